@@ -1,0 +1,264 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Korvane.Engine;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Headless,
+}
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
+
+public enum SystemLanguage
+{
+    Unknown,
+    English,
+    Korean,
+    Japanese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Portuguese,
+    Spanish,
+    German,
+    French,
+}
+
+/// <summary>Where the host keeps data: per-user persistent data and the shipped (read-only) data folder.</summary>
+public sealed record HostPaths(string PersistentDataPath, string StreamingAssetsPath)
+{
+    public const string DataDirVariable = "KORVANE_DATA_DIR";
+    public const string AssetsDirVariable = "KORVANE_ASSETS_DIR";
+
+    /// <summary>
+    /// Resolves the folders: the persistent-data folder from <c>--data-dir DIR</c>, then the environment
+    /// variable KORVANE_DATA_DIR, then $XDG_DATA_HOME/korvane, then ~/.local/share/korvane; the shipped
+    /// data from <c>--assets-dir DIR</c>, KORVANE_ASSETS_DIR, a "data" folder beside the program, or the
+    /// nearest "data" folder above it that holds charts.
+    /// </summary>
+    public static HostPaths Resolve(IReadOnlyList<string>? args = null)
+    {
+        var dataDir = ArgValue(args, "--data-dir")
+            ?? NonEmpty(Environment.GetEnvironmentVariable(DataDirVariable))
+            ?? DefaultPersistentFolder();
+        var assets = ArgValue(args, "--assets-dir")
+            ?? NonEmpty(Environment.GetEnvironmentVariable(AssetsDirVariable))
+            ?? FindShippedData()
+            ?? Path.Combine(AppContext.BaseDirectory, "data");
+        return new HostPaths(Path.GetFullPath(dataDir), Path.GetFullPath(assets));
+    }
+
+    public static string DefaultPersistentFolder()
+    {
+        var xdg = NonEmpty(Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        if (xdg is not null) return Path.Combine(xdg, "korvane");
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "korvane");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "korvane");
+    }
+
+    public static string? FindShippedData()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "data");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "data");
+            if (Directory.Exists(Path.Combine(candidate, "charts"))) return candidate;
+        }
+        return null;
+    }
+
+    private static string? ArgValue(IReadOnlyList<string>? args, string name)
+    {
+        if (args is null) return null;
+        for (var i = 0; i < args.Count - 1; i++)
+            if (args[i] == name) return NonEmpty(args[i + 1]);
+        return null;
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}
+
+/// <summary>Application, screen and device information of one host.</summary>
+public sealed class ApplicationInfo
+{
+    private readonly GameHost _host;
+    private string? _deviceId;
+    private readonly List<string> _openedUrls = new();
+
+    internal ApplicationInfo(GameHost host, HostPaths paths, bool headless)
+    {
+        _host = host;
+        PersistentDataPath = paths.PersistentDataPath;
+        StreamingAssetsPath = paths.StreamingAssetsPath;
+        IsHeadless = headless;
+        Platform = headless ? RuntimePlatform.Headless
+            : OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+            : RuntimePlatform.LinuxPlayer;
+        SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
+        Version = typeof(ApplicationInfo).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    public string PersistentDataPath { get; }
+    public string StreamingAssetsPath { get; }
+    public bool IsHeadless { get; }
+    public RuntimePlatform Platform { get; }
+    public string Version { get; set; }
+    public string ProductName { get; set; } = "Korvane";
+    public SystemLanguage SystemLanguage { get; set; }
+
+    /// <summary>The desktop build always has a network; tests set other values.</summary>
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Frames per second the window host aims for; -1 means the platform default.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the screen may dim and sleep (the game keeps it awake).</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    public bool MultiTouchEnabled { get; set; }
+
+    /// <summary>Width and height of the window's drawable area in pixels.</summary>
+    public int ScreenWidth { get; internal set; } = 1080;
+    public int ScreenHeight { get; internal set; } = 1920;
+
+    /// <summary>The area of the reference screen free of notches and bars (all of it on desktop).</summary>
+    public RectF SafeArea { get; internal set; } = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    public bool IsQuitting { get; internal set; }
+
+    /// <summary>Asks the host to end: the quit callbacks run and the loop stops.</summary>
+    public void Quit() => _host.RequestQuit();
+
+    /// <summary>A random id made on first use and kept in the persistent-data folder.</summary>
+    public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
+
+    /// <summary>URLs opened so far (headless hosts only record them).</summary>
+    public IReadOnlyList<string> OpenedUrls => _openedUrls;
+
+    /// <summary>Opens a web or mail address in the user's browser. Other schemes are refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeMailto))
+        {
+            Log.Warning($"OpenUrl refused a non-web address: {url}");
+            return false;
+        }
+        _openedUrls.Add(uri.AbsoluteUri);
+        if (IsHeadless) return true;
+        try
+        {
+            var psi = OperatingSystem.IsWindows()
+                ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"OpenUrl failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    private string LoadOrCreateDeviceId()
+    {
+        var path = Path.Combine(PersistentDataPath, "device_id");
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (text.Length >= 16) return text;
+            }
+            Directory.CreateDirectory(PersistentDataPath);
+            var id = Guid.NewGuid().ToString("N");
+            AtomicFile.WriteAllText(path, id);
+            return id;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Device id could not be stored: {ex.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+
+    public static SystemLanguage LanguageOf(CultureInfo culture)
+    {
+        var name = culture.Name;
+        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+            return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase) || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase)
+                ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
+        return culture.TwoLetterISOLanguageName switch
+        {
+            "en" => SystemLanguage.English,
+            "ko" => SystemLanguage.Korean,
+            "ja" => SystemLanguage.Japanese,
+            "pt" => SystemLanguage.Portuguese,
+            "es" => SystemLanguage.Spanish,
+            "de" => SystemLanguage.German,
+            "fr" => SystemLanguage.French,
+            "iv" => SystemLanguage.English,
+            _ => SystemLanguage.Unknown,
+        };
+    }
+
+    internal static bool IsLinux => RuntimeInformation.IsOSPlatform(OSPlatform.Linux);
+}
+
+/// <summary>The reference screen the game is laid out for: portrait 1080×1920.</summary>
+public static class Screen
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+}
+
+/// <summary>Writes files so that a crash leaves either the old or the new file whole.</summary>
+public static class AtomicFile
+{
+    /// <summary>Test hook: runs after the temporary file is written and before it replaces the target.</summary>
+    internal static Action<string>? BeforeReplace;
+
+    public static void WriteAllText(string path, string contents)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(contents);
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        try
+        {
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

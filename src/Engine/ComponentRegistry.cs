@@ -1,0 +1,321 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Keeps the per-frame, late and fixed-step call lists of one host and runs the life cycle:
+/// enable and disable as activity changes, pending first-frame calls, deferred destruction.
+/// Only components that override a callback are in its list, in the order they were enabled.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly GameHost _host;
+    private readonly CallList _update = new(CallKind.Update);
+    private readonly CallList _late = new(CallKind.Late);
+    private readonly CallList _fixed = new(CallKind.Fixed);
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingStartSwap = new();
+    private readonly List<object> _pendingDestroy = new();
+    private readonly List<object> _pendingDestroySwap = new();
+    private readonly HashSet<Component> _live = new(ReferenceEqualityComparer.Instance);
+
+    private static readonly ConcurrentDictionary<Type, CallKind> OverrideCache = new();
+
+    internal ComponentRegistry(GameHost host) => _host = host;
+
+    /// <summary>Live components (created and not torn down).</summary>
+    public int Count => _live.Count;
+
+    internal IEnumerable<Component> Live => _live;
+
+    // ----- life cycle -----
+
+    internal void OnAdded(Component c)
+    {
+        _live.Add(c);
+        c.Created = true;
+        try { c.OnCreate(); }
+        catch (Exception ex) { Log.Exception(ex, $"OnCreate of {c}"); }
+        if (!c.IsDestroyed) RefreshEnabledState(c);
+    }
+
+    internal void RefreshEnabledState(Component c)
+    {
+        if (!c.Created || c.TornDown || c.IsDestroyed) return;
+        var shouldBeEnabled = c.IsActiveAndEnabled;
+        if (shouldBeEnabled == c.EnableCalled) return;
+        if (shouldBeEnabled)
+        {
+            c.EnableCalled = true;
+            Register(c);
+            try { c.OnEnable(); }
+            catch (Exception ex) { Log.Exception(ex, $"OnEnable of {c}"); }
+        }
+        else
+        {
+            c.EnableCalled = false;
+            Unregister(c);
+            c.StopAllRoutines();
+            CallDisable(c);
+        }
+    }
+
+    private void CallDisable(Component c)
+    {
+        try { c.OnDisable(); }
+        catch (Exception ex) { Log.Exception(ex, $"OnDisable of {c}"); }
+    }
+
+    private void Register(Component c)
+    {
+        var kinds = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
+        if ((kinds & CallKind.Update) != 0) _update.Add(c);
+        if ((kinds & CallKind.Late) != 0) _late.Add(c);
+        if ((kinds & CallKind.Fixed) != 0) _fixed.Add(c);
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        _update.Remove(c);
+        _late.Remove(c);
+        _fixed.Remove(c);
+    }
+
+    private static CallKind FindOverrides(Type type)
+    {
+        CallKind kinds = 0;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        if (type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Update;
+        if (type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Late;
+        if (type.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Fixed;
+        return kinds;
+    }
+
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _pendingStartSwap.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _pendingStartSwap)
+            {
+                c.PendingStart = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                try { c.OnStart(); }
+                catch (Exception ex) { Log.Exception(ex, $"OnStart of {c}"); }
+            }
+            _pendingStartSwap.Clear();
+        }
+    }
+
+    internal void RunUpdate() => _update.Run();
+    internal void RunLateUpdate() => _late.Run();
+    internal void RunFixedUpdate() => _fixed.Run();
+
+    // ----- destruction -----
+
+    internal void RequestDestroy(object target, bool immediate)
+    {
+        switch (target)
+        {
+            case SceneObject obj:
+                if (!obj.IsDestroyed)
+                {
+                    obj.MarkDestroyed();
+                    DisableTree(obj);
+                }
+                break;
+            case Component c:
+                if (!c.IsDestroyed)
+                {
+                    c.IsDestroyed = true;
+                    RefreshEnabledAfterDestroy(c);
+                }
+                break;
+        }
+        if (immediate) TearDown(target);
+        else _pendingDestroy.Add(target);
+    }
+
+    private void DisableTree(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList) RefreshEnabledAfterDestroy(c);
+        foreach (var child in obj.ChildList) DisableTree(child);
+    }
+
+    private void RefreshEnabledAfterDestroy(Component c)
+    {
+        if (!c.EnableCalled) return;
+        // Stop callbacks and routines at once; OnDisable runs with the tear-down.
+        Unregister(c);
+        c.StopAllRoutines();
+    }
+
+    /// <summary>Runs the tear-down of everything destroyed during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            _pendingDestroySwap.AddRange(_pendingDestroy);
+            _pendingDestroy.Clear();
+            foreach (var target in _pendingDestroySwap) TearDown(target);
+            _pendingDestroySwap.Clear();
+        }
+        _update.Compact();
+        _late.Compact();
+        _fixed.Compact();
+    }
+
+    private void TearDown(object target)
+    {
+        switch (target)
+        {
+            case SceneObject obj:
+                if (obj.TornDown) return;
+                TearDownTree(obj);
+                obj.DetachAfterTearDown();
+                break;
+            case Component c:
+                TearDownComponent(c);
+                c.SceneObject.RemoveComponentEntry(c);
+                break;
+        }
+    }
+
+    private void TearDownTree(SceneObject obj)
+    {
+        obj.TornDown = true;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++) TearDownComponent(components[i]);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) TearDownTree(children[i]);
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (c.TornDown) return;
+        c.TornDown = true;
+        if (c.EnableCalled)
+        {
+            c.EnableCalled = false;
+            Unregister(c);
+            c.StopAllRoutines();
+            CallDisable(c);
+        }
+        try { c.OnDestroy(); }
+        catch (Exception ex) { Log.Exception(ex, $"OnDestroy of {c}"); }
+        _live.Remove(c);
+    }
+
+    // ----- application events -----
+
+    internal void Broadcast(Action<Component> call, string what)
+    {
+        if (_live.Count == 0) return;
+        var snapshot = new Component[_live.Count];
+        _live.CopyTo(snapshot);
+        foreach (var c in snapshot)
+        {
+            if (c.TornDown) continue;
+            try { call(c); }
+            catch (Exception ex) { Log.Exception(ex, $"{what} of {c}"); }
+        }
+    }
+
+    [Flags]
+    private enum CallKind
+    {
+        Update = 1,
+        Late = 2,
+        Fixed = 4,
+    }
+
+    /// <summary>
+    /// An ordered call list that tolerates additions and removals while it runs: removed entries leave a
+    /// hole that is compacted at the end of the frame; entries added during a run wait for the next run.
+    /// </summary>
+    private sealed class CallList
+    {
+        private readonly CallKind _kind;
+        private Component?[] _items = new Component?[64];
+        private int _count;
+        private int _holes;
+
+        public CallList(CallKind kind) => _kind = kind;
+
+        private ref int SlotOf(Component c)
+        {
+            switch (_kind)
+            {
+                case CallKind.Update: return ref c.UpdateSlot;
+                case CallKind.Late: return ref c.LateSlot;
+                default: return ref c.FixedSlot;
+            }
+        }
+
+        public void Add(Component c)
+        {
+            ref var slot = ref SlotOf(c);
+            if (slot >= 0) return;
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            slot = _count;
+            _items[_count++] = c;
+        }
+
+        public void Remove(Component c)
+        {
+            ref var slot = ref SlotOf(c);
+            if (slot < 0) return;
+            _items[slot] = null;
+            slot = -1;
+            _holes++;
+        }
+
+        public void Run()
+        {
+            var count = _count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _items[i];
+                if (c is null || !c.Started) continue;
+                try
+                {
+                    switch (_kind)
+                    {
+                        case CallKind.Update: c.Update(); break;
+                        case CallKind.Late: c.LateUpdate(); break;
+                        default: c.FixedUpdate(); break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{_kind} of {c}");
+                }
+            }
+        }
+
+        public void Compact()
+        {
+            if (_holes == 0) return;
+            var write = 0;
+            for (var read = 0; read < _count; read++)
+            {
+                var c = _items[read];
+                if (c is null) continue;
+                _items[write] = c;
+                SlotOf(c) = write;
+                write++;
+            }
+            for (var i = write; i < _count; i++) _items[i] = null;
+            _count = write;
+            _holes = 0;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Korvane.Engine;
+
+public enum DrawKind : byte
+{
+    FillRect,
+    RectOutline,
+    RoundedRect,
+    Circle,
+    Line,
+    Text,
+    Texture,
+    PushClip,
+    PopClip,
+}
+
+/// <summary>One drawing command in reference-screen pixels (origin top-left, y down).</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public RectF Rect;
+    public Color Color;
+    /// <summary>Roundness, line thickness or font size, by kind.</summary>
+    public float Value;
+    public string? Text;
+    public Texture? Texture;
+    public RectF Source;
+    public float Angle;
+    public Vector2 Origin;
+}
+
+/// <summary>
+/// The frame's drawing, recorded as a list of commands in back-to-front order. Drawing code records
+/// into it in the draw phase; the window host replays it, the headless host keeps it for inspection.
+/// The list is cleared at the start of each draw phase and reuses its storage.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    /// <summary>The colour the frame is cleared to before the commands.</summary>
+    public Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f);
+
+    public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawCommand command)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = command;
+    }
+
+    public void FillRect(RectF rect, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = rect, Color = color });
+
+    public void RectOutline(RectF rect, Color color, float thickness = 2f) =>
+        Add(new DrawCommand { Kind = DrawKind.RectOutline, Rect = rect, Color = color, Value = thickness });
+
+    /// <summary>A filled rectangle with rounded corners; roundness 0 to 1 of the shorter side.</summary>
+    public void RoundedRect(RectF rect, Color color, float roundness) =>
+        Add(new DrawCommand { Kind = DrawKind.RoundedRect, Rect = rect, Color = color, Value = roundness });
+
+    public void Circle(Vector2 center, float radius, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Circle, Rect = new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), Color = color });
+
+    public void Line(Vector2 from, Vector2 to, Color color, float thickness = 2f) =>
+        Add(new DrawCommand { Kind = DrawKind.Line, Rect = new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), Color = color, Value = thickness });
+
+    /// <summary>Text whose top-left corner is at <paramref name="position"/>.</summary>
+    public void Text(string text, Vector2 position, float fontSize, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(position.X, position.Y, 0, 0), Text = text, Value = fontSize, Color = color });
+
+    /// <summary>Part of a texture drawn into a destination rectangle, rotated by angle degrees about origin.</summary>
+    public void Texture(Texture texture, RectF source, RectF destination, Color tint, float angle = 0, Vector2 origin = default) =>
+        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = texture, Source = source, Rect = destination, Color = tint, Angle = angle, Origin = origin });
+
+    public void PushClip(RectF rect) => Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = rect });
+    public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });
+}
+
+/// <summary>
+/// An image in memory (RGBA, 8 bits a channel, rows top to bottom). Placeholder art is drawn into
+/// textures by code; the window host uploads a texture when it is first drawn and again when its
+/// <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    private static int s_nextId;
+
+    public Texture(string name, int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match", nameof(pixels));
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Raised by <see cref="MarkChanged"/> so the window host uploads the pixels again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The window host's handle for the uploaded copy.</summary>
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var (r, g, b, a) = c.ToBytes();
+        var i = (y * Width + x) * 4;
+        Pixels[i] = r;
+        Pixels[i + 1] = g;
+        Pixels[i + 2] = b;
+        Pixels[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public override string ToString() => $"{Name} {Width}x{Height}";
+}

@@ -1,0 +1,53 @@
+namespace Korvane.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line written to the engine log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, DateTime UtcTime, int ThreadId);
+
+/// <summary>
+/// The engine log. Lines go to standard error (unless muted) and to every subscriber of
+/// <see cref="MessageLogged"/>. Lines may be written from any thread; subscribers are called on the
+/// writing thread and must guard their own state.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static Action<LogEntry>? s_listeners;
+
+    /// <summary>Lowest level written to standard error. Tests raise it to keep output quiet.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>When false nothing is written to standard error; subscribers still see every line.</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static event Action<LogEntry> MessageLogged
+    {
+        add { lock (Gate) s_listeners += value; }
+        remove { lock (Gate) s_listeners -= value; }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception ex, string? context = null) =>
+        Write(LogLevel.Error, context is null ? ex.ToString() : context + ": " + ex);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, DateTime.UtcNow, Environment.CurrentManagedThreadId);
+        if (ConsoleEnabled && level >= ConsoleLevel)
+        {
+            var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+            Console.Error.WriteLine(prefix + message);
+        }
+        Action<LogEntry>? listeners;
+        lock (Gate) listeners = s_listeners;
+        listeners?.Invoke(entry);
+    }
+}
