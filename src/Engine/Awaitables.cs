@@ -48,6 +48,7 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next drain.</summary>
     internal void Drain()
     {
+        if (_queue.IsEmpty) return;
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {

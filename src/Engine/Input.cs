@@ -156,8 +156,14 @@ public sealed class SimulatedInput : IInputSource
         if (_next.Count == 0) return;
         var batch = _next.ToArray();
         _next.Clear();
-        _frames.Enqueue(s => { foreach (var e in batch) e(s); });
+        _frames.Enqueue(Batch(batch));
     }
+
+    // Kept apart from EndFrame so that the closure is allocated only when there is a batch.
+    private static Action<InputState> Batch(Action<InputState>[] events) => s =>
+    {
+        foreach (var e in events) e(s);
+    };
 
     public void Poll(InputState state)
     {

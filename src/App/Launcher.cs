@@ -1,0 +1,91 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Raylib;
+
+namespace Korvane.App;
+
+/// <summary>
+/// Command line of the executable.
+///   (no arguments)                    open the window and play
+///   --headless --frames N             run N frames with no window (exit code 1 if an error was logged)
+///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
+///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
+///   bench loop                        frame-loop benchmark
+/// </summary>
+public static class Launcher
+{
+    public static int Start(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            if (args.Length > 0 && args[0] == "bench") return Benchmarks.Run(args.Skip(1).ToArray(), Console.Out);
+            if (args.Contains("--help") || args.Contains("-h"))
+            {
+                PrintUsage();
+                return 0;
+            }
+            var frames = IntOption(args, "--frames", 0);
+            var paths = HostPaths.Resolve(args);
+            if (args.Contains("--headless")) return RunHeadless(paths, frames > 0 ? frames : 600);
+            return RunWindow(paths, frames, StringOption(args, "--screenshot"));
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            PrintUsage();
+            return 2;
+        }
+    }
+
+    private static int RunHeadless(HostPaths paths, int frames)
+    {
+        var errors = 0;
+        Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
+        using var headless = new HeadlessHost(paths);
+        GameApp.Boot(headless.Host);
+        headless.Run(frames);
+        Console.WriteLine($"headless: {headless.Host.Time.FrameCount} frames, {headless.Host.Time.Time:0.00} s of game time, {headless.Host.Components.Count} components, {errors} errors");
+        return errors == 0 ? 0 : 1;
+    }
+
+    private static int RunWindow(HostPaths paths, int frames, string? screenshot)
+    {
+        using var window = new RaylibWindowHost(paths, new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot });
+        GameApp.Boot(window.Host);
+        window.Run();
+        return 0;
+    }
+
+    internal static int IntOption(string[] args, string name, int fallback)
+    {
+        var text = StringOption(args, name);
+        if (text is null) return fallback;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < 0)
+            throw new ArgumentException($"{name} needs a whole number, not '{text}'");
+        return value;
+    }
+
+    internal static string? StringOption(string[] args, string name)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] != name) continue;
+            if (i + 1 >= args.Length) throw new ArgumentException($"{name} needs a value");
+            return args[i + 1];
+        }
+        return null;
+    }
+
+    private static void PrintUsage()
+    {
+        Console.WriteLine("""
+            Usage: korvane [options]
+              (no options)                 open the game window and play
+              --headless --frames N        run N frames without a window
+              --screenshot FILE --frames N run N frames in the window and save the picture as PNG
+              --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
+              bench loop                   measure the frame loop
+            """);
+    }
+}

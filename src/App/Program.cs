@@ -1,0 +1,3 @@
+using Korvane.App;
+
+return Launcher.Start(args);
