@@ -11,6 +11,7 @@ namespace Korvane.App;
 ///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
 ///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
 ///   bench loop                        frame-loop benchmark
+///   check-image FILE                  exit 0 when a saved picture is not blank
 /// </summary>
 public static class Launcher
 {
@@ -20,6 +21,7 @@ public static class Launcher
         try
         {
             if (args.Length > 0 && args[0] == "bench") return Benchmarks.Run(args.Skip(1).ToArray(), Console.Out);
+            if (args.Length > 0 && args[0] == "check-image") return CheckImage(args);
             if (args.Contains("--help") || args.Contains("-h"))
             {
                 PrintUsage();
@@ -57,6 +59,15 @@ public static class Launcher
         return 0;
     }
 
+    /// <summary>Exit code 0 when the picture opens and is not blank (more than 4 distinct colours sampled).</summary>
+    private static int CheckImage(string[] args)
+    {
+        if (args.Length < 2) throw new ArgumentException("check-image needs a file");
+        var colours = ImageCheck.DistinctColours(args[1]);
+        Console.WriteLine(colours < 0 ? $"check-image: {args[1]} cannot be read" : $"check-image: {args[1]} has {colours} distinct colours in its samples");
+        return colours > 4 ? 0 : 1;
+    }
+
     internal static int IntOption(string[] args, string name, int fallback)
     {
         var text = StringOption(args, name);
@@ -86,6 +97,7 @@ public static class Launcher
               --screenshot FILE --frames N run N frames in the window and save the picture as PNG
               --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
               bench loop                   measure the frame loop
+              check-image FILE             exit 0 when a saved picture is not blank
             """);
     }
 }

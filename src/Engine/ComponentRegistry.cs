@@ -35,7 +35,7 @@ public sealed class ComponentRegistry
     {
         _live.Add(c);
         c.Created = true;
-        try { c.OnCreate(); }
+        try { c.InvokeOnCreate(); }
         catch (Exception ex) { Log.Exception(ex, $"OnCreate of {c}"); }
         if (!c.IsDestroyed) RefreshEnabledState(c);
     }
@@ -49,7 +49,7 @@ public sealed class ComponentRegistry
         {
             c.EnableCalled = true;
             Register(c);
-            try { c.OnEnable(); }
+            try { c.InvokeOnEnable(); }
             catch (Exception ex) { Log.Exception(ex, $"OnEnable of {c}"); }
         }
         else
@@ -63,7 +63,7 @@ public sealed class ComponentRegistry
 
     private void CallDisable(Component c)
     {
-        try { c.OnDisable(); }
+        try { c.InvokeOnDisable(); }
         catch (Exception ex) { Log.Exception(ex, $"OnDisable of {c}"); }
     }
 
@@ -91,9 +91,9 @@ public sealed class ComponentRegistry
     {
         CallKind kinds = 0;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        if (type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Update;
-        if (type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Late;
-        if (type.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Fixed;
+        if (type.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Update;
+        if (type.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Late;
+        if (type.GetMethod("FixedUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) kinds |= CallKind.Fixed;
         return kinds;
     }
 
@@ -108,7 +108,7 @@ public sealed class ComponentRegistry
                 c.PendingStart = false;
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                try { c.OnStart(); }
+                try { c.InvokeOnStart(); }
                 catch (Exception ex) { Log.Exception(ex, $"OnStart of {c}"); }
             }
             _pendingStartSwap.Clear();
@@ -209,7 +209,7 @@ public sealed class ComponentRegistry
             c.StopAllRoutines();
             CallDisable(c);
         }
-        try { c.OnDestroy(); }
+        try { c.InvokeOnDestroy(); }
         catch (Exception ex) { Log.Exception(ex, $"OnDestroy of {c}"); }
         _live.Remove(c);
     }
@@ -289,9 +289,9 @@ public sealed class ComponentRegistry
                 {
                     switch (_kind)
                     {
-                        case CallKind.Update: c.Update(); break;
-                        case CallKind.Late: c.LateUpdate(); break;
-                        default: c.FixedUpdate(); break;
+                        case CallKind.Update: c.InvokeUpdate(); break;
+                        case CallKind.Late: c.InvokeLateUpdate(); break;
+                        default: c.InvokeFixedUpdate(); break;
                     }
                 }
                 catch (Exception ex)

@@ -224,9 +224,9 @@ public sealed class GameHost : IDisposable
     internal void RequestQuit() => _quitRequested = true;
 
     /// <summary>The app went to the background (true) or came back (false).</summary>
-    public void NotifyPause(bool paused) => Components.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    public void NotifyPause(bool paused) => Components.Broadcast(c => c.InvokeOnApplicationPause(paused), "OnApplicationPause");
 
-    public void NotifyFocus(bool focused) => Components.Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void NotifyFocus(bool focused) => Components.Broadcast(c => c.InvokeOnApplicationFocus(focused), "OnApplicationFocus");
 
     /// <summary>Runs the quit callbacks once and saves the preferences; the window host calls it on close.</summary>
     public void DeliverQuit()
@@ -239,7 +239,7 @@ public sealed class GameHost : IDisposable
         t_current = this;
         try
         {
-            Components.Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
+            Components.Broadcast(c => c.InvokeOnApplicationQuit(), "OnApplicationQuit");
             if (Preferences.IsDirty) Preferences.Save();
         }
         finally

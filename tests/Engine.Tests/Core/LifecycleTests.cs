@@ -1,0 +1,137 @@
+using Korvane.Engine;
+
+namespace Korvane.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Life_cycle_runs_in_order_and_destruction_waits_for_the_end_of_the_frame()
+    {
+        using var h = TestHost.Create();
+        var journal = new List<string>();
+        var obj = new SceneObject(h.Host, "thing");
+
+        // Creation and enabling both run inside the add call.
+        var rec = obj.AddComponent<Recorder>();
+        Assert.Equal(new[] { "c:create", "c:enable" }, rec.Journal);
+        rec.Journal = journal;
+        journal.Add("added");
+
+        h.Step();
+        Assert.Equal(new[] { "added", "c:start", "c:update", "c:late" }, journal);
+
+        SceneObject.Destroy(obj);
+        Assert.False(obj.IsAlive());
+        Assert.False(rec.IsAlive());
+        Assert.DoesNotContain("c:destroy", journal); // deferred
+        var updatesBefore = rec.Updates;
+        h.Step();
+        Assert.Equal(updatesBefore, rec.Updates);      // no calls once destroyed
+        Assert.Equal(new[] { "c:disable", "c:destroy" }, journal.Skip(4));
+        Assert.Empty(h.Host.Scenes.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void Start_runs_before_the_first_fixed_step_and_fixed_steps_follow_accumulated_time()
+    {
+        using var h = TestHost.Create(frameSeconds: 0.05f); // 2.5 fixed steps of 0.02 s per frame
+        h.Step(); // the first frame has no elapsed time
+        var obj = new SceneObject(h.Host, "x");
+        var rec = obj.AddComponent<Recorder>();
+        h.Step(); // 0.05 s → 2 steps, 0.01 left
+        Assert.Equal(2, rec.FixedUpdates);
+        Assert.Equal(new[] { "c:create", "c:enable", "c:start", "c:update", "c:late" }, rec.Journal);
+        h.Step(); // 0.06 accumulated → 3 steps
+        Assert.Equal(5, rec.FixedUpdates);
+        h.Step(0.005); // not enough for a step
+        Assert.Equal(5, rec.FixedUpdates);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them_without_a_second_start()
+    {
+        using var h = TestHost.Create();
+        var parent = new SceneObject(h.Host, "parent");
+        var child = new SceneObject("child", parent);
+        var rec = child.AddComponent<Recorder>();
+        h.Step();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        var updates = rec.Updates;
+        h.Step();
+        Assert.Equal(updates, rec.Updates);
+        parent.SetActive(true);
+        h.Step();
+        Assert.Equal(updates + 1, rec.Updates);
+        Assert.Equal(new[] { "c:create", "c:enable", "c:start", "c:update", "c:late", "c:disable", "c:enable" }, rec.Journal);
+    }
+
+    [Fact]
+    public void A_component_disabled_before_its_first_frame_starts_only_when_enabled()
+    {
+        using var h = TestHost.Create();
+        var rec = new SceneObject(h.Host, "x").AddComponent<Recorder>();
+        rec.Enabled = false;
+        h.Step();
+        Assert.DoesNotContain("c:start", rec.Journal);
+        rec.Enabled = true;
+        h.Step();
+        Assert.Contains("c:start", rec.Journal);
+        Assert.Equal(1, rec.Updates);
+    }
+
+    [Fact]
+    public void A_component_added_during_update_starts_next_frame_and_errors_in_callbacks_do_not_stop_others()
+    {
+        using var h = TestHost.Create();
+        var obj = new SceneObject(h.Host, "x");
+        var spawner = obj.AddComponent<Spawner>();
+        var after = obj.AddComponent<Recorder>();
+        h.Step();
+        Assert.NotNull(spawner.Spawned);
+        Assert.Equal(0, spawner.Spawned!.Updates);
+        Assert.Equal(1, after.Updates); // the throwing spawner did not stop the list
+        h.Step();
+        Assert.Equal(1, spawner.Spawned.Updates);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Recorder? Spawned;
+        protected override void Update()
+        {
+            Spawned ??= SceneObject.AddComponent<Recorder>();
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void Destroying_one_component_keeps_the_object_and_the_others()
+    {
+        using var h = TestHost.Create();
+        var obj = new SceneObject(h.Host, "x");
+        var a = obj.AddComponent<Recorder>();
+        var b = obj.AddComponent<Recorder>();
+        Component.Destroy(a);
+        Assert.False(a.IsAlive());
+        Assert.Same(b, obj.GetComponent<Recorder>());
+        h.Step();
+        Assert.Single(obj.Components);
+        Assert.True(obj.IsAlive());
+        Assert.Equal(1, b.Updates);
+    }
+
+    [Fact]
+    public void Quit_reaches_every_live_component_once()
+    {
+        using var h = TestHost.Create();
+        var rec = new SceneObject(h.Host, "x").AddComponent<Recorder>();
+        h.Step();
+        h.Host.Application.Quit();
+        h.Step();
+        Assert.True(h.Host.QuitRequested);
+        h.Host.DeliverQuit();
+        Assert.Single(rec.Journal, "c:quit");
+    }
+}
