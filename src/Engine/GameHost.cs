@@ -59,7 +59,7 @@ public sealed class GameHost : IDisposable
 
         Components = new ComponentRegistry(this);
         Routines = new RoutineScheduler(this);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneHost(this);
         Input = new InputState();
         MainThread = new MainThreadContext();
         Awaiters = new FrameAwaiters(this);
@@ -81,7 +81,7 @@ public sealed class GameHost : IDisposable
     public EngineTime Time { get; }
     public ComponentRegistry Components { get; }
     public RoutineScheduler Routines { get; }
-    public SceneManager Scenes { get; }
+    public SceneHost Scenes { get; }
     public InputState Input { get; }
     public MainThreadContext MainThread { get; }
     public FrameAwaiters Awaiters { get; }

@@ -59,13 +59,13 @@ public sealed class SceneLoadOperation : IRoutineWait
 /// of the current scene except those kept across loads (they live in <see cref="PersistentScene"/>).
 /// Loads requested during a frame take place at its end.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneHost
 {
     private readonly GameHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private SceneLoadOperation? _pending;
 
-    internal SceneManager(GameHost host)
+    internal SceneHost(GameHost host)
     {
         _host = host;
         ActiveScene = new Scene("Untitled");
