@@ -43,11 +43,16 @@ public static class Launcher
     private static int RunHeadless(HostPaths paths, int frames)
     {
         var errors = 0;
-        Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
-        using var headless = new HeadlessHost(paths);
-        GameApp.Boot(headless.Host);
-        headless.Run(frames);
-        Console.WriteLine($"headless: {headless.Host.Time.FrameCount} frames, {headless.Host.Time.Time:0.00} s of game time, {headless.Host.Components.Count} components, {errors} errors");
+        Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
+        string summary;
+        using (var headless = new HeadlessHost(paths))
+        {
+            GameApp.Boot(headless.Host);
+            headless.Run(frames);
+            var host = headless.Host;
+            summary = $"headless: {host.Time.FrameCount} frames, {host.Time.Time:0.00} s of game time, {host.Components.Count} components";
+        }
+        Console.WriteLine($"{summary}, {errors} errors logged");
         return errors == 0 ? 0 : 1;
     }
 

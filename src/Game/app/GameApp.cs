@@ -15,5 +15,7 @@ public static class GameApp
             root.AddComponent<BootScreen>();
         });
         host.Scenes.LoadScene(BootSceneName);
+        // The core services: tick lists, device settings, texts of the device language, the game clock.
+        CoreStartup.Start();
     }
 }
