@@ -13,7 +13,11 @@ internal static class BackEndClient
 {
     private static BackendClient? s_client;
 
-    static BackEndClient() => GameStatics.RegisterReset(Shutdown);
+    static BackEndClient() => GameStatics.RegisterReset(() =>
+    {
+        Shutdown();
+        TransactionQueued = null;
+    });
 
     /// <summary>The client of this run; null before <see cref="Initialize"/>.</summary>
     internal static BackendClient? Client => s_client;
@@ -171,8 +175,14 @@ internal static class BackEndClient
 
     public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
 
-    public static void Transaction(List<TransactionValue> writes, Action<BackendResult> callback) =>
+    /// <summary>Told of every transaction as it is queued (diagnostics and tests).</summary>
+    internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
+
+    public static void Transaction(List<TransactionValue> writes, Action<BackendResult> callback)
+    {
+        TransactionQueued?.Invoke(writes);
         Enqueue(c => c.GameData.TransactionWrite(writes), callback);
+    }
 
     /// <summary>A transaction written at once, blocking the caller: the save at pause and quit.</summary>
     public static BackendResult TransactionBlocking(List<TransactionValue> writes) => Blocking(c => c.GameData.TransactionWrite(writes));
