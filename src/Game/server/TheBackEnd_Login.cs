@@ -240,7 +240,7 @@ public static class TheBackEnd_Login
     public static void SetPush(bool push)
     {
         GameSettingManager.Instance.SetPushState(GameSettingBtn.Push, push);
-        if ((Preferences.GetInt(nameof(GameSettingBtn.Push), 0) == 1) == push) return;
+        if ((GameSettingManager.Instance.GetStoredSettingValue(GameSettingBtn.Push) == 1) == push) return;
         SendPushToken(push, result =>
         {
             if (!result.IsSuccess)
@@ -257,7 +257,12 @@ public static class TheBackEnd_Login
     public static void SetPushNight(bool pushNight)
     {
         GameSettingManager.Instance.SetPushState(GameSettingBtn.PushNight, pushNight);
-        if ((Preferences.GetInt(nameof(GameSettingBtn.PushNight), 0) == 1) == pushNight) return;
+        if ((GameSettingManager.Instance.GetStoredSettingValue(GameSettingBtn.PushNight) == 1) == pushNight) return;
+        if (!BackEndClient.IsInitialized)
+        {
+            StoreOffline(nameof(GameSettingBtn.PushNight), pushNight);
+            return;
+        }
         BackEndClient.SetNightPushConsent(pushNight, result =>
         {
             if (!result.IsSuccess)
@@ -273,8 +278,20 @@ public static class TheBackEnd_Login
 
     private static void SendPushToken(bool push, Action<BackendResult> done)
     {
+        if (!BackEndClient.IsInitialized)
+        {
+            // No backend in this run (tools, framework tests): the choice is kept on the device only.
+            StoreOffline(nameof(GameSettingBtn.Push), push);
+            return;
+        }
         if (push) BackEndClient.PutDeviceToken(ServerHooks.GetFirebaseMessagingToken(), done);
         else BackEndClient.DeleteDeviceToken(done);
+    }
+
+    private static void StoreOffline(string key, bool on)
+    {
+        Preferences.SetInt(key, on ? 1 : 0);
+        Preferences.Save();
     }
 
     private static void ShowPushNotice(string key) =>
