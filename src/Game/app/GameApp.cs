@@ -1,4 +1,7 @@
+using System.Collections;
 using Korvane.Engine;
+using Korvane.Event;
+using Korvane.TheBackEnd;
 
 namespace Korvane;
 
@@ -15,7 +18,37 @@ public static class GameApp
             root.AddComponent<BootScreen>();
         });
         host.Scenes.LoadScene(BootSceneName);
-        // The core services: tick lists, device settings, texts of the device language, the game clock.
-        CoreStartup.Start();
+        RoutineRunner.Start(StartUp());
+    }
+
+    /// <summary>Status line shown on the start screen while the start-up runs.</summary>
+    public static string Status { get; private set; } = "";
+
+    /// <summary>The start-up so far: core services, backend, guest sign-in, then every player table.</summary>
+    private static IEnumerator StartUp()
+    {
+        Status = "Starting";
+        yield return CoreStartup.Run();
+
+        Status = "Connecting";
+        if (!TheBackEndManager.Instance.InitBackEnd())
+        {
+            Status = "The game server could not be started";
+            yield break;
+        }
+
+        Status = "Signing in";
+        var loggedIn = false;
+        void OnLogin(LoginResultMsg m) => loggedIn = m.IsSuccess;
+        Message.AddListener<LoginResultMsg>(OnLogin);
+        TheBackEndManager.Instance.PlayLogin(LoginType.CustomLogin);
+        while (!loggedIn) yield return null;
+        Message.RemoveListener<LoginResultMsg>(OnLogin);
+
+        Status = "Loading your data";
+        // The five tables whose defaults need chart rows are requested by their chart tables once those load.
+        yield return PlayerTableStartup.LoadAll(requestChartTables: false);
+        Status = "Ready, " + PlayerDataContainer.PlayerName;
+        Log.Info("Start-up reached the loaded player data.");
     }
 }
