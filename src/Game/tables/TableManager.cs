@@ -14,7 +14,7 @@ namespace Korvane.Managers;
 public sealed class TableManager : Singleton<TableManager>
 {
     /// <summary>How long the load waits, in real seconds after the last chart table started, for tables that never finish.</summary>
-    public const float StalledLoadTimeoutSeconds = 60f;
+    public static float StalledLoadTimeoutSeconds = 60f;
 
     private bool _alreadyLoading;
     private bool _loadComplete;
@@ -36,7 +36,11 @@ public sealed class TableManager : Singleton<TableManager>
 
     static TableManager()
     {
-        GameStatics.RegisterReset(() => SoundSetup = null);
+        GameStatics.RegisterReset(() =>
+        {
+            SoundSetup = null;
+            StalledLoadTimeoutSeconds = 60f;
+        });
     }
 
     public bool IsLoadComplete => _loadComplete;
@@ -183,11 +187,12 @@ public sealed class TableManager : Singleton<TableManager>
 
         yield return new WaitForSeconds(0.3f);
 
-        var queueEmptiedAt = -1.0;
-        _ = LoadAllTableTable(() => queueEmptiedAt = Host.Time.RealtimeSinceStartup);
+        // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
+        System.Diagnostics.Stopwatch? sinceQueueEmptied = null;
+        _ = LoadAllTableTable(() => sinceQueueEmptied = System.Diagnostics.Stopwatch.StartNew());
         while (completeCount < totalCount)
         {
-            if (queueEmptiedAt >= 0 && Host.Time.RealtimeSinceStartup - queueEmptiedAt > StalledLoadTimeoutSeconds)
+            if (sinceQueueEmptied is not null && sinceQueueEmptied.Elapsed.TotalSeconds > StalledLoadTimeoutSeconds)
             {
                 var names = string.Join(", ", _pending.Select(t => t.GetType().Name));
                 Log.Error($"Table load gave up waiting for: {names}");
