@@ -102,4 +102,15 @@ public sealed class DefineTableTests : TablesTest
         Assert.Equal(before, (Define.ServerNum, Define.ServerKind, Define.AllyStorageMin, Define.ElementDamageFactorPenalty));
         Assert.DoesNotContain(Logs, l => l.Level != Engine.LogLevel.Info);
     }
+
+    [Fact]
+    public void Every_kind_names_a_settable_constant_of_a_type_the_chart_can_write()
+    {
+        Type[] writable = [typeof(int), typeof(long), typeof(float), typeof(double), typeof(string), typeof(V2Enum_IntervalType), typeof(List<int>)];
+        var missing = Enum.GetValues<V2Enum_DefineType>()
+            .Where(k => k != V2Enum_DefineType.Max)
+            .Where(k => typeof(Define).GetField(k.ToString()) is not { IsStatic: true, IsInitOnly: false } field || !writable.Contains(field.FieldType))
+            .ToList();
+        Assert.Empty(missing);
+    }
 }
