@@ -21,8 +21,8 @@ public sealed class DefaultDataSetTests : TablesTest
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
         TheBackEnd_GameChart.LoadShippedCharts(Host);
         TableManager.Instance.LoadBuildEnvironment();
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null));
-        Run(() => TableManager.Instance.LoadDefineTable(null));
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
         RunRoutine(TableManager.Instance.Load());
         StatContainer.Init();
     }

@@ -9,7 +9,7 @@ public sealed class DefineTableTests : TablesTest
     {
         SetChart("Define", rows);
         var called = false;
-        Run(() => TableManager.Instance.LoadDefineTable(() => called = true));
+        Run(() => TableManager.Instance.LoadDefineTable(() => called = true).Task);
         Assert.True(called);
     }
 

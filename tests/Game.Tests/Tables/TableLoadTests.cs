@@ -12,8 +12,8 @@ public sealed class TableLoadTests : TablesTest
     {
         UseShippedData();
         TheBackEnd_GameChart.LoadShippedCharts(Host);
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null));
-        Run(() => TableManager.Instance.LoadDefineTable(null));
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
     }
 
     [Fact]
@@ -131,8 +131,8 @@ public sealed class TableLoadTests : TablesTest
     {
         var defineDone = false;
         var textDone = false;
-        Run(() => TableManager.Instance.LoadDefineTable(() => defineDone = true));
-        Run(() => TableManager.Instance.LoadDeviceLocalString(() => textDone = true));
+        Run(() => TableManager.Instance.LoadDefineTable(() => defineDone = true).Task);
+        Run(() => TableManager.Instance.LoadDeviceLocalString(() => textDone = true).Task);
         Assert.True(defineDone && textDone);
         Assert.Contains(Errors, e => e.Message == "Define is null");
     }

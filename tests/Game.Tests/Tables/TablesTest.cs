@@ -10,44 +10,25 @@ namespace Korvane.Game.Tests.Tables;
 public abstract class TablesTest : GameTest
 {
     /// <summary>Starts the operation inside a frame (as the game does) and steps frames until it ends.</summary>
-    protected T Run<T>(Func<Task<T>> start, int maxFrames = 2000)
+    protected T Run<T>(Func<Task<T>> start)
     {
         Task<T>? task = null;
         Host.StartRoutine(Starter(() => task = start()));
-        Assert.True(StepUntil(() => task is { IsCompleted: true }, maxFrames), "the operation did not end");
+        Assert.True(StepUntil(() => task is { IsCompleted: true }, 10_000), "the operation did not end");
         return task!.GetAwaiter().GetResult();
     }
 
-    protected void Run(Func<Task> start, int maxFrames = 2000) => Run(async () =>
+    protected void Run(Func<Task> start) => Run(async () =>
     {
         await start();
         return true;
-    }, maxFrames);
+    });
 
     /// <summary>Runs a routine on the host until it ends.</summary>
-    protected void RunRoutine(IEnumerator routine, int maxFrames = 5000)
+    protected void RunRoutine(IEnumerator routine)
     {
         var handle = Host.StartRoutine(Deferred(routine));
-        Assert.True(StepUntil(() => !handle.IsRunning, maxFrames), "the routine did not end");
-    }
-
-    /// <summary>
-    /// Steps frames until the condition holds. Worker-thread conversions finish in real time, so once
-    /// the frame budget is spent the frames go on (with short sleeps) for up to ten real seconds.
-    /// </summary>
-    protected bool StepUntil(Func<bool> condition, int maxFrames = 5000)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame >= maxFrames)
-            {
-                if (watch.Elapsed > TimeSpan.FromSeconds(10)) return false;
-                Thread.Sleep(1);
-            }
-            Headless.Step();
-        }
-        return true;
+        Assert.True(StepUntil(() => !handle.IsRunning, 10_000), "the routine did not end");
     }
 
     // The first step waits for a frame, so that the work starts on the main loop with its context.

@@ -8,7 +8,7 @@ public sealed class TextChartTests : TablesTest
     private StringLocalChart LoadTexts(int storedLanguage = 0)
     {
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, storedLanguage);
-        Run(() => TableManager.Instance.LoadDeviceLocalString(null));
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
         return TableManager.Instance.GetTableClass<StringLocalChart>()!;
     }
 
@@ -98,7 +98,7 @@ public sealed class TextChartTests : TablesTest
         var called = false;
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
 
-        Run(() => TableManager.Instance.LoadDeviceLocalString(() => called = true));
+        Run(() => TableManager.Instance.LoadDeviceLocalString(() => called = true).Task);
 
         Assert.True(called);
         Assert.Empty(TableManager.Instance.GetTableClass<StringLocalChart>()!.loadCompleteLanguage);

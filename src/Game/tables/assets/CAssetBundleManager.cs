@@ -1,6 +1,7 @@
 using System.Collections;
 using Korvane;
 using Korvane.Engine;
+using Log = Korvane.Engine.Log;
 
 /// <summary>
 /// Fetches a list of bundles from the content source into the persistent-data folder and reads single
