@@ -1,6 +1,7 @@
 using System.Collections;
 using Korvane.Engine;
 using Korvane.Event;
+using Korvane.Managers;
 using Korvane.TheBackEnd;
 
 namespace Korvane;
@@ -24,7 +25,7 @@ public static class GameApp
     /// <summary>Status line shown on the start screen while the start-up runs.</summary>
     public static string Status { get; private set; } = "";
 
-    /// <summary>The start-up so far: core services, backend, guest sign-in, then every player table.</summary>
+    /// <summary>The start-up so far: core services, backend, guest sign-in, the player tables, the chart tables.</summary>
     private static IEnumerator StartUp()
     {
         Status = "Starting";
@@ -46,8 +47,26 @@ public static class GameApp
         Message.RemoveListener<LoginResultMsg>(OnLogin);
 
         Status = "Loading your data";
-        // The five tables whose defaults need chart rows are requested by their chart tables once those load.
+        // The five tables whose defaults need chart rows load after the chart tables.
         yield return PlayerTableStartup.LoadAll(requestChartTables: false);
+
+        Status = "Loading game data";
+        var tables = TableManager.Instance;
+        tables.LoadBuildEnvironment();
+        TheBackEnd_GameChart.LoadShippedCharts();
+        yield return tables.LoadDefineTable(null);
+        yield return tables.Load();
+        StatContainer.Init();
+
+        var completed = 0;
+        void OnTable(CompleteTableLoadMsg _) => completed++;
+        Message.AddListener<CompleteTableLoadMsg>(OnTable);
+        foreach (var table in PlayerTableStartup.ChartDependentTables)
+            TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
+        while (completed < PlayerTableStartup.ChartDependentTables.Length) yield return null;
+        Message.RemoveListener<CompleteTableLoadMsg>(OnTable);
+        TheBackEnd_GameChart.Release();
+
         Status = "Ready, " + PlayerDataContainer.PlayerName;
         Log.Info("Start-up reached the loaded player data.");
     }

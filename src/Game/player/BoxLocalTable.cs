@@ -43,10 +43,12 @@ public sealed class BoxLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
+        // The store answers at once: with the chart, or with its "is null" error line and no call back,
+        // in which case the table stays empty rather than waiting for a chart that never comes.
         JsonArray? rows = null;
         TheBackEnd_GameChart.GetBackEndChart(ChartName, chart => rows = chart);
-        while (rows is null) await GameHost.Current.Awaiters.NextFrame();
-        LoadRows(rows);
+        await GameHost.Current.Awaiters.NextFrame();
+        if (rows is not null) LoadRows(rows);
     }
 
     /// <summary>Reads every row in chart order into the map; a row that cannot be parsed ends the load.</summary>

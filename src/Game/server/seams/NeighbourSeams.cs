@@ -1,23 +1,18 @@
 // Stand-ins, in the least working form, for names of neighbouring subsystems that the server layer
-// uses and that do not exist yet: the build environment, the chart store, the guild dialogs, the
-// login-result message and the chart tables whose rows give a new player's defaults. Each is replaced by its owner's real one.
+// uses and that do not exist yet: the guild dialogs, the login-result message and the members of the
+// chart tables whose rows give a new player's defaults. Each is replaced by its owner's real one.
 using System.Text.Json.Nodes;
 using Korvane.Engine;
 
 namespace Korvane
 {
-    public enum BuildEnvironmentEnum
-    {
-        Develop = 0, QA = 1, Stage = 2, Product = 3,
-    }
-
     public sealed class CharacterGearData
     {
         public int Index;
         public V2Enum_Goods GoodsType;
     }
 
-    public sealed class CharacterGearLocalTable : LocalTableBase
+    public sealed partial class CharacterGearLocalTable
     {
         public readonly List<CharacterGearData> Rows = new();
 
@@ -29,7 +24,7 @@ namespace Korvane
         public int SlotNumber;
     }
 
-    public sealed class CharacterSkillLocalTable : LocalTableBase
+    public sealed partial class CharacterSkillLocalTable
     {
         public List<CharacterSkillSlotData> m_characterSkillSlotDatas = new();
     }
@@ -39,7 +34,7 @@ namespace Korvane
         public int SlotNumber;
     }
 
-    public sealed class AllyLocalTable : LocalTableBase
+    public sealed partial class AllyLocalTable
     {
         public List<AllyV2SlotData> m_allyV2SlotDatas = new();
     }
@@ -49,7 +44,7 @@ namespace Korvane
         public int Index;
     }
 
-    public sealed class TraitLocalTable : LocalTableBase
+    public sealed partial class TraitLocalTable
     {
         public List<TraitSlotData> traitSlotDatas = new();
     }
@@ -59,30 +54,9 @@ namespace Korvane
         public int Index;
     }
 
-    public sealed class SummonLocalTable : LocalTableBase
+    public sealed partial class SummonLocalTable
     {
         public Dictionary<V2Enum_SummonType, SummonData> m_summonDatas_Dic = new();
-    }
-}
-
-namespace Korvane.TheBackEnd
-{
-    /// <summary>The downloaded server charts by name.</summary>
-    public static class TheBackEnd_GameChart
-    {
-        public static Dictionary<string, JsonArray> ChartBROData = new(StringComparer.Ordinal);
-
-        static TheBackEnd_GameChart() => GameStatics.RegisterReset(() => ChartBROData = new Dictionary<string, JsonArray>(StringComparer.Ordinal));
-
-        public static void GetBackEndChart(string fileidkey, Action<JsonArray>? action)
-        {
-            if (!ChartBROData.TryGetValue(fileidkey, out var chart))
-            {
-                Log.Error(string.Format("{0} is null", fileidkey));
-                return;
-            }
-            action?.Invoke(chart);
-        }
     }
 }
 
