@@ -41,6 +41,22 @@ public abstract class GameTest : IDisposable
         lock (_logs) _logs.Clear();
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, letting real time pass between frames so that work on
+    /// worker threads (file reads) can finish; false when it did not within the time limit.
+    /// </summary>
+    protected bool StepUntil(Func<bool> condition, int timeoutMilliseconds = 5000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > timeoutMilliseconds) return false;
+            Headless.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Ends the current host and starts a new one on the same folders, as a restart of the game.</summary>
     protected void Restart()
     {
