@@ -1,5 +1,6 @@
 using Korvane;
 using Korvane.Engine;
+using Log = Korvane.Engine.Log;
 
 namespace GameLogging;
 

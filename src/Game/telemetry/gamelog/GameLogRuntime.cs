@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Korvane;
 using Korvane.Engine;
+using Log = Korvane.Engine.Log;
 
 namespace GameLogging;
 
