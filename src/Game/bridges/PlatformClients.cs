@@ -54,6 +54,7 @@ public static class PlatformClients
         public IAnonymousAuthClient? Auth;
         public IAdMediationClient? Ads;
         public IReceiptLedger? Ledger;
+        public IReceiptIssuer? Issuer;
         public IStoreController? Store;
         public Func<IEnumerable<StoreCatalogueItem>>? Catalogue;
         public IAppleAuthClient? Apple;
@@ -115,6 +116,24 @@ public static class PlatformClients
         set => Current.Ledger = value;
     }
 
+    /// <summary>Who writes store receipts: the backend stand-in's once <see cref="UseBackendStandIns"/> ran, else this machine's ledger.</summary>
+    public static IReceiptIssuer ReceiptIssuer
+    {
+        get { var s = Current; return s.Issuer ??= new LedgerReceiptIssuer(ReceiptLedger); }
+        set => Current.Issuer = value;
+    }
+
+    /// <summary>
+    /// Takes the anonymous sign-in (the game log's ID token) and the store's receipts from the backend
+    /// stand-in, so that the receipts the store issues are the ones the backend validates (once).
+    /// </summary>
+    public static void UseBackendStandIns()
+    {
+        var s = Current;
+        s.Auth ??= new BackendAnonymousAuth(s.Folder);
+        s.Issuer ??= new BackendReceiptIssuer(s.Folder);
+    }
+
     public static IAttributionClient Attribution
     {
         get { var s = Current; return s.Attribution ??= new LocalAttributionClient(s.Folder, ReceiptLedger, s.Post); }
@@ -170,7 +189,7 @@ public static class PlatformClients
         get
         {
             var s = Current;
-            return s.Store ??= new LocalStoreBilling(s.Folder, ReceiptLedger, () => StoreCatalogue(), s.Post)
+            return s.Store ??= new LocalStoreBilling(s.Folder, ReceiptIssuer, () => StoreCatalogue(), s.Post)
             {
                 Presenter = PurchaseConfirmFactory?.Invoke(),
             };
