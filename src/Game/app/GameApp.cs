@@ -18,6 +18,8 @@ public static class GameApp
             var root = new SceneObject(host, "BootScreen");
             root.AddComponent<BootScreen>();
         });
+        // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
+        TelemetryStartup.Start(host);
         host.Scenes.LoadScene(BootSceneName);
         RoutineRunner.Start(StartUp());
     }
@@ -37,6 +39,7 @@ public static class GameApp
             Status = "The game server could not be started";
             yield break;
         }
+        ThirdPartyLog.InitThirdParty();
 
         Status = "Signing in";
         var loggedIn = false;
@@ -45,6 +48,8 @@ public static class GameApp
         TheBackEndManager.Instance.PlayLogin(LoginType.CustomLogin);
         while (!loggedIn) yield return null;
         Message.RemoveListener<LoginResultMsg>(OnLogin);
+        ThirdPartyLog.SetCustomUserID(TheBackEnd_Login.UserUID);
+        ThirdPartyLog.SendLoginEvent(LoginType.CustomLogin);
 
         Status = "Loading your data";
         // The five tables whose defaults need chart rows load after the chart tables.
