@@ -18,6 +18,7 @@ public static class GameApp
             var root = new SceneObject(host, "BootScreen");
             root.AddComponent<BootScreen>();
         });
+        host.Application.Version = Project.version;
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
         host.Scenes.LoadScene(BootSceneName);
