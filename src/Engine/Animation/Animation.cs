@@ -171,7 +171,7 @@ public sealed class SkeletonAnimation : Component
         if (track < _tracks.Count) _tracks[track] = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Host.Time.DeltaTime * TimeScale;
         for (var i = 0; i < _tracks.Count; i++)
@@ -313,7 +313,7 @@ public sealed class Animator : Component
         RaiseBetween(s.Clip, -1, 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Host.Time.DeltaTime * Speed;
         foreach (var l in _layers)
@@ -400,7 +400,7 @@ public sealed class SpriteFrameAnimator : Component
         FrameShown?.Invoke(index);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying || _frames is null) return;
         _time += Host.Time.DeltaTime * Speed;
