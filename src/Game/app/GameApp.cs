@@ -19,6 +19,7 @@ public static class GameApp
             root.AddComponent<BootScreen>();
         });
         host.Application.Version = Project.version;
+        Korvane.Engine.Ui.Presentation.Install(host);
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
         host.Scenes.LoadScene(BootSceneName);
