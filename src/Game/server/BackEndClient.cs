@@ -82,6 +82,18 @@ internal static class BackEndClient
         client.SendQueue.Enqueue(() => WithTokenRetry(client, call), callback);
     }
 
+    /// <summary>Runs a call at once on a worker thread, beside the queue; its completion runs on the main thread at a later poll.</summary>
+    public static void Direct(Func<BackendClient, BackendResult> call, Action<BackendResult>? callback)
+    {
+        var client = s_client;
+        if (client is null)
+        {
+            Log.Error("The backend client is not initialised; the call was not sent");
+            return;
+        }
+        client.RunAsync(() => WithTokenRetry(client, call), callback);
+    }
+
     private static BackendResult WithTokenRetry(BackendClient client, Func<BackendClient, BackendResult> call)
     {
         var result = call(client);
@@ -194,45 +206,63 @@ internal static class BackEndClient
     public static void UpdateMyDataAndRefreshLeaderboard(string uuid, string table, string inDate, BackendParam param, Action<BackendResult> callback) =>
         Enqueue(c => c.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, table, inDate, param), callback);
 
-    public static void GetGuildLeaderboards(Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetGuildLeaderboards(), callback);
-
-    public static void GetGuildLeaderboard(string uuid, int limit, Action<BackendResult> callback) =>
-        Enqueue(c => c.Leaderboard.GetGuildLeaderboard(uuid, limit), callback);
-
-    public static void GetMyGuildLeaderboard(string uuid, Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetMyGuildLeaderboard(uuid), callback);
-
-    public static void GetGuildLeaderboardPastSeason(string uuid, int limit, int offset, Action<BackendResult> callback) =>
-        Enqueue(c => c.Leaderboard.GetGuildLeaderboardPastSeason(uuid, limit, offset), callback);
-
-    public static void ContributeGuildGoods(string uuid, string goodsSlot, int useKind, long amount, Action<BackendResult> callback) =>
-        Enqueue(c => c.Leaderboard.ContributeGuildGoods(uuid, goodsSlot, useKind, amount), callback);
+    /// <summary>A guild leaderboard call made at once, not through the send queue; it completes on the main thread.</summary>
+    public static void GuildLeaderboard(Func<LeaderboardApi, BackendResult> call, Action<BackendResult> callback) => Direct(c => call(c.Leaderboard), callback);
 
     // ----- real-time notifications -----
 
-    private static NotificationHandlers? s_notificationHandlers;
+    private const int ReconnectDelayMs = 1000;
+    private const int MaxReconnectDelayMs = 5000;
+    private const int MaxReconnectAttempts = 1000;
 
-    /// <summary>Connects the notification channel with reconnection on (1000 ms delay, at most 5000 ms, 1000 attempts).</summary>
+    /// <summary>
+    /// Installs the connection handlers on the notification channel and connects it with reconnection on
+    /// (1000 ms delay, at most 5000 ms, 1000 attempts). The handlers may run on the channel's own thread.
+    /// </summary>
     public static void ConnectNotifications(NotificationHandlers handlers)
     {
-        s_notificationHandlers = handlers;
+        var client = s_client;
+        if (client is null)
+        {
+            Log.Error("The backend client is not initialised; the notifications were not connected");
+            return;
+        }
+        client.Notification.OnAuthorize = handlers.OnAuthorize;
+        client.Notification.OnDisconnect = handlers.OnDisconnect;
         ReconnectNotifications();
     }
 
-    public static void ReconnectNotifications()
-    {
-        // The embedded service's notification channel answers the authorisation at once.
-        s_notificationHandlers?.OnAuthorize?.Invoke(IsInitialized, IsInitialized ? "" : "not initialised");
-    }
+    /// <summary>Connects again with the same parameters; nothing happens while a connection is alive.</summary>
+    public static void ReconnectNotifications() =>
+        s_client?.Notification.Connect(true, ReconnectDelayMs, MaxReconnectDelayMs, MaxReconnectAttempts);
 
+    /// <summary>Installs the handlers of the events an authorised channel delivers.</summary>
     public static void SetNotificationEvents(NotificationEvents events)
     {
+        var channel = s_client?.Notification;
+        if (channel is null) return;
+        channel.OnReceivedUserPost = events.OnUserMail;
+        channel.OnServerStatusChanged = events.OnServerStatusChanged;
+        channel.OnNewPostCreated = events.OnNewPostCreated;
+        channel.OnNewNoticeCreated = events.OnNewNoticeCreated;
+        channel.OnReceivedGuildApplicant = events.OnGuildApplicant;
+        channel.OnApprovedGuildApplication = events.OnGuildApproved;
+        channel.OnRejectedGuildApplication = events.OnGuildRejected;
     }
+
+    public static bool IsNotificationConnected => s_client?.Notification.IsConnected == true;
 
     // ----- guilds -----
 
-    public static string RandomGuildTableId => s_client?.Project?.RandomGuildTableId ?? "";
-
+    /// <summary>A guild call through the send queue.</summary>
     public static void Guild(Func<GuildApi, BackendResult> call, Action<BackendResult> callback) => Enqueue(c => call(c.Guild), callback);
 
+    /// <summary>A guild call made at once, not through the send queue; it completes on the main thread.</summary>
+    public static void GuildDirect(Func<GuildApi, BackendResult> call, Action<BackendResult> callback) => Direct(c => call(c.Guild), callback);
+
+    /// <summary>A random-data call through the send queue.</summary>
     public static void RandomData(Func<RandomDataApi, BackendResult> call, Action<BackendResult> callback) => Enqueue(c => call(c.RandomData), callback);
+
+    /// <summary>A random-data call made at once, not through the send queue.</summary>
+    public static void RandomDataDirect(Func<RandomDataApi, BackendResult> call, Action<BackendResult> callback) => Direct(c => call(c.RandomData), callback);
 }

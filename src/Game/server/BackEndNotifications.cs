@@ -1,6 +1,6 @@
 namespace Korvane.TheBackEnd;
 
-/// <summary>Handlers of the notification connection itself.</summary>
+/// <summary>Handlers of the notification connection itself. They may run on another thread.</summary>
 internal sealed class NotificationHandlers
 {
     public Action<bool, string>? OnAuthorize;
@@ -14,4 +14,7 @@ internal sealed class NotificationEvents
     public Action<int>? OnServerStatusChanged;
     public Action<int, string, string, string>? OnNewPostCreated;
     public Action<string, string>? OnNewNoticeCreated;
+    public Action? OnGuildApplicant;
+    public Action? OnGuildApproved;
+    public Action? OnGuildRejected;
 }

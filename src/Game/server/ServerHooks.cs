@@ -88,9 +88,12 @@ public static class ServerHooks
 
     public static void RefreshMyRankData() { }
 
-    public static void OnNewPostCreated(int repeatType, string title, string content, string author) { }
+    /// <summary>The mail manager's notice of a new operator mail.</summary>
+    public static void OnNewPostCreated(int repeatType, string title, string content, string author) =>
+        Log.Info("[PostManager] OnNewPostCreated " + ServerText.Plain(title));
 
-    public static void RefreshNotice() { }
+    /// <summary>The notice manager's refresh of the server notices.</summary>
+    public static void RefreshNotice() => Log.Info("[NoticeManager] RefreshNotice");
 
     /// <summary>
     /// Parses a "GuildSupportAlly" column text: ally id, ally row offset, star, level, aggro, then optional

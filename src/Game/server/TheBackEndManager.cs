@@ -154,6 +154,11 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
 
     // ----- notifications -----
 
+    private Action? guildApplicantHandler;
+    private Action? guildApprovedHandler;
+    private Action? guildRejectedHandler;
+
+    /// <summary>Starts the real-time notifications of the signed-in account.</summary>
     public void InitConnectNotification()
     {
         BackEndClient.ConnectNotifications(new NotificationHandlers
@@ -164,6 +169,18 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         checkServerState = true;
     }
 
+    /// <summary>
+    /// The guild's join-request notifications: a player applied to the player's guild, the player's request
+    /// was approved, or refused. The handlers run on the main thread, one per frame.
+    /// </summary>
+    public void SetGuildNotification(Action? onApplicant, Action? onApproved, Action? onRejected)
+    {
+        guildApplicantHandler = onApplicant;
+        guildApprovedHandler = onApproved;
+        guildRejectedHandler = onRejected;
+    }
+
+    // Runs on the notification channel's thread: it only logs and posts work to the main thread.
     private void OnNotificationAuthorize(bool result, string reason)
     {
         Log.Info("실시간 알림 서버 접속 시도!");
@@ -191,6 +208,9 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
                 Log.Info("[OnNewNoticeCreated(새로운 공지사항 생성)]\n| title : " + title + "\n| content : " + content + "\n");
                 PostToMainThread(ServerHooks.RefreshNotice);
             },
+            OnGuildApplicant = () => PostToMainThread(() => guildApplicantHandler?.Invoke()),
+            OnGuildApproved = () => PostToMainThread(() => guildApprovedHandler?.Invoke()),
+            OnGuildRejected = () => PostToMainThread(() => guildRejectedHandler?.Invoke()),
         });
     }
 

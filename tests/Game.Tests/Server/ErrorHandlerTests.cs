@@ -90,4 +90,48 @@ public sealed class ErrorHandlerTests : ServerTest
         Assert.True(Logged("[CheckDialog] system/loggedInAnotherDevice"));
         Assert.True(Logged("다른 기기에서 로그인되었습니다."));
     }
+
+    [Fact]
+    public void An_expired_token_that_cannot_be_renewed_counts_down_with_its_own_text_and_quits()
+    {
+        SignIn();
+        Drain();
+        // The operator blocks the account: the token refresh is refused for a reason other than a login elsewhere.
+        var output = new StringWriter();
+        Assert.Equal(0, BackendAdmin.Run(new[] { "block", "--nickname", Backend.GetNickPlayerName()! }, Host.Application.PersistentDataPath,
+            Path.Combine(Host.Application.StreamingAssetsPath, "charts"), output));
+
+        Backend.BackEndErrorCode(Failure("401", BackendMessages.BadAccessToken));
+        Assert.True(Logged("토큰 만료"));
+        Assert.False(Logged("다른 기기에서 로그인되었습니다."));
+        Assert.False(Logged("TheBackEndError"));
+        Assert.True(Backend.IsShowingDisconnect);
+        Assert.True(ServerHooks.QuickExitGame);
+        Headless.Step();
+        Assert.Equal(2, CheckDialogs("system/accessTokenExpired"));
+        for (var second = 0; second < 5; second++) Headless.Step(1.0);
+        Headless.Step();
+        Assert.Equal(6, CheckDialogs("system/accessTokenExpired"));
+        Assert.True(Logged("[Quit]"));
+        Assert.True(Host.QuitRequested);
+    }
+
+    [Fact]
+    public void A_stale_token_that_renews_lets_play_go_on_and_the_call_is_sent_again()
+    {
+        SignIn();
+        Drain();
+        Backend.BackEndErrorCode(Failure("401", BackendMessages.BadAccessToken));
+        Assert.True(Logged("토큰 갱신"));
+        Assert.False(Backend.IsShowingDisconnect);
+        Assert.False(ServerHooks.QuickExitGame);
+
+        // A queued call refused once for its token is sent again after the refresh, and its caller sees the second answer.
+        var attempts = 0;
+        BackendResult? answer = null;
+        BackEndClient.Enqueue(c => attempts++ == 0 ? Failure("401", BackendMessages.BadAccessToken) : c.Account.GetUserInfo(), r => answer = r);
+        Assert.True(RunUntil(() => answer is not null));
+        Assert.True(answer!.IsSuccess, answer.ToString());
+        Assert.Equal(2, attempts);
+    }
 }

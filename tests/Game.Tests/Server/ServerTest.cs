@@ -1,5 +1,6 @@
 using Korvane.Event;
 using Korvane.Game.Tests.Support;
+using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Server;
@@ -50,8 +51,42 @@ public abstract class ServerTest : GameTest
         return condition();
     }
 
+    private readonly List<BackendClient> _others = new();
+
+    /// <summary>Another player on the same service: a guest of another device, signed in, with a nickname.</summary>
+    protected BackendClient OtherPlayer(string nickname)
+    {
+        var other = new BackendClient(new BackendOptions
+        {
+            PersistentDataPath = Host.Application.PersistentDataPath,
+            ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
+            Logger = (_, _) => { },
+        });
+        _others.Add(other);
+        Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
+        var signUp = other.Account.GuestSignUp("device-of-" + nickname);
+        Assert.True(signUp.IsSuccess, signUp.ToString());
+        Assert.True(other.Account.CreateNickname(nickname).IsSuccess);
+        return other;
+    }
+
+    /// <summary>Steps frames until the callback has been given a value.</summary>
+    protected T Await<T>(Action<Action<T>> call)
+    {
+        T answer = default!;
+        var answered = false;
+        call(value =>
+        {
+            answer = value;
+            answered = true;
+        });
+        Assert.True(RunUntil(() => answered), "no answer came");
+        return answer;
+    }
+
     public override void Dispose()
     {
+        foreach (var other in _others) other.Dispose();
         BackEndClient.Shutdown();
         base.Dispose();
     }

@@ -78,7 +78,7 @@ public static partial class TheBackEnd_PlayerTable
     /// The row this client reads and writes: the one whose id is recorded, else the first. A second row for
     /// one player is reported and left alone, so that reads and writes always meet the same row.
     /// </summary>
-    private static JsonObject? PickOwnRow(string tableName, JsonArray rows)
+    internal static JsonObject? PickOwnRow(string tableName, JsonArray rows)
     {
         var recorded = GetInData(tableName);
         JsonObject? chosen = null;

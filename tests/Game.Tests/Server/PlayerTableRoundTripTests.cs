@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Server;
+
+/// <summary>
+/// Every player table's column set goes through its container readers and writers unchanged: a sample
+/// row of distinct values is read into the containers, written back as the table's column set, stored on
+/// the backend, and read again into fresh containers after a restart.
+/// </summary>
+public sealed class PlayerTableRoundTripTests : ServerTest
+{
+    /// <summary>Columns whose stored form has a shape of its own; every other column takes a distinct number or text by its type.</summary>
+    private static readonly Dictionary<string, string> Shaped = new(StringComparer.Ordinal)
+    {
+        // flags, written as 1 or 0
+        ["PlayerAdFree"] = "1",
+        ["PlayerBuffFree"] = "1",
+        ["AutoBossChallenge"] = "1",
+        ["AutoDispatch"] = "1",
+        ["DungeonEnterReward"] = "1",
+        // amounts by id offset, "offset,amount" joined by "/"
+        ["PlayerPoint"] = "1,1500/2,30.5",
+        ["PlayerBox"] = "3,2/7,1",
+        // records joined by "/", fields by ","
+        ["SummonInfo"] = "11,5,3,120,4,2,1,1700000000/15,6,1,30,2,0,0,1700000100",
+        ["PlayerGearInfo"] = "1101,2,7/1201,0,3",
+        ["PlayerGearEquip"] = "11,1101/12,1201",
+        ["PlayerGearEquipRing"] = "0,-1/1,1701",
+        ["skillslotinfo"] = "0,1,21001/0,2,-1/1,1,-1",
+        ["AllySlotInfo"] = "0,1,22001/1,1,-1",
+        ["AllyJewelryInfo"] = "5,23001,4/6,23002,1",
+        ["TraitInfo"] = "0,1,301,401,1/0,2,302,402,0/1,1,303,403,0",
+        // values per difficulty, joined by ","
+        ["PlayerDiamondDungeonMaxClear"] = "3,2",
+        ["PlayerMasyeryDungeonBestDamage"] = "1500.5,200",
+        ["PlayerGoldDungeonMaxClear"] = "4",
+        ["PlayerSoulStoneDungeonBestDamage"] = "6,1",
+        ["PlayerRuneDungeonMaxClear"] = "2",
+        ["PlayerHellDungeonBestDamage"] = "99.25",
+        ["NormalDamage"] = "12.5,7",
+    };
+
+    /// <summary>Columns written for others to read and never read back by this client.</summary>
+    private static readonly HashSet<(string Table, string Column)> WriteOnly = new()
+    {
+        ("PlayerSocialInfo", "PlayerSocialInfo"), // the profile card is rebuilt from the live state by the ranking side
+    };
+
+    /// <summary>The view-only summary: built from other tables' containers and read by the service side only.</summary>
+    private const string ViewOnlyTable = "PlayerViewDataInfo";
+
+    private static string Text(object value) => value switch
+    {
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    /// <summary>A sample row for every table: shaped columns as above, numbers and texts distinct by position.</summary>
+    private static Dictionary<string, JsonObject> SampleRows()
+    {
+        var rows = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        var n = 3;
+        foreach (var (table, def) in TheBackEnd_PlayerTable.Defs)
+        {
+            if (table == ViewOnlyTable) continue;
+            var row = new JsonObject();
+            foreach (var (column, value) in def.Param())
+            {
+                n++;
+                row[column] = Shaped.TryGetValue(column, out var shaped) ? JsonValue.Create(shaped) : value switch
+                {
+                    int => JsonValue.Create(n),
+                    long => JsonValue.Create(1_000_000_000_000L + n),
+                    double => JsonValue.Create(n + 0.25),
+                    _ => JsonValue.Create($"text {n} of {column}"),
+                };
+            }
+            rows[table] = row;
+        }
+        return rows;
+    }
+
+    /// <summary>The column set the containers give now, as text, with the write-only columns left out.</summary>
+    private static Dictionary<string, string> Written(string table) =>
+        TheBackEnd_PlayerTable.Def(table).Param()
+            .Where(p => !WriteOnly.Contains((table, p.Key)))
+            .ToDictionary(p => p.Key, p => Text(p.Value), StringComparer.Ordinal);
+
+    private static Dictionary<string, string> Expected(string table, JsonObject row) =>
+        row.Where(p => !WriteOnly.Contains((table, p.Key)))
+            .ToDictionary(p => p.Key, p => ColumnValues.CellText(p.Value), StringComparer.Ordinal);
+
+    private static void AssertColumns(string table, Dictionary<string, string> expected, Dictionary<string, string> actual)
+    {
+        Assert.Equal(expected.Keys.Order(), actual.Keys.Order());
+        foreach (var (column, text) in expected) Assert.True(text == actual[column], $"{table}.{column}: expected \"{text}\", written \"{actual[column]}\"");
+    }
+
+    [Fact]
+    public void Every_tables_column_set_round_trips_through_its_containers_and_the_backend()
+    {
+        SignIn();
+        LoadTables();
+        var defaults = TheBackEnd_PlayerTable.Defs.Keys.ToDictionary(t => t, Written, StringComparer.Ordinal);
+        var samples = SampleRows();
+        Assert.Equal(43, samples.Count);
+
+        foreach (var (table, row) in samples) TheBackEnd_PlayerTable.ReadRow(TheBackEnd_PlayerTable.Def(table), row);
+        Assert.False(Logged("could not be read"));
+        Assert.False(Logged("IsError"));
+
+        foreach (var (table, row) in samples)
+        {
+            var expected = Expected(table, row);
+            AssertColumns(table, expected, Written(table));
+            // Each sample value differs from the table's defaults, so a reader that drops a column cannot pass.
+            foreach (var (column, text) in expected) Assert.True(defaults[table][column] != text, $"{table}.{column} equals its default");
+        }
+
+        BackendResult? saved = null;
+        Backend.DynamicUpdateData(samples.Keys.ToList(), r => saved = r);
+        Assert.True(RunUntil(() => saved is not null));
+        Assert.True(saved!.IsSuccess, saved.ToString());
+
+        BackEndClient.Shutdown();
+        Restart(); // every container starts empty again
+        ClearLogs();
+        SignIn();
+        LoadTables();
+        foreach (var (table, row) in samples) AssertColumns(table, Expected(table, row), Written(table));
+        Assert.False(Logged("Insert"));
+    }
+
+    [Fact]
+    public void The_view_only_summary_is_built_from_the_other_tables_containers()
+    {
+        SummonContainer.SetDeSerializeString("11,5,3,120,4,2,1,0/15,6,1,30,2,0,0,0");
+        AllyJewelryContainer.SetJewelryInfoDeSerializeString("5,23001,4/6,23002,1");
+        PointDataContainer.AccumUseDia = 250;
+        ShopContainer.TotalBuyPrice = 19;
+        var written = Written(ViewOnlyTable);
+        Assert.Equal("11,3,120/15,1,30", written["Summon"]);
+        Assert.Equal("5", written["JewelryTLv"]);
+        Assert.Equal("250", written["PlayerAccumUseDia"]);
+        Assert.Equal("19", written["Buy"]);
+    }
+}
