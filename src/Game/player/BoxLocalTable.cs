@@ -41,14 +41,14 @@ public sealed class BoxLocalTable : LocalTableBase
 
     public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
 
-    public override async Task InitData_Async()
+    public override Task InitData_Async()
     {
         // The store answers at once: with the chart, or with its "is null" error line and no call back,
         // in which case the table stays empty rather than waiting for a chart that never comes.
         JsonArray? rows = null;
         TheBackEnd_GameChart.GetBackEndChart(ChartName, chart => rows = chart);
-        await GameHost.Current.Awaiters.NextFrame();
         if (rows is not null) LoadRows(rows);
+        return Task.CompletedTask;
     }
 
     /// <summary>Reads every row in chart order into the map; a row that cannot be parsed ends the load.</summary>

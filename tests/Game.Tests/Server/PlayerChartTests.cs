@@ -72,7 +72,7 @@ public sealed class PlayerChartTests : GameTest
         var table = new BoxLocalTable();
         table.GetTableList(names);
         Assert.Equal(new[] { "Box" }, names);
-        TheBackEnd_GameChart.ChartBROData["Box"] = new JsonArray(BoxRow("174010003", "[27]", "[174010001]", "[2]", 11));
+        Assert.True(TheBackEnd_GameChart.SetChartJson("Box", new JsonArray(BoxRow("174010003", "[27]", "[174010001]", "[2]", 11)).ToJsonString()));
         Assert.True(table.InitData_Async().IsCompletedSuccessfully);
         Assert.Equal(2, table.GetData(174010003)!.RewardDatas.Single().Amount);
     }
