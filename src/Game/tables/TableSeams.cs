@@ -132,3 +132,20 @@ namespace Korvane.Managers
         }
     }
 }
+
+namespace Korvane
+{
+    /// <summary>How a stat's value is shown.</summary>
+    public enum V2Enum_PrintType
+    {
+        Value = 11,
+        Percent = 12,
+        Max = 13,
+    }
+
+    /// <summary>A stat's chart row (the fields the number formats read).</summary>
+    public sealed class StatData
+    {
+        public V2Enum_PrintType PrintType = V2Enum_PrintType.Value;
+    }
+}
