@@ -186,7 +186,7 @@ public class MathTests
         Assert.Equal(0f, MathDatas.Atan2(0, 0));
         Assert.Equal(0.7895464f, MathDatas.Atan2(1, 1), 5);
         Assert.Equal(-0.5f / 1.07f + 3.1415927f, MathDatas.Atan2(1, -2), 5);
-        Assert.Equal(-0.5f / 1.07f - 3.1415927f, MathDatas.Atan2(-1, -2), 5);
+        Assert.Equal(0.5f / 1.07f - 3.1415927f, MathDatas.Atan2(-1, -2), 5);
         Assert.Equal(int.MinValue, MathDatas.Abs(int.MinValue));
         Assert.Equal(5f, MathDatas.GetDistance(0, 0, 3, 4));
     }
