@@ -3,6 +3,7 @@
 // sound and the player record's battle-power fields. Each is replaced by its owner's real type.
 using System.Text.Json;
 using Korvane.Engine;
+using Korvane.TheBackEnd;
 using Korvane.Managers;
 
 namespace Korvane

@@ -178,6 +178,6 @@ namespace Korvane.Managers
             m_cCState_PaintIconPool.Enqueue(icon);
         }
 
-        public Sprite? GetCCSprite(string name) => m_animationSpriteLibraryAsset?.GetSpriteOf(name);
+        public Sprite? GetCCSprite(string name) => AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(name));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Physics;
+using Korvane.Engine.World;
 using Korvane.Managers;
 
 namespace Korvane;

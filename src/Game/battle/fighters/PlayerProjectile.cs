@@ -90,7 +90,7 @@ namespace Korvane
             SceneObject.SetActive(false);
             m_currentDamageData.Release();
             m_currentDamageData = default;
-            if (m_currentSkillData is not null) PlayerProjectileManager.Instance.PoolPlayerSkill(m_currentSkillData, this);
+            if (m_currentSkillData is not null) Korvane.Managers.PlayerProjectileManager.Instance.PoolPlayerSkill(m_currentSkillData, this);
         }
 
         /// <summary>The body layer the shot strikes: the hero's side for a phantom, else the monsters.</summary>
