@@ -82,11 +82,7 @@ namespace Korvane
                 m_statReady = true;
             }
             m_uiCharacterState?.Init(this);
-            if (m_charAnicontroller is not null)
-            {
-                m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
-                m_charAnicontroller.SetAnimationSpriteLibrary();
-            }
+            m_charAnicontroller?.Init(m_characterSpriteRoot ?? SceneObject);
             if (m_bodyRenderer is not null)
             {
                 m_originColor = m_bodyRenderer.Color;

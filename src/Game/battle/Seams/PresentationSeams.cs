@@ -346,8 +346,7 @@ namespace Korvane.Managers
         {
             var path = GetBundlePath(key, variation);
             if (m_aniSpriteLibrary_Dic.TryGetValue(path, out var cached)) return cached;
-            AnimationSpriteLibraryAsset? found = null;
-            AssetBundleLoader.Instance.Load<AnimationSpriteLibraryAsset>(path, key, asset => found = asset);
+            var found = LoadLibrary(path, key);
             if (found is not null) m_aniSpriteLibrary_Dic[path] = found;
             return found;
         }
@@ -356,11 +355,22 @@ namespace Korvane.Managers
         {
             if (!m_aniSpriteLibrary_Dic.TryGetValue(LibraryPlayerWeaponPath, out var set) || set is null)
             {
-                AssetBundleLoader.Instance.Load<AnimationSpriteLibraryAsset>(LibraryPlayerWeaponPath, key, asset => set = asset);
+                set = LoadLibrary(LibraryPlayerWeaponPath, key);
                 if (set is not null) m_aniSpriteLibrary_Dic[LibraryPlayerWeaponPath] = set;
             }
             return SpriteOf(set?.GetWeaponSprite(spriteName));
         }
+
+        // Kept apart so that the look-ups above capture nothing on their common path.
+        private static AnimationSpriteLibraryAsset? LoadLibrary(string path, string key)
+        {
+            AnimationSpriteLibraryAsset? found = null;
+            AssetBundleLoader.Instance.Load<AnimationSpriteLibraryAsset>(path, key, asset => found = asset);
+            return found;
+        }
+
+        /// <summary>Files the drawable sprite (with its pivot) of a set's texture.</summary>
+        public static void RegisterSprite(Texture texture, Sprite sprite) => s_sprites.AddOrUpdate(texture, sprite);
 
         /// <summary>The drawable sprite of a set's texture, made once per texture.</summary>
         public static Sprite? SpriteOf(Texture? texture) =>
@@ -388,13 +398,17 @@ namespace Korvane.Managers
 
         public ParticlePoolElement? GetParticle(string bundleTag, string name)
         {
-            var key = name;
-            if (m_pool.TryGetValue(key, out var queue) && queue.Count > 0) return queue.Dequeue();
+            if (m_pool.TryGetValue(name, out var queue) && queue.Count > 0) return queue.Dequeue();
+            return CreateParticle(bundleTag, name);
+        }
+
+        private ParticlePoolElement? CreateParticle(string bundleTag, string name)
+        {
             Template? template = null;
             AssetBundleLoader.Instance.Load<Template>(bundleTag, name, t => template = t);
             if (template is null) return null;
             var particle = template.Instantiate(SceneObject).GetOrAddComponent<ParticlePoolElement>();
-            particle.PoolKey = key;
+            particle.PoolKey = name;
             return particle;
         }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.World;
@@ -82,12 +81,14 @@ namespace Korvane
     public sealed class CCState_PaintIcon : Component
     {
         public SpriteAnimation? m_spriteAnimation;
-        public RoutineHandle? m_cCStateRoutine;
         public SpriteRenderer? m_cCSpriteIcon;
         public float m_anidelay = 0.1f;
         public bool m_visible;
 
-        private WaitForSeconds? m_wait;
+        // The frames advance in the per-frame step (every 0.1 s of game time), so showing an icon allocates nothing.
+        private bool m_playing;
+        private int m_action;
+        private double m_nextFrameTime;
 
         /// <summary>The sprite name drawn last.</summary>
         public string CurrentSpriteName { get; private set; } = "";
@@ -96,37 +97,48 @@ namespace Korvane
 
         public void PlayCCIconAni()
         {
-            StopRoutine(m_cCStateRoutine);
-            m_cCStateRoutine = StartRoutine(IconFrames());
+            m_playing = true;
+            m_action = 0;
+            m_nextFrameTime = Host.Time.Time;
+            StepFrames();
         }
 
         protected override void OnEnable() => m_visible = true;
 
-        protected override void OnDisable() => m_visible = false;
-
-        private IEnumerator IconFrames()
+        protected override void OnDisable()
         {
-            m_wait ??= new WaitForSeconds(m_anidelay);
-            var action = 0;
-            while (true)
+            m_visible = false;
+            m_playing = false;
+        }
+
+        protected override void Update()
+        {
+            if (m_playing && Host.Time.Time >= m_nextFrameTime) StepFrames();
+        }
+
+        /// <summary>One frame of the icon: the Body sprite of the current action, looping over the actions.</summary>
+        private void StepFrames()
+        {
+            if (!m_visible || m_spriteAnimation is null)
             {
-                if (!m_visible || m_spriteAnimation is null) yield break;
-                var frames = m_spriteAnimation.ActionDatas;
-                if (action >= frames.Count) action = 0;
-                if (action < frames.Count)
-                {
-                    var parts = frames[action].FrameDatas;
-                    for (var i = 0; i < parts.Count; i++)
-                    {
-                        if (parts[i].PartID != AnimationPart.Body) continue;
-                        CurrentSpriteName = parts[i].SpriteName;
-                        if (m_cCSpriteIcon is not null) m_cCSpriteIcon.Sprite = CCPaintManager.Instance.GetCCSprite(parts[i].SpriteName);
-                        break;
-                    }
-                }
-                action++;
-                yield return m_wait;
+                m_playing = false;
+                return;
             }
+            var frames = m_spriteAnimation.ActionDatas;
+            if (m_action >= frames.Count) m_action = 0;
+            if (m_action < frames.Count)
+            {
+                var parts = frames[m_action].FrameDatas;
+                for (var i = 0; i < parts.Count; i++)
+                {
+                    if (parts[i].PartID != AnimationPart.Body) continue;
+                    CurrentSpriteName = parts[i].SpriteName;
+                    if (m_cCSpriteIcon is not null) m_cCSpriteIcon.Sprite = CCPaintManager.Instance.GetCCSprite(parts[i].SpriteName);
+                    break;
+                }
+            }
+            m_action++;
+            m_nextFrameTime += m_anidelay;
         }
     }
 }

@@ -29,8 +29,20 @@ public sealed class CCStater : Component
     private readonly Dictionary<V2Enum_CrowdControlType, CCStateData> m_applyCCList = new();
     private readonly List<V2Enum_CrowdControlType> m_checkKinds = new(8);
     private readonly List<V2Enum_CrowdControlType> m_passKinds = new(8);
-    private RoutineHandle? m_knockBackDirectionRoutine;
-    private RoutineHandle? m_flingDirectionRoutine;
+    // The knock-back and fling movers run in the per-frame step (at most one of each), so that a hit allocates nothing.
+    private bool m_knockBackRunning;
+    private V2CCData m_knockBack;
+    private float m_knockBackStartTime;
+    private float m_knockBackStartX;
+    private float m_knockBackGoalX;
+    private bool m_firstDust;
+    private bool m_secondDust;
+    private ParticlePoolElement? m_keptDust;
+    private bool m_flingRunning;
+    private V2CCData m_fling;
+    private float m_flingStartTime;
+    private float m_flingStartX;
+    private float m_flingGap;
     private RoutineHandle? m_checkRoutine;
     private readonly WaitForSeconds m_checkWait = new(0.1f);
 
@@ -81,12 +93,10 @@ public sealed class CCStater : Component
             switch (type)
             {
                 case V2Enum_CrowdControlType.Fling:
-                    StopRoutine(m_flingDirectionRoutine);
-                    m_flingDirectionRoutine = StartRoutine(FlingDirection(entry));
+                    StartFling(entry);
                     break;
                 case V2Enum_CrowdControlType.Knockback:
-                    StopRoutine(m_knockBackDirectionRoutine);
-                    m_knockBackDirectionRoutine = StartRoutine(KnockBackDirection(entry));
+                    StartKnockBack(entry);
                     break;
                 case V2Enum_CrowdControlType.Cleansing:
                     PlayCleansing();
@@ -159,11 +169,12 @@ public sealed class CCStater : Component
 
     private void StopMovers()
     {
-        StopRoutine(m_knockBackDirectionRoutine);
-        StopRoutine(m_flingDirectionRoutine);
-        m_knockBackDirectionRoutine = null;
-        m_flingDirectionRoutine = null;
+        EndKnockBack();
+        m_flingRunning = false;
     }
+
+    public bool IsKnockBackMoving => m_knockBackRunning;
+    public bool IsFlingMoving => m_flingRunning;
 
     /// <summary>One pass of the check loop: expiry first, then the once-a-second ticks of DOT and HOT.</summary>
     internal void CheckPass()
@@ -209,58 +220,89 @@ public sealed class CCStater : Component
 
     private Transform? Mover => m_characterControllerBase.IsAlive() ? m_characterControllerBase!.Transform : null;
 
-    private IEnumerator KnockBackDirection(V2CCData entry)
+    protected override void Update()
     {
-        var mover = Mover;
-        if (mover is null) yield break;
-        var time = entry.CCTime;
-        var startTime = Now;
-        var startX = mover.Position.X;
-        var d = BattleMath.NormalizedPlaneOffset(mover.Position, entry.AttackerPos);
-        var goalX = d.X > 0 ? startX + (float)entry.CCValue : startX - (float)entry.CCValue;
-        ParticlePoolElement? dust = null;
-        var firstDust = false;
-        var secondDust = false;
-        while (time > 0 && Now < startTime + time)
-        {
-            var t = (Now - startTime) / time;
-            var p = mover.Position;
-            mover.Position = p with { X = (startX - goalX) * MathDatas.Sin(90f * t) + startX };
-            if (!firstDust && t > testdusttimming)
-            {
-                firstDust = true;
-                dust = PlayDustParticle(m_particle_Dust, true);
-            }
-            if (!secondDust && t > testdusttimming2)
-            {
-                secondDust = true;
-                dust?.Stop();
-                dust = null;
-                PlayDustParticle(m_particle_Dust2, false);
-            }
-            yield return null;
-        }
-        dust?.Stop();
-        m_knockBackDirectionRoutine = null;
+        if (m_knockBackRunning) StepKnockBack();
+        if (m_flingRunning) StepFling();
     }
 
-    private IEnumerator FlingDirection(V2CCData entry)
+    private void StartKnockBack(V2CCData entry)
+    {
+        EndKnockBack();
+        var mover = Mover;
+        if (mover is null) return;
+        m_knockBack = entry;
+        m_knockBackStartTime = Now;
+        m_knockBackStartX = mover.Position.X;
+        var d = BattleMath.NormalizedPlaneOffset(mover.Position, entry.AttackerPos);
+        m_knockBackGoalX = d.X > 0 ? m_knockBackStartX + (float)entry.CCValue : m_knockBackStartX - (float)entry.CCValue;
+        m_firstDust = false;
+        m_secondDust = false;
+        m_knockBackRunning = true;
+        StepKnockBack();
+    }
+
+    /// <summary>One frame of the knock-back: away from the attacker along x, fast at first and slowing to a stop.</summary>
+    private void StepKnockBack()
     {
         var mover = Mover;
-        if (mover is null) yield break;
-        var time = entry.CCTime;
-        var startTime = Now;
-        var startX = mover.Position.X;
-        var keep = (float)entry.CCValue * (float)Define.PerTenThousandRecoverValue;
-        var gap = (startX - entry.AttackerPos.X) * (1 - keep);
-        while (time > 0 && Now < startTime + time)
+        var time = m_knockBack.CCTime;
+        if (mover is null || !(time > 0) || !(Now < m_knockBackStartTime + time))
         {
-            var t = (Now - startTime) / time;
-            var p = mover.Position;
-            mover.Position = p with { X = startX - MathDatas.Sin(90f * t) * gap };
-            yield return null;
+            EndKnockBack();
+            return;
         }
-        m_flingDirectionRoutine = null;
+        var t = (Now - m_knockBackStartTime) / time;
+        var p = mover.Position;
+        mover.Position = p with { X = (m_knockBackStartX - m_knockBackGoalX) * MathDatas.Sin(90f * t) + m_knockBackStartX };
+        if (!m_firstDust && t > testdusttimming)
+        {
+            m_firstDust = true;
+            m_keptDust = PlayDustParticle(m_particle_Dust, true);
+        }
+        if (!m_secondDust && t > testdusttimming2)
+        {
+            m_secondDust = true;
+            m_keptDust?.Stop();
+            m_keptDust = null;
+            PlayDustParticle(m_particle_Dust2, false);
+        }
+    }
+
+    private void EndKnockBack()
+    {
+        m_knockBackRunning = false;
+        m_keptDust?.Stop();
+        m_keptDust = null;
+    }
+
+    private void StartFling(V2CCData entry)
+    {
+        var mover = Mover;
+        m_flingRunning = false;
+        if (mover is null) return;
+        m_fling = entry;
+        m_flingStartTime = Now;
+        m_flingStartX = mover.Position.X;
+        var keep = (float)entry.CCValue * (float)Define.PerTenThousandRecoverValue;
+        m_flingGap = (m_flingStartX - entry.AttackerPos.X) * (1 - keep);
+        m_flingRunning = true;
+        StepFling();
+    }
+
+    /// <summary>One frame of the fling: toward the attacker until the given share of the distance is left.</summary>
+    private void StepFling()
+    {
+        var mover = Mover;
+        var time = m_fling.CCTime;
+        if (mover is null || !(time > 0) || !(Now < m_flingStartTime + time))
+        {
+            m_flingRunning = false;
+            return;
+        }
+        var t = (Now - m_flingStartTime) / time;
+        var p = mover.Position;
+        mover.Position = p with { X = m_flingStartX - MathDatas.Sin(90f * t) * m_flingGap };
     }
 
     /// <summary>Dust of a knock-back; only the hero and the phantom raise it.</summary>

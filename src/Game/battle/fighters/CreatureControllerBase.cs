@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Physics;
@@ -16,7 +15,6 @@ public abstract class CreatureControllerBase : CharacterControllerBase
 {
     protected Material? m_charAniMaterial;
     protected Material? m_originMaterial;
-    protected RoutineHandle? m_hitDirectionRoutine;
     protected Color m_originColor = Color.White;
     protected float m_releaseWaitTime = 1f;
     protected float m_deadDirectionTime = 0.3f;
@@ -155,46 +153,57 @@ public abstract class CreatureControllerBase : CharacterControllerBase
     }
 
     // ----- hit flash -----
+    // The flash runs in the per-frame step rather than as a routine, so that a hit allocates nothing.
+
+    private bool m_hitFlashRunning;
+    private bool m_hitFlashFirstStep;
+
+    public bool IsHitFlashing => m_hitFlashRunning;
 
     /// <summary>Hit feedback of the subclasses: opens the hit-recovery window and restarts the flash.</summary>
     protected void PlayHitFlash(float hitRecoveryTime)
     {
         SetHitRecoveryTime(hitRecoveryTime);
-        StopRoutine(m_hitDirectionRoutine);
-        m_hitDirectionRoutine = IsActiveAndEnabled ? StartRoutine(HitColorEffect()) : null;
+        m_hitFlashRunning = true;
+        m_hitFlashFirstStep = true;
+        StepHitFlash();
     }
 
-    public IEnumerator HitColorEffect()
+    protected override void Update()
     {
-        for (var i = 0; i < m_damageParticle.Count; i++)
+        base.Update();
+        if (m_hitFlashRunning) StepHitFlash();
+    }
+
+    /// <summary>One resume of the flash: the first restarts the damage effects and borrows the colour material.</summary>
+    private void StepHitFlash()
+    {
+        if (m_hitFlashFirstStep)
         {
-            m_damageParticle[i].Stop();
-            m_damageParticle[i].Play();
-        }
-        if (m_characterState != CharacterState.Hit && m_bodyRenderer is not null)
-        {
-            m_charAniMaterial ??= CharacterMaterialManager.Instance.GetColorMaterial();
-            m_bodyRenderer.SetMaterial(m_charAniMaterial);
-        }
-        if (m_hitRecoveryTime == 0)
-        {
-            m_hitDirectionRoutine = null;
-            ReleaseHitDirection();
-            yield break;
-        }
-        while (true)
-        {
-            var now = Now;
-            if (now > HitRecoveryEndTime)
+            m_hitFlashFirstStep = false;
+            for (var i = 0; i < m_damageParticle.Count; i++)
             {
-                m_hitDirectionRoutine = null;
-                ReleaseHitDirection();
-                yield break;
+                m_damageParticle[i].Stop();
+                m_damageParticle[i].Play();
             }
-            var color = InGameContent.SampleMonsterHitColor((now - m_hitRecoveryStartTime) / m_hitRecoveryTime);
-            EnableHitEffect(true, color);
-            yield return null;
+            if (m_characterState != CharacterState.Hit && m_bodyRenderer is not null)
+            {
+                m_charAniMaterial ??= CharacterMaterialManager.Instance.GetColorMaterial();
+                m_bodyRenderer.SetMaterial(m_charAniMaterial);
+            }
+            if (m_hitRecoveryTime == 0)
+            {
+                ReleaseHitDirection();
+                return;
+            }
         }
+        var now = Now;
+        if (now > HitRecoveryEndTime)
+        {
+            ReleaseHitDirection();
+            return;
+        }
+        EnableHitEffect(true, InGameContent.SampleMonsterHitColor((now - m_hitRecoveryStartTime) / m_hitRecoveryTime));
     }
 
     public void EnableHitEffect(bool enable, Color color)
@@ -213,8 +222,9 @@ public abstract class CreatureControllerBase : CharacterControllerBase
     {
         if (m_charAniMaterial is not null)
         {
-            m_charAniMaterial.SetColor("_Color", Color.White);
-            m_charAniMaterial.SetFloat("_ApplyOnlyTintColor", 0);
+            // Material properties are boxed when set: write them only when they differ.
+            if (m_charAniMaterial.GetColor("_Color") != Color.White) m_charAniMaterial.SetColor("_Color", Color.White);
+            if (m_charAniMaterial.GetFloat("_ApplyOnlyTintColor", -1) != 0) m_charAniMaterial.SetFloat("_ApplyOnlyTintColor", 0);
             CharacterMaterialManager.Instance.ColorMaterial_Pool(m_charAniMaterial);
             m_charAniMaterial = null;
         }
@@ -223,10 +233,6 @@ public abstract class CreatureControllerBase : CharacterControllerBase
             m_bodyRenderer.SetMaterial(m_originMaterial);
             m_bodyRenderer.SetColor(m_originColor);
         }
-        if (m_hitDirectionRoutine is not null)
-        {
-            StopRoutine(m_hitDirectionRoutine);
-            m_hitDirectionRoutine = null;
-        }
+        m_hitFlashRunning = false;
     }
 }
