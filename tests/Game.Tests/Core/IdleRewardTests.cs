@@ -17,6 +17,8 @@ public class IdleRewardTests : GameTest
         _clock = TimeManager.Instance;
         _clock.Current_TimeStamp = Now;
         DungeonDataContainer.Farm_Clear_Max_Stage = 7;
+        // The base-stat chart gives the hero 100 % of the idle reward (10000 ten-thousandths).
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.CoolTimeRewardIncrease, 10000);
         Message.AddListener<ShowDialogMsg>(nameof(StageCooltimeRewardDialog), _ => _dialogsOpened++);
     }
 

@@ -19,13 +19,6 @@ namespace Korvane
         SkinBody = 12,
     }
 
-    /// <summary>A gear row as far as the battle reads it.</summary>
-    public sealed class CharacterGearData
-    {
-        public int Index;
-        public string ResourceFxKey = "";
-    }
-
     /// <summary>A skin row as far as the battle reads it.</summary>
     public sealed class CharacterSkinData
     {
@@ -37,13 +30,6 @@ namespace Korvane
     public sealed class BerserkerModeData
     {
         public float InvincibleDuration;
-    }
-
-    public static class BerserkerContainer
-    {
-        public static bool berserkerAutoActive;
-
-        static BerserkerContainer() => GameStatics.RegisterReset(() => berserkerAutoActive = false);
     }
 
     /// <summary>The player record's battle-power fields (they belong in the player-data container).</summary>
