@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Reflection;
+using Korvane;
+using Korvane.Engine;
+
+/// <summary>Development hook: one report per listener call (caller type, listener's type, message type, name).</summary>
+public delegate void OnMessageHandleDelegate(Type? callerType, Type? handlerType, Type? messageType, string messageName);
+
+/// <summary>
+/// Base of every bus message and the process-wide publish and subscribe bus. Listeners are kept per text
+/// key: "typeless " + name for parameterless listeners, the message type's full name for typed ones, and
+/// the type's full name followed by a name for named typed channels. A send is synchronous and walks a
+/// copy of the key's list in registration order, so listeners may add and remove themselves meanwhile.
+/// The type named at the call decides the key: there is no dispatch by inheritance. Main thread only.
+/// </summary>
+public class Message
+{
+    public const string TypelessMessagePrefix = "typeless ";
+
+    private static Dictionary<string, List<Delegate>> handlers = new(StringComparer.Ordinal);
+
+    /// <summary>Set by a development tool to watch the message flow; empty otherwise.</summary>
+    public static OnMessageHandleDelegate? OnMessageHandle;
+
+    static Message()
+    {
+        GameStatics.RegisterReset(() =>
+        {
+            handlers = new Dictionary<string, List<Delegate>>(StringComparer.Ordinal);
+            OnMessageHandle = null;
+        });
+    }
+
+    // ----- registration -----
+
+    public static void AddListener(string messageName, Action callback) =>
+        RegisterListener(TypelessMessagePrefix + messageName, callback);
+
+    public static void AddListener<T>(Action<T> callback) where T : Message =>
+        RegisterListener(TypeKey<T>(), callback);
+
+    public static void AddListener<T>(string messageName, Action<T> callback) where T : Message =>
+        RegisterListener(TypeKey<T>() + messageName, callback);
+
+    public static void RemoveListener(string messageName, Action callback) =>
+        UnregisterListener(TypelessMessagePrefix + messageName, callback);
+
+    public static void RemoveListener<T>(Action<T> callback) where T : Message =>
+        UnregisterListener(TypeKey<T>(), callback);
+
+    public static void RemoveListener<T>(string messageName, Action<T> callback) where T : Message =>
+        UnregisterListener(TypeKey<T>() + messageName, callback);
+
+    // ----- sends -----
+
+    public static void Send(string messageName)
+    {
+        WarnIfEmptyName(messageName, null);
+        SendMessage<Message>(TypelessMessagePrefix + messageName, null, CallerType());
+    }
+
+    public static void Send<T>(T message) where T : Message =>
+        SendMessage(TypeKey<T>(), message, CallerType());
+
+    public static void Send<T>(string messageName, T message) where T : Message
+    {
+        WarnIfEmptyName(messageName, typeof(T));
+        SendMessage(TypeKey<T>() + messageName, message, CallerType());
+    }
+
+    public static void Send(string messageName, float delay)
+    {
+        WarnIfEmptyName(messageName, null);
+        SendDelayed<Message>(TypelessMessagePrefix + messageName, null, delay);
+    }
+
+    public static void Send<T>(T message, float delay) where T : Message =>
+        SendDelayed(TypeKey<T>(), message, delay);
+
+    public static void Send<T>(string messageName, T message, float delay) where T : Message
+    {
+        WarnIfEmptyName(messageName, typeof(T));
+        SendDelayed(TypeKey<T>() + messageName, message, delay);
+    }
+
+    // ----- the three routines behind every operation -----
+
+    internal static void RegisterListener(string key, Delegate? callback)
+    {
+        if (callback is null)
+            throw new ArgumentNullException("callback", "Failed to add Message Listener because the given callback is null!");
+        if (!handlers.TryGetValue(key, out var list))
+        {
+            list = new List<Delegate>();
+            handlers.Add(key, list);
+        }
+        foreach (var existing in list)
+        {
+            if (SameListener(existing, callback))
+            {
+                Korvane.Engine.Log.Info($"callback Method : {callback.Method}, Callback Target : {callback.Target} ");
+                throw new ArgumentException("Failed to add Message Listener because the given callback is overlap!", key);
+            }
+        }
+        list.Add(callback);
+    }
+
+    internal static void UnregisterListener(string key, Delegate? callback)
+    {
+        if (callback is null || !handlers.TryGetValue(key, out var list)) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (SameListener(list[i], callback))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    internal static void SendMessage<T>(string key, T? message, Type? callerType) where T : Message
+    {
+        if (!handlers.TryGetValue(key, out var list) || list.Count == 0) return;
+        var copy = list.ToArray();
+        var typeless = key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal);
+        foreach (var listener in copy)
+        {
+            OnMessageHandle?.Invoke(callerType, listener.Target?.GetType(), typeless ? null : typeof(T), DisplayName(key, typeless ? null : typeof(T)));
+            if (typeless) ((Action)listener)();
+            else ((Action<T>)listener)(message!);
+        }
+    }
+
+    /// <summary>True when a key has been registered under at least once (its list may be empty).</summary>
+    internal static bool HasKey(string key) => handlers.ContainsKey(key);
+
+    internal static int ListenerCount(string key) => handlers.TryGetValue(key, out var list) ? list.Count : 0;
+
+    internal static string TypeKey<T>() => typeof(T).FullName ?? typeof(T).Name;
+
+    // ----- helpers -----
+
+    private static void SendDelayed<T>(string key, T? message, float delay) where T : Message
+    {
+        OnMessageHandle?.Invoke(CallerType(), typeof(RoutineRunner), key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal) ? null : typeof(T), DisplayName(key, typeof(T)));
+        RoutineRunner.Start(DelayedSend(key, message, delay));
+    }
+
+    private static IEnumerator DelayedSend<T>(string key, T? message, float delay) where T : Message
+    {
+        if (delay < 0) yield return WaitForEndOfFrame.Instance;
+        else if (delay > 0) yield return new WaitForSeconds(delay);
+        SendMessage(key, message, typeof(RoutineRunner));
+    }
+
+    private static bool SameListener(Delegate a, Delegate b) =>
+        a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
+
+    private static string DisplayName(string key, Type? messageType)
+    {
+        if (key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal)) return key[TypelessMessagePrefix.Length..];
+        var typeName = messageType?.FullName;
+        return typeName is not null && key.StartsWith(typeName, StringComparison.Ordinal) ? key[typeName.Length..] : key;
+    }
+
+    private static Type? CallerType()
+    {
+        if (OnMessageHandle is null) return null;
+        // Frame 0 is this method, 1 the bus operation, 2 its caller.
+        MethodBase? method = new StackFrame(2, false).GetMethod();
+        return method?.DeclaringType;
+    }
+
+    [Conditional("DEBUG")]
+    private static void WarnIfEmptyName(string? messageName, Type? messageType)
+    {
+        if (!string.IsNullOrEmpty(messageName)) return;
+        if (messageType is null) Korvane.Engine.Log.Warning("MessageName is empty.");
+        else Korvane.Engine.Log.Warning($"MessageName is empty. Type: {messageType.Name}");
+    }
+}
+
+/// <summary>Type label of the model registry's change notices in the development diagnostics; never sent.</summary>
+public sealed class ModelChangeNotifiedMessage : Message { }
+
+/// <summary>Type label of a handled change notice; never sent.</summary>
+public sealed class ModelChangeHandledMessage : Message { }
+
+/// <summary>Type label of a model deletion; never sent.</summary>
+public sealed class ModelDeletedMessage : Message { }
+
+/// <summary>Type label of a handled model deletion; never sent.</summary>
+public sealed class ModelDeleteHandledMessage : Message { }

@@ -1,0 +1,154 @@
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The display languages, stored as their number under "DeviceLocalizeKey".</summary>
+    public enum LocalizeType
+    {
+        English = 0,
+        Korean = 1,
+        Japanese = 2,
+        ChineseTraditional = 3,
+        Portuguesa = 4,
+        Spanish = 5,
+        Max = 6,
+    }
+
+    /// <summary>A label whose text the localisation service can set (the UI's text fields implement it).</summary>
+    public interface ILocalizableText
+    {
+        string Text { get; set; }
+    }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// Localised text by key in the player's display language, and labels kept in that language: a bound
+    /// label is redrawn after every language change. A missing key or text shows the key itself.
+    /// </summary>
+    public sealed class LocalStringManager : Singleton<LocalStringManager>
+    {
+        private StringLocalChart? m_stringLocalChart;
+        private LocalizeType m_localizeType = LocalizeType.Korean;
+        private readonly Dictionary<ILocalizableText, string> m_localizeUIs = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Raised after each completed language change.</summary>
+        public event Action? RefreshLocalString;
+
+        protected override void Init()
+        {
+            m_stringLocalChart = TableManager.Instance.GetTableClass<StringLocalChart>();
+            var prefs = Host.Preferences;
+            var stored = prefs.GetInt(Define.DeviceLocalizeKey, -1);
+            LocalizeType language;
+            if (stored >= 0 && stored <= 5)
+            {
+                language = (LocalizeType)stored;
+            }
+            else if (stored == -1)
+            {
+                language = LanguageOf(Host.Application.SystemLanguage);
+                prefs.SetInt(Define.DeviceLocalizeKey, (int)language);
+                prefs.Save();
+            }
+            else
+            {
+                language = LocalizeType.English;
+            }
+            m_localizeType = language;
+            ChangeLocalize(language);
+        }
+
+        /// <summary>The display language for a system language.</summary>
+        public static LocalizeType LanguageOf(SystemLanguage systemLanguage) => systemLanguage switch
+        {
+            SystemLanguage.Korean => LocalizeType.Korean,
+            SystemLanguage.Japanese => LocalizeType.Japanese,
+            SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => LocalizeType.ChineseTraditional,
+            SystemLanguage.Portuguese => LocalizeType.Portuguesa,
+            SystemLanguage.Spanish => LocalizeType.Spanish,
+            _ => LocalizeType.English,
+        };
+
+        /// <summary>
+        /// The language the texts load in before login: the stored one when valid; on first start the
+        /// device's language, which is then stored; English for any other stored value (left as it is).
+        /// </summary>
+        public static LocalizeType StoredOrDeviceLanguage(GameHost host)
+        {
+            var prefs = host.Preferences;
+            var stored = prefs.GetInt(Define.DeviceLocalizeKey, -1);
+            if (stored >= 0 && stored <= 5) return (LocalizeType)stored;
+            if (stored != -1) return LocalizeType.English;
+            var language = LanguageOf(host.Application.SystemLanguage);
+            prefs.SetInt(Define.DeviceLocalizeKey, (int)language);
+            prefs.Save();
+            return language;
+        }
+
+        public LocalizeType GetLocalizeType() => m_localizeType;
+
+        public string GetLocalString(string id)
+        {
+            if (m_stringLocalChart is null) return id;
+            var entry = m_stringLocalChart.GetLocalString(id);
+            if (entry is null) return id;
+            if (entry.LocalizeString.TryGetValue(m_localizeType, out var text)) return text;
+            if ((int)m_localizeType >= 0 && (int)m_localizeType <= 5) return id;
+            ChangeLocalize(LocalizeType.English);
+            return entry.LocalizeString.TryGetValue(m_localizeType, out text) ? text : id;
+        }
+
+        /// <summary>Binds a label to a key (replacing an earlier key) and sets its text now.</summary>
+        public void SetLocalizeText(ILocalizableText textmesh, string id)
+        {
+            m_localizeUIs[textmesh] = id;
+            textmesh.Text = GetLocalString(id);
+        }
+
+        public void RemoveLocalizeText(ILocalizableText textmesh) => m_localizeUIs.Remove(textmesh);
+
+        internal int BoundLabelCount => m_localizeUIs.Count;
+
+        /// <summary>Loads the language if needed, then switches to it, redraws the labels and stores it.</summary>
+        public void ChangeLocalize(LocalizeType type)
+        {
+            if (m_stringLocalChart is null)
+            {
+                Korvane.Engine.Log.Warning($"ChangeLocalize({type}) before the text chart exists.");
+                return;
+            }
+            RunLanguageLoad(m_stringLocalChart, type);
+        }
+
+        private void RunLanguageLoad(StringLocalChart chart, LocalizeType type)
+        {
+            // Not awaited: a language already loaded completes inside this call, a new one in a later frame.
+            var load = chart.AddLanguage(type, () => OnLanguageLoaded(type));
+            if (load.IsCompleted)
+            {
+                if (load.Exception is { } failed) Korvane.Engine.Log.Exception(failed.GetBaseException(), $"Loading the {type} texts");
+                return;
+            }
+            load.ContinueWith(
+                t => Korvane.Engine.Log.Exception(t.Exception!.GetBaseException(), $"Loading the {type} texts"),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
+        private void OnLanguageLoaded(LocalizeType type)
+        {
+            m_localizeType = type;
+            foreach (var (label, key) in m_localizeUIs.ToArray())
+            {
+                if (label is Component c && !c.IsAlive()) continue;
+                label.Text = GetLocalString(key);
+            }
+            RefreshLocalString?.Invoke();
+            if (!isAlive) return;
+            Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)type);
+            Host.Preferences.Save();
+        }
+    }
+}

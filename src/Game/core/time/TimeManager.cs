@@ -1,0 +1,362 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.TheBackEnd;
+
+namespace Korvane
+{
+    /// <summary>Interval kinds of charts and features.</summary>
+    public enum V2Enum_IntervalType
+    {
+        None = -1,
+        Quarter = 11,
+        Hour = 12,
+        Day = 13,
+        Week = 14,
+        Month = 15,
+        Account = 16,
+    }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// The game clock on server time (Unix seconds, UTC), advanced locally by 0.1 s per 0.1 s of real
+    /// time and read again from the server on resume and in the server layer's cycle. On its loop it
+    /// fires the daily (00:00 UTC), weekly (next Monday 00:00 UTC) and monthly (1st, 00:00 UTC) resets,
+    /// publishes the time left until each, and runs the readiness checks of the idle reward, the free
+    /// lucky roulette and the timed events' starts.
+    /// </summary>
+    public sealed partial class TimeManager : Singleton<TimeManager>
+    {
+        public delegate void OnTimeStamp(double nextinittimestamp);
+        public delegate void OnRemainTime_Text(string remainTime);
+
+        /// <summary>Seconds of real time without a server answer after which the time request is sent again.</summary>
+        public const float ServerTimeRetrySeconds = 10f;
+
+        public double Current_TimeStamp;
+        public double DailyInit_TimeStamp;
+        public double WeekInit_TimeStamp;
+        public double MonthInit_TimeStamp;
+
+        public event OnTimeStamp? OnInitDailyContent;
+        public event OnTimeStamp? OnInitWeekContent;
+        public event OnTimeStamp? OnInitMonthContent;
+
+        public event OnTimeStamp? RemainInitDailyContent;
+        public event OnTimeStamp? RemainInitWeekContent;
+        public event OnTimeStamp? RemainInitMonthContent;
+
+        public event OnRemainTime_Text? RemainInitDailyContent_Text;
+        public event OnRemainTime_Text? RemainInitWeekContent_Text;
+        public event OnRemainTime_Text? RemainInitMonthContent_Text;
+
+        public string RemainInitDailyContent_String = "";
+        public string RemainInitWeekContent_String = "";
+        public string RemainInitMonthContent_String = "";
+
+        public event Action? ShowRouletteEventNotice;
+        public event Action? ShowDungeonEventNotice;
+        public event Action? ShowDungeonGoddessEventNotice;
+        public event Action? ShowRedBullEventNotice;
+        public event Action? ShowUrsulaEventNotice;
+        public event Action? ShowDigEventNotice;
+        public event Action? ShowMathRpgEventNotice;
+        public event Action? ShowDungeonKingSlimeEventNotice;
+        public event Action? ShowBlackFridayEventNotice;
+        public event Action? ShowNewYearEventNotice;
+
+        private bool m_needShowRouletteEventTimeCheck;
+        private bool m_needShowDungeonEventTimeCheck;
+        private bool m_needShowDungeonGoddessEventTimeCheck;
+        private bool m_needShowRedBullEventTimeCheck;
+        private bool m_needShowUrsulaEventTimeCheck;
+        private bool m_needShowDigEventTimeCheck;
+        private bool m_needShowMathRpgEventTimeCheck;
+        private bool m_needShowDungeonKingSlimeEventTimeCheck;
+        private bool m_needShowBlackFridayEventTimeCheck;
+        private bool m_needShowNewYearEventTimeCheck;
+
+        private readonly WaitForRealSeconds m_addTimeWaitForSecondsRealtime = new(0.1f);
+        private readonly SetRemainLuckyRouletteMsg m_setRemainLuckyRouletteMsg = new();
+        private readonly SetNoticeMsg m_serverTimeNoticeMsg = new();
+        private bool m_checkCheckLuckyRoulette;
+        private readonly List<string> m_changeInfoUpdate = new();
+        private RoutineHandle? m_addTimeRoutine;
+
+        protected override void Init()
+        {
+            m_changeInfoUpdate.Add(Define.PlayerTimeInfoTable);
+            m_changeInfoUpdate.Add(Define.PlayerPointTable);
+        }
+
+        // ----- reading the server time -----
+
+        /// <summary>
+        /// Asks the server for its time and ends once the answer has set the clock and the reset times.
+        /// Without an answer it shows the network notice and asks again every <see cref="ServerTimeRetrySeconds"/>.
+        /// </summary>
+        public IEnumerator InitTimeManager()
+        {
+            var answered = false;
+            while (!answered)
+            {
+                var askedAt = Host.Time.RealtimeSinceStartup;
+                TheBackEndManager.Instance.GetServerTime(time =>
+                {
+                    if (answered) return;
+                    answered = true;
+                    ConvertServerTime(time);
+                });
+                while (!answered && Host.Time.RealtimeSinceStartup - askedAt < ServerTimeRetrySeconds) yield return null;
+                if (!answered)
+                {
+                    Korvane.Engine.Log.Warning("The server time did not arrive; asking again.");
+                    m_serverTimeNoticeMsg.NoticeStr = LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc");
+                    Message.Send(m_serverTimeNoticeMsg);
+                }
+            }
+        }
+
+        /// <summary>Starts the clock loop once; later calls keep the running loop.</summary>
+        public void InitTimeContent()
+        {
+            if (m_addTimeRoutine is { IsRunning: true }) return;
+            m_addTimeRoutine = StartRoutine(AddTimeValue());
+        }
+
+        /// <summary>Asks the server time again; the answer replaces the clock only (a passed reset fires on the next step).</summary>
+        public void RefreshServerTime()
+        {
+            TheBackEndManager.Instance.GetServerTime(time =>
+            {
+                Korvane.Engine.Log.Info($"Current Time : {time}");
+                var newValue = ToUnixSeconds(time);
+                Korvane.Engine.Log.Info($"RefreshTime : {newValue}  CurrentTime : {Current_TimeStamp}");
+                Current_TimeStamp = newValue;
+            });
+        }
+
+        public void ConvertServerTime(DateTime serverTime)
+        {
+            Korvane.Engine.Log.Info($"Current Time : {serverTime}");
+            Current_TimeStamp = ToUnixSeconds(serverTime);
+            SetDaily_Init_TimeStamp(Current_TimeStamp);
+            SetWeek_Init_TimeStamp(Current_TimeStamp);
+            SetMonth_Init_TimeStamp(Current_TimeStamp);
+        }
+
+        // ----- reset times -----
+
+        public void SetDaily_Init_TimeStamp(double serverTimeStamp)
+        {
+            var next = DateOf(serverTimeStamp).AddDays(1);
+            Korvane.Engine.Log.Info($"DailyInit : {next}");
+            DailyInit_TimeStamp = ToUnixSeconds(next);
+        }
+
+        public void SetWeek_Init_TimeStamp(double serverTimeStamp)
+        {
+            var next = NextWeekInit(serverTimeStamp);
+            Korvane.Engine.Log.Info($"WeekInit : {next}");
+            WeekInit_TimeStamp = ToUnixSeconds(next);
+        }
+
+        public void SetMonth_Init_TimeStamp(double serverTimeStamp)
+        {
+            var date = DateOf(serverTimeStamp);
+            var next = new DateTime(date.Year, date.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1);
+            Korvane.Engine.Log.Info($"MonthInit : {next}");
+            MonthInit_TimeStamp = ToUnixSeconds(next);
+        }
+
+        /// <summary>The next Monday 00:00 UTC strictly after the calendar day of the clock value.</summary>
+        public static DateTime NextWeekInit(double serverTimeStamp)
+        {
+            var date = DateOf(serverTimeStamp);
+            var n = 1 - (int)date.DayOfWeek + 7;
+            return date.AddDays(n <= 7 ? n : n - 7);
+        }
+
+        public double GetInitTime(V2Enum_IntervalType kind) => kind switch
+        {
+            V2Enum_IntervalType.Quarter => Current_TimeStamp + 900,
+            V2Enum_IntervalType.Hour => Current_TimeStamp + 3600,
+            V2Enum_IntervalType.Day => DailyInit_TimeStamp,
+            V2Enum_IntervalType.Week => WeekInit_TimeStamp,
+            V2Enum_IntervalType.Month => MonthInit_TimeStamp,
+            _ => 0,
+        };
+
+        public double GetInitAddTime(V2Enum_IntervalType kind, int cycle)
+        {
+            double c = cycle;
+            switch (kind)
+            {
+                case V2Enum_IntervalType.Quarter: return c * 15 * 60;
+                case V2Enum_IntervalType.Hour: return c * 60 * 60;
+                case V2Enum_IntervalType.Day: return c * 86400;
+                case V2Enum_IntervalType.Week: return c * 7 * 86400;
+                case V2Enum_IntervalType.Month: return c * 30 * 86400;
+                default:
+                    Korvane.Engine.Log.Error($"{kind} Is Not Support Type!");
+                    return 0;
+            }
+        }
+
+        public void AddInitEvent(V2Enum_IntervalType kind, OnTimeStamp callback)
+        {
+            switch (kind)
+            {
+                case V2Enum_IntervalType.Day: OnInitDailyContent += callback; break;
+                case V2Enum_IntervalType.Week: OnInitWeekContent += callback; break;
+                case V2Enum_IntervalType.Month: OnInitMonthContent += callback; break;
+            }
+        }
+
+        /// <summary>Whole days from the account's join date to the clock's date (0 on the join day).</summary>
+        public int GetDayCount() =>
+            (int)(DateOf(Current_TimeStamp) - TheBackEnd_Login.UserJoinDate.ToUniversalTime().Date).TotalDays;
+
+        // ----- readiness checks -----
+
+        public void PlayCheckLuckyRoulette() => m_checkCheckLuckyRoulette = true;
+
+        public void PlayRouletteEventStartTimeTrigger() => m_needShowRouletteEventTimeCheck = true;
+        public void PlayDungeonEventStartTimeTrigger() => m_needShowDungeonEventTimeCheck = true;
+        public void PlayDungeonGoddessEventStartTimeTrigger() => m_needShowDungeonGoddessEventTimeCheck = true;
+        public void PlayRedBullEventStartTimeTrigger() => m_needShowRedBullEventTimeCheck = true;
+        public void PlayUrsulaEventStartTimeTrigger() => m_needShowUrsulaEventTimeCheck = true;
+        public void PlayDigEventStartTimeTrigger() => m_needShowDigEventTimeCheck = true;
+        public void PlayMathRpgEventStartTimeTrigger() => m_needShowMathRpgEventTimeCheck = true;
+        public void PlayDungeonKingSlimeEventStartTimeTrigger() => m_needShowDungeonKingSlimeEventTimeCheck = true;
+        public void PlayBlackFridayEventStartTimeTrigger() => m_needShowBlackFridayEventTimeCheck = true;
+        public void PlayNewYearEventStartTimeTrigger() => m_needShowNewYearEventTimeCheck = true;
+
+        // ----- the clock loop -----
+
+        /// <summary>The clock loop: its first step only waits; every later one runs <see cref="AddTimeStep"/>.</summary>
+        public IEnumerator AddTimeValue()
+        {
+            yield return m_addTimeWaitForSecondsRealtime;
+            while (true)
+            {
+                AddTimeStep();
+                if (!isAlive) yield break;
+                yield return m_addTimeWaitForSecondsRealtime;
+            }
+        }
+
+        /// <summary>One step of the clock loop.</summary>
+        internal void AddTimeStep()
+        {
+            Current_TimeStamp += 0.1;
+            TimeContainer.AccumLoginTime += 0.1;
+
+            if (Current_TimeStamp >= DailyInit_TimeStamp)
+            {
+                SetDaily_Init_TimeStamp(Current_TimeStamp);
+                OnInitDailyContent?.Invoke(DailyInit_TimeStamp);
+            }
+            if (Current_TimeStamp >= WeekInit_TimeStamp)
+            {
+                SetWeek_Init_TimeStamp(Current_TimeStamp);
+                OnInitWeekContent?.Invoke(WeekInit_TimeStamp);
+            }
+            if (Current_TimeStamp >= MonthInit_TimeStamp)
+            {
+                SetMonth_Init_TimeStamp(Current_TimeStamp);
+                OnInitMonthContent?.Invoke(MonthInit_TimeStamp);
+            }
+
+            RemainInitDailyContent?.Invoke(DailyInit_TimeStamp - Current_TimeStamp);
+            RemainInitWeekContent?.Invoke(WeekInit_TimeStamp - Current_TimeStamp);
+            RemainInitMonthContent?.Invoke(MonthInit_TimeStamp - Current_TimeStamp);
+
+            RemainInitDailyContent_String = DailyText(DailyInit_TimeStamp - Current_TimeStamp);
+            RemainInitDailyContent_Text?.Invoke(RemainInitDailyContent_String);
+            RemainInitWeekContent_String = DaysText(WeekInit_TimeStamp - Current_TimeStamp);
+            RemainInitWeekContent_Text?.Invoke(RemainInitWeekContent_String);
+            RemainInitMonthContent_String = DaysText(MonthInit_TimeStamp - Current_TimeStamp);
+            RemainInitMonthContent_Text?.Invoke(RemainInitMonthContent_String);
+
+            CheckStageCoolTimeReward();
+
+            if (m_checkCheckLuckyRoulette)
+            {
+                if (Current_TimeStamp >= PlayerDataContainer.LastRouletteActionTime + Define.LuckyRouletteSpinInterval)
+                {
+                    m_checkCheckLuckyRoulette = false;
+                    PlayerDataManager.Instance.SendReadyLuckyRouletteMsg();
+                }
+                else
+                {
+                    Message.Send(m_setRemainLuckyRouletteMsg);
+                }
+            }
+
+            CheckEventStart(ref m_needShowRouletteEventTimeCheck, Define.EventRouletteStartTime, ShowRouletteEventNotice);
+            CheckEventStart(ref m_needShowDungeonEventTimeCheck, Define.EventDungeonStartTime, ShowDungeonEventNotice);
+            CheckEventStart(ref m_needShowDungeonGoddessEventTimeCheck, Define.EventHealDungeonStartTime, ShowDungeonGoddessEventNotice);
+            CheckEventStart(ref m_needShowRedBullEventTimeCheck, Define.EventRedBullStartTime, ShowRedBullEventNotice);
+            CheckEventStart(ref m_needShowUrsulaEventTimeCheck, Define.EventUrsulaStartTime, ShowUrsulaEventNotice);
+            CheckEventStart(ref m_needShowDigEventTimeCheck, Define.EventDigStartTime, ShowDigEventNotice);
+            CheckEventStart(ref m_needShowMathRpgEventTimeCheck, Define.EventMathRpgStartTime, ShowMathRpgEventNotice);
+            CheckEventStart(ref m_needShowDungeonKingSlimeEventTimeCheck, Define.EventKingSlimeDungeonStartTime, ShowDungeonKingSlimeEventNotice);
+            CheckEventStart(ref m_needShowBlackFridayEventTimeCheck, Define.EventBlackFridayStartTime, ShowBlackFridayEventNotice);
+            CheckEventStart(ref m_needShowNewYearEventTimeCheck, Define.NewYearMissionStartTime, ShowNewYearEventNotice);
+        }
+
+        private void CheckEventStart(ref bool check, double startTime, Action? notice)
+        {
+            if (!check || !(Current_TimeStamp > startTime)) return;
+            notice?.Invoke();
+            check = false;
+        }
+
+        private static string DailyText(double remain)
+        {
+            var s = (long)remain;
+            var strings = LocalStringManager.Instance;
+            return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}",
+                Fill(strings.GetLocalString(Define.HourLocalKey), s / 3600 % 24),
+                Fill(strings.GetLocalString(Define.MinuteLocalKey), s / 60 % 60),
+                Fill(strings.GetLocalString(Define.SecondLocalKey), s % 60));
+        }
+
+        private static string DaysText(double remain)
+        {
+            var s = (long)remain;
+            var strings = LocalStringManager.Instance;
+            return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
+                Fill(strings.GetLocalString(Define.DayLocalKey), s / 86400),
+                Fill(strings.GetLocalString(Define.HourLocalKey), s / 3600 % 24),
+                Fill(strings.GetLocalString(Define.MinuteLocalKey), s / 60 % 60),
+                Fill(strings.GetLocalString(Define.SecondLocalKey), s % 60));
+        }
+
+        private static string Fill(string format, long value)
+        {
+            try
+            {
+                return string.Format(CultureInfo.InvariantCulture, format, value);
+            }
+            catch (FormatException)
+            {
+                return format;
+            }
+        }
+
+        // ----- conversions -----
+
+        internal static DateTime DateOf(double unixSeconds) => DateTime.UnixEpoch.AddSeconds(unixSeconds).Date;
+
+        internal static double ToUnixSeconds(DateTime time)
+        {
+            var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc);
+            return Math.Floor((utc - DateTime.UnixEpoch).TotalSeconds);
+        }
+    }
+}

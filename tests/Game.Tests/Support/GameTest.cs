@@ -1,0 +1,99 @@
+using Korvane.Engine;
+
+namespace Korvane.Game.Tests.Support;
+
+/// <summary>
+/// Base of every game test: a fresh headless host with its own temporary persistent-data folder, every
+/// static of the game reset before and after, and the engine log captured instead of printed.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    private readonly List<LogEntry> _logs = new();
+    private readonly Action<LogEntry> _onLog;
+    private string? _assetsFolder;
+
+    protected GameTest()
+    {
+        GameStatics.ResetAll();
+        Korvane.Engine.Log.ConsoleEnabled = false;
+        _onLog = e => { lock (_logs) _logs.Add(e); };
+        Korvane.Engine.Log.MessageLogged += _onLog;
+        Headless = HeadlessHost.CreateTemporary(assetsPath: AssetsFolder);
+    }
+
+    /// <summary>The shipped-data folder of this test's host: an empty temporary folder tests may fill.</summary>
+    protected string AssetsFolder => _assetsFolder ??= CreateTempFolder();
+
+    protected HeadlessHost Headless { get; private set; }
+
+    protected GameHost Host => Headless.Host;
+
+    /// <summary>Lines written to the engine log since the test began.</summary>
+    protected IReadOnlyList<LogEntry> Logs
+    {
+        get { lock (_logs) return _logs.ToArray(); }
+    }
+
+    protected bool Logged(string text) => Logs.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    protected void ClearLogs()
+    {
+        lock (_logs) _logs.Clear();
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, letting real time pass between frames so that work on
+    /// worker threads (file reads) can finish; false when it did not within the time limit.
+    /// </summary>
+    protected bool StepUntil(Func<bool> condition, int timeoutMilliseconds = 5000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > timeoutMilliseconds) return false;
+            Headless.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Ends the current host and starts a new one on the same folders, as a restart of the game.</summary>
+    protected void Restart()
+    {
+        var dataDir = Host.Application.PersistentDataPath;
+        Headless.Host.Dispose();
+        GameStatics.ResetAll();
+        Headless = new HeadlessHost(new HostPaths(dataDir, AssetsFolder));
+        _restartedFolders.Add(dataDir);
+    }
+
+    private readonly List<string> _restartedFolders = new();
+
+    /// <summary>Writes a file under the shipped-data folder.</summary>
+    protected void WriteAsset(string relativePath, string text)
+    {
+        var path = Path.Combine(AssetsFolder, relativePath.Replace('/', Path.DirectorySeparatorChar));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private static string CreateTempFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public virtual void Dispose()
+    {
+        Headless.Dispose();
+        GameStatics.ResetAll();
+        Korvane.Engine.Log.MessageLogged -= _onLog;
+        foreach (var dir in _restartedFolders.Append(_assetsFolder))
+        {
+            if (dir is null) continue;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        GC.SuppressFinalize(this);
+    }
+}
