@@ -1,0 +1,116 @@
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>
+    /// The client-error log line of the login layer. Its plain lines pass straight on to the engine log,
+    /// so game code in the Korvane namespaces may keep writing Log.Info, Log.Warning and Log.Error.
+    /// </summary>
+    public sealed class Log : Singleton<Log>
+    {
+        private const string _logFilename = "Log";
+        private string _logPath = "";
+        private FileStream? _fileLog;
+        private StreamWriter? _writer;
+
+        public static void ClientError(string errorlog) => Korvane.Engine.Log.Error($"ClientError   Message : {errorlog}");
+
+        public static void Info(string message) => Korvane.Engine.Log.Info(message);
+        public static void Warning(string message) => Korvane.Engine.Log.Warning(message);
+        public static void Error(string message) => Korvane.Engine.Log.Error(message);
+        public static void Exception(Exception ex, string? context = null) => Korvane.Engine.Log.Exception(ex, context);
+
+        public string MakeFullpath(string fileName, string dateTimeString) => $"{_logPath}/{fileName}_{dateTimeString}.txt";
+
+        public void Setup() { }
+
+        public void log(string logmsg) { }
+
+        internal static string LogFileName => _logFilename;
+
+        protected override void Release()
+        {
+            _writer?.Dispose();
+            _writer = null;
+            _fileLog?.Dispose();
+            _fileLog = null;
+        }
+    }
+
+    /// <summary>Marks its scene object to survive scene loads.</summary>
+    public sealed class DontDestroyObject : Component
+    {
+        protected override void OnCreate() => SceneObject.KeepAcrossLoads();
+    }
+
+    public sealed class ListItemParentScript : Component
+    {
+        public int myId;
+
+        public void SetId(int id) => myId = id;
+    }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>The forbidden-word filter of nicknames, guild names and guild marks.</summary>
+    public sealed class ProhibitedWordChecker : Singleton<ProhibitedWordChecker>
+    {
+        public readonly List<string> ProhibitedWordList = new();
+
+        protected override void Init()
+        {
+            string text;
+            try
+            {
+                text = ClientLocalChartManager.GetLocalChartData_V2("ProhibitedWord.json");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Korvane.Engine.Log.Error($"ProhibitedWord.json could not be read: {ex.Message}");
+                return;
+            }
+            try
+            {
+                using var doc = JsonDocument.Parse(text);
+                SetLocalData_Json(doc.RootElement);
+            }
+            catch (JsonException ex)
+            {
+                Korvane.Engine.Log.Error($"ProhibitedWord.json is not valid JSON: {ex.Message}");
+            }
+        }
+
+        public void SetLocalData_Json(JsonElement chartJson)
+        {
+            var index = 0;
+            foreach (var element in chartJson.EnumerateArray())
+            {
+                try
+                {
+                    ProhibitedWordList.Add(element.GetProperty("ForbiddenWord").GetString()!.ToLowerInvariant());
+                }
+                catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or NullReferenceException)
+                {
+                    Korvane.Engine.Log.Error($"LocalChart 터짐 범인 : {index} 번째");
+                }
+                index++;
+            }
+        }
+
+        /// <summary>False at the first forbidden word contained in the text (any letter case).</summary>
+        public bool CheckProhibitedWord(string checkstring, bool shownotice)
+        {
+            var lower = checkstring.ToLowerInvariant();
+            foreach (var word in ProhibitedWordList)
+            {
+                if (!lower.Contains(word, StringComparison.Ordinal)) continue;
+                if (shownotice) GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("PlayerNick_Message_ProhibitedWords"));
+                return false;
+            }
+            return true;
+        }
+    }
+}
