@@ -79,14 +79,14 @@ public sealed class DefineLocalTable : LocalTableBase
             return fieldType == typeof(long) ? seconds : fieldType == typeof(int) ? checked((int)seconds) : (object)(double)seconds;
         }
         if (kind == V2Enum_DefineType.ElementDamageFactorPenalty)
-            return (double)(float)ChartText.ToDouble(value);
-        if (fieldType == typeof(int)) return ChartText.ToInt(value);
-        if (fieldType == typeof(long)) return ChartText.ToLong(value);
-        if (fieldType == typeof(float)) return ChartText.ToFloat(value);
-        if (fieldType == typeof(double)) return ChartText.ToDouble(value);
+            return (double)(float)StringExtensions.ToDouble(value);
+        if (fieldType == typeof(int)) return StringExtensions.ToInt(value);
+        if (fieldType == typeof(long)) return StringExtensions.ToLong(value);
+        if (fieldType == typeof(float)) return StringExtensions.ToFloat(value);
+        if (fieldType == typeof(double)) return StringExtensions.ToDouble(value);
         if (fieldType == typeof(string)) return value;
-        if (fieldType == typeof(bool)) return ChartText.ToBool(value);
-        if (fieldType.IsEnum) return Enum.ToObject(fieldType, ChartText.ToInt(value));
+        if (fieldType == typeof(bool)) return StringExtensions.ToBool(value);
+        if (fieldType.IsEnum) return Enum.ToObject(fieldType, StringExtensions.ToInt(value));
         if (fieldType == typeof(List<int>))
         {
             return JsonSerializer.Deserialize<List<int>>(value, ChartJson.Options)

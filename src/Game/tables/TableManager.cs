@@ -14,7 +14,7 @@ namespace Korvane.Managers;
 public sealed class TableManager : Singleton<TableManager>
 {
     /// <summary>How long the load waits, in real seconds after the last chart table started, for tables that never finish.</summary>
-    public const float StalledLoadTimeoutSeconds = 60f;
+    public static float StalledLoadTimeoutSeconds = 60f;
 
     private bool _alreadyLoading;
     private bool _loadComplete;
@@ -27,6 +27,7 @@ public sealed class TableManager : Singleton<TableManager>
     private string noticestring = "";
     private int totalCount;
     private int completeCount;
+    private int _countedBeforeLoad;
 
     /// <summary>
     /// The sound manager's clip loading, run (and waited for) right after the sound table arrives. The
@@ -36,7 +37,11 @@ public sealed class TableManager : Singleton<TableManager>
 
     static TableManager()
     {
-        GameStatics.RegisterReset(() => SoundSetup = null);
+        GameStatics.RegisterReset(() =>
+        {
+            SoundSetup = null;
+            StalledLoadTimeoutSeconds = 60f;
+        });
     }
 
     public bool IsLoadComplete => _loadComplete;
@@ -91,7 +96,9 @@ public sealed class TableManager : Singleton<TableManager>
     /// Creates the text chart and loads the device language, then calls <paramref name="complete"/>. A
     /// load that fails logs its error and still calls back, so start-up goes on (texts then show their keys).
     /// </summary>
-    public async Task LoadDeviceLocalString(Action? complete)
+    public TableLoadOperation LoadDeviceLocalString(Action? complete) => new(LoadDeviceLocalStringAsync(complete));
+
+    private async Task LoadDeviceLocalStringAsync(Action? complete)
     {
         try
         {
@@ -114,7 +121,9 @@ public sealed class TableManager : Singleton<TableManager>
     /// <paramref name="complete"/>. A load that fails logs its error and still calls back with the
     /// constants applied so far (the others keep their defaults).
     /// </summary>
-    public async Task LoadDefineTable(Action? complete)
+    public TableLoadOperation LoadDefineTable(Action? complete) => new(LoadDefineTableAsync(complete));
+
+    private async Task LoadDefineTableAsync(Action? complete)
     {
         try
         {
@@ -152,7 +161,8 @@ public sealed class TableManager : Singleton<TableManager>
         foreach (var table in GameTables.CreateAll()) AddTable(table);
 
         totalCount = localTableBases.Count + loadingTasks.Count + 5;
-        completeCount = 0;
+        // Loads started by AddTaskLoadTable that already ended stay counted.
+        completeCount = _countedBeforeLoad;
         ShowTableLoadState(0, totalCount, "");
 
         SoundTableAsset? sound = null;
@@ -183,11 +193,12 @@ public sealed class TableManager : Singleton<TableManager>
 
         yield return new WaitForSeconds(0.3f);
 
-        var queueEmptiedAt = -1.0;
-        _ = LoadAllTableTable(() => queueEmptiedAt = Host.Time.RealtimeSinceStartup);
+        // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
+        System.Diagnostics.Stopwatch? sinceQueueEmptied = null;
+        _ = LoadAllTableTable(() => sinceQueueEmptied = System.Diagnostics.Stopwatch.StartNew());
         while (completeCount < totalCount)
         {
-            if (queueEmptiedAt >= 0 && Host.Time.RealtimeSinceStartup - queueEmptiedAt > StalledLoadTimeoutSeconds)
+            if (sinceQueueEmptied is not null && sinceQueueEmptied.Elapsed.TotalSeconds > StalledLoadTimeoutSeconds)
             {
                 var names = string.Join(", ", _pending.Select(t => t.GetType().Name));
                 Log.Error($"Table load gave up waiting for: {names}");
@@ -226,11 +237,19 @@ public sealed class TableManager : Singleton<TableManager>
         {
             load = Task.FromException(ex);
         }
-        load.ContinueWith(t => OnTableLoaded(table, t), CancellationToken.None, TaskContinuationOptions.None, SyncScheduler());
+        CountWhenDone(table, load);
     }
 
-    private static TaskScheduler SyncScheduler() =>
-        SynchronizationContext.Current is not null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Current;
+    /// <summary>Counts a load when it ends, always on the main thread.</summary>
+    private void CountWhenDone(LocalTableBase table, Task load)
+    {
+        var main = Host.MainThread;
+        load.ContinueWith(t =>
+        {
+            if (main.IsMainThread) OnTableLoaded(table, t);
+            else main.Post(() => OnTableLoaded(table, t));
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
     private void OnTableLoaded(LocalTableBase table, Task load)
     {
@@ -245,6 +264,7 @@ public sealed class TableManager : Singleton<TableManager>
             Log.Error($"{table.GetType().Name} load was cancelled");
         }
         completeCount++;
+        if (!_alreadyLoading && !_loadComplete) _countedBeforeLoad++;
         ShowTableLoadState(completeCount, totalCount, "");
     }
 
@@ -296,9 +316,17 @@ public sealed class TableManager : Singleton<TableManager>
     public void AddTaskLoadTable(LocalTableBase localTableBase)
     {
         _pending.Add(localTableBase);
-        var load = localTableBase.InitData_Async();
+        Task load;
+        try
+        {
+            load = localTableBase.InitData_Async();
+        }
+        catch (Exception ex)
+        {
+            load = Task.FromException(ex);
+        }
         loadingTasks.Add(load);
-        load.ContinueWith(t => OnTableLoaded(localTableBase, t), CancellationToken.None, TaskContinuationOptions.None, SyncScheduler());
+        CountWhenDone(localTableBase, load);
     }
 
     /// <summary>Runs a table's legacy load routine, registers it and calls back.</summary>
@@ -348,4 +376,19 @@ public sealed class TableManager : Singleton<TableManager>
         if (!_tables.TryGetValue(typeof(StringLocalChart), out var chart)) return key;
         return LocalStringManager.Instance.GetLocalString(key);
     }
+}
+
+/// <summary>
+/// A running one-table load of the registry. A routine can yield it (it resumes once the load has
+/// ended); asynchronous code awaits <see cref="Task"/>. The load's callback runs either way.
+/// </summary>
+public sealed class TableLoadOperation : IRoutineWait
+{
+    internal TableLoadOperation(Task task) => Task = task;
+
+    public Task Task { get; }
+
+    public bool IsDone => Task.IsCompleted;
+
+    public bool KeepWaiting => !Task.IsCompleted;
 }

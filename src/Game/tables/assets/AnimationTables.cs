@@ -187,7 +187,7 @@ public sealed class AnimationTableAsset : IDataAsset
                 {
                     if (part.Sprite is null) continue;
                     Log.Info(string.Format("AnimationID : {0}  ActionID : {1}  SaveThis : {2}", animation.AnimationID, action.ActionID, part.Sprite.Name));
-                    part.SpriteName = SpriteNames.GetSpriteVariationName(part.Sprite.Name);
+                    part.SpriteName = Util.GetSpriteVariationName(part.Sprite.Name);
                     part.SpriteBundleTag = part.Sprite.Name;
                 }
             }
@@ -219,10 +219,11 @@ public sealed class AnimationTableAsset : IDataAsset
                         Log.Info(string.Format("NewName : {0}", part.Particle.Name));
                         part.ParticleName = part.Particle.Name;
                     }
-                    if (part.ParticleBundleTag != part.Particle.Name)
+                    var tag = Util.GetResourceBundleTag(part.Particle);
+                    if (part.ParticleBundleTag != tag)
                     {
-                        Log.Info(string.Format("ParticleBundleTag : {0}", part.Particle.Name));
-                        part.ParticleBundleTag = part.Particle.Name;
+                        Log.Info(string.Format("ParticleBundleTag : {0}", tag));
+                        part.ParticleBundleTag = tag;
                     }
                 }
             }
@@ -351,7 +352,7 @@ public sealed class AnimationSpriteLibraryAsset : IDataAsset
             foreach (var sprite in MySprites) WeaponSprites_Dic.TryAdd(sprite.Name, sprite);
             return;
         }
-        foreach (var sprite in MySprites) MySprites_Dic.TryAdd(SpriteNames.GetSpriteVariationName(sprite.Name), sprite);
+        foreach (var sprite in MySprites) MySprites_Dic.TryAdd(Util.GetSpriteVariationName(sprite.Name), sprite);
     }
 
     public Texture? GetSprite(string spritename) =>
@@ -371,31 +372,12 @@ public sealed class AnimationSpriteLibraryAsset : IDataAsset
         }
         for (var i = 0; i < MySprites.Count; i++)
         {
-            var key = SpriteNames.GetSpriteVariationName(MySprites[i].Name);
+            var key = Util.GetSpriteVariationName(MySprites[i].Name);
             if (!MySprites_Dic.TryAdd(key, MySprites[i]))
             {
                 Log.Error("Index" + i);
                 return;
             }
         }
-    }
-}
-
-/// <summary>Sprite-name helpers of the part animations.</summary>
-public static class SpriteNames
-{
-    /// <summary>The sprite's name split at "_", its first whole-number piece replaced by "{0}".</summary>
-    public static string GetSpriteVariationName(string spriteName)
-    {
-        var parts = spriteName.Split('_');
-        for (var i = 0; i < parts.Length; i++)
-        {
-            if (parts[i].Length > 0 && parts[i].All(char.IsAsciiDigit))
-            {
-                parts[i] = "{0}";
-                break;
-            }
-        }
-        return string.Join("_", parts);
     }
 }
