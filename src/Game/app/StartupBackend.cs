@@ -1,0 +1,62 @@
+using Korvane.Engine;
+using Korvane.Event;
+
+namespace Korvane;
+
+/// <summary>The server's answer to the latest-version request.</summary>
+public readonly record struct LatestVersionAnswer(bool IsSuccess, string Version, int ForceUpdateType, string Message);
+
+/// <summary>
+/// The calls start-up makes of the server layer, gathered in one place so the start-up order reads
+/// plainly and tests can answer them. Each defaults to the server layer.
+/// </summary>
+public static class StartupBackend
+{
+    // Sign-in kinds as the server layer numbers them.
+    public const int LoginNone = 0;
+    public const int LoginGoogle = 1;
+    public const int LoginApple = 2;
+    public const int LoginFacebook = 3;
+    public const int LoginCustom = 4;
+
+    public static Func<bool> InitBackEnd = null!;
+    public static Func<LatestVersionAnswer> GetLatestVersion = null!;
+
+    /// <summary>True when no sign-in kind is stored.</summary>
+    public static Func<bool> IsNeedSignUp = null!;
+
+    /// <summary>The stored sign-in kind.</summary>
+    public static Func<int> CheckLoginState = null!;
+
+    /// <summary>Signs in with a kind; the server layer answers with <see cref="LoginResultMsg"/>.</summary>
+    public static Action<int> PlayLogin = null!;
+
+    /// <summary>Keeps the push choices of the consent panel until sign-in completes.</summary>
+    public static Action<bool, bool> SavePushState = null!;
+
+    static StartupBackend()
+    {
+        SetDefaults();
+        GameStatics.RegisterReset(SetDefaults);
+    }
+
+    private static void SetDefaults()
+    {
+        InitBackEnd = () => true;
+        GetLatestVersion = () => new LatestVersionAnswer(true, Project.version, 0, "");
+        IsNeedSignUp = () => CheckLoginState() == LoginNone;
+        CheckLoginState = () => GameHost.Current.Preferences.GetInt(Define.LoginTypeKey, LoginNone);
+        PlayLogin = StoredLogin;
+        SavePushState = (_, _) => { };
+    }
+
+    // Until the server layer is merged, a sign-in is accepted as it is asked for and answered next frame.
+    private static void StoredLogin(int loginType)
+    {
+        if (loginType != LoginGoogle && loginType != LoginCustom && loginType != LoginApple) return;
+        var host = GameHost.Current;
+        host.Preferences.SetInt(Define.LoginTypeKey, loginType);
+        host.Preferences.Save();
+        host.MainThread.Post(() => Message.Send(new LoginResultMsg { IsSuccess = true }));
+    }
+}
