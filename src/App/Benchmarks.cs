@@ -38,7 +38,7 @@ public static class Benchmarks
     /// <summary>2,000 active components and 500 running routines; ms per frame and bytes allocated per frame.</summary>
     private static int LoopBenchmark(TextWriter output)
     {
-        Log.ConsoleLevel = LogLevel.Warning;
+        Engine.Log.ConsoleLevel = LogLevel.Warning;
         using var headless = HeadlessHost.CreateTemporary();
         var host = headless.Host;
         var root = new SceneObject(host, "bench");

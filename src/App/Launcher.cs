@@ -43,11 +43,24 @@ public static class Launcher
     private static int RunHeadless(HostPaths paths, int frames)
     {
         var errors = 0;
-        Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
-        using var headless = new HeadlessHost(paths);
-        GameApp.Boot(headless.Host);
-        headless.Run(frames);
-        Console.WriteLine($"headless: {headless.Host.Time.FrameCount} frames, {headless.Host.Time.Time:0.00} s of game time, {headless.Host.Components.Count} components, {errors} errors");
+        Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
+        string summary;
+        using (var headless = new HeadlessHost(paths))
+        {
+            GameApp.Boot(headless.Host);
+            // Frames are paced to real time: the embedded backend answers from its own thread.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < frames && !headless.Host.QuitRequested; i++)
+            {
+                headless.Step();
+                var due = (i + 1) * (double)headless.FrameSeconds;
+                var wait = due - clock.Elapsed.TotalSeconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+            var host = headless.Host;
+            summary = $"headless: {host.Time.FrameCount} frames, {host.Time.Time:0.00} s of game time, {host.Components.Count} components, status \"{GameApp.Status}\"";
+        }
+        Console.WriteLine($"{summary}, {errors} errors logged");
         return errors == 0 ? 0 : 1;
     }
 

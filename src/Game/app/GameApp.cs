@@ -1,4 +1,8 @@
+using System.Collections;
 using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
 
 namespace Korvane;
 
@@ -15,5 +19,55 @@ public static class GameApp
             root.AddComponent<BootScreen>();
         });
         host.Scenes.LoadScene(BootSceneName);
+        RoutineRunner.Start(StartUp());
+    }
+
+    /// <summary>Status line shown on the start screen while the start-up runs.</summary>
+    public static string Status { get; private set; } = "";
+
+    /// <summary>The start-up so far: core services, backend, guest sign-in, the player tables, the chart tables.</summary>
+    private static IEnumerator StartUp()
+    {
+        Status = "Starting";
+        yield return CoreStartup.Run();
+
+        Status = "Connecting";
+        if (!TheBackEndManager.Instance.InitBackEnd())
+        {
+            Status = "The game server could not be started";
+            yield break;
+        }
+
+        Status = "Signing in";
+        var loggedIn = false;
+        void OnLogin(LoginResultMsg m) => loggedIn = m.IsSuccess;
+        Message.AddListener<LoginResultMsg>(OnLogin);
+        TheBackEndManager.Instance.PlayLogin(LoginType.CustomLogin);
+        while (!loggedIn) yield return null;
+        Message.RemoveListener<LoginResultMsg>(OnLogin);
+
+        Status = "Loading your data";
+        // The five tables whose defaults need chart rows load after the chart tables.
+        yield return PlayerTableStartup.LoadAll(requestChartTables: false);
+
+        Status = "Loading game data";
+        var tables = TableManager.Instance;
+        tables.LoadBuildEnvironment();
+        TheBackEnd_GameChart.LoadShippedCharts();
+        yield return tables.LoadDefineTable(null);
+        yield return tables.Load();
+        StatContainer.Init();
+
+        var completed = 0;
+        void OnTable(CompleteTableLoadMsg _) => completed++;
+        Message.AddListener<CompleteTableLoadMsg>(OnTable);
+        foreach (var table in PlayerTableStartup.ChartDependentTables)
+            TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
+        while (completed < PlayerTableStartup.ChartDependentTables.Length) yield return null;
+        Message.RemoveListener<CompleteTableLoadMsg>(OnTable);
+        TheBackEnd_GameChart.Release();
+
+        Status = "Ready, " + PlayerDataContainer.PlayerName;
+        Log.Info("Start-up reached the loaded player data.");
     }
 }

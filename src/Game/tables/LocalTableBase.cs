@@ -28,7 +28,14 @@ public abstract class LocalTableBase
     }
 
     /// <summary>The chart names of the table; subclasses append theirs (each call appends again).</summary>
-    public virtual List<string> GetTableList() => TableList;
+    public virtual List<string> GetTableList()
+    {
+        GetTableList(TableList);
+        return TableList;
+    }
+
+    /// <summary>Appends the table's chart names to a list; a table may override this form instead of the other.</summary>
+    public virtual void GetTableList(List<string> tableList) { }
 
     /// <summary>The table's load; completes when its rows are in place.</summary>
     public virtual async Task InitData_Async()
@@ -45,8 +52,7 @@ public abstract class LocalTableBase
     /// </summary>
     protected static async Task<JsonElement?> WaitForChart(string chartName)
     {
-        JsonElement? delivered = null;
-        TheBackEnd_GameChart.GetBackEndChart(chartName, doc => delivered = doc);
+        var delivered = TheBackEnd_GameChart.GetChartDocument(chartName);
         if (delivered is null) return null;
         await GameHost.Current.Awaiters.NextFrame();
         return delivered;

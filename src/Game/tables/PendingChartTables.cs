@@ -61,16 +61,15 @@ public abstract class PendingChartTable : LocalTableBase
 
 public sealed class GuideQuestLocalTable() : PendingChartTable(["GuideQuest"], ["GuideTutorial.json"]);
 public sealed class StageAutoGenLocalTable() : PendingChartTable(["StageAutoGenInfo", "StageAutoGenConfig"]);
-public sealed class CharacterSkillLocalTable() : PendingChartTable(["CharacterSkillDamage", "CharacterSkillCrowdControl", "CharacterSkillStatAdd", "CharacterSkillCurrentHpRecharge", "CharacterSkillCooltimeRecharge", "CharacterSkill"], ["CharacterSkillSlot.json"]);
-public sealed class AllyLocalTable() : PendingChartTable(["Ally", "AllyComposeWeight", "AllyLevelUpCost"], ["AllySlot.json"]);
+public sealed partial class CharacterSkillLocalTable() : PendingChartTable(["CharacterSkillDamage", "CharacterSkillCrowdControl", "CharacterSkillStatAdd", "CharacterSkillCurrentHpRecharge", "CharacterSkillCooltimeRecharge", "CharacterSkill"], ["CharacterSkillSlot.json"]);
+public sealed partial class AllyLocalTable() : PendingChartTable(["Ally", "AllyComposeWeight", "AllyLevelUpCost"], ["AllySlot.json"]);
 public sealed class AllySkillLocalTable() : PendingChartTable(["AllySkillDamage", "AllySkillCrowdControl", "AllySkillCurrentHpRecharge", "AllySkillSummon", "AllySkill"]);
 public sealed class MonsterLocalTable() : PendingChartTable(["Monster", "MonsterGroup"]);
 public sealed class MonsterSkillLocalTable() : PendingChartTable(["MonsterSkillDamage", "MonsterSkillCrowdControl", "MonsterSkillCurrentHpRecharge", "MonsterSkillSummon", "MonsterSkill"]);
-public sealed class CharacterGearLocalTable() : PendingChartTable(["CharacterGear"]);
+public sealed partial class CharacterGearLocalTable() : PendingChartTable(["CharacterGear"]);
 public sealed class CharacterSkinLocalTable() : PendingChartTable(["CharacterSkin"]);
 public sealed class CharacterBaseStatLocalTable() : PendingChartTable(["CharacterBaseStat"]);
 public sealed class CharacterBaseTrainingLocalTable() : PendingChartTable(["CharacterBaseTraining"]);
-public sealed class BoxLocalTable() : PendingChartTable(["Box"]);
 public sealed class SummonTicketLocalTable() : PendingChartTable(["SummonTicket"]);
 public sealed class ExchangeLocalTable() : PendingChartTable(["Exchange"]);
 public sealed class DevilCastleLocalTable() : PendingChartTable(["ExtraStageDevilCastle"]);
@@ -80,10 +79,10 @@ public sealed class AllyStarUpEffectConfigLocalTable() : PendingChartTable(["All
 public sealed class AllyJewelryLocalTable() : PendingChartTable(["AllyJewelry"]);
 public sealed class RuneLocalTable() : PendingChartTable(["Rune"], ["RuneSlot.json"]);
 public sealed class MasteryLocalTable() : PendingChartTable(["Mastery"]);
-public sealed class TraitLocalTable() : PendingChartTable(["Trait", "TraitSynergy"], ["TraitSlot.json"]);
+public sealed partial class TraitLocalTable() : PendingChartTable(["Trait", "TraitSynergy"], ["TraitSlot.json"]);
 public sealed class DungeonLocalTable() : PendingChartTable(["Dungeon", "DungeonTicket", "EventDungeon"]);
 public sealed class PassLocalTable() : PendingChartTable(["PassConditionReward", "Pass"]);
-public sealed class SummonLocalTable() : PendingChartTable(["Summon", "SummonForGuide"]);
+public sealed partial class SummonLocalTable() : PendingChartTable(["Summon", "SummonForGuide"]);
 public sealed class ShopLocalTable() : PendingChartTable(["ShopDiamondCharge", "ShopPackage", "ShopPackageRelay", "ShopPackageSpecial", "ShopPackageRotation", "ShopPackageEvent"]);
 public sealed class DiamondDungeonLocalTable() : PendingChartTable(["DiamondDungeon"]);
 public sealed class MasteryDungeonLocalTable() : PendingChartTable(["MasteryDungeon", "MasteryDungeonReward"]);
@@ -111,4 +110,3 @@ public sealed class LuckyRouletteLocalTable() : PendingChartTable(["LuckyRoulett
 public sealed class GuildLocalTable() : PendingChartTable(["GuildGoods", "GuildCheckInReward", "GuildCheckInCost", "GuildPurchaseReward", "GuildLevel", "GuildMission", "GuildShop"]);
 public sealed class GuildRaidLocalTable() : PendingChartTable(["GuildRaidDungeonBoss", "GuildRaidDungeonReward", "GuildRaidDungeonShop", "GuildRaidDungeonRankReward", "GuildRaidDungeon", "GuildRaidDungeonCountReward"]);
 public sealed class SevenDayLocalTable() : PendingChartTable(["SevenDayPass", "SevenDayMission", "SevenDayRewardOnce"]);
-public sealed class BackLightLocalTable() : PendingChartTable([], ["BackLight.json"]);

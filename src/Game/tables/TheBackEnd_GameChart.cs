@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Korvane.Engine;
 
 namespace Korvane.TheBackEnd;
@@ -7,17 +8,21 @@ namespace Korvane.TheBackEnd;
 /// The downloaded server charts by chart name (compared case-sensitively). The data-load step fills it
 /// once before any chart table loads (from the server layer, or from a folder of chart files), the chart
 /// tables read it while they load, and the data-load step releases it afterwards. Every document is a
-/// JSON array of row objects keyed by column name.
+/// JSON array of row objects keyed by column name. Each chart is kept as an immutable document, which
+/// the worker-thread conversions read, and handed to callback readers on the main thread as a
+/// <see cref="JsonArray"/> built on first request.
 /// </summary>
 public static class TheBackEnd_GameChart
 {
     private static Dictionary<string, JsonElement> s_charts = new(StringComparer.Ordinal);
+    private static Dictionary<string, JsonArray> s_nodes = new(StringComparer.Ordinal);
 
     static TheBackEnd_GameChart()
     {
         GameStatics.RegisterReset(() =>
         {
             s_charts = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            s_nodes = new Dictionary<string, JsonArray>(StringComparer.Ordinal);
             IsReleased = false;
         });
     }
@@ -37,6 +42,7 @@ public static class TheBackEnd_GameChart
         if (document.ValueKind != JsonValueKind.Array)
             throw new ArgumentException($"chart {chartName} is not a JSON array", nameof(document));
         s_charts[chartName] = document.Clone();
+        s_nodes.Remove(chartName);
         IsReleased = false;
     }
 
@@ -101,21 +107,39 @@ public static class TheBackEnd_GameChart
     public static void Release()
     {
         s_charts = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        s_nodes = new Dictionary<string, JsonArray>(StringComparer.Ordinal);
         IsReleased = true;
     }
 
     /// <summary>
-    /// Calls <paramref name="action"/> at once with the stored document (shared, not copied). A chart the
-    /// store lacks logs "{0} is null" and the action is not called.
+    /// Calls <paramref name="action"/> at once with the stored document (shared, not copied: readers must
+    /// not change it). A chart the store lacks logs "{0} is null" and the action is not called. Main thread.
     /// </summary>
-    public static void GetBackEndChart(string fileidkey, Action<JsonElement>? action)
+    public static void GetBackEndChart(string fileidkey, Action<JsonArray>? action)
     {
         if (!s_charts.TryGetValue(fileidkey, out var doc))
         {
             Log.Error($"{fileidkey} is null");
             return;
         }
-        action?.Invoke(doc);
+        if (action is null) return;
+        if (!s_nodes.TryGetValue(fileidkey, out var nodes))
+        {
+            nodes = JsonArray.Create(doc) ?? new JsonArray();
+            s_nodes[fileidkey] = nodes;
+        }
+        action(nodes);
+    }
+
+    /// <summary>
+    /// The stored document as an immutable element, safe to read from any thread; a chart the store
+    /// lacks logs "{0} is null" and gives none.
+    /// </summary>
+    public static JsonElement? GetChartDocument(string fileidkey)
+    {
+        if (s_charts.TryGetValue(fileidkey, out var doc)) return doc;
+        Log.Error($"{fileidkey} is null");
+        return null;
     }
 
     /// <summary>

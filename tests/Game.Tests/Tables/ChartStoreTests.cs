@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Tables;
@@ -63,17 +63,33 @@ public sealed class ChartStoreTests : TablesTest
     public void GetBackEndChart_hands_every_reader_the_same_document_and_a_null_callback_is_silent()
     {
         SetChart("Point", """[{"Index": 1}]""");
-        JsonElement? first = null, second = null;
+        JsonArray? first = null, second = null;
 
         TheBackEnd_GameChart.GetBackEndChart("Point", d => first = d);
         TheBackEnd_GameChart.GetBackEndChart("Point", d => second = d);
         TheBackEnd_GameChart.GetBackEndChart("Point", null);
 
-        Assert.Equal(first!.Value.GetRawText(), second!.Value.GetRawText());
+        Assert.Same(first, second);
+        Assert.Equal(1, (int)first![0]!["Index"]!);
         Assert.Empty(Logs);
-        var rows = TheBackEnd_GameChart.ConvertRows<Row>(first.Value, "Point");
+        var rows = TheBackEnd_GameChart.ConvertRows<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point");
         rows[0].Index = 99;
-        Assert.Equal(1, TheBackEnd_GameChart.ConvertRows<Row>(second.Value, "Point")[0].Index);
+        Assert.Equal(1, TheBackEnd_GameChart.ConvertRows<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point")[0].Index);
+    }
+
+    [Fact]
+    public void A_table_may_name_its_charts_through_either_form_of_the_chart_list()
+    {
+        Assert.Equal(["Point"], new PointLocalTable().GetTableList());
+        Assert.Equal(["Box"], new ListFormTable().GetTableList());
+        var twice = new PointLocalTable();
+        twice.GetTableList();
+        Assert.Equal(["Point", "Point"], twice.GetTableList());
+    }
+
+    private sealed class ListFormTable : LocalTableBase
+    {
+        public override void GetTableList(List<string> tableList) => tableList.Add("Box");
     }
 
     [Fact]

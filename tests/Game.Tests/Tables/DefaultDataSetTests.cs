@@ -29,12 +29,7 @@ public sealed class DefaultDataSetTests : TablesTest
 
     private static T Table<T>() where T : class => TableManager.Instance.GetTableClass<T>()!;
 
-    private static JsonElement Chart(string name)
-    {
-        JsonElement? doc = null;
-        TheBackEnd_GameChart.GetBackEndChart(name, d => doc = d);
-        return doc!.Value;
-    }
+    private static JsonElement Chart(string name) => TheBackEnd_GameChart.GetChartDocument(name)!.Value;
 
     private string English(string key) =>
         Table<StringLocalChart>().GetLocalString(key)?.LocalizeString.GetValueOrDefault(LocalizeType.English) ?? "";

@@ -42,6 +42,21 @@ public sealed class TableLoadTests : TablesTest
     }
 
     [Fact]
+    public void The_start_up_routine_loads_the_shipped_data_to_100_percent_and_releases_the_chart_store()
+    {
+        UseShippedData();
+        var notices = CollectNotices();
+
+        RunRoutine(TableStartup.RunDefaultDataLoad());
+
+        Assert.EndsWith("100%(62/62)", notices[^1]);
+        Assert.Empty(Errors);
+        Assert.True(TheBackEnd_GameChart.IsReleased);
+        Assert.NotNull(StatContainer.GetStatData(V2Enum_Stat.Hp));
+        Assert.NotNull(TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>());
+    }
+
+    [Fact]
     public void A_second_load_after_completion_ends_at_once_and_a_load_during_the_first_waits_for_it()
     {
         LoadDefaultData();

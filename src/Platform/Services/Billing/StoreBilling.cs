@@ -121,7 +121,7 @@ public sealed class LocalStoreBilling : IStoreController
     public const string FileName = "store_orders.json";
 
     private readonly string _path;
-    private readonly IReceiptLedger _ledger;
+    private readonly IReceiptIssuer _issuer;
     private readonly Func<IEnumerable<StoreCatalogueItem>> _catalogue;
     private readonly NoticeDispatcher _dispatch;
     private readonly Dictionary<string, StoreProduct> _products = new(StringComparer.Ordinal);
@@ -137,9 +137,15 @@ public sealed class LocalStoreBilling : IStoreController
     }
 
     public LocalStoreBilling(string folder, IReceiptLedger ledger, Func<IEnumerable<StoreCatalogueItem>> catalogue, NoticeDispatcher? dispatch = null)
+        : this(folder, new LedgerReceiptIssuer(ledger), catalogue, dispatch)
+    {
+    }
+
+    /// <summary>A store whose receipts come from <paramref name="issuer"/> (the backend's, so it validates them).</summary>
+    public LocalStoreBilling(string folder, IReceiptIssuer issuer, Func<IEnumerable<StoreCatalogueItem>> catalogue, NoticeDispatcher? dispatch = null)
     {
         _path = Path.Combine(folder, FileName);
-        _ledger = ledger;
+        _issuer = issuer;
         _catalogue = catalogue;
         _dispatch = dispatch ?? Dispatch.Inline;
         _orders = Load(_path);
@@ -288,9 +294,7 @@ public sealed class LocalStoreBilling : IStoreController
 
     private void Pay(StoreProduct product)
     {
-        var tx = "LS." + Guid.NewGuid().ToString("N");
-        var receipt = LocalReceipt.Create(tx, product.Definition.Id, DateTime.UtcNow);
-        _ledger.Register(tx, product.Definition.Id);
+        var (receipt, tx) = _issuer.Issue(product.Definition.Id);
         StoredOrder stored;
         lock (_gate)
         {
