@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
-using Korvane.Scene;
+using Korvane.Scenes;
 
 namespace Korvane.Managers;
 
@@ -74,6 +74,7 @@ public sealed class SceneManager : Singleton<SceneManager>
         TableManager.Instance.LoadBuildEnvironment();
         if (TableManager.Instance.HasTableClass<BuildEnvironmentSelectAsset>())
             BuildElement = TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>()!.BuildElement;
+        Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
 
         StartupSeams.FillIdPools();
 
@@ -121,6 +122,7 @@ public sealed class SceneManager : Singleton<SceneManager>
             if (BuildElement == BuildEnvironmentEnum.Product && VersionCheck.IsAppNewerThanServer(Project.version, answer.Version))
             {
                 BuildElement = BuildEnvironmentEnum.Stage;
+                Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
                 Log.Info("검수서버다");
                 if (!AppInit.InitBackEnd())
                 {

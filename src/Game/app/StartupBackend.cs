@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Event;
+using Korvane.TheBackEnd;
 
 namespace Korvane;
 
@@ -42,21 +43,20 @@ public static class StartupBackend
 
     private static void SetDefaults()
     {
-        InitBackEnd = () => true;
-        GetLatestVersion = () => new LatestVersionAnswer(true, Project.version, 0, "");
-        IsNeedSignUp = () => CheckLoginState() == LoginNone;
-        CheckLoginState = () => GameHost.Current.Preferences.GetInt(Define.LoginTypeKey, LoginNone);
-        PlayLogin = StoredLogin;
-        SavePushState = (_, _) => { };
+        InitBackEnd = () => TheBackEndManager.Instance.InitBackEnd();
+        GetLatestVersion = ServerLatestVersion;
+        IsNeedSignUp = () => TheBackEndManager.Instance.IsNeedSignUp();
+        CheckLoginState = () => TheBackEndManager.Instance.CheckLoginState();
+        PlayLogin = kind => TheBackEndManager.Instance.PlayLogin((LoginType)kind);
+        SavePushState = (push, night) => TheBackEndManager.Instance.SavePushState(push, night);
     }
 
-    // Until the server layer is merged, a sign-in is accepted as it is asked for and answered next frame.
-    private static void StoredLogin(int loginType)
+    private static LatestVersionAnswer ServerLatestVersion()
     {
-        if (loginType != LoginGoogle && loginType != LoginCustom && loginType != LoginApple) return;
-        var host = GameHost.Current;
-        host.Preferences.SetInt(Define.LoginTypeKey, loginType);
-        host.Preferences.Save();
-        host.MainThread.Post(() => Message.Send(new LoginResultMsg { IsSuccess = true }));
+        var result = BackEndClient.GetLatestVersionBlocking();
+        if (!result.IsSuccess) return new LatestVersionAnswer(false, "", 0, result.Message ?? "");
+        var version = ColumnValues.CellText(result.Json["version"]);
+        var type = ColumnValues.CellText(result.Json["type"]).ToInt();
+        return new LatestVersionAnswer(true, version, type, "");
     }
 }

@@ -2,7 +2,7 @@ using Korvane.Contents;
 using Korvane.Contents.Event;
 using Korvane.Engine;
 using Korvane.Managers;
-using Korvane.Scene;
+using Korvane.Scenes;
 
 namespace Korvane.Game.Tests.App;
 

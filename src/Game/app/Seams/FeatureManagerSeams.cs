@@ -261,8 +261,3 @@ public sealed class GuildRankManager : PendingFeatureManager<GuildRankManager>
 {
     public void InitRankContent() => Record(nameof(InitRankContent));
 }
-
-public sealed class PlimsorManager : PendingFeatureManager<PlimsorManager>
-{
-    public void Initialize() => Record(nameof(Initialize));
-}

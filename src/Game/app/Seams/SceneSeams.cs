@@ -1,6 +1,6 @@
 // The scenes' calls into later subsystems, in their least working form: the sound clips played so far,
 // the guide quest and the daily check-in. Each forwards to the owning subsystem once it is merged.
-namespace Korvane.Scene;
+namespace Korvane.Scenes;
 
 public static class SceneSeams
 {

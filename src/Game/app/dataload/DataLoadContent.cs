@@ -126,7 +126,7 @@ public sealed class DataLoadContent : IContent
         FeaturesInitialised = true;
 
         SendNotice(LocalStringManager.Instance.GetLocalString("common/gameLoading"));
-        PlimsorManager.Instance.Initialize();
+        PlimsorManager.Initialize();
         SetLoadComplete();
     }
 

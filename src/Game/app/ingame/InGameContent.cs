@@ -155,6 +155,7 @@ public sealed class InGameContent : IContent
         InGameSeams.GetMyGuildInfo(OnGuildInfo);
         DataLoadSeams.EnableAutoSave();
         DataLoadSeams.SendLog_Game_Connect();
+        LocalNoticeManager.Instance.isReady = true;
     }
 
     private static void OnGuildInfo(bool _)

@@ -95,11 +95,6 @@ public sealed class AppInitialize : Component
             m_appInitUI.VisibleLoginProcess(false);
             StartClient();
         }
-        else if (msg.IsTokenLoginError)
-        {
-            OnSignUpMenual();
-            ShowNoticeText("");
-        }
     }
 
     public void CreateNickName(CreateNickNameMsg msg) => Start_CreateNickName();

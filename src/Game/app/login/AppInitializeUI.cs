@@ -3,19 +3,17 @@ using System.Text.RegularExpressions;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
 /// <summary>
 /// The login screen: version, server name, one progress line, the terms-and-privacy consent with the
 /// push choices, the sign-in buttons and a nickname form. It stays on top until the main screen is
-/// ready and shows every <see cref="SetNoticeMsg"/> as its progress line. The view is built by
-/// <see cref="AppInitializeView"/>; every element may be absent and each operation tests for it.
+/// ready and shows every <see cref="SetNoticeMsg"/> as its progress line.
 /// </summary>
-public sealed class AppInitializeUI : Component
+public sealed class AppInitializeUI : Component, IPaintable
 {
-    public AppInitializeView View = new();
-
     // State of the controls, mirrored by the view.
     public bool TermsOn { get; private set; }
     public bool PrivacyOn { get; private set; }
@@ -44,7 +42,6 @@ public sealed class AppInitializeUI : Component
 
     public void Init()
     {
-        View.SetVersion(string.Format("ver.{0}", Project.version));
         VisibleLoginProcess(false);
         VisibleTouchToStart(false);
         VisibleTermsConditions(false);
@@ -52,9 +49,6 @@ public sealed class AppInitializeUI : Component
         VisibleLoginButtonGroup(false);
         VisibleCreateNickName(false);
         SetNickNameNoticeVisible(false);
-        View.Bind(this);
-        View.SetNickNameLimit(Define.NickNameMaxCount);
-        View.PlayIntro(GameSettingManager.Instance.IsOn(GameSettingBtn.BGSound));
         if (!_subscribed)
         {
             Message.AddListener<SetNoticeMsg>(SetNotice);
@@ -74,11 +68,7 @@ public sealed class AppInitializeUI : Component
     protected override void Update()
     {
         var name = ServerName();
-        if (!string.IsNullOrEmpty(name) && name != _shownServerName)
-        {
-            _shownServerName = name;
-            View.SetServerName(name);
-        }
+        if (!string.IsNullOrEmpty(name)) _shownServerName = name;
     }
 
     /// <summary>The name of the player's server, shown once it is known.</summary>
@@ -89,7 +79,6 @@ public sealed class AppInitializeUI : Component
     public void SetNoticeText(string text)
     {
         NoticeText = text ?? "";
-        View.SetNotice(NoticeText);
     }
 
     // ----- groups -----
@@ -97,45 +86,36 @@ public sealed class AppInitializeUI : Component
     public void VisibleLoginProcess(bool visible)
     {
         LoginGroupVisible = visible;
-        View.SetLoginGroup(visible);
-        if (visible) View.SetSignInButtons(google: true, guest: true, facebook: false, apple: false);
     }
 
     public void VisibleLoginButtonGroup(bool visible)
     {
         LoginButtonsVisible = visible;
-        View.SetLoginButtons(visible);
     }
 
     public void VisibleTermsConditions(bool visible)
     {
         TermsVisible = visible;
-        View.SetTerms(visible);
-        RefreshAgree();
     }
 
     public void VisibleCreateNickName(bool visible)
     {
         NickNameVisible = visible;
-        View.SetNickName(visible);
     }
 
     public void VisibleTouchToStart(bool visible)
     {
         TouchToStartVisible = visible;
-        View.SetTouchToStart(visible);
     }
 
     private void SetPushCheckVisible(bool visible)
     {
         PushCheckVisible = visible;
-        View.SetPushCheck(visible, PushCheckText);
     }
 
     private void SetNickNameNoticeVisible(bool visible)
     {
         NickNameNoticeVisible = visible;
-        View.SetNickNameNotice(visible, NickNameNotice);
     }
 
     public void SetLoginCallBack(Action<int> callback) => m_loginTypeCallBack = callback;
@@ -150,7 +130,7 @@ public sealed class AppInitializeUI : Component
         SetNickNameNoticeVisible(true);
     }
 
-    public void PlayFlashParticle() => View.PlayFlash();
+    public void PlayFlashParticle() => _flashUntil = Time + 0.6f;
 
     // ----- consent -----
 
@@ -158,17 +138,14 @@ public sealed class AppInitializeUI : Component
     {
         TermsOn = terms;
         PrivacyOn = privacy;
-        RefreshAgree();
     }
 
-    private void RefreshAgree() => View.SetAgree(AgreeVisible);
 
     /// <summary>Push off turns night push off.</summary>
     public void OnTValueChange_PushToggle(bool on)
     {
         PushOn = on;
         if (!on && PushNightOn) PushNightOn = false;
-        View.SetPushToggles(PushOn, PushNightOn);
     }
 
     /// <summary>Night push on turns push on.</summary>
@@ -176,7 +153,6 @@ public sealed class AppInitializeUI : Component
     {
         PushNightOn = on;
         if (on && !PushOn) PushOn = true;
-        View.SetPushToggles(PushOn, PushNightOn);
     }
 
     public void OnClick_TermsView() => ProjectNoticeContent.Instance.Show_TermsView();
@@ -259,26 +235,71 @@ public sealed class AppInitializeUI : Component
     }
 
     public void OnClilck_TouchToStartBtn() => m_touchToStartCallBack?.Invoke();
-}
 
-/// <summary>The drawn part of the login screen; the default draws nothing (a screen without its resource).</summary>
-public class AppInitializeView
-{
-    public virtual void Bind(AppInitializeUI ui) { }
-    public virtual void SetVersion(string text) { }
-    public virtual void SetServerName(string text) { }
-    public virtual void SetNotice(string text) { }
-    public virtual void SetLoginGroup(bool visible) { }
-    public virtual void SetSignInButtons(bool google, bool guest, bool facebook, bool apple) { }
-    public virtual void SetLoginButtons(bool visible) { }
-    public virtual void SetTerms(bool visible) { }
-    public virtual void SetAgree(bool visible) { }
-    public virtual void SetPushToggles(bool push, bool night) { }
-    public virtual void SetPushCheck(bool visible, string text) { }
-    public virtual void SetNickName(bool visible) { }
-    public virtual void SetNickNameNotice(bool visible, string text) { }
-    public virtual void SetNickNameLimit(int limit) { }
-    public virtual void SetTouchToStart(bool visible) { }
-    public virtual void PlayIntro(bool music) { }
-    public virtual void PlayFlash() { }
+    // ----- drawing -----
+
+    private float _flashUntil;
+    private float Time => (float)Host.Time.UnscaledTime;
+
+    public static readonly RectF AgreeRect = new(240, 1420, 600, 110);
+
+    public void Paint(UiCanvas c)
+    {
+        const float w = Screen.ReferenceWidth;
+        c.Fill(new RectF(0, 0, w, Screen.ReferenceHeight), Color.FromBytes(23, 26, 41));
+        var glow = _flashUntil > Time ? 1f : 0f;
+        c.Box(new RectF(90, 260, w - 180, 420), UiCanvas.Panel);
+        c.Text("KORVANE", 250, 330, 120, UiCanvas.Accent);
+        c.Text("An idle adventure", 300, 480, 48, UiCanvas.TextColor);
+        for (var i = 0; i < 4; i++)
+        {
+            var r = 30f + 8f * MathF.Sin(Time * 2.2f + i * 0.9f) + glow * 10f;
+            c.List.Circle(new System.Numerics.Vector2(300 + i * 160, 600), r, i switch
+            {
+                0 => Color.FromBytes(217, 77, 77),
+                1 => Color.FromBytes(77, 179, 102),
+                2 => Color.FromBytes(77, 128, 230),
+                _ => Color.FromBytes(191, 102, 217),
+            });
+        }
+        c.Text(string.Format("ver.{0}", Project.version), 40, 1850, 32, UiCanvas.TextDim);
+        if (_shownServerName.Length > 0) c.Text(_shownServerName, 760, 1850, 32, UiCanvas.TextDim);
+        if (NoticeText.Length > 0) c.CenterText(NoticeText, new RectF(60, 1700, w - 120, 80), 44, UiCanvas.TextColor);
+
+        if (!LoginGroupVisible) return;
+        var strings = LocalStringManager.Instance;
+        if (TermsVisible)
+        {
+            c.Blocker(new RectF(0, 0, w, Screen.ReferenceHeight));
+            c.Box(new RectF(90, 760, w - 180, 820), UiCanvas.PanelLight);
+            c.CenterText(UiText.Get("TermsConditions_Title", "Before you start"), new RectF(90, 790, w - 180, 70), 52, UiCanvas.Accent);
+            c.Toggle(new RectF(140, 900, 560, 90), UiText.Get("TermsConditions_Terms", "I agree to the terms of service"), TermsOn, () => OnTermsToggle_ValueChange(!TermsOn, PrivacyOn));
+            c.Button(new RectF(720, 910, 220, 70), UiText.Get("TermsConditions_View", "View"), OnClick_TermsView, UiCanvas.PanelLight, fontSize: 34);
+            c.Toggle(new RectF(140, 1010, 560, 90), UiText.Get("TermsConditions_Privacy", "I agree to the privacy policy"), PrivacyOn, () => OnTermsToggle_ValueChange(TermsOn, !PrivacyOn));
+            c.Button(new RectF(720, 1020, 220, 70), UiText.Get("TermsConditions_View", "View") + " ", OnClick_PrivacyView, UiCanvas.PanelLight, fontSize: 34);
+            c.Toggle(new RectF(140, 1140, 800, 90), UiText.Get("TermsConditions_Push", "Receive notifications"), PushOn, () => OnTValueChange_PushToggle(!PushOn));
+            c.Toggle(new RectF(140, 1250, 800, 90), UiText.Get("TermsConditions_PushNight", "Receive night-time notifications"), PushNightOn, () => OnTValueChange_PushNightToggle(!PushNightOn));
+            if (AgreeVisible) c.Button(AgreeRect, UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn);
+            else c.Box(AgreeRect, UiCanvas.OffColor, 0.6f, 0.3f);
+        }
+        if (PushCheckVisible)
+        {
+            c.Blocker(new RectF(0, 0, w, Screen.ReferenceHeight));
+            c.Box(new RectF(140, 800, w - 280, 560), UiCanvas.PanelLight);
+            c.CenterText(PushCheckText, new RectF(160, 840, w - 320, 340), 40, UiCanvas.TextColor);
+            c.Button(new RectF(340, 1220, 400, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn);
+        }
+        if (LoginButtonsVisible)
+        {
+            c.Button(new RectF(240, 1100, 600, 110), UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Color.FromBytes(230, 230, 235).WithAlpha(0.25f));
+            c.Button(new RectF(240, 1250, 600, 110), UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn);
+        }
+        if (NickNameVisible)
+        {
+            c.Box(new RectF(140, 900, w - 280, 420), UiCanvas.PanelLight);
+            NickNameText = c.TextField("nickname", new RectF(190, 980, w - 380, 90), NickNameText, UiText.Get("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount);
+            if (NickNameNoticeVisible) c.CenterText(NickNameNotice, new RectF(160, 1090, w - 320, 60), 34, UiCanvas.ButtonAlt);
+            c.Button(new RectF(340, 1180, 400, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn);
+        }
+    }
 }

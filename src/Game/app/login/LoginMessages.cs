@@ -6,13 +6,6 @@ public sealed class SetNoticeMsg : Message
     public string NoticeStr = "";
 }
 
-/// <summary>The login layer's answer once the user info has arrived.</summary>
-public sealed class LoginResultMsg : Message
-{
-    public bool IsSuccess;
-    public bool IsTokenLoginError;
-}
-
 /// <summary>Opens the nickname form of the login screen.</summary>
 public sealed class CreateNickNameMsg : Message { }
 

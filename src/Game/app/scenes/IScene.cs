@@ -3,7 +3,7 @@ using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Managers;
 
-namespace Korvane.Scene;
+namespace Korvane.Scenes;
 
 /// <summary>
 /// A loaded scene root that lists the contents it needs. It loads them strictly one after another,

@@ -49,7 +49,7 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
     /// <summary>One back-key press: does exactly one thing.</summary>
     public void OnBackKey()
     {
-        if (QuickExitGame)
+        if (QuickExitGame || Korvane.TheBackEnd.ServerHooks.QuickExitGame)
         {
             SceneManager.Instance.QuitApplication();
             return;
