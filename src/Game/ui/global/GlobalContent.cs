@@ -135,8 +135,10 @@ public sealed partial class GlobalContent : IContent
 
     // ----- notices -----
 
+    /// <summary>A toast notice; every notice is also written to the log as "[Notice] text".</summary>
     public static void ShowGlobalNotice(string notice)
     {
+        Log.Info("[Notice] " + notice);
         m_globalNoticeMsg.IsAdmin = false;
         m_globalNoticeMsg.NoticeString = notice ?? "";
         Message.Send(m_globalNoticeMsg);
