@@ -14,13 +14,17 @@ namespace Korvane.UI
 
 namespace Korvane.Managers
 {
-    /// <summary>The mode manager: until the stage exists the battle is always in the stage, and no exit popup exists.</summary>
+    /// <summary>The mode manager: until the stage exists play is always in the stage, and no exit popup exists.</summary>
     public sealed class DungeonManager : Singleton<DungeonManager>
     {
         public V2Enum_Dungeon CurrentDungeonKinds { get; private set; } = V2Enum_Dungeon.Max;
 
-        /// <summary>Starts play in the stage.</summary>
-        public void InitPlayDungeon() => CurrentDungeonKinds = V2Enum_Dungeon.StageDungeon;
+        /// <summary>Starts play in the stage: the stage is the current mode and the play area is revealed.</summary>
+        public void InitPlayDungeon()
+        {
+            CurrentDungeonKinds = V2Enum_Dungeon.StageDungeon;
+            GlobalContent.DoDungeonFade(true, 0.5f);
+        }
 
         /// <summary>Asks the dungeon notice dialog for its exit confirmation (none until the stage screens exist).</summary>
         public void VisibleDungeonExitPopup(bool visible) => Log.Info($"VisibleDungeonExitPopup {visible}");
