@@ -29,6 +29,9 @@ public static class GameApp
     /// </summary>
     public static void Boot(GameHost host)
     {
+        host.Application.Version = Project.version;
+        Korvane.Engine.Ui.Presentation.Install(host);
+        // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
         AppTemplates.Register(host);
         host.Scenes.Register(BootSceneName, scene =>

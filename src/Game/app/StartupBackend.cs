@@ -35,6 +35,8 @@ public static class StartupBackend
     /// <summary>Keeps the push choices of the consent panel until sign-in completes.</summary>
     public static Action<bool, bool> SavePushState = null!;
 
+    private static bool s_thirdPartyStarted;
+
     static StartupBackend()
     {
         SetDefaults();
@@ -43,7 +45,17 @@ public static class StartupBackend
 
     private static void SetDefaults()
     {
-        InitBackEnd = () => TheBackEndManager.Instance.InitBackEnd();
+        s_thirdPartyStarted = false;
+        InitBackEnd = () =>
+        {
+            var ok = TheBackEndManager.Instance.InitBackEnd();
+            if (ok && !s_thirdPartyStarted)
+            {
+                s_thirdPartyStarted = true;
+                ThirdPartyLog.InitThirdParty();
+            }
+            return ok;
+        };
         GetLatestVersion = ServerLatestVersion;
         IsNeedSignUp = () => TheBackEndManager.Instance.IsNeedSignUp();
         CheckLoginState = () => TheBackEndManager.Instance.CheckLoginState();
