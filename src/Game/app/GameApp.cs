@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane;
@@ -34,6 +35,9 @@ public static class GameApp
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
         AppTemplates.Register(host);
+        // The fighters' templates and the battle's collision layers, before the in-game content creates the hero.
+        BattleTemplates.Register(host);
+        BattleLayers.SetupCollisionMatrix(host.Present().Physics);
         host.Scenes.Register(BootSceneName, scene =>
         {
             _ = UIManager.Instance;

@@ -4,6 +4,20 @@ namespace Korvane.Managers;
 
 public static class ExistingManagerSeams
 {
+    public static void InitStatElementValue(this CharacterGearManager manager) => FeatureInitLog.Add("CharacterGearManager.InitStatElementValue");
+
+    public static void InitSkinContent(this CharacterSkinManager manager) => FeatureInitLog.Add("CharacterSkinManager.InitSkinContent");
+
+    public static void InitStatElementValue(this CharacterSkillManager manager) => FeatureInitLog.Add("CharacterSkillManager.InitStatElementValue");
+
+    public static void InitClanContent(this ClanManager manager) => FeatureInitLog.Add("ClanManager.InitClanContent");
+
+    public static void InitBerserkerContent(this BerserkerManager manager) => FeatureInitLog.Add("BerserkerManager.InitBerserkerContent");
+
+    public static void InitializeSkillSlot(this CharacterSkillSlotManager manager) => FeatureInitLog.Add("CharacterSkillSlotManager.InitializeSkillSlot");
+
+    public static void SetPassContent(this PassManager manager) => FeatureInitLog.Add("PassManager.SetPassContent");
+
     public static void InitDungeonDataContent(this DungeonDataManager manager) => FeatureInitLog.Add("DungeonDataManager.InitDungeonDataContent");
 
     public static void InitGuideQuestContent(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.InitGuideQuestContent");

@@ -31,21 +31,6 @@ public sealed class PlayerTrainingDataManager : PendingFeatureManager<PlayerTrai
     public void InitStatElementValue() => Record(nameof(InitStatElementValue));
 }
 
-public sealed class CharacterGearManager : PendingFeatureManager<CharacterGearManager>
-{
-    public void InitStatElementValue() => Record(nameof(InitStatElementValue));
-}
-
-public sealed class CharacterSkinManager : PendingFeatureManager<CharacterSkinManager>
-{
-    public void InitSkinContent() => Record(nameof(InitSkinContent));
-}
-
-public sealed class CharacterSkillManager : PendingFeatureManager<CharacterSkillManager>
-{
-    public void InitStatElementValue() => Record(nameof(InitStatElementValue));
-}
-
 public sealed class AllyV3Manager : PendingFeatureManager<AllyV3Manager>
 {
     public void InitAllyContent() => Record(nameof(InitAllyContent));
@@ -118,11 +103,6 @@ public sealed class ExchangeManager : PendingFeatureManager<ExchangeManager>
     public void InitExchangeContent() => Record(nameof(InitExchangeContent));
 }
 
-public sealed class ClanManager : PendingFeatureManager<ClanManager>
-{
-    public void InitClanContent() => Record(nameof(InitClanContent));
-}
-
 public sealed class NoticeManager : PendingFeatureManager<NoticeManager>
 {
     public void InitNoticeContent() => Record(nameof(InitNoticeContent));
@@ -131,11 +111,6 @@ public sealed class NoticeManager : PendingFeatureManager<NoticeManager>
 public sealed class ClanMissionManager : PendingFeatureManager<ClanMissionManager>
 {
     public void InitClanMissionContent() => Record(nameof(InitClanMissionContent));
-}
-
-public sealed class BerserkerManager : PendingFeatureManager<BerserkerManager>
-{
-    public void InitBerserkerContent() => Record(nameof(InitBerserkerContent));
 }
 
 public sealed class AllyArenaManager : PendingFeatureManager<AllyArenaManager>
@@ -224,32 +199,14 @@ public sealed class NewYearManager : PendingFeatureManager<NewYearManager>
     public void InitNewYearContent() => Record(nameof(InitNewYearContent));
 }
 
-public sealed class PlayerManager : PendingFeatureManager<PlayerManager>
-{
-}
-
-public sealed class CharacterSkillSlotManager : PendingFeatureManager<CharacterSkillSlotManager>
-{
-    public void InitializeSkillSlot() => Record(nameof(InitializeSkillSlot));
-}
-
 public sealed class AllySlotV2Manager : PendingFeatureManager<AllySlotV2Manager>
 {
     public void InitializeSkillSlot() => Record(nameof(InitializeSkillSlot));
 }
 
-public sealed class HPMPVarianceManager : PendingFeatureManager<HPMPVarianceManager>
-{
-}
-
 public sealed class DialogBubbleManager : PendingFeatureManager<DialogBubbleManager>
 {
     public void InitDialogBubble() => Record(nameof(InitDialogBubble));
-}
-
-public sealed class PassManager : PendingFeatureManager<PassManager>
-{
-    public void SetPassContent() => Record(nameof(SetPassContent));
 }
 
 public sealed class RankManager : PendingFeatureManager<RankManager>

@@ -19,6 +19,12 @@ namespace Korvane.Managers
     {
         public V2Enum_Dungeon CurrentDungeonKinds { get; private set; } = V2Enum_Dungeon.Max;
 
+        /// <summary>The running mode's logic (none until the stage loop exists).</summary>
+        public Dungeon_Base? m_currentDungeonLogic;
+        public float m_bossScale = 1f;
+
+        public void ResetBGManager() { }
+
         /// <summary>Starts play in the stage: the stage is the current mode and the play area is revealed.</summary>
         public void InitPlayDungeon()
         {
