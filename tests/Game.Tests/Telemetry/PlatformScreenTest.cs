@@ -39,6 +39,8 @@ public abstract class PlatformScreenTest : TelemetryTest
 
     protected AdCountdownOverlay Overlay => Assert.IsType<AdCountdownOverlay>(Ads.Presenter);
 
+    protected StoreConfirmPopup Popup => Assert.IsType<StoreConfirmPopup>(Store.Presenter);
+
     /// <summary>A full-screen button of a game screen under the platform screens.</summary>
     protected Button GameScreenButton(Action onClick)
     {
