@@ -14,8 +14,12 @@ public static class Benchmarks
         {
             case "loop":
                 return LoopBenchmark(output);
+            case "ui":
+                return Korvane.Engine.Raylib.UiBenchmark.Run(output);
+            case "backend":
+                return Korvane.Platform.Backend.BackendBenchmark.Run(output);
             default:
-                output.WriteLine("bench: name one of: loop");
+                output.WriteLine("bench: name one of: loop, ui, backend");
                 return 2;
         }
     }

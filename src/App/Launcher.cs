@@ -10,7 +10,8 @@ namespace Korvane.App;
 ///   --headless --frames N             run N frames with no window (exit code 1 if an error was logged)
 ///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
 ///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
-///   bench loop                        frame-loop benchmark
+///   bench loop|ui|backend             benchmarks
+///   admin mail|notice|coupon ...      operator commands on the local backend
 ///   check-image FILE                  exit 0 when a saved picture is not blank
 /// </summary>
 public static class Launcher
@@ -22,6 +23,7 @@ public static class Launcher
         {
             if (args.Length > 0 && args[0] == "bench") return Benchmarks.Run(args.Skip(1).ToArray(), Console.Out);
             if (args.Length > 0 && args[0] == "check-image") return CheckImage(args);
+            if (args.Length > 0 && args[0] == "admin") return Admin(args);
             if (args.Contains("--help") || args.Contains("-h"))
             {
                 PrintUsage();
@@ -81,6 +83,25 @@ public static class Launcher
         return colours > 4 ? 0 : 1;
     }
 
+    /// <summary>Operator commands against the embedded backend's database of this machine's player data folder.</summary>
+    private static int Admin(string[] args)
+    {
+        var paths = HostPaths.Resolve(args);
+        var rest = StripPathOptions(args.Skip(1).ToArray());
+        return Korvane.Platform.Backend.BackendAdmin.Run(rest, paths.PersistentDataPath, Path.Combine(paths.StreamingAssetsPath, "charts"), Console.Out);
+    }
+
+    private static string[] StripPathOptions(string[] args)
+    {
+        var kept = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--data-dir" or "--assets-dir") { i++; continue; }
+            kept.Add(args[i]);
+        }
+        return kept.ToArray();
+    }
+
     internal static int IntOption(string[] args, string name, int fallback)
     {
         var text = StringOption(args, name);
@@ -109,7 +130,8 @@ public static class Launcher
               --headless --frames N        run N frames without a window
               --screenshot FILE --frames N run N frames in the window and save the picture as PNG
               --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
-              bench loop                   measure the frame loop
+              bench loop|ui|backend        measure the frame loop, UI drawing (needs a display) or the backend
+              admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend
               check-image FILE             exit 0 when a saved picture is not blank
             """);
     }

@@ -65,9 +65,11 @@ public sealed class GameLogTests : TelemetryTest
         for (var i = 0; i < 5; i++) GameLog.Error("same failure", "at A()\nat B()");
         Advance(1.5);
         Assert.Empty(_server.Requests);
-        Pump(() => _server.Requests.Count == 1);
+        // Past the two-second mark (the normal interval is ten), host time stops while the upload travels.
+        Advance(1.0);
+        Pump(() => _server.Requests.Count == 1, frameSeconds: 0);
 
-        Assert.InRange(rt.Now, 2.0, 3.0);
+        Assert.InRange(rt.Now, 2.0, 2.6);
         var batch = Batch(_server.Requests[0]);
         Assert.Equal(5, batch.GetProperty("e")[0].GetProperty("n").GetInt32());
         Assert.Equal(new[] { "same failure", "gamelog stats: dropped=0 merged=4 sessionTotal=5" }, Messages(batch));

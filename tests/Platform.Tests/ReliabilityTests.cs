@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Korvane.Platform.Backend;
+using Microsoft.Data.Sqlite;
+using static Korvane.Platform.Tests.TestWorld;
+
+namespace Korvane.Platform.Tests;
+
+public class ReliabilityTests
+{
+    [Fact]
+    public void A_writer_killed_at_random_moments_loses_no_commit_and_leaves_no_half_transaction()
+    {
+        using var world = new TestWorld();
+        var random = new Random(1234);
+        long lastReported = 0;
+        for (var round = 0; round < 6; round++)
+        {
+            using var child = StartWriter(world.Folder);
+            try
+            {
+                var target = random.Next(1, 150);
+                var commits = 0;
+                string? line;
+                while ((line = child.StandardOutput.ReadLine()) is not null)
+                {
+                    if (line.StartsWith("ready ", StringComparison.Ordinal))
+                    {
+                        // What the restarted writer finds is at least what the killed one reported.
+                        Assert.True(long.Parse(line[6..]) >= lastReported, $"round {round}: a reported commit was lost");
+                    }
+                    else if (line.StartsWith("committed ", StringComparison.Ordinal))
+                    {
+                        lastReported = long.Parse(line["committed ".Length..]);
+                        if (++commits >= target)
+                        {
+                            break;
+                        }
+                    }
+                }
+                if (commits < target)
+                {
+                    Assert.Fail("the writer stopped early: " + child.StandardError.ReadToEnd());
+                }
+                Thread.Sleep(random.Next(0, 15));
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+            finally
+            {
+                if (!child.HasExited)
+                {
+                    child.Kill(entireProcessTree: true);
+                }
+            }
+
+            var counters = ReadCounters(world.Folder);
+            Assert.Single(counters.Distinct());
+            Assert.True(counters[0] >= lastReported, $"round {round}: the database holds {counters[0]}, the writer reported {lastReported}");
+        }
+    }
+
+    [Fact]
+    public void A_database_file_that_cannot_be_opened_is_moved_aside_and_a_fresh_one_started()
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        File.WriteAllText(path, "this is not a database, but it is not empty either; it was left by something else entirely.");
+        var client = world.NewClient();
+        Assert.Contains(world.LogLines, l => l.Contains("could not be opened") && l.Contains("moved to") && l.Contains("fresh database"));
+        var moved = Directory.GetFiles(world.Folder, "backend.db.broken-*").Single();
+        Assert.StartsWith("this is not a database", File.ReadAllText(moved));
+        Ok(client.Account.CustomSignUp("fresh01", "password1"));
+        Ok(client.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "ok")));
+    }
+
+    private static Process StartWriter(string folder)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Korvane.Platform.WriterChild.dll");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(folder);
+        return Process.Start(start)!;
+    }
+
+    private static long[] ReadCounters(string folder)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "backend.db"), Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA integrity_check;";
+            Assert.Equal("ok", check.ExecuteScalar() as string);
+        }
+        return WriterChild.Program.Tables.Select(t =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = $"SELECT \"{t.Column}\" FROM \"{t.Table}\"";
+            var text = (string)command.ExecuteScalar()!;
+            Assert.Equal(WriterChild.Program.Value(long.Parse(text.Split('|')[0])), text);
+            return long.Parse(text.Split('|')[0]);
+        }).ToArray();
+    }
+}

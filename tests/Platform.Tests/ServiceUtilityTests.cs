@@ -1,0 +1,89 @@
+using Korvane.Platform.Backend;
+using static Korvane.Platform.Tests.TestWorld;
+
+namespace Korvane.Platform.Tests;
+
+public class ServiceUtilityTests
+{
+    [Fact]
+    public void Server_time_version_and_status_come_from_the_clock_and_the_configuration()
+    {
+        var time = new ManualTime(new DateTimeOffset(2025, 7, 4, 12, 30, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        var client = world.NewClient();
+        var utc = DateTime.Parse(Ok(client.Utils.GetServerTime()).Json["utcTime"]!.ToString(), null,
+            System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.Equal(new DateTime(2025, 7, 4, 12, 30, 0, DateTimeKind.Utc), utc);
+
+        world.Configure("latestVersion", "1.0.76");
+        world.Configure("versionType", 2);
+        world.Configure("serverTimeOffsetSeconds", 3600);
+        var version = Ok(client.Utils.GetLatestVersion()).Json;
+        Assert.Equal("1.0.76", version["version"]!.ToString());
+        Assert.Equal("2", version["type"]!.ToString());
+        Assert.Equal("0", Ok(client.Utils.GetServerStatus()).Json["serverStatus"]!.ToString());
+        Assert.Contains("13:30:00", Ok(client.Utils.GetServerTime()).Json["utcTime"]!.ToString());
+    }
+
+    [Fact]
+    public void A_store_receipt_is_validated_and_consumed_once()
+    {
+        using var world = new TestWorld();
+        var buyer = world.Player("Buyer");
+        using var store = new LocalStoreReceipts(world.Folder);
+        var receipt = store.IssueReceipt("com.korvane.gems100");
+        Ok(buyer.Receipt.ValidateReceipt(receipt, "134010001", "Gems 100"));
+        Refused(buyer.Receipt.ValidateReceipt(receipt, "134010001", "Gems 100"), "409");
+        Refused(world.Player("Other").Receipt.ValidateReceipt(receipt, "134010001", "Gems 100"), "409");
+
+        var forged = receipt[..^3] + (receipt[^3] == 'A' ? "BBB" : "AAA");
+        Refused(buyer.Receipt.ValidateReceipt(forged, "134010001", "Gems 100"), "400");
+        Refused(buyer.Receipt.ValidateReceipt("made-up", "134010001", "Gems 100"), "400");
+    }
+
+    [Fact]
+    public void The_anonymous_sign_in_gives_an_id_and_short_lived_tokens_that_verify()
+    {
+        using var world = new TestWorld();
+        using var auth = new AnonymousAuthClient(world.Folder);
+        Assert.Equal("available", auth.CheckDependencies());
+        Assert.Null(auth.CurrentUserId);
+        Refused(auth.GetIdToken(), "401");
+        var uid = Ok(auth.SignInAnonymously()).Json["uid"]!.ToString();
+        var token = Ok(auth.GetIdToken()).Json["idToken"]!.ToString();
+        Assert.Equal(token, Ok(auth.GetIdToken()).Json["idToken"]!.ToString());
+        Assert.Equal(uid, auth.VerifyIdToken(token));
+        Assert.Null(auth.VerifyIdToken(token[..^2] + "xx"));
+
+        using var again = new AnonymousAuthClient(world.Folder);
+        Assert.Equal(uid, again.CurrentUserId);
+        Assert.Equal(uid, again.VerifyIdToken(token));
+    }
+
+    [Fact]
+    public void Charts_are_listed_served_and_copied_locally_with_progress()
+    {
+        using var world = new TestWorld();
+        File.WriteAllText(Path.Combine(world.Charts, "Point.json"), """[{"Index":"199010001","ResourceIndex":"1"}]""");
+        File.WriteAllText(Path.Combine(world.Charts, "Define.json"), """[{"Index":"1","Value":"5"},{"Index":"2","Value":"6"}]""");
+        File.WriteAllText(Path.Combine(world.Charts, "Broken.json"), "{ not json");
+        var client = world.NewClient();
+
+        var list = Ok(client.Charts.GetChartList()).Rows.Select(r => r!["chartName"]!.ToString()).ToList();
+        Assert.Equal(["Broken", "Define", "Point"], list);
+        Assert.Equal(2, Ok(client.Charts.GetChartContents("Define")).Rows.Count);
+        Refused(client.Charts.GetChartContents("Missing"), "404");
+        Refused(client.Charts.GetChartContents("Broken"), "500");
+
+        var progress = new List<(int, int, string)>();
+        BackendResult? done = null;
+        client.Charts.UpdateLocalChartsAsync((total, remain, name) => progress.Add((total, remain, name)), r => done = r);
+        Assert.True(client.PollUntil(() => done is not null, TimeSpan.FromSeconds(10)));
+        Ok(done!);
+        Assert.Equal([(3, 2, "Broken"), (3, 1, "Define"), (3, 0, "Point")], progress);
+        var local = client.Charts.GetLocalCharts();
+        Assert.Equal(["Define", "Point"], local.Select(c => c.ChartName).ToArray());
+        Assert.Equal([2, 3], local.Select(c => c.ChartId).ToArray());
+        Assert.Contains(world.LogLines, l => l.Contains("Broken") && l.Contains("not valid JSON"));
+    }
+}
