@@ -67,6 +67,8 @@ namespace Korvane.Managers
         /// <summary>Runs once after the player tables have loaded: the roulette chart, the daily reset and the readiness check.</summary>
         public void InitPlayerDataContent()
         {
+            // The data load's start-up order check records every feature initialisation.
+            FeatureInitLog.Add("PlayerDataManager.InitPlayerDataContent");
             LoadLuckyRoulette();
             var clock = TimeManager.Instance;
             if (clock.Current_TimeStamp > PlayerDataContainer.LastRouletteInitTimeStemp)
@@ -189,7 +191,7 @@ namespace Korvane.Managers
         /// body skin's portrait position to its skin index; <paramref name="displayedAllies"/> lists the ally
         /// indexes shown as portraits with their sprites, in chart order.
         /// </summary>
-        public void SetProfileData(List<Texture?> sprites, IReadOnlyDictionary<int, int>? bodySkinPositions = null,
+        public void SetProfileData(IReadOnlyList<Texture?> sprites, IReadOnlyDictionary<int, int>? bodySkinPositions = null,
             IReadOnlyList<(int AllyIndex, Texture? Sprite)>? displayedAllies = null)
         {
             ArgumentNullException.ThrowIfNull(sprites);

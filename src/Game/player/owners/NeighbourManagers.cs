@@ -4,27 +4,7 @@
 // its line here and its own methods take the place of the extensions (instance methods win over them).
 namespace Korvane.Managers
 {
-    public sealed class CharacterGearManager : Singleton<CharacterGearManager> { }
-
-    public sealed class CharacterSkillManager : Singleton<CharacterSkillManager> { }
-
-    public sealed class CharacterSkinManager : Singleton<CharacterSkinManager> { }
-
-    public sealed class AllyV3Manager : Singleton<AllyV3Manager> { }
-
-    public sealed class AllyJewelryManager : Singleton<AllyJewelryManager> { }
-
-    public sealed class RuneManager : Singleton<RuneManager> { }
-
     public sealed class SummonTicketManager : Singleton<SummonTicketManager> { }
-
-    public sealed class EventPassManager : Singleton<EventPassManager> { }
-
-    public sealed class GuildManager : Singleton<GuildManager> { }
-
-    public sealed class MissionManager : Singleton<MissionManager> { }
-
-    public sealed class RedDotManager : Singleton<RedDotManager> { }
 
     public sealed class IconManager : Singleton<IconManager> { }
 }
