@@ -17,7 +17,7 @@ public static class GameApp
             if (!SceneManager.isAlive) return "";
             var manager = SceneManager.Instance;
             if (ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>()) return "main screen";
-            if (manager.AppInit?.m_appInitUI is { } ui) return ui.NoticeText;
+            if (manager.AppInit?.m_appInitUI is { } ui) return ui.LoginGroupVisible ? "login screen" : ui.NoticeText;
             return manager.StartupEnded ? "start-up ended" : "";
         }
     }
