@@ -13,6 +13,21 @@ public enum DrawKind : byte
     Texture,
     PushClip,
     PopClip,
+    /// <summary>A filled circle sector: centre and radius from Rect, degrees from Value (start) to Angle (end), clockwise from up.</summary>
+    Sector,
+}
+
+/// <summary>Extra drawing options of a command.</summary>
+[Flags]
+public enum DrawFlags : byte
+{
+    None = 0,
+    /// <summary>Text drawn thicker (a second pass offset by a pixel or two).</summary>
+    Bold = 1,
+    /// <summary>Text or texture shaded from <see cref="DrawCommand.Color"/> at the top to <see cref="DrawCommand.Color2"/> at the bottom.</summary>
+    VerticalGradient = 2,
+    /// <summary>Colours are added to the picture instead of blended over it (glows, flashes).</summary>
+    Additive = 4,
 }
 
 /// <summary>One drawing command in reference-screen pixels (origin top-left, y down).</summary>
@@ -28,6 +43,9 @@ public struct DrawCommand
     public RectF Source;
     public float Angle;
     public Vector2 Origin;
+    /// <summary>Second colour (the bottom of a vertical gradient).</summary>
+    public Color Color2;
+    public DrawFlags Flags;
 }
 
 /// <summary>

@@ -1,0 +1,471 @@
+using System.Numerics;
+using Korvane.Engine.Ui;
+
+namespace Korvane.Engine.Physics;
+
+public enum BodyType
+{
+    /// <summary>Moved by its velocity and gravity in each fixed step.</summary>
+    Dynamic,
+    /// <summary>Moved by its velocity only (or by code).</summary>
+    Kinematic,
+    Static,
+}
+
+/// <summary>A body moved in the fixed step by its velocity (and gravity when dynamic).</summary>
+public sealed class Rigidbody2D : Component
+{
+    public BodyType BodyType { get; set; } = BodyType.Kinematic;
+    public Vector2 Velocity { get; set; }
+    public float GravityScale { get; set; } = 1f;
+    public bool Simulated { get; set; } = true;
+
+    /// <summary>Moves the body to a world position in the next fixed step.</summary>
+    public void MovePosition(Vector2 position) => _pendingMove = position;
+
+    internal Vector2? _pendingMove;
+
+    protected internal override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
+    protected internal override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
+}
+
+/// <summary>Receives the trigger notices of the colliders on its object (and of their bodies' objects).</summary>
+public interface ITriggerHandler
+{
+    void OnTriggerEnter2D(Collider2D other);
+    void OnTriggerStay2D(Collider2D other);
+    void OnTriggerExit2D(Collider2D other);
+}
+
+/// <summary>Receives the contacts of solid (non-trigger) colliders on its object.</summary>
+public interface ICollisionHandler
+{
+    void OnCollisionEnter2D(Collider2D other);
+    void OnCollisionExit2D(Collider2D other);
+}
+
+/// <summary>
+/// A shape on its object, in world space at the object's position and scale (rotation is not applied
+/// to boxes). Pairs of colliders whose layers the matrix lets meet report enter, stay and exit.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    internal int Id;
+    internal int Slot = -1;
+
+    public Vector2 Offset { get; set; }
+    public bool IsTrigger { get; set; }
+
+    public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>The world bounds of the shape.</summary>
+    public abstract RectF Bounds { get; }
+
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var p = Transform.Position;
+            var s = Transform.LossyScale;
+            return new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
+        }
+    }
+
+    public abstract bool OverlapsPoint(Vector2 point);
+
+    protected internal override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
+    protected internal override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public Vector2 WorldSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y));
+        }
+    }
+
+    public override RectF Bounds
+    {
+        get
+        {
+            var c = WorldCenter;
+            var s = WorldSize;
+            return new RectF(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y);
+        }
+    }
+
+    public override bool OverlapsPoint(Vector2 point)
+    {
+        var b = Bounds;
+        return point.X >= b.X && point.X <= b.XMax && point.Y >= b.Y && point.Y <= b.YMax;
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    public override RectF Bounds
+    {
+        get
+        {
+            var c = WorldCenter;
+            var r = WorldRadius;
+            return new RectF(c.X - r, c.Y - r, r * 2, r * 2);
+        }
+    }
+
+    public override bool OverlapsPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
+}
+
+/// <summary>
+/// 2D physics of one host, run in every fixed step: bodies move by their velocity (dynamic ones with
+/// gravity), then every pair of overlapping colliders on layers that may meet (see <see cref="SetLayerCollision"/>)
+/// is compared with the previous step to report trigger enter, stay and exit (and contact enter and exit
+/// for solid pairs) to the handlers on both objects. A collider that is disabled or destroyed while
+/// touching reports exit in the next step. Overlap queries answer at any time.
+/// </summary>
+public sealed class Physics2D
+{
+    private readonly GameHost _host;
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly Dictionary<int, Collider2D> _byId = new();
+    private readonly uint[] _matrix = new uint[32];
+    private HashSet<long> _touching = new();
+    private HashSet<long> _nowTouching = new();
+    private readonly List<long> _scratch = new();
+    private readonly List<Component> _handlers = new();
+    private int _nextId;
+    private int[] _order = new int[64];
+
+    internal Physics2D(GameHost host)
+    {
+        _host = host;
+        Array.Fill(_matrix, uint.MaxValue);
+    }
+
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Lets colliders on layers a and b meet (or not); the matrix is symmetric.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            _matrix[a] |= 1u << b;
+            _matrix[b] |= 1u << a;
+        }
+        else
+        {
+            _matrix[a] &= ~(1u << b);
+            _matrix[b] &= ~(1u << a);
+        }
+    }
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => SetLayerCollision(a, b, !ignore);
+
+    public bool GetLayerCollision(int a, int b) => (_matrix[a] & (1u << b)) != 0;
+
+    internal void Add(Collider2D c)
+    {
+        if (c.Slot >= 0) return;
+        if (c.Id == 0) c.Id = ++_nextId;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        _byId[c.Id] = c;
+    }
+
+    internal void Remove(Collider2D c)
+    {
+        if (c.Slot < 0) return;
+        var last = _colliders[^1];
+        _colliders[c.Slot] = last;
+        last.Slot = c.Slot;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.Slot = -1;
+        // Its pairs end in the next step (exit is still reported, _byId keeps it until then).
+    }
+
+    internal void Add(Rigidbody2D b)
+    {
+        if (!_bodies.Contains(b)) _bodies.Add(b);
+    }
+
+    internal void Remove(Rigidbody2D b) => _bodies.Remove(b);
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>One physics step (the host runs it in each fixed step).</summary>
+    public void Step()
+    {
+        var dt = _host.Time.FixedDeltaTime;
+        foreach (var body in _bodies)
+        {
+            if (!body.Simulated || body.BodyType == BodyType.Static) continue;
+            var t = body.Transform;
+            if (body._pendingMove is { } move)
+            {
+                t.Position = new Vector3(move, t.Position.Z);
+                body._pendingMove = null;
+                continue;
+            }
+            if (body.BodyType == BodyType.Dynamic) body.Velocity += Gravity * body.GravityScale * dt;
+            if (body.Velocity != Vector2.Zero) t.Position += new Vector3(body.Velocity * dt, 0);
+        }
+
+        // Sweep along x: sort colliders by their left edge, compare only those whose x ranges overlap.
+        var n = _colliders.Count;
+        if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
+        for (var i = 0; i < n; i++) _order[i] = i;
+        SortByLeft(n);
+        _nowTouching.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var a = _colliders[_order[i]];
+            if (!a.IsActiveAndEnabled) continue;
+            var ba = a.Bounds;
+            for (var j = i + 1; j < n; j++)
+            {
+                var b = _colliders[_order[j]];
+                var bb = b.Bounds;
+                if (bb.X > ba.XMax) break;
+                if (!b.IsActiveAndEnabled) continue;
+                if (!GetLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
+                if (SameBody(a, b)) continue;
+                if (!Overlap(a, b)) continue;
+                _nowTouching.Add(Key(a.Id, b.Id));
+            }
+        }
+
+        // Enter and stay.
+        foreach (var key in _nowTouching)
+        {
+            var a = _byId[(int)(key >> 32)];
+            var b = _byId[(int)key];
+            var trigger = a.IsTrigger || b.IsTrigger;
+            if (_touching.Contains(key))
+            {
+                if (trigger) NotifyTrigger(a, b, 1);
+            }
+            else if (trigger) NotifyTrigger(a, b, 0);
+            else NotifyCollision(a, b, true);
+        }
+        // Exit.
+        _scratch.Clear();
+        foreach (var key in _touching)
+            if (!_nowTouching.Contains(key)) _scratch.Add(key);
+        foreach (var key in _scratch)
+        {
+            if (!_byId.TryGetValue((int)(key >> 32), out var a) || !_byId.TryGetValue((int)key, out var b)) continue;
+            if (a.IsTrigger || b.IsTrigger) NotifyTrigger(a, b, 2);
+            else NotifyCollision(a, b, false);
+        }
+        (_touching, _nowTouching) = (_nowTouching, _touching);
+
+        // Forget colliders that left and touch nothing any more.
+        if (_byId.Count != _colliders.Count)
+        {
+            _scratch.Clear();
+            foreach (var (id, c) in _byId)
+                if (c.Slot < 0) _scratch.Add(id);
+            foreach (var id in _scratch)
+            {
+                var still = false;
+                foreach (var key in _touching)
+                    if ((int)(key >> 32) == id || (int)key == id) { still = true; break; }
+                if (!still) _byId.Remove((int)id);
+            }
+        }
+    }
+
+    private void SortByLeft(int n)
+    {
+        for (var i = 1; i < n; i++)
+        {
+            var item = _order[i];
+            var x = _colliders[item].Bounds.X;
+            var j = i - 1;
+            while (j >= 0 && _colliders[_order[j]].Bounds.X > x)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = item;
+        }
+    }
+
+    private static bool SameBody(Collider2D a, Collider2D b)
+    {
+        var ra = a.AttachedBody;
+        return ra is not null && ra == b.AttachedBody;
+    }
+
+    internal static bool Overlap(Collider2D a, Collider2D b)
+    {
+        switch (a, b)
+        {
+            case (CircleCollider2D ca, CircleCollider2D cb):
+                {
+                    var r = ca.WorldRadius + cb.WorldRadius;
+                    return Vector2.DistanceSquared(ca.WorldCenter, cb.WorldCenter) <= r * r;
+                }
+            case (CircleCollider2D c, BoxCollider2D box):
+                return CircleBox(c, box);
+            case (BoxCollider2D box, CircleCollider2D c):
+                return CircleBox(c, box);
+            default:
+                return a.Bounds.Overlaps(b.Bounds);
+        }
+    }
+
+    private static bool CircleBox(CircleCollider2D c, BoxCollider2D box)
+    {
+        var b = box.Bounds;
+        var center = c.WorldCenter;
+        var nearest = new Vector2(Math.Clamp(center.X, b.X, b.XMax), Math.Clamp(center.Y, b.Y, b.YMax));
+        var r = c.WorldRadius;
+        return Vector2.DistanceSquared(center, nearest) <= r * r;
+    }
+
+    private void NotifyTrigger(Collider2D a, Collider2D b, int kind)
+    {
+        SendTrigger(a, b, kind);
+        SendTrigger(b, a, kind);
+    }
+
+    private void SendTrigger(Collider2D self, Collider2D other, int kind)
+    {
+        if (self.SceneObject.IsDestroyed && kind != 2) return;
+        Collect<ITriggerHandler>(self);
+        foreach (var c in _handlers)
+        {
+            var h = (ITriggerHandler)c;
+            try
+            {
+                if (kind == 0) h.OnTriggerEnter2D(other);
+                else if (kind == 1) h.OnTriggerStay2D(other);
+                else h.OnTriggerExit2D(other);
+            }
+            catch (Exception ex) { Log.Exception(ex, $"Trigger handler of {self.Name}"); }
+        }
+        _handlers.Clear();
+    }
+
+    private void NotifyCollision(Collider2D a, Collider2D b, bool enter)
+    {
+        foreach (var (self, other) in new[] { (a, b), (b, a) })
+        {
+            Collect<ICollisionHandler>(self);
+            foreach (var c in _handlers)
+            {
+                try
+                {
+                    if (enter) ((ICollisionHandler)c).OnCollisionEnter2D(other);
+                    else ((ICollisionHandler)c).OnCollisionExit2D(other);
+                }
+                catch (Exception ex) { Log.Exception(ex, $"Collision handler of {self.Name}"); }
+            }
+            _handlers.Clear();
+        }
+    }
+
+    // Handlers on the collider's object, and on its body's object when that is another one.
+    private void Collect<T>(Collider2D self)
+    {
+        _handlers.Clear();
+        AddHandlers<T>(self.SceneObject);
+        var body = self.AttachedBody;
+        if (body is not null && body.SceneObject != self.SceneObject) AddHandlers<T>(body.SceneObject);
+    }
+
+    private void AddHandlers<T>(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T && !comps[i].IsDestroyed) _handlers.Add(comps[i]);
+    }
+
+    // ----- queries -----
+
+    private bool Accept(Collider2D c, int layerMask) => c.IsActiveAndEnabled && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = -1)
+    {
+        foreach (var c in _colliders)
+            if (Accept(c, layerMask) && c.OverlapsPoint(point)) return c;
+        return null;
+    }
+
+    /// <summary>Adds the colliders within a circle to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = -1)
+    {
+        var n = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accept(c, layerMask)) continue;
+            bool hit;
+            if (c is CircleCollider2D cc)
+            {
+                var r = cc.WorldRadius + radius;
+                hit = Vector2.DistanceSquared(cc.WorldCenter, center) <= r * r;
+            }
+            else
+            {
+                var b = c.Bounds;
+                var nearest = new Vector2(Math.Clamp(center.X, b.X, b.XMax), Math.Clamp(center.Y, b.Y, b.YMax));
+                hit = Vector2.DistanceSquared(center, nearest) <= radius * radius;
+            }
+            if (hit)
+            {
+                results.Add(c);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Adds the colliders overlapping a world box (centre and size) to <paramref name="results"/>.</summary>
+    public int OverlapBox(Vector2 center, Vector2 size, List<Collider2D> results, int layerMask = -1)
+    {
+        var box = new RectF(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
+        var n = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Accept(c, layerMask)) continue;
+            bool hit;
+            if (c is CircleCollider2D cc)
+            {
+                var cen = cc.WorldCenter;
+                var nearest = new Vector2(Math.Clamp(cen.X, box.X, box.XMax), Math.Clamp(cen.Y, box.Y, box.YMax));
+                hit = Vector2.DistanceSquared(cen, nearest) <= cc.WorldRadius * cc.WorldRadius;
+            }
+            else hit = c.Bounds.Overlaps(box);
+            if (hit)
+            {
+                results.Add(c);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>True when the two colliders overlap now.</summary>
+    public static bool IsTouching(Collider2D a, Collider2D b) => a.IsActiveAndEnabled && b.IsActiveAndEnabled && Overlap(a, b);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Korvane.Engine.Ui;
+
+/// <summary>
+/// Text in a rectangle: size, colour, alignment, wrapping, line spacing, bold, the markup subset of
+/// <see cref="RichText"/> (colour, bold, size, strike-through), a vertical colour gradient and optional
+/// shrinking to fit. The layout is measured with the shipped font's own advance widths and cached until
+/// the text, its size or the wrap width change; <see cref="PreferredWidth"/> and
+/// <see cref="PreferredHeight"/> come from the same measure. Outside text (players' names, chat) is shown
+/// literally by clearing <see cref="RichText"/> or by passing it through <see cref="Engine.RichText.Escape"/>.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string _text = "";
+    private TextLayout? _layout;
+    private TextLayout? _unwrapped;
+    private TextLayout? _fitted;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 36f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; } = true;
+    public bool RichText { get; set; } = true;
+    public bool Bold { get; set; }
+    public float LineSpacing { get; set; } = 1.1f;
+    public bool Strikethrough { get; set; }
+
+    /// <summary>Shrinks the text (down to <see cref="MinFontSize"/>) when it does not fit its rectangle.</summary>
+    public bool AutoSize { get; set; }
+    public float MinFontSize { get; set; } = 12f;
+
+    /// <summary>Shades the text from <see cref="GradientTop"/> to <see cref="GradientBottom"/> (multiplied by its colours).</summary>
+    public bool UseGradient { get; set; }
+    public Color GradientTop { get; set; } = Color.White;
+    public Color GradientBottom { get; set; } = Color.White;
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        RaycastTarget = false;
+    }
+
+    private FontLibrary Fonts => Presentation.Of(Host).Fonts;
+
+    /// <summary>The width the text needs on one line per paragraph.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            _unwrapped ??= new TextLayout(Fonts);
+            _unwrapped.Update(new TextSettings(_text, FontSize, RichText, false, 0, LineSpacing, Bold));
+            return MathF.Ceiling(_unwrapped.Width);
+        }
+    }
+
+    /// <summary>The height the text needs at the rectangle's current width (when wrapping).</summary>
+    public float PreferredHeight => MathF.Ceiling(LayoutFor(Rect.Width).Height);
+
+    /// <summary>The text as laid out at the rectangle's current width.</summary>
+    public TextLayout CurrentLayout => LayoutFor(Rect.Width);
+
+    private TextLayout LayoutFor(float width)
+    {
+        _layout ??= new TextLayout(Fonts);
+        _layout.Update(new TextSettings(_text, FontSize, RichText, Wrap, width, LineSpacing, Bold));
+        return _layout;
+    }
+
+    protected override void Draw(UiDrawContext ctx)
+    {
+        if (_text.Length == 0) return;
+        var local = Rect.Rect;
+        var layout = LayoutFor(local.Width);
+        if (AutoSize && FontSize > MinFontSize && (layout.Width > local.Width + 0.5f || layout.Height > local.Height + 0.5f))
+        {
+            var ratio = MathF.Min(layout.Width > 0 ? local.Width / layout.Width : 1f, layout.Height > 0 ? local.Height / layout.Height : 1f);
+            var size = MathF.Max(MinFontSize, MathF.Floor(FontSize * MathF.Min(1f, ratio)));
+            _fitted ??= new TextLayout(Fonts);
+            _fitted.Update(new TextSettings(_text, size, RichText, Wrap, local.Width, LineSpacing, Bold));
+            // Wrapping at a smaller size may still overflow; step down until it fits or reaches the minimum.
+            while (_fitted.Height > local.Height + 0.5f && size > MinFontSize)
+            {
+                size = MathF.Max(MinFontSize, size - 2f);
+                _fitted.Update(new TextSettings(_text, size, RichText, Wrap, local.Width, LineSpacing, Bold));
+            }
+            layout = _fitted;
+        }
+
+        var h = (int)Alignment % 3;
+        var v = (int)Alignment / 3;
+        var yOffset = v switch { 0 => 0f, 1 => (local.Height - layout.Height) / 2f, _ => local.Height - layout.Height };
+        var sx = MathF.Abs(ctx.WorldScale.X);
+        var sy = MathF.Abs(ctx.WorldScale.Y);
+        // The unrotated top-left of the rectangle on the picture.
+        var origin = UiDrawContext.ToScreen(ctx.WorldPosition + new Vector2(local.X * sx, local.YMax * sy));
+        var baseColor = DrawColor(ctx);
+        var fonts = layout.Fonts;
+        var runs = layout.Runs;
+        var widths = layout.LineWidths;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var lineWidth = widths[run.Line];
+            var xOffset = h switch { 0 => 0f, 1 => (local.Width - lineWidth) / 2f, _ => local.Width - lineWidth };
+            var x = origin.X + (xOffset + run.X) * sx;
+            var y = origin.Y + (yOffset + run.Y) * sy;
+            var size = run.Size * sy;
+            var color = run.Color is { } rc ? (rc * Tint) with { A = rc.A * Tint.A * Color.A * ctx.Alpha } : baseColor;
+            var cmd = new DrawCommand
+            {
+                Kind = DrawKind.Text,
+                Rect = new RectF(x, y, run.Width * sx, size),
+                Text = run.Text,
+                Value = size,
+                Color = color,
+                Flags = run.Bold ? DrawFlags.Bold : DrawFlags.None,
+            };
+            if (UseGradient)
+            {
+                cmd.Color = color * GradientTop;
+                cmd.Color2 = color * GradientBottom;
+                cmd.Flags |= DrawFlags.VerticalGradient;
+            }
+            ctx.List.Add(cmd);
+            if (run.Strike || Strikethrough)
+            {
+                var thickness = MathF.Max(1f, size / 14f);
+                var lineY = y + size * (fonts.Ascent - fonts.XHeight / 2f) - thickness / 2f;
+                ctx.List.FillRect(new RectF(x, lineY, run.Width * sx, thickness), color);
+            }
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Text;
+using Korvane.Engine.Ui;
+
+namespace Korvane.Engine.Tests.Presentation;
+
+public class TextTests
+{
+    private static FontLibrary Fonts => FontLibrary.ForAssets(null);
+
+    [Fact]
+    public void The_shipped_font_is_read_and_measures_like_the_window_draws()
+    {
+        var face = Assert.Single(Fonts.Faces, f => f.Name == "DejaVuSans");
+        // Advances come from the font's own tables: 'M' is wider than 'i', a space is narrower than 'M'.
+        Assert.True(face.AdvanceOf('M') > face.AdvanceOf('i') * 2);
+        Assert.True(face.HasGlyph('é') && face.HasGlyph('Ж'));
+        var size = 40f;
+        var expected = (face.AdvanceOf('H') + face.AdvanceOf('i') + face.AdvanceOf('!')) * size;
+        Assert.Equal(expected, Fonts.Measure("Hi!", size), 3);
+        // Units are the line height (ascender to descender), as the window rasterises glyphs.
+        Assert.InRange(face.Ascent, 0.7f, 0.9f);
+    }
+
+    [Fact]
+    public void Characters_no_font_has_are_measured_as_a_question_mark()
+    {
+        var unknown = "\uE123";
+        Assert.False(Fonts.Covers(unknown[0]) && Fonts.Faces.Count == 1);
+        if (!Fonts.Covers(unknown[0])) Assert.Equal(Fonts.Measure("?", 30), Fonts.Measure(unknown, 30), 3);
+    }
+
+    [Fact]
+    public void Markup_sets_colour_bold_size_and_strike_for_its_stretch()
+    {
+        var plain = new StringBuilder();
+        var runs = new List<StyleRun>();
+        RichText.Parse("Hit <color=#FF0000>12</color> <s>old</s> <b><size=50>big</size></b>", 30, plain, runs);
+        Assert.Equal("Hit 12 old big", plain.ToString());
+        var red = runs.Single(r => plain.ToString().Substring(r.Start, r.Length) == "12");
+        Assert.Equal(new Color(1, 0, 0), red.Color);
+        var old = runs.Single(r => plain.ToString().Substring(r.Start, r.Length) == "old");
+        Assert.True(old.Strike && old.Color is null);
+        var big = runs.Single(r => plain.ToString().Substring(r.Start, r.Length) == "big");
+        Assert.True(big.Bold);
+        Assert.Equal(50, big.Size);
+    }
+
+    [Theory]
+    [InlineData("a <i>b</i>", "a <i>b</i>")]
+    [InlineData("</color>x", "</color>x")]
+    [InlineData("<color=nonsense>x</color>", "<color=nonsense>x</color>")]
+    [InlineData("1 < 2 > 0", "1 < 2 > 0")]
+    public void Markup_it_does_not_understand_stays_in_the_text(string source, string shown)
+    {
+        var plain = new StringBuilder();
+        RichText.Parse(source, 30, plain, new List<StyleRun>());
+        Assert.Equal(shown, plain.ToString());
+    }
+
+    [Fact]
+    public void Outside_text_is_shown_literally_and_strike_through_is_drawn()
+    {
+        using var ui = new UiFixture();
+        var name = "<color=red>Bob</color>";
+        var line = ui.Root.Label("Line", $"<s>was</s> {RichText.Escape(name)}", 40).At(Anchor.Center).Size(900, 80);
+        var raw = ui.Root.Label("Raw", name, 40).At(Anchor.Top, 0, 100).Size(900, 80);
+        raw.RichText = false;
+        ui.Step();
+
+        var texts = ui.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Contains(texts, t => t is not null && t.Replace(RichText.LiteralLessThan, '<').Contains("<color=red>Bob</color>"));
+        Assert.Contains(name, texts);
+        Assert.Equal("was", texts.First(t => t == "was"));
+        Assert.Equal(line.CurrentLayout.PlainText.Length, "was ".Length + name.Length);
+        // The strike is a line across "was" through the middle of the letters.
+        var was = ui.Host.DrawList.Commands.ToArray().First(c => c.Kind == DrawKind.Text && c.Text == "was");
+        var strike = ui.Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.FillRect && c.Rect.Y > was.Rect.Y && c.Rect.Y < was.Rect.Y + was.Value);
+        Assert.Equal(was.Rect.Width, strike.Rect.Width, 2);
+        Assert.InRange(strike.Rect.Y - was.Rect.Y, was.Value * 0.4f, was.Value * 0.7f);
+    }
+
+    [Fact]
+    public void Wrapping_breaks_at_spaces_within_the_width_and_preferred_size_matches()
+    {
+        var layout = new TextLayout(Fonts);
+        var text = "the quick brown fox jumps over the lazy dog again and again";
+        layout.Update(new TextSettings(text, 36, true, true, 300, 1.1f, false));
+        Assert.True(layout.LineCount > 2);
+        foreach (var w in layout.LineWidths) Assert.True(w <= 300.01f, $"line of {w}");
+        Assert.Equal(text.Replace(" ", ""), string.Concat(layout.Runs.Select(r => r.Text)).Replace(" ", ""));
+        Assert.Equal(layout.LineCount * 36 * 1.1f, layout.Height, 2);
+
+        var once = new TextLayout(Fonts);
+        once.Update(new TextSettings(text, 36, true, false, 0, 1.1f, false));
+        Assert.Equal(1, once.LineCount);
+        Assert.Equal(Fonts.Measure(text, 36), once.Width, 2);
+        Assert.False(once.Update(new TextSettings(text, 36, true, false, 0, 1.1f, false)), "an unchanged text is not laid out again");
+    }
+}
