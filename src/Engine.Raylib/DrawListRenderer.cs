@@ -5,33 +5,74 @@ using RaylibColor = Raylib_cs.Color;
 
 namespace Korvane.Engine.Raylib;
 
-/// <summary>Replays a frame's draw list with Raylib into the current render target.</summary>
+/// <summary>
+/// Replays a frame's draw list with Raylib into the current render target. Text is drawn glyph by glyph
+/// at the positions the engine's font library measures (the same advance widths the headless layout
+/// uses), with the shipped font for the characters it has and a system CJK font, when one was found, for
+/// the rest; such a font is loaded with the characters met so far and reloaded when new ones appear.
+/// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
     private const int FontAtlasSize = 64;
-    private Font _font;
-    private bool _fontLoaded;
+    private readonly FontLibrary _fonts;
+    private readonly Font[] _faceFonts;
+    private readonly bool[] _faceLoaded;
+    private readonly HashSet<int>[] _faceCodepoints;
+    private readonly bool[] _faceDirty;
     private readonly Stack<Rectangle> _clips = new();
     private readonly List<Texture2D> _uploaded = new();
 
-    public DrawListRenderer(string? fontPath)
+    public DrawListRenderer(FontLibrary fonts)
     {
-        if (fontPath is not null && File.Exists(fontPath))
+        _fonts = fonts;
+        var n = Math.Max(1, fonts.Faces.Count);
+        _faceFonts = new Font[n];
+        _faceLoaded = new bool[n];
+        _faceCodepoints = new HashSet<int>[n];
+        _faceDirty = new bool[n];
+        for (var i = 0; i < n; i++) _faceCodepoints[i] = new HashSet<int>();
+        if (fonts.Faces.Count == 0)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x17F - 0xA0 + 1)).Concat(new[] { 0x2026, 0x2022, 0x2190, 0x2192 }).ToArray();
-            _font = Raylib_cs.Raylib.LoadFontEx(fontPath, FontAtlasSize, codepoints, codepoints.Length);
-            Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _fontLoaded = true;
+            _faceFonts[0] = Raylib_cs.Raylib.GetFontDefault();
+            return;
         }
-        else
-        {
-            _font = Raylib_cs.Raylib.GetFontDefault();
-        }
+        // The shipped font covers Latin, Greek, Cyrillic and common symbols; load them all at once.
+        var primary = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x24F - 0xA0 + 1)).Concat(Enumerable.Range(0x370, 0x4FF - 0x370 + 1))
+            .Concat(Enumerable.Range(0x2000, 0x70)).Concat(Enumerable.Range(0x2190, 0x10)).Concat(Enumerable.Range(0x2588, 1)).Concat(Enumerable.Range(0x2600, 0x100))
+            .Where(c => fonts.Faces[0].HasGlyph(c) || c == '?');
+        foreach (var c in primary) _faceCodepoints[0].Add(c);
+        LoadFace(0);
+        // Shapes are drawn from the middle of the full-block glyph, so rectangles and text share one
+        // texture and the window draws them in one batch instead of switching textures between them.
+        var block = Raylib_cs.Raylib.GetGlyphAtlasRec(_faceFonts[0], 0x2588);
+        if (block.Width > 8 && block.Height > 8)
+            Raylib_cs.Raylib.SetShapesTexture(_faceFonts[0].Texture, new Rectangle(block.X + block.Width / 2 - 1, block.Y + block.Height / 2 - 1, 2, 2));
     }
 
-    public void Render(DrawList list)
+    private void LoadFace(int face)
     {
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        if (_faceLoaded[face]) Raylib_cs.Raylib.UnloadFont(_faceFonts[face]);
+        var codepoints = _faceCodepoints[face].Append('?').Distinct().OrderBy(c => c).ToArray();
+        _faceFonts[face] = Raylib_cs.Raylib.LoadFontEx(_fonts.Faces[face].Path, FontAtlasSize, codepoints, codepoints.Length);
+        Raylib_cs.Raylib.SetTextureFilter(_faceFonts[face].Texture, TextureFilter.Bilinear);
+        _faceLoaded[face] = true;
+        _faceDirty[face] = false;
+    }
+
+    private Vector2 _offset;
+    private float _scale = 1f;
+
+    /// <summary>
+    /// Draws the list. With <paramref name="scale"/> 1 and no offset it fills a 1080×1920 target; in the
+    /// window it is drawn scaled into the letterbox (the caller sets the matching 2D camera), so only the
+    /// window's pixels are filled, and clipping rectangles are mapped the same way.
+    /// </summary>
+    public void Render(DrawList list, Vector2 offset = default, float scale = 1f)
+    {
+        _offset = offset;
+        _scale = scale;
+        if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), ToRaylib(list.ClearColor));
         foreach (ref readonly var cmd in list.Commands)
         {
             switch (cmd.Kind)
@@ -52,15 +93,20 @@ internal sealed class DrawListRenderer : IDisposable
                     Raylib_cs.Raylib.DrawLineEx(new Vector2(cmd.Rect.X, cmd.Rect.Y), new Vector2(cmd.Rect.XMax, cmd.Rect.YMax), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Text:
-                    if (!string.IsNullOrEmpty(cmd.Text))
-                        Raylib_cs.Raylib.DrawTextEx(_font, cmd.Text, new Vector2(cmd.Rect.X, cmd.Rect.Y), cmd.Value, 0f, ToRaylib(cmd.Color));
+                    if (!string.IsNullOrEmpty(cmd.Text)) DrawText(cmd);
                     break;
                 case DrawKind.Texture:
                     if (cmd.Texture is not null)
                     {
                         var tex = Upload(cmd.Texture);
+                        var additive = (cmd.Flags & DrawFlags.Additive) != 0;
+                        if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
                         Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(cmd.Source), ToRect(cmd.Rect), cmd.Origin, cmd.Angle, ToRaylib(cmd.Color));
+                        if (additive) Raylib_cs.Raylib.EndBlendMode();
                     }
+                    break;
+                case DrawKind.Sector:
+                    Raylib_cs.Raylib.DrawCircleSector(cmd.Rect.Center, cmd.Rect.Width / 2f, cmd.Value - 90f, cmd.Angle - 90f, 48, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.PushClip:
                     var clip = ToRect(cmd.Rect);
@@ -81,15 +127,79 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Measures text as it would be drawn (width and height in reference pixels).</summary>
-    public Vector2 Measure(string text, float fontSize) => Raylib_cs.Raylib.MeasureTextEx(_font, text, fontSize, 0f);
+    /// <summary>Reloads fallback fonts that met new characters in the last frame.</summary>
+    public void EndFrame()
+    {
+        for (var i = 1; i < _faceDirty.Length; i++)
+            if (_faceDirty[i]) LoadFace(i);
+    }
+
+    private void DrawText(in DrawCommand cmd)
+    {
+        var text = cmd.Text!;
+        var size = cmd.Value;
+        var bold = (cmd.Flags & DrawFlags.Bold) != 0;
+        var extra = bold ? FontLibrary.BoldExtra(size) : 0f;
+        if ((cmd.Flags & DrawFlags.VerticalGradient) != 0)
+        {
+            // Bands from the top colour to the bottom one, each clipped to its slice of the line.
+            const int bands = 4;
+            var band = size / bands;
+            for (var b = 0; b < bands; b++)
+            {
+                var slice = new Rectangle(cmd.Rect.X - size, cmd.Rect.Y + b * band, MathF.Max(cmd.Rect.Width, size * text.Length) + size * 2, band + 0.5f);
+                if (_clips.Count > 0) slice = Intersect(_clips.Peek(), slice);
+                if (slice.Width <= 0 || slice.Height <= 0) continue;
+                Scissor(slice);
+                var color = EngineColor.Lerp(cmd.Color, cmd.Color2, (b + 0.5f) / bands);
+                DrawGlyphs(text, cmd.Rect.X, cmd.Rect.Y, size, extra, ToRaylib(color));
+            }
+            ApplyClip();
+            return;
+        }
+        DrawGlyphs(text, cmd.Rect.X, cmd.Rect.Y, size, extra, ToRaylib(cmd.Color));
+    }
+
+    private void DrawGlyphs(string text, float x, float y, float size, float boldExtra, RaylibColor color)
+    {
+        var pen = x;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int c = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                c = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            c = RichText.DisplayChar(c);
+            var advance = _fonts.Advance(c) * size;
+            if (c > 32)
+            {
+                var face = _fonts.FaceFor(c);
+                if (face > 0 && face < _faceCodepoints.Length && _faceCodepoints[face].Add(c)) _faceDirty[face] = true;
+                var font = face < _faceFonts.Length && _faceLoaded[face] ? _faceFonts[face] : _faceFonts[0];
+                var at = new Vector2(pen, y);
+                Raylib_cs.Raylib.DrawTextCodepoint(font, c, at, size, color);
+                if (boldExtra > 0) Raylib_cs.Raylib.DrawTextCodepoint(font, c, at with { X = at.X + boldExtra * 0.6f }, size, color);
+            }
+            pen += advance + boldExtra;
+        }
+    }
 
     private void ApplyClip()
     {
         Raylib_cs.Raylib.EndScissorMode();
         if (_clips.Count == 0) return;
-        var r = _clips.Peek();
-        Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)Math.Max(0, r.Width), (int)Math.Max(0, r.Height));
+        Scissor(_clips.Peek());
+    }
+
+    private void Scissor(Rectangle r)
+    {
+        var x = _offset.X + r.X * _scale;
+        var y = _offset.Y + r.Y * _scale;
+        var x1 = _offset.X + (r.X + Math.Max(0, r.Width)) * _scale;
+        var y1 = _offset.Y + (r.Y + Math.Max(0, r.Height)) * _scale;
+        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(x1 - MathF.Floor(x)), (int)MathF.Ceiling(y1 - MathF.Floor(y)));
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
@@ -149,7 +259,10 @@ internal sealed class DrawListRenderer : IDisposable
     {
         foreach (var t in _uploaded) Raylib_cs.Raylib.UnloadTexture(t);
         _uploaded.Clear();
-        if (_fontLoaded) Raylib_cs.Raylib.UnloadFont(_font);
-        _fontLoaded = false;
+        for (var i = 0; i < _faceFonts.Length; i++)
+        {
+            if (_faceLoaded[i]) Raylib_cs.Raylib.UnloadFont(_faceFonts[i]);
+            _faceLoaded[i] = false;
+        }
     }
 }

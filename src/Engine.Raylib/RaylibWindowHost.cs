@@ -1,3 +1,4 @@
+using Korvane.Engine.Ui;
 using Raylib_cs;
 
 namespace Korvane.Engine.Raylib;
@@ -11,6 +12,8 @@ public sealed record WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Save the last frame's picture here (PNG) before closing.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Runs frames as fast as possible instead of at the target frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>
@@ -24,6 +27,7 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly WindowOptions _options;
     private readonly Letterbox _letterbox = new();
     private DrawListRenderer? _renderer;
+    private RaylibAudio? _audio;
     private RenderTexture2D _target;
     private bool _open;
     private int _appliedFps = -2;
@@ -39,11 +43,14 @@ public sealed class RaylibWindowHost : IDisposable
         _open = true;
         _target = Raylib_cs.Raylib.LoadRenderTexture((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        var fontPath = Path.Combine(paths.StreamingAssetsPath, "fonts", "DejaVuSans.ttf");
-        _renderer = new DrawListRenderer(fontPath);
         _letterbox.Update(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Host = new GameHost(new RealClock(), new HostOptions { Paths = paths, Headless = false, Input = new RaylibInput(_letterbox) });
         Host.Input.Clipboard = new RaylibClipboard();
+        // The window draws with the same fonts the layout measures with, and plays the sounds.
+        var presentation = Presentation.Install(Host);
+        _renderer = new DrawListRenderer(presentation.Fonts);
+        _audio = RaylibAudio.TryOpen();
+        if (_audio is not null) presentation.Audio.Backend = _audio;
     }
 
     public GameHost Host { get; }
@@ -52,42 +59,9 @@ public sealed class RaylibWindowHost : IDisposable
     public int Run()
     {
         var frames = 0;
-        var focused = true;
-        var minimised = false;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !Host.QuitRequested)
+        while (RunFrame())
         {
-            ApplyFrameRate();
-            var w = Raylib_cs.Raylib.GetScreenWidth();
-            var h = Raylib_cs.Raylib.GetScreenHeight();
-            _letterbox.Update(w, h);
-            Host.SetScreenSize(w, h);
-
-            var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                Host.NotifyFocus(focused);
-            }
-            var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                Host.NotifyPause(minimised);
-            }
-
-            Host.Step();
             frames++;
-
-            Raylib_cs.Raylib.BeginTextureMode(_target);
-            _renderer!.Render(Host.DrawList);
-            Raylib_cs.Raylib.EndTextureMode();
-
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var source = new Rectangle(0, 0, Screen.ReferenceWidth, -Screen.ReferenceHeight);
-            Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, _letterbox.Destination, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib_cs.Raylib.EndDrawing();
-
             if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
         }
         if (_options.ScreenshotPath is not null) SaveScreenshot(_options.ScreenshotPath);
@@ -95,12 +69,55 @@ public sealed class RaylibWindowHost : IDisposable
         return frames;
     }
 
+    private bool _focused = true;
+    private bool _minimised;
+
+    /// <summary>
+    /// Runs one frame: window state, the host's step, drawing into the reference picture and showing it.
+    /// False (and nothing run) once the window was closed or the game quit.
+    /// </summary>
+    public bool RunFrame()
+    {
+        if (Raylib_cs.Raylib.WindowShouldClose() || Host.QuitRequested) return false;
+        ApplyFrameRate();
+        var w = Raylib_cs.Raylib.GetScreenWidth();
+        var h = Raylib_cs.Raylib.GetScreenHeight();
+        _letterbox.Update(w, h);
+        Host.SetScreenSize(w, h);
+
+        var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        if (nowFocused != _focused)
+        {
+            _focused = nowFocused;
+            Host.NotifyFocus(_focused);
+        }
+        var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (nowMinimised != _minimised)
+        {
+            _minimised = nowMinimised;
+            Host.NotifyPause(_minimised);
+        }
+
+        Host.Step();
+
+        // The picture is drawn straight into the window, scaled into the letterbox: only the window's
+        // pixels are filled (a quarter of the reference picture's at the default size).
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = _letterbox.Offset, Target = System.Numerics.Vector2.Zero, Rotation = 0, Zoom = _letterbox.Scale });
+        _renderer!.Render(Host.DrawList, _letterbox.Offset, _letterbox.Scale);
+        Raylib_cs.Raylib.EndMode2D();
+        Raylib_cs.Raylib.EndDrawing();
+        _renderer.EndFrame();
+        return true;
+    }
+
     private void ApplyFrameRate()
     {
         var fps = Host.Application.TargetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
-        Raylib_cs.Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
+        Raylib_cs.Raylib.SetTargetFPS(_options.Uncapped ? 0 : fps <= 0 ? 60 : fps);
     }
 
     /// <summary>Writes the last drawn reference picture (1080×1920) as a PNG.</summary>
@@ -108,6 +125,10 @@ public sealed class RaylibWindowHost : IDisposable
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // The last frame's drawing, at the reference resolution.
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        _renderer!.Render(Host.DrawList);
+        Raylib_cs.Raylib.EndTextureMode();
         var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
         Raylib_cs.Raylib.ImageFlipVertical(ref image);
         var ok = Raylib_cs.Raylib.ExportImage(image, full);
@@ -122,6 +143,7 @@ public sealed class RaylibWindowHost : IDisposable
         _open = false;
         Host.Dispose();
         _renderer?.Dispose();
+        _audio?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(_target);
         Raylib_cs.Raylib.CloseWindow();
     }

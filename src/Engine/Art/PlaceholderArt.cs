@@ -19,15 +19,32 @@ public enum IconShape
 /// </summary>
 public sealed class Painter
 {
-    public Painter(Texture texture) => Texture = texture;
+    private readonly int _ox;
+    private readonly int _oy;
+
+    public Painter(Texture texture) : this(texture, new RectF(0, 0, texture.Width, texture.Height)) { }
+
+    /// <summary>Paints into a region of a texture (an atlas cell); coordinates are relative to the region.</summary>
+    public Painter(Texture texture, RectF region)
+    {
+        Texture = texture;
+        _ox = (int)region.X;
+        _oy = (int)region.Y;
+        Width = (int)region.Width;
+        Height = (int)region.Height;
+    }
 
     public Texture Texture { get; }
+    public int Width { get; }
+    public int Height { get; }
 
     /// <summary>Blends a colour over a pixel with the given coverage (0..1).</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {
         var t = Texture;
-        if ((uint)x >= (uint)t.Width || (uint)y >= (uint)t.Height || coverage <= 0) return;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || coverage <= 0) return;
+        x += _ox;
+        y += _oy;
         var a = c.A * Math.Clamp(coverage, 0, 1);
         var dst = t.GetPixel(x, y);
         var outA = a + dst.A * (1 - a);
@@ -47,11 +64,11 @@ public sealed class Painter
     public void FillShape(Func<float, float, float> distance, Color color, float shadeTop = 0, float shadeBottom = 0)
     {
         var t = Texture;
-        for (var y = 0; y < t.Height; y++)
+        for (var y = 0; y < Height; y++)
         {
-            var shade = t.Height <= 1 ? 0 : shadeTop + (shadeBottom - shadeTop) * y / (t.Height - 1f);
+            var shade = Height <= 1 ? 0 : shadeTop + (shadeBottom - shadeTop) * y / (Height - 1f);
             var c = shade >= 0 ? Color.Lerp(color, Color.White with { A = color.A }, shade) : Color.Lerp(color, Color.Black with { A = color.A }, -shade);
-            for (var x = 0; x < t.Width; x++)
+            for (var x = 0; x < Width; x++)
             {
                 var d = distance(x + 0.5f, y + 0.5f);
                 var cover = 0.5f - d;
@@ -104,31 +121,81 @@ public sealed class Painter
 }
 
 /// <summary>
+/// Packs many small pictures into a few large textures (pages), so that drawing them does not switch
+/// textures: the window draws everything of one page in one batch. Cells are placed on shelves.
+/// </summary>
+public sealed class TextureAtlas
+{
+    private readonly List<Texture> _pages = new();
+    private int _x;
+    private int _y;
+    private int _shelf;
+    private const int Padding = 2;
+
+    public TextureAtlas(string name = "atlas", int pageSize = 2048)
+    {
+        Name = name;
+        PageSize = pageSize;
+    }
+
+    public string Name { get; }
+    public int PageSize { get; }
+    public IReadOnlyList<Texture> Pages => _pages;
+
+    /// <summary>A free cell of the given size: the page and the cell's rectangle in it.</summary>
+    public (Texture Page, RectF Rect) Allocate(int width, int height)
+    {
+        if (width + Padding * 2 > PageSize || height + Padding * 2 > PageSize)
+            return (new Texture($"{Name}/single", width, height), new RectF(0, 0, width, height));
+        if (_pages.Count == 0 || _x + width + Padding * 2 > PageSize)
+        {
+            _x = 0;
+            _y += _shelf;
+            _shelf = 0;
+        }
+        if (_pages.Count == 0 || _y + height + Padding * 2 > PageSize)
+        {
+            _pages.Add(new Texture($"{Name}/{_pages.Count}", PageSize, PageSize));
+            _x = 0;
+            _y = 0;
+            _shelf = 0;
+        }
+        var rect = new RectF(_x + Padding, _y + Padding, width, height);
+        _x += width + Padding * 2;
+        _shelf = Math.Max(_shelf, height + Padding * 2);
+        return (_pages[^1], rect);
+    }
+}
+
+/// <summary>
 /// Placeholder art drawn by code: panels, frames, icons in the colours of their kind with a short label,
 /// and the parts of characters with distinct silhouettes. Nothing is loaded from files.
 /// </summary>
 public static class PlaceholderArt
 {
     /// <summary>A white rounded panel, nine-sliced so it stretches to any size; tint it with the image colour.</summary>
-    public static Sprite Panel(string name, int radius = 24, int border = 0, Color? borderColor = null)
+    public static Sprite Panel(string name, int radius = 24, int border = 0, Color? borderColor = null, TextureAtlas? atlas = null)
     {
         var size = radius * 2 + 8;
-        var tex = new Texture(name, size, size);
-        var p = new Painter(tex);
+        var (tex, rect) = Cell(atlas, name, size, size);
+        var p = new Painter(tex, rect);
         p.FillShape(Painter.RoundedRect(0, 0, size, size, radius), Color.White, 0.08f, -0.08f);
         if (border > 0) p.StrokeShape(Painter.RoundedRect(0, 0, size, size, radius), borderColor ?? Color.FromBytes(20, 20, 28), border);
-        return new Sprite(name, tex, border: new Vector4(radius + 2, radius + 2, radius + 2, radius + 2));
+        return new Sprite(name, tex, rect, border: new Vector4(radius + 2, radius + 2, radius + 2, radius + 2));
     }
 
+    private static (Texture, RectF) Cell(TextureAtlas? atlas, string name, int w, int h) =>
+        atlas is null ? (new Texture(name, w, h), new RectF(0, 0, w, h)) : atlas.Allocate(w, h);
+
     /// <summary>An icon: a shape filled with a colour, a darker outline and a short label drawn over it.</summary>
-    public static Sprite Icon(string name, IconShape shape, Color color, string? label = null, int size = 128)
+    public static Sprite Icon(string name, IconShape shape, Color color, string? label = null, int size = 128, TextureAtlas? atlas = null)
     {
-        var tex = new Texture(name, size, size);
-        var p = new Painter(tex);
+        var (tex, rect) = Cell(atlas, name, size, size);
+        var p = new Painter(tex, rect);
         var d = ShapeDistance(shape, size);
         p.FillShape(d, color, 0.25f, -0.25f);
         p.StrokeShape(d, Color.Lerp(color, Color.Black, 0.55f), MathF.Max(2, size / 24f));
-        return new Sprite(name, tex) { Label = label, LabelColor = Luma(color) > 0.6f ? Color.FromBytes(20, 20, 28) : Color.White };
+        return new Sprite(name, tex, rect) { Label = label, LabelColor = Luma(color) > 0.6f ? Color.FromBytes(20, 20, 28) : Color.White };
     }
 
     private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
@@ -181,17 +248,17 @@ public static class PlaceholderArt
     public sealed record CharacterParts(Sprite Body, Sprite Head, Sprite Hand, Sprite Weapon);
 
     /// <summary>Draws the parts of a character of a silhouette in a colour (100 pixels per world unit).</summary>
-    public static CharacterParts Character(string name, Silhouette kind, Color color)
+    public static CharacterParts Character(string name, Silhouette kind, Color color, TextureAtlas? atlas = null)
     {
         var dark = Color.Lerp(color, Color.Black, 0.5f);
         var skin = Color.FromBytes(240, 205, 170);
         Sprite Part(string part, int w, int h, Func<float, float, float> shape, Color fill, Vector2 pivot)
         {
-            var tex = new Texture($"{name}/{part}", w, h);
-            var p = new Painter(tex);
+            var (tex, rect) = Cell(atlas, $"{name}/{part}", w, h);
+            var p = new Painter(tex, rect);
             p.FillShape(shape, fill, 0.2f, -0.3f);
             p.StrokeShape(shape, Color.Lerp(fill, Color.Black, 0.6f), 3);
-            return new Sprite($"{name}/{part}", tex, pivot: pivot);
+            return new Sprite($"{name}/{part}", tex, rect, pivot);
         }
         switch (kind)
         {
@@ -240,10 +307,21 @@ public sealed class ArtLibrary
     /// <summary>A 4×4 white sprite (plain rectangles, rotated fills).</summary>
     public Sprite White => _white ??= MakeWhite();
 
-    /// <summary>A white rounded panel, nine-sliced.</summary>
-    public Sprite Panel => _panel ??= PlaceholderArt.Panel("ui/panel");
+    /// <summary>The page textures the library's sprites are drawn into.</summary>
+    public TextureAtlas Atlas { get; } = new("art");
 
-    public Sprite Circle => _circle ??= PlaceholderArt.Icon("ui/circle", IconShape.Circle, Color.White);
+    /// <summary>A white rounded panel, nine-sliced.</summary>
+    public Sprite Panel => _panel ??= PlaceholderArt.Panel("ui/panel", atlas: Atlas);
+
+    public Sprite Circle => _circle ??= PlaceholderArt.Icon("ui/circle", IconShape.Circle, Color.White, atlas: Atlas);
+
+    /// <summary>An icon drawn into the library's atlas (kept by name).</summary>
+    public Sprite Icon(string name, IconShape shape, Color color, string? label = null, int size = 128) =>
+        Get(name, () => PlaceholderArt.Icon(name, shape, color, label, size, Atlas));
+
+    /// <summary>Character parts drawn into the library's atlas.</summary>
+    public PlaceholderArt.CharacterParts Character(string name, PlaceholderArt.Silhouette kind, Color color) =>
+        PlaceholderArt.Character(name, kind, color, Atlas);
 
     /// <summary>A named sprite, drawn by <paramref name="make"/> the first time it is asked for.</summary>
     public Sprite Get(string name, Func<Sprite> make)

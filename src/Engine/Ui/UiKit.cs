@@ -158,7 +158,8 @@ public static class UiKit
         var fill = fillArea.SceneObject.Image("Fill", UiColors.Button).Round(0.5f);
         fill.RaycastTarget = false;
         var handleArea = track.SceneObject.Panel("HandleArea").Stretch(30, 0, 30, 0);
-        var handle = handleArea.SceneObject.Image("Handle", UiColors.Text).Round(1f).Size(64, 64);
+        var handle = handleArea.SceneObject.Image("Handle", UiColors.Text).Round(1f);
+        handle.Rect.SizeDelta = new Vector2(64, 24); // as wide as it is, a little taller than the track
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.Rect;
         slider.HandleRect = handle.Rect;

@@ -27,13 +27,32 @@ public sealed class WorldRenderer
         public IWorldDrawable Drawable;
     }
 
-    private readonly struct EntryComparer : IComparer<Entry>
+    private Entry[] _scratch = new Entry[256];
+
+    private static bool Before(in Entry a, in Entry b) => a.Key != b.Key ? a.Key < b.Key : a.Sequence < b.Sequence;
+
+    // A bottom-up merge sort into a kept scratch buffer: stable and without allocation (the library
+    // sort makes a comparison delegate on every call).
+    private void SortEntries(int count)
     {
-        public int Compare(Entry a, Entry b)
+        if (_scratch.Length < count) _scratch = new Entry[_visible.Length];
+        var src = _visible;
+        var dst = _scratch;
+        for (var width = 1; width < count; width *= 2)
         {
-            var c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            for (var lo = 0; lo < count; lo += 2 * width)
+            {
+                var mid = Math.Min(lo + width, count);
+                var hi = Math.Min(lo + 2 * width, count);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) dst[k++] = Before(src[j], src[i]) ? src[j++] : src[i++];
+                while (i < mid) dst[k++] = src[i++];
+                while (j < hi) dst[k++] = src[j++];
+            }
+            (src, dst) = (dst, src);
         }
+        if (src != _visible) Array.Copy(src, _visible, count);
+        Array.Clear(_scratch, 0, count);
     }
 
     internal WorldRenderer(Presentation presentation) => _presentation = presentation;
@@ -150,7 +169,7 @@ public sealed class WorldRenderer
                 Drawable = d,
             };
         }
-        _visible.AsSpan(0, count).Sort(new EntryComparer());
+        SortEntries(count);
         _context.List = list;
         _context.Camera = cam;
         _context.Target = target;

@@ -1,0 +1,106 @@
+using Korvane.Engine.Raylib;
+
+namespace Korvane.Engine.Tests.Presentation;
+
+/// <summary>A fact that runs only where a display is available (under Xvfb in CI).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display (run under xvfb-run)";
+    }
+}
+
+public class WindowTests
+{
+    [DisplayFact]
+    public void The_showcase_screen_is_drawn_in_the_window_and_its_picture_is_not_blank()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "showcase.png");
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using (var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions { MaxFrames = 20, ScreenshotPath = shot }))
+            {
+                var built = ShowcaseScreen.Build(window.Host);
+                Assert.True(built.Graphics >= 300);
+                window.Run();
+            }
+            Assert.True(File.Exists(shot));
+            var (distinct, nonBackground) = Inspect(File.ReadAllBytes(shot));
+            Assert.True(distinct > 50, $"only {distinct} colours in the picture");
+            Assert.True(nonBackground > 0.5, $"only {nonBackground:P0} of the picture differs from its corner colour");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours on a grid of samples.</summary>
+    private static (int Distinct, double NonBackground) Inspect(byte[] png)
+    {
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
+        var colorType = png[25];
+        var channels = colorType == 6 ? 4 : 3;
+        using var idat = new MemoryStream();
+        for (var pos = 8; pos < png.Length;)
+        {
+            var len = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            var type = System.Text.Encoding.ASCII.GetString(png, pos + 4, 4);
+            if (type == "IDAT") idat.Write(png, pos + 8, len);
+            pos += 12 + len;
+        }
+        idat.Position = 0;
+        using var z = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionMode.Decompress);
+        var stride = width * channels;
+        var raw = new byte[height * (stride + 1)];
+        var read = 0;
+        while (read < raw.Length)
+        {
+            var n = z.Read(raw, read, raw.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        var pixels = new byte[height * stride];
+        var prev = new byte[stride];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            var line = pixels.AsSpan(y * stride, stride);
+            raw.AsSpan(y * (stride + 1) + 1, stride).CopyTo(line);
+            for (var x = 0; x < stride; x++)
+            {
+                int a = x >= channels ? line[x - channels] : 0, b = prev[x], c = x >= channels ? prev[x - channels] : 0;
+                var p = a + b - c;
+                var pred = filter switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Math.Abs(p - a) <= Math.Abs(p - b) && Math.Abs(p - a) <= Math.Abs(p - c) ? a : Math.Abs(p - b) <= Math.Abs(p - c) ? b : c,
+                    _ => 0,
+                };
+                line[x] = (byte)(line[x] + pred);
+            }
+            line.CopyTo(prev);
+        }
+        var corner = (pixels[0], pixels[1], pixels[2]);
+        var colours = new HashSet<int>();
+        int samples = 0, differ = 0;
+        for (var y = 0; y < height; y += 7)
+        {
+            for (var x = 0; x < width; x += 7)
+            {
+                var i = y * stride + x * channels;
+                var rgb = (pixels[i], pixels[i + 1], pixels[i + 2]);
+                colours.Add(rgb.Item1 << 16 | rgb.Item2 << 8 | rgb.Item3);
+                samples++;
+                if (rgb != corner) differ++;
+            }
+        }
+        return (colours.Count, differ / (double)samples);
+    }
+}
