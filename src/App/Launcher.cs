@@ -48,9 +48,17 @@ public static class Launcher
         using (var headless = new HeadlessHost(paths))
         {
             GameApp.Boot(headless.Host);
-            headless.Run(frames);
+            // Frames are paced to real time: the embedded backend answers from its own thread.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < frames && !headless.Host.QuitRequested; i++)
+            {
+                headless.Step();
+                var due = (i + 1) * (double)headless.FrameSeconds;
+                var wait = due - clock.Elapsed.TotalSeconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
             var host = headless.Host;
-            summary = $"headless: {host.Time.FrameCount} frames, {host.Time.Time:0.00} s of game time, {host.Components.Count} components";
+            summary = $"headless: {host.Time.FrameCount} frames, {host.Time.Time:0.00} s of game time, {host.Components.Count} components, status \"{GameApp.Status}\"";
         }
         Console.WriteLine($"{summary}, {errors} errors logged");
         return errors == 0 ? 0 : 1;

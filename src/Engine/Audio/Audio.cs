@@ -194,12 +194,12 @@ public sealed class AudioSource : Component
         Backend?.Stop(this);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 }
 
 /// <summary>The sound of one host: advances the play positions, holds the device and the master volume.</summary>

@@ -129,7 +129,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         for (var i = 0; i < count; i++) Spawn();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _ui = SceneObject.GetComponent<LayoutRect>() is not null;
         var p = Presentation.Of(Host);
@@ -139,7 +139,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var p = Presentation.Of(Host);
         p.Particles.Remove(this);

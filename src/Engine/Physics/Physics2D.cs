@@ -25,8 +25,8 @@ public sealed class Rigidbody2D : Component
 
     internal Vector2? _pendingMove;
 
-    protected internal override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
-    protected internal override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
+    protected override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
+    protected override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
 }
 
 /// <summary>Receives the trigger notices of the colliders on its object (and of their bodies' objects).</summary>
@@ -73,8 +73,8 @@ public abstract class Collider2D : Component
 
     public abstract bool OverlapsPoint(Vector2 point);
 
-    protected internal override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
-    protected internal override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
+    protected override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
+    protected override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
 }
 
 public sealed class BoxCollider2D : Collider2D

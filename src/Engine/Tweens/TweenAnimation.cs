@@ -53,7 +53,7 @@ public sealed class TweenAnimation : Component
     public bool IsPlaying => _tween is { IsPlaying: true, IsActive: true };
     public Tween? Tween => _tween;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (AutoPlay) Play();
     }
@@ -96,7 +96,7 @@ public sealed class TweenAnimation : Component
         _tween = null;
     }
 
-    protected internal override void OnDestroy() => _tween?.Kill();
+    protected override void OnDestroy() => _tween?.Kill();
 
     private void Build()
     {

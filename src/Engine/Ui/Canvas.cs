@@ -33,7 +33,7 @@ public sealed class Canvas : Component
     /// <summary>True for a canvas drawn in its own turn (a root or an overriding nested canvas).</summary>
     internal bool DrawsSeparately => IsRootCanvas || OverrideSorting;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Rect = SceneObject.GetOrAddComponent<LayoutRect>();
         Rect.Canvas = this;
@@ -41,15 +41,15 @@ public sealed class Canvas : Component
         if (IsRootCanvas) SizeToScreen();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RefreshParent();
         Presentation.Of(Host).Ui.Register(this);
     }
 
-    protected internal override void OnDisable() => Presentation.Of(Host).Ui.Unregister(this);
+    protected override void OnDisable() => Presentation.Of(Host).Ui.Unregister(this);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Rect.Canvas == this) Rect.Canvas = null;
     }

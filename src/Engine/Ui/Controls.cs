@@ -43,7 +43,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var g = TargetGraphic;
         if (g is null) return;
@@ -51,7 +51,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (g.Tint != tint) g.Tint = tint;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         IsHovered = false;
@@ -145,7 +145,7 @@ public sealed class HoldButton : Selectable, IPointerClickHandler
         OnHoldEnd.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPressed) return;
         if (!IsInteractable())
@@ -179,7 +179,7 @@ public sealed class HoldButton : Selectable, IPointerClickHandler
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         EndHold();
@@ -274,9 +274,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !IsOn;
     }
 
-    protected internal override void OnStart() => Checkmark?.SetActive(_isOn);
+    protected override void OnStart() => Checkmark?.SetActive(_isOn);
 
-    protected internal override void OnDestroy() => _group?.Remove(this);
+    protected override void OnDestroy() => _group?.Remove(this);
 }
 
 public enum SliderDirection
@@ -341,7 +341,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (notify) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void OnStart() => UpdateVisuals();
+    protected override void OnStart() => UpdateVisuals();
 
     private void UpdateVisuals()
     {
@@ -435,7 +435,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
         if (notify) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void OnStart() => UpdateVisuals();
+    protected override void OnStart() => UpdateVisuals();
 
     private void UpdateVisuals()
     {

@@ -43,7 +43,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (CaptionText is not null) CaptionText.Text = Options.Count > 0 ? Options[_value] : "";
     }
 
-    protected internal override void OnStart() => RefreshCaption();
+    protected override void OnStart() => RefreshCaption();
 
     public void OnPointerClick(PointerEventData e)
     {
@@ -91,7 +91,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         Value = index;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         Hide();

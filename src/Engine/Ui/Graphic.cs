@@ -31,13 +31,13 @@ public abstract class Graphic : Component
     /// <summary>Tint set by a selectable's state (normal, pressed, disabled); multiplied into the colour.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Rect = SceneObject.GetOrAddComponent<LayoutRect>();
         if (Rect.Graphic is null || Rect.Graphic.IsDestroyed) Rect.Graphic = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Rect.Graphic == this) Rect.Graphic = null;
     }
@@ -101,13 +101,13 @@ public sealed class OpacityGroup : Component
     /// <summary>The group's settings replace those of the groups above it instead of combining with them.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var rect = SceneObject.GetOrAddComponent<LayoutRect>();
         rect.Opacity = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var rect = SceneObject.GetComponent<LayoutRect>();
         if (rect is not null && rect.Opacity == this) rect.Opacity = null;
@@ -117,9 +117,9 @@ public sealed class OpacityGroup : Component
 /// <summary>Clips everything under the object to its rectangle (drawing and the pointer alike).</summary>
 public sealed class RectMask : Component
 {
-    protected internal override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Mask = this;
+    protected override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Mask = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var rect = SceneObject.GetComponent<LayoutRect>();
         if (rect is not null && rect.Mask == this) rect.Mask = null;

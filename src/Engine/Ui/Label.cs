@@ -40,7 +40,7 @@ public sealed class Label : Graphic
     public Color GradientTop { get; set; } = Color.White;
     public Color GradientBottom { get; set; } = Color.White;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         RaycastTarget = false;

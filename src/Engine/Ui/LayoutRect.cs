@@ -174,7 +174,7 @@ public sealed class LayoutRect : Component
         return p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A rectangle under a canvas starts where its transform already is.
         _written = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);

@@ -21,9 +21,9 @@ public sealed class LayoutElement : Component
     public float FlexibleWidth { get; set; } = -1;
     public float FlexibleHeight { get; set; } = -1;
 
-    protected internal override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Element = this;
+    protected override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Element = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var r = SceneObject.GetComponent<LayoutRect>();
         if (r is not null && r.Element == this) r.Element = null;
@@ -43,9 +43,9 @@ public sealed class ContentSizeFitter : Component
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
 
-    protected internal override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Fitter = this;
+    protected override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Fitter = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var r = SceneObject.GetComponent<LayoutRect>();
         if (r is not null && r.Fitter == this) r.Fitter = null;
@@ -128,9 +128,9 @@ public abstract class LayoutGroup : Component
     public Padding Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    protected internal override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Group = this;
+    protected override void OnCreate() => SceneObject.GetOrAddComponent<LayoutRect>().Group = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var r = SceneObject.GetComponent<LayoutRect>();
         if (r is not null && r.Group == this) r.Group = null;

@@ -104,7 +104,7 @@ public sealed class RecyclingList : Component
         Refresh();
     }
 
-    protected internal override void LateUpdate() => Refresh();
+    protected override void LateUpdate() => Refresh();
 
     /// <summary>Brings the rows up to date with the scroll position (runs every frame).</summary>
     public void Refresh()

@@ -223,7 +223,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         Velocity = Vector2.Zero;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content is null) return;
         var dt = Host.Time.UnscaledDeltaTime;

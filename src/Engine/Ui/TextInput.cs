@@ -114,9 +114,9 @@ public sealed class TextInput : Selectable, ISelectHandler, IDeselectHandler
         OnEndEdit.Invoke(_text);
     }
 
-    protected internal override void OnStart() => Refresh();
+    protected override void OnStart() => Refresh();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsFocused) return;
         if (!IsInteractable())

@@ -70,8 +70,8 @@ public sealed class Camera : Component
         return new Vector2(target.Center.X + (world.X - c.X) * ppu, target.Center.Y + (world.Y - c.Y) * ppu);
     }
 
-    protected internal override void OnEnable() => Presentation.Of(Host).World.Register(this);
-    protected internal override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
+    protected override void OnEnable() => Presentation.Of(Host).World.Register(this);
+    protected override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
 
     /// <summary>The enabled camera with the lowest depth drawing to the screen (the "main" camera), if any.</summary>
     public static Camera? Main(GameHost host) => Presentation.Of(host).World.MainCamera;

@@ -139,8 +139,8 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         }
     }
 
-    protected internal override void OnEnable() => Presentation.Of(Host).World.Register(this);
-    protected internal override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
+    protected override void OnEnable() => Presentation.Of(Host).World.Register(this);
+    protected override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
 
     public void DrawWorld(WorldDrawContext ctx)
     {

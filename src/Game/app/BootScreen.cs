@@ -75,7 +75,7 @@ public sealed class BootScreen : Component
         var bar = new RectF(160, 1300, w - 320, 48);
         list.RoundedRect(bar, Panel, 0.5f);
         list.RoundedRect(bar with { Width = Math.Max(bar.Height, bar.Width * Progress) }, Accent, 0.5f);
-        list.Text("Loading…", new Vector2(160, 1370), 44, Text);
+        list.Text(string.IsNullOrEmpty(GameApp.Status) ? "Loading…" : GameApp.Status, new Vector2(160, 1370), 44, Text);
         list.Text("v" + Host.Application.Version, new Vector2(40, 1850), 32, Text.WithAlpha(0.6f));
     }
 }

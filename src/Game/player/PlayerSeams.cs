@@ -1,67 +1,6 @@
-// Stand-ins for the player-data subsystem, in the least working form the core framework needs until
-// the goods, reward and container code replaces them.
+// Stand-ins for the goods, player-data and reward managers, in the least working form the core framework
+// needs until the goods facade and the player-record manager replace them.
 using Korvane.Event;
-
-namespace Korvane
-{
-    /// <summary>Goods kinds.</summary>
-    public enum V2Enum_Goods
-    {
-        Weapon = 11, Helmet = 12, Armor = 13, Gloves = 14, Shoes = 15, Belt = 16, Ring = 17, EarRing = 18, Necklace = 19,
-        Point = 20, CharacterSkill = 21, Ally = 22, AllyJewelry = 23, Rune = 24, TimePoint = 25, SummonTicket = 26,
-        Box = 27, Skin = 28, EventPass = 29, GuildGoods = 30, Max = 31,
-    }
-
-    /// <summary>Point ids (the first members; the point chart adds the rest).</summary>
-    public enum V2Enum_Point
-    {
-        Gold = 199010001, Dia = 199010002, Runes = 199010003, Ruby = 199010004, SP_Normal = 199010005,
-        SP_Prime = 199010006, AbilityStone = 199010007,
-    }
-
-    /// <summary>Grades of gear, allies and jewellery.</summary>
-    public enum V2Enum_Grade
-    {
-        D = 11, C = 12, B = 13, A = 14, S = 15, SS = 16, SR = 17, SU = 18, SSR = 19,
-    }
-
-    /// <summary>An amount of something the player gets, addressed by goods kind and index.</summary>
-    public sealed class RewardData
-    {
-        public bool IsPoolData;
-        public V2Enum_Goods V2Enum_Goods;
-        public int Index;
-        public int CustomSerial;
-        public int CustomAllyStar;
-        public double Amount;
-
-        public void Set(RewardData other)
-        {
-            V2Enum_Goods = other.V2Enum_Goods;
-            Index = other.Index;
-            CustomSerial = other.CustomSerial;
-            CustomAllyStar = other.CustomAllyStar;
-            Amount = other.Amount;
-        }
-    }
-
-    /// <summary>Play time and the last idle-reward collection (saved in "PlayerTimeInfo").</summary>
-    public static class TimeContainer
-    {
-        public static double LastRecvStageCoolTimeReward;
-        public static double AccumLoginTime;
-
-        static TimeContainer() => GameStatics.RegisterReset(() => { LastRecvStageCoolTimeReward = 0; AccumLoginTime = 0; });
-    }
-
-    /// <summary>The player record's values the clock reads.</summary>
-    public static class PlayerDataContainer
-    {
-        public static double LastRouletteActionTime;
-
-        static PlayerDataContainer() => GameStatics.RegisterReset(() => LastRouletteActionTime = 0);
-    }
-}
 
 namespace Korvane.Event
 {
@@ -87,6 +26,10 @@ namespace Korvane.Managers
 
         public void AddGoodsAmount(int goods, int index, double amount) =>
             _amounts[(goods, index)] = GetGoodsAmount(goods, index) + amount;
+
+        /// <summary>The back-light grade of a goods index, or D while the back-light table is not loaded.</summary>
+        public V2Enum_Grade GetBackLightGrade(int index) =>
+            TableManager.Instance.GetTableClass<BackLightLocalTable>()?.GetGrade(index) ?? V2Enum_Grade.D;
     }
 
     /// <summary>The pool of reward records for short-lived lists.</summary>

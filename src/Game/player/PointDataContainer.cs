@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+
+namespace Korvane;
+
+/// <summary>
+/// Currencies and tickets: the balance of every point kind the player has had, by point id, plus the
+/// total of diamonds ever spent. Saved in the table "PlayerPoint" as "id-offset,amount" records joined
+/// by "/", with ids written as offsets from the point chart's base.
+/// </summary>
+public static class PointDataContainer
+{
+    public const int PointIdBase = 199010000;
+
+    /// <summary>Total diamonds ever spent; the point manager adds every diamond amount it spends.</summary>
+    public static double AccumUseDia;
+
+    public static Dictionary<int, double> m_pointAmount = new();
+
+    public static StringBuilder SerializeString = new();
+
+    static PointDataContainer() => GameStatics.RegisterReset(() =>
+    {
+        AccumUseDia = 0;
+        m_pointAmount = new Dictionary<int, double>();
+        SerializeString = new StringBuilder();
+    });
+
+    public static string GetSerializeString() => AmountText.Write(SerializeString, m_pointAmount, PointIdBase);
+
+    public static void SetDeSerializeString(string? text) => AmountText.Read(text, m_pointAmount, PointIdBase);
+}
+
+/// <summary>
+/// The "offset,amount/offset,amount" text shared by the point and box containers.
+/// </summary>
+internal static class AmountText
+{
+    private static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
+
+    public static string Write(StringBuilder builder, Dictionary<int, double> amounts, int idBase)
+    {
+        builder.Clear();
+        foreach (var (id, amount) in amounts)
+        {
+            builder.Append((id - idBase).ToString(Culture)).Append(',').Append(amount.ToString(Culture)).Append('/');
+        }
+        if (builder.Length > 0) builder.Length--;
+        return builder.ToString();
+    }
+
+    /// <summary>
+    /// Adds every record of the text to the map and returns whether any amount is above 0. A record with
+    /// fewer than two fields is skipped; a repeated id keeps the last amount read (the writer never makes
+    /// either, so a stored text of that shape can only come from outside and must not stop the load).
+    /// </summary>
+    public static bool Read(string? text, Dictionary<int, double> amounts, int idBase)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        var anyPositive = false;
+        foreach (var record in text.Split('/'))
+        {
+            var fields = record.Split(',');
+            if (fields.Length < 2) continue;
+            var id = fields[0].ToInt() + idBase;
+            var amount = fields[1].ToDouble();
+            amounts[id] = amount;
+            if (amount > 0) anyPositive = true;
+        }
+        return anyPositive;
+    }
+}

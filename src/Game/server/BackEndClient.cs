@@ -1,0 +1,238 @@
+using Korvane.Engine;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+/// <summary>
+/// The server layer's one handle on the backend client. Every asynchronous call is queued on the
+/// client's send queue (one at a time, in order) and completes on the main thread when the frame step
+/// polls; a call refused for a stale access token is sent once more after a successful token refresh.
+/// Nothing else in the game talks to the backend client.
+/// </summary>
+internal static class BackEndClient
+{
+    private static BackendClient? s_client;
+
+    static BackEndClient() => GameStatics.RegisterReset(() =>
+    {
+        Shutdown();
+        TransactionQueued = null;
+    });
+
+    /// <summary>The client of this run; null before <see cref="Initialize"/>.</summary>
+    internal static BackendClient? Client => s_client;
+
+    public static bool IsInitialized => s_client?.IsInitialized == true;
+
+    /// <summary>Opens the backend of the host's persistent-data folder for a project.</summary>
+    public static BackendResult Initialize(GameHost host, BackendProjectSettings? settings)
+    {
+        s_client ??= new BackendClient(new BackendOptions
+        {
+            PersistentDataPath = host.Application.PersistentDataPath,
+            ChartsFolder = Path.Combine(host.Application.StreamingAssetsPath, "charts"),
+            Logger = WriteBackendLog,
+        });
+        return s_client.Initialize(settings);
+    }
+
+    private static void WriteBackendLog(BackendLogLevel level, string line)
+    {
+        switch (level)
+        {
+            case BackendLogLevel.Error: Log.Error(line); break;
+            case BackendLogLevel.Warning: Log.Warning(line); break;
+            default: Log.Info(line); break;
+        }
+    }
+
+    /// <summary>Ends the client of this run (a new game host starts with none).</summary>
+    public static void Shutdown()
+    {
+        var client = s_client;
+        s_client = null;
+        client?.Dispose();
+    }
+
+    // ----- send queue -----
+
+    public static bool IsQueueRunning => s_client?.SendQueue.IsRunning == true;
+
+    public static int UnprocessedCount => s_client?.SendQueue.UnprocessedCount ?? 0;
+
+    public static void StartQueue(Action<Exception> exceptionHandler) => s_client?.SendQueue.StartQueue(true, exceptionHandler);
+
+    public static void Poll() => s_client?.SendQueue.Poll();
+
+    public static void PauseQueue() => s_client?.SendQueue.PauseQueue();
+
+    public static void ResumeQueue() => s_client?.SendQueue.ResumeQueue();
+
+    public static void StopQueue() => s_client?.SendQueue.StopQueue();
+
+    /// <summary>Queues a call; its completion runs on the main thread at a later poll.</summary>
+    public static void Enqueue(Func<BackendClient, BackendResult> call, Action<BackendResult>? callback)
+    {
+        var client = s_client;
+        if (client is null)
+        {
+            Log.Error("The backend client is not initialised; the call was not sent");
+            return;
+        }
+        client.SendQueue.Enqueue(() => WithTokenRetry(client, call), callback);
+    }
+
+    private static BackendResult WithTokenRetry(BackendClient client, Func<BackendClient, BackendResult> call)
+    {
+        var result = call(client);
+        if (!result.IsBadAccessTokenError) return result;
+        var refresh = client.Account.RefreshToken();
+        return refresh.IsSuccess ? call(client) : result;
+    }
+
+    private static BackendResult Blocking(Func<BackendClient, BackendResult> call)
+    {
+        var client = s_client ?? throw new InvalidOperationException("The backend client is not initialised");
+        return WithTokenRetry(client, call);
+    }
+
+    // ----- session -----
+
+    public static string UserInDate => s_client?.UserInDate ?? "";
+
+    /// <summary>The account's creation time as the service reports it.</summary>
+    public static string UserAccountInDate => s_client?.UserInDate ?? "";
+
+    public static string? UserNickName => s_client?.Nickname;
+
+    /// <summary>The account identifier the backend holds for the signed-in user (also its first nickname).</summary>
+    public static string UserIdentifier => s_client?.GamerId ?? "";
+
+    // ----- accounts -----
+
+    public static void GuestSignUp(string deviceId, Action<BackendResult> callback) => Enqueue(c => c.Account.GuestSignUp(deviceId), callback);
+
+    public static void GuestLogin(string deviceId, Action<BackendResult> callback) => Enqueue(c => c.Account.GuestLogin(deviceId), callback);
+
+    public static void FederationLogin(FederationKind kind, string extra, Action<BackendResult> callback) =>
+        Enqueue(c => c.Account.FederationSignIn("", kind, extra), callback);
+
+    public static void ChangeCustomToFederation(FederationKind kind, Action<BackendResult> callback) =>
+        Enqueue(c => c.Account.ChangeCustomToFederation("", kind), callback);
+
+    public static void GetUserInfo(Action<BackendResult> callback) => Enqueue(c => c.Account.GetUserInfo(), callback);
+
+    public static void GetUserInfoByNickname(string nickname, Action<BackendResult> callback) =>
+        Enqueue(c => c.Account.GetUserInfoByNickname(nickname), callback);
+
+    public static void SetNickname(string nickname, bool create, Action<BackendResult> callback) =>
+        Enqueue(c => create ? c.Account.CreateNickname(nickname) : c.Account.UpdateNickname(nickname), callback);
+
+    public static void Logout(Action<BackendResult> callback) => Enqueue(c => c.Account.Logout(), callback);
+
+    public static void Withdraw(Action<BackendResult> callback) => Enqueue(c => c.Account.WithdrawAccount(), callback);
+
+    public static BackendResult RefreshTokenBlocking() => Blocking(c => c.Account.RefreshToken());
+
+    public static void PutDeviceToken(string token, Action<BackendResult> callback) => Enqueue(c => c.Push.PutDeviceToken(token), callback);
+
+    public static void DeleteDeviceToken(Action<BackendResult> callback) => Enqueue(c => c.Push.DeleteDeviceToken(), callback);
+
+    public static void SetNightPushConsent(bool consent, Action<BackendResult> callback) =>
+        Enqueue(c => c.Push.SetNightPushConsent(consent), callback);
+
+    // ----- utilities -----
+
+    public static BackendResult GetServerStatusBlocking() => Blocking(c => c.Utils.GetServerStatus());
+
+    public static BackendResult GetLatestVersionBlocking() => Blocking(c => c.Utils.GetLatestVersion());
+
+    public static void GetServerTime(Action<BackendResult> callback) => Enqueue(c => c.Utils.GetServerTime(), callback);
+
+    public static void GetPostList(int postType, int limit, Action<BackendResult>? callback) => Enqueue(c => c.Post.GetPostList(postType, limit), callback);
+
+    public static void ReceivePostItem(int postType, string postId, Action<BackendResult>? callback) =>
+        Enqueue(c => c.Post.ReceivePostItem(postType, postId), callback);
+
+    public static void ReceivePostItemAll(int postType, Action<BackendResult>? callback) => Enqueue(c => c.Post.ReceivePostItemAll(postType), callback);
+
+    public static void UseCoupon(string code, Action<BackendResult>? callback) => Enqueue(c => c.Coupon.UseCoupon(code), callback);
+
+    // ----- player tables -----
+
+    public static void GetMyData(string table, int limit, Action<BackendResult> callback) => Enqueue(c => c.GameData.GetMyData(table, limit), callback);
+
+    public static void Insert(string table, BackendParam param, Action<BackendResult> callback) => Enqueue(c => c.GameData.Insert(table, param), callback);
+
+    public static void Update(string table, string inDate, string ownerInDate, BackendParam param, Action<BackendResult> callback) =>
+        Enqueue(c => c.GameData.Update(table, inDate, ownerInDate, param), callback);
+
+    public static void Delete(string table, string inDate, string ownerInDate, Action<BackendResult> callback) =>
+        Enqueue(c => c.GameData.Delete(table, inDate, ownerInDate), callback);
+
+    public static void GetByOwner(string table, string ownerInDate, Action<BackendResult> callback) =>
+        Enqueue(c => c.GameData.GetOthersData(table, ownerInDate), callback);
+
+    public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
+
+    /// <summary>Told of every transaction as it is queued (diagnostics and tests).</summary>
+    internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
+
+    public static void Transaction(List<TransactionValue> writes, Action<BackendResult> callback)
+    {
+        TransactionQueued?.Invoke(writes);
+        Enqueue(c => c.GameData.TransactionWrite(writes), callback);
+    }
+
+    /// <summary>A transaction written at once, blocking the caller: the save at pause and quit.</summary>
+    public static BackendResult TransactionBlocking(List<TransactionValue> writes) => Blocking(c => c.GameData.TransactionWrite(writes));
+
+    // ----- leaderboards -----
+
+    public static void GetUserLeaderboards(Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetUserLeaderboards(), callback);
+
+    public static void UpdateMyDataAndRefreshLeaderboard(string uuid, string table, string inDate, BackendParam param, Action<BackendResult> callback) =>
+        Enqueue(c => c.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, table, inDate, param), callback);
+
+    public static void GetGuildLeaderboards(Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetGuildLeaderboards(), callback);
+
+    public static void GetGuildLeaderboard(string uuid, int limit, Action<BackendResult> callback) =>
+        Enqueue(c => c.Leaderboard.GetGuildLeaderboard(uuid, limit), callback);
+
+    public static void GetMyGuildLeaderboard(string uuid, Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetMyGuildLeaderboard(uuid), callback);
+
+    public static void GetGuildLeaderboardPastSeason(string uuid, int limit, int offset, Action<BackendResult> callback) =>
+        Enqueue(c => c.Leaderboard.GetGuildLeaderboardPastSeason(uuid, limit, offset), callback);
+
+    public static void ContributeGuildGoods(string uuid, string goodsSlot, int useKind, long amount, Action<BackendResult> callback) =>
+        Enqueue(c => c.Leaderboard.ContributeGuildGoods(uuid, goodsSlot, useKind, amount), callback);
+
+    // ----- real-time notifications -----
+
+    private static NotificationHandlers? s_notificationHandlers;
+
+    /// <summary>Connects the notification channel with reconnection on (1000 ms delay, at most 5000 ms, 1000 attempts).</summary>
+    public static void ConnectNotifications(NotificationHandlers handlers)
+    {
+        s_notificationHandlers = handlers;
+        ReconnectNotifications();
+    }
+
+    public static void ReconnectNotifications()
+    {
+        // The embedded service's notification channel answers the authorisation at once.
+        s_notificationHandlers?.OnAuthorize?.Invoke(IsInitialized, IsInitialized ? "" : "not initialised");
+    }
+
+    public static void SetNotificationEvents(NotificationEvents events)
+    {
+    }
+
+    // ----- guilds -----
+
+    public static string RandomGuildTableId => s_client?.Project?.RandomGuildTableId ?? "";
+
+    public static void Guild(Func<GuildApi, BackendResult> call, Action<BackendResult> callback) => Enqueue(c => call(c.Guild), callback);
+
+    public static void RandomData(Func<RandomDataApi, BackendResult> call, Action<BackendResult> callback) => Enqueue(c => call(c.RandomData), callback);
+}

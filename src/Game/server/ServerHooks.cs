@@ -1,0 +1,111 @@
+using System.Collections;
+using Korvane.Engine;
+using Korvane.UI;
+
+namespace Korvane.TheBackEnd;
+
+/// <summary>
+/// The server layer's calls into neighbours that are not built yet (the scene manager, the app-level
+/// dialogs, the back key, analytics, social, ranking, mail and notices), each in its least working form.
+/// When a neighbour exists its hook here becomes a plain call of it.
+/// </summary>
+public static class ServerHooks
+{
+    private static BuildEnvironmentEnum s_buildEnvironment = BuildEnvironmentEnum.Develop;
+
+    static ServerHooks() => GameStatics.RegisterReset(() =>
+    {
+        s_buildEnvironment = BuildEnvironmentEnum.Develop;
+        QuickExitGame = false;
+    });
+
+    /// <summary>The build environment the scene manager read at start-up (Develop until it does).</summary>
+    public static BuildEnvironmentEnum BuildEnvironment
+    {
+        get => s_buildEnvironment;
+        set => s_buildEnvironment = value;
+    }
+
+    /// <summary>The back-key manager's flag: the next back press quits the app.</summary>
+    public static bool QuickExitGame { get; private set; }
+
+    public static void SetQuickExitGame() => QuickExitGame = true;
+
+    /// <summary>The app-level check dialog (text and a quit button).</summary>
+    public static void ShowCheckDialog(string text) => Log.Info("[CheckDialog] " + text);
+
+    /// <summary>The update-required dialog.</summary>
+    public static void ShowNeedUpdateDialog() => Log.Info("[UpdateDialog] " + Project.version);
+
+    /// <summary>The maintenance dialog of the sign-in: the check dialog with the "Notice_Check" text.</summary>
+    public static void ShowMaintenanceError()
+    {
+        ShowCheckDialog(Managers.LocalStringManager.Instance.GetLocalString("Notice_Check"));
+        SetQuickExitGame();
+    }
+
+    /// <summary>A notice with a retry: shown, then the action is tried again after a short wait.</summary>
+    public static void ShowRetryDialog(string text, Action retry)
+    {
+        GlobalContent.ShowGlobalNotice(text);
+        TheBackEndManager.Instance.StartRoutine(RetryAfter(ServerNotices.RetryDelaySeconds, retry));
+    }
+
+    private static IEnumerator RetryAfter(float seconds, Action retry)
+    {
+        yield return new WaitForRealSeconds(seconds);
+        retry();
+    }
+
+    /// <summary>The scene manager's quit routine: the save of the dirty tables, then the end of the app.</summary>
+    public static void QuitGame()
+    {
+        Log.Info("[Quit]");
+        var host = GameHost.Current;
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.SetApplicationQuit();
+        host.Application.Quit();
+    }
+
+    public static void CloseGuildDialogs()
+    {
+        IDialog.RequestDialogExit<GuildListDialog>();
+        IDialog.RequestDialogExit<GuildDialog>();
+        IDialog.RequestDialogExit<GuildMemberListDialog>();
+        IDialog.RequestDialogExit<GuildInfoDialog>();
+        IDialog.RequestDialogExit<GuildFoundateDialog>();
+    }
+
+    public static void InitThirdParty() { }
+
+    public static void SetCustomUserID(string userId) => Log.Info("[Analytics] custom user id set");
+
+    public static void SendLoginEvent(LoginType loginType) => Log.Info("[Analytics] log_login " + loginType);
+
+    /// <summary>The messaging token the push registration sends; this build has no push provider.</summary>
+    public static string GetFirebaseMessagingToken() => "";
+
+    public static void RefreshGuildSupport() { }
+
+    public static void RefreshMyRankData() { }
+
+    public static void OnNewPostCreated(int repeatType, string title, string content, string author) { }
+
+    public static void RefreshNotice() { }
+
+    /// <summary>
+    /// Parses a "GuildSupportAlly" column text: ally id, ally row offset, star, level, aggro, then optional
+    /// jewellery records. Fewer than five fields give none.
+    /// </summary>
+    public static GuildSupportAllyInfo? GetNewSupportAllyInfo(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        var records = text.Split('/');
+        var fields = records[0].Split(',');
+        if (fields.Length < 5) return null;
+        return new GuildSupportAllyInfo
+        {
+            allyInfo = new PlayerV3AllyInfo { Id = fields[0].ToInt() },
+            allyJewelryInfos = records.Skip(1).Where(r => r.Length > 0).ToList(),
+        };
+    }
+}

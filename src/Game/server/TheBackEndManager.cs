@@ -1,0 +1,325 @@
+using System.Collections.Concurrent;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+/// <summary>How the player signed in.</summary>
+public enum LoginType
+{
+    None = 0,
+    Google = 1,
+    Apple = 2,
+    Facebook = 3,
+    CustomLogin = 4,
+}
+
+/// <summary>A write waiting for its moment: a debounced write, or an immediate write held while offline.</summary>
+public sealed class UpdateDataWaitStruct
+{
+    public List<string>? TableNames;
+    public float SendTime;
+    public Action<BackendResult>? CallBack;
+}
+
+/// <summary>
+/// The client's one front to the backend service. It starts the backend client, owns its send queue
+/// (every server call is enqueued there and completes on the main thread when the queue is polled once
+/// per frame), runs a main-thread queue that other threads post to, keeps the real-time notifications,
+/// runs the 300 s cycle (flush of dirty player tables, rank and support refresh, server time, version
+/// check) and reacts to pause, resume and quit. The batching of player-table writes and the error
+/// handler live in the other parts of this class.
+/// </summary>
+public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
+{
+    public LoginType UserLoginType = LoginType.None;
+    public bool ReadyUpdateData;
+
+    private readonly Dictionary<string, int> updateWaitDatas = new(StringComparer.Ordinal);
+    private float updateWaitDataTimer;
+    private float updateWaitDataTimerTurm = 300f;
+    private readonly Dictionary<List<string>, UpdateDataWaitStruct> dynamicUpdateData_Wait1Second = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<UpdateDataWaitStruct> updateDataWaitStruct_Pool = new();
+    private readonly Dictionary<List<string>, UpdateDataWaitStruct> reconnectUpdateData = new(ReferenceEqualityComparer.Instance);
+    private RoutineHandle? disConnectGameRoutine;
+    private bool netWorkState = true;
+    private bool sendRecvUpdateCheck;
+    private bool isShowMaintenanceNotice;
+    private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private bool checkServerState;
+    private bool _paused;
+    private bool _quitHandled;
+
+    /// <summary>While set, server-time requests get no answer, as when the server is unreachable (framework tests).</summary>
+    internal bool ServerTimeUnavailable;
+
+    /// <summary>When set, the server time is taken from here instead of the backend (framework tests).</summary>
+    internal Func<DateTime>? ServerNow;
+
+    /// <summary>The engine's time since start in seconds: the clock of every deadline of the server layer.</summary>
+    private float FrameClock => (float)Host.Time.RealtimeSinceStartup;
+
+    // ----- start-up -----
+
+    /// <summary>Starts the backend client for the build environment; true when it reports success.</summary>
+    public bool InitBackEnd()
+    {
+        var environment = ServerHooks.BuildEnvironment;
+        var settings = BackendProjectSettings.Find(environment.ToString());
+        if (settings is null) Log.Error("해당 프로젝트를 찾을 수 없습니다.");
+
+        var result = BackEndClient.Initialize(Host, settings);
+        if (!result.IsSuccess) BackEndErrorCode(result);
+
+        if (!BackEndClient.IsQueueRunning) StartSendQueue();
+        ServerHooks.InitThirdParty();
+        return result.IsSuccess;
+    }
+
+    private static void StartSendQueue() => BackEndClient.StartQueue(ex => Log.Error(ex.ToString()));
+
+    /// <summary>Switches on the network recovery, the 300 s cycle and the debounce expiry, and arms the cycle.</summary>
+    public void EnableSendRecvUpdateCheck()
+    {
+        sendRecvUpdateCheck = true;
+        updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
+    }
+
+    /// <summary>False, with the network notice, when the device reports no connection.</summary>
+    public bool CheckNetworkState()
+    {
+        if (Host.Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            netWorkState = false;
+            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Posts work for the main thread; safe from any thread. One posted callback runs per frame.</summary>
+    public void PostToMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        mainThreadQueue.Enqueue(action);
+    }
+
+    // ----- frame step -----
+
+    protected override void Update()
+    {
+        if (BackEndClient.IsQueueRunning) BackEndClient.Poll();
+        else if (BackEndClient.IsInitialized && !_paused && !_quitHandled) StartSendQueue();
+
+        if (mainThreadQueue.TryDequeue(out var posted))
+        {
+            try
+            {
+                posted();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "main-thread queue");
+            }
+        }
+
+        if (!sendRecvUpdateCheck) return;
+
+        if (!netWorkState && Host.Application.InternetReachability != NetworkReachability.NotReachable)
+        {
+            netWorkState = true;
+            SendReconnectUpdateData();
+        }
+
+        if (updateWaitDataTimer < FrameClock)
+        {
+            RunPeriodicCycle();
+        }
+
+        if (dynamicUpdateData_Wait1Second.Count > 0) SendDueDebouncedWrites();
+    }
+
+    private void RunPeriodicCycle()
+    {
+        ServerHooks.RefreshGuildSupport();
+        ServerHooks.RefreshMyRankData();
+        SendUpdateWaitData(true);
+        if (TimeManager.isAlive) TimeManager.Instance.RefreshServerTime();
+        UpdatePlayerTimeInfoTable();
+        UpdatePlayerViewDataInfoTable();
+        if (ServerHooks.BuildEnvironment != BuildEnvironmentEnum.Develop) CheckServerVersion();
+        updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
+    }
+
+    // ----- notifications -----
+
+    public void InitConnectNotification()
+    {
+        BackEndClient.ConnectNotifications(new NotificationHandlers
+        {
+            OnAuthorize = OnNotificationAuthorize,
+            OnDisconnect = OnNotificationDisconnect,
+        });
+        checkServerState = true;
+    }
+
+    private void OnNotificationAuthorize(bool result, string reason)
+    {
+        Log.Info("실시간 알림 서버 접속 시도!");
+        if (!result)
+        {
+            Log.Info("실시간 알림 서버 접속 실패 : 이유 : " + reason);
+            return;
+        }
+        Log.Info("실시간 알림 서버 접속 성공!");
+        BackEndClient.SetNotificationEvents(new NotificationEvents
+        {
+            OnUserMail = () => Log.Info("새 유저 우편이 도착했습니다!"),
+            OnServerStatusChanged = status =>
+            {
+                if (status is 1 or 2) PostToMainThread(() => ShowDisConnectGame("system/underMaintenance"));
+            },
+            OnNewPostCreated = (repeatType, title, content, author) =>
+            {
+                Log.Info("[OnNewPostCreated(새로운 우편 생성)]\n" + string.Format("| postRepeatType : {0}\n", repeatType)
+                    + "| title : " + title + "\n| content : " + content + "\n| author : " + author + "\n");
+                PostToMainThread(() => ServerHooks.OnNewPostCreated(repeatType, title, content, author));
+            },
+            OnNewNoticeCreated = (title, content) =>
+            {
+                Log.Info("[OnNewNoticeCreated(새로운 공지사항 생성)]\n| title : " + title + "\n| content : " + content + "\n");
+                PostToMainThread(ServerHooks.RefreshNotice);
+            },
+        });
+    }
+
+    private void OnNotificationDisconnect(string reason)
+    {
+        Log.Info("해제 이유 : " + reason);
+        Log.Info("다시 연결");
+        BackEndClient.ReconnectNotifications();
+    }
+
+    // ----- version, pause, resume, quit -----
+
+    /// <summary>Synchronous check of the app version against the server's latest.</summary>
+    public bool CheckServerVersion()
+    {
+        var result = BackEndClient.GetLatestVersionBlocking();
+        if (result.IsSuccess)
+        {
+            var version = ColumnValues.CellText(result.Json["version"]);
+            var type = ColumnValues.CellText(result.Json["type"]).ToInt();
+            Log.Info(string.Format("InitializeApp serverCheckSuccess {0} forceUpdate {1}", version, type));
+            if (version == Project.version) return true;
+            ServerHooks.ShowNeedUpdateDialog();
+            ServerHooks.SetQuickExitGame();
+            return false;
+        }
+        ServerHooks.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
+        ServerHooks.SetQuickExitGame();
+        Log.Error(string.Format("InitializeApp serverCheckFail {0}", result.Message));
+        return false;
+    }
+
+    public void SetApplicationPause(bool isPause)
+    {
+        if (isPause)
+        {
+            _paused = true;
+            AllUpdateTable();
+            BackEndClient.PauseQueue();
+            return;
+        }
+
+        _paused = false;
+        BackEndClient.ResumeQueue();
+        if (TimeManager.isAlive) TimeManager.Instance.RefreshServerTime();
+        if (!checkServerState) return;
+
+        var status = BackEndClient.GetServerStatusBlocking();
+        if (status.IsSuccess)
+        {
+            switch (ColumnValues.CellText(status.Json["serverStatus"]))
+            {
+                case "1":
+                    ServerHooks.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
+                    ServerHooks.SetQuickExitGame();
+                    break;
+                case "2":
+                    ShowDisConnectGame("system/underMaintenance");
+                    ServerHooks.SetQuickExitGame();
+                    break;
+            }
+            return;
+        }
+        ServerHooks.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
+        ServerHooks.SetQuickExitGame();
+    }
+
+    public void SetApplicationQuit()
+    {
+        if (_quitHandled) return;
+        _quitHandled = true;
+        AllUpdateTable();
+        BackEndClient.StopQueue();
+    }
+
+    // Until the scene manager forwards these itself, the manager hears the engine's events directly.
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause != _paused) SetApplicationPause(pause);
+    }
+
+    protected override void OnApplicationQuit() => SetApplicationQuit();
+
+    // ----- queries and forwarding -----
+
+    public string? GetNickPlayerName() => BackEndClient.UserNickName;
+
+    public string GetUserID() => TheBackEnd_Login.UserUID;
+
+    public bool IsNeedSignUp() => TheBackEnd_Login.CheckLoginType() == 0;
+
+    public int CheckLoginState() => TheBackEnd_Login.CheckLoginType();
+
+    public void PlayLogin(LoginType loginType)
+    {
+        UserLoginType = loginType;
+        switch (loginType)
+        {
+            case LoginType.Google: TheBackEnd_Login.DoGoogleLogin(); break;
+            case LoginType.Apple: TheBackEnd_Login.DoAppleLogin(); break;
+            case LoginType.CustomLogin: TheBackEnd_Login.DoCustomSignUp(); break;
+        }
+    }
+
+    public void ChangeCustomToFederation_Google(Action<BackendResult>? action) => TheBackEnd_Login.ChangeCustomToFederation_Google(action);
+
+    public void ChangeCustomToFederation_Apple(Action<BackendResult>? action) => TheBackEnd_Login.ChangeCustomToFederation_Apple(action);
+
+    public void SavePushState(bool push, bool pushNight) => TheBackEnd_Login.SavePushState(push, pushNight);
+
+    public void SetPushState(bool push, bool pushNight) => TheBackEnd_Login.SetPushState(push, pushNight);
+
+    public void Logout() => TheBackEnd_Login.Logout();
+
+    public void WithdrawAccount() => TheBackEnd_Login.WithdrawAccount();
+
+    public void CreateNickName(string nickname, Action<BackendResult>? action) => TheBackEnd_Login.CreateNickName(nickname, action);
+
+    public void UpdateNickName(string nickname, Action<BackendResult>? action) => TheBackEnd_Login.UpdateNickname(nickname, action);
+
+    public void GetServerTime(Action<DateTime>? action) => TheBackEnd_Utils.GetServerTime(action);
+
+    public void GetPostList(PostType postType, Action<BackendResult>? action) => TheBackEnd_Utils.GetPostList(postType, action);
+
+    public void ReceivePostItem(PostType postType, string postId, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItem(postType, postId, action);
+
+    public void ReceivePostItemAll(PostType postType, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItemAll(postType, action);
+
+    public void ReceiveCoupon(string code, Action<BackendResult>? action) => TheBackEnd_Utils.ReceiveCoupon(code, action);
+
+    public void GetRankTableList(Action? action) => TheBackEnd_Rank.GetRankTableList(action);
+}

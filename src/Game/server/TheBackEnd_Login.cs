@@ -1,0 +1,382 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+/// <summary>
+/// Signs the player in, remembers on the device how, finishes the login (version check, account dates,
+/// nickname, push consent, notifications, user id) and offers the account operations of the settings
+/// screen. The login ends with a <see cref="LoginResultMsg"/> on the bus.
+/// </summary>
+public static class TheBackEnd_Login
+{
+    /// <summary>Stored settings an account without nickname keeps when the device settings are wiped.</summary>
+    private static readonly string[] KeptSettings = { "receipt", "pid" };
+
+    public static SetNoticeMsg m_setNoticeMsg = new();
+    public static CreateNickNameResultMsg m_createNickNameResultMsg = new();
+    public static RefreshNickNameMsg m_refreshNickNameMsg = new();
+    public static bool m_setPushState;
+    public static bool m_setPushNightState;
+    public static string UserUID = "";
+    public static string UserInDate = "";
+    public static string UserNickName = "";
+    public static bool benNickNameChange;
+    private static DateTime? s_joinDate;
+
+    static TheBackEnd_Login() => GameStatics.RegisterReset(() =>
+    {
+        m_setNoticeMsg = new SetNoticeMsg();
+        m_createNickNameResultMsg = new CreateNickNameResultMsg();
+        m_refreshNickNameMsg = new RefreshNickNameMsg();
+        m_setPushState = false;
+        m_setPushNightState = false;
+        UserUID = "";
+        UserInDate = "";
+        UserNickName = "";
+        benNickNameChange = false;
+        s_joinDate = null;
+    });
+
+    /// <summary>When the account was created (UTC); the moment of first use until a sign-in tells it.</summary>
+    public static DateTime UserJoinDate
+    {
+        get => s_joinDate ??= DateTime.UtcNow;
+        set => s_joinDate = value;
+    }
+
+    private static PreferenceStore Preferences => GameHost.Current.Preferences;
+
+    private static string hardwareID => GameHost.Current.Application.DeviceUniqueIdentifier;
+
+    private static void ShowStatus(string key)
+    {
+        m_setNoticeMsg.NoticeStr = LocalStringManager.Instance.GetLocalString(key);
+        Message.Send(m_setNoticeMsg);
+    }
+
+    public static int CheckLoginType() => Preferences.GetInt(Define.LoginTypeKey, 0);
+
+    // ----- sign-in flows -----
+
+    /// <summary>Guest sign-up: the device id with a random secret made at the first sign-up and kept on the device.</summary>
+    public static void DoCustomSignUp()
+    {
+        ShowStatus("title/login");
+        BackEndClient.GuestSignUp(hardwareID, result =>
+        {
+            if (result.IsSuccess)
+            {
+                Log.Info("회원가입에 성공했습니다");
+                DoCustomLogin();
+            }
+            else if (result.StatusCode == "409")
+            {
+                DoCustomLogin();
+            }
+            else
+            {
+                ShowStatus("error/login");
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+            }
+        });
+    }
+
+    public static void DoCustomLogin()
+    {
+        Log.Info("DoCustomLogin");
+        ShowStatus("title/login");
+        BackEndClient.GuestLogin(hardwareID, result =>
+        {
+            if (result.IsSuccess)
+            {
+                Log.Info("로그인에 성공했습니다");
+                CompleteLogin();
+                return;
+            }
+            ShowStatus("error/login");
+            if (result.IsMaintenanceError) CheckLoginMaintenance();
+            else TheBackEndManager.Instance.BackEndErrorCode(result);
+        });
+    }
+
+    /// <summary>Google sign-in is not offered on desktop: the backend answers that federation is unavailable.</summary>
+    public static void DoGoogleLogin()
+    {
+        Log.Info("DoGoogleLogin");
+        ShowStatus("title/login");
+        BackEndClient.FederationLogin(FederationKind.Google, "GPGS로 가입함", OnFederationLogin);
+    }
+
+    public static void DoAppleLogin()
+    {
+        Log.Info("DoAppleLogin");
+        ShowStatus("title/login");
+        BackEndClient.FederationLogin(FederationKind.Apple, "APPLE로 가입함", OnFederationLogin);
+    }
+
+    private static void OnFederationLogin(BackendResult result)
+    {
+        if (result.IsSuccess)
+        {
+            CompleteLogin();
+            return;
+        }
+        ShowStatus("error/login");
+        if (result.IsMaintenanceError) CheckLoginMaintenance();
+        else TheBackEndManager.Instance.BackEndErrorCode(result);
+    }
+
+    /// <summary>The common end of every successful sign-in.</summary>
+    public static void CompleteLogin()
+    {
+        if (ServerHooks.BuildEnvironment != BuildEnvironmentEnum.Develop && !TheBackEndManager.Instance.CheckServerVersion()) return;
+
+        if (DateTime.TryParse(BackEndClient.UserAccountInDate, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var joined))
+        {
+            UserJoinDate = DateTime.SpecifyKind(joined, DateTimeKind.Utc);
+            UserInDate = UserJoinDate.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        }
+        UserNickName = BackEndClient.UserNickName ?? "";
+
+        if (CheckLoginType() == 0) SetPushState(m_setPushState, m_setPushNightState);
+
+        if (string.IsNullOrEmpty(UserNickName))
+        {
+            DeleteDeviceSettingsOfNewAccount();
+            UserNickName = BackEndClient.UserIdentifier;
+            CreateNickName(UserNickName, null);
+        }
+
+        Preferences.SetInt(Define.LoginTypeKey, (int)TheBackEndManager.Instance.UserLoginType);
+        Preferences.Save();
+        ShowStatus("common/loginCompleted");
+        TheBackEndManager.Instance.InitConnectNotification();
+        GetUserData();
+    }
+
+    /// <summary>
+    /// A new account starts with the device's default settings, except what belongs to the device rather
+    /// than to an account: an undelivered purchase's receipt and the sign-in choice.
+    /// </summary>
+    private static void DeleteDeviceSettingsOfNewAccount()
+    {
+        var kept = new List<(string Key, string Value)>();
+        foreach (var key in KeptSettings)
+        {
+            if (Preferences.HasKey(key)) kept.Add((key, Preferences.GetString(key)));
+        }
+        var hadLoginType = Preferences.HasKey(Define.LoginTypeKey);
+        var loginType = CheckLoginType();
+
+        Preferences.DeleteAll();
+
+        foreach (var (key, value) in kept) Preferences.SetString(key, value);
+        if (hadLoginType) Preferences.SetInt(Define.LoginTypeKey, loginType);
+        Preferences.Save();
+    }
+
+    /// <summary>Reads the user info and announces the login; a failure offers a retry instead of waiting for ever.</summary>
+    public static void GetUserData()
+    {
+        ShowStatus("title/user");
+        BackEndClient.GetUserInfo(result =>
+        {
+            if (!result.IsSuccess)
+            {
+                ShowStatus("error/login");
+                ServerNotices.ShowRetry(GetUserData);
+                return;
+            }
+            UserUID = ColumnValues.CellText(result.Json["row"]?["gamerId"]);
+            Log.Info("유저아이디 : " + UserUID);
+            ServerHooks.SetCustomUserID(UserUID);
+            ServerHooks.SendLoginEvent(TheBackEndManager.Instance.UserLoginType);
+            Message.Send(new LoginResultMsg { IsSuccess = true });
+        });
+    }
+
+    public static void CheckLoginMaintenance()
+    {
+        var status = BackEndClient.GetServerStatusBlocking();
+        var value = status.IsSuccess ? ColumnValues.CellText(status.Json["serverStatus"]) : "";
+        if (status.IsSuccess && value == "2")
+        {
+            ServerHooks.ShowMaintenanceError();
+            return;
+        }
+        if (status.IsSuccess && value != "1") return;
+        ServerHooks.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
+    }
+
+    // ----- push -----
+
+    public static void SavePushState(bool push, bool pushNight)
+    {
+        m_setPushState = push;
+        m_setPushNightState = pushNight;
+    }
+
+    public static void SetPushState(bool push, bool pushNight)
+    {
+        SendPushToken(push, result =>
+        {
+            if (result.IsSuccess) Preferences.SetInt(nameof(GameSettingBtn.Push), push ? 1 : 0);
+            else TheBackEndManager.Instance.BackEndErrorCode(result);
+            Preferences.Save();
+        });
+        BackEndClient.SetNightPushConsent(pushNight, result =>
+        {
+            if (result.IsSuccess) Preferences.SetInt(nameof(GameSettingBtn.PushNight), pushNight ? 1 : 0);
+            else TheBackEndManager.Instance.BackEndErrorCode(result);
+            Preferences.Save();
+        });
+    }
+
+    public static void SetPush(bool push)
+    {
+        GameSettingManager.Instance.SetPushState(GameSettingBtn.Push, push);
+        if ((GameSettingManager.Instance.GetStoredSettingValue(GameSettingBtn.Push) == 1) == push) return;
+        SendPushToken(push, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                return;
+            }
+            ShowPushNotice(push ? "TermsConditions_Push_OK" : "TermsConditions_Push_NO");
+            Preferences.SetInt(nameof(GameSettingBtn.Push), push ? 1 : 0);
+            Preferences.Save();
+        });
+    }
+
+    public static void SetPushNight(bool pushNight)
+    {
+        GameSettingManager.Instance.SetPushState(GameSettingBtn.PushNight, pushNight);
+        if ((GameSettingManager.Instance.GetStoredSettingValue(GameSettingBtn.PushNight) == 1) == pushNight) return;
+        if (!BackEndClient.IsInitialized)
+        {
+            StoreOffline(nameof(GameSettingBtn.PushNight), pushNight);
+            return;
+        }
+        BackEndClient.SetNightPushConsent(pushNight, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                return;
+            }
+            ShowPushNotice(pushNight ? "TermsConditions_PushNight_OK" : "TermsConditions_PushNight_NO");
+            Preferences.SetInt(nameof(GameSettingBtn.PushNight), pushNight ? 1 : 0);
+            Preferences.Save();
+        });
+    }
+
+    private static void SendPushToken(bool push, Action<BackendResult> done)
+    {
+        if (!BackEndClient.IsInitialized)
+        {
+            // No backend in this run (tools, framework tests): the choice is kept on the device only.
+            StoreOffline(nameof(GameSettingBtn.Push), push);
+            return;
+        }
+        if (push) BackEndClient.PutDeviceToken(ServerHooks.GetFirebaseMessagingToken(), done);
+        else BackEndClient.DeleteDeviceToken(done);
+    }
+
+    private static void StoreOffline(string key, bool on)
+    {
+        Preferences.SetInt(key, on ? 1 : 0);
+        Preferences.Save();
+    }
+
+    private static void ShowPushNotice(string key) =>
+        GlobalContent.ShowGlobalNotice(string.Format("{0}\n{1}",
+            DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            LocalStringManager.Instance.GetLocalString(key)));
+
+    // ----- nickname -----
+
+    public static void CreateNickName(string nickname, Action<BackendResult>? action) => RequestNickname(nickname, create: true, action);
+
+    public static void UpdateNickname(string nickname, Action<BackendResult>? action) => RequestNickname(nickname, create: false, action);
+
+    private static void RequestNickname(string nickname, bool create, Action<BackendResult>? action)
+    {
+        if (benNickNameChange) return;
+        benNickNameChange = true;
+        BackEndClient.SetNickname(nickname, create, result =>
+        {
+            try
+            {
+                if (result.IsSuccess)
+                {
+                    Log.Info("NickNameCreate!!");
+                    if (!create) PlayerDataContainer.PlayerName = BackEndClient.UserNickName;
+                    m_createNickNameResultMsg.IsSuccess = true;
+                    m_createNickNameResultMsg.ErrorMessage = "";
+                    Message.Send(m_createNickNameResultMsg);
+                    Message.Send(m_refreshNickNameMsg);
+                }
+                else
+                {
+                    TheBackEndManager.Instance.BackEndErrorCode(result);
+                }
+                action?.Invoke(result);
+            }
+            finally
+            {
+                benNickNameChange = false;
+            }
+        });
+    }
+
+    // ----- account -----
+
+    public static void ChangeCustomToFederation_Google(Action<BackendResult>? action)
+    {
+        Log.Info("ChangeCustomToFederation_Google");
+        BackEndClient.ChangeCustomToFederation(FederationKind.Google, result => CompleteLink(result, LoginType.Google, action));
+    }
+
+    public static void ChangeCustomToFederation_Apple(Action<BackendResult>? action)
+    {
+        Log.Info("DoAppleLogin");
+        BackEndClient.ChangeCustomToFederation(FederationKind.Apple, result => CompleteLink(result, LoginType.Apple, action));
+    }
+
+    private static void CompleteLink(BackendResult result, LoginType type, Action<BackendResult>? action)
+    {
+        if (result.IsSuccess)
+        {
+            TheBackEndManager.Instance.UserLoginType = type;
+            Preferences.SetInt(Define.LoginTypeKey, (int)type);
+            Preferences.Save();
+        }
+        else
+        {
+            TheBackEndManager.Instance.BackEndErrorCode(result);
+        }
+        action?.Invoke(result);
+    }
+
+    public static void Logout() => BackEndClient.Logout(EndAccountSession);
+
+    public static void WithdrawAccount() => BackEndClient.Withdraw(EndAccountSession);
+
+    private static void EndAccountSession(BackendResult result)
+    {
+        if (!result.IsSuccess)
+        {
+            TheBackEndManager.Instance.BackEndErrorCode(result);
+            return;
+        }
+        Preferences.SetInt(Define.LoginTypeKey, 0);
+        Preferences.Save();
+        ServerHooks.QuitGame();
+    }
+}

@@ -1,0 +1,106 @@
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+// Clan, clan missions, ally arena and the player's side of the guild.
+public static partial class TheBackEnd_PlayerTable
+{
+    private static IEnumerable<PlayerTableDef> ClanGuildDefs()
+    {
+        yield return new PlayerTableDef("PlayerClanInfo", "InsertPlayerClanInfoTable()", GetPlayerClanParam)
+            .Column("ClanLevel", v => ClanContainer.ClanLevel = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerClanMissionInfo", "InsertPlayerClanMissionInfoTable()", GetPlayerClanMissionParam)
+            .Column("MissionLevel", v => ClanMissionContainer.ClanMissionLevel = v.ToInt())
+            .Column("Exp", v => ClanMissionContainer.ClanMissionExp = v.ToLong())
+            .Column("AccumExp", v => ClanMissionContainer.ClanMissionAccumExp = v.ToLong())
+            .Column("AdViewCount", v => ClanMissionContainer.CompassToDayAdViewCount = v.ToInt())
+            .Column("AdInitTimeStemp", v => ClanMissionContainer.CompassRechargeInitTimeStemp = v.ToDouble())
+            .Column("MissionData", v => ClanMissionContainer.SetDeSerializeString(v))
+            .Column("AutoDispatch", v => ClanMissionContainer.AutoDispatch = ColumnValues.IsSet(v))
+            .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
+
+        yield return new PlayerTableDef("PlayerAllyArenaInfo", "InsertPlayerAllyArenaModeInfoTable()", GetPlayerAllyArenaModeParam)
+            .Column("Deck", v => AllyArenaContainer.SetDeSerializeString(v))
+            .Column("InitTime", v => AllyArenaContainer.InitTimeStemp = v.ToDouble())
+            .Column("TestCount", v => AllyArenaContainer.AllyArenaTestBattleCount = v.ToInt())
+            .Column("TestBotOrder", v => AllyArenaContainer.AllyTestBotOrder = v.ToInt())
+            .Column("ArenaPoint", v => AllyArenaContainer.AllyArenaPoint = v.ToLong())
+            .Column("AccumPlay", v => AllyArenaContainer.AllyArenaAccumPlayCount = v.ToInt())
+            .Column("OnceReward", v => AllyArenaContainer.AllyArenaRecvedOnceReward = v.ToInt())
+            .Column("MissionInfo", v => AllyArenaContainer.SetDungeonMissionInfoDeSerializeString(v))
+            .Column("DailyInitTime", v => AllyArenaContainer.DailyInitTimeStemp = v.ToDouble())
+            .Column("HonorBuy", v => AllyArenaContainer.SetBuyHonorShopInfoDeSerializeString(v))
+            .Column("HonorDisplay", v => AllyArenaContainer.SetHonorShopDisPlayListDeSerializeString(v))
+            .Column("HonorRefresh", v => AllyArenaContainer.HonorRefreshCount = v.ToInt())
+            .Column("AdView", v => AllyArenaContainer.ArenaTicketToDayAdViewCount = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerGuildInfo", "InsertPlayerGuildInfoTable()", GetPlayerGuildParam)
+            .Column("DailyInitTime", v => GuildContainer.DailyInitTimeStemp = v.ToDouble())
+            .Column("WeeklyInitTime", v => GuildContainer.WeeklyInitTimeStemp = v.ToDouble())
+            .Column("WithdrawTime", v => GuildContainer.WithdrawTimeStemp = v.ToDouble())
+            .Column("MissionInfo", v => GuildContainer.SetDungeonMissionInfoDeSerializeString(v))
+            .Column("CoinShop", v => GuildContainer.SetGuildCoinShopInfoDeSerializeString(v))
+            .Column("CheckInCount", v => GuildContainer.CheckInCount = v.ToInt())
+            .Column("CheckInRecv", v => GuildContainer.RecvedCheckInReward = v.ToInt())
+            .Column("CheckInCost", v => GuildContainer.SetGuildCheckInCostInfoDeSerializeString(v))
+            .Column("PurchaseCoin", v => GuildContainer.GetPurchaseCoin = v.ToInt())
+            .Column("RecvPurchase", v => GuildContainer.SetRecvPurchaseInfoDeSerializeString(v))
+            .Column("DiaShop", v => GuildContainer.SetGuildRaidDiaShopInfoDeSerializeString(v))
+            .Column("SupportCount", v => GuildContainer.SetSupportCountDeSerializeString(v))
+            .Column("NormalDamage", v => ReadRecord(v, GuildContainer.GuildNormalDungeonRecord_Dic))
+            .Column("NormalReward", v => GuildContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
+            .Column("NormalEnter", v => GuildContainer.AccumEnterDungeonCount = v.ToInt())
+            .Column("RankToday", v => GuildContainer.DungeonToDayEnterRankCount = v.ToInt())
+            .Column("RankCharge", v => GuildContainer.DungeonToDayDiaChargeRankCount = v.ToInt())
+            .Column("CoinWeekAccum", v => GuildContainer.GuildCointAccumAddCount = v.ToDouble());
+    }
+
+    public static BackendParam GetPlayerClanParam() => new BackendParam()
+        .Add("ClanLevel", ClanContainer.ClanLevel);
+
+    public static BackendParam GetPlayerClanMissionParam() => new BackendParam()
+        .Add("MissionLevel", ClanMissionContainer.ClanMissionLevel)
+        .Add("Exp", ClanMissionContainer.ClanMissionExp)
+        .Add("AccumExp", ClanMissionContainer.ClanMissionAccumExp)
+        .Add("AdViewCount", ClanMissionContainer.CompassToDayAdViewCount)
+        .Add("AdInitTimeStemp", ClanMissionContainer.CompassRechargeInitTimeStemp)
+        .Add("MissionData", ClanMissionContainer.GetSerializeString())
+        .Add("AutoDispatch", ColumnValues.Flag(ClanMissionContainer.AutoDispatch))
+        .Add("AutoDispatchRarity", (int)ClanMissionContainer.AutoDispatchRarity);
+
+    public static BackendParam GetPlayerAllyArenaModeParam() => new BackendParam()
+        .Add("Deck", AllyArenaContainer.GetSerializeString())
+        .Add("InitTime", AllyArenaContainer.InitTimeStemp)
+        .Add("TestCount", AllyArenaContainer.AllyArenaTestBattleCount)
+        .Add("TestBotOrder", AllyArenaContainer.AllyTestBotOrder)
+        .Add("ArenaPoint", AllyArenaContainer.AllyArenaPoint)
+        .Add("AccumPlay", AllyArenaContainer.AllyArenaAccumPlayCount)
+        .Add("OnceReward", AllyArenaContainer.AllyArenaRecvedOnceReward)
+        .Add("MissionInfo", AllyArenaContainer.GetDungeonMissionInfoSerializeString())
+        .Add("DailyInitTime", AllyArenaContainer.DailyInitTimeStemp)
+        .Add("HonorBuy", AllyArenaContainer.GetBuyHonorShopInfoSerializeString())
+        .Add("HonorDisplay", AllyArenaContainer.GetHonorShopDisPlayListSerializeString())
+        .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
+        .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
+
+    public static BackendParam GetPlayerGuildParam() => new BackendParam()
+        .Add("DailyInitTime", GuildContainer.DailyInitTimeStemp)
+        .Add("WeeklyInitTime", GuildContainer.WeeklyInitTimeStemp)
+        .Add("WithdrawTime", GuildContainer.WithdrawTimeStemp)
+        .Add("MissionInfo", GuildContainer.GetDungeonMissionInfoSerializeString())
+        .Add("CoinShop", GuildContainer.GetGuildCoinShopInfoSerializeString())
+        .Add("CheckInCount", GuildContainer.CheckInCount)
+        .Add("CheckInRecv", GuildContainer.RecvedCheckInReward)
+        .Add("CheckInCost", GuildContainer.GetGuildCheckInCostInfoSerializeString())
+        .Add("PurchaseCoin", GuildContainer.GetPurchaseCoin)
+        .Add("RecvPurchase", GuildContainer.GetRecvPurchaseInfoSerializeString())
+        .Add("DiaShop", GuildContainer.GetGuildRaidDiaShopInfoSerializeString())
+        .Add("SupportCount", GuildContainer.GetSupportCountSerializeString())
+        .Add("NormalDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(GuildContainer.GuildNormalDungeonRecord_Dic))
+        .Add("NormalReward", GuildContainer.RecvedAccumDungeonEnterOnceReward)
+        .Add("NormalEnter", GuildContainer.AccumEnterDungeonCount)
+        .Add("RankToday", GuildContainer.DungeonToDayEnterRankCount)
+        .Add("RankCharge", GuildContainer.DungeonToDayDiaChargeRankCount)
+        .Add("CoinWeekAccum", GuildContainer.GuildCointAccumAddCount);
+}

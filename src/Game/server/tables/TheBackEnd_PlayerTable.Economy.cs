@@ -1,0 +1,158 @@
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+// Economy and account tables: points, tickets, boxes, summon levels, play time, ad buffs, check-in, shop,
+// passes, quests and missions, exchange, ranking scores, the social profile and the view-only summary.
+public static partial class TheBackEnd_PlayerTable
+{
+    private static IEnumerable<PlayerTableDef> EconomyDefs()
+    {
+        yield return new PlayerTableDef("PlayerSocialInfo", "InsertPlayerSocialInfoTable()", GetPlayerSocialInfoParam)
+            // The detail text is rebuilt by the ranking manager; the stored one is never read back.
+            .Column("GuildSupportAlly", v => SocialContainer.SetSupportAllyInfoSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerPoint", "InsertPlayerPointTable()", GetPlayerPointParam)
+            .Column("PlayerPoint", v => PointDataContainer.SetDeSerializeString(v))
+            .Column("PlayerAccumUseDia", v => PointDataContainer.AccumUseDia = v.ToDouble());
+
+        yield return new PlayerTableDef("PlayerSummonTicket", "InsertPlayerSummonTicketTable()", GetPlayerSummonTicketParam)
+            .Column("PlayerSummonTicket", v => SummonTicketContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerBox", "InsertPlayerBoxTable()", GetPlayerBoxParam)
+            .Column("PlayerBox", v => BoxContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerSummonInfo", "InsertPlayerSummonInfoTable()", GetPlayerSummonParam)
+            .Guarded("SummonInfo", v =>
+            {
+                SummonContainer.m_summonInfo.Clear();
+                SummonContainer.SetDeSerializeString(v);
+            })
+            .Column("AllySummonMileage", v => SummonContainer.AllySummonMileage = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerTimeInfo", "InsertPlayerTimeInfoTable()", GetPlayerTimeParam)
+            .Column("LastRecvStageCoolTimeReward", v => TimeContainer.LastRecvStageCoolTimeReward = v.ToDouble())
+            .Column("AccumLoginTime", v => TimeContainer.AccumLoginTime = v.ToDouble());
+
+        yield return new PlayerTableDef("PlayerAdBuffInfo", "InsertPlayerAdBuffInfoTable()", GetPlayerAdBuffParam)
+            .Guarded("ActiveAdBuffInfo", v => AdBuffContainer.SetDeSerializeString(v))
+            .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerCheckinInfo", "InsertPlayerCheckInInfoTable()", GetPlayerCheckInParam)
+            .Guarded("PlayerCheckInRewardInfo", v => CheckInContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerShopInfo", "InsertPlayerShopInfoTable()", GetPlayerShopParam)
+            .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
+            .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerPassInfo", "InsertPlayerPassInfoTable()", GetPlayerPassParam)
+            .Guarded("PlayerPassInfo", v => PassContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerQuestInfo", "InsertPlayerQuestInfoTable()", GetPlayerQuestParam)
+            .Column("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
+            .Guarded("PlayerMissionDailyInfo", v => MissionContainer.SetDailyInfosDeSerializeString(v))
+            .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerExchangeInfo", "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
+            .Guarded("PlayerExchangeInfo", v => ExchangeContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerRankInfo", "InsertPlayerRankInfoTable()", GetPlayerRankParam)
+            .Column("CombatPower", v => RankContainer.MyRankInfo.CombatPower = v.ToDouble())
+            .Column("Stage", v => RankContainer.MyRankInfo.Stage = v.ToInt())
+            .Column("Event", v => RankContainer.MyRankInfo.Event = v.ToLong())
+            .Column("EventDamage", v => RankContainer.MyRankInfo.EventDamage = v.ToDouble())
+            .Column("AllyArena", v => RankContainer.MyRankInfo.AllyArena = v.ToLong())
+            .Column("EventGod", v => RankContainer.MyRankInfo.EventGod = v.ToLong())
+            .Column("EventBull", v => RankContainer.MyRankInfo.EventBull = v.ToDouble())
+            .Column("EventRot", v => RankContainer.MyRankInfo.RotEventDamage = v.ToDouble())
+            .Column("EventUrs", v => RankContainer.MyRankInfo.EventUrs = v.ToDouble())
+            .Column("EventRpg", v => RankContainer.MyRankInfo.EventRpg = v.ToDouble())
+            .Column("EventKing", v => RankContainer.MyRankInfo.EventKing = v.ToLong());
+
+        // Written for the service side only: its load records the row id and stores nothing.
+        yield return new PlayerTableDef("PlayerViewDataInfo", "InsertPlayerViewDataInfoTable()", GetPlayerViewDataParam);
+    }
+
+    public static BackendParam GetPlayerSocialInfoParam() => new BackendParam()
+        .Add("PlayerSocialInfo", SocialContainer.SocialInfo ?? "")
+        .Add("GuildSupportAlly", SocialContainer.GetSupportAllyInfoSerializeString());
+
+    public static BackendParam GetPlayerPointParam() => new BackendParam()
+        .Add("PlayerPoint", PointDataContainer.GetSerializeString())
+        .Add("PlayerAccumUseDia", PointDataContainer.AccumUseDia);
+
+    public static BackendParam GetPlayerSummonTicketParam() => new BackendParam()
+        .Add("PlayerSummonTicket", SummonTicketContainer.GetSerializeString());
+
+    public static BackendParam GetPlayerBoxParam() => new BackendParam()
+        .Add("PlayerBox", BoxContainer.GetSerializeString());
+
+    /// <summary>A new player gets one summon record per summon type of the summon chart, with the row's index as id.</summary>
+    public static BackendParam GetPlayerSummonParam()
+    {
+        if (SummonContainer.m_summonInfo.Count == 0)
+        {
+            var chart = TableManager.Instance.GetTableClass<SummonLocalTable>();
+            if (chart is not null)
+            {
+                foreach (var (type, row) in chart.m_summonDatas_Dic)
+                {
+                    SummonContainer.m_summonInfo[type] = new SummonInfo { Id = row.Index };
+                }
+            }
+        }
+        return new BackendParam()
+            .Add("SummonInfo", SummonContainer.GetSerializeString())
+            .Add("AllySummonMileage", SummonContainer.AllySummonMileage);
+    }
+
+    public static BackendParam GetPlayerTimeParam() => new BackendParam()
+        .Add("LastRecvStageCoolTimeReward", ColumnValues.WholeSeconds(TimeContainer.LastRecvStageCoolTimeReward))
+        .Add("AccumLoginTime", ColumnValues.WholeSeconds(TimeContainer.AccumLoginTime));
+
+    public static BackendParam GetPlayerAdBuffParam() => new BackendParam()
+        .Add("ActiveAdBuffInfo", AdBuffContainer.GetSerializeString())
+        .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
+
+    public static BackendParam GetPlayerCheckInParam() => new BackendParam()
+        .Add("PlayerCheckInRewardInfo", CheckInContainer.GetSerializeString());
+
+    public static BackendParam GetPlayerShopParam() => new BackendParam()
+        .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
+        .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
+
+    public static BackendParam GetPlayerPassParam() => new BackendParam()
+        .Add("PlayerPassInfo", PassContainer.GetSerializeString());
+
+    public static BackendParam GetPlayerQuestParam() => new BackendParam()
+        .Add("PlayerClearGuideQuestOrderInfo", QuestContainer.ClearGuideQuestOrder)
+        .Add("PlayerMissionDailyInfo", MissionContainer.GetDailyInfosSerializeString())
+        .Add("PlayerMissionRepeatableInfo", MissionContainer.GetRepeatableInfosSerializeString());
+
+    public static BackendParam GetPlayerExchangeParam() => new BackendParam()
+        .Add("PlayerExchangeInfo", ExchangeContainer.GetSerializeString());
+
+    public static BackendParam GetPlayerRankParam()
+    {
+        var rank = RankContainer.MyRankInfo;
+        return new BackendParam()
+            .Add("CombatPower", rank.CombatPower)
+            .Add("Stage", rank.Stage)
+            .Add("Event", rank.Event)
+            .Add("EventDamage", rank.EventDamage)
+            .Add("AllyArena", rank.AllyArena)
+            .Add("EventGod", rank.EventGod)
+            .Add("EventBull", rank.EventBull)
+            .Add("EventRot", rank.RotEventDamage)
+            .Add("EventUrs", rank.EventUrs)
+            .Add("EventRpg", rank.EventRpg)
+            .Add("EventKing", rank.EventKing);
+    }
+
+    public static BackendParam GetPlayerViewDataParam() => new BackendParam()
+        .Add("PlayerAccumUseDia", PointDataContainer.AccumUseDia)
+        .Add("Summon", ViewDataContainer.GetSummonInfo())
+        .Add("JewelryTLv", ViewDataContainer.GetLevelUpJewelryCount())
+        .Add("Buy", ShopContainer.TotalBuyPrice);
+}

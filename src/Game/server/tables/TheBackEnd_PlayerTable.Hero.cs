@@ -1,0 +1,264 @@
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+// Hero, ally and dungeon tables: training, gear, skins, skills, allies, jewellery, runes, mastery,
+// traits, berserker mode, forge and the stage and dungeon records.
+public static partial class TheBackEnd_PlayerTable
+{
+    private static IEnumerable<PlayerTableDef> HeroDefs()
+    {
+        yield return new PlayerTableDef("PlayerTraining", null, GetPlayerTrainingParam)
+            .Column("PlayerTraining", v => PlayerTrainingDataContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerGearInfo", "InsertCharacterEquipmentInfo()", GetPlayerGearParam)
+            .Guarded("PlayerGearInfo", v =>
+            {
+                CharacterGearContainer.m_gearInfo.Clear();
+                CharacterGearContainer.SetGearInfoDeSerializeString(v);
+            })
+            .Guarded("PlayerGearEquip", v =>
+            {
+                CharacterGearContainer.m_gearEquipId.Clear();
+                CharacterGearContainer.SetGearEquipDeSerializeString(v);
+            })
+            .Guarded("PlayerGearEquipRing", v =>
+            {
+                CharacterGearContainer.m_ringEquipId.Clear();
+                CharacterGearContainer.SetRingEquipDeSerializeString(v);
+            });
+
+        yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
+            .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
+            .Guarded("PlayerSkinEquip", v => CharacterSkinContainer.SetSkinEquipDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerSkillInfo", "InsertCharacterSkillInfoTable()", GetPlayerSkillParam)
+            .Guarded("skillinfo", v => CharacterSkillContainer.SetSkillInfoDeSerializeString(v))
+            .Guarded("skillslotinfo", v =>
+            {
+                CharacterSkillContainer.m_skillSlotData.Clear();
+                CharacterSkillContainer.SetSkillSlotDeSerializeString(v);
+            })
+            .Column("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
+            .Column("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerAllyInfo", "InsertPlayerAllyInfoTable()", GetPlayerAllyParam)
+            .Guarded("AllyInfo", v => AllyV3Container.SetAllyInfoDeSerializeString(v))
+            .Guarded("AllySlotInfo", v =>
+            {
+                AllyV3Container.m_allySlotData.Clear();
+                AllyV3Container.SetAllySlotDeSerializeString(v);
+            })
+            .Guarded("AllyCollectionInfo", v => AllyV3Container.SetAllyCollectionInfoDeSerializeString(v))
+            .Column("CollectionCS", v => AllyV3Container.AllyCollectionBugCS = v.ToInt())
+            .Column("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
+            .Column("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
+            .Column("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerAllyJewelryInfo", "InsertPlayerAllyJewelryInfoTable()", GetPlayerAllyJewelryParam)
+            .Guarded("AllyJewelryInfo", v =>
+            {
+                AllyJewelryContainer.m_allyJewelryInfo.Clear();
+                AllyJewelryContainer.SetJewelryInfoDeSerializeString(v);
+            })
+            .Column("AllyEquipJewelryInfo", v => AllyJewelryContainer.SetJewelrySlotDeSerializeString(v))
+            .Column("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
+            .Column("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerRuneInfo", "InsertPlayerRuneInfoTable()", GetPlayerRuneParam)
+            .Guarded("RuneInfo", v => RuneContainer.SetRuneInfoDeSerializeString(v))
+            .Column("RuneEquipInfo", v => RuneContainer.SetRuneEquipDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerMasteryInfo", "InsertPlayerMasteryInfoTable()", GetPlayerMasteryParam)
+            .Column("MasteryInfo", v => MasteryContainer.SetDeSerializeString(v));
+
+        yield return new PlayerTableDef("PlayerTraitInfo", "InsertPlayerTraitInfoTable()", GetPlayerTraitParam)
+            .Guarded("TraitInfo", v =>
+            {
+                TraitContainer.m_traitSlotInfo.Clear();
+                TraitContainer.SetDeSerializeString(v);
+            })
+            .Column("TraitSlotPage", v => TraitContainer.TraitSlotPage = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerBerserkerModeInfo", "InsertPlayerBerserkerModeInfoTable()", GetPlayerBerserkerModeParam)
+            .Column("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
+            .Column("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
+
+        yield return new PlayerTableDef("PlayerForgeInfo", "InsertPlayerForgeInfoTable()", GetPlayerForgeParam)
+            .Column("Forge", v => ForgeContainer.SetForgeInfosDeSerializeString(v))
+            .Column("Collection", v => ForgeContainer.SetCollectionInfosDeSerializeString(v))
+            .Column("InitTime", v => ForgeContainer.ForgeDayInitTime = v.ToDouble())
+            .Column("ToDayAd", v => ForgeContainer.ToDayDigAdCount = v.ToInt())
+            .Column("ToDayDigDia", v => ForgeContainer.ToDayDigDiaBuyCount = v.ToInt());
+
+        // The record maps are emptied before they are read again, so that a second read of the row (after
+        // a retry) cannot meet a difficulty twice.
+        yield return new PlayerTableDef("PlayerDungeonInfo", "InsertPlayerDungeonInfoTable()", GetPlayerDungeonParam)
+            .Column("PlayerFarmClearMaxStage", v => DungeonDataContainer.Farm_Clear_Max_Stage = v.ToInt())
+            .Column("PlayerFarmProgressStage", v => DungeonDataSeam.Farm_Progress_Stage = v.ToInt())
+            .Column("PlayerFarmReachMaxStage", v => DungeonDataSeam.Farm_Reach_Max_Stage = v.ToInt())
+            .Column("AutoBossChallenge", v => DungeonDataSeam.AutoBossChallenge = ColumnValues.IsSet(v))
+            .Column("DevilCastleStage", v => DungeonDataSeam.DevilCastle_Clear_Stage = v.ToInt())
+            .Column("TrialTowerStage", v => DungeonDataSeam.TrialTower_Clear_Stage = v.ToInt())
+            .Column("PlayerDiamondDungeonMaxClear", v => ReadRecord(v, DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
+            .Column("PlayerMasyeryDungeonBestDamage", v => ReadRecord(v, DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
+            .Column("PlayerGoldDungeonMaxClear", v => ReadRecord(v, DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
+            .Column("PlayerSoulStoneDungeonBestDamage", v => ReadRecord(v, DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
+            .Column("PlayerRuneDungeonMaxClear", v => ReadRecord(v, DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
+            .Column("PlayerHellDungeonBestDamage", v => ReadRecord(v, DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
+            .Column("PlayerDungeonInitInfo", v => DungeonDataSeam.SetDungeonInfoDeSerializeString(v));
+    }
+
+    private static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, int> record)
+    {
+        record.Clear();
+        DungeonDataSeam.SetDungeonRecordSerializeString(text, record);
+    }
+
+    private static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    {
+        record.Clear();
+        DungeonDataSeam.SetDungeonRecordSerializeString_2(text, record);
+    }
+
+    public static BackendParam GetPlayerTrainingParam() => new BackendParam()
+        .Add("PlayerTraining", PlayerTrainingDataContainer.GetSerializeString());
+
+    /// <summary>A new player owns the first weapon of the gear chart at level 1, equipped; every other slot is empty.</summary>
+    public static BackendParam GetPlayerGearParam()
+    {
+        var firstWeapon = TableManager.Instance.GetTableClass<CharacterGearLocalTable>()?.GeAlltData(V2Enum_Goods.Weapon)?.FirstOrDefault();
+        if (CharacterGearContainer.m_gearInfo.Count == 0 && firstWeapon is not null)
+        {
+            CharacterGearContainer.m_gearInfo[firstWeapon.Index] = new PlayerGearInfo
+            {
+                Id = firstWeapon.Index,
+                Count = 0,
+                Level = Define.PlayerSkillDefaultLevel,
+            };
+        }
+        if (CharacterGearContainer.m_gearEquipId.Count == 0)
+        {
+            for (var kind = V2Enum_Goods.Weapon; kind <= V2Enum_Goods.Ring; kind++)
+            {
+                CharacterGearContainer.m_gearEquipId[kind] = kind == V2Enum_Goods.Weapon && firstWeapon is not null ? firstWeapon.Index : -1;
+            }
+        }
+        if (CharacterGearContainer.m_ringEquipId.Count == 0)
+        {
+            for (var slot = 0; slot < Define.GearRingSlotTotalCount; slot++) CharacterGearContainer.m_ringEquipId[slot] = -1;
+        }
+        return new BackendParam()
+            .Add("PlayerGearInfo", CharacterGearContainer.GetGearInfoSerializeString())
+            .Add("PlayerGearEquip", CharacterGearContainer.GetGearEquipSerializeString())
+            .Add("PlayerGearEquipRing", CharacterGearContainer.GetRingEquipSerializeString());
+    }
+
+    public static BackendParam GetPlayerSkinParam() => new BackendParam()
+        .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
+        .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
+
+    /// <summary>A new player gets every skill slot of the slot chart, empty, on each page.</summary>
+    public static BackendParam GetPlayerSkillParam()
+    {
+        if (CharacterSkillContainer.m_skillSlotData.Count == 0)
+        {
+            var slots = TableManager.Instance.GetTableClass<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas;
+            FillEmptyPages(CharacterSkillContainer.m_skillSlotData, Define.SkillSlotTotalPage, slots?.Select(s => s.SlotNumber));
+        }
+        return new BackendParam()
+            .Add("skillinfo", CharacterSkillContainer.GetSkillInfoSerializeString())
+            .Add("skillslotinfo", CharacterSkillContainer.GetSkillSlotSerializeString())
+            .Add("skillslotpage", CharacterSkillContainer.SkillSlotPage)
+            .Add("skillopenslotcount", CharacterSkillContainer.CurrentOpenSlotCount);
+    }
+
+    /// <summary>A new player gets every ally slot of the slot chart, empty, on each formation page.</summary>
+    public static BackendParam GetPlayerAllyParam()
+    {
+        if (AllyV3Container.m_allySlotData.Count == 0)
+        {
+            var slots = TableManager.Instance.GetTableClass<AllyLocalTable>()?.m_allyV2SlotDatas;
+            FillEmptyPages(AllyV3Container.m_allySlotData, Define.AllySlotTotalPage, slots?.Select(s => s.SlotNumber));
+        }
+        return new BackendParam()
+            .Add("AllyInfo", AllyV3Container.GetAllyInfoSerializeString())
+            .Add("AllySlotInfo", AllyV3Container.GetAllySlotSerializeString())
+            .Add("AllyCollectionInfo", AllyV3Container.GetAllyCollectionInfoSerializeString())
+            .Add("CollectionCS", AllyV3Container.AllyCollectionBugCS)
+            .Add("AllySlotPage", AllyV3Container.AllySlotPage)
+            .Add("AllyMaxStorage", AllyV3Container.AllyMaxStorage)
+            .Add("AllyComposeExp", AllyV3Container.AllyComposeExp);
+    }
+
+    private static void FillEmptyPages(Dictionary<int, Dictionary<int, int>> pages, int pageCount, IEnumerable<int>? slotNumbers)
+    {
+        if (slotNumbers is null) return;
+        var numbers = slotNumbers.ToList();
+        for (var page = 0; page < pageCount; page++)
+        {
+            var slots = new Dictionary<int, int>();
+            foreach (var number in numbers) slots[number] = -1;
+            pages[page] = slots;
+        }
+    }
+
+    public static BackendParam GetPlayerAllyJewelryParam() => new BackendParam()
+        .Add("AllyJewelryInfo", AllyJewelryContainer.GetJewelryInfoSerializeString())
+        .Add("AllyEquipJewelryInfo", AllyJewelryContainer.GetJewelrySlotSerializeString())
+        .Add("AllyJewelryMaxStorage", AllyJewelryContainer.JewelryMaxStorage)
+        .Add("JewelryValuePatch", AllyJewelryContainer.JewelryValuePatch);
+
+    public static BackendParam GetPlayerRuneParam() => new BackendParam()
+        .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
+        .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
+
+    public static BackendParam GetPlayerMasteryParam() => new BackendParam()
+        .Add("MasteryInfo", MasteryContainer.GetSerializeString());
+
+    /// <summary>A new player gets, on each trait page, one slot per trait slot row in row order.</summary>
+    public static BackendParam GetPlayerTraitParam()
+    {
+        if (TraitContainer.m_traitSlotInfo.Count == 0)
+        {
+            var rows = TableManager.Instance.GetTableClass<TraitLocalTable>()?.traitSlotDatas;
+            if (rows is not null)
+            {
+                for (var page = 0; page < Define.TraitSlotTotalPage; page++)
+                {
+                    TraitContainer.m_traitSlotInfo[page] = rows.Select(r => new TraitSlotInfo { Id = r.Index }).ToList();
+                }
+            }
+        }
+        return new BackendParam()
+            .Add("TraitInfo", TraitContainer.GetSerializeString())
+            .Add("TraitSlotPage", TraitContainer.TraitSlotPage);
+    }
+
+    public static BackendParam GetPlayerBerserkerModeParam() => new BackendParam()
+        .Add("SlotLevel", BerserkerContainer.GetSerializeString())
+        .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
+
+    public static BackendParam GetPlayerForgeParam() => new BackendParam()
+        .Add("Forge", ForgeContainer.GetForgeInfosSerializeString())
+        .Add("Collection", ForgeContainer.GetCollectionInfosSerializeString())
+        .Add("InitTime", ForgeContainer.ForgeDayInitTime)
+        .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
+        .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);
+
+    public static BackendParam GetPlayerDungeonParam() => new BackendParam()
+        .Add("PlayerFarmClearMaxStage", DungeonDataContainer.Farm_Clear_Max_Stage)
+        .Add("PlayerFarmProgressStage", DungeonDataSeam.Farm_Progress_Stage)
+        .Add("PlayerFarmReachMaxStage", DungeonDataSeam.Farm_Reach_Max_Stage)
+        .Add("AutoBossChallenge", ColumnValues.Flag(DungeonDataSeam.AutoBossChallenge))
+        .Add("DevilCastleStage", DungeonDataSeam.DevilCastle_Clear_Stage)
+        .Add("TrialTowerStage", DungeonDataSeam.TrialTower_Clear_Stage)
+        .Add("PlayerDiamondDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
+        .Add("PlayerMasyeryDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
+        .Add("PlayerGoldDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
+        .Add("PlayerSoulStoneDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
+        .Add("PlayerRuneDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
+        .Add("PlayerHellDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
+        .Add("PlayerDungeonInitInfo", DungeonDataSeam.GetDungeonInfoSerializeString());
+}

@@ -1,0 +1,100 @@
+using System.Text.Json.Nodes;
+using Korvane.Engine;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+public static partial class TheBackEnd_PlayerTable
+{
+    private static PlayerTableDef PlayerInfoDef() =>
+        new PlayerTableDef("PlayerInfo", "InsertPlayerInfoTable()", GetPlayerInfoParam) { AfterRead = AfterPlayerInfoRead }
+            .Column("PlayerFame", v => FameContainer.SetDeSerializeString(v))
+            .Column("PlayerAdFree", v => Define.IsAdFree = ColumnValues.IsSet(v))
+            .Column("PlayerBuffFree", v => Define.IsBuffFree = ColumnValues.IsSet(v))
+            .Column("PlayerServerKind", v => PlayerDataContainer.PlayerServerKind = v)
+            .Column("PlayerServerNum", v => PlayerDataContainer.PlayerServerNum = v.ToInt())
+            .Column("PlayerProfile", v => PlayerDataContainer.Profile = v.ToInt())
+            .Column("PlayerRecvLaunchReward", v => PlayerDataContainer.PlayerRecvLaunchReward = v.ToInt())
+            .Column("PlayerRecvPreReward", v => PlayerDataContainer.PlayerRecvPreReward = v.ToInt())
+            .Column("RouletteInitTime", v => PlayerDataContainer.LastRouletteInitTimeStemp = v.ToDouble())
+            .Column("RouletteActionTime", v => PlayerDataContainer.LastRouletteActionTime = v.ToDouble())
+            .Column("RouletteActionCount", v => PlayerDataContainer.TodayRouletteActionCount = v.ToInt());
+
+    public static BackendParam GetPlayerInfoParam() => new BackendParam()
+        .Add("PlayerFame", FameContainer.GetSerializeString())
+        .Add("PlayerAdFree", ColumnValues.Flag(Define.IsAdFree))
+        .Add("PlayerBuffFree", ColumnValues.Flag(Define.IsBuffFree))
+        .Add("PlayerServerKind", PlayerDataContainer.PlayerServerKind ?? "")
+        .Add("PlayerServerNum", PlayerDataContainer.PlayerServerNum)
+        .Add("PlayerProfile", PlayerDataContainer.Profile)
+        .Add("PlayerRecvLaunchReward", PlayerDataContainer.PlayerRecvLaunchReward)
+        .Add("PlayerRecvPreReward", PlayerDataContainer.PlayerRecvPreReward)
+        .Add("RouletteInitTime", PlayerDataContainer.LastRouletteInitTimeStemp)
+        .Add("RouletteActionTime", PlayerDataContainer.LastRouletteActionTime)
+        .Add("RouletteActionCount", PlayerDataContainer.TodayRouletteActionCount);
+
+    /// <summary>A new player's row belongs to the server that new players join at this moment.</summary>
+    public static void InsertPlayerInfoTable()
+    {
+        PlayerDataContainer.PlayerServerKind = Define.ServerKind;
+        PlayerDataContainer.PlayerServerNum = Define.ServerNum;
+        Insert(Def("PlayerInfo"));
+    }
+
+    private static void AfterPlayerInfoRead()
+    {
+        if (string.IsNullOrEmpty(PlayerDataContainer.PlayerServerKind))
+        {
+            // A row written before the server columns existed gets the configured server; the next write of
+            // the table stores it.
+            PlayerDataContainer.PlayerServerKind = Define.ServerKind;
+            PlayerDataContainer.PlayerServerNum = Define.ServerNum;
+        }
+        PlayerDataContainer.DisplayServerName = GetDisplayServerName();
+        PlayerDataContainer.RankWindowDisplayServerName = GetRankWindowDisplayServerName();
+        PlayerDataContainer.DisplayChatServerName = GetDisplayChatServerName();
+        PlayerDataContainer.LogServerName = ServerHooks.BuildEnvironment switch
+        {
+            BuildEnvironmentEnum.Develop => "DEV",
+            BuildEnvironmentEnum.QA => "QA",
+            BuildEnvironmentEnum.Stage => "STG",
+            _ => TheBackEnd_Rank.GetRankTitleName(V2Enum_RankType.Power),
+        };
+    }
+
+    public static string GetDisplayServerName() =>
+        PlayerDataContainer.PlayerServerKind == "SO" ? "Global 10" : string.Format("Global {0}", PlayerDataContainer.PlayerServerNum);
+
+    public static string GetRankWindowDisplayServerName() =>
+        PlayerDataContainer.PlayerServerNum < 107 ? "Global 10~106" : string.Format("Global {0}", PlayerDataContainer.PlayerServerNum);
+
+    public static string GetDisplayChatServerName() =>
+        PlayerDataContainer.PlayerServerKind == "SO" ? "G10" : string.Format("G{0}", PlayerDataContainer.PlayerServerNum);
+
+    /// <summary>The server that new players join (not the player's own).</summary>
+    public static string GetServerKind() => Define.ServerKind;
+
+    public static int GetServerCode() => Define.ServerNum;
+
+    /// <summary>Reads the row of <paramref name="tableName"/> that belongs to the player with that nickname; <paramref name="action"/> gets it or null, once.</summary>
+    public static void GetData_NickName(string tableName, string nickName, Action<JsonArray?>? action)
+    {
+        BackEndClient.GetUserInfoByNickname(nickName, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                action?.Invoke(null);
+                return;
+            }
+            var inDate = ColumnValues.CellText(result.Json["row"]?["inDate"]);
+            if (inDate.Length == 0)
+            {
+                Log.Warning($"GetData_NickName: no player is named {ServerText.Plain(nickName)}");
+                action?.Invoke(null);
+                return;
+            }
+            GetData(tableName, inDate, action);
+        });
+    }
+}

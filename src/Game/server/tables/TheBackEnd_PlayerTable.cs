@@ -1,0 +1,253 @@
+using System.Text.Json.Nodes;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Platform.Backend;
+
+namespace Korvane.TheBackEnd;
+
+/// <summary>
+/// Moves the player's state between the feature containers and the player's rows on the backend: one
+/// row per player in each of the 44 player tables. For every table it reads the player's own row into
+/// the containers (inserting a default row first when there is none), inserts the default row, builds
+/// the row's column set from the containers and writes the row back by its row id. Every request goes
+/// through the send queue; every answer is handled on the main thread.
+/// </summary>
+public static partial class TheBackEnd_PlayerTable
+{
+    public const int ReadRowLimit = 10;
+
+    /// <summary>Row id (in-date) of the player's row, by table name.</summary>
+    public static Dictionary<string, string> InDatas = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, PlayerTableDef>? s_defs;
+
+    static TheBackEnd_PlayerTable() => GameStatics.RegisterReset(() => InDatas = new Dictionary<string, string>(StringComparer.Ordinal));
+
+    internal static IReadOnlyDictionary<string, PlayerTableDef> Defs => s_defs ??= BuildDefs();
+
+    internal static PlayerTableDef Def(string tableName) => Defs[tableName];
+
+    // ----- row ids -----
+
+    /// <summary>Records the row id of a table unless one is already recorded.</summary>
+    public static void AddInData(string tableName, string inDate)
+    {
+        if (string.IsNullOrEmpty(inDate)) return;
+        InDatas.TryAdd(tableName, inDate);
+    }
+
+    /// <summary>The recorded row id, or the empty text when none is recorded.</summary>
+    public static string GetInData(string tableName) => InDatas.TryGetValue(tableName, out var inDate) ? inDate : "";
+
+    // ----- the four operations, shared by every table -----
+
+    /// <summary>Reads the player's own row of the table into the containers; inserts the default row when there is none.</summary>
+    internal static void Load(PlayerTableDef def)
+    {
+        BackEndClient.GetMyData(def.Name, ReadRowLimit, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                ServerNotices.ShowRetry(() => Load(def));
+                return;
+            }
+
+            var rows = result.Rows;
+            if (rows.Count == 0)
+            {
+                Insert(def);
+                return;
+            }
+
+            var row = PickOwnRow(def.Name, rows);
+            if (row is null)
+            {
+                Log.Error($"{def.Name}: the answer held no readable row");
+                ServerNotices.ShowRetry(() => Load(def));
+                return;
+            }
+            AddInData(def.Name, ColumnValues.CellText(row["inDate"]));
+            ReadRow(def, row);
+            def.AfterRead?.Invoke();
+            Message.Send(new CompleteTableLoadMsg());
+        });
+    }
+
+    /// <summary>
+    /// The row this client reads and writes: the one whose id is recorded, else the first. A second row for
+    /// one player is reported and left alone, so that reads and writes always meet the same row.
+    /// </summary>
+    private static JsonObject? PickOwnRow(string tableName, JsonArray rows)
+    {
+        var recorded = GetInData(tableName);
+        JsonObject? chosen = null;
+        foreach (var node in rows)
+        {
+            if (node is not JsonObject row) continue;
+            if (recorded.Length > 0 && ColumnValues.CellText(row["inDate"]) == recorded)
+            {
+                chosen = row;
+                break;
+            }
+            chosen ??= row;
+        }
+        if (rows.Count > 1 && chosen is not null)
+        {
+            Log.Warning($"{tableName}: {rows.Count} rows for one player; reading row {ColumnValues.CellText(chosen["inDate"])} and ignoring the others");
+        }
+        return chosen;
+    }
+
+    /// <summary>Stores every known column of the row; unknown columns are ignored.</summary>
+    internal static void ReadRow(PlayerTableDef def, JsonObject row)
+    {
+        foreach (var (column, cell) in row)
+        {
+            if (column == "inDate") continue;
+            if (!def.TryGetColumn(column, out var read, out var guarded)) continue;
+            var value = ColumnValues.CellText(cell);
+            try
+            {
+                read(value);
+            }
+            catch (Exception ex) when (guarded)
+            {
+                Log.Error("IsError" + ex.Message);
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or InvalidOperationException)
+            {
+                // A stored value this client cannot read keeps the container's value; the load still
+                // completes, so start-up never waits for a table that can never be read.
+                Log.Error($"{def.Name}.{column} could not be read ({ex.Message}); the column keeps its current value");
+            }
+        }
+    }
+
+    /// <summary>Inserts the default row built from the containers as they are, then reads the table again.</summary>
+    internal static void Insert(PlayerTableDef def)
+    {
+        if (def.InsertLog is not null) Log.Info(def.InsertLog);
+        var param = def.Param();
+        BackEndClient.Insert(def.Name, param, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                ServerNotices.ShowRetry(() => Load(def));
+                return;
+            }
+            Load(def);
+        });
+    }
+
+    /// <summary>Writes the table's row now, built from the containers at this moment.</summary>
+    internal static void Update(PlayerTableDef def, Action<BackendResult>? callback = null)
+    {
+        if (def.Name == "PlayerViewDataInfo" && GetInData(def.Name).Length == 0) return;
+        UpdateTable(def.Name, GetInData(def.Name), BackEndClient.UserInDate, def.Param(), callback);
+    }
+
+    /// <summary>
+    /// Sends the update of the row with that id. A failure goes to the error handler and marks the table
+    /// dirty again, so that the next batch writes it; success calls <paramref name="action"/>.
+    /// </summary>
+    public static void UpdateTable(string tableName, string inDate, string owner_inDate, BackendParam param, Action<BackendResult>? action)
+    {
+        BackEndClient.Update(tableName, inDate, owner_inDate, param, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                TheBackEndManager.Instance.MarkDirtyAfterFailure(tableName);
+                return;
+            }
+            action?.Invoke(result);
+        });
+    }
+
+    /// <summary>The column set of a table, or null for a name this client does not write in batches.</summary>
+    internal static BackendParam? GetParam(string tableName) =>
+        tableName != "PlayerViewDataInfo" && Defs.TryGetValue(tableName, out var def) ? def.Param() : null;
+
+    // ----- deletes, other players' rows, diagnostics -----
+
+    /// <summary>Deletes the player's row of the table; the row id is forgotten so that a new row is read and written next.</summary>
+    public static void DeleteTable(string tableName)
+    {
+        BackEndClient.Delete(tableName, GetInData(tableName), BackEndClient.UserInDate, result =>
+        {
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                return;
+            }
+            InDatas.Remove(tableName);
+            Log.Info(string.Format("{0} 테이블 삭제 완료", tableName));
+        });
+    }
+
+    private static readonly string[] DeleteAllOrder =
+    {
+        "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
+        "PlayerSkinInfo", "PlayerSkillInfo", "PlayerDungeonInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
+        "PlayerMasteryInfo", "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo",
+        "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerClanInfo", "PlayerEventRouletteInfo",
+        "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo", "PlayerEventUrsulaInfo",
+        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventDungeonKingSlimeInfo", "PlayerEventPassInfo",
+        "PlayerEventBlackFridayInfo", "PlayerRotationEventInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo",
+        "PlayerForgeInfo", "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo", "PlayerViewDataInfo",
+    };
+
+    /// <summary>Deletes 43 tables ("PlayerRankInfo" stays).</summary>
+    public static void DeleteAllTable()
+    {
+        foreach (var table in DeleteAllOrder) DeleteTable(table);
+    }
+
+    private static readonly string[] AllUpdateOrder =
+    {
+        "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
+        "PlayerSkinInfo", "PlayerSkillInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo", "PlayerMasteryInfo",
+        "PlayerTraitInfo", "PlayerSummonInfo", "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerDungeonInfo", "PlayerCheckinInfo",
+        "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo", "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo",
+        "PlayerEventRouletteInfo", "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo",
+        "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventUrsulaInfo", "PlayerEventDigInfo", "PlayerEventMathRpgInfo",
+        "PlayerEventDungeonKingSlimeInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo",
+        "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo",
+    };
+
+    /// <summary>Writes 42 tables, one request each.</summary>
+    public static void AllUpdata()
+    {
+        foreach (var table in AllUpdateOrder) Update(Def(table));
+    }
+
+    /// <summary>Reads another player's rows of the table; <paramref name="action"/> gets the flat rows or null, once.</summary>
+    public static void GetData(string tableName, string userInDate, Action<JsonArray?>? action)
+    {
+        BackEndClient.GetByOwner(tableName, userInDate, result =>
+        {
+            var callback = action;
+            action = null;
+            if (!result.IsSuccess)
+            {
+                TheBackEndManager.Instance.BackEndErrorCode(result);
+                callback?.Invoke(null);
+                return;
+            }
+            var rows = result.Rows;
+            callback?.Invoke(rows.Count > 0 ? rows : null);
+        });
+    }
+
+    /// <summary>Diagnostic listing of the service's tables.</summary>
+    public static void GetTableList()
+    {
+        BackEndClient.GetTableList(result =>
+        {
+            Log.Info(result.ReturnValue);
+            if (!result.IsSuccess) TheBackEndManager.Instance.BackEndErrorCode(result);
+        });
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>
+/// Base of every chart table (<c>&lt;Feature&gt;LocalTable</c>). The table registry creates each table
+/// with no arguments, starts its <see cref="InitData_Async"/> and counts its completion. A table reads
+/// its charts from the chart store (and sometimes shipped chart files) into row records that it keeps
+/// for the rest of the process.
+/// </summary>
+public abstract class LocalTableBase
+{
+    /// <summary>The names of the charts the table reads, filled by <see cref="GetTableList"/>.</summary>
+    public List<string> TableList;
+
+    protected LocalTableBase()
+    {
+        TableList = new List<string>();
+    }
+
+    /// <summary>Legacy load routine: waits one frame. Only the registry's one-table loader runs it.</summary>
+    public virtual IEnumerator InitData()
+    {
+        yield return null;
+    }
+
+    /// <summary>The chart names of the table; subclasses append theirs (each call appends again).</summary>
+    public virtual List<string> GetTableList()
+    {
+        GetTableList(TableList);
+        return TableList;
+    }
+
+    /// <summary>Appends the table's chart names to a list; a table may override this form instead of the other.</summary>
+    public virtual void GetTableList(List<string> tableList) { }
+
+    /// <summary>The table's load; completes when its rows are in place.</summary>
+    public virtual async Task InitData_Async()
+    {
+        Log.Info("이거 호출");
+        await Task.Yield();
+        await GameHost.Current.Awaiters.NextFrame();
+    }
+
+    /// <summary>
+    /// Asks the chart store for a chart and waits for the next frame with it. A chart the store lacks has
+    /// already logged "{0} is null"; the answer is then none and the table stays empty instead of waiting
+    /// for a document that never comes.
+    /// </summary>
+    protected static async Task<JsonElement?> WaitForChart(string chartName)
+    {
+        var delivered = TheBackEnd_GameChart.GetChartDocument(chartName);
+        if (delivered is null) return null;
+        await GameHost.Current.Awaiters.NextFrame();
+        return delivered;
+    }
+
+    /// <summary>A chart as typed rows converted on a worker thread; empty (after the store's error line) when the chart is missing.</summary>
+    protected static async Task<List<T>> LoadRows<T>(string chartName) where T : new() =>
+        await TheBackEnd_GameChart.GetListDat_Async<T>(chartName) ?? new List<T>();
+
+    /// <summary>A chart as typed rows converted on the main thread after it was delivered.</summary>
+    protected static async Task<List<T>> LoadRowsOnMainThread<T>(string chartName) where T : new()
+    {
+        var doc = await WaitForChart(chartName);
+        return doc is null ? new List<T>() : TheBackEnd_GameChart.ConvertRows<T>(doc.Value, chartName);
+    }
+
+    /// <summary>
+    /// Reads a chart row by row: <paramref name="readRow"/> runs for every row in chart order; a row
+    /// whose reading throws is skipped with an error line naming the chart and the row's position.
+    /// </summary>
+    protected static async Task ReadRows(string chartName, Action<JsonElement> readRow)
+    {
+        var doc = await WaitForChart(chartName);
+        if (doc is null) return;
+        ForEachRow(doc.Value, chartName, readRow);
+    }
+
+    internal static void ForEachRow(JsonElement document, string chartName, Action<JsonElement> readRow)
+    {
+        if (document.ValueKind != JsonValueKind.Array)
+        {
+            Log.Error($"Chart {chartName} is not a JSON array.");
+            return;
+        }
+        var i = 0;
+        foreach (var row in document.EnumerateArray())
+        {
+            try
+            {
+                readRow(row);
+            }
+            catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException or KeyNotFoundException)
+            {
+                Log.Error($"Chart {chartName} row {i} skipped: {ex.Message}");
+            }
+            i++;
+        }
+    }
+}

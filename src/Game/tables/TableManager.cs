@@ -1,0 +1,394 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Event;
+
+namespace Korvane.Managers;
+
+/// <summary>
+/// The registry of all read-only game data: every chart table and asset table under its own type,
+/// handed out with <see cref="GetTableClass{T}"/>. It also runs the start-up load: the build
+/// environment first, the device-language texts before login, the Define chart first after login, then
+/// (<see cref="Load"/>) the five asset tables and the chart tables with a progress notice.
+/// </summary>
+public sealed class TableManager : Singleton<TableManager>
+{
+    /// <summary>How long the load waits, in real seconds after the last chart table started, for tables that never finish.</summary>
+    public static float StalledLoadTimeoutSeconds = 60f;
+
+    private bool _alreadyLoading;
+    private bool _loadComplete;
+    public readonly string basePath = "Tables/";
+    private readonly Dictionary<Type, object> _tables = new();
+    private readonly Queue<LocalTableBase> localTableBases = new();
+    private readonly List<Task> loadingTasks = new();
+    private readonly List<LocalTableBase> _pending = new();
+    private readonly SetNoticeMsg m_setNoticeMsg = new();
+    private string noticestring = "";
+    private int totalCount;
+    private int completeCount;
+    private int _countedBeforeLoad;
+
+    /// <summary>
+    /// The sound manager's clip loading, run (and waited for) right after the sound table arrives. The
+    /// sound manager sets it when it exists; until then the step is skipped.
+    /// </summary>
+    public static Func<IEnumerator>? SoundSetup;
+
+    static TableManager()
+    {
+        GameStatics.RegisterReset(() =>
+        {
+            SoundSetup = null;
+            StalledLoadTimeoutSeconds = 60f;
+        });
+    }
+
+    public bool IsLoadComplete => _loadComplete;
+
+    public int TotalCount => totalCount;
+
+    public int CompleteCount => completeCount;
+
+    protected override void Release() => Clear();
+
+    /// <summary>The registered table of type T; none (with the error "{0} is null") when there is none.</summary>
+    public T? GetTableClass<T>() where T : class
+    {
+        if (_tables.TryGetValue(typeof(T), out var table)) return (T)table;
+        Log.Error(string.Format("{0} is null", typeof(T).Name));
+        return null;
+    }
+
+    /// <summary>True when a table of type T is registered; never logs.</summary>
+    public bool HasTableClass<T>() where T : class => _tables.ContainsKey(typeof(T));
+
+    /// <summary>Registers a table under its run-time type. A second table of the same type is an error.</summary>
+    public void AddTableClass(object localTableBase)
+    {
+        ArgumentNullException.ThrowIfNull(localTableBase);
+        var type = localTableBase.GetType();
+        if (!_tables.TryAdd(type, localTableBase))
+            throw new InvalidOperationException($"{type.Name} is already registered");
+    }
+
+    /// <summary>Queues a chart table for <see cref="Load"/> and registers it.</summary>
+    public void AddTable(LocalTableBase localTableBase)
+    {
+        localTableBases.Enqueue(localTableBase);
+        AddTableClass(localTableBase);
+    }
+
+    /// <summary>Loads the build-environment asset synchronously and registers it; the first step of start-up.</summary>
+    public void LoadBuildEnvironment()
+    {
+        BuildEnvironmentSelectAsset? asset = null;
+        AssetBundleLoader.Instance.Load<BuildEnvironmentSelectAsset>(basePath + "BuildEnvironmentSelect", "BuildEnvironmentSelect", a => asset = a);
+        if (asset is null)
+        {
+            Log.Error("BuildEnvironmentSelectAsset Load Error");
+            return;
+        }
+        if (!_tables.ContainsKey(typeof(BuildEnvironmentSelectAsset))) AddTableClass(asset);
+    }
+
+    /// <summary>
+    /// Creates the text chart and loads the device language, then calls <paramref name="complete"/>. A
+    /// load that fails logs its error and still calls back, so start-up goes on (texts then show their keys).
+    /// </summary>
+    public TableLoadOperation LoadDeviceLocalString(Action? complete) => new(LoadDeviceLocalStringAsync(complete));
+
+    private async Task LoadDeviceLocalStringAsync(Action? complete)
+    {
+        try
+        {
+            if (!_tables.TryGetValue(typeof(StringLocalChart), out var existing))
+            {
+                existing = new StringLocalChart();
+                AddTableClass(existing);
+            }
+            await ((StringLocalChart)existing).InitData_Async();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "StringLocalChart load failed");
+        }
+        complete?.Invoke();
+    }
+
+    /// <summary>
+    /// Creates the Define table and writes the "Define" chart onto the constants, then calls
+    /// <paramref name="complete"/>. A load that fails logs its error and still calls back with the
+    /// constants applied so far (the others keep their defaults).
+    /// </summary>
+    public TableLoadOperation LoadDefineTable(Action? complete) => new(LoadDefineTableAsync(complete));
+
+    private async Task LoadDefineTableAsync(Action? complete)
+    {
+        try
+        {
+            if (!_tables.TryGetValue(typeof(DefineLocalTable), out var existing))
+            {
+                existing = new DefineLocalTable();
+                AddTableClass(existing);
+            }
+            await ((DefineLocalTable)existing).InitData_Async();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "DefineLocalTable load failed");
+        }
+        complete?.Invoke();
+    }
+
+    /// <summary>
+    /// The start-up load of every chart and asset table, resumed once per frame. A second call while it
+    /// runs waits for it; a call after it ended returns at once. It always ends: a table whose load
+    /// fails is counted with an error line, and tables that never finish are given up after
+    /// <see cref="StalledLoadTimeoutSeconds"/> with an error line naming them.
+    /// </summary>
+    public IEnumerator Load()
+    {
+        if (_loadComplete) yield break;
+        if (_alreadyLoading)
+        {
+            while (!_loadComplete) yield return null;
+            yield break;
+        }
+        _alreadyLoading = true;
+
+        noticestring = Localise("title/data");
+        foreach (var table in GameTables.CreateAll()) AddTable(table);
+
+        totalCount = localTableBases.Count + loadingTasks.Count + 5;
+        // Loads started by AddTaskLoadTable that already ended stay counted.
+        completeCount = _countedBeforeLoad;
+        ShowTableLoadState(0, totalCount, "");
+
+        SoundTableAsset? sound = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<SoundTableAsset>(basePath + "SoundTable", "SoundTable", a => sound = a);
+        RegisterAsset(sound, "SoundTable Load Error");
+        if (SoundSetup?.Invoke() is { } setup) yield return setup;
+        CountStep();
+
+        WeaponParticleTableAsset? particles = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<WeaponParticleTableAsset>("fx_resources", "WeaponParticleTable", a => particles = a);
+        RegisterAsset(particles, "WeaponParticleTable Load Error");
+        CountStep();
+
+        IconTableAsset? icons = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<IconTableAsset>("ContentResources/GlobalContent", "IconTable", a => icons = a);
+        RegisterAsset(icons, "IconTableAsset Load Error");
+        CountStep();
+
+        AnimationTableAsset? animations = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<AnimationTableAsset>(basePath + "AnimationTable", "AnimationTable", a => animations = a);
+        RegisterAsset(animations, "AnimationTable Load Error");
+        CountStep();
+
+        AttackAnimationTableAsset? attacks = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<AttackAnimationTableAsset>(basePath + "AttackAnimationTable", "AttackAnimationTable", a => attacks = a);
+        RegisterAsset(attacks, "AttackAnimationTable Load Error");
+        CountStep();
+
+        yield return new WaitForSeconds(0.3f);
+
+        // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
+        System.Diagnostics.Stopwatch? sinceQueueEmptied = null;
+        _ = LoadAllTableTable(() => sinceQueueEmptied = System.Diagnostics.Stopwatch.StartNew());
+        while (completeCount < totalCount)
+        {
+            if (sinceQueueEmptied is not null && sinceQueueEmptied.Elapsed.TotalSeconds > StalledLoadTimeoutSeconds)
+            {
+                var names = string.Join(", ", _pending.Select(t => t.GetType().Name));
+                Log.Error($"Table load gave up waiting for: {names}");
+                completeCount = totalCount;
+                break;
+            }
+            yield return null;
+        }
+        ShowTableLoadState(completeCount, totalCount, "");
+        _alreadyLoading = false;
+        _loadComplete = true;
+    }
+
+    /// <summary>Starts the queued chart tables one per frame, each counted when its load ends.</summary>
+    private async Task LoadAllTableTable(Action onQueueEmpty)
+    {
+        while (localTableBases.Count > 0)
+        {
+            var table = localTableBases.Dequeue();
+            StartCounted(table);
+            await Host.Awaiters.NextFrame();
+        }
+        onQueueEmpty();
+        ShowTableLoadState(completeCount, totalCount, "");
+    }
+
+    private void StartCounted(LocalTableBase table)
+    {
+        _pending.Add(table);
+        Task load;
+        try
+        {
+            load = table.InitData_Async();
+        }
+        catch (Exception ex)
+        {
+            load = Task.FromException(ex);
+        }
+        CountWhenDone(table, load);
+    }
+
+    /// <summary>Counts a load when it ends, always on the main thread.</summary>
+    private void CountWhenDone(LocalTableBase table, Task load)
+    {
+        var main = Host.MainThread;
+        load.ContinueWith(t =>
+        {
+            if (main.IsMainThread) OnTableLoaded(table, t);
+            else main.Post(() => OnTableLoaded(table, t));
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void OnTableLoaded(LocalTableBase table, Task load)
+    {
+        if (!_pending.Remove(table)) return;
+        if (load.IsFaulted)
+        {
+            var error = load.Exception?.GetBaseException();
+            Log.Error($"{table.GetType().Name} load failed: {error?.Message}");
+        }
+        else if (load.IsCanceled)
+        {
+            Log.Error($"{table.GetType().Name} load was cancelled");
+        }
+        completeCount++;
+        if (!_alreadyLoading && !_loadComplete) _countedBeforeLoad++;
+        ShowTableLoadState(completeCount, totalCount, "");
+    }
+
+    /// <summary>Loads queued tables one after another, each awaited before the next starts; slow tables are logged.</summary>
+    public async Task LoadAllTable()
+    {
+        while (localTableBases.Count > 0)
+        {
+            var table = localTableBases.Dequeue();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            try
+            {
+                await table.InitData_Async();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{table.GetType().Name} load failed: {ex.Message}");
+            }
+            completeCount++;
+            ShowTableLoadState(completeCount, totalCount, "");
+            if (watch.ElapsedMilliseconds > 500)
+                Log.Error("time : " + watch.ElapsedMilliseconds + "ms  " + table.GetType().Name);
+        }
+        ShowTableLoadState(completeCount, totalCount, "");
+    }
+
+    /// <summary>Loads queued tables one after another, then logs "Complete {0}~{1}" and calls back.</summary>
+    public async Task StartLoading(int startidx, int endidx, Action? oncomplete)
+    {
+        while (localTableBases.Count > 0)
+        {
+            var table = localTableBases.Dequeue();
+            try
+            {
+                await table.InitData_Async();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{table.GetType().Name} load failed: {ex.Message}");
+            }
+            completeCount++;
+        }
+        Log.Info(string.Format("Complete {0}~{1}", startidx, endidx));
+        ShowTableLoadState(completeCount, totalCount, "");
+        oncomplete?.Invoke();
+    }
+
+    /// <summary>Starts a table's load at once, counted like the queued ones.</summary>
+    public void AddTaskLoadTable(LocalTableBase localTableBase)
+    {
+        _pending.Add(localTableBase);
+        Task load;
+        try
+        {
+            load = localTableBase.InitData_Async();
+        }
+        catch (Exception ex)
+        {
+            load = Task.FromException(ex);
+        }
+        loadingTasks.Add(load);
+        CountWhenDone(localTableBase, load);
+    }
+
+    /// <summary>Runs a table's legacy load routine, registers it and calls back.</summary>
+    public IEnumerator LoadTables(LocalTableBase localTableBase, Action? action)
+    {
+        yield return localTableBase.InitData();
+        AddTableClass(localTableBase);
+        action?.Invoke();
+    }
+
+    /// <summary>Sends the progress notice: "{caption} {percent}%({done}/{total})", or with an extra line first.</summary>
+    public void ShowTableLoadState(int completeCount, int totalCount, string addstr)
+    {
+        var percent = totalCount == 0 ? 100f : (float)completeCount / totalCount * 100f;
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        m_setNoticeMsg.NoticeStr = string.IsNullOrEmpty(addstr)
+            ? string.Format(culture, "{0} {1:0}%({2}/{3})", noticestring, percent, completeCount, totalCount)
+            : string.Format(culture, "{0}\n{1} {2:0}%", addstr, noticestring, percent);
+        Message.Send(m_setNoticeMsg);
+    }
+
+    /// <summary>Empties the registry.</summary>
+    public void Clear()
+    {
+        _tables.Clear();
+        Log.Info("Clear Tables. - " + SceneObject.GetHashCode());
+    }
+
+    private void RegisterAsset(object? asset, string errorLine)
+    {
+        if (asset is null)
+        {
+            Log.Error(errorLine);
+            return;
+        }
+        if (!_tables.ContainsKey(asset.GetType())) AddTableClass(asset);
+    }
+
+    private void CountStep()
+    {
+        completeCount++;
+        ShowTableLoadState(completeCount, totalCount, "");
+    }
+
+    private string Localise(string key)
+    {
+        if (!_tables.TryGetValue(typeof(StringLocalChart), out var chart)) return key;
+        return LocalStringManager.Instance.GetLocalString(key);
+    }
+}
+
+/// <summary>
+/// A running one-table load of the registry. A routine can yield it (it resumes once the load has
+/// ended); asynchronous code awaits <see cref="Task"/>. The load's callback runs either way.
+/// </summary>
+public sealed class TableLoadOperation : IRoutineWait
+{
+    internal TableLoadOperation(Task task) => Task = task;
+
+    public Task Task { get; }
+
+    public bool IsDone => Task.IsCompleted;
+
+    public bool KeepWaiting => !Task.IsCompleted;
+}

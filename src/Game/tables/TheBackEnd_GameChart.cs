@@ -1,0 +1,204 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Korvane.Engine;
+
+namespace Korvane.TheBackEnd;
+
+/// <summary>
+/// The downloaded server charts by chart name (compared case-sensitively). The data-load step fills it
+/// once before any chart table loads (from the server layer, or from a folder of chart files), the chart
+/// tables read it while they load, and the data-load step releases it afterwards. Every document is a
+/// JSON array of row objects keyed by column name. Each chart is kept as an immutable document, which
+/// the worker-thread conversions read, and handed to callback readers on the main thread as a
+/// <see cref="JsonArray"/> built on first request.
+/// </summary>
+public static class TheBackEnd_GameChart
+{
+    private static Dictionary<string, JsonElement> s_charts = new(StringComparer.Ordinal);
+    private static Dictionary<string, JsonArray> s_nodes = new(StringComparer.Ordinal);
+
+    static TheBackEnd_GameChart()
+    {
+        GameStatics.RegisterReset(() =>
+        {
+            s_charts = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            s_nodes = new Dictionary<string, JsonArray>(StringComparer.Ordinal);
+            IsReleased = false;
+        });
+    }
+
+    /// <summary>The store: chart name to its parsed document. Read without a lock by the worker conversions.</summary>
+    public static IReadOnlyDictionary<string, JsonElement> ChartBROData => s_charts;
+
+    /// <summary>True after <see cref="Release"/>; no chart can be read then.</summary>
+    public static bool IsReleased { get; private set; }
+
+    public static bool HasChart(string fileidkey) => s_charts.ContainsKey(fileidkey);
+
+    /// <summary>Stores a chart document (a copy independent of the caller's document), replacing one of the same name.</summary>
+    public static void SetChart(string chartName, JsonElement document)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(chartName);
+        if (document.ValueKind != JsonValueKind.Array)
+            throw new ArgumentException($"chart {chartName} is not a JSON array", nameof(document));
+        s_charts[chartName] = document.Clone();
+        s_nodes.Remove(chartName);
+        IsReleased = false;
+    }
+
+    /// <summary>Parses and stores a chart given as JSON text; a text that is not a JSON array is refused with an error line.</summary>
+    public static bool SetChartJson(string chartName, string json)
+    {
+        try
+        {
+            using var doc = ChartJson.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error($"Chart {chartName} is not a JSON array; it was not stored.");
+                return false;
+            }
+            SetChart(chartName, doc.RootElement);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Chart {chartName} is not valid JSON ({ex.Message}); it was not stored.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Stores every "*.json" file of a folder as the chart named after the file (without ".json"): the shape
+    /// in which the backend serves the server charts. Returns the number of charts stored.
+    /// </summary>
+    public static int LoadChartFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Log.Error($"Chart folder {folder} does not exist.");
+            return 0;
+        }
+        var count = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Chart file {file} could not be read: {ex.Message}");
+                continue;
+            }
+            if (SetChartJson(Path.GetFileNameWithoutExtension(file), text)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>Stores the shipped server charts ("charts" under the streaming-assets folder).</summary>
+    public static int LoadShippedCharts(GameHost? host = null)
+    {
+        host ??= GameHost.Current;
+        return LoadChartFolder(Path.Combine(host.Application.StreamingAssetsPath, "charts"));
+    }
+
+    /// <summary>Drops every chart document; called by the data-load step after the table load.</summary>
+    public static void Release()
+    {
+        s_charts = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        s_nodes = new Dictionary<string, JsonArray>(StringComparer.Ordinal);
+        IsReleased = true;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> at once with the stored document (shared, not copied: readers must
+    /// not change it). A chart the store lacks logs "{0} is null" and the action is not called. Main thread.
+    /// </summary>
+    public static void GetBackEndChart(string fileidkey, Action<JsonArray>? action)
+    {
+        if (!s_charts.TryGetValue(fileidkey, out var doc))
+        {
+            Log.Error($"{fileidkey} is null");
+            return;
+        }
+        if (action is null) return;
+        if (!s_nodes.TryGetValue(fileidkey, out var nodes))
+        {
+            nodes = JsonArray.Create(doc) ?? new JsonArray();
+            s_nodes[fileidkey] = nodes;
+        }
+        action(nodes);
+    }
+
+    /// <summary>
+    /// The stored document as an immutable element, safe to read from any thread; a chart the store
+    /// lacks logs "{0} is null" and gives none.
+    /// </summary>
+    public static JsonElement? GetChartDocument(string fileidkey)
+    {
+        if (s_charts.TryGetValue(fileidkey, out var doc)) return doc;
+        Log.Error($"{fileidkey} is null");
+        return null;
+    }
+
+    /// <summary>
+    /// Converts a chart into typed row records on a worker thread; the result arrives on the main thread.
+    /// A chart the store lacks logs "{0} is null" and gives none. A row that does not fit the record is
+    /// skipped with an error line; the rows after it still load.
+    /// </summary>
+    public static async Task<List<T>?> GetListDat_Async<T>(string fileidkey) where T : new()
+    {
+        if (!s_charts.TryGetValue(fileidkey, out var doc))
+        {
+            Log.Error($"{fileidkey} is null");
+            return null;
+        }
+        var host = GameHost.Current;
+        var skipped = new List<string>();
+        var rows = await host.Awaiters.RunOnWorker(() => ConvertRows<T>(doc, fileidkey, skipped));
+        foreach (var line in skipped) Log.Error(line);
+        return rows;
+    }
+
+    /// <summary>Converts a chart document into row records on the calling thread, logging skipped rows.</summary>
+    public static List<T> ConvertRows<T>(JsonElement document, string chartName) where T : new()
+    {
+        var skipped = new List<string>();
+        var rows = ConvertRows<T>(document, chartName, skipped);
+        foreach (var line in skipped) Log.Error(line);
+        return rows;
+    }
+
+    private static List<T> ConvertRows<T>(JsonElement document, string chartName, List<string> skipped) where T : new()
+    {
+        var rows = new List<T>(document.ValueKind == JsonValueKind.Array ? document.GetArrayLength() : 0);
+        if (document.ValueKind != JsonValueKind.Array)
+        {
+            skipped.Add($"Chart {chartName} is not a JSON array.");
+            return rows;
+        }
+        var i = 0;
+        foreach (var element in document.EnumerateArray())
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                skipped.Add($"Chart {chartName} row {i} skipped: not an object.");
+            }
+            else
+            {
+                try
+                {
+                    var row = element.Deserialize<T>(ChartJson.Options);
+                    if (row is not null) rows.Add(row);
+                }
+                catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException or NotSupportedException)
+                {
+                    skipped.Add($"Chart {chartName} row {i} skipped: {ex.Message}");
+                }
+            }
+            i++;
+        }
+        return rows;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// The one way the game loads assets by bundle and asset name, synchronously or as a routine. Bundle
+/// names are lower-cased; asset names are used as given. A failed load logs
+/// "{0} isn't loaded successfully at frame {1}" and never calls back.
+/// </summary>
+public sealed class AssetBundleLoader : Singleton<AssetBundleLoader>
+{
+    public const string kAssetBundlesPath = "/AssetBundle/";
+
+    public bool initializeComplete;
+
+    protected override void OnStart()
+    {
+        AssetBundleManager.Initialize("");
+        initializeComplete = true;
+    }
+
+    /// <summary>Opens the bundle if needed and delivers the asset before returning, when it is a T.</summary>
+    public void Load<T>(string assetBundleName, string assetName, Action<T>? onComplete) where T : class
+    {
+        var name = Lower(assetBundleName);
+        var asset = AssetBundleManager.LoadAsset(name, assetName, typeof(T)).GetAsset<T>();
+        if (asset is null)
+        {
+            LogFailure(assetName);
+            return;
+        }
+        onComplete?.Invoke(asset);
+    }
+
+    /// <summary>The routine form of <see cref="Load{T}"/>; the callback comes on a later frame, never inside the call.</summary>
+    public IEnumerator LoadAsync<T>(string assetBundleName, string assetName, Action<T>? onComplete) where T : class
+    {
+        while (!initializeComplete) yield return null;
+        yield return LoadAsyncInternal(Lower(assetBundleName), assetName, onComplete);
+    }
+
+    public IEnumerator LoadAsync<T>(string assetBundleName, string assetName) where T : class =>
+        LoadAsync<T>(assetBundleName, assetName, null);
+
+    private IEnumerator LoadAsyncInternal<T>(string assetBundleName, string assetName, Action<T>? onComplete) where T : class
+    {
+        var operation = AssetBundleManager.LoadAssetAsync(assetBundleName, assetName, typeof(T));
+        yield return operation;
+        yield return null;
+        var asset = operation.GetAsset<T>();
+        if (asset is null)
+        {
+            LogFailure(assetName);
+            yield break;
+        }
+        onComplete?.Invoke(asset);
+    }
+
+    /// <summary>Opens a bundle without taking an asset; true when it is (now) open.</summary>
+    public void LoadOnlyBundle(string assetBundleName, Action<bool>? onComplete) =>
+        AssetBundleManager.LoadOnlyBundle(Lower(assetBundleName), onComplete);
+
+    public IEnumerator LoadOnlyBundleAsync(string assetBundleName, Action<bool>? onComplete)
+    {
+        while (!initializeComplete) yield return null;
+        yield return AssetBundleManager.LoadOnlyBundleAsync(Lower(assetBundleName), onComplete);
+    }
+
+    public void Unload(string assetBundleName) => AssetBundleManager.UnloadAssetBundle(Lower(assetBundleName));
+
+    /// <summary>The folder name of a platform's bundles; bundle paths of this game carry none.</summary>
+    public static string? GetPlatformFolderForAssetBundles(RuntimePlatform platform) => platform switch
+    {
+        RuntimePlatform.WindowsPlayer => "Windows",
+        RuntimePlatform.OSXPlayer => "OSX",
+        _ => null,
+    };
+
+    private static string Lower(string assetBundleName) => (assetBundleName ?? "").ToLowerInvariant();
+
+    private void LogFailure(string assetName) =>
+        Log.Error(string.Format("{0} isn't loaded successfully at frame {1}", assetName, Host.Time.FrameCount));
+}

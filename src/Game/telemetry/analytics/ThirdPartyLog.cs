@@ -1,0 +1,158 @@
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// The one entry through which features report what the player did. It decides nothing: each
+/// operation goes to the analytics event sender (one named event, mirrored into the game log) or to
+/// the attribution sender, or both. Call the operations right after the action has been applied.
+/// </summary>
+public sealed class ThirdPartyLog : Singleton<ThirdPartyLog>
+{
+    public AppsFlyerEventSender appsFlyerEventSender = null!;
+    public FireBaseEventSender fireBaseEventSender = null!;
+
+    protected override void Init()
+    {
+        appsFlyerEventSender = SceneObject.AddComponent<AppsFlyerEventSender>();
+        fireBaseEventSender = SceneObject.AddComponent<FireBaseEventSender>();
+        fireBaseEventSender.Init();
+    }
+
+    /// <summary>Run by the server layer right after the backend client started; creating the facade is its whole effect.</summary>
+    public static void InitThirdParty() => _ = Instance;
+
+    /// <summary>The push-messaging token; empty until it has arrived.</summary>
+    public static string GetFirebaseMessagingToken() => Instance.fireBaseEventSender.GetFirebaseMessagingToken();
+
+    /// <summary>Sets the user id on the attribution, analytics and advertising clients, in that order.</summary>
+    public static void SetCustomUserID(string customid)
+    {
+        var self = Instance;
+        self.appsFlyerEventSender.SetCustomUserID(customid);
+        self.fireBaseEventSender.SetCustomUserID(customid);
+        SdkPlugins.appLovin.SetUserId(customid);
+    }
+
+    public static void SendLoginEvent<TLoginType>(TLoginType loginType) where TLoginType : struct, Enum =>
+        Instance.appsFlyerEventSender.SendLoginEvent(loginType);
+
+    /// <summary>"af_game_connect" first, then "log_game_connect" with the common parameters.</summary>
+    public static void SendLog_Game_Connect()
+    {
+        var self = Instance;
+        self.appsFlyerEventSender.SendLog_Game_Connect();
+        self.fireBaseEventSender.SendLog_Game_Connect();
+    }
+
+    /// <summary>The attribution purchase event; reported on Product builds only.</summary>
+    public static void SendLog_IAP(string revenue, string currency, string id, string receipt)
+    {
+        if (!TelemetryHooks.IsProductBuild) return;
+        Instance.appsFlyerEventSender.SendLog_Af_purchase(revenue, currency, id, receipt);
+    }
+
+    public static void SendLogSetClearMaxStageEvent(int stagenum) => Instance.appsFlyerEventSender.SendLog_Af_Stage(stagenum);
+
+    public static void SendLog_InGame(string tableName, string tableContent) { }
+
+    // Callers that read the amounts after the grant as whole numbers.
+    public static void SendLog_OfflineEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<int>? after_quan) =>
+        SendLog_OfflineEvent(count, reward_type, before_quan, reward_quan, after_quan?.Select(v => (double)v).ToList());
+
+    public static void SendLog_Offline_AdEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<int>? after_quan, int skip_flag) =>
+        SendLog_Offline_AdEvent(count, reward_type, before_quan, reward_quan, after_quan?.Select(v => (double)v).ToList(), skip_flag);
+
+    public static void SendGuide_CompletionEvent(int id, int reward_type, int before_quan, int reward_quan, int after_quan) => Instance.fireBaseEventSender.SendLog_GuideEvent(id, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Map_BossEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Map_BossEvent(idx, result, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Map_DefeatEvent() => Instance.fireBaseEventSender.SendLog_Map_DefeatEvent();
+    public static void SendLog_Dg_ResultEvent(int type, int stage, int result, int count, double rec_now, double rec_season, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Dg_ResultEvent(type, stage, result, count, rec_now, rec_season, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Char_UpEvent(double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_Char_UpEvent(former_quan, used_quan, keep_quan);
+    public static void SendLog_Char_AscenEvent(double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_Char_AscenEvent(former_quan, used_quan, keep_quan);
+    public static void SendLog_Rune_GetEvent(int reward_type, double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_Rune_GetEvent(reward_type, former_quan, used_quan, keep_quan);
+    public static void SendLog_Rune_UpEvent(int idx, int after_lv, double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_Rune_UpEvent(idx, after_lv, former_quan, used_quan, keep_quan);
+    public static void SendLog_Rune_AscenEvent(int idx, int grade, double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_Rune_AscenEvent(idx, grade, former_quan, used_quan, keep_quan);
+    public static void SendLog_MasteryEvent(int type, int idx, int after_lv, double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_MasteryEvent(type, idx, after_lv, former_quan, used_quan, keep_quan);
+    public static void SendLog_Ally_UpEvent(int idx, int type, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) => Instance.fireBaseEventSender.SendLog_Ally_UpEvent(idx, type, after_lv, used_type, former_quan, used_quan, keep_quan);
+    public static void SendLog_Ally_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade) => Instance.fireBaseEventSender.SendLog_Ally_AscenEvent(idx, type, used_type, grade);
+    public static void SendLog_Gacha_ResultEvent(int type, int gacha_lv, int instance, IReadOnlyList<int>? reward_type) => Instance.fireBaseEventSender.SendLog_Gacha_ResultEvent(type, gacha_lv, instance, reward_type);
+    public static void SendLog_PassEvent(int idx, int type, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_PassEvent(idx, type, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_MailEvent(int type, string idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_MailEvent(type, idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Dg_AdEvent(int idx, int skip_flag) => Instance.fireBaseEventSender.SendLog_Dg_AdEvent(idx, skip_flag);
+    public static void SendLog_MissionEvent<TKind>(TKind type, IReadOnlyList<int>? idx, IReadOnlyList<int>? count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) where TKind : struct, Enum => Instance.fireBaseEventSender.SendLog_MissionEvent(type, idx, count, reward_type, before_quan, reward_quan, after_quan, skip_flag);
+    public static void SendLog_MissionEvent(string type, IReadOnlyList<int>? idx, IReadOnlyList<int>? count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) => Instance.fireBaseEventSender.SendLog_MissionEvent(type, idx, count, reward_type, before_quan, reward_quan, after_quan, skip_flag);
+    public static void SendLog_roulette_getEvent(IReadOnlyList<int>? idx) => Instance.fireBaseEventSender.SendLog_roulette_getEvent(idx);
+    public static void SendLog_AttendEvent<TCheckIn>(TCheckIn type, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) where TCheckIn : struct, Enum => Instance.fireBaseEventSender.SendLog_AttendEvent(type, count, reward_type, before_quan, reward_quan, after_quan, skip_flag);
+    public static void SendLog_BuffEvent(int type, int skip_flag) => Instance.fireBaseEventSender.SendLog_BuffEvent(type, skip_flag);
+    public static void SendLog_GachaEvent(int type, int gacha_lv, int used_type, double former_quan, double used_quan, double keep_quan, int skip_flag) => Instance.fireBaseEventSender.SendLog_GachaEvent(type, gacha_lv, used_type, former_quan, used_quan, keep_quan, skip_flag);
+    public static void SendLog_OfflineEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_OfflineEvent(count, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Offline_AdEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) => Instance.fireBaseEventSender.SendLog_Offline_AdEvent(count, reward_type, before_quan, reward_quan, after_quan, skip_flag);
+    public static void SendLog_NickEvent(string nick_before, string nick_after, int reward_type, double before_quan, double reward_quan, double after_quan) => Instance.fireBaseEventSender.SendLog_NickEvent(nick_before, nick_after, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Shop_IapEvent(int shop_id, int shop_price) => Instance.fireBaseEventSender.SendLog_Shop_IapEvent(shop_id, shop_price);
+    public static void SendLog_Shop_PopEvent(int shop_id) => Instance.fireBaseEventSender.SendLog_Shop_PopEvent(shop_id);
+    public static void SendLog_MarketEvent(int count, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_MarketEvent(count, used_type, former_quan, used_quan, keep_quan, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Clan_UpEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Clan_UpEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_BerserkerEvent(int idx, int before_lv, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) => Instance.fireBaseEventSender.SendLog_BerserkerEvent(idx, before_lv, after_lv, used_type, former_quan, used_quan, keep_quan);
+    public static void SendLog_AllyArena_HonorShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan) => Instance.fireBaseEventSender.SendLog_AllyArena_HonorShopEvent(idx, used_type, used_quan, reward_type, reward_quan);
+    public static void SendLog_AllyArena_ResultEvent<TActor>(TActor result, int count, long rec_season) where TActor : struct, Enum => Instance.fireBaseEventSender.SendLog_AllyArena_ResultEvent(result, count, rec_season);
+    public static void SendLog_AD_ViewEvent(string type, int idx, int skip_flag) => Instance.fireBaseEventSender.SendLog_AD_ViewEvent(type, idx, skip_flag);
+    public static void SendLog_DevilCastleEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_DevilCastleEvent(idx, result, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_God_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season) => Instance.fireBaseEventSender.SendLog_God_GachaEvent(used_type, former_quan, used_quan, keep_quan, idx, rec_season);
+    public static void SendLog_God_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_God_GetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_God_Dg_GetEvent(int idx) => Instance.fireBaseEventSender.SendLog_God_Dg_GetEvent(idx);
+    public static void SendLog_TrialTowerEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_TrialTowerEvent(idx, result, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Ally_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type) => Instance.fireBaseEventSender.SendLog_Ally_ComposeEvent(reward_type, used_type, type);
+    public static void SendLog_Jewelry_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type) => Instance.fireBaseEventSender.SendLog_Jewelry_ComposeEvent(reward_type, used_type, type);
+    public static void SendLog_Jewelry_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade) => Instance.fireBaseEventSender.SendLog_Jewelry_AscenEvent(idx, type, used_type, grade);
+    public static void SendLog_TableLoadEvent(float rec_now, int count) => Instance.fireBaseEventSender.SendLog_TableLoadEvent(rec_now, count);
+    public static void SendLog_DBLoadEvent(float rec_now) => Instance.fireBaseEventSender.SendLog_DBLoadEvent(rec_now);
+    public static void SendLog_Ally_CollectionEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Ally_CollectionEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_LuckyRouletteEvent(int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_LuckyRouletteEvent(rec_now, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_BoxEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_BoxEvent(idx, count, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_SummonTicketEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_SummonTicketEvent(idx, count, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_RedBull_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season) => Instance.fireBaseEventSender.SendLog_RedBull_GachaEvent(used_type, former_quan, used_quan, keep_quan, idx, rec_season);
+    public static void SendLog_RedBull_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_RedBull_GetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_RedBull_Dg_GetEvent(int idx) => Instance.fireBaseEventSender.SendLog_RedBull_Dg_GetEvent(idx);
+    public static void SendLog_RedBull_AddEnterEvent(double used_quan) => Instance.fireBaseEventSender.SendLog_RedBull_AddEnterEvent(used_quan);
+    public static void SendLog_Skin_GetEvent(int idx) => Instance.fireBaseEventSender.SendLog_Skin_GetEvent(idx);
+    public static void SendLog_Skin_UpEvent(int idx, int after_lv, int used_type, double former_quan, double used_quan, double keep_quan) => Instance.fireBaseEventSender.SendLog_Skin_UpEvent(idx, after_lv, used_type, former_quan, used_quan, keep_quan);
+    public static void SendLog_Skin_StarUpEvent(int idx, int grade, int used_quan) => Instance.fireBaseEventSender.SendLog_Skin_StarUpEvent(idx, grade, used_quan);
+    public static void SendLog_Event_PassEvent(int type, IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Event_PassEvent(type, idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Rotation_Once_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Rotation_Once_GetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Rotation_Repeat_GetEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Rotation_Repeat_GetEvent(reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Ursula_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season) => Instance.fireBaseEventSender.SendLog_Ursula_GachaEvent(used_type, former_quan, used_quan, keep_quan, idx, rec_season);
+    public static void SendLog_Ursula_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Ursula_GetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Ursula_Dg_GetEvent(int idx) => Instance.fireBaseEventSender.SendLog_Ursula_Dg_GetEvent(idx);
+    public static void SendLog_Ursula_AddEnterEvent(double used_quan) => Instance.fireBaseEventSender.SendLog_Ursula_AddEnterEvent(used_quan);
+    public static void SendLog_Dig_FailEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int idx, int rec_season) => Instance.fireBaseEventSender.SendLog_Dig_FailEvent(reward_type, before_quan, reward_quan, after_quan, used_type, former_quan, used_quan, keep_quan, idx, rec_season);
+    public static void SendLog_Dig_FindEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int count, int rec_season) => Instance.fireBaseEventSender.SendLog_Dig_findEvent(used_type, former_quan, used_quan, keep_quan, count, rec_season);
+    public static void SendLog_Dig_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Dig_GetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Dig_AddShovelEvent(double used_quan) => Instance.fireBaseEventSender.SendLog_Dig_AddShovelEvent(used_quan);
+    public static void SendLog_Dig_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Dig_FreePassEvent(idx, rec_now, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Dig_PaidPassEvent(int idx, int rec_now) => Instance.fireBaseEventSender.SendLog_Dig_PaidPassEvent(idx, rec_now);
+    public static void SendLog_ForgeEvent(int idx, int result, int before_lv, int after_lv, int skip_flag, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) => Instance.fireBaseEventSender.SendLog_ForgeEvent(idx, result, before_lv, after_lv, skip_flag, used_type, former_quan, used_quan, keep_quan);
+    public static void SendLog_Forge_CollectionEvent(int idx, int result, int before_lv, int after_lv) => Instance.fireBaseEventSender.SendLog_Forge_CollectionEvent(idx, result, before_lv, after_lv);
+    public static void SendLog_MathRpg_StepUpEvent(int stage, int rec_now, int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_MathRpg_StepUpEvent(stage, rec_now, idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_MathRpg_RouletteEvent(int idx, int gacha_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_MathRpg_RouletteEvent(idx, gacha_lv, used_type, former_quan, used_quan, keep_quan, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_MathRpg_RouletteAccumEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_MathRpg_RouletteAccumEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_MathRpg_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_MathRpg_FreePassEvent(idx, rec_now, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_MathRpg_PaidPassEvent(int idx, int rec_now) => Instance.fireBaseEventSender.SendLog_MathRpg_PaidPassEvent(idx, rec_now);
+    public static void SendLog_KingSlime_AddEnterEvent(double used_quan) => Instance.fireBaseEventSender.SendLog_KingSlime_AddEnterEvent(used_quan);
+    public static void SendLog_KingSlime_Dg_GetEvent(int idx) => Instance.fireBaseEventSender.SendLog_KingSlime_Dg_GetEvent(idx);
+    public static void SendLog_KingSlime_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_KingSlime_GetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_KingSlime_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season) => Instance.fireBaseEventSender.SendLog_KingSlime_GachaEvent(used_type, former_quan, used_quan, keep_quan, idx, rec_season);
+    public static void SendLog_Guild_CreateEvent(string type, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) => Instance.fireBaseEventSender.SendLog_Guild_CreateEvent(type, used_type, former_quan, used_quan, keep_quan);
+    public static void SendLog_Guild_CoinShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Guild_CoinShopEvent(idx, used_type, former_quan, used_quan, keep_quan, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Guild_CheckInRewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Guild_CheckInRewardEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Guild_CheckInEvent(int idx, int rec_season, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan) => Instance.fireBaseEventSender.SendLog_Guild_CheckInEvent(idx, rec_season, used_type, used_quan);
+    public static void SendLog_Guild_PurDonaEvent(int count) => Instance.fireBaseEventSender.SendLog_Guild_PurDonaEvent(count);
+    public static void SendLog_Guild_PurrewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Guild_PurrewardEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Guild_RaidShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan) => Instance.fireBaseEventSender.SendLog_Guild_RaidShopEvent(idx, used_type, used_quan, reward_type, reward_quan);
+    public static void SendLog_Guild_RankDunEvent<TDungeon>(TDungeon type, int rec_now) where TDungeon : struct, Enum => Instance.fireBaseEventSender.SendLog_Guild_RankDunEvent(type, rec_now);
+    public static void SendLog_Guild_NorDunEvent<TDungeon>(TDungeon type, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum => Instance.fireBaseEventSender.SendLog_Guild_NorDunEvent(type, rec_now, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Guild_NorDunSweepEvent<TDungeon>(TDungeon type, int rec_now, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum => Instance.fireBaseEventSender.SendLog_Guild_NorDunSweepEvent(type, rec_now, count, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_Guild_RankAddEnterEvent(double used_quan) => Instance.fireBaseEventSender.SendLog_Guild_RankAddEnterEvent(used_quan);
+    public static void SendLog_Guild_NorDunGetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_Guild_NorDunGetEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_SevenDay_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_SevenDay_OnceEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+    public static void SendLog_NewYear_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) => Instance.fireBaseEventSender.SendLog_NewYear_OnceEvent(idx, reward_type, before_quan, reward_quan, after_quan);
+}

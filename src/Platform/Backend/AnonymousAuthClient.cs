@@ -1,0 +1,99 @@
+using Korvane.Platform.Backend.Service;
+
+namespace Korvane.Platform.Backend;
+
+/// <summary>
+/// The anonymous sign-in used by the game-log uploader: a random anonymous user id kept in the
+/// persistent-data folder and short-lived ID tokens (one hour) signed by the embedded service.
+/// </summary>
+public sealed class AnonymousAuthClient : IDisposable
+{
+    private const string UserFile = "anonymous-user";
+    private static readonly TimeSpan RenewBefore = TimeSpan.FromMinutes(5);
+
+    private readonly BackendService _service;
+    private readonly string _userPath;
+    private readonly object _gate = new();
+    private string? _token;
+    private DateTimeOffset _tokenExpires;
+
+    public AnonymousAuthClient(string persistentDataPath, Action<BackendLogLevel, string>? logger = null)
+    {
+        _service = new BackendService(persistentDataPath, "", logger ?? ((level, message) => Console.Error.WriteLine($"[{level}] {message}")),
+            TimeProvider.System, seedWorld: false);
+        _userPath = Path.Combine(persistentDataPath, UserFile);
+        CurrentUserId = File.Exists(_userPath) ? File.ReadAllText(_userPath).Trim() : null;
+        if (string.IsNullOrEmpty(CurrentUserId))
+        {
+            CurrentUserId = null;
+        }
+    }
+
+    /// <summary>The anonymous user id, or null before the first sign-in.</summary>
+    public string? CurrentUserId { get; private set; }
+
+    /// <summary>"available": the stand-in has no platform dependencies to repair.</summary>
+    public string CheckDependencies() => "available";
+
+    /// <summary>Makes (once) the anonymous user; answers {"uid"}.</summary>
+    public BackendResult SignInAnonymously()
+    {
+        lock (_gate)
+        {
+            if (CurrentUserId is null)
+            {
+                var uid = Secrets.RandomId(28);
+                try
+                {
+                    var temp = _userPath + ".tmp";
+                    File.WriteAllText(temp, uid);
+                    File.Move(temp, _userPath, overwrite: true);
+                }
+                catch (IOException ex)
+                {
+                    return BackendResult.Internal("The anonymous user could not be stored: " + ex.Message);
+                }
+                CurrentUserId = uid;
+            }
+            return BackendResult.Ok(BackendService.Obj(("uid", CurrentUserId)));
+        }
+    }
+
+    /// <summary>{"idToken", "expiresAt"}: a token valid for an hour; a cached one is reused unless <paramref name="forceRefresh"/>.</summary>
+    public BackendResult GetIdToken(bool forceRefresh = false)
+    {
+        lock (_gate)
+        {
+            if (CurrentUserId is null)
+            {
+                return BackendResult.Fail("401", "NoUser", "Sign in anonymously first");
+            }
+            if (forceRefresh || _token is null || _tokenExpires - RenewBefore <= _service.Now)
+            {
+                _token = _service.IssueIdToken(CurrentUserId);
+                _tokenExpires = _service.Now + BackendService.IdTokenLifetime;
+            }
+            return BackendResult.Ok(BackendService.Obj(("idToken", _token), ("expiresAt", BackendService.Iso(_tokenExpires))));
+        }
+    }
+
+    /// <summary>The user id of a valid ID token, or null; for the log-ingest side.</summary>
+    public string? VerifyIdToken(string idToken) => _service.VerifyIdToken(idToken);
+
+    public void Dispose() => _service.Dispose();
+}
+
+/// <summary>The store stand-in's receipt issuer: receipts signed with the database's key, which the backend validates once.</summary>
+public sealed class LocalStoreReceipts : IDisposable
+{
+    private readonly BackendService _service;
+
+    public LocalStoreReceipts(string persistentDataPath, Action<BackendLogLevel, string>? logger = null) =>
+        _service = new BackendService(persistentDataPath, "", logger ?? ((level, message) => Console.Error.WriteLine($"[{level}] {message}")),
+            TimeProvider.System, seedWorld: false);
+
+    /// <summary>A new receipt for a purchase of the product.</summary>
+    public string IssueReceipt(string productId) => _service.IssueStoreReceipt(productId ?? "");
+
+    public void Dispose() => _service.Dispose();
+}

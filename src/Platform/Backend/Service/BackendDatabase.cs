@@ -1,0 +1,303 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Korvane.Platform.Backend.Service;
+
+/// <summary>
+/// Opens the one SQLite database of the embedded service (write-ahead log, so a killed process
+/// never leaves a half-written transaction), creates the schema, and moves a file that cannot be
+/// opened aside so that a fresh database can start.
+/// </summary>
+internal static class BackendDatabase
+{
+    public const string FileName = "backend.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    public static string PathIn(string persistentDataPath) => Path.Combine(persistentDataPath, FileName);
+
+    /// <summary>Opens (creating when needed) the database; a corrupt file is moved aside and replaced.</summary>
+    public static SqliteConnection Open(string persistentDataPath, Action<BackendLogLevel, string> log)
+    {
+        Directory.CreateDirectory(persistentDataPath);
+        var path = PathIn(persistentDataPath);
+        try
+        {
+            return OpenAndPrepare(path);
+        }
+        catch (Exception ex) when (IsUnreadable(ex))
+        {
+            var moved = MoveAside(path);
+            log(BackendLogLevel.Error,
+                $"[Backend] The database file \"{path}\" could not be opened ({ex.Message}). " +
+                $"It was moved to \"{moved}\" and a fresh database was started.");
+            return OpenAndPrepare(path);
+        }
+    }
+
+    /// <summary>A second connection to an existing database (the notification channel reads through its own).</summary>
+    public static SqliteConnection OpenExisting(string persistentDataPath)
+    {
+        var connection = new SqliteConnection(ConnectionString(PathIn(persistentDataPath)));
+        connection.Open();
+        Execute(connection, "PRAGMA busy_timeout=5000;");
+        return connection;
+    }
+
+    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Cache = SqliteCacheMode.Private,
+        Pooling = false,
+    }.ToString();
+
+    private static bool IsUnreadable(Exception ex) => ex switch
+    {
+        SqliteException sql => sql.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase,
+        CorruptDatabaseException => true,
+        _ => false,
+    };
+
+    private static SqliteConnection OpenAndPrepare(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path));
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA busy_timeout=5000;");
+            var mode = Scalar(connection, "PRAGMA journal_mode=WAL;") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new CorruptDatabaseException($"journal mode is '{mode}', not WAL");
+            }
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            var check = Scalar(connection, "PRAGMA quick_check;") as string;
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new CorruptDatabaseException("integrity check failed: " + check);
+            }
+            CreateSchema(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var target = $"{path}.broken-{stamp}";
+        var n = 1;
+        while (File.Exists(target))
+        {
+            target = $"{path}.broken-{stamp}-{n++}";
+        }
+        File.Move(path, target);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, target + suffix);
+            }
+        }
+        return target;
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var tx = connection.BeginTransaction();
+        var sql = new StringBuilder();
+        sql.Append("""
+            CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS accounts (
+                in_date TEXT PRIMARY KEY,
+                gamer_id TEXT NOT NULL UNIQUE,
+                kind TEXT NOT NULL,
+                login_id TEXT UNIQUE,
+                secret_hash TEXT,
+                nickname TEXT UNIQUE COLLATE NOCASE,
+                created_at TEXT NOT NULL,
+                last_login TEXT,
+                blocked INTEGER NOT NULL DEFAULT 0,
+                push_token TEXT,
+                night_push INTEGER NOT NULL DEFAULT 0,
+                access_hash TEXT,
+                refresh_hash TEXT,
+                access_expires INTEGER NOT NULL DEFAULT 0,
+                refresh_expires INTEGER NOT NULL DEFAULT 0);
+            CREATE TABLE IF NOT EXISTS blocked_devices (device_id TEXT PRIMARY KEY, blocked_at TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS guilds (
+                in_date TEXT PRIMARY KEY,
+                name TEXT NOT NULL UNIQUE COLLATE NOCASE,
+                level INTEGER NOT NULL,
+                introduce TEXT NOT NULL,
+                guildurl TEXT NOT NULL,
+                mark TEXT NOT NULL,
+                flag INTEGER NOT NULL,
+                search INTEGER NOT NULL,
+                server INTEGER NOT NULL,
+                notice TEXT NOT NULL,
+                immediate INTEGER NOT NULL,
+                goods_count INTEGER NOT NULL,
+                created_at TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS guild_members (
+                account TEXT PRIMARY KEY,
+                guild TEXT NOT NULL,
+                position TEXT NOT NULL,
+                member_in_date TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS ix_guild_members_guild ON guild_members(guild);
+            CREATE TABLE IF NOT EXISTS guild_goods (
+                guild TEXT NOT NULL,
+                slot INTEGER NOT NULL,
+                account TEXT NOT NULL,
+                nickname TEXT NOT NULL,
+                total INTEGER NOT NULL,
+                using_total INTEGER NOT NULL,
+                updated_at TEXT NOT NULL,
+                PRIMARY KEY (guild, slot, account));
+            CREATE TABLE IF NOT EXISTS guild_applications (
+                guild TEXT NOT NULL,
+                account TEXT NOT NULL,
+                applied_at TEXT NOT NULL,
+                PRIMARY KEY (guild, account));
+            CREATE INDEX IF NOT EXISTS ix_guild_applications_account ON guild_applications(account);
+            CREATE TABLE IF NOT EXISTS random_data (
+                table_id TEXT NOT NULL,
+                guild TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                PRIMARY KEY (table_id, guild));
+            CREATE TABLE IF NOT EXISTS leaderboards (
+                uuid TEXT PRIMARY KEY,
+                title TEXT NOT NULL UNIQUE,
+                kind TEXT NOT NULL,
+                rank_type TEXT NOT NULL,
+                table_name TEXT NOT NULL,
+                column_name TEXT NOT NULL,
+                group_key TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS leaderboard_entries (
+                board TEXT NOT NULL,
+                owner TEXT NOT NULL,
+                score REAL NOT NULL,
+                extra TEXT NOT NULL,
+                updated_ticks INTEGER NOT NULL,
+                PRIMARY KEY (board, owner));
+            CREATE INDEX IF NOT EXISTS ix_leaderboard_order ON leaderboard_entries(board, score DESC, updated_ticks);
+            CREATE TABLE IF NOT EXISTS guild_board_entries (
+                board TEXT NOT NULL,
+                season INTEGER NOT NULL,
+                guild TEXT NOT NULL,
+                guild_name TEXT NOT NULL,
+                score REAL NOT NULL,
+                updated_ticks INTEGER NOT NULL,
+                PRIMARY KEY (board, season, guild));
+            CREATE TABLE IF NOT EXISTS posts (
+                in_date TEXT PRIMARY KEY,
+                post_type INTEGER NOT NULL,
+                recipient TEXT,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                author TEXT NOT NULL,
+                items TEXT NOT NULL,
+                product_id TEXT,
+                quantity INTEGER NOT NULL,
+                sent_at TEXT NOT NULL,
+                expires_ticks INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS post_receipts (
+                post TEXT NOT NULL,
+                account TEXT NOT NULL,
+                received_at TEXT NOT NULL,
+                PRIMARY KEY (post, account));
+            CREATE TABLE IF NOT EXISTS coupons (
+                code TEXT PRIMARY KEY,
+                items TEXT NOT NULL,
+                expires_ticks INTEGER NOT NULL,
+                max_uses INTEGER NOT NULL,
+                uses INTEGER NOT NULL DEFAULT 0,
+                created_at TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS coupon_uses (
+                code TEXT NOT NULL,
+                account TEXT NOT NULL,
+                used_at TEXT NOT NULL,
+                PRIMARY KEY (code, account));
+            CREATE TABLE IF NOT EXISTS notices (
+                in_date TEXT PRIMARY KEY,
+                uuid TEXT NOT NULL,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                author TEXT NOT NULL,
+                is_public INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS events (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                target TEXT,
+                kind TEXT NOT NULL,
+                payload TEXT NOT NULL,
+                created_ticks INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS receipts (
+                order_id TEXT PRIMARY KEY,
+                account TEXT NOT NULL,
+                product_id TEXT NOT NULL,
+                item_id TEXT NOT NULL,
+                item_name TEXT NOT NULL,
+                consumed_at TEXT NOT NULL);
+
+            """);
+        foreach (var table in PlayerTableSchema.Tables)
+        {
+            sql.Append("CREATE TABLE IF NOT EXISTS ").Append(table.SqlName)
+               .Append(" (in_date TEXT PRIMARY KEY, owner_in_date TEXT NOT NULL UNIQUE, updated_at TEXT NOT NULL");
+            foreach (var column in table.Columns)
+            {
+                sql.Append(", ").Append(TableSchema.Quote(column.Name)).Append(' ').Append(column.SqlType);
+            }
+            sql.Append(");\n");
+        }
+        Execute(connection, sql.ToString(), tx);
+        AddMissingColumns(connection, tx);
+        tx.Commit();
+    }
+
+    /// <summary>Columns added to the schema after a database was made are added to its tables.</summary>
+    private static void AddMissingColumns(SqliteConnection connection, SqliteTransaction tx)
+    {
+        foreach (var table in PlayerTableSchema.Tables)
+        {
+            var present = new HashSet<string>(StringComparer.Ordinal);
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = tx;
+                command.CommandText = $"PRAGMA table_info({table.SqlName});";
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    present.Add(reader.GetString(1));
+                }
+            }
+            foreach (var column in table.Columns.Where(c => !present.Contains(c.Name)))
+            {
+                Execute(connection, $"ALTER TABLE {table.SqlName} ADD COLUMN {TableSchema.Quote(column.Name)} {column.SqlType};", tx);
+            }
+        }
+    }
+
+    public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? tx = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private sealed class CorruptDatabaseException(string message) : Exception(message);
+}

@@ -1,0 +1,345 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Korvane.Platform.Backend.Service;
+
+internal sealed partial class BackendService
+{
+    public const int MaxPostItems = 20;
+    public static readonly int[] PostTypes = [0, 2, 4];
+
+    // ---- mail ----------------------------------------------------------------------------
+
+    /// <summary>Operator: adds a mail of a post type to one player (by nickname) or to every player.</summary>
+    public BackendResult AddPost(int postType, string? recipientNickname, string title, string content, string author,
+        IReadOnlyList<PostItem> items, string? productId, int quantity, TimeSpan validFor) => Run(() =>
+    {
+        if (!PostTypes.Contains(postType))
+        {
+            return BackendResult.BadParameter("The post type must be 0 (admin), 2 (rank reward) or 4 (web shop)");
+        }
+        if ((ValidateTexts(title, content, author) ?? ValidateItems(items)) is { } bad)
+        {
+            return bad;
+        }
+        if (productId is not null && (postType != 4 || productId.Length is < 1 or > 64 || quantity is < 1 or > 1000 || items.Count > 0))
+        {
+            return BackendResult.BadParameter("A product mail is of post type 4, names a product id of 1 to 64 characters, a quantity of 1 to 1000 and no items");
+        }
+        if (validFor <= TimeSpan.Zero || validFor > TimeSpan.FromDays(3650))
+        {
+            return BackendResult.BadParameter("A mail stays from 1 second to 10 years");
+        }
+        return _sql.InTransaction(() =>
+        {
+            string? recipient = null;
+            if (recipientNickname is not null)
+            {
+                recipient = FindAccountByNickname(recipientNickname)?.InDate;
+                if (recipient is null)
+                {
+                    return BackendResult.NotFound($"No player has the nickname \"{recipientNickname}\"");
+                }
+            }
+            var inDate = NewInDate();
+            _sql.Exec("INSERT INTO posts(in_date, post_type, recipient, title, content, author, items, product_id, quantity, sent_at, expires_ticks) " +
+                      "VALUES($d, $t, $r, $ti, $c, $a, $i, $p, $q, $s, $e)",
+                ("$d", inDate), ("$t", postType), ("$r", recipient), ("$ti", title), ("$c", content), ("$a", author),
+                ("$i", JsonSerializer.Serialize(items)), ("$p", productId), ("$q", productId is null ? 0 : quantity),
+                ("$s", Iso(Now)), ("$e", (Now + validFor).UtcTicks));
+            Publish(recipient, "newPost", Obj(("postRepeatType", 0), ("title", title), ("content", content), ("author", author)));
+            return BackendResult.Ok(Obj(("inDate", inDate)));
+        });
+    }, duringMaintenance: true);
+
+    /// <summary>The player's unreceived, unexpired mails of a post type, newest first ("postList"; "postItems" for type 4).</summary>
+    public BackendResult GetPostList(string? accessToken, int postType, int limit) => RunUser(accessToken, account =>
+    {
+        if (!PostTypes.Contains(postType))
+        {
+            return BackendResult.BadParameter("The post type must be 0 (admin), 2 (rank reward) or 4 (web shop)");
+        }
+        if (limit is < 1 or > 100)
+        {
+            return BackendResult.BadParameter("The mail limit must be 1 to 100");
+        }
+        var mails = new JsonArray();
+        foreach (var post in VisiblePosts(account, postType, null, limit))
+        {
+            var mail = Obj(("inDate", post.InDate), ("postType", postType), ("title", post.Title), ("content", post.Content),
+                ("author", post.Author), ("sentDate", post.SentAt), ("expirationDate", Iso(post.ExpiresTicks)));
+            if (post.ProductId is not null)
+            {
+                mail["item"] = ProductItem(post);
+            }
+            else
+            {
+                mail["items"] = ItemEntries(post);
+            }
+            mails.Add(mail);
+        }
+        return BackendResult.Ok(new JsonObject { [postType == 4 ? "postItems" : "postList"] = mails });
+    });
+
+    /// <summary>Receives one mail: marked received in the transaction that hands out its goods; a second receive answers "404".</summary>
+    public BackendResult ReceivePost(string? accessToken, int postType, string inDate) => RunUser(accessToken, account =>
+        _sql.InTransaction(() =>
+        {
+            var post = string.IsNullOrEmpty(inDate) ? null : VisiblePosts(account, postType, inDate, 1).FirstOrDefault();
+            if (post is null)
+            {
+                return BackendResult.NotFound("There is no such mail to receive");
+            }
+            MarkReceived(post, account);
+            return BackendResult.Ok(new JsonObject { ["postItems"] = Payout(post) });
+        }));
+
+    /// <summary>Receives every mail of a post type; "404" when there is nothing to receive. Each mail gives one array of entries.</summary>
+    public BackendResult ReceiveAllPosts(string? accessToken, int postType) => RunUser(accessToken, account =>
+        _sql.InTransaction(() =>
+        {
+            if (!PostTypes.Contains(postType))
+            {
+                return BackendResult.BadParameter("The post type must be 0 (admin), 2 (rank reward) or 4 (web shop)");
+            }
+            var posts = VisiblePosts(account, postType, null, 1000);
+            if (posts.Count == 0)
+            {
+                return BackendResult.NotFound("There is no mail to receive");
+            }
+            var all = new JsonArray();
+            foreach (var post in posts)
+            {
+                MarkReceived(post, account);
+                all.Add(Payout(post));
+            }
+            return BackendResult.Ok(new JsonObject { ["postItems"] = all });
+        }));
+
+    private void MarkReceived(PostRow post, Account account) =>
+        _sql.Exec("INSERT INTO post_receipts(post, account, received_at) VALUES($p, $a, $t)",
+            ("$p", post.InDate), ("$a", account.InDate), ("$t", Iso(Now)));
+
+    private List<PostRow> VisiblePosts(Account account, int postType, string? inDate, int limit) => _sql.Query(
+        "SELECT p.in_date, p.title, p.content, p.author, p.items, p.product_id, p.quantity, p.sent_at, p.expires_ticks FROM posts p " +
+        "WHERE p.post_type = $t AND (p.recipient = $me OR p.recipient IS NULL) AND p.expires_ticks > $now " +
+        "AND ($id IS NULL OR p.in_date = $id) " +
+        "AND NOT EXISTS (SELECT 1 FROM post_receipts r WHERE r.post = p.in_date AND r.account = $me) " +
+        "ORDER BY p.in_date DESC LIMIT $n",
+        r => new PostRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), ParseItems(r.GetString(4)),
+            r.TextOrNull(5), (int)r.GetInt64(6), r.GetString(7), r.GetInt64(8)),
+        ("$t", postType), ("$me", account.InDate), ("$now", NowTicks), ("$id", inDate), ("$n", limit));
+
+    private static JsonArray Payout(PostRow post) =>
+        post.ProductId is not null ? new JsonArray(Obj(("item", ProductItem(post)))) : ItemEntries(post);
+
+    private static JsonObject ProductItem(PostRow post) =>
+        Obj(("clientItemId", post.ProductId), ("quantity", Num(post.Quantity)));
+
+    private static JsonArray ItemEntries(PostRow post) => ItemEntries(post.Items);
+
+    internal static JsonArray ItemEntries(IReadOnlyList<PostItem> items)
+    {
+        var array = new JsonArray();
+        foreach (var item in items)
+        {
+            array.Add(Obj(("item", Obj(("GoodsType", Num(item.GoodsType)), ("GoodsIndex", Num(item.GoodsIndex)))),
+                ("itemCount", Num(item.Count))));
+        }
+        return array;
+    }
+
+    private static List<PostItem> ParseItems(string json) => JsonSerializer.Deserialize<List<PostItem>>(json) ?? [];
+
+    private sealed record PostRow(string InDate, string Title, string Content, string Author, List<PostItem> Items,
+        string? ProductId, int Quantity, string SentAt, long ExpiresTicks);
+
+    // ---- coupons ---------------------------------------------------------------------------
+
+    /// <summary>Operator: adds a coupon code that pays its items once per account.</summary>
+    public BackendResult AddCoupon(string code, IReadOnlyList<PostItem> items, TimeSpan? validFor, int maxUses) => Run(() =>
+    {
+        var normalised = NormaliseCoupon(code);
+        if (normalised is null)
+        {
+            return BackendResult.BadParameter("A coupon code is 4 to 32 letters or digits");
+        }
+        if (ValidateItems(items) is { } bad)
+        {
+            return bad;
+        }
+        if (items.Count == 0)
+        {
+            return BackendResult.BadParameter("A coupon needs at least one item");
+        }
+        if (maxUses < 0)
+        {
+            return BackendResult.BadParameter("The use limit must be 0 (no limit) or more");
+        }
+        return _sql.InTransaction(() =>
+        {
+            if (_sql.Long("SELECT COUNT(*) FROM coupons WHERE code = $c", ("$c", normalised)) > 0)
+            {
+                return BackendResult.Duplicated($"The coupon {normalised} exists already");
+            }
+            _sql.Exec("INSERT INTO coupons(code, items, expires_ticks, max_uses, uses, created_at) VALUES($c, $i, $e, $m, 0, $t)",
+                ("$c", normalised), ("$i", JsonSerializer.Serialize(items)),
+                ("$e", validFor is null ? long.MaxValue : (Now + validFor.Value).UtcTicks), ("$m", maxUses), ("$t", Iso(Now)));
+            return BackendResult.Ok(Obj(("code", normalised)));
+        });
+    }, duringMaintenance: true);
+
+    /// <summary>Redeems a coupon once per account; the use is recorded in the transaction that hands out its items ("itemObject").</summary>
+    public BackendResult UseCoupon(string? accessToken, string code) => RunUser(accessToken, account => _sql.InTransaction(() =>
+    {
+        var normalised = NormaliseCoupon(code);
+        var coupon = normalised is null ? null : _sql.One("SELECT items, expires_ticks, max_uses, uses FROM coupons WHERE code = $c",
+            r => new CouponRow(ParseItems(r.GetString(0)), r.GetInt64(1), (int)r.GetInt64(2), (int)r.GetInt64(3)), ("$c", normalised));
+        if (coupon is null)
+        {
+            return BackendResult.NotFound("The coupon code is not valid");
+        }
+        if (coupon.ExpiresTicks <= NowTicks)
+        {
+            return BackendResult.Gone("The coupon has expired");
+        }
+        if (_sql.Long("SELECT COUNT(*) FROM coupon_uses WHERE code = $c AND account = $a", ("$c", normalised), ("$a", account.InDate)) > 0)
+        {
+            return BackendResult.Duplicated("You have used this coupon already");
+        }
+        if (coupon.MaxUses > 0 && coupon.Uses >= coupon.MaxUses)
+        {
+            return BackendResult.Gone("The coupon has been used up");
+        }
+        _sql.Exec("INSERT INTO coupon_uses(code, account, used_at) VALUES($c, $a, $t)", ("$c", normalised), ("$a", account.InDate), ("$t", Iso(Now)));
+        _sql.Exec("UPDATE coupons SET uses = uses + 1 WHERE code = $c", ("$c", normalised));
+        return BackendResult.Ok(new JsonObject { ["itemObject"] = ItemEntries(coupon.Items) });
+    }));
+
+    private static string? NormaliseCoupon(string? code)
+    {
+        var trimmed = code?.Trim().ToUpperInvariant();
+        return trimmed is { Length: >= 4 and <= 32 } && trimmed.All(char.IsAsciiLetterOrDigit) ? trimmed : null;
+    }
+
+    private sealed record CouponRow(List<PostItem> Items, long ExpiresTicks, int MaxUses, int Uses);
+
+    // ---- notices ---------------------------------------------------------------------------
+
+    /// <summary>Operator: publishes a server notice; connected players are told at once.</summary>
+    public BackendResult AddNotice(string title, string content, string author) => Run(() =>
+    {
+        if (ValidateTexts(title, content, author) is { } bad)
+        {
+            return bad;
+        }
+        return _sql.InTransaction(() =>
+        {
+            var inDate = NewInDate();
+            _sql.Exec("INSERT INTO notices(in_date, uuid, title, content, author, is_public) VALUES($d, $u, $t, $c, $a, 1)",
+                ("$d", inDate), ("$u", Guid.NewGuid().ToString()), ("$t", title), ("$c", content), ("$a", author));
+            Publish(null, "newNotice", Obj(("title", title), ("content", content)));
+            return BackendResult.Ok(Obj(("inDate", inDate)));
+        });
+    }, duringMaintenance: true);
+
+    public BackendResult GetNoticeList(string? accessToken, int limit) => RunUser(accessToken, _ =>
+    {
+        if (limit is < 1 or > 100)
+        {
+            return BackendResult.BadParameter("The notice limit must be 1 to 100");
+        }
+        var rows = new JsonArray();
+        foreach (var notice in _sql.Query("SELECT in_date, uuid, title, content, author FROM notices WHERE is_public = 1 ORDER BY in_date DESC LIMIT $n",
+                     r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)), ("$n", limit)))
+        {
+            rows.Add(Obj(("title", notice.Item3), ("content", notice.Item4), ("postingDate", Iso(DateTimeOffset.Parse(notice.Item1, Invariant))),
+                ("inDate", notice.Item1), ("uuid", notice.Item2), ("isPublic", "y"), ("author", notice.Item5)));
+        }
+        return BackendResult.Ok(new JsonObject { ["rows"] = rows });
+    });
+
+    // ---- store receipts --------------------------------------------------------------------
+
+    /// <summary>The store stand-in's side: a receipt signed with this database's receipt key.</summary>
+    public string IssueStoreReceipt(string productId)
+    {
+        var payload = Obj(("orderId", "KSO." + Secrets.RandomId(16)), ("productId", productId), ("purchaseTime", Iso(Now))).ToJsonString();
+        var body = Secrets.Base64Url(Encoding.UTF8.GetBytes(payload));
+        return body + "." + Secrets.Base64Url(Secrets.Hmac(GetOrCreateKey("receipt_key"), body));
+    }
+
+    /// <summary>Validates a store receipt and consumes it in the ledger: an unknown or already used receipt is refused.</summary>
+    public BackendResult ValidateReceipt(string? accessToken, string receipt, string itemId, string itemName)
+    {
+        var key = GetOrCreateKey("receipt_key");
+        return RunUser(accessToken, account =>
+        {
+            var parts = (receipt ?? "").Split('.');
+            var signature = parts.Length == 2 ? Secrets.FromBase64Url(parts[1]) : null;
+            if (signature is null || !System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(signature, Secrets.Hmac(key, parts[0])))
+            {
+                return BackendResult.BadParameter("The receipt is not one the store issued");
+            }
+            JsonObject? payload;
+            try
+            {
+                payload = JsonNode.Parse(Encoding.UTF8.GetString(Secrets.FromBase64Url(parts[0]) ?? [])) as JsonObject;
+            }
+            catch (JsonException)
+            {
+                payload = null;
+            }
+            var orderId = payload?["orderId"]?.GetValue<string>();
+            if (orderId is null)
+            {
+                return BackendResult.BadParameter("The receipt is not one the store issued");
+            }
+            return _sql.InTransaction(() =>
+            {
+                if (_sql.Long("SELECT COUNT(*) FROM receipts WHERE order_id = $o", ("$o", orderId)) > 0)
+                {
+                    return BackendResult.Duplicated("The receipt was used already");
+                }
+                _sql.Exec("INSERT INTO receipts(order_id, account, product_id, item_id, item_name, consumed_at) VALUES($o, $a, $p, $i, $n, $t)",
+                    ("$o", orderId), ("$a", account.InDate), ("$p", payload!["productId"]?.GetValue<string>() ?? ""),
+                    ("$i", itemId ?? ""), ("$n", itemName ?? ""), ("$t", Iso(Now)));
+                return BackendResult.Ok(Obj(("orderId", orderId)));
+            });
+        });
+    }
+
+    private static BackendResult? ValidateTexts(string title, string content, string author)
+    {
+        if (string.IsNullOrWhiteSpace(title) || title.Length > 200)
+        {
+            return BackendResult.BadParameter("A title is 1 to 200 characters");
+        }
+        if (content is null || content.Length > 4000)
+        {
+            return BackendResult.BadParameter("A text is at most 4000 characters");
+        }
+        if (author is null || author.Length > 50)
+        {
+            return BackendResult.BadParameter("An author name is at most 50 characters");
+        }
+        return null;
+    }
+
+    private static BackendResult? ValidateItems(IReadOnlyList<PostItem> items)
+    {
+        if (items.Count > MaxPostItems)
+        {
+            return BackendResult.BadParameter($"At most {MaxPostItems} items");
+        }
+        foreach (var item in items)
+        {
+            if (item.GoodsType is < 11 or > 30 || !double.IsFinite(item.Count) || item.Count <= 0 || item.Count > 1e15)
+            {
+                return BackendResult.BadParameter($"An item needs a goods kind 11 to 30 and an amount above 0; got {item.GoodsType}:{item.GoodsIndex}:{item.Count}");
+            }
+        }
+        return null;
+    }
+}

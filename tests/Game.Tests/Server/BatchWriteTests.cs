@@ -1,0 +1,128 @@
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Server;
+
+public sealed class BatchWriteTests : ServerTest
+{
+    private readonly List<int> _transactions = new();
+
+    private void Watch() => BackEndClient.TransactionQueued = writes => _transactions.Add(writes.Count);
+
+    private static IEnumerable<string> Tables(int count) =>
+        PlayerTableStartup.DataLoadTables.Concat(PlayerTableStartup.ChartDependentTables).Append("PlayerInfo").Take(count);
+
+    [Fact]
+    public void Nine_dirty_tables_wait_and_the_tenth_sends_one_transaction_of_ten()
+    {
+        SignIn();
+        LoadTables();
+        Watch();
+        foreach (var table in Tables(9)) Backend.AddUpdateWaitDatas(table);
+        Backend.AddUpdateWaitDatas(Tables(1).First()); // already dirty: no send
+        Assert.Empty(_transactions);
+
+        Backend.AddUpdateWaitDatas("PlayerInfo");
+        Assert.Equal(new[] { 10 }, _transactions);
+        Assert.Empty(Backend.DirtyTables);
+        Drain();
+        Assert.False(Logged("TheBackEndError"));
+    }
+
+    [Theory]
+    [InlineData(23, true, new[] { 10, 10, 3 }, 0)]
+    [InlineData(15, false, new[] { 10 }, 5)]
+    public void A_batch_sends_at_most_ten_tables_per_transaction(int dirty, bool allSend, int[] expected, int left)
+    {
+        SignIn();
+        LoadTables();
+        Watch();
+        var tables = Tables(dirty).ToList();
+        Assert.Equal(dirty, tables.Count);
+        // Mark without the ten-table trigger, as a row that failed to write is marked again.
+        foreach (var table in tables) Backend.MarkDirtyAfterFailure(table);
+
+        Backend.SendUpdateWaitData(allSend);
+        Assert.Equal(expected, _transactions);
+        Assert.Equal(left, Backend.DirtyTables.Count);
+        Drain();
+        Assert.False(Logged("TheBackEndError"));
+    }
+
+    [Fact]
+    public void A_table_without_a_column_set_stays_dirty_and_cannot_loop_the_flush()
+    {
+        SignIn();
+        LoadTables();
+        Watch();
+        Backend.MarkDirtyAfterFailure("PlayerViewDataInfo");
+        Backend.MarkDirtyAfterFailure("PlayerPoint");
+        Backend.SendUpdateWaitData(true);
+        Assert.Equal(new[] { 1 }, _transactions);
+        Assert.Equal(new[] { "PlayerViewDataInfo" }, Backend.DirtyTables);
+        Assert.True(Logged("PlayerViewDataInfo Param is Null"));
+    }
+
+    [Fact]
+    public void An_immediate_write_drops_the_table_from_the_dirty_set_and_splits_more_than_ten_tables()
+    {
+        SignIn();
+        LoadTables();
+        Watch();
+        Backend.MarkDirtyAfterFailure("PlayerPoint");
+        BackendResult? outcome = null;
+        Backend.DynamicUpdateData(Tables(12).ToList(), r => outcome = r); // "PlayerPoint" is among them
+        Assert.Equal(new[] { 10, 2 }, _transactions);
+        Assert.Empty(Backend.DirtyTables);
+        Assert.True(RunUntil(() => outcome is not null));
+        Assert.True(outcome!.IsSuccess);
+    }
+
+    [Fact]
+    public void Debounced_requests_for_one_list_within_a_second_write_once_and_two_lists_write_twice()
+    {
+        SignIn();
+        LoadTables();
+        Watch();
+        var list = new List<string> { "PlayerPoint" };
+        var twin = new List<string> { "PlayerPoint" };
+        Backend.DynamicUpdateData_WaitSecond(list);
+        Headless.Step(0.5);
+        Backend.DynamicUpdateData_WaitSecond(list);
+        Headless.Step(0.4);
+        Backend.DynamicUpdateData_WaitSecond(list);
+        Backend.DynamicUpdateData_WaitSecond(twin);
+        Headless.Step(0.9);
+        Assert.Empty(_transactions);
+        Headless.Step(0.2);
+        Headless.Step();
+        Assert.Equal(new[] { 1, 1 }, _transactions);
+        Headless.Step(2);
+        Assert.Equal(2, _transactions.Count);
+    }
+
+    [Fact]
+    public void Before_the_automatic_save_is_on_a_pause_writes_nothing()
+    {
+        SignIn();
+        Watch();
+        Backend.MarkDirtyAfterFailure("PlayerPoint");
+        Backend.SetApplicationPause(true);
+        Backend.SetApplicationPause(false);
+        Assert.Empty(_transactions);
+        Assert.Single(Backend.DirtyTables);
+    }
+
+    [Fact]
+    public void A_failed_batch_marks_its_tables_dirty_again()
+    {
+        SignIn();
+        Watch();
+        // Never loaded: the service refuses rows it has never seen for this player.
+        Backend.MarkDirtyAfterFailure("PlayerPoint");
+        Backend.SendUpdateWaitData(false);
+        Assert.Empty(Backend.DirtyTables);
+        Assert.True(RunUntil(() => Backend.DirtyTables.Count == 1));
+        Assert.True(Logged("TheBackEndError"));
+    }
+}

@@ -1,0 +1,52 @@
+using Korvane.Event;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Server;
+
+public sealed class StartupTests : ServerTest
+{
+    [Fact]
+    public void A_new_guest_signs_up_gets_a_nickname_and_loads_every_table_with_one_completion_each()
+    {
+        var completions = 0;
+        Message.AddListener<CompleteTableLoadMsg>(_ => completions++);
+        SignIn();
+        Assert.True(Logged("회원가입에 성공했습니다"));
+        Drain();
+        Assert.False(string.IsNullOrEmpty(Backend.GetNickPlayerName()));
+        Assert.False(string.IsNullOrEmpty(TheBackEnd_Login.UserUID));
+        Assert.Equal((int)LoginType.CustomLogin, Host.Preferences.GetInt("loginKey"));
+
+        LoadTables();
+        Assert.Equal(44, completions);
+        Assert.Equal(44, TheBackEnd_PlayerTable.InDatas.Count);
+        Assert.True(Logged("InsertPlayerPointTable()"));
+        Assert.Equal("GO", PlayerDataContainer.PlayerServerKind);
+        Assert.Equal(110, PlayerDataContainer.PlayerServerNum);
+        Assert.Equal("Global 110", PlayerDataContainer.DisplayServerName);
+        Assert.Equal("DEV", PlayerDataContainer.LogServerName);
+    }
+
+    [Fact]
+    public void Quitting_and_starting_again_finds_the_same_player_and_values()
+    {
+        SignIn();
+        LoadTables();
+        var nickname = Backend.GetNickPlayerName();
+        PointDataContainer.m_pointAmount[199010001] = 1500;
+        TimeContainer.AccumLoginTime = 42.7;
+        Backend.AddUpdateWaitDatas("PlayerPoint");
+        Backend.SetApplicationQuit();
+
+        BackEndClient.Shutdown();
+        Restart();
+        ClearLogs();
+        SignIn();
+        Assert.False(Logged("회원가입에 성공했습니다")); // the device's account exists: sign-up answers 409 and the login follows
+        LoadTables();
+        Assert.Equal(nickname, Backend.GetNickPlayerName());
+        Assert.Equal(1500, PointDataContainer.m_pointAmount[199010001]);
+        Assert.Equal(42, TimeContainer.AccumLoginTime);
+        Assert.False(Logged("InsertPlayerPointTable()"));
+    }
+}

@@ -1,0 +1,122 @@
+using System.Text.Json.Nodes;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Tables;
+
+public sealed class ChartStoreTests : TablesTest
+{
+    public sealed class Row
+    {
+        public int Index;
+        public string Name = "";
+        public double Value;
+        public V2Enum_PrintType Kind;
+        public bool Flag;
+    }
+
+    [Fact]
+    public void Typed_rows_match_columns_by_name_accept_numeric_text_and_keep_defaults_for_missing_columns()
+    {
+        SetChart("Rows", """
+            [
+              {"Index": 1, "Name": "a", "Value": 1.5, "Kind": 12, "Flag": 1, "Extra": "ignored"},
+              {"Index": "1,002", "Name": 7, "Value": "2.25", "Kind": "Percent", "Flag": "true"},
+              {"Index": 3}
+            ]
+            """);
+
+        var rows = Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Rows"))!;
+
+        Assert.Equal([1, 1002, 3], rows.Select(r => r.Index));
+        Assert.Equal("7", rows[1].Name);
+        Assert.Equal(2.25, rows[1].Value);
+        Assert.Equal(V2Enum_PrintType.Percent, rows[0].Kind);
+        Assert.Equal(V2Enum_PrintType.Percent, rows[1].Kind);
+        Assert.True(rows[0].Flag && rows[1].Flag);
+        Assert.Equal(("", 0.0, (V2Enum_PrintType)0, false), (rows[2].Name, rows[2].Value, rows[2].Kind, rows[2].Flag));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_malformed_row_is_skipped_with_one_error_and_the_rows_after_it_still_load()
+    {
+        SetChart("Rows", """[{"Index": 1}, {"Index": "one"}, 5, {"Index": 4, "Value": "x"}, {"Index": 5}]""");
+
+        var rows = Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Rows"))!;
+
+        Assert.Equal([1, 5], rows.Select(r => r.Index));
+        Assert.Equal(3, Errors.Count());
+        Assert.Contains(Errors, e => e.Message.Contains("Rows row 1 skipped"));
+        Assert.Contains(Errors, e => e.Message.Contains("Rows row 3 skipped"));
+    }
+
+    [Fact]
+    public void A_missing_chart_logs_its_name_once_and_gives_no_list()
+    {
+        var rows = Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Absent"));
+
+        Assert.Null(rows);
+        Assert.Equal(["Absent is null"], Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void GetBackEndChart_hands_every_reader_the_same_document_and_a_null_callback_is_silent()
+    {
+        SetChart("Point", """[{"Index": 1}]""");
+        JsonArray? first = null, second = null;
+
+        TheBackEnd_GameChart.GetBackEndChart("Point", d => first = d);
+        TheBackEnd_GameChart.GetBackEndChart("Point", d => second = d);
+        TheBackEnd_GameChart.GetBackEndChart("Point", null);
+
+        Assert.Same(first, second);
+        Assert.Equal(1, (int)first![0]!["Index"]!);
+        Assert.Empty(Logs);
+        var rows = TheBackEnd_GameChart.ConvertRows<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point");
+        rows[0].Index = 99;
+        Assert.Equal(1, TheBackEnd_GameChart.ConvertRows<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point")[0].Index);
+    }
+
+    [Fact]
+    public void A_table_may_name_its_charts_through_either_form_of_the_chart_list()
+    {
+        Assert.Equal(["Point"], new PointLocalTable().GetTableList());
+        Assert.Equal(["Box"], new ListFormTable().GetTableList());
+        var twice = new PointLocalTable();
+        twice.GetTableList();
+        Assert.Equal(["Point", "Point"], twice.GetTableList());
+    }
+
+    private sealed class ListFormTable : LocalTableBase
+    {
+        public override void GetTableList(List<string> tableList) => tableList.Add("Box");
+    }
+
+    [Fact]
+    public void An_empty_chart_gives_an_empty_list()
+    {
+        SetChart("Empty", "[]");
+        Assert.Empty(Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Empty"))!);
+    }
+
+    [Fact]
+    public void A_chart_folder_fills_the_store_by_file_name_refusing_files_that_are_not_arrays()
+    {
+        WriteAsset("charts/Point.json", "\uFEFF[{\"Index\": 1}]");
+        WriteAsset("charts/Stat.json", "[]");
+        WriteAsset("charts/Broken.json", "{\"Index\": 1}");
+        WriteAsset("charts/notes.txt", "not a chart");
+
+        var stored = TheBackEnd_GameChart.LoadShippedCharts(Host);
+
+        Assert.Equal(2, stored);
+        Assert.True(TheBackEnd_GameChart.HasChart("Point"));
+        Assert.True(TheBackEnd_GameChart.HasChart("Stat"));
+        Assert.False(TheBackEnd_GameChart.HasChart("Broken"));
+        Assert.Single(Errors);
+
+        TheBackEnd_GameChart.Release();
+        Assert.False(TheBackEnd_GameChart.HasChart("Point"));
+        Assert.True(TheBackEnd_GameChart.IsReleased);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Tables;
+
+/// <summary>The shipped data set, loaded through the game's own tables, with its cross-references.</summary>
+public sealed class DefaultDataSetTests : TablesTest
+{
+    private static readonly string[] StartUpKeys =
+    [
+        "title/data", "title/user", "LogIn_Loading_Initialization", "LogIn_Loading_Verification", "LogIn_Network_Desc",
+        "Common_UI_GameTitle", "TermsConditions_Push_OK", "TermsConditions_Push_NO", "TermsConditions_PushNight_OK",
+        "TermsConditions_PushNight_NO", "PlayerNick_Message_CharacterCount", "PlayerNick_Message_SpecialCharacter",
+        "PlayerNick_Message_ProhibitedWords", "error/login", "common/serverCheck", "common/ui/shortOfGoods",
+    ];
+
+    public DefaultDataSetTests()
+    {
+        UseShippedData();
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        TheBackEnd_GameChart.LoadShippedCharts(Host);
+        TableManager.Instance.LoadBuildEnvironment();
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+        RunRoutine(TableManager.Instance.Load());
+        StatContainer.Init();
+    }
+
+    private static T Table<T>() where T : class => TableManager.Instance.GetTableClass<T>()!;
+
+    private static JsonElement Chart(string name) => TheBackEnd_GameChart.GetChartDocument(name)!.Value;
+
+    private string English(string key) =>
+        Table<StringLocalChart>().GetLocalString(key)?.LocalizeString.GetValueOrDefault(LocalizeType.English) ?? "";
+
+    [Fact]
+    public void Every_chart_loads_without_an_error_and_every_chart_file_has_a_table_that_reads_it()
+    {
+        Assert.Empty(Errors);
+        var named = GameTables.CreateAll().SelectMany(t => t.GetTableList()).Append("Define").ToHashSet();
+        var files = Directory.GetFiles(ShippedPath("charts"), "*.json").Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        Assert.Equal(named.Order(), files.Order()!);
+        var shipped = GameTables.CreateAll().OfType<PendingChartTable>().SelectMany(t => t.ShippedFiles)
+            .Concat(["StageSceneConfig.json", "DungeonSceneConfig.json", "StageDialogueGroup.json", "DungeonDialogueGroup.json", "ProhibitedWord.json"]);
+        foreach (var file in shipped)
+            Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(File.ReadAllText(ShippedPath("LocalChart/V2/" + file))).RootElement.ValueKind);
+    }
+
+    [Fact]
+    public void Points_and_stats_are_complete_named_and_have_icons()
+    {
+        var points = Table<PointLocalTable>();
+        var icons = Table<IconTableAsset>();
+        Assert.Equal(Enumerable.Range(199010001, 66), points.GetAllData().Select(p => p.Index).Order());
+        Assert.Equal((int)V2Enum_Point.Gold, points.GetAllData()[0].Index);
+        Assert.Equal((int)V2Enum_Point.Dia, points.GetAllData()[1].Index);
+        foreach (var point in points.GetAllData())
+        {
+            Assert.False(string.IsNullOrEmpty(English(point.NameLocalStringKey)), point.NameLocalStringKey);
+            Assert.NotNull(icons.GetIcon(point.IconStringKey));
+        }
+        foreach (var kind in Enum.GetValues<V2Enum_Stat>().Where(k => k != V2Enum_Stat.Max))
+        {
+            var stat = StatContainer.GetStatData(kind);
+            Assert.NotNull(stat);
+            Assert.Contains(stat!.PrintType, new[] { V2Enum_PrintType.Value, V2Enum_PrintType.Percent });
+            Assert.True(stat.BattlePowerConvertValue >= 0);
+            Assert.False(string.IsNullOrEmpty(English(stat.NameLocalStringKey)), stat.NameLocalStringKey);
+            Assert.NotNull(icons.GetIcon(stat.IconStringKey));
+        }
+    }
+
+    [Fact]
+    public void Boxes_and_back_lights_name_goods_that_exist()
+    {
+        var points = Table<PointLocalTable>();
+        foreach (var row in Chart("Box").EnumerateArray())
+        {
+            var kinds = row.GetProperty("arrGoodsType").EnumerateArray().Select(e => e.GetInt32()).ToList();
+            var indexes = row.GetProperty("arrGoodsIndex").EnumerateArray().Select(e => e.GetInt32()).ToList();
+            var amounts = row.GetProperty("arrGoodsAmount").EnumerateArray().Select(e => e.GetDouble()).ToList();
+            Assert.Equal(kinds.Count, indexes.Count);
+            Assert.Equal(kinds.Count, amounts.Count);
+            Assert.All(amounts, a => Assert.True(a > 0));
+            for (var i = 0; i < kinds.Count; i++)
+            {
+                Assert.Equal((int)V2Enum_Goods.Point, kinds[i]);
+                Assert.NotNull(points.GetData(indexes[i]));
+            }
+            var boxType = row.GetProperty("arrBoxType").GetInt32();
+            Assert.Contains(boxType, new[] { 11, 12 });
+            if (boxType == 12) Assert.Equal(kinds.Count, row.GetProperty("arrGoodsProb").GetArrayLength());
+            var resource = row.GetProperty("ResourceIndex").GetInt32();
+            Assert.False(string.IsNullOrEmpty(English($"box/{resource}/name")));
+            Assert.NotNull(Table<IconTableAsset>().GetIcon($"box/{resource}/icon"));
+        }
+        var backLight = JsonDocument.Parse(ClientLocalChartManager.GetLocalChartData_V2("BackLight.json")).RootElement;
+        foreach (var row in backLight.EnumerateArray())
+        {
+            Assert.NotNull(points.GetData(row.GetProperty("LightTargetIndex").GetInt32()));
+            Assert.InRange(row.GetProperty("LightType").GetInt32(), 11, 19);
+        }
+    }
+
+    [Fact]
+    public void The_texts_the_start_up_shows_exist_in_English_and_the_text_files_repeat_no_key()
+    {
+        foreach (var key in StartUpKeys) Assert.False(string.IsNullOrEmpty(English(key)), key);
+        foreach (var file in new[] { "Local_English.json", "Language_English.json" })
+        {
+            var keys = JsonDocument.Parse(File.ReadAllText(ShippedPath("LocalChart/V2/" + file))).RootElement
+                .EnumerateArray().Select(r => r.GetProperty("key").GetString()).ToList();
+            Assert.Equal(keys.Count, keys.Distinct().Count());
+        }
+        Assert.Equal("Korvane", LocalStringManager.Instance.GetLocalString("Common_UI_GameTitle"));
+    }
+
+    [Fact]
+    public void Every_sound_row_has_its_clip_bundle_and_the_build_is_a_product_build()
+    {
+        var sounds = Table<SoundTableAsset>();
+        Assert.NotEmpty(sounds.GetSoundDataList());
+        foreach (var row in sounds.GetSoundDataList())
+        {
+            var bundle = Host.Bundles.Open(row.FilePath + row.FileName);
+            Assert.NotNull(bundle);
+            Assert.True(bundle!.Contains(row.FileName), row.FileName);
+        }
+        var build = Table<BuildEnvironmentSelectAsset>();
+        Assert.Equal(BuildEnvironmentEnum.Product, build.BuildElement);
+        Assert.All(build.m_buildElementData.Values, e => Assert.Equal(36, e.GameChat_ChatChannel.Length));
+    }
+
+    [Fact]
+    public void The_define_chart_restates_defaults_so_loading_it_changes_no_constant()
+    {
+        Assert.Equal("GO", Define.ServerKind);
+        Assert.Equal(110, Define.ServerNum);
+        Assert.Equal(500.0, Define.NickNameChangeDiaCost);
+        Assert.Equal(V2Enum_IntervalType.Day, Define.ExchangeInterval);
+    }
+}

@@ -1,0 +1,116 @@
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Tables;
+
+public sealed class DefineTableTests : TablesTest
+{
+    private void LoadDefine(string rows)
+    {
+        SetChart("Define", rows);
+        var called = false;
+        Run(() => TableManager.Instance.LoadDefineTable(() => called = true).Task);
+        Assert.True(called);
+    }
+
+    [Fact]
+    public void Rows_override_their_constants_by_field_type_and_absent_kinds_keep_their_defaults()
+    {
+        var serverKind = Define.ServerKind;
+        var guildCost = Define.GuildFoundateDiaCost;
+        var nickMin = Define.NickNameMinCount;
+
+        LoadDefine("""
+            [
+              {"Index": 1, "DefineType": 44, "DefineValue": "3"},
+              {"Index": 2, "DefineType": 44, "DefineValue": "5"},
+              {"Index": 3, "DefineType": 21, "DefineValue": "2.5"},
+              {"Index": 4, "DefineType": 56, "DefineValue": "9000000000"},
+              {"Index": 5, "DefineType": 41, "DefineValue": "750.5"},
+              {"Index": 6, "DefineType": 25, "DefineValue": "14"},
+              {"Index": 7, "DefineType": 48, "DefineValue": "[1,2,3]"},
+              {"Index": 8, "DefineType": "EventCrackDungeonTicketIcon", "DefineValue": "crack_ticket"},
+              {"Index": 9, "DefineType": 32, "DefineValue": "0.1"}
+            ]
+            """);
+
+        Assert.Equal(5, Define.ServerNum);
+        Assert.Equal(2.5f, Define.AllyRegenInterval);
+        Assert.Equal(9_000_000_000L, Define.AllyArenaRankPointBaseForWin);
+        Assert.Equal(750.5, Define.NickNameChangeDiaCost);
+        Assert.Equal(V2Enum_IntervalType.Week, Define.ExchangeInterval);
+        Assert.Equal([1, 2, 3], Define.HellDungeonClearRewardGroup);
+        Assert.Equal("crack_ticket", Define.EventCrackDungeonTicketIcon);
+        Assert.Equal(0.10000000149011612, Define.ElementDamageFactorPenalty);
+        Assert.Equal(serverKind, Define.ServerKind);
+        Assert.Equal(guildCost, Define.GuildFoundateDiaCost);
+        Assert.Equal(nickMin, Define.NickNameMinCount);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Ignored_and_unknown_kinds_change_nothing_and_a_non_number_in_an_integer_kind_reads_as_zero()
+    {
+        var boost = Define.MathRPGBoostTime;
+        LoadDefine("""
+            [
+              {"DefineType": 5004, "DefineValue": "99"},
+              {"DefineType": 90, "DefineValue": "1"},
+              {"DefineType": 18, "DefineValue": "lots"}
+            ]
+            """);
+        Assert.Equal(boost, Define.MathRPGBoostTime);
+        Assert.Equal(0, Define.AllyStorageMin);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_malformed_value_stops_only_its_own_row()
+    {
+        LoadDefine("""
+            [
+              {"DefineType": 44, "DefineValue": "7"},
+              {"DefineType": 41, "DefineValue": "a lot"},
+              {"DefineType": 48, "DefineValue": "1,2"},
+              {"DefineType": 2001, "DefineValue": "someday"},
+              {"DefineType": "NotAKind", "DefineValue": "1"},
+              {"DefineType": 19, "DefineValue": "12"}
+            ]
+            """);
+        Assert.Equal(7, Define.ServerNum);
+        Assert.Equal(12, Define.AllyStorageAdd);
+        Assert.Equal(500.0, Define.NickNameChangeDiaCost);
+        Assert.Equal(4, Errors.Count());
+    }
+
+    [Theory]
+    [InlineData("2025-01-06 00:00:00", 1736121600)]
+    [InlineData("2025-01-06T09:00:00+09:00", 1736121600)]
+    [InlineData("01/06/2025 12:30", 1736166600)]
+    public void The_rotation_event_start_is_read_as_utc_unless_the_text_names_a_zone(string text, long unixSeconds)
+    {
+        LoadDefine($$"""[{"DefineType": 2001, "DefineValue": "{{text}}"}]""");
+        Assert.Equal(unixSeconds, (long)Define.RotationEventInitialTime);
+        Assert.Contains(Logs, l => l.Message.StartsWith("RotationEventStart : " + text, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_empty_chart_keeps_every_default()
+    {
+        var before = (Define.ServerNum, Define.ServerKind, Define.AllyStorageMin, Define.ElementDamageFactorPenalty);
+        LoadDefine("[]");
+        Assert.Equal(before, (Define.ServerNum, Define.ServerKind, Define.AllyStorageMin, Define.ElementDamageFactorPenalty));
+        Assert.DoesNotContain(Logs, l => l.Level != Engine.LogLevel.Info);
+    }
+
+    [Fact]
+    public void Every_kind_names_a_settable_constant_of_a_type_the_chart_can_write()
+    {
+        Type[] writable = [typeof(int), typeof(long), typeof(float), typeof(double), typeof(string), typeof(V2Enum_IntervalType), typeof(List<int>)];
+        var missing = Enum.GetValues<V2Enum_DefineType>()
+            .Where(k => k != V2Enum_DefineType.Max)
+            .Where(k => typeof(Define).GetField(k.ToString()) is not { IsStatic: true, IsInitOnly: false } field || !writable.Contains(field.FieldType))
+            .ToList();
+        Assert.Empty(missing);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Tables;
+
+public sealed class TableLoadTests : TablesTest
+{
+    private const int Total = 62; // 57 chart tables + 5 asset tables
+
+    private void LoadDefaultData()
+    {
+        UseShippedData();
+        TheBackEnd_GameChart.LoadShippedCharts(Host);
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+    }
+
+    [Fact]
+    public void The_whole_load_on_default_data_runs_from_0_to_100_percent_and_logs_no_error()
+    {
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        LoadDefaultData();
+        TableManager.Instance.LoadBuildEnvironment();
+        var notices = CollectNotices();
+
+        RunRoutine(TableManager.Instance.Load());
+
+        Assert.Equal("Loading game data 0%(0/62)", notices[0]);
+        Assert.Equal("Loading game data 100%(62/62)", notices[^1]);
+        Assert.Equal(Total, TableManager.Instance.TotalCount);
+        Assert.True(TableManager.Instance.IsLoadComplete);
+        Assert.Empty(Errors);
+        var counts = notices.Select(n => int.Parse(n[(n.IndexOf('(') + 1)..n.IndexOf('/')])).ToList();
+        Assert.Equal(counts.OrderBy(c => c), counts);
+        Assert.Contains(counts, c => c == 5); // the five asset tables come first
+        foreach (var table in GameTables.CreateAll())
+            Assert.True(TableManagerHas(table.GetType()), table.GetType().Name);
+        Assert.NotNull(TableManager.Instance.GetTableClass<SoundTableAsset>());
+        Assert.NotNull(TableManager.Instance.GetTableClass<IconTableAsset>());
+        Assert.NotNull(TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>());
+    }
+
+    [Fact]
+    public void The_start_up_routine_loads_the_shipped_data_to_100_percent_and_releases_the_chart_store()
+    {
+        UseShippedData();
+        var notices = CollectNotices();
+
+        RunRoutine(TableStartup.RunDefaultDataLoad());
+
+        Assert.EndsWith("100%(62/62)", notices[^1]);
+        Assert.Empty(Errors);
+        Assert.True(TheBackEnd_GameChart.IsReleased);
+        Assert.NotNull(StatContainer.GetStatData(V2Enum_Stat.Hp));
+        Assert.NotNull(TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>());
+    }
+
+    [Fact]
+    public void A_second_load_after_completion_ends_at_once_and_a_load_during_the_first_waits_for_it()
+    {
+        LoadDefaultData();
+        var first = Host.StartRoutine(TableManager.Instance.Load());
+        Headless.Step();
+        var second = Host.StartRoutine(TableManager.Instance.Load());
+        Assert.True(StepUntil(() => !first.IsRunning && !second.IsRunning));
+        Assert.True(TableManager.Instance.IsLoadComplete);
+
+        var notices = CollectNotices();
+        RunRoutine(TableManager.Instance.Load());
+        Assert.Empty(notices);
+    }
+
+    [Fact]
+    public void A_missing_asset_table_logs_its_line_the_count_still_advances_and_later_lookups_log_null()
+    {
+        LoadDefaultData();
+        File.Delete(ShippedPath("bundles/contentresources/globalcontent/IconTable.json"));
+        var notices = CollectNotices();
+
+        RunRoutine(TableManager.Instance.Load());
+
+        Assert.Equal("Loading game data 100%(62/62)", notices[^1]);
+        Assert.Contains(Errors, e => e.Message == "IconTableAsset Load Error");
+        ClearLogs();
+        Assert.Null(TableManager.Instance.GetTableClass<IconTableAsset>());
+        Assert.Equal(["IconTableAsset is null"], Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Missing_charts_and_failing_tables_complete_empty_with_one_error_each_and_the_load_reaches_100_percent()
+    {
+        LoadDefaultData();
+        TheBackEnd_GameChart.Release();
+        SetChart("Point", """[{"Index": 199010001, "ResourceIndex": 1, "DisplayOrder": 1}]""");
+        TableManager.Instance.AddTaskLoadTable(new FailingTable());
+        var notices = CollectNotices();
+
+        RunRoutine(TableManager.Instance.Load());
+
+        Assert.Equal("Loading game data 100%(63/63)", notices[^1]);
+        Assert.Single(Errors, e => e.Message == "Stat is null");
+        Assert.Single(Errors, e => e.Message == "FailingTable load failed: broken chart");
+        Assert.NotNull(TableManager.Instance.GetTableClass<PointLocalTable>()!.GetData(199010001));
+        Assert.Empty(TableManager.Instance.GetTableClass<StatLocalTable>()!.m_statDatas_Dic);
+    }
+
+    [Fact]
+    public void A_table_that_never_finishes_is_given_up_with_its_name_after_the_time_out()
+    {
+        LoadDefaultData();
+        TableManager.StalledLoadTimeoutSeconds = 0.2f;
+        TableManager.Instance.AddTaskLoadTable(new HangingTable());
+
+        RunRoutine(TableManager.Instance.Load());
+
+        Assert.True(TableManager.Instance.IsLoadComplete);
+        Assert.Contains(Errors, e => e.Message == "Table load gave up waiting for: HangingTable");
+    }
+
+    [Fact]
+    public void Registry_lookups_and_registration()
+    {
+        var manager = TableManager.Instance;
+        var table = new PointLocalTable();
+        manager.AddTableClass(table);
+
+        Assert.Same(table, manager.GetTableClass<PointLocalTable>());
+        Assert.Empty(Logs);
+        Assert.Throws<InvalidOperationException>(() => manager.AddTableClass(new PointLocalTable()));
+        Assert.Null(manager.GetTableClass<StatLocalTable>());
+        Assert.Equal(["StatLocalTable is null"], Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_progress_text_has_two_formats()
+    {
+        var notices = CollectNotices();
+        TableManager.Instance.ShowTableLoadState(1, 3, "");
+        TableManager.Instance.ShowTableLoadState(2, 3, "Checking");
+        Assert.Equal([" 33%(1/3)", "Checking\n 67%"], notices);
+    }
+
+    [Fact]
+    public void Define_and_device_text_loads_call_back_even_when_their_data_is_missing()
+    {
+        var defineDone = false;
+        var textDone = false;
+        Run(() => TableManager.Instance.LoadDefineTable(() => defineDone = true).Task);
+        Run(() => TableManager.Instance.LoadDeviceLocalString(() => textDone = true).Task);
+        Assert.True(defineDone && textDone);
+        Assert.Contains(Errors, e => e.Message == "Define is null");
+    }
+
+    private static bool TableManagerHas(Type type) =>
+        typeof(TableManager).GetMethod(nameof(TableManager.HasTableClass))!.MakeGenericMethod(type).Invoke(TableManager.Instance, null) is true;
+
+    private sealed class FailingTable : LocalTableBase
+    {
+        public override async Task InitData_Async()
+        {
+            await Task.Yield();
+            throw new FormatException("broken chart");
+        }
+    }
+
+    private sealed class HangingTable : LocalTableBase
+    {
+        public override Task InitData_Async() => new TaskCompletionSource().Task;
+    }
+}

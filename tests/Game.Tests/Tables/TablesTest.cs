@@ -1,0 +1,74 @@
+using System.Collections;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Game.Tests.Support;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Tables;
+
+/// <summary>Helpers of the data-table tests: run asynchronous loads and routines inside frames, write charts.</summary>
+public abstract class TablesTest : GameTest
+{
+    /// <summary>Starts the operation inside a frame (as the game does) and steps frames until it ends.</summary>
+    protected T Run<T>(Func<Task<T>> start)
+    {
+        Task<T>? task = null;
+        Host.StartRoutine(Starter(() => task = start()));
+        Assert.True(StepUntil(() => task is { IsCompleted: true }, 10_000), "the operation did not end");
+        return task!.GetAwaiter().GetResult();
+    }
+
+    protected void Run(Func<Task> start) => Run(async () =>
+    {
+        await start();
+        return true;
+    });
+
+    /// <summary>Runs a routine on the host until it ends.</summary>
+    protected void RunRoutine(IEnumerator routine)
+    {
+        var handle = Host.StartRoutine(Deferred(routine));
+        Assert.True(StepUntil(() => !handle.IsRunning, 10_000), "the routine did not end");
+    }
+
+    // The first step waits for a frame, so that the work starts on the main loop with its context.
+    private static IEnumerator Starter(Action start)
+    {
+        yield return null;
+        start();
+    }
+
+    private static IEnumerator Deferred(IEnumerator routine)
+    {
+        yield return null;
+        yield return routine;
+    }
+
+    protected static void SetChart(string name, string json) => Assert.True(TheBackEnd_GameChart.SetChartJson(name, json));
+
+    /// <summary>Copies the shipped data folder into this test's assets folder (so a test may change its copy).</summary>
+    protected void UseShippedData()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        CopyFolder(shipped, AssetsFolder);
+    }
+
+    protected string ShippedPath(string relative) => Path.Combine(AssetsFolder, relative.Replace('/', Path.DirectorySeparatorChar));
+
+    protected IEnumerable<LogEntry> Errors => Logs.Where(l => l.Level == LogLevel.Error);
+
+    /// <summary>Collects every load notice sent on the bus.</summary>
+    protected List<string> CollectNotices()
+    {
+        var notices = new List<string>();
+        Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
+        return notices;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}

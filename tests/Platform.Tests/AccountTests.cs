@@ -1,0 +1,194 @@
+using Korvane.Platform.Backend;
+using static Korvane.Platform.Tests.TestWorld;
+
+namespace Korvane.Platform.Tests;
+
+public class AccountTests
+{
+    [Fact]
+    public void Guest_sign_up_then_login_on_the_same_device_and_409_when_the_account_exists()
+    {
+        using var world = new TestWorld();
+        var first = world.NewClient();
+        Ok(first.Account.GuestSignUp("device-1"));
+        Assert.True(first.IsSignedIn);
+        var inDate = first.UserInDate;
+
+        var later = world.NewClient();
+        Refused(later.Account.GuestSignUp("device-1"), "409");
+        Ok(later.Account.GuestLogin("device-1"));
+        Assert.Equal(inDate, later.UserInDate);
+
+        var info = Ok(later.Account.GetUserInfo()).Json["row"]!;
+        Assert.Equal(later.GamerId, info["gamerId"]!.ToString());
+        Assert.Equal(inDate, info["inDate"]!.ToString());
+        Assert.True(DateTime.TryParse(inDate, out _), "an in-date reads as a date-time");
+    }
+
+    [Fact]
+    public void The_guest_secret_is_random_and_only_its_hash_is_in_the_database()
+    {
+        using var world = new TestWorld();
+        var client = world.NewClient();
+        Ok(client.Account.GuestSignUp("device-42"));
+        var secretFile = Directory.GetFiles(Path.Combine(world.Folder, "backend-guest")).Single();
+        var secret = File.ReadAllText(secretFile);
+        Assert.True(secret.Length >= 40);
+        Assert.DoesNotContain("device-42", secret);
+        client.Dispose();
+
+        var database = File.ReadAllBytes(Path.Combine(world.Folder, "backend.db"));
+        var wal = Path.Combine(world.Folder, "backend.db-wal");
+        var all = System.Text.Encoding.Latin1.GetString(database) + (File.Exists(wal) ? System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(wal)) : "");
+        Assert.DoesNotContain(secret, all);
+
+        // Another machine that knows only the device id cannot sign in.
+        File.Delete(secretFile);
+        Refused(world.NewClient().Account.GuestLogin("device-42"), "401");
+    }
+
+    [Fact]
+    public void Custom_login_checks_the_password()
+    {
+        using var world = new TestWorld();
+        Ok(world.NewClient().Account.CustomSignUp("alice01", "correct-horse"));
+        Refused(world.NewClient().Account.CustomSignUp("alice01", "other-pass"), "409");
+        Refused(world.NewClient().Account.CustomLogin("alice01", "wrong-horse"), "401");
+        Refused(world.NewClient().Account.CustomLogin("nobody", "correct-horse"), "401");
+        Ok(world.NewClient().Account.CustomLogin("alice01", "correct-horse"));
+    }
+
+    [Fact]
+    public void Federation_kinds_answer_that_they_are_not_available_on_desktop()
+    {
+        using var world = new TestWorld();
+        var client = world.NewClient();
+        Refused(client.Account.FederationSignIn("token", FederationKind.Google, "GPGS"), "400", "not available on desktop");
+        Refused(client.Account.ChangeCustomToFederation("token", FederationKind.Apple), "400", "not available on desktop");
+    }
+
+    [Fact]
+    public void Nicknames_are_unique_without_regard_to_case_and_checked()
+    {
+        using var world = new TestWorld();
+        var alice = world.Player("Alice");
+        Assert.Equal("Alice", alice.Nickname);
+        var bob = world.Player("Bobby");
+        Refused(bob.Account.UpdateNickname("alice"), "409");
+        Refused(bob.Account.UpdateNickname("x"), "400");
+        Refused(bob.Account.UpdateNickname(" padded "), "400");
+        Ok(bob.Account.UpdateNickname("Robert"));
+        Assert.Equal("Robert", bob.Nickname);
+        Refused(bob.Account.CreateNickname("Another"), "409");
+
+        var found = Ok(alice.Account.GetUserInfoByNickname("Robert")).Json["row"]!;
+        Assert.Equal(bob.UserInDate, found["inDate"]!.ToString());
+        Refused(alice.Account.GetUserInfoByNickname("Nobody"), "404");
+    }
+
+    [Fact]
+    public void A_sign_in_on_another_device_ends_the_first_session_with_bad_tokens()
+    {
+        using var world = new TestWorld();
+        var first = world.NewClient();
+        Ok(first.Account.CustomSignUp("carol01", "password1"));
+        Ok(first.GameData.GetMyData("PlayerPoint"));
+
+        var second = world.NewClient();
+        Ok(second.Account.CustomLogin("carol01", "password1"));
+
+        var refused = first.GameData.GetMyData("PlayerPoint");
+        Assert.True(refused.IsBadAccessTokenError);
+        var refresh = first.Account.RefreshToken();
+        Assert.False(refresh.IsSuccess);
+        Assert.Equal(BackendMessages.BadRefreshToken, refresh.Message);
+        Ok(second.GameData.GetMyData("PlayerPoint"));
+    }
+
+    [Fact]
+    public void An_expired_access_token_is_renewed_while_the_refresh_token_lives()
+    {
+        var time = new ManualTime(new DateTimeOffset(2025, 3, 1, 0, 0, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        var client = world.NewClient();
+        Ok(client.Account.CustomSignUp("dave01", "password1"));
+        time.Now = time.Now.AddDays(3);
+        Ok(client.GameData.GetMyData("PlayerPoint"));
+        time.Now = time.Now.AddDays(40);
+        var expired = client.GameData.GetMyData("PlayerPoint");
+        Assert.True(expired.IsBadAccessTokenError);
+        var refresh = client.Account.RefreshToken();
+        Assert.False(refresh.IsSuccess);
+        Assert.NotEqual(BackendMessages.BadRefreshToken, refresh.Message);
+    }
+
+    [Fact]
+    public void A_blocked_account_and_its_device_are_refused_with_403()
+    {
+        using var world = new TestWorld();
+        var guest = world.NewClient();
+        Ok(guest.Account.GuestSignUp("device-bad"));
+        Ok(guest.Account.CreateNickname("Cheater"));
+        Assert.Equal(0, world.Admin("block", "--nickname", "Cheater"));
+
+        Refused(guest.GameData.GetMyData("PlayerPoint"), "403", BackendMessages.BlockedUser);
+        Refused(world.NewClient().Account.GuestLogin("device-bad"), "403", BackendMessages.BlockedDevice);
+        Refused(world.NewClient().Account.GuestSignUp("device-bad"), "403", BackendMessages.BlockedDevice);
+
+        Assert.Equal(0, world.Admin("unblock", "--nickname", "Cheater"));
+        Ok(world.NewClient().Account.GuestLogin("device-bad"));
+    }
+
+    [Fact]
+    public void Maintenance_refuses_calls_with_503_but_status_and_version_still_answer()
+    {
+        using var world = new TestWorld();
+        var client = world.Player("Erin");
+        world.Configure("serverStatus", 2);
+        var refused = client.GameData.GetMyData("PlayerPoint");
+        Assert.True(refused.IsMaintenanceError);
+        Assert.False(refused.IsBadAccessTokenError);
+        Assert.True(world.NewClient().Account.CustomLogin("id-erin", "password-Erin").IsMaintenanceError);
+        Assert.Equal("2", Ok(client.Utils.GetServerStatus()).Json["serverStatus"]!.ToString());
+        Assert.Equal("1.0.75", Ok(client.Utils.GetLatestVersion()).Json["version"]!.ToString());
+        world.Configure("serverStatus", 0);
+        Ok(client.GameData.GetMyData("PlayerPoint"));
+    }
+
+    [Fact]
+    public void Withdrawal_deletes_the_account_rows_and_frees_the_nickname()
+    {
+        using var world = new TestWorld();
+        var frank = world.Player("Frank");
+        Ok(frank.GameData.Insert("PlayerPoint", new BackendParam().Add("PlayerPoint", "199010002,5")));
+        var inDate = frank.UserInDate;
+        Ok(frank.Account.WithdrawAccount());
+        Assert.False(frank.IsSignedIn);
+        Refused(world.NewClient().Account.CustomLogin("id-frank", "password-Frank"), "401");
+
+        var other = world.Player("Frank");
+        Assert.NotEqual(inDate, other.UserInDate);
+        Assert.Empty(Ok(other.GameData.GetMyData("PlayerPoint")).Rows);
+    }
+
+    [Fact]
+    public void Logout_ends_the_session()
+    {
+        using var world = new TestWorld();
+        var gina = world.Player("Gina");
+        Ok(gina.Account.Logout());
+        Assert.False(gina.IsSignedIn);
+        Refused(gina.GameData.GetMyData("PlayerPoint"), "401");
+    }
+
+    [Fact]
+    public void Push_token_and_night_push_are_recorded_for_a_signed_in_player()
+    {
+        using var world = new TestWorld();
+        var hana = world.Player("Hana");
+        Ok(hana.Push.PutDeviceToken("push-token"));
+        Ok(hana.Push.SetNightPushConsent(true));
+        Ok(hana.Push.DeleteDeviceToken());
+        Refused(world.NewClient().Push.PutDeviceToken("push-token"), "401");
+    }
+}

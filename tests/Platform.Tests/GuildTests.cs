@@ -1,0 +1,230 @@
+using Korvane.Platform.Backend;
+using static Korvane.Platform.Tests.TestWorld;
+
+namespace Korvane.Platform.Tests;
+
+public class GuildTests
+{
+    private static readonly string TableId = BackendProjectSettings.Find("Develop")!.RandomGuildTableId;
+
+    private static BackendParam NewGuildKeys(int search = 1) => new BackendParam()
+        .Add("level", 1).Add("introduce", "hello").Add("guildurl", "").Add("mark", "AB").Add("flag", 3).Add("search", search).Add("server", 110);
+
+    private static string Found(BackendClient master, string name, int search = 1) =>
+        Ok(master.Guild.CreateGuild(name, 10, NewGuildKeys(search))).Json["inDate"]!.ToString();
+
+    [Fact]
+    public void A_founded_guild_is_found_by_name_and_read_with_its_keys()
+    {
+        using var world = new TestWorld();
+        var ava = LeaderboardTests.Ranked(world, "Ava", "GO", 110);
+        var id = Found(ava, "Lions");
+        Refused(ava.Guild.CreateGuild("Tigers", 10, NewGuildKeys()), "409", "belong to a guild");
+        var bea = LeaderboardTests.Ranked(world, "Bea", "GO", 110);
+        Refused(bea.Guild.CreateGuild("lions", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
+        Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
+
+        Assert.Equal(id, Ok(bea.Guild.GetGuildIndateByGuildName("Lions")).Json["guildInDate"]!["S"]!.ToString());
+        Refused(bea.Guild.GetGuildIndateByGuildName("Nobody"), "404");
+        var info = Ok(bea.Guild.GetGuildInfo(id)).Json["guild"]!;
+        Assert.Equal("Lions", info["guildName"]!.ToString());
+        Assert.Equal("Ava", info["masterNickname"]!.ToString());
+        Assert.Equal(ava.UserInDate, info["masterInDate"]!.ToString());
+        Assert.Equal("1", info["memberCount"]!.ToString());
+        Assert.Equal("False", info["_immediateRegistration"]!.ToString());
+        Assert.Equal("110", info["server"]!.ToString());
+        Assert.Equal("10", info["goodsCount"]!.ToString());
+        Assert.Equal(id, Ok(ava.Guild.GetMyGuildInfo()).Json["guild"]!["inDate"]!.ToString());
+    }
+
+    [Fact]
+    public void Join_requests_are_answered_by_master_or_vice_only()
+    {
+        using var world = new TestWorld();
+        var master = world.Player("Cleo");
+        var vice = world.Player("Drew");
+        var member = world.Player("Ezra");
+        var applicant = world.Player("Faye");
+        var other = world.Player("Gale");
+        var id = Found(master, "Owls");
+        Ok(master.Guild.SetRegistrationValue(true));
+        Ok(vice.Guild.ApplyGuild(id));
+        Ok(member.Guild.ApplyGuild(id));
+        Ok(master.Guild.SetRegistrationValue(false));
+        Ok(master.Guild.NominateViceMaster(vice.UserInDate));
+
+        Assert.False(Ok(applicant.Guild.ApplyGuild(id)).Json["joined"]!.GetValue<bool>());
+        Refused(applicant.Guild.ApplyGuild(id), "409", BackendMessages.AlreadyRequested);
+        Ok(other.Guild.ApplyGuild(id));
+
+        Refused(member.Guild.GetApplicants(), "403");
+        Refused(member.Guild.ApproveApplicant(applicant.UserInDate), "403");
+        var applicants = Ok(vice.Guild.GetApplicants()).Rows.Select(r => r!["inDate"]!.ToString()).ToList();
+        Assert.Equal([applicant.UserInDate, other.UserInDate], applicants);
+
+        Ok(vice.Guild.ApproveApplicant(applicant.UserInDate));
+        Ok(master.Guild.RejectApplicant(other.UserInDate));
+        Refused(master.Guild.ApproveApplicant(other.UserInDate), "404");
+        Assert.Empty(Ok(master.Guild.GetApplicants()).Rows);
+        Refused(other.Guild.GetMyGuildInfo(), "412", "PreconditionFailed");
+
+        var members = Ok(master.Guild.GetGuildMemberList(id)).Rows;
+        Assert.Equal(4, members.Count);
+        Assert.Equal("viceMaster", members.Single(m => m!["gamerInDate"]!.ToString() == vice.UserInDate)!["position"]!.ToString());
+        Assert.True(DateTime.TryParse(members[0]!["inDate"]!.ToString(), out _));
+    }
+
+    [Fact]
+    public void Roles_are_enforced_expel_never_the_master_and_nominations_by_the_master()
+    {
+        using var world = new TestWorld();
+        var master = world.Player("Hugo");
+        var vice = world.Player("Iris");
+        var member = world.Player("Jude");
+        var spare = world.Player("Kira");
+        var id = Found(master, "Bears");
+        Ok(master.Guild.SetRegistrationValue(true));
+        foreach (var c in new[] { vice, member, spare })
+        {
+            Assert.True(Ok(c.Guild.ApplyGuild(id)).Json["joined"]!.GetValue<bool>());
+        }
+        Ok(master.Guild.NominateViceMaster(vice.UserInDate));
+
+        Refused(member.Guild.ExpelMember(spare.UserInDate), "403");
+        Refused(vice.Guild.ExpelMember(master.UserInDate), "403", "master cannot be expelled");
+        Refused(vice.Guild.NominateViceMaster(member.UserInDate), "403");
+        Refused(vice.Guild.NominateMaster(vice.UserInDate), "403");
+        Refused(vice.Guild.ModifyGuild(new BackendParam().Add("notice", "vice notice")), "403");
+        Refused(member.Guild.SetRegistrationValue(false), "403");
+        Ok(vice.Guild.ExpelMember(spare.UserInDate));
+        Refused(spare.Guild.GetMyGuildInfo(), "412");
+
+        Ok(master.Guild.NominateMaster(member.UserInDate));
+        var info = Ok(member.Guild.GetMyGuildInfo()).Json["guild"]!;
+        Assert.Equal(member.UserInDate, info["masterInDate"]!.ToString());
+        Refused(master.Guild.ModifyGuild(new BackendParam().Add("notice", "old master")), "403");
+        Ok(member.Guild.ModifyGuild(new BackendParam().Add("notice", "new notice").Add("mark", "BR")));
+        Assert.Equal("new notice", Ok(vice.Guild.GetMyGuildInfo()).Json["guild"]!["notice"]!.ToString());
+
+        Ok(member.Guild.ReleaseViceMaster(vice.UserInDate));
+        Refused(member.Guild.ReleaseViceMaster(vice.UserInDate), "400");
+        Refused(world.Player("Lena").Guild.ExpelMember(vice.UserInDate), "412", "PreconditionFailed");
+    }
+
+    [Fact]
+    public void The_level_may_be_raised_by_any_member_but_never_lowered()
+    {
+        using var world = new TestWorld();
+        var master = world.Player("Mona");
+        var member = world.Player("Nico");
+        var id = Found(master, "Wolves");
+        Ok(master.Guild.SetRegistrationValue(true));
+        Ok(member.Guild.ApplyGuild(id));
+        Ok(member.Guild.ModifyGuild(new BackendParam().Add("level", 3)));
+        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 2)), "400", "cannot go down");
+        Refused(member.Guild.ModifyGuild(new BackendParam().Add("introduce", "x")), "403");
+        Assert.Equal("3", Ok(master.Guild.GetGuildInfo(id)).Json["guild"]!["level"]!.ToString());
+    }
+
+    [Theory]
+    [InlineData("goods1", 0L, "400")]
+    [InlineData("goods1", -50L, "400")]
+    [InlineData("goods1", 10_000_001L, "400")]
+    [InlineData("goods11", 5L, "400")]
+    [InlineData("gold", 5L, "400")]
+    public void Contributions_must_be_positive_bounded_and_to_a_real_slot(string slot, long amount, string status)
+    {
+        using var world = new TestWorld();
+        var otto = world.Player("Otto");
+        Found(otto, "Foxes");
+        Refused(otto.Guild.ContributeGoods(slot, amount), status);
+        Assert.Equal("0", Ok(otto.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods1Amount"]!.ToString());
+    }
+
+    [Fact]
+    public void Contributions_add_up_per_slot_and_per_member()
+    {
+        using var world = new TestWorld();
+        var master = world.Player("Paz");
+        var member = world.Player("Quin");
+        var id = Found(master, "Hawks");
+        Ok(master.Guild.SetRegistrationValue(true));
+        Ok(member.Guild.ApplyGuild(id));
+        Ok(master.Guild.ContributeGoods("goods2", 100));
+        Ok(member.Guild.ContributeGoods("goods2", 40));
+        Ok(member.Guild.ContributeGoods("goods2", 2));
+        var goods = Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!;
+        Assert.Equal("142", goods["totalGoods2Amount"]!.ToString());
+        var users = goods["goods2UserList"]!.AsArray();
+        Assert.Equal("42", users.Single(u => u!["inDate"]!.ToString() == member.UserInDate)!["totalAmount"]!.ToString());
+        var row = Ok(master.Guild.GetGuildMemberList(id)).Rows.Single(r => r!["gamerInDate"]!.ToString() == member.UserInDate)!;
+        Assert.Equal("42", row["totalGoods2Amount"]!.ToString());
+        Refused(world.Player("Rex").Guild.ContributeGoods("goods2", 5), "412");
+    }
+
+    [Fact]
+    public void The_master_leaves_only_as_the_last_member_which_ends_the_guild()
+    {
+        using var world = new TestWorld();
+        var master = world.Player("Sage");
+        var member = world.Player("Tess");
+        var id = Found(master, "Crows");
+        Ok(master.Guild.SetRegistrationValue(true));
+        Ok(member.Guild.ApplyGuild(id));
+        Refused(master.Guild.WithdrawGuild(), "403", "hand the guild over");
+        Ok(member.Guild.WithdrawGuild());
+        Ok(master.Guild.WithdrawGuild());
+        Refused(member.Guild.GetGuildInfo(id), "404");
+        Refused(master.Guild.GetGuildIndateByGuildName("Crows"), "404");
+        Found(world.Player("Uma"), "Crows");
+    }
+
+    [Fact]
+    public void Listed_guilds_are_drawn_from_the_pool_of_their_score()
+    {
+        using var world = new TestWorld();
+        var master = world.Player("Vera");
+        var member = world.Player("Walt");
+        var id = Found(master, "Stags");
+        Ok(master.Guild.SetRegistrationValue(true));
+        Ok(member.Guild.ApplyGuild(id));
+        Refused(member.RandomData.SetRandomData(TableId, 110), "403");
+        Refused(master.RandomData.SetRandomData("not-a-table", 110), "400");
+        Ok(master.RandomData.SetRandomData(TableId, 110));
+        var drawn = Ok(member.RandomData.GetRandomData(TableId, 110, 0, 10)).Rows.Single()!;
+        Assert.Equal(id, drawn["guildInDate"]!.ToString());
+        Assert.Equal("Stags", drawn["guildName"]!.ToString());
+        Assert.Empty(Ok(member.RandomData.GetRandomData(TableId, 1, 0, 10)).Rows);
+        Ok(master.RandomData.DeleteRandomData(TableId));
+        Assert.Empty(Ok(member.RandomData.GetRandomData(TableId, 110, 0, 10)).Rows);
+    }
+
+    [Fact]
+    public void Guild_board_contributions_raise_the_guild_score_and_its_goods()
+    {
+        using var world = new TestWorld();
+        var master = LeaderboardTests.Ranked(world, "Xena", "GO", 110);
+        var other = LeaderboardTests.Ranked(world, "Yuri", "GO", 110);
+        Found(master, "Eagles");
+        Found(other, "Sharks");
+        var boards = Ok(master.Leaderboard.GetGuildLeaderboards()).Rows;
+        var raid = boards.Single(b => b!["title"]!.ToString() == "GuildRaid_GO_110")!["uuid"]!.ToString();
+        var low = boards.Single(b => b!["title"]!.ToString() == "GuildRaid_GT1")!["uuid"]!.ToString();
+
+        Ok(master.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 300));
+        Ok(master.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 200));
+        Ok(other.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 450));
+        Refused(master.Leaderboard.ContributeGuildGoods(raid, "goods3", 0, 5), "400");
+        Refused(master.Leaderboard.ContributeGuildGoods(raid, "goods1", 1, 5), "400");
+        Refused(master.Leaderboard.ContributeGuildGoods(raid, "goods1", 0, 0), "400");
+        Refused(master.Leaderboard.ContributeGuildGoods(low, "goods1", 0, 5), "403");
+
+        var top = Ok(master.Leaderboard.GetGuildLeaderboard(raid)).Rows;
+        Assert.Equal(["Eagles", "Sharks"], top.Select(r => r!["guildName"]!.ToString()).ToArray());
+        Assert.Equal("500", top[0]!["score"]!.ToString());
+        Assert.Equal("2", Ok(other.Leaderboard.GetMyGuildLeaderboard(raid)).Rows.Single()!["rank"]!.ToString());
+        Assert.Equal("500", Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods1Amount"]!.ToString());
+        Assert.Empty(Ok(master.Leaderboard.GetGuildLeaderboardPastSeason(raid, 10, 0)).Rows);
+    }
+}

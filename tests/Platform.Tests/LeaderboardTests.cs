@@ -1,0 +1,118 @@
+using System.Text.Json.Nodes;
+using Korvane.Platform.Backend;
+using static Korvane.Platform.Tests.TestWorld;
+
+namespace Korvane.Platform.Tests;
+
+public class LeaderboardTests
+{
+    [Fact]
+    public void Board_titles_follow_the_server_groups_of_the_players()
+    {
+        using var world = new TestWorld();
+        var low = Ranked(world, "Lowa", "GO", 12);
+        Ranked(world, "Highb", "GO", 120);
+        var titles = Ok(low.Leaderboard.GetUserLeaderboards()).Rows.Select(r => r!["title"]!.ToString()).ToList();
+        Assert.Contains("Power_GT1", titles);
+        Assert.Contains("EventDun_GT1", titles);
+        Assert.Contains("Power_GO_110", titles);
+        Assert.Contains("Stage_GO_120", titles);
+        Assert.Equal(titles.Count, titles.Distinct().Count());
+        var board = Ok(low.Leaderboard.GetUserLeaderboards()).Rows.First(r => r!["title"]!.ToString() == "EventDun_GT1")!;
+        Assert.Equal("PlayerRankInfo", board["table"]!.ToString());
+        Assert.Equal("EventDamage", board["column"]!.ToString());
+
+        var guildTitles = Ok(low.Leaderboard.GetGuildLeaderboards()).Rows.Select(r => r!["title"]!.ToString()).ToList();
+        Assert.Contains("GuildRaid_GT1", guildTitles);
+        Assert.Contains("GuildRaid_GO_120", guildTitles);
+        Assert.Single(guildTitles, t => t.Contains("GuildDonaRank"));
+    }
+
+    [Fact]
+    public void Scores_rank_best_first_with_ties_to_the_earlier_score_own_rank_and_paging()
+    {
+        using var world = new TestWorld();
+        var players = new[] { ("Ann", 300.0), ("Ben", 900.0), ("Cat", 500.0), ("Dan", 900.0), ("Eve", 100.0) }
+            .Select(p => (Client: Ranked(world, p.Item1, "GO", 110), Score: p.Item2)).ToList();
+        var uuid = Board(players[0].Client, "Power_GO_110");
+        foreach (var (client, score) in players)
+        {
+            Submit(client, uuid, "CombatPower", score, $"card of {client.Nickname}");
+        }
+
+        var top = Ok(players[0].Client.Leaderboard.GetLeaderboard(uuid));
+        Assert.Equal(5, top.Json["totalCount"]!.GetValue<long>());
+        Assert.Equal(["Ben", "Dan", "Cat", "Ann", "Eve"], top.Rows.Select(r => r!["nickname"]!.ToString()).ToArray());
+        Assert.Equal(["1", "2", "3", "4", "5"], top.Rows.Select(r => r!["rank"]!.ToString()).ToArray());
+        Assert.Equal("card of Ben", top.Rows[0]!["extraData"]!.ToString());
+        Assert.Equal(players[1].Client.UserInDate, top.Rows[0]!["gamerInDate"]!.ToString());
+
+        var page = Ok(players[0].Client.Leaderboard.GetLeaderboard(uuid, limit: 2, offset: 2)).Rows;
+        Assert.Equal(["Cat", "Ann"], page.Select(r => r!["nickname"]!.ToString()).ToArray());
+        Assert.Equal("3", page[0]!["rank"]!.ToString());
+
+        var mine = Ok(players[0].Client.Leaderboard.GetMyLeaderboard(uuid)).Rows.Single()!;
+        Assert.Equal("4", mine["rank"]!.ToString());
+        Assert.Equal("300", mine["score"]!.ToString().Split('.')[0]);
+
+        // A score that falls is written as it is (the arena sends its points again when they differ).
+        Submit(players[1].Client, uuid, "CombatPower", 50, "card");
+        Assert.Equal("5", Ok(players[1].Client.Leaderboard.GetMyLeaderboard(uuid)).Rows.Single()!["rank"]!.ToString());
+        Refused(Ranked(world, "Fay", "GO", 110).Leaderboard.GetMyLeaderboard(uuid), "404");
+        Refused(players[0].Client.Leaderboard.GetLeaderboard(uuid, limit: 101), "400");
+    }
+
+    [Fact]
+    public void A_score_update_also_writes_the_rank_row()
+    {
+        using var world = new TestWorld();
+        var gus = Ranked(world, "Gus", "GO", 110);
+        var uuid = Board(gus, "Stage_GO_110");
+        Submit(gus, uuid, "Stage", 173, "detail-text");
+        var row = Ok(gus.GameData.GetMyData("PlayerRankInfo")).Rows.Single()!;
+        Assert.Equal("173", row["Stage"]!.ToString());
+        Assert.Equal("detail-text", row["Detail"]!.ToString());
+        Assert.Equal("173", Ok(gus.Leaderboard.GetMyLeaderboard(uuid)).Rows.Single()!["score"]!.ToString());
+    }
+
+    [Fact]
+    public void Leaderboard_writes_are_checked_by_the_service()
+    {
+        using var world = new TestWorld();
+        var hal = Ranked(world, "Hal", "GO", 110);
+        var low = Ranked(world, "Ida", "GO", 50);
+        var uuid = Board(hal, "Power_GO_110");
+        var inDate = RankRow(hal);
+        var param = new BackendParam().Add("CombatPower", 10.0);
+
+        Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerPoint", inDate, param), "400", "ranks the table");
+        Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", inDate,
+            new BackendParam().Add("CombatPower", 10.0).Add("Stage", 5)), "400");
+        Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", inDate,
+            new BackendParam().Add("CombatPower", -1.0)), "400", "negative");
+        Refused(low.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", RankRow(low), param), "403", "another server");
+        Refused(low.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", inDate, param), "403");
+        Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard("no-such-board", "PlayerRankInfo", inDate, param), "404");
+        Assert.Equal(0, Ok(hal.Leaderboard.GetLeaderboard(uuid)).Json["totalCount"]!.GetValue<long>());
+    }
+
+    internal static BackendClient Ranked(TestWorld world, string nickname, string kind, int server)
+    {
+        var client = world.Player(nickname);
+        Ok(client.GameData.Insert("PlayerInfo", new BackendParam().Add("PlayerServerKind", kind).Add("PlayerServerNum", server)));
+        Ok(client.GameData.Insert("PlayerRankInfo", new BackendParam().Add("CombatPower", 0.0).Add("Stage", 0)));
+        return client;
+    }
+
+    internal static string Board(BackendClient client, string title) =>
+        Ok(client.Leaderboard.GetUserLeaderboards()).Rows.Single(r => r!["title"]!.ToString() == title)!["uuid"]!.ToString();
+
+    internal static string RankRow(BackendClient client) => Ok(client.GameData.GetMyData("PlayerRankInfo")).Rows.Single()!["inDate"]!.ToString();
+
+    internal static void Submit(BackendClient client, string uuid, string column, double score, string detail)
+    {
+        var param = column == "CombatPower" ? new BackendParam().Add(column, score) : new BackendParam().Add(column, (int)score);
+        param.Add("Detail", detail);
+        Ok(client.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", RankRow(client), param));
+    }
+}

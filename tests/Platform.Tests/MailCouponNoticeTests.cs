@@ -1,0 +1,149 @@
+using System.Text.Json.Nodes;
+using Korvane.Platform.Backend;
+using static Korvane.Platform.Tests.TestWorld;
+
+namespace Korvane.Platform.Tests;
+
+public class MailCouponNoticeTests
+{
+    [Fact]
+    public void A_mail_with_items_is_listed_once_and_received_once()
+    {
+        using var world = new TestWorld();
+        var abe = world.Player("Abe");
+        var bo = world.Player("Bo");
+        Assert.Equal(0, world.Admin("mail", "--to", "Abe", "--title", "Welcome", "--content", "Gifts", "--item", "20:199010002:500", "--item", "26:1:3"));
+
+        var list = Ok(abe.Post.GetPostList(0)).Json["postList"]!.AsArray();
+        var mail = list.Single()!;
+        Assert.Equal("Welcome", mail["title"]!.ToString());
+        Assert.Equal("Operator", mail["author"]!.ToString());
+        Assert.True(DateTime.TryParse(mail["expirationDate"]!.ToString(), out _));
+        var items = mail["items"]!.AsArray();
+        Assert.Equal("199010002", items[0]!["item"]!["GoodsIndex"]!.ToString());
+        Assert.Equal("500", items[0]!["itemCount"]!.ToString());
+        Assert.Empty(Ok(bo.Post.GetPostList(0)).Json["postList"]!.AsArray());
+
+        var inDate = mail["inDate"]!.ToString();
+        Refused(bo.Post.ReceivePostItem(0, inDate), "404");
+        var received = Ok(abe.Post.ReceivePostItem(0, inDate)).Json["postItems"]!.AsArray();
+        Assert.Equal(["20", "26"], received.Select(e => e!["item"]!["GoodsType"]!.ToString()).ToArray());
+        Refused(abe.Post.ReceivePostItem(0, inDate), "404");
+        Assert.Empty(Ok(abe.Post.GetPostList(0)).Json["postList"]!.AsArray());
+    }
+
+    [Fact]
+    public void Receive_all_takes_every_mail_once_and_answers_404_when_empty()
+    {
+        using var world = new TestWorld();
+        var cy = world.Player("Cy");
+        var di = world.Player("Di");
+        Refused(cy.Post.ReceivePostItemAll(0), "404");
+        Assert.Equal(0, world.Admin("mail", "--all", "--title", "For everyone", "--item", "20:199010001:1000"));
+        Assert.Equal(0, world.Admin("mail", "--to", "Cy", "--title", "Just you", "--item", "20:199010002:10"));
+        Assert.Equal(0, world.Admin("mail", "--to", "Cy", "--title", "Rank", "--type", "2", "--item", "20:199010002:7"));
+
+        var all = Ok(cy.Post.ReceivePostItemAll(0)).Json["postItems"]!.AsArray();
+        Assert.Equal(2, all.Count);
+        Assert.All(all, mail => Assert.IsType<JsonArray>(mail));
+        Refused(cy.Post.ReceivePostItemAll(0), "404");
+        Assert.Single(Ok(cy.Post.GetPostList(2)).Json["postList"]!.AsArray());
+
+        // A mail to everyone is received once by each player.
+        Assert.Single(Ok(di.Post.ReceivePostItemAll(0)).Json["postItems"]!.AsArray());
+        Refused(di.Post.ReceivePostItemAll(0), "404");
+    }
+
+    [Fact]
+    public void A_web_shop_mail_carries_the_product_under_postItems()
+    {
+        using var world = new TestWorld();
+        var ed = world.Player("Ed");
+        Assert.Equal(0, world.Admin("mail", "--to", "Ed", "--type", "4", "--title", "Your purchase", "--product", "pack_100:3"));
+        var mail = Ok(ed.Post.GetPostList(4)).Json["postItems"]!.AsArray().Single()!;
+        Assert.Equal("pack_100", mail["item"]!["clientItemId"]!.ToString());
+        Assert.Equal("3", mail["item"]!["quantity"]!.ToString());
+        Assert.Null(mail["items"]);
+        var received = Ok(ed.Post.ReceivePostItem(4, mail["inDate"]!.ToString())).Json["postItems"]!.AsArray();
+        Assert.Equal("pack_100", received.Single()!["item"]!["clientItemId"]!.ToString());
+    }
+
+    [Fact]
+    public void Expired_mail_is_neither_listed_nor_received()
+    {
+        var time = new ManualTime(new DateTimeOffset(2025, 5, 1, 0, 0, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        var fi = world.Player("Fi");
+        Ok(fi.Service().AddPost(0, "Fi", "Soon gone", "", "Operator", [new PostItem(20, 199010002, 1)], null, 0, TimeSpan.FromDays(1)));
+        var inDate = Ok(fi.Post.GetPostList(0)).Json["postList"]!.AsArray().Single()!["inDate"]!.ToString();
+        time.Now = time.Now.AddDays(2);
+        Assert.Empty(Ok(fi.Post.GetPostList(0)).Json["postList"]!.AsArray());
+        Refused(fi.Post.ReceivePostItem(0, inDate), "404");
+    }
+
+    [Fact]
+    public void Two_clients_racing_for_the_same_mail_receive_it_once()
+    {
+        using var world = new TestWorld();
+        var gil = world.Player("Gil");
+        Assert.Equal(0, world.Admin("mail", "--to", "Gil", "--title", "Race", "--item", "20:199010002:5"));
+        var inDate = Ok(gil.Post.GetPostList(0)).Json["postList"]!.AsArray().Single()!["inDate"]!.ToString();
+        var results = Enumerable.Range(0, 8).AsParallel().Select(_ => gil.Post.ReceivePostItem(0, inDate)).ToList();
+        Assert.Equal(1, results.Count(r => r.IsSuccess));
+        Assert.All(results.Where(r => !r.IsSuccess), r => Assert.Equal("404", r.StatusCode));
+    }
+
+    [Fact]
+    public void A_coupon_pays_once_per_account()
+    {
+        using var world = new TestWorld();
+        var hal = world.Player("Hale");
+        var ian = world.Player("Ian");
+        Assert.Equal(0, world.Admin("coupon", "--code", "WELCOME2025", "--item", "20:199010002:300", "--max-uses", "2"));
+        Assert.Equal(1, world.Admin("coupon", "--code", "welcome2025", "--item", "20:199010002:1"));
+
+        var paid = Ok(hal.Coupon.UseCoupon("welcome2025")).Json["itemObject"]!.AsArray().Single()!;
+        Assert.Equal("300", paid["itemCount"]!.ToString());
+        Assert.Equal("20", paid["item"]!["GoodsType"]!.ToString());
+        Refused(hal.Coupon.UseCoupon("WELCOME2025"), "409");
+        Ok(ian.Coupon.UseCoupon(" WELCOME2025 "));
+        Refused(world.Player("Jo").Coupon.UseCoupon("WELCOME2025"), "410", "used up");
+        Refused(ian.Coupon.UseCoupon("NOPE1234"), "404");
+        Refused(ian.Coupon.UseCoupon("x' OR 1=1 --"), "404");
+    }
+
+    [Fact]
+    public void An_expired_coupon_answers_410()
+    {
+        var time = new ManualTime(new DateTimeOffset(2025, 6, 1, 0, 0, 0, TimeSpan.Zero));
+        using var world = new TestWorld(time: time);
+        var kai = world.Player("Kai");
+        Ok(kai.Service().AddCoupon("SUMMER", [new PostItem(20, 199010001, 5)], TimeSpan.FromDays(7), 0));
+        time.Now = time.Now.AddDays(8);
+        Refused(kai.Coupon.UseCoupon("SUMMER"), "410", "expired");
+    }
+
+    [Fact]
+    public void Notices_are_listed_newest_first_with_their_keys()
+    {
+        using var world = new TestWorld();
+        var lia = world.Player("Lia");
+        Assert.Equal(0, world.Admin("notice", "--title", "First", "--content", "Hello"));
+        Assert.Equal(0, world.Admin("notice", "--title", "Second", "--content", "MaintenanceNoticeContents,notice/maintenance,2025-01-01 00:00:00,2025-01-01 02:00:00"));
+        var rows = Ok(lia.Notice.GetNoticeList()).Rows;
+        Assert.Equal(["Second", "First"], rows.Select(r => r!["title"]!.ToString()).ToArray());
+        var first = rows[0]!.AsObject();
+        foreach (var key in new[] { "title", "content", "postingDate", "inDate", "uuid", "isPublic", "author" })
+        {
+            Assert.True(first.ContainsKey(key), key);
+        }
+        Assert.Equal("y", first["isPublic"]!.ToString());
+        Assert.True(DateTime.TryParse(first["postingDate"]!.ToString(), out _));
+    }
+}
+
+internal static class ClientTestAccess
+{
+    /// <summary>The embedded service behind a client, for operator steps the command line does not offer (custom clocks).</summary>
+    public static Korvane.Platform.Backend.Service.BackendService Service(this BackendClient client) => client.Service!;
+}

@@ -1,0 +1,96 @@
+using Korvane.Platform.Services.Analytics;
+using Korvane.Platform.Services.Attribution;
+using Korvane.Platform.Services.Billing;
+
+namespace Korvane.Platform.Tests.Services;
+
+public sealed class AnalyticsAndAttributionTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Analytics_events_are_json_lines_with_parameters_in_order_and_kinds_kept()
+    {
+        var client = new LocalAnalyticsClient(_dir.Path);
+        client.SetUserId("gamer-1");
+        client.LogEvent("log_mail", new[]
+        {
+            AnalyticsParameter.OfText("idx", "post-7"),
+            AnalyticsParameter.OfInteger("type", 2),
+            AnalyticsParameter.WithoutValue("stage"),
+        });
+
+        var line = Assert.Single(new LocalAnalyticsClient(_dir.Path).ReadFile());
+        Assert.Equal("log_mail", line.GetProperty("name").GetString());
+        Assert.Equal("gamer-1", line.GetProperty("user").GetString());
+        var ps = line.GetProperty("params").EnumerateArray().ToArray();
+        Assert.Equal(new[] { "idx", "type", "stage" }, ps.Select(p => p.GetProperty("k").GetString()));
+        Assert.Equal("post-7", ps[0].GetProperty("v").GetString());
+        Assert.Equal(2, ps[1].GetProperty("i").GetInt64());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, ps[2].GetProperty("v").ValueKind);
+    }
+
+    [Fact]
+    public async Task Push_token_is_stable_per_install_and_announced()
+    {
+        var received = new List<string>();
+        var client = new LocalPushMessagingClient(new LocalPushTokenSource(_dir.Path), "device");
+        client.TokenReceived += received.Add;
+        var first = await client.GetTokenAsync();
+        var again = await new LocalPushMessagingClient(new LocalPushTokenSource(_dir.Path), "device").GetTokenAsync();
+
+        Assert.False(string.IsNullOrEmpty(first));
+        Assert.Equal(first, again);
+        Assert.Equal(new[] { first! }, received);
+    }
+
+    [Fact]
+    public void Attribution_events_are_recorded_with_the_customer_user_id()
+    {
+        var client = new LocalAttributionClient(_dir.Path);
+        var replies = new List<int>();
+        client.RequestResponse += replies.Add;
+        client.InitSDK("dev", "");
+        client.StartSDK();
+        client.SetCustomerUserId("gamer-1");
+        client.SendEvent("af_login", new Dictionary<string, string> { ["af_login"] = "af_success" });
+
+        var ev = Assert.Single(client.Events);
+        Assert.Equal(("af_login", "gamer-1", "af_success"), (ev.Name, ev.CustomerUserId, ev.Values["af_login"]));
+        Assert.Equal("af_login", Assert.Single(client.ReadFileNames()));
+        Assert.Equal(new[] { 200, 200 }, replies);
+        Assert.Equal(client.GetAttributionId(), new LocalAttributionClient(_dir.Path).GetAttributionId());
+    }
+
+    [Fact]
+    public void Purchase_validation_answers_from_the_receipt_ledger()
+    {
+        var ledger = new LocalReceiptLedger(_dir.Path);
+        ledger.Register("tx-1", "gem_100");
+        var (data, signature) = PayloadOf(LocalReceipt.Create("tx-1", "gem_100", DateTime.UtcNow));
+        var (forged, forgedSig) = PayloadOf(LocalReceipt.Create("tx-2", "gem_100", DateTime.UtcNow));
+        var client = new LocalAttributionClient(_dir.Path, ledger);
+        var results = new List<PurchaseValidationResult>();
+
+        client.ValidateAndSendInAppPurchase("key", signature, data, "5500", "KRW", null, results.Add);
+        client.ValidateAndSendInAppPurchase("key", "bad", data, "5500", "KRW", null, results.Add);
+        client.ValidateAndSendInAppPurchase("key", forgedSig, forged, "5500", "KRW", null, results.Add);
+
+        Assert.Equal(new[] { true, false, false }, results.Select(r => r.Valid));
+        Assert.Equal(3, client.Events.Count(e => e.Name == "af_purchase_validation"));
+    }
+
+    private static (string Data, string Signature) PayloadOf(string receipt)
+    {
+        var payload = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Json.Nodes.JsonNode.Parse(receipt)!["Payload"]!.GetValue<string>())!;
+        return (payload["json"]!.GetValue<string>(), payload["signature"]!.GetValue<string>());
+    }
+}
+
+internal static class AttributionFileExtensions
+{
+    public static IEnumerable<string?> ReadFileNames(this LocalAttributionClient client) =>
+        File.ReadAllLines(client.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString());
+}
