@@ -1,7 +1,7 @@
 // Stand-ins for what the cut scenes and backdrops call in the battle, stage, ally and hero-growth
 // subsystems and the icon service, until those are merged: the fighter base with the fields a cut-scene
-// actor uses, the sprite and skeletal animation hosts reduced to remembering what they were told to
-// play, monster and ally rows by index, the hero's body skin, the berserker mode's events and colours,
+// actor uses, the creature animation controller and skeletal body reduced to remembering what they were
+// told to play, monster and ally rows by index, the hero's body skin, the berserker mode's events and colours,
 // the map loader and the icon look-up. Each keeps the names and results its owner gives them; the
 // owners' code replaces this file.
 using Korvane.Engine;
