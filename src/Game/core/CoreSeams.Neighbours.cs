@@ -28,12 +28,19 @@ namespace Korvane
     /// <summary>Base of every creature controller: the fields a cut-scene actor reads and writes.</summary>
     public abstract class CharacterControllerBase : Component
     {
-        public ActorType m_myActorType;
-        public CharacterAniController? m_charAnicontroller;
-        public SpriteRenderer? m_bodyRenderer;
-        public SceneObject? m_characterSpriteRoot;
-        public string m_groupIndex = "";
-        public int m_variationNumber;
+        protected ActorType m_myActorType;
+        protected CharacterAniController? m_charAnicontroller;
+        protected SpriteRenderer? m_bodyRenderer;
+        protected SceneObject? m_characterSpriteRoot;
+        protected string m_groupIndex = "";
+        protected int m_variationNumber;
+
+        public ActorType MyActorType => m_myActorType;
+        public CharacterAniController? CharAniController => m_charAnicontroller;
+        public SpriteRenderer? BodyRenderer => m_bodyRenderer;
+        public SceneObject? CharacterSpriteRoot => m_characterSpriteRoot;
+        public string GroupIndex => m_groupIndex;
+        public int VariationNumber => m_variationNumber;
 
         public virtual void Init() { }
     }
@@ -64,7 +71,7 @@ namespace Korvane
         {
             var owner = Owner?.SceneObject.GetComponent<CharacterControllerBase>() ?? GetComponentInParent<CharacterControllerBase>();
             if (owner is null) return;
-            SpriteLibrary = $"{owner.m_groupIndex}_{owner.m_variationNumber}";
+            SpriteLibrary = $"{owner.GroupIndex}_{owner.VariationNumber}";
         }
     }
 
