@@ -100,6 +100,17 @@ public class ScreenAndImageHelperTests : GameTest
         Assert.Equal(new Color(0, 0, 0, 1), camera.BackgroundColor);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void The_safe_area_root_stays_within_the_screen(int width, int height)
+    {
+        Host.SetScreenSize(width, height);
+        var rect = new SceneObject(Host, "Root").AddComponent<SafeArea>().SceneObject.GetComponent<LayoutRect>()!;
+        Assert.Equal(Vector2.Zero, rect.AnchorMin);
+        Assert.Equal(Vector2.One, rect.AnchorMax);
+    }
+
     [Fact]
     public void An_empty_container_goes_one_second_after_enabling_unless_disabled_first()
     {

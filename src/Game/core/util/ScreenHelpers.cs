@@ -36,7 +36,11 @@ public sealed class CameraResolution : Component
     }
 }
 
-/// <summary>Fits a UI rectangle into the screen's safe area when it is created (once).</summary>
+/// <summary>
+/// Fits a UI rectangle into the screen's safe area when it is created (once). The anchors are kept
+/// within the screen: a safe area reported at another scale than the window's size (the window host
+/// resizes the window while the safe area stays at the reference size) must not blow the root up.
+/// </summary>
 public sealed class SafeArea : Component
 {
     protected override void OnCreate()
@@ -46,8 +50,8 @@ public sealed class SafeArea : Component
         var area = app.SafeArea;
         float w = app.ScreenWidth, h = app.ScreenHeight;
         if (w <= 0 || h <= 0) return;
-        rect.AnchorMin = new Vector2(area.X / w, area.Y / h);
-        rect.AnchorMax = new Vector2((area.X + area.Width) / w, (area.Y + area.Height) / h);
+        rect.AnchorMin = Vector2.Clamp(new Vector2(area.X / w, area.Y / h), Vector2.Zero, Vector2.One);
+        rect.AnchorMax = Vector2.Clamp(new Vector2((area.X + area.Width) / w, (area.Y + area.Height) / h), Vector2.Zero, Vector2.One);
     }
 }
 
