@@ -125,6 +125,9 @@ namespace Korvane.Managers
 
         // ----- playing -----
 
+        /// <summary>Plays an effect at once (no fade), as the fighters and the modes do.</summary>
+        public void PlaySound(string id) => PlaySound(id, false, false);
+
         public void PlaySound(string id, bool fade, bool isbgm)
         {
             if (string.IsNullOrEmpty(id))
