@@ -131,7 +131,8 @@ public class BackgroundLayerTests : GameTest
     public void Berserker_mode_tints_background_sprites_except_the_front_layer()
     {
         var berserker = BerserkerManager.Instance;
-        berserker.m_berserkerModeBGColors.Add(new BerserkerModeBGColor { Min = 0, Max = 10, BGColor = Color.Red });
+        berserker.CurrentModeData = new BerserkerModeData();
+        CutSceneNeighbourData.BerserkerModeBGColors.Add(new BerserkerModeBGColor { Min = 0, Max = 10, BGColor = Color.Red });
         var art = new SceneObject(Host, "Art");
         var back = art.AddComponent<SpriteRenderer>();
         back.SortingOrder = 5;

@@ -55,10 +55,8 @@ public class SceneDialogueTests : GameTest
         _panel.SetDialogueData(group);
         _panel.SetInitActorAnimation();
 
-        var actor2 = _stage.m_actor2!.CharAniController!;
-        var actor1 = _stage.m_actor1!.CharAniController!;
-        Assert.Equal(("Dead", 1), (actor2.LastAniId, actor2.PlayCount));
-        Assert.Equal("Faint", actor1.LastAniId);
+        Assert.Equal("Dead", _stage.m_actor2!.LastPlayedAniId);
+        Assert.Equal("Faint", _stage.m_actor1!.LastPlayedAniId);
     }
 
     [Fact]

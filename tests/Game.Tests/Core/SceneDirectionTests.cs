@@ -207,9 +207,8 @@ public class SceneDirectionTests : GameTest
     {
         var icon = new Sprite("ally", new Texture("ally", 4, 4));
         IconManager.Instance.AddIcon("ally/20/icon", icon);
-        AllyV3Manager.Instance.Rows[20] = new AllyV3Data { Index = 20, GroupIndex = "Archer", VariationNumber = 2, NameLocalStringKey = "ally/20/name", IconStringKey = "ally/20/icon" };
-        MonsterManager.Instance.Rows[300] = new MonsterData { Index = 300, GroupIndex = "Slime", VariationNumber = 4, NameLocalStringKey = "monster/300/name" };
-        CharacterSkinManager.Instance.EquippedBodySkin = 5;
+        CutSceneNeighbourData.Allies[20] = new AllyV3Data { Index = 20, GroupIndex = "Archer", VariationNumber = 2, NameLocalStringKey = "ally/20/name", IconStringKey = "ally/20/icon" };
+        CutSceneNeighbourData.Monsters[300] = new MonsterData { Index = 300, GroupIndex = "Slime", VariationNumber = 4, NameLocalStringKey = "monster/300/name" };
         var manager = SceneDirectionManager.Instance;
         var controller = manager.sceneDirectionController!;
         var dialogue = controller.m_uISceneDirectionDialogue!;
@@ -218,19 +217,19 @@ public class SceneDirectionTests : GameTest
 
         controller.SetActor(controller.m_actor1!, -1, false, view1);
         Assert.Equal(ActorType.Knight, controller.m_actor1!.MyActorType);
-        Assert.Equal("Vantorel_5", controller.m_actor1.CharAniController!.SpriteLibrary);
+        Assert.Equal(("Vantorel", Define.PlayerSpriteVariationNumber), (controller.m_actor1.GroupIndex, controller.m_actor1.VariationNumber));
         Assert.Equal("characterDialogueName", view1.ActorName!.Text);
         Assert.False(view1.ActorIcon!.SceneObject.ActiveSelf);
 
         controller.SetActor(controller.m_actor2!, 20, false, view2);
         Assert.Equal(ActorType.Ally, controller.m_actor2!.MyActorType);
-        Assert.Equal("Archer_2", controller.m_actor2.CharAniController!.SpriteLibrary);
+        Assert.Equal(("Archer", 2), (controller.m_actor2.GroupIndex, controller.m_actor2.VariationNumber));
         Assert.Same(icon, view2.ActorIcon!.Sprite);
         Assert.True(view2.ActorIcon.SceneObject.ActiveSelf);
         Assert.Same(controller.m_actor2, view2.BubbleControlActor);
 
         controller.SetActor(controller.m_actor2, -2, false, view2);
-        Assert.Equal("GuideNPC_1", controller.m_actor2.CharAniController!.SpriteLibrary);
+        Assert.Equal(("GuideNPC", 1), (controller.m_actor2.GroupIndex, controller.m_actor2.VariationNumber));
         Assert.Equal("guideNPC", view2.ActorName!.Text);
 
         controller.SetActor(controller.m_actor2, 300, true, view2);
@@ -255,12 +254,13 @@ public class SceneDirectionTests : GameTest
         other.SetMyActorType(ActorType.Monster);
 
         hero.PlayActorEmotion(V2Enum_ActorEmotion.Exhausted);
-        Assert.Equal((CharacterState.Dead, "Dead"), (hero.CharAniController!.LastState, hero.CharAniController.LastAniId));
+        Assert.Equal((CharacterState.Dead, "Dead"), (hero.LastPlayedState, hero.LastPlayedAniId));
         hero.PlayActorEmotion(V2Enum_ActorEmotion.FallDown);
-        Assert.Equal((CharacterState.None, "Faint"), (hero.CharAniController.LastState, hero.CharAniController.LastAniId));
-        var count = other.CharAniController!.PlayCount;
+        Assert.Equal((CharacterState.None, "Faint"), (hero.LastPlayedState, hero.LastPlayedAniId));
+        hero.PlayActorEmotion(V2Enum_ActorEmotion.StandStill);
+        Assert.Equal((CharacterState.Idle, ""), (hero.LastPlayedState, hero.LastPlayedAniId));
         other.PlayActorEmotion(V2Enum_ActorEmotion.Exhausted);
-        Assert.Equal(count, other.CharAniController.PlayCount);
+        Assert.Equal(CharacterState.None, other.LastPlayedState);
     }
 
     [Fact]

@@ -96,10 +96,12 @@ namespace Korvane
             var obj = new SceneObject(name, stage);
             var ani = obj.AddComponent<CharacterAniController>();
             var spriteRoot = new SceneObject("SpriteRoot", obj);
-            var body = spriteRoot.AddComponent<SpriteRenderer>();
-            body.Sprite = PlaceholderArt.Character(name, silhouette, color).Body;
-            body.FlipX = facesLeft;
-            body.SortingOrder = 10;
+            var sprite = spriteRoot.AddComponent<SpriteRenderer>();
+            sprite.Sprite = PlaceholderArt.Character(name, silhouette, color).Body;
+            sprite.FlipX = facesLeft;
+            sprite.SortingOrder = 10;
+            var body = spriteRoot.AddComponent<CharacterBody>();
+            body.Renderer = sprite;
             var bubble = new SceneObject("Bubble", obj);
             bubble.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
             var mark = bubble.AddComponent<SpriteRenderer>();

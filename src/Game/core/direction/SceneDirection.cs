@@ -38,10 +38,15 @@ namespace Korvane
         public List<SkeletonDirectionCharacter> m_skeletonAnimationHandler = new();
         public SkeletonAnimationHandler? m_selectAniHandler;
 
+        /// <summary>The state and animation name last asked of the body, for checks and tools.</summary>
+        public CharacterState LastPlayedState { get; private set; } = CharacterState.None;
+        public string LastPlayedAniId { get; private set; } = "";
+
         /// <summary>Hands the actor its body parts (what the authored asset wires up).</summary>
-        public void SetBody(CharacterAniController? aniController, SpriteRenderer? body, SceneObject? spriteRoot, SceneObject? bubble)
+        public void SetBody(CharacterAniController? aniController, CharacterBody? body, SceneObject? spriteRoot, SceneObject? bubble)
         {
             m_charAnicontroller = aniController;
+            if (aniController is not null) aniController.m_characterControllerBase = this;
             m_bodyRenderer = body;
             m_characterSpriteRoot = spriteRoot;
             m_bubbleTrans = bubble;
@@ -51,7 +56,7 @@ namespace Korvane
         {
             if (m_charAnicontroller is not null)
             {
-                m_charAnicontroller.Init(Transform);
+                m_charAnicontroller.Init(SceneObject);
                 if (m_characterSpriteRoot is not null) m_originSpriteRootPos = m_characterSpriteRoot.Transform.LocalPosition;
             }
             m_isSkeleton = false;
@@ -106,10 +111,18 @@ namespace Korvane
                 m_characterSpriteRoot.Transform.LocalPosition = m_originSpriteRootPos;
                 return;
             }
-            if (m_bodyRenderer.IsAlive()) m_characterSpriteRoot.Transform.LocalPosition = new Vector3(0, m_bodyRenderer!.Bounds.Height * 0.5f, 0);
+            if (m_bodyRenderer.IsAlive() && m_bodyRenderer!.Renderer is { Sprite: not null })
+                m_characterSpriteRoot.Transform.LocalPosition = new Vector3(0, m_bodyRenderer.BoundsSize.Y * 0.5f, 0);
         }
 
-        public void PlayAnimation(CharacterState state) => m_charAnicontroller?.PlayAnimation(state, "");
+        public void PlayAnimation(CharacterState state) => Play(state, "");
+
+        private void Play(CharacterState state, string aniId)
+        {
+            LastPlayedState = state;
+            LastPlayedAniId = aniId;
+            m_charAnicontroller?.PlayAnimation(state, aniId);
+        }
 
         /// <summary>Poses the hero for a line; other actors and skeletal bodies keep their pose.</summary>
         public void PlayActorEmotion(V2Enum_ActorEmotion state)
@@ -121,10 +134,10 @@ namespace Korvane
                     PlayAnimation(CharacterState.Idle);
                     break;
                 case V2Enum_ActorEmotion.Exhausted:
-                    m_charAnicontroller?.PlayAnimation(CharacterState.Dead, "Dead");
+                    Play(CharacterState.Dead, "Dead");
                     break;
                 case V2Enum_ActorEmotion.FallDown:
-                    m_charAnicontroller?.PlayAnimation(CharacterState.None, "Faint");
+                    Play(CharacterState.None, "Faint");
                     break;
             }
         }
