@@ -115,4 +115,25 @@ namespace Korvane.Managers
     }
 
     public sealed class DungeonManager : Singleton<DungeonManager> { }
+
+    /// <summary>Icon pictures by key.</summary>
+    public sealed class IconManager : Singleton<IconManager> { }
+
+    public static class IconManagerExtensions
+    {
+        private static readonly Dictionary<string, Texture> s_icons = new(StringComparer.Ordinal);
+
+        static IconManagerExtensions() => GameStatics.RegisterReset(s_icons.Clear);
+
+        public static void AddIcon(this IconManager _, string key, Texture sprite) => s_icons[key] = sprite;
+
+        /// <summary>An icon registered by code, else the icon table's picture of the key; none for an unknown key.</summary>
+        public static Texture? GetIcon(this IconManager _, string? key)
+        {
+            if (key is null) return null;
+            if (s_icons.TryGetValue(key, out var icon)) return icon;
+            var tables = TableManager.Instance;
+            return tables.HasTableClass<IconTableAsset>() ? tables.GetTableClass<IconTableAsset>()!.GetIcon(key) : null;
+        }
+    }
 }

@@ -67,12 +67,24 @@ namespace Korvane
         public static MonsterData? GetMonsterData(this MonsterManager manager, int monsterid) => CutSceneNeighbourData.Monsters.GetValueOrDefault(monsterid);
 
         public static Sprite? GetMonsterSprite(this MonsterManager manager, int monsterid) =>
-            manager.GetMonsterData(monsterid) is { } row ? IconManager.Instance.GetIcon(row.IconStringKey) : null;
+            manager.GetMonsterData(monsterid) is { } row ? IconSprite(row.IconStringKey) : null;
 
         public static AllyV3Data? GetAllyData(this AllyV3Manager manager, int index) => CutSceneNeighbourData.Allies.GetValueOrDefault(index);
 
         public static Sprite? GetAllySprite(this AllyV3Manager manager, AllyV3Data? allyV3Data) =>
-            allyV3Data is null ? null : IconManager.Instance.GetIcon(allyV3Data.IconStringKey);
+            allyV3Data is null ? null : IconSprite(allyV3Data.IconStringKey);
+
+        private static readonly Dictionary<Texture, Sprite> s_iconSprites = new(ReferenceEqualityComparer.Instance);
+
+        static CutSceneNeighbourExtensions() => GameStatics.RegisterReset(s_iconSprites.Clear);
+
+        /// <summary>The icon of a key as a sprite over its whole picture (one sprite per picture).</summary>
+        public static Sprite? IconSprite(string key)
+        {
+            if (IconManager.Instance.GetIcon(key) is not { } texture) return null;
+            if (!s_iconSprites.TryGetValue(texture, out var sprite)) s_iconSprites[texture] = sprite = new Sprite(key, texture);
+            return sprite;
+        }
 
         /// <summary>The colour of the first band holding the sprite's sorting order, else the sprite's own; white for none.</summary>
         public static Color GetBerserkerModeColor(this BerserkerManager manager, SpriteRenderer? spriteRenderer)
@@ -91,30 +103,6 @@ namespace Korvane
             Template? template = null;
             AssetBundleLoader.Instance.Load<Template>(string.Format("MapResources/{0}", mapKey), mapName, t => template = t);
             return template?.Instantiate(parent);
-        }
-    }
-}
-
-namespace Korvane.Managers
-{
-    /// <summary>Icon sprites by key: icons registered by code first, then the icon table's pictures.</summary>
-    public sealed class IconManager : Singleton<IconManager>
-    {
-        private readonly Dictionary<string, Sprite> _icons = new(StringComparer.Ordinal);
-
-        public void AddIcon(string key, Sprite sprite) => _icons[key] = sprite;
-
-        public Sprite? GetIcon(string key)
-        {
-            if (key is null) return null;
-            if (_icons.TryGetValue(key, out var sprite)) return sprite;
-            var tables = TableManager.Instance;
-            if (!tables.HasTableClass<IconTableAsset>()) return null;
-            var texture = tables.GetTableClass<IconTableAsset>()!.GetIcon(key);
-            if (texture is null) return null;
-            sprite = new Sprite(key, texture);
-            _icons[key] = sprite;
-            return sprite;
         }
     }
 }

@@ -205,7 +205,7 @@ public class SceneDirectionTests : GameTest
     [Fact]
     public void Actors_are_cast_as_hero_guide_ally_or_monster_with_their_names_and_icons()
     {
-        var icon = new Sprite("ally", new Texture("ally", 4, 4));
+        var icon = new Texture("ally", 4, 4);
         IconManager.Instance.AddIcon("ally/20/icon", icon);
         CutSceneNeighbourData.Allies[20] = new AllyV3Data { Index = 20, GroupIndex = "Archer", VariationNumber = 2, NameLocalStringKey = "ally/20/name", IconStringKey = "ally/20/icon" };
         CutSceneNeighbourData.Monsters[300] = new MonsterData { Index = 300, GroupIndex = "Slime", VariationNumber = 4, NameLocalStringKey = "monster/300/name" };
@@ -224,7 +224,7 @@ public class SceneDirectionTests : GameTest
         controller.SetActor(controller.m_actor2!, 20, false, view2);
         Assert.Equal(ActorType.Ally, controller.m_actor2!.MyActorType);
         Assert.Equal(("Archer", 2), (controller.m_actor2.GroupIndex, controller.m_actor2.VariationNumber));
-        Assert.Same(icon, view2.ActorIcon!.Sprite);
+        Assert.Same(icon, view2.ActorIcon!.Sprite!.Texture);
         Assert.True(view2.ActorIcon.SceneObject.ActiveSelf);
         Assert.Same(controller.m_actor2, view2.BubbleControlActor);
 
