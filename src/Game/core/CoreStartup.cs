@@ -18,7 +18,7 @@ public static class CoreStartup
         // Sound follows the settings' music and effect switches from here on; its clips load with the tables.
         _ = SoundManager.Instance;
         // The cut-scene staging object and the speech bubble are drawn by code and offered as bundle assets.
-        CutSceneDirectionAssets.Register(GameHost.Current);
+        CutSceneDirectionAssets.EnsureRegistered(GameHost.Current);
 
         var textsLoaded = false;
         TableManager.Instance.LoadDeviceLocalString(() => textsLoaded = true);

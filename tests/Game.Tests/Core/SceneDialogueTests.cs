@@ -149,7 +149,6 @@ public class SceneDialogueTests : GameTest
     [Fact]
     public void Bubbles_grow_the_pool_on_demand_follow_their_node_and_return_after_fading()
     {
-        CutSceneDirectionAssets.Register(Host);
         var bubbles = DialogBubbleManager.Instance;
         bubbles.InitDialogBubble();
         Assert.Single(bubbles.m_dialogBubblePool);
@@ -175,9 +174,13 @@ public class SceneDialogueTests : GameTest
     [Fact]
     public void Without_a_bubble_asset_nothing_shows()
     {
+        CutSceneDirectionAssets.EnsureRegistered(Host);
+        Host.Bundles.RegisterTemplate(DialogBubbleManager.BubbleBundle, new Template(DialogBubbleManager.BubbleAsset, parent => new SceneObject(Host, "Empty", parent)));
         var bubbles = DialogBubbleManager.Instance;
         bubbles.InitDialogBubble();
         bubbles.ShowDialogBubbleText("hey", bubbles.Transform);
+        Assert.Empty(bubbles.m_dialogBubblePool);
+        Headless.Step();
         Assert.Equal(0, bubbles.SceneObject.ChildCount);
     }
 }

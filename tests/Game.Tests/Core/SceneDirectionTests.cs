@@ -280,13 +280,15 @@ public class SceneDirectionTests : GameTest
     }
 
     [Fact]
-    public void Without_the_staging_asset_a_direction_calls_back_at_once()
+    public void Without_a_staging_object_a_direction_calls_back_at_once()
     {
         Restart();
-        TableManager.Instance.AddTableClass(new CutSceneLocalTable());
+        CutSceneDirectionAssets.EnsureRegistered(Host);
+        Host.Bundles.RegisterTemplate(SceneDirectionManager.ControllerBundle, new Template(SceneDirectionManager.ControllerAsset, parent => new SceneObject(Host, "Empty", parent)));
         var ended = 0;
         SceneDirectionManager.Instance.PlaySceneDirection(new StageSceneConfigData { Index = 4 }, () => ended++);
         Assert.Equal(1, ended);
-        Assert.True(Logged("CutSceneDirectionController isn't loaded successfully"));
+        Assert.Null(SceneDirectionManager.Instance.sceneDirectionController);
+        Assert.False(Host.Preferences.HasKey("4"));
     }
 }

@@ -21,9 +21,19 @@ namespace Korvane
         public static readonly Vector3[] AllySlots = { new(-3.5f, -1.5f, 0), new(-1.5f, -1.5f, 0) };
         public static readonly Vector3[] MonsterSlots = { new(2.5f, -1.5f, 0), new(3.5f, -1.5f, 0) };
 
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
+
+        /// <summary>Registers both templates once per host; the staging object and the bubble pool call it before they load them.</summary>
+        public static void EnsureRegistered(GameHost host)
+        {
+            if (s_registered.TryGetValue(host, out _)) return;
+            Register(host);
+        }
+
         /// <summary>Registers both templates with the host's bundles (code registrations sit beside folder assets).</summary>
         public static void Register(GameHost host)
         {
+            s_registered.AddOrUpdate(host, host);
             host.Bundles.RegisterTemplate(SceneDirectionManager.ControllerBundle, new Template(SceneDirectionManager.ControllerAsset, parent => BuildController(host, parent)));
             host.Bundles.RegisterTemplate(DialogBubbleManager.BubbleBundle, new Template(DialogBubbleManager.BubbleAsset, parent => BuildBubble(host, parent)));
         }

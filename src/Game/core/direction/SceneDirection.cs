@@ -410,6 +410,7 @@ namespace Korvane.Managers
         {
             var tables = TableManager.Instance;
             m_cutSceneLocalTable = tables.HasTableClass<CutSceneLocalTable>() ? tables.GetTableClass<CutSceneLocalTable>() : null;
+            CutSceneDirectionAssets.EnsureRegistered(Host);
             AssetBundleLoader.Instance.Load<Template>(ControllerBundle, ControllerAsset, template =>
             {
                 var instance = template.Instantiate(SceneObject);

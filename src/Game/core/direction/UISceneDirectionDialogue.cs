@@ -298,6 +298,7 @@ namespace Korvane.Managers
 
         public void InitDialogBubble()
         {
+            CutSceneDirectionAssets.EnsureRegistered(Host);
             AssetBundleLoader.Instance.Load<Template>(BubbleBundle, BubbleAsset, template => m_dialogBubbleObj = template);
             CreateDialogBubbleText();
         }
@@ -305,8 +306,14 @@ namespace Korvane.Managers
         public void CreateDialogBubbleText()
         {
             if (m_dialogBubbleObj is null) return;
-            var bubble = m_dialogBubbleObj.Instantiate(SceneObject).GetComponentInChildren<UIDialogBubble>(includeInactive: true);
-            if (bubble is null) return;
+            var copy = m_dialogBubbleObj.Instantiate(SceneObject);
+            var bubble = copy.GetComponentInChildren<UIDialogBubble>(includeInactive: true);
+            if (bubble is null)
+            {
+                // An asset without a bubble cannot show anything; its copy is not kept.
+                SceneObject.Destroy(copy);
+                return;
+            }
             m_dialogBubblePool.Enqueue(bubble);
             bubble.SceneObject.SetActive(false);
         }
