@@ -128,6 +128,9 @@ namespace Korvane.Managers
         /// <summary>Plays an effect at once (no fade), as the fighters and the modes do.</summary>
         public void PlaySound(string id) => PlaySound(id, false, false);
 
+        /// <summary>Raised for every request to play a sound, whether or not its clip is loaded.</summary>
+        public event Action<string>? SoundRequested;
+
         public void PlaySound(string id, bool fade, bool isbgm)
         {
             if (string.IsNullOrEmpty(id))
@@ -135,6 +138,7 @@ namespace Korvane.Managers
                 Log.Error(string.Format("Empty Name : {0}", id));
                 return;
             }
+            SoundRequested?.Invoke(id);
             if (!_caches.TryGetValue(id, out var cache)) return;
             var master = isbgm ? m_masterBGMVolume : m_masterFXVolume;
 
