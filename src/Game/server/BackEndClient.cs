@@ -203,6 +203,11 @@ internal static class BackEndClient
 
     public static void GetUserLeaderboards(Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetUserLeaderboards(), callback);
 
+    public static void GetLeaderboard(string uuid, int limit, int offset, Action<BackendResult> callback) =>
+        Enqueue(c => c.Leaderboard.GetLeaderboard(uuid, limit, offset), callback);
+
+    public static void GetMyLeaderboard(string uuid, Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetMyLeaderboard(uuid), callback);
+
     public static void UpdateMyDataAndRefreshLeaderboard(string uuid, string table, string inDate, BackendParam param, Action<BackendResult> callback) =>
         Enqueue(c => c.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, table, inDate, param), callback);
 

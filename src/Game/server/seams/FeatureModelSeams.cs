@@ -25,8 +25,8 @@ public enum V2Enum_DungeonDifficultyType
 
 public enum V2Enum_RankType
 {
-    CombatPower = 11, Power = 12, Stage = 13, Event = 14, EventDamage = 15, AllyArena = 16, EventGod = 17,
-    EventBull = 18, EventRot = 19, EventUrs = 20, EventRpg = 21, GuildRaid = 101, GuildDona = 102, Max = 103,
+    Stage = 11, Power = 12, Event = 13, EventDun = 14, AllyArena = 15, EventGod = 16, EventBull = 17, EventRot = 18,
+    EventUrs = 19, EventRpg = 20, EventKing = 21, GuildRaid = 101, GuildDona = 102, Max = 103,
 }
 
 public enum V2Enum_GuildPosition
