@@ -118,7 +118,7 @@ public static class TheBackEnd_Rank
                 if (node is not JsonObject row) continue;
                 var nickname = Text(row, "nickname");
                 var rank = Text(row, "rank").ToInt();
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}위 : {1}", rank, nickname));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}위 : {1}", rank, ServerText.Plain(nickname)));
                 if (count == rankers.Count) rankers.Add(new RankerData());
                 var ranker = rankers[count++];
                 ranker.nickName = nickname;
@@ -187,7 +187,7 @@ public static class TheBackEnd_Rank
                 if (node is not JsonObject row) continue;
                 var rank = Text(row, "rank").ToInt();
                 var score = Number(Text(row, "score"));
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}위({1}) : {2}", rank, Text(row, "score"), Text(row, "nickname")));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}위({1}) : {2}", rank, Text(row, "score"), ServerText.Plain(Text(row, "nickname"))));
                 SetMyPlace(rankType, board, rank, score);
             }
             board.TotalCount = Text(result.Json, "totalCount").ToInt();
