@@ -68,7 +68,6 @@ public sealed class MonsterLocalTable() : PendingChartTable(["Monster", "Monster
 public sealed class MonsterSkillLocalTable() : PendingChartTable(["MonsterSkillDamage", "MonsterSkillCrowdControl", "MonsterSkillCurrentHpRecharge", "MonsterSkillSummon", "MonsterSkill"]);
 public sealed partial class CharacterGearLocalTable() : PendingChartTable(["CharacterGear"]);
 public sealed class CharacterSkinLocalTable() : PendingChartTable(["CharacterSkin"]);
-public sealed class CharacterBaseStatLocalTable() : PendingChartTable(["CharacterBaseStat"]);
 public sealed class CharacterBaseTrainingLocalTable() : PendingChartTable(["CharacterBaseTraining"]);
 public sealed class SummonTicketLocalTable() : PendingChartTable(["SummonTicket"]);
 public sealed class ExchangeLocalTable() : PendingChartTable(["Exchange"]);
@@ -91,7 +90,6 @@ public sealed class SoulStoneDungeonLocalTable() : PendingChartTable(["SoulStone
 public sealed class RuneDungeonLocalTable() : PendingChartTable(["RuneDungeon"]);
 public sealed class HellDungeonLocalTable() : PendingChartTable(["HellDungeon", "HellDungeonReward"]);
 public sealed class FameLocalTable() : PendingChartTable(["Fame"]);
-public sealed class BuffLocalTable() : PendingChartTable(["Buff"]);
 public sealed class AdBuffLocalTable() : PendingChartTable(["AdBuffActive", "AdBuffPassive"]);
 public sealed class CheckInLocalTable() : PendingChartTable(["CheckInReward"]);
 public sealed class ContentUnlockLocalTable() : PendingChartTable(["ContentUnlock"]);

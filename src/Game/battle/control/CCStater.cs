@@ -1,0 +1,332 @@
+using System.Collections;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>One applied crowd-control effect (pooled by the skill manager).</summary>
+public sealed class CCStateData
+{
+    public V2Enum_CrowdControlType CCTypeEnum;
+    public float CCStartTime;
+    public float CCTime;
+    public double CCValue;
+    public Vector3 AttackerPos;
+    public float LastApplyTime;
+}
+
+/// <summary>
+/// The crowd-control state of one fighter: the single gate through which every effect enters, one record
+/// per applied kind, expiry and once-a-second ticks checked every 100 ms of game time, the knock-back and
+/// fling movers, and the effect icons over the fighter.
+/// </summary>
+public sealed class CCStater : Component
+{
+    public CharacterControllerBase? m_characterControllerBase;
+    public CCState_Painter? m_cCState_Painter;
+
+    private readonly Dictionary<V2Enum_CrowdControlType, CCStateData> m_applyCCList = new();
+    private readonly List<V2Enum_CrowdControlType> m_checkKinds = new(8);
+    private readonly List<V2Enum_CrowdControlType> m_passKinds = new(8);
+    // The knock-back and fling movers run in the per-frame step (at most one of each), so that a hit allocates nothing.
+    private bool m_knockBackRunning;
+    private V2CCData m_knockBack;
+    private float m_knockBackStartTime;
+    private float m_knockBackStartX;
+    private float m_knockBackGoalX;
+    private bool m_firstDust;
+    private bool m_secondDust;
+    private ParticlePoolElement? m_keptDust;
+    private bool m_flingRunning;
+    private V2CCData m_fling;
+    private float m_flingStartTime;
+    private float m_flingStartX;
+    private float m_flingGap;
+    private RoutineHandle? m_checkRoutine;
+    private readonly WaitForSeconds m_checkWait = new(0.1f);
+
+    public float testdusttimming = 0.1f;
+    public float testdusttimming2 = 0.9f;
+    public string m_particleBundleTag = "fx_resources";
+    public string m_particle_Dust = "FX_CharacterDust";
+    public string m_particle_Dust2 = "FX_CharacterDust2";
+
+    private float Now => (float)Host.Time.Time;
+
+    protected override void OnEnable()
+    {
+        m_checkRoutine = StartRoutine(CheckLoop());
+    }
+
+    protected override void OnDisable()
+    {
+        StopMovers();
+        m_checkRoutine = null;
+        ReleaseAllCC();
+    }
+
+    /// <summary>Applies each entry in list order.</summary>
+    public void PlayApplyCC(List<V2CCData>? entries)
+    {
+        if (entries is null) return;
+        for (var i = 0; i < entries.Count; i++) PlayApplyCC(entries[i]);
+    }
+
+    /// <summary>The gate of every effect.</summary>
+    public void PlayApplyCC(V2CCData entry)
+    {
+        var type = entry.CCTypeEnum;
+        if (type == V2Enum_CrowdControlType.None) return;
+
+        if (IsAppliedCC(V2Enum_CrowdControlType.Invincible))
+        {
+            if (type == V2Enum_CrowdControlType.Cleansing)
+            {
+                PlayCleansing();
+                return;
+            }
+            if (type != V2Enum_CrowdControlType.Invincible && type != V2Enum_CrowdControlType.HOT) return;
+        }
+        else
+        {
+            switch (type)
+            {
+                case V2Enum_CrowdControlType.Fling:
+                    StartFling(entry);
+                    break;
+                case V2Enum_CrowdControlType.Knockback:
+                    StartKnockBack(entry);
+                    break;
+                case V2Enum_CrowdControlType.Cleansing:
+                    PlayCleansing();
+                    return;
+            }
+        }
+
+        m_cCState_Painter?.PlayCCPaint(type);
+
+        if (!m_applyCCList.TryGetValue(type, out var record))
+        {
+            record = CharacterSkillManager.Instance.GetCCStateData();
+            m_applyCCList.Add(type, record);
+        }
+        record.CCTypeEnum = type;
+        record.CCStartTime = Now;
+        record.CCTime = entry.CCTime;
+        record.CCValue = entry.CCValue;
+        record.AttackerPos = entry.AttackerPos;
+        record.LastApplyTime = 0;
+    }
+
+    public bool IsAppliedCC(V2Enum_CrowdControlType type) => m_applyCCList.ContainsKey(type);
+
+    public double GetCCValue(V2Enum_CrowdControlType type) => m_applyCCList.TryGetValue(type, out var r) ? r.CCValue : 0;
+
+    public int AppliedCount => m_applyCCList.Count;
+
+    /// <summary>Ends every applied kind but Invincible and HOT, and stops the movers.</summary>
+    public void PlayCleansing()
+    {
+        m_checkKinds.Clear();
+        foreach (var kind in m_applyCCList.Keys)
+        {
+            if (kind != V2Enum_CrowdControlType.Invincible && kind != V2Enum_CrowdControlType.HOT) m_checkKinds.Add(kind);
+        }
+        for (var i = 0; i < m_checkKinds.Count; i++) EndKind(m_checkKinds[i], true);
+        StopMovers();
+    }
+
+    /// <summary>Ends everything and returns every icon.</summary>
+    public void ReleaseAllCC()
+    {
+        if (m_applyCCList.Count > 0)
+        {
+            m_checkKinds.Clear();
+            m_checkKinds.AddRange(m_applyCCList.Keys);
+            var skills = CharacterSkillManager.isAlive ? CharacterSkillManager.Instance : null;
+            for (var i = 0; i < m_checkKinds.Count; i++)
+            {
+                var kind = m_checkKinds[i];
+                if (!m_applyCCList.Remove(kind, out var record)) continue;
+                skills?.PoolCCStateData(record);
+                m_characterControllerBase?.EndCC(kind);
+            }
+        }
+        m_cCState_Painter?.ReleaseCC();
+        m_applyCCList.Clear();
+    }
+
+    public void SetPainterRotation(float angle) => m_cCState_Painter?.SetFacingAngle(angle);
+
+    private void EndKind(V2Enum_CrowdControlType kind, bool stopIcon)
+    {
+        if (!m_applyCCList.Remove(kind, out var record)) return;
+        CharacterSkillManager.Instance.PoolCCStateData(record);
+        m_characterControllerBase?.EndCC(kind);
+        if (stopIcon) m_cCState_Painter?.StopCCPaint(kind);
+    }
+
+    private void StopMovers()
+    {
+        EndKnockBack();
+        m_flingRunning = false;
+    }
+
+    public bool IsKnockBackMoving => m_knockBackRunning;
+    public bool IsFlingMoving => m_flingRunning;
+
+    /// <summary>One pass of the check loop: expiry first, then the once-a-second ticks of DOT and HOT.</summary>
+    internal void CheckPass()
+    {
+        // Work on a copy of the kinds so that an end handler may apply or remove effects meanwhile.
+        var kinds = m_passKinds;
+        kinds.Clear();
+        foreach (var kind in m_applyCCList.Keys) kinds.Add(kind);
+        var count = kinds.Count;
+        for (var i = 0; i < count && i < kinds.Count; i++)
+        {
+            var kind = kinds[i];
+            if (!m_applyCCList.TryGetValue(kind, out var record)) continue;
+            var now = Now;
+            if (now > record.CCStartTime + record.CCTime)
+            {
+                EndKind(kind, true);
+                continue;
+            }
+            if (kind != V2Enum_CrowdControlType.DOT && kind != V2Enum_CrowdControlType.HOT) continue;
+            if (now < record.LastApplyTime + 1.0f) continue;
+            record.LastApplyTime = now;
+            if (kind == V2Enum_CrowdControlType.HOT) m_characterControllerBase?.CCHOT(record.CCValue);
+            else m_characterControllerBase?.CCDOT(record.CCValue);
+        }
+    }
+
+    private IEnumerator CheckLoop()
+    {
+        while (true)
+        {
+            try
+            {
+                CheckPass();
+            }
+            catch (Exception ex)
+            {
+                Log.Error(ex.ToString());
+            }
+            yield return m_checkWait;
+        }
+    }
+
+    private Transform? Mover => m_characterControllerBase.IsAlive() ? m_characterControllerBase!.Transform : null;
+
+    protected override void Update()
+    {
+        if (m_knockBackRunning) StepKnockBack();
+        if (m_flingRunning) StepFling();
+    }
+
+    private void StartKnockBack(V2CCData entry)
+    {
+        EndKnockBack();
+        var mover = Mover;
+        if (mover is null) return;
+        m_knockBack = entry;
+        m_knockBackStartTime = Now;
+        m_knockBackStartX = mover.Position.X;
+        var d = BattleMath.NormalizedPlaneOffset(mover.Position, entry.AttackerPos);
+        m_knockBackGoalX = d.X > 0 ? m_knockBackStartX + (float)entry.CCValue : m_knockBackStartX - (float)entry.CCValue;
+        m_firstDust = false;
+        m_secondDust = false;
+        m_knockBackRunning = true;
+        StepKnockBack();
+    }
+
+    /// <summary>One frame of the knock-back: away from the attacker along x, fast at first and slowing to a stop.</summary>
+    private void StepKnockBack()
+    {
+        var mover = Mover;
+        var time = m_knockBack.CCTime;
+        if (mover is null || !(time > 0) || !(Now < m_knockBackStartTime + time))
+        {
+            EndKnockBack();
+            return;
+        }
+        var t = (Now - m_knockBackStartTime) / time;
+        var p = mover.Position;
+        mover.Position = p with { X = (m_knockBackStartX - m_knockBackGoalX) * MathDatas.Sin(90f * t) + m_knockBackStartX };
+        if (!m_firstDust && t > testdusttimming)
+        {
+            m_firstDust = true;
+            m_keptDust = PlayDustParticle(m_particle_Dust, true);
+        }
+        if (!m_secondDust && t > testdusttimming2)
+        {
+            m_secondDust = true;
+            m_keptDust?.Stop();
+            m_keptDust = null;
+            PlayDustParticle(m_particle_Dust2, false);
+        }
+    }
+
+    private void EndKnockBack()
+    {
+        m_knockBackRunning = false;
+        m_keptDust?.Stop();
+        m_keptDust = null;
+    }
+
+    private void StartFling(V2CCData entry)
+    {
+        var mover = Mover;
+        m_flingRunning = false;
+        if (mover is null) return;
+        m_fling = entry;
+        m_flingStartTime = Now;
+        m_flingStartX = mover.Position.X;
+        var keep = (float)entry.CCValue * (float)Define.PerTenThousandRecoverValue;
+        m_flingGap = (m_flingStartX - entry.AttackerPos.X) * (1 - keep);
+        m_flingRunning = true;
+        StepFling();
+    }
+
+    /// <summary>One frame of the fling: toward the attacker until the given share of the distance is left.</summary>
+    private void StepFling()
+    {
+        var mover = Mover;
+        var time = m_fling.CCTime;
+        if (mover is null || !(time > 0) || !(Now < m_flingStartTime + time))
+        {
+            m_flingRunning = false;
+            return;
+        }
+        var t = (Now - m_flingStartTime) / time;
+        var p = mover.Position;
+        mover.Position = p with { X = m_flingStartX - MathDatas.Sin(90f * t) * m_flingGap };
+    }
+
+    /// <summary>Dust of a knock-back; only the hero and the phantom raise it.</summary>
+    public ParticlePoolElement? PlayDustParticle(string name, bool attach)
+    {
+        var owner = m_characterControllerBase;
+        if (owner is null || (owner.MyActorType != ActorType.Knight && owner.MyActorType != ActorType.PhantomKnight)) return null;
+        var particle = ParticleManager.Instance.GetParticle(m_particleBundleTag, name);
+        if (particle is null) return null;
+        if (attach)
+        {
+            particle.SceneObject.SetParent(owner.SceneObject);
+            particle.Transform.LocalPosition = Vector3.Zero;
+            particle.Transform.LocalAngle = 0;
+        }
+        else
+        {
+            particle.SceneObject.SetParent(null);
+            particle.Transform.Position = owner.Transform.Position;
+            var scale = particle.Transform.LocalScale;
+            particle.Transform.LocalScale = scale with { X = MathF.Abs(scale.X) * (owner.LookDirection == StageGenerateDirections.Left ? -1 : 1) };
+        }
+        particle.SceneObject.SetActive(true);
+        particle.Play();
+        return particle;
+    }
+}

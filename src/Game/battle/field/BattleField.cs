@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>
+/// Puts the hero on a battle field: registers the battle's templates and layers, gives the hero its base
+/// stats and skills, creates it through the player manager and sets it hunting; training dummies stand in
+/// for the monsters until the monster side exists.
+/// </summary>
+public static class BattleField
+{
+    /// <summary>The shipped-data load for boots without a server layer (the skill charts stay in the chart store).</summary>
+    public static IEnumerator LoadDefaultData() => TableStartup.RunDefaultDataLoad(releaseCharts: false);
+
+    /// <summary>Sets the field up on loaded tables and returns the hero, reset and hunting.</summary>
+    public static PlayerController? Setup(GameHost host)
+    {
+        BattleTemplates.Register(host);
+        BattleLayers.SetupCollisionMatrix(host.Present().Physics);
+        CharacterStatManager.Instance.SetBaseStatDefaults();
+        var skills = CharacterSkillManager.Instance;
+        var slots = CharacterSkillSlotManager.Instance;
+        foreach (var skill in skills.GetAllData())
+        {
+            if (skill.TriggerType == V2Enum_TriggerType.Active) slots.EquipSkill(skill);
+        }
+        slots.SetNextActiveSkill();
+        _ = SkillTriggerManager.Instance;
+        _ = CCPaintManager.Instance;
+        var players = PlayerManager.Instance;
+        players.ResetPlayer();
+        players.StartHunting();
+        return players.GetPlayerController();
+    }
+
+    /// <summary>A training dummy at a place on the field, registered with the monster manager.</summary>
+    public static MonsterController? SpawnDummy(Vector3 position, double hp, double defence = 10, V2Enum_ElementType element = V2Enum_ElementType.None)
+    {
+        MonsterController? dummy = null;
+        AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, BattleTemplates.DummyTemplateName,
+            template => dummy = template.Instantiate(MonsterManager.Instance.SceneObject).GetComponent<MonsterController>());
+        if (dummy is null) return null;
+        dummy.Init();
+        dummy.Transform.Position = position;
+        dummy.ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
+        dummy.SetMonster(BattleTemplates.DummyGroup, 1, hp, 0, defence, element);
+        MonsterManager.Instance.AddMonster(dummy);
+        return dummy;
+    }
+
+    /// <summary>Stands a released dummy up again at full HP in its old place.</summary>
+    public static void ReviveDummy(MonsterController dummy, Vector3 position)
+    {
+        dummy.SceneObject.SetActive(true);
+        dummy.Transform.Position = position;
+        dummy.SetMonster(BattleTemplates.DummyGroup, 1, dummy.StatController.GetDefaultValue(V2Enum_Stat.Hp), 0,
+            dummy.StatController.GetDefaultValue(V2Enum_Stat.Defence), dummy.MyElement);
+        MonsterManager.Instance.AddMonster(dummy);
+    }
+
+    /// <summary>
+    /// The playable scene: loads the shipped data, puts the hero on the field before a row of dummies and
+    /// brings the dummies back a moment after the last one fell.
+    /// </summary>
+    public static void StartDemo(GameHost host) => host.StartRoutine(Demo(host));
+
+    private static IEnumerator Demo(GameHost host)
+    {
+        yield return LoadDefaultData();
+        var hero = Setup(host);
+        if (hero is null) yield break;
+        var places = new[] { new Vector3(1.5f, -1f, 0), new Vector3(2.6f, -0.6f, 0), new Vector3(3.5f, -1.3f, 0) };
+        var dummies = new List<MonsterController>();
+        foreach (var place in places)
+        {
+            var dummy = SpawnDummy(place, 2500);
+            if (dummy is not null) dummies.Add(dummy);
+        }
+        var wait = new WaitForSeconds(1.5f);
+        while (true)
+        {
+            yield return wait;
+            if (MonsterManager.Instance.m_spawnedMonster_Dic.Count > 0) continue;
+            for (var i = 0; i < dummies.Count; i++) ReviveDummy(dummies[i], places[i]);
+            PlayerManager.Instance.ResetPlayer();
+            PlayerManager.Instance.StartHunting();
+        }
+    }
+}

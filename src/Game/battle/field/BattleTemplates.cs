@@ -1,0 +1,260 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Particles;
+using Korvane.Engine.Physics;
+using Korvane.Engine.Ui;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>
+/// The battle's templates and placeholder art, registered by code in the asset bundles the battle loads:
+/// the hero and its after-image (a knight of sprite parts), the training dummy, the hit area, the
+/// crowd-control icon, the camera and the knock-back dust.
+/// </summary>
+public static class BattleTemplates
+{
+    public const string DummyGroup = "TrainingDummy";
+    public const string DummyTemplateName = "TrainingDummy";
+
+    private static readonly Color HeroColour = Color.FromBytes(52, 110, 220);
+    private static readonly Color DummyColour = Color.FromBytes(176, 132, 84);
+
+    /// <summary>Registers every battle template and sprite set on the host (once per host).</summary>
+    public static void Register(GameHost host)
+    {
+        var bundles = host.Bundles;
+        if (bundles.Exists(BattleAssets.InGameContentBundle) && bundles.Open(BattleAssets.InGameContentBundle)?.Contains("PlayerController") == true) return;
+        var content = BattleAssets.InGameContentBundle;
+        bundles.RegisterTemplate(content, new Template("SkillElement", BuildSkillElement));
+        bundles.RegisterTemplate(content, new Template("PlayerController", BuildHero));
+        bundles.RegisterTemplate(content, new Template("DummySkillPlayer", BuildAfterImage));
+        bundles.RegisterTemplate(content, new Template("InGameCamera", BuildCamera));
+        bundles.RegisterTemplate(content, new Template("CCState_PaintIcon", BuildCCIcon));
+        bundles.RegisterTemplate(content, new Template(DummyTemplateName, BuildDummy));
+        bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust", p => BuildDust(p, "FX_CharacterDust", true)));
+        bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust2", p => BuildDust(p, "FX_CharacterDust2", false)));
+
+        var hero = PlaceholderArt.Character("Vantorel", PlaceholderArt.Silhouette.Knight, HeroColour);
+        var berserk = PlaceholderArt.Character("Vantorel_Berserk", PlaceholderArt.Silhouette.Knight, Color.FromBytes(200, 40, 40));
+        RegisterLibrary(host, Define.PlayerSpriteResourceName, Define.PlayerSpriteVariationNumber, hero);
+        RegisterLibrary(host, Define.PlayerSpriteResourceName, 99, berserk);
+        var weapon = new AnimationSpriteLibraryAsset { name = AnimationSpriteLibraryAsset.WeaponLibraryName };
+        AddSprite(weapon, "Vantorel_Weapon_Sword_01", hero.Weapon);
+        weapon.OnAfterLoad();
+        bundles.Register(AnimationSpriteManager.LibraryPlayerWeaponPath, Define.WeaponAniResourceKey, weapon);
+
+        var dummy = PlaceholderArt.Character(DummyGroup, PlaceholderArt.Silhouette.Beast, DummyColour);
+        RegisterLibrary(host, DummyGroup, 1, dummy);
+
+        var status = new AnimationSpriteLibraryAsset { name = CCPaintManager.StatusEffectsGroup };
+        foreach (var kind in new[] { "Invincible", "Stun", "Silence", "Blind", "Snare", "Slow", "Knockback", "Fling", "DOT", "HOT" })
+        {
+            var colour = StatusColour(kind);
+            AddSprite(status, "StatusEffect_1_" + kind, PlaceholderArt.Icon("StatusEffect_1_" + kind, IconShape.Circle, colour, kind[..1], 48));
+            AddSprite(status, "StatusEffect_1_" + kind + "_B", PlaceholderArt.Icon("StatusEffect_1_" + kind + "_B", IconShape.Diamond, colour, kind[..1], 48));
+        }
+        status.OnAfterLoad();
+        bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, CCPaintManager.StatusEffectsGroup, 1),
+            CCPaintManager.StatusEffectsGroup, status);
+    }
+
+    private static Color StatusColour(string kind) => kind switch
+    {
+        "Stun" => Color.Yellow,
+        "Slow" or "Snare" => Color.FromBytes(90, 170, 255),
+        "DOT" => Color.FromBytes(150, 60, 200),
+        "HOT" => Color.Green,
+        "Invincible" => Color.White,
+        _ => Color.Gray,
+    };
+
+    private static void RegisterLibrary(GameHost host, string group, int variation, PlaceholderArt.CharacterParts parts)
+    {
+        var library = new AnimationSpriteLibraryAsset { name = group };
+        var v = variation.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AddSprite(library, group + "_" + v + "_Body", parts.Body);
+        AddSprite(library, group + "_" + v + "_Head", parts.Head);
+        AddSprite(library, group + "_" + v + "_Hand", parts.Hand);
+        library.OnAfterLoad();
+        host.Bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, group, variation), group, library);
+    }
+
+    private static void AddSprite(AnimationSpriteLibraryAsset library, string name, Sprite sprite)
+    {
+        var texture = new Texture(name, sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Pixels);
+        library.MySprites.Add(texture);
+        AnimationSpriteManager.RegisterSprite(texture, new Sprite(name, texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit));
+    }
+
+    private static SceneObject BuildSkillElement(SceneObject? parent)
+    {
+        var obj = new SceneObject("SkillElement", parent);
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var element = obj.AddComponent<SkillTriggerElement>();
+        element.m_triggers.Add(new ColliderData { MyTriggerModel = TriggerModel.Box, MyCollider = box });
+        return obj;
+    }
+
+    /// <summary>The sprite parts every knight-shaped or dummy fighter carries, under a root of its own.</summary>
+    private static CharacterAniController BuildParts(SceneObject owner, CharacterControllerBase fighter, out SceneObject spriteRoot, out CharacterBody body)
+    {
+        spriteRoot = new SceneObject("SpriteRoot", owner);
+        var driver = owner.AddComponent<CharacterAniController>();
+        driver.m_characterControllerBase = fighter;
+        body = owner.AddComponent<CharacterBody>();
+        foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Weapon, AnimationPart.Hand })
+        {
+            var partObj = new SceneObject(id.ToString(), spriteRoot);
+            var renderer = partObj.AddComponent<SpriteRenderer>();
+            var part = partObj.AddComponent<SpriteAniPart>();
+            part.PartID = id;
+            part.Renderer = renderer;
+            driver.m_charAniPart.Add(part);
+            if (id == AnimationPart.Body) body.Renderer = renderer;
+        }
+        body.FallbackSize = new Vector2(0.8f, 1.1f);
+        return driver;
+    }
+
+    private static UICharacterState BuildHPBar(SceneObject owner, float height, Color fill)
+    {
+        var bar = new SceneObject("HPBar", owner);
+        bar.Transform.LocalPosition = new Vector3(0, height, 0);
+        var state = bar.AddComponent<UICharacterState>();
+        var white = owner.Host.Present().Art.White;
+        var back = new SceneObject("Back", bar).AddComponent<SpriteRenderer>();
+        back.Sprite = white;
+        back.DrawMode = SpriteDrawMode.Sliced;
+        back.Size = new Vector2(0.8f, 0.09f);
+        back.Color = new Color(0, 0, 0, 0.6f);
+        back.SortingOrder = 5000;
+        var front = new SceneObject("Fill", bar).AddComponent<SpriteRenderer>();
+        front.Sprite = white;
+        front.DrawMode = SpriteDrawMode.Sliced;
+        front.Size = new Vector2(0.76f, 0.06f);
+        front.Color = fill;
+        front.SortingOrder = 5001;
+        state.m_hpFill = front;
+        state.m_hpBarWidth = 0.76f;
+        return state;
+    }
+
+    private static CCStater BuildCrowdControl(SceneObject owner, CharacterControllerBase fighter, float height)
+    {
+        var painterObj = new SceneObject("CCPainter", owner);
+        var painter = painterObj.AddComponent<CCState_Painter>();
+        painter.m_stunRoot = new SceneObject("StunRoot", painterObj);
+        painter.m_stunRoot.Transform.LocalPosition = new Vector3(0, height + 0.35f, 0);
+        painter.m_otherCCRoot = new SceneObject("OtherRoot", painterObj);
+        painter.m_otherCCRoot.Transform.LocalPosition = new Vector3(0, height + 0.15f, 0);
+        var stater = owner.AddComponent<CCStater>();
+        stater.m_characterControllerBase = fighter;
+        stater.m_cCState_Painter = painter;
+        return stater;
+    }
+
+    private static SkillHitReceiver BuildReceiver(SceneObject owner, CharacterControllerBase fighter, int layer, Vector2 size)
+    {
+        var bodyObj = new SceneObject("HitBody", owner) { Layer = layer };
+        var collider = bodyObj.AddComponent<BoxCollider2D>();
+        collider.Size = size;
+        collider.Offset = new Vector2(0, size.Y / 2);
+        var receiver = owner.AddComponent<SkillHitReceiver>();
+        receiver.m_characterController = fighter;
+        receiver.colliders.Add(collider);
+        return receiver;
+    }
+
+    private static SceneObject BuildHero(SceneObject? parent)
+    {
+        var obj = new SceneObject("PlayerController", parent) { Layer = BattleLayers.Player };
+        var body2D = obj.AddComponent<Rigidbody2D>();
+        body2D.BodyType = BodyType.Kinematic;
+        var hero = obj.AddComponent<PlayerController>();
+        var driver = BuildParts(obj, hero, out var spriteRoot, out var body);
+        var ui = BuildHPBar(obj, 1.45f, Color.FromBytes(80, 210, 90));
+        var variance = new SceneObject("Variance", obj);
+        variance.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        var receiver = BuildReceiver(obj, hero, BattleLayers.Player, new Vector2(0.6f, 1.2f));
+        var cc = BuildCrowdControl(obj, hero, 1.45f);
+        var caster = obj.AddComponent<SkillController>();
+        caster.m_characterControllerBase = hero;
+        hero.BindParts(body, driver, ui, variance, receiver, cc, body2D, spriteRoot, caster);
+        return obj;
+    }
+
+    private static SceneObject BuildAfterImage(SceneObject? parent)
+    {
+        var obj = new SceneObject("DummySkillPlayer", parent) { Layer = BattleLayers.Player };
+        var afterImage = obj.AddComponent<DummySkillPlayer>();
+        var driver = BuildParts(obj, afterImage, out var spriteRoot, out var body);
+        foreach (var part in driver.m_charAniPart)
+        {
+            if (part.Renderer is not null) part.Renderer.Color = new Color(0.6f, 0.8f, 1f, 0.55f);
+        }
+        var caster = obj.AddComponent<SkillController>();
+        caster.m_characterControllerBase = afterImage;
+        caster.m_isDummyController = true;
+        afterImage.BindParts(driver, caster, spriteRoot);
+        return obj;
+    }
+
+    private static SceneObject BuildDummy(SceneObject? parent)
+    {
+        var obj = new SceneObject("TrainingDummy", parent) { Layer = BattleLayers.Monster };
+        var dummy = obj.AddComponent<MonsterController>();
+        var driver = BuildParts(obj, dummy, out var spriteRoot, out var body);
+        var ui = BuildHPBar(obj, 1.25f, Color.FromBytes(220, 70, 60));
+        var variance = new SceneObject("Variance", obj);
+        variance.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
+        var receiver = BuildReceiver(obj, dummy, BattleLayers.Monster, new Vector2(0.9f, 1.0f));
+        var cc = BuildCrowdControl(obj, dummy, 1.25f);
+        dummy.BindParts(body, driver, ui, variance, receiver, cc, spriteRoot);
+        return obj;
+    }
+
+    private static SceneObject BuildCamera(SceneObject? parent)
+    {
+        var obj = new SceneObject("InGameCamera", parent);
+        obj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = Define.DefaultInGameCameraSize;
+        camera.BackgroundColor = Color.FromBytes(46, 70, 52);
+        var controller = obj.AddComponent<InGameCameraController>();
+        controller.m_camera = camera;
+        return obj;
+    }
+
+    private static SceneObject BuildCCIcon(SceneObject? parent)
+    {
+        var obj = new SceneObject("CCState_PaintIcon", parent);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = 6000;
+        obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var icon = obj.AddComponent<CCState_PaintIcon>();
+        icon.m_cCSpriteIcon = renderer;
+        return obj;
+    }
+
+    private static SceneObject BuildDust(SceneObject? parent, string name, bool loop)
+    {
+        var obj = new SceneObject(name, parent);
+        var emitter = obj.AddComponent<ParticleEmitter>();
+        emitter.Sprite = obj.Host.Present().Art.Circle;
+        emitter.Loop = loop;
+        emitter.Duration = 0.3f;
+        emitter.Rate = 30;
+        emitter.StartColor = new Color(0.8f, 0.75f, 0.6f, 0.7f);
+        emitter.StartSize = new Vector2(0.08f, 0.16f);
+        emitter.Lifetime = new Vector2(0.2f, 0.4f);
+        emitter.Speed = new Vector2(0.3f, 0.8f);
+        var element = obj.AddComponent<ParticlePoolElement>();
+        element.Emitter = emitter;
+        element.PoolKey = name;
+        return obj;
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>
+/// Base of every fighter on the battle field. The engine steps each fighter once per frame (its own logic,
+/// then HP regeneration) and movers once per fixed step; fighters meet only through attack records, hit
+/// receivers and the shared managers. Holds the common state, the HP model, the facing, the live particles
+/// and the damage resolution of every hit.
+/// </summary>
+public abstract class CharacterControllerBase : Component
+{
+    protected StageGenerateDirections m_lookDirection = StageGenerateDirections.Right;
+    protected ActorType m_myActorType;
+    protected V2Enum_ElementType m_myelement = V2Enum_ElementType.None;
+    protected CharacterState m_characterState = CharacterState.None;
+    protected readonly Dictionary<ParticlePoolElement, ParticlePoolElement> m_aliveParticle = new(ReferenceEqualityComparer.Instance);
+    protected CharacterAniController? m_charAnicontroller;
+    protected CharacterBody? m_bodyRenderer;
+    protected UICharacterState? m_uiCharacterState;
+    protected SceneObject? m_varianceTransform;
+    protected SkillHitReceiver? m_skillHitReceiver;
+    protected CCStater? m_cCStater;
+    protected Korvane.Engine.Physics.Rigidbody2D? m_physicsBody;
+    protected SceneObject? m_characterSpriteRoot;
+    protected string m_groupIndex = "";
+    protected int m_variationNumber;
+    protected CharacterControllerBase? m_attackTarget;
+    protected double m_maxHP;
+    protected double m_currentHP;
+    protected double m_myDamage;
+    protected int m_addSortingRenderer;
+    protected float m_aniControllerSpeed = 1f;
+    protected bool m_isTurnAttack;
+    protected float m_hitRecoveryStartTime;
+    protected float m_hitRecoveryTime = 0.2f;
+
+    /// <summary>The fighter's HP counts hits: every hit removes exactly 1 HP whatever its damage.</summary>
+    public bool UseHpAsHitCount;
+
+    private readonly Action<ParticlePoolElement> m_endParticle;
+
+    protected CharacterControllerBase()
+    {
+        m_endParticle = EndParticle;
+    }
+
+    // ----- accessors -----
+
+    public StageGenerateDirections LookDirection => m_lookDirection;
+    public ActorType MyActorType => m_myActorType;
+    public V2Enum_ElementType MyElement => m_myelement;
+    public CharacterState CharacterState => m_characterState;
+    public bool IsDead => m_characterState == CharacterState.Dead;
+    public SkillHitReceiver? SkillHitReceiver => m_skillHitReceiver;
+    public CCStater? CCStater => m_cCStater;
+    public Korvane.Engine.Physics.Rigidbody2D? PhysicsBody => m_physicsBody;
+    public SceneObject? CharacterSpriteRoot => m_characterSpriteRoot;
+    public string GroupIndex => m_groupIndex;
+    public int VariationNumber => m_variationNumber;
+    public CharacterControllerBase? AttackTarget => m_attackTarget;
+    public double MaxHP => m_maxHP;
+    public double CurrentHP => m_currentHP;
+    public double MyDamage => m_myDamage;
+    public int AddSortingRenderer => m_addSortingRenderer;
+    public float AniControllerSpeed => m_aniControllerSpeed;
+    public bool IsTurnAttack => m_isTurnAttack;
+    public CharacterAniController? CharAniController => m_charAnicontroller;
+    public CharacterBody? BodyRenderer => m_bodyRenderer;
+    public UICharacterState? UICharacterState => m_uiCharacterState;
+    public float HitRecoveryEndTime => m_hitRecoveryStartTime + m_hitRecoveryTime;
+
+    public void SetAddSortingRenderer(int layer) => m_addSortingRenderer = layer;
+
+    /// <summary>Where floating numbers of this fighter appear.</summary>
+    public Vector3 VariancePosition => m_varianceTransform.IsAlive() ? m_varianceTransform!.Transform.Position : Transform.Position;
+
+    /// <summary>The game time battle timing uses (scaled seconds).</summary>
+    protected float Now => (float)Host.Time.Time;
+
+    // ----- virtual operations, in slot order -----
+
+    public virtual void Init() { }
+
+    /// <summary>Resolves an attack record against this fighter; returns the rounded damage of its last entry.</summary>
+    public virtual double OnDamage(V2SkillAttackData damage) => DamageResolver.Resolve(this, damage);
+
+    public virtual void PlayOnDamageDirection() { }
+
+    /// <summary>A random aim point on the body, as an offset from the fighter's position.</summary>
+    public virtual Vector2 GetProjectileAddPos()
+    {
+        if (m_bodyRenderer is null) return Vector2.Zero;
+        var size = m_bodyRenderer.BoundsSize;
+        var x = BattleRandom.Range(-0.01f * size.X, 0.1f * size.X);
+        var y = BattleRandom.Range(-0.01f * size.Y, 0.1f * size.Y) + 0.3f * size.Y;
+        return new Vector2(x, y);
+    }
+
+    public virtual void PlayOnDamageAfterCC(V2CCData cc)
+    {
+        if (cc.CCTypeEnum is V2Enum_CrowdControlType.Stun or V2Enum_CrowdControlType.Knockback or V2Enum_CrowdControlType.Fling)
+        {
+            ChangeState(CharacterState.Hit);
+            SetHitRecoveryTime(cc.CCTime);
+        }
+    }
+
+    public virtual void InCreaseHP(double hp) => SetHP(m_currentHP + hp);
+
+    public virtual void DeCreaseHP(double hp)
+    {
+        if (UseHpAsHitCount) SetHP(m_currentHP - 1);
+        else SetHP(m_currentHP - hp);
+    }
+
+    public virtual void ChangeState(CharacterState state) { }
+
+    public virtual void Updated() { }
+
+    public virtual void ReleaseSkill() { }
+
+    public virtual void SendDamage(CharacterSkillData skill) { }
+
+    public virtual void HPRecoverPer(double ratio)
+    {
+        if (m_characterState is CharacterState.None or CharacterState.Dead) return;
+        var amount = Math.Round(m_maxHP * ratio * Define.PercentageRecoverValue, MidpointRounding.ToEven);
+        HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.RecoveryHP, amount, VariancePosition, V2Enum_ElementType.Max);
+        InCreaseHP(amount);
+    }
+
+    public virtual void HPRecoverPer(V2CCData cc)
+    {
+        if (m_characterState is CharacterState.None or CharacterState.Dead) return;
+        if (cc.CCTime <= 0)
+        {
+            HPRecoverPer(cc.CCValue);
+            return;
+        }
+        m_cCStater?.PlayApplyCC(cc);
+    }
+
+    public virtual void HPDeCreasePer_CurrentHP(double ratio)
+    {
+        if (m_characterState == CharacterState.Dead) return;
+        var amount = Math.Round(m_currentHP * ratio * Define.PercentageRecoverValue, MidpointRounding.ToEven);
+        LoseHP(amount);
+    }
+
+    public virtual void CCDOT(double value)
+    {
+        if (m_characterState == CharacterState.Dead) return;
+        var amount = Math.Round(m_maxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven);
+        LoseHP(amount);
+    }
+
+    private void LoseHP(double amount)
+    {
+        HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.NomalDamage, amount, VariancePosition, V2Enum_ElementType.Max);
+        DeCreaseHP(amount);
+        if (m_currentHP <= 0) ChangeState(CharacterState.Dead);
+    }
+
+    public virtual void CCHOT(double value) => HPRecoverPer(value);
+
+    public virtual void EndCC(V2Enum_CrowdControlType type) { }
+
+    public virtual V2SkillAttackData GetCharacterDamageData(CharacterSkillData skill) => V2SkillAttackData.Empty;
+
+    /// <summary>A named animation event.</summary>
+    public virtual void AniCallBackRecv(string key) { }
+
+    public virtual double GetOutPutMyStat(V2Enum_Stat stat) => 0;
+
+    public virtual float GetOutputAttackRange() => 1;
+
+    // ----- per-frame step -----
+
+    protected override void Update()
+    {
+        Updated();
+        if (m_characterState is CharacterState.None or CharacterState.Dead) return;
+        var regen = GetOutPutMyStat(V2Enum_Stat.HpRecovery);
+        if (regen != 0) InCreaseHP(regen * Host.Time.DeltaTime);
+    }
+
+    // ----- HP, hit recovery, facing -----
+
+    public void SetHP(double hp)
+    {
+        if (hp < 0) hp = 0;
+        else if (hp > m_maxHP) hp = m_maxHP;
+        m_currentHP = hp;
+        if (m_maxHP != 0 && m_uiCharacterState is not null) m_uiCharacterState.SetHPBar((float)(m_currentHP / m_maxHP));
+    }
+
+    public void SetHitRecoveryTime(float hitTime)
+    {
+        var now = Now;
+        var remaining = m_hitRecoveryStartTime + m_hitRecoveryTime - now;
+        if (hitTime <= remaining) return;
+        m_hitRecoveryStartTime = now;
+        m_hitRecoveryTime = hitTime;
+    }
+
+    public void ChangeCharacterLookAtDirection(StageGenerateDirections direction)
+    {
+        m_lookDirection = direction;
+        var angle = direction == StageGenerateDirections.Left ? 180f : 0f;
+        // A turn about the vertical axis shows in the plane as a mirror in x of the whole fighter.
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = scale with { X = MathF.Abs(scale.X) * (angle == 180f ? -1f : 1f) };
+        m_uiCharacterState?.SetFacingAngle(angle);
+        m_cCStater?.SetPainterRotation(angle);
+    }
+
+    /// <summary>Left when the target lies to the left (normalised plane offset), else Right.</summary>
+    public void ChangeCharacterLookAtDirection_Target(CharacterControllerBase target) =>
+        ChangeCharacterLookAtDirection(DirectionTo(target.Transform.Position));
+
+    protected StageGenerateDirections DirectionTo(Vector3 target)
+    {
+        var dir = BattleMath.NormalizedPlaneOffset(Transform.Position, target);
+        return dir.X < 0 ? StageGenerateDirections.Left : StageGenerateDirections.Right;
+    }
+
+    // ----- live particles -----
+
+    public void AddPlayParticle(ParticlePoolElement? particle)
+    {
+        if (particle is null || m_aliveParticle.ContainsKey(particle)) return;
+        particle.SetSimulationSpeed(m_aniControllerSpeed);
+        m_aliveParticle.Add(particle, particle);
+        particle.Stopped += m_endParticle;
+    }
+
+    public void EndParticle(ParticlePoolElement particle)
+    {
+        if (!m_aliveParticle.Remove(particle)) return;
+        particle.Stopped -= m_endParticle;
+    }
+
+    public void ReleaseParticle()
+    {
+        foreach (var particle in m_aliveParticle.Keys)
+        {
+            particle.Stopped -= m_endParticle;
+            particle.Stop();
+        }
+        m_aliveParticle.Clear();
+    }
+
+    public int AliveParticleCount => m_aliveParticle.Count;
+
+    public void ChangeWeaponParticle(CharacterGearData? gear)
+    {
+        var driver = m_charAnicontroller;
+        if (driver is null) return;
+        if (driver.WeaponEffect.IsAlive()) SceneObject.Destroy(driver.WeaponEffect!.SceneObject);
+        driver.WeaponEffect = null;
+        var template = gear is null ? null : CharacterGearManager.Instance.GetWeaponParticle(gear);
+        if (template is null || !driver.CharAniPart_Dic.TryGetValue(AnimationPart.Weapon, out var part)) return;
+        var glow = template.Instantiate(part.SceneObject);
+        glow.Transform.LocalPosition = Vector3.Zero;
+        glow.Transform.LocalAngle = 0;
+        glow.Transform.LocalScale = Vector3.One;
+        var order = glow.GetOrAddComponent<WeaponParticleSortingOrder>();
+        order.Bind(part);
+        driver.WeaponEffect = order;
+    }
+
+    /// <summary>Defence x (1 + defence increase).</summary>
+    public double GetOutPutDefence() =>
+        GetOutPutMyStat(V2Enum_Stat.Defence) * (1 + GetOutPutMyStat(V2Enum_Stat.DefenceIncrease) * Define.PerStatRecoverValue);
+
+    // ----- helpers for the subclasses and the managers -----
+
+    internal void SetStateField(CharacterState state) => m_characterState = state;
+
+    public void SetMaxHPValue(double maxHp) => m_maxHP = maxHp;
+
+    public void SetAttackTargetValue(CharacterControllerBase? target) => m_attackTarget = target;
+}
