@@ -19,13 +19,6 @@ namespace Korvane
         SkinBody = 12,
     }
 
-    /// <summary>A gear row as far as the battle reads it.</summary>
-    public sealed class CharacterGearData
-    {
-        public int Index;
-        public string ResourceFxKey = "";
-    }
-
     /// <summary>A skin row as far as the battle reads it.</summary>
     public sealed class CharacterSkinData
     {
@@ -37,13 +30,6 @@ namespace Korvane
     public sealed class BerserkerModeData
     {
         public float InvincibleDuration;
-    }
-
-    public static class BerserkerContainer
-    {
-        public static bool berserkerAutoActive;
-
-        static BerserkerContainer() => GameStatics.RegisterReset(() => berserkerAutoActive = false);
     }
 
     /// <summary>The player record's battle-power fields (they belong in the player-data container).</summary>
@@ -169,29 +155,6 @@ namespace Korvane.Managers
         }
 
         public void PlayerDead() => EndBerserkerMode();
-    }
-
-    /// <summary>The ally units: none are on the field yet; the orders are accepted and do nothing.</summary>
-    public sealed class AllyControllerManager : Singleton<AllyControllerManager>
-    {
-        public CharacterState LastHeroState { get; private set; }
-        public int StopCount { get; private set; }
-
-        public void SetAllyState(CharacterState state) => LastHeroState = state;
-
-        public void StartHunting() { }
-
-        public void StopAllAlly() => StopCount++;
-
-        public void PlayDirectionRun() { }
-
-        public void ResetAllAlly() { }
-
-        public void DecreaseRemainCoolTime(float ratio) { }
-
-        public void AllAllyHPRecoverPer(V2CCData record) { }
-
-        public void AllAllyDamage(V2SkillAttackData record) { }
     }
 
     /// <summary>

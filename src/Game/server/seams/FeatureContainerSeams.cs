@@ -236,6 +236,7 @@ public static class MasteryContainer
 
 public static class BerserkerContainer
 {
+    public static bool berserkerAutoActive;
     public static int berserkerModeMonsterKillCount;
     private static string s_text0 = "";
 
@@ -245,6 +246,7 @@ public static class BerserkerContainer
 
     static BerserkerContainer() => GameStatics.RegisterReset(() =>
     {
+        berserkerAutoActive = false;
         berserkerModeMonsterKillCount = default;
         s_text0 = "";
     });

@@ -10,6 +10,7 @@ namespace Korvane
     {
         public int Index;
         public V2Enum_Goods GoodsType;
+        public string ResourceFxKey = "";
     }
 
     public sealed partial class CharacterGearLocalTable
