@@ -171,7 +171,7 @@ namespace Korvane.Managers
 
         // The texts of amounts already shown, so that repeated amounts allocate nothing.
         private const int TextCacheLimit = 4096;
-        private readonly Dictionary<double, string> m_textCache = new();
+        private readonly Dictionary<double, string> m_textCache = new(TextCacheLimit);
 
         /// <summary>Every number asked for (shown or not): kind, amount, world position, element.</summary>
         public event Action<HpMpVarianceType, double, Vector3, V2Enum_ElementType>? VarianceShown;
