@@ -51,6 +51,10 @@ public sealed class TestFighter : CharacterControllerBase
 
     public override double GetOutPutMyStat(V2Enum_Stat stat) => Stats.GetOutPutStatValue(stat);
 
+    public float AttackRange = 1;
+
+    public override float GetOutputAttackRange() => AttackRange;
+
     public override void ChangeState(CharacterState state)
     {
         if (state == m_characterState) return;
