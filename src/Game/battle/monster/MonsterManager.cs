@@ -50,7 +50,7 @@ namespace Korvane.Managers
         private readonly Queue<MonsterController> m_monsterPool = new();
         private readonly HashSet<MonsterController> m_pooled = new(ReferenceEqualityComparer.Instance);
         public Dictionary<string, MonsterController> m_spawnedMonster_Dic = new(StringComparer.Ordinal);
-        public List<SummonController> m_spawnedSummonMonster_List = new();
+        public List<CreatureControllerBase> m_spawnedSummonMonster_List = new();
         private Template? m_monsterBase;
         private GoldDungeonMonsterController? m_goldDungeonMonsterController;
         private MasteryDungeonMonsterController? m_masteryDungeonMonsterController;
@@ -74,7 +74,7 @@ namespace Korvane.Managers
         public int CreatedCount => m_pooled.Count;
 
         public Dictionary<string, MonsterController> SpawnedMonster_Dic => m_spawnedMonster_Dic;
-        public List<SummonController> SpawnedSummonMonster_List => m_spawnedSummonMonster_List;
+        public List<CreatureControllerBase> SpawnedSummonMonster_List => m_spawnedSummonMonster_List;
         public MonsterLocalTable? MonsterTable => m_monsterLocalTable;
         public MonsterSkillLocalTable? MonsterSkillTable => m_monsterSkillLocalTable;
 

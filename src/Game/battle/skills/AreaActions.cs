@@ -44,7 +44,8 @@ namespace Korvane
 
         public void OnTriggerEnter2D(Collider2D other)
         {
-            if (!m_open) return;
+            // Contacts reported in the same step as the closing one are not counted.
+            if (!m_open || (m_skillBaseData is not null && m_hitCount >= m_skillBaseData.TargetCount)) return;
             var receiver = other.SceneObject.GetComponentInParent<SkillHitReceiver>();
             receiver?.RecvHitData(m_currentDamageData);
             m_hitCount++;
