@@ -64,8 +64,6 @@ public sealed class StageAutoGenLocalTable() : PendingChartTable(["StageAutoGenI
 public sealed partial class CharacterSkillLocalTable() : PendingChartTable(["CharacterSkillDamage", "CharacterSkillCrowdControl", "CharacterSkillStatAdd", "CharacterSkillCurrentHpRecharge", "CharacterSkillCooltimeRecharge", "CharacterSkill"], ["CharacterSkillSlot.json"]);
 public sealed partial class AllyLocalTable() : PendingChartTable(["Ally", "AllyComposeWeight", "AllyLevelUpCost"], ["AllySlot.json"]);
 public sealed class AllySkillLocalTable() : PendingChartTable(["AllySkillDamage", "AllySkillCrowdControl", "AllySkillCurrentHpRecharge", "AllySkillSummon", "AllySkill"]);
-public sealed class MonsterLocalTable() : PendingChartTable(["Monster", "MonsterGroup"]);
-public sealed class MonsterSkillLocalTable() : PendingChartTable(["MonsterSkillDamage", "MonsterSkillCrowdControl", "MonsterSkillCurrentHpRecharge", "MonsterSkillSummon", "MonsterSkill"]);
 public sealed partial class CharacterGearLocalTable() : PendingChartTable(["CharacterGear"]);
 public sealed class CharacterSkinLocalTable() : PendingChartTable(["CharacterSkin"]);
 public sealed class CharacterBaseTrainingLocalTable() : PendingChartTable(["CharacterBaseTraining"]);

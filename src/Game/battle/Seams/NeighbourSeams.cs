@@ -125,29 +125,6 @@ namespace Korvane.Managers
         public void PlayerDead() => EndBerserkerMode();
     }
 
-    /// <summary>The ally units: none are on the field yet; the orders are accepted and do nothing.</summary>
-    public sealed class AllyControllerManager : Singleton<AllyControllerManager>
-    {
-        public CharacterState LastHeroState { get; private set; }
-        public int StopCount { get; private set; }
-
-        public void SetAllyState(CharacterState state) => LastHeroState = state;
-
-        public void StartHunting() { }
-
-        public void StopAllAlly() => StopCount++;
-
-        public void PlayDirectionRun() { }
-
-        public void ResetAllAlly() { }
-
-        public void DecreaseRemainCoolTime(float ratio) { }
-
-        public void AllAllyHPRecoverPer(V2CCData record) { }
-
-        public void AllAllyDamage(V2SkillAttackData record) { }
-    }
-
     /// <summary>
     /// The hero's skill rows, read straight from the skill charts in the chart store, the crowd-control
     /// record pool, and the levels (every skill counts with the default level).

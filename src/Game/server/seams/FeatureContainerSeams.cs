@@ -236,6 +236,7 @@ public static class MasteryContainer
 
 public static class BerserkerContainer
 {
+    public static bool berserkerAutoActive;
     public static int berserkerModeMonsterKillCount;
     public static bool berserkerAutoActive;
     private static string s_text0 = "";
@@ -246,6 +247,7 @@ public static class BerserkerContainer
 
     static BerserkerContainer() => GameStatics.RegisterReset(() =>
     {
+        berserkerAutoActive = false;
         berserkerModeMonsterKillCount = default;
         berserkerAutoActive = false;
         s_text0 = "";

@@ -1,0 +1,434 @@
+// The sprite-part animation of the battle characters: the part sprites of a character, the frame
+// selector that picks the animation and the frame, and the caches of the characters' sprite sets.
+using System.Globalization;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>One part sprite of a character.</summary>
+    public sealed class SpriteAniPart : Component
+    {
+        public AnimationPart PartID;
+        public SpriteRenderer? Renderer;
+    }
+
+    /// <summary>
+    /// A character's part sprites and the drawing of one frame of frame data onto them. The frame selector
+    /// it owns chooses the animation and the frame every engine frame and raises the frame events on the
+    /// fighter's callback.
+    /// </summary>
+    public sealed class CharacterAniController : Component
+    {
+        public CharacterControllerBase? m_characterControllerBase;
+        public List<SpriteAniPart> m_charAniPart = new();
+        public Dictionary<AnimationPart, SpriteAniPart> m_charAniPart_Dic = new();
+        public LinkedList<SpriteAniPart> m_changedAniPart_List = new();
+        public List<AnimationPart> ChangedPart = new();
+        private Material? m_myMaterial;
+        private SceneObject? m_charTransform;
+        private CharacterAniFrameSelector? m_frameSeleter;
+        private Action<AnimationAction>? m_aniAction;
+        private AnimationSpriteLibraryAsset? m_animationSpriteLibraryAsset;
+        private string m_variationNum = "";
+
+        /// <summary>The weapon glow; may be absent.</summary>
+        public WeaponParticleSortingOrder? WeaponEffect;
+
+        public Dictionary<AnimationPart, SpriteAniPart> CharAniPart_Dic => m_charAniPart_Dic;
+        public CharacterAniFrameSelector? FrameSeleter => m_frameSeleter;
+        public SpriteAnimation? PlayingAnimation => m_frameSeleter?.SelectAniData;
+        public CharacterState CurrentAniState => m_frameSeleter?.CurrentAniState ?? CharacterState.Idle;
+        public AttackAniType CurrentAttackAniType => m_frameSeleter?.CurrentAttackAniType ?? AttackAniType.None;
+        public int NextFrame => m_frameSeleter?.NextFrameIndex ?? 0;
+        public AnimationSpriteLibraryAsset? SpriteLibrary => m_animationSpriteLibraryAsset;
+        public string VariationText => m_variationNum;
+
+        public List<SpriteAniPart> GetSpriteAniParts() => m_charAniPart;
+
+        public Material? GetMaterial() => m_myMaterial;
+
+        public void Init(SceneObject root)
+        {
+            m_frameSeleter ??= new CharacterAniFrameSelector();
+            m_frameSeleter.Init(this);
+            m_frameSeleter.ConnectAniActionCallBack(AniActionCallBack);
+            m_charTransform = root;
+            m_charAniPart_Dic.Clear();
+            for (var i = 0; i < m_charAniPart.Count; i++)
+            {
+                var part = m_charAniPart[i];
+                m_charAniPart_Dic.TryAdd(part.PartID, part);
+                if (part.PartID == AnimationPart.Body) m_myMaterial = part.Renderer?.SharedMaterial;
+            }
+        }
+
+        public void SetAnimationSpriteLibrary()
+        {
+            var owner = m_characterControllerBase;
+            if (owner is null) return;
+            m_variationNum = owner.VariationNumber.ToString(CultureInfo.InvariantCulture);
+            m_animationSpriteLibraryAsset = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(owner.GroupIndex, owner.VariationNumber);
+        }
+
+        public void ConnectAniActionState(Action<AnimationAction> callback) => m_aniAction = callback;
+
+        public void AniActionCallBack(AnimationAction action) => m_aniAction?.Invoke(action);
+
+        public void PlayAnimation(CharacterState state, string aniId) => m_frameSeleter?.PlayStateAnimation(state, aniId);
+
+        protected override void Update() => m_frameSeleter?.PlayNextAniFrame();
+
+        /// <summary>Takes over another driver's playback (the after-image continues the hero's pose).</summary>
+        public void CapyCharacterAniController(CharacterAniController source)
+        {
+            if (source.m_frameSeleter is null) return;
+            m_frameSeleter ??= new CharacterAniFrameSelector();
+            m_frameSeleter.CopyFrom(source.m_frameSeleter);
+        }
+
+        public void SetAnimationActionData(AnimationActionData frame)
+        {
+            var move = frame.CharWorldPosition;
+            MoveToCharRoot(move.X, move.Y, move.Z);
+            SetAniFrameData(frame.FrameDatas);
+        }
+
+        public void MoveToCharRoot(float x, float y, float z)
+        {
+            if (x == 0 && y == 0 && z == 0) return;
+            if (!m_charTransform.IsAlive()) return;
+            if (m_characterControllerBase?.LookDirection == StageGenerateDirections.Left) x = -x;
+            m_charTransform!.Transform.Translate(new Vector3(x, y, z));
+        }
+
+        public void SetAniFrameData(List<AnimationFrameData> entries)
+        {
+            for (var i = 0; i < ChangedPart.Count; i++)
+            {
+                if (m_charAniPart_Dic.TryGetValue(ChangedPart[i], out var changed) && changed.IsAlive() && changed.Renderer is not null) changed.Renderer.Sprite = null;
+            }
+            ChangedPart.Clear();
+            var owner = m_characterControllerBase;
+            var showedWeapon = false;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                if (!m_charAniPart_Dic.TryGetValue(entry.PartID, out var part)) continue;
+                if (!part.IsAlive()) return;
+                var renderer = part.Renderer;
+                if (renderer is null) continue;
+                var order = entry.OrderInLayer + (owner?.AddSortingRenderer ?? 0);
+                if (entry.PartID == AnimationPart.Weapon && owner is not null && owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight)
+                {
+                    renderer.Sprite = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey,
+                        owner.MyActorType == ActorType.PhantomKnight ? Define.PhantomWeaponNameKey : CharacterGearManager.Instance.GetCurrentWeaponName());
+                    WeaponEffect?.SetOrderInLayer(order);
+                    showedWeapon = true;
+                }
+                else if (m_animationSpriteLibraryAsset is not null)
+                {
+                    renderer.Sprite = AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset.GetSprite(entry.SpriteName));
+                }
+                if (renderer.Sprite is null) continue;
+                renderer.SortingOrder = order;
+                part.Transform.LocalPosition = entry.LocalPosition;
+                part.Transform.LocalAngle = entry.LocalRotation.Z;
+                part.Transform.LocalScale = entry.LocalScale;
+                if (!string.IsNullOrEmpty(entry.ParticleName)) PlayFrameParticle(part, entry);
+                ChangedPart.Add(entry.PartID);
+            }
+            if (WeaponEffect.IsAlive()) WeaponEffect!.SceneObject.SetActive(showedWeapon);
+        }
+
+        private void PlayFrameParticle(SpriteAniPart part, AnimationFrameData entry)
+        {
+            var particle = ParticleManager.Instance.GetParticle(entry.ParticleBundleTag, entry.ParticleName);
+            if (particle is null) return;
+            var obj = particle.SceneObject;
+            if (entry.ParticleWorldView)
+            {
+                obj.SetParent(null);
+                obj.Transform.Position = part.Transform.Position;
+                var scale = obj.Transform.LocalScale;
+                var left = m_characterControllerBase?.LookDirection == StageGenerateDirections.Left;
+                obj.Transform.LocalScale = scale with { X = MathF.Abs(scale.X) * (left ? -1 : 1) };
+            }
+            else
+            {
+                obj.SetParent(part.SceneObject);
+                obj.Transform.LocalPosition = Vector3.Zero;
+                obj.Transform.LocalAngle = 0;
+            }
+            obj.SetActive(true);
+            particle.PlayParticle();
+            m_characterControllerBase?.AddPlayParticle(particle);
+        }
+
+        /// <summary>Every part but the body loses its sprite (a dying monster or summon).</summary>
+        public void HideBodyOrderSprite()
+        {
+            for (var i = 0; i < m_charAniPart.Count; i++)
+            {
+                var part = m_charAniPart[i];
+                if (part.PartID != AnimationPart.Body && part.Renderer is not null) part.Renderer.Sprite = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Chooses which animation and which frame a character shows: the animation of a requested state,
+    /// at most one frame per engine frame at the fighter's animation speed, the hero's ready-then-swing
+    /// attacks, looping states re-picked at every loop, and the frame events passed to the driver.
+    /// </summary>
+    public sealed class CharacterAniFrameSelector
+    {
+        private AnimationTableAsset? m_aniTableAsset;
+        private AttackAnimationTableAsset? m_attackAniTableAsset;
+        private CharacterAniController? m_charAniController;
+        private Action<AnimationAction>? m_aniAction;
+        private CharacterState m_currentAniState = CharacterState.Idle;
+        private CharacterState m_prevAniState;
+        private AttackAniType m_currAttackAniType;
+        private AniDirectionPoint m_endDirectionPoint = AniDirectionPoint.Up;
+        private AttackAniData? m_attackAnidata;
+        private SpriteAnimation? m_selectAnidata;
+        private float m_currentFrameturm;
+        private float m_currFrameProcessTime;
+        private float m_nextframeChangeTime;
+        private int m_nextFrame;
+
+        public SpriteAnimation? SelectAniData => m_selectAnidata;
+        public CharacterState CurrentAniState => m_currentAniState;
+        public CharacterState PrevAniState => m_prevAniState;
+        public AttackAniType CurrentAttackAniType => m_currAttackAniType;
+        public int NextFrameIndex => m_nextFrame;
+        public float FrameTurm => m_currentFrameturm;
+
+        private static float Now => (float)GameHost.Current.Time.Time;
+
+        public void Init(CharacterAniController driver)
+        {
+            m_currentAniState = CharacterState.Idle;
+            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_charAniController = driver;
+        }
+
+        public void ConnectAniActionCallBack(Action<AnimationAction> callback) => m_aniAction = callback;
+
+        private CharacterControllerBase? Owner => m_charAniController?.m_characterControllerBase;
+
+        public void PlayStateAnimation(CharacterState state, string aniId)
+        {
+            var owner = Owner;
+            m_currentAniState = state;
+            if (owner is null || m_aniTableAsset is null) return;
+            var key = owner.GroupIndex;
+            SpriteAnimation? animation;
+            if (owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight && state is CharacterState.Skill or CharacterState.Attack)
+            {
+                animation = state == CharacterState.Skill ? m_aniTableAsset.GetAniData(key, aniId) : null;
+                if (animation is not null)
+                {
+                    m_currAttackAniType = AttackAniType.None;
+                    m_endDirectionPoint = AniDirectionPoint.Up;
+                }
+                else
+                {
+                    m_currentAniState = CharacterState.Attack;
+                    m_currAttackAniType = owner.IsTurnAttack ? AttackAniType.AttackTurnReady : AttackAniType.Rready;
+                    SetAttackAniData();
+                    animation = m_attackAnidata is null ? null : m_aniTableAsset.GetAniData(key, m_attackAnidata.AnimationID);
+                }
+            }
+            else
+            {
+                if (owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight) m_currAttackAniType = AttackAniType.None;
+                animation = string.IsNullOrEmpty(aniId) ? m_aniTableAsset.GetRandomStateAniData(key, state) : m_aniTableAsset.GetAniData(key, aniId);
+            }
+            m_selectAnidata = animation;
+            m_prevAniState = state;
+            SetCurrentAniData();
+            PlayNextAniFrame();
+        }
+
+        public void SetAttackAniData()
+        {
+            m_attackAnidata = m_attackAniTableAsset?.GetAttackAniData(m_currAttackAniType, m_endDirectionPoint);
+            if (m_attackAnidata is not null && m_attackAnidata.AniType == AttackAniType.Attack) m_endDirectionPoint = m_attackAnidata.EndDirection;
+        }
+
+        public void SetCurrentAniData()
+        {
+            var count = m_selectAnidata?.ActionDatas.Count ?? 0;
+            m_currentFrameturm = count > 0 ? m_selectAnidata!.Duration / count : 0;
+            m_nextFrame = 0;
+            m_currFrameProcessTime = Now;
+            m_nextframeChangeTime = Now;
+        }
+
+        public void Updated() => PlayNextAniFrame();
+
+        public void PlayNextAniFrame()
+        {
+            var animation = m_selectAnidata;
+            var owner = Owner;
+            if (animation is null || owner is null) return;
+            m_currFrameProcessTime += GameHost.Current.Time.DeltaTime * owner.AniControllerSpeed;
+            if (m_currFrameProcessTime < m_nextframeChangeTime) return;
+            var frames = animation.ActionDatas;
+            if (m_nextFrame < frames.Count)
+            {
+                if (m_nextFrame == 0)
+                {
+                    m_aniAction?.Invoke(AnimationAction.AniStart);
+                    // The start event may have asked for another animation, which then drew its own first frame.
+                    if (!ReferenceEquals(m_selectAnidata, animation)) return;
+                }
+                var frame = frames[m_nextFrame];
+                m_charAniController?.SetAnimationActionData(frame);
+                m_nextframeChangeTime = Now + m_currentFrameturm;
+                m_currFrameProcessTime = Now;
+                m_nextFrame++;
+                OnFrameCallBack(frame.ActionID);
+                return;
+            }
+            if (!animation.Loop)
+            {
+                OnFrameCallBack(AnimationAction.AniEnd);
+                return;
+            }
+            if (owner.MyActorType == ActorType.Knight && animation.AnimationID == "BerserkerMode")
+            {
+                SetCurrentAniData();
+                PlayNextAniFrame();
+                return;
+            }
+            PlayStateAnimation(animation.AnimationGroup, "");
+        }
+
+        public void OnFrameCallBack(AnimationAction action)
+        {
+            if (action == AnimationAction.None) return;
+            if (action == AnimationAction.AniEnd && m_currentAniState == CharacterState.Attack)
+            {
+                if (m_currAttackAniType is AttackAniType.Rready or AttackAniType.AttackTurnReady)
+                {
+                    m_currAttackAniType = AttackAniType.Attack;
+                    SetAttackAniData();
+                    var owner = Owner;
+                    m_selectAnidata = m_attackAnidata is null || owner is null ? null : m_aniTableAsset?.GetAniData(owner.GroupIndex, m_attackAnidata.AnimationID);
+                    SetCurrentAniData();
+                    return;
+                }
+                if (m_currAttackAniType == AttackAniType.Attack) m_currAttackAniType = AttackAniType.None;
+            }
+            m_aniAction?.Invoke(action);
+        }
+
+        /// <summary>Takes over another selector's playback state.</summary>
+        public void CopyFrom(CharacterAniFrameSelector source)
+        {
+            m_currentAniState = source.m_currentAniState;
+            m_prevAniState = source.m_prevAniState;
+            m_currAttackAniType = source.m_currAttackAniType;
+            m_endDirectionPoint = source.m_endDirectionPoint;
+            m_attackAnidata = source.m_attackAnidata;
+            m_selectAnidata = source.m_selectAnidata;
+            m_currentFrameturm = source.m_currentFrameturm;
+            m_currFrameProcessTime = source.m_currFrameProcessTime;
+            m_nextframeChangeTime = source.m_nextframeChangeTime;
+            m_nextFrame = source.m_nextFrame;
+        }
+    }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>The sprite sets of the character groups, by group and variation, loaded from their bundles once.</summary>
+    public sealed class AnimationSpriteManager : Singleton<AnimationSpriteManager>
+    {
+        public const string LibraryDefaultPath = "CharAnimationResources/{0}/{1}";
+        public const string LibraryWeaponPath = "CharAnimationResources/{0}";
+        public const string LibraryPlayerWeaponPath = "CharAnimationResources/Vantorel_Weapon";
+
+        private readonly Dictionary<string, AnimationSpriteLibraryAsset?> m_aniSpriteLibrary_Dic = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Dictionary<int, string>> m_aniPath_Dic = new(StringComparer.Ordinal);
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Sprite> s_sprites = new();
+
+        public string GetBundlePath(string key, int variation)
+        {
+            if (!m_aniPath_Dic.TryGetValue(key, out var byVariation)) m_aniPath_Dic[key] = byVariation = new Dictionary<int, string>();
+            if (!byVariation.TryGetValue(variation, out var path))
+                byVariation[variation] = path = string.Format(CultureInfo.InvariantCulture, LibraryDefaultPath, key, variation);
+            return path;
+        }
+
+        public string GetWeaponBundlePath(string key) => string.Format(CultureInfo.InvariantCulture, LibraryWeaponPath, key);
+
+        /// <summary>The sprite set of a group and variation; a failed load is tried again on the next request.</summary>
+        public AnimationSpriteLibraryAsset? GetAnimationSpriteLibraryAsset(string key, int variation)
+        {
+            var path = GetBundlePath(key, variation);
+            if (m_aniSpriteLibrary_Dic.TryGetValue(path, out var cached)) return cached;
+            var found = LoadLibrary(path, key, out var loaded);
+            if (loaded) m_aniSpriteLibrary_Dic[path] = found;
+            return found;
+        }
+
+        public Texture? GetSprite(string key, int variation, string spriteName) => GetAnimationSpriteLibraryAsset(key, variation)?.GetSprite(spriteName);
+
+        public SkillSpriteData? GetSkillSpriteData(string key, int variation) => GetAnimationSpriteLibraryAsset(key, variation)?.MySkillSpriteData;
+
+        public Sprite? GetWeaponSprite(string key, string spriteName)
+        {
+            if (!m_aniSpriteLibrary_Dic.TryGetValue(LibraryPlayerWeaponPath, out var set))
+            {
+                set = LoadLibrary(LibraryPlayerWeaponPath, key, out var loaded);
+                if (loaded) m_aniSpriteLibrary_Dic[LibraryPlayerWeaponPath] = set;
+            }
+            return SpriteOf(set?.GetWeaponSprite(spriteName));
+        }
+
+        // Kept apart so that the look-ups above capture nothing on their common path.
+        private static AnimationSpriteLibraryAsset? LoadLibrary(string path, string key, out bool loaded)
+        {
+            object? found = null;
+            var ok = false;
+            AssetBundleLoader.Instance.Load<object>(path, key, asset =>
+            {
+                found = asset;
+                ok = true;
+            });
+            loaded = ok;
+            return found as AnimationSpriteLibraryAsset;
+        }
+
+        /// <summary>Files the drawable sprite (with its pivot) of a set's texture.</summary>
+        public static void RegisterSprite(Texture texture, Sprite sprite) => s_sprites.AddOrUpdate(texture, sprite);
+
+        /// <summary>The drawable sprite of a set's texture, made once per texture.</summary>
+        public static Sprite? SpriteOf(Texture? texture) =>
+            texture is null ? null : s_sprites.GetValue(texture, t => new Sprite(t.Name, t, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100f));
+    }
+
+    /// <summary>Access to the animation tables; the players take the tables themselves.</summary>
+    public sealed class AnimationDataManager : Singleton<AnimationDataManager>
+    {
+        private AnimationTableAsset? m_aniTableAsset;
+        private AttackAnimationTableAsset? m_attackAniTableAsset;
+
+        protected override void Init()
+        {
+            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+        }
+
+        public AttackAnimationTableAsset? AttackTable => m_attackAniTableAsset;
+
+        public SpriteAnimation? GetAniData(string key, string id) => m_aniTableAsset?.GetAniData(key, id);
+    }
+}

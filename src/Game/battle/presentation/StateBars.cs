@@ -1,0 +1,576 @@
+// The HP and cool-time bar over every fighter, and the character puppets that screens show: a puppet
+// of image widgets playing the battle animation table, and the hero kept far off the field for a
+// screen's picture.
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>
+    /// The HP bar (with a trailing shadow that shows damage just taken) and the cool-time bar above a
+    /// fighter. Each bar is a sliced sprite whose width follows its ratio, anchored at its left end.
+    /// </summary>
+    public sealed class UICharacterState : Component
+    {
+        public SpriteRenderer? m_charHPBer;
+        public SpriteRenderer? m_charHPShadowBer;
+        public SceneObject? m_charCoolTime_Group;
+        public SpriteRenderer? m_charCoolTime;
+        public float m_hpDefaultWidth = 1f;
+        public float m_mpDefaultWidth = 1f;
+        public float m_decreaseRatio = 5f;
+
+        private float m_hpLeft;
+        private float m_shadowLeft;
+        private float m_coolLeft;
+        private bool m_initialised;
+        private TickManager.UpdateDelegate? m_update;
+
+        public float HPRatio { get; private set; } = 1f;
+
+        /// <summary>The HP fill (the name the templates set).</summary>
+        public SpriteRenderer? m_hpFill
+        {
+            get => m_charHPBer;
+            set => m_charHPBer = value;
+        }
+
+        /// <summary>The full width of the HP fill (the name the templates set).</summary>
+        public float m_hpBarWidth
+        {
+            get => m_hpDefaultWidth;
+            set => m_hpDefaultWidth = value;
+        }
+
+        public float HPWidth => m_charHPBer?.Size.X ?? 0;
+        public float ShadowWidth => m_charHPShadowBer?.Size.X ?? 0;
+        public float CoolTimeWidth => m_charCoolTime?.Size.X ?? 0;
+        public bool CoolTimeShown => m_charCoolTime_Group is not null && m_charCoolTime_Group.ActiveSelf;
+
+        protected override void OnCreate()
+        {
+            m_update = UpdateFunc;
+            TickManager.Instance.UpdateFunc += m_update;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (m_update is not null && TickManager.isAlive) TickManager.Instance.UpdateFunc -= m_update;
+        }
+
+        public void Init(CharacterControllerBase owner) => Init();
+
+        public void Init()
+        {
+            if (!m_initialised)
+            {
+                m_initialised = true;
+                if (m_charHPBer is not null)
+                {
+                    if (m_charHPBer.Size.X > 0 && m_hpDefaultWidth == 1f) m_hpDefaultWidth = m_charHPBer.Size.X;
+                    m_hpLeft = m_charHPBer.Transform.LocalPosition.X - m_hpDefaultWidth / 2;
+                }
+                if (m_charHPShadowBer is not null) m_shadowLeft = m_charHPShadowBer.Transform.LocalPosition.X - m_hpDefaultWidth / 2;
+                if (m_charCoolTime is not null)
+                {
+                    m_mpDefaultWidth = m_charCoolTime.Size.X;
+                    m_coolLeft = m_charCoolTime.Transform.LocalPosition.X - m_mpDefaultWidth / 2;
+                }
+            }
+            SetHPBar(1f);
+        }
+
+        private static void SetWidth(SpriteRenderer bar, float width, float left)
+        {
+            bar.Size = bar.Size with { X = width };
+            bar.Transform.LocalPosition = bar.Transform.LocalPosition with { X = left + width / 2 };
+        }
+
+        public void SetHPBar(float ratio)
+        {
+            HPRatio = ratio;
+            if (m_charHPBer is null) return;
+            if (ratio <= 0)
+            {
+                SetWidth(m_charHPBer, 0, m_hpLeft);
+            }
+            else if (ratio >= 1)
+            {
+                SetWidth(m_charHPBer, m_hpDefaultWidth, m_hpLeft);
+                if (m_charHPShadowBer is not null) SetWidth(m_charHPShadowBer, m_hpDefaultWidth, m_shadowLeft);
+            }
+            else
+            {
+                SetWidth(m_charHPBer, m_hpDefaultWidth * ratio, m_hpLeft);
+            }
+        }
+
+        public void EnableCoolTimeBar(bool enable)
+        {
+            if (m_charCoolTime_Group is not null && m_charCoolTime_Group.ActiveSelf != enable) m_charCoolTime_Group.SetActive(enable);
+        }
+
+        public void SetCoolTimeBar(float ratio)
+        {
+            if (m_charCoolTime is null) return;
+            var width = ratio <= 0 ? 0 : ratio >= 1 ? m_mpDefaultWidth : m_mpDefaultWidth * ratio;
+            SetWidth(m_charCoolTime, width, m_coolLeft);
+        }
+
+        /// <summary>The shadow's catch-up, once per frame.</summary>
+        public void UpdateFunc() => StepShadow(Host.Time.DeltaTime);
+
+        public void StepShadow(float dt)
+        {
+            if (!this.IsAlive() || m_charHPBer is null || m_charHPShadowBer is null) return;
+            var hp = m_charHPBer.Size;
+            var shadow = m_charHPShadowBer.Size;
+            if (hp.X >= shadow.X)
+            {
+                SetWidth(m_charHPShadowBer, hp.X, m_shadowLeft);
+                return;
+            }
+            var diff = shadow.X - hp.X;
+            if (diff < 0.04f)
+            {
+                m_charHPShadowBer.Size = hp;
+                SetWidth(m_charHPShadowBer, hp.X, m_shadowLeft);
+                return;
+            }
+            var f = m_decreaseRatio * dt;
+            var height = shadow.Y - (shadow.Y - hp.Y) * f;
+            m_charHPShadowBer.Size = new Vector2(shadow.X, height);
+            SetWidth(m_charHPShadowBer, shadow.X - diff * f, m_shadowLeft);
+        }
+
+        /// <summary>Turned with the fighter so that the bar is never mirrored.</summary>
+        public void SetFacingAngle(float angle)
+        {
+            var scale = Transform.LocalScale;
+            Transform.LocalScale = scale with { X = MathF.Abs(scale.X) * (angle == 180f ? -1f : 1f) };
+        }
+    }
+
+    /// <summary>One part of a screen puppet: an image widget.</summary>
+    public sealed class UISpriteAniPart
+    {
+        public AnimationPart PartID;
+        public Image? Renderer;
+        public int SortingOrder;
+    }
+
+    /// <summary>Where a screen shows a character of an animation key.</summary>
+    public sealed class UICharacterAniPosition
+    {
+        public string AnimationKey = "";
+        public Vector3 CharacterPos;
+        public Vector3 CharacterScale = Vector3.One;
+        public Vector3 ShadowPos;
+        public Vector3 ShadowScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// A sprite-part puppet made of image widgets that plays the battle animation table inside a screen
+    /// (ally details, promotion, clear notices, event screens).
+    /// </summary>
+    public sealed class UICharacterObj : Component
+    {
+        public LayoutRect? m_characterRoot;
+        public LayoutRect? m_shadowTrans;
+        public List<UISpriteAniPart> m_charAniPart = new();
+        public Dictionary<AnimationPart, UISpriteAniPart> m_charAniPart_Dic = new();
+        public List<AnimationPart> ChangedPart = new();
+        private AnimationTableAsset? m_aniTableAsset;
+        private AttackAnimationTableAsset? m_attackAniTableAsset;
+        private AnimationSpriteLibraryAsset? m_animationSpriteLibraryAsset;
+        public string GroupIndex = "";
+        public int VariationNumber = 1;
+        public ActorType actorType = ActorType.Ally;
+        public string KnightWeaponKey = "";
+        public float AniControllerSpeed = 1f;
+        public bool SetAutoSetting;
+        public bool ShowWeapon = true;
+        public float posGab = 100f;
+        private CharacterState m_currentAniState;
+        private AttackAniType m_currAttackAniType;
+        private AttackAniData? m_attackAnidata;
+        private SpriteAnimation? m_selectAnidata;
+        private float m_currentFrameturm;
+        private float m_currFrameProcessTime;
+        private float m_nextframeChangeTime;
+        private int m_nextFrame;
+        private Action<AnimationAction>? m_aniAction;
+        private bool finishInit;
+        public const string KnightAttackReadyAni = "AttackReady_UpDown_0";
+        public const string KnightAttackAni = "Attack_1_UpDown";
+        public string CheatGroupIndex = "";
+        public int CheatVariationNumber = 1;
+        public CharacterState CheatAniType = CharacterState.Idle;
+        private readonly Comparison<UISpriteAniPart> m_byOrder = (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+
+        public CharacterState CurrentAniState => m_currentAniState;
+        public SpriteAnimation? PlayingAnimation => m_selectAnidata;
+
+        private float Now => (float)Host.Time.Time;
+
+        protected override void OnCreate()
+        {
+            if (SetAutoSetting) Init();
+        }
+
+        public void Init()
+        {
+            if (finishInit) return;
+            finishInit = true;
+            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_charAniPart_Dic.Clear();
+            for (var i = 0; i < m_charAniPart.Count; i++) m_charAniPart_Dic.TryAdd(m_charAniPart[i].PartID, m_charAniPart[i]);
+            if (!SetAutoSetting) return;
+            SetAnimationTarget(GroupIndex, VariationNumber);
+            SetAnimation();
+            if (actorType == ActorType.Knight && KnightWeaponKey.Length == 0) KnightWeaponKey = CharacterGearManager.Instance.GetCurrentWeaponName();
+            PlayStateAnimation(CharacterState.Idle, "");
+            SetUIPos();
+        }
+
+        public void SetAnimationTarget(string groupidx, int varnum)
+        {
+            GroupIndex = groupidx;
+            VariationNumber = varnum;
+            actorType = groupidx == Define.PlayerSpriteResourceName ? ActorType.Knight : ActorType.Ally;
+        }
+
+        public void SetAnimation() => m_animationSpriteLibraryAsset = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(GroupIndex, VariationNumber);
+
+        public void ChangeCharacter(string groupidx, int varnum)
+        {
+            Init();
+            SetAnimationTarget(groupidx, varnum);
+            SetAnimation();
+            if (actorType == ActorType.Knight) KnightWeaponKey = CharacterGearManager.Instance.GetCurrentWeaponName();
+            PlayStateAnimation(CharacterState.Idle, "");
+            SetUIPos();
+        }
+
+        public void ChangeCharacter(string groupidx, int varnum, string weaponKey)
+        {
+            Init();
+            SetAnimationTarget(groupidx, varnum);
+            SetAnimation();
+            KnightWeaponKey = weaponKey;
+            PlayStateAnimation(CharacterState.Idle, "");
+            SetUIPos();
+        }
+
+        public void ConnectAniActionState(Action<AnimationAction> action) => m_aniAction = action;
+
+        public void SetUIPos()
+        {
+            var position = GlobalContentSeams.GeUICharacterAniPosition(GroupIndex);
+            if (position is null) return;
+            if (m_characterRoot is not null)
+            {
+                m_characterRoot.AnchoredPosition = new Vector2(position.CharacterPos.X, position.CharacterPos.Y) * posGab;
+                m_characterRoot.Transform.LocalScale = position.CharacterScale;
+            }
+            if (m_shadowTrans is not null)
+            {
+                m_shadowTrans.AnchoredPosition = new Vector2(position.ShadowPos.X, position.ShadowPos.Y) * posGab;
+                m_shadowTrans.Transform.LocalScale = position.ShadowScale;
+            }
+        }
+
+        public void PlayStateAnimation(CharacterState characterState, string aniId)
+        {
+            m_currentAniState = characterState;
+            if (m_aniTableAsset is null) return;
+            var hero = actorType is ActorType.Knight or ActorType.PhantomKnight;
+            SpriteAnimation? animation;
+            if (hero && characterState == CharacterState.Skill)
+            {
+                animation = m_aniTableAsset.GetAniData(GroupIndex, aniId);
+                if (animation is null)
+                {
+                    m_currentAniState = CharacterState.Attack;
+                    m_currAttackAniType = AttackAniType.Rready;
+                    SetAttackAniData();
+                    animation = m_attackAnidata is null ? null : m_aniTableAsset.GetAniData(GroupIndex, m_attackAnidata.AnimationID);
+                }
+            }
+            else if (hero && characterState == CharacterState.Attack)
+            {
+                m_currAttackAniType = AttackAniType.Rready;
+                SetAttackAniData();
+                animation = m_attackAnidata is null ? null : m_aniTableAsset.GetAniData(GroupIndex, m_attackAnidata.AnimationID);
+            }
+            else
+            {
+                if (hero) m_currAttackAniType = AttackAniType.None;
+                animation = string.IsNullOrEmpty(aniId) ? m_aniTableAsset.GetRandomStateAniData(GroupIndex, characterState) : m_aniTableAsset.GetAniData(GroupIndex, aniId);
+            }
+            m_selectAnidata = animation;
+            SetCurrentAniData();
+            PlayNextAniFrame();
+        }
+
+        private void SetAttackAniData()
+        {
+            if (m_currAttackAniType == AttackAniType.Attack) m_attackAnidata = m_attackAniTableAsset?.GetAttackAniData(KnightAttackAni);
+            else if (m_currAttackAniType == AttackAniType.Rready) m_attackAnidata = m_attackAniTableAsset?.GetAttackAniData(KnightAttackReadyAni);
+        }
+
+        private void SetCurrentAniData()
+        {
+            var count = m_selectAnidata?.ActionDatas.Count ?? 0;
+            m_currentFrameturm = count > 0 ? m_selectAnidata!.Duration / count : 0;
+            m_nextFrame = 0;
+            m_currFrameProcessTime = Now;
+            m_nextframeChangeTime = Now;
+        }
+
+        protected override void Update()
+        {
+            PlayNextAniFrame();
+#if DEBUG
+            if (Host.Input.GetKeyUp(KeyCode.Q)) CheatSetting();
+            if (Host.Input.GetKeyUp(KeyCode.W)) PlayStateAnimation(CheatAniType, "");
+#endif
+        }
+
+        public void CheatSetting() => ChangeCharacter(CheatGroupIndex, CheatVariationNumber);
+
+        public void PlayNextAniFrame()
+        {
+            var animation = m_selectAnidata;
+            if (animation is null) return;
+            m_currFrameProcessTime += Host.Time.DeltaTime * AniControllerSpeed;
+            if (m_currFrameProcessTime < m_nextframeChangeTime) return;
+            var frames = animation.ActionDatas;
+            if (m_nextFrame >= frames.Count)
+            {
+                if (!animation.Loop)
+                {
+                    OnFrameCallBack(AnimationAction.AniEnd);
+                    return;
+                }
+                if (actorType == ActorType.Knight && animation.AnimationID == "BerserkerMode")
+                {
+                    SetCurrentAniData();
+                    PlayNextAniFrame();
+                    return;
+                }
+                PlayStateAnimation(animation.AnimationGroup, "");
+                return;
+            }
+            if (m_nextFrame == 0) m_aniAction?.Invoke(AnimationAction.AniStart);
+            var frame = frames[m_nextFrame];
+            SetAnimationActionData(frame);
+            OnFrameCallBack(frame.ActionID);
+            m_nextframeChangeTime = Now + m_currentFrameturm;
+            m_currFrameProcessTime = Now;
+            m_nextFrame++;
+        }
+
+        private void OnFrameCallBack(AnimationAction aniaction)
+        {
+            if (aniaction == AnimationAction.None) return;
+            if (aniaction == AnimationAction.AniEnd && m_currentAniState == CharacterState.Attack)
+            {
+                if (m_currAttackAniType is AttackAniType.Rready or AttackAniType.AttackTurnReady)
+                {
+                    m_currAttackAniType = AttackAniType.Attack;
+                    SetAttackAniData();
+                    m_selectAnidata = m_attackAnidata is null ? null : m_aniTableAsset?.GetAniData(GroupIndex, m_attackAnidata.AnimationID);
+                    SetCurrentAniData();
+                    return;
+                }
+                if (m_currAttackAniType == AttackAniType.Attack) m_currAttackAniType = AttackAniType.None;
+            }
+            m_aniAction?.Invoke(aniaction);
+        }
+
+        public void SetAnimationActionData(AnimationActionData actiondata) => SetAniFrameData(actiondata.FrameDatas);
+
+        public void SetAniFrameData(List<AnimationFrameData> framedata)
+        {
+            for (var i = 0; i < ChangedPart.Count; i++)
+            {
+                if (m_charAniPart_Dic.TryGetValue(ChangedPart[i], out var changed) && changed.Renderer is not null) changed.Renderer.Sprite = null;
+            }
+            ChangedPart.Clear();
+            for (var i = 0; i < framedata.Count; i++)
+            {
+                var entry = framedata[i];
+                if (!m_charAniPart_Dic.TryGetValue(entry.PartID, out var part) || part.Renderer is null) continue;
+                if (entry.PartID == AnimationPart.Weapon && !ShowWeapon) continue;
+                Sprite? sprite;
+                if (entry.PartID == AnimationPart.Weapon && actorType == ActorType.Knight) sprite = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey, KnightWeaponKey);
+                else sprite = AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(entry.SpriteName));
+                part.Renderer.Sprite = sprite;
+                if (sprite is null) continue;
+                part.SortingOrder = entry.OrderInLayer;
+                part.Renderer.Rect.AnchoredPosition = new Vector2(entry.LocalPosition.X, entry.LocalPosition.Y) * posGab;
+                part.Renderer.Transform.LocalAngle = entry.LocalRotation.Z;
+                part.Renderer.Transform.LocalScale = entry.LocalScale;
+                ChangedPart.Add(entry.PartID);
+            }
+            m_charAniPart.Sort(m_byOrder);
+            for (var i = 0; i < m_charAniPart.Count; i++)
+            {
+                var part = m_charAniPart[i];
+                var image = part.Renderer;
+                if (image is null) continue;
+                var sprite = image.Sprite;
+                if (sprite is null)
+                {
+                    if (image.SceneObject.ActiveSelf) image.SceneObject.SetActive(false);
+                    continue;
+                }
+                if (!image.SceneObject.ActiveSelf) image.SceneObject.SetActive(true);
+                image.Rect.Pivot = sprite.Pivot;
+                image.SetNativeSize();
+                image.SceneObject.SetAsLastSibling();
+            }
+        }
+    }
+
+    /// <summary>The fighter-shaped hero shown in screens, kept far off the field and filmed by its own camera.</summary>
+    public sealed class UICharacterAniController : CharacterControllerBase
+    {
+        private CharacterSkillData? m_selectSkillData;
+        private Vector3 m_pos;
+        public List<int> m_showSkillAniList = new();
+        private readonly Dictionary<int, CharacterSkillData> m_skillAniList = new();
+        private Action<CharacterGearData?>? m_changeWeapon;
+
+        public void BindParts(CharacterAniController? driver, SceneObject? spriteRoot)
+        {
+            m_charAnicontroller = driver;
+            m_characterSpriteRoot = spriteRoot;
+        }
+
+        public override void Init()
+        {
+            m_myActorType = ActorType.Knight;
+            m_groupIndex = Define.PlayerSpriteResourceName;
+            m_variationNumber = CharacterSkinManager.Instance.GetSkinBodyNumber();
+            m_skillAniList.Clear();
+            for (var i = 0; i < m_showSkillAniList.Count; i++)
+            {
+                var skill = CharacterSkillManager.Instance.GetSkillData(m_showSkillAniList[i]);
+                if (skill is not null) m_skillAniList.TryAdd(m_showSkillAniList[i], skill);
+            }
+            m_pos = Transform.LocalPosition;
+            if (m_charAnicontroller is not null)
+            {
+                m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+                m_charAnicontroller.ConnectAniActionState(AniActionCallBack);
+                m_charAnicontroller.SetAnimationSpriteLibrary();
+            }
+            m_changeWeapon ??= ChangeWeaponParticle;
+            CharacterGearManager.Instance.ChangeWeapon += m_changeWeapon;
+            var skin = CharacterSkinManager.Instance.GetCurrentSlotSkin(V2Enum_Skin.SkinWeapon);
+            ChangeWeaponParticle(skin is not null ? skin.MyFakeGearData : CharacterGearManager.Instance.GetCurrentSlotGear(V2Enum_Goods.Weapon));
+        }
+
+        public CharacterSkillData? SelectSkillData => m_selectSkillData;
+
+        public void PlayIdleAni() => PlayAnimation(CharacterState.Idle, "");
+
+        public void PlaySkillAni(bool playskill)
+        {
+            if (playskill && m_showSkillAniList.Count > 0)
+            {
+                var id = m_showSkillAniList[BattleRandom.Range(0, m_showSkillAniList.Count)];
+                if (m_skillAniList.TryGetValue(id, out var skill))
+                {
+                    m_selectSkillData = skill;
+                    ChangeState(CharacterState.Skill);
+                    return;
+                }
+            }
+            ChangeState(CharacterState.Attack);
+        }
+
+        public void SetAniResourceName(string resourceName, int variationNumber, ActorType type)
+        {
+            m_groupIndex = resourceName;
+            m_variationNumber = variationNumber;
+            m_myActorType = type;
+            m_charAnicontroller?.SetAnimationSpriteLibrary();
+        }
+
+        public override void ChangeState(CharacterState characterState)
+        {
+            if (characterState == m_characterState) return;
+            m_characterState = characterState;
+            m_aniControllerSpeed = 1;
+            PlayAnimation(characterState, characterState == CharacterState.Skill ? m_selectSkillData?.AniStringKey ?? "" : "");
+        }
+
+        public void PlayAnimation(CharacterState state, string aniid) => m_charAnicontroller?.PlayAnimation(state, aniid);
+
+        public void AniActionCallBack(AnimationAction aniaction)
+        {
+            if (aniaction != AnimationAction.AniEnd) return;
+            Transform.LocalPosition = m_pos;
+            ChangeState(CharacterState.Idle);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (m_changeWeapon is not null && CharacterGearManager.isAlive) CharacterGearManager.Instance.ChangeWeapon -= m_changeWeapon;
+        }
+    }
+
+    /// <summary>The screen hero: the controller and the camera that films it into a picture.</summary>
+    public sealed class UICharacterAni : Component
+    {
+        public LayoutRect? m_characterRoot;
+        public LayoutRect? m_shadowTrans;
+        public UICharacterAniController? m_uICharacterAniController;
+        public Camera? m_camera;
+        public RenderTexture? m_UICharacterAniRendererTexture;
+        public string m_aniResourceKey = "";
+
+        public void Init() => m_uICharacterAniController?.Init();
+
+        public void PlayIdleAni() => m_uICharacterAniController?.PlayIdleAni();
+
+        public void PlaySkillAni(bool playskill) => m_uICharacterAniController?.PlaySkillAni(playskill);
+
+        public void SetAniResourceName(string ResourceName, int VariationNumber, ActorType actorType)
+        {
+            m_aniResourceKey = ResourceName;
+            if (m_uICharacterAniController is null) return;
+            m_uICharacterAniController.SetAniResourceName(ResourceName, VariationNumber, actorType);
+            var position = GlobalContentSeams.GeUICharacterAniPosition(ResourceName);
+            if (position is null) return;
+            if (m_characterRoot is not null)
+            {
+                m_characterRoot.AnchoredPosition = new Vector2(position.CharacterPos.X, position.CharacterPos.Y);
+                m_characterRoot.Transform.LocalScale = position.CharacterScale;
+            }
+            if (m_shadowTrans is not null)
+            {
+                m_shadowTrans.AnchoredPosition = new Vector2(position.ShadowPos.X, position.ShadowPos.Y);
+                m_shadowTrans.Transform.LocalScale = position.ShadowScale;
+            }
+        }
+    }
+
+    /// <summary>Makes the screen hero's picture tappable: a tap plays an attack (or, half the time, a skill).</summary>
+    public sealed class UICharacterInteraction : Component
+    {
+        protected override void OnCreate()
+        {
+            var button = GetComponent<Button>();
+            if (button is null) return;
+            button.OnClick.AddListener(() => UICharacterAniManager.Instance.PlayAttackAni());
+        }
+    }
+}

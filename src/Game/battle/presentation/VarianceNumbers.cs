@@ -1,0 +1,333 @@
+// Floating damage and heal numbers over the fighters: a fixed ring of pooled number widgets on the
+// damage layer of the screen, stacked per fighter while earlier numbers still show.
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The look of one kind of number (authored content handed over by the in-game content).</summary>
+    public sealed class VarianceColor
+    {
+        public HpMpVarianceType VarianceType;
+        public Color color = Color.White;
+
+        /// <summary>The font look of the number: here its fill colour.</summary>
+        public Color VarianceMaterial = Color.White;
+
+        /// <summary>The colour-gradient preset: top and bottom colours of the text.</summary>
+        public (Color Top, Color Bottom) VarianceColorGradient = (Color.White, Color.White);
+    }
+
+    /// <summary>
+    /// One number widget: a text, an optional element icon, the critical and super-critical marks and a
+    /// short display animation (it rises and fades, then returns to the pool).
+    /// </summary>
+    public sealed class UIHpMpVarianceText : Component
+    {
+        public const float DisplayDuration = 0.8f;
+        public const float RiseDistance = 60f;
+
+        public Label? m_varianceText;
+        public Image? m_varianceText_Element;
+        public Image? m_criticalImg;
+        public Image? m_superCriticalImg;
+        public bool isAlive;
+
+        private LayoutRect? m_rect;
+        private Vector2 m_startPosition;
+        private float m_animationStart;
+        private bool m_animating;
+
+        public LayoutRect? Rect => m_rect ??= GetComponent<LayoutRect>();
+
+        public string Text => m_varianceText?.Text ?? "";
+
+        public bool CriticalShown => m_criticalImg is not null && m_criticalImg.SceneObject.ActiveSelf;
+
+        public bool SuperCriticalShown => m_superCriticalImg is not null && m_superCriticalImg.SceneObject.ActiveSelf;
+
+        public bool ElementShown => m_varianceText_Element is not null && m_varianceText_Element.SceneObject.ActiveSelf;
+
+        /// <summary>Where the widget was placed (canvas coordinates of the damage layer).</summary>
+        public Vector2 ShownPosition => m_startPosition;
+
+        public HpMpVarianceType ShownType { get; private set; }
+
+        private float Now => (float)Host.Time.Time;
+
+        public void ShowVarianceText(string text, VarianceColor? varianceColor, Sprite? elementicon, HpMpVarianceType type)
+        {
+            ShownType = type;
+            if (m_varianceText is not null) m_varianceText.Text = text;
+            if (varianceColor is null)
+            {
+                SetMark(m_criticalImg, false);
+                SetMark(m_superCriticalImg, false);
+                return;
+            }
+            if (m_varianceText is not null)
+            {
+                m_varianceText.Color = varianceColor.VarianceMaterial;
+                m_varianceText.UseGradient = true;
+                m_varianceText.GradientTop = varianceColor.VarianceColorGradient.Top;
+                m_varianceText.GradientBottom = varianceColor.VarianceColorGradient.Bottom;
+            }
+            if (m_varianceText_Element is not null)
+            {
+                m_varianceText_Element.Sprite = elementicon;
+                m_varianceText_Element.SceneObject.SetActive(elementicon is not null);
+            }
+            SetMark(m_criticalImg, type == HpMpVarianceType.CriticalChance);
+            SetMark(m_superCriticalImg, type is HpMpVarianceType.SuperCriticalChance or HpMpVarianceType.HyperCriticalChance);
+            // The display animation restarts from its beginning.
+            m_startPosition = Rect?.AnchoredPosition ?? Vector2.Zero;
+            m_animationStart = Now;
+            m_animating = true;
+            SetAlpha(1);
+            isAlive = true;
+        }
+
+        private static void SetMark(Image? image, bool on)
+        {
+            if (image is not null && image.SceneObject.ActiveSelf != on) image.SceneObject.SetActive(on);
+        }
+
+        /// <summary>Places the widget (canvas coordinates); the display animation starts from there.</summary>
+        public void Place(Vector2 position)
+        {
+            var rect = Rect;
+            if (rect is not null) rect.AnchoredPosition = position;
+            m_startPosition = position;
+        }
+
+        protected override void Update()
+        {
+            if (!m_animating) return;
+            var t = (Now - m_animationStart) / DisplayDuration;
+            if (t >= 1)
+            {
+                m_animating = false;
+                PoolText();
+                return;
+            }
+            var rect = Rect;
+            if (rect is not null) rect.AnchoredPosition = m_startPosition + new Vector2(0, RiseDistance * t);
+            SetAlpha(t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f);
+        }
+
+        private void SetAlpha(float alpha)
+        {
+            if (m_varianceText is not null) m_varianceText.Alpha = alpha;
+            if (m_varianceText_Element is not null) m_varianceText_Element.Alpha = alpha;
+        }
+
+        /// <summary>Taken over by the ring while still showing: leaves its stack and stays shown.</summary>
+        public void ForcePoolText()
+        {
+            isAlive = false;
+            m_animating = false;
+            HPMPVarianceManager.Instance.PoolVarianceText(this, true);
+        }
+
+        /// <summary>The end of the display animation: back to the pool, hidden.</summary>
+        public void PoolText()
+        {
+            isAlive = false;
+            m_animating = false;
+            HPMPVarianceManager.Instance.PoolVarianceText(this, false);
+        }
+    }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// Owns the ring of number widgets, picks each number's look from its kind, converts the fighter's
+    /// battle position onto the damage layer and stacks numbers that land on one fighter.
+    /// </summary>
+    public sealed class HPMPVarianceManager : Singleton<HPMPVarianceManager>
+    {
+        public const string TemplateName = "UIHpMpVarianceText";
+        public const int RingSize = 20;
+
+        /// <summary>The kind None (0): never shown.</summary>
+        public const HpMpVarianceType NoneType = 0;
+
+        private readonly Dictionary<HpMpVarianceType, VarianceColor> m_varianceColor_Dic = new();
+        private readonly List<UIHpMpVarianceText> m_variancePool = new();
+        private int nextDamageFontIdx;
+        private readonly Dictionary<V2Enum_ElementType, Sprite?> m_elementSprite = new();
+        private Template? m_varianceObj;
+        private Camera? m_characterCamera;
+        private bool m_visibleDamageFont = true;
+        public float m_damageFontYGab = 0.1f;
+        public float m_damageFontRandomX = 0.1f;
+        private readonly Dictionary<SceneObject, List<UIHpMpVarianceText?>> m_transformDamage = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
+        private Action? m_refresh;
+
+        // The texts of amounts already shown, so that repeated amounts allocate nothing.
+        private const int TextCacheLimit = 4096;
+        private readonly Dictionary<double, string> m_textCache = new(TextCacheLimit);
+
+        /// <summary>Every number asked for (shown or not): kind, amount, world position, element.</summary>
+        public event Action<HpMpVarianceType, double, Vector3, V2Enum_ElementType>? VarianceShown;
+
+        public int ShownCount { get; private set; }
+
+        public IReadOnlyList<UIHpMpVarianceText> Ring => m_variancePool;
+
+        public int NextIndex => nextDamageFontIdx;
+
+        public bool VisibleDamageFont => m_visibleDamageFont;
+
+        protected override void Init()
+        {
+            RefreshVisibleDamageFont();
+            m_refresh = RefreshVisibleDamageFont;
+            GameSettingManager.Instance.AddListener(GameSettingBtn.VisibleDamageFont, m_refresh);
+        }
+
+        protected override void Release()
+        {
+            if (m_refresh is not null && GameSettingManager.isAlive) GameSettingManager.Instance.RemoveListener(GameSettingBtn.VisibleDamageFont, m_refresh);
+        }
+
+        public void RefreshVisibleDamageFont() => m_visibleDamageFont = !GameSettingManager.isAlive || GameSettingManager.Instance.IsOn(GameSettingBtn.VisibleDamageFont);
+
+        /// <summary>Once the in-game content has loaded: the styles, the widget template and 20 widgets.</summary>
+        public void InitVariance(List<VarianceColor> styles)
+        {
+            m_characterCamera = PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null;
+            for (var i = 0; i < styles.Count; i++) m_varianceColor_Dic[styles[i].VarianceType] = styles[i];
+            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => m_varianceObj = t);
+            for (var i = 0; i < RingSize; i++) CreateVarianceText();
+        }
+
+        public void CreateVarianceText()
+        {
+            if (m_varianceObj is null) return;
+            var layer = UIManager.Instance.DamageCanvasContent;
+            var widget = m_varianceObj.Instantiate(layer).GetComponent<UIHpMpVarianceText>();
+            if (widget is null) return;
+            m_variancePool.Add(widget);
+            widget.SceneObject.SetActive(false);
+        }
+
+        public Sprite? GetElementSprite(V2Enum_ElementType element)
+        {
+            if (element is V2Enum_ElementType.None or V2Enum_ElementType.Max) return null;
+            if (!m_elementSprite.TryGetValue(element, out var sprite)) m_elementSprite[element] = sprite = GlobalContentSeams.GetElementTypeSprite_Damage(element);
+            return sprite;
+        }
+
+        /// <summary>The stacked form, for hits: the number rises above the fighter's earlier numbers still showing.</summary>
+        public void ShowVarianceText(HpMpVarianceType type, double variancevalue, SceneObject? trans, V2Enum_ElementType element)
+        {
+            if (trans is null) return;
+            Report(type, variancevalue, trans.Transform.Position, element);
+            if (!Shows(type) || m_variancePool.Count == 0) return;
+            var widget = TakeNext();
+            var text = TextOf(type, variancevalue);
+            m_varianceColor_Dic.TryGetValue(type, out var style);
+            if (!m_transformDamage.TryGetValue(trans, out var slots)) m_transformDamage[trans] = slots = new List<UIHpMpVarianceText?>(4);
+            var slot = -1;
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (slots[i] is not null) continue;
+                slots[i] = widget;
+                slot = i;
+                break;
+            }
+            if (slot < 0)
+            {
+                slots.Add(widget);
+                slot = slots.Count - 1;
+            }
+            var r = BattleRandom.Range(-m_damageFontRandomX, m_damageFontRandomX);
+            Show(widget, trans.Transform.Position + new Vector3(r, m_damageFontYGab * slot, 0), text, style, element, type);
+            m_damageTextRoot[widget] = trans;
+        }
+
+        /// <summary>The unstacked form, for heals and ticks.</summary>
+        public void ShowVarianceText(HpMpVarianceType type, double variancevalue, Vector3 worldpos, V2Enum_ElementType element)
+        {
+            Report(type, variancevalue, worldpos, element);
+            if (!Shows(type)) return;
+            if (m_variancePool.Count == 0) CreateVarianceText();
+            if (m_variancePool.Count == 0) return;
+            var widget = TakeNext();
+            m_varianceColor_Dic.TryGetValue(type, out var style);
+            var r = BattleRandom.Range(-m_damageFontRandomX, m_damageFontRandomX);
+            Show(widget, worldpos + new Vector3(r, 0, 0), TextOf(type, variancevalue), style, element, type);
+        }
+
+        private void Report(HpMpVarianceType type, double value, Vector3 position, V2Enum_ElementType element)
+        {
+            ShownCount++;
+            VarianceShown?.Invoke(type, value, position, element);
+        }
+
+        private bool Shows(HpMpVarianceType type) => type != NoneType && (type == HpMpVarianceType.RecoveryHP || m_visibleDamageFont);
+
+        private UIHpMpVarianceText TakeNext()
+        {
+            var widget = m_variancePool[nextDamageFontIdx];
+            if (widget.isAlive) widget.ForcePoolText();
+            nextDamageFontIdx++;
+            if (nextDamageFontIdx >= m_variancePool.Count) nextDamageFontIdx = 0;
+            return widget;
+        }
+
+        private void Show(UIHpMpVarianceText widget, Vector3 world, string text, VarianceColor? style, V2Enum_ElementType element, HpMpVarianceType type)
+        {
+            widget.SceneObject.SetActive(true);
+            widget.Place(ToDamageLayer(world));
+            widget.ShowVarianceText(text, style, GetElementSprite(element), type);
+            widget.SceneObject.SetAsLastSibling();
+        }
+
+        /// <summary>A battle world position on the damage layer (canvas coordinates, y up).</summary>
+        public Vector2 ToDamageLayer(Vector3 world)
+        {
+            var camera = m_characterCamera;
+            if (camera is null || !camera.IsAlive())
+            {
+                camera = PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null;
+                m_characterCamera = camera;
+            }
+            return camera is null ? new Vector2(world.X, world.Y) : camera.WorldToScreenPoint(world);
+        }
+
+        public string TextOf(HpMpVarianceType type, double value)
+        {
+            if (type == HpMpVarianceType.Block) return "Block";
+            if (type == HpMpVarianceType.Miss) return "Miss";
+            if (m_textCache.TryGetValue(value, out var text)) return text;
+            text = Util.GetAlphabetNumber(value);
+            if (m_textCache.Count < TextCacheLimit) m_textCache[value] = text;
+            return text;
+        }
+
+        public void PoolVarianceText(UIHpMpVarianceText varianceText, bool dontSetactiveFalse)
+        {
+            if (m_damageTextRoot.TryGetValue(varianceText, out var root) && root is not null)
+            {
+                if (m_transformDamage.TryGetValue(root, out var slots))
+                {
+                    var i = slots.IndexOf(varianceText);
+                    if (i >= 0) slots[i] = null;
+                }
+                m_damageTextRoot[varianceText] = null;
+            }
+            if (!dontSetactiveFalse) varianceText.SceneObject.SetActive(false);
+        }
+
+        /// <summary>The slot a widget holds on an anchor's stack; -1 when none.</summary>
+        public int SlotOf(SceneObject anchor, UIHpMpVarianceText widget) =>
+            m_transformDamage.TryGetValue(anchor, out var slots) ? slots.IndexOf(widget) : -1;
+    }
+}

@@ -1,0 +1,674 @@
+// The battle's second-half content, registered by code in the bundles the battle loads: the monster,
+// ally and summon fighters (sprite parts drawn as placeholder bodies in several silhouettes), their
+// sprite sets and animations, the skill action templates of every skill the charts name, the
+// projectiles and areas, the number widget, the sprite-effect player, the effects and the materials.
+using System.Globalization;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Particles;
+using Korvane.Engine.Physics;
+using Korvane.Engine.Ui;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The look of one character group: its silhouette, colour and body height.</summary>
+    public sealed record CharacterLook(PlaceholderArt.Silhouette Silhouette, Color Colour, float Height);
+
+    public static class BattleContent
+    {
+        public const string GlobalContentBundle = "ContentResources/GlobalContent";
+        public const string HitEffect = "FX_Monster_Hit";
+        public const string SummonSpawnEffect = "FX_SummonSpawn";
+        public const string DeadEffect = "FX_Dead";
+        public const string SlashEffectGroup = "FX_Slash";
+
+        /// <summary>The looks of the character groups the charts and the sandbox allies name.</summary>
+        public static readonly Dictionary<string, CharacterLook> Looks = new(StringComparer.Ordinal)
+        {
+            ["Slime"] = new(PlaceholderArt.Silhouette.Slime, Color.FromBytes(90, 200, 110), 0.6f),
+            ["Goblin"] = new(PlaceholderArt.Silhouette.Beast, Color.FromBytes(150, 110, 60), 0.7f),
+            ["Imp"] = new(PlaceholderArt.Silhouette.Flyer, Color.FromBytes(160, 80, 200), 0.6f),
+            ["Shaman"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(70, 120, 160), 1.2f),
+            ["Brute"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(190, 60, 50), 1.0f),
+            ["Marksman"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(120, 140, 70), 1.2f),
+            ["Ranger"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(60, 170, 90), 1.2f),
+            ["Cleric"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(235, 220, 160), 1.2f),
+            ["Caller"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(120, 90, 200), 1.0f),
+            ["Lancer"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(70, 170, 210), 1.0f),
+            ["Warden"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(210, 150, 60), 1.0f),
+            ["Wolf"] = new(PlaceholderArt.Silhouette.Beast, Color.FromBytes(150, 150, 165), 0.7f),
+        };
+
+        private static readonly Color[] VariationTints = { Color.White, new(0.75f, 0.9f, 1.3f), new(1.2f, 0.8f, 0.8f), new(0.7f, 0.7f, 0.7f) };
+
+        /// <summary>Skills that use a special member of their action family, by skill id.</summary>
+        public static readonly Dictionary<int, Type> SpecialActions = new()
+        {
+            [7104] = typeof(CreatureSkillActionMovingDirect_ForestHunter),
+            [7105] = typeof(CreatureSkillActionDirectVisioning_Executioner),
+        };
+
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
+
+        public static bool IsRegistered(GameHost host) => s_registered.TryGetValue(host, out _);
+
+        /// <summary>Registers the fighter, widget, effect and material templates (once per host), after the first battle half's.</summary>
+        public static void RegisterTemplates(GameHost host)
+        {
+            if (IsRegistered(host)) return;
+            s_registered.Add(host, new object());
+            BattleTemplates.Register(host);
+            var bundles = host.Bundles;
+            var content = BattleAssets.InGameContentBundle;
+            bundles.RegisterTemplate(content, new Template(MonsterManager.MonsterTemplateName, p => BuildMonster<MonsterController>(p, MonsterManager.MonsterTemplateName)));
+            RegisterBoss<GoldDungeonMonsterController>(bundles, "GoldDungeonMonsterController");
+            RegisterBoss<MasteryDungeonMonsterController>(bundles, "MasteryDungeonMonsterController");
+            RegisterBoss<SoulStoneDungeonMonsterController>(bundles, "SoulStoneDungeonMonsterController");
+            RegisterBoss<TraitDungeonMonsterController>(bundles, "TraitDungeonMonsterController");
+            RegisterBoss<EventDungeonMonsterController>(bundles, "EventDungeonMonsterController");
+            RegisterBoss<HellDungeonMonsterController>(bundles, "HellDungeonMonsterController");
+            RegisterBoss<EventGoddessDungeonMonsterController>(bundles, "EventGoddessDungeonMonsterController");
+            RegisterBoss<EventRedBullController>(bundles, "EventRedBullController");
+            RegisterBoss<EventUrsulaController>(bundles, "EventUrsulaController");
+            RegisterBoss<SoulStoneDungeonMonsterController>(bundles, "GuildDungeonMonsterController");
+            bundles.RegisterTemplate(content, new Template(AllyControllerManager.TemplateName, BuildAlly));
+            bundles.RegisterTemplate(content, new Template(HPMPVarianceManager.TemplateName, BuildNumber));
+            bundles.RegisterTemplate(content, new Template("WellController", BuildWell));
+            bundles.RegisterTemplate(GlobalContentBundle, new Template(SpriteEffectManager.TemplateName, BuildSpriteEffect));
+            bundles.Register(GlobalContentBundle, CharacterMaterialManager.ColorMaterialName, new Material("Sprites/CharacterJustColor") { Name = CharacterMaterialManager.ColorMaterialName });
+            bundles.Register(GlobalContentBundle, CharacterMaterialManager.SliceMaterialName, new Material("Sprites/CharacterSlice") { Name = CharacterMaterialManager.SliceMaterialName });
+            var fx = BattleAssets.ParticleBundleTag;
+            bundles.RegisterTemplate(fx, new Template(HitEffect, p => BuildBurst(p, HitEffect, Color.FromBytes(255, 230, 140), 10, 0.25f)));
+            bundles.RegisterTemplate(fx, new Template(SummonSpawnEffect, p => BuildBurst(p, SummonSpawnEffect, Color.FromBytes(190, 160, 255), 16, 0.4f)));
+            bundles.RegisterTemplate(fx, new Template(DeadEffect, p => BuildBurst(p, DeadEffect, new Color(0.6f, 0.6f, 0.65f, 0.8f), 12, 0.5f)));
+            foreach (V2Enum_ElementType element in Enum.GetValues<V2Enum_ElementType>())
+            {
+                if (element == V2Enum_ElementType.Max) continue;
+                var name = "FX_BossAura_" + element;
+                bundles.RegisterTemplate(fx, new Template(name, p => BuildAura(p, name, ElementColour(element))));
+            }
+        }
+
+        public static Color ElementColour(V2Enum_ElementType element) => element switch
+        {
+            V2Enum_ElementType.Light => Color.FromBytes(255, 240, 150),
+            V2Enum_ElementType.Darkness => Color.FromBytes(120, 60, 170),
+            V2Enum_ElementType.Water => Color.FromBytes(80, 160, 250),
+            V2Enum_ElementType.Fire => Color.FromBytes(250, 110, 50),
+            V2Enum_ElementType.Grass => Color.FromBytes(100, 210, 90),
+            _ => Color.White,
+        };
+
+        private static void RegisterBoss<T>(AssetBundleRegistry bundles, string name) where T : MonsterController, new() =>
+            bundles.RegisterTemplate(BattleAssets.InGameContentBundle, new Template(name, p => BuildMonster<T>(p, name)));
+
+        // ----- characters: sprite sets, animations and skill actions -----
+
+        /// <summary>
+        /// Registers the sprite set of every group and variation the monster rows and the given ally rows
+        /// name, adds their animations to the animation table, and registers a skill action template for
+        /// every skill of theirs that is delivered by an action object.
+        /// </summary>
+        public static void RegisterCharacters(GameHost host, IEnumerable<AllyV3Data> allies)
+        {
+            var table = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            var monsters = TableManager.Instance.GetTableClass<MonsterLocalTable>();
+            var skills = TableManager.Instance.GetTableClass<MonsterSkillLocalTable>();
+            var done = new HashSet<(string, int)>();
+            var groups = new HashSet<string>(StringComparer.Ordinal);
+            if (monsters is not null)
+            {
+                foreach (var row in monsters.GetAllData().Values)
+                {
+                    groups.Add(row.GroupIndex);
+                    if (!done.Add((row.GroupIndex, row.VariationNumber))) continue;
+                    RegisterLibrary(host, row.GroupIndex, row.VariationNumber);
+                }
+                foreach (var row in monsters.GetAllData().Values)
+                {
+                    RegisterAction(host, row.GroupIndex, row.VariationNumber, skills?.GetData<MonsterSkillData>(row.AttackIndex));
+                    RegisterAction(host, row.GroupIndex, row.VariationNumber, skills?.GetData<MonsterSkillData>(row.SkillIndex));
+                }
+            }
+            foreach (var ally in allies)
+            {
+                groups.Add(ally.GroupIndex);
+                if (done.Add((ally.GroupIndex, ally.VariationNumber))) RegisterLibrary(host, ally.GroupIndex, ally.VariationNumber);
+                foreach (var id in ally.AttackIndexArr) RegisterAction(host, ally.GroupIndex, ally.VariationNumber, AllyV3Operator.GetGenericAllyData<AllySkillData>(id));
+                foreach (var id in ally.SkillIndexArr) RegisterAction(host, ally.GroupIndex, ally.VariationNumber, AllyV3Operator.GetGenericAllyData<AllySkillData>(id));
+            }
+            if (table is null) return;
+            foreach (var group in groups)
+            {
+                if (table.m_spriteAniGroupData_Dic.ContainsKey(group)) continue;
+                table.SpriteAniGroupData_List.Add(Animations(group, Looks.TryGetValue(group, out var look) ? look.Height : 1f));
+            }
+            if (!table.m_spriteAniGroupData_Dic.ContainsKey(SlashEffectGroup)) table.SpriteAniGroupData_List.Add(SlashAnimations());
+            table.OnAfterLoad();
+            if (!done.Contains((SlashEffectGroup, 1))) RegisterSlashLibrary(host);
+        }
+
+        public static void RegisterLibrary(GameHost host, string group, int variation)
+        {
+            var look = Looks.TryGetValue(group, out var l) ? l : new CharacterLook(PlaceholderArt.Silhouette.Slime, Color.Gray, 0.6f);
+            var tint = VariationTints[Math.Clamp(variation - 1, 0, VariationTints.Length - 1)];
+            var colour = new Color(Math.Min(1, look.Colour.R * tint.R), Math.Min(1, look.Colour.G * tint.G), Math.Min(1, look.Colour.B * tint.B));
+            var v = variation.ToString(CultureInfo.InvariantCulture);
+            var parts = PlaceholderArt.Character(group + "_" + v, look.Silhouette, colour, Presentation.Of(host).Art.Atlas);
+            var library = new AnimationSpriteLibraryAsset { name = group };
+            AddSprite(library, group + "_" + v + "_Body", parts.Body);
+            AddSprite(library, group + "_" + v + "_Head", parts.Head);
+            AddSprite(library, group + "_" + v + "_Hand", parts.Hand);
+            AddSprite(library, group + "_" + v + "_Weapon", parts.Weapon);
+            library.OnAfterLoad();
+            host.Bundles.Register(AnimationSpriteManager.Instance.GetBundlePath(group, variation), group, library);
+        }
+
+        private static void RegisterSlashLibrary(GameHost host)
+        {
+            var library = new AnimationSpriteLibraryAsset { name = SlashEffectGroup };
+            AddSprite(library, SlashEffectGroup + "_1_Slash", PlaceholderArt.Icon("fx/slash", IconShape.Diamond, new Color(1, 1, 1, 0.8f), null, 64));
+            library.OnAfterLoad();
+            host.Bundles.Register(AnimationSpriteManager.Instance.GetBundlePath(SlashEffectGroup, 1), SlashEffectGroup, library);
+        }
+
+        private static void AddSprite(AnimationSpriteLibraryAsset library, string name, Sprite sprite)
+        {
+            var texture = new Texture(name, sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Pixels);
+            library.MySprites.Add(texture);
+            AnimationSpriteManager.RegisterSprite(texture, new Sprite(name, texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit));
+        }
+
+        private static AnimationFrameData Part(AnimationPart part, string sprite, int order, float x, float y, float angle = 0) => new()
+        {
+            PartID = part,
+            SpriteName = sprite,
+            OrderInLayer = order,
+            LocalPosition = new Vector3(x, y, 0),
+            LocalRotation = new Vector3(0, 0, angle),
+        };
+
+        private static AnimationActionData Frame(string group, float h, AnimationAction action, float bob, float reach, float tilt = 0)
+        {
+            var n = group + "_{0}_";
+            return new AnimationActionData
+            {
+                ActionID = action,
+                FrameDatas =
+                {
+                    Part(AnimationPart.Body, n + "Body", 10, 0, bob, tilt),
+                    Part(AnimationPart.Effect1, n + "Head", 12, 0.02f, h * 0.8f + bob, tilt),
+                    Part(AnimationPart.Weapon, n + "Weapon", 11, 0.3f + reach, h * 0.4f + bob, -30 + reach * 200),
+                    Part(AnimationPart.Hand, n + "Hand", 13, 0.25f + reach, h * 0.35f + bob),
+                },
+            };
+        }
+
+        private static SpriteAnimation Animation(CharacterState state, string id, float duration, bool loop, params AnimationActionData[] frames)
+        {
+            var animation = new SpriteAnimation { AnimationGroup = state, AnimationID = id, Duration = duration, Loop = loop };
+            animation.ActionDatas.AddRange(frames);
+            return animation;
+        }
+
+        /// <summary>The placeholder animations of a group: idle, run, attack, skill (with every marker the staged skills read), hit, dead and the charge run.</summary>
+        public static SpriteAniGroupData Animations(string group, float h)
+        {
+            var n = AnimationAction.None;
+            var data = new SpriteAniGroupData { AniResourceKey = group };
+            data.SpriteAnimation_List.Add(Animation(CharacterState.Idle, "Idle", 1.0f, true,
+                Frame(group, h, n, 0, 0), Frame(group, h, n, 0.015f, 0), Frame(group, h, n, 0.025f, 0), Frame(group, h, n, 0.01f, 0)));
+            data.SpriteAnimation_List.Add(Animation(CharacterState.Run, "Run", 0.5f, true,
+                Frame(group, h, n, 0, -0.05f), Frame(group, h, n, 0.05f, 0), Frame(group, h, n, 0, 0.05f), Frame(group, h, n, 0.05f, 0)));
+            data.SpriteAnimation_List.Add(Animation(CharacterState.Attack, "Attack", 0.5f, false,
+                Frame(group, h, n, 0, -0.05f), Frame(group, h, n, 0.02f, -0.1f), Frame(group, h, AnimationAction.AniAction, 0, 0.2f, -8),
+                Frame(group, h, n, 0, 0.15f, -4), Frame(group, h, n, 0, 0)));
+            data.SpriteAnimation_List.Add(Animation(CharacterState.Skill, "Skill", 0.9f, false,
+                Frame(group, h, n, 0, 0), Frame(group, h, AnimationAction.AniActionReady, 0.05f, -0.1f), Frame(group, h, AnimationAction.AniCustomAction1, 0.1f, -0.15f),
+                Frame(group, h, AnimationAction.AniAction, 0.05f, 0.25f, -10), Frame(group, h, AnimationAction.AniCustomAction2, 0.02f, 0.15f),
+                Frame(group, h, AnimationAction.AniActionEnd, 0, 0)));
+            data.SpriteAnimation_List.Add(Animation(CharacterState.Hit, "Hit", 0.2f, false,
+                Frame(group, h, n, 0, -0.05f, 8), Frame(group, h, n, 0, 0)));
+            data.SpriteAnimation_List.Add(Animation(CharacterState.Dead, "Dead", 0.5f, false,
+                Frame(group, h, n, 0, 0, 20), Frame(group, h, n, -0.05f, 0, 50), Frame(group, h, n, -0.1f, 0, 80)));
+            data.SpriteAnimation_List.Add(Animation(CharacterState.None, "AttackRun", 0.3f, true,
+                Frame(group, h, n, 0, 0.1f, -15), Frame(group, h, n, 0.04f, 0.15f, -15)));
+            return data;
+        }
+
+        private static SpriteAniGroupData SlashAnimations()
+        {
+            var data = new SpriteAniGroupData { AniResourceKey = SlashEffectGroup };
+            var animation = new SpriteAnimation { AnimationGroup = CharacterState.None, AnimationID = "Slash", Duration = 0.3f };
+            for (var i = 0; i < 3; i++)
+            {
+                animation.ActionDatas.Add(new AnimationActionData
+                {
+                    FrameDatas = { new AnimationFrameData { PartID = AnimationPart.Body, SpriteName = SlashEffectGroup + "_{0}_Slash", OrderInLayer = 4000, LocalScale = new Vector3(1 + i * 0.5f, 0.4f, 1), LocalRotation = new Vector3(0, 0, -20 + i * 20) } },
+                });
+            }
+            data.SpriteAnimation_List.Add(animation);
+            return data;
+        }
+
+        /// <summary>Registers the action template of a skill under its group, variation and id (skills hit directly need none).</summary>
+        public static void RegisterAction(GameHost host, string group, int variation, SkillBaseData? skill)
+        {
+            if (skill is null) return;
+            var build = ActionBuilder(skill);
+            if (build is null) return;
+            host.Bundles.RegisterTemplate(AnimationSpriteManager.Instance.GetBundlePath(group, variation),
+                new Template(skill.Index.ToString(CultureInfo.InvariantCulture), build));
+        }
+
+        private static Func<SceneObject?, SceneObject>? ActionBuilder(SkillBaseData skill)
+        {
+            var id = skill.Index;
+            if (skill.SkillEffectDatas.TryGetValue(V2Enum_EffectType.Damage, out var damage) && damage.Count > 0 && damage[0] is CharacterSkillDamageData row)
+            {
+                return row.DamageType switch
+                {
+                    V2Enum_DamageType.ProjectileTarget => p => HomingAction(p, id),
+                    V2Enum_DamageType.PositionProjectile => p => FallingAction(p, id),
+                    V2Enum_DamageType.ProjectileNoneTarget => p => StraightAction(p, id),
+                    V2Enum_DamageType.Sunken => p => AreaAction(p, id),
+                    V2Enum_DamageType.TargetInstance => p => Action<CreatureSkillActionTargetInstance>(p, id),
+                    V2Enum_DamageType.MovingDirect => p => Special(p, id, typeof(CreatureSkillActionMovingDirect)),
+                    V2Enum_DamageType.DirectVisioning => p => Special(p, id, typeof(CreatureSkillActionDirectVisioning)),
+                    V2Enum_DamageType.Crash => p => Special(p, id, typeof(CreatureSkillActionCrash)),
+                    _ => null,
+                };
+            }
+            if (skill.SkillEffectDatas.TryGetValue(V2Enum_EffectType.Summon, out var summon) && summon.Count > 0 && summon[0] is CharacterSkillSummonData)
+                return p => SummonAction(p, id);
+            return null;
+        }
+
+        private static T Action<T>(SceneObject? parent, int id, out SceneObject obj) where T : Component, new()
+        {
+            obj = new SceneObject("SkillAction_" + id, parent);
+            return obj.AddComponent<T>();
+        }
+
+        private static SceneObject Action<T>(SceneObject? parent, int id) where T : Component, new()
+        {
+            Action<T>(parent, id, out var obj);
+            return obj;
+        }
+
+        private static SceneObject Special(SceneObject? parent, int id, Type fallback)
+        {
+            var obj = new SceneObject("SkillAction_" + id, parent);
+            obj.AddComponent(SpecialActions.TryGetValue(id, out var type) ? type : fallback);
+            return obj;
+        }
+
+        private static ProjectileSootRoot Anchor(SceneObject owner, AnimationAction action, float x, float y)
+        {
+            var root = new SceneObject("ShootRoot_" + action, owner);
+            root.Transform.LocalPosition = new Vector3(x, y, 0);
+            return new ProjectileSootRoot { AniAction = action, Root = root };
+        }
+
+        private static SceneObject HomingAction(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionProjectile_Target>(parent, id, out var obj);
+            action.m_shootRoot.Add(Anchor(obj, AnimationAction.AniAction, 0.4f, 0.5f));
+            action.m_projectileObj = new Template("HomingShot", p => BuildShot<CreatureProjectile_TargetObj>(p, "HomingShot", Color.FromBytes(255, 200, 80), 0.18f));
+            return obj;
+        }
+
+        private static SceneObject FallingAction(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionProjectile_Position>(parent, id, out var obj);
+            action.m_projectileObj = new Template("FallingShot", p =>
+            {
+                var shot = BuildShot<CreatureProjectile_PositionObj>(p, "FallingShot", Color.FromBytes(120, 200, 255), 0.22f);
+                shot.GetComponent<CreatureProjectile_PositionObj>()!.m_addStartPos = new Vector3(1.2f, 3.5f, 0);
+                shot.GetComponent<CreatureProjectile_PositionObj>()!.m_hitDuraion = 0.3f;
+                return shot;
+            });
+            return obj;
+        }
+
+        private static SceneObject StraightAction(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionProjectile_NoneTarget>(parent, id, out var obj);
+            action.m_shootRoot.Add(Anchor(obj, AnimationAction.AniAction, 0.4f, 0.5f));
+            action.m_projectileObj = new Template("StraightShot", p =>
+            {
+                var shot = BuildShot<CreatureProjectile_NoneTargetObj>(p, "StraightShot", Color.FromBytes(230, 250, 255), 0.2f);
+                var straight = shot.GetComponent<CreatureProjectile_NoneTargetObj>()!;
+                var body = shot.AddComponent<Rigidbody2D>();
+                body.BodyType = BodyType.Kinematic;
+                var collider = shot.AddComponent<BoxCollider2D>();
+                collider.IsTrigger = true;
+                collider.Size = new Vector2(0.3f, 0.5f);
+                collider.Enabled = false;
+                straight.m_physicsBody = body;
+                straight.m_myCollider = collider;
+                straight.m_hitDuraion = 0.25f;
+                return shot;
+            });
+            return obj;
+        }
+
+        private static SceneObject AreaAction(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionSunken>(parent, id, out var obj);
+            action.m_sunkenObj = new Template("Area", p =>
+            {
+                var area = new SceneObject("Area", p);
+                var look = area.AddComponent<SpriteRenderer>();
+                look.Sprite = area.Host.Present().Art.Circle;
+                look.DrawMode = SpriteDrawMode.Sliced;
+                look.Size = new Vector2(1.2f, 0.45f);
+                look.Color = new Color(0.9f, 0.35f, 0.2f, 0.55f);
+                look.SortingOrder = 5;
+                var collider = area.AddComponent<BoxCollider2D>();
+                collider.IsTrigger = true;
+                collider.Size = new Vector2(1.2f, 0.6f);
+                collider.Enabled = false;
+                var sunken = area.AddComponent<CreatureSunkenObj>();
+                sunken.m_myCollider = collider;
+                sunken.m_hitDuraion = 0.6f;
+                return area;
+            });
+            return obj;
+        }
+
+        private static SceneObject SummonAction(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionSummon>(parent, id, out var obj);
+            action.m_summonControllerObj = new Template("SummonController", BuildSummon);
+            action.spawnRootPos = new Vector3(0.7f, 0, 0);
+            action.spawnRoundPos = new Vector3(0.3f, 0.3f, 0);
+            action.spawnParticle = SummonSpawnEffect;
+            return obj;
+        }
+
+        private static SceneObject BuildShot<T>(SceneObject? parent, string name, Color colour, float size) where T : ProjectileLook, new()
+        {
+            var obj = new SceneObject(name, parent);
+            var shot = obj.AddComponent<T>();
+            var art = obj.Host.Present().Art;
+            var fly = new SceneObject("Shoot", obj);
+            var flyLook = fly.AddComponent<SpriteRenderer>();
+            flyLook.Sprite = art.Circle;
+            flyLook.DrawMode = SpriteDrawMode.Sliced;
+            flyLook.Size = new Vector2(size * 1.6f, size);
+            flyLook.Color = colour;
+            flyLook.SortingOrder = 4500;
+            var hit = new SceneObject("Hit", obj);
+            var hitLook = hit.AddComponent<SpriteRenderer>();
+            hitLook.Sprite = art.Circle;
+            hitLook.DrawMode = SpriteDrawMode.Sliced;
+            hitLook.Size = new Vector2(size * 2.5f, size * 2.5f);
+            hitLook.Color = colour with { A = 0.6f };
+            hitLook.SortingOrder = 4500;
+            hit.SetActive(false);
+            shot.m_shootObj = fly;
+            shot.m_hitObj = hit;
+            shot.m_hitDuraion = 0.2f;
+            return obj;
+        }
+
+        // ----- fighters -----
+
+        private sealed class FighterParts
+        {
+            public CharacterAniController Driver = null!;
+            public CharacterBody Body = null!;
+            public SceneObject SpriteRoot = null!;
+            public UICharacterState Bar = null!;
+            public SceneObject Variance = null!;
+            public SkillHitReceiver Receiver = null!;
+            public CCStater CrowdControl = null!;
+            public Rigidbody2D Physics = null!;
+        }
+
+        private static FighterParts BuildParts(SceneObject obj, CreatureControllerBase fighter, int bodyLayer, Color barColour, bool coolBar)
+        {
+            var parts = new FighterParts();
+            parts.Physics = obj.AddComponent<Rigidbody2D>();
+            parts.Physics.BodyType = BodyType.Kinematic;
+            parts.SpriteRoot = new SceneObject("SpriteRoot", obj);
+            parts.Driver = obj.AddComponent<CharacterAniController>();
+            parts.Driver.m_characterControllerBase = fighter;
+            parts.Body = obj.AddComponent<CharacterBody>();
+            foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Weapon, AnimationPart.Hand })
+            {
+                var partObj = new SceneObject(id.ToString(), parts.SpriteRoot);
+                var renderer = partObj.AddComponent<SpriteRenderer>();
+                var part = partObj.AddComponent<SpriteAniPart>();
+                part.PartID = id;
+                part.Renderer = renderer;
+                parts.Driver.m_charAniPart.Add(part);
+                if (id == AnimationPart.Body) parts.Body.Renderer = renderer;
+            }
+            parts.Body.FallbackSize = new Vector2(0.8f, 1.0f);
+            fighter.m_sizecontrollList.Add(parts.SpriteRoot);
+            parts.Bar = BuildBar(obj, 1.35f, barColour, coolBar);
+            parts.Variance = new SceneObject("Variance", obj);
+            parts.Variance.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+            var hitBody = new SceneObject("HitBody", obj) { Layer = bodyLayer };
+            var collider = hitBody.AddComponent<BoxCollider2D>();
+            collider.Size = new Vector2(0.6f, 0.9f);
+            collider.Offset = new Vector2(0, 0.45f);
+            parts.Receiver = obj.AddComponent<SkillHitReceiver>();
+            parts.Receiver.m_characterController = fighter;
+            parts.Receiver.colliders.Add(collider);
+            parts.CrowdControl = BuildCrowdControl(obj, fighter, 1.35f);
+            var hitSpark = BuildBurst(obj, "HitSpark", Color.FromBytes(255, 240, 200), 6, 0.2f);
+            hitSpark.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            fighter.m_damageParticle.Add(hitSpark.GetComponent<ParticlePoolElement>()!);
+            var puff = BuildBurst(obj, "DeadPuff", new Color(0.7f, 0.7f, 0.75f, 0.8f), 12, 0.45f);
+            puff.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+            fighter.m_deadParticle.Add(puff.GetComponent<ParticlePoolElement>()!);
+            return parts;
+        }
+
+        private static UICharacterState BuildBar(SceneObject owner, float height, Color fill, bool coolBar)
+        {
+            var bar = new SceneObject("HPBar", owner);
+            bar.Transform.LocalPosition = new Vector3(0, height, 0);
+            var state = bar.AddComponent<UICharacterState>();
+            var white = owner.Host.Present().Art.White;
+            SpriteRenderer Strip(string name, SceneObject parent, float width, float h, float y, Color colour, int order)
+            {
+                var r = new SceneObject(name, parent).AddComponent<SpriteRenderer>();
+                r.Sprite = white;
+                r.DrawMode = SpriteDrawMode.Sliced;
+                r.Size = new Vector2(width, h);
+                r.Color = colour;
+                r.SortingOrder = order;
+                r.Transform.LocalPosition = new Vector3(0, y, 0);
+                return r;
+            }
+            Strip("Back", bar, 0.8f, 0.09f, 0, new Color(0, 0, 0, 0.6f), 5000);
+            state.m_charHPShadowBer = Strip("Shadow", bar, 0.76f, 0.06f, 0, Color.FromBytes(255, 235, 200), 5001);
+            state.m_charHPBer = Strip("Fill", bar, 0.76f, 0.06f, 0, fill, 5002);
+            state.m_hpDefaultWidth = 0.76f;
+            if (coolBar)
+            {
+                var group = new SceneObject("CoolTime", bar);
+                Strip("CoolBack", group, 0.8f, 0.05f, -0.08f, new Color(0, 0, 0, 0.6f), 5000);
+                state.m_charCoolTime = Strip("CoolFill", group, 0.76f, 0.03f, -0.08f, Color.FromBytes(90, 170, 255), 5001);
+                state.m_charCoolTime_Group = group;
+            }
+            return state;
+        }
+
+        private static CCStater BuildCrowdControl(SceneObject owner, CharacterControllerBase fighter, float height)
+        {
+            var painterObj = new SceneObject("CCPainter", owner);
+            var painter = painterObj.AddComponent<CCState_Painter>();
+            painter.m_stunRoot = new SceneObject("StunRoot", painterObj);
+            painter.m_stunRoot.Transform.LocalPosition = new Vector3(0, height + 0.35f, 0);
+            painter.m_otherCCRoot = new SceneObject("OtherRoot", painterObj);
+            painter.m_otherCCRoot.Transform.LocalPosition = new Vector3(0, height + 0.15f, 0);
+            var stater = owner.AddComponent<CCStater>();
+            stater.m_characterControllerBase = fighter;
+            stater.m_cCState_Painter = painter;
+            return stater;
+        }
+
+        private static SceneObject BuildMonster<T>(SceneObject? parent, string name) where T : MonsterController, new()
+        {
+            var obj = new SceneObject(name, parent) { Layer = BattleLayers.Monster };
+            var monster = obj.AddComponent<T>();
+            var shadow = new SceneObject("Shadow", obj).AddComponent<SpriteRenderer>();
+            shadow.Sprite = obj.Host.Present().Art.Circle;
+            shadow.DrawMode = SpriteDrawMode.Sliced;
+            shadow.Size = new Vector2(0.7f, 0.18f);
+            shadow.Color = new Color(0, 0, 0, 0.35f);
+            shadow.SortingOrder = 1;
+            monster.m_shadowSprite = shadow;
+            var parts = BuildParts(obj, monster, BattleLayers.Monster, Color.FromBytes(220, 70, 60), false);
+            monster.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.SpriteRoot);
+            monster.BindBody(parts.Physics);
+            return obj;
+        }
+
+        private static SceneObject BuildAlly(SceneObject? parent)
+        {
+            var obj = new SceneObject(AllyControllerManager.TemplateName, parent) { Layer = BattleLayers.Ally };
+            var ally = obj.AddComponent<AllyControllerBase>();
+            var parts = BuildParts(obj, ally, BattleLayers.Ally, Color.FromBytes(80, 210, 90), true);
+            ally.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.Physics, parts.SpriteRoot);
+            return obj;
+        }
+
+        private static SceneObject BuildSummon(SceneObject? parent)
+        {
+            var obj = new SceneObject("SummonController", parent) { Layer = BattleLayers.Ally };
+            var summon = obj.AddComponent<SummonController>();
+            var parts = BuildParts(obj, summon, BattleLayers.Ally, Color.FromBytes(160, 220, 120), true);
+            summon.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.Physics, parts.SpriteRoot);
+            summon.iFF_HP = parts.Bar.m_charHPBer;
+            summon.iFF_FriendHPSprite = obj.Host.Present().Art.White;
+            summon.iFF_FoeHPSprite = obj.Host.Present().Art.White;
+            return obj;
+        }
+
+        private static SceneObject BuildWell(SceneObject? parent)
+        {
+            var obj = new SceneObject("WellController", parent) { Layer = BattleLayers.Monster };
+            var well = obj.AddComponent<WellController>();
+            var variance = new SceneObject("Variance", obj);
+            variance.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
+            well.BindParts(variance);
+            return obj;
+        }
+
+        // ----- numbers, sprite effects, particles -----
+
+        private static SceneObject BuildNumber(SceneObject? parent)
+        {
+            var obj = new SceneObject(HPMPVarianceManager.TemplateName, parent);
+            var rect = obj.AddComponent<LayoutRect>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(300, 70);
+            var widget = obj.AddComponent<UIHpMpVarianceText>();
+            var label = obj.Label("Text", "", 46, Color.White);
+            label.Bold = true;
+            label.Wrap = false;
+            label.RaycastTarget = false;
+            widget.m_varianceText = label;
+            var art = obj.Host.Present().Art;
+            Image Mark(string name, Sprite sprite, float x)
+            {
+                var image = obj.Image(name, sprite, Color.White);
+                image.RaycastTarget = false;
+                image.Rect.AnchorMin = image.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                image.Rect.SizeDelta = new Vector2(44, 44);
+                image.Rect.AnchoredPosition = new Vector2(x, 0);
+                image.SceneObject.SetActive(false);
+                return image;
+            }
+            widget.m_varianceText_Element = Mark("Element", art.Circle, -120);
+            widget.m_criticalImg = Mark("Critical", PlaceholderArt.Icon("number/critical", IconShape.Star, Color.FromBytes(255, 200, 60), "!", 64), 120);
+            widget.m_superCriticalImg = Mark("SuperCritical", PlaceholderArt.Icon("number/supercritical", IconShape.Star, Color.FromBytes(255, 90, 60), "!!", 64), 120);
+            return obj;
+        }
+
+        /// <summary>The default looks of the numbers, by kind.</summary>
+        public static List<VarianceColor> DefaultStyles()
+        {
+            VarianceColor Style(HpMpVarianceType type, Color fill, Color top, Color bottom) =>
+                new() { VarianceType = type, color = fill, VarianceMaterial = fill, VarianceColorGradient = (top, bottom) };
+            return new List<VarianceColor>
+            {
+                Style(HpMpVarianceType.NomalDamage, Color.White, Color.White, Color.FromBytes(220, 220, 220)),
+                Style(HpMpVarianceType.CriticalChance, Color.FromBytes(255, 210, 80), Color.FromBytes(255, 240, 160), Color.FromBytes(255, 170, 40)),
+                Style(HpMpVarianceType.SuperCriticalChance, Color.FromBytes(255, 120, 60), Color.FromBytes(255, 190, 120), Color.FromBytes(240, 70, 30)),
+                Style(HpMpVarianceType.HyperCriticalChance, Color.FromBytes(255, 70, 160), Color.FromBytes(255, 160, 210), Color.FromBytes(220, 40, 120)),
+                Style(HpMpVarianceType.Miss, Color.Gray, Color.Gray, Color.Gray),
+                Style(HpMpVarianceType.RecoveryHP, Color.FromBytes(110, 240, 120), Color.FromBytes(170, 255, 170), Color.FromBytes(60, 200, 80)),
+                Style(HpMpVarianceType.Block, Color.FromBytes(160, 200, 255), Color.White, Color.FromBytes(120, 160, 255)),
+                Style(HpMpVarianceType.Monster, Color.FromBytes(255, 90, 90), Color.FromBytes(255, 150, 150), Color.FromBytes(220, 50, 50)),
+            };
+        }
+
+        private static SceneObject BuildSpriteEffect(SceneObject? parent)
+        {
+            var obj = new SceneObject(SpriteEffectManager.TemplateName, parent);
+            var element = obj.AddComponent<SpriteEffectPoolElement>();
+            foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Effect2 })
+            {
+                var partObj = new SceneObject(id.ToString(), obj);
+                var part = partObj.AddComponent<SpriteAniPart>();
+                part.PartID = id;
+                part.Renderer = partObj.AddComponent<SpriteRenderer>();
+                element.m_charAniPart.Add(part);
+            }
+            element.m_addSortingRenderer = 3000;
+            return obj;
+        }
+
+        private static SceneObject BuildBurst(SceneObject? parent, string name, Color colour, int count, float life)
+        {
+            var obj = new SceneObject(name, parent);
+            var emitter = obj.AddComponent<ParticleEmitter>();
+            emitter.Sprite = obj.Host.Present().Art.Circle;
+            emitter.Loop = false;
+            emitter.PlayOnEnable = false;
+            emitter.Duration = 0.05f;
+            emitter.Rate = 0;
+            emitter.Bursts.Add(new ParticleBurst(0, count));
+            emitter.StartColor = colour;
+            emitter.StartSize = new Vector2(0.05f, 0.12f);
+            emitter.EndSizeFactor = 0.2f;
+            emitter.Lifetime = new Vector2(life * 0.6f, life);
+            emitter.Speed = new Vector2(0.8f, 2f);
+            emitter.SortingOrder = 4800;
+            obj.AddComponent<ParticlePoolElement>().Emitter = emitter;
+            return obj;
+        }
+
+        private static SceneObject BuildAura(SceneObject? parent, string name, Color colour)
+        {
+            var obj = new SceneObject(name, parent);
+            var emitter = obj.AddComponent<ParticleEmitter>();
+            emitter.Sprite = obj.Host.Present().Art.Circle;
+            emitter.Loop = true;
+            emitter.PlayOnEnable = false;
+            emitter.Duration = 1;
+            emitter.Rate = 14;
+            emitter.StartColor = colour with { A = 0.6f };
+            emitter.StartSize = new Vector2(0.06f, 0.14f);
+            emitter.Lifetime = new Vector2(0.5f, 0.9f);
+            emitter.Speed = new Vector2(0.2f, 0.5f);
+            emitter.ShapeRadius = 0.35f;
+            emitter.Direction = 90;
+            emitter.Spread = 40;
+            emitter.SortingOrder = 2;
+            obj.AddComponent<ParticlePoolElement>().Emitter = emitter;
+            return obj;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+// Stand-ins, in their least working form, for the dedicated bosses of the dungeon modes (subsystems of
+// the stages, hero growth and events) and the icon look-up: each boss is a monster whose death only
+// switches it off through the monster manager, never into the pool.
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The icon of an icon key from the icon table; none while the table is not loaded.</summary>
+    public static class IconManager
+    {
+        public static Korvane.Engine.Texture? GetIcon(string key) => TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(key);
+    }
+
+    public class GoldDungeonMonsterController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseGoldDungeonMonster(this);
+    }
+
+    public class MasteryDungeonMonsterController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseMasteryDungeonMonster(this);
+    }
+
+    public class TraitDungeonMonsterController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseTraitDungeonMonster(this);
+    }
+
+    public class EventDungeonMonsterController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseEventDungeonMonster(this);
+    }
+
+    public class HellDungeonMonsterController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseHellDungeonMonster(this);
+    }
+
+    public class EventRedBullController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseEventRedBullMonster(this);
+    }
+
+    public class EventUrsulaController : MonsterController
+    {
+        public override void CallDead() => MonsterManager.Instance.ReleaseEventUrsulaMonster(this);
+    }
+
+    public class EventGoddessDungeonMonsterController : MonsterController
+    {
+        public int CloneAniLoads { get; private set; }
+
+        /// <summary>Loads the sprite set of the boss's clone animation driver (none in this form).</summary>
+        public void SetCloneAni() => CloneAniLoads++;
+
+        public override void CallDead() => MonsterManager.Instance.ReleaseEventGoddessDungeonMonster(this);
+    }
+
+    public class SoulStoneDungeonMonsterController : MonsterController
+    {
+        /// <summary>The soul-stone set-up in its least form: the fixed-stat set-up with element None.</summary>
+        public void SetSoulStoneMonster<T>(MonsterData data, List<T> overrideStat, string spawnid, int addsortinglayer, bool isboss, int localid)
+            where T : CreatureBaseStatElement
+        {
+            SetMonster(data, overrideStat, spawnid, addsortinglayer, isboss, localid);
+            SetElement(V2Enum_ElementType.None);
+        }
+
+        public override void CallDead() => MonsterManager.Instance.ReleaseSoulStoneDungeonMonster(this);
+    }
+}

@@ -1,0 +1,323 @@
+// The skill actions that need no flight: a ground area under the target, repeated direct hits on the
+// target, and summons called to the owner's side.
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Animation;
+using Korvane.Engine.Physics;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>A ground area that hits what touches it, up to the row's target count, for its open time.</summary>
+    public sealed class CreatureSunkenObj : Component, ITriggerHandler
+    {
+        public Animator? m_animator;
+        public float m_hitDuraion = 1f;
+        public Collider2D? m_myCollider;
+        private CreatureSkillActionSunken? m_creatureSkillActionSunken;
+        private SkillBaseData? m_skillBaseData;
+        private V2SkillAttackData m_currentDamageData;
+        private float m_endTime;
+        private int m_hitCount;
+        private bool m_open;
+
+        public int HitCount => m_hitCount;
+        public bool ColliderEnabled => m_myCollider is not null && m_myCollider.Enabled;
+
+        public void Init(CreatureSkillActionSunken action) => m_creatureSkillActionSunken = action;
+
+        public void SetSunken(SkillBaseData row, V2SkillAttackData record)
+        {
+            m_skillBaseData = row;
+            m_currentDamageData.Release();
+            m_currentDamageData = record;
+        }
+
+        public void PlaySunken()
+        {
+            m_hitCount = 0;
+            m_endTime = (float)Host.Time.Time + m_hitDuraion;
+            AnimatorHelper.PlayState(m_animator, "Hit");
+            if (m_myCollider is not null) m_myCollider.Enabled = true;
+            m_open = true;
+        }
+
+        public void OnTriggerEnter2D(Collider2D other)
+        {
+            // Contacts reported in the same step as the closing one are not counted.
+            if (!m_open || (m_skillBaseData is not null && m_hitCount >= m_skillBaseData.TargetCount)) return;
+            var receiver = other.SceneObject.GetComponentInParent<SkillHitReceiver>();
+            receiver?.RecvHitData(m_currentDamageData);
+            m_hitCount++;
+            if (m_skillBaseData is not null && m_hitCount >= m_skillBaseData.TargetCount && m_myCollider is not null) m_myCollider.Enabled = false;
+        }
+
+        public void OnTriggerStay2D(Collider2D other) { }
+
+        public void OnTriggerExit2D(Collider2D other) { }
+
+        protected override void Update()
+        {
+            if (m_open && Host.Time.Time >= m_endTime) ReleaseObj();
+        }
+
+        public void ReleaseObj()
+        {
+            m_open = false;
+            if (m_myCollider is not null) m_myCollider.Enabled = false;
+            m_currentDamageData.Release();
+            m_currentDamageData = default;
+            m_creatureSkillActionSunken?.PoolObj(this);
+        }
+
+        public void ForceRelease() => ReleaseObj();
+
+        protected override void OnDestroy() => m_currentDamageData.Release();
+    }
+
+    /// <summary>Opens a ground area under the owner's target on the action events.</summary>
+    public sealed class CreatureSkillActionSunken : CreatureSkillActionBase
+    {
+        public Template? m_sunkenObj;
+        private readonly ActionObjectPool<CreatureSunkenObj> m_pool = new();
+        private Action<CreatureSunkenObj>? m_made;
+
+        public IReadOnlyList<CreatureSunkenObj> SpawnedAreas => m_pool.Spawned;
+
+        public CreatureSunkenObj? GetProjectilObj()
+        {
+            m_made ??= a => a.Init(this);
+            return m_pool.Take(this, m_sunkenObj, m_layerNumber, m_made);
+        }
+
+        public void PoolObj(CreatureSunkenObj? area) => m_pool.Return(this, area);
+
+        public override void AniActionCallBack(AnimationAction aniaction)
+        {
+            if (aniaction is not (AnimationAction.AniStartAndAction or AnimationAction.AniAction)) return;
+            var target = m_creatureControllerBase?.AttackTarget;
+            if (!target.IsAlive() || m_mySkillBase is null) return;
+            var area = GetProjectilObj();
+            if (area is null) return;
+            ActionObjectPool<CreatureSunkenObj>.Launch(area, m_layerNumber, target!.Transform.Position);
+            area.SetSunken(m_mySkillBase, CopyRecord());
+            area.PlaySunken();
+        }
+
+        public override void ReleaseSkill()
+        {
+            var spawned = m_pool.Spawned;
+            for (var i = 0; i < spawned.Count; i++)
+            {
+                if (!m_pool.IsIdle(spawned[i])) spawned[i].ReleaseObj();
+            }
+        }
+    }
+
+    /// <summary>Hits the owner's target directly, <see cref="CreatureSkillActionBase.m_actionCount"/> times, one interval apart, with a hit flash.</summary>
+    public class CreatureSkillActionTargetInstance : CreatureSkillActionBase
+    {
+        public string m_hitEffect = "FX_Monster_Hit";
+        private WaitForSeconds? shotSkillTurm;
+        // Each started hit routine: its hits done and its next hit time. Routines run in the per-frame step.
+        private readonly List<(int Done, float Next)> m_routines = new();
+
+        public int RunningRoutines => m_routines.Count;
+
+        public override void SetSkill()
+        {
+            if (shotSkillTurm is null) shotSkillTurm = new WaitForSeconds(m_multiActionTurm);
+            else shotSkillTurm.Seconds = m_multiActionTurm;
+        }
+
+        public override void AniActionCallBack(AnimationAction aniaction)
+        {
+            if (aniaction != AnimationAction.AniAction) return;
+            m_routines.Add((0, Now));
+            StepRoutines();
+        }
+
+        protected override void Update()
+        {
+            if (m_routines.Count > 0) StepRoutines();
+        }
+
+        private void StepRoutines()
+        {
+            for (var r = m_routines.Count - 1; r >= 0; r--)
+            {
+                var (done, next) = m_routines[r];
+                while (done < m_actionCount && Now >= next)
+                {
+                    SpawnHit();
+                    done++;
+                    next = Now + (shotSkillTurm?.Seconds ?? m_multiActionTurm);
+                }
+                if (done >= m_actionCount) m_routines.RemoveAt(r);
+                else m_routines[r] = (done, next);
+            }
+        }
+
+        private void SpawnHit()
+        {
+            var target = m_creatureControllerBase?.AttackTarget;
+            if (!m_creatureControllerBase.IsAlive() || !target.IsAlive()) return;
+            DirectHit(target);
+            var particle = ParticleManager.Instance.GetParticle(BattleAssets.ParticleBundleTag, m_hitEffect);
+            if (particle is null) return;
+            particle.SceneObject.SetParent(null);
+            particle.Transform.Position = target!.Transform.Position;
+            particle.SceneObject.SetActive(true);
+            particle.PlayParticle();
+        }
+
+        protected override void OnDisable() => m_routines.Clear();
+    }
+
+    /// <summary>The event boss's line skill: a pool of beams (its hits belong to the boss's event).</summary>
+    public sealed class CreatureSkillActionTargetInstance_Ursula : CreatureSkillActionTargetInstance
+    {
+        public Template? m_lineObj;
+        public float m_lineDuration = 0.5f;
+        private readonly Queue<CreatureProjectile_InstanceObj> obj = new();
+        private readonly List<CreatureProjectile_InstanceObj> m_spawnObj = new();
+
+        public CreatureProjectile_InstanceObj? GetLine()
+        {
+            if (obj.Count == 0)
+            {
+                var line = m_lineObj?.Instantiate(SceneObject).GetComponent<CreatureProjectile_InstanceObj>();
+                if (line is null) return null;
+                line.Init(this);
+                m_spawnObj.Add(line);
+                obj.Enqueue(line);
+            }
+            return obj.Dequeue();
+        }
+
+        public void PoolObj(CreatureProjectile_InstanceObj? line)
+        {
+            if (line is null) return;
+            line.SceneObject.SetParent(SceneObject);
+            line.SceneObject.SetActive(false);
+            if (!obj.Contains(line)) obj.Enqueue(line);
+        }
+
+        public override void ReleaseSkill()
+        {
+            for (var i = 0; i < m_spawnObj.Count; i++) m_spawnObj[i].ForceRelease();
+        }
+    }
+
+    /// <summary>Calls summoned fighters to the owner's side, up to the row's most live summons.</summary>
+    public sealed class CreatureSkillActionSummon : CreatureSkillActionBase
+    {
+        public Template? m_summonControllerObj;
+        private readonly Queue<SummonController> obj = new();
+        private readonly List<SummonController> m_spawnObj = new();
+        public Vector3 spawnRoundPos = Vector3.One;
+        public Vector3 spawnRootPos = Vector3.Zero;
+        public int currentSpawnCount;
+        public string spawnParticle = "";
+
+        public IReadOnlyList<SummonController> SpawnedSummons => m_spawnObj;
+
+        public override bool IsReady() => m_characterSkillSummonData is not null && currentSpawnCount < m_characterSkillSummonData.MaxSummonCount;
+
+        public override void AniActionCallBack(AnimationAction aniaction)
+        {
+            if (aniaction != AnimationAction.AniAction) return;
+            var row = m_characterSkillSummonData;
+            var owner = m_creatureControllerBase;
+            if (row is null || owner is null || currentSpawnCount >= row.MaxSummonCount) return;
+            for (var n = 0; n < m_actionCount && currentSpawnCount < row.MaxSummonCount; n++)
+            {
+                var summon = GetProjectilObj();
+                if (summon is null) return;
+                var p = owner.Transform.Position;
+                var right = owner.LookDirection == StageGenerateDirections.Left ? -1f : 1f;
+                var x = p.X + right * spawnRootPos.X + BattleRandom.Range(-spawnRoundPos.X, spawnRoundPos.X);
+                // The right direction of a fighter turned only about the vertical axis has no y part.
+                var y = p.Y + 0 * spawnRootPos.Y + BattleRandom.Range(-spawnRoundPos.Y, spawnRoundPos.Y);
+                var at = new Vector3(x, y, p.Z);
+                summon.Transform.Position = at;
+                PlaySpawnParticle(at);
+                switch (owner.MyActorType)
+                {
+                    case ActorType.PvPFriend:
+                    case ActorType.PvPFoe:
+                    case ActorType.Ally:
+                        {
+                            var ally = AllyV3Manager.Instance.GetAllyData(row.randomPicker().Pick());
+                            if (ally is not null) summon.SetData(ally, owner.CreatureLevel, owner.CreatureStar, owner.MyActorType);
+                            break;
+                        }
+                    case ActorType.Monster:
+                        {
+                            var monster = MonsterManager.Instance.GetMonsterData(row.randomPicker().Pick());
+                            if (monster is not null) summon.SetData(monster, owner.CreatureLevel, owner.MyActorType);
+                            break;
+                        }
+                }
+                summon.SceneObject.SetActive(true);
+                var world = summon.Transform.Position;
+                summon.SceneObject.SetParent(null);
+                summon.Transform.Position = world;
+                summon.Transform.LocalScale = Vector3.One;
+                summon.SetTargetSearchType(owner.MySearchType);
+                summon.PlaySummon();
+            }
+        }
+
+        private void PlaySpawnParticle(Vector3 at)
+        {
+            if (spawnParticle.Length == 0) return;
+            var particle = ParticleManager.Instance.GetParticle(BattleAssets.ParticleBundleTag, spawnParticle);
+            if (particle is null) return;
+            particle.SceneObject.SetParent(null);
+            particle.Transform.Position = at;
+            particle.SceneObject.SetActive(true);
+            particle.PlayParticle();
+        }
+
+        public SummonController? GetProjectilObj()
+        {
+            SummonController? summon;
+            if (obj.Count == 0)
+            {
+                summon = m_summonControllerObj?.Instantiate(SceneObject).GetComponent<SummonController>();
+                if (summon is null) return null;
+                summon.Init();
+                summon.SetSpawner(this);
+                m_spawnObj.Add(summon);
+            }
+            else
+            {
+                summon = obj.Dequeue();
+            }
+            summon.Transform.SetLayerInChildren(BattleLayers.BodyLayerOf(SummonSide));
+            var parent = m_creatureControllerBase?.SceneObject.Parent;
+            summon.SceneObject.SetParent(parent);
+            currentSpawnCount++;
+            return summon;
+        }
+
+        /// <summary>The side a summon fights for: the owner's kind (an Ally owner gives Ally-side summons).</summary>
+        private ActorType SummonSide => m_creatureControllerBase?.MyActorType ?? ActorType.Monster;
+
+        public void PoolObj(SummonController? summon)
+        {
+            if (summon is null) return;
+            currentSpawnCount = Math.Max(0, currentSpawnCount - 1);
+            PlaySpawnParticle(summon.Transform.Position);
+            summon.SceneObject.SetParent(SceneObject);
+            summon.SceneObject.SetActive(false);
+            if (!obj.Contains(summon)) obj.Enqueue(summon);
+        }
+
+        public override void ReleaseSkill()
+        {
+            for (var i = 0; i < m_spawnObj.Count; i++) m_spawnObj[i].ForceReleaseSummon();
+        }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Animation;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Battle;
+
+public sealed class PresentationTests : SandboxTest
+{
+    private HPMPVarianceManager Numbers => HPMPVarianceManager.Instance;
+
+    [Theory]
+    [InlineData(HpMpVarianceType.Block, 55.0, "Block")]
+    [InlineData(HpMpVarianceType.Miss, 1.0, "Miss")]
+    [InlineData(HpMpVarianceType.NomalDamage, 1234567.0, "1.235A")]
+    [InlineData(HpMpVarianceType.NomalDamage, 999999.5, "999,999.5")]
+    [InlineData(HpMpVarianceType.Monster, 1200.0, "1,200")]
+    public void Numbers_are_written_by_their_kind(HpMpVarianceType type, double value, string text)
+    {
+        Assert.Equal(text, Numbers.TextOf(type, value));
+    }
+
+    [Fact]
+    public void Marks_show_by_tier_and_kind_zero_or_a_switched_off_setting_shows_only_heals()
+    {
+        StartField();
+        var at = Vector3.Zero;
+        Numbers.ShowVarianceText(HPMPVarianceManager.NoneType, 5, at, V2Enum_ElementType.None);
+        Assert.DoesNotContain(Numbers.Ring, w => w.isAlive);
+        Numbers.ShowVarianceText(HpMpVarianceType.HyperCriticalChance, 5, at, V2Enum_ElementType.Fire);
+        var hyper = Numbers.Ring.Single(w => w.isAlive);
+        Assert.True(hyper.SuperCriticalShown);
+        Assert.False(hyper.CriticalShown);
+        Assert.True(hyper.ElementShown);
+        Numbers.ShowVarianceText(HpMpVarianceType.CriticalChance, 5, at, V2Enum_ElementType.None);
+        Assert.True(Numbers.Ring[1].CriticalShown);
+        Assert.False(Numbers.Ring[1].ElementShown);
+
+        GameSettingManager.Instance.SetStoredSettingValue(GameSettingBtn.VisibleDamageFont, 0);
+        Numbers.RefreshVisibleDamageFont();
+        var cursor = Numbers.NextIndex;
+        Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 5, at, V2Enum_ElementType.None);
+        Assert.Equal(cursor, Numbers.NextIndex);
+        Numbers.ShowVarianceText(HpMpVarianceType.RecoveryHP, 5, at, V2Enum_ElementType.None);
+        Assert.Equal(cursor + 1, Numbers.NextIndex);
+    }
+
+    [Fact]
+    public void Numbers_on_one_anchor_stack_and_the_ring_takes_over_the_oldest()
+    {
+        StartField();
+        var anchor = new SceneObject(Host, "Anchor");
+        var y = new float[3];
+        for (var i = 0; i < 3; i++) Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 10 + i, anchor, V2Enum_ElementType.None);
+        for (var i = 0; i < 3; i++) Assert.Equal(i, Numbers.SlotOf(anchor, Numbers.Ring[i]));
+        for (var i = 0; i < 3; i++) y[i] = Numbers.Ring[i].ShownPosition.Y;
+        Assert.True(y[0] < y[1] && y[1] < y[2]);
+        Numbers.Ring[0].PoolText();
+        Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 99, anchor, V2Enum_ElementType.None);
+        Assert.Equal(0, Numbers.SlotOf(anchor, Numbers.Ring[3]));
+
+        for (var i = 0; i < HPMPVarianceManager.RingSize; i++) Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, i, Vector3.Zero, V2Enum_ElementType.None);
+        Assert.Equal(HPMPVarianceManager.RingSize, Numbers.Ring.Count);
+        Assert.Equal(-1, Numbers.SlotOf(anchor, Numbers.Ring[1]));
+        Run(1);
+        Assert.DoesNotContain(Numbers.Ring, w => w.isAlive || w.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 4.88f)]
+    [InlineData(1200, 1920, 4.88f)]
+    [InlineData(1080, 2400, 6.1f)]
+    [InlineData(1080, 2340, 5.9475f)]
+    public void The_camera_sees_more_height_on_taller_screens_never_less_width(int w, int h, float size)
+    {
+        Assert.Equal(size, InGameCameraController.CameraSizeFor(w, h), 3);
+    }
+
+    [Fact]
+    public void A_shake_returns_exactly_to_rest_and_the_dim_holds_then_clears()
+    {
+        StartField();
+        var camera = PlayerManager.Instance.GetInGameCameraController()!;
+        var rest = camera.Transform.LocalPosition.Y;
+        camera.DOShake();
+        Headless.Run(3);
+        camera.DOShake();
+        Run(0.5f);
+        Assert.Equal(rest, camera.Transform.LocalPosition.Y);
+        Assert.False(camera.IsShaking);
+
+        var overlay = camera.m_mySpriteRenderer!;
+        camera.DoFade(2);
+        camera.StepFade(10);
+        Assert.Equal(camera.m_fadeValue, overlay.Color.A, 4);
+        Assert.True(overlay.SceneObject.ActiveSelf);
+        camera.StepFade(1.5f);
+        Assert.True(camera.m_playFade);
+        camera.StepFade(1f);
+        camera.StepFade(100);
+        Assert.False(camera.m_playFade);
+        Assert.False(overlay.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hp_shadow_trails_the_bar_and_snaps_once_close()
+    {
+        StartField();
+        var monster = Spawn(1001);
+        var bar = monster.UICharacterState!;
+        var full = bar.HPWidth;
+        bar.SetHPBar(0.5f);
+        Assert.Equal(full / 2, bar.HPWidth, 4);
+        Assert.Equal(full, bar.ShadowWidth, 4);
+        bar.StepShadow(0.1f);
+        Assert.Equal(full - full / 2 * 0.5f, bar.ShadowWidth, 4);
+        for (var i = 0; i < 40; i++) bar.StepShadow(0.1f);
+        Assert.Equal(bar.HPWidth, bar.ShadowWidth, 4);
+        bar.SetHPBar(1.2f);
+        Assert.Equal(full, bar.HPWidth, 4);
+        Assert.Equal(full, bar.ShadowWidth, 4);
+    }
+
+    [Fact]
+    public void A_part_animation_shows_one_frame_per_frame_time_and_ends_every_frame_after()
+    {
+        StartField();
+        ParkHero();
+        var monster = Spawn(1001);
+        Headless.Run(2);
+        var events = new List<AnimationAction>();
+        monster.CharAniController!.ConnectAniActionState(events.Add);
+        var animation = new SpriteAnimation { AnimationGroup = CharacterState.Skill, AnimationID = "Ten", Duration = 1, Loop = false };
+        for (var i = 0; i < 10; i++) animation.ActionDatas.Add(new AnimationActionData());
+        var table = TableManager.Instance.GetTableClass<AnimationTableAsset>()!;
+        table.m_spriteAniGroupData_Dic["Slime"].SpriteAnimation_Dic["Ten"] = animation;
+        monster.CharAniController.PlayAnimation(CharacterState.Skill, "Ten");
+        Assert.Equal(1, monster.CharAniController.NextFrame);
+        Run(0.5f);
+        Assert.InRange(monster.CharAniController.NextFrame, 5, 7);
+        Run(0.7f);
+        var ends = events.Count(e => e == AnimationAction.AniEnd);
+        Headless.Run(3);
+        Assert.True(ends > 0);
+        Assert.Equal(ends + 3, events.Count(e => e == AnimationAction.AniEnd));
+        Assert.Equal(AnimationAction.AniStart, events[0]);
+    }
+
+    [Fact]
+    public void A_sprite_effect_plays_its_frames_mirrored_and_returns_to_the_pool()
+    {
+        StartField();
+        var effects = SpriteEffectManager.Instance;
+        var animation = new SpriteAnimation { Duration = 0.6f, ReTouchWorldPos = new Vector3(0.5f, 0.2f, 0) };
+        for (var i = 0; i < 6; i++) animation.ActionDatas.Add(new AnimationActionData());
+        effects.PlaySpriteEffect(animation, null, new Vector3(1, 1, 0), StageGenerateDirections.Left);
+        var element = Host.Scenes.FindFirst<SpriteEffectPoolElement>()!;
+        Assert.True(element.IsRunning);
+        Assert.Equal(new Vector3(0.5f, 1.2f, 0), element.Transform.Position);
+        Assert.True(element.Transform.LocalScale.X < 0);
+        Run(0.4f);
+        Assert.InRange(element.CurrentAnimationIdx, 3, 4);
+        Run(0.35f);
+        Assert.False(element.SceneObject.ActiveSelf);
+        Assert.Equal(5, effects.IdleCount);
+    }
+
+    [Fact]
+    public void A_particle_pool_grows_by_one_and_takes_its_elements_back()
+    {
+        StartField();
+        var particles = ParticleManager.Instance;
+        var a = particles.GetParticle(BattleAssets.ParticleBundleTag, BattleContent.HitEffect)!;
+        var b = particles.GetParticle(BattleAssets.ParticleBundleTag, BattleContent.HitEffect)!;
+        Assert.NotSame(a, b);
+        a.SceneObject.SetActive(true);
+        a.PlayParticle();
+        a.StopParticle();
+        b.SceneObject.SetActive(true);
+        b.PlayParticle();
+        Run(1);
+        Assert.Equal(2, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        Assert.NotNull(particles.GetBossElementParticle(V2Enum_ElementType.None));
+        Assert.Null(particles.GetParticle(BattleAssets.ParticleBundleTag, "NoSuchEffect"));
+    }
+
+    [Fact]
+    public void The_well_reports_damage_over_time_on_the_common_scale_and_swings_every_six_seconds()
+    {
+        StartField();
+        var well = new SceneObject(Host, "Well").AddComponent<WellController>();
+        well.Init();
+        var reported = new List<double>();
+        well.m_sendDamage += reported.Add;
+        well.CCDOT(300);
+        well.HPDeCreasePer_CurrentHP(0.5);
+        Assert.Equal(new[] { 300.0, 0.0 }, reported);
+        Assert.Equal(0, well.CurrentHP);
+
+        var animator = well.SceneObject.AddComponent<Animator>();
+        animator.AddState(0, "IDLE", new AnimationClip("idle", 1, true));
+        animator.AddState(0, "ATK", new AnimationClip("atk", 0.5f));
+        well.m_wellAnimator = animator;
+        well.PlayWell();
+        var start = Now;
+        Run(5.9f);
+        Assert.Equal(start, well.LastKnockBackTime);
+        Run(0.3f);
+        Assert.Equal("ATK", animator.CurrentState(0)!.Name);
+        Assert.InRange(well.LastKnockBackTime - start, 6f, 6.1f);
+    }
+
+    [Fact]
+    public void A_state_with_a_transition_plays_once_then_loops_its_follow_up()
+    {
+        StartField();
+        var obj = new SceneObject(Host, "Boss");
+        var skeleton = obj.AddComponent<SkeletonAnimation>();
+        skeleton.AddClip(new AnimationClip("attack", 0.5f));
+        skeleton.AddClip(new AnimationClip("idle", 1, true));
+        var handler = obj.AddComponent<SkeletonAnimationHandler>();
+        handler._statesAndAnimation.Add(new StateNameToAnimationReference { stateName = "Attack" });
+        handler._statesAndAnimation.Add(new StateNameToAnimationReference { stateName = "Attack" });
+        handler._transitions.Add(new AnimationTransition { fromeName = "attack", toName = "idle" });
+        handler.Resolve();
+        handler._statesAndAnimation[0].animation = skeleton.FindAnimation("attack");
+        handler._statesAndAnimation[1].animation = skeleton.FindAnimation("idle");
+        handler.PlayAnimation("Attack");
+        var current = skeleton.GetCurrent(0)!;
+        Assert.Equal("attack", current.Clip.Name);
+        Assert.False(current.Loop);
+        Assert.Equal("idle", current.Next!.Clip.Name);
+        Assert.True(current.Next.Loop);
+        handler.PlayAnimation_Once("Attack", false);
+        Assert.Null(skeleton.GetCurrent(0)!.Next);
+    }
+}
