@@ -37,6 +37,7 @@ public static class GameApp
         AppTemplates.Register(host);
         // The fighters' templates and the battle's collision layers, before the in-game content creates the hero.
         BattleTemplates.Register(host);
+        BattleContent.RegisterTemplates(host);
         BattleLayers.SetupCollisionMatrix(host.Present().Physics);
         host.Scenes.Register(BootSceneName, scene =>
         {

@@ -9,40 +9,12 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>A monster chart row (the fields the cut scenes read).</summary>
-    public sealed class MonsterData
-    {
-        public int Index;
-        public string GroupIndex = "";
-        public int VariationNumber;
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
-    }
-
-    /// <summary>An ally chart row (the fields the cut scenes read).</summary>
-    public sealed class AllyV3Data
-    {
-        public int Index;
-        public string GroupIndex = "";
-        public int VariationNumber;
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
-    }
-
     /// <summary>A band of sorting orders whose background sprites take one colour in berserker mode.</summary>
     public sealed class BerserkerModeBGColor
     {
         public int Min;
         public int Max;
         public Color BGColor = Color.White;
-    }
-
-    /// <summary>A skeletal-animation body of a creature, played by state name.</summary>
-    public sealed class SkeletonAnimationHandler : Component
-    {
-        public string LastState { get; private set; } = "";
-
-        public void PlayAnimation(string stateShortName) => LastState = stateShortName ?? "";
     }
 
     /// <summary>The rows and colours the cut scenes and backdrops look up, until their tables hand them out.</summary>

@@ -31,12 +31,6 @@ public sealed class PlayerTrainingDataManager : PendingFeatureManager<PlayerTrai
     public void InitStatElementValue() => Record(nameof(InitStatElementValue));
 }
 
-public sealed class AllyV3Manager : PendingFeatureManager<AllyV3Manager>
-{
-    public void InitAllyContent() => Record(nameof(InitAllyContent));
-    public void CheckNewProfileAlly() => Record(nameof(CheckNewProfileAlly));
-}
-
 public sealed class AllyJewelryManager : PendingFeatureManager<AllyJewelryManager>
 {
     public void InitAllyJewelryContent() => Record(nameof(InitAllyJewelryContent));
@@ -91,11 +85,6 @@ public sealed class ShopManager : PendingFeatureManager<ShopManager>
 public sealed class ShopPostManager : PendingFeatureManager<ShopPostManager>
 {
     public void InitShopPostContent() => Record(nameof(InitShopPostContent));
-}
-
-public sealed class MissionManager : PendingFeatureManager<MissionManager>
-{
-    public void InitMissionQuestContent() => Record(nameof(InitMissionQuestContent));
 }
 
 public sealed class ExchangeManager : PendingFeatureManager<ExchangeManager>

@@ -389,7 +389,7 @@ namespace Korvane.Managers
         {
             var row = GetMonsterData(monsterid);
             if (row is null) return null;
-            var texture = IconManager.GetIcon(row.IconStringKey);
+            var texture = TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(row.IconStringKey);
             return texture is null ? null : AnimationSpriteManager.SpriteOf(texture);
         }
 

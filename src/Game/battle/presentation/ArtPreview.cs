@@ -18,7 +18,7 @@ public sealed class Art_BackGround_Controller : Component
     {
         if (m_char is null) return;
         m_inGameCamera?.SetFlowTarget(m_char);
-        m_bgManager?.SetFocusTransform(m_char);
+        m_bgManager?.SetFocusTransform(m_char.Transform);
     }
 }
 

@@ -112,12 +112,15 @@ namespace Korvane.Managers
             return ratio / (Define.DefaultScreenHeight / (float)Define.DefaultScreenWidth) * Define.DefaultInGameCameraSize;
         }
 
+        /// <summary>World height of the bottom menu's top edge under the battle camera.</summary>
+        public const float BottomMenuWorldY = -1f;
+
         public void SetCameraAngle()
         {
             var camera = MyCamera;
             if (camera is not null) camera.OrthographicSize = CameraSizeFor(Host.Application.ScreenWidth, Host.Application.ScreenHeight);
-            var bottom = UIManager.Instance.BottomUIStandardPos;
-            m_yPosTurm = (bottom.IsAlive() ? bottom!.Transform.Position.Y : 0) + m_PositionContainerYPosAddValue;
+            // The bottom menu's top edge in world units, where the field's positions start.
+            m_yPosTurm = BottomMenuWorldY + m_PositionContainerYPosAddValue;
             var container = m_inGamePositionContainer;
             if (container.IsAlive())
             {

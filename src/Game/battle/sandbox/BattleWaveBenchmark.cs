@@ -74,8 +74,7 @@ public static class BattleWaveBenchmark
         // Drawing is not part of the battle: the headless run goes without the battle camera's picture.
         PlayerManager.Instance.GetInGameCameraController()?.SceneObject.SetActive(false);
         // Nor is the drawing of the numbers' texts: the widgets still take, stack, rise and return.
-        var damageCanvas = UIManager.Instance.screenCanvas;
-        if (damageCanvas is not null) damageCanvas.Enabled = false;
+        UIManager.Instance.DamageCanvasContent?.SetActive(false);
         for (var i = 0; i < MonsterCount; i++)
         {
             var id = 1901 + i % 5;

@@ -21,6 +21,8 @@ namespace Korvane
         public List<CreatureBaseStatElement> StatValue = new();
         public List<OperatorOverrideStat> LevelUpEffectAddValue = new();
         public int AllyStarUpEffectConfigId = -1;
+        public string NameLocalStringKey = "";
+        public string IconStringKey = "";
     }
 
     /// <summary>One row of the ally skill chart.</summary>

@@ -5,12 +5,6 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>The icon of an icon key from the icon table; none while the table is not loaded.</summary>
-    public static class IconManager
-    {
-        public static Korvane.Engine.Texture? GetIcon(string key) => TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(key);
-    }
-
     public class GoldDungeonMonsterController : MonsterController
     {
         public override void CallDead() => MonsterManager.Instance.ReleaseGoldDungeonMonster(this);

@@ -98,11 +98,6 @@ namespace Korvane
         public static void OnBerserkerGaugeDirection(this BerserkerManager berserker, SceneObject node) => BerserkerGaugeDirections++;
     }
 
-    public enum V2Enum_MissionType
-    {
-        MonsterKillCount = 13,
-    }
-
     /// <summary>The battle field of the ally arena's sides: every fighter registered on a side's list.</summary>
     public static class AllyArenaSeams
     {
@@ -153,39 +148,6 @@ namespace Korvane
 
 namespace Korvane.Managers
 {
-    /// <summary>The UI manager's battle layers: the damage-number layer on a screen canvas and the bottom menu's anchor.</summary>
-    public sealed class UIManager : Singleton<UIManager>
-    {
-        public const float BottomUIStandardY = -1f;
-
-        public Canvas? screenCanvas;
-        public SceneObject DamageCanvasContent = null!;
-        public SceneObject BottomUIStandardPos = null!;
-
-        protected override void Init()
-        {
-            screenCanvas = UiKit.Canvas(Host, "DamageCanvas", 300, SceneObject);
-            var layer = new SceneObject(Host, "DamageCanvasContent", screenCanvas.SceneObject);
-            var rect = layer.AddComponent<LayoutRect>();
-            rect.SetInsets(0, 0, 0, 0);
-            DamageCanvasContent = layer;
-            BottomUIStandardPos = new SceneObject(Host, "BottomUIStandardPos", SceneObject);
-            BottomUIStandardPos.Transform.Position = new Vector3(0, BottomUIStandardY, 0);
-        }
-    }
-
-    /// <summary>The screen hero's manager: creates it far off the field and plays it.</summary>
-    public sealed class UICharacterAniManager : Singleton<UICharacterAniManager>
-    {
-        public UICharacterAni? m_uICharacterAni;
-
-        public void PlayAttackAni() => m_uICharacterAni?.PlaySkillAni(BattleRandom.Range(0, 2) == 0);
-
-        public void PlayIdleAni() => m_uICharacterAni?.PlayIdleAni();
-
-        public void SetAniResourceName(string name, int variation, ActorType type) => m_uICharacterAni?.SetAniResourceName(name, variation, type);
-    }
-
     /// <summary>The mission counters: counted and kept until the mission subsystem exists.</summary>
     public sealed class MissionManager : Singleton<MissionManager>
     {

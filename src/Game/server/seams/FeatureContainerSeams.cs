@@ -238,7 +238,6 @@ public static class BerserkerContainer
 {
     public static bool berserkerAutoActive;
     public static int berserkerModeMonsterKillCount;
-    public static bool berserkerAutoActive;
     private static string s_text0 = "";
 
     public static string GetSerializeString() => s_text0;
@@ -249,7 +248,6 @@ public static class BerserkerContainer
     {
         berserkerAutoActive = false;
         berserkerModeMonsterKillCount = default;
-        berserkerAutoActive = false;
         s_text0 = "";
     });
 }
