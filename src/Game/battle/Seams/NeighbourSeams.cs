@@ -57,12 +57,6 @@ namespace Korvane
         /// <summary>The monster hit colour at 0..1 of the flash: from red back to white.</summary>
         public static Color SampleMonsterHitColor(float t) => Color.Lerp(new Color(1f, 0.35f, 0.35f), Color.White, t);
     }
-
-    /// <summary>A dungeon mode as far as the player manager reports to it.</summary>
-    public abstract class Dungeon_Base
-    {
-        public abstract void OnPlayerDead();
-    }
 }
 
 namespace Korvane.Managers
@@ -94,14 +88,6 @@ namespace Korvane.Managers
             LastSound = name;
             PlayCount++;
         }
-    }
-
-    public sealed class DungeonManager : Singleton<DungeonManager>
-    {
-        public Dungeon_Base? m_currentDungeonLogic;
-        public float m_bossScale = 1f;
-
-        public void ResetBGManager() { }
     }
 
     public sealed class CharacterGearManager : Singleton<CharacterGearManager>

@@ -1,0 +1,233 @@
+// Stand-ins, in their least working form, for what the stage and the dungeons call in subsystems that
+// are not built yet: quick links, red dots, the back-key stack, content unlocks, shop offers, missions,
+// guide quests, scene directions, the flying-goods presentation, music, and members of the battle
+// managers that do not exist yet. Every call goes through StageSeams, so each body can be pointed at its
+// owner's real operation once that exists, without a second type of the same name.
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>Menu and quick-link ids (the values the stage and dungeons use).</summary>
+    public enum ContentDetailList
+    {
+        None = 0,
+        DungeonDiamond = 3001,
+        DungeonMastery = 3002,
+        DungeonGold = 3003,
+        DungeonSoulStone = 3004,
+        DungeonRune = 3005,
+        DungeonHell = 3006,
+        DungeonDiamond_Advanced = 3101,
+        DungeonMastery_Advanced = 3102,
+        DungeonGold_Advanced = 3103,
+        DungeonSoulStone_Advanced = 3104,
+        DungeonRune_Advanced = 3105,
+        DungeonHell_Advanced = 3106,
+        ClanLevel = 4100,
+        ShopSummon_Weapon = 5101,
+        ShopSummon_Skill = 5104,
+        ShopSummon_AllySummon = 5201,
+        ShopDailyWeek_WeekPackage = 5420,
+        StageMap_StageChange = 17100,
+        StageMap_DevilCastlePopup = 17200,
+        StageMap_TrialTowerPopup = 17300,
+    }
+
+    /// <summary>Content kinds the stage and dungeons test for unlocks.</summary>
+    public enum V2Enum_ContentType
+    {
+        AdBuff = 11,
+        CooltimeReward = 12,
+        DevilCastle = 57,
+    }
+
+    /// <summary>Open-condition kinds the stage and dungeons refresh.</summary>
+    public enum V2Enum_OpenConditionType
+    {
+        StageProgress = 12,
+        DiamondDungeonClear = 15,
+        MasteryDungeonClear = 16,
+        GoldDungeonClear = 17,
+        SoulStoneDungeonClear = 18,
+        RuneDungeonClear = 19,
+        HellDungeonClear = 20,
+    }
+
+    /// <summary>Shop product-condition kinds the stage and dungeons refresh.</summary>
+    public enum V2Enum_ProductConditionType
+    {
+        DiamondDungeonClear = 23,
+        MasteryDungonClear = 26,
+        GoldDungeonClear = 29,
+        SoulStoneDungeonClear = 32,
+        RuneDungeonClear = 35,
+        StageProgress = 43,
+        DiamondDungeonTicketRemainder = 44,
+        MasteryDungonTicketRemainder = 45,
+        GoldDungeonTicketRemainder = 46,
+        SoulStoneDungeonTicketRemainder = 47,
+        RuneDungeonTicketRemainder = 48,
+        HellDungeonTicketRemainder = 54,
+        StageLoseOver = 55,
+    }
+
+    /// <summary>Mission kinds the dungeons count.</summary>
+    public enum V2Enum_MissionType
+    {
+        DungeonClearCount = 14,
+    }
+
+    /// <summary>A scene-direction configuration (cut scene); none are pending until the scene directions exist.</summary>
+    public sealed class SceneDirectionConfig
+    {
+        public int Index;
+    }
+}
+
+namespace Korvane
+{
+    /// <summary>The stage's calls into subsystems not built yet, each in its least working form.</summary>
+    public static partial class StageSeams
+    {
+        private static string s_bgm = "";
+
+        /// <summary>What the stand-ins were asked for, for the checks of the callers.</summary>
+        public static readonly List<ContentDetailList> QuickLinksShown = new();
+        public static readonly HashSet<int> RedDots = new();
+        public static readonly List<V2Enum_ProductConditionType> ProductConditionsRefreshed = new();
+        public static readonly Dictionary<V2Enum_MissionType, int> MissionCounts = new();
+        public static int PopupsHidden;
+        public static int DropEffects;
+
+        /// <summary>The guide quests' hold stage (-1: none) and the quest order that releases it.</summary>
+        public static int GuideLimitStage = -1;
+        public static int GuideUnLockStageQuestOrder;
+
+        static StageSeams() => GameStatics.RegisterReset(() =>
+        {
+            s_bgm = "";
+            QuickLinksShown.Clear();
+            RedDots.Clear();
+            ProductConditionsRefreshed.Clear();
+            MissionCounts.Clear();
+            PopupsHidden = 0;
+            DropEffects = 0;
+            GuideLimitStage = -1;
+            GuideUnLockStageQuestOrder = 0;
+        });
+
+        public static string CurrentBgm => s_bgm;
+
+        public static void ShowQuickLink(ContentDetailList link) => QuickLinksShown.Add(link);
+
+        public static void ShowRedDot(ContentDetailList id) => RedDots.Add((int)id);
+
+        public static void HideRedDot(ContentDetailList id) => RedDots.Remove((int)id);
+
+        public static void AllHidePopupPool() => PopupsHidden++;
+
+        public static bool IsContentOpen(V2Enum_ContentType content) => true;
+
+        /// <summary>One unlock condition: the highest stage reached for stage progress; other kinds count as met.</summary>
+        public static bool IsOpenCondition(int conditionType, int value) =>
+            conditionType != (int)V2Enum_OpenConditionType.StageProgress || DungeonDataContainer.Farm_Reach_Max_Stage >= value;
+
+        /// <summary>Plays a rewarded advertisement through the advertising bridge.</summary>
+        public static void ShowRewardedAd(Action onComplete, Action? onFail) =>
+            SdkPlugins.appLovin.ShowRewardedAd(onComplete, onFail is null ? null : _ => onFail());
+
+        public static double GoldIncrease() => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputGoldIncrease() : 0;
+
+        public static float BossTimeAdd() => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0;
+
+        /// <summary>Shows a reward list in the reward popup; until the popup exists the records go back to the pool.</summary>
+        public static void ShowRewardPopup(List<RewardData> rewards, string title)
+        {
+            foreach (var reward in rewards) RewardManager.Instance.PoolRewardData(reward);
+            rewards.Clear();
+        }
+
+        public static void RefreshOpenCondition(V2Enum_OpenConditionType type) { }
+
+        public static void ShowUnLockContentNotice(V2Enum_ContentType content) { }
+
+        public static void RefreshProductCondition(V2Enum_ProductConditionType type) => ProductConditionsRefreshed.Add(type);
+
+        public static void AddMissionCount(V2Enum_MissionType type, int amount) => MissionCounts[type] = MissionCounts.GetValueOrDefault(type) + amount;
+
+        public static void CheckPassType(int passType) { }
+
+        public static SceneDirectionConfig? GetDungeonSceneConfigData(V2Enum_Dungeon kind) => null;
+
+        public static SceneDirectionConfig? GetStageSceneConfigData(V2Enum_StageType type, int stage, V2Enum_PlayConditionType moment) => null;
+
+        public static void PlaySceneDirection(SceneDirectionConfig config, Action? onEnd) => onEnd?.Invoke();
+
+        public static void ShowDropIn(V2Enum_Goods goods, int index, Vector3 from, int amount) => DropEffects++;
+
+        public static void ShowDropIn_World(V2Enum_Goods goods, int index, Vector3 from, int amount) => DropEffects++;
+
+        public static void PlayBGM(string name)
+        {
+            if (name == s_bgm) return;
+            s_bgm = name;
+        }
+
+        public static void PlaySound(string name) => SoundManager.Instance.PlaySound(name);
+
+        private static readonly Korvane.UI.Event.ShowDialogMsg s_show = new();
+        private static readonly Korvane.UI.Event.HideDialogMsg s_hide = new();
+
+        public static void OpenDialog(string name) => Message.Send(name, s_show);
+
+        public static void CloseDialog(string name) => Message.Send(name, s_hide);
+
+        // ----- guide quests -----
+
+        public static bool HasCurrentGuideQuest() => false;
+
+        public static void GuideEvent(int eventType, int value) => GuideQuestManager.Instance.AddEventCount((V2Enum_EventType)eventType, value);
+
+        public static void CheckGuideEventType(int eventType) { }
+
+        public static bool IsGuideBossChallengePointer() => false;
+
+        // ----- berserker mode, slots and allies -----
+
+        public static bool PlayingBerserkerMode() => BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode();
+
+        public static void EndBerserkerMode()
+        {
+            if (BerserkerManager.isAlive) BerserkerManager.Instance.EndBerserkerMode();
+        }
+
+        public static bool IsOpenBerserkerMode() => false;
+
+        public static void VisibleBerserkerGaugeLock(bool visible) { }
+
+        public static void VisibleBerserkerMode(bool visible) { }
+
+        public static void InitSkillSlots(bool coolzero) { }
+
+        public static void InitAllySlots() { }
+
+        public static void UseAlly(bool use) { }
+
+        // ----- goods -----
+
+        public static double GetGoods(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
+
+        public static void AddGoods(V2Enum_Goods kind, int index, double amount) => GoodsManager.Instance.AddGoodsAmount((int)kind, index, amount);
+
+        /// <summary>Takes goods away, never below 0.</summary>
+        public static void UseGoods(V2Enum_Goods kind, int index, double amount) =>
+            GoodsManager.Instance.AddGoodsAmount((int)kind, index, -Math.Min(amount, GetGoods(kind, index)));
+
+        public static void SetGoods(V2Enum_Goods kind, int index, double amount) =>
+            GoodsManager.Instance.AddGoodsAmount((int)kind, index, amount - GetGoods(kind, index));
+
+        public static Sprite? GetGoodsSprite(V2Enum_Goods kind, int index) => null;
+    }
+}
