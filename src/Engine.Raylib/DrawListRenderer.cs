@@ -38,7 +38,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         // The shipped font covers Latin, Greek, Cyrillic and common symbols; load them all at once.
         var primary = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x24F - 0xA0 + 1)).Concat(Enumerable.Range(0x370, 0x4FF - 0x370 + 1))
-            .Concat(Enumerable.Range(0x2000, 0x70)).Concat(Enumerable.Range(0x2190, 0x10)).Concat(Enumerable.Range(0x2588, 1)).Concat(Enumerable.Range(0x2600, 0x100))
+            .Concat(Enumerable.Range(0x2000, 0x70)).Concat(Enumerable.Range(0x20A0, 0x30)).Concat(Enumerable.Range(0x2190, 0x10)).Concat(Enumerable.Range(0x2588, 1)).Concat(Enumerable.Range(0x2600, 0x100))
             .Where(c => fonts.Faces[0].HasGlyph(c) || c == '?');
         foreach (var c in primary) _faceCodepoints[0].Add(c);
         LoadFace(0);

@@ -91,13 +91,21 @@ public sealed class AssetBundleRegistry
         return n;
     }
 
-    /// <summary>Registers an asset made by code; the factory runs when the asset is first loaded from an open bundle.</summary>
+    /// <summary>
+    /// Registers an asset made by code; the factory runs when the asset is first loaded from an open bundle.
+    /// A bundle that is already open gains the asset at once.
+    /// </summary>
     public void Register(string bundleName, string assetName, Func<object> factory)
     {
         var key = NormaliseName(bundleName);
         if (!_sources.TryGetValue(key, out var assets)) _sources[key] = assets = new Dictionary<string, Func<object>>(StringComparer.Ordinal);
         assets[assetName] = factory;
+        if (_open.TryGetValue(key, out var open)) open.AddEntry(assetName, factory);
     }
+
+    /// <summary>True when code has registered an asset of that name in that bundle.</summary>
+    public bool IsRegistered(string bundleName, string assetName) =>
+        _sources.TryGetValue(NormaliseName(bundleName), out var assets) && assets.ContainsKey(assetName);
 
     public void Register(string bundleName, string assetName, object asset) => Register(bundleName, assetName, () => asset);
 
@@ -217,6 +225,12 @@ public sealed class AssetBundle
     public bool IsOpen { get; private set; } = true;
     public IReadOnlyCollection<string> AssetNames => _entries.Keys;
     public bool Contains(string assetName) => _entries.ContainsKey(assetName);
+
+    internal void AddEntry(string assetName, Func<object> factory)
+    {
+        _entries[assetName] = factory;
+        _loaded.Remove(assetName);
+    }
 
     /// <summary>The asset of that name, or none when the bundle lacks it or is closed.</summary>
     public object? LoadAsset(string assetName)

@@ -1,8 +1,7 @@
-using System.Collections;
+using Korvane.Contents;
 using Korvane.Engine;
-using Korvane.Event;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
-using Korvane.TheBackEnd;
 
 namespace Korvane;
 
@@ -11,70 +10,42 @@ public static class GameApp
 {
     public const string BootSceneName = "Boot";
 
+    /// <summary>Where start-up is: the login screen's progress line, then "main screen" once the game runs.</summary>
+    public static string Status
+    {
+        get
+        {
+            if (!SceneManager.isAlive) return "";
+            var manager = SceneManager.Instance;
+            if (ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>()) return "main screen";
+            if (manager.AppInit?.m_appInitUI is { } ui) return ui.LoginGroupVisible ? "login screen" : ui.NoticeText;
+            return manager.StartupEnded ? "start-up ended" : "";
+        }
+    }
+
+    /// <summary>
+    /// Brings the whole game up on a fresh host: the telemetry start, the templates of the scenes,
+    /// contents and dialogs, and the boot scene holding the dialog manager, the back key and the scene
+    /// manager, whose start-up routine takes it from there (login, data load, main screen).
+    /// </summary>
     public static void Boot(GameHost host)
     {
-        host.Scenes.Register(BootSceneName, scene =>
-        {
-            var root = new SceneObject(host, "BootScreen");
-            root.AddComponent<BootScreen>();
-        });
         host.Application.Version = Project.version;
         Korvane.Engine.Ui.Presentation.Install(host);
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
-        host.Scenes.LoadScene(BootSceneName);
-        RoutineRunner.Start(StartUp());
-    }
-
-    /// <summary>Status line shown on the start screen while the start-up runs.</summary>
-    public static string Status { get; private set; } = "";
-
-    /// <summary>The start-up so far: core services, backend, guest sign-in, the player tables, the chart tables.</summary>
-    private static IEnumerator StartUp()
-    {
-        Status = "Starting";
-        yield return CoreStartup.Run();
-
-        Status = "Connecting";
-        if (!TheBackEndManager.Instance.InitBackEnd())
+        AppTemplates.Register(host);
+        // The fighters' templates and the battle's collision layers, before the in-game content creates the hero.
+        BattleTemplates.Register(host);
+        BattleLayers.SetupCollisionMatrix(host.Present().Physics);
+        host.Scenes.Register(BootSceneName, scene =>
         {
-            Status = "The game server could not be started";
-            yield break;
-        }
-        ThirdPartyLog.InitThirdParty();
-
-        Status = "Signing in";
-        var loggedIn = false;
-        void OnLogin(LoginResultMsg m) => loggedIn = m.IsSuccess;
-        Message.AddListener<LoginResultMsg>(OnLogin);
-        TheBackEndManager.Instance.PlayLogin(LoginType.CustomLogin);
-        while (!loggedIn) yield return null;
-        Message.RemoveListener<LoginResultMsg>(OnLogin);
-        ThirdPartyLog.SetCustomUserID(TheBackEnd_Login.UserUID);
-        ThirdPartyLog.SendLoginEvent(LoginType.CustomLogin);
-
-        Status = "Loading your data";
-        // The five tables whose defaults need chart rows load after the chart tables.
-        yield return PlayerTableStartup.LoadAll(requestChartTables: false);
-
-        Status = "Loading game data";
-        var tables = TableManager.Instance;
-        tables.LoadBuildEnvironment();
-        TheBackEnd_GameChart.LoadShippedCharts();
-        yield return tables.LoadDefineTable(null);
-        yield return tables.Load();
-        StatContainer.Init();
-
-        var completed = 0;
-        void OnTable(CompleteTableLoadMsg _) => completed++;
-        Message.AddListener<CompleteTableLoadMsg>(OnTable);
-        foreach (var table in PlayerTableStartup.ChartDependentTables)
-            TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(table));
-        while (completed < PlayerTableStartup.ChartDependentTables.Length) yield return null;
-        Message.RemoveListener<CompleteTableLoadMsg>(OnTable);
-        TheBackEnd_GameChart.Release();
-
-        Status = "Ready, " + PlayerDataContainer.PlayerName;
-        Log.Info("Start-up reached the loaded player data.");
+            _ = UIManager.Instance;
+            _ = ProjectNoticeContent.Instance;
+            _ = AOSBackBtnManager.Instance;
+            _ = AssetBundleLoader.Instance;
+            _ = SceneManager.Instance;
+        });
+        host.Scenes.LoadScene(BootSceneName);
     }
 }

@@ -1,11 +1,15 @@
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.TheBackEnd;
+using Korvane.UI;
 
 namespace Korvane.Managers;
 
 /// <summary>Records, reward lists and sweeps of the general dungeons.</summary>
 public sealed partial class DungeonDataManager
 {
+    private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
+    private readonly SetInGameRewardPopup_TitleMsg m_setInGameRewardPopup_TitleMsg = new();
     private readonly List<int> m_logType = new();
     private readonly List<double> m_logBefore = new();
     private readonly List<double> m_logGiven = new();
@@ -341,8 +345,14 @@ public sealed partial class DungeonDataManager
 
     private void FinishSweep(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty, List<RewardData> rewards, int count, int step, double logged)
     {
-        StageSeams.ShowRewardPopup(rewards, LocalStringManager.Instance.GetLocalString("dungeon/sweepReward"));
-        StageSeams.AddMissionCount(V2Enum_MissionType.DungeonClearCount, count);
+        m_setInGameRewardPopupMsg.GoodsType = V2Enum_Goods.Max;
+        m_setInGameRewardPopupMsg.RewardDatas.Clear();
+        m_setInGameRewardPopupMsg.RewardDatas.AddRange(rewards);
+        Message.Send(m_setInGameRewardPopupMsg);
+        IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
+        m_setInGameRewardPopup_TitleMsg.title = LocalStringManager.Instance.GetLocalString("dungeon/sweepReward");
+        Message.Send(m_setInGameRewardPopup_TitleMsg);
+        StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, count);
         if (DungeonManager.isAlive && DungeonManager.Instance.GetDungeonLogic(kind) is { } mode) mode.UpdateDungeonInfo();
         else TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoAdTicketUpdate);
         if (GetDungeonData(kind, difficulty) is { } row)

@@ -48,6 +48,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     /// <summary>Content start after the data load: creates and resets the entry records, subscribes the resets, sets the red dots.</summary>
     public void InitDungeonDataContent()
     {
+        FeatureInitLog.Add("DungeonDataManager.InitDungeonDataContent");
         var clock = TimeManager.Instance;
         var infos = DungeonDataContainer.m_dungeonInitInfo;
         foreach (var row in GetDungeonAllTicketData())
@@ -84,13 +85,13 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         }
 
         StageChangeEnter = Prefs.GetInt(StageChangeKey, 0);
-        if (StageChangeEnter == 0 && DungeonDataContainer.Farm_Reach_Max_Stage > 1) StageSeams.ShowRedDot(ContentDetailList.StageMap_StageChange);
+        if (StageChangeEnter == 0 && DungeonDataContainer.Farm_Reach_Max_Stage > 1) StageSeams.ShowRedDot(StageContentIds.StageMap_StageChange);
         if (StageSeams.IsContentOpen(V2Enum_ContentType.DevilCastle))
         {
             DevilCastleEnter = Prefs.GetInt(DevilCastleEnterKey, 0);
-            if (DevilCastleEnter == 0) StageSeams.ShowRedDot(ContentDetailList.StageMap_DevilCastlePopup);
+            if (DevilCastleEnter == 0) StageSeams.ShowRedDot(StageContentIds.StageMap_DevilCastlePopup);
         }
-        if (CanEnterChellengeTrialTower()) StageSeams.ShowRedDot(ContentDetailList.StageMap_TrialTowerPopup);
+        if (CanEnterChellengeTrialTower()) StageSeams.ShowRedDot(StageContentIds.StageMap_TrialTowerPopup);
     }
 
     /// <summary>Raises a smaller ticket holding to the recharge amount; a larger one is kept.</summary>
@@ -267,7 +268,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         DungeonDataContainer.Farm_Reach_Max_Stage = stage;
         StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
         StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.StageProgress);
-        if (StageChangeEnter == 0) StageSeams.ShowRedDot(ContentDetailList.StageMap_StageChange);
+        if (StageChangeEnter == 0) StageSeams.ShowRedDot(StageContentIds.StageMap_StageChange);
     }
 
     public int GetFarmReachMaxStage() => DungeonDataContainer.Farm_Reach_Max_Stage;

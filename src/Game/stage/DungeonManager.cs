@@ -51,7 +51,11 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     public Dungeon_Base? GetDungeonLogic(V2Enum_Dungeon kind) => m_dungeonLogic_Dic.GetValueOrDefault(kind);
 
     /// <summary>Starts play in the stage.</summary>
-    public void InitPlayDungeon() => ChangeDungeon(V2Enum_Dungeon.StageDungeon);
+    public void InitPlayDungeon()
+    {
+        ChangeDungeon(V2Enum_Dungeon.StageDungeon);
+        GlobalContent.DoDungeonFade(true, 0.5f);
+    }
 
     /// <summary>Asks for a mode change; dropped during a change or for a kind without a mode.</summary>
     public void ChangeDungeon(V2Enum_Dungeon kind)
@@ -137,12 +141,12 @@ public sealed class DungeonManager : Singleton<DungeonManager>
             StageSeams.ShowQuickLink(m_afterChangedDungeonQuick);
             var condition = m_afterChangedDungeonQuick switch
             {
-                ContentDetailList.DungeonDiamond => V2Enum_ProductConditionType.DiamondDungeonTicketRemainder,
-                ContentDetailList.DungeonMastery => V2Enum_ProductConditionType.MasteryDungonTicketRemainder,
-                ContentDetailList.DungeonGold => V2Enum_ProductConditionType.GoldDungeonTicketRemainder,
-                ContentDetailList.DungeonSoulStone => V2Enum_ProductConditionType.SoulStoneDungeonTicketRemainder,
-                ContentDetailList.DungeonRune => V2Enum_ProductConditionType.RuneDungeonTicketRemainder,
-                ContentDetailList.DungeonHell => V2Enum_ProductConditionType.HellDungeonTicketRemainder,
+                StageContentIds.DungeonDiamond => V2Enum_ProductConditionType.DiamondDungeonTicketRemainder,
+                StageContentIds.DungeonMastery => V2Enum_ProductConditionType.MasteryDungonTicketRemainder,
+                StageContentIds.DungeonGold => V2Enum_ProductConditionType.GoldDungeonTicketRemainder,
+                StageContentIds.DungeonSoulStone => V2Enum_ProductConditionType.SoulStoneDungeonTicketRemainder,
+                StageContentIds.DungeonRune => V2Enum_ProductConditionType.RuneDungeonTicketRemainder,
+                StageContentIds.DungeonHell => V2Enum_ProductConditionType.HellDungeonTicketRemainder,
                 _ => (V2Enum_ProductConditionType?)null,
             };
             if (condition is { } c) StageSeams.RefreshProductCondition(c);
@@ -251,12 +255,14 @@ public sealed class DungeonManager : Singleton<DungeonManager>
 
     public void VisibleDungeonExitPopup(bool visible)
     {
+        Log.Info($"VisibleDungeonExitPopup {visible}");
         m_visibleDungeonExitPopupMsg.Visible = visible;
         Message.Send(m_visibleDungeonExitPopupMsg);
     }
 
     public void VisibleeAllyArenaExitPopup(bool visible)
     {
+        Log.Info($"VisibleeAllyArenaExitPopup {visible}");
         m_visibleAllyArenaExitPopupMsg.Visible = visible;
         Message.Send(m_visibleAllyArenaExitPopupMsg);
     }

@@ -36,6 +36,18 @@ public class AssetBundleTests : IDisposable
         Assert.Null(registry.Open("no/such/bundle"));
     }
 
+    [Fact]
+    public void An_asset_registered_while_its_bundle_is_open_can_be_loaded_from_it()
+    {
+        var registry = new AssetBundleRegistry(null);
+        registry.Register("Shared", "first", "1");
+        var open = registry.Open("Shared")!;
+        registry.Register("Shared", "second", "2");
+        Assert.True(registry.IsRegistered("shared", "second"));
+        Assert.Equal("2", open.LoadAsset("second"));
+        Assert.Equal("2", registry.Open("shared")!.LoadAsset("second"));
+    }
+
     [Theory]
     [InlineData("../secrets")]
     [InlineData("/etc/passwd")]

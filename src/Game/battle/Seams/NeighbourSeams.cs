@@ -45,18 +45,6 @@ namespace Korvane
         });
     }
 
-    /// <summary>The in-game content's battle hooks: battle-power notices and the hit colour gradient.</summary>
-    public static class InGameContent
-    {
-        public static int NoticeChecks { get; private set; }
-
-        static InGameContent() => GameStatics.RegisterReset(() => NoticeChecks = 0);
-
-        public static void CheckNoticeBattlePowerChange(CreatureStatController store) => NoticeChecks++;
-
-        /// <summary>The monster hit colour at 0..1 of the flash: from red back to white.</summary>
-        public static Color SampleMonsterHitColor(float t) => Color.Lerp(new Color(1f, 0.35f, 0.35f), Color.White, t);
-    }
 }
 
 namespace Korvane.Managers

@@ -25,7 +25,7 @@ public static class BattleTemplates
     public static void Register(GameHost host)
     {
         var bundles = host.Bundles;
-        if (bundles.Exists(BattleAssets.InGameContentBundle) && bundles.Open(BattleAssets.InGameContentBundle)?.Contains("PlayerController") == true) return;
+        if (bundles.IsRegistered(BattleAssets.InGameContentBundle, "PlayerController")) return;
         var content = BattleAssets.InGameContentBundle;
         bundles.RegisterTemplate(content, new Template("SkillElement", BuildSkillElement));
         bundles.RegisterTemplate(content, new Template("PlayerController", BuildHero));

@@ -1,3 +1,4 @@
+using Korvane.Contents;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Physics;

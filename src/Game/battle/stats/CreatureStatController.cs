@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvane.Contents;
 using Korvane.Managers;
 
 namespace Korvane;
@@ -46,7 +47,7 @@ public class OperatorOverrideStat : CreatureBaseStatElement
 /// battle reads, rolls critical tiers, keeps the battle power of the hero and of allies, and builds the
 /// attack records of skills.
 /// </summary>
-public sealed class CreatureStatController
+public sealed class CreatureStatController : IBattlePowerSource
 {
     public delegate void OnRefreshBattlePower(double before, double after);
 
@@ -265,6 +266,9 @@ public sealed class CreatureStatController
     }
 
     public double GetBattlePower() => m_battlePower;
+
+    /// <summary>A stat store is never torn down while the battle-power notice watches it.</summary>
+    public bool IsGone => false;
 
     public void RefreshBattlePower(bool notice)
     {

@@ -9,30 +9,26 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>Menu and quick-link ids (the values the stage and dungeons use).</summary>
-    public enum ContentDetailList
+    /// <summary>The menu and quick-link ids the stage and the dungeons use (the menu chart has the rest).</summary>
+    public static class StageContentIds
     {
-        None = 0,
-        DungeonDiamond = 3001,
-        DungeonMastery = 3002,
-        DungeonGold = 3003,
-        DungeonSoulStone = 3004,
-        DungeonRune = 3005,
-        DungeonHell = 3006,
-        DungeonDiamond_Advanced = 3101,
-        DungeonMastery_Advanced = 3102,
-        DungeonGold_Advanced = 3103,
-        DungeonSoulStone_Advanced = 3104,
-        DungeonRune_Advanced = 3105,
-        DungeonHell_Advanced = 3106,
-        ClanLevel = 4100,
-        ShopSummon_Weapon = 5101,
-        ShopSummon_Skill = 5104,
-        ShopSummon_AllySummon = 5201,
-        ShopDailyWeek_WeekPackage = 5420,
-        StageMap_StageChange = 17100,
-        StageMap_DevilCastlePopup = 17200,
-        StageMap_TrialTowerPopup = 17300,
+        public const ContentDetailList DungeonDiamond = (ContentDetailList)3001;
+        public const ContentDetailList DungeonMastery = (ContentDetailList)3002;
+        public const ContentDetailList DungeonGold = (ContentDetailList)3003;
+        public const ContentDetailList DungeonSoulStone = (ContentDetailList)3004;
+        public const ContentDetailList DungeonRune = (ContentDetailList)3005;
+        public const ContentDetailList DungeonHell = (ContentDetailList)3006;
+        public const ContentDetailList ClanLevel = (ContentDetailList)4100;
+        public const ContentDetailList ShopSummon_Weapon = (ContentDetailList)5101;
+        public const ContentDetailList ShopSummon_Skill = (ContentDetailList)5104;
+        public const ContentDetailList ShopSummon_AllySummon = (ContentDetailList)5201;
+        public const ContentDetailList ShopDailyWeek_WeekPackage = (ContentDetailList)5420;
+        public const ContentDetailList StageMap_StageChange = (ContentDetailList)17100;
+        public const ContentDetailList StageMap_DevilCastlePopup = (ContentDetailList)17200;
+        public const ContentDetailList StageMap_TrialTowerPopup = (ContentDetailList)17300;
+
+        /// <summary>The mission kind of a dungeon clear.</summary>
+        public const V2Enum_MissionType DungeonClearCount = (V2Enum_MissionType)14;
     }
 
     /// <summary>Content kinds the stage and dungeons test for unlocks.</summary>
@@ -71,12 +67,6 @@ namespace Korvane
         RuneDungeonTicketRemainder = 48,
         HellDungeonTicketRemainder = 54,
         StageLoseOver = 55,
-    }
-
-    /// <summary>Mission kinds the dungeons count.</summary>
-    public enum V2Enum_MissionType
-    {
-        DungeonClearCount = 14,
     }
 
     /// <summary>A scene-direction configuration (cut scene); none are pending until the scene directions exist.</summary>
@@ -122,11 +112,23 @@ namespace Korvane
 
         public static void ShowQuickLink(ContentDetailList link) => QuickLinksShown.Add(link);
 
-        public static void ShowRedDot(ContentDetailList id) => RedDots.Add((int)id);
+        public static void ShowRedDot(ContentDetailList id)
+        {
+            RedDots.Add((int)id);
+            RedDotManager.Instance.ShowRedDot((int)id);
+        }
 
-        public static void HideRedDot(ContentDetailList id) => RedDots.Remove((int)id);
+        public static void HideRedDot(ContentDetailList id)
+        {
+            RedDots.Remove((int)id);
+            RedDotManager.Instance.HideRedDot((int)id);
+        }
 
-        public static void AllHidePopupPool() => PopupsHidden++;
+        public static void AllHidePopupPool()
+        {
+            PopupsHidden++;
+            AOSBackBtnManager.Instance.AllHidePopupPool();
+        }
 
         public static bool IsContentOpen(V2Enum_ContentType content) => true;
 
@@ -141,13 +143,6 @@ namespace Korvane
         public static double GoldIncrease() => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputGoldIncrease() : 0;
 
         public static float BossTimeAdd() => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0;
-
-        /// <summary>Shows a reward list in the reward popup; until the popup exists the records go back to the pool.</summary>
-        public static void ShowRewardPopup(List<RewardData> rewards, string title)
-        {
-            foreach (var reward in rewards) RewardManager.Instance.PoolRewardData(reward);
-            rewards.Clear();
-        }
 
         public static void RefreshOpenCondition(V2Enum_OpenConditionType type) { }
 
@@ -165,9 +160,17 @@ namespace Korvane
 
         public static void PlaySceneDirection(SceneDirectionConfig config, Action? onEnd) => onEnd?.Invoke();
 
-        public static void ShowDropIn(V2Enum_Goods goods, int index, Vector3 from, int amount) => DropEffects++;
+        public static void ShowDropIn(V2Enum_Goods goods, int index, Vector3 from, int amount)
+        {
+            DropEffects++;
+            GoodsDropDirectionManager.Instance.ShowDropIn(goods, index, from, amount);
+        }
 
-        public static void ShowDropIn_World(V2Enum_Goods goods, int index, Vector3 from, int amount) => DropEffects++;
+        public static void ShowDropIn_World(V2Enum_Goods goods, int index, Vector3 from, int amount)
+        {
+            DropEffects++;
+            GoodsDropDirectionManager.Instance.ShowDropIn_World(goods, index, from, amount);
+        }
 
         public static void PlayBGM(string name)
         {
@@ -223,11 +226,10 @@ namespace Korvane
 
         /// <summary>Takes goods away, never below 0.</summary>
         public static void UseGoods(V2Enum_Goods kind, int index, double amount) =>
-            GoodsManager.Instance.AddGoodsAmount((int)kind, index, -Math.Min(amount, GetGoods(kind, index)));
+            GoodsManager.Instance.UseGoodsAmount((int)kind, index, Math.Min(amount, GetGoods(kind, index)));
 
-        public static void SetGoods(V2Enum_Goods kind, int index, double amount) =>
-            GoodsManager.Instance.AddGoodsAmount((int)kind, index, amount - GetGoods(kind, index));
+        public static void SetGoods(V2Enum_Goods kind, int index, double amount) => GoodsManager.Instance.SetGoodsAmount((int)kind, index, amount);
 
-        public static Sprite? GetGoodsSprite(V2Enum_Goods kind, int index) => null;
+        public static Texture? GetGoodsSprite(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsSprite((int)kind, index);
     }
 }

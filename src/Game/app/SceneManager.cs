@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Scenes;
+
+namespace Korvane.Managers;
+
+/// <summary>
+/// The first piece of the game's own logic: fixes the process settings, reads the build environment,
+/// runs the start-up routine (login controller, device texts, backend, version check, login) and then
+/// loads the start scene. It also loads, shows and unloads the game's scenes, forwards pause and quit
+/// to the server layer and opens the outside links.
+/// </summary>
+public sealed class SceneManager : Singleton<SceneManager>
+{
+    public const string SceneBundleFormat = "Scenes/{0}";
+
+    /// <summary>The scene loaded when start-up has finished (None leaves the app on the boot scene).</summary>
+    public SceneName startScene = SceneName.Main;
+    public SceneName nowScene = SceneName.None;
+
+    private readonly List<SceneObject> _inSettingsScenes = new();
+    private int _inSettingsScenesCount;
+    private readonly Dictionary<SceneName, SceneObject> _scenes = new();
+    private readonly LinkedList<SceneName> _showList = new();
+
+    public BuildEnvironmentEnum BuildElement = BuildEnvironmentEnum.Develop;
+    public SceneObject? AppObj;
+    public AppInitialize? AppInit;
+    private SceneObject _root = null!;
+    public bool bPaused;
+
+    /// <summary>Set once login has completed in this process; a later start-up goes straight to the start scene.</summary>
+    public static bool completeAppInit;
+
+    /// <summary>Characters a nickname may not contain (a regular expression); empty allows all.</summary>
+    public string SpacialCharRegex = "";
+
+    /// <summary>Text removed from store price strings by the shop.</summary>
+    public string FranceEmptyStr = "";
+
+    /// <summary>The link addresses (web addresses only), configuration of the build.</summary>
+    public AppLinks Links = new();
+
+    private bool _quitting;
+
+    static SceneManager()
+    {
+        GameStatics.RegisterReset(() => completeAppInit = false);
+    }
+
+    public IReadOnlyCollection<SceneName> ShowList => _showList;
+    public int SettingUpSceneCount => _inSettingsScenes.Count;
+    public int ScenesSetUpSinceLaunch => _inSettingsScenesCount;
+    public bool StartupRunning { get; private set; }
+    public bool StartupEnded { get; private set; }
+
+    protected override void Init()
+    {
+        Log.Info(string.Format("SystemLanguage : {0}", Host.Application.SystemLanguage));
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+
+        Host.Application.KeepScreenAwake = true;
+        Host.Application.TargetFrameRate = 60;
+        Host.Application.MultiTouchEnabled = false;
+
+        _root = SceneObject;
+        AssetBundleManager.NowScene = () => nowScene;
+
+        TableManager.Instance.LoadBuildEnvironment();
+        if (TableManager.Instance.HasTableClass<BuildEnvironmentSelectAsset>())
+            BuildElement = TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>()!.BuildElement;
+        Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
+
+        StartupSeams.FillIdPools();
+
+        if (completeAppInit) LoadStartScene();
+        else StartRoutine(InitializeApp());
+    }
+
+    protected override void Release() => UnloadAll();
+
+    // ----- start-up -----
+
+    /// <summary>The start-up routine, resumed once per frame.</summary>
+    public IEnumerator InitializeApp()
+    {
+        StartupRunning = true;
+        yield return null;
+
+        AppObj = new SceneObject(Host, "AppInitialize");
+        AppInit = AppObj.AddComponent<AppInitialize>();
+        AppInit.Init();
+
+        var textsLoaded = false;
+        _ = TableManager.Instance.LoadDeviceLocalString(() => textsLoaded = true);
+        while (!textsLoaded) yield return null;
+
+        AppInit.ShowNoticeText(LocalStringManager.Instance.GetLocalString("LogIn_Loading_Initialization"));
+
+        if (!AppInit.InitBackEnd())
+        {
+            EndStartup();
+            yield break;
+        }
+
+        if (BuildElement != BuildEnvironmentEnum.Develop)
+        {
+            var answer = StartupBackend.GetLatestVersion();
+            if (!answer.IsSuccess)
+            {
+                ProjectNoticeContent.Instance.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"), false);
+                Log.Info(string.Format("InitializeApp serverCheckFail {0}", answer.Message));
+                AOSBackBtnManager.Instance.QuickExitGame = true;
+                EndStartup();
+                yield break;
+            }
+            if (BuildElement == BuildEnvironmentEnum.Product && VersionCheck.IsAppNewerThanServer(Project.version, answer.Version))
+            {
+                BuildElement = BuildEnvironmentEnum.Stage;
+                Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
+                Log.Info("검수서버다");
+                if (!AppInit.InitBackEnd())
+                {
+                    EndStartup();
+                    yield break;
+                }
+            }
+            Log.Info(string.Format("InitializeApp serverCheckSuccess {0} forceUpdate {1}", answer.Version, answer.ForceUpdateType));
+        }
+
+        var loggedIn = false;
+        AppInit.DoLogin(() => loggedIn = true);
+        while (!loggedIn) yield return null;
+
+        Log.Info("End InitializeApp");
+        completeAppInit = true;
+        EndStartup();
+        LoadStartScene();
+    }
+
+    private void EndStartup()
+    {
+        StartupRunning = false;
+        StartupEnded = true;
+    }
+
+    /// <summary>Releases the login controller and its screen (the main screen is ready).</summary>
+    public void DeleteAppInitProcess()
+    {
+        if (AppInit.IsAlive()) AppInit!.Release();
+        if (AppObj.IsAlive()) SceneObject.Destroy(AppObj);
+        AppInit = null;
+        AppObj = null;
+    }
+
+    // ----- scenes -----
+
+    public void LoadStartScene()
+    {
+        if (startScene == SceneName.None) return;
+        nowScene = startScene;
+        if (GetRoot(startScene) is not null) return;
+        StartRoutine(LoadSceneBundle(startScene));
+    }
+
+    /// <summary>Loads another scene unless it is already the one asked for; true when a load started.</summary>
+    public bool Load(SceneName sceneName, bool unload)
+    {
+        if (sceneName == nowScene) return false;
+        LoadRoot(sceneName, unload);
+        return true;
+    }
+
+    public void LoadRoot(SceneName sceneName, bool unload)
+    {
+        if (unload) UnloadAll();
+        nowScene = sceneName;
+        if (GetRoot(sceneName) is { } root)
+        {
+            var scene = root.GetComponent<IScene>();
+            if (scene is not null) SetupScene(root, scene.contentsList);
+        }
+        else
+        {
+            StartRoutine(LoadSceneBundle(sceneName));
+        }
+    }
+
+    private IEnumerator LoadSceneBundle(SceneName sceneName)
+    {
+        var name = sceneName.ToString();
+        yield return AssetBundleLoader.Instance.LoadAsync<Template>(string.Format(SceneBundleFormat, name), name, OnPostLoadProcess);
+    }
+
+    public void OnPostLoadProcess(Template asset)
+    {
+        var obj = asset.Instantiate(_root);
+        var scene = obj.GetComponent<IScene>();
+        if (scene is null)
+        {
+            Log.Error($"Scene template {asset.Name} has no scene component");
+            SceneObject.Destroy(obj);
+            return;
+        }
+        obj.Name = scene.sceneName.ToString();
+        _scenes[scene.sceneName] = obj;
+        SetupScene(obj, scene.contentsList);
+    }
+
+    public void SetupScene(SceneObject sceneObject, List<string> contents)
+    {
+        var scene = sceneObject.GetComponent<IScene>();
+        if (scene is null) return;
+        _inSettingsScenes.Add(sceneObject);
+        _inSettingsScenesCount++;
+        sceneObject.SetActive(true);
+        scene.LoadAssets(contents, () =>
+        {
+            BringToTop(scene.sceneName);
+            _inSettingsScenes.Remove(sceneObject);
+        });
+    }
+
+    public SceneObject? GetRoot(SceneName sceneName) =>
+        _scenes.TryGetValue(sceneName, out var obj) && obj.IsAlive() ? obj : null;
+
+    /// <summary>The scene named after T without "Scene" (InGameScene → InGame), or none when it is not loaded.</summary>
+    public T? GetScript<T>() where T : IScene
+    {
+        var name = typeof(T).Name;
+        if (name.EndsWith("Scene", StringComparison.Ordinal)) name = name[..^"Scene".Length];
+        return Enum.TryParse<SceneName>(name, out var sceneName) ? GetScript<T>(sceneName) : null;
+    }
+
+    public T? GetScript<T>(SceneName sceneName) where T : IScene => GetRoot(sceneName)?.GetComponent<T>();
+
+    public void Show(SceneName sceneName) => BringToTop(sceneName);
+
+    public void BringToTop(SceneName sceneName)
+    {
+        if (GetRoot(sceneName) is not { } root) return;
+        _showList.Remove(sceneName);
+        _showList.AddFirst(sceneName);
+        root.SetAsFirstSibling();
+    }
+
+    public void Unload(SceneName sceneName)
+    {
+        if (!_scenes.TryGetValue(sceneName, out var root)) return;
+        _scenes.Remove(sceneName);
+        _showList.Remove(sceneName);
+        if (root.IsAlive()) root.GetComponent<IScene>()?.Unload();
+        if (AssetBundleLoader.isAlive) AssetBundleLoader.Instance.Unload(string.Format(SceneBundleFormat, root.Name));
+    }
+
+    public void UnloadAll()
+    {
+        while (_showList.Count > 0) Unload(_showList.First!.Value);
+    }
+
+    // ----- pause, quit, restart -----
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            bPaused = true;
+            StartupSeams.SetApplicationPause(true);
+            StartupSeams.ScheduleLocalNotices();
+        }
+        else if (bPaused)
+        {
+            bPaused = false;
+            StartupSeams.SetApplicationPause(false);
+        }
+    }
+
+    protected override void OnApplicationQuit() => QuitApplication();
+
+    /// <summary>Schedules the local notices, writes every pending player table, then quits.</summary>
+    public void QuitApplication()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        StartupSeams.ScheduleLocalNotices();
+        StartupSeams.SetApplicationQuit();
+        Host.Application.Quit();
+    }
+
+    /// <summary>
+    /// The phone build restarted itself through the system's alarm service; on the desktop a restart
+    /// means starting the program again with the same arguments, then quitting this one.
+    /// </summary>
+    public void OnApplicationRestart()
+    {
+        var path = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(path) || Host.Application.IsHeadless)
+        {
+            Log.Warning("Restart is not available here; quitting instead");
+            QuitApplication();
+            return;
+        }
+        var start = new System.Diagnostics.ProcessStartInfo(path) { UseShellExecute = false };
+        foreach (var arg in Environment.GetCommandLineArgs().Skip(1)) start.ArgumentList.Add(arg);
+        System.Diagnostics.Process.Start(start);
+        QuitApplication();
+    }
+
+    // ----- maintenance -----
+
+    /// <summary>The server-maintenance notice: the check dialog, then the maintenance window when the server tells it.</summary>
+    public void ShowMaintenanceError()
+    {
+        ProjectNoticeContent.Instance.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("Notice_Check"), false);
+        AOSBackBtnManager.Instance.QuickExitGame = true;
+        StartupSeams.GetTempNotice(raw =>
+        {
+            Log.Info(raw ?? "");
+            if (MaintenanceNotice.Parse(raw) is { } window)
+            {
+                var text = string.Format(LocalStringManager.Instance.GetLocalString(window.TextKey), window.Start, window.End);
+                ProjectNoticeContent.Instance.ShowCheckDialog(text, false);
+            }
+        });
+    }
+
+    // ----- links -----
+
+    private bool IsKorean => LocalStringManager.isAlive && LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean;
+
+    public void GoStore() => Links.Open(Host, Links.Store);
+    public void GoDiscode() => Links.Open(Host, Links.PublicChat);
+    public void GoTerms() => Links.Open(Host, IsKorean ? Links.TermsKorean : Links.Terms);
+    public void GoPrivacy() => Links.Open(Host, IsKorean ? Links.PrivacyKorean : Links.Privacy);
+    public void GoOqupie() => Links.Open(Host, IsKorean ? Links.HelpDeskKorean : Links.HelpDesk);
+
+    public void GoCommunity()
+    {
+        if (IsKorean) GoLounge();
+        else GoDiscode();
+    }
+
+    public void GoLounge() => Links.Open(Host, Links.Forum);
+    public void GoPlayGooglePlayServiceUpdate() => Links.Open(Host, Links.PlayServices);
+}

@@ -1,0 +1,34 @@
+// The start-up calls of managers that already exist in their least form but lack these operations.
+// Written as extensions: once a manager gains the operation itself, its own method is called instead.
+namespace Korvane.Managers;
+
+public static class ExistingManagerSeams
+{
+    public static void InitStatElementValue(this CharacterGearManager manager) => FeatureInitLog.Add("CharacterGearManager.InitStatElementValue");
+
+    public static void InitSkinContent(this CharacterSkinManager manager) => FeatureInitLog.Add("CharacterSkinManager.InitSkinContent");
+
+    public static void InitStatElementValue(this CharacterSkillManager manager) => FeatureInitLog.Add("CharacterSkillManager.InitStatElementValue");
+
+    public static void InitClanContent(this ClanManager manager) => FeatureInitLog.Add("ClanManager.InitClanContent");
+
+    public static void InitBerserkerContent(this BerserkerManager manager) => FeatureInitLog.Add("BerserkerManager.InitBerserkerContent");
+
+    public static void InitializeSkillSlot(this CharacterSkillSlotManager manager) => FeatureInitLog.Add("CharacterSkillSlotManager.InitializeSkillSlot");
+
+    public static void SetPassContent(this PassManager manager) => FeatureInitLog.Add("PassManager.SetPassContent");
+
+    public static void InitDungeonDataContent(this DungeonDataManager manager) => FeatureInitLog.Add("DungeonDataManager.InitDungeonDataContent");
+
+    public static void InitGuideQuestContent(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.InitGuideQuestContent");
+
+    public static void PlayGuideQuest(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.PlayGuideQuest");
+
+    public static void InitPlayerDataContent(this PlayerDataManager manager) => FeatureInitLog.Add("PlayerDataManager.InitPlayerDataContent");
+
+    public static void SetProfileData(this PlayerDataManager manager, List<Korvane.Engine.Texture> pictures) { }
+
+    public static void SetDefaultStatValue(this CharacterStatManager manager, V2Enum_Stat stat, double value) { }
+
+    public static void SetBattlePower(this CharacterStatManager manager) { }
+}

@@ -1,0 +1,74 @@
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>The server's answer to the latest-version request.</summary>
+public readonly record struct LatestVersionAnswer(bool IsSuccess, string Version, int ForceUpdateType, string Message);
+
+/// <summary>
+/// The calls start-up makes of the server layer, gathered in one place so the start-up order reads
+/// plainly and tests can answer them. Each defaults to the server layer.
+/// </summary>
+public static class StartupBackend
+{
+    // Sign-in kinds as the server layer numbers them.
+    public const int LoginNone = 0;
+    public const int LoginGoogle = 1;
+    public const int LoginApple = 2;
+    public const int LoginFacebook = 3;
+    public const int LoginCustom = 4;
+
+    public static Func<bool> InitBackEnd = null!;
+    public static Func<LatestVersionAnswer> GetLatestVersion = null!;
+
+    /// <summary>True when no sign-in kind is stored.</summary>
+    public static Func<bool> IsNeedSignUp = null!;
+
+    /// <summary>The stored sign-in kind.</summary>
+    public static Func<int> CheckLoginState = null!;
+
+    /// <summary>Signs in with a kind; the server layer answers with <see cref="LoginResultMsg"/>.</summary>
+    public static Action<int> PlayLogin = null!;
+
+    /// <summary>Keeps the push choices of the consent panel until sign-in completes.</summary>
+    public static Action<bool, bool> SavePushState = null!;
+
+    private static bool s_thirdPartyStarted;
+
+    static StartupBackend()
+    {
+        SetDefaults();
+        GameStatics.RegisterReset(SetDefaults);
+    }
+
+    private static void SetDefaults()
+    {
+        s_thirdPartyStarted = false;
+        InitBackEnd = () =>
+        {
+            var ok = TheBackEndManager.Instance.InitBackEnd();
+            if (ok && !s_thirdPartyStarted)
+            {
+                s_thirdPartyStarted = true;
+                ThirdPartyLog.InitThirdParty();
+            }
+            return ok;
+        };
+        GetLatestVersion = ServerLatestVersion;
+        IsNeedSignUp = () => TheBackEndManager.Instance.IsNeedSignUp();
+        CheckLoginState = () => TheBackEndManager.Instance.CheckLoginState();
+        PlayLogin = kind => TheBackEndManager.Instance.PlayLogin((LoginType)kind);
+        SavePushState = (push, night) => TheBackEndManager.Instance.SavePushState(push, night);
+    }
+
+    private static LatestVersionAnswer ServerLatestVersion()
+    {
+        var result = BackEndClient.GetLatestVersionBlocking();
+        if (!result.IsSuccess) return new LatestVersionAnswer(false, "", 0, result.Message ?? "");
+        var version = ColumnValues.CellText(result.Json["version"]);
+        var type = ColumnValues.CellText(result.Json["type"]).ToInt();
+        return new LatestVersionAnswer(true, version, type, "");
+    }
+}

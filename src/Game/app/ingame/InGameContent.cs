@@ -1,0 +1,236 @@
+using System.Collections;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Contents;
+
+/// <summary>Per timed-event kind, the dialogs to load while the event is on show.</summary>
+public sealed class EventDialog
+{
+    public int V2Enum_EventKindType;
+    public List<string> dialogLists = new();
+}
+
+/// <summary>Forge colours by forge index.</summary>
+public sealed class V2ForgeColorData
+{
+    public int index;
+    public Color ForgeColor = Color.White;
+    public Color ForgeGradationColor = Color.White;
+}
+
+/// <summary>Special looks of shop entries, by content and resource index.</summary>
+public sealed class ShopElementCustomResource
+{
+    public int ContentDetailList;
+    public int ResoueceIndex;
+    public Color PackageBG_Color = Color.White;
+    public Color PackageGraBG_Color = Color.White;
+    public Color PackageFrame1_Color = Color.White;
+    public Color PackageFrame2_Color = Color.White;
+}
+
+/// <summary>Something whose battle power is watched for change notices (the hero's and allies' stats).</summary>
+public interface IBattlePowerSource
+{
+    double GetBattlePower();
+    bool IsGone { get; }
+}
+
+/// <summary>
+/// The content of the in-game scene: owns the main screen's dialogs, fades from the login screen into
+/// the main screen, starts the play systems, opens the main-screen dialogs in a fixed order and turns
+/// battle-power changes into notices.
+/// </summary>
+public sealed class InGameContent : IContent
+{
+    public const float FadePause = 0.3f;
+    public const float FadeSeconds = 1f;
+
+    /// <summary>The main-screen dialogs opened on entering, in order (the ad-buff strip only while that content is open).</summary>
+    public static readonly string[] MainScreenDialogs =
+    {
+        nameof(UISibling.InGameGoodsDropDirectionDialog), nameof(UISibling.InGameBerserkerModeDialog), nameof(UISibling.InGameTrainingDialog),
+        nameof(UISibling.InGamePlayContentDialog), nameof(UISibling.SkillSlotDialog), nameof(UISibling.PlayerInfoDialog),
+        nameof(UISibling.AdBuffBackGroundDialog), nameof(UISibling.DynamicBuffProgressDialog), nameof(UISibling.InGamePlayMenuDialog),
+        nameof(UISibling.DungeonNoticeDialog), nameof(UISibling.AllyStatePortraitDialog), nameof(UISibling.InGameGuideInteractorDialog),
+        nameof(UISibling.ChatViewDialog),
+    };
+
+    // Red-dot menu ids.
+    public const int RedDotInventoryItem = 19100;
+    public const int RedDotCharacterForge = 3;
+    public const int RedDotCharacterForgeAlly = 4;
+    public const int RedDotGuild = 4500;
+
+    public List<EventDialog> eventDialogList = new();
+    public List<ShopElementCustomResource> m_shopElementCustomResource_List = new();
+    public List<V2ForgeColorData> m_v2ForgeColorDatas = new();
+
+    private static Dictionary<int, List<ShopElementCustomResource>> m_shopElementCustomResource_Dic = new();
+    private static Dictionary<int, V2ForgeColorData> m_v2ForgeColorDatas_Dic = new();
+    private static Dictionary<IBattlePowerSource, double> m_noticeBattlePower = new();
+    private static bool m_readyNoticeBattlePower;
+
+    static InGameContent()
+    {
+        GameStatics.RegisterReset(() =>
+        {
+            m_shopElementCustomResource_Dic = new();
+            m_v2ForgeColorDatas_Dic = new();
+            m_noticeBattlePower = new();
+            m_readyNoticeBattlePower = false;
+        });
+    }
+
+    public static bool ReadyNoticeBattlePower => m_readyNoticeBattlePower;
+
+    /// <summary>(Define display time, event kind) of the timed events whose dialogs load only while on show.</summary>
+    public static IEnumerable<(double DisplayTime, int Kind)> TimedEventDialogs()
+    {
+        yield return (Define.EventRouletteDisPlayTime, 11);
+        yield return (Define.EventDungeonDisPlayTime, 12);
+        yield return (Define.EventHealDungeonDisPlayTime, 13);
+        yield return (Define.EventRedBullDisPlayTime, 14);
+        yield return (Define.EventUrsulaDisPlayTime, 15);
+        yield return (Define.EventDigDisPlayTime, 16);
+        yield return (Define.EventMathRpgDisPlayTime, 17);
+        yield return (Define.EventKingSlimeDungeonDisPlayTime, 18);
+        yield return (Define.EventBlackFridayDisPlayTime, 19);
+        yield return (Define.NewYearMissionDisPlayTime, 20);
+    }
+
+    protected override void OnLoadStart()
+    {
+        var now = TimeManager.Instance.Current_TimeStamp;
+        foreach (var (displayTime, kind) in TimedEventDialogs())
+            if (displayTime > now) AddEventDialog(kind);
+
+        CharacterStatManager.Instance.SetBattlePower();
+
+        m_shopElementCustomResource_Dic.Clear();
+        foreach (var record in m_shopElementCustomResource_List)
+        {
+            if (!m_shopElementCustomResource_Dic.TryGetValue(record.ContentDetailList, out var list))
+                m_shopElementCustomResource_Dic[record.ContentDetailList] = list = new List<ShopElementCustomResource>();
+            list.Add(record);
+        }
+        foreach (var record in m_v2ForgeColorDatas) m_v2ForgeColorDatas_Dic.TryAdd(record.index, record);
+
+        PlayerDataManager.Instance.SetProfileData(new List<Texture>());
+        AllyV3Manager.Instance.CheckNewProfileAlly();
+        GuildManager.Instance.SetGuildNotification();
+    }
+
+    public void AddEventDialog(int kind)
+    {
+        var entry = eventDialogList.FirstOrDefault(e => e.V2Enum_EventKindType == kind);
+        if (entry is null || _uiLoader is null) return;
+        _uiLoader._uiList.AddRange(entry.dialogLists);
+    }
+
+    protected override void OnUILoadComplete() => StartRoutine(CompleteFade());
+
+    private IEnumerator CompleteFade()
+    {
+        yield return new WaitForSeconds(FadePause);
+        GlobalContent.DoFade(false, FadeSeconds);
+        yield return new WaitForSeconds(FadeSeconds);
+        SceneManager.Instance.DeleteAppInitProcess();
+        SetLoadComplete();
+    }
+
+    protected override void OnLoadComplete()
+    {
+        GlobalContent.DoFade(true, FadeSeconds);
+        _ = PlayerManager.Instance;
+        UICharacterAniManager.Instance.SetResource();
+        CharacterSkillSlotManager.Instance.InitializeSkillSlot();
+        AllySlotV2Manager.Instance.InitializeSkillSlot();
+        InGameSeams.PlayCheckStageCoolTimeReward();
+        DialogBubbleManager.Instance.InitDialogBubble();
+        PassManager.Instance.SetPassContent();
+        RankManager.Instance.InitRankContent();
+        InGameSeams.GetMyGuildInfo(OnGuildInfo);
+        DataLoadSeams.EnableAutoSave();
+        DataLoadSeams.SendLog_Game_Connect();
+        LocalNoticeManager.Instance.isReady = true;
+    }
+
+    private static void OnGuildInfo(bool _)
+    {
+        GuildRankManager.Instance.InitRankContent();
+        if (!InGameSeams.JoinedGuild() && InGameSeams.IsSummonAllyOpen()) RedDotManager.Instance.ShowRedDot(RedDotGuild);
+    }
+
+    protected override void OnEnter()
+    {
+        foreach (var name in MainScreenDialogs)
+        {
+            if (name == nameof(UISibling.AdBuffBackGroundDialog) && !InGameSeams.IsAdBuffOpen()) continue;
+            IDialog.RequestDialogEnter(name);
+        }
+        if (InGameSeams.SummonTicketNeedsRedDot() || InGameSeams.BoxNeedsRedDot()) RedDotManager.Instance.ShowRedDot(RedDotInventoryItem);
+        foreach (var target in InGameSeams.AffordableForgeTargets())
+        {
+            if (target == 11) RedDotManager.Instance.ShowRedDot(RedDotCharacterForge);
+            else if (target == 12) RedDotManager.Instance.ShowRedDot(RedDotCharacterForgeAlly);
+        }
+        ShopManager.Instance.CheckUnPaid();
+        m_readyNoticeBattlePower = true;
+    }
+
+    protected override void Update()
+    {
+        if (m_noticeBattlePower.Count == 0) return;
+        foreach (var source in m_noticeBattlePower.Keys.ToArray())
+        {
+            if (source.IsGone)
+            {
+                m_noticeBattlePower.Remove(source);
+                continue;
+            }
+            var current = source.GetBattlePower();
+            var recorded = m_noticeBattlePower[source];
+            if (current == recorded) continue;
+            GlobalContent.ShowGlobalNotice_BattlePower(current, current - recorded);
+            m_noticeBattlePower.Remove(source);
+        }
+    }
+
+    /// <summary>Records a battle power before it is recomputed (once armed, and once per source until it changes).</summary>
+    public static void CheckNoticeBattlePowerChange(IBattlePowerSource source)
+    {
+        if (!m_readyNoticeBattlePower) return;
+        m_noticeBattlePower.TryAdd(source, source.GetBattlePower());
+    }
+
+    /// <summary>The monster hit colour at 0..1 of the flash: from red back to white.</summary>
+    public static Color SampleMonsterHitColor(float t) => Color.Lerp(new Color(1f, 0.35f, 0.35f), Color.White, t);
+
+    public static ShopElementCustomResource? GetShopElementCustomResource(int contentDetailList, int resourceIndex) =>
+        m_shopElementCustomResource_Dic.TryGetValue(contentDetailList, out var list) ? list.FirstOrDefault(r => r.ResoueceIndex == resourceIndex) : null;
+
+    public void AddShopElementCustomResource(ShopElementCustomResource record) => m_shopElementCustomResource_List.Add(record);
+
+    public void SortShopElementCustomResource() =>
+        m_shopElementCustomResource_List.Sort((a, b) => a.ContentDetailList != b.ContentDetailList ? a.ContentDetailList.CompareTo(b.ContentDetailList) : a.ResoueceIndex.CompareTo(b.ResoueceIndex));
+
+    public static V2ForgeColorData? GetV2ForgeColorData(int index) => m_v2ForgeColorDatas_Dic.GetValueOrDefault(index);
+
+    /// <summary>Fills the simple description popup and opens it.</summary>
+    public static void ShowSimpleDescPopup(string title, string desc)
+    {
+        InGameSimpleDesc.Title = title;
+        InGameSimpleDesc.Desc = desc;
+        IDialog.RequestDialogEnter(nameof(UISibling.InGameSimpleDescPopupDialog));
+    }
+}
+
+/// <summary>The text of the simple description popup (its dialog reads it when it opens).</summary>
+public static class InGameSimpleDesc
+{
+    public static string Title = "";
+    public static string Desc = "";
+}

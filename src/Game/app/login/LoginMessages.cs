@@ -1,0 +1,16 @@
+namespace Korvane.Event;
+
+/// <summary>A status line for the login and loading screen ("{label} {percent}%" while loading).</summary>
+public sealed class SetNoticeMsg : Message
+{
+    public string NoticeStr = "";
+}
+
+/// <summary>Opens the nickname form of the login screen.</summary>
+public sealed class CreateNickNameMsg : Message { }
+
+public sealed class SetLoginStateMsg : Message
+{
+    public bool IsSuccess;
+    public string ShowNoticeMsg = "";
+}

@@ -1,0 +1,214 @@
+using System.Collections;
+using Korvane.Engine;
+using Korvane.UI;
+
+namespace Korvane.Managers;
+
+/// <summary>
+/// Fetches dialog templates from their content's bundle ("ContentResources/{content}"), keeps one
+/// object per dialog name, and places every dialog in one of the three layer containers of the screen
+/// canvas (main screen, global, power saving), ordered inside it by <see cref="UISibling"/>. What is
+/// drawn over what follows the layer and that order alone, whatever the order of opening.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public const string ASSET_PATH = "ContentResources";
+
+    /// <summary>Render layer of everything on the screen canvas.</summary>
+    public const int UiRenderLayer = 5;
+
+    public delegate void OnComplete(SceneObject? dialogObject);
+
+    private readonly Dictionary<string, SceneObject> _uis = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, OnComplete> _onCompleteEvents = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _fetching = new(StringComparer.Ordinal);
+
+    /// <summary>Canvas of the floating damage numbers.</summary>
+    public SceneObject damageCanvas = null!;
+    public SceneObject DamageCanvasContent = null!;
+
+    /// <summary>The screen canvas root; the layer containers are its children.</summary>
+    public SceneObject screenCanvas = null!;
+    public SceneObject screenCanvasContent = null!;
+    public SceneObject ProjectLoadingContent = null!;
+    public SceneObject screenCanvasGlobalContent = null!;
+    public SceneObject screenCanvasPowerSavingContent = null!;
+
+    /// <summary>Reference positions of the bottom menu area (canvas units from the bottom edge).</summary>
+    public float BottomUIStandardPos = 420f;
+    public float BottomUIExpandPos = 1100f;
+
+    public IReadOnlyDictionary<string, SceneObject> LoadedDialogs => _uis;
+
+    /// <summary>Draws the layer containers and routes presses to their controls.</summary>
+    public UiPainter Painter { get; private set; } = null!;
+
+    protected override void Init()
+    {
+        screenCanvas = new SceneObject(Host, "ScreenCanvas", SceneObject);
+        damageCanvas = UiLayers.CreateLayer(SceneObject, "DamageCanvas", UiLayers.DamageSortOrder);
+        DamageCanvasContent = damageCanvas;
+        screenCanvasContent = UiLayers.CreateLayer(screenCanvas, "screenCanvasContent", UiLayers.MainSortOrder);
+        ProjectLoadingContent = UiLayers.CreateLayer(screenCanvas, "ProjectLoadingContent", UiLayers.LoadingSortOrder);
+        screenCanvasGlobalContent = UiLayers.CreateLayer(screenCanvas, "screenCanvasGlobalContent", UiLayers.GlobalSortOrder);
+        screenCanvasPowerSavingContent = UiLayers.CreateLayer(screenCanvas, "screenCanvasPowerSavingContent", UiLayers.PowerSavingSortOrder);
+        foreach (var layer in new[] { damageCanvas, screenCanvasContent, ProjectLoadingContent, screenCanvasGlobalContent, screenCanvasPowerSavingContent })
+            layer.Layer = UiRenderLayer;
+        Painter = new UiPainter(Host);
+        Painter.AddRoots(() => new[] { damageCanvas, screenCanvasContent, ProjectLoadingContent, screenCanvasGlobalContent, screenCanvasPowerSavingContent });
+    }
+
+    protected override void Release() => UnloadAll();
+
+    /// <summary>The loaded object of a dialog name, or none.</summary>
+    public SceneObject? Get(string uiName) => _uis.TryGetValue(uiName, out var obj) && obj.IsAlive() ? obj : null;
+
+    /// <summary>
+    /// Delivers the dialog object <paramref name="uiName"/> of content <paramref name="contentName"/>:
+    /// at once when it is loaded, otherwise when its bundle load ends. A template that cannot be loaded
+    /// is reported and delivered as none, so a content's loading goes on without it.
+    /// </summary>
+    public void Load(string uiName, string contentName, OnComplete? onComplete)
+    {
+        AddEvent(uiName, onComplete);
+        if (Get(uiName) is { } loaded)
+        {
+            loaded.SetActive(true);
+            AttachToCanvas(loaded);
+            RaiseEvent(uiName, loaded);
+            return;
+        }
+        _fetching.Add(uiName);
+        StartRoutine(Fetch(uiName, contentName));
+    }
+
+    /// <summary>The same as an awaitable task completing once the object was delivered.</summary>
+    public Task<SceneObject?> Load_Async(string uiName, string contentName)
+    {
+        var source = new TaskCompletionSource<SceneObject?>();
+        Load(uiName, contentName, obj => source.TrySetResult(obj));
+        return source.Task;
+    }
+
+    private IEnumerator Fetch(string uiName, string contentName)
+    {
+        Template? template = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<Template>(string.Format("{0}/{1}", ASSET_PATH, contentName), uiName, t => template = t);
+        _fetching.Remove(uiName);
+        if (template is null)
+        {
+            Log.Error($"Dialog {uiName} of {contentName} could not be loaded and is skipped");
+            RaiseEvent(uiName, null);
+            yield break;
+        }
+        if (Get(uiName) is { } already)
+        {
+            // Two fetches of one name: the registry keeps the first object.
+            RaiseEvent(uiName, already);
+            yield break;
+        }
+        var obj = template.Instantiate(screenCanvasContent);
+        obj.SetActive(true);
+        obj.Name = template.Name;
+        AttachToCanvas(obj);
+        _uis[obj.Name] = obj;
+        RaiseEvent(obj.Name, obj);
+    }
+
+    public void AddEvent(string uiName, OnComplete? onComplete)
+    {
+        if (onComplete is null) return;
+        _onCompleteEvents[uiName] = _onCompleteEvents.TryGetValue(uiName, out var pending) ? pending + onComplete : onComplete;
+    }
+
+    private void RaiseEvent(string uiName, SceneObject? obj)
+    {
+        if (!_onCompleteEvents.Remove(uiName, out var pending)) return;
+        pending(obj);
+    }
+
+    public void RaiseEvent(SceneObject obj) => RaiseEvent(obj.Name, obj);
+
+    /// <summary>Puts an object into the layer container its name gives, with the container's render layer and unit scale.</summary>
+    public void AttachToCanvas(SceneObject obj)
+    {
+        var sibling = IDialog.ParseSibling(obj.Name);
+        var container = ContainerFor(sibling, obj.Name);
+        obj.SetParent(container, keepWorldPosition: false);
+        SetLayerRecursive(obj, container.Layer);
+        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        SetSibling(obj, sibling);
+    }
+
+    /// <summary>The layer container of a <see cref="UISibling"/> value, or none for a value outside the three ranges.</summary>
+    public SceneObject? GetLayerBySiblingIndex(int sibling) => sibling switch
+    {
+        >= 1 and <= 499 => screenCanvasContent,
+        >= 501 and <= 799 => screenCanvasGlobalContent,
+        >= 801 and <= 999 => screenCanvasPowerSavingContent,
+        _ => null,
+    };
+
+    // A dialog without a layer would never be drawn; it goes to the top of the main-screen layer instead.
+    private SceneObject ContainerFor(int sibling, string name)
+    {
+        var container = GetLayerBySiblingIndex(sibling);
+        if (container is not null) return container;
+        Log.Warning($"{name} has no layer (UISibling {sibling}); it is placed over the main-screen dialogs");
+        return screenCanvasContent;
+    }
+
+    /// <summary>Orders a dialog inside its layer: before the first other child with a larger value, else last.</summary>
+    public void SetSibling(SceneObject source, int sourceSibling)
+    {
+        var container = ContainerFor(sourceSibling, source.Name);
+        if (source.Parent != container) source.SetParent(container, keepWorldPosition: false);
+        source.Layer = container.Layer;
+        if (GetLayerBySiblingIndex(sourceSibling) is null)
+        {
+            source.SetAsLastSibling();
+            return;
+        }
+        var index = 0;
+        foreach (var child in container.Children)
+        {
+            if (child == source) continue;
+            if (Enum.TryParse<UISibling>(child.Name, ignoreCase: true, out var value) && Enum.IsDefined(value) && (int)value > sourceSibling)
+            {
+                source.SetSiblingIndex(index);
+                return;
+            }
+            index++;
+        }
+        source.SetAsLastSibling();
+    }
+
+    /// <summary>1 for a loaded dialog, otherwise 0 (dialogs come from bundles, which load in one step).</summary>
+    public float GetProgress(string uiName) => Get(uiName) is not null ? 1f : 0f;
+
+    /// <summary>Destroys a dialog object and forgets it.</summary>
+    public void Unload(string uiName)
+    {
+        if (!_uis.Remove(uiName, out var obj)) return;
+        if (obj.IsAlive()) SceneObject.Destroy(obj);
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var obj in _uis.Values)
+            if (obj.IsAlive()) SceneObject.Destroy(obj);
+        _uis.Clear();
+    }
+
+    /// <summary>Moves a loaded dialog to the last place of its container.</summary>
+    public void LastSibling(string uiName)
+    {
+        if (Get(uiName) is { } obj) obj.SetSiblingIndex(_uis.Count);
+    }
+
+    private static void SetLayerRecursive(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children) SetLayerRecursive(child, layer);
+    }
+}

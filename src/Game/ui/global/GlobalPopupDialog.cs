@@ -1,0 +1,412 @@
+using System.Collections;
+using GameLogging;
+using Korvane.Engine;
+using Korvane.UI.Event;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The popup host: pools OK-cancel and text-input popups and shows one for every popup message. Any
+/// number may be up at once; they are drawn in the order they were made under the host.
+/// </summary>
+public sealed class GlobalPopupDialog : IDialog, IPaintable
+{
+    private readonly Queue<Popup_OkCancel> m_okCancelPool = new();
+    private readonly Queue<Popup_Input> m_inputPool = new();
+    public Template? m_okCancelObj;
+    public Template? m_inputObj;
+
+    public int PooledOkCancel => m_okCancelPool.Count;
+    public int PooledInput => m_inputPool.Count;
+
+    protected override void OnLoad()
+    {
+        AssetBundleLoader.Instance.Load<Template>("ContentResources/GlobalContent", "Popup_OkCancel", t => m_okCancelObj = t);
+        AssetBundleLoader.Instance.Load<Template>("ContentResources/GlobalContent", "Popup_Input", t => m_inputObj = t);
+        m_okCancelPool.Clear();
+        m_inputPool.Clear();
+        if (CreateOkCancelPopup() is { } okCancel)
+        {
+            m_okCancelPool.Enqueue(okCancel);
+            okCancel.SceneObject.SetActive(false);
+        }
+        if (CreateInputPopup() is { } input)
+        {
+            m_inputPool.Enqueue(input);
+            input.SceneObject.SetActive(false);
+        }
+        Message.AddListener<ShowPopup_OkMsg>(ShowPopup_Ok);
+        Message.AddListener<ShowPopup_OkCancelMsg>(ShowPopup_OkCancel);
+        Message.AddListener<ShowPopup_InputMsg>(ShowPopup_Input);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<ShowPopup_OkMsg>(ShowPopup_Ok);
+        Message.RemoveListener<ShowPopup_OkCancelMsg>(ShowPopup_OkCancel);
+        Message.RemoveListener<ShowPopup_InputMsg>(ShowPopup_Input);
+    }
+
+    public Popup_OkCancel? CreateOkCancelPopup()
+    {
+        if (m_okCancelObj is null) return null;
+        var popup = m_okCancelObj.Instantiate<Popup_OkCancel>(SceneObject);
+        popup.Init();
+        return popup;
+    }
+
+    public Popup_Input? CreateInputPopup()
+    {
+        if (m_inputObj is null) return null;
+        var popup = m_inputObj.Instantiate<Popup_Input>(SceneObject);
+        popup.Init();
+        return popup;
+    }
+
+    private Popup_OkCancel? TakeOkCancel() => m_okCancelPool.Count > 0 ? m_okCancelPool.Dequeue() : CreateOkCancelPopup();
+
+    public void ShowPopup_Ok(ShowPopup_OkMsg msg)
+    {
+        var popup = TakeOkCancel();
+        if (popup is null) return;
+        popup.ElementEnter();
+        popup.Show(msg.titletext, msg.contenttext, msg.okAction, msg.toDayHide, PopOkCancelObject);
+    }
+
+    public void ShowPopup_OkCancel(ShowPopup_OkCancelMsg msg)
+    {
+        var popup = TakeOkCancel();
+        if (popup is null) return;
+        popup.ElementEnter();
+        popup.Show(msg.titletext, msg.contenttext, msg.useCustomOKBtn, msg.OKBtnTitle, msg.OKBtnIcon, msg.OKBtnContent, msg.okAction, msg.cancelAction, msg.toDayHide, PopOkCancelObject);
+    }
+
+    public void ShowPopup_Input(ShowPopup_InputMsg msg)
+    {
+        var popup = m_inputPool.Count > 0 ? m_inputPool.Dequeue() : CreateInputPopup();
+        if (popup is null) return;
+        popup.SceneObject.SetActive(true);
+        popup.Show(msg.titletext, msg.defaultstr, msg.placeholder, msg.okAction, msg.cancelAction, msg.toDayHide, PopObject);
+    }
+
+    public void PopOkCancelObject(Popup_OkCancel popup)
+    {
+        popup.ElementExit();
+        m_okCancelPool.Enqueue(popup);
+    }
+
+    public void PopObject(Popup_Input popup)
+    {
+        popup.SceneObject.SetActive(false);
+        m_inputPool.Enqueue(popup);
+    }
+
+    public void Paint(UiCanvas canvas) { }
+}
+
+/// <summary>The show and hide animation of a popup panel: an ease-out scale and fade.</summary>
+public abstract class PopupAnimation : Component
+{
+    public float m_minSize;
+    public float m_maxSize = 1f;
+    protected abstract float ShowSeconds { get; }
+    protected abstract float HideSeconds { get; }
+
+    /// <summary>The panel's scale and the opacity of its graphics.</summary>
+    public float Scale { get; private set; }
+    public float Opacity { get; private set; }
+    public bool HasPanel = true;
+
+    private RoutineHandle? m_directionCoroutine;
+    private bool _hiding;
+
+    public bool IsAnimating => m_directionCoroutine is { IsRunning: true };
+    public bool IsShowing => IsAnimating && !_hiding;
+
+    protected void ShowDir()
+    {
+        if (IsAnimating) return;
+        _hiding = false;
+        m_directionCoroutine = StartRoutine(Animate(ShowSeconds, true));
+    }
+
+    /// <summary>Starts the hide; a show still running is cut short so the popup always closes.</summary>
+    protected void HideDir()
+    {
+        if (IsAnimating && _hiding) return;
+        if (IsAnimating) StopRoutine(m_directionCoroutine);
+        _hiding = true;
+        m_directionCoroutine = StartRoutine(Animate(HideSeconds, false));
+    }
+
+    protected abstract void OnHidden();
+
+    private IEnumerator Animate(float duration, bool show)
+    {
+        if (!HasPanel)
+        {
+            m_directionCoroutine = null;
+            yield break;
+        }
+        var start = (float)Host.Time.UnscaledTime;
+        var end = start + duration;
+        Scale = show ? m_minSize : m_maxSize;
+        Opacity = show ? 0f : 1f;
+        while ((float)Host.Time.UnscaledTime <= end)
+        {
+            var t = Math.Clamp(((float)Host.Time.UnscaledTime - start) / duration, 0f, 1f);
+            var s = MathF.Sin(MathF.PI / 2f * t);
+            Scale = show ? m_minSize + (m_maxSize - m_minSize) * s : m_maxSize * (1 - s);
+            Opacity = show ? s : 1 - s;
+            yield return null;
+        }
+        Scale = show ? m_maxSize : 0f;
+        Opacity = show ? 1f : 0f;
+        m_directionCoroutine = null;
+        if (!show) OnHidden();
+    }
+
+    protected RectF ScaledPanel(RectF rest)
+    {
+        var c = rest.Center;
+        var w = rest.Width * Scale;
+        var h = rest.Height * Scale;
+        return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
+    }
+}
+
+/// <summary>The OK (or OK-cancel) popup; a sub-dialog of the host whose view is its own object.</summary>
+public sealed class Popup_OkCancel : IDialog, IPaintable
+{
+    public static readonly RectF PanelRect = new(110, 660, 860, 600);
+    public static readonly RectF OkRestRect = new(560, 1100, 340, 110);
+    public static readonly RectF CancelRect = new(180, 1100, 340, 110);
+
+    public string m_titleText = "", m_contentText = "";
+    public bool OkDefaultLabel = true;
+    public string m_okBtnCustomTitle = "", m_okBtnCustomContent = "";
+    public object? m_okBtnCustomIcon;
+    public bool CancelVisible, TodayHideVisible, TodayHideOn;
+    public RectF OkRect = OkRestRect;
+    private RectF originOkBtnPos;
+    private Action? m_okAction, m_cancelAction;
+    private Action<bool>? m_toDayHide;
+    private Action<Popup_OkCancel>? m_endHideAction;
+    private Anim _anim = null!;
+
+    public bool IsAnimating => _anim.IsAnimating;
+    public float Scale => _anim.Scale;
+    public float Opacity => _anim.Opacity;
+
+    public void Init()
+    {
+        dialogView = SceneObject;
+        UseBackBtn = true;
+        _anim = SceneObject.GetOrAddComponent<Anim>();
+        _anim.Owner = this;
+        originOkBtnPos = OkRestRect;
+        Load_Element();
+    }
+
+    public void Show(string titletext, string contenttext, Action? okAction, Action<bool>? toDayHide, Action<Popup_OkCancel>? endHideAction)
+    {
+        GameLogUiTrace.Push(nameof(Popup_OkCancel));
+        m_titleText = titletext ?? "";
+        m_contentText = contenttext ?? "";
+        OkDefaultLabel = true;
+        m_okAction = okAction;
+        m_toDayHide = toDayHide;
+        m_endHideAction = endHideAction;
+        OkRect = originOkBtnPos with { X = PanelRect.X + (PanelRect.Width - originOkBtnPos.Width) / 2 };
+        CancelVisible = false;
+        TodayHideVisible = toDayHide is not null;
+        TodayHideOn = false;
+        _anim.Show();
+    }
+
+    public void Show(string titletext, string contenttext, bool usecustomokbtn, string okbtntitle, object? okbtnicon, string okbtncontent,
+        Action? okAction, Action? cancelAction, Action<bool>? toDayHide, Action<Popup_OkCancel>? endHideAction)
+    {
+        GameLogUiTrace.Push(nameof(Popup_OkCancel));
+        m_titleText = titletext ?? "";
+        m_contentText = contenttext ?? "";
+        OkDefaultLabel = !usecustomokbtn;
+        if (usecustomokbtn)
+        {
+            m_okBtnCustomTitle = okbtntitle ?? "";
+            m_okBtnCustomIcon = okbtnicon;
+            m_okBtnCustomContent = okbtncontent ?? "";
+        }
+        m_okAction = okAction;
+        m_cancelAction = cancelAction;
+        m_toDayHide = toDayHide;
+        m_endHideAction = endHideAction;
+        OkRect = originOkBtnPos;
+        CancelVisible = true;
+        TodayHideVisible = toDayHide is not null;
+        TodayHideOn = false;
+        _anim.Show();
+    }
+
+    public void Hide()
+    {
+        GameLogUiTrace.Pop(nameof(Popup_OkCancel));
+        m_okAction = null;
+        m_cancelAction = null;
+        if (m_toDayHide is { } hide)
+        {
+            m_toDayHide = null;
+            hide(TodayHideVisible && TodayHideOn);
+        }
+        _anim.Hide();
+    }
+
+    public void OnClick_OkBtn()
+    {
+        var ok = m_okAction;
+        m_okAction = null;
+        ok?.Invoke();
+        Hide();
+    }
+
+    public void OnClick_cancelBtn()
+    {
+        var cancel = m_cancelAction;
+        m_cancelAction = null;
+        cancel?.Invoke();
+        Hide();
+    }
+
+    public override void BackKeyCall() => OnClick_cancelBtn();
+
+    private void OnHidden()
+    {
+        var end = m_endHideAction;
+        m_endHideAction = null;
+        end?.Invoke(this);
+    }
+
+    public void Paint(UiCanvas c)
+    {
+        if (!isEnter && !IsAnimating) return;
+        var a = Opacity;
+        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        c.Fill(screen, Color.Black, 0.45f * a);
+        c.Blocker(screen);
+        var panel = _anim.Panel(PanelRect);
+        c.Box(panel, UiCanvas.PanelLight, a);
+        if (Scale < 0.8f) return;
+        c.CenterText(m_titleText, new RectF(panel.X, panel.Y + 30, panel.Width, 70), 52, UiCanvas.Accent, a);
+        c.CenterText(m_contentText, new RectF(panel.X + 40, panel.Y + 120, panel.Width - 80, 280), 40, UiCanvas.TextColor, a);
+        var strings = Korvane.Managers.LocalStringManager.Instance;
+        var okLabel = OkDefaultLabel ? UiText.Get("Common_UI_OK", "OK") : m_okBtnCustomTitle + (m_okBtnCustomContent.Length > 0 ? " " + m_okBtnCustomContent : "");
+        c.Button(OkRect, okLabel, OnClick_OkBtn, alpha: a);
+        if (CancelVisible) c.Button(CancelRect, UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiCanvas.ButtonAlt, a);
+        if (TodayHideVisible) c.Toggle(new RectF(panel.X + 60, panel.Y + panel.Height - 220, 600, 80), UiText.Get("Common_UI_TodayHide", "Don't show again today"), TodayHideOn, () => TodayHideOn = !TodayHideOn, a);
+    }
+
+    /// <summary>0.1 s in, 0.05 s out, from 0.9 to full size.</summary>
+    public sealed class Anim : PopupAnimation
+    {
+        public Popup_OkCancel Owner = null!;
+        public Anim() => m_minSize = 0.9f;
+        protected override float ShowSeconds => 0.1f;
+        protected override float HideSeconds => 0.05f;
+        public void Show() => ShowDir();
+        public void Hide() => HideDir();
+        protected override void OnHidden() => Owner.OnHidden();
+        public RectF Panel(RectF rest) => ScaledPanel(rest);
+    }
+}
+
+/// <summary>The text-input popup (a plain component of the host).</summary>
+public sealed class Popup_Input : PopupAnimation, IPaintable
+{
+    public static readonly RectF PanelRect = new(110, 660, 860, 600);
+    public string m_titleText = "", m_inputplaceholder = "", m_inputstr = "";
+    public bool TodayHideVisible, TodayHideOn;
+    private Action<string>? m_okAction;
+    private Action? m_cancelAction;
+    private Action<bool>? m_toDayHide;
+    private Action<Popup_Input>? m_endHideAction;
+    private bool _shown;
+
+    public Popup_Input() => m_minSize = 0.4f;
+    protected override float ShowSeconds => 0.2f;
+    protected override float HideSeconds => 0.1f;
+
+    public void Init() { }
+
+    public void Show(string titletext, string defaultstr, string placeholder, Action<string>? okAction, Action? cancelAction, Action<bool>? toDayHide, Action<Popup_Input>? endHideAction)
+    {
+        GameLogUiTrace.Push(nameof(Popup_Input));
+        m_titleText = titletext ?? "";
+        m_inputplaceholder = placeholder ?? "";
+        m_inputstr = string.IsNullOrEmpty(defaultstr) ? "" : defaultstr;
+        m_okAction = okAction;
+        m_cancelAction = cancelAction;
+        m_toDayHide = toDayHide;
+        m_endHideAction = endHideAction;
+        TodayHideVisible = toDayHide is not null;
+        TodayHideOn = false;
+        _shown = true;
+        ShowDir();
+    }
+
+    public void OnChange_InputField(string text) => m_inputstr = text ?? "";
+
+    public void Hide()
+    {
+        GameLogUiTrace.Pop(nameof(Popup_Input));
+        m_okAction = null;
+        m_cancelAction = null;
+        if (m_toDayHide is { } hide)
+        {
+            m_toDayHide = null;
+            hide(TodayHideVisible && TodayHideOn);
+        }
+        _shown = false;
+        HideDir();
+    }
+
+    public void OnClick_OkBtn()
+    {
+        var ok = m_okAction;
+        m_okAction = null;
+        ok?.Invoke(m_inputstr);
+        Hide();
+    }
+
+    public void OnClick_cancelBtn()
+    {
+        var cancel = m_cancelAction;
+        m_cancelAction = null;
+        cancel?.Invoke();
+        Hide();
+    }
+
+    protected override void OnHidden()
+    {
+        var end = m_endHideAction;
+        m_endHideAction = null;
+        end?.Invoke(this);
+    }
+
+    public void Paint(UiCanvas c)
+    {
+        if (!_shown && !IsAnimating) return;
+        var a = Opacity;
+        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        c.Fill(screen, Color.Black, 0.45f * a);
+        c.Blocker(screen);
+        var panel = ScaledPanel(PanelRect);
+        c.Box(panel, UiCanvas.PanelLight, a);
+        if (Scale < 0.8f) return;
+        c.CenterText(m_titleText, new RectF(panel.X, panel.Y + 30, panel.Width, 70), 52, UiCanvas.Accent, a);
+        var edited = c.TextField("popup-input", new RectF(panel.X + 60, panel.Y + 180, panel.Width - 120, 100), m_inputstr, m_inputplaceholder);
+        if (edited != m_inputstr) OnChange_InputField(edited);
+        var strings = Korvane.Managers.LocalStringManager.Instance;
+        c.Button(new RectF(560, 1100, 340, 110), UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn, alpha: a);
+        c.Button(new RectF(180, 1100, 340, 110), UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiCanvas.ButtonAlt, a);
+    }
+}

@@ -1,0 +1,69 @@
+using Korvane.Engine;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.App;
+
+/// <summary>A dialog that counts its hooks; subclasses are named after layer members.</summary>
+public abstract class CountingDialog : IDialog
+{
+    public int Loads, Unloads, Enters, Exits, BackKeys;
+
+    protected override void OnLoad() => Loads++;
+    protected override void OnUnload() => Unloads++;
+    protected override void OnEnter() => Enters++;
+    protected override void OnExit() => Exits++;
+
+    public override void BackKeyCall()
+    {
+        BackKeys++;
+        base.BackKeyCall();
+    }
+}
+
+public sealed class AllyStatePortraitDialog : CountingDialog { }
+public sealed class SkillSlotDialog : CountingDialog { }
+public sealed class DungeonNoticeDialog : CountingDialog { }
+public sealed class InGameMissionDialog : CountingDialog { }
+public sealed class GlobalEmergencyNoticeDialog : CountingDialog { }
+
+/// <summary>Base of the app tests: a host with the dialog manager, and helpers to register test dialogs.</summary>
+public abstract class AppTest : GameTest
+{
+    public const string TestContent = "TestContent";
+
+    /// <summary>Registers a template building a dialog of type T with a view child, in the test content's bundle.</summary>
+    protected void RegisterDialog<T>(bool useBackBtn = false, string content = TestContent) where T : IDialog, new()
+    {
+        var name = typeof(T).Name;
+        Host.Bundles.RegisterTemplate($"ContentResources/{content}", new Template(name, parent =>
+        {
+            var obj = new SceneObject(Host, name, parent);
+            var view = new SceneObject(Host, "View", obj);
+            var dialog = obj.AddComponent<T>();
+            dialog.dialogView = view;
+            dialog.UseBackBtn = useBackBtn;
+            return obj;
+        }));
+    }
+
+    /// <summary>Loads a registered dialog as its content would, and returns it once delivered.</summary>
+    protected T LoadDialog<T>(string content = TestContent) where T : IDialog
+    {
+        SceneObject? delivered = null;
+        var done = false;
+        UIManager.Instance.Load(typeof(T).Name, content, obj =>
+        {
+            delivered = obj;
+            done = true;
+        });
+        Assert.True(Headless.RunUntil(() => done, 30), $"{typeof(T).Name} was not delivered");
+        Assert.NotNull(delivered);
+        var dialog = delivered!.GetComponent<T>()!;
+        dialog.Load();
+        return dialog;
+    }
+
+    protected static List<string> ChildNames(SceneObject container) => container.Children.Where(c => c.IsAlive()).Select(c => c.Name).ToList();
+}

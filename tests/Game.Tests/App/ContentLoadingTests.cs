@@ -1,0 +1,122 @@
+using Korvane.Contents;
+using Korvane.Contents.Event;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Scenes;
+
+namespace Korvane.Game.Tests.App;
+
+public sealed class SharedTestContent : IContent
+{
+    public static int Built;
+    public int EnterCount, ExitCount;
+
+    protected override void OnEnter() => EnterCount++;
+    protected override void OnExit() => ExitCount++;
+}
+
+public sealed class ContentLoadingTests : AppTest
+{
+    public ContentLoadingTests()
+    {
+        SharedTestContent.Built = 0;
+        Host.Bundles.RegisterTemplate("Contents/SharedTestContent", new Template("SharedTestContent", parent =>
+        {
+            SharedTestContent.Built++;
+            var obj = new SceneObject(Host, "SharedTestContent", parent);
+            obj.AddComponent<SharedTestContent>();
+            return obj;
+        }));
+    }
+
+    private SceneObject MakeScene(string name, params string[] contents)
+    {
+        var obj = new SceneObject(Host, name);
+        var scene = obj.AddComponent<NoneScene>();
+        scene.contentsList.AddRange(contents);
+        scene.defaultContentList.AddRange(contents);
+        return obj;
+    }
+
+    [Fact]
+    public void A_content_listed_by_two_scenes_is_loaded_once_and_both_get_the_same_object()
+    {
+        var first = MakeScene("First", "SharedTestContent").GetComponent<NoneScene>()!;
+        var second = MakeScene("Second", "SharedTestContent").GetComponent<NoneScene>()!;
+        var done = 0;
+        first.LoadAssets(first.contentsList, () => done++);
+        Assert.True(Headless.RunUntil(() => done == 1, 60));
+        second.LoadAssets(second.contentsList, () => done++);
+        Assert.True(Headless.RunUntil(() => done == 2, 60));
+
+        Assert.Equal(1, SharedTestContent.Built);
+        var content = (SharedTestContent)ContentsLoader.Instance.Get("SharedTestContent")!;
+        Assert.True(content.isActive);
+        Assert.Equal(1, content.EnterCount);
+        Assert.True(Logged("SharedTestContent are entered."));
+        Assert.True(ContentsLoader.Instance.IsActiveContent<SharedTestContent>());
+    }
+
+    [Fact]
+    public void A_second_load_while_the_first_runs_is_called_back_with_the_same_object()
+    {
+        var objects = new List<SceneObject>();
+        Host.StartRoutine(ContentsLoader.Instance.Load("SharedTestContent", objects.Add));
+        Host.StartRoutine(ContentsLoader.Instance.Load("SharedTestContent", objects.Add));
+        Assert.True(Headless.RunUntil(() => objects.Count == 2, 60));
+        Assert.Same(objects[0], objects[1]);
+        Assert.Equal(1, SharedTestContent.Built);
+    }
+
+    [Fact]
+    public void A_content_that_cannot_be_loaded_is_reported_and_the_scene_goes_on()
+    {
+        var scene = MakeScene("Main", "MissingContent", "SharedTestContent").GetComponent<NoneScene>()!;
+        var done = false;
+        scene.LoadAssets(scene.contentsList, () => done = true);
+        Assert.True(Headless.RunUntil(() => done, 60));
+        Assert.True(Logged("Content MissingContent could not be loaded"));
+        Assert.NotNull(ContentsLoader.Instance.Get("SharedTestContent"));
+    }
+
+    [Fact]
+    public void Leaving_always_runs_the_exit_step_and_unloading_leaves_and_forgets_the_content()
+    {
+        var objects = new List<SceneObject>();
+        Host.StartRoutine(ContentsLoader.Instance.Load("SharedTestContent", objects.Add));
+        Assert.True(Headless.RunUntil(() => objects.Count == 1, 60));
+        var content = (SharedTestContent)ContentsLoader.Instance.Get("SharedTestContent")!;
+
+        IContent.RequestContentExit<SharedTestContent>();
+        Assert.Equal(1, content.ExitCount);
+        IContent.RequestContentEnter<SharedTestContent>();
+        Assert.True(content.isActive);
+
+        ContentsLoader.Instance.Unload("SharedTestContent");
+        Assert.Equal(2, content.ExitCount);
+        Assert.Null(ContentsLoader.Instance.Get("SharedTestContent"));
+        IContent.RequestContentEnter<SharedTestContent>();
+        Assert.Equal(1, content.EnterCount);
+    }
+
+    [Fact]
+    public void Asking_for_the_scene_already_asked_for_changes_nothing()
+    {
+        Host.Bundles.RegisterTemplate("Scenes/InGame", new Template("InGame", parent =>
+        {
+            var obj = new SceneObject(Host, "InGame", parent);
+            obj.AddComponent<NoneScene>().sceneName = SceneName.InGame;
+            return obj;
+        }));
+        SceneManager.completeAppInit = true;
+        var manager = SceneManager.Instance;
+        manager.startScene = SceneName.None;
+
+        Assert.True(manager.Load(SceneName.InGame, unload: true));
+        Assert.True(Headless.RunUntil(() => manager.ShowList.Count == 1, 60));
+        Assert.False(manager.Load(SceneName.InGame, unload: true));
+        Assert.Equal(new[] { SceneName.InGame }, manager.ShowList);
+        Assert.Null(manager.GetScript<MainScene>());
+        Assert.NotNull(manager.GetScript<NoneScene>(SceneName.InGame));
+    }
+}

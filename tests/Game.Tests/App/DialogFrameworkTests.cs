@@ -1,0 +1,140 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.App;
+
+public sealed class DialogFrameworkTests : AppTest
+{
+    [Theory]
+    [InlineData("portrait,skill,notice,mission")]
+    [InlineData("mission,notice,skill,portrait")]
+    [InlineData("notice,portrait,mission,skill")]
+    public void Dialogs_are_layered_and_ordered_by_their_sibling_value_whatever_the_load_order(string order)
+    {
+        RegisterDialog<AllyStatePortraitDialog>();
+        RegisterDialog<SkillSlotDialog>();
+        RegisterDialog<DungeonNoticeDialog>();
+        RegisterDialog<InGameMissionDialog>();
+        RegisterDialog<GlobalEmergencyNoticeDialog>();
+        LoadDialog<GlobalEmergencyNoticeDialog>();
+        foreach (var name in order.Split(','))
+        {
+            switch (name)
+            {
+                case "portrait": LoadDialog<AllyStatePortraitDialog>(); break;
+                case "skill": LoadDialog<SkillSlotDialog>(); break;
+                case "notice": LoadDialog<DungeonNoticeDialog>(); break;
+                case "mission": LoadDialog<InGameMissionDialog>(); break;
+            }
+        }
+
+        var ui = UIManager.Instance;
+        Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
+        Assert.Equal(new[] { "GlobalEmergencyNoticeDialog" }, ChildNames(ui.screenCanvasGlobalContent));
+        Assert.Equal(UIManager.UiRenderLayer, ui.Get("SkillSlotDialog")!.Layer);
+    }
+
+    [Fact]
+    public void Opening_an_open_dialog_changes_nothing_and_closing_a_closed_one_still_runs_its_exit_step()
+    {
+        RegisterDialog<SkillSlotDialog>(useBackBtn: true);
+        var dialog = LoadDialog<SkillSlotDialog>();
+        Assert.False(dialog.dialogView!.ActiveSelf);
+
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        Assert.True(dialog.isEnter);
+        Assert.True(dialog.dialogView.ActiveSelf);
+        Assert.Equal(1, dialog.Enters);
+        Assert.Equal(1, AOSBackBtnManager.Instance.PendingCount);
+
+        IDialog.RequestDialogExit<SkillSlotDialog>();
+        IDialog.RequestDialogExit<SkillSlotDialog>();
+        Assert.False(dialog.isEnter);
+        Assert.False(dialog.dialogView.ActiveSelf);
+        Assert.Equal(2, dialog.Exits);
+    }
+
+    [Fact]
+    public void Loading_or_unloading_a_dialog_twice_is_harmless_and_a_second_manager_load_reuses_the_object()
+    {
+        RegisterDialog<SkillSlotDialog>();
+        var dialog = LoadDialog<SkillSlotDialog>();
+        dialog.Load();
+        Assert.Equal(1, dialog.Loads);
+
+        SceneObject? again = null;
+        UIManager.Instance.Load(nameof(SkillSlotDialog), TestContent, o => again = o);
+        Assert.Same(dialog.SceneObject, again);
+
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        Assert.Equal(1, dialog.Enters);
+
+        dialog.Unload();
+        dialog.Unload();
+        Assert.Equal(1, dialog.Unloads);
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        Assert.Equal(1, dialog.Enters);
+
+        UIManager.Instance.Unload(nameof(SkillSlotDialog));
+        Headless.Step();
+        Assert.Null(UIManager.Instance.Get(nameof(SkillSlotDialog)));
+        Assert.Equal(1, dialog.Unloads);
+    }
+
+    [Fact]
+    public void Requests_for_a_dialog_that_is_not_loaded_do_nothing()
+    {
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        IDialog.RequestDialogExit<SkillSlotDialog>();
+        Assert.Empty(ChildNames(UIManager.Instance.screenCanvasContent));
+    }
+
+    [Fact]
+    public void Dialog_loader_requests_one_then_two_a_frame_reports_each_share_and_skips_a_missing_template()
+    {
+        RegisterDialog<AllyStatePortraitDialog>();
+        RegisterDialog<SkillSlotDialog>();
+        RegisterDialog<DungeonNoticeDialog>();
+        RegisterDialog<InGameMissionDialog>();
+        var notices = new List<string>();
+        Message.AddListener<SetNoticeMsg>(m => notices.Add(m.NoticeStr));
+
+        var holder = new SceneObject(Host, TestContent);
+        var loader = holder.AddComponent<ContentUILoader>();
+        loader._uiList.AddRange(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog", "ChatViewDialog" });
+        var done = false;
+        loader.Load(() => done = true);
+
+        Assert.True(Headless.RunUntil(() => done, 60));
+        Assert.Equal(new[] { "common/gameLoading 20%", "common/gameLoading 40%", "common/gameLoading 60%", "common/gameLoading 80%", "common/gameLoading 100%" }, notices);
+        Assert.Equal(4, loader.dialogList.Count);
+        Assert.All(loader.dialogList, d => Assert.Equal(1, ((CountingDialog)d).Loads));
+        Assert.True(Logged("ChatViewDialog of TestContent could not be loaded"));
+
+        loader.Unload();
+        Headless.Step();
+        Assert.Empty(ChildNames(UIManager.Instance.screenCanvasContent));
+    }
+
+    [Fact]
+    public void Direction_stack_pops_both_ends_and_refuses_an_empty_pop()
+    {
+        var stack = new DirectionStack<int>();
+        stack.PushFront(1);
+        stack.PushBack(2);
+        Assert.Equal(2, stack.PopBack());
+        Assert.Equal(1, stack.PopFront());
+        Assert.Equal(0, stack.Count());
+        var ex = Assert.Throws<InvalidOperationException>(() => stack.PopFront());
+        Assert.Equal("The structure is already empty", ex.Message);
+        Assert.Throws<InvalidOperationException>(() => stack.PopBack());
+
+        stack.PushBack(3);
+        Assert.Equal(1, stack.Count());
+        Assert.Equal(3, stack.PopFront());
+    }
+}

@@ -1,0 +1,184 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+using Korvane.UI.Event;
+
+namespace Korvane.Game.Tests.App;
+
+/// <summary>The global dialogs, loaded through the global content as the start scene loads them.</summary>
+public sealed class GlobalDialogTests : AppTest
+{
+    public GlobalDialogTests()
+    {
+        AppTemplates.Register(Host);
+        var done = false;
+        Host.StartRoutine(ContentsLoader.Instance.Load(nameof(GlobalContent), _ => done = true));
+        Assert.True(Headless.RunUntil(() => done, 120));
+        IContent.RequestContentEnter<GlobalContent>();
+    }
+
+    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private List<Popup_OkCancel> OpenPopups() =>
+        Dialog<GlobalPopupDialog>().SceneObject.Children.Select(c => c.GetComponent<Popup_OkCancel>()).Where(p => p is { isEnter: true }).ToList()!;
+
+    private void Seconds(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += Headless.FrameSeconds) Headless.Step();
+    }
+
+    [Fact]
+    public void An_ok_popup_centres_its_button_calls_back_once_and_shrinks_back_into_the_pool()
+    {
+        var calls = new List<string>();
+        GlobalContent.ShowPopup_Ok("Title", "Body", () => calls.Add("ok"), hide => calls.Add("hide " + hide));
+        var popup = Assert.Single(OpenPopups());
+        Assert.False(popup.CancelVisible);
+        Assert.True(popup.TodayHideVisible);
+        Assert.Equal(Popup_OkCancel.PanelRect.Center.X, popup.OkRect.Center.X, 1);
+        Assert.Equal(1, AOSBackBtnManager.Instance.PendingCount);
+        Seconds(0.15);
+        Assert.Equal(1f, popup.Scale);
+
+        popup.TodayHideOn = true;
+        popup.OnClick_OkBtn();
+        popup.OnClick_OkBtn();
+        Assert.Equal(new[] { "ok", "hide True" }, calls);
+        Seconds(0.1);
+        Assert.False(popup.isEnter);
+        Assert.Equal(1, Dialog<GlobalPopupDialog>().PooledOkCancel);
+
+        GlobalContent.ShowPopup_OkCancel("T", "B", () => calls.Add("ok2"), () => calls.Add("cancel2"));
+        var again = Assert.Single(OpenPopups());
+        Assert.Same(popup, again);
+        Assert.True(again.CancelVisible);
+        Assert.False(again.TodayHideVisible);
+        Assert.Equal(Popup_OkCancel.OkRestRect, again.OkRect);
+    }
+
+    [Fact]
+    public void A_button_pressed_during_the_show_animation_still_closes_the_popup()
+    {
+        var cancelled = 0;
+        GlobalContent.ShowPopup_OkCancel("T", "B", null, () => cancelled++);
+        var popup = Assert.Single(OpenPopups());
+        Headless.Step();
+        Assert.True(popup.IsAnimating);
+        popup.OnClick_cancelBtn();
+        Assert.Equal(1, cancelled);
+        Seconds(0.1);
+        Assert.False(popup.isEnter);
+        Assert.Empty(OpenPopups());
+    }
+
+    [Fact]
+    public void Three_popups_in_one_frame_all_show_and_the_back_key_closes_the_top_one_with_its_cancel()
+    {
+        var cancels = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            var n = i;
+            GlobalContent.ShowPopup_OkCancel("T" + n, "B", null, () => cancels.Add(n));
+        }
+        Assert.Equal(3, OpenPopups().Count);
+        AOSBackBtnManager.Instance.OnBackKey();
+        Assert.Equal(new[] { 2 }, cancels);
+        Seconds(0.2);
+        Assert.Equal(2, OpenPopups().Count);
+        Assert.Equal(1, Dialog<GlobalPopupDialog>().PooledOkCancel);
+    }
+
+    [Fact]
+    public void The_input_popup_hands_over_the_typed_text()
+    {
+        string? entered = null;
+        GlobalContent.ShowPopup_Input("Name", "abc", "type here", s => entered = s);
+        var popup = Dialog<GlobalPopupDialog>().SceneObject.Children.Select(c => c.GetComponent<Popup_Input>()).Single(p => p is not null && p.SceneObject.ActiveSelf)!;
+        Assert.Equal("abc", popup.m_inputstr);
+        popup.OnChange_InputField("hero");
+        popup.OnClick_OkBtn();
+        Assert.Equal("hero", entered);
+        Seconds(0.2);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Toasts_wait_while_the_notice_dialog_is_closed_and_unlock_banners_queue()
+    {
+        var notices = Dialog<GlobalNoticeDialog>();
+        IDialog.RequestDialogExit<GlobalNoticeDialog>();
+        GlobalContent.ShowGlobalNotice("first");
+        Assert.Empty(notices.ActiveRows);
+        IDialog.RequestDialogEnter<GlobalNoticeDialog>();
+        GlobalContent.ShowGlobalNotice("second");
+        Assert.Equal(new[] { "first", "second" }, notices.ActiveRows.Select(r => r.Text));
+        Seconds(UIGlobalNoticeElement.HoldSeconds + UIGlobalNoticeElement.FadeSeconds + 0.1);
+        Assert.Empty(notices.ActiveRows);
+
+        GlobalContent.ShowUnLockContentNotice("Forge");
+        GlobalContent.ShowUnLockContentNotice("Guild");
+        Assert.Equal("Forge", notices.ContentOpenText);
+        notices.OnClick_ContentOpenNotice();
+        Assert.Equal("Guild", notices.ContentOpenText);
+        notices.OnClick_ContentOpenNotice();
+        Assert.False(notices.ContentOpenVisible);
+    }
+
+    [Fact]
+    public void Fades_cover_and_reveal_over_their_duration_and_overlapping_covers_are_counted()
+    {
+        var fade = Dialog<GlobalFadeDialog>();
+        GlobalContent.DoFade(false, 1f);
+        Seconds(0.5);
+        Assert.InRange(fade.Alpha, 0.4f, 0.6f);
+        Seconds(0.6);
+        Assert.Equal(1f, fade.Alpha);
+        GlobalContent.DoFade(true, 1f);
+        Seconds(1.1);
+        Assert.False(fade.ImageActive);
+
+        GlobalContent.DoFade(false, 0.2f);
+        GlobalContent.DoFade(false, 0.2f);
+        GlobalContent.DoFade(true, 0.2f);
+        Seconds(0.5);
+        Assert.True(fade.ImageActive);
+        Assert.Equal(1f, fade.Alpha);
+        GlobalContent.DoFade(true, 0.2f);
+        Seconds(0.5);
+        Assert.False(fade.ImageActive);
+
+        var dungeon = Dialog<GlobalDungeonFadeDialog>();
+        Assert.True(dungeon.ImageActive);
+        Assert.Equal(1f, dungeon.Alpha);
+    }
+
+    [Fact]
+    public void The_busy_indicator_stays_while_any_request_is_on()
+    {
+        var busy = Dialog<GlobalBufferingDialog>();
+        GlobalContent.VisibleBufferingUI(true);
+        GlobalContent.VisibleNetWorkBufferingUI(true);
+        GlobalContent.VisibleBufferingUI(true, "Saving");
+        Assert.Equal("Saving", busy.BuffState);
+        GlobalContent.VisibleBufferingUI(false);
+        GlobalContent.VisibleBufferingUI(false);
+        Assert.True(busy.isEnter);
+        GlobalContent.VisibleNetWorkBufferingUI(false);
+        Assert.False(busy.isEnter);
+        GlobalContent.VisibleBufferingUI(false, "");
+        Assert.Equal("", busy.BuffState);
+        Assert.False(busy.isEnter);
+    }
+
+    [Fact]
+    public void Leaving_the_global_content_closes_its_dialogs()
+    {
+        GlobalContent.SetButtonLock(true);
+        Assert.True(Dialog<GlobalButtonLockDialog>().isEnter);
+        IContent.RequestContentExit<GlobalContent>();
+        Assert.False(Dialog<GlobalButtonLockDialog>().isEnter);
+        Assert.False(Dialog<GlobalPopupDialog>().isEnter);
+        Assert.False(Dialog<GlobalNoticeDialog>().isEnter);
+    }
+}

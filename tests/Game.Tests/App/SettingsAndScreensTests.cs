@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.App;
+
+public sealed class SettingsAndScreensTests : AppTest
+{
+    public SettingsAndScreensTests()
+    {
+        AppTemplates.Register(Host);
+        var done = false;
+        Host.StartRoutine(ContentsLoader.Instance.Load(nameof(GlobalContent), _ => done = true));
+        Assert.True(Headless.RunUntil(() => done, 120));
+        IContent.RequestContentEnter<GlobalContent>();
+    }
+
+    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private void Click(string label)
+    {
+        Headless.Step();
+        var at = UIManager.Instance.Painter.FindControl(label);
+        Assert.True(at is not null, $"no control '{label}'");
+        Headless.Input.PressPointer(at!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private UISettingToggleElement Toggle(GameSettingBtn setting) =>
+        Dialog<GlobalSettingDialog>().m_settingToggleElementDatas.Single(t => t.m_gameSettingBtnID == setting);
+
+    [Fact]
+    public void Setting_toggles_are_stored_and_applied()
+    {
+        IDialog.RequestDialogEnter<GlobalSettingDialog>();
+        Click("BGSound On");
+        var sound = Toggle(GameSettingBtn.BGSound);
+        Assert.Equal(("Off", -sound.m_toggleMovePos), (sound.IconText, sound.KnobX));
+        Assert.Equal(0, Host.Preferences.GetInt("BGSound", 1));
+        Assert.False(GameSettingManager.Instance.IsOn(GameSettingBtn.BGSound));
+
+        Click("HighSpecMode Off");
+        Assert.Equal(240, Host.Application.TargetFrameRate);
+        Click("LowSpecMode Off");
+        Assert.Equal(30, Host.Application.TargetFrameRate);
+        Assert.Equal("Off", Toggle(GameSettingBtn.HighSpecMode).IconText);
+        Click("LowSpecMode On");
+        Assert.Equal(60, Host.Application.TargetFrameRate);
+
+        Click("Push On");
+        Assert.False(GameSettingManager.Instance.IsOn(GameSettingBtn.PushNight));
+        Assert.Equal("Off", Toggle(GameSettingBtn.PushNight).IconText);
+        Click("PushNight Off");
+        Assert.True(GameSettingManager.Instance.IsOn(GameSettingBtn.Push));
+        Assert.Equal("On", Toggle(GameSettingBtn.Push).IconText);
+
+        AOSBackBtnManager.Instance.OnBackKey();
+        Assert.False(Dialog<GlobalSettingDialog>().isEnter);
+    }
+
+    [Fact]
+    public void Withdrawal_needs_the_exact_confirmation_text()
+    {
+        var settings = Dialog<GlobalSettingDialog>();
+        IDialog.RequestDialogEnter<GlobalSettingDialog>();
+        settings.ShowCheckWithdrawalPopup();
+        settings.m_deleteAcountWithdrawal = "delete account";
+        settings.OnClick_DoWithdrawal();
+        Assert.True(settings.m_checkWithdrawalPopup_IDialog.isEnter);
+        settings.OnClick_CancelWithdrawal();
+        Assert.False(settings.m_checkWithdrawalPopup_IDialog.isEnter);
+    }
+
+    [Theory]
+    [InlineData("[{\"itemCount\":\"500\",\"item\":{\"GoodsType\":\"20\",\"GoodsIndex\":\"199010001\"}}]", 1)]
+    [InlineData("[{\"itemCount\":\"NaN\",\"item\":{\"GoodsType\":\"20\",\"GoodsIndex\":\"199010001\"}}]", 0)]
+    [InlineData("[{\"itemCount\":\"-5\",\"item\":{\"GoodsType\":\"20\",\"GoodsIndex\":\"199010001\"}}]", 0)]
+    [InlineData("[{\"itemCount\":\"1e400\",\"item\":{\"GoodsType\":\"20\",\"GoodsIndex\":\"199010001\"}}]", 0)]
+    [InlineData("[{\"itemCount\":\"5\",\"item\":{\"GoodsType\":\"31\",\"GoodsIndex\":\"1\"}}]", 0)]
+    [InlineData("[{\"itemCount\":\"5\",\"item\":{\"GoodsType\":\"99\",\"GoodsIndex\":\"1\"}}]", 0)]
+    [InlineData("[{\"itemCount\":\"5\",\"item\":{\"GoodsType\":\"20\",\"GoodsIndex\":\"123\"}}]", 0)]
+    [InlineData("[{\"itemCount\":\"5\",\"item\":{\"GoodsType\":\"11\",\"GoodsIndex\":\"x\"}}, {\"itemCount\":\"2\",\"item\":{\"GoodsType\":\"11\",\"GoodsIndex\":\"107010001\"}}]", 1)]
+    [InlineData("[]", 0)]
+    public void Coupon_answers_grant_only_known_goods_with_finite_positive_amounts(string items, int granted) =>
+        Assert.Equal(granted, GlobalSettingDialog.ReadCouponItems(JsonNode.Parse("{\"itemObject\":" + items + "}")).Count);
+
+    [Fact]
+    public void A_failed_coupon_shows_the_server_message_and_grants_nothing()
+    {
+        var settings = Dialog<GlobalSettingDialog>();
+        IDialog.RequestDialogEnter<GlobalSettingDialog>();
+        settings.ShowCouponPopup();
+        GlobalSettingDialog.ReceiveCoupon = (code, answer) => answer(false, "coupon used", null);
+        settings.m_couponInputField = "ABC";
+        settings.OnClick_DoCoupon();
+        Assert.True(Logged("[Notice] coupon used"));
+        Assert.False(settings.m_couponPopup_IDialog.isEnter);
+        Assert.True(settings.isEnter);
+        Assert.False(Dialog<GlobalBufferingDialog>().isEnter);
+        Assert.Empty(settings.LastCouponRewards);
+    }
+
+    [Theory]
+    [InlineData(0, 5, "am 12:05")]
+    [InlineData(12, 30, "pm 12:30")]
+    [InlineData(13, 7, "pm 01:07")]
+    [InlineData(23, 59, "pm 11:59")]
+    public void The_power_saving_clock_reads_on_a_twelve_hour_dial(int hour, int minute, string expected) =>
+        Assert.Equal(expected, GlobalPowerSavingDialog.FormatClock(new DateTime(2024, 3, 9, hour, minute, 0)));
+
+    [Theory]
+    [InlineData(0.29f, 1f, 0f, "29%")]
+    [InlineData(0.3f, 1f, 235 / 255f, "30%")]
+    [InlineData(0.7f, 0f, 1f, "70%")]
+    [InlineData(null, 0f, 1f, "100%")]
+    public void The_battery_shows_its_level_in_band_colours(float? level, float red, float green, string text)
+    {
+        GlobalPowerSavingDialog.BatteryLevel = () => level;
+        IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
+        var screen = Dialog<GlobalPowerSavingDialog>();
+        Assert.Equal(text, screen.m_batteryPer_Text);
+        Assert.Equal(red, screen.BatteryColor.R, 3);
+        Assert.Equal(green, screen.BatteryColor.G, 3);
+    }
+
+    [Fact]
+    public void The_power_saving_screen_refreshes_each_second_and_closes_only_at_the_end_of_the_track()
+    {
+        GlobalPowerSavingDialog.LocalNow = () => new DateTime(2024, 3, 9, 13, 7, 0);
+        IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
+        var screen = Dialog<GlobalPowerSavingDialog>();
+        Assert.Equal(("pm 01:07", "3/9/2024", 1), (screen.m_nowTime, screen.m_today, screen.Refreshes));
+        Headless.Step(1.05);
+        Headless.Step();
+        Assert.Equal(2, screen.Refreshes);
+
+        var y = GlobalPowerSavingDialog.TrackY;
+        Headless.Input.PressPointer(new Vector2(screen.m_sliderStartPos, y));
+        Headless.Step();
+        Headless.Input.MovePointer(new Vector2(screen.m_sliderEndPos - 6, y));
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.True(screen.isEnter);
+        Assert.Equal(screen.m_sliderStartPos, screen.HandleX);
+
+        Headless.Input.PressPointer(new Vector2(screen.m_sliderStartPos, y));
+        Headless.Step();
+        Headless.Input.MovePointer(new Vector2(screen.m_sliderEndPos + 200, y));
+        Headless.Step();
+        Assert.Equal(screen.m_sliderEndPos, screen.HandleX);
+        Assert.True(screen.MonsterHit);
+        Headless.Input.MovePointer(new Vector2(screen.m_sliderEndPos - 5, y));
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.False(screen.isEnter);
+        var refreshes = screen.Refreshes;
+        Headless.Step(2);
+        Assert.Equal(refreshes, screen.Refreshes);
+    }
+}

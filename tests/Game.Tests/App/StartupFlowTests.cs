@@ -1,0 +1,72 @@
+using System.Numerics;
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.App;
+
+/// <summary>The whole start-up on the shipped data and the embedded backend, clicked through like a player.</summary>
+public sealed class StartupFlowTests : AppTest
+{
+    public StartupFlowTests()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        CopyFolder(shipped, AssetsFolder);
+        Restart();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+
+    private Vector2? Control(string label) => UIManager.isAlive ? UIManager.Instance.Painter.FindControl(label) : null;
+
+    private void Click(string label)
+    {
+        Assert.True(StepUntil(() => Control(label) is not null, 20000), $"no control '{label}' on screen");
+        var at = Control(label)!.Value;
+        Headless.Input.PressPointer(at);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private bool InMainScreen() => ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.Instance.AppInit is null;
+
+    [Fact]
+    public void A_newcomer_agrees_signs_in_as_guest_and_reaches_the_main_screen_and_a_second_run_goes_straight_there()
+    {
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(() => Control("Agree") is null && Control("I agree to the terms of service") is not null, 20000));
+
+        Click("I agree to the terms of service");
+        Assert.Null(Control("Agree"));
+        Click("I agree to the privacy policy");
+        Click("Receive notifications");
+        Assert.False(SceneManager.Instance.AppInit!.m_appInitUI!.PushNightOn);
+        Click("Agree");
+        Click("OK");
+        Click("Play as guest");
+
+        var notices = new List<string>();
+        Message.AddListener<Korvane.Event.SetNoticeMsg>(m => notices.Add(m.NoticeStr));
+        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+        Assert.Contains(notices, n => n.StartsWith("Loading player data ", StringComparison.Ordinal));
+        Assert.Contains("Loading the game 100%", notices);
+        Assert.True(((DataLoadContent)ContentsLoader.Instance.Get(nameof(DataLoadContent))!).FeaturesInitialised);
+        Assert.Equal(V2Enum_Dungeon.StageDungeon, DungeonManager.Instance.CurrentDungeonKinds);
+        Assert.Equal(new[] { SceneName.InGame, SceneName.Main }, SceneManager.Instance.ShowList);
+        Assert.NotNull(Control("Settings"));
+        Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the second run did not go straight to the main screen: " + GameApp.Status);
+        Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+    }
+}
