@@ -24,18 +24,21 @@ public static class DungeonDataOperator
         StageCooltimeRewards.Clear();
     });
 
-    public static DungeonLocalTable DungeonTable => s_dungeonTable ??= TableManager.Instance.GetTableClass<DungeonLocalTable>() ?? new DungeonLocalTable();
+    public static DungeonLocalTable DungeonTable => s_dungeonTable ??= Find<DungeonLocalTable>() ?? new DungeonLocalTable();
 
-    public static StageLocalTable StageTable => s_stageTable ??= TableManager.Instance.GetTableClass<StageLocalTable>() ?? new StageLocalTable();
+    public static StageLocalTable StageTable => s_stageTable ??= Find<StageLocalTable>() ?? new StageLocalTable();
 
-    public static StageAutoGenLocalTable AutoGenTable => s_autoGenTable ??= TableManager.Instance.GetTableClass<StageAutoGenLocalTable>() ?? new StageAutoGenLocalTable();
+    public static StageAutoGenLocalTable AutoGenTable => s_autoGenTable ??= Find<StageAutoGenLocalTable>() ?? new StageAutoGenLocalTable();
 
-    /// <summary>Binds the chart tables from the registry and the stage generator.</summary>
+    private static T? Find<T>() where T : class =>
+        TableManager.Instance.HasTableClass<T>() ? TableManager.Instance.GetTableClass<T>() : null;
+
+    /// <summary>Binds the chart tables from the registry (tables bound before stay when the registry has none) and the stage generator.</summary>
     public static void Init()
     {
-        s_dungeonTable = null;
-        s_stageTable = null;
-        s_autoGenTable = null;
+        s_dungeonTable = Find<DungeonLocalTable>() ?? s_dungeonTable;
+        s_stageTable = Find<StageLocalTable>() ?? s_stageTable;
+        s_autoGenTable = Find<StageAutoGenLocalTable>() ?? s_autoGenTable;
         StageDataMaker.Init(StageTable, AutoGenTable);
     }
 

@@ -133,6 +133,8 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         {
             Log.Exception(ex, $"Entering {kind}");
             entered = false;
+            // A mode that never started has nothing to leave.
+            if (kind != V2Enum_Dungeon.StageDungeon) m_currentDungeonLogic = null;
         }
         if (kind != V2Enum_Dungeon.StageDungeon) StageSeams.PlayBGM("bgm_dungeon03");
 
