@@ -1,6 +1,7 @@
 using System.Collections;
 using Korvane.Engine;
 using Korvane.Event;
+using Korvane.UI;
 
 namespace Korvane.Managers;
 
@@ -53,6 +54,10 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     /// <summary>Starts play in the stage.</summary>
     public void InitPlayDungeon()
     {
+        // The stage screens join the in-game content when it does not list them, and the idle-reward
+        // watch starts with play (both stand in for the in-game content's own set-up).
+        StageScreens.EnsureLoaded(Host);
+        TimeManager.Instance.PlayCheckStageCoolTimeReward();
         ChangeDungeon(V2Enum_Dungeon.StageDungeon);
         GlobalContent.DoDungeonFade(true, 0.5f);
     }
