@@ -56,9 +56,9 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     {
         // The stage screens join the in-game content when it does not list them, and the idle-reward
         // watch starts with play (both stand in for the in-game content's own set-up).
-        StageScreens.EnsureLoaded(Host);
         TimeManager.Instance.PlayCheckStageCoolTimeReward();
         ChangeDungeon(V2Enum_Dungeon.StageDungeon);
+        StageScreens.EnsureLoaded(Host, () => (m_currentDungeonLogic as Dungeon_Stage)?.RefreshScreens());
         GlobalContent.DoDungeonFade(true, 0.5f);
     }
 

@@ -44,19 +44,35 @@ public static class StageScreens
         }));
     }
 
-    /// <summary>Loads every stage screen that is not loaded yet into its layer (the dialog manager must exist).</summary>
-    public static void EnsureLoaded(GameHost host)
+    /// <summary>
+    /// Loads every stage screen that is not loaded yet into its layer, then runs <paramref name="done"/>
+    /// (at once when there is no dialog manager or nothing to load).
+    /// </summary>
+    public static void EnsureLoaded(GameHost host, Action? done = null)
     {
-        if (!UIManager.isAlive) return;
-        Register(host);
-        foreach (var name in InGameDialogs)
+        if (!UIManager.isAlive)
         {
-            if (UIManager.Instance.Get(name) is { } loaded && loaded.GetComponent<IDialog>() is { IsLoaded: true }) continue;
+            done?.Invoke();
+            return;
+        }
+        Register(host);
+        var missing = InGameDialogs.Where(name => UIManager.Instance.Get(name)?.GetComponent<IDialog>() is not { IsLoaded: true }).ToList();
+        var left = missing.Count;
+        if (left == 0)
+        {
+            done?.Invoke();
+            return;
+        }
+        foreach (var name in missing)
+        {
             UIManager.Instance.Load(name, ContentName, obj =>
             {
-                if (!obj.IsAlive()) return;
-                obj!.SetActive(true);
-                obj.GetComponent<IDialog>()?.Load();
+                if (obj.IsAlive())
+                {
+                    obj!.SetActive(true);
+                    obj.GetComponent<IDialog>()?.Load();
+                }
+                if (--left == 0) done?.Invoke();
             });
         }
     }

@@ -106,6 +106,8 @@ namespace Korvane
             DropEffects = 0;
             GuideLimitStage = -1;
             GuideUnLockStageQuestOrder = 0;
+            s_battleReady = false;
+            MonsterField = new DummyMonsterField();
         });
 
         public static string CurrentBgm => s_bgm;
@@ -212,7 +214,24 @@ namespace Korvane
 
         public static void VisibleBerserkerMode(bool visible) { }
 
-        public static void InitSkillSlots(bool coolzero) { }
+        private static bool s_battleReady;
+
+        /// <summary>
+        /// Restarts the hero's skill slots. Until the skill slots are bound by their own feature, the first
+        /// call sets the hero up for battle once (base stats, the active skills in the slots).
+        /// </summary>
+        public static void InitSkillSlots(bool coolzero)
+        {
+            if (s_battleReady || !PlayerManager.isAlive || PlayerManager.Instance.GetPlayerController() is null) return;
+            s_battleReady = true;
+            BattleField.Setup(GameHost.Current);
+            if (CharacterStatManager.Instance.GetOutPutATK() > 0) return;
+            // The base stats of the stat chart, when the stat manager was created before the chart was loaded.
+            var table = TableManager.Instance.HasTableClass<CharacterBaseStatLocalTable>() ? TableManager.Instance.GetTableClass<CharacterBaseStatLocalTable>() : null;
+            if (table is null) return;
+            foreach (var row in table.GetAllData()) CharacterStatManager.Instance.SetDefaultStatValue(row.BaseStat, row.BaseValue);
+            if (PlayerManager.Instance.GetPlayerController() is { } hero) hero.SetHP(CharacterStatManager.Instance.GetOutPutHP());
+        }
 
         public static void InitAllySlots() { }
 
