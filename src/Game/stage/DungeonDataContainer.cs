@@ -135,20 +135,26 @@ public static class DungeonDataContainer
         }
     }
 
-    /// <summary>As the int form; a piece that is not a number (an empty one included) is skipped and counts as 0.</summary>
-    public static void SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    /// <summary>
+    /// As the int form; a piece that is not a number (an empty one included) is skipped and counts as 0.
+    /// False when a piece was skipped.
+    /// </summary>
+    public static bool SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text)) return true;
         var pieces = text.Split(',');
+        var whole = true;
         for (var i = 0; i < pieces.Length; i++)
         {
             if (!TryNumber(pieces[i], out var value))
             {
                 Log.Warning($"Dungeon record piece '{pieces[i]}' skipped");
                 value = 0;
+                whole = false;
             }
             record[V2Enum_DungeonDifficultyType.Normal + i] = value;
         }
+        return whole;
     }
 }
 
@@ -176,7 +182,12 @@ public static class DungeonDataSeam
 
     public static void SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, int> record) => DungeonDataContainer.SetDungeonRecordSerializeString(text, record);
 
-    public static void SetDungeonRecordSerializeString_2(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record) => DungeonDataContainer.SetDungeonRecordSerializeString(text, record);
+    /// <summary>Reads a damage record; a malformed piece is skipped (counting as 0) and then reported to the table reader as a read error.</summary>
+    public static void SetDungeonRecordSerializeString_2(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    {
+        if (!DungeonDataContainer.SetDungeonRecordSerializeString(text, record))
+            throw new FormatException($"the damage record '{text}' has a piece that is not a number");
+    }
 
     /// <summary>The entry records are read afresh: a second read of the row must not meet a kind twice.</summary>
     public static void SetDungeonInfoDeSerializeString(string? text)

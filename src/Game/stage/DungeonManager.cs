@@ -229,7 +229,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         m_bgObject = map;
         m_bgManager = map.GetComponent<BGManager>();
         if (m_bgManager is not null && PlayerManager.isAlive && PlayerManager.Instance.GetInGameCameraController() is { } camera)
-            m_bgManager.SetFocusTransform(camera.SceneObject);
+            m_bgManager.SetFocusTransform(camera.Transform);
         m_lastBGName = mapName;
     }
 
@@ -247,7 +247,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
             built = asset switch
             {
                 Template template => template.Instantiate(parent),
-                TextAsset text => BGManager.Build(text, parent),
+                TextAsset text => MapBackground.Build(text, parent),
                 _ => null,
             };
         });

@@ -280,6 +280,6 @@ public class DungeonManagerTests : StageTest
         var first = manager.CurrentBgManager;
         manager.SelectMap("forest", "Map_Forest_Dark_01");
         Assert.Same(first, manager.CurrentBgManager);
-        Assert.Equal(4, first!.Layers.Count);
+        Assert.Equal(4, first!.m_bgLayerGroupList.Length);
     }
 }

@@ -69,11 +69,6 @@ namespace Korvane
         StageLoseOver = 55,
     }
 
-    /// <summary>A scene-direction configuration (cut scene); none are pending until the scene directions exist.</summary>
-    public sealed class SceneDirectionConfig
-    {
-        public int Index;
-    }
 }
 
 namespace Korvane
@@ -152,15 +147,20 @@ namespace Korvane
 
         public static void RefreshProductCondition(V2Enum_ProductConditionType type) => ProductConditionsRefreshed.Add(type);
 
-        public static void AddMissionCount(V2Enum_MissionType type, int amount) => MissionCounts[type] = MissionCounts.GetValueOrDefault(type) + amount;
+        public static void AddMissionCount(V2Enum_MissionType type, int amount)
+        {
+            MissionCounts[type] = MissionCounts.GetValueOrDefault(type) + amount;
+            MissionManager.Instance.AddMissionCount(type, amount);
+        }
 
         public static void CheckPassType(int passType) { }
 
-        public static SceneDirectionConfig? GetDungeonSceneConfigData(V2Enum_Dungeon kind) => null;
+        public static SceneConfigData? GetDungeonSceneConfigData(V2Enum_Dungeon kind) => SceneDirectionManager.Instance.GetDungeonSceneConfigData(kind);
 
-        public static SceneDirectionConfig? GetStageSceneConfigData(V2Enum_StageType type, int stage, V2Enum_PlayConditionType moment) => null;
+        public static SceneConfigData? GetStageSceneConfigData(V2Enum_StageType type, int stage, V2Enum_PlayConditionType moment) =>
+            SceneDirectionManager.Instance.GetStageSceneConfigData(type, stage, moment);
 
-        public static void PlaySceneDirection(SceneDirectionConfig config, Action? onEnd) => onEnd?.Invoke();
+        public static void PlaySceneDirection(SceneConfigData config, Action? onEnd) => SceneDirectionManager.Instance.PlaySceneDirection(config, onEnd);
 
         public static void ShowDropIn(V2Enum_Goods goods, int index, Vector3 from, int amount)
         {
@@ -176,8 +176,8 @@ namespace Korvane
 
         public static void PlayBGM(string name)
         {
-            if (name == s_bgm) return;
             s_bgm = name;
+            SoundManager.Instance.PlayBGM(name);
         }
 
         public static void PlaySound(string name) => SoundManager.Instance.PlaySound(name);
