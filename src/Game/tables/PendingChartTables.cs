@@ -60,7 +60,6 @@ public abstract class PendingChartTable : LocalTableBase
 }
 
 public sealed class GuideQuestLocalTable() : PendingChartTable(["GuideQuest"], ["GuideTutorial.json"]);
-public sealed class StageAutoGenLocalTable() : PendingChartTable(["StageAutoGenInfo", "StageAutoGenConfig"]);
 public sealed partial class CharacterSkillLocalTable() : PendingChartTable(["CharacterSkillDamage", "CharacterSkillCrowdControl", "CharacterSkillStatAdd", "CharacterSkillCurrentHpRecharge", "CharacterSkillCooltimeRecharge", "CharacterSkill"], ["CharacterSkillSlot.json"]);
 public sealed partial class AllyLocalTable() : PendingChartTable(["Ally", "AllyComposeWeight", "AllyLevelUpCost"], ["AllySlot.json"]);
 public sealed class AllySkillLocalTable() : PendingChartTable(["AllySkillDamage", "AllySkillCrowdControl", "AllySkillCurrentHpRecharge", "AllySkillSummon", "AllySkill"]);
@@ -77,7 +76,6 @@ public sealed class AllyJewelryLocalTable() : PendingChartTable(["AllyJewelry"])
 public sealed class RuneLocalTable() : PendingChartTable(["Rune"], ["RuneSlot.json"]);
 public sealed class MasteryLocalTable() : PendingChartTable(["Mastery"]);
 public sealed partial class TraitLocalTable() : PendingChartTable(["Trait", "TraitSynergy"], ["TraitSlot.json"]);
-public sealed class DungeonLocalTable() : PendingChartTable(["Dungeon", "DungeonTicket", "EventDungeon"]);
 public sealed class PassLocalTable() : PendingChartTable(["PassConditionReward", "Pass"]);
 public sealed partial class SummonLocalTable() : PendingChartTable(["Summon", "SummonForGuide"]);
 public sealed class ShopLocalTable() : PendingChartTable(["ShopDiamondCharge", "ShopPackage", "ShopPackageRelay", "ShopPackageSpecial", "ShopPackageRotation", "ShopPackageEvent"]);
@@ -92,7 +90,6 @@ public sealed class AdBuffLocalTable() : PendingChartTable(["AdBuffActive", "AdB
 public sealed class CheckInLocalTable() : PendingChartTable(["CheckInReward"]);
 public sealed class ContentUnlockLocalTable() : PendingChartTable(["ContentUnlock"]);
 public sealed class MissionLocalTable() : PendingChartTable(["MissionDaily", "MissionRepeatable"]);
-public sealed class StageLocalTable() : PendingChartTable(["StageSub1", "StageSub2", "StageSub3", "StageSub4", "StageSub5", "StageSub6"]);
 public sealed class ClanLocalTable() : PendingChartTable(["ClanLevel", "ClanLevelReward"]);
 public sealed class ForgeLocalTable() : PendingChartTable(["Forge", "ForgeLevelUpChance"]);
 public sealed class NewYearMissionLocalTable() : PendingChartTable(["NewYearMission", "NewYearDailyMission", "NewYearMissionRepeatReward"]);

@@ -40,6 +40,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["PlayerSoulStoneDungeonBestDamage"] = "6,1",
         ["PlayerRuneDungeonMaxClear"] = "2",
         ["PlayerHellDungeonBestDamage"] = "99.25",
+        ["PlayerDungeonInitInfo"] = "13,2,1700000000/14,0,1700086400",
         ["NormalDamage"] = "12.5,7",
     };
 

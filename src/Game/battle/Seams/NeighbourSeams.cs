@@ -45,12 +45,6 @@ namespace Korvane
         });
     }
 
-
-    /// <summary>A dungeon mode as far as the player manager reports to it.</summary>
-    public abstract class Dungeon_Base
-    {
-        public abstract void OnPlayerDead();
-    }
 }
 
 namespace Korvane.Managers

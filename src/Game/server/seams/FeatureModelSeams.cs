@@ -18,11 +18,6 @@ public enum V2Enum_Enum_MissionRarityType
     Normal = 11, Advanced = 12, Rare = 13, Elite = 14, Special = 15, Max = 16,
 }
 
-public enum V2Enum_DungeonDifficultyType
-{
-    Normal = 11,
-}
-
 public enum V2Enum_RankType
 {
     Stage = 11, Power = 12, Event = 13, EventDun = 14, AllyArena = 15, EventGod = 16, EventBull = 17, EventRot = 18,
@@ -327,68 +322,6 @@ public static class TraitContainer
             });
         }
     }
-}
-
-/// <summary>
-/// The dungeon-record members of DungeonDataContainer beyond the farthest cleared stage, which the stage
-/// subsystem's stand-in already holds; they move into DungeonDataContainer with the stage subsystem.
-/// </summary>
-public static class DungeonDataSeam
-{
-    public static int Farm_Progress_Stage;
-    public static int Farm_Reach_Max_Stage;
-    public static bool AutoBossChallenge;
-    public static int DevilCastle_Clear_Stage;
-    public static int TrialTower_Clear_Stage;
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> Diamond_Dungeon_MaxClear_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, double> Mastery_Dungeon_Best_Damage_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> Gold_Dungeon_MaxClear_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> SoulStone_Dungeon_MaxPhase_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, int> Rune_Dungeon_MaxClear_Dic = new();
-    public static Dictionary<V2Enum_DungeonDifficultyType, double> Hell_Dungeon_Best_Damage_Dic = new();
-    private static string s_initInfo = "";
-
-    static DungeonDataSeam() => GameStatics.RegisterReset(() =>
-    {
-        Farm_Progress_Stage = 0;
-        Farm_Reach_Max_Stage = 0;
-        AutoBossChallenge = false;
-        DevilCastle_Clear_Stage = 0;
-        TrialTower_Clear_Stage = 0;
-        Diamond_Dungeon_MaxClear_Dic = new();
-        Mastery_Dungeon_Best_Damage_Dic = new();
-        Gold_Dungeon_MaxClear_Dic = new();
-        SoulStone_Dungeon_MaxPhase_Dic = new();
-        Rune_Dungeon_MaxClear_Dic = new();
-        Hell_Dungeon_Best_Damage_Dic = new();
-        s_initInfo = "";
-    });
-
-    /// <summary>The values per difficulty in difficulty order, joined by ",".</summary>
-    public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, int> record) =>
-        string.Join(',', record.OrderBy(p => p.Key).Select(p => SeamText.N(p.Value)));
-
-    public static string GetDungeonRecordSerializeString_2(Dictionary<V2Enum_DungeonDifficultyType, double> record) =>
-        string.Join(',', record.OrderBy(p => p.Key).Select(p => SeamText.N(p.Value)));
-
-    /// <summary>Adds the i-th value under difficulty Normal + i; an empty text changes nothing.</summary>
-    public static void SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, int> record)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        var values = text.Split(',');
-        for (var i = 0; i < values.Length; i++) record.Add(V2Enum_DungeonDifficultyType.Normal + i, values[i].ToInt());
-    }
-
-    public static void SetDungeonRecordSerializeString_2(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        var values = text.Split(',');
-        for (var i = 0; i < values.Length; i++) record.Add(V2Enum_DungeonDifficultyType.Normal + i, values[i].ToDouble());
-    }
-
-    public static string GetDungeonInfoSerializeString() => s_initInfo;
-
-    public static void SetDungeonInfoDeSerializeString(string? text) => s_initInfo = text ?? "";
 }
 
 /// <summary>The player's own score per ranking.</summary>

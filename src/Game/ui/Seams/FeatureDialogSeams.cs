@@ -11,33 +11,3 @@ namespace Korvane.UI
         public SceneObject? FocusParent;
     }
 }
-
-namespace Korvane.Managers
-{
-    /// <summary>The mode manager: until the stage exists play is always in the stage, and no exit popup exists.</summary>
-    public sealed class DungeonManager : Singleton<DungeonManager>
-    {
-        public V2Enum_Dungeon CurrentDungeonKinds { get; private set; } = V2Enum_Dungeon.Max;
-
-        /// <summary>The running mode's logic (none until the stage loop exists).</summary>
-        public Dungeon_Base? m_currentDungeonLogic;
-        public float m_bossScale = 1f;
-
-        public void ResetBGManager() { }
-
-        /// <summary>Starts play in the stage: the stage is the current mode and the play area is revealed.</summary>
-        public void InitPlayDungeon()
-        {
-            CurrentDungeonKinds = V2Enum_Dungeon.StageDungeon;
-            GlobalContent.DoDungeonFade(true, 0.5f);
-        }
-
-        /// <summary>Asks the dungeon notice dialog for its exit confirmation (none until the stage screens exist).</summary>
-        public void VisibleDungeonExitPopup(bool visible) => Log.Info($"VisibleDungeonExitPopup {visible}");
-
-        public void VisibleeAllyArenaExitPopup(bool visible) => Log.Info($"VisibleeAllyArenaExitPopup {visible}");
-
-        /// <summary>Test hook: pretend a mode is running.</summary>
-        internal void SetCurrentKind(V2Enum_Dungeon kind) => CurrentDungeonKinds = kind;
-    }
-}

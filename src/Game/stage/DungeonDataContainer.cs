@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Text;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>Per ticketed dungeon kind: the advertisement entries since the last reset and the next reset time.</summary>
+public sealed class DungeonInitInfo
+{
+    public V2Enum_Dungeon V2Enum_Dungeon;
+    public int ToDayAdEnterCount;
+    public double InitTimeStemp;
+}
+
+/// <summary>
+/// The player's stage and dungeon progress for the whole run, stored as one row of "PlayerDungeonInfo":
+/// six number columns and seven texts (records per difficulty joined by ",", entry records by "/").
+/// Numbers are written and read in the invariant culture; a malformed piece of a stored text is skipped
+/// (for a record it counts as 0, keeping the later pieces on their own difficulties).
+/// </summary>
+public static class DungeonDataContainer
+{
+    public static int Farm_Clear_Max_Stage;
+    public static string Farm_Clear_Max_Stage_Index = "";
+    public static int Farm_Progress_Stage = 1;
+    public static int Farm_Reach_Max_Stage;
+    public static bool AutoBossChallenge;
+    public static int DevilCastle_Clear_Stage;
+    public static int TrialTower_Clear_Stage;
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Diamond_Dungeon_MaxClear_Dic = new();
+    public static Dictionary<V2Enum_DungeonDifficultyType, double> Mastery_Dungeon_Best_Damage_Dic = new();
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Gold_Dungeon_MaxClear_Dic = new();
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> SoulStone_Dungeon_MaxPhase_Dic = new();
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Rune_Dungeon_MaxClear_Dic = new();
+    public static Dictionary<V2Enum_DungeonDifficultyType, double> Hell_Dungeon_Best_Damage_Dic = new();
+    public static Dictionary<V2Enum_Dungeon, DungeonInitInfo> m_dungeonInitInfo = new();
+    public static readonly StringBuilder SerializeString = new();
+
+    static DungeonDataContainer() => GameStatics.RegisterReset(() =>
+    {
+        Farm_Clear_Max_Stage = 0;
+        Farm_Clear_Max_Stage_Index = "";
+        Farm_Progress_Stage = 1;
+        Farm_Reach_Max_Stage = 0;
+        AutoBossChallenge = false;
+        DevilCastle_Clear_Stage = 0;
+        TrialTower_Clear_Stage = 0;
+        Diamond_Dungeon_MaxClear_Dic = new();
+        Mastery_Dungeon_Best_Damage_Dic = new();
+        Gold_Dungeon_MaxClear_Dic = new();
+        SoulStone_Dungeon_MaxPhase_Dic = new();
+        Rune_Dungeon_MaxClear_Dic = new();
+        Hell_Dungeon_Best_Damage_Dic = new();
+        m_dungeonInitInfo = new();
+        SerializeString.Clear();
+    });
+
+    private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static bool TryNumber(string piece, out double value) =>
+        double.TryParse(piece, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    // ----- entry records -----
+
+    /// <summary>"kind,adCount,resetTime" per record, joined by "/".</summary>
+    public static string GetDungeonInfoSerializeString()
+    {
+        SerializeString.Clear();
+        foreach (var info in m_dungeonInitInfo.Values)
+        {
+            SerializeString.Append((int)info.V2Enum_Dungeon).Append(',')
+                .Append(info.ToDayAdEnterCount.ToString(CultureInfo.InvariantCulture)).Append(',')
+                .Append(Number(info.InitTimeStemp)).Append('/');
+        }
+        if (SerializeString.Length > 0) SerializeString.Length--;
+        return SerializeString.ToString();
+    }
+
+    /// <summary>Adds one record per readable piece; a piece with fewer than three readable fields, or a kind already read, is skipped.</summary>
+    public static void SetDungeonInfoDeSerializeString(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var piece in text.Split('/'))
+        {
+            var fields = piece.Split(',');
+            if (fields.Length < 3
+                || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kind)
+                || !int.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+                || !TryNumber(fields[2], out var time))
+            {
+                Log.Warning($"PlayerDungeonInitInfo piece '{piece}' skipped");
+                continue;
+            }
+            var dungeon = (V2Enum_Dungeon)kind;
+            if (m_dungeonInitInfo.ContainsKey(dungeon))
+            {
+                Log.Warning($"PlayerDungeonInitInfo repeats kind {kind}; the later piece is skipped");
+                continue;
+            }
+            m_dungeonInitInfo.Add(dungeon, new DungeonInitInfo { V2Enum_Dungeon = dungeon, ToDayAdEnterCount = count, InitTimeStemp = time });
+        }
+    }
+
+    // ----- records per difficulty -----
+
+    public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, int> record)
+    {
+        SerializeString.Clear();
+        foreach (var pair in record.OrderBy(p => p.Key)) SerializeString.Append(pair.Value.ToString(CultureInfo.InvariantCulture)).Append(',');
+        if (SerializeString.Length > 0) SerializeString.Length--;
+        return SerializeString.ToString();
+    }
+
+    public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    {
+        SerializeString.Clear();
+        foreach (var pair in record.OrderBy(p => p.Key)) SerializeString.Append(Number(pair.Value)).Append(',');
+        if (SerializeString.Length > 0) SerializeString.Length--;
+        return SerializeString.ToString();
+    }
+
+    /// <summary>Piece i becomes the value of difficulty Normal + i; a piece that is not a number counts as 0.</summary>
+    public static void SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, int> record)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var pieces = text.Split(',');
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
+                if (pieces[i].Length > 0) Log.Warning($"Dungeon record piece '{pieces[i]}' skipped");
+                value = 0;
+            }
+            record[V2Enum_DungeonDifficultyType.Normal + i] = value;
+        }
+    }
+
+    /// <summary>
+    /// As the int form; a piece that is not a number (an empty one included) is skipped and counts as 0.
+    /// False when a piece was skipped.
+    /// </summary>
+    public static bool SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    {
+        if (string.IsNullOrEmpty(text)) return true;
+        var pieces = text.Split(',');
+        var whole = true;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (!TryNumber(pieces[i], out var value))
+            {
+                Log.Warning($"Dungeon record piece '{pieces[i]}' skipped");
+                value = 0;
+                whole = false;
+            }
+            record[V2Enum_DungeonDifficultyType.Normal + i] = value;
+        }
+        return whole;
+    }
+}
+
+/// <summary>
+/// The names the server layer's "PlayerDungeonInfo" reader and writer use; every member reads and
+/// writes the progress record itself.
+/// </summary>
+public static class DungeonDataSeam
+{
+    public static int Farm_Progress_Stage { get => DungeonDataContainer.Farm_Progress_Stage; set => DungeonDataContainer.Farm_Progress_Stage = value; }
+    public static int Farm_Reach_Max_Stage { get => DungeonDataContainer.Farm_Reach_Max_Stage; set => DungeonDataContainer.Farm_Reach_Max_Stage = value; }
+    public static bool AutoBossChallenge { get => DungeonDataContainer.AutoBossChallenge; set => DungeonDataContainer.AutoBossChallenge = value; }
+    public static int DevilCastle_Clear_Stage { get => DungeonDataContainer.DevilCastle_Clear_Stage; set => DungeonDataContainer.DevilCastle_Clear_Stage = value; }
+    public static int TrialTower_Clear_Stage { get => DungeonDataContainer.TrialTower_Clear_Stage; set => DungeonDataContainer.TrialTower_Clear_Stage = value; }
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Diamond_Dungeon_MaxClear_Dic => DungeonDataContainer.Diamond_Dungeon_MaxClear_Dic;
+    public static Dictionary<V2Enum_DungeonDifficultyType, double> Mastery_Dungeon_Best_Damage_Dic => DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic;
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Gold_Dungeon_MaxClear_Dic => DungeonDataContainer.Gold_Dungeon_MaxClear_Dic;
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> SoulStone_Dungeon_MaxPhase_Dic => DungeonDataContainer.SoulStone_Dungeon_MaxPhase_Dic;
+    public static Dictionary<V2Enum_DungeonDifficultyType, int> Rune_Dungeon_MaxClear_Dic => DungeonDataContainer.Rune_Dungeon_MaxClear_Dic;
+    public static Dictionary<V2Enum_DungeonDifficultyType, double> Hell_Dungeon_Best_Damage_Dic => DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic;
+
+    public static string GetDungeonRecordSerializeString(Dictionary<V2Enum_DungeonDifficultyType, int> record) => DungeonDataContainer.GetDungeonRecordSerializeString(record);
+
+    public static string GetDungeonRecordSerializeString_2(Dictionary<V2Enum_DungeonDifficultyType, double> record) => DungeonDataContainer.GetDungeonRecordSerializeString(record);
+
+    public static void SetDungeonRecordSerializeString(string? text, Dictionary<V2Enum_DungeonDifficultyType, int> record) => DungeonDataContainer.SetDungeonRecordSerializeString(text, record);
+
+    /// <summary>Reads a damage record; a malformed piece is skipped (counting as 0) and then reported to the table reader as a read error.</summary>
+    public static void SetDungeonRecordSerializeString_2(string? text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    {
+        if (!DungeonDataContainer.SetDungeonRecordSerializeString(text, record))
+            throw new FormatException($"the damage record '{text}' has a piece that is not a number");
+    }
+
+    /// <summary>The entry records are read afresh: a second read of the row must not meet a kind twice.</summary>
+    public static void SetDungeonInfoDeSerializeString(string? text)
+    {
+        DungeonDataContainer.m_dungeonInitInfo.Clear();
+        DungeonDataContainer.SetDungeonInfoDeSerializeString(text);
+    }
+
+    public static string GetDungeonInfoSerializeString() => DungeonDataContainer.GetDungeonInfoSerializeString();
+}

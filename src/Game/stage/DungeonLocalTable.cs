@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Korvane;
+
+/// <summary>One row of "Dungeon": a dungeon kind at one difficulty.</summary>
+public sealed class DungeonData
+{
+    public int Index;
+    public int ResourceIndex;
+    public V2Enum_Dungeon DungeonType;
+    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    public int OpenConditionIndex;
+    public string MapGroupName = "";
+    public string MapVariationName = "";
+    public string NameLocalStringKey = "";
+    public string DescLocalStringKey = "";
+    public string BannerIconStringKey = "";
+}
+
+/// <summary>One row of "DungeonTicket": the entry goods of a dungeon kind and how they refill.</summary>
+public sealed class DungeonTicketData
+{
+    public int Index;
+    public int ResourceIndex;
+    public V2Enum_Dungeon DungeonType;
+    public V2Enum_Goods EnterCostType;
+    public int EnterCostParam1;
+    public double EnterCostParam2;
+    public V2Enum_IntervalType EnterCostRechargeIntervalType;
+    public double EnterCostRechargeAmount;
+}
+
+/// <summary>One row of "EventDungeon": map, unlock and entry cost of an event boss dungeon.</summary>
+public sealed class EventDungeonData
+{
+    public int Index;
+    public int ResourceIndex;
+    public V2Enum_Dungeon DungeonType;
+    public string MapGroupName = "";
+    public string MapVariationName = "";
+    public int OpenConditionType;
+    public int OpenConditionParam;
+    public V2Enum_Goods EnterCostType;
+    public int EnterCostParam1;
+    public double EnterCostParam2;
+    public string NameLocalStringKey = "";
+    public string DescLocalStringKey = "";
+    public string BannerIconStringKey = "";
+}
+
+/// <summary>Base of the step rows of the diamond, gold and rune dungeons.</summary>
+public class DungeonModeBase
+{
+    public int Index;
+    public int DungeonNumber;
+    public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
+    public V2Enum_Goods ClearRewardType;
+    public int ClearRewardParam1;
+    public double ClearRewardParam2;
+    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public DungeonModeBase? PrevData;
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public DungeonModeBase? NextData;
+
+    /// <summary>Links the rows of each difficulty to their neighbours in list order.</summary>
+    public static void LinkSteps<T>(IEnumerable<T> rows) where T : DungeonModeBase
+    {
+        foreach (var group in rows.GroupBy(r => r.DungeonDifficulty))
+        {
+            DungeonModeBase? prev = null;
+            foreach (var row in group)
+            {
+                row.PrevData = prev;
+                row.NextData = null;
+                if (prev is not null) prev.NextData = row;
+                prev = row;
+            }
+        }
+    }
+}
+
+/// <summary>A reward with a drop chance in ten-thousandths.</summary>
+public sealed class MonsterDropRaward_Weight
+{
+    public RewardData RewardData = new();
+    public int Weight;
+
+    /// <summary>The draw source; tests replace it.</summary>
+    internal static Func<int, int, int> s_next = (min, max) => Random.Shared.Next(min, max);
+
+    static MonsterDropRaward_Weight() => GameStatics.RegisterReset(() => s_next = (min, max) => Random.Shared.Next(min, max));
+
+    /// <summary>Draws 1..10000; true when the weight reaches the draw.</summary>
+    public bool Pick() => Weight >= s_next(1, 10001);
+}
+
+/// <summary>The dungeon chart: the dungeons by kind and difficulty, the entry tickets and the event dungeons.</summary>
+public sealed class DungeonLocalTable : LocalTableBase
+{
+    public List<DungeonData> dungeonDatas = new();
+    public List<DungeonTicketData> dungeonTicketDatas = new();
+    public List<EventDungeonData> eventDungeonDatas = new();
+
+    public override List<string> GetTableList()
+    {
+        TableList.Add("Dungeon");
+        TableList.Add("DungeonTicket");
+        TableList.Add("EventDungeon");
+        return TableList;
+    }
+
+    public override async Task InitData_Async()
+    {
+        dungeonDatas = await LoadRows<DungeonData>("Dungeon");
+        foreach (var row in dungeonDatas) SetKeys(row);
+        await ReadRows("DungeonTicket", row => dungeonTicketDatas.Add(ReadTicket(row)));
+        eventDungeonDatas = await LoadRows<EventDungeonData>("EventDungeon");
+    }
+
+    public static void SetKeys(DungeonData row)
+    {
+        row.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "dungeon/{0}/name", row.ResourceIndex);
+        row.DescLocalStringKey = string.Format(CultureInfo.InvariantCulture, "dungeon/{0}/desc", row.ResourceIndex);
+        row.BannerIconStringKey = string.Format(CultureInfo.InvariantCulture, "dungeon/{0}/dungeonbanner", row.ResourceIndex);
+    }
+
+    /// <summary>
+    /// One ticket row: the ids and the ticket index leniently, the three kinds as plain digits, the two
+    /// amounts strictly. A missing column or an amount that is not a number rejects the row.
+    /// </summary>
+    public static DungeonTicketData ReadTicket(JsonElement row)
+    {
+        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
+        return new DungeonTicketData
+        {
+            Index = Cell("Index").ToInt(),
+            ResourceIndex = Cell("ResourceIndex").ToInt(),
+            DungeonType = (V2Enum_Dungeon)Digits(Cell("DungeonType")),
+            EnterCostType = (V2Enum_Goods)Digits(Cell("EnterCostType")),
+            EnterCostParam1 = Cell("EnterCostParam1").ToInt(),
+            EnterCostParam2 = Cell("EnterCostParam2").ToDouble(),
+            EnterCostRechargeIntervalType = (V2Enum_IntervalType)Digits(Cell("EnterCostRechargeIntervalType")),
+            EnterCostRechargeAmount = Cell("EnterCostRechargeAmount").ToDouble(),
+        };
+    }
+
+    private static int Digits(string text)
+    {
+        if (text.Length == 0 || !text.All(char.IsAsciiDigit)) throw new FormatException($"'{text}' is not a plain number");
+        return text.FastStringToInt();
+    }
+
+    public DungeonData? GetData(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty) =>
+        dungeonDatas.FirstOrDefault(r => r.DungeonType == kind && r.DungeonDifficulty == difficulty);
+
+    public List<DungeonData> GetAllData(V2Enum_DungeonDifficultyType difficulty) =>
+        dungeonDatas.Where(r => r.DungeonDifficulty == difficulty).ToList();
+
+    public DungeonTicketData? GetTicketData(V2Enum_Dungeon kind) => dungeonTicketDatas.FirstOrDefault(r => r.DungeonType == kind);
+
+    public List<DungeonTicketData> GetAllTicketData() => dungeonTicketDatas;
+
+    public EventDungeonData? GetEventData(V2Enum_Dungeon kind) => eventDungeonDatas.FirstOrDefault(r => r.DungeonType == kind);
+}

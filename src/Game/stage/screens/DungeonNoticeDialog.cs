@@ -1,0 +1,233 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The notices that end or interrupt a battle mode: the short boss banner, the clear notice with its
+/// rewards (or an ally card for a single ally), the fail notice with links to grow stronger, and the
+/// leave-dungeon confirmation. A notice closes by itself after the mode's countdown, and closing it runs
+/// the mode's result callback.
+/// </summary>
+public sealed class DungeonNoticeDialog : IDialog, IPaintable
+{
+    public enum Notice { None, ClearItems, ClearAlly, Fail }
+
+    private readonly OnClick_ForceToExitDungeonMsg m_onClick_ForceToExitDungeonMsg = new();
+    private readonly Queue<RewardData> m_rewardDatas = new();
+    private Action? m_resultDungeonCallBack;
+    private float m_clearEndTime;
+    private float m_failEndTime;
+    public float m_noticeGlobalShowTime = 1f;
+    private float m_noticeGlobalShowStartTime;
+
+    public bool BossBannerShown { get; private set; }
+    public Notice CurrentNotice { get; private set; }
+    public bool ClearCountdownRunning { get; private set; }
+    public bool FailCountdownRunning { get; private set; }
+    public bool InDungeonBlackBG { get; private set; }
+    public bool AutoEnterShown { get; private set; }
+    public bool AutoEnter { get; private set; }
+    public string ClearTitle { get; private set; } = "";
+    public string ClearSubTitle { get; private set; } = "";
+    public string CountdownText { get; private set; } = "";
+    public bool ExitPopupShown { get; private set; }
+    public string ExitPopupText { get; private set; } = "";
+    public int RewardLines { get; private set; }
+    public IReadOnlyCollection<RewardData> ShownRewards => m_rewardDatas;
+    public int GridColumns = 5;
+
+    private static float Now => (float)GameHost.Current.Time.Time;
+
+    protected override void OnLoad()
+    {
+        Message.AddListener<ShowNoticeBossMsg>(ShowNoticeBoss);
+        Message.AddListener<ShowClearDungeonMsg>(ShowClearDungeon);
+        Message.AddListener<ShowFailDungeonMsg>(ShowFailDungeon);
+        Message.AddListener<VisibleDungeonExitPopupMsg>(VisibleDungeonExitPopup);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<ShowNoticeBossMsg>(ShowNoticeBoss);
+        Message.RemoveListener<ShowClearDungeonMsg>(ShowClearDungeon);
+        Message.RemoveListener<ShowFailDungeonMsg>(ShowFailDungeon);
+        Message.RemoveListener<VisibleDungeonExitPopupMsg>(VisibleDungeonExitPopup);
+    }
+
+    private void ShowNoticeBoss(ShowNoticeBossMsg msg)
+    {
+        BossBannerShown = true;
+        m_noticeGlobalShowStartTime = Now;
+    }
+
+    private void ReturnRewards()
+    {
+        while (m_rewardDatas.Count > 0) RewardManager.Instance.PoolRewardData(m_rewardDatas.Dequeue());
+    }
+
+    private void ShowClearDungeon(ShowClearDungeonMsg msg)
+    {
+        ClearCountdownRunning = false;
+        ReturnRewards();
+        var kind = DungeonManager.isAlive ? DungeonManager.Instance.CurrentDungeonKinds : V2Enum_Dungeon.StageDungeon;
+        InDungeonBlackBG = kind != V2Enum_Dungeon.StageDungeon;
+        var rewards = msg.RewardDatas.Where(r => r is not null).ToList();
+        if (rewards.Count == 1 && rewards[0].V2Enum_Goods == V2Enum_Goods.Ally)
+        {
+            CurrentNotice = Notice.ClearAlly;
+            RewardManager.Instance.PoolRewardData(rewards[0]);
+        }
+        else
+        {
+            CurrentNotice = Notice.ClearItems;
+            AutoEnterShown = msg.V2Enum_Dungeon is not (V2Enum_Dungeon.StageDungeon or V2Enum_Dungeon.Max);
+            AutoEnter = DungeonManager.isAlive && DungeonManager.Instance.DungeonAutoEnter;
+            ClearTitle = LocalStringManager.Instance.GetLocalString(msg.Title_LocalString);
+            ClearSubTitle = LocalStringManager.Instance.GetLocalString(msg.SubTitle_LocalString);
+            foreach (var reward in rewards) m_rewardDatas.Enqueue(reward);
+            RewardLines = rewards.Count / Math.Max(1, GridColumns) + (rewards.Count > 0 ? 1 : 0);
+        }
+        m_resultDungeonCallBack = msg.ActionCallBack;
+        m_clearEndTime = Now + msg.DelayTime;
+        ClearCountdownRunning = true;
+        msg.RewardDatas.Clear();
+    }
+
+    private void ShowFailDungeon(ShowFailDungeonMsg msg)
+    {
+        CurrentNotice = Notice.Fail;
+        m_resultDungeonCallBack = msg.ActionCallBack;
+        m_failEndTime = Now + msg.DelayTime;
+        FailCountdownRunning = true;
+    }
+
+    private void VisibleDungeonExitPopup(VisibleDungeonExitPopupMsg msg)
+    {
+        if (!msg.Visible)
+        {
+            ExitPopupShown = false;
+            return;
+        }
+        var kind = DungeonManager.Instance.CurrentDungeonKinds;
+        var key = kind switch
+        {
+            V2Enum_Dungeon.DevilCastleDungeon => "devilCastle/exitDesc",
+            V2Enum_Dungeon.GoddessDungeon or V2Enum_Dungeon.RedBullDungeon or V2Enum_Dungeon.UrsulaDungeon or V2Enum_Dungeon.KingSlimeDungeon => "goddessDungeon/exitComment",
+            _ => "dungeon/exitComment",
+        };
+        ExitPopupText = LocalStringManager.Instance.GetLocalString(key);
+        ExitPopupShown = true;
+    }
+
+    /// <summary>Seconds left shown as a whole number, halves to even.</summary>
+    public static int CountdownSeconds(float left) => (int)Math.Round(left, MidpointRounding.ToEven);
+
+    protected override void Update()
+    {
+        if (BossBannerShown && m_noticeGlobalShowStartTime + m_noticeGlobalShowTime < Now) BossBannerShown = false;
+        if (ClearCountdownRunning)
+        {
+            if (Now <= m_clearEndTime) CountdownText = Leave(m_clearEndTime - Now);
+            else OnClick_Close_DungeonClearNoticeBtn();
+        }
+        if (FailCountdownRunning)
+        {
+            if (Now <= m_failEndTime) CountdownText = Leave(m_failEndTime - Now);
+            else OnClick_Close_DungeonFailNoticeBtn();
+        }
+    }
+
+    private static string Leave(float left) =>
+        string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("dungeon/leave"), CountdownSeconds(left));
+
+    public void OnClick_Close_DungeonClearNoticeBtn()
+    {
+        CurrentNotice = Notice.None;
+        ClearCountdownRunning = false;
+        m_resultDungeonCallBack?.Invoke();
+        foreach (var reward in m_rewardDatas)
+            StageSeams.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+        ReturnRewards();
+    }
+
+    public void OnClick_Close_DungeonFailNoticeBtn()
+    {
+        CurrentNotice = Notice.None;
+        FailCountdownRunning = false;
+        m_resultDungeonCallBack?.Invoke();
+    }
+
+    public void OnValueChange_AutoEnter(bool on)
+    {
+        AutoEnter = on;
+        DungeonManager.Instance.SetAutoEnter(on);
+    }
+
+    /// <summary>A link of the fail notice: kept for after the change inside a dungeon, followed at once on the stage.</summary>
+    public void OnClick_Link(ContentDetailList link)
+    {
+        if (DungeonManager.Instance.CurrentDungeonKinds != V2Enum_Dungeon.StageDungeon) DungeonManager.Instance.SetAfterChangedDungeonQuick(link);
+        else StageSeams.ShowQuickLink(link);
+        OnClick_Close_DungeonFailNoticeBtn();
+    }
+
+    public void OnClick_CloseDungeonExitPopup() => ExitPopupShown = false;
+
+    public void OnClick_ForceToExitDungeonMsg()
+    {
+        Message.Send(m_onClick_ForceToExitDungeonMsg);
+        ExitPopupShown = false;
+    }
+
+    public void Paint(UiCanvas c)
+    {
+        if (!isEnter) return;
+        if (BossBannerShown)
+        {
+            c.Box(new RectF(0, 760, Screen.ReferenceWidth, 160), Color.FromBytes(140, 20, 20), 0.85f, 0f);
+            c.CenterText(UiText.Get("stage/bossWarning", "BOSS"), new RectF(0, 760, Screen.ReferenceWidth, 160), 90, UiCanvas.Accent);
+        }
+        if (CurrentNotice is Notice.ClearItems or Notice.ClearAlly)
+        {
+            var box = new RectF(90, 620, 900, 560);
+            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
+            c.Box(box, UiCanvas.Panel, 0.95f);
+            c.CenterText(ClearTitle, new RectF(box.X, box.Y + 30, box.Width, 70), 56, UiCanvas.Accent);
+            c.CenterText(ClearSubTitle, new RectF(box.X, box.Y + 100, box.Width, 50), 34, UiCanvas.TextColor);
+            var i = 0;
+            foreach (var reward in m_rewardDatas)
+            {
+                var cell = new RectF(box.X + 40 + (i % GridColumns) * 165, box.Y + 180 + (i / GridColumns) * 130, 150, 110);
+                c.Box(cell, UiCanvas.PanelLight);
+                c.CenterText(Util.GetAlphabetNumber(reward.Amount), cell, 34, UiCanvas.TextColor);
+                i++;
+            }
+            c.Text(CountdownText, box.X + 40, box.Y + box.Height - 90, 32, UiCanvas.TextDim);
+            c.Button(new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), "OK", OnClick_Close_DungeonClearNoticeBtn);
+        }
+        else if (CurrentNotice == Notice.Fail)
+        {
+            var box = new RectF(90, 700, 900, 420);
+            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
+            c.Box(box, UiCanvas.Panel, 0.95f);
+            c.CenterText(UiText.Get("dungeon/fail", "Defeated"), new RectF(box.X, box.Y + 30, box.Width, 80), 60, UiCanvas.ButtonAlt);
+            c.Button(new RectF(box.X + 40, box.Y + 150, 190, 90), "Equip", () => OnClick_Link(StageContentIds.ShopSummon_Weapon), fontSize: 30);
+            c.Button(new RectF(box.X + 250, box.Y + 150, 190, 90), "Skill", () => OnClick_Link(StageContentIds.ShopSummon_Skill), fontSize: 30);
+            c.Button(new RectF(box.X + 460, box.Y + 150, 190, 90), "Ally", () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), fontSize: 30);
+            c.Text(CountdownText, box.X + 40, box.Y + box.Height - 90, 32, UiCanvas.TextDim);
+            c.Button(new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), "OK", OnClick_Close_DungeonFailNoticeBtn);
+        }
+        if (ExitPopupShown)
+        {
+            var box = new RectF(140, 760, 800, 360);
+            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
+            c.Box(box, UiCanvas.Panel, 0.97f);
+            c.CenterText(ExitPopupText, new RectF(box.X, box.Y + 40, box.Width, 120), 40, UiCanvas.TextColor);
+            c.Button(new RectF(box.X + 60, box.Y + 220, 300, 100), "Cancel", OnClick_CloseDungeonExitPopup, UiCanvas.PanelLight);
+            c.Button(new RectF(box.X + 440, box.Y + 220, 300, 100), "Leave", OnClick_ForceToExitDungeonMsg, UiCanvas.ButtonAlt);
+        }
+    }
+}

@@ -1,0 +1,394 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>One dungeon kind's panel of the progress strip, filled piecewise by the running mode.</summary>
+public sealed class DungeonProcessUI
+{
+    public V2Enum_Dungeon V2Enum_Dungeon;
+    public bool Shown;
+    public bool IconShown = true, ObjNameShown = true, HPBarShown = true, TimeShown = true, TitleShown = true;
+    public string DungeonObjName = "", DungeonPhase = "", DungeonTime = "", DungeonTitle = "", DungeonSubTitle = "";
+    public string DetailTitle = "", DetailValue = "", CustomString = "";
+    public float DungeonProcessBar;
+    public UIHPBarElement? DungeonHPBarElement;
+    public UIHPBarElement_Multi? DungeonHPBarElement_Multi;
+    public readonly List<RewardData> SoulRewards = new();
+}
+
+/// <summary>
+/// The battle HUD strip: the stage view (chapter, stage number, wave gauge, auto-boss and boss buttons,
+/// short-cut to the farthest stage), the stage boss view (name, HP bar, time left, give-up) and the
+/// dungeon view (one panel per kind), with the battle power always shown. It follows the modes by their
+/// messages from load to unload, also while closed.
+/// </summary>
+public sealed class DungeonProcessDialog : IDialog, IPaintable
+{
+    public enum View { None, Farm, Boss, Dungeon }
+
+    private readonly OnClick_ChallengeFarmBossExitMsg m_onClick_ChallengeFarmBossExitMsg = new();
+    private readonly OnClick_BossExitMsg m_onClick_BossExitMsg = new();
+    private readonly OnClick_ChangeFarmMsg m_onClick_ChangeFarmMsg = new();
+    public readonly List<DungeonProcessUI> m_dungeonProcessUI = new();
+    private DungeonProcessUI? m_selectDungeonProcessUI;
+    private V2Enum_ElementType m_currentDungeonElement = V2Enum_ElementType.None;
+    private UIHPBarElement? m_bossHpBar;
+    private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
+
+    public View CurrentView { get; private set; }
+    public string ChapterName { get; private set; } = "";
+    public string StageNumber { get; private set; } = "";
+    public float WaveGauge { get; private set; }
+    public bool WaveGaugeShown { get; private set; }
+    public bool BossButtonShown { get; private set; }
+    public bool RepeatShown { get; private set; }
+    public bool ShortCutShown { get; private set; }
+    public string ShortCutText { get; private set; } = "";
+    public bool AutoBossChecked { get; private set; }
+    public string BossName { get; private set; } = "";
+    public string BossTimeText { get; private set; } = "";
+    public float BossHpRatio { get; private set; } = 1f;
+    public string BattlePowerText { get; private set; } = "";
+    public bool ElementButtonShown { get; private set; }
+    public V2Enum_ElementType ElementBenefit { get; private set; } = V2Enum_ElementType.Max;
+    public string BenefitAttackValue { get; private set; } = "";
+    public string PenaltyAttackValue { get; private set; } = "";
+    public DungeonProcessUI? SelectedPanel => m_selectDungeonProcessUI;
+    public UIHPBarElement? BossHpBar => m_bossHpBar;
+
+    /// <summary>An idle reward can be claimed (the main menu's idle-reward button stands here until the menu exists).</summary>
+    public bool IdleRewardReady { get; private set; }
+
+    private void ReadyIdleReward(ReadyStageCooltimeRewardMsg msg) => IdleRewardReady = true;
+
+    public void OnClick_IdleReward()
+    {
+        IdleRewardReady = false;
+        TimeManager.Instance.DoIdleReward();
+    }
+
+    protected override void OnLoad()
+    {
+        Message.AddListener<StartFarmDungeonMsg>(StartFarmDungeon);
+        Message.AddListener<FarmDungeonProcressMsg>(FarmDungeonProcress);
+        Message.AddListener<StartFarmDungeon_BossMsg>(StartFarmDungeon_Boss);
+        Message.AddListener<DungeonBossTimeMsg>(DungeonBossTime);
+        Message.AddListener<DungeonBossHpMsg>(DungeonBossHp);
+        Message.AddListener<ShowDungeonUIMsg>(ShowDungeonUI);
+        Message.AddListener<ShowDevilCastleUIMsg>(ShowDevilCastleUI);
+        Message.AddListener<SetDungeonTitleMsg>(SetDungeonTitle);
+        Message.AddListener<SetDungeonIconMsg>(SetDungeonIcon);
+        Message.AddListener<SetDungeonObjNameMsg>(SetDungeonObjName);
+        Message.AddListener<SetDetailValueMsg>(SetDetailValue);
+        Message.AddListener<SetDungeonHPValueMsg>(SetDungeonHPValue);
+        Message.AddListener<SetDungeonHPValue_MultiMsg>(SetDungeonHPValue_Multi);
+        Message.AddListener<SetDungeonProcessValueMsg>(SetDungeonProcessValue);
+        Message.AddListener<SetDungeonPhaseValueMsg>(SetDungeonPhaseValue);
+        Message.AddListener<SetDungeonTimeMsg>(SetDungeonTime);
+        Message.AddListener<SetDungeonCustomStringMsg>(SetDungeonCustomString);
+        Message.AddListener<SetDungeonSoulDropRewardMsg>(SetDungeonSoulDropReward);
+        Message.AddListener<ReadyStageCooltimeRewardMsg>(ReadyIdleReward);
+        m_bossHpBar ??= new SceneObject("BossHpBar", SceneObject).AddComponent<UIHPBarElement>();
+        BenefitAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorBenefit * 100);
+        PenaltyAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorPenalty * 100);
+        SetAutoBossUI();
+        if (CharacterStatManager.isAlive)
+        {
+            BattlePowerText = Util.GetAlphabetNumber(CharacterStatManager.Instance.GetBattlePower());
+            m_refreshBattlePower = RefreshBattlePower;
+            CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
+        }
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<StartFarmDungeonMsg>(StartFarmDungeon);
+        Message.RemoveListener<FarmDungeonProcressMsg>(FarmDungeonProcress);
+        Message.RemoveListener<StartFarmDungeon_BossMsg>(StartFarmDungeon_Boss);
+        Message.RemoveListener<DungeonBossTimeMsg>(DungeonBossTime);
+        Message.RemoveListener<DungeonBossHpMsg>(DungeonBossHp);
+        Message.RemoveListener<ShowDungeonUIMsg>(ShowDungeonUI);
+        Message.RemoveListener<ShowDevilCastleUIMsg>(ShowDevilCastleUI);
+        Message.RemoveListener<SetDungeonTitleMsg>(SetDungeonTitle);
+        Message.RemoveListener<SetDungeonIconMsg>(SetDungeonIcon);
+        Message.RemoveListener<SetDungeonObjNameMsg>(SetDungeonObjName);
+        Message.RemoveListener<SetDetailValueMsg>(SetDetailValue);
+        Message.RemoveListener<SetDungeonHPValueMsg>(SetDungeonHPValue);
+        Message.RemoveListener<SetDungeonHPValue_MultiMsg>(SetDungeonHPValue_Multi);
+        Message.RemoveListener<SetDungeonProcessValueMsg>(SetDungeonProcessValue);
+        Message.RemoveListener<SetDungeonPhaseValueMsg>(SetDungeonPhaseValue);
+        Message.RemoveListener<SetDungeonTimeMsg>(SetDungeonTime);
+        Message.RemoveListener<SetDungeonCustomStringMsg>(SetDungeonCustomString);
+        Message.RemoveListener<SetDungeonSoulDropRewardMsg>(SetDungeonSoulDropReward);
+        Message.RemoveListener<ReadyStageCooltimeRewardMsg>(ReadyIdleReward);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    private static DungeonDataManager Data => DungeonDataManager.Instance;
+
+    private void SetAutoBossUI() => AutoBossChecked = DungeonDataContainer.AutoBossChallenge;
+
+    private void RefreshBattlePower(double before, double after) => BattlePowerText = Util.GetAlphabetNumber(after);
+
+    private void RefreshLocalize()
+    {
+        if (Data.GetFarmProgressStageData() is { } row) ChapterName = Data.GetStageLocalString(row);
+    }
+
+    // ----- stage views -----
+
+    private void StartFarmDungeon(StartFarmDungeonMsg msg)
+    {
+        CurrentView = View.Farm;
+        BossButtonShown = false;
+        var played = Data.GetFarmProgressStage();
+        if (msg.CurrentStageData is { } row)
+        {
+            ChapterName = Data.GetStageLocalString(row);
+            StageNumber = DungeonDataManager.GetStageLabel(row.ChapterNumber, played);
+        }
+        var reach = Data.GetFarmReachMaxStage();
+        if (played < reach)
+        {
+            WaveGaugeShown = false;
+            RepeatShown = true;
+            ShortCutShown = true;
+            var far = Data.GetStageData(reach);
+            ShortCutText = far is null
+                ? reach.ToString(CultureInfo.InvariantCulture)
+                : string.Format(CultureInfo.InvariantCulture, "{0}- {1}", far.ChapterNumber, reach - far.ChapterNumber * 50 + 50);
+        }
+        else
+        {
+            WaveGaugeShown = true;
+            RepeatShown = false;
+            ShortCutShown = false;
+        }
+        SetAutoBossUI();
+        if (msg.CurrentStageData is { } stage) SetDungeonElement(stage.WaveMonsterElementType);
+    }
+
+    private void FarmDungeonProcress(FarmDungeonProcressMsg msg)
+    {
+        if (Data.GetFarmProgressStage() < Data.GetFarmReachMaxStage()) return;
+        var ratio = msg.TotalMonster <= 0 ? 1f : Math.Min(1f, msg.CurrentMonster / (float)msg.TotalMonster);
+        WaveGauge = ratio;
+        WaveGaugeShown = ratio < 1f;
+        BossButtonShown = ratio >= 1f;
+    }
+
+    private void StartFarmDungeon_Boss(StartFarmDungeon_BossMsg msg)
+    {
+        CurrentView = View.Boss;
+        ShortCutShown = false;
+        m_bossHpBar?.ResetHPBar();
+        BossHpRatio = 1f;
+        m_bossHpBar?.SetHPRatio(1f);
+        if (msg.CurrentStageData is { } row)
+            BossName = UiText.Get(string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", row.BossMonster), "Boss");
+    }
+
+    private void DungeonBossTime(DungeonBossTimeMsg msg) =>
+        BossTimeText = string.Format(CultureInfo.InvariantCulture, "{0:0}s", msg.TotalTime - msg.CurrentTime);
+
+    private void DungeonBossHp(DungeonBossHpMsg msg)
+    {
+        var ratio = msg.MaxHP <= 0 ? 0f : Math.Clamp((float)msg.CurrentHP / (float)msg.MaxHP, 0f, 1f);
+        BossHpRatio = ratio;
+        m_bossHpBar?.SetHPRatio(ratio);
+    }
+
+    // ----- dungeon view -----
+
+    private void ShowDungeonUI(ShowDungeonUIMsg msg)
+    {
+        CurrentView = View.Dungeon;
+        ShortCutShown = false;
+        SetDungeonElement(V2Enum_ElementType.Max);
+        if (m_selectDungeonProcessUI is not null) m_selectDungeonProcessUI.Shown = false;
+        m_selectDungeonProcessUI = m_dungeonProcessUI.FirstOrDefault(p => p.V2Enum_Dungeon == msg.ShowDungeonType);
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.Shown = true;
+        panel.DungeonHPBarElement?.ResetHPBar();
+        panel.DungeonHPBarElement_Multi?.ResetHPBar();
+        panel.SoulRewards.Clear();
+        if (msg.ShowDetail) panel.DetailTitle = msg.SetDetailTitle;
+        if (msg.ShowDungeonType == V2Enum_Dungeon.DevilCastleDungeon)
+            panel.IconShown = panel.ObjNameShown = panel.HPBarShown = panel.TimeShown = false;
+    }
+
+    private void ShowDevilCastleUI(ShowDevilCastleUIMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.IconShown = panel.ObjNameShown = panel.HPBarShown = panel.TimeShown = true;
+        panel.TitleShown = false;
+    }
+
+    private void SetDungeonTitle(SetDungeonTitleMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.DungeonTitle = msg.SetTitle;
+        panel.DungeonSubTitle = msg.SetSubTitle;
+    }
+
+    private void SetDungeonIcon(SetDungeonIconMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.IconShown = true;
+        SetDungeonElement(msg.element);
+    }
+
+    private void SetDungeonObjName(SetDungeonObjNameMsg msg)
+    {
+        if (m_selectDungeonProcessUI is { } panel) panel.DungeonObjName = msg.ObjName;
+    }
+
+    private void SetDetailValue(SetDetailValueMsg msg)
+    {
+        if (m_selectDungeonProcessUI is { } panel) panel.DetailValue = msg.DetailValue;
+    }
+
+    private void SetDungeonHPValue(SetDungeonHPValueMsg msg) => m_selectDungeonProcessUI?.DungeonHPBarElement?.SetHPRatio(Math.Clamp(msg.GaugeValue, 0f, 1f));
+
+    private void SetDungeonHPValue_Multi(SetDungeonHPValue_MultiMsg msg) =>
+        m_selectDungeonProcessUI?.DungeonHPBarElement_Multi?.SetHPRatio(msg.HpBarCount, Math.Clamp(msg.GaugeValue, 0f, 1f));
+
+    private void SetDungeonProcessValue(SetDungeonProcessValueMsg msg)
+    {
+        if (m_selectDungeonProcessUI is { } panel) panel.DungeonProcessBar = Math.Clamp(msg.GaugeValue, 0f, 1f);
+    }
+
+    private void SetDungeonPhaseValue(SetDungeonPhaseValueMsg msg)
+    {
+        if (m_selectDungeonProcessUI is { } panel) panel.DungeonPhase = string.Format(CultureInfo.InvariantCulture, "x{0}", msg.Phase);
+    }
+
+    private void SetDungeonTime(SetDungeonTimeMsg msg)
+    {
+        if (m_selectDungeonProcessUI is { } panel) panel.DungeonTime = string.Format(CultureInfo.InvariantCulture, "{0:0}s", msg.TimeValue);
+    }
+
+    private void SetDungeonCustomString(SetDungeonCustomStringMsg msg)
+    {
+        if (m_selectDungeonProcessUI is { } panel) panel.CustomString = msg.customString;
+    }
+
+    /// <summary>The soul-stone drops shown: a reward with amount 0 hides its icon.</summary>
+    private void SetDungeonSoulDropReward(SetDungeonSoulDropRewardMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.SoulRewards.Clear();
+        foreach (var reward in msg.RewardDatas)
+        {
+            if (reward.Amount != 0) panel.SoulRewards.Add(reward);
+        }
+    }
+
+    /// <summary>Shows the element button with the element that has the advantage over the monsters'.</summary>
+    private void SetDungeonElement(V2Enum_ElementType element)
+    {
+        m_currentDungeonElement = element;
+        if (element is V2Enum_ElementType.None or V2Enum_ElementType.Max)
+        {
+            ElementButtonShown = false;
+            return;
+        }
+        ElementButtonShown = true;
+        ElementBenefit = element switch
+        {
+            V2Enum_ElementType.Light => V2Enum_ElementType.Darkness,
+            V2Enum_ElementType.Darkness => V2Enum_ElementType.Light,
+            V2Enum_ElementType.Water => V2Enum_ElementType.Grass,
+            V2Enum_ElementType.Fire => V2Enum_ElementType.Water,
+            V2Enum_ElementType.Grass => V2Enum_ElementType.Fire,
+            _ => V2Enum_ElementType.Max,
+        };
+    }
+
+    // ----- buttons -----
+
+    private bool HoldNotice()
+    {
+        if (Data.GetFarmProgressStage() != StageSeams.GuideLimitStage) return false;
+        GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("common/ui/questAlert"), StageSeams.GuideUnLockStageQuestOrder));
+        return true;
+    }
+
+    public void OnClick_FarmAutoBoss()
+    {
+        if (HoldNotice()) return;
+        Data.SetFarmAutoBossChallengeMode(!Data.GetFarmAutoBossChallengeMode());
+        SetAutoBossUI();
+        Message.Send(m_onClick_ChallengeFarmBossExitMsg);
+    }
+
+    public void OnClick_FarmChallengeBoss()
+    {
+        if (HoldNotice()) return;
+        Data.SetFarmAutoBossChallengeMode(true);
+        Message.Send(m_onClick_ChallengeFarmBossExitMsg);
+    }
+
+    public void OnClick_GoShortCutStage()
+    {
+        Data.SetFarmProgressStage(Data.GetFarmReachMaxStage());
+        Data.SetFarmAutoBossChallengeMode(true);
+        Message.Send(m_onClick_ChangeFarmMsg);
+    }
+
+    public void OnClick_BossExitBtn() => Message.Send(m_onClick_BossExitMsg);
+
+    public void OnClick_ShowDungeonExitPopup() => DungeonManager.Instance.VisibleDungeonExitPopup(true);
+
+    public void OnClick_Element() => DungeonManager.Instance.ShowDungeonElementInfoPopup(m_currentDungeonElement);
+
+    // ----- drawing -----
+
+    public void Paint(UiCanvas c)
+    {
+        if (!isEnter) return;
+        var top = 210f;
+        c.Box(new RectF(20, top, 1040, 190), UiCanvas.Panel, 0.8f);
+        c.Text(BattlePowerText, 760, top + 20, 34, UiCanvas.Accent);
+        switch (CurrentView)
+        {
+            case View.Farm:
+                c.Text(ChapterName, 50, top + 20, 38, UiCanvas.TextColor);
+                c.Text(StageNumber, 50, top + 70, 54, UiCanvas.Accent);
+                if (WaveGaugeShown)
+                {
+                    c.Fill(new RectF(300, top + 90, 420, 30), UiCanvas.Field);
+                    c.Fill(new RectF(300, top + 90, 420 * WaveGauge, 30), UiCanvas.OnColor);
+                }
+                if (RepeatShown) c.Text("Repeat", 300, top + 85, 32, UiCanvas.TextDim);
+                if (BossButtonShown) c.Button(new RectF(740, top + 80, 150, 90), "Boss", OnClick_FarmChallengeBoss, UiCanvas.ButtonAlt, fontSize: 34);
+                if (ShortCutShown) c.Button(new RectF(740, top + 80, 150, 90), ShortCutText, OnClick_GoShortCutStage, fontSize: 34);
+                c.Toggle(new RectF(900, top + 80, 140, 90), "Auto", AutoBossChecked, OnClick_FarmAutoBoss);
+                break;
+            case View.Boss:
+                c.Text(BossName, 50, top + 20, 38, UiCanvas.TextColor);
+                var shadow = m_bossHpBar?.HPBarShadow?.fillAmount ?? BossHpRatio;
+                c.Fill(new RectF(50, top + 90, 640, 40), UiCanvas.Field);
+                c.Fill(new RectF(50, top + 90, 640 * shadow, 40), Color.FromBytes(250, 240, 200));
+                c.Fill(new RectF(50, top + 90, 640 * BossHpRatio, 40), Color.FromBytes(220, 60, 60));
+                c.Text(BossTimeText, 710, top + 85, 48, UiCanvas.Accent);
+                c.Button(new RectF(900, top + 80, 140, 90), "Give up", OnClick_BossExitBtn, UiCanvas.ButtonAlt, fontSize: 30);
+                break;
+            case View.Dungeon when m_selectDungeonProcessUI is { } panel:
+                c.Text(panel.DungeonTitle, 50, top + 20, 38, UiCanvas.TextColor);
+                c.Text(panel.DungeonTime, 50, top + 80, 48, UiCanvas.Accent);
+                c.Button(new RectF(900, top + 80, 140, 90), "Exit", OnClick_ShowDungeonExitPopup, UiCanvas.ButtonAlt, fontSize: 34);
+                break;
+        }
+        if (IdleRewardReady)
+        {
+            var minutes = TimeManager.Instance.GetIdleRewardTime_Minute();
+            c.Button(new RectF(20, top + 200, 360, 90), string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", minutes), OnClick_IdleReward, UiCanvas.Accent, fontSize: 30);
+        }
+        if (ElementButtonShown && CurrentView != View.Boss) c.Button(new RectF(560, top + 10, 180, 60), m_currentDungeonElement.ToString(), OnClick_Element, UiCanvas.PanelLight, fontSize: 28);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Stage;
+
+/// <summary>The whole game on the shipped data: a new account's stage starts by itself, and a restart resumes it.</summary>
+public sealed class StageFlowTests : GameTest
+{
+    public StageFlowTests()
+    {
+        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
+        foreach (var dir in Directory.EnumerateDirectories(shipped, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, dir)));
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, file)), overwrite: true);
+        Restart();
+    }
+
+    private Vector2? Control(string label) => UIManager.isAlive ? UIManager.Instance.Painter.FindControl(label) : null;
+
+    private void Click(string label)
+    {
+        Assert.True(StepUntil(() => Control(label) is not null, 20000), $"no control '{label}' on screen");
+        Headless.Input.PressPointer(Control(label)!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private bool InMainScreen() => ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.Instance.AppInit is null;
+
+    private static Dungeon_Stage Stage => (Dungeon_Stage)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.StageDungeon)!;
+
+    [Fact]
+    public void A_new_account_starts_the_stage_by_itself_and_a_restart_resumes_the_same_stage()
+    {
+        GameApp.Boot(Host);
+        Click("I agree to the terms of service");
+        Click("I agree to the privacy policy");
+        Click("Agree");
+        Click("OK");
+        Click("Play as guest");
+        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        DungeonProcessDialog? panel = null;
+        Assert.True(StepUntil(() => (panel = UIManager.Instance.Get(nameof(DungeonProcessDialog))?.GetComponent<DungeonProcessDialog>()) is not null, 5000), "the progress panel was not loaded");
+        Assert.True(StepUntil(() => panel!.isEnter && panel.StageNumber == "1-1", 5000), "the progress panel shows the stage");
+        // The first wave stands on the field through the monster manager.
+        Assert.True(StepUntil(() => MonsterManager.Instance.m_spawnedMonster_Dic.Count > 0, 20000), "no wave was spawned");
+
+        DungeonDataContainer.Farm_Progress_Stage = 3;
+        DungeonDataContainer.Farm_Reach_Max_Stage = 3;
+        var written = false;
+        TheBackEnd.TheBackEndManager.Instance.DynamicUpdateData(new List<string> { Define.PlayerDungeonInfoTable }, _ => written = true);
+        Assert.True(StepUntil(() => written, 10000), "the progress row was not written");
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the second run did not reach the main screen: " + GameApp.Status);
+        Assert.True(StepUntil(() => Stage.IsEnter, 20000));
+        Assert.Equal(3, DungeonDataContainer.Farm_Progress_Stage);
+        Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+    }
+}
