@@ -96,11 +96,11 @@ public sealed class MonsterTests : SandboxTest
     {
         public readonly List<string> Log = new();
 
-        public void RecvMonsterDead(MonsterController monster) => Log.Add("dead " + monster.SpawnId);
+        public override void RecvMonsterDead(MonsterController monster) => Log.Add("dead " + monster.SpawnId);
 
-        public void RecvBossMonsterDead(MonsterController monster) => Log.Add("boss " + monster.SpawnId);
+        public override void RecvBossMonsterDead(MonsterController monster) => Log.Add("boss " + monster.SpawnId);
 
-        public void RecvBossMonsterHP(double currHp, double totalHp) => Log.Add("hp");
+        public override void RecvBossMonsterHP(double currHp, double totalHp) => Log.Add("hp");
 
         public override void OnPlayerDead() { }
     }

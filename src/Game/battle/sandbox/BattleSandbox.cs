@@ -19,15 +19,15 @@ public sealed class BattleSandboxMode : Dungeon_Base, IDungeonMonsterReports
     /// <summary>Keeps the report list from growing without end in long runs.</summary>
     public int KeepReports = 64;
 
-    public void RecvMonsterDead(MonsterController monster)
+    public override void RecvMonsterDead(MonsterController monster)
     {
         if (DeadReports.Count >= KeepReports) DeadReports.RemoveAt(0);
         DeadReports.Add(monster);
     }
 
-    public void RecvBossMonsterDead(MonsterController monster) => BossDeadReports++;
+    public override void RecvBossMonsterDead(MonsterController monster) => BossDeadReports++;
 
-    public void RecvBossMonsterHP(double currHp, double totalHp) => LastBossHp = currHp;
+    public override void RecvBossMonsterHP(double currHp, double totalHp) => LastBossHp = currHp;
 
     public override void OnPlayerDead() => PlayerDeaths++;
 }

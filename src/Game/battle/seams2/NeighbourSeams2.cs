@@ -157,12 +157,4 @@ namespace Korvane.Managers
 
         public int GetMissionCount(V2Enum_MissionType type) => m_counts.GetValueOrDefault(type);
     }
-
-    /// <summary>The parallax background: follows a node's x (no layers are drawn yet).</summary>
-    public sealed class BGManager : Singleton<BGManager>
-    {
-        public SceneObject? FocusTransform { get; private set; }
-
-        public void SetFocusTransform(SceneObject node) => FocusTransform = node;
-    }
 }
