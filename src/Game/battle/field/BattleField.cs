@@ -19,7 +19,7 @@ public static class BattleField
     /// <summary>Sets the field up on loaded tables and returns the hero, reset and hunting.</summary>
     public static PlayerController? Setup(GameHost host)
     {
-        BattleTemplates.Register(host);
+        BattleContent.RegisterTemplates(host);
         BattleLayers.SetupCollisionMatrix(host.Present().Physics);
         CharacterStatManager.Instance.SetBaseStatDefaults();
         var skills = CharacterSkillManager.Instance;
