@@ -93,6 +93,24 @@ public static class DialogKit
         return label;
     }
 
+    /// <summary>
+    /// Places a rectangle by a picture-space rectangle (x right, y down, in reference pixels) given
+    /// relative to the picture rectangle of its parent: handy for screens laid out on the 1080×1920 grid.
+    /// The pivot is the centre, so scaling and turning happen about the middle.
+    /// </summary>
+    public static T AtScreenRect<T>(this T c, RectF rect, RectF parent) where T : Component
+    {
+        var r = c as LayoutRect ?? c.SceneObject.GetOrAddComponent<LayoutRect>();
+        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = new Vector2(rect.Width, rect.Height);
+        r.AnchoredPosition = new Vector2(rect.X - parent.X + rect.Width / 2f, -(rect.Y - parent.Y + rect.Height / 2f));
+        return c;
+    }
+
+    /// <summary>The whole reference screen as a picture rectangle.</summary>
+    public static RectF ScreenRect => new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+
     /// <summary>Sets a button's label text (the "Label" child <c>UiKit</c> buttons have).</summary>
     public static void SetLabel(this Button button, string text)
     {
