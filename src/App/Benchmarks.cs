@@ -18,8 +18,10 @@ public static class Benchmarks
                 return Korvane.Engine.Raylib.UiBenchmark.Run(output);
             case "backend":
                 return Korvane.Platform.Backend.BackendBenchmark.Run(output);
+            case "battle":
+                return BattleBenchmark.Run(output);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle");
                 return 2;
         }
     }

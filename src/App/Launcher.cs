@@ -9,6 +9,7 @@ namespace Korvane.App;
 ///   (no arguments)                    open the window and play
 ///   --headless --frames N             run N frames with no window (exit code 1 if an error was logged)
 ///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
+///   --scene battle                    the battlefield alone (hero against training dummies)
 ///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
 ///   bench loop|ui|backend             benchmarks
 ///   admin mail|notice|coupon ...      operator commands on the local backend
@@ -30,9 +31,12 @@ public static class Launcher
                 return 0;
             }
             var frames = IntOption(args, "--frames", 0);
+            var scene = StringOption(args, "--scene") ?? "game";
+            if (scene is not ("game" or "battle")) throw new ArgumentException($"--scene takes game or battle, not '{scene}'");
+            Action<GameHost> boot = scene == "battle" ? BootBattleDemo : GameApp.Boot;
             var paths = HostPaths.Resolve(args);
-            if (args.Contains("--headless")) return RunHeadless(paths, frames > 0 ? frames : 600);
-            return RunWindow(paths, frames, StringOption(args, "--screenshot"));
+            if (args.Contains("--headless")) return RunHeadless(paths, frames > 0 ? frames : 600, boot);
+            return RunWindow(paths, frames, StringOption(args, "--screenshot"), boot);
         }
         catch (ArgumentException ex)
         {
@@ -42,14 +46,22 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(HostPaths paths, int frames)
+    /// <summary>The battlefield alone: the hero against training dummies on the shipped data.</summary>
+    private static void BootBattleDemo(GameHost host)
+    {
+        host.Application.Version = Project.version;
+        Korvane.Engine.Ui.Presentation.Install(host);
+        BattleField.StartDemo(host);
+    }
+
+    private static int RunHeadless(HostPaths paths, int frames, Action<GameHost> boot)
     {
         var errors = 0;
         Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
         string summary;
         using (var headless = new HeadlessHost(paths))
         {
-            GameApp.Boot(headless.Host);
+            boot(headless.Host);
             // Frames are paced to real time: the embedded backend answers from its own thread.
             var clock = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < frames && !headless.Host.QuitRequested; i++)
@@ -66,10 +78,10 @@ public static class Launcher
         return errors == 0 ? 0 : 1;
     }
 
-    private static int RunWindow(HostPaths paths, int frames, string? screenshot)
+    private static int RunWindow(HostPaths paths, int frames, string? screenshot, Action<GameHost> boot)
     {
         using var window = new RaylibWindowHost(paths, new WindowOptions { MaxFrames = frames, ScreenshotPath = screenshot });
-        GameApp.Boot(window.Host);
+        boot(window.Host);
         window.Run();
         return 0;
     }
@@ -129,8 +141,9 @@ public static class Launcher
               (no options)                 open the game window and play
               --headless --frames N        run N frames without a window
               --screenshot FILE --frames N run N frames in the window and save the picture as PNG
+              --scene battle               show the battlefield alone (the hero against training dummies)
               --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
-              bench loop|ui|backend        measure the frame loop, UI drawing (needs a display) or the backend
+              bench loop|ui|backend|battle measure the frame loop, UI drawing (needs a display), the backend or the battle
               admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend
               check-image FILE             exit 0 when a saved picture is not blank
             """);

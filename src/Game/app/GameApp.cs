@@ -44,6 +44,8 @@ public static class GameApp
             _ = ProjectNoticeContent.Instance;
             _ = AOSBackBtnManager.Instance;
             _ = AssetBundleLoader.Instance;
+            // The sound manager hooks itself into the table load, so it must exist before the data load runs.
+            _ = SoundManager.Instance;
             _ = SceneManager.Instance;
         });
         host.Scenes.LoadScene(BootSceneName);

@@ -6,7 +6,7 @@ namespace Korvane;
 
 /// <summary>
 /// Brings up the core services in start-up order until the app flow's own start-up exists: tick lists,
-/// device settings, the texts of the device language, the localisation service, then the game clock
+/// device settings, sound, the texts of the device language, the localisation service, then the game clock
 /// (server time, reset times) and its loop. Run it as a routine; it ends when all are running.
 /// </summary>
 public static class CoreStartup
@@ -15,6 +15,10 @@ public static class CoreStartup
     {
         _ = TickManager.Instance;
         _ = GameSettingManager.Instance;
+        // Sound follows the settings' music and effect switches from here on; its clips load with the tables.
+        _ = SoundManager.Instance;
+        // The cut-scene staging object and the speech bubble are drawn by code and offered as bundle assets.
+        CutSceneDirectionAssets.EnsureRegistered(GameHost.Current);
 
         var textsLoaded = false;
         TableManager.Instance.LoadDeviceLocalString(() => textsLoaded = true);

@@ -137,6 +137,10 @@ internal static class BackEndClient
     public static void GetUserInfoByNickname(string nickname, Action<BackendResult> callback) =>
         Enqueue(c => c.Account.GetUserInfoByNickname(nickname), callback);
 
+    /// <summary>The nickname lookup made at once, beside the send queue (the profile reads).</summary>
+    public static void GetUserInfoByNicknameNow(string nickname, Action<BackendResult> callback) =>
+        Direct(c => c.Account.GetUserInfoByNickname(nickname), callback);
+
     public static void SetNickname(string nickname, bool create, Action<BackendResult> callback) =>
         Enqueue(c => create ? c.Account.CreateNickname(nickname) : c.Account.UpdateNickname(nickname), callback);
 
@@ -185,6 +189,10 @@ internal static class BackEndClient
     public static void GetByOwner(string table, string ownerInDate, Action<BackendResult> callback) =>
         Enqueue(c => c.GameData.GetOthersData(table, ownerInDate), callback);
 
+    /// <summary>Another player's rows of a public table, read at once, beside the send queue (the profile reads).</summary>
+    public static void GetOthersDataNow(string table, string ownerInDate, Action<BackendResult> callback) =>
+        Direct(c => c.GameData.GetOthersData(table, ownerInDate), callback);
+
     public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
 
     /// <summary>Told of every transaction as it is queued (diagnostics and tests).</summary>
@@ -202,6 +210,11 @@ internal static class BackEndClient
     // ----- leaderboards -----
 
     public static void GetUserLeaderboards(Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetUserLeaderboards(), callback);
+
+    public static void GetLeaderboard(string uuid, int limit, int offset, Action<BackendResult> callback) =>
+        Enqueue(c => c.Leaderboard.GetLeaderboard(uuid, limit, offset), callback);
+
+    public static void GetMyLeaderboard(string uuid, Action<BackendResult> callback) => Enqueue(c => c.Leaderboard.GetMyLeaderboard(uuid), callback);
 
     public static void UpdateMyDataAndRefreshLeaderboard(string uuid, string table, string inDate, BackendParam param, Action<BackendResult> callback) =>
         Enqueue(c => c.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, table, inDate, param), callback);

@@ -333,11 +333,11 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
 
     public void GetServerTime(Action<DateTime>? action) => TheBackEnd_Utils.GetServerTime(action);
 
-    public void GetPostList(PostType postType, Action<BackendResult>? action) => TheBackEnd_Utils.GetPostList(postType, action);
+    public void GetPostList(int postType, Action<BackendResult>? action) => TheBackEnd_Utils.GetPostList(postType, action);
 
-    public void ReceivePostItem(PostType postType, string postId, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItem(postType, postId, action);
+    public void ReceivePostItem(int postType, string postId, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItem(postType, postId, action);
 
-    public void ReceivePostItemAll(PostType postType, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItemAll(postType, action);
+    public void ReceivePostItemAll(int postType, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItemAll(postType, action);
 
     public void ReceiveCoupon(string code, Action<BackendResult>? action) => TheBackEnd_Utils.ReceiveCoupon(code, action);
 

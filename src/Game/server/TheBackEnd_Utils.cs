@@ -3,18 +3,19 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-/// <summary>Kinds of server mail.</summary>
+/// <summary>The service's post types: the kinds of server mail.</summary>
 public enum PostType
 {
     Admin = 0,
-    Rank = 1,
-    Coupon = 2,
-    User = 3,
+    Rank = 2,
+    WebShop = 4,
 }
 
 /// <summary>Server time, mail and coupon calls.</summary>
 public static class TheBackEnd_Utils
 {
+    public const int MailListLimit = 10;
+
     /// <summary>Reads the server time; <paramref name="action"/> gets it in UTC. A failure goes to the error handler.</summary>
     public static void GetServerTime(Action<DateTime>? action)
     {
@@ -45,12 +46,16 @@ public static class TheBackEnd_Utils
         });
     }
 
-    public static void GetPostList(PostType postType, Action<BackendResult>? action) => BackEndClient.GetPostList((int)postType, 10, action);
+    /// <summary>Asks for the mail of a post type (at most 10); <paramref name="action"/> gets the answer as it came.</summary>
+    public static void GetPostList(int postType, Action<BackendResult>? action) => BackEndClient.GetPostList(postType, MailListLimit, action);
 
-    public static void ReceivePostItem(PostType postType, string postId, Action<BackendResult>? action) =>
-        BackEndClient.ReceivePostItem((int)postType, postId, action);
+    /// <summary>Claims one mail of a post type by its id; <paramref name="action"/> gets the answer as it came.</summary>
+    public static void ReceivePostItem(int postType, string postId, Action<BackendResult>? action) =>
+        BackEndClient.ReceivePostItem(postType, postId, action);
 
-    public static void ReceivePostItemAll(PostType postType, Action<BackendResult>? action) => BackEndClient.ReceivePostItemAll((int)postType, action);
+    /// <summary>Claims every mail of a post type; <paramref name="action"/> gets the answer as it came.</summary>
+    public static void ReceivePostItemAll(int postType, Action<BackendResult>? action) => BackEndClient.ReceivePostItemAll(postType, action);
 
-    public static void ReceiveCoupon(string code, Action<BackendResult>? action) => BackEndClient.UseCoupon(code, action);
+    /// <summary>Uses a coupon; <paramref name="action"/> gets the answer as it came.</summary>
+    public static void ReceiveCoupon(string code, Action<BackendResult>? action) => BackEndClient.UseCoupon(code ?? "", action);
 }

@@ -77,6 +77,18 @@ public sealed class TestFighter : CharacterControllerBase
     }
 }
 
+/// <summary>Draws from a seeded generator, so a whole fight plays the same way every run.</summary>
+public sealed class SeededRandom : BattleRandom.ISource
+{
+    private readonly Random _random;
+
+    public SeededRandom(int seed) => _random = new Random(seed);
+
+    public float Range(float min, float max) => min + (max - min) * (float)_random.NextDouble();
+
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+}
+
 /// <summary>Draws from a fixed list (then repeats its last value).</summary>
 public sealed class ScriptedRandom : BattleRandom.ISource
 {

@@ -7,6 +7,8 @@ public sealed class HeroBattleTests : BattleTest
 {
     private PlayerController SetUp()
     {
+        // Hits, misses and critical strikes are drawn at random; a fixed seed keeps each fight the same.
+        BattleRandom.Source = new SeededRandom(12345);
         LoadShippedData();
         var hero = BattleField.Setup(Host);
         Assert.NotNull(hero);

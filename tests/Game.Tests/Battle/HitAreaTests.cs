@@ -97,6 +97,8 @@ public sealed class HitAreaTests : GameTest
     [Fact]
     public void A_reporting_area_deals_nothing_but_the_hero_still_hears_and_shakes()
     {
+        var sounds = new List<string>();
+        SoundManager.Instance.SoundRequested += sounds.Add;
         var hero = At(0, ActorType.Knight);
         var monster = At(0.5f, ActorType.Monster);
         List<SkillHitReceiver>? reported = null;
@@ -104,12 +106,12 @@ public sealed class HitAreaTests : GameTest
         Resolve();
         Assert.Equal(monster.SkillHitReceiver, Assert.Single(reported!));
         Assert.Equal(1000, monster.CurrentHP);
-        Assert.Equal("fx_combat_attack_2_1", SoundManager.Instance.LastSound);
+        Assert.Equal("fx_combat_attack_2_1", sounds[^1]);
 
-        var sounds = SoundManager.Instance.PlayCount;
+        var before = sounds.Count;
         _areas.RecvDamageDate(Skill(0.1f), Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 5), At(20, ActorType.Knight), ActorType.Knight);
         Resolve();
-        Assert.Equal(sounds + 2, SoundManager.Instance.PlayCount);
+        Assert.Equal(before + 2, sounds.Count);
     }
 
     [Fact]

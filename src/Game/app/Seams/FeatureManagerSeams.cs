@@ -204,11 +204,6 @@ public sealed class AllySlotV2Manager : PendingFeatureManager<AllySlotV2Manager>
     public void InitializeSkillSlot() => Record(nameof(InitializeSkillSlot));
 }
 
-public sealed class DialogBubbleManager : PendingFeatureManager<DialogBubbleManager>
-{
-    public void InitDialogBubble() => Record(nameof(InitDialogBubble));
-}
-
 public sealed class RankManager : PendingFeatureManager<RankManager>
 {
     public void InitRankContent() => Record(nameof(InitRankContent));

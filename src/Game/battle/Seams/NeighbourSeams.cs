@@ -72,18 +72,6 @@ namespace Korvane.Managers
         public void CheckClanRedDot() => RedDotChecks++;
     }
 
-    public sealed class SoundManager : Singleton<SoundManager>
-    {
-        public string LastSound { get; private set; } = "";
-        public int PlayCount { get; private set; }
-
-        public void PlaySound(string name)
-        {
-            LastSound = name;
-            PlayCount++;
-        }
-    }
-
     public sealed class CharacterGearManager : Singleton<CharacterGearManager>
     {
         public event Action<CharacterGearData?>? ChangeWeapon;

@@ -146,11 +146,19 @@ namespace Korvane.Managers
         {
         }
 
-        // Developer cheats: nothing sets them, so each answers false.
-        private readonly bool cheat_NoDamage = false;
-        private readonly bool cheat_onePunch = false;
-        private readonly bool cheat_cutScene = false;
-        private readonly bool cheat_damageLog = false;
+#if DEBUG
+        // Developer cheats, settable from a developer control in Debug builds only.
+        public bool cheat_NoDamage;
+        public bool cheat_onePunch;
+        public bool cheat_cutScene;
+        public bool cheat_damageLog;
+#else
+        // Release builds carry no cheats: each answers false.
+        private const bool cheat_NoDamage = false;
+        private const bool cheat_onePunch = false;
+        private const bool cheat_cutScene = false;
+        private const bool cheat_damageLog = false;
+#endif
 
         public bool Cheat_NoDamage() => cheat_NoDamage;
         public bool Cheat_OnPunch() => cheat_onePunch;

@@ -15,7 +15,7 @@ public enum V2Enum_SummonType
 
 public enum V2Enum_Enum_MissionRarityType
 {
-    None = 0, Normal = 11, Rare = 12, Epic = 13, Legend = 14,
+    Normal = 11, Advanced = 12, Rare = 13, Elite = 14, Special = 15, Max = 16,
 }
 
 public enum V2Enum_DungeonDifficultyType
@@ -25,8 +25,8 @@ public enum V2Enum_DungeonDifficultyType
 
 public enum V2Enum_RankType
 {
-    CombatPower = 11, Power = 12, Stage = 13, Event = 14, EventDamage = 15, AllyArena = 16, EventGod = 17,
-    EventBull = 18, EventRot = 19, EventUrs = 20, EventRpg = 21, GuildRaid = 101, GuildDona = 102, Max = 103,
+    Stage = 11, Power = 12, Event = 13, EventDun = 14, AllyArena = 15, EventGod = 16, EventBull = 17, EventRot = 18,
+    EventUrs = 19, EventRpg = 20, EventKing = 21, GuildRaid = 101, GuildDona = 102, Max = 103,
 }
 
 public enum V2Enum_GuildPosition
@@ -392,7 +392,7 @@ public static class DungeonDataSeam
 }
 
 /// <summary>The player's own score per ranking.</summary>
-public sealed class MyRankInfoData
+public sealed class MyRankInfo
 {
     public double CombatPower;
     public int Stage;
@@ -405,13 +405,38 @@ public sealed class MyRankInfoData
     public double EventUrs;
     public double EventRpg;
     public long EventKing;
+
+    /// <summary>The detail text written beside a score; not read back from "PlayerRankInfo".</summary>
+    public string Detail = "";
+}
+
+/// <summary>One row of a shown player ranking; rank -1 hides the row.</summary>
+public sealed class RankerData
+{
+    public V2Enum_RankType v2Enum_RankType;
+    public string nickName = "";
+    public double score;
+    public int rank;
+    public string detail = "";
+    public string gamerInData = "";
 }
 
 public static class RankContainer
 {
-    public static MyRankInfoData MyRankInfo = new();
+    /// <summary>The player leaderboards found on the service, by ranking kind.</summary>
+    public static Dictionary<V2Enum_RankType, RankTable> rankTableData = new();
 
-    static RankContainer() => GameStatics.RegisterReset(() => MyRankInfo = new MyRankInfoData());
+    /// <summary>The shown rows, reused from one request to the next.</summary>
+    public static List<RankerData> RankerDatas = new();
+
+    public static MyRankInfo MyRankInfo = new();
+
+    static RankContainer() => GameStatics.RegisterReset(() =>
+    {
+        rankTableData = new Dictionary<V2Enum_RankType, RankTable>();
+        RankerDatas = new List<RankerData>();
+        MyRankInfo = new MyRankInfo();
+    });
 
     /// <summary>Below server 107 every server but 107 is reachable; from 107 on only the own server.</summary>
     public static bool IsContainServer(int myServer, int orderServer) =>
@@ -552,7 +577,9 @@ public sealed class RankTable
     public string table = "";
     public string column = "";
     public int MyRank;
-    public double Score;
+
+    /// <summary>The player's score on the board; -1 until it is known.</summary>
+    public double Score = -1;
     public int TotalCount;
 }
 

@@ -42,7 +42,14 @@ public static partial class TheBackEnd_PlayerTable
     // ----- the four operations, shared by every table -----
 
     /// <summary>Reads the player's own row of the table into the containers; inserts the default row when there is none.</summary>
-    internal static void Load(PlayerTableDef def)
+    internal static void Load(PlayerTableDef def) => Load(def, afterInsert: false);
+
+    /// <summary>
+    /// The load callback. <paramref name="afterInsert"/> marks the read that follows a successful insert:
+    /// when that read still finds no row, the table is not inserted a second time; the player is told the
+    /// connection failed and the whole load is tried again later.
+    /// </summary>
+    private static void Load(PlayerTableDef def, bool afterInsert)
     {
         BackEndClient.GetMyData(def.Name, ReadRowLimit, result =>
         {
@@ -56,6 +63,12 @@ public static partial class TheBackEnd_PlayerTable
             var rows = result.Rows;
             if (rows.Count == 0)
             {
+                if (afterInsert)
+                {
+                    Log.Error($"{def.Name}: the default row was inserted but the table still reads empty");
+                    ServerNotices.ShowRetry(() => Load(def));
+                    return;
+                }
                 Insert(def);
                 return;
             }
@@ -99,7 +112,13 @@ public static partial class TheBackEnd_PlayerTable
         return chosen;
     }
 
-    /// <summary>Stores every known column of the row; unknown columns are ignored.</summary>
+    /// <summary>
+    /// Stores every known column of the row, in the order the row gives them; unknown columns are ignored.
+    /// A guarded column whose text its container cannot rebuild is logged as "IsError" with the error's
+    /// full text. Any other cell that cannot be read (a malformed number, a parser error) is logged and
+    /// skipped: its container keeps its value, and the cells after it are still applied, so that the load
+    /// always completes.
+    /// </summary>
     internal static void ReadRow(PlayerTableDef def, JsonObject row)
     {
         foreach (var (column, cell) in row)
@@ -113,12 +132,10 @@ public static partial class TheBackEnd_PlayerTable
             }
             catch (Exception ex) when (guarded)
             {
-                Log.Error("IsError" + ex.Message);
+                Log.Error("IsError" + ex);
             }
-            catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or InvalidOperationException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                // A stored value this client cannot read keeps the container's value; the load still
-                // completes, so start-up never waits for a table that can never be read.
                 Log.Error($"{def.Name}.{column} could not be read ({ex.Message}); the column keeps its current value");
             }
         }
@@ -137,7 +154,7 @@ public static partial class TheBackEnd_PlayerTable
                 ServerNotices.ShowRetry(() => Load(def));
                 return;
             }
-            Load(def);
+            Load(def, afterInsert: true);
         });
     }
 

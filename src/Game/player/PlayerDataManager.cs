@@ -1,0 +1,316 @@
+using System.Text.Json.Nodes;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane
+{
+    /// <summary>One reward of the free lucky roulette, drawn by its weight.</summary>
+    public sealed class LuckyRouletteData
+    {
+        public int Index;
+        public bool IsRare;
+        public double SelectionWeight;
+        public RewardData RewardData = new();
+    }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// The parts of the player record ("PlayerInfo") no other feature owns: the nickname read-out, the
+    /// profile portraits, the free lucky roulette (daily count, cool-down, weighted draw), the ad-free and
+    /// ad-buff-free states and the two one-time gifts. The values live in the player-data container; this
+    /// manager changes them and asks for the saves.
+    /// </summary>
+    public sealed class PlayerDataManager : Singleton<PlayerDataManager>
+    {
+        public const string LuckyRouletteChart = "LuckyRoulette";
+        private const double GiftDia = 5000;
+
+        private static readonly List<string> s_infoTable = new() { Define.PlayerInfoTable };
+
+        private readonly RefreshNickNameMsg m_refreshNickNameMsg = new();
+        private readonly RefreshProfileMsg m_refreshProfileMsg = new();
+        private readonly ReadyLuckyRouletteMsg m_readyLuckyRouletteMsg = new();
+        private readonly SetInGameRewardPopupMsg m_giftPopupMsg = new();
+        private readonly Dictionary<int, Texture?> m_profileSprites = new();
+        private List<Action> onAdFreeModeCallbacks = new();
+        private List<Action> onBuffFreeCallbacks = new();
+
+        private readonly List<LuckyRouletteData> luckytRouletteDatas = new();
+        private WeightedRandomPicker<LuckyRouletteData> luckytRouletteDataPicker = new();
+        private bool m_dailySubscribed;
+
+        /// <summary>Called once when adverts turn off.</summary>
+        public event Action onAdFreeMode
+        {
+            add => onAdFreeModeCallbacks.Add(value);
+            remove => onAdFreeModeCallbacks.Remove(value);
+        }
+
+        /// <summary>Called once when the ad buffs become free.</summary>
+        public event Action onBuffFree
+        {
+            add => onBuffFreeCallbacks.Add(value);
+            remove => onBuffFreeCallbacks.Remove(value);
+        }
+
+        protected override void Release()
+        {
+            if (m_dailySubscribed && TimeManager.isAlive) TimeManager.Instance.OnInitDailyContent -= OnInitContent;
+        }
+
+        // ----- start -----
+
+        /// <summary>Runs once after the player tables have loaded: the roulette chart, the daily reset and the readiness check.</summary>
+        public void InitPlayerDataContent()
+        {
+            // The data load's start-up order check records every feature initialisation.
+            FeatureInitLog.Add("PlayerDataManager.InitPlayerDataContent");
+            LoadLuckyRoulette();
+            var clock = TimeManager.Instance;
+            if (clock.Current_TimeStamp > PlayerDataContainer.LastRouletteInitTimeStemp)
+            {
+                PlayerDataContainer.LastRouletteActionTime = 0;
+                PlayerDataContainer.TodayRouletteActionCount = 0;
+                PlayerDataContainer.LastRouletteInitTimeStemp = clock.DailyInit_TimeStamp;
+            }
+            if (!m_dailySubscribed)
+            {
+                clock.OnInitDailyContent += OnInitContent;
+                m_dailySubscribed = true;
+            }
+            if (!CanRoulette()) clock.PlayCheckLuckyRoulette();
+        }
+
+        /// <summary>The daily reset: a fresh set of spins, the first one free.</summary>
+        public void OnInitContent(double nextinittimestamp)
+        {
+            PlayerDataContainer.LastRouletteActionTime = 0;
+            PlayerDataContainer.TodayRouletteActionCount = 0;
+            PlayerDataContainer.LastRouletteInitTimeStemp = TimeManager.Instance.DailyInit_TimeStamp;
+            Message.Send(new ReadyLuckyRouletteMsg());
+        }
+
+        // ----- lucky roulette -----
+
+        /// <summary>Reads the roulette chart's rows (columns "Index", "IsRare", "SelectionWeight" and the reward triple).</summary>
+        public void LoadLuckyRoulette()
+        {
+            luckytRouletteDatas.Clear();
+            luckytRouletteDataPicker = new WeightedRandomPicker<LuckyRouletteData>();
+            if (!TheBackEnd_GameChart.HasChart(LuckyRouletteChart)) return;
+            TheBackEnd_GameChart.GetBackEndChart(LuckyRouletteChart, rows =>
+            {
+                foreach (var node in rows)
+                {
+                    if (node is not JsonObject row) continue;
+                    var data = new LuckyRouletteData
+                    {
+                        Index = Cell(row, "Index").Replace(",", "", StringComparison.Ordinal).ToInt(),
+                        IsRare = Cell(row, "IsRare") is "1" or "true" or "True",
+                        SelectionWeight = Cell(row, "SelectionWeight").ToFloat(),
+                        RewardData = new RewardData
+                        {
+                            V2Enum_Goods = (V2Enum_Goods)Cell(row, "RewardGoodsType").ToInt(),
+                            Index = Cell(row, "RewardGoodsParam1").Replace(",", "", StringComparison.Ordinal).ToInt(),
+                            Amount = Cell(row, "RewardGoodsParam2").ToFloat(),
+                        },
+                    };
+                    luckytRouletteDatas.Add(data);
+                    luckytRouletteDataPicker.Add(data, data.SelectionWeight);
+                }
+            });
+        }
+
+        private static string Cell(JsonObject row, string column)
+        {
+            var cell = row[column];
+            if (cell is null) return "";
+            return cell is JsonValue value && value.TryGetValue<string>(out var text) ? text : cell.ToJsonString();
+        }
+
+        public List<LuckyRouletteData> GetLuckytRouletteAllData() => luckytRouletteDatas;
+
+        public double GetLuckytRouletteTotalWeightData() => luckytRouletteDataPicker.GetTotalWeight();
+
+        /// <summary>The cool-down since the last spin has passed.</summary>
+        public bool CanRoulette() =>
+            TimeManager.Instance.Current_TimeStamp >= PlayerDataContainer.LastRouletteActionTime + Define.LuckyRouletteSpinInterval;
+
+        public int RemainRouletteCount() => Define.LuckyRouletteDailySpinMaxCount - PlayerDataContainer.TodayRouletteActionCount;
+
+        /// <summary>The first spin after a reset is free; every later one needs a rewarded advert.</summary>
+        public bool IsAdRoulette() => RemainRouletteCount() < Define.LuckyRouletteDailySpinMaxCount;
+
+        /// <summary>
+        /// Spins: draws a reward by weight, grants it, counts the spin, saves and reports. The roulette screen
+        /// checks the cool-down, the count and the advert before calling. None when the chart has no rows.
+        /// </summary>
+        public LuckyRouletteData? PlayLuckyRoulette()
+        {
+            var row = luckytRouletteDataPicker.Pick();
+            if (row is null)
+            {
+                Log.Warning("The lucky roulette has no rewards to draw");
+                return null;
+            }
+
+            var clock = TimeManager.Instance;
+            PlayerDataContainer.LastRouletteActionTime = clock.Current_TimeStamp;
+            PlayerDataContainer.TodayRouletteActionCount++;
+            clock.PlayCheckLuckyRoulette();
+
+            var goods = GoodsManager.Instance;
+            var reward = row.RewardData;
+            var kind = (int)reward.V2Enum_Goods;
+            var rewardType = new List<int> { reward.Index };
+            var before = new List<double> { Math.Truncate(goods.GetGoodsAmount(kind, reward.Index)) };
+            var given = new List<double> { Math.Truncate(reward.Amount) };
+            goods.AddGoodsAmount(kind, reward.Index, reward.Amount);
+            var after = new List<double> { Math.Truncate(goods.GetGoodsAmount(kind, reward.Index)) };
+
+            var server = TheBackEndManager.Instance;
+            server.AddUpdateWaitDatas(Define.PlayerInfoTable);
+            server.SendUpdateWaitData(true);
+            Message.Send(m_readyLuckyRouletteMsg);
+            ThirdPartyLog.SendLog_LuckyRouletteEvent(PlayerDataContainer.TodayRouletteActionCount, rewardType, before, given, after);
+            MissionManager.Instance.AddMissionCount(V2Enum_MissionType.LuckyRoulette, 1);
+            return row;
+        }
+
+        public void SendReadyLuckyRouletteMsg() => Message.Send(m_readyLuckyRouletteMsg);
+
+        // ----- profile portraits -----
+
+        /// <summary>
+        /// Builds the portraits once per run: one per sprite position (enabled unless a body skin of that
+        /// position is not owned), then one per displayed ally. <paramref name="bodySkinPositions"/> maps a
+        /// body skin's portrait position to its skin index; <paramref name="displayedAllies"/> lists the ally
+        /// indexes shown as portraits with their sprites, in chart order.
+        /// </summary>
+        public void SetProfileData(IReadOnlyList<Texture?> sprites, IReadOnlyDictionary<int, int>? bodySkinPositions = null,
+            IReadOnlyList<(int AllyIndex, Texture? Sprite)>? displayedAllies = null)
+        {
+            ArgumentNullException.ThrowIfNull(sprites);
+            if (PlayerDataContainer.characterProfileDatas.Count > 0) return;
+            var skins = CharacterSkinManager.Instance;
+            for (var i = 0; i < sprites.Count; i++)
+            {
+                var enabled = bodySkinPositions is null || !bodySkinPositions.TryGetValue(i, out var skinIndex) || skins.OwnsSkin(skinIndex);
+                AddProfile(new CharacterProfileData { profileIndex = i, isAlly = false, isEnable = enabled }, sprites[i]);
+            }
+            if (displayedAllies is null) return;
+            var owned = new HashSet<int>(AllyV3Manager.Instance.GetOwnedAllies().Select(a => a.Index));
+            foreach (var (allyIndex, sprite) in displayedAllies)
+            {
+                AddProfile(new CharacterProfileData { profileIndex = allyIndex, isAlly = true, isEnable = owned.Contains(allyIndex) }, sprite);
+            }
+        }
+
+        private void AddProfile(CharacterProfileData profile, Texture? sprite)
+        {
+            if (!PlayerDataContainer.characterProfileDatas_Dic.TryAdd(profile.profileIndex, profile)) return;
+            PlayerDataContainer.characterProfileDatas.Add(profile);
+            m_profileSprites[profile.profileIndex] = sprite;
+        }
+
+        public List<CharacterProfileData> GetCharacterProfileDatas() => PlayerDataContainer.characterProfileDatas;
+
+        public CharacterProfileData? GetProfile(int index) => PlayerDataContainer.characterProfileDatas_Dic.GetValueOrDefault(index);
+
+        public Texture? GetProfileSprite(int index) => m_profileSprites.GetValueOrDefault(index);
+
+        public CharacterProfileData? GetCurrentProfile() => GetProfile(PlayerDataContainer.Profile);
+
+        public void SetProfileIndex(int index)
+        {
+            PlayerDataContainer.Profile = index;
+            var profile = GetProfile(index);
+            if (profile is not null)
+            {
+                m_refreshProfileMsg.characterProfileData = profile;
+                Message.Send(m_refreshProfileMsg);
+            }
+            TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerInfoTable);
+        }
+
+        /// <summary>A newly owned body skin enables its portrait (by the skin's portrait position).</summary>
+        public void AddNewProfileData_Skin(int skinPortraitIndex) => EnableProfile(skinPortraitIndex);
+
+        public void AddNewProfileData_Ally(int allyIndex) => EnableProfile(allyIndex);
+
+        private void EnableProfile(int index)
+        {
+            var profile = GetProfile(index);
+            if (profile is null) return;
+            profile.isEnable = true;
+            RedDotManager.Instance.ShowRedDot((int)ContentDetailList.CharacterProfile);
+        }
+
+        // ----- ad-free states -----
+
+        public void ChangeAdFree()
+        {
+            if (Define.IsAdFree) return;
+            Define.IsAdFree = true;
+            var callbacks = onAdFreeModeCallbacks;
+            onAdFreeModeCallbacks = new List<Action>();
+            foreach (var callback in callbacks) callback();
+            Message.Send(new ChangeAdFreeStateUIMsg());
+            TheBackEndManager.Instance.UpdatePlayerInfoTable();
+        }
+
+        public void ChangeBuffFree()
+        {
+            if (Define.IsBuffFree) return;
+            Define.IsBuffFree = true;
+            var callbacks = onBuffFreeCallbacks;
+            onBuffFreeCallbacks = new List<Action>();
+            foreach (var callback in callbacks) callback();
+            TheBackEndManager.Instance.UpdatePlayerInfoTable();
+        }
+
+        // ----- gifts -----
+
+        public void RecvPreregistGift()
+        {
+            if (PlayerDataContainer.PlayerRecvPreReward != 0) return;
+            if (!TheBackEndManager.Instance.CheckNetworkState()) return;
+            PlayerDataContainer.PlayerRecvPreReward = 1;
+            GiveGift();
+        }
+
+        public void RecvSigninGift()
+        {
+            if (PlayerDataContainer.PlayerRecvLaunchReward != 0) return;
+            if (!TheBackEndManager.Instance.CheckNetworkState()) return;
+            PlayerDataContainer.PlayerRecvLaunchReward = 1;
+            GiveGift();
+        }
+
+        private void GiveGift()
+        {
+            var reward = RewardManager.Instance.GetRewardData();
+            reward.V2Enum_Goods = V2Enum_Goods.Point;
+            reward.Index = (int)V2Enum_Point.Dia;
+            reward.Amount = GiftDia;
+            GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+
+            var server = TheBackEndManager.Instance;
+            server.UpdatePlayerInfoTable();
+            server.SendUpdateWaitData(true);
+
+            m_giftPopupMsg.RewardDatas.Clear();
+            m_giftPopupMsg.RewardDatas.Add(reward);
+            Message.Send(m_giftPopupMsg);
+            IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
+        }
+
+        // ----- nickname -----
+
+        public string GetPlayerName() => PlayerDataContainer.PlayerName ?? "";
+    }
+}

@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Event;
+
+namespace Korvane.Managers;
+
+/// <summary>
+/// Knows where every goods counter of the main screen sits and starts the flights of gained goods into
+/// them: from a battle position (converted to the screen canvas) or from a canvas position. The drop
+/// screen plays what it sends.
+/// </summary>
+public sealed class GoodsDropDirectionManager : Singleton<GoodsDropDirectionManager>
+{
+    private readonly Dictionary<V2Enum_Goods, SceneObject> m_goodsPosition = new();
+    private readonly Dictionary<int, SceneObject> m_pointPosition = new();
+    private readonly Dictionary<string, SceneObject> m_customPosition = new(StringComparer.Ordinal);
+    private readonly ShowGoodsDropMsg m_showGoodsDropMsg = new();
+
+    /// <summary>
+    /// Battle world to screen-canvas world: through the battle camera to the screen, then through the canvas
+    /// camera. The two cameras are the battle's and the UI layer's; until they exist the spaces coincide.
+    /// </summary>
+    public Func<Vector3, Vector3> WorldToCanvas = p => p;
+
+    public void AddGoodsPosition(V2Enum_Goods kind, SceneObject target) => m_goodsPosition.TryAdd(kind, target);
+
+    public void AddPointPosition(int pointId, SceneObject target) => m_pointPosition.TryAdd(pointId, target);
+
+    public void AddCustomPosition(string key, SceneObject target) => m_customPosition.TryAdd(key, target);
+
+    public void ShowDropIn_World(V2Enum_Goods kind, int index, Vector3 from, int amount) =>
+        PlayGoodsDrop(Sprite(kind, index), WorldToCanvas(from), GetToPosition(kind, index), amount);
+
+    public void ShowDropIn(V2Enum_Goods kind, int index, Vector3 from, int amount) =>
+        PlayGoodsDrop(Sprite(kind, index), from, GetToPosition(kind, index), amount);
+
+    public void ShowDropIn_World(V2Enum_Goods kind, int index, Vector3 from, Vector3 to, int amount) =>
+        PlayGoodsDrop(Sprite(kind, index), WorldToCanvas(from), WorldToCanvas(to), amount);
+
+    public void ShowDropIn(V2Enum_Goods kind, int index, Vector3 from, Vector3 to, int amount) =>
+        PlayGoodsDrop(Sprite(kind, index), from, to, amount);
+
+    public void ShowDropIn_FromWorld_ToScreen(V2Enum_Goods kind, int index, Vector3 from, Vector3 to, int amount) =>
+        PlayGoodsDrop(Sprite(kind, index), WorldToCanvas(from), to, amount);
+
+    /// <summary>
+    /// The counter of a goods: points and time goods fly to the counter of their point id, everything else
+    /// to the counter of its kind; (0, 0, 0) without a registered counter.
+    /// </summary>
+    public Vector3 GetToPosition(V2Enum_Goods kind, int index)
+    {
+        SceneObject? target;
+        if (kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint) m_pointPosition.TryGetValue(index, out target);
+        else m_goodsPosition.TryGetValue(kind, out target);
+        return Flat(target);
+    }
+
+    public Vector3 GetCustomToPosition(string key) => Flat(m_customPosition.GetValueOrDefault(key));
+
+    private static Vector3 Flat(SceneObject? target)
+    {
+        if (!target.IsAlive()) return Vector3.Zero;
+        var position = target!.Transform.Position;
+        return new Vector3(position.X, position.Y, 0);
+    }
+
+    private static Texture? Sprite(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsSprite((int)kind, index);
+
+    public void PlayGoodsDrop(Texture? sprite, Vector3 from, Vector3 to, int amount)
+    {
+        m_showGoodsDropMsg.sprite = sprite;
+        m_showGoodsDropMsg.from = from;
+        m_showGoodsDropMsg.to = to;
+        m_showGoodsDropMsg.amount = amount;
+        Message.Send(m_showGoodsDropMsg);
+    }
+}
+
+/// <summary>Put on a goods counter: registers it as the target of its goods kinds, point ids and custom key.</summary>
+public sealed class UIGoodsDropDirectionPositionElement : Component
+{
+    public List<V2Enum_Goods> m_myGoodsTarget = new();
+    public List<int> m_myPointTarget = new();
+    public bool m_customPos;
+    public string m_customKey = "";
+
+    protected override void OnStart() => Register();
+
+    /// <summary>Registers this counter; a kind, id or key already registered keeps its first counter.</summary>
+    public void Register()
+    {
+        var manager = GoodsDropDirectionManager.Instance;
+        foreach (var kind in m_myGoodsTarget) manager.AddGoodsPosition(kind, SceneObject);
+        foreach (var point in m_myPointTarget) manager.AddPointPosition(point, SceneObject);
+        if (m_customPos) manager.AddCustomPosition(m_customKey, SceneObject);
+    }
+}
+
+/// <summary>One flying goods icon: bursts out of its source, waits a moment and flies into its counter.</summary>
+public sealed class UIGoodsDropDirectionElement : Component
+{
+    public Texture? m_myImage;
+    public Action<UIGoodsDropDirectionElement>? m_callback;
+
+    public void Play(Texture? sprite, Vector3 from, Vector3 to, GoodsDropDirectionView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        m_myImage = sprite;
+        var angle = Random.Shared.NextDouble() * Math.PI * 2;
+        var radius = Math.Sqrt(Random.Shared.NextDouble());
+        var scatter = new Vector3(from.X + (float)(Math.Cos(angle) * radius) * view.explo_range,
+            from.Y + (float)(Math.Sin(angle) * radius) * view.explo_range, from.Z);
+        var delay = Random.Shared.Next(0, 300) / 1000f;
+        StartRoutine(Fly(from, scatter, to, delay, view));
+    }
+
+    private IEnumerator Fly(Vector3 from, Vector3 scatter, Vector3 to, float delay, GoodsDropDirectionView view)
+    {
+        Transform.Position = from;
+        yield return Move(from, scatter, view.FromDuration, t => 1 - MathF.Pow(1 - t, 3));
+        yield return new WaitForSeconds(delay);
+        yield return Move(scatter, to, view.ToDuration, t => t * t * t);
+        var callback = m_callback;
+        SceneObject.SetActive(false);
+        callback?.Invoke(this);
+    }
+
+    private IEnumerator Move(Vector3 start, Vector3 end, float duration, Func<float, float> ease)
+    {
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            yield return null;
+            elapsed += Host.Time.DeltaTime;
+            Transform.Position = Vector3.Lerp(start, end, ease(Math.Clamp(elapsed / duration, 0f, 1f)));
+        }
+        Transform.Position = end;
+    }
+}
+
+/// <summary>
+/// The drop screen's play-back: for each drop message it starts up to six pooled icons (four when the
+/// message asks for the default), creating at most twenty in its life; icons in flight are skipped over.
+/// </summary>
+public sealed class GoodsDropDirectionView
+{
+    public int m_spawnDefaultCount = 4;
+    public int m_spawnLimitCount = 6;
+    public float explo_range = 0.5f;
+    public float FromDuration = 0.25f;
+    public float ToDuration = 0.25f;
+    public int spawnElementLimitCount = 20;
+
+    private readonly SceneObject root;
+    private readonly Queue<UIGoodsDropDirectionElement> m_uIGoodsDropDirectionElements = new();
+    private int spawnElementCount;
+    private bool _loaded;
+
+    public GoodsDropDirectionView(SceneObject root) => this.root = root ?? throw new ArgumentNullException(nameof(root));
+
+    public int SpawnedCount => spawnElementCount;
+
+    public int IdleCount => m_uIGoodsDropDirectionElements.Count;
+
+    public void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        Message.AddListener<ShowGoodsDropMsg>(OnMessage);
+    }
+
+    public void Unload()
+    {
+        if (!_loaded) return;
+        _loaded = false;
+        Message.RemoveListener<ShowGoodsDropMsg>(OnMessage);
+    }
+
+    private void OnMessage(ShowGoodsDropMsg msg) => OnShowGoodsDrop(msg);
+
+    /// <summary>Starts the icons of one drop; returns how many were started.</summary>
+    public int OnShowGoodsDrop(ShowGoodsDropMsg msg)
+    {
+        ArgumentNullException.ThrowIfNull(msg);
+        var count = Math.Min(msg.amount == -1 ? m_spawnDefaultCount : msg.amount, m_spawnLimitCount);
+        var started = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var element = TakeElement();
+            if (element is null) continue;
+            element.SceneObject.SetActive(true);
+            element.Play(msg.sprite, msg.from, msg.to, this);
+            started++;
+        }
+        return started;
+    }
+
+    private UIGoodsDropDirectionElement? TakeElement()
+    {
+        if (m_uIGoodsDropDirectionElements.Count > 0) return m_uIGoodsDropDirectionElements.Dequeue();
+        if (spawnElementCount >= spawnElementLimitCount) return null;
+        spawnElementCount++;
+        var obj = new SceneObject("UIGoodsDropDirectionElement", root);
+        var element = obj.AddComponent<UIGoodsDropDirectionElement>();
+        element.m_callback = e => m_uIGoodsDropDirectionElements.Enqueue(e);
+        return element;
+    }
+}

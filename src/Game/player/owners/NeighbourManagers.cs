@@ -1,0 +1,35 @@
+// Managers of features that are built later, declared here with nothing in them so that the goods
+// facade, the box opening and the player record can call them by name now. Their operations are the
+// extension methods of this folder: once a feature brings its own manager, that manager's class replaces
+// its line here and its own methods take the place of the extensions (instance methods win over them).
+namespace Korvane.Managers
+{
+    public sealed class SummonTicketManager : Singleton<SummonTicketManager> { }
+
+    public sealed class IconManager : Singleton<IconManager> { }
+}
+
+namespace Korvane
+{
+    /// <summary>Menu and content ids of the badges the player data lights (the menu chart has the rest).</summary>
+    public enum ContentDetailList
+    {
+        None = 0,
+        CharacterProfile = 2,
+        Inventory_Item = 19100,
+        Inventory_Point = 19200,
+    }
+
+    /// <summary>Mission kinds the player data counts (the mission chart has the rest).</summary>
+    public enum V2Enum_MissionType
+    {
+        MonsterKillCount = 13,
+        LuckyRoulette = 37,
+    }
+
+    /// <summary>A summon-ticket kind; the summon feature's chart row replaces it.</summary>
+    public sealed class SummonTicketData
+    {
+        public int Index;
+    }
+}

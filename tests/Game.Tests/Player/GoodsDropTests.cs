@@ -1,0 +1,67 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Player;
+
+public sealed class GoodsDropTests : PlayerTest
+{
+    private static SceneObject Counter(float x, float y, params int[] points)
+    {
+        var obj = new SceneObject("counter");
+        obj.Transform.Position = new Vector3(x, y, 5);
+        var element = obj.AddComponent<UIGoodsDropDirectionPositionElement>();
+        element.m_myPointTarget.AddRange(points);
+        element.Register();
+        return obj;
+    }
+
+    [Fact]
+    public void Gold_flies_to_its_point_counter_and_a_kind_counter_does_not_stand_in()
+    {
+        var manager = GoodsDropDirectionManager.Instance;
+        manager.AddGoodsPosition(V2Enum_Goods.Point, new SceneObject("points"));
+        Assert.Equal(Vector3.Zero, manager.GetToPosition(V2Enum_Goods.Point, Gold));
+
+        Counter(3, 4, Gold);
+        Counter(9, 9, Gold); // the first counter keeps the id
+        Assert.Equal(new Vector3(3, 4, 0), manager.GetToPosition(V2Enum_Goods.Point, Gold));
+        Assert.Equal(new Vector3(3, 4, 0), manager.GetToPosition(V2Enum_Goods.TimePoint, Gold));
+        Assert.Equal(Vector3.Zero, manager.GetCustomToPosition("none"));
+
+        ShowGoodsDropMsg? sent = null;
+        Message.AddListener<ShowGoodsDropMsg>(m => sent = m);
+        manager.ShowDropIn(V2Enum_Goods.Point, Gold, new Vector3(1, 1, 0), 3);
+        Assert.Equal(new Vector3(3, 4, 0), sent!.to);
+        Assert.Equal(3, sent.amount);
+    }
+
+    [Theory]
+    [InlineData(10, 6)]
+    [InlineData(-1, 4)]
+    [InlineData(0, 0)]
+    public void A_drop_starts_the_asked_number_of_icons_up_to_six(int amount, int started)
+    {
+        var view = new GoodsDropDirectionView(new SceneObject("drops"));
+        Assert.Equal(started, view.OnShowGoodsDrop(new ShowGoodsDropMsg { amount = amount }));
+    }
+
+    [Fact]
+    public void Icons_fly_to_the_counter_and_return_and_at_most_twenty_ever_exist()
+    {
+        var view = new GoodsDropDirectionView(new SceneObject("drops"));
+        view.Load();
+        var to = new Vector3(100, 200, 0);
+        for (var i = 0; i < 4; i++) GoodsDropDirectionManager.Instance.PlayGoodsDrop(null, Vector3.Zero, to, 6);
+        Assert.Equal(20, view.SpawnedCount);
+        Assert.Equal(0, view.OnShowGoodsDrop(new ShowGoodsDropMsg { amount = 6, to = to }));
+
+        Assert.True(StepUntil(() => view.IdleCount == 20));
+        Assert.Equal(6, view.OnShowGoodsDrop(new ShowGoodsDropMsg { amount = 6, to = to }));
+        Assert.Equal(20, view.SpawnedCount);
+        view.Unload();
+        GoodsDropDirectionManager.Instance.PlayGoodsDrop(null, Vector3.Zero, to, 6);
+        Assert.Equal(14, view.IdleCount);
+    }
+}

@@ -1,0 +1,81 @@
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Player;
+
+public sealed class NickNameChangeTests : ScreenTest
+{
+    private readonly InGameNickNameChangePopupDialog _popup;
+
+    public NickNameChangeTests()
+    {
+        SceneManager.Instance.SpacialCharRegex = "[^a-zA-Z0-9]";
+        ProhibitedWordChecker.Instance.ProhibitedWordList.Add("badword");
+        _popup = LoadDialog<InGameNickNameChangePopupDialog>();
+        Open<InGameNickNameChangePopupDialog>();
+        _popup.isfirst = false;
+    }
+
+    private string Try(string name)
+    {
+        _popup.m_nickNameInputField = name;
+        _popup.m_nameChangeNoticeVisible = false;
+        _popup.OnCilck_ChangeNickName();
+        return _popup.m_nameChangeNoticeVisible ? _popup.m_nameChangeNotice : "";
+    }
+
+    [Theory]
+    [InlineData("a", "PlayerNick_Message_CharacterCount")]
+    [InlineData("abcdefghijklm", "PlayerNick_Message_CharacterCount")]
+    [InlineData("a!", "PlayerNick_Message_SpecialCharacter")] // 2 passes the length check
+    [InlineData("abcdefghijk!", "PlayerNick_Message_SpecialCharacter")] // 12 passes it too
+    [InlineData("xBadWordx", "PlayerNick_Message_ProhibitedWords")]
+    public void Names_are_checked_for_length_then_special_characters_then_forbidden_words(string name, string notice)
+    {
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, 500);
+        Assert.Equal(notice, Try(name));
+        if (notice == "PlayerNick_Message_ProhibitedWords") Assert.Contains("PlayerNick_Message_ProhibitedWords", Notices);
+    }
+
+    [Fact]
+    public void A_paid_rename_without_the_diamonds_stops_before_any_name_check_and_a_free_one_never_asks()
+    {
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, 499);
+        Assert.Equal("", Try("a"));
+        Assert.Equal(new[] { "common/ui/shortOfGoods" }, Notices);
+
+        _popup.isfirst = true;
+        Assert.Equal("PlayerNick_Message_CharacterCount", Try("a"));
+    }
+
+    [Fact]
+    public void The_input_keeps_at_most_the_longest_name_and_an_edit_hides_the_notice()
+    {
+        Try("a");
+        _popup.OnValueChanged("abcdefghijklmnop");
+        Assert.Equal("abcdefghijkl", _popup.m_nickNameInputField);
+        Assert.False(_popup.m_nameChangeNoticeVisible);
+        Assert.Equal("500", _popup.m_nameChangePrice);
+    }
+
+    [Fact]
+    public void The_service_answer_reaches_the_player_and_diamonds_move_only_on_success()
+    {
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, 800);
+        _popup.m_nickNameInputField = "Taken";
+        _popup.RefreshNickName(false, "409", "duplicated");
+        Assert.Equal("PlayerNick_UI_Overlap", _popup.m_nameChangeNotice);
+        _popup.RefreshNickName(false, "400", "bad nickname");
+        Assert.Contains("bad nickname", Notices);
+        Assert.Equal(800, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Dia));
+        Assert.Equal("Taken", _popup.m_nickNameInputField);
+
+        _popup.RefreshNickName(true, "204", "");
+        Assert.Equal(300, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Dia));
+        Assert.Equal("", _popup.m_nickNameInputField);
+        Assert.False(_popup.isEnter);
+        Assert.Contains("common/ui/complete", Notices);
+        Assert.Contains(Transactions, n => n == 1); // the points were written at once
+        Assert.True(Logged("nick_after=Taken"));
+    }
+}

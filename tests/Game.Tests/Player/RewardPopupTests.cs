@@ -1,0 +1,108 @@
+using System.Numerics;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Player;
+
+public sealed class RewardPopupTests : ScreenTest
+{
+    private readonly InGameRewardPopupDialog _popup;
+    private readonly SetInGameRewardPopupMsg _msg = new();
+    private readonly List<ShowGoodsDropMsg> _drops = new();
+
+    public RewardPopupTests()
+    {
+        _popup = LoadDialog<InGameRewardPopupDialog>();
+        Message.AddListener<ShowGoodsDropMsg>(m => _drops.Add(new ShowGoodsDropMsg { amount = m.amount, to = m.to }));
+    }
+
+    private RewardData Pooled(V2Enum_Goods kind, int index, double amount)
+    {
+        var record = RewardManager.Instance.GetRewardData();
+        record.V2Enum_Goods = kind;
+        record.Index = index;
+        record.Amount = amount;
+        return record;
+    }
+
+    private void Show(params RewardData[] records)
+    {
+        _msg.RewardDatas.AddRange(records);
+        Message.Send(_msg);
+        Open<InGameRewardPopupDialog>();
+    }
+
+    [Fact]
+    public void A_mixed_list_shows_one_icon_per_kept_reward_and_gives_the_pooled_records_back()
+    {
+        IdleGoldPerInterval(5);
+        Show(Pooled(V2Enum_Goods.Point, Gold, 25), Pooled(V2Enum_Goods.TimePoint, Gold, 60), Pooled(V2Enum_Goods.Ally, 7, 1),
+            Pooled(V2Enum_Goods.EarRing, 3, 1), Pooled(V2Enum_Goods.Box, PackageBox, 2));
+
+        var icons = _popup.ShownIcons.ToList();
+        Assert.Equal(new[] { V2Enum_Goods.Point, V2Enum_Goods.Point, V2Enum_Goods.Ally, V2Enum_Goods.Box }, icons.Select(i => i.ShownGoods));
+        Assert.Equal(new[] { 25, 5 * 60 * 60, 1, 2.0 }, icons.Select(i => i.ShownAmount));
+        Assert.False(icons[1].ShowsRewardData); // the time goods as its gold
+        Assert.False(icons[2].AllyView); // the default layout
+        Assert.True(_popup.isEnter);
+        Assert.Empty(_msg.RewardDatas);
+        Assert.Equal(5, RewardManager.Instance.PooledCount);
+        Assert.True(Logged("goods kind 18 (index 3) has no owner and is not shown"));
+    }
+
+    [Fact]
+    public void Closing_flies_each_shown_reward_with_at_most_ten_icons_and_time_goods_fly_nothing()
+    {
+        IdleGoldPerInterval(5);
+        Show(Pooled(V2Enum_Goods.Point, Gold, 25), Pooled(V2Enum_Goods.Point, Dia, 2.5), Pooled(V2Enum_Goods.TimePoint, Gold, 60));
+        Close<InGameRewardPopupDialog>();
+        Assert.Equal(new[] { 10, 2 }, _drops.Select(d => d.amount));
+        Assert.Empty(_popup.ShownIcons);
+    }
+
+    [Fact]
+    public void A_second_message_replaces_the_first_whose_icons_fly_nothing_and_the_title_stays_until_closing()
+    {
+        Message.Send(new SetInGameRewardPopup_TitleMsg { title = "dungeon/sweepReward" });
+        Show(Pooled(V2Enum_Goods.Point, Gold, 5), Pooled(V2Enum_Goods.Point, Dia, 5));
+        Show(Pooled(V2Enum_Goods.Box, PackageBox, 1));
+        Assert.True(_popup.m_titleVisible);
+        Assert.Single(_popup.ShownIcons);
+
+        Close<InGameRewardPopupDialog>();
+        Assert.Equal(new[] { 1 }, _drops.Select(d => d.amount));
+        Assert.False(_popup.m_titleVisible);
+    }
+
+    [Fact]
+    public void An_ally_message_uses_its_layout_and_shows_allies_as_portraits()
+    {
+        var allyContent = new Engine.SceneObject("AllyContent");
+        _popup.m_rewardViewPorts.Add(new RewardViewPort { V2Enum_Goods = V2Enum_Goods.Ally, Content = allyContent });
+        _msg.GoodsType = V2Enum_Goods.Ally;
+        Show(Pooled(V2Enum_Goods.Ally, 7, 1), Pooled(V2Enum_Goods.Point, Gold, 3));
+        var icons = _popup.ShownIcons.ToList();
+        Assert.True(icons[0].AllyView);
+        Assert.False(icons[1].AllyView);
+        Assert.Same(allyContent, _popup.RewardRoot);
+        Assert.All(icons, i => Assert.Same(allyContent, i.SceneObject.Parent));
+    }
+
+    [Fact]
+    public void Gold_from_an_opened_box_flies_to_the_gold_counter_when_the_popup_closes()
+    {
+        InstallBoxes();
+        var counter = new Engine.SceneObject("GoldCounter");
+        counter.Transform.Position = new Vector3(200, 80, 0);
+        GoodsDropDirectionManager.Instance.AddPointPosition(Gold, counter);
+        BoxManager.Instance.SetBoxAmount(PackageBox, 1);
+        GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 1);
+        Assert.Equal(2, _popup.ShownIcons.Count);
+
+        Close<InGameRewardPopupDialog>();
+        Assert.Equal(new Vector3(200, 80, 0), _drops[0].to);
+        Assert.Equal(10, _drops[0].amount);
+        Assert.Equal(100, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, Gold));
+    }
+}
