@@ -21,7 +21,7 @@ public static class AppTemplates
         nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog), nameof(GlobalSettingDialog), nameof(GlobalPowerSavingDialog),
     };
 
-    public static readonly string[] InGameContentDialogs = { nameof(InGamePlayMenuDialog) };
+    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(PlayerTemplates.InGameDialogs).ToArray();
 
     public static void Register(GameHost host)
     {
