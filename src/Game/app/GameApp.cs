@@ -35,6 +35,7 @@ public static class GameApp
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);
         AppTemplates.Register(host);
+        UI.PlayerTemplates.Register(host);
         // The fighters' templates and the battle's collision layers, before the in-game content creates the hero.
         BattleTemplates.Register(host);
         BattleContent.RegisterTemplates(host);

@@ -20,7 +20,9 @@ public sealed class StageFlowTests : GameTest
         Restart();
     }
 
-    private Vector2? Control(string label) => UIManager.isAlive ? UIManager.Instance.Painter.FindControl(label) : null;
+    // Engine controls first; the stage screens still paint themselves.
+    private Vector2? Control(string label) =>
+        !UIManager.isAlive ? null : UiQuery.FindControlCenter(Host, label) ?? UIManager.Instance.Painter.FindControl(label);
 
     private void Click(string label)
     {

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 
 namespace Korvane.UI;
 
-/// <summary>One choice of the goods selection popup.</summary>
+/// <summary>One choice of the goods selection popup: its icon, framed in the accent colour while chosen.</summary>
 public sealed class UISelectGoodsElement : Component
 {
     public UIGlobalGoodsRewardIconElement uIGlobalGoodsRewardIconElement = null!;
@@ -12,9 +14,17 @@ public sealed class UISelectGoodsElement : Component
     public Action<int>? m_selectCallBack;
     public int m_myIndex = -1;
 
+    public Button Button { get; private set; } = null!;
+    private Image m_frame = null!;
+
     protected override void OnCreate()
     {
-        uIGlobalGoodsRewardIconElement = new SceneObject("Icon", SceneObject).AddComponent<UIGlobalGoodsRewardIconElement>();
+        m_frame = SceneObject.AddComponent<Image>();
+        m_frame.Color = Color.Clear;
+        m_frame.Roundness = 0.15f;
+        Button = SceneObject.AddComponent<Button>();
+        Button.OnClick.AddListener(OnClick);
+        uIGlobalGoodsRewardIconElement = SceneObject.Panel("Icon").Stretch(8).SceneObject.AddComponent<UIGlobalGoodsRewardIconElement>();
     }
 
     /// <summary>Shows the goods with the facade's sprite and grade, amount 0.</summary>
@@ -26,7 +36,11 @@ public sealed class UISelectGoodsElement : Component
         m_myIndex = index;
     }
 
-    public void SetSelect(bool on) => m_isSelect = on;
+    public void SetSelect(bool on)
+    {
+        m_isSelect = on;
+        m_frame.Color = on ? UiColors.Accent : Color.Clear;
+    }
 
     public void OnClick()
     {
@@ -36,8 +50,11 @@ public sealed class UISelectGoodsElement : Component
 }
 
 /// <summary>Lets the player pick one goods out of a list and hands the chosen index back to the caller.</summary>
-public sealed class InGameSelectGoodsPopupDialog : IDialog, IPaintable
+public sealed class InGameSelectGoodsPopupDialog : IDialog
 {
+    public static readonly RectF PanelRect = new(90, 560, 900, 800);
+    public ScrollView? m_scroll;
+
     private readonly List<UISelectGoodsElement> m_uISelectGoodsElement = new();
     private Action<int>? m_selectCallBack;
     private V2Enum_Goods m_kind = V2Enum_Goods.Max;
@@ -45,7 +62,11 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog, IPaintable
 
     public IReadOnlyList<UISelectGoodsElement> Rows => m_uISelectGoodsElement;
 
-    protected override void OnLoad() => Message.AddListener<SetSelectGoodsPopupMsg>(SetSelectGoods);
+    protected override void OnLoad()
+    {
+        BuildView();
+        Message.AddListener<SetSelectGoodsPopupMsg>(SetSelectGoods);
+    }
 
     protected override void OnUnload() => Message.RemoveListener<SetSelectGoodsPopupMsg>(SetSelectGoods);
 
@@ -61,7 +82,7 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog, IPaintable
         {
             if (i >= m_uISelectGoodsElement.Count)
             {
-                var row = new SceneObject("UISelectGoodsElement", dialogView ?? SceneObject).AddComponent<UISelectGoodsElement>();
+                var row = (m_scroll?.Content?.SceneObject ?? dialogView ?? SceneObject).Panel("UISelectGoodsElement").SceneObject.AddComponent<UISelectGoodsElement>();
                 row.m_selectCallBack = OnSelect;
                 m_uISelectGoodsElement.Add(row);
             }
@@ -92,30 +113,27 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog, IPaintable
         RequestDialogExit<InGameSelectGoodsPopupDialog>();
     }
 
-    public void Paint(UiCanvas canvas)
+    // A dimmed screen, the panel with the choices four to a row in a scroll list, OK and cancel.
+    private void BuildView()
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        var panel = new RectF(90, 560, 900, 800);
-        canvas.Box(panel, UiCanvas.Panel);
-        var i = 0;
-        foreach (var row in m_uISelectGoodsElement)
-        {
-            if (!row.SceneObject.ActiveSelf) continue;
-            var rect = new RectF(panel.X + 40 + i % 4 * 210, panel.Y + 60 + i / 4 * 210, 180, 180);
-            if (row.m_isSelect) canvas.Box(new RectF(rect.X - 8, rect.Y - 8, rect.Width + 16, rect.Height + 16), UiCanvas.Accent);
-            PlayerUiText.Icon(canvas, rect, row.uIGlobalGoodsRewardIconElement);
-            canvas.Button(rect, "goods" + row.m_myIndex, row.OnClick, UiCanvas.ButtonColor, 0.01f, 1);
-            i++;
-        }
-        canvas.Button(new RectF(panel.X + 120, panel.Y + panel.Height - 120, 300, 90), PlayerUiText.Local("common/ui/ok"), OnClick_Select);
-        canvas.Button(new RectF(panel.X + 480, panel.Y + panel.Height - 120, 300, 90), PlayerUiText.Local("common/ui/cancel"), () => RequestDialogExit<InGameSelectGoodsPopupDialog>(), UiCanvas.ButtonAlt);
+        if (m_scroll is not null) return;
+        var view = dialogView ?? SceneObject;
+        var panel = PanelRect;
+        view.Blocker(0.5f);
+        view.ScreenPanel("Panel", panel);
+        m_scroll = view.ScreenGrid("Goods", PlayerUiText.In(panel, 30, 40, panel.Width - 60, panel.Height - 190), new Vector2(190, 190), 4, 14);
+        view.ScreenButton("Ok", PlayerUiText.Ok, OnClick_Select, PlayerUiText.In(panel, 120, panel.Height - 120, 300, 90));
+        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameSelectGoodsPopupDialog>(), PlayerUiText.In(panel, 480, panel.Height - 120, 300, 90), UiColors.ButtonAlt);
     }
 }
 
 /// <summary>Shows one goods: icon, name, description, the gold of a time goods and a random box's odds button.</summary>
-public sealed class InGameGoodsDescPopupDialog : IDialog, IPaintable
+public sealed class InGameGoodsDescPopupDialog : IDialog
 {
+    public static readonly RectF PanelRect = new(140, 660, 800, 600);
+    public Label? m_nameLabel, m_descLabel, m_timeGoodsAmountLabel;
+    public Button? m_percentageBtn;
+
     public readonly RewardData rewardData = new();
     public UIGlobalGoodsRewardIconElement m_goodsIcon = null!;
     public string m_goodsNameKey = "";
@@ -126,7 +144,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog, IPaintable
 
     protected override void OnLoad()
     {
-        m_goodsIcon = new SceneObject("GoodsIcon", dialogView ?? SceneObject).AddComponent<UIGlobalGoodsRewardIconElement>();
+        BuildView();
         Message.AddListener<SetGoodsDescPopupMsg>(SetGoodsDesc);
     }
 
@@ -154,21 +172,37 @@ public sealed class InGameGoodsDescPopupDialog : IDialog, IPaintable
         m_goodsNameKey = goods.GetGoodsLocalKey((int)kind, msg.index);
         m_goodsDescKey = PlayerUiText.DescKey(kind, msg.index);
         m_showPercentageVisible = kind == V2Enum_Goods.Box && BoxManager.Instance.GetBoxType(msg.index) == V2Enum_BoxType.RandomTypeBox;
+        RefreshView();
     }
 
     public void OnClick_ShowPercentage() => BoxManager.Instance.ShowRandomBoxPercentage(rewardData.Index);
 
-    public void Paint(UiCanvas canvas)
+    // A dimmed screen, the panel with the icon, the name, the gold of a time goods, the description, the
+    // chances button of a random box, and OK.
+    private void BuildView()
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        var panel = new RectF(140, 660, 800, 600);
-        canvas.Box(panel, UiCanvas.Panel);
-        PlayerUiText.Icon(canvas, new RectF(panel.X + 40, panel.Y + 40, 180, 180), m_goodsIcon);
-        canvas.Text(PlayerUiText.Local(m_goodsNameKey), panel.X + 260, panel.Y + 60, 44, UiCanvas.TextColor);
-        canvas.Text(PlayerUiText.Local(m_goodsDescKey), panel.X + 40, panel.Y + 260, 34, UiCanvas.TextDim);
-        if (m_timeGoodsAmountVisible) canvas.Text(m_timeGoodsAmount, panel.X + 260, panel.Y + 140, 40, UiCanvas.Accent);
-        if (m_showPercentageVisible) canvas.Button(new RectF(panel.X + 40, panel.Y + panel.Height - 120, 300, 90), PlayerUiText.Local("common/ui/probability"), OnClick_ShowPercentage);
-        canvas.Button(new RectF(panel.X + 460, panel.Y + panel.Height - 120, 300, 90), PlayerUiText.Local("common/ui/ok"), () => RequestDialogExit<InGameGoodsDescPopupDialog>());
+        if (m_nameLabel is not null) return;
+        var view = dialogView ?? SceneObject;
+        var panel = PanelRect;
+        view.Blocker(0.5f);
+        view.ScreenPanel("Panel", panel);
+        m_goodsIcon = view.Panel("GoodsIcon").AtScreenRect(PlayerUiText.In(panel, 40, 40, 180, 180), DialogKit.ScreenRect).SceneObject
+            .AddComponent<UIGlobalGoodsRewardIconElement>();
+        m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(panel, 260, 50, panel.Width - 300, 70), 44);
+        m_timeGoodsAmountLabel = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, UiColors.Accent);
+        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, UiColors.TextDim, TextAnchor.UpperLeft);
+        m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(panel, 40, panel.Height - 120, 300, 90));
+        view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameGoodsDescPopupDialog>(), PlayerUiText.In(panel, 460, panel.Height - 120, 300, 90));
+        RefreshView();
+    }
+
+    private void RefreshView()
+    {
+        if (m_nameLabel is null) return;
+        m_nameLabel.Text = PlayerUiText.Local(m_goodsNameKey);
+        m_descLabel!.Text = PlayerUiText.Local(m_goodsDescKey);
+        m_timeGoodsAmountLabel!.Text = m_timeGoodsAmount;
+        m_timeGoodsAmountLabel.SceneObject.SetActive(m_timeGoodsAmountVisible);
+        m_percentageBtn!.SceneObject.SetActive(m_showPercentageVisible);
     }
 }

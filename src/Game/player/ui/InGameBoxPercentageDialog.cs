@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -8,10 +9,14 @@ namespace Korvane.UI;
 /// <summary>A list row with icon, grade (its name in its colour), name and description.</summary>
 public sealed class UICollectionDescElement : Component
 {
+    public const float RowHeight = 90f;
+
     public Texture? Sprite;
     public V2Enum_Grade Grade = V2Enum_Grade.Max;
     public string m_name = "";
     public string m_desc = "";
+
+    public Label? m_gradeLabel, m_nameLabel, m_descLabel;
 
     public void SetCollectionElement(Texture? sprite, V2Enum_Grade grade, string name, string desc)
     {
@@ -19,14 +24,53 @@ public sealed class UICollectionDescElement : Component
         Grade = grade;
         m_name = name ?? "";
         m_desc = desc ?? "";
+        RefreshView();
     }
 
-    public void SetCollectionName_Localize(string localKey) => m_name = PlayerUiText.Local(localKey ?? "");
+    public void SetCollectionName_Localize(string localKey)
+    {
+        m_name = PlayerUiText.Local(localKey ?? "");
+        RefreshView();
+    }
+
+    // A light strip: the grade on the left in its colour, the name, and the chance on the right.
+    private void BuildView()
+    {
+        if (m_nameLabel is not null) return;
+        var root = SceneObject;
+        // Anchored to a point, so the list reads the row's own height (it sets the width).
+        var rect = root.GetOrAddComponent<LayoutRect>();
+        rect.SetAnchors(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1));
+        rect.SizeDelta = new System.Numerics.Vector2(800, RowHeight);
+        var back = root.AddComponent<Image>();
+        back.Color = UiColors.PanelLight;
+        back.Roundness = 0.2f;
+        back.RaycastTarget = false;
+        m_gradeLabel = root.Label("Grade", "", 36, alignment: TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 20, 0).Width(110);
+        m_nameLabel = root.Label("Name", "", 36, alignment: TextAnchor.MiddleLeft).Stretch(130, 0, 260, 0);
+        m_nameLabel.AutoSize = true;
+        m_nameLabel.MinFontSize = 18;
+        m_descLabel = root.Label("Desc", "", 36, UiColors.Accent, TextAnchor.MiddleRight).At(Anchor.RightStretch, 20, 0).Width(240);
+    }
+
+    private void RefreshView()
+    {
+        BuildView();
+        m_gradeLabel!.Text = PlayerUiText.GradeName(Grade);
+        m_gradeLabel.Color = PlayerUiText.GradeColor(Grade);
+        m_nameLabel!.Text = m_name;
+        m_descLabel!.Text = m_desc;
+    }
 }
 
 /// <summary>Lists what a random box can give and the chance of each outcome.</summary>
-public sealed class InGameBoxPercentageDialog : IDialog, IPaintable
+public sealed class InGameBoxPercentageDialog : IDialog
 {
+    public static readonly RectF PanelRect = new(90, 400, 900, 1120);
+
+    public Label? m_titleLabel;
+    public ScrollView? m_scroll;
+
     public string m_boxTitle = "";
     private readonly Queue<UICollectionDescElement> m_uICollectionDescElements_Pool = new();
     private readonly Queue<UICollectionDescElement> m_uICollectionDescElements_Use = new();
@@ -38,7 +82,8 @@ public sealed class InGameBoxPercentageDialog : IDialog, IPaintable
 
     protected override void OnLoad()
     {
-        m_elementRoot = new SceneObject("Rows", dialogView ?? SceneObject);
+        BuildView();
+        m_elementRoot = m_scroll!.Content!.SceneObject;
         Message.AddListener<SetRandomBoxPercentageMsg>(SetRandomBoxPercentage);
     }
 
@@ -50,6 +95,7 @@ public sealed class InGameBoxPercentageDialog : IDialog, IPaintable
     {
         if (boxData is null) return;
         m_boxTitle = PlayerUiText.Local(boxData.NameLocalStringKey);
+        if (m_titleLabel is not null) m_titleLabel.Text = m_boxTitle;
         if (boxData.arrBoxType != V2Enum_BoxType.RandomTypeBox) return;
 
         while (m_uICollectionDescElements_Use.Count > 0)
@@ -72,31 +118,29 @@ public sealed class InGameBoxPercentageDialog : IDialog, IPaintable
             row.SceneObject.SetAsLastSibling();
             m_uICollectionDescElements_Use.Enqueue(row);
         }
+        if (m_scroll?.Content is { } content)
+        {
+            m_scroll.StopMovement();
+            content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
     }
 
     private UICollectionDescElement NewRow()
     {
         CreatedRows++;
-        return new SceneObject("UICollectionDescElement", m_elementRoot ?? SceneObject).AddComponent<UICollectionDescElement>();
+        return (m_elementRoot ?? SceneObject).Panel("UICollectionDescElement").SceneObject.AddComponent<UICollectionDescElement>();
     }
 
-    public void Paint(UiCanvas canvas)
+    // A dimmed screen, the panel with the box's name, the outcomes in a scroll list, and OK.
+    private void BuildView()
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        var panel = new RectF(90, 400, 900, 1120);
-        canvas.Box(panel, UiCanvas.Panel);
-        canvas.CenterText(m_boxTitle, new RectF(panel.X, panel.Y + 20, panel.Width, 80), 48, UiCanvas.TextColor);
-        var y = panel.Y + 130;
-        foreach (var row in m_uICollectionDescElements_Use)
-        {
-            if (y > panel.Y + panel.Height - 200) break;
-            canvas.Box(new RectF(panel.X + 30, y, panel.Width - 60, 90), UiCanvas.PanelLight);
-            canvas.Text(PlayerUiText.GradeName(row.Grade), panel.X + 50, y + 25, 36, PlayerUiText.GradeColor(row.Grade));
-            canvas.Text(row.m_name, panel.X + 160, y + 25, 36, UiCanvas.TextColor);
-            canvas.Text(row.m_desc, panel.X + panel.Width - 280, y + 25, 36, UiCanvas.Accent);
-            y += 100;
-        }
-        canvas.Button(new RectF(panel.X + 300, panel.Y + panel.Height - 120, 300, 90), PlayerUiText.Local("common/ui/ok"), () => RequestDialogExit<InGameBoxPercentageDialog>());
+        if (m_scroll is not null) return;
+        var view = dialogView ?? SceneObject;
+        var panel = PanelRect;
+        view.Blocker(0.5f);
+        view.ScreenPanel("Panel", panel);
+        m_titleLabel = view.ScreenLabel("Title", m_boxTitle, PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 48, UiColors.Text, TextAnchor.MiddleCenter);
+        m_scroll = view.ScreenList("Rows", PlayerUiText.In(panel, 30, 130, panel.Width - 60, panel.Height - 290), 10);
+        view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameBoxPercentageDialog>(), PlayerUiText.In(panel, 300, panel.Height - 120, 300, 90));
     }
 }

@@ -1,11 +1,19 @@
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.UI;
 
-/// <summary>The main-screen layer on which gained goods fly into their counters.</summary>
-public sealed class InGameGoodsDropDirectionDialog : IDialog, IPaintable
+/// <summary>
+/// The main-screen layer on which gained goods fly into their counters. It catches no clicks: each flying
+/// icon gets a small square in the accent colour that follows it (the icons move by their transforms, in
+/// canvas space like the counters they fly to).
+/// </summary>
+public sealed class InGameGoodsDropDirectionDialog : IDialog
 {
+    public const float IconSize = 60f;
+
     public GoodsDropDirectionView? View { get; private set; }
 
     protected override void OnLoad()
@@ -16,13 +24,29 @@ public sealed class InGameGoodsDropDirectionDialog : IDialog, IPaintable
 
     protected override void OnUnload() => View?.Unload();
 
-    public void Paint(UiCanvas canvas)
+    // The view makes its icons bare; the first frame one is seen it gets its look.
+    protected override void LateUpdate() => DressIcons();
+
+    /// <summary>Gives every flying icon that has none its square; returns how many were dressed.</summary>
+    public int DressIcons()
     {
-        ArgumentNullException.ThrowIfNull(canvas);
+        var dressed = 0;
         foreach (var element in (dialogView ?? SceneObject).GetComponentsInChildren<UIGoodsDropDirectionElement>())
         {
-            var p = element.Transform.Position;
-            canvas.Box(new RectF(p.X - 30, p.Y - 30, 60, 60), UiCanvas.Accent);
+            if (element.SceneObject.GetComponent<Image>() is not null) continue;
+            var at = element.Transform.LocalPosition;
+            var image = element.SceneObject.AddComponent<Image>();
+            image.Color = UiColors.Accent;
+            image.Roundness = 0.3f;
+            image.RaycastTarget = false;
+            var rect = image.Rect;
+            rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(IconSize, IconSize);
+            // Keep the icon where its flight has put it (the view's parent rectangle is centred on its pivot).
+            rect.AnchoredPosition = new Vector2(at.X, at.Y);
+            dressed++;
         }
+        return dressed;
     }
 }

@@ -1,12 +1,15 @@
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.UI;
 
-/// <summary>One inventory row: a goods icon that follows the owned amount.</summary>
+/// <summary>One inventory row: a goods icon that follows the owned amount; a press on it opens the goods.</summary>
 public sealed class UIInventoryElement : Component
 {
     public UIGlobalGoodsRewardIconElement inventory_Icon = null!;
+    public Button Button { get; private set; } = null!;
     public readonly RewardData myRewardData = new();
     public V2Enum_Goods myV2Enum_Goods = V2Enum_Goods.Max;
     public int myIndex = -1;
@@ -15,7 +18,12 @@ public sealed class UIInventoryElement : Component
 
     protected override void OnCreate()
     {
-        inventory_Icon = new SceneObject("Icon", SceneObject).AddComponent<UIGlobalGoodsRewardIconElement>();
+        var hit = SceneObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        Button = SceneObject.AddComponent<Button>();
+        Button.OnClick.AddListener(OnClick_Btn);
+        inventory_Icon = SceneObject.Panel("Icon").SceneObject.AddComponent<UIGlobalGoodsRewardIconElement>();
+        Button.TargetGraphic = hit;
     }
 
     public void Init(Action<V2Enum_Goods, int> action) => onClick_Item = action;
@@ -63,6 +71,7 @@ public sealed class UIInventoryElement : Component
         inventory_Icon.SetRewardElement(myRewardData);
         inventory_Icon.ForceShowAmount();
         inventory_Icon.HideLightCircle();
+        if (inventory_Icon.Background is { } look) Button.TargetGraphic = look;
     }
 
     public void OnClick_Btn()
@@ -92,9 +101,46 @@ public sealed class UIInventoryUseItemElement : IDialog
     public string goodsDesc = "";
     public bool m_showPercentage;
 
-    protected override void OnLoad()
+    public static readonly RectF PanelRect = new(140, 700, 800, 600);
+
+    public Label? m_nameLabel, m_descLabel, m_countLabel;
+    public Slider? m_slider;
+    public Button? m_percentageBtn;
+
+    protected override void OnLoad() => BuildView();
+
+    // Over a dimmed inventory: the icon, name and description, minus, slider and plus, the count, and the
+    // chances (random boxes only), use and cancel buttons.
+    private void BuildView()
     {
-        inventory_Icon = new SceneObject("Icon", SceneObject).AddComponent<UIGlobalGoodsRewardIconElement>();
+        if (m_slider is not null) return;
+        var view = dialogView ?? SceneObject;
+        DialogKit.EnsureRect(view);
+        var area = PanelRect;
+        view.Blocker(0.5f);
+        view.ScreenPanel("Panel", area, UiColors.PanelLight);
+        inventory_Icon = view.Panel("Icon").AtScreenRect(PlayerUiText.In(area, 40, 40, 160, 160), DialogKit.ScreenRect).SceneObject
+            .AddComponent<UIGlobalGoodsRewardIconElement>();
+        m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(area, 230, 40, area.Width - 270, 60), 44);
+        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(area, 230, 110, area.Width - 270, 120), 32, UiColors.TextDim, TextAnchor.UpperLeft);
+        view.ScreenButton("Minus", "-", OnClick_MinusBtn, PlayerUiText.In(area, 40, 260, 100, 90), fontSize: 52);
+        m_slider = view.Slider("Amount", 0, 1, 0, OnValueChange_ScrollBar).AtScreenRect(PlayerUiText.In(area, 170, 285, 460, 40), DialogKit.ScreenRect);
+        view.ScreenButton("Plus", "+", OnClick_PlusBtn, PlayerUiText.In(area, 660, 260, 100, 90), fontSize: 52);
+        m_countLabel = view.ScreenLabel("Count", "", PlayerUiText.In(area, 0, 360, area.Width, 60), 40, UiColors.Text, TextAnchor.MiddleCenter);
+        m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(area, 40, 470, 220, 90));
+        view.ScreenButton("Use", PlayerUiText.Use, OnClick_UseItem, PlayerUiText.In(area, 290, 470, 220, 90));
+        view.ScreenButton("Cancel", PlayerUiText.Cancel, ElementExit, PlayerUiText.In(area, 540, 470, 220, 90), UiColors.ButtonAlt);
+    }
+
+    // Mirrors the panel's values into its controls.
+    private void RefreshView()
+    {
+        if (m_slider is null) return;
+        m_nameLabel!.Text = goodsName;
+        m_descLabel!.Text = goodsDesc;
+        m_countLabel!.Text = useAmountCount;
+        m_slider.SetValueWithoutNotify(moveStageScrollGauge);
+        m_percentageBtn!.SceneObject.SetActive(m_showPercentage);
     }
 
     public void SetGoods(V2Enum_Goods kind, int index)
@@ -109,6 +155,7 @@ public sealed class UIInventoryUseItemElement : IDialog
         inventory_Icon.SetRewardElement(kind, index, goods.GetGoodsSprite((int)kind, index), goods.GetGoodsGrade((int)kind, index), 0);
         inventory_Icon.HideLightCircle();
         inventory_Icon.HideAmount();
+        RefreshView();
     }
 
     protected override void OnEnter()
@@ -116,6 +163,8 @@ public sealed class UIInventoryUseItemElement : IDialog
         useAmount = maxAmount;
         SetScroll();
     }
+
+    protected override void LateUpdate() => RefreshView();
 
     /// <summary>"(used/max)".</summary>
     public string useAmountCount => string.Format("({0}/{1})", useAmount, maxAmount);
@@ -125,6 +174,7 @@ public sealed class UIInventoryUseItemElement : IDialog
         var ratio = maxAmount > 0 ? (float)useAmount / maxAmount : 0;
         moveStageScroll = ratio;
         moveStageScrollGauge = ratio;
+        RefreshView();
     }
 
     public void OnValueChange_ScrollBar(float value)
@@ -134,6 +184,7 @@ public sealed class UIInventoryUseItemElement : IDialog
         else useAmount = Math.Clamp((int)Math.Truncate(maxAmount * value), 1, Math.Max(1, maxAmount));
         moveStageScroll = value;
         moveStageScrollGauge = value;
+        RefreshView();
     }
 
     public void OnClick_MinusBtn()
@@ -161,8 +212,14 @@ public sealed class UIInventoryUseItemElement : IDialog
 /// What the player owns outside gear and skills, in two tabs: points, and items (boxes and summon
 /// tickets). A point opens its description; a box or ticket opens the use panel.
 /// </summary>
-public sealed class InGameInventoryDialog : IDialog, IPaintable
+public sealed class InGameInventoryDialog : IDialog
 {
+    public static readonly RectF PanelRect = new(40, 200, 1000, 1520);
+    public const float CellSize = 170f;
+
+    public Button? m_itemTab, m_pointTab;
+    public ScrollView? m_scroll;
+
     private readonly List<UIInventoryElement> uIInventoryElements = new();
     private SceneObject? m_uIInventoryElementRoot;
     public ContentDetailList m_v2Enum_InventoryType = ContentDetailList.None;
@@ -173,7 +230,8 @@ public sealed class InGameInventoryDialog : IDialog, IPaintable
     protected override void OnLoad()
     {
         var view = dialogView ?? SceneObject;
-        m_uIInventoryElementRoot = new SceneObject("Rows", view);
+        BuildView(view);
+        m_uIInventoryElementRoot = m_scroll!.Content!.SceneObject;
         var panel = new SceneObject("UIInventoryUseItemElement", view);
         m_uIInventoryUseItemElement = panel.AddComponent<UIInventoryUseItemElement>();
         m_uIInventoryUseItemElement.dialogView = panel;
@@ -201,6 +259,12 @@ public sealed class InGameInventoryDialog : IDialog, IPaintable
     {
         if (tab == m_v2Enum_InventoryType) return;
         m_v2Enum_InventoryType = tab;
+        RefreshTabs();
+        if (m_scroll?.Content is { } content)
+        {
+            m_scroll.StopMovement();
+            content.AnchoredPosition = Vector2.Zero;
+        }
         var used = 0;
         if (tab == ContentDetailList.Inventory_Point)
         {
@@ -222,7 +286,7 @@ public sealed class InGameInventoryDialog : IDialog, IPaintable
     private UIInventoryElement Row(int i)
     {
         if (i < uIInventoryElements.Count) return uIInventoryElements[i];
-        var row = new SceneObject("UIInventoryElement", m_uIInventoryElementRoot ?? SceneObject).AddComponent<UIInventoryElement>();
+        var row = (m_uIInventoryElementRoot ?? SceneObject).Panel("UIInventoryElement").SceneObject.AddComponent<UIInventoryElement>();
         row.Init(OnClick_ItemElement);
         uIInventoryElements.Add(row);
         return row;
@@ -235,39 +299,26 @@ public sealed class InGameInventoryDialog : IDialog, IPaintable
         m_uIInventoryUseItemElement.ElementEnter();
     }
 
-    public void Paint(UiCanvas canvas)
+    // A dimmed screen, the panel with the item and point tabs and the close button, and the rows five to
+    // a line in a scroll list.
+    private void BuildView(SceneObject view)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        canvas.Box(new RectF(40, 200, 1000, 1520), UiCanvas.Panel);
+        if (m_scroll is not null) return;
+        var panel = PanelRect;
+        view.Blocker(0.5f);
+        view.ScreenPanel("Panel", panel);
+        m_itemTab = view.ScreenButton("ItemTab", UiText.Get("inventory/ui/item", "Items"), OnClick_OnceTab, PlayerUiText.In(panel, 40, 30, 300, 90));
+        m_pointTab = view.ScreenButton("PointTab", UiText.Get("inventory/ui/point", "Points"), OnClick_RepeatTab, PlayerUiText.In(panel, 360, 30, 300, 90));
+        view.ScreenButton("Close", "X", () => RequestDialogExit<InGameInventoryDialog>(), PlayerUiText.In(panel, 840, 30, 120, 90), UiColors.ButtonAlt, 44);
+        m_scroll = view.ScreenGrid("Rows", PlayerUiText.In(panel, 30, 150, panel.Width - 60, panel.Height - 180), new Vector2(CellSize, CellSize), 5, 20);
+        RefreshTabs();
+    }
+
+    // The current tab in the button colour, the other one dimmed.
+    private void RefreshTabs()
+    {
         var items = m_v2Enum_InventoryType == ContentDetailList.Inventory_Item;
-        canvas.Button(new RectF(80, 230, 300, 90), PlayerUiText.Local("inventory/ui/item"), OnClick_OnceTab, items ? UiCanvas.ButtonColor : UiCanvas.OffColor);
-        canvas.Button(new RectF(400, 230, 300, 90), PlayerUiText.Local("inventory/ui/point"), OnClick_RepeatTab, items ? UiCanvas.OffColor : UiCanvas.ButtonColor);
-        canvas.Button(new RectF(880, 230, 120, 90), "X", () => RequestDialogExit<InGameInventoryDialog>(), UiCanvas.ButtonAlt);
-        var i = 0;
-        foreach (var row in uIInventoryElements)
-        {
-            if (!row.SceneObject.ActiveSelf) continue;
-            var rect = new RectF(80 + i % 5 * 190, 360 + i / 5 * 190, 170, 170);
-            if (rect.Y > 1600) break;
-            PlayerUiText.Icon(canvas, rect, row.inventory_Icon);
-            canvas.Button(rect, $"{row.myV2Enum_Goods}{row.myIndex}", row.OnClick_Btn, UiCanvas.ButtonColor, 0.01f, 1);
-            i++;
-        }
-        var panel = m_uIInventoryUseItemElement;
-        if (!panel.isEnter) return;
-        var area = new RectF(140, 700, 800, 600);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        canvas.Box(area, UiCanvas.PanelLight);
-        PlayerUiText.Icon(canvas, new RectF(area.X + 40, area.Y + 40, 160, 160), panel.inventory_Icon);
-        canvas.Text(panel.goodsName, area.X + 230, area.Y + 50, 44, UiCanvas.TextColor);
-        canvas.Text(panel.goodsDesc, area.X + 230, area.Y + 120, 32, UiCanvas.TextDim);
-        canvas.Button(new RectF(area.X + 40, area.Y + 260, 100, 90), "-", panel.OnClick_MinusBtn);
-        canvas.Box(new RectF(area.X + 160, area.Y + 290, 480 * panel.moveStageScrollGauge, 30), UiCanvas.Accent);
-        canvas.Button(new RectF(area.X + 660, area.Y + 260, 100, 90), "+", panel.OnClick_PlusBtn);
-        canvas.CenterText(panel.useAmountCount, new RectF(area.X, area.Y + 360, area.Width, 60), 40, UiCanvas.TextColor);
-        if (panel.m_showPercentage) canvas.Button(new RectF(area.X + 40, area.Y + 470, 220, 90), PlayerUiText.Local("common/ui/probability"), panel.OnClick_ShowPercentage);
-        canvas.Button(new RectF(area.X + 290, area.Y + 470, 220, 90), PlayerUiText.Local("common/ui/use"), panel.OnClick_UseItem);
-        canvas.Button(new RectF(area.X + 540, area.Y + 470, 220, 90), PlayerUiText.Local("common/ui/cancel"), panel.ElementExit, UiCanvas.ButtonAlt);
+        if (m_itemTab?.TargetGraphic is Image item) item.Color = items ? UiColors.Button : DialogKit.OffColor;
+        if (m_pointTab?.TargetGraphic is Image point) point.Color = items ? DialogKit.OffColor : UiColors.Button;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
@@ -11,9 +12,12 @@ namespace Korvane.UI;
 /// (length, special characters, forbidden words) before the server is asked; diamonds are charged only
 /// after the server accepted, the points are saved at once and the change is reported.
 /// </summary>
-public sealed class InGameNickNameChangePopupDialog : IDialog, IPaintable
+public sealed class InGameNickNameChangePopupDialog : IDialog
 {
-    private const string InputId = "nickname";
+    public static readonly RectF PanelRect = new(140, 660, 800, 600);
+
+    public TextInput? m_inputField;
+    public Label? m_noticeLabel, m_priceLabel;
 
     public string m_nickNameInputField = "";
     public string m_nameChangeInputField_Placeholder = "";
@@ -27,6 +31,7 @@ public sealed class InGameNickNameChangePopupDialog : IDialog, IPaintable
     protected override void OnLoad()
     {
         m_nameChangePrice = string.Format(StringExtensions.AppCulture, "{0:#,0.##}", Define.NickNameChangeDiaCost);
+        BuildView();
         LocalStringManager.Instance.RefreshLocalString += RefreshNotice;
     }
 
@@ -49,7 +54,10 @@ public sealed class InGameNickNameChangePopupDialog : IDialog, IPaintable
         m_nameChangePriceVisible = !isfirst;
         m_nameChangeInputField_Placeholder = current;
         m_nameChangeNoticeVisible = false;
+        RefreshView();
     }
+
+    protected override void LateUpdate() => RefreshView();
 
     /// <summary>An edit of the input: hides the notice and keeps at most the longest allowed name.</summary>
     public void OnValueChanged(string text)
@@ -145,21 +153,41 @@ public sealed class InGameNickNameChangePopupDialog : IDialog, IPaintable
             ShowNotice("PlayerNick_UI_Overlap");
             return;
         }
-        GlobalContent.ShowGlobalNotice(message ?? "");
+        // The server's message is outside text: shown literally.
+        GlobalContent.ShowGlobalNotice(RichText.Escape(message ?? ""));
     }
 
-    public void Paint(UiCanvas canvas)
+    // A dimmed screen, the panel with its title, the name field (the current name as its hint), the notice
+    // of a refused name, the diamond price of a paid rename, OK and cancel.
+    private void BuildView()
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        var panel = new RectF(140, 660, 800, 600);
-        canvas.Box(panel, UiCanvas.Panel);
-        canvas.CenterText(PlayerUiText.Local("PlayerNick_UI_Title"), new RectF(panel.X, panel.Y + 20, panel.Width, 80), 44, UiCanvas.TextColor);
-        var typed = canvas.TextField(InputId, new RectF(panel.X + 60, panel.Y + 140, panel.Width - 120, 100), m_nickNameInputField, m_nameChangeInputField_Placeholder, Define.NickNameMaxCount);
-        if (typed != m_nickNameInputField) OnValueChanged(typed);
-        if (m_nameChangeNoticeVisible) canvas.Text(m_nameChangeNotice, panel.X + 60, panel.Y + 270, 32, UiCanvas.ButtonAlt);
-        if (m_nameChangePriceVisible) canvas.Text(m_nameChangePrice, panel.X + 60, panel.Y + 340, 40, UiCanvas.Accent);
-        canvas.Button(new RectF(panel.X + 60, panel.Y + panel.Height - 130, 320, 100), PlayerUiText.Local("common/ui/ok"), OnCilck_ChangeNickName);
-        canvas.Button(new RectF(panel.X + 420, panel.Y + panel.Height - 130, 320, 100), PlayerUiText.Local("common/ui/cancel"), () => RequestDialogExit<InGameNickNameChangePopupDialog>(), UiCanvas.ButtonAlt);
+        if (m_inputField is not null) return;
+        var view = dialogView ?? SceneObject;
+        var panel = PanelRect;
+        var screen = DialogKit.ScreenRect;
+        view.Blocker(0.5f);
+        view.ScreenPanel("Panel", panel);
+        view.ScreenLabel("Title", UiText.Get("PlayerNick_UI_Title", "Change name"), PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 44, UiColors.Text, TextAnchor.MiddleCenter);
+        m_inputField = view.TextInput("NickNameInput", "", Define.NickNameMaxCount).AtScreenRect(PlayerUiText.In(panel, 60, 140, panel.Width - 120, 100), screen);
+        // The hint is the player's current name: outside text.
+        if (m_inputField.Placeholder is { } hint) hint.RichText = false;
+        m_inputField.OnValueChanged.AddListener(OnValueChanged);
+        m_noticeLabel = view.ScreenLabel("Notice", "", PlayerUiText.In(panel, 60, 255, panel.Width - 120, 60), 32, UiColors.ButtonAlt);
+        m_priceLabel = view.ScreenLabel("Price", m_nameChangePrice, PlayerUiText.In(panel, 60, 325, panel.Width - 120, 60), 40, UiColors.Accent);
+        view.ScreenButton("Ok", PlayerUiText.Ok, OnCilck_ChangeNickName, PlayerUiText.In(panel, 60, panel.Height - 130, 320, 100));
+        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameNickNameChangePopupDialog>(), PlayerUiText.In(panel, 420, panel.Height - 130, 320, 100), UiColors.ButtonAlt);
+        RefreshView();
+    }
+
+    // Mirrors the popup's values into its controls (the field follows the kept name, trimmed or cleared).
+    private void RefreshView()
+    {
+        if (m_inputField is null) return;
+        if (m_inputField.Text != m_nickNameInputField) m_inputField.SetTextWithoutNotify(m_nickNameInputField);
+        if (m_inputField.Placeholder is { } hint) hint.Text = m_nameChangeInputField_Placeholder;
+        m_noticeLabel!.Text = m_nameChangeNotice;
+        m_noticeLabel.SceneObject.SetActive(m_nameChangeNoticeVisible);
+        m_priceLabel!.Text = m_nameChangePrice;
+        m_priceLabel.SceneObject.SetActive(m_nameChangePriceVisible);
     }
 }

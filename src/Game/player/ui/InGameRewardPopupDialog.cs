@@ -1,4 +1,6 @@
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -16,9 +18,10 @@ public sealed class RewardViewPort
 /// rewards are granted before the popup opens; it only shows them, gives pooled records back and, when
 /// it closes, flies each shown reward into its counter. A later reward message replaces the shown one.
 /// </summary>
-public sealed class InGameRewardPopupDialog : IDialog, IPaintable
+public sealed class InGameRewardPopupDialog : IDialog
 {
-    private const float IconSize = 180f;
+    private const float IconSize = UIGlobalGoodsRewardIconElement.DefaultSize;
+    public static readonly RectF PanelRect = new(90, 560, 900, 800);
 
     public bool m_titleVisible;
     public string m_title = "";
@@ -30,16 +33,17 @@ public sealed class InGameRewardPopupDialog : IDialog, IPaintable
     /// <summary>The scroll position of the list (1, 1 is the top).</summary>
     public (float X, float Y) ScrollPosition { get; private set; } = (1, 1);
 
-    /// <summary>Where each icon was last drawn, the source of its flight when the popup closes.</summary>
-    private readonly Dictionary<UIGlobalGoodsRewardIconElement, RectF> m_iconRects = new();
-
     public IReadOnlyCollection<UIGlobalGoodsRewardIconElement> ShownIcons => m_uIGlobalGoodsRewardIconElements;
 
     public SceneObject? RewardRoot => m_rewardRoot;
 
+    public Label? m_titleLabel;
+    public ScrollView? m_scroll;
+
     protected override void OnLoad()
     {
-        m_defaultViewPort.Content ??= new SceneObject("RewardContent", dialogView ?? SceneObject);
+        BuildView();
+        m_defaultViewPort.Content ??= m_scroll!.Content!.SceneObject;
         m_titleVisible = false;
         Message.AddListener<SetInGameRewardPopupMsg>(SetReward);
         Message.AddListener<SetInGameRewardPopup_TitleMsg>(SetTitle);
@@ -56,7 +60,6 @@ public sealed class InGameRewardPopupDialog : IDialog, IPaintable
         ArgumentNullException.ThrowIfNull(msg);
         var pool = RewardManager.Instance;
         while (m_uIGlobalGoodsRewardIconElements.Count > 0) pool.PoolGoodsRewardIcon(m_uIGlobalGoodsRewardIconElements.Dequeue());
-        m_iconRects.Clear();
 
         var viewPort = m_rewardViewPorts.FirstOrDefault(v => v.V2Enum_Goods == msg.GoodsType) ?? m_defaultViewPort;
         m_rewardRoot = viewPort.Content;
@@ -104,6 +107,11 @@ public sealed class InGameRewardPopupDialog : IDialog, IPaintable
         }
         msg.RewardDatas.Clear();
         ScrollPosition = (1, 1);
+        if (m_scroll?.Content is { } content)
+        {
+            m_scroll.StopMovement();
+            content.AnchoredPosition = Vector2.Zero;
+        }
     }
 
     public void SetTitle(SetInGameRewardPopup_TitleMsg msg)
@@ -111,6 +119,12 @@ public sealed class InGameRewardPopupDialog : IDialog, IPaintable
         ArgumentNullException.ThrowIfNull(msg);
         m_titleVisible = true;
         m_title = msg.title ?? "";
+        RefreshTitle();
+    }
+
+    private void RefreshTitle()
+    {
+        if (m_titleLabel is not null) m_titleLabel.Text = m_titleVisible ? m_title : PlayerUiText.Reward;
     }
 
     protected override void OnExit()
@@ -121,32 +135,27 @@ public sealed class InGameRewardPopupDialog : IDialog, IPaintable
             var icon = m_uIGlobalGoodsRewardIconElements.Dequeue();
             if (icon.ShowsRewardData)
             {
-                var from = m_iconRects.TryGetValue(icon, out var rect) ? PlayerUiText.Center(rect) : icon.Transform.Position;
+                // From where the icon sits on the screen (canvas space, as the counters' positions are).
+                var from = icon.Transform.Position;
                 var count = (int)Math.Round(Math.Min(icon.ShownAmount, 10), MidpointRounding.ToEven);
                 drops.ShowDropIn(icon.ShownGoods, icon.ShownIndex, from, count);
             }
             if (RewardManager.isAlive) RewardManager.Instance.PoolGoodsRewardIcon(icon);
         }
-        m_iconRects.Clear();
         m_titleVisible = false;
+        RefreshTitle();
     }
 
-    public void Paint(UiCanvas canvas)
+    // A dimmed screen, the panel with its title, the icons four to a row in a scroll list, and OK.
+    private void BuildView()
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        canvas.Blocker(new RectF(0, 0, 1080, 1920));
-        canvas.Fill(new RectF(0, 0, 1080, 1920), Color.FromBytes(0, 0, 0), 0.6f);
-        var panel = new RectF(90, 560, 900, 800);
-        canvas.Box(panel, UiCanvas.Panel);
-        canvas.CenterText(m_titleVisible ? m_title : PlayerUiText.Local("common/ui/reward"), new RectF(panel.X, panel.Y + 20, panel.Width, 80), 48, UiCanvas.TextColor);
-        var i = 0;
-        foreach (var icon in m_uIGlobalGoodsRewardIconElements)
-        {
-            var rect = new RectF(panel.X + 40 + i % 4 * (IconSize + 30), panel.Y + 130 + i / 4 * (IconSize + 30), IconSize, IconSize);
-            m_iconRects[icon] = rect;
-            if (rect.Y + rect.Height < panel.Y + panel.Height - 120) PlayerUiText.Icon(canvas, rect, icon);
-            i++;
-        }
-        canvas.Button(new RectF(panel.X + 300, panel.Y + panel.Height - 120, 300, 90), PlayerUiText.Local("common/ui/ok"), () => RequestDialogExit<InGameRewardPopupDialog>());
+        if (m_scroll is not null) return;
+        var view = dialogView ?? SceneObject;
+        var panel = PanelRect;
+        view.Blocker(0.6f);
+        view.ScreenPanel("Panel", panel);
+        m_titleLabel = view.ScreenLabel("Title", PlayerUiText.Reward, PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 48, UiColors.Text, TextAnchor.MiddleCenter);
+        m_scroll = view.ScreenGrid("Rewards", PlayerUiText.In(panel, 30, 120, panel.Width - 60, panel.Height - 260), new Vector2(IconSize, IconSize), 4, 30);
+        view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameRewardPopupDialog>(), PlayerUiText.In(panel, 300, panel.Height - 120, 300, 90));
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.UI;
 
-/// <summary>Text and drawing helpers shared by the player-data screens.</summary>
+/// <summary>Text and layout helpers shared by the player-data screens.</summary>
 internal static class PlayerUiText
 {
     public static string Local(string key) => key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
@@ -24,18 +25,63 @@ internal static class PlayerUiText
         V2Enum_Grade.S => Color.FromBytes(250, 200, 60),
         V2Enum_Grade.SS or V2Enum_Grade.SR => Color.FromBytes(250, 140, 60),
         V2Enum_Grade.SU or V2Enum_Grade.SSR => Color.FromBytes(240, 80, 80),
-        _ => UiCanvas.TextDim,
+        _ => UiColors.TextDim,
     };
 
-    /// <summary>Draws one goods icon: a rounded square in the grade's colour with a short label and the amount.</summary>
-    public static void Icon(UiCanvas canvas, RectF rect, UIGlobalGoodsRewardIconElement icon)
+    // Button and title labels of the player screens, with the English label while the text charts lack the key.
+    public static string Ok => UiText.Get("common/ui/ok", "OK");
+    public static string Cancel => UiText.Get("common/ui/cancel", "Cancel");
+    public static string Probability => UiText.Get("common/ui/probability", "Chances");
+    public static string Use => UiText.Get("common/ui/use", "Use");
+    public static string Reward => UiText.Get("common/ui/reward", "Rewards");
+
+    /// <summary>A picture-space rectangle (x right, y down) inside <paramref name="parent"/> given by its offset from the parent's top left.</summary>
+    public static RectF In(RectF parent, float x, float y, float width, float height) => new(parent.X + x, parent.Y + y, width, height);
+
+    /// <summary>A panel placed on the reference screen by its picture rectangle.</summary>
+    public static Image ScreenPanel(this SceneObject parent, string name, RectF rect, Color? color = null) =>
+        parent.Image(name, color ?? UiColors.Panel).Round(0.05f).AtScreenRect(rect, DialogKit.ScreenRect);
+
+    /// <summary>A button at a picture rectangle of the reference screen, its label shrinking to fit.</summary>
+    public static Button ScreenButton(this SceneObject parent, string name, string text, Action onClick, RectF rect, Color? color = null, float fontSize = 38)
     {
-        canvas.Box(rect, UiCanvas.PanelLight);
-        canvas.Box(new RectF(rect.X + 6, rect.Y + 6, rect.Width - 12, 8), GradeColor(icon.ShownGrade));
-        var label = icon.ShownGoods == V2Enum_Goods.Max ? "" : icon.ShownGoods.ToString();
-        canvas.CenterText(label.Length > 6 ? label[..6] : label, new RectF(rect.X, rect.Y, rect.Width, rect.Height * 0.6f), 26, UiCanvas.TextColor);
-        if (icon.AmountVisible) canvas.CenterText(icon.AmountText, new RectF(rect.X, rect.Y + rect.Height * 0.6f, rect.Width, rect.Height * 0.4f), 28, UiCanvas.Accent);
+        var button = parent.Button(name, text, onClick, color, fontSize).AtScreenRect(rect, DialogKit.ScreenRect);
+        if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
+        {
+            label.AutoSize = true;
+            label.MinFontSize = 20;
+        }
+        return button;
     }
 
-    public static Vector3 Center(RectF rect) => new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2, 0);
+    /// <summary>A label at a picture rectangle of the reference screen.</summary>
+    public static Label ScreenLabel(this SceneObject parent, string name, string text, RectF rect, float size, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = parent.Label(name, text, size, color, alignment).AtScreenRect(rect, DialogKit.ScreenRect);
+        label.AutoSize = true;
+        label.MinFontSize = 18;
+        return label;
+    }
+
+    /// <summary>
+    /// A vertical scroll list at a picture rectangle of the reference screen whose content lays its children
+    /// out as a grid of <paramref name="cell"/> cells (inactive children take no cell) and grows with them.
+    /// </summary>
+    public static ScrollView ScreenGrid(this SceneObject parent, string name, RectF rect, Vector2 cell, int columns, float spacing)
+    {
+        var scroll = parent.ScrollView(name).AtScreenRect(rect, DialogKit.ScreenRect);
+        if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
+        scroll.Content!.Grid(cell, columns, spacing, new Padding(8, 8, 8, 8)).Fit();
+        return scroll;
+    }
+
+    /// <summary>A vertical scroll list whose content stacks full-width rows of their preferred height.</summary>
+    public static ScrollView ScreenList(this SceneObject parent, string name, RectF rect, float spacing)
+    {
+        var scroll = parent.ScrollView(name).AtScreenRect(rect, DialogKit.ScreenRect);
+        if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
+        scroll.Content!.Vertical(spacing, new Padding(0, 0, 0, 0)).Fit();
+        return scroll;
+    }
 }

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.UI;
@@ -6,7 +7,9 @@ namespace Korvane.UI;
 /// <summary>
 /// The goods icon every reward display uses: the sprite, grade and amount of one goods, or of one reward
 /// record it keeps. It remembers what it shows so that a closing popup can fly the same goods to their
-/// counter. Drawing is the screen layout's; this component holds the values the layout draws.
+/// counter. Its look is built on its own object the first time it shows something: a rounded square
+/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, a short label of
+/// the goods kind and the amount.
 /// </summary>
 public sealed class UIGlobalGoodsRewardIconElement : Component
 {
@@ -61,13 +64,75 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         AllyView = allyView;
         AmountVisible = true;
         LightCircleVisible = true;
+        RefreshView();
     }
 
-    public void ForceShowAmount() => AmountVisible = true;
+    public void ForceShowAmount()
+    {
+        AmountVisible = true;
+        RefreshView();
+    }
 
-    public void HideAmount() => AmountVisible = false;
+    public void HideAmount()
+    {
+        AmountVisible = false;
+        RefreshView();
+    }
 
     public void HideLightCircle() => LightCircleVisible = false;
+
+    // ----- look -----
+
+    public const float DefaultSize = 180f;
+
+    private Image? m_background;
+    private Image? m_gradeBar;
+    private Label? m_kindLabel;
+    private Label? m_amountLabel;
+
+    public Image? Background => m_background;
+
+    /// <summary>The short kind label shown on the icon ("Point", "Box", …, at most six letters).</summary>
+    public string KindText
+    {
+        get
+        {
+            var label = ShownGoods == V2Enum_Goods.Max ? "" : ShownGoods.ToString();
+            return label.Length > 6 ? label[..6] : label;
+        }
+    }
+
+    private void BuildView()
+    {
+        if (m_background is not null) return;
+        var root = SceneObject;
+        var rect = root.GetComponent<LayoutRect>();
+        if (rect is null)
+        {
+            rect = root.AddComponent<LayoutRect>();
+            rect.SizeDelta = new System.Numerics.Vector2(DefaultSize, DefaultSize);
+        }
+        m_background = root.AddComponent<Image>();
+        m_background.Color = UiColors.PanelLight;
+        m_background.Roundness = 0.15f;
+        m_gradeBar = root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f).At(Anchor.TopStretch, 10, 8).Height(10);
+        m_gradeBar.RaycastTarget = false;
+        m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 26).Height(80);
+        m_kindLabel.AutoSize = true;
+        m_kindLabel.MinFontSize = 14;
+        m_amountLabel = root.Label("Amount", "", 28, UiColors.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
+        m_amountLabel.AutoSize = true;
+        m_amountLabel.MinFontSize = 14;
+    }
+
+    private void RefreshView()
+    {
+        BuildView();
+        m_gradeBar!.Color = PlayerUiText.GradeColor(ShownGrade);
+        m_kindLabel!.Text = KindText;
+        m_amountLabel!.Text = AmountText;
+        m_amountLabel.SceneObject.SetActive(AmountVisible);
+    }
 
     /// <summary>The text of the amount as the icon shows it.</summary>
     public string AmountText => AmountVisible ? Util.GetAlphabetNumber(ShownAmount) : "";

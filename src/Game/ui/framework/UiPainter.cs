@@ -3,7 +3,10 @@ using Korvane.Engine;
 
 namespace Korvane.UI;
 
-/// <summary>Something on the screen canvas that draws itself (a dialog, a panel, the login screen).</summary>
+/// <summary>
+/// Something on the screen canvas that draws itself. Only the stage screens still draw this way; every
+/// other screen is built from engine controls. The painter goes once those screens are moved too.
+/// </summary>
 public interface IPaintable
 {
     void Paint(UiCanvas canvas);
