@@ -1,5 +1,7 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Engine.World;
 using Korvane.Managers;
 using Korvane.Scenes;
 using Korvane.UI;
@@ -113,30 +115,58 @@ public static class AppTemplates
     }
 }
 
-/// <summary>The empty battlefield of the in-game scene: sky, hills and ground, until the stage draws its own.</summary>
+/// <summary>
+/// The empty battlefield of the in-game scene: sky, sun, hills, ground and a path, until the stage draws
+/// its own. It is world scenery (sprites behind the fighters, fitted to the main camera's view each
+/// frame), not a canvas: canvases draw over the world and would hide the battle.
+/// </summary>
 public sealed class Battlefield : Component
 {
-    private Action<DrawList>? _draw;
+    public const int BackSortingOrder = -1000;
+
+    private readonly List<(SpriteRenderer Renderer, RectF Picture)> _parts = new();
+
+    public IReadOnlyList<SpriteRenderer> Parts => _parts.Select(p => p.Renderer).ToList();
 
     protected override void OnStart()
     {
-        _draw = Draw;
-        UIManager.Instance.Painter.AddWorldLayer(_draw);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_draw is not null && UIManager.isAlive) UIManager.Instance.Painter.RemoveWorldLayer(_draw);
-    }
-
-    private void Draw(DrawList list)
-    {
+        var art = Host.Present().Art;
         const float w = Screen.ReferenceWidth;
-        list.FillRect(new RectF(0, 0, w, 1100), Color.FromBytes(92, 148, 204));
-        list.Circle(new System.Numerics.Vector2(820, 330), 90, Color.FromBytes(250, 226, 140));
-        list.Circle(new System.Numerics.Vector2(200, 1150), 420, Color.FromBytes(86, 140, 90));
-        list.Circle(new System.Numerics.Vector2(860, 1180), 380, Color.FromBytes(74, 126, 82));
-        list.FillRect(new RectF(0, 1100, w, 820), Color.FromBytes(104, 160, 84));
-        list.FillRect(new RectF(0, 1300, w, 40), Color.FromBytes(140, 110, 70));
+        Add("Sky", art.White, new RectF(0, 0, w, 1100), Color.FromBytes(92, 148, 204));
+        Add("Sun", art.Circle, new RectF(820 - 90, 330 - 90, 180, 180), Color.FromBytes(250, 226, 140));
+        Add("HillLeft", art.Circle, new RectF(200 - 420, 1150 - 420, 840, 840), Color.FromBytes(86, 140, 90));
+        Add("HillRight", art.Circle, new RectF(860 - 380, 1180 - 380, 760, 760), Color.FromBytes(74, 126, 82));
+        Add("Ground", art.White, new RectF(0, 1100, w, 820), Color.FromBytes(104, 160, 84));
+        Add("Path", art.White, new RectF(0, 1300, w, 40), Color.FromBytes(140, 110, 70));
+        Fit();
+    }
+
+    private void Add(string name, Sprite sprite, RectF picture, Color color)
+    {
+        var obj = new SceneObject(Host, name, SceneObject);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.SortingOrder = BackSortingOrder + _parts.Count;
+        _parts.Add((renderer, picture));
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    // Maps each part's picture rectangle (reference pixels, y down) onto the camera's view.
+    private void Fit()
+    {
+        if (Camera.Main(Host) is not { } camera) return;
+        var view = camera.WorldView;
+        var perX = view.Width / Screen.ReferenceWidth;
+        var perY = view.Height / Screen.ReferenceHeight;
+        foreach (var (renderer, picture) in _parts)
+        {
+            var size = renderer.Sprite!.WorldSize;
+            var centre = picture.Center;
+            var t = renderer.Transform;
+            t.Position = new System.Numerics.Vector3(view.X + centre.X * perX, view.YMax - centre.Y * perY, 0);
+            t.LocalScale = new System.Numerics.Vector3(picture.Width * perX / size.X, picture.Height * perY / size.Y, 1);
+        }
     }
 }

@@ -8,9 +8,15 @@ namespace Korvane.Game.Tests.App;
 /// <summary>A dialog that counts its hooks; subclasses are named after layer members.</summary>
 public abstract class CountingDialog : IDialog
 {
-    public int Loads, Unloads, Enters, Exits, BackKeys;
+    public int Loads, Unloads, Enters, Exits, BackKeys, Clicks;
 
-    protected override void OnLoad() => Loads++;
+    /// <summary>Builds a full-screen cover in the view that counts the presses reaching it.</summary>
+    protected override void OnLoad()
+    {
+        Loads++;
+        dialogView?.Blocker(0.2f, () => Clicks++);
+    }
+
     protected override void OnUnload() => Unloads++;
     protected override void OnEnter() => Enters++;
     protected override void OnExit() => Exits++;
@@ -27,6 +33,16 @@ public sealed class SkillSlotDialog : CountingDialog { }
 public sealed class DungeonNoticeDialog : CountingDialog { }
 public sealed class InGameMissionDialog : CountingDialog { }
 public sealed class GlobalEmergencyNoticeDialog : CountingDialog { }
+
+/// <summary>A dialog built with the framework's helpers: a blocker and a titled panel closed by its button.</summary>
+public sealed class InGameRankDialog : IDialog
+{
+    protected override void OnLoad()
+    {
+        dialogView!.Blocker();
+        dialogView!.TitledPanel("Panel title", BackKeyCall, 700, 600);
+    }
+}
 
 /// <summary>Base of the app tests: a host with the dialog manager, and helpers to register test dialogs.</summary>
 public abstract class AppTest : GameTest
@@ -63,6 +79,25 @@ public abstract class AppTest : GameTest
         var dialog = delivered!.GetComponent<T>()!;
         dialog.Load();
         return dialog;
+    }
+
+    /// <summary>Presses and releases the pointer at a picture point (after a frame is drawn), as a player's click.</summary>
+    protected void ClickAt(System.Numerics.Vector2 at)
+    {
+        Headless.Step();
+        Headless.Input.PressPointer(at);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    /// <summary>Clicks the drawn control reading <paramref name="label"/> through the event system; fails when none is reachable.</summary>
+    protected void ClickControl(string label)
+    {
+        Headless.Step();
+        var at = UiQuery.FindControlCenter(Host, label);
+        Assert.True(at is not null, $"no control '{label}' on screen");
+        ClickAt(at!.Value);
     }
 
     protected static List<string> ChildNames(SceneObject container) => container.Children.Where(c => c.IsAlive()).Select(c => c.Name).ToList();

@@ -1,5 +1,6 @@
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
@@ -35,6 +36,66 @@ public sealed class DialogFrameworkTests : AppTest
         Assert.Equal(new[] { "AllyStatePortraitDialog", "SkillSlotDialog", "DungeonNoticeDialog", "InGameMissionDialog" }, ChildNames(ui.screenCanvasContent));
         Assert.Equal(new[] { "GlobalEmergencyNoticeDialog" }, ChildNames(ui.screenCanvasGlobalContent));
         Assert.Equal(UIManager.UiRenderLayer, ui.Get("SkillSlotDialog")!.Layer);
+    }
+
+    [Theory]
+    [InlineData("mission,global,skill")]
+    [InlineData("global,skill,mission")]
+    [InlineData("skill,mission,global")]
+    public void Dialogs_draw_and_take_clicks_by_layer_and_sibling_value_whatever_the_load_order(string order)
+    {
+        RegisterDialog<SkillSlotDialog>();
+        RegisterDialog<InGameMissionDialog>();
+        RegisterDialog<GlobalEmergencyNoticeDialog>();
+        var dialogs = new Dictionary<string, CountingDialog>();
+        foreach (var name in order.Split(','))
+        {
+            dialogs[name] = name switch
+            {
+                "skill" => LoadDialog<SkillSlotDialog>(),
+                "mission" => LoadDialog<InGameMissionDialog>(),
+                _ => LoadDialog<GlobalEmergencyNoticeDialog>(),
+            };
+        }
+        var ui = UIManager.Instance;
+        Assert.Equal((UiLayers.MainSortOrder, UiLayers.GlobalSortOrder, UiLayers.PowerSavingSortOrder),
+            (ui.screenCanvasContent.GetComponent<Canvas>()!.SortOrder, ui.screenCanvasGlobalContent.GetComponent<Canvas>()!.SortOrder,
+             ui.screenCanvasPowerSavingContent.GetComponent<Canvas>()!.SortOrder));
+        Assert.Equal(((int)UISibling.SkillSlotDialog, (int)UISibling.InGameMissionDialog, (int)UISibling.GlobalEmergencyNoticeDialog),
+            (UIManager.DialogCanvas(dialogs["skill"].SceneObject)!.SortOrder, UIManager.DialogCanvas(dialogs["mission"].SceneObject)!.SortOrder,
+             UIManager.DialogCanvas(dialogs["global"].SceneObject)!.SortOrder));
+
+        foreach (var name in order.Split(',').Reverse()) IDialog.RequestDialogEnter(dialogs[name].GetType().Name);
+        var centre = new System.Numerics.Vector2(Korvane.Engine.Screen.ReferenceWidth / 2f, Korvane.Engine.Screen.ReferenceHeight / 2f);
+        ClickAt(centre);
+        Assert.Equal((0, 0, 1), (dialogs["skill"].Clicks, dialogs["mission"].Clicks, dialogs["global"].Clicks));
+        IDialog.RequestDialogExit<GlobalEmergencyNoticeDialog>();
+        ClickAt(centre);
+        Assert.Equal((0, 1, 1), (dialogs["skill"].Clicks, dialogs["mission"].Clicks, dialogs["global"].Clicks));
+        IDialog.RequestDialogExit<InGameMissionDialog>();
+        ClickAt(centre);
+        Assert.Equal((1, 1, 1), (dialogs["skill"].Clicks, dialogs["mission"].Clicks, dialogs["global"].Clicks));
+    }
+
+    [Fact]
+    public void A_titled_panel_closes_through_its_close_button_and_its_blocker_keeps_clicks_from_the_dialog_below()
+    {
+        RegisterDialog<SkillSlotDialog>();
+        RegisterDialog<InGameRankDialog>();
+        var below = LoadDialog<SkillSlotDialog>();
+        var panel = LoadDialog<InGameRankDialog>();
+        IDialog.RequestDialogEnter<SkillSlotDialog>();
+        IDialog.RequestDialogEnter<InGameRankDialog>();
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "Panel title"));
+
+        ClickAt(new System.Numerics.Vector2(30, 30));
+        Assert.Equal(0, below.Clicks);
+        ClickControl("X");
+        Assert.False(panel.isEnter);
+        Assert.Equal(0, below.Clicks);
+        ClickAt(new System.Numerics.Vector2(30, 30));
+        Assert.Equal(1, below.Clicks);
     }
 
     [Fact]

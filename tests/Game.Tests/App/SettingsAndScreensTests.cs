@@ -20,42 +20,43 @@ public sealed class SettingsAndScreensTests : AppTest
 
     private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
 
-    private void Click(string label)
-    {
-        Headless.Step();
-        var at = UIManager.Instance.Painter.FindControl(label);
-        Assert.True(at is not null, $"no control '{label}'");
-        Headless.Input.PressPointer(at!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     private UISettingToggleElement Toggle(GameSettingBtn setting) =>
         Dialog<GlobalSettingDialog>().m_settingToggleElementDatas.Single(t => t.m_gameSettingBtnID == setting);
+
+    /// <summary>Clicks a setting's row by the title it shows, after checking that its switch reads <paramref name="shown"/>.</summary>
+    private void Click(string title, GameSettingBtn setting, string shown)
+    {
+        Headless.Step();
+        Assert.Equal(shown, Toggle(setting).m_iconText!.Text);
+        var control = UiQuery.FindControl(Host, title);
+        Assert.True(control is not null, $"no control '{title}'");
+        Assert.Same(Toggle(setting).m_button, control);
+        ClickControl(title);
+    }
 
     [Fact]
     public void Setting_toggles_are_stored_and_applied()
     {
         IDialog.RequestDialogEnter<GlobalSettingDialog>();
-        Click("BGSound On");
+        Click("Music", GameSettingBtn.BGSound, "On");
         var sound = Toggle(GameSettingBtn.BGSound);
         Assert.Equal(("Off", -sound.m_toggleMovePos), (sound.IconText, sound.KnobX));
+        Assert.Equal("Off", sound.m_iconText!.Text);
         Assert.Equal(0, Host.Preferences.GetInt("BGSound", 1));
         Assert.False(GameSettingManager.Instance.IsOn(GameSettingBtn.BGSound));
 
-        Click("HighSpecMode Off");
+        Click("High frame rate", GameSettingBtn.HighSpecMode, "Off");
         Assert.Equal(240, Host.Application.TargetFrameRate);
-        Click("LowSpecMode Off");
+        Click("Battery saver", GameSettingBtn.LowSpecMode, "Off");
         Assert.Equal(30, Host.Application.TargetFrameRate);
         Assert.Equal("Off", Toggle(GameSettingBtn.HighSpecMode).IconText);
-        Click("LowSpecMode On");
+        Click("Battery saver", GameSettingBtn.LowSpecMode, "On");
         Assert.Equal(60, Host.Application.TargetFrameRate);
 
-        Click("Push On");
+        Click("Notifications", GameSettingBtn.Push, "On");
         Assert.False(GameSettingManager.Instance.IsOn(GameSettingBtn.PushNight));
         Assert.Equal("Off", Toggle(GameSettingBtn.PushNight).IconText);
-        Click("PushNight Off");
+        Click("Night notifications", GameSettingBtn.PushNight, "Off");
         Assert.True(GameSettingManager.Instance.IsOn(GameSettingBtn.Push));
         Assert.Equal("On", Toggle(GameSettingBtn.Push).IconText);
 

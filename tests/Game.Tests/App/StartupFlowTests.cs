@@ -24,7 +24,7 @@ public sealed class StartupFlowTests : AppTest
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
 
-    private Vector2? Control(string label) => UIManager.isAlive ? UIManager.Instance.Painter.FindControl(label) : null;
+    private Vector2? Control(string label) => UIManager.isAlive ? UiQuery.FindControlCenter(Host, label) : null;
 
     private void Click(string label)
     {
@@ -61,7 +61,10 @@ public sealed class StartupFlowTests : AppTest
         Assert.True(((DataLoadContent)ContentsLoader.Instance.Get(nameof(DataLoadContent))!).FeaturesInitialised);
         Assert.Equal(V2Enum_Dungeon.StageDungeon, DungeonManager.Instance.CurrentDungeonKinds);
         Assert.Equal(new[] { SceneName.InGame, SceneName.Main }, SceneManager.Instance.ShowList);
-        Assert.NotNull(Control("Settings"));
+        // The settings button is reached once the full-screen fade has revealed the main screen (one second).
+        Assert.True(StepUntil(() => Control("Settings") is not null, 5000), "the settings button is not reachable");
+        Click("Settings");
+        Assert.True(UIManager.Instance.Get(nameof(GlobalSettingDialog))!.GetComponent<GlobalSettingDialog>()!.isEnter);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
 
         Restart();

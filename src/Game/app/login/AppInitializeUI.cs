@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
@@ -12,7 +13,7 @@ namespace Korvane;
 /// push choices, the sign-in buttons and a nickname form. It stays on top until the main screen is
 /// ready and shows every <see cref="SetNoticeMsg"/> as its progress line.
 /// </summary>
-public sealed class AppInitializeUI : Component, IPaintable
+public sealed class AppInitializeUI : Component
 {
     // State of the controls, mirrored by the view.
     public bool TermsOn { get; private set; }
@@ -42,6 +43,7 @@ public sealed class AppInitializeUI : Component, IPaintable
 
     public void Init()
     {
+        BuildView();
         VisibleLoginProcess(false);
         VisibleTouchToStart(false);
         VisibleTermsConditions(false);
@@ -68,7 +70,12 @@ public sealed class AppInitializeUI : Component, IPaintable
     protected override void Update()
     {
         var name = ServerName();
-        if (!string.IsNullOrEmpty(name)) _shownServerName = name;
+        if (!string.IsNullOrEmpty(name) && name != _shownServerName)
+        {
+            _shownServerName = name;
+            if (m_serverNameText is not null) m_serverNameText.Text = name;
+        }
+        AnimateLogo();
     }
 
     /// <summary>The name of the player's server, shown once it is known.</summary>
@@ -79,6 +86,7 @@ public sealed class AppInitializeUI : Component, IPaintable
     public void SetNoticeText(string text)
     {
         NoticeText = text ?? "";
+        if (m_noticeText is not null) m_noticeText.Text = NoticeText;
     }
 
     // ----- groups -----
@@ -86,36 +94,43 @@ public sealed class AppInitializeUI : Component, IPaintable
     public void VisibleLoginProcess(bool visible)
     {
         LoginGroupVisible = visible;
+        RefreshView();
     }
 
     public void VisibleLoginButtonGroup(bool visible)
     {
         LoginButtonsVisible = visible;
+        RefreshView();
     }
 
     public void VisibleTermsConditions(bool visible)
     {
         TermsVisible = visible;
+        RefreshView();
     }
 
     public void VisibleCreateNickName(bool visible)
     {
         NickNameVisible = visible;
+        RefreshView();
     }
 
     public void VisibleTouchToStart(bool visible)
     {
         TouchToStartVisible = visible;
+        RefreshView();
     }
 
     private void SetPushCheckVisible(bool visible)
     {
         PushCheckVisible = visible;
+        RefreshView();
     }
 
     private void SetNickNameNoticeVisible(bool visible)
     {
         NickNameNoticeVisible = visible;
+        RefreshView();
     }
 
     public void SetLoginCallBack(Action<int> callback) => m_loginTypeCallBack = callback;
@@ -127,6 +142,7 @@ public sealed class AppInitializeUI : Component, IPaintable
     public void SetNickNameError(string text)
     {
         NickNameNotice = text;
+        if (m_nickNameNoticeText is not null) m_nickNameNoticeText.Text = text;
         SetNickNameNoticeVisible(true);
     }
 
@@ -138,6 +154,7 @@ public sealed class AppInitializeUI : Component, IPaintable
     {
         TermsOn = terms;
         PrivacyOn = privacy;
+        RefreshView();
     }
 
 
@@ -146,6 +163,7 @@ public sealed class AppInitializeUI : Component, IPaintable
     {
         PushOn = on;
         if (!on && PushNightOn) PushNightOn = false;
+        RefreshView();
     }
 
     /// <summary>Night push on turns push on.</summary>
@@ -153,6 +171,7 @@ public sealed class AppInitializeUI : Component, IPaintable
     {
         PushNightOn = on;
         if (on && !PushOn) PushOn = true;
+        RefreshView();
     }
 
     public void OnClick_TermsView() => ProjectNoticeContent.Instance.Show_TermsView();
@@ -172,6 +191,7 @@ public sealed class AppInitializeUI : Component, IPaintable
             string.Format("[{0}]", strings.GetLocalString("Common_UI_GameTitle")),
             strings.GetLocalString(m_pushOn ? "TermsConditions_Push_OK" : "TermsConditions_Push_NO"),
             strings.GetLocalString(m_pushNightOn ? "TermsConditions_PushNight_OK" : "TermsConditions_PushNight_NO"));
+        if (m_pushCheckText is not null) m_pushCheckText.Text = PushCheckText;
         SetPushCheckVisible(true);
     }
 
@@ -236,70 +256,134 @@ public sealed class AppInitializeUI : Component, IPaintable
 
     public void OnClilck_TouchToStartBtn() => m_touchToStartCallBack?.Invoke();
 
-    // ----- drawing -----
+    // ----- view -----
 
     private float _flashUntil;
     private float Time => (float)Host.Time.UnscaledTime;
 
     public static readonly RectF AgreeRect = new(240, 1420, 600, 110);
 
-    public void Paint(UiCanvas c)
+    private Label? m_noticeText, m_serverNameText, m_pushCheckText, m_nickNameNoticeText;
+    private SceneObject? m_loginGroup, m_termsGroup, m_pushCheckGroup, m_loginButtonGroup, m_nickNameGroup;
+    private Toggle? m_termsToggle, m_privacyToggle, m_pushToggle, m_pushNightToggle;
+    private Button? m_agreeBtn;
+    private TextInput? m_nickNameInput;
+    private readonly List<Image> m_logoDots = new();
+
+    private static readonly Color[] LogoDotColors =
     {
+        Color.FromBytes(217, 77, 77), Color.FromBytes(77, 179, 102), Color.FromBytes(77, 128, 230), Color.FromBytes(191, 102, 217),
+    };
+
+    private void BuildView()
+    {
+        if (m_loginGroup is not null) return;
+        var root = SceneObject;
+        DialogKit.EnsureRect(root);
+        var screen = DialogKit.ScreenRect;
         const float w = Screen.ReferenceWidth;
-        c.Fill(new RectF(0, 0, w, Screen.ReferenceHeight), Color.FromBytes(23, 26, 41));
+
+        root.Image("Background", Color.FromBytes(23, 26, 41)).Stretch();
+        var logo = root.Image("Logo", UiColors.Panel).Round(0.06f).AtScreenRect(new RectF(90, 260, w - 180, 420), screen);
+        logo.RaycastTarget = false;
+        root.Label("GameTitle", "KORVANE", 120, UiColors.Accent).AtScreenRect(new RectF(90, 290, w - 180, 160), screen).Bold = true;
+        root.Label("Tagline", "An idle adventure", 48).AtScreenRect(new RectF(90, 460, w - 180, 70), screen);
+        for (var i = 0; i < LogoDotColors.Length; i++)
+        {
+            var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).AtScreenRect(new RectF(270 + i * 160, 570, 60, 60), screen);
+            dot.RaycastTarget = false;
+            m_logoDots.Add(dot);
+        }
+        root.Label("Version", string.Format("ver.{0}", Project.version), 32, UiColors.TextDim, TextAnchor.MiddleLeft).AtScreenRect(new RectF(40, 1840, 500, 50), screen);
+        m_serverNameText = root.OutsideText("ServerName", _shownServerName, 32, UiColors.TextDim, TextAnchor.MiddleRight).AtScreenRect(new RectF(540, 1840, 500, 50), screen);
+        m_noticeText = root.Label("Notice", NoticeText, 44).AtScreenRect(new RectF(60, 1700, w - 120, 80), screen);
+        m_noticeText.AutoSize = true;
+        m_noticeText.MinFontSize = 26;
+
+        m_loginGroup = root.Panel("LoginGroup").SceneObject;
+
+        // Consent: both agreements are needed; the push choices follow each other.
+        m_termsGroup = m_loginGroup.Panel("TermsConditions").SceneObject;
+        m_termsGroup.Blocker(0.3f);
+        m_termsGroup.Image("Panel", UiColors.PanelLight).Round(0.05f).AtScreenRect(new RectF(90, 760, w - 180, 820), screen);
+        m_termsGroup.Label("Title", UiText.Get("TermsConditions_Title", "Before you start"), 52, UiColors.Accent).AtScreenRect(new RectF(90, 790, w - 180, 80), screen);
+        m_termsToggle = ConsentToggle("TermsToggle", UiText.Get("TermsConditions_Terms", "I agree to the terms of service"), new RectF(130, 900, 620, 90),
+            on => OnTermsToggle_ValueChange(on, PrivacyOn));
+        ViewButton("TermsView", new RectF(770, 910, 180, 70), OnClick_TermsView);
+        m_privacyToggle = ConsentToggle("PrivacyToggle", UiText.Get("TermsConditions_Privacy", "I agree to the privacy policy"), new RectF(130, 1010, 620, 90),
+            on => OnTermsToggle_ValueChange(TermsOn, on));
+        ViewButton("PrivacyView", new RectF(770, 1020, 180, 70), OnClick_PrivacyView);
+        m_pushToggle = ConsentToggle("PushToggle", UiText.Get("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle);
+        m_pushNightToggle = ConsentToggle("PushNightToggle", UiText.Get("TermsConditions_PushNight", "Receive night-time notifications"), new RectF(130, 1250, 820, 90),
+            OnTValueChange_PushNightToggle);
+        m_agreeBtn = m_termsGroup.Button("Agree", UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).AtScreenRect(AgreeRect, screen);
+
+        // The choices just made, confirmed with OK.
+        m_pushCheckGroup = m_loginGroup.Panel("PushCheck").SceneObject;
+        m_pushCheckGroup.Blocker(0.3f);
+        m_pushCheckGroup.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(new RectF(140, 800, w - 280, 560), screen);
+        m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).AtScreenRect(new RectF(160, 840, w - 320, 340), screen);
+        m_pushCheckText.AutoSize = true;
+        m_pushCheckText.MinFontSize = 24;
+        m_pushCheckGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).AtScreenRect(new RectF(340, 1220, 400, 100), screen);
+
+        m_loginButtonGroup = m_loginGroup.Panel("LoginButtons").SceneObject;
+        m_loginButtonGroup.Button("Google", UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, UiColors.PanelLight)
+            .AtScreenRect(new RectF(240, 1100, 600, 110), screen);
+        m_loginButtonGroup.Button("Guest", UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).AtScreenRect(new RectF(240, 1250, 600, 110), screen);
+
+        m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
+        m_nickNameGroup.Blocker(0.3f);
+        m_nickNameGroup.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(new RectF(140, 900, w - 280, 420), screen);
+        m_nickNameInput = m_nickNameGroup.TextInput("Input", UiText.Get("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
+            .AtScreenRect(new RectF(190, 980, w - 380, 90), screen);
+        m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
+        m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, UiColors.ButtonAlt).AtScreenRect(new RectF(160, 1090, w - 320, 60), screen);
+        m_nickNameNoticeText.AutoSize = true;
+        m_nickNameGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).AtScreenRect(new RectF(340, 1180, 400, 100), screen);
+        RefreshView();
+    }
+
+    private Toggle ConsentToggle(string name, string text, RectF at, Action<bool> onChanged)
+    {
+        var toggle = m_termsGroup!.Toggle(name, text, false, onChanged).AtScreenRect(at, DialogKit.ScreenRect);
+        if (toggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
+        {
+            label.FontSize = 38;
+            label.AutoSize = true;
+            label.MinFontSize = 24;
+        }
+        return toggle;
+    }
+
+    private void ViewButton(string name, RectF at, Action onClick) =>
+        m_termsGroup!.Button(name, UiText.Get("TermsConditions_View", "View"), onClick, UiColors.Panel, 34).AtScreenRect(at, DialogKit.ScreenRect);
+
+    // Mirrors the screen's state into its controls.
+    private void RefreshView()
+    {
+        if (m_loginGroup is null) return;
+        m_loginGroup.SetActive(LoginGroupVisible);
+        m_termsGroup!.SetActive(TermsVisible);
+        m_pushCheckGroup!.SetActive(PushCheckVisible);
+        m_loginButtonGroup!.SetActive(LoginButtonsVisible);
+        m_nickNameGroup!.SetActive(NickNameVisible);
+        m_nickNameNoticeText!.SceneObject.SetActive(NickNameNoticeVisible);
+        m_termsToggle!.SetIsOnWithoutNotify(TermsOn);
+        m_privacyToggle!.SetIsOnWithoutNotify(PrivacyOn);
+        m_pushToggle!.SetIsOnWithoutNotify(PushOn);
+        m_pushNightToggle!.SetIsOnWithoutNotify(PushNightOn);
+        m_agreeBtn!.Interactable = AgreeVisible;
+        if (m_nickNameInput!.Text != NickNameText) m_nickNameInput.SetTextWithoutNotify(NickNameText);
+    }
+
+    private void AnimateLogo()
+    {
         var glow = _flashUntil > Time ? 1f : 0f;
-        c.Box(new RectF(90, 260, w - 180, 420), UiCanvas.Panel);
-        c.Text("KORVANE", 250, 330, 120, UiCanvas.Accent);
-        c.Text("An idle adventure", 300, 480, 48, UiCanvas.TextColor);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < m_logoDots.Count; i++)
         {
             var r = 30f + 8f * MathF.Sin(Time * 2.2f + i * 0.9f) + glow * 10f;
-            c.List.Circle(new System.Numerics.Vector2(300 + i * 160, 600), r, i switch
-            {
-                0 => Color.FromBytes(217, 77, 77),
-                1 => Color.FromBytes(77, 179, 102),
-                2 => Color.FromBytes(77, 128, 230),
-                _ => Color.FromBytes(191, 102, 217),
-            });
-        }
-        c.Text(string.Format("ver.{0}", Project.version), 40, 1850, 32, UiCanvas.TextDim);
-        if (_shownServerName.Length > 0) c.Text(_shownServerName, 760, 1850, 32, UiCanvas.TextDim);
-        if (NoticeText.Length > 0) c.CenterText(NoticeText, new RectF(60, 1700, w - 120, 80), 44, UiCanvas.TextColor);
-
-        if (!LoginGroupVisible) return;
-        var strings = LocalStringManager.Instance;
-        if (TermsVisible)
-        {
-            c.Blocker(new RectF(0, 0, w, Screen.ReferenceHeight));
-            c.Box(new RectF(90, 760, w - 180, 820), UiCanvas.PanelLight);
-            c.CenterText(UiText.Get("TermsConditions_Title", "Before you start"), new RectF(90, 790, w - 180, 70), 52, UiCanvas.Accent);
-            c.Toggle(new RectF(140, 900, 560, 90), UiText.Get("TermsConditions_Terms", "I agree to the terms of service"), TermsOn, () => OnTermsToggle_ValueChange(!TermsOn, PrivacyOn));
-            c.Button(new RectF(720, 910, 220, 70), UiText.Get("TermsConditions_View", "View"), OnClick_TermsView, UiCanvas.PanelLight, fontSize: 34);
-            c.Toggle(new RectF(140, 1010, 560, 90), UiText.Get("TermsConditions_Privacy", "I agree to the privacy policy"), PrivacyOn, () => OnTermsToggle_ValueChange(TermsOn, !PrivacyOn));
-            c.Button(new RectF(720, 1020, 220, 70), UiText.Get("TermsConditions_View", "View") + " ", OnClick_PrivacyView, UiCanvas.PanelLight, fontSize: 34);
-            c.Toggle(new RectF(140, 1140, 800, 90), UiText.Get("TermsConditions_Push", "Receive notifications"), PushOn, () => OnTValueChange_PushToggle(!PushOn));
-            c.Toggle(new RectF(140, 1250, 800, 90), UiText.Get("TermsConditions_PushNight", "Receive night-time notifications"), PushNightOn, () => OnTValueChange_PushNightToggle(!PushNightOn));
-            if (AgreeVisible) c.Button(AgreeRect, UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn);
-            else c.Box(AgreeRect, UiCanvas.OffColor, 0.6f, 0.3f);
-        }
-        if (PushCheckVisible)
-        {
-            c.Blocker(new RectF(0, 0, w, Screen.ReferenceHeight));
-            c.Box(new RectF(140, 800, w - 280, 560), UiCanvas.PanelLight);
-            c.CenterText(PushCheckText, new RectF(160, 840, w - 320, 340), 40, UiCanvas.TextColor);
-            c.Button(new RectF(340, 1220, 400, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn);
-        }
-        if (LoginButtonsVisible)
-        {
-            c.Button(new RectF(240, 1100, 600, 110), UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Color.FromBytes(230, 230, 235).WithAlpha(0.25f));
-            c.Button(new RectF(240, 1250, 600, 110), UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn);
-        }
-        if (NickNameVisible)
-        {
-            c.Box(new RectF(140, 900, w - 280, 420), UiCanvas.PanelLight);
-            NickNameText = c.TextField("nickname", new RectF(190, 980, w - 380, 90), NickNameText, UiText.Get("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount);
-            if (NickNameNoticeVisible) c.CenterText(NickNameNotice, new RectF(160, 1090, w - 320, 60), 34, UiCanvas.ButtonAlt);
-            c.Button(new RectF(340, 1180, 400, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn);
+            m_logoDots[i].Transform.LocalScale = new System.Numerics.Vector3(r / 30f, r / 30f, 1);
         }
     }
 }

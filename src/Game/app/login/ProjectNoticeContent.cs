@@ -1,5 +1,6 @@
 using GameLogging;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.UI;
 
 namespace Korvane.Managers;
@@ -73,85 +74,102 @@ public abstract class ProjectNoticeActivatedDialog : Component
 }
 
 /// <summary>The server check notice: a text, a quit button and the community link.</summary>
-public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog, IPaintable
+public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
 {
+    private Label? m_text;
     public string m_checkTime { get; private set; } = "";
 
-    public void SetText(string text) => m_checkTime = text ?? "";
-
-    protected override void Bind() { }
-
-    public void Paint(UiCanvas c)
+    /// <summary>The server's text, shown literally.</summary>
+    public void SetText(string text)
     {
-        var strings = LocalStringManager.Instance;
-        NoticeFrame.Draw(c, m_checkTime);
-        c.Button(new RectF(560, 1120, 340, 110), UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiCanvas.ButtonAlt);
-        c.Button(new RectF(180, 1120, 340, 110), UiText.Get("Common_UI_Community", "Community"), () => SceneManager.Instance.GoCommunity());
+        m_checkTime = text ?? "";
+        if (m_text is not null) m_text.Text = m_checkTime;
+    }
+
+    protected override void Bind()
+    {
+        m_text = NoticeFrame.Build(SceneObject, m_checkTime, outside: true);
+        NoticeFrame.Buttons(SceneObject,
+            (UiText.Get("Common_UI_Community", "Community"), () => SceneManager.Instance.GoCommunity(), UiColors.Button),
+            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiColors.ButtonAlt));
     }
 }
 
 /// <summary>The update-required notice: quit or go to the store.</summary>
-public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog, IPaintable
+public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog
 {
-    protected override void Bind() { }
-
-    public void Paint(UiCanvas c)
+    protected override void Bind()
     {
-        var strings = LocalStringManager.Instance;
-        NoticeFrame.Draw(c, UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
-        c.Button(new RectF(560, 1120, 340, 110), UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiCanvas.ButtonAlt);
-        c.Button(new RectF(180, 1120, 340, 110), UiText.Get("Common_UI_Store", "Store"), () => SceneManager.Instance.GoStore());
+        NoticeFrame.Build(SceneObject, UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
+        NoticeFrame.Buttons(SceneObject,
+            (UiText.Get("Common_UI_Store", "Store"), () => SceneManager.Instance.GoStore(), UiColors.Button),
+            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiColors.ButtonAlt));
     }
 }
 
 /// <summary>The exit-game confirmation of the back key: quit, or close the popup.</summary>
-public sealed class ProjectNoticeExitGameDialog : IDialog, IPaintable
+public sealed class ProjectNoticeExitGameDialog : IDialog
 {
-    public void Paint(UiCanvas c)
+    protected override void OnLoad()
     {
-        if (!isEnter) return;
-        var strings = LocalStringManager.Instance;
-        NoticeFrame.Draw(c, UiText.Get("Common_Message_GameExit", "Quit the game?"));
-        c.Button(new RectF(560, 1120, 340, 110), UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiCanvas.ButtonAlt);
-        c.Button(new RectF(180, 1120, 340, 110), UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit);
+        NoticeFrame.Build(SceneObject, UiText.Get("Common_Message_GameExit", "Quit the game?"));
+        NoticeFrame.Buttons(SceneObject,
+            (UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit, UiColors.Button),
+            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiColors.ButtonAlt));
     }
 }
 
 /// <summary>The sign-in services update notice: opens the services' store page.</summary>
-public sealed class ProjectNoticeGooglePlayServiceUpdateDialog : IDialog, IPaintable
+public sealed class ProjectNoticeGooglePlayServiceUpdateDialog : IDialog
 {
-    public void Paint(UiCanvas c)
+    protected override void OnLoad()
     {
-        if (!isEnter) return;
-        var strings = LocalStringManager.Instance;
-        NoticeFrame.Draw(c, UiText.Get("LogIn_PlayService_Desc", "The sign-in service needs an update."));
-        c.Button(new RectF(340, 1120, 400, 110), UiText.Get("Common_UI_OK", "OK"), () => SceneManager.Instance.GoPlayGooglePlayServiceUpdate());
-        c.Button(new RectF(880, 700, 90, 80), "X", ElementExit, UiCanvas.ButtonAlt);
+        var panel = NoticeFrame.Build(SceneObject, UiText.Get("LogIn_PlayService_Desc", "The sign-in service needs an update.")).SceneObject.Parent!;
+        panel.Button("Close", "X", ElementExit, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(90, 80);
+        NoticeFrame.Buttons(SceneObject, (UiText.Get("Common_UI_OK", "OK"), () => SceneManager.Instance.GoPlayGooglePlayServiceUpdate(), UiColors.Button));
     }
 }
 
+/// <summary>The look shared by the four notices: a dark cover, a panel with the text and one or two buttons along its bottom.</summary>
 internal static class NoticeFrame
 {
-    public static void Draw(UiCanvas c, string text)
+    public static readonly RectF PanelRect = new(110, 680, 860, 600);
+
+    public static Label Build(SceneObject root, string text, bool outside = false)
     {
-        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        c.Fill(screen, Color.Black, 0.6f);
-        c.Blocker(screen);
-        c.Box(new RectF(110, 680, 860, 600), UiCanvas.PanelLight);
-        c.CenterText(text, new RectF(150, 720, 780, 360), 40, UiCanvas.TextColor);
+        DialogKit.EnsureRect(root);
+        root.Blocker(0.6f);
+        var panel = root.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(PanelRect, DialogKit.ScreenRect);
+        var label = outside ? panel.SceneObject.OutsideText("Text", text, 40) : panel.SceneObject.Label("Text", text, 40);
+        label.Stretch(40, 40, 40, 180);
+        label.AutoSize = true;
+        label.MinFontSize = 24;
+        return label;
+    }
+
+    public static void Buttons(SceneObject root, params (string Label, Action OnClick, Color Color)[] buttons)
+    {
+        var panel = root.Children.First(c => c.Name == "Panel");
+        var row = panel.Panel("Buttons").At(Anchor.BottomStretch, 40, 40).Height(110);
+        row.Horizontal(40, align: TextAnchor.MiddleCenter);
+        foreach (var (label, onClick, color) in buttons)
+            row.SceneObject.Button(label, label, onClick, color).Preferred(340, 110);
     }
 }
 
-/// <summary>Builds the four notices, hidden, under the notice content (drawn over every other layer).</summary>
+/// <summary>Builds the four notices, hidden, under the notice content, whose canvas draws over every other layer.</summary>
 public static class ProjectNoticeViews
 {
     public static void Build(ProjectNoticeContent content)
     {
         var host = content.Host;
         var root = content.SceneObject;
+        DialogKit.EnsureRect(root);
+        root.GetOrAddComponent<Canvas>().SortOrder = UiLayers.ProjectNoticeSortOrder;
         T Make<T>(string name) where T : Component, new()
         {
             var obj = new SceneObject(host, name, root);
+            DialogKit.EnsureRect(obj);
             var c = obj.AddComponent<T>();
             obj.SetActive(false);
             return c;
@@ -166,6 +184,5 @@ public static class ProjectNoticeViews
         content.projectNoticeGooglePlayServiceUpdateDialog.dialogView = content.projectNoticeGooglePlayServiceUpdateDialog.SceneObject;
         content.projectNoticeGooglePlayServiceUpdateDialog.UseBackBtn = true;
         content.projectNoticeGooglePlayServiceUpdateDialog.Load_Element();
-        UIManager.Instance.Painter.AddRoots(() => new[] { root });
     }
 }

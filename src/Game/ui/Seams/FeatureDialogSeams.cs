@@ -41,3 +41,20 @@ namespace Korvane.Managers
         internal void SetCurrentKind(V2Enum_Dungeon kind) => CurrentDungeonKinds = kind;
     }
 }
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// The sound manager's call as the screens make it, on the stand-in sound manager until the real one
+    /// exists: an effect is played by its name; music is not played by the stand-in.
+    /// </summary>
+    public static class SoundManagerScreenSeams
+    {
+        public static void PlaySound(this SoundManager manager, string id, bool fade, bool isbgm)
+        {
+            if (!isbgm) manager.PlaySound(id);
+        }
+
+        public static void PlayNormalBtnSound(this SoundManager manager) => manager.PlaySound("Button 5", false, false);
+    }
+}

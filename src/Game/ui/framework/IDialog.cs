@@ -15,7 +15,9 @@ namespace Korvane.UI.Event
 namespace Korvane.UI
 {
     /// <summary>
-    /// Base of every screen. A dialog owns one view object that is shown while it is open. A top-level
+    /// Base of every screen. A dialog owns one view object that is shown while it is open; the view
+    /// holds the screen's engine UI objects (images, labels, buttons built with <c>UiKit</c> and
+    /// <see cref="DialogKit"/>), drawn and clicked through the dialog's canvas in its layer. A top-level
     /// dialog is loaded once by the content that lists it (which subscribes it to the open and close
     /// messages under its type name and places it in its layer by <see cref="UISibling"/>) and is then
     /// opened and closed any number of times. A sub-dialog lives inside a parent dialog, is loaded by it
@@ -96,6 +98,7 @@ namespace Korvane.UI
             _name = GetType().Name;
             _rt = SceneObject;
             if (dialogView is null) Log.Error(string.Format("{0} dialogView Null", SceneObject.Name));
+            PrepareRects();
             if (_loaded)
             {
                 // A second load (the content's loader handing the same object again) only re-places it.
@@ -116,6 +119,7 @@ namespace Korvane.UI
             _name = GetType().Name;
             _rt = SceneObject;
             if (dialogView is null) Log.Error(string.Format("{0} dialogView Null", SceneObject.Name));
+            PrepareRects();
             if (_loaded) return;
             Subscribe();
             if (dialogView is not null && dialogView != SceneObject) dialogView.SetActive(false);
@@ -137,6 +141,14 @@ namespace Korvane.UI
             OnExit();
             OnUnload();
             GameLogUiTrace.Pop(_name);
+        }
+
+        // The dialog and its view are layout rectangles over the whole screen (unless placed otherwise),
+        // so the engine controls built under the view anchor to the screen.
+        private void PrepareRects()
+        {
+            DialogKit.EnsureRect(SceneObject);
+            if (dialogView is not null) DialogKit.EnsureRect(dialogView);
         }
 
         private void Subscribe()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.UI;
 
 namespace Korvane.Managers;
@@ -7,8 +8,10 @@ namespace Korvane.Managers;
 /// <summary>
 /// Fetches dialog templates from their content's bundle ("ContentResources/{content}"), keeps one
 /// object per dialog name, and places every dialog in one of the three layer containers of the screen
-/// canvas (main screen, global, power saving), ordered inside it by <see cref="UISibling"/>. What is
-/// drawn over what follows the layer and that order alone, whatever the order of opening.
+/// (main screen, global, power saving), ordered inside it by <see cref="UISibling"/>. Each container is
+/// an engine canvas and each placed dialog gets a canvas of its own sorted by its sibling value
+/// (<see cref="UiLayers"/>), so what is drawn over what, and what takes a click, follows the layer and
+/// that order alone, whatever the order of loading or opening.
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
@@ -27,7 +30,7 @@ public sealed class UIManager : Singleton<UIManager>
     public SceneObject damageCanvas = null!;
     public SceneObject DamageCanvasContent = null!;
 
-    /// <summary>The screen canvas root; the layer containers are its children.</summary>
+    /// <summary>The screen root; the layer containers (each a root canvas) are its children.</summary>
     public SceneObject screenCanvas = null!;
     public SceneObject screenCanvasContent = null!;
     public SceneObject ProjectLoadingContent = null!;
@@ -40,9 +43,6 @@ public sealed class UIManager : Singleton<UIManager>
 
     public IReadOnlyDictionary<string, SceneObject> LoadedDialogs => _uis;
 
-    /// <summary>Draws the layer containers and routes presses to their controls.</summary>
-    public UiPainter Painter { get; private set; } = null!;
-
     protected override void Init()
     {
         screenCanvas = new SceneObject(Host, "ScreenCanvas", SceneObject);
@@ -54,8 +54,6 @@ public sealed class UIManager : Singleton<UIManager>
         screenCanvasPowerSavingContent = UiLayers.CreateLayer(screenCanvas, "screenCanvasPowerSavingContent", UiLayers.PowerSavingSortOrder);
         foreach (var layer in new[] { damageCanvas, screenCanvasContent, ProjectLoadingContent, screenCanvasGlobalContent, screenCanvasPowerSavingContent })
             layer.Layer = UiRenderLayer;
-        Painter = new UiPainter(Host);
-        Painter.AddRoots(() => new[] { damageCanvas, screenCanvasContent, ProjectLoadingContent, screenCanvasGlobalContent, screenCanvasPowerSavingContent });
     }
 
     protected override void Release() => UnloadAll();
@@ -164,6 +162,7 @@ public sealed class UIManager : Singleton<UIManager>
         var container = ContainerFor(sourceSibling, source.Name);
         if (source.Parent != container) source.SetParent(container, keepWorldPosition: false);
         source.Layer = container.Layer;
+        GiveDialogCanvas(source, sourceSibling);
         if (GetLayerBySiblingIndex(sourceSibling) is null)
         {
             source.SetAsLastSibling();
@@ -181,6 +180,18 @@ public sealed class UIManager : Singleton<UIManager>
             index++;
         }
         source.SetAsLastSibling();
+    }
+
+    /// <summary>The canvas a placed dialog draws and takes clicks with, or none for an object not placed in a layer.</summary>
+    public static Canvas? DialogCanvas(SceneObject dialogObject) => dialogObject.GetComponent<Canvas>();
+
+    // The dialog draws in its own turn at its sibling value, over the container's own drawing.
+    private static void GiveDialogCanvas(SceneObject source, int sibling)
+    {
+        DialogKit.EnsureRect(source);
+        var canvas = source.GetOrAddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortOrder = UiLayers.SortOrderOf(sibling);
     }
 
     /// <summary>1 for a loaded dialog, otherwise 0 (dialogs come from bundles, which load in one step).</summary>

@@ -223,7 +223,26 @@ public sealed partial class GlobalContent : IContent
 
     // ----- look-ups (filled from the content's resource records at load) -----
 
-    private static void ResetLookups() { }
+    /// <summary>The star pictures of each promotion count (scene data of the content).</summary>
+    public List<PromoStarSprite> m_promoStarSprite_List = new();
 
-    private void BuildLookups() { }
+    private static Dictionary<int, PromoStarSprite> m_promoStarSprites = new();
+
+    /// <summary>The star picture set of a promotion count, or none.</summary>
+    public static PromoStarSprite? GePromoStarSprite(int promo) => m_promoStarSprites.GetValueOrDefault(promo);
+
+    private static void ResetLookups() => m_promoStarSprites = new();
+
+    // The first record of each key wins; later loads only add keys still missing.
+    private void BuildLookups()
+    {
+        foreach (var record in m_promoStarSprite_List) m_promoStarSprites.TryAdd(record.Promo, record);
+    }
+}
+
+/// <summary>The star pictures shown for one promotion count.</summary>
+public sealed class PromoStarSprite
+{
+    public int Promo;
+    public List<Sprite> StarImage = new();
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.UI.Event;
 
 namespace Korvane.UI;
@@ -8,9 +10,12 @@ namespace Korvane.UI;
 /// counted: the cover comes down only when every cover has had its reveal, and a new request replaces
 /// the running fade from the requested start, so overlapping requests never leave it half way.
 /// </summary>
-public abstract class FadeDialogBase : IDialog, IPaintable
+public abstract class FadeDialogBase : IDialog
 {
     public Color FadeColor = Color.Black;
+
+    /// <summary>The cover: a full-screen image whose opacity is the fade's; it catches presses while mostly opaque.</summary>
+    public Image? m_fadeImage;
 
     private int _covers;
     private float _from, _to, _start, _duration;
@@ -70,22 +75,32 @@ public abstract class FadeDialogBase : IDialog, IPaintable
         if (_to == 0f) ImageActive = false;
     }
 
-    protected abstract RectF Area { get; }
-
-    public void Paint(UiCanvas c)
+    protected override void OnLoad()
     {
-        if (!ImageActive || Alpha <= 0) return;
-        c.Fill(Area, FadeColor, Alpha);
-        if (Alpha > 0.5f) c.Blocker(Area);
+        m_fadeImage ??= (dialogView ?? SceneObject).Image("FadeImage", FadeColor).Stretch();
+        ApplyView();
+    }
+
+    protected override void LateUpdate() => ApplyView();
+
+    private void ApplyView()
+    {
+        if (m_fadeImage is null) return;
+        var shown = ImageActive && Alpha > 0;
+        if (m_fadeImage.SceneObject.ActiveSelf != shown) m_fadeImage.SceneObject.SetActive(shown);
+        m_fadeImage.Color = FadeColor with { A = FadeColor.A * Alpha };
+        m_fadeImage.RaycastTarget = Alpha > 0.5f;
     }
 }
 
 /// <summary>The full-screen fade (the lowest global dialog).</summary>
 public sealed class GlobalFadeDialog : FadeDialogBase
 {
-    protected override RectF Area => new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-
-    protected override void OnLoad() => Message.AddListener<DoFadeMsg>(DoFade);
+    protected override void OnLoad()
+    {
+        base.OnLoad();
+        Message.AddListener<DoFadeMsg>(DoFade);
+    }
 
     protected override void OnUnload() => Message.RemoveListener<DoFadeMsg>(DoFade);
 
@@ -97,52 +112,64 @@ public sealed class GlobalDungeonFadeDialog : FadeDialogBase
 {
     public GlobalDungeonFadeDialog() => FadeColor = Color.FromBytes(8, 8, 14);
 
-    protected override RectF Area => new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-
-    protected override void OnLoad() => Message.AddListener<DoDungeonFadeMsg>(DoDungeonFade);
+    protected override void OnLoad()
+    {
+        base.OnLoad();
+        Message.AddListener<DoDungeonFadeMsg>(DoDungeonFade);
+    }
 
     protected override void OnUnload() => Message.RemoveListener<DoDungeonFadeMsg>(DoDungeonFade);
 
     public void DoDungeonFade(DoDungeonFadeMsg msg) => Fade(msg.visible, msg.duration);
 }
 
-/// <summary>The busy indicator: a turning mark and a status line.</summary>
-public sealed class GlobalBufferingDialog : IDialog, IPaintable
+/// <summary>The busy indicator: a dimmed cover, a turning ring of dots and a status line.</summary>
+public sealed class GlobalBufferingDialog : IDialog
 {
     public int m_loadingBarAmount = 10;
     public float m_speed = 10;
     public string BuffState { get; private set; } = "";
 
-    protected override void OnLoad() => Message.AddListener<SetBuffStringMsg>(SetBuffString);
+    private LayoutRect? m_ring;
+    private Label? m_buffText;
+
+    protected override void OnLoad()
+    {
+        var view = dialogView ?? SceneObject;
+        view.Blocker(0.35f);
+        m_ring = view.Panel("Ring").At(Anchor.Center).Size(180, 180);
+        for (var i = 0; i < m_loadingBarAmount; i++)
+        {
+            var angle = i * MathF.Tau / m_loadingBarAmount;
+            var dot = m_ring.SceneObject.Image("Dot" + i, UiColors.Text with { A = 0.25f + 0.75f * i / m_loadingBarAmount }).Round(1f).At(Anchor.Center).Size(28, 28);
+            dot.RaycastTarget = false;
+            dot.Rect.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f;
+        }
+        m_buffText = view.Label("BuffText", "", 40).At(Anchor.MiddleStretch, 60, 0).Height(70).Pos(0, -150);
+        Message.AddListener<SetBuffStringMsg>(SetBuffString);
+    }
 
     protected override void OnUnload() => Message.RemoveListener<SetBuffStringMsg>(SetBuffString);
 
-    protected override void OnEnter() => BuffState = "";
+    protected override void OnEnter() => SetText("");
 
-    public void SetBuffString(SetBuffStringMsg msg) => BuffState = msg.buffstr ?? "";
+    public void SetBuffString(SetBuffStringMsg msg) => SetText(msg.buffstr ?? "");
 
-    public void Paint(UiCanvas c)
+    private void SetText(string text)
     {
-        if (!isEnter) return;
-        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        c.Fill(screen, Color.Black, 0.35f);
-        c.Blocker(screen);
-        var centre = screen.Center;
-        for (var i = 0; i < m_loadingBarAmount; i++)
-        {
-            var angle = (c.Time * m_speed * 0.3f) + i * MathF.Tau / m_loadingBarAmount;
-            var alpha = 0.25f + 0.75f * i / m_loadingBarAmount;
-            c.List.Circle(centre + new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f, 14f, UiCanvas.TextColor.WithAlpha(alpha));
-        }
-        if (BuffState.Length > 0) c.CenterText(BuffState, new RectF(0, centre.Y + 120, Screen.ReferenceWidth, 60), 40, UiCanvas.TextColor);
+        BuffState = text;
+        if (m_buffText is not null) m_buffText.Text = text;
+    }
+
+    protected override void Update()
+    {
+        // The ring turns clockwise in real time, so it keeps turning while the game is paused.
+        if (isEnter && m_ring is not null) m_ring.Transform.LocalAngle = -(float)Host.Time.UnscaledTime * m_speed * 0.3f * 180f / MathF.PI;
     }
 }
 
-/// <summary>The button lock: while open it catches every press over the screen.</summary>
-public sealed class GlobalButtonLockDialog : IDialog, IPaintable
+/// <summary>The button lock: while open, an invisible cover over the screen catches every press.</summary>
+public sealed class GlobalButtonLockDialog : IDialog
 {
-    public void Paint(UiCanvas c)
-    {
-        if (isEnter) c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-    }
+    protected override void OnLoad() => (dialogView ?? SceneObject).Blocker(0f);
 }

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.UI.Event;
 
 namespace Korvane.UI;
@@ -16,6 +17,26 @@ public class UIGlobalNoticeElement : Component
     private float _start;
     private bool _showing;
 
+    /// <summary>The row's look: a dark rounded strip with the text, faded through the opacity group.</summary>
+    public Image? m_bg;
+    public Label? m_text;
+    private OpacityGroup? _group;
+
+    /// <summary>Builds the row's look under its object (a layout rectangle of the notice stack).</summary>
+    public void BuildView(float width, float height, float fontSize)
+    {
+        if (m_bg is not null) return;
+        var rect = DialogKit.EnsureRect(SceneObject);
+        rect.SetSize(new System.Numerics.Vector2(width, height));
+        rect.Preferred(width, height);
+        _group = SceneObject.GetOrAddComponent<OpacityGroup>();
+        _group.BlocksRaycasts = false;
+        m_bg = SceneObject.Image("BG", Color.FromBytes(20, 22, 30) with { A = 0.85f }).Round(0.4f).Stretch();
+        m_text = SceneObject.Label("Text", "", fontSize).Stretch(24, 4, 24, 4);
+        m_text.AutoSize = true;
+        m_text.MinFontSize = 24;
+    }
+
     public void ShowNoticeElement(string text, bool isadmin)
     {
         Text = text ?? "";
@@ -23,17 +44,33 @@ public class UIGlobalNoticeElement : Component
         Opacity = 1f;
         _start = (float)Host.Time.UnscaledTime;
         _showing = true;
+        if (m_text is not null)
+        {
+            // Notices sent by the operator are outside text: shown literally.
+            m_text.RichText = !isadmin;
+            m_text.Text = Text;
+            m_text.Color = TextColor();
+        }
+        ApplyOpacity();
         SceneObject.SetActive(true);
     }
+
+    protected virtual Color TextColor() => IsAdmin ? UiColors.Accent : UiColors.Text;
 
     protected override void Update()
     {
         if (!_showing) return;
         var t = (float)Host.Time.UnscaledTime - _start;
         Opacity = t <= HoldSeconds ? 1f : Math.Clamp(1f - (t - HoldSeconds) / FadeSeconds, 0f, 1f);
+        ApplyOpacity();
         if (t < HoldSeconds + FadeSeconds) return;
         _showing = false;
         m_endCallBack?.Invoke(this);
+    }
+
+    private void ApplyOpacity()
+    {
+        if (_group is not null) _group.Alpha = Opacity;
     }
 }
 
@@ -49,6 +86,8 @@ public sealed class UIGlobalNoticeElement_BattlePower : UIGlobalNoticeElement
         ChangeValue = changeValue;
         ShowNoticeElement(string.Format("{0} ({1}{2})", Util.GetAlphabetNumber(battlePower), changeValue >= 0 ? "+" : "-", Util.GetAlphabetNumber(Math.Abs(changeValue))), false);
     }
+
+    protected override Color TextColor() => ChangeValue >= 0 ? DialogKit.OnColor : UiColors.ButtonAlt;
 }
 
 /// <summary>
@@ -56,7 +95,7 @@ public sealed class UIGlobalNoticeElement_BattlePower : UIGlobalNoticeElement
 /// dialog is closed wait and are shown when it opens; each toast is a row of its own, drawn over the
 /// earlier ones, and rows go back to a pool when their display ends.
 /// </summary>
-public sealed class GlobalNoticeDialog : IDialog, IPaintable
+public sealed class GlobalNoticeDialog : IDialog
 {
     private readonly Queue<string> m_reservationMsg = new();
     private readonly Queue<UIGlobalNoticeElement> m_uIGlobalNoticeElement_Pool = new();
@@ -71,14 +110,38 @@ public sealed class GlobalNoticeDialog : IDialog, IPaintable
 
     public int QueuedCount => m_reservationMsg.Count;
 
+    /// <summary>The content-unlocked banner: a panel with its text, closed (or moved to the next) by a press.</summary>
+    public Button? m_contentOpenNotice;
+    private Label? m_contentOpenText;
+
+    public const float RowWidth = Screen.ReferenceWidth - 280f;
+    public const float RowHeight = 86f;
+
     protected override void OnLoad()
     {
-        m_uIGlobalNoticeRoot ??= new SceneObject(Host, "NoticeRoot", dialogView ?? SceneObject);
+        var view = dialogView ?? SceneObject;
+        if (m_uIGlobalNoticeRoot is null)
+        {
+            // The toasts stack upwards from just below the screen's middle, the newest lowest.
+            var stack = view.Panel("NoticeRoot").At(Anchor.Bottom, 0, Screen.ReferenceHeight - 1280f).Size(RowWidth, 800);
+            stack.Vertical(14, align: TextAnchor.LowerCenter);
+            m_uIGlobalNoticeRoot = stack.SceneObject;
+        }
         if (m_uIGlobalNoticeElement_BattlePower is null)
         {
-            var row = new SceneObject(Host, "BattlePowerRow", dialogView ?? SceneObject);
-            m_uIGlobalNoticeElement_BattlePower = row.AddComponent<UIGlobalNoticeElement_BattlePower>();
-            row.SetActive(false);
+            var row = view.Panel("BattlePowerRow").At(Anchor.Top, 0, 300).Size(600, 90);
+            m_uIGlobalNoticeElement_BattlePower = row.SceneObject.AddComponent<UIGlobalNoticeElement_BattlePower>();
+            m_uIGlobalNoticeElement_BattlePower.BuildView(600, 90, 40);
+            row.SceneObject.SetActive(false);
+        }
+        if (m_contentOpenNotice is null)
+        {
+            var banner = view.Image("ContentOpenNotice", UiColors.PanelLight with { A = 0.95f }).Round(0.12f).At(Anchor.Top, 0, 520).Size(Screen.ReferenceWidth - 180, 220);
+            m_contentOpenNotice = banner.SceneObject.AddComponent<Button>();
+            m_contentOpenNotice.OnClick.AddListener(OnClick_ContentOpenNotice);
+            m_contentOpenText = banner.SceneObject.Label("Text", "", 48, UiColors.Accent).Stretch(30, 10, 30, 10);
+            m_contentOpenText.AutoSize = true;
+            banner.SceneObject.SetActive(false);
         }
         m_uIGlobalNoticeElement_BattlePower.m_endCallBack = EndNoticeElementBattlePower;
         Message.AddListener<GlobalNoticeMsg>(GlobalNotice);
@@ -117,6 +180,7 @@ public sealed class GlobalNoticeDialog : IDialog, IPaintable
         if (m_uIGlobalNoticeElement_Pool.Count > 0) return m_uIGlobalNoticeElement_Pool.Dequeue();
         var obj = new SceneObject(Host, "NoticeRow", m_uIGlobalNoticeRoot);
         var row = obj.AddComponent<UIGlobalNoticeElement>();
+        row.BuildView(RowWidth, RowHeight, 38);
         row.m_endCallBack = PoolNoticeElement;
         return row;
     }
@@ -136,6 +200,7 @@ public sealed class GlobalNoticeDialog : IDialog, IPaintable
         }
         ContentOpenVisible = true;
         ContentOpenText = msg.titletext;
+        RefreshContentOpen();
     }
 
     public void OnClick_ContentOpenNotice()
@@ -143,9 +208,18 @@ public sealed class GlobalNoticeDialog : IDialog, IPaintable
         if (m_contentOpenNoticeQueue.Count == 0)
         {
             ContentOpenVisible = false;
+            RefreshContentOpen();
             return;
         }
         ContentOpenText = m_contentOpenNoticeQueue.Dequeue();
+        RefreshContentOpen();
+    }
+
+    private void RefreshContentOpen()
+    {
+        if (m_contentOpenNotice is null) return;
+        m_contentOpenNotice.SceneObject.SetActive(ContentOpenVisible);
+        if (m_contentOpenText is not null) m_contentOpenText.Text = ContentOpenText;
     }
 
     public void GlobalNoticeBattlePower(GlobalNoticeBattlePowerMsg msg)
@@ -156,30 +230,4 @@ public sealed class GlobalNoticeDialog : IDialog, IPaintable
     }
 
     public void EndNoticeElementBattlePower(UIGlobalNoticeElement row) => row.SceneObject.SetActive(false);
-
-    public void Paint(UiCanvas c)
-    {
-        var rows = ActiveRows.ToList();
-        var y = 1280f - rows.Count * 100f;
-        foreach (var row in rows)
-        {
-            var rect = new RectF(140, y, Screen.ReferenceWidth - 280, 86);
-            c.Box(rect, Color.FromBytes(20, 22, 30), 0.85f * row.Opacity, 0.4f);
-            c.CenterText(row.Text, rect, 38, row.IsAdmin ? UiCanvas.Accent : UiCanvas.TextColor, row.Opacity);
-            y += 100f;
-        }
-        if (m_uIGlobalNoticeElement_BattlePower is { } bp && bp.SceneObject.ActiveSelf)
-        {
-            var rect = new RectF(240, 300, 600, 90);
-            c.Box(rect, Color.FromBytes(20, 22, 30), 0.85f * bp.Opacity, 0.4f);
-            c.CenterText(bp.Text, rect, 40, bp.ChangeValue >= 0 ? UiCanvas.OnColor : UiCanvas.ButtonAlt, bp.Opacity);
-        }
-        if (ContentOpenVisible)
-        {
-            var rect = new RectF(90, 520, Screen.ReferenceWidth - 180, 220);
-            c.Box(rect, UiCanvas.PanelLight, 0.95f);
-            c.CenterText(ContentOpenText, rect, 48, UiCanvas.Accent);
-            c.Button(rect, "", OnClick_ContentOpenNotice, Color.White.WithAlpha(0f));
-        }
-    }
 }

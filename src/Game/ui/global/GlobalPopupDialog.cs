@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using GameLogging;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.UI.Event;
 
 namespace Korvane.UI;
@@ -9,7 +11,7 @@ namespace Korvane.UI;
 /// The popup host: pools OK-cancel and text-input popups and shows one for every popup message. Any
 /// number may be up at once; they are drawn in the order they were made under the host.
 /// </summary>
-public sealed class GlobalPopupDialog : IDialog, IPaintable
+public sealed class GlobalPopupDialog : IDialog
 {
     private readonly Queue<Popup_OkCancel> m_okCancelPool = new();
     private readonly Queue<Popup_Input> m_inputPool = new();
@@ -100,8 +102,6 @@ public sealed class GlobalPopupDialog : IDialog, IPaintable
         popup.SceneObject.SetActive(false);
         m_inputPool.Enqueue(popup);
     }
-
-    public void Paint(UiCanvas canvas) { }
 }
 
 /// <summary>The show and hide animation of a popup panel: an ease-out scale and fade.</summary>
@@ -122,6 +122,16 @@ public abstract class PopupAnimation : Component
 
     public bool IsAnimating => m_directionCoroutine is { IsRunning: true };
     public bool IsShowing => IsAnimating && !_hiding;
+
+    /// <summary>The panel that scales, and the opacity group of the whole popup (cover included).</summary>
+    public LayoutRect? m_panel;
+    public OpacityGroup? m_group;
+
+    private void ApplyPose()
+    {
+        if (m_panel is not null) m_panel.Transform.LocalScale = new Vector3(Scale, Scale, 1);
+        if (m_group is not null) m_group.Alpha = Opacity;
+    }
 
     protected void ShowDir()
     {
@@ -152,31 +162,44 @@ public abstract class PopupAnimation : Component
         var end = start + duration;
         Scale = show ? m_minSize : m_maxSize;
         Opacity = show ? 0f : 1f;
+        ApplyPose();
         while ((float)Host.Time.UnscaledTime <= end)
         {
             var t = Math.Clamp(((float)Host.Time.UnscaledTime - start) / duration, 0f, 1f);
             var s = MathF.Sin(MathF.PI / 2f * t);
             Scale = show ? m_minSize + (m_maxSize - m_minSize) * s : m_maxSize * (1 - s);
             Opacity = show ? s : 1 - s;
+            ApplyPose();
             yield return null;
         }
         Scale = show ? m_maxSize : 0f;
         Opacity = show ? 1f : 0f;
+        ApplyPose();
         m_directionCoroutine = null;
         if (!show) OnHidden();
     }
 
-    protected RectF ScaledPanel(RectF rest)
+    /// <summary>
+    /// Builds the popup's look under its object: a dimmed cover, the panel at <paramref name="panelRect"/>
+    /// (picture pixels) and its title; returns the panel and the title.
+    /// </summary>
+    protected (Image Panel, Label Title) BuildFrame(RectF panelRect)
     {
-        var c = rest.Center;
-        var w = rest.Width * Scale;
-        var h = rest.Height * Scale;
-        return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
+        var root = SceneObject;
+        DialogKit.EnsureRect(root);
+        m_group = root.GetOrAddComponent<OpacityGroup>();
+        root.Blocker(0.45f);
+        var panel = root.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(panelRect, DialogKit.ScreenRect);
+        m_panel = panel.Rect;
+        var title = panel.SceneObject.Label("Title", "", 52, UiColors.Accent).AtScreenRect(new RectF(20, 30, panelRect.Width - 40, 70), new RectF(0, 0, panelRect.Width, panelRect.Height));
+        title.AutoSize = true;
+        title.MinFontSize = 28;
+        return (panel, title);
     }
 }
 
 /// <summary>The OK (or OK-cancel) popup; a sub-dialog of the host whose view is its own object.</summary>
-public sealed class Popup_OkCancel : IDialog, IPaintable
+public sealed class Popup_OkCancel : IDialog
 {
     public static readonly RectF PanelRect = new(110, 660, 860, 600);
     public static readonly RectF OkRestRect = new(560, 1100, 340, 110);
@@ -198,6 +221,10 @@ public sealed class Popup_OkCancel : IDialog, IPaintable
     public float Scale => _anim.Scale;
     public float Opacity => _anim.Opacity;
 
+    public Label? m_titleLabel, m_contentLabel;
+    public Button? m_okBtn, m_cancelBtn;
+    public Toggle? m_todayHideToggle;
+
     public void Init()
     {
         dialogView = SceneObject;
@@ -205,7 +232,39 @@ public sealed class Popup_OkCancel : IDialog, IPaintable
         _anim = SceneObject.GetOrAddComponent<Anim>();
         _anim.Owner = this;
         originOkBtnPos = OkRestRect;
+        BuildView();
         Load_Element();
+    }
+
+    private void BuildView()
+    {
+        if (m_okBtn is not null) return;
+        var (panel, title) = _anim.Frame(PanelRect);
+        m_titleLabel = title;
+        var local = new RectF(0, 0, PanelRect.Width, PanelRect.Height);
+        m_contentLabel = panel.SceneObject.Label("Content", "", 40).AtScreenRect(new RectF(40, 120, PanelRect.Width - 80, 280), local);
+        m_contentLabel.AutoSize = true;
+        m_contentLabel.MinFontSize = 24;
+        m_todayHideToggle = panel.SceneObject.Toggle("TodayHide", UiText.Get("Common_UI_TodayHide", "Don't show again today"), false, on => TodayHideOn = on)
+            .AtScreenRect(new RectF(60, PanelRect.Height - 220, 700, 80), local);
+        m_okBtn = panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn);
+        m_cancelBtn = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiColors.ButtonAlt)
+            .AtScreenRect(ToPanel(CancelRect), local);
+    }
+
+    private static RectF ToPanel(RectF screen) => screen with { X = screen.X - PanelRect.X, Y = screen.Y - PanelRect.Y };
+
+    // Mirrors the popup's state into its controls.
+    private void RefreshView()
+    {
+        if (m_okBtn is null) return;
+        m_titleLabel!.Text = m_titleText;
+        m_contentLabel!.Text = m_contentText;
+        m_okBtn.AtScreenRect(ToPanel(OkRect), new RectF(0, 0, PanelRect.Width, PanelRect.Height));
+        m_okBtn.SetLabel(OkDefaultLabel ? UiText.Get("Common_UI_OK", "OK") : m_okBtnCustomTitle + (m_okBtnCustomContent.Length > 0 ? " " + m_okBtnCustomContent : ""));
+        m_cancelBtn!.SceneObject.SetActive(CancelVisible);
+        m_todayHideToggle!.SceneObject.SetActive(TodayHideVisible);
+        m_todayHideToggle.SetIsOnWithoutNotify(TodayHideOn);
     }
 
     public void Show(string titletext, string contenttext, Action? okAction, Action<bool>? toDayHide, Action<Popup_OkCancel>? endHideAction)
@@ -221,6 +280,7 @@ public sealed class Popup_OkCancel : IDialog, IPaintable
         CancelVisible = false;
         TodayHideVisible = toDayHide is not null;
         TodayHideOn = false;
+        RefreshView();
         _anim.Show();
     }
 
@@ -245,6 +305,7 @@ public sealed class Popup_OkCancel : IDialog, IPaintable
         CancelVisible = true;
         TodayHideVisible = toDayHide is not null;
         TodayHideOn = false;
+        RefreshView();
         _anim.Show();
     }
 
@@ -286,25 +347,6 @@ public sealed class Popup_OkCancel : IDialog, IPaintable
         end?.Invoke(this);
     }
 
-    public void Paint(UiCanvas c)
-    {
-        if (!isEnter && !IsAnimating) return;
-        var a = Opacity;
-        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        c.Fill(screen, Color.Black, 0.45f * a);
-        c.Blocker(screen);
-        var panel = _anim.Panel(PanelRect);
-        c.Box(panel, UiCanvas.PanelLight, a);
-        if (Scale < 0.8f) return;
-        c.CenterText(m_titleText, new RectF(panel.X, panel.Y + 30, panel.Width, 70), 52, UiCanvas.Accent, a);
-        c.CenterText(m_contentText, new RectF(panel.X + 40, panel.Y + 120, panel.Width - 80, 280), 40, UiCanvas.TextColor, a);
-        var strings = Korvane.Managers.LocalStringManager.Instance;
-        var okLabel = OkDefaultLabel ? UiText.Get("Common_UI_OK", "OK") : m_okBtnCustomTitle + (m_okBtnCustomContent.Length > 0 ? " " + m_okBtnCustomContent : "");
-        c.Button(OkRect, okLabel, OnClick_OkBtn, alpha: a);
-        if (CancelVisible) c.Button(CancelRect, UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiCanvas.ButtonAlt, a);
-        if (TodayHideVisible) c.Toggle(new RectF(panel.X + 60, panel.Y + panel.Height - 220, 600, 80), UiText.Get("Common_UI_TodayHide", "Don't show again today"), TodayHideOn, () => TodayHideOn = !TodayHideOn, a);
-    }
-
     /// <summary>0.1 s in, 0.05 s out, from 0.9 to full size.</summary>
     public sealed class Anim : PopupAnimation
     {
@@ -315,12 +357,12 @@ public sealed class Popup_OkCancel : IDialog, IPaintable
         public void Show() => ShowDir();
         public void Hide() => HideDir();
         protected override void OnHidden() => Owner.OnHidden();
-        public RectF Panel(RectF rest) => ScaledPanel(rest);
+        public (Image Panel, Label Title) Frame(RectF panelRect) => BuildFrame(panelRect);
     }
 }
 
 /// <summary>The text-input popup (a plain component of the host).</summary>
-public sealed class Popup_Input : PopupAnimation, IPaintable
+public sealed class Popup_Input : PopupAnimation
 {
     public static readonly RectF PanelRect = new(110, 660, 860, 600);
     public string m_titleText = "", m_inputplaceholder = "", m_inputstr = "";
@@ -331,11 +373,29 @@ public sealed class Popup_Input : PopupAnimation, IPaintable
     private Action<Popup_Input>? m_endHideAction;
     private bool _shown;
 
+    /// <summary>True between a show and the following hide.</summary>
+    public bool IsShown => _shown;
+
     public Popup_Input() => m_minSize = 0.4f;
     protected override float ShowSeconds => 0.2f;
     protected override float HideSeconds => 0.1f;
 
-    public void Init() { }
+    public Label? m_titleLabel;
+    public TextInput? m_inputField;
+
+    public void Init()
+    {
+        if (m_inputField is not null) return;
+        var (panel, title) = BuildFrame(PanelRect);
+        m_titleLabel = title;
+        var local = new RectF(0, 0, PanelRect.Width, PanelRect.Height);
+        m_inputField = panel.SceneObject.TextInput("InputField").AtScreenRect(new RectF(60, 180, PanelRect.Width - 120, 100), local);
+        m_inputField.OnValueChanged.AddListener(OnChange_InputField);
+        var okRect = new RectF(560 - PanelRect.X, 1100 - PanelRect.Y, 340, 110);
+        var cancelRect = new RectF(180 - PanelRect.X, 1100 - PanelRect.Y, 340, 110);
+        panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn).AtScreenRect(okRect, local);
+        panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiColors.ButtonAlt).AtScreenRect(cancelRect, local);
+    }
 
     public void Show(string titletext, string defaultstr, string placeholder, Action<string>? okAction, Action? cancelAction, Action<bool>? toDayHide, Action<Popup_Input>? endHideAction)
     {
@@ -350,6 +410,12 @@ public sealed class Popup_Input : PopupAnimation, IPaintable
         TodayHideVisible = toDayHide is not null;
         TodayHideOn = false;
         _shown = true;
+        if (m_titleLabel is not null) m_titleLabel.Text = m_titleText;
+        if (m_inputField is not null)
+        {
+            m_inputField.SetTextWithoutNotify(m_inputstr);
+            if (m_inputField.Placeholder is { } hint) hint.Text = m_inputplaceholder;
+        }
         ShowDir();
     }
 
@@ -390,23 +456,5 @@ public sealed class Popup_Input : PopupAnimation, IPaintable
         var end = m_endHideAction;
         m_endHideAction = null;
         end?.Invoke(this);
-    }
-
-    public void Paint(UiCanvas c)
-    {
-        if (!_shown && !IsAnimating) return;
-        var a = Opacity;
-        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        c.Fill(screen, Color.Black, 0.45f * a);
-        c.Blocker(screen);
-        var panel = ScaledPanel(PanelRect);
-        c.Box(panel, UiCanvas.PanelLight, a);
-        if (Scale < 0.8f) return;
-        c.CenterText(m_titleText, new RectF(panel.X, panel.Y + 30, panel.Width, 70), 52, UiCanvas.Accent, a);
-        var edited = c.TextField("popup-input", new RectF(panel.X + 60, panel.Y + 180, panel.Width - 120, 100), m_inputstr, m_inputplaceholder);
-        if (edited != m_inputstr) OnChange_InputField(edited);
-        var strings = Korvane.Managers.LocalStringManager.Instance;
-        c.Button(new RectF(560, 1100, 340, 110), UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn, alpha: a);
-        c.Button(new RectF(180, 1100, 340, 110), UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiCanvas.ButtonAlt, a);
     }
 }

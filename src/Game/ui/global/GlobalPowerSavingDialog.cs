@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.UI;
@@ -10,7 +12,7 @@ namespace Korvane.UI;
 /// the clock, the date and the farming stage once a second, and is left only by sliding its handle to
 /// the end of the track.
 /// </summary>
-public sealed class GlobalPowerSavingDialog : IDialog, IPaintable
+public sealed class GlobalPowerSavingDialog : IDialog
 {
     public const float m_unLockCheckDistance = 5f;
 
@@ -50,6 +52,53 @@ public sealed class GlobalPowerSavingDialog : IDialog, IPaintable
     public string m_today { get; private set; } = "";
     public string m_currentFarmStage { get; private set; } = "";
     public int Refreshes { get; private set; }
+
+    // The view: clock, date, battery, stage line, the hero and a monster, and the slide track.
+    public Label? m_nowTimeText, m_todayText, m_batteryPerText, m_farmStageText;
+    public Image? m_batteryFill, m_monster, m_handle;
+    private LayoutRect? m_screen;
+
+    protected override void OnLoad()
+    {
+        var view = dialogView ?? SceneObject;
+        m_screen = DialogKit.EnsureRect(view);
+        view.Blocker(1f);
+        var screen = DialogKit.ScreenRect;
+        m_nowTimeText = view.Label("NowTime", "", 120).AtScreenRect(new RectF(0, 360, screen.Width, 140), screen);
+        m_todayText = view.Label("Today", "", 48, UiColors.TextDim).AtScreenRect(new RectF(0, 520, screen.Width, 60), screen);
+        var battery = view.Image("Battery", UiColors.PanelLight).Round(0.2f).AtScreenRect(new RectF(420, 640, 240, 90), screen);
+        m_batteryFill = battery.SceneObject.Image("Fill", Color.Green).Round(0.2f).Stretch();
+        m_batteryFill.Type = ImageType.Filled;
+        m_batteryFill.FillMethod = FillMethod.Horizontal;
+        m_batteryPerText = battery.SceneObject.Label("Percent", "", 40, Color.Black).Stretch();
+        m_farmStageText = view.Label("FarmStage", "", 44).AtScreenRect(new RectF(0, 780, screen.Width, 60), screen);
+        view.Image("Hero", Color.FromBytes(77, 128, 230)).Round(1f).AtScreenRect(new RectF(350, 990, 180, 180), screen).RaycastTarget = false;
+        m_monster = view.Image("Monster", Color.FromBytes(120, 170, 90)).Round(1f).AtScreenRect(new RectF(610, 1030, 140, 140), screen);
+        m_monster.RaycastTarget = false;
+        var track = view.Image("Track", UiColors.PanelLight).Round(0.5f)
+            .AtScreenRect(new RectF(m_sliderStartPos - 70, TrackY - 50, m_sliderEndPos - m_sliderStartPos + 140, 100), screen);
+        track.RaycastTarget = false;
+        view.Label("SlideHint", ">>", 40, UiColors.TextDim).AtScreenRect(new RectF(m_sliderStartPos, TrackY + 70, m_sliderEndPos - m_sliderStartPos, 50), screen);
+        m_handle = view.Image("Handle", UiColors.Accent).Round(0.5f).AtScreenRect(HandleRect, screen);
+        m_handle.SceneObject.AddComponent<PowerSavingSlideHandle>().Owner = this;
+        ApplyView();
+    }
+
+    protected override void LateUpdate() => ApplyView();
+
+    private void ApplyView()
+    {
+        if (m_handle is null) return;
+        m_handle.AtScreenRect(HandleRect, DialogKit.ScreenRect);
+        m_nowTimeText!.Text = m_nowTime;
+        m_todayText!.Text = m_today;
+        m_batteryPerText!.Text = m_batteryPer_Text;
+        m_batteryFill!.FillAmount = BatteryFill;
+        m_batteryFill.Color = BatteryColor;
+        m_farmStageText!.Text = m_currentFarmStage;
+        m_monster!.Color = MonsterHit ? UiColors.ButtonAlt : Color.FromBytes(120, 170, 90);
+        m_monster.Transform.LocalScale = MonsterHit ? new Vector3(0.85f, 0.85f, 1) : Vector3.One;
+    }
 
     protected override void OnEnter()
     {
@@ -126,6 +175,8 @@ public sealed class GlobalPowerSavingDialog : IDialog, IPaintable
         MonsterHit = m_sliderEndPos - HandleX <= m_unLockCheckDistance;
     }
 
+    public bool IsSliding => m_doSlice;
+
     public void EndSlice()
     {
         m_doSlice = false;
@@ -145,34 +196,21 @@ public sealed class GlobalPowerSavingDialog : IDialog, IPaintable
         m_playSlice = null;
     }
 
-    protected override void Update()
+    private RectF HandleRect => new(HandleX - 60, TrackY - 60, 120, 120);
+}
+
+/// <summary>The power-saving screen's slide handle: a press on it starts the slide, the release ends it.</summary>
+public sealed class PowerSavingSlideHandle : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public GlobalPowerSavingDialog? Owner;
+
+    public void OnPointerDown(PointerEventData e)
     {
-        if (!isEnter) return;
-        var input = Host.Input;
-        var handle = HandleRect;
-        if (input.PointerDown && handle.Contains(input.PointerPosition)) StartSlice();
-        else if (input.PointerUp && m_doSlice) EndSlice();
+        if (Owner is { isEnter: true }) Owner.StartSlice();
     }
 
-    private RectF HandleRect => new(HandleX - 60, TrackY - 60, 120, 120);
-
-    public void Paint(UiCanvas c)
+    public void OnPointerUp(PointerEventData e)
     {
-        if (!isEnter) return;
-        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        c.Fill(screen, Color.Black);
-        c.Blocker(screen);
-        c.CenterText(m_nowTime, new RectF(0, 360, Screen.ReferenceWidth, 140), 120, UiCanvas.TextColor);
-        c.CenterText(m_today, new RectF(0, 520, Screen.ReferenceWidth, 60), 48, UiCanvas.TextDim);
-        var battery = new RectF(420, 640, 240, 90);
-        c.Box(battery, UiCanvas.PanelLight, 1f, 0.2f);
-        c.Box(battery with { Width = Math.Max(20, battery.Width * BatteryFill) }, BatteryColor, 1f, 0.2f);
-        c.CenterText(m_batteryPer_Text, battery, 40, Color.Black);
-        c.CenterText(m_currentFarmStage, new RectF(0, 780, Screen.ReferenceWidth, 60), 44, UiCanvas.TextColor);
-        c.List.Circle(new System.Numerics.Vector2(440, 1080), 90, Color.FromBytes(77, 128, 230));
-        c.List.Circle(new System.Numerics.Vector2(680, 1100), MonsterHit ? 60 : 70, MonsterHit ? UiCanvas.ButtonAlt : Color.FromBytes(120, 170, 90));
-        c.Box(new RectF(m_sliderStartPos - 70, TrackY - 50, m_sliderEndPos - m_sliderStartPos + 140, 100), UiCanvas.PanelLight, 1f, 0.5f);
-        c.Box(HandleRect, UiCanvas.Accent, 1f, 0.5f);
-        c.CenterText(">>", new RectF(m_sliderStartPos, TrackY + 70, m_sliderEndPos - m_sliderStartPos, 50), 40, UiCanvas.TextDim);
+        if (Owner is { isEnter: true, IsSliding: true }) Owner.EndSlice();
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
@@ -12,8 +14,8 @@ public sealed class UISettingToggleElement
 {
     public GameSettingBtn m_gameSettingBtnID = GameSettingBtn.Max;
     public string m_settingToggleTitle = "";
-    public Color m_onColor = UiCanvas.OnColor;
-    public Color m_offColor = UiCanvas.OffColor;
+    public Color m_onColor = DialogKit.OnColor;
+    public Color m_offColor = DialogKit.OffColor;
     public float m_toggleMovePos = 40f;
 
     /// <summary>Follow changes made elsewhere (another screen flipping the same setting).</summary>
@@ -24,6 +26,12 @@ public sealed class UISettingToggleElement
     public Color CurrentColor { get; private set; }
     public float KnobX { get; private set; }
     private Action? _listener;
+
+    /// <summary>The row's controls: the button, the switch's track, its knob and its "On"/"Off" text.</summary>
+    public Button? m_button;
+    public Image? m_toggleBG;
+    public LayoutRect? m_toggleKnob;
+    public Label? m_iconText;
 
     public void Init()
     {
@@ -47,6 +55,9 @@ public sealed class UISettingToggleElement
         CurrentColor = IsOn ? m_onColor : m_offColor;
         IconText = IsOn ? "On" : "Off";
         KnobX = IsOn ? m_toggleMovePos : -m_toggleMovePos;
+        if (m_toggleBG is not null) m_toggleBG.Color = CurrentColor;
+        if (m_toggleKnob is not null) m_toggleKnob.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
+        if (m_iconText is not null) m_iconText.Text = IconText;
     }
 
     public void OnClick_SettingToggleBtn()
@@ -62,6 +73,7 @@ public sealed class LanguageSelectBtn
     public LocalizeType LocalizeTypeEnum;
     public string LanguageText = "";
     public bool Chosen;
+    public Button? m_button;
     private Action<LocalizeType>? Action;
 
     public void ConnectCallBack(Action<LocalizeType> action) => Action = action;
@@ -75,6 +87,7 @@ public sealed class LinkAccountBtn
     public string LanguageText = "";
     public bool Visible = true;
     public bool IsConnect;
+    public Button? m_button;
     private Action<LoginType>? Action;
 
     public void ConnectCallBack(Action<LoginType> action) => Action = action;
@@ -96,7 +109,7 @@ public sealed class SettingSubDialog : IDialog
 /// The settings screen: device-setting toggles, language, player name and id, account linking, logout,
 /// withdrawal, coupons, versions and the outside links; its power-saving button opens that screen.
 /// </summary>
-public sealed class GlobalSettingDialog : IDialog, IPaintable
+public sealed class GlobalSettingDialog : IDialog
 {
     public const string WithdrawalConfirmText = "Delete Account";
 
@@ -183,8 +196,11 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
             if (btn.LinkingType == LoginType.Apple) btn.Visible = false;
             btn.ConnectCallBack(LinkAccount);
         }
-        RefreshLinkAccountUI();
         LoungeVisible = LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean;
+        BuildView();
+        RefreshLinkAccountUI();
+        RefreshLanguageUI();
+        foreach (var toggle in m_settingToggleElementDatas) toggle.RefreshElement();
     }
 
     protected override void OnUnload()
@@ -196,6 +212,7 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
     private SettingSubDialog MakeSub(string name)
     {
         var obj = new SceneObject(Host, name, dialogView ?? SceneObject);
+        DialogKit.EnsureRect(obj);
         var sub = obj.AddComponent<SettingSubDialog>();
         sub.dialogView = obj;
         sub.UseBackBtn = true;
@@ -215,7 +232,11 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
         _ => type.ToString(),
     };
 
-    public void RefreshNickName(RefreshNickNameMsg msg) => m_playerName = PlayerDataContainer.PlayerName ?? "";
+    public void RefreshNickName(RefreshNickNameMsg msg)
+    {
+        m_playerName = PlayerDataContainer.PlayerName ?? "";
+        if (m_playerNameText is not null) m_playerNameText.Text = m_playerName;
+    }
 
     // ----- language -----
 
@@ -228,7 +249,11 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
     public void RefreshLanguageUI()
     {
         var current = LocalStringManager.Instance.GetLocalizeType();
-        foreach (var btn in m_languageSelectBtns) btn.Chosen = btn.LocalizeTypeEnum == current;
+        foreach (var btn in m_languageSelectBtns)
+        {
+            btn.Chosen = btn.LocalizeTypeEnum == current;
+            if (btn.m_button?.TargetGraphic is Image image) image.Color = btn.Chosen ? UiColors.Accent : UiColors.Panel;
+        }
     }
 
     // ----- account linking -----
@@ -246,8 +271,22 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
                 _ => "common/option/accountLinkedNot",
             };
             btn.IsConnect = linked;
+            if (btn.m_button is { } button)
+            {
+                button.SceneObject.SetActive(btn.Visible);
+                button.SetLabel(UiText.Get(btn.LanguageText, LinkFallback(btn.LanguageText)));
+                if (button.TargetGraphic is Image image) image.Color = linked ? DialogKit.OffColor : UiColors.Button;
+            }
         }
     }
+
+    private static string LinkFallback(string key) => key switch
+    {
+        "common/option/accountLinked" => "Linked",
+        "common/ui/accountGoogleLogin" => "Link a Google account",
+        "common/ui/accountAppleLogin" => "Link an Apple account",
+        _ => "Not linked",
+    };
 
     public void LinkAccount(LoginType linkingType)
     {
@@ -299,6 +338,7 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
     public void ShowCheckWithdrawalPopup()
     {
         m_deleteAcountWithdrawal = "";
+        m_withdrawalInput?.SetTextWithoutNotify("");
         m_checkWithdrawalPopup_IDialog.ElementEnter();
     }
 
@@ -317,6 +357,7 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
     public void ShowCouponPopup()
     {
         m_couponInputField = "";
+        m_couponInput?.SetTextWithoutNotify("");
         m_couponPopup_IDialog.ElementEnter();
     }
 
@@ -367,7 +408,8 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
         GlobalContent.VisibleBufferingUI(false);
         if (!success)
         {
-            GlobalContent.ShowGlobalNotice(message);
+            // The server's message is outside text: shown literally.
+            GlobalContent.ShowGlobalNotice(RichText.Escape(message));
             Log.Error(message);
             return;
         }
@@ -387,64 +429,80 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
         TheBackEndManager.Instance.SendUpdateWaitData(true);
     }
 
-    // ----- drawing -----
-
     private static readonly RectF PanelRect = new(60, 160, 960, 1600);
 
-    public void Paint(UiCanvas c)
+    // ----- view -----
+
+    private Label? m_playerNameText;
+    private TextInput? m_withdrawalInput, m_couponInput;
+
+    private void BuildView()
     {
-        if (!isEnter) return;
-        var strings = LocalStringManager.Instance;
-        var screen = new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        c.Fill(screen, Color.Black, 0.5f);
-        c.Blocker(screen);
-        c.Box(PanelRect, UiCanvas.Panel);
-        c.CenterText(UiText.Get("common/option/title", "Settings"), new RectF(60, 190, 960, 70), 56, UiCanvas.Accent);
-        c.Button(new RectF(880, 180, 110, 90), "X", () => RequestDialogExit<GlobalSettingDialog>(), UiCanvas.ButtonAlt);
+        var view = dialogView ?? SceneObject;
+        var screen = DialogKit.ScreenRect;
+        Button Btn(string name, string text, Action onClick, RectF at, Color? color = null, float fontSize = 36)
+        {
+            var b = view.Button(name, text, onClick, color ?? UiColors.PanelLight, fontSize).AtScreenRect(at, screen);
+            if (b.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label) label.AutoSize = true;
+            return b;
+        }
+
+        view.Blocker(0.5f);
+        view.Image("Panel", UiColors.Panel).Round(0.04f).AtScreenRect(PanelRect, screen);
+        view.Label("Title", UiText.Get("common/option/title", "Settings"), 56, UiColors.Accent).AtScreenRect(new RectF(160, 190, 760, 70), screen);
+        Btn("Close", "X", () => RequestDialogExit<GlobalSettingDialog>(), new RectF(880, 180, 110, 90), UiColors.ButtonAlt, 44);
 
         var y = 300f;
         for (var i = 0; i < m_settingToggleElementDatas.Count; i++)
         {
             var toggle = m_settingToggleElementDatas[i];
             var x = i % 2 == 0 ? 100f : 560f;
-            var row = new RectF(x, y, 420, 90);
-            c.Box(row, UiCanvas.PanelLight, 1f, 0.3f);
-            c.Text(UiText.Get(toggle.m_settingToggleTitle, ToggleFallback(toggle.m_gameSettingBtnID)), x + 20, y + 25, 34, UiCanvas.TextColor);
-            var knob = new RectF(x + 300, y + 15, 100, 60);
-            c.Box(knob, toggle.CurrentColor, 1f, 0.5f);
-            c.List.Circle(new System.Numerics.Vector2(knob.Center.X + toggle.KnobX * 0.6f, knob.Center.Y), 24, UiCanvas.TextColor);
-            c.Button(row, toggle.m_gameSettingBtnID + " " + toggle.IconText, toggle.OnClick_SettingToggleBtn, Color.White.WithAlpha(0f), fontSize: 1f);
+            var row = view.Image("Toggle_" + toggle.m_gameSettingBtnID, UiColors.PanelLight).Round(0.3f).AtScreenRect(new RectF(x, y, 420, 90), screen);
+            toggle.m_button = row.SceneObject.AddComponent<Button>();
+            toggle.m_button.OnClick.AddListener(toggle.OnClick_SettingToggleBtn);
+            var title = row.SceneObject.Label("Title", UiText.Get(toggle.m_settingToggleTitle, ToggleFallback(toggle.m_gameSettingBtnID)), 32, alignment: TextAnchor.MiddleLeft)
+                .Stretch(20, 0, 140, 0);
+            title.AutoSize = true;
+            title.MinFontSize = 20;
+            var track = row.SceneObject.Image("Switch", toggle.CurrentColor).Round(0.5f).At(Anchor.Right, 20, 0).Size(110, 60);
+            track.RaycastTarget = false;
+            var knob = track.SceneObject.Image("Knob", UiColors.Text).Round(1f).At(Anchor.Center).Size(48, 48);
+            knob.RaycastTarget = false;
+            toggle.m_toggleBG = track;
+            toggle.m_toggleKnob = knob.Rect;
+            toggle.m_iconText = track.SceneObject.Label("State", toggle.IconText, 22, Color.Black).Stretch();
             if (i % 2 == 1) y += 110;
         }
         if (m_settingToggleElementDatas.Count % 2 == 1) y += 110;
 
         y += 20;
-        c.Button(new RectF(100, y, 420, 100), UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), UiCanvas.PanelLight, fontSize: 36);
-        c.Button(new RectF(560, y, 420, 100), UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), UiCanvas.PanelLight, fontSize: 36);
+        Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100));
+        Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100));
         y += 130;
-        c.Text(m_playerName, 100, y, 40, UiCanvas.TextColor);
-        c.Text("UID " + m_playerUid, 100, y + 55, 32, UiCanvas.TextDim);
-        c.Button(new RectF(760, y, 220, 90), UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, UiCanvas.PanelLight, fontSize: 34);
+        m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).AtScreenRect(new RectF(100, y, 640, 50), screen);
+        view.OutsideText("PlayerUid", "UID " + m_playerUid, 30, UiColors.TextDim, TextAnchor.MiddleLeft).AtScreenRect(new RectF(100, y + 55, 640, 40), screen);
+        Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34);
         y += 130;
-        foreach (var link in m_linkAccountBtns.Where(b => b.Visible))
+        foreach (var link in m_linkAccountBtns)
         {
-            c.Button(new RectF(100, y, 880, 100), UiText.Get(link.LanguageText, link.LanguageText switch { "common/option/accountLinked" => "Linked", "common/ui/accountGoogleLogin" => "Link a Google account", "common/ui/accountAppleLogin" => "Link an Apple account", _ => "Not linked" }), link.OnClick_Btn, link.IsConnect ? UiCanvas.OffColor : UiCanvas.ButtonColor, fontSize: 36);
-            y += 120;
+            link.m_button = Btn("Link_" + link.LinkingType, "", link.OnClick_Btn, new RectF(100, y, 880, 100), UiColors.Button);
+            if (link.Visible) y += 120;
         }
-        c.Button(new RectF(100, y, 280, 100), UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, UiCanvas.PanelLight, fontSize: 34);
-        c.Button(new RectF(400, y, 280, 100), UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, UiCanvas.PanelLight, fontSize: 34);
-        c.Button(new RectF(700, y, 280, 100), UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, UiCanvas.ButtonAlt, fontSize: 34);
+        Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34);
+        Btn("Logout", UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, new RectF(400, y, 280, 100), fontSize: 34);
+        Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), UiColors.ButtonAlt, 34);
         y += 130;
         var links = SceneManager.Instance;
-        c.Button(new RectF(100, y, 200, 90), UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), UiCanvas.PanelLight, fontSize: 30);
-        c.Button(new RectF(320, y, 200, 90), UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), UiCanvas.PanelLight, fontSize: 30);
-        c.Button(new RectF(540, y, 200, 90), UiText.Get("common/option/contact", "Help"), links.GoOqupie, UiCanvas.PanelLight, fontSize: 30);
-        c.Button(new RectF(760, y, 200, 90), UiText.Get("common/option/community", "Community"), links.GoDiscode, UiCanvas.PanelLight, fontSize: 30);
-        if (LoungeVisible) c.Button(new RectF(760, y + 100, 200, 90), UiText.Get("common/option/forum", "Forum"), links.GoLounge, UiCanvas.PanelLight, fontSize: 30);
-        c.Text(m_clientVersion, 100, 1690, 30, UiCanvas.TextDim);
-        if (ServerVersionVisible && m_serverVersion.Length > 0) c.Text(m_serverVersion, 700, 1690, 30, UiCanvas.TextDim);
+        Btn("Terms", UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), new RectF(100, y, 200, 90), fontSize: 30);
+        Btn("Privacy", UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), new RectF(320, y, 200, 90), fontSize: 30);
+        Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30);
+        Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30);
+        if (LoungeVisible) Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30);
+        view.Label("ClientVersion", m_clientVersion, 30, UiColors.TextDim, TextAnchor.MiddleLeft).AtScreenRect(new RectF(100, 1680, 500, 50), screen);
+        if (ServerVersionVisible && m_serverVersion.Length > 0)
+            view.Label("ServerVersion", m_serverVersion, 30, UiColors.TextDim, TextAnchor.MiddleRight).AtScreenRect(new RectF(600, 1680, 380, 50), screen);
 
-        PaintSubPanels(c, strings);
+        BuildSubPanels();
     }
 
     private static string ToggleFallback(GameSettingBtn setting) => setting switch
@@ -460,48 +518,50 @@ public sealed class GlobalSettingDialog : IDialog, IPaintable
         _ => setting.ToString(),
     };
 
-    private void PaintSubPanels(UiCanvas c, LocalStringManager strings)
+    private static readonly RectF SubPanelRect = new(140, 640, 800, 640);
+
+    // The four panels over the settings: each a dimmed cover and a panel, shown while its sub-dialog is open.
+    private void BuildSubPanels()
     {
-        var panel = new RectF(140, 640, 800, 640);
-        void Cover()
+        var screen = DialogKit.ScreenRect;
+        SceneObject Frame(SettingSubDialog sub)
         {
-            c.Fill(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), Color.Black, 0.4f);
-            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-            c.Box(panel, UiCanvas.PanelLight);
+            var root = sub.SceneObject;
+            root.Blocker(0.4f);
+            return root.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(SubPanelRect, screen).SceneObject;
         }
-        if (m_DialogLanguage.isEnter)
+        RectF In(float x, float y, float w, float h) => new(x - SubPanelRect.X, y - SubPanelRect.Y, w, h);
+        var local = new RectF(0, 0, SubPanelRect.Width, SubPanelRect.Height);
+
+        var language = Frame(m_DialogLanguage);
+        for (var i = 0; i < m_languageSelectBtns.Count; i++)
         {
-            Cover();
-            for (var i = 0; i < m_languageSelectBtns.Count; i++)
-            {
-                var btn = m_languageSelectBtns[i];
-                c.Button(new RectF(190 + (i % 2) * 360, 680 + (i / 2) * 130, 340, 110), btn.LanguageText, btn.OnClick_Btn, btn.Chosen ? UiCanvas.Accent : UiCanvas.Panel, fontSize: 36);
-            }
-            c.Button(new RectF(340, 1110, 400, 100), UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), UiCanvas.ButtonAlt);
+            var btn = m_languageSelectBtns[i];
+            btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, UiColors.Panel, 36)
+                .AtScreenRect(In(190 + (i % 2) * 360, 680 + (i / 2) * 130, 340, 110), local);
         }
-        if (m_checkLogoutPopup_IDialog.isEnter)
-        {
-            Cover();
-            c.CenterText(UiText.Get("common/option/logoutCheck", "Log out of this account?"), new RectF(160, 700, 760, 300), 40, UiCanvas.TextColor);
-            c.Button(new RectF(560, 1110, 340, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout);
-            c.Button(new RectF(180, 1110, 340, 100), UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, UiCanvas.ButtonAlt);
-        }
-        if (m_checkWithdrawalPopup_IDialog.isEnter)
-        {
-            Cover();
-            c.CenterText(UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), new RectF(160, 680, 760, 220), 40, UiCanvas.TextColor);
-            m_deleteAcountWithdrawal = c.TextField("withdrawal", new RectF(190, 930, 700, 100), m_deleteAcountWithdrawal, WithdrawalConfirmText);
-            c.Button(new RectF(560, 1110, 340, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal);
-            c.Button(new RectF(180, 1110, 340, 100), UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, UiCanvas.ButtonAlt);
-        }
-        if (m_couponPopup_IDialog.isEnter)
-        {
-            Cover();
-            c.CenterText(UiText.Get("common/option/coupon", "Coupon"), new RectF(160, 680, 760, 120), 48, UiCanvas.Accent);
-            m_couponInputField = c.TextField("coupon", new RectF(190, 880, 700, 100), m_couponInputField, UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40);
-            c.Button(new RectF(560, 1110, 340, 100), UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon);
-            c.Button(new RectF(180, 1110, 340, 100), UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, UiCanvas.ButtonAlt);
-        }
+        language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), UiColors.ButtonAlt).AtScreenRect(In(340, 1110, 400, 100), local);
+
+        var logout = Frame(m_checkLogoutPopup_IDialog);
+        logout.Label("Text", UiText.Get("common/option/logoutCheck", "Log out of this account?"), 40).AtScreenRect(In(160, 700, 760, 300), local);
+        logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).AtScreenRect(In(560, 1110, 340, 100), local);
+        logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, UiColors.ButtonAlt).AtScreenRect(In(180, 1110, 340, 100), local);
+
+        var withdrawal = Frame(m_checkWithdrawalPopup_IDialog);
+        withdrawal.Label("Text", UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), 40).AtScreenRect(In(160, 680, 760, 220), local);
+        m_withdrawalInput = withdrawal.TextInput("Input", WithdrawalConfirmText).AtScreenRect(In(190, 930, 700, 100), local);
+        m_withdrawalInput.OnValueChanged.AddListener(text => m_deleteAcountWithdrawal = text);
+        withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).AtScreenRect(In(560, 1110, 340, 100), local);
+        withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, UiColors.ButtonAlt).AtScreenRect(In(180, 1110, 340, 100), local);
+
+        var coupon = Frame(m_couponPopup_IDialog);
+        coupon.Label("Title", UiText.Get("common/option/coupon", "Coupon"), 48, UiColors.Accent).AtScreenRect(In(160, 680, 760, 120), local);
+        m_couponInput = coupon.TextInput("Input", UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40).AtScreenRect(In(190, 880, 700, 100), local);
+        m_couponInput.OnValueChanged.AddListener(text => m_couponInputField = text);
+        coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).AtScreenRect(In(560, 1110, 340, 100), local);
+        coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, UiColors.ButtonAlt).AtScreenRect(In(180, 1110, 340, 100), local);
+        foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
+            sub.SceneObject.SetAsLastSibling();
     }
 }
 

@@ -473,9 +473,9 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var element = root.SceneObject.Image("Element", Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
         var tier = frame.SceneObject.Label("Tier", "", 24).At(Anchor.BottomLeft, 6, 4).Size(40, 30);
         var time = frame.SceneObject.Label("Clock", "h", 24).At(Anchor.TopRight, 6, 40).Size(30, 30);
-        var stars = frame.SceneObject.Label("Stars", "", 24, UiColors.Accent).At(Anchor.Bottom, 0, 30).Size(size, 30);
+        var stars = frame.SceneObject.Panel("Stars").At(Anchor.Bottom, 0, 30).Size(size, 30).Horizontal(2, align: TextAnchor.MiddleCenter);
         var role = frame.SceneObject.Image("Role", Color.White).At(Anchor.BottomRight, 4, 40).Size(32, 32);
-        foreach (var g in new Graphic[] { gradeText, amount, element, tier, time, stars, role, ss, s }) g.RaycastTarget = false;
+        foreach (var g in new Graphic[] { gradeText, amount, element, tier, time, role, ss, s }) g.RaycastTarget = false;
 
         var element_ = frame.SceneObject.AddComponent<UIGlobalGoodsRewardIconElement>();
         element_.m_button = frame.SceneObject.AddComponent<Button>();
@@ -499,7 +499,12 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         element_.m_timeIcon = time.SceneObject;
         element_.m_allyRoleIcon = role;
         var printer = stars.SceneObject.AddComponent<UIPromoStarPrinter>();
-        printer.m_starText = stars;
+        for (var i = 0; i < 5; i++)
+        {
+            var star = stars.SceneObject.Image("Star" + i, UiColors.Accent).Size(24, 24).Preferred(24, 24);
+            star.RaycastTarget = false;
+            printer.m_star.Add(star);
+        }
         element_.promoPainter = printer;
         element_.m_defaultElementResource = new ElementFrameResource { m_allyFrame = frame };
         element_.m_allyElementResource = new ElementFrameResource { m_allyFrame = frame };

@@ -1,5 +1,5 @@
-// Least working forms of two widgets of the shared kit that the goods icons use and that are built
-// with other screens: the ally star printer and the binding of an engine label to a localisation key.
+// Least working form of the binding of an engine label to a localisation key (the localisation
+// service binds its own text interface; engine labels reach it through this adapter).
 using System.Runtime.CompilerServices;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -7,19 +7,6 @@ using Korvane.Managers;
 
 namespace Korvane.UI
 {
-    /// <summary>Prints an ally's stars as a row of marks.</summary>
-    public sealed class UIPromoStarPrinter : Component
-    {
-        public Label? m_starText;
-        public int Stars { get; private set; }
-
-        public void SetStar(int star)
-        {
-            Stars = star;
-            if (m_starText is not null) m_starText.Text = new string('*', Math.Max(0, star));
-        }
-    }
-
     /// <summary>Binds engine labels to localisation keys (the label follows later language changes).</summary>
     public static class LocalizedLabels
     {

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+
+namespace Korvane.UI;
+
+/// <summary>A titled panel made by <see cref="DialogKit.TitledPanel"/>: the panel, its title, its close button and the area under the title.</summary>
+public sealed class DialogPanel
+{
+    public DialogPanel(Image panel, Label title, Button? close, LayoutRect body)
+    {
+        Panel = panel;
+        Title = title;
+        Close = close;
+        Body = body;
+    }
+
+    public Image Panel { get; }
+    public Label Title { get; }
+    public Button? Close { get; }
+
+    /// <summary>The panel below the title bar, inset from the edges: put the dialog's content here.</summary>
+    public LayoutRect Body { get; }
+
+    public SceneObject Root => Panel.SceneObject;
+}
+
+/// <summary>
+/// What nearly every dialog needs, built on the engine toolkit so a screen stays a few lines:
+/// <code>
+/// var view = dialogView!;
+/// view.Blocker();                                             // dim the screen, swallow clicks
+/// var panel = view.TitledPanel("Settings", BackKeyCall);      // panel, title, close button
+/// panel.Body.SceneObject.Button("Ok", "OK", OnOk).At(Anchor.Bottom, 0, 20).Size(320, 110);
+/// </code>
+/// </summary>
+public static class DialogKit
+{
+    public const float TitleHeight = 110f;
+    public const float CloseSize = 96f;
+
+    public static readonly Color OnColor = Color.FromBytes(90, 190, 110);
+    public static readonly Color OffColor = Color.FromBytes(110, 110, 120);
+
+    /// <summary>Gives an object a layout rectangle over its whole parent when it has none; returns its rectangle.</summary>
+    public static LayoutRect EnsureRect(SceneObject obj)
+    {
+        var rect = obj.GetComponent<LayoutRect>();
+        if (rect is not null) return rect;
+        rect = obj.AddComponent<LayoutRect>();
+        rect.SetInsets(0, 0, 0, 0);
+        return rect;
+    }
+
+    /// <summary>
+    /// A full-screen cover dimmed to <paramref name="dim"/> that catches every press so nothing under the
+    /// dialog is reached; a press on it runs <paramref name="onClick"/> when given (close on outside tap).
+    /// </summary>
+    public static Image Blocker(this SceneObject parent, float dim = 0.5f, Action? onClick = null, string name = "Blocker")
+    {
+        var cover = parent.Image(name, Color.Black with { A = dim }).Stretch();
+        cover.RaycastTarget = true;
+        if (onClick is not null) cover.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+        return cover;
+    }
+
+    /// <summary>
+    /// A rounded panel of <paramref name="width"/> by <paramref name="height"/> at the centre of the parent,
+    /// with its title across the top and, when <paramref name="onClose"/> is given, a close button ("X") at
+    /// the top right. The title is the game's own text (markup allowed).
+    /// </summary>
+    public static DialogPanel TitledPanel(this SceneObject parent, string title, Action? onClose, float width = 900f, float height = 1100f,
+        string name = "Panel", Color? color = null)
+    {
+        var panel = parent.Image(name, color ?? UiColors.PanelLight).Round(0.06f).At(Anchor.Center).Size(width, height);
+        var titleLabel = panel.SceneObject.Label("Title", title, 52, UiColors.Accent).At(Anchor.TopStretch, 0, 20).Height(TitleHeight - 20);
+        titleLabel.Rect.SizeDelta = new Vector2(-2 * (CloseSize + 30), titleLabel.Rect.SizeDelta.Y);
+        titleLabel.AutoSize = true;
+        titleLabel.MinFontSize = 28;
+        Button? close = null;
+        if (onClose is not null)
+            close = panel.SceneObject.Button("Close", "X", onClose, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(CloseSize, CloseSize);
+        var body = panel.SceneObject.Panel("Body").Stretch(40, TitleHeight + 20, 40, 40);
+        return new DialogPanel(panel, titleLabel, close, body);
+    }
+
+    /// <summary>A label for outside text (players' names, server texts): shown literally, markup off.</summary>
+    public static Label OutsideText(this SceneObject parent, string name, string text, float size = 36f, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = parent.Label(name, text, size, color, alignment);
+        label.RichText = false;
+        return label;
+    }
+
+    /// <summary>
+    /// Places a rectangle by a picture-space rectangle (x right, y down, in reference pixels) given
+    /// relative to the picture rectangle of its parent: handy for screens laid out on the 1080×1920 grid.
+    /// The pivot is the centre, so scaling and turning happen about the middle.
+    /// </summary>
+    public static T AtScreenRect<T>(this T c, RectF rect, RectF parent) where T : Component
+    {
+        var r = c as LayoutRect ?? c.SceneObject.GetOrAddComponent<LayoutRect>();
+        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = new Vector2(rect.Width, rect.Height);
+        r.AnchoredPosition = new Vector2(rect.X - parent.X + rect.Width / 2f, -(rect.Y - parent.Y + rect.Height / 2f));
+        return c;
+    }
+
+    /// <summary>The whole reference screen as a picture rectangle.</summary>
+    public static RectF ScreenRect => new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    /// <summary>Sets a button's label text (the "Label" child <c>UiKit</c> buttons have).</summary>
+    public static void SetLabel(this Button button, string text)
+    {
+        var label = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        if (label is not null) label.Text = text;
+    }
+}
+
+/// <summary>
+/// Finds controls on the screen as a player sees them: by the text they show, among the controls drawn
+/// in the last frame that the pointer reaches at their centre (not covered by anything above them).
+/// Guides and tests use it to point at or click a control.
+/// </summary>
+public static class UiQuery
+{
+    /// <summary>The drawn, reachable control (button, toggle, …) one of whose labels reads <paramref name="text"/>, or none.</summary>
+    public static Selectable? FindControl(GameHost host, string text)
+    {
+        var ui = Presentation.Of(host).Ui;
+        foreach (var canvas in ui.Canvases.ToArray())
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            foreach (var label in canvas.SceneObject.GetComponentsInChildren<Label>())
+            {
+                if (label.Text != text || !label.IsActiveAndEnabled) continue;
+                var control = ControlOf(label.SceneObject);
+                if (control is not null && Reachable(host, control)) return control;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The centre (picture pixels, as the pointer reports them) of the reachable control reading <paramref name="text"/>, or none.</summary>
+    public static Vector2? FindControlCenter(GameHost host, string text) =>
+        FindControl(host, text) is { } control ? control.Rect.ScreenRect.Center : null;
+
+    /// <summary>True when a label reading <paramref name="text"/> was drawn in the last frame.</summary>
+    public static bool IsTextShown(GameHost host, string text)
+    {
+        foreach (var canvas in Presentation.Of(host).Ui.Canvases.ToArray())
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            foreach (var label in canvas.SceneObject.GetComponentsInChildren<Label>())
+                if (label.Text == text && label.IsActiveAndEnabled && label.Rect.WasDrawn) return true;
+        }
+        return false;
+    }
+
+    private static Selectable? ControlOf(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var s = o.GetComponent<Selectable>();
+            if (s is not null && s.IsActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
+    private static bool Reachable(GameHost host, Selectable control)
+    {
+        var rect = control.Rect;
+        if (!rect.WasDrawn || !control.IsInteractable()) return false;
+        var hit = Presentation.Of(host).Ui.HitTest(rect.ScreenRect.Center);
+        if (hit is null) return false;
+        for (var o = hit.SceneObject; o is not null; o = o.Parent)
+            if (o == control.SceneObject) return true;
+        return false;
+    }
+}
