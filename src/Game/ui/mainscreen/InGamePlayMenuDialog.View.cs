@@ -13,6 +13,9 @@ public sealed partial class InGamePlayMenuDialog
 
     private static readonly Vector2 Cell = new(150, 190);
 
+    /// <summary>The top bar's settings shortcut.</summary>
+    public Button? m_settingsShortcutBtn;
+
     private void BuildView()
     {
         var view = MainScreenView.Prepare(this, (int)UISibling.InGamePlayMenuDialog);
@@ -37,6 +40,8 @@ public sealed partial class InGamePlayMenuDialog
             x += 320;
         }
         m_menuBtn = top.SceneObject.Button("MenuBtn", "Menu", color: MainScreenView.ButtonColor, fontSize: 34).At(Anchor.TopRight, 20, 15).Size(150, 100);
+        // The settings, also in the extension menu, keep a shortcut of their own in the top bar.
+        m_settingsShortcutBtn = top.SceneObject.Button("SettingsBtn", "Settings", color: MainScreenView.ButtonColor, fontSize: 30).At(Anchor.TopRight, 190, 15).Size(170, 100);
         UIRedDotElement.Attach(m_menuBtn, ContentDetailList.None, ContentDetailList.Post, ContentDetailList.CheckIn, ContentDetailList.Mission_Daily,
             ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice);
 

@@ -120,6 +120,7 @@ public sealed partial class InGamePlayMenuDialog : IDialog
         m_SigninGiftBtn?.SceneObject.SetActive(false);
         Bind(m_menuBtn, OnClick_MenuBtn);
         Bind(m_menuExitBtn, OnClick_MenuExitBtn);
+        Bind(m_settingsShortcutBtn, () => MainScreenRoutes.OpenDialog(nameof(UISibling.GlobalSettingDialog), null));
         m_playAccModeBtn?.SceneObject.SetActive(false);
         Bind(m_seasonPassBtn, () => MainScreenRoutes.OpenDialog(nameof(UISibling.InGameEventPassDialog), V2Enum_ContentType.EventPass));
         Bind(m_passBtn, () => MainScreenRoutes.OpenDialog(nameof(UISibling.InGamePassDialog), V2Enum_ContentType.Pass));
