@@ -11,7 +11,7 @@ public sealed partial class InGamePlayMenuDialog
     /// <summary>The event packages with a button on the main screen (shop row indices).</summary>
     public static readonly int[] EventPackageIndices = { 9101, 9102 };
 
-    private static readonly Vector2 Cell = new(150, 190);
+    private static readonly Vector2 Cell = new(150, 170);
 
     /// <summary>The top bar's settings shortcut.</summary>
     public Button? m_settingsShortcutBtn;
@@ -46,7 +46,7 @@ public sealed partial class InGamePlayMenuDialog
             ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice);
 
         // Left column: idle reward, lucky roulette and the shortcuts.
-        var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 8);
+        var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
         m_readyIdleRewardBtn = MainScreenView.IconButton(left.SceneObject, "IdleReward", "Idle", IconShape.Square, Color.FromBytes(250, 200, 60));
         m_idleRewardText = MainScreenView.TimeLabel(m_readyIdleRewardBtn);
         var full = m_readyIdleRewardBtn.SceneObject.Image("Full", Color.FromBytes(235, 60, 50)).Round(0.4f).At(Anchor.TopRight, -8, -8).Size(70, 34);
@@ -83,7 +83,7 @@ public sealed partial class InGamePlayMenuDialog
         m_playAccModeBtn = MainScreenView.IconButton(left.SceneObject, "PlayAcc", "x2", IconShape.Triangle, Color.FromBytes(200, 200, 200));
 
         // Right column: passes and packages.
-        var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 8);
+        var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
         m_passBtn = MainScreenView.IconButton(right.SceneObject, "Pass", "Pass", IconShape.Shield, Color.FromBytes(250, 200, 60));
         UIRedDotElement.Attach(m_passBtn, ContentDetailList.None, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower);
         m_seasonPassBtn = MainScreenView.IconButton(right.SceneObject, "SeasonPass", "Season", IconShape.Star, Color.FromBytes(190, 130, 240));
@@ -109,7 +109,7 @@ public sealed partial class InGamePlayMenuDialog
         melzPackageBtn.SceneObject.SetActive(false);
 
         // The event column, beside the packages.
-        var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 8, 1300).Grid(Cell, columns: 2, spacing: 8, align: TextAnchor.UpperRight);
+        var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 36, 1300).Grid(Cell, columns: 2, spacing: 36, align: TextAnchor.UpperRight);
         (Button, Label) Event(string name, string caption, IconShape shape, Color color, ContentDetailList topic)
         {
             var button = MainScreenView.IconButton(events.SceneObject, name, caption, shape, color);
