@@ -242,11 +242,11 @@ public sealed class Popup_OkCancel : IDialog
         var (panel, title) = _anim.Frame(PanelRect);
         m_titleLabel = title;
         var local = new RectF(0, 0, PanelRect.Width, PanelRect.Height);
-        m_contentLabel = panel.SceneObject.Label("Content", "", 40).AtScreenRect(new RectF(40, 120, PanelRect.Width - 80, 280), local);
+        m_contentLabel = panel.SceneObject.Label("Content", "", 40).AtScreenRect(new RectF(40, 110, PanelRect.Width - 80, 200), local);
         m_contentLabel.AutoSize = true;
         m_contentLabel.MinFontSize = 24;
         m_todayHideToggle = panel.SceneObject.Toggle("TodayHide", UiText.Get("Common_UI_TodayHide", "Don't show again today"), false, on => TodayHideOn = on)
-            .AtScreenRect(new RectF(60, PanelRect.Height - 220, 700, 80), local);
+            .AtScreenRect(new RectF(60, PanelRect.Height - 280, 700, 80), local);
         m_okBtn = panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn);
         m_cancelBtn = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiColors.ButtonAlt)
             .AtScreenRect(ToPanel(CancelRect), local);

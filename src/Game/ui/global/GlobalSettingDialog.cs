@@ -57,7 +57,12 @@ public sealed class UISettingToggleElement
         KnobX = IsOn ? m_toggleMovePos : -m_toggleMovePos;
         if (m_toggleBG is not null) m_toggleBG.Color = CurrentColor;
         if (m_toggleKnob is not null) m_toggleKnob.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
-        if (m_iconText is not null) m_iconText.Text = IconText;
+        if (m_iconText is not null)
+        {
+            // The text sits on the side of the switch the knob has left.
+            m_iconText.Text = IconText;
+            m_iconText.Alignment = IsOn ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        }
     }
 
     public void OnClick_SettingToggleBtn()
@@ -470,7 +475,7 @@ public sealed class GlobalSettingDialog : IDialog
             knob.RaycastTarget = false;
             toggle.m_toggleBG = track;
             toggle.m_toggleKnob = knob.Rect;
-            toggle.m_iconText = track.SceneObject.Label("State", toggle.IconText, 22, Color.Black).Stretch();
+            toggle.m_iconText = track.SceneObject.Label("State", toggle.IconText, 24, Color.Black).Stretch(12, 0, 12, 0);
             if (i % 2 == 1) y += 110;
         }
         if (m_settingToggleElementDatas.Count % 2 == 1) y += 110;
@@ -485,7 +490,7 @@ public sealed class GlobalSettingDialog : IDialog
         y += 130;
         foreach (var link in m_linkAccountBtns)
         {
-            link.m_button = Btn("Link_" + link.LinkingType, "", link.OnClick_Btn, new RectF(100, y, 880, 100), UiColors.Button);
+            link.m_button = Btn("Link_" + link.LinkingType, LinkFallback(link.LanguageText), link.OnClick_Btn, new RectF(100, y, 880, 100), UiColors.Button);
             if (link.Visible) y += 120;
         }
         Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34);
