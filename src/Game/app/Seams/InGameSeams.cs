@@ -1,5 +1,5 @@
-// The in-game content's calls into later subsystems, in their least working form: the red dots, the
-// containers asking for badges, the guild answer, the forge rows, and the stage idle-reward check.
+// The in-game content's calls into later subsystems, in their least working form: the containers
+// asking for badges, the guild answer, the forge rows, and the stage idle-reward check.
 using Korvane.Engine;
 
 namespace Korvane.Contents
@@ -23,17 +23,3 @@ namespace Korvane.Contents
     }
 }
 
-namespace Korvane.Managers
-{
-    /// <summary>Badge flags by menu id, kept in memory only (the red-dot screens replace this).</summary>
-    public sealed class RedDotManager : Singleton<RedDotManager>
-    {
-        private readonly HashSet<int> _shown = new();
-
-        public void ShowRedDot(int id) => _shown.Add(id);
-
-        public void HideRedDot(int id) => _shown.Remove(id);
-
-        public bool IsShown(int id) => _shown.Contains(id);
-    }
-}

@@ -11,15 +11,6 @@ namespace Korvane.Managers
 
 namespace Korvane
 {
-    /// <summary>Menu and content ids of the badges the player data lights (the menu chart has the rest).</summary>
-    public enum ContentDetailList
-    {
-        None = 0,
-        CharacterProfile = 2,
-        Inventory_Item = 19100,
-        Inventory_Point = 19200,
-    }
-
     /// <summary>Mission kinds the player data counts (the mission chart has the rest).</summary>
     public enum V2Enum_MissionType
     {

@@ -11,15 +11,15 @@ namespace Korvane.Managers;
 public sealed class RewardManager : Singleton<RewardManager>
 {
     public const string IconBundle = "ContentResources/InGameContent";
-    public const string IconTemplateName = "UIGlobalGoodsRewardIconElement";
+    public const string IconTemplateName = "UIRewardPopupIconElement";
     public const string IconTemplateName_NoneParticle = "UIGlobalGoodsRewardIconElement_NoneParticle";
 
     private readonly Queue<RewardData> m_rewardPool = new();
     private readonly HashSet<RewardData> m_pooled = new(ReferenceEqualityComparer.Instance);
 
-    private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
+    private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements = new();
     private Template? m_uIGlobalGoodsRewardIconElement;
-    private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements_NoneParticle = new();
+    private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements_NoneParticle = new();
     private Template? m_uIGlobalGoodsRewardIconElement_NoneParticle;
 
     protected override void Init()
@@ -57,13 +57,13 @@ public sealed class RewardManager : Singleton<RewardManager>
 
     internal int PooledCount => m_rewardPool.Count;
 
-    public UIGlobalGoodsRewardIconElement? GetGoodsRewardIcon() =>
+    public UIRewardPopupIconElement? GetGoodsRewardIcon() =>
         Take(m_uIGlobalGoodsRewardIconElements, m_uIGlobalGoodsRewardIconElement, false);
 
-    public UIGlobalGoodsRewardIconElement? GetGoodsRewardIcon_NoneParticle() =>
+    public UIRewardPopupIconElement? GetGoodsRewardIcon_NoneParticle() =>
         Take(m_uIGlobalGoodsRewardIconElements_NoneParticle, m_uIGlobalGoodsRewardIconElement_NoneParticle, true);
 
-    private UIGlobalGoodsRewardIconElement? Take(Queue<UIGlobalGoodsRewardIconElement> queue, Template? template, bool noneParticle)
+    private UIRewardPopupIconElement? Take(Queue<UIRewardPopupIconElement> queue, Template? template, bool noneParticle)
     {
         while (queue.Count > 0)
         {
@@ -72,13 +72,13 @@ public sealed class RewardManager : Singleton<RewardManager>
         }
         if (template is null) return null;
         var obj = template.Instantiate(IconParent);
-        var icon = obj.GetOrAddComponent<UIGlobalGoodsRewardIconElement>();
+        var icon = obj.GetOrAddComponent<UIRewardPopupIconElement>();
         icon.isNoneParticle = noneParticle;
         obj.SetActive(false);
         return icon;
     }
 
-    public void PoolGoodsRewardIcon(UIGlobalGoodsRewardIconElement? icon)
+    public void PoolGoodsRewardIcon(UIRewardPopupIconElement? icon)
     {
         if (icon is null || !icon.IsAlive()) return;
         icon.SceneObject.SetActive(false);
@@ -99,7 +99,7 @@ public sealed class RewardManager : Singleton<RewardManager>
     private static SceneObject MakeIcon(SceneObject? parent, string name, bool noneParticle)
     {
         var obj = parent is null ? new SceneObject(GameHost.Current, name) : new SceneObject(name, parent);
-        obj.AddComponent<UIGlobalGoodsRewardIconElement>().isNoneParticle = noneParticle;
+        obj.AddComponent<UIRewardPopupIconElement>().isNoneParticle = noneParticle;
         return obj;
     }
 }

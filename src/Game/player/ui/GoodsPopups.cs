@@ -9,7 +9,7 @@ namespace Korvane.UI;
 /// <summary>One choice of the goods selection popup: its icon, framed in the accent colour while chosen.</summary>
 public sealed class UISelectGoodsElement : Component
 {
-    public UIGlobalGoodsRewardIconElement uIGlobalGoodsRewardIconElement = null!;
+    public UIRewardPopupIconElement uIGlobalGoodsRewardIconElement = null!;
     public bool m_isSelect;
     public Action<int>? m_selectCallBack;
     public int m_myIndex = -1;
@@ -24,7 +24,7 @@ public sealed class UISelectGoodsElement : Component
         m_frame.Roundness = 0.15f;
         Button = SceneObject.AddComponent<Button>();
         Button.OnClick.AddListener(OnClick);
-        uIGlobalGoodsRewardIconElement = SceneObject.Panel("Icon").Stretch(8).SceneObject.AddComponent<UIGlobalGoodsRewardIconElement>();
+        uIGlobalGoodsRewardIconElement = SceneObject.Panel("Icon").Stretch(8).SceneObject.AddComponent<UIRewardPopupIconElement>();
     }
 
     /// <summary>Shows the goods with the facade's sprite and grade, amount 0.</summary>
@@ -135,7 +135,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
     public Button? m_percentageBtn;
 
     public readonly RewardData rewardData = new();
-    public UIGlobalGoodsRewardIconElement m_goodsIcon = null!;
+    public UIRewardPopupIconElement m_goodsIcon = null!;
     public string m_goodsNameKey = "";
     public string m_goodsDescKey = "";
     public string m_timeGoodsAmount = "";
@@ -187,7 +187,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
         m_goodsIcon = view.Panel("GoodsIcon").AtScreenRect(PlayerUiText.In(panel, 40, 40, 180, 180), DialogKit.ScreenRect).SceneObject
-            .AddComponent<UIGlobalGoodsRewardIconElement>();
+            .AddComponent<UIRewardPopupIconElement>();
         m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(panel, 260, 50, panel.Width - 300, 70), 44);
         m_timeGoodsAmountLabel = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, UiColors.Accent);
         m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, UiColors.TextDim, TextAnchor.UpperLeft);

@@ -7,7 +7,7 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>A list row with icon, grade (its name in its colour), name and description.</summary>
-public sealed class UICollectionDescElement : Component
+public sealed class UIBoxChanceRowElement : Component
 {
     public const float RowHeight = 90f;
 
@@ -72,11 +72,11 @@ public sealed class InGameBoxPercentageDialog : IDialog
     public ScrollView? m_scroll;
 
     public string m_boxTitle = "";
-    private readonly Queue<UICollectionDescElement> m_uICollectionDescElements_Pool = new();
-    private readonly Queue<UICollectionDescElement> m_uICollectionDescElements_Use = new();
+    private readonly Queue<UIBoxChanceRowElement> m_uICollectionDescElements_Pool = new();
+    private readonly Queue<UIBoxChanceRowElement> m_uICollectionDescElements_Use = new();
     private SceneObject? m_elementRoot;
 
-    public IReadOnlyCollection<UICollectionDescElement> Rows => m_uICollectionDescElements_Use;
+    public IReadOnlyCollection<UIBoxChanceRowElement> Rows => m_uICollectionDescElements_Use;
 
     public int CreatedRows { get; private set; }
 
@@ -125,10 +125,10 @@ public sealed class InGameBoxPercentageDialog : IDialog
         }
     }
 
-    private UICollectionDescElement NewRow()
+    private UIBoxChanceRowElement NewRow()
     {
         CreatedRows++;
-        return (m_elementRoot ?? SceneObject).Panel("UICollectionDescElement").SceneObject.AddComponent<UICollectionDescElement>();
+        return (m_elementRoot ?? SceneObject).Panel("UIBoxChanceRowElement").SceneObject.AddComponent<UIBoxChanceRowElement>();
     }
 
     // A dimmed screen, the panel with the box's name, the outcomes in a scroll list, and OK.

@@ -8,7 +8,7 @@ namespace Korvane.UI;
 /// <summary>One inventory row: a goods icon that follows the owned amount; a press on it opens the goods.</summary>
 public sealed class UIInventoryElement : Component
 {
-    public UIGlobalGoodsRewardIconElement inventory_Icon = null!;
+    public UIRewardPopupIconElement inventory_Icon = null!;
     public Button Button { get; private set; } = null!;
     public readonly RewardData myRewardData = new();
     public V2Enum_Goods myV2Enum_Goods = V2Enum_Goods.Max;
@@ -22,7 +22,7 @@ public sealed class UIInventoryElement : Component
         hit.Color = Color.Clear;
         Button = SceneObject.AddComponent<Button>();
         Button.OnClick.AddListener(OnClick_Btn);
-        inventory_Icon = SceneObject.Panel("Icon").SceneObject.AddComponent<UIGlobalGoodsRewardIconElement>();
+        inventory_Icon = SceneObject.Panel("Icon").SceneObject.AddComponent<UIRewardPopupIconElement>();
         Button.TargetGraphic = hit;
     }
 
@@ -90,7 +90,7 @@ public sealed class UIInventoryElement : Component
 /// <summary>The inventory's use panel: how many of a box or ticket to open, with a slider and plus and minus.</summary>
 public sealed class UIInventoryUseItemElement : IDialog
 {
-    public UIGlobalGoodsRewardIconElement inventory_Icon = null!;
+    public UIRewardPopupIconElement inventory_Icon = null!;
     public V2Enum_Goods myV2Enum_Goods = V2Enum_Goods.Max;
     public int myIndex = -1;
     public int maxAmount;
@@ -120,7 +120,7 @@ public sealed class UIInventoryUseItemElement : IDialog
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", area, UiColors.PanelLight);
         inventory_Icon = view.Panel("Icon").AtScreenRect(PlayerUiText.In(area, 40, 40, 160, 160), DialogKit.ScreenRect).SceneObject
-            .AddComponent<UIGlobalGoodsRewardIconElement>();
+            .AddComponent<UIRewardPopupIconElement>();
         m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(area, 230, 40, area.Width - 270, 60), 44);
         m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(area, 230, 110, area.Width - 270, 120), 32, UiColors.TextDim, TextAnchor.UpperLeft);
         view.ScreenButton("Minus", "-", OnClick_MinusBtn, PlayerUiText.In(area, 40, 260, 100, 90), fontSize: 52);

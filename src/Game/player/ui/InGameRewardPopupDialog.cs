@@ -20,20 +20,20 @@ public sealed class RewardViewPort
 /// </summary>
 public sealed class InGameRewardPopupDialog : IDialog
 {
-    private const float IconSize = UIGlobalGoodsRewardIconElement.DefaultSize;
+    private const float IconSize = UIRewardPopupIconElement.DefaultSize;
     public static readonly RectF PanelRect = new(90, 560, 900, 800);
 
     public bool m_titleVisible;
     public string m_title = "";
     public RewardViewPort m_defaultViewPort = new();
     public readonly List<RewardViewPort> m_rewardViewPorts = new();
-    private readonly Queue<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
+    private readonly Queue<UIRewardPopupIconElement> m_uIGlobalGoodsRewardIconElements = new();
     private SceneObject? m_rewardRoot;
 
     /// <summary>The scroll position of the list (1, 1 is the top).</summary>
     public (float X, float Y) ScrollPosition { get; private set; } = (1, 1);
 
-    public IReadOnlyCollection<UIGlobalGoodsRewardIconElement> ShownIcons => m_uIGlobalGoodsRewardIconElements;
+    public IReadOnlyCollection<UIRewardPopupIconElement> ShownIcons => m_uIGlobalGoodsRewardIconElements;
 
     public SceneObject? RewardRoot => m_rewardRoot;
 

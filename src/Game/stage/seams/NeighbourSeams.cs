@@ -31,26 +31,6 @@ namespace Korvane
         public const V2Enum_MissionType DungeonClearCount = (V2Enum_MissionType)14;
     }
 
-    /// <summary>Content kinds the stage and dungeons test for unlocks.</summary>
-    public enum V2Enum_ContentType
-    {
-        AdBuff = 11,
-        CooltimeReward = 12,
-        DevilCastle = 57,
-    }
-
-    /// <summary>Open-condition kinds the stage and dungeons refresh.</summary>
-    public enum V2Enum_OpenConditionType
-    {
-        StageProgress = 12,
-        DiamondDungeonClear = 15,
-        MasteryDungeonClear = 16,
-        GoldDungeonClear = 17,
-        SoulStoneDungeonClear = 18,
-        RuneDungeonClear = 19,
-        HellDungeonClear = 20,
-    }
-
     /// <summary>Shop product-condition kinds the stage and dungeons refresh.</summary>
     public enum V2Enum_ProductConditionType
     {

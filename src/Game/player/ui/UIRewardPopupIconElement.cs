@@ -11,7 +11,7 @@ namespace Korvane.UI;
 /// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, a short label of
 /// the goods kind and the amount.
 /// </summary>
-public sealed class UIGlobalGoodsRewardIconElement : Component
+public sealed class UIRewardPopupIconElement : Component
 {
     /// <summary>The variant without particles (pooled on its own queue).</summary>
     public bool isNoneParticle;

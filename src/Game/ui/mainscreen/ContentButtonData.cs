@@ -1,0 +1,63 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+
+namespace Korvane.UI;
+
+/// <summary>One menu button: the menu id it stands for and what a click calls.</summary>
+public sealed class ContentButtonData
+{
+    public ContentDetailList MenuID;
+    public Button? btn;
+    public Label? text;
+    public Action<ContentDetailList>? CallBack;
+
+    public void OnClick()
+    {
+        CallBack?.Invoke(MenuID);
+    }
+}
+
+/// <summary>A main-screen button selling one event package, with the time left on the offer.</summary>
+public sealed class EventPackageUI
+{
+    public int PackageIndex;
+    public Button? PackageBtn;
+    public Label? PackageRemainTimeBtn;
+    public Action<int>? callback;
+    public bool NeedTimerCheck;
+    private bool _bound;
+
+    public void Init(Action<int> callback)
+    {
+        this.callback = callback;
+        if (_bound || PackageBtn is null) return;
+        _bound = true;
+        PackageBtn.OnClick.AddListener(OnClick);
+    }
+
+    public void OnClick()
+    {
+        callback?.Invoke(PackageIndex);
+    }
+}
+
+/// <summary>The countdown text of the main screen: hours, minutes and seconds left, without leading zeros.</summary>
+public static class RemainTimeText
+{
+    public const int WarningSeconds = 3600;
+
+    /// <summary>"{0}:{1}:{2}" of the whole seconds (truncated); hours are not limited to a day.</summary>
+    public static string Format(double seconds)
+    {
+        var s = (int)seconds;
+        return string.Format(StringExtensions.AppCulture, "{0}:{1}:{2}", s / 3600, s / 60 % 60, s % 60);
+    }
+
+    /// <summary>Writes the time and colours it: <paramref name="warning"/> below an hour, <paramref name="normal"/> otherwise.</summary>
+    public static void Write(Label? label, double seconds, Color normal, Color warning)
+    {
+        if (label is null) return;
+        label.Text = Format(seconds);
+        label.Color = (int)seconds < WarningSeconds ? warning : normal;
+    }
+}

@@ -1,0 +1,183 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// The badge topics: each menu id is raised or cleared, and the badges listening to a topic count the
+    /// raised topics they listen to and show their dot while that count is above zero. Topics live in
+    /// memory only; features raise them again from their own state when the game starts.
+    /// </summary>
+    public sealed class RedDotManager : Singleton<RedDotManager>
+    {
+        private readonly Dictionary<ContentDetailList, bool> m_redDotState = new();
+        private readonly Dictionary<ContentDetailList, List<UIRedDotElement>> m_uiRedDotElement = new();
+        private readonly Dictionary<ContentDetailList, string> m_redDotKey = new();
+
+        public void ShowRedDot(int id) => ShowRedDot((ContentDetailList)id);
+
+        public void HideRedDot(int id) => HideRedDot((ContentDetailList)id);
+
+        /// <summary>Raised state of a topic (the older name of <see cref="GetMyRedDotState"/>).</summary>
+        public bool IsShown(int id) => GetMyRedDotState((ContentDetailList)id);
+
+        /// <summary>Raises a topic: ignored for 0, a raised topic, or a topic whose content is still locked.</summary>
+        public void ShowRedDot(ContentDetailList id)
+        {
+            if (id == ContentDetailList.None || GetMyRedDotState(id)) return;
+            if (ContentOpenConditionManager.isAlive && !ContentOpensFor(id)) return;
+            m_redDotState[id] = true;
+            foreach (var element in GetUIRedDotElements(id).ToArray()) element.VisibleRedDot(true);
+        }
+
+        /// <summary>Clears a topic: ignored for 0 and for a topic that is not raised.</summary>
+        public void HideRedDot(ContentDetailList id)
+        {
+            if (id == ContentDetailList.None || !GetMyRedDotState(id)) return;
+            m_redDotState[id] = false;
+            foreach (var element in GetUIRedDotElements(id).ToArray()) element.VisibleRedDot(false);
+        }
+
+        public bool GetMyRedDotState(ContentDetailList id) => m_redDotState.GetValueOrDefault(id);
+
+        /// <summary>Writes the flag only; badges are not touched.</summary>
+        public void SetMyRedDotState(ContentDetailList id, bool state) => m_redDotState[id] = state;
+
+        /// <summary>Registers a badge under each of its topics; a badge already registered under a topic is not added again.</summary>
+        public void AddRedDotElement(UIRedDotElement? element)
+        {
+            if (element is null) return;
+            foreach (var id in element.m_myRecvRedDotType)
+            {
+                var list = GetUIRedDotElements(id);
+                if (!list.Contains(element)) list.Add(element);
+            }
+        }
+
+        public void RemoveRedDotElement(UIRedDotElement? element)
+        {
+            if (element is null) return;
+            foreach (var id in element.m_myRecvRedDotType) GetUIRedDotElements(id).Remove(element);
+        }
+
+        public List<UIRedDotElement> GetUIRedDotElements(ContentDetailList id)
+        {
+            if (!m_uiRedDotElement.TryGetValue(id, out var list)) m_uiRedDotElement[id] = list = new List<UIRedDotElement>();
+            return list;
+        }
+
+        /// <summary>The storage key of a topic ("RedDot_" and the id); kept for callers, nothing is stored.</summary>
+        public string GetRedDotKey(ContentDetailList id)
+        {
+            if (!m_redDotKey.TryGetValue(id, out var key)) m_redDotKey[id] = key = string.Format("{0}{1}", Define.RedDotSaveKey, (int)id);
+            return key;
+        }
+
+        private static bool ContentOpensFor(ContentDetailList id)
+        {
+            var m = ContentOpenConditionManager.Instance;
+            return id switch
+            {
+                ContentDetailList.CharacterFame => m.IsOpen(V2Enum_ContentType.Fame),
+                ContentDetailList.CharacterMastery or ContentDetailList.CharacterMastery_Normal => m.IsOpen(V2Enum_ContentType.Mastery) && m.IsOpen(V2Enum_ContentType.MasteryNormal),
+                ContentDetailList.CharacterMastery_Prime => m.IsOpen(V2Enum_ContentType.Mastery) && m.IsOpen(V2Enum_ContentType.MasteryPrime),
+                ContentDetailList.CharacterTrait => m.IsOpen(V2Enum_ContentType.Trait),
+                ContentDetailList.AllyRune => m.IsOpen(V2Enum_ContentType.Rune),
+                ContentDetailList.ClanAllyArena or ContentDetailList.ClanAllyArena_Mission or ContentDetailList.ClanAllyArena_Tab2
+                    or ContentDetailList.ClanAllyArena_HonorShop or ContentDetailList.ClanAllyArena_Tab4 => m.IsOpen(V2Enum_ContentType.AllyArena),
+                ContentDetailList.Mission or ContentDetailList.Mission_Daily or ContentDetailList.Mission_Repeat => m.IsOpen(V2Enum_ContentType.Mission),
+                _ => true,
+            };
+        }
+    }
+}
+
+namespace Korvane.UI
+{
+    /// <summary>
+    /// A badge on a button: visible while at least one of its topics is raised. A click on the button that
+    /// carries it clears <see cref="m_myRedDotKind"/>. It registers itself when created (unless told not
+    /// to) and unregisters when destroyed.
+    /// </summary>
+    public sealed class UIRedDotElement : Component
+    {
+        public List<ContentDetailList> m_myRecvRedDotType = new();
+        public ContentDetailList m_myRedDotKind;
+        public SceneObject? m_myRedDotImage;
+        public int m_visibleCount;
+        public bool m_isAutoSetting = true;
+        private bool _initialised;
+        private Button? _boundButton;
+
+        protected override void OnStart()
+        {
+            if (m_isAutoSetting) Init();
+        }
+
+        /// <summary>
+        /// Binds the carrying button, registers with the manager and counts the topics already raised.
+        /// A second call only re-counts, so a badge never counts a topic twice.
+        /// </summary>
+        public void Init()
+        {
+            if (_boundButton is null && SceneObject.GetComponent<Button>() is { } button)
+            {
+                _boundButton = button;
+                button.OnClick.AddListener(OnClick_RedDot);
+            }
+            RedDotManager.Instance.AddRedDotElement(this);
+            if (_initialised)
+            {
+                m_visibleCount = m_myRecvRedDotType.Distinct().Count(RedDotManager.Instance.GetMyRedDotState);
+                m_myRedDotImage?.SetActive(m_visibleCount > 0);
+                return;
+            }
+            _initialised = true;
+            m_visibleCount = 0;
+            m_myRedDotImage?.SetActive(false);
+            foreach (var id in m_myRecvRedDotType.Distinct())
+                if (RedDotManager.Instance.GetMyRedDotState(id)) VisibleRedDot(true);
+        }
+
+        /// <summary>Counts one topic raised or cleared; the count never goes below zero.</summary>
+        public void VisibleRedDot(bool visible)
+        {
+            if (visible)
+            {
+                m_visibleCount++;
+                m_myRedDotImage?.SetActive(true);
+                return;
+            }
+            m_visibleCount = Math.Max(0, m_visibleCount - 1);
+            m_myRedDotImage?.SetActive(m_visibleCount > 0);
+        }
+
+        public void AddRecvRedDotType(ContentDetailList id) => m_myRecvRedDotType.Add(id);
+
+        public void SetRedDotType(ContentDetailList id) => m_myRedDotKind = id;
+
+        public void OnClick_RedDot() => RedDotManager.Instance.HideRedDot(m_myRedDotKind);
+
+        public bool IsVisible => m_myRedDotImage is { } image && image.ActiveSelf;
+
+        protected override void OnDestroy()
+        {
+            if (RedDotManager.isAlive) RedDotManager.Instance.RemoveRedDotElement(this);
+        }
+
+        /// <summary>Puts a badge dot at the top-right corner of a button, listening to the given topics.</summary>
+        public static UIRedDotElement Attach(Component button, ContentDetailList clickClears, params ContentDetailList[] topics)
+        {
+            var dot = button.SceneObject.Image("RedDot", Color.FromBytes(235, 60, 50)).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
+            dot.RaycastTarget = false;
+            var element = button.SceneObject.AddComponent<UIRedDotElement>();
+            element.m_myRedDotImage = dot.SceneObject;
+            element.m_myRedDotKind = clickClears;
+            element.m_myRecvRedDotType.AddRange(topics);
+            dot.SceneObject.SetActive(false);
+            return element;
+        }
+    }
+}

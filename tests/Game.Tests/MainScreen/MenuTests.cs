@@ -1,0 +1,262 @@
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MainScreen;
+
+public sealed class MenuTests : MainScreenTest
+{
+    [Theory]
+    [InlineData(3599, "0:59:59", true)]
+    [InlineData(3600, "1:0:0", false)]
+    [InlineData(3599.9, "0:59:59", true)]
+    [InlineData(26 * 3600 + 5 * 60 + 9, "26:5:9", false)]
+    [InlineData(0, "0:0:0", true)]
+    public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
+    {
+        var menu = LoadMenu();
+        menu.SetRemainEventRouletteTime(seconds);
+        Assert.Equal(text, menu.eventRouletteTime!.Text);
+        Assert.Equal(warning ? menu.remainTimeColor_Noti : menu.remainTimeColor, menu.eventRouletteTime.Color);
+        Assert.NotEqual(menu.remainTimeColor, menu.remainTimeColor_Noti);
+    }
+
+    [Fact]
+    public void A_running_event_counts_down_from_its_manager_then_reads_a_dash_after_its_end_while_its_button_stays()
+    {
+        Define.EventRedBullStartTime = Now - 10;
+        Define.EventRedBullEndTime = Now + 3;
+        Define.EventRedBullDisPlayTime = Now + 100;
+        var menu = LoadMenu();
+        Assert.Equal("-", menu.eventRedBullTime!.Text);
+
+        EventManagerSeams.TickAll();
+        Assert.Equal("0:0:3", menu.eventRedBullTime.Text);
+        menu.Update1Sec();
+        Assert.True(menu.eventRedBullBtn!.SceneObject.ActiveSelf);
+
+        TimeManager.Instance.Current_TimeStamp = Now + 3;
+        EventManagerSeams.TickAll();
+        Assert.Equal("-", menu.eventRedBullTime.Text);
+        Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.RedBull));
+        menu.Update1Sec();
+        Assert.True(menu.eventRedBullBtn.SceneObject.ActiveSelf);
+
+        TimeManager.Instance.Current_TimeStamp = Now + 100;
+        menu.Update1Sec();
+        Assert.False(menu.eventRedBullBtn.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_event_whose_display_begins_later_shows_a_dash_when_the_clock_tells_it()
+    {
+        Define.EventDigStartTime = Now + 50;
+        Define.EventDigEndTime = Now + 5000;
+        Define.EventDigDisPlayTime = Now + 9000;
+        var menu = LoadMenu();
+        Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.Dig));
+
+        menu.eventDigTime!.Text = "waiting";
+        TimeManager.Instance.Current_TimeStamp = Now + 50;
+        TimeManager.Instance.PlayDigEventStartTimeTrigger();
+        TimeManager.Instance.StartRoutine(TimeManager.Instance.AddTimeValue());
+        Assert.True(StepUntil(() => menu.eventDigTime.Text == "-", 5000));
+        Assert.Equal(1, menu.CountdownSubscriptions(MainScreenEventKind.Dig));
+    }
+
+    [Fact]
+    public void With_the_event_pass_locked_the_event_column_stays_hidden_while_events_run()
+    {
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.EventPass);
+        Define.EventRouletteStartTime = Now - 10;
+        Define.EventRouletteEndTime = Now + 500;
+        Define.EventRouletteDisPlayTime = Now + 900;
+        var menu = LoadMenu();
+        menu.Update1Sec();
+        Assert.All(menu._eventBtns, b => Assert.False(b.ActiveSelf));
+        Assert.Equal(1, ContentOpenConditionSeams.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+
+        EventManagerSeams.EventPassDisplayCount = 1;
+        ContentOpenConditionSeams.Unlock(V2Enum_ContentType.EventPass);
+        Assert.True(menu.m_seasonPassBtn!.SceneObject.ActiveSelf);
+        menu.Update1Sec();
+        Assert.True(menu.eventRouletteBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_content_without_an_unlock_row_ends_the_load_before_the_ticks()
+    {
+        ContentOpenConditionSeams.LockWithoutRow(V2Enum_ContentType.Pass);
+        var menu = LoadMenu();
+        Assert.False(menu.LoadCompleted);
+        Assert.False(menu.m_passBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Unloading_leaves_nothing_subscribed()
+    {
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.LuckyRoulette);
+        Define.EventRouletteStartTime = Now - 10;
+        Define.EventRouletteEndTime = Now + 500;
+        Define.EventRouletteDisPlayTime = Now + 900;
+        var menu = LoadMenu();
+        Assert.Equal(1, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
+        menu.Unload();
+        Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
+        Assert.Equal(0, ContentOpenConditionSeams.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Null(EventManagerSeams.Of(MainScreenEventKind.Roulette).OnEndEventTime);
+        Assert.False(MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)));
+    }
+
+    [Theory]
+    [InlineData(86400, true, "24:0:0")]
+    [InlineData(86401, false, null)]
+    [InlineData(1, true, "0:0:1")]
+    [InlineData(0, false, null)]
+    public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
+    {
+        var menu = LoadMenu();
+        ShopSeams.PlayerInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
+        Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
+        Assert.Equal(shown, menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
+        if (text is not null) Assert.Equal(text, menu.m_shopSpecialRemainTime!.Text);
+    }
+
+    [Fact]
+    public void A_special_package_past_a_day_is_shown_a_second_later_and_none_hides_it()
+    {
+        var menu = LoadMenu();
+        ShopSeams.PlayerInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
+        Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
+        Assert.False(menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
+        TimeManager.Instance.Current_TimeStamp = Now + 1;
+        menu.Update1Sec();
+        Assert.True(menu.m_shopSpecialQuickLinkBtn.SceneObject.ActiveSelf);
+        Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = -1 });
+        Assert.False(menu.m_shopSpecialQuickLinkBtn.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 6 * 86400 + 5000)]
+    [InlineData(6, 5000)]
+    [InlineData(7, 6 * 86400 + 5000)]
+    public void The_rotation_package_counts_down_to_the_end_of_the_players_seven_day_cycle(int daysSinceJoin, int expected)
+    {
+        TheBackEnd_Login.UserJoinDate = DateTimeOffset.FromUnixTimeSeconds((long)Now).UtcDateTime.AddDays(-daysSinceJoin);
+        ShopSeams.TodayRotateGroupData = new ShopPackageRotateGroupData();
+        ShopSeams.ShowedRotateGroupData = true;
+        var menu = LoadMenu();
+        Assert.True(menu.allyRotatePackageBtn!.SceneObject.ActiveSelf);
+        menu.Update1Sec();
+        Assert.Equal(RemainTimeText.Format(expected), menu.allyRotateRemainTime!.Text);
+    }
+
+    [Fact]
+    public void An_event_package_at_zero_seconds_is_shown_then_hidden_a_second_later_and_sold_out_ones_are_hidden()
+    {
+        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9101 });
+        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9102, BuyLimit = 1 });
+        ShopSeams.PlayerInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
+        ShopSeams.PlayerInfos[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
+        var menu = LoadMenu();
+        var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
+        var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);
+        Assert.True(first.PackageBtn!.SceneObject.ActiveSelf);
+        Assert.Equal("0:0:0", first.PackageRemainTimeBtn!.Text);
+        Assert.False(second.PackageBtn!.SceneObject.ActiveSelf);
+        Assert.False(second.NeedTimerCheck);
+
+        TimeManager.Instance.Current_TimeStamp = Now + 1;
+        menu.Update1Sec();
+        Assert.False(first.PackageBtn.SceneObject.ActiveSelf);
+        Assert.False(first.NeedTimerCheck);
+    }
+
+    [Fact]
+    public void An_extension_item_opens_its_screen_and_leaves_the_menu_open_until_the_next_release()
+    {
+        var post = LoadScreen<InGamePostPopupDialog>();
+        var menu = LoadMenu();
+        menu.m_menuBtn!.Press();
+        Headless.Run(2);
+        menu.m_bottomMenuBtnDatas.Single(d => d.MenuID == ContentDetailList.Post).btn!.Press();
+        Headless.Run(2);
+        Assert.True(post.isEnter);
+        Assert.True(menu.m_extensionMenuBtn!.ActiveSelf);
+
+        Headless.Input.PressPointer(new System.Numerics.Vector2(540, 1000));
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.False(menu.m_extensionMenuBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_menu_during_the_mail_guide_with_the_mail_closed_moves_the_guide_back()
+    {
+        var menu = LoadMenu();
+        GuideInteractorManager.Instance.CurrentGuide = (V2Enum_EventType)64;
+        GuideInteractorManager.Instance.SetGuideStep(2);
+        menu.OnClick_MenuBtn();
+        Headless.Run(2);
+        Headless.Input.PressPointer(new System.Numerics.Vector2(540, 1000));
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.Equal(1, GuideInteractorManager.Instance.CurrentStep);
+        Assert.Contains(GuideInteractorManager.Instance.Interactors, i => MainScreenGuideTargets.Get(i)?.MyGuideType == (V2Enum_EventType)64);
+    }
+
+    [Fact]
+    public void Every_visible_button_of_the_menu_opens_a_screen_or_says_why_not()
+    {
+        var menu = LoadMenu();
+        var roulette = LoadScreen<InGameLuckyRouletteDialog>();
+        var map = LoadScreen<StageContentMapDialog>();
+        menu.m_rouletteBtn!.Press();
+        menu.m_worldMap!.Press();
+        Assert.True(roulette.isEnter);
+        Assert.True(map.isEnter);
+
+        var before = NoticeCount("Locked");
+        menu.m_missionBtn!.Press();
+        menu.m_eventBtn!.Press();
+        menu.m_passBtn!.Press();
+        menu.rotationEventBtn!.Press();
+        Assert.Equal(before + 4, NoticeCount("Locked"));
+    }
+
+    [Fact]
+    public void Idle_minutes_are_written_and_the_full_marker_shows_at_the_cap()
+    {
+        TimeContainer.LastRecvStageCoolTimeReward = Now - Define.StageCooltimeRewardMaxSecond;
+        var menu = LoadMenu();
+        Message.Send(new ReadyStageCooltimeRewardMsg());
+        Assert.True(menu.m_readyIdleRewardBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(720, TimeManager.Instance.GetIdleRewardTime_Minute());
+        Assert.True(menu.m_idleRewardFull!.ActiveSelf);
+
+        TimeContainer.LastRecvStageCoolTimeReward = Now - Define.StageCooltimeRewardMaxSecond + 1;
+        menu.SetIdleRewardTimeText();
+        Assert.False(menu.m_idleRewardFull.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_ready_roulette_with_no_spins_left_hides_the_button_and_leaves_the_marks()
+    {
+        var menu = LoadMenu();
+        Assert.True(menu.m_readyIdleRewardReddot!.ActiveSelf);
+        PlayerDataContainer.TodayRouletteActionCount = Define.LuckyRouletteDailySpinMaxCount;
+        Message.Send(new ReadyLuckyRouletteMsg());
+        Assert.False(menu.m_rouletteBtn!.SceneObject.ActiveSelf);
+        Assert.True(menu.m_readyIdleRewardReddot.ActiveSelf);
+
+        // Spins left after the free one are paid with an advert.
+        PlayerDataContainer.TodayRouletteActionCount = Define.LuckyRouletteDailySpinMaxCount - 3;
+        Message.Send(new ReadyLuckyRouletteMsg());
+        Assert.False(menu.m_readyIdleRewardReddot.ActiveSelf);
+        Assert.True(menu.m_readyIdleRewardAD!.ActiveSelf);
+    }
+}

@@ -1,0 +1,182 @@
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MainScreen;
+
+public sealed class QuickLinkAndBarTests : MainScreenTest
+{
+    private readonly List<(string Kind, ContentDetailList Id)> _sent = new();
+
+    private void Listen()
+    {
+        Message.AddListener<SetInGamePlayContentStateMsg>(m => _sent.Add(("bar", m.ContentDetailList)));
+        Message.AddListener<SetCharacterContentNavBarStateMsg>(m => _sent.Add(("character", m.ContentDetailList)));
+        Message.AddListener<SetShopContentNavBarStateMsg>(m => _sent.Add(("shop", m.ContentDetailList)));
+        Message.AddListener<SetShopSummonDialogStateMsg>(m => _sent.Add(("summon", m.ContentDetailList)));
+    }
+
+    [Fact]
+    public void A_tab_opens_its_screen_and_the_same_tab_closes_it_and_opens_it_again_on_the_next_press()
+    {
+        var character = LoadScreen<CharacterContentNavBarDialog>();
+        var bar = LoadBar();
+        var button = bar.m_contentButtonDatas.Single(d => d.MenuID == ContentDetailList.Character).btn!;
+
+        button.Press();
+        Assert.True(character.isEnter);
+        Assert.True(bar.m_choiceBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(button.Rect.AnchoredPosition, bar.m_choiceBtn.Rect.AnchoredPosition);
+
+        button.Press();
+        Assert.False(character.isEnter);
+        Assert.False(bar.m_choiceBtn.SceneObject.ActiveSelf);
+
+        button.Press();
+        Assert.True(character.isEnter);
+        bar.m_choiceBtn.Press();
+        Assert.False(character.isEnter);
+        Assert.Equal(ContentDetailList.None, bar.m_clickedButtonID);
+    }
+
+    [Fact]
+    public void A_tab_whose_screen_does_not_exist_says_so_and_the_raid_placeholder_is_locked()
+    {
+        var bar = LoadBar();
+        bar.m_contentButtonDatas.Single(d => d.MenuID == ContentDetailList.Ally).btn!.Press();
+        bar.m_contentButtonDatas.Single(d => d.MenuID == ContentDetailList.Raid).btn!.Press();
+
+        Assert.Equal(2, NoticeCount("Locked"));
+        Assert.Equal(ContentDetailList.None, bar.m_clickedButtonID);
+        Assert.False(bar.m_choiceBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_clan_tab_sends_the_social_data_once_before_its_screen_opens()
+    {
+        var clan = LoadScreen<ClanCastleDialog>();
+        var bar = LoadBar();
+        bar.OnClick_BottomBtn(ContentDetailList.Clan);
+        bar.OnClick_BottomBtn(ContentDetailList.Clan);
+        bar.OnClick_BottomBtn(ContentDetailList.Clan);
+        Assert.True(clan.isEnter);
+        Assert.Single(FeatureInitLog.Calls, c => c == "SocialManager.SendFirstSocialData");
+    }
+
+    [Fact]
+    public void During_a_dungeon_quick_link_zero_closes_the_open_tab_and_every_other_tab_is_ignored()
+    {
+        var character = LoadScreen<CharacterContentNavBarDialog>();
+        var shop = LoadScreen<ShopContentNavBarDialog>();
+        var bar = LoadBar();
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Character);
+        Assert.True(character.isEnter);
+
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.GoldDungeon);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Shop);
+        Assert.False(shop.isEnter);
+        Assert.True(character.isEnter);
+
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+        Assert.False(character.isEnter);
+        Assert.Equal(ContentDetailList.None, bar.m_clickedButtonID);
+    }
+
+    [Fact]
+    public void A_locked_gate_shows_its_own_notice_and_stops_the_link()
+    {
+        Listen();
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Mastery, param: 30);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
+        Assert.Equal(1, NoticeCount("Clear stage 30 to unlock"));
+        Assert.Empty(_sent);
+
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Shop, param: 7);
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.SummonCharacterWeapon, param: 99);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopSummon_Weapon);
+        Assert.Equal(1, NoticeCount("Clear stage 7 to unlock"));
+        Assert.Equal(0, NoticeCount("Clear stage 99 to unlock"));
+        Assert.Empty(_sent);
+    }
+
+    [Fact]
+    public void An_open_content_moves_the_bar_then_the_screen_tab()
+    {
+        Listen();
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopSummon_Weapon);
+        Assert.Equal(new[]
+        {
+            ("bar", ContentDetailList.Character), ("character", ContentDetailList.CharacterMastery),
+            ("bar", ContentDetailList.Shop), ("shop", ContentDetailList.ShopSummon_Character), ("summon", ContentDetailList.ShopSummon_Weapon),
+        }, _sent);
+    }
+
+    [Fact]
+    public void A_gate_after_the_bar_leaves_the_clan_tab_open_and_shows_its_notice()
+    {
+        var clan = LoadScreen<ClanCastleDialog>();
+        var mission = LoadScreen<ClanMissionDialog>();
+        LoadBar();
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.ClanMission, param: 40);
+
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanMission);
+        Assert.True(clan.isEnter);
+        Assert.False(mission.isEnter);
+        Assert.Equal(1, NoticeCount("Clear stage 40 to unlock"));
+
+        ContentOpenConditionSeams.Unlock(V2Enum_ContentType.ClanMission);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanMission);
+        Assert.True(mission.isEnter);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Guild_links_need_a_joined_guild(bool joined, int notices)
+    {
+        Listen();
+        GuildContainer.JoinedGuild = joined;
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Guild);
+        Assert.Equal(notices, NoticeCount("You have not joined a guild."));
+        Assert.Equal(new[] { ("bar", ContentDetailList.Clan) }, _sent);
+        Assert.Equal(0, NoticeCount("Locked"));
+    }
+
+    [Fact]
+    public void Event_links_open_their_screens_without_a_gate_and_unknown_ids_do_nothing()
+    {
+        Listen();
+        var goddess = LoadScreen<EventDungeonGoddessDialog>();
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.EventDungeonGoddess);
+        Assert.True(goddess.isEnter);
+
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Post);
+        UIQuickLinkManager.Instance.ShowQuickLink((ContentDetailList)123456);
+        Assert.Equal(new[] { ("bar", ContentDetailList.None) }, _sent);
+        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("[Notice]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Once_a_second_the_bar_raises_the_shop_badges_and_lights_the_ad_icon_only_for_the_shop_and_character_summons()
+    {
+        var bar = LoadBar();
+        ShopSeams.ReadyAdSummons.Add(V2Enum_SummonType.SummonAllyJewelry);
+        bar.Update1Sec();
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Ally));
+        Assert.False(bar.m_shopAdIcon!.ActiveSelf);
+
+        ShopSeams.ReadyAdSummons.Add(V2Enum_SummonType.SummonCharacterSkill);
+        bar.Update1Sec();
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));
+        Assert.True(bar.m_shopAdIcon.ActiveSelf);
+
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Shop);
+        ShopSeams.ReadyAdSummons.Clear();
+        bar.Update1Sec();
+        Assert.False(bar.m_shopAdIcon.ActiveSelf);
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));
+    }
+}

@@ -1,0 +1,109 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MainScreen;
+
+public sealed class RedDotTests : MainScreenTest
+{
+    private UIRedDotElement Badge(params ContentDetailList[] topics)
+    {
+        var obj = new SceneObject(Host, "Badge");
+        var image = new SceneObject(Host, "Dot", obj);
+        var badge = obj.AddComponent<UIRedDotElement>();
+        badge.m_myRedDotImage = image;
+        badge.m_myRecvRedDotType.AddRange(topics);
+        Headless.Step();
+        return badge;
+    }
+
+    [Fact]
+    public void A_badge_over_two_topics_stays_while_one_is_raised_and_hides_when_both_are_cleared()
+    {
+        var dots = RedDotManager.Instance;
+        var badge = Badge(ContentDetailList.Post, ContentDetailList.CheckIn);
+        Assert.False(badge.IsVisible);
+
+        dots.ShowRedDot(ContentDetailList.Post);
+        dots.ShowRedDot(ContentDetailList.CheckIn);
+        dots.ShowRedDot(ContentDetailList.CheckIn);
+        Assert.Equal(2, badge.m_visibleCount);
+
+        dots.HideRedDot(ContentDetailList.Post);
+        Assert.True(badge.IsVisible);
+        dots.HideRedDot(ContentDetailList.CheckIn);
+        dots.HideRedDot(ContentDetailList.CheckIn);
+        Assert.False(badge.IsVisible);
+        Assert.Equal(0, badge.m_visibleCount);
+    }
+
+    [Fact]
+    public void A_badge_created_while_its_topic_is_raised_shows_at_once_and_a_second_init_counts_nothing_twice()
+    {
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Notice);
+        var badge = Badge(ContentDetailList.Notice);
+        Assert.True(badge.IsVisible);
+
+        badge.Init();
+        Assert.Equal(1, badge.m_visibleCount);
+        Assert.Single(RedDotManager.Instance.GetUIRedDotElements(ContentDetailList.Notice));
+        RedDotManager.Instance.HideRedDot(ContentDetailList.Notice);
+        Assert.False(badge.IsVisible);
+    }
+
+    [Fact]
+    public void The_count_never_goes_below_zero()
+    {
+        var badge = Badge(ContentDetailList.Post);
+        badge.VisibleRedDot(false);
+        badge.VisibleRedDot(false);
+        Assert.Equal(0, badge.m_visibleCount);
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Post);
+        Assert.True(badge.IsVisible);
+    }
+
+    [Fact]
+    public void A_topic_of_a_locked_content_stays_cleared_until_a_raise_after_the_unlock()
+    {
+        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Fame);
+        var badge = Badge(ContentDetailList.CharacterFame);
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterFame);
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.CharacterFame));
+        Assert.False(badge.IsVisible);
+
+        ContentOpenConditionSeams.Unlock(V2Enum_ContentType.Fame);
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterFame);
+        Assert.True(badge.IsVisible);
+    }
+
+    [Fact]
+    public void Clicking_the_carrying_button_clears_its_kind_and_kind_zero_clears_nothing()
+    {
+        var parent = UiKit.Canvas(Host, "Canvas");
+        var withKind = parent.SceneObject.Button("A", "A");
+        var withoutKind = parent.SceneObject.Button("B", "B");
+        UIRedDotElement.Attach(withKind, ContentDetailList.Post, ContentDetailList.Post);
+        UIRedDotElement.Attach(withoutKind, ContentDetailList.None, ContentDetailList.CheckIn);
+        Headless.Step();
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Post);
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.CheckIn);
+
+        withKind.Press();
+        withoutKind.Press();
+
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.CheckIn));
+    }
+
+    [Fact]
+    public void A_destroyed_badge_leaves_its_topics()
+    {
+        var badge = Badge(ContentDetailList.Post);
+        SceneObject.Destroy(badge.SceneObject);
+        Headless.Step();
+        Assert.Empty(RedDotManager.Instance.GetUIRedDotElements(ContentDetailList.Post));
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Post);
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post));
+    }
+}
