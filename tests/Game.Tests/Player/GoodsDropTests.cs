@@ -65,3 +65,40 @@ public sealed class GoodsDropTests : PlayerTest
         Assert.Equal(14, view.IdleCount);
     }
 }
+
+public sealed class GoodsDropScreenTests : ScreenTest
+{
+    [Fact]
+    public void Flying_goods_are_drawn_where_their_flight_is_and_the_layer_takes_no_clicks()
+    {
+        var dialog = LoadDialog<UI.InGameGoodsDropDirectionDialog>();
+        Open<UI.InGameGoodsDropDirectionDialog>();
+        var from = new Vector3(300, 500, 0);
+        var to = new Vector3(900, 1800, 0);
+        GoodsDropDirectionManager.Instance.PlayGoodsDrop(null, from, to, 3);
+        Assert.Equal(3, dialog.View!.SpawnedCount);
+
+        Headless.Step();
+        Headless.Step();
+        var flying = dialog.dialogView!.GetComponentsInChildren<UIGoodsDropDirectionElement>().ToList();
+        Assert.Equal(3, flying.Count);
+        foreach (var element in flying)
+        {
+            var image = element.SceneObject.GetComponent<Engine.Ui.Image>();
+            Assert.NotNull(image);
+            Assert.False(image!.RaycastTarget);
+            Assert.True(image.Rect.WasDrawn);
+            // Drawn at the icon's canvas position (y up): the picture point has y measured down.
+            var p = element.Transform.Position;
+            var centre = image.Rect.ScreenRect.Center;
+            Assert.Equal(p.X, centre.X, 1);
+            Assert.Equal(Engine.Screen.ReferenceHeight - p.Y, centre.Y, 1);
+        }
+        Assert.Null(Engine.Ui.Presentation.Of(Host).Ui.HitTest(new Vector2(540, 960)));
+
+        Assert.True(StepUntil(() => dialog.View.IdleCount == 3));
+        Headless.Step();
+        Assert.All(flying, e => Assert.False(e.SceneObject.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn));
+        Assert.Equal(0, dialog.DressIcons()); // icons are dressed once
+    }
+}

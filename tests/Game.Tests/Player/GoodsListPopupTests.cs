@@ -16,20 +16,27 @@ public sealed class GoodsListPopupTests : ScreenTest
         Assert.True(popup.isEnter);
         Assert.Equal(5, popup.Rows.Count);
         Assert.Equal(new[] { true, true, true, false, false }, popup.Rows.Select(r => r.SceneObject.ActiveSelf));
+        Headless.Step();
+        Assert.Equal(new[] { true, true, true, false, false }, popup.Rows.Select(r => r.Button.Rect.WasDrawn));
 
         popup.Rows[4].OnClick(); // hidden, index -1
-        popup.OnClick_Select();
+        ClickControl("OK");
         Assert.Empty(chosen);
         Assert.True(popup.isEnter);
 
-        popup.Rows[0].OnClick();
+        ClickCell(popup.Rows[0].Button);
         Assert.Equal(new[] { true, false, true }, popup.Rows.Take(3).Select(r => r.m_isSelect));
-        popup.OnClick_Select();
+        ClickControl("OK");
         Assert.Equal(new[] { 7 }, chosen);
         Assert.False(popup.isEnter);
+        Assert.False(HasControl("OK"));
 
         Message.Send(nameof(InGameSelectGoodsPopupDialog), new ShowDialogMsg());
         Assert.Equal(-1, popup.m_selectIdx);
+        ClickCell(popup.Rows[1].Button);
+        ClickControl("Cancel");
+        Assert.False(popup.isEnter);
+        Assert.Equal(new[] { 7 }, chosen); // cancelling hands nothing back
     }
 
     [Fact]
@@ -46,17 +53,26 @@ public sealed class GoodsListPopupTests : ScreenTest
         Assert.True(popup.m_timeGoodsAmountVisible);
         Assert.Equal(Util.GetAlphabetNumber(18000), popup.m_timeGoodsAmount);
         Assert.Equal(V2Enum_Goods.Point, popup.rewardData.V2Enum_Goods);
+        Assert.True(Shows("point/1/name"));
+        Assert.True(Shows($"point/20{Gold}/desc"));
+        Assert.True(Shows(Util.GetAlphabetNumber(18000)));
+        Assert.False(HasControl("Chances"));
 
         GlobalContent.ShowGoodsDescPopup(V2Enum_Goods.Box, PackageBox);
         Assert.False(popup.m_showPercentageVisible);
         Assert.False(popup.m_timeGoodsAmountVisible);
+        Assert.False(Shows(Util.GetAlphabetNumber(18000)));
+        Assert.False(HasControl("Chances"));
         GlobalContent.ShowGoodsDescPopup(V2Enum_Goods.Box, RandomBox);
         Assert.True(popup.m_showPercentageVisible);
 
         BoxData? odds = null;
         Message.AddListener<SetRandomBoxPercentageMsg>(m => odds = m.boxData);
-        popup.OnClick_ShowPercentage();
+        ClickControl("Chances");
         Assert.Equal(RandomBox, odds!.Index);
+
+        ClickControl("OK");
+        Assert.False(popup.isEnter);
     }
 
     [Fact]
@@ -68,13 +84,24 @@ public sealed class GoodsListPopupTests : ScreenTest
         Assert.True(chances.isEnter);
         Assert.Equal("box/2/name", chances.m_boxTitle);
         Assert.Equal(new[] { "33.3333%", "33.3333%", "33.3333%" }, chances.Rows.Select(r => r.m_desc));
+        Assert.True(Shows("box/2/name"));
+        Assert.True(Shows("33.3333%"));
+        Headless.Step();
+        Assert.All(chances.Rows, r => Assert.True(r.m_descLabel!.Rect.WasDrawn));
 
         chances.SetSummonPercentUI(boxes.GetData(AllyBox));
         Assert.Equal(new[] { "50.0000%", "50.0000%" }, chances.Rows.Select(r => r.m_desc));
         Assert.Equal(3, chances.CreatedRows);
+        Assert.True(Shows("50.0000%"));
+        Assert.False(Shows("33.3333%")); // the third row went back to the pool
 
         chances.SetSummonPercentUI(boxes.GetData(PackageBox)); // a package box: title only, rows stay
         Assert.Equal("box/1/name", chances.m_boxTitle);
         Assert.Equal(2, chances.Rows.Count);
+        Assert.True(Shows("box/1/name"));
+        Assert.True(Shows("50.0000%"));
+
+        ClickControl("OK");
+        Assert.False(chances.isEnter);
     }
 }

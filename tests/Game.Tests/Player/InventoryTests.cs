@@ -20,13 +20,25 @@ public sealed class InventoryTests : ScreenTest
 
     private IEnumerable<UIInventoryElement> Shown => _inventory.Rows.Where(r => r.SceneObject.ActiveSelf);
 
+    private UIInventoryElement Row(V2Enum_Goods kind, int index) => Shown.Single(r => r.myV2Enum_Goods == kind && r.myIndex == index);
+
+    /// <summary>The rows drawn in the last frame, in the order they are laid out (left to right, then down).</summary>
+    private List<int> DrawnRows()
+    {
+        Headless.Step();
+        return Shown.Where(r => r.Button.Rect.WasDrawn).OrderBy(r => r.Button.Rect.ScreenRect.Y).ThenBy(r => r.Button.Rect.ScreenRect.X).Select(r => r.myIndex).ToList();
+    }
+
     [Fact]
     public void The_screen_opens_on_the_points_and_a_hidden_point_stays_hidden()
     {
         Assert.Equal(ContentDetailList.Inventory_Point, _inventory.m_v2Enum_InventoryType);
         Assert.Equal(new[] { Gold, Dia, 199010004, 199010005, 199010006 }, Shown.Select(r => r.myIndex));
-        _inventory.OnClick_RepeatTab(); // already current
+        Assert.Equal(new[] { Gold, Dia, 199010004, 199010005, 199010006 }, DrawnRows());
+        Assert.True(HasControl("Items"));
+        ClickControl("Points"); // already current
         Assert.Equal(6, _inventory.Rows.Count);
+        Assert.Equal(ContentDetailList.Inventory_Point, _inventory.m_v2Enum_InventoryType);
     }
 
     [Fact]
@@ -34,19 +46,24 @@ public sealed class InventoryTests : ScreenTest
     {
         Goods.AddGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 2);
         Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, Ticket, 3);
-        _inventory.OnClick_OnceTab();
+        ClickControl("Items");
 
         Assert.Equal(new[] { (V2Enum_Goods.Box, PackageBox), (V2Enum_Goods.SummonTicket, Ticket) }, Shown.Select(r => (r.myV2Enum_Goods, r.myIndex)));
+        Assert.Equal(new[] { PackageBox, Ticket }, DrawnRows());
         Assert.Equal(V2Enum_Goods.Max, _inventory.Rows[5].myV2Enum_Goods);
+        Assert.Equal("2", Row(V2Enum_Goods.Box, PackageBox).inventory_Icon.AmountText);
 
         Goods.AddGoodsAmount((int)V2Enum_Goods.Box, RandomBox, 1); // appears while open
         Assert.Contains(Shown, r => r.myIndex == RandomBox);
+        Assert.Contains(RandomBox, DrawnRows());
         Goods.SetGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 0); // disappears while open
         Assert.DoesNotContain(Shown, r => r.myIndex == PackageBox);
+        Assert.DoesNotContain(PackageBox, DrawnRows());
 
-        _inventory.OnClick_RepeatTab();
+        ClickControl("Points");
         Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Gold, 0); // a point at 0 stays
         Assert.Contains(Shown, r => r.myIndex == Gold);
+        Assert.Contains(Gold, DrawnRows());
     }
 
     [Fact]
@@ -54,42 +71,64 @@ public sealed class InventoryTests : ScreenTest
     {
         var described = new List<(V2Enum_Goods, int)>();
         Message.AddListener<SetGoodsDescPopupMsg>(m => described.Add((m.v2Enum_Goods, m.index)));
-        _inventory.Rows[0].OnClick_Btn();
+        ClickCell(_inventory.Rows[0].Button);
         Assert.Equal(new[] { (V2Enum_Goods.Point, Gold) }, described);
 
         _inventory.OnClick_ItemElement(V2Enum_Goods.Box, PackageBox);
         Assert.False(_inventory.m_uIInventoryUseItemElement.isEnter);
+        Assert.False(HasControl("Use"));
     }
 
     [Fact]
     public void The_use_panel_starts_at_everything_owned_and_the_slider_and_keys_stay_in_range()
     {
         Goods.AddGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 7);
-        _inventory.OnClick_ItemElement(V2Enum_Goods.Box, PackageBox);
+        ClickControl("Items");
+        ClickCell(Row(V2Enum_Goods.Box, PackageBox).Button);
         var panel = _inventory.m_uIInventoryUseItemElement;
         Assert.True(panel.isEnter);
         Assert.Equal("(7/7)", panel.useAmountCount);
+        Assert.True(Shows("(7/7)"));
         Assert.Equal(1f, panel.moveStageScroll);
+        Assert.Equal(1f, panel.m_slider!.NormalizedValue);
 
-        panel.OnValueChange_ScrollBar(0.5f);
+        TapSlider(panel.m_slider, 0.5f);
         Assert.Equal(3, panel.useAmount);
-        panel.OnValueChange_ScrollBar(0);
+        Assert.True(Shows("(3/7)"));
+        DragSlider(panel.m_slider, 0.5f, -0.5f); // past the left end
         Assert.Equal(1, panel.useAmount);
-        panel.OnClick_MinusBtn();
+        ClickControl("-");
         Assert.Equal(1, panel.useAmount);
-        panel.OnValueChange_ScrollBar(1.2f);
+        DragSlider(panel.m_slider, 0.5f, 1.5f); // past the right end
         Assert.Equal(7, panel.useAmount);
-        panel.OnClick_PlusBtn();
+        ClickControl("+");
         Assert.Equal(7, panel.useAmount);
-        panel.OnClick_MinusBtn();
+        ClickControl("-");
         Assert.Equal(6, panel.useAmount);
         Assert.Equal(6f / 7f, panel.moveStageScroll, 5);
+        Assert.Equal(6f / 7f, panel.m_slider.NormalizedValue, 5);
         Assert.Equal($"box/27{PackageBox}/desc", panel.goodsDesc);
+        Assert.True(Shows($"box/27{PackageBox}/desc"));
 
-        panel.OnClick_UseItem();
+        ClickControl("Use");
         Assert.False(panel.isEnter);
         Assert.Equal(1, Goods.GetGoodsAmount((int)V2Enum_Goods.Box, PackageBox));
         Assert.Equal(600, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Gold));
+    }
+
+    [Fact]
+    public void The_use_panel_covers_the_inventory_and_cancel_closes_only_the_panel()
+    {
+        Goods.AddGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 2);
+        ClickControl("Items");
+        ClickCell(Row(V2Enum_Goods.Box, PackageBox).Button);
+        Assert.False(HasControl("Points")); // under the panel's cover
+        ClickControl("Cancel");
+        Assert.False(_inventory.m_uIInventoryUseItemElement.isEnter);
+        Assert.True(_inventory.isEnter);
+        Assert.Equal(2, Goods.GetGoodsAmount((int)V2Enum_Goods.Box, PackageBox));
+        ClickControl("X");
+        Assert.False(_inventory.isEnter);
     }
 
     [Theory]
@@ -99,8 +138,15 @@ public sealed class InventoryTests : ScreenTest
     public void The_chance_button_shows_for_random_boxes_only(V2Enum_Goods kind, int index, bool shown)
     {
         Goods.AddGoodsAmount((int)kind, index, 1);
-        _inventory.OnClick_ItemElement(kind, index);
+        ClickControl("Items");
+        ClickCell(Row(kind, index).Button);
         Assert.Equal(shown, _inventory.m_uIInventoryUseItemElement.m_showPercentage);
+        Assert.Equal(shown, HasControl("Chances"));
+        if (!shown) return;
+        BoxData? odds = null;
+        Message.AddListener<SetRandomBoxPercentageMsg>(m => odds = m.boxData);
+        ClickControl("Chances");
+        Assert.Equal(index, odds!.Index);
     }
 
     [Fact]
@@ -108,8 +154,9 @@ public sealed class InventoryTests : ScreenTest
     {
         Goods.AddGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 1);
         Assert.True(RedDotManager.Instance.IsShown((int)ContentDetailList.Inventory_Item));
-        _inventory.OnClick_OnceTab();
-        Close<InGameInventoryDialog>();
+        ClickControl("Items");
+        ClickControl("X");
+        Assert.False(_inventory.isEnter);
         Assert.False(RedDotManager.Instance.IsShown((int)ContentDetailList.Inventory_Item));
         Message.Send(nameof(InGameInventoryDialog), new ShowDialogMsg());
         Assert.True(_inventory.isEnter);

@@ -16,12 +16,24 @@ public sealed class NickNameChangeTests : ScreenTest
         _popup.isfirst = false;
     }
 
+    /// <summary>Puts a name in the field (past the field's own limit when asked) and presses OK; the notice shown, or "".</summary>
     private string Try(string name)
     {
         _popup.m_nickNameInputField = name;
         _popup.m_nameChangeNoticeVisible = false;
-        _popup.OnCilck_ChangeNickName();
-        return _popup.m_nameChangeNoticeVisible ? _popup.m_nameChangeNotice : "";
+        ClickControl("OK");
+        var notice = _popup.m_nameChangeNoticeVisible ? _popup.m_nameChangeNotice : "";
+        if (notice.Length > 0) Assert.True(Shows(notice), $"the notice '{notice}' is not on screen");
+        return notice;
+    }
+
+    /// <summary>Empties the field, then types a name into it with the keyboard.</summary>
+    private void Type(string name)
+    {
+        _popup.m_nickNameInputField = "";
+        Headless.Step();
+        Assert.Equal("", _popup.m_inputField!.Text);
+        TypeInto(_popup.m_inputField, name);
     }
 
     [Theory]
@@ -56,6 +68,26 @@ public sealed class NickNameChangeTests : ScreenTest
         Assert.Equal("abcdefghijkl", _popup.m_nickNameInputField);
         Assert.False(_popup.m_nameChangeNoticeVisible);
         Assert.Equal("500", _popup.m_nameChangePrice);
+
+        Try("a");
+        Type("mnopqrstuvwxyzab");
+        Assert.Equal("mnopqrstuvwx", _popup.m_nickNameInputField);
+        Assert.Equal("mnopqrstuvwx", _popup.m_inputField!.Text);
+        Assert.False(_popup.m_nameChangeNoticeVisible);
+        Assert.False(Shows("PlayerNick_Message_CharacterCount"));
+    }
+
+    [Fact]
+    public void A_typed_name_is_checked_when_ok_is_pressed_and_cancel_closes_the_popup()
+    {
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, 500);
+        Type("ab!");
+        ClickControl("OK");
+        Assert.Equal("PlayerNick_Message_SpecialCharacter", _popup.m_nameChangeNotice);
+        Assert.True(Shows("PlayerNick_Message_SpecialCharacter"));
+        ClickControl("Cancel");
+        Assert.False(_popup.isEnter);
+        Assert.False(HasControl("OK"));
     }
 
     [Fact]
@@ -65,8 +97,11 @@ public sealed class NickNameChangeTests : ScreenTest
         _popup.m_nickNameInputField = "Taken";
         _popup.RefreshNickName(false, "409", "duplicated");
         Assert.Equal("PlayerNick_UI_Overlap", _popup.m_nameChangeNotice);
+        Assert.True(Shows("PlayerNick_UI_Overlap"));
         _popup.RefreshNickName(false, "400", "bad nickname");
         Assert.Contains("bad nickname", Notices);
+        _popup.RefreshNickName(false, "400", "<color=red>no</color>"); // the server's text goes out literally
+        Assert.Contains(Korvane.Engine.RichText.Escape("<color=red>no</color>"), Notices);
         Assert.Equal(800, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Dia));
         Assert.Equal("Taken", _popup.m_nickNameInputField);
 

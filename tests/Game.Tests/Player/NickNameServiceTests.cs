@@ -1,31 +1,74 @@
+using Korvane.Engine;
 using Korvane.Game.Tests.Server;
 using Korvane.Managers;
+using Korvane.TheBackEnd;
 using Korvane.UI;
 
 namespace Korvane.Game.Tests.Player;
 
 public sealed class NickNameServiceTests : ServerTest
 {
+    private InGameNickNameChangePopupDialog LoadPopup()
+    {
+        PlayerTemplates.Register(Host);
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(nameof(InGameNickNameChangePopupDialog), "InGameContent", obj => delivered = obj);
+        Assert.True(RunUntil(() => delivered is not null));
+        var popup = delivered!.GetComponent<InGameNickNameChangePopupDialog>()!;
+        popup.Load();
+        return popup;
+    }
+
+    private void Click(string label)
+    {
+        Headless.Step();
+        var at = UiQuery.FindControlCenter(Host, label);
+        Assert.True(at is not null, $"no control '{label}' on screen");
+        Headless.Input.PressPointer(at!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
     [Fact]
     public void The_first_rename_is_free_and_the_service_keeps_the_new_name()
     {
         SignIn();
         LoadTables();
-        PlayerTemplates.Register(Host);
-        Engine.Template? template = null;
-        AssetBundleLoader.Instance.Load<Engine.Template>(PlayerTemplates.Bundle, nameof(InGameNickNameChangePopupDialog), t => template = t);
-        var popup = template!.Instantiate<InGameNickNameChangePopupDialog>();
-        popup.Load();
+        var popup = LoadPopup();
         IDialog.RequestDialogEnter<InGameNickNameChangePopupDialog>();
         Assert.True(popup.isfirst);
         Assert.False(popup.m_nameChangePriceVisible);
 
-        popup.OnValueChanged("Korvan1");
-        popup.OnCilck_ChangeNickName();
+        // The field's hint is the current name, shown literally.
+        var hint = popup.m_inputField!.Placeholder!;
+        Assert.Equal(BackEndClient.UserIdentifier, hint.Text);
+        Assert.False(hint.RichText);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, BackEndClient.UserIdentifier));
+        Assert.False(UiQuery.IsTextShown(Host, popup.m_nameChangePrice));
+
+        var field = popup.m_inputField.Rect.ScreenRect.Center;
+        Headless.Input.PressPointer(field);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Headless.Input.Type("Korvan1");
+        Headless.Step();
+        Assert.Equal("Korvan1", popup.m_nickNameInputField);
+        Click("OK");
         Assert.True(RunUntil(() => !popup.isEnter));
         Assert.Equal("Korvan1", Backend.GetNickPlayerName());
         Assert.Equal("Korvan1", PlayerDataContainer.PlayerName);
         Assert.Equal(0, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
         Assert.True(Logged("nick_after=Korvan1"));
+
+        // The next rename costs diamonds: the price shows, under the new name as the hint.
+        IDialog.RequestDialogEnter<InGameNickNameChangePopupDialog>();
+        Assert.False(popup.isfirst);
+        Assert.Equal("", popup.m_inputField.Text);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "Korvan1"));
+        Assert.True(UiQuery.IsTextShown(Host, popup.m_nameChangePrice));
     }
 }

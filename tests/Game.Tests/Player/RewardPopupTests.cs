@@ -14,7 +14,7 @@ public sealed class RewardPopupTests : ScreenTest
     public RewardPopupTests()
     {
         _popup = LoadDialog<InGameRewardPopupDialog>();
-        Message.AddListener<ShowGoodsDropMsg>(m => _drops.Add(new ShowGoodsDropMsg { amount = m.amount, to = m.to }));
+        Message.AddListener<ShowGoodsDropMsg>(m => _drops.Add(new ShowGoodsDropMsg { amount = m.amount, from = m.from, to = m.to }));
     }
 
     private RewardData Pooled(V2Enum_Goods kind, int index, double amount)
@@ -24,6 +24,44 @@ public sealed class RewardPopupTests : ScreenTest
         record.Index = index;
         record.Amount = amount;
         return record;
+    }
+
+    [Fact]
+    public void The_popup_covers_the_screen_so_a_tap_outside_its_panel_neither_closes_it_nor_reaches_what_is_under()
+    {
+        var under = Engine.Ui.UiKit.Canvas(Host, "Under", 0);
+        var pressed = 0;
+        Engine.Ui.UiKit.Stretch(Engine.Ui.UiKit.Button(under.SceneObject, "Under", "Under", () => pressed++));
+        Assert.True(HasControl("Under"));
+
+        Show(Pooled(V2Enum_Goods.Point, Gold, 5));
+        Assert.False(HasControl("Under"));
+        ClickAt(new Vector2(40, 1880));
+        Assert.Equal(0, pressed);
+        Assert.True(_popup.isEnter);
+        Assert.Single(_popup.ShownIcons);
+
+        ClickControl("OK");
+        Assert.True(HasControl("Under"));
+    }
+
+    [Fact]
+    public void Many_rewards_scroll_and_a_new_list_starts_at_the_top()
+    {
+        var many = Enumerable.Range(0, 24).Select(_ => Pooled(V2Enum_Goods.Point, Gold, 1)).ToArray();
+        Show(many);
+        Assert.Equal(24, _popup.ShownIcons.Count);
+        Headless.Step();
+        var scroll = _popup.m_scroll!;
+        Assert.True(scroll.ContentBounds.Height > scroll.ViewBounds.Height); // more rows than fit
+        scroll.VerticalNormalizedPosition = 0; // scrolled to the bottom
+        Headless.Step();
+        Show(Pooled(V2Enum_Goods.Point, Gold, 1), Pooled(V2Enum_Goods.Point, Dia, 1));
+        Assert.Equal((1f, 1f), _popup.ScrollPosition);
+        Headless.Step();
+        var first = _popup.ShownIcons.First().Background!.Rect;
+        Assert.True(first.WasDrawn);
+        Assert.InRange(first.ScreenRect.Y, InGameRewardPopupDialog.PanelRect.Y, InGameRewardPopupDialog.PanelRect.Y + 200);
     }
 
     private void Show(params RewardData[] records)
@@ -49,6 +87,14 @@ public sealed class RewardPopupTests : ScreenTest
         Assert.Empty(_msg.RewardDatas);
         Assert.Equal(5, RewardManager.Instance.PooledCount);
         Assert.True(Logged("goods kind 18 (index 3) has no owner and is not shown"));
+
+        // What the player sees: the default title, the four icons with their amounts, and OK.
+        Assert.True(Shows("Rewards"));
+        Headless.Step();
+        Assert.All(icons, i => Assert.True(i.Background!.Rect.WasDrawn));
+        Assert.Equal(new[] { "25", Util.GetAlphabetNumber(5 * 60 * 60), "1", "2" }, icons.Select(i => i.AmountText));
+        Assert.True(Shows("Box"));
+        Assert.True(HasControl("OK"));
     }
 
     [Fact]
@@ -56,9 +102,23 @@ public sealed class RewardPopupTests : ScreenTest
     {
         IdleGoldPerInterval(5);
         Show(Pooled(V2Enum_Goods.Point, Gold, 25), Pooled(V2Enum_Goods.Point, Dia, 2.5), Pooled(V2Enum_Goods.TimePoint, Gold, 60));
-        Close<InGameRewardPopupDialog>();
+        var drawnAt = _popup.ShownIcons.Select(i => i.Background!).ToList();
+        ClickControl("OK");
+        Assert.False(_popup.isEnter);
         Assert.Equal(new[] { 10, 2 }, _drops.Select(d => d.amount));
         Assert.Empty(_popup.ShownIcons);
+
+        // Each flight starts where its icon was drawn: canvas space, y up from the screen's bottom edge.
+        Assert.Equal(2, _drops.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            var picture = drawnAt[i].Rect.ScreenRect;
+            Assert.Equal(picture.Center.X, _drops[i].from.X, 1);
+            Assert.Equal(Engine.Screen.ReferenceHeight - picture.Center.Y, _drops[i].from.Y, 1);
+            Assert.InRange(_drops[i].from.X, InGameRewardPopupDialog.PanelRect.X, InGameRewardPopupDialog.PanelRect.XMax);
+        }
+        Assert.NotEqual(_drops[0].from, _drops[1].from);
+        Assert.False(Shows("Rewards"));
     }
 
     [Fact]
@@ -69,10 +129,15 @@ public sealed class RewardPopupTests : ScreenTest
         Show(Pooled(V2Enum_Goods.Box, PackageBox, 1));
         Assert.True(_popup.m_titleVisible);
         Assert.Single(_popup.ShownIcons);
+        Assert.True(Shows("dungeon/sweepReward"));
+        Assert.False(Shows("Rewards"));
 
-        Close<InGameRewardPopupDialog>();
+        ClickControl("OK");
         Assert.Equal(new[] { 1 }, _drops.Select(d => d.amount));
         Assert.False(_popup.m_titleVisible);
+
+        Show(Pooled(V2Enum_Goods.Point, Gold, 5));
+        Assert.True(Shows("Rewards")); // the next popup has the default title again
     }
 
     [Fact]
@@ -99,8 +164,9 @@ public sealed class RewardPopupTests : ScreenTest
         BoxManager.Instance.SetBoxAmount(PackageBox, 1);
         GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 1);
         Assert.Equal(2, _popup.ShownIcons.Count);
+        Assert.True(_popup.isEnter);
 
-        Close<InGameRewardPopupDialog>();
+        ClickControl("OK");
         Assert.Equal(new Vector3(200, 80, 0), _drops[0].to);
         Assert.Equal(10, _drops[0].amount);
         Assert.Equal(100, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, Gold));

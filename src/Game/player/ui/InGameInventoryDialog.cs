@@ -118,7 +118,7 @@ public sealed class UIInventoryUseItemElement : IDialog
         DialogKit.EnsureRect(view);
         var area = PanelRect;
         view.Blocker(0.5f);
-        view.ScreenPanel("Panel", area, UiColors.PanelLight);
+        view.ScreenPanel("Panel", area);
         inventory_Icon = view.Panel("Icon").AtScreenRect(PlayerUiText.In(area, 40, 40, 160, 160), DialogKit.ScreenRect).SceneObject
             .AddComponent<UIRewardPopupIconElement>();
         m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(area, 230, 40, area.Width - 270, 60), 44);
