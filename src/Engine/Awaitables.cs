@@ -103,34 +103,46 @@ public sealed class FrameAwaiters
 
     public Task RunOnWorker(Action work) => RunOnWorker(() => { work(); return true; });
 
+    // Awaits may be started from worker threads (a continuation that left the main thread), so the
+    // waiting list is guarded; completions still happen on the main thread, outside the lock.
+    private readonly object _gate = new();
+
     private Task Add(double until, bool real, long afterFrame)
     {
         var source = new TaskCompletionSource();
-        _waiters.Add(new Waiter(source, until, real, afterFrame));
+        lock (_gate) _waiters.Add(new Waiter(source, until, real, afterFrame));
         return source.Task;
     }
 
     internal void Run()
     {
-        if (_waiters.Count == 0) return;
         var time = _host.Time;
-        var count = _waiters.Count;
-        var write = 0;
-        for (var i = 0; i < count; i++)
+        lock (_gate)
         {
-            var w = _waiters[i];
-            var now = w.Real ? time.RealtimeSinceStartup : time.Time;
-            if (time.FrameCount > w.AfterFrame && now >= w.Until) _ready.Add(w);
-            else _waiters[write++] = w;
+            if (_waiters.Count == 0) return;
+            var count = _waiters.Count;
+            var write = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var w = _waiters[i];
+                var now = w.Real ? time.RealtimeSinceStartup : time.Time;
+                if (time.FrameCount > w.AfterFrame && now >= w.Until) _ready.Add(w);
+                else _waiters[write++] = w;
+            }
+            _waiters.RemoveRange(write, count - write);
         }
-        _waiters.RemoveRange(write, count - write);
         for (var i = 0; i < _ready.Count; i++) _ready[i].Source.TrySetResult();
         _ready.Clear();
     }
 
     internal void CancelAll()
     {
-        foreach (var w in _waiters) w.Source.TrySetCanceled();
-        _waiters.Clear();
+        Waiter[] pending;
+        lock (_gate)
+        {
+            pending = _waiters.ToArray();
+            _waiters.Clear();
+        }
+        foreach (var w in pending) w.Source?.TrySetCanceled();
     }
 }

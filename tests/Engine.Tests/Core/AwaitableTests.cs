@@ -67,4 +67,16 @@ public class AwaitableTests
         h.Step();
         Assert.Equal(Environment.CurrentManagedThreadId, ran);
     }
+
+    [Fact]
+    public void Awaits_started_from_worker_threads_all_complete_on_the_next_frames()
+    {
+        using var h = TestHost.Create();
+        var tasks = new System.Collections.Concurrent.ConcurrentBag<Task>();
+        Parallel.For(0, 2000, _ => tasks.Add(h.Host.Awaiters.NextFrame()));
+        h.Step();
+        h.Step();
+        Assert.Equal(2000, tasks.Count);
+        Assert.All(tasks, t => Assert.True(t.IsCompletedSuccessfully));
+    }
 }
