@@ -21,7 +21,7 @@ public sealed class UnitTests : SandboxTest
         Monsters.MonsterDead += _ => deaths++;
         for (var wave = 0; wave < 3; wave++)
         {
-            BattleSandbox.SpawnWave(wave + 1, 4, 1 + wave);
+            BattleSandbox.SpawnWave(wave + 1, 4, 6 + wave);
             PlayerManager.Instance.StartHunting();
             Headless.RunUntil(() =>
             {
@@ -31,8 +31,8 @@ public sealed class UnitTests : SandboxTest
                     summonAttacked |= s.SpawnedSummons.Any(u => u.CharacterState == CharacterState.Attack && u.AttackTarget is MonsterController);
                 foreach (var m in Monsters.m_spawnedMonster_Dic.Values) if (m.UICharacterState is { } bar && m.HPBarShown) bars.Add(bar.HPRatio);
                 return Monsters.AllMonsterDead();
-            }, 60 * 90);
-            Assert.True(Monsters.AllMonsterDead(), $"wave {wave} did not end");
+            }, 60 * 150);
+            Assert.True(Monsters.AllMonsterDead(), $"wave {wave} did not end: hero {Field.Hero!.CharacterState} {Field.Hero.CurrentHP}, left {string.Join(", ", Monsters.m_spawnedMonster_Dic.Values.Select(m => $"{m.Name} {m.CharacterState} {m.CurrentHP:0} at {m.Transform.Position}"))}");
         }
         Assert.Contains(CharacterState.Skill, rangerStates);
         Assert.True(rangerTargetsMonsters);

@@ -270,20 +270,20 @@ namespace Korvane.Managers
         protected override void Init()
         {
             m_bossMonsterPoint = Point("BossMonsterPoint", 1.9f, -1.1f);
-            for (var i = 0; i < 6; i++) m_monsterPosition_List.Add(Point("MonsterPos_" + (i + 1), 1.7f + (i % 2) * 0.5f, -0.55f - i * 0.25f));
+            for (var i = 0; i < 6; i++) m_monsterPosition_List.Add(Point("MonsterPos_" + (i + 1), 1.4f + (i % 2) * 0.45f, -0.55f - i * 0.25f));
             for (var i = 0; i < 6; i++) m_monsterPosition_Left_List.Add(Point("MonsterPosLeft_" + (i + 1), -2.2f - (i % 2) * 0.4f, -0.55f - i * 0.25f));
             m_traitBossRightPoint = Point("TraitBossRight", 1.8f, -1.1f);
             m_traitBossLeftPoint = Point("TraitBossLeft", -1.8f, -1.1f);
             m_traitBossCenterPoint = Point("TraitBossCenter", 0, -1.1f);
             m_runeDungeonRunePos = Point("RuneStone", -1.8f, -1.1f);
             m_guildBossPos = Point("GuildBoss", 1.6f, -1.0f);
-            m_monsterLimitLinePoint = Point("MonsterLimitLine", 2.5f, -1f);
-            m_monsterLimitLine_LPoint = Point("MonsterLimitLine_L", -2.6f, -1f);
+            m_monsterLimitLinePoint = Point("MonsterLimitLine", 2.2f, -1f);
+            m_monsterLimitLine_LPoint = Point("MonsterLimitLine_L", -2.3f, -1f);
             m_creatureLimitLine_Y = Point("CreatureLimitLine_Y", 0, -0.3f);
             m_creatureLimitUnderLine_Y = Point("CreatureLimitUnderLine_Y", 0, -2.0f);
-            m_playerStadardPoint = Point("PlayerStandardPos", -1.4f, -1.1f);
+            m_playerStadardPoint = Point("PlayerStandardPos", -1.2f, -1.1f);
             m_playerBerserkerModePoint = Point("PlayerBerserkerModePos", -0.8f, -1.1f);
-            var allySlots = new[] { new Vector2(-2.0f, -0.6f), new Vector2(-2.1f, -1.6f), new Vector2(-1.0f, -0.5f), new Vector2(-1.1f, -1.8f), new Vector2(-2.4f, -1.1f) };
+            var allySlots = new[] { new Vector2(-1.8f, -0.6f), new Vector2(-1.9f, -1.6f), new Vector2(-0.9f, -0.5f), new Vector2(-1.0f, -1.8f), new Vector2(-2.1f, -1.1f) };
             for (var i = 0; i < allySlots.Length; i++) m_allyStadardPos.Add(Point("AllySlot_" + (i + 1), allySlots[i].X, allySlots[i].Y));
             for (var i = 0; i < allySlots.Length; i++) m_pvpAllyStadardPos.Add(Point("PvPAllySlot_" + (i + 1), -allySlots[i].X, allySlots[i].Y));
             m_monsterXPosMinPoint = Point("MonsterXMin", -2.4f, -1);

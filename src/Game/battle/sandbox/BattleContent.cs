@@ -450,9 +450,9 @@ namespace Korvane
             }
             parts.Body.FallbackSize = new Vector2(0.8f, 1.0f);
             fighter.m_sizecontrollList.Add(parts.SpriteRoot);
-            parts.Bar = BuildBar(obj, 1.35f, barColour, coolBar);
+            parts.Bar = BuildBar(obj, 1.05f, barColour, coolBar);
             parts.Variance = new SceneObject("Variance", obj);
-            parts.Variance.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+            parts.Variance.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
             var hitBody = new SceneObject("HitBody", obj) { Layer = bodyLayer };
             var collider = hitBody.AddComponent<BoxCollider2D>();
             collider.Size = new Vector2(0.6f, 0.9f);
@@ -460,7 +460,7 @@ namespace Korvane
             parts.Receiver = obj.AddComponent<SkillHitReceiver>();
             parts.Receiver.m_characterController = fighter;
             parts.Receiver.colliders.Add(collider);
-            parts.CrowdControl = BuildCrowdControl(obj, fighter, 1.35f);
+            parts.CrowdControl = BuildCrowdControl(obj, fighter, 1.05f);
             var hitSpark = BuildBurst(obj, "HitSpark", Color.FromBytes(255, 240, 200), 6, 0.2f);
             hitSpark.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
             fighter.m_damageParticle.Add(hitSpark.GetComponent<ParticlePoolElement>()!);

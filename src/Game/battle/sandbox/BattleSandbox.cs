@@ -79,12 +79,12 @@ public static class BattleSandbox
         };
         return new List<AllyV3Data>
         {
-            Row(RangerId, "Ranger", 1.0f, 7001, 7101),
-            Row(ClericId, "Cleric", 1.0f, 7002, 7102),
-            Row(CallerId, "Caller", 1.0f, 7002, 7103),
-            Row(LancerId, "Lancer", 1.0f, 7004, 7104),
-            Row(WardenId, "Warden", 1.1f, 7002, 7105),
-            Row(WolfId, "Wolf", 0.9f, 7002, 7106),
+            Row(RangerId, "Ranger", 0.75f, 7001, 7101),
+            Row(ClericId, "Cleric", 0.75f, 7002, 7102),
+            Row(CallerId, "Caller", 0.75f, 7002, 7103),
+            Row(LancerId, "Lancer", 0.75f, 7004, 7104),
+            Row(WardenId, "Warden", 0.8f, 7002, 7105),
+            Row(WolfId, "Wolf", 0.7f, 7002, 7106),
         };
     }
 
