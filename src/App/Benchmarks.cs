@@ -20,8 +20,10 @@ public static class Benchmarks
                 return Korvane.Platform.Backend.BackendBenchmark.Run(output);
             case "battle":
                 return BattleBenchmark.Run(output);
+            case "waves":
+                return BattleWaveBenchmark.Run(output);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves");
                 return 2;
         }
     }

@@ -9,7 +9,7 @@ namespace Korvane.App;
 ///   (no arguments)                    open the window and play
 ///   --headless --frames N             run N frames with no window (exit code 1 if an error was logged)
 ///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
-///   --scene battle                    the battlefield alone (hero against training dummies)
+///   --scene battle                    the battlefield alone (hero and allies against endless waves)
 ///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
 ///   bench loop|ui|backend             benchmarks
 ///   admin mail|notice|coupon ...      operator commands on the local backend
@@ -46,12 +46,12 @@ public static class Launcher
         }
     }
 
-    /// <summary>The battlefield alone: the hero against training dummies on the shipped data.</summary>
+    /// <summary>The battlefield alone: the hero, two allies and their summons against endless waves on the shipped data.</summary>
     private static void BootBattleDemo(GameHost host)
     {
         host.Application.Version = Project.version;
         Korvane.Engine.Ui.Presentation.Install(host);
-        BattleField.StartDemo(host);
+        BattleSandbox.Start(host);
     }
 
     private static int RunHeadless(HostPaths paths, int frames, Action<GameHost> boot)
@@ -141,9 +141,9 @@ public static class Launcher
               (no options)                 open the game window and play
               --headless --frames N        run N frames without a window
               --screenshot FILE --frames N run N frames in the window and save the picture as PNG
-              --scene battle               show the battlefield alone (the hero against training dummies)
+              --scene battle               show the battlefield alone (the hero and allies against endless waves)
               --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
-              bench loop|ui|backend|battle measure the frame loop, UI drawing (needs a display), the backend or the battle
+              bench loop|ui|backend|battle|waves  measure the frame loop, UI drawing (needs a display), the backend, the hero alone or the full field
               admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend
               check-image FILE             exit 0 when a saved picture is not blank
             """);
