@@ -168,7 +168,7 @@ public sealed class AnimationTableAsset : IDataAsset
     {
         if (AniResourceKey is null || !m_spriteAniGroupData_Dic.TryGetValue(AniResourceKey, out var group)) return null;
         if (!group.SpriteAnimationID_Dic.TryGetValue(state, out var ids) || ids.Count == 0) return null;
-        return GetAniData(AniResourceKey, ids[Random.Shared.Next(ids.Count)]);
+        return GetAniData(AniResourceKey, ids[BattleRandom.Range(0, ids.Count)]);
     }
 
     /// <summary>Authoring: writes every placed sprite's variation name and bundle tag into its frame part.</summary>
@@ -294,7 +294,7 @@ public sealed class AttackAnimationTableAsset : IDataAsset
     {
         if (!AttackTypeData_Dic.TryGetValue(attackanitype, out var typeData)) return null;
         if (!typeData.AttackAniData_Dic.TryGetValue(startdirection, out var list) || list.Count == 0) return null;
-        return list[Random.Shared.Next(list.Count)];
+        return list[BattleRandom.Range(0, list.Count)];
     }
 
     public AttackAniData? GetAttackAniData(string animationid) =>
