@@ -88,20 +88,7 @@ namespace Korvane
         });
     }
 
-    /// <summary>The lucky roulette's state as the stand-in holds it.</summary>
-    public static class LuckyRouletteSeams
-    {
-        public static int RemainCount = 5;
-        public static bool CanRoulette = true;
-        public static bool IsAdRoulette;
 
-        static LuckyRouletteSeams() => GameStatics.RegisterReset(() =>
-        {
-            RemainCount = 5;
-            CanRoulette = true;
-            IsAdRoulette = false;
-        });
-    }
 }
 
 namespace Korvane.Managers
@@ -193,12 +180,6 @@ namespace Korvane.Managers
 
         extension(PlayerDataManager player)
         {
-            public int RemainRouletteCount() => LuckyRouletteSeams.RemainCount;
-
-            public bool CanRoulette() => LuckyRouletteSeams.CanRoulette;
-
-            public bool IsAdRoulette() => LuckyRouletteSeams.IsAdRoulette;
-
             /// <summary>Marks the pre-registration gift received (the reward popup comes with the player-record manager).</summary>
             public void RecvPreregistGift()
             {
