@@ -44,6 +44,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     {
         AssetBundleLoader.Instance.LoadOnlyBundle(string.Format(MapBundleFormat, "Map_Global"), null);
         RegisterDungeonLogic(new Dungeon_Stage());
+        DungeonModeRegistry.RegisterAll(this);
     }
 
     /// <summary>Registers the mode of a kind (the modes of other subsystems register themselves here).</summary>

@@ -1,0 +1,22 @@
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>
+/// Registers the dungeon modes beside the endless stage. Each family of modes implements its own
+/// registration in its own file, so adding a family never touches the manager.
+/// </summary>
+public static partial class DungeonModeRegistry
+{
+    public static void RegisterAll(DungeonManager manager)
+    {
+        RegisterStageTowers(manager);
+        RegisterGeneralDungeons(manager);
+    }
+
+    /// <summary>The devil castle, the trial tower and the diamond and gold dungeons.</summary>
+    static partial void RegisterStageTowers(DungeonManager manager);
+
+    /// <summary>The soul-stone and hell dungeons.</summary>
+    static partial void RegisterGeneralDungeons(DungeonManager manager);
+}
