@@ -242,15 +242,30 @@ public sealed class SkeletonAnimation : Component
     }
 }
 
+/// <summary>The kinds of animator parameter: a flag that stays as set, or a trigger that a transition clears when it fires.</summary>
+public enum AnimatorParameterKind
+{
+    Bool,
+    Trigger,
+}
+
+/// <summary>A named parameter of an animator and its kind.</summary>
+public readonly record struct AnimatorParameter(string Name, AnimatorParameterKind Kind);
+
 /// <summary>
 /// A state animator: layers of named states, each playing a clip (at a speed, looping or moving on to
 /// its next state when it ends). <see cref="Play"/> switches a layer's state; clip events reach the
 /// object's <see cref="IAnimationEventReceiver"/>s. States are found by name or by <see cref="StringToHash"/>.
+/// Named parameters (flags and triggers) drive a state's transitions: at the start of each frame the
+/// first transition of the current state whose parameter is set switches the layer, and a trigger it
+/// used is cleared. A trigger that no transition uses stays set until it is reset.
 /// </summary>
 public sealed class Animator : Component
 {
     public sealed class State
     {
+        private readonly List<(string Parameter, string Destination)> _transitions = new();
+
         public State(string name, AnimationClip clip) { Name = name; Clip = clip; Hash = StringToHash(name); }
 
         public string Name { get; }
@@ -259,6 +274,16 @@ public sealed class Animator : Component
         public float Speed { get; set; } = 1f;
         /// <summary>The state that follows when a clip that does not loop ends (none: it holds its last pose).</summary>
         public string? Next { get; set; }
+
+        /// <summary>The state's transitions in the order they are checked: a parameter and the state it leads to.</summary>
+        public IReadOnlyList<(string Parameter, string Destination)> Transitions => _transitions;
+
+        /// <summary>Moves to <paramref name="destination"/> when <paramref name="parameter"/> is set.</summary>
+        public State AddTransition(string parameter, string destination)
+        {
+            _transitions.Add((parameter, destination));
+            return this;
+        }
     }
 
     private sealed class Layer
@@ -269,9 +294,51 @@ public sealed class Animator : Component
     }
 
     private readonly List<Layer> _layers = new();
+    private readonly List<AnimatorParameter> _parameters = new();
+    private readonly Dictionary<string, bool> _values = new(StringComparer.Ordinal);
 
     public float Speed { get; set; } = 1f;
     public int LayerCount => _layers.Count;
+
+    /// <summary>The parameters in the order they were added.</summary>
+    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
+
+    /// <summary>Adds a parameter, not set; a name that exists already keeps its first kind.</summary>
+    public void AddParameter(string name, AnimatorParameterKind kind)
+    {
+        if (_values.ContainsKey(name)) return;
+        _parameters.Add(new AnimatorParameter(name, kind));
+        _values[name] = false;
+    }
+
+    public void SetTrigger(string name) => Write(name, AnimatorParameterKind.Trigger, true);
+
+    public void ResetTrigger(string name) => Write(name, AnimatorParameterKind.Trigger, false);
+
+    public bool IsTriggerSet(string name) => Read(name, AnimatorParameterKind.Trigger);
+
+    public void SetBool(string name, bool value) => Write(name, AnimatorParameterKind.Bool, value);
+
+    public bool GetBool(string name) => Read(name, AnimatorParameterKind.Bool);
+
+    private AnimatorParameterKind? KindOf(string name)
+    {
+        foreach (var p in _parameters)
+            if (p.Name == name) return p.Kind;
+        return null;
+    }
+
+    private void Write(string name, AnimatorParameterKind kind, bool value)
+    {
+        if (KindOf(name) != kind)
+        {
+            Log.Warning($"Animator of {Name}: no {kind.ToString().ToLowerInvariant()} parameter \"{name}\"");
+            return;
+        }
+        _values[name] = value;
+    }
+
+    private bool Read(string name, AnimatorParameterKind kind) => KindOf(name) == kind && _values[name];
 
     /// <summary>The same hash for the same name, so states can be compared by number.</summary>
     public static int StringToHash(string name)
@@ -316,8 +383,10 @@ public sealed class Animator : Component
     protected override void Update()
     {
         var dt = Host.Time.DeltaTime * Speed;
-        foreach (var l in _layers)
+        for (var i = 0; i < _layers.Count; i++)
         {
+            if (_layers[i].Current is { } current && TakeTransition(current, i)) continue;
+            var l = _layers[i];
             var s = l.Current;
             if (s is null) continue;
             var clip = s.Clip;
@@ -334,8 +403,22 @@ public sealed class Animator : Component
             RaiseBetween(clip, from, MathF.Min(to, clip.Duration));
             l.Time = to;
             clip.Apply(SceneObject, MathF.Min(to, clip.Duration));
-            if (to >= clip.Duration && from < clip.Duration && s.Next is not null) Play(s.Next, _layers.IndexOf(l));
+            if (to >= clip.Duration && from < clip.Duration && s.Next is not null) Play(s.Next, i);
         }
+    }
+
+    // The first transition of the state whose parameter is set plays its destination; a trigger it used is cleared.
+    private bool TakeTransition(State state, int layer)
+    {
+        foreach (var (parameter, destination) in state.Transitions)
+        {
+            var kind = KindOf(parameter);
+            if (kind is null || !_values[parameter] || !HasState(layer, StringToHash(destination))) continue;
+            if (kind == AnimatorParameterKind.Trigger) _values[parameter] = false;
+            Play(destination, layer);
+            return true;
+        }
+        return false;
     }
 
     // Events with from < time <= to (time 0 is raised by a start, with from = -1).

@@ -133,12 +133,15 @@ public sealed class CircleCollider2D : Collider2D
     public override bool OverlapsPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
 }
 
+/// <summary>What a ray struck: the collider, the point where it met its edge, the edge's outward normal there and the distance from the ray's origin.</summary>
+public readonly record struct RaycastHit2D(Collider2D Collider, Vector2 Point, Vector2 Normal, float Distance);
+
 /// <summary>
 /// 2D physics of one host, run in every fixed step: bodies move by their velocity (dynamic ones with
 /// gravity), then every pair of overlapping colliders on layers that may meet (see <see cref="SetLayerCollision"/>)
 /// is compared with the previous step to report trigger enter, stay and exit (and contact enter and exit
 /// for solid pairs) to the handlers on both objects. A collider that is disabled or destroyed while
-/// touching reports exit in the next step. Overlap queries answer at any time.
+/// touching reports exit in the next step. Overlap queries and ray casts answer at any time.
 /// </summary>
 public sealed class Physics2D
 {
@@ -464,6 +467,74 @@ public sealed class Physics2D
             }
         }
         return n;
+    }
+
+    /// <summary>
+    /// The nearest collider on the mask's layers that a ray from <paramref name="origin"/> along
+    /// <paramref name="direction"/> meets within <paramref name="distance"/>, or none. Triggers are struck
+    /// like solid colliders; a ray that starts inside a collider strikes it at its origin (distance 0).
+    /// </summary>
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1)
+    {
+        var length = direction.Length();
+        if (length < 1e-6f || float.IsNaN(length) || distance < 0) return null;
+        var dir = direction / length;
+        RaycastHit2D? best = null;
+        foreach (var c in _colliders)
+        {
+            if (!Accept(c, layerMask)) continue;
+            var hit = c is CircleCollider2D circle ? RayCircle(circle, origin, dir) : RayBox(c, origin, dir);
+            if (hit is not { } h || h.Distance > distance) continue;
+            if (best is null || h.Distance < best.Value.Distance) best = h;
+        }
+        return best;
+    }
+
+    // Slab test against the collider's world bounds.
+    private static RaycastHit2D? RayBox(Collider2D c, Vector2 origin, Vector2 dir)
+    {
+        var b = c.Bounds;
+        var enter = float.NegativeInfinity;
+        var exit = float.PositiveInfinity;
+        var normal = Vector2.Zero;
+        if (!Slab(origin.X, dir.X, b.X, b.XMax, ref enter, ref exit, ref normal, Vector2.UnitX)) return null;
+        if (!Slab(origin.Y, dir.Y, b.Y, b.YMax, ref enter, ref exit, ref normal, Vector2.UnitY)) return null;
+        if (exit < 0 || exit < enter) return null;
+        if (enter <= 0) return new RaycastHit2D(c, origin, -dir, 0);
+        return new RaycastHit2D(c, origin + dir * enter, normal, enter);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit, ref Vector2 normal, Vector2 axis)
+    {
+        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
+        var t1 = (min - o) / d;
+        var t2 = (max - o) / d;
+        // Entering through the low side means moving up the axis, so the face looks down it.
+        var n = t1 < t2 ? -axis : axis;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter)
+        {
+            enter = t1;
+            normal = n;
+        }
+        exit = MathF.Min(exit, t2);
+        return true;
+    }
+
+    private static RaycastHit2D? RayCircle(CircleCollider2D c, Vector2 origin, Vector2 dir)
+    {
+        var center = c.WorldCenter;
+        var r = c.WorldRadius;
+        var oc = origin - center;
+        var inside = Vector2.Dot(oc, oc) - r * r;
+        if (inside <= 0) return new RaycastHit2D(c, origin, -dir, 0);
+        var b = Vector2.Dot(oc, dir);
+        var disc = b * b - inside;
+        if (disc < 0) return null;
+        var t = -b - MathF.Sqrt(disc);
+        if (t < 0) return null;
+        var point = origin + dir * t;
+        return new RaycastHit2D(c, point, r > 0 ? (point - center) / r : -dir, t);
     }
 
     /// <summary>True when the two colliders overlap now.</summary>

@@ -85,6 +85,31 @@ public class TimeManagerTests : GameTest
         Assert.Equal(Unix(y, m, d + 4), clock.DailyInit_TimeStamp);
     }
 
+    [Theory]
+    [InlineData(3)]   // 30 January (a Tuesday) to 2 February: no Monday passed
+    [InlineData(40)]  // past the next two month ends and several Mondays
+    public void A_clock_jump_across_month_ends_fires_one_monthly_reset_with_the_following_first(int days)
+    {
+        var clock = ClockAt(Unix(2024, 1, 30, 12));
+        var monthly = new List<double>();
+        var daily = 0;
+        var weekly = 0;
+        clock.OnInitMonthContent += t => monthly.Add(t);
+        clock.OnInitDailyContent += _ => daily++;
+        clock.OnInitWeekContent += _ => weekly++;
+
+        clock.Current_TimeStamp += days * 86400.0;
+        clock.AddTimeStep();
+        clock.AddTimeStep();
+
+        var now = DateTime.UnixEpoch.AddSeconds(clock.Current_TimeStamp);
+        var nextFirst = new DateTime(now.Year, now.Month, 1, 0, 0, 0, DateTimeKind.Utc).AddMonths(1);
+        Assert.Equal(new[] { (nextFirst - DateTime.UnixEpoch).TotalSeconds }, monthly);
+        Assert.Equal(clock.MonthInit_TimeStamp, monthly[0]);
+        Assert.Equal(1, daily);
+        Assert.Equal(days > 6 ? 1 : 0, weekly);
+    }
+
     [Fact]
     public void Refreshing_the_server_time_replaces_only_the_clock()
     {

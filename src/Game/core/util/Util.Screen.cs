@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Animation;
+using Korvane.Engine.Ui;
 
 namespace Korvane;
 
@@ -11,6 +13,9 @@ public static partial class Util
     public const float CoordinateMinValue = -50f;
     public const float CoordinatePrecision = 0.001526f;
     public const float RotationEulerAnglePrecision = 0.005494f;
+    /// <summary>The lowest and highest distance of a dropped coin from where it falls.</summary>
+    public static readonly Vector2 CoinFlipDistance = new(1.5f, 2.2f);
+    private const int _coinFloorCheckCount = 50;
 
     static Util() => GameStatics.RegisterReset(() => { lastCallFrameCount = -1; interpolationFactor = 0; });
 
@@ -70,6 +75,41 @@ public static partial class Util
     }
 
     public static T CheckAndAddOneComponent<T>(SceneObject obj) where T : Component, new() => obj.GetOrAddComponent<T>();
+
+    /// <summary>Clears every trigger of the animator, then sets the named one.</summary>
+    public static void ResetOthersAndSetTrigger(Animator animator, string name)
+    {
+        foreach (var parameter in animator.Parameters)
+        {
+            if (parameter.Kind == AnimatorParameterKind.Trigger) animator.ResetTrigger(parameter.Name);
+        }
+        animator.SetTrigger(name);
+    }
+
+    /// <summary>
+    /// Where a coin dropped at <paramref name="start"/> lands: a spot at a random angle and distance
+    /// (<see cref="CoinFlipDistance"/>) that has floor under it, found in at most 50 tries from the seeded
+    /// engine generator; <paramref name="start"/> itself when none has.
+    /// The angle turns the forward axis about the vertical one, as the angle helpers below do: y is up
+    /// and the ground is the x-z plane. The 2D physics works in the x-y plane with gravity along -y, so
+    /// the ray goes down -y from one unit above the spot, floor colliders stand through every depth, and
+    /// the answer is the struck point with the spot's depth z.
+    /// </summary>
+    public static Vector3 GetNextCoinPosition(Vector3 start, int seed)
+    {
+        RandomGenerator.InitState(seed);
+        var physics = GameHost.Current.Present().Physics;
+        var floorMask = GameLayers.GetMask(GameLayers.FloorName);
+        for (var i = 0; i < _coinFloorCheckCount; i++)
+        {
+            var angle = RandomGenerator.Range(0, 360);
+            var distance = RandomGenerator.Range(CoinFlipDistance.X, CoinFlipDistance.Y);
+            var from = start + EulerAngleYToDir(angle) * distance + Vector3.UnitY;
+            var hit = physics.Raycast(new Vector2(from.X, from.Y), -Vector2.UnitY, float.PositiveInfinity, floorMask);
+            if (hit is { } h) return new Vector3(h.Point, from.Z);
+        }
+        return start;
+    }
 
     /// <summary>How far the frame lies between two fixed steps (0 to 1); computed once per frame.</summary>
     public static float InterpolationFactor
