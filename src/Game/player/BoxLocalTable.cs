@@ -51,55 +51,74 @@ public sealed class BoxLocalTable : LocalTableBase
         return Task.CompletedTask;
     }
 
-    /// <summary>Reads every row in chart order into the map; a row that cannot be parsed ends the load.</summary>
+    /// <summary>
+    /// Reads every row in chart order into the map. A row that cannot be parsed is logged and skipped, so
+    /// one bad row never hides the boxes after it.
+    /// </summary>
     public void LoadRows(JsonArray rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
+        var i = 0;
         foreach (var node in rows)
         {
-            if (node is not JsonObject row) continue;
-            var data = new BoxData
+            if (node is JsonObject row)
             {
-                Index = CellText(row, "Index").Replace(",", "", StringComparison.Ordinal).ToInt(),
-                ResourceIndex = CellText(row, "ResourceIndex").ToInt(),
-            };
-
-            var kinds = CellArray(row, "arrGoodsType");
-            var indexes = CellArray(row, "arrGoodsIndex");
-            var amounts = CellArray(row, "arrGoodsAmount");
-            for (var i = 0; i < kinds.Count; i++)
-            {
-                if (i >= indexes.Count) continue;
-                if (i >= amounts.Count)
+                try
                 {
-                    throw new FormatException($"Box {data.Index}: reward {i} has no amount");
+                    LoadRow(row);
                 }
-                data.RewardDatas.Add(new RewardData
+                catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or InvalidOperationException or System.Text.Json.JsonException)
                 {
-                    V2Enum_Goods = (V2Enum_Goods)kinds[i].ToInt(),
-                    Index = indexes[i].ToInt(),
-                    Amount = amounts[i].ToDouble(),
-                });
-            }
-
-            data.arrBoxType = (V2Enum_BoxType)CellText(row, "arrBoxType").ToInt();
-            if (data.arrBoxType == V2Enum_BoxType.RandomTypeBox)
-            {
-                data.RandomTypeBoxReward = new List<RandomBoxRewardData>();
-                data.weightedRandomPicker_RandomTypeBox = new WeightedRandomPicker<RandomBoxRewardData>();
-                var weights = CellArray(row, "arrGoodsProb");
-                for (var i = 0; i < weights.Count && i < data.RewardDatas.Count; i++)
-                {
-                    var entry = new RandomBoxRewardData { rewardData = data.RewardDatas[i], weight = weights[i].ToDouble() };
-                    data.weightedRandomPicker_RandomTypeBox.Add(entry, entry.weight);
-                    data.RandomTypeBoxReward.Add(entry);
+                    Log.Error($"Chart {ChartName} row {i} skipped: {ex.Message}");
                 }
             }
-
-            data.NameLocalStringKey = string.Format("box/{0}/name", data.ResourceIndex);
-            data.IconStringKey = string.Format("box/{0}/icon", data.ResourceIndex);
-            m_boxData_Dic.Add(data.Index, data);
+            i++;
         }
+    }
+
+    private void LoadRow(JsonObject row)
+    {
+        var data = new BoxData
+        {
+            Index = CellText(row, "Index").Replace(",", "", StringComparison.Ordinal).ToInt(),
+            ResourceIndex = CellText(row, "ResourceIndex").ToInt(),
+        };
+
+        var kinds = CellArray(row, "arrGoodsType");
+        var indexes = CellArray(row, "arrGoodsIndex");
+        var amounts = CellArray(row, "arrGoodsAmount");
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (i >= indexes.Count) continue;
+            if (i >= amounts.Count)
+            {
+                throw new FormatException($"Box {data.Index}: reward {i} has no amount");
+            }
+            data.RewardDatas.Add(new RewardData
+            {
+                V2Enum_Goods = (V2Enum_Goods)kinds[i].ToInt(),
+                Index = indexes[i].ToInt(),
+                Amount = amounts[i].ToDouble(),
+            });
+        }
+
+        data.arrBoxType = (V2Enum_BoxType)CellText(row, "arrBoxType").ToInt();
+        if (data.arrBoxType == V2Enum_BoxType.RandomTypeBox)
+        {
+            data.RandomTypeBoxReward = new List<RandomBoxRewardData>();
+            data.weightedRandomPicker_RandomTypeBox = new WeightedRandomPicker<RandomBoxRewardData>();
+            var weights = CellArray(row, "arrGoodsProb");
+            for (var i = 0; i < weights.Count && i < data.RewardDatas.Count; i++)
+            {
+                var entry = new RandomBoxRewardData { rewardData = data.RewardDatas[i], weight = weights[i].ToDouble() };
+                data.weightedRandomPicker_RandomTypeBox.Add(entry, entry.weight);
+                data.RandomTypeBoxReward.Add(entry);
+            }
+        }
+
+        data.NameLocalStringKey = string.Format("box/{0}/name", data.ResourceIndex);
+        data.IconStringKey = string.Format("box/{0}/icon", data.ResourceIndex);
+        m_boxData_Dic.Add(data.Index, data);
     }
 
     public BoxData? GetData(int index) => m_boxData_Dic.GetValueOrDefault(index);

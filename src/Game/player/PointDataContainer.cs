@@ -51,8 +51,9 @@ internal static class AmountText
 
     /// <summary>
     /// Adds every record of the text to the map and returns whether any amount is above 0. A record with
-    /// fewer than two fields is skipped; a repeated id keeps the last amount read (the writer never makes
-    /// either, so a stored text of that shape can only come from outside and must not stop the load).
+    /// fewer than two fields, or with a field that is not a number, is logged and skipped; a repeated id
+    /// keeps the last amount read (the writer never makes either, so a stored text of that shape can only
+    /// come from outside and must not stop the load).
     /// </summary>
     public static bool Read(string? text, Dictionary<int, double> amounts, int idBase)
     {
@@ -62,8 +63,18 @@ internal static class AmountText
         {
             var fields = record.Split(',');
             if (fields.Length < 2) continue;
-            var id = fields[0].ToInt() + idBase;
-            var amount = fields[1].ToDouble();
+            int id;
+            double amount;
+            try
+            {
+                id = fields[0].ToInt() + idBase;
+                amount = fields[1].ToDouble();
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException)
+            {
+                Log.Error($"Amount record \"{record}\" skipped: {ex.Message}");
+                continue;
+            }
             amounts[id] = amount;
             if (amount > 0) anyPositive = true;
         }

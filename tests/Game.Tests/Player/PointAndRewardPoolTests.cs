@@ -50,6 +50,15 @@ public sealed class PointAndRewardPoolTests : PlayerTest
     }
 
     [Fact]
+    public void A_stored_record_that_is_not_a_number_is_skipped_and_the_records_after_it_load()
+    {
+        PointDataContainer.SetDeSerializeString("1,25/2,lots/3/4,7.5");
+        var id = PointDataContainer.PointIdBase;
+        Assert.Equal(new[] { (id + 1, 25.0), (id + 4, 7.5) },
+            PointDataContainer.m_pointAmount.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
+    }
+
+    [Fact]
     public void Diamonds_spent_are_totalled_as_actually_spent()
     {
         Points.SetPointAmount(Dia, 30);

@@ -57,12 +57,18 @@ public sealed class PlayerChartTests : GameTest
     }
 
     [Fact]
-    public void A_row_that_cannot_be_read_ends_the_load_and_keeps_the_rows_before_it()
+    public void A_row_that_cannot_be_read_is_skipped_and_the_rows_around_it_load()
     {
         var table = new BoxLocalTable();
-        var rows = new JsonArray(BoxRow("174010001", "[20]", "[1]", "[5]", 11), BoxRow("174010002", "[20,20]", "[1,2]", "[5]", 11));
-        Assert.Throws<FormatException>(() => table.LoadRows(rows));
-        Assert.Equal(new[] { 174010001 }, table.GetAllData().Keys);
+        var rows = new JsonArray(
+            BoxRow("174010001", "[20]", "[1]", "[5]", 11),
+            BoxRow("174010002", "[20,20]", "[1,2]", "[5]", 11),
+            BoxRow("174010003", "[20]", "[1]", "[\"x\"]", 11),
+            BoxRow("174010001", "[20]", "[2]", "[9]", 11),
+            BoxRow("174010004", "[20]", "[1]", "[7]", 11));
+        table.LoadRows(rows);
+        Assert.Equal(new[] { 174010001, 174010004 }, table.GetAllData().Keys.Order());
+        Assert.Equal(5, table.GetData(174010001)!.RewardDatas.Single().Amount); // the repeated id does not replace the first
     }
 
     [Fact]

@@ -204,6 +204,7 @@ public static partial class TheBackEnd_PlayerTable
         });
     }
 
+#if DEBUG
     private static readonly string[] DeleteAllOrder =
     {
         "PlayerInfo", "PlayerSocialInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining", "PlayerGearInfo",
@@ -216,11 +217,12 @@ public static partial class TheBackEnd_PlayerTable
         "PlayerForgeInfo", "PlayerAllyArenaInfo", "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerNewYearInfo", "PlayerViewDataInfo",
     };
 
-    /// <summary>Deletes 43 tables ("PlayerRankInfo" stays).</summary>
+    /// <summary>Deletes 43 tables ("PlayerRankInfo" stays). A developer tool, so only in Debug builds.</summary>
     public static void DeleteAllTable()
     {
         foreach (var table in DeleteAllOrder) DeleteTable(table);
     }
+#endif
 
     private static readonly string[] AllUpdateOrder =
     {
