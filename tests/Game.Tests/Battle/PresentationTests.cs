@@ -67,6 +67,47 @@ public sealed class PresentationTests : SandboxTest
         Assert.DoesNotContain(Numbers.Ring, w => w.isAlive || w.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Hits_on_a_monster_stack_on_its_number_anchor_one_gap_apart_and_reuse_the_lowest_free_slot()
+    {
+        StartField();
+        ParkHero();
+        var monster = Spawn(1001, 1, level: 300);
+        var other = Spawn(1001, 2, level: 300);
+        var anchor = monster.VarianceAnchor;
+        Assert.NotSame(monster.SceneObject, anchor);
+        UIHpMpVarianceText Hit(MonsterController target)
+        {
+            var before = Numbers.NextIndex;
+            Assert.True(target.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 10)) > 0);
+            return Numbers.Ring[before];
+        }
+
+        var hits = new[] { Hit(monster), Hit(monster), Hit(monster) };
+        var baseY = Numbers.ToDamageLayer(anchor.Transform.Position).Y;
+        var gap = Numbers.ToDamageLayer(anchor.Transform.Position + new Vector3(0, Numbers.m_damageFontYGab, 0)).Y - baseY;
+        Assert.True(gap > 0);
+        for (var i = 0; i < hits.Length; i++)
+        {
+            Assert.Equal(i, Numbers.SlotOf(anchor, hits[i]));
+            Assert.Equal(baseY + i * gap, hits[i].ShownPosition.Y, 2);
+        }
+        var jitter = Numbers.ToDamageLayer(anchor.Transform.Position + new Vector3(Numbers.m_damageFontRandomX, 0, 0)).X - Numbers.ToDamageLayer(anchor.Transform.Position).X;
+        var centreX = Numbers.ToDamageLayer(anchor.Transform.Position).X;
+        Assert.All(hits, h => Assert.InRange(h.ShownPosition.X, centreX - jitter - 0.01f, centreX + jitter + 0.01f));
+
+        // Another fighter's numbers start their own stack.
+        var elsewhere = Hit(other);
+        Assert.Equal(0, Numbers.SlotOf(other.VarianceAnchor, elsewhere));
+
+        // The lowest number returns; the next hit takes its place while the others keep theirs.
+        hits[0].PoolText();
+        var next = Hit(monster);
+        Assert.Equal(0, Numbers.SlotOf(anchor, next));
+        Assert.Equal(baseY, next.ShownPosition.Y, 2);
+        Assert.Equal(2, Numbers.SlotOf(anchor, hits[2]));
+    }
+
     [Theory]
     [InlineData(1080, 1920, 4.88f)]
     [InlineData(1200, 1920, 4.88f)]

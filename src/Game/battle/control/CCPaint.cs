@@ -182,6 +182,18 @@ namespace Korvane.Managers
             return m_cCState_PaintIconObj.Instantiate(SceneObject).GetComponent<CCState_PaintIcon>();
         }
 
+        /// <summary>Grows the idle icons in set-up to a peak of icons shown at once.</summary>
+        public void PrewarmCCPaint(int count)
+        {
+            if (m_cCState_PaintIconObj is null) return;
+            while (m_cCState_PaintIconPool.Count < count)
+            {
+                var icon = m_cCState_PaintIconObj.Instantiate(SceneObject).GetComponent<CCState_PaintIcon>();
+                if (icon is null) return;
+                PoolCCState_Painter(icon);
+            }
+        }
+
         public void PoolCCState_Painter(CCState_PaintIcon? icon)
         {
             if (icon is null || !icon.IsAlive()) return;

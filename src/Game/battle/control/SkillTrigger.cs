@@ -222,6 +222,17 @@ namespace Korvane.Managers
 
         public int PendingCount => m_usedSkill_LinkedList.Count;
 
+        /// <summary>
+        /// Grows the pools in set-up to a peak of hit areas in flight at once (areas, their records and their
+        /// list nodes), so that a fight of that size creates nothing per frame.
+        /// </summary>
+        public void PrewarmSkillElements(int count)
+        {
+            while (m_skillTriggerPool.Count + m_usedSkill_LinkedList.Count < count && m_skillTriggerObj is not null) CreateSkillElement();
+            while (m_skillTriggerDataPool.Count + m_usedSkill_LinkedList.Count < count) m_skillTriggerDataPool.Enqueue(new SkillTriggeData());
+            while (m_nodePool.Count + m_usedSkill_LinkedList.Count < count) m_nodePool.Push(new LinkedListNode<SkillTriggeData>(new SkillTriggeData()));
+        }
+
         public void CreateSkillElement()
         {
             if (m_skillTriggerObj is null) return;

@@ -77,8 +77,25 @@ public abstract class CharacterControllerBase : Component
     /// <summary>Where floating numbers of this fighter appear.</summary>
     public Vector3 VariancePosition => m_varianceTransform.IsAlive() ? m_varianceTransform!.Transform.Position : Transform.Position;
 
+    /// <summary>The node hit numbers stack on: the number anchor, or the fighter itself without one.</summary>
+    public SceneObject VarianceAnchor => m_varianceTransform.IsAlive() ? m_varianceTransform! : SceneObject;
+
     /// <summary>The game time battle timing uses (scaled seconds).</summary>
     protected float Now => (float)Host.Time.Time;
+
+    /// <summary>Wires the parts a template builds; called once before <see cref="Init"/>.</summary>
+    internal void BindParts(CharacterBody? body, CharacterAniController? driver, UICharacterState? ui, SceneObject? varianceAnchor,
+        SkillHitReceiver? receiver, CCStater? ccStater, Korvane.Engine.Physics.Rigidbody2D? physicsBody, SceneObject? spriteRoot)
+    {
+        m_bodyRenderer = body;
+        m_charAnicontroller = driver;
+        m_uiCharacterState = ui;
+        m_varianceTransform = varianceAnchor;
+        m_skillHitReceiver = receiver;
+        m_cCStater = ccStater;
+        m_physicsBody = physicsBody;
+        m_characterSpriteRoot = spriteRoot;
+    }
 
     // ----- virtual operations, in slot order -----
 

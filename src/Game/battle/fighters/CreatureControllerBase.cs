@@ -34,8 +34,22 @@ public abstract class CreatureControllerBase : CharacterControllerBase
     public int CreatureStar;
     protected V2Enum_TargetSearchType m_mySearchType = V2Enum_TargetSearchType.Near;
 
+    // The fighting loop's own state, the same for monsters, allies and summons.
+    protected SkillBaseData? m_nextPlaySkillData;
+    protected float m_playSkillTime = -1;
+    protected Korvane.Engine.Transform? m_limitLine;
+    protected Korvane.Engine.Transform? m_limitLine_L;
+    private Action<AnimationAction>? m_aniActionCallBack;
+
     public float MyCreatureMoveSpeed => m_creatureMoveSpeed;
     public V2Enum_TargetSearchType MySearchType => m_mySearchType;
+    public float PlaySkillTime => m_playSkillTime;
+    public SkillBaseData? NextPlaySkillData => m_nextPlaySkillData;
+    public SkillBaseData? AttackData => m_attackData;
+    public SkillBaseData? SkillData => m_skillData;
+    public CreatureSkillActionBase? AttackAction => m_attackActionScript;
+    public CreatureSkillActionBase? SkillAction => m_skillActionScript;
+    public float CreatureAttackSpeed => m_creatureAttackSpeed;
 
     public void SetCreatureMoveSpeed(float speed) => m_creatureMoveSpeed = speed;
 
@@ -106,6 +120,15 @@ public abstract class CreatureControllerBase : CharacterControllerBase
         action.SetSkillData(skill, entry);
     }
 
+    /// <summary>Binds the basic attack and the special skill rows to their action objects.</summary>
+    protected void BindCreatureSkills(SkillBaseData? attack, SkillBaseData? skill)
+    {
+        m_attackData = attack;
+        SetCreatureSkill(m_attackData, out m_attackActionScript);
+        m_skillData = skill;
+        SetCreatureSkill(m_skillData, out m_skillActionScript);
+    }
+
     public void CreatureSkillRelease()
     {
         if (m_attackActionScript.IsAlive()) m_attackActionScript!.ReleaseSkill();
@@ -121,6 +144,354 @@ public abstract class CreatureControllerBase : CharacterControllerBase
             pool.PoolCreatureSkillBase(m_groupIndex, m_variationNumber, m_skillData.Index, m_skillActionScript);
         m_attackActionScript = null;
         m_skillActionScript = null;
+    }
+
+    // ----- parts and set-up shared by the computer-driven fighters -----
+
+    /// <summary>
+    /// The creation steps every creature shares: the animation driver with the animation-event callback
+    /// and its material, the HP widget, the body's own colour and the two limit lines of the battlefield.
+    /// </summary>
+    protected void InitCreatureParts()
+    {
+        if (m_charAnicontroller is not null)
+        {
+            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+            m_aniActionCallBack ??= AniActionCallBack;
+            m_charAnicontroller.ConnectAniActionState(m_aniActionCallBack);
+            m_originMaterial = m_charAnicontroller.GetMaterial();
+        }
+        m_uiCharacterState?.Init();
+        if (m_bodyRenderer is not null) m_originColor = m_bodyRenderer.Color;
+        var positions = InGamePositionContainer.Instance;
+        m_limitLine = positions.GetMonsterLimitLine();
+        m_limitLine_L = positions.GetMonsterLimitLine_L();
+    }
+
+    protected static double HeroStat(V2Enum_Stat stat) => CharacterStatManager.Instance.GetOutPutStatValue(stat);
+
+    /// <summary>
+    /// Speeds, HP and attack of a monster-side creature from its stat pipeline, with the hero's monster HP
+    /// and monster attack decreases applied.
+    /// </summary>
+    protected void ApplyMonsterSideStats(CreatureStatController stats)
+    {
+        m_creatureAttackSpeed = stats.GetOutPutAttackSpeed();
+        m_creatureMoveSpeed = stats.GetOutputMoveSpeed();
+        m_maxHP = stats.GetOutPutHP() * (1 - HeroStat(V2Enum_Stat.MonsterHpDecrease) * Define.PerStatRecoverValue);
+        m_currentHP = m_maxHP;
+        m_myDamage = stats.GetOutPutATK() * (1 - HeroStat(V2Enum_Stat.MonsterAttackDecrease) * Define.PerStatRecoverValue);
+        SetHP(m_maxHP);
+    }
+
+    /// <summary>The start of a creature: the body fully opaque, on its own material and unrotated.</summary>
+    protected void ResetBodyForStart()
+    {
+        if (m_bodyRenderer is null) return;
+        var c = m_bodyRenderer.Color;
+        m_bodyRenderer.SetColor(c with { A = 1 });
+        if (!ReferenceEquals(m_bodyRenderer.SharedMaterial, m_originMaterial)) m_bodyRenderer.SetMaterial(m_originMaterial);
+        if (m_bodyRenderer.Renderer is not null) m_bodyRenderer.Renderer.Transform.LocalAngle = 0;
+    }
+
+    /// <summary>Writes the reset values of a borrowed material only where they differ (material writes box).</summary>
+    public static void ResetColorMaterial(Material material)
+    {
+        if (material.GetColor("_Color") != Color.White) material.SetColor("_Color", Color.White);
+        if (material.GetFloat("_GlowRange") != 0) material.SetFloat("_GlowRange", 0);
+        if (material.GetFloat("_GlowPower") != 0) material.SetFloat("_GlowPower", 0);
+        if (material.GetFloat("_SliceRange") != 0) material.SetFloat("_SliceRange", 0);
+    }
+
+    /// <summary>Returns a borrowed colour material to the pool and puts the body's own material and colour back.</summary>
+    protected void ReturnColorMaterial()
+    {
+        if (m_charAniMaterial is not null)
+        {
+            ResetColorMaterial(m_charAniMaterial);
+            CharacterMaterialManager.Instance.ColorMaterial_Pool(m_charAniMaterial);
+            m_charAniMaterial = null;
+        }
+        if (m_bodyRenderer is not null)
+        {
+            m_bodyRenderer.SetMaterial(m_originMaterial);
+            m_bodyRenderer.SetColor(m_originColor);
+        }
+    }
+
+    // ----- the fighting loop -----
+
+    protected bool Blinded => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Blind);
+
+    protected bool Slowed => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow);
+
+    protected float SlowSpeed => (float)(1 - m_cCStater!.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue);
+
+    /// <summary>A new target by this creature's side and search type; the current one by default.</summary>
+    protected virtual CharacterControllerBase? FindTarget() => m_attackTarget;
+
+    /// <summary>
+    /// One hunting frame in Idle or Run: keep a living target, choose the special skill when it is ready
+    /// (else the basic attack), then walk to the target or act when it is in range.
+    /// </summary>
+    protected void StepHunt()
+    {
+        if (Blinded)
+        {
+            m_aniControllerSpeed = 1;
+            ChangeState(CharacterState.Idle);
+            return;
+        }
+        if (!m_attackTarget.IsAlive() || m_attackTarget!.IsDead) m_attackTarget = FindTarget();
+        if (!m_attackTarget.IsAlive() || m_attackTarget!.IsDead)
+        {
+            ChangeState(CharacterState.Idle);
+            return;
+        }
+        SkillBaseData? choice;
+        if (m_skillData is not null && m_playSkillTime <= Now && (m_skillActionScript is null || m_skillActionScript.IsReady())) choice = m_skillData;
+        else choice = m_attackData;
+        m_nextPlaySkillData = choice;
+        if (choice is null) return;
+        var distance = BattleMath.PlaneDistance(Transform.Position, m_attackTarget.Transform.Position);
+        if (distance > choice.TargetCheckScale * GetOutputAttackRange()) ChangeState(CharacterState.Run);
+        else ChangeState(ReferenceEquals(choice, m_attackData) ? CharacterState.Attack : CharacterState.Skill);
+    }
+
+    /// <summary>One frame of the death fade; true once the release wait is over (nothing is faded then).</summary>
+    protected bool StepDead()
+    {
+        var now = Now;
+        if (now > m_creatureDeadTime + m_releaseWaitTime) return true;
+        var t = now < m_creatureDeadTime + m_deadDirectionTime && m_deadDirectionTime > 0 ? (now - m_creatureDeadTime) / m_deadDirectionTime : 1;
+        EnableHitEffect(true, InGameContentSeams.SampleMonsterDeadColor(t));
+        return false;
+    }
+
+    /// <summary>The special skill's cool-down; -1 without a special skill.</summary>
+    public virtual float GetSkillCoolTime() => m_skillData is null ? -1 : m_skillData.CoolTime;
+
+    /// <summary>Units lower on the screen draw in front; the cool-down bar follows the special skill's cool-down.</summary>
+    protected void StepDrawOrderAndCoolTimeBar()
+    {
+        m_addSortingRenderer = (int)(Transform.Position.Y * -10) + 1000;
+        if (m_skillData is null || m_uiCharacterState is null) return;
+        var c = GetSkillCoolTime();
+        m_uiCharacterState.SetCoolTimeBar(c == 0 ? 1 : (c - (m_playSkillTime - Now)) / c);
+    }
+
+    /// <summary>Keeps the creature between the battlefield's left and right limit lines (x only).</summary>
+    protected void ClampToLimitLines()
+    {
+        var p = Transform.Position;
+        if (m_limitLine is not null && p.X > m_limitLine.Position.X) Transform.Position = p with { X = m_limitLine.Position.X };
+        else if (m_limitLine_L is not null && p.X < m_limitLine_L.Position.X) Transform.Position = p with { X = m_limitLine_L.Position.X };
+    }
+
+    /// <summary>Ends the creature at once: Dead with no state change steps, released on its next frame. False when already Dead.</summary>
+    protected bool ForceDead()
+    {
+        if (m_characterState == CharacterState.Dead) return false;
+        // Death time 0 (and never later than the release wait before now): released on the next frame.
+        m_creatureDeadTime = MathF.Min(0, Now - m_releaseWaitTime - 1);
+        m_characterState = CharacterState.Dead;
+        m_skillHitReceiver?.EnableColliders(false);
+        return true;
+    }
+
+    // ----- states -----
+
+    /// <summary>Animation speed of the attack and skill states before the row's own speed and Slow.</summary>
+    protected virtual float ActionAnimationSpeed => m_creatureAttackSpeed;
+
+    /// <summary>Where the creature faces when it acts without a target.</summary>
+    protected virtual StageGenerateDirections FacingWithoutTarget => StageGenerateDirections.Left;
+
+    /// <summary>Whether None is stored (and its animation played) like any other state.</summary>
+    protected virtual bool StoresNoneState => false;
+
+    /// <summary>Whether death clears every sprite part except the body.</summary>
+    protected virtual bool HidesBodyOrderOnDeath => true;
+
+    /// <summary>Leaving Skill: the cool-down starts when the skill ends.</summary>
+    protected virtual void OnLeaveSkill()
+    {
+        if (m_skillData is not null) m_playSkillTime = Now + m_skillData.CoolTime;
+    }
+
+    /// <summary>Entering Skill, after the animation speed and facing are set.</summary>
+    protected virtual void OnEnterSkill() { }
+
+    /// <summary>Extra steps of entering Idle or Hit (Hit has already released the skill actions).</summary>
+    protected virtual void OnEnterState(CharacterState state) { }
+
+    /// <summary>The report of a death, right after the hit flash is stopped.</summary>
+    protected virtual void OnDeath() { }
+
+    public override void ChangeState(CharacterState state)
+    {
+        if (state == m_characterState) return;
+        if (m_characterState == CharacterState.Hit) ReleaseHitDirection();
+        if (m_characterState == CharacterState.Skill) OnLeaveSkill();
+        m_aniControllerSpeed = 1;
+        switch (state)
+        {
+            case CharacterState.None:
+                if (!StoresNoneState) return;
+                break;
+            case CharacterState.Idle:
+                OnEnterState(state);
+                break;
+            case CharacterState.Run:
+                m_aniControllerSpeed = Slowed ? SlowSpeed : m_creatureMoveSpeed;
+                break;
+            case CharacterState.Attack:
+            case CharacterState.Skill:
+                m_aniControllerSpeed = ActionAnimationSpeed;
+                m_nextPlaySkillData ??= state == CharacterState.Attack ? m_attackData : m_skillData;
+                if (m_nextPlaySkillData is not null && m_nextPlaySkillData.UseAniSpeed == 1) m_aniControllerSpeed = m_nextPlaySkillData.AniSpeed;
+                if (Slowed) m_aniControllerSpeed = SlowSpeed;
+                if (m_attackTarget.IsAlive()) ChangeCharacterLookAtDirection_Target(m_attackTarget!);
+                else ChangeCharacterLookAtDirection(FacingWithoutTarget);
+                if (state == CharacterState.Skill) OnEnterSkill();
+                break;
+            case CharacterState.Hit:
+                CreatureSkillRelease();
+                OnEnterState(state);
+                break;
+            case CharacterState.Dead:
+                EnterDead();
+                break;
+        }
+        m_characterState = state;
+        PlayAnimation(state);
+    }
+
+    /// <summary>Borrows the shared colour material (one at most) and puts it on the body sprite.</summary>
+    protected void BorrowColorMaterial()
+    {
+        if (m_bodyRenderer is null) return;
+        m_charAniMaterial ??= CharacterMaterialManager.Instance.GetColorMaterial();
+        m_bodyRenderer.SetMaterial(m_charAniMaterial);
+    }
+
+    private void EnterDead()
+    {
+        ReleaseHitDirection();
+        OnDeath();
+        var manager = MonsterManager.Instance;
+        m_creatureDeadTime = Now;
+        m_releaseWaitTime = manager.DeadTime;
+        m_deadDirectionTime = manager.DeadDirectionTime;
+        for (var i = 0; i < m_deadParticle.Count; i++)
+        {
+            m_deadParticle[i].StopParticle();
+            m_deadParticle[i].PlayParticle();
+        }
+        m_skillHitReceiver?.EnableColliders(false);
+        BorrowColorMaterial();
+        m_cCStater?.ReleaseAllCC();
+        ReleaseParticle();
+        if (HidesBodyOrderOnDeath) m_charAnicontroller?.HideBodyOrderSprite();
+    }
+
+    // ----- animation events -----
+
+    /// <summary>The attack record of a row, built by the creature's own stat pipeline.</summary>
+    protected virtual V2SkillAttackData BuildSkillAttackData(SkillBaseData row) => V2SkillAttackData.Empty;
+
+    /// <summary>How many times the action object acts for a row.</summary>
+    protected virtual int GetActionCount(SkillBaseData row) => row.ActionCountBase;
+
+    /// <summary>After the action object got its record and count (the attack's start).</summary>
+    protected virtual void OnActionArmed() { }
+
+    /// <summary>The amount of a heal entry.</summary>
+    protected virtual double HealValue(CharacterSkillCurrentHpRechargeData heal) => heal.HpRechargeBase + heal.HpRechargePerLevel;
+
+    /// <summary>A heal whose target is All: every fighter of this creature's side.</summary>
+    protected virtual void HealOwnSide(V2CCData cc) => HPRecoverPer(cc);
+
+    /// <summary>A hit without an action object whose row targets Ally: every fighter of the side it hits.</summary>
+    protected virtual void DamageAllySide(V2SkillAttackData record) { }
+
+    /// <summary>
+    /// The animation driver's events: in Attack or Skill, heals on the action frames; the action object
+    /// gets a fresh record at the start and every event; without one, the creature delivers the hit itself;
+    /// at the end it looks for a target and starts the next action in the same frame when in range.
+    /// </summary>
+    public virtual void AniActionCallBack(AnimationAction action)
+    {
+        CreatureSkillActionBase? script;
+        SkillBaseData? row;
+        if (m_characterState == CharacterState.Attack)
+        {
+            script = m_attackActionScript;
+            row = m_nextPlaySkillData ?? m_attackData;
+        }
+        else if (m_characterState == CharacterState.Skill)
+        {
+            script = m_skillActionScript;
+            row = m_nextPlaySkillData ?? m_skillData;
+        }
+        else
+        {
+            return;
+        }
+        if (row is null) return;
+        if (action is AnimationAction.AniStartAndAction or AnimationAction.AniAction) Heal(row);
+        if (script is not null)
+        {
+            if (action is AnimationAction.AniStart or AnimationAction.AniStartAndAction)
+            {
+                script.SetSkillAttackData(BuildSkillAttackData(row));
+                script.m_actionCount = GetActionCount(row);
+                OnActionArmed();
+            }
+            script.AniActionCallBack(action);
+        }
+        else if (action is AnimationAction.AniStartAndAction or AnimationAction.AniAction)
+        {
+            Deliver(row, BuildSkillAttackData(row));
+            return;
+        }
+        if (action == AnimationAction.AniEnd)
+        {
+            m_attackTarget = FindTarget();
+            ChangeState(CharacterState.Run);
+            Updated();
+        }
+    }
+
+    private void Heal(SkillBaseData row)
+    {
+        if (!row.SkillEffectDatas.TryGetValue(V2Enum_EffectType.CurrentHpRecharge, out var heals)) return;
+        for (var i = 0; i < heals.Count; i++)
+        {
+            if (heals[i] is not CharacterSkillCurrentHpRechargeData heal) continue;
+            var cc = new V2CCData(V2Enum_CrowdControlType.HOT, heal.Duration, HealValue(heal), Transform.Position);
+            if (heal.HealTargetType == V2Enum_HealTargetType.All) HealOwnSide(cc);
+            else HPRecoverPer(cc);
+        }
+    }
+
+    /// <summary>A hit without an action object, by the row's target rule.</summary>
+    private void Deliver(SkillBaseData row, V2SkillAttackData record)
+    {
+        switch (row.TargetSearchType)
+        {
+            case V2Enum_TargetSearchType.Character:
+                PlayerManager.Instance.PlayerOnDamage(record);
+                record.Release();
+                break;
+            case V2Enum_TargetSearchType.Ally:
+                DamageAllySide(record);
+                record.Release();
+                break;
+            default:
+                SkillTriggerManager.Instance.RecvDamageDate(row, record, this, m_myActorType);
+                break;
+        }
     }
 
     // ----- movement -----

@@ -124,7 +124,7 @@ public static class DamageResolver
         var ccStater = receiver.CCStater;
         if (ccStater is not null && ccStater.IsAppliedCC(V2Enum_CrowdControlType.Invincible))
         {
-            HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.Block, 0, receiver.VariancePosition, V2Enum_ElementType.Max);
+            HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.Block, 0, receiver.VarianceAnchor, V2Enum_ElementType.Max);
             ccStater.PlayApplyCC(damage.v2CCDatas);
             return 0;
         }
@@ -165,7 +165,7 @@ public static class DamageResolver
 
                 // Not greater than 0, or undefined: this entry deals nothing.
                 if (!(amount > 0)) continue;
-                HPMPVarianceManager.Instance.ShowVarianceText((HpMpVarianceType)kind, amount, receiver.VariancePosition, numberElement);
+                HPMPVarianceManager.Instance.ShowVarianceText((HpMpVarianceType)kind, amount, receiver.VarianceAnchor, numberElement);
                 receiver.DeCreaseHP(amount);
                 receiver.PlayOnDamageDirection();
             }

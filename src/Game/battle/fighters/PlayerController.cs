@@ -53,14 +53,7 @@ public sealed class PlayerController : CharacterControllerBase
     internal void BindParts(CharacterBody? body, CharacterAniController? driver, UICharacterState? ui, SceneObject? varianceAnchor,
         SkillHitReceiver? receiver, CCStater? ccStater, Korvane.Engine.Physics.Rigidbody2D? physicsBody, SceneObject? spriteRoot, SkillController? caster)
     {
-        m_bodyRenderer = body;
-        m_charAnicontroller = driver;
-        m_uiCharacterState = ui;
-        m_varianceTransform = varianceAnchor;
-        m_skillHitReceiver = receiver;
-        m_cCStater = ccStater;
-        m_physicsBody = physicsBody;
-        m_characterSpriteRoot = spriteRoot;
+        BindParts(body, driver, ui, varianceAnchor, receiver, ccStater, physicsBody, spriteRoot);
         m_skillController = caster;
     }
 

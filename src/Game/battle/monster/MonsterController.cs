@@ -25,12 +25,7 @@ public class MonsterController : CreatureControllerBase
     protected bool m_isBossMonster;
     protected int m_localID = -1;
     protected ParticlePoolElement? m_bossParticle;
-    protected Korvane.Engine.Transform? m_limitLine;
-    protected Korvane.Engine.Transform? m_limitLine_L;
-    protected SkillBaseData? m_nextPlaySkillData;
-    protected float m_playSkillTime = -1;
     private bool m_statReady;
-    private Action<AnimationAction>? m_aniActionCallBack;
 
     public MonsterController()
     {
@@ -47,46 +42,20 @@ public class MonsterController : CreatureControllerBase
     public MonsterData? MyMonsterData => m_myMonsterData;
     public bool IsBossMonster => m_isBossMonster;
     public int LocalID => m_localID;
-    public float PlaySkillTime => m_playSkillTime;
-    public SkillBaseData? NextPlaySkillData => m_nextPlaySkillData;
-    public SkillBaseData? AttackData => m_attackData;
-    public SkillBaseData? SkillData => m_skillData;
-    public CreatureSkillActionBase? AttackAction => m_attackActionScript;
-    public CreatureSkillActionBase? SkillAction => m_skillActionScript;
     public ParticlePoolElement? BossParticle => m_bossParticle;
-    public float CreatureAttackSpeed => m_creatureAttackSpeed;
     public float DeathTime => m_creatureDeadTime;
 
     /// <summary>Wires the parts a template builds; called once before <see cref="Init"/>.</summary>
     internal void BindParts(CharacterBody? body, CharacterAniController? driver, UICharacterState? ui, SceneObject? varianceAnchor,
-        SkillHitReceiver? receiver, CCStater? ccStater, SceneObject? spriteRoot)
-    {
-        m_bodyRenderer = body;
-        m_charAnicontroller = driver;
-        m_uiCharacterState = ui;
-        m_varianceTransform = varianceAnchor;
-        m_skillHitReceiver = receiver;
-        m_cCStater = ccStater;
-        m_characterSpriteRoot = spriteRoot;
-    }
+        SkillHitReceiver? receiver, CCStater? ccStater, SceneObject? spriteRoot) =>
+        BindParts(body, driver, ui, varianceAnchor, receiver, ccStater, m_physicsBody, spriteRoot);
 
     /// <summary>The physics body that carries the monster's walk.</summary>
     internal void BindBody(Korvane.Engine.Physics.Rigidbody2D? body) => m_physicsBody = body;
 
     public override void Init()
     {
-        if (m_charAnicontroller is not null)
-        {
-            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
-            m_aniActionCallBack ??= AniActionCallBack;
-            m_charAnicontroller.ConnectAniActionState(m_aniActionCallBack);
-            m_originMaterial = m_charAnicontroller.GetMaterial();
-        }
-        m_uiCharacterState?.Init();
-        if (m_bodyRenderer is not null) m_originColor = m_bodyRenderer.Color;
-        var positions = InGamePositionContainer.Instance;
-        m_limitLine = positions.GetMonsterLimitLine();
-        m_limitLine_L = positions.GetMonsterLimitLine_L();
+        InitCreatureParts();
         if (!m_statReady)
         {
             m_creatureStatController.Init(ActorType.Monster);
@@ -97,8 +66,6 @@ public class MonsterController : CreatureControllerBase
     public virtual void SetPlayerController(PlayerController? player) { }
 
     // ----- set-up -----
-
-    private static double HeroStat(V2Enum_Stat stat) => CharacterStatManager.Instance.GetOutPutStatValue(stat);
 
     /// <summary>Set-up with stats scaled by level.</summary>
     public void SetMonster(MonsterData data, double level, string spawnid, int addsortinglayer, bool isboss, int localid)
@@ -141,12 +108,7 @@ public class MonsterController : CreatureControllerBase
     private void FinishSetUp(MonsterData data, int addsortinglayer, bool isboss, int localid)
     {
         UseHpAsHitCount = data.isHpAsHitCount;
-        m_creatureAttackSpeed = m_creatureStatController.GetOutPutAttackSpeed();
-        m_creatureMoveSpeed = m_creatureStatController.GetOutputMoveSpeed();
-        m_maxHP = m_creatureStatController.GetOutPutHP() * (1 - HeroStat(V2Enum_Stat.MonsterHpDecrease) * Define.PerStatRecoverValue);
-        m_currentHP = m_maxHP;
-        m_myDamage = m_creatureStatController.GetOutPutATK() * (1 - HeroStat(V2Enum_Stat.MonsterAttackDecrease) * Define.PerStatRecoverValue);
-        SetHP(m_maxHP);
+        ApplyMonsterSideStats(m_creatureStatController);
         m_addSortingRenderer = addsortinglayer;
         m_isBossMonster = isboss;
         ShowHPBar(false);
@@ -155,10 +117,7 @@ public class MonsterController : CreatureControllerBase
         m_charAnicontroller?.SetAnimationSpriteLibrary();
         CreatureSkillRelease();
         CreatureSkillRemove();
-        m_attackData = data.MonsterAttackData;
-        SetCreatureSkill(m_attackData, out m_attackActionScript);
-        m_skillData = data.MonsterSkillData;
-        SetCreatureSkill(m_skillData, out m_skillActionScript);
+        BindCreatureSkills(data.MonsterAttackData, data.MonsterSkillData);
         var s = isboss && DungeonManager.isAlive ? DungeonManager.Instance.m_bossScale : 1f;
         SetCreatureSizeControll(Vector3.One * s * data.BaseScale);
         ShowHPBar(false);
@@ -221,13 +180,7 @@ public class MonsterController : CreatureControllerBase
 
     public virtual void PlayMonster()
     {
-        if (m_bodyRenderer is not null)
-        {
-            var c = m_bodyRenderer.Color;
-            m_bodyRenderer.SetColor(c with { A = 1 });
-            if (!ReferenceEquals(m_bodyRenderer.SharedMaterial, m_originMaterial)) m_bodyRenderer.SetMaterial(m_originMaterial);
-            if (m_bodyRenderer.Renderer is not null) m_bodyRenderer.Renderer.Transform.LocalAngle = 0;
-        }
+        ResetBodyForStart();
         ChangeState(CharacterState.Idle);
         SetFootPos();
         m_skillHitReceiver?.EnableColliders(true);
@@ -236,12 +189,6 @@ public class MonsterController : CreatureControllerBase
     }
 
     // ----- per frame -----
-
-    private bool Blinded => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Blind);
-
-    private bool Slowed => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow);
-
-    private float SlowSpeed => (float)(1 - m_cCStater!.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue);
 
     public override void Updated()
     {
@@ -255,116 +202,23 @@ public class MonsterController : CreatureControllerBase
                 if (Now > m_hitRecoveryStartTime + m_hitRecoveryTime) ChangeState(CharacterState.Idle);
                 break;
             case CharacterState.Dead:
-                StepDead();
+                if (StepDead()) ReleaseMonster();
                 break;
         }
     }
 
-    private void StepHunt()
-    {
-        if (Blinded)
-        {
-            m_aniControllerSpeed = 1;
-            ChangeState(CharacterState.Idle);
-            return;
-        }
-        if (!m_attackTarget.IsAlive() || m_attackTarget!.IsDead) m_attackTarget = AggroManager.Instance.GetTargetCharacter(m_mySearchType, this);
-        if (!m_attackTarget.IsAlive() || m_attackTarget!.IsDead)
-        {
-            ChangeState(CharacterState.Idle);
-            return;
-        }
-        SkillBaseData? choice;
-        if (m_skillData is not null && m_playSkillTime <= Now && (m_skillActionScript is null || m_skillActionScript.IsReady())) choice = m_skillData;
-        else choice = m_attackData;
-        m_nextPlaySkillData = choice;
-        if (choice is null) return;
-        var distance = BattleMath.PlaneDistance(Transform.Position, m_attackTarget.Transform.Position);
-        if (distance > choice.TargetCheckScale * GetOutputAttackRange()) ChangeState(CharacterState.Run);
-        else ChangeState(ReferenceEquals(choice, m_attackData) ? CharacterState.Attack : CharacterState.Skill);
-    }
-
-    private void StepDead()
-    {
-        var now = Now;
-        if (now > m_creatureDeadTime + m_releaseWaitTime)
-        {
-            ReleaseMonster();
-            return;
-        }
-        var t = now < m_creatureDeadTime + m_deadDirectionTime && m_deadDirectionTime > 0 ? (now - m_creatureDeadTime) / m_deadDirectionTime : 1;
-        EnableHitEffect(true, InGameContentSeams.SampleMonsterDeadColor(t));
-    }
+    protected override CharacterControllerBase? FindTarget() => AggroManager.Instance.GetTargetCharacter(m_mySearchType, this);
 
     protected override void LateUpdate() => LateUpdated();
 
-    public virtual void LateUpdated()
-    {
-        var p = Transform.Position;
-        if (m_limitLine is not null && p.X > m_limitLine.Position.X) Transform.Position = p with { X = m_limitLine.Position.X };
-        else if (m_limitLine_L is not null && p.X < m_limitLine_L.Position.X) Transform.Position = p with { X = m_limitLine_L.Position.X };
-    }
+    public virtual void LateUpdated() => ClampToLimitLines();
 
     // ----- states -----
 
-    public override void ChangeState(CharacterState state)
-    {
-        if (state == m_characterState) return;
-        if (m_characterState == CharacterState.Hit) ReleaseHitDirection();
-        if (m_characterState == CharacterState.Skill && m_skillData is not null) m_playSkillTime = Now + m_skillData.CoolTime;
-        m_aniControllerSpeed = 1;
-        switch (state)
-        {
-            case CharacterState.None:
-                return;
-            case CharacterState.Run:
-                m_aniControllerSpeed = Slowed ? SlowSpeed : m_creatureMoveSpeed;
-                break;
-            case CharacterState.Attack:
-            case CharacterState.Skill:
-                {
-                    m_aniControllerSpeed = m_creatureStatController.GetOutPutAttackSpeed();
-                    m_nextPlaySkillData ??= state == CharacterState.Attack ? m_attackData : m_skillData;
-                    if (m_nextPlaySkillData is not null && m_nextPlaySkillData.UseAniSpeed == 1) m_aniControllerSpeed = m_nextPlaySkillData.AniSpeed;
-                    if (Slowed) m_aniControllerSpeed = SlowSpeed;
-                    if (m_attackTarget.IsAlive()) ChangeCharacterLookAtDirection_Target(m_attackTarget!);
-                    else ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
-                    break;
-                }
-            case CharacterState.Hit:
-                CreatureSkillRelease();
-                break;
-            case CharacterState.Dead:
-                EnterDead();
-                break;
-        }
-        m_characterState = state;
-        PlayAnimation(state);
-    }
+    protected override float ActionAnimationSpeed => m_creatureStatController.GetOutPutAttackSpeed();
 
-    private void EnterDead()
-    {
-        ReleaseHitDirection();
-        MonsterManager.Instance.DeadMonster(m_spawnID, m_isBossMonster);
-        m_creatureDeadTime = Now;
-        var manager = MonsterManager.Instance;
-        m_releaseWaitTime = manager.DeadTime;
-        m_deadDirectionTime = manager.DeadDirectionTime;
-        for (var i = 0; i < m_deadParticle.Count; i++)
-        {
-            m_deadParticle[i].StopParticle();
-            m_deadParticle[i].PlayParticle();
-        }
-        m_skillHitReceiver?.EnableColliders(false);
-        if (m_bodyRenderer is not null)
-        {
-            m_charAniMaterial ??= CharacterMaterialManager.Instance.GetColorMaterial();
-            m_bodyRenderer.SetMaterial(m_charAniMaterial);
-        }
-        m_cCStater?.ReleaseAllCC();
-        ReleaseParticle();
-        m_charAnicontroller?.HideBodyOrderSprite();
-    }
+    /// <summary>Every report of the death goes through the monster manager.</summary>
+    protected override void OnDeath() => MonsterManager.Instance.DeadMonster(m_spawnID, m_isBossMonster);
 
     public override void EndCC(V2Enum_CrowdControlType type)
     {
@@ -381,81 +235,12 @@ public class MonsterController : CreatureControllerBase
 
     // ----- animation events -----
 
-    public virtual void AniActionCallBack(AnimationAction action)
-    {
-        CreatureSkillActionBase? script;
-        SkillBaseData? row;
-        if (m_characterState == CharacterState.Attack)
-        {
-            script = m_attackActionScript;
-            row = m_nextPlaySkillData ?? m_attackData;
-        }
-        else if (m_characterState == CharacterState.Skill)
-        {
-            script = m_skillActionScript;
-            row = m_nextPlaySkillData ?? m_skillData;
-        }
-        else
-        {
-            return;
-        }
-        if (row is null) return;
-        if (action is AnimationAction.AniStartAndAction or AnimationAction.AniAction) Heal(row);
-        if (script is not null)
-        {
-            if (action is AnimationAction.AniStart or AnimationAction.AniStartAndAction)
-            {
-                script.SetSkillAttackData(BuildRecord(row));
-                script.m_actionCount = row.ActionCountBase;
-            }
-            script.AniActionCallBack(action);
-        }
-        else if (action is AnimationAction.AniStartAndAction or AnimationAction.AniAction)
-        {
-            Deliver(row, BuildRecord(row));
-            return;
-        }
-        if (action == AnimationAction.AniEnd)
-        {
-            m_attackTarget = AggroManager.Instance.GetTargetCharacter(m_mySearchType, this);
-            ChangeState(CharacterState.Run);
-            Updated();
-        }
-    }
-
-    private V2SkillAttackData BuildRecord(SkillBaseData row) =>
+    protected override V2SkillAttackData BuildSkillAttackData(SkillBaseData row) =>
         m_creatureStatController.GetV2SkillAttackData(row, 1, Transform.Position, m_myActorType, m_myelement);
 
-    private void Heal(SkillBaseData row)
-    {
-        if (!row.SkillEffectDatas.TryGetValue(V2Enum_EffectType.CurrentHpRecharge, out var heals)) return;
-        for (var i = 0; i < heals.Count; i++)
-        {
-            if (heals[i] is not CharacterSkillCurrentHpRechargeData heal) continue;
-            var cc = new V2CCData(V2Enum_CrowdControlType.HOT, heal.Duration, heal.HpRechargeBase + heal.HpRechargePerLevel, Transform.Position);
-            if (heal.HealTargetType == V2Enum_HealTargetType.All) MonsterManager.Instance.AllMonsyerHPRecoverPer(cc);
-            else HPRecoverPer(cc);
-        }
-    }
+    protected override void HealOwnSide(V2CCData cc) => MonsterManager.Instance.AllMonsyerHPRecoverPer(cc);
 
-    /// <summary>A hit without an action object, by the row's target rule.</summary>
-    private void Deliver(SkillBaseData row, V2SkillAttackData record)
-    {
-        switch (row.TargetSearchType)
-        {
-            case V2Enum_TargetSearchType.Character:
-                PlayerManager.Instance.PlayerOnDamage(record);
-                record.Release();
-                break;
-            case V2Enum_TargetSearchType.Ally:
-                MonsterManager.Instance.AllMonsyerDamage(record);
-                record.Release();
-                break;
-            default:
-                SkillTriggerManager.Instance.RecvDamageDate(row, record, this, m_myActorType);
-                break;
-        }
-    }
+    protected override void DamageAllySide(V2SkillAttackData record) => MonsterManager.Instance.AllMonsyerDamage(record);
 
     // ----- hit feedback -----
 
@@ -486,28 +271,9 @@ public class MonsterController : CreatureControllerBase
 
     // ----- release -----
 
-    /// <summary>Writes the reset values of a borrowed material only where they differ (material writes box).</summary>
-    public static void ResetColorMaterial(Material material)
-    {
-        if (material.GetColor("_Color") != Color.White) material.SetColor("_Color", Color.White);
-        if (material.GetFloat("_GlowRange") != 0) material.SetFloat("_GlowRange", 0);
-        if (material.GetFloat("_GlowPower") != 0) material.SetFloat("_GlowPower", 0);
-        if (material.GetFloat("_SliceRange") != 0) material.SetFloat("_SliceRange", 0);
-    }
-
     public virtual void ReleaseMonster()
     {
-        if (m_charAniMaterial is not null)
-        {
-            ResetColorMaterial(m_charAniMaterial);
-            CharacterMaterialManager.Instance.ColorMaterial_Pool(m_charAniMaterial);
-            m_charAniMaterial = null;
-        }
-        if (m_bodyRenderer is not null)
-        {
-            m_bodyRenderer.SetMaterial(m_originMaterial);
-            m_bodyRenderer.SetColor(m_originColor);
-        }
+        ReturnColorMaterial();
         if (m_myMonsterData is not null && m_myelement != V2Enum_ElementType.None) StopAura();
         CreatureSkillRelease();
         CreatureSkillRemove();
@@ -518,11 +284,7 @@ public class MonsterController : CreatureControllerBase
     /// <summary>Ends the monster silently: Dead at once, no report, released on its next frame.</summary>
     public void ForceReleaseMonster()
     {
-        if (m_characterState == CharacterState.Dead) return;
-        // Death time 0 (and never later than the release wait before now): released on the next frame.
-        m_creatureDeadTime = MathF.Min(0, Now - m_releaseWaitTime - 1);
-        m_characterState = CharacterState.Dead;
-        m_skillHitReceiver?.EnableColliders(false);
+        if (!ForceDead()) return;
         CreatureSkillRelease();
         CreatureSkillRemove();
         ReleaseSkill();

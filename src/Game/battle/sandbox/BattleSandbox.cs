@@ -106,6 +106,7 @@ public static class BattleSandbox
         yield return BattleField.LoadDefaultData();
         var field = Setup(host, allies);
         if (field.Hero is null) yield break;
+        PrewarmPools();
         var wave = 0;
         var pause = new WaitForSeconds(1.2f);
         while (true)
@@ -120,6 +121,16 @@ public static class BattleSandbox
             }
             yield return null;
         }
+    }
+
+    /// <summary>Hit areas and crowd-control icons a full field may have out at once.</summary>
+    public const int PoolPeak = 96;
+
+    /// <summary>Grows the battle's pools to the peak of a full field in set-up, so the fight itself creates nothing.</summary>
+    public static void PrewarmPools()
+    {
+        SkillTriggerManager.Instance.PrewarmSkillElements(PoolPeak);
+        CCPaintManager.Instance.PrewarmCCPaint(PoolPeak);
     }
 
     /// <summary>Sets the field up on loaded tables: content, the hero, the number widgets, the allies and the sandbox mode.</summary>

@@ -19,7 +19,7 @@ public static class BattleWaveBenchmark
     public const int Frames = 10_000;
     private const int Warmup = 6000;
 
-    public sealed record Result(double P50, double P99, double BytesPerFrame, int Numbers, int Monsters, int Allies, int Summons, int Projectiles);
+    public sealed record Result(double P50, double P99, double BytesPerFrame, double BattleBytesPerFrame, int Numbers, int Monsters, int Allies, int Summons, int Projectiles);
 
     public static int Run(TextWriter output)
     {
@@ -33,7 +33,7 @@ public static class BattleWaveBenchmark
             if (result is null) return 1;
             output.WriteLine($"bench battle: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {Frames} frames (headless)");
             output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}");
-            output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.0}");
+            output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.0} (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
             output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}");
             output.WriteLine(result.P50 < 1 && result.BytesPerFrame < 1
                 ? "  target met (p50 < 1 ms, no steady-state allocation)"
@@ -71,6 +71,7 @@ public static class BattleWaveBenchmark
             output?.WriteLine("bench battle: no hero");
             return null;
         }
+        BattleSandbox.PrewarmPools();
         // Drawing is not part of the battle: the headless run goes without the battle camera's picture.
         PlayerManager.Instance.GetInGameCameraController()?.SceneObject.SetActive(false);
         // Nor is the drawing of the numbers' texts: the widgets still take, stack, rise and return.
@@ -83,15 +84,26 @@ public static class BattleWaveBenchmark
         headless.Run(warmup);
         var times = new double[frames];
         long allocated = 0;
+        long battleAllocated = 0;
+        long lateEnd = 0;
+        var measuring = false;
+        // Runs after the other late-step handlers: what was allocated up to here belongs to the battle's steps.
+        Action markLate = () => { if (measuring) lateEnd = GC.GetAllocatedBytesForCurrentThread(); };
+        host.AddStageHandler(FrameStage.Late, markLate);
         var numbers = HPMPVarianceManager.Instance.ShownCount;
         for (var i = 0; i < frames; i++)
         {
+            measuring = true;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            lateEnd = before;
             var start = Stopwatch.GetTimestamp();
             headless.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            battleAllocated += lateEnd - before;
         }
+        measuring = false;
+        host.RemoveStageHandler(FrameStage.Late, markLate);
         Array.Sort(times);
         var summons = 0;
         var projectiles = 0;
@@ -101,7 +113,7 @@ public static class BattleWaveBenchmark
             projectiles += Count(ally.AttackAction) + Count(ally.SkillAction);
         }
         foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) projectiles += Count(pair.Value.AttackAction);
-        return new Result(times[frames / 2], times[(int)(frames * 0.99)], (double)allocated / frames,
+        return new Result(times[frames / 2], times[(int)(frames * 0.99)], (double)allocated / frames, (double)battleAllocated / frames,
             HPMPVarianceManager.Instance.ShownCount - numbers, MonsterManager.Instance.m_spawnedMonster_Dic.Count, field.Allies.Count, summons, projectiles);
     }
 

@@ -14,15 +14,10 @@ namespace Korvane;
 public class AllyControllerBase : CreatureControllerBase
 {
     protected PlayerV3AllyInfo? m_myAllyData;
-    protected SkillBaseData? m_nextPlaySkillData;
     protected Korvane.Engine.Transform? m_myRoot;
     protected bool m_isDirectionRun;
     protected float m_directionStartTime;
-    protected float m_playSkillTime = -1;
     public float m_AllyCameraFade = 3f;
-    protected Korvane.Engine.Transform? m_limitLine;
-    protected Korvane.Engine.Transform? m_limitLine_L;
-    private Action<AnimationAction>? m_aniActionCallBack;
     private Action<double>? m_refreshAttackSpeed;
     private Action<double>? m_refreshMoveSpeed;
     private Action<double>? m_refreshHp;
@@ -34,47 +29,15 @@ public class AllyControllerBase : CreatureControllerBase
     }
 
     public PlayerV3AllyInfo? MyAllyData => m_myAllyData;
-    public float PlaySkillTime => m_playSkillTime;
     public bool IsDirectionRun => m_isDirectionRun;
-    public SkillBaseData? AttackData => m_attackData;
-    public SkillBaseData? SkillData => m_skillData;
-    public SkillBaseData? NextPlaySkillData => m_nextPlaySkillData;
-    public CreatureSkillActionBase? AttackAction => m_attackActionScript;
-    public CreatureSkillActionBase? SkillAction => m_skillActionScript;
     public Korvane.Engine.Transform? MyRoot => m_myRoot;
-    public float CreatureAttackSpeed => m_creatureAttackSpeed;
 
     private static AllyV3Manager Allies => AllyV3Manager.Instance;
 
-    /// <summary>Wires the parts a template builds; called once before <see cref="Init"/>.</summary>
-    internal void BindParts(CharacterBody? body, CharacterAniController? driver, UICharacterState? ui, SceneObject? varianceAnchor,
-        SkillHitReceiver? receiver, CCStater? ccStater, Rigidbody2D? physicsBody, SceneObject? spriteRoot)
-    {
-        m_bodyRenderer = body;
-        m_charAnicontroller = driver;
-        m_uiCharacterState = ui;
-        m_varianceTransform = varianceAnchor;
-        m_skillHitReceiver = receiver;
-        m_cCStater = ccStater;
-        m_physicsBody = physicsBody;
-        m_characterSpriteRoot = spriteRoot;
-    }
-
     public override void Init()
     {
-        if (m_charAnicontroller is not null)
-        {
-            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
-            m_aniActionCallBack ??= AniActionCallBack;
-            m_charAnicontroller.ConnectAniActionState(m_aniActionCallBack);
-            m_originMaterial = m_charAnicontroller.GetMaterial();
-        }
-        m_uiCharacterState?.Init();
+        InitCreatureParts();
         m_addSortingRenderer = 2000;
-        if (m_bodyRenderer is not null) m_originColor = m_bodyRenderer.Color;
-        var positions = InGamePositionContainer.Instance;
-        m_limitLine = positions.GetMonsterLimitLine();
-        m_limitLine_L = positions.GetMonsterLimitLine_L();
     }
 
     public void SetAllyData(PlayerV3AllyInfo info)
@@ -111,13 +74,7 @@ public class AllyControllerBase : CreatureControllerBase
         SetFootPos();
     }
 
-    private void BindSkills()
-    {
-        m_attackData = Allies.GetAllyAttackData(m_myAllyData);
-        SetCreatureSkill(m_attackData, out m_attackActionScript);
-        m_skillData = Allies.GetAllySkillData(m_myAllyData);
-        SetCreatureSkill(m_skillData, out m_skillActionScript);
-    }
+    private void BindSkills() => BindCreatureSkills(Allies.GetAllyAttackData(m_myAllyData), Allies.GetAllySkillData(m_myAllyData));
 
     public void SetMyRootPos(Korvane.Engine.Transform point)
     {
@@ -152,7 +109,7 @@ public class AllyControllerBase : CreatureControllerBase
     }
 
     /// <summary>The special skill's cool-down after the ally's reduction; -1 without a special skill.</summary>
-    public float GetSkillCoolTime()
+    public override float GetSkillCoolTime()
     {
         if (m_skillData is null) return -1;
         var c = m_skillData.CoolTime;
@@ -180,20 +137,9 @@ public class AllyControllerBase : CreatureControllerBase
 
     // ----- per frame -----
 
-    private bool Blinded => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Blind);
-
-    private bool Slowed => m_cCStater is not null && m_cCStater.IsAppliedCC(V2Enum_CrowdControlType.Slow);
-
-    private float SlowSpeed => (float)(1 - m_cCStater!.GetCCValue(V2Enum_CrowdControlType.Slow) * Define.PercentageRecoverValue);
-
     public override void Updated()
     {
-        m_addSortingRenderer = (int)(Transform.Position.Y * -10) + 1000;
-        if (m_skillData is not null && m_uiCharacterState is not null)
-        {
-            var c = GetSkillCoolTime();
-            m_uiCharacterState.SetCoolTimeBar(c == 0 ? 1 : (c - (m_playSkillTime - Now)) / c);
-        }
+        StepDrawOrderAndCoolTimeBar();
         switch (m_characterState)
         {
             case CharacterState.Dead:
@@ -213,39 +159,7 @@ public class AllyControllerBase : CreatureControllerBase
         }
     }
 
-    /// <summary>One frame of the death fade; true once the release wait is over (nothing is faded then).</summary>
-    protected bool StepDead()
-    {
-        var now = Now;
-        if (now > m_creatureDeadTime + m_releaseWaitTime) return true;
-        var t = now < m_creatureDeadTime + m_deadDirectionTime && m_deadDirectionTime > 0 ? (now - m_creatureDeadTime) / m_deadDirectionTime : 1;
-        EnableHitEffect(true, InGameContentSeams.SampleMonsterDeadColor(t));
-        return false;
-    }
-
-    private void StepHunt()
-    {
-        if (Blinded)
-        {
-            m_aniControllerSpeed = 1;
-            ChangeState(CharacterState.Idle);
-            return;
-        }
-        if (!m_attackTarget.IsAlive() || m_attackTarget!.IsDead) m_attackTarget = AggroManager.Instance.GetTargetMonster(m_mySearchType, this);
-        if (!m_attackTarget.IsAlive() || m_attackTarget!.IsDead)
-        {
-            ChangeState(CharacterState.Idle);
-            return;
-        }
-        SkillBaseData? choice;
-        if (m_skillData is not null && m_playSkillTime <= Now && (m_skillActionScript is null || m_skillActionScript.IsReady())) choice = m_skillData;
-        else choice = m_attackData;
-        m_nextPlaySkillData = choice;
-        if (choice is null) return;
-        var distance = BattleMath.PlaneDistance(Transform.Position, m_attackTarget.Transform.Position);
-        if (distance > choice.TargetCheckScale * GetOutputAttackRange()) ChangeState(CharacterState.Run);
-        else ChangeState(ReferenceEquals(choice, m_attackData) ? CharacterState.Attack : CharacterState.Skill);
-    }
+    protected override CharacterControllerBase? FindTarget() => AggroManager.Instance.GetTargetMonster(m_mySearchType, this);
 
     protected override void LateUpdate()
     {
@@ -267,152 +181,60 @@ public class AllyControllerBase : CreatureControllerBase
                 ChangeCharacterLookAtDirection(DirectionTo(root));
             }
         }
-        var p = Transform.Position;
-        if (m_limitLine is not null && p.X > m_limitLine.Position.X) Transform.Position = p with { X = m_limitLine.Position.X };
-        else if (m_limitLine_L is not null && p.X < m_limitLine_L.Position.X) Transform.Position = p with { X = m_limitLine_L.Position.X };
+        ClampToLimitLines();
     }
 
     // ----- states -----
 
-    public override void ChangeState(CharacterState state)
+    protected override StageGenerateDirections FacingWithoutTarget => StageGenerateDirections.Right;
+
+    protected override bool StoresNoneState => true;
+
+    protected override bool HidesBodyOrderOnDeath => false;
+
+    /// <summary>The ally's cool-down runs from the start of the skill, not from its end.</summary>
+    protected override void OnLeaveSkill() { }
+
+    protected override void OnEnterSkill() => m_playSkillTime = Now + GetSkillCoolTime();
+
+    protected override void OnEnterState(CharacterState state)
     {
-        if (state == m_characterState) return;
-        if (m_characterState == CharacterState.Hit) ReleaseHitDirection();
-        m_aniControllerSpeed = 1;
         switch (state)
         {
             case CharacterState.Idle:
                 CreatureSkillRelease();
                 break;
-            case CharacterState.Run:
-                m_aniControllerSpeed = Slowed ? SlowSpeed : m_creatureMoveSpeed;
-                break;
-            case CharacterState.Attack:
-            case CharacterState.Skill:
-                m_aniControllerSpeed = m_creatureAttackSpeed;
-                m_nextPlaySkillData ??= state == CharacterState.Attack ? m_attackData : m_skillData;
-                if (m_nextPlaySkillData is not null && m_nextPlaySkillData.UseAniSpeed == 1) m_aniControllerSpeed = m_nextPlaySkillData.AniSpeed;
-                if (Slowed) m_aniControllerSpeed = SlowSpeed;
-                if (m_attackTarget.IsAlive()) ChangeCharacterLookAtDirection_Target(m_attackTarget!);
-                else ChangeCharacterLookAtDirection(StageGenerateDirections.Right);
-                if (state == CharacterState.Skill) m_playSkillTime = Now + GetSkillCoolTime();
-                break;
             case CharacterState.Hit:
-                CreatureSkillRelease();
                 SetHitRecoveryTime(MonsterManager.Instance.HitRecoveryTime);
-                if (m_bodyRenderer is not null)
-                {
-                    m_charAniMaterial ??= CharacterMaterialManager.Instance.GetColorMaterial();
-                    m_bodyRenderer.SetMaterial(m_charAniMaterial);
-                }
-                break;
-            case CharacterState.Dead:
-                EnterDead();
+                BorrowColorMaterial();
                 break;
         }
-        m_characterState = state;
-        PlayAnimation(state);
-    }
-
-    protected void EnterDead()
-    {
-        ReleaseHitDirection();
-        var manager = MonsterManager.Instance;
-        m_creatureDeadTime = Now;
-        m_releaseWaitTime = manager.DeadTime;
-        m_deadDirectionTime = manager.DeadDirectionTime;
-        for (var i = 0; i < m_deadParticle.Count; i++)
-        {
-            m_deadParticle[i].StopParticle();
-            m_deadParticle[i].PlayParticle();
-        }
-        m_skillHitReceiver?.EnableColliders(false);
-        if (m_bodyRenderer is not null)
-        {
-            m_charAniMaterial ??= CharacterMaterialManager.Instance.GetColorMaterial();
-            m_bodyRenderer.SetMaterial(m_charAniMaterial);
-        }
-        m_cCStater?.ReleaseAllCC();
-        ReleaseParticle();
     }
 
     // ----- animation events -----
 
-    public virtual void AniActionCallBack(AnimationAction action)
+    protected override V2SkillAttackData BuildSkillAttackData(SkillBaseData row) => Allies.GetAllySkillAttackData(m_myAllyData, Transform.Position, row);
+
+    protected override int GetActionCount(SkillBaseData row) => Allies.GetActionCount(m_myAllyData, row);
+
+    /// <summary>The special skill dims the battle background when it starts acting.</summary>
+    protected override void OnActionArmed()
     {
-        CreatureSkillActionBase? script;
-        SkillBaseData? row;
-        if (m_characterState == CharacterState.Attack)
-        {
-            script = m_attackActionScript;
-            row = m_nextPlaySkillData ?? m_attackData;
-        }
-        else if (m_characterState == CharacterState.Skill)
-        {
-            script = m_skillActionScript;
-            row = m_nextPlaySkillData ?? m_skillData;
-        }
-        else
-        {
-            return;
-        }
-        if (row is null) return;
-        if (action is AnimationAction.AniStartAndAction or AnimationAction.AniAction) Heal(row);
-        if (script is not null)
-        {
-            if (action is AnimationAction.AniStart or AnimationAction.AniStartAndAction)
-            {
-                script.SetSkillAttackData(Allies.GetAllySkillAttackData(m_myAllyData, Transform.Position, row));
-                script.m_actionCount = Allies.GetActionCount(m_myAllyData, row);
-                if (m_characterState == CharacterState.Skill) PlayerManager.Instance.PlayInGameBGFade(m_AllyCameraFade);
-            }
-            script.AniActionCallBack(action);
-        }
-        else if (action is AnimationAction.AniStartAndAction or AnimationAction.AniAction)
-        {
-            var record = Allies.GetAllySkillAttackData(m_myAllyData, Transform.Position, row);
-            switch (row.TargetSearchType)
-            {
-                case V2Enum_TargetSearchType.Character:
-                    PlayerManager.Instance.PlayerOnDamage(record);
-                    record.Release();
-                    break;
-                case V2Enum_TargetSearchType.Ally:
-                    PlayerManager.Instance.PlayerOnDamage(record);
-                    AllyControllerManager.Instance.AllAllyDamage(record);
-                    record.Release();
-                    break;
-                default:
-                    SkillTriggerManager.Instance.RecvDamageDate(row, record, this, m_myActorType);
-                    break;
-            }
-            return;
-        }
-        if (action == AnimationAction.AniEnd)
-        {
-            m_attackTarget = AggroManager.Instance.GetTargetMonster(m_mySearchType, this);
-            ChangeState(CharacterState.Run);
-            Updated();
-        }
+        if (m_characterState == CharacterState.Skill) PlayerManager.Instance.PlayInGameBGFade(m_AllyCameraFade);
     }
 
-    private void Heal(SkillBaseData row)
+    protected override double HealValue(CharacterSkillCurrentHpRechargeData heal) => Allies.GetSkillCurrentHpRechargeValue(m_myAllyData, heal);
+
+    protected override void HealOwnSide(V2CCData cc)
     {
-        if (!row.SkillEffectDatas.TryGetValue(V2Enum_EffectType.CurrentHpRecharge, out var heals)) return;
-        for (var i = 0; i < heals.Count; i++)
-        {
-            if (heals[i] is not CharacterSkillCurrentHpRechargeData heal) continue;
-            var cc = new V2CCData(V2Enum_CrowdControlType.HOT, heal.Duration, Allies.GetSkillCurrentHpRechargeValue(m_myAllyData, heal), Transform.Position);
-            if (heal.HealTargetType == V2Enum_HealTargetType.All)
-            {
-                PlayerManager.Instance.PlayerHPRecoverPer(cc);
-                AllyControllerManager.Instance.AllAllyHPRecoverPer(cc);
-            }
-            else
-            {
-                HPRecoverPer(cc);
-            }
-        }
+        PlayerManager.Instance.PlayerHPRecoverPer(cc);
+        AllyControllerManager.Instance.AllAllyHPRecoverPer(cc);
+    }
+
+    protected override void DamageAllySide(V2SkillAttackData record)
+    {
+        PlayerManager.Instance.PlayerOnDamage(record);
+        AllyControllerManager.Instance.AllAllyDamage(record);
     }
 
     // ----- hit feedback -----
@@ -436,28 +258,13 @@ public class AllyControllerBase : CreatureControllerBase
 
     // ----- orders -----
 
-    private void ReturnMaterial()
-    {
-        if (m_charAniMaterial is not null)
-        {
-            MonsterController.ResetColorMaterial(m_charAniMaterial);
-            CharacterMaterialManager.Instance.ColorMaterial_Pool(m_charAniMaterial);
-            m_charAniMaterial = null;
-        }
-        if (m_bodyRenderer is not null)
-        {
-            m_bodyRenderer.SetMaterial(m_originMaterial);
-            m_bodyRenderer.SetColor(m_originColor);
-        }
-    }
-
     public void ShowAlly()
     {
         m_playSkillTime = m_skillData is not null ? Now + GetSkillCoolTime() : -1;
         AggroManager.Instance.AddCharacterAggro(this);
         m_skillHitReceiver?.EnableColliders(true);
         SetHP(m_maxHP);
-        ReturnMaterial();
+        ReturnColorMaterial();
         if (IsHitFlashing)
         {
             Log.Error("코루틴 안꺼짐");
@@ -510,7 +317,7 @@ public class AllyControllerBase : CreatureControllerBase
 
     public void ReleaseAlly()
     {
-        ReturnMaterial();
+        ReturnColorMaterial();
         ReleaseParticle();
         CreatureSkillRelease();
         CallDead();
