@@ -21,7 +21,7 @@ public static class AppTemplates
         nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog), nameof(GlobalSettingDialog), nameof(GlobalPowerSavingDialog),
     };
 
-    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(PlayerTemplates.InGameDialogs).ToArray();
+    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).ToArray();
 
     public static void Register(GameHost host)
     {
@@ -47,7 +47,7 @@ public static class AppTemplates
             return obj;
         }));
 
-        RegisterContent<GlobalContent>(host, GlobalContentDialogs);
+        RegisterContent<GlobalContent>(host, GlobalContentDialogs, content => GlobalContentResources.Fill(content, host));
         RegisterContent<DataLoadContent>(host, null);
         RegisterContent<InGameContent>(host, InGameContentDialogs);
 
@@ -59,6 +59,9 @@ public static class AppTemplates
         RegisterDialog<GlobalButtonLockDialog>(host, nameof(GlobalContent));
         RegisterDialog<GlobalSettingDialog>(host, nameof(GlobalContent), useBackBtn: true);
         RegisterDialog<GlobalPowerSavingDialog>(host, nameof(GlobalContent));
+#if DEBUG
+        RegisterDialog<GlobalCheatDialog>(host, nameof(GlobalContent));
+#endif
         bundles.RegisterTemplate("ContentResources/GlobalContent", new Template("Popup_OkCancel", parent =>
         {
             var obj = new SceneObject(host, "Popup_OkCancel", parent);
@@ -72,7 +75,7 @@ public static class AppTemplates
             return obj;
         }));
 
-        RegisterDialog<InGamePlayMenuDialog>(host, nameof(InGameContent));
+        MainScreenTemplates.Register(host);
         bundles.RegisterTemplate("ContentResources/InGameContent", new Template("UICharacterAni", parent => new SceneObject(host, "UICharacterAni", parent)));
 
         host.Resources.Register(AppInitialize.ScreenResource, () => new Template("AppInitializeUI", parent =>
@@ -83,13 +86,14 @@ public static class AppTemplates
         }));
     }
 
-    private static void RegisterContent<T>(GameHost host, string[]? dialogs) where T : IContent, new()
+    private static void RegisterContent<T>(GameHost host, string[]? dialogs, Action<T>? setup = null) where T : IContent, new()
     {
         var name = typeof(T).Name;
         host.Bundles.RegisterTemplate("Contents/" + name, new Template(name, parent =>
         {
             var obj = new SceneObject(host, name, parent);
             var content = obj.AddComponent<T>();
+            setup?.Invoke(content);
             if (dialogs is not null)
             {
                 var loader = obj.AddComponent<ContentUILoader>();

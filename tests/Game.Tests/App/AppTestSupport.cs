@@ -100,5 +100,15 @@ public abstract class AppTest : GameTest
         ClickAt(at!.Value);
     }
 
+    /// <summary>Loads a global content carrying the shipped resource records, so the colour and sprite look-ups answer.</summary>
+    protected GlobalContent LoadGlobalLookups(Action<GlobalContent>? edit = null)
+    {
+        var content = new SceneObject(Host, nameof(GlobalContent)).AddComponent<GlobalContent>();
+        GlobalContentResources.Fill(content, Host);
+        edit?.Invoke(content);
+        content.Load(null);
+        return content;
+    }
+
     protected static List<string> ChildNames(SceneObject container) => container.Children.Where(c => c.IsAlive()).Select(c => c.Name).ToList();
 }

@@ -113,7 +113,7 @@ public sealed class GlobalDialogTests : AppTest
         IDialog.RequestDialogEnter<GlobalNoticeDialog>();
         GlobalContent.ShowGlobalNotice("second");
         Assert.Equal(new[] { "first", "second" }, notices.ActiveRows.Select(r => r.Text));
-        Seconds(UIGlobalNoticeElement.HoldSeconds + UIGlobalNoticeElement.FadeSeconds + 0.1);
+        Seconds(2.1);
         Assert.Empty(notices.ActiveRows);
 
         GlobalContent.ShowUnLockContentNotice("Forge");
@@ -123,6 +123,79 @@ public sealed class GlobalDialogTests : AppTest
         Assert.Equal("Guild", notices.ContentOpenText);
         notices.OnClick_ContentOpenNotice();
         Assert.False(notices.ContentOpenVisible);
+    }
+
+    [Theory]
+    [InlineData(false, 1.5, 2.0)]
+    [InlineData(true, 3.0, 3.5)]
+    public void A_toast_stays_fully_visible_for_its_wait_then_fades_out_by_half_a_second_later(bool admin, double wait, double gone)
+    {
+        var notices = Dialog<GlobalNoticeDialog>();
+        notices.ShowNoticeMessage("hello", admin);
+        var row = Assert.Single(notices.ActiveRows);
+        Seconds(wait - 0.05);
+        Assert.Equal(1f, row.Opacity);
+        Seconds(0.3);
+        Assert.InRange(row.Opacity, 0.05f, 0.95f);
+        Assert.True(row.SceneObject.ActiveSelf);
+        Seconds(gone - wait - 0.25 + 0.05);
+        Assert.Empty(notices.ActiveRows);
+        // The faded row went back to the pool and carries the next toast.
+        GlobalContent.ShowGlobalNotice("again");
+        Assert.Same(row, Assert.Single(notices.ActiveRows));
+        Assert.Equal(1f, row.Opacity);
+    }
+
+    [Fact]
+    public void Toasts_run_on_game_time()
+    {
+        var notices = Dialog<GlobalNoticeDialog>();
+        Host.Time.TimeScale = 0.5f;
+        GlobalContent.ShowGlobalNotice("slow");
+        var row = Assert.Single(notices.ActiveRows);
+        Seconds(2.5);
+        Assert.Equal(1f, row.Opacity);
+        Seconds(1.6);
+        Assert.Empty(notices.ActiveRows);
+    }
+
+    [Theory]
+    [InlineData(1234.0, 0.0, "(+0)", true)]
+    [InlineData(1234.0, 56.0, "(+56)", true)]
+    [InlineData(1234.0, -56.0, "(-56)", false)]
+    [InlineData(2_500_000.0, -1_500_000.0, "(-1.500A)", false)]
+    public void A_battle_power_change_shows_its_sign_in_brackets_and_the_rise_or_fall_colour(double power, double change, string text, bool rise)
+    {
+        var row = Dialog<GlobalNoticeDialog>().m_uIGlobalNoticeElement_BattlePower!;
+        GlobalContent.ShowGlobalNotice_BattlePower(power, change);
+        Assert.Equal(Util.GetAlphabetNumber(power), row.m_noticeMessage!.Text);
+        Assert.Equal(text, row.m_ChangeValue!.Text);
+        Assert.Equal(rise ? row.m_InCreaseColor : row.m_DeCreaseColor, row.m_ChangeValue.Color);
+        Assert.NotEqual(row.m_InCreaseColor, row.m_DeCreaseColor);
+    }
+
+    [Fact]
+    public void A_second_battle_power_change_restarts_the_toasts_full_time()
+    {
+        var row = Dialog<GlobalNoticeDialog>().m_uIGlobalNoticeElement_BattlePower!;
+        GlobalContent.ShowGlobalNotice_BattlePower(100, 5);
+        Seconds(0.4);
+        GlobalContent.ShowGlobalNotice_BattlePower(110, 10);
+        Seconds(0.45);
+        Assert.Equal(1f, row.Opacity);
+        Assert.True(row.SceneObject.ActiveSelf);
+        Seconds(0.3);
+        Assert.InRange(row.Opacity, 0.05f, 0.95f);
+        Seconds(0.4);
+        Assert.False(row.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Loading_the_content_turns_its_resource_records_into_the_look_ups()
+    {
+        Assert.NotNull(GlobalContent.GetElementTypeSprite_Damage(V2Enum_ElementType.Fire));
+        Assert.Equal(GlobalContentResources.GradeColors[V2Enum_Grade.S], GlobalContent.GetV2GradeColor(V2Enum_Grade.S));
+        Assert.Equal("element/15/name", GlobalContent.GetElementResource(V2Enum_ElementType.Fire)!.NameLocalStringKey);
     }
 
     [Fact]

@@ -43,14 +43,24 @@ public abstract class MainScreenTest : AppTest
         return bar;
     }
 
-    /// <summary>Loads the menu (which brings the bar and the popups with it) and opens it.</summary>
+    /// <summary>Loads the menu and the dialogs the in-game content lists beside it, as the content would, and opens the menu.</summary>
     protected InGamePlayMenuDialog LoadMenu()
     {
         MainScreenTemplates.Register(Host);
         RegisterMenuTemplate();
         var menu = LoadDialog<InGamePlayMenuDialog>(MainScreenTemplates.Content);
+        foreach (var name in MainScreenTemplates.CompanionDialogs)
+        {
+            if (MainScreenRoutes.IsLoaded(name)) continue;
+            var done = false;
+            UIManager.Instance.Load(name, MainScreenTemplates.Content, obj =>
+            {
+                obj!.GetComponent<IDialog>()!.Load();
+                done = true;
+            });
+            Assert.True(Headless.RunUntil(() => done, 30), name + " was not delivered");
+        }
         menu.Enter();
-        Assert.True(Headless.RunUntil(() => MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)), 30));
         return menu;
     }
 

@@ -107,7 +107,8 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
         Assert.Equal(0, ContentOpenConditionSeams.ListenerCount(V2Enum_OpenConditionType.StageProgress));
         Assert.Null(EventManagerSeams.Of(MainScreenEventKind.Roulette).OnEndEventTime);
-        Assert.False(MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)));
+        // The bar belongs to the in-game content, which unloads it; the menu leaves it alone.
+        Assert.True(MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)));
     }
 
     [Theory]

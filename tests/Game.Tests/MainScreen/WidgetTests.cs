@@ -103,6 +103,7 @@ public sealed class WidgetTests : MainScreenTest
     [Fact]
     public void A_point_without_a_colour_row_gets_the_D_frame_and_no_badge_and_a_graded_goods_shows_its_grade()
     {
+        LoadGlobalLookups();
         var icon = Icon();
         icon.SetRewardElement(V2Enum_Goods.Point, 199010099, null, V2Enum_Grade.S, 5);
         Assert.Equal(GlobalContent.GetV2GradeColor(V2Enum_Grade.D), icon.m_gradeColorBG!.Color);
@@ -115,7 +116,7 @@ public sealed class WidgetTests : MainScreenTest
         Assert.True(icon.m_grade_Text.UseGradient);
 
         icon.SetRewardElement(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, null, V2Enum_Grade.S, 5);
-        Assert.Equal(GlobalContent.GetV2PointColorData((int)V2Enum_Point.Dia)!.GradeColor, icon.m_gradeColorBG.Color);
+        Assert.Equal(GlobalContent.GetV2PointColorData(V2Enum_Point.Dia)!.GradeColor, icon.m_gradeColorBG.Color);
     }
 
     [Theory]
@@ -125,7 +126,7 @@ public sealed class WidgetTests : MainScreenTest
     [InlineData(V2Enum_Goods.EarRing, false)]
     public void Gear_up_to_the_ring_shows_its_tier(V2Enum_Goods goods, bool tier)
     {
-        GoodsIconSeams.GearTiers[7] = 4;
+        RewardIconNeighbourSeams.GearTiers[7] = 4;
         var icon = Icon();
         icon.SetRewardElement(goods, 7, null, V2Enum_Grade.A, 1);
         Assert.Equal(tier, icon.m_tier_Text!.SceneObject.ActiveSelf);
@@ -135,6 +136,8 @@ public sealed class WidgetTests : MainScreenTest
     [Fact]
     public void An_ally_without_stars_shows_none_and_an_SR_summon_card_uses_the_SS_effects()
     {
+        var popups = 0;
+        Message.AddListener<SetGoodsDescPopupMsg>(_ => popups++);
         var icon = Icon();
         icon.SetRewardElement(V2Enum_Goods.Ally, 4, null, V2Enum_Grade.SR, 1, new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = 4 });
         Assert.False(icon.promoPainter!.SceneObject.ActiveSelf);
@@ -149,7 +152,7 @@ public sealed class WidgetTests : MainScreenTest
         icon.OnClick();
         Assert.False(icon.m_allyGachaMode);
         Assert.Equal(0, icon.AllyCardAngle);
-        Assert.Empty(GoodsIconSeams.DescPopups);
+        Assert.Equal(0, popups);
     }
 
     [Fact]
@@ -227,12 +230,13 @@ public sealed class WidgetTests : MainScreenTest
         counter.m_v2Enum_Point = V2Enum_Point.Dia;
         counter.m_pointAmount = label;
         Headless.Step();
-        GoodsIconSeams.NotifyAmount(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1234567.5);
+        GoodsManager.Instance.RefreshItemAmountUI((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1234567.5);
         Assert.Equal("1,234,567.5", label.Text);
         Assert.NotNull(label.SceneObject.GetComponent<Button>());
         SceneObject.Destroy(label.SceneObject);
         Headless.Step();
-        Assert.Equal(0, GoodsIconSeams.RefreshListenerCount(V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        GoodsManager.Instance.RefreshItemAmountUI((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 5);
+        Assert.Equal("1,234,567.5", label.Text);
     }
 
     [Fact]

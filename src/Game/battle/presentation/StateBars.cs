@@ -270,7 +270,7 @@ namespace Korvane
 
         public void SetUIPos()
         {
-            var position = GlobalContentSeams.GeUICharacterAniPosition(GroupIndex);
+            var position = GlobalContent.GeUICharacterAniPosition(GroupIndex);
             if (position is null) return;
             if (m_characterRoot is not null)
             {
@@ -548,7 +548,7 @@ namespace Korvane
             m_aniResourceKey = ResourceName;
             if (m_uICharacterAniController is null) return;
             m_uICharacterAniController.SetAniResourceName(ResourceName, VariationNumber, actorType);
-            var position = GlobalContentSeams.GeUICharacterAniPosition(ResourceName);
+            var position = GlobalContent.GeUICharacterAniPosition(ResourceName);
             if (position is null) return;
             if (m_characterRoot is not null)
             {

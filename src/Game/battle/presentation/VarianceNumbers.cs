@@ -220,7 +220,7 @@ namespace Korvane.Managers
         public Sprite? GetElementSprite(V2Enum_ElementType element)
         {
             if (element is V2Enum_ElementType.None or V2Enum_ElementType.Max) return null;
-            if (!m_elementSprite.TryGetValue(element, out var sprite)) m_elementSprite[element] = sprite = GlobalContentSeams.GetElementTypeSprite_Damage(element);
+            if (!m_elementSprite.TryGetValue(element, out var sprite)) m_elementSprite[element] = sprite = GlobalContent.GetElementTypeSprite_Damage(element);
             return sprite;
         }
 

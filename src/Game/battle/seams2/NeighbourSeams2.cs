@@ -1,6 +1,6 @@
 // Stand-ins, in their least working form, for what the monsters, the skill actions, the units and the
-// battle's presentation call in subsystems not built yet: the UI manager's battle layers, the global
-// content's battle look-ups, the screen hero's manager, the in-game content's death colours, the dungeon
+// battle's presentation call in subsystems not built yet: the UI manager's battle layers, the screen
+// hero's manager, the in-game content's death colours, the dungeon
 // modes' monster reports, kill counters of the guide quests, missions and berserker mode, the ally
 // arena's side-wide calls and the parallax background. Each is replaced by its owner's real type.
 using System.Numerics;
@@ -18,41 +18,6 @@ namespace Korvane
         void RecvBossMonsterDead(MonsterController monster);
 
         void RecvBossMonsterHP(double currHp, double totalHp);
-    }
-
-    /// <summary>The global content's look-ups the battle uses.</summary>
-    public static class GlobalContentSeams
-    {
-        private static readonly Dictionary<V2Enum_ElementType, Sprite> s_icons = new();
-        private static readonly Dictionary<string, UICharacterAniPosition> s_positions = new(StringComparer.Ordinal);
-
-        static GlobalContentSeams() => GameStatics.RegisterReset(() =>
-        {
-            s_icons.Clear();
-            s_positions.Clear();
-        });
-
-        /// <summary>The damage icon of an element: a small drawn shape in the element's colour.</summary>
-        public static Sprite? GetElementTypeSprite_Damage(V2Enum_ElementType element)
-        {
-            if (element is V2Enum_ElementType.None or V2Enum_ElementType.Max) return null;
-            if (s_icons.TryGetValue(element, out var icon)) return icon;
-            var colour = element switch
-            {
-                V2Enum_ElementType.Light => Color.FromBytes(255, 236, 140),
-                V2Enum_ElementType.Darkness => Color.FromBytes(130, 80, 170),
-                V2Enum_ElementType.Water => Color.FromBytes(70, 150, 240),
-                V2Enum_ElementType.Fire => Color.FromBytes(240, 90, 50),
-                _ => Color.FromBytes(90, 200, 90),
-            };
-            icon = PlaceholderArt.Icon("element/" + element, IconShape.Diamond, colour, element.ToString()[..1], 48);
-            s_icons[element] = icon;
-            return icon;
-        }
-
-        public static void SetUICharacterAniPosition(UICharacterAniPosition position) => s_positions[position.AnimationKey] = position;
-
-        public static UICharacterAniPosition? GeUICharacterAniPosition(string anikey) => s_positions.GetValueOrDefault(anikey);
     }
 
     /// <summary>The in-game content's colour gradients of the creatures' hit flash and death fade.</summary>

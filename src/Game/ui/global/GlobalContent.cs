@@ -53,7 +53,7 @@ public sealed partial class GlobalContent : IContent
 
     protected override void OnLoadStart()
     {
-        BuildLookups();
+        LoadLookups();
         AssetBundleLoader.Instance.LoadOnlyBundle("FX_Resources", null);
         AssetBundleLoader.Instance.LoadOnlyBundle("CharAnimationResources/GuideNPC/1", null);
         SetLoadComplete();
@@ -220,29 +220,4 @@ public sealed partial class GlobalContent : IContent
         if (btnlock) IDialog.RequestDialogEnter(nameof(UISibling.GlobalButtonLockDialog));
         else IDialog.RequestDialogExit(nameof(UISibling.GlobalButtonLockDialog));
     }
-
-    // ----- look-ups (filled from the content's resource records at load) -----
-
-    /// <summary>The star pictures of each promotion count (scene data of the content).</summary>
-    public List<PromoStarSprite> m_promoStarSprite_List = new();
-
-    private static Dictionary<int, PromoStarSprite> m_promoStarSprites = new();
-
-    /// <summary>The star picture set of a promotion count, or none.</summary>
-    public static PromoStarSprite? GePromoStarSprite(int promo) => m_promoStarSprites.GetValueOrDefault(promo);
-
-    private static void ResetLookups() => m_promoStarSprites = new();
-
-    // The first record of each key wins; later loads only add keys still missing.
-    private void BuildLookups()
-    {
-        foreach (var record in m_promoStarSprite_List) m_promoStarSprites.TryAdd(record.Promo, record);
-    }
-}
-
-/// <summary>The star pictures shown for one promotion count.</summary>
-public sealed class PromoStarSprite
-{
-    public int Promo;
-    public List<Sprite> StarImage = new();
 }

@@ -1,26 +1,32 @@
+using System.Collections;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.UI.Event;
 
 namespace Korvane.UI;
 
-/// <summary>One toast row: shows its text at full opacity, holds, fades out, then hands itself back.</summary>
+/// <summary>
+/// One toast row: shows its text at full opacity, waits (longer for operator notices), fades out over
+/// half a second on game time, then hands itself back through its end callback. The row does not hide
+/// itself; its owner hides or reuses it in the callback.
+/// </summary>
 public class UIGlobalNoticeElement : Component
 {
-    public const float HoldSeconds = 1.6f;
-    public const float FadeSeconds = 0.4f;
-
+    public OpacityGroup? m_messageCanvasGroup;
+    public Label? m_noticeMessage;
+    public float m_noticeTurm = 1.5f;
+    public float m_noticeAdminTurm = 3f;
+    public float m_playAlphaDuration = 0.5f;
     public Action<UIGlobalNoticeElement>? m_endCallBack;
+
+    /// <summary>The row's strip behind the text.</summary>
+    public Image? m_bg;
+
     public string Text { get; private set; } = "";
     public bool IsAdmin { get; private set; }
-    public float Opacity { get; private set; }
-    private float _start;
-    private bool _showing;
 
-    /// <summary>The row's look: a dark rounded strip with the text, faded through the opacity group.</summary>
-    public Image? m_bg;
-    public Label? m_text;
-    private OpacityGroup? _group;
+    /// <summary>The row's current opacity (0 to 1).</summary>
+    public float Opacity { get; private set; }
 
     /// <summary>Builds the row's look under its object (a layout rectangle of the notice stack).</summary>
     public void BuildView(float width, float height, float fontSize)
@@ -29,65 +35,98 @@ public class UIGlobalNoticeElement : Component
         var rect = DialogKit.EnsureRect(SceneObject);
         rect.SetSize(new System.Numerics.Vector2(width, height));
         rect.Preferred(width, height);
-        _group = SceneObject.GetOrAddComponent<OpacityGroup>();
-        _group.BlocksRaycasts = false;
+        m_messageCanvasGroup = SceneObject.GetOrAddComponent<OpacityGroup>();
+        m_messageCanvasGroup.BlocksRaycasts = false;
         m_bg = SceneObject.Image("BG", Color.FromBytes(20, 22, 30) with { A = 0.85f }).Round(0.4f).Stretch();
-        m_text = SceneObject.Label("Text", "", fontSize).Stretch(24, 4, 24, 4);
-        m_text.AutoSize = true;
-        m_text.MinFontSize = 24;
+        m_noticeMessage = SceneObject.Label("Text", "", fontSize).Stretch(24, 4, 24, 4);
+        m_noticeMessage.AutoSize = true;
+        m_noticeMessage.MinFontSize = 24;
     }
 
-    public void ShowNoticeElement(string text, bool isadmin)
+    public void Init(Action<UIGlobalNoticeElement>? callback) => m_endCallBack = callback;
+
+    public void ShowNoticeElement(string notice, bool isadmin)
     {
-        Text = text ?? "";
-        IsAdmin = isadmin;
-        Opacity = 1f;
-        _start = (float)Host.Time.UnscaledTime;
-        _showing = true;
-        if (m_text is not null)
-        {
-            // Notices sent by the operator are outside text: shown literally.
-            m_text.RichText = !isadmin;
-            m_text.Text = Text;
-            m_text.Color = TextColor();
-        }
-        ApplyOpacity();
+        SetText(notice, isadmin);
+        SetOpacity(1f);
         SceneObject.SetActive(true);
+        StartRoutine(Fade(isadmin ? m_noticeAdminTurm : m_noticeTurm));
     }
 
-    protected virtual Color TextColor() => IsAdmin ? UiColors.Accent : UiColors.Text;
+    public void ReleaseElement() => m_endCallBack?.Invoke(this);
 
-    protected override void Update()
+    protected void SetText(string notice, bool isadmin)
     {
-        if (!_showing) return;
-        var t = (float)Host.Time.UnscaledTime - _start;
-        Opacity = t <= HoldSeconds ? 1f : Math.Clamp(1f - (t - HoldSeconds) / FadeSeconds, 0f, 1f);
-        ApplyOpacity();
-        if (t < HoldSeconds + FadeSeconds) return;
-        _showing = false;
-        m_endCallBack?.Invoke(this);
+        Text = notice ?? "";
+        IsAdmin = isadmin;
+        if (m_noticeMessage is null) return;
+        // Notices sent by the operator are outside text: shown literally.
+        m_noticeMessage.RichText = !isadmin;
+        m_noticeMessage.Text = Text;
+        m_noticeMessage.Color = isadmin ? UiColors.Accent : UiColors.Text;
     }
 
-    private void ApplyOpacity()
+    protected void SetOpacity(float alpha)
     {
-        if (_group is not null) _group.Alpha = Opacity;
+        Opacity = alpha;
+        if (m_messageCanvasGroup is not null) m_messageCanvasGroup.Alpha = alpha;
+    }
+
+    /// <summary>Waits, then fades from 1 to 0 over the fade length and calls the end callback.</summary>
+    protected IEnumerator Fade(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        var end = Host.Time.Time + m_playAlphaDuration;
+        while (end >= Host.Time.Time)
+        {
+            SetOpacity(m_playAlphaDuration > 0 ? (float)((end - Host.Time.Time) / m_playAlphaDuration) : 0f);
+            yield return null;
+        }
+        SetOpacity(0f);
+        ReleaseElement();
     }
 }
 
-/// <summary>The battle-power notice row: the new power and the change.</summary>
+/// <summary>The battle-power notice row: the new power and the change in brackets, coloured by its sign.</summary>
 public sealed class UIGlobalNoticeElement_BattlePower : UIGlobalNoticeElement
 {
+    public RoutineHandle? HideDirectionCoroutine;
+    public Color m_InCreaseColor = DialogKit.OnColor;
+    public Color m_DeCreaseColor = UiColors.ButtonAlt;
+    public Label? m_ChangeValue;
+    public float m_turm = 0.5f;
+
     public double BattlePower { get; private set; }
     public double ChangeValue { get; private set; }
+
+    /// <summary>Builds the row with the change text beside the power.</summary>
+    public void BuildBattlePowerView(float width, float height, float fontSize)
+    {
+        BuildView(width, height, fontSize);
+        if (m_ChangeValue is not null) return;
+        m_noticeMessage?.Stretch(24, 4, width * 0.45f, 4);
+        m_ChangeValue = SceneObject.Label("ChangeValue", "", fontSize).Stretch(width * 0.55f, 4, 24, 4);
+        m_ChangeValue.AutoSize = true;
+        m_ChangeValue.MinFontSize = 24;
+    }
 
     public void ShowNoticeElement_BattlePower(double battlePower, double changeValue)
     {
         BattlePower = battlePower;
         ChangeValue = changeValue;
-        ShowNoticeElement(string.Format("{0} ({1}{2})", Util.GetAlphabetNumber(battlePower), changeValue >= 0 ? "+" : "-", Util.GetAlphabetNumber(Math.Abs(changeValue))), false);
+        SetText(Util.GetAlphabetNumber(battlePower), false);
+        if (m_ChangeValue is not null)
+        {
+            var fall = changeValue < 0;
+            m_ChangeValue.Color = fall ? m_DeCreaseColor : m_InCreaseColor;
+            m_ChangeValue.Text = string.Format(StringExtensions.AppCulture, fall ? "({0})" : "(+{0})", Util.GetAlphabetNumber(changeValue));
+        }
+        SetOpacity(1f);
+        SceneObject.SetActive(true);
+        // A new change restarts the toast's full time.
+        if (HideDirectionCoroutine is not null) StopRoutine(HideDirectionCoroutine);
+        HideDirectionCoroutine = StartRoutine(Fade(m_turm));
     }
-
-    protected override Color TextColor() => ChangeValue >= 0 ? DialogKit.OnColor : UiColors.ButtonAlt;
 }
 
 /// <summary>
@@ -131,7 +170,7 @@ public sealed class GlobalNoticeDialog : IDialog
         {
             var row = view.Panel("BattlePowerRow").At(Anchor.Top, 0, 300).Size(600, 90);
             m_uIGlobalNoticeElement_BattlePower = row.SceneObject.AddComponent<UIGlobalNoticeElement_BattlePower>();
-            m_uIGlobalNoticeElement_BattlePower.BuildView(600, 90, 40);
+            m_uIGlobalNoticeElement_BattlePower.BuildBattlePowerView(600, 90, 40);
             row.SceneObject.SetActive(false);
         }
         if (m_contentOpenNotice is null)
@@ -143,7 +182,7 @@ public sealed class GlobalNoticeDialog : IDialog
             m_contentOpenText.AutoSize = true;
             banner.SceneObject.SetActive(false);
         }
-        m_uIGlobalNoticeElement_BattlePower.m_endCallBack = EndNoticeElementBattlePower;
+        m_uIGlobalNoticeElement_BattlePower.Init(EndNoticeElementBattlePower);
         Message.AddListener<GlobalNoticeMsg>(GlobalNotice);
         Message.AddListener<GlobalUnLockContentNoticeMsg>(GlobalUnLockContentNotice);
         Message.AddListener<GlobalNoticeBattlePowerMsg>(GlobalNoticeBattlePower);
@@ -181,7 +220,7 @@ public sealed class GlobalNoticeDialog : IDialog
         var obj = new SceneObject(Host, "NoticeRow", m_uIGlobalNoticeRoot);
         var row = obj.AddComponent<UIGlobalNoticeElement>();
         row.BuildView(RowWidth, RowHeight, 38);
-        row.m_endCallBack = PoolNoticeElement;
+        row.Init(PoolNoticeElement);
         return row;
     }
 
@@ -193,6 +232,7 @@ public sealed class GlobalNoticeDialog : IDialog
 
     public void GlobalUnLockContentNotice(GlobalUnLockContentNoticeMsg msg)
     {
+        if (m_contentOpenNotice is null || m_contentOpenText is null) return;
         if (ContentOpenVisible)
         {
             m_contentOpenNoticeQueue.Enqueue(msg.titletext);

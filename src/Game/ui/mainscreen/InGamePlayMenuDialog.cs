@@ -83,7 +83,6 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     {
         LoadCompleted = false;
         if (m_menuBtn is null) BuildView();
-        MainScreenTemplates.LoadCompanions(Host);
 
         // 1. The extension menu's items, with guide targets on the four that guides point at.
         foreach (var data in m_bottomMenuBtnDatas)
@@ -202,7 +201,6 @@ public sealed partial class InGamePlayMenuDialog : IDialog
         UnsubscribeEvents();
         foreach (var (button, click) in _bindings) button.OnClick.RemoveListener(click);
         _bindings.Clear();
-        MainScreenTemplates.UnloadCompanions();
     }
 
     private void Bind(Button? button, Action click)

@@ -1,5 +1,4 @@
 using Korvane.Engine;
-using Korvane.Managers;
 
 namespace Korvane.UI;
 
@@ -40,35 +39,5 @@ public static class MainScreenTemplates
             dialog.UseBackBtn = useBackBtn;
             return obj;
         }));
-    }
-
-    /// <summary>
-    /// Loads the companion dialogs that the content's own list does not name yet, so the bottom bar and
-    /// the popups are there with the menu. A dialog already loaded is left as it is.
-    /// </summary>
-    public static void LoadCompanions(GameHost host)
-    {
-        if (!UIManager.isAlive) return;
-        foreach (var name in CompanionDialogs)
-        {
-            if (!host.Bundles.IsRegistered(Bundle, name)) Register(host);
-            if (UIManager.Instance.Get(name) is not null) continue;
-            UIManager.Instance.Load(name, Content, obj =>
-            {
-                if (obj.IsAlive() && obj!.GetComponent<IDialog>() is { IsLoaded: false } dialog) dialog.Load();
-            });
-        }
-    }
-
-    /// <summary>Unloads the companions loaded by <see cref="LoadCompanions"/>.</summary>
-    public static void UnloadCompanions()
-    {
-        if (!UIManager.isAlive) return;
-        foreach (var name in CompanionDialogs)
-        {
-            if (UIManager.Instance.Get(name) is not { } obj) continue;
-            obj.GetComponent<IDialog>()?.Unload();
-            UIManager.Instance.Unload(name);
-        }
     }
 }

@@ -140,6 +140,40 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
 
     public void AddClickListener(Action<UIGlobalGoodsRewardIconElement> callback) => m_action = callback;
 
+    /// <summary>
+    /// The sprite of a goods: its owner's picture when it has one, otherwise placeholder art (the kind's
+    /// shape in its grade or point colour with a short label).
+    /// </summary>
+    public static Sprite? GetGoodsSprite(V2Enum_Goods kind, int index, V2Enum_Grade grade)
+    {
+        if (GoodsManager.Instance.GetGoodsSprite((int)kind, index) is { } texture) return new Sprite(texture.Name, texture);
+        if (GameHost.Current is not { } host) return null;
+        var color = kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint
+            ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Color.FromBytes(180, 180, 190)
+            : grade == V2Enum_Grade.Max ? Color.FromBytes(180, 180, 190) : GlobalContent.GetV2GradeColor(grade);
+        return host.Present().Art.Icon($"goods/{(int)kind}/{index}/{(int)grade}", ShapeOf(kind), color, LabelOf(kind, index));
+    }
+
+    private static IconShape ShapeOf(V2Enum_Goods goods) => goods switch
+    {
+        >= V2Enum_Goods.Weapon and <= V2Enum_Goods.Belt => IconShape.Shield,
+        V2Enum_Goods.Ring or V2Enum_Goods.EarRing or V2Enum_Goods.Necklace => IconShape.Circle,
+        V2Enum_Goods.Point or V2Enum_Goods.TimePoint => IconShape.Circle,
+        V2Enum_Goods.CharacterSkill => IconShape.Diamond,
+        V2Enum_Goods.Ally => IconShape.Hexagon,
+        V2Enum_Goods.AllyJewelry or V2Enum_Goods.Rune => IconShape.Star,
+        _ => IconShape.Square,
+    };
+
+    private static string LabelOf(V2Enum_Goods goods, int index) => goods switch
+    {
+        V2Enum_Goods.Point when index == (int)V2Enum_Point.Gold => "G",
+        V2Enum_Goods.Point when index == (int)V2Enum_Point.Dia => "D",
+        V2Enum_Goods.Point => "P",
+        V2Enum_Goods.TimePoint => "T",
+        _ => goods.ToString()[..Math.Min(2, goods.ToString().Length)],
+    };
+
     /// <summary>The short form: grade, amount and sprite looked up from the record.</summary>
     public void SetRewardElement(RewardData rewardData, bool allyExtansionView = false)
     {
@@ -147,8 +181,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         m_currentV2Enum_Goods = V2Enum_Goods.Max;
         m_currentIndex = -1;
         var goods = GoodsManager.Instance;
-        var grade = goods.GetGoodsGrade(rewardData.V2Enum_Goods, rewardData.Index);
-        var sprite = allyExtansionView ? AllyV3Manager.Instance.GetAllyPortSprite(rewardData.Index) : goods.GetGoodsSprite(rewardData.V2Enum_Goods, rewardData.Index);
+        var grade = goods.GetGoodsGrade((int)rewardData.V2Enum_Goods, rewardData.Index);
+        var sprite = allyExtansionView ? AllyV3Manager.Instance.GetAllyPortSprite(rewardData.Index) : GetGoodsSprite(rewardData.V2Enum_Goods, rewardData.Index, grade);
         SetRewardElement(rewardData.V2Enum_Goods, rewardData.Index, sprite, grade, rewardData.Amount, rewardData, allyExtansionView);
     }
 
@@ -211,7 +245,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         // 6. Colours.
         if (v2Enum_Goods is V2Enum_Goods.Point or V2Enum_Goods.TimePoint)
         {
-            if (GlobalContent.GetV2PointColorData(index) is { } pointColor)
+            if (GlobalContent.GetV2PointColorData((V2Enum_Point)index) is { } pointColor)
             {
                 m_grade_Text_BG?.SetActive(false);
                 m_grade_Text?.SceneObject.SetActive(false);
@@ -567,10 +601,10 @@ public sealed class UIItemIconAndAmount : Component
 
     public void SetSetting()
     {
-        if (m_pointIcon is not null) m_pointIcon.Sprite = GoodsManager.Instance.GetGoodsSprite(V2Enum_Goods.Point, (int)m_v2Enum_Point);
+        if (m_pointIcon is not null) m_pointIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)m_v2Enum_Point, V2Enum_Grade.Max);
         if (m_pointAmount is null) return;
         Unsubscribe();
-        GoodsManager.Instance.AddGoodsRefreshEvent(V2Enum_Goods.Point, (int)m_v2Enum_Point, RefreshAmount);
+        GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)m_v2Enum_Point, RefreshAmount);
         _subscribed = true;
         _subscribedPoint = m_v2Enum_Point;
         RefreshAmount(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)m_v2Enum_Point));
@@ -579,7 +613,7 @@ public sealed class UIItemIconAndAmount : Component
     public void SetSetting_NotConnectRefreshEvent(V2Enum_Point type)
     {
         m_v2Enum_Point = type;
-        if (m_pointIcon is not null) m_pointIcon.Sprite = GoodsManager.Instance.GetGoodsSprite(V2Enum_Goods.Point, (int)type);
+        if (m_pointIcon is not null) m_pointIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)type, V2Enum_Grade.Max);
         RefreshAmount(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)type));
     }
 
@@ -602,7 +636,7 @@ public sealed class UIItemIconAndAmount : Component
     private void Unsubscribe()
     {
         if (!_subscribed || !GoodsManager.isAlive) return;
-        GoodsManager.Instance.RemoveGoodsRefreshEvent(V2Enum_Goods.Point, (int)_subscribedPoint, RefreshAmount);
+        GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)_subscribedPoint, RefreshAmount);
         _subscribed = false;
     }
 
