@@ -178,16 +178,6 @@ namespace Korvane.Managers
             }
         }
 
-        extension(PlayerDataManager player)
-        {
-            /// <summary>Marks the pre-registration gift received (the reward popup comes with the player-record manager).</summary>
-            public void RecvPreregistGift()
-            {
-                PlayerDataContainer.PlayerRecvPreReward = 1;
-                FeatureInitLog.Add("PlayerDataManager.RecvPreregistGift");
-            }
-        }
-
         extension(GuildManager guild)
         {
             public void ShowGuildRaidEntrancePopup(V2Enum_Dungeon kind)
