@@ -88,19 +88,6 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayInGameBGFade(seconds);
     }
 
-    /// <summary>Tells screens loaded after the visit began where the visit stands.</summary>
-    public void RefreshScreens()
-    {
-        if (!IsEnter || m_currFarmStageData is null) return;
-        StageSeams.OpenDialog("DungeonProcessDialog");
-        m_startFarmDungeonMsg.CurrentStageData = m_currFarmStageData;
-        Message.Send(m_startFarmDungeonMsg);
-        SendProgress(Math.Max(1, m_bosschallengeWaveCount), m_endWaveCount);
-        if (m_farmState != FarmState.Boss) return;
-        m_startFarmDungeon_BossMsg.CurrentStageData = m_currFarmStageData;
-        Message.Send(m_startFarmDungeon_BossMsg);
-    }
-
     // ----- slots -----
 
     public override void OnEnterDungeon()
