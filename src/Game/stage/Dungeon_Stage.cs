@@ -75,14 +75,6 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
     }
 
-    /// <summary>The battle camera's forward move of the run direction.</summary>
-    private static void MoveCamera(bool move)
-    {
-        if (!PlayerManager.isAlive || PlayerManager.Instance.GetInGameCameraController() is not { } camera) return;
-        if (move) camera.PlayMoveCamera(4f);
-        else camera.StopMoveCamera();
-    }
-
     private static void Fade(float seconds)
     {
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayInGameBGFade(seconds);
@@ -199,6 +191,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         StageSeams.PlayBGM(StageMusic(m_currFarmStageData.MapVariationName));
         DungeonManager.Instance.BossScale = m_currFarmStageData.BossMonsterScale;
         m_currentFarmStage = Data.GetFarmProgressStage();
+        Engine.Log.Info($"SetFarmDungeon stage {m_currentFarmStage}, cleared {Data.GetMaxClearFarmStageStep()}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         if (m_currentFarmStage == StageSeams.GuideLimitStage) Data.SetFarmAutoBossChallengeMode(false);
         if (m_currentFarmStage > Data.GetFarmReachMaxStage()) Data.SetFarmReachMaxStageStage(m_currentFarmStage);
 
@@ -272,7 +265,9 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     public void PlayNewWaveDirection()
     {
         m_callNextWave = true;
-        MoveCamera(true);
+        // The battle field is laid out in world space before a fixed camera (the fighters and the spawn
+        // points do not travel with it), so the run plays in place without a camera move, which would
+        // carry the view away from the fight.
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
         SetTimer(1f, EndNewWaveDirection);
     }
@@ -282,7 +277,6 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         var times = StageSeams.PlayingBerserkerMode() ? Define.EnemyBoostValueOnBerserker : 1;
         for (var i = 0; i < times; i++) SpawnWaveMonster();
         m_callNextWave = false;
-        MoveCamera(false);
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
@@ -308,6 +302,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     public void ReSpawnFarmWave()
     {
         m_endWaveCount++;
+        Engine.Log.Info($"ReSpawnFarmWave stage {m_currentFarmStage}, waves cleared {m_endWaveCount}/{m_bosschallengeWaveCount}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         SendProgress(m_bosschallengeWaveCount, m_endWaveCount);
         if (Data.GetFarmAutoBossChallengeMode() && CheckEndWave())
         {
@@ -374,7 +369,6 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     private static void RunIn()
     {
-        MoveCamera(true);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
     }
 
@@ -396,7 +390,6 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
                 m_spawnedNormalMonster[localId] = sub.WaveMonsterGroup[i];
             }
         }
-        MoveCamera(false);
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 

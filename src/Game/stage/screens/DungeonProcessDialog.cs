@@ -350,7 +350,8 @@ public sealed class DungeonProcessDialog : IDialog
 
     // ----- view -----
 
-    private const float Top = 210f;
+    // Below the main screen's top widgets and right of its side column.
+    private const float Top = 340f;
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
     private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge;
@@ -365,36 +366,42 @@ public sealed class DungeonProcessDialog : IDialog
     {
         var view = dialogView;
         if (view is null || m_battlePowerLabel is not null) return;
-        view.Box("Strip", At(20, 0, 1040, 190), UiColors.Panel, 0.8f);
+        view.Box("Strip", At(180, 0, 880, 190), UiColors.Panel, 0.8f);
 
         m_farmGroup = view.Group("Farm");
-        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(50, 20, 480, 50), 38, UiColors.Text);
-        m_stageLabel = m_farmGroup.TextAt("Stage", At(50, 70, 240, 80), 54, UiColors.Accent);
-        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(300, 90, 380, 30), UiColors.Field, DialogKit.OnColor);
-        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(300, 85, 380, 40), 32, UiColors.TextDim);
+        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, UiColors.Text);
+        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, UiColors.Accent);
+        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), UiColors.Field, DialogKit.OnColor);
+        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, UiColors.TextDim);
         m_repeatLabel.Text = "Repeat";
-        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(700, 80, 150, 90), OnClick_FarmChallengeBoss, UiColors.ButtonAlt, 34);
-        m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(700, 80, 150, 90), OnClick_GoShortCutStage, null, 34);
-        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).AtScreenRect(At(860, 80, 190, 90), DialogKit.ScreenRect);
+        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, UiColors.ButtonAlt, 34);
+        m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
+        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).AtScreenRect(At(880, 75, 175, 90), DialogKit.ScreenRect);
+        if (m_autoToggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
+        {
+            autoLabel.Wrap = false;
+            autoLabel.AutoSize = true;
+            autoLabel.MinFontSize = 20;
+        }
 
         m_bossGroup = view.Group("Boss");
-        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(50, 20, 640, 50), 38, UiColors.Text);
-        var track = m_bossGroup.GaugeAt("BossHp", At(50, 90, 640, 40), UiColors.Field, Color.FromBytes(250, 240, 200));
+        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, UiColors.Text);
+        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), UiColors.Field, Color.FromBytes(250, 240, 200));
         m_bossShadowGauge = track;
         var hp = track.Track.SceneObject.Image("Hp", Color.FromBytes(220, 60, 60));
         hp.RaycastTarget = false;
         m_bossHpGauge = new UiGauge(track.Track, hp);
-        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(710, 85, 180, 60), 48, UiColors.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 80, 140, 90), OnClick_BossExitBtn, UiColors.ButtonAlt, 30);
+        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, UiColors.Accent);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, UiColors.ButtonAlt, 30);
 
         m_dungeonGroup = view.Group("Dungeon");
-        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(50, 20, 680, 50), 38, UiColors.Text);
-        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(50, 80, 400, 60), 48, UiColors.Accent);
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 80, 140, 90), OnClick_ShowDungeonExitPopup, UiColors.ButtonAlt, 34);
+        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, UiColors.Text);
+        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 400, 60), 48, UiColors.Accent);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, UiColors.ButtonAlt, 34);
 
-        m_battlePowerLabel = view.TextAt("BattlePower", At(760, 20, 280, 50), 34, UiColors.Accent);
-        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(20, 200, 360, 90), OnClick_IdleReward, UiColors.Accent, 30);
-        m_elementButton = view.ButtonAt("Element", "", At(560, 10, 180, 60), OnClick_Element, UiColors.PanelLight, 28);
+        m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, UiColors.Accent, TextAnchor.MiddleRight);
+        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, UiColors.Accent, 30);
+        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, UiColors.PanelLight, 28);
         Refresh();
     }
 

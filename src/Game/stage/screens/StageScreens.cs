@@ -104,8 +104,9 @@ public static class StageScreenKit
         return label;
     }
 
+    /// <summary>A button with a "Label" child even when its text is filled in later.</summary>
     public static Button ButtonAt(this SceneObject parent, string name, string text, RectF rect, Action onClick, Color? color = null, float fontSize = 40f) =>
-        parent.Button(name, text, onClick, color, fontSize).AtScreenRect(rect, Screen);
+        parent.Button(name, text.Length == 0 ? " " : text, onClick, color, fontSize).AtScreenRect(rect, Screen);
 
     public static UiGauge GaugeAt(this SceneObject parent, string name, RectF rect, Color track, Color fill)
     {
