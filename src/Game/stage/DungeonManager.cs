@@ -55,11 +55,11 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     /// <summary>Starts play in the stage.</summary>
     public void InitPlayDungeon()
     {
-        // The stage screens join the in-game content when it does not list them, and the idle-reward
-        // watch starts with play (both stand in for the in-game content's own set-up).
+        // The idle-reward watch starts with play (standing in for the in-game content's own set-up).
         TimeManager.Instance.PlayCheckStageCoolTimeReward();
+        // The monsters' looks and skill actions, from the loaded monster charts, before the first wave.
+        BattleContent.RegisterCharacters(Host, Array.Empty<AllyV3Data>());
         ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        StageScreens.EnsureLoaded(Host, () => (m_currentDungeonLogic as Dungeon_Stage)?.RefreshScreens());
         GlobalContent.DoDungeonFade(true, 0.5f);
     }
 

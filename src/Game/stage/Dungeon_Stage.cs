@@ -11,7 +11,7 @@ namespace Korvane;
 /// beaten boss moves the player on and pays the first clear once; a lost boss keeps the stage and turns
 /// the auto-boss switch off; a death steps one stage back. Every delay runs through the one timer.
 /// </summary>
-public sealed class Dungeon_Stage : Dungeon_Base
+public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 {
     private StageData? m_currFarmStageData;
     private StageClearRewardData? m_currStageClearRewardData;
@@ -69,22 +69,15 @@ public sealed class Dungeon_Stage : Dungeon_Base
         m_fadeEndCallFunc = then;
     }
 
+    /// <summary>Clears the field at once; the released monsters report no death.</summary>
+    private static void ReleaseMonsters()
+    {
+        if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
+    }
+
     private static void Fade(float seconds)
     {
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayInGameBGFade(seconds);
-    }
-
-    /// <summary>Tells screens loaded after the visit began where the visit stands.</summary>
-    public void RefreshScreens()
-    {
-        if (!IsEnter || m_currFarmStageData is null) return;
-        StageSeams.OpenDialog("DungeonProcessDialog");
-        m_startFarmDungeonMsg.CurrentStageData = m_currFarmStageData;
-        Message.Send(m_startFarmDungeonMsg);
-        SendProgress(Math.Max(1, m_bosschallengeWaveCount), m_endWaveCount);
-        if (m_farmState != FarmState.Boss) return;
-        m_startFarmDungeon_BossMsg.CurrentStageData = m_currFarmStageData;
-        Message.Send(m_startFarmDungeon_BossMsg);
     }
 
     // ----- slots -----
@@ -114,7 +107,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
         m_farmState = FarmState.End;
         m_playBossHunting = false;
         Fade(m_fadeTime);
-        StageSeams.MonsterField.ReleaseAll();
+        ReleaseMonsters();
         m_spawnedNormalMonster.Clear();
         showFailDungeonMsg.ActionCallBack = null;
         setInGameRewardPopupMsg.ActionCallBack = null;
@@ -143,7 +136,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
 
     public override void RecvMonsterDead(MonsterController monster)
     {
-        var id = StageSeams.GetLocalId(monster);
+        var id = monster.LocalID;
         if (!m_spawnedNormalMonster.ContainsKey(id)) return;
         if (!showResult && m_currFarmStageData is not null)
         {
@@ -155,7 +148,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
 
     public override void RecvBossMonsterDead(MonsterController monster)
     {
-        StageSeams.MonsterField.ReleaseAll();
+        ReleaseMonsters();
         m_spawnedNormalMonster.Clear();
         ClearBoss();
     }
@@ -198,6 +191,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
         StageSeams.PlayBGM(StageMusic(m_currFarmStageData.MapVariationName));
         DungeonManager.Instance.BossScale = m_currFarmStageData.BossMonsterScale;
         m_currentFarmStage = Data.GetFarmProgressStage();
+        Engine.Log.Info($"SetFarmDungeon stage {m_currentFarmStage}, cleared {Data.GetMaxClearFarmStageStep()}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         if (m_currentFarmStage == StageSeams.GuideLimitStage) Data.SetFarmAutoBossChallengeMode(false);
         if (m_currentFarmStage > Data.GetFarmReachMaxStage()) Data.SetFarmReachMaxStageStage(m_currentFarmStage);
 
@@ -271,7 +265,9 @@ public sealed class Dungeon_Stage : Dungeon_Base
     public void PlayNewWaveDirection()
     {
         m_callNextWave = true;
-        StageSeams.MoveCamera(true);
+        // The battle field is laid out in world space before a fixed camera (the fighters and the spawn
+        // points do not travel with it), so the run plays in place without a camera move, which would
+        // carry the view away from the fight.
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
         SetTimer(1f, EndNewWaveDirection);
     }
@@ -281,7 +277,6 @@ public sealed class Dungeon_Stage : Dungeon_Base
         var times = StageSeams.PlayingBerserkerMode() ? Define.EnemyBoostValueOnBerserker : 1;
         for (var i = 0; i < times; i++) SpawnWaveMonster();
         m_callNextWave = false;
-        StageSeams.MoveCamera(false);
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
@@ -290,16 +285,16 @@ public sealed class Dungeon_Stage : Dungeon_Base
         var stage = m_currFarmStageData;
         if (stage is null || stage.MonsterWaveDatas.Count == 0) return;
         var wave = stage.MonsterWaveDatas[Math.Min(m_endWaveCount, stage.MonsterWaveDatas.Count - 1)];
-        var field = StageSeams.MonsterField;
+        var monsters = MonsterManager.Instance;
         var berserk = StageSeams.PlayingBerserkerMode();
         for (var i = 0; i < wave.WaveMonsterGroup.Count; i++)
         {
-            if (i >= wave.WaveMonsterPosition.Count || !field.GroupExists(wave.WaveMonsterGroup[i])) continue;
-            var id = field.RandomMonsterOfGroup(wave.WaveMonsterGroup[i]);
+            if (i >= wave.WaveMonsterPosition.Count || monsters.GetMonsterGroupData(wave.WaveMonsterGroup[i]) is not { } group) continue;
+            var id = group.GetRandomId();
             var position = berserk ? -wave.WaveMonsterPosition[i] : wave.WaveMonsterPosition[i];
             var localId = m_endWaveCount * 100 + m_spawnedNormalMonster.Count;
             while (m_spawnedNormalMonster.ContainsKey(localId)) localId++;
-            field.Spawn(id, position, stage.WaveMonsterLevel, false, localId, stage.WaveMonsterElementType);
+            if (monsters.AddSpawnMonster(id, position, stage.WaveMonsterLevel, false, localId, false, true, stage.WaveMonsterElementType) is null) continue;
             m_spawnedNormalMonster[localId] = id;
         }
     }
@@ -307,6 +302,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
     public void ReSpawnFarmWave()
     {
         m_endWaveCount++;
+        Engine.Log.Info($"ReSpawnFarmWave stage {m_currentFarmStage}, waves cleared {m_endWaveCount}/{m_bosschallengeWaveCount}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         SendProgress(m_bosschallengeWaveCount, m_endWaveCount);
         if (Data.GetFarmAutoBossChallengeMode() && CheckEndWave())
         {
@@ -333,7 +329,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
     public void EndFarmWave()
     {
         m_spawnedNormalMonster.Clear();
-        StageSeams.MonsterField.ReleaseAll();
+        ReleaseMonsters();
     }
 
     public void ChangeFarmBoss()
@@ -373,7 +369,6 @@ public sealed class Dungeon_Stage : Dungeon_Base
 
     private static void RunIn()
     {
-        StageSeams.MoveCamera(true);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
     }
 
@@ -383,19 +378,18 @@ public sealed class Dungeon_Stage : Dungeon_Base
         if (stage is null) return;
         m_startBossModeTime = Now;
         m_playBossHunting = true;
-        var field = StageSeams.MonsterField;
-        field.Spawn(stage.BossMonster, stage.BossMonsterPosition, stage.BossMonsterLevel, true, -1, stage.WaveMonsterElementType);
+        var monsters = MonsterManager.Instance;
+        monsters.AddSpawnMonster(stage.BossMonster, stage.BossMonsterPosition, stage.BossMonsterLevel, true, -1, false, true, stage.WaveMonsterElementType);
         if (stage.BossSubMonsterData is { } sub)
         {
             for (var i = 0; i < sub.WaveMonsterGroup.Count; i++)
             {
-                if (i >= sub.WaveMonsterPosition.Count || !field.GroupExists(sub.WaveMonsterGroup[i])) continue;
+                if (i >= sub.WaveMonsterPosition.Count || monsters.GetMonsterGroupData(sub.WaveMonsterGroup[i]) is not { } group) continue;
                 var localId = i + m_endWaveCount * 100;
-                field.Spawn(field.RandomMonsterOfGroup(sub.WaveMonsterGroup[i]), sub.WaveMonsterPosition[i], stage.WaveMonsterLevel, false, localId, stage.WaveMonsterElementType);
+                if (monsters.AddSpawnMonster(group.GetRandomId(), sub.WaveMonsterPosition[i], stage.WaveMonsterLevel, false, localId, false, true, stage.WaveMonsterElementType) is null) continue;
                 m_spawnedNormalMonster[localId] = sub.WaveMonsterGroup[i];
             }
         }
-        StageSeams.MoveCamera(false);
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
@@ -524,7 +518,7 @@ public sealed class Dungeon_Stage : Dungeon_Base
         if (!IsEnter) return;
         m_farmState = FarmState.End;
         m_playBossHunting = false;
-        StageSeams.MonsterField.ReleaseAll();
+        ReleaseMonsters();
         m_spawnedNormalMonster.Clear();
         if (!doFade)
         {

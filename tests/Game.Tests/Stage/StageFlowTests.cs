@@ -8,45 +8,12 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.Stage;
 
 /// <summary>The whole game on the shipped data: a new account's stage starts by itself, and a restart resumes it.</summary>
-public sealed class StageFlowTests : GameTest
+public sealed class StageFlowTests : ShippedGameTest
 {
-    public StageFlowTests()
-    {
-        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
-        foreach (var dir in Directory.EnumerateDirectories(shipped, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, dir)));
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, file)), overwrite: true);
-        Restart();
-    }
-
-    // Engine controls first; the stage screens still paint themselves.
-    private Vector2? Control(string label) =>
-        !UIManager.isAlive ? null : UiQuery.FindControlCenter(Host, label) ?? UIManager.Instance.Painter.FindControl(label);
-
-    private void Click(string label)
-    {
-        Assert.True(StepUntil(() => Control(label) is not null, 20000), $"no control '{label}' on screen");
-        Headless.Input.PressPointer(Control(label)!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    private bool InMainScreen() => ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.Instance.AppInit is null;
-
-    private static Dungeon_Stage Stage => (Dungeon_Stage)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.StageDungeon)!;
-
     [Fact]
     public void A_new_account_starts_the_stage_by_itself_and_a_restart_resumes_the_same_stage()
     {
-        GameApp.Boot(Host);
-        Click("I agree to the terms of service");
-        Click("I agree to the privacy policy");
-        Click("Agree");
-        Click("OK");
-        Click("Play as guest");
-        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+        BootNewAccount();
 
         Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
         DungeonProcessDialog? panel = null;

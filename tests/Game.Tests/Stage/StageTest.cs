@@ -5,50 +5,26 @@ using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Stage;
 
-/// <summary>A monster side that records what the stage spawns and lets a test kill it.</summary>
-public sealed class FakeMonsterField : IStageMonsterField
+/// <summary>
+/// The monsters the stage put on the field through the monster manager (on the shipped monster charts),
+/// and the kills a test deals them: a kill is the monster's own death, reported by the manager.
+/// </summary>
+public sealed class StageMonsters
 {
-    public readonly List<(MonsterController Monster, int Id, int LocalId, bool Boss, double Level)> Alive = new();
-    public int Spawned;
-    public int Releases;
+    private static IEnumerable<MonsterController> Registered =>
+        MonsterManager.isAlive ? MonsterManager.Instance.m_spawnedMonster_Dic.Values.ToList() : Enumerable.Empty<MonsterController>();
 
-    public MonsterController? Spawn(int monsterId, int position, double level, bool isBoss, int localId, V2Enum_ElementType element)
-    {
-        var monster = new SceneObject(GameHost.Current, "Monster_" + Spawned).AddComponent<MonsterController>();
-        StageSeams.SetLocalId(monster, localId);
-        Alive.Add((monster, monsterId, localId, isBoss, level));
-        Spawned++;
-        return monster;
-    }
+    public List<MonsterController> Alive => Registered.Where(m => !m.IsBossMonster).Concat(Registered.Where(m => m.IsBossMonster)).ToList();
 
-    public void ReleaseAll()
-    {
-        Releases++;
-        Alive.Clear();
-    }
+    public bool BossAlive => Registered.Any(m => m.IsBossMonster);
 
-    public bool GroupExists(int group) => group > 0;
-
-    public int RandomMonsterOfGroup(int group) => group;
-
-    /// <summary>Kills every living wave monster through the mode manager.</summary>
+    /// <summary>Kills every living wave monster.</summary>
     public void KillWave()
     {
-        foreach (var m in Alive.Where(a => !a.Boss).ToList())
-        {
-            Alive.Remove(m);
-            DungeonManager.Instance.RecvMonsterDead(m.Monster);
-        }
+        foreach (var m in Registered.Where(m => !m.IsBossMonster)) m.ChangeState(CharacterState.Dead);
     }
 
-    public void KillBoss()
-    {
-        var boss = Alive.First(a => a.Boss);
-        Alive.Remove(boss);
-        DungeonManager.Instance.RecvBossMonsterDead(boss.Monster);
-    }
-
-    public bool BossAlive => Alive.Any(a => a.Boss);
+    public void KillBoss() => Registered.First(m => m.IsBossMonster).ChangeState(CharacterState.Dead);
 }
 
 /// <summary>Stage tests: the shipped stage and dungeon charts bound to the operator, and a fake monster side.</summary>
@@ -59,7 +35,7 @@ public abstract class StageTest : GameTest
     protected readonly StageLocalTable Stages = new();
     protected readonly StageAutoGenLocalTable AutoGen = new();
     protected readonly DungeonLocalTable Dungeons = new();
-    protected readonly FakeMonsterField Field = new();
+    protected readonly StageMonsters Field = new();
 
     protected StageTest()
     {
@@ -74,13 +50,22 @@ public abstract class StageTest : GameTest
             Dungeons.dungeonDatas.Add(data);
         }
         DungeonDataOperator.Init(Stages, AutoGen, Dungeons);
-        StageSeams.MonsterField = Field;
+        BattleContent.RegisterTemplates(Host);
+        var monsters = new MonsterLocalTable();
+        using (var doc = ChartJson.Parse(File.ReadAllText(ChartPath("Monster")))) monsters.LoadMonsters(doc.RootElement);
+        using (var doc = ChartJson.Parse(File.ReadAllText(ChartPath("MonsterGroup")))) monsters.LoadGroups(doc.RootElement);
+        TableManager.Instance.AddTableClass(monsters);
+        // The hero's shipped base stats (the gold bonus the drops are raised by among them).
+        foreach (var row in Chart("CharacterBaseStat"))
+            CharacterStatManager.Instance.SetDefaultStatValue((V2Enum_Stat)row.GetProperty("BaseStat").GetInt32(), row.GetProperty("BaseValue").GetDouble());
     }
+
+    protected static string ChartPath(string name) =>
+        Path.Combine(HostPaths.FindShippedData() ?? throw new InvalidOperationException("no shipped data"), "charts", name + ".json");
 
     protected static List<JsonElement> Chart(string name)
     {
-        var dir = HostPaths.FindShippedData() ?? throw new InvalidOperationException("no shipped data");
-        using var doc = ChartJson.Parse(File.ReadAllText(Path.Combine(dir, "charts", name + ".json")));
+        using var doc = ChartJson.Parse(File.ReadAllText(ChartPath(name)));
         return doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToList();
     }
 

@@ -119,6 +119,8 @@ public sealed class DataLoadContent : IContent
 
         watch.Stop();
         DataLoadSeams.SendLog_DBLoadEvent(watch.ElapsedMilliseconds * 0.001f);
+        // The skill manager reads its rows from the chart store, which is dropped next: it must exist by then.
+        _ = CharacterSkillManager.Instance;
         TheBackEnd_GameChart.Release();
         SendProgress(label, m_completeTableCount, _awaited.Count);
 

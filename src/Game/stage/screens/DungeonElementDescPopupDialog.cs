@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 
 namespace Korvane.UI;
@@ -31,7 +32,7 @@ public sealed class UIDungeonDescElement
 }
 
 /// <summary>The element rules of the fight against the current monsters, as percentages per element.</summary>
-public sealed class DungeonElementDescPopupDialog : IDialog, IPaintable
+public sealed class DungeonElementDescPopupDialog : IDialog
 {
     private static readonly V2Enum_ElementType[] Elements =
     {
@@ -55,6 +56,7 @@ public sealed class DungeonElementDescPopupDialog : IDialog, IPaintable
         ElementPenaltyAttack = Percent(Define.NormalDamageElementFactorPenalty);
         ElementPenaltyDefence = Percent(Define.ElementDamageFactorPenalty);
         Message.AddListener<SetDungeonElementDescPopupMsg>(SetDungeonElementDescPopup);
+        BuildView();
     }
 
     protected override void OnUnload() => Message.RemoveListener<SetDungeonElementDescPopupMsg>(SetDungeonElementDescPopup);
@@ -65,26 +67,49 @@ public sealed class DungeonElementDescPopupDialog : IDialog, IPaintable
         foreach (var e in dungeonDefenceDescElements) e.SetElement(msg.V2Enum_ElementType, true);
     }
 
-    public void Paint(UiCanvas c)
+    // ----- view -----
+
+    private readonly List<(UIDungeonDescElement Entry, Label Name, Label Value)> m_rows = new();
+
+    private void BuildView()
     {
-        if (!isEnter) return;
+        var view = dialogView;
+        if (view is null || m_rows.Count > 0) return;
+        view.Blocker(0.5f);
         var box = new RectF(90, 560, 900, 700);
-        c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-        c.Box(box, UiCanvas.Panel, 0.97f);
-        c.Text("Attack", box.X + 40, box.Y + 30, 40, UiCanvas.Accent);
-        c.Text("Defence", box.X + 480, box.Y + 30, 40, UiCanvas.Accent);
+        view.Box("Panel", box, UiColors.Panel, 0.97f);
+        view.TextAt("Attack", new RectF(box.X + 40, box.Y + 30, 400, 60), 40, UiColors.Accent).Text = "Attack";
+        view.TextAt("Defence", new RectF(box.X + 480, box.Y + 30, 400, 60), 40, UiColors.Accent).Text = "Defence";
         for (var i = 0; i < Elements.Length; i++)
         {
-            DrawRow(c, dungeonAttackDescElements[i], box.X + 40, box.Y + 100 + i * 80);
-            DrawRow(c, dungeonDefenceDescElements[i], box.X + 480, box.Y + 100 + i * 80);
+            AddRow(view, dungeonAttackDescElements[i], "Attack", box.X + 40, box.Y + 100 + i * 80);
+            AddRow(view, dungeonDefenceDescElements[i], "Defence", box.X + 480, box.Y + 100 + i * 80);
         }
-        c.Button(new RectF(box.X + 340, box.Y + box.Height - 110, 220, 90), "OK", () => RequestDialogExit<DungeonElementDescPopupDialog>());
+        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 110, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>());
+        Refresh();
     }
 
-    private static void DrawRow(UiCanvas c, UIDungeonDescElement e, float x, float y)
+    private void AddRow(SceneObject view, UIDungeonDescElement entry, string table, float x, float y)
     {
-        var colour = e.BenefitArrow ? UiCanvas.OnColor : e.PenaltyArrow ? UiCanvas.ButtonAlt : UiCanvas.TextColor;
-        c.Text((e.Focus ? "> " : "  ") + e.v2Enum_ElementType, x, y, 34, UiCanvas.TextColor);
-        c.Text(e.Value + (e.BenefitArrow ? " ^" : e.PenaltyArrow ? " v" : ""), x + 230, y, 34, colour);
+        var key = table + entry.v2Enum_ElementType;
+        var name = view.TextAt("Name" + key, new RectF(x, y, 220, 60), 34, UiColors.Text);
+        var value = view.TextAt("Value" + key, new RectF(x + 230, y, 180, 60), 34, UiColors.Text);
+        m_rows.Add((entry, name, value));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isEnter) Refresh();
+    }
+
+    /// <summary>Each row: a focus mark on the monsters' element, the ratio with its arrow, green for an advantage and red for a penalty.</summary>
+    public void Refresh()
+    {
+        foreach (var (e, name, value) in m_rows)
+        {
+            name.SetText((e.Focus ? "> " : "  ") + e.v2Enum_ElementType);
+            value.SetText(e.Value + (e.BenefitArrow ? " ^" : e.PenaltyArrow ? " v" : ""));
+            value.SetColor(e.BenefitArrow ? DialogKit.OnColor : e.PenaltyArrow ? UiColors.ButtonAlt : UiColors.Text);
+        }
     }
 }

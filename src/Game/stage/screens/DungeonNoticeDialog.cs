@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -11,7 +12,7 @@ namespace Korvane.UI;
 /// leave-dungeon confirmation. A notice closes by itself after the mode's countdown, and closing it runs
 /// the mode's result callback.
 /// </summary>
-public sealed class DungeonNoticeDialog : IDialog, IPaintable
+public sealed class DungeonNoticeDialog : IDialog
 {
     public enum Notice { None, ClearItems, ClearAlly, Fail }
 
@@ -47,6 +48,7 @@ public sealed class DungeonNoticeDialog : IDialog, IPaintable
         Message.AddListener<ShowClearDungeonMsg>(ShowClearDungeon);
         Message.AddListener<ShowFailDungeonMsg>(ShowFailDungeon);
         Message.AddListener<VisibleDungeonExitPopupMsg>(VisibleDungeonExitPopup);
+        BuildView();
     }
 
     protected override void OnUnload()
@@ -182,52 +184,96 @@ public sealed class DungeonNoticeDialog : IDialog, IPaintable
         ExitPopupShown = false;
     }
 
-    public void Paint(UiCanvas c)
+    // ----- view -----
+
+    private SceneObject? m_bossBanner, m_clearGroup, m_failGroup, m_exitGroup, m_rewardGrid;
+    private Label? m_clearTitle, m_clearSubTitle, m_clearCountdown, m_failCountdown, m_exitText;
+    private readonly List<(Image Cell, Label Amount)> m_rewardCells = new();
+
+    private static RectF Full => DialogKit.ScreenRect;
+
+    /// <summary>The boss banner and the three popups, each with its own blocker.</summary>
+    private void BuildView()
     {
-        if (!isEnter) return;
-        if (BossBannerShown)
+        var view = dialogView;
+        if (view is null || m_bossBanner is not null) return;
+        var banner = view.Box("BossBanner", new RectF(0, 760, Screen.ReferenceWidth, 160), Color.FromBytes(140, 20, 20), 0.85f, 0f);
+        banner.SceneObject.Label("Text", UiText.Get("stage/bossWarning", "BOSS"), 90, UiColors.Accent).Stretch();
+        m_bossBanner = banner.SceneObject;
+
+        m_clearGroup = view.Group("Clear");
+        m_clearGroup.Blocker(0.5f);
+        var box = new RectF(90, 620, 900, 560);
+        m_clearGroup.Box("Panel", box, UiColors.Panel, 0.95f);
+        m_clearTitle = m_clearGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, UiColors.Accent, TextAnchor.MiddleCenter);
+        m_clearSubTitle = m_clearGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, UiColors.Text, TextAnchor.MiddleCenter);
+        m_rewardGrid = m_clearGroup.Group("Rewards");
+        m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, UiColors.TextDim);
+        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn);
+
+        m_failGroup = view.Group("Fail");
+        m_failGroup.Blocker(0.5f);
+        box = new RectF(90, 700, 900, 420);
+        m_failGroup.Box("Panel", box, UiColors.Panel, 0.95f);
+        m_failGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, UiColors.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
+        m_failGroup.ButtonAt("Equip", "Equip", new RectF(box.X + 40, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Weapon), null, 30);
+        m_failGroup.ButtonAt("Skill", "Skill", new RectF(box.X + 250, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Skill), null, 30);
+        m_failGroup.ButtonAt("Ally", "Ally", new RectF(box.X + 460, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), null, 30);
+        m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, UiColors.TextDim);
+        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn);
+
+        m_exitGroup = view.Group("ExitPopup");
+        m_exitGroup.Blocker(0.5f);
+        box = new RectF(140, 760, 800, 360);
+        m_exitGroup.Box("Panel", box, UiColors.Panel, 0.97f);
+        m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, UiColors.Text, TextAnchor.MiddleCenter);
+        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, UiColors.PanelLight);
+        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, UiColors.ButtonAlt);
+        Refresh();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isEnter) Refresh();
+    }
+
+    /// <summary>Brings the banner and popups to the notice's state.</summary>
+    public void Refresh()
+    {
+        if (m_bossBanner is null) return;
+        m_bossBanner.Show(BossBannerShown);
+        var clear = CurrentNotice is Notice.ClearItems or Notice.ClearAlly;
+        m_clearGroup!.Show(clear);
+        m_failGroup!.Show(CurrentNotice == Notice.Fail);
+        m_exitGroup!.Show(ExitPopupShown);
+        if (clear)
         {
-            c.Box(new RectF(0, 760, Screen.ReferenceWidth, 160), Color.FromBytes(140, 20, 20), 0.85f, 0f);
-            c.CenterText(UiText.Get("stage/bossWarning", "BOSS"), new RectF(0, 760, Screen.ReferenceWidth, 160), 90, UiCanvas.Accent);
+            m_clearTitle!.SetText(ClearTitle);
+            m_clearSubTitle!.SetText(ClearSubTitle);
+            m_clearCountdown!.SetText(CountdownText);
+            RefreshRewards();
         }
-        if (CurrentNotice is Notice.ClearItems or Notice.ClearAlly)
+        else if (CurrentNotice == Notice.Fail) m_failCountdown!.SetText(CountdownText);
+        if (ExitPopupShown) m_exitText!.SetText(ExitPopupText);
+    }
+
+    private void RefreshRewards()
+    {
+        var box = new RectF(90, 620, 900, 560);
+        var i = 0;
+        foreach (var reward in m_rewardDatas)
         {
-            var box = new RectF(90, 620, 900, 560);
-            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-            c.Box(box, UiCanvas.Panel, 0.95f);
-            c.CenterText(ClearTitle, new RectF(box.X, box.Y + 30, box.Width, 70), 56, UiCanvas.Accent);
-            c.CenterText(ClearSubTitle, new RectF(box.X, box.Y + 100, box.Width, 50), 34, UiCanvas.TextColor);
-            var i = 0;
-            foreach (var reward in m_rewardDatas)
+            if (i >= m_rewardCells.Count)
             {
-                var cell = new RectF(box.X + 40 + (i % GridColumns) * 165, box.Y + 180 + (i / GridColumns) * 130, 150, 110);
-                c.Box(cell, UiCanvas.PanelLight);
-                c.CenterText(Util.GetAlphabetNumber(reward.Amount), cell, 34, UiCanvas.TextColor);
-                i++;
+                var rect = new RectF(box.X + 40 + (i % GridColumns) * 165, box.Y + 180 + (i / GridColumns) * 130, 150, 110);
+                var cell = m_rewardGrid!.Box("Reward" + i, rect, UiColors.PanelLight);
+                var amount = cell.SceneObject.Label("Amount", "", 34).Stretch(4);
+                m_rewardCells.Add((cell, amount));
             }
-            c.Text(CountdownText, box.X + 40, box.Y + box.Height - 90, 32, UiCanvas.TextDim);
-            c.Button(new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), "OK", OnClick_Close_DungeonClearNoticeBtn);
+            m_rewardCells[i].Cell.Show(true);
+            m_rewardCells[i].Amount.SetText(Util.GetAlphabetNumber(reward.Amount));
+            i++;
         }
-        else if (CurrentNotice == Notice.Fail)
-        {
-            var box = new RectF(90, 700, 900, 420);
-            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-            c.Box(box, UiCanvas.Panel, 0.95f);
-            c.CenterText(UiText.Get("dungeon/fail", "Defeated"), new RectF(box.X, box.Y + 30, box.Width, 80), 60, UiCanvas.ButtonAlt);
-            c.Button(new RectF(box.X + 40, box.Y + 150, 190, 90), "Equip", () => OnClick_Link(StageContentIds.ShopSummon_Weapon), fontSize: 30);
-            c.Button(new RectF(box.X + 250, box.Y + 150, 190, 90), "Skill", () => OnClick_Link(StageContentIds.ShopSummon_Skill), fontSize: 30);
-            c.Button(new RectF(box.X + 460, box.Y + 150, 190, 90), "Ally", () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), fontSize: 30);
-            c.Text(CountdownText, box.X + 40, box.Y + box.Height - 90, 32, UiCanvas.TextDim);
-            c.Button(new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), "OK", OnClick_Close_DungeonFailNoticeBtn);
-        }
-        if (ExitPopupShown)
-        {
-            var box = new RectF(140, 760, 800, 360);
-            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-            c.Box(box, UiCanvas.Panel, 0.97f);
-            c.CenterText(ExitPopupText, new RectF(box.X, box.Y + 40, box.Width, 120), 40, UiCanvas.TextColor);
-            c.Button(new RectF(box.X + 60, box.Y + 220, 300, 100), "Cancel", OnClick_CloseDungeonExitPopup, UiCanvas.PanelLight);
-            c.Button(new RectF(box.X + 440, box.Y + 220, 300, 100), "Leave", OnClick_ForceToExitDungeonMsg, UiCanvas.ButtonAlt);
-        }
+        for (; i < m_rewardCells.Count; i++) m_rewardCells[i].Cell.Show(false);
     }
 }

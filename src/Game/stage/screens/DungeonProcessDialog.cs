@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -25,7 +26,7 @@ public sealed class DungeonProcessUI
 /// dungeon view (one panel per kind), with the battle power always shown. It follows the modes by their
 /// messages from load to unload, also while closed.
 /// </summary>
-public sealed class DungeonProcessDialog : IDialog, IPaintable
+public sealed class DungeonProcessDialog : IDialog
 {
     public enum View { None, Farm, Boss, Dungeon }
 
@@ -92,6 +93,7 @@ public sealed class DungeonProcessDialog : IDialog, IPaintable
         Message.AddListener<SetDungeonSoulDropRewardMsg>(SetDungeonSoulDropReward);
         Message.AddListener<ReadyStageCooltimeRewardMsg>(ReadyIdleReward);
         m_bossHpBar ??= new SceneObject("BossHpBar", SceneObject).AddComponent<UIHPBarElement>();
+        BuildView();
         BenefitAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorBenefit * 100);
         PenaltyAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorPenalty * 100);
         SetAutoBossUI();
@@ -346,49 +348,110 @@ public sealed class DungeonProcessDialog : IDialog, IPaintable
 
     public void OnClick_Element() => DungeonManager.Instance.ShowDungeonElementInfoPopup(m_currentDungeonElement);
 
-    // ----- drawing -----
+    // ----- view -----
 
-    public void Paint(UiCanvas c)
+    // Below the main screen's top widgets and right of its side column.
+    private const float Top = 340f;
+    private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
+    private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
+    private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge;
+    private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
+    private Toggle? m_autoToggle;
+    private string m_idleRewardText = "", m_elementText = "";
+
+    private static RectF At(float x, float y, float w, float h) => new(x, Top + y, w, h);
+
+    /// <summary>The strip: the battle power, then one group per view, the idle-reward and element buttons.</summary>
+    private void BuildView()
     {
-        if (!isEnter) return;
-        var top = 210f;
-        c.Box(new RectF(20, top, 1040, 190), UiCanvas.Panel, 0.8f);
-        c.Text(BattlePowerText, 760, top + 20, 34, UiCanvas.Accent);
+        var view = dialogView;
+        if (view is null || m_battlePowerLabel is not null) return;
+        view.Box("Strip", At(180, 0, 880, 190), UiColors.Panel, 0.8f);
+
+        m_farmGroup = view.Group("Farm");
+        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, UiColors.Text);
+        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, UiColors.Accent);
+        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), UiColors.Field, DialogKit.OnColor);
+        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, UiColors.TextDim);
+        m_repeatLabel.Text = "Repeat";
+        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, UiColors.ButtonAlt, 34);
+        m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
+        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).AtScreenRect(At(880, 75, 175, 90), DialogKit.ScreenRect);
+        if (m_autoToggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
+        {
+            autoLabel.Wrap = false;
+            autoLabel.AutoSize = true;
+            autoLabel.MinFontSize = 20;
+        }
+
+        m_bossGroup = view.Group("Boss");
+        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, UiColors.Text);
+        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), UiColors.Field, Color.FromBytes(250, 240, 200));
+        m_bossShadowGauge = track;
+        var hp = track.Track.SceneObject.Image("Hp", Color.FromBytes(220, 60, 60));
+        hp.RaycastTarget = false;
+        m_bossHpGauge = new UiGauge(track.Track, hp);
+        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, UiColors.Accent);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, UiColors.ButtonAlt, 30);
+
+        m_dungeonGroup = view.Group("Dungeon");
+        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, UiColors.Text);
+        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 400, 60), 48, UiColors.Accent);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, UiColors.ButtonAlt, 34);
+
+        m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, UiColors.Accent, TextAnchor.MiddleRight);
+        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, UiColors.Accent, 30);
+        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, UiColors.PanelLight, 28);
+        Refresh();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isEnter) Refresh();
+    }
+
+    /// <summary>Brings the controls to the panel's state.</summary>
+    public void Refresh()
+    {
+        if (m_battlePowerLabel is null) return;
+        m_battlePowerLabel.SetText(BattlePowerText);
+        m_farmGroup!.Show(CurrentView == View.Farm);
+        m_bossGroup!.Show(CurrentView == View.Boss);
+        var panel = m_selectDungeonProcessUI;
+        m_dungeonGroup!.Show(CurrentView == View.Dungeon && panel is not null);
         switch (CurrentView)
         {
             case View.Farm:
-                c.Text(ChapterName, 50, top + 20, 38, UiCanvas.TextColor);
-                c.Text(StageNumber, 50, top + 70, 54, UiCanvas.Accent);
-                if (WaveGaugeShown)
-                {
-                    c.Fill(new RectF(300, top + 90, 420, 30), UiCanvas.Field);
-                    c.Fill(new RectF(300, top + 90, 420 * WaveGauge, 30), UiCanvas.OnColor);
-                }
-                if (RepeatShown) c.Text("Repeat", 300, top + 85, 32, UiCanvas.TextDim);
-                if (BossButtonShown) c.Button(new RectF(740, top + 80, 150, 90), "Boss", OnClick_FarmChallengeBoss, UiCanvas.ButtonAlt, fontSize: 34);
-                if (ShortCutShown) c.Button(new RectF(740, top + 80, 150, 90), ShortCutText, OnClick_GoShortCutStage, fontSize: 34);
-                c.Toggle(new RectF(900, top + 80, 140, 90), "Auto", AutoBossChecked, OnClick_FarmAutoBoss);
+                m_chapterLabel!.SetText(ChapterName);
+                m_stageLabel!.SetText(StageNumber);
+                m_waveGauge!.Track.Show(WaveGaugeShown);
+                m_waveGauge.Set(WaveGauge);
+                m_repeatLabel!.Show(RepeatShown);
+                m_bossButton!.Show(BossButtonShown);
+                m_shortCutButton!.Show(ShortCutShown && !BossButtonShown);
+                if (ShortCutShown) m_shortCutButton!.SetLabelText(ShortCutText);
+                if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
+                if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
                 break;
             case View.Boss:
-                c.Text(BossName, 50, top + 20, 38, UiCanvas.TextColor);
-                var shadow = m_bossHpBar?.HPBarShadow?.fillAmount ?? BossHpRatio;
-                c.Fill(new RectF(50, top + 90, 640, 40), UiCanvas.Field);
-                c.Fill(new RectF(50, top + 90, 640 * shadow, 40), Color.FromBytes(250, 240, 200));
-                c.Fill(new RectF(50, top + 90, 640 * BossHpRatio, 40), Color.FromBytes(220, 60, 60));
-                c.Text(BossTimeText, 710, top + 85, 48, UiCanvas.Accent);
-                c.Button(new RectF(900, top + 80, 140, 90), "Give up", OnClick_BossExitBtn, UiCanvas.ButtonAlt, fontSize: 30);
+                m_bossNameLabel!.SetText(BossName);
+                m_bossShadowGauge!.Set(m_bossHpBar?.HPBarShadow?.fillAmount ?? BossHpRatio);
+                m_bossHpGauge!.Set(BossHpRatio);
+                m_bossTimeLabel!.SetText(BossTimeText);
                 break;
-            case View.Dungeon when m_selectDungeonProcessUI is { } panel:
-                c.Text(panel.DungeonTitle, 50, top + 20, 38, UiCanvas.TextColor);
-                c.Text(panel.DungeonTime, 50, top + 80, 48, UiCanvas.Accent);
-                c.Button(new RectF(900, top + 80, 140, 90), "Exit", OnClick_ShowDungeonExitPopup, UiCanvas.ButtonAlt, fontSize: 34);
+            case View.Dungeon when panel is not null:
+                m_dungeonTitleLabel!.SetText(panel.DungeonTitle);
+                m_dungeonTimeLabel!.SetText(panel.DungeonTime);
                 break;
         }
+        m_idleRewardButton!.Show(IdleRewardReady);
         if (IdleRewardReady)
         {
-            var minutes = TimeManager.Instance.GetIdleRewardTime_Minute();
-            c.Button(new RectF(20, top + 200, 360, 90), string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", minutes), OnClick_IdleReward, UiCanvas.Accent, fontSize: 30);
+            var text = string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", TimeManager.Instance.GetIdleRewardTime_Minute());
+            if (text != m_idleRewardText) m_idleRewardButton!.SetLabelText(m_idleRewardText = text);
         }
-        if (ElementButtonShown && CurrentView != View.Boss) c.Button(new RectF(560, top + 10, 180, 60), m_currentDungeonElement.ToString(), OnClick_Element, UiCanvas.PanelLight, fontSize: 28);
+        var element = ElementButtonShown && CurrentView != View.Boss;
+        m_elementButton!.Show(element);
+        if (element && m_currentDungeonElement.ToString() != m_elementText) m_elementButton!.SetLabelText(m_elementText = m_currentDungeonElement.ToString());
     }
 }

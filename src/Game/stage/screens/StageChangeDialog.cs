@@ -1,11 +1,12 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 
 namespace Korvane.UI;
 
 /// <summary>The stage picker: any stage from 1 to the farthest reached, by buttons or by a scroll bar.</summary>
-public sealed class StageChangeDialog : IDialog, IPaintable
+public sealed class StageChangeDialog : IDialog
 {
     public int selectStage = 1;
     public float ScrollValue { get; private set; }
@@ -60,25 +61,38 @@ public sealed class StageChangeDialog : IDialog, IPaintable
         StageText = DungeonDataManager.GetStageLabel(row);
     }
 
-    public void Paint(UiCanvas c)
+    // ----- view -----
+
+    private Label? m_chapterLabel, m_stageLabel;
+    private UiGauge? m_scroll;
+
+    protected override void OnLoad()
     {
-        if (!isEnter) return;
+        var view = dialogView;
+        if (view is null) return;
+        view.Blocker(0.5f);
         var box = new RectF(90, 640, 900, 520);
-        c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-        c.Box(box, UiCanvas.Panel, 0.97f);
-        c.CenterText(ChapterText, new RectF(box.X, box.Y + 30, box.Width, 60), 40, UiCanvas.TextColor);
-        c.CenterText(StageText, new RectF(box.X, box.Y + 110, box.Width, 90), 72, UiCanvas.Accent);
-        c.Button(new RectF(box.X + 60, box.Y + 220, 140, 100), "-", OnClick_MinusBtn);
-        c.Fill(new RectF(box.X + 230, box.Y + 260, 440, 24), UiCanvas.Field);
-        c.Fill(new RectF(box.X + 230, box.Y + 260, 440 * ScrollValue, 24), UiCanvas.OnColor);
-        c.Button(new RectF(box.X + 700, box.Y + 220, 140, 100), "+", OnClick_PlusBtn);
-        c.Button(new RectF(box.X + 100, box.Y + 380, 320, 100), "Close", () => RequestDialogExit<StageChangeDialog>(), UiCanvas.PanelLight);
-        c.Button(new RectF(box.X + 480, box.Y + 380, 320, 100), "Move", OnClick_MoveBtn);
+        view.Box("Panel", box, UiColors.Panel, 0.97f);
+        m_chapterLabel = view.TextAt("Chapter", new RectF(box.X, box.Y + 30, box.Width, 60), 40, UiColors.Text, TextAnchor.MiddleCenter);
+        m_stageLabel = view.TextAt("Stage", new RectF(box.X, box.Y + 110, box.Width, 90), 72, UiColors.Accent, TextAnchor.MiddleCenter);
+        view.ButtonAt("Minus", "-", new RectF(box.X + 60, box.Y + 220, 140, 100), OnClick_MinusBtn);
+        m_scroll = view.GaugeAt("Scroll", new RectF(box.X + 230, box.Y + 260, 440, 24), UiColors.Field, DialogKit.OnColor);
+        view.ButtonAt("Plus", "+", new RectF(box.X + 700, box.Y + 220, 140, 100), OnClick_PlusBtn);
+        view.ButtonAt("Close", "Close", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), UiColors.PanelLight);
+        view.ButtonAt("Move", "Move", new RectF(box.X + 480, box.Y + 380, 320, 100), OnClick_MoveBtn);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isEnter || m_chapterLabel is null) return;
+        m_chapterLabel.SetText(ChapterText);
+        m_stageLabel!.SetText(StageText);
+        m_scroll!.Set(ScrollValue);
     }
 }
 
 /// <summary>The map of the three progress contents: the stage, the devil castle and the trial tower.</summary>
-public sealed class StageContentMapDialog : IDialog, IPaintable
+public sealed class StageContentMapDialog : IDialog
 {
     public string StageLabel { get; private set; } = "";
     public string CastleLabel { get; private set; } = "";
@@ -100,15 +114,28 @@ public sealed class StageContentMapDialog : IDialog, IPaintable
         if (tower is not null) TowerLabel = tower.StageNumber.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void Paint(UiCanvas c)
+    // ----- view -----
+
+    private Button? m_stageButton, m_castleButton, m_towerButton;
+
+    protected override void OnLoad()
     {
-        if (!isEnter) return;
+        var view = dialogView;
+        if (view is null) return;
+        view.Blocker(0.5f);
         var box = new RectF(90, 560, 900, 640);
-        c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-        c.Box(box, UiCanvas.Panel, 0.97f);
-        c.Button(new RectF(box.X + 60, box.Y + 60, 780, 130), "Stage " + StageLabel, () => RequestDialogEnter<StageChangeDialog>());
-        c.Button(new RectF(box.X + 60, box.Y + 220, 780, 130), "Devil castle " + CastleLabel, () => RequestDialogEnter("StageDevilCastleEnterDialog"), UiCanvas.PanelLight);
-        c.Button(new RectF(box.X + 60, box.Y + 380, 780, 130), "Trial tower " + TowerLabel, () => RequestDialogEnter("StageTrialTowerEnterDialog"), UiCanvas.PanelLight);
-        c.Button(new RectF(box.X + 340, box.Y + 540, 220, 80), "Close", () => RequestDialogExit<StageContentMapDialog>(), UiCanvas.PanelLight, fontSize: 34);
+        view.Box("Panel", box, UiColors.Panel, 0.97f);
+        m_stageButton = view.ButtonAt("Stage", "", new RectF(box.X + 60, box.Y + 60, 780, 130), () => RequestDialogEnter<StageChangeDialog>());
+        m_castleButton = view.ButtonAt("DevilCastle", "", new RectF(box.X + 60, box.Y + 220, 780, 130), () => RequestDialogEnter("StageDevilCastleEnterDialog"), UiColors.PanelLight);
+        m_towerButton = view.ButtonAt("TrialTower", "", new RectF(box.X + 60, box.Y + 380, 780, 130), () => RequestDialogEnter("StageTrialTowerEnterDialog"), UiColors.PanelLight);
+        view.ButtonAt("Close", "Close", new RectF(box.X + 340, box.Y + 540, 220, 80), () => RequestDialogExit<StageContentMapDialog>(), UiColors.PanelLight, 34);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isEnter || m_stageButton is null) return;
+        m_stageButton.SetLabelText("Stage " + StageLabel);
+        m_castleButton!.SetLabelText("Devil castle " + CastleLabel);
+        m_towerButton!.SetLabelText("Trial tower " + TowerLabel);
     }
 }

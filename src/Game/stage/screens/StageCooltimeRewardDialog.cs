@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -9,7 +10,7 @@ namespace Korvane
     /// The idle-reward result screen: the minutes away and the rewards of the last claim; OK takes them,
     /// the advert button pays them a second time.
     /// </summary>
-    public sealed class StageCooltimeRewardDialog : IDialog, IPaintable
+    public sealed class StageCooltimeRewardDialog : IDialog
     {
         public string MinutesText { get; private set; } = "";
         public string GoldText { get; private set; } = "";
@@ -52,23 +53,45 @@ namespace Korvane
             }, null);
         }
 
-        public void Paint(UiCanvas c)
+        // ----- view -----
+
+        private Label? m_minutesLabel, m_goldLabel;
+        private SceneObject? m_iconRow;
+        private readonly List<(Image Cell, Label Amount)> m_cells = new();
+
+        protected override void OnLoad()
         {
-            if (!isEnter) return;
+            var view = dialogView;
+            if (view is null) return;
+            view.Blocker(0.5f);
             var box = new RectF(90, 620, 900, 560);
-            c.Blocker(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
-            c.Box(box, UiCanvas.Panel, 0.97f);
-            c.CenterText(UiText.Get("stage/idleReward/title", "While you were away"), new RectF(box.X, box.Y + 30, box.Width, 70), 50, UiCanvas.Accent);
-            c.CenterText(MinutesText, new RectF(box.X, box.Y + 100, box.Width, 60), 36, UiCanvas.TextColor);
-            c.CenterText(GoldText, new RectF(box.X, box.Y + 180, box.Width, 80), 60, UiCanvas.Accent);
+            view.Box("Panel", box, UiColors.Panel, 0.97f);
+            view.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 50, UiColors.Accent, TextAnchor.MiddleCenter).Text =
+                UiText.Get("stage/idleReward/title", "While you were away");
+            m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, UiColors.Text, TextAnchor.MiddleCenter);
+            m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, UiColors.Accent, TextAnchor.MiddleCenter);
+            m_iconRow = view.Group("Icons");
+            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, UiColors.PanelLight);
+            view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn);
+        }
+
+        protected override void LateUpdate()
+        {
+            if (!isEnter || m_minutesLabel is null) return;
+            m_minutesLabel.SetText(MinutesText);
+            m_goldLabel!.SetText(GoldText);
+            var box = new RectF(90, 620, 900, 560);
             for (var i = 0; i < Icons.Count; i++)
             {
-                var cell = new RectF(box.X + 60 + i * 170, box.Y + 280, 150, 100);
-                c.Box(cell, UiCanvas.PanelLight);
-                c.CenterText(Util.GetAlphabetNumber(Icons[i].Amount), cell, 32, UiCanvas.TextColor);
+                if (i >= m_cells.Count)
+                {
+                    var cell = m_iconRow!.Box("Reward" + i, new RectF(box.X + 60 + i * 170, box.Y + 280, 150, 100), UiColors.PanelLight);
+                    m_cells.Add((cell, cell.SceneObject.Label("Amount", "", 32).Stretch(4)));
+                }
+                m_cells[i].Cell.Show(true);
+                m_cells[i].Amount.SetText(Util.GetAlphabetNumber(Icons[i].Amount));
             }
-            c.Button(new RectF(box.X + 80, box.Y + 430, 340, 100), "Advert x2", OnClick_AdRewardBtn, UiCanvas.PanelLight);
-            c.Button(new RectF(box.X + 480, box.Y + 430, 340, 100), "OK", OnClick_ExitBtn);
+            for (var i = Icons.Count; i < m_cells.Count; i++) m_cells[i].Cell.Show(false);
         }
     }
 }

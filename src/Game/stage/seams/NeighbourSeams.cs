@@ -82,7 +82,6 @@ namespace Korvane
             GuideLimitStage = -1;
             GuideUnLockStageQuestOrder = 0;
             s_battleReady = false;
-            MonsterField = new DummyMonsterField();
         });
 
         public static string CurrentBgm => s_bgm;

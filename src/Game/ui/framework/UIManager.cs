@@ -43,9 +43,6 @@ public sealed class UIManager : Singleton<UIManager>
 
     public IReadOnlyDictionary<string, SceneObject> LoadedDialogs => _uis;
 
-    /// <summary>Draws the screens that still paint themselves (the stage screens) over the engine canvases.</summary>
-    public UiPainter Painter { get; private set; } = null!;
-
     protected override void Init()
     {
         screenCanvas = new SceneObject(Host, "ScreenCanvas", SceneObject);
@@ -57,8 +54,6 @@ public sealed class UIManager : Singleton<UIManager>
         screenCanvasPowerSavingContent = UiLayers.CreateLayer(screenCanvas, "screenCanvasPowerSavingContent", UiLayers.PowerSavingSortOrder);
         foreach (var layer in new[] { damageCanvas, screenCanvasContent, ProjectLoadingContent, screenCanvasGlobalContent, screenCanvasPowerSavingContent })
             layer.Layer = UiRenderLayer;
-        Painter = new UiPainter(Host);
-        Painter.AddRoots(() => new[] { damageCanvas, screenCanvasContent, ProjectLoadingContent, screenCanvasGlobalContent, screenCanvasPowerSavingContent });
     }
 
     protected override void Release() => UnloadAll();

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Stage;
+
+/// <summary>The stage screens as a player meets them: loaded into their layers and clicked through the event system.</summary>
+public class StageScreenClickTests : StageTest
+{
+    private T Show<T>() where T : IDialog
+    {
+        StageScreens.Register(Host);
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(typeof(T).Name, StageScreens.ContentName, obj => delivered = obj);
+        Assert.True(StepUntil(() => delivered is not null), $"{typeof(T).Name} was not delivered");
+        var dialog = delivered!.GetComponent<T>()!;
+        dialog.Load();
+        dialog.Enter();
+        Headless.Step();
+        return dialog;
+    }
+
+    private Vector2? Control(string label)
+    {
+        Headless.Step();
+        return UiQuery.FindControlCenter(Host, label);
+    }
+
+    private void Click(string label)
+    {
+        var at = Control(label);
+        Assert.True(at is not null, $"no control '{label}' on screen");
+        Headless.Input.PressPointer(at!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private bool Shown(string text)
+    {
+        Headless.Step();
+        return UiQuery.IsTextShown(Host, text);
+    }
+
+    [Fact]
+    public void The_progress_panel_shows_the_stage_and_its_boss_and_auto_controls_answer_clicks()
+    {
+        DungeonDataContainer.Farm_Progress_Stage = 57;
+        DungeonDataContainer.Farm_Reach_Max_Stage = 57;
+        Show<DungeonProcessDialog>();
+        var challenges = 0;
+        Message.AddListener<OnClick_ChallengeFarmBossExitMsg>(_ => challenges++);
+        var row = DungeonDataManager.Instance.GetStageData(57)!;
+        Message.Send(new StartFarmDungeonMsg { CurrentStageData = row });
+        Message.Send(new FarmDungeonProcressMsg { TotalMonster = 4, CurrentMonster = 2 });
+        Assert.True(Shown("2-7"));
+        Assert.Null(Control("Boss"));
+
+        Click("Auto");
+        Assert.True(DungeonDataContainer.AutoBossChallenge);
+        Assert.Equal(1, challenges);
+        Click("Auto");
+        Assert.False(DungeonDataContainer.AutoBossChallenge);
+
+        // All waves cleared: the boss button appears and challenges with the auto switch on.
+        Message.Send(new FarmDungeonProcressMsg { TotalMonster = 4, CurrentMonster = 4 });
+        Click("Boss");
+        Assert.True(DungeonDataContainer.AutoBossChallenge);
+        Assert.Equal(3, challenges);
+
+        // The boss view: time left and a give-up button that leaves the fight.
+        var exits = 0;
+        Message.AddListener<OnClick_BossExitMsg>(_ => exits++);
+        Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = row, ShowBossAlarm = true });
+        Message.Send(new DungeonBossTimeMsg { TotalTime = 40, CurrentTime = 10 });
+        Assert.True(Shown("30s"));
+        Assert.Null(Control("Auto"));
+        Click("Give up");
+        Assert.Equal(1, exits);
+    }
+
+    [Fact]
+    public void The_clear_notice_lists_its_rewards_and_ok_runs_the_callback_once_and_closes_it()
+    {
+        Show<DungeonNoticeDialog>();
+        var calls = 0;
+        var msg = new ShowClearDungeonMsg { DelayTime = 10, Title_LocalString = "stage/commonReward/title", ActionCallBack = () => calls++ };
+        msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 1250 });
+        msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Dia, Amount = 10 });
+        Message.Send(msg);
+        Assert.True(Shown("1,250"));
+        Assert.True(Shown("10"));
+        Click("OK");
+        Assert.Equal(1, calls);
+        Assert.False(Shown("1,250"));
+        Assert.Null(Control("OK"));
+        Run(11);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void A_fail_notice_link_follows_the_quick_link_and_ends_the_notice()
+    {
+        Show<DungeonNoticeDialog>();
+        var calls = 0;
+        Message.Send(new ShowFailDungeonMsg { DelayTime = 10, ActionCallBack = () => calls++ });
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
+        Click("Skill");
+        Assert.Equal(StageContentIds.ShopSummon_Skill, StageSeams.QuickLinksShown[^1]);
+        Assert.Equal(1, calls);
+        Assert.Null(Control("Skill"));
+    }
+
+    [Fact]
+    public void The_leave_popup_sends_the_leave_request_and_cancel_only_closes_it()
+    {
+        Show<DungeonNoticeDialog>();
+        var leaves = 0;
+        Message.AddListener<OnClick_ForceToExitDungeonMsg>(_ => leaves++);
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.GoldDungeon);
+        DungeonManager.Instance.VisibleDungeonExitPopup(true);
+        Click("Cancel");
+        Assert.Equal(0, leaves);
+        Assert.Null(Control("Leave"));
+        DungeonManager.Instance.VisibleDungeonExitPopup(true);
+        Click("Leave");
+        Assert.Equal(1, leaves);
+    }
+
+    [Fact]
+    public void The_element_popup_marks_the_monsters_element_and_closes_on_ok()
+    {
+        var popup = Show<DungeonElementDescPopupDialog>();
+        Message.Send(new SetDungeonElementDescPopupMsg { V2Enum_ElementType = V2Enum_ElementType.Fire });
+        Assert.True(Shown("> Fire"));
+        Assert.True(Shown("250% ^"));
+        Click("OK");
+        Assert.False(popup.isEnter);
+    }
+
+    [Fact]
+    public void The_stage_picker_moves_to_the_stage_picked_with_its_buttons()
+    {
+        DungeonDataContainer.Farm_Reach_Max_Stage = 12;
+        DungeonDataContainer.Farm_Progress_Stage = 10;
+        Show<StageChangeDialog>();
+        Assert.True(Shown("1-10"));
+        Click("+");
+        Click("+");
+        Click("+");
+        Assert.True(Shown("1-12"));
+        Click("-");
+        Click("Move");
+        Assert.Equal(11, DungeonDataContainer.Farm_Progress_Stage);
+    }
+}
