@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Raylib;
+using Korvane.Managers;
 
 namespace Korvane.App;
 
@@ -8,6 +9,7 @@ namespace Korvane.App;
 /// Command line of the executable.
 ///   (no arguments)                    open the window and play
 ///   --headless --frames N             run N frames with no window (exit code 1 if an error was logged)
+///   --guest                           with --headless: agree and sign in as a guest on the login screen
 ///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
 ///   --scene battle                    the battlefield alone (hero and allies against endless waves)
 ///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
@@ -35,7 +37,7 @@ public static class Launcher
             if (scene is not ("game" or "battle")) throw new ArgumentException($"--scene takes game or battle, not '{scene}'");
             Action<GameHost> boot = scene == "battle" ? BootBattleDemo : GameApp.Boot;
             var paths = HostPaths.Resolve(args);
-            if (args.Contains("--headless")) return RunHeadless(paths, frames > 0 ? frames : 600, boot);
+            if (args.Contains("--headless")) return RunHeadless(paths, frames > 0 ? frames : 600, boot, args.Contains("--guest"));
             return RunWindow(paths, frames, StringOption(args, "--screenshot"), boot);
         }
         catch (ArgumentException ex)
@@ -54,7 +56,7 @@ public static class Launcher
         BattleSandbox.Start(host);
     }
 
-    private static int RunHeadless(HostPaths paths, int frames, Action<GameHost> boot)
+    private static int RunHeadless(HostPaths paths, int frames, Action<GameHost> boot, bool guest)
     {
         var errors = 0;
         Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
@@ -62,20 +64,29 @@ public static class Launcher
         using (var headless = new HeadlessHost(paths))
         {
             boot(headless.Host);
+            var signIn = guest ? new GuestSignIn(headless) : null;
             // Frames are paced to real time: the embedded backend answers from its own thread.
             var clock = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < frames && !headless.Host.QuitRequested; i++)
             {
+                signIn?.BeforeFrame();
                 headless.Step();
                 var due = (i + 1) * (double)headless.FrameSeconds;
                 var wait = due - clock.Elapsed.TotalSeconds;
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             }
             var host = headless.Host;
-            summary = $"headless: {host.Time.FrameCount} frames, {host.Time.Time:0.00} s of game time, {host.Components.Count} components, status \"{GameApp.Status}\"";
+            summary = $"headless: {host.Time.FrameCount} frames, {host.Time.Time:0.00} s of game time, {host.Components.Count} components, status \"{GameApp.Status}\"{BattleSummary()}";
         }
         Console.WriteLine($"{summary}, {errors} errors logged");
         return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>Where the stage stands and how many monsters fell, once the game is playing.</summary>
+    private static string BattleSummary()
+    {
+        if (!MonsterManager.isAlive) return "";
+        return $", stage {DungeonDataContainer.Farm_Progress_Stage} (highest cleared {DungeonDataContainer.Farm_Clear_Max_Stage}), {MonsterManager.Instance.DeadCount} monsters fell";
     }
 
     private static int RunWindow(HostPaths paths, int frames, string? screenshot, Action<GameHost> boot)
@@ -140,6 +151,7 @@ public static class Launcher
             Usage: korvane [options]
               (no options)                 open the game window and play
               --headless --frames N        run N frames without a window
+              --guest                      with --headless: agree to the terms and sign in as a guest on the login screen
               --screenshot FILE --frames N run N frames in the window and save the picture as PNG
               --scene battle               show the battlefield alone (the hero and allies against endless waves)
               --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
