@@ -39,7 +39,11 @@ public abstract class StageTowerModeTest : BattleTest
         Hero = BattleField.Setup(Host)!;
         Assert.NotNull(Hero);
         _ = MonsterManager.Instance;
+        HPMPVarianceManager.Instance.InitVariance(BattleContent.DefaultStyles());
         DungeonDataOperator.Init();
+        // The first slot set-up of a run readies the hero for battle once (its base stats): done here, so
+        // the stats set below stay.
+        StageSeams.InitSkillSlots(true);
         ArmHero(0);
         var noticeObject = new SceneObject(Host, nameof(DungeonNoticeDialog));
         Notice = noticeObject.AddComponent<DungeonNoticeDialog>();
@@ -74,9 +78,11 @@ public abstract class StageTowerModeTest : BattleTest
     protected static List<AnalyticsEvent> Events(string name) =>
         ((LocalAnalyticsClient)PlatformClients.Analytics).Events.Where(e => e.Name == name).ToList();
 
-    protected static long? Param(AnalyticsEvent e, string name) => e.Parameters.First(p => p.Name == name).Integer;
+    /// <summary>A parameter of an analytics event as a whole number (they are sent as text).</summary>
+    protected static long Param(AnalyticsEvent e, string name) =>
+        long.Parse(e.Parameters.First(p => p.Name == name).Text!, System.Globalization.CultureInfo.InvariantCulture);
 
-    protected static string? ParamText(AnalyticsEvent e, string name) => e.Parameters.First(p => p.Name == name).Text;
+    protected static string ParamText(AnalyticsEvent e, string name) => e.Parameters.First(p => p.Name == name).Text ?? "";
 
     /// <summary>Changes into a mode and steps until the change has ended.</summary>
     protected void Enter(V2Enum_Dungeon kind)
