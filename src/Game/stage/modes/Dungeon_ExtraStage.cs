@@ -91,6 +91,7 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
     public override void OnEnterDungeon()
     {
         IsEnter = true;
+        StageModeMonsters.EnsureCharacters();
         Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnForceToExitDungeon);
         setInGameRewardPopupMsg.Title_LocalString = "stage/commonReward/title";
         setInGameRewardPopupMsg.SubTitle_LocalString = "stage/commonReward/desc";

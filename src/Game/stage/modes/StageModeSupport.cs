@@ -81,6 +81,20 @@ internal static class StageModeMonsters
         return data.GetRandomId();
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_charactersReady = new();
+
+    /// <summary>
+    /// Makes the monsters of the monster chart drawable and able to use their skills on this host (their
+    /// sprite sets, animations and skill actions), once, before a mode puts chart monsters on the field.
+    /// </summary>
+    public static void EnsureCharacters()
+    {
+        var host = GameHost.Current;
+        if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Instance.HasTableClass<MonsterLocalTable>()) return;
+        s_charactersReady.Add(host, new object());
+        BattleContent.RegisterCharacters(host, Array.Empty<AllyV3Data>());
+    }
+
     public static void ReleaseAll()
     {
         if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();

@@ -58,6 +58,7 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
     public override void OnEnterDungeon()
     {
         IsEnter = true;
+        StageModeMonsters.EnsureCharacters();
         Message.AddListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
         Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
         m_stopDungeon = true;

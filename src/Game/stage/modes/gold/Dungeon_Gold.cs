@@ -62,6 +62,7 @@ public sealed class Dungeon_Gold : Dungeon_Base
     public override void OnEnterDungeon()
     {
         IsEnter = true;
+        StageModeMonsters.EnsureCharacters();
         Message.AddListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
         Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
         // The box is the monster manager's one gold box; it exists once the monster side is up.
