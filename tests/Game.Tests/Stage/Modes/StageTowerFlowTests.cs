@@ -66,6 +66,15 @@ public sealed class StageTowerFlowTests : GameTest
             Dungeons.ChangeDungeon(kind);
             Assert.True(StepUntil(() => Fighting(kind), 20000), $"{kind} did not start its fight");
             Assert.Equal(kind, Dungeons.CurrentDungeonKinds);
+            if (Dungeons.GetDungeonLogic(kind) is Dungeon_Diamond diamond)
+            {
+                // The stage's monster side also reports deaths once it has run: a boss still counts once.
+                var boss = MonsterManager.Instance.m_spawnedMonster_Dic.Values.Single(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead);
+                boss.OnDamage(Korvane.Game.Tests.Battle.Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, boss.MaxHP * 10 + 1e6));
+                Assert.Equal(1, diamond.Kills);
+                Assert.False(diamond.IsStopped);
+                Assert.True(StepUntil(() => diamond.WavesSpawned == 2 && !diamond.IsTimerRunning, 20000), "the second boss comes");
+            }
             Message.Send(new OnClick_ForceToExitDungeonMsg());
             Assert.True(InStage(), $"{kind} did not hand play back to the stage");
             Assert.True(StepUntil(() => MonsterManager.Instance.m_spawnedMonster_Dic.Values.Any(m => m is not GoldDungeonMonsterController && m.SceneObject.ActiveSelf), 20000),

@@ -15,6 +15,7 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
 {
     private DiamondDungeonData? m_currentDungeonData;
     private DungeonData? m_dungeonData;
+    private MonsterController? m_currentBoss;
     private double m_phantomMaxHP = 1;
     private double m_phantomCurrentHP = 1;
     private int m_bountyTotalKillCount;
@@ -100,7 +101,9 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
 
     public override void RecvMonsterDead(MonsterController monster)
     {
-        if (m_stopDungeon) return;
+        // Only the wave's boss counts, and only once however many routes report its death.
+        if (m_stopDungeon || m_currentBoss is null || !ReferenceEquals(monster, m_currentBoss)) return;
+        m_currentBoss = null;
         m_bountyKillCount++;
         SetMonsterSpawnCount();
         SetDungeonProcessRatio();
@@ -129,6 +132,7 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
         readyAutoEnter = false;
         m_stopDungeon = true;
         m_exitStarted = false;
+        m_currentBoss = null;
         m_timer.Clear();
         m_currentDungeonData = Data.GetEnterDiamondDungeonData() as DiamondDungeonData;
         m_dungeonData = m_currentDungeonData is null ? null : Data.GetDungeonData(V2Enum_Dungeon.DiamondDungeon, m_currentDungeonData.DungeonDifficulty);
@@ -216,8 +220,9 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
         var w = m_currentWaveCount;
         foreach (var stat in step.BossDungeonOverrideStats) stat.BaseValue = stat.OverrideStatBaseValue + stat.OverrideStatAddValue * w;
         if (w < step.WaveMonsterScale.Count) DungeonManager.Instance.BossScale = step.WaveMonsterScale[w];
-        if (MonsterManager.isAlive)
-            MonsterManager.Instance.SetDiamondDungeonMonster(StageModeMonsters.Resolve(step.WaveMonsterGroup[w]), step.BossDungeonOverrideStats, step.WaveMonsterElementType);
+        m_currentBoss = MonsterManager.isAlive
+            ? MonsterManager.Instance.SetDiamondDungeonMonster(StageModeMonsters.Resolve(step.WaveMonsterGroup[w]), step.BossDungeonOverrideStats, step.WaveMonsterElementType)
+            : null;
         m_phantomMaxHP = 1;
         m_phantomCurrentHP = 1;
         SetBossMonsterName();
