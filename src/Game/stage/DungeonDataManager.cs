@@ -338,7 +338,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     public bool CanEnterChellengeTrialTower()
     {
         var row = GetChellengeTrialTowerData();
-        return row is not null && StageSeams.IsOpenCondition(row.OpenConditionType, row.OpenConditionParam);
+        return row is not null && StageSeams.IsOpenCondition((int)row.OpenConditionType, row.OpenConditionParam);
     }
 
     private static void PayDrops(List<MonsterDropRaward_Weight> drops, System.Numerics.Vector3 from)

@@ -12,6 +12,10 @@ public static class DungeonDataOperator
     private static DungeonLocalTable? s_dungeonTable;
     private static StageLocalTable? s_stageTable;
     private static StageAutoGenLocalTable? s_autoGenTable;
+    private static DevilCastleLocalTable? s_devilCastleTable;
+    private static TrialTowerLocalTable? s_trialTowerTable;
+    private static DiamondDungeonLocalTable? s_diamondTable;
+    private static GoldDungeonLocalTable? s_goldTable;
 
     /// <summary>Idle-reward rows set directly by stage number; they take precedence over the stage rows.</summary>
     public static readonly Dictionary<int, StageCooltimeRewardData> StageCooltimeRewards = new();
@@ -21,6 +25,10 @@ public static class DungeonDataOperator
         s_dungeonTable = null;
         s_stageTable = null;
         s_autoGenTable = null;
+        s_devilCastleTable = null;
+        s_trialTowerTable = null;
+        s_diamondTable = null;
+        s_goldTable = null;
         StageCooltimeRewards.Clear();
     });
 
@@ -29,6 +37,14 @@ public static class DungeonDataOperator
     public static StageLocalTable StageTable => s_stageTable ??= Find<StageLocalTable>() ?? new StageLocalTable();
 
     public static StageAutoGenLocalTable AutoGenTable => s_autoGenTable ??= Find<StageAutoGenLocalTable>() ?? new StageAutoGenLocalTable();
+
+    public static DevilCastleLocalTable DevilCastleTable => s_devilCastleTable ??= Find<DevilCastleLocalTable>() ?? new DevilCastleLocalTable();
+
+    public static TrialTowerLocalTable TrialTowerTable => s_trialTowerTable ??= Find<TrialTowerLocalTable>() ?? new TrialTowerLocalTable();
+
+    public static DiamondDungeonLocalTable DiamondTable => s_diamondTable ??= Find<DiamondDungeonLocalTable>() ?? new DiamondDungeonLocalTable();
+
+    public static GoldDungeonLocalTable GoldTable => s_goldTable ??= Find<GoldDungeonLocalTable>() ?? new GoldDungeonLocalTable();
 
     private static T? Find<T>() where T : class =>
         TableManager.Instance.HasTableClass<T>() ? TableManager.Instance.GetTableClass<T>() : null;
@@ -39,6 +55,10 @@ public static class DungeonDataOperator
         s_dungeonTable = Find<DungeonLocalTable>() ?? s_dungeonTable;
         s_stageTable = Find<StageLocalTable>() ?? s_stageTable;
         s_autoGenTable = Find<StageAutoGenLocalTable>() ?? s_autoGenTable;
+        s_devilCastleTable = Find<DevilCastleLocalTable>() ?? s_devilCastleTable;
+        s_trialTowerTable = Find<TrialTowerLocalTable>() ?? s_trialTowerTable;
+        s_diamondTable = Find<DiamondDungeonLocalTable>() ?? s_diamondTable;
+        s_goldTable = Find<GoldDungeonLocalTable>() ?? s_goldTable;
         StageDataMaker.Init(StageTable, AutoGenTable);
     }
 
@@ -65,15 +85,13 @@ public static class DungeonDataOperator
 
     // ----- step, phase and tower charts -----
 
-    public static DevilCastleData? GetDevilCastleData(int stage) => DungeonModeChartSeam.DevilCastle.FirstOrDefault(r => r.StageNumber == stage);
+    public static DevilCastleData? GetDevilCastleData(int stage) => DevilCastleTable.GetData(stage);
 
-    public static TrialTowerData? GetTrialTowerData(int stage) => DungeonModeChartSeam.TrialTower.FirstOrDefault(r => r.StageNumber == stage);
+    public static TrialTowerData? GetTrialTowerData(int stage) => TrialTowerTable.GetData(stage);
 
-    public static DiamondDungeonData? GetDiamondDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) =>
-        DungeonModeChartSeam.Diamond.FirstOrDefault(r => r.DungeonDifficulty == difficulty && r.DungeonNumber == step);
+    public static DiamondDungeonData? GetDiamondDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) => DiamondTable.GetData(difficulty, step);
 
-    public static GoldDungeonData? GetGoldDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) =>
-        DungeonModeChartSeam.Gold.FirstOrDefault(r => r.DungeonDifficulty == difficulty && r.DungeonNumber == step);
+    public static GoldDungeonData? GetGoldDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) => GoldTable.GetData(difficulty, step);
 
     public static RuneDungeonData? GetRuneDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) =>
         DungeonModeChartSeam.Rune.FirstOrDefault(r => r.DungeonDifficulty == difficulty && r.DungeonNumber == step);
@@ -195,13 +213,12 @@ public static class DungeonDataOperator
 
     private static DungeonModeBase? LastStep(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
-        IEnumerable<DungeonModeBase> rows = kind switch
+        return kind switch
         {
-            V2Enum_Dungeon.DiamondDungeon => DungeonModeChartSeam.Diamond,
-            V2Enum_Dungeon.GoldDungeon => DungeonModeChartSeam.Gold,
-            _ => DungeonModeChartSeam.Rune,
+            V2Enum_Dungeon.DiamondDungeon => DiamondTable.GetAllData(difficulty).LastOrDefault(),
+            V2Enum_Dungeon.GoldDungeon => GoldTable.GetAllData(difficulty).LastOrDefault(),
+            _ => DungeonModeChartSeam.Rune.LastOrDefault(r => r.DungeonDifficulty == difficulty),
         };
-        return rows.LastOrDefault(r => r.DungeonDifficulty == difficulty);
     }
 
     public static DungeonModeBase? GetMaxEnterDiamondDungeonData(V2Enum_DungeonDifficultyType d) => GetMaxEnterDungeonModeData(V2Enum_Dungeon.DiamondDungeon, d);

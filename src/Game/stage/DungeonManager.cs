@@ -58,7 +58,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         // The idle-reward watch starts with play (standing in for the in-game content's own set-up).
         TimeManager.Instance.PlayCheckStageCoolTimeReward();
         // The monsters' looks and skill actions, from the loaded monster charts, before the first wave.
-        BattleContent.RegisterCharacters(Host, Array.Empty<AllyV3Data>());
+        StageModeMonsters.EnsureCharacters();
         ChangeDungeon(V2Enum_Dungeon.StageDungeon);
         GlobalContent.DoDungeonFade(true, 0.5f);
     }

@@ -68,8 +68,6 @@ public sealed class CharacterSkinLocalTable() : PendingChartTable(["CharacterSki
 public sealed class CharacterBaseTrainingLocalTable() : PendingChartTable(["CharacterBaseTraining"]);
 public sealed class SummonTicketLocalTable() : PendingChartTable(["SummonTicket"]);
 public sealed class ExchangeLocalTable() : PendingChartTable(["Exchange"]);
-public sealed class DevilCastleLocalTable() : PendingChartTable(["ExtraStageDevilCastle"]);
-public sealed class TrialTowerLocalTable() : PendingChartTable(["ExtraStageTrialTower"]);
 public sealed class AllyStarUpMaterialConfigLocalTable() : PendingChartTable(["AllyStarUpMaterialConfig"]);
 public sealed class AllyStarUpEffectConfigLocalTable() : PendingChartTable(["AllyStarUpEffectConfig"]);
 public sealed class AllyJewelryLocalTable() : PendingChartTable(["AllyJewelry"]);
@@ -79,9 +77,7 @@ public sealed partial class TraitLocalTable() : PendingChartTable(["Trait", "Tra
 public sealed class PassLocalTable() : PendingChartTable(["PassConditionReward", "Pass"]);
 public sealed partial class SummonLocalTable() : PendingChartTable(["Summon", "SummonForGuide"]);
 public sealed class ShopLocalTable() : PendingChartTable(["ShopDiamondCharge", "ShopPackage", "ShopPackageRelay", "ShopPackageSpecial", "ShopPackageRotation", "ShopPackageEvent"]);
-public sealed class DiamondDungeonLocalTable() : PendingChartTable(["DiamondDungeon"]);
 public sealed class MasteryDungeonLocalTable() : PendingChartTable(["MasteryDungeon", "MasteryDungeonReward"]);
-public sealed class GoldDungeonLocalTable() : PendingChartTable(["GoldDungeon"]);
 public sealed class SoulStoneDungeonLocalTable() : PendingChartTable(["SoulStoneDungeon"]);
 public sealed class RuneDungeonLocalTable() : PendingChartTable(["RuneDungeon"]);
 public sealed class HellDungeonLocalTable() : PendingChartTable(["HellDungeon", "HellDungeonReward"]);

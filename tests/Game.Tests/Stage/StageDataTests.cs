@@ -192,8 +192,9 @@ public class DungeonRecordTests : StageTest
         Assert.Equal("4,0,0", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Gold_Dungeon_MaxClear_Dic));
         Assert.Equal(1, DungeonDataOperator.GetDungeonRecord(V2Enum_Dungeon.StageDungeon, V2Enum_DungeonDifficultyType.Normal));
 
-        DungeonModeChartSeam.Diamond.AddRange(Enumerable.Range(1, 7).Select(i => new DiamondDungeonData { DungeonNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, ClearRewardType = V2Enum_Goods.Point, ClearRewardParam1 = Dia, ClearRewardParam2 = 100 * i }));
-        DungeonModeChartSeam.LinkSteps();
+        foreach (var i in Enumerable.Range(1, 7))
+            DungeonDataOperator.DiamondTable.AddData(new DiamondDungeonData { DungeonNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, ClearRewardType = V2Enum_Goods.Point, ClearRewardParam1 = Dia, ClearRewardParam2 = 100 * i });
+        DungeonDataOperator.DiamondTable.LinkSteps();
         Assert.False(DungeonDataOperator.SetDungeonRecord(V2Enum_Dungeon.DiamondDungeon, V2Enum_DungeonDifficultyType.Normal, 9));
         Assert.True(DungeonDataOperator.SetDungeonRecord(V2Enum_Dungeon.DiamondDungeon, V2Enum_DungeonDifficultyType.Normal, 7));
         Assert.False(DungeonDataOperator.SetDungeonRecord(V2Enum_Dungeon.DiamondDungeon, V2Enum_DungeonDifficultyType.Normal, 7));
@@ -308,7 +309,9 @@ public class DungeonSweepTests : StageTest
     public DungeonSweepTests()
     {
         TimeManager.Instance.Current_TimeStamp = 1_700_000_000;
-        DungeonModeChartSeam.Gold.AddRange(Enumerable.Range(1, 5).Select(i => new GoldDungeonData { DungeonNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, ClearRewardType = V2Enum_Goods.Point, ClearRewardParam1 = Gold, ClearRewardParam2 = 1000 * i }));
+        foreach (var i in Enumerable.Range(1, 5))
+            DungeonDataOperator.GoldTable.AddData(new GoldDungeonData { DungeonNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, ClearRewardType = V2Enum_Goods.Point, ClearRewardParam1 = Gold, ClearRewardParam2 = 1000 * i });
+        DungeonDataOperator.GoldTable.LinkSteps();
         DungeonModeChartSeam.SoulStone.AddRange(Enumerable.Range(1, 5).Select(i => new SoulStoneDungeonData { PhaseNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, FullGaugeRewardType = V2Enum_Goods.Point, FullGaugeRewardParam1 = i % 2 == 0 ? Dia : Gold, FullGaugeRewardParam2 = 10 }));
         DungeonModeChartSeam.LinkSteps();
         DungeonDataManager.Instance.InitDungeonDataContent();

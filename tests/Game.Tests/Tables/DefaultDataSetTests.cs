@@ -133,6 +133,69 @@ public sealed class DefaultDataSetTests : TablesTest
     }
 
     [Fact]
+    public void The_ladder_and_step_dungeon_charts_name_monsters_groups_goods_maps_and_dungeons_that_exist()
+    {
+        var monsters = Table<MonsterLocalTable>();
+        var points = Table<PointLocalTable>();
+        void Map(string group, string variation) =>
+            Assert.True(File.Exists(ShippedPath($"bundles/mapresources/{group}/{variation}.json")), $"map {group}/{variation}");
+        void Goods(RewardData reward)
+        {
+            Assert.Equal(V2Enum_Goods.Point, reward.V2Enum_Goods);
+            Assert.NotNull(points.GetData(reward.Index));
+            Assert.True(reward.Amount > 0);
+        }
+        void Ladder(IReadOnlyList<ExtraStageData> rows)
+        {
+            Assert.NotEmpty(rows);
+            Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.StageNumber));
+            foreach (var row in rows)
+            {
+                Map(row.MapGroupName, row.MapVariationName);
+                Assert.NotNull(monsters.GetData(row.BossMonster));
+                Assert.NotEmpty(row.MonsterWaveDatas);
+                foreach (var wave in row.MonsterWaveDatas.Append(row.BossSubMonsterData!))
+                {
+                    Assert.Equal(wave.WaveMonsterPosition.Count, wave.WaveMonsterGroup.Count);
+                    Assert.All(wave.WaveMonsterGroup, g => Assert.True(monsters.GetMonsterGroupData(g)?.MonsterGroupList.All(id => monsters.GetData(id) is not null), $"group {g}"));
+                }
+                Assert.True(row.BossTimeLimit > 0);
+                Assert.NotEmpty(row.ClearRewardList);
+                foreach (var reward in row.ClearRewardList.Concat(row.MonsterDropReward.Select(d => d.RewardData))) Goods(reward);
+            }
+        }
+        var castle = Table<DevilCastleLocalTable>().devilCastleDatas.Values.OrderBy(r => r.StageNumber).ToList();
+        Ladder(castle);
+        Assert.All(castle, r => Assert.Equal((r.StageNumber - 1) / 50 + 1, r.ChapterNumber));
+        Ladder(Table<TrialTowerLocalTable>().trialTowerDatas.Values.OrderBy(r => r.StageNumber).ToList());
+
+        var dungeons = Table<DungeonLocalTable>();
+        void Steps<T>(V2Enum_Dungeon kind, Func<V2Enum_DungeonDifficultyType, IReadOnlyList<T>> all, Func<T, List<int>> bosses) where T : DungeonModeBase
+        {
+            Assert.NotNull(dungeons.GetTicketData(kind));
+            var difficulties = 0;
+            for (var d = V2Enum_DungeonDifficultyType.Normal; d < V2Enum_DungeonDifficultyType.Max; d++)
+            {
+                var steps = all(d);
+                if (steps.Count == 0) continue;
+                difficulties++;
+                var dungeon = dungeons.GetData(kind, d);
+                Assert.NotNull(dungeon);
+                Map(dungeon!.MapGroupName, dungeon.MapVariationName);
+                Assert.Equal(Enumerable.Range(1, steps.Count), steps.Select(s => s.DungeonNumber));
+                foreach (var step in steps)
+                {
+                    Assert.True(step.ClearRewardParam2 > 0);
+                    Assert.All(bosses(step), id => Assert.NotNull(monsters.GetData(id)));
+                }
+            }
+            Assert.True(difficulties > 0, $"{kind} has no steps");
+        }
+        Steps(V2Enum_Dungeon.DiamondDungeon, Table<DiamondDungeonLocalTable>().GetAllData, s => s.WaveMonsterGroup);
+        Steps(V2Enum_Dungeon.GoldDungeon, Table<GoldDungeonLocalTable>().GetAllData, s => s.WaveMonsterGroup);
+    }
+
+    [Fact]
     public void The_define_chart_restates_defaults_so_loading_it_changes_no_constant()
     {
         Assert.Equal("GO", Define.ServerKind);

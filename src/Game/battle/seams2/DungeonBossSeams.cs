@@ -5,11 +5,6 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    public class GoldDungeonMonsterController : MonsterController
-    {
-        public override void CallDead() => MonsterManager.Instance.ReleaseGoldDungeonMonster(this);
-    }
-
     public class MasteryDungeonMonsterController : MonsterController
     {
         public override void CallDead() => MonsterManager.Instance.ReleaseMasteryDungeonMonster(this);

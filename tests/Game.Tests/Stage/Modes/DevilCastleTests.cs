@@ -1,0 +1,94 @@
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Stage.Modes;
+
+public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
+{
+    protected override V2Enum_Dungeon Kind => V2Enum_Dungeon.DevilCastleDungeon;
+
+    protected override string ResultEvent => "log_devilcastle";
+
+    protected override ContentDetailList ReturnLink => ContentDetailList.StageMap_DevilCastlePopup;
+
+    protected override V2Enum_MissionType Mission => StageModeIds.DevilCastleMission;
+
+    protected override int Cleared
+    {
+        get => DungeonDataContainer.DevilCastle_Clear_Stage;
+        set => DungeonDataContainer.DevilCastle_Clear_Stage = value;
+    }
+
+    protected override void AddRow(string json)
+    {
+        var row = DevilCastleLocalTable.ReadRow(Json(json));
+        DungeonDataOperator.DevilCastleTable.devilCastleDatas[row.StageNumber] = row;
+    }
+
+    [Fact]
+    public void Stage_51_is_the_first_of_chapter_2_on_the_entry_screen_and_in_the_run()
+    {
+        Cleared = 50;
+        var screen = OpenDialog<StageDevilCastleEnterDialog>();
+        Assert.Equal("2-1", screen.StepText);
+        Assert.True(screen.PlayShown);
+        Assert.False(screen.AllClearedShown);
+        Assert.Equal(2, screen.RewardIconsShown);
+        Assert.Equal(new[] { (Dia, 50.0), (Gold, 25500.0) }, screen.RewardIcons.Select(i => (i.m_currentIndex, i.m_currentAmount)));
+
+        screen.OnClick_PlayBtn();
+        Assert.True(RunFor(() => Mode.IsEnter && Mode.CurrentData?.StageNumber == 51, 3));
+        Assert.EndsWith(" 2-1", Subtitles[^1]);
+        Assert.False(screen.isEnter);
+    }
+
+    [Fact]
+    public void With_every_stage_cleared_the_entry_screen_shows_the_last_one_cleared_and_offers_no_play()
+    {
+        Cleared = 52;
+        var screen = OpenDialog<StageDevilCastleEnterDialog>();
+        Assert.True(screen.AllClearedShown);
+        Assert.False(screen.PlayShown);
+        Assert.Equal(52, screen.ShownData!.StageNumber);
+        Assert.Equal("2-2", screen.StepText);
+    }
+
+    [Fact]
+    public void The_first_visit_of_the_entry_screen_is_remembered_and_the_play_button_carries_the_repeat_switch()
+    {
+        Cleared = 0;
+        Assert.Equal(0, Host.Preferences.GetInt(DungeonDataManager.DevilCastleEnterKey, 0));
+        var screen = OpenDialog<StageDevilCastleEnterDialog>();
+        Assert.Equal(1, Host.Preferences.GetInt(DungeonDataManager.DevilCastleEnterKey, 0));
+        Assert.Equal(1, Data.DevilCastleEnter);
+        Assert.False(Dungeons.DungeonAutoEnter);
+        var toggle = screen.SceneObject.GetComponentsInChildren<Korvane.Engine.Ui.Toggle>().Single();
+        toggle.IsOn = true;
+        screen.OnClick_PlayBtn();
+        Assert.True(Dungeons.DungeonAutoEnter);
+        Assert.True(RunFor(() => Mode.IsEnter, 3));
+    }
+
+    [Fact]
+    public void The_chart_keeps_the_first_row_of_a_stage_ends_the_waves_at_an_empty_pair_and_stops_at_a_row_missing_a_required_column()
+    {
+        var table = new DevilCastleLocalTable();
+        var waves = "\"Wave1MonsterPosition\":\"[1]\",\"Wave1MonsterGroup\":\"[1]\",\"Wave2MonsterPosition\":\"[1]\",\"Wave2MonsterGroup\":\"oops\"," +
+            "\"Wave3MonsterPosition\":\"[1]\",\"Wave3MonsterGroup\":\"[]\",\"Wave4MonsterPosition\":\"[1]\",\"Wave4MonsterGroup\":\"[2]\",";
+        var first = Row(1, waves);
+        var second = Row(1, "", extra: ",\"ClearRewardType2\":-1,\"ClearRewardParam21\":1,\"ClearRewardParam22\":1");
+        var broken = Row(2, "").Replace("\"BossTimeLimit\":30,", "", StringComparison.Ordinal);
+        var after = Row(3, "");
+        Assert.False(table.Load(Json("[" + first + "," + second + "," + broken + "," + after + "]")));
+        Assert.Equal(new[] { 1 }, table.devilCastleDatas.Keys.Order());
+        var row = table.GetData(1)!;
+        // Wave 2 cannot be read and is skipped; the empty wave 3 ends the list.
+        Assert.Single(row.MonsterWaveDatas);
+        Assert.Equal(9000, row.Index);
+        Assert.Equal("chapter/1/name", row.ChapterNameLocalKey);
+        Assert.Equal(5, row.BossSubMonsterLevel);
+        Assert.Equal(new[] { (Dia, 33.0) }, row.ClearRewardList.Select(r => (r.Index, r.Amount)));
+        Assert.Contains(Logs, l => l.Level == Korvane.Engine.LogLevel.Error && l.Message.Contains("BossTimeLimit", StringComparison.Ordinal));
+    }
+}
