@@ -82,9 +82,7 @@ public sealed class ShopLocalTable() : PendingChartTable(["ShopDiamondCharge", "
 public sealed class DiamondDungeonLocalTable() : PendingChartTable(["DiamondDungeon"]);
 public sealed class MasteryDungeonLocalTable() : PendingChartTable(["MasteryDungeon", "MasteryDungeonReward"]);
 public sealed class GoldDungeonLocalTable() : PendingChartTable(["GoldDungeon"]);
-public sealed class SoulStoneDungeonLocalTable() : PendingChartTable(["SoulStoneDungeon"]);
 public sealed class RuneDungeonLocalTable() : PendingChartTable(["RuneDungeon"]);
-public sealed class HellDungeonLocalTable() : PendingChartTable(["HellDungeon", "HellDungeonReward"]);
 public sealed class FameLocalTable() : PendingChartTable(["Fame"]);
 public sealed class AdBuffLocalTable() : PendingChartTable(["AdBuffActive", "AdBuffPassive"]);
 public sealed class CheckInLocalTable() : PendingChartTable(["CheckInReward"]);

@@ -9,17 +9,6 @@ public sealed class GoldDungeonData : DungeonModeBase { }
 
 public sealed class RuneDungeonData : DungeonModeBase { }
 
-/// <summary>A phase of the soul-stone dungeon with its full-gauge reward.</summary>
-public sealed class SoulStoneDungeonData
-{
-    public int Index;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
-    public int PhaseNumber;
-    public V2Enum_Goods FullGaugeRewardType;
-    public int FullGaugeRewardParam1;
-    public double FullGaugeRewardParam2;
-}
-
 /// <summary>A boss phase of the mastery or hell dungeon.</summary>
 public class DamagePhaseData
 {
@@ -30,8 +19,6 @@ public class DamagePhaseData
 }
 
 public sealed class MasteryDungeonData : DamagePhaseData { }
-
-public sealed class HellDungeonData : DamagePhaseData { }
 
 /// <summary>A damage band of the mastery dungeon.</summary>
 public sealed class MasteryDungeonRewardData
@@ -46,17 +33,6 @@ public sealed class MasteryDungeonRewardData
     public int ItemRewardSelectCount;
     public WeightedRandomPicker<V2Enum_Goods> GoodsTypeRandomPicker = new();
     public WeightedRandomPicker<V2Enum_Grade> GradeTypeRandomPicker = new();
-}
-
-/// <summary>A damage band of the hell dungeon.</summary>
-public sealed class HellDungeonRewardData
-{
-    public int Index;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
-    public double AccumedDamageMin;
-    public double AccumedDamageMax;
-    public int ClearRewardDropCount;
-    public List<RewardData> PhaseRewardGoodsList = new();
 }
 
 /// <summary>A devil-castle stage as far as the progress operations read it.</summary>
@@ -92,11 +68,8 @@ public static class DungeonModeChartSeam
     public static readonly List<DiamondDungeonData> Diamond = new();
     public static readonly List<GoldDungeonData> Gold = new();
     public static readonly List<RuneDungeonData> Rune = new();
-    public static readonly List<SoulStoneDungeonData> SoulStone = new();
     public static readonly List<MasteryDungeonData> Mastery = new();
     public static readonly List<MasteryDungeonRewardData> MasteryReward = new();
-    public static readonly List<HellDungeonData> Hell = new();
-    public static readonly List<HellDungeonRewardData> HellReward = new();
     public static readonly List<DevilCastleData> DevilCastle = new();
     public static readonly List<TrialTowerData> TrialTower = new();
     public static readonly List<DungeonGearRow> Gear = new();
@@ -106,11 +79,8 @@ public static class DungeonModeChartSeam
         Diamond.Clear();
         Gold.Clear();
         Rune.Clear();
-        SoulStone.Clear();
         Mastery.Clear();
         MasteryReward.Clear();
-        Hell.Clear();
-        HellReward.Clear();
         DevilCastle.Clear();
         TrialTower.Clear();
         Gear.Clear();
