@@ -67,6 +67,8 @@ public class HellDungeonMonsterController : MonsterController
         skillCoolTime = m_skillData is not null ? m_skillData.CoolTime : -1;
         if (MonsterManager.Instance.GetMonsterSkillData(EyeSkillId) is { } eyeSkill)
         {
+            // The eyes carry the penalty skill's record too, so its target count bounds each eye's hits.
+            m_skillBaseData = eyeSkill;
             m_currentDamageData.Release();
             m_currentDamageData = m_creatureStatController.GetV2SkillAttackData(eyeSkill, 1, Transform.Position, m_myActorType, m_myelement);
         }
