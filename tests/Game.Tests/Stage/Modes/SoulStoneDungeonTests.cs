@@ -246,4 +246,16 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         Assert.Equal(Boss.MaxHP, Boss.CurrentHP);
         Assert.False(Boss.IsDead);
     }
+
+    [Fact]
+    public void A_phase_whose_boss_has_no_monster_row_spawns_the_fallback_monster()
+    {
+        var phase = Phase(1);
+        phase.WaveMonsterGroup[0] = 123;
+        AddPhases(phase, Phase(2));
+        EnterFighting();
+        Assert.Equal(MonsterManager.FallbackMonsterId, Boss.MyMonsterData!.Index);
+        Assert.True(Boss.SceneObject.ActiveSelf);
+        Assert.True(Logged("Monster 123 has no chart row"));
+    }
 }
