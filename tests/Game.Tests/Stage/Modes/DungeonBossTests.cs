@@ -35,6 +35,8 @@ public sealed class DungeonBossTests : SandboxTest
     {
         StartField();
         var boss = SoulBoss();
+        Assert.Equal(V2Enum_Dungeon.SoulStoneDungeon, boss.V2Enum_Dungeon);
+        Assert.Equal(V2Enum_Dungeon.GuildRaidDungeonNormal, Monsters.GetGuildDungeonMonsterController()!.V2Enum_Dungeon);
         Assert.Equal(SoulStoneDungeonMonsterController.AnimationIdle, boss.CurrentAnimation);
         var seen = new List<string>();
         var last = boss.CurrentAnimation;

@@ -192,6 +192,7 @@ public sealed class HellDungeonTests : GeneralDungeonTest
         Clears[0].ActionCallBack!();
         Assert.True(RunUntil(() => mode.RecordDamage == 0 && mode.HpBarCount == 0, 3));
         Assert.True(RunUntil(() => !mode.IsFightStopped, 3));
+        ParkHero();
         Clears[0].ActionCallBack!();
         RunSeconds(11);
         Assert.False(mode.IsFightStopped);

@@ -233,6 +233,8 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         Assert.Equal(2, Points(SoulTicket));
         late();
         Assert.True(RunUntil(() => mode.WaveCount == 1, 5));
+        ParkHero();
+        RunSeconds(1);
         Assert.False(mode.IsFightStopped);
         Assert.Equal(Kind, DungeonManager.Instance.CurrentDungeonKinds);
     }

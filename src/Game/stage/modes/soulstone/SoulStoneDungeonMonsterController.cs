@@ -56,8 +56,13 @@ public class SoulStoneDungeonMonsterController : MonsterController
 
     public int StrikeCount { get; private set; }
 
+    /// <summary>The name of the monster manager's second instance, which serves the guild dungeon.</summary>
+    public const string GuildInstanceName = "GuildDungeonMonsterController";
+
     public override void Init()
     {
+        // The guild instance hands its strikes to the hit boxes rather than to its target directly.
+        if (SceneObject.Name == GuildInstanceName) V2Enum_Dungeon = V2Enum_Dungeon.GuildRaidDungeonNormal;
         m_isBossMonster = true;
         base.Init();
         PlayBodyAnimation(AnimationIdle);
