@@ -231,11 +231,13 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         Assert.True(RunUntil(() => mode.ClearPhase == 0 && mode.WaveCount == 0, 15));
         Assert.Equal(Kind, DungeonManager.Instance.CurrentDungeonKinds);
         Assert.Equal(2, Points(SoulTicket));
+        Fades.Clear();
         late();
         Assert.True(RunUntil(() => mode.WaveCount == 1, 5));
         ParkHero();
         RunSeconds(1);
         Assert.False(mode.IsFightStopped);
+        Assert.DoesNotContain(false, Fades);
         Assert.Equal(Kind, DungeonManager.Instance.CurrentDungeonKinds);
     }
 
