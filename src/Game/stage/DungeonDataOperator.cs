@@ -103,13 +103,13 @@ public static class DungeonDataOperator
         DungeonModeChartSeam.MasteryReward.Where(r => r.DungeonDifficulty == difficulty).ToList();
 
     public static List<SoulStoneDungeonData> GetSoulStoneDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
-        DungeonModeChartSeam.SoulStone.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        SoulStoneDungeonLocalTable.Current.GetSoulStoneDungeonData(difficulty) ?? new List<SoulStoneDungeonData>();
 
     public static List<HellDungeonData> GetHellDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
-        DungeonModeChartSeam.Hell.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        HellDungeonLocalTable.Current.GetHellDungeonData(difficulty) ?? new List<HellDungeonData>();
 
     public static List<HellDungeonRewardData> GetHellDungeonRewardData(V2Enum_DungeonDifficultyType difficulty) =>
-        DungeonModeChartSeam.HellReward.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        HellDungeonLocalTable.Current.GetHellDungeonRewardData(difficulty) ?? new List<HellDungeonRewardData>();
 
     // ----- progress -----
 

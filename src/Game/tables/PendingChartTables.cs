@@ -78,9 +78,7 @@ public sealed class PassLocalTable() : PendingChartTable(["PassConditionReward",
 public sealed partial class SummonLocalTable() : PendingChartTable(["Summon", "SummonForGuide"]);
 public sealed class ShopLocalTable() : PendingChartTable(["ShopDiamondCharge", "ShopPackage", "ShopPackageRelay", "ShopPackageSpecial", "ShopPackageRotation", "ShopPackageEvent"]);
 public sealed class MasteryDungeonLocalTable() : PendingChartTable(["MasteryDungeon", "MasteryDungeonReward"]);
-public sealed class SoulStoneDungeonLocalTable() : PendingChartTable(["SoulStoneDungeon"]);
 public sealed class RuneDungeonLocalTable() : PendingChartTable(["RuneDungeon"]);
-public sealed class HellDungeonLocalTable() : PendingChartTable(["HellDungeon", "HellDungeonReward"]);
 public sealed class FameLocalTable() : PendingChartTable(["Fame"]);
 public sealed class AdBuffLocalTable() : PendingChartTable(["AdBuffActive", "AdBuffPassive"]);
 public sealed class CheckInLocalTable() : PendingChartTable(["CheckInReward"]);

@@ -312,7 +312,8 @@ public class DungeonSweepTests : StageTest
         foreach (var i in Enumerable.Range(1, 5))
             DungeonDataOperator.GoldTable.AddData(new GoldDungeonData { DungeonNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, ClearRewardType = V2Enum_Goods.Point, ClearRewardParam1 = Gold, ClearRewardParam2 = 1000 * i });
         DungeonDataOperator.GoldTable.LinkSteps();
-        DungeonModeChartSeam.SoulStone.AddRange(Enumerable.Range(1, 5).Select(i => new SoulStoneDungeonData { PhaseNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, FullGaugeRewardType = V2Enum_Goods.Point, FullGaugeRewardParam1 = i % 2 == 0 ? Dia : Gold, FullGaugeRewardParam2 = 10 }));
+        foreach (var i in Enumerable.Range(1, 5))
+            SoulStoneDungeonLocalTable.Current.Add(new SoulStoneDungeonData { PhaseNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, FullGaugeRewardType = V2Enum_Goods.Point, FullGaugeRewardParam1 = i % 2 == 0 ? Dia : Gold, FullGaugeRewardParam2 = 10 });
         DungeonModeChartSeam.LinkSteps();
         DungeonDataManager.Instance.InitDungeonDataContent();
     }
@@ -388,8 +389,8 @@ public class DungeonSweepTests : StageTest
     [InlineData(2500, 2)]
     public void Damage_bands_are_reached_at_their_minimum(double damage, int band)
     {
-        DungeonModeChartSeam.HellReward.Add(new HellDungeonRewardData { Index = 1, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 10 } } });
-        DungeonModeChartSeam.HellReward.Add(new HellDungeonRewardData { Index = 2, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 2000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 5 } } });
+        HellDungeonLocalTable.Current.AddReward(new HellDungeonRewardData { Index = 1, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 10 } } });
+        HellDungeonLocalTable.Current.AddReward(new HellDungeonRewardData { Index = 2, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 2000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 5 } } });
         Assert.Equal(band, DungeonDataManager.Instance.GetHellDungeonRewardData(V2Enum_DungeonDifficultyType.Normal, damage)?.Index ?? 0);
         var paid = DungeonDataManager.Instance.GetHellDungeonReward(V2Enum_DungeonDifficultyType.Normal, damage, 3);
         Assert.Equal(band switch { 0 => 0, 1 => 30.0, _ => 45.0 }, paid.Sum(r => r.Amount));

@@ -20,11 +20,6 @@ namespace Korvane
         public override void CallDead() => MonsterManager.Instance.ReleaseEventDungeonMonster(this);
     }
 
-    public class HellDungeonMonsterController : MonsterController
-    {
-        public override void CallDead() => MonsterManager.Instance.ReleaseHellDungeonMonster(this);
-    }
-
     public class EventRedBullController : MonsterController
     {
         public override void CallDead() => MonsterManager.Instance.ReleaseEventRedBullMonster(this);
@@ -43,18 +38,5 @@ namespace Korvane
         public void SetCloneAni() => CloneAniLoads++;
 
         public override void CallDead() => MonsterManager.Instance.ReleaseEventGoddessDungeonMonster(this);
-    }
-
-    public class SoulStoneDungeonMonsterController : MonsterController
-    {
-        /// <summary>The soul-stone set-up in its least form: the fixed-stat set-up with element None.</summary>
-        public void SetSoulStoneMonster<T>(MonsterData data, List<T> overrideStat, string spawnid, int addsortinglayer, bool isboss, int localid)
-            where T : CreatureBaseStatElement
-        {
-            SetMonster(data, overrideStat, spawnid, addsortinglayer, isboss, localid);
-            SetElement(V2Enum_ElementType.None);
-        }
-
-        public override void CallDead() => MonsterManager.Instance.ReleaseSoulStoneDungeonMonster(this);
     }
 }

@@ -5,17 +5,6 @@ namespace Korvane;
 
 public sealed class RuneDungeonData : DungeonModeBase { }
 
-/// <summary>A phase of the soul-stone dungeon with its full-gauge reward.</summary>
-public sealed class SoulStoneDungeonData
-{
-    public int Index;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
-    public int PhaseNumber;
-    public V2Enum_Goods FullGaugeRewardType;
-    public int FullGaugeRewardParam1;
-    public double FullGaugeRewardParam2;
-}
-
 /// <summary>A boss phase of the mastery or hell dungeon.</summary>
 public class DamagePhaseData
 {
@@ -26,8 +15,6 @@ public class DamagePhaseData
 }
 
 public sealed class MasteryDungeonData : DamagePhaseData { }
-
-public sealed class HellDungeonData : DamagePhaseData { }
 
 /// <summary>A damage band of the mastery dungeon.</summary>
 public sealed class MasteryDungeonRewardData
@@ -44,17 +31,6 @@ public sealed class MasteryDungeonRewardData
     public WeightedRandomPicker<V2Enum_Grade> GradeTypeRandomPicker = new();
 }
 
-/// <summary>A damage band of the hell dungeon.</summary>
-public sealed class HellDungeonRewardData
-{
-    public int Index;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
-    public double AccumedDamageMin;
-    public double AccumedDamageMax;
-    public int ClearRewardDropCount;
-    public List<RewardData> PhaseRewardGoodsList = new();
-}
-
 /// <summary>A gear row as the mastery reward draw reads it.</summary>
 public sealed class DungeonGearRow
 {
@@ -67,21 +43,15 @@ public sealed class DungeonGearRow
 public static class DungeonModeChartSeam
 {
     public static readonly List<RuneDungeonData> Rune = new();
-    public static readonly List<SoulStoneDungeonData> SoulStone = new();
     public static readonly List<MasteryDungeonData> Mastery = new();
     public static readonly List<MasteryDungeonRewardData> MasteryReward = new();
-    public static readonly List<HellDungeonData> Hell = new();
-    public static readonly List<HellDungeonRewardData> HellReward = new();
     public static readonly List<DungeonGearRow> Gear = new();
 
     static DungeonModeChartSeam() => GameStatics.RegisterReset(() =>
     {
         Rune.Clear();
-        SoulStone.Clear();
         Mastery.Clear();
         MasteryReward.Clear();
-        Hell.Clear();
-        HellReward.Clear();
         Gear.Clear();
     });
 

@@ -16,6 +16,7 @@ public static class MainScreenTemplates
     public static readonly string[] CompanionDialogs =
     {
         nameof(InGamePlayContentDialog), nameof(InGameSimpleDescPopupDialog), nameof(InGameGradeSelectDialog),
+        nameof(DungeonContentDialog), nameof(DungeonSelectDialog),
     };
 
     public static void Register(GameHost host)
@@ -24,6 +25,8 @@ public static class MainScreenTemplates
         Register<InGamePlayContentDialog>(host, useBackBtn: false);
         Register<InGameSimpleDescPopupDialog>(host, useBackBtn: true);
         Register<InGameGradeSelectDialog>(host, useBackBtn: true);
+        Register<DungeonContentDialog>(host, useBackBtn: false);
+        Register<DungeonSelectDialog>(host, useBackBtn: true);
     }
 
     private static void Register<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
