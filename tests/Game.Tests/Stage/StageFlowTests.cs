@@ -7,7 +7,7 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.Stage;
 
-/// <summary>The whole game on the shipped data: a new account's stage starts by itself, and a restart resumes it.</summary>
+/// <summary>The whole game on the shipped data: a new account's stage starts by itself, and a restart resumes it and offers the idle reward for the time away.</summary>
 public sealed class StageFlowTests : ShippedGameTest
 {
     [Fact]
@@ -24,15 +24,21 @@ public sealed class StageFlowTests : ShippedGameTest
 
         DungeonDataContainer.Farm_Progress_Stage = 3;
         DungeonDataContainer.Farm_Reach_Max_Stage = 3;
+        // The player leaves with the idle reward last collected two hours ago.
+        TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 2 * 60 * 60;
         var written = false;
-        TheBackEnd.TheBackEndManager.Instance.DynamicUpdateData(new List<string> { Define.PlayerDungeonInfoTable }, _ => written = true);
-        Assert.True(StepUntil(() => written, 10000), "the progress row was not written");
+        TheBackEnd.TheBackEndManager.Instance.DynamicUpdateData(new List<string> { Define.PlayerDungeonInfoTable, Define.PlayerTimeInfoTable }, _ => written = true);
+        Assert.True(StepUntil(() => written, 10000), "the progress and time rows were not written");
 
         Restart();
         GameApp.Boot(Host);
         Assert.True(StepUntil(InMainScreen, 60000), "the second run did not reach the main screen: " + GameApp.Status);
         Assert.True(StepUntil(() => Stage.IsEnter, 20000));
         Assert.Equal(3, DungeonDataContainer.Farm_Progress_Stage);
+        // The time away is offered as the idle reward on the progress panel.
+        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog))?.GetComponent<DungeonProcessDialog>() is { IdleRewardReady: true }, 10000),
+            "the idle reward for the time away was not offered");
+        Assert.InRange(TimeManager.Instance.GetIdleRewardTime_Minute(), 120, 125);
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
 }
