@@ -46,11 +46,14 @@ public static class RemainTimeText
 {
     public const int WarningSeconds = 3600;
 
-    /// <summary>"{0}:{1}:{2}" of the whole seconds (truncated); hours are not limited to a day.</summary>
+    /// <summary>
+    /// Hours, minutes and seconds of the whole seconds (truncated), as a clock reads: minutes and seconds
+    /// with two digits ("7:09:13"), hours without padding and not limited to a day.
+    /// </summary>
     public static string Format(double seconds)
     {
         var s = (int)seconds;
-        return string.Format(StringExtensions.AppCulture, "{0}:{1}:{2}", s / 3600, s / 60 % 60, s % 60);
+        return string.Format(StringExtensions.AppCulture, "{0}:{1:D2}:{2:D2}", s / 3600, s / 60 % 60, s % 60);
     }
 
     /// <summary>Writes the time and colours it: <paramref name="warning"/> below an hour, <paramref name="normal"/> otherwise.</summary>
