@@ -351,8 +351,8 @@ public sealed class DungeonProcessDialog : IDialog
 
     // ----- view -----
 
-    // Below the main screen's top widgets and right of its side column.
-    private const float Top = 340f;
+    // Below the main screen's top widgets and the countdowns under them, right of its side column.
+    private const float Top = 356f;
     private static readonly Color WaveTrackColor = Color.FromBytes(86, 94, 118);
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
@@ -471,8 +471,10 @@ public sealed class DungeonProcessDialog : IDialog
                 m_dungeonTimeLabel!.SetText(panel.DungeonTime);
                 break;
         }
-        m_idleRewardButton!.Show(IdleRewardReady);
-        if (IdleRewardReady)
+        // The stand-in idle-reward button gives way to the main menu's own once the menu is there.
+        var idleReward = IdleRewardReady && !MainScreenRoutes.IsLoaded(nameof(InGamePlayMenuDialog));
+        m_idleRewardButton!.Show(idleReward);
+        if (idleReward)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", TimeManager.Instance.GetIdleRewardTime_Minute());
             if (text != m_idleRewardText) m_idleRewardButton!.SetLabelText(m_idleRewardText = text);
