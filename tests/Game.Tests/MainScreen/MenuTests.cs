@@ -13,6 +13,7 @@ public sealed class MenuTests : MainScreenTest
     [InlineData(3600, "1:0:0", false)]
     [InlineData(3599.9, "0:59:59", true)]
     [InlineData(26 * 3600 + 5 * 60 + 9, "26:5:9", false)]
+    [InlineData(7 * 3600 + 9 * 60 + 13, "7:9:13", false)]
     [InlineData(0, "0:0:0", true)]
     public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
     {

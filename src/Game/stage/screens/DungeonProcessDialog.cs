@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -350,13 +351,16 @@ public sealed class DungeonProcessDialog : IDialog
 
     // ----- view -----
 
-    // Below the main screen's top widgets and right of its side column.
-    private const float Top = 340f;
+    // Below the main screen's top widgets and the countdowns under them, right of its side column.
+    private const float Top = 356f;
+    private static readonly Color WaveTrackColor = Color.FromBytes(86, 94, 118);
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
     private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge;
     private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
     private Toggle? m_autoToggle;
+    private Label? m_autoState;
+    private Image? m_wavePoint;
     private string m_idleRewardText = "", m_elementText = "";
 
     private static RectF At(float x, float y, float w, float h) => new(x, Top + y, w, h);
@@ -371,12 +375,33 @@ public sealed class DungeonProcessDialog : IDialog
         m_farmGroup = view.Group("Farm");
         m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, UiColors.Text);
         m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, UiColors.Accent);
-        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), UiColors.Field, DialogKit.OnColor);
+        // The wave gauge: a track lighter than the strip so it reads as a gauge while still empty, its fill,
+        // and the point that marks how far the waves have come.
+        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), WaveTrackColor, DialogKit.OnColor);
+        m_waveGauge.Track.Round(0.5f);
+        m_waveGauge.Fill.Round(0.5f);
+        m_wavePoint = m_waveGauge.Track.SceneObject.Image("Point", UiColors.Accent).Round(1f);
+        m_wavePoint.RaycastTarget = false;
+        m_wavePoint.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
+        m_wavePoint.Rect.SizeDelta = new Vector2(22, 14);
         m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, UiColors.TextDim);
         m_repeatLabel.Text = "Repeat";
         m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, UiColors.ButtonAlt, 34);
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
         m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).AtScreenRect(At(880, 75, 175, 90), DialogKit.ScreenRect);
+        // The box reads its state: a light frame with "OFF", or the green check with "ON".
+        if (m_autoToggle.TargetGraphic is Image autoBox)
+        {
+            autoBox.Color = UiColors.PanelLight;
+            m_autoState = autoBox.SceneObject.Label("State", "", 24, UiColors.Text);
+            m_autoState.Stretch(0);
+            m_autoState.RaycastTarget = false;
+        }
+        if (m_autoToggle.Checkmark?.GetComponent<Image>() is { } autoCheck)
+        {
+            autoCheck.Color = DialogKit.OnColor;
+            autoCheck.Rect.SetInsets(6, 6, 6, 6);
+        }
         if (m_autoToggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
         {
             autoLabel.Wrap = false;
@@ -426,12 +451,14 @@ public sealed class DungeonProcessDialog : IDialog
                 m_stageLabel!.SetText(StageNumber);
                 m_waveGauge!.Track.Show(WaveGaugeShown);
                 m_waveGauge.Set(WaveGauge);
+                m_wavePoint!.Rect.SetAnchors(new Vector2(WaveGauge, 0), new Vector2(WaveGauge, 1));
                 m_repeatLabel!.Show(RepeatShown);
                 m_bossButton!.Show(BossButtonShown);
                 m_shortCutButton!.Show(ShortCutShown && !BossButtonShown);
                 if (ShortCutShown) m_shortCutButton!.SetLabelText(ShortCutText);
                 if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
                 if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
+                m_autoState?.SetText(AutoBossChecked ? "ON" : "OFF");
                 break;
             case View.Boss:
                 m_bossNameLabel!.SetText(BossName);
@@ -444,8 +471,10 @@ public sealed class DungeonProcessDialog : IDialog
                 m_dungeonTimeLabel!.SetText(panel.DungeonTime);
                 break;
         }
-        m_idleRewardButton!.Show(IdleRewardReady);
-        if (IdleRewardReady)
+        // The stand-in idle-reward button gives way to the main menu's own once the menu is there.
+        var idleReward = IdleRewardReady && !MainScreenRoutes.IsLoaded(nameof(InGamePlayMenuDialog));
+        m_idleRewardButton!.Show(idleReward);
+        if (idleReward)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", TimeManager.Instance.GetIdleRewardTime_Minute());
             if (text != m_idleRewardText) m_idleRewardButton!.SetLabelText(m_idleRewardText = text);

@@ -46,7 +46,10 @@ public static class RemainTimeText
 {
     public const int WarningSeconds = 3600;
 
-    /// <summary>"{0}:{1}:{2}" of the whole seconds (truncated); hours are not limited to a day.</summary>
+    /// <summary>
+    /// Hours, minutes and seconds of the whole seconds (truncated), each without padding ("26:5:9"), hours
+    /// not limited to a day.
+    /// </summary>
     public static string Format(double seconds)
     {
         var s = (int)seconds;

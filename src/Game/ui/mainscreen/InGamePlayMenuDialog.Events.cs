@@ -34,6 +34,7 @@ public sealed partial class InGamePlayMenuDialog
     public Button? rotationEventBtn;
     public Label? rotationEventTime;
     public Image? rotationIcon;
+    private Sprite? m_rotationIconDefault;
 
     private readonly List<(MainScreenEventKind Kind, Action<double> Writer)> _countdowns = new();
     private readonly List<(MainScreenEventKind Kind, Action Handler)> _displayBegins = new();
@@ -93,7 +94,8 @@ public sealed partial class InGamePlayMenuDialog
             };
             Bind(Member(kind).Button, () => MainScreenRoutes.OpenDialog(dialog, content));
         }
-        if (eventDungeon_Image is not null) eventDungeon_Image.Sprite = IconManager.Instance.GetIconSprite(Define.EventCrackDungeonDisplayIcon);
+        if (eventDungeon_Image is not null)
+            eventDungeon_Image.Sprite = IconManager.Instance.GetIconSprite(Define.EventCrackDungeonDisplayIcon) ?? eventDungeon_Image.Sprite;
     }
 
     // ----- countdowns -----
@@ -348,7 +350,9 @@ public sealed partial class InGamePlayMenuDialog
     public void SetRotationEventCurrentBossIcon()
     {
         if (rotationIcon is null) return;
-        rotationIcon.Sprite = MonsterManager.Instance.GetMonsterSprite(RotationEventManager.Instance.GetRotationEventData().BossIndex);
+        // A boss without a picture of its own keeps the button's drawn icon rather than a blank square.
+        m_rotationIconDefault ??= rotationIcon.Sprite;
+        rotationIcon.Sprite = MonsterManager.Instance.GetMonsterSprite(RotationEventManager.Instance.GetRotationEventData().BossIndex) ?? m_rotationIconDefault;
     }
 
     /// <summary>The once-a-second visibility of the event column (only while the event-pass content is open).</summary>

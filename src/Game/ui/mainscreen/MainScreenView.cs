@@ -49,9 +49,11 @@ public static class MainScreenView
         return button;
     }
 
-    /// <summary>A countdown text under a button.</summary>
+    /// <summary>A countdown text under a button, on a dark pill so it stays readable over the battle field.</summary>
     public static Label TimeLabel(Component button)
     {
+        var back = button.SceneObject.Image("TimeBack", BarColor).Round(0.5f).At(Anchor.Bottom, 0, -34).Size(140, 32);
+        back.RaycastTarget = false;
         var label = button.SceneObject.Label("Time", "-", 26, UiColors.Text).At(Anchor.Bottom, 0, -34).Size(200, 34);
         label.RaycastTarget = false;
         return label;

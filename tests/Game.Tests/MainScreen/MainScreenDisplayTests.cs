@@ -1,0 +1,78 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MainScreen;
+
+/// <summary>What a new account's main screen draws: the event icons, the wave gauge and the auto-boss switch.</summary>
+public sealed class MainScreenDisplayTests : ShippedGameTest
+{
+    private DungeonProcessDialog Strip() =>
+        UIManager.Instance.Get(nameof(DungeonProcessDialog))!.GetComponent<DungeonProcessDialog>()!;
+
+    private void BootToTheStage()
+    {
+        BootNewAccount();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog)) is not null && Strip().isEnter && Strip().StageNumber == "1-1", 5000), "the strip does not show the stage");
+        Headless.Step();
+    }
+
+    private SceneObject Node(string path)
+    {
+        var strip = Strip();
+        return (strip.dialogView ?? strip.SceneObject).Find(path) ?? throw new InvalidOperationException("no " + path + " on the strip");
+    }
+
+    private T Part<T>(string path) where T : Component => Node(path).GetComponent<T>()!;
+
+    private float FillWidth()
+    {
+        var fill = Part<Image>("Farm/WaveGauge/Fill");
+        return fill.SceneObject.ActiveInHierarchy ? fill.Rect.ScreenRect.Width : 0f;
+    }
+
+    [Fact]
+    public void The_rotation_button_shows_a_drawn_icon_and_its_countdown()
+    {
+        BootToTheStage();
+        var menu = UIManager.Instance.Get(nameof(InGamePlayMenuDialog))!.GetComponent<InGamePlayMenuDialog>()!;
+        Assert.True(menu.rotationEventBtn!.SceneObject.ActiveInHierarchy, "the rotation button is not shown");
+
+        Assert.NotNull(menu.rotationIcon!.Sprite);
+        Assert.True(StepUntil(() => menu.rotationEventTime!.Text != "-", 3000), "the countdown did not start");
+        Assert.Matches(@"^\d+:\d{1,2}:\d{1,2}$", menu.rotationEventTime!.Text);
+    }
+
+    [Fact]
+    public void The_wave_gauge_fills_with_the_waves_and_the_auto_switch_reads_its_state()
+    {
+        BootToTheStage();
+        var track = Part<Image>("Farm/WaveGauge");
+        Assert.True(track.SceneObject.ActiveInHierarchy && track.Rect.WasDrawn, "the wave gauge is not drawn");
+
+        Message.Send(new FarmDungeonProcressMsg { TotalMonster = 4, CurrentMonster = 1 });
+        Headless.Step();
+        var quarter = FillWidth();
+        Message.Send(new FarmDungeonProcressMsg { TotalMonster = 4, CurrentMonster = 3 });
+        Headless.Step();
+        Assert.InRange(quarter, track.Rect.ScreenRect.Width * 0.2f, track.Rect.ScreenRect.Width * 0.3f);
+        Assert.InRange(FillWidth(), track.Rect.ScreenRect.Width * 0.7f, track.Rect.ScreenRect.Width * 0.8f);
+
+        var state = Part<Label>("Farm/AutoBoss/Box/State");
+        var check = Node("Farm/AutoBoss/Box/Check");
+        Assert.False(DungeonDataContainer.AutoBossChallenge);
+        Assert.Equal("OFF", state.Text);
+        Assert.True(state.Rect.WasDrawn);
+        Assert.False(check.ActiveInHierarchy);
+
+        Click("Auto");
+        Headless.Step();
+        Assert.True(DungeonDataContainer.AutoBossChallenge);
+        Assert.Equal("ON", state.Text);
+        Assert.True(check.ActiveInHierarchy);
+    }
+}
