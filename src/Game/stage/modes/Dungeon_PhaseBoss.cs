@@ -160,11 +160,7 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
         }
         DungeonIndex = dungeonData.Index;
 
-        var manager = DungeonManager.Instance;
-        manager.InitDungeonSlotCoolTime();
-        StageSeams.OpenDialog("DungeonProcessDialog");
-        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
-        manager.SelectMap(dungeonData.MapGroupName, dungeonData.MapVariationName);
+        DungeonRunField.Prepare(dungeonData);
 
         m_bountyRemainTime = TimeLimit + StageSeams.BossTimeAdd();
         m_currentWaveCount = 0;

@@ -177,10 +177,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         }
         DungeonIndex = m_dungeonData.Index;
 
-        DungeonManager.Instance.InitDungeonSlotCoolTime();
-        StageSeams.OpenDialog("DungeonProcessDialog");
-        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
-        DungeonManager.Instance.SelectMap(m_dungeonData.MapGroupName, m_dungeonData.MapVariationName);
+        DungeonRunField.Prepare(m_dungeonData);
         m_showDungeonUIMsg.ShowDetail = false;
         m_showDungeonUIMsg.ShowDungeonType = DungeonType;
         Message.Send(m_showDungeonUIMsg);

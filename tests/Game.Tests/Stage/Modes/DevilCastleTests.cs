@@ -6,24 +6,16 @@ namespace Korvane.Game.Tests.Stage.Modes;
 
 public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
 {
-    protected override V2Enum_Dungeon Kind => V2Enum_Dungeon.DevilCastleDungeon;
-
-    protected override string ResultEvent => "log_devilcastle";
-
-    protected override ContentDetailList ReturnLink => ContentDetailList.StageMap_DevilCastlePopup;
-
-    protected override V2Enum_MissionType Mission => StageModeIds.DevilCastleMission;
+    public DevilCastleTests()
+        : base(new Ladder(V2Enum_Dungeon.DevilCastleDungeon, "log_devilcastle", ContentDetailList.StageMap_DevilCastlePopup, StageModeIds.DevilCastleMission,
+            DevilCastleLocalTable.ReadRow, () => DungeonDataOperator.DevilCastleTable.devilCastleDatas))
+    {
+    }
 
     protected override int Cleared
     {
         get => DungeonDataContainer.DevilCastle_Clear_Stage;
         set => DungeonDataContainer.DevilCastle_Clear_Stage = value;
-    }
-
-    protected override void AddRow(string json)
-    {
-        var row = DevilCastleLocalTable.ReadRow(Json(json));
-        DungeonDataOperator.DevilCastleTable.devilCastleDatas[row.StageNumber] = row;
     }
 
     [Fact]
