@@ -11,7 +11,7 @@ namespace Korvane;
 /// down, pays a success, spends its ticket and leaves once per run, whichever of the result notice and
 /// the mode's own timer asks first. Every delay runs through the one presentation timer.
 /// </summary>
-public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPhase : class where TBoss : MonsterController
+public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_TimedRun where TPhase : class where TBoss : MonsterController
 {
     protected TBoss? m_dungeonMonsterController;
     protected DungeonData? dungeonData;
@@ -19,11 +19,8 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
     protected V2Enum_DungeonDifficultyType m_difficulty = V2Enum_DungeonDifficultyType.Normal;
     protected double m_phantomMaxHP = 1;
     protected double m_phantomCurrentHP = 1;
-    private float m_bountyRemainTime;
     protected int m_currentWaveCount;
     protected readonly float m_fadeTime = 1f;
-    private readonly ModeTimer m_timer = new();
-    protected bool m_stopDungeon = true;
     protected int m_hpBarCount;
 
     // A run leaves once: the exit of run m_runId has started, or the mode has left.
@@ -34,15 +31,13 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
     protected readonly SetDungeonTitleMsg m_setDungeonTitleMsg = new();
     protected readonly SetDungeonIconMsg m_setDungeonIconMsg = new();
     protected readonly SetDungeonObjNameMsg m_setDungeonObjNameMsg = new();
-    private readonly SetDungeonTimeMsg m_setDungeonTimeMsg = new();
     private readonly SetDungeonHPValue_MultiMsg m_setDungeonHPValue_MultiMsg = new();
     private readonly SetDungeonPhaseValueMsg m_setDungeonPhaseValueMsg = new();
 
     public TPhase? CurrentPhase => m_currentDungeonData;
     public V2Enum_DungeonDifficultyType Difficulty => m_difficulty;
-    public float RemainTime => m_bountyRemainTime;
     public bool IsFightStopped => m_stopDungeon;
-    public bool IsDirectionTime => m_timer.IsSet;
+    public bool IsDirectionTime => TimerSet;
     public int HpBarCount => m_hpBarCount;
 
     protected static DungeonDataManager Data => DungeonDataManager.Instance;
@@ -90,9 +85,6 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
     /// <summary>The fade-in has ended: the boss comes.</summary>
     protected abstract void EndFadeIn();
 
-    /// <summary>The clock ran out.</summary>
-    protected abstract void TimeUp();
-
     /// <summary>Stops the boss and the hero as the run ends.</summary>
     protected abstract void StopFight();
 
@@ -117,7 +109,7 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
 
     // ----- slots -----
 
-    protected void SetDirection(float seconds, Action? then) => m_timer.Set(seconds, then);
+    protected void SetDirection(float seconds, Action? then) => SetTimer(seconds, then);
 
     public override void OnEnterDungeon()
     {
@@ -139,7 +131,7 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
         IsEnter = false;
         m_runId++;
         m_stopDungeon = true;
-        m_timer.Clear();
+        ClearTimer();
         complete();
     }
 
@@ -162,7 +154,7 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
 
         DungeonRunField.Prepare(dungeonData);
 
-        m_bountyRemainTime = TimeLimit + StageSeams.BossTimeAdd();
+        StartClock(TimeLimit);
         m_currentWaveCount = 0;
         m_phantomMaxHP = 1;
         m_phantomCurrentHP = 1;
@@ -174,19 +166,6 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
         GlobalContent.DoDungeonFade(true, m_fadeTime);
         OnFadeInStarted();
         return true;
-    }
-
-    public override void Updated()
-    {
-        if (m_timer.Tick()) return;
-        if (m_stopDungeon) return;
-        if (m_bountyRemainTime > 0)
-        {
-            m_bountyRemainTime -= GameHost.Current.Time.DeltaTime;
-            SendTime();
-            return;
-        }
-        TimeUp();
     }
 
     private void OnClick_ForceToExitDungeon(OnClick_ForceToExitDungeonMsg msg)
@@ -246,19 +225,11 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
             StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, 1);
             ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 1, 0, Score, Data.GetDungeonRecord(DungeonType, m_difficulty), reward_type, before_quan, reward_quan, after_quan);
             readyAutoEnter = true;
-            SetDirection(dungeonResultDelayTime, () =>
-            {
-                ShowDungeonClear();
-                SetDirection(dungeonEndDelayTime, () => ExitSavage(run));
-            });
+            ShowResultThenLeave(true, () => ExitSavage(run));
             return;
         }
         ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 2, 0, Score, Data.GetDungeonRecord(DungeonType, m_difficulty), null, null, null, null);
-        SetDirection(dungeonResultDelayTime, () =>
-        {
-            ShowDungeonFail();
-            SetDirection(dungeonEndDelayTime, () => ExitSavage(run));
-        });
+        ShowResultThenLeave(false, () => ExitSavage(run));
     }
 
     internal static double Truncate32(double amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
@@ -293,12 +264,6 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_Base where TPha
         Message.Send(m_setDungeonTitleMsg);
         m_setDungeonPhaseValueMsg.Phase = phase;
         Message.Send(m_setDungeonPhaseValueMsg);
-    }
-
-    protected void SendTime()
-    {
-        m_setDungeonTimeMsg.TimeValue = m_bountyRemainTime;
-        Message.Send(m_setDungeonTimeMsg);
     }
 
     protected void SendGauge()

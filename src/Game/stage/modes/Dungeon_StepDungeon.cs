@@ -11,7 +11,7 @@ namespace Korvane;
 /// death pays, records and spends nothing. Every delay runs through the one presentation timer, and an
 /// ended run leaves (or sets the next step up under automatic repeat) once.
 /// </summary>
-public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : DungeonModeBase
+public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep : DungeonModeBase
 {
     protected TStep? m_currentDungeonData;
     protected DungeonData? m_dungeonData;
@@ -20,17 +20,13 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
     protected int m_bountyTotalKillCount;
     protected int m_bountyKillCount;
     protected int m_currentWaveCount;
-    private float m_bountyRemainTime;
     protected readonly float m_fadeTime = 1f;
-    private readonly ModeTimer m_timer = new();
-    protected bool m_stopDungeon = true;
     private bool m_exitStarted;
 
     protected readonly ShowDungeonUIMsg m_showDungeonUIMsg = new();
     protected readonly SetDungeonTitleMsg m_setDungeonTitleMsg = new();
     protected readonly SetDungeonIconMsg m_setDungeonIconMsg = new();
     protected readonly SetDungeonObjNameMsg m_setDungeonObjNameMsg = new();
-    private readonly SetDungeonTimeMsg m_setDungeonTimeMsg = new();
     protected readonly SetDungeonHPValueMsg m_setDungeonHPValueMsg = new();
 
     protected static DungeonDataManager Data => DungeonDataManager.Instance;
@@ -41,9 +37,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
 
     public bool IsStopped => m_stopDungeon;
 
-    public float RemainTime => m_bountyRemainTime;
-
-    public bool IsTimerRunning => m_timer.IsSet;
+    public bool IsTimerRunning => TimerSet;
 
     // ----- what the step dungeons do differently -----
 
@@ -126,7 +120,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         Message.RemoveListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
         Message.RemoveListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
         m_stopDungeon = true;
-        m_timer.Clear();
+        ClearTimer();
         StageModeMonsters.ReleaseAll();
         OnExit();
         setInGameRewardPopupMsg.ActionCallBack = null;
@@ -136,17 +130,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
 
     public override void OnPlayerDead() => EndDungeon(BattleFinish_Type.Fail);
 
-    public override void Updated()
-    {
-        if (m_timer.Tick()) return;
-        if (m_stopDungeon) return;
-        if (m_bountyRemainTime > 0)
-        {
-            m_bountyRemainTime -= GameHost.Current.Time.DeltaTime;
-            SetRemainTime();
-        }
-        else EndDungeon(TimeOutResult);
-    }
+    protected override void TimeUp() => EndDungeon(TimeOutResult);
 
     private void OnClick_ForceToExitDungeon(OnClick_ForceToExitDungeonMsg msg)
     {
@@ -164,7 +148,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         m_stopDungeon = true;
         m_exitStarted = false;
         OnSetUp();
-        m_timer.Clear();
+        ClearTimer();
         m_currentDungeonData = EnterStep();
         m_dungeonData = m_currentDungeonData is null ? null : Data.GetDungeonData(DungeonType, m_currentDungeonData.DungeonDifficulty);
         if (m_currentDungeonData is null || m_dungeonData is null)
@@ -172,7 +156,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
             // The entry screen stores only charted steps; anything else cannot be played, so play goes back
             // to the stage once the change that entered this mode has ended.
             Log.Warning($"The {ModeName} dungeon's entry step or its dungeon row is missing; returning to the stage");
-            m_timer.Set(0f, () => DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon));
+            SetTimer(0f, () => DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon));
             return;
         }
         DungeonIndex = m_dungeonData.Index;
@@ -182,7 +166,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         m_showDungeonUIMsg.ShowDungeonType = DungeonType;
         Message.Send(m_showDungeonUIMsg);
 
-        m_bountyRemainTime = TimeLimit + StageSeams.BossTimeAdd();
+        StartClock(TimeLimit);
         m_currentWaveCount = 0;
         m_bountyKillCount = 0;
         m_bountyTotalKillCount = WaveCount(m_currentDungeonData);
@@ -190,7 +174,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         m_phantomCurrentHP = 1;
         SendStartPanel(m_currentDungeonData, m_dungeonData);
 
-        m_timer.Set(m_fadeTime, PlayRun);
+        SetTimer(m_fadeTime, PlayRun);
         GlobalContent.DoDungeonFade(true, m_fadeTime);
     }
 
@@ -212,7 +196,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
     public void PlayNewWaveDirection()
     {
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
-        m_timer.Set(2f, EndNewWaveDirection);
+        SetTimer(2f, EndNewWaveDirection);
     }
 
     public void EndNewWaveDirection()
@@ -221,11 +205,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
-    public void SetRemainTime()
-    {
-        m_setDungeonTimeMsg.TimeValue = m_bountyRemainTime;
-        Message.Send(m_setDungeonTimeMsg);
-    }
+    public void SetRemainTime() => SendTime();
 
     /// <summary>A wave monster died: the last one clears the run, else the next wave comes once every spawned one is dead.</summary>
     protected void CountKill(TStep step)
@@ -258,11 +238,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         if (battle_finish_type != BattleFinish_Type.Success)
         {
             SendResult(step, FailResultCode, false);
-            m_timer.Set(dungeonResultDelayTime, () =>
-            {
-                ShowDungeonFail();
-                m_timer.Set(dungeonEndDelayTime, ExitSavage);
-            });
+            ShowResultThenLeave(false, ExitSavage);
             return;
         }
         if (RecordsBeforePaying) SpendAndRecord(step);
@@ -284,11 +260,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, 1);
         SendResult(step, 1, true);
         readyAutoEnter = true;
-        m_timer.Set(dungeonResultDelayTime, () =>
-        {
-            ShowDungeonClear();
-            m_timer.Set(dungeonEndDelayTime, ExitSavage);
-        });
+        ShowResultThenLeave(true, ExitSavage);
     }
 
     private void SpendAndRecord(TStep step)
@@ -319,10 +291,10 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         if (readyAutoEnter && m_currentDungeonData is { } step)
         {
             if (step.NextData is { } next) Data.SetEnterDungeonStep(DungeonType, step.DungeonDifficulty, next.DungeonNumber);
-            m_timer.Set(m_fadeTime, SetUpRun);
+            SetTimer(m_fadeTime, SetUpRun);
             return;
         }
-        m_timer.Set(m_fadeTime, () => DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon));
+        SetTimer(m_fadeTime, () => DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon));
     }
 
     public void ReStartSavage()
@@ -333,6 +305,6 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_Base where TStep : Du
         // A monster still standing would otherwise stay on the field into the new run.
         StageModeMonsters.ReleaseAll();
         GlobalContent.DoDungeonFade(false, m_fadeTime);
-        m_timer.Set(m_fadeTime, SetUpRun);
+        SetTimer(m_fadeTime, SetUpRun);
     }
 }

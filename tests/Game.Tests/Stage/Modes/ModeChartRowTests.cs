@@ -33,6 +33,20 @@ public sealed class ModeChartRowTests : GameTest
             && l.Message.Contains(reason, StringComparison.Ordinal));
     }
 
+    /// <summary>Loads a document into a new table: whether every row was kept, the chart's name and the rows kept.</summary>
+    private static readonly Dictionary<string, Func<JsonElement, (bool, string, IEnumerable<ExtraStageData>)>> Ladders = new()
+    {
+        ["castle"] = doc => { var t = new DevilCastleLocalTable(); return (t.Load(doc), DevilCastleLocalTable.ChartName, t.devilCastleDatas.Values); },
+        ["tower"] = doc => { var t = new TrialTowerLocalTable(); return (t.Load(doc), TrialTowerLocalTable.ChartName, t.trialTowerDatas.Values); },
+    };
+
+    /// <summary>Loads a document into a new table: whether every row was kept, the chart's name and the Normal steps in chart order.</summary>
+    private static readonly Dictionary<string, Func<JsonElement, (bool, string, IReadOnlyList<DungeonModeBase>)>> Steps = new()
+    {
+        ["diamond"] = doc => { var t = new DiamondDungeonLocalTable(); return (t.Load(doc), DiamondDungeonLocalTable.ChartName, t.GetAllData(V2Enum_DungeonDifficultyType.Normal)); },
+        ["gold"] = doc => { var t = new GoldDungeonLocalTable(); return (t.Load(doc), GoldDungeonLocalTable.ChartName, t.GetAllData(V2Enum_DungeonDifficultyType.Normal)); },
+    };
+
     public static TheoryData<string, string, string, string> LadderCases => new()
     {
         // the table, the text of stage 2's row replaced, its replacement, what the error line names
@@ -48,25 +62,8 @@ public sealed class ModeChartRowTests : GameTest
     [MemberData(nameof(LadderCases))]
     public void A_bad_ladder_row_is_skipped_and_the_stages_around_it_load(string table, string replace, string with, string reason)
     {
-        var bad = Ladder(2, replace, with);
-        var doc = Doc(Ladder(1), bad, Ladder(3), Ladder(4));
-        Dictionary<int, ExtraStageData> loaded;
-        string chart;
-        bool complete;
-        if (table == "castle")
-        {
-            var castle = new DevilCastleLocalTable();
-            complete = castle.Load(doc);
-            loaded = castle.devilCastleDatas.ToDictionary(p => p.Key, p => (ExtraStageData)p.Value);
-            chart = DevilCastleLocalTable.ChartName;
-        }
-        else
-        {
-            var tower = new TrialTowerLocalTable();
-            complete = tower.Load(doc);
-            loaded = tower.trialTowerDatas.ToDictionary(p => p.Key, p => (ExtraStageData)p.Value);
-            chart = TrialTowerLocalTable.ChartName;
-        }
+        var (complete, chart, rows) = Ladders[table](Doc(Ladder(1), Ladder(2, replace, with), Ladder(3), Ladder(4)));
+        var loaded = rows.ToDictionary(r => r.StageNumber);
         Assert.False(complete);
         Assert.Equal(new[] { 1, 3, 4 }, loaded.Keys.Order());
         // A repeated stage keeps the first row of its number (the repeat's id is 9999).
@@ -89,24 +86,7 @@ public sealed class ModeChartRowTests : GameTest
     [MemberData(nameof(StepCases))]
     public void A_bad_step_row_is_skipped_and_the_steps_around_it_load_and_link(string table, string replace, string with, string reason)
     {
-        var doc = Doc(Step(1), Step(2, replace, with), Step(3), Step(4));
-        IReadOnlyList<DungeonModeBase> steps;
-        string chart;
-        bool complete;
-        if (table == "diamond")
-        {
-            var diamond = new DiamondDungeonLocalTable();
-            complete = diamond.Load(doc);
-            steps = diamond.GetAllData(V2Enum_DungeonDifficultyType.Normal);
-            chart = DiamondDungeonLocalTable.ChartName;
-        }
-        else
-        {
-            var gold = new GoldDungeonLocalTable();
-            complete = gold.Load(doc);
-            steps = gold.GetAllData(V2Enum_DungeonDifficultyType.Normal);
-            chart = GoldDungeonLocalTable.ChartName;
-        }
+        var (complete, chart, steps) = Steps[table](Doc(Step(1), Step(2, replace, with), Step(3), Step(4)));
         Assert.False(complete);
         Assert.Equal(new[] { 1, 3, 4 }, steps.Select(s => s.DungeonNumber));
         // The kept steps link past the skipped one.

@@ -118,11 +118,7 @@ public sealed class Dungeon_SoulStone : Dungeon_PhaseBoss<SoulStoneDungeonData, 
     }
 
     /// <summary>At least one phase cleared is a success.</summary>
-    protected override void TimeUp()
-    {
-        m_stopDungeon = true;
-        EndDungeon(m_clearPhase > 0 ? BattleFinish_Type.Success : BattleFinish_Type.Fail);
-    }
+    protected override void TimeUp() => EndDungeon(m_clearPhase > 0 ? BattleFinish_Type.Success : BattleFinish_Type.Fail);
 
     protected override void StopFight()
     {
