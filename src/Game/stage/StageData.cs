@@ -50,13 +50,13 @@ public sealed class StageCooltimeRewardData
     }
 }
 
-/// <summary>One stage of the endless stage line, charted or generated.</summary>
-public sealed class StageData
+/// <summary>
+/// What every stage fought as waves and then a boss has (the endless stage's stages and the ladders'):
+/// its map, the waves at spawn positions, and the boss with its escort against a countdown.
+/// </summary>
+public abstract class StageFightData
 {
     public int Index;
-    public int ResourceIndex;
-    public int ChapterNumber;
-    public int StageNumberMax;
     public string MapGroupName = "";
     public string MapVariationName = "";
     public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
@@ -68,13 +68,23 @@ public sealed class StageData
     public float BossMonsterScale = 1f;
     public double BossSubMonsterLevel;
     public MonsterWaveData? BossSubMonsterData;
-    public float BossTimeLimit = 59f;
+    public float BossTimeLimit;
+}
+
+/// <summary>One stage of the endless stage line, charted or generated.</summary>
+public sealed class StageData : StageFightData
+{
+    public int ResourceIndex;
+    public int ChapterNumber;
+    public int StageNumberMax;
     public V2Enum_Goods MonsterDropRewardType = V2Enum_Goods.Point;
     public int MonsterDropRewardParam1;
     public double MonsterDropRewardParam2;
     public string ChapterNameLocalKey = "";
     public StageClearRewardData stageClearRewardData = new();
     public StageCooltimeRewardData stageCooltimeRewardData = new();
+
+    public StageData() => BossTimeLimit = 59f;
 
     /// <summary>Copies the template parts of a generated stage (the wave and sub-monster lists are shared, not copied).</summary>
     public void CapyData(StageData target)

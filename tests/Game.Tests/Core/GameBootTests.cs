@@ -1,38 +1,12 @@
-using System.Numerics;
-using Korvane.Contents;
+using Korvane.Game.Tests.Stage;
 using Korvane.Engine;
-using Korvane.Game.Tests.Support;
 using Korvane.Managers;
-using Korvane.UI;
 
 namespace Korvane.Game.Tests.Core;
 
 /// <summary>The whole game booted headless on the shipped data: the core services it brings up, and a setting kept over a restart.</summary>
-public sealed class GameBootTests : GameTest
+public sealed class GameBootTests : ShippedGameTest
 {
-    public GameBootTests()
-    {
-        var shipped = HostPaths.FindShippedData() ?? throw new InvalidOperationException("shipped data not found");
-        foreach (var dir in Directory.EnumerateDirectories(shipped, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, dir)));
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(AssetsFolder, Path.GetRelativePath(shipped, file)), overwrite: true);
-        Restart();
-    }
-
-    private Vector2? Control(string label) => UIManager.isAlive ? UiQuery.FindControlCenter(Host, label) : null;
-
-    private void Click(string label)
-    {
-        Assert.True(StepUntil(() => Control(label) is not null, 20000), $"no control '{label}' on screen");
-        Headless.Input.PressPointer(Control(label)!.Value);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    private bool InMainScreen() => ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.Instance.AppInit is null;
-
     private void AssertCoreServicesRun()
     {
         // Singletons, each kept in the scene that survives scene loads.
@@ -67,13 +41,7 @@ public sealed class GameBootTests : GameTest
     [Fact]
     public void The_game_boots_with_the_core_services_running_and_a_setting_survives_a_restart()
     {
-        GameApp.Boot(Host);
-        Click("I agree to the terms of service");
-        Click("I agree to the privacy policy");
-        Click("Agree");
-        Click("OK");
-        Click("Play as guest");
-        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+        BootNewAccount();
         AssertCoreServicesRun();
 
         // Music off through the settings: the sound manager follows at once.

@@ -80,7 +80,8 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
 
     protected abstract ContentDetailList ReturnQuickLink { get; }
 
-    protected abstract void SendResultLog(int index, int result, bool withRewards);
+    /// <summary>Sends the ladder's result event; the reward lists are none for a result without rewards.</summary>
+    protected abstract void SendLadderEvent(int index, int result, IReadOnlyList<int>? types, IReadOnlyList<double>? before, IReadOnlyList<double>? amounts, IReadOnlyList<double>? after);
 
     protected abstract void SetClearStage(int stage);
 
@@ -407,6 +408,12 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         readyAutoEnter = true;
         setInGameRewardPopupMsg.ActionCallBack = AfterClear;
         m_timer.Set(dungeonResultDelayTime, ShowDungeonClear);
+    }
+
+    private void SendResultLog(int index, int result, bool withRewards)
+    {
+        if (withRewards) SendLadderEvent(index, result, reward_type, before_quan, reward_quan, after_quan);
+        else SendLadderEvent(index, result, null, null, null, null);
     }
 
     protected static int Whole(double amount) => (int)Math.Clamp(Math.Truncate(amount), int.MinValue, int.MaxValue);

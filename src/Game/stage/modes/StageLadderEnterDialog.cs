@@ -38,6 +38,8 @@ public abstract class StageLadderEnterDialog<TRow> : IDialog where TRow : ExtraS
 
     public IReadOnlyList<UIGlobalGoodsRewardIconElement> RewardIcons => m_rewardIcons;
 
+    protected static DungeonDataManager Data => DungeonDataManager.Instance;
+
     protected abstract string Title { get; }
 
     protected abstract V2Enum_Dungeon Kind { get; }

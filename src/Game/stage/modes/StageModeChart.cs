@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine;
@@ -101,30 +102,143 @@ internal static class StageModeChart
     }
 
     /// <summary>
-    /// Reads a chart row by row until a row cannot be read: that row and the rest are dropped with one
-    /// error line (the rows before it stay). Returns false when the load ended early.
+    /// The columns every ladder stage has (the devil castle's stages and the trial tower's floors), read
+    /// into <paramref name="data"/>. The boss's scale and time limit are read by <paramref name="bossNumber"/>:
+    /// the charts differ in whether a text that is not a number raises or reads as 0.
     /// </summary>
-    public static bool ReadUntilError(JsonElement document, string chartName, Action<JsonElement> readRow)
+    public static void ReadLadderStage(JsonElement row, ExtraStageData data, Func<JsonElement, string, float> bossNumber, int rewardSlots)
     {
-        if (document.ValueKind != JsonValueKind.Array)
+        data.Index = Index(row, "Index");
+        data.StageNumber = Int(row, "StageNumber");
+        data.MapGroupName = Required(row, "MapGroupName");
+        data.MapVariationName = Required(row, "MapVariationName");
+        data.WaveMonsterElementType = (V2Enum_ElementType)Int(row, "WaveMonsterElementType");
+        data.WaveMonsterLevel = Decimal(row, "WaveMonsterLevel");
+        data.MonsterWaveDatas = Waves(row);
+        data.BossMonsterLevel = Decimal(row, "BossMonsterLevel");
+        data.BossTimeLimit = bossNumber(row, "BossTimeLimit");
+        data.BossMonsterPosition = Int(row, "BossMonsterPosition");
+        data.BossMonster = Int(row, "BossMonster");
+        data.BossMonsterScale = bossNumber(row, "BossMonsterScale");
+        data.BossSubMonsterLevel = data.WaveMonsterLevel;
+        data.BossSubMonsterData = Escort(row);
+        data.MonsterDropReward = Drop(row);
+        data.ClearRewardList = ClearRewards(row, rewardSlots);
+    }
+}
+
+/// <summary>
+/// Base of the one-chart tables of the ladder and step dungeons. The chart is read row by row: a row that
+/// cannot be read, or that repeats a key an earlier row holds (the first one stays), is skipped with an
+/// error line naming the chart and the row, and the rows around it still load.
+/// </summary>
+public abstract class StageModeLocalTable<TRow> : LocalTableBase where TRow : class
+{
+    /// <summary>The chart the table reads.</summary>
+    protected abstract string Chart { get; }
+
+    public override List<string> GetTableList()
+    {
+        TableList.Add(Chart);
+        return TableList;
+    }
+
+    public override async Task InitData_Async()
+    {
+        var doc = await WaitForChart(Chart);
+        if (doc is null) return;
+        Load(doc.Value);
+    }
+
+    /// <summary>Reads a whole chart document row by row; true when every row was read and kept.</summary>
+    public bool Load(JsonElement document)
+    {
+        BeginLoad();
+        var kept = 0;
+        ForEachRow(document, Chart, row =>
         {
-            Log.Error($"Chart {chartName} is not a JSON array.");
-            return false;
-        }
-        var i = 0;
-        foreach (var row in document.EnumerateArray())
-        {
-            try
-            {
-                readRow(row);
-            }
-            catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException or KeyNotFoundException)
-            {
-                Log.Error($"Chart {chartName} load ended at row {i}: {ex.Message}");
-                return false;
-            }
-            i++;
-        }
+            var data = ReadOne(row);
+            if (!AddRow(data)) throw new ArgumentException($"{KeyOf(data)} repeats an earlier row");
+            kept++;
+        });
+        EndLoad();
+        return document.ValueKind == JsonValueKind.Array && kept == document.GetArrayLength();
+    }
+
+    /// <summary>One row of the chart; raises when a required cell is missing or unreadable.</summary>
+    protected abstract TRow ReadOne(JsonElement row);
+
+    /// <summary>Adds a row; false (and nothing added) when the table has its key already.</summary>
+    protected abstract bool AddRow(TRow row);
+
+    /// <summary>The row's key as the error line names it.</summary>
+    protected abstract string KeyOf(TRow row);
+
+    protected virtual void BeginLoad() { }
+
+    protected virtual void EndLoad() { }
+}
+
+/// <summary>A ladder's stages by stage number; the first row of a number wins. A load adds to what is there.</summary>
+public abstract class StageLadderLocalTable<TRow> : StageModeLocalTable<TRow> where TRow : ExtraStageData
+{
+    protected readonly ConcurrentDictionary<int, TRow> m_stages = new();
+
+    /// <summary>Adds a stage unless its number is present (the first one stays); false when it was.</summary>
+    public bool AddData(TRow data) => m_stages.TryAdd(data.StageNumber, data);
+
+    public TRow? GetData(int stage) => m_stages.TryGetValue(stage, out var row) ? row : null;
+
+    protected override bool AddRow(TRow row) => AddData(row);
+
+    protected override string KeyOf(TRow row) => string.Format(CultureInfo.InvariantCulture, "stage {0}", row.StageNumber);
+}
+
+/// <summary>
+/// A step dungeon's steps by difficulty and step number, each difficulty's steps linked in chart order
+/// (not sorted by step number). A load replaces what was there.
+/// </summary>
+public abstract class StepDungeonLocalTable<TRow> : StageModeLocalTable<TRow> where TRow : DungeonModeBase
+{
+    protected readonly Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, TRow>> m_steps = new();
+    private readonly Dictionary<V2Enum_DungeonDifficultyType, List<TRow>> m_ordered = new();
+
+    /// <summary>Adds a step at the end of its difficulty; false when that difficulty already has the step.</summary>
+    public bool AddData(TRow data)
+    {
+        if (!m_steps.TryGetValue(data.DungeonDifficulty, out var steps))
+            m_steps[data.DungeonDifficulty] = steps = new Dictionary<int, TRow>();
+        if (!steps.TryAdd(data.DungeonNumber, data)) return false;
+        if (!m_ordered.TryGetValue(data.DungeonDifficulty, out var list)) m_ordered[data.DungeonDifficulty] = list = new List<TRow>();
+        list.Add(data);
         return true;
     }
+
+    /// <summary>Links each difficulty's steps to their neighbours in chart order.</summary>
+    public void LinkSteps()
+    {
+        foreach (var list in m_ordered.Values) DungeonModeBase.LinkSteps(list);
+    }
+
+    public void Clear()
+    {
+        m_steps.Clear();
+        m_ordered.Clear();
+    }
+
+    public TRow? GetData(V2Enum_DungeonDifficultyType difficulty, int dungeonNumber) =>
+        m_steps.TryGetValue(difficulty, out var steps) && steps.TryGetValue(dungeonNumber, out var row) ? row : null;
+
+    /// <summary>The steps of a difficulty in chart order.</summary>
+    public IReadOnlyList<TRow> GetAllData(V2Enum_DungeonDifficultyType difficulty) =>
+        m_ordered.TryGetValue(difficulty, out var list) ? list : Array.Empty<TRow>();
+
+    protected override bool AddRow(TRow row) => AddData(row);
+
+    protected override string KeyOf(TRow row) =>
+        string.Format(CultureInfo.InvariantCulture, "difficulty {0} step {1}", row.DungeonDifficulty, row.DungeonNumber);
+
+    protected override void BeginLoad() => Clear();
+
+    protected override void EndLoad() => LinkSteps();
 }

@@ -43,6 +43,20 @@ internal sealed class ModeTimer
     }
 }
 
+/// <summary>The field set-up every dungeon run on a dungeon row starts with.</summary>
+internal static class DungeonRunField
+{
+    /// <summary>Resets the slots' cool times, opens the progress panel, readies the hero and selects the dungeon's map.</summary>
+    public static void Prepare(DungeonData dungeon)
+    {
+        var manager = DungeonManager.Instance;
+        manager.InitDungeonSlotCoolTime();
+        StageSeams.OpenDialog("DungeonProcessDialog");
+        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
+        manager.SelectMap(dungeon.MapGroupName, dungeon.MapVariationName);
+    }
+}
+
 /// <summary>The counters, guide events and kinds the four stage-tower and step dungeons report.</summary>
 public static class StageModeIds
 {

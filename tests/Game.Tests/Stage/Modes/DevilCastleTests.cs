@@ -6,24 +6,16 @@ namespace Korvane.Game.Tests.Stage.Modes;
 
 public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
 {
-    protected override V2Enum_Dungeon Kind => V2Enum_Dungeon.DevilCastleDungeon;
-
-    protected override string ResultEvent => "log_devilcastle";
-
-    protected override ContentDetailList ReturnLink => ContentDetailList.StageMap_DevilCastlePopup;
-
-    protected override V2Enum_MissionType Mission => StageModeIds.DevilCastleMission;
+    public DevilCastleTests()
+        : base(new Ladder(V2Enum_Dungeon.DevilCastleDungeon, "log_devilcastle", ContentDetailList.StageMap_DevilCastlePopup, StageModeIds.DevilCastleMission,
+            DevilCastleLocalTable.ReadRow, () => DungeonDataOperator.DevilCastleTable.devilCastleDatas))
+    {
+    }
 
     protected override int Cleared
     {
         get => DungeonDataContainer.DevilCastle_Clear_Stage;
         set => DungeonDataContainer.DevilCastle_Clear_Stage = value;
-    }
-
-    protected override void AddRow(string json)
-    {
-        var row = DevilCastleLocalTable.ReadRow(Json(json));
-        DungeonDataOperator.DevilCastleTable.devilCastleDatas[row.StageNumber] = row;
     }
 
     [Fact]
@@ -71,7 +63,7 @@ public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
     }
 
     [Fact]
-    public void The_chart_keeps_the_first_row_of_a_stage_ends_the_waves_at_an_empty_pair_and_stops_at_a_row_missing_a_required_column()
+    public void The_chart_keeps_the_first_row_of_a_stage_ends_the_waves_at_an_empty_pair_and_skips_a_row_missing_a_required_column()
     {
         var table = new DevilCastleLocalTable();
         var waves = "\"Wave1MonsterPosition\":\"[1]\",\"Wave1MonsterGroup\":\"[1]\",\"Wave2MonsterPosition\":\"[1]\",\"Wave2MonsterGroup\":\"oops\"," +
@@ -81,7 +73,7 @@ public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
         var broken = Row(2, "").Replace("\"BossTimeLimit\":30,", "", StringComparison.Ordinal);
         var after = Row(3, "");
         Assert.False(table.Load(Json("[" + first + "," + second + "," + broken + "," + after + "]")));
-        Assert.Equal(new[] { 1 }, table.devilCastleDatas.Keys.Order());
+        Assert.Equal(new[] { 1, 3 }, table.devilCastleDatas.Keys.Order());
         var row = table.GetData(1)!;
         // Wave 2 cannot be read and is skipped; the empty wave 3 ends the list.
         Assert.Single(row.MonsterWaveDatas);
@@ -90,5 +82,6 @@ public sealed class DevilCastleTests : ExtraStageModeTest<DevilCastleData>
         Assert.Equal(5, row.BossSubMonsterLevel);
         Assert.Equal(new[] { (Dia, 33.0) }, row.ClearRewardList.Select(r => (r.Index, r.Amount)));
         Assert.Contains(Logs, l => l.Level == Korvane.Engine.LogLevel.Error && l.Message.Contains("BossTimeLimit", StringComparison.Ordinal));
+        Assert.Contains(Logs, l => l.Level == Korvane.Engine.LogLevel.Error && l.Message.Contains("row 1 skipped: stage 1 repeats", StringComparison.Ordinal));
     }
 }

@@ -163,7 +163,7 @@ public sealed class DiamondDungeonTests : StageTowerModeTest
     }
 
     [Fact]
-    public void The_step_chart_fits_the_wave_count_to_the_bosses_listed_and_fails_whole_on_a_repeated_step()
+    public void The_step_chart_fits_the_wave_count_to_the_bosses_listed_and_keeps_the_first_row_of_a_repeated_step()
     {
         static string Row(int step, string group, int max, string extra = "") =>
             "{\"Index\":\"1,001\",\"DungeonDifficulty\":11,\"DungeonNumber\":" + step + ",\"WaveMonsterElementType\":13,\"WaveMonsterGroup\":\"" + group +
@@ -184,7 +184,8 @@ public sealed class DiamondDungeonTests : StageTowerModeTest
         Assert.Same(table.GetData(V2Enum_DungeonDifficultyType.Normal, 2), cut.NextData);
 
         Assert.False(table.Load(Doc(Row(1, "[1001]", 1), Row(1, "[1002]", 1))));
-        Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Normal, 1));
+        Assert.Equal(new[] { 1001 }, table.GetData(V2Enum_DungeonDifficultyType.Normal, 1)!.WaveMonsterGroup);
+        Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Normal, 2));
         Assert.False(table.Load(Doc(Row(1, "[1001]", 1).Replace(",\"ClearRewardParam2\":150", "", StringComparison.Ordinal))));
         Assert.Empty(table.GetAllData(V2Enum_DungeonDifficultyType.Normal));
     }

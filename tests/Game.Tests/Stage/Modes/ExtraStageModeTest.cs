@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Event;
@@ -11,25 +12,36 @@ namespace Korvane.Game.Tests.Stage.Modes;
 /// </summary>
 public abstract class ExtraStageModeTest<TRow> : StageTowerModeTest where TRow : ExtraStageData
 {
-    protected abstract V2Enum_Dungeon Kind { get; }
+    /// <summary>What the two ladders' tests differ in: the mode, its result event, return screen and mission, and its chart.</summary>
+    protected sealed record Ladder(V2Enum_Dungeon Kind, string ResultEvent, ContentDetailList ReturnLink, V2Enum_MissionType Mission,
+        Func<JsonElement, TRow> ReadRow, Func<ConcurrentDictionary<int, TRow>> Rows);
 
-    protected abstract string ResultEvent { get; }
+    private readonly Ladder _ladder;
 
-    protected abstract ContentDetailList ReturnLink { get; }
+    protected V2Enum_Dungeon Kind => _ladder.Kind;
 
-    protected abstract V2Enum_MissionType Mission { get; }
+    protected string ResultEvent => _ladder.ResultEvent;
+
+    protected ContentDetailList ReturnLink => _ladder.ReturnLink;
+
+    protected V2Enum_MissionType Mission => _ladder.Mission;
 
     protected abstract int Cleared { get; set; }
 
-    /// <summary>Adds a row read from chart text to the mode's table.</summary>
-    protected abstract void AddRow(string json);
+    /// <summary>Adds a row read from chart text to the mode's table (in place of a row of its stage).</summary>
+    protected void AddRow(string json)
+    {
+        var row = _ladder.ReadRow(Json(json));
+        _ladder.Rows()[row.StageNumber] = row;
+    }
 
     protected Dungeon_ExtraStage<TRow> Mode => (Dungeon_ExtraStage<TRow>)Dungeons.GetDungeonLogic(Kind)!;
 
     protected readonly List<string> Details = new();
 
-    protected ExtraStageModeTest()
+    protected ExtraStageModeTest(Ladder ladder)
     {
+        _ladder = ladder;
         Message.AddListener<SetDetailValueMsg>(m => Details.Add(m.DetailValue));
     }
 

@@ -203,7 +203,7 @@ public sealed class GoldDungeonTests : StageTowerModeTest
     }
 
     [Fact]
-    public void The_step_chart_fixes_the_box_links_steps_in_chart_order_and_fails_whole_on_a_repeated_step()
+    public void The_step_chart_fixes_the_box_links_steps_in_chart_order_and_keeps_the_first_row_of_a_repeated_step()
     {
         static string Row(int step, string extra = "") =>
             "{\"Index\":\"2,001\",\"DungeonDifficulty\":12,\"DungeonNumber\":" + step + ",\"WaveMonsterElementType\":15," +
@@ -220,7 +220,10 @@ public sealed class GoldDungeonTests : StageTowerModeTest
         Assert.Equal(new[] { (V2Enum_Stat.Hp, 900.0) }, three.GoldDungeonOverrideStats.Select(o => (o.BaseStat, o.BaseValue)));
         // Chart order, not step order.
         Assert.Same(table.GetData(V2Enum_DungeonDifficultyType.Advanced, 1), three.NextData);
-        Assert.False(table.Load(Doc(Row(1), Row(1))));
-        Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Advanced, 1));
+        // The repeat would add a second stat; the first row of the step stays.
+        Assert.False(table.Load(Doc(Row(1), Row(1, ",\"OverrideStatBaseValue3\":7"))));
+        Assert.Single(table.GetAllData(V2Enum_DungeonDifficultyType.Advanced));
+        Assert.Equal(new[] { (V2Enum_Stat.Hp, 900.0) }, table.GetData(V2Enum_DungeonDifficultyType.Advanced, 1)!.GoldDungeonOverrideStats.Select(o => (o.BaseStat, o.BaseValue)));
+        Assert.Null(table.GetData(V2Enum_DungeonDifficultyType.Advanced, 3));
     }
 }

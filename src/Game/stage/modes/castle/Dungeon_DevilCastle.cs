@@ -35,11 +35,8 @@ public sealed class Dungeon_DevilCastle : Dungeon_ExtraStage<DevilCastleData>
     public static string SubTitle(DevilCastleData row) =>
         string.Format(CultureInfo.InvariantCulture, "{0} {1}-{2}", LocalStringManager.Instance.GetLocalString("world/continent/devilCastle"), row.ChapterNumber, row.StageInChapter);
 
-    protected override void SendResultLog(int index, int result, bool withRewards)
-    {
-        if (withRewards) ThirdPartyLog.SendLog_DevilCastleEvent(index, result, reward_type, before_quan, reward_quan, after_quan);
-        else ThirdPartyLog.SendLog_DevilCastleEvent(index, result, null, null, null, null);
-    }
+    protected override void SendLadderEvent(int index, int result, IReadOnlyList<int>? types, IReadOnlyList<double>? before, IReadOnlyList<double>? amounts, IReadOnlyList<double>? after) =>
+        ThirdPartyLog.SendLog_DevilCastleEvent(index, result, types, before, amounts, after);
 
     protected override void SetClearStage(int stage) => Data.SetClearDevilCastleStage(stage);
 

@@ -11,8 +11,6 @@ public sealed class StageDevilCastleEnterDialog : StageLadderEnterDialog<DevilCa
 
     protected override int PassType => StageModeIds.PassDevilCastle;
 
-    private static DungeonDataManager Data => DungeonDataManager.Instance;
-
     protected override DevilCastleData? ChallengeData() => Data.GetChellengeDevilCastleData();
 
     protected override DevilCastleData? LastClearedData() => Data.GetDevilCastleData(Data.GetDevevilCastleClearStage());

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -13,46 +12,15 @@ public sealed class DiamondDungeonData : DungeonModeBase
 }
 
 /// <summary>The diamond dungeon's steps ("DiamondDungeon") by difficulty and step number.</summary>
-public sealed class DiamondDungeonLocalTable : LocalTableBase
+public sealed class DiamondDungeonLocalTable : StepDungeonLocalTable<DiamondDungeonData>
 {
     public const string ChartName = "DiamondDungeon";
 
-    public Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, DiamondDungeonData>> m_diamondDungeonDatas_Dic = new();
-    private readonly Dictionary<V2Enum_DungeonDifficultyType, List<DiamondDungeonData>> m_ordered = new();
+    public Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, DiamondDungeonData>> m_diamondDungeonDatas_Dic => m_steps;
 
-    public override List<string> GetTableList()
-    {
-        TableList.Add(ChartName);
-        return TableList;
-    }
+    protected override string Chart => ChartName;
 
-    public override async Task InitData_Async()
-    {
-        var doc = await WaitForChart(ChartName);
-        if (doc is null) return;
-        Load(doc.Value);
-    }
-
-    /// <summary>
-    /// Reads a whole chart document. A row missing a required column, or a second row of the same
-    /// difficulty and step, fails the whole load: the table is left empty with one error line.
-    /// </summary>
-    public bool Load(JsonElement document)
-    {
-        var rows = new List<DiamondDungeonData>();
-        var ok = StageModeChart.ReadUntilError(document, ChartName, row => rows.Add(ReadRow(row)));
-        Clear();
-        if (!ok) return false;
-        foreach (var row in rows)
-        {
-            if (AddData(row)) continue;
-            Log.Error($"Chart {ChartName} repeats difficulty {row.DungeonDifficulty} step {row.DungeonNumber}; the chart is not used.");
-            Clear();
-            return false;
-        }
-        LinkSteps();
-        return true;
-    }
+    protected override DiamondDungeonData ReadOne(JsonElement row) => ReadRow(row);
 
     public static DiamondDungeonData ReadRow(JsonElement row)
     {
@@ -87,34 +55,4 @@ public sealed class DiamondDungeonLocalTable : LocalTableBase
         }
         return data;
     }
-
-    /// <summary>Adds a step at the end of its difficulty; false when that difficulty already has the step.</summary>
-    public bool AddData(DiamondDungeonData data)
-    {
-        if (!m_diamondDungeonDatas_Dic.TryGetValue(data.DungeonDifficulty, out var steps))
-            m_diamondDungeonDatas_Dic[data.DungeonDifficulty] = steps = new Dictionary<int, DiamondDungeonData>();
-        if (!steps.TryAdd(data.DungeonNumber, data)) return false;
-        if (!m_ordered.TryGetValue(data.DungeonDifficulty, out var list)) m_ordered[data.DungeonDifficulty] = list = new List<DiamondDungeonData>();
-        list.Add(data);
-        return true;
-    }
-
-    /// <summary>Links each difficulty's steps to their neighbours in chart order.</summary>
-    public void LinkSteps()
-    {
-        foreach (var list in m_ordered.Values) DungeonModeBase.LinkSteps(list);
-    }
-
-    public void Clear()
-    {
-        m_diamondDungeonDatas_Dic.Clear();
-        m_ordered.Clear();
-    }
-
-    public DiamondDungeonData? GetData(V2Enum_DungeonDifficultyType difficulty, int dungeonNumber) =>
-        m_diamondDungeonDatas_Dic.TryGetValue(difficulty, out var steps) && steps.TryGetValue(dungeonNumber, out var row) ? row : null;
-
-    /// <summary>The steps of a difficulty in chart order.</summary>
-    public IReadOnlyList<DiamondDungeonData> GetAllData(V2Enum_DungeonDifficultyType difficulty) =>
-        m_ordered.TryGetValue(difficulty, out var list) ? list : Array.Empty<DiamondDungeonData>();
 }

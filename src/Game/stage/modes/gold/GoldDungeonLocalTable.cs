@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -17,46 +16,15 @@ public sealed class GoldDungeonData : DungeonModeBase
 }
 
 /// <summary>The gold dungeon's steps ("GoldDungeon") by difficulty and step number.</summary>
-public sealed class GoldDungeonLocalTable : LocalTableBase
+public sealed class GoldDungeonLocalTable : StepDungeonLocalTable<GoldDungeonData>
 {
     public const string ChartName = "GoldDungeon";
 
-    public Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, GoldDungeonData>> m_goldDungeonDatas_Dic = new();
-    private readonly Dictionary<V2Enum_DungeonDifficultyType, List<GoldDungeonData>> m_ordered = new();
+    public Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, GoldDungeonData>> m_goldDungeonDatas_Dic => m_steps;
 
-    public override List<string> GetTableList()
-    {
-        TableList.Add(ChartName);
-        return TableList;
-    }
+    protected override string Chart => ChartName;
 
-    public override async Task InitData_Async()
-    {
-        var doc = await WaitForChart(ChartName);
-        if (doc is null) return;
-        Load(doc.Value);
-    }
-
-    /// <summary>
-    /// Reads a whole chart document. A row missing a required column, or a second row of the same
-    /// difficulty and step, fails the whole load: the table is left empty with one error line.
-    /// </summary>
-    public bool Load(JsonElement document)
-    {
-        var rows = new List<GoldDungeonData>();
-        var ok = StageModeChart.ReadUntilError(document, ChartName, row => rows.Add(ReadRow(row)));
-        Clear();
-        if (!ok) return false;
-        foreach (var row in rows)
-        {
-            if (AddData(row)) continue;
-            Log.Error($"Chart {ChartName} repeats difficulty {row.DungeonDifficulty} step {row.DungeonNumber}; the chart is not used.");
-            Clear();
-            return false;
-        }
-        LinkSteps();
-        return true;
-    }
+    protected override GoldDungeonData ReadOne(JsonElement row) => ReadRow(row);
 
     public static GoldDungeonData ReadRow(JsonElement row)
     {
@@ -79,34 +47,4 @@ public sealed class GoldDungeonLocalTable : LocalTableBase
         }
         return data;
     }
-
-    /// <summary>Adds a step at the end of its difficulty; false when that difficulty already has the step.</summary>
-    public bool AddData(GoldDungeonData data)
-    {
-        if (!m_goldDungeonDatas_Dic.TryGetValue(data.DungeonDifficulty, out var steps))
-            m_goldDungeonDatas_Dic[data.DungeonDifficulty] = steps = new Dictionary<int, GoldDungeonData>();
-        if (!steps.TryAdd(data.DungeonNumber, data)) return false;
-        if (!m_ordered.TryGetValue(data.DungeonDifficulty, out var list)) m_ordered[data.DungeonDifficulty] = list = new List<GoldDungeonData>();
-        list.Add(data);
-        return true;
-    }
-
-    /// <summary>Links each difficulty's steps to their neighbours in chart order (not sorted by step number).</summary>
-    public void LinkSteps()
-    {
-        foreach (var list in m_ordered.Values) DungeonModeBase.LinkSteps(list);
-    }
-
-    public void Clear()
-    {
-        m_goldDungeonDatas_Dic.Clear();
-        m_ordered.Clear();
-    }
-
-    public GoldDungeonData? GetData(V2Enum_DungeonDifficultyType difficulty, int dungeonNumber) =>
-        m_goldDungeonDatas_Dic.TryGetValue(difficulty, out var steps) && steps.TryGetValue(dungeonNumber, out var row) ? row : null;
-
-    /// <summary>The steps of a difficulty in chart order.</summary>
-    public IReadOnlyList<GoldDungeonData> GetAllData(V2Enum_DungeonDifficultyType difficulty) =>
-        m_ordered.TryGetValue(difficulty, out var list) ? list : Array.Empty<GoldDungeonData>();
 }

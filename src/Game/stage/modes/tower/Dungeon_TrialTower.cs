@@ -36,11 +36,8 @@ public sealed class Dungeon_TrialTower : Dungeon_ExtraStage<TrialTowerData>
     public static string FloorTitle(int floor) =>
         string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("dungeon/ui/floor"), floor);
 
-    protected override void SendResultLog(int index, int result, bool withRewards)
-    {
-        if (withRewards) ThirdPartyLog.SendLog_TrialTowerEvent(index, result, reward_type, before_quan, reward_quan, after_quan);
-        else ThirdPartyLog.SendLog_TrialTowerEvent(index, result, null, null, null, null);
-    }
+    protected override void SendLadderEvent(int index, int result, IReadOnlyList<int>? types, IReadOnlyList<double>? before, IReadOnlyList<double>? amounts, IReadOnlyList<double>? after) =>
+        ThirdPartyLog.SendLog_TrialTowerEvent(index, result, types, before, amounts, after);
 
     protected override void SetClearStage(int stage) => Data.SetClearTrialTowerStage(stage);
 

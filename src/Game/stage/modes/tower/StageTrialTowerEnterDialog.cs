@@ -26,8 +26,6 @@ public sealed class StageTrialTowerEnterDialog : StageLadderEnterDialog<TrialTow
 
     protected override int PassType => StageModeIds.PassTrialTower;
 
-    private static DungeonDataManager Data => DungeonDataManager.Instance;
-
     protected override TrialTowerData? ChallengeData() => Data.GetChellengeTrialTowerData();
 
     protected override TrialTowerData? LastClearedData() => Data.GetTrialTowerData(Data.GetTrialTowerClearStage());
