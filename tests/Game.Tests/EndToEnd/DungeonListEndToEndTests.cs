@@ -236,4 +236,40 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Assert.True(StepUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again after the give-up");
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_locked_dungeon_shows_its_unlock_text_and_refuses_entry_and_a_dungeon_without_a_mode_offers_no_play()
+    {
+        // The shipped data has no unlock rows, so a new account finds every dungeon open; the unlock
+        // service's stand-in locks the soul-stone dungeon until stage 30 as its unlock chart would.
+        ContentOpenConditionSeams.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        Click("Dungeon");
+
+        var locked = OpenList(V2Enum_Dungeon.SoulStoneDungeon);
+        Assert.True(locked.IsLocked);
+        Assert.True(UiQuery.IsTextShown(Host, "Clear stage 30 to unlock"), "the lock text is not on screen");
+        Tap(locked.m_dungeon_EnterBtn!);
+        Assert.False(Select is { isEnter: true }, "a locked dungeon was opened");
+        // A quick link to it is refused as well, with its unlock condition as the notice.
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Dungeon_SoulStone);
+        Headless.Step();
+        Assert.False(Select is { isEnter: true }, "a quick link opened a locked dungeon");
+        Assert.True(Logged("[Notice] Clear stage 30 to unlock"));
+
+        // The mastery and rune dungeons are listed with their tickets but have no mode to play yet.
+        foreach (var kind in new[] { V2Enum_Dungeon.MasteryDungeon, V2Enum_Dungeon.RuneDungeon })
+        {
+            var select = EnterRow(OpenList(kind));
+            Assert.Equal("3/3", select.TicketText);
+            Assert.False(select.m_playBtn!.Interactable, $"{kind} offers play without a mode");
+            Tap(select.m_playBtn);
+            Assert.True(select.isEnter);
+            Assert.Equal(V2Enum_Dungeon.StageDungeon, Dungeons.CurrentDungeonKinds);
+            Tap(select.m_exitBtn[0]);
+            Assert.True(StepUntil(() => !select.isEnter, 5000), "the select dialog did not close");
+        }
+        Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
+    }
 }
