@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -18,6 +17,7 @@ namespace Korvane.Game.Tests.EndToEnd;
 public sealed class DungeonListEndToEndTests : ShippedGameTest
 {
     private const V2Enum_DungeonDifficultyType Normal = V2Enum_DungeonDifficultyType.Normal;
+    private const V2Enum_DungeonDifficultyType Advanced = V2Enum_DungeonDifficultyType.Advanced;
 
     private readonly List<ShowClearDungeonMsg> _clears = new();
     private int _fails;
@@ -69,10 +69,10 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Headless.Step();
     }
 
-    private UIDungeonContentElement OpenList(V2Enum_Dungeon kind)
+    private UIDungeonContentElement OpenList(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty = Normal)
     {
         Assert.True(StepUntil(() => List is { isEnter: true }, 5000), "the dungeon list did not open");
-        var row = List!.Rows(Normal).SingleOrDefault(r => r.Kind == kind);
+        var row = List!.Rows(difficulty).SingleOrDefault(r => r.Kind == kind);
         Assert.NotNull(row);
         return row!;
     }
@@ -81,7 +81,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     {
         Tap(row.m_dungeon_EnterBtn!);
         Assert.True(StepUntil(() => Select is { isEnter: true }, 5000), "the select dialog did not open");
-        Assert.Equal(row.Kind, Select!.m_dungeonData?.DungeonType);
+        Assert.Equal((row.Kind, row.m_currnetDungeonData!.DungeonDifficulty), (Select!.m_dungeonData?.DungeonType, Select.m_dungeonData?.DungeonDifficulty));
         return Select;
     }
 
@@ -129,11 +129,15 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     }
 
     [Theory]
-    [InlineData(V2Enum_Dungeon.DiamondDungeon)]
-    [InlineData(V2Enum_Dungeon.GoldDungeon)]
-    [InlineData(V2Enum_Dungeon.SoulStoneDungeon)]
-    [InlineData(V2Enum_Dungeon.HellDungeon)]
-    public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind)
+    [InlineData(V2Enum_Dungeon.DiamondDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.GoldDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.HellDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.DiamondDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.GoldDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.HellDungeon, Advanced)]
+    public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
         BootNewAccount();
         Message.AddListener<ShowClearDungeonMsg>(_clears.Add);
@@ -142,9 +146,12 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         var data = DungeonDataManager.Instance;
         var recharge = (int)data.GetTicketData(kind)!.EnterCostRechargeAmount;
 
-        // The list: the row shows the tickets a new account gets each day.
+        // The list (on its Advanced tab for an Advanced dungeon): the row shows the tickets a new account
+        // gets each day, which both difficulties share.
         Click("Dungeon");
-        var row = OpenList(kind);
+        if (difficulty == Advanced) Click("Advanced");
+        var row = OpenList(kind, difficulty);
+        Assert.True(row.SceneObject.ActiveInHierarchy);
         Assert.False(row.IsLocked);
         Assert.Equal(recharge, Tickets(kind));
         Assert.Equal($"{recharge}/{recharge}", row.TicketText);
@@ -170,13 +177,15 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Win(kind);
         Assert.Equal(kind, _clears.Single().V2Enum_Dungeon);
         Assert.True(StepUntil(() => Notice is { CurrentNotice: DungeonNoticeDialog.Notice.ClearItems }, 5000), "the clear popup did not show");
+        Assert.True(StepUntil(() => Notice!.ClearTitle.Length > 0 && UiQuery.IsTextShown(Host, Notice.ClearTitle), 2000), "the clear popup's title is not on screen");
         var rewards = Notice!.ShownRewards.Select(r => (r.Index, r.Amount)).ToList();
         Assert.NotEmpty(rewards);
         var expected = rewards.GroupBy(r => r.Index).ToDictionary(g => g.Key, g => g.Sum(r => r.Amount));
         Assert.Equal(expected.OrderBy(p => p.Key), Gained(held, PointsHeld(kind)).OrderBy(p => p.Key));
         Assert.Equal(recharge - 1, Tickets(kind));
-        var record = data.GetDungeonRecord(kind, Normal);
+        var record = data.GetDungeonRecord(kind, difficulty);
         Assert.True(record > 0, $"no record for {kind}");
+        if (difficulty == Advanced) Assert.Equal(0, data.GetDungeonRecord(kind, Normal));
         Assert.True(string.CompareOrdinal(DungeonRowWritten(), written) > 0, "the dungeon record was not written to the backend");
 
         // OK on the popup: back on the stage, with the dungeon's quick link opening its list and select dialog.
@@ -185,7 +194,8 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Assert.True(StepUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again");
         Assert.True(StepUntil(() => List is { isEnter: true } && Select is { isEnter: true }, 5000), "the quick link did not reopen the dungeon");
         select = Select!;
-        Assert.Equal(kind, select.m_dungeonData?.DungeonType);
+        Assert.Equal((kind, difficulty), (select.m_dungeonData?.DungeonType, select.m_dungeonData?.DungeonDifficulty));
+        Assert.True(row.SceneObject.ActiveInHierarchy, "the quick link shows the dungeon's difficulty in the list");
         Assert.Equal($"{recharge - 1}/{recharge}", select.TicketText);
         Assert.True(select.m_sweepBtn!.Interactable, "a won dungeon can be swept");
 
@@ -202,7 +212,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Assert.NotEmpty(swept);
         Assert.True(StepUntil(() => Dialog<InGameRewardPopupDialog>() is { isEnter: true } shown && shown.ShownIcons.Count == swept.Count, 5000), "the sweep's reward popup did not show what was paid");
         Assert.Equal(V2Enum_Dungeon.StageDungeon, Dungeons.CurrentDungeonKinds);
-        Assert.Equal(record, data.GetDungeonRecord(kind, Normal));
+        Assert.Equal(record, data.GetDungeonRecord(kind, difficulty));
         // With no ticket left the screens count the advertisement entries instead.
         var left = recharge - 2 > 0 ? $"{recharge - 2}/{recharge}" : $"{data.GetDungeonRemainAdViewCount(kind)}/{recharge}";
         Assert.Equal(left, popup.TicketText);
@@ -231,7 +241,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Assert.Single(_clears);
         Assert.Equal(0, _fails);
         Assert.Equal(recharge - 1, Tickets(kind));
-        Assert.Equal(record, data.GetDungeonRecord(kind, Normal));
+        Assert.Equal(record, data.GetDungeonRecord(kind, difficulty));
         Assert.Empty(Gained(held, PointsHeld(kind)));
         Assert.True(StepUntil(() => Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not run again after the give-up");
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
