@@ -93,8 +93,18 @@ public sealed class DungeonContentDialog : IDialog
         OnClick_DungeonEnterBtn(kind, difficulty);
     }
 
+    /// <summary>
+    /// Opens the select dialog of a dungeon. A dungeon whose content is still locked (reached by a quick
+    /// link, as the row's lock cover takes the taps) is not opened: its unlock condition is shown instead.
+    /// </summary>
     public void OnClick_DungeonEnterBtn(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
+        var content = UIDungeonContentElement.Gate(kind, difficulty).Content;
+        if (content != V2Enum_ContentType.Max && !ContentOpenConditionManager.Instance.IsOpen(content))
+        {
+            ContentOpenConditionManager.Instance.ShowOpenConditionNotice(content);
+            return;
+        }
         RequestDialogEnter<DungeonSelectDialog>();
         m_setDungeonSelectMsg.v2Enum_Dungeon = kind;
         m_setDungeonSelectMsg.v2Enum_DungonDifficultyType = difficulty;

@@ -141,8 +141,7 @@ public sealed class DungeonSelectDialog : IDialog
         var data = DungeonDataManager.Instance;
         m_dungeonData = data.GetDungeonData(kind, difficulty);
         if (m_dungeonData is null) return;
-        var sprite = data.GetDungeonRewardSprite(kind, difficulty);
-        foreach (var image in m_dungeonRewardIcon) image.Sprite = sprite;
+        DungeonEntryDisplay.ShowRewardSprite(m_dungeonRewardIcon, kind, difficulty);
         data.GetDungeonRewardInfo(kind, difficulty, out var goods, out var index);
         m_rewardData.V2Enum_Goods = goods;
         m_rewardData.Index = index;
@@ -270,46 +269,23 @@ public sealed class DungeonSelectDialog : IDialog
     private void SetTickAndBtnInitState()
     {
         if (m_dungeonData is null) return;
-        var data = DungeonDataManager.Instance;
         var kind = m_dungeonData.DungeonType;
-        var ticket = data.GetTicketData(kind);
-        var tickets = (int)data.GetDungeonTicketAmount(kind);
-        m_isAdMode = false;
-        var count = tickets;
-        if (m_dungeonTicketImage is not null)
-        {
-            if (tickets != 0)
-            {
-                if (ticket is not null) m_dungeonTicketImage.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(ticket.EnterCostType, ticket.EnterCostParam1, V2Enum_Grade.Max);
-            }
-            else
-            {
-                m_dungeonTicketImage.Sprite = m_dungeonAdIcon;
-                count = data.GetDungeonRemainAdViewCount(kind);
-                m_isAdMode = true;
-            }
-        }
-        if (m_dungeonTickAmount is not null)
-            m_dungeonTickAmount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, (int)(ticket?.EnterCostRechargeAmount ?? 0));
+        var count = DungeonEntryDisplay.ShowEntries(kind, m_dungeonTicketImage, m_dungeonAdIcon, m_dungeonTickAmount, out m_isAdMode);
         if (count < 1)
         {
             SetButton(m_sweepBtn, m_sweepText, false);
             SetButton(m_playBtn, m_playText, false);
             return;
         }
-        SetButton(m_sweepBtn, m_sweepText, data.AlreadySweepDungeon(kind, m_dungeonData.DungeonDifficulty));
-        SetButton(m_playBtn, m_playText, true);
+        SetButton(m_sweepBtn, m_sweepText, DungeonDataManager.Instance.AlreadySweepDungeon(kind, m_dungeonData.DungeonDifficulty));
+        SetButton(m_playBtn, m_playText, HasMode);
     }
 
-    private void SetButton(Button? button, Label? text, bool enabled)
-    {
-        if (button is not null)
-        {
-            button.Interactable = enabled;
-            if (button.SceneObject.GetComponent<Image>() is { } image) image.Color = enabled ? m_btn_Enable : m_btn_Disable;
-        }
-        if (text is not null) text.Color = enabled ? m_text_Enable : m_text_Disable;
-    }
+    /// <summary>Whether the shown dungeon has a mode to play in this build (a kind without one is never entered).</summary>
+    private bool HasMode => m_dungeonData is { } shown && DungeonManager.Instance.GetDungeonLogic(shown.DungeonType) is not null;
+
+    private void SetButton(Button? button, Label? text, bool enabled) =>
+        DungeonEntryDisplay.SetButton(button, text, enabled, m_btn_Enable, m_btn_Disable, m_text_Enable, m_text_Disable);
 
     public void OnClick_ExitBtn() => RequestDialogExit<DungeonSelectDialog>();
 
@@ -336,14 +312,15 @@ public sealed class DungeonSelectDialog : IDialog
 
     public void OnClick_PlayBtn()
     {
-        if (m_dungeonData is null) return;
+        // Without a mode neither an advertisement is played nor the dialog closed.
+        if (m_dungeonData is null || !HasMode) return;
         if (!m_isAdMode) EnterDungeon();
         else DungeonDataManager.Instance.SetAdTicket(m_dungeonData.DungeonType, EnterDungeon);
     }
 
     public void EnterDungeon()
     {
-        if (m_dungeonData is not { } shown) return;
+        if (m_dungeonData is not { } shown || !HasMode) return;
         var kind = shown.DungeonType;
         var data = DungeonDataManager.Instance;
         switch (kind)
@@ -419,7 +396,7 @@ public sealed class DungeonSelectDialog : IDialog
         var ticket = body.Panel("Ticket").At(Anchor.TopStretch, 0, 880).Height(80);
         m_dungeonTicketImage = ticket.SceneObject.Image("TicketIcon", Color.White).At(Anchor.Left, 300, 0).Size(64, 64);
         m_dungeonTickAmount = ticket.SceneObject.Label("TicketAmount", "0/0", 42, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 380, 0).Size(260, 70);
-        m_dungeonAdIcon = RewardIconNeighbourSeams.Art("dungeon/adEntry", IconShape.Square, Color.FromBytes(250, 200, 60), "AD");
+        m_dungeonAdIcon = DungeonEntryDisplay.AdEntrySprite();
         m_autoEnter = body.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry")).At(Anchor.TopLeft, 40, 990).Size(500, 80);
 
         m_sweepBtn = body.Button("Sweep", UiText.Get("dungeon/ui/sweep", "Sweep"), null, m_btn_Enable, 44).At(Anchor.Bottom, -210, 20).Size(380, 130);

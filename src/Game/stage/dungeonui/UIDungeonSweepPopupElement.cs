@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
@@ -55,8 +54,7 @@ public sealed class UIDungeonSweepPopupElement : IDialog
         var data = DungeonDataManager.Instance;
         m_dungeonData = data.GetDungeonData(kind, difficulty);
         if (m_dungeonData is null) return;
-        var sprite = data.GetDungeonRewardSprite(kind, difficulty);
-        foreach (var image in m_dungeonRewardIcon) image.Sprite = sprite;
+        DungeonEntryDisplay.ShowRewardSprite(m_dungeonRewardIcon, kind, difficulty);
         m_rewardRoot?.SetActive(false);
         m_dungeonRewardAmount?.SceneObject.SetActive(false);
         m_dungeonMultiRewardAmount?.SetActive(false);
@@ -73,37 +71,16 @@ public sealed class UIDungeonSweepPopupElement : IDialog
                 break;
             case V2Enum_Dungeon.SoulStoneDungeon:
                 {
-                    m_dungeonMultiRewardAmount?.SetActive(true);
                     var rewards = data.GetSoulStoneDungeonReward(difficulty, (int)data.GetDungeonRecord(kind, difficulty), 1);
-                    var i = 0;
-                    for (; i < rewards.Count; i++)
-                    {
-                        var element = ElementAt(i);
-                        if (element is not null)
-                        {
-                            element.SceneObject.SetActive(true);
-                            element.SetIconAmount(UIGlobalGoodsRewardIconElement.GetGoodsSprite(rewards[i].V2Enum_Goods, rewards[i].Index, V2Enum_Grade.Max), rewards[i].Amount);
-                        }
-                        RewardManager.Instance.PoolRewardData(rewards[i]);
-                    }
-                    HideFrom(i);
+                    ShowRewardRow(rewards.Select(r => (UIGlobalGoodsRewardIconElement.GetGoodsSprite(r.V2Enum_Goods, r.Index, V2Enum_Grade.Max), r.Amount)).ToList());
+                    foreach (var reward in rewards) RewardManager.Instance.PoolRewardData(reward);
                     break;
                 }
             case V2Enum_Dungeon.HellDungeon:
-                {
-                    m_dungeonMultiRewardAmount?.SetActive(true);
-                    var points = Define.HellDungeonClearRewardGroup ?? new List<int>();
-                    var i = 0;
-                    for (; i < points.Count; i++)
-                    {
-                        var element = ElementAt(i);
-                        if (element is null) continue;
-                        element.SceneObject.SetActive(true);
-                        element.SetIconAmount(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, points[i], V2Enum_Grade.Max), 0);
-                    }
-                    HideFrom(i);
-                    break;
-                }
+                // The hell dungeon's points, without amounts.
+                ShowRewardRow((Define.HellDungeonClearRewardGroup ?? new List<int>())
+                    .Select(point => (UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, point, V2Enum_Grade.Max), 0.0)).ToList());
+                break;
         }
         SetTickAndBtnInitState();
     }
@@ -114,6 +91,19 @@ public sealed class UIDungeonSweepPopupElement : IDialog
         if (m_dungeonRewardAmount is null) return;
         m_dungeonRewardAmount.SceneObject.SetActive(true);
         m_dungeonRewardAmount.Text = Util.GetAlphabetNumber(amount);
+    }
+
+    /// <summary>Shows the row of several rewards: one element per entry, reused or cloned, the rest hidden.</summary>
+    private void ShowRewardRow(List<(Sprite? Sprite, double Amount)> rewards)
+    {
+        m_dungeonMultiRewardAmount?.SetActive(true);
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            if (ElementAt(i) is not { } element) continue;
+            element.SceneObject.SetActive(true);
+            element.SetIconAmount(rewards[i].Sprite, rewards[i].Amount);
+        }
+        HideFrom(rewards.Count);
     }
 
     /// <summary>Element i of the reward row, cloned from the template past the end of those made so far.</summary>
@@ -135,42 +125,15 @@ public sealed class UIDungeonSweepPopupElement : IDialog
     private void SetTickAndBtnInitState()
     {
         if (m_dungeonData is null) return;
-        var data = DungeonDataManager.Instance;
-        var kind = m_dungeonData.DungeonType;
-        var ticket = data.GetTicketData(kind);
-        var tickets = (int)data.GetDungeonTicketAmount(kind);
-        m_isAdMode = false;
-        var count = tickets;
-        if (m_dungeonTicketImage is not null)
-        {
-            if (tickets != 0)
-            {
-                if (ticket is not null) m_dungeonTicketImage.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(ticket.EnterCostType, ticket.EnterCostParam1, V2Enum_Grade.Max);
-            }
-            else
-            {
-                m_dungeonTicketImage.Sprite = m_dungeonAdIcon;
-                count = data.GetDungeonRemainAdViewCount(kind);
-                m_isAdMode = true;
-            }
-        }
-        if (m_dungeonTickAmount is not null)
-            m_dungeonTickAmount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, (int)(ticket?.EnterCostRechargeAmount ?? 0));
-        var enabled = count >= 1;
+        var enabled = DungeonEntryDisplay.ShowEntries(m_dungeonData.DungeonType, m_dungeonTicketImage, m_dungeonAdIcon, m_dungeonTickAmount, out m_isAdMode) >= 1;
         SetButton(m_sweepBtn, m_sweepText, enabled);
         SetButton(m_sweepAllBtn, m_sweepAllText, enabled);
+        // An advertisement entry pays for one sweep only.
         if (enabled) m_sweepAllBtn?.SceneObject.SetActive(!m_isAdMode);
     }
 
-    private void SetButton(Button? button, Label? text, bool enabled)
-    {
-        if (button is not null)
-        {
-            button.Interactable = enabled;
-            if (button.SceneObject.GetComponent<Image>() is { } image) image.Color = enabled ? m_btn_Enable : m_btn_Disable;
-        }
-        if (text is not null) text.Color = enabled ? m_text_Enable : m_text_Disable;
-    }
+    private void SetButton(Button? button, Label? text, bool enabled) =>
+        DungeonEntryDisplay.SetButton(button, text, enabled, m_btn_Enable, m_btn_Disable, m_text_Enable, m_text_Disable);
 
     public void OnClick_SweepBtn()
     {
@@ -218,7 +181,7 @@ public sealed class UIDungeonSweepPopupElement : IDialog
         var ticket = body.Panel("Ticket").At(Anchor.Top, 0, 290).Size(400, 70);
         m_dungeonTicketImage = ticket.SceneObject.Image("TicketIcon", Color.White).At(Anchor.Left, 60, 0).Size(60, 60);
         m_dungeonTickAmount = ticket.SceneObject.Label("TicketAmount", "0/0", 40, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 140, 0).Size(240, 60);
-        m_dungeonAdIcon = RewardIconNeighbourSeams.Art("dungeon/adEntry", IconShape.Square, Color.FromBytes(250, 200, 60), "AD");
+        m_dungeonAdIcon = DungeonEntryDisplay.AdEntrySprite();
         m_sweepBtn = body.Button("SweepOnce", UiText.Get("dungeon/ui/sweepOnce", "Sweep"), null, m_btn_Enable, 40).At(Anchor.Bottom, -190, 20).Size(340, 120);
         m_sweepText = m_sweepBtn.SceneObject.Find("Label")?.GetComponent<Label>();
         m_sweepAllBtn = body.Button("SweepAll", UiText.Get("dungeon/ui/sweepAll", "Sweep All"), null, m_btn_Enable, 40).At(Anchor.Bottom, 190, 20).Size(340, 120);

@@ -214,7 +214,9 @@ public sealed class DungeonProcessDialog : IDialog
         SetDungeonElement(V2Enum_ElementType.Max);
         if (m_selectDungeonProcessUI is not null) m_selectDungeonProcessUI.Shown = false;
         m_selectDungeonProcessUI = m_dungeonProcessUI.FirstOrDefault(p => p.V2Enum_Dungeon == msg.ShowDungeonType);
-        if (m_selectDungeonProcessUI is not { } panel) return;
+        // A kind's panel is made the first time it is shown, so every mode gets its title, time and exit button.
+        if (m_selectDungeonProcessUI is null) m_dungeonProcessUI.Add(m_selectDungeonProcessUI = new DungeonProcessUI { V2Enum_Dungeon = msg.ShowDungeonType });
+        var panel = m_selectDungeonProcessUI;
         panel.Shown = true;
         panel.DungeonHPBarElement?.ResetHPBar();
         panel.DungeonHPBarElement_Multi?.ResetHPBar();

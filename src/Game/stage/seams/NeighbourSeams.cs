@@ -86,7 +86,12 @@ namespace Korvane
 
         public static string CurrentBgm => s_bgm;
 
-        public static void ShowQuickLink(ContentDetailList link) => QuickLinksShown.Add(link);
+        /// <summary>Opens a quick link through the main screen's quick-link manager, and records it.</summary>
+        public static void ShowQuickLink(ContentDetailList link)
+        {
+            QuickLinksShown.Add(link);
+            UIQuickLinkManager.Instance.ShowQuickLink(link);
+        }
 
         public static void ShowRedDot(ContentDetailList id)
         {

@@ -103,6 +103,23 @@ public sealed class DungeonListTests : DungeonUiTest
     }
 
     [Fact]
+    public void A_quick_link_to_a_locked_dungeon_shows_its_unlock_condition_and_opens_nothing()
+    {
+        ContentOpenConditionSeams.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        var list = OpenList();
+        var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!;
+        Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_SoulStone });
+        Headless.Step();
+        Assert.False(select.isEnter);
+        Assert.True(Logged("[Notice] Clear stage 30 to unlock"));
+
+        // Its Advanced sibling is not locked and opens.
+        Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_SoulStone_Advanced });
+        Assert.True(select.isEnter);
+        Assert.Equal((V2Enum_Dungeon.SoulStoneDungeon, Advanced), (select.m_dungeonData!.DungeonType, select.m_dungeonData.DungeonDifficulty));
+    }
+
+    [Fact]
     public void A_rows_enter_button_opens_the_select_dialog_for_that_dungeon()
     {
         var list = OpenList();
