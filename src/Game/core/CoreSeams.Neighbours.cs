@@ -1,6 +1,6 @@
 // Stand-ins for what the cut scenes and backdrops call in the battle, stage, ally and hero-growth
-// subsystems and the icon service, where those do not offer it yet: monster and ally rows by index, the
-// berserker background colours, the map loader, the skeletal body of a creature and the icon look-up.
+// subsystems and the icon service, where those do not offer it yet: the ally icon, the
+// berserker background colours, the skeletal body of a creature and the icon look-up.
 // The look-ups are extension methods under the names their owners give them, so the owners' own
 // members take their place as soon as they exist.
 using Korvane.Engine;
@@ -17,32 +17,20 @@ namespace Korvane
         public Color BGColor = Color.White;
     }
 
-    /// <summary>The rows and colours the cut scenes and backdrops look up, until their tables hand them out.</summary>
+    /// <summary>The colours the backdrops look up, until their tables hand them out.</summary>
     public static class CutSceneNeighbourData
     {
-        public static readonly Dictionary<int, MonsterData> Monsters = new();
-        public static readonly Dictionary<int, AllyV3Data> Allies = new();
-
         /// <summary>The berserker background-colour bands (authored data of the global content).</summary>
         public static readonly List<BerserkerModeBGColor> BerserkerModeBGColors = new();
 
         static CutSceneNeighbourData() => GameStatics.RegisterReset(() =>
         {
-            Monsters.Clear();
-            Allies.Clear();
             BerserkerModeBGColors.Clear();
         });
     }
 
     public static class CutSceneNeighbourExtensions
     {
-        public static MonsterData? GetMonsterData(this MonsterManager manager, int monsterid) => CutSceneNeighbourData.Monsters.GetValueOrDefault(monsterid);
-
-        public static Sprite? GetMonsterSprite(this MonsterManager manager, int monsterid) =>
-            manager.GetMonsterData(monsterid) is { } row ? IconSprite(row.IconStringKey) : null;
-
-        public static AllyV3Data? GetAllyData(this AllyV3Manager manager, int index) => CutSceneNeighbourData.Allies.GetValueOrDefault(index);
-
         public static Sprite? GetAllySprite(this AllyV3Manager manager, AllyV3Data? allyV3Data) =>
             allyV3Data is null ? null : IconSprite(allyV3Data.IconStringKey);
 
@@ -67,14 +55,6 @@ namespace Korvane
                 if (band.Min < spriteRenderer.SortingOrder && spriteRenderer.SortingOrder <= band.Max) return band.BGColor;
             }
             return spriteRenderer.Color;
-        }
-
-        /// <summary>A new instance of the map asset <paramref name="mapName"/> of the bundle "MapResources/{mapKey}" under the parent; none when missing.</summary>
-        public static SceneObject? GetMapObject(this DungeonManager manager, string mapKey, string mapName, SceneObject parent)
-        {
-            Template? template = null;
-            AssetBundleLoader.Instance.Load<Template>(string.Format("MapResources/{0}", mapKey), mapName, t => template = t);
-            return template?.Instantiate(parent);
         }
     }
 }

@@ -24,17 +24,7 @@ public static class ExistingManagerSeams
 
     public static void InitMissionQuestContent(this MissionManager manager) => FeatureInitLog.Add("MissionManager.InitMissionQuestContent");
 
-    public static void InitDungeonDataContent(this DungeonDataManager manager) => FeatureInitLog.Add("DungeonDataManager.InitDungeonDataContent");
-
     public static void InitGuideQuestContent(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.InitGuideQuestContent");
 
     public static void PlayGuideQuest(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.PlayGuideQuest");
-
-    public static void InitPlayerDataContent(this PlayerDataManager manager) => FeatureInitLog.Add("PlayerDataManager.InitPlayerDataContent");
-
-    public static void SetProfileData(this PlayerDataManager manager, List<Korvane.Engine.Texture> pictures) { }
-
-    public static void SetDefaultStatValue(this CharacterStatManager manager, V2Enum_Stat stat, double value) { }
-
-    public static void SetBattlePower(this CharacterStatManager manager) { }
 }

@@ -255,30 +255,6 @@ public static class GuildGoods
     }
 }
 
-/// <summary>Mission counting arrives with the missions feature; until then a count is only logged.</summary>
-public static class MissionCounts
-{
-    public static void AddMissionCount(this MissionManager _, V2Enum_MissionType type, int count) =>
-        Log.Info($"mission count {type} +{count}");
-}
-
-/// <summary>Badge flags by content id, in memory, until the red-dot screens exist.</summary>
-public static class RedDots
-{
-    private static readonly HashSet<int> s_shown = new();
-
-    static RedDots() => GameStatics.RegisterReset(s_shown.Clear);
-
-    public static void ShowRedDot(this RedDotManager _, int id)
-    {
-        if (id != 0) s_shown.Add(id);
-    }
-
-    public static void HideRedDot(this RedDotManager _, int id) => s_shown.Remove(id);
-
-    public static bool IsShown(this RedDotManager _, int id) => s_shown.Contains(id);
-}
-
 /// <summary>Icon sprites by icon key; the icon table registers them once it exists.</summary>
 public static class Icons
 {
