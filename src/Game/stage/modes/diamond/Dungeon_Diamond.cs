@@ -200,6 +200,7 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
 
     public void PlayNewWaveDirection()
     {
+        if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
         m_timer.Set(2f, EndNewWaveDirection);
     }
@@ -207,6 +208,7 @@ public sealed class Dungeon_Diamond : Dungeon_Base, IDungeonMonsterReports
     public void EndNewWaveDirection()
     {
         SpawnWaveMonster();
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 

@@ -203,6 +203,7 @@ public sealed class Dungeon_Gold : Dungeon_Base
 
     public void PlayNewWaveDirection()
     {
+        if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
         m_timer.Set(2f, EndNewWaveDirection);
     }
@@ -210,6 +211,7 @@ public sealed class Dungeon_Gold : Dungeon_Base
     public void EndNewWaveDirection()
     {
         SpawnWaveMonster();
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
