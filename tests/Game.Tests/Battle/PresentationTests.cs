@@ -21,6 +21,31 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(text, Numbers.TextOf(type, value));
     }
 
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(7.0, true)]
+    [InlineData(0.125, true)]
+    [InlineData(-1234.567, true)]
+    [InlineData(999999.5, true)]
+    [InlineData(999999.999, true)]
+    [InlineData(1000000.0, true)]
+    [InlineData(1234567.0, true)]
+    [InlineData(-98765432109.0, true)]
+    [InlineData(1e18, true)]
+    [InlineData(5.5e80, true)]
+    [InlineData(double.NaN, true)]
+    [InlineData(1e300, false)]
+    public void The_number_written_into_a_buffer_is_the_display_form_of_the_amount(double value, bool fits)
+    {
+        var buffer = new char[AlphabetNumber.MaxLength];
+        // An amount past the buffer (beyond the letters' range) is refused, and the numbers then show the string form.
+        Assert.Equal(fits, AlphabetNumber.TryFormat(value, buffer, out var written));
+        Assert.Equal(Util.GetAlphabetNumber(value), HPMPVarianceManager.Instance.TextOf(HpMpVarianceType.NomalDamage, value));
+        if (!fits) return;
+        Assert.Equal(Util.GetAlphabetNumber(value), new string(buffer, 0, written));
+        Assert.False(AlphabetNumber.TryFormat(value, buffer.AsSpan(0, written - 1), out _), "a buffer one short is refused");
+    }
+
     [Fact]
     public void Marks_show_by_tier_and_kind_zero_or_a_switched_off_setting_shows_only_heals()
     {
