@@ -36,7 +36,7 @@ public static class Benchmarks
     private static int WindowWaveBenchmark(TextWriter output)
     {
         const int frames = 3000;
-        const int warmup = 1200;
+        const int warmup = 6000;
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         GameStatics.ResetAll();

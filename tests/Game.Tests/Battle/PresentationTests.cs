@@ -72,6 +72,27 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void Numbers_of_amounts_never_shown_before_allocate_nothing_once_the_ring_is_warm()
+    {
+        StartField();
+        var anchors = new[] { new SceneObject(Host, "A"), new SceneObject(Host, "B"), new SceneObject(Host, "C") };
+        void Show(int i, double value)
+        {
+            var kind = (i % 4) switch { 0 => HpMpVarianceType.NomalDamage, 1 => HpMpVarianceType.CriticalChance, 2 => HpMpVarianceType.Monster, _ => HpMpVarianceType.RecoveryHP };
+            if (kind == HpMpVarianceType.RecoveryHP) Numbers.ShowVarianceText(kind, value, anchors[i % 3].Transform.Position, V2Enum_ElementType.Fire);
+            else Numbers.ShowVarianceText(kind, value, anchors[i % 3], V2Enum_ElementType.Water);
+            // The widget's text is laid out as its drawing would.
+            _ = Numbers.Ring[(Numbers.Ring.Count + i) % Numbers.Ring.Count].m_varianceText!.CurrentLayout;
+        }
+        for (var i = 0; i < 400; i++) Show(i, 1000 + i * 7.25);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Every amount is new: small ones, ones with decimals, and lettered ones above a million.
+        for (var i = 0; i < 400; i++) Show(i, i % 2 == 0 ? 50_000 + i * 13.5 : 3_000_000_000.0 + i * 1_234_567);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(Numbers.Ring, w => w.Text.EndsWith('B'));
+    }
+
+    [Fact]
     public void Numbers_on_one_anchor_stack_and_the_ring_takes_over_the_oldest()
     {
         StartField();
