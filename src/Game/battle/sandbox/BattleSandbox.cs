@@ -132,6 +132,7 @@ public static class BattleSandbox
         SkillTriggerManager.Instance.PrewarmSkillElements(PoolPeak);
         CCPaintManager.Instance.PrewarmCCPaint(PoolPeak);
         ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", HitEffectPeak);
+        AttackRecordBuffer.Prewarm(PoolPeak * 2);
     }
 
     /// <summary>Hit effects a full field may show at once.</summary>

@@ -25,6 +25,8 @@ public static class BattleWaveBenchmark
         public int Frames { get; init; }
         /// <summary>Frames that took longer than a sixtieth of a second.</summary>
         public int SlowFrames { get; init; }
+        /// <summary>The most draw commands one frame recorded.</summary>
+        public int DrawCommands { get; init; }
     }
 
     public static int Run(TextWriter output)
@@ -59,12 +61,12 @@ public static class BattleWaveBenchmark
     public static void Report(TextWriter output, Result result)
     {
         output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}  mean {result.Mean:0.000}");
-        output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.0} (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
-        output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}");
+        output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
+        output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
     }
 
     /// <summary>Warm-up frames of a second measure on a field that has already fought.</summary>
-    public const int DrawWarmup = 600;
+    public const int DrawWarmup = 3000;
 
     /// <summary>Sets the full field up on the headless host and measures the frames; none when the data did not load.</summary>
     public static Result? Measure(HeadlessHost headless, int frames, TextWriter? output = null, int warmup = Warmup, bool draw = false) =>
@@ -130,6 +132,7 @@ public static class BattleWaveBenchmark
         host.AddStageHandler(FrameStage.Late, markLate);
         var numbers = HPMPVarianceManager.Instance.ShownCount;
         var measured = 0;
+        var drawPeak = 0;
         for (; measured < frames; measured++)
         {
             measuring = true;
@@ -140,6 +143,7 @@ public static class BattleWaveBenchmark
             times[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             battleAllocated += lateEnd - before;
+            if (host.DrawList.Count > drawPeak) drawPeak = host.DrawList.Count;
             if (!running) break;
         }
         measuring = false;
@@ -165,7 +169,7 @@ public static class BattleWaveBenchmark
         }
         return new Result(times[measured / 2], times[(int)(measured * 0.99)], (double)allocated / measured, (double)battleAllocated / measured,
             HPMPVarianceManager.Instance.ShownCount - numbers, MonsterManager.Instance.m_spawnedMonster_Dic.Count, allies.Count, summons, projectiles)
-        { Mean = mean, Frames = measured, SlowFrames = slow };
+        { Mean = mean, Frames = measured, SlowFrames = slow, DrawCommands = drawPeak };
     }
 
     private static int Count(CreatureSkillActionBase? action) => action switch
