@@ -21,10 +21,45 @@ public static class Benchmarks
             case "battle":
                 return BattleBenchmark.Run(output);
             case "waves":
-                return BattleWaveBenchmark.Run(output);
+                return args.Contains("--window") ? WindowWaveBenchmark(output) : BattleWaveBenchmark.Run(output);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--window]");
                 return 2;
+        }
+    }
+
+    /// <summary>
+    /// The full battle field of <c>bench waves</c> in a window (run it under <c>xvfb-run -a</c> without a
+    /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
+    /// the frame rate they allow, and how many frames missed a sixtieth of a second.
+    /// </summary>
+    private static int WindowWaveBenchmark(TextWriter output)
+    {
+        const int frames = 3000;
+        const int warmup = 6000;
+        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
+        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
+        GameStatics.ResetAll();
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
+            using var window = new Korvane.Engine.Raylib.RaylibWindowHost(new HostPaths(dir, assets), new Korvane.Engine.Raylib.WindowOptions { Title = "bench waves", Uncapped = true });
+            var result = BattleWaveBenchmark.Measure(window.Host, window.RunFrame, frames, output, warmup, draw: true);
+            if (result is null) return 1;
+            output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
+            BattleWaveBenchmark.Report(output, result);
+            output.WriteLine($"  frames per second {1000 / result.Mean:0} (mean), {1000 / result.P99:0} at p99; frames over 16.7 ms: {result.SlowFrames}");
+            output.WriteLine(result.P99 < 1000.0 / 60
+                ? "  target met (60 frames per second held: p99 under 16.7 ms)"
+                : "  target NOT met (60 frames per second held: p99 under 16.7 ms)");
+            return 0;
+        }
+        finally
+        {
+            Korvane.Engine.Log.ConsoleLevel = previousLevel;
+            GameStatics.ResetAll();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

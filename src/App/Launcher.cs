@@ -155,7 +155,7 @@ public static class Launcher
               --screenshot FILE --frames N run N frames in the window and save the picture as PNG
               --scene battle               show the battlefield alone (the hero and allies against endless waves)
               --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
-              bench loop|ui|backend|battle|waves  measure the frame loop, UI drawing (needs a display), the backend, the hero alone or the full field
+              bench loop|ui|backend|battle|waves [--window]  measure the frame loop, UI drawing (needs a display), the backend, the hero alone or the full field
               admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend
               check-image FILE             exit 0 when a saved picture is not blank
             """);

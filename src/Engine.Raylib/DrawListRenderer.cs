@@ -93,7 +93,7 @@ internal sealed class DrawListRenderer : IDisposable
                     Raylib_cs.Raylib.DrawLineEx(new Vector2(cmd.Rect.X, cmd.Rect.Y), new Vector2(cmd.Rect.XMax, cmd.Rect.YMax), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Text:
-                    if (!string.IsNullOrEmpty(cmd.Text)) DrawText(cmd);
+                    if (!cmd.TextSpan.IsEmpty) DrawText(cmd);
                     break;
                 case DrawKind.Texture:
                     if (cmd.Texture is not null)
@@ -136,7 +136,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void DrawText(in DrawCommand cmd)
     {
-        var text = cmd.Text!;
+        var text = cmd.TextSpan;
         var size = cmd.Value;
         var bold = (cmd.Flags & DrawFlags.Bold) != 0;
         var extra = bold ? FontLibrary.BoldExtra(size) : 0f;
@@ -160,7 +160,7 @@ internal sealed class DrawListRenderer : IDisposable
         DrawGlyphs(text, cmd.Rect.X, cmd.Rect.Y, size, extra, ToRaylib(cmd.Color));
     }
 
-    private void DrawGlyphs(string text, float x, float y, float size, float boldExtra, RaylibColor color)
+    private void DrawGlyphs(ReadOnlySpan<char> text, float x, float y, float size, float boldExtra, RaylibColor color)
     {
         var pen = x;
         for (var i = 0; i < text.Length; i++)

@@ -38,7 +38,12 @@ public struct DrawCommand
     public Color Color;
     /// <summary>Roundness, line thickness or font size, by kind.</summary>
     public float Value;
-    public string? Text;
+    private string? _text;
+    /// <summary>
+    /// The characters of a text command when they are not a whole string (a run of a laid-out text); the
+    /// renderer reads <see cref="TextSpan"/>, so such a command draws without making a string.
+    /// </summary>
+    public ReadOnlyMemory<char> Chars;
     public Texture? Texture;
     public RectF Source;
     public float Angle;
@@ -46,6 +51,16 @@ public struct DrawCommand
     /// <summary>Second colour (the bottom of a vertical gradient).</summary>
     public Color Color2;
     public DrawFlags Flags;
+
+    /// <summary>The text of a text command (made from <see cref="Chars"/> when only those are set).</summary>
+    public string? Text
+    {
+        readonly get => _text ?? (Chars.IsEmpty ? null : Chars.ToString());
+        set => _text = value;
+    }
+
+    /// <summary>The characters of a text command, whichever way they were given.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => _text is not null ? _text.AsSpan() : Chars.Span;
 }
 
 /// <summary>

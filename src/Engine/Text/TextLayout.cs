@@ -9,20 +9,37 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>One piece of laid-out text with a single style, positioned from the top-left of the text box (y down).</summary>
-public readonly record struct TextRun(string Text, float X, float Y, float Width, float Size, Color? Color, bool Bold, bool Strike, int Line);
+/// <summary>
+/// One piece of laid-out text with a single style, positioned from the top-left of the text box (y down).
+/// <see cref="Chars"/> points into the layout's own text (or the source string) and stays valid until the
+/// layout is built again; <see cref="Text"/> makes a string of it.
+/// </summary>
+public readonly record struct TextRun(ReadOnlyMemory<char> Chars, float X, float Y, float Width, float Size, Color? Color, bool Bold, bool Strike, int Line)
+{
+    public string Text => Chars.ToString();
+}
 
-/// <summary>What a text is laid out from; two equal settings give the same layout.</summary>
-public readonly record struct TextSettings(string Text, float Size, bool RichText, bool Wrap, float WrapWidth, float LineSpacing, bool Bold);
+/// <summary>
+/// What a text is laid out from; two equal settings give the same layout. A null <see cref="Text"/> means
+/// the characters are passed beside the settings (see <see cref="TextLayout.Update(in TextSettings, ReadOnlyMemory{char}, int)"/>).
+/// </summary>
+public readonly record struct TextSettings(string? Text, float Size, bool RichText, bool Wrap, float WrapWidth, float LineSpacing, bool Bold);
 
 /// <summary>
 /// Lays text out in lines: reads the markup, breaks lines at spaces (and between CJK characters, or
 /// inside a word too long for the line) when wrapping, and measures each line with the font library.
-/// The result is kept until the settings change, so an unchanged text costs nothing per frame.
+/// The result is kept until the settings change, so an unchanged text costs nothing per frame. A text
+/// without markup is laid out without making strings: the runs point into the source string, or into the
+/// layout's own copy of a character buffer.
 /// </summary>
 public sealed class TextLayout
 {
     private readonly StringBuilder _plain = new();
+    private char[] _plainChars = new char[64];
+    private ReadOnlyMemory<char> _text;
+    private string? _plainText;
+    private ReadOnlyMemory<char> _sourceChars;
+    private int _sourceVersion;
     private readonly List<StyleRun> _styles = new();
     private readonly List<TextRun> _runs = new();
     private readonly List<float> _lineWidths = new();
@@ -36,7 +53,7 @@ public sealed class TextLayout
     public TextSettings Settings { get; private set; }
 
     /// <summary>The text without markup.</summary>
-    public string PlainText { get; private set; } = "";
+    public string PlainText => _plainText ??= _text.ToString();
 
     public IReadOnlyList<TextRun> Runs => _runs;
     public int LineCount => _lineWidths.Count;
@@ -47,10 +64,19 @@ public sealed class TextLayout
     public float Height { get; private set; }
 
     /// <summary>Lays the text out again when the settings differ from the last ones; true when it did.</summary>
-    public bool Update(in TextSettings settings)
+    public bool Update(in TextSettings settings) => Update(settings, default, 0);
+
+    /// <summary>
+    /// Lays out <paramref name="chars"/> (when the settings carry no text) with the settings. The caller owns
+    /// the characters and raises <paramref name="version"/> whenever it changes them, since the layout tells
+    /// a changed buffer apart only by its identity and version; true when it laid the text out again.
+    /// </summary>
+    public bool Update(in TextSettings settings, ReadOnlyMemory<char> chars, int version)
     {
-        if (_valid && settings == Settings) return false;
+        if (_valid && settings == Settings && version == _sourceVersion && chars.Equals(_sourceChars)) return false;
         Settings = settings;
+        _sourceChars = chars;
+        _sourceVersion = version;
         _valid = true;
         Build();
         return true;
@@ -63,19 +89,34 @@ public sealed class TextLayout
         _lineWidths.Clear();
         Width = 0;
         Height = 0;
-        var source = s.Text ?? "";
-        if (s.RichText && source.IndexOf('<') >= 0)
+        _plainText = null;
+        var source = s.Text is null ? _sourceChars : s.Text.AsMemory();
+        if (s.RichText && source.Span.IndexOf('<') >= 0)
         {
-            RichText.Parse(source, s.Size, _plain, _styles);
+            // Markup is read from a string (a character buffer with markup makes one here).
+            RichText.Parse(s.Text ?? source.ToString(), s.Size, _plain, _styles);
+            var count = _plain.Length;
+            if (_plainChars.Length < count) _plainChars = new char[Math.Max(count, _plainChars.Length * 2)];
+            _plain.CopyTo(0, _plainChars, 0, count);
+            _text = _plainChars.AsMemory(0, count);
         }
         else
         {
-            _plain.Clear().Append(source);
             _styles.Clear();
             if (source.Length > 0) _styles.Add(new StyleRun(0, source.Length, null, false, s.Size, false));
+            if (s.Text is not null)
+            {
+                _text = source;
+            }
+            else
+            {
+                // A copy, so that the runs stay as they were laid out whatever the caller does with its buffer.
+                if (_plainChars.Length < source.Length) _plainChars = new char[Math.Max(source.Length, _plainChars.Length * 2)];
+                source.Span.CopyTo(_plainChars);
+                _text = _plainChars.AsMemory(0, source.Length);
+            }
         }
-        var text = _plain.ToString();
-        PlainText = text;
+        var text = _text.Span;
         var n = text.Length;
         if (_advance.Length < n)
         {
@@ -136,7 +177,7 @@ public sealed class TextLayout
             // Trailing spaces of a wrapped line do not count.
             var visibleEnd = end;
             if (next <= n && next == end) while (visibleEnd > lineStart && text[visibleEnd - 1] == ' ') visibleEnd--;
-            y = EmitLine(text, lineStart, visibleEnd, y, s.LineSpacing);
+            y = EmitLine(lineStart, visibleEnd, y, s.LineSpacing);
             if (next > n) break;
             lineStart = next;
             // A wrapped line does not start with the spaces it broke at.
@@ -146,8 +187,9 @@ public sealed class TextLayout
         Height = y;
     }
 
-    private float EmitLine(string text, int start, int end, float y, float lineSpacing)
+    private float EmitLine(int start, int end, float y, float lineSpacing)
     {
+        var text = _text.Span;
         // Line height from the largest size on the line (the base size for an empty line).
         var lineSize = 0f;
         for (var k = start; k < end; k++) lineSize = MathF.Max(lineSize, _styles[_styleOf[k]].Size);
@@ -167,7 +209,7 @@ public sealed class TextLayout
             }
             var st = _styles[style];
             var runY = y + (lineSize - st.Size) * ascent;
-            _runs.Add(new TextRun(text.Substring(k0, k1 - k0), x, runY, w, st.Size, st.Color, st.Bold || Settings.Bold, st.Strike, _lineWidths.Count));
+            _runs.Add(new TextRun(_text.Slice(k0, k1 - k0), x, runY, w, st.Size, st.Color, st.Bold || Settings.Bold, st.Strike, _lineWidths.Count));
             x += w;
             k0 = k1;
         }
@@ -176,7 +218,7 @@ public sealed class TextLayout
         return y + lineSize * lineSpacing;
     }
 
-    private static int CodepointAt(string s, int i) =>
+    private static int CodepointAt(ReadOnlySpan<char> s, int i) =>
         char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
     /// <summary>Characters of scripts written without spaces, where a line may break between any two.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Korvane.Engine.Ui;
 
@@ -12,15 +13,51 @@ namespace Korvane.Engine.Ui;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string _text = "";
+    // The text is a string, or, after SetText(chars), the first _charCount characters of _chars (then
+    // _text is null until someone asks for the string).
+    private string? _text = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private int _charVersion;
+    private bool _fromChars;
     private TextLayout? _layout;
     private TextLayout? _unwrapped;
     private TextLayout? _fitted;
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            _text = value ?? "";
+            _fromChars = false;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters, copied into the label's own buffer: a text that changes often (a
+    /// counter, a number) is shown and laid out without a new string. Nothing changes when the characters
+    /// equal the current text.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (TextSpan.SequenceEqual(text)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, Math.Max(16, _chars.Length * 2))];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _charVersion++;
+        _fromChars = true;
+        _text = null;
+    }
+
+    private ReadOnlySpan<char> TextSpan => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    private int TextLength => _fromChars ? _charCount : _text!.Length;
+
+    private bool UpdateLayout(TextLayout layout, float size, bool wrap, float width)
+    {
+        if (_fromChars) return layout.Update(new TextSettings(null, size, RichText, wrap, width, LineSpacing, Bold), _chars.AsMemory(0, _charCount), _charVersion);
+        return layout.Update(new TextSettings(_text, size, RichText, wrap, width, LineSpacing, Bold));
     }
 
     public float FontSize { get; set; } = 36f;
@@ -54,7 +91,7 @@ public sealed class Label : Graphic
         get
         {
             _unwrapped ??= new TextLayout(Fonts);
-            _unwrapped.Update(new TextSettings(_text, FontSize, RichText, false, 0, LineSpacing, Bold));
+            UpdateLayout(_unwrapped, FontSize, false, 0);
             return MathF.Ceiling(_unwrapped.Width);
         }
     }
@@ -68,13 +105,13 @@ public sealed class Label : Graphic
     private TextLayout LayoutFor(float width)
     {
         _layout ??= new TextLayout(Fonts);
-        _layout.Update(new TextSettings(_text, FontSize, RichText, Wrap, width, LineSpacing, Bold));
+        UpdateLayout(_layout, FontSize, Wrap, width);
         return _layout;
     }
 
     protected override void Draw(UiDrawContext ctx)
     {
-        if (_text.Length == 0) return;
+        if (TextLength == 0) return;
         var local = Rect.Rect;
         var layout = LayoutFor(local.Width);
         if (AutoSize && FontSize > MinFontSize && (layout.Width > local.Width + 0.5f || layout.Height > local.Height + 0.5f))
@@ -82,12 +119,12 @@ public sealed class Label : Graphic
             var ratio = MathF.Min(layout.Width > 0 ? local.Width / layout.Width : 1f, layout.Height > 0 ? local.Height / layout.Height : 1f);
             var size = MathF.Max(MinFontSize, MathF.Floor(FontSize * MathF.Min(1f, ratio)));
             _fitted ??= new TextLayout(Fonts);
-            _fitted.Update(new TextSettings(_text, size, RichText, Wrap, local.Width, LineSpacing, Bold));
+            UpdateLayout(_fitted, size, Wrap, local.Width);
             // Wrapping at a smaller size may still overflow; step down until it fits or reaches the minimum.
             while (_fitted.Height > local.Height + 0.5f && size > MinFontSize)
             {
                 size = MathF.Max(MinFontSize, size - 2f);
-                _fitted.Update(new TextSettings(_text, size, RichText, Wrap, local.Width, LineSpacing, Bold));
+                UpdateLayout(_fitted, size, Wrap, local.Width);
             }
             layout = _fitted;
         }
@@ -116,11 +153,13 @@ public sealed class Label : Graphic
             {
                 Kind = DrawKind.Text,
                 Rect = new RectF(x, y, run.Width * sx, size),
-                Text = run.Text,
+                Chars = run.Chars,
                 Value = size,
                 Color = color,
                 Flags = run.Bold ? DrawFlags.Bold : DrawFlags.None,
             };
+            // A run that is a whole string (a plain text) is passed as that string.
+            if (MemoryMarshal.TryGetString(run.Chars, out var whole, out var start, out var length) && start == 0 && length == whole.Length) cmd.Text = whole;
             if (UseGradient)
             {
                 cmd.Color = color * GradientTop;

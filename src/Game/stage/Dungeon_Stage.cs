@@ -265,9 +265,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     public void PlayNewWaveDirection()
     {
         m_callNextWave = true;
-        // The battle field is laid out in world space before a fixed camera (the fighters and the spawn
-        // points do not travel with it), so the run plays in place without a camera move, which would
-        // carry the view away from the fight.
+        if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
         SetTimer(1f, EndNewWaveDirection);
     }
@@ -277,6 +275,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         var times = StageSeams.PlayingBerserkerMode() ? Define.EnemyBoostValueOnBerserker : 1;
         for (var i = 0; i < times; i++) SpawnWaveMonster();
         m_callNextWave = false;
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
@@ -369,6 +368,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     private static void RunIn()
     {
+        if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
     }
 
@@ -390,6 +390,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
                 m_spawnedNormalMonster[localId] = sub.WaveMonsterGroup[i];
             }
         }
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 

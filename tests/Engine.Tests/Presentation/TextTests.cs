@@ -96,4 +96,76 @@ public class TextTests
         Assert.Equal(Fonts.Measure(text, 36), once.Width, 2);
         Assert.False(once.Update(new TextSettings(text, 36, true, false, 0, 1.1f, false)), "an unchanged text is not laid out again");
     }
+
+    [Fact]
+    public void A_label_set_from_characters_draws_and_measures_like_the_same_string()
+    {
+        using var ui = new UiFixture();
+        var fromString = ui.Root.Label("FromString", "12,345.6", 40).At(Anchor.Center).Size(400, 80);
+        var fromChars = ui.Root.Label("FromChars", "", 40).At(Anchor.Top, 0, 100).Size(400, 80);
+        var buffer = "xx12,345.6yy".ToCharArray();
+        fromChars.SetText(buffer.AsSpan(2, 8));
+        // The label keeps its own copy: the caller may reuse its buffer at once.
+        buffer.AsSpan().Fill('#');
+        ui.Step();
+
+        var texts = ui.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(2, texts.Count(c => c.Text == "12,345.6"));
+        Assert.All(texts, c => Assert.Equal("12,345.6", c.TextSpan.ToString()));
+        Assert.Equal(fromString.PreferredWidth, fromChars.PreferredWidth);
+        Assert.Equal("12,345.6", fromChars.Text);
+
+        // A new text from characters is laid out again.
+        fromChars.SetText("7");
+        ui.Step();
+        Assert.Equal("7", fromChars.Text);
+        Assert.Equal(Fonts.Measure("7", 40), fromChars.CurrentLayout.Width, 2);
+
+        // A string set afterwards takes over from the characters.
+        fromChars.Text = "Block";
+        ui.Step();
+        Assert.Contains(ui.Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "Block");
+        Assert.DoesNotContain(ui.Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "7");
+    }
+
+    [Fact]
+    public void A_character_buffer_is_laid_out_again_only_when_its_version_changes()
+    {
+        var layout = new TextLayout(Fonts);
+        var buffer = "1234".ToCharArray();
+        var settings = new TextSettings(null, 36, true, false, 0, 1.1f, false);
+        Assert.True(layout.Update(settings, buffer, 1));
+        Assert.Equal("1234", layout.PlainText);
+        Assert.False(layout.Update(settings, buffer, 1), "the same buffer and version is not laid out again");
+        buffer[0] = '9';
+        // The layout holds its own copy: until the version says so, it still shows what it laid out.
+        Assert.Equal("1234", layout.Runs[0].Text);
+        Assert.True(layout.Update(settings, buffer, 2));
+        Assert.Equal("9234", layout.Runs[0].Text);
+        Assert.Equal(Fonts.Measure("9234", 36), layout.Width, 2);
+    }
+
+    [Fact]
+    public void Changing_a_label_from_characters_allocates_nothing_once_warm()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Root.Label("Counter", "", 40).At(Anchor.Center).Size(400, 80);
+        Span<char> scratch = stackalloc char[16];
+        // Warm up: buffers grow to their size and the frame loop's own storage settles.
+        for (var i = 0; i < 200; i++)
+        {
+            (1000 + i).TryFormat(scratch, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(scratch[..n]);
+            ui.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            (5000 + i).TryFormat(scratch, out var n, default, System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(scratch[..n]);
+            ui.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("5199", label.Text);
+    }
 }

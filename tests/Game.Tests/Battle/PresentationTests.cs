@@ -21,6 +21,31 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(text, Numbers.TextOf(type, value));
     }
 
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(7.0, true)]
+    [InlineData(0.125, true)]
+    [InlineData(-1234.567, true)]
+    [InlineData(999999.5, true)]
+    [InlineData(999999.999, true)]
+    [InlineData(1000000.0, true)]
+    [InlineData(1234567.0, true)]
+    [InlineData(-98765432109.0, true)]
+    [InlineData(1e18, true)]
+    [InlineData(5.5e80, true)]
+    [InlineData(double.NaN, true)]
+    [InlineData(1e300, false)]
+    public void The_number_written_into_a_buffer_is_the_display_form_of_the_amount(double value, bool fits)
+    {
+        var buffer = new char[AlphabetNumber.MaxLength];
+        // An amount past the buffer (beyond the letters' range) is refused, and the numbers then show the string form.
+        Assert.Equal(fits, AlphabetNumber.TryFormat(value, buffer, out var written));
+        Assert.Equal(Util.GetAlphabetNumber(value), HPMPVarianceManager.Instance.TextOf(HpMpVarianceType.NomalDamage, value));
+        if (!fits) return;
+        Assert.Equal(Util.GetAlphabetNumber(value), new string(buffer, 0, written));
+        Assert.False(AlphabetNumber.TryFormat(value, buffer.AsSpan(0, written - 1), out _), "a buffer one short is refused");
+    }
+
     [Fact]
     public void Marks_show_by_tier_and_kind_zero_or_a_switched_off_setting_shows_only_heals()
     {
@@ -44,6 +69,27 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(cursor, Numbers.NextIndex);
         Numbers.ShowVarianceText(HpMpVarianceType.RecoveryHP, 5, at, V2Enum_ElementType.None);
         Assert.Equal(cursor + 1, Numbers.NextIndex);
+    }
+
+    [Fact]
+    public void Numbers_of_amounts_never_shown_before_allocate_nothing_once_the_ring_is_warm()
+    {
+        StartField();
+        var anchors = new[] { new SceneObject(Host, "A"), new SceneObject(Host, "B"), new SceneObject(Host, "C") };
+        void Show(int i, double value)
+        {
+            var kind = (i % 4) switch { 0 => HpMpVarianceType.NomalDamage, 1 => HpMpVarianceType.CriticalChance, 2 => HpMpVarianceType.Monster, _ => HpMpVarianceType.RecoveryHP };
+            if (kind == HpMpVarianceType.RecoveryHP) Numbers.ShowVarianceText(kind, value, anchors[i % 3].Transform.Position, V2Enum_ElementType.Fire);
+            else Numbers.ShowVarianceText(kind, value, anchors[i % 3], V2Enum_ElementType.Water);
+            // The widget's text is laid out as its drawing would.
+            _ = Numbers.Ring[(Numbers.Ring.Count + i) % Numbers.Ring.Count].m_varianceText!.CurrentLayout;
+        }
+        for (var i = 0; i < 400; i++) Show(i, 1000 + i * 7.25);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Every amount is new: small ones, ones with decimals, and lettered ones above a million.
+        for (var i = 0; i < 400; i++) Show(i, i % 2 == 0 ? 50_000 + i * 13.5 : 3_000_000_000.0 + i * 1_234_567);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(Numbers.Ring, w => w.Text.EndsWith('B'));
     }
 
     [Fact]

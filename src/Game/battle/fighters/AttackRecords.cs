@@ -136,6 +136,15 @@ internal sealed class AttackRecordBuffer
         };
     }
 
+    /// <summary>Grows the pools to <paramref name="records"/> idle records with two damage entries each, so that a fight with that many in flight makes none.</summary>
+    public static void Prewarm(int records)
+    {
+        var pool = Pool;
+        while (pool.Count < records) pool.Push(new AttackRecordBuffer());
+        var entries = Entries;
+        while (entries.Count < records * 2) entries.Push(new V2DamageData());
+    }
+
     public V2DamageData RentEntry()
     {
         var entries = Entries;

@@ -599,6 +599,9 @@ public sealed class PlayerController : CharacterControllerBase
             Transform.Position = positions.m_playerBerserkerModePos;
             ChangeCharacterLookAtDirection(StageGenerateDirections.Right);
         }
+        // The limit lines travel with the camera's scroll: read them where they are now.
+        m_limitLine = positions.m_monsterLimitLine;
+        m_limitLine_L = positions.m_monsterLimitLine_L;
         var p = Transform.Position;
         if (p.X > m_limitLine.X) Transform.Position = p with { X = m_limitLine.X };
         else if (p.X < m_limitLine_L.X) Transform.Position = p with { X = m_limitLine_L.X };

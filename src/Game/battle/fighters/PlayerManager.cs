@@ -89,9 +89,11 @@ public sealed class PlayerManager : Singleton<PlayerManager>
         AllyControllerManager.Instance.PlayDirectionRun();
     }
 
+    /// <summary>A battle set up afresh starts with a still camera at its rest position.</summary>
     public void ResetPlayer()
     {
         EndBerserkerMode();
+        m_inGameCamera?.StopMoveCamera();
         m_inGameCamera?.ResetCameraPosition();
         m_playerController?.ResetPlayer();
         AllyControllerManager.Instance.ResetAllAlly();
@@ -137,4 +139,9 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     public void DoShake() => m_inGameCamera?.DOShake();
 
     public void PlayFarmStartDirection() => m_inGameCamera?.PlayFarmStartDirection();
+
+    /// <summary>The camera's forward scroll of a run-in; the field's anchor set travels with it.</summary>
+    public void PlayMoveCamera(float speed) => m_inGameCamera?.PlayMoveCamera(speed);
+
+    public void StopMoveCamera() => m_inGameCamera?.StopMoveCamera();
 }

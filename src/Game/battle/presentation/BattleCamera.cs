@@ -22,7 +22,10 @@ namespace Korvane.Managers
     /// <summary>
     /// Sizes the battle camera to the screen, places the battlefield's anchor set above the bottom menu,
     /// follows a target sideways, scrolls during a run-in, shakes on heavy hits and dims the background.
-    /// Shake, scroll and dim run in the late step rather than as routines, so that they allocate nothing.
+    /// Shake, scroll and dim run in the frame steps rather than as routines, so that they allocate nothing.
+    /// The scroll carries the anchor set along by the same distance: the hero's and allies' stand points,
+    /// the spawn points and the limit lines stay where they are on the screen, so the fighters run with
+    /// the view and the next wave appears in front of it.
     /// </summary>
     public sealed class InGameCameraController : Component
     {
@@ -50,6 +53,7 @@ namespace Korvane.Managers
         private bool m_shaking;
         private float m_shakeStart;
         private bool m_initialised;
+        private float m_containerOriginX;
 
         /// <summary>The orthographic battle camera (the name the templates set).</summary>
         public Camera? m_camera
@@ -84,6 +88,7 @@ namespace Korvane.Managers
                 m_originXPos = p.X;
                 m_originYPos = p.Y;
                 m_inGamePositionContainer ??= InGamePositionContainer.Instance;
+                if (m_inGamePositionContainer.IsAlive()) m_containerOriginX = m_inGamePositionContainer!.Transform.Position.X;
                 if (m_mySpriteRenderer is null) CreateOverlay();
             }
             SetCameraAngle();
@@ -148,28 +153,49 @@ namespace Korvane.Managers
 
         public void PlayFarmStartDirection() { }
 
+        /// <summary>The camera back at its rest position, and the anchor set back where it was placed.</summary>
         public void ResetCameraPosition()
         {
             var p = Transform.Position;
             Transform.Position = new Vector3(m_originXPos, m_originYPos, p.Z);
+            var container = m_inGamePositionContainer;
+            if (container.IsAlive())
+            {
+                var c = container!.Transform.Position;
+                container.Transform.Position = c with { X = m_containerOriginX };
+            }
         }
 
+        /// <summary>
+        /// Starts (or restarts) the forward scroll at <paramref name="speed"/> world units per second; a speed
+        /// of 0 or less falls back to the stored <see cref="tempspeed"/>.
+        /// </summary>
         public void PlayMoveCamera(float speed)
         {
             gomove = true;
-            cameraspeed = tempspeed;
+            cameraspeed = speed > 0 ? speed : tempspeed;
         }
 
         public void StopMoveCamera() => gomove = false;
 
+        /// <summary>How far the anchor set has travelled with the scroll since it was placed.</summary>
+        public float FieldOffset => m_inGamePositionContainer.IsAlive() ? m_inGamePositionContainer!.Transform.Position.X - m_containerOriginX : 0;
+
         protected override void Update()
         {
-            if (gomove)
-            {
-                var p = Transform.Position;
-                Transform.Position = p with { X = p.X + cameraspeed * Host.Time.DeltaTime };
-            }
+            if (gomove) Scroll(cameraspeed * Host.Time.DeltaTime);
             if (m_shaking) StepShake();
+        }
+
+        /// <summary>Moves the camera and the anchor set forward together.</summary>
+        public void Scroll(float dx)
+        {
+            var p = Transform.Position;
+            Transform.Position = p with { X = p.X + dx };
+            var container = m_inGamePositionContainer;
+            if (!container.IsAlive()) return;
+            var c = container!.Transform.Position;
+            container.Transform.Position = c with { X = c.X + dx };
         }
 
         protected override void LateUpdate()

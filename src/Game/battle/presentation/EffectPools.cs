@@ -213,6 +213,14 @@ namespace Korvane.Managers
             return queue.Dequeue();
         }
 
+        /// <summary>Makes idle copies of an effect until <paramref name="count"/> are idle, so that a fight up to that many at once makes none.</summary>
+        public void Prewarm(string bundle, string name, int count)
+        {
+            var made = new List<ParticlePoolElement>(count);
+            while (IdleCount(bundle, name) + made.Count < count && GetParticleElement(bundle, name) is { } element) made.Add(element);
+            foreach (var element in made) PoolPaticle(element);
+        }
+
         private static Template? Load(string bundle, string name)
         {
             Template? found = null;

@@ -58,10 +58,10 @@ namespace Korvane
 
         private float Now => (float)Host.Time.Time;
 
-        public void ShowVarianceText(string text, VarianceColor? varianceColor, Sprite? elementicon, HpMpVarianceType type)
+        public void ShowVarianceText(ReadOnlySpan<char> text, VarianceColor? varianceColor, Sprite? elementicon, HpMpVarianceType type)
         {
             ShownType = type;
-            if (m_varianceText is not null) m_varianceText.Text = text;
+            m_varianceText?.SetText(text);
             if (varianceColor is null)
             {
                 SetMark(m_criticalImg, false);
@@ -169,9 +169,9 @@ namespace Korvane.Managers
         private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
         private Action? m_refresh;
 
-        // The texts of amounts already shown, so that repeated amounts allocate nothing.
-        private const int TextCacheLimit = 4096;
-        private readonly Dictionary<double, string> m_textCache = new(TextCacheLimit);
+        // The text of the number being shown, written here and copied by the widget's label, so that a
+        // number allocates nothing.
+        private readonly char[] m_numberChars = new char[AlphabetNumber.MaxLength];
 
         /// <summary>Every number asked for (shown or not): kind, amount, world position, element.</summary>
         public event Action<HpMpVarianceType, double, Vector3, V2Enum_ElementType>? VarianceShown;
@@ -231,7 +231,6 @@ namespace Korvane.Managers
             Report(type, variancevalue, trans.Transform.Position, element);
             if (!Shows(type) || m_variancePool.Count == 0) return;
             var widget = TakeNext();
-            var text = TextOf(type, variancevalue);
             m_varianceColor_Dic.TryGetValue(type, out var style);
             if (!m_transformDamage.TryGetValue(trans, out var slots)) m_transformDamage[trans] = slots = new List<UIHpMpVarianceText?>(4);
             var slot = -1;
@@ -248,7 +247,7 @@ namespace Korvane.Managers
                 slot = slots.Count - 1;
             }
             var r = BattleRandom.Range(-m_damageFontRandomX, m_damageFontRandomX);
-            Show(widget, trans.Transform.Position + new Vector3(r, m_damageFontYGab * slot, 0), text, style, element, type);
+            Show(widget, trans.Transform.Position + new Vector3(r, m_damageFontYGab * slot, 0), NumberText(type, variancevalue), style, element, type);
             m_damageTextRoot[widget] = trans;
         }
 
@@ -262,7 +261,7 @@ namespace Korvane.Managers
             var widget = TakeNext();
             m_varianceColor_Dic.TryGetValue(type, out var style);
             var r = BattleRandom.Range(-m_damageFontRandomX, m_damageFontRandomX);
-            Show(widget, worldpos + new Vector3(r, 0, 0), TextOf(type, variancevalue), style, element, type);
+            Show(widget, worldpos + new Vector3(r, 0, 0), NumberText(type, variancevalue), style, element, type);
         }
 
         private void Report(HpMpVarianceType type, double value, Vector3 position, V2Enum_ElementType element)
@@ -282,7 +281,7 @@ namespace Korvane.Managers
             return widget;
         }
 
-        private void Show(UIHpMpVarianceText widget, Vector3 world, string text, VarianceColor? style, V2Enum_ElementType element, HpMpVarianceType type)
+        private void Show(UIHpMpVarianceText widget, Vector3 world, ReadOnlySpan<char> text, VarianceColor? style, V2Enum_ElementType element, HpMpVarianceType type)
         {
             widget.SceneObject.SetActive(true);
             widget.Place(ToDamageLayer(world));
@@ -302,14 +301,15 @@ namespace Korvane.Managers
             return camera is null ? new Vector2(world.X, world.Y) : camera.WorldToScreenPoint(world);
         }
 
-        public string TextOf(HpMpVarianceType type, double value)
+        public string TextOf(HpMpVarianceType type, double value) => NumberText(type, value).ToString();
+
+        /// <summary>The text of a number: the word of a block or a miss, else the amount's display form.</summary>
+        private ReadOnlySpan<char> NumberText(HpMpVarianceType type, double value)
         {
             if (type == HpMpVarianceType.Block) return "Block";
             if (type == HpMpVarianceType.Miss) return "Miss";
-            if (m_textCache.TryGetValue(value, out var text)) return text;
-            text = Util.GetAlphabetNumber(value);
-            if (m_textCache.Count < TextCacheLimit) m_textCache[value] = text;
-            return text;
+            if (AlphabetNumber.TryFormat(value, m_numberChars, out var written)) return m_numberChars.AsSpan(0, written);
+            return Util.GetAlphabetNumber(value);
         }
 
         public void PoolVarianceText(UIHpMpVarianceText varianceText, bool dontSetactiveFalse)

@@ -131,6 +131,27 @@ public static class BattleSandbox
     {
         SkillTriggerManager.Instance.PrewarmSkillElements(PoolPeak);
         CCPaintManager.Instance.PrewarmCCPaint(PoolPeak);
+        ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", HitEffectPeak);
+        AttackRecordBuffer.Prewarm(PoolPeak * 2);
+    }
+
+    /// <summary>Hit effects a full field may show at once.</summary>
+    public const int HitEffectPeak = 64;
+
+    /// <summary>Shots or areas one fighter's action may have out at once.</summary>
+    public const int ActionObjectPeak = 8;
+
+    /// <summary>Grows the pools of every fighter's actions on the field (allies and monsters) to their peak.</summary>
+    public static void PrewarmFighters(IEnumerable<AllyControllerBase> allies)
+    {
+        foreach (var ally in allies) PrewarmActions(ally);
+        foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) PrewarmActions(pair.Value);
+    }
+
+    private static void PrewarmActions(CreatureControllerBase creature)
+    {
+        creature.AttackAction?.PrewarmObjects(ActionObjectPeak);
+        creature.SkillAction?.PrewarmObjects(ActionObjectPeak);
     }
 
     /// <summary>Sets the field up on loaded tables: content, the hero, the number widgets, the allies and the sandbox mode.</summary>

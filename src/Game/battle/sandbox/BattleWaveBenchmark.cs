@@ -19,7 +19,15 @@ public static class BattleWaveBenchmark
     public const int Frames = 10_000;
     private const int Warmup = 6000;
 
-    public sealed record Result(double P50, double P99, double BytesPerFrame, double BattleBytesPerFrame, int Numbers, int Monsters, int Allies, int Summons, int Projectiles);
+    public sealed record Result(double P50, double P99, double BytesPerFrame, double BattleBytesPerFrame, int Numbers, int Monsters, int Allies, int Summons, int Projectiles)
+    {
+        public double Mean { get; init; }
+        public int Frames { get; init; }
+        /// <summary>Frames that took longer than a sixtieth of a second.</summary>
+        public int SlowFrames { get; init; }
+        /// <summary>The most draw commands one frame recorded.</summary>
+        public int DrawCommands { get; init; }
+    }
 
     public static int Run(TextWriter output)
     {
@@ -32,10 +40,13 @@ public static class BattleWaveBenchmark
             var result = Measure(headless, Frames, output);
             if (result is null) return 1;
             output.WriteLine($"bench battle: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {Frames} frames (headless)");
-            output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}");
-            output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.0} (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
-            output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}");
-            output.WriteLine(result.P50 < 1 && result.BytesPerFrame < 1
+            Report(output, result);
+            // The same field again with the battle camera's picture and the numbers' texts recorded into the draw list.
+            var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, Frames, DrawWarmup, draw: true);
+            output.WriteLine($"  with drawing recorded, {Frames} frames:");
+            Report(output, drawn);
+            var met = result.P50 < 1 && result.BytesPerFrame < 1 && drawn.BytesPerFrame < 1;
+            output.WriteLine(met
                 ? "  target met (p50 < 1 ms, no steady-state allocation)"
                 : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
             return 0;
@@ -47,17 +58,34 @@ public static class BattleWaveBenchmark
         }
     }
 
-    /// <summary>Sets the full field up on the host and measures the frames; none when the data did not load.</summary>
-    public static Result? Measure(HeadlessHost headless, int frames, TextWriter? output = null, int warmup = Warmup)
+    public static void Report(TextWriter output, Result result)
     {
-        var host = headless.Host;
+        output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}  mean {result.Mean:0.000}");
+        output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
+        output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
+    }
+
+    /// <summary>Warm-up frames of a second measure on a field that has already fought.</summary>
+    public const int DrawWarmup = 3000;
+
+    /// <summary>Sets the full field up on the headless host and measures the frames; none when the data did not load.</summary>
+    public static Result? Measure(HeadlessHost headless, int frames, TextWriter? output = null, int warmup = Warmup, bool draw = false) =>
+        Measure(headless.Host, () => { headless.Step(); return true; }, frames, output, warmup, draw);
+
+    /// <summary>
+    /// Sets the full field up on a host stepped by <paramref name="step"/> (a headless step or a window's frame;
+    /// false ends the run) and measures the frames; none when the data did not load. Without
+    /// <paramref name="draw"/> the battle camera and the numbers' texts are switched off.
+    /// </summary>
+    public static Result? Measure(GameHost host, Func<bool> step, int frames, TextWriter? output, int warmup, bool draw)
+    {
         BattleContent.RegisterTemplates(host);
         var loaded = false;
         host.StartRoutine(Load(() => loaded = true));
         var watch = Stopwatch.StartNew();
         while (!loaded && watch.Elapsed.TotalSeconds < 30)
         {
-            headless.Step();
+            if (!step()) return null;
             Thread.Sleep(1);
         }
         if (!loaded)
@@ -65,23 +93,35 @@ public static class BattleWaveBenchmark
             output?.WriteLine("bench battle: the shipped data did not load");
             return null;
         }
-        var field = BattleSandbox.Setup(host, AllyCount);
-        if (field.Hero is null)
+        s_field = BattleSandbox.Setup(host, AllyCount);
+        if (s_field.Hero is null)
         {
             output?.WriteLine("bench battle: no hero");
             return null;
         }
         BattleSandbox.PrewarmPools();
-        // Drawing is not part of the battle: the headless run goes without the battle camera's picture.
-        PlayerManager.Instance.GetInGameCameraController()?.SceneObject.SetActive(false);
-        // Nor is the drawing of the numbers' texts: the widgets still take, stack, rise and return.
-        UIManager.Instance.DamageCanvasContent?.SetActive(false);
         for (var i = 0; i < MonsterCount; i++)
         {
             var id = 1901 + i % 5;
             MonsterManager.Instance.AddSpawnMonster(id, -(i % 6 + 1), 1, false, i, false, false, V2Enum_ElementType.None);
         }
-        headless.Run(warmup);
+        BattleSandbox.PrewarmFighters(s_field.Allies);
+        return MeasureFrames(host, step, frames, warmup, draw);
+    }
+
+    private static BattleSandbox.Field? s_field;
+
+    /// <summary>Warms the field up and measures frames on it: times, bytes allocated, and what the fight made.</summary>
+    public static Result MeasureFrames(GameHost host, Func<bool> step, int frames, int warmup, bool draw)
+    {
+        // Without drawing the frames measure the battle alone: no battle camera picture, no numbers' texts
+        // (the widgets still take, stack, rise and return).
+        PlayerManager.Instance.GetInGameCameraController()?.SceneObject.SetActive(draw);
+        UIManager.Instance.DamageCanvasContent?.SetActive(draw);
+        for (var i = 0; i < warmup; i++)
+        {
+            if (!step()) break;
+        }
         var times = new double[frames];
         long allocated = 0;
         long battleAllocated = 0;
@@ -91,30 +131,45 @@ public static class BattleWaveBenchmark
         Action markLate = () => { if (measuring) lateEnd = GC.GetAllocatedBytesForCurrentThread(); };
         host.AddStageHandler(FrameStage.Late, markLate);
         var numbers = HPMPVarianceManager.Instance.ShownCount;
-        for (var i = 0; i < frames; i++)
+        var measured = 0;
+        var drawPeak = 0;
+        for (; measured < frames; measured++)
         {
             measuring = true;
             var before = GC.GetAllocatedBytesForCurrentThread();
             lateEnd = before;
             var start = Stopwatch.GetTimestamp();
-            headless.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var running = step();
+            times[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             battleAllocated += lateEnd - before;
+            if (host.DrawList.Count > drawPeak) drawPeak = host.DrawList.Count;
+            if (!running) break;
         }
         measuring = false;
         host.RemoveStageHandler(FrameStage.Late, markLate);
-        Array.Sort(times);
+        if (measured == 0) measured = 1;
+        Array.Sort(times, 0, measured);
+        var mean = 0.0;
+        for (var i = 0; i < measured; i++) mean += times[i];
+        mean /= measured;
         var summons = 0;
         var projectiles = 0;
-        foreach (var ally in field.Allies)
+        var allies = s_field?.Allies ?? new List<AllyControllerBase>();
+        foreach (var ally in allies)
         {
             if (ally.SkillAction is CreatureSkillActionSummon summon) summons += summon.currentSpawnCount;
             projectiles += Count(ally.AttackAction) + Count(ally.SkillAction);
         }
         foreach (var pair in MonsterManager.Instance.m_spawnedMonster_Dic) projectiles += Count(pair.Value.AttackAction);
-        return new Result(times[frames / 2], times[(int)(frames * 0.99)], (double)allocated / frames, (double)battleAllocated / frames,
-            HPMPVarianceManager.Instance.ShownCount - numbers, MonsterManager.Instance.m_spawnedMonster_Dic.Count, field.Allies.Count, summons, projectiles);
+        var slow = 0;
+        for (var i = 0; i < measured; i++)
+        {
+            if (times[i] > 1000.0 / 60) slow++;
+        }
+        return new Result(times[measured / 2], times[(int)(measured * 0.99)], (double)allocated / measured, (double)battleAllocated / measured,
+            HPMPVarianceManager.Instance.ShownCount - numbers, MonsterManager.Instance.m_spawnedMonster_Dic.Count, allies.Count, summons, projectiles)
+        { Mean = mean, Frames = measured, SlowFrames = slow, DrawCommands = drawPeak };
     }
 
     private static int Count(CreatureSkillActionBase? action) => action switch
@@ -131,7 +186,7 @@ public static class BattleWaveBenchmark
         done();
     }
 
-    private static string? FindDataFolder()
+    public static string? FindDataFolder()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "data");
         if (Directory.Exists(Path.Combine(beside, "charts"))) return beside;

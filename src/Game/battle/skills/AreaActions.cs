@@ -90,6 +90,12 @@ namespace Korvane
             return m_pool.Take(this, m_sunkenObj, m_layerNumber, m_made);
         }
 
+        public override void PrewarmObjects(int count)
+        {
+            m_made ??= p => p.Init(this);
+            m_pool.Prewarm(this, m_sunkenObj, m_layerNumber, m_made, count);
+        }
+
         public void PoolObj(CreatureSunkenObj? area) => m_pool.Return(this, area);
 
         public override void AniActionCallBack(AnimationAction aniaction)

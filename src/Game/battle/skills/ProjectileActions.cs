@@ -43,6 +43,12 @@ namespace Korvane
             return m_pool.Take(this, m_projectileObj, m_layerNumber, m_made);
         }
 
+        public override void PrewarmObjects(int count)
+        {
+            m_made ??= p => p.Init(this);
+            m_pool.Prewarm(this, m_projectileObj, m_layerNumber, m_made, count);
+        }
+
         public void PoolObj(CreatureProjectile_TargetObj? projectile) => m_pool.Return(this, projectile);
 
         public override void AniActionCallBack(AnimationAction aniaction)
@@ -277,6 +283,12 @@ namespace Korvane
             return m_pool.Take(this, m_projectileObj, m_layerNumber, m_made);
         }
 
+        public override void PrewarmObjects(int count)
+        {
+            m_made ??= p => p.Init(this);
+            m_pool.Prewarm(this, m_projectileObj, m_layerNumber, m_made, count);
+        }
+
         public void PoolObj(CreatureProjectile_PositionObj? projectile) => m_pool.Return(this, projectile);
 
         public override void AniActionCallBack(AnimationAction aniaction)
@@ -402,6 +414,12 @@ namespace Korvane
         {
             m_made ??= p => p.Init(this);
             return m_pool.Take(this, m_projectileObj, m_layerNumber, m_made);
+        }
+
+        public override void PrewarmObjects(int count)
+        {
+            m_made ??= p => p.Init(this);
+            m_pool.Prewarm(this, m_projectileObj, m_layerNumber, m_made, count);
         }
 
         public void PoolObj(CreatureProjectile_NoneTargetObj? projectile) => m_pool.Return(this, projectile);

@@ -55,6 +55,9 @@ namespace Korvane
 
         public virtual void SetSkill() { }
 
+        /// <summary>Makes the objects the action spawns (projectiles, areas) ahead of the fight, up to <paramref name="count"/> idle.</summary>
+        public virtual void PrewarmObjects(int count) { }
+
         public virtual void AniActionCallBack(AnimationAction aniaction) { }
 
         public virtual void ReleaseSkill() { }
@@ -160,22 +163,31 @@ namespace Korvane
         /// <summary>The head of the queue; a new copy of the template when the queue is empty (none without a template).</summary>
         public T? Take(CreatureSkillActionBase action, Template? template, int layer, Action<T>? made = null)
         {
-            if (m_idle.Count == 0)
-            {
-                if (template is null) return null;
-                var obj = template.Instantiate(action.SceneObject);
-                var item = obj.GetComponent<T>();
-                if (item is null)
-                {
-                    SceneObject.Destroy(obj);
-                    return null;
-                }
-                obj.Transform.SetLayerInChildren(layer);
-                made?.Invoke(item);
-                m_spawned.Add(item);
-                m_idle.Enqueue(item);
-            }
+            if (m_idle.Count == 0 && !Make(action, template, layer, made)) return null;
             return m_idle.Dequeue();
+        }
+
+        /// <summary>Makes idle copies until <paramref name="count"/> are idle, so that a fight up to that many at once makes none.</summary>
+        public void Prewarm(CreatureSkillActionBase action, Template? template, int layer, Action<T>? made, int count)
+        {
+            while (m_idle.Count < count && Make(action, template, layer, made)) m_spawned[^1].SceneObject.SetActive(false);
+        }
+
+        private bool Make(CreatureSkillActionBase action, Template? template, int layer, Action<T>? made)
+        {
+            if (template is null) return false;
+            var obj = template.Instantiate(action.SceneObject);
+            var item = obj.GetComponent<T>();
+            if (item is null)
+            {
+                SceneObject.Destroy(obj);
+                return false;
+            }
+            obj.Transform.SetLayerInChildren(layer);
+            made?.Invoke(item);
+            m_spawned.Add(item);
+            m_idle.Enqueue(item);
+            return true;
         }
 
         /// <summary>Puts an object back under its action, switched off, at the back of the queue.</summary>

@@ -241,11 +241,13 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
     {
         SpawnWaveMonster();
         m_callNextWave = false;
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
     private static void RunIn()
     {
+        if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
     }
 
@@ -349,6 +351,7 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
                 if (monster is not null) m_spawnedNormalMonster[localId] = localId;
             }
         }
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 

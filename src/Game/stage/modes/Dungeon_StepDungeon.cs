@@ -195,6 +195,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
 
     public void PlayNewWaveDirection()
     {
+        if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
         SetTimer(2f, EndNewWaveDirection);
     }
@@ -202,6 +203,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
     public void EndNewWaveDirection()
     {
         SpawnWaveMonster();
+        if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
         if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
     }
 
