@@ -86,7 +86,8 @@ public static class Launcher
     private static string BattleSummary()
     {
         if (!MonsterManager.isAlive) return "";
-        return $", stage {DungeonDataContainer.Farm_Progress_Stage} (highest cleared {DungeonDataContainer.Farm_Clear_Max_Stage}), {MonsterManager.Instance.DeadCount} monsters fell";
+        var stage = SceneManager.isAlive ? $", stage {DungeonDataContainer.Farm_Progress_Stage} (highest cleared {DungeonDataContainer.Farm_Clear_Max_Stage})" : "";
+        return $"{stage}, {MonsterManager.Instance.DeadCount} monsters fell";
     }
 
     private static int RunWindow(HostPaths paths, int frames, string? screenshot, Action<GameHost> boot)
