@@ -85,4 +85,30 @@ public abstract class Dungeon_Base
 
     /// <summary>Writes the mode's player tables at once.</summary>
     public void UpdateDungeonInfo() => TheBackEndManager.Instance.DynamicUpdateData(updateDungeonInfo);
+
+    /// <summary>
+    /// Pays a reward to the player and logs its index with the holding before, the amount paid and the
+    /// holding after, each as a whole number within 32 bits, for the result event.
+    /// </summary>
+    protected void PayAndLog(RewardData reward)
+    {
+        reward_type.Add(reward.Index);
+        before_quan.Add(WholeAmount(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
+        StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
+        reward_quan.Add(WholeAmount(reward.Amount));
+        after_quan.Add(WholeAmount(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
+    }
+
+    /// <summary>Pays a pooled copy of a chart reward (see <see cref="PayAndLog"/>) and returns the copy for the popup.</summary>
+    protected RewardData PayCopyAndLog(RewardData source)
+    {
+        var reward = RewardManager.Instance.GetRewardData();
+        reward.V2Enum_Goods = source.V2Enum_Goods;
+        reward.Index = source.Index;
+        reward.Amount = source.Amount;
+        PayAndLog(reward);
+        return reward;
+    }
+
+    protected static int WholeAmount(double amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
 }

@@ -425,10 +425,10 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         {
             foreach (var common in clear.CommonRewardList)
             {
-                var reward = Pay(common);
+                var reward = PayCopyAndLog(common);
                 setInGameRewardPopupMsg.RewardDatas.Add(reward);
             }
-            if (clear.SpecialReward is { } special) m_paidSpecialReward = Pay(special);
+            if (clear.SpecialReward is { } special) m_paidSpecialReward = PayCopyAndLog(special);
         }
 
         Data.SetFarmClearMaxStage(m_currentFarmStage);
@@ -439,20 +439,6 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         TheBackEndManager.Instance.DynamicUpdateData(stage.stageClearRewardData.SpecialReward is not null ? m_updateStageDungeonInfo : updateDungeonInfo);
         setInGameRewardPopupMsg.ActionCallBack = ClearFollowUp;
         SetTimer(dungeonResultDelayTime, ShowDungeonClear);
-    }
-
-    private RewardData Pay(RewardData source)
-    {
-        var reward = RewardManager.Instance.GetRewardData();
-        reward.V2Enum_Goods = source.V2Enum_Goods;
-        reward.Index = source.Index;
-        reward.Amount = source.Amount;
-        reward_type.Add(reward.Index);
-        before_quan.Add((int)Math.Clamp(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index), int.MinValue, int.MaxValue));
-        StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
-        reward_quan.Add((int)Math.Clamp(reward.Amount, int.MinValue, int.MaxValue));
-        after_quan.Add((int)Math.Clamp(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index), int.MinValue, int.MaxValue));
-        return reward;
     }
 
     private void ClearFollowUp()

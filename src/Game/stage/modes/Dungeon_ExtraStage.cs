@@ -392,19 +392,7 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         setInGameRewardPopupMsg.DelayTime = m_clearDelayTime;
         setInGameRewardPopupMsg.RewardDatas.Clear();
         LogRewardDataClear();
-        foreach (var source in row.ClearRewardList)
-        {
-            var reward = RewardManager.Instance.GetRewardData();
-            reward.V2Enum_Goods = source.V2Enum_Goods;
-            reward.Index = source.Index;
-            reward.Amount = source.Amount;
-            reward_type.Add(reward.Index);
-            before_quan.Add(Whole(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
-            reward_quan.Add(Whole(reward.Amount));
-            setInGameRewardPopupMsg.RewardDatas.Add(reward);
-            StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
-            after_quan.Add(Whole(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
-        }
+        foreach (var source in row.ClearRewardList) setInGameRewardPopupMsg.RewardDatas.Add(PayCopyAndLog(source));
         SetClearStage(row.StageNumber);
         SendResultLog(row.Index, 1, true);
         UpdateDungeonInfo();
@@ -418,8 +406,6 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         if (withRewards) SendLadderEvent(index, result, reward_type, before_quan, reward_quan, after_quan);
         else SendLadderEvent(index, result, null, null, null, null);
     }
-
-    protected static int Whole(double amount) => (int)Math.Clamp(Math.Truncate(amount), int.MinValue, int.MaxValue);
 
     /// <summary>The clear notice's callback: the clear cut scene when there is one, then the end of the stage.</summary>
     private void AfterClear()

@@ -247,14 +247,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
         setInGameRewardPopupMsg.RewardDatas.Clear();
         setInGameRewardPopupMsg.RewardDatas.AddRange(StepRewards(step));
         LogRewardDataClear();
-        foreach (var reward in setInGameRewardPopupMsg.RewardDatas)
-        {
-            reward_type.Add(reward.Index);
-            before_quan.Add(Whole(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
-            StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
-            reward_quan.Add(Whole(reward.Amount));
-            after_quan.Add(Whole(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
-        }
+        foreach (var reward in setInGameRewardPopupMsg.RewardDatas) PayAndLog(reward);
         if (!RecordsBeforePaying) SpendAndRecord(step);
         DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink(step.DungeonDifficulty));
         UpdateDungeonInfo();
@@ -270,8 +263,6 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
         Data.DoUseDungeonTicket(DungeonType, 1);
         Data.SetDungeonRecord(DungeonType, step.DungeonDifficulty, step.DungeonNumber);
     }
-
-    private static int Whole(double amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
 
     private void SendResult(TStep step, int result, bool withRewards)
     {
