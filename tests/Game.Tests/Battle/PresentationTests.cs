@@ -322,4 +322,22 @@ public sealed class PresentationTests : SandboxTest
         handler.PlayAnimation_Once("Attack", false);
         Assert.Null(skeleton.GetCurrent(0)!.Next);
     }
+
+    [Fact]
+    public void A_goods_drop_starts_where_the_battle_camera_shows_its_source_after_the_camera_has_moved()
+    {
+        StartField();
+        var camera = PlayerManager.Instance.GetInGameCameraController()!.MyCamera!;
+        var source = camera.Transform.Position + new Vector3(1.5f, -0.5f, 0);
+        var before = GoodsDropDirectionManager.BattleWorldToCanvas(source);
+        Assert.Equal(camera.WorldToScreenPoint(source), new Vector2(before.X, before.Y));
+        Assert.NotEqual(new Vector2(source.X, source.Y), new Vector2(before.X, before.Y));
+
+        // The camera runs 4 units forward: the same world point now shows 4 units' worth of pixels further left.
+        camera.Transform.Position += new Vector3(4, 0, 0);
+        var after = GoodsDropDirectionManager.BattleWorldToCanvas(source);
+        var pixelsPerUnit = camera.PixelRect.Height / (2 * camera.OrthographicSize);
+        Assert.Equal(before.X - 4 * pixelsPerUnit, after.X, 2);
+        Assert.Equal(before.Y, after.Y, 2);
+    }
 }

@@ -18,10 +18,22 @@ public sealed class GoodsDropDirectionManager : Singleton<GoodsDropDirectionMana
     private readonly ShowGoodsDropMsg m_showGoodsDropMsg = new();
 
     /// <summary>
-    /// Battle world to screen-canvas world: through the battle camera to the screen, then through the canvas
-    /// camera. The two cameras are the battle's and the UI layer's; until they exist the spaces coincide.
+    /// Battle world to screen-canvas world, where the counters sit: through the battle camera into canvas
+    /// coordinates (reference pixels, y up). Replaceable for screens with a camera of their own.
     /// </summary>
-    public Func<Vector3, Vector3> WorldToCanvas = p => p;
+    public Func<Vector3, Vector3> WorldToCanvas = BattleWorldToCanvas;
+
+    /// <summary>
+    /// A battle world point as the battle camera shows it on the canvas, so a drop starts where the monster
+    /// fell wherever the camera has run to; the point unchanged while there is no battle camera.
+    /// </summary>
+    public static Vector3 BattleWorldToCanvas(Vector3 world)
+    {
+        var camera = PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null;
+        if (camera is null || !camera.IsAlive()) return world;
+        var point = camera.WorldToScreenPoint(world);
+        return new Vector3(point.X, point.Y, 0);
+    }
 
     public void AddGoodsPosition(V2Enum_Goods kind, SceneObject target) => m_goodsPosition.TryAdd(kind, target);
 
