@@ -150,9 +150,10 @@ public sealed class Physics2D
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly Dictionary<int, Collider2D> _byId = new();
     private readonly uint[] _matrix = new uint[32];
-    private HashSet<long> _touching = new();
-    private HashSet<long> _nowTouching = new();
-    private readonly List<long> _scratch = new();
+    // Sized for a crowded battlefield up front, so pairs touching at a new peak rarely grow the sets mid-fight.
+    private HashSet<long> _touching = new(512);
+    private HashSet<long> _nowTouching = new(512);
+    private readonly List<long> _scratch = new(512);
     private readonly List<Component> _handlers = new();
     private int _nextId;
     private int[] _order = new int[64];
