@@ -107,16 +107,7 @@ public static class AppTemplates
 
     private static void RegisterDialog<T>(GameHost host, string content, bool useBackBtn = false) where T : IDialog, new()
     {
-        var name = typeof(T).Name;
-        host.Bundles.RegisterTemplate("ContentResources/" + content, new Template(name, parent =>
-        {
-            var obj = new SceneObject(host, name, parent);
-            var view = new SceneObject(host, "View", obj);
-            var dialog = obj.AddComponent<T>();
-            dialog.dialogView = view;
-            dialog.UseBackBtn = useBackBtn;
-            return obj;
-        }));
+        DialogKit.RegisterDialogTemplate<T>(host, "ContentResources/" + content, useBackBtn);
     }
 }
 

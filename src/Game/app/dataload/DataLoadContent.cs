@@ -138,17 +138,8 @@ public sealed class DataLoadContent : IContent
         foreach (var table in DataLoadTables) LoadTable.Add((table, () => DataLoadSeams.RequestPlayerTable(table)));
     }
 
-    public static readonly string[] DataLoadTables =
-    {
-        "PlayerSocialInfo", "PlayerDungeonInfo", "PlayerPoint", "PlayerSummonTicket", "PlayerBox", "PlayerTraining",
-        "PlayerTimeInfo", "PlayerAdBuffInfo", "PlayerCheckinInfo", "PlayerShopInfo", "PlayerPassInfo", "PlayerQuestInfo",
-        "PlayerExchangeInfo", "PlayerRankInfo", "PlayerClanInfo", "PlayerSkinInfo", "PlayerAllyJewelryInfo", "PlayerRuneInfo",
-        "PlayerMasteryInfo", "PlayerClanMissionInfo", "PlayerBerserkerModeInfo", "PlayerForgeInfo", "PlayerAllyArenaInfo",
-        "PlayerGuildInfo", "PlayerSevenDayInfo", "PlayerEventPassInfo", "PlayerRotationEventInfo", "PlayerEventRouletteInfo",
-        "PlayerEventDungeonInfo", "PlayerEventDungeonGoddessInfo", "PlayerEventRedBullInfo", "PlayerEventUrsulaInfo",
-        "PlayerEventDigInfo", "PlayerEventMathRpgInfo", "PlayerEventDungeonKingSlimeInfo", "PlayerEventBlackFridayInfo",
-        "PlayerNewYearInfo",
-    };
+    /// <summary>The tables requested together after "PlayerInfo" (the server layer keeps the one list).</summary>
+    public static readonly string[] DataLoadTables = Korvane.TheBackEnd.PlayerTableStartup.DataLoadTables;
 
     /// <summary>
     /// Every feature's content initialisation, in the one fixed order. A timed event's manager is

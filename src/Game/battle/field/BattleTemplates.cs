@@ -143,7 +143,8 @@ public static class BattleTemplates
         return state;
     }
 
-    private static CCStater BuildCrowdControl(SceneObject owner, CharacterControllerBase fighter, float height)
+    /// <summary>The crowd-control state of a fighter and the painter of its icons above the given height.</summary>
+    internal static CCStater BuildCrowdControl(SceneObject owner, CharacterControllerBase fighter, float height)
     {
         var painterObj = new SceneObject("CCPainter", owner);
         var painter = painterObj.AddComponent<CCState_Painter>();

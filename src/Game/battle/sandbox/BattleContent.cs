@@ -460,7 +460,7 @@ namespace Korvane
             parts.Receiver = obj.AddComponent<SkillHitReceiver>();
             parts.Receiver.m_characterController = fighter;
             parts.Receiver.colliders.Add(collider);
-            parts.CrowdControl = BuildCrowdControl(obj, fighter, 1.05f);
+            parts.CrowdControl = BattleTemplates.BuildCrowdControl(obj, fighter, 1.05f);
             var hitSpark = BuildBurst(obj, "HitSpark", Color.FromBytes(255, 240, 200), 6, 0.2f);
             hitSpark.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
             fighter.m_damageParticle.Add(hitSpark.GetComponent<ParticlePoolElement>()!);
@@ -499,20 +499,6 @@ namespace Korvane
                 state.m_charCoolTime_Group = group;
             }
             return state;
-        }
-
-        private static CCStater BuildCrowdControl(SceneObject owner, CharacterControllerBase fighter, float height)
-        {
-            var painterObj = new SceneObject("CCPainter", owner);
-            var painter = painterObj.AddComponent<CCState_Painter>();
-            painter.m_stunRoot = new SceneObject("StunRoot", painterObj);
-            painter.m_stunRoot.Transform.LocalPosition = new Vector3(0, height + 0.35f, 0);
-            painter.m_otherCCRoot = new SceneObject("OtherRoot", painterObj);
-            painter.m_otherCCRoot.Transform.LocalPosition = new Vector3(0, height + 0.15f, 0);
-            var stater = owner.AddComponent<CCStater>();
-            stater.m_characterControllerBase = fighter;
-            stater.m_cCState_Painter = painter;
-            return stater;
         }
 
         private static SceneObject BuildMonster<T>(SceneObject? parent, string name) where T : MonsterController, new()

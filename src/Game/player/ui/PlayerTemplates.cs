@@ -33,15 +33,6 @@ public static class PlayerTemplates
 
     private static void Dialog<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
     {
-        var name = typeof(T).Name;
-        host.Bundles.RegisterTemplate(Bundle, new Template(name, parent =>
-        {
-            var obj = new SceneObject(host, name, parent);
-            var view = new SceneObject(host, "View", obj);
-            var dialog = obj.AddComponent<T>();
-            dialog.dialogView = view;
-            dialog.UseBackBtn = useBackBtn;
-            return obj;
-        }));
+        DialogKit.RegisterDialogTemplate<T>(host, Bundle, useBackBtn);
     }
 }

@@ -29,19 +29,9 @@ public static class StageScreens
         Add<StageCooltimeRewardDialog>(host, bundle, true);
     }
 
-    // The view is a child, so the dialog keeps following its messages and timers while its view is hidden.
     private static void Add<T>(GameHost host, string bundle, bool useBackBtn) where T : IDialog, new()
     {
-        var name = typeof(T).Name;
-        host.Bundles.RegisterTemplate(bundle, new Template(name, parent =>
-        {
-            var obj = new SceneObject(host, name, parent);
-            var view = new SceneObject(host, "View", obj);
-            var dialog = obj.AddComponent<T>();
-            dialog.dialogView = view;
-            dialog.UseBackBtn = useBackBtn;
-            return obj;
-        }));
+        DialogKit.RegisterDialogTemplate<T>(host, bundle, useBackBtn);
     }
 }
 

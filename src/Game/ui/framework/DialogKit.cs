@@ -42,6 +42,26 @@ public static class DialogKit
     public static readonly Color OnColor = Color.FromBytes(90, 190, 110);
     public static readonly Color OffColor = Color.FromBytes(110, 110, 120);
 
+    /// <summary>
+    /// Registers the template of a code-built dialog in a bundle: an object named after the dialog type
+    /// with the dialog and a "View" child as its view, so the dialog keeps following its messages and
+    /// timers while the view is hidden.
+    /// </summary>
+    public static void RegisterDialogTemplate<T>(GameHost host, string bundle, bool useBackBtn) where T : IDialog, new()
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var name = typeof(T).Name;
+        host.Bundles.RegisterTemplate(bundle, new Template(name, parent =>
+        {
+            var obj = new SceneObject(host, name, parent);
+            var view = new SceneObject(host, "View", obj);
+            var dialog = obj.AddComponent<T>();
+            dialog.dialogView = view;
+            dialog.UseBackBtn = useBackBtn;
+            return obj;
+        }));
+    }
+
     /// <summary>Gives an object a layout rectangle over its whole parent when it has none; returns its rectangle.</summary>
     public static LayoutRect EnsureRect(SceneObject obj)
     {

@@ -31,16 +31,7 @@ public static class MainScreenTemplates
 
     private static void Register<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
     {
-        var name = typeof(T).Name;
-        if (host.Bundles.IsRegistered(Bundle, name)) return;
-        host.Bundles.RegisterTemplate(Bundle, new Template(name, parent =>
-        {
-            var obj = new SceneObject(host, name, parent);
-            var view = new SceneObject(host, "View", obj);
-            var dialog = obj.AddComponent<T>();
-            dialog.dialogView = view;
-            dialog.UseBackBtn = useBackBtn;
-            return obj;
-        }));
+        if (host.Bundles.IsRegistered(Bundle, typeof(T).Name)) return;
+        DialogKit.RegisterDialogTemplate<T>(host, Bundle, useBackBtn);
     }
 }
