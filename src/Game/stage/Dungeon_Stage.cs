@@ -432,6 +432,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         }
 
         Data.SetFarmClearMaxStage(m_currentFarmStage);
+        StageSeams.AddMissionCount(V2Enum_MissionType.StageClearCount, 1);
         StageSeams.CheckGuideEventType(63);
         StageSeams.CheckGuideEventType(43);
         lastLoseStage = -1;

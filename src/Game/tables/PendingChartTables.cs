@@ -59,7 +59,6 @@ public abstract class PendingChartTable : LocalTableBase
     }
 }
 
-public sealed class GuideQuestLocalTable() : PendingChartTable(["GuideQuest"], ["GuideTutorial.json"]);
 public sealed partial class CharacterSkillLocalTable() : PendingChartTable(["CharacterSkillDamage", "CharacterSkillCrowdControl", "CharacterSkillStatAdd", "CharacterSkillCurrentHpRecharge", "CharacterSkillCooltimeRecharge", "CharacterSkill"], ["CharacterSkillSlot.json"]);
 public sealed partial class AllyLocalTable() : PendingChartTable(["Ally", "AllyComposeWeight", "AllyLevelUpCost"], ["AllySlot.json"]);
 public sealed class AllySkillLocalTable() : PendingChartTable(["AllySkillDamage", "AllySkillCrowdControl", "AllySkillCurrentHpRecharge", "AllySkillSummon", "AllySkill"]);
@@ -74,16 +73,12 @@ public sealed class AllyJewelryLocalTable() : PendingChartTable(["AllyJewelry"])
 public sealed class RuneLocalTable() : PendingChartTable(["Rune"], ["RuneSlot.json"]);
 public sealed class MasteryLocalTable() : PendingChartTable(["Mastery"]);
 public sealed partial class TraitLocalTable() : PendingChartTable(["Trait", "TraitSynergy"], ["TraitSlot.json"]);
-public sealed class PassLocalTable() : PendingChartTable(["PassConditionReward", "Pass"]);
 public sealed partial class SummonLocalTable() : PendingChartTable(["Summon", "SummonForGuide"]);
 public sealed class ShopLocalTable() : PendingChartTable(["ShopDiamondCharge", "ShopPackage", "ShopPackageRelay", "ShopPackageSpecial", "ShopPackageRotation", "ShopPackageEvent"]);
 public sealed class MasteryDungeonLocalTable() : PendingChartTable(["MasteryDungeon", "MasteryDungeonReward"]);
 public sealed class RuneDungeonLocalTable() : PendingChartTable(["RuneDungeon"]);
 public sealed class FameLocalTable() : PendingChartTable(["Fame"]);
 public sealed class AdBuffLocalTable() : PendingChartTable(["AdBuffActive", "AdBuffPassive"]);
-public sealed class CheckInLocalTable() : PendingChartTable(["CheckInReward"]);
-public sealed class ContentUnlockLocalTable() : PendingChartTable(["ContentUnlock"]);
-public sealed class MissionLocalTable() : PendingChartTable(["MissionDaily", "MissionRepeatable"]);
 public sealed class ClanLocalTable() : PendingChartTable(["ClanLevel", "ClanLevelReward"]);
 public sealed class ForgeLocalTable() : PendingChartTable(["Forge", "ForgeLevelUpChance"]);
 public sealed class NewYearMissionLocalTable() : PendingChartTable(["NewYearMission", "NewYearDailyMission", "NewYearMissionRepeatReward"]);

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -252,21 +253,21 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     {
         // The shipped data has no unlock rows, so a new account finds every dungeon open; the unlock
         // service's stand-in locks the soul-stone dungeon until stage 30 as its unlock chart would.
-        ContentOpenConditionSeams.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
         Click("Dungeon");
 
         var locked = OpenList(V2Enum_Dungeon.SoulStoneDungeon);
         Assert.True(locked.IsLocked);
-        Assert.True(UiQuery.IsTextShown(Host, "Clear stage 30 to unlock"), "the lock text is not on screen");
+        Assert.True(UiQuery.IsTextShown(Host, UnlockRows.StageText(30)), "the lock text is not on screen");
         Tap(locked.m_dungeon_EnterBtn!);
         Assert.False(Select is { isEnter: true }, "a locked dungeon was opened");
         // A quick link to it is refused as well, with its unlock condition as the notice.
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Dungeon_SoulStone);
         Headless.Step();
         Assert.False(Select is { isEnter: true }, "a quick link opened a locked dungeon");
-        Assert.True(Logged("[Notice] Clear stage 30 to unlock"));
+        Assert.True(Logged("[Notice] " + UnlockRows.StageText(30)));
 
         // The mastery and rune dungeons are listed with their tickets but have no mode to play yet.
         foreach (var kind in new[] { V2Enum_Dungeon.MasteryDungeon, V2Enum_Dungeon.RuneDungeon })

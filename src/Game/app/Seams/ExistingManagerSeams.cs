@@ -16,15 +16,7 @@ public static class ExistingManagerSeams
 
     public static void InitializeSkillSlot(this CharacterSkillSlotManager manager) => FeatureInitLog.Add("CharacterSkillSlotManager.InitializeSkillSlot");
 
-    public static void SetPassContent(this PassManager manager) => FeatureInitLog.Add("PassManager.SetPassContent");
-
     public static void InitAllyContent(this AllyV3Manager manager) => FeatureInitLog.Add("AllyV3Manager.InitAllyContent");
 
     public static void CheckNewProfileAlly(this AllyV3Manager manager) => FeatureInitLog.Add("AllyV3Manager.CheckNewProfileAlly");
-
-    public static void InitMissionQuestContent(this MissionManager manager) => FeatureInitLog.Add("MissionManager.InitMissionQuestContent");
-
-    public static void InitGuideQuestContent(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.InitGuideQuestContent");
-
-    public static void PlayGuideQuest(this GuideQuestManager manager) => FeatureInitLog.Add("GuideQuestManager.PlayGuideQuest");
 }

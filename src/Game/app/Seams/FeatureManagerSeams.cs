@@ -21,11 +21,6 @@ public static class FeatureInitLog
     public static void Add(string call) => s_calls.Add(call);
 }
 
-public sealed class ContentOpenConditionManager : PendingFeatureManager<ContentOpenConditionManager>
-{
-    public void InitManager() => Record(nameof(InitManager));
-}
-
 public sealed class PlayerTrainingDataManager : PendingFeatureManager<PlayerTrainingDataManager>
 {
     public void InitStatElementValue() => Record(nameof(InitStatElementValue));
@@ -69,11 +64,6 @@ public sealed class AdBuffManager : PendingFeatureManager<AdBuffManager>
 public sealed class PostManager : PendingFeatureManager<PostManager>
 {
     public void InitPostContent() => Record(nameof(InitPostContent));
-}
-
-public sealed class CheckInManager : PendingFeatureManager<CheckInManager>
-{
-    public void InitCheckInContent() => Record(nameof(InitCheckInContent));
 }
 
 public sealed class ShopManager : PendingFeatureManager<ShopManager>

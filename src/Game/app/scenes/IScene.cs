@@ -104,8 +104,16 @@ public sealed class InGameScene : IScene
     protected override void OnLoadComplete()
     {
         DungeonManager.Instance.InitPlayDungeon();
-        SceneSeams.PlayGuideQuest();
-        SceneSeams.OpenCheckInWhenDue();
+        Korvane.Managers.GuideQuestManager.Instance.PlayGuideQuest();
+        OpenCheckInWhenDue();
+    }
+
+    /// <summary>Opens the check-in screen when a day waits and the check-in content is open.</summary>
+    private static void OpenCheckInWhenDue()
+    {
+        if (Korvane.Managers.CheckInManager.Instance.canCheckInType == V2Enum_CheckInType.Max) return;
+        if (!Korvane.Managers.ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.CheckIn)) return;
+        Korvane.UI.IDialog.RequestDialogEnter(nameof(Korvane.UI.UISibling.InGameCheckInDialog));
     }
 }
 

@@ -8,11 +8,6 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    public enum V2Enum_PassType
-    {
-        CombatPower = 13,
-    }
-
     public enum V2Enum_Skin
     {
         SkinWeapon = 11,
@@ -49,16 +44,6 @@ namespace Korvane
 
 namespace Korvane.Managers
 {
-    public sealed class PassManager : Singleton<PassManager>
-    {
-        public int CombatPowerChecks { get; private set; }
-
-        public void CheckPassType(V2Enum_PassType type)
-        {
-            if (type == V2Enum_PassType.CombatPower) CombatPowerChecks++;
-        }
-    }
-
     public sealed class ClanManager : Singleton<ClanManager>
     {
         public int RedDotChecks { get; private set; }

@@ -33,30 +33,14 @@ namespace Korvane
     /// <summary>The kill counters other features keep of the battle (guide quest, missions, berserker gauge).</summary>
     public static class KillCounterSeams
     {
-        public const int GuideQuestMonsterKill = 42;
-
-        /// <summary>The type of the current guide quest; 0 for none.</summary>
-        public static int CurrentGuideQuestType;
-        public static int CurrentGuideValue;
         public static int BerserkerKillCount;
         public static int BerserkerGaugeDirections;
 
         static KillCounterSeams() => GameStatics.RegisterReset(() =>
         {
-            CurrentGuideQuestType = 0;
-            CurrentGuideValue = 0;
             BerserkerKillCount = 0;
             BerserkerGaugeDirections = 0;
         });
-
-        public static int GetCurrentGuideValue(this GuideQuestManager guide) => CurrentGuideValue;
-
-        public static bool IsCurrentGuideQuestType(this GuideQuestManager guide, int type) => CurrentGuideQuestType == type && type != 0;
-
-        public static void SetEventCount(this GuideQuestManager guide, int type, int value)
-        {
-            if (CurrentGuideQuestType == type) CurrentGuideValue = value;
-        }
 
         public static void AddMonsterKillCount(this BerserkerManager berserker, int amount) => BerserkerKillCount += amount;
 
@@ -108,18 +92,5 @@ namespace Korvane
             s_probes[type] = probe;
             return probe;
         }
-    }
-}
-
-namespace Korvane.Managers
-{
-    /// <summary>The mission counters: counted and kept until the mission subsystem exists.</summary>
-    public sealed class MissionManager : Singleton<MissionManager>
-    {
-        private readonly Dictionary<V2Enum_MissionType, int> m_counts = new();
-
-        public void AddMissionCount(V2Enum_MissionType type, int amount) => m_counts[type] = GetMissionCount(type) + amount;
-
-        public int GetMissionCount(V2Enum_MissionType type) => m_counts.GetValueOrDefault(type);
     }
 }

@@ -11,13 +11,6 @@ namespace Korvane.Managers
 
 namespace Korvane
 {
-    /// <summary>Mission kinds the player data counts (the mission chart has the rest).</summary>
-    public enum V2Enum_MissionType
-    {
-        MonsterKillCount = 13,
-        LuckyRoulette = 37,
-    }
-
     /// <summary>A summon-ticket kind; the summon feature's chart row replaces it.</summary>
     public sealed class SummonTicketData
     {

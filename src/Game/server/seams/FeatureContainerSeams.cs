@@ -64,20 +64,6 @@ public static class AdBuffContainer
     });
 }
 
-public static class CheckInContainer
-{
-    private static string s_text0 = "";
-
-    public static string GetSerializeString() => s_text0;
-
-    public static void SetDeSerializeString(string? text) => s_text0 = text ?? "";
-
-    static CheckInContainer() => GameStatics.RegisterReset(() =>
-    {
-        s_text0 = "";
-    });
-}
-
 public static class ShopContainer
 {
     public static int TotalBuyPrice;
@@ -105,50 +91,6 @@ public static class ShopPostContainer
     static ShopPostContainer() => GameStatics.RegisterReset(() =>
     {
         s_text0 = "";
-    });
-}
-
-public static class PassContainer
-{
-    private static string s_text0 = "";
-
-    public static string GetSerializeString() => s_text0;
-
-    public static void SetDeSerializeString(string? text) => s_text0 = text ?? "";
-
-    static PassContainer() => GameStatics.RegisterReset(() =>
-    {
-        s_text0 = "";
-    });
-}
-
-public static class QuestContainer
-{
-    public static int ClearGuideQuestOrder;
-
-    static QuestContainer() => GameStatics.RegisterReset(() =>
-    {
-        ClearGuideQuestOrder = default;
-    });
-}
-
-public static class MissionContainer
-{
-    private static string s_text0 = "";
-    private static string s_text1 = "";
-
-    public static string GetDailyInfosSerializeString() => s_text0;
-
-    public static void SetDailyInfosDeSerializeString(string? text) => s_text0 = text ?? "";
-
-    public static string GetRepeatableInfosSerializeString() => s_text1;
-
-    public static void SetRepeatableInfosDeSerializeString(string? text) => s_text1 = text ?? "";
-
-    static MissionContainer() => GameStatics.RegisterReset(() =>
-    {
-        s_text0 = "";
-        s_text1 = "";
     });
 }
 

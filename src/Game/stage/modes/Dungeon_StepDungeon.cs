@@ -251,7 +251,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
         if (!RecordsBeforePaying) SpendAndRecord(step);
         DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink(step.DungeonDifficulty));
         UpdateDungeonInfo();
-        StageSeams.GuideEvent(ClearGuideEvent, 1);
+        StageSeams.CheckGuideEventType(ClearGuideEvent);
         StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, 1);
         SendResult(step, 1, true);
         readyAutoEnter = true;

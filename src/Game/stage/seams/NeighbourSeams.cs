@@ -67,8 +67,9 @@ namespace Korvane
         public static int DropEffects;
 
         /// <summary>The guide quests' hold stage (-1: none) and the quest order that releases it.</summary>
-        public static int GuideLimitStage = -1;
-        public static int GuideUnLockStageQuestOrder;
+        public static int GuideLimitStage => GuideQuestManager.isAlive ? GuideQuestManager.Instance.LimitStage : -1;
+
+        public static int GuideUnLockStageQuestOrder => GuideQuestManager.isAlive ? GuideQuestManager.Instance.UnLockStageQuestOrder : -1;
 
         static StageSeams() => GameStatics.RegisterReset(() =>
         {
@@ -79,8 +80,6 @@ namespace Korvane
             MissionCounts.Clear();
             PopupsHidden = 0;
             DropEffects = 0;
-            GuideLimitStage = -1;
-            GuideUnLockStageQuestOrder = 0;
             s_battleReady = false;
         });
 
@@ -111,11 +110,11 @@ namespace Korvane
             AOSBackBtnManager.Instance.AllHidePopupPool();
         }
 
-        public static bool IsContentOpen(V2Enum_ContentType content) => true;
+        public static bool IsContentOpen(V2Enum_ContentType content) => ContentOpenConditionManager.Instance.IsOpen(content);
 
-        /// <summary>One unlock condition: the highest stage reached for stage progress; other kinds count as met.</summary>
+        /// <summary>One unlock condition at a level.</summary>
         public static bool IsOpenCondition(int conditionType, int value) =>
-            conditionType != (int)V2Enum_OpenConditionType.StageProgress || DungeonDataContainer.Farm_Reach_Max_Stage >= value;
+            ContentOpenConditionManager.Instance.IsOpen((V2Enum_OpenConditionType)conditionType, value);
 
         /// <summary>Plays a rewarded advertisement through the advertising bridge.</summary>
         public static void ShowRewardedAd(Action onComplete, Action? onFail) =>
@@ -125,9 +124,12 @@ namespace Korvane
 
         public static float BossTimeAdd() => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0;
 
-        public static void RefreshOpenCondition(V2Enum_OpenConditionType type) { }
+        public static void RefreshOpenCondition(V2Enum_OpenConditionType type)
+        {
+            if (ContentOpenConditionManager.isAlive) ContentOpenConditionManager.Instance.RefreshOpenCondition(type);
+        }
 
-        public static void ShowUnLockContentNotice(V2Enum_ContentType content) { }
+        public static void ShowUnLockContentNotice(V2Enum_ContentType content) => ContentOpenConditionManager.Instance.ShowUnLockContentNotice(content);
 
         public static void RefreshProductCondition(V2Enum_ProductConditionType type) => ProductConditionsRefreshed.Add(type);
 
@@ -137,7 +139,10 @@ namespace Korvane
             MissionManager.Instance.AddMissionCount(type, amount);
         }
 
-        public static void CheckPassType(int passType) { }
+        public static void CheckPassType(int passType)
+        {
+            if (PassManager.isAlive) PassManager.Instance.CheckPassType((V2Enum_PassType)passType);
+        }
 
         public static SceneConfigData? GetDungeonSceneConfigData(V2Enum_Dungeon kind) => SceneDirectionManager.Instance.GetDungeonSceneConfigData(kind);
 
@@ -175,13 +180,17 @@ namespace Korvane
 
         // ----- guide quests -----
 
-        public static bool HasCurrentGuideQuest() => false;
+        public static bool HasCurrentGuideQuest() => GuideQuestManager.isAlive && GuideQuestManager.Instance.GetCurrentGuide() is not null;
 
         public static void GuideEvent(int eventType, int value) => GuideQuestManager.Instance.AddEventCount((V2Enum_EventType)eventType, value);
 
-        public static void CheckGuideEventType(int eventType) { }
+        public static void CheckGuideEventType(int eventType)
+        {
+            if (GuideQuestManager.isAlive) GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)eventType);
+        }
 
-        public static bool IsGuideBossChallengePointer() => false;
+        public static bool IsGuideBossChallengePointer() =>
+            GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.BossChallenge;
 
         // ----- berserker mode, slots and allies -----
 

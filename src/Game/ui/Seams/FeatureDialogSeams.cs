@@ -5,9 +5,4 @@ using Korvane.Engine;
 
 namespace Korvane.UI
 {
-    /// <summary>An on-screen guide target; a dialog with guide anchors in its view makes the view their focus parent.</summary>
-    public sealed class UIGuideInteractor : Component
-    {
-        public SceneObject? FocusParent;
-    }
 }

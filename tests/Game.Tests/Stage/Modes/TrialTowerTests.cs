@@ -28,7 +28,7 @@ public sealed class TrialTowerTests : ExtraStageModeTest<TrialTowerData>
         Assert.Equal("2", screen.StepText);
         Assert.Equal(open, screen.PlayShown);
         Assert.Equal(!open, screen.LockShown);
-        if (!open) Assert.Contains("6", screen.LockText, StringComparison.Ordinal);
+        if (!open) Assert.Equal(ContentOpenConditionManager.Instance.GetOpenContitionLocalString(V2Enum_OpenConditionType.StageProgress, 6), screen.LockText);
         Assert.Equal(3, screen.RewardIconsShown);
         Assert.Equal(open, Data.CanEnterChellengeTrialTower());
     }

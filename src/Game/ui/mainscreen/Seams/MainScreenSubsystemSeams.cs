@@ -93,35 +93,6 @@ namespace Korvane
 
 namespace Korvane.Managers
 {
-    /// <summary>The guide pointers: which guide is focused and the targets registered for it.</summary>
-    public sealed class GuideInteractorManager : Singleton<GuideInteractorManager>
-    {
-        /// <summary>The focused guide; <see cref="V2Enum_EventType.Max"/> when none.</summary>
-        public V2Enum_EventType CurrentGuide = V2Enum_EventType.Max;
-
-        public int CurrentStep { get; private set; }
-        public int PrevSteps { get; private set; }
-        public readonly List<UIGuideInteractor> Interactors = new();
-
-        public V2Enum_EventType GetCurrentGuide() => CurrentGuide;
-
-        /// <summary>Focuses the guide's step (the pointer goes back to that target).</summary>
-        public void SetGuideStep(int step) => CurrentStep = step;
-
-        /// <summary>Moves the focus back one target of the current guide.</summary>
-        public void SetPrevGuideInteractor()
-        {
-            if (CurrentGuide == V2Enum_EventType.Max) return;
-            PrevSteps++;
-            if (CurrentStep > 0) CurrentStep--;
-        }
-
-        public void Connect(UIGuideInteractor interactor)
-        {
-            if (!Interactors.Contains(interactor)) Interactors.Add(interactor);
-        }
-    }
-
     public static class MainScreenManagerSeams
     {
         extension(ShopManager shop)
