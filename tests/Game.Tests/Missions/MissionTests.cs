@@ -159,6 +159,7 @@ public sealed class MissionTests : MissionsTest
         var missions = Standard();
         Assert.Equal("mission/13/name", Row(1).NameLocalStringKey);
         Assert.Equal(Row(1).NameLocalStringKey, Row(21).NameLocalStringKey);
-        Assert.Equal("mission/18/name", missions.GetMissionNameLocalString(Row(3)));
+        Assert.Equal("Defeat 10 monsters", missions.GetMissionNameLocalString(Row(1)));
+        Assert.Equal("Claim every daily mission", missions.GetMissionNameLocalString(Row(3)));
     }
 }

@@ -17,6 +17,16 @@ public abstract class MissionsTest : PlayerTest
 
     protected MissionsTest()
     {
+        var chart = new StringLocalChart();
+        foreach (var (key, text) in new[]
+        {
+            ("menu/unlockCondition", "Clear stage {0}-{1} to unlock"), ("mission/13/name", "Defeat {0} monsters"),
+            ("mission/18/name", "Claim every daily mission"), ("guideQuest/43/name", "Clear stage {0}-{1}"), ("guideQuest/42/name", "Defeat {0} monsters"),
+            ("guideQuest/63/name", "Boss"), ("contentUnclock/65/name", "Forge unlocked!"),
+        })
+            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
+        TableManager.Instance.AddTableClass(chart);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
         InstallPoints((Gold, 1, 1, 1), (Dia, 2, 2, 1), (MissionManager.ClanMissionCompass, 34, 3, 1));
         SetClock(Monday - 3600);
     }

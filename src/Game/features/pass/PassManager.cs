@@ -347,7 +347,7 @@ public sealed class PassManager : Singleton<PassManager>
         m_refreshPassListMsg.passDatas.Add(pass);
         Message.Send(m_refreshPassListMsg);
         Message.Send(m_refreshPassUIMsg);
-        CheckPassType(pass.PassType);
+        if (IsReadyReward(pass)) RedDotManager.Instance.ShowRedDot(BadgeOf(pass.PassType));
         TheBackEndManager.Instance.DynamicUpdateData(new List<string> { Define.PlayerPassInfoTable });
     }
 
