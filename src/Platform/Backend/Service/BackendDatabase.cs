@@ -142,6 +142,7 @@ internal static class BackendDatabase
         var connection = new SqliteConnection(ConnectionString(PathIn(persistentDataPath)));
         connection.Open();
         Execute(connection, "PRAGMA busy_timeout=5000;");
+        AddFunctions(connection);
         return connection;
     }
 
@@ -152,6 +153,10 @@ internal static class BackendDatabase
         Cache = SqliteCacheMode.Private,
         Pooling = false,
     }.ToString();
+
+    /// <summary>The functions the service's queries use: the comparison key of names.</summary>
+    private static void AddFunctions(SqliteConnection connection) =>
+        connection.CreateFunction<string?, string?>(Names.KeyFunction, name => name is null ? null : Names.Key(name), isDeterministic: true);
 
     private static bool IsUnreadable(Exception ex) => ex switch
     {
@@ -169,6 +174,7 @@ internal static class BackendDatabase
         {
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout=5000;");
+            AddFunctions(connection);
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL;") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {

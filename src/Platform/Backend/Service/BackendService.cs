@@ -182,9 +182,9 @@ internal sealed partial class BackendService : IDisposable
             ("$d", inDate));
 
     internal Account? FindAccountByNickname(string nickname) =>
-        _sql.One("SELECT in_date, gamer_id, kind, nickname, blocked FROM accounts WHERE nickname = $n",
+        _sql.One("SELECT in_date, gamer_id, kind, nickname, blocked FROM accounts WHERE name_key(nickname) = $n",
             r => new Account(r.GetString(0), r.GetString(1), r.GetString(2), r.TextOrNull(3), r.GetInt64(4) != 0),
-            ("$n", nickname));
+            ("$n", Names.Key(nickname)));
 
     /// <summary>
     /// A new row id: the server time as an ISO text with 100 ns precision, strictly increasing in
