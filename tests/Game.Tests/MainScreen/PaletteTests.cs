@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Korvane.Game.Tests.Ui;
+namespace Korvane.Game.Tests.MainScreen;
 
 /// <summary>The game picks its colours by name from the palette; no screen writes a colour by its components.</summary>
 public sealed class PaletteTests
