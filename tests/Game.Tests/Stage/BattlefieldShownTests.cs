@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -39,6 +40,34 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Headless.Step();
         Headless.Input.ReleaseKey(Korvane.Engine.KeyCode.Escape);
         Run(1);
+    }
+
+    [Fact]
+    public void On_the_stage_every_hit_draws_its_damage_number_where_it_lands()
+    {
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        Assert.True(GameSettingManager.Instance.IsOn(GameSettingBtn.VisibleDamageFont), "a new player has the damage numbers on");
+        var numbers = HPMPVarianceManager.Instance;
+        var hits = new List<(string Text, Vector3 At)>();
+        numbers.VarianceShown += (type, value, at, _) => hits.Add((numbers.TextOf(type, value), at));
+        var camera = FrameChecks.BattleCamera()!;
+        var seen = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            hits.Clear();
+            Headless.Step(1 / 30.0);
+            var texts = FrameChecks.Texts(Host.DrawList);
+            foreach (var (text, at) in hits)
+            {
+                var p = FrameChecks.ToPicture(camera, at);
+                var near = texts.Where(t => t.Text == text).Select(t => t.Rect.Center).ToList();
+                Assert.True(near.Any(c => MathF.Abs(c.X - p.X) <= 100 && p.Y - c.Y is >= -60 and <= 400),
+                    $"the number {text} of a hit at ({p.X:0}, {p.Y:0}) is not drawn there; drawn: {string.Join(", ", near)}; frame {frame}, hits {string.Join(",", hits.Select(h => h.Text))}; ring {string.Join(" ", numbers.Ring.Where(r => r.isAlive).Select(r => r.Text + "@" + r.CurrentPosition))}");
+                seen++;
+            }
+        }
+        Assert.True(seen >= 10, $"only {seen} hits in twenty seconds of stage battle");
     }
 
     [Theory]

@@ -81,13 +81,13 @@ public static partial class FrameChecks
         return -1;
     }
 
-    /// <summary>Every text drawn in the last frame with its rectangle (runs of one label are separate commands).</summary>
+    /// <summary>Every visible text drawn in the last frame with its rectangle (runs of one label are separate commands).</summary>
     public static List<(string Text, RectF Rect)> Texts(DrawList list)
     {
         var texts = new List<(string, RectF)>();
         foreach (ref readonly var c in list.Commands)
         {
-            if (c.Kind != DrawKind.Text) continue;
+            if (c.Kind != DrawKind.Text || c.Color.A <= 0.01f) continue;
             var text = c.TextSpan.ToString();
             if (text.Length > 0) texts.Add((text, new RectF(c.Rect.X, c.Rect.Y, MathF.Max(c.Rect.Width, c.Value * 0.5f * text.Length), MathF.Max(c.Rect.Height, c.Value))));
         }
