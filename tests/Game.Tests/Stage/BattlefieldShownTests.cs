@@ -70,6 +70,49 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Assert.True(seen >= 10, $"only {seen} hits in twenty seconds of stage battle");
     }
 
+    /// <summary>The drawn width of a gauge's bar as a share of its drawn track; none when either is not drawn.</summary>
+    private float? DrawnGaugeShare(Korvane.UI.UiGauge gauge)
+    {
+        var commands = Host.DrawList.Commands.ToArray();
+        var track = commands.Where(c => c.Kind is Korvane.Engine.DrawKind.FillRect or Korvane.Engine.DrawKind.RoundedRect && c.Color == gauge.Track.Color
+            && c.Rect.Y >= 356 && c.Rect.YMax <= 546).Select(c => c.Rect).ToList();
+        foreach (var t in track)
+        {
+            var bar = commands.FirstOrDefault(c => c.Kind is Korvane.Engine.DrawKind.FillRect or Korvane.Engine.DrawKind.RoundedRect && c.Color == gauge.Fill.Color
+                && c.Rect.X >= t.X - 0.5f && c.Rect.XMax <= t.XMax + 0.5f && c.Rect.Y >= t.Y - 0.5f && c.Rect.YMax <= t.YMax + 0.5f && c.Rect.Width > 0);
+            if (bar.Rect.Width > 0) return bar.Rect.Width / t.Width;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_soul_stone_dungeon_panel_draws_its_gauge_and_a_hit_on_the_boss_shortens_it()
+    {
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        const V2Enum_Dungeon kind = V2Enum_Dungeon.SoulStoneDungeon;
+        // The hero holds back, so only the test's hit moves the gauge.
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.Attack, 0);
+        DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
+        Dungeons.ChangeDungeon(kind);
+        Assert.True(StepUntil(() => MonsterManager.Instance.GetSoulStoneDungeonMonsterController() is { IsDead: false } b && b.SceneObject.ActiveSelf, 20000), "the soul-stone boss did not come");
+        Run(1);
+        var panel = UIManager.Instance.Get(nameof(Korvane.UI.DungeonProcessDialog))!.GetComponent<Korvane.UI.DungeonProcessDialog>()!;
+        var gauge = panel.DungeonGauge;
+        Assert.NotNull(gauge);
+        var full = DrawnGaugeShare(gauge!);
+        Assert.True(full is not null, "the soul-stone gauge is not drawn");
+        Assert.Equal(1f, full!.Value, 2);
+
+        var boss = MonsterManager.Instance.GetSoulStoneDungeonMonsterController()!;
+        boss.OnDamage(Korvane.Game.Tests.Battle.Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 30));
+        Run(1);
+        var after = DrawnGaugeShare(gauge!);
+        Assert.True(after is not null, "the soul-stone gauge is not drawn after the hit");
+        Assert.True(after!.Value < 0.999f, $"the gauge still reads {after:0.000} after a hit");
+        Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(V2Enum_Dungeon.GoldDungeon)]
     [InlineData(V2Enum_Dungeon.DevilCastleDungeon)]
