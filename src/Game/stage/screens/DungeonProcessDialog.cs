@@ -235,12 +235,8 @@ public sealed class DungeonProcessDialog : IDialog
             panel.IconShown = panel.ObjNameShown = panel.HPBarShown = panel.TimeShown = false;
     }
 
-    /// <summary>The colours of a layered bar, the current layer over the next: red, orange, yellow, green, blue, violet.</summary>
-    public static readonly Color[] LayerColors =
-    {
-        Color.FromBytes(220, 60, 60), Color.FromBytes(235, 140, 50), Color.FromBytes(230, 200, 60),
-        Color.FromBytes(90, 190, 80), Color.FromBytes(70, 140, 230), Color.FromBytes(160, 90, 220),
-    };
+    /// <summary>The colours of a layered bar, the current layer over the next.</summary>
+    public static IReadOnlyList<Color> LayerColors => Palette.BossHpLayers;
 
     /// <summary>A kind's panel with its two gauges' states: the single bar and the layered bar.</summary>
     private DungeonProcessUI CreatePanel(V2Enum_Dungeon kind)
