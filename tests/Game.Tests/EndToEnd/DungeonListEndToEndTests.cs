@@ -140,7 +140,10 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     [InlineData(V2Enum_Dungeon.HellDungeon, Advanced)]
     public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
+        // A new account has unlocked no dungeon yet; the review build opens every content.
+        UseReviewBuild();
         BootNewAccount();
+        Assert.Equal(BuildEnvironmentEnum.Stage, SceneManager.Instance.BuildElement);
         Message.AddListener<ShowClearDungeonMsg>(_clears.Add);
         Message.AddListener<ShowFailDungeonMsg>(_ => _fails++);
         Assert.True(InStage(), "the stage did not start");

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane
 {
@@ -180,20 +181,19 @@ namespace Korvane.Managers
         /// <summary>The text that tells the player what a condition still needs.</summary>
         public string GetOpenContitionLocalString(V2Enum_OpenConditionType type, int conditionValue)
         {
-            var texts = LocalStringManager.Instance;
             switch (type)
             {
                 case V2Enum_OpenConditionType.DiamondDungeonClear or V2Enum_OpenConditionType.GoldDungeonClear or V2Enum_OpenConditionType.RuneDungeonClear:
-                    return Format(texts.GetLocalString("dungeon/unlockCondition/level"), texts.GetLocalString("dungeon/difficultyNormal"), conditionValue);
+                    return Format(UiText.Get("dungeon/unlockCondition/level", "Clear {0} level {1} to unlock"), UiText.Get("dungeon/difficultyNormal", "Normal"), conditionValue);
                 case V2Enum_OpenConditionType.MasteryDungeonClear or V2Enum_OpenConditionType.SoulStoneDungeonClear or V2Enum_OpenConditionType.HellDungeonClear:
-                    return Format(texts.GetLocalString("dungeon/unlockCondition/step"), texts.GetLocalString("dungeon/difficultyNormal"), conditionValue);
+                    return Format(UiText.Get("dungeon/unlockCondition/step", "Reach {0} step {1} to unlock"), UiText.Get("dungeon/difficultyNormal", "Normal"), conditionValue);
                 case V2Enum_OpenConditionType.MasteryDungeonProgress:
-                    return Format(texts.GetLocalString("common/contentUnlcok/trainingDungeon"), conditionValue);
+                    return Format(UiText.Get("common/contentUnlcok/trainingDungeon", "Clear training phase {0} to unlock"), conditionValue);
                 case V2Enum_OpenConditionType.StageProgress:
                     {
                         // A stage without a row is read as the stage's own chapter of 50 steps.
                         var chapter = DungeonDataManager.Instance.GetStageData(conditionValue)?.ChapterNumber ?? (Math.Max(conditionValue, 1) - 1) / 50 + 1;
-                        return Format(texts.GetLocalString("menu/unlockCondition"), chapter, conditionValue - 50 * (chapter - 1));
+                        return Format(UiText.Get("menu/unlockCondition", "Clear stage {0}-{1} to unlock"), chapter, conditionValue - 50 * (chapter - 1));
                     }
                 default:
                     return string.Format(CultureInfo.InvariantCulture, "UnLock {0}-{1}", type, conditionValue);

@@ -11,7 +11,7 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class UIContentUnlockElement : Component
 {
-    public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color LockedGrey = Palette.LockedGrey;
 
     public Graphic? m_contentImageLock;
     public Color m_contentImageColor = Color.White;
