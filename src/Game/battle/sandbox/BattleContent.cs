@@ -577,8 +577,8 @@ namespace Korvane
                 return image;
             }
             widget.m_varianceText_Element = Mark("Element", art.Circle, -120);
-            widget.m_criticalImg = Mark("Critical", PlaceholderArt.Icon("number/critical", IconShape.Star, Color.FromBytes(255, 200, 60), "!", 64), 120);
-            widget.m_superCriticalImg = Mark("SuperCritical", PlaceholderArt.Icon("number/supercritical", IconShape.Star, Color.FromBytes(255, 90, 60), "!!", 64), 120);
+            widget.m_criticalImg = Mark("Critical", GameIcons.Get("number/critical", () => PlaceholderArt.Icon("number/critical", IconShape.Star, Color.FromBytes(255, 200, 60), "!", 64), tinted: true)!, 120);
+            widget.m_superCriticalImg = Mark("SuperCritical", GameIcons.Get("number/supercritical", () => PlaceholderArt.Icon("number/supercritical", IconShape.Star, Color.FromBytes(255, 90, 60), "!!", 64), tinted: true)!, 120);
             return obj;
         }
 
