@@ -207,7 +207,7 @@ public sealed class InGameContent : IContent
     }
 
     /// <summary>The monster hit colour at 0..1 of the flash: from red back to white.</summary>
-    public static Color SampleMonsterHitColor(float t) => Color.Lerp(new Color(1f, 0.35f, 0.35f), Color.White, t);
+    public static Color SampleMonsterHitColor(float t) => Color.Lerp(Palette.HitFlash, Color.White, t);
 
     public static ShopElementCustomResource? GetShopElementCustomResource(int contentDetailList, int resourceIndex) =>
         m_shopElementCustomResource_Dic.TryGetValue(contentDetailList, out var list) ? list.FirstOrDefault(r => r.ResoueceIndex == resourceIndex) : null;

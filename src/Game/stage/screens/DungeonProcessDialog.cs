@@ -355,7 +355,6 @@ public sealed class DungeonProcessDialog : IDialog
 
     // Below the main screen's top widgets and the countdowns under them, right of its side column.
     private const float Top = 356f;
-    private static readonly Color WaveTrackColor = Color.FromBytes(86, 94, 118);
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
     private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge;
@@ -372,36 +371,36 @@ public sealed class DungeonProcessDialog : IDialog
     {
         var view = dialogView;
         if (view is null || m_battlePowerLabel is not null) return;
-        view.Box("Strip", At(180, 0, 880, 190), UiColors.Panel, 0.8f);
+        view.Box("Strip", At(180, 0, 880, 190), Palette.Panel, 0.8f);
 
         m_farmGroup = view.Group("Farm");
-        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, UiColors.Text);
-        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, UiColors.Accent);
+        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, Palette.Text);
+        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, Palette.Accent);
         // The wave gauge: a track lighter than the strip so it reads as a gauge while still empty, its fill,
         // and the point that marks how far the waves have come.
-        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), WaveTrackColor, DialogKit.OnColor);
+        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), Palette.WaveTrack, Palette.On);
         m_waveGauge.Track.Round(0.5f);
         m_waveGauge.Fill.Round(0.5f);
-        m_wavePoint = m_waveGauge.Track.SceneObject.Image("Point", UiColors.Accent).Round(1f);
+        m_wavePoint = m_waveGauge.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
         m_wavePoint.RaycastTarget = false;
         m_wavePoint.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         m_wavePoint.Rect.SizeDelta = new Vector2(22, 14);
-        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, UiColors.TextDim);
+        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
         m_repeatLabel.Text = "Repeat";
-        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, UiColors.ButtonAlt, 34);
+        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
-        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).AtScreenRect(At(880, 75, 175, 90), DialogKit.ScreenRect);
+        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
         // The box reads its state: a light frame with "OFF", or the green check with "ON".
         if (m_autoToggle.TargetGraphic is Image autoBox)
         {
-            autoBox.Color = UiColors.PanelLight;
-            m_autoState = autoBox.SceneObject.Label("State", "", 24, UiColors.Text);
+            autoBox.Color = Palette.PanelLight;
+            m_autoState = autoBox.SceneObject.Label("State", "", 24, Palette.Text);
             m_autoState.Stretch(0);
             m_autoState.RaycastTarget = false;
         }
         if (m_autoToggle.Checkmark?.GetComponent<Image>() is { } autoCheck)
         {
-            autoCheck.Color = DialogKit.OnColor;
+            autoCheck.Color = Palette.On;
             autoCheck.Rect.SetInsets(6, 6, 6, 6);
         }
         if (m_autoToggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
@@ -412,23 +411,23 @@ public sealed class DungeonProcessDialog : IDialog
         }
 
         m_bossGroup = view.Group("Boss");
-        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, UiColors.Text);
-        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), UiColors.Field, Color.FromBytes(250, 240, 200));
+        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, Palette.Text);
+        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), Palette.Field, Palette.BossHpShadow);
         m_bossShadowGauge = track;
-        var hp = track.Track.SceneObject.Image("Hp", Color.FromBytes(220, 60, 60));
+        var hp = track.Track.SceneObject.Image("Hp", Palette.BossHp);
         hp.RaycastTarget = false;
         m_bossHpGauge = new UiGauge(track.Track, hp);
-        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, UiColors.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, UiColors.ButtonAlt, 30);
+        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30);
 
         m_dungeonGroup = view.Group("Dungeon");
-        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, UiColors.Text);
-        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 400, 60), 48, UiColors.Accent);
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, UiColors.ButtonAlt, 34);
+        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, Palette.Text);
+        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 400, 60), 48, Palette.Accent);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
 
-        m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, UiColors.Accent, TextAnchor.MiddleRight);
-        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, UiColors.Accent, 30);
-        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, UiColors.PanelLight, 28);
+        m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
+        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);
+        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, Palette.PanelLight, 28);
         Refresh();
     }
 
@@ -457,7 +456,7 @@ public sealed class DungeonProcessDialog : IDialog
                 m_repeatLabel!.Show(RepeatShown);
                 m_bossButton!.Show(BossButtonShown);
                 m_shortCutButton!.Show(ShortCutShown && !BossButtonShown);
-                if (ShortCutShown) m_shortCutButton!.SetLabelText(ShortCutText);
+                if (ShortCutShown) m_shortCutButton!.SetLabel(ShortCutText);
                 if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
                 if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
                 m_autoState?.SetText(AutoBossChecked ? "ON" : "OFF");
@@ -479,10 +478,10 @@ public sealed class DungeonProcessDialog : IDialog
         if (idleReward)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", TimeManager.Instance.GetIdleRewardTime_Minute());
-            if (text != m_idleRewardText) m_idleRewardButton!.SetLabelText(m_idleRewardText = text);
+            if (text != m_idleRewardText) m_idleRewardButton!.SetLabel(m_idleRewardText = text);
         }
         var element = ElementButtonShown && CurrentView != View.Boss;
         m_elementButton!.Show(element);
-        if (element && m_currentDungeonElement.ToString() != m_elementText) m_elementButton!.SetLabelText(m_elementText = m_currentDungeonElement.ToString());
+        if (element && m_currentDungeonElement.ToString() != m_elementText) m_elementButton!.SetLabel(m_elementText = m_currentDungeonElement.ToString());
     }
 }
