@@ -430,8 +430,20 @@ public sealed class GlobalSettingDialog : IDialog
             GoodsManager.Instance.AddGoodsAmount((int)goods, index, amount);
             LastCouponRewards.Add(reward);
         }
-        if (LastCouponRewards.Count > 0) SettingSeams.ShowRewardPopup(LastCouponRewards);
+        if (LastCouponRewards.Count > 0) ShowRewardPopup(LastCouponRewards);
         TheBackEndManager.Instance.SendUpdateWaitData(true);
+    }
+
+    private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
+
+    /// <summary>Shows the coupon's rewards in the reward popup.</summary>
+    private void ShowRewardPopup(List<RewardData> rewards)
+    {
+        m_setInGameRewardPopupMsg.GoodsType = V2Enum_Goods.Max;
+        m_setInGameRewardPopupMsg.RewardDatas.Clear();
+        m_setInGameRewardPopupMsg.RewardDatas.AddRange(rewards);
+        Message.Send(m_setInGameRewardPopupMsg);
+        RequestDialogEnter<InGameRewardPopupDialog>();
     }
 
     private static readonly RectF PanelRect = new(60, 160, 960, 1600);
@@ -568,13 +580,4 @@ public sealed class GlobalSettingDialog : IDialog
         foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
             sub.SceneObject.SetAsLastSibling();
     }
-}
-
-/// <summary>The settings screen's call of the reward popup (the goods screens show it once they exist).</summary>
-public static class SettingSeams
-{
-    public static Action<List<RewardData>> ShowRewardPopup = rewards =>
-    {
-        foreach (var r in rewards) Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
-    };
 }
