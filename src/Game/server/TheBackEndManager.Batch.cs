@@ -200,15 +200,14 @@ public sealed partial class TheBackEndManager
     }
 
     /// <summary>
-    /// The save on pause and quit: the dirty tables by blocking transactions, then the time and view
-    /// tables and every waiting debounced write, then one poll of the send queue.
+    /// The save on pause and quit: the time and view records together with the dirty tables, by blocking
+    /// transactions of up to ten (the records ride in the first, so a kill never leaves the tables saved
+    /// and the time record not), then every waiting debounced write, then one poll of the send queue.
     /// </summary>
     public void AllUpdateTable()
     {
         if (!ReadyUpdateData) return;
         ForcdSendWaitDatas();
-        UpdatePlayerTimeInfoTable();
-        UpdatePlayerViewDataInfoTable();
         foreach (var (list, record) in dynamicUpdateData_Wait1Second.ToList())
         {
             dynamicUpdateData_Wait1Second.Remove(list);
@@ -218,11 +217,27 @@ public sealed partial class TheBackEndManager
         if (BackEndClient.UnprocessedCount > 0) BackEndClient.Poll();
     }
 
+    /// <summary>The time and view records of the quit save, once their rows are known (a missing row would fail the whole transaction).</summary>
+    private static IEnumerable<(string Table, TransactionValue Update)> QuitRecords()
+    {
+        foreach (var tableName in new[] { "PlayerTimeInfo", "PlayerViewDataInfo" })
+        {
+            var inDate = TheBackEnd_PlayerTable.GetInData(tableName);
+            if (inDate.Length > 0) yield return (tableName, TransactionValue.SetUpdate(tableName, inDate, TheBackEnd_PlayerTable.Def(tableName).Param()));
+        }
+    }
+
     private void ForcdSendWaitDatas()
     {
-        if (!CheckNetworkState() || updateWaitDatas.Count == 0) return;
+        if (!CheckNetworkState()) return;
         var updates = new List<TransactionValue>();
         var tables = new List<string>();
+        foreach (var (tableName, update) in QuitRecords())
+        {
+            updateWaitDatas.Remove(tableName);
+            updates.Add(update);
+            tables.Add(tableName);
+        }
         foreach (var tableName in updateWaitDatas.Keys.ToList())
         {
             var update = GetTransactionValue(tableName);

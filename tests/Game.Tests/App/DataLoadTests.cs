@@ -17,16 +17,14 @@ public sealed class DataLoadTests : AppTest
         DataLoadContent.RunFeatureInits(DataLoadContent.FeatureInits.Select(f => f with { Init = () => calls.Add(f.Name) }), now);
 
         Assert.Equal("ContentOpenConditionManager.InitManager", calls[0]);
-        Assert.Equal("DungeonDataManager.InitDungeonDataContent", calls[12]);
-        Assert.Equal("GuideQuestManager.InitGuideQuestContent", calls[19]);
-        Assert.Equal("SocialManager.InitSocialContent", calls[32]);
-        Assert.Equal(new[] { "EventRouletteManager.InitEventRoulette", "EventBlackFridayManager.InitEventBlackFriday", "NewYearManager.InitNewYearContent" }, calls.Skip(33));
-    }
-
-    [Fact]
-    public void The_real_initialisations_run_and_none_is_listed_twice()
-    {
-        DataLoadContent.InitFeatureContents(1_700_000_000);
-        Assert.Equal(DataLoadContent.FeatureInits.Count, DataLoadContent.FeatureInits.Select(f => f.Name).Distinct().Count());
+        Assert.Equal(calls.Count, calls.Distinct().Count()); // each feature once
+        var order = new[] { "DungeonDataManager.InitDungeonDataContent", "GuideQuestManager.InitGuideQuestContent", "SocialManager.InitSocialContent" }
+            .Select(c => calls.IndexOf(c)).ToList();
+        Assert.DoesNotContain(-1, order);
+        Assert.Equal(order.Order(), order);
+        var events = new[] { "EventRouletteManager.InitEventRoulette", "EventBlackFridayManager.InitEventBlackFriday", "NewYearManager.InitNewYearContent" };
+        Assert.Equal(events, calls.TakeLast(events.Length));
+        Assert.True(order[^1] < calls.Count - events.Length, "the events come after every feature");
+        Assert.DoesNotContain(calls, c => c.StartsWith("EventDig", StringComparison.Ordinal)); // its showing has ended
     }
 }

@@ -113,14 +113,14 @@ public sealed class UIRewardPopupIconElement : Component
             rect.SizeDelta = new System.Numerics.Vector2(DefaultSize, DefaultSize);
         }
         m_background = root.AddComponent<Image>();
-        m_background.Color = UiColors.PanelLight;
+        m_background.Color = Palette.PanelLight;
         m_background.Roundness = 0.15f;
         m_gradeBar = root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f).At(Anchor.TopStretch, 10, 8).Height(10);
         m_gradeBar.RaycastTarget = false;
         m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 26).Height(80);
         m_kindLabel.AutoSize = true;
         m_kindLabel.MinFontSize = 14;
-        m_amountLabel = root.Label("Amount", "", 28, UiColors.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
+        m_amountLabel = root.Label("Amount", "", 28, Palette.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
         m_amountLabel.AutoSize = true;
         m_amountLabel.MinFontSize = 14;
     }

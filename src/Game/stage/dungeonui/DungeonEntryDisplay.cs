@@ -61,5 +61,5 @@ public static class DungeonEntryDisplay
     }
 
     /// <summary>The sprite shown in place of the ticket while the entries left are advertisement entries.</summary>
-    public static Sprite? AdEntrySprite() => IconManager.PlaceholderArt("dungeon/adEntry", IconShape.Square, Color.FromBytes(250, 200, 60), "AD");
+    public static Sprite? AdEntrySprite() => IconManager.PlaceholderArt("dungeon/adEntry", IconShape.Square, Palette.AdMark, "AD");
 }

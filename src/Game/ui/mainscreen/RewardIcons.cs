@@ -149,8 +149,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         if (GoodsManager.Instance.GetGoodsSprite((int)kind, index) is { } texture) return new Sprite(texture.Name, texture);
         if (GameHost.Current is not { } host) return null;
         var color = kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint
-            ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Color.FromBytes(180, 180, 190)
-            : grade == V2Enum_Grade.Max ? Color.FromBytes(180, 180, 190) : GlobalContent.GetV2GradeColor(grade);
+            ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Palette.NoGrade
+            : grade == V2Enum_Grade.Max ? Palette.NoGrade : GlobalContent.GetV2GradeColor(grade);
         return host.Present().Art.Icon($"goods/{(int)kind}/{index}/{(int)grade}", ShapeOf(kind), color, LabelOf(kind, index));
     }
 
@@ -491,8 +491,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         gradation.RaycastTarget = false;
         var root = frame.SceneObject.Panel("Default");
         var light = root.SceneObject.Panel("LightCircle");
-        var ss = light.SceneObject.Image("SS", Color.FromBytes(255, 120, 100).WithAlpha(0.5f)).Round(1f).Stretch(-8);
-        var s = light.SceneObject.Image("S", Color.FromBytes(255, 220, 120).WithAlpha(0.5f)).Round(1f).Stretch(-8);
+        var ss = light.SceneObject.Image("SS", Palette.ItemLightSS).Round(1f).Stretch(-8);
+        var s = light.SceneObject.Image("S", Palette.ItemLightS).Round(1f).Stretch(-8);
         var order = light.SceneObject.Panel("Order");
         var icon = root.SceneObject.Image("Icon", Color.White).Stretch(16);
         icon.PreserveAspect = true;
@@ -500,7 +500,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var other = root.SceneObject.Image("OtherIcon", Color.White).Round(1f).Stretch(16);
         other.PreserveAspect = true;
         other.RaycastTarget = false;
-        var badge = root.SceneObject.Image("GradeBG", Color.FromBytes(20, 22, 30).WithAlpha(0.8f)).Round(0.4f).At(Anchor.TopLeft, 4, 4).Size(60, 32);
+        var badge = root.SceneObject.Image("GradeBG", Palette.Badge).Round(0.4f).At(Anchor.TopLeft, 4, 4).Size(60, 32);
         badge.RaycastTarget = false;
         var gradeText = badge.SceneObject.Label("Grade", "", 24).Stretch(0);
         var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 6, 4).Height(36);
@@ -535,7 +535,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var printer = stars.SceneObject.AddComponent<UIPromoStarPrinter>();
         for (var i = 0; i < 5; i++)
         {
-            var star = stars.SceneObject.Image("Star" + i, UiColors.Accent).Size(24, 24).Preferred(24, 24);
+            var star = stars.SceneObject.Image("Star" + i, Palette.Accent).Size(24, 24).Preferred(24, 24);
             star.RaycastTarget = false;
             printer.m_star.Add(star);
         }
