@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
-namespace Korvane.Game.Tests.Standins;
+namespace Korvane.Game.Tests.Core;
 
 /// <summary>
 /// The stand-ins of features not built yet live in one file per owner and declare only the owner's own
