@@ -287,13 +287,13 @@ namespace Korvane.Managers
         public Sprite? GetAllySprite(AllyV3Data? allyV3Data) =>
             allyV3Data is null ? null : IconManager.Instance.GetSprite(allyV3Data.IconStringKey);
 
-        public Sprite? GetAllyPortSprite(int index) => IconManager.PlaceholderArt("ally/port/" + index, IconShape.Hexagon, Palette.IconAlly, "Al");
+        public Sprite? GetAllyPortSprite(int index) => GameIcons.Get("ally/port/" + index, () => IconManager.PlaceholderArt("ally/port/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
-        public Sprite? GetAllyIconSprite(int index) => IconManager.PlaceholderArt("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al");
+        public Sprite? GetAllyIconSprite(int index) => GameIcons.Get("ally/" + index, () => IconManager.PlaceholderArt("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
         public V2Enum_ElementType GetAllyElement(int index) => AllyElements.GetValueOrDefault(index, V2Enum_ElementType.None);
 
-        public Sprite? GetAllyRoleIcon(int index) => IconManager.PlaceholderArt("ally/role", IconShape.Triangle, Palette.IconAllyRole, "R");
+        public Sprite? GetAllyRoleIcon(int index) => GameIcons.Get("ally/role", () => IconManager.PlaceholderArt("ally/role", IconShape.Triangle, Palette.IconAllyRole, "R"));
 
         // Allies are individual records, not counts: every grant appends "serial,allyIndex,star" records to the
         // ally container's text, each with the next free serial.

@@ -30,7 +30,7 @@ public sealed class IconManager : Singleton<IconManager>
         if (string.IsNullOrEmpty(key)) return null;
         if (GetSprite(key) is { } sprite) return sprite;
         var label = key.Split('/') is { Length: > 1 } parts ? parts[1][..Math.Min(3, parts[1].Length)] : key[..Math.Min(3, key.Length)];
-        return PlaceholderArt("icon/" + key, IconShape.Hexagon, Palette.IconPlaceholder, label);
+        return GameIcons.Get(key, () => PlaceholderArt("icon/" + key, IconShape.Hexagon, Palette.IconPlaceholder, label), tinted: true);
     }
 
     /// <summary>Placeholder art drawn by code: a shape in the owner's colour with a short label.</summary>
