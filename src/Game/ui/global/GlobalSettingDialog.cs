@@ -434,16 +434,20 @@ public sealed class GlobalSettingDialog : IDialog
         TheBackEndManager.Instance.SendUpdateWaitData(true);
     }
 
-    private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
-
-    /// <summary>Shows the coupon's rewards in the reward popup.</summary>
-    private void ShowRewardPopup(List<RewardData> rewards)
+    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
+    private static void ShowRewardPopup(List<RewardData> rewards)
     {
-        m_setInGameRewardPopupMsg.GoodsType = V2Enum_Goods.Max;
-        m_setInGameRewardPopupMsg.RewardDatas.Clear();
-        m_setInGameRewardPopupMsg.RewardDatas.AddRange(rewards);
-        Message.Send(m_setInGameRewardPopupMsg);
-        RequestDialogEnter<InGameRewardPopupDialog>();
+        var msg = new SetInGameRewardPopupMsg();
+        foreach (var r in rewards)
+        {
+            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+            var copy = RewardManager.Instance.GetRewardData();
+            copy.V2Enum_Goods = r.V2Enum_Goods;
+            copy.Index = r.Index;
+            copy.Amount = r.Amount;
+            msg.RewardDatas.Add(copy);
+        }
+        Message.Send(msg);
     }
 
     private static readonly RectF PanelRect = new(60, 160, 960, 1600);
