@@ -1,4 +1,5 @@
 using Korvane.Game.Tests.Support;
+using Korvane.Game.Tests.Support.Standins;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Engine.Ui;

@@ -1,4 +1,5 @@
 using Korvane.Game.Tests.Support;
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
@@ -34,13 +35,13 @@ public sealed class MenuTests : MainScreenTest
         var menu = LoadMenu();
         Assert.Equal("-", menu.eventRedBullTime!.Text);
 
-        EventManagerSeams.TickAll();
+        EventSchedules.TickAll();
         Assert.Equal("0:0:3", menu.eventRedBullTime.Text);
         menu.Update1Sec();
         Assert.True(menu.eventRedBullBtn!.SceneObject.ActiveSelf);
 
         TimeManager.Instance.Current_TimeStamp = Now + 3;
-        EventManagerSeams.TickAll();
+        EventSchedules.TickAll();
         Assert.Equal("-", menu.eventRedBullTime.Text);
         Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.RedBull));
         menu.Update1Sec();
@@ -80,7 +81,7 @@ public sealed class MenuTests : MainScreenTest
         Assert.All(menu._eventBtns, b => Assert.False(b.ActiveSelf));
         Assert.Equal(1, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
 
-        EventManagerSeams.EventPassDisplayCount = 1;
+        EventPassManager.Instance.EventDisPlayCount = 1;
         UnlockRows.Unlock(V2Enum_ContentType.EventPass);
         Assert.True(menu.m_seasonPassBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();
@@ -108,7 +109,7 @@ public sealed class MenuTests : MainScreenTest
         menu.Unload();
         Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
         Assert.Equal(0, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
-        Assert.Null(EventManagerSeams.Of(MainScreenEventKind.Roulette).OnEndEventTime);
+        Assert.Null(EventSchedules.Of(MainScreenEventKind.Roulette).OnEndEventTime);
         // The bar belongs to the in-game content, which unloads it; the menu leaves it alone.
         Assert.True(MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)));
     }
@@ -121,7 +122,7 @@ public sealed class MenuTests : MainScreenTest
     public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
     {
         var menu = LoadMenu();
-        ShopSeams.PlayerInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
+        ShopManager.Instance.PlayerShopInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
         Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
         Assert.Equal(shown, menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
         if (text is not null) Assert.Equal(text, menu.m_shopSpecialRemainTime!.Text);
@@ -131,7 +132,7 @@ public sealed class MenuTests : MainScreenTest
     public void A_special_package_past_a_day_is_shown_a_second_later_and_none_hides_it()
     {
         var menu = LoadMenu();
-        ShopSeams.PlayerInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
+        ShopManager.Instance.PlayerShopInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
         Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
         Assert.False(menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
         TimeManager.Instance.Current_TimeStamp = Now + 1;
@@ -148,8 +149,8 @@ public sealed class MenuTests : MainScreenTest
     public void The_rotation_package_counts_down_to_the_end_of_the_players_seven_day_cycle(int daysSinceJoin, int expected)
     {
         TheBackEnd_Login.UserJoinDate = DateTimeOffset.FromUnixTimeSeconds((long)Now).UtcDateTime.AddDays(-daysSinceJoin);
-        ShopSeams.TodayRotateGroupData = new ShopPackageRotateGroupData();
-        ShopSeams.ShowedRotateGroupData = true;
+        ShopManager.Instance.TodayRotateGroupData = new ShopPackageRotateGroupData();
+        ShopManager.Instance.ShowedRotateGroupData = true;
         var menu = LoadMenu();
         Assert.True(menu.allyRotatePackageBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();
@@ -159,10 +160,10 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void An_event_package_at_zero_seconds_is_shown_then_hidden_a_second_later_and_sold_out_ones_are_hidden()
     {
-        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9101 });
-        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9102, BuyLimit = 1 });
-        ShopSeams.PlayerInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
-        ShopSeams.PlayerInfos[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
+        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9101 });
+        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9102, BuyLimit = 1 });
+        ShopManager.Instance.PlayerShopInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
+        ShopManager.Instance.PlayerShopInfos[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
         var menu = LoadMenu();
         var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
         var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);

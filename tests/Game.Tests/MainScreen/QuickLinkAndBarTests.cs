@@ -1,4 +1,5 @@
 using Korvane.Game.Tests.Support;
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
@@ -61,7 +62,7 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         bar.OnClick_BottomBtn(ContentDetailList.Clan);
         bar.OnClick_BottomBtn(ContentDetailList.Clan);
         Assert.True(clan.isEnter);
-        Assert.Single(FeatureInitLog.Calls, c => c == "SocialManager.SendFirstSocialData");
+        Assert.True(SocialManager.Instance.FirstSocialDataSent);
     }
 
     [Fact]
@@ -164,18 +165,18 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
     public void Once_a_second_the_bar_raises_the_shop_badges_and_lights_the_ad_icon_only_for_the_shop_and_character_summons()
     {
         var bar = LoadBar();
-        ShopSeams.ReadyAdSummons.Add(V2Enum_SummonType.SummonAllyJewelry);
+        SummonManager.Instance.ReadyAdSummons.Add(V2Enum_SummonType.SummonAllyJewelry);
         bar.Update1Sec();
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Ally));
         Assert.False(bar.m_shopAdIcon!.ActiveSelf);
 
-        ShopSeams.ReadyAdSummons.Add(V2Enum_SummonType.SummonCharacterSkill);
+        SummonManager.Instance.ReadyAdSummons.Add(V2Enum_SummonType.SummonCharacterSkill);
         bar.Update1Sec();
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));
         Assert.True(bar.m_shopAdIcon.ActiveSelf);
 
         UnlockRows.Lock(V2Enum_ContentType.Shop);
-        ShopSeams.ReadyAdSummons.Clear();
+        SummonManager.Instance.ReadyAdSummons.Clear();
         bar.Update1Sec();
         Assert.False(bar.m_shopAdIcon.ActiveSelf);
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));

@@ -100,12 +100,12 @@ public class StageScreenTests : StageTest
         var panel = Open<DungeonProcessDialog>();
         DungeonDataContainer.Farm_Progress_Stage = 9;
         GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MonsterKill, 5, cap: 9), GuideChain.Quest(2, V2Enum_EventType.MonsterKill, 5));
-        Assert.Equal(9, StageSeams.GuideLimitStage);
+        Assert.Equal(9, GuideQuestManager.Instance.LimitStage);
         panel.OnClick_FarmAutoBoss();
         Assert.False(DungeonDataContainer.AutoBossChallenge);
         QuestContainer.ClearGuideQuestOrder = 1;
         GuideQuestManager.Instance.SelectCurrentGuide();
-        Assert.Equal(-1, StageSeams.GuideLimitStage);
+        Assert.Equal(-1, GuideQuestManager.Instance.LimitStage);
         panel.OnClick_FarmAutoBoss();
         Assert.True(DungeonDataContainer.AutoBossChallenge);
         Assert.True(panel.AutoBossChecked);

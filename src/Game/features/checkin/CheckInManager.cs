@@ -33,7 +33,6 @@ public sealed class CheckInManager : Singleton<CheckInManager>
 
     public void InitCheckInContent()
     {
-        FeatureInitLog.Add("CheckInManager.InitCheckInContent");
         if (m_contentStarted) return;
         m_contentStarted = true;
         TimeManager.Instance.OnInitDailyContent += OnInitDailyContent;

@@ -62,7 +62,6 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
     /// <summary>Content start-up after the player tables: chooses the current quest.</summary>
     public void InitGuideQuestContent()
     {
-        FeatureInitLog.Add("GuideQuestManager.InitGuideQuestContent");
         if (m_contentStarted) return;
         m_contentStarted = true;
         SelectCurrentGuide();

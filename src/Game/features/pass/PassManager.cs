@@ -58,7 +58,6 @@ public sealed class PassManager : Singleton<PassManager>
     /// <summary>Reads every kind's count once the in-game content has loaded.</summary>
     public void SetPassContent()
     {
-        FeatureInitLog.Add("PassManager.SetPassContent");
         for (var kind = V2Enum_PassType.Stage; kind < V2Enum_PassType.Max; kind++) CheckPassType(kind);
     }
 

@@ -106,7 +106,7 @@ namespace Korvane.Managers
         }
 
         /// <summary>Start-up hook of the data load: the table was bound when the manager was created.</summary>
-        public void InitManager() => FeatureInitLog.Add("ContentOpenConditionManager.InitManager");
+        public void InitManager() { }
 
         public ContentUnlockData? GetContentUnlockData(V2Enum_ContentType contentType) => m_contentUnlockLocalTable?.GetContentUnlockData(contentType);
 
