@@ -92,12 +92,23 @@ public sealed class UIRewardPopupIconElement : Component
 
     public Image? Background => m_background;
 
-    /// <summary>The short kind label shown on the icon ("Point", "Box", …, at most six letters).</summary>
+    /// <summary>
+    /// The label shown on the icon: the goods' own name ("Gold", "Diamond"), so two goods of one kind
+    /// never look alike; the short kind ("Point", "Box", at most six letters) only for goods whose name
+    /// the texts lack.
+    /// </summary>
     public string KindText
     {
         get
         {
-            var label = ShownGoods == V2Enum_Goods.Max ? "" : ShownGoods.ToString();
+            if (ShownGoods == V2Enum_Goods.Max) return "";
+            if (GoodsManager.isAlive && LocalStringManager.isAlive)
+            {
+                var key = GoodsManager.Instance.GetGoodsLocalKey((int)ShownGoods, ShownIndex);
+                var name = key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
+                if (name.Length > 0 && name != key) return name;
+            }
+            var label = ShownGoods.ToString();
             return label.Length > 6 ? label[..6] : label;
         }
     }
