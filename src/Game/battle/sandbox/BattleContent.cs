@@ -577,8 +577,8 @@ namespace Korvane
                 return image;
             }
             widget.m_varianceText_Element = Mark("Element", art.Circle, -120);
-            widget.m_criticalImg = Mark("Critical", PlaceholderArt.Icon("number/critical", IconShape.Star, Palette.CriticalMark, "!", 64), 120);
-            widget.m_superCriticalImg = Mark("SuperCritical", PlaceholderArt.Icon("number/supercritical", IconShape.Star, Palette.SuperCriticalMark, "!!", 64), 120);
+            widget.m_criticalImg = Mark("Critical", GameIcons.Get("number/critical", () => PlaceholderArt.Icon("number/critical", IconShape.Star, Palette.CriticalMark, "!", 64), tinted: true)!, 120);
+            widget.m_superCriticalImg = Mark("SuperCritical", GameIcons.Get("number/supercritical", () => PlaceholderArt.Icon("number/supercritical", IconShape.Star, Palette.SuperCriticalMark, "!!", 64), tinted: true)!, 120);
             return obj;
         }
 

@@ -115,7 +115,7 @@ namespace Korvane
             var bubble = new SceneObject("Bubble", obj);
             bubble.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
             var mark = bubble.AddComponent<SpriteRenderer>();
-            mark.Sprite = PlaceholderArt.Icon(name + "Bubble", IconShape.Circle, Color.White, "...", 64);
+            mark.Sprite = GameIcons.Get("direction/bubble", () => PlaceholderArt.Icon(name + "Bubble", IconShape.Circle, Color.White, "...", 64), tinted: true, pixelsPerUnit: 150f);
             mark.SortingOrder = 20;
             bubble.SetActive(false);
             var actor = obj.AddComponent<DirectionCharacterController>();

@@ -8,8 +8,8 @@ namespace Korvane.UI;
 /// The goods icon every reward display uses: the sprite, grade and amount of one goods, or of one reward
 /// record it keeps. It remembers what it shows so that a closing popup can fly the same goods to their
 /// counter. Its look is built on its own object the first time it shows something: a rounded square
-/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, a short label of
-/// the goods kind and the amount.
+/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, the goods' name,
+/// its picture and the amount.
 /// </summary>
 public sealed class UIRewardPopupIconElement : Component
 {
@@ -87,13 +87,17 @@ public sealed class UIRewardPopupIconElement : Component
 
     private Image? m_background;
     private Image? m_gradeBar;
+    private Image? m_picture;
     private Label? m_kindLabel;
     private Label? m_amountLabel;
 
     public Image? Background => m_background;
 
+    /// <summary>The goods' picture as the icon shows it (null: the kind label shows instead).</summary>
+    public Sprite? ShownPicture => m_picture is { SceneObject.ActiveSelf: true } ? m_picture.Sprite : null;
+
     /// <summary>
-    /// The label shown on the icon: the goods' own name ("Gold", "Diamond"), so two goods of one kind
+    /// The name shown on the icon: the goods' own name ("Gold", "Diamonds"), so two goods of one kind
     /// never look alike; the short kind ("Point", "Box", at most six letters) only for goods whose name
     /// the texts lack.
     /// </summary>
@@ -128,7 +132,12 @@ public sealed class UIRewardPopupIconElement : Component
         m_background.Roundness = 0.15f;
         m_gradeBar = root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f).At(Anchor.TopStretch, 10, 8).Height(10);
         m_gradeBar.RaycastTarget = false;
-        m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 26).Height(80);
+        // The name across the top, the picture under it, the amount at the bottom.
+        m_picture = root.Image("Picture", Color.White).Stretch(34, 58, 34, 52);
+        m_picture.PreserveAspect = true;
+        m_picture.RaycastTarget = false;
+        m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 22).Height(36);
+        m_kindLabel.Wrap = false;
         m_kindLabel.AutoSize = true;
         m_kindLabel.MinFontSize = 14;
         m_amountLabel = root.Label("Amount", "", 28, Palette.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
@@ -140,6 +149,11 @@ public sealed class UIRewardPopupIconElement : Component
     {
         BuildView();
         m_gradeBar!.Color = PlayerUiText.GradeColor(ShownGrade);
+        var picture = ShownGoods == V2Enum_Goods.Max ? null
+            : ShownSprite is { } texture ? new Sprite(texture.Name, texture)
+            : UIGlobalGoodsRewardIconElement.GetGoodsSprite(ShownGoods, ShownIndex, ShownGrade);
+        m_picture!.Sprite = picture;
+        m_picture.SceneObject.SetActive(picture is not null);
         m_kindLabel!.Text = KindText;
         m_amountLabel!.Text = AmountText;
         m_amountLabel.SceneObject.SetActive(AmountVisible);

@@ -219,8 +219,8 @@ public sealed class UIDungeonContentElement : Component
     public void SetDungeonContentElement(DungeonData dungeonData)
     {
         var data = DungeonDataManager.Instance;
-        if (m_dungeonBanner is not null) m_dungeonBanner.Sprite = AnimationSpriteManager.SpriteOf(IconManager.Instance.GetIcon(dungeonData.BannerIconStringKey)) ?? m_dungeonBanner.Sprite;
-        if (m_dungeonRewardIcon is not null) m_dungeonRewardIcon.Sprite = data.GetDungeonRewardSprite(dungeonData.DungeonType, dungeonData.DungeonDifficulty);
+        if (m_dungeonBanner is not null) DungeonEntryDisplay.ShowBanner(m_dungeonBanner, dungeonData.BannerIconStringKey);
+        if (m_dungeonRewardIcon is not null) DungeonEntryDisplay.ShowPicture(m_dungeonRewardIcon, data.GetDungeonRewardSprite(dungeonData.DungeonType, dungeonData.DungeonDifficulty));
         if (m_dungeonName is not null) LocalStringManager.Instance.SetLocalizeText(m_dungeonName, dungeonData.NameLocalStringKey);
         if (m_dungeonDesc is not null) LocalStringManager.Instance.SetLocalizeText(m_dungeonDesc, dungeonData.DescLocalStringKey);
         m_ticketData = data.GetTicketData(dungeonData.DungeonType);

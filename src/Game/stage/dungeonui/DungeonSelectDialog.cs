@@ -147,7 +147,7 @@ public sealed class DungeonSelectDialog : IDialog
         m_rewardData.Index = index;
         m_dungeonAdvancedImage?.SetActive(difficulty == V2Enum_DungeonDifficultyType.Advanced);
         if (m_dungeonName is not null) LocalStringManager.Instance.SetLocalizeText(m_dungeonName, m_dungeonData.NameLocalStringKey);
-        if (m_dungeonBanner is not null) m_dungeonBanner.Sprite = AnimationSpriteManager.SpriteOf(IconManager.Instance.GetIcon(m_dungeonData.BannerIconStringKey)) ?? m_dungeonBanner.Sprite;
+        if (m_dungeonBanner is not null) DungeonEntryDisplay.ShowBanner(m_dungeonBanner, m_dungeonData.BannerIconStringKey);
         m_dungeonModeBase = data.GetMaxEnterDungeonModeData(kind, difficulty);
         m_uIGlobalGoodsRewardIconElement?.SceneObject.SetActive(true);
         m_uIHellRewardRoot?.SetActive(false);

@@ -19,6 +19,11 @@ public sealed class DungeonProcessUI
     public UIHPBarElement? DungeonHPBarElement;
     public UIHPBarElement_Multi? DungeonHPBarElement_Multi;
     public readonly List<RewardData> SoulRewards = new();
+
+    /// <summary>Which gauge the running mode fills: none yet, the single bar or the layered bar.</summary>
+    public GaugeKind Gauge;
+
+    public enum GaugeKind { None, Single, Layered }
 }
 
 /// <summary>
@@ -60,6 +65,9 @@ public sealed class DungeonProcessDialog : IDialog
     public string PenaltyAttackValue { get; private set; } = "";
     public DungeonProcessUI? SelectedPanel => m_selectDungeonProcessUI;
     public UIHPBarElement? BossHpBar => m_bossHpBar;
+
+    /// <summary>The dungeon view's gauge (its track and bar), once the view is built.</summary>
+    public UiGauge? DungeonGauge => m_dungeonHpGauge;
 
     /// <summary>An idle reward can be claimed (the main menu's idle-reward button stands here until the menu exists).</summary>
     public bool IdleRewardReady { get; private set; }
@@ -218,15 +226,34 @@ public sealed class DungeonProcessDialog : IDialog
         if (m_selectDungeonProcessUI is not null) m_selectDungeonProcessUI.Shown = false;
         m_selectDungeonProcessUI = m_dungeonProcessUI.FirstOrDefault(p => p.V2Enum_Dungeon == msg.ShowDungeonType);
         // A kind's panel is made the first time it is shown, so every mode gets its title, time and exit button.
-        if (m_selectDungeonProcessUI is null) m_dungeonProcessUI.Add(m_selectDungeonProcessUI = new DungeonProcessUI { V2Enum_Dungeon = msg.ShowDungeonType });
+        if (m_selectDungeonProcessUI is null) m_dungeonProcessUI.Add(m_selectDungeonProcessUI = CreatePanel(msg.ShowDungeonType));
         var panel = m_selectDungeonProcessUI;
         panel.Shown = true;
+        panel.Gauge = DungeonProcessUI.GaugeKind.None;
         panel.DungeonHPBarElement?.ResetHPBar();
         panel.DungeonHPBarElement_Multi?.ResetHPBar();
         panel.SoulRewards.Clear();
         if (msg.ShowDetail) panel.DetailTitle = msg.SetDetailTitle;
         if (msg.ShowDungeonType == V2Enum_Dungeon.DevilCastleDungeon)
             panel.IconShown = panel.ObjNameShown = panel.HPBarShown = panel.TimeShown = false;
+    }
+
+    /// <summary>The colours of a layered bar, the current layer over the next.</summary>
+    public static IReadOnlyList<Color> LayerColors => Palette.BossHpLayers;
+
+    /// <summary>A kind's panel with its two gauges' states: the single bar and the layered bar.</summary>
+    private DungeonProcessUI CreatePanel(V2Enum_Dungeon kind)
+    {
+        var bars = new SceneObject("Gauges" + kind, SceneObject);
+        var layered = bars.AddComponent<UIHPBarElement_Multi>();
+        layered.ColorHPBar.AddRange(LayerColors);
+        layered.ResetHPBar();
+        return new DungeonProcessUI
+        {
+            V2Enum_Dungeon = kind,
+            DungeonHPBarElement = bars.AddComponent<UIHPBarElement>(),
+            DungeonHPBarElement_Multi = layered,
+        };
     }
 
     private void ShowDevilCastleUI(ShowDevilCastleUIMsg msg)
@@ -260,10 +287,19 @@ public sealed class DungeonProcessDialog : IDialog
         if (m_selectDungeonProcessUI is { } panel) panel.DetailValue = msg.DetailValue;
     }
 
-    private void SetDungeonHPValue(SetDungeonHPValueMsg msg) => m_selectDungeonProcessUI?.DungeonHPBarElement?.SetHPRatio(Math.Clamp(msg.GaugeValue, 0f, 1f));
+    private void SetDungeonHPValue(SetDungeonHPValueMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.Gauge = DungeonProcessUI.GaugeKind.Single;
+        panel.DungeonHPBarElement?.SetHPRatio(Math.Clamp(msg.GaugeValue, 0f, 1f));
+    }
 
-    private void SetDungeonHPValue_Multi(SetDungeonHPValue_MultiMsg msg) =>
-        m_selectDungeonProcessUI?.DungeonHPBarElement_Multi?.SetHPRatio(msg.HpBarCount, Math.Clamp(msg.GaugeValue, 0f, 1f));
+    private void SetDungeonHPValue_Multi(SetDungeonHPValue_MultiMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.Gauge = DungeonProcessUI.GaugeKind.Layered;
+        panel.DungeonHPBarElement_Multi?.SetHPRatio(msg.HpBarCount, Math.Clamp(msg.GaugeValue, 0f, 1f));
+    }
 
     private void SetDungeonProcessValue(SetDungeonProcessValueMsg msg)
     {
@@ -360,7 +396,7 @@ public sealed class DungeonProcessDialog : IDialog
     private const float Top = 356f;
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
-    private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge;
+    private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge, m_dungeonShadowGauge, m_dungeonHpGauge;
     private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
     private Toggle? m_autoToggle;
     private Label? m_autoState;
@@ -425,13 +461,44 @@ public sealed class DungeonProcessDialog : IDialog
 
         m_dungeonGroup = view.Group("Dungeon");
         m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, Palette.Text);
-        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 400, 60), 48, Palette.Accent);
+        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 200, 60), 48, Palette.Accent);
+        // The mode's gauge: the track shows the next layer's colour, then the trailing shadow, then the bar.
+        var dungeonTrack = m_dungeonGroup.GaugeAt("Gauge", At(420, 92, 460, 40), Palette.Field, Palette.BossHpShadow);
+        m_dungeonShadowGauge = dungeonTrack;
+        var dungeonHp = dungeonTrack.Track.SceneObject.Image("Hp", LayerColors[0]);
+        dungeonHp.RaycastTarget = false;
+        m_dungeonHpGauge = new UiGauge(dungeonTrack.Track, dungeonHp);
         m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
 
         m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
         m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);
         m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, Palette.PanelLight, 28);
         Refresh();
+    }
+
+    /// <summary>The gauge of the mode's bar: the layered bar's current and next colours, or the single red bar.</summary>
+    private void RefreshDungeonGauge(DungeonProcessUI panel)
+    {
+        UIHPBarElement? bar = panel.Gauge switch
+        {
+            DungeonProcessUI.GaugeKind.Layered => panel.DungeonHPBarElement_Multi,
+            DungeonProcessUI.GaugeKind.Single => panel.DungeonHPBarElement,
+            _ => null,
+        };
+        var shown = panel.HPBarShown && bar?.HPBar is not null;
+        m_dungeonShadowGauge!.Track.Show(shown);
+        if (!shown) return;
+        var track = Palette.Field;
+        var fill = LayerColors[0];
+        if (bar is UIHPBarElement_Multi layered)
+        {
+            fill = layered.HPBar!.color;
+            track = layered.SubHPBar?.color ?? track;
+        }
+        m_dungeonShadowGauge.Track.SetColor(track);
+        m_dungeonHpGauge!.Fill.SetColor(fill);
+        m_dungeonShadowGauge.Set(bar!.HPBarShadow?.fillAmount ?? bar.HPBar!.fillAmount);
+        m_dungeonHpGauge.Set(bar.HPBar!.fillAmount);
     }
 
     protected override void LateUpdate()
@@ -473,6 +540,7 @@ public sealed class DungeonProcessDialog : IDialog
             case View.Dungeon when panel is not null:
                 m_dungeonTitleLabel!.SetText(panel.DungeonTitle);
                 m_dungeonTimeLabel!.SetText(panel.DungeonTime);
+                RefreshDungeonGauge(panel);
                 break;
         }
         // The stand-in idle-reward button gives way to the main menu's own once the menu is there.

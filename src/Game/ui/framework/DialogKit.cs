@@ -199,11 +199,16 @@ public static class DialogKit
 
     // ----- main-screen builders -----
 
-    /// <summary>A square menu button: an icon shape with a caption under it.</summary>
-    public static Button IconButton(this SceneObject parent, string name, string caption, IconShape shape, Color color, float size = 150)
+    /// <summary>
+    /// A square menu button: its picture (icon key "menu/" + <paramref name="iconName"/>, else the name) in
+    /// the button's colour with a caption under it; a drawn shape with the caption's letter where no picture is mapped.
+    /// </summary>
+    public static Button IconButton(this SceneObject parent, string name, string caption, IconShape shape, Color color, float size = 150, string? iconName = null)
     {
         var button = parent.Button(name, "", color: Palette.MenuButton).Size(size, size);
-        var art = parent.Host.Present().Art.Icon("menu/" + name, shape, color, caption.Length > 0 ? caption[..1] : null);
+        var key = "menu/" + (iconName ?? name);
+        var art = GameIcons.Find(key)?.WithTint(color)
+            ?? GameIcons.Get(key, () => parent.Host.Present().Art.Icon("menu/" + name, shape, color, caption.Length > 0 ? caption[..1] : null));
         var icon = button.SceneObject.Image("Icon", art).Stretch(18, 12, 18, 40);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;

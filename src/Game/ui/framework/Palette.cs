@@ -43,6 +43,13 @@ public static class Palette
     public static readonly Color WaveTrack = Color.FromBytes(86, 94, 118);
     public static readonly Color BossHpShadow = Color.FromBytes(250, 240, 200);
     public static readonly Color BossHp = Color.FromBytes(220, 60, 60);
+
+    /// <summary>The layers of a boss's layered HP bar in turn: red, orange, yellow, green, blue, violet.</summary>
+    public static readonly Color[] BossHpLayers =
+    {
+        BossHp, Color.FromBytes(235, 140, 50), Color.FromBytes(230, 200, 60),
+        Color.FromBytes(90, 190, 80), Color.FromBytes(70, 140, 230), Color.FromBytes(160, 90, 220),
+    };
     public static readonly Color AdBackdrop = new(0.02f, 0.02f, 0.04f, 0.94f);
     public static readonly Color StoreBackdrop = new(0f, 0f, 0f, 0.72f);
     public static readonly Color Dimmed = new(0.5f, 0.5f, 0.5f, 1);

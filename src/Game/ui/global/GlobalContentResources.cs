@@ -93,9 +93,9 @@ public static class GlobalContentResources
             content.m_elementResource_List.Add(new ElementResource
             {
                 elementType = element,
-                elementSprite = art.Icon("element/" + element, IconShape.Circle, colour, label),
-                elementNoneBGSprite = art.Icon("element/nobg/" + element, IconShape.Star, colour, label),
-                elementDamageSprite = art.Icon("element/damage/" + element, IconShape.Diamond, colour, label, 48),
+                elementSprite = ElementIcon(element, colour) ?? art.Icon("element/" + element, IconShape.Circle, colour, label),
+                elementNoneBGSprite = ElementIcon(element, colour) ?? art.Icon("element/nobg/" + element, IconShape.Star, colour, label),
+                elementDamageSprite = ElementIcon(element, colour) ?? art.Icon("element/damage/" + element, IconShape.Diamond, colour, label, 48),
                 bgColor = Color.Lerp(colour, Color.Black, 0.3f),
                 textColor = Color.White,
                 elementColor = colour,
@@ -121,7 +121,7 @@ public static class GlobalContentResources
         // The scenery behind the fighters darkens to a red dusk in berserker mode.
         content.m_berserkerModeBGColor_List.Add(new BerserkerModeBGColor { Min = -1001, Max = -900, BGColor = Palette.BerserkerBackground });
 
-        var star = art.Icon("promo/star", IconShape.Star, Palette.PromoStar);
+        var star = GameIcons.Get("promo/star", () => art.Icon("promo/star", IconShape.Star, Palette.PromoStar), tinted: true)!;
         for (var promo = 1; promo <= 5; promo++)
         {
             var set = new PromoStarSprite { Promo = promo };
@@ -129,6 +129,10 @@ public static class GlobalContentResources
             content.m_promoStarSprite_List.Add(set);
         }
     }
+
+    /// <summary>The element's picture in its colour; null (logged once) where the icon map has none.</summary>
+    private static Sprite? ElementIcon(V2Enum_ElementType element, Color colour) =>
+        GameIcons.Get("element/" + element, () => null)?.WithTint(colour);
 
     private static Color Hue(float h, float s, float v)
     {

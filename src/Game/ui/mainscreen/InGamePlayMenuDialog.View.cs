@@ -154,7 +154,7 @@ public sealed partial class InGamePlayMenuDialog
         };
         foreach (var item in items)
         {
-            var button = grid.SceneObject.IconButton("Menu_" + (int)item.Id, item.Caption, item.Shape, item.Color, 160);
+            var button = grid.SceneObject.IconButton("Menu_" + (int)item.Id, item.Caption, item.Shape, item.Color, 160, item.Id.ToString());
             if (item.Topics.Length > 0) UIRedDotElement.Attach(button, ContentDetailList.None, item.Topics);
             m_bottomMenuBtnDatas.Add(new ContentButtonData { MenuID = item.Id, btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });
         }

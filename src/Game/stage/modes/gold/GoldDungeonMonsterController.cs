@@ -55,7 +55,7 @@ public class GoldDungeonMonsterController : MonsterController
     {
         var pile = new SceneObject(Host, "GoldPile", SceneObject);
         var renderer = pile.AddComponent<SpriteRenderer>();
-        renderer.Sprite = PlaceholderArt.Icon("goldDungeon/pile", IconShape.Circle, Palette.GoldPile, "G", 64);
+        renderer.Sprite = GameIcons.Get("goldDungeon/pile", () => PlaceholderArt.Icon("goldDungeon/pile", IconShape.Circle, Palette.GoldPile, "G", 64), tinted: true, pixelsPerUnit: 150f);
         renderer.SortingOrder = -1;
         pile.Transform.LocalPosition = new Vector3(0.35f, 0, 0);
         return pile;
