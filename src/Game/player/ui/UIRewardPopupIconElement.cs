@@ -106,15 +106,19 @@ public sealed class UIRewardPopupIconElement : Component
         get
         {
             if (ShownGoods == V2Enum_Goods.Max) return "";
-            if (GoodsManager.isAlive && LocalStringManager.isAlive)
-            {
-                var key = GoodsManager.Instance.GetGoodsLocalKey((int)ShownGoods, ShownIndex);
-                var name = key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
-                if (name.Length > 0 && name != key) return name;
-            }
+            if (OwnName() is { } name) return name;
             var label = ShownGoods.ToString();
             return label.Length > 6 ? label[..6] : label;
         }
+    }
+
+    /// <summary>The goods' name from the texts, or none when the texts lack it.</summary>
+    private string? OwnName()
+    {
+        if (ShownGoods == V2Enum_Goods.Max || !GoodsManager.isAlive || !LocalStringManager.isAlive) return null;
+        var key = GoodsManager.Instance.GetGoodsLocalKey((int)ShownGoods, ShownIndex);
+        var name = key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
+        return name.Length > 0 && name != key ? name : null;
     }
 
     private void BuildView()
@@ -154,7 +158,9 @@ public sealed class UIRewardPopupIconElement : Component
             : UIGlobalGoodsRewardIconElement.GetGoodsSprite(ShownGoods, ShownIndex, ShownGrade);
         m_picture!.Sprite = picture;
         m_picture.SceneObject.SetActive(picture is not null);
+        // The name shows over the picture; the bare kind only stands in where there is no picture.
         m_kindLabel!.Text = KindText;
+        m_kindLabel.SceneObject.SetActive(picture is null || OwnName() is not null);
         m_amountLabel!.Text = AmountText;
         m_amountLabel.SceneObject.SetActive(AmountVisible);
     }
