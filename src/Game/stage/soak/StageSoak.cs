@@ -502,7 +502,8 @@ public sealed class StageSoak
         GC.Collect();
         var heap = GC.GetTotalMemory(true);
         var components = Host.Components.Count;
-        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s: heap {1:0.0} MB, {2} components", m_gameSeconds, heap / 1048576.0, components));
+        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s: heap {1:0.0} MB, {2} components, process working set {3:0} MB",
+            m_gameSeconds, heap / 1048576.0, components, Environment.WorkingSet / 1048576.0));
         if (baseline)
         {
             m_heapBaseline = heap;
