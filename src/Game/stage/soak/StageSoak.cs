@@ -104,19 +104,20 @@ public sealed class StageSoak
             {
                 for (var i = 0; i < Modes.Length && m_gameSeconds < end && m_failures.Count < 20; i++)
                 {
-                    Idle(IdleSeconds);
+                    Step(IdleSeconds);
                     PlayMode(Modes[i], leaveByItself: (round + i) % 2 == 1);
+                    // The first round has opened every mode's screens and filled the pools: what stands then
+                    // is the baseline (taken earlier, before the restart, in a session shorter than a round).
+                    var halfway = m_gameSeconds >= end / 2;
+                    if (m_heapBaseline < 0 && (i == Modes.Length - 1 || halfway)) MeasureMemory(baseline: true);
+                    if (!restarted && halfway)
+                    {
+                        restarted = true;
+                        Restart();
+                    }
                 }
                 round++;
-                // The first round has opened every mode's screens and pools: what stands now is the baseline.
-                if (round == 1) MeasureMemory(baseline: true);
-                if (!restarted && m_gameSeconds >= end / 2)
-                {
-                    restarted = true;
-                    Restart();
-                }
             }
-            if (m_heapBaseline < 0) MeasureMemory(baseline: true);
             if (!restarted) Fail("the session ended before its restart");
         }
         catch (Exception ex)
@@ -227,8 +228,6 @@ public sealed class StageSoak
         nameof(DungeonSelectDialog), nameof(DungeonContentDialog), nameof(StageContentMapDialog),
         nameof(StageDevilCastleEnterDialog), nameof(StageTrialTowerEnterDialog),
     };
-
-    private void Idle(double seconds) => Step(seconds);
 
     /// <summary>Enters a mode, plays it, gives it up (or lets it end by itself) and waits for the stage.</summary>
     private void PlayMode(V2Enum_Dungeon kind, bool leaveByItself)
