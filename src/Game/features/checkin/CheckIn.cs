@@ -38,12 +38,12 @@ namespace Korvane
 
         internal void ReadRow(JsonElement row) => m_checkInReward.Add(new CheckInRewardData
         {
-            Index = ChartCells.Int(row, "Index"),
-            CheckInCount = ChartCells.Int(row, "CheckInCount"),
-            CheckInRewardGoodsType = (V2Enum_Goods)ChartCells.Int(row, "CheckInRewardGoodsType"),
-            CheckInRewardParam1 = ChartCells.Int(row, "CheckInRewardParam1"),
-            CheckInRewardParam2 = ChartCells.Double(row, "CheckInRewardParam2"),
-            CheckInType = (V2Enum_CheckInType)ChartCells.Int(row, "CheckInType"),
+            Index = MissionChartCells.Int(row, "Index"),
+            CheckInCount = MissionChartCells.Int(row, "CheckInCount"),
+            CheckInRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "CheckInRewardGoodsType"),
+            CheckInRewardParam1 = MissionChartCells.Int(row, "CheckInRewardParam1"),
+            CheckInRewardParam2 = MissionChartCells.Double(row, "CheckInRewardParam2"),
+            CheckInType = (V2Enum_CheckInType)MissionChartCells.Int(row, "CheckInType"),
         });
 
         public List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInReward.Where(r => r.CheckInType == V2Enum_CheckInType.Once).ToList();

@@ -95,15 +95,15 @@ namespace Korvane
         {
             var data = new GuideQuestData
             {
-                Index = ChartCells.Int(row, "Index"),
-                ResourceIndex = ChartCells.Int(row, "ResourceIndex"),
-                QuestOrder = ChartCells.Int(row, "QuestOrder"),
-                QuestType = (V2Enum_EventType)ChartCells.Int(row, "QuestType"),
-                QuestParam = ChartCells.Int(row, "QuestParam"),
-                ClearRewardType = (V2Enum_Goods)ChartCells.Int(row, "ClearRewardType"),
-                ClearRewardParam1 = ChartCells.Int(row, "ClearRewardParam1"),
-                ClearRewardParam2 = ChartCells.Double(row, "ClearRewardParam2"),
-                MaxApproachStage = ChartCells.Text(row, "MaxApproachStage").Length == 0 ? -1 : ChartCells.Int(row, "MaxApproachStage"),
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                QuestOrder = MissionChartCells.Int(row, "QuestOrder"),
+                QuestType = (V2Enum_EventType)MissionChartCells.Int(row, "QuestType"),
+                QuestParam = MissionChartCells.Int(row, "QuestParam"),
+                ClearRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "ClearRewardType"),
+                ClearRewardParam1 = MissionChartCells.Int(row, "ClearRewardParam1"),
+                ClearRewardParam2 = MissionChartCells.Double(row, "ClearRewardParam2"),
+                MaxApproachStage = MissionChartCells.Text(row, "MaxApproachStage").Length == 0 ? -1 : MissionChartCells.Int(row, "MaxApproachStage"),
             };
             data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guideQuest/{0}/name", (int)data.QuestType);
             if (AccumulatedTypes.Contains(data.QuestType))

@@ -77,13 +77,13 @@ namespace Korvane
         {
             var data = new MissionData
             {
-                Index = ChartCells.Int(row, "Index"),
-                ResourceIndex = ChartCells.Int(row, "ResourceIndex"),
-                MissionType = (V2Enum_MissionType)ChartCells.Int(row, "MissionType"),
-                MissionParam = ChartCells.Int(row, "MissionParam"),
-                ClearRewardType = (V2Enum_Goods)ChartCells.Int(row, "ClearRewardType"),
-                ClearRewardParam1 = ChartCells.Int(row, "ClearRewardParam1"),
-                ClearRewardParam2 = ChartCells.Double(row, "ClearRewardParam2"),
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
+                MissionParam = MissionChartCells.Int(row, "MissionParam"),
+                ClearRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "ClearRewardType"),
+                ClearRewardParam1 = MissionChartCells.Int(row, "ClearRewardParam1"),
+                ClearRewardParam2 = MissionChartCells.Double(row, "ClearRewardParam2"),
                 v2Enum_MissionGroupKind = group,
             };
             data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)data.MissionType);

@@ -104,17 +104,17 @@ namespace Korvane
         {
             var step = new PassConditionRewardData
             {
-                Index = ChartCells.Int(row, "Index"),
-                ConditionRewardGroupIndex = ChartCells.Int(row, "ConditionRewardGroupIndex"),
-                ConditionRewardOrder = ChartCells.Int(row, "ConditionRewardOrder"),
-                ConditionClearType = (V2Enum_PassType)ChartCells.Int(row, "ConditionClearType"),
-                ConditionClearParam = ChartCells.Double(row, "ConditionClearParam"),
-                FreeRewardGoodsType = (V2Enum_Goods)ChartCells.Int(row, "FreeRewardGoodsType"),
-                FreeRewardGoodsParam1 = ChartCells.Int(row, "FreeRewardGoodsParam1"),
-                FreeRewardGoodsParam2 = ChartCells.Double(row, "FreeRewardGoodsParam2"),
-                PaidRewardGoodsType = (V2Enum_Goods)ChartCells.Int(row, "PaidRewardGoodsType"),
-                PaidRewardGoodsParam1 = ChartCells.Int(row, "PaidRewardGoodsParam1"),
-                PaidRewardGoodsParam2 = ChartCells.Double(row, "PaidRewardGoodsParam2"),
+                Index = MissionChartCells.Int(row, "Index"),
+                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
+                ConditionRewardOrder = MissionChartCells.Int(row, "ConditionRewardOrder"),
+                ConditionClearType = (V2Enum_PassType)MissionChartCells.Int(row, "ConditionClearType"),
+                ConditionClearParam = MissionChartCells.Double(row, "ConditionClearParam"),
+                FreeRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "FreeRewardGoodsType"),
+                FreeRewardGoodsParam1 = MissionChartCells.Int(row, "FreeRewardGoodsParam1"),
+                FreeRewardGoodsParam2 = MissionChartCells.Double(row, "FreeRewardGoodsParam2"),
+                PaidRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "PaidRewardGoodsType"),
+                PaidRewardGoodsParam1 = MissionChartCells.Int(row, "PaidRewardGoodsParam1"),
+                PaidRewardGoodsParam2 = MissionChartCells.Double(row, "PaidRewardGoodsParam2"),
             };
             m_steps.Add(step);
             if (step.ConditionClearType == V2Enum_PassType.BerserkerKillCount && step.ConditionClearParam > berserkerKillPass)
@@ -125,22 +125,22 @@ namespace Korvane
         {
             var pass = new PassData
             {
-                Index = ChartCells.Int(row, "Index"),
-                ResourceIndex = ChartCells.Int(row, "ResourceIndex"),
-                PassType = (V2Enum_PassType)ChartCells.Int(row, "PassType"),
-                PassStep = ChartCells.Int(row, "PassStep"),
-                IntervalType = (V2Enum_IntervalType)ChartCells.Int(row, "IntervalType"),
-                IntervalParam = ChartCells.Int(row, "IntervalParam"),
-                PID = ChartCells.Text(row, "PID"),
-                PriceKR = ChartCells.Int(row, "PriceKR"),
-                Description = ChartCells.Text(row, "Description"),
-                PurchaseRewardGoodsType1 = (V2Enum_Goods)ChartCells.Int(row, "PurchaseRewardGoodsType1"),
-                PurchaseRewardGoodsParam11 = ChartCells.Int(row, "PurchaseRewardGoodsParam11"),
-                PurchaseRewardGoodsParam12 = ChartCells.Double(row, "PurchaseRewardGoodsParam12"),
-                PurchaseRewardGoodsType2 = (V2Enum_Goods)ChartCells.Int(row, "PurchaseRewardGoodsType2"),
-                PurchaseRewardGoodsParam21 = ChartCells.Int(row, "PurchaseRewardGoodsParam21"),
-                PurchaseRewardGoodsParam22 = ChartCells.Double(row, "PurchaseRewardGoodsParam22"),
-                ConditionRewardGroupIndex = ChartCells.Int(row, "ConditionRewardGroupIndex"),
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                PassType = (V2Enum_PassType)MissionChartCells.Int(row, "PassType"),
+                PassStep = MissionChartCells.Int(row, "PassStep"),
+                IntervalType = (V2Enum_IntervalType)MissionChartCells.Int(row, "IntervalType"),
+                IntervalParam = MissionChartCells.Int(row, "IntervalParam"),
+                PID = MissionChartCells.Text(row, "PID"),
+                PriceKR = MissionChartCells.Int(row, "PriceKR"),
+                Description = MissionChartCells.Text(row, "Description"),
+                PurchaseRewardGoodsType1 = (V2Enum_Goods)MissionChartCells.Int(row, "PurchaseRewardGoodsType1"),
+                PurchaseRewardGoodsParam11 = MissionChartCells.Int(row, "PurchaseRewardGoodsParam11"),
+                PurchaseRewardGoodsParam12 = MissionChartCells.Double(row, "PurchaseRewardGoodsParam12"),
+                PurchaseRewardGoodsType2 = (V2Enum_Goods)MissionChartCells.Int(row, "PurchaseRewardGoodsType2"),
+                PurchaseRewardGoodsParam21 = MissionChartCells.Int(row, "PurchaseRewardGoodsParam21"),
+                PurchaseRewardGoodsParam22 = MissionChartCells.Double(row, "PurchaseRewardGoodsParam22"),
+                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
             };
             var r = pass.ResourceIndex.ToString(CultureInfo.InvariantCulture);
             pass.TitleLocalStringKey = $"pass/{r}/title";

@@ -55,12 +55,12 @@ namespace Korvane
         {
             var data = new ContentUnlockData
             {
-                Index = ChartCells.Int(row, "Index"),
-                ResourceIndex = ChartCells.Int(row, "ResourceIndex"),
-                ContentType = (V2Enum_ContentType)ChartCells.Int(row, "ContentType"),
-                UnlockConditionType = (V2Enum_OpenConditionType)ChartCells.Int(row, "UnlockConditionType"),
-                UnlockConditionParam = ChartCells.Int(row, "UnlockConditionParam"),
-                IsUnlockNotice = ChartCells.Int(row, "IsUnlockNotice"),
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                ContentType = (V2Enum_ContentType)MissionChartCells.Int(row, "ContentType"),
+                UnlockConditionType = (V2Enum_OpenConditionType)MissionChartCells.Int(row, "UnlockConditionType"),
+                UnlockConditionParam = MissionChartCells.Int(row, "UnlockConditionParam"),
+                IsUnlockNotice = MissionChartCells.Int(row, "IsUnlockNotice"),
             };
             if (!m_contentUnlockDatas.TryAdd(data.ContentType, data))
                 Log.Error($"Chart {ChartName}: a second row for content {data.ContentType} is skipped");
@@ -70,7 +70,7 @@ namespace Korvane
     }
 
     /// <summary>Cell readers of the hand-written charts of missions, guide, check-in and passes.</summary>
-    internal static class ChartCells
+    internal static class MissionChartCells
     {
         /// <summary>An integer cell; group separators are dropped, a cell that is not a number reads 0.</summary>
         public static int Int(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal).ToInt();
