@@ -10,7 +10,7 @@ public static class GameTables
     /// <summary>Creates every chart table of the start-up load, in the order the registry loads them.</summary>
     public static List<LocalTableBase> CreateAll() =>
     [
-        new GuideQuestLocalTable(),
+        .. GuideFeature.Wiring.CreateChartTables(),
         .. StageFeature.Wiring.CreateChartTables(),
         new CharacterSkillLocalTable(),
         new AllyLocalTable(),
@@ -33,7 +33,7 @@ public static class GameTables
         new RuneLocalTable(),
         new MasteryLocalTable(),
         new TraitLocalTable(),
-        new PassLocalTable(),
+        .. PassFeature.Wiring.CreateChartTables(),
         new SummonLocalTable(),
         new ShopLocalTable(),
         new MasteryDungeonLocalTable(),
@@ -41,9 +41,9 @@ public static class GameTables
         new FameLocalTable(),
         new BuffLocalTable(),
         new AdBuffLocalTable(),
-        new CheckInLocalTable(),
-        new ContentUnlockLocalTable(),
-        new MissionLocalTable(),
+        .. CheckInFeature.Wiring.CreateChartTables(),
+        .. UnlockFeature.Wiring.CreateChartTables(),
+        .. MissionsFeature.Wiring.CreateChartTables(),
         new ClanLocalTable(),
         new ForgeLocalTable(),
         new NewYearMissionLocalTable(),

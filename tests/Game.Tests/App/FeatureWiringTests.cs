@@ -10,7 +10,10 @@ namespace Korvane.Game.Tests.App;
 /// </summary>
 public sealed class FeatureWiringTests : AppTest
 {
-    private static readonly GameFeature[] Features = { StageFeature.Wiring };
+    private static readonly GameFeature[] Features =
+    {
+        StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring,
+    };
 
     [Fact]
     public void A_feature_s_chart_tables_are_in_the_registry_once_and_in_its_own_order()

@@ -159,7 +159,7 @@ public sealed class DataLoadContent : IContent
     /// <summary>Every feature's content initialisation, one line per feature, in the one fixed order.</summary>
     public static readonly IReadOnlyList<FeatureInit> FeatureInits =
     [
-        new("ContentOpenConditionManager.InitManager", () => ContentOpenConditionManager.Instance.InitManager()),
+        .. UnlockFeature.Wiring.ContentInits(),
         new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
         new("CharacterGearManager.InitStatElementValue", () => CharacterGearManager.Instance.InitStatElementValue()),
         new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
@@ -175,11 +175,11 @@ public sealed class DataLoadContent : IContent
         new("FameManager.InitFameContent", () => FameManager.Instance.InitFameContent()),
         new("AdBuffManager.InitAdBuffContent", () => AdBuffManager.Instance.InitAdBuffContent()),
         new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),
-        new("CheckInManager.InitCheckInContent", () => CheckInManager.Instance.InitCheckInContent()),
+        .. CheckInFeature.Wiring.ContentInits(),
         new("ShopManager.InitShopContent", () => ShopManager.Instance.InitShopContent()),
         new("ShopPostManager.InitShopPostContent", () => ShopPostManager.Instance.InitShopPostContent()),
-        new("GuideQuestManager.InitGuideQuestContent", () => GuideQuestManager.Instance.InitGuideQuestContent()),
-        new("MissionManager.InitMissionQuestContent", () => MissionManager.Instance.InitMissionQuestContent()),
+        .. GuideFeature.Wiring.ContentInits(),
+        .. MissionsFeature.Wiring.ContentInits(),
         new("ExchangeManager.InitExchangeContent", () => ExchangeManager.Instance.InitExchangeContent()),
         new("ClanManager.InitClanContent", () => ClanManager.Instance.InitClanContent()),
         new("NoticeManager.InitNoticeContent", () => NoticeManager.Instance.InitNoticeContent()),

@@ -39,21 +39,9 @@ public static partial class TheBackEnd_PlayerTable
             .Guarded("ActiveAdBuffInfo", v => AdBuffContainer.SetDeSerializeString(v))
             .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = v.ToInt());
 
-        yield return new PlayerTableDef("PlayerCheckinInfo", "InsertPlayerCheckInInfoTable()", GetPlayerCheckInParam)
-            .Guarded("PlayerCheckInRewardInfo", v => CheckInContainer.SetDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerShopInfo", "InsertPlayerShopInfoTable()", GetPlayerShopParam)
             .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
             .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerPassInfo", "InsertPlayerPassInfoTable()", GetPlayerPassParam)
-            .Guarded("PlayerPassInfo", v => PassContainer.SetDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerQuestInfo", "InsertPlayerQuestInfoTable()", GetPlayerQuestParam)
-            .Column("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
-            .Guarded("PlayerMissionDailyInfo", v => MissionContainer.SetDailyInfosDeSerializeString(v))
-            .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v))
-            .Guarded("PlayerMissionWeeklyInfo", v => MissionContainer.SetWeeklyInfosDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerExchangeInfo", "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
             .Guarded("PlayerExchangeInfo", v => ExchangeContainer.SetDeSerializeString(v));
@@ -116,21 +104,9 @@ public static partial class TheBackEnd_PlayerTable
         .Add("ActiveAdBuffInfo", AdBuffContainer.GetSerializeString())
         .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
 
-    public static BackendParam GetPlayerCheckInParam() => new BackendParam()
-        .Add("PlayerCheckInRewardInfo", CheckInContainer.GetSerializeString());
-
     public static BackendParam GetPlayerShopParam() => new BackendParam()
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
         .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
-
-    public static BackendParam GetPlayerPassParam() => new BackendParam()
-        .Add("PlayerPassInfo", PassContainer.GetSerializeString());
-
-    public static BackendParam GetPlayerQuestParam() => new BackendParam()
-        .Add("PlayerClearGuideQuestOrderInfo", QuestContainer.ClearGuideQuestOrder)
-        .Add("PlayerMissionDailyInfo", MissionContainer.GetDailyInfosSerializeString())
-        .Add("PlayerMissionRepeatableInfo", MissionContainer.GetRepeatableInfosSerializeString())
-        .Add("PlayerMissionWeeklyInfo", MissionContainer.GetWeeklyInfosSerializeString());
 
     public static BackendParam GetPlayerExchangeParam() => new BackendParam()
         .Add("PlayerExchangeInfo", ExchangeContainer.GetSerializeString());

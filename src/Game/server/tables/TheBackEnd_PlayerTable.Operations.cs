@@ -14,6 +14,9 @@ public static partial class TheBackEnd_PlayerTable
             EconomyDefs(),
             HeroDefs(),
             StageFeature.Wiring.PlayerTables(),
+            MissionsFeature.Wiring.PlayerTables(),
+            CheckInFeature.Wiring.PlayerTables(),
+            PassFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];

@@ -46,8 +46,11 @@ public abstract class ShippedGameTest : GameTest
         File.WriteAllText(path, File.ReadAllText(path).Replace("\"BuildElement\": 3", "\"BuildElement\": 2", StringComparison.Ordinal));
     }
 
-    /// <summary>Boots the game, agrees to the terms, signs in as a guest and waits for the main screen.</summary>
-    protected void BootNewAccount()
+    /// <summary>
+    /// Boots the game, agrees to the terms, signs in as a guest and waits for the main screen. The day's
+    /// check-in, which opens by itself for a new account, is closed with its close button unless asked to stay.
+    /// </summary>
+    protected void BootNewAccount(bool keepCheckIn = false)
     {
         GameApp.Boot(Host);
         Click("I agree to the terms of service");
@@ -56,5 +59,23 @@ public abstract class ShippedGameTest : GameTest
         Click("OK");
         Click("Play as guest");
         Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+        if (!keepCheckIn) CloseCheckIn();
+    }
+
+    /// <summary>Closes the check-in screen, when it is open, with its close button (each track's close, as a player taps it).</summary>
+    protected void CloseCheckIn()
+    {
+        StepUntil(() => UIManager.Instance.Get(nameof(InGameCheckInDialog))?.GetComponent<InGameCheckInDialog>() is { isEnter: true }, 3000);
+        for (var tries = 0; tries < 3 && UIManager.Instance.Get(nameof(InGameCheckInDialog))?.GetComponent<InGameCheckInDialog>() is { isEnter: true } checkIn; tries++)
+        {
+            var close = checkIn.m_exitBtn.FirstOrDefault();
+            if (close is null) break;
+            // The tap waits until the close button is drawn and reachable (the start-up fade covers the screen for a moment).
+            Assert.True(StepUntil(() => UiQuery.FindControl(Host, "X") == close, 5000), "the check-in close button is not reachable");
+            Headless.Input.PressPointer(close.Rect.ScreenRect.Center);
+            Headless.Step();
+            Headless.Input.ReleasePointer();
+            Headless.Step();
+        }
     }
 }

@@ -1,0 +1,317 @@
+using System.Globalization;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The head-up panel of the current guide quest: its number, name, progress and reward, a shortcut while
+/// it is open and a claim button with a glow once it is done. The finger comes to the claim button at once
+/// for the first quest and after a few seconds for the others.
+/// </summary>
+public sealed class InGameGuideQuestDialog : IDialog
+{
+    public Label? m_questStep, m_questTitle, m_questProgress, m_questRewardAmount;
+    public UIGlobalGoodsRewardIconElement? m_questRewardIcon;
+    public Color m_questIdleColor = Palette.Text;
+    public Color m_questClearColor = Palette.Accent;
+    public Button? m_shortCutBtn, m_questRecvReward;
+    public SceneObject? m_questClearEffect;
+    public UIGuideInteractor? m_CompleteUIGuideInteractor;
+    public GuideQuestData? m_guideQuestData;
+    public bool prevCompleteState;
+    public bool showInteractor;
+    public double showGuideInteractorTimer;
+    public float showGuideInteractorTurm = 3f;
+    private readonly RewardData m_reward = new();
+
+    public string TitleText => m_questTitle?.Text ?? "";
+
+    public string ProgressText => m_questProgress is { } p && p.SceneObject.ActiveSelf ? p.Text : "";
+
+    public bool ClaimShown => m_questRecvReward?.SceneObject.ActiveSelf ?? false;
+
+    protected override void OnLoad()
+    {
+        if (m_questTitle is null) BuildView();
+        m_shortCutBtn?.OnClick.AddListener(OnClick_ShortCut);
+        m_questRecvReward?.OnClick.AddListener(OnClick_RecvReward);
+        Message.AddListener<RefreshGuideQuestMsg>(RefreshGuideQuest);
+        LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshGuideQuestMsg>(RefreshGuideQuest);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    public void RefreshLocalize()
+    {
+        if (m_guideQuestData is not { } quest) return;
+        if (m_questStep is not null) m_questStep.Text = Step(quest);
+        if (m_questTitle is not null) m_questTitle.Text = GuideQuestManager.Instance.GetQuestNameLocalString(quest);
+    }
+
+    private static string Step(GuideQuestData quest) =>
+        string.Format(CultureInfo.InvariantCulture, UiText.Get("common/ui/questTitle", "Quest {0}"), quest.QuestOrder);
+
+    public void RefreshGuideQuest(RefreshGuideQuestMsg msg)
+    {
+        m_guideQuestData = msg.guideQuestData;
+        if (m_guideQuestData is not { } quest) return;
+        var guide = GuideQuestManager.Instance;
+        var done = guide.IsClearGuideQuest(quest);
+        var color = done ? m_questClearColor : m_questIdleColor;
+        if (m_questStep is not null) m_questStep.Text = Step(quest);
+        if (m_questTitle is not null)
+        {
+            m_questTitle.Text = guide.GetQuestNameLocalString(quest);
+            m_questTitle.Color = color;
+        }
+        if (m_questProgress is not null)
+        {
+            var visible = guide.IsVisibleProcessUI(quest);
+            m_questProgress.SceneObject.SetActive(visible);
+            m_questProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(guide.GetCurrentProcess(), quest.QuestParam), quest.QuestParam);
+            m_questProgress.Color = color;
+        }
+        var goods = GoodsManager.Instance;
+        m_reward.V2Enum_Goods = quest.ClearRewardType;
+        m_reward.Index = quest.ClearRewardParam1;
+        m_reward.Amount = quest.ClearRewardParam2;
+        m_questRewardIcon?.SetRewardElement(m_reward);
+        if (m_questRewardAmount is not null)
+        {
+            m_questRewardAmount.Text = Util.GetAlphabetNumber(quest.ClearRewardParam2);
+            m_questRewardAmount.Color = color;
+        }
+        // The shortcut shows while the quest is open and has a screen to go to.
+        m_shortCutBtn?.SceneObject.SetActive(!done && GuideQuestManager.ShortcutOf(quest.QuestType) is not null);
+        m_questClearEffect?.SetActive(done);
+        m_questRecvReward?.SceneObject.SetActive(done);
+        if (done && !prevCompleteState && m_CompleteUIGuideInteractor is not null)
+        {
+            if (quest.QuestOrder == 1)
+            {
+                GuideInteractorManager.Instance.ShowCompleteFocus(m_CompleteUIGuideInteractor);
+                showInteractor = true;
+            }
+            else
+            {
+                showGuideInteractorTimer = Host.Time.RealtimeSinceStartup + showGuideInteractorTurm;
+            }
+        }
+        if (!done) showInteractor = false;
+        prevCompleteState = done;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!prevCompleteState || showInteractor || m_CompleteUIGuideInteractor is null) return;
+        if (Host.Time.RealtimeSinceStartup < showGuideInteractorTimer) return;
+        GuideInteractorManager.Instance.ShowCompleteFocus(m_CompleteUIGuideInteractor);
+        showInteractor = true;
+    }
+
+    public void OnClick_ShortCut()
+    {
+        if (m_guideQuestData is { } quest && !GuideQuestManager.Instance.IsClearGuideQuest(quest)) GuideQuestManager.Instance.GoShortCut(quest);
+    }
+
+    public void OnClick_RecvReward()
+    {
+        if (m_guideQuestData is not { } quest || !Korvane.TheBackEnd.TheBackEndManager.Instance.CheckNetworkState()) return;
+        if (m_questRewardIcon is not null && GoodsDropDirectionManager.isAlive)
+            GoodsDropDirectionManager.Instance.ShowDropIn(quest.ClearRewardType, quest.ClearRewardParam1, m_questRewardIcon.Transform.Position, (int)Math.Min(quest.ClearRewardParam2, 10));
+        if (GuideQuestManager.Instance.CompleteGuideQuest(quest) && GuideInteractorManager.isAlive) GuideInteractorManager.Instance.HideFocus();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameGuideQuestDialog);
+        var panel = view.Image("QuestPanel", Palette.Bar).Round(0.2f).At(Anchor.BottomLeft, 16, 250).Size(700, 140);
+        var obj = panel.SceneObject;
+        var glow = obj.Image("Glow", Palette.Choice).Round(0.2f).Stretch();
+        glow.RaycastTarget = false;
+        m_questClearEffect = glow.SceneObject;
+        m_questRewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 110);
+        m_questRewardIcon.At(Anchor.Left, 14, 0);
+        m_questStep = obj.Label("Step", "", 26, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 140, 12).Size(300, 34);
+        m_questTitle = obj.Label("Title", "", 34, m_questIdleColor, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 140, 46).Size(340, 46);
+        m_questTitle.AutoSize = true;
+        m_questTitle.MinFontSize = 22;
+        m_questProgress = obj.Label("Progress", "", 28, m_questIdleColor, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 140, 8).Size(200, 40);
+        m_questRewardAmount = obj.Label("Amount", "", 24, m_questIdleColor, TextAnchor.MiddleRight).At(Anchor.BottomLeft, 330, 8).Size(150, 40);
+        m_shortCutBtn = obj.Button("ShortCut", UiText.Get("guideQuest/ui/go", "Go"), null, Palette.Button, 36).At(Anchor.Right, 14, 0).Size(190, 100);
+        m_questRecvReward = obj.Button("Claim", UiText.Get("guideQuest/ui/claim", "Claim"), null, Palette.On, 36).At(Anchor.Right, 14, 0).Size(190, 100);
+        m_questRecvReward.SceneObject.SetActive(false);
+        m_CompleteUIGuideInteractor = m_questRecvReward.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.Max, -1, GuideInteratorActionType.None, 180f);
+        m_CompleteUIGuideInteractor.FocusParent = view;
+    }
+}
+
+/// <summary>The guide character's speech box: types out the current quest's text and closes on a tap.</summary>
+public sealed class InGameGuideNPCNoticeDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_guideNPCDialog;
+    public float m_dialogSpeed = 0.05f;
+    public float checkDelay = 0.5f;
+    public double checkInputTouchCount;
+    private string m_fullText = "";
+    private double m_typeStart;
+
+    public string ShownText => m_guideNPCDialog?.Text ?? "";
+
+    public string FullText => m_fullText;
+
+    protected override void OnLoad()
+    {
+        if (m_guideNPCDialog is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(OnClick_Exit);
+        Message.AddListener<SetGuideDialogMsg>(SetGuideDialog);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetGuideDialogMsg>(SetGuideDialog);
+
+    protected override void OnEnter() => checkInputTouchCount = Host.Time.RealtimeSinceStartup + checkDelay;
+
+    public void SetGuideDialog(SetGuideDialogMsg msg)
+    {
+        if (msg.guideTutorialData is not { } tutorial || m_guideNPCDialog is null) return;
+        m_fullText = tutorial.TutorialStr.GetValueOrDefault(LocalStringManager.Instance.GetLocalizeType()) ?? "";
+        m_guideNPCDialog.Text = "";
+        m_typeStart = Host.Time.RealtimeSinceStartup;
+    }
+
+    protected override void Update()
+    {
+        if (!isEnter) return;
+        if (m_guideNPCDialog is not null && m_guideNPCDialog.Text.Length < m_fullText.Length)
+        {
+            var count = m_dialogSpeed <= 0 ? m_fullText.Length : (int)Math.Min(m_fullText.Length, (Host.Time.RealtimeSinceStartup - m_typeStart) / m_dialogSpeed);
+            m_guideNPCDialog.Text = m_fullText[..count];
+        }
+        if (Host.Time.RealtimeSinceStartup >= checkInputTouchCount && Host.Input.TouchCount > 0) OnClick_Exit();
+    }
+
+    public void OnClick_Exit() => RequestDialogExit<InGameGuideNPCNoticeDialog>();
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameGuideNPCNoticeDialog);
+        var box = view.Image("Speech", Palette.Toast).Round(0.12f).At(Anchor.Bottom, 0, 420).Size(980, 300);
+        var obj = box.SceneObject;
+        var face = obj.Image("Guide", Palette.Accent).Round(1f).At(Anchor.TopLeft, 24, 24).Size(120, 120);
+        face.RaycastTarget = false;
+        face.SceneObject.Label("Mark", "!", 80, Palette.AdMarkText).Stretch().RaycastTarget = false;
+        m_guideNPCDialog = obj.Label("Text", "", 36, Palette.Text, TextAnchor.UpperLeft).Stretch(170, 30, 30, 70);
+        m_guideNPCDialog.Wrap = true;
+        var close = obj.Button("Continue", UiText.Get("guideQuest/ui/tapToClose", "Tap to continue"), null, Palette.MenuButton, 28).At(Anchor.BottomRight, 20, 14).Size(300, 56);
+        m_exitBtn.Add(close);
+    }
+}
+
+/// <summary>The finger over the focused guide target; it follows the target every frame.</summary>
+public sealed class UIGuideQuestClicker : Component
+{
+    public Image? m_hand;
+    public Image? m_effect;
+
+    public void SetSprite(Sprite? hand, Sprite? effect)
+    {
+        if (hand is not null && m_hand is not null)
+        {
+            m_hand.Sprite = hand;
+            m_hand.SceneObject.SetActive(true);
+        }
+        if (effect is not null && m_effect is not null)
+        {
+            m_effect.Sprite = effect;
+            m_effect.SceneObject.SetActive(true);
+        }
+    }
+
+    public void SetHandAngle(float angle) => Transform.LocalAngle = angle;
+}
+
+/// <summary>The overlay that draws the guide finger over the focused target.</summary>
+public sealed class InGameGuideInteractorDialog : IDialog
+{
+    public UIGuideQuestClicker? m_uIGuideQuestClicker;
+    public UIGuideInteractor? m_targetInteractor;
+    public bool m_visible;
+    private SceneObject? m_layer;
+
+    /// <summary>The finger's centre on the screen while it is shown.</summary>
+    public Vector2? FingerCentre => m_visible && m_uIGuideQuestClicker is { } c && c.SceneObject.ActiveInHierarchy ? c.SceneObject.GetComponent<LayoutRect>()?.ScreenRect.Center : null;
+
+    protected override void OnLoad()
+    {
+        if (m_uIGuideQuestClicker is null) BuildView();
+        Message.AddListener<VisibleGuideInteractorFocusMsg>(VisibleGuideInteractorFocus);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<VisibleGuideInteractorFocusMsg>(VisibleGuideInteractorFocus);
+
+    public void VisibleGuideInteractorFocus(VisibleGuideInteractorFocusMsg msg)
+    {
+        m_targetInteractor = msg.uIGuideInteractor;
+        m_visible = msg.visible;
+        if (m_uIGuideQuestClicker is not { } finger) return;
+        if (m_visible && m_targetInteractor is { } target && target.IsAlive())
+        {
+            finger.SceneObject.SetActive(true);
+            finger.SetHandAngle(target.FocusAngle);
+            Follow();
+            if (!isEnter) RequestDialogEnter<InGameGuideInteractorDialog>();
+        }
+        else
+        {
+            finger.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_visible) Follow();
+    }
+
+    private void Follow()
+    {
+        if (m_uIGuideQuestClicker is not { } finger || m_targetInteractor is not { } target || m_layer is null) return;
+        if (!target.IsAlive() || !target.SceneObject.ActiveInHierarchy)
+        {
+            finger.SceneObject.SetActive(false);
+            return;
+        }
+        finger.SceneObject.SetActive(true);
+        var rect = target.SceneObject.GetComponent<LayoutRect>();
+        if (rect is null) return;
+        var centre = rect.ScreenRect.Center;
+        // Picture space (y down) to the full-screen layer's anchored space (y up from its centre).
+        var fingerRect = finger.SceneObject.GetComponent<LayoutRect>()!;
+        fingerRect.AnchoredPosition = new Vector2(centre.X - Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f - centre.Y);
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameGuideInteractorDialog);
+        m_layer = view.Panel("Layer").Stretch().SceneObject;
+        var finger = m_layer.Image("Finger", Palette.Accent.WithAlpha(0.0f)).At(Anchor.Center, 0, 0).Size(120, 120);
+        finger.RaycastTarget = false;
+        var clicker = finger.SceneObject.AddComponent<UIGuideQuestClicker>();
+        var ring = finger.SceneObject.Image("Effect", Palette.Accent.WithAlpha(0.45f)).Round(1f).At(Anchor.Center, 0, 0).Size(120, 120);
+        ring.RaycastTarget = false;
+        var hand = finger.SceneObject.Image("Hand", Palette.Accent).Round(0.4f).At(Anchor.Center, 0, -70).Size(46, 90);
+        hand.RaycastTarget = false;
+        clicker.m_hand = hand;
+        clicker.m_effect = ring;
+        m_uIGuideQuestClicker = clicker;
+        finger.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,306 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The mission screen: daily, weekly and repeatable tabs over one scrolling list of mission rows, a
+/// claim-all button for the shown tab and the close button. Rows redraw when the mission manager says
+/// their records changed; a daily row finished for today moves to the bottom.
+/// </summary>
+public sealed class InGameMissionDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Button? m_recvAll;
+    public Button? m_daily, m_weekly, m_repeat;
+    public Color m_selectTab = Palette.Accent;
+    public Color m_noneTab = Palette.MenuButton;
+    public SceneObject? m_scrollRectContent;
+    public ContentDetailList m_currentMasteryTab;
+    public readonly List<UIMissionElement> m_dailyElementList = new();
+    public readonly List<UIMissionElement> m_weeklyElementList = new();
+    public readonly List<UIMissionElement> m_repeatElementList = new();
+    public readonly Dictionary<int, UIMissionElement> m_missionDatas = new();
+    public UIGuideInteractor? m_missionGuideActiveTabInteractor;
+    public UIGuideInteractor? m_missionGuideActiveInteractor;
+
+    public IReadOnlyList<UIMissionElement> Rows(ContentDetailList tab) => tab switch
+    {
+        ContentDetailList.Mission_Repeat => m_repeatElementList,
+        ContentDetailList.Mission_Weekly => m_weeklyElementList,
+        _ => m_dailyElementList,
+    };
+
+    protected override void OnLoad()
+    {
+        if (m_scrollRectContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(Close);
+        m_daily?.OnClick.AddListener(OnClick_Daily);
+        m_weekly?.OnClick.AddListener(OnClick_Weekly);
+        m_repeat?.OnClick.AddListener(OnClick_Repeat);
+        m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
+        var missions = MissionManager.Instance;
+        foreach (var row in missions.GetMissionDailyDatas()) AddRow(row, m_dailyElementList);
+        // Filling the daily rows again moves the ones finished today to the end, in chart order.
+        foreach (var element in m_dailyElementList.ToArray()) element.SetMissionElement(element.m_currentMissionData);
+        foreach (var row in missions.GetMissionWeeklyDatas()) AddRow(row, m_weeklyElementList);
+        foreach (var row in missions.GetMissionRepeatableDatas()) AddRow(row, m_repeatElementList);
+        SetMasteryElement(ContentDetailList.Mission_Daily);
+        Message.AddListener<RefreshMissionDataMsg>(RefreshMissionData);
+        Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshMissionDataMsg>(RefreshMissionData);
+        Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
+    }
+
+    private void AddRow(MissionData row, List<UIMissionElement> list)
+    {
+        if (m_scrollRectContent is null) return;
+        var element = UIMissionElement.Build(m_scrollRectContent, this);
+        element.SetMissionElement(row);
+        list.Add(element);
+        m_missionDatas[row.Index] = element;
+    }
+
+    private void Close() => RequestDialogExit<InGameMissionDialog>();
+
+    protected override void OnEnter()
+    {
+        foreach (var element in m_dailyElementList.Concat(m_weeklyElementList).Concat(m_repeatElementList).ToArray())
+            element.SetMissionElement(element.m_currentMissionData);
+        RedDotManager.Instance.HideRedDot(m_currentMasteryTab);
+        if (m_currentMasteryTab == ContentDetailList.Mission_Daily && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.DailyMissionRewardGet)
+        {
+            if (m_missionGuideActiveInteractor is null) SetGuideButton();
+            GuideInteractorManager.Instance.SetGuideStep(m_missionGuideActiveInteractor);
+        }
+    }
+
+    protected override void OnExit()
+    {
+        if (!GuideInteractorManager.isAlive) return;
+        var guides = GuideInteractorManager.Instance;
+        if (guides.GetCurrentGuide() == V2Enum_EventType.DailyMissionRewardGet)
+        {
+            guides.SetGuideStep(m_missionGuideActiveTabInteractor);
+            guides.SetPrevGuideInteractor();
+        }
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(m_currentMasteryTab);
+    }
+
+    public void OnClick_Daily() => SetMasteryElement(ContentDetailList.Mission_Daily);
+
+    public void OnClick_Weekly() => SetMasteryElement(ContentDetailList.Mission_Weekly);
+
+    public void OnClick_Repeat() => SetMasteryElement(ContentDetailList.Mission_Repeat);
+
+    public void OnClick_RecvAll() => MissionManager.Instance.DoRecvAllMission(m_currentMasteryTab);
+
+    public void SetMasteryElement(ContentDetailList tab)
+    {
+        if (tab == m_currentMasteryTab) return;
+        foreach (var (button, id) in new[] { (m_daily, ContentDetailList.Mission_Daily), (m_weekly, ContentDetailList.Mission_Weekly), (m_repeat, ContentDetailList.Mission_Repeat) })
+        {
+            if (button?.TargetGraphic is { } graphic) graphic.Color = id == tab ? m_selectTab : m_noneTab;
+        }
+        foreach (var element in m_dailyElementList) element.SceneObject.SetActive(tab == ContentDetailList.Mission_Daily);
+        foreach (var element in m_weeklyElementList) element.SceneObject.SetActive(tab == ContentDetailList.Mission_Weekly);
+        foreach (var element in m_repeatElementList) element.SceneObject.SetActive(tab == ContentDetailList.Mission_Repeat);
+        m_currentMasteryTab = tab;
+    }
+
+    /// <summary>Redraws the rows the manager names, while the screen is shown; read during the send, as the list is reused.</summary>
+    public void RefreshMissionData(RefreshMissionDataMsg msg)
+    {
+        if (!isEnter) return;
+        foreach (var id in msg.missionDatas)
+            if (m_missionDatas.TryGetValue(id, out var element)) element.SetMissionElement(MissionManager.Instance.GetMissionData(id));
+    }
+
+    public void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
+    {
+        if (msg.guideQuestData?.QuestType != V2Enum_EventType.DailyMissionRewardGet) return;
+        SetGuideButton();
+    }
+
+    private void SetGuideButton()
+    {
+        var missions = MissionManager.Instance;
+        var ready = m_dailyElementList.FirstOrDefault(e => e.m_currentMissionData is { } row && missions.CanRecvMission(row));
+        if (ready is null) return;
+        if (m_missionGuideActiveInteractor is { } previous && previous.IsAlive()) GuideInteractorManager.Instance.DisConnectGuideInteractor(previous);
+        m_missionGuideActiveInteractor = ready.SetDailyMissionGuideBtn();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameMissionDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("mission/ui/title", "Missions"), static () => { }, 1000, 1560);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        var tabs = body.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(96);
+        m_daily = tabs.SceneObject.Button("Daily", UiText.Get("mission/ui/daily", "Daily"), null, m_noneTab, 40).At(Anchor.TopLeft, 0, 0).Size(290, 96);
+        m_weekly = tabs.SceneObject.Button("Weekly", UiText.Get("mission/ui/weekly", "Weekly"), null, m_noneTab, 40).At(Anchor.TopLeft, 310, 0).Size(290, 96);
+        m_repeat = tabs.SceneObject.Button("Repeat", UiText.Get("mission/ui/repeat", "Repeat"), null, m_noneTab, 40).At(Anchor.TopLeft, 620, 0).Size(290, 96);
+        m_missionGuideActiveTabInteractor = m_daily.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.DailyMissionRewardGet, 3, GuideInteratorActionType.Next, 180f);
+        m_missionGuideActiveTabInteractor.FocusParent = view;
+        var scroll = body.ScrollView("List").Stretch(0, 116, 0, 130);
+        var content = scroll.Content!;
+        content.Vertical(12, new Padding(10, 10, 10, 10), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = content.SceneObject;
+        m_recvAll = body.Button("RecvAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 44).At(Anchor.Bottom, 0, 0).Size(420, 110);
+    }
+}
+
+/// <summary>
+/// One mission row: reward, name, progress and one action button that claims, claims again after an
+/// advert, jumps to where the mission is done, or does nothing.
+/// </summary>
+public sealed class UIMissionElement : Component
+{
+    public const float Height = 170f;
+
+    public InGameMissionDialog? m_owner;
+    public SceneObject? m_allDailyMissionFrame;
+    public UIGlobalGoodsRewardIconElement? m_rewardIcon;
+    public Label? m_missionTitle, m_missionProcess;
+    public Color m_notReadyProcessMission_Btn = Palette.TextDim;
+    public Color m_readyProcessMission_Btn = Palette.On;
+    public Button? m_rewardMission_Btn;
+    public Color m_disableRewardMission_Btn = Palette.Disabled;
+    public Color m_enableRewardMission_Btn = Palette.Button;
+    public SceneObject? m_recvLightImage, m_adViewLightImage;
+    public Label? m_buttonText;
+    public SceneObject? m_alReadyMission;
+    public MissionData? m_currentMissionData;
+    private readonly RewardData m_reward = new();
+
+    /// <summary>What the row's button shows now.</summary>
+    public string ButtonText => m_buttonText?.Text ?? "";
+
+    public string Title => m_missionTitle?.Text ?? "";
+
+    public string Progress => m_missionProcess?.Text ?? "";
+
+    public static UIMissionElement Build(SceneObject parent, InGameMissionDialog owner)
+    {
+        var frame = parent.Image("Mission", Palette.PanelLight).Round(0.15f).Preferred(height: Height).Height(Height);
+        var obj = frame.SceneObject;
+        var element = obj.AddComponent<UIMissionElement>();
+        element.m_owner = owner;
+        var allClear = obj.Image("AllClear", Palette.Choice).Round(0.15f).Stretch();
+        allClear.RaycastTarget = false;
+        element.m_allDailyMissionFrame = allClear.SceneObject;
+        element.m_rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 130);
+        element.m_rewardIcon.At(Anchor.Left, 20, 0);
+        element.m_missionTitle = obj.Label("Title", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 22).Size(470, 60);
+        element.m_missionTitle.AutoSize = true;
+        element.m_missionTitle.MinFontSize = 24;
+        element.m_missionProcess = obj.Label("Progress", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 170, 22).Size(470, 56);
+        var button = obj.Button("Action", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 36).At(Anchor.Right, 20, 0).Size(250, 110);
+        element.m_rewardMission_Btn = button;
+        element.m_buttonText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        var glow = button.SceneObject.Image("Glow", Palette.Accent).At(Anchor.Top, 0, -8).Size(230, 8);
+        glow.RaycastTarget = false;
+        element.m_recvLightImage = glow.SceneObject;
+        var ad = button.SceneObject.Image("AdGlow", Palette.AdMark).At(Anchor.Top, 0, -8).Size(230, 8);
+        ad.RaycastTarget = false;
+        element.m_adViewLightImage = ad.SceneObject;
+        var done = obj.Image("Done", Palette.Disabled.WithAlpha(0.35f)).Round(0.15f).Stretch();
+        done.RaycastTarget = false;
+        element.m_alReadyMission = done.SceneObject;
+        button.OnClick.AddListener(element.OnClick_RecvMissionReward);
+        return element;
+    }
+
+    protected override void OnCreate()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    public void RefreshLocalize()
+    {
+        if (m_currentMissionData is { } row && m_missionTitle is not null) m_missionTitle.Text = MissionManager.Instance.GetMissionNameLocalString(row);
+    }
+
+    private void SetButton(bool usable, string text, bool claimGlow, bool adGlow)
+    {
+        if (m_rewardMission_Btn is { } button)
+        {
+            button.Interactable = usable;
+            if (button.TargetGraphic is { } graphic) graphic.Color = usable ? m_enableRewardMission_Btn : m_disableRewardMission_Btn;
+        }
+        if (m_buttonText is not null) m_buttonText.Text = text;
+        m_recvLightImage?.SetActive(claimGlow);
+        m_adViewLightImage?.SetActive(adGlow);
+    }
+
+    public void SetMissionElement(MissionData? row)
+    {
+        if (row is null) return;
+        m_currentMissionData = row;
+        var missions = MissionManager.Instance;
+        var goods = GoodsManager.Instance;
+        m_reward.V2Enum_Goods = row.ClearRewardType;
+        m_reward.Index = row.ClearRewardParam1;
+        m_reward.Amount = missions.GetDisplayRewardAmount(row);
+        m_rewardIcon?.SetRewardElement(m_reward);
+        if (m_missionTitle is not null) m_missionTitle.Text = missions.GetMissionNameLocalString(row);
+        var count = missions.GetActionCount(row);
+        if (m_missionProcess is not null)
+        {
+            m_missionProcess.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, row.MissionParam);
+            m_missionProcess.Color = count < row.MissionParam ? m_notReadyProcessMission_Btn : m_readyProcessMission_Btn;
+        }
+        m_allDailyMissionFrame?.SetActive(row.MissionType == V2Enum_MissionType.AllDailyMissionClear);
+        if (missions.IsAlReadyRecvRewardMission(row))
+        {
+            m_alReadyMission?.SetActive(true);
+            SetButton(false, UiText.Get("mission/ui/done", "Done"), false, false);
+            SceneObject.SetAsLastSibling();
+            return;
+        }
+        m_alReadyMission?.SetActive(false);
+        var advert = missions.IsReadyRecvAdRewardMission(row);
+        var ready = missions.CanRecvMission(row);
+        if (advert) SetButton(true, UiText.Get("mission/ui/adRecv", "Claim again (ad)"), false, true);
+        else if (ready) SetButton(true, UiText.Get("mission/ui/recv", "Claim"), true, false);
+        else if (missions.CanShortcut(row)) SetButton(true, UiText.Get("mission/ui/shortcut", "Go"), false, false);
+        else SetButton(false, UiText.Get("mission/ui/inProgress", "In progress"), false, false);
+    }
+
+    public void OnClick_RecvMissionReward()
+    {
+        if (m_currentMissionData is not { } row) return;
+        var missions = MissionManager.Instance;
+        if (missions.IsReadyRecvAdRewardMission(row)) missions.DoAdRecvMission(row);
+        else if (missions.CanRecvMission(row)) missions.DoRecvMission(row);
+        else if (missions.CanShortcut(row))
+        {
+            missions.DoShortcutRecvMission(row);
+            IDialog.RequestDialogExit<InGameMissionDialog>();
+        }
+    }
+
+    /// <summary>A guide target on the row's button: the last step of the daily-mission guide.</summary>
+    public UIGuideInteractor? SetDailyMissionGuideBtn()
+    {
+        if (m_rewardMission_Btn is not { } button) return null;
+        var target = button.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.DailyMissionRewardGet, 4, GuideInteratorActionType.End, 180f);
+        target.FocusParent = m_owner?.dialogView;
+        target.ConnectInteractor();
+        return target;
+    }
+}

@@ -1,0 +1,43 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// The missions as the central lists see them: the mission charts, the player table "PlayerQuestInfo"
+/// (the missions' records and the guide chain's cleared order), the manager's start-up and the mission screen.
+/// </summary>
+public sealed class MissionsFeature : GameFeature
+{
+    public static readonly MissionsFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new MissionLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerQuestInfoTable, "InsertPlayerQuestInfoTable()", GetPlayerQuestParam)
+            .Column("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
+            .Guarded("PlayerMissionDailyInfo", v => MissionContainer.SetDailyInfosDeSerializeString(v))
+            .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v))
+            .Guarded("PlayerMissionWeeklyInfo", v => MissionContainer.SetWeeklyInfosDeSerializeString(v));
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("MissionManager.InitMissionQuestContent", () => MissionManager.Instance.InitMissionQuestContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(InGameMissionDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameMissionDialog>(host, true);
+
+    public static BackendParam GetPlayerQuestParam() => new BackendParam()
+        .Add("PlayerClearGuideQuestOrderInfo", QuestContainer.ClearGuideQuestOrder)
+        .Add("PlayerMissionDailyInfo", MissionContainer.GetDailyInfosSerializeString())
+        .Add("PlayerMissionRepeatableInfo", MissionContainer.GetRepeatableInfosSerializeString())
+        .Add("PlayerMissionWeeklyInfo", MissionContainer.GetWeeklyInfosSerializeString());
+}

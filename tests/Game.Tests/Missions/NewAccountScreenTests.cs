@@ -1,0 +1,93 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Missions;
+
+/// <summary>
+/// A new account on the shipped data, played headless: it checks in, follows the guide strip through its
+/// first quests and claims a daily mission, every claim made with the screens' own buttons.
+/// </summary>
+public sealed class NewAccountScreenTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private static double Owned(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void CloseRewardPopup()
+    {
+        Assert.True(StepUntil(() => Dialog<InGameRewardPopupDialog>().isEnter, 5000), "no reward popup opened");
+        Click("OK");
+        Assert.True(StepUntil(() => !Dialog<InGameRewardPopupDialog>().isEnter, 5000), "the reward popup stayed open");
+    }
+
+    private void ClaimGuideQuest(InGameGuideQuestDialog panel, int order, int timeoutMilliseconds)
+    {
+        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == order && panel.ClaimShown, timeoutMilliseconds),
+            $"quest {order} was not completed: {panel.TitleText} {panel.ProgressText}");
+        Assert.True(UiQuery.IsTextShown(Host, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Quest {0}", order)));
+        Tap(panel.m_questRecvReward!);
+        Assert.Equal(order, QuestContainer.ClearGuideQuestOrder);
+    }
+
+    [Fact]
+    public void A_new_account_checks_in_claims_its_first_guide_quests_and_a_daily_mission_through_the_screens()
+    {
+        BootNewAccount(keepCheckIn: true);
+
+        // The day's check-in opened by itself on day 1 of the 28-day track.
+        var checkIn = Dialog<InGameCheckInDialog>();
+        Assert.True(StepUntil(() => checkIn.isEnter, 5000), "the check-in did not open by itself");
+        Assert.True(UiQuery.IsTextShown(Host, "28-Day Check-in"));
+        Assert.True(UiQuery.IsTextShown(Host, "Day 1"));
+        var gold = Owned(V2Enum_Point.Gold);
+        Click("Check in");
+        CloseRewardPopup();
+        Assert.Equal(gold + 5000, Owned(V2Enum_Point.Gold));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Watch ad for more"), 5000), "the advert part is not offered");
+        Assert.True(checkIn.uICheckInElements[0].IsFocused);
+        CloseCheckIn();
+        Assert.False(checkIn.isEnter);
+
+        // The guide strip leads: defeat ten monsters, clear the first stage, check in.
+        var panel = Dialog<InGameGuideQuestDialog>();
+        Assert.True(StepUntil(() => panel.isEnter && panel.TitleText == "Defeat 10 monsters", 10000), "the guide strip does not show the first quest: " + panel.TitleText);
+        var dia = Owned(V2Enum_Point.Dia);
+        ClaimGuideQuest(panel, 1, 120000);
+        // The player turns the automatic boss challenge on, so the stage moves on by itself.
+        Click("Auto");
+        Assert.Equal(dia + 50, Owned(V2Enum_Point.Dia));
+        ClaimGuideQuest(panel, 2, 240000);
+        ClaimGuideQuest(panel, 3, 5000);
+
+        // Quest 4: claim a daily mission on the mission screen, opened from the main screen.
+        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 4, 5000));
+        Click("Missions");
+        var missions = Dialog<InGameMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var row = missions.Rows(ContentDetailList.Mission_Daily).First(r => r.Title == "Clear 1 stages");
+        Assert.Equal("1/1", row.Progress);
+        Assert.Equal("Claim", row.ButtonText);
+        gold = Owned(V2Enum_Point.Gold);
+        Tap(row.m_rewardMission_Btn!);
+        CloseRewardPopup();
+        Assert.Equal(gold + 2000, Owned(V2Enum_Point.Gold));
+        Assert.Equal("Claim again (ad)", row.ButtonText);
+        Tap(missions.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !missions.isEnter, 5000));
+        ClaimGuideQuest(panel, 4, 5000);
+        Assert.Equal("Claim the idle reward", panel.TitleText);
+    }
+}
