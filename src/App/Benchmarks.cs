@@ -20,10 +20,12 @@ public static class Benchmarks
                 return Korvane.Platform.Backend.BackendBenchmark.Run(output);
             case "battle":
                 return BattleBenchmark.Run(output);
+            case "stage":
+                return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
                 return args.Contains("--window") ? WindowWaveBenchmark(output) : BattleWaveBenchmark.Run(output);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--window]");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--window], stage [--window]");
                 return 2;
         }
     }
@@ -50,10 +52,11 @@ public static class Benchmarks
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);
             output.WriteLine($"  frames per second {1000 / result.Mean:0} (mean), {1000 / result.P99:0} at p99; frames over 16.7 ms: {result.SlowFrames}");
-            output.WriteLine(result.P99 < 1000.0 / 60
+            var met = result.P99 < 1000.0 / 60;
+            output.WriteLine(met
                 ? "  target met (60 frames per second held: p99 under 16.7 ms)"
                 : "  target NOT met (60 frames per second held: p99 under 16.7 ms)");
-            return 0;
+            return met ? 0 : 1;
         }
         finally
         {
@@ -115,7 +118,8 @@ public static class Benchmarks
         output.WriteLine($"  ms per frame  p50 {p50:0.000}  p99 {p99:0.000}");
         output.WriteLine($"  bytes allocated per frame {perFrame:0.0}");
         output.WriteLine($"  routine steps {counter[0]}");
-        output.WriteLine(p50 < 1.0 && perFrame < 1 ? "  target met (p50 < 1 ms, no steady-state allocation)" : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
-        return 0;
+        var met = p50 < 1.0 && perFrame < 1;
+        output.WriteLine(met ? "  target met (p50 < 1 ms, no steady-state allocation)" : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
+        return met ? 0 : 1;
     }
 }
