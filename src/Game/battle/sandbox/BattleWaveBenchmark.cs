@@ -49,7 +49,7 @@ public static class BattleWaveBenchmark
             output.WriteLine(met
                 ? "  target met (p50 < 1 ms, no steady-state allocation)"
                 : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
-            return 0;
+            return met ? 0 : 1;
         }
         finally
         {
