@@ -23,9 +23,10 @@ public static class Benchmarks
             case "stage":
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output) : BattleWaveBenchmark.Run(output);
+                return args.Contains("--window") ? WindowWaveBenchmark(output, Launcher.IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
+                    : BattleWaveBenchmark.Run(output, Launcher.IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? Launcher.IntOption(args, "--frames", 0) : null);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--window], stage [--window]");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window]");
                 return 2;
         }
     }
@@ -35,7 +36,7 @@ public static class Benchmarks
     /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
     /// the frame rate they allow, and how many frames missed a sixtieth of a second.
     /// </summary>
-    private static int WindowWaveBenchmark(TextWriter output)
+    private static int WindowWaveBenchmark(TextWriter output, int monsters)
     {
         const int frames = 3000;
         const int warmup = 6000;
@@ -47,7 +48,7 @@ public static class Benchmarks
         {
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             using var window = new Korvane.Engine.Raylib.RaylibWindowHost(new HostPaths(dir, assets), new Korvane.Engine.Raylib.WindowOptions { Title = "bench waves", Uncapped = true });
-            var result = BattleWaveBenchmark.Measure(window.Host, window.RunFrame, frames, output, warmup, draw: true);
+            var result = BattleWaveBenchmark.Measure(window.Host, window.RunFrame, frames, output, warmup, draw: true, monsters);
             if (result is null) return 1;
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);
