@@ -2,49 +2,192 @@ using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Raylib;
 using Korvane.Managers;
+using Korvane.Platform.Backend;
 
 namespace Korvane.App;
 
 /// <summary>
-/// Command line of the executable.
-///   (no arguments)                    open the window and play
-///   --headless --frames N             run N frames with no window (exit code 1 if an error was logged)
-///   --guest                           with --headless: agree and sign in as a guest on the login screen
-///   --screenshot FILE --frames N      open the window, run N frames, save the picture, quit
-///   --scene battle                    the battlefield alone (hero and allies against endless waves)
-///   --data-dir DIR                    keep player data in DIR (also KORVANE_DATA_DIR)
-///   bench loop|ui|backend             benchmarks
-///   admin mail|notice|coupon ...      operator commands on the local backend
-///   check-image FILE                  exit 0 when a saved picture is not blank
+/// Command line of the executable: options of the game run, in any order, or a command (its first bare
+/// word) followed by its own words. The data-folder options may stand anywhere. Both are tables: a new
+/// option or command is one line here. Anything wrong (an unknown option or command, a missing or bad
+/// value) is refused with the usage text and exit code 2.
 /// </summary>
 public static class Launcher
 {
+    /// <summary>Longest run <c>--frames</c> takes: 100 million frames (over 19 days at 60 frames a second).</summary>
+    public const long MaxFrames = 100_000_000;
+
+    private sealed record Option(string Name, string? Value, string Help);
+
+    private sealed record Command(string Name, string Usage, Func<CommandLine, int> Run);
+
+    /// <summary>The options of the game run; the ones with a value name it.</summary>
+    private static readonly Option[] Options =
+    [
+        new("--headless", null, "run without a window (exit code 1 if an error was logged)"),
+        new("--frames", "N", "stop after N frames (1 to 100000000; headless default 600)"),
+        new("--guest", null, "with --headless: agree to the terms and sign in as a guest on the login screen"),
+        new("--screenshot", "FILE", "save the last picture of the window as PNG"),
+        new("--scene", "game|battle", "battle: the battlefield alone (the hero and allies against endless waves)"),
+        new("--data-dir", "DIR", "keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane; also KORVANE_DATA_DIR)"),
+        new("--assets-dir", "DIR", "read the shipped data from DIR"),
+        new("--help", null, "show this text"),
+    ];
+
+    /// <summary>Options a command takes too, wherever they stand.</summary>
+    private static readonly string[] PathOptions = ["--data-dir", "--assets-dir"];
+
+    private static readonly Command[] Commands =
+    [
+        new("bench", "bench loop|ui|backend|battle|waves [--window]  measure the frame loop, UI drawing (needs a display), the backend, the hero alone or the full field",
+            c => Benchmarks.Run(c.Words, Console.Out)),
+        new("admin", "admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend (admin alone lists them)", Admin),
+        new("check-image", "check-image FILE   exit 0 when a saved picture is not blank", CheckImage),
+        new("soak", "soak [--minutes N]   play N minutes (default 10) of stage and every dungeon mode headless, unthrottled, checking what is drawn and memory", SoakCommand.Run),
+    ];
+
+    /// <summary>What the command line asked for: the options given, and a command with its own words.</summary>
+    public sealed class CommandLine
+    {
+        public Dictionary<string, string?> Given { get; } = new(StringComparer.Ordinal);
+        public string? Command { get; set; }
+        public string[] Words { get; set; } = [];
+
+        public bool Has(string name) => Given.ContainsKey(name);
+
+        public string? Value(string name) => Given.GetValueOrDefault(name);
+
+        /// <summary>The folders, from the path options given (then the environment and the defaults).</summary>
+        public HostPaths Paths()
+        {
+            var args = new List<string>();
+            foreach (var name in PathOptions)
+            {
+                if (Value(name) is { } value) args.AddRange([name, value]);
+            }
+            return HostPaths.Resolve(args);
+        }
+    }
+
     public static int Start(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CommandLine line;
         try
         {
-            if (args.Length > 0 && args[0] == "bench") return Benchmarks.Run(args.Skip(1).ToArray(), Console.Out);
-            if (args.Length > 0 && args[0] == "check-image") return CheckImage(args);
-            if (args.Length > 0 && args[0] == "admin") return Admin(args);
-            if (args.Contains("--help") || args.Contains("-h"))
-            {
-                PrintUsage();
-                return 0;
-            }
-            var frames = IntOption(args, "--frames", 0);
-            var scene = StringOption(args, "--scene") ?? "game";
-            if (scene is not ("game" or "battle")) throw new ArgumentException($"--scene takes game or battle, not '{scene}'");
-            Action<GameHost> boot = scene == "battle" ? BootBattleDemo : GameApp.Boot;
-            var paths = HostPaths.Resolve(args);
-            if (args.Contains("--headless")) return RunHeadless(paths, frames > 0 ? frames : 600, boot, args.Contains("--guest"));
-            return RunWindow(paths, frames, StringOption(args, "--screenshot"), boot);
+            line = Parse(args);
         }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            PrintUsage();
+            PrintUsage(Console.Error);
             return 2;
+        }
+        if (line.Has("--help"))
+        {
+            PrintUsage(Console.Out);
+            return 0;
+        }
+        try
+        {
+            if (line.Command is { } name) return Commands.First(c => c.Name == name).Run(line);
+            return Play(line);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            PrintUsage(Console.Error);
+            return 2;
+        }
+        catch (DataFolderException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>Reads the command line; an <see cref="ArgumentException"/> says what is wrong with it.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        var words = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var isPath = PathOptions.Contains(arg);
+            if (line.Command is not null && !isPath)
+            {
+                words.Add(arg);
+                continue;
+            }
+            if (arg == "-h") arg = "--help";
+            if (arg.StartsWith('-'))
+            {
+                var option = Options.FirstOrDefault(o => o.Name == arg) ?? throw new ArgumentException($"unknown option '{arg}'");
+                if (line.Given.ContainsKey(arg)) throw new ArgumentException($"{arg} is given twice");
+                string? value = null;
+                if (option.Value is not null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+                        throw new ArgumentException($"{arg} needs a value ({option.Value})");
+                    value = args[++i];
+                }
+                line.Given[arg] = value;
+                continue;
+            }
+            if (Commands.All(c => c.Name != arg)) throw new ArgumentException($"unknown command '{arg}'");
+            line.Command = arg;
+        }
+        line.Words = words.ToArray();
+        if (line.Command is not null)
+        {
+            var stray = line.Given.Keys.FirstOrDefault(k => !PathOptions.Contains(k) && k != "--help");
+            if (stray is not null) throw new ArgumentException($"{stray} does not apply to the {line.Command} command");
+            return line;
+        }
+        if (line.Value("--frames") is { } frames) ParseFrames(frames);
+        if (line.Value("--scene") is { } scene && scene is not ("game" or "battle")) throw new ArgumentException($"--scene takes game or battle, not '{scene}'");
+        if (line.Has("--guest") && !line.Has("--headless")) throw new ArgumentException("--guest works only with --headless");
+        if (line.Has("--screenshot") && line.Has("--headless")) throw new ArgumentException("--screenshot needs the window; it does not go with --headless");
+        return line;
+    }
+
+    /// <summary>A frame count from 1 to <see cref="MaxFrames"/>.</summary>
+    public static int ParseFrames(string text)
+    {
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+        {
+            if (text.Length > 0 && text.All(char.IsAsciiDigit)) throw new ArgumentException($"--frames {text} is too many; at most {MaxFrames}");
+            throw new ArgumentException($"--frames needs a whole number from 1 to {MaxFrames}, not '{text}'");
+        }
+        if (value < 1) throw new ArgumentException($"--frames needs a whole number from 1 to {MaxFrames}, not '{text}'");
+        if (value > MaxFrames) throw new ArgumentException($"--frames {text} is too many; at most {MaxFrames}");
+        return (int)value;
+    }
+
+    /// <summary>The game (or the battlefield alone), in the window or headless, on a data folder this process holds.</summary>
+    private static int Play(CommandLine line)
+    {
+        var frames = line.Value("--frames") is { } text ? ParseFrames(text) : 0;
+        Action<GameHost> boot = line.Value("--scene") == "battle" ? BootBattleDemo : GameApp.Boot;
+        var paths = line.Paths();
+        var headless = line.Has("--headless");
+        if (!headless && WindowCheck.MissingDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"The game window needs a display with OpenGL, and {why}. Run with --headless to play without a window.");
+            return 1;
+        }
+        using var folder = DataFolderLock.Acquire(paths.PersistentDataPath);
+        try
+        {
+            return headless
+                ? RunHeadless(paths, frames > 0 ? frames : 600, boot, line.Has("--guest"))
+                : RunWindow(paths, frames, line.Value("--screenshot"), boot);
+        }
+        finally
+        {
+            // The quit save has run: close the backend and the services so the database file holds everything.
+            GameApp.Shutdown();
         }
     }
 
@@ -99,66 +242,57 @@ public static class Launcher
     }
 
     /// <summary>Exit code 0 when the picture opens and is not blank (more than 4 distinct colours sampled).</summary>
-    private static int CheckImage(string[] args)
+    private static int CheckImage(CommandLine line)
     {
-        if (args.Length < 2) throw new ArgumentException("check-image needs a file");
-        var colours = ImageCheck.DistinctColours(args[1]);
-        Console.WriteLine(colours < 0 ? $"check-image: {args[1]} cannot be read" : $"check-image: {args[1]} has {colours} distinct colours in its samples");
+        if (line.Words.Length != 1) throw new ArgumentException("check-image needs one file");
+        var file = line.Words[0];
+        var colours = ImageCheck.DistinctColours(file);
+        Console.WriteLine(colours < 0 ? $"check-image: {file} cannot be read" : $"check-image: {file} has {colours} distinct colours in its samples");
         return colours > 4 ? 0 : 1;
     }
 
     /// <summary>Operator commands against the embedded backend's database of this machine's player data folder.</summary>
-    private static int Admin(string[] args)
+    private static int Admin(CommandLine line)
     {
-        var paths = HostPaths.Resolve(args);
-        var rest = StripPathOptions(args.Skip(1).ToArray());
-        return Korvane.Platform.Backend.BackendAdmin.Run(rest, paths.PersistentDataPath, Path.Combine(paths.StreamingAssetsPath, "charts"), Console.Out);
+        var paths = line.Paths();
+        DataFolderLock.CheckUsable(paths.PersistentDataPath);
+        return Korvane.Platform.Backend.BackendAdmin.Run(line.Words, paths.PersistentDataPath, Path.Combine(paths.StreamingAssetsPath, "charts"), Console.Out);
     }
 
-    private static string[] StripPathOptions(string[] args)
+    private static void PrintUsage(TextWriter output)
     {
-        var kept = new List<string>();
-        for (var i = 0; i < args.Length; i++)
+        output.WriteLine("Usage: korvane [options]       open the game window and play (it needs a display with OpenGL)");
+        output.WriteLine("       korvane COMMAND …");
+        output.WriteLine("Options, in any order:");
+        foreach (var option in Options)
         {
-            if (args[i] is "--data-dir" or "--assets-dir") { i++; continue; }
-            kept.Add(args[i]);
+            var name = option.Value is null ? option.Name : $"{option.Name} {option.Value}";
+            output.WriteLine($"  {name,-24} {option.Help}");
         }
-        return kept.ToArray();
+        output.WriteLine("Commands:");
+        foreach (var command in Commands) output.WriteLine("  " + command.Usage);
     }
+}
 
-    internal static int IntOption(string[] args, string name, int fallback)
+/// <summary>Whether a window can open here: on Linux a display must be named and, when local, be running.</summary>
+internal static class WindowCheck
+{
+    /// <summary>Why no window can open (to finish "The game window needs a display with OpenGL, and …"), or null.</summary>
+    public static string? MissingDisplay(Func<string, string?>? environment = null)
     {
-        var text = StringOption(args, name);
-        if (text is null) return fallback;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < 0)
-            throw new ArgumentException($"{name} needs a whole number, not '{text}'");
-        return value;
-    }
-
-    internal static string? StringOption(string[] args, string name)
-    {
-        for (var i = 0; i < args.Length; i++)
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        environment ??= Environment.GetEnvironmentVariable;
+        var wayland = environment("WAYLAND_DISPLAY");
+        var display = environment("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(wayland)) return null;
+        if (string.IsNullOrWhiteSpace(display)) return "none is set here (DISPLAY and WAYLAND_DISPLAY are empty)";
+        // A local display ":N" or ":N.S" has its socket in /tmp/.X11-unix; a remote one cannot be checked here.
+        if (display.StartsWith(':'))
         {
-            if (args[i] != name) continue;
-            if (i + 1 >= args.Length) throw new ArgumentException($"{name} needs a value");
-            return args[i + 1];
+            var number = display[1..].Split('.')[0];
+            if (number.Length > 0 && number.All(char.IsAsciiDigit) && !File.Exists($"/tmp/.X11-unix/X{number}"))
+                return $"the display {display} is not running";
         }
         return null;
-    }
-
-    private static void PrintUsage()
-    {
-        Console.WriteLine("""
-            Usage: korvane [options]
-              (no options)                 open the game window and play
-              --headless --frames N        run N frames without a window
-              --guest                      with --headless: agree to the terms and sign in as a guest on the login screen
-              --screenshot FILE --frames N run N frames in the window and save the picture as PNG
-              --scene battle               show the battlefield alone (the hero and allies against endless waves)
-              --data-dir DIR               keep player data in DIR (default: $XDG_DATA_HOME/korvane or ~/.local/share/korvane)
-              bench loop|ui|backend|battle|waves [--window]  measure the frame loop, UI drawing (needs a display), the backend, the hero alone or the full field
-              admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend
-              check-image FILE             exit 0 when a saved picture is not blank
-            """);
     }
 }

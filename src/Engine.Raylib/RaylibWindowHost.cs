@@ -152,6 +152,10 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.EndTextureMode();
         var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
         Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        // Translucent drawing blends the target's alpha as well as its colours, so the picture's alpha
+        // falls below 1 wherever something translucent was drawn; the screen shows it opaque, and so is
+        // the saved picture (RGB, no alpha channel).
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var ok = Raylib_cs.Raylib.ExportImage(image, full);
         Raylib_cs.Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot saved to {full}");

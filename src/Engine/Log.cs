@@ -38,13 +38,39 @@ public static class Log
     public static void Exception(Exception ex, string? context = null) =>
         Write(LogLevel.Error, context is null ? ex.ToString() : context + ": " + ex);
 
+    /// <summary>
+    /// The text as it may reach a terminal: control characters other than line breaks and tabs (escape
+    /// sequences, NUL, bell, C1 controls) are written as "\x1B"-style escapes, so that bytes read from a
+    /// damaged file or another player's text are shown, never obeyed.
+    /// </summary>
+    public static string ForTerminal(string message)
+    {
+        if (string.IsNullOrEmpty(message)) return message ?? "";
+        var clean = true;
+        foreach (var c in message)
+        {
+            if (NeedsEscape(c)) { clean = false; break; }
+        }
+        if (clean) return message;
+        var builder = new System.Text.StringBuilder(message.Length + 16);
+        foreach (var c in message)
+        {
+            if (NeedsEscape(c)) builder.Append(c <= 0xFF ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}");
+            else builder.Append(c);
+        }
+        return builder.ToString();
+    }
+
+    private static bool NeedsEscape(char c) =>
+        (c < 0x20 && c != '\n' && c != '\t' && c != '\r') || (c >= 0x7F && c <= 0x9F) || c is '\u202E' or '\u202D' or '\u2066' or '\u2067' or '\u2068' or '\u2069';
+
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, DateTime.UtcNow, Environment.CurrentManagedThreadId);
         if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
-            Console.Error.WriteLine(prefix + message);
+            Console.Error.WriteLine(prefix + ForTerminal(message));
         }
         Action<LogEntry>? listeners;
         lock (Gate) listeners = s_listeners;

@@ -86,6 +86,39 @@ public class AccountTests
         Refused(alice.Account.GetUserInfoByNickname("Nobody"), "404");
     }
 
+    [Theory]
+    [InlineData("Ärger", "ärger")]
+    [InlineData("Ärger", "A\u0308rger")]
+    [InlineData("Ωmega", "ωMEGA")]
+    [InlineData("Straße", "STRAßE")]
+    [InlineData("Kai", "Ｋａｉ")]
+    public void A_nickname_that_differs_only_in_case_or_spelling_is_taken(string first, string second)
+    {
+        using var world = new TestWorld();
+        var owner = world.Player("Owner");
+        Ok(owner.Account.UpdateNickname(first));
+        var other = world.Player("Other");
+        Refused(other.Account.UpdateNickname(second), "409", "already in use");
+        Assert.Equal(owner.UserInDate, Ok(other.Account.GetUserInfoByNickname(second)).Json["row"]!["inDate"]!.ToString());
+        Assert.Equal("Other", other.Nickname);
+    }
+
+    [Theory]
+    [InlineData("Ali\u200Bce")]
+    [InlineData("\u202EecilA")]
+    [InlineData("Al\u200Dice")]
+    [InlineData("Ali\u2028ce")]
+    [InlineData("Ali\uE000ce")]
+    [InlineData("Ali\u0007ce")]
+    public void A_nickname_with_invisible_or_control_characters_is_refused(string nickname)
+    {
+        using var world = new TestWorld();
+        var player = world.Player("Plain");
+        Refused(player.Account.UpdateNickname(nickname), "400");
+        Assert.Equal("Plain", player.Nickname);
+        Refused(player.Guild.CreateGuild(nickname, 10, new BackendParam()), "400", "guild name");
+    }
+
     [Fact]
     public void A_sign_in_on_another_device_ends_the_first_session_with_bad_tokens()
     {

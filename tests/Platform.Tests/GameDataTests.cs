@@ -99,6 +99,11 @@ public class GameDataTests
         { "PlayerClanInfo", "ClanLevel", 1L << 33, "32-bit" },
         { "PlayerPoint", "PlayerPoint", new string('9', 300_000), "limit" },
         { "PlayerPoint", "PlayerAccumUseDia", double.NaN, "finite" },
+        { "PlayerPoint", "PlayerPoint", "1,300/2,NaN", "record \"2,NaN\" is not a finite number" },
+        { "PlayerPoint", "PlayerPoint", "1,Infinity", "not a finite number" },
+        { "PlayerPoint", "PlayerPoint", "1,300/2,1e308", "record \"2,1e308\" is past the goods' maximum" },
+        { "PlayerPoint", "PlayerPoint", "1,-1e308", "past the goods' maximum" },
+        { "PlayerPoint", "PlayerPoint", "1,lots", "not a finite number" },
         { "PlayerPoint\"; DROP TABLE accounts; --", "PlayerPoint", "x", "Unknown table" },
         { "PlayerPoint", "PlayerPoint\" = 1; --", "x", "Unknown column" },
     };
@@ -122,6 +127,15 @@ public class GameDataTests
         Refused(ned.GameData.TransactionWrite([TransactionValue.SetUpdateMyRow(table, param)]), "400", message);
         Assert.Equal("before", Ok(ned.GameData.GetMyData("PlayerPoint")).Rows.Single()!["PlayerPoint"]!.ToString());
         Ok(ned.GameData.GetTableList());
+    }
+
+    [Fact]
+    public void Amounts_up_to_the_goods_maximum_are_kept()
+    {
+        using var world = new TestWorld();
+        var amy = world.Player("Amy");
+        Ok(amy.GameData.Insert("PlayerPoint", new BackendParam().Add("PlayerPoint", "1,300/2,1E+18/3,-5/4,0.25")));
+        Assert.Equal("1,300/2,1E+18/3,-5/4,0.25", Ok(amy.GameData.GetMyData("PlayerPoint")).Rows.Single()!["PlayerPoint"]!.ToString());
     }
 
     [Fact]

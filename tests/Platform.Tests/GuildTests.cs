@@ -22,11 +22,14 @@ public class GuildTests
         Refused(ava.Guild.CreateGuild("Tigers", 10, NewGuildKeys()), "409", "belong to a guild");
         var bea = LeaderboardTests.Ranked(world, "Bea", "GO", 110);
         Refused(bea.Guild.CreateGuild("lions", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("ＬＩＯＮＳ", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li\u200Bons", 10, NewGuildKeys()), "400", "invisible");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
 
         Assert.Equal(id, Ok(bea.Guild.GetGuildIndateByGuildName("Lions")).Json["guildInDate"]!["S"]!.ToString());
         Refused(bea.Guild.GetGuildIndateByGuildName("Nobody"), "404");
+        Assert.Equal(id, Ok(bea.Guild.GetGuildIndateByGuildName("lions")).Json["guildInDate"]!["S"]!.ToString());
         var info = Ok(bea.Guild.GetGuildInfo(id)).Json["guild"]!;
         Assert.Equal("Lions", info["guildName"]!.ToString());
         Assert.Equal("Ava", info["masterNickname"]!.ToString());

@@ -7,12 +7,19 @@ namespace Korvane.Platform.Tests;
 public class LeaderboardTests
 {
     [Fact]
-    public void Board_titles_follow_the_server_groups_of_the_players()
+    public void Board_titles_follow_the_server_groups_of_the_services_own_server_list()
     {
         using var world = new TestWorld();
         var low = Ranked(world, "Lowa", "GO", 12);
+        Assert.Equal(2 * 11, Ok(low.Leaderboard.GetUserLeaderboards()).Rows.Count);
+        world.Configure("servers", new[] { "GO_110", "GO_120" });
         Ranked(world, "Highb", "GO", 120);
+        // Rows naming servers the service does not run make no boards, however many there are.
+        for (var n = 0; n < 5; n++) Ranked(world, "Forger" + n, "GO", 200 + n);
+        Ranked(world, "Oddkind", "ZZ", 110);
         var titles = Ok(low.Leaderboard.GetUserLeaderboards()).Rows.Select(r => r!["title"]!.ToString()).ToList();
+        Assert.Equal(3 * 11, titles.Count);
+        Assert.DoesNotContain(titles, t => t.Contains("_20") || t.Contains("ZZ"));
         Assert.Contains("Power_GT1", titles);
         Assert.Contains("EventDun_GT1", titles);
         Assert.Contains("Power_GO_110", titles);
@@ -90,6 +97,8 @@ public class LeaderboardTests
             new BackendParam().Add("CombatPower", 10.0).Add("Stage", 5)), "400");
         Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", inDate,
             new BackendParam().Add("CombatPower", -1.0)), "400", "negative");
+        Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", inDate,
+            new BackendParam().Add("CombatPower", 1e308)), "400", "finite number of at most");
         Refused(low.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", RankRow(low), param), "403", "another server");
         Refused(low.Leaderboard.UpdateMyDataAndRefreshLeaderboard(uuid, "PlayerRankInfo", inDate, param), "403");
         Refused(hal.Leaderboard.UpdateMyDataAndRefreshLeaderboard("no-such-board", "PlayerRankInfo", inDate, param), "404");

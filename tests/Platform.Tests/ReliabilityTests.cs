@@ -71,6 +71,39 @@ public class ReliabilityTests
         Assert.StartsWith("this is not a database", File.ReadAllText(moved));
         Ok(client.Account.CustomSignUp("fresh01", "password1"));
         Ok(client.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "ok")));
+        Assert.False(client.DatabaseRecovery!.Restored);
+        Assert.Equal(moved, client.DatabaseRecovery.MovedTo);
+    }
+
+    [Fact]
+    public void A_damaged_database_is_replaced_by_its_last_good_copy_and_the_recovery_is_told_once()
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        var copy = path + ".last-good";
+        var first = world.NewClient();
+        Ok(first.Account.CustomSignUp("keeper01", "password1"));
+        Ok(first.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "saved")));
+
+        // The periodic save writes the copy while the client stays open.
+        Ok(first.SaveLastGoodCopy());
+        Assert.True(File.Exists(copy));
+        Ok(first.GameData.Update("PlayerBox", first.GameData.GetMyData("PlayerBox").Rows[0]!["inDate"]!.ToString(), first.UserInDate,
+            new BackendParam().Add("PlayerBox", "after the copy")));
+        first.Dispose();
+        Assert.Null(first.DatabaseRecovery);
+
+        var bytes = File.ReadAllBytes(path);
+        Array.Fill(bytes, (byte)0xA5, 0, 4096);
+        File.WriteAllBytes(path, bytes);
+        var second = world.NewClient();
+        Assert.True(second.DatabaseRecovery is { Restored: true, CopySavedAtUtc: not null }, second.DatabaseRecovery?.ToString());
+        Assert.Contains(world.LogLines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("last good copy") && l.Contains("restored"));
+        Ok(second.Account.CustomLogin("keeper01", "password1"));
+        // The clean quit of the first client saved its last write in the copy too.
+        Assert.Equal("after the copy", second.GameData.GetMyData("PlayerBox").Rows[0]!["PlayerBox"]!.ToString());
+        Assert.Single(Directory.GetFiles(world.Folder, "backend.db.broken-*"));
+        Assert.Null(world.NewClient().DatabaseRecovery);
     }
 
     private static Process StartWriter(string folder)

@@ -32,13 +32,16 @@ public class ServiceUtilityTests
         var buyer = world.Player("Buyer");
         using var store = new LocalStoreReceipts(world.Folder);
         var receipt = store.IssueReceipt("com.korvane.gems100");
-        Ok(buyer.Receipt.ValidateReceipt(receipt, "134010001", "Gems 100"));
-        Refused(buyer.Receipt.ValidateReceipt(receipt, "134010001", "Gems 100"), "409");
-        Refused(world.Player("Other").Receipt.ValidateReceipt(receipt, "134010001", "Gems 100"), "409");
+        // A receipt offered for another product is refused and stays unused for its own.
+        Refused(buyer.Receipt.ValidateReceipt(receipt, "com.korvane.gems5000", "134010009", "Gems 5000"), "400", "another product");
+        Refused(buyer.Receipt.ValidateReceipt(receipt, "", "134010001", "Gems 100"), "400", "another product");
+        Ok(buyer.Receipt.ValidateReceipt(receipt, "com.korvane.gems100", "134010001", "Gems 100"));
+        Refused(buyer.Receipt.ValidateReceipt(receipt, "com.korvane.gems100", "134010001", "Gems 100"), "409");
+        Refused(world.Player("Other").Receipt.ValidateReceipt(receipt, "com.korvane.gems100", "134010001", "Gems 100"), "409");
 
         var forged = receipt[..^3] + (receipt[^3] == 'A' ? "BBB" : "AAA");
-        Refused(buyer.Receipt.ValidateReceipt(forged, "134010001", "Gems 100"), "400");
-        Refused(buyer.Receipt.ValidateReceipt("made-up", "134010001", "Gems 100"), "400");
+        Refused(buyer.Receipt.ValidateReceipt(forged, "com.korvane.gems100", "134010001", "Gems 100"), "400");
+        Refused(buyer.Receipt.ValidateReceipt("made-up", "com.korvane.gems100", "134010001", "Gems 100"), "400");
     }
 
     [Fact]

@@ -35,6 +35,12 @@ public sealed class Sprite
     public string? Label { get; init; }
     public Color LabelColor { get; init; } = Color.White;
 
+    /// <summary>A colour the picture is multiplied by wherever it is drawn (white: as painted), so one white icon serves every kind.</summary>
+    public Color Tint { get; init; } = Color.White;
+
+    /// <summary>The same picture drawn in another tint (the texture and its cell are shared).</summary>
+    public Sprite WithTint(Color tint) => new(Name, Texture, Rect, Pivot, PixelsPerUnit, Border) { Label = Label, LabelColor = LabelColor, Tint = tint };
+
     /// <summary>Size in pixels.</summary>
     public Vector2 Size => new(Rect.Width, Rect.Height);
 

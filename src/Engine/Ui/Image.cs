@@ -91,6 +91,7 @@ public sealed class Image : Graphic
         }
 
         var sprite = Sprite;
+        color *= sprite.Tint;
         if (PreserveAspect && Type is ImageType.Simple or ImageType.Filled) local = FitAspect(local, sprite.Size);
         switch (Type)
         {

@@ -145,7 +145,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     public void DrawWorld(WorldDrawContext ctx)
     {
         var sprite = Sprite!;
-        var color = Color * ctx.Tint;
+        var color = Color * ctx.Tint * sprite.Tint;
         var mat = SharedMaterial;
         var slice = 0f;
         if (mat is not null)

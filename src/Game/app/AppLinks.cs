@@ -19,7 +19,14 @@ public sealed class AppLinks
     public string Forum = "https://forum.korvane.invalid/board";
     public string PlayServices = "https://store.korvane.invalid/app/play-services";
 
-    /// <summary>Opens a web address in the system browser; anything but http(s) is refused with a warning.</summary>
+    /// <summary>What opens an address in the system browser (the application's opener; tests give their own).</summary>
+    public Func<GameHost, string, bool> Opener = (host, address) => host.Application.OpenUrl(address);
+
+    /// <summary>
+    /// Opens a web address in the system browser; anything but http(s) is refused with a warning. When no
+    /// browser can be opened the address is shown to the player instead (on the login screen's notice line,
+    /// or as a notice in the game), so the page can still be reached.
+    /// </summary>
     public bool Open(GameHost host, string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
@@ -27,6 +34,11 @@ public sealed class AppLinks
             Log.Warning($"Link refused (not a web address): {address}");
             return false;
         }
-        return host.Application.OpenUrl(uri.AbsoluteUri);
+        if (Opener(host, uri.AbsoluteUri)) return true;
+        var text = string.Format(UI.UiText.Get("Common_Message_OpenInBrowser", "No web browser could be opened. The page is at {0}"), uri.AbsoluteUri);
+        Log.Warning("[AppLinks] " + text);
+        if (Managers.SceneManager.isAlive && Managers.SceneManager.Instance.AppInit is { } login) login.ShowNoticeText(text);
+        else GlobalContent.ShowGlobalNotice(text);
+        return false;
     }
 }

@@ -128,12 +128,12 @@ public sealed class Battlefield : Component
     {
         var art = Host.Present().Art;
         const float w = Screen.ReferenceWidth;
-        Add("Sky", art.White, new RectF(0, 0, w, 1100), Color.FromBytes(92, 148, 204));
-        Add("Sun", art.Circle, new RectF(820 - 90, 330 - 90, 180, 180), Color.FromBytes(250, 226, 140));
-        Add("HillLeft", art.Circle, new RectF(200 - 420, 1150 - 420, 840, 840), Color.FromBytes(86, 140, 90));
-        Add("HillRight", art.Circle, new RectF(860 - 380, 1180 - 380, 760, 760), Color.FromBytes(74, 126, 82));
-        Add("Ground", art.White, new RectF(0, 1100, w, 820), Color.FromBytes(104, 160, 84));
-        Add("Path", art.White, new RectF(0, 1300, w, 40), Color.FromBytes(140, 110, 70));
+        Add("Sky", art.White, new RectF(0, 0, w, 1100), Palette.Sky);
+        Add("Sun", art.Circle, new RectF(820 - 90, 330 - 90, 180, 180), Palette.Sun);
+        Add("HillLeft", art.Circle, new RectF(200 - 420, 1150 - 420, 840, 840), Palette.HillLeft);
+        Add("HillRight", art.Circle, new RectF(860 - 380, 1180 - 380, 760, 760), Palette.HillRight);
+        Add("Ground", art.White, new RectF(0, 1100, w, 820), Palette.Ground);
+        Add("Path", art.White, new RectF(0, 1300, w, 40), Palette.Path);
         Fit();
     }
 

@@ -52,4 +52,15 @@ public static class GameApp
         });
         host.Scenes.LoadScene(BootSceneName);
     }
+
+    /// <summary>
+    /// Closes what the run opened outside the host once it has quit: the backend client (its quit save has
+    /// run, the log is folded back into the database file) and the platform clients that hold the
+    /// database or other files. The executable calls it after the window closes or the headless run ends.
+    /// </summary>
+    public static void Shutdown()
+    {
+        TheBackEnd.BackEndClient.Shutdown();
+        PlatformClients.Shutdown();
+    }
 }

@@ -27,7 +27,7 @@ public static class PlatformClients
     {
         GameStatics.RegisterReset(() =>
         {
-            s_set = null;
+            Shutdown();
             AdPresenterFactory = null;
             PurchaseConfirmFactory = null;
         });
@@ -63,6 +63,22 @@ public static class PlatformClients
         public ITrackingConsentClient? Consent;
         public ILocalNotificationClient? Notifications;
         public IHttpTransport? Http;
+
+        public void Close()
+        {
+            object?[] clients = [Analytics, Push, PushTokens, Attribution, TokenIssuer, Auth, Ads, Ledger, Issuer, Store, Apple, Social, Review, Consent, Notifications];
+            foreach (var client in clients.Distinct())
+            {
+                try
+                {
+                    (client as IDisposable)?.Dispose();
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or InvalidOperationException)
+                {
+                    Log.Warning($"[PlatformClients] closing {client!.GetType().Name} failed: {ex.Message}");
+                }
+            }
+        }
     }
 
     private static Set Current
@@ -71,9 +87,22 @@ public static class PlatformClients
         {
             var host = GameHost.Current;
             var set = s_set;
-            if (set is null || set.Host != host) s_set = set = new Set(host);
+            if (set is null || set.Host != host)
+            {
+                // The clients of an ended host are closed, so that none keeps the data folder's database open.
+                set?.Close();
+                s_set = set = new Set(host);
+            }
             return set;
         }
+    }
+
+    /// <summary>Closes every client of the current run that holds files or connections (the process end, a new host).</summary>
+    public static void Shutdown()
+    {
+        var set = s_set;
+        s_set = null;
+        set?.Close();
     }
 
     public static PlatformSettings Settings

@@ -75,6 +75,12 @@ internal static class AmountText
                 Log.Error($"Amount record \"{record}\" skipped: {ex.Message}");
                 continue;
             }
+            if (!double.IsFinite(amount))
+            {
+                // Only a write from outside the game can store it; reading it as is would spread it into every sum.
+                Log.Error($"Amount record \"{record}\" is not a finite number; it is read as 0");
+                amount = 0;
+            }
             amounts[id] = amount;
             if (amount > 0) anyPositive = true;
         }

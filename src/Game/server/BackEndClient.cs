@@ -195,7 +195,7 @@ internal static class BackEndClient
 
     public static void GetTableList(Action<BackendResult> callback) => Enqueue(c => c.GameData.GetTableList(), callback);
 
-    /// <summary>Told of every transaction as it is queued (diagnostics and tests).</summary>
+    /// <summary>Told of every transaction as it is queued or written blocking (diagnostics and tests).</summary>
     internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
 
     public static void Transaction(List<TransactionValue> writes, Action<BackendResult> callback)
@@ -205,7 +205,14 @@ internal static class BackEndClient
     }
 
     /// <summary>A transaction written at once, blocking the caller: the save at pause and quit.</summary>
-    public static BackendResult TransactionBlocking(List<TransactionValue> writes) => Blocking(c => c.GameData.TransactionWrite(writes));
+    public static BackendResult TransactionBlocking(List<TransactionValue> writes)
+    {
+        TransactionQueued?.Invoke(writes);
+        return Blocking(c => c.GameData.TransactionWrite(writes));
+    }
+
+    /// <summary>Queues the writing of the database's last good copy behind the writes queued so far.</summary>
+    public static void SaveLastGoodCopy() => Enqueue(c => c.SaveLastGoodCopy(), null);
 
     // ----- leaderboards -----
 

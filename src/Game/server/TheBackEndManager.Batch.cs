@@ -200,15 +200,19 @@ public sealed partial class TheBackEndManager
     }
 
     /// <summary>
-    /// The save on pause and quit: the dirty tables by blocking transactions, then the time and view
-    /// tables and every waiting debounced write, then one poll of the send queue.
+    /// The save on pause and quit: the time and view records together with the dirty tables, by blocking
+    /// transactions of up to ten (the records ride in the first, so a kill never leaves the tables saved
+    /// and the time record not), then every waiting debounced write, then one poll of the send queue.
     /// </summary>
     public void AllUpdateTable()
     {
         if (!ReadyUpdateData) return;
+        if (SessionDisplaced)
+        {
+            Log.Warning("The save was not written: this session was ended by a sign-in on another device");
+            return;
+        }
         ForcdSendWaitDatas();
-        UpdatePlayerTimeInfoTable();
-        UpdatePlayerViewDataInfoTable();
         foreach (var (list, record) in dynamicUpdateData_Wait1Second.ToList())
         {
             dynamicUpdateData_Wait1Second.Remove(list);
@@ -218,11 +222,27 @@ public sealed partial class TheBackEndManager
         if (BackEndClient.UnprocessedCount > 0) BackEndClient.Poll();
     }
 
+    /// <summary>The time and view records of the quit save, once their rows are known (a missing row would fail the whole transaction).</summary>
+    private static IEnumerable<(string Table, TransactionValue Update)> QuitRecords()
+    {
+        foreach (var tableName in new[] { "PlayerTimeInfo", "PlayerViewDataInfo" })
+        {
+            var inDate = TheBackEnd_PlayerTable.GetInData(tableName);
+            if (inDate.Length > 0) yield return (tableName, TransactionValue.SetUpdate(tableName, inDate, TheBackEnd_PlayerTable.Def(tableName).Param()));
+        }
+    }
+
     private void ForcdSendWaitDatas()
     {
-        if (!CheckNetworkState() || updateWaitDatas.Count == 0) return;
+        if (!CheckNetworkState()) return;
         var updates = new List<TransactionValue>();
         var tables = new List<string>();
+        foreach (var (tableName, update) in QuitRecords())
+        {
+            updateWaitDatas.Remove(tableName);
+            updates.Add(update);
+            tables.Add(tableName);
+        }
         foreach (var tableName in updateWaitDatas.Keys.ToList())
         {
             var update = GetTransactionValue(tableName);
@@ -248,6 +268,8 @@ public sealed partial class TheBackEndManager
     {
         var result = BackEndClient.TransactionBlocking(updates);
         if (result.IsSuccess) return;
+        // A save refused because the session ended (another device) is told like any failed write.
+        if (result.IsBadAccessTokenError) BackEndErrorCode(result);
         // Nothing can be shown while the app is suspended or closing: log it and keep the tables dirty so
         // that a resumed game writes them again.
         Log.Error($"Saving {string.Join(", ", tables)} failed   StatusCode : {result.StatusCode}   Message : {result.Message}");

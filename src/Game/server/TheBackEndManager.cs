@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
@@ -71,10 +72,43 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
 
         var result = BackEndClient.Initialize(Host, settings);
         if (!result.IsSuccess) BackEndErrorCode(result);
+        else if (BackEndClient.Client?.DatabaseRecovery is { } recovery && !_recoveryNoticed) NoteDatabaseRecovery(recovery);
 
         if (!BackEndClient.IsQueueRunning) StartSendQueue();
         ServerHooks.InitThirdParty();
         return result.IsSuccess;
+    }
+
+    private bool _recoveryNoticed;
+    private string? _pendingDataNotice;
+
+    /// <summary>The text of the data notice waiting for the main screen, or null (tests read it).</summary>
+    internal string? PendingDataNotice => _pendingDataNotice;
+
+    /// <summary>
+    /// The database could not be opened: the backend restored its last good copy or started afresh. It is
+    /// an error in the log (a headless run ends with a failure) and, in the window, a popup on the main
+    /// screen tells the player what happened.
+    /// </summary>
+    private void NoteDatabaseRecovery(DatabaseRecovery recovery)
+    {
+        _recoveryNoticed = true;
+        _pendingDataNotice = recovery.Restored
+            ? string.Format(UI.UiText.Get("Server_Data_Restored_Desc",
+                "The saved game could not be read, so the last good copy (saved {0:yyyy-MM-dd HH:mm} UTC) was restored. Progress made after it is lost. The damaged file was kept as {1}."),
+                recovery.CopySavedAtUtc, Path.GetFileName(recovery.MovedTo))
+            : string.Format(UI.UiText.Get("Server_Data_Lost_Desc",
+                "The saved game could not be read and there was no good copy to restore, so a new game was started. The damaged file was kept as {0}."),
+                Path.GetFileName(recovery.MovedTo));
+        Log.Error("[TheBackEndManager] " + _pendingDataNotice);
+    }
+
+    private void ShowPendingDataNotice()
+    {
+        if (_pendingDataNotice is null || !ContentsLoader.isAlive || !ContentsLoader.Instance.IsActiveContent<InGameContent>()) return;
+        var text = _pendingDataNotice;
+        _pendingDataNotice = null;
+        GlobalContent.ShowPopup_Ok(UI.UiText.Get("Server_Data_Title", "Saved game"), text);
     }
 
     private static void StartSendQueue() => BackEndClient.StartQueue(ex => Log.Error(ex.ToString()));
@@ -124,6 +158,8 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
             }
         }
 
+        if (_pendingDataNotice is not null) ShowPendingDataNotice();
+
         if (!sendRecvUpdateCheck) return;
 
         if (!netWorkState && Host.Application.InternetReachability != NetworkReachability.NotReachable)
@@ -148,6 +184,8 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (TimeManager.isAlive) TimeManager.Instance.RefreshServerTime();
         UpdatePlayerTimeInfoTable();
         UpdatePlayerViewDataInfoTable();
+        // After the cycle's writes, in the same queue: the last good copy holds what was just saved.
+        BackEndClient.SaveLastGoodCopy();
         if (ServerHooks.BuildEnvironment != BuildEnvironmentEnum.Develop) CheckServerVersion();
         updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
     }
@@ -217,6 +255,12 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     private void OnNotificationDisconnect(string reason)
     {
         Log.Info("해제 이유 : " + reason);
+        if (reason == BackendMessages.SignedInElsewhere)
+        {
+            // Another device holds the account now: play stops here, with the dialog, instead of going on unsaved.
+            PostToMainThread(() => ShowDisConnectGame("system/loggedInAnotherDevice"));
+            return;
+        }
         Log.Info("다시 연결");
         BackEndClient.ReconnectNotifications();
     }

@@ -59,8 +59,8 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         TimeManager.Instance.PlayCheckStageCoolTimeReward();
         // The monsters' looks and skill actions, from the loaded monster charts, before the first wave.
         StageModeMonsters.EnsureCharacters();
+        // The stage lifts the play-area cover the in-game content put up when it is entered.
         ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        GlobalContent.DoDungeonFade(true, 0.5f);
     }
 
     /// <summary>Asks for a mode change; dropped during a change or for a kind without a mode.</summary>

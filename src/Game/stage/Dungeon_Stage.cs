@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -94,7 +95,19 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         setInGameRewardPopupMsg.SubTitle_LocalString = "stage/commonReward/desc";
         showFailDungeonMsg.DelayTime = dungeonEndDelayTime;
         showFailDungeonMsg.ActionCallBack = () => EndDungeon(true);
+        LiftDungeonCover();
         SetFarmDungeon();
+    }
+
+    /// <summary>
+    /// Lifts the play-area cover: the start of play and every mode that hands play back covers the field
+    /// before the change, and the stage is what comes back. Every cover still counted is revealed, so a
+    /// mode that covered twice cannot leave the field black; with nothing covered nothing fades.
+    /// </summary>
+    private void LiftDungeonCover()
+    {
+        if (!UIManager.isAlive || UIManager.Instance.Get(nameof(GlobalDungeonFadeDialog))?.GetComponent<GlobalDungeonFadeDialog>() is not { } cover) return;
+        for (var covers = cover.Covers; covers > 0; covers--) GlobalContent.DoDungeonFade(true, m_fadeTime);
     }
 
     public override void OnExitDungeon(Action complete)

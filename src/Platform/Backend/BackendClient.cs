@@ -124,7 +124,11 @@ public sealed class BackendClient : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
-            _service ??= new BackendService(Options.PersistentDataPath, Options.ChartsFolder, Log, Options.TimeProvider, Options.SeedWorld);
+            if (_service is null)
+            {
+                _service = new BackendService(Options.PersistentDataPath, Options.ChartsFolder, Log, Options.TimeProvider, Options.SeedWorld);
+                DatabaseRecovery = _service.TakeRecovery();
+            }
             _charts ??= new ChartStore(Options.ChartsFolder, Path.Combine(Options.PersistentDataPath, "charts-cache"), Log);
             Project = project;
             return BackendResult.Ok(BackendService.Obj(("project", project.ProjectName)));
@@ -211,7 +215,26 @@ public sealed class BackendClient : IDisposable
         {
             Thread.Sleep(1);
         }
+        // A clean end keeps a last good copy of the database, restored should the file ever be damaged.
+        if (Options.KeepLastGoodCopy)
+        {
+            _service?.SaveLastGoodCopy();
+        }
         _service?.Dispose();
+    }
+
+    /// <summary>Set when the database could not be opened: the last good copy was restored, or a fresh database started.</summary>
+    public DatabaseRecovery? DatabaseRecovery { get; private set; }
+
+    /// <summary>Writes the last good copy of the database now (the periodic save); "500" when it could not be written.</summary>
+    public BackendResult SaveLastGoodCopy()
+    {
+        var service = _service;
+        if (service is null)
+        {
+            return BackendResult.Fail("400", "NotInitialized", "The backend client is not initialised; call Initialize first");
+        }
+        return service.SaveLastGoodCopy() ? BackendResult.Ok() : BackendResult.Internal("The last good copy of the database could not be written");
     }
 
     internal void PostToMain(Action work, Action<Exception>? handler = null) => _mainThread.Enqueue((work, handler));

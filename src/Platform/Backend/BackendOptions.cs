@@ -39,7 +39,17 @@ public sealed class BackendOptions
 
     /// <summary>When false the bot players and guilds are not created in a new database.</summary>
     public bool SeedWorld { get; init; } = true;
+
+    /// <summary>When true (the default) a clean end of the client writes the last good copy of the database.</summary>
+    public bool KeepLastGoodCopy { get; init; } = true;
 }
+
+/// <summary>
+/// What the opening of a database that could not be read did: the damaged file was moved to
+/// <paramref name="MovedTo"/>, and either the last good copy (saved at <paramref name="CopySavedAtUtc"/>)
+/// was restored or, with none, a fresh database was started.
+/// </summary>
+public sealed record DatabaseRecovery(bool Restored, string MovedTo, DateTime? CopySavedAtUtc, string Reason);
 
 /// <summary>
 /// The settings of one backend project, one per build environment ("Develop", "QA", "Stage", "Product").

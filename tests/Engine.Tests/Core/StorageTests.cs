@@ -66,6 +66,31 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_is_reported_on_the_terminal_with_its_control_characters_escaped()
+    {
+        var dir = Path.Combine(_dir, "odd\u001b]0;title\u0007\u001b[2J");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "preferences.json");
+        File.WriteAllBytes(path, [0x7B, 0x22, 0x1B, 0x5B, 0x33, 0x31, 0x6D, 0x00, 0xFF, 0x9B]);
+        var previous = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            _ = new PreferenceStore(path);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        var line = captured.ToString().Split('\n').Single(l => l.Contains("preferences.json could not be read", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => c < 0x20 || c is >= (char)0x7F and <= (char)0x9F);
+        Assert.Contains("odd\\x1B]0;title\\x07\\x1B[2J", line);
+        Assert.Equal("a\\x1B[31mb\\x00c\nd\te \\u202Ex", Log.ForTerminal("a\u001b[31mb\u0000c\nd\te \u202Ex"));
+        Assert.Equal("plain text, ünïcode ✓", Log.ForTerminal("plain text, ünïcode ✓"));
+    }
+
+    [Fact]
     public void Persistent_folder_comes_from_the_argument_then_the_environment()
     {
         var fromArg = HostPaths.Resolve(new[] { "--data-dir", _dir });

@@ -28,8 +28,10 @@ public class WindowTests
                 window.Run();
             }
             Assert.True(File.Exists(shot));
-            var (distinct, nonBackground) = Inspect(File.ReadAllBytes(shot));
+            var (distinct, nonBackground, translucent) = Inspect(File.ReadAllBytes(shot));
             Assert.True(distinct > 50, $"only {distinct} colours in the picture");
+            // The picture is saved as the screen shows it: opaque everywhere.
+            Assert.Equal(0, translucent);
             Assert.True(nonBackground > 0.5, $"only {nonBackground:P0} of the picture differs from its corner colour");
         }
         finally
@@ -38,8 +40,8 @@ public class WindowTests
         }
     }
 
-    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours on a grid of samples.</summary>
-    private static (int Distinct, double NonBackground) Inspect(byte[] png)
+    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples.</summary>
+    private static (int Distinct, double NonBackground, int Translucent) Inspect(byte[] png)
     {
         var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
@@ -89,7 +91,7 @@ public class WindowTests
         }
         var corner = (pixels[0], pixels[1], pixels[2]);
         var colours = new HashSet<int>();
-        int samples = 0, differ = 0;
+        int samples = 0, differ = 0, translucent = 0;
         for (var y = 0; y < height; y += 7)
         {
             for (var x = 0; x < width; x += 7)
@@ -99,8 +101,9 @@ public class WindowTests
                 colours.Add(rgb.Item1 << 16 | rgb.Item2 << 8 | rgb.Item3);
                 samples++;
                 if (rgb != corner) differ++;
+                if (channels == 4 && pixels[i + 3] != 255) translucent++;
             }
         }
-        return (colours.Count, differ / (double)samples);
+        return (colours.Count, differ / (double)samples, translucent);
     }
 }

@@ -15,11 +15,16 @@ public sealed class DataLoadTests : AppTest
 
         DataLoadContent.InitFeatureContents(now);
 
-        var calls = FeatureInitLog.Calls;
+        var calls = FeatureInitLog.Calls.ToList();
         Assert.Equal("ContentOpenConditionManager.InitManager", calls[0]);
-        Assert.Equal("DungeonDataManager.InitDungeonDataContent", calls[12]);
-        Assert.Equal("GuideQuestManager.InitGuideQuestContent", calls[19]);
-        Assert.Equal("SocialManager.InitSocialContent", calls[32]);
-        Assert.Equal(new[] { "EventRouletteManager.InitEventRoulette", "EventBlackFridayManager.InitEventBlackFriday", "NewYearManager.InitNewYearContent" }, calls.Skip(33));
+        Assert.Equal(calls.Count, calls.Distinct().Count()); // each feature once
+        var order = new[] { "DungeonDataManager.InitDungeonDataContent", "GuideQuestManager.InitGuideQuestContent", "SocialManager.InitSocialContent" }
+            .Select(c => calls.IndexOf(c)).ToList();
+        Assert.DoesNotContain(-1, order);
+        Assert.Equal(order.Order(), order);
+        var events = new[] { "EventRouletteManager.InitEventRoulette", "EventBlackFridayManager.InitEventBlackFriday", "NewYearManager.InitNewYearContent" };
+        Assert.Equal(events, calls.TakeLast(events.Length));
+        Assert.True(order[^1] < calls.Count - events.Length, "the events come after every feature");
+        Assert.DoesNotContain(calls, c => c.StartsWith("EventDig", StringComparison.Ordinal)); // its showing has ended
     }
 }

@@ -118,6 +118,14 @@ public sealed class MonsterTests : SandboxTest
         Assert.Equal(300, monster.StatController.GetDefaultValue(V2Enum_Stat.Hp));
         Assert.Equal(270, monster.MaxHP, 6);
         Assert.Equal(monster.MaxHP, monster.CurrentHP);
+
+        // The spawn never writes its levelled value into the chart row: the next spawn of the row starts from the chart.
+        Assert.Equal(100, row.StatValue[0].BaseValue);
+        var next = Spawn(1001);
+        next.SetMonster<OperatorOverrideStat>(row, null, next.SpawnId, 0, false, -1);
+        Assert.Equal(100, next.StatController.GetDefaultValue(V2Enum_Stat.Hp));
+        next.SetMonster(row, 10, next.SpawnId, 0, false, -1);
+        Assert.Equal(300, next.StatController.GetDefaultValue(V2Enum_Stat.Hp));
     }
 
     [Fact]

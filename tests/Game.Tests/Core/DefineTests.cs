@@ -9,14 +9,68 @@ public class DefineTests : GameTest
         .Where(f => !f.IsLiteral).ToArray();
 
     [Fact]
-    public void There_are_258_tunables_and_every_chart_kind_names_one_of_them()
+    public void Every_chart_kind_names_a_tunable_by_a_number_of_its_own_below_max()
     {
-        Assert.Equal(258, Tunables.Length);
         var names = Tunables.Select(f => f.Name).ToHashSet();
-        foreach (var kind in Enum.GetNames<V2Enum_DefineType>().Where(n => n != "Max"))
-            Assert.Contains(kind, names);
-        Assert.Equal(7004, (int)V2Enum_DefineType.Max);
-        Assert.Equal(139, Enum.GetValues<V2Enum_DefineType>().Length - 1);
+        var kinds = Enum.GetNames<V2Enum_DefineType>().Where(n => n != "Max").ToList();
+        Assert.NotEmpty(kinds);
+        foreach (var kind in kinds) Assert.Contains(kind, names);
+        var numbers = kinds.Select(k => (int)Enum.Parse<V2Enum_DefineType>(k)).ToList();
+        Assert.Equal(numbers.Count, numbers.Distinct().Count()); // two kinds on one number would set each other's field
+        Assert.All(numbers, n => Assert.True(n < (int)V2Enum_DefineType.Max, $"kind {n} is not below Max"));
+    }
+
+    [Fact]
+    public void Every_tunable_has_a_default_that_a_reset_brings_back_after_any_change()
+    {
+        GameStatics.ResetAll();
+        var defaults = Tunables.ToDictionary(f => f.Name, f => Shown(f.GetValue(null)));
+        foreach (var field in Tunables)
+        {
+            var changed = Changed(field.GetValue(null));
+            if (!field.IsInitOnly) field.SetValue(null, changed);
+        }
+        foreach (var field in Tunables)
+            Assert.True(defaults[field.Name] != Shown(field.GetValue(null)), $"{field.Name} could not be changed");
+
+        GameStatics.ResetAll();
+
+        foreach (var field in Tunables)
+        {
+            Assert.True(field.GetValue(null) is not null, $"{field.Name} has no default");
+            Assert.True(defaults[field.Name] == Shown(field.GetValue(null)), $"{field.Name} keeps a changed value after a reset");
+        }
+    }
+
+    /// <summary>A value as text, collections by their items, so that a change inside a list shows.</summary>
+    private static string Shown(object? value) => value switch
+    {
+        null => "(none)",
+        string text => "\"" + text + "\"",
+        System.Collections.IEnumerable items => "[" + string.Join(",", items.Cast<object>()) + "]",
+        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    /// <summary>A value of the same type that differs from the one given; a list gains an item in place.</summary>
+    private static object Changed(object? value) => value switch
+    {
+        null => throw new InvalidOperationException("a tunable without a default cannot be changed"),
+        bool flag => !flag,
+        int number => number ^ 1,
+        long number => number ^ 1,
+        float number => number == 0 ? 1f : number * 2,
+        double number => number == 0 ? 1.0 : number * 2,
+        string text => text + "~",
+        Enum kind => Enum.ToObject(kind.GetType(), Convert.ToInt64(kind, System.Globalization.CultureInfo.InvariantCulture) ^ 1),
+        List<int> list => AddedTo(list),
+        _ => throw new InvalidOperationException($"no change is known for a {value.GetType().Name} tunable"),
+    };
+
+    private static List<int> AddedTo(List<int> list)
+    {
+        list.Add(12_345);
+        return list;
     }
 
     [Theory]

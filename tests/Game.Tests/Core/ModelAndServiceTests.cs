@@ -197,8 +197,9 @@ public class SmallServiceTests : GameTest
         Assert.True(Logged("[Notice] PlayerNick_Message_ProhibitedWords"));
         Assert.True(checker.CheckProhibitedWord("Knight", true));
 
+        // An empty word is in every text: it blocks nothing rather than every name.
         checker.ProhibitedWordList.Add("");
-        Assert.False(checker.CheckProhibitedWord("Knight", false));
+        Assert.True(checker.CheckProhibitedWord("Knight", false));
     }
 
     [Fact]

@@ -50,6 +50,20 @@ public sealed class NickNameChangeTests : ScreenTest
     }
 
     [Fact]
+    public void Empty_words_of_the_forbidden_word_list_block_nothing()
+    {
+        using (var chart = System.Text.Json.JsonDocument.Parse("""[{"ForbiddenWord": ""}, {"ForbiddenWord": "  "}, {"ForbiddenWord": "Curse"}]"""))
+            ProhibitedWordChecker.Instance.SetLocalData_Json(chart.RootElement);
+        ProhibitedWordChecker.Instance.ProhibitedWordList.Add("");
+
+        Assert.True(ProhibitedWordChecker.Instance.CheckProhibitedWord("Heroine", false));
+        Assert.False(ProhibitedWordChecker.Instance.CheckProhibitedWord("xcursex", false));
+        Assert.True(Logged("ProhibitedWord.json row 0 has an empty word; it blocks nothing"));
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, 500);
+        Assert.Equal("", Try("Heroine"));
+    }
+
+    [Fact]
     public void A_paid_rename_without_the_diamonds_stops_before_any_name_check_and_a_free_one_never_asks()
     {
         Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Dia, 499);

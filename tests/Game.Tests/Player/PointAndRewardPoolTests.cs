@@ -52,10 +52,13 @@ public sealed class PointAndRewardPoolTests : PlayerTest
     [Fact]
     public void A_stored_record_that_is_not_a_number_is_skipped_and_the_records_after_it_load()
     {
-        PointDataContainer.SetDeSerializeString("1,25/2,lots/3/4,7.5");
+        PointDataContainer.SetDeSerializeString("1,25/2,lots/3/4,7.5/5,NaN");
         var id = PointDataContainer.PointIdBase;
-        Assert.Equal(new[] { (id + 1, 25.0), (id + 4, 7.5) },
+        // A stored amount that is not a finite number reads as 0, so it never spreads into sums and saves.
+        Assert.Equal(new[] { (id + 1, 25.0), (id + 4, 7.5), (id + 5, 0.0) },
             PointDataContainer.m_pointAmount.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
+        Assert.True(Logged("Amount record \"5,NaN\" is not a finite number; it is read as 0"));
+        Assert.DoesNotContain("NaN", PointDataContainer.GetSerializeString());
     }
 
     [Fact]

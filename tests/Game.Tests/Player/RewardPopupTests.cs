@@ -93,7 +93,9 @@ public sealed class RewardPopupTests : ScreenTest
         Headless.Step();
         Assert.All(icons, i => Assert.True(i.Background!.Rect.WasDrawn));
         Assert.Equal(new[] { "25", Util.GetAlphabetNumber(5 * 60 * 60), "1", "2" }, icons.Select(i => i.AmountText));
-        Assert.True(Shows("Box"));
+        // Each icon shows its goods' picture in place of the kind's name.
+        Assert.All(icons, i => Assert.NotNull(i.ShownPicture));
+        Assert.False(Shows("Box"));
         Assert.True(HasControl("OK"));
     }
 

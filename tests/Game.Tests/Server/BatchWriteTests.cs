@@ -49,6 +49,33 @@ public sealed class BatchWriteTests : ServerTest
         Assert.False(Logged("TheBackEndError"));
     }
 
+    [Theory]
+    [InlineData(1, new[] { 3 })]
+    [InlineData(12, new[] { 10, 4 })]
+    public void The_quit_save_writes_the_time_and_view_records_in_the_same_transaction_as_the_dirty_tables(int dirty, int[] expected)
+    {
+        SignIn();
+        LoadTables();
+        Backend.OnAutoSave();
+        var transactions = new List<string[]>();
+        BackEndClient.TransactionQueued = writes => transactions.Add(writes.Select(w => w.Table).ToArray());
+        Assert.NotEqual("", Korvane.TheBackEnd.TheBackEnd_PlayerTable.GetInData("PlayerViewDataInfo"));
+        var tables = Tables(dirty + 2).Where(t => t is not ("PlayerTimeInfo" or "PlayerViewDataInfo")).Take(dirty).ToList();
+        Assert.Equal(dirty, tables.Count);
+        foreach (var table in tables) Backend.MarkDirtyAfterFailure(table);
+
+        Backend.SetApplicationQuit();
+
+        // One write for everything that fits in ten; the records ride in the first, nothing is written alone.
+        Assert.Equal(expected, transactions.Select(t => t.Length));
+        Assert.Contains("PlayerTimeInfo", transactions[0]);
+        Assert.Contains("PlayerViewDataInfo", transactions[0]);
+        Assert.Contains(tables[0], transactions[0]);
+        Assert.Equal(tables.Count + 2, transactions.SelectMany(t => t).Distinct().Count());
+        Assert.Empty(Backend.DirtyTables);
+        Assert.False(Logged("failed"));
+    }
+
     [Fact]
     public void A_table_without_a_column_set_stays_dirty_and_cannot_loop_the_flush()
     {

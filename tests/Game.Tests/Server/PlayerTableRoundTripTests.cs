@@ -108,7 +108,9 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         LoadTables();
         var defaults = TheBackEnd_PlayerTable.Defs.Keys.ToDictionary(t => t, Written, StringComparer.Ordinal);
         var samples = SampleRows();
-        Assert.Equal(43, samples.Count);
+        Assert.Contains(ViewOnlyTable, TheBackEnd_PlayerTable.Defs.Keys);
+        Assert.Equal(TheBackEnd_PlayerTable.Defs.Count - 1, samples.Count); // every table but the view-only one
+        Assert.All(samples, s => Assert.True(s.Value.Count > 0, $"{s.Key} has no column to round-trip"));
 
         foreach (var (table, row) in samples) TheBackEnd_PlayerTable.ReadRow(TheBackEnd_PlayerTable.Def(table), row);
         Assert.False(Logged("could not be read"));

@@ -18,8 +18,8 @@ public sealed class StartupTests : ServerTest
         Assert.Equal((int)LoginType.CustomLogin, Host.Preferences.GetInt("loginKey"));
 
         LoadTables();
-        Assert.Equal(44, completions);
-        Assert.Equal(44, TheBackEnd_PlayerTable.InDatas.Count);
+        Assert.Equal(TheBackEnd_PlayerTable.Defs.Count, completions);
+        Assert.Equal(TheBackEnd_PlayerTable.Defs.Keys.Order(), TheBackEnd_PlayerTable.InDatas.Keys.Order()); // every table has its row
         Assert.True(Logged("InsertPlayerPointTable()"));
         Assert.Equal("GO", PlayerDataContainer.PlayerServerKind);
         Assert.Equal(110, PlayerDataContainer.PlayerServerNum);

@@ -48,6 +48,39 @@ public sealed class DefaultDataSetTests : TablesTest
     }
 
     [Fact]
+    public void Every_registered_table_reads_each_chart_it_names_and_holds_rows_when_its_charts_have_some()
+    {
+        foreach (var created in GameTables.CreateAll())
+        {
+            var type = created.GetType();
+            var table = (LocalTableBase)typeof(TableManager).GetMethod(nameof(TableManager.GetTableClass))!
+                .MakeGenericMethod(type).Invoke(TableManager.Instance, null)!;
+            var rows = created.GetTableList().ToDictionary(c => c, c => TheBackEnd_GameChart.GetChartDocument(c)?.GetArrayLength());
+            Assert.All(rows, chart => Assert.True(chart.Value is not null, $"{type.Name} names the chart {chart.Key}, which is not shipped"));
+            if (table is PendingChartTable pending)
+            {
+                foreach (var (chart, count) in rows)
+                    Assert.True(pending.RowCounts.GetValueOrDefault(chart, -1) == count, $"{type.Name} counted {chart} wrong");
+            }
+            else if (rows.Values.Any(n => n > 0))
+            {
+                Assert.True(HeldRows(table) > 0, $"{type.Name} holds no row of its charts");
+            }
+        }
+    }
+
+    /// <summary>The most items in any collection the table keeps (its rows, however it stores them).</summary>
+    private static int HeldRows(LocalTableBase table)
+    {
+        var most = 0;
+        for (var type = table.GetType(); type is not null && type != typeof(LocalTableBase); type = type.BaseType)
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                         | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (field.GetValue(table) is System.Collections.ICollection items) most = Math.Max(most, items.Count);
+        return most;
+    }
+
+    [Fact]
     public void Points_and_stats_are_complete_named_and_have_icons()
     {
         var points = Table<PointLocalTable>();

@@ -6,7 +6,12 @@ namespace Korvane.Game.Tests.Tables;
 
 public sealed class TableLoadTests : TablesTest
 {
-    private const int Total = 62; // 57 chart tables + 5 asset tables
+    /// <summary>The asset tables the load reads before the chart tables, each counted as one step.</summary>
+    private static readonly Type[] AssetTables =
+        [typeof(SoundTableAsset), typeof(WeaponParticleTableAsset), typeof(IconTableAsset), typeof(AnimationTableAsset), typeof(AttackAnimationTableAsset)];
+
+    /// <summary>The steps of a whole load: one per asset table and one per registered chart table.</summary>
+    private static int Total => AssetTables.Length + GameTables.CreateAll().Count;
 
     private void LoadDefaultData()
     {
@@ -26,18 +31,17 @@ public sealed class TableLoadTests : TablesTest
 
         RunRoutine(TableManager.Instance.Load());
 
-        Assert.Equal("Loading game data 0%(0/62)", notices[0]);
-        Assert.Equal("Loading game data 100%(62/62)", notices[^1]);
+        Assert.Equal($"Loading game data 0%(0/{Total})", notices[0]);
+        Assert.Equal($"Loading game data 100%({Total}/{Total})", notices[^1]);
         Assert.Equal(Total, TableManager.Instance.TotalCount);
         Assert.True(TableManager.Instance.IsLoadComplete);
         Assert.Empty(Errors);
         var counts = notices.Select(n => int.Parse(n[(n.IndexOf('(') + 1)..n.IndexOf('/')])).ToList();
         Assert.Equal(counts.OrderBy(c => c), counts);
-        Assert.Contains(counts, c => c == 5); // the five asset tables come first
+        Assert.Contains(counts, c => c == AssetTables.Length); // the asset tables come first
         foreach (var table in GameTables.CreateAll())
             Assert.True(TableManagerHas(table.GetType()), table.GetType().Name);
-        Assert.NotNull(TableManager.Instance.GetTableClass<SoundTableAsset>());
-        Assert.NotNull(TableManager.Instance.GetTableClass<IconTableAsset>());
+        foreach (var asset in AssetTables) Assert.True(TableManagerHas(asset), asset.Name);
         Assert.NotNull(TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>());
     }
 
@@ -49,7 +53,7 @@ public sealed class TableLoadTests : TablesTest
 
         RunRoutine(TableStartup.RunDefaultDataLoad());
 
-        Assert.EndsWith("100%(62/62)", notices[^1]);
+        Assert.EndsWith($"100%({Total}/{Total})", notices[^1]);
         Assert.Empty(Errors);
         Assert.True(TheBackEnd_GameChart.IsReleased);
         Assert.NotNull(StatContainer.GetStatData(V2Enum_Stat.Hp));
@@ -80,7 +84,7 @@ public sealed class TableLoadTests : TablesTest
 
         RunRoutine(TableManager.Instance.Load());
 
-        Assert.Equal("Loading game data 100%(62/62)", notices[^1]);
+        Assert.Equal($"Loading game data 100%({Total}/{Total})", notices[^1]);
         Assert.Contains(Errors, e => e.Message == "IconTableAsset Load Error");
         ClearLogs();
         Assert.Null(TableManager.Instance.GetTableClass<IconTableAsset>());
@@ -98,7 +102,7 @@ public sealed class TableLoadTests : TablesTest
 
         RunRoutine(TableManager.Instance.Load());
 
-        Assert.Equal("Loading game data 100%(63/63)", notices[^1]);
+        Assert.Equal($"Loading game data 100%({Total + 1}/{Total + 1})", notices[^1]); // the failing table counts too
         Assert.Single(Errors, e => e.Message == "Stat is null");
         Assert.Single(Errors, e => e.Message == "FailingTable load failed: broken chart");
         Assert.NotNull(TableManager.Instance.GetTableClass<PointLocalTable>()!.GetData(199010001));

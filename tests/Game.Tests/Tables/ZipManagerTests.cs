@@ -51,6 +51,7 @@ public sealed class ZipManagerTests : TablesTest
         }
         Assert.False(ZipManager.UnZipFiles(zip, Path.Combine(Work, "out"), "wrong", isDeleteZipFile: true));
         Assert.True(File.Exists(zip));
+        Assert.False(Directory.Exists(Path.Combine(Work, "out")));
     }
 
     [Theory]
@@ -77,7 +78,9 @@ public sealed class ZipManagerTests : TablesTest
 
         Assert.False(ZipManager.UnZipFiles(zip, target, null, isDeleteZipFile: false));
 
-        Assert.True(File.Exists(Path.Combine(target, "save", "ok.txt")));
+        // Every entry is checked before any is written: the good entry before the bad one is not unpacked either.
+        Assert.False(File.Exists(Path.Combine(target, "save", "ok.txt")));
+        Assert.False(Directory.Exists(target));
         Assert.False(File.Exists(Path.Combine(Work, "evil.txt")));
         Assert.False(File.Exists(Path.Combine(Work, "deep", "evil.txt")));
         Assert.Contains(Errors, e => e.Message.Contains("entry refused"));

@@ -119,4 +119,28 @@ public sealed class OfflineLogQueueTests : TelemetryTest
         var bodies = _server.Requests.Skip(_server.Requests.Count - 2).Select(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("e")[0].GetProperty("m").GetString());
         Assert.Equal(new[] { "second", "first" }, bodies);
     }
+
+    [Fact]
+    public void A_batch_still_being_retried_at_the_quit_is_kept_and_sent_once_after_the_restart()
+    {
+        _server.DefaultStatus = 503;
+        GameLog.Initialize(Config(_server, c => c.maxRetries = 5));
+        GameLog.Info("in flight");
+        GameLog.Flush();
+        // The first send was refused; the batch waits for its next try, out of the buffer.
+        Pump(() => _server.Requests.Count >= 1);
+        Headless.Step(0.1);
+        Host.DeliverQuit();
+
+        var kept = new OfflineLogStore(Folder, 1 << 20).ReadAll();
+        Assert.Single(kept, line => line.Contains("in flight", StringComparison.Ordinal));
+
+        Restart();
+        _server.DefaultStatus = 200;
+        var before = _server.Requests.Count;
+        GameLog.Initialize(Config(_server));
+        Pump(() => !new OfflineLogStore(Folder, 1 << 20).HasPending && _server.Requests.Count > before);
+        Advance(2);
+        Assert.Single(_server.Requests.Skip(before), r => r.Body.Contains("in flight", StringComparison.Ordinal));
+    }
 }

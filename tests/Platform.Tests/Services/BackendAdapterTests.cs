@@ -42,7 +42,8 @@ public sealed class BackendAdapterTests : IDisposable
         store.PurchaseProduct(store.GetProductById("gem_100")!);
 
         Assert.StartsWith("KSO.", paid!.Info.TransactionId);
-        Assert.True(player.Receipt.ValidateReceipt(paid.Info.Receipt, "1001", "gems").IsSuccess);
-        Assert.Equal("409", player.Receipt.ValidateReceipt(paid.Info.Receipt, "1001", "gems").StatusCode);
+        Assert.Equal("400", player.Receipt.ValidateReceipt(paid.Info.Receipt, "gem_5000", "1002", "gems").StatusCode);
+        Assert.True(player.Receipt.ValidateReceipt(paid.Info.Receipt, "gem_100", "1001", "gems").IsSuccess);
+        Assert.Equal("409", player.Receipt.ValidateReceipt(paid.Info.Receipt, "gem_100", "1001", "gems").StatusCode);
     }
 }

@@ -68,6 +68,9 @@ public sealed class InGameContent : IContent
     public List<ShopElementCustomResource> m_shopElementCustomResource_List = new();
     public List<V2ForgeColorData> m_v2ForgeColorDatas = new();
 
+    /// <summary>The looks of the battle's damage and heal numbers, by kind.</summary>
+    public List<VarianceColor> m_varianceColors = BattleContent.DefaultStyles();
+
     private static Dictionary<int, List<ShopElementCustomResource>> m_shopElementCustomResource_Dic = new();
     private static Dictionary<int, V2ForgeColorData> m_v2ForgeColorDatas_Dic = new();
     private static Dictionary<IBattlePowerSource, double> m_noticeBattlePower = new();
@@ -145,6 +148,8 @@ public sealed class InGameContent : IContent
     {
         GlobalContent.DoFade(true, FadeSeconds);
         _ = PlayerManager.Instance;
+        // The damage and heal numbers over the fighters: their looks and their widgets, before play starts.
+        HPMPVarianceManager.Instance.InitVariance(m_varianceColors);
         UICharacterAniManager.Instance.SetResource();
         CharacterSkillSlotManager.Instance.InitializeSkillSlot();
         AllySlotV2Manager.Instance.InitializeSkillSlot();
@@ -207,7 +212,7 @@ public sealed class InGameContent : IContent
     }
 
     /// <summary>The monster hit colour at 0..1 of the flash: from red back to white.</summary>
-    public static Color SampleMonsterHitColor(float t) => Color.Lerp(new Color(1f, 0.35f, 0.35f), Color.White, t);
+    public static Color SampleMonsterHitColor(float t) => Color.Lerp(Palette.HitFlash, Color.White, t);
 
     public static ShopElementCustomResource? GetShopElementCustomResource(int contentDetailList, int resourceIndex) =>
         m_shopElementCustomResource_Dic.TryGetValue(contentDetailList, out var list) ? list.FirstOrDefault(r => r.ResoueceIndex == resourceIndex) : null;

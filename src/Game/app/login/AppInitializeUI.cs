@@ -270,10 +270,7 @@ public sealed class AppInitializeUI : Component
     private TextInput? m_nickNameInput;
     private readonly List<Image> m_logoDots = new();
 
-    private static readonly Color[] LogoDotColors =
-    {
-        Color.FromBytes(217, 77, 77), Color.FromBytes(77, 179, 102), Color.FromBytes(77, 128, 230), Color.FromBytes(191, 102, 217),
-    };
+    private static readonly Color[] LogoDotColors = Palette.LogoDots;
 
     private void BuildView()
     {
@@ -283,20 +280,20 @@ public sealed class AppInitializeUI : Component
         var screen = DialogKit.ScreenRect;
         const float w = Screen.ReferenceWidth;
 
-        root.Image("Background", Color.FromBytes(23, 26, 41)).Stretch();
-        var logo = root.Image("Logo", UiColors.Panel).Round(0.06f).AtScreenRect(new RectF(90, 260, w - 180, 420), screen);
+        root.Image("Background", Palette.LoginBackground).Stretch();
+        var logo = root.Image("Logo", Palette.Panel).Round(0.06f).At(new RectF(90, 260, w - 180, 420));
         logo.RaycastTarget = false;
-        root.Label("GameTitle", "KORVANE", 120, UiColors.Accent).AtScreenRect(new RectF(90, 290, w - 180, 160), screen).Bold = true;
-        root.Label("Tagline", "An idle adventure", 48).AtScreenRect(new RectF(90, 460, w - 180, 70), screen);
+        root.Label("GameTitle", "KORVANE", 120, Palette.Accent).At(new RectF(90, 290, w - 180, 160)).Bold = true;
+        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70));
         for (var i = 0; i < LogoDotColors.Length; i++)
         {
-            var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).AtScreenRect(new RectF(270 + i * 160, 570, 60, 60), screen);
+            var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).At(new RectF(270 + i * 160, 570, 60, 60));
             dot.RaycastTarget = false;
             m_logoDots.Add(dot);
         }
-        root.Label("Version", string.Format("ver.{0}", Project.version), 32, UiColors.TextDim, TextAnchor.MiddleLeft).AtScreenRect(new RectF(40, 1840, 500, 50), screen);
-        m_serverNameText = root.OutsideText("ServerName", _shownServerName, 32, UiColors.TextDim, TextAnchor.MiddleRight).AtScreenRect(new RectF(540, 1840, 500, 50), screen);
-        m_noticeText = root.Label("Notice", NoticeText, 44).AtScreenRect(new RectF(60, 1700, w - 120, 80), screen);
+        root.Label("Version", string.Format("ver.{0}", Project.version), 32, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(40, 1840, 500, 50));
+        m_serverNameText = root.OutsideText("ServerName", _shownServerName, 32, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(540, 1840, 500, 50));
+        m_noticeText = root.Label("Notice", NoticeText, 44).At(new RectF(60, 1700, w - 120, 80));
         m_noticeText.AutoSize = true;
         m_noticeText.MinFontSize = 26;
 
@@ -305,8 +302,8 @@ public sealed class AppInitializeUI : Component
         // Consent: both agreements are needed; the push choices follow each other.
         m_termsGroup = m_loginGroup.Panel("TermsConditions").SceneObject;
         m_termsGroup.Blocker(0.3f);
-        m_termsGroup.Image("Panel", UiColors.PanelLight).Round(0.05f).AtScreenRect(new RectF(90, 760, w - 180, 820), screen);
-        m_termsGroup.Label("Title", UiText.Get("TermsConditions_Title", "Before you start"), 52, UiColors.Accent).AtScreenRect(new RectF(90, 790, w - 180, 80), screen);
+        m_termsGroup.Image("Panel", Palette.PanelLight).Round(0.05f).At(new RectF(90, 760, w - 180, 820));
+        m_termsGroup.Label("Title", UiText.Get("TermsConditions_Title", "Before you start"), 52, Palette.Accent).At(new RectF(90, 790, w - 180, 80));
         m_termsToggle = ConsentToggle("TermsToggle", UiText.Get("TermsConditions_Terms", "I agree to the terms of service"), new RectF(130, 900, 620, 90),
             on => OnTermsToggle_ValueChange(on, PrivacyOn));
         ViewButton("TermsView", new RectF(770, 910, 180, 70), OnClick_TermsView);
@@ -316,37 +313,37 @@ public sealed class AppInitializeUI : Component
         m_pushToggle = ConsentToggle("PushToggle", UiText.Get("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle);
         m_pushNightToggle = ConsentToggle("PushNightToggle", UiText.Get("TermsConditions_PushNight", "Receive night-time notifications"), new RectF(130, 1250, 820, 90),
             OnTValueChange_PushNightToggle);
-        m_agreeBtn = m_termsGroup.Button("Agree", UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).AtScreenRect(AgreeRect, screen);
+        m_agreeBtn = m_termsGroup.Button("Agree", UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
 
         // The choices just made, confirmed with OK.
         m_pushCheckGroup = m_loginGroup.Panel("PushCheck").SceneObject;
         m_pushCheckGroup.Blocker(0.3f);
-        m_pushCheckGroup.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(new RectF(140, 800, w - 280, 560), screen);
-        m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).AtScreenRect(new RectF(160, 840, w - 320, 340), screen);
+        m_pushCheckGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 800, w - 280, 560));
+        m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).At(new RectF(160, 840, w - 320, 340));
         m_pushCheckText.AutoSize = true;
         m_pushCheckText.MinFontSize = 24;
-        m_pushCheckGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).AtScreenRect(new RectF(340, 1220, 400, 100), screen);
+        m_pushCheckGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
 
         m_loginButtonGroup = m_loginGroup.Panel("LoginButtons").SceneObject;
-        m_loginButtonGroup.Button("Google", UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, UiColors.PanelLight)
-            .AtScreenRect(new RectF(240, 1100, 600, 110), screen);
-        m_loginButtonGroup.Button("Guest", UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).AtScreenRect(new RectF(240, 1250, 600, 110), screen);
+        m_loginButtonGroup.Button("Google", UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
+            .At(new RectF(240, 1100, 600, 110));
+        m_loginButtonGroup.Button("Guest", UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110));
 
         m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
         m_nickNameGroup.Blocker(0.3f);
-        m_nickNameGroup.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(new RectF(140, 900, w - 280, 420), screen);
+        m_nickNameGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 900, w - 280, 420));
         m_nickNameInput = m_nickNameGroup.TextInput("Input", UiText.Get("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
-            .AtScreenRect(new RectF(190, 980, w - 380, 90), screen);
+            .At(new RectF(190, 980, w - 380, 90));
         m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
-        m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, UiColors.ButtonAlt).AtScreenRect(new RectF(160, 1090, w - 320, 60), screen);
+        m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, Palette.ButtonAlt).At(new RectF(160, 1090, w - 320, 60));
         m_nickNameNoticeText.AutoSize = true;
-        m_nickNameGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).AtScreenRect(new RectF(340, 1180, 400, 100), screen);
+        m_nickNameGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
         RefreshView();
     }
 
     private Toggle ConsentToggle(string name, string text, RectF at, Action<bool> onChanged)
     {
-        var toggle = m_termsGroup!.Toggle(name, text, false, onChanged).AtScreenRect(at, DialogKit.ScreenRect);
+        var toggle = m_termsGroup!.Toggle(name, text, false, onChanged).At(at);
         if (toggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
         {
             label.FontSize = 38;
@@ -357,7 +354,7 @@ public sealed class AppInitializeUI : Component
     }
 
     private void ViewButton(string name, RectF at, Action onClick) =>
-        m_termsGroup!.Button(name, UiText.Get("TermsConditions_View", "View"), onClick, UiColors.Panel, 34).AtScreenRect(at, DialogKit.ScreenRect);
+        m_termsGroup!.Button(name, UiText.Get("TermsConditions_View", "View"), onClick, Palette.Panel, 34).At(at);
 
     // Mirrors the screen's state into its controls.
     private void RefreshView()

@@ -90,8 +90,8 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
     {
         m_text = NoticeFrame.Build(SceneObject, m_checkTime, outside: true);
         NoticeFrame.Buttons(SceneObject,
-            (UiText.Get("Common_UI_Community", "Community"), () => SceneManager.Instance.GoCommunity(), UiColors.Button),
-            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiColors.ButtonAlt));
+            (UiText.Get("Common_UI_Community", "Community"), () => SceneManager.Instance.GoCommunity(), Palette.Button),
+            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
     }
 }
 
@@ -102,8 +102,8 @@ public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog
     {
         NoticeFrame.Build(SceneObject, UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
         NoticeFrame.Buttons(SceneObject,
-            (UiText.Get("Common_UI_Store", "Store"), () => SceneManager.Instance.GoStore(), UiColors.Button),
-            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiColors.ButtonAlt));
+            (UiText.Get("Common_UI_Store", "Store"), () => SceneManager.Instance.GoStore(), Palette.Button),
+            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
     }
 }
 
@@ -114,8 +114,8 @@ public sealed class ProjectNoticeExitGameDialog : IDialog
     {
         NoticeFrame.Build(SceneObject, UiText.Get("Common_Message_GameExit", "Quit the game?"));
         NoticeFrame.Buttons(SceneObject,
-            (UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit, UiColors.Button),
-            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), UiColors.ButtonAlt));
+            (UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit, Palette.Button),
+            (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
     }
 }
 
@@ -125,8 +125,8 @@ public sealed class ProjectNoticeGooglePlayServiceUpdateDialog : IDialog
     protected override void OnLoad()
     {
         var panel = NoticeFrame.Build(SceneObject, UiText.Get("LogIn_PlayService_Desc", "The sign-in service needs an update.")).SceneObject.Parent!;
-        panel.Button("Close", "X", ElementExit, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(90, 80);
-        NoticeFrame.Buttons(SceneObject, (UiText.Get("Common_UI_OK", "OK"), () => SceneManager.Instance.GoPlayGooglePlayServiceUpdate(), UiColors.Button));
+        panel.Button("Close", "X", ElementExit, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(90, 80);
+        NoticeFrame.Buttons(SceneObject, (UiText.Get("Common_UI_OK", "OK"), () => SceneManager.Instance.GoPlayGooglePlayServiceUpdate(), Palette.Button));
     }
 }
 
@@ -139,7 +139,7 @@ internal static class NoticeFrame
     {
         DialogKit.EnsureRect(root);
         root.Blocker(0.6f);
-        var panel = root.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(PanelRect, DialogKit.ScreenRect);
+        var panel = root.Image("Panel", Palette.PanelLight).Round(0.06f).At(PanelRect);
         var label = outside ? panel.SceneObject.OutsideText("Text", text, 40) : panel.SceneObject.Label("Text", text, 40);
         label.Stretch(40, 40, 40, 180);
         label.AutoSize = true;

@@ -202,6 +202,18 @@ namespace Korvane.Managers
             m_cCState_PaintIconPool.Enqueue(icon);
         }
 
-        public Sprite? GetCCSprite(string name) => AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(name));
+        /// <summary>
+        /// The picture of a status frame ("StatusEffect_1_Stun", the buff form ending "_B"): the icon atlas's
+        /// "status/Stun" in its colour at the drawn icons' world size, else the status sprite set's frame.
+        /// </summary>
+        public Sprite? GetCCSprite(string name)
+        {
+            const string prefix = "StatusEffect_1_";
+            var drawn = () => AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(name));
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) return drawn();
+            var kind = name[prefix.Length..];
+            if (kind.EndsWith("_B", StringComparison.Ordinal)) kind = kind[..^2];
+            return GameIcons.Get("status/" + kind, drawn, tinted: true, pixelsPerUnit: 200f);
+        }
     }
 }

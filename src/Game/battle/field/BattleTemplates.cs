@@ -18,8 +18,8 @@ public static class BattleTemplates
     public const string DummyGroup = "TrainingDummy";
     public const string DummyTemplateName = "TrainingDummy";
 
-    private static readonly Color HeroColour = Color.FromBytes(52, 110, 220);
-    private static readonly Color DummyColour = Color.FromBytes(176, 132, 84);
+    private static readonly Color HeroColour = Palette.Hero;
+    private static readonly Color DummyColour = Palette.Dummy;
 
     /// <summary>Registers every battle template and sprite set on the host (once per host).</summary>
     public static void Register(GameHost host)
@@ -37,7 +37,7 @@ public static class BattleTemplates
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust2", p => BuildDust(p, "FX_CharacterDust2", false)));
 
         var hero = PlaceholderArt.Character("Vantorel", PlaceholderArt.Silhouette.Knight, HeroColour);
-        var berserk = PlaceholderArt.Character("Vantorel_Berserk", PlaceholderArt.Silhouette.Knight, Color.FromBytes(200, 40, 40));
+        var berserk = PlaceholderArt.Character("Vantorel_Berserk", PlaceholderArt.Silhouette.Knight, Palette.Berserk);
         RegisterLibrary(host, Define.PlayerSpriteResourceName, Define.PlayerSpriteVariationNumber, hero);
         RegisterLibrary(host, Define.PlayerSpriteResourceName, 99, berserk);
         var weapon = new AnimationSpriteLibraryAsset { name = AnimationSpriteLibraryAsset.WeaponLibraryName };
@@ -63,8 +63,8 @@ public static class BattleTemplates
     private static Color StatusColour(string kind) => kind switch
     {
         "Stun" => Color.Yellow,
-        "Slow" or "Snare" => Color.FromBytes(90, 170, 255),
-        "DOT" => Color.FromBytes(150, 60, 200),
+        "Slow" or "Snare" => Palette.Slow,
+        "DOT" => Palette.Dot,
         "HOT" => Color.Green,
         "Invincible" => Color.White,
         _ => Color.Gray,
@@ -130,7 +130,7 @@ public static class BattleTemplates
         back.Sprite = white;
         back.DrawMode = SpriteDrawMode.Sliced;
         back.Size = new Vector2(0.8f, 0.09f);
-        back.Color = new Color(0, 0, 0, 0.6f);
+        back.Color = Palette.BarBack;
         back.SortingOrder = 5000;
         var front = new SceneObject("Fill", bar).AddComponent<SpriteRenderer>();
         front.Sprite = white;
@@ -177,7 +177,7 @@ public static class BattleTemplates
         body2D.BodyType = BodyType.Kinematic;
         var hero = obj.AddComponent<PlayerController>();
         var driver = BuildParts(obj, hero, out var spriteRoot, out var body);
-        var ui = BuildHPBar(obj, 1.45f, Color.FromBytes(80, 210, 90));
+        var ui = BuildHPBar(obj, 1.45f, Palette.AllyBody);
         var variance = new SceneObject("Variance", obj);
         variance.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         var receiver = BuildReceiver(obj, hero, BattleLayers.Player, new Vector2(0.6f, 1.2f));
@@ -195,7 +195,7 @@ public static class BattleTemplates
         var driver = BuildParts(obj, afterImage, out var spriteRoot, out var body);
         foreach (var part in driver.m_charAniPart)
         {
-            if (part.Renderer is not null) part.Renderer.Color = new Color(0.6f, 0.8f, 1f, 0.55f);
+            if (part.Renderer is not null) part.Renderer.Color = Palette.Ghost;
         }
         var caster = obj.AddComponent<SkillController>();
         caster.m_characterControllerBase = afterImage;
@@ -209,7 +209,7 @@ public static class BattleTemplates
         var obj = new SceneObject("TrainingDummy", parent) { Layer = BattleLayers.Monster };
         var dummy = obj.AddComponent<MonsterController>();
         var driver = BuildParts(obj, dummy, out var spriteRoot, out var body);
-        var ui = BuildHPBar(obj, 1.25f, Color.FromBytes(220, 70, 60));
+        var ui = BuildHPBar(obj, 1.25f, Palette.MonsterBody);
         var variance = new SceneObject("Variance", obj);
         variance.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
         var receiver = BuildReceiver(obj, dummy, BattleLayers.Monster, new Vector2(0.9f, 1.0f));
@@ -224,7 +224,7 @@ public static class BattleTemplates
         obj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = Define.DefaultInGameCameraSize;
-        camera.BackgroundColor = Color.FromBytes(46, 70, 52);
+        camera.BackgroundColor = Palette.FieldBackground;
         var controller = obj.AddComponent<InGameCameraController>();
         controller.m_camera = camera;
         return obj;
@@ -249,7 +249,7 @@ public static class BattleTemplates
         emitter.Loop = loop;
         emitter.Duration = 0.3f;
         emitter.Rate = 30;
-        emitter.StartColor = new Color(0.8f, 0.75f, 0.6f, 0.7f);
+        emitter.StartColor = Palette.Dust;
         emitter.StartSize = new Vector2(0.08f, 0.16f);
         emitter.Lifetime = new Vector2(0.2f, 0.4f);
         emitter.Speed = new Vector2(0.3f, 0.8f);

@@ -156,7 +156,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
     {
         if (m_charAnicontroller is not null)
         {
-            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+            m_charAnicontroller.Init(SceneObject);
             m_aniActionCallBack ??= AniActionCallBack;
             m_charAnicontroller.ConnectAniActionState(m_aniActionCallBack);
             m_originMaterial = m_charAnicontroller.GetMaterial();

@@ -65,7 +65,7 @@ public sealed class PlayerController : CharacterControllerBase
         m_uiCharacterState?.Init(this);
         if (m_charAnicontroller is not null)
         {
-            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+            m_charAnicontroller.Init(SceneObject);
             m_charAnicontroller.ConnectAniActionState(m_aniActionCallBack);
             m_charAnicontroller.SetAnimationSpriteLibrary();
         }

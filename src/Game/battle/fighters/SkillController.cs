@@ -284,7 +284,7 @@ public sealed class DummySkillPlayer : CharacterControllerBase
     {
         if (m_charAnicontroller is not null)
         {
-            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+            m_charAnicontroller.Init(SceneObject);
             m_charAnicontroller.ConnectAniActionState(m_aniActionCallBack);
         }
         m_skillController?.Init();

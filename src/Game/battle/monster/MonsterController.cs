@@ -73,11 +73,11 @@ public class MonsterController : CreatureControllerBase
         CreatureLevel = level;
         CreatureStar = 0;
         BeginSetUp(data, spawnid);
+        // The levelled value is this monster's own: the chart row stays as loaded for every later spawn.
         for (var i = 0; i < data.StatValue.Count; i++)
         {
             var stat = data.StatValue[i];
-            stat.BaseValue = stat.OverrideStatBaseValue + stat.OverrideStatAddValue * level;
-            m_creatureStatController.SetDefaultStatValue(stat.BaseStat, stat.BaseValue);
+            m_creatureStatController.SetDefaultStatValue(stat.BaseStat, stat.OverrideStatBaseValue + stat.OverrideStatAddValue * level);
         }
         FinishSetUp(data, addsortinglayer, isboss, localid);
     }

@@ -389,8 +389,11 @@ namespace Korvane.Managers
         {
             var row = GetMonsterData(monsterid);
             if (row is null) return null;
-            var texture = TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(row.IconStringKey);
-            return texture is null ? null : AnimationSpriteManager.SpriteOf(texture);
+            return GameIcons.Get(row.IconStringKey, () =>
+            {
+                var texture = TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(row.IconStringKey);
+                return texture is null ? null : AnimationSpriteManager.SpriteOf(texture);
+            }, tinted: true);
         }
 
         public Sprite? GetMonsterPortSprite(int monsterid) => GetMonsterSprite(monsterid);

@@ -44,7 +44,7 @@ public sealed class Art_BackGround_CharacterController : CharacterControllerBase
         m_variationNumber = Define.PlayerSpriteVariationNumber;
         if (m_charAnicontroller is not null)
         {
-            m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+            m_charAnicontroller.Init(SceneObject);
             m_charAnicontroller.SetAnimationSpriteLibrary();
         }
         InitComplete = true;

@@ -102,7 +102,7 @@ namespace Korvane.Managers
             overlay.Sprite = Presentation.Of(Host).Art.White;
             overlay.DrawMode = SpriteDrawMode.Sliced;
             overlay.Size = new Vector2(40, 40);
-            overlay.Color = new Color(0, 0, 0, 0);
+            overlay.Color = Color.Clear;
             overlay.SortingOrder = 900;
             obj.SetActive(false);
             m_mySpriteRenderer = overlay;

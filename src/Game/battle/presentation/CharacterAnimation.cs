@@ -50,12 +50,17 @@ namespace Korvane
 
         public Material? GetMaterial() => m_myMaterial;
 
-        public void Init(SceneObject root)
+        /// <summary>
+        /// Binds the parts; <paramref name="fighter"/> is the object the frames' root motion moves: the
+        /// fighter itself, so a step of the animation carries the fighter (and what hangs on it: its HP bar,
+        /// its hit box), never the part sprites away from it.
+        /// </summary>
+        public void Init(SceneObject fighter)
         {
             m_frameSeleter ??= new CharacterAniFrameSelector();
             m_frameSeleter.Init(this);
             m_frameSeleter.ConnectAniActionCallBack(AniActionCallBack);
-            m_charTransform = root;
+            m_charTransform = fighter;
             m_charAniPart_Dic.Clear();
             for (var i = 0; i < m_charAniPart.Count; i++)
             {

@@ -467,7 +467,7 @@ namespace Korvane
             m_pos = Transform.LocalPosition;
             if (m_charAnicontroller is not null)
             {
-                m_charAnicontroller.Init(m_characterSpriteRoot ?? SceneObject);
+                m_charAnicontroller.Init(SceneObject);
                 m_charAnicontroller.ConnectAniActionState(AniActionCallBack);
                 m_charAnicontroller.SetAnimationSpriteLibrary();
             }

@@ -40,6 +40,7 @@ namespace Korvane
         private Vector2 m_startPosition;
         private float m_animationStart;
         private bool m_animating;
+        private bool m_givenWay;
 
         public LayoutRect? Rect => m_rect ??= GetComponent<LayoutRect>();
 
@@ -53,6 +54,12 @@ namespace Korvane
 
         /// <summary>Where the widget was placed (canvas coordinates of the damage layer).</summary>
         public Vector2 ShownPosition => m_startPosition;
+
+        /// <summary>When the number was shown (game time).</summary>
+        public float ShownAt => m_animationStart;
+
+        /// <summary>Where the widget is now, risen from where it was placed.</summary>
+        public Vector2 CurrentPosition => Rect?.AnchoredPosition ?? m_startPosition;
 
         public HpMpVarianceType ShownType { get; private set; }
 
@@ -86,6 +93,7 @@ namespace Korvane
             m_startPosition = Rect?.AnchoredPosition ?? Vector2.Zero;
             m_animationStart = Now;
             m_animating = true;
+            m_givenWay = false;
             SetAlpha(1);
             isAlive = true;
         }
@@ -115,7 +123,16 @@ namespace Korvane
             }
             var rect = Rect;
             if (rect is not null) rect.AnchoredPosition = m_startPosition + new Vector2(0, RiseDistance * t);
-            SetAlpha(t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f);
+            if (!m_givenWay) SetAlpha(t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f);
+        }
+
+        /// <summary>Makes room on its fighter's full stack for a newer number: leaves the stack and vanishes at once.</summary>
+        public void GiveWay()
+        {
+            isAlive = false;
+            m_givenWay = true;
+            SetAlpha(0);
+            HPMPVarianceManager.Instance.PoolVarianceText(this, true);
         }
 
         private void SetAlpha(float alpha)
@@ -163,7 +180,8 @@ namespace Korvane.Managers
         private Template? m_varianceObj;
         private Camera? m_characterCamera;
         private bool m_visibleDamageFont = true;
-        public float m_damageFontYGab = 0.1f;
+        /// <summary>The height of one number on a fighter's stack, in world units (a number's line and a little air).</summary>
+        public float m_damageFontYGab = 0.36f;
         public float m_damageFontRandomX = 0.1f;
         private readonly Dictionary<SceneObject, List<UIHpMpVarianceText?>> m_transformDamage = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
@@ -203,9 +221,13 @@ namespace Korvane.Managers
         {
             m_characterCamera = PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null;
             for (var i = 0; i < styles.Count; i++) m_varianceColor_Dic[styles[i].VarianceType] = styles[i];
-            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => m_varianceObj = t);
-            for (var i = 0; i < RingSize; i++) CreateVarianceText();
+            if (m_varianceObj is null) AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => m_varianceObj = t);
+            // Once per game: a second set-up keeps the ring it made.
+            for (var i = m_variancePool.Count; i < RingSize; i++) CreateVarianceText();
         }
+
+        /// <summary>The number widgets are made and ready to show.</summary>
+        public bool Ready => m_variancePool.Count > 0;
 
         public void CreateVarianceText()
         {
@@ -233,22 +255,52 @@ namespace Korvane.Managers
             var widget = TakeNext();
             m_varianceColor_Dic.TryGetValue(type, out var style);
             if (!m_transformDamage.TryGetValue(trans, out var slots)) m_transformDamage[trans] = slots = new List<UIHpMpVarianceText?>(4);
-            var slot = -1;
-            for (var i = 0; i < slots.Count; i++)
-            {
-                if (slots[i] is not null) continue;
-                slots[i] = widget;
-                slot = i;
-                break;
-            }
-            if (slot < 0)
-            {
-                slots.Add(widget);
-                slot = slots.Count - 1;
-            }
+            var world = trans.Transform.Position;
+            var baseY = ToDamageLayer(world).Y;
+            var step = ToDamageLayer(world + new Vector3(0, m_damageFontYGab, 0)).Y - baseY;
+            var slot = FreeSlot(slots, baseY, step);
+            while (slots.Count <= slot) slots.Add(null);
+            slots[slot] = widget;
             var r = BattleRandom.Range(-m_damageFontRandomX, m_damageFontRandomX);
-            Show(widget, trans.Transform.Position + new Vector3(r, m_damageFontYGab * slot, 0), NumberText(type, variancevalue), style, element, type);
+            Show(widget, world + new Vector3(r, m_damageFontYGab * slot, 0), NumberText(type, variancevalue), style, element, type);
             m_damageTextRoot[widget] = trans;
+        }
+
+        /// <summary>How far apart two numbers of one stack stay, as a share of the stack's step (a line of text).</summary>
+        private const float ClearShare = 0.7f;
+
+        /// <summary>The most numbers one fighter's stack shows at once.</summary>
+        public const int MaxStack = 4;
+
+        /// <summary>
+        /// The lowest of the stack's slots that is free and clear of every number of that fighter still
+        /// showing; when none is, the oldest of them gives way. The numbers rise at one speed, so a number
+        /// placed clear of the others stays clear of them until it fades: hits landing together read one
+        /// above the other, close over the fighter, never on one spot.
+        /// </summary>
+        private static int FreeSlot(List<UIHpMpVarianceText?> slots, float baseY, float step)
+        {
+            while (true)
+            {
+                for (var i = 0; i < MaxStack; i++)
+                {
+                    if (i < slots.Count && slots[i] is not null) continue;
+                    var y = baseY + i * step;
+                    var clear = true;
+                    for (var j = 0; j < slots.Count && clear; j++)
+                    {
+                        if (slots[j] is { } shown && MathF.Abs(shown.CurrentPosition.Y - y) < step * ClearShare) clear = false;
+                    }
+                    if (clear) return i;
+                }
+                UIHpMpVarianceText? oldest = null;
+                for (var j = 0; j < slots.Count; j++)
+                {
+                    if (slots[j] is { } shown && (oldest is null || shown.ShownAt < oldest.ShownAt)) oldest = shown;
+                }
+                if (oldest is null) return 0;
+                oldest.GiveWay();
+            }
         }
 
         /// <summary>The unstacked form, for heals and ticks.</summary>

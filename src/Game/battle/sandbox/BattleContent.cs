@@ -27,21 +27,21 @@ namespace Korvane
         /// <summary>The looks of the character groups the charts and the sandbox allies name.</summary>
         public static readonly Dictionary<string, CharacterLook> Looks = new(StringComparer.Ordinal)
         {
-            ["Slime"] = new(PlaceholderArt.Silhouette.Slime, Color.FromBytes(90, 200, 110), 0.6f),
-            ["Goblin"] = new(PlaceholderArt.Silhouette.Beast, Color.FromBytes(150, 110, 60), 0.7f),
-            ["Imp"] = new(PlaceholderArt.Silhouette.Flyer, Color.FromBytes(160, 80, 200), 0.6f),
-            ["Shaman"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(70, 120, 160), 1.2f),
-            ["Brute"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(190, 60, 50), 1.0f),
-            ["Marksman"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(120, 140, 70), 1.2f),
-            ["Ranger"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(60, 170, 90), 1.2f),
-            ["Cleric"] = new(PlaceholderArt.Silhouette.Caster, Color.FromBytes(235, 220, 160), 1.2f),
-            ["Caller"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(120, 90, 200), 1.0f),
-            ["Lancer"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(70, 170, 210), 1.0f),
-            ["Warden"] = new(PlaceholderArt.Silhouette.Knight, Color.FromBytes(210, 150, 60), 1.0f),
-            ["Wolf"] = new(PlaceholderArt.Silhouette.Beast, Color.FromBytes(150, 150, 165), 0.7f),
+            ["Slime"] = new(PlaceholderArt.Silhouette.Slime, Palette.Slime, 0.6f),
+            ["Goblin"] = new(PlaceholderArt.Silhouette.Beast, Palette.Goblin, 0.7f),
+            ["Imp"] = new(PlaceholderArt.Silhouette.Flyer, Palette.Imp, 0.6f),
+            ["Shaman"] = new(PlaceholderArt.Silhouette.Caster, Palette.Shaman, 1.2f),
+            ["Brute"] = new(PlaceholderArt.Silhouette.Knight, Palette.Brute, 1.0f),
+            ["Marksman"] = new(PlaceholderArt.Silhouette.Caster, Palette.Marksman, 1.2f),
+            ["Ranger"] = new(PlaceholderArt.Silhouette.Caster, Palette.Ranger, 1.2f),
+            ["Cleric"] = new(PlaceholderArt.Silhouette.Caster, Palette.Cleric, 1.2f),
+            ["Caller"] = new(PlaceholderArt.Silhouette.Knight, Palette.Caller, 1.0f),
+            ["Lancer"] = new(PlaceholderArt.Silhouette.Knight, Palette.Lancer, 1.0f),
+            ["Warden"] = new(PlaceholderArt.Silhouette.Knight, Palette.Warden, 1.0f),
+            ["Wolf"] = new(PlaceholderArt.Silhouette.Beast, Palette.Wolf, 0.7f),
         };
 
-        private static readonly Color[] VariationTints = { Color.White, new(0.75f, 0.9f, 1.3f), new(1.2f, 0.8f, 0.8f), new(0.7f, 0.7f, 0.7f) };
+        private static readonly Color[] VariationTints = Palette.VariationTints;
 
         /// <summary>Skills that use a special member of their action family, by skill id.</summary>
         public static readonly Dictionary<int, Type> SpecialActions = new()
@@ -80,9 +80,9 @@ namespace Korvane
             bundles.Register(GlobalContentBundle, CharacterMaterialManager.ColorMaterialName, new Material("Sprites/CharacterJustColor") { Name = CharacterMaterialManager.ColorMaterialName });
             bundles.Register(GlobalContentBundle, CharacterMaterialManager.SliceMaterialName, new Material("Sprites/CharacterSlice") { Name = CharacterMaterialManager.SliceMaterialName });
             var fx = BattleAssets.ParticleBundleTag;
-            bundles.RegisterTemplate(fx, new Template(HitEffect, p => BuildBurst(p, HitEffect, Color.FromBytes(255, 230, 140), 10, 0.25f)));
-            bundles.RegisterTemplate(fx, new Template(SummonSpawnEffect, p => BuildBurst(p, SummonSpawnEffect, Color.FromBytes(190, 160, 255), 16, 0.4f)));
-            bundles.RegisterTemplate(fx, new Template(DeadEffect, p => BuildBurst(p, DeadEffect, new Color(0.6f, 0.6f, 0.65f, 0.8f), 12, 0.5f)));
+            bundles.RegisterTemplate(fx, new Template(HitEffect, p => BuildBurst(p, HitEffect, Palette.HitBurst, 10, 0.25f)));
+            bundles.RegisterTemplate(fx, new Template(SummonSpawnEffect, p => BuildBurst(p, SummonSpawnEffect, Palette.SummonBurst, 16, 0.4f)));
+            bundles.RegisterTemplate(fx, new Template(DeadEffect, p => BuildBurst(p, DeadEffect, Palette.DeadBurst, 12, 0.5f)));
             foreach (V2Enum_ElementType element in Enum.GetValues<V2Enum_ElementType>())
             {
                 if (element == V2Enum_ElementType.Max) continue;
@@ -93,11 +93,11 @@ namespace Korvane
 
         public static Color ElementColour(V2Enum_ElementType element) => element switch
         {
-            V2Enum_ElementType.Light => Color.FromBytes(255, 240, 150),
-            V2Enum_ElementType.Darkness => Color.FromBytes(120, 60, 170),
-            V2Enum_ElementType.Water => Color.FromBytes(80, 160, 250),
-            V2Enum_ElementType.Fire => Color.FromBytes(250, 110, 50),
-            V2Enum_ElementType.Grass => Color.FromBytes(100, 210, 90),
+            V2Enum_ElementType.Light => Palette.FxLight,
+            V2Enum_ElementType.Darkness => Palette.FxDarkness,
+            V2Enum_ElementType.Water => Palette.FxWater,
+            V2Enum_ElementType.Fire => Palette.FxFire,
+            V2Enum_ElementType.Grass => Palette.FxGrass,
             _ => Color.White,
         };
 
@@ -169,7 +169,7 @@ namespace Korvane
         private static void RegisterSlashLibrary(GameHost host)
         {
             var library = new AnimationSpriteLibraryAsset { name = SlashEffectGroup };
-            AddSprite(library, SlashEffectGroup + "_1_Slash", PlaceholderArt.Icon("fx/slash", IconShape.Diamond, new Color(1, 1, 1, 0.8f), null, 64));
+            AddSprite(library, SlashEffectGroup + "_1_Slash", PlaceholderArt.Icon("fx/slash", IconShape.Diamond, Palette.Slash, null, 64));
             library.OnAfterLoad();
             host.Bundles.Register(AnimationSpriteManager.Instance.GetBundlePath(SlashEffectGroup, 1), SlashEffectGroup, library);
         }
@@ -316,7 +316,7 @@ namespace Korvane
         {
             var action = Action<CreatureSkillActionProjectile_Target>(parent, id, out var obj);
             action.m_shootRoot.Add(Anchor(obj, AnimationAction.AniAction, 0.4f, 0.5f));
-            action.m_projectileObj = new Template("HomingShot", p => BuildShot<CreatureProjectile_TargetObj>(p, "HomingShot", Color.FromBytes(255, 200, 80), 0.18f));
+            action.m_projectileObj = new Template("HomingShot", p => BuildShot<CreatureProjectile_TargetObj>(p, "HomingShot", Palette.HomingShot, 0.18f));
             return obj;
         }
 
@@ -325,7 +325,7 @@ namespace Korvane
             var action = Action<CreatureSkillActionProjectile_Position>(parent, id, out var obj);
             action.m_projectileObj = new Template("FallingShot", p =>
             {
-                var shot = BuildShot<CreatureProjectile_PositionObj>(p, "FallingShot", Color.FromBytes(120, 200, 255), 0.22f);
+                var shot = BuildShot<CreatureProjectile_PositionObj>(p, "FallingShot", Palette.FallingShot, 0.22f);
                 shot.GetComponent<CreatureProjectile_PositionObj>()!.m_addStartPos = new Vector3(1.2f, 3.5f, 0);
                 shot.GetComponent<CreatureProjectile_PositionObj>()!.m_hitDuraion = 0.3f;
                 return shot;
@@ -339,7 +339,7 @@ namespace Korvane
             action.m_shootRoot.Add(Anchor(obj, AnimationAction.AniAction, 0.4f, 0.5f));
             action.m_projectileObj = new Template("StraightShot", p =>
             {
-                var shot = BuildShot<CreatureProjectile_NoneTargetObj>(p, "StraightShot", Color.FromBytes(230, 250, 255), 0.2f);
+                var shot = BuildShot<CreatureProjectile_NoneTargetObj>(p, "StraightShot", Palette.StraightShot, 0.2f);
                 var straight = shot.GetComponent<CreatureProjectile_NoneTargetObj>()!;
                 var body = shot.AddComponent<Rigidbody2D>();
                 body.BodyType = BodyType.Kinematic;
@@ -365,7 +365,7 @@ namespace Korvane
                 look.Sprite = area.Host.Present().Art.Circle;
                 look.DrawMode = SpriteDrawMode.Sliced;
                 look.Size = new Vector2(1.2f, 0.45f);
-                look.Color = new Color(0.9f, 0.35f, 0.2f, 0.55f);
+                look.Color = Palette.AreaMark;
                 look.SortingOrder = 5;
                 var collider = area.AddComponent<BoxCollider2D>();
                 collider.IsTrigger = true;
@@ -461,10 +461,10 @@ namespace Korvane
             parts.Receiver.m_characterController = fighter;
             parts.Receiver.colliders.Add(collider);
             parts.CrowdControl = BattleTemplates.BuildCrowdControl(obj, fighter, 1.05f);
-            var hitSpark = BuildBurst(obj, "HitSpark", Color.FromBytes(255, 240, 200), 6, 0.2f);
+            var hitSpark = BuildBurst(obj, "HitSpark", Palette.HitSpark, 6, 0.2f);
             hitSpark.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
             fighter.m_damageParticle.Add(hitSpark.GetComponent<ParticlePoolElement>()!);
-            var puff = BuildBurst(obj, "DeadPuff", new Color(0.7f, 0.7f, 0.75f, 0.8f), 12, 0.45f);
+            var puff = BuildBurst(obj, "DeadPuff", Palette.DeadPuff, 12, 0.45f);
             puff.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
             fighter.m_deadParticle.Add(puff.GetComponent<ParticlePoolElement>()!);
             return parts;
@@ -487,15 +487,15 @@ namespace Korvane
                 r.Transform.LocalPosition = new Vector3(0, y, 0);
                 return r;
             }
-            Strip("Back", bar, 0.8f, 0.09f, 0, new Color(0, 0, 0, 0.6f), 5000);
-            state.m_charHPShadowBer = Strip("Shadow", bar, 0.76f, 0.06f, 0, Color.FromBytes(255, 235, 200), 5001);
+            Strip("Back", bar, 0.8f, 0.09f, 0, Palette.BarBack, 5000);
+            state.m_charHPShadowBer = Strip("Shadow", bar, 0.76f, 0.06f, 0, Palette.HpShadow, 5001);
             state.m_charHPBer = Strip("Fill", bar, 0.76f, 0.06f, 0, fill, 5002);
             state.m_hpDefaultWidth = 0.76f;
             if (coolBar)
             {
                 var group = new SceneObject("CoolTime", bar);
-                Strip("CoolBack", group, 0.8f, 0.05f, -0.08f, new Color(0, 0, 0, 0.6f), 5000);
-                state.m_charCoolTime = Strip("CoolFill", group, 0.76f, 0.03f, -0.08f, Color.FromBytes(90, 170, 255), 5001);
+                Strip("CoolBack", group, 0.8f, 0.05f, -0.08f, Palette.BarBack, 5000);
+                state.m_charCoolTime = Strip("CoolFill", group, 0.76f, 0.03f, -0.08f, Palette.CoolTime, 5001);
                 state.m_charCoolTime_Group = group;
             }
             return state;
@@ -509,10 +509,10 @@ namespace Korvane
             shadow.Sprite = obj.Host.Present().Art.Circle;
             shadow.DrawMode = SpriteDrawMode.Sliced;
             shadow.Size = new Vector2(0.7f, 0.18f);
-            shadow.Color = new Color(0, 0, 0, 0.35f);
+            shadow.Color = Palette.GroundShadow;
             shadow.SortingOrder = 1;
             monster.m_shadowSprite = shadow;
-            var parts = BuildParts(obj, monster, BattleLayers.Monster, Color.FromBytes(220, 70, 60), false);
+            var parts = BuildParts(obj, monster, BattleLayers.Monster, Palette.MonsterBody, false);
             monster.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.SpriteRoot);
             monster.BindBody(parts.Physics);
             return obj;
@@ -522,7 +522,7 @@ namespace Korvane
         {
             var obj = new SceneObject(AllyControllerManager.TemplateName, parent) { Layer = BattleLayers.Ally };
             var ally = obj.AddComponent<AllyControllerBase>();
-            var parts = BuildParts(obj, ally, BattleLayers.Ally, Color.FromBytes(80, 210, 90), true);
+            var parts = BuildParts(obj, ally, BattleLayers.Ally, Palette.AllyBody, true);
             ally.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.Physics, parts.SpriteRoot);
             return obj;
         }
@@ -531,7 +531,7 @@ namespace Korvane
         {
             var obj = new SceneObject("SummonController", parent) { Layer = BattleLayers.Ally };
             var summon = obj.AddComponent<SummonController>();
-            var parts = BuildParts(obj, summon, BattleLayers.Ally, Color.FromBytes(160, 220, 120), true);
+            var parts = BuildParts(obj, summon, BattleLayers.Ally, Palette.SummonBody, true);
             summon.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.Physics, parts.SpriteRoot);
             summon.iFF_HP = parts.Bar.m_charHPBer;
             summon.iFF_FriendHPSprite = obj.Host.Present().Art.White;
@@ -577,8 +577,8 @@ namespace Korvane
                 return image;
             }
             widget.m_varianceText_Element = Mark("Element", art.Circle, -120);
-            widget.m_criticalImg = Mark("Critical", PlaceholderArt.Icon("number/critical", IconShape.Star, Color.FromBytes(255, 200, 60), "!", 64), 120);
-            widget.m_superCriticalImg = Mark("SuperCritical", PlaceholderArt.Icon("number/supercritical", IconShape.Star, Color.FromBytes(255, 90, 60), "!!", 64), 120);
+            widget.m_criticalImg = Mark("Critical", GameIcons.Get("number/critical", () => PlaceholderArt.Icon("number/critical", IconShape.Star, Palette.CriticalMark, "!", 64), tinted: true)!, 120);
+            widget.m_superCriticalImg = Mark("SuperCritical", GameIcons.Get("number/supercritical", () => PlaceholderArt.Icon("number/supercritical", IconShape.Star, Palette.SuperCriticalMark, "!!", 64), tinted: true)!, 120);
             return obj;
         }
 
@@ -589,14 +589,14 @@ namespace Korvane
                 new() { VarianceType = type, color = fill, VarianceMaterial = fill, VarianceColorGradient = (top, bottom) };
             return new List<VarianceColor>
             {
-                Style(HpMpVarianceType.NomalDamage, Color.White, Color.White, Color.FromBytes(220, 220, 220)),
-                Style(HpMpVarianceType.CriticalChance, Color.FromBytes(255, 210, 80), Color.FromBytes(255, 240, 160), Color.FromBytes(255, 170, 40)),
-                Style(HpMpVarianceType.SuperCriticalChance, Color.FromBytes(255, 120, 60), Color.FromBytes(255, 190, 120), Color.FromBytes(240, 70, 30)),
-                Style(HpMpVarianceType.HyperCriticalChance, Color.FromBytes(255, 70, 160), Color.FromBytes(255, 160, 210), Color.FromBytes(220, 40, 120)),
+                Style(HpMpVarianceType.NomalDamage, Color.White, Color.White, Palette.DamageOutline),
+                Style(HpMpVarianceType.CriticalChance, Palette.Critical, Palette.CriticalTop, Palette.CriticalOutline),
+                Style(HpMpVarianceType.SuperCriticalChance, Palette.SuperCritical, Palette.SuperCriticalTop, Palette.SuperCriticalOutline),
+                Style(HpMpVarianceType.HyperCriticalChance, Palette.HyperCritical, Palette.HyperCriticalTop, Palette.HyperCriticalOutline),
                 Style(HpMpVarianceType.Miss, Color.Gray, Color.Gray, Color.Gray),
-                Style(HpMpVarianceType.RecoveryHP, Color.FromBytes(110, 240, 120), Color.FromBytes(170, 255, 170), Color.FromBytes(60, 200, 80)),
-                Style(HpMpVarianceType.Block, Color.FromBytes(160, 200, 255), Color.White, Color.FromBytes(120, 160, 255)),
-                Style(HpMpVarianceType.Monster, Color.FromBytes(255, 90, 90), Color.FromBytes(255, 150, 150), Color.FromBytes(220, 50, 50)),
+                Style(HpMpVarianceType.RecoveryHP, Palette.Recovery, Palette.RecoveryTop, Palette.RecoveryOutline),
+                Style(HpMpVarianceType.Block, Palette.Block, Color.White, Palette.BlockOutline),
+                Style(HpMpVarianceType.Monster, Palette.MonsterDamage, Palette.MonsterDamageTop, Palette.MonsterDamageOutline),
             };
         }
 

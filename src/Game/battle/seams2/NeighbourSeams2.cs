@@ -24,7 +24,7 @@ namespace Korvane
     public static class InGameContentSeams
     {
         private static readonly Color DeadStart = Color.White;
-        private static readonly Color DeadEnd = new(0.25f, 0.25f, 0.3f, 0f);
+        private static readonly Color DeadEnd = Palette.DeadEnd;
 
         /// <summary>The death colour at 0..1 of the fade: from white to a dark, transparent grey.</summary>
         public static Color SampleMonsterDeadColor(float t) => Color.Lerp(DeadStart, DeadEnd, Math.Clamp(t, 0f, 1f));

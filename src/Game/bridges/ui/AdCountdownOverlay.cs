@@ -43,8 +43,8 @@ public sealed class AdCountdownOverlay : IAdPresenter
 /// <summary>The overlay's screen: backdrop, title, countdown dial and bar, and the close button.</summary>
 public sealed class AdCountdownView : Component
 {
-    private static readonly Color Backdrop = new(0.02f, 0.02f, 0.04f, 0.94f);
-    private static readonly Color Frame = Color.FromBytes(30, 34, 48);
+    private static readonly Color Backdrop = Palette.AdBackdrop;
+    private static readonly Color Frame = Palette.Frame;
 
     private double _startedAt;
     private float _seconds;
@@ -79,31 +79,31 @@ public sealed class AdCountdownView : Component
 
         var frame = root.Image("Frame", Frame).At(Anchor.Center, 0, 0).Size(900, 1180).Round(0.06f);
         var f = frame.SceneObject;
-        f.Label("Kind", "Test advert", 34, UiColors.TextDim).At(Anchor.TopStretch, 40, 50).Height(50);
+        f.Label("Kind", "Test advert", 34, Palette.TextDim).At(Anchor.TopStretch, 40, 50).Height(50);
         var rewarded = format == AdFormat.Rewarded;
-        var title = f.Label("Title", rewarded ? "Rewarded advert" : "Advert", 64, UiColors.Text).At(Anchor.TopStretch, 40, 110).Height(90);
+        var title = f.Label("Title", rewarded ? "Rewarded advert" : "Advert", 64, Palette.Text).At(Anchor.TopStretch, 40, 110).Height(90);
         title.Bold = true;
-        var unit = f.Label("Unit", adUnitId, 30, UiColors.TextDim).At(Anchor.TopStretch, 40, 200).Height(44);
+        var unit = f.Label("Unit", adUnitId, 30, Palette.TextDim).At(Anchor.TopStretch, 40, 200).Height(44);
         unit.RichText = false;
         unit.Wrap = false;
         unit.AutoSize = true;
 
-        f.Image("DialTrack", UiColors.Track).At(Anchor.Center, 0, 40).Size(420, 420).Round(1f);
-        var dial = f.Image("Dial", UiColors.Accent).At(Anchor.Center, 0, 40).Size(420, 420).Round(1f);
+        f.Image("DialTrack", Palette.Track).At(Anchor.Center, 0, 40).Size(420, 420).Round(1f);
+        var dial = f.Image("Dial", Palette.Accent).At(Anchor.Center, 0, 40).Size(420, 420).Round(1f);
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
         dial.RaycastTarget = false;
         f.Image("DialFace", Frame).At(Anchor.Center, 0, 40).Size(330, 330).Round(1f).RaycastTarget = false;
-        var count = f.Label("Countdown", "", 170, UiColors.Text).At(Anchor.Center, 0, 40).Size(330, 240);
+        var count = f.Label("Countdown", "", 170, Palette.Text).At(Anchor.Center, 0, 40).Size(330, 240);
         count.Bold = true;
 
         var hint = rewarded
             ? "Watch to the end to earn the reward. Closing early gives no reward."
             : "The game continues when the advert ends.";
-        f.Label("Hint", hint, 38, UiColors.TextDim).At(Anchor.BottomStretch, 60, 190).Height(120);
+        f.Label("Hint", hint, 38, Palette.TextDim).At(Anchor.BottomStretch, 60, 190).Height(120);
 
-        var track = f.Image("BarTrack", UiColors.Track).At(Anchor.BottomStretch, 80, 110).Height(36).Round(0.5f);
-        var bar = track.SceneObject.Image("Bar", UiColors.Button).Stretch().Round(0.5f);
+        var track = f.Image("BarTrack", Palette.Track).At(Anchor.BottomStretch, 80, 110).Height(36).Round(0.5f);
+        var bar = track.SceneObject.Image("Bar", Palette.Button).Stretch().Round(0.5f);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
@@ -111,7 +111,7 @@ public sealed class AdCountdownView : Component
         view.Countdown = count;
         view.Dial = dial;
         view.Bar = bar;
-        view.CloseButton = root.Button("Close", "Close", () => view.End(AdViewOutcome.Closed), UiColors.PanelLight, 40)
+        view.CloseButton = root.Button("Close", "Close", () => view.End(AdViewOutcome.Closed), Palette.PanelLight, 40)
             .At(Anchor.TopRight, 40, 60).Size(240, 100);
         view.Refresh();
         return view;

@@ -42,7 +42,7 @@ public sealed class StoreConfirmPopup : IPurchaseConfirmPresenter
 /// <summary>The popup's screen: a dimmed backdrop and a panel with the product, its price and the choices.</summary>
 public sealed class StoreConfirmView : Component
 {
-    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.72f);
+    private static readonly Color Backdrop = Palette.StoreBackdrop;
 
     private Action<PurchaseChoice>? _choose;
 
@@ -65,7 +65,7 @@ public sealed class StoreConfirmView : Component
         // The backdrop catches the pointer, so the screens under the popup wait for the answer.
         root.Image("Backdrop", Backdrop).Stretch();
 
-        var panel = root.Image("Panel", UiColors.Panel).At(Anchor.Center, 0, 0).Size(900, 1000).Round(0.06f);
+        var panel = root.Image("Panel", Palette.Panel).At(Anchor.Center, 0, 0).Size(900, 1000).Round(0.06f);
         var p = panel.SceneObject;
         var title = p.Label("Title", "Confirm purchase", 56).At(Anchor.TopStretch, 40, 50).Height(80);
         title.Bold = true;
@@ -75,29 +75,29 @@ public sealed class StoreConfirmView : Component
             .At(Anchor.TopStretch, 50, 170).Height(130);
         name.RichText = false;
         name.AutoSize = true;
-        var description = p.Label("Description", meta.LocalizedDescription, 36, UiColors.TextDim).At(Anchor.TopStretch, 50, 310).Height(110);
+        var description = p.Label("Description", meta.LocalizedDescription, 36, Palette.TextDim).At(Anchor.TopStretch, 50, 310).Height(110);
         description.RichText = false;
         description.AutoSize = true;
-        var price = p.Label("Price", meta.LocalizedPriceString, 80, UiColors.Accent).At(Anchor.TopStretch, 50, 430).Height(120);
+        var price = p.Label("Price", meta.LocalizedPriceString, 80, Palette.Accent).At(Anchor.TopStretch, 50, 430).Height(120);
         price.RichText = false;
         price.Bold = true;
 
         view.ProductName = name;
         view.Price = price;
-        view.CancelButton = p.Button("Cancel", "Cancel", () => view.Choose(PurchaseChoice.Cancel), UiColors.PanelLight)
+        view.CancelButton = p.Button("Cancel", "Cancel", () => view.Choose(PurchaseChoice.Cancel), Palette.PanelLight)
             .At(Anchor.Bottom, -210, 250).Size(360, 120);
         view.BuyButton = p.Button("Buy", "Buy", () => view.Choose(PurchaseChoice.Buy))
             .At(Anchor.Bottom, 210, 250).Size(360, 120);
 
-        p.Image("Divider", UiColors.PanelLight).At(Anchor.BottomStretch, 60, 200).Height(2).RaycastTarget = false;
-        p.Label("TestStore", "Test store", 30, UiColors.TextDim).At(Anchor.BottomStretch, 60, 150).Height(44);
-        view.FailButton = p.Button("Fail", "Simulate failure", () => view.Choose(PurchaseChoice.Fail), UiColors.Field, 34)
+        p.Image("Divider", Palette.PanelLight).At(Anchor.BottomStretch, 60, 200).Height(2).RaycastTarget = false;
+        p.Label("TestStore", "Test store", 30, Palette.TextDim).At(Anchor.BottomStretch, 60, 150).Height(44);
+        view.FailButton = p.Button("Fail", "Simulate failure", () => view.Choose(PurchaseChoice.Fail), Palette.Field, 34)
             .At(Anchor.Bottom, 0, 40).Size(440, 96);
         var failImage = view.FailButton.SceneObject.GetComponent<Image>()!;
         // Square and outlined, unlike the store's own choices.
         failImage.Roundness = 0;
         failImage.OutlineWidth = 2;
-        failImage.OutlineColor = UiColors.ButtonAlt;
+        failImage.OutlineColor = Palette.ButtonAlt;
         return view;
     }
 

@@ -47,7 +47,7 @@ namespace Korvane
             var camera = cameraObject.AddComponent<Camera>();
             camera.CullingMask = 1 << DirectionLayers.OnlyDirection;
             camera.Depth = 100;
-            camera.BackgroundColor = new Color(0.05f, 0.05f, 0.08f);
+            camera.BackgroundColor = Palette.CutSceneBackground;
             controller.m_camera = camera;
 
             var stage = new SceneObject("DirectionObjectRoot", root);
@@ -55,8 +55,8 @@ namespace Korvane
             controller.m_playerStadardPos = Slot(root, "PlayerPos", PlayerSlot);
             for (var i = 0; i < AllySlots.Length; i++) controller.m_allyStadardPos.Add(Slot(root, $"AllyPos{i + 1}", AllySlots[i]));
             for (var i = 0; i < MonsterSlots.Length; i++) controller.m_monsterPosition_List.Add(Slot(root, $"MonsterPos{i + 1}", MonsterSlots[i]));
-            controller.m_actor1 = BuildActor(stage, "Actor1", PlaceholderArt.Silhouette.Knight, new Color(0.35f, 0.6f, 0.95f), false);
-            controller.m_actor2 = BuildActor(stage, "Actor2", PlaceholderArt.Silhouette.Beast, new Color(0.9f, 0.4f, 0.35f), true);
+            controller.m_actor1 = BuildActor(stage, "Actor1", PlaceholderArt.Silhouette.Knight, Palette.CutSceneActor1, false);
+            controller.m_actor2 = BuildActor(stage, "Actor2", PlaceholderArt.Silhouette.Beast, Palette.CutSceneActor2, true);
             stage.SetLayerInChildren(DirectionLayers.OnlyDirection);
 
             var canvas = UiKit.Canvas(host, "DirectionCanvas", CanvasSortOrder, root);
@@ -65,7 +65,7 @@ namespace Korvane
             var title = ui.Panel("Title").At(Anchor.Top, 0, 260).Size(900, 260);
             controller.m_titleGroup = title.SceneObject;
             controller.m_titleAlpha = title.SceneObject.AddComponent<OpacityGroup>();
-            controller.m_titleText = title.SceneObject.Label("TitleText", "", 72, UiColors.Accent).At(Anchor.Top).Size(900, 110);
+            controller.m_titleText = title.SceneObject.Label("TitleText", "", 72, Palette.Accent).At(Anchor.Top).Size(900, 110);
             controller.m_titleDec = title.SceneObject.Label("TitleDesc", "", 40).At(Anchor.Bottom).Size(900, 120);
             title.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
             var tween = title.SceneObject.AddComponent<TweenAnimation>();
@@ -79,12 +79,12 @@ namespace Korvane
             var panel = ui.Panel("Dialogue");
             var dialogue = panel.SceneObject.AddComponent<UISceneDirectionDialogue>();
             controller.m_uISceneDirectionDialogue = dialogue;
-            var next = panel.SceneObject.Image("Next", new Color(0, 0, 0, 0));
+            var next = panel.SceneObject.Image("Next", Color.Clear);
             next.Stretch();
             dialogue.m_skipBtn = next.SceneObject.AddComponent<Button>();
             dialogue.m_actorList.Add(BuildSpeaker(panel.SceneObject, V2Enum_ActorType.Actor1, controller.m_actor1, left: true));
             dialogue.m_actorList.Add(BuildSpeaker(panel.SceneObject, V2Enum_ActorType.Actor2, controller.m_actor2, left: false));
-            var skip = panel.SceneObject.Button("Skip", "Skip", null, UiColors.PanelLight, 36f).At(Anchor.TopRight, 40, 120).Size(200, 90);
+            var skip = panel.SceneObject.Button("Skip", "Skip", null, Palette.PanelLight, 36f).At(Anchor.TopRight, 40, 120).Size(200, 90);
             dialogue.m_allSkipBtn = skip;
             skip.SceneObject.SetActive(false);
 
@@ -115,7 +115,7 @@ namespace Korvane
             var bubble = new SceneObject("Bubble", obj);
             bubble.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
             var mark = bubble.AddComponent<SpriteRenderer>();
-            mark.Sprite = PlaceholderArt.Icon(name + "Bubble", IconShape.Circle, Color.White, "...", 64);
+            mark.Sprite = GameIcons.Get("direction/bubble", () => PlaceholderArt.Icon(name + "Bubble", IconShape.Circle, Color.White, "...", 64), tinted: true, pixelsPerUnit: 150f);
             mark.SortingOrder = 20;
             bubble.SetActive(false);
             var actor = obj.AddComponent<DirectionCharacterController>();
@@ -125,13 +125,13 @@ namespace Korvane
 
         private static UIActorDialog BuildSpeaker(SceneObject panel, V2Enum_ActorType speaker, DirectionCharacterController? actor, bool left)
         {
-            var group = panel.Image(speaker + "Panel", UiColors.Panel).Round(0.1f).At(Anchor.BottomStretch, 40, 60).Height(380);
+            var group = panel.Image(speaker + "Panel", Palette.Panel).Round(0.1f).At(Anchor.BottomStretch, 40, 60).Height(380);
             group.RaycastTarget = false;
             var icon = group.SceneObject.Image("Icon", Color.White).At(left ? Anchor.TopLeft : Anchor.TopRight, 30, -110).Size(180, 180);
             icon.RaycastTarget = false;
-            var name = group.SceneObject.Label("Name", "", 44, UiColors.Accent, left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)
+            var name = group.SceneObject.Label("Name", "", 44, Palette.Accent, left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)
                 .At(left ? Anchor.TopLeft : Anchor.TopRight, 230, 20).Size(600, 70);
-            var text = group.SceneObject.Label("Text", "", 40, UiColors.Text, TextAnchor.UpperLeft).Stretch(40, 110, 40, 30);
+            var text = group.SceneObject.Label("Text", "", 40, Palette.Text, TextAnchor.UpperLeft).Stretch(40, 110, 40, 30);
             group.SceneObject.SetActive(false);
             return new UIActorDialog
             {
@@ -148,11 +148,11 @@ namespace Korvane
         {
             var root = new SceneObject(host, DialogBubbleManager.BubbleAsset, parent);
             root.AddComponent<LayoutRect>().SizeDelta = new Vector2(360, 120);
-            var background = root.Image("Background", UiColors.PanelLight).Round(0.4f);
+            var background = root.Image("Background", Palette.PanelLight).Round(0.4f);
             background.RaycastTarget = false;
             var backgroundFitter = background.SceneObject.AddComponent<ContentSizeFitter>();
             backgroundFitter.HorizontalFit = FitMode.PreferredSize;
-            var text = root.Label("Text", "", 36, UiColors.Text);
+            var text = root.Label("Text", "", 36, Palette.Text);
             text.Wrap = false;
             var textFitter = text.SceneObject.AddComponent<ContentSizeFitter>();
             textFitter.HorizontalFit = FitMode.PreferredSize;

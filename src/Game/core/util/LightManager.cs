@@ -27,9 +27,9 @@ namespace Korvane.Managers
     {
         public readonly List<LightElementData> m_lightElementData = new();
         public bool m_applyLight;
-        public Color _SpecCol = new(1, 0, 0, 1);
+        public Color _SpecCol = Color.Red;
         public float _SpecPow;
-        public Color _ShadowCol = new(0, 0, 0, 1);
+        public Color _ShadowCol = Color.Black;
         public float _ShadowPow;
         public Transform? m_lightTrans;
         public SpriteRenderer? m_lightrendererform;
@@ -37,7 +37,7 @@ namespace Korvane.Managers
         protected override void Init()
         {
             m_applyLight = true;
-            _SpecCol = new Color(0, 0.26666668f, 1, _SpecCol.A);
+            _SpecCol = Palette.LightSpecular with { A = _SpecCol.A };
             _SpecPow = 0.37f;
             _ShadowPow = 0.38f;
         }

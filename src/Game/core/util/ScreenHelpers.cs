@@ -22,7 +22,7 @@ public sealed class CameraResolution : Component
         if (camera is null) return;
         var app = Host.Application;
         camera.Viewport = FitViewport(camera.Viewport, app.ScreenWidth, app.ScreenHeight);
-        camera.BackgroundColor = new Color(0, 0, 0, 1);
+        camera.BackgroundColor = Color.Black;
         if (clearColor) camera.Clear = CameraClear.SolidColor;
     }
 
@@ -134,7 +134,7 @@ public sealed class DebugToScreen : Component
     {
         onload = true;
         myStyle.fontSize = 10f;
-        myStyle.normalTextColor = new Color(0, 1, 0, 1);
+        myStyle.normalTextColor = Korvane.Palette.DebugText;
         _handler ??= e => HandleLog(e.Message, "", e.Level);
         Korvane.Engine.Log.MessageLogged += _handler;
         if (_draw is null)

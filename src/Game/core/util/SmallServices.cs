@@ -90,7 +90,10 @@ namespace Korvane.Managers
             {
                 try
                 {
-                    ProhibitedWordList.Add(element.GetProperty("ForbiddenWord").GetString()!.ToLowerInvariant());
+                    var word = element.GetProperty("ForbiddenWord").GetString()!.Trim().ToLowerInvariant();
+                    // An empty word is contained in every text: kept, it would refuse every name.
+                    if (word.Length == 0) Korvane.Engine.Log.Warning($"ProhibitedWord.json row {index} has an empty word; it blocks nothing");
+                    else ProhibitedWordList.Add(word);
                 }
                 catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or NullReferenceException)
                 {
@@ -106,7 +109,7 @@ namespace Korvane.Managers
             var lower = checkstring.ToLowerInvariant();
             foreach (var word in ProhibitedWordList)
             {
-                if (!lower.Contains(word, StringComparison.Ordinal)) continue;
+                if (string.IsNullOrWhiteSpace(word) || !lower.Contains(word, StringComparison.Ordinal)) continue;
                 if (shownotice) GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("PlayerNick_Message_ProhibitedWords"));
                 return false;
             }

@@ -39,7 +39,7 @@ public sealed class UISelectGoodsElement : Component
     public void SetSelect(bool on)
     {
         m_isSelect = on;
-        m_frame.Color = on ? UiColors.Accent : Color.Clear;
+        m_frame.Color = on ? Palette.Accent : Color.Clear;
     }
 
     public void OnClick()
@@ -123,7 +123,7 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog
         view.ScreenPanel("Panel", panel);
         m_scroll = view.ScreenGrid("Goods", PlayerUiText.In(panel, 30, 40, panel.Width - 60, panel.Height - 190), new Vector2(190, 190), 4, 14);
         view.ScreenButton("Ok", PlayerUiText.Ok, OnClick_Select, PlayerUiText.In(panel, 120, panel.Height - 120, 300, 90));
-        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameSelectGoodsPopupDialog>(), PlayerUiText.In(panel, 480, panel.Height - 120, 300, 90), UiColors.ButtonAlt);
+        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameSelectGoodsPopupDialog>(), PlayerUiText.In(panel, 480, panel.Height - 120, 300, 90), Palette.ButtonAlt);
     }
 }
 
@@ -186,11 +186,11 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
         var panel = PanelRect;
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
-        m_goodsIcon = view.Panel("GoodsIcon").AtScreenRect(PlayerUiText.In(panel, 40, 40, 180, 180), DialogKit.ScreenRect).SceneObject
+        m_goodsIcon = view.Panel("GoodsIcon").At(PlayerUiText.In(panel, 40, 40, 180, 180)).SceneObject
             .AddComponent<UIRewardPopupIconElement>();
         m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(panel, 260, 50, panel.Width - 300, 70), 44);
-        m_timeGoodsAmountLabel = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, UiColors.Accent);
-        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, UiColors.TextDim, TextAnchor.UpperLeft);
+        m_timeGoodsAmountLabel = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, Palette.Accent);
+        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, Palette.TextDim, TextAnchor.UpperLeft);
         m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(panel, 40, panel.Height - 120, 300, 90));
         view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameGoodsDescPopupDialog>(), PlayerUiText.In(panel, 460, panel.Height - 120, 300, 90));
         RefreshView();

@@ -43,14 +43,14 @@ public sealed class UIBoxChanceRowElement : Component
         rect.SetAnchors(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1));
         rect.SizeDelta = new System.Numerics.Vector2(800, RowHeight);
         var back = root.AddComponent<Image>();
-        back.Color = UiColors.PanelLight;
+        back.Color = Palette.PanelLight;
         back.Roundness = 0.2f;
         back.RaycastTarget = false;
         m_gradeLabel = root.Label("Grade", "", 36, alignment: TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 20, 0).Width(110);
         m_nameLabel = root.Label("Name", "", 36, alignment: TextAnchor.MiddleLeft).Stretch(130, 0, 260, 0);
         m_nameLabel.AutoSize = true;
         m_nameLabel.MinFontSize = 18;
-        m_descLabel = root.Label("Desc", "", 36, UiColors.Accent, TextAnchor.MiddleRight).At(Anchor.RightStretch, 20, 0).Width(240);
+        m_descLabel = root.Label("Desc", "", 36, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.RightStretch, 20, 0).Width(240);
     }
 
     private void RefreshView()
@@ -139,7 +139,7 @@ public sealed class InGameBoxPercentageDialog : IDialog
         var panel = PanelRect;
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
-        m_titleLabel = view.ScreenLabel("Title", m_boxTitle, PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 48, UiColors.Text, TextAnchor.MiddleCenter);
+        m_titleLabel = view.ScreenLabel("Title", m_boxTitle, PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 48, Palette.Text, TextAnchor.MiddleCenter);
         m_scroll = view.ScreenList("Rows", PlayerUiText.In(panel, 30, 130, panel.Width - 60, panel.Height - 290), 10);
         view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameBoxPercentageDialog>(), PlayerUiText.In(panel, 300, panel.Height - 120, 300, 90));
     }

@@ -44,7 +44,7 @@ public sealed class InGameGoodsDropDirectionDialog : IDialog
             if (element.SceneObject.GetComponent<Image>() is not null) continue;
             var at = element.Transform.LocalPosition;
             var image = element.SceneObject.AddComponent<Image>();
-            image.Color = UiColors.Accent;
+            image.Color = Palette.Accent;
             image.Roundness = 0.3f;
             image.RaycastTarget = false;
             var rect = image.Rect;

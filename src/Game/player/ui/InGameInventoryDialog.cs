@@ -119,17 +119,17 @@ public sealed class UIInventoryUseItemElement : IDialog
         var area = PanelRect;
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", area);
-        inventory_Icon = view.Panel("Icon").AtScreenRect(PlayerUiText.In(area, 40, 40, 160, 160), DialogKit.ScreenRect).SceneObject
+        inventory_Icon = view.Panel("Icon").At(PlayerUiText.In(area, 40, 40, 160, 160)).SceneObject
             .AddComponent<UIRewardPopupIconElement>();
         m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(area, 230, 40, area.Width - 270, 60), 44);
-        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(area, 230, 110, area.Width - 270, 120), 32, UiColors.TextDim, TextAnchor.UpperLeft);
+        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(area, 230, 110, area.Width - 270, 120), 32, Palette.TextDim, TextAnchor.UpperLeft);
         view.ScreenButton("Minus", "-", OnClick_MinusBtn, PlayerUiText.In(area, 40, 260, 100, 90), fontSize: 52);
-        m_slider = view.Slider("Amount", 0, 1, 0, OnValueChange_ScrollBar).AtScreenRect(PlayerUiText.In(area, 170, 285, 460, 40), DialogKit.ScreenRect);
+        m_slider = view.Slider("Amount", 0, 1, 0, OnValueChange_ScrollBar).At(PlayerUiText.In(area, 170, 285, 460, 40));
         view.ScreenButton("Plus", "+", OnClick_PlusBtn, PlayerUiText.In(area, 660, 260, 100, 90), fontSize: 52);
-        m_countLabel = view.ScreenLabel("Count", "", PlayerUiText.In(area, 0, 360, area.Width, 60), 40, UiColors.Text, TextAnchor.MiddleCenter);
+        m_countLabel = view.ScreenLabel("Count", "", PlayerUiText.In(area, 0, 360, area.Width, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
         m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(area, 40, 470, 220, 90));
         view.ScreenButton("Use", PlayerUiText.Use, OnClick_UseItem, PlayerUiText.In(area, 290, 470, 220, 90));
-        view.ScreenButton("Cancel", PlayerUiText.Cancel, ElementExit, PlayerUiText.In(area, 540, 470, 220, 90), UiColors.ButtonAlt);
+        view.ScreenButton("Cancel", PlayerUiText.Cancel, ElementExit, PlayerUiText.In(area, 540, 470, 220, 90), Palette.ButtonAlt);
     }
 
     // Mirrors the panel's values into its controls.
@@ -309,7 +309,7 @@ public sealed class InGameInventoryDialog : IDialog
         view.ScreenPanel("Panel", panel);
         m_itemTab = view.ScreenButton("ItemTab", UiText.Get("inventory/ui/item", "Items"), OnClick_OnceTab, PlayerUiText.In(panel, 40, 30, 300, 90));
         m_pointTab = view.ScreenButton("PointTab", UiText.Get("inventory/ui/point", "Points"), OnClick_RepeatTab, PlayerUiText.In(panel, 360, 30, 300, 90));
-        view.ScreenButton("Close", "X", () => RequestDialogExit<InGameInventoryDialog>(), PlayerUiText.In(panel, 840, 30, 120, 90), UiColors.ButtonAlt, 44);
+        view.ScreenButton("Close", "X", () => RequestDialogExit<InGameInventoryDialog>(), PlayerUiText.In(panel, 840, 30, 120, 90), Palette.ButtonAlt, 44);
         m_scroll = view.ScreenGrid("Rows", PlayerUiText.In(panel, 30, 150, panel.Width - 60, panel.Height - 180), new Vector2(CellSize, CellSize), 5, 20);
         RefreshTabs();
     }
@@ -318,7 +318,7 @@ public sealed class InGameInventoryDialog : IDialog
     private void RefreshTabs()
     {
         var items = m_v2Enum_InventoryType == ContentDetailList.Inventory_Item;
-        if (m_itemTab?.TargetGraphic is Image item) item.Color = items ? UiColors.Button : DialogKit.OffColor;
-        if (m_pointTab?.TargetGraphic is Image point) point.Color = items ? DialogKit.OffColor : UiColors.Button;
+        if (m_itemTab?.TargetGraphic is Image item) item.Color = items ? Palette.Button : Palette.Off;
+        if (m_pointTab?.TargetGraphic is Image point) point.Color = items ? Palette.Off : Palette.Button;
     }
 }

@@ -167,15 +167,15 @@ public sealed class InGameNickNameChangePopupDialog : IDialog
         var screen = DialogKit.ScreenRect;
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
-        view.ScreenLabel("Title", UiText.Get("PlayerNick_UI_Title", "Change name"), PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 44, UiColors.Text, TextAnchor.MiddleCenter);
-        m_inputField = view.TextInput("NickNameInput", "", Define.NickNameMaxCount).AtScreenRect(PlayerUiText.In(panel, 60, 140, panel.Width - 120, 100), screen);
+        view.ScreenLabel("Title", UiText.Get("PlayerNick_UI_Title", "Change name"), PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 44, Palette.Text, TextAnchor.MiddleCenter);
+        m_inputField = view.TextInput("NickNameInput", "", Define.NickNameMaxCount).At(PlayerUiText.In(panel, 60, 140, panel.Width - 120, 100));
         // The hint is the player's current name: outside text.
         if (m_inputField.Placeholder is { } hint) hint.RichText = false;
         m_inputField.OnValueChanged.AddListener(OnValueChanged);
-        m_noticeLabel = view.ScreenLabel("Notice", "", PlayerUiText.In(panel, 60, 255, panel.Width - 120, 60), 32, UiColors.ButtonAlt);
-        m_priceLabel = view.ScreenLabel("Price", m_nameChangePrice, PlayerUiText.In(panel, 60, 325, panel.Width - 120, 60), 40, UiColors.Accent);
+        m_noticeLabel = view.ScreenLabel("Notice", "", PlayerUiText.In(panel, 60, 255, panel.Width - 120, 60), 32, Palette.ButtonAlt);
+        m_priceLabel = view.ScreenLabel("Price", m_nameChangePrice, PlayerUiText.In(panel, 60, 325, panel.Width - 120, 60), 40, Palette.Accent);
         view.ScreenButton("Ok", PlayerUiText.Ok, OnCilck_ChangeNickName, PlayerUiText.In(panel, 60, panel.Height - 130, 320, 100));
-        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameNickNameChangePopupDialog>(), PlayerUiText.In(panel, 420, panel.Height - 130, 320, 100), UiColors.ButtonAlt);
+        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameNickNameChangePopupDialog>(), PlayerUiText.In(panel, 420, panel.Height - 130, 320, 100), Palette.ButtonAlt);
         RefreshView();
     }
 

@@ -154,7 +154,7 @@ public sealed class InGameRewardPopupDialog : IDialog
         var panel = PanelRect;
         view.Blocker(0.6f);
         view.ScreenPanel("Panel", panel);
-        m_titleLabel = view.ScreenLabel("Title", PlayerUiText.Reward, PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 48, UiColors.Text, TextAnchor.MiddleCenter);
+        m_titleLabel = view.ScreenLabel("Title", PlayerUiText.Reward, PlayerUiText.In(panel, 40, 20, panel.Width - 80, 80), 48, Palette.Text, TextAnchor.MiddleCenter);
         m_scroll = view.ScreenGrid("Rewards", PlayerUiText.In(panel, 30, 120, panel.Width - 60, panel.Height - 260), new Vector2(IconSize, IconSize), 4, 30);
         view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameRewardPopupDialog>(), PlayerUiText.In(panel, 300, panel.Height - 120, 300, 90));
     }

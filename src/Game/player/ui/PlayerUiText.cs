@@ -19,13 +19,13 @@ internal static class PlayerUiText
     /// <summary>The colour a grade's name is shown in.</summary>
     public static Color GradeColor(V2Enum_Grade grade) => grade switch
     {
-        V2Enum_Grade.C => Color.FromBytes(120, 200, 120),
-        V2Enum_Grade.B => Color.FromBytes(90, 150, 240),
-        V2Enum_Grade.A => Color.FromBytes(190, 110, 240),
-        V2Enum_Grade.S => Color.FromBytes(250, 200, 60),
-        V2Enum_Grade.SS or V2Enum_Grade.SR => Color.FromBytes(250, 140, 60),
-        V2Enum_Grade.SU or V2Enum_Grade.SSR => Color.FromBytes(240, 80, 80),
-        _ => UiColors.TextDim,
+        V2Enum_Grade.C => Palette.FrameC,
+        V2Enum_Grade.B => Palette.FrameB,
+        V2Enum_Grade.A => Palette.FrameA,
+        V2Enum_Grade.S => Palette.FrameS,
+        V2Enum_Grade.SS or V2Enum_Grade.SR => Palette.FrameSS,
+        V2Enum_Grade.SU or V2Enum_Grade.SSR => Palette.FrameSU,
+        _ => Palette.TextDim,
     };
 
     // Button and title labels of the player screens, with the English label while the text charts lack the key.
@@ -40,12 +40,12 @@ internal static class PlayerUiText
 
     /// <summary>A panel placed on the reference screen by its picture rectangle.</summary>
     public static Image ScreenPanel(this SceneObject parent, string name, RectF rect, Color? color = null) =>
-        parent.Image(name, color ?? UiColors.Panel).Round(0.05f).AtScreenRect(rect, DialogKit.ScreenRect);
+        parent.Image(name, color ?? Palette.Panel).Round(0.05f).At(rect);
 
     /// <summary>A button at a picture rectangle of the reference screen, its label shrinking to fit.</summary>
     public static Button ScreenButton(this SceneObject parent, string name, string text, Action onClick, RectF rect, Color? color = null, float fontSize = 38)
     {
-        var button = parent.Button(name, text, onClick, color, fontSize).AtScreenRect(rect, DialogKit.ScreenRect);
+        var button = parent.Button(name, text, onClick, color, fontSize).At(rect);
         if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
         {
             label.AutoSize = true;
@@ -58,7 +58,7 @@ internal static class PlayerUiText
     public static Label ScreenLabel(this SceneObject parent, string name, string text, RectF rect, float size, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleLeft)
     {
-        var label = parent.Label(name, text, size, color, alignment).AtScreenRect(rect, DialogKit.ScreenRect);
+        var label = parent.Label(name, text, size, color, alignment).At(rect);
         label.AutoSize = true;
         label.MinFontSize = 18;
         return label;
@@ -70,7 +70,7 @@ internal static class PlayerUiText
     /// </summary>
     public static ScrollView ScreenGrid(this SceneObject parent, string name, RectF rect, Vector2 cell, int columns, float spacing)
     {
-        var scroll = parent.ScrollView(name).AtScreenRect(rect, DialogKit.ScreenRect);
+        var scroll = parent.ScrollView(name).At(rect);
         if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
         scroll.Content!.Grid(cell, columns, spacing, new Padding(8, 8, 8, 8)).Fit();
         return scroll;
@@ -79,7 +79,7 @@ internal static class PlayerUiText
     /// <summary>A vertical scroll list whose content stacks full-width rows of their preferred height.</summary>
     public static ScrollView ScreenList(this SceneObject parent, string name, RectF rect, float spacing)
     {
-        var scroll = parent.ScrollView(name).AtScreenRect(rect, DialogKit.ScreenRect);
+        var scroll = parent.ScrollView(name).At(rect);
         if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
         scroll.Content!.Vertical(spacing, new Padding(0, 0, 0, 0)).Fit();
         return scroll;

@@ -8,8 +8,8 @@ namespace Korvane.UI;
 /// The goods icon every reward display uses: the sprite, grade and amount of one goods, or of one reward
 /// record it keeps. It remembers what it shows so that a closing popup can fly the same goods to their
 /// counter. Its look is built on its own object the first time it shows something: a rounded square
-/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, a short label of
-/// the goods kind and the amount.
+/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, the goods'
+/// picture (a short label of the goods kind where it has none) and the amount.
 /// </summary>
 public sealed class UIRewardPopupIconElement : Component
 {
@@ -87,10 +87,14 @@ public sealed class UIRewardPopupIconElement : Component
 
     private Image? m_background;
     private Image? m_gradeBar;
+    private Image? m_picture;
     private Label? m_kindLabel;
     private Label? m_amountLabel;
 
     public Image? Background => m_background;
+
+    /// <summary>The goods' picture as the icon shows it (null: the kind label shows instead).</summary>
+    public Sprite? ShownPicture => m_picture is { SceneObject.ActiveSelf: true } ? m_picture.Sprite : null;
 
     /// <summary>The short kind label shown on the icon ("Point", "Box", …, at most six letters).</summary>
     public string KindText
@@ -113,14 +117,17 @@ public sealed class UIRewardPopupIconElement : Component
             rect.SizeDelta = new System.Numerics.Vector2(DefaultSize, DefaultSize);
         }
         m_background = root.AddComponent<Image>();
-        m_background.Color = UiColors.PanelLight;
+        m_background.Color = Palette.PanelLight;
         m_background.Roundness = 0.15f;
         m_gradeBar = root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f).At(Anchor.TopStretch, 10, 8).Height(10);
         m_gradeBar.RaycastTarget = false;
+        m_picture = root.Image("Picture", Color.White).Stretch(28, 26, 28, 52);
+        m_picture.PreserveAspect = true;
+        m_picture.RaycastTarget = false;
         m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 26).Height(80);
         m_kindLabel.AutoSize = true;
         m_kindLabel.MinFontSize = 14;
-        m_amountLabel = root.Label("Amount", "", 28, UiColors.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
+        m_amountLabel = root.Label("Amount", "", 28, Palette.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
         m_amountLabel.AutoSize = true;
         m_amountLabel.MinFontSize = 14;
     }
@@ -129,7 +136,13 @@ public sealed class UIRewardPopupIconElement : Component
     {
         BuildView();
         m_gradeBar!.Color = PlayerUiText.GradeColor(ShownGrade);
+        var picture = ShownGoods == V2Enum_Goods.Max ? null
+            : ShownSprite is { } texture ? new Sprite(texture.Name, texture)
+            : UIGlobalGoodsRewardIconElement.GetGoodsSprite(ShownGoods, ShownIndex, ShownGrade);
+        m_picture!.Sprite = picture;
+        m_picture.SceneObject.SetActive(picture is not null);
         m_kindLabel!.Text = KindText;
+        m_kindLabel.SceneObject.SetActive(picture is null);
         m_amountLabel!.Text = AmountText;
         m_amountLabel.SceneObject.SetActive(AmountVisible);
     }

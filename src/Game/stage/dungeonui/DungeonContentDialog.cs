@@ -120,18 +120,18 @@ public sealed class DungeonContentDialog : IDialog
 
     private void BuildView()
     {
-        var view = MainScreenView.Prepare(this, (int)UISibling.DungeonContentDialog);
+        var view = DialogKit.Prepare(this, (int)UISibling.DungeonContentDialog);
         var panel = view.TitledPanel(UiText.Get("dungeon/ui/title", "Dungeons"), null, 1020, 1480);
         panel.Root.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(0, 90);
-        var close = panel.Panel.SceneObject.Button("Close", "X", null, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
+        var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
         var tabs = panel.Body.SceneObject.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(100);
         var captions = new[] { (V2Enum_DungeonDifficultyType.Normal, UiText.Get("dungeon/ui/normal", "Normal")), (V2Enum_DungeonDifficultyType.Advanced, UiText.Get("dungeon/ui/advanced", "Advanced")) };
         for (var i = 0; i < captions.Length; i++)
         {
             var (difficulty, caption) = captions[i];
-            var button = tabs.SceneObject.Button("Tab_" + (int)difficulty, caption, null, MainScreenView.ButtonColor, 40).At(Anchor.TopLeft, i * 470, 0).Size(450, 96);
-            var active = button.SceneObject.Image("Active", UiColors.Accent).At(Anchor.BottomStretch, 0, 0).Height(10);
+            var button = tabs.SceneObject.Button("Tab_" + (int)difficulty, caption, null, Palette.MenuButton, 40).At(Anchor.TopLeft, i * 470, 0).Size(450, 96);
+            var active = button.SceneObject.Image("Active", Palette.Accent).At(Anchor.BottomStretch, 0, 0).Height(10);
             active.RaycastTarget = false;
             m_skillSlotPageChangeBtn.Add(new SlotPageTabBtn { ButtonID = (int)difficulty, ActiveGroup = active.SceneObject, ChangeTabBtn = button });
         }
@@ -210,8 +210,8 @@ public sealed class UIDungeonContentElement : Component
     public void SetDungeonContentElement(DungeonData dungeonData)
     {
         var data = DungeonDataManager.Instance;
-        if (m_dungeonBanner is not null) m_dungeonBanner.Sprite = AnimationSpriteManager.SpriteOf(IconManager.Instance.GetIcon(dungeonData.BannerIconStringKey)) ?? m_dungeonBanner.Sprite;
-        if (m_dungeonRewardIcon is not null) m_dungeonRewardIcon.Sprite = data.GetDungeonRewardSprite(dungeonData.DungeonType, dungeonData.DungeonDifficulty);
+        if (m_dungeonBanner is not null) DungeonEntryDisplay.ShowBanner(m_dungeonBanner, dungeonData.BannerIconStringKey);
+        if (m_dungeonRewardIcon is not null) DungeonEntryDisplay.ShowPicture(m_dungeonRewardIcon, data.GetDungeonRewardSprite(dungeonData.DungeonType, dungeonData.DungeonDifficulty));
         if (m_dungeonName is not null) LocalStringManager.Instance.SetLocalizeText(m_dungeonName, dungeonData.NameLocalStringKey);
         if (m_dungeonDesc is not null) LocalStringManager.Instance.SetLocalizeText(m_dungeonDesc, dungeonData.DescLocalStringKey);
         m_ticketData = data.GetTicketData(dungeonData.DungeonType);
@@ -342,27 +342,27 @@ public sealed class UIDungeonContentElement : Component
     /// <summary>Builds a row with every part: banner, texts, reward and ticket icons, buttons, the Advanced badge and the lock cover.</summary>
     public static UIDungeonContentElement Build(SceneObject parent)
     {
-        var frame = parent.Image("DungeonRow", UiColors.Panel).Round(0.12f).Size(960, 175).Preferred(960, 175);
+        var frame = parent.Image("DungeonRow", Palette.Panel).Round(0.12f).Size(960, 175).Preferred(960, 175);
         var row = frame.SceneObject.AddComponent<UIDungeonContentElement>();
         var obj = frame.SceneObject;
-        row.m_dungeonBanner = obj.Image("Banner", Color.FromBytes(90, 80, 130)).Round(0.15f).At(Anchor.Left, 12, 0).Size(150, 150);
+        row.m_dungeonBanner = obj.Image("Banner", Palette.DungeonBanner).Round(0.15f).At(Anchor.Left, 12, 0).Size(150, 150);
         row.m_dungeonBanner.RaycastTarget = false;
-        row.m_dungeonName = obj.Label("Name", "", 40, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 180, 14).Size(430, 50);
-        row.m_dungeonDesc = obj.Label("Desc", "", 26, UiColors.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 180, 68).Size(430, 90);
+        row.m_dungeonName = obj.Label("Name", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 180, 14).Size(430, 50);
+        row.m_dungeonDesc = obj.Label("Desc", "", 26, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 180, 68).Size(430, 90);
         row.m_dungeonDesc.Wrap = true;
-        var badge = obj.Image("Advanced", UiColors.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 14, 8).Size(80, 32);
-        badge.SceneObject.Label("Text", "ADV", 22, UiColors.Text).Stretch(0).RaycastTarget = false;
+        var badge = obj.Image("Advanced", Palette.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 14, 8).Size(80, 32);
+        badge.SceneObject.Label("Text", "ADV", 22, Palette.Text).Stretch(0).RaycastTarget = false;
         row.m_dungeonAdvancedImage = badge.SceneObject;
         row.m_dungeonRewardIcon = obj.Image("Reward", Color.White).At(Anchor.TopRight, 260, 20).Size(70, 70);
         row.m_dungeonRewardIcon.PreserveAspect = true;
         row.m_dungeonTicketImage = obj.Image("Ticket", Color.White).At(Anchor.BottomRight, 330, 20).Size(44, 44);
-        row.m_dungeonTickAmount = obj.Label("Tickets", "0/0", 30, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.BottomRight, 210, 20).Size(116, 44);
-        row.m_dungeonInfoBtn = obj.Button("Info", "?", null, MainScreenView.ButtonColor, 32).At(Anchor.TopRight, 190, 20).Size(56, 56);
-        row.m_dungeon_EnterBtn = obj.Button("Enter", UiText.Get("dungeon/ui/enter", "Enter"), null, UiColors.Button, 38).At(Anchor.Right, 16, 0).Size(170, 120);
+        row.m_dungeonTickAmount = obj.Label("Tickets", "0/0", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomRight, 210, 20).Size(116, 44);
+        row.m_dungeonInfoBtn = obj.Button("Info", "?", null, Palette.MenuButton, 32).At(Anchor.TopRight, 190, 20).Size(56, 56);
+        row.m_dungeon_EnterBtn = obj.Button("Enter", UiText.Get("dungeon/ui/enter", "Enter"), null, Palette.Button, 38).At(Anchor.Right, 16, 0).Size(170, 120);
         row.m_uiRedDotElement = UIRedDotElement.Attach(row.m_dungeon_EnterBtn, ContentDetailList.None);
         var lockCover = obj.Image("Lock", Color.Black with { A = 0.7f }).Round(0.12f).Stretch(0);
         lockCover.RaycastTarget = true;
-        row.m_dungeon_Lock_Text = lockCover.SceneObject.Label("LockText", "", 34, UiColors.Text).Stretch(20);
+        row.m_dungeon_Lock_Text = lockCover.SceneObject.Label("LockText", "", 34, Palette.Text).Stretch(20);
         row.m_dungeon_Lock_Group = lockCover.SceneObject;
         lockCover.SceneObject.SetActive(false);
         return row;

@@ -12,11 +12,37 @@ namespace Korvane.UI;
 /// </summary>
 public static class DungeonEntryDisplay
 {
-    /// <summary>Every image shows the reward sprite of the kind at the difficulty.</summary>
+    /// <summary>Every image shows the reward sprite of the kind at the difficulty, or hides while the kind has no reward row.</summary>
     public static void ShowRewardSprite(List<Image> images, V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
         var sprite = DungeonDataManager.Instance.GetDungeonRewardSprite(kind, difficulty);
-        foreach (var image in images) image.Sprite = sprite;
+        foreach (var image in images) ShowPicture(image, sprite);
+    }
+
+    /// <summary>An image showing a picture, hidden when there is none (an image with no sprite would draw a plain white box).</summary>
+    public static void ShowPicture(Image image, Sprite? sprite)
+    {
+        image.Sprite = sprite;
+        image.SceneObject.SetActive(sprite is not null);
+    }
+
+    /// <summary>
+    /// Shows a dungeon's banner picture over its banner frame (a child image "Picture", made on first use):
+    /// the icon map's picture of the key in the dungeon's colour; where the map has none, a registered
+    /// banner texture or a drawn placeholder.
+    /// </summary>
+    public static void ShowBanner(Image banner, string key)
+    {
+        var picture = banner.SceneObject.Find("Picture")?.GetComponent<Image>();
+        if (picture is null)
+        {
+            picture = banner.SceneObject.Image("Picture", Color.White).Stretch(14);
+            picture.PreserveAspect = true;
+            picture.RaycastTarget = false;
+            picture.SceneObject.SetSiblingIndex(0);
+        }
+        picture.Sprite = GameIcons.Get(key, () => AnimationSpriteManager.SpriteOf(IconManager.Instance.GetIcon(key))
+            ?? RewardIconNeighbourSeams.Art("dungeon/banner", IconShape.Hexagon, Palette.IconPlaceholder, "D"), tinted: true);
     }
 
     /// <summary>
@@ -61,5 +87,6 @@ public static class DungeonEntryDisplay
     }
 
     /// <summary>The sprite shown in place of the ticket while the entries left are advertisement entries.</summary>
-    public static Sprite? AdEntrySprite() => RewardIconNeighbourSeams.Art("dungeon/adEntry", IconShape.Square, Color.FromBytes(250, 200, 60), "AD");
+    public static Sprite? AdEntrySprite() =>
+        GameIcons.Get("dungeon/adEntry", () => RewardIconNeighbourSeams.Art("dungeon/adEntry", IconShape.Square, Palette.AdMark, "AD"), tinted: true);
 }

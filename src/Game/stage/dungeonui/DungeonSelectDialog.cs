@@ -41,10 +41,10 @@ public sealed class DungeonSelectDialog : IDialog
     public Button? m_playBtn;
     public Label? m_sweepText;
     public Label? m_playText;
-    public Color m_btn_Disable = Color.FromBytes(90, 92, 100);
-    public Color m_btn_Enable = UiColors.Button;
-    public Color m_text_Disable = UiColors.TextDim;
-    public Color m_text_Enable = UiColors.Text;
+    public Color m_btn_Disable = Palette.Disabled;
+    public Color m_btn_Enable = Palette.Button;
+    public Color m_text_Disable = Palette.TextDim;
+    public Color m_text_Enable = Palette.Text;
     public Toggle? m_autoEnter;
     public UIDungeonSweepPopupElement? m_uIDungeonSweepPopupElement;
     public UIGuideInteractor? m_diamondDungeonClearGuideActiveTabInteractor;
@@ -57,8 +57,8 @@ public sealed class DungeonSelectDialog : IDialog
     public bool m_isAdMode;
     private readonly RewardData m_rewardData = new();
 
-    public static readonly Color NextEnabledTint = new(1, 1, 1, 1);
-    public static readonly Color NextDisabledTint = new(0.5f, 0.5f, 0.5f, 1);
+    public static readonly Color NextEnabledTint = Color.White;
+    public static readonly Color NextDisabledTint = Palette.Dimmed;
 
     public RewardData ShownReward => m_rewardData;
     public string TicketText => m_dungeonTickAmount?.Text ?? "";
@@ -147,7 +147,7 @@ public sealed class DungeonSelectDialog : IDialog
         m_rewardData.Index = index;
         m_dungeonAdvancedImage?.SetActive(difficulty == V2Enum_DungeonDifficultyType.Advanced);
         if (m_dungeonName is not null) LocalStringManager.Instance.SetLocalizeText(m_dungeonName, m_dungeonData.NameLocalStringKey);
-        if (m_dungeonBanner is not null) m_dungeonBanner.Sprite = AnimationSpriteManager.SpriteOf(IconManager.Instance.GetIcon(m_dungeonData.BannerIconStringKey)) ?? m_dungeonBanner.Sprite;
+        if (m_dungeonBanner is not null) DungeonEntryDisplay.ShowBanner(m_dungeonBanner, m_dungeonData.BannerIconStringKey);
         m_dungeonModeBase = data.GetMaxEnterDungeonModeData(kind, difficulty);
         m_uIGlobalGoodsRewardIconElement?.SceneObject.SetActive(true);
         m_uIHellRewardRoot?.SetActive(false);
@@ -346,36 +346,36 @@ public sealed class DungeonSelectDialog : IDialog
 
     private void BuildView()
     {
-        var view = MainScreenView.Prepare(this, (int)UISibling.DungeonSelectDialog);
+        var view = DialogKit.Prepare(this, (int)UISibling.DungeonSelectDialog);
         view.Blocker(0.6f);
         var panel = view.TitledPanel("", null, 960, 1500);
-        m_exitBtn.Add(panel.Panel.SceneObject.Button("Close", "X", null, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize));
+        m_exitBtn.Add(panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize));
         m_dungeonName = panel.Title;
         var body = panel.Body.SceneObject;
-        m_dungeonBanner = body.Image("Banner", Color.FromBytes(90, 80, 130)).Round(0.08f).At(Anchor.TopStretch, 0, 0).Height(280);
+        m_dungeonBanner = body.Image("Banner", Palette.DungeonBanner).Round(0.08f).At(Anchor.TopStretch, 0, 0).Height(280);
         m_dungeonBanner.RaycastTarget = false;
-        var badge = m_dungeonBanner.SceneObject.Image("Advanced", UiColors.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 16, 16).Size(160, 50);
-        badge.SceneObject.Label("Text", UiText.Get("dungeon/ui/advanced", "Advanced"), 30, UiColors.Text).Stretch(0).RaycastTarget = false;
+        var badge = m_dungeonBanner.SceneObject.Image("Advanced", Palette.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 16, 16).Size(160, 50);
+        badge.SceneObject.Label("Text", UiText.Get("dungeon/ui/advanced", "Advanced"), 30, Palette.Text).Stretch(0).RaycastTarget = false;
         m_dungeonAdvancedImage = badge.SceneObject;
-        m_defficultyBossName = body.Label("BossName", "", 40, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 90, 300).Size(600, 60);
+        m_defficultyBossName = body.Label("BossName", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 90, 300).Size(600, 60);
         m_defficultyElementGroup = body.Image("Element", Color.White).At(Anchor.TopLeft, 10, 300).Size(60, 60);
 
         var picker = body.Panel("StepPicker").At(Anchor.TopStretch, 0, 380).Height(120);
-        m_prevDefficulty = picker.SceneObject.Button("Prev", "<", null, MainScreenView.ButtonColor, 52).At(Anchor.Left, 140, 0).Size(120, 110);
-        m_dungeonLevel = picker.SceneObject.Label("Step", "1", 60, UiColors.Accent).At(Anchor.Center).Size(300, 110);
+        m_prevDefficulty = picker.SceneObject.Button("Prev", "<", null, Palette.MenuButton, 52).At(Anchor.Left, 140, 0).Size(120, 110);
+        m_dungeonLevel = picker.SceneObject.Label("Step", "1", 60, Palette.Accent).At(Anchor.Center).Size(300, 110);
         m_nextDefficulty = picker.SceneObject.Button("Next", ">", null, Color.White, 52).At(Anchor.Right, 140, 0).Size(120, 110);
         m_defficultyGroup = picker.SceneObject;
 
         var score = body.Panel("BestScore").At(Anchor.TopStretch, 0, 380).Height(120);
-        score.SceneObject.Label("Caption", UiText.Get("dungeon/ui/bestScore", "Best score"), 34, UiColors.TextDim).At(Anchor.Left, 40, 0).Size(300, 100);
-        m_dungeonhightScore = score.SceneObject.Label("Score", "0", 52, UiColors.Accent).At(Anchor.Right, 40, 0).Size(460, 100);
+        score.SceneObject.Label("Caption", UiText.Get("dungeon/ui/bestScore", "Best score"), 34, Palette.TextDim).At(Anchor.Left, 40, 0).Size(300, 100);
+        m_dungeonhightScore = score.SceneObject.Label("Score", "0", 52, Palette.Accent).At(Anchor.Right, 40, 0).Size(460, 100);
         m_dungeonhightScoreGroup = score.SceneObject;
         var step = body.Panel("BestStep").At(Anchor.TopStretch, 0, 380).Height(120);
-        m_dungeonhightStep = step.SceneObject.Label("Step", "0", 52, UiColors.Accent).Stretch(0);
+        m_dungeonhightStep = step.SceneObject.Label("Step", "0", 52, Palette.Accent).Stretch(0);
         m_dungeonhightStepGroup = step.SceneObject;
         var phase = body.Panel("Phase").At(Anchor.TopStretch, 0, 510).Height(70);
-        phase.SceneObject.Label("Caption", UiText.Get("dungeon/ui/bestPhase", "Best phase"), 32, UiColors.TextDim).At(Anchor.Left, 40, 0).Size(300, 60);
-        m_dungeonhightPhase = phase.SceneObject.Label("Value", "0", 40, UiColors.Text).At(Anchor.Right, 40, 0).Size(300, 60);
+        phase.SceneObject.Label("Caption", UiText.Get("dungeon/ui/bestPhase", "Best phase"), 32, Palette.TextDim).At(Anchor.Left, 40, 0).Size(300, 60);
+        m_dungeonhightPhase = phase.SceneObject.Label("Value", "0", 40, Palette.Text).At(Anchor.Right, 40, 0).Size(300, 60);
 
         var reward = body.Panel("Reward").At(Anchor.TopStretch, 0, 600).Height(260);
         m_uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(reward.SceneObject, "RewardIcon", 170);
@@ -391,11 +391,11 @@ public sealed class DungeonSelectDialog : IDialog
             m_uIHellDungeonGoodsRewardIconElement.Add(icon);
         }
         hell.SceneObject.SetActive(false);
-        m_dungeonhightScoreRewardAmount = reward.SceneObject.Label("RewardNote", "", 30, UiColors.TextDim).At(Anchor.BottomStretch, 0, 10).Height(60);
+        m_dungeonhightScoreRewardAmount = reward.SceneObject.Label("RewardNote", "", 30, Palette.TextDim).At(Anchor.BottomStretch, 0, 10).Height(60);
 
         var ticket = body.Panel("Ticket").At(Anchor.TopStretch, 0, 880).Height(80);
         m_dungeonTicketImage = ticket.SceneObject.Image("TicketIcon", Color.White).At(Anchor.Left, 300, 0).Size(64, 64);
-        m_dungeonTickAmount = ticket.SceneObject.Label("TicketAmount", "0/0", 42, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 380, 0).Size(260, 70);
+        m_dungeonTickAmount = ticket.SceneObject.Label("TicketAmount", "0/0", 42, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 380, 0).Size(260, 70);
         m_dungeonAdIcon = DungeonEntryDisplay.AdEntrySprite();
         m_autoEnter = body.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry")).At(Anchor.TopLeft, 40, 990).Size(500, 80);
 

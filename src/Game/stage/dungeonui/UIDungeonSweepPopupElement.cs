@@ -26,10 +26,10 @@ public sealed class UIDungeonSweepPopupElement : IDialog
     public Button? m_sweepAllBtn;
     public Label? m_sweepText;
     public Label? m_sweepAllText;
-    public Color m_btn_Disable = Color.FromBytes(90, 92, 100);
-    public Color m_btn_Enable = UiColors.Button;
-    public Color m_text_Disable = UiColors.TextDim;
-    public Color m_text_Enable = UiColors.Text;
+    public Color m_btn_Disable = Palette.Disabled;
+    public Color m_btn_Enable = Palette.Button;
+    public Color m_text_Disable = Palette.TextDim;
+    public Color m_text_Enable = Palette.Text;
     public DungeonData? m_dungeonData;
     public DungeonModeBase? m_dungeonModeBase;
     public bool m_isAdMode;
@@ -163,15 +163,15 @@ public sealed class UIDungeonSweepPopupElement : IDialog
     {
         var view = dialogView ?? SceneObject;
         view.Blocker(0.6f);
-        var panel = view.TitledPanel(UiText.Get("dungeon/ui/sweep", "Sweep"), null, 860, 900, color: UiColors.Panel);
-        m_exitBtn.Add(panel.Panel.SceneObject.Button("Close", "X", null, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize));
+        var panel = view.TitledPanel(UiText.Get("dungeon/ui/sweep", "Sweep"), null, 860, 900, color: Palette.Panel);
+        m_exitBtn.Add(panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize));
         var body = panel.Body.SceneObject;
-        body.Label("Caption", UiText.Get("dungeon/ui/sweepDesc", "One sweep pays your best result"), 32, UiColors.TextDim).At(Anchor.TopStretch, 0, 0).Height(50);
+        body.Label("Caption", UiText.Get("dungeon/ui/sweepDesc", "One sweep pays your best result"), 32, Palette.TextDim).At(Anchor.TopStretch, 0, 0).Height(50);
         var single = body.Panel("SingleReward").At(Anchor.Top, 0, 70).Size(600, 180);
         var icon = single.SceneObject.Image("RewardIcon", Color.White).At(Anchor.Left, 100, 0).Size(150, 150);
         icon.PreserveAspect = true;
         m_dungeonRewardIcon.Add(icon);
-        m_dungeonRewardAmount = single.SceneObject.Label("Amount", "", 48, UiColors.Accent, TextAnchor.MiddleLeft).At(Anchor.Left, 280, 0).Size(300, 80);
+        m_dungeonRewardAmount = single.SceneObject.Label("Amount", "", 48, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.Left, 280, 0).Size(300, 80);
         m_rewardRoot = single.SceneObject;
         var multi = body.Panel("MultiReward").At(Anchor.Top, 0, 70).Size(740, 180);
         var row = multi.SceneObject.Panel("Row").Stretch(0).Horizontal(16, align: TextAnchor.MiddleCenter, controlHeight: false);
@@ -180,7 +180,7 @@ public sealed class UIDungeonSweepPopupElement : IDialog
         m_dungeonMultiReward_Icon = new Template("SweepRewardIcon", parent => BuildIconAmount(parent ?? row.SceneObject).SceneObject);
         var ticket = body.Panel("Ticket").At(Anchor.Top, 0, 290).Size(400, 70);
         m_dungeonTicketImage = ticket.SceneObject.Image("TicketIcon", Color.White).At(Anchor.Left, 60, 0).Size(60, 60);
-        m_dungeonTickAmount = ticket.SceneObject.Label("TicketAmount", "0/0", 40, UiColors.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 140, 0).Size(240, 60);
+        m_dungeonTickAmount = ticket.SceneObject.Label("TicketAmount", "0/0", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 140, 0).Size(240, 60);
         m_dungeonAdIcon = DungeonEntryDisplay.AdEntrySprite();
         m_sweepBtn = body.Button("SweepOnce", UiText.Get("dungeon/ui/sweepOnce", "Sweep"), null, m_btn_Enable, 40).At(Anchor.Bottom, -190, 20).Size(340, 120);
         m_sweepText = m_sweepBtn.SceneObject.Find("Label")?.GetComponent<Label>();
@@ -190,11 +190,11 @@ public sealed class UIDungeonSweepPopupElement : IDialog
 
     private static UIIconAmountElement BuildIconAmount(SceneObject parent)
     {
-        var frame = parent.Image("IconAmount", UiColors.PanelLight).Round(0.2f).Size(140, 160).Preferred(140, 160);
+        var frame = parent.Image("IconAmount", Palette.PanelLight).Round(0.2f).Size(140, 160).Preferred(140, 160);
         var element = frame.SceneObject.AddComponent<UIIconAmountElement>();
         element.m_icon = frame.SceneObject.Image("Icon", Color.White).At(Anchor.Top, 0, 8).Size(110, 110);
         element.m_icon.PreserveAspect = true;
-        element.m_amount = frame.SceneObject.Label("Amount", "", 28, UiColors.Text).At(Anchor.BottomStretch, 0, 4).Height(36);
+        element.m_amount = frame.SceneObject.Label("Amount", "", 28, Palette.Text).At(Anchor.BottomStretch, 0, 4).Height(36);
         return element;
     }
 }

@@ -67,16 +67,16 @@ public abstract class StageLadderEnterDialog<TRow> : IDialog where TRow : ExtraS
         var panel = view.TitledPanel(Title, OnClick_ExitBtn, 900, 1100);
         if (panel.Close is not null) m_exitBtn.Add(panel.Close);
         var body = panel.Body.SceneObject;
-        m_stepText = body.Label("Step", "", 64, UiColors.Accent).At(Anchor.Top, 0, 10).Size(700, 90);
+        m_stepText = body.Label("Step", "", 64, Palette.Accent).At(Anchor.Top, 0, 10).Size(700, 90);
         m_stageElement = body.Image("Element", (Sprite?)null).At(Anchor.Top, -300, 30).Size(72, 72);
         m_bossName = body.Label("BossName", "", 40).At(Anchor.Top, 0, 110).Size(760, 60);
-        body.Label("RewardTitle", UiText.Get("stage/commonReward/title", "Rewards"), 34, UiColors.TextDim).At(Anchor.Top, 0, 200).Size(760, 50);
+        body.Label("RewardTitle", UiText.Get("stage/commonReward/title", "Rewards"), 34, Palette.TextDim).At(Anchor.Top, 0, 200).Size(760, 50);
         m_rewardRoot = body.Panel("Rewards").At(Anchor.Top, 0, 260).Size(780, 170).Horizontal(15, default, TextAnchor.MiddleCenter).SceneObject;
-        m_allClearedMark = body.Label("AllCleared", UiText.Get("dungeon/allClear", "All cleared!"), 48, UiColors.Accent).At(Anchor.Top, 0, 450).Size(760, 80).SceneObject;
+        m_allClearedMark = body.Label("AllCleared", UiText.Get("dungeon/allClear", "All cleared!"), 48, Palette.Accent).At(Anchor.Top, 0, 450).Size(760, 80).SceneObject;
         BuildExtra(body);
         m_autoEnter = body.Toggle("AutoEnter", UiText.Get("dungeon/autoEnter", "Repeat automatically"), DungeonManager.Instance.DungeonAutoEnter).At(Anchor.Bottom, -190, 170).Size(380, 90);
-        m_passBtn = body.Button("Pass", UiText.Get("pass/title", "Pass"), () => StageModeSeams.ShowPassDialog(PassType), UiColors.PanelLight, 36).At(Anchor.Bottom, 230, 170).Size(300, 90);
-        m_playBtn = body.Button("Play", UiText.Get("dungeon/enter", "Play"), OnClick_PlayBtn, UiColors.Button, 48).At(Anchor.Bottom, 0, 30).Size(420, 120);
+        m_passBtn = body.Button("Pass", UiText.Get("pass/title", "Pass"), () => StageModeSeams.ShowPassDialog(PassType), Palette.PanelLight, 36).At(Anchor.Bottom, 230, 170).Size(300, 90);
+        m_playBtn = body.Button("Play", UiText.Get("dungeon/enter", "Play"), OnClick_PlayBtn, Palette.Button, 48).At(Anchor.Bottom, 0, 30).Size(420, 120);
         m_playText = m_playBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
     }
 
@@ -90,7 +90,7 @@ public abstract class StageLadderEnterDialog<TRow> : IDialog where TRow : ExtraS
             m_playBtn.SceneObject.SetActive(open);
             m_playBtn.Interactable = open;
         }
-        if (m_playText is not null) m_playText.Color = open ? Color.White : new Color(1, 0, 0);
+        if (m_playText is not null) m_playText.Color = open ? Color.White : Palette.Refused;
         OnShown(row, open);
         m_allClearedMark?.SetActive(row is null);
         row ??= LastClearedData();

@@ -65,6 +65,7 @@ public sealed class DungeonElementDescPopupDialog : IDialog
     {
         foreach (var e in dungeonAttackDescElements) e.SetElement(msg.V2Enum_ElementType, false);
         foreach (var e in dungeonDefenceDescElements) e.SetElement(msg.V2Enum_ElementType, true);
+        Refresh();
     }
 
     // ----- view -----
@@ -77,9 +78,9 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         if (view is null || m_rows.Count > 0) return;
         view.Blocker(0.5f);
         var box = new RectF(90, 560, 900, 700);
-        view.Box("Panel", box, UiColors.Panel, 0.97f);
-        view.TextAt("Attack", new RectF(box.X + 40, box.Y + 30, 400, 60), 40, UiColors.Accent).Text = "Attack";
-        view.TextAt("Defence", new RectF(box.X + 480, box.Y + 30, 400, 60), 40, UiColors.Accent).Text = "Defence";
+        view.Box("Panel", box, Palette.Panel, 0.97f);
+        view.TextAt("Attack", new RectF(box.X + 40, box.Y + 30, 400, 60), 40, Palette.Accent).Text = "Attack";
+        view.TextAt("Defence", new RectF(box.X + 480, box.Y + 30, 400, 60), 40, Palette.Accent).Text = "Defence";
         for (var i = 0; i < Elements.Length; i++)
         {
             AddRow(view, dungeonAttackDescElements[i], "Attack", box.X + 40, box.Y + 100 + i * 80);
@@ -92,14 +93,9 @@ public sealed class DungeonElementDescPopupDialog : IDialog
     private void AddRow(SceneObject view, UIDungeonDescElement entry, string table, float x, float y)
     {
         var key = table + entry.v2Enum_ElementType;
-        var name = view.TextAt("Name" + key, new RectF(x, y, 220, 60), 34, UiColors.Text);
-        var value = view.TextAt("Value" + key, new RectF(x + 230, y, 180, 60), 34, UiColors.Text);
+        var name = view.TextAt("Name" + key, new RectF(x, y, 220, 60), 34, Palette.Text);
+        var value = view.TextAt("Value" + key, new RectF(x + 230, y, 180, 60), 34, Palette.Text);
         m_rows.Add((entry, name, value));
-    }
-
-    protected override void LateUpdate()
-    {
-        if (isEnter) Refresh();
     }
 
     /// <summary>Each row: a focus mark on the monsters' element, the ratio with its arrow, green for an advantage and red for a penalty.</summary>
@@ -109,7 +105,7 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         {
             name.SetText((e.Focus ? "> " : "  ") + e.v2Enum_ElementType);
             value.SetText(e.Value + (e.BenefitArrow ? " ^" : e.PenaltyArrow ? " v" : ""));
-            value.SetColor(e.BenefitArrow ? DialogKit.OnColor : e.PenaltyArrow ? UiColors.ButtonAlt : UiColors.Text);
+            value.SetColor(e.BenefitArrow ? Palette.On : e.PenaltyArrow ? Palette.ButtonAlt : Palette.Text);
         }
     }
 }

@@ -63,6 +63,7 @@ public sealed class DungeonNoticeDialog : IDialog
     {
         BossBannerShown = true;
         m_noticeGlobalShowStartTime = Now;
+        Refresh();
     }
 
     private void ReturnRewards()
@@ -96,6 +97,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_clearEndTime = Now + msg.DelayTime;
         ClearCountdownRunning = true;
         msg.RewardDatas.Clear();
+        Refresh();
     }
 
     private void ShowFailDungeon(ShowFailDungeonMsg msg)
@@ -104,6 +106,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_resultDungeonCallBack = msg.ActionCallBack;
         m_failEndTime = Now + msg.DelayTime;
         FailCountdownRunning = true;
+        Refresh();
     }
 
     private void VisibleDungeonExitPopup(VisibleDungeonExitPopupMsg msg)
@@ -111,6 +114,7 @@ public sealed class DungeonNoticeDialog : IDialog
         if (!msg.Visible)
         {
             ExitPopupShown = false;
+            Refresh();
             return;
         }
         var kind = DungeonManager.Instance.CurrentDungeonKinds;
@@ -122,28 +126,42 @@ public sealed class DungeonNoticeDialog : IDialog
         };
         ExitPopupText = LocalStringManager.Instance.GetLocalString(key);
         ExitPopupShown = true;
+        Refresh();
     }
 
     /// <summary>Seconds left shown as a whole number, halves to even.</summary>
     public static int CountdownSeconds(float left) => (int)Math.Round(left, MidpointRounding.ToEven);
 
+    /// <summary>The timers: the banner's time out and the countdowns, whose text is redrawn when its second changes.</summary>
     protected override void Update()
     {
-        if (BossBannerShown && m_noticeGlobalShowStartTime + m_noticeGlobalShowTime < Now) BossBannerShown = false;
+        if (BossBannerShown && m_noticeGlobalShowStartTime + m_noticeGlobalShowTime < Now)
+        {
+            BossBannerShown = false;
+            Refresh();
+        }
         if (ClearCountdownRunning)
         {
-            if (Now <= m_clearEndTime) CountdownText = Leave(m_clearEndTime - Now);
+            if (Now <= m_clearEndTime) SetCountdown(m_clearEndTime - Now);
             else OnClick_Close_DungeonClearNoticeBtn();
         }
         if (FailCountdownRunning)
         {
-            if (Now <= m_failEndTime) CountdownText = Leave(m_failEndTime - Now);
+            if (Now <= m_failEndTime) SetCountdown(m_failEndTime - Now);
             else OnClick_Close_DungeonFailNoticeBtn();
         }
     }
 
-    private static string Leave(float left) =>
-        string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("dungeon/leave"), CountdownSeconds(left));
+    private int m_countdownShown = int.MinValue;
+
+    private void SetCountdown(float left)
+    {
+        var seconds = CountdownSeconds(left);
+        if (seconds == m_countdownShown && CountdownText.Length > 0) return;
+        m_countdownShown = seconds;
+        CountdownText = string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("dungeon/leave"), seconds);
+        Refresh();
+    }
 
     public void OnClick_Close_DungeonClearNoticeBtn()
     {
@@ -153,6 +171,7 @@ public sealed class DungeonNoticeDialog : IDialog
         foreach (var reward in m_rewardDatas)
             StageSeams.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
         ReturnRewards();
+        Refresh();
     }
 
     public void OnClick_Close_DungeonFailNoticeBtn()
@@ -160,6 +179,7 @@ public sealed class DungeonNoticeDialog : IDialog
         CurrentNotice = Notice.None;
         FailCountdownRunning = false;
         m_resultDungeonCallBack?.Invoke();
+        Refresh();
     }
 
     public void OnValueChange_AutoEnter(bool on)
@@ -176,12 +196,17 @@ public sealed class DungeonNoticeDialog : IDialog
         OnClick_Close_DungeonFailNoticeBtn();
     }
 
-    public void OnClick_CloseDungeonExitPopup() => ExitPopupShown = false;
+    public void OnClick_CloseDungeonExitPopup()
+    {
+        ExitPopupShown = false;
+        Refresh();
+    }
 
     public void OnClick_ForceToExitDungeonMsg()
     {
         Message.Send(m_onClick_ForceToExitDungeonMsg);
         ExitPopupShown = false;
+        Refresh();
     }
 
     // ----- view -----
@@ -197,47 +222,42 @@ public sealed class DungeonNoticeDialog : IDialog
     {
         var view = dialogView;
         if (view is null || m_bossBanner is not null) return;
-        var banner = view.Box("BossBanner", new RectF(0, 760, Screen.ReferenceWidth, 160), Color.FromBytes(140, 20, 20), 0.85f, 0f);
-        banner.SceneObject.Label("Text", UiText.Get("stage/bossWarning", "BOSS"), 90, UiColors.Accent).Stretch();
+        var banner = view.Box("BossBanner", new RectF(0, 760, Screen.ReferenceWidth, 160), Palette.BossBanner, 0.85f, 0f);
+        banner.SceneObject.Label("Text", UiText.Get("stage/bossWarning", "BOSS"), 90, Palette.Accent).Stretch();
         m_bossBanner = banner.SceneObject;
 
         m_clearGroup = view.Group("Clear");
         m_clearGroup.Blocker(0.5f);
         var box = new RectF(90, 620, 900, 560);
-        m_clearGroup.Box("Panel", box, UiColors.Panel, 0.95f);
-        m_clearTitle = m_clearGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, UiColors.Accent, TextAnchor.MiddleCenter);
-        m_clearSubTitle = m_clearGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, UiColors.Text, TextAnchor.MiddleCenter);
+        m_clearGroup.Box("Panel", box, Palette.Panel, 0.95f);
+        m_clearTitle = m_clearGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
+        m_clearSubTitle = m_clearGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
         m_rewardGrid = m_clearGroup.Group("Rewards");
-        m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, UiColors.TextDim);
+        m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
         m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn);
 
         m_failGroup = view.Group("Fail");
         m_failGroup.Blocker(0.5f);
         box = new RectF(90, 700, 900, 420);
-        m_failGroup.Box("Panel", box, UiColors.Panel, 0.95f);
-        m_failGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, UiColors.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
+        m_failGroup.Box("Panel", box, Palette.Panel, 0.95f);
+        m_failGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, Palette.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
         m_failGroup.ButtonAt("Equip", "Equip", new RectF(box.X + 40, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Weapon), null, 30);
         m_failGroup.ButtonAt("Skill", "Skill", new RectF(box.X + 250, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Skill), null, 30);
         m_failGroup.ButtonAt("Ally", "Ally", new RectF(box.X + 460, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), null, 30);
-        m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, UiColors.TextDim);
+        m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
         m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn);
 
         m_exitGroup = view.Group("ExitPopup");
         m_exitGroup.Blocker(0.5f);
         box = new RectF(140, 760, 800, 360);
-        m_exitGroup.Box("Panel", box, UiColors.Panel, 0.97f);
-        m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, UiColors.Text, TextAnchor.MiddleCenter);
-        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, UiColors.PanelLight);
-        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, UiColors.ButtonAlt);
+        m_exitGroup.Box("Panel", box, Palette.Panel, 0.97f);
+        m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, Palette.Text, TextAnchor.MiddleCenter);
+        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight);
+        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt);
         Refresh();
     }
 
-    protected override void LateUpdate()
-    {
-        if (isEnter) Refresh();
-    }
-
-    /// <summary>Brings the banner and popups to the notice's state.</summary>
+    /// <summary>Brings the banner and popups to the notice's state: called by every change of it.</summary>
     public void Refresh()
     {
         if (m_bossBanner is null) return;
@@ -266,7 +286,7 @@ public sealed class DungeonNoticeDialog : IDialog
             if (i >= m_rewardCells.Count)
             {
                 var rect = new RectF(box.X + 40 + (i % GridColumns) * 165, box.Y + 180 + (i / GridColumns) * 130, 150, 110);
-                var cell = m_rewardGrid!.Box("Reward" + i, rect, UiColors.PanelLight);
+                var cell = m_rewardGrid!.Box("Reward" + i, rect, Palette.PanelLight);
                 var amount = cell.SceneObject.Label("Amount", "", 34).Stretch(4);
                 m_rewardCells.Add((cell, amount));
             }

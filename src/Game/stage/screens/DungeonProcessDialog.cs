@@ -19,6 +19,11 @@ public sealed class DungeonProcessUI
     public UIHPBarElement? DungeonHPBarElement;
     public UIHPBarElement_Multi? DungeonHPBarElement_Multi;
     public readonly List<RewardData> SoulRewards = new();
+
+    /// <summary>Which gauge the running mode fills: none yet, the single bar or the layered bar.</summary>
+    public GaugeKind Gauge;
+
+    public enum GaugeKind { None, Single, Layered }
 }
 
 /// <summary>
@@ -60,6 +65,9 @@ public sealed class DungeonProcessDialog : IDialog
     public string PenaltyAttackValue { get; private set; } = "";
     public DungeonProcessUI? SelectedPanel => m_selectDungeonProcessUI;
     public UIHPBarElement? BossHpBar => m_bossHpBar;
+
+    /// <summary>The dungeon view's gauge (its track and bar), once the view is built.</summary>
+    public UiGauge? DungeonGauge => m_dungeonHpGauge;
 
     /// <summary>An idle reward can be claimed (the main menu's idle-reward button stands here until the menu exists).</summary>
     public bool IdleRewardReady { get; private set; }
@@ -215,15 +223,34 @@ public sealed class DungeonProcessDialog : IDialog
         if (m_selectDungeonProcessUI is not null) m_selectDungeonProcessUI.Shown = false;
         m_selectDungeonProcessUI = m_dungeonProcessUI.FirstOrDefault(p => p.V2Enum_Dungeon == msg.ShowDungeonType);
         // A kind's panel is made the first time it is shown, so every mode gets its title, time and exit button.
-        if (m_selectDungeonProcessUI is null) m_dungeonProcessUI.Add(m_selectDungeonProcessUI = new DungeonProcessUI { V2Enum_Dungeon = msg.ShowDungeonType });
+        if (m_selectDungeonProcessUI is null) m_dungeonProcessUI.Add(m_selectDungeonProcessUI = CreatePanel(msg.ShowDungeonType));
         var panel = m_selectDungeonProcessUI;
         panel.Shown = true;
+        panel.Gauge = DungeonProcessUI.GaugeKind.None;
         panel.DungeonHPBarElement?.ResetHPBar();
         panel.DungeonHPBarElement_Multi?.ResetHPBar();
         panel.SoulRewards.Clear();
         if (msg.ShowDetail) panel.DetailTitle = msg.SetDetailTitle;
         if (msg.ShowDungeonType == V2Enum_Dungeon.DevilCastleDungeon)
             panel.IconShown = panel.ObjNameShown = panel.HPBarShown = panel.TimeShown = false;
+    }
+
+    /// <summary>The colours of a layered bar, the current layer over the next.</summary>
+    public static IReadOnlyList<Color> LayerColors => Palette.BossHpLayers;
+
+    /// <summary>A kind's panel with its two gauges' states: the single bar and the layered bar.</summary>
+    private DungeonProcessUI CreatePanel(V2Enum_Dungeon kind)
+    {
+        var bars = new SceneObject("Gauges" + kind, SceneObject);
+        var layered = bars.AddComponent<UIHPBarElement_Multi>();
+        layered.ColorHPBar.AddRange(LayerColors);
+        layered.ResetHPBar();
+        return new DungeonProcessUI
+        {
+            V2Enum_Dungeon = kind,
+            DungeonHPBarElement = bars.AddComponent<UIHPBarElement>(),
+            DungeonHPBarElement_Multi = layered,
+        };
     }
 
     private void ShowDevilCastleUI(ShowDevilCastleUIMsg msg)
@@ -257,10 +284,19 @@ public sealed class DungeonProcessDialog : IDialog
         if (m_selectDungeonProcessUI is { } panel) panel.DetailValue = msg.DetailValue;
     }
 
-    private void SetDungeonHPValue(SetDungeonHPValueMsg msg) => m_selectDungeonProcessUI?.DungeonHPBarElement?.SetHPRatio(Math.Clamp(msg.GaugeValue, 0f, 1f));
+    private void SetDungeonHPValue(SetDungeonHPValueMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.Gauge = DungeonProcessUI.GaugeKind.Single;
+        panel.DungeonHPBarElement?.SetHPRatio(Math.Clamp(msg.GaugeValue, 0f, 1f));
+    }
 
-    private void SetDungeonHPValue_Multi(SetDungeonHPValue_MultiMsg msg) =>
-        m_selectDungeonProcessUI?.DungeonHPBarElement_Multi?.SetHPRatio(msg.HpBarCount, Math.Clamp(msg.GaugeValue, 0f, 1f));
+    private void SetDungeonHPValue_Multi(SetDungeonHPValue_MultiMsg msg)
+    {
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.Gauge = DungeonProcessUI.GaugeKind.Layered;
+        panel.DungeonHPBarElement_Multi?.SetHPRatio(msg.HpBarCount, Math.Clamp(msg.GaugeValue, 0f, 1f));
+    }
 
     private void SetDungeonProcessValue(SetDungeonProcessValueMsg msg)
     {
@@ -355,10 +391,9 @@ public sealed class DungeonProcessDialog : IDialog
 
     // Below the main screen's top widgets and the countdowns under them, right of its side column.
     private const float Top = 356f;
-    private static readonly Color WaveTrackColor = Color.FromBytes(86, 94, 118);
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
-    private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge;
+    private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge, m_dungeonShadowGauge, m_dungeonHpGauge;
     private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
     private Toggle? m_autoToggle;
     private Label? m_autoState;
@@ -372,36 +407,36 @@ public sealed class DungeonProcessDialog : IDialog
     {
         var view = dialogView;
         if (view is null || m_battlePowerLabel is not null) return;
-        view.Box("Strip", At(180, 0, 880, 190), UiColors.Panel, 0.8f);
+        view.Box("Strip", At(180, 0, 880, 190), Palette.Panel, 0.8f);
 
         m_farmGroup = view.Group("Farm");
-        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, UiColors.Text);
-        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, UiColors.Accent);
+        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, Palette.Text);
+        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, Palette.Accent);
         // The wave gauge: a track lighter than the strip so it reads as a gauge while still empty, its fill,
         // and the point that marks how far the waves have come.
-        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), WaveTrackColor, DialogKit.OnColor);
+        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), Palette.WaveTrack, Palette.On);
         m_waveGauge.Track.Round(0.5f);
         m_waveGauge.Fill.Round(0.5f);
-        m_wavePoint = m_waveGauge.Track.SceneObject.Image("Point", UiColors.Accent).Round(1f);
+        m_wavePoint = m_waveGauge.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
         m_wavePoint.RaycastTarget = false;
         m_wavePoint.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         m_wavePoint.Rect.SizeDelta = new Vector2(22, 14);
-        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, UiColors.TextDim);
+        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
         m_repeatLabel.Text = "Repeat";
-        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, UiColors.ButtonAlt, 34);
+        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
-        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).AtScreenRect(At(880, 75, 175, 90), DialogKit.ScreenRect);
+        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
         // The box reads its state: a light frame with "OFF", or the green check with "ON".
         if (m_autoToggle.TargetGraphic is Image autoBox)
         {
-            autoBox.Color = UiColors.PanelLight;
-            m_autoState = autoBox.SceneObject.Label("State", "", 24, UiColors.Text);
+            autoBox.Color = Palette.PanelLight;
+            m_autoState = autoBox.SceneObject.Label("State", "", 24, Palette.Text);
             m_autoState.Stretch(0);
             m_autoState.RaycastTarget = false;
         }
         if (m_autoToggle.Checkmark?.GetComponent<Image>() is { } autoCheck)
         {
-            autoCheck.Color = DialogKit.OnColor;
+            autoCheck.Color = Palette.On;
             autoCheck.Rect.SetInsets(6, 6, 6, 6);
         }
         if (m_autoToggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
@@ -412,24 +447,55 @@ public sealed class DungeonProcessDialog : IDialog
         }
 
         m_bossGroup = view.Group("Boss");
-        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, UiColors.Text);
-        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), UiColors.Field, Color.FromBytes(250, 240, 200));
+        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, Palette.Text);
+        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), Palette.Field, Palette.BossHpShadow);
         m_bossShadowGauge = track;
-        var hp = track.Track.SceneObject.Image("Hp", Color.FromBytes(220, 60, 60));
+        var hp = track.Track.SceneObject.Image("Hp", Palette.BossHp);
         hp.RaycastTarget = false;
         m_bossHpGauge = new UiGauge(track.Track, hp);
-        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, UiColors.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, UiColors.ButtonAlt, 30);
+        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30);
 
         m_dungeonGroup = view.Group("Dungeon");
-        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, UiColors.Text);
-        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 400, 60), 48, UiColors.Accent);
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, UiColors.ButtonAlt, 34);
+        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, Palette.Text);
+        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 200, 60), 48, Palette.Accent);
+        // The mode's gauge: the track shows the next layer's colour, then the trailing shadow, then the bar.
+        var dungeonTrack = m_dungeonGroup.GaugeAt("Gauge", At(420, 92, 460, 40), Palette.Field, Palette.BossHpShadow);
+        m_dungeonShadowGauge = dungeonTrack;
+        var dungeonHp = dungeonTrack.Track.SceneObject.Image("Hp", LayerColors[0]);
+        dungeonHp.RaycastTarget = false;
+        m_dungeonHpGauge = new UiGauge(dungeonTrack.Track, dungeonHp);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
 
-        m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, UiColors.Accent, TextAnchor.MiddleRight);
-        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, UiColors.Accent, 30);
-        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, UiColors.PanelLight, 28);
+        m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
+        m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);
+        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, Palette.PanelLight, 28);
         Refresh();
+    }
+
+    /// <summary>The gauge of the mode's bar: the layered bar's current and next colours, or the single red bar.</summary>
+    private void RefreshDungeonGauge(DungeonProcessUI panel)
+    {
+        UIHPBarElement? bar = panel.Gauge switch
+        {
+            DungeonProcessUI.GaugeKind.Layered => panel.DungeonHPBarElement_Multi,
+            DungeonProcessUI.GaugeKind.Single => panel.DungeonHPBarElement,
+            _ => null,
+        };
+        var shown = panel.HPBarShown && bar?.HPBar is not null;
+        m_dungeonShadowGauge!.Track.Show(shown);
+        if (!shown) return;
+        var track = Palette.Field;
+        var fill = LayerColors[0];
+        if (bar is UIHPBarElement_Multi layered)
+        {
+            fill = layered.HPBar!.color;
+            track = layered.SubHPBar?.color ?? track;
+        }
+        m_dungeonShadowGauge.Track.SetColor(track);
+        m_dungeonHpGauge!.Fill.SetColor(fill);
+        m_dungeonShadowGauge.Set(bar!.HPBarShadow?.fillAmount ?? bar.HPBar!.fillAmount);
+        m_dungeonHpGauge.Set(bar.HPBar!.fillAmount);
     }
 
     protected override void LateUpdate()
@@ -457,7 +523,7 @@ public sealed class DungeonProcessDialog : IDialog
                 m_repeatLabel!.Show(RepeatShown);
                 m_bossButton!.Show(BossButtonShown);
                 m_shortCutButton!.Show(ShortCutShown && !BossButtonShown);
-                if (ShortCutShown) m_shortCutButton!.SetLabelText(ShortCutText);
+                if (ShortCutShown) m_shortCutButton!.SetLabel(ShortCutText);
                 if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
                 if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
                 m_autoState?.SetText(AutoBossChecked ? "ON" : "OFF");
@@ -471,6 +537,7 @@ public sealed class DungeonProcessDialog : IDialog
             case View.Dungeon when panel is not null:
                 m_dungeonTitleLabel!.SetText(panel.DungeonTitle);
                 m_dungeonTimeLabel!.SetText(panel.DungeonTime);
+                RefreshDungeonGauge(panel);
                 break;
         }
         // The stand-in idle-reward button gives way to the main menu's own once the menu is there.
@@ -479,10 +546,10 @@ public sealed class DungeonProcessDialog : IDialog
         if (idleReward)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "Idle reward {0} min", TimeManager.Instance.GetIdleRewardTime_Minute());
-            if (text != m_idleRewardText) m_idleRewardButton!.SetLabelText(m_idleRewardText = text);
+            if (text != m_idleRewardText) m_idleRewardButton!.SetLabel(m_idleRewardText = text);
         }
         var element = ElementButtonShown && CurrentView != View.Boss;
         m_elementButton!.Show(element);
-        if (element && m_currentDungeonElement.ToString() != m_elementText) m_elementButton!.SetLabelText(m_elementText = m_currentDungeonElement.ToString());
+        if (element && m_currentDungeonElement.ToString() != m_elementText) m_elementButton!.SetLabel(m_elementText = m_currentDungeonElement.ToString());
     }
 }

@@ -56,9 +56,12 @@ public sealed class StageChangeDialog : IDialog
 
     public void RefreshSelectStage()
     {
-        if (Data.GetStageData(selectStage) is not { } row) return;
-        ChapterText = Data.GetStageLocalString(row);
-        StageText = DungeonDataManager.GetStageLabel(row);
+        if (Data.GetStageData(selectStage) is { } row)
+        {
+            ChapterText = Data.GetStageLocalString(row);
+            StageText = DungeonDataManager.GetStageLabel(row);
+        }
+        ShowSelection();
     }
 
     // ----- view -----
@@ -72,19 +75,20 @@ public sealed class StageChangeDialog : IDialog
         if (view is null) return;
         view.Blocker(0.5f);
         var box = new RectF(90, 640, 900, 520);
-        view.Box("Panel", box, UiColors.Panel, 0.97f);
-        m_chapterLabel = view.TextAt("Chapter", new RectF(box.X, box.Y + 30, box.Width, 60), 40, UiColors.Text, TextAnchor.MiddleCenter);
-        m_stageLabel = view.TextAt("Stage", new RectF(box.X, box.Y + 110, box.Width, 90), 72, UiColors.Accent, TextAnchor.MiddleCenter);
+        view.Box("Panel", box, Palette.Panel, 0.97f);
+        m_chapterLabel = view.TextAt("Chapter", new RectF(box.X, box.Y + 30, box.Width, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
+        m_stageLabel = view.TextAt("Stage", new RectF(box.X, box.Y + 110, box.Width, 90), 72, Palette.Accent, TextAnchor.MiddleCenter);
         view.ButtonAt("Minus", "-", new RectF(box.X + 60, box.Y + 220, 140, 100), OnClick_MinusBtn);
-        m_scroll = view.GaugeAt("Scroll", new RectF(box.X + 230, box.Y + 260, 440, 24), UiColors.Field, DialogKit.OnColor);
+        m_scroll = view.GaugeAt("Scroll", new RectF(box.X + 230, box.Y + 260, 440, 24), Palette.Field, Palette.On);
         view.ButtonAt("Plus", "+", new RectF(box.X + 700, box.Y + 220, 140, 100), OnClick_PlusBtn);
-        view.ButtonAt("Close", "Close", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), UiColors.PanelLight);
+        view.ButtonAt("Close", "Close", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), Palette.PanelLight);
         view.ButtonAt("Move", "Move", new RectF(box.X + 480, box.Y + 380, 320, 100), OnClick_MoveBtn);
     }
 
-    protected override void LateUpdate()
+    /// <summary>Shows the chosen stage: called whenever the choice changes.</summary>
+    private void ShowSelection()
     {
-        if (!isEnter || m_chapterLabel is null) return;
+        if (m_chapterLabel is null) return;
         m_chapterLabel.SetText(ChapterText);
         m_stageLabel!.SetText(StageText);
         m_scroll!.Set(ScrollValue);
@@ -112,6 +116,7 @@ public sealed class StageContentMapDialog : IDialog
         TowerAllCleared = tower is null;
         tower ??= data.GetTrialTowerData(data.GetTrialTowerClearStage());
         if (tower is not null) TowerLabel = tower.StageNumber.ToString(CultureInfo.InvariantCulture);
+        ShowLabels();
     }
 
     // ----- view -----
@@ -124,18 +129,18 @@ public sealed class StageContentMapDialog : IDialog
         if (view is null) return;
         view.Blocker(0.5f);
         var box = new RectF(90, 560, 900, 640);
-        view.Box("Panel", box, UiColors.Panel, 0.97f);
+        view.Box("Panel", box, Palette.Panel, 0.97f);
         m_stageButton = view.ButtonAt("Stage", "", new RectF(box.X + 60, box.Y + 60, 780, 130), () => RequestDialogEnter<StageChangeDialog>());
-        m_castleButton = view.ButtonAt("DevilCastle", "", new RectF(box.X + 60, box.Y + 220, 780, 130), () => RequestDialogEnter("StageDevilCastleEnterDialog"), UiColors.PanelLight);
-        m_towerButton = view.ButtonAt("TrialTower", "", new RectF(box.X + 60, box.Y + 380, 780, 130), () => RequestDialogEnter("StageTrialTowerEnterDialog"), UiColors.PanelLight);
-        view.ButtonAt("Close", "Close", new RectF(box.X + 340, box.Y + 540, 220, 80), () => RequestDialogExit<StageContentMapDialog>(), UiColors.PanelLight, 34);
+        m_castleButton = view.ButtonAt("DevilCastle", "", new RectF(box.X + 60, box.Y + 220, 780, 130), () => RequestDialogEnter("StageDevilCastleEnterDialog"), Palette.PanelLight);
+        m_towerButton = view.ButtonAt("TrialTower", "", new RectF(box.X + 60, box.Y + 380, 780, 130), () => RequestDialogEnter("StageTrialTowerEnterDialog"), Palette.PanelLight);
+        view.ButtonAt("Close", "Close", new RectF(box.X + 340, box.Y + 540, 220, 80), () => RequestDialogExit<StageContentMapDialog>(), Palette.PanelLight, 34);
     }
 
-    protected override void LateUpdate()
+    private void ShowLabels()
     {
-        if (!isEnter || m_stageButton is null) return;
-        m_stageButton.SetLabelText("Stage " + StageLabel);
-        m_castleButton!.SetLabelText("Devil castle " + CastleLabel);
-        m_towerButton!.SetLabelText("Trial tower " + TowerLabel);
+        if (m_stageButton is null) return;
+        m_stageButton.SetLabel("Stage " + StageLabel);
+        m_castleButton!.SetLabel("Devil castle " + CastleLabel);
+        m_towerButton!.SetLabel("Trial tower " + TowerLabel);
     }
 }

@@ -27,6 +27,7 @@ namespace Korvane
                 if (reward.V2Enum_Goods == V2Enum_Goods.Point && reward.Index == (int)V2Enum_Point.Gold) GoldText = Util.GetAlphabetNumber(reward.Amount);
                 else Icons.Add(reward);
             }
+            ShowRewards();
         }
 
         protected override void OnExit() => Icons.Clear();
@@ -65,19 +66,20 @@ namespace Korvane
             if (view is null) return;
             view.Blocker(0.5f);
             var box = new RectF(90, 620, 900, 560);
-            view.Box("Panel", box, UiColors.Panel, 0.97f);
-            view.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 50, UiColors.Accent, TextAnchor.MiddleCenter).Text =
+            view.Box("Panel", box, Palette.Panel, 0.97f);
+            view.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 50, Palette.Accent, TextAnchor.MiddleCenter).Text =
                 UiText.Get("stage/idleReward/title", "While you were away");
-            m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, UiColors.Text, TextAnchor.MiddleCenter);
-            m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, UiColors.Accent, TextAnchor.MiddleCenter);
+            m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
+            m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, Palette.Accent, TextAnchor.MiddleCenter);
             m_iconRow = view.Group("Icons");
-            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, UiColors.PanelLight);
+            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight);
             view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn);
         }
 
-        protected override void LateUpdate()
+        /// <summary>Shows the claim: called when the screen opens with its rewards.</summary>
+        private void ShowRewards()
         {
-            if (!isEnter || m_minutesLabel is null) return;
+            if (m_minutesLabel is null) return;
             m_minutesLabel.SetText(MinutesText);
             m_goldLabel!.SetText(GoldText);
             var box = new RectF(90, 620, 900, 560);
@@ -85,7 +87,7 @@ namespace Korvane
             {
                 if (i >= m_cells.Count)
                 {
-                    var cell = m_iconRow!.Box("Reward" + i, new RectF(box.X + 60 + i * 170, box.Y + 280, 150, 100), UiColors.PanelLight);
+                    var cell = m_iconRow!.Box("Reward" + i, new RectF(box.X + 60 + i * 170, box.Y + 280, 150, 100), Palette.PanelLight);
                     m_cells.Add((cell, cell.SceneObject.Label("Amount", "", 32).Stretch(4)));
                 }
                 m_cells[i].Cell.Show(true);

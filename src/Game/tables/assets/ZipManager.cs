@@ -80,9 +80,10 @@ public static class ZipManager
     }
 
     /// <summary>
-    /// Unpacks every entry into the target folder (a missing trailing separator is supplied). An entry
-    /// whose name is rooted, holds a ".." segment, a back-slash or a drive colon, or would otherwise land
-    /// outside the target, is refused: unpacking stops there with false (files already written stay).
+    /// Unpacks every entry into the target folder (a missing trailing separator is supplied). Every entry
+    /// is checked before any is written: one whose name is rooted, holds a ".." segment, a back-slash or a
+    /// drive colon, or would otherwise land outside the target (and, with a password, one that does not
+    /// decrypt) refuses the whole archive with false, and nothing is written.
     /// </summary>
     public static bool UnZipFiles(string zipFilePath, string unZipTargetFolderPath, string? password, bool isDeleteZipFile)
     {
@@ -94,37 +95,43 @@ public static class ZipManager
         try
         {
             using var archive = ZipFile.OpenRead(zipFilePath);
+            var plan = new List<(ZipArchiveEntry Entry, string Destination, bool IsFolder, byte[]? Plain)>();
             foreach (var entry in archive.Entries)
             {
                 var destination = SafeDestination(target, entry.FullName);
                 if (destination is null)
                 {
-                    Log.Error($"[ZipManager] entry refused, it would leave the target folder: {entry.FullName}");
+                    Log.Error($"[ZipManager] entry refused, it would leave the target folder: {entry.FullName}; nothing was unpacked");
                     return false;
                 }
                 var isFolder = entry.FullName.EndsWith('/');
-                Directory.CreateDirectory(isFolder ? destination : Path.GetDirectoryName(destination)!);
-                if (isFolder) continue;
-                using var input = entry.Open();
-                if (!decrypt)
+                byte[]? plain = null;
+                if (decrypt && !isFolder)
                 {
-                    using var output = new FileStream(destination, FileMode.Create, FileAccess.Write);
-                    var buffer = new byte[2048];
-                    int read;
-                    while ((read = input.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, read);
-                }
-                else
-                {
+                    using var input = entry.Open();
                     using var memory = new MemoryStream();
                     input.CopyTo(memory);
-                    var plain = Open(memory.ToArray(), password!, keys);
+                    plain = Open(memory.ToArray(), password!, keys);
                     if (plain is null)
                     {
-                        Log.Error($"[ZipManager] entry {entry.FullName} could not be decrypted (wrong password or damaged archive)");
+                        Log.Error($"[ZipManager] entry {entry.FullName} could not be decrypted (wrong password or damaged archive); nothing was unpacked");
                         return false;
                     }
-                    File.WriteAllBytes(destination, plain);
                 }
+                plan.Add((entry, destination, isFolder, plain));
+            }
+            foreach (var (entry, destination, isFolder, plain) in plan)
+            {
+                Directory.CreateDirectory(isFolder ? destination : Path.GetDirectoryName(destination)!);
+                if (isFolder) continue;
+                if (plain is not null)
+                {
+                    File.WriteAllBytes(destination, plain);
+                    continue;
+                }
+                using var input = entry.Open();
+                using var output = new FileStream(destination, FileMode.Create, FileAccess.Write);
+                input.CopyTo(output);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)

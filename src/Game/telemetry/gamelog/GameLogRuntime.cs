@@ -232,7 +232,12 @@ public sealed class GameLogRuntime : Component
         AppendStatsEntry(taken);
         var json = SerializeBatch(taken);
         var result = UploadResult.Retryable;
+        // Out of the buffer and not yet delivered: a quit meanwhile keeps it in the offline queue.
+        _inFlight = json;
         yield return _uploader!.Upload(json, r => result = r);
+        var keptAtQuit = _inFlight is null;
+        _inFlight = null;
+        if (keptAtQuit && result == UploadResult.Retryable) yield break;
         switch (result)
         {
             case UploadResult.Success:
@@ -332,12 +337,24 @@ public sealed class GameLogRuntime : Component
 
     private static bool IsNumeric(object value) => value is sbyte or byte or short or ushort or int or uint or long or ulong or float or double or decimal;
 
-    /// <summary>Writes the whole buffer to the offline queue, one batch per <c>batchSize</c> entries, without stats.</summary>
-    public void PersistBufferToDisk()
+    /// <summary>The batch being sent now (taken out of the buffer, not yet delivered), or null.</summary>
+    private string? _inFlight;
+
+    /// <summary>
+    /// Writes the whole buffer to the offline queue, one batch per <c>batchSize</c> entries, without stats.
+    /// At the quit the batch being sent goes first: it has left the buffer, its send will not finish, and
+    /// it is sent after the restart, once (at a pause its send goes on and keeps it itself).
+    /// </summary>
+    public void PersistBufferToDisk(bool quitting = false)
     {
         if (!_enabled || _buffer is null) return;
         try
         {
+            if (quitting && _inFlight is { } sending)
+            {
+                _inFlight = null;
+                _offline!.Append(sending);
+            }
             while (true)
             {
                 var taken = _buffer.Take(_cfg!.batchSize);
@@ -357,7 +374,7 @@ public sealed class GameLogRuntime : Component
         else _manualFlush = true;
     }
 
-    protected override void OnApplicationQuit() => PersistBufferToDisk();
+    protected override void OnApplicationQuit() => PersistBufferToDisk(quitting: true);
 
     protected override void OnDestroy()
     {

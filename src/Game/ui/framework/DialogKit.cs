@@ -26,21 +26,24 @@ public sealed class DialogPanel
 }
 
 /// <summary>
-/// What nearly every dialog needs, built on the engine toolkit so a screen stays a few lines:
+/// The one kit every screen is built with, on the engine toolkit, so a screen stays a few lines:
 /// <code>
 /// var view = dialogView!;
 /// view.Blocker();                                             // dim the screen, swallow clicks
 /// var panel = view.TitledPanel("Settings", BackKeyCall);      // panel, title, close button
 /// panel.Body.SceneObject.Button("Ok", "OK", OnOk).At(Anchor.Bottom, 0, 20).Size(320, 110);
+/// view.TextAt("Time", new RectF(200, 80, 400, 60), 48, Palette.Accent);   // a rectangle from the parent's top-left
 /// </code>
+/// Every control is placed by anchors: a preset anchor with offsets inward from its edges
+/// (<see cref="UiKit.At{T}(T, Anchor, float, float)"/>), or a rectangle measured from the parent's
+/// top-left corner (x right, y down, in reference pixels) with <see cref="At{T}(T, RectF)"/>. Colours come
+/// from the <see cref="Palette"/>. Views follow the messages and amount listeners they subscribe to and
+/// write a control only when its value changes (<see cref="SetText"/>, <see cref="Show(Component, bool)"/>).
 /// </summary>
 public static class DialogKit
 {
     public const float TitleHeight = 110f;
     public const float CloseSize = 96f;
-
-    public static readonly Color OnColor = Color.FromBytes(90, 190, 110);
-    public static readonly Color OffColor = Color.FromBytes(110, 110, 120);
 
     /// <summary>
     /// Registers the template of a code-built dialog in a bundle: an object named after the dialog type
@@ -73,6 +76,32 @@ public static class DialogKit
     }
 
     /// <summary>
+    /// Gives the dialog's object and view full-screen rectangles. A view that sits under no canvas yet
+    /// gets a canvas of its own, drawn in its dialog's order, so the screen shows wherever its layer is.
+    /// </summary>
+    public static SceneObject Prepare(IDialog dialog, int sibling)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        var obj = dialog.SceneObject;
+        obj.GetOrAddComponent<LayoutRect>().SetInsets(0, 0, 0, 0);
+        var view = dialog.dialogView ?? obj;
+        view.GetOrAddComponent<LayoutRect>().SetInsets(0, 0, 0, 0);
+        if (!UnderCanvas(view))
+        {
+            var canvas = view.AddComponent<Canvas>();
+            canvas.SortOrder = 100 + sibling;
+        }
+        return view;
+    }
+
+    private static bool UnderCanvas(SceneObject obj)
+    {
+        for (var p = obj; p is not null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>
     /// A full-screen cover dimmed to <paramref name="dim"/> that catches every press so nothing under the
     /// dialog is reached; a press on it runs <paramref name="onClick"/> when given (close on outside tap).
     /// </summary>
@@ -92,14 +121,14 @@ public static class DialogKit
     public static DialogPanel TitledPanel(this SceneObject parent, string title, Action? onClose, float width = 900f, float height = 1100f,
         string name = "Panel", Color? color = null)
     {
-        var panel = parent.Image(name, color ?? UiColors.PanelLight).Round(0.06f).At(Anchor.Center).Size(width, height);
-        var titleLabel = panel.SceneObject.Label("Title", title, 52, UiColors.Accent).At(Anchor.TopStretch, 0, 20).Height(TitleHeight - 20);
+        var panel = parent.Image(name, color ?? Palette.PanelLight).Round(0.06f).At(Anchor.Center).Size(width, height);
+        var titleLabel = panel.SceneObject.Label("Title", title, 52, Palette.Accent).At(Anchor.TopStretch, 0, 20).Height(TitleHeight - 20);
         titleLabel.Rect.SizeDelta = new Vector2(-2 * (CloseSize + 30), titleLabel.Rect.SizeDelta.Y);
         titleLabel.AutoSize = true;
         titleLabel.MinFontSize = 28;
         Button? close = null;
         if (onClose is not null)
-            close = panel.SceneObject.Button("Close", "X", onClose, UiColors.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(CloseSize, CloseSize);
+            close = panel.SceneObject.Button("Close", "X", onClose, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(CloseSize, CloseSize);
         var body = panel.SceneObject.Panel("Body").Stretch(40, TitleHeight + 20, 40, 40);
         return new DialogPanel(panel, titleLabel, close, body);
     }
@@ -113,29 +142,119 @@ public static class DialogKit
         return label;
     }
 
+    // ----- placement -----
+
     /// <summary>
-    /// Places a rectangle by a picture-space rectangle (x right, y down, in reference pixels) given
-    /// relative to the picture rectangle of its parent: handy for screens laid out on the 1080×1920 grid.
-    /// The pivot is the centre, so scaling and turning happen about the middle.
+    /// Anchors the rectangle to its parent's top-left corner and places it by a rectangle measured from
+    /// that corner (x right, y down, in reference pixels): handy for screens laid out on the 1080×1920
+    /// grid. The pivot is the centre, so scaling and turning happen about the middle.
     /// </summary>
-    public static T AtScreenRect<T>(this T c, RectF rect, RectF parent) where T : Component
+    public static T At<T>(this T c, RectF rect) where T : Component
     {
+        c.At(Anchor.TopLeft, rect.X, rect.Y).Size(rect.Width, rect.Height);
         var r = c as LayoutRect ?? c.SceneObject.GetOrAddComponent<LayoutRect>();
-        r.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         r.Pivot = new Vector2(0.5f, 0.5f);
-        r.SizeDelta = new Vector2(rect.Width, rect.Height);
-        r.AnchoredPosition = new Vector2(rect.X - parent.X + rect.Width / 2f, -(rect.Y - parent.Y + rect.Height / 2f));
+        r.AnchoredPosition = new Vector2(rect.X + rect.Width / 2f, -(rect.Y + rect.Height / 2f));
         return c;
     }
 
     /// <summary>The whole reference screen as a picture rectangle.</summary>
     public static RectF ScreenRect => new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
 
-    /// <summary>Sets a button's label text (the "Label" child <c>UiKit</c> buttons have).</summary>
+    // ----- builders placed by a rectangle -----
+
+    /// <summary>A full-screen group without a look of its own: children keep picture coordinates.</summary>
+    public static SceneObject Group(this SceneObject parent, string name) => parent.Panel(name).Stretch().SceneObject;
+
+    /// <summary>A rounded box that presses pass through.</summary>
+    public static Image Box(this SceneObject parent, string name, RectF rect, Color color, float alpha = 1f, float roundness = 0.06f)
+    {
+        var box = parent.Image(name, color with { A = color.A * alpha }).Round(roundness).At(rect);
+        box.RaycastTarget = false;
+        return box;
+    }
+
+    /// <summary>A text in a rectangle that shrinks to fit; left aligned unless told otherwise.</summary>
+    public static Label TextAt(this SceneObject parent, string name, RectF rect, float size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = parent.Label(name, "", size, color, alignment).At(rect);
+        label.AutoSize = true;
+        label.MinFontSize = Math.Min(size, 20);
+        return label;
+    }
+
+    /// <summary>A button with a "Label" child even when its text is filled in later.</summary>
+    public static Button ButtonAt(this SceneObject parent, string name, string text, RectF rect, Action onClick, Color? color = null, float fontSize = 40f) =>
+        parent.Button(name, text.Length == 0 ? " " : text, onClick, color, fontSize).At(rect);
+
+    /// <summary>A horizontal gauge: a track and a fill anchored to its left edge.</summary>
+    public static UiGauge GaugeAt(this SceneObject parent, string name, RectF rect, Color track, Color fill)
+    {
+        var back = parent.Image(name, track).At(rect);
+        back.RaycastTarget = false;
+        var front = back.SceneObject.Image("Fill", fill);
+        front.RaycastTarget = false;
+        return new UiGauge(back, front);
+    }
+
+    // ----- main-screen builders -----
+
+    /// <summary>
+    /// A square menu button: its picture (icon key "menu/" + <paramref name="iconName"/>, else the name) in
+    /// the button's colour with a caption under it; a drawn shape with the caption's letter where no picture is mapped.
+    /// </summary>
+    public static Button IconButton(this SceneObject parent, string name, string caption, IconShape shape, Color color, float size = 150, string? iconName = null)
+    {
+        var button = parent.Button(name, "", color: Palette.MenuButton).Size(size, size);
+        var key = "menu/" + (iconName ?? name);
+        var art = GameIcons.Find(key)?.WithTint(color)
+            ?? GameIcons.Get(key, () => parent.Host.Present().Art.Icon("menu/" + name, shape, color, caption.Length > 0 ? caption[..1] : null));
+        var icon = button.SceneObject.Image("Icon", art).Stretch(18, 12, 18, 40);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        var label = button.SceneObject.Label("Caption", caption, 26).At(Anchor.BottomStretch, 0, 4).Height(36);
+        label.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A countdown text under a button, on a dark pill so it stays readable over the battle field.</summary>
+    public static Label TimeLabel(this Component button)
+    {
+        var back = button.SceneObject.Image("TimeBack", Palette.Bar).Round(0.5f).At(Anchor.Bottom, 0, -34).Size(140, 32);
+        back.RaycastTarget = false;
+        var label = button.SceneObject.Label("Time", "-", 26, Palette.Text).At(Anchor.Bottom, 0, -34).Size(200, 34);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    // ----- setters that touch a control only when its value changes -----
+
+    /// <summary>Shows or hides a control's object.</summary>
+    public static void Show(this Component control, bool on)
+    {
+        if (control.SceneObject.ActiveSelf != on) control.SceneObject.SetActive(on);
+    }
+
+    public static void Show(this SceneObject obj, bool on)
+    {
+        if (obj.ActiveSelf != on) obj.SetActive(on);
+    }
+
+    public static void SetText(this Label label, string text)
+    {
+        if (label.Text != text) label.Text = text;
+    }
+
+    /// <summary>Sets a button's label text (the "Label" child kit buttons have).</summary>
     public static void SetLabel(this Button button, string text)
     {
         var label = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        if (label is not null) label.Text = text;
+        label?.SetText(text);
+    }
+
+    public static void SetColor(this Graphic graphic, Color color)
+    {
+        if (graphic.Color != color) graphic.Color = color;
     }
 }
 

@@ -290,7 +290,7 @@ public sealed partial class GlobalContent
     public static Color GetButtonLightColor(V2Enum_ButtnLightType v2Enum_ButtnLightType)
     {
         EnsureLookups();
-        return m_buttnLightColor_Dic.GetValueOrDefault(v2Enum_ButtnLightType)?.buttonColor ?? new Color(0, 0, 0, 0);
+        return m_buttnLightColor_Dic.GetValueOrDefault(v2Enum_ButtnLightType)?.buttonColor ?? Color.Clear;
     }
 
     public static ChangeTabBtnColorData GetChangeTabBtnColorData()

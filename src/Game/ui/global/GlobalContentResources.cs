@@ -13,24 +13,24 @@ public static class GlobalContentResources
     /// <summary>The frame colour of each grade, weakest first.</summary>
     public static readonly IReadOnlyDictionary<V2Enum_Grade, Color> GradeColors = new Dictionary<V2Enum_Grade, Color>
     {
-        [V2Enum_Grade.D] = Color.FromBytes(130, 136, 146),
-        [V2Enum_Grade.C] = Color.FromBytes(96, 170, 96),
-        [V2Enum_Grade.B] = Color.FromBytes(70, 130, 210),
-        [V2Enum_Grade.A] = Color.FromBytes(160, 90, 210),
-        [V2Enum_Grade.S] = Color.FromBytes(236, 170, 50),
-        [V2Enum_Grade.SS] = Color.FromBytes(230, 80, 70),
-        [V2Enum_Grade.SR] = Color.FromBytes(240, 110, 180),
-        [V2Enum_Grade.SU] = Color.FromBytes(60, 200, 200),
-        [V2Enum_Grade.SSR] = Color.FromBytes(255, 220, 90),
+        [V2Enum_Grade.D] = Palette.GradeD,
+        [V2Enum_Grade.C] = Palette.GradeC,
+        [V2Enum_Grade.B] = Palette.GradeB,
+        [V2Enum_Grade.A] = Palette.GradeA,
+        [V2Enum_Grade.S] = Palette.GradeS,
+        [V2Enum_Grade.SS] = Palette.GradeSS,
+        [V2Enum_Grade.SR] = Palette.GradeSR,
+        [V2Enum_Grade.SU] = Palette.GradeSU,
+        [V2Enum_Grade.SSR] = Palette.GradeSSR,
     };
 
     public static readonly IReadOnlyDictionary<V2Enum_ElementType, Color> ElementColors = new Dictionary<V2Enum_ElementType, Color>
     {
-        [V2Enum_ElementType.Light] = Color.FromBytes(255, 236, 140),
-        [V2Enum_ElementType.Darkness] = Color.FromBytes(130, 80, 170),
-        [V2Enum_ElementType.Water] = Color.FromBytes(70, 150, 240),
-        [V2Enum_ElementType.Fire] = Color.FromBytes(240, 90, 50),
-        [V2Enum_ElementType.Grass] = Color.FromBytes(90, 200, 90),
+        [V2Enum_ElementType.Light] = Palette.ElementLight,
+        [V2Enum_ElementType.Darkness] = Palette.ElementDarkness,
+        [V2Enum_ElementType.Water] = Palette.ElementWater,
+        [V2Enum_ElementType.Fire] = Palette.ElementFire,
+        [V2Enum_ElementType.Grass] = Palette.ElementGrass,
     };
 
     /// <summary>Fills the content's resource records, drawing the pictures into the host's art library.</summary>
@@ -54,11 +54,11 @@ public static class GlobalContentResources
 
         void Rarity(V2Enum_Enum_MissionRarityType rarity, Color colour) =>
             content.m_v2MissionRarityColorDatas.Add(new V2MissionRarityColorData { v2Enum_MissionRarityType = rarity, RarityTextColor = colour });
-        Rarity(V2Enum_Enum_MissionRarityType.Normal, Color.FromBytes(220, 222, 228));
-        Rarity(V2Enum_Enum_MissionRarityType.Advanced, Color.FromBytes(120, 200, 120));
-        Rarity(V2Enum_Enum_MissionRarityType.Rare, Color.FromBytes(110, 160, 240));
-        Rarity(V2Enum_Enum_MissionRarityType.Elite, Color.FromBytes(190, 120, 240));
-        Rarity(V2Enum_Enum_MissionRarityType.Special, Color.FromBytes(250, 190, 70));
+        Rarity(V2Enum_Enum_MissionRarityType.Normal, Palette.MissionNormal);
+        Rarity(V2Enum_Enum_MissionRarityType.Advanced, Palette.MissionAdvanced);
+        Rarity(V2Enum_Enum_MissionRarityType.Rare, Palette.MissionRare);
+        Rarity(V2Enum_Enum_MissionRarityType.Elite, Palette.MissionElite);
+        Rarity(V2Enum_Enum_MissionRarityType.Special, Palette.MissionSpecial);
 
         void Point(V2Enum_Point point, Color colour) => content.m_v2PointColorDatas.Add(new V2PointColorData
         {
@@ -66,8 +66,8 @@ public static class GlobalContentResources
             GradeColor = colour,
             GradeGradationColor = Color.Lerp(colour, Color.White, 0.4f),
         });
-        Point(V2Enum_Point.Gold, Color.FromBytes(214, 170, 60));
-        Point(V2Enum_Point.Dia, Color.FromBytes(70, 170, 230));
+        Point(V2Enum_Point.Gold, Palette.GoodsGold);
+        Point(V2Enum_Point.Dia, Palette.GoodsDia);
 
         void Trigger(V2Enum_TriggerType trigger, Color bg) => content.m_v2SkillTriggerColorDatas.Add(new V2SkillTriggerColorData
         {
@@ -75,15 +75,15 @@ public static class GlobalContentResources
             BGColor = bg,
             TextColor = Color.White,
         });
-        Trigger(V2Enum_TriggerType.Active, Color.FromBytes(200, 90, 60));
-        Trigger(V2Enum_TriggerType.Passive, Color.FromBytes(70, 120, 200));
-        Trigger(V2Enum_TriggerType.Default, Color.FromBytes(120, 124, 132));
+        Trigger(V2Enum_TriggerType.Active, Palette.TriggerActive);
+        Trigger(V2Enum_TriggerType.Passive, Palette.TriggerPassive);
+        Trigger(V2Enum_TriggerType.Default, Palette.TriggerDefault);
 
         content.m_changeTabBtnColorData = new ChangeTabBtnColorData
         {
-            m_btnClickColor = Color.FromBytes(250, 220, 120),
+            m_btnClickColor = Palette.ButtonPressed,
             m_btnClickSprite = art.Panel,
-            m_btnReleaseColor = Color.FromBytes(120, 124, 140),
+            m_btnReleaseColor = Palette.ButtonReleased,
             m_btnReleaseSprite = art.Panel,
         };
 
@@ -93,9 +93,9 @@ public static class GlobalContentResources
             content.m_elementResource_List.Add(new ElementResource
             {
                 elementType = element,
-                elementSprite = art.Icon("element/" + element, IconShape.Circle, colour, label),
-                elementNoneBGSprite = art.Icon("element/nobg/" + element, IconShape.Star, colour, label),
-                elementDamageSprite = art.Icon("element/damage/" + element, IconShape.Diamond, colour, label, 48),
+                elementSprite = ElementIcon(element, colour) ?? art.Icon("element/" + element, IconShape.Circle, colour, label),
+                elementNoneBGSprite = ElementIcon(element, colour) ?? art.Icon("element/nobg/" + element, IconShape.Star, colour, label),
+                elementDamageSprite = ElementIcon(element, colour) ?? art.Icon("element/damage/" + element, IconShape.Diamond, colour, label, 48),
                 bgColor = Color.Lerp(colour, Color.Black, 0.3f),
                 textColor = Color.White,
                 elementColor = colour,
@@ -113,15 +113,15 @@ public static class GlobalContentResources
 
         void Light(V2Enum_ButtnLightType type, Color colour) =>
             content.m_buttnLightColor_List.Add(new ButtnLightColor { v2Enum_ButtnLightType = type, buttonColor = colour });
-        Light(V2Enum_ButtnLightType.Equip, Color.FromBytes(120, 220, 140));
-        Light(V2Enum_ButtnLightType.Enhance, Color.FromBytes(250, 200, 80));
-        Light(V2Enum_ButtnLightType.Promo, Color.FromBytes(240, 120, 200));
-        Light(V2Enum_ButtnLightType.Ad, Color.FromBytes(110, 190, 250));
+        Light(V2Enum_ButtnLightType.Equip, Palette.LightEquip);
+        Light(V2Enum_ButtnLightType.Enhance, Palette.LightEnhance);
+        Light(V2Enum_ButtnLightType.Promo, Palette.LightPromo);
+        Light(V2Enum_ButtnLightType.Ad, Palette.LightAd);
 
         // The scenery behind the fighters darkens to a red dusk in berserker mode.
-        content.m_berserkerModeBGColor_List.Add(new BerserkerModeBGColor { Min = -1001, Max = -900, BGColor = Color.FromBytes(150, 60, 60) });
+        content.m_berserkerModeBGColor_List.Add(new BerserkerModeBGColor { Min = -1001, Max = -900, BGColor = Palette.BerserkerBackground });
 
-        var star = art.Icon("promo/star", IconShape.Star, Color.FromBytes(255, 214, 80));
+        var star = GameIcons.Get("promo/star", () => art.Icon("promo/star", IconShape.Star, Palette.PromoStar), tinted: true)!;
         for (var promo = 1; promo <= 5; promo++)
         {
             var set = new PromoStarSprite { Promo = promo };
@@ -129,6 +129,10 @@ public static class GlobalContentResources
             content.m_promoStarSprite_List.Add(set);
         }
     }
+
+    /// <summary>The element's picture in its colour; null (logged once) where the icon map has none.</summary>
+    private static Sprite? ElementIcon(V2Enum_ElementType element, Color colour) =>
+        GameIcons.Get("element/" + element, () => null)?.WithTint(colour);
 
     private static Color Hue(float h, float s, float v)
     {

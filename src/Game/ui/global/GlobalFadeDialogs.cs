@@ -110,7 +110,7 @@ public sealed class GlobalFadeDialog : FadeDialogBase
 /// <summary>The play-area fade, in the main-screen layer just over the first few panels.</summary>
 public sealed class GlobalDungeonFadeDialog : FadeDialogBase
 {
-    public GlobalDungeonFadeDialog() => FadeColor = Color.FromBytes(8, 8, 14);
+    public GlobalDungeonFadeDialog() => FadeColor = Palette.DungeonFade;
 
     protected override void OnLoad()
     {
@@ -141,7 +141,7 @@ public sealed class GlobalBufferingDialog : IDialog
         for (var i = 0; i < m_loadingBarAmount; i++)
         {
             var angle = i * MathF.Tau / m_loadingBarAmount;
-            var dot = m_ring.SceneObject.Image("Dot" + i, UiColors.Text with { A = 0.25f + 0.75f * i / m_loadingBarAmount }).Round(1f).At(Anchor.Center).Size(28, 28);
+            var dot = m_ring.SceneObject.Image("Dot" + i, Palette.Text with { A = 0.25f + 0.75f * i / m_loadingBarAmount }).Round(1f).At(Anchor.Center).Size(28, 28);
             dot.RaycastTarget = false;
             dot.Rect.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f;
         }

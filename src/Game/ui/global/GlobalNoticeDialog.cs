@@ -37,7 +37,7 @@ public class UIGlobalNoticeElement : Component
         rect.Preferred(width, height);
         m_messageCanvasGroup = SceneObject.GetOrAddComponent<OpacityGroup>();
         m_messageCanvasGroup.BlocksRaycasts = false;
-        m_bg = SceneObject.Image("BG", Color.FromBytes(20, 22, 30) with { A = 0.85f }).Round(0.4f).Stretch();
+        m_bg = SceneObject.Image("BG", Palette.Toast).Round(0.4f).Stretch();
         m_noticeMessage = SceneObject.Label("Text", "", fontSize).Stretch(24, 4, 24, 4);
         m_noticeMessage.AutoSize = true;
         m_noticeMessage.MinFontSize = 24;
@@ -63,7 +63,7 @@ public class UIGlobalNoticeElement : Component
         // Notices sent by the operator are outside text: shown literally.
         m_noticeMessage.RichText = !isadmin;
         m_noticeMessage.Text = Text;
-        m_noticeMessage.Color = isadmin ? UiColors.Accent : UiColors.Text;
+        m_noticeMessage.Color = isadmin ? Palette.Accent : Palette.Text;
     }
 
     protected void SetOpacity(float alpha)
@@ -91,8 +91,8 @@ public class UIGlobalNoticeElement : Component
 public sealed class UIGlobalNoticeElement_BattlePower : UIGlobalNoticeElement
 {
     public RoutineHandle? HideDirectionCoroutine;
-    public Color m_InCreaseColor = DialogKit.OnColor;
-    public Color m_DeCreaseColor = UiColors.ButtonAlt;
+    public Color m_InCreaseColor = Palette.On;
+    public Color m_DeCreaseColor = Palette.ButtonAlt;
     public Label? m_ChangeValue;
     public float m_turm = 0.5f;
 
@@ -175,10 +175,10 @@ public sealed class GlobalNoticeDialog : IDialog
         }
         if (m_contentOpenNotice is null)
         {
-            var banner = view.Image("ContentOpenNotice", UiColors.PanelLight with { A = 0.95f }).Round(0.12f).At(Anchor.Top, 0, 520).Size(Screen.ReferenceWidth - 180, 220);
+            var banner = view.Image("ContentOpenNotice", Palette.PanelLight with { A = 0.95f }).Round(0.12f).At(Anchor.Top, 0, 520).Size(Screen.ReferenceWidth - 180, 220);
             m_contentOpenNotice = banner.SceneObject.AddComponent<Button>();
             m_contentOpenNotice.OnClick.AddListener(OnClick_ContentOpenNotice);
-            m_contentOpenText = banner.SceneObject.Label("Text", "", 48, UiColors.Accent).Stretch(30, 10, 30, 10);
+            m_contentOpenText = banner.SceneObject.Label("Text", "", 48, Palette.Accent).Stretch(30, 10, 30, 10);
             m_contentOpenText.AutoSize = true;
             banner.SceneObject.SetActive(false);
         }

@@ -189,9 +189,9 @@ public abstract class PopupAnimation : Component
         DialogKit.EnsureRect(root);
         m_group = root.GetOrAddComponent<OpacityGroup>();
         root.Blocker(0.45f);
-        var panel = root.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(panelRect, DialogKit.ScreenRect);
+        var panel = root.Image("Panel", Palette.PanelLight).Round(0.06f).At(panelRect);
         m_panel = panel.Rect;
-        var title = panel.SceneObject.Label("Title", "", 52, UiColors.Accent).AtScreenRect(new RectF(20, 30, panelRect.Width - 40, 70), new RectF(0, 0, panelRect.Width, panelRect.Height));
+        var title = panel.SceneObject.Label("Title", "", 52, Palette.Accent).At(new RectF(20, 30, panelRect.Width - 40, 70));
         title.AutoSize = true;
         title.MinFontSize = 28;
         return (panel, title);
@@ -242,14 +242,14 @@ public sealed class Popup_OkCancel : IDialog
         var (panel, title) = _anim.Frame(PanelRect);
         m_titleLabel = title;
         var local = new RectF(0, 0, PanelRect.Width, PanelRect.Height);
-        m_contentLabel = panel.SceneObject.Label("Content", "", 40).AtScreenRect(new RectF(40, 110, PanelRect.Width - 80, 200), local);
+        m_contentLabel = panel.SceneObject.Label("Content", "", 40).At(new RectF(40, 110, PanelRect.Width - 80, 200));
         m_contentLabel.AutoSize = true;
         m_contentLabel.MinFontSize = 24;
         m_todayHideToggle = panel.SceneObject.Toggle("TodayHide", UiText.Get("Common_UI_TodayHide", "Don't show again today"), false, on => TodayHideOn = on)
-            .AtScreenRect(new RectF(60, PanelRect.Height - 280, 700, 80), local);
+            .At(new RectF(60, PanelRect.Height - 280, 700, 80));
         m_okBtn = panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn);
-        m_cancelBtn = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiColors.ButtonAlt)
-            .AtScreenRect(ToPanel(CancelRect), local);
+        m_cancelBtn = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, Palette.ButtonAlt)
+            .At(ToPanel(CancelRect));
     }
 
     private static RectF ToPanel(RectF screen) => screen with { X = screen.X - PanelRect.X, Y = screen.Y - PanelRect.Y };
@@ -260,7 +260,7 @@ public sealed class Popup_OkCancel : IDialog
         if (m_okBtn is null) return;
         m_titleLabel!.Text = m_titleText;
         m_contentLabel!.Text = m_contentText;
-        m_okBtn.AtScreenRect(ToPanel(OkRect), new RectF(0, 0, PanelRect.Width, PanelRect.Height));
+        m_okBtn.At(ToPanel(OkRect));
         m_okBtn.SetLabel(OkDefaultLabel ? UiText.Get("Common_UI_OK", "OK") : m_okBtnCustomTitle + (m_okBtnCustomContent.Length > 0 ? " " + m_okBtnCustomContent : ""));
         m_cancelBtn!.SceneObject.SetActive(CancelVisible);
         m_todayHideToggle!.SceneObject.SetActive(TodayHideVisible);
@@ -389,12 +389,12 @@ public sealed class Popup_Input : PopupAnimation
         var (panel, title) = BuildFrame(PanelRect);
         m_titleLabel = title;
         var local = new RectF(0, 0, PanelRect.Width, PanelRect.Height);
-        m_inputField = panel.SceneObject.TextInput("InputField").AtScreenRect(new RectF(60, 180, PanelRect.Width - 120, 100), local);
+        m_inputField = panel.SceneObject.TextInput("InputField").At(new RectF(60, 180, PanelRect.Width - 120, 100));
         m_inputField.OnValueChanged.AddListener(OnChange_InputField);
         var okRect = new RectF(560 - PanelRect.X, 1100 - PanelRect.Y, 340, 110);
         var cancelRect = new RectF(180 - PanelRect.X, 1100 - PanelRect.Y, 340, 110);
-        panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn).AtScreenRect(okRect, local);
-        panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, UiColors.ButtonAlt).AtScreenRect(cancelRect, local);
+        panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn).At(okRect);
+        panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, Palette.ButtonAlt).At(cancelRect);
     }
 
     public void Show(string titletext, string defaultstr, string placeholder, Action<string>? okAction, Action? cancelAction, Action<bool>? toDayHide, Action<Popup_Input>? endHideAction)

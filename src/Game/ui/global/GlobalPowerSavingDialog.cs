@@ -64,22 +64,22 @@ public sealed class GlobalPowerSavingDialog : IDialog
         m_screen = DialogKit.EnsureRect(view);
         view.Blocker(1f);
         var screen = DialogKit.ScreenRect;
-        m_nowTimeText = view.Label("NowTime", "", 120).AtScreenRect(new RectF(0, 360, screen.Width, 140), screen);
-        m_todayText = view.Label("Today", "", 48, UiColors.TextDim).AtScreenRect(new RectF(0, 520, screen.Width, 60), screen);
-        var battery = view.Image("Battery", UiColors.PanelLight).Round(0.2f).AtScreenRect(new RectF(420, 640, 240, 90), screen);
+        m_nowTimeText = view.Label("NowTime", "", 120).At(new RectF(0, 360, screen.Width, 140));
+        m_todayText = view.Label("Today", "", 48, Palette.TextDim).At(new RectF(0, 520, screen.Width, 60));
+        var battery = view.Image("Battery", Palette.PanelLight).Round(0.2f).At(new RectF(420, 640, 240, 90));
         m_batteryFill = battery.SceneObject.Image("Fill", Color.Green).Round(0.2f).Stretch();
         m_batteryFill.Type = ImageType.Filled;
         m_batteryFill.FillMethod = FillMethod.Horizontal;
         m_batteryPerText = battery.SceneObject.Label("Percent", "", 40, Color.Black).Stretch();
-        m_farmStageText = view.Label("FarmStage", "", 44).AtScreenRect(new RectF(0, 780, screen.Width, 60), screen);
-        view.Image("Hero", Color.FromBytes(77, 128, 230)).Round(1f).AtScreenRect(new RectF(350, 990, 180, 180), screen).RaycastTarget = false;
-        m_monster = view.Image("Monster", Color.FromBytes(120, 170, 90)).Round(1f).AtScreenRect(new RectF(610, 1030, 140, 140), screen);
+        m_farmStageText = view.Label("FarmStage", "", 44).At(new RectF(0, 780, screen.Width, 60));
+        view.Image("Hero", Palette.SavingHero).Round(1f).At(new RectF(350, 990, 180, 180)).RaycastTarget = false;
+        m_monster = view.Image("Monster", Palette.SavingMonster).Round(1f).At(new RectF(610, 1030, 140, 140));
         m_monster.RaycastTarget = false;
-        var track = view.Image("Track", UiColors.PanelLight).Round(0.5f)
-            .AtScreenRect(new RectF(m_sliderStartPos - 70, TrackY - 50, m_sliderEndPos - m_sliderStartPos + 140, 100), screen);
+        var track = view.Image("Track", Palette.PanelLight).Round(0.5f)
+            .At(new RectF(m_sliderStartPos - 70, TrackY - 50, m_sliderEndPos - m_sliderStartPos + 140, 100));
         track.RaycastTarget = false;
-        view.Label("SlideHint", ">>", 40, UiColors.TextDim).AtScreenRect(new RectF(m_sliderStartPos, TrackY + 70, m_sliderEndPos - m_sliderStartPos, 50), screen);
-        m_handle = view.Image("Handle", UiColors.Accent).Round(0.5f).AtScreenRect(HandleRect, screen);
+        view.Label("SlideHint", ">>", 40, Palette.TextDim).At(new RectF(m_sliderStartPos, TrackY + 70, m_sliderEndPos - m_sliderStartPos, 50));
+        m_handle = view.Image("Handle", Palette.Accent).Round(0.5f).At(HandleRect);
         m_handle.SceneObject.AddComponent<PowerSavingSlideHandle>().Owner = this;
         ApplyView();
     }
@@ -89,14 +89,14 @@ public sealed class GlobalPowerSavingDialog : IDialog
     private void ApplyView()
     {
         if (m_handle is null) return;
-        m_handle.AtScreenRect(HandleRect, DialogKit.ScreenRect);
+        m_handle.At(HandleRect);
         m_nowTimeText!.Text = m_nowTime;
         m_todayText!.Text = m_today;
         m_batteryPerText!.Text = m_batteryPer_Text;
         m_batteryFill!.FillAmount = BatteryFill;
         m_batteryFill.Color = BatteryColor;
         m_farmStageText!.Text = m_currentFarmStage;
-        m_monster!.Color = MonsterHit ? UiColors.ButtonAlt : Color.FromBytes(120, 170, 90);
+        m_monster!.Color = MonsterHit ? Palette.ButtonAlt : Palette.SavingMonster;
         m_monster.Transform.LocalScale = MonsterHit ? new Vector3(0.85f, 0.85f, 1) : Vector3.One;
     }
 
@@ -136,7 +136,7 @@ public sealed class GlobalPowerSavingDialog : IDialog
         Refreshes++;
         var level = BatteryLevel() ?? 1f;
         BatteryFill = level;
-        BatteryColor = level < 0.3f ? new Color(1, 0, 0, 1) : level < 0.7f ? new Color(1, 235 / 255f, 4 / 255f, 1) : new Color(0, 1, 0, 1);
+        BatteryColor = level < 0.3f ? Palette.BatteryLow : level < 0.7f ? Palette.BatteryHalf : Palette.BatteryFull;
         m_batteryPer_Text = string.Format("{0}%", (int)Math.Clamp(level * 100f, 0f, 100f));
         var now = LocalNow();
         m_nowTime = FormatClock(now);

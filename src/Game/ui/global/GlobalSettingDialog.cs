@@ -14,8 +14,8 @@ public sealed class UISettingToggleElement
 {
     public GameSettingBtn m_gameSettingBtnID = GameSettingBtn.Max;
     public string m_settingToggleTitle = "";
-    public Color m_onColor = DialogKit.OnColor;
-    public Color m_offColor = DialogKit.OffColor;
+    public Color m_onColor = Palette.On;
+    public Color m_offColor = Palette.Off;
     public float m_toggleMovePos = 40f;
 
     /// <summary>Follow changes made elsewhere (another screen flipping the same setting).</summary>
@@ -257,7 +257,7 @@ public sealed class GlobalSettingDialog : IDialog
         foreach (var btn in m_languageSelectBtns)
         {
             btn.Chosen = btn.LocalizeTypeEnum == current;
-            if (btn.m_button?.TargetGraphic is Image image) image.Color = btn.Chosen ? UiColors.Accent : UiColors.Panel;
+            if (btn.m_button?.TargetGraphic is Image image) image.Color = btn.Chosen ? Palette.Accent : Palette.Panel;
         }
     }
 
@@ -280,7 +280,7 @@ public sealed class GlobalSettingDialog : IDialog
             {
                 button.SceneObject.SetActive(btn.Visible);
                 button.SetLabel(UiText.Get(btn.LanguageText, LinkFallback(btn.LanguageText)));
-                if (button.TargetGraphic is Image image) image.Color = linked ? DialogKit.OffColor : UiColors.Button;
+                if (button.TargetGraphic is Image image) image.Color = linked ? Palette.Off : Palette.Button;
             }
         }
     }
@@ -447,22 +447,22 @@ public sealed class GlobalSettingDialog : IDialog
         var screen = DialogKit.ScreenRect;
         Button Btn(string name, string text, Action onClick, RectF at, Color? color = null, float fontSize = 36)
         {
-            var b = view.Button(name, text, onClick, color ?? UiColors.PanelLight, fontSize).AtScreenRect(at, screen);
+            var b = view.Button(name, text, onClick, color ?? Palette.PanelLight, fontSize).At(at);
             if (b.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label) label.AutoSize = true;
             return b;
         }
 
         view.Blocker(0.5f);
-        view.Image("Panel", UiColors.Panel).Round(0.04f).AtScreenRect(PanelRect, screen);
-        view.Label("Title", UiText.Get("common/option/title", "Settings"), 56, UiColors.Accent).AtScreenRect(new RectF(160, 190, 760, 70), screen);
-        Btn("Close", "X", () => RequestDialogExit<GlobalSettingDialog>(), new RectF(880, 180, 110, 90), UiColors.ButtonAlt, 44);
+        view.Image("Panel", Palette.Panel).Round(0.04f).At(PanelRect);
+        view.Label("Title", UiText.Get("common/option/title", "Settings"), 56, Palette.Accent).At(new RectF(160, 190, 760, 70));
+        Btn("Close", "X", () => RequestDialogExit<GlobalSettingDialog>(), new RectF(880, 180, 110, 90), Palette.ButtonAlt, 44);
 
         var y = 300f;
         for (var i = 0; i < m_settingToggleElementDatas.Count; i++)
         {
             var toggle = m_settingToggleElementDatas[i];
             var x = i % 2 == 0 ? 100f : 560f;
-            var row = view.Image("Toggle_" + toggle.m_gameSettingBtnID, UiColors.PanelLight).Round(0.3f).AtScreenRect(new RectF(x, y, 420, 90), screen);
+            var row = view.Image("Toggle_" + toggle.m_gameSettingBtnID, Palette.PanelLight).Round(0.3f).At(new RectF(x, y, 420, 90));
             toggle.m_button = row.SceneObject.AddComponent<Button>();
             toggle.m_button.OnClick.AddListener(toggle.OnClick_SettingToggleBtn);
             var title = row.SceneObject.Label("Title", UiText.Get(toggle.m_settingToggleTitle, ToggleFallback(toggle.m_gameSettingBtnID)), 32, alignment: TextAnchor.MiddleLeft)
@@ -471,7 +471,7 @@ public sealed class GlobalSettingDialog : IDialog
             title.MinFontSize = 20;
             var track = row.SceneObject.Image("Switch", toggle.CurrentColor).Round(0.5f).At(Anchor.Right, 20, 0).Size(110, 60);
             track.RaycastTarget = false;
-            var knob = track.SceneObject.Image("Knob", UiColors.Text).Round(1f).At(Anchor.Center).Size(48, 48);
+            var knob = track.SceneObject.Image("Knob", Palette.Text).Round(1f).At(Anchor.Center).Size(48, 48);
             knob.RaycastTarget = false;
             toggle.m_toggleBG = track;
             toggle.m_toggleKnob = knob.Rect;
@@ -484,18 +484,18 @@ public sealed class GlobalSettingDialog : IDialog
         Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100));
         Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100));
         y += 130;
-        m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).AtScreenRect(new RectF(100, y, 640, 50), screen);
-        view.OutsideText("PlayerUid", "UID " + m_playerUid, 30, UiColors.TextDim, TextAnchor.MiddleLeft).AtScreenRect(new RectF(100, y + 55, 640, 40), screen);
+        m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).At(new RectF(100, y, 640, 50));
+        view.OutsideText("PlayerUid", "UID " + m_playerUid, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, y + 55, 640, 40));
         Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34);
         y += 130;
         foreach (var link in m_linkAccountBtns)
         {
-            link.m_button = Btn("Link_" + link.LinkingType, LinkFallback(link.LanguageText), link.OnClick_Btn, new RectF(100, y, 880, 100), UiColors.Button);
+            link.m_button = Btn("Link_" + link.LinkingType, LinkFallback(link.LanguageText), link.OnClick_Btn, new RectF(100, y, 880, 100), Palette.Button);
             if (link.Visible) y += 120;
         }
         Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34);
         Btn("Logout", UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, new RectF(400, y, 280, 100), fontSize: 34);
-        Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), UiColors.ButtonAlt, 34);
+        Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), Palette.ButtonAlt, 34);
         y += 130;
         var links = SceneManager.Instance;
         Btn("Terms", UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), new RectF(100, y, 200, 90), fontSize: 30);
@@ -503,9 +503,9 @@ public sealed class GlobalSettingDialog : IDialog
         Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30);
         Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30);
         if (LoungeVisible) Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30);
-        view.Label("ClientVersion", m_clientVersion, 30, UiColors.TextDim, TextAnchor.MiddleLeft).AtScreenRect(new RectF(100, 1680, 500, 50), screen);
+        view.Label("ClientVersion", m_clientVersion, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, 1680, 500, 50));
         if (ServerVersionVisible && m_serverVersion.Length > 0)
-            view.Label("ServerVersion", m_serverVersion, 30, UiColors.TextDim, TextAnchor.MiddleRight).AtScreenRect(new RectF(600, 1680, 380, 50), screen);
+            view.Label("ServerVersion", m_serverVersion, 30, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(600, 1680, 380, 50));
 
         BuildSubPanels();
     }
@@ -533,7 +533,7 @@ public sealed class GlobalSettingDialog : IDialog
         {
             var root = sub.SceneObject;
             root.Blocker(0.4f);
-            return root.Image("Panel", UiColors.PanelLight).Round(0.06f).AtScreenRect(SubPanelRect, screen).SceneObject;
+            return root.Image("Panel", Palette.PanelLight).Round(0.06f).At(SubPanelRect).SceneObject;
         }
         RectF In(float x, float y, float w, float h) => new(x - SubPanelRect.X, y - SubPanelRect.Y, w, h);
         var local = new RectF(0, 0, SubPanelRect.Width, SubPanelRect.Height);
@@ -542,39 +542,50 @@ public sealed class GlobalSettingDialog : IDialog
         for (var i = 0; i < m_languageSelectBtns.Count; i++)
         {
             var btn = m_languageSelectBtns[i];
-            btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, UiColors.Panel, 36)
-                .AtScreenRect(In(190 + (i % 2) * 360, 680 + (i / 2) * 130, 340, 110), local);
+            btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, Palette.Panel, 36)
+                .At(In(190 + (i % 2) * 360, 680 + (i / 2) * 130, 340, 110));
         }
-        language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), UiColors.ButtonAlt).AtScreenRect(In(340, 1110, 400, 100), local);
+        language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100));
 
         var logout = Frame(m_checkLogoutPopup_IDialog);
-        logout.Label("Text", UiText.Get("common/option/logoutCheck", "Log out of this account?"), 40).AtScreenRect(In(160, 700, 760, 300), local);
-        logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).AtScreenRect(In(560, 1110, 340, 100), local);
-        logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, UiColors.ButtonAlt).AtScreenRect(In(180, 1110, 340, 100), local);
+        logout.Label("Text", UiText.Get("common/option/logoutCheck", "Log out of this account?"), 40).At(In(160, 700, 760, 300));
+        logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).At(In(560, 1110, 340, 100));
+        logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, Palette.ButtonAlt).At(In(180, 1110, 340, 100));
 
         var withdrawal = Frame(m_checkWithdrawalPopup_IDialog);
-        withdrawal.Label("Text", UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), 40).AtScreenRect(In(160, 680, 760, 220), local);
-        m_withdrawalInput = withdrawal.TextInput("Input", WithdrawalConfirmText).AtScreenRect(In(190, 930, 700, 100), local);
+        withdrawal.Label("Text", UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), 40).At(In(160, 680, 760, 220));
+        m_withdrawalInput = withdrawal.TextInput("Input", WithdrawalConfirmText).At(In(190, 930, 700, 100));
         m_withdrawalInput.OnValueChanged.AddListener(text => m_deleteAcountWithdrawal = text);
-        withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).AtScreenRect(In(560, 1110, 340, 100), local);
-        withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, UiColors.ButtonAlt).AtScreenRect(In(180, 1110, 340, 100), local);
+        withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).At(In(560, 1110, 340, 100));
+        withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, Palette.ButtonAlt).At(In(180, 1110, 340, 100));
 
         var coupon = Frame(m_couponPopup_IDialog);
-        coupon.Label("Title", UiText.Get("common/option/coupon", "Coupon"), 48, UiColors.Accent).AtScreenRect(In(160, 680, 760, 120), local);
-        m_couponInput = coupon.TextInput("Input", UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40).AtScreenRect(In(190, 880, 700, 100), local);
+        coupon.Label("Title", UiText.Get("common/option/coupon", "Coupon"), 48, Palette.Accent).At(In(160, 680, 760, 120));
+        m_couponInput = coupon.TextInput("Input", UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40).At(In(190, 880, 700, 100));
         m_couponInput.OnValueChanged.AddListener(text => m_couponInputField = text);
-        coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).AtScreenRect(In(560, 1110, 340, 100), local);
-        coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, UiColors.ButtonAlt).AtScreenRect(In(180, 1110, 340, 100), local);
+        coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).At(In(560, 1110, 340, 100));
+        coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, Palette.ButtonAlt).At(In(180, 1110, 340, 100));
         foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
             sub.SceneObject.SetAsLastSibling();
     }
 }
 
-/// <summary>The settings screen's call of the reward popup (the goods screens show it once they exist).</summary>
+/// <summary>The settings screen's call of the reward popup.</summary>
 public static class SettingSeams
 {
+    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
     public static Action<List<RewardData>> ShowRewardPopup = rewards =>
     {
-        foreach (var r in rewards) Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+        var msg = new SetInGameRewardPopupMsg();
+        foreach (var r in rewards)
+        {
+            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+            var copy = RewardManager.Instance.GetRewardData();
+            copy.V2Enum_Goods = r.V2Enum_Goods;
+            copy.Index = r.Index;
+            copy.Amount = r.Amount;
+            msg.RewardDatas.Add(copy);
+        }
+        Message.Send(msg);
     };
 }

@@ -78,11 +78,11 @@ namespace Korvane.UI
 
         private void BuildView()
         {
-            var view = MainScreenView.Prepare(this, (int)UISibling.InGameSimpleDescPopupDialog);
+            var view = DialogKit.Prepare(this, (int)UISibling.InGameSimpleDescPopupDialog);
             var dim = view.Button("Dim", "", color: Color.Black.WithAlpha(0.55f));
             dim.Stretch(0);
             m_exitBtn.Add(dim);
-            var panel = view.Image("Panel", UiColors.Panel).Round(0.05f).At(Anchor.Center, 0, 0).Size(880, 900);
+            var panel = view.Image("Panel", Palette.Panel).Round(0.05f).At(Anchor.Center, 0, 0).Size(880, 900);
             var title = panel.SceneObject.Panel("TitleRoot").At(Anchor.TopStretch, 0, 30).Height(90);
             titleRoot = title.SceneObject;
             titleText = title.SceneObject.Label("Title", "", 48).Stretch(20, 0, 20, 0);
@@ -172,11 +172,11 @@ namespace Korvane.UI
 
         private void BuildView()
         {
-            var view = MainScreenView.Prepare(this, (int)UISibling.InGameGradeSelectDialog);
+            var view = DialogKit.Prepare(this, (int)UISibling.InGameGradeSelectDialog);
             var dim = view.Button("Dim", "", color: Color.Black.WithAlpha(0.55f));
             dim.Stretch(0);
             m_exitBtn.Add(dim);
-            var panel = view.Image("Panel", UiColors.Panel).Round(0.05f).At(Anchor.Center, 0, 0).Size(800, 900);
+            var panel = view.Image("Panel", Palette.Panel).Round(0.05f).At(Anchor.Center, 0, 0).Size(800, 900);
             var list = panel.SceneObject.Panel("Grades").Stretch(60, 60, 60, 200).Grid(new Vector2(320, 100), columns: 2, spacing: 20);
             foreach (var grade in new[] { V2Enum_Grade.D, V2Enum_Grade.C, V2Enum_Grade.B, V2Enum_Grade.A, V2Enum_Grade.S, V2Enum_Grade.SS })
             {

@@ -226,24 +226,20 @@ public sealed class InGamePlayContentDialog : IDialog
 
     private void BuildView()
     {
-        var view = MainScreenView.Prepare(this, (int)UISibling.InGamePlayContentDialog);
-        var bar = view.Image("Bar", MainScreenView.BarColor).At(Anchor.BottomStretch, 0, 0).Height(220);
+        var view = DialogKit.Prepare(this, (int)UISibling.InGamePlayContentDialog);
+        var bar = view.Image("Bar", Palette.Bar).At(Anchor.BottomStretch, 0, 0).Height(220);
         var captions = new[] { "Hero", "Allies", "Dungeon", "Clan", "Shop", "Raid" };
         var shapes = new[] { IconShape.Shield, IconShape.Hexagon, IconShape.Diamond, IconShape.Star, IconShape.Square, IconShape.Triangle };
-        var colors = new[]
-        {
-            Color.FromBytes(230, 120, 80), Color.FromBytes(110, 190, 140), Color.FromBytes(140, 120, 220),
-            Color.FromBytes(230, 190, 80), Color.FromBytes(90, 170, 230), Color.FromBytes(120, 120, 130),
-        };
+        var colors = Palette.ContentTabs;
         const float width = 1080f / 6f;
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var button = MainScreenView.IconButton(bar.SceneObject, "Tab_" + (int)Tabs[i], captions[i], shapes[i], colors[i], 160);
+            var button = bar.SceneObject.IconButton("Tab_" + (int)Tabs[i], captions[i], shapes[i], colors[i], 160, Tabs[i].ToString());
             button.At(Anchor.BottomLeft, width * i + (width - 160) / 2, 30);
             if (Tabs[i] == ContentDetailList.Raid)
             {
-                button.SceneObject.GetComponent<Image>()!.Color = MainScreenView.LockedColor;
-                button.SceneObject.Label("Lock", UiText.Get("Menu/locked", "Locked"), 24, UiColors.TextDim).At(Anchor.Top, 0, 4).Size(150, 30).RaycastTarget = false;
+                button.SceneObject.GetComponent<Image>()!.Color = Palette.Locked;
+                button.SceneObject.Label("Lock", UiText.Get("Menu/locked", "Locked"), 24, Palette.TextDim).At(Anchor.Top, 0, 4).Size(150, 30).RaycastTarget = false;
             }
             _ = Tabs[i] switch
             {
@@ -257,17 +253,17 @@ public sealed class InGamePlayContentDialog : IDialog
             m_contentButtonDatas.Add(new ContentButtonData { MenuID = Tabs[i], btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });
             if (Tabs[i] == ContentDetailList.Shop)
             {
-                var ad = button.SceneObject.Image("AdIcon", Color.FromBytes(250, 200, 60)).Round(0.3f).At(Anchor.TopLeft, -6, -6).Size(54, 34);
+                var ad = button.SceneObject.Image("AdIcon", Palette.AdMark).Round(0.3f).At(Anchor.TopLeft, -6, -6).Size(54, 34);
                 ad.RaycastTarget = false;
-                ad.SceneObject.Label("Text", "AD", 22, Color.FromBytes(40, 30, 10)).Stretch(0).RaycastTarget = false;
+                ad.SceneObject.Label("Text", "AD", 22, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
                 m_shopAdIcon = ad.SceneObject;
                 ad.SceneObject.SetActive(false);
             }
         }
-        var choice = bar.SceneObject.Button("Choice", "", color: MainScreenView.ChoiceColor).Size(160, 160);
+        var choice = bar.SceneObject.Button("Choice", "", color: Palette.Choice).Size(160, 160);
         choice.At(Anchor.BottomLeft, 0, 30);
         choice.SceneObject.GetComponent<Image>()!.OutlineWidth = 6;
-        choice.SceneObject.GetComponent<Image>()!.OutlineColor = UiColors.Accent;
+        choice.SceneObject.GetComponent<Image>()!.OutlineColor = Palette.Accent;
         m_choiceBtn = choice;
     }
 }

@@ -170,7 +170,7 @@ namespace Korvane.UI
         /// <summary>Puts a badge dot at the top-right corner of a button, listening to the given topics.</summary>
         public static UIRedDotElement Attach(Component button, ContentDetailList clickClears, params ContentDetailList[] topics)
         {
-            var dot = button.SceneObject.Image("RedDot", Color.FromBytes(235, 60, 50)).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
+            var dot = button.SceneObject.Image("RedDot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
             dot.RaycastTarget = false;
             var element = button.SceneObject.AddComponent<UIRedDotElement>();
             element.m_myRedDotImage = dot.SceneObject;

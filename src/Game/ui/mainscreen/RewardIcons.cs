@@ -141,17 +141,21 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     public void AddClickListener(Action<UIGlobalGoodsRewardIconElement> callback) => m_action = callback;
 
     /// <summary>
-    /// The sprite of a goods: its owner's picture when it has one, otherwise placeholder art (the kind's
-    /// shape in its grade or point colour with a short label).
+    /// The sprite of a goods: its owner's picture when it has one, else the icon atlas's picture of the
+    /// goods (white for a grade frame, or in the goods' own colour where it stands on a plain panel), else
+    /// placeholder art (the kind's shape in its grade or point colour with a short label).
     /// </summary>
-    public static Sprite? GetGoodsSprite(V2Enum_Goods kind, int index, V2Enum_Grade grade)
+    public static Sprite? GetGoodsSprite(V2Enum_Goods kind, int index, V2Enum_Grade grade, bool tinted = true)
     {
         if (GoodsManager.Instance.GetGoodsSprite((int)kind, index) is { } texture) return new Sprite(texture.Name, texture);
         if (GameHost.Current is not { } host) return null;
-        var color = kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint
-            ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Color.FromBytes(180, 180, 190)
-            : grade == V2Enum_Grade.Max ? Color.FromBytes(180, 180, 190) : GlobalContent.GetV2GradeColor(grade);
-        return host.Present().Art.Icon($"goods/{(int)kind}/{index}/{(int)grade}", ShapeOf(kind), color, LabelOf(kind, index));
+        return GameIcons.Get(GameIcons.GoodsKey(kind, index), () =>
+        {
+            var color = kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint
+                ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Palette.NoGrade
+                : grade == V2Enum_Grade.Max ? Palette.NoGrade : GlobalContent.GetV2GradeColor(grade);
+            return host.Present().Art.Icon($"goods/{(int)kind}/{index}/{(int)grade}", ShapeOf(kind), color, LabelOf(kind, index));
+        }, tinted);
     }
 
     private static IconShape ShapeOf(V2Enum_Goods goods) => goods switch
@@ -182,7 +186,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         m_currentIndex = -1;
         var goods = GoodsManager.Instance;
         var grade = goods.GetGoodsGrade((int)rewardData.V2Enum_Goods, rewardData.Index);
-        var sprite = allyExtansionView ? AllyV3Manager.Instance.GetAllyPortSprite(rewardData.Index) : GetGoodsSprite(rewardData.V2Enum_Goods, rewardData.Index, grade);
+        var sprite = allyExtansionView ? AllyV3Manager.Instance.GetAllyPortSprite(rewardData.Index) : GetGoodsSprite(rewardData.V2Enum_Goods, rewardData.Index, grade, tinted: false);
         SetRewardElement(rewardData.V2Enum_Goods, rewardData.Index, sprite, grade, rewardData.Amount, rewardData, allyExtansionView);
     }
 
@@ -491,8 +495,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         gradation.RaycastTarget = false;
         var root = frame.SceneObject.Panel("Default");
         var light = root.SceneObject.Panel("LightCircle");
-        var ss = light.SceneObject.Image("SS", Color.FromBytes(255, 120, 100).WithAlpha(0.5f)).Round(1f).Stretch(-8);
-        var s = light.SceneObject.Image("S", Color.FromBytes(255, 220, 120).WithAlpha(0.5f)).Round(1f).Stretch(-8);
+        var ss = light.SceneObject.Image("SS", Palette.ItemLightSS).Round(1f).Stretch(-8);
+        var s = light.SceneObject.Image("S", Palette.ItemLightS).Round(1f).Stretch(-8);
         var order = light.SceneObject.Panel("Order");
         var icon = root.SceneObject.Image("Icon", Color.White).Stretch(16);
         icon.PreserveAspect = true;
@@ -500,13 +504,15 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var other = root.SceneObject.Image("OtherIcon", Color.White).Round(1f).Stretch(16);
         other.PreserveAspect = true;
         other.RaycastTarget = false;
-        var badge = root.SceneObject.Image("GradeBG", Color.FromBytes(20, 22, 30).WithAlpha(0.8f)).Round(0.4f).At(Anchor.TopLeft, 4, 4).Size(60, 32);
+        var badge = root.SceneObject.Image("GradeBG", Palette.Badge).Round(0.4f).At(Anchor.TopLeft, 4, 4).Size(60, 32);
         badge.RaycastTarget = false;
         var gradeText = badge.SceneObject.Label("Grade", "", 24).Stretch(0);
         var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 6, 4).Height(36);
         var element = root.SceneObject.Image("Element", Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
         var tier = frame.SceneObject.Label("Tier", "", 24).At(Anchor.BottomLeft, 6, 4).Size(40, 30);
-        var time = frame.SceneObject.Label("Clock", "h", 24).At(Anchor.TopRight, 6, 40).Size(30, 30);
+        Graphic time = GameIcons.Get("hud/clock", () => null, tinted: true) is { } clock
+            ? frame.SceneObject.Image("Clock", clock).At(Anchor.TopRight, 6, 40).Size(30, 30)
+            : frame.SceneObject.Label("Clock", "h", 24).At(Anchor.TopRight, 6, 40).Size(30, 30);
         var stars = frame.SceneObject.Panel("Stars").At(Anchor.Bottom, 0, 30).Size(size, 30).Horizontal(2, align: TextAnchor.MiddleCenter);
         var role = frame.SceneObject.Image("Role", Color.White).At(Anchor.BottomRight, 4, 40).Size(32, 32);
         foreach (var g in new Graphic[] { gradeText, amount, element, tier, time, role, ss, s }) g.RaycastTarget = false;
@@ -535,7 +541,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var printer = stars.SceneObject.AddComponent<UIPromoStarPrinter>();
         for (var i = 0; i < 5; i++)
         {
-            var star = stars.SceneObject.Image("Star" + i, UiColors.Accent).Size(24, 24).Preferred(24, 24);
+            var star = stars.SceneObject.Image("Star" + i, Palette.Accent).Size(24, 24).Preferred(24, 24);
             star.RaycastTarget = false;
             printer.m_star.Add(star);
         }

@@ -46,9 +46,12 @@ public sealed class ReceiptApi
 
     internal ReceiptApi(BackendClient client) => _client = client;
 
-    /// <summary>Validates a store receipt and consumes it; an unknown ("400") or already used ("409") receipt is refused. Blocking.</summary>
-    public BackendResult ValidateReceipt(string receipt, string itemId, string itemName) =>
-        _client.Call((s, token) => s.ValidateReceipt(token, receipt, itemId, itemName));
+    /// <summary>
+    /// Validates a store receipt for the product it pays for and consumes it; an unknown receipt, or one
+    /// issued for another product ("400"), and an already used one ("409") are refused. Blocking.
+    /// </summary>
+    public BackendResult ValidateReceipt(string receipt, string productId, string itemId, string itemName) =>
+        _client.Call((s, token) => s.ValidateReceipt(token, receipt, productId, itemId, itemName));
 }
 
 /// <summary>Push tokens and the night-push consent: recorded with the account; nothing is sent.</summary>

@@ -27,6 +27,12 @@ internal sealed class BackendConfigValues
 
     [JsonPropertyName("defaultServerNum")] public int DefaultServerNum { get; set; } = 110;
 
+    /// <summary>
+    /// The servers the service runs, as "KIND_NUMBER" (107 and above; the servers below 107 share one
+    /// group): each has its leaderboards. What players write in their rows never adds one.
+    /// </summary>
+    [JsonPropertyName("servers")] public List<string> Servers { get; set; } = ["GO_110"];
+
     /// <summary>Upper bound of one guild goods contribution.</summary>
     [JsonPropertyName("maxGuildContribution")] public long MaxGuildContribution { get; set; } = 10_000_000;
 

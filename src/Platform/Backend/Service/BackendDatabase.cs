@@ -17,10 +17,18 @@ internal static class BackendDatabase
 
     public static string PathIn(string persistentDataPath) => Path.Combine(persistentDataPath, FileName);
 
-    /// <summary>Opens (creating when needed) the database; a corrupt file is moved aside and replaced.</summary>
-    public static SqliteConnection Open(string persistentDataPath, Action<BackendLogLevel, string> log)
+    /// <summary>The last good copy of the database, written by <see cref="SaveLastGoodCopy"/>.</summary>
+    public static string LastGoodPathIn(string persistentDataPath) => PathIn(persistentDataPath) + ".last-good";
+
+    /// <summary>
+    /// Opens (creating when needed) the database. A file that cannot be opened is moved aside and the
+    /// last good copy, when there is one, takes its place; only without one does a fresh database
+    /// start. What happened is handed back in <paramref name="recovery"/> (null when the file opened).
+    /// </summary>
+    public static SqliteConnection Open(string persistentDataPath, Action<BackendLogLevel, string> log, out DatabaseRecovery? recovery)
     {
-        Directory.CreateDirectory(persistentDataPath);
+        recovery = null;
+        PrivateFiles.EnsureFolder(persistentDataPath);
         var path = PathIn(persistentDataPath);
         try
         {
@@ -29,11 +37,103 @@ internal static class BackendDatabase
         catch (Exception ex) when (IsUnreadable(ex))
         {
             var moved = MoveAside(path);
+            var copy = LastGoodPathIn(persistentDataPath);
+            if (File.Exists(copy))
+            {
+                var savedAt = File.GetLastWriteTimeUtc(copy);
+                try
+                {
+                    File.Copy(copy, path, overwrite: false);
+                    PrivateFiles.Restrict(path);
+                    var restored = OpenAndPrepare(path);
+                    recovery = new DatabaseRecovery(true, moved, savedAt, ex.Message);
+                    RecordRecovery(restored, recovery);
+                    log(BackendLogLevel.Error,
+                        $"[Backend] The database file \"{path}\" could not be opened ({ex.Message}). It was moved to \"{moved}\" " +
+                        $"and the last good copy, saved {savedAt:yyyy-MM-dd HH:mm:ss} UTC, was restored.");
+                    return restored;
+                }
+                catch (Exception again) when (IsUnreadable(again) || again is IOException)
+                {
+                    if (File.Exists(path)) MoveAside(path);
+                    log(BackendLogLevel.Error, $"[Backend] The last good copy \"{copy}\" could not be opened either ({again.Message}).");
+                }
+            }
+            recovery = new DatabaseRecovery(false, moved, null, ex.Message);
             log(BackendLogLevel.Error,
                 $"[Backend] The database file \"{path}\" could not be opened ({ex.Message}). " +
-                $"It was moved to \"{moved}\" and a fresh database was started.");
-            return OpenAndPrepare(path);
+                $"It was moved to \"{moved}\"; there was no good copy to restore, so a fresh database was started.");
+            var fresh = OpenAndPrepare(path);
+            RecordRecovery(fresh, recovery);
+            return fresh;
         }
+    }
+
+    private const string RecoveryKey = "database_recovery";
+
+    /// <summary>
+    /// Keeps what the recovery did in the database itself, so that the game's client learns of it
+    /// whichever service of the process happened to open the file first.
+    /// </summary>
+    private static void RecordRecovery(SqliteConnection connection, DatabaseRecovery recovery)
+    {
+        var json = System.Text.Json.JsonSerializer.Serialize(recovery);
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT INTO meta(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+        command.Parameters.AddWithValue("$k", RecoveryKey);
+        command.Parameters.AddWithValue("$v", json);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The recorded recovery, removed as it is read (it is told once); null when there is none.</summary>
+    public static DatabaseRecovery? TakeRecovery(SqliteConnection connection)
+    {
+        using var tx = connection.BeginTransaction();
+        using var read = connection.CreateCommand();
+        read.Transaction = tx;
+        read.CommandText = "SELECT value FROM meta WHERE key = $k";
+        read.Parameters.AddWithValue("$k", RecoveryKey);
+        if (read.ExecuteScalar() is not string json)
+        {
+            return null;
+        }
+        using var delete = connection.CreateCommand();
+        delete.Transaction = tx;
+        delete.CommandText = "DELETE FROM meta WHERE key = $k";
+        delete.Parameters.AddWithValue("$k", RecoveryKey);
+        delete.ExecuteNonQuery();
+        tx.Commit();
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize<DatabaseRecovery>(json);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return new DatabaseRecovery(false, "", null, "unknown");
+        }
+    }
+
+    /// <summary>
+    /// Writes the last good copy of the open database with SQLite's online backup: into a temporary
+    /// file first, checked, then moved over the previous copy, so a failure never leaves a broken copy.
+    /// </summary>
+    public static void SaveLastGoodCopy(SqliteConnection connection, string persistentDataPath)
+    {
+        var copy = LastGoodPathIn(persistentDataPath);
+        var temp = copy + ".tmp";
+        if (File.Exists(temp)) File.Delete(temp);
+        PrivateFiles.CreateEmpty(temp);
+        using (var target = new SqliteConnection(ConnectionString(temp)))
+        {
+            target.Open();
+            connection.BackupDatabase(target);
+            var check = Scalar(target, "PRAGMA quick_check;") as string;
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new CorruptDatabaseException("the copy failed its integrity check: " + check);
+            }
+        }
+        File.Move(temp, copy, overwrite: true);
     }
 
     /// <summary>A second connection to an existing database (the notification channel reads through its own).</summary>
@@ -42,6 +142,7 @@ internal static class BackendDatabase
         var connection = new SqliteConnection(ConnectionString(PathIn(persistentDataPath)));
         connection.Open();
         Execute(connection, "PRAGMA busy_timeout=5000;");
+        AddFunctions(connection);
         return connection;
     }
 
@@ -53,6 +154,10 @@ internal static class BackendDatabase
         Pooling = false,
     }.ToString();
 
+    /// <summary>The functions the service's queries use: the comparison key of names.</summary>
+    private static void AddFunctions(SqliteConnection connection) =>
+        connection.CreateFunction<string?, string?>(Names.KeyFunction, name => name is null ? null : Names.Key(name), isDeterministic: true);
+
     private static bool IsUnreadable(Exception ex) => ex switch
     {
         SqliteException sql => sql.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase,
@@ -62,11 +167,14 @@ internal static class BackendDatabase
 
     private static SqliteConnection OpenAndPrepare(string path)
     {
+        if (!File.Exists(path)) PrivateFiles.CreateEmpty(path);
+        else PrivateFiles.Restrict(path);
         var connection = new SqliteConnection(ConnectionString(path));
         try
         {
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout=5000;");
+            AddFunctions(connection);
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL;") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -79,6 +187,10 @@ internal static class BackendDatabase
                 throw new CorruptDatabaseException("integrity check failed: " + check);
             }
             CreateSchema(connection);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+            {
+                PrivateFiles.Restrict(path + suffix);
+            }
             return connection;
         }
         catch
@@ -299,5 +411,45 @@ internal static class BackendDatabase
         return command.ExecuteScalar();
     }
 
-    private sealed class CorruptDatabaseException(string message) : Exception(message);
+}
+
+internal sealed class CorruptDatabaseException(string message) : Exception(message);
+
+/// <summary>
+/// The player's data is private to the user: the data folder is made 0700 and the files of the
+/// database 0600 (on systems with Unix file modes).
+/// </summary>
+internal static class PrivateFiles
+{
+    private const UnixFileMode UserFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode UserFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    public static void EnsureFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        var existed = Directory.Exists(path);
+        Directory.CreateDirectory(path, UserFolder);
+        // A folder made earlier is tightened once it is known to be a data folder (it holds the database).
+        if (existed && !File.Exists(Path.Combine(path, BackendDatabase.FileName))) return;
+        if ((File.GetUnixFileMode(path) & ~UserFolder) != 0) File.SetUnixFileMode(path, UserFolder);
+    }
+
+    /// <summary>Creates an empty file readable and writable by the user alone.</summary>
+    public static void CreateEmpty(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserFile;
+        using var _ = new FileStream(path, options);
+    }
+
+    /// <summary>Takes the group's and others' rights off an existing file.</summary>
+    public static void Restrict(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        if ((File.GetUnixFileMode(path) & ~UserFile) != 0) File.SetUnixFileMode(path, UserFile);
+    }
 }

@@ -209,13 +209,14 @@ internal sealed partial class BackendService
         {
             return bad;
         }
+        nickname = Names.Stored(nickname);
         if (create && !string.IsNullOrEmpty(account.Nickname))
         {
             return BackendResult.Duplicated("The account has a nickname already; change it with the nickname update");
         }
         return _sql.InTransaction(() =>
         {
-            var owner = _sql.Text("SELECT in_date FROM accounts WHERE nickname = $n", ("$n", nickname));
+            var owner = _sql.Text("SELECT in_date FROM accounts WHERE name_key(nickname) = $n", ("$n", Names.Key(nickname)));
             if (owner is not null && owner != account.InDate)
             {
                 return BackendResult.Duplicated("The nickname is already in use");
@@ -344,6 +345,10 @@ internal sealed partial class BackendService
         if (nickname.Trim().Length != nickname.Length || nickname.Any(char.IsControl))
         {
             return BackendResult.BadParameter("A nickname may not start or end with a space or hold control characters");
+        }
+        if (Names.Problem(nickname) is { } problem)
+        {
+            return BackendResult.BadParameter("A nickname may not hold invisible or control characters; this one " + problem);
         }
         return null;
     }

@@ -10,6 +10,42 @@ internal sealed partial class BackendService
     public const int MaxTransactionSize = 10;
     public const int MaxRowTextLength = 1024 * 1024;
 
+    /// <summary>The largest amount of any goods, and the largest leaderboard score, the service keeps.</summary>
+    public const double MaxAmount = 1e18;
+
+    /// <summary>Text columns holding goods amounts as "index,amount/index,amount" records.</summary>
+    private static readonly HashSet<(string Table, string Column)> AmountColumns =
+    [
+        ("PlayerPoint", "PlayerPoint"),
+        ("PlayerBox", "PlayerBox"),
+    ];
+
+    /// <summary>Why an amount text cannot be kept (an amount that is not a finite number within the goods' maximum), or null.</summary>
+    internal static string? CheckAmountText(string text)
+    {
+        if (text.Length == 0)
+        {
+            return null;
+        }
+        foreach (var record in text.Split('/'))
+        {
+            var fields = record.Split(',');
+            if (fields.Length < 2)
+            {
+                continue;
+            }
+            if (!double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !double.IsFinite(amount))
+            {
+                return $"the amount of record \"{record}\" is not a finite number";
+            }
+            if (Math.Abs(amount) > MaxAmount)
+            {
+                return $"the amount of record \"{record}\" is past the goods' maximum of {MaxAmount:R}";
+            }
+        }
+        return null;
+    }
+
     /// <summary>The signed-in player's own rows of a table (one at most), flat: column name to plain value.</summary>
     public BackendResult GetMyData(string? accessToken, string table, int limit) => RunUser(accessToken, account =>
     {
@@ -318,6 +354,10 @@ internal sealed partial class BackendService
             }
             if (value is string text)
             {
+                if (AmountColumns.Contains((schema.Name, name)) && CheckAmountText(text) is { } wrong)
+                {
+                    return BackendResult.BadParameter($"Column \"{name}\" of table \"{schema.Name}\": {wrong}");
+                }
                 if (text.Length > PlayerTableSchema.MaxTextLength)
                 {
                     return BackendResult.BadParameter(

@@ -37,6 +37,7 @@ internal sealed partial class BackendService
         {
             return badName;
         }
+        name = Names.Stored(name);
         if (goodsCount is < 1 or > MaxGoodsSlots)
         {
             return BackendResult.BadParameter($"A guild has 1 to {MaxGoodsSlots} goods slots; got {goodsCount}");
@@ -57,7 +58,7 @@ internal sealed partial class BackendService
         }
         return _sql.InTransaction(() =>
         {
-            if (_sql.Long("SELECT COUNT(*) FROM guilds WHERE name = $n", ("$n", name)) > 0)
+            if (_sql.Long("SELECT COUNT(*) FROM guilds WHERE name_key(name) = $n", ("$n", Names.Key(name))) > 0)
             {
                 return BackendResult.Duplicated("The guild name is taken");
             }
@@ -75,7 +76,7 @@ internal sealed partial class BackendService
     /// <summary>The guild's id for an exact name, as {"guildInDate": {"S": id}}.</summary>
     public BackendResult GetGuildIdByName(string? accessToken, string name) => RunUser(accessToken, _ =>
     {
-        var id = string.IsNullOrEmpty(name) ? null : _sql.Text("SELECT in_date FROM guilds WHERE name = $n", ("$n", name));
+        var id = string.IsNullOrEmpty(name) ? null : _sql.Text("SELECT in_date FROM guilds WHERE name_key(name) = $n", ("$n", Names.Key(name)));
         return id is null
             ? BackendResult.NotFound("No guild has that name")
             : BackendResult.Ok(Obj(("guildInDate", Obj(("S", id)))));
@@ -628,7 +629,7 @@ internal sealed partial class BackendService
 
     private static BackendResult? ValidateGuildName(string? name) =>
         ValidateNickname(name) is null ? null : BackendResult.BadParameter(
-            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without control characters or outer spaces");
+            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters or outer spaces");
 
     private static BackendResult? ValidateRandomTable(string? tableId) =>
         BackendProjectSettings.All.Any(p => p.RandomGuildTableId == tableId) ? null : BackendResult.BadParameter("Unknown random-data table id");

@@ -156,6 +156,10 @@ internal sealed partial class BackendService
             {
                 return BackendResult.BadParameter("A leaderboard score may not be negative");
             }
+            if (!double.IsFinite(score) || score > MaxAmount)
+            {
+                return BackendResult.BadParameter($"A leaderboard score must be a finite number of at most {MaxAmount:R}");
+            }
             var detail = values.FirstOrDefault(v => v.Column.Name == DetailColumn).Value as string ?? "";
             if (detail.Length > MaxDetailLength)
             {
@@ -325,15 +329,23 @@ internal sealed partial class BackendService
     private static Board MapBoard(Microsoft.Data.Sqlite.SqliteDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6));
 
-    /// <summary>Makes the boards of every server group that has players (and of the configured default server).</summary>
+    /// <summary>
+    /// Makes the boards of every server group of the service's own server list (and of the configured
+    /// default server); the server numbers players write in their rows never add a group.
+    /// </summary>
     internal void EnsureBoards()
     {
         var config = Config.Current;
         var groups = new List<string> { "GT1" };
-        var servers = _sql.Query("SELECT DISTINCT \"PlayerServerKind\", \"PlayerServerNum\" FROM \"PlayerInfo\" " +
-                                 "WHERE \"PlayerServerNum\" >= 107 AND \"PlayerServerKind\" IS NOT NULL",
-            r => (r.GetString(0), (int)r.GetInt64(1)));
-        servers.Insert(0, (config.DefaultServerKind, config.DefaultServerNum));
+        var servers = new List<(string Kind, int Number)> { (config.DefaultServerKind, config.DefaultServerNum) };
+        foreach (var entry in config.Servers ?? [])
+        {
+            var cut = entry?.LastIndexOf('_') ?? -1;
+            if (cut > 0 && int.TryParse(entry.AsSpan(cut + 1), System.Globalization.NumberStyles.None, Invariant, out var number))
+            {
+                servers.Add((entry![..cut], number));
+            }
+        }
         foreach (var (kind, number) in servers)
         {
             if (number >= 107 && kind.Length is > 0 and <= 8 && kind.All(char.IsAsciiLetterOrDigit) && !groups.Contains(GroupOf(kind, number)))

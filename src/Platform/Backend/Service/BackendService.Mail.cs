@@ -270,8 +270,11 @@ internal sealed partial class BackendService
         return body + "." + Secrets.Base64Url(Secrets.Hmac(GetOrCreateKey("receipt_key"), body));
     }
 
-    /// <summary>Validates a store receipt and consumes it in the ledger: an unknown or already used receipt is refused.</summary>
-    public BackendResult ValidateReceipt(string? accessToken, string receipt, string itemId, string itemName)
+    /// <summary>
+    /// Validates a store receipt and consumes it in the ledger: an unknown receipt, one issued for another
+    /// product than the one it is offered for, or an already used one is refused (and stays as it was).
+    /// </summary>
+    public BackendResult ValidateReceipt(string? accessToken, string receipt, string productId, string itemId, string itemName)
     {
         var key = GetOrCreateKey("receipt_key");
         return RunUser(accessToken, account =>
@@ -296,6 +299,11 @@ internal sealed partial class BackendService
             {
                 return BackendResult.BadParameter("The receipt is not one the store issued");
             }
+            var paidFor = payload!["productId"]?.GetValue<string>() ?? "";
+            if (string.IsNullOrEmpty(productId) || !string.Equals(paidFor, productId, StringComparison.Ordinal))
+            {
+                return BackendResult.BadParameter($"The receipt is for another product than \"{productId}\"");
+            }
             return _sql.InTransaction(() =>
             {
                 if (_sql.Long("SELECT COUNT(*) FROM receipts WHERE order_id = $o", ("$o", orderId)) > 0)
@@ -303,7 +311,7 @@ internal sealed partial class BackendService
                     return BackendResult.Duplicated("The receipt was used already");
                 }
                 _sql.Exec("INSERT INTO receipts(order_id, account, product_id, item_id, item_name, consumed_at) VALUES($o, $a, $p, $i, $n, $t)",
-                    ("$o", orderId), ("$a", account.InDate), ("$p", payload!["productId"]?.GetValue<string>() ?? ""),
+                    ("$o", orderId), ("$a", account.InDate), ("$p", paidFor),
                     ("$i", itemId ?? ""), ("$n", itemName ?? ""), ("$t", Iso(Now)));
                 return BackendResult.Ok(Obj(("orderId", orderId)));
             });

@@ -35,7 +35,7 @@ internal sealed partial class BackendService : IDisposable
         Log = log;
         _time = time ?? TimeProvider.System;
         Config = new BackendConfig(persistentDataPath, log);
-        _connection = BackendDatabase.Open(persistentDataPath, log);
+        _connection = BackendDatabase.Open(persistentDataPath, log, out _);
         _sql = new Sql(_connection);
         BackendDatabase.Execute(_connection, "CREATE INDEX IF NOT EXISTS ix_accounts_access ON accounts(access_hash);" +
             "CREATE INDEX IF NOT EXISTS ix_accounts_refresh ON accounts(refresh_hash);" +
@@ -54,6 +54,37 @@ internal sealed partial class BackendService : IDisposable
     public string ChartsFolder { get; }
     public Action<BackendLogLevel, string> Log { get; }
     public BackendConfig Config { get; }
+
+    /// <summary>What a recovery of the database at its opening did (by this service or another of the folder), told once; null when none.</summary>
+    public DatabaseRecovery? TakeRecovery()
+    {
+        lock (_gate)
+        {
+            return _disposed ? null : BackendDatabase.TakeRecovery(_connection);
+        }
+    }
+
+    /// <summary>Writes the last good copy of the database (the clean quit and the periodic save); false, with a log line, when it failed.</summary>
+    public bool SaveLastGoodCopy()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return false;
+            }
+            try
+            {
+                BackendDatabase.SaveLastGoodCopy(_connection, PersistentDataPath);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException or InvalidOperationException or CorruptDatabaseException)
+            {
+                Log(BackendLogLevel.Error, "[Backend] the last good copy of the database could not be written: " + ex.Message);
+                return false;
+            }
+        }
+    }
 
     internal Sql Db => _sql;
 
@@ -151,9 +182,9 @@ internal sealed partial class BackendService : IDisposable
             ("$d", inDate));
 
     internal Account? FindAccountByNickname(string nickname) =>
-        _sql.One("SELECT in_date, gamer_id, kind, nickname, blocked FROM accounts WHERE nickname = $n",
+        _sql.One("SELECT in_date, gamer_id, kind, nickname, blocked FROM accounts WHERE name_key(nickname) = $n",
             r => new Account(r.GetString(0), r.GetString(1), r.GetString(2), r.TextOrNull(3), r.GetInt64(4) != 0),
-            ("$n", nickname));
+            ("$n", Names.Key(nickname)));
 
     /// <summary>
     /// A new row id: the server time as an ISO text with 100 ns precision, strictly increasing in

@@ -50,7 +50,7 @@ internal static class SeedWorld
         for (var i = 0; i < SeededWorld.BotNicknames.Count; i++)
         {
             var nickname = SeededWorld.BotNicknames[i];
-            if (db.Long("SELECT COUNT(*) FROM accounts WHERE nickname = $n", ("$n", nickname)) > 0)
+            if (db.Long("SELECT COUNT(*) FROM accounts WHERE name_key(nickname) = $n", ("$n", Names.Key(nickname))) > 0)
             {
                 continue;
             }

@@ -89,8 +89,11 @@ public sealed class Dungeon_Gold : Dungeon_StepDungeon<GoldDungeonData>
     {
         if (step.WaveMonsterGroup.Count > 0 && MonsterManager.isAlive && MonsterManager.Instance.GetMonsterData(step.WaveMonsterGroup[0]) is not null)
         {
-            var icon = TableManager.Instance.HasTableClass<IconTableAsset>() ? TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(StageModeIds.GoldBoxIconKey) : null;
-            m_setDungeonIconMsg.sprite = icon is null ? null : AnimationSpriteManager.SpriteOf(icon);
+            m_setDungeonIconMsg.sprite = GameIcons.Get(StageModeIds.GoldBoxIconKey, () =>
+            {
+                var icon = TableManager.Instance.HasTableClass<IconTableAsset>() ? TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(StageModeIds.GoldBoxIconKey) : null;
+                return icon is null ? null : AnimationSpriteManager.SpriteOf(icon);
+            }, tinted: true);
             m_setDungeonIconMsg.amount = 0;
             m_setDungeonIconMsg.grade = (V2Enum_Grade)20;
             m_setDungeonIconMsg.element = step.WaveMonsterElementType;

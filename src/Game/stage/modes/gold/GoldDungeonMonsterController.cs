@@ -26,8 +26,8 @@ public class GoldDungeonMonsterController : MonsterController
 
     public SkeletonAnimationHandler? m_bodyAnimationHandler;
     public float m_customTraitMonsterHitDuration = 0.5f;
-    public Gradient m_customTraitMonsterHitColor = Gradient.Between(new Color(1f, 0.8f, 0.35f), Color.White);
-    public Gradient m_customTraitMonsterDeadColor = Gradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+    public Gradient m_customTraitMonsterHitColor = Gradient.Between(Palette.TraitHitFlash, Color.White);
+    public Gradient m_customTraitMonsterDeadColor = Gradient.Between(Color.White, Palette.Faded);
     public SceneObject? m_goldImageObj;
     public Vector3 originPos;
 
@@ -55,7 +55,7 @@ public class GoldDungeonMonsterController : MonsterController
     {
         var pile = new SceneObject(Host, "GoldPile", SceneObject);
         var renderer = pile.AddComponent<SpriteRenderer>();
-        renderer.Sprite = PlaceholderArt.Icon("goldDungeon/pile", IconShape.Circle, Color.FromBytes(250, 200, 60), "G", 64);
+        renderer.Sprite = GameIcons.Get("goldDungeon/pile", () => PlaceholderArt.Icon("goldDungeon/pile", IconShape.Circle, Palette.GoldPile, "G", 64), tinted: true, pixelsPerUnit: 150f);
         renderer.SortingOrder = -1;
         pile.Transform.LocalPosition = new Vector3(0.35f, 0, 0);
         return pile;

@@ -26,7 +26,7 @@ public class SoulStoneDungeonMonsterController : MonsterController
     public bool m_readyFirstAttack;
     public bool m_readySecondAttack;
     public float m_customTraitMonsterHitDuration = 0.5f;
-    public Color m_customTraitMonsterHitColorStart = new(1f, 0.45f, 0.45f);
+    public Color m_customTraitMonsterHitColorStart = Palette.SoulHitFlash;
     public Color m_customTraitMonsterHitColorEnd = Color.White;
     public bool m_isPlay;
     public Vector3 originPos;

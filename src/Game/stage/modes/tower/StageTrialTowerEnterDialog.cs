@@ -36,9 +36,9 @@ public sealed class StageTrialTowerEnterDialog : StageLadderEnterDialog<TrialTow
 
     protected override void BuildExtra(SceneObject panel)
     {
-        var lockImage = panel.Image("Lock", UiColors.Field).Round(0.2f).At(Anchor.Bottom, 0, 30).Size(700, 120);
+        var lockImage = panel.Image("Lock", Palette.Field).Round(0.2f).At(Anchor.Bottom, 0, 30).Size(700, 120);
         m_lockPanel = lockImage.SceneObject;
-        m_lockText = m_lockPanel.Label("Text", "", 34, UiColors.TextDim).Stretch(20);
+        m_lockText = m_lockPanel.Label("Text", "", 34, Palette.TextDim).Stretch(20);
         m_lockPanel.SetActive(false);
     }
 

@@ -35,7 +35,7 @@ namespace Korvane.Managers
             if (string.IsNullOrEmpty(key)) return null;
             if (manager.GetIcon(key) is { } texture) return new Sprite(key, texture);
             var label = key.Split('/') is { Length: > 1 } parts ? parts[1][..Math.Min(3, parts[1].Length)] : key[..Math.Min(3, key.Length)];
-            return RewardIconNeighbourSeams.Art("icon/" + key, IconShape.Hexagon, Color.FromBytes(120, 100, 200), label);
+            return GameIcons.Get(key, () => RewardIconNeighbourSeams.Art("icon/" + key, IconShape.Hexagon, Palette.IconPlaceholder, label), tinted: true);
         }
     }
 
@@ -43,13 +43,13 @@ namespace Korvane.Managers
     {
         extension(AllyV3Manager ally)
         {
-            public Sprite? GetAllyPortSprite(int index) => RewardIconNeighbourSeams.Art("ally/port/" + index, IconShape.Hexagon, Color.FromBytes(120, 190, 150), "Al");
+            public Sprite? GetAllyPortSprite(int index) => GameIcons.Get("ally/port/" + index, () => RewardIconNeighbourSeams.Art("ally/port/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
-            public Sprite? GetAllyIconSprite(int index) => RewardIconNeighbourSeams.Art("ally/" + index, IconShape.Hexagon, Color.FromBytes(120, 190, 150), "Al");
+            public Sprite? GetAllyIconSprite(int index) => GameIcons.Get("ally/" + index, () => RewardIconNeighbourSeams.Art("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
             public V2Enum_ElementType GetAllyElement(int index) => RewardIconNeighbourSeams.Elements.GetValueOrDefault(index, V2Enum_ElementType.None);
 
-            public Sprite? GetAllyRoleIcon(int index) => RewardIconNeighbourSeams.Art("ally/role", IconShape.Triangle, Color.FromBytes(220, 220, 230), "R");
+            public Sprite? GetAllyRoleIcon(int index) => GameIcons.Get("ally/role", () => RewardIconNeighbourSeams.Art("ally/role", IconShape.Triangle, Palette.IconAllyRole, "R"));
         }
 
         extension(AllyJewelryManager jewelry)

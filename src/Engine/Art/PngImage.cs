@@ -1,0 +1,130 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Korvane.Engine;
+
+/// <summary>
+/// Reads PNG pictures into textures: 8-bit grey, grey with alpha, RGB and RGBA, not interlaced (what the
+/// asset tools write). Anything else is refused with <see cref="InvalidDataException"/>.
+/// </summary>
+public static class PngImage
+{
+    private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static Texture Decode(string name, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException($"{name}: not a PNG file");
+        int width = 0, height = 0, channels = 0;
+        using var packed = new MemoryStream();
+        var at = 8;
+        var ended = false;
+        while (!ended)
+        {
+            if (at + 8 > bytes.Length) throw new InvalidDataException($"{name}: the file ends inside a chunk");
+            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
+            if (length < 0 || at + 12L + length > bytes.Length) throw new InvalidDataException($"{name}: chunk {type} runs past the end");
+            var data = bytes.AsSpan(at + 8, length);
+            switch (type)
+            {
+                case "IHDR":
+                    if (length < 13) throw new InvalidDataException($"{name}: short header");
+                    width = BinaryPrimitives.ReadInt32BigEndian(data);
+                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                    var depth = data[8];
+                    channels = data[9] switch { 0 => 1, 2 => 3, 4 => 2, 6 => 4, _ => 0 };
+                    if (depth != 8 || channels == 0 || data[12] != 0)
+                        throw new InvalidDataException($"{name}: only 8-bit grey, grey-alpha, RGB or RGBA pictures without interlacing are read");
+                    if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) throw new InvalidDataException($"{name}: size {width}x{height} refused");
+                    break;
+                case "IDAT":
+                    packed.Write(data);
+                    break;
+                case "IEND":
+                    ended = true;
+                    break;
+            }
+            at += 12 + length;
+        }
+        if (channels == 0) throw new InvalidDataException($"{name}: no header");
+
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        packed.Position = 0;
+        using (var z = new ZLibStream(packed, CompressionMode.Decompress))
+        {
+            var read = 0;
+            while (read < raw.Length)
+            {
+                var n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) throw new InvalidDataException($"{name}: the picture data is short");
+                read += n;
+            }
+        }
+
+        var pixels = new byte[width * height * 4];
+        var previous = new byte[stride];
+        var line = new byte[stride];
+        for (var y = 0; y < height; y++)
+        {
+            var row = y * (stride + 1);
+            var filter = raw[row];
+            for (var x = 0; x < stride; x++)
+            {
+                var v = raw[row + 1 + x];
+                int left = x >= channels ? line[x - channels] : 0;
+                int up = previous[x];
+                int corner = x >= channels ? previous[x - channels] : 0;
+                line[x] = filter switch
+                {
+                    0 => v,
+                    1 => (byte)(v + left),
+                    2 => (byte)(v + up),
+                    3 => (byte)(v + (left + up) / 2),
+                    4 => (byte)(v + Paeth(left, up, corner)),
+                    _ => throw new InvalidDataException($"{name}: unknown row filter {filter}"),
+                };
+            }
+            for (var x = 0; x < width; x++)
+            {
+                var o = (y * width + x) * 4;
+                var s = x * channels;
+                switch (channels)
+                {
+                    case 1:
+                        pixels[o] = pixels[o + 1] = pixels[o + 2] = line[s];
+                        pixels[o + 3] = 255;
+                        break;
+                    case 2:
+                        pixels[o] = pixels[o + 1] = pixels[o + 2] = line[s];
+                        pixels[o + 3] = line[s + 1];
+                        break;
+                    case 3:
+                        pixels[o] = line[s];
+                        pixels[o + 1] = line[s + 1];
+                        pixels[o + 2] = line[s + 2];
+                        pixels[o + 3] = 255;
+                        break;
+                    default:
+                        pixels[o] = line[s];
+                        pixels[o + 1] = line[s + 1];
+                        pixels[o + 2] = line[s + 2];
+                        pixels[o + 3] = line[s + 3];
+                        break;
+                }
+            }
+            (previous, line) = (line, previous);
+        }
+        return new Texture(name, width, height, pixels);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        var pa = Math.Abs(p - a);
+        var pb = Math.Abs(p - b);
+        var pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>
+/// Reads the last frame's draw commands for what a player sees of the battlefield: where a sprite was
+/// drawn, whether something opaque was drawn over it afterwards, where a text was drawn and which drawn
+/// texts read like unresolved text keys. Positions are picture pixels (reference 1080×1920, y down).
+/// </summary>
+public static partial class FrameChecks
+{
+    /// <summary>A drawn command found in the frame: its index (draw order) and its picture rectangle.</summary>
+    public readonly record struct Drawn(int Index, RectF Rect);
+
+    // A text key: words joined by slashes ("chapter/1/name", "point/20199010001/desc").
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(/[A-Za-z0-9_{}]+)+$")]
+    private static partial Regex KeyPattern();
+
+    /// <summary>True when a drawn text reads like an unresolved text key.</summary>
+    public static bool LooksLikeKey(string text) => KeyPattern().IsMatch(text.Trim());
+
+    /// <summary>The rectangle a camera draws into on the picture.</summary>
+    public static RectF PictureView(Camera camera)
+    {
+        var r = camera.PixelRect;
+        return new RectF(r.X, Screen.ReferenceHeight - r.YMax, r.Width, r.Height);
+    }
+
+    /// <summary>A world point on the picture as the camera shows it.</summary>
+    public static Vector2 ToPicture(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, Screen.ReferenceHeight - p.Y);
+    }
+
+    /// <summary>
+    /// Where the renderer's sprite was drawn in the last frame by the camera: the texture command of its
+    /// sprite whose pivot lies at the renderer's position on the picture; none when it was not drawn.
+    /// </summary>
+    public static Drawn? FindSprite(DrawList list, Camera camera, SpriteRenderer renderer)
+    {
+        if (renderer.Sprite is not { } sprite) return null;
+        var pivot = ToPicture(camera, renderer.Transform.Position);
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawKind.Texture || !ReferenceEquals(c.Texture, sprite.Texture) || (c.Flags & DrawFlags.Additive) != 0) continue;
+            if (MathF.Abs(c.Source.X - sprite.Rect.X) > 0.5f || MathF.Abs(c.Source.Y - sprite.Rect.Y) > 0.5f) continue;
+            if (MathF.Abs(c.Rect.X - pivot.X) > 1.5f || MathF.Abs(c.Rect.Y - pivot.Y) > 1.5f) continue;
+            return new Drawn(i, new RectF(c.Rect.X - c.Origin.X, c.Rect.Y - c.Origin.Y, c.Rect.Width, c.Rect.Height));
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first command drawn after <paramref name="after"/> that hides <paramref name="area"/>: a fill or
+    /// a picture, mostly opaque, covering nine tenths of it; -1 when nothing covers it. A modal dialog's
+    /// dimming (half opaque) leaves what is under it readable and does not count.
+    /// </summary>
+    public static int CoveredBy(DrawList list, int after, RectF area, float minAlpha = 0.75f)
+    {
+        var commands = list.Commands;
+        var areaSize = area.Width * area.Height;
+        if (areaSize <= 0) return -1;
+        for (var i = after + 1; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is not (DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Texture) || c.Color.A < minAlpha) continue;
+            if ((c.Flags & DrawFlags.Additive) != 0) continue;
+            var rect = c.Kind == DrawKind.Texture ? new RectF(c.Rect.X - c.Origin.X, c.Rect.Y - c.Origin.Y, c.Rect.Width, c.Rect.Height) : c.Rect;
+            var overlap = rect.Intersect(area);
+            if (overlap.Width <= 0 || overlap.Height <= 0) continue;
+            if (overlap.Width * overlap.Height >= 0.9f * areaSize) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Every visible text drawn in the last frame with its rectangle (runs of one label are separate commands).</summary>
+    public static List<(string Text, RectF Rect)> Texts(DrawList list)
+    {
+        var texts = new List<(string, RectF)>();
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Color.A <= 0.01f) continue;
+            var text = c.TextSpan.ToString();
+            if (text.Length > 0) texts.Add((text, new RectF(c.Rect.X, c.Rect.Y, MathF.Max(c.Rect.Width, c.Value * 0.5f * text.Length), MathF.Max(c.Rect.Height, c.Value))));
+        }
+        return texts;
+    }
+
+    /// <summary>The drawn texts that read like text keys.</summary>
+    public static List<string> DrawnKeys(DrawList list) => Texts(list).Select(t => t.Text).Where(LooksLikeKey).Distinct().ToList();
+
+    /// <summary>The battle camera, when the battlefield is up.</summary>
+    public static Camera? BattleCamera() => PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null;
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// The game's icon pictures: white icons with a dark outline, baked into a few atlas pages in the bundle
+/// "icons" (IconAtlas_N.png and their layout IconAtlas.json), and the map from the game's icon keys to them
+/// (IconMap.json: a picture and the key's colour; a key ending in "*" covers every key it begins). Each
+/// page is one texture, so every icon of a page draws from one upload. A key the map lacks falls back to
+/// the picture its caller draws by code, with one log line per key.
+/// </summary>
+public static class GameIcons
+{
+    public const string BundleName = "icons";
+
+    private sealed record Entry(string Icon, Color? Tint);
+
+    private sealed class Atlas
+    {
+        public readonly Dictionary<string, Entry> Exact = new(StringComparer.Ordinal);
+        public readonly List<(string Prefix, Entry Entry)> Prefixes = new();
+        public readonly Dictionary<string, (Texture Page, RectF Cell)> Cells = new(StringComparer.Ordinal);
+        public readonly List<Texture> Pages = new();
+        public readonly Dictionary<(string Key, bool Tinted, float PixelsPerUnit), Sprite?> Sprites = new();
+        public readonly HashSet<string> FellBack = new(StringComparer.Ordinal);
+        public bool Available;
+    }
+
+    private static readonly ConditionalWeakTable<GameHost, Atlas> s_atlases = new();
+
+    /// <summary>The white picture of a key (drawn in the colour of the image that shows it), or null when it has none.</summary>
+    public static Sprite? Find(string? key, float pixelsPerUnit = 100f) => Find(GameHost.CurrentOrNull, key, false, pixelsPerUnit);
+
+    /// <summary>The picture of a key in the key's own colour (for pictures drawn without a coloured frame), or null.</summary>
+    public static Sprite? FindTinted(string? key, float pixelsPerUnit = 100f) => Find(GameHost.CurrentOrNull, key, true, pixelsPerUnit);
+
+    /// <summary>The picture of a key, or the caller's drawn picture when the map has none (logged once per key).</summary>
+    public static Sprite? Get(string key, Func<Sprite?> drawn, bool tinted = false, float pixelsPerUnit = 100f)
+    {
+        var host = GameHost.CurrentOrNull;
+        if (Find(host, key, tinted, pixelsPerUnit) is { } sprite) return sprite;
+        if (host is not null && Of(host) is { } atlas && atlas.FellBack.Add(key))
+            Log.Warning(atlas.Available ? $"No icon is mapped to \"{key}\"; it is drawn as a placeholder" : $"No icon atlas is loaded; \"{key}\" is drawn as a placeholder");
+        return drawn();
+    }
+
+    /// <summary>Whether the map gives a picture to a key (on the current host).</summary>
+    public static bool IsMapped(string? key) => GameHost.CurrentOrNull is { } host && key is not null && Resolve(Of(host), key) is not null;
+
+    /// <summary>The keys that fell back to a drawn picture on a host.</summary>
+    public static IReadOnlyCollection<string> FellBack(GameHost host) => Of(host).FellBack;
+
+    /// <summary>The atlas pages loaded on a host (one texture each).</summary>
+    public static IReadOnlyList<Texture> Pages(GameHost host) => Of(host).Pages;
+
+    /// <summary>The exact keys and the key patterns of the map loaded on a host.</summary>
+    public static IEnumerable<string> MappedKeys(GameHost host)
+    {
+        var atlas = Of(host);
+        return atlas.Exact.Keys.Concat(atlas.Prefixes.Select(p => p.Prefix + "*"));
+    }
+
+    /// <summary>The key of a goods' picture: the chart's icon key where the goods has one, else its kind's.</summary>
+    public static string GoodsKey(V2Enum_Goods kind, int index) => kind switch
+    {
+        V2Enum_Goods.Point or V2Enum_Goods.TimePoint when PointKey(index) is { } key => key,
+        V2Enum_Goods.Box when Managers.BoxManager.Instance.GetBoxData(index) is { IconStringKey.Length: > 0 } box => box.IconStringKey,
+        V2Enum_Goods.EventPass => "eventpass/key/icon",
+        _ => "goods/" + kind + "/icon",
+    };
+
+    private static string? PointKey(int index) =>
+        Managers.PointDataManager.Instance.GetPointData(index) is { IconStringKey.Length: > 0 } row ? row.IconStringKey : null;
+
+    private static Sprite? Find(GameHost? host, string? key, bool tinted, float pixelsPerUnit)
+    {
+        if (host is null || string.IsNullOrEmpty(key)) return null;
+        var atlas = Of(host);
+        if (atlas.Sprites.TryGetValue((key, tinted, pixelsPerUnit), out var cached)) return cached;
+        Sprite? sprite = null;
+        if (Resolve(atlas, key) is { } entry && atlas.Cells.TryGetValue(entry.Icon, out var cell))
+        {
+            sprite = new Sprite("icon/" + key, cell.Page, cell.Cell, pixelsPerUnit: pixelsPerUnit);
+            if (tinted && entry.Tint is { } tint) sprite = sprite.WithTint(tint);
+        }
+        atlas.Sprites[(key, tinted, pixelsPerUnit)] = sprite;
+        return sprite;
+    }
+
+    private static Entry? Resolve(Atlas atlas, string key)
+    {
+        if (atlas.Exact.TryGetValue(key, out var entry)) return entry;
+        foreach (var (prefix, e) in atlas.Prefixes)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) return e;
+        return null;
+    }
+
+    private static Atlas Of(GameHost host) => s_atlases.GetValue(host, Load);
+
+    /// <summary>Reads the map and the pages from the host's bundle; a missing or broken part leaves the atlas empty.</summary>
+    private static Atlas Load(GameHost host)
+    {
+        var atlas = new Atlas();
+        var bundle = host.Bundles.Open(BundleName);
+        if (bundle is null) return atlas;
+        try
+        {
+            if (bundle.LoadAsset<TextAsset>("IconMap") is not { } map || bundle.LoadAsset<TextAsset>("IconAtlas") is not { } layout)
+            {
+                Log.Error("The icon bundle lacks IconMap.json or IconAtlas.json");
+                return atlas;
+            }
+            ReadMap(atlas, map.Text);
+            ReadLayout(atlas, bundle, layout.Text);
+            atlas.Available = atlas.Pages.Count > 0;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Error("The icon atlas could not be read: " + e.Message);
+            atlas.Exact.Clear();
+            atlas.Prefixes.Clear();
+            atlas.Cells.Clear();
+            atlas.Pages.Clear();
+        }
+        finally
+        {
+            host.Bundles.Unload(BundleName);
+        }
+        return atlas;
+    }
+
+    private static void ReadMap(Atlas atlas, string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        foreach (var item in doc.RootElement.GetProperty("keys").EnumerateObject())
+        {
+            var icon = item.Value.GetProperty("icon").GetString();
+            if (string.IsNullOrEmpty(icon)) continue;
+            var tint = item.Value.TryGetProperty("tint", out var t) && t.GetString() is { } hex ? ParseColor(hex) : null;
+            var entry = new Entry(icon, tint);
+            if (item.Name.EndsWith('*')) atlas.Prefixes.Add((item.Name[..^1], entry));
+            else atlas.Exact[item.Name] = entry;
+        }
+        // The longest pattern wins where patterns overlap.
+        atlas.Prefixes.Sort((a, b) => b.Prefix.Length.CompareTo(a.Prefix.Length));
+    }
+
+    private static void ReadLayout(Atlas atlas, AssetBundle bundle, string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        foreach (var page in doc.RootElement.GetProperty("pages").EnumerateArray())
+        {
+            var file = page.GetProperty("file").GetString() ?? throw new InvalidDataException("a page has no file");
+            var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
+            atlas.Pages.Add(PngImage.Decode("icons/" + file, asset.Bytes));
+        }
+        foreach (var icon in doc.RootElement.GetProperty("icons").EnumerateObject())
+        {
+            var v = icon.Value;
+            var index = v.GetProperty("page").GetInt32();
+            if ((uint)index >= (uint)atlas.Pages.Count) throw new InvalidDataException($"icon {icon.Name} names page {index}");
+            var page = atlas.Pages[index];
+            var cell = new RectF(v.GetProperty("x").GetInt32(), v.GetProperty("y").GetInt32(), v.GetProperty("w").GetInt32(), v.GetProperty("h").GetInt32());
+            if (cell.X < 0 || cell.Y < 0 || cell.Width <= 0 || cell.Height <= 0 || cell.X + cell.Width > page.Width || cell.Y + cell.Height > page.Height)
+                throw new InvalidDataException($"icon {icon.Name} lies outside its page");
+            atlas.Cells[icon.Name] = (page, cell);
+        }
+    }
+
+    private static Color? ParseColor(string hex)
+    {
+        var h = hex.TrimStart('#');
+        if ((h.Length != 6 && h.Length != 8) || !uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return null;
+        if (h.Length == 6) v = (v << 8) | 0xFF;
+        return Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+}

@@ -1,0 +1,137 @@
+using Korvane.Platform.Backend;
+
+namespace Korvane.App.Tests;
+
+/// <summary>
+/// The executable's command line as a player types it: what is refused (with the usage text and exit
+/// code 2), what is accepted in any order, and the data folder checks that come before the game starts.
+/// </summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korvane-app-tests-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(_folder);
+
+    /// <summary>Runs the launcher, returning its exit code and what it wrote to standard error.</summary>
+    private static (int Code, string Error) Run(params string[] args)
+    {
+        var previous = Console.Error;
+        using var error = new StringWriter();
+        Console.SetError(error);
+        try
+        {
+            return (Launcher.Start(args), error.ToString());
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option '--frame'", "--headless", "--frame", "10")]
+    [InlineData("unknown command 'play'", "play")]
+    [InlineData("--data-dir needs a value (DIR)", "--data-dir")]
+    [InlineData("--data-dir needs a value (DIR)", "--data-dir", "--headless")]
+    [InlineData("--frames needs a whole number from 1 to 100000000, not '0'", "--headless", "--frames", "0")]
+    [InlineData("--frames needs a whole number from 1 to 100000000, not '-5'", "--headless", "--frames", "-5")]
+    [InlineData("--frames needs a whole number from 1 to 100000000, not 'ten'", "--headless", "--frames", "ten")]
+    [InlineData("--frames 99999999999 is too many; at most 100000000", "--headless", "--frames", "99999999999")]
+    [InlineData("--frames 100000001 is too many; at most 100000000", "--frames", "100000001", "--headless")]
+    [InlineData("--scene takes game or battle, not 'arena'", "--scene", "arena")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
+    [InlineData("--guest works only with --headless", "--guest")]
+    [InlineData("--frames does not apply to the admin command", "--frames", "5", "admin", "mail")]
+    public void A_wrong_command_line_is_refused_with_the_usage_text_and_exit_code_2(string message, params string[] args)
+    {
+        var (code, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Contains("Usage: korvane", error);
+        Assert.Contains("--data-dir DIR", error);
+    }
+
+    [Fact]
+    public void Options_are_read_in_any_order_and_a_command_keeps_its_own_words()
+    {
+        var line = Launcher.Parse(["--frames", "120", "--data-dir", "/tmp/x", "--headless"]);
+        Assert.Null(line.Command);
+        Assert.Equal("120", line.Value("--frames"));
+        Assert.True(line.Has("--headless"));
+        Assert.Equal("/tmp/x", line.Paths().PersistentDataPath);
+
+        foreach (var args in new[]
+        {
+            new[] { "--data-dir", "/tmp/x", "admin", "mail", "--all", "--title", "Hello" },
+            new[] { "admin", "mail", "--data-dir", "/tmp/x", "--all", "--title", "Hello" },
+            new[] { "admin", "--data-dir", "/tmp/x", "mail", "--all", "--title", "Hello" },
+        })
+        {
+            line = Launcher.Parse(args);
+            Assert.Equal("admin", line.Command);
+            Assert.Equal(new[] { "mail", "--all", "--title", "Hello" }, line.Words);
+            Assert.Equal("/tmp/x", line.Paths().PersistentDataPath);
+        }
+        Assert.Equal(new[] { "waves", "--window" }, Launcher.Parse(["bench", "waves", "--window"]).Words);
+    }
+
+    [Fact]
+    public void Admin_after_the_data_folder_option_runs_on_that_folder()
+    {
+        var (code, _) = Run("--data-dir", _folder, "admin", "notice", "--title", "Welcome");
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(Path.Combine(_folder, "backend.db")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_or_cannot_be_made_ends_with_one_line_and_changes_nothing()
+    {
+        var file = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(file, "keep me");
+        foreach (var (dir, says) in new[] { (file, "is a file, not a folder"), (Path.Combine(file, "below"), "cannot be made") })
+        {
+            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", dir);
+            Assert.Equal(1, code);
+            Assert.Contains(says, error);
+            Assert.Single(error.Trim().Split('\n'));
+            Assert.DoesNotContain("   at ", error);
+        }
+        Assert.Equal("keep me", File.ReadAllText(file));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_is_refused_and_the_folder_is_free_again_after_the_first()
+    {
+        var data = Path.Combine(_folder, "data");
+        using (DataFolderLock.Acquire(data))
+        {
+            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(1, code);
+            Assert.Contains("Another copy of the game is already using the data folder", error);
+            Assert.False(File.Exists(Path.Combine(data, "backend.db")), "the refused run touched the folder");
+            Assert.Contains("already using", Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(data)).Message);
+        }
+        using var again = DataFolderLock.Acquire(data);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+    }
+
+    [Theory]
+    [InlineData(null, null, "none is set here")]
+    [InlineData("", " ", "none is set here")]
+    [InlineData(":4711", null, "the display :4711 is not running")]
+    [InlineData(null, "wayland-0", null)]
+    public void The_window_asks_for_a_display_before_it_opens(string? display, string? wayland, string? says)
+    {
+        var why = WindowCheck.MissingDisplay(name => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null);
+        if (says is null) Assert.Null(why);
+        else Assert.Contains(says, why);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

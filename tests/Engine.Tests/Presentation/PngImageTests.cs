@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using Korvane.Engine.Ui;
+
+namespace Korvane.Engine.Tests.Presentation;
+
+/// <summary>The PNG reader behind the icon atlas, and the tint that lets one white picture serve every colour.</summary>
+public sealed class PngImageTests
+{
+    /// <summary>A small PNG of the given channels with every row written with one filter (0 none … 4 Paeth).</summary>
+    private static byte[] Encode(byte[] pixels, int width, int height, byte colourType, int channels, byte filter)
+    {
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        for (var y = 0; y < height; y++)
+        {
+            raw[y * (stride + 1)] = filter;
+            for (var x = 0; x < stride; x++)
+            {
+                int At(int xx, int yy) => xx < 0 || yy < 0 ? 0 : pixels[yy * stride + xx];
+                int a = At(x - channels, y), b = At(x, y - 1), c = At(x - channels, y - 1);
+                var p = a + b - c;
+                var predictor = filter switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Math.Abs(p - a) <= Math.Abs(p - b) && Math.Abs(p - a) <= Math.Abs(p - c) ? a : Math.Abs(p - b) <= Math.Abs(p - c) ? b : c,
+                    _ => 0,
+                };
+                raw[y * (stride + 1) + 1 + x] = (byte)(pixels[y * stride + x] - predictor);
+            }
+        }
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, true)) z.Write(raw);
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        void Chunk(string type, byte[] data)
+        {
+            var len = new byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+            png.Write(len);
+            png.Write(Encoding.ASCII.GetBytes(type));
+            png.Write(data);
+            png.Write(new byte[4]); // the reader does not check CRCs
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = colourType;
+        Chunk("IHDR", header);
+        var data = packed.ToArray();
+        // Split the picture data over two chunks, as encoders may.
+        Chunk("IDAT", data[..(data.Length / 2)]);
+        Chunk("IDAT", data[(data.Length / 2)..]);
+        Chunk("IEND", []);
+        return png.ToArray();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryRowFilterReadsBackTheSameRgbaPixels(byte filter)
+    {
+        const int w = 7, h = 5;
+        var pixels = new byte[w * h * 4];
+        var random = new Random(filter + 1);
+        random.NextBytes(pixels);
+        var texture = PngImage.Decode("t", Encode(pixels, w, h, 6, 4, filter));
+        Assert.Equal((w, h), (texture.Width, texture.Height));
+        Assert.Equal(pixels, texture.Pixels);
+    }
+
+    [Fact]
+    public void GreyAndRgbPicturesBecomeRgbaWithTheirAlpha()
+    {
+        var greyAlpha = PngImage.Decode("ga", Encode([10, 200, 250, 0], 2, 1, 4, 2, 1));
+        Assert.Equal(new byte[] { 10, 10, 10, 200, 250, 250, 250, 0 }, greyAlpha.Pixels);
+        var rgb = PngImage.Decode("rgb", Encode([1, 2, 3, 4, 5, 6], 2, 1, 2, 3, 4));
+        Assert.Equal(new byte[] { 1, 2, 3, 255, 4, 5, 6, 255 }, rgb.Pixels);
+    }
+
+    [Fact]
+    public void FilesItCannotReadAreRefused()
+    {
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode("text", Encoding.ASCII.GetBytes("not a picture at all")));
+        var good = Encode(new byte[16], 2, 2, 6, 4, 0);
+        var sixteenBit = (byte[])good.Clone();
+        sixteenBit[8 + 8 + 8] = 16;
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode("deep", sixteenBit));
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode("cut", good[..(good.Length - 20)]));
+    }
+
+    [Fact]
+    public void AnImageDrawsItsSpriteInTheSpritesTintTimesItsOwnColour()
+    {
+        using var ui = new UiFixture();
+        var white = new Texture("page", 8, 8);
+        var red = new Sprite("icon", white, new RectF(0, 0, 4, 4)).WithTint(new Color(1, 0, 0, 1));
+        Assert.Same(white, red.Texture);
+        ui.Root.Image("Icon", red, new Color(1, 1, 1, 0.5f)).Size(100, 100);
+        ui.Step();
+        var drawn = ui.Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Texture && c.Texture == white);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), drawn.Color);
+        Assert.Equal(new RectF(0, 0, 4, 4), drawn.Source);
+    }
+}

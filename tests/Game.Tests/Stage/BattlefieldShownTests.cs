@@ -1,0 +1,145 @@
+using System.Numerics;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Stage;
+
+/// <summary>
+/// The shipped game on a new account, read from the frame's draw commands: the battlefield and the hero
+/// are drawn inside the camera's view, with nothing opaque over them, on the stage and again after a
+/// dungeon run has ended.
+/// </summary>
+public sealed class BattlefieldShownTests : ShippedGameTest
+{
+    private static DungeonManager Dungeons => DungeonManager.Instance;
+
+    private bool InStage() => StepUntil(() => !Dungeons.IsChanging && Dungeons.m_currentDungeonLogic is Dungeon_Stage { IsEnter: true } && Stage.GetFarmState() == FarmState.Wave, 20000);
+
+    private void Run(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
+    }
+
+    /// <summary>What the frame shows of the hero: drawn inside the camera's view, near the hero, uncovered.</summary>
+    private void AssertHeroShown(string when)
+    {
+        var camera = FrameChecks.BattleCamera();
+        Assert.NotNull(camera);
+        var hero = PlayerManager.Instance.GetPlayerController()!;
+        var body = FrameChecks.FindSprite(Host.DrawList, camera!, hero.BodyRenderer!.Renderer!);
+        Assert.True(body is not null, $"{when}: the hero's body is not drawn");
+        var view = FrameChecks.PictureView(camera!);
+        Assert.True(view.Contains(body!.Value.Rect.Center), $"{when}: the hero's body is drawn at {body.Value.Rect} outside the camera's view {view}");
+        var cover = FrameChecks.CoveredBy(Host.DrawList, body.Value.Index, body.Value.Rect);
+        Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)}");
+    }
+
+    private void PressBack()
+    {
+        Headless.Input.PressKey(Korvane.Engine.KeyCode.Escape);
+        Headless.Step();
+        Headless.Input.ReleaseKey(Korvane.Engine.KeyCode.Escape);
+        Run(1);
+    }
+
+    [Fact]
+    public void On_the_stage_every_hit_draws_its_damage_number_where_it_lands()
+    {
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        Assert.True(GameSettingManager.Instance.IsOn(GameSettingBtn.VisibleDamageFont), "a new player has the damage numbers on");
+        var numbers = HPMPVarianceManager.Instance;
+        var hits = new List<(string Text, Vector3 At)>();
+        numbers.VarianceShown += (type, value, at, _) => hits.Add((numbers.TextOf(type, value), at));
+        var camera = FrameChecks.BattleCamera()!;
+        var seen = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            hits.Clear();
+            Headless.Step(1 / 30.0);
+            var texts = FrameChecks.Texts(Host.DrawList);
+            foreach (var (text, at) in hits)
+            {
+                var p = FrameChecks.ToPicture(camera, at);
+                var near = texts.Where(t => t.Text == text).Select(t => t.Rect.Center).ToList();
+                Assert.True(near.Any(c => MathF.Abs(c.X - p.X) <= 100 && p.Y - c.Y is >= -60 and <= 400),
+                    $"the number {text} of a hit at ({p.X:0}, {p.Y:0}) is not drawn there; drawn: {string.Join(", ", near)}; frame {frame}, hits {string.Join(",", hits.Select(h => h.Text))}; ring {string.Join(" ", numbers.Ring.Where(r => r.isAlive).Select(r => r.Text + "@" + r.CurrentPosition))}");
+                seen++;
+            }
+        }
+        Assert.True(seen >= 10, $"only {seen} hits in twenty seconds of stage battle");
+    }
+
+    /// <summary>The drawn width of a gauge's bar as a share of its drawn track; none when either is not drawn.</summary>
+    private float? DrawnGaugeShare(Korvane.UI.UiGauge gauge)
+    {
+        var commands = Host.DrawList.Commands.ToArray();
+        var track = commands.Where(c => c.Kind is Korvane.Engine.DrawKind.FillRect or Korvane.Engine.DrawKind.RoundedRect && c.Color == gauge.Track.Color
+            && c.Rect.Y >= 356 && c.Rect.YMax <= 546).Select(c => c.Rect).ToList();
+        foreach (var t in track)
+        {
+            var bar = commands.FirstOrDefault(c => c.Kind is Korvane.Engine.DrawKind.FillRect or Korvane.Engine.DrawKind.RoundedRect && c.Color == gauge.Fill.Color
+                && c.Rect.X >= t.X - 0.5f && c.Rect.XMax <= t.XMax + 0.5f && c.Rect.Y >= t.Y - 0.5f && c.Rect.YMax <= t.YMax + 0.5f && c.Rect.Width > 0);
+            if (bar.Rect.Width > 0) return bar.Rect.Width / t.Width;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_soul_stone_dungeon_panel_draws_its_gauge_and_a_hit_on_the_boss_shortens_it()
+    {
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        const V2Enum_Dungeon kind = V2Enum_Dungeon.SoulStoneDungeon;
+        // The hero holds back, so only the test's hit moves the gauge.
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.Attack, 0);
+        DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
+        Dungeons.ChangeDungeon(kind);
+        Assert.True(StepUntil(() => MonsterManager.Instance.GetSoulStoneDungeonMonsterController() is { IsDead: false } b && b.SceneObject.ActiveSelf, 20000), "the soul-stone boss did not come");
+        Run(1);
+        var panel = UIManager.Instance.Get(nameof(Korvane.UI.DungeonProcessDialog))!.GetComponent<Korvane.UI.DungeonProcessDialog>()!;
+        var gauge = panel.DungeonGauge;
+        Assert.NotNull(gauge);
+        var full = DrawnGaugeShare(gauge!);
+        Assert.True(full is not null, "the soul-stone gauge is not drawn");
+        Assert.Equal(1f, full!.Value, 2);
+
+        var boss = MonsterManager.Instance.GetSoulStoneDungeonMonsterController()!;
+        boss.OnDamage(Korvane.Game.Tests.Battle.Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 30));
+        Run(1);
+        var after = DrawnGaugeShare(gauge!);
+        Assert.True(after is not null, "the soul-stone gauge is not drawn after the hit");
+        Assert.True(after!.Value < 0.999f, $"the gauge still reads {after:0.000} after a hit");
+        Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(V2Enum_Dungeon.GoldDungeon)]
+    [InlineData(V2Enum_Dungeon.DevilCastleDungeon)]
+    [InlineData(V2Enum_Dungeon.SoulStoneDungeon)]
+    public void After_a_dungeon_run_is_given_up_the_stage_shows_the_battlefield_and_the_hero_again(V2Enum_Dungeon kind)
+    {
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        Run(3);
+        AssertHeroShown("on the stage");
+
+        DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
+        Dungeons.ChangeDungeon(kind);
+        Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered");
+        Run(4);
+        AssertHeroShown($"in {kind}");
+
+        Message.Send(new OnClick_ForceToExitDungeonMsg());
+        Assert.True(InStage(), $"giving up {kind} did not return to the stage");
+        Run(3);
+        // The devil castle hands play back with its map and entry screens open: the player closes both.
+        if (kind == V2Enum_Dungeon.DevilCastleDungeon)
+        {
+            PressBack();
+            PressBack();
+        }
+        AssertHeroShown($"back on the stage after {kind}");
+        Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+}
