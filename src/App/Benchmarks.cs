@@ -23,8 +23,8 @@ public static class Benchmarks
             case "stage":
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output, Launcher.IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
-                    : BattleWaveBenchmark.Run(output, Launcher.IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? Launcher.IntOption(args, "--frames", 0) : null);
+                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
+                    : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
             default:
                 output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window]");
                 return 2;
@@ -65,6 +65,16 @@ public static class Benchmarks
             GameStatics.ResetAll();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>A whole-number option among a bench's words (<c>--monsters 300</c>); the fallback when absent.</summary>
+    internal static int IntOption(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        if (at < 0) return fallback;
+        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) || value < 1)
+            throw new ArgumentException($"{name} needs a whole number from 1, not '{(at + 1 < args.Length ? args[at + 1] : "")}'");
+        return value;
     }
 
     private sealed class Spinner : Component

@@ -49,7 +49,7 @@ internal static class StageBenchmark
         }
     }
 
-    private static int Option(string[] args, string name, int fallback) => Launcher.IntOption(args, name, fallback);
+    private static int Option(string[] args, string name, int fallback) => Benchmarks.IntOption(args, name, fallback);
 
     /// <summary>The stage mode runs and has entered its field.</summary>
     private static bool OnStage() =>
