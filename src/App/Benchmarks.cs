@@ -20,13 +20,15 @@ public static class Benchmarks
                 return Korvane.Platform.Backend.BackendBenchmark.Run(output);
             case "battle":
                 return BattleBenchmark.Run(output);
+            case "boot":
+                return BootBenchmark.Run(args.Skip(1).ToArray(), output);
             case "stage":
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
                 return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window]");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot");
                 return 2;
         }
     }

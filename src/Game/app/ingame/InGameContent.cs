@@ -45,8 +45,9 @@ public interface IBattlePowerSource
 /// </summary>
 public sealed class InGameContent : IContent
 {
-    public const float FadePause = 0.3f;
-    public const float FadeSeconds = 1f;
+    // The login screen hands over to the main screen with a short fade (the main screen is ready by then).
+    public const float FadePause = 0.05f;
+    public const float FadeSeconds = 0.25f;
 
     /// <summary>The main-screen dialogs opened on entering, in order (the ad-buff strip only while that content is open).</summary>
     public static readonly string[] MainScreenDialogs =
