@@ -168,7 +168,7 @@ public sealed class GlobalSettingDialog : IDialog
 
         if (m_languageSelectBtns.Count == 0)
         {
-            foreach (var type in Enum.GetValues<LocalizeType>())
+            foreach (var type in Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max))
                 m_languageSelectBtns.Add(new LanguageSelectBtn { LocalizeTypeEnum = type, LanguageText = LanguageName(type) });
         }
         foreach (var btn in m_languageSelectBtns) btn.ConnectCallBack(ChangeLanguage);
@@ -226,12 +226,16 @@ public sealed class GlobalSettingDialog : IDialog
         return sub;
     }
 
-    private static string LanguageName(LocalizeType type) => type switch
+    /// <summary>
+    /// A language's name on its button, in Latin script: the shipped font draws Latin, Greek and Cyrillic
+    /// only, so Korean, Japanese and Chinese are named in English rather than in glyphs it lacks.
+    /// </summary>
+    public static string LanguageName(LocalizeType type) => type switch
     {
         LocalizeType.English => "English",
-        LocalizeType.Korean => "한국어",
-        LocalizeType.Japanese => "日本語",
-        LocalizeType.ChineseTraditional => "繁體中文",
+        LocalizeType.Korean => "Korean",
+        LocalizeType.Japanese => "Japanese",
+        LocalizeType.ChineseTraditional => "Chinese",
         LocalizeType.Portuguesa => "Português",
         LocalizeType.Spanish => "Español",
         _ => type.ToString(),
@@ -430,8 +434,24 @@ public sealed class GlobalSettingDialog : IDialog
             GoodsManager.Instance.AddGoodsAmount((int)goods, index, amount);
             LastCouponRewards.Add(reward);
         }
-        if (LastCouponRewards.Count > 0) SettingSeams.ShowRewardPopup(LastCouponRewards);
+        if (LastCouponRewards.Count > 0) ShowRewardPopup(LastCouponRewards);
         TheBackEndManager.Instance.SendUpdateWaitData(true);
+    }
+
+    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
+    private static void ShowRewardPopup(List<RewardData> rewards)
+    {
+        var msg = new SetInGameRewardPopupMsg();
+        foreach (var r in rewards)
+        {
+            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+            var copy = RewardManager.Instance.GetRewardData();
+            copy.V2Enum_Goods = r.V2Enum_Goods;
+            copy.Index = r.Index;
+            copy.Amount = r.Amount;
+            msg.RewardDatas.Add(copy);
+        }
+        Message.Send(msg);
     }
 
     private static readonly RectF PanelRect = new(60, 160, 960, 1600);
@@ -538,12 +558,16 @@ public sealed class GlobalSettingDialog : IDialog
         RectF In(float x, float y, float w, float h) => new(x - SubPanelRect.X, y - SubPanelRect.Y, w, h);
         var local = new RectF(0, 0, SubPanelRect.Width, SubPanelRect.Height);
 
+        // Two columns of language buttons between the panel's top and its Close button, the rows spaced to
+        // fit however many languages there are, so none sits under Close.
         var language = Frame(m_DialogLanguage);
+        var rows = Math.Max(1, (m_languageSelectBtns.Count + 1) / 2);
+        var pitch = Math.Min(130f, (1090f - 680f) / rows);
         for (var i = 0; i < m_languageSelectBtns.Count; i++)
         {
             var btn = m_languageSelectBtns[i];
             btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, Palette.Panel, 36)
-                .At(In(190 + (i % 2) * 360, 680 + (i / 2) * 130, 340, 110));
+                .At(In(190 + (i % 2) * 360, 680 + (i / 2) * pitch, 340, pitch - 20));
         }
         language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100));
 
@@ -568,24 +592,4 @@ public sealed class GlobalSettingDialog : IDialog
         foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
             sub.SceneObject.SetAsLastSibling();
     }
-}
-
-/// <summary>The settings screen's call of the reward popup.</summary>
-public static class SettingSeams
-{
-    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
-    public static Action<List<RewardData>> ShowRewardPopup = rewards =>
-    {
-        var msg = new SetInGameRewardPopupMsg();
-        foreach (var r in rewards)
-        {
-            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
-            var copy = RewardManager.Instance.GetRewardData();
-            copy.V2Enum_Goods = r.V2Enum_Goods;
-            copy.Index = r.Index;
-            copy.Amount = r.Amount;
-            msg.RewardDatas.Add(copy);
-        }
-        Message.Send(msg);
-    };
 }
