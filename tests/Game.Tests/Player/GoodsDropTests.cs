@@ -80,7 +80,9 @@ public sealed class GoodsDropTests : PlayerTest
         // Within the burst the icons stay near their source; by the end each sits on the counter, put away.
         Headless.Step();
         Assert.All(icons, i => Assert.True(Vector3.Distance(i.Transform.Position, from) <= view.explo_range + 1e-3f));
-        Assert.True(StepUntil(() => view.IdleCount == 6, 120));
+        // Out, a pause of up to 0.3 s and in: 0.8 s at most, within 60 frames.
+        Headless.Run(60);
+        Assert.Equal(6, view.IdleCount);
         Assert.All(icons, i => Assert.Equal((to, false, false), (i.Transform.Position, i.IsFlying, i.SceneObject.ActiveSelf)));
 
         var again = new ShowGoodsDropMsg { amount = 6, from = from, to = to };
