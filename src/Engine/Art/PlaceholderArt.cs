@@ -334,8 +334,11 @@ public sealed class ArtLibrary
 
     public Sprite Circle => _circle ??= PlaceholderArt.Icon("ui/circle", IconShape.Circle, Color.White, atlas: Atlas);
 
-    /// <summary>An icon drawn into the library's atlas (kept by name).</summary>
+    /// <summary>An icon drawn into the library's atlas (kept by name; asking again makes nothing).</summary>
     public Sprite Icon(string name, IconShape shape, Color color, string? label = null, int size = 128) =>
+        _sprites.TryGetValue(name, out var kept) ? kept : AddIcon(name, shape, color, label, size);
+
+    private Sprite AddIcon(string name, IconShape shape, Color color, string? label, int size) =>
         Get(name, () => PlaceholderArt.Icon(name, shape, color, label, size, Atlas));
 
     /// <summary>Character parts drawn into the library's atlas.</summary>
