@@ -145,6 +145,22 @@ public sealed class ApplicationInfo
     /// <summary>A random id made on first use and kept in the persistent-data folder.</summary>
     public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
 
+    /// <summary>
+    /// True when the stored device id file exists but is damaged (shorter than 16 characters). It is then
+    /// left as it is, and the id of this run is a new one that is not stored, so that whatever was bound
+    /// to the old id is not replaced behind the player's back.
+    /// </summary>
+    public bool DeviceIdDamaged
+    {
+        get
+        {
+            _ = DeviceUniqueIdentifier;
+            return _deviceIdDamaged;
+        }
+    }
+
+    private bool _deviceIdDamaged;
+
     /// <summary>URLs opened so far (headless hosts only record them).</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
@@ -184,6 +200,9 @@ public sealed class ApplicationInfo
             {
                 var text = File.ReadAllText(path).Trim();
                 if (text.Length >= 16) return text;
+                _deviceIdDamaged = true;
+                Log.Error($"The device id file {path} is damaged ({text.Length} characters); it is left as it is and this run uses an id of its own");
+                return Guid.NewGuid().ToString("N");
             }
             Directory.CreateDirectory(PersistentDataPath);
             var id = Guid.NewGuid().ToString("N");

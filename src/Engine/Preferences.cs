@@ -35,10 +35,11 @@ public sealed class PreferenceStore
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
+    /// <summary>The stored whole number; the default when there is none, or when the stored one does not fit 32 bits (never a truncated value).</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+            return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int && e.Int is >= int.MinValue and <= int.MaxValue ? (int)e.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)

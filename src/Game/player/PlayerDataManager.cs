@@ -146,11 +146,22 @@ namespace Korvane.Managers
         public bool IsAdRoulette() => RemainRouletteCount() < Define.LuckyRouletteDailySpinMaxCount;
 
         /// <summary>
-        /// Spins: draws a reward by weight, grants it, counts the spin, saves and reports. The roulette screen
-        /// checks the cool-down, the count and the advert before calling. None when the chart has no rows.
+        /// Spins: draws a reward by weight, grants it, counts the spin, saves and reports. A spin during the
+        /// cool-down or past the day's count is refused here (none, nothing changed), whoever calls; the
+        /// roulette screen only mirrors these limits (and asks for the advert). None when the chart has no rows.
         /// </summary>
         public LuckyRouletteData? PlayLuckyRoulette()
         {
+            if (RemainRouletteCount() <= 0)
+            {
+                Log.Warning("The lucky roulette spin was refused: the day's spins are used up");
+                return null;
+            }
+            if (!CanRoulette())
+            {
+                Log.Warning("The lucky roulette spin was refused: it is cooling down");
+                return null;
+            }
             var row = luckytRouletteDataPicker.Pick();
             if (row is null)
             {

@@ -31,11 +31,19 @@ public static class ServerHooks
 
     public static void SetQuickExitGame() => QuickExitGame = true;
 
-    /// <summary>The app-level check dialog (text and a quit button).</summary>
-    public static void ShowCheckDialog(string text) => Log.Info("[CheckDialog] " + text);
+    /// <summary>The app-level check dialog (text and a quit button), over every screen.</summary>
+    public static void ShowCheckDialog(string text)
+    {
+        Log.Info("[CheckDialog] " + text);
+        if (Managers.ProjectNoticeContent.isAlive) Managers.ProjectNoticeContent.Instance.ShowCheckDialog(text, false);
+    }
 
     /// <summary>The update-required dialog.</summary>
-    public static void ShowNeedUpdateDialog() => Log.Info("[UpdateDialog] " + Project.version);
+    public static void ShowNeedUpdateDialog()
+    {
+        Log.Info("[UpdateDialog] " + Project.version);
+        if (Managers.ProjectNoticeContent.isAlive) Managers.ProjectNoticeContent.Instance.ShowNeedUpdateDialog(false);
+    }
 
     /// <summary>The maintenance dialog of the sign-in: the check dialog with the "Notice_Check" text.</summary>
     public static void ShowMaintenanceError()

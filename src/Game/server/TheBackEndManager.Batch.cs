@@ -207,6 +207,11 @@ public sealed partial class TheBackEndManager
     public void AllUpdateTable()
     {
         if (!ReadyUpdateData) return;
+        if (SessionDisplaced)
+        {
+            Log.Warning("The save was not written: this session was ended by a sign-in on another device");
+            return;
+        }
         ForcdSendWaitDatas();
         foreach (var (list, record) in dynamicUpdateData_Wait1Second.ToList())
         {
@@ -263,6 +268,8 @@ public sealed partial class TheBackEndManager
     {
         var result = BackEndClient.TransactionBlocking(updates);
         if (result.IsSuccess) return;
+        // A save refused because the session ended (another device) is told like any failed write.
+        if (result.IsBadAccessTokenError) BackEndErrorCode(result);
         // Nothing can be shown while the app is suspended or closing: log it and keep the tables dirty so
         // that a resumed game writes them again.
         Log.Error($"Saving {string.Join(", ", tables)} failed   StatusCode : {result.StatusCode}   Message : {result.Message}");

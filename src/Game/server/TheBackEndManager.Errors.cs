@@ -46,6 +46,7 @@ public sealed partial class TheBackEndManager
             var refresh = BackEndClient.RefreshTokenBlocking();
             if (refresh.Message == BackendMessages.BadRefreshToken)
             {
+                SessionDisplaced = true;
                 ShowDisConnectGame("system/loggedInAnotherDevice");
                 Log.Info("다른 기기에서 로그인되었습니다.");
             }
@@ -77,9 +78,13 @@ public sealed partial class TheBackEndManager
         Log.Error(string.Format("TheBackEndError   StatusCode : {0}   Message : {1}", result.StatusCode, result.Message));
     }
 
+    /// <summary>True once another device's sign-in ended this session: nothing more is written (the quit save included).</summary>
+    internal bool SessionDisplaced { get; private set; }
+
     /// <summary>Starts the fatal countdown with the given text key; later calls do nothing.</summary>
     public void ShowDisConnectGame(string localstring)
     {
+        if (localstring == "system/loggedInAnotherDevice") SessionDisplaced = true;
         if (isShowMaintenanceNotice) return;
         isShowMaintenanceNotice = true;
         if (disConnectGameRoutine is not null) StopRoutine(disConnectGameRoutine);

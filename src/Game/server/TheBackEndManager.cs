@@ -255,6 +255,12 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     private void OnNotificationDisconnect(string reason)
     {
         Log.Info("해제 이유 : " + reason);
+        if (reason == BackendMessages.SignedInElsewhere)
+        {
+            // Another device holds the account now: play stops here, with the dialog, instead of going on unsaved.
+            PostToMainThread(() => ShowDisConnectGame("system/loggedInAnotherDevice"));
+            return;
+        }
         Log.Info("다시 연결");
         BackEndClient.ReconnectNotifications();
     }

@@ -58,13 +58,27 @@ public static class TheBackEnd_Login
         Message.Send(m_setNoticeMsg);
     }
 
-    public static int CheckLoginType() => Preferences.GetInt(Define.LoginTypeKey, 0);
+    /// <summary>
+    /// The stored sign-in kind, or 0 (sign in again on the login screen) when none is stored or the stored
+    /// one is not a kind this client can sign in with (a damaged or foreign preference would otherwise
+    /// wait for ever at "Checking your account...").
+    /// </summary>
+    public static int CheckLoginType()
+    {
+        if (!Preferences.HasKey(Define.LoginTypeKey)) return 0;
+        var stored = Preferences.GetInt(Define.LoginTypeKey, -1);
+        if (stored is 0 or (int)LoginType.Google or (int)LoginType.Apple or (int)LoginType.CustomLogin) return stored;
+        Log.Warning($"[Login] the stored login type is not one this client signs in with ({(stored == -1 ? "not a whole number of 32 bits" : stored.ToString(System.Globalization.CultureInfo.InvariantCulture))}); the login screen is shown");
+        Preferences.DeleteKey(Define.LoginTypeKey);
+        return 0;
+    }
 
     // ----- sign-in flows -----
 
     /// <summary>Guest sign-up: the device id with a random secret made at the first sign-up and kept on the device.</summary>
     public static void DoCustomSignUp()
     {
+        if (GuestOfDamagedDeviceId()) return;
         ShowStatus("title/login");
         BackEndClient.GuestSignUp(hardwareID, result =>
         {
@@ -83,6 +97,26 @@ public static class TheBackEnd_Login
                 TheBackEndManager.Instance.BackEndErrorCode(result);
             }
         });
+    }
+
+    /// <summary>
+    /// A damaged device id with a guest credential beside it: signing up would make a second guest and
+    /// leave the player's account behind, so the sign-in stops with a clear error instead.
+    /// </summary>
+    private static bool GuestOfDamagedDeviceId()
+    {
+        var app = GameHost.Current.Application;
+        if (!app.DeviceIdDamaged) return false;
+        var credentials = Path.Combine(app.PersistentDataPath, "backend-guest");
+        if (!Directory.Exists(credentials) || !Directory.EnumerateFiles(credentials, "*.secret").Any()) return false;
+        var text = string.Format(Korvane.UI.UiText.Get("LogIn_DeviceId_Damaged_Desc",
+            "This device's id file ({0}) is damaged, so its guest account cannot be signed in. Nothing was changed: restore the file from a backup to play on, or ask for help."),
+            Path.Combine(app.PersistentDataPath, "device_id"));
+        Log.Error("[Login] " + text);
+        ShowStatus("error/login");
+        ServerHooks.ShowCheckDialog(text);
+        ServerHooks.SetQuickExitGame();
+        return true;
     }
 
     public static void DoCustomLogin()

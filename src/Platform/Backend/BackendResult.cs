@@ -74,6 +74,9 @@ public sealed class BackendResult
 /// <summary>Fixed message texts that callers compare against.</summary>
 public static class BackendMessages
 {
+    /// <summary>Reason the notification channel gives when it closes because the account signed in on another device.</summary>
+    public const string SignedInElsewhere = "The account signed in on another device";
+
     /// <summary>Message of a call made with an access token that is no longer valid.</summary>
     public const string BadAccessToken = "bad accessToken";
 

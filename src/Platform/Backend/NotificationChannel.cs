@@ -127,7 +127,7 @@ public sealed class NotificationChannel
         }
     }
 
-    private const string SessionEnded = "The account signed in on another device";
+    private const string SessionEnded = BackendMessages.SignedInElsewhere;
 
     /// <summary>Reads the events of the account until stopped (null) or the connection ends (the reason).</summary>
     private string? Listen(BackendService service, string me, string mySession, CancellationToken stop)

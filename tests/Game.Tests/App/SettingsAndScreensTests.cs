@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Korvane.Contents;
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -104,6 +105,26 @@ public sealed class SettingsAndScreensTests : AppTest
         Assert.True(settings.isEnter);
         Assert.False(Dialog<GlobalBufferingDialog>().isEnter);
         Assert.Empty(settings.LastCouponRewards);
+    }
+
+    [Fact]
+    public void A_redeemed_coupon_pays_once_and_opens_the_reward_popup()
+    {
+        var opened = new List<(V2Enum_Goods, int, double)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => opened.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+        var settings = Dialog<GlobalSettingDialog>();
+        IDialog.RequestDialogEnter<GlobalSettingDialog>();
+        settings.ShowCouponPopup();
+        GlobalSettingDialog.ReceiveCoupon = (code, answer) => answer(true, "",
+            JsonNode.Parse("{\"itemObject\":[{\"itemCount\":\"500\",\"item\":{\"GoodsType\":\"20\",\"GoodsIndex\":\"199010001\"}}]}"));
+        var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
+        settings.m_couponInputField = "WELCOME";
+        settings.OnClick_DoCoupon();
+
+        Assert.Equal(new[] { (V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 500.0) }, opened);
+        Assert.Equal(gold + 500, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
+        Assert.Single(settings.LastCouponRewards);
+        Assert.Equal(500, settings.LastCouponRewards[0].Amount);
     }
 
     [Theory]

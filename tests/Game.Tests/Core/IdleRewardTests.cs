@@ -85,6 +85,26 @@ public class IdleRewardTests : GameTest
         Assert.Equal(0, _dialogsOpened);
     }
 
+    [Theory]
+    [InlineData(V2Enum_Goods.Necklace)]
+    [InlineData(V2Enum_Goods.EarRing)]
+    [InlineData(V2Enum_Goods.GuildGoods)]
+    public void Goods_without_an_owner_are_neither_listed_nor_paid_again_by_the_advert(V2Enum_Goods unowned)
+    {
+        StageReward((10000, 5));
+        DungeonDataOperator.StageCooltimeRewards[7].StageCooltimeRewardElementDatas.Add(
+            new StageCooltimeRewardElementData { GoodsType = unowned, GoodsIndex = 1, Amount = 3, Chance = 10000 });
+        TimeContainer.LastRecvStageCoolTimeReward = Now - 120;
+
+        _clock.DoIdleReward();
+        Assert.Equal(new[] { V2Enum_Goods.Point }, _clock.GetStageCoolTimeRewardDatas().Select(r => r.V2Enum_Goods));
+        Assert.True(Logged($"Idle reward of goods kind {(int)unowned} (index 1) has no owner and is left out"));
+
+        _clock.DoAdStageCoolTimeReward();
+        Assert.Equal(20.0, GoldOwned);
+        Assert.True(Logged("log_offline_ad count=2 reward_type=[199010001] before_quan=[10] reward_quan=[10] after_quan=[20]"));
+    }
+
     [Fact]
     public void The_advertisement_bonus_pays_the_same_once_and_returns_the_records_to_the_pool()
     {

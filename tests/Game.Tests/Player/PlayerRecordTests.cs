@@ -53,6 +53,32 @@ public sealed class PlayerRecordTests : PlayerTest
     }
 
     [Fact]
+    public void The_manager_refuses_a_spin_during_the_cool_down_or_past_the_days_count_and_changes_nothing()
+    {
+        PlayerDataContainer.LastRouletteInitTimeStemp = Now + 3600;
+        Record.InitPlayerDataContent();
+        Assert.NotNull(Record.PlayLuckyRoulette());
+        Assert.Equal(250, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Gold));
+
+        // A second spin inside the cool-down, whoever asks: refused, nothing paid or counted.
+        _clock.Current_TimeStamp = Now + 100;
+        Assert.Null(Record.PlayLuckyRoulette());
+        Assert.Equal(250, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Gold));
+        Assert.Equal(4, Record.RemainRouletteCount());
+        Assert.Equal(Now, PlayerDataContainer.LastRouletteActionTime);
+        Assert.True(Logged("it is cooling down"));
+
+        // The day's count used up: refused even once the cool-down is over.
+        PlayerDataContainer.TodayRouletteActionCount = Define.LuckyRouletteDailySpinMaxCount;
+        _clock.Current_TimeStamp = Now + 10_000;
+        Assert.True(Record.CanRoulette());
+        Assert.Null(Record.PlayLuckyRoulette());
+        Assert.Equal(250, Goods.GetGoodsAmount((int)V2Enum_Goods.Point, Gold));
+        Assert.Equal(0, Record.RemainRouletteCount());
+        Assert.True(Logged("the day's spins are used up"));
+    }
+
+    [Fact]
     public void Starting_after_the_daily_reset_time_clears_the_counters_and_the_reset_clears_them_while_running()
     {
         PlayerDataContainer.TodayRouletteActionCount = 5;

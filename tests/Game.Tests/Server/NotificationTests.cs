@@ -129,9 +129,12 @@ public sealed class NotificationTests : ServerTest
     }
 
     [Fact]
-    public void A_session_replaced_elsewhere_ends_the_channel_with_its_reason()
+    public void A_session_replaced_elsewhere_shows_the_dialog_counts_down_and_stops_play_without_saving()
     {
+        var notices = Korvane.Managers.ProjectNoticeContent.Instance;
         SignInAndListen();
+        LoadTables();
+        Backend.OnAutoSave();
         using (var other = new BackendClient(new BackendOptions
         {
             PersistentDataPath = Host.Application.PersistentDataPath,
@@ -143,7 +146,22 @@ public sealed class NotificationTests : ServerTest
             Assert.True(other.Account.GuestLogin(Host.Application.DeviceUniqueIdentifier).IsSuccess);
         }
         WaitForLine("해제 이유 : The account signed in on another device");
-        Assert.True(Logged("다시 연결"));
+
+        // The channel reveals it: the check dialog comes up with its text, and the channel is not opened again.
+        Assert.True(RunUntil(() => Backend.IsShowingDisconnect, 5));
+        var dialog = notices.projectNoticeCheckDialog!;
+        Assert.True(dialog.SceneObject.ActiveSelf);
+        Assert.Equal("system/loggedInAnotherDevice", dialog.m_checkTime);
+        Assert.False(Logged("다시 연결"));
         Assert.True(RunUntil(() => !BackEndClient.IsNotificationConnected, 5));
+
+        // The count runs down on the dialog, then the game closes; the quit writes nothing over the other device's data.
+        Backend.AddUpdateWaitDatas("PlayerPoint");
+        for (var second = 0; second < 6 && !Host.QuitRequested; second++) Headless.Step(1.0);
+        Headless.Step();
+        Assert.True(Host.QuitRequested);
+        Assert.True(Logged("[Quit]"));
+        Assert.True(Logged("The save was not written: this session was ended by a sign-in on another device"));
+        Assert.False(Logged("Saving PlayerPoint failed"));
     }
 }

@@ -76,6 +76,12 @@ public sealed partial class TimeManager
             }
             var f = CharacterStatManager.Instance.GetOutputCoolTimeRewardIncrease();
             if (hits <= 0) continue;
+            if (!GoodsManager.HasOwner(element.GoodsType))
+            {
+                // Nothing would keep it: it is neither listed as received nor paid again by the advert.
+                Log.Warning($"Idle reward of goods kind {(int)element.GoodsType} (index {element.GoodsIndex}) has no owner and is left out");
+                continue;
+            }
 
             var a = element.Amount * hits;
             var reward = RewardManager.Instance.GetRewardData();

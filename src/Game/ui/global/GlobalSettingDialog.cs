@@ -570,11 +570,22 @@ public sealed class GlobalSettingDialog : IDialog
     }
 }
 
-/// <summary>The settings screen's call of the reward popup (the goods screens show it once they exist).</summary>
+/// <summary>The settings screen's call of the reward popup.</summary>
 public static class SettingSeams
 {
+    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
     public static Action<List<RewardData>> ShowRewardPopup = rewards =>
     {
-        foreach (var r in rewards) Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+        var msg = new SetInGameRewardPopupMsg();
+        foreach (var r in rewards)
+        {
+            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+            var copy = RewardManager.Instance.GetRewardData();
+            copy.V2Enum_Goods = r.V2Enum_Goods;
+            copy.Index = r.Index;
+            copy.Amount = r.Amount;
+            msg.RewardDatas.Add(copy);
+        }
+        Message.Send(msg);
     };
 }

@@ -1,0 +1,56 @@
+using Korvane.Game.Tests.Stage;
+
+namespace Korvane.Game.Tests.EndToEnd;
+
+/// <summary>What the game does with a stored sign-in it cannot use: the login screen, never a wait for ever.</summary>
+public sealed class StoredSignInTests : ShippedGameTest
+{
+    [Theory]
+    [InlineData("3")]
+    [InlineData("99")]
+    [InlineData("4294967300")]
+    [InlineData("-7")]
+    public void An_unknown_stored_login_type_falls_back_to_the_login_screen(string stored)
+    {
+        var folder = Host.Application.PersistentDataPath;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{\"loginKey\": {\"int\": " + stored + "}}");
+        Restart();
+
+        GameApp.Boot(Host);
+
+        Assert.True(StepUntil(() => GameApp.Status == "login screen", 20000), "the game did not fall back to the login screen: " + GameApp.Status);
+        Assert.True(Logged("the stored login type is not one this client signs in with"));
+        Assert.True(Control("I agree to the terms of service") is not null);
+    }
+
+    [Fact]
+    public void A_damaged_device_id_stops_the_sign_in_with_a_clear_error_instead_of_making_a_second_guest()
+    {
+        BootNewAccount();
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        var folder = Host.Application.PersistentDataPath;
+        var deviceFile = Path.Combine(folder, "device_id");
+        File.WriteAllText(deviceFile, "short");
+
+        Restart();
+        GameApp.Boot(Host);
+        var dialog = Korvane.Managers.ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "no error was shown: " + GameApp.Status);
+        Assert.Contains("device_id", dialog.m_checkTime);
+        Assert.Contains("is damaged", dialog.m_checkTime);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, dialog.m_checkTime));
+        for (var i = 0; i < 60; i++) Headless.Step();
+
+        // Nothing was replaced: the file is as it was and the one guest account of the device is still the only one.
+        Assert.Equal("short", File.ReadAllText(deviceFile));
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "backend.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM accounts WHERE kind = 'guest'";
+        Assert.Equal(1L, (long)count.ExecuteScalar()!);
+    }
+}
