@@ -1,0 +1,35 @@
+using Korvane.Engine;
+using Korvane.Game.Tests.Stage;
+
+namespace Korvane.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Six minutes of unattended play on the shipped data, not throttled to real time: a new player on the
+/// stage, every dungeon mode entered and left in turn, idling and one restart, with what is drawn read
+/// after every return to the stage and every 10 s of game time, and the heap and live components bounded.
+/// </summary>
+public sealed class SoakTests : ShippedGameTest
+{
+    [Fact]
+    public void Six_minutes_of_stage_and_every_dungeon_mode_with_a_restart_hold_up_on_screen_and_in_memory()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "korvane-soak-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            var soak = new StageSoak(new HostPaths(data, AssetsFolder), output) { IdleSeconds = 8, ModeSeconds = 12 };
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            var held = soak.Run(minutes: 6);
+            Assert.True(held, output.ToString());
+            Assert.True(soak.GameSeconds >= 360, output.ToString());
+            // Every mode was entered and left, on both sides of the restart.
+            Assert.True(soak.Returns >= StageSoak.Modes.Length + 2, output.ToString());
+            Assert.True(soak.Checks >= 24 && soak.NumbersChecked > 0, output.ToString());
+            Assert.True(wall.Elapsed.TotalSeconds < 60, $"six minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
