@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Managers;
 using Korvane.Scenes;
+using Korvane.TheBackEnd;
 
 namespace Korvane.Managers;
 
@@ -76,13 +78,34 @@ public sealed class SceneManager : Singleton<SceneManager>
             BuildElement = TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>()!.BuildElement;
         Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
 
-        StartupSeams.FillIdPools();
+        FillIdPools();
 
         if (completeAppInit) LoadStartScene();
         else StartRoutine(InitializeApp());
     }
 
     protected override void Release() => UnloadAll();
+
+    /// <summary>The highest id the ally and jewellery stores hand out.</summary>
+    public const int StoreIdMax = 1000;
+
+    /// <summary>The free-id pools of the ally and jewellery stores: ids 1 to <see cref="StoreIdMax"/>, the next id one above.</summary>
+    private static void FillIdPools()
+    {
+        for (var id = 1; id <= StoreIdMax; id++)
+        {
+            AllyV3Container.allyidList[id] = id;
+            AllyJewelryContainer.jewelryidList[id] = id;
+        }
+        AllyV3Container.AllyMaxID = StoreIdMax + 1;
+        AllyJewelryContainer.JewelryMaxID = StoreIdMax + 1;
+    }
+
+    /// <summary>Schedules the local notifications under the push settings.</summary>
+    private static void ScheduleLocalNotices()
+    {
+        if (LocalNoticeManager.isAlive) LocalNoticeManager.Instance.SetNotice();
+    }
 
     // ----- start-up -----
 
@@ -270,13 +293,13 @@ public sealed class SceneManager : Singleton<SceneManager>
         if (pause)
         {
             bPaused = true;
-            StartupSeams.SetApplicationPause(true);
-            StartupSeams.ScheduleLocalNotices();
+            if (TheBackEndManager.isAlive) TheBackEndManager.Instance.SetApplicationPause(true);
+            ScheduleLocalNotices();
         }
         else if (bPaused)
         {
             bPaused = false;
-            StartupSeams.SetApplicationPause(false);
+            if (TheBackEndManager.isAlive) TheBackEndManager.Instance.SetApplicationPause(false);
         }
     }
 
@@ -287,8 +310,8 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         if (_quitting) return;
         _quitting = true;
-        StartupSeams.ScheduleLocalNotices();
-        StartupSeams.SetApplicationQuit();
+        ScheduleLocalNotices();
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.SetApplicationQuit();
         Host.Application.Quit();
     }
 
@@ -318,7 +341,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         ProjectNoticeContent.Instance.ShowCheckDialog(LocalStringManager.Instance.GetLocalString("Notice_Check"), false);
         AOSBackBtnManager.Instance.QuickExitGame = true;
-        StartupSeams.GetTempNotice(raw =>
+        NoticeManager.Instance.GetTempNotice(raw =>
         {
             Log.Info(raw ?? "");
             if (MaintenanceNotice.Parse(raw) is { } window)

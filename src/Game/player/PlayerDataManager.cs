@@ -67,8 +67,6 @@ namespace Korvane.Managers
         /// <summary>Runs once after the player tables have loaded: the roulette chart, the daily reset and the readiness check.</summary>
         public void InitPlayerDataContent()
         {
-            // The data load's start-up order check records every feature initialisation.
-            FeatureInitLog.Add("PlayerDataManager.InitPlayerDataContent");
             LoadLuckyRoulette();
             var clock = TimeManager.Instance;
             if (clock.Current_TimeStamp > PlayerDataContainer.LastRouletteInitTimeStemp)

@@ -27,27 +27,27 @@ public sealed partial class DungeonDataManager
         switch (kind)
         {
             case V2Enum_Dungeon.DiamondDungeon:
-                StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.DiamondDungeonClear);
-                StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.DiamondDungeonClear);
+                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.DiamondDungeonClear);
+                ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.DiamondDungeonClear);
                 break;
             case V2Enum_Dungeon.MasteryDungeon:
-                StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.MasteryDungonClear);
-                StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.MasteryDungeonClear);
+                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.MasteryDungonClear);
+                ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.MasteryDungeonClear);
                 break;
             case V2Enum_Dungeon.GoldDungeon:
-                StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.GoldDungeonClear);
-                StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.GoldDungeonClear);
+                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.GoldDungeonClear);
+                ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.GoldDungeonClear);
                 break;
             case V2Enum_Dungeon.SoulStoneDungeon:
-                StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.SoulStoneDungeonClear);
-                StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.SoulStoneDungeonClear);
+                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.SoulStoneDungeonClear);
+                ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.SoulStoneDungeonClear);
                 break;
             case V2Enum_Dungeon.RuneDungeon:
-                StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.RuneDungeonClear);
-                StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.RuneDungeonClear);
+                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.RuneDungeonClear);
+                ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.RuneDungeonClear);
                 break;
             case V2Enum_Dungeon.HellDungeon:
-                StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.HellDungeonClear);
+                ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.HellDungeonClear);
                 break;
         }
     }
@@ -173,10 +173,10 @@ public sealed partial class DungeonDataManager
         {
             if (band.GoodsTypeRandomPicker.GetTotalWeight() <= 0 || band.GradeTypeRandomPicker.GetTotalWeight() <= 0) break;
             var kind = band.GoodsTypeRandomPicker.Pick();
-            var rows = DungeonModeChartSeam.Gear.Where(g => g.GearType == kind).ToList();
+            var rows = CharacterGearLocalTable.Current.GeAlltData(kind);
             if (rows.Count == 0) continue;
             var grade = band.GradeTypeRandomPicker.Pick();
-            var graded = rows.Where(g => g.GearGrade == grade).ToList();
+            var graded = rows.Where(g => g.Grade == grade).ToList();
             if (graded.Count == 0) continue;
             var gear = graded[m_random.Next(graded.Count)];
             Merge(list, kind, gear.Index, 1);
@@ -319,7 +319,7 @@ public sealed partial class DungeonDataManager
             V2Enum_Dungeon.HellDungeon => V2Enum_ProductConditionType.HellDungeonTicketRemainder,
             _ => (V2Enum_ProductConditionType?)null,
         };
-        if (condition is { } c) StageSeams.RefreshProductCondition(c);
+        if (condition is { } c) ShopManager.Instance.RefreshProductCondition(c);
         return true;
     }
 
@@ -332,10 +332,10 @@ public sealed partial class DungeonDataManager
         foreach (var reward in rewards)
         {
             var logIt = kind != V2Enum_Dungeon.MasteryDungeon || reward.Index is (int)V2Enum_Point.SP_Normal or (int)V2Enum_Point.SP_Prime;
-            var before = StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index);
-            StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
+            var before = GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+            GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
             if (!logIt) continue;
-            var after = StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index);
+            var after = GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
             m_logType.Add(reward.Index);
             m_logBefore.Add(truncate ? Math.Truncate(before) : before);
             m_logGiven.Add(reward.Amount);
@@ -352,7 +352,7 @@ public sealed partial class DungeonDataManager
         IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
         m_setInGameRewardPopup_TitleMsg.title = LocalStringManager.Instance.GetLocalString("dungeon/sweepReward");
         Message.Send(m_setInGameRewardPopup_TitleMsg);
-        StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, count);
+        MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, count);
         if (DungeonManager.isAlive && DungeonManager.Instance.GetDungeonLogic(kind) is { } mode) mode.UpdateDungeonInfo();
         else TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoAdTicketUpdate);
         if (GetDungeonData(kind, difficulty) is { } row)

@@ -48,7 +48,6 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     /// <summary>Content start after the data load: creates and resets the entry records, subscribes the resets, sets the red dots.</summary>
     public void InitDungeonDataContent()
     {
-        FeatureInitLog.Add("DungeonDataManager.InitDungeonDataContent");
         var clock = TimeManager.Instance;
         var infos = DungeonDataContainer.m_dungeonInitInfo;
         foreach (var row in GetDungeonAllTicketData())
@@ -85,20 +84,20 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         }
 
         StageChangeEnter = Prefs.GetInt(StageChangeKey, 0);
-        if (StageChangeEnter == 0 && DungeonDataContainer.Farm_Reach_Max_Stage > 1) StageSeams.ShowRedDot(StageContentIds.StageMap_StageChange);
-        if (StageSeams.IsContentOpen(V2Enum_ContentType.DevilCastle))
+        if (StageChangeEnter == 0 && DungeonDataContainer.Farm_Reach_Max_Stage > 1) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_StageChange);
+        if (ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.DevilCastle))
         {
             DevilCastleEnter = Prefs.GetInt(DevilCastleEnterKey, 0);
-            if (DevilCastleEnter == 0) StageSeams.ShowRedDot(StageContentIds.StageMap_DevilCastlePopup);
+            if (DevilCastleEnter == 0) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_DevilCastlePopup);
         }
-        if (CanEnterChellengeTrialTower()) StageSeams.ShowRedDot(StageContentIds.StageMap_TrialTowerPopup);
+        if (CanEnterChellengeTrialTower()) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_TrialTowerPopup);
     }
 
     /// <summary>Raises a smaller ticket holding to the recharge amount; a larger one is kept.</summary>
     private static void RefillTickets(DungeonTicketData data)
     {
-        if (data.EnterCostRechargeAmount > StageSeams.GetGoods(data.EnterCostType, data.EnterCostParam1))
-            StageSeams.SetGoods(data.EnterCostType, data.EnterCostParam1, data.EnterCostRechargeAmount);
+        if (data.EnterCostRechargeAmount > GoodsManager.Instance.GetGoodsAmount((int)data.EnterCostType, data.EnterCostParam1))
+            GoodsManager.Instance.SetGoodsAmount((int)data.EnterCostType, data.EnterCostParam1, data.EnterCostRechargeAmount);
     }
 
     public void OnInitDailyContent(double next) => OnInitContent(RowsOf(V2Enum_IntervalType.Day), next);
@@ -137,14 +136,14 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     public double GetDungeonTicketAmount(V2Enum_Dungeon kind)
     {
         var row = GetTicketData(kind);
-        return row is null ? 0 : StageSeams.GetGoods(row.EnterCostType, row.EnterCostParam1);
+        return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
     }
 
     public void DoUseDungeonTicket(V2Enum_Dungeon kind, int count)
     {
         var row = GetTicketData(kind);
         if (row is null) return;
-        StageSeams.UseGoods(row.EnterCostType, row.EnterCostParam1, row.EnterCostParam2 * count);
+        GoodsManager.Instance.UseGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, Math.Min(row.EnterCostParam2 * count, GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1)));
     }
 
     public int GetDungeonRemainAdViewCount(V2Enum_Dungeon kind)
@@ -166,17 +165,17 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         if (row is null || info is null) return false;
         if (row.EnterCostRechargeAmount <= info.ToDayAdEnterCount) return false;
         var completed = false;
-        StageSeams.ShowRewardedAd(() =>
+        SdkPlugins.appLovin.ShowRewardedAd(() =>
         {
             info.ToDayAdEnterCount++;
-            StageSeams.AddGoods(row.EnterCostType, row.EnterCostParam1, 1);
+            GoodsManager.Instance.AddGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, 1);
             var skip = Define.IsAdFree ? 1 : 2;
             ThirdPartyLog.SendLog_Dg_AdEvent(row.Index, skip);
             TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoAdTicketUpdate);
             ThirdPartyLog.SendLog_AD_ViewEvent("dungeon", row.Index, skip);
             completed = true;
             complete?.Invoke();
-        }, fail);
+        }, fail is null ? null : _ => fail());
         return completed;
     }
 
@@ -227,7 +226,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     {
         if (stage <= DungeonDataContainer.Farm_Clear_Max_Stage) return;
         DungeonDataContainer.Farm_Clear_Max_Stage = stage;
-        StageSeams.CheckPassType(11);
+        PassManager.Instance.CheckPassType((V2Enum_PassType)11);
         if (GetStageData(stage) is { } row) DungeonDataContainer.Farm_Clear_Max_Stage_Index = row.Index.ToString(CultureInfo.InvariantCulture);
         if (stage == 50) ProjectReviewManager.Instance.ShowReview();
         if (stage % 25 == 0) ThirdPartyLog.SendLogSetClearMaxStageEvent(stage);
@@ -248,7 +247,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         DungeonDataContainer.Farm_Progress_Stage = stage;
         SetFarmAutoBossChallengeMode(false);
         Message.Send(m_onClick_ChangeFarmMsg);
-        StageSeams.AllHidePopupPool();
+        AOSBackBtnManager.Instance.AllHidePopupPool();
         return true;
     }
 
@@ -266,9 +265,9 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     {
         if (stage <= DungeonDataContainer.Farm_Reach_Max_Stage) return;
         DungeonDataContainer.Farm_Reach_Max_Stage = stage;
-        StageSeams.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
-        StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.StageProgress);
-        if (StageChangeEnter == 0) StageSeams.ShowRedDot(StageContentIds.StageMap_StageChange);
+        ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
+        ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.StageProgress);
+        if (StageChangeEnter == 0) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_StageChange);
     }
 
     public int GetFarmReachMaxStage() => DungeonDataContainer.Farm_Reach_Max_Stage;
@@ -287,8 +286,8 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     {
         var amount = stageData.MonsterDropRewardParam2;
         if (stageData.MonsterDropRewardType == V2Enum_Goods.Point && stageData.MonsterDropRewardParam1 == (int)V2Enum_Point.Gold)
-            amount = Math.Floor(amount + amount * StageSeams.GoldIncrease());
-        StageSeams.AddGoods(stageData.MonsterDropRewardType, stageData.MonsterDropRewardParam1, amount);
+            amount = Math.Floor(amount + amount * (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputGoldIncrease() : 0));
+        GoodsManager.Instance.AddGoodsAmount((int)stageData.MonsterDropRewardType, stageData.MonsterDropRewardParam1, amount);
     }
 
     /// <summary>"{head}{chapter}": the generation head title (past the chart) and the localised chapter name.</summary>
@@ -315,7 +314,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     {
         if (stage <= DungeonDataContainer.DevilCastle_Clear_Stage) return;
         DungeonDataContainer.DevilCastle_Clear_Stage = stage;
-        StageSeams.CheckPassType(15);
+        PassManager.Instance.CheckPassType((V2Enum_PassType)15);
     }
 
     public void SetDevilCastleMonsterDropReward(DevilCastleData stageData, System.Numerics.Vector3 monsterPosition) =>
@@ -329,7 +328,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     {
         if (stage <= DungeonDataContainer.TrialTower_Clear_Stage) return;
         DungeonDataContainer.TrialTower_Clear_Stage = stage;
-        StageSeams.CheckPassType(16);
+        PassManager.Instance.CheckPassType((V2Enum_PassType)16);
     }
 
     public void SetTrialTowerMonsterDropReward(TrialTowerData stageData, System.Numerics.Vector3 monsterPosition) =>
@@ -338,7 +337,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     public bool CanEnterChellengeTrialTower()
     {
         var row = GetChellengeTrialTowerData();
-        return row is not null && StageSeams.IsOpenCondition((int)row.OpenConditionType, row.OpenConditionParam);
+        return row is not null && ContentOpenConditionManager.Instance.IsOpen((V2Enum_OpenConditionType)(int)row.OpenConditionType, row.OpenConditionParam);
     }
 
     private static void PayDrops(List<MonsterDropRaward_Weight> drops, System.Numerics.Vector3 from)
@@ -346,8 +345,8 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         foreach (var drop in drops)
         {
             if (!drop.Pick()) continue;
-            StageSeams.AddGoods(drop.RewardData.V2Enum_Goods, drop.RewardData.Index, drop.RewardData.Amount);
-            StageSeams.ShowDropIn_World(drop.RewardData.V2Enum_Goods, drop.RewardData.Index, from, -1);
+            GoodsManager.Instance.AddGoodsAmount((int)drop.RewardData.V2Enum_Goods, drop.RewardData.Index, drop.RewardData.Amount);
+            GoodsDropDirectionManager.Instance.ShowDropIn_World(drop.RewardData.V2Enum_Goods, drop.RewardData.Index, from, -1);
         }
     }
 }

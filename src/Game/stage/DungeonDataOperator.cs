@@ -94,13 +94,13 @@ public static class DungeonDataOperator
     public static GoldDungeonData? GetGoldDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) => GoldTable.GetData(difficulty, step);
 
     public static RuneDungeonData? GetRuneDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) =>
-        DungeonModeChartSeam.Rune.FirstOrDefault(r => r.DungeonDifficulty == difficulty && r.DungeonNumber == step);
+        RuneDungeonLocalTable.Current.Rows.FirstOrDefault(r => r.DungeonDifficulty == difficulty && r.DungeonNumber == step);
 
     public static List<MasteryDungeonData> GetMasteryDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
-        DungeonModeChartSeam.Mastery.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        MasteryDungeonLocalTable.Current.Rows.Where(r => r.DungeonDifficulty == difficulty).ToList();
 
     public static List<MasteryDungeonRewardData> GetMasteryDungeonRewardData(V2Enum_DungeonDifficultyType difficulty) =>
-        DungeonModeChartSeam.MasteryReward.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        MasteryDungeonLocalTable.Current.RewardRows.Where(r => r.DungeonDifficulty == difficulty).ToList();
 
     public static List<SoulStoneDungeonData> GetSoulStoneDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
         SoulStoneDungeonLocalTable.Current.GetSoulStoneDungeonData(difficulty) ?? new List<SoulStoneDungeonData>();
@@ -217,7 +217,7 @@ public static class DungeonDataOperator
         {
             V2Enum_Dungeon.DiamondDungeon => DiamondTable.GetAllData(difficulty).LastOrDefault(),
             V2Enum_Dungeon.GoldDungeon => GoldTable.GetAllData(difficulty).LastOrDefault(),
-            _ => DungeonModeChartSeam.Rune.LastOrDefault(r => r.DungeonDifficulty == difficulty),
+            _ => RuneDungeonLocalTable.Current.Rows.LastOrDefault(r => r.DungeonDifficulty == difficulty),
         };
     }
 

@@ -66,7 +66,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     /// <summary>Asks for a mode change; dropped during a change or for a kind without a mode.</summary>
     public void ChangeDungeon(V2Enum_Dungeon kind)
     {
-        StageSeams.ShowQuickLink(ContentDetailList.None);
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
         if (m_blockDungeonChange || !m_dungeonLogic_Dic.ContainsKey(kind)) return;
         m_currentDungeonKinds = kind;
         if (m_dungeonChange is not null) StopRoutine(m_dungeonChange);
@@ -83,8 +83,8 @@ public sealed class DungeonManager : Singleton<DungeonManager>
 
     private IEnumerator DungeonChangeDirection(V2Enum_Dungeon kind)
     {
-        StageSeams.CloseDialog("InGamePlayMenuDialog");
-        StageSeams.CloseDialog("InGameGuideQuestDialog");
+        IDialog.RequestDialogExit("InGamePlayMenuDialog");
+        IDialog.RequestDialogExit("InGameGuideQuestDialog");
         m_blockDungeonChange = true;
         var done = false;
         if (m_currentDungeonLogic is { } old)
@@ -105,28 +105,28 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         m_bossScale = 1f;
         if (kind != V2Enum_Dungeon.StageDungeon)
         {
-            StageSeams.CloseDialog("InGameTrainingDialog");
-            StageSeams.CloseDialog("InGamePlayContentDialog");
-            StageSeams.CloseDialog("AdBuffBackGroundDialog");
-            StageSeams.AllHidePopupPool();
+            IDialog.RequestDialogExit("InGameTrainingDialog");
+            IDialog.RequestDialogExit("InGamePlayContentDialog");
+            IDialog.RequestDialogExit("AdBuffBackGroundDialog");
+            AOSBackBtnManager.Instance.AllHidePopupPool();
         }
         else
         {
-            StageSeams.OpenDialog("InGameTrainingDialog");
-            StageSeams.OpenDialog("InGamePlayContentDialog");
-            if (StageSeams.IsContentOpen(V2Enum_ContentType.AdBuff)) StageSeams.OpenDialog("AdBuffBackGroundDialog");
-            if (StageSeams.HasCurrentGuideQuest()) StageSeams.OpenDialog("InGameGuideQuestDialog");
+            IDialog.RequestDialogEnter("InGameTrainingDialog");
+            IDialog.RequestDialogEnter("InGamePlayContentDialog");
+            if (ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.AdBuff)) IDialog.RequestDialogEnter("AdBuffBackGroundDialog");
+            if (GuideQuestManager.Instance.HasCurrentGuideQuest()) IDialog.RequestDialogEnter("InGameGuideQuestDialog");
         }
 
-        if (StageSeams.GetDungeonSceneConfigData(kind) is { } scene)
+        if (SceneDirectionManager.Instance.GetDungeonSceneConfigData(kind) is { } scene)
         {
             var ended = false;
-            StageSeams.PlaySceneDirection(scene, () => ended = true);
+            SceneDirectionManager.Instance.PlaySceneDirection(scene, () => ended = true);
             while (!ended) yield return null;
         }
 
-        StageSeams.AllHidePopupPool();
-        StageSeams.EndBerserkerMode();
+        AOSBackBtnManager.Instance.AllHidePopupPool();
+        (BerserkerManager.isAlive ? BerserkerManager.Instance : null)?.EndBerserkerMode();
 
         var mode = m_dungeonLogic_Dic[kind];
         m_currentDungeonLogic = mode;
@@ -142,11 +142,11 @@ public sealed class DungeonManager : Singleton<DungeonManager>
             // A mode that never started has nothing to leave.
             if (kind != V2Enum_Dungeon.StageDungeon) m_currentDungeonLogic = null;
         }
-        if (kind != V2Enum_Dungeon.StageDungeon) StageSeams.PlayBGM("bgm_dungeon03");
+        if (kind != V2Enum_Dungeon.StageDungeon) SoundManager.Instance.PlayBGM("bgm_dungeon03");
 
         if (m_afterChangedDungeonQuick != ContentDetailList.None)
         {
-            StageSeams.ShowQuickLink(m_afterChangedDungeonQuick);
+            UIQuickLinkManager.Instance.ShowQuickLink(m_afterChangedDungeonQuick);
             var condition = m_afterChangedDungeonQuick switch
             {
                 StageContentIds.DungeonDiamond => V2Enum_ProductConditionType.DiamondDungeonTicketRemainder,
@@ -157,14 +157,14 @@ public sealed class DungeonManager : Singleton<DungeonManager>
                 StageContentIds.DungeonHell => V2Enum_ProductConditionType.HellDungeonTicketRemainder,
                 _ => (V2Enum_ProductConditionType?)null,
             };
-            if (condition is { } c) StageSeams.RefreshProductCondition(c);
+            if (condition is { } c) ShopManager.Instance.RefreshProductCondition(c);
             m_afterChangedDungeonQuick = ContentDetailList.None;
         }
 
-        if (StageSeams.IsOpenBerserkerMode() && kind is V2Enum_Dungeon.StageDungeon or V2Enum_Dungeon.DevilCastleDungeon or V2Enum_Dungeon.DiamondDungeon
+        if (BerserkerManager.Instance.IsOpenBerserkerMode() && kind is V2Enum_Dungeon.StageDungeon or V2Enum_Dungeon.DevilCastleDungeon or V2Enum_Dungeon.DiamondDungeon
             or V2Enum_Dungeon.MasteryDungeon or V2Enum_Dungeon.GoldDungeon or V2Enum_Dungeon.RuneDungeon)
-            StageSeams.VisibleBerserkerGaugeLock(true);
-        if (kind != V2Enum_Dungeon.AllyArenaDungeon) StageSeams.VisibleBerserkerMode(true);
+            BerserkerManager.Instance.VisibleBerserkerGaugeLock(true);
+        if (kind != V2Enum_Dungeon.AllyArenaDungeon) BerserkerManager.Instance.VisibleBerserkerMode(true);
 
         m_dungeonChange = null;
         m_blockDungeonChange = false;
@@ -194,23 +194,24 @@ public sealed class DungeonManager : Singleton<DungeonManager>
 
     public void InitStageSlotCoolTime()
     {
-        StageSeams.InitSkillSlots(false);
-        StageSeams.InitAllySlots();
-        StageSeams.UseAlly(true);
+        CharacterSkillSlotManager.Instance.InitDungeonStart(false);
+        AllySlotV2Manager.Instance.InitDungeonStart();
+        AllyControllerManager.Instance.UseAlly();
         if (PlayerManager.isAlive) PlayerManager.Instance.ShowPlayerController();
     }
 
     public void InitDungeonSlotCoolTime()
     {
-        StageSeams.InitSkillSlots(true);
-        StageSeams.InitAllySlots();
-        StageSeams.UseAlly(m_currentDungeonKinds is not (V2Enum_Dungeon.SoulStoneDungeon or V2Enum_Dungeon.RuneDungeon));
+        CharacterSkillSlotManager.Instance.InitDungeonStart(true);
+        AllySlotV2Manager.Instance.InitDungeonStart();
+        if (m_currentDungeonKinds is V2Enum_Dungeon.SoulStoneDungeon or V2Enum_Dungeon.RuneDungeon) AllyControllerManager.Instance.NotUseAlly();
+        else AllyControllerManager.Instance.UseAlly();
         if (PlayerManager.isAlive) PlayerManager.Instance.ShowPlayerController();
     }
 
     public void AllHidePlayerAndAlly()
     {
-        StageSeams.UseAlly(false);
+        AllyControllerManager.Instance.NotUseAlly();
         if (PlayerManager.isAlive) PlayerManager.Instance.HidePlayerController();
     }
 
@@ -279,7 +280,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     {
         m_setDungeonElementDescPopupMsg.V2Enum_ElementType = element;
         Message.Send(m_setDungeonElementDescPopupMsg);
-        StageSeams.OpenDialog("DungeonElementDescPopupDialog");
+        IDialog.RequestDialogEnter("DungeonElementDescPopupDialog");
     }
 
     /// <summary>The stage's phase when the stage is current; End otherwise.</summary>

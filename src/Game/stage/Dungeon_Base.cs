@@ -49,13 +49,13 @@ public abstract class Dungeon_Base
     {
         setInGameRewardPopupMsg.V2Enum_Dungeon = DungeonType;
         Message.Send(setInGameRewardPopupMsg);
-        StageSeams.PlaySound("fx_combat_result_win_4");
+        SoundManager.Instance.PlaySound("fx_combat_result_win_4");
     }
 
     public void ShowDungeonFail()
     {
         Message.Send(showFailDungeonMsg);
-        StageSeams.PlaySound("fx_combat_result_lose_1");
+        SoundManager.Instance.PlaySound("fx_combat_result_lose_1");
     }
 
     /// <summary>Whether the last run may chain into an automatic re-entry.</summary>
@@ -93,10 +93,10 @@ public abstract class Dungeon_Base
     protected void PayAndLog(RewardData reward)
     {
         reward_type.Add(reward.Index);
-        before_quan.Add(WholeAmount(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
-        StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
+        before_quan.Add(WholeAmount(GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
+        GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
         reward_quan.Add(WholeAmount(reward.Amount));
-        after_quan.Add(WholeAmount(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
+        after_quan.Add(WholeAmount(GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
     }
 
     /// <summary>Pays a pooled copy of a chart reward (see <see cref="PayAndLog"/>) and returns the copy for the popup.</summary>

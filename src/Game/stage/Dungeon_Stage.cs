@@ -90,7 +90,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         Message.AddListener<OnClick_ChallengeFarmBossExitMsg>(OnChallengeBoss);
         Message.AddListener<OnClick_BossExitMsg>(OnBossExit);
         Message.AddListener<OnClick_ChangeFarmMsg>(OnChangeFarm);
-        StageSeams.OpenDialog("InGamePlayMenuDialog");
+        IDialog.RequestDialogEnter("InGamePlayMenuDialog");
         setInGameRewardPopupMsg.Title_LocalString = "stage/commonReward/title";
         setInGameRewardPopupMsg.SubTitle_LocalString = "stage/commonReward/desc";
         showFailDungeonMsg.DelayTime = dungeonEndDelayTime;
@@ -154,7 +154,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         if (!showResult && m_currFarmStageData is not null)
         {
             Data.SetFarmMonsterReward(m_currFarmStageData, m_currentFarmStage);
-            StageSeams.ShowDropIn_World(m_currFarmStageData.MonsterDropRewardType, m_currFarmStageData.MonsterDropRewardParam1, monster.Transform.Position, -1);
+            GoodsDropDirectionManager.Instance.ShowDropIn_World(m_currFarmStageData.MonsterDropRewardType, m_currFarmStageData.MonsterDropRewardParam1, monster.Transform.Position, -1);
         }
         m_spawnedNormalMonster.Remove(id);
     }
@@ -195,17 +195,17 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         m_farmState = FarmState.End;
         m_isDirectionTime = false;
         m_fadeEndCallFunc = null;
-        StageSeams.OpenDialog("DungeonProcessDialog");
+        IDialog.RequestDialogEnter("DungeonProcessDialog");
         if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
         m_currFarmStageData = Data.GetFarmProgressStageData();
         m_currStageClearRewardData = m_currFarmStageData?.stageClearRewardData;
         if (m_currFarmStageData is null) return;
 
-        StageSeams.PlayBGM(StageMusic(m_currFarmStageData.MapVariationName));
+        SoundManager.Instance.PlayBGM(StageMusic(m_currFarmStageData.MapVariationName));
         DungeonManager.Instance.BossScale = m_currFarmStageData.BossMonsterScale;
         m_currentFarmStage = Data.GetFarmProgressStage();
         Engine.Log.Info($"SetFarmDungeon stage {m_currentFarmStage}, cleared {Data.GetMaxClearFarmStageStep()}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
-        if (m_currentFarmStage == StageSeams.GuideLimitStage) Data.SetFarmAutoBossChallengeMode(false);
+        if (m_currentFarmStage == GuideQuestManager.Instance.LimitStage) Data.SetFarmAutoBossChallengeMode(false);
         if (m_currentFarmStage > Data.GetFarmReachMaxStage()) Data.SetFarmReachMaxStageStage(m_currentFarmStage);
 
         m_bosschallengeWaveCount = m_currFarmStageData.MonsterWaveDatas.Count;
@@ -217,10 +217,10 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         showResult = false;
         m_paidSpecialReward = null;
 
-        var enter = StageSeams.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageEnter);
+        var enter = SceneDirectionManager.Instance.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageEnter);
         if (enter is not null)
         {
-            StageSeams.PlaySceneDirection(enter, PlayStartDirectionThenFarm);
+            SceneDirectionManager.Instance.PlaySceneDirection(enter, PlayStartDirectionThenFarm);
             return;
         }
         PlayStartDirectionThenFarm();
@@ -228,8 +228,8 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     private void PlayStartDirectionThenFarm()
     {
-        var start = StageSeams.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageStart);
-        if (start is not null) StageSeams.PlaySceneDirection(start, StartFarm);
+        var start = SceneDirectionManager.Instance.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageStart);
+        if (start is not null) SceneDirectionManager.Instance.PlaySceneDirection(start, StartFarm);
         else StartFarm();
     }
 
@@ -259,7 +259,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         Fade(m_fadeTime);
         m_startFarmDungeonMsg.CurrentStageData = m_currFarmStageData;
         Message.Send(m_startFarmDungeonMsg);
-        if (lastLoseStage > 0) StageSeams.RefreshProductCondition(V2Enum_ProductConditionType.StageLoseOver);
+        if (lastLoseStage > 0) ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.StageLoseOver);
         SetTimer(1f, () =>
         {
             if (m_bosschallengeWaveCount == 0) ChangeFarmBoss();
@@ -285,7 +285,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     public void EndNewWaveDirection()
     {
-        var times = StageSeams.PlayingBerserkerMode() ? Define.EnemyBoostValueOnBerserker : 1;
+        var times = (BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode()) ? Define.EnemyBoostValueOnBerserker : 1;
         for (var i = 0; i < times; i++) SpawnWaveMonster();
         m_callNextWave = false;
         if (PlayerManager.isAlive) PlayerManager.Instance.StopMoveCamera();
@@ -298,7 +298,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         if (stage is null || stage.MonsterWaveDatas.Count == 0) return;
         var wave = stage.MonsterWaveDatas[Math.Min(m_endWaveCount, stage.MonsterWaveDatas.Count - 1)];
         var monsters = MonsterManager.Instance;
-        var berserk = StageSeams.PlayingBerserkerMode();
+        var berserk = (BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode());
         for (var i = 0; i < wave.WaveMonsterGroup.Count; i++)
         {
             if (i >= wave.WaveMonsterPosition.Count || monsters.GetMonsterGroupData(wave.WaveMonsterGroup[i]) is not { } group) continue;
@@ -322,7 +322,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
             return;
         }
         m_callNextWave = true;
-        if (StageSeams.PlayingBerserkerMode()) SetTimer(Define.BerserkerStageWaveInterval, EndNewWaveDirection);
+        if ((BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode())) SetTimer(Define.BerserkerStageWaveInterval, EndNewWaveDirection);
         else SetTimer(0.5f, PlayNextFarmWave);
     }
 
@@ -349,9 +349,9 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         var stage = m_currFarmStageData;
         if (stage is null) return;
         EndFarmWave();
-        StageSeams.PlayBGM("bgm_stage_boss03");
+        SoundManager.Instance.PlayBGM("bgm_stage_boss03");
         m_farmState = FarmState.Boss;
-        m_startBossModeDuration = stage.BossTimeLimit + StageSeams.BossTimeAdd();
+        m_startBossModeDuration = stage.BossTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0);
         m_startFarmDungeon_BossMsg.CurrentStageData = stage;
         m_startFarmDungeon_BossMsg.ShowBossAlarm = true;
         Message.Send(m_startFarmDungeon_BossMsg);
@@ -364,19 +364,19 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         m_farmDungeonBossHpMsg.CurrentHP = 1;
         Message.Send(m_farmDungeonBossHpMsg);
 
-        var ready = StageSeams.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageBossReady);
+        var ready = SceneDirectionManager.Instance.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageBossReady);
         if (ready is not null)
         {
             RunIn();
-            SetTimer(1.5f, () => StageSeams.PlaySceneDirection(ready, () => SetTimer(1f, PlayFarmBoss)));
+            SetTimer(1.5f, () => SceneDirectionManager.Instance.PlaySceneDirection(ready, () => SetTimer(1f, PlayFarmBoss)));
         }
-        else if (StageSeams.PlayingBerserkerMode()) SetTimer(Define.BerserkerStageWaveInterval, PlayFarmBoss);
+        else if ((BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode())) SetTimer(Define.BerserkerStageWaveInterval, PlayFarmBoss);
         else
         {
             RunIn();
             SetTimer(1.5f, PlayFarmBoss);
         }
-        StageSeams.GuideEvent(63, m_currentFarmStage);
+        GuideQuestManager.Instance.AddEventCount((V2Enum_EventType)63, m_currentFarmStage);
     }
 
     private static void RunIn()
@@ -445,8 +445,8 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         }
 
         Data.SetFarmClearMaxStage(m_currentFarmStage);
-        StageSeams.CheckGuideEventType(63);
-        StageSeams.CheckGuideEventType(43);
+        GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)63);
+        GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)43);
         lastLoseStage = -1;
         ThirdPartyLog.SendLog_Map_BossEvent(stage.Index, 1, reward_type, before_quan, reward_quan, after_quan);
         TheBackEndManager.Instance.DynamicUpdateData(stage.stageClearRewardData.SpecialReward is not null ? m_updateStageDungeonInfo : updateDungeonInfo);
@@ -457,10 +457,10 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     private void ClearFollowUp()
     {
         if (m_farmState == FarmState.End) return;
-        var direction = StageSeams.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageBossClear);
+        var direction = SceneDirectionManager.Instance.GetStageSceneConfigData(V2Enum_StageType.Stage, m_currentFarmStage, V2Enum_PlayConditionType.StageBossClear);
         if (direction is not null)
         {
-            StageSeams.PlaySceneDirection(direction, () =>
+            SceneDirectionManager.Instance.PlaySceneDirection(direction, () =>
             {
                 if (!ShowSpecialReward(false)) EndDungeon(false);
             });
@@ -531,7 +531,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     public void ReStartDungeon()
     {
-        StageSeams.CloseDialog("DungeonProcessDialog");
+        IDialog.RequestDialogExit("DungeonProcessDialog");
         SetFarmDungeon();
     }
 }

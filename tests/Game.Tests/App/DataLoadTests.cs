@@ -1,5 +1,4 @@
 using Korvane.Contents;
-using Korvane.Managers;
 
 namespace Korvane.Game.Tests.App;
 
@@ -13,9 +12,10 @@ public sealed class DataLoadTests : AppTest
         Define.EventDigDisPlayTime = now;
         Define.EventBlackFridayDisPlayTime = now + 3600;
 
-        DataLoadContent.InitFeatureContents(now);
+        // The data load's own list, each initialisation replaced by a recorder of its name.
+        var calls = new List<string>();
+        DataLoadContent.RunFeatureInits(DataLoadContent.FeatureInits.Select(f => f with { Init = () => calls.Add(f.Name) }), now);
 
-        var calls = FeatureInitLog.Calls.ToList();
         Assert.Equal("ContentOpenConditionManager.InitManager", calls[0]);
         Assert.Equal(calls.Count, calls.Distinct().Count()); // each feature once
         var order = new[] { "DungeonDataManager.InitDungeonDataContent", "GuideQuestManager.InitGuideQuestContent", "SocialManager.InitSocialContent" }

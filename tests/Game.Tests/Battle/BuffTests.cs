@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
@@ -83,10 +84,11 @@ public sealed class BuffTests : GameTest
     [Fact]
     public void The_hero_facade_checks_the_pass_once_per_recompute_and_records_a_new_best_once()
     {
+        var pass = RecordingPassManager.Install();
+        var clan = RecordingClanManager.Install();
         StatContainer.m_statLocalTable = new StatLocalTable();
         StatContainer.m_statLocalTable.m_statDatas_Enum_Dic[V2Enum_Stat.Attack] = new StatData { Enum = V2Enum_Stat.Attack, BattlePowerConvertValue = 1 };
         var facade = CharacterStatManager.Instance;
-        var pass = PassManager.Instance;
         facade.SetDefaultStatValue(V2Enum_Stat.Attack, 1500);
         Assert.Equal(0, pass.CombatPowerChecks);
         facade.SetOutPutStatValue(V2Enum_Stat.Attack);
@@ -96,10 +98,10 @@ public sealed class BuffTests : GameTest
 
         Assert.Equal(1500, facade.GetBattlePower());
         Assert.Equal(1500, facade.GetBattlePower());
-        Assert.Equal(1500, PlayerBattlePowerRecord.SaveHightestBattlePower);
-        Assert.Equal("1,500", PlayerBattlePowerRecord.PlayerCombetPower);
+        Assert.Equal(1500, PlayerDataContainer.SaveHightestBattlePower);
+        Assert.Equal("1,500", PlayerDataContainer.PlayerCombetPower);
         Assert.Equal(4, pass.CombatPowerChecks);
-        Assert.Equal(1, ClanManager.Instance.RedDotChecks);
+        Assert.Equal(1, clan.RedDotChecks);
         facade.SetDefaultStatValue(V2Enum_Stat.GoldIncrease, 50000);
         Assert.Equal(1, facade.GetOutPutAddGold());
     }

@@ -133,17 +133,21 @@ public sealed class HeroBattleTests : BattleTest
         var dummy = BattleField.SpawnDummy(hero.Transform.Position + new Vector3(1f, 0, 0), 1e6)!;
         // Wait for the first cast to be over, then for a swing in progress when the skill is ready again.
         Headless.RunUntil(() => hero.CharacterState == CharacterState.Attack, 600);
-        var handedOver = false;
-        Headless.RunUntil(() =>
+        // A hand-over can fall after the swing's hit, whose after image then deals nothing; over a few
+        // hand-overs (their phase depends on how many frames the load took) one must land its hit.
+        var handOvers = 0;
+        var landed = false;
+        for (var i = 0; i < 6 && !landed; i++)
         {
-            if (PlayerManager.Instance.FreeDummySkillPlayerCount < PlayerManager.DummySkillPlayerCount) handedOver = true;
-            return handedOver;
-        }, 60 * 12);
-        Assert.True(handedOver);
-        Assert.Equal(CharacterState.Skill, hero.CharacterState);
-        var hp = dummy.CurrentHP;
-        Headless.RunUntil(() => PlayerManager.Instance.FreeDummySkillPlayerCount == PlayerManager.DummySkillPlayerCount, 120);
-        Assert.Equal(PlayerManager.DummySkillPlayerCount, PlayerManager.Instance.FreeDummySkillPlayerCount);
-        Assert.True(dummy.CurrentHP < hp);
+            var handedOver = Headless.RunUntil(() => PlayerManager.Instance.FreeDummySkillPlayerCount < PlayerManager.DummySkillPlayerCount, 60 * 12);
+            Assert.True(handedOver);
+            handOvers++;
+            Assert.Equal(CharacterState.Skill, hero.CharacterState);
+            var hp = dummy.CurrentHP;
+            Headless.RunUntil(() => PlayerManager.Instance.FreeDummySkillPlayerCount == PlayerManager.DummySkillPlayerCount, 120);
+            Assert.Equal(PlayerManager.DummySkillPlayerCount, PlayerManager.Instance.FreeDummySkillPlayerCount);
+            landed = dummy.CurrentHP < hp;
+        }
+        Assert.True(landed, $"none of {handOvers} after images hit the dummy");
     }
 }

@@ -167,7 +167,7 @@ public sealed class MonsterTests : SandboxTest
         boss.ChangeState(CharacterState.Dead);
         Assert.Equal(new[] { "dead " + boss.SpawnId, "boss " + boss.SpawnId }, mode.Log);
         Assert.Equal(1, MissionManager.Instance.GetMissionCount(V2Enum_MissionType.MonsterKillCount));
-        Assert.Equal(1, KillCounterSeams.BerserkerKillCount);
+        Assert.Equal(1, BerserkerManager.Instance.MonsterKillCount);
         Assert.False(Monsters.AllMonsterDead());
 
         mode.Log.Clear();

@@ -132,7 +132,7 @@ public class BackgroundLayerTests : GameTest
     {
         var berserker = BerserkerManager.Instance;
         berserker.CurrentModeData = new BerserkerModeData();
-        CutSceneNeighbourData.BerserkerModeBGColors.Add(new BerserkerModeBGColor { Min = 0, Max = 10, BGColor = Color.Red });
+        BerserkerManager.Instance.BerserkerModeBGColors.Add(new BerserkerModeBGColor { Min = 0, Max = 10, BGColor = Color.Red });
         var art = new SceneObject(Host, "Art");
         var back = art.AddComponent<SpriteRenderer>();
         back.SortingOrder = 5;

@@ -80,12 +80,12 @@ public sealed class DiamondDungeonTests : StageTowerModeTest
         Assert.Equal(Data.GetDungeonData(V2Enum_Dungeon.DiamondDungeon, difficulty)!.Index, Param(result.Event, "type"));
         Assert.Equal(3, Param(result.Event, "stage"));
         Assert.Contains("199010002", result.Rewards, StringComparison.Ordinal);
-        Assert.Equal(1, StageSeams.MissionCounts.GetValueOrDefault(StageContentIds.DungeonClearCount));
+        Assert.Equal(1, MissionManager.Instance.GetMissionCount(StageContentIds.DungeonClearCount));
 
         Assert.True(RunFor(() => Clears.Count == 1, 2), "the clear popup shows after 1 s");
         Assert.Equal(new[] { (Dia, reward) }, Notice.ShownRewards.Select(r => (r.Index, r.Amount)));
         Assert.True(BackInStage(13), "the popup's countdown leads back to the stage");
-        Assert.Contains(tab, StageSeams.QuickLinksShown);
+        Assert.Contains(tab, QuickLinksShown);
         Assert.Single(Clears);
     }
 
@@ -93,12 +93,12 @@ public sealed class DiamondDungeonTests : StageTowerModeTest
     public void A_time_out_leaves_without_a_popup_and_pays_spends_and_records_nothing()
     {
         EnterAt(V2Enum_DungeonDifficultyType.Normal, 1);
-        Assert.Equal(Define.DiamondDungeonTimeLimit + StageSeams.BossTimeAdd(), Diamond.RemainTime);
+        Assert.Equal(Define.DiamondDungeonTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0), Diamond.RemainTime);
         Kill(NextBoss());
         // The countdown stands still during the next boss's 2-s run-in.
         NextBoss();
         var left = Diamond.RemainTime;
-        Assert.True(left > Define.DiamondDungeonTimeLimit + StageSeams.BossTimeAdd() - 0.5f);
+        Assert.True(left > Define.DiamondDungeonTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0) - 0.5f);
         Run(left - 0.5);
         Assert.False(Diamond.IsStopped);
         Run(1);

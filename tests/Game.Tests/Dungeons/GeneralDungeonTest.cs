@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Game.Tests.Battle;
@@ -25,8 +26,12 @@ public abstract class GeneralDungeonTest : SandboxTest
     protected readonly List<(double Gauge, int Bars)> Gauges = new();
     protected readonly List<V2Enum_Dungeon> ModesEntered = new();
 
+    /// <summary>The quick links asked for during the test.</summary>
+    protected QuickLinkRecorder QuickLinksShown { get; }
+
     protected GeneralDungeonTest()
     {
+        QuickLinksShown = new QuickLinkRecorder();
         StartField();
         Message.AddListener<ShowClearDungeonMsg>(m => Clears.Add(new ShowClearDungeonMsg
         {

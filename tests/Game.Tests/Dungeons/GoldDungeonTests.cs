@@ -34,7 +34,7 @@ public sealed class GoldDungeonTests : StageTowerModeTest
     public void The_countdown_waits_for_the_fade_in_and_the_run_in_and_the_box_takes_the_steps_element_and_overrides()
     {
         EnterAt(V2Enum_DungeonDifficultyType.Normal, 4);
-        var full = Define.GoldDungeonTimeLimit + StageSeams.BossTimeAdd();
+        var full = Define.GoldDungeonTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0);
         Assert.Equal("0", Counters[^1]);
         Run(2.9);
         Assert.Equal(full, GoldMode.RemainTime);
@@ -131,7 +131,7 @@ public sealed class GoldDungeonTests : StageTowerModeTest
         Assert.Equal("dungeon/goldComplete/title", Clears[0].Title_LocalString);
         Assert.Equal(new[] { (Gold, gold) }, Notice.ShownRewards.Select(r => (r.Index, r.Amount)));
         Assert.True(BackInStage(13));
-        Assert.Contains(tab, StageSeams.QuickLinksShown);
+        Assert.Contains(tab, QuickLinksShown);
         Assert.False(TheBox.SceneObject.ActiveSelf);
     }
 

@@ -49,7 +49,7 @@ public sealed class HellDungeonTests : GeneralDungeonTest
         SetPoints(HellTicket, 1);
         var mode = Enter<Dungeon_Hell>(Kind);
         Assert.True(mode.IsFightStopped);
-        Assert.Equal(Define.MasteryDungeonTimeLimit + StageSeams.BossTimeAdd(), mode.RemainTime, 3);
+        Assert.Equal(Define.MasteryDungeonTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0), mode.RemainTime, 3);
         Message.Send(new OnClick_ForceToExitDungeonMsg());
         Assert.True(RunUntil(() => !mode.IsFightStopped, 2));
         Assert.True(mode.IsEnter);
@@ -112,7 +112,7 @@ public sealed class HellDungeonTests : GeneralDungeonTest
         Assert.Equal(1, Points(HellTicket));
         Assert.Empty(Fails);
         Assert.True(RunUntil(() => InStage, 15));
-        Assert.Contains(ContentDetailList.Dungeon_Hell, StageSeams.QuickLinksShown);
+        Assert.Contains(ContentDetailList.Dungeon_Hell, QuickLinksShown);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         var mode = Enter<Dungeon_SoulStone>(Kind);
         Assert.True(mode.IsFightStopped);
         Assert.Contains(true, Fades);
-        Assert.Equal(Define.SoulStoneDungeonTimeLimit + StageSeams.BossTimeAdd(), mode.RemainTime, 3);
+        Assert.Equal(Define.SoulStoneDungeonTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0), mode.RemainTime, 3);
         Assert.Equal((1.0, 0), Gauges[^1]);
 
         RunSeconds(1.2f);
@@ -125,11 +125,11 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         Assert.Equal(gold + 17, Points(Gold));
         Assert.Equal(3, Data.GetDungeonRecord(Kind, Test));
         Assert.Equal(1, Points(SoulTicket));
-        Assert.Equal(1, StageSeams.MissionCounts.GetValueOrDefault(StageContentIds.DungeonClearCount));
+        Assert.Equal(1, MissionManager.Instance.GetMissionCount(StageContentIds.DungeonClearCount));
         Assert.Equal(ContentDetailList.Dungeon_SoulStone, DungeonManager.Instance.m_afterChangedDungeonQuick);
         Assert.Empty(Fails);
         Assert.True(RunUntil(() => InStage, 15));
-        Assert.Contains(ContentDetailList.Dungeon_SoulStone, StageSeams.QuickLinksShown);
+        Assert.Contains(ContentDetailList.Dungeon_SoulStone, QuickLinksShown);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         mode.RecvBossHP(100_000, 1, 1);
         Assert.True(RunUntil(() => Clears.Count == 1, 2));
         Fades.Clear();
-        StageSeams.QuickLinksShown.Clear();
+        QuickLinksShown.Clear();
 
         // The notice's countdown ends and asks to leave (twice, as a second notice would); the mode's own
         // timer asks again later. Every mode change request first resets the quick link, so those count them.
@@ -212,7 +212,7 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         Assert.True(RunUntil(() => InStage, 5));
         RunSeconds(12);
         Assert.Equal(new[] { false }, Fades);
-        Assert.Equal(1, StageSeams.QuickLinksShown.Count(l => l == ContentDetailList.None));
+        Assert.Equal(1, QuickLinksShown.Count(l => l == ContentDetailList.None));
         Assert.False(mode.IsEnter);
     }
 

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -252,7 +253,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     {
         // The shipped data has no unlock rows, so a new account finds every dungeon open; the unlock
         // service's stand-in locks the soul-stone dungeon until stage 30 as its unlock chart would.
-        ContentOpenConditionSeams.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        ContentLocks.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
         Click("Dungeon");

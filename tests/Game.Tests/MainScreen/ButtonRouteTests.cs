@@ -49,10 +49,10 @@ public sealed class ButtonRouteTests : MainScreenTest
     public void Every_pressable_button_opens_a_screen_or_shows_the_locked_notice()
     {
         RunEvents();
-        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9101 });
-        ShopSeams.PlayerInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now + 500 };
-        ShopSeams.TodayRotateGroupData = new ShopPackageRotateGroupData();
-        ShopSeams.ShowedRotateGroupData = true;
+        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9101 });
+        ShopManager.Instance.PlayerShopInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now + 500 };
+        ShopManager.Instance.TodayRotateGroupData = new ShopPackageRotateGroupData();
+        ShopManager.Instance.ShowedRotateGroupData = true;
         AppTemplates.Register(Host);
         PlayerTemplates.Register(Host);
         var menu = LoadMenu();

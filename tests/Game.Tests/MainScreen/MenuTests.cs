@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
@@ -33,13 +34,13 @@ public sealed class MenuTests : MainScreenTest
         var menu = LoadMenu();
         Assert.Equal("-", menu.eventRedBullTime!.Text);
 
-        EventManagerSeams.TickAll();
+        EventSchedules.TickAll();
         Assert.Equal("0:0:3", menu.eventRedBullTime.Text);
         menu.Update1Sec();
         Assert.True(menu.eventRedBullBtn!.SceneObject.ActiveSelf);
 
         TimeManager.Instance.Current_TimeStamp = Now + 3;
-        EventManagerSeams.TickAll();
+        EventSchedules.TickAll();
         Assert.Equal("-", menu.eventRedBullTime.Text);
         Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.RedBull));
         menu.Update1Sec();
@@ -70,17 +71,17 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void With_the_event_pass_locked_the_event_column_stays_hidden_while_events_run()
     {
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.EventPass);
+        ContentLocks.Lock(V2Enum_ContentType.EventPass);
         Define.EventRouletteStartTime = Now - 10;
         Define.EventRouletteEndTime = Now + 500;
         Define.EventRouletteDisPlayTime = Now + 900;
         var menu = LoadMenu();
         menu.Update1Sec();
         Assert.All(menu._eventBtns, b => Assert.False(b.ActiveSelf));
-        Assert.Equal(1, ContentOpenConditionSeams.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Equal(1, ContentLocks.ListenerCount(V2Enum_OpenConditionType.StageProgress));
 
-        EventManagerSeams.EventPassDisplayCount = 1;
-        ContentOpenConditionSeams.Unlock(V2Enum_ContentType.EventPass);
+        EventPassManager.Instance.EventDisPlayCount = 1;
+        ContentLocks.Unlock(V2Enum_ContentType.EventPass);
         Assert.True(menu.m_seasonPassBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();
         Assert.True(menu.eventRouletteBtn!.SceneObject.ActiveSelf);
@@ -89,7 +90,7 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void A_locked_content_without_an_unlock_row_ends_the_load_before_the_ticks()
     {
-        ContentOpenConditionSeams.LockWithoutRow(V2Enum_ContentType.Pass);
+        ContentLocks.LockWithoutRow(V2Enum_ContentType.Pass);
         var menu = LoadMenu();
         Assert.False(menu.LoadCompleted);
         Assert.False(menu.m_passBtn!.SceneObject.ActiveSelf);
@@ -98,7 +99,7 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void Unloading_leaves_nothing_subscribed()
     {
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.LuckyRoulette);
+        ContentLocks.Lock(V2Enum_ContentType.LuckyRoulette);
         Define.EventRouletteStartTime = Now - 10;
         Define.EventRouletteEndTime = Now + 500;
         Define.EventRouletteDisPlayTime = Now + 900;
@@ -106,8 +107,8 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal(1, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
         menu.Unload();
         Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
-        Assert.Equal(0, ContentOpenConditionSeams.ListenerCount(V2Enum_OpenConditionType.StageProgress));
-        Assert.Null(EventManagerSeams.Of(MainScreenEventKind.Roulette).OnEndEventTime);
+        Assert.Equal(0, ContentLocks.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Null(EventSchedules.Of(MainScreenEventKind.Roulette).OnEndEventTime);
         // The bar belongs to the in-game content, which unloads it; the menu leaves it alone.
         Assert.True(MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)));
     }
@@ -120,7 +121,7 @@ public sealed class MenuTests : MainScreenTest
     public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
     {
         var menu = LoadMenu();
-        ShopSeams.PlayerInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
+        ShopManager.Instance.PlayerShopInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
         Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
         Assert.Equal(shown, menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
         if (text is not null) Assert.Equal(text, menu.m_shopSpecialRemainTime!.Text);
@@ -130,7 +131,7 @@ public sealed class MenuTests : MainScreenTest
     public void A_special_package_past_a_day_is_shown_a_second_later_and_none_hides_it()
     {
         var menu = LoadMenu();
-        ShopSeams.PlayerInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
+        ShopManager.Instance.PlayerShopInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
         Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
         Assert.False(menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
         TimeManager.Instance.Current_TimeStamp = Now + 1;
@@ -147,8 +148,8 @@ public sealed class MenuTests : MainScreenTest
     public void The_rotation_package_counts_down_to_the_end_of_the_players_seven_day_cycle(int daysSinceJoin, int expected)
     {
         TheBackEnd_Login.UserJoinDate = DateTimeOffset.FromUnixTimeSeconds((long)Now).UtcDateTime.AddDays(-daysSinceJoin);
-        ShopSeams.TodayRotateGroupData = new ShopPackageRotateGroupData();
-        ShopSeams.ShowedRotateGroupData = true;
+        ShopManager.Instance.TodayRotateGroupData = new ShopPackageRotateGroupData();
+        ShopManager.Instance.ShowedRotateGroupData = true;
         var menu = LoadMenu();
         Assert.True(menu.allyRotatePackageBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();
@@ -158,10 +159,10 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void An_event_package_at_zero_seconds_is_shown_then_hidden_a_second_later_and_sold_out_ones_are_hidden()
     {
-        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9101 });
-        ShopSeams.Rows.Add(new ShopPackageEventData { Index = 9102, BuyLimit = 1 });
-        ShopSeams.PlayerInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
-        ShopSeams.PlayerInfos[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
+        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9101 });
+        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9102, BuyLimit = 1 });
+        ShopManager.Instance.PlayerShopInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
+        ShopManager.Instance.PlayerShopInfos[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
         var menu = LoadMenu();
         var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
         var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
@@ -60,7 +61,7 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         bar.OnClick_BottomBtn(ContentDetailList.Clan);
         bar.OnClick_BottomBtn(ContentDetailList.Clan);
         Assert.True(clan.isEnter);
-        Assert.Single(FeatureInitLog.Calls, c => c == "SocialManager.SendFirstSocialData");
+        Assert.True(SocialManager.Instance.FirstSocialDataSent);
     }
 
     [Fact]
@@ -87,13 +88,13 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
     public void A_locked_gate_shows_its_own_notice_and_stops_the_link()
     {
         Listen();
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Mastery, param: 30);
+        ContentLocks.Lock(V2Enum_ContentType.Mastery, param: 30);
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
         Assert.Equal(1, NoticeCount("Clear stage 30 to unlock"));
         Assert.Empty(_sent);
 
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Shop, param: 7);
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.SummonCharacterWeapon, param: 99);
+        ContentLocks.Lock(V2Enum_ContentType.Shop, param: 7);
+        ContentLocks.Lock(V2Enum_ContentType.SummonCharacterWeapon, param: 99);
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopSummon_Weapon);
         Assert.Equal(1, NoticeCount("Clear stage 7 to unlock"));
         Assert.Equal(0, NoticeCount("Clear stage 99 to unlock"));
@@ -120,14 +121,14 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         var mission = LoadScreen<ClanMissionDialog>();
         LoadBar();
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.ClanMission, param: 40);
+        ContentLocks.Lock(V2Enum_ContentType.ClanMission, param: 40);
 
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanMission);
         Assert.True(clan.isEnter);
         Assert.False(mission.isEnter);
         Assert.Equal(1, NoticeCount("Clear stage 40 to unlock"));
 
-        ContentOpenConditionSeams.Unlock(V2Enum_ContentType.ClanMission);
+        ContentLocks.Unlock(V2Enum_ContentType.ClanMission);
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanMission);
         Assert.True(mission.isEnter);
     }
@@ -163,18 +164,18 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
     public void Once_a_second_the_bar_raises_the_shop_badges_and_lights_the_ad_icon_only_for_the_shop_and_character_summons()
     {
         var bar = LoadBar();
-        ShopSeams.ReadyAdSummons.Add(V2Enum_SummonType.SummonAllyJewelry);
+        SummonManager.Instance.ReadyAdSummons.Add(V2Enum_SummonType.SummonAllyJewelry);
         bar.Update1Sec();
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Ally));
         Assert.False(bar.m_shopAdIcon!.ActiveSelf);
 
-        ShopSeams.ReadyAdSummons.Add(V2Enum_SummonType.SummonCharacterSkill);
+        SummonManager.Instance.ReadyAdSummons.Add(V2Enum_SummonType.SummonCharacterSkill);
         bar.Update1Sec();
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));
         Assert.True(bar.m_shopAdIcon.ActiveSelf);
 
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Shop);
-        ShopSeams.ReadyAdSummons.Clear();
+        ContentLocks.Lock(V2Enum_ContentType.Shop);
+        SummonManager.Instance.ReadyAdSummons.Clear();
         bar.Update1Sec();
         Assert.False(bar.m_shopAdIcon.ActiveSelf);
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
@@ -66,13 +67,13 @@ public sealed class RedDotTests : MainScreenTest
     [Fact]
     public void A_topic_of_a_locked_content_stays_cleared_until_a_raise_after_the_unlock()
     {
-        ContentOpenConditionSeams.Lock(V2Enum_ContentType.Fame);
+        ContentLocks.Lock(V2Enum_ContentType.Fame);
         var badge = Badge(ContentDetailList.CharacterFame);
         RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterFame);
         Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.CharacterFame));
         Assert.False(badge.IsVisible);
 
-        ContentOpenConditionSeams.Unlock(V2Enum_ContentType.Fame);
+        ContentLocks.Unlock(V2Enum_ContentType.Fame);
         RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterFame);
         Assert.True(badge.IsVisible);
     }

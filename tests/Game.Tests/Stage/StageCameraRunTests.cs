@@ -26,7 +26,7 @@ public class StageCameraRunTests : BattleTest
         _allies = field.Allies;
         Assert.Equal(5, _allies.Count);
         DungeonDataOperator.Init();
-        StageSeams.InitSkillSlots(true);
+        CharacterSkillSlotManager.Instance.InitDungeonStart(true);
         var stats = CharacterStatManager.Instance;
         stats.SetDefaultStatValue(V2Enum_Stat.Attack, 0);
         stats.SetDefaultStatValue(V2Enum_Stat.Hp, 1e15);

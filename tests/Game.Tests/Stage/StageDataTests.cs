@@ -314,7 +314,7 @@ public class DungeonSweepTests : StageTest
         DungeonDataOperator.GoldTable.LinkSteps();
         foreach (var i in Enumerable.Range(1, 5))
             SoulStoneDungeonLocalTable.Current.Add(new SoulStoneDungeonData { PhaseNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, FullGaugeRewardType = V2Enum_Goods.Point, FullGaugeRewardParam1 = i % 2 == 0 ? Dia : Gold, FullGaugeRewardParam2 = 10 });
-        DungeonModeChartSeam.LinkSteps();
+        RuneDungeonLocalTable.Current.LinkSteps();
         DungeonDataManager.Instance.InitDungeonDataContent();
     }
 
@@ -327,7 +327,7 @@ public class DungeonSweepTests : StageTest
         Assert.True(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
         Assert.Equal(goldBefore + 2 * 3000, Owned(Gold));
         Assert.Equal(0.7, Owned(GoldTicket), 9);
-        Assert.Equal(2, StageSeams.MissionCounts[StageContentIds.DungeonClearCount]);
+        Assert.Equal(2, MissionManager.Instance.GetMissionCount(StageContentIds.DungeonClearCount));
         Assert.False(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
     }
 
@@ -360,7 +360,7 @@ public class DungeonSweepTests : StageTest
         DungeonDataManager.Instance.DoSweepOnce(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal, results.Add);
         Assert.False(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
         // A mastery record below the first band.
-        DungeonModeChartSeam.MasteryReward.Add(new MasteryDungeonRewardData { DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PointRewardParam1 = 199010005, PointRewardParam2 = 5 });
+        MasteryDungeonLocalTable.Current.RewardRows.Add(new MasteryDungeonRewardData { DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PointRewardParam1 = 199010005, PointRewardParam2 = 5 });
         DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic[V2Enum_DungeonDifficultyType.Normal] = 999;
         DungeonDataManager.Instance.DoSweepOnce(V2Enum_Dungeon.MasteryDungeon, V2Enum_DungeonDifficultyType.Normal, results.Add);
         Assert.Equal(new[] { false, false, false }, results);

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -206,10 +207,10 @@ public class DungeonManagerTests : StageTest
         Assert.Same(gold, manager.m_currentDungeonLogic);
         Assert.Equal(V2Enum_Dungeon.StageDungeon, manager.CurrentDungeonKinds);
 
-        var linksBefore = StageSeams.QuickLinksShown.Count;
+        var linksBefore = QuickLinksShown.Count;
         manager.ChangeDungeon(V2Enum_Dungeon.DiamondDungeon);
-        Assert.Equal(linksBefore + 1, StageSeams.QuickLinksShown.Count);
-        Assert.Equal(ContentDetailList.None, StageSeams.QuickLinksShown[^1]);
+        Assert.Equal(linksBefore + 1, QuickLinksShown.Count);
+        Assert.Equal(ContentDetailList.None, QuickLinksShown[^1]);
         Assert.Equal(V2Enum_Dungeon.StageDungeon, manager.CurrentDungeonKinds);
 
         gold.Pending!();
@@ -247,12 +248,13 @@ public class DungeonManagerTests : StageTest
     [InlineData(3103, false)]
     public void A_quick_link_after_the_change_is_opened_once(int link, bool refreshesShop)
     {
+        var shop = RecordingShopManager.Install();
         var manager = DungeonManager.Instance;
         manager.SetAfterChangedDungeonQuick((ContentDetailList)link);
         manager.InitPlayDungeon();
         Headless.Step();
-        Assert.Contains((ContentDetailList)link, StageSeams.QuickLinksShown);
-        Assert.Equal(refreshesShop, StageSeams.ProductConditionsRefreshed.Contains(V2Enum_ProductConditionType.GoldDungeonTicketRemainder));
+        Assert.Contains((ContentDetailList)link, QuickLinksShown);
+        Assert.Equal(refreshesShop, shop.ProductConditionsRefreshed.Contains(V2Enum_ProductConditionType.GoldDungeonTicketRemainder));
         Assert.Equal(ContentDetailList.None, manager.m_afterChangedDungeonQuick);
     }
 

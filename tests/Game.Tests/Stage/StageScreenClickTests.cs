@@ -108,7 +108,7 @@ public class StageScreenClickTests : StageTest
         Message.Send(new ShowFailDungeonMsg { DelayTime = 10, ActionCallBack = () => calls++ });
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
         Click("Skill");
-        Assert.Equal(StageContentIds.ShopSummon_Skill, StageSeams.QuickLinksShown[^1]);
+        Assert.Equal(StageContentIds.ShopSummon_Skill, QuickLinksShown[^1]);
         Assert.Equal(1, calls);
         Assert.Null(Control("Skill"));
     }

@@ -98,10 +98,10 @@ public class StageScreenTests : StageTest
     {
         var panel = Open<DungeonProcessDialog>();
         DungeonDataContainer.Farm_Progress_Stage = 9;
-        StageSeams.GuideLimitStage = 9;
+        GuideQuestManager.Instance.LimitStage = 9;
         panel.OnClick_FarmAutoBoss();
         Assert.False(DungeonDataContainer.AutoBossChallenge);
-        StageSeams.GuideLimitStage = -1;
+        GuideQuestManager.Instance.LimitStage = -1;
         panel.OnClick_FarmAutoBoss();
         Assert.True(DungeonDataContainer.AutoBossChallenge);
         Assert.True(panel.AutoBossChecked);

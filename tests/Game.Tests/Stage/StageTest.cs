@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Game.Tests.Support;
@@ -37,8 +38,12 @@ public abstract class StageTest : GameTest
     protected readonly DungeonLocalTable Dungeons = new();
     protected readonly StageMonsters Field = new();
 
+    /// <summary>The quick links asked for during the test.</summary>
+    protected QuickLinkRecorder QuickLinksShown { get; }
+
     protected StageTest()
     {
+        QuickLinksShown = new QuickLinkRecorder();
         foreach (var row in Chart("StageSub1")) Stages.AddOriginData(StageLocalTable.ReadRow(row));
         foreach (var row in Chart("StageAutoGenInfo")) AutoGen.AddInfo(row.Deserialize<StageAutoGenInfoData>(ChartJson.Options)!);
         foreach (var row in Chart("StageAutoGenConfig")) AutoGen.AddConfig(row.Deserialize<StageAutoGenConfigData>(ChartJson.Options)!);

@@ -81,7 +81,7 @@ public abstract class ExtraStageModeTest<TRow> : StageTowerModeTest where TRow :
         EnterAt(0);
         var row = Mode.CurrentData!;
         Assert.Equal(1, row.StageNumber);
-        Assert.Equal(1, StageSeams.MissionCounts.GetValueOrDefault(Mission));
+        Assert.Equal(1, MissionManager.Instance.GetMissionCount(Mission));
         ClearWaves();
         var before = row.ClearRewardList.Select(r => Owned(r.Index)).ToList();
         var ticketsBefore = (Owned(DiaTicket), Owned(GoldTicket));
@@ -98,7 +98,7 @@ public abstract class ExtraStageModeTest<TRow> : StageTowerModeTest where TRow :
         Assert.Equal("stage/commonReward/title", Clears[0].Title_LocalString);
         Assert.Equal(row.ClearRewardList.Select(r => (r.Index, r.Amount)), Notice.ShownRewards.Select(r => (r.Index, r.Amount)));
         Assert.True(BackInStage(6), "the notice's countdown leads back to the stage");
-        Assert.Contains(ReturnLink, StageSeams.QuickLinksShown);
+        Assert.Contains(ReturnLink, QuickLinksShown);
         Assert.Equal(1, Cleared);
     }
 
@@ -150,7 +150,7 @@ public abstract class ExtraStageModeTest<TRow> : StageTowerModeTest where TRow :
         Assert.Equal(new[] { false }, Fades.Where(f => !f).ToArray());
         Run(3);
         Assert.Equal(V2Enum_Dungeon.StageDungeon, Dungeons.CurrentDungeonKinds);
-        Assert.Equal(1, StageSeams.QuickLinksShown.Count(l => l == ReturnLink));
+        Assert.Equal(1, QuickLinksShown.Count(l => l == ReturnLink));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class TrialTowerTests : ExtraStageModeTest<TrialTowerData>
         Assert.Equal("30", screen.StepText);
         var pass = screen.SceneObject.GetComponentsInChildren<Korvane.Engine.Ui.Button>().First(b => b.SceneObject.Name == "Pass");
         pass.OnClick.Invoke();
-        Assert.Equal(new[] { StageModeIds.PassTrialTower }, StageModeSeams.PassDialogsAsked);
+        Assert.Equal(new[] { ContentDetailList.PassTrialTower }, QuickLinksShown.Where(l => l is ContentDetailList.PassTrialTower or ContentDetailList.PassDevilCastle));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class DataLoadContent : IContent
     }
 
     /// <summary>How many awaited player tables have been read.</summary>
-    public int m_completeTableCount => _awaited.Count(DataLoadSeams.IsPlayerTableLoaded);
+    public int m_completeTableCount => _awaited.Count(IsPlayerTableLoaded);
 
     public bool FeaturesInitialised { get; private set; }
 
@@ -84,8 +84,8 @@ public sealed class DataLoadContent : IContent
 
         _awaited.Clear();
         _awaited.Add("PlayerInfo");
-        DataLoadSeams.RequestPlayerTable("PlayerInfo");
-        while (!DataLoadSeams.IsPlayerTableLoaded("PlayerInfo")) yield return null;
+        RequestPlayerTable("PlayerInfo");
+        while (!IsPlayerTableLoaded("PlayerInfo")) yield return null;
 
         Log.Info("테이블 로드 시작");
         if (LoadTable.Count == 0) FillLoadTable();
@@ -95,30 +95,29 @@ public sealed class DataLoadContent : IContent
         yield return TableManager.Instance.Load();
 
         watch.Stop();
-        DataLoadSeams.SendLog_TableLoadEvent(watch.ElapsedMilliseconds * 0.001f, TheBackEnd_GameChart.ChartBROData.Count);
+        ThirdPartyLog.SendLog_TableLoadEvent(watch.ElapsedMilliseconds * 0.001f, TheBackEnd_GameChart.ChartBROData.Count);
         TimeManager.Instance.InitTimeContent();
         StatContainer.Init();
         watch.Start();
-        foreach (var (stat, value) in DataLoadSeams.BaseStats()) CharacterStatManager.Instance.SetDefaultStatValue(stat, value);
-        DataLoadSeams.SetPlayerName(DataLoadSeams.NickName());
+        PlayerDataContainer.PlayerName = TheBackEndManager.Instance.GetNickPlayerName() ?? "";
         var label = LocalStringManager.Instance.GetLocalString("title/user");
 
         // The tables whose chart tables do not request them themselves are requested now that the charts are in.
         foreach (var table in ChartDependentTables)
         {
             _awaited.Add(table);
-            if (!ChartRequestedTables.Contains(table)) DataLoadSeams.RequestPlayerTable(table);
+            if (!ChartRequestedTables.Contains(table)) RequestPlayerTable(table);
         }
 
         // Every awaited table is counted by name, so the features never start on partly loaded tables.
-        while (_awaited.Any(t => !DataLoadSeams.IsPlayerTableLoaded(t)))
+        while (_awaited.Any(t => !IsPlayerTableLoaded(t)))
         {
             SendProgress(label, m_completeTableCount, _awaited.Count);
             yield return null;
         }
 
         watch.Stop();
-        DataLoadSeams.SendLog_DBLoadEvent(watch.ElapsedMilliseconds * 0.001f);
+        ThirdPartyLog.SendLog_DBLoadEvent(watch.ElapsedMilliseconds * 0.001f);
         // The skill manager reads its rows from the chart store, which is dropped next: it must exist by then.
         _ = CharacterSkillManager.Instance;
         TheBackEnd_GameChart.Release();
@@ -135,7 +134,7 @@ public sealed class DataLoadContent : IContent
     /// <summary>The 37 player-table requests, in their fixed order.</summary>
     private static void FillLoadTable()
     {
-        foreach (var table in DataLoadTables) LoadTable.Add((table, () => DataLoadSeams.RequestPlayerTable(table)));
+        foreach (var table in DataLoadTables) LoadTable.Add((table, () => RequestPlayerTable(table)));
     }
 
     /// <summary>The tables requested together after "PlayerInfo" (the server layer keeps the one list).</summary>
@@ -146,58 +145,82 @@ public sealed class DataLoadContent : IContent
     /// initialised only while its display time lies strictly after the server time; the new-year
     /// manager always is.
     /// </summary>
-    public static void InitFeatureContents(double now)
-    {
-        ContentOpenConditionManager.Instance.InitManager();
-        PlayerTrainingDataManager.Instance.InitStatElementValue();
-        CharacterGearManager.Instance.InitStatElementValue();
-        CharacterSkinManager.Instance.InitSkinContent();
-        CharacterSkillManager.Instance.InitStatElementValue();
-        PlayerDataManager.Instance.InitPlayerDataContent();
-        AllyV3Manager.Instance.InitAllyContent();
-        AllyJewelryManager.Instance.InitAllyJewelryContent();
-        RuneManager.Instance.InitRuneContent();
-        MasteryManager.Instance.InitMasteryContent();
-        TraitManager.Instance.InitTraitContent();
-        SummonManager.Instance.InitSummonContent();
-        DungeonDataManager.Instance.InitDungeonDataContent();
-        FameManager.Instance.InitFameContent();
-        AdBuffManager.Instance.InitAdBuffContent();
-        PostManager.Instance.InitPostContent();
-        CheckInManager.Instance.InitCheckInContent();
-        ShopManager.Instance.InitShopContent();
-        ShopPostManager.Instance.InitShopPostContent();
-        GuideQuestManager.Instance.InitGuideQuestContent();
-        MissionManager.Instance.InitMissionQuestContent();
-        ExchangeManager.Instance.InitExchangeContent();
-        ClanManager.Instance.InitClanContent();
-        NoticeManager.Instance.InitNoticeContent();
-        ClanMissionManager.Instance.InitClanMissionContent();
-        BerserkerManager.Instance.InitBerserkerContent();
-        AllyArenaManager.Instance.InitAllyArenaContent();
-        EventPassManager.Instance.InitEventPass();
-        RotationEventManager.Instance.InitRotationEvent();
-        ForgeManager.Instance.InitForgeContent();
-        GuildManager.Instance.InitGuildContent();
-        SevenDayManager.Instance.InitSevenDayContent();
-        SocialManager.Instance.InitSocialContent();
+    public static void InitFeatureContents(double now) => RunFeatureInits(FeatureInits, now);
 
-        if (Define.EventRouletteDisPlayTime > now) EventRouletteManager.Instance.InitEventRoulette();
-        if (Define.EventDungeonDisPlayTime > now) EventDungeonManager.Instance.InitEventDungeon();
-        if (Define.EventHealDungeonDisPlayTime > now) EventDungeonGoddessManager.Instance.InitEventDungeonGoddess();
-        if (Define.EventRedBullDisPlayTime > now) EventRedBullManager.Instance.InitEventRedBull();
-        if (Define.EventUrsulaDisPlayTime > now) EventUrsulaManager.Instance.InitEventUrsula();
-        if (Define.EventDigDisPlayTime > now) EventDigManager.Instance.InitEventDig();
-        if (Define.EventMathRpgDisPlayTime > now) EventMathRpgManager.Instance.InitEventMathRpg();
-        if (Define.EventKingSlimeDungeonDisPlayTime > now) EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime();
-        if (Define.EventBlackFridayDisPlayTime > now) EventBlackFridayManager.Instance.InitEventBlackFriday();
-        NewYearManager.Instance.InitNewYearContent();
+    /// <summary>Runs the initialisations in their order, each whose window (if any) holds at the server time.</summary>
+    public static void RunFeatureInits(IEnumerable<FeatureInit> inits, double now)
+    {
+        foreach (var init in inits)
+        {
+            if (init.When is null || init.When(now)) init.Init();
+        }
+    }
+
+    /// <summary>Every feature's content initialisation, one line per feature, in the one fixed order.</summary>
+    public static readonly IReadOnlyList<FeatureInit> FeatureInits = new FeatureInit[]
+    {
+        new("ContentOpenConditionManager.InitManager", () => ContentOpenConditionManager.Instance.InitManager()),
+        new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
+        new("CharacterGearManager.InitStatElementValue", () => CharacterGearManager.Instance.InitStatElementValue()),
+        new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
+        new("CharacterSkillManager.InitStatElementValue", () => CharacterSkillManager.Instance.InitStatElementValue()),
+        new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
+        new("AllyV3Manager.InitAllyContent", () => AllyV3Manager.Instance.InitAllyContent()),
+        new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
+        new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
+        new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
+        new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
+        new("SummonManager.InitSummonContent", () => SummonManager.Instance.InitSummonContent()),
+        new("DungeonDataManager.InitDungeonDataContent", () => DungeonDataManager.Instance.InitDungeonDataContent()),
+        new("FameManager.InitFameContent", () => FameManager.Instance.InitFameContent()),
+        new("AdBuffManager.InitAdBuffContent", () => AdBuffManager.Instance.InitAdBuffContent()),
+        new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),
+        new("CheckInManager.InitCheckInContent", () => CheckInManager.Instance.InitCheckInContent()),
+        new("ShopManager.InitShopContent", () => ShopManager.Instance.InitShopContent()),
+        new("ShopPostManager.InitShopPostContent", () => ShopPostManager.Instance.InitShopPostContent()),
+        new("GuideQuestManager.InitGuideQuestContent", () => GuideQuestManager.Instance.InitGuideQuestContent()),
+        new("MissionManager.InitMissionQuestContent", () => MissionManager.Instance.InitMissionQuestContent()),
+        new("ExchangeManager.InitExchangeContent", () => ExchangeManager.Instance.InitExchangeContent()),
+        new("ClanManager.InitClanContent", () => ClanManager.Instance.InitClanContent()),
+        new("NoticeManager.InitNoticeContent", () => NoticeManager.Instance.InitNoticeContent()),
+        new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
+        new("BerserkerManager.InitBerserkerContent", () => BerserkerManager.Instance.InitBerserkerContent()),
+        new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
+        new("EventPassManager.InitEventPass", () => EventPassManager.Instance.InitEventPass()),
+        new("RotationEventManager.InitRotationEvent", () => RotationEventManager.Instance.InitRotationEvent()),
+        new("ForgeManager.InitForgeContent", () => ForgeManager.Instance.InitForgeContent()),
+        new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
+        new("SevenDayManager.InitSevenDayContent", () => SevenDayManager.Instance.InitSevenDayContent()),
+        new("SocialManager.InitSocialContent", () => SocialManager.Instance.InitSocialContent()),
+        new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),
+        new("EventDungeonManager.InitEventDungeon", () => EventDungeonManager.Instance.InitEventDungeon(), now => Define.EventDungeonDisPlayTime > now),
+        new("EventDungeonGoddessManager.InitEventDungeonGoddess", () => EventDungeonGoddessManager.Instance.InitEventDungeonGoddess(), now => Define.EventHealDungeonDisPlayTime > now),
+        new("EventRedBullManager.InitEventRedBull", () => EventRedBullManager.Instance.InitEventRedBull(), now => Define.EventRedBullDisPlayTime > now),
+        new("EventUrsulaManager.InitEventUrsula", () => EventUrsulaManager.Instance.InitEventUrsula(), now => Define.EventUrsulaDisPlayTime > now),
+        new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now),
+        new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
+        new("EventDungeonKingSlimeManager.InitEventDungeonKingSlime", () => EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime(), now => Define.EventKingSlimeDungeonDisPlayTime > now),
+        new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
+        new("NewYearManager.InitNewYearContent", () => NewYearManager.Instance.InitNewYearContent()),
+    };
+
+    private static void RequestPlayerTable(string name) => TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(name));
+
+    /// <summary>True once the player's row of the table has been read into its containers (its row id is known).</summary>
+    private static bool IsPlayerTableLoaded(string name) => TheBackEnd_PlayerTable.InDatas.ContainsKey(name);
+
+    /// <summary>The chart files the content-delivery service lists for this project (the embedded backend's chart folder), in chart-id order.</summary>
+    private static IReadOnlyList<string>? ListChartFiles(GameHost host)
+    {
+        var folder = Path.Combine(host.Application.StreamingAssetsPath, "charts");
+        if (!Directory.Exists(folder)) return null;
+        return Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
     }
 
     /// <summary>Brings the server charts up to date and into the chart store, 13 a frame, reporting progress.</summary>
     private IEnumerator LocalUpdateAsyncIEnumerator()
     {
-        var files = DataLoadSeams.ListChartFiles(Host);
+        var files = ListChartFiles(Host);
         if (files is null)
         {
             Log.Error("GetContentList : Fail : the chart list is not available");
@@ -229,3 +252,9 @@ public sealed class DataLoadContent : IContent
         SendProgress(serverCheckString, totalCount - remainCount, totalCount);
     }
 }
+
+/// <summary>
+/// One feature's content initialisation at the end of the data load; <see cref="When"/>, when set, is the
+/// window (by server time) outside which it is skipped.
+/// </summary>
+public sealed record FeatureInit(string Name, Action Init, Func<double, bool>? When = null);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.TheBackEnd;
 using Korvane.UI;
 
 namespace Korvane.Contents;
@@ -45,6 +46,12 @@ public interface IBattlePowerSource
 /// </summary>
 public sealed class InGameContent : IContent
 {
+    private static readonly Color MonsterDeadStart = Color.White;
+    private static readonly Color MonsterDeadEnd = Palette.DeadEnd;
+
+    /// <summary>The monsters' death fade at 0..1: from white to a dark, transparent grey.</summary>
+    public static Color SampleMonsterDeadColor(float t) => Color.Lerp(MonsterDeadStart, MonsterDeadEnd, Math.Clamp(t, 0f, 1f));
+
     public const float FadePause = 0.3f;
     public const float FadeSeconds = 1f;
 
@@ -63,6 +70,9 @@ public sealed class InGameContent : IContent
     public const int RedDotCharacterForge = 3;
     public const int RedDotCharacterForgeAlly = 4;
     public const int RedDotGuild = 4500;
+
+    /// <summary>The point that pays for forge levels.</summary>
+    public const int ForgeHammer = 199010059;
 
     public List<EventDialog> eventDialogList = new();
     public List<ShopElementCustomResource> m_shopElementCustomResource_List = new();
@@ -153,34 +163,40 @@ public sealed class InGameContent : IContent
         UICharacterAniManager.Instance.SetResource();
         CharacterSkillSlotManager.Instance.InitializeSkillSlot();
         AllySlotV2Manager.Instance.InitializeSkillSlot();
-        InGameSeams.PlayCheckStageCoolTimeReward();
+        TimeManager.Instance.PlayCheckStageCoolTimeReward();
         DialogBubbleManager.Instance.InitDialogBubble();
         PassManager.Instance.SetPassContent();
         RankManager.Instance.InitRankContent();
-        InGameSeams.GetMyGuildInfo(OnGuildInfo);
-        DataLoadSeams.EnableAutoSave();
-        DataLoadSeams.SendLog_Game_Connect();
+        GuildManager.Instance.GetMyGuildInfo(OnGuildInfo);
+        var server = TheBackEndManager.Instance;
+        server.EnableSendRecvUpdateCheck();
+        server.OnAutoSave();
+        TheBackEnd_PlayerTable.GetPlayerViewDataTableData();
+        ThirdPartyLog.SendLog_Game_Connect();
         LocalNoticeManager.Instance.isReady = true;
     }
 
     private static void OnGuildInfo(bool _)
     {
         GuildRankManager.Instance.InitRankContent();
-        if (!InGameSeams.JoinedGuild() && InGameSeams.IsSummonAllyOpen()) RedDotManager.Instance.ShowRedDot(RedDotGuild);
+        if (!GuildContainer.JoinedGuild && ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.SummonAlly)) RedDotManager.Instance.ShowRedDot(RedDotGuild);
     }
 
     protected override void OnEnter()
     {
         foreach (var name in MainScreenDialogs)
         {
-            if (name == nameof(UISibling.AdBuffBackGroundDialog) && !InGameSeams.IsAdBuffOpen()) continue;
+            if (name == nameof(UISibling.AdBuffBackGroundDialog) && !ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.AdBuff)) continue;
             IDialog.RequestDialogEnter(name);
         }
-        if (InGameSeams.SummonTicketNeedsRedDot() || InGameSeams.BoxNeedsRedDot()) RedDotManager.Instance.ShowRedDot(RedDotInventoryItem);
-        foreach (var target in InGameSeams.AffordableForgeTargets())
+        if (SummonTicketContainer.needReddot || BoxContainer.needReddot) RedDotManager.Instance.ShowRedDot(RedDotInventoryItem);
+        var hammers = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, ForgeHammer);
+        foreach (var row in ForgeManager.Instance.GetAllForgeData())
         {
-            if (target == 11) RedDotManager.Instance.ShowRedDot(RedDotCharacterForge);
-            else if (target == 12) RedDotManager.Instance.ShowRedDot(RedDotCharacterForgeAlly);
+            if (!ContentOpenConditionManager.Instance.IsOpen(row.UnlockConditionType, row.UnlockConditionParam)) continue;
+            if (ForgeManager.Instance.GetForgeCost(row) > hammers) continue;
+            if (row.ForgeBuffTarget == 11) RedDotManager.Instance.ShowRedDot(RedDotCharacterForge);
+            else if (row.ForgeBuffTarget == 12) RedDotManager.Instance.ShowRedDot(RedDotCharacterForgeAlly);
         }
         ShopManager.Instance.CheckUnPaid();
         m_readyNoticeBattlePower = true;

@@ -14,3 +14,9 @@ public sealed class SetLoginStateMsg : Message
     public bool IsSuccess;
     public string ShowNoticeMsg = "";
 }
+
+/// <summary>The login finished; start-up loads the start scene.</summary>
+public sealed class LoginResultMsg : Message
+{
+    public bool IsSuccess;
+}

@@ -2,6 +2,7 @@ using System.Collections;
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.Scenes;
 
@@ -81,7 +82,7 @@ public abstract class IScene : Component
         if (ContentsLoader.isAlive)
             foreach (var name in contentsList) ContentsLoader.Instance.Unload(name);
         if (unloadBundle) AssetBundleManager.UnloadSceneLoadedBundles(sceneName);
-        SceneSeams.UnloadPlayedClip();
+        if (SoundManager.isAlive) SoundManager.Instance.UnloadPlayedClip();
         SceneObject.Destroy(SceneObject);
     }
 }
@@ -104,8 +105,9 @@ public sealed class InGameScene : IScene
     protected override void OnLoadComplete()
     {
         DungeonManager.Instance.InitPlayDungeon();
-        SceneSeams.PlayGuideQuest();
-        SceneSeams.OpenCheckInWhenDue();
+        GuideQuestManager.Instance.PlayGuideQuest();
+        if (CheckInManager.Instance.canCheckInType != V2Enum_CheckInType.Max && ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.CheckIn))
+            IDialog.RequestDialogEnter(nameof(UI.UISibling.InGameCheckInDialog));
     }
 }
 

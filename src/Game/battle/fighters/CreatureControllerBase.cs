@@ -264,7 +264,7 @@ public abstract class CreatureControllerBase : CharacterControllerBase
         var now = Now;
         if (now > m_creatureDeadTime + m_releaseWaitTime) return true;
         var t = now < m_creatureDeadTime + m_deadDirectionTime && m_deadDirectionTime > 0 ? (now - m_creatureDeadTime) / m_deadDirectionTime : 1;
-        EnableHitEffect(true, InGameContentSeams.SampleMonsterDeadColor(t));
+        EnableHitEffect(true, Korvane.Contents.InGameContent.SampleMonsterDeadColor(t));
         return false;
     }
 

@@ -157,10 +157,10 @@ namespace Korvane.Managers
         public double GetBattlePower()
         {
             var b = m_creatureStatController.GetBattlePower();
-            if (b > PlayerBattlePowerRecord.SaveHightestBattlePower)
+            if (b > PlayerDataContainer.SaveHightestBattlePower)
             {
-                PlayerBattlePowerRecord.SaveHightestBattlePower = b;
-                PlayerBattlePowerRecord.PlayerCombetPower = Util.GetAlphabetNumber(b);
+                PlayerDataContainer.SaveHightestBattlePower = b;
+                PlayerDataContainer.PlayerCombetPower = Util.GetAlphabetNumber(b);
                 PassManager.Instance.CheckPassType(V2Enum_PassType.CombatPower);
                 ClanManager.Instance.CheckClanRedDot();
             }

@@ -224,7 +224,7 @@ public sealed class SummonController : CreatureControllerBase
         {
             case ActorType.PvPFriend:
             case ActorType.PvPFoe:
-                AllyArenaSeams.AllAllyHPRecoverPer(m_myActorType, cc);
+                AllyArenaManager.Instance.AllAllyHPRecoverPer(m_myActorType, cc);
                 break;
             case ActorType.Monster:
                 MonsterManager.Instance.AllMonsyerHPRecoverPer(cc);
@@ -242,7 +242,7 @@ public sealed class SummonController : CreatureControllerBase
         {
             case ActorType.PvPFriend:
             case ActorType.PvPFoe:
-                AllyArenaSeams.AllAllyDamage(m_myActorType, record);
+                AllyArenaManager.Instance.AllAllyDamage(m_myActorType, record);
                 break;
             case ActorType.Monster:
                 MonsterManager.Instance.AllMonsyerDamage(record);

@@ -253,7 +253,7 @@ namespace Korvane
                 actor.SetMyActorType(ActorType.Ally);
                 actor.SetGroupAndVariationNumber("GuideNPC", 1);
                 nameKey = "guideNPC";
-                icon = CutSceneNeighbourExtensions.IconSprite("creature/GuideNPC_1/icon");
+                icon = IconManager.Instance.GetSprite("creature/GuideNPC_1/icon");
             }
             else if (actorindex == -1)
             {
@@ -262,7 +262,7 @@ namespace Korvane
                 actor.SetMyActorType(ActorType.Knight);
                 actor.SetGroupAndVariationNumber(group, variation);
                 nameKey = Define.KnightNameLocalizeKey;
-                icon = CutSceneNeighbourExtensions.IconSprite(string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", group, variation));
+                icon = IconManager.Instance.GetSprite(string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", group, variation));
             }
             else if (AllyV3Manager.Instance.GetAllyData(actorindex) is { } ally)
             {

@@ -5,7 +5,7 @@ using Korvane.Engine;
 namespace Korvane;
 
 /// <summary>
-/// The "index,value/index,value" text in which the interim goods owners keep what the player holds inside
+/// The "index,value/index,value" text in which the stand-in goods owners keep what the player holds inside
 /// the text columns of their containers. A record that does not read as two numbers is skipped with a log
 /// line, so one damaged record never loses the others.
 /// </summary>

@@ -42,7 +42,7 @@ public static class DungeonEntryDisplay
             picture.SceneObject.SetSiblingIndex(0);
         }
         picture.Sprite = GameIcons.Get(key, () => AnimationSpriteManager.SpriteOf(IconManager.Instance.GetIcon(key))
-            ?? RewardIconNeighbourSeams.Art("dungeon/banner", IconShape.Hexagon, Palette.IconPlaceholder, "D"), tinted: true);
+            ?? IconManager.PlaceholderArt("dungeon/banner", IconShape.Hexagon, Palette.IconPlaceholder, "D"), tinted: true);
     }
 
     /// <summary>
@@ -88,5 +88,5 @@ public static class DungeonEntryDisplay
 
     /// <summary>The sprite shown in place of the ticket while the entries left are advertisement entries.</summary>
     public static Sprite? AdEntrySprite() =>
-        GameIcons.Get("dungeon/adEntry", () => RewardIconNeighbourSeams.Art("dungeon/adEntry", IconShape.Square, Palette.AdMark, "AD"), tinted: true);
+        GameIcons.Get("dungeon/adEntry", () => IconManager.PlaceholderArt("dungeon/adEntry", IconShape.Square, Palette.AdMark, "AD"), tinted: true);
 }

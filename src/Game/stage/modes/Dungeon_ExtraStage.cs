@@ -2,6 +2,7 @@ using System.Globalization;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -162,7 +163,7 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         m_playBossHunting = false;
         m_exitStarted = false;
         m_timer.Clear();
-        StageSeams.OpenDialog("DungeonProcessDialog");
+        IDialog.RequestDialogEnter("DungeonProcessDialog");
         if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
         m_currData = GetChallengeData();
         var row = m_currData;
@@ -179,7 +180,7 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         DungeonManager.Instance.BossScale = row.BossMonsterScale;
         m_currentStage = row.StageNumber;
         m_bosschallengeWaveCount = row.MonsterWaveDatas.Count;
-        StageSeams.PlayBGM("bgm_stage_normal");
+        SoundManager.Instance.PlayBGM("bgm_stage_normal");
         DungeonManager.Instance.SelectMap(row.MapGroupName, row.MapVariationName);
         m_endWaveCount = 0;
         SetDungeonProcessRatio();
@@ -187,15 +188,15 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         m_callNextWave = false;
         showResult = false;
 
-        var enter = StageSeams.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageEnter);
-        if (enter is not null) StageSeams.PlaySceneDirection(enter, PlayStartDirectionThenFarm);
+        var enter = SceneDirectionManager.Instance.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageEnter);
+        if (enter is not null) SceneDirectionManager.Instance.PlaySceneDirection(enter, PlayStartDirectionThenFarm);
         else PlayStartDirectionThenFarm();
     }
 
     private void PlayStartDirectionThenFarm()
     {
-        var start = StageSeams.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageStart);
-        if (start is not null) StageSeams.PlaySceneDirection(start, StartFarm);
+        var start = SceneDirectionManager.Instance.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageStart);
+        if (start is not null) SceneDirectionManager.Instance.PlaySceneDirection(start, StartFarm);
         else StartFarm();
     }
 
@@ -210,7 +211,7 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
     public void StartFarm()
     {
         m_farmState = FarmState.Wave;
-        StageSeams.AddMissionCount(MissionType, 1);
+        MissionManager.Instance.AddMissionCount(MissionType, 1);
         GlobalContent.DoDungeonFade(true, m_fadeTime);
         m_timer.Set(1f, () =>
         {
@@ -303,9 +304,9 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         var row = m_currData;
         if (row is null) return;
         EndFarmWave();
-        StageSeams.PlayBGM("bgm_stage_boss03");
+        SoundManager.Instance.PlayBGM("bgm_stage_boss03");
         m_farmState = FarmState.Boss;
-        m_startBossModeDuration = row.BossTimeLimit + StageSeams.BossTimeAdd();
+        m_startBossModeDuration = row.BossTimeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0);
         m_phantomMaxHP = 1;
         m_phantomCurrentHP = 1;
 
@@ -321,11 +322,11 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
         SetRemainTime();
         SetHPRatio();
 
-        var ready = StageSeams.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageBossReady);
+        var ready = SceneDirectionManager.Instance.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageBossReady);
         RunIn();
         m_timer.Set(1.5f, () =>
         {
-            if (ready is not null) StageSeams.PlaySceneDirection(ready, () => m_timer.Set(1f, PlayFarmBoss));
+            if (ready is not null) SceneDirectionManager.Instance.PlaySceneDirection(ready, () => m_timer.Set(1f, PlayFarmBoss));
             else PlayFarmBoss();
         });
     }
@@ -411,8 +412,8 @@ public abstract class Dungeon_ExtraStage<TRow> : Dungeon_Base, IDungeonMonsterRe
     private void AfterClear()
     {
         if (m_farmState == FarmState.End) return;
-        var direction = StageSeams.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageBossClear);
-        if (direction is not null) StageSeams.PlaySceneDirection(direction, () => EndDungeon(false));
+        var direction = SceneDirectionManager.Instance.GetStageSceneConfigData(StageType, m_currentStage, V2Enum_PlayConditionType.StageBossClear);
+        if (direction is not null) SceneDirectionManager.Instance.PlaySceneDirection(direction, () => EndDungeon(false));
         else EndDungeon(true);
     }
 

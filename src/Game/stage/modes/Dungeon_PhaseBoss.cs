@@ -211,18 +211,18 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_TimedRun where 
                 if (logged)
                 {
                     reward_type.Add(reward.Index);
-                    before_quan.Add(Truncate32(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
+                    before_quan.Add(Truncate32(GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
                     reward_quan.Add(reward.Amount);
                 }
-                StageSeams.AddGoods(reward.V2Enum_Goods, reward.Index, reward.Amount);
-                if (logged) after_quan.Add(Truncate32(StageSeams.GetGoods(reward.V2Enum_Goods, reward.Index)));
+                GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+                if (logged) after_quan.Add(Truncate32(GoodsManager.Instance.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index)));
             }
             Data.SetDungeonRecord(DungeonType, m_difficulty, Score);
             Data.DoUseDungeonTicket(DungeonType, 1);
             DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink(m_difficulty));
             UpdateDungeonInfo();
             OnCleared();
-            StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, 1);
+            MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
             ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 1, 0, Score, Data.GetDungeonRecord(DungeonType, m_difficulty), reward_type, before_quan, reward_quan, after_quan);
             readyAutoEnter = true;
             ShowResultThenLeave(true, () => ExitSavage(run));

@@ -251,8 +251,8 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
         if (!RecordsBeforePaying) SpendAndRecord(step);
         DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink(step.DungeonDifficulty));
         UpdateDungeonInfo();
-        StageSeams.GuideEvent(ClearGuideEvent, 1);
-        StageSeams.AddMissionCount(StageContentIds.DungeonClearCount, 1);
+        GuideQuestManager.Instance.AddEventCount((V2Enum_EventType)ClearGuideEvent, 1);
+        MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
         SendResult(step, 1, true);
         readyAutoEnter = true;
         ShowResultThenLeave(true, ExitSavage);

@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Event;
+using Korvane.Managers;
 
 namespace Korvane;
 
@@ -29,7 +30,7 @@ public abstract class Dungeon_TimedRun : Dungeon_Base
     protected void ClearTimer() => m_timer.Clear();
 
     /// <summary>Sets the run's clock: its time limit and the bonus time.</summary>
-    protected void StartClock(float timeLimit) => m_bountyRemainTime = timeLimit + StageSeams.BossTimeAdd();
+    protected void StartClock(float timeLimit) => m_bountyRemainTime = timeLimit + (CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutputBossTimeAdd() : 0);
 
     public override void Updated()
     {

@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -51,7 +52,7 @@ internal static class DungeonRunField
     {
         var manager = DungeonManager.Instance;
         manager.InitDungeonSlotCoolTime();
-        StageSeams.OpenDialog("DungeonProcessDialog");
+        IDialog.RequestDialogEnter("DungeonProcessDialog");
         if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
         manager.SelectMap(dungeon.MapGroupName, dungeon.MapVariationName);
     }
@@ -112,21 +113,5 @@ internal static class StageModeMonsters
     public static void ReleaseAll()
     {
         if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-    }
-}
-
-/// <summary>The stand-in for the level-pass screen the entry screens' pass buttons open (the pass feature is not built yet).</summary>
-public static class StageModeSeams
-{
-    /// <summary>Pass kinds asked for, for the checks of the callers.</summary>
-    public static readonly List<int> PassDialogsAsked = new();
-
-    static StageModeSeams() => GameStatics.RegisterReset(PassDialogsAsked.Clear);
-
-    /// <summary>Opens the level pass of a pass kind: for now only the pass's quick link is asked for.</summary>
-    public static void ShowPassDialog(int passType)
-    {
-        PassDialogsAsked.Add(passType);
-        StageSeams.ShowQuickLink(passType == StageModeIds.PassDevilCastle ? ContentDetailList.PassDevilCastle : ContentDetailList.PassTrialTower);
     }
 }

@@ -169,7 +169,7 @@ public sealed class DungeonNoticeDialog : IDialog
         ClearCountdownRunning = false;
         m_resultDungeonCallBack?.Invoke();
         foreach (var reward in m_rewardDatas)
-            StageSeams.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+            GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
         ReturnRewards();
         Refresh();
     }
@@ -192,7 +192,7 @@ public sealed class DungeonNoticeDialog : IDialog
     public void OnClick_Link(ContentDetailList link)
     {
         if (DungeonManager.Instance.CurrentDungeonKinds != V2Enum_Dungeon.StageDungeon) DungeonManager.Instance.SetAfterChangedDungeonQuick(link);
-        else StageSeams.ShowQuickLink(link);
+        else UIQuickLinkManager.Instance.ShowQuickLink(link);
         OnClick_Close_DungeonFailNoticeBtn();
     }
 

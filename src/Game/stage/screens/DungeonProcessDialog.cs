@@ -354,8 +354,8 @@ public sealed class DungeonProcessDialog : IDialog
 
     private bool HoldNotice()
     {
-        if (Data.GetFarmProgressStage() != StageSeams.GuideLimitStage) return false;
-        GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("common/ui/questAlert"), StageSeams.GuideUnLockStageQuestOrder));
+        if (Data.GetFarmProgressStage() != GuideQuestManager.Instance.LimitStage) return false;
+        GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("common/ui/questAlert"), GuideQuestManager.Instance.UnLockStageQuestOrder));
         return true;
     }
 

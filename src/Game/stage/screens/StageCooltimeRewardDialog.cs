@@ -36,7 +36,7 @@ namespace Korvane
         public void OnClick_ExitBtn()
         {
             foreach (var reward in TimeManager.Instance.GetStageCoolTimeRewardDatas())
-                StageSeams.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+                GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
             TimeManager.Instance.ReleaseStageCoolTimeReward();
             RequestDialogExit<StageCooltimeRewardDialog>();
         }
@@ -44,10 +44,10 @@ namespace Korvane
         /// <summary>The advert: after it the rewards are paid a second time.</summary>
         public void OnClick_AdRewardBtn()
         {
-            StageSeams.ShowRewardedAd(() =>
+            SdkPlugins.appLovin.ShowRewardedAd(() =>
             {
                 foreach (var reward in TimeManager.Instance.GetStageCoolTimeRewardDatas())
-                    StageSeams.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+                    GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
                 TimeManager.Instance.DoAdStageCoolTimeReward();
                 RequestDialogExit<StageCooltimeRewardDialog>();
                 ThirdPartyLog.SendLog_AD_ViewEvent("coolrewrad", 0, Define.IsAdFree ? 1 : 2);

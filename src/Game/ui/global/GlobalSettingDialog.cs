@@ -430,8 +430,24 @@ public sealed class GlobalSettingDialog : IDialog
             GoodsManager.Instance.AddGoodsAmount((int)goods, index, amount);
             LastCouponRewards.Add(reward);
         }
-        if (LastCouponRewards.Count > 0) SettingSeams.ShowRewardPopup(LastCouponRewards);
+        if (LastCouponRewards.Count > 0) ShowRewardPopup(LastCouponRewards);
         TheBackEndManager.Instance.SendUpdateWaitData(true);
+    }
+
+    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
+    private static void ShowRewardPopup(List<RewardData> rewards)
+    {
+        var msg = new SetInGameRewardPopupMsg();
+        foreach (var r in rewards)
+        {
+            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
+            var copy = RewardManager.Instance.GetRewardData();
+            copy.V2Enum_Goods = r.V2Enum_Goods;
+            copy.Index = r.Index;
+            copy.Amount = r.Amount;
+            msg.RewardDatas.Add(copy);
+        }
+        Message.Send(msg);
     }
 
     private static readonly RectF PanelRect = new(60, 160, 960, 1600);
@@ -568,24 +584,4 @@ public sealed class GlobalSettingDialog : IDialog
         foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
             sub.SceneObject.SetAsLastSibling();
     }
-}
-
-/// <summary>The settings screen's call of the reward popup.</summary>
-public static class SettingSeams
-{
-    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
-    public static Action<List<RewardData>> ShowRewardPopup = rewards =>
-    {
-        var msg = new SetInGameRewardPopupMsg();
-        foreach (var r in rewards)
-        {
-            Log.Info($"Reward {r.V2Enum_Goods} {r.Index} x{r.Amount}");
-            var copy = RewardManager.Instance.GetRewardData();
-            copy.V2Enum_Goods = r.V2Enum_Goods;
-            copy.Index = r.Index;
-            copy.Amount = r.Amount;
-            msg.RewardDatas.Add(copy);
-        }
-        Message.Send(msg);
-    };
 }

@@ -70,8 +70,12 @@ namespace Korvane.Managers
         private readonly SetShopFixedTermDialogStateMsg m_setShopFixedTermDialogStateMsg = new();
         private readonly SetPassDialogStateMsg m_setPassDialogStateMsg = new();
 
+        /// <summary>Raised with every quick link asked for, before it is opened.</summary>
+        public event Action<ContentDetailList>? QuickLinkShown;
+
         public void ShowQuickLink(ContentDetailList id)
         {
+            QuickLinkShown?.Invoke(id);
             switch (id)
             {
                 case ContentDetailList.None:

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
@@ -67,7 +68,7 @@ public sealed class DungeonListTests : DungeonUiTest
     [Fact]
     public void A_locked_row_shows_its_condition_and_when_it_opens_drops_the_lock_tells_the_player_and_raises_its_badge_off_screen()
     {
-        ContentOpenConditionSeams.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        ContentLocks.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         var list = OpenList();
         var soul = Row(list, V2Enum_Dungeon.SoulStoneDungeon, Normal);
         Assert.True(soul.IsLocked);
@@ -77,11 +78,11 @@ public sealed class DungeonListTests : DungeonUiTest
         Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => notices.Add(m.titletext));
 
         list.OnClick_SkillPageChangeBtn((int)Advanced);
-        ContentOpenConditionSeams.Unlock((V2Enum_ContentType)27);
+        ContentLocks.Unlock((V2Enum_ContentType)27);
         Assert.False(soul.IsLocked);
         Assert.Single(notices);
         Assert.True(RedDotManager.Instance.IsShown(3004));
-        Assert.Equal(0, ContentOpenConditionSeams.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Equal(0, ContentLocks.ListenerCount(V2Enum_OpenConditionType.StageProgress));
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class DungeonListTests : DungeonUiTest
     [Fact]
     public void A_quick_link_to_a_locked_dungeon_shows_its_unlock_condition_and_opens_nothing()
     {
-        ContentOpenConditionSeams.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        ContentLocks.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         var list = OpenList();
         var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!;
         Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_SoulStone });

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Game.Tests.Battle;
@@ -31,8 +32,12 @@ public abstract class StageTowerModeTest : BattleTest
     /// <summary>The real notice dialog: its countdowns run the modes' result callbacks as in the game.</summary>
     protected DungeonNoticeDialog Notice { get; }
 
+    /// <summary>The quick links asked for during the test.</summary>
+    protected QuickLinkRecorder QuickLinksShown { get; }
+
     protected StageTowerModeTest()
     {
+        QuickLinksShown = new QuickLinkRecorder();
         BattleContent.RegisterTemplates(Host);
         LoadShippedData();
         BattleContent.RegisterCharacters(Host, Array.Empty<AllyV3Data>());
@@ -43,7 +48,7 @@ public abstract class StageTowerModeTest : BattleTest
         DungeonDataOperator.Init();
         // The first slot set-up of a run readies the hero for battle once (its base stats): done here, so
         // the stats set below stay.
-        StageSeams.InitSkillSlots(true);
+        CharacterSkillSlotManager.Instance.InitDungeonStart(true);
         ArmHero(0);
         var noticeObject = new SceneObject(Host, nameof(DungeonNoticeDialog));
         Notice = noticeObject.AddComponent<DungeonNoticeDialog>();

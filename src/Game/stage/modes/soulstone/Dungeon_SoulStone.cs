@@ -134,7 +134,7 @@ public sealed class Dungeon_SoulStone : Dungeon_PhaseBoss<SoulStoneDungeonData, 
     protected override ContentDetailList ClearQuickLink(V2Enum_DungeonDifficultyType difficulty) =>
         difficulty == V2Enum_DungeonDifficultyType.Advanced ? ContentDetailList.Dungeon_SoulStone_Advanced : ContentDetailList.Dungeon_SoulStone;
 
-    protected override void OnCleared() => StageSeams.CheckGuideEventType(GeneralDungeonIds.SoulStoneDungeonClearGuide);
+    protected override void OnCleared() => GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)GeneralDungeonIds.SoulStoneDungeonClearGuide);
 
     // ----- the fight -----
 

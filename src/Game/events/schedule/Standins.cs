@@ -1,0 +1,108 @@
+// Stand-ins for the schedule event, under the names and members its owner will have. The change that builds
+// it deletes this file and compiles its callers against the real types.
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    public sealed class EventSchedulerLocalTable() : StandinChartTable(["EventScheduler"]);
+
+    /// <summary>The timed events with a button on the main screen.</summary>
+    public enum MainScreenEventKind
+    {
+        Roulette, Dungeon, Goddess, RedBull, Ursula, KingSlime, Dig, MathRpg, BlackFriday, NewYear, SevenDay, Rotation,
+    }
+
+    /// <summary>
+    /// One event's schedule: played from <see cref="Start"/> until <see cref="End"/>, on show until
+    /// <see cref="DisplayEnd"/>. While it plays, its countdown callback runs once a second with the seconds
+    /// left; when the play ends its end message is sent once.
+    /// </summary>
+    public sealed class EventSchedule
+    {
+        public Func<double> Start = () => 0;
+        public Func<double> End = () => 0;
+        public Func<double> DisplayEnd = () => 0;
+        public Action<double>? OnEndEventTime;
+        internal Action SendEnd = () => { };
+        internal bool EndSent;
+
+        private static double Now => TimeManager.Instance.Current_TimeStamp;
+
+        public bool IsEventPlayTime() => Start() <= Now && Now < End();
+
+        public bool IsEventDisPlayTime() => Start() <= Now && Now < DisplayEnd();
+
+        internal void Tick()
+        {
+            var now = Now;
+            if (Start() > now) return;
+            if (now < End())
+            {
+                EndSent = false;
+                OnEndEventTime?.Invoke(End() - now);
+                return;
+            }
+            if (EndSent || End() <= Start()) return;
+            EndSent = true;
+            SendEnd();
+        }
+    }
+
+    /// <summary>The play and display windows of the timed events with a main-screen button, ticked once a second.</summary>
+    public static class EventSchedules
+    {
+        private static Dictionary<MainScreenEventKind, EventSchedule> s_schedules = Create();
+        private static bool s_ticking;
+
+        static EventSchedules() => GameStatics.RegisterReset(() =>
+        {
+            s_schedules = Create();
+            s_ticking = false;
+        });
+
+        public static EventSchedule Of(MainScreenEventKind kind)
+        {
+            EnsureTicking();
+            return s_schedules[kind];
+        }
+
+        /// <summary>Runs every event's once-a-second step (the tick manager calls it).</summary>
+        public static void TickAll()
+        {
+            foreach (var schedule in s_schedules.Values) schedule.Tick();
+        }
+
+        private static void EnsureTicking()
+        {
+            if (s_ticking || !TickManager.isAlive) return;
+            s_ticking = true;
+            TickManager.Instance.UpdateRoutineFunc_1Sec += TickAll;
+        }
+
+        private static EventSchedule Make<T>(Func<double> start, Func<double> end, Func<double> display) where T : Message, new()
+        {
+            var msg = new T();
+            return new EventSchedule { Start = start, End = end, DisplayEnd = display, SendEnd = () => Message.Send(msg) };
+        }
+
+        private static Dictionary<MainScreenEventKind, EventSchedule> Create() => new()
+        {
+            [MainScreenEventKind.Roulette] = Make<SetEndEventRouletteMsg>(() => Define.EventRouletteStartTime, () => Define.EventRouletteEndTime, () => Define.EventRouletteDisPlayTime),
+            [MainScreenEventKind.Dungeon] = Make<SetEndEventDungeonMsg>(() => Define.EventDungeonStartTime, () => Define.EventDungeonEndTime, () => Define.EventDungeonDisPlayTime),
+            [MainScreenEventKind.Goddess] = Make<SetEndEventDungeonGoddessMsg>(() => Define.EventHealDungeonStartTime, () => Define.EventHealDungeonEndTime, () => Define.EventHealDungeonDisPlayTime),
+            [MainScreenEventKind.RedBull] = Make<SetEndEventRedBullMsg>(() => Define.EventRedBullStartTime, () => Define.EventRedBullEndTime, () => Define.EventRedBullDisPlayTime),
+            [MainScreenEventKind.Ursula] = Make<SetEndEventUrsulaMsg>(() => Define.EventUrsulaStartTime, () => Define.EventUrsulaEndTime, () => Define.EventUrsulaDisPlayTime),
+            [MainScreenEventKind.KingSlime] = Make<SetEndEventDungeonKingSlimeMsg>(() => Define.EventKingSlimeDungeonStartTime, () => Define.EventKingSlimeDungeonEndTime, () => Define.EventKingSlimeDungeonDisPlayTime),
+            [MainScreenEventKind.Dig] = Make<SetEndEventDigMsg>(() => Define.EventDigStartTime, () => Define.EventDigEndTime, () => Define.EventDigDisPlayTime),
+            [MainScreenEventKind.MathRpg] = Make<SetEndEventMathRpgMsg>(() => Define.EventMathRpgStartTime, () => Define.EventMathRpgEndTime, () => Define.EventMathRpgDisPlayTime),
+            [MainScreenEventKind.BlackFriday] = Make<SetEndEventBlackFridayMsg>(() => Define.EventBlackFridayStartTime, () => Define.EventBlackFridayEndTime, () => Define.EventBlackFridayDisPlayTime),
+            [MainScreenEventKind.NewYear] = Make<SetEndEventNewYearMsg>(() => Define.NewYearMissionStartTime, () => Define.NewYearMissionEndTime, () => Define.NewYearMissionDisPlayTime),
+            [MainScreenEventKind.SevenDay] = Make<SetEndEventSevenDayMsg>(() => 0, () => 0, () => 0),
+            // A rotation week plays from the first rotation until the next weekly reset.
+            [MainScreenEventKind.Rotation] = Make<SetEndRotationEventMsg>(() => Define.RotationEventInitialTime, () => TimeManager.Instance.WeekInit_TimeStamp, () => TimeManager.Instance.WeekInit_TimeStamp),
+        };
+    }
+}

@@ -1,0 +1,172 @@
+// Stand-ins for the shop feature, under the names and members its owner will have. The change that builds
+// it deletes this file and compiles its callers against the real types.
+using System.Numerics;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane
+{
+    public static class ShopContainer
+    {
+        public static int TotalBuyPrice;
+        private static string s_text0 = "";
+
+        public static string GetSerializeString() => s_text0;
+
+        public static void SetDeSerializeString(string? text) => s_text0 = text ?? "";
+
+        static ShopContainer() => GameStatics.RegisterReset(() =>
+        {
+            TotalBuyPrice = default;
+            s_text0 = "";
+        });
+    }
+
+    public static class ShopPostContainer
+    {
+        private static string s_text0 = "";
+
+        public static string GetSerializeString() => s_text0;
+
+        public static void SetDeSerializeString(string? text) => s_text0 = text ?? "";
+
+        static ShopPostContainer() => GameStatics.RegisterReset(() =>
+        {
+            s_text0 = "";
+        });
+    }
+
+    /// <summary>Shop product-condition kinds the stage and dungeons refresh.</summary>
+    public enum V2Enum_ProductConditionType
+    {
+        DiamondDungeonClear = 23,
+        MasteryDungonClear = 26,
+        GoldDungeonClear = 29,
+        SoulStoneDungeonClear = 32,
+        RuneDungeonClear = 35,
+        StageProgress = 43,
+        DiamondDungeonTicketRemainder = 44,
+        MasteryDungonTicketRemainder = 45,
+        GoldDungeonTicketRemainder = 46,
+        SoulStoneDungeonTicketRemainder = 47,
+        RuneDungeonTicketRemainder = 48,
+        HellDungeonTicketRemainder = 54,
+        StageLoseOver = 55,
+    }
+
+    public sealed class ShopLocalTable() : StandinChartTable(["ShopDiamondCharge", "ShopPackage", "ShopPackageRelay", "ShopPackageSpecial", "ShopPackageRotation", "ShopPackageEvent"]);
+
+    /// <summary>A shop row.</summary>
+    public class ShopDataBase
+    {
+        public int Index;
+        /// <summary>How many the player may buy; 0 for no limit.</summary>
+        public int BuyLimit;
+    }
+
+    /// <summary>An event-package row.</summary>
+    public sealed class ShopPackageEventData : ShopDataBase { }
+
+    /// <summary>One package of an ally rotation group.</summary>
+    public sealed class ShopPackageRotationData : ShopDataBase
+    {
+        /// <summary>The index of the first reward (the featured ally).</summary>
+        public int ReturnGoodsParam11;
+    }
+
+    /// <summary>Today's ally rotation group.</summary>
+    public sealed class ShopPackageRotateGroupData
+    {
+        public ShopPackageRotationData FirstShopPackageData = new();
+    }
+
+    /// <summary>The player's record of a shop row.</summary>
+    public sealed class PlayerShopInfo
+    {
+        public int Id;
+        public int AccumCount;
+        public int Count;
+        /// <summary>Unix time at which the offer ends or resets.</summary>
+        public double InitTimeStemp;
+    }
+
+}
+
+namespace Korvane.Managers
+{
+    public class ShopManager : Singleton<ShopManager>
+    {
+        public void InitShopContent() { }
+        public void CheckUnPaid() { }
+
+        /// <summary>The shop rows and the player's records of them; tests fill them until the shop reads its charts.</summary>
+        public readonly List<ShopDataBase> ShopDatas = new();
+
+        public readonly Dictionary<int, PlayerShopInfo> PlayerShopInfos = new();
+
+        public ShopPackageRotateGroupData? TodayRotateGroupData { get; set; }
+
+        public bool ShowedRotateGroupData { get; set; }
+
+        public bool ReadyFixedTermAD { get; set; }
+
+        public List<ShopPackageEventData> GetPackageEventDatas() => ShopDatas.OfType<ShopPackageEventData>().ToList();
+
+        public ShopDataBase? GetShopData(int index) => ShopDatas.FirstOrDefault(r => r.Index == index);
+
+        public PlayerShopInfo? GetPlayerShopInfo(int index) => PlayerShopInfos.GetValueOrDefault(index);
+
+        public PlayerShopInfo? GetPlayerShopInfo(ShopDataBase row) => PlayerShopInfos.GetValueOrDefault(row.Index);
+
+        /// <summary>The row has a buy limit the player reached; a missing row counts as sold out.</summary>
+        public bool IsSoldOut(ShopDataBase? row)
+        {
+            if (row is null) return true;
+            if (row.BuyLimit <= 0) return false;
+            return (PlayerShopInfos.GetValueOrDefault(row.Index)?.Count ?? 0) >= row.BuyLimit;
+        }
+
+        public void ShowEventPackagePopupDialog(ShopPackageEventData? row) =>
+            MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackageEventPopupDialog), V2Enum_ContentType.Shop);
+
+        public void ShowToDayBuyRotateGroupDialog()
+        {
+            if (!ShowedRotateGroupData) return;
+            MainScreenRoutes.OpenDialog(nameof(UISibling.ShopPackageRotatePopupDialog), V2Enum_ContentType.Shop);
+        }
+
+        public bool IsReadyFixedTermAD() => ReadyFixedTermAD;
+
+        /// <summary>A product condition changed; the shop re-checks the offers it gates.</summary>
+        public virtual void RefreshProductCondition(V2Enum_ProductConditionType type) { }
+    }
+
+    public sealed class ShopPostManager : Singleton<ShopPostManager>
+    {
+        public void InitShopPostContent() { }
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>An event-package row changed (bought, reset or revealed).</summary>
+    public sealed class RefreshShopEventMsg : Message
+    {
+        public ShopPackageEventData? shopPackageEventData;
+    }
+
+    /// <summary>Today's ally rotation group changed; null for none.</summary>
+    public sealed class RefreshShopRotateMsg : Message
+    {
+        public ShopPackageRotateGroupData? shopPackageRotateGroupData;
+    }
+
+    /// <summary>The special package to feature on the main screen; -1 for none.</summary>
+    public sealed class ShowHudSpecialPackageRemainTimeMsg : Message
+    {
+        public int index = -1;
+    }
+}

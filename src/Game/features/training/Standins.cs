@@ -1,0 +1,32 @@
+// Stand-ins for the training feature, under the names and members its owner will have. The change that builds
+// it deletes this file and compiles its callers against the real types.
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    public static class PlayerTrainingDataContainer
+    {
+        private static string s_text0 = "";
+
+        public static string GetSerializeString() => s_text0;
+
+        public static void SetDeSerializeString(string? text) => s_text0 = text ?? "";
+
+        static PlayerTrainingDataContainer() => GameStatics.RegisterReset(() =>
+        {
+            s_text0 = "";
+        });
+    }
+
+    public sealed class CharacterBaseTrainingLocalTable() : StandinChartTable(["CharacterBaseTraining"]);
+}
+
+namespace Korvane.Managers
+{
+    public sealed class PlayerTrainingDataManager : Singleton<PlayerTrainingDataManager>
+    {
+        public void InitStatElementValue() { }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text;
+
+namespace Korvane;
+
+/// <summary>The player-record text format: records joined by "/", fields by ",", numbers in the invariant culture.</summary>
+internal static class RecordText
+{
+    public static string Join<T>(IEnumerable<T> records, Func<T, string> write)
+    {
+        var builder = new StringBuilder();
+        foreach (var record in records)
+        {
+            if (builder.Length > 0) builder.Append('/');
+            builder.Append(write(record));
+        }
+        return builder.ToString();
+    }
+
+    public static IEnumerable<string[]> Records(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) yield break;
+        foreach (var record in text.Split('/'))
+        {
+            if (record.Length > 0) yield return record.Split(',');
+        }
+    }
+
+    public static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string N(long value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string N(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static string Field(string[] fields, int index) => index < fields.Length ? fields[index] : "";
+}
+
+/// <summary>Page → slot number → id (-1 for an empty slot), as "page,slot,id" records.</summary>
+internal static class PagedSlots
+{
+    public static string Write(Dictionary<int, Dictionary<int, int>> pages) =>
+        RecordText.Join(pages.SelectMany(p => p.Value.Select(s => (Page: p.Key, Slot: s.Key, Id: s.Value))),
+            r => $"{RecordText.N(r.Page)},{RecordText.N(r.Slot)},{RecordText.N(r.Id)}");
+
+    public static void Read(string? text, Dictionary<int, Dictionary<int, int>> pages)
+    {
+        foreach (var f in RecordText.Records(text))
+        {
+            var page = f[0].ToInt();
+            if (!pages.TryGetValue(page, out var slots)) pages[page] = slots = new Dictionary<int, int>();
+            slots[RecordText.Field(f, 1).ToInt()] = RecordText.Field(f, 2).ToInt();
+        }
+    }
+}
+

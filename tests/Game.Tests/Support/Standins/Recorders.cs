@@ -1,0 +1,62 @@
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Support.Standins;
+
+/// <summary>The quick links the game asked the quick-link manager for, in order.</summary>
+public sealed class QuickLinkRecorder : List<ContentDetailList>
+{
+    /// <summary>Starts recording on the current host's quick-link manager.</summary>
+    public QuickLinkRecorder() => UIQuickLinkManager.Instance.QuickLinkShown += Add;
+}
+
+/// <summary>A shop stand-in that remembers the product conditions it was told changed.</summary>
+public sealed class RecordingShopManager : ShopManager
+{
+    public readonly List<V2Enum_ProductConditionType> ProductConditionsRefreshed = new();
+
+    public override void RefreshProductCondition(V2Enum_ProductConditionType type)
+    {
+        ProductConditionsRefreshed.Add(type);
+        base.RefreshProductCondition(type);
+    }
+
+    public static RecordingShopManager Install() => StandinDoubles.Install<RecordingShopManager>();
+}
+
+/// <summary>A pass stand-in that counts the combat-power pass checks.</summary>
+public sealed class RecordingPassManager : PassManager
+{
+    public int CombatPowerChecks { get; private set; }
+
+    public override void CheckPassType(V2Enum_PassType type)
+    {
+        if (type == V2Enum_PassType.CombatPower) CombatPowerChecks++;
+        base.CheckPassType(type);
+    }
+
+    public static RecordingPassManager Install() => StandinDoubles.Install<RecordingPassManager>();
+}
+
+/// <summary>A clan stand-in that counts the red-dot checks.</summary>
+public sealed class RecordingClanManager : ClanManager
+{
+    public int RedDotChecks { get; private set; }
+
+    public override void CheckClanRedDot()
+    {
+        RedDotChecks++;
+        base.CheckClanRedDot();
+    }
+
+    public static RecordingClanManager Install() => StandinDoubles.Install<RecordingClanManager>();
+}
+
+public static class StandinDoubles
+{
+    /// <summary>
+    /// Makes a test double the live instance of its stand-in manager on the current host: a singleton adopts
+    /// the first instance created, so this must run before anything asks for the manager.
+    /// </summary>
+    public static T Install<T>() where T : Korvane.Engine.Component, new() =>
+        new Korvane.Engine.SceneObject(Korvane.Engine.GameHost.Current, typeof(T).Name).AddComponent<T>();
+}
