@@ -75,7 +75,10 @@ public sealed class StringLocalChart : LocalTableBase
         return language;
     }
 
-    /// <summary>Loads one language once (both of its files), then calls <paramref name="onComplete"/>.</summary>
+    /// <summary>
+    /// Loads one language once (both of its files), then calls <paramref name="onComplete"/>. Another
+    /// language loads English first, so every text it lacks can show in English.
+    /// </summary>
     public async Task AddLanguage(LocalizeType localizeType, Action? onComplete)
     {
         if (loadCompleteLanguage.Contains(localizeType))
@@ -83,6 +86,8 @@ public sealed class StringLocalChart : LocalTableBase
             onComplete?.Invoke();
             return;
         }
+        if (localizeType != LocalizeType.English && !loadCompleteLanguage.Contains(LocalizeType.English))
+            await AddLanguage(LocalizeType.English, null);
         if (FilesOf(localizeType) is { } files)
         {
             await SetLocalData_V2_Async(files.First, localizeType);

@@ -56,6 +56,31 @@ public class LocalisationTests : GameTest
     }
 
     [Fact]
+    public void A_text_the_chosen_language_lacks_shows_in_english_also_after_a_restart()
+    {
+        WriteTexts("Local_English.json", ("common/ui/close", "Close"), ("both", "English"), ("blank", "Shown"));
+        WriteTexts("Local_Spanish.json", ("both", "Español"), ("blank", ""));
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        var strings = StartTexts();
+        strings.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish));
+        Assert.Equal(5, Host.Preferences.GetInt(Define.DeviceLocalizeKey, -1));
+
+        foreach (var _ in new[] { "chosen", "restarted" })
+        {
+            Assert.Equal(("Close", "Español", "Shown"), (strings.GetLocalString("common/ui/close"), strings.GetLocalString("both"), strings.GetLocalString("blank")));
+            Assert.Equal("no/such/key", strings.GetLocalString("no/such/key"));
+            // The choice was saved when the language changed.
+            Assert.True(StepUntil(() => !Host.Preferences.IsDirty));
+            var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Host.Preferences.FilePath))![Define.DeviceLocalizeKey]!["int"]!.GetValue<int>();
+            Assert.Equal(5, stored);
+            Restart();
+            strings = StartTexts();
+            Assert.True(StepUntil(() => strings.GetLocalizeType() == LocalizeType.Spanish), $"the restarted game shows {strings.GetLocalizeType()}, stored {Host.Preferences.GetInt(Define.DeviceLocalizeKey, -1)}");
+        }
+    }
+
+    [Fact]
     public void An_override_placed_before_the_files_survives_language_loads()
     {
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);

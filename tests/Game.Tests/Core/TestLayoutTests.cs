@@ -38,7 +38,8 @@ public sealed class TestLayoutTests
         foreach (var folder in folders)
         {
             var project = $"tests/Game.Tests/{folder}/Korvane.Game.Tests.{folder}.csproj";
-            Assert.True(File.Exists(Path.Combine(root, project)), $"{folder}/ has test files but no {Path.GetFileName(project)}");
+            Assert.True(File.Exists(Path.Combine(root, project)),
+                $"{folder}/ has test files but no {Path.GetFileName(project)} (one line: <Project Sdk=\"Microsoft.NET.Sdk\" />)");
             Assert.True(solution.Contains(project), $"{project} is not in Korvane.slnx, so `dotnet test` skips it");
         }
     }

@@ -249,6 +249,7 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void A_ready_roulette_with_no_spins_left_hides_the_button_and_leaves_the_marks()
     {
+        LoadScreen<InGameLuckyRouletteDialog>();
         var menu = LoadMenu();
         Assert.True(menu.m_readyIdleRewardReddot!.ActiveSelf);
         PlayerDataContainer.TodayRouletteActionCount = Define.LuckyRouletteDailySpinMaxCount;

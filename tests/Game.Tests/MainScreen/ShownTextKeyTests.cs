@@ -123,4 +123,96 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         }
         Assert.True(shown.Count == 0, "text keys shown: " + string.Join("; ", shown.Distinct()));
     }
+
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private void Tap(Component control)
+    {
+        var rect = control.SceneObject.GetComponent<LayoutRect>()!;
+        Assert.True(StepUntil(() => rect.WasDrawn && UiQuery.FindControl(Host, "Map") is not null, 10000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        for (var i = 0; i < 4; i++) Headless.Step();
+    }
+
+    /// <summary>The label texts drawn on the goods icons of a screen.</summary>
+    private static List<string> IconLabels(SceneObject root) =>
+        root.GetComponentsInChildren<UIRewardPopupIconElement>()
+            .Where(i => i.SceneObject.ActiveInHierarchy)
+            .Select(i => i.SceneObject.Find("Kind")?.GetComponent<Label>())
+            .Where(l => l is not null && l.Rect.WasDrawn)
+            .Select(l => l!.Text).ToList();
+
+    [Fact]
+    public void Tapping_the_gold_counter_shows_the_golds_name_description_and_the_players_count()
+    {
+        BootToTheStage();
+        double Gold() => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
+        Assert.True(StepUntil(() => Gold() > 0, 30000), "no gold was earned");
+        var gold = Gold();
+        var counter = Dialog<InGamePlayMenuDialog>().m_goodsCounters.Single(c => c.m_v2Enum_Point == V2Enum_Point.Gold);
+        Tap(counter);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameGoodsDescPopupDialog)), 5000), "the goods popup did not open");
+        Headless.Step();
+        var popup = Dialog<InGameGoodsDescPopupDialog>();
+        Assert.Equal("Gold", popup.m_nameLabel!.Text);
+        Assert.Equal("The common currency: earned from every battle and spent on growing stronger.", popup.m_descLabel!.Text);
+        Assert.True(popup.m_descLabel.Rect.WasDrawn);
+        // The count the player held when the popup opened (the battle goes on meanwhile).
+        var shown = popup.m_goodsIcon.AmountText;
+        Assert.InRange(double.Parse(shown, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture), gold, Gold());
+        Assert.True(UiQuery.IsTextShown(Host, shown), "the player's count is not drawn");
+        var keys = ShownKeys();
+        Assert.True(keys.Count == 0, "text keys shown: " + string.Join("; ", keys.Distinct()));
+    }
+
+    [Fact]
+    public void The_bag_and_the_gift_reward_name_each_goods()
+    {
+        BootToTheStage();
+        IDialog.RequestDialogEnter(nameof(InGameInventoryDialog));
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameInventoryDialog)), 5000), "the bag did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var bag = IconLabels(Dialog<InGameInventoryDialog>().SceneObject);
+        Assert.True(bag.Count > 5, "the bag shows almost nothing");
+        Assert.Contains("Gold", bag);
+        Assert.Contains("Diamonds", bag);
+        Assert.DoesNotContain("Point", bag);
+        Assert.Equal(bag.Count, bag.Distinct().Count());
+        IDialog.RequestDialogExit(nameof(InGameInventoryDialog));
+        Assert.True(StepUntil(() => !MainScreenRoutes.IsOpen(nameof(InGameInventoryDialog)), 5000));
+
+        Tap(Dialog<InGamePlayMenuDialog>().m_PreregistGiftBtn!);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 5000), "the gift's reward popup did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        Assert.Equal(["Diamonds"], IconLabels(Dialog<InGameRewardPopupDialog>().SceneObject));
+    }
+
+    [Fact]
+    public void The_language_list_is_drawable_and_reachable_and_spanish_shows_texts_not_keys()
+    {
+        BootToTheStage();
+        var shipped = HostPaths.FindShippedData()!;
+        var font = FontFace.Load(Path.Combine(shipped, "fonts", FontLibrary.ShippedFontFile));
+        Click("Settings");
+        Click("Language");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var names = Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max).Select(GlobalSettingDialog.LanguageName).ToList();
+        Assert.Equal(6, names.Count);
+        foreach (var name in names)
+        {
+            Assert.True(UiQuery.FindControl(Host, name) is not null, $"'{name}' cannot be reached");
+            Assert.True(name.All(c => font.HasGlyph(c)), $"the shipped font cannot draw '{name}'");
+        }
+        Assert.False(UiQuery.IsTextShown(Host, "Max"));
+
+        Click("Español");
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        for (var i = 0; i < 5; i++) Headless.Step();
+        Assert.True(DrawnLabels() > 20);
+        var keys = ShownKeys();
+        Assert.True(keys.Count == 0, "text keys shown in Spanish: " + string.Join("; ", keys.Distinct()));
+        Assert.Equal("Gold Vault", LocalStringManager.Instance.GetLocalString("dungeon/131/name"));
+    }
 }

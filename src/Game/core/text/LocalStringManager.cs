@@ -26,7 +26,8 @@ namespace Korvane.Managers
 {
     /// <summary>
     /// Localised text by key in the player's display language, and labels kept in that language: a bound
-    /// label is redrawn after every language change. A missing key or text shows the key itself.
+    /// label is redrawn after every language change. A text the language lacks (or has empty) is the
+    /// English text; only a key no language has shows the key itself.
     /// </summary>
     public sealed class LocalStringManager : Singleton<LocalStringManager>
     {
@@ -95,10 +96,10 @@ namespace Korvane.Managers
             if (m_stringLocalChart is null) return id;
             var entry = m_stringLocalChart.GetLocalString(id);
             if (entry is null) return id;
-            if (entry.LocalizeString.TryGetValue(m_localizeType, out var text)) return text;
-            if ((int)m_localizeType >= 0 && (int)m_localizeType <= 5) return id;
-            ChangeLocalize(LocalizeType.English);
-            return entry.LocalizeString.TryGetValue(m_localizeType, out text) ? text : id;
+            if (entry.LocalizeString.TryGetValue(m_localizeType, out var text) && text.Length > 0) return text;
+            if ((int)m_localizeType < 0 || (int)m_localizeType > 5) ChangeLocalize(LocalizeType.English);
+            if (entry.LocalizeString.TryGetValue(LocalizeType.English, out var english) && english.Length > 0) return english;
+            return text ?? id;
         }
 
         /// <summary>Binds a label to a key (replacing an earlier key) and sets its text now.</summary>

@@ -167,7 +167,8 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
         var kind = msg.v2Enum_Goods;
         rewardData.V2Enum_Goods = kind;
         rewardData.Index = msg.index;
-        rewardData.Amount = 0;
+        // The icon shows how many the player holds.
+        rewardData.Amount = goods.GetGoodsAmount((int)kind, msg.index);
         m_goodsIcon.SetRewardElement(rewardData);
         m_goodsNameKey = goods.GetGoodsLocalKey((int)kind, msg.index);
         m_goodsDescKey = PlayerUiText.DescKey(kind, msg.index);

@@ -8,8 +8,8 @@ namespace Korvane.UI;
 /// The goods icon every reward display uses: the sprite, grade and amount of one goods, or of one reward
 /// record it keeps. It remembers what it shows so that a closing popup can fly the same goods to their
 /// counter. Its look is built on its own object the first time it shows something: a rounded square
-/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, the goods'
-/// picture (a short label of the goods kind where it has none) and the amount.
+/// (the object's rectangle, sized by whatever lays it out), a bar in the grade's colour, the goods' name,
+/// its picture and the amount.
 /// </summary>
 public sealed class UIRewardPopupIconElement : Component
 {
@@ -96,14 +96,29 @@ public sealed class UIRewardPopupIconElement : Component
     /// <summary>The goods' picture as the icon shows it (null: the kind label shows instead).</summary>
     public Sprite? ShownPicture => m_picture is { SceneObject.ActiveSelf: true } ? m_picture.Sprite : null;
 
-    /// <summary>The short kind label shown on the icon ("Point", "Box", …, at most six letters).</summary>
+    /// <summary>
+    /// The name shown on the icon: the goods' own name ("Gold", "Diamonds"), so two goods of one kind
+    /// never look alike; the short kind ("Point", "Box", at most six letters) only for goods whose name
+    /// the texts lack.
+    /// </summary>
     public string KindText
     {
         get
         {
-            var label = ShownGoods == V2Enum_Goods.Max ? "" : ShownGoods.ToString();
+            if (ShownGoods == V2Enum_Goods.Max) return "";
+            if (OwnName() is { } name) return name;
+            var label = ShownGoods.ToString();
             return label.Length > 6 ? label[..6] : label;
         }
+    }
+
+    /// <summary>The goods' name from the texts, or none when the texts lack it.</summary>
+    private string? OwnName()
+    {
+        if (ShownGoods == V2Enum_Goods.Max || !GoodsManager.isAlive || !LocalStringManager.isAlive) return null;
+        var key = GoodsManager.Instance.GetGoodsLocalKey((int)ShownGoods, ShownIndex);
+        var name = key.Length == 0 ? "" : LocalStringManager.Instance.GetLocalString(key);
+        return name.Length > 0 && name != key ? name : null;
     }
 
     private void BuildView()
@@ -121,10 +136,12 @@ public sealed class UIRewardPopupIconElement : Component
         m_background.Roundness = 0.15f;
         m_gradeBar = root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f).At(Anchor.TopStretch, 10, 8).Height(10);
         m_gradeBar.RaycastTarget = false;
-        m_picture = root.Image("Picture", Color.White).Stretch(28, 26, 28, 52);
+        // The name across the top, the picture under it, the amount at the bottom.
+        m_picture = root.Image("Picture", Color.White).Stretch(34, 58, 34, 52);
         m_picture.PreserveAspect = true;
         m_picture.RaycastTarget = false;
-        m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 26).Height(80);
+        m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 22).Height(36);
+        m_kindLabel.Wrap = false;
         m_kindLabel.AutoSize = true;
         m_kindLabel.MinFontSize = 14;
         m_amountLabel = root.Label("Amount", "", 28, Palette.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
@@ -141,8 +158,9 @@ public sealed class UIRewardPopupIconElement : Component
             : UIGlobalGoodsRewardIconElement.GetGoodsSprite(ShownGoods, ShownIndex, ShownGrade);
         m_picture!.Sprite = picture;
         m_picture.SceneObject.SetActive(picture is not null);
+        // The name shows over the picture; the bare kind only stands in where there is no picture.
         m_kindLabel!.Text = KindText;
-        m_kindLabel.SceneObject.SetActive(picture is null);
+        m_kindLabel.SceneObject.SetActive(picture is null || OwnName() is not null);
         m_amountLabel!.Text = AmountText;
         m_amountLabel.SceneObject.SetActive(AmountVisible);
     }

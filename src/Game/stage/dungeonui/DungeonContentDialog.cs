@@ -111,7 +111,16 @@ public sealed class DungeonContentDialog : IDialog
         Message.Send(m_setDungeonSelectMsg);
     }
 
-    public void OnClick_InfoBtn(V2Enum_Dungeon kind) { }
+    /// <summary>The key of a dungeon kind's help text ("dungeon/help/GoldDungeon").</summary>
+    public static string HelpKey(V2Enum_Dungeon kind) => "dungeon/help/" + kind;
+
+    /// <summary>A row's "?": the help of its dungeon, under the row's name, in the simple description popup.</summary>
+    public void OnClick_InfoBtn(V2Enum_Dungeon kind)
+    {
+        var row = Rows(v2Enum_DungonDifficultyType).FirstOrDefault(r => r.Kind == kind)?.m_currnetDungeonData
+            ?? DungeonDataManager.Instance.GetDungeonAllData(v2Enum_DungonDifficultyType).FirstOrDefault(d => d.DungeonType == kind);
+        Korvane.Contents.InGameContent.ShowSimpleDescPopup(row?.NameLocalStringKey ?? "", HelpKey(kind));
+    }
 
     public IEnumerable<UIDungeonContentElement> Rows(V2Enum_DungeonDifficultyType difficulty) =>
         uIDungeonContentElements_Dic.TryGetValue(difficulty, out var rows) ? rows : Enumerable.Empty<UIDungeonContentElement>();
@@ -347,7 +356,11 @@ public sealed class UIDungeonContentElement : Component
         var obj = frame.SceneObject;
         row.m_dungeonBanner = obj.Image("Banner", Palette.DungeonBanner).Round(0.15f).At(Anchor.Left, 12, 0).Size(150, 150);
         row.m_dungeonBanner.RaycastTarget = false;
+        // One line, shrunk to fit: a long name ("Soul Stone Lair (Advanced)") must not run into the description.
         row.m_dungeonName = obj.Label("Name", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 180, 14).Size(430, 50);
+        row.m_dungeonName.Wrap = false;
+        row.m_dungeonName.AutoSize = true;
+        row.m_dungeonName.MinFontSize = 20;
         row.m_dungeonDesc = obj.Label("Desc", "", 26, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 180, 68).Size(430, 90);
         row.m_dungeonDesc.Wrap = true;
         var badge = obj.Image("Advanced", Palette.ButtonAlt).Round(0.4f).At(Anchor.TopLeft, 14, 8).Size(80, 32);

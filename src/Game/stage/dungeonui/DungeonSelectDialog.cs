@@ -231,6 +231,9 @@ public sealed class DungeonSelectDialog : IDialog
         m_rewardData.Amount = dungeonModeBase.ClearRewardParam2;
         m_uIGlobalGoodsRewardIconElement?.SetRewardElement(m_rewardData);
         m_dungeonhightScoreRewardAmount?.SceneObject.SetActive(false);
+        // The best phase of a step dungeon is the highest step cleared (its record).
+        if (m_dungeonhightPhase is not null)
+            m_dungeonhightPhase.Text = ((int)DungeonDataManager.Instance.GetDungeonRecord(m_dungeonData.DungeonType, m_dungeonData.DungeonDifficulty)).ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetJustHightScore(double hightScore, int hightStep)

@@ -203,8 +203,11 @@ public sealed class DungeonProcessDialog : IDialog
             BossName = UiText.Get(string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", row.BossMonster), "Boss");
     }
 
-    private void DungeonBossTime(DungeonBossTimeMsg msg) =>
-        BossTimeText = string.Format(CultureInfo.InvariantCulture, "{0:0}s", msg.TotalTime - msg.CurrentTime);
+    private void DungeonBossTime(DungeonBossTimeMsg msg) => BossTimeText = SecondsLeft(msg.TotalTime - msg.CurrentTime);
+
+    /// <summary>Whole seconds left, never below "0s" (a run that timed out shows "0s", not "-0s").</summary>
+    public static string SecondsLeft(double seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0}s", Math.Max(0, Math.Round(seconds, MidpointRounding.AwayFromZero)));
 
     private void DungeonBossHp(DungeonBossHpMsg msg)
     {
@@ -310,7 +313,7 @@ public sealed class DungeonProcessDialog : IDialog
 
     private void SetDungeonTime(SetDungeonTimeMsg msg)
     {
-        if (m_selectDungeonProcessUI is { } panel) panel.DungeonTime = string.Format(CultureInfo.InvariantCulture, "{0:0}s", msg.TimeValue);
+        if (m_selectDungeonProcessUI is { } panel) panel.DungeonTime = SecondsLeft(msg.TimeValue);
     }
 
     private void SetDungeonCustomString(SetDungeonCustomStringMsg msg)

@@ -168,7 +168,7 @@ public sealed class GlobalSettingDialog : IDialog
 
         if (m_languageSelectBtns.Count == 0)
         {
-            foreach (var type in Enum.GetValues<LocalizeType>())
+            foreach (var type in Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max))
                 m_languageSelectBtns.Add(new LanguageSelectBtn { LocalizeTypeEnum = type, LanguageText = LanguageName(type) });
         }
         foreach (var btn in m_languageSelectBtns) btn.ConnectCallBack(ChangeLanguage);
@@ -226,12 +226,16 @@ public sealed class GlobalSettingDialog : IDialog
         return sub;
     }
 
-    private static string LanguageName(LocalizeType type) => type switch
+    /// <summary>
+    /// A language's name on its button, in Latin script: the shipped font draws Latin, Greek and Cyrillic
+    /// only, so Korean, Japanese and Chinese are named in English rather than in glyphs it lacks.
+    /// </summary>
+    public static string LanguageName(LocalizeType type) => type switch
     {
         LocalizeType.English => "English",
-        LocalizeType.Korean => "한국어",
-        LocalizeType.Japanese => "日本語",
-        LocalizeType.ChineseTraditional => "繁體中文",
+        LocalizeType.Korean => "Korean",
+        LocalizeType.Japanese => "Japanese",
+        LocalizeType.ChineseTraditional => "Chinese",
         LocalizeType.Portuguesa => "Português",
         LocalizeType.Spanish => "Español",
         _ => type.ToString(),
@@ -554,12 +558,16 @@ public sealed class GlobalSettingDialog : IDialog
         RectF In(float x, float y, float w, float h) => new(x - SubPanelRect.X, y - SubPanelRect.Y, w, h);
         var local = new RectF(0, 0, SubPanelRect.Width, SubPanelRect.Height);
 
+        // Two columns of language buttons between the panel's top and its Close button, the rows spaced to
+        // fit however many languages there are, so none sits under Close.
         var language = Frame(m_DialogLanguage);
+        var rows = Math.Max(1, (m_languageSelectBtns.Count + 1) / 2);
+        var pitch = Math.Min(130f, (1090f - 680f) / rows);
         for (var i = 0; i < m_languageSelectBtns.Count; i++)
         {
             var btn = m_languageSelectBtns[i];
             btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, Palette.Panel, 36)
-                .At(In(190 + (i % 2) * 360, 680 + (i / 2) * 130, 340, 110));
+                .At(In(190 + (i % 2) * 360, 680 + (i / 2) * pitch, 340, pitch - 20));
         }
         language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100));
 

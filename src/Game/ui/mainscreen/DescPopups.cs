@@ -73,7 +73,14 @@ namespace Korvane.UI
                 InGameSimpleDesc.Title = "";
                 InGameSimpleDesc.Desc = "";
             }
-            if (scrollrect is not null) scrollrect.NormalizedPosition = new Vector2(1, 1);
+            // Back to the start of the text: the content's top-left corner on the view's. (Setting a normalised
+            // position here would measure bounds the new text has not been laid out to yet, and the
+            // horizontal half would push the text sideways out of a view that only scrolls vertically.)
+            if (scrollrect?.Content is { } content)
+            {
+                scrollrect.StopMovement();
+                content.AnchoredPosition = Vector2.Zero;
+            }
         }
 
         private void BuildView()

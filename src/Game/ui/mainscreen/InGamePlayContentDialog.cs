@@ -82,6 +82,20 @@ public sealed class InGamePlayContentDialog : IDialog
         }
     }
 
+    /// <summary>True when the tab would open now: its content is open and its screen is loaded.</summary>
+    public static bool CanReach(ContentDetailList id)
+    {
+        if (TabDialog(id) is not { } dialog) return true;
+        return (TabContent(id) is not { } c || ContentOpenConditionManager.Instance.IsOpen(c)) && MainScreenRoutes.IsLoaded(dialog);
+    }
+
+    // A tab's dot shows only while the tab leads somewhere.
+    private static UIRedDotElement Gated(UIRedDotElement dot, ContentDetailList tab)
+    {
+        dot.Reachable = () => CanReach(tab);
+        return dot;
+    }
+
     /// <summary>A tab opens only when its content is open and its screen exists; otherwise the player is told why.</summary>
     private static bool CanOpen(ContentDetailList id)
     {
@@ -246,7 +260,7 @@ public sealed class InGamePlayContentDialog : IDialog
                 ContentDetailList.Character => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill_Active,
                     ContentDetailList.CharacterSkill_Passive, ContentDetailList.CharacterFame, ContentDetailList.CharacterTrait, ContentDetailList.CharacterForge),
                 ContentDetailList.Ally => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.AllyContent, ContentDetailList.AllyRune, ContentDetailList.AllyCollection),
-                ContentDetailList.Clan => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ClanLevel, ContentDetailList.ClanMission, ContentDetailList.ClanAllyArena, ContentDetailList.Guild),
+                ContentDetailList.Clan => Gated(UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ClanLevel, ContentDetailList.ClanMission, ContentDetailList.ClanAllyArena, ContentDetailList.Guild), ContentDetailList.Clan),
                 ContentDetailList.Shop => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopDailyWeek),
                 _ => null,
             };

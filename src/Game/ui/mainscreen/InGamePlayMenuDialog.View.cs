@@ -45,9 +45,12 @@ public sealed partial class InGamePlayMenuDialog
         UIRedDotElement.Attach(m_menuBtn, ContentDetailList.None, ContentDetailList.Post, ContentDetailList.CheckIn, ContentDetailList.Mission_Daily,
             ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice);
 
-        // Left column: idle reward, lucky roulette and the shortcuts.
+        // Left column: idle reward, lucky roulette and the shortcuts. The idle reward and the roulette come
+        // and go, so each keeps its cell while hidden: the buttons under them never move, and a tap meant
+        // for the map still reaches the map when the idle reward appears.
         var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
-        m_readyIdleRewardBtn = left.SceneObject.IconButton("IdleReward", "Idle", IconShape.Square, Palette.IconIdle);
+        SceneObject Slot(string name) => left.SceneObject.Panel(name + "Slot").Size(Cell.X, Cell.Y).SceneObject;
+        m_readyIdleRewardBtn = Slot("IdleReward").IconButton("IdleReward", "Idle", IconShape.Square, Palette.IconIdle).Stretch();
         m_idleRewardText = m_readyIdleRewardBtn.TimeLabel();
         var full = m_readyIdleRewardBtn.SceneObject.Image("Full", Palette.RedDot).Round(0.4f).At(Anchor.TopRight, -8, -8).Size(70, 34);
         full.RaycastTarget = false;
@@ -55,7 +58,7 @@ public sealed partial class InGamePlayMenuDialog
         m_idleRewardFull = full.SceneObject;
         full.SceneObject.SetActive(false);
 
-        m_rouletteBtn = left.SceneObject.IconButton("LuckyRoulette", "Spin", IconShape.Star, Palette.IconSpin);
+        m_rouletteBtn = Slot("LuckyRoulette").IconButton("LuckyRoulette", "Spin", IconShape.Star, Palette.IconSpin).Stretch();
         m_roulettetween = m_rouletteBtn.SceneObject.AddComponent<TweenAnimation>();
         m_roulettetween.Kind = TweenAnimationKind.Scale;
         m_roulettetween.EndVector = new Vector3(1.08f, 1.08f, 1f);

@@ -340,10 +340,12 @@ public sealed partial class InGamePlayMenuDialog : IDialog
         }
     }
 
+    /// <summary>The roulette's marks, shown only while its screen exists to spin in (a locked roulette shows no dot).</summary>
     private void SetRouletteMarks(bool ad)
     {
-        m_readyIdleRewardReddot?.SetActive(!ad);
-        m_readyIdleRewardAD?.SetActive(ad);
+        var reachable = MainScreenRoutes.IsLoaded(nameof(UISibling.InGameLuckyRouletteDialog));
+        m_readyIdleRewardReddot?.SetActive(reachable && !ad);
+        m_readyIdleRewardAD?.SetActive(reachable && ad);
     }
 
     public void RefreshOpenConditionLuckyRoulette(int v2Enum_OpenConditionType, int conditionValue)

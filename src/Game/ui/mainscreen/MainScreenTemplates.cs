@@ -25,7 +25,7 @@ public static class MainScreenTemplates
         Register<InGamePlayContentDialog>(host, useBackBtn: false);
         Register<InGameSimpleDescPopupDialog>(host, useBackBtn: true);
         Register<InGameGradeSelectDialog>(host, useBackBtn: true);
-        Register<DungeonContentDialog>(host, useBackBtn: false);
+        Register<DungeonContentDialog>(host, useBackBtn: true);
         Register<DungeonSelectDialog>(host, useBackBtn: true);
     }
 

@@ -108,6 +108,12 @@ namespace Korvane.UI
         public SceneObject? m_myRedDotImage;
         public int m_visibleCount;
         public bool m_isAutoSetting = true;
+
+        /// <summary>
+        /// Whether the button leads anywhere now; while it does not (its content locked or its screen not
+        /// built), the dot stays hidden however many topics are raised.
+        /// </summary>
+        public Func<bool>? Reachable;
         private bool _initialised;
         private Button? _boundButton;
 
@@ -131,7 +137,7 @@ namespace Korvane.UI
             if (_initialised)
             {
                 m_visibleCount = m_myRecvRedDotType.Distinct().Count(RedDotManager.Instance.GetMyRedDotState);
-                m_myRedDotImage?.SetActive(m_visibleCount > 0);
+                ShowDot();
                 return;
             }
             _initialised = true;
@@ -144,15 +150,12 @@ namespace Korvane.UI
         /// <summary>Counts one topic raised or cleared; the count never goes below zero.</summary>
         public void VisibleRedDot(bool visible)
         {
-            if (visible)
-            {
-                m_visibleCount++;
-                m_myRedDotImage?.SetActive(true);
-                return;
-            }
-            m_visibleCount = Math.Max(0, m_visibleCount - 1);
-            m_myRedDotImage?.SetActive(m_visibleCount > 0);
+            m_visibleCount = visible ? m_visibleCount + 1 : Math.Max(0, m_visibleCount - 1);
+            ShowDot();
         }
+
+        /// <summary>Shows the dot while a topic is raised and the button leads somewhere.</summary>
+        public void ShowDot() => m_myRedDotImage?.SetActive(m_visibleCount > 0 && (Reachable?.Invoke() ?? true));
 
         public void AddRecvRedDotType(ContentDetailList id) => m_myRecvRedDotType.Add(id);
 

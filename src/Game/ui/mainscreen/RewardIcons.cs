@@ -507,7 +507,12 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var badge = root.SceneObject.Image("GradeBG", Palette.Badge).Round(0.4f).At(Anchor.TopLeft, 4, 4).Size(60, 32);
         badge.RaycastTarget = false;
         var gradeText = badge.SceneObject.Label("Grade", "", 24).Stretch(0);
-        var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 6, 4).Height(36);
+        // One line on the tile's face, clear of its border and rounded corners, that shrinks to fit:
+        // "20,000" must stay inside the tile.
+        var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 20, 14).Height(34);
+        amount.Wrap = false;
+        amount.AutoSize = true;
+        amount.MinFontSize = 14;
         var element = root.SceneObject.Image("Element", Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
         var tier = frame.SceneObject.Label("Tier", "", 24).At(Anchor.BottomLeft, 6, 4).Size(40, 30);
         Graphic time = GameIcons.Get("hud/clock", () => null, tinted: true) is { } clock

@@ -26,7 +26,9 @@ public sealed class Dungeon_DevilCastle : Dungeon_ExtraStage<DevilCastleData>
         m_showDungeonUIMsg.SetDetailTitle = chapter;
         m_showDungeonUIMsg.ShowDungeonType = V2Enum_Dungeon.DevilCastleDungeon;
         Message.Send(m_showDungeonUIMsg);
-        m_setDungeonTitleMsg.SetTitle = chapter;
+        // The panel names the castle and its stage: the castle's chapter key is shared with the stage's
+        // chapters ("chapter/1/name" reads "Greenhollow Fields"), so it would name the wrong place.
+        m_setDungeonTitleMsg.SetTitle = SubTitle(row);
         m_setDungeonTitleMsg.SetSubTitle = SubTitle(row);
         Message.Send(m_setDungeonTitleMsg);
     }

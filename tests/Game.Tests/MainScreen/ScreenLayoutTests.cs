@@ -1,0 +1,252 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MainScreen;
+
+/// <summary>
+/// The shipped game on a new account, as a player meets it: the back key and help of the dungeon list,
+/// what overlaps what on the main screen and in the dungeon screens, and which buttons carry red dots,
+/// checked on the frame's draw commands and on what a tap reaches.
+/// </summary>
+public sealed class ScreenLayoutTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private DungeonProcessDialog Strip() => Dialog<DungeonProcessDialog>();
+
+    private void BootToTheStage()
+    {
+        BootNewAccount();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        Assert.True(StepUntil(() => UIManager.Instance.Get(nameof(DungeonProcessDialog)) is not null && Strip().isEnter && Strip().StageNumber == "1-1", 5000), "the strip does not show the stage");
+        for (var i = 0; i < 5; i++) Headless.Step();
+    }
+
+    private void Tap(Vector2 at)
+    {
+        Headless.Input.PressPointer(at);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn, 5000), $"{control.SceneObject.Name} is not on screen");
+        Tap(control.Rect.ScreenRect.Center);
+    }
+
+    private void PressEscape()
+    {
+        Headless.Input.PressKey(KeyCode.Escape);
+        Headless.Step();
+        Headless.Input.ReleaseKey(KeyCode.Escape);
+        for (var i = 0; i < 4; i++) Headless.Step();
+    }
+
+    private List<DrawCommand> Texts(Func<string, bool> match)
+    {
+        var found = new List<DrawCommand>();
+        foreach (var c in Host.DrawList.Commands)
+            if (c.Kind == DrawKind.Text && c.Text is { } text && match(text)) found.Add(c);
+        return found;
+    }
+
+    /// <summary>The index in the frame's draw list of the first text command reading <paramref name="text"/>.</summary>
+    private int DrawIndex(string text)
+    {
+        var i = 0;
+        foreach (var c in Host.DrawList.Commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Text == text) return i;
+            i++;
+        }
+        return -1;
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static RectF TileRect(Component tile) => tile.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+
+    private DungeonContentDialog OpenDungeonList()
+    {
+        Click("Dungeon");
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)), 5000), "the dungeon list did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        return Dialog<DungeonContentDialog>();
+    }
+
+    [Fact]
+    public void Escape_closes_the_dungeon_list_and_its_help_button_opens_the_dungeons_help()
+    {
+        BootToTheStage();
+        OpenDungeonList();
+        PressEscape();
+        Assert.False(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)), "Escape left the dungeon list open");
+        Assert.False(UiQuery.IsTextShown(Host, "Quit the game?"), "Escape on the dungeon list asked to quit the game");
+
+        var list = OpenDungeonList();
+        var gold = list.Rows(V2Enum_DungeonDifficultyType.Normal).Single(r => r.Kind == V2Enum_Dungeon.GoldDungeon);
+        Tap(gold.m_dungeonInfoBtn!);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameSimpleDescPopupDialog)), 5000), "the help did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var help = LocalStringManager.Instance.GetLocalString(DungeonContentDialog.HelpKey(V2Enum_Dungeon.GoldDungeon));
+        Assert.NotEqual(DungeonContentDialog.HelpKey(V2Enum_Dungeon.GoldDungeon), help);
+        Assert.True(UiQuery.IsTextShown(Host, help), "the gold vault's help text is not drawn");
+        // Every line of the help is drawn inside the popup's text area, from its first word.
+        var popup = Dialog<InGameSimpleDescPopupDialog>();
+        var area = popup.scrollrect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var lines = Texts(t => t.Length > 0 && help.Contains(t, StringComparison.Ordinal)).Where(c => c.Rect.Overlaps(area)).ToList();
+        Assert.NotEmpty(lines);
+        Assert.True(lines.All(c => Inside(c.Rect, area)), "the help runs out of its text area: " + string.Join(" | ", lines.Select(c => c.Text + " " + c.Rect)));
+        Assert.StartsWith(lines.OrderBy(c => c.Rect.Y).First().Text!, help, StringComparison.Ordinal);
+        Assert.True(UiQuery.IsTextShown(Host, "Gold Vault"), "the help does not name the dungeon");
+
+        // The back key closes the help first, then the list.
+        PressEscape();
+        Assert.False(MainScreenRoutes.IsOpen(nameof(InGameSimpleDescPopupDialog)));
+        Assert.True(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)));
+        PressEscape();
+        Assert.False(MainScreenRoutes.IsOpen(nameof(DungeonContentDialog)));
+    }
+
+    [Fact]
+    public void Names_on_the_advanced_tab_stay_on_one_line_above_their_descriptions()
+    {
+        BootToTheStage();
+        var list = OpenDungeonList();
+        Click("Advanced");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var rows = list.Rows(V2Enum_DungeonDifficultyType.Advanced).ToList();
+        Assert.Contains(rows, r => r.m_dungeonName!.Text == "Soul Stone Lair (Advanced)");
+        foreach (var row in rows)
+        {
+            var area = row.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            var name = row.m_dungeonName!.Text;
+            var runs = Texts(t => t == name).Where(c => Inside(c.Rect, area)).ToList();
+            Assert.True(runs.Count == 1, $"'{name}' is not drawn on one line in its row");
+            var desc = row.m_dungeonDesc!.Text;
+            var descTop = Texts(t => t.Length > 0 && desc.Contains(t, StringComparison.Ordinal)).Where(c => Inside(c.Rect, area)).Min(c => c.Rect.Y);
+            Assert.True(runs[0].Rect.YMax <= descTop, $"'{name}' runs into its description");
+        }
+    }
+
+    [Fact]
+    public void The_left_column_keeps_its_place_when_the_idle_reward_appears()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        var map = menu.m_worldMap!;
+        Assert.True(StepUntil(() => UiQuery.FindControl(Host, "Map") == map, 10000), "the map button is not reachable");
+        Assert.False(menu.m_readyIdleRewardBtn!.SceneObject.ActiveSelf);
+        var before = map.Rect.ScreenRect.Center;
+
+        Message.Send(new ReadyStageCooltimeRewardMsg());
+        Headless.Step();
+        Headless.Step();
+        Assert.True(menu.m_readyIdleRewardBtn.Rect.WasDrawn, "the idle reward did not appear");
+        Assert.Equal(before, map.Rect.ScreenRect.Center);
+
+        // A tap where the map was still opens the map.
+        Assert.Same(map, UiQuery.FindControl(Host, "Map"));
+        Tap(before);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(StageContentMapDialog)), 5000), "the tap meant for the map opened something else");
+    }
+
+    [Fact]
+    public void The_boss_banner_is_drawn_over_the_left_buttons()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        Message.Send(new ShowNoticeBossMsg());
+        Headless.Step();
+        Headless.Step();
+        var banner = Texts(t => t == "BOSS").Single();
+        var notice = Dialog<DungeonNoticeDialog>();
+        var bannerRect = notice.dialogView!.Find("BossBanner")!.GetComponent<LayoutRect>()!.ScreenRect;
+        var covered = new[] { menu.m_readyIdleRewardBtn, menu.m_rouletteBtn, menu.m_worldMap, menu.m_missionBtn, menu.m_eventBtn, menu.m_PreregistGiftBtn }
+            .Where(b => b is not null && b.Rect.WasDrawn && b.Rect.ScreenRect.Overlaps(bannerRect)).ToList();
+        Assert.NotEmpty(covered);
+        foreach (var button in covered)
+        {
+            var caption = button!.SceneObject.Find("Caption")!.GetComponent<Label>()!.Text;
+            Assert.True(DrawIndex(caption) < DrawIndex("BOSS"), $"the BOSS banner is drawn under '{caption}'");
+        }
+        Assert.True(Inside(banner.Rect, bannerRect));
+    }
+
+    [Fact]
+    public void The_devil_castle_panel_names_the_castle_not_the_stage_chapter()
+    {
+        BootToTheStage();
+        DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.DevilCastleDungeon);
+        Assert.True(StepUntil(() => Strip().CurrentView == DungeonProcessDialog.View.Dungeon && Strip().SelectedPanel?.V2Enum_Dungeon == V2Enum_Dungeon.DevilCastleDungeon, 20000),
+            "the devil castle did not start");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        Assert.Equal("Devil castle 1-1", Strip().SelectedPanel!.DungeonTitle);
+        Assert.True(UiQuery.IsTextShown(Host, "Devil castle 1-1"), "the castle's name is not drawn");
+        Assert.False(UiQuery.IsTextShown(Host, "Greenhollow Fields"), "the panel names the stage's chapter");
+    }
+
+    [Fact]
+    public void The_gold_vault_reward_fits_its_tile_and_the_best_phase_is_the_phase_cleared()
+    {
+        BootToTheStage();
+        var list = OpenDungeonList();
+        list.OnClick_DungeonEnterBtn(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(DungeonSelectDialog)), 5000), "the gold vault did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var select = Dialog<DungeonSelectDialog>();
+        var tile = select.m_uIGlobalGoodsRewardIconElement!;
+        var amount = Util.GetAlphabetNumber(select.ShownReward.Amount);
+        Assert.Equal("20,000", amount);
+        var drawn = Texts(t => t == amount).Where(c => c.Rect.Overlaps(TileRect(tile))).ToList();
+        Assert.True(drawn.Count == 1, "the reward amount is not drawn on one line on its tile");
+        // Inside the tile's face (within its border), clear of the rounded corners.
+        var face = tile.SceneObject.Find("Gradation")!.GetComponent<LayoutRect>()!.ScreenRect;
+        var clear = new RectF(face.X + 10, face.Y + 10, face.Width - 20, face.Height - 20);
+        Assert.True(Inside(drawn[0].Rect, clear), $"'{amount}' at {drawn[0].Rect} runs over the border of its tile {face}");
+        Assert.Equal("0", select.PhaseText);
+
+        // Phase 1 cleared: the select screen shows it as the best phase.
+        IDialog.RequestDialogExit(nameof(DungeonSelectDialog));
+        DungeonDataManager.Instance.SetDungeonRecord(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal, 1);
+        list.OnClick_DungeonEnterBtn(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal);
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(DungeonSelectDialog)), 5000));
+        Headless.Step();
+        Assert.Equal("1", select.PhaseText);
+        Assert.True(UiQuery.IsTextShown(Host, "1"));
+    }
+
+    [Fact]
+    public void Locked_contents_show_no_red_dot()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        Assert.False(MainScreenRoutes.IsLoaded(nameof(UISibling.InGameLuckyRouletteDialog)));
+        Assert.False(MainScreenRoutes.IsLoaded(nameof(UISibling.ClanCastleDialog)));
+        Message.Send(new ReadyLuckyRouletteMsg());
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanMission);
+        Headless.Step();
+        Headless.Step();
+
+        var roulette = menu.m_rouletteBtn!;
+        var clan = Dialog<InGamePlayContentDialog>().m_contentButtonDatas.Single(d => d.MenuID == ContentDetailList.Clan).btn!;
+        foreach (var button in new Component[] { roulette, clan })
+        {
+            foreach (var mark in button.SceneObject.Children.Where(c => c.Name is "RedDot" or "Badge" or "AdMark"))
+                Assert.False(mark.GetComponent<LayoutRect>()!.WasDrawn, $"{button.SceneObject.Name} shows {mark.Name} while it leads nowhere");
+        }
+        // A content that is reachable keeps its dot.
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Mission_Daily);
+        Headless.Step();
+        Headless.Step();
+        Assert.True(menu.m_missionBtn!.SceneObject.Find("RedDot")!.GetComponent<LayoutRect>()!.WasDrawn, "the missions dot is gone too");
+    }
+}
