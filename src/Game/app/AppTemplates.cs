@@ -21,7 +21,7 @@ public static class AppTemplates
         nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog), nameof(GlobalSettingDialog), nameof(GlobalPowerSavingDialog),
     };
 
-    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageScreens.InGameDialogs).ToArray();
+    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageFeature.Wiring.InGameDialogs).ToArray();
 
     public static void Register(GameHost host)
     {
@@ -50,7 +50,7 @@ public static class AppTemplates
         RegisterContent<GlobalContent>(host, GlobalContentDialogs, content => GlobalContentResources.Fill(content, host));
         RegisterContent<DataLoadContent>(host, null);
         RegisterContent<InGameContent>(host, InGameContentDialogs);
-        StageScreens.Register(host);
+        StageFeature.Wiring.RegisterTemplates(host);
 
         RegisterDialog<GlobalFadeDialog>(host, nameof(GlobalContent));
         RegisterDialog<GlobalDungeonFadeDialog>(host, nameof(GlobalContent));

@@ -74,8 +74,7 @@ public sealed class SceneManager : Singleton<SceneManager>
         AssetBundleManager.NowScene = () => nowScene;
 
         TableManager.Instance.LoadBuildEnvironment();
-        if (TableManager.Instance.HasTableClass<BuildEnvironmentSelectAsset>())
-            BuildElement = TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>()!.BuildElement;
+        if (TableManager.Find<BuildEnvironmentSelectAsset>() is { } environment) BuildElement = environment.BuildElement;
         Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
 
         FillIdPools();

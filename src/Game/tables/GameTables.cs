@@ -1,13 +1,17 @@
 namespace Korvane;
 
-/// <summary>The chart tables of the start-up load, in load order.</summary>
+/// <summary>
+/// The table registry's list: the chart tables of the start-up load, in load order. A built feature adds
+/// its tables with one line (its <see cref="GameFeature.CreateChartTables"/>); a feature not built yet has
+/// its stand-in tables here (declared in its Standins.cs) until its owner replaces them by that line.
+/// </summary>
 public static class GameTables
 {
     /// <summary>Creates every chart table of the start-up load, in the order the registry loads them.</summary>
-    public static List<LocalTableBase> CreateAll() => new()
-    {
+    public static List<LocalTableBase> CreateAll() =>
+    [
         new GuideQuestLocalTable(),
-        new StageAutoGenLocalTable(),
+        .. StageFeature.Wiring.CreateChartTables(),
         new CharacterSkillLocalTable(),
         new AllyLocalTable(),
         new AllySkillLocalTable(),
@@ -23,31 +27,23 @@ public static class GameTables
         new BoxLocalTable(),
         new SummonTicketLocalTable(),
         new ExchangeLocalTable(),
-        new DevilCastleLocalTable(),
-        new TrialTowerLocalTable(),
         new AllyStarUpMaterialConfigLocalTable(),
         new AllyStarUpEffectConfigLocalTable(),
         new AllyJewelryLocalTable(),
         new RuneLocalTable(),
         new MasteryLocalTable(),
         new TraitLocalTable(),
-        new DungeonLocalTable(),
         new PassLocalTable(),
         new SummonLocalTable(),
         new ShopLocalTable(),
-        new DiamondDungeonLocalTable(),
         new MasteryDungeonLocalTable(),
-        new GoldDungeonLocalTable(),
-        new SoulStoneDungeonLocalTable(),
         new RuneDungeonLocalTable(),
-        new HellDungeonLocalTable(),
         new FameLocalTable(),
         new BuffLocalTable(),
         new AdBuffLocalTable(),
         new CheckInLocalTable(),
         new ContentUnlockLocalTable(),
         new MissionLocalTable(),
-        new StageLocalTable(),
         new ClanLocalTable(),
         new ForgeLocalTable(),
         new NewYearMissionLocalTable(),
@@ -63,5 +59,5 @@ public static class GameTables
         new GuildRaidLocalTable(),
         new SevenDayLocalTable(),
         new BackLightLocalTable(),
-    };
+    ];
 }

@@ -63,6 +63,17 @@ public sealed class TableManager : Singleton<TableManager>
     /// <summary>True when a table of type T is registered; never logs.</summary>
     public bool HasTableClass<T>() where T : class => _tables.ContainsKey(typeof(T));
 
+    /// <summary>
+    /// The registered table of type T, or none while it is not registered (yet): never logs and never
+    /// creates the registry. Callers that keep the table keep it only once found (<c>table ??= Find&lt;T&gt;()</c>),
+    /// so a look-up made before the load does not stay empty for ever.
+    /// </summary>
+    public static T? Find<T>() where T : class =>
+        isAlive && Instance._tables.TryGetValue(typeof(T), out var table) ? (T)table : null;
+
+    /// <summary>The registered table of type T, else a table of the caller's own (tests and tools fill it), made once.</summary>
+    public static T FindOrOwn<T>(ref T? own) where T : class, new() => Find<T>() ?? (own ??= new T());
+
     /// <summary>Registers a table under its run-time type. A second table of the same type is an error.</summary>
     public void AddTableClass(object localTableBase)
     {

@@ -157,8 +157,8 @@ public sealed class DataLoadContent : IContent
     }
 
     /// <summary>Every feature's content initialisation, one line per feature, in the one fixed order.</summary>
-    public static readonly IReadOnlyList<FeatureInit> FeatureInits = new FeatureInit[]
-    {
+    public static readonly IReadOnlyList<FeatureInit> FeatureInits =
+    [
         new("ContentOpenConditionManager.InitManager", () => ContentOpenConditionManager.Instance.InitManager()),
         new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
         new("CharacterGearManager.InitStatElementValue", () => CharacterGearManager.Instance.InitStatElementValue()),
@@ -171,7 +171,7 @@ public sealed class DataLoadContent : IContent
         new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
         new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
         new("SummonManager.InitSummonContent", () => SummonManager.Instance.InitSummonContent()),
-        new("DungeonDataManager.InitDungeonDataContent", () => DungeonDataManager.Instance.InitDungeonDataContent()),
+        .. StageFeature.Wiring.ContentInits(),
         new("FameManager.InitFameContent", () => FameManager.Instance.InitFameContent()),
         new("AdBuffManager.InitAdBuffContent", () => AdBuffManager.Instance.InitAdBuffContent()),
         new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),
@@ -202,7 +202,7 @@ public sealed class DataLoadContent : IContent
         new("EventDungeonKingSlimeManager.InitEventDungeonKingSlime", () => EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime(), now => Define.EventKingSlimeDungeonDisPlayTime > now),
         new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
         new("NewYearManager.InitNewYearContent", () => NewYearManager.Instance.InitNewYearContent()),
-    };
+    ];
 
     private static void RequestPlayerTable(string name) => TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(name));
 

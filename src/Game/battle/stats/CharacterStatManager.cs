@@ -60,9 +60,11 @@ namespace Korvane.Managers
         private CharacterBaseStatLocalTable? m_characterBaseStatLocalTable;
         private CreatureStatController m_creatureStatController = null!;
 
+        /// <summary>The base-stat chart, looked up until it is registered: a manager made before the load still finds it.</summary>
+        private CharacterBaseStatLocalTable? BaseStatTable => m_characterBaseStatLocalTable ??= TableManager.Find<CharacterBaseStatLocalTable>();
+
         protected override void Init()
         {
-            m_characterBaseStatLocalTable = TableManager.Instance.GetTableClass<CharacterBaseStatLocalTable>();
             m_creatureStatController = new CreatureStatController();
             m_creatureStatController.Init(ActorType.Knight);
         }
@@ -72,8 +74,8 @@ namespace Korvane.Managers
         /// <summary>Gives the hero every row of the base-stat chart as its default, in chart order.</summary>
         public void SetBaseStatDefaults()
         {
-            if (m_characterBaseStatLocalTable is null) return;
-            foreach (var row in m_characterBaseStatLocalTable.GetAllData()) SetDefaultStatValue(row.BaseStat, row.BaseValue);
+            if (BaseStatTable is not { } table) return;
+            foreach (var row in table.GetAllData()) SetDefaultStatValue(row.BaseStat, row.BaseValue);
         }
 
         public void AddStatElementValue(V2Enum_Stat type, StatElementValue element) => m_creatureStatController.AddStatElementValue(type, element);
@@ -140,9 +142,9 @@ namespace Korvane.Managers
 
         public double GetOutPutAddUpgradeCost() => 1;
 
-        public CharacterBaseStatData? GetPlayerStatData(int statid) => m_characterBaseStatLocalTable?.GetData(statid);
+        public CharacterBaseStatData? GetPlayerStatData(int statid) => BaseStatTable?.GetData(statid);
 
-        public CharacterBaseStatData? GetPlayerStatData(V2Enum_Stat type) => m_characterBaseStatLocalTable?.GetData(type);
+        public CharacterBaseStatData? GetPlayerStatData(V2Enum_Stat type) => BaseStatTable?.GetData(type);
 
         /// <summary>The attack record of a hero skill at the hero's level of it, from the hero's position.</summary>
         public V2SkillAttackData GetV2SkillAttackData(CharacterSkillData skill)

@@ -399,6 +399,9 @@ namespace Korvane.Managers
         public const string ControllerAsset = "CutSceneDirectionController";
 
         public CutSceneLocalTable? m_cutSceneLocalTable;
+
+        /// <summary>The cut-scene chart, looked up until it is registered.</summary>
+        private CutSceneLocalTable? CutScenes => m_cutSceneLocalTable ??= TableManager.Find<CutSceneLocalTable>();
         public CutSceneDirectionController? sceneDirectionController;
         public Action? m_sceneDirectionEnd;
         private bool m_isPlaying;
@@ -408,8 +411,6 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            var tables = TableManager.Instance;
-            m_cutSceneLocalTable = tables.HasTableClass<CutSceneLocalTable>() ? tables.GetTableClass<CutSceneLocalTable>() : null;
             CutSceneDirectionAssets.EnsureRegistered(Host);
             AssetBundleLoader.Instance.Load<Template>(ControllerBundle, ControllerAsset, template =>
             {
@@ -423,13 +424,13 @@ namespace Korvane.Managers
 
         public SceneConfigData? GetStageSceneConfigData(V2Enum_StageType v2Enum_StageType, int stage, V2Enum_PlayConditionType v2Enum_PlayConditionType)
         {
-            var row = m_cutSceneLocalTable?.GetStageSceneConfigData(v2Enum_StageType, stage, v2Enum_PlayConditionType);
+            var row = CutScenes?.GetStageSceneConfigData(v2Enum_StageType, stage, v2Enum_PlayConditionType);
             return row is null || IsShowedSceneConfig(row) ? null : row;
         }
 
         public SceneConfigData? GetDungeonSceneConfigData(V2Enum_Dungeon v2Enum_Dungeon)
         {
-            var row = m_cutSceneLocalTable?.GetDungeonSceneConfigData(v2Enum_Dungeon);
+            var row = CutScenes?.GetDungeonSceneConfigData(v2Enum_Dungeon);
             return row is null || IsShowedSceneConfig(row) ? null : row;
         }
 
@@ -445,7 +446,7 @@ namespace Korvane.Managers
             Host.Preferences.Save();
         }
 
-        public DialogueGroupData? GetStageDialogueGroupData(int DialogueGroupIndex) => m_cutSceneLocalTable?.GetStageDialogueGroupData(DialogueGroupIndex);
+        public DialogueGroupData? GetStageDialogueGroupData(int DialogueGroupIndex) => CutScenes?.GetStageDialogueGroupData(DialogueGroupIndex);
 
         /// <summary>
         /// Plays a row and calls <paramref name="action"/> when it has ended; a null row, or no staging

@@ -363,7 +363,7 @@ namespace Korvane.Managers
         private SoundData? RowToLoad(string id)
         {
             if (string.IsNullOrEmpty(id) || _caches.ContainsKey(id)) return null;
-            if (_table is null && TableManager.Instance.HasTableClass<SoundTableAsset>()) _table = TableManager.Instance.GetTableClass<SoundTableAsset>();
+            _table ??= TableManager.Find<SoundTableAsset>();
             SoundData? row = null;
             if (_table is not null)
             {

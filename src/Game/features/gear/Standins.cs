@@ -76,8 +76,7 @@ namespace Korvane
         static CharacterGearLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
 
         /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterGearLocalTable Current =>
-            TableManager.Instance.HasTableClass<CharacterGearLocalTable>() ? TableManager.Instance.GetTableClass<CharacterGearLocalTable>()! : s_unregistered ??= new();
+        public static CharacterGearLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
 
         public readonly List<CharacterGearData> Rows = new();
 

@@ -51,8 +51,7 @@ namespace Korvane
         static MasteryDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
 
         /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static MasteryDungeonLocalTable Current =>
-            TableManager.Instance.HasTableClass<MasteryDungeonLocalTable>() ? TableManager.Instance.GetTableClass<MasteryDungeonLocalTable>()! : s_unregistered ??= new();
+        public static MasteryDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
 
         /// <summary>The phase rows and the damage bands, filled by code until the mastery dungeon reads its charts.</summary>
         public readonly List<MasteryDungeonData> Rows = new();

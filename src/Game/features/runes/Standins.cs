@@ -37,8 +37,7 @@ namespace Korvane
         static RuneDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
 
         /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static RuneDungeonLocalTable Current =>
-            TableManager.Instance.HasTableClass<RuneDungeonLocalTable>() ? TableManager.Instance.GetTableClass<RuneDungeonLocalTable>()! : s_unregistered ??= new();
+        public static RuneDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
 
         /// <summary>The step rows, filled by code until the rune dungeon reads its chart.</summary>
         public readonly List<RuneDungeonData> Rows = new();

@@ -412,10 +412,7 @@ namespace Korvane.Managers
             m_battleReady = true;
             BattleField.Setup(GameHost.Current);
             if (CharacterStatManager.Instance.GetOutPutATK() > 0) return;
-            // The base stats of the stat chart, when the stat manager was created before the chart was loaded.
-            var table = TableManager.Instance.HasTableClass<CharacterBaseStatLocalTable>() ? TableManager.Instance.GetTableClass<CharacterBaseStatLocalTable>() : null;
-            if (table is null) return;
-            foreach (var row in table.GetAllData()) CharacterStatManager.Instance.SetDefaultStatValue(row.BaseStat, row.BaseValue);
+            CharacterStatManager.Instance.SetBaseStatDefaults();
             if (PlayerManager.Instance.GetPlayerController() is { } hero) hero.SetHP(CharacterStatManager.Instance.GetOutPutHP());
         }
     }

@@ -22,14 +22,7 @@ public sealed class BoxManager : Singleton<BoxManager>
     private readonly List<double> reward_quan = new();
     private readonly List<double> after_quan = new();
 
-    protected override void Init() => m_boxLocalTable = FindTable();
-
-    private static BoxLocalTable? FindTable() =>
-        TableManager.isAlive && TableManager.Instance.HasTableClass<BoxLocalTable>()
-            ? TableManager.Instance.GetTableClass<BoxLocalTable>()
-            : null;
-
-    private BoxLocalTable? Table => m_boxLocalTable ??= FindTable();
+    private BoxLocalTable? Table => m_boxLocalTable ??= TableManager.Find<BoxLocalTable>();
 
     public Dictionary<int, BoxData> GetAllBoxData() => Table?.GetAllData() ?? new Dictionary<int, BoxData>();
 

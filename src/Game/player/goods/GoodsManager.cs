@@ -28,12 +28,6 @@ public sealed class GoodsManager : Singleton<GoodsManager>
     private readonly Dictionary<int, Dictionary<int, ItemRefreshEvent>> m_goodsRefreshEvent = new();
     private BackLightLocalTable? backLightLocalTable;
 
-    protected override void Init() => backLightLocalTable = FindBackLightTable();
-
-    private static BackLightLocalTable? FindBackLightTable() =>
-        TableManager.isAlive && TableManager.Instance.HasTableClass<BackLightLocalTable>()
-            ? TableManager.Instance.GetTableClass<BackLightLocalTable>()
-            : null;
 
     /// <summary>True for the kinds some manager keeps; rewards of any other kind cannot be received.</summary>
     public static bool HasOwner(V2Enum_Goods kind) =>
@@ -256,7 +250,7 @@ public sealed class GoodsManager : Singleton<GoodsManager>
     /// <summary>The grade of the glow behind an icon; D when the back-light chart is not loaded.</summary>
     public V2Enum_Grade GetBackLightGrade(int targetIdx)
     {
-        backLightLocalTable ??= FindBackLightTable();
+        backLightLocalTable ??= TableManager.Find<BackLightLocalTable>();
         return backLightLocalTable?.GetGrade(targetIdx) ?? V2Enum_Grade.D;
     }
 

@@ -13,14 +13,7 @@ public sealed class PointDataManager : Singleton<PointDataManager>
     private const int CrackTicketResourceIndex = 1033;
     private PointLocalTable? m_pointLocalTable;
 
-    protected override void Init() => m_pointLocalTable = FindTable();
-
-    private static PointLocalTable? FindTable() =>
-        TableManager.isAlive && TableManager.Instance.HasTableClass<PointLocalTable>()
-            ? TableManager.Instance.GetTableClass<PointLocalTable>()
-            : null;
-
-    private PointLocalTable? Table => m_pointLocalTable ??= FindTable();
+    private PointLocalTable? Table => m_pointLocalTable ??= TableManager.Find<PointLocalTable>();
 
     public double GetPointAmount(int index) => PointDataContainer.m_pointAmount.GetValueOrDefault(index);
 

@@ -4,7 +4,7 @@ using Korvane.Platform.Backend;
 namespace Korvane.TheBackEnd;
 
 // Hero, ally and dungeon tables: training, gear, skins, skills, allies, jewellery, runes, mastery,
-// traits, berserker mode, forge and the stage and dungeon records.
+// traits, berserker mode and forge (the stage and dungeon records are the stage's own, StageFeature).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
@@ -91,32 +91,17 @@ public static partial class TheBackEnd_PlayerTable
             .Column("InitTime", v => ForgeContainer.ForgeDayInitTime = v.ToDouble())
             .Column("ToDayAd", v => ForgeContainer.ToDayDigAdCount = v.ToInt())
             .Column("ToDayDigDia", v => ForgeContainer.ToDayDigDiaBuyCount = v.ToInt());
-
-        // The record maps are emptied before they are read again, so that a second read of the row (after
-        // a retry) cannot meet a difficulty twice.
-        yield return new PlayerTableDef("PlayerDungeonInfo", "InsertPlayerDungeonInfoTable()", GetPlayerDungeonParam)
-            .Column("PlayerFarmClearMaxStage", v => DungeonDataContainer.Farm_Clear_Max_Stage = v.ToInt())
-            .Column("PlayerFarmProgressStage", v => DungeonDataSeam.Farm_Progress_Stage = v.ToInt())
-            .Column("PlayerFarmReachMaxStage", v => DungeonDataSeam.Farm_Reach_Max_Stage = v.ToInt())
-            .Column("AutoBossChallenge", v => DungeonDataSeam.AutoBossChallenge = ColumnValues.IsSet(v))
-            .Column("DevilCastleStage", v => DungeonDataSeam.DevilCastle_Clear_Stage = v.ToInt())
-            .Column("TrialTowerStage", v => DungeonDataSeam.TrialTower_Clear_Stage = v.ToInt())
-            .Column("PlayerDiamondDungeonMaxClear", v => ReadRecord(v, DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
-            .Column("PlayerMasyeryDungeonBestDamage", v => ReadRecord(v, DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
-            .Column("PlayerGoldDungeonMaxClear", v => ReadRecord(v, DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
-            .Column("PlayerSoulStoneDungeonBestDamage", v => ReadRecord(v, DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
-            .Column("PlayerRuneDungeonMaxClear", v => ReadRecord(v, DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
-            .Column("PlayerHellDungeonBestDamage", v => ReadRecord(v, DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
-            .Column("PlayerDungeonInitInfo", v => DungeonDataSeam.SetDungeonInfoDeSerializeString(v));
     }
 
-    private static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, int> record)
+    /// <summary>Reads a difficulty record column afresh (the map is emptied first).</summary>
+    internal static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, int> record)
     {
         record.Clear();
         DungeonDataSeam.SetDungeonRecordSerializeString(text, record);
     }
 
-    private static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
+    /// <summary>Reads a damage record column afresh (the map is emptied first).</summary>
+    internal static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
     {
         record.Clear();
         DungeonDataSeam.SetDungeonRecordSerializeString_2(text, record);
@@ -246,19 +231,4 @@ public static partial class TheBackEnd_PlayerTable
         .Add("InitTime", ForgeContainer.ForgeDayInitTime)
         .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
         .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);
-
-    public static BackendParam GetPlayerDungeonParam() => new BackendParam()
-        .Add("PlayerFarmClearMaxStage", DungeonDataContainer.Farm_Clear_Max_Stage)
-        .Add("PlayerFarmProgressStage", DungeonDataSeam.Farm_Progress_Stage)
-        .Add("PlayerFarmReachMaxStage", DungeonDataSeam.Farm_Reach_Max_Stage)
-        .Add("AutoBossChallenge", ColumnValues.Flag(DungeonDataSeam.AutoBossChallenge))
-        .Add("DevilCastleStage", DungeonDataSeam.DevilCastle_Clear_Stage)
-        .Add("TrialTowerStage", DungeonDataSeam.TrialTower_Clear_Stage)
-        .Add("PlayerDiamondDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
-        .Add("PlayerMasyeryDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
-        .Add("PlayerGoldDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
-        .Add("PlayerSoulStoneDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
-        .Add("PlayerRuneDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
-        .Add("PlayerHellDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
-        .Add("PlayerDungeonInitInfo", DungeonDataSeam.GetDungeonInfoSerializeString());
 }

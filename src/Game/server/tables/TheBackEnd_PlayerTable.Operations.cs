@@ -6,10 +6,18 @@ public static partial class TheBackEnd_PlayerTable
     private static Dictionary<string, PlayerTableDef> BuildDefs()
     {
         var defs = new Dictionary<string, PlayerTableDef>(StringComparer.Ordinal);
-        foreach (var def in EconomyDefs().Concat(HeroDefs()).Concat(ClanGuildDefs()).Concat(EventDefs()).Prepend(PlayerInfoDef()))
-        {
-            defs.Add(def.Name, def);
-        }
+        // The player-table definitions: one line per feature that declares its own tables, and the groups
+        // of the tables whose features are not built yet.
+        IEnumerable<PlayerTableDef>[] sources =
+        [
+            [PlayerInfoDef()],
+            EconomyDefs(),
+            HeroDefs(),
+            StageFeature.Wiring.PlayerTables(),
+            ClanGuildDefs(),
+            EventDefs(),
+        ];
+        foreach (var def in sources.SelectMany(d => d)) defs.Add(def.Name, def);
         return defs;
     }
 

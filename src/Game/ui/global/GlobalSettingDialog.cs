@@ -405,7 +405,7 @@ public sealed class GlobalSettingDialog : IDialog
     private static bool IsKnownIndex(V2Enum_Goods kind, int index)
     {
         if (kind != V2Enum_Goods.Point) return true;
-        if (!TableManager.isAlive || !TableManager.Instance.HasTableClass<PointLocalTable>()) return Enum.IsDefined((V2Enum_Point)index);
+        if (TableManager.Find<PointLocalTable>() is null) return Enum.IsDefined((V2Enum_Point)index);
         return TableManager.Instance.GetTableClass<PointLocalTable>()!.m_pointLocalTableDatas_Dic.ContainsKey(index);
     }
 

@@ -45,8 +45,7 @@ public sealed class HellDungeonLocalTable : LocalTableBase
     static HellDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
 
     /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-    public static HellDungeonLocalTable Current =>
-        TableManager.Instance.HasTableClass<HellDungeonLocalTable>() ? TableManager.Instance.GetTableClass<HellDungeonLocalTable>()! : s_unregistered ??= new();
+    public static HellDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
 
     public override List<string> GetTableList()
     {

@@ -43,8 +43,7 @@ public sealed class SoulStoneDungeonLocalTable : LocalTableBase
     static SoulStoneDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
 
     /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-    public static SoulStoneDungeonLocalTable Current =>
-        TableManager.Instance.HasTableClass<SoulStoneDungeonLocalTable>() ? TableManager.Instance.GetTableClass<SoulStoneDungeonLocalTable>()! : s_unregistered ??= new();
+    public static SoulStoneDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
 
     public override List<string> GetTableList()
     {

@@ -1,0 +1,31 @@
+using Korvane.Contents;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// What one feature wires into the game, declared in the feature's own folder: its chart tables, its
+/// player tables (columns, the default row and the reader of each column), its manager's content
+/// initialisation at the end of the data load, and the dialogs and templates of its screens. A feature
+/// overrides only what it has. Each central list names the feature once, at the place the system needs
+/// it: <see cref="GameTables"/> (the table registry), TheBackEnd_PlayerTable.BuildDefs (the player
+/// tables), <see cref="DataLoadContent.FeatureInits"/> (the initialisation order) and
+/// <see cref="AppTemplates"/> (the in-game dialogs and the templates).
+/// </summary>
+public abstract class GameFeature
+{
+    /// <summary>Its chart tables, new, in the order the registry loads them.</summary>
+    public virtual IEnumerable<LocalTableBase> CreateChartTables() => [];
+
+    /// <summary>Its player tables.</summary>
+    internal virtual IEnumerable<TheBackEnd.PlayerTableDef> PlayerTables() => [];
+
+    /// <summary>Its content initialisations, in their order.</summary>
+    public virtual IEnumerable<FeatureInit> ContentInits() => [];
+
+    /// <summary>The dialogs the in-game content loads for it.</summary>
+    public virtual IEnumerable<string> InGameDialogs => [];
+
+    /// <summary>Registers the code-built templates of its screens (once per host).</summary>
+    public virtual void RegisterTemplates(GameHost host) { }
+}

@@ -1,0 +1,75 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// The stage and the dungeon modes as the central lists see them: their chart tables, the player table
+/// "PlayerDungeonInfo" with its columns, the dungeon data's content initialisation and the stage screens.
+/// </summary>
+public sealed class StageFeature : GameFeature
+{
+    public static readonly StageFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() =>
+    [
+        new StageAutoGenLocalTable(),
+        new DevilCastleLocalTable(),
+        new TrialTowerLocalTable(),
+        new DungeonLocalTable(),
+        new DiamondDungeonLocalTable(),
+        new GoldDungeonLocalTable(),
+        new SoulStoneDungeonLocalTable(),
+        new HellDungeonLocalTable(),
+        new StageLocalTable(),
+    ];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        // The record maps are emptied before they are read again, so that a second read of the row (after
+        // a retry) cannot meet a difficulty twice.
+        yield return new PlayerTableDef("PlayerDungeonInfo", "InsertPlayerDungeonInfoTable()", GetPlayerDungeonParam)
+            .Column("PlayerFarmClearMaxStage", v => DungeonDataContainer.Farm_Clear_Max_Stage = v.ToInt())
+            .Column("PlayerFarmProgressStage", v => DungeonDataSeam.Farm_Progress_Stage = v.ToInt())
+            .Column("PlayerFarmReachMaxStage", v => DungeonDataSeam.Farm_Reach_Max_Stage = v.ToInt())
+            .Column("AutoBossChallenge", v => DungeonDataSeam.AutoBossChallenge = ColumnValues.IsSet(v))
+            .Column("DevilCastleStage", v => DungeonDataSeam.DevilCastle_Clear_Stage = v.ToInt())
+            .Column("TrialTowerStage", v => DungeonDataSeam.TrialTower_Clear_Stage = v.ToInt())
+            .Column("PlayerDiamondDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
+            .Column("PlayerMasyeryDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
+            .Column("PlayerGoldDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
+            .Column("PlayerSoulStoneDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
+            .Column("PlayerRuneDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
+            .Column("PlayerHellDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
+            .Column("PlayerDungeonInitInfo", v => DungeonDataSeam.SetDungeonInfoDeSerializeString(v));
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("DungeonDataManager.InitDungeonDataContent", () => DungeonDataManager.Instance.InitDungeonDataContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => StageScreens.InGameDialogs;
+
+    public override void RegisterTemplates(GameHost host) => StageScreens.Register(host);
+
+    /// <summary>The column set of "PlayerDungeonInfo" from the dungeon data container.</summary>
+    public static BackendParam GetPlayerDungeonParam() => new BackendParam()
+        .Add("PlayerFarmClearMaxStage", DungeonDataContainer.Farm_Clear_Max_Stage)
+        .Add("PlayerFarmProgressStage", DungeonDataSeam.Farm_Progress_Stage)
+        .Add("PlayerFarmReachMaxStage", DungeonDataSeam.Farm_Reach_Max_Stage)
+        .Add("AutoBossChallenge", ColumnValues.Flag(DungeonDataSeam.AutoBossChallenge))
+        .Add("DevilCastleStage", DungeonDataSeam.DevilCastle_Clear_Stage)
+        .Add("TrialTowerStage", DungeonDataSeam.TrialTower_Clear_Stage)
+        .Add("PlayerDiamondDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
+        .Add("PlayerMasyeryDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
+        .Add("PlayerGoldDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
+        .Add("PlayerSoulStoneDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
+        .Add("PlayerRuneDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
+        .Add("PlayerHellDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
+        .Add("PlayerDungeonInitInfo", DungeonDataSeam.GetDungeonInfoSerializeString());
+}
