@@ -90,6 +90,8 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
     public void The_dungeon_select_screen_and_its_sweep_popup_show_no_text_keys_for_any_dungeon()
     {
         BootToTheStage();
+        // Every dungeon is visited, also those a new player has not unlocked: the review build opens every content.
+        SceneManager.Instance.BuildElement = BuildEnvironmentEnum.Stage;
         var content = nameof(DungeonContentDialog);
         Assert.True(StepUntil(() => MainScreenRoutes.IsLoaded(content), 5000), "the dungeon list is not loaded");
         IDialog.RequestDialogEnter(content);

@@ -23,20 +23,6 @@ public sealed class RecordingShopManager : ShopManager
     public static RecordingShopManager Install() => StandinDoubles.Install<RecordingShopManager>();
 }
 
-/// <summary>A pass stand-in that counts the combat-power pass checks.</summary>
-public sealed class RecordingPassManager : PassManager
-{
-    public int CombatPowerChecks { get; private set; }
-
-    public override void CheckPassType(V2Enum_PassType type)
-    {
-        if (type == V2Enum_PassType.CombatPower) CombatPowerChecks++;
-        base.CheckPassType(type);
-    }
-
-    public static RecordingPassManager Install() => StandinDoubles.Install<RecordingPassManager>();
-}
-
 /// <summary>A clan stand-in that counts the red-dot checks.</summary>
 public sealed class RecordingClanManager : ClanManager
 {
