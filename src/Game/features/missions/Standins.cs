@@ -132,11 +132,11 @@ namespace Korvane.Managers
     }
 
     /// <summary>The mission counters: counted and kept until the mission subsystem exists.</summary>
-    public sealed class MissionManager : Singleton<MissionManager>
+    public class MissionManager : Singleton<MissionManager>
     {
         private readonly Dictionary<V2Enum_MissionType, int> m_counts = new();
 
-        public void AddMissionCount(V2Enum_MissionType type, int amount) => m_counts[type] = GetMissionCount(type) + amount;
+        public virtual void AddMissionCount(V2Enum_MissionType type, int amount) => m_counts[type] = GetMissionCount(type) + amount;
 
         public int GetMissionCount(V2Enum_MissionType type) => m_counts.GetValueOrDefault(type);
 

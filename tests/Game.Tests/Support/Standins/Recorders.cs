@@ -51,6 +51,25 @@ public sealed class RecordingClanManager : ClanManager
     public static RecordingClanManager Install() => StandinDoubles.Install<RecordingClanManager>();
 }
 
+/// <summary>A mission stand-in that hands every count it is given to a list of (mission type, amount).</summary>
+public sealed class RecordingMissionManager : MissionManager
+{
+    private List<(int Type, int Count)> m_into = new();
+
+    public override void AddMissionCount(V2Enum_MissionType type, int amount)
+    {
+        m_into.Add(((int)type, amount));
+        base.AddMissionCount(type, amount);
+    }
+
+    public static RecordingMissionManager Install(List<(int Type, int Count)> into)
+    {
+        var recorder = StandinDoubles.Install<RecordingMissionManager>();
+        recorder.m_into = into;
+        return recorder;
+    }
+}
+
 public static class StandinDoubles
 {
     /// <summary>
