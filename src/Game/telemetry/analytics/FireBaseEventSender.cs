@@ -130,6 +130,14 @@ public sealed class FireBaseEventSender : Component
         public LogEvent Text(string key, string? value, bool detail = false) => Add(T(key, value), value, detail);
         public LogEvent Ints(string key, IReadOnlyList<int>? value, bool detail = false) => Add(FireBaseEventSender.Ints(key, value), value, detail);
         public LogEvent Nums(string key, IReadOnlyList<double>? value, bool detail = false) => Add(FireBaseEventSender.Nums(key, value), value, detail);
+        /// <summary>The four reward lists: kinds, amounts before, amounts received and amounts after.</summary>
+        public LogEvent Rewards(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) =>
+            Ints("reward_type", reward_type).Nums("before_quan", before_quan).Nums("reward_quan", reward_quan).Nums("after_quan", after_quan);
+
+        /// <summary>The four cost lists: kinds, amounts before, amounts used and amounts kept.</summary>
+        public LogEvent Costs(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) =>
+            Ints("used_type", used_type).Nums("former_quan", former_quan).Nums("used_quan", used_quan).Nums("keep_quan", keep_quan);
+
         public LogEvent EnumText<TEnum>(string key, TEnum value, bool detail = false) where TEnum : struct, Enum => Add(EnumName(key, value), value, detail);
     }
 
@@ -297,10 +305,7 @@ public sealed class FireBaseEventSender : Component
             .Int("idx", idx)
             .Int("type", type)
             .Int("after_lv", after_lv)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan));
+            .Costs(used_type, former_quan, used_quan, keep_quan));
     }
 
     public void SendLog_Ally_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade)
@@ -327,10 +332,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_pass")
             .Int("idx", idx)
             .Int("type", type)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MailEvent(int type, string idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -338,10 +340,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_mail")
             .Text("idx", idx)
             .Integer("type", type)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Dg_AdEvent(int idx, int skip_flag)
@@ -355,10 +354,7 @@ public sealed class FireBaseEventSender : Component
             .EnumText("type", type)
             .Ints("idx", idx)
             .Ints("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
             .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
@@ -368,10 +364,7 @@ public sealed class FireBaseEventSender : Component
             .Text("type", type)
             .Ints("idx", idx)
             .Ints("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
             .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
@@ -385,10 +378,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_attend")
             .EnumText("type", type)
             .Int("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
             .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
@@ -414,20 +404,14 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_offline")
             .Int("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Offline_AdEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag)
     {
         Send(new LogEvent("log_offline_ad")
             .Int("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
             .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
@@ -456,24 +440,15 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_market")
             .Int("count", count)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Clan_UpEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_clan_up")
             .Int("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_BerserkerEvent(int idx, int before_lv, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
@@ -482,10 +457,7 @@ public sealed class FireBaseEventSender : Component
             .Int("idx", idx)
             .Int("before_lv", before_lv)
             .Int("after_lv", after_lv)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan));
+            .Costs(used_type, former_quan, used_quan, keep_quan));
     }
 
     public void SendLog_AllyArena_HonorShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan)
@@ -519,19 +491,13 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_devilcastle")
             .Int("idx", idx)
             .Int("result", result)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_God_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
         Send(new LogEvent("log_god_gacha")
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
             .Ints("idx", idx)
             .Int("rec_season", rec_season));
     }
@@ -540,10 +506,7 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_god_get")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_God_Dg_GetEvent(int idx)
@@ -601,20 +564,14 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_ally_collection")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_LuckyRouletteEvent(int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_luckyroulette")
             .Int("rec_now", rec_now)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_BoxEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -622,10 +579,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_box")
             .Int("idx", idx)
             .Int("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_SummonTicketEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -633,19 +587,13 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_summonticket")
             .Int("idx", idx)
             .Int("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_RedBull_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
         Send(new LogEvent("log_redbull_gacha")
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
             .Ints("idx", idx)
             .Int("rec_season", rec_season));
     }
@@ -654,10 +602,7 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_redbull_get")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_RedBull_Dg_GetEvent(int idx)
@@ -699,38 +644,26 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_pass")
             .Int("type", type)
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Rotation_Once_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_rot_once_get")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Rotation_Repeat_GetEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_rot_repeat_get")
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Ursula_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
         Send(new LogEvent("log_ursula_gacha")
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
             .Ints("idx", idx)
             .Int("rec_season", rec_season));
     }
@@ -739,10 +672,7 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_ursula_get")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Ursula_Dg_GetEvent(int idx)
@@ -758,14 +688,8 @@ public sealed class FireBaseEventSender : Component
     public void SendLog_Dig_FailEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int idx, int rec_season)
     {
         Send(new LogEvent("log_dig_Fail")
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
             .Int("idx", idx)
             .Int("rec_season", rec_season));
     }
@@ -773,10 +697,7 @@ public sealed class FireBaseEventSender : Component
     public void SendLog_Dig_findEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int count, int rec_season)
     {
         Send(new LogEvent("log_dig_find")
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
             .Int("rec_season", rec_season)
             .Int("count", count));
     }
@@ -785,10 +706,7 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_dig_get")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Dig_AddShovelEvent(double used_quan)
@@ -801,10 +719,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_dig_freepass")
             .Int("idx", idx)
             .Int("rec_now", rec_now)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Dig_PaidPassEvent(int idx, int rec_now)
@@ -841,10 +756,7 @@ public sealed class FireBaseEventSender : Component
             .Int("stage", stage)
             .Int("rec_now", rec_now)
             .Int("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_RouletteEvent(int idx, int gacha_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -852,24 +764,15 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_mathrpg_roulette")
             .Int("idx", idx)
             .Int("gacha_lv", gacha_lv)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_RouletteAccumEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_mathrpg_rouletteaccum")
             .Int("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
@@ -877,10 +780,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_mathrpg_freepass")
             .Int("idx", idx)
             .Int("rec_now", rec_now)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_PaidPassEvent(int idx, int rec_now)
@@ -902,19 +802,13 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_kingslime_get")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_KingSlime_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
         Send(new LogEvent("log_kingslime_gacha")
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
             .Ints("idx", idx)
             .Int("rec_season", rec_season));
     }
@@ -923,34 +817,22 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_guild_create")
             .Text("type", type)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan));
+            .Costs(used_type, former_quan, used_quan, keep_quan));
     }
 
     public void SendLog_Guild_CoinShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_guild_coinshop")
             .Int("idx", idx)
-            .Ints("used_type", used_type)
-            .Nums("former_quan", former_quan)
-            .Nums("used_quan", used_quan)
-            .Nums("keep_quan", keep_quan)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_CheckInRewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_guild_checkinreward")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_CheckInEvent(int idx, int rec_season, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan)
@@ -971,10 +853,7 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_guild_purreward")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_RaidShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan)
@@ -997,10 +876,7 @@ public sealed class FireBaseEventSender : Component
         Send(new LogEvent("log_guild_norDun")
             .EnumText("type", type)
             .Int("rec_now", rec_now)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_NorDunSweepEvent<TDungeon>(TDungeon type, int rec_now, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum
@@ -1009,10 +885,7 @@ public sealed class FireBaseEventSender : Component
             .EnumText("type", type)
             .Int("rec_now", rec_now)
             .Int("count", count)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_RankAddEnterEvent(double used_quan)
@@ -1024,29 +897,20 @@ public sealed class FireBaseEventSender : Component
     {
         Send(new LogEvent("log_guild_nordunget")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_SevenDay_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_sevenday_once")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_NewYear_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
         Send(new LogEvent("log_newyear_once")
             .Ints("idx", idx)
-            .Ints("reward_type", reward_type)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 }
