@@ -214,14 +214,18 @@ public sealed class FireBaseEventSender : Component
 
     public void SendLog_Map_BossEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        Send(new LogEvent("log_map_boss")
+        SendClearResult("log_map_boss", idx, result, reward_type, before_quan, reward_quan, after_quan);
+    }
+
+    /// <summary>A boss or ladder clear: the detail line names the row, the result and the reward kinds.</summary>
+    private void SendClearResult(string name, int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) =>
+        Send(new LogEvent(name)
             .Int("idx", idx, detail: true)
             .Int("result", result, detail: true)
             .Ints("reward_type", reward_type, detail: true)
             .Nums("before_quan", before_quan)
             .Nums("reward_quan", reward_quan)
             .Nums("after_quan", after_quan));
-    }
 
     public void SendLog_Map_DefeatEvent()
     {
@@ -516,13 +520,7 @@ public sealed class FireBaseEventSender : Component
 
     public void SendLog_TrialTowerEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        Send(new LogEvent("log_trialtower")
-            .Int("idx", idx, detail: true)
-            .Int("result", result, detail: true)
-            .Ints("reward_type", reward_type, detail: true)
-            .Nums("before_quan", before_quan)
-            .Nums("reward_quan", reward_quan)
-            .Nums("after_quan", after_quan));
+        SendClearResult("log_trialtower", idx, result, reward_type, before_quan, reward_quan, after_quan);
     }
 
     public void SendLog_Ally_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type)
