@@ -216,6 +216,22 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void The_camera_dim_of_a_mode_change_dips_within_its_duration_and_leaves_the_field_undimmed()
+    {
+        StartField();
+        var camera = PlayerManager.Instance.GetInGameCameraController()!;
+        var overlay = camera.m_mySpriteRenderer!;
+        camera.DoFade(1);
+        Run(0.5f);
+        Assert.NotNull(FrameChecks.FindSprite(Host.DrawList, camera.MyCamera!, overlay));
+        Assert.Equal(camera.m_fadeValue, overlay.Color.A, 3);
+        // Up in the change time, held for the duration, down in the change time: gone soon after.
+        Run(1 + 2 * camera.m_fadeChangeTime);
+        Assert.Null(FrameChecks.FindSprite(Host.DrawList, camera.MyCamera!, overlay));
+        Assert.False(camera.m_playFade);
+    }
+
+    [Fact]
     public void The_hp_shadow_trails_the_bar_and_snaps_once_close()
     {
         StartField();

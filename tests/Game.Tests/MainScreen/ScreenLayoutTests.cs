@@ -195,6 +195,22 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_run_that_timed_out_shows_zero_seconds_left_not_minus_zero()
+    {
+        BootToTheStage();
+        Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.GoldDungeon });
+        foreach (var (left, shown) in new[] { (12.4f, "12s"), (0.3f, "0s"), (-0.3f, "0s"), (-2f, "0s") })
+        {
+            Message.Send(new SetDungeonTimeMsg { TimeValue = left });
+            Headless.Step();
+            Headless.Step();
+            Assert.Equal(shown, Strip().SelectedPanel!.DungeonTime);
+            Assert.True(UiQuery.IsTextShown(Host, shown), $"{left} s left is not drawn as {shown}");
+            Assert.False(UiQuery.IsTextShown(Host, "-0s"));
+        }
+    }
+
+    [Fact]
     public void The_gold_vault_reward_fits_its_tile_and_the_best_phase_is_the_phase_cleared()
     {
         BootToTheStage();

@@ -234,7 +234,8 @@ namespace Korvane.Managers
                 return;
             }
             var c = overlay.Color;
-            var step = m_fadeValue * dt * m_fadeChangeTime;
+            // The dim comes up, and goes back down, in the change time: a quick dip over a mode change.
+            var step = m_fadeChangeTime > 0 ? m_fadeValue * dt / m_fadeChangeTime : m_fadeValue;
             if (m_fadeRemainDuration > 0)
             {
                 if (c.A < m_fadeValue)

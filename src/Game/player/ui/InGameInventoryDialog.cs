@@ -132,7 +132,7 @@ public sealed class UIInventoryUseItemElement : IDialog
         view.ScreenButton("Cancel", PlayerUiText.Cancel, ElementExit, PlayerUiText.In(area, 540, 470, 220, 90), Palette.ButtonAlt);
     }
 
-    // Mirrors the panel's values into its controls.
+    // Mirrors the panel's values into its controls: called by every change of them (goods, slider, plus, minus).
     private void RefreshView()
     {
         if (m_slider is null) return;
@@ -163,8 +163,6 @@ public sealed class UIInventoryUseItemElement : IDialog
         useAmount = maxAmount;
         SetScroll();
     }
-
-    protected override void LateUpdate() => RefreshView();
 
     /// <summary>"(used/max)".</summary>
     public string useAmountCount => string.Format("({0}/{1})", useAmount, maxAmount);

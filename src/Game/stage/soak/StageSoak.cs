@@ -104,19 +104,20 @@ public sealed class StageSoak
             {
                 for (var i = 0; i < Modes.Length && m_gameSeconds < end && m_failures.Count < 20; i++)
                 {
-                    Idle(IdleSeconds);
+                    Step(IdleSeconds);
                     PlayMode(Modes[i], leaveByItself: (round + i) % 2 == 1);
+                    // The first round has opened every mode's screens and filled the pools: what stands then
+                    // is the baseline (taken earlier, before the restart, in a session shorter than a round).
+                    var halfway = m_gameSeconds >= end / 2;
+                    if (m_heapBaseline < 0 && (i == Modes.Length - 1 || halfway)) MeasureMemory(baseline: true);
+                    if (!restarted && halfway)
+                    {
+                        restarted = true;
+                        Restart();
+                    }
                 }
                 round++;
-                // The first round has opened every mode's screens and pools: what stands now is the baseline.
-                if (round == 1) MeasureMemory(baseline: true);
-                if (!restarted && m_gameSeconds >= end / 2)
-                {
-                    restarted = true;
-                    Restart();
-                }
             }
-            if (m_heapBaseline < 0) MeasureMemory(baseline: true);
             if (!restarted) Fail("the session ended before its restart");
         }
         catch (Exception ex)
@@ -227,8 +228,6 @@ public sealed class StageSoak
         nameof(DungeonSelectDialog), nameof(DungeonContentDialog), nameof(StageContentMapDialog),
         nameof(StageDevilCastleEnterDialog), nameof(StageTrialTowerEnterDialog),
     };
-
-    private void Idle(double seconds) => Step(seconds);
 
     /// <summary>Enters a mode, plays it, gives it up (or lets it end by itself) and waits for the stage.</summary>
     private void PlayMode(V2Enum_Dungeon kind, bool leaveByItself)
@@ -502,7 +501,8 @@ public sealed class StageSoak
         GC.Collect();
         var heap = GC.GetTotalMemory(true);
         var components = Host.Components.Count;
-        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s: heap {1:0.0} MB, {2} components", m_gameSeconds, heap / 1048576.0, components));
+        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s: heap {1:0.0} MB, {2} components, process working set {3:0} MB",
+            m_gameSeconds, heap / 1048576.0, components, Environment.WorkingSet / 1048576.0));
         if (baseline)
         {
             m_heapBaseline = heap;

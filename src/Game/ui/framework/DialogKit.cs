@@ -197,6 +197,53 @@ public static class DialogKit
         return new UiGauge(back, front);
     }
 
+    /// <summary>A panel placed on the reference screen by its picture rectangle.</summary>
+    public static Image ScreenPanel(this SceneObject parent, string name, RectF rect, Color? color = null) =>
+        parent.Image(name, color ?? Palette.Panel).Round(0.05f).At(rect);
+
+    /// <summary>A button at a picture rectangle of the reference screen, its label shrinking to fit.</summary>
+    public static Button ScreenButton(this SceneObject parent, string name, string text, Action onClick, RectF rect, Color? color = null, float fontSize = 38)
+    {
+        var button = parent.Button(name, text, onClick, color, fontSize).At(rect);
+        if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
+        {
+            label.AutoSize = true;
+            label.MinFontSize = 20;
+        }
+        return button;
+    }
+
+    /// <summary>A label at a picture rectangle of the reference screen.</summary>
+    public static Label ScreenLabel(this SceneObject parent, string name, string text, RectF rect, float size, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = parent.TextAt(name, rect, size, color ?? Palette.Text, alignment);
+        label.Text = text;
+        label.MinFontSize = 18;
+        return label;
+    }
+
+    /// <summary>
+    /// A vertical scroll list at a picture rectangle of the reference screen whose content lays its children
+    /// out as a grid of <paramref name="cell"/> cells (inactive children take no cell) and grows with them.
+    /// </summary>
+    public static ScrollView ScreenGrid(this SceneObject parent, string name, RectF rect, Vector2 cell, int columns, float spacing)
+    {
+        var scroll = parent.ScrollView(name).At(rect);
+        if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
+        scroll.Content!.Grid(cell, columns, spacing, new Padding(8, 8, 8, 8)).Fit();
+        return scroll;
+    }
+
+    /// <summary>A vertical scroll list whose content stacks full-width rows of their preferred height.</summary>
+    public static ScrollView ScreenList(this SceneObject parent, string name, RectF rect, float spacing)
+    {
+        var scroll = parent.ScrollView(name).At(rect);
+        if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
+        scroll.Content!.Vertical(spacing, new Padding(0, 0, 0, 0)).Fit();
+        return scroll;
+    }
+
     // ----- main-screen builders -----
 
     /// <summary>
