@@ -104,6 +104,11 @@ public static class Launcher
             Console.Error.WriteLine(ex.Message);
             return 1;
         }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine($"The game window needs a display with OpenGL, and {ex.Message}. Run with --headless to play without a window.");
+            return 1;
+        }
     }
 
     /// <summary>Reads the command line; an <see cref="ArgumentException"/> says what is wrong with it.</summary>
@@ -172,7 +177,7 @@ public static class Launcher
         Action<GameHost> boot = line.Value("--scene") == "battle" ? BootBattleDemo : GameApp.Boot;
         var paths = line.Paths();
         var headless = line.Has("--headless");
-        if (!headless && WindowCheck.MissingDisplay() is { } why)
+        if (!headless && (WindowCheck.MissingDisplay() ?? WindowCheck.MissingOpenGl()) is { } why)
         {
             Console.Error.WriteLine($"The game window needs a display with OpenGL, and {why}. Run with --headless to play without a window.");
             return 1;
@@ -294,5 +299,49 @@ internal static class WindowCheck
                 return $"the display {display} is not running";
         }
         return null;
+    }
+
+    /// <summary>On an X11 display (the one in DISPLAY): why it offers no OpenGL, or null (also when it cannot be asked).</summary>
+    public static string? MissingOpenGl()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display) || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return X11.MissingOpenGl(display);
+    }
+
+    /// <summary>Asks the X server whether it offers OpenGL (the GLX extension); a window without it would crash at its first drawing.</summary>
+    private static class X11
+    {
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        private static extern IntPtr XOpenDisplay(string? name);
+
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(IntPtr display);
+
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+
+        public static string? MissingOpenGl(string display)
+        {
+            try
+            {
+                var handle = XOpenDisplay(display);
+                if (handle == IntPtr.Zero) return $"the display {display} cannot be reached";
+                try
+                {
+                    return XQueryExtension(handle, "GLX", out _, out _, out _) != 0 ? null : $"the display {display} offers no OpenGL (GLX)";
+                }
+                finally
+                {
+                    XCloseDisplay(handle);
+                }
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                // No X library to ask: the window's own start reports what fails.
+                return null;
+            }
+        }
     }
 }

@@ -38,6 +38,8 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // Without a working display or OpenGL the window is not made; going on would crash in the drawing calls.
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new WindowUnavailableException("no working one was found here (the display or its OpenGL failed)");
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -152,3 +154,6 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened here: no display, or no OpenGL on it.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -87,6 +87,8 @@ public abstract class LocalTableBase
             Log.Error($"Chart {chartName} is not a JSON array.");
             return;
         }
+        // The same fault in many rows (a whole column that does not parse) is told once, with how many more rows it cost.
+        var more = new Dictionary<string, int>(StringComparer.Ordinal);
         var i = 0;
         foreach (var row in document.EnumerateArray())
         {
@@ -96,9 +98,18 @@ public abstract class LocalTableBase
             }
             catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException or KeyNotFoundException)
             {
-                Log.Error($"Chart {chartName} row {i} skipped: {ex.Message}");
+                if (more.TryGetValue(ex.Message, out var count)) more[ex.Message] = count + 1;
+                else
+                {
+                    more[ex.Message] = 0;
+                    Log.Error($"Chart {chartName} row {i} skipped: {ex.Message}");
+                }
             }
             i++;
+        }
+        foreach (var (message, count) in more)
+        {
+            if (count > 0) Log.Error($"Chart {chartName}: {count} more rows skipped: {message}");
         }
     }
 }

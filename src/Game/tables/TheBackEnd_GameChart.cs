@@ -178,6 +178,8 @@ public static class TheBackEnd_GameChart
             skipped.Add($"Chart {chartName} is not a JSON array.");
             return rows;
         }
+        // A bad cell is told once per column (with how many more rows it cost), not once per row.
+        var moreByColumn = new Dictionary<string, int>(StringComparer.Ordinal);
         var i = 0;
         foreach (var element in document.EnumerateArray())
         {
@@ -194,10 +196,20 @@ public static class TheBackEnd_GameChart
                 }
                 catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or OverflowException or NotSupportedException)
                 {
-                    skipped.Add($"Chart {chartName} row {i} skipped: {ex.Message}");
+                    var column = (ex as JsonException)?.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : null;
+                    if (column is not null && moreByColumn.TryGetValue(column, out var more)) moreByColumn[column] = more + 1;
+                    else
+                    {
+                        if (column is not null) moreByColumn[column] = 0;
+                        skipped.Add($"Chart {chartName} row {i} skipped: {ex.Message}");
+                    }
                 }
             }
             i++;
+        }
+        foreach (var (column, more) in moreByColumn)
+        {
+            if (more > 0) skipped.Add($"Chart {chartName}: {more} more rows skipped for a bad cell in column {column}.");
         }
         return rows;
     }

@@ -130,22 +130,26 @@ namespace Korvane
             LoadGroups(groups);
         }
 
-        /// <summary>Reads the "Monster" rows; the first row of an index wins.</summary>
+        /// <summary>
+        /// Reads the "Monster" rows; the first row of an index wins (a repeat is told). A row whose index or
+        /// resource does not parse is skipped; bad cells are told once per column.
+        /// </summary>
         public void LoadMonsters(JsonElement document)
         {
-            foreach (var row in document.EnumerateArray())
+            ForEachRow(document, "Monster", row =>
             {
                 var data = ReadMonster(row);
-                m_monsterDatas_Dic.TryAdd(data.Index, data);
-            }
+                if (!m_monsterDatas_Dic.TryAdd(data.Index, data))
+                    ChartCells.Repeated("Monster", "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row of it is kept");
+            });
         }
 
         public static MonsterData ReadMonster(JsonElement row)
         {
             var data = new MonsterData
             {
-                Index = Text(row, "Index", required: true).FastStringToInt(),
-                ResourceIndex = Text(row, "ResourceIndex", required: true).FastStringToInt(),
+                Index = ChartCells.Int(row, "Monster", "Index", whenAbsent: null) ?? throw new FormatException("its Index is missing or not a whole number"),
+                ResourceIndex = ChartCells.Int(row, "Monster", "ResourceIndex", whenAbsent: null) ?? throw new FormatException("its ResourceIndex is missing or not a whole number"),
                 GroupIndex = Text(row, "GroupIndex"),
             };
             var variation = Text(row, "VariationNumber");
@@ -161,16 +165,10 @@ namespace Korvane
             foreach (var (stat, column) in StatColumns)
             {
                 // Each stat under its own guard: an absent or bad column skips only that stat.
-                try
-                {
-                    if (!row.TryGetProperty(column, out var value) || value.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined) continue;
-                    var baseValue = Number(value);
-                    var add = row.TryGetProperty(column + "AddValuePerLevel", out var per) ? Number(per) : 0;
-                    data.StatValue.Add(new OperatorOverrideStat { BaseStat = stat, BaseValue = baseValue, OverrideStatBaseValue = baseValue, OverrideStatAddValue = add });
-                }
-                catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException)
-                {
-                }
+                if (!row.TryGetProperty(column, out var value) || value.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined) continue;
+                if (ChartCells.Number(row, "Monster", column, whenAbsent: null) is not { } baseValue) continue;
+                if (ChartCells.Number(row, "Monster", column + "AddValuePerLevel") is not { } add) continue;
+                data.StatValue.Add(new OperatorOverrideStat { BaseStat = stat, BaseValue = baseValue, OverrideStatBaseValue = baseValue, OverrideStatAddValue = add });
             }
             data.BaseScale = Text(row, "BaseScale").ToFloat();
             data.UseHpAsHitCount = Text(row, "UseHpAsHitCount").ToInt();
@@ -179,13 +177,6 @@ namespace Korvane
             data.IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", data.GroupIndex, data.VariationNumber);
             return data;
         }
-
-        private static double Number(JsonElement value) => value.ValueKind switch
-        {
-            JsonValueKind.Number => value.GetDouble(),
-            JsonValueKind.String => double.Parse(value.GetString() ?? "", NumberStyles.Float, CultureInfo.InvariantCulture),
-            _ => throw new FormatException("not a number"),
-        };
 
         private static string Text(JsonElement row, string column, bool required = false)
         {

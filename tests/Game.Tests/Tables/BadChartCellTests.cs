@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Tables;
+
+/// <summary>Chart cells that do not parse and repeated keys: told once per chart and column, the rows handled by the table's rule.</summary>
+public sealed class BadChartCellTests : TablesTest
+{
+    private static MonsterLocalTable Monsters(string json)
+    {
+        var table = new MonsterLocalTable();
+        using var doc = JsonDocument.Parse(json);
+        table.LoadMonsters(doc.RootElement);
+        return table;
+    }
+
+    [Fact]
+    public void A_monster_chart_with_every_number_abc_loads_no_row_and_says_so_once_per_column()
+    {
+        var table = Monsters("""
+            [{"Index": "abc", "ResourceIndex": "abc", "Hp": "abc", "Attack": "abc"},
+             {"Index": "abc", "ResourceIndex": "abc", "Hp": "abc", "Attack": "abc"},
+             {"Index": "abc", "ResourceIndex": "abc", "Hp": "abc", "Attack": "abc"},
+             {"Index": "12", "ResourceIndex": "5", "Hp": "abc", "Attack": "30"}]
+            """);
+
+        // The rows without a readable index are not mapped to any id; the one good row keeps its good stat only.
+        Assert.Equal(new[] { 12 }, table.GetAllData().Keys);
+        Assert.Equal(V2Enum_Stat.Attack, Assert.Single(table.GetData(12)!.StatValue).BaseStat);
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column Index: \"abc\" is not a whole number", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column Hp: \"abc\" is not a number", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message == "Chart Monster row 0 skipped: its Index is missing or not a whole number");
+        Assert.Single(Errors, e => e.Message == "Chart Monster: 2 more rows skipped: its Index is missing or not a whole number");
+        Assert.Equal(4, Errors.Count());
+    }
+
+    [Fact]
+    public void Repeated_monster_indices_keep_the_first_row_and_are_told_once()
+    {
+        var table = Monsters("""
+            [{"Index": 7, "ResourceIndex": 70, "Hp": 1}, {"Index": 7, "ResourceIndex": 71, "Hp": 2},
+             {"Index": 7, "ResourceIndex": 72, "Hp": 3}, {"Index": 8, "ResourceIndex": 80, "Hp": 4}]
+            """);
+        Assert.Equal(70, table.GetData(7)!.ResourceIndex);
+        Assert.Equal(80, table.GetData(8)!.ResourceIndex);
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster repeats Index 7; the first row of it is kept", StringComparison.Ordinal));
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_typed_chart_with_a_bad_column_in_every_row_is_told_once_with_the_count()
+    {
+        SetChart("Point", """
+            [{"Index": 199010001, "ResourceIndex": "abc"}, {"Index": 199010002, "ResourceIndex": "abc"},
+             {"Index": 199010003, "ResourceIndex": "abc"}, {"Index": 199010004, "ResourceIndex": 4}]
+            """);
+        var table = new PointLocalTable();
+        Run(() => table.InitData_Async());
+
+        Assert.Equal(new[] { 199010004 }, table.GetAllData().Select(p => p.Index));
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Point row 0 skipped: ", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message == "Chart Point: 2 more rows skipped for a bad cell in column ResourceIndex.");
+        Assert.Equal(2, Errors.Count());
+    }
+}
