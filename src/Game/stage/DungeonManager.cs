@@ -115,7 +115,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
             IDialog.RequestDialogEnter("InGameTrainingDialog");
             IDialog.RequestDialogEnter("InGamePlayContentDialog");
             if (ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.AdBuff)) IDialog.RequestDialogEnter("AdBuffBackGroundDialog");
-            if (GuideQuestManager.Instance.HasCurrentGuideQuest()) IDialog.RequestDialogEnter("InGameGuideQuestDialog");
+            if (GuideQuestManager.Instance.GetCurrentGuide() is not null) IDialog.RequestDialogEnter("InGameGuideQuestDialog");
         }
 
         if (SceneDirectionManager.Instance.GetDungeonSceneConfigData(kind) is { } scene)

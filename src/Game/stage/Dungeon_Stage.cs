@@ -445,6 +445,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         }
 
         Data.SetFarmClearMaxStage(m_currentFarmStage);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.StageClearCount, 1);
         GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)63);
         GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)43);
         lastLoseStage = -1;

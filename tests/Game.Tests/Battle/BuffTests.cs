@@ -82,25 +82,25 @@ public sealed class BuffTests : GameTest
     }
 
     [Fact]
-    public void The_hero_facade_checks_the_pass_once_per_recompute_and_records_a_new_best_once()
+    public void The_hero_facade_feeds_the_combat_power_pass_on_every_recompute_and_records_a_new_best_once()
     {
-        var pass = RecordingPassManager.Install();
+        var pass = PassManager.Instance;
         var clan = RecordingClanManager.Install();
         StatContainer.m_statLocalTable = new StatLocalTable();
         StatContainer.m_statLocalTable.m_statDatas_Enum_Dic[V2Enum_Stat.Attack] = new StatData { Enum = V2Enum_Stat.Attack, BattlePowerConvertValue = 1 };
         var facade = CharacterStatManager.Instance;
         facade.SetDefaultStatValue(V2Enum_Stat.Attack, 1500);
-        Assert.Equal(0, pass.CombatPowerChecks);
+        Assert.Equal(0, pass.PassCurrentCount(V2Enum_PassType.CombatPower));
         facade.SetOutPutStatValue(V2Enum_Stat.Attack);
         facade.SetOutPutStatValues(new List<V2Enum_Stat> { V2Enum_Stat.Attack, V2Enum_Stat.Hp });
         facade.SetOutPutStatValue_NotNotice(V2Enum_Stat.Attack);
-        Assert.Equal(3, pass.CombatPowerChecks);
+        Assert.Equal(1500, pass.PassCurrentCount(V2Enum_PassType.CombatPower));
 
         Assert.Equal(1500, facade.GetBattlePower());
         Assert.Equal(1500, facade.GetBattlePower());
         Assert.Equal(1500, PlayerDataContainer.SaveHightestBattlePower);
         Assert.Equal("1,500", PlayerDataContainer.PlayerCombetPower);
-        Assert.Equal(4, pass.CombatPowerChecks);
+        Assert.Equal(1500, pass.PassCurrentCount(V2Enum_PassType.CombatPower));
         Assert.Equal(1, clan.RedDotChecks);
         facade.SetDefaultStatValue(V2Enum_Stat.GoldIncrease, 50000);
         Assert.Equal(1, facade.GetOutPutAddGold());

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Numerics;
 using System.Text.Json;
 using Korvane.Managers;
@@ -156,6 +157,7 @@ public sealed class MonsterTests : SandboxTest
     [Fact]
     public void Deaths_are_reported_once_in_order_and_clearing_the_field_reports_none()
     {
+        MissionCounts.Listen();
         StartField();
         ParkHero();
         var mode = new Reports();
@@ -166,7 +168,7 @@ public sealed class MonsterTests : SandboxTest
         boss.ChangeState(CharacterState.Idle);
         boss.ChangeState(CharacterState.Dead);
         Assert.Equal(new[] { "dead " + boss.SpawnId, "boss " + boss.SpawnId }, mode.Log);
-        Assert.Equal(1, MissionManager.Instance.GetMissionCount(V2Enum_MissionType.MonsterKillCount));
+        Assert.Equal(1, MissionCounts.Of(V2Enum_MissionType.MonsterKillCount));
         Assert.Equal(1, BerserkerManager.Instance.MonsterKillCount);
         Assert.False(Monsters.AllMonsterDead());
 
@@ -176,7 +178,7 @@ public sealed class MonsterTests : SandboxTest
         Headless.Run(2);
         Assert.Empty(mode.Log);
         Assert.False(other.SceneObject.ActiveSelf);
-        Assert.Equal(1, MissionManager.Instance.GetMissionCount(V2Enum_MissionType.MonsterKillCount));
+        Assert.Equal(1, MissionCounts.Of(V2Enum_MissionType.MonsterKillCount));
     }
 
     [Fact]

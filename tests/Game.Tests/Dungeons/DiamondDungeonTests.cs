@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Text.Json;
 using Korvane.Event;
 using Korvane.Managers;
@@ -80,7 +81,7 @@ public sealed class DiamondDungeonTests : StageTowerModeTest
         Assert.Equal(Data.GetDungeonData(V2Enum_Dungeon.DiamondDungeon, difficulty)!.Index, Param(result.Event, "type"));
         Assert.Equal(3, Param(result.Event, "stage"));
         Assert.Contains("199010002", result.Rewards, StringComparison.Ordinal);
-        Assert.Equal(1, MissionManager.Instance.GetMissionCount(StageContentIds.DungeonClearCount));
+        Assert.Equal(1, MissionCounts.Of(StageContentIds.DungeonClearCount));
 
         Assert.True(RunFor(() => Clears.Count == 1, 2), "the clear popup shows after 1 s");
         Assert.Equal(new[] { (Dia, reward) }, Notice.ShownRewards.Select(r => (r.Index, r.Amount)));

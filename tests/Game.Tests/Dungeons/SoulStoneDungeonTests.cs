@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Event;
 using Korvane.Managers;
 
@@ -125,7 +126,7 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
         Assert.Equal(gold + 17, Points(Gold));
         Assert.Equal(3, Data.GetDungeonRecord(Kind, Test));
         Assert.Equal(1, Points(SoulTicket));
-        Assert.Equal(1, MissionManager.Instance.GetMissionCount(StageContentIds.DungeonClearCount));
+        Assert.Equal(1, MissionCounts.Of(StageContentIds.DungeonClearCount));
         Assert.Equal(ContentDetailList.Dungeon_SoulStone, DungeonManager.Instance.m_afterChangedDungeonQuick);
         Assert.Empty(Fails);
         Assert.True(RunUntil(() => InStage, 15));

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Game.Tests.Support.Standins;
 using System.Text.Json;
 using Korvane.Engine;
@@ -140,7 +141,10 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     [InlineData(V2Enum_Dungeon.HellDungeon, Advanced)]
     public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
+        // A new account has unlocked no dungeon yet; the review build opens every content.
+        UseReviewBuild();
         BootNewAccount();
+        Assert.Equal(BuildEnvironmentEnum.Stage, SceneManager.Instance.BuildElement);
         Message.AddListener<ShowClearDungeonMsg>(_clears.Add);
         Message.AddListener<ShowFailDungeonMsg>(_ => _fails++);
         Assert.True(InStage(), "the stage did not start");
@@ -253,21 +257,21 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     {
         // The shipped data has no unlock rows, so a new account finds every dungeon open; the unlock
         // service's stand-in locks the soul-stone dungeon until stage 30 as its unlock chart would.
-        ContentLocks.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
         Click("Dungeon");
 
         var locked = OpenList(V2Enum_Dungeon.SoulStoneDungeon);
         Assert.True(locked.IsLocked);
-        Assert.True(UiQuery.IsTextShown(Host, "Clear stage 30 to unlock"), "the lock text is not on screen");
+        Assert.True(UiQuery.IsTextShown(Host, UnlockRows.StageText(30)), "the lock text is not on screen");
         Tap(locked.m_dungeon_EnterBtn!);
         Assert.False(Select is { isEnter: true }, "a locked dungeon was opened");
         // A quick link to it is refused as well, with its unlock condition as the notice.
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.Dungeon_SoulStone);
         Headless.Step();
         Assert.False(Select is { isEnter: true }, "a quick link opened a locked dungeon");
-        Assert.True(Logged("[Notice] Clear stage 30 to unlock"));
+        Assert.True(Logged("[Notice] " + UnlockRows.StageText(30)));
 
         // The mastery and rune dungeons are listed with their tickets but have no mode to play yet.
         foreach (var kind in new[] { V2Enum_Dungeon.MasteryDungeon, V2Enum_Dungeon.RuneDungeon })

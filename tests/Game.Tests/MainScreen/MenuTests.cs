@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
@@ -71,35 +72,35 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void With_the_event_pass_locked_the_event_column_stays_hidden_while_events_run()
     {
-        ContentLocks.Lock(V2Enum_ContentType.EventPass);
+        UnlockRows.Lock(V2Enum_ContentType.EventPass);
         Define.EventRouletteStartTime = Now - 10;
         Define.EventRouletteEndTime = Now + 500;
         Define.EventRouletteDisPlayTime = Now + 900;
         var menu = LoadMenu();
         menu.Update1Sec();
         Assert.All(menu._eventBtns, b => Assert.False(b.ActiveSelf));
-        Assert.Equal(1, ContentLocks.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Equal(1, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
 
         EventPassManager.Instance.EventDisPlayCount = 1;
-        ContentLocks.Unlock(V2Enum_ContentType.EventPass);
+        UnlockRows.Unlock(V2Enum_ContentType.EventPass);
         Assert.True(menu.m_seasonPassBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();
         Assert.True(menu.eventRouletteBtn!.SceneObject.ActiveSelf);
     }
 
     [Fact]
-    public void A_locked_content_without_an_unlock_row_ends_the_load_before_the_ticks()
+    public void A_content_gated_by_a_condition_that_is_never_met_keeps_its_button_hidden()
     {
-        ContentLocks.LockWithoutRow(V2Enum_ContentType.Pass);
+        UnlockRows.Lock(V2Enum_ContentType.Pass, V2Enum_OpenConditionType.CharacterLevel, 1);
         var menu = LoadMenu();
-        Assert.False(menu.LoadCompleted);
         Assert.False(menu.m_passBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(1, UnlockRows.ListenerCount(V2Enum_OpenConditionType.CharacterLevel));
     }
 
     [Fact]
     public void Unloading_leaves_nothing_subscribed()
     {
-        ContentLocks.Lock(V2Enum_ContentType.LuckyRoulette);
+        UnlockRows.Lock(V2Enum_ContentType.LuckyRoulette);
         Define.EventRouletteStartTime = Now - 10;
         Define.EventRouletteEndTime = Now + 500;
         Define.EventRouletteDisPlayTime = Now + 900;
@@ -107,7 +108,7 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal(1, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
         menu.Unload();
         Assert.Equal(0, menu.CountdownSubscriptions(MainScreenEventKind.Roulette));
-        Assert.Equal(0, ContentLocks.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Equal(0, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
         Assert.Null(EventSchedules.Of(MainScreenEventKind.Roulette).OnEndEventTime);
         // The bar belongs to the in-game content, which unloads it; the menu leaves it alone.
         Assert.True(MainScreenRoutes.IsLoaded(nameof(InGamePlayContentDialog)));
@@ -200,16 +201,21 @@ public sealed class MenuTests : MainScreenTest
     public void Closing_the_menu_during_the_mail_guide_with_the_mail_closed_moves_the_guide_back()
     {
         var menu = LoadMenu();
-        GuideInteractorManager.Instance.CurrentGuide = (V2Enum_EventType)64;
-        GuideInteractorManager.Instance.SetGuideStep(2);
+        var guides = GuideInteractorManager.Instance;
+        var mailEntry = guides.Registered(V2Enum_EventType.MailGet).Single(t => t.MyStepID == 2);
+        var hud = new SceneObject(Host, "HudMailTarget").AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.MailGet, 1, GuideInteratorActionType.Next);
+        hud.ConnectInteractor();
+        guides.SetGuideStep(hud);
+        guides.StartGuideInteractor(V2Enum_EventType.MailGet);
+        guides.OnClick_GuideInteractor(hud);
+        Assert.Same(mailEntry, guides.m_currentFocusGuideInteractor);
         menu.OnClick_MenuBtn();
         Headless.Run(2);
         Headless.Input.PressPointer(new System.Numerics.Vector2(540, 1000));
         Headless.Step();
         Headless.Input.ReleasePointer();
         Headless.Step();
-        Assert.Equal(1, GuideInteractorManager.Instance.CurrentStep);
-        Assert.Contains(GuideInteractorManager.Instance.Interactors, i => MainScreenGuideTargets.Get(i)?.MyGuideType == (V2Enum_EventType)64);
+        Assert.Same(hud, guides.m_currentFocusGuideInteractor);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Game.Tests.Support.Standins;
 using Korvane.Event;
 using Korvane.Managers;
@@ -88,16 +89,16 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
     public void A_locked_gate_shows_its_own_notice_and_stops_the_link()
     {
         Listen();
-        ContentLocks.Lock(V2Enum_ContentType.Mastery, param: 30);
+        UnlockRows.Lock(V2Enum_ContentType.Mastery, param: 30);
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
-        Assert.Equal(1, NoticeCount("Clear stage 30 to unlock"));
+        Assert.Equal(1, NoticeCount(UnlockRows.StageText(30)));
         Assert.Empty(_sent);
 
-        ContentLocks.Lock(V2Enum_ContentType.Shop, param: 7);
-        ContentLocks.Lock(V2Enum_ContentType.SummonCharacterWeapon, param: 99);
+        UnlockRows.Lock(V2Enum_ContentType.Shop, param: 7);
+        UnlockRows.Lock(V2Enum_ContentType.SummonCharacterWeapon, param: 99);
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopSummon_Weapon);
-        Assert.Equal(1, NoticeCount("Clear stage 7 to unlock"));
-        Assert.Equal(0, NoticeCount("Clear stage 99 to unlock"));
+        Assert.Equal(1, NoticeCount(UnlockRows.StageText(7)));
+        Assert.Equal(0, NoticeCount(UnlockRows.StageText(99)));
         Assert.Empty(_sent);
     }
 
@@ -121,14 +122,14 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         var mission = LoadScreen<ClanMissionDialog>();
         LoadBar();
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
-        ContentLocks.Lock(V2Enum_ContentType.ClanMission, param: 40);
+        UnlockRows.Lock(V2Enum_ContentType.ClanMission, param: 40);
 
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanMission);
         Assert.True(clan.isEnter);
         Assert.False(mission.isEnter);
-        Assert.Equal(1, NoticeCount("Clear stage 40 to unlock"));
+        Assert.Equal(1, NoticeCount(UnlockRows.StageText(40)));
 
-        ContentLocks.Unlock(V2Enum_ContentType.ClanMission);
+        UnlockRows.Unlock(V2Enum_ContentType.ClanMission);
         UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanMission);
         Assert.True(mission.isEnter);
     }
@@ -174,7 +175,7 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));
         Assert.True(bar.m_shopAdIcon.ActiveSelf);
 
-        ContentLocks.Lock(V2Enum_ContentType.Shop);
+        UnlockRows.Lock(V2Enum_ContentType.Shop);
         SummonManager.Instance.ReadyAdSummons.Clear();
         bar.Update1Sec();
         Assert.False(bar.m_shopAdIcon.ActiveSelf);

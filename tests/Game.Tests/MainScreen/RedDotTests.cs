@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -67,13 +68,13 @@ public sealed class RedDotTests : MainScreenTest
     [Fact]
     public void A_topic_of_a_locked_content_stays_cleared_until_a_raise_after_the_unlock()
     {
-        ContentLocks.Lock(V2Enum_ContentType.Fame);
+        UnlockRows.Lock(V2Enum_ContentType.Fame);
         var badge = Badge(ContentDetailList.CharacterFame);
         RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterFame);
         Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.CharacterFame));
         Assert.False(badge.IsVisible);
 
-        ContentLocks.Unlock(V2Enum_ContentType.Fame);
+        UnlockRows.Unlock(V2Enum_ContentType.Fame);
         RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterFame);
         Assert.True(badge.IsVisible);
     }

@@ -85,6 +85,8 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     [Fact]
     public void Escape_closes_the_dungeon_list_and_its_help_button_opens_the_dungeons_help()
     {
+        // The gold vault opens at a stage a new account has not reached; the review build opens every content.
+        UseReviewBuild();
         BootToTheStage();
         OpenDungeonList();
         PressEscape();
@@ -213,6 +215,8 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     [Fact]
     public void The_gold_vault_reward_fits_its_tile_and_the_best_phase_is_the_phase_cleared()
     {
+        // The gold vault opens at a stage a new account has not reached; the review build opens every content.
+        UseReviewBuild();
         BootToTheStage();
         var list = OpenDungeonList();
         list.OnClick_DungeonEnterBtn(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal);

@@ -90,6 +90,8 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
     public void The_dungeon_select_screen_and_its_sweep_popup_show_no_text_keys_for_any_dungeon()
     {
         BootToTheStage();
+        // Every dungeon is visited, also those a new player has not unlocked: the review build opens every content.
+        SceneManager.Instance.BuildElement = BuildEnvironmentEnum.Stage;
         var content = nameof(DungeonContentDialog);
         Assert.True(StepUntil(() => MainScreenRoutes.IsLoaded(content), 5000), "the dungeon list is not loaded");
         IDialog.RequestDialogEnter(content);
@@ -210,6 +212,9 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Click("Español");
         Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
         for (var i = 0; i < 5; i++) Headless.Step();
+        var marked = ((Image)UiQuery.FindControl(Host, "Español")!.TargetGraphic!).Color;
+        Assert.Equal(Palette.Accent, marked);
+        Assert.Equal(Palette.Panel, ((Image)UiQuery.FindControl(Host, "English")!.TargetGraphic!).Color);
         Assert.True(DrawnLabels() > 20);
         var keys = ShownKeys();
         Assert.True(keys.Count == 0, "text keys shown in Spanish: " + string.Join("; ", keys.Distinct()));

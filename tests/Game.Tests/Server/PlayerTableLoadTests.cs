@@ -136,7 +136,7 @@ public sealed class PlayerTableLoadTests : ServerTest
     }
 
     [Fact]
-    public void Only_the_three_named_columns_of_the_group_are_guarded()
+    public void Only_the_named_columns_of_the_group_are_guarded()
     {
         var guarded = new List<string>();
         foreach (var (table, _, _) in SecondGroup().Select(r => ((string)r[0], (string)r[1], (string)r[2])))
@@ -151,6 +151,7 @@ public sealed class PlayerTableLoadTests : ServerTest
         Assert.Equal(new[]
         {
             "PlayerExchangeInfo.PlayerExchangeInfo", "PlayerQuestInfo.PlayerMissionDailyInfo", "PlayerQuestInfo.PlayerMissionRepeatableInfo",
+            "PlayerQuestInfo.PlayerMissionWeeklyInfo",
         }, guarded.Order());
     }
 

@@ -23,6 +23,11 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["DungeonEnterReward"] = "1",
         // amounts by id offset, "offset,amount" joined by "/"
         ["PlayerPoint"] = "1,1500/2,30.5",
+        ["PlayerMissionDailyInfo"] = "3,5,1,0,1798502400/7,12,0,0,1798502400",
+        ["PlayerMissionRepeatableInfo"] = "21,40,6",
+        ["PlayerMissionWeeklyInfo"] = "41,30,1,0,1799020800",
+        ["PlayerCheckInRewardInfo"] = "11,3,1798502400,0/12,5,0,0",
+        ["PlayerPassInfo"] = "3,30,0,1,1/4,12.5,10,1,1",
         ["PlayerBox"] = "3,2/7,1",
         // records joined by "/", fields by ","
         ["SummonInfo"] = "11,5,3,120,4,2,1,1700000000/15,6,1,30,2,0,0,1700000100",

@@ -119,6 +119,8 @@ public sealed class BattlefieldShownTests : ShippedGameTest
     [InlineData(V2Enum_Dungeon.SoulStoneDungeon)]
     public void After_a_dungeon_run_is_given_up_the_stage_shows_the_battlefield_and_the_hero_again(V2Enum_Dungeon kind)
     {
+        // The run starts without the unlocks a new account lacks; the review build opens every content.
+        UseReviewBuild();
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
         Run(3);

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Text.Json;
 using Korvane.Event;
 using Korvane.Managers;
@@ -327,7 +328,7 @@ public class DungeonSweepTests : StageTest
         Assert.True(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
         Assert.Equal(goldBefore + 2 * 3000, Owned(Gold));
         Assert.Equal(0.7, Owned(GoldTicket), 9);
-        Assert.Equal(2, MissionManager.Instance.GetMissionCount(StageContentIds.DungeonClearCount));
+        Assert.Equal(2, MissionCounts.Of(StageContentIds.DungeonClearCount));
         Assert.False(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
     }
 

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
@@ -98,10 +99,13 @@ public class StageScreenTests : StageTest
     {
         var panel = Open<DungeonProcessDialog>();
         DungeonDataContainer.Farm_Progress_Stage = 9;
-        GuideQuestManager.Instance.LimitStage = 9;
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MonsterKill, 5, cap: 9), GuideChain.Quest(2, V2Enum_EventType.MonsterKill, 5));
+        Assert.Equal(9, GuideQuestManager.Instance.LimitStage);
         panel.OnClick_FarmAutoBoss();
         Assert.False(DungeonDataContainer.AutoBossChallenge);
-        GuideQuestManager.Instance.LimitStage = -1;
+        QuestContainer.ClearGuideQuestOrder = 1;
+        GuideQuestManager.Instance.SelectCurrentGuide();
+        Assert.Equal(-1, GuideQuestManager.Instance.LimitStage);
         panel.OnClick_FarmAutoBoss();
         Assert.True(DungeonDataContainer.AutoBossChallenge);
         Assert.True(panel.AutoBossChecked);

@@ -15,6 +15,7 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         GameStatics.ResetAll();
+        MissionCounts.Listen();
         Korvane.Engine.Log.ConsoleEnabled = false;
         _onLog = e => { lock (_logs) _logs.Add(e); };
         Korvane.Engine.Log.MessageLogged += _onLog;
@@ -63,6 +64,7 @@ public abstract class GameTest : IDisposable
         var dataDir = Host.Application.PersistentDataPath;
         Headless.Host.Dispose();
         GameStatics.ResetAll();
+        MissionCounts.Listen();
         Headless = new HeadlessHost(new HostPaths(dataDir, AssetsFolder));
         _restartedFolders.Add(dataDir);
     }

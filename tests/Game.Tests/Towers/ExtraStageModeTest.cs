@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Korvane.Engine;
@@ -81,7 +82,7 @@ public abstract class ExtraStageModeTest<TRow> : StageTowerModeTest where TRow :
         EnterAt(0);
         var row = Mode.CurrentData!;
         Assert.Equal(1, row.StageNumber);
-        Assert.Equal(1, MissionManager.Instance.GetMissionCount(Mission));
+        Assert.Equal(1, MissionCounts.Of(Mission));
         ClearWaves();
         var before = row.ClearRewardList.Select(r => Owned(r.Index)).ToList();
         var ticketsBefore = (Owned(DiaTicket), Owned(GoldTicket));

@@ -28,7 +28,7 @@ public sealed class TrialTowerTests : ExtraStageModeTest<TrialTowerData>
         Assert.Equal("2", screen.StepText);
         Assert.Equal(open, screen.PlayShown);
         Assert.Equal(!open, screen.LockShown);
-        if (!open) Assert.Contains("6", screen.LockText, StringComparison.Ordinal);
+        if (!open) Assert.Equal(ContentOpenConditionManager.Instance.GetOpenContitionLocalString(V2Enum_OpenConditionType.StageProgress, 6), screen.LockText);
         Assert.Equal(3, screen.RewardIconsShown);
         Assert.Equal(open, Data.CanEnterChellengeTrialTower());
     }
@@ -43,8 +43,10 @@ public sealed class TrialTowerTests : ExtraStageModeTest<TrialTowerData>
         Assert.False(screen.LockShown);
         Assert.Equal("30", screen.StepText);
         var pass = screen.SceneObject.GetComponentsInChildren<Korvane.Engine.Ui.Button>().First(b => b.SceneObject.Name == "Pass");
+        var shown = new List<V2Enum_PassType>();
+        Message.AddListener<Korvane.Event.SetPassRewardDialogMsg>(m => shown.Add(m.v2Enum_PassType));
         pass.OnClick.Invoke();
-        Assert.Equal(new[] { ContentDetailList.PassTrialTower }, QuickLinksShown.Where(l => l is ContentDetailList.PassTrialTower or ContentDetailList.PassDevilCastle));
+        Assert.Equal(new[] { V2Enum_PassType.TrialTower }, shown);
     }
 
     [Fact]

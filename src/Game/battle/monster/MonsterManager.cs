@@ -304,8 +304,8 @@ namespace Korvane.Managers
             SendMonsterKill(monster);
             if (isboss) SendKillBossMonster(monster);
             var guide = GuideQuestManager.Instance;
-            if (guide.IsCurrentGuideQuestType(V2Enum_EventType.MonsterKill))
-                guide.SetEventCount(V2Enum_EventType.MonsterKill, guide.GetCurrentGuideValue() + 1);
+            if (guide.CurrentQuestType == V2Enum_EventType.MonsterKill)
+                guide.SetEventCount(V2Enum_EventType.MonsterKill, guide.GetCurrentProcess() + 1);
             MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
             var berserker = BerserkerManager.Instance;
             berserker.AddMonsterKillCount(1);

@@ -115,8 +115,14 @@ public sealed class GoodsManager : Singleton<GoodsManager>
         switch ((V2Enum_Goods)goods)
         {
             case V2Enum_Goods.Point:
-                Written(Define.PlayerPointTable, goods, index, PointDataManager.Instance.UsePointAmount(index, amount));
-                return;
+                {
+                    var before = index == (int)V2Enum_Point.Dia ? GetGoodsAmount(goods, index) : 0;
+                    Written(Define.PlayerPointTable, goods, index, PointDataManager.Instance.UsePointAmount(index, amount));
+                    // Diamonds spent count for the spending missions (what was actually taken off).
+                    var spent = index == (int)V2Enum_Point.Dia ? (int)Math.Truncate(before - GetGoodsAmount(goods, index)) : 0;
+                    if (spent > 0) MissionManager.Instance.AddMissionCount(V2Enum_MissionType.UseDiaCount, spent);
+                    return;
+                }
             case V2Enum_Goods.CharacterSkill:
                 Written(Define.PlayerSkillInfoTable, goods, index, CharacterSkillManager.Instance.UseSkillAmount(index, OwnedText.Whole(amount)));
                 return;

@@ -52,7 +52,8 @@ public static partial class TheBackEnd_PlayerTable
         yield return new PlayerTableDef("PlayerQuestInfo", "InsertPlayerQuestInfoTable()", GetPlayerQuestParam)
             .Column("PlayerClearGuideQuestOrderInfo", v => QuestContainer.ClearGuideQuestOrder = v.ToInt())
             .Guarded("PlayerMissionDailyInfo", v => MissionContainer.SetDailyInfosDeSerializeString(v))
-            .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v));
+            .Guarded("PlayerMissionRepeatableInfo", v => MissionContainer.SetRepeatableInfosDeSerializeString(v))
+            .Guarded("PlayerMissionWeeklyInfo", v => MissionContainer.SetWeeklyInfosDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerExchangeInfo", "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
             .Guarded("PlayerExchangeInfo", v => ExchangeContainer.SetDeSerializeString(v));
@@ -128,7 +129,8 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerQuestParam() => new BackendParam()
         .Add("PlayerClearGuideQuestOrderInfo", QuestContainer.ClearGuideQuestOrder)
         .Add("PlayerMissionDailyInfo", MissionContainer.GetDailyInfosSerializeString())
-        .Add("PlayerMissionRepeatableInfo", MissionContainer.GetRepeatableInfosSerializeString());
+        .Add("PlayerMissionRepeatableInfo", MissionContainer.GetRepeatableInfosSerializeString())
+        .Add("PlayerMissionWeeklyInfo", MissionContainer.GetWeeklyInfosSerializeString());
 
     public static BackendParam GetPlayerExchangeParam() => new BackendParam()
         .Add("PlayerExchangeInfo", ExchangeContainer.GetSerializeString());

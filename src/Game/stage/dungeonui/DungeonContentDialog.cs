@@ -241,8 +241,7 @@ public sealed class UIDungeonContentElement : Component
         if (m_guideInteractor is not null && guide != 0)
         {
             m_guideInteractor.FocusParent = SceneObject;
-            MainScreenGuideTargets.Set(m_guideInteractor, new MainScreenGuideTarget((V2Enum_EventType)guide, 2, 2, 270f, false));
-            GuideInteractorManager.Instance.Connect(m_guideInteractor);
+            m_guideInteractor.Set((V2Enum_EventType)guide, 2, GuideInteratorActionType.Next, 270f).ConnectInteractor();
         }
 
         var conditions = ContentOpenConditionManager.Instance;

@@ -111,7 +111,7 @@ public sealed class DungeonSelectDialog : IDialog
         _ => null,
     };
 
-    private static int StepOf(UIGuideInteractor pointer) => MainScreenGuideTargets.Get(pointer)?.MyStepID ?? 0;
+    private static int StepOf(UIGuideInteractor pointer) => pointer.MyStepID;
 
     protected override void OnEnter()
     {
@@ -423,7 +423,7 @@ public sealed class DungeonSelectDialog : IDialog
     {
         var anchor = m_playBtn!.SceneObject.AddComponent<UIGuideInteractor>();
         anchor.FocusParent = view;
-        MainScreenGuideTargets.Set(anchor, new MainScreenGuideTarget((V2Enum_EventType)guide, 3, 2, 90f, false));
+        anchor.Set((V2Enum_EventType)guide, 3, GuideInteratorActionType.Next, 90f);
         return anchor;
     }
 }

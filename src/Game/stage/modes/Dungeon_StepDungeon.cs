@@ -251,7 +251,7 @@ public abstract class Dungeon_StepDungeon<TStep> : Dungeon_TimedRun where TStep 
         if (!RecordsBeforePaying) SpendAndRecord(step);
         DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink(step.DungeonDifficulty));
         UpdateDungeonInfo();
-        GuideQuestManager.Instance.AddEventCount((V2Enum_EventType)ClearGuideEvent, 1);
+        GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)ClearGuideEvent);
         MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
         SendResult(step, 1, true);
         readyAutoEnter = true;

@@ -26,6 +26,8 @@ public static class Palette
     public static readonly Color Frame = Color.FromBytes(30, 34, 48);
     public static readonly Color MenuButton = Color.FromBytes(58, 66, 88);
     public static readonly Color Locked = Color.FromBytes(44, 46, 54);
+    /// <summary>The tint of an entry whose content is still locked.</summary>
+    public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color Choice = Color.FromBytes(250, 200, 60).WithAlpha(0.35f);
     public static readonly Color On = Color.FromBytes(90, 190, 110);
     public static readonly Color Off = Color.FromBytes(110, 110, 120);

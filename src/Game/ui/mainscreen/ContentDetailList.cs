@@ -114,6 +114,7 @@ public enum ContentDetailList
     Mission = 12000,
     Mission_Daily = 12100,
     Mission_Repeat = 12200,
+    Mission_Weekly = 12300,
     Exchange = 13000,
     Rank = 14000,
     EventRoulette = 15000,

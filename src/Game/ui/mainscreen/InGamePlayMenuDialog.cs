@@ -214,8 +214,7 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     {
         var interactor = button.SceneObject.GetOrAddComponent<UIGuideInteractor>();
         interactor.FocusParent = dialogView;
-        MainScreenGuideTargets.Set(interactor, new MainScreenGuideTarget(guide, 2, 2, 270f, false));
-        GuideInteractorManager.Instance.Connect(interactor);
+        interactor.Set(guide, 2, GuideInteratorActionType.Next, 270f).ConnectInteractor();
     }
 
     /// <summary>Subscribes an open-condition handler under the content's unlock condition; false when the content has no unlock row.</summary>

@@ -49,20 +49,3 @@ public static class MainScreenRoutes
         GlobalContent.ShowGlobalNotice(UiText.Get("Menu/locked", "Locked"));
     }
 }
-
-/// <summary>What a guide target on the main screen points at (kept beside the guide anchor until the guide pointers exist).</summary>
-public readonly record struct MainScreenGuideTarget(V2Enum_EventType MyGuideType, int MyStepID, int GuideInteratorActionType, float FocusAngle, bool IsAutoSetting);
-
-/// <summary>The guide targets the main screen attached, by anchor.</summary>
-public static class MainScreenGuideTargets
-{
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UIGuideInteractor, object> s_targets = new();
-
-    public static void Set(UIGuideInteractor interactor, MainScreenGuideTarget target)
-    {
-        s_targets.AddOrUpdate(interactor, target);
-    }
-
-    public static MainScreenGuideTarget? Get(UIGuideInteractor interactor) =>
-        s_targets.TryGetValue(interactor, out var target) ? (MainScreenGuideTarget)target : null;
-}

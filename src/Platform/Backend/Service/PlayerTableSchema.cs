@@ -113,7 +113,7 @@ internal static class PlayerTableSchema
         new("PlayerCheckinInfo", [T("PlayerCheckInRewardInfo")]),
         new("PlayerShopInfo", [T("PlayerShopInfo"), T("PlayerShopPostInfo")]),
         new("PlayerPassInfo", [T("PlayerPassInfo")]),
-        new("PlayerQuestInfo", [I("PlayerClearGuideQuestOrderInfo"), T("PlayerMissionDailyInfo"), T("PlayerMissionRepeatableInfo")]),
+        new("PlayerQuestInfo", [I("PlayerClearGuideQuestOrderInfo"), T("PlayerMissionDailyInfo"), T("PlayerMissionRepeatableInfo"), T("PlayerMissionWeeklyInfo")]),
         new("PlayerExchangeInfo", [T("PlayerExchangeInfo")]),
         new("PlayerRankInfo", [D("CombatPower"), I("Stage"), L("Event"), D("EventDamage"), L("AllyArena"), L("EventGod"),
             D("EventBull"), D("EventRot"), D("EventUrs"), D("EventRpg"), L("EventKing"), T("Detail")]),

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Game.Tests.Support.Standins;
 using Korvane.Engine;
 using Korvane.Event;
@@ -68,21 +69,21 @@ public sealed class DungeonListTests : DungeonUiTest
     [Fact]
     public void A_locked_row_shows_its_condition_and_when_it_opens_drops_the_lock_tells_the_player_and_raises_its_badge_off_screen()
     {
-        ContentLocks.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         var list = OpenList();
         var soul = Row(list, V2Enum_Dungeon.SoulStoneDungeon, Normal);
         Assert.True(soul.IsLocked);
-        Assert.Equal("Clear stage 30 to unlock", soul.m_dungeon_Lock_Text!.Text);
+        Assert.Equal(UnlockRows.StageText(30), soul.m_dungeon_Lock_Text!.Text);
         Assert.False(Row(list, V2Enum_Dungeon.HellDungeon, Normal).IsLocked);
         var notices = new List<string>();
         Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => notices.Add(m.titletext));
 
         list.OnClick_SkillPageChangeBtn((int)Advanced);
-        ContentLocks.Unlock((V2Enum_ContentType)27);
+        UnlockRows.Unlock((V2Enum_ContentType)27);
         Assert.False(soul.IsLocked);
         Assert.Single(notices);
         Assert.True(RedDotManager.Instance.IsShown(3004));
-        Assert.Equal(0, ContentLocks.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+        Assert.Equal(0, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
     }
 
     [Fact]
@@ -106,13 +107,13 @@ public sealed class DungeonListTests : DungeonUiTest
     [Fact]
     public void A_quick_link_to_a_locked_dungeon_shows_its_unlock_condition_and_opens_nothing()
     {
-        ContentLocks.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
+        UnlockRows.Lock((V2Enum_ContentType)27, V2Enum_OpenConditionType.StageProgress, 30);
         var list = OpenList();
         var select = UIManager.Instance.Get(nameof(DungeonSelectDialog))!.GetComponent<DungeonSelectDialog>()!;
         Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_SoulStone });
         Headless.Step();
         Assert.False(select.isEnter);
-        Assert.True(Logged("[Notice] Clear stage 30 to unlock"));
+        Assert.True(Logged("[Notice] " + UnlockRows.StageText(30)));
 
         // Its Advanced sibling is not locked and opens.
         Message.Send(new SetDungeonContentDialogStateMsg { ContentDetailList = ContentDetailList.Dungeon_SoulStone_Advanced });

@@ -39,6 +39,13 @@ public abstract class ShippedGameTest : GameTest
 
     protected static Dungeon_Stage Stage => (Dungeon_Stage)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.StageDungeon)!;
 
+    /// <summary>Makes the copied data a review build, on which every content counts as open (call before booting).</summary>
+    protected void UseReviewBuild()
+    {
+        var path = Path.Combine(AssetsFolder, "bundles", "tables", "buildenvironmentselect", "BuildEnvironmentSelect.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"BuildElement\": 3", "\"BuildElement\": 2", StringComparison.Ordinal));
+    }
+
     /// <summary>Boots the game, agrees to the terms, signs in as a guest and waits for the main screen.</summary>
     protected void BootNewAccount()
     {

@@ -23,20 +23,6 @@ public sealed class RecordingShopManager : ShopManager
     public static RecordingShopManager Install() => StandinDoubles.Install<RecordingShopManager>();
 }
 
-/// <summary>A pass stand-in that counts the combat-power pass checks.</summary>
-public sealed class RecordingPassManager : PassManager
-{
-    public int CombatPowerChecks { get; private set; }
-
-    public override void CheckPassType(V2Enum_PassType type)
-    {
-        if (type == V2Enum_PassType.CombatPower) CombatPowerChecks++;
-        base.CheckPassType(type);
-    }
-
-    public static RecordingPassManager Install() => StandinDoubles.Install<RecordingPassManager>();
-}
-
 /// <summary>A clan stand-in that counts the red-dot checks.</summary>
 public sealed class RecordingClanManager : ClanManager
 {
@@ -49,25 +35,6 @@ public sealed class RecordingClanManager : ClanManager
     }
 
     public static RecordingClanManager Install() => StandinDoubles.Install<RecordingClanManager>();
-}
-
-/// <summary>A mission stand-in that hands every count it is given to a list of (mission type, amount).</summary>
-public sealed class RecordingMissionManager : MissionManager
-{
-    private List<(int Type, int Count)> m_into = new();
-
-    public override void AddMissionCount(V2Enum_MissionType type, int amount)
-    {
-        m_into.Add(((int)type, amount));
-        base.AddMissionCount(type, amount);
-    }
-
-    public static RecordingMissionManager Install(List<(int Type, int Count)> into)
-    {
-        var recorder = StandinDoubles.Install<RecordingMissionManager>();
-        recorder.m_into = into;
-        return recorder;
-    }
 }
 
 public static class StandinDoubles

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The check-in tracks: days paid once, and days that start again after the last.</summary>
+    public enum V2Enum_CheckInType
+    {
+        Once = 11,
+        Repeat = 12,
+        Max = 13,
+    }
+
+    /// <summary>One day of a check-in track (chart "CheckInReward").</summary>
+    public sealed class CheckInRewardData
+    {
+        public int Index;
+        public int CheckInCount;
+        public V2Enum_Goods CheckInRewardGoodsType;
+        public int CheckInRewardParam1;
+        public double CheckInRewardParam2;
+        public V2Enum_CheckInType CheckInType;
+    }
+
+    /// <summary>The check-in days in chart order.</summary>
+    public sealed class CheckInLocalTable : LocalTableBase
+    {
+        public const string ChartName = "CheckInReward";
+
+        public readonly List<CheckInRewardData> m_checkInReward = new();
+
+        public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
+
+        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
+
+        internal void ReadRow(JsonElement row) => m_checkInReward.Add(new CheckInRewardData
+        {
+            Index = MissionChartCells.Int(row, "Index"),
+            CheckInCount = MissionChartCells.Int(row, "CheckInCount"),
+            CheckInRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "CheckInRewardGoodsType"),
+            CheckInRewardParam1 = MissionChartCells.Int(row, "CheckInRewardParam1"),
+            CheckInRewardParam2 = MissionChartCells.Double(row, "CheckInRewardParam2"),
+            CheckInType = (V2Enum_CheckInType)MissionChartCells.Int(row, "CheckInType"),
+        });
+
+        public List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInReward.Where(r => r.CheckInType == V2Enum_CheckInType.Once).ToList();
+
+        public List<CheckInRewardData> GetCheckInRewardRepeatDatas() => m_checkInReward.Where(r => r.CheckInType == V2Enum_CheckInType.Repeat).ToList();
+    }
+
+    /// <summary>The player's state of one track: its day counter and when each part of the day was taken.</summary>
+    public sealed class CheckInInfo
+    {
+        public int CheckInRewardCount = 1;
+        public double NextCheckRewardTime;
+        public double NextAdCheckRewardTime;
+    }
+
+    /// <summary>
+    /// The check-in records, stored in "PlayerCheckinInfo" as "track,day,next,nextAd" joined by "/". A
+    /// stored entry that does not read is logged and kept as written, so the others load and the column is
+    /// never written back shorter.
+    /// </summary>
+    public static class CheckInContainer
+    {
+        public static readonly Dictionary<V2Enum_CheckInType, CheckInInfo> m_checkInInfo = new();
+        private static readonly List<string> s_unread = new();
+        private static readonly StringBuilder s_builder = new();
+
+        static CheckInContainer() => GameStatics.RegisterReset(() =>
+        {
+            m_checkInInfo.Clear();
+            s_unread.Clear();
+        });
+
+        public static string GetSerializeString()
+        {
+            s_builder.Clear();
+            foreach (var (type, info) in m_checkInInfo)
+            {
+                if (s_builder.Length > 0) s_builder.Append('/');
+                s_builder.Append(((int)type).ToString(CultureInfo.InvariantCulture)).Append(',')
+                    .Append(info.CheckInRewardCount.ToString(CultureInfo.InvariantCulture)).Append(',')
+                    .Append(((long)Math.Truncate(info.NextCheckRewardTime)).ToString(CultureInfo.InvariantCulture)).Append(',')
+                    .Append(((long)Math.Truncate(info.NextAdCheckRewardTime)).ToString(CultureInfo.InvariantCulture));
+            }
+            foreach (var entry in s_unread)
+            {
+                if (s_builder.Length > 0) s_builder.Append('/');
+                s_builder.Append(entry);
+            }
+            return s_builder.ToString();
+        }
+
+        public static void SetDeSerializeString(string? text)
+        {
+            m_checkInInfo.Clear();
+            s_unread.Clear();
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var entry in text.Split('/'))
+            {
+                if (entry.Length == 0) continue;
+                var f = entry.Split(',');
+                if (f.Length < 4 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type)
+                    || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var day)
+                    || !MissionContainer.TryStrictDouble(f[2], out var next) || !MissionContainer.TryStrictDouble(f[3], out var nextAd)
+                    || m_checkInInfo.ContainsKey((V2Enum_CheckInType)type))
+                {
+                    Log.Error($"IsError PlayerCheckInRewardInfo: the stored entry \"{entry}\" does not read and is kept as it was");
+                    s_unread.Add(entry);
+                    continue;
+                }
+                m_checkInInfo[(V2Enum_CheckInType)type] = new CheckInInfo { CheckInRewardCount = day, NextCheckRewardTime = next, NextAdCheckRewardTime = nextAd };
+            }
+        }
+    }
+
+    public static class CheckInOperator
+    {
+        private static CheckInLocalTable? m_checkInLocalTable;
+
+        static CheckInOperator() => GameStatics.RegisterReset(() => m_checkInLocalTable = null);
+
+        public static void Init() => m_checkInLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<CheckInLocalTable>() : null;
+
+        public static List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInLocalTable?.GetCheckInRewardOnceDatas() ?? new List<CheckInRewardData>();
+
+        public static List<CheckInRewardData> GetCheckInRewardRepeatDatas() => m_checkInLocalTable?.GetCheckInRewardRepeatDatas() ?? new List<CheckInRewardData>();
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>A check-in track changed.</summary>
+    public sealed class RefreshCheckInRewardMsg : Message
+    {
+        public V2Enum_CheckInType v2Enum_CheckInType = V2Enum_CheckInType.Max;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>What a guide quest counts; also the guide type of the focus pointers.</summary>
+    public enum V2Enum_EventType
+    {
+        CharacterAttackTraining = 11, CharacterHpTraining = 12, WeaponSummon = 13, WeaponEquip = 14, WeaponLevelUp = 15,
+        ArmorSummon = 16, AllArmorsEquip = 17, AllArmorsLevelUp = 18, AccessorySummon = 19, AccessoryEquip = 20,
+        AccessoryLevelUp = 21, SkillSummon = 22, SkillEquip = 23, SkillLevelUp = 24, AllySummon = 25, AllyEquip = 26,
+        AllyLevelUp = 27, AllyCompose = 28, JewelrySummon = 29, JewelryEquip = 30, JewelryCompose = 31, FameLevelUp = 32,
+        MasteryNormalLevelUp = 33, MasteryPrimeLevelUp = 34, TraitChange = 35, RuneSearch = 36, RuneEquip = 37,
+        RuneLevelUp = 38, CooltimeRewardClaim = 39, PassFreeRewardClaim = 40, BuffAddView = 41, MonsterKill = 42,
+        StageClear = 43, DiamondDungeonClear = 44, MasteryDungeonClear = 45, GoldDungeonClear = 46, SoulStoneDungeonClear = 47,
+        RuneDungeonClear = 48, HelmetEquip = 49, ArmorEquip = 50, GlovesEquip = 51, ShoesEquip = 52, HelmetLevelUp = 53,
+        ArmorLevelUp = 54, GlovesLevelUp = 55, ShoesLevelUp = 56, BeltEquip = 57, CheckInRewardGet = 58,
+        DailyMissionRewardGet = 59, FreePurchase = 60, AttackSpeedTraining = 61, CriticalChanceTraining = 62,
+        BossChallenge = 63, MailGet = 64, CriticalDamageTraining = 65, AttackIncreaseTraining = 66, HpIncreaseTraining = 67,
+        FinalAttackIncreaseTraining = 68, ElementAttackLightTraining = 69, ElementAttackDarknessTraining = 70,
+        ElementAttackWaterTraining = 71, ElementAttackFireTraining = 72, ElementAttackGrassTraining = 73, CheckExchange = 74,
+        AllyStarUp = 75, Max = 76,
+    }
+
+    /// <summary>One quest of the guide chain (chart "GuideQuest").</summary>
+    public sealed class GuideQuestData
+    {
+        public int Index;
+        public int ResourceIndex;
+        public int QuestOrder;
+        public V2Enum_EventType QuestType;
+        public int QuestParam;
+        public V2Enum_Goods ClearRewardType;
+        public int ClearRewardParam1;
+        public double ClearRewardParam2;
+        public int MaxApproachStage = -1;
+        public string NameLocalStringKey = "";
+    }
+
+    /// <summary>A guide character's text for one quest (shipped chart "GuideTutorial.json").</summary>
+    public sealed class GuideTutorialData
+    {
+        public int Index;
+        public V2Enum_EventType QuestType;
+        public int QuestIndex;
+        public string SentenceKR = "";
+        public string SentenceEN = "";
+        public string SentenceJP = "";
+        public string SentenceTW = "";
+        public string SentencePT = "";
+        public string SentenceSP = "";
+        public int IsFingerGuide;
+        public Dictionary<LocalizeType, string> TutorialStr = new();
+    }
+
+    /// <summary>The guide chain in ascending quest order, and the tutorial texts.</summary>
+    public sealed class GuideQuestLocalTable : LocalTableBase
+    {
+        public const string ChartName = "GuideQuest";
+        public const string TutorialFile = "GuideTutorial.json";
+
+        /// <summary>Types whose chart targets are increments over the previous quest of the same type.</summary>
+        public static readonly HashSet<V2Enum_EventType> AccumulatedTypes = new()
+        {
+            V2Enum_EventType.CharacterAttackTraining, V2Enum_EventType.CharacterHpTraining, V2Enum_EventType.WeaponSummon,
+            V2Enum_EventType.WeaponLevelUp, V2Enum_EventType.ArmorSummon, V2Enum_EventType.AllArmorsLevelUp,
+            V2Enum_EventType.AccessorySummon, V2Enum_EventType.AccessoryLevelUp, V2Enum_EventType.SkillSummon,
+            V2Enum_EventType.SkillLevelUp, V2Enum_EventType.AllySummon, V2Enum_EventType.AllyLevelUp, V2Enum_EventType.FameLevelUp,
+            V2Enum_EventType.DiamondDungeonClear, V2Enum_EventType.MasteryDungeonClear, V2Enum_EventType.GoldDungeonClear,
+            V2Enum_EventType.SoulStoneDungeonClear, V2Enum_EventType.RuneDungeonClear, V2Enum_EventType.HelmetLevelUp,
+            V2Enum_EventType.ArmorLevelUp, V2Enum_EventType.GlovesLevelUp, V2Enum_EventType.ShoesLevelUp,
+            V2Enum_EventType.AttackSpeedTraining, V2Enum_EventType.CriticalChanceTraining, V2Enum_EventType.CriticalDamageTraining,
+            V2Enum_EventType.AttackIncreaseTraining, V2Enum_EventType.HpIncreaseTraining, V2Enum_EventType.FinalAttackIncreaseTraining,
+            V2Enum_EventType.ElementAttackLightTraining, V2Enum_EventType.ElementAttackDarknessTraining,
+            V2Enum_EventType.ElementAttackWaterTraining, V2Enum_EventType.ElementAttackFireTraining, V2Enum_EventType.ElementAttackGrassTraining,
+        };
+
+        public readonly List<GuideQuestData> m_guideQuestDatas = new();
+        public readonly List<GuideTutorialData> m_guideTutorialDatas = new();
+        private readonly Dictionary<V2Enum_EventType, int> m_runningSums = new();
+
+        public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
+
+        public override async Task InitData_Async()
+        {
+            var quests = ReadRows(ChartName, ReadRow);
+            var tutorial = LoadTutorial();
+            await Task.WhenAll(quests, tutorial);
+            SortQuests();
+        }
+
+        internal void ReadRow(JsonElement row)
+        {
+            var data = new GuideQuestData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                QuestOrder = MissionChartCells.Int(row, "QuestOrder"),
+                QuestType = (V2Enum_EventType)MissionChartCells.Int(row, "QuestType"),
+                QuestParam = MissionChartCells.Int(row, "QuestParam"),
+                ClearRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "ClearRewardType"),
+                ClearRewardParam1 = MissionChartCells.Int(row, "ClearRewardParam1"),
+                ClearRewardParam2 = MissionChartCells.Double(row, "ClearRewardParam2"),
+                MaxApproachStage = MissionChartCells.Text(row, "MaxApproachStage").Length == 0 ? -1 : MissionChartCells.Int(row, "MaxApproachStage"),
+            };
+            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guideQuest/{0}/name", (int)data.QuestType);
+            if (AccumulatedTypes.Contains(data.QuestType))
+            {
+                var sum = m_runningSums.GetValueOrDefault(data.QuestType) + data.QuestParam;
+                m_runningSums[data.QuestType] = sum;
+                data.QuestParam = sum;
+            }
+            else if (data.QuestType == V2Enum_EventType.BossChallenge)
+            {
+                QuestContainer.ContainBossChallengeStep.TryAdd(data.QuestParam, false);
+            }
+            m_guideQuestDatas.Add(data);
+        }
+
+        internal void SortQuests() => m_guideQuestDatas.Sort((a, b) => a.QuestOrder.CompareTo(b.QuestOrder));
+
+        private async Task LoadTutorial()
+        {
+            var text = await ClientLocalChartManager.GetLocalChartData_Task(TutorialFile);
+            if (string.IsNullOrWhiteSpace(text)) return;
+            ReadTutorial(text);
+        }
+
+        internal void ReadTutorial(string text)
+        {
+            try
+            {
+                using var doc = ChartJson.Parse(text);
+                ForEachRow(doc.RootElement, TutorialFile, row =>
+                {
+                    var data = row.Deserialize<GuideTutorialData>(ChartJson.Options) ?? throw new JsonException("empty row");
+                    data.TutorialStr = new Dictionary<LocalizeType, string>
+                    {
+                        [LocalizeType.Korean] = data.SentenceKR,
+                        [LocalizeType.English] = data.SentenceEN,
+                        [LocalizeType.Japanese] = data.SentenceJP,
+                        [LocalizeType.ChineseTraditional] = data.SentenceTW,
+                        [LocalizeType.Portuguesa] = data.SentencePT,
+                        [LocalizeType.Spanish] = data.SentenceSP,
+                    };
+                    m_guideTutorialDatas.Add(data);
+                });
+            }
+            catch (JsonException ex)
+            {
+                Log.Error($"Shipped chart {TutorialFile} is not valid JSON: {ex.Message}");
+            }
+        }
+
+        public List<GuideQuestData> GetDatas() => m_guideQuestDatas;
+
+        public GuideTutorialData? GetTutorialData(int questindex) => m_guideTutorialDatas.FirstOrDefault(t => t.QuestIndex == questindex);
+    }
+
+    /// <summary>The guide chain's player record: the order of the last claimed quest ("PlayerQuestInfo").</summary>
+    public static class QuestContainer
+    {
+        public static int ClearGuideQuestOrder = -1;
+        public static string CurrentGuideQuestOrder = "1";
+        public static readonly Dictionary<int, bool> ContainBossChallengeStep = new();
+
+        static QuestContainer() => GameStatics.RegisterReset(() =>
+        {
+            ClearGuideQuestOrder = -1;
+            CurrentGuideQuestOrder = "1";
+            ContainBossChallengeStep.Clear();
+        });
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>The head-up quest panel redraws with this quest.</summary>
+    public sealed class RefreshGuideQuestMsg : Message
+    {
+        public GuideQuestData? guideQuestData;
+    }
+
+    /// <summary>The guide character speaks this text.</summary>
+    public sealed class SetGuideDialogMsg : Message
+    {
+        public GuideTutorialData? guideTutorialData;
+    }
+
+    /// <summary>A pointer guide starts for this quest: screens with run-time rows make their targets now.</summary>
+    public sealed class SetGuideInteractorDialogMsg : Message
+    {
+        public GuideQuestData? guideQuestData;
+    }
+
+    /// <summary>Show the finger over a target, or hide it.</summary>
+    public sealed class VisibleGuideInteractorFocusMsg : Message
+    {
+        public bool visible;
+        public Korvane.UI.UIGuideInteractor? uIGuideInteractor;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The counted player actions that missions, event missions and guild missions read.</summary>
+    public enum V2Enum_MissionType
+    {
+        CharacterTrainingCount = 11, AddViewCount = 12, MonsterKillCount = 13, DungeonClearCount = 14, SummonCount = 15,
+        LevelUpCount = 16, TraitChangeCount = 17, AllDailyMissionClear = 18, EventHealDungeonCombatCount = 19,
+        EventHealDungeonMonsterKillCount = 20, EventHealDungeonStarUp = 21, EventRedBullDungeonCombatCount = 22,
+        EventRedBullDungeonBestPhase = 23, EventRedBullDungeonStarUp = 24, EventUrsulaDungeonCombatCount = 25,
+        EventUrsulaDungeonBestPhase = 26, EventUrsulaDungeonStarUp = 27, EventKingSlimeDungeonCombatCount = 28,
+        EventKingSlimeDungeonMonsterKillCount = 29, EventKingSlimeDungeonStarUp = 30, AllyLevelUpCount = 31, GuildJoin = 32,
+        GuildRaidNormal = 33, GuildRaidRank = 34, GuildCheckIn = 35, GuildShopBuy = 36, LuckyRoulette = 37, TrialTower = 38,
+        DevilCastle = 39, Chat = 40, AllyArena = 41, ClanMission = 42, BerserkerMode = 43,
+        StageClearCount = 44, UseDiaCount = 45, Max = 46,
+    }
+
+    /// <summary>Which list a mission row belongs to: daily, repeatable, or weekly (reset every Monday 00:00 UTC).</summary>
+    public enum V2Enum_MissionGroupKind
+    {
+        MissionDaily = 11,
+        MissionRepeatable = 12,
+        MissionWeekly = 13,
+    }
+
+    /// <summary>One mission row of the charts "MissionDaily", "MissionRepeatable" or "MissionWeekly".</summary>
+    public sealed class MissionData
+    {
+        public const int IndexBase = 115010000;
+
+        public int Index;
+        public int ResourceIndex;
+        public V2Enum_MissionType MissionType;
+        public int MissionParam;
+        public V2Enum_Goods ClearRewardType;
+        public int ClearRewardParam1;
+        public double ClearRewardParam2;
+        public V2Enum_MissionGroupKind v2Enum_MissionGroupKind;
+        public string NameLocalStringKey = "";
+
+        /// <summary>True for the rows whose progress and claim start again at a clock reset.</summary>
+        public bool IsPeriodic => v2Enum_MissionGroupKind is V2Enum_MissionGroupKind.MissionDaily or V2Enum_MissionGroupKind.MissionWeekly;
+    }
+
+    /// <summary>The mission rows of the three charts, each in chart order, and all of them by id.</summary>
+    public sealed class MissionLocalTable : LocalTableBase
+    {
+        public const string DailyChart = "MissionDaily";
+        public const string RepeatableChart = "MissionRepeatable";
+        public const string WeeklyChart = "MissionWeekly";
+
+        public readonly List<MissionData> m_missionDailyDatas = new();
+        public readonly List<MissionData> m_missionRepeatableDatas = new();
+        public readonly List<MissionData> m_missionWeeklyDatas = new();
+        public readonly Dictionary<int, MissionData> m_missionDatas = new();
+
+        public override void GetTableList(List<string> tableList)
+        {
+            tableList.Add(DailyChart);
+            tableList.Add(RepeatableChart);
+            tableList.Add(WeeklyChart);
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows(DailyChart, row => ReadRow(row, DailyChart, V2Enum_MissionGroupKind.MissionDaily, m_missionDailyDatas));
+            await ReadRows(RepeatableChart, row => ReadRow(row, RepeatableChart, V2Enum_MissionGroupKind.MissionRepeatable, m_missionRepeatableDatas));
+            await ReadRows(WeeklyChart, row => ReadRow(row, WeeklyChart, V2Enum_MissionGroupKind.MissionWeekly, m_missionWeeklyDatas));
+        }
+
+        internal void ReadRow(JsonElement row, string chart, V2Enum_MissionGroupKind group, List<MissionData> list)
+        {
+            var data = new MissionData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
+                MissionParam = MissionChartCells.Int(row, "MissionParam"),
+                ClearRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "ClearRewardType"),
+                ClearRewardParam1 = MissionChartCells.Int(row, "ClearRewardParam1"),
+                ClearRewardParam2 = MissionChartCells.Double(row, "ClearRewardParam2"),
+                v2Enum_MissionGroupKind = group,
+            };
+            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)data.MissionType);
+            if (!m_missionDatas.TryAdd(data.Index, data))
+            {
+                Log.Error($"Chart {chart}: mission id {data.Index} repeats an earlier row and is skipped");
+                return;
+            }
+            list.Add(data);
+        }
+
+        /// <summary>A row of any of the charts by id (the name is historical).</summary>
+        public MissionData? GetDailyMissionData(int id) => m_missionDatas.GetValueOrDefault(id);
+
+        public List<MissionData> GetDailyMissionDatas() => m_missionDailyDatas;
+
+        public List<MissionData> GetRepeatableMissionDatas() => m_missionRepeatableDatas;
+
+        public List<MissionData> GetWeeklyMissionDatas() => m_missionWeeklyDatas;
+    }
+
+    /// <summary>The progress of one mission row.</summary>
+    public class MissionInfo
+    {
+        public int Index;
+        public double DoActionCount;
+    }
+
+    /// <summary>The progress and claims of a daily (or weekly) row; stale after <see cref="InitTimeStemp"/>.</summary>
+    public sealed class MissionDailyInfo : MissionInfo
+    {
+        public int ToDayRecvCount;
+        public int ToDayAdEnterCount;
+        public double InitTimeStemp;
+    }
+
+    /// <summary>The progress of a repeatable row and how many completions were paid in total.</summary>
+    public sealed class MissionRepeatableInfo : MissionInfo
+    {
+        public double RecvRewardAccumCount;
+    }
+
+    /// <summary>
+    /// The player's mission records, stored in "PlayerQuestInfo" as texts of records joined by "/" and
+    /// fields by ",". A stored record that does not read is logged and kept as it was written, so the
+    /// records after it load and the column is never written back shorter than it was read.
+    /// </summary>
+    public static class MissionContainer
+    {
+        public static readonly Dictionary<int, MissionDailyInfo> MissionDailyInfos = new();
+        public static readonly Dictionary<int, MissionRepeatableInfo> MissionRepeatableInfo = new();
+        public static readonly Dictionary<int, MissionDailyInfo> MissionWeeklyInfos = new();
+        private static readonly List<string> s_unreadDaily = new();
+        private static readonly List<string> s_unreadRepeatable = new();
+        private static readonly List<string> s_unreadWeekly = new();
+        public static readonly StringBuilder SerializeString = new();
+
+        static MissionContainer() => GameStatics.RegisterReset(() =>
+        {
+            MissionDailyInfos.Clear();
+            MissionRepeatableInfo.Clear();
+            MissionWeeklyInfos.Clear();
+            s_unreadDaily.Clear();
+            s_unreadRepeatable.Clear();
+            s_unreadWeekly.Clear();
+        });
+
+        public static string GetDailyInfosSerializeString() => WritePeriodic(MissionDailyInfos, s_unreadDaily);
+
+        public static void SetDailyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionDailyInfos, s_unreadDaily, "PlayerMissionDailyInfo");
+
+        public static string GetWeeklyInfosSerializeString() => WritePeriodic(MissionWeeklyInfos, s_unreadWeekly);
+
+        public static void SetWeeklyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionWeeklyInfos, s_unreadWeekly, "PlayerMissionWeeklyInfo");
+
+        public static string GetRepeatableInfosSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var info in MissionRepeatableInfo.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(N(info.Index - MissionData.IndexBase)).Append(',').Append(N(info.DoActionCount)).Append(',').Append(N(info.RecvRewardAccumCount));
+            }
+            AppendUnread(s_unreadRepeatable);
+            return SerializeString.ToString();
+        }
+
+        public static void SetRepeatableInfosDeSerializeString(string? text)
+        {
+            MissionRepeatableInfo.Clear();
+            s_unreadRepeatable.Clear();
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 3 || !TryReadId(f[0], out var id) || !TryStrictDouble(f[2], out var paid) || MissionRepeatableInfo.ContainsKey(id))
+                {
+                    Unread(s_unreadRepeatable, record, "PlayerMissionRepeatableInfo");
+                    continue;
+                }
+                MissionRepeatableInfo[id] = new MissionRepeatableInfo { Index = id, DoActionCount = f[1].ToInt(), RecvRewardAccumCount = paid };
+            }
+        }
+
+        private static string WritePeriodic(Dictionary<int, MissionDailyInfo> infos, List<string> unread)
+        {
+            SerializeString.Clear();
+            foreach (var info in infos.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(N(info.Index - MissionData.IndexBase)).Append(',').Append(N(info.DoActionCount)).Append(',')
+                    .Append(N(info.ToDayRecvCount)).Append(',').Append(N(info.ToDayAdEnterCount)).Append(',')
+                    .Append(((long)Math.Truncate(info.InitTimeStemp)).ToString(CultureInfo.InvariantCulture));
+            }
+            AppendUnread(unread);
+            return SerializeString.ToString();
+        }
+
+        private static void ReadPeriodic(string? text, Dictionary<int, MissionDailyInfo> infos, List<string> unread, string column)
+        {
+            infos.Clear();
+            unread.Clear();
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 5 || !TryReadId(f[0], out var id) || !TryStrictDouble(f[4], out var stamp) || infos.ContainsKey(id))
+                {
+                    Unread(unread, record, column);
+                    continue;
+                }
+                infos[id] = new MissionDailyInfo
+                {
+                    Index = id,
+                    DoActionCount = f[1].ToInt(),
+                    ToDayRecvCount = f[2].ToInt(),
+                    ToDayAdEnterCount = f[3].ToInt(),
+                    InitTimeStemp = stamp,
+                };
+            }
+        }
+
+        private static void AppendUnread(List<string> unread)
+        {
+            foreach (var record in unread)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(record);
+            }
+        }
+
+        private static void Unread(List<string> unread, string record, string column)
+        {
+            Log.Error($"IsError {column}: the stored record \"{record}\" does not read and is kept as it was");
+            unread.Add(record);
+        }
+
+        private static bool TryReadId(string text, out int id)
+        {
+            id = 0;
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var offset)) return false;
+            id = offset + MissionData.IndexBase;
+            return true;
+        }
+
+        internal static bool TryStrictDouble(string text, out double value) =>
+            double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+        internal static string N(double value) => value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Look-ups over the mission charts and the player's records.</summary>
+    public static class MissionOperator
+    {
+        private static MissionLocalTable? m_missionLocalTable;
+
+        static MissionOperator() => GameStatics.RegisterReset(() => m_missionLocalTable = null);
+
+        public static void Init() => m_missionLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<MissionLocalTable>() : null;
+
+        public static List<MissionData> GetMissionDailyDatas() => m_missionLocalTable?.GetDailyMissionDatas() ?? new List<MissionData>();
+
+        public static List<MissionData> GetMissionRepeatableDatas() => m_missionLocalTable?.GetRepeatableMissionDatas() ?? new List<MissionData>();
+
+        public static List<MissionData> GetMissionWeeklyDatas() => m_missionLocalTable?.GetWeeklyMissionDatas() ?? new List<MissionData>();
+
+        public static MissionData? GetMissionData(int id) => m_missionLocalTable?.GetDailyMissionData(id);
+
+        public static MissionDailyInfo? MissionDailyInfo(int id) => MissionContainer.MissionDailyInfos.GetValueOrDefault(id);
+
+        public static MissionDailyInfo? MissionWeeklyInfo(int id) => MissionContainer.MissionWeeklyInfos.GetValueOrDefault(id);
+
+        public static MissionRepeatableInfo? MissionRepeatableInfo(int id) => MissionContainer.MissionRepeatableInfo.GetValueOrDefault(id);
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>The mission rows whose records changed; the list is refilled for every send, so read it during the send.</summary>
+    public sealed class RefreshMissionDataMsg : Message
+    {
+        public readonly List<int> missionDatas = new();
+    }
+}

@@ -1,0 +1,133 @@
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Missions;
+
+public sealed class GuideTests : MissionsTest
+{
+    private static GuideQuestManager Guide => GuideQuestManager.Instance;
+
+    private static GuideInteractorManager Pointers => GuideInteractorManager.Instance;
+
+    [Fact]
+    public void The_chain_starts_at_the_lowest_order_counts_only_its_own_type_and_a_claim_pays_once_and_moves_on()
+    {
+        GuideChain.Use(GuideChain.Quest(7, V2Enum_EventType.StageClear, 3), GuideChain.Quest(3, V2Enum_EventType.MonsterKill, 2, amount: 50));
+        Assert.Equal(3, Guide.GetCurrentGuide()!.QuestOrder);
+        var current = Guide.GetCurrentGuide();
+        Guide.AddEventCount(V2Enum_EventType.StageClear, 5);
+        Assert.Equal(0, Guide.GetCurrentProcess());
+        Assert.False(Guide.CompleteGuideQuest(current));
+
+        Guide.AddEventCount(V2Enum_EventType.MonsterKill, 2);
+        Assert.True(Guide.IsClearGuideQuest(current));
+        Assert.True(Guide.CompleteGuideQuest(current));
+        Assert.Equal(50, Owned(Dia));
+        Assert.Equal(3, QuestContainer.ClearGuideQuestOrder);
+        Assert.False(Guide.CompleteGuideQuest(current));
+        Assert.Equal(50, Owned(Dia));
+        Assert.Equal(V2Enum_EventType.StageClear, Guide.GetCurrentGuide()!.QuestType);
+    }
+
+    [Fact]
+    public void Stage_clears_recompute_from_the_cleared_stage_and_accumulated_targets_add_up()
+    {
+        var table = GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.DiamondDungeonClear, 5), GuideChain.Quest(2, V2Enum_EventType.DiamondDungeonClear, 10),
+            GuideChain.Quest(3, V2Enum_EventType.StageClear, 57), GuideChain.Quest(4, V2Enum_EventType.WeaponEquip, 1));
+        Assert.Equal(new[] { 5, 15, 57, 1 }, table.GetDatas().Select(q => q.QuestParam));
+        Assert.Equal("Clear stage 2-7", Guide.GetQuestNameLocalString(table.GetDatas()[2]));
+        QuestContainer.ClearGuideQuestOrder = 2;
+        Guide.SelectCurrentGuide();
+        DungeonDataManager.Instance.SetFarmClearMaxStage(57);
+        Guide.CheckEventType(V2Enum_EventType.StageClear);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+    }
+
+    [Fact]
+    public void Stage_caps_follow_the_current_quest()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MonsterKill, 1, cap: 100), GuideChain.Quest(2, V2Enum_EventType.MonsterKill, 1, cap: 100),
+            GuideChain.Quest(3, V2Enum_EventType.MonsterKill, 1, cap: 200), GuideChain.Quest(4, V2Enum_EventType.MonsterKill, 1));
+        var seen = new List<(int, int)>();
+        for (var i = 0; i < 4; i++)
+        {
+            seen.Add((Guide.LimitStage, Guide.UnLockStageQuestOrder));
+            Guide.AddEventCount(V2Enum_EventType.MonsterKill, 1);
+            Assert.True(Guide.CompleteGuideQuest(Guide.GetCurrentGuide()));
+        }
+        Assert.Equal(new[] { (100, 2), (100, 2), (200, 3), (-1, 3) }, seen);
+    }
+
+    [Fact]
+    public void A_monster_falling_counts_a_monster_kill_quest_and_the_finger_drops_when_the_target_is_reached()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MonsterKill, 2));
+        var focus = new List<bool>();
+        Message.AddListener<VisibleGuideInteractorFocusMsg>(m => focus.Add(m.visible));
+        Guide.PlayGuideQuest();
+        var target = new SceneObject(Host, "Target").AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.MonsterKill, 1, GuideInteratorActionType.End);
+        target.ConnectInteractor();
+        Pointers.StartGuideInteractor(V2Enum_EventType.MonsterKill);
+        Assert.Equal(V2Enum_EventType.MonsterKill, Pointers.GetCurrentGuide());
+        Guide.SetEventCount(V2Enum_EventType.MonsterKill, Guide.GetCurrentProcess() + 1);
+        Guide.SetEventCount(V2Enum_EventType.MonsterKill, Guide.GetCurrentProcess() + 1);
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+        Assert.True(focus[0]);
+    }
+
+    [Fact]
+    public void Pointer_targets_order_by_step_move_with_their_taps_and_ignore_other_guides()
+    {
+        UIGuideInteractor Target(V2Enum_EventType type, int step, GuideInteratorActionType action)
+        {
+            var t = new SceneObject(Host, $"T{step}").AddComponent<UIGuideInteractor>().Set(type, step, action);
+            t.ConnectInteractor();
+            return t;
+        }
+        var third = Target(V2Enum_EventType.CheckInRewardGet, 3, GuideInteratorActionType.Next);
+        var first = Target(V2Enum_EventType.CheckInRewardGet, 1, GuideInteratorActionType.Next);
+        var second = Target(V2Enum_EventType.CheckInRewardGet, 2, GuideInteratorActionType.Next);
+        var other = Target(V2Enum_EventType.AllyEquip, 1, GuideInteratorActionType.Next);
+        var unregistered = new SceneObject(Host, "None").AddComponent<UIGuideInteractor>();
+        unregistered.ConnectInteractor();
+        Assert.Equal(new[] { first, second, third }, Pointers.Registered(V2Enum_EventType.CheckInRewardGet));
+        Assert.Empty(Pointers.Registered(V2Enum_EventType.Max));
+
+        Pointers.SetGuideStep(2);
+        Assert.Equal(V2Enum_EventType.Max, Pointers.GetCurrentGuide());
+        Pointers.StartGuideInteractor(V2Enum_EventType.CheckInRewardGet);
+        Assert.Same(first, Pointers.m_currentFocusGuideInteractor);
+        Pointers.OnClick_GuideInteractor(other);
+        Assert.Same(first, Pointers.m_currentFocusGuideInteractor);
+        Pointers.OnClick_GuideInteractor(first);
+        Pointers.OnClick_GuideInteractor(second);
+        Pointers.OnClick_GuideInteractor(third);
+        Assert.Same(third, Pointers.m_currentFocusGuideInteractor);
+        Pointers.SetPrevGuideInteractor();
+        Assert.Same(second, Pointers.m_currentFocusGuideInteractor);
+        Pointers.HideFocus();
+        Assert.Equal(V2Enum_EventType.CheckInRewardGet, Pointers.GetCurrentGuide());
+        SceneObject.Destroy(second.SceneObject);
+        Headless.Step();
+        Assert.Equal(V2Enum_EventType.Max, Pointers.GetCurrentGuide());
+        Assert.Equal(new[] { first, third }, Pointers.Registered(V2Enum_EventType.CheckInRewardGet));
+    }
+
+    [Fact]
+    public void Claiming_a_daily_mission_completes_a_daily_mission_guide_quest()
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.DailyMissionRewardGet, 1, amount: 40));
+        var missions = InstallMissions([Mission(1, V2Enum_MissionType.MonsterKillCount, 1, 20)]);
+        Guide.PlayGuideQuest();
+        Assert.False(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+        missions.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        Assert.True(missions.DoRecvMission(missions.GetMissionData(MissionData.IndexBase + 1)));
+        Assert.True(Guide.IsClearGuideQuest(Guide.GetCurrentGuide()));
+        Assert.True(Guide.CompleteGuideQuest(Guide.GetCurrentGuide()));
+        Assert.Equal(60, Owned(Dia));
+        Assert.Null(Guide.GetCurrentGuide());
+    }
+}
