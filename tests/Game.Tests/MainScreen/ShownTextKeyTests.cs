@@ -212,6 +212,9 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Click("Español");
         Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
         for (var i = 0; i < 5; i++) Headless.Step();
+        var marked = ((Image)UiQuery.FindControl(Host, "Español")!.TargetGraphic!).Color;
+        Assert.Equal(Palette.Accent, marked);
+        Assert.Equal(Palette.Panel, ((Image)UiQuery.FindControl(Host, "English")!.TargetGraphic!).Color);
         Assert.True(DrawnLabels() > 20);
         var keys = ShownKeys();
         Assert.True(keys.Count == 0, "text keys shown in Spanish: " + string.Join("; ", keys.Distinct()));

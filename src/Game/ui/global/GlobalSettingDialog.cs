@@ -205,12 +205,15 @@ public sealed class GlobalSettingDialog : IDialog
         BuildView();
         RefreshLinkAccountUI();
         RefreshLanguageUI();
+        // A new language loads over a few frames: the choice is marked once it is in use.
+        LocalStringManager.Instance.RefreshLocalString += RefreshLanguageUI;
         foreach (var toggle in m_settingToggleElementDatas) toggle.RefreshElement();
     }
 
     protected override void OnUnload()
     {
         Message.RemoveListener<RefreshNickNameMsg>(RefreshNickName);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLanguageUI;
         foreach (var toggle in m_settingToggleElementDatas) toggle.Release();
     }
 
