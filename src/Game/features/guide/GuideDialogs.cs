@@ -204,15 +204,18 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.InGameGuideNPCNoticeDialog);
+        // The box lets taps through to the screen under it: any touch closes it, and the control under the
+        // touch still gets its tap.
         var box = view.Image("Speech", Palette.Toast).Round(0.12f).At(Anchor.Bottom, 0, 420).Size(980, 300);
+        box.RaycastTarget = false;
         var obj = box.SceneObject;
         var face = obj.Image("Guide", Palette.Accent).Round(1f).At(Anchor.TopLeft, 24, 24).Size(120, 120);
         face.RaycastTarget = false;
         face.SceneObject.Label("Mark", "!", 80, Palette.AdMarkText).Stretch().RaycastTarget = false;
         m_guideNPCDialog = obj.Label("Text", "", 36, Palette.Text, TextAnchor.UpperLeft).Stretch(170, 30, 30, 70);
         m_guideNPCDialog.Wrap = true;
-        var close = obj.Button("Continue", UiText.Get("guideQuest/ui/tapToClose", "Tap to continue"), null, Palette.MenuButton, 28).At(Anchor.BottomRight, 20, 14).Size(300, 56);
-        m_exitBtn.Add(close);
+        m_guideNPCDialog.RaycastTarget = false;
+        obj.Label("Continue", UiText.Get("guideQuest/ui/tapToClose", "Tap to continue"), 28, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.BottomRight, 20, 14).Size(300, 56).RaycastTarget = false;
     }
 }
 
