@@ -57,6 +57,9 @@ public sealed class RaylibWindowHost : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Asked when the user closes the window: false keeps it open (a tool asking about unsaved work).</summary>
+    public Func<bool>? CloseGuard { get; set; }
+
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public int Run()
     {
@@ -80,7 +83,8 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     public bool RunFrame()
     {
-        if (Raylib_cs.Raylib.WindowShouldClose() || Host.QuitRequested) return false;
+        if (Host.QuitRequested) return false;
+        if (Raylib_cs.Raylib.WindowShouldClose() && (CloseGuard?.Invoke() ?? true)) return false;
         ApplyFrameRate();
         var w = Raylib_cs.Raylib.GetScreenWidth();
         var h = Raylib_cs.Raylib.GetScreenHeight();
