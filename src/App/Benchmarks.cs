@@ -20,10 +20,15 @@ public static class Benchmarks
                 return Korvane.Platform.Backend.BackendBenchmark.Run(output);
             case "battle":
                 return BattleBenchmark.Run(output);
+            case "boot":
+                return BootBenchmark.Run(args.Skip(1).ToArray(), output);
+            case "stage":
+                return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
-                return args.Contains("--window") ? WindowWaveBenchmark(output) : BattleWaveBenchmark.Run(output);
+                return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
+                    : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--window]");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot");
                 return 2;
         }
     }
@@ -33,7 +38,7 @@ public static class Benchmarks
     /// display), with the frame rate uncapped: frame times of stepping, recording and rendering together,
     /// the frame rate they allow, and how many frames missed a sixtieth of a second.
     /// </summary>
-    private static int WindowWaveBenchmark(TextWriter output)
+    private static int WindowWaveBenchmark(TextWriter output, int monsters)
     {
         const int frames = 3000;
         const int warmup = 6000;
@@ -45,15 +50,16 @@ public static class Benchmarks
         {
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             using var window = new Korvane.Engine.Raylib.RaylibWindowHost(new HostPaths(dir, assets), new Korvane.Engine.Raylib.WindowOptions { Title = "bench waves", Uncapped = true });
-            var result = BattleWaveBenchmark.Measure(window.Host, window.RunFrame, frames, output, warmup, draw: true);
+            var result = BattleWaveBenchmark.Measure(window.Host, window.RunFrame, frames, output, warmup, draw: true, monsters);
             if (result is null) return 1;
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);
             output.WriteLine($"  frames per second {1000 / result.Mean:0} (mean), {1000 / result.P99:0} at p99; frames over 16.7 ms: {result.SlowFrames}");
-            output.WriteLine(result.P99 < 1000.0 / 60
+            var met = result.P99 < 1000.0 / 60;
+            output.WriteLine(met
                 ? "  target met (60 frames per second held: p99 under 16.7 ms)"
                 : "  target NOT met (60 frames per second held: p99 under 16.7 ms)");
-            return 0;
+            return met ? 0 : 1;
         }
         finally
         {
@@ -61,6 +67,16 @@ public static class Benchmarks
             GameStatics.ResetAll();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>A whole-number option among a bench's words (<c>--monsters 300</c>); the fallback when absent.</summary>
+    internal static int IntOption(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        if (at < 0) return fallback;
+        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) || value < 1)
+            throw new ArgumentException($"{name} needs a whole number from 1, not '{(at + 1 < args.Length ? args[at + 1] : "")}'");
+        return value;
     }
 
     private sealed class Spinner : Component
@@ -115,7 +131,8 @@ public static class Benchmarks
         output.WriteLine($"  ms per frame  p50 {p50:0.000}  p99 {p99:0.000}");
         output.WriteLine($"  bytes allocated per frame {perFrame:0.0}");
         output.WriteLine($"  routine steps {counter[0]}");
-        output.WriteLine(p50 < 1.0 && perFrame < 1 ? "  target met (p50 < 1 ms, no steady-state allocation)" : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
-        return 0;
+        var met = p50 < 1.0 && perFrame < 1;
+        output.WriteLine(met ? "  target met (p50 < 1 ms, no steady-state allocation)" : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
+        return met ? 0 : 1;
     }
 }

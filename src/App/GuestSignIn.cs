@@ -17,16 +17,26 @@ internal sealed class GuestSignIn
         "I agree to the terms of service", "I agree to the privacy policy", "Agree", "OK", "Play as guest",
     };
 
-    private readonly HeadlessHost m_headless;
+    private readonly GameHost m_host;
+    private readonly SimulatedInput m_input;
     private bool m_pressed;
     private int m_step;
 
-    public GuestSignIn(HeadlessHost headless) => m_headless = headless;
+    public GuestSignIn(HeadlessHost headless) : this(headless.Host, headless.Input) { }
+
+    public GuestSignIn(GameHost host, SimulatedInput input)
+    {
+        m_host = host;
+        m_input = input;
+    }
+
+    /// <summary>Every step was pressed.</summary>
+    public bool Done => m_step >= Steps.Length && !m_pressed;
 
     /// <summary>Called once per frame before the frame is stepped.</summary>
     public void BeforeFrame()
     {
-        var input = m_headless.Input;
+        var input = m_input;
         if (m_pressed)
         {
             input.ReleasePointer();
@@ -35,7 +45,7 @@ internal sealed class GuestSignIn
         }
         // The steps come one after another (the consent toggles flip on every press), each once.
         if (m_step >= Steps.Length || !SceneManager.isAlive || SceneManager.Instance.AppInit is null || !UIManager.isAlive) return;
-        if (UiQuery.FindControlCenter(m_headless.Host, Steps[m_step]) is not Vector2 centre) return;
+        if (UiQuery.FindControlCenter(m_host, Steps[m_step]) is not Vector2 centre) return;
         input.PressPointer(centre);
         m_pressed = true;
         m_step++;

@@ -20,7 +20,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly HashSet<int>[] _faceCodepoints;
     private readonly bool[] _faceDirty;
     private readonly Stack<Rectangle> _clips = new();
-    private readonly List<Texture2D> _uploaded = new();
+    private readonly TextureUploadCache<Texture2D> _uploads = new(UploadNew, UpdateUploaded, Raylib_cs.Raylib.UnloadTexture);
 
     public DrawListRenderer(FontLibrary fonts)
     {
@@ -98,7 +98,7 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.Texture:
                     if (cmd.Texture is not null)
                     {
-                        var tex = Upload(cmd.Texture);
+                        var tex = _uploads.Get(cmd.Texture);
                         var additive = (cmd.Flags & DrawFlags.Additive) != 0;
                         if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
                         Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(cmd.Source), ToRect(cmd.Rect), cmd.Origin, cmd.Angle, ToRaylib(cmd.Color));
@@ -127,9 +127,10 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Reloads fallback fonts that met new characters in the last frame.</summary>
+    /// <summary>Reloads fallback fonts that met new characters in the last frame; releases textures left undrawn.</summary>
     public void EndFrame()
     {
+        _uploads.EndFrame();
         for (var i = 1; i < _faceDirty.Length; i++)
             if (_faceDirty[i]) LoadFace(i);
     }
@@ -211,23 +212,8 @@ internal sealed class DrawListRenderer : IDisposable
         return new Rectangle(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
     }
 
-    private sealed class Uploaded
+    private static unsafe Texture2D UploadNew(Texture texture)
     {
-        public Texture2D Texture;
-        public int Version;
-    }
-
-    private unsafe Texture2D Upload(Texture texture)
-    {
-        if (texture.BackendHandle is Uploaded up)
-        {
-            if (up.Version != texture.Version)
-            {
-                fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(up.Texture, p);
-                up.Version = texture.Version;
-            }
-            return up.Texture;
-        }
         Texture2D tex;
         fixed (byte* p = texture.Pixels)
         {
@@ -242,10 +228,16 @@ internal sealed class DrawListRenderer : IDisposable
             tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        texture.BackendHandle = new Uploaded { Texture = tex, Version = texture.Version };
-        _uploaded.Add(tex);
         return tex;
     }
+
+    private static unsafe void UpdateUploaded(Texture texture, Texture2D tex)
+    {
+        fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
+    }
+
+    /// <summary>Uploaded textures held by the window now, and the bytes of their pixels.</summary>
+    public (int Count, long Bytes) Uploads => (_uploads.Count, _uploads.Bytes);
 
     internal static RaylibColor ToRaylib(EngineColor c)
     {
@@ -257,8 +249,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _uploaded) Raylib_cs.Raylib.UnloadTexture(t);
-        _uploaded.Clear();
+        _uploads.Clear();
         for (var i = 0; i < _faceFonts.Length; i++)
         {
             if (_faceLoaded[i]) Raylib_cs.Raylib.UnloadFont(_faceFonts[i]);

@@ -14,6 +14,8 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Runs frames as fast as possible instead of at the target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Where input comes from in place of the mouse and keyboard (scripted runs and benchmarks).</summary>
+    public IInputSource? Input { get; init; }
 }
 
 /// <summary>
@@ -29,6 +31,7 @@ public sealed class RaylibWindowHost : IDisposable
     private DrawListRenderer? _renderer;
     private RaylibAudio? _audio;
     private RenderTexture2D _target;
+    private bool _hasTarget;
     private bool _open;
     private int _appliedFps = -2;
 
@@ -43,10 +46,8 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        _target = Raylib_cs.Raylib.LoadRenderTexture((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
-        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _letterbox.Update(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        Host = new GameHost(new RealClock(), new HostOptions { Paths = paths, Headless = false, Input = new RaylibInput(_letterbox) });
+        Host = new GameHost(new RealClock(), new HostOptions { Paths = paths, Headless = false, Input = _options.Input ?? new RaylibInput(_letterbox) });
         Host.Input.Clipboard = new RaylibClipboard();
         // The window draws with the same fonts the layout measures with, and plays the sounds.
         var presentation = Presentation.Install(Host);
@@ -59,6 +60,15 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Asked when the user closes the window: false keeps it open (a tool asking about unsaved work).</summary>
     public Func<bool>? CloseGuard { get; set; }
+
+    /// <summary>Milliseconds the last frame spent in the host's step, and in drawing and showing the picture (with the wait for the frame rate).</summary>
+    public double LastStepMs { get; private set; }
+
+    /// <inheritdoc cref="LastStepMs"/>
+    public double LastDrawMs { get; private set; }
+
+    /// <summary>Textures the window holds uploaded now, and the bytes of their pixels.</summary>
+    public (int Count, long Bytes) Uploads => _renderer?.Uploads ?? (0, 0);
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public int Run()
@@ -104,7 +114,10 @@ public sealed class RaylibWindowHost : IDisposable
             Host.NotifyPause(_minimised);
         }
 
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Host.Step();
+        var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
 
         // The picture is drawn straight into the window, scaled into the letterbox: only the window's
         // pixels are filled (a quarter of the reference picture's at the default size).
@@ -115,6 +128,7 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.EndMode2D();
         Raylib_cs.Raylib.EndDrawing();
         _renderer.EndFrame();
+        LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
         return true;
     }
 
@@ -131,7 +145,14 @@ public sealed class RaylibWindowHost : IDisposable
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // The last frame's drawing, at the reference resolution.
+        // The last frame's drawing, at the reference resolution. The target is made on the first
+        // screenshot only: a 1080×1920 picture and its depth buffer are memory the window rarely needs.
+        if (!_hasTarget)
+        {
+            _target = Raylib_cs.Raylib.LoadRenderTexture((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
+            Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _hasTarget = true;
+        }
         Raylib_cs.Raylib.BeginTextureMode(_target);
         _renderer!.Render(Host.DrawList);
         Raylib_cs.Raylib.EndTextureMode();
@@ -154,7 +175,7 @@ public sealed class RaylibWindowHost : IDisposable
         Host.Dispose();
         _renderer?.Dispose();
         _audio?.Dispose();
-        Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        if (_hasTarget) Raylib_cs.Raylib.UnloadRenderTexture(_target);
         Raylib_cs.Raylib.CloseWindow();
     }
 }

@@ -161,6 +161,29 @@ public sealed class ApplicationInfo
 
     private bool _deviceIdDamaged;
 
+    /// <summary>
+    /// Puts a damaged device id file right with the id found again (the damaged file is kept as
+    /// "device_id.damaged"); false when the id is not a valid one or the file cannot be written.
+    /// </summary>
+    public bool RestoreDeviceId(string deviceId)
+    {
+        if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Trim().Length < 16) return false;
+        var path = Path.Combine(PersistentDataPath, "device_id");
+        try
+        {
+            if (File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true);
+            AtomicFile.WriteAllText(path, deviceId.Trim());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Device id could not be restored: {ex.Message}");
+            return false;
+        }
+        _deviceId = deviceId.Trim();
+        _deviceIdDamaged = false;
+        return true;
+    }
+
     /// <summary>URLs opened so far (headless hosts only record them).</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 

@@ -239,7 +239,7 @@ public sealed class ComponentRegistry
 
     /// <summary>
     /// An ordered call list that tolerates additions and removals while it runs: removed entries leave a
-    /// hole that is compacted at the end of the frame; entries added during a run wait for the next run.
+    /// hole that is compacted at the end of a frame; entries added during a run wait for the next run.
     /// </summary>
     private sealed class CallList
     {
@@ -301,9 +301,13 @@ public sealed class ComponentRegistry
             }
         }
 
+        /// <summary>
+        /// Closes the holes once they are more than an eighth of the list (or many): in a crowd that
+        /// switches objects off and on every frame, compacting each frame would walk the whole list.
+        /// </summary>
         public void Compact()
         {
-            if (_holes == 0) return;
+            if (_holes == 0 || (_holes < 64 && _holes * 8 < _count)) return;
             var write = 0;
             for (var read = 0; read < _count; read++)
             {

@@ -118,11 +118,15 @@ public sealed class DrawList
 /// <summary>
 /// An image in memory (RGBA, 8 bits a channel, rows top to bottom). Placeholder art is drawn into
 /// textures by code; the window host uploads a texture when it is first drawn and again when its
-/// <see cref="Version"/> changes.
+/// <see cref="Version"/> changes. A view (<see cref="Texture(string, Texture)"/>) names another texture's
+/// pixels under its own name: it shares that texture's pixels, version and upload, so the window holds
+/// one copy of an atlas page however many sprites are cut from it.
 /// </summary>
 public sealed class Texture
 {
     private static int s_nextId;
+    private int _version;
+    private object? _backendHandle;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
     {
@@ -133,6 +137,19 @@ public sealed class Texture
         Pixels = pixels ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match", nameof(pixels));
         Id = Interlocked.Increment(ref s_nextId);
+        Root = this;
+    }
+
+    /// <summary>A view of <paramref name="shared"/>'s pixels under another name (see the class summary).</summary>
+    public Texture(string name, Texture shared)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        Name = name;
+        Root = shared.Root;
+        Width = Root.Width;
+        Height = Root.Height;
+        Pixels = Root.Pixels;
+        Id = Interlocked.Increment(ref s_nextId);
     }
 
     public int Id { get; }
@@ -141,13 +158,20 @@ public sealed class Texture
     public int Height { get; }
     public byte[] Pixels { get; }
 
+    /// <summary>The texture that owns the pixels: itself, or the texture a view was made of.</summary>
+    public Texture Root { get; }
+
     /// <summary>Raised by <see cref="MarkChanged"/> so the window host uploads the pixels again.</summary>
-    public int Version { get; private set; }
+    public int Version => Root._version;
 
-    /// <summary>The window host's handle for the uploaded copy.</summary>
-    public object? BackendHandle { get; set; }
+    /// <summary>The window host's handle for the uploaded copy (one for a texture and all its views).</summary>
+    public object? BackendHandle
+    {
+        get => Root._backendHandle;
+        set => Root._backendHandle = value;
+    }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged() => Root._version++;
 
     public void SetPixel(int x, int y, Color c)
     {

@@ -31,7 +31,9 @@ public class AccountTests
         using var world = new TestWorld();
         var client = world.NewClient();
         Ok(client.Account.GuestSignUp("device-42"));
-        var secretFile = Directory.GetFiles(Path.Combine(world.Folder, "backend-guest")).Single();
+        var secretFile = Directory.GetFiles(Path.Combine(world.Folder, "backend-guest"), "*.secret").Single();
+        // Beside it the device id is recorded, to find the account again should the device id file be damaged.
+        Assert.Equal("device-42", File.ReadAllText(Path.ChangeExtension(secretFile, ".device")));
         var secret = File.ReadAllText(secretFile);
         Assert.True(secret.Length >= 40);
         Assert.DoesNotContain("device-42", secret);

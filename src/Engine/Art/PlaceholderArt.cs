@@ -60,11 +60,31 @@ public sealed class Painter
             outA));
     }
 
-    /// <summary>Fills the pixels whose signed distance (negative inside) the function gives, anti-aliased.</summary>
+    /// <summary>Fills of at least this many pixels are painted in bands on several threads.</summary>
+    private const int ParallelPixels = 8192;
+
+    private const int BandRows = 16;
+
+    /// <summary>
+    /// Fills the pixels whose signed distance (negative inside) the function gives, anti-aliased. Large
+    /// fills are painted in bands of rows on the thread pool (each pixel is written by one band only, so
+    /// the picture is the same); the distance functions are pure.
+    /// </summary>
     public void FillShape(Func<float, float, float> distance, Color color, float shadeTop = 0, float shadeBottom = 0)
     {
-        var t = Texture;
-        for (var y = 0; y < Height; y++)
+        if (Width * Height >= ParallelPixels && Environment.ProcessorCount > 1)
+        {
+            var bands = (Height + BandRows - 1) / BandRows;
+            Parallel.For(0, bands, band => FillRows(distance, color, shadeTop, shadeBottom, band * BandRows, Math.Min(Height, (band + 1) * BandRows)));
+        }
+        else FillRows(distance, color, shadeTop, shadeBottom, 0, Height);
+        Texture.MarkChanged();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private void FillRows(Func<float, float, float> distance, Color color, float shadeTop, float shadeBottom, int fromRow, int toRow)
+    {
+        for (var y = fromRow; y < toRow; y++)
         {
             var shade = Height <= 1 ? 0 : shadeTop + (shadeBottom - shadeTop) * y / (Height - 1f);
             var c = shade >= 0 ? Color.Lerp(color, Color.White with { A = color.A }, shade) : Color.Lerp(color, Color.Black with { A = color.A }, -shade);
@@ -75,7 +95,6 @@ public sealed class Painter
                 if (cover > 0) Blend(x, y, c, cover);
             }
         }
-        t.MarkChanged();
     }
 
     /// <summary>Outlines a shape: the band between the distance 0 and -width.</summary>
@@ -315,8 +334,11 @@ public sealed class ArtLibrary
 
     public Sprite Circle => _circle ??= PlaceholderArt.Icon("ui/circle", IconShape.Circle, Color.White, atlas: Atlas);
 
-    /// <summary>An icon drawn into the library's atlas (kept by name).</summary>
+    /// <summary>An icon drawn into the library's atlas (kept by name; asking again makes nothing).</summary>
     public Sprite Icon(string name, IconShape shape, Color color, string? label = null, int size = 128) =>
+        _sprites.TryGetValue(name, out var kept) ? kept : AddIcon(name, shape, color, label, size);
+
+    private Sprite AddIcon(string name, IconShape shape, Color color, string? label, int size) =>
         Get(name, () => PlaceholderArt.Icon(name, shape, color, label, size, Atlas));
 
     /// <summary>Character parts drawn into the library's atlas.</summary>

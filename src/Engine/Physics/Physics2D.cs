@@ -24,6 +24,7 @@ public sealed class Rigidbody2D : Component
     public void MovePosition(Vector2 position) => _pendingMove = position;
 
     internal Vector2? _pendingMove;
+    internal int Slot = -1;
 
     protected override void OnEnable() => Presentation.Of(Host).Physics.Add(this);
     protected override void OnDisable() => Presentation.Of(Host).Physics.Remove(this);
@@ -53,13 +54,50 @@ public abstract class Collider2D : Component
     internal int Id;
     internal int Slot = -1;
 
+    // What the physics step read of the collider at its start, so the sweep walks no transforms.
+    internal bool InOrder;
+    internal bool StepActive;
+    internal int StepLayer;
+    internal RectF StepBounds;
+    internal int StepRank;
+    private Rigidbody2D? _stepBody;
+    private bool _stepBodyKnown;
+
+    /// <summary>The body this step, looked up the first time a pair needs it (most colliders never touch anything).</summary>
+    internal Rigidbody2D? StepBody
+    {
+        get
+        {
+            if (!_stepBodyKnown)
+            {
+                _stepBody = AttachedBody;
+                _stepBodyKnown = true;
+            }
+            return _stepBody;
+        }
+    }
+
+    internal void BeginStep()
+    {
+        StepActive = IsActiveAndEnabled;
+        StepLayer = SceneObject.Layer;
+        StepBounds = StepActive ? Bounds : default;
+        _stepBody = null;
+        _stepBodyKnown = false;
+    }
+
     public Vector2 Offset { get; set; }
     public bool IsTrigger { get; set; }
 
     public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
 
     /// <summary>The world bounds of the shape.</summary>
-    public abstract RectF Bounds { get; }
+    public RectF Bounds => BoundsAt(Transform.Position, Transform.LossyScale);
+
+    /// <summary>The bounds with the object at a world position and scale (one walk up the chain for both).</summary>
+    internal abstract RectF BoundsAt(Vector3 position, Vector3 scale);
+
+    private protected Vector2 CenterAt(Vector3 p, Vector3 s) => new(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
 
     public Vector2 WorldCenter
     {
@@ -90,14 +128,11 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    public override RectF Bounds
+    internal override RectF BoundsAt(Vector3 position, Vector3 scale)
     {
-        get
-        {
-            var c = WorldCenter;
-            var s = WorldSize;
-            return new RectF(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y);
-        }
+        var c = CenterAt(position, scale);
+        var s = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y));
+        return new RectF(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y);
     }
 
     public override bool OverlapsPoint(Vector2 point)
@@ -120,14 +155,11 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    public override RectF Bounds
+    internal override RectF BoundsAt(Vector3 position, Vector3 scale)
     {
-        get
-        {
-            var c = WorldCenter;
-            var r = WorldRadius;
-            return new RectF(c.X - r, c.Y - r, r * 2, r * 2);
-        }
+        var c = CenterAt(position, scale);
+        var r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return new RectF(c.X - r, c.Y - r, r * 2, r * 2);
     }
 
     public override bool OverlapsPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
@@ -156,12 +188,23 @@ public sealed class Physics2D
     private readonly List<long> _scratch = new(512);
     private readonly List<Component> _handlers = new();
     private int _nextId;
-    private int[] _order = new int[64];
+    // Every collider (and some that left, dropped at the next step) in the order of their left edges, kept
+    // from step to step: fighters move a little each step, so re-sorting it costs about one pass.
+    private Collider2D[] _order = new Collider2D[64];
+    private int _orderCount;
+    // Colliders enabled since the last step: sorted on their own and merged in, so a shot fired into a
+    // crowd does not walk the whole order from its end.
+    private readonly List<Collider2D> _fresh = new();
+    private Collider2D[] _merged = new Collider2D[64];
+    // The colliders met so far in a sweep whose right edges may still reach the next ones, per layer.
+    private readonly List<Collider2D>[] _open = new List<Collider2D>[32];
+    private long[] _pairs = new long[256];
 
     internal Physics2D(GameHost host)
     {
         _host = host;
         Array.Fill(_matrix, uint.MaxValue);
+        for (var i = 0; i < _open.Length; i++) _open[i] = new List<Collider2D>();
     }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -194,6 +237,9 @@ public sealed class Physics2D
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         _byId[c.Id] = c;
+        if (c.InOrder) return;
+        _fresh.Add(c);
+        c.InOrder = true;
     }
 
     internal void Remove(Collider2D c)
@@ -209,10 +255,20 @@ public sealed class Physics2D
 
     internal void Add(Rigidbody2D b)
     {
-        if (!_bodies.Contains(b)) _bodies.Add(b);
+        if (b.Slot >= 0) return;
+        b.Slot = _bodies.Count;
+        _bodies.Add(b);
     }
 
-    internal void Remove(Rigidbody2D b) => _bodies.Remove(b);
+    internal void Remove(Rigidbody2D b)
+    {
+        if (b.Slot < 0) return;
+        var last = _bodies[^1];
+        _bodies[b.Slot] = last;
+        last.Slot = b.Slot;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        b.Slot = -1;
+    }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -234,29 +290,8 @@ public sealed class Physics2D
             if (body.Velocity != Vector2.Zero) t.Position += new Vector3(body.Velocity * dt, 0);
         }
 
-        // Sweep along x: sort colliders by their left edge, compare only those whose x ranges overlap.
-        var n = _colliders.Count;
-        if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
-        for (var i = 0; i < n; i++) _order[i] = i;
-        SortByLeft(n);
-        _nowTouching.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            var a = _colliders[_order[i]];
-            if (!a.IsActiveAndEnabled) continue;
-            var ba = a.Bounds;
-            for (var j = i + 1; j < n; j++)
-            {
-                var b = _colliders[_order[j]];
-                var bb = b.Bounds;
-                if (bb.X > ba.XMax) break;
-                if (!b.IsActiveAndEnabled) continue;
-                if (!GetLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
-                if (SameBody(a, b)) continue;
-                if (!Overlap(a, b)) continue;
-                _nowTouching.Add(Key(a.Id, b.Id));
-            }
-        }
+        SortByLeft();
+        FindTouching();
 
         // Enter and stay.
         foreach (var key in _nowTouching)
@@ -299,19 +334,135 @@ public sealed class Physics2D
         }
     }
 
-    private void SortByLeft(int n)
+    /// <summary>
+    /// Drops the colliders that left from the kept order, reads every collider's bounds, layer and body
+    /// once, and re-sorts the order by left edge (ties by slot) with an insertion sort, which costs one
+    /// pass when little moved since the last step.
+    /// </summary>
+    private void SortByLeft()
     {
-        for (var i = 1; i < n; i++)
+        var n = Keep(_order, _orderCount);
+        Array.Clear(_order, n, _orderCount - n);
+        _orderCount = n;
+        InsertionSort(_order, n);
+        if (_fresh.Count > 0)
         {
-            var item = _order[i];
-            var x = _colliders[item].Bounds.X;
-            var j = i - 1;
-            while (j >= 0 && _colliders[_order[j]].Bounds.X > x)
+            var fresh = 0;
+            for (var i = 0; i < _fresh.Count; i++)
             {
-                _order[j + 1] = _order[j];
+                var c = _fresh[i];
+                if (c.Slot < 0)
+                {
+                    c.InOrder = false;
+                    continue;
+                }
+                c.BeginStep();
+                _fresh[fresh++] = c;
+            }
+            _fresh.RemoveRange(fresh, _fresh.Count - fresh);
+            var total = n + fresh;
+            if (_merged.Length < total) _merged = new Collider2D[Math.Max(total, _merged.Length * 2)];
+            if (_order.Length < total) Array.Resize(ref _order, _merged.Length);
+            for (var i = 0; i < fresh; i++) _merged[i] = _fresh[i];
+            InsertionSort(_merged, fresh);
+            // Merge the two sorted runs, from the back so the order's own array holds the result.
+            int a = n - 1, b = fresh - 1;
+            for (var w = total - 1; w >= 0; w--)
+                _order[w] = b < 0 || (a >= 0 && LeftOf(_merged[b], _order[a])) ? _order[a--] : _merged[b--];
+            Array.Clear(_merged, 0, fresh);
+            _fresh.Clear();
+            _orderCount = total;
+        }
+        for (var i = 0; i < _orderCount; i++) _order[i].StepRank = i;
+    }
+
+    /// <summary>Drops the colliders that left and reads the others' bounds, layer and state for the step; returns how many stay.</summary>
+    private static int Keep(Collider2D[] items, int count)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c.Slot < 0)
+            {
+                c.InOrder = false;
+                continue;
+            }
+            c.BeginStep();
+            items[n++] = c;
+        }
+        return n;
+    }
+
+    private static void InsertionSort(Collider2D[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && LeftOf(item, items[j]))
+            {
+                items[j + 1] = items[j];
                 j--;
             }
-            _order[j + 1] = item;
+            items[j + 1] = item;
+        }
+    }
+
+    private static bool LeftOf(Collider2D a, Collider2D b) =>
+        a.StepBounds.X < b.StepBounds.X || (a.StepBounds.X == b.StepBounds.X && a.Slot < b.Slot);
+
+    /// <summary>
+    /// Sweeps the order along x keeping, per layer, the colliders whose right edges the sweep has not
+    /// passed: each collider is compared only with the open ones on layers its layer may meet, so fighters
+    /// of one side crowding together cost nothing. The touching pairs are recorded in the order of the
+    /// sorted colliders (the first's place, then the second's), so notices come in the same order as a
+    /// plain sweep would give.
+    /// </summary>
+    private void FindTouching()
+    {
+        var pairs = 0;
+        uint open = 0;
+        for (var i = 0; i < _orderCount; i++)
+        {
+            var c = _order[i];
+            if (!c.StepActive) continue;
+            var left = c.StepBounds.X;
+            var meets = _matrix[c.StepLayer] & open;
+            while (meets != 0)
+            {
+                var layer = System.Numerics.BitOperations.TrailingZeroCount(meets);
+                meets &= meets - 1;
+                var list = _open[layer];
+                for (var k = list.Count - 1; k >= 0; k--)
+                {
+                    var o = list[k];
+                    if (o.StepBounds.XMax < left)
+                    {
+                        list[k] = list[^1];
+                        list.RemoveAt(list.Count - 1);
+                        continue;
+                    }
+                    // Bounds that do not even touch cannot hold touching shapes (the exact test decides the rest).
+                    if (o.StepBounds.Y > c.StepBounds.YMax || c.StepBounds.Y > o.StepBounds.YMax || o.StepBounds.X > c.StepBounds.XMax) continue;
+                    if (o.StepBody is { } body && body == c.StepBody) continue;
+                    if (!StepOverlap(o, c)) continue;
+                    if (pairs == _pairs.Length) Array.Resize(ref _pairs, pairs * 2);
+                    _pairs[pairs++] = ((long)o.StepRank << 32) | (uint)c.StepRank;
+                }
+                if (list.Count == 0) open &= ~(1u << layer);
+            }
+            _open[c.StepLayer].Add(c);
+            open |= 1u << c.StepLayer;
+        }
+        for (var layer = 0; layer < _open.Length; layer++) _open[layer].Clear();
+        Array.Sort(_pairs, 0, pairs);
+        _nowTouching.Clear();
+        for (var p = 0; p < pairs; p++)
+        {
+            var a = _order[(int)(_pairs[p] >> 32)];
+            var b = _order[(int)_pairs[p]];
+            _nowTouching.Add(Key(a.Id, b.Id));
         }
     }
 
@@ -319,6 +470,26 @@ public sealed class Physics2D
     {
         var ra = a.AttachedBody;
         return ra is not null && ra == b.AttachedBody;
+    }
+
+    /// <summary><see cref="Overlap"/> from the bounds read at the start of the step (a circle's bounds give its centre and radius).</summary>
+    private static bool StepOverlap(Collider2D a, Collider2D b)
+    {
+        var ra = a.StepBounds;
+        var rb = b.StepBounds;
+        var circleA = a is CircleCollider2D;
+        var circleB = b is CircleCollider2D;
+        if (!circleA && !circleB) return ra.Overlaps(rb);
+        if (circleA && circleB)
+        {
+            var r = (ra.Width + rb.Width) / 2;
+            return Vector2.DistanceSquared(ra.Center, rb.Center) <= r * r;
+        }
+        var (circle, box) = circleA ? (ra, rb) : (rb, ra);
+        var center = circle.Center;
+        var nearest = new Vector2(Math.Clamp(center.X, box.X, box.XMax), Math.Clamp(center.Y, box.Y, box.YMax));
+        var radius = circle.Width / 2;
+        return Vector2.DistanceSquared(center, nearest) <= radius * radius;
     }
 
     internal static bool Overlap(Collider2D a, Collider2D b)

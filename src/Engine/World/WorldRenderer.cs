@@ -13,8 +13,11 @@ public sealed class WorldRenderer
 {
     private readonly Presentation _presentation;
     private readonly List<Camera> _cameras = new();
+    // The enabled drawables, in no particular order (the sort key holds the order they were enabled), with
+    // each one's place and enable sequence, so enabling and disabling one costs the same in any crowd.
     private readonly List<IWorldDrawable> _drawables = new();
-    private readonly Dictionary<IWorldDrawable, long> _sequence = new(ReferenceEqualityComparer.Instance);
+    private readonly List<long> _drawableSequence = new();
+    private readonly Dictionary<IWorldDrawable, int> _slot = new(ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Entry[] _visible = new Entry[256];
     private long _next;
@@ -85,15 +88,24 @@ public sealed class WorldRenderer
 
     public void Register(IWorldDrawable drawable)
     {
-        if (_sequence.ContainsKey(drawable)) return;
-        _sequence[drawable] = ++_next;
+        if (!_slot.TryAdd(drawable, _drawables.Count)) return;
         _drawables.Add(drawable);
+        _drawableSequence.Add(++_next);
     }
 
     public void Unregister(IWorldDrawable drawable)
     {
-        if (!_sequence.Remove(drawable)) return;
-        _drawables.Remove(drawable);
+        if (!_slot.Remove(drawable, out var slot)) return;
+        var last = _drawables.Count - 1;
+        if (slot != last)
+        {
+            var moved = _drawables[last];
+            _drawables[slot] = moved;
+            _drawableSequence[slot] = _drawableSequence[last];
+            _slot[moved] = slot;
+        }
+        _drawables.RemoveAt(last);
+        _drawableSequence.RemoveAt(last);
     }
 
     internal void Draw(DrawList list)
@@ -165,7 +177,7 @@ public sealed class WorldRenderer
             _visible[count++] = new Entry
             {
                 Key = ((long)d.SortingLayerIndex << 32) + ((long)d.SortingOrder + int.MaxValue / 2),
-                Sequence = _sequence.TryGetValue(d, out var s) ? s : 0,
+                Sequence = _drawableSequence[i],
                 Drawable = d,
             };
         }

@@ -101,12 +101,18 @@ public static class TheBackEnd_Login
 
     /// <summary>
     /// A damaged device id with a guest credential beside it: signing up would make a second guest and
-    /// leave the player's account behind, so the sign-in stops with a clear error instead.
+    /// leave the player's account behind. The id is found again from the record kept beside the
+    /// credential when there is one; otherwise the sign-in stops with a clear error.
     /// </summary>
     private static bool GuestOfDamagedDeviceId()
     {
         var app = GameHost.Current.Application;
         if (!app.DeviceIdDamaged) return false;
+        if (AccountApi.FindGuestDeviceId(app.PersistentDataPath) is { } kept && app.RestoreDeviceId(kept))
+        {
+            Log.Warning("[Login] the damaged device id was restored from the guest credential kept beside it; the damaged file is kept as device_id.damaged");
+            return false;
+        }
         var credentials = Path.Combine(app.PersistentDataPath, "backend-guest");
         if (!Directory.Exists(credentials) || !Directory.EnumerateFiles(credentials, "*.secret").Any()) return false;
         var text = string.Format(Korvane.UI.UiText.Get("LogIn_DeviceId_Damaged_Desc",

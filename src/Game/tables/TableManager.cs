@@ -202,8 +202,6 @@ public sealed class TableManager : Singleton<TableManager>
         RegisterAsset(attacks, "AttackAnimationTable Load Error");
         CountStep();
 
-        yield return new WaitForSeconds(0.3f);
-
         // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
         System.Diagnostics.Stopwatch? sinceQueueEmptied = null;
         _ = LoadAllTableTable(() => sinceQueueEmptied = System.Diagnostics.Stopwatch.StartNew());
@@ -223,13 +221,23 @@ public sealed class TableManager : Singleton<TableManager>
         _loadComplete = true;
     }
 
-    /// <summary>Starts the queued chart tables one per frame, each counted when its load ends.</summary>
+    /// <summary>Milliseconds of a frame the queued chart tables may take to start (at least one starts each frame).</summary>
+    public const double TableStartBudgetMs = 8;
+
+    /// <summary>
+    /// Starts the queued chart tables, as many a frame as fit in <see cref="TableStartBudgetMs"/>, each
+    /// counted when its load ends: the load bar moves every frame and no frame is held up for long.
+    /// </summary>
     private async Task LoadAllTableTable(Action onQueueEmpty)
     {
         while (localTableBases.Count > 0)
         {
-            var table = localTableBases.Dequeue();
-            StartCounted(table);
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            do
+            {
+                StartCounted(localTableBases.Dequeue());
+            }
+            while (localTableBases.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < TableStartBudgetMs);
             await Host.Awaiters.NextFrame();
         }
         onQueueEmpty();

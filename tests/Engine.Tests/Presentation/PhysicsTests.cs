@@ -47,6 +47,99 @@ public class PhysicsTests
         Assert.Equal(6, exitIndex - 1);
     }
 
+    private sealed class PairRecorder : Component, ITriggerHandler
+    {
+        public HashSet<(string, string)>? Touching;
+        public List<string>? Log;
+        public void OnTriggerEnter2D(Collider2D other) { Touching!.Add((Name, other.Name)); Log?.Add($"enter {Name}-{other.Name}"); }
+        public void OnTriggerStay2D(Collider2D other) => Log?.Add($"stay {Name}-{other.Name}");
+        public void OnTriggerExit2D(Collider2D other) { Assert.True(Touching!.Remove((Name, other.Name)), $"exit without enter {Name}-{other.Name}"); Log?.Add($"exit {Name}-{other.Name}"); }
+    }
+
+    /// <summary>
+    /// A crowd moved at random, with colliders switched off and on and objects destroyed between steps:
+    /// after every step the pairs the notices leave touching are exactly the pairs that overlap on layers
+    /// that meet, found by comparing every pair, so the order kept from step to step stays right.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_kept_sweep_order_finds_the_same_pairs_as_comparing_every_pair(int seed)
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var physics = Korvane.Engine.Ui.Presentation.Of(h.Host).Physics;
+        // Layers 1 and 2 never meet their own kind (like two armies' fighters); 3 (their attacks) meets both.
+        physics.SetLayerCollision(1, 1, false);
+        physics.SetLayerCollision(2, 2, false);
+        physics.SetLayerCollision(1, 2, false);
+        var random = new Random(seed);
+        var touching = new HashSet<(string, string)>();
+        var colliders = new List<Collider2D>();
+        for (var i = 0; i < 120; i++)
+        {
+            var obj = new SceneObject(h.Host, "c" + i) { Layer = 1 + i % 3 };
+            obj.Transform.Position = new Vector3(random.NextSingle() * 20, random.NextSingle() * 4, 0);
+            Collider2D c = i % 2 == 0
+                ? obj.AddComponent<CircleCollider2D>()
+                : obj.AddComponent<BoxCollider2D>();
+            if (c is CircleCollider2D circle) circle.Radius = 0.2f + random.NextSingle() * 0.6f;
+            else ((BoxCollider2D)c).Size = new Vector2(0.3f + random.NextSingle(), 0.3f + random.NextSingle());
+            c.IsTrigger = obj.Layer == 3;
+            obj.AddComponent<PairRecorder>().Touching = touching;
+            colliders.Add(c);
+        }
+        h.Step(); // the first frame has no time in it, so no fixed step
+        for (var step = 0; step < 60; step++)
+        {
+            foreach (var c in colliders)
+            {
+                if (!c.SceneObject.IsAlive()) continue;
+                // Mostly small moves (the sort's usual case), now and then a jump across the field.
+                var jump = random.Next(20) == 0 ? (random.NextSingle() - 0.5f) * 20 : (random.NextSingle() - 0.5f) * 0.6f;
+                c.Transform.Position += new Vector3(jump, (random.NextSingle() - 0.5f) * 0.3f, 0);
+                if (random.Next(30) == 0) c.Enabled = !c.Enabled;
+            }
+            if (step % 10 == 9) SceneObject.Destroy(colliders[random.Next(colliders.Count)].SceneObject);
+            h.Step();
+            var expected = new HashSet<(string, string)>();
+            foreach (var a in colliders)
+                foreach (var b in colliders)
+                {
+                    if (a == b || !a.IsAlive() || !b.IsAlive() || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+                    if (!physics.GetLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer) || !Physics2D.IsTouching(a, b)) continue;
+                    expected.Add((a.Name, b.Name));
+                }
+            Assert.Equal(expected.OrderBy(p => p), touching.Where(p => colliders.Any(c => c.Name == p.Item1 && c.IsAlive() && c.IsActiveAndEnabled)).OrderBy(p => p));
+        }
+        Assert.NotEmpty(touching);
+    }
+
+    [Fact]
+    public void Pairs_are_told_in_the_order_of_their_left_edges()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var log = new List<string>();
+        var touching = new HashSet<(string, string)>();
+        // Enabled right to left; one zone overlapping all three.
+        foreach (var (name, x) in new[] { ("c", 2f), ("b", 1f), ("a", 0f), ("zone", -0.5f) })
+        {
+            var obj = new SceneObject(h.Host, name);
+            obj.Transform.Position = new Vector3(x, 0, 0);
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = name == "zone" ? new Vector2(6, 1) : new Vector2(0.5f, 0.5f);
+            box.IsTrigger = true;
+            if (name != "zone") continue;
+            var recorder = obj.AddComponent<PairRecorder>();
+            (recorder.Log, recorder.Touching) = (log, touching);
+        }
+        h.Step();
+        h.Step();
+        Assert.Equal(new[] { "enter zone-a", "enter zone-b", "enter zone-c" }, log);
+    }
+
     [Fact]
     public void The_layer_matrix_keeps_ignored_layers_from_meeting()
     {

@@ -114,6 +114,22 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void Every_fighter_part_drawn_is_cut_from_a_page_of_the_shared_atlas()
+    {
+        StartField(allies: 2);
+        for (var id = 1901; id <= 1905; id++) Spawn(id, id - 1900);
+        Run(1);
+        var pages = Engine.Ui.Presentation.Of(Host).Art.Atlas.Pages;
+        var parts = Host.DrawList.Commands.ToArray().Where(c => c.Kind == Engine.DrawKind.Texture && c.Texture is { } t && t.Root != t).Select(c => c.Texture!).ToList();
+        // The monsters' and allies' bodies, heads and hands, each a texture of its own name, over one upload
+        // per atlas page; the few parts painted on their own (the hero's) are small pictures.
+        var fromPages = parts.Where(t => pages.Contains(t.Root)).Select(t => t.Name).Distinct().ToList();
+        Assert.True(fromPages.Count >= 10, "too few fighter parts drawn from the atlas: " + string.Join(", ", fromPages));
+        Assert.All(parts, t => Assert.Same(t.Root.Pixels, t.Pixels));
+        Assert.All(parts.Where(t => !pages.Contains(t.Root)), t => Assert.True(t.Root.Width * t.Root.Height <= 512 * 512, $"{t.Name} is over a large picture of its own"));
+    }
+
+    [Fact]
     public void Hits_on_a_monster_stack_on_its_number_anchor_one_gap_apart_and_reuse_the_lowest_free_slot()
     {
         StartField();

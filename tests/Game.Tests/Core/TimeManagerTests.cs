@@ -145,6 +145,34 @@ public class TimeManagerTests : GameTest
         Assert.Equal("13h 29m 44s", clock.RemainInitDailyContent_String);
     }
 
+    [Fact]
+    public void The_clock_step_makes_a_time_left_text_once_a_second_and_only_for_listeners()
+    {
+        var chart = new StringLocalChart();
+        foreach (var (key, text) in new[] { ("time/day", "{0}d"), ("time/hour", "{0}h"), ("time/minute", "{0}m"), ("time/second", "{0}s") })
+            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
+        TableManager.Instance.AddTableClass(chart);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        LocalStringManager.Instance.GetLocalString("x");
+        var clock = ClockAt(Unix(2024, 1, 15, 10, 30, 15));
+
+        var told = new List<string>();
+        clock.RemainInitDailyContent_Text += told.Add;
+        for (var i = 0; i < 25; i++) clock.AddTimeStep();
+        // 2.5 s of tenth-of-a-second steps: the text changed three times and each change was told once.
+        Assert.Equal(new[] { "13h 29m 44s", "13h 29m 43s", "13h 29m 42s" }, told);
+        Assert.Same(clock.RemainInitDailyContent_String, clock.RemainInitDailyContent_String);
+        Assert.Equal("6d 13h 29m 42s", clock.RemainInitWeekContent_String);
+
+        // Without listeners the steps make no strings at all.
+        clock.RemainInitDailyContent_Text -= told.Add;
+        clock.AddTimeStep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) clock.AddTimeStep();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("13h 29m 37s", clock.RemainInitDailyContent_String);
+    }
+
     [Theory]
     [InlineData(V2Enum_IntervalType.Month, 1, 2_592_000)]
     [InlineData(V2Enum_IntervalType.Week, 2, 1_209_600)]

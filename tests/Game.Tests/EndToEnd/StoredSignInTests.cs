@@ -24,15 +24,49 @@ public sealed class StoredSignInTests : ShippedGameTest
         Assert.True(Control("I agree to the terms of service") is not null);
     }
 
-    [Fact]
-    public void A_damaged_device_id_stops_the_sign_in_with_a_clear_error_instead_of_making_a_second_guest()
+    private long GuestAccounts()
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(Host.Application.PersistentDataPath, "backend.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM accounts WHERE kind = 'guest'";
+        return (long)count.ExecuteScalar()!;
+    }
+
+    /// <summary>A player who played once, quit, and whose device id file was then damaged.</summary>
+    private (string DeviceFile, string DeviceId) PlayedThenDamaged()
     {
         BootNewAccount();
         Host.DeliverQuit();
         GameApp.Shutdown();
-        var folder = Host.Application.PersistentDataPath;
-        var deviceFile = Path.Combine(folder, "device_id");
+        var deviceFile = Path.Combine(Host.Application.PersistentDataPath, "device_id");
+        var deviceId = File.ReadAllText(deviceFile).Trim();
         File.WriteAllText(deviceFile, "short");
+        return (deviceFile, deviceId);
+    }
+
+    [Fact]
+    public void A_damaged_device_id_is_found_again_from_the_record_beside_the_guest_credential()
+    {
+        var (deviceFile, deviceId) = PlayedThenDamaged();
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+
+        Assert.Equal(deviceId, File.ReadAllText(deviceFile).Trim());
+        Assert.Equal("short", File.ReadAllText(deviceFile + ".damaged"));
+        Assert.True(Logged("the damaged device id was restored from the guest credential"));
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Assert.Equal(1L, GuestAccounts());
+    }
+
+    [Fact]
+    public void A_damaged_device_id_without_a_record_stops_the_sign_in_with_a_clear_error_instead_of_making_a_second_guest()
+    {
+        var (deviceFile, _) = PlayedThenDamaged();
+        foreach (var record in Directory.GetFiles(Path.Combine(Host.Application.PersistentDataPath, "backend-guest"), "*.device")) File.Delete(record);
 
         Restart();
         GameApp.Boot(Host);
@@ -47,10 +81,6 @@ public sealed class StoredSignInTests : ShippedGameTest
         Assert.Equal("short", File.ReadAllText(deviceFile));
         Host.DeliverQuit();
         GameApp.Shutdown();
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "backend.db")};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var count = connection.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM accounts WHERE kind = 'guest'";
-        Assert.Equal(1L, (long)count.ExecuteScalar()!);
+        Assert.Equal(1L, GuestAccounts());
     }
 }

@@ -64,6 +64,35 @@ public sealed class GoodsDropTests : PlayerTest
         GoodsDropDirectionManager.Instance.PlayGoodsDrop(null, Vector3.Zero, to, 6);
         Assert.Equal(14, view.IdleCount);
     }
+
+    [Fact]
+    public void An_icon_bursts_out_then_lands_on_its_counter_and_a_warm_pool_flies_without_garbage()
+    {
+        var root = new SceneObject("drops");
+        var view = new GoodsDropDirectionView(root);
+        var from = new Vector3(300, 500, 0);
+        var to = new Vector3(900, 1800, 0);
+        Assert.Equal(6, view.OnShowGoodsDrop(new ShowGoodsDropMsg { amount = 6, from = from, to = to }));
+        var icons = root.GetComponentsInChildren<UIGoodsDropDirectionElement>().ToList();
+        Assert.Equal(6, icons.Count);
+        Assert.All(icons, i => Assert.Equal(from, i.Transform.Position));
+
+        // Within the burst the icons stay near their source; by the end each sits on the counter, put away.
+        Headless.Step();
+        Assert.All(icons, i => Assert.True(Vector3.Distance(i.Transform.Position, from) <= view.explo_range + 1e-3f));
+        // Out, a pause of up to 0.3 s and in: 0.8 s at most, within 60 frames.
+        Headless.Run(60);
+        Assert.Equal(6, view.IdleCount);
+        Assert.All(icons, i => Assert.Equal((to, false, false), (i.Transform.Position, i.IsFlying, i.SceneObject.ActiveSelf)));
+
+        var again = new ShowGoodsDropMsg { amount = 6, from = from, to = to };
+        var started = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        started += view.OnShowGoodsDrop(again);
+        for (var i = 0; i < 60; i++) Headless.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((6, 6, 0L), (started, view.IdleCount, allocated));
+    }
 }
 
 public sealed class GoodsDropScreenTests : ScreenTest

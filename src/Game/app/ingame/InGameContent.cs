@@ -52,8 +52,9 @@ public sealed class InGameContent : IContent
     /// <summary>The monsters' death fade at 0..1: from white to a dark, transparent grey.</summary>
     public static Color SampleMonsterDeadColor(float t) => Color.Lerp(MonsterDeadStart, MonsterDeadEnd, Math.Clamp(t, 0f, 1f));
 
-    public const float FadePause = 0.3f;
-    public const float FadeSeconds = 1f;
+    // The login screen hands over to the main screen with a short fade (the main screen is ready by then).
+    public const float FadePause = 0.05f;
+    public const float FadeSeconds = 0.25f;
 
     /// <summary>The main-screen dialogs opened on entering, in order (the ad-buff strip only while that content is open).</summary>
     public static readonly string[] MainScreenDialogs =

@@ -206,7 +206,18 @@ namespace Korvane.Managers
         /// The picture of a status frame ("StatusEffect_1_Stun", the buff form ending "_B"): the icon atlas's
         /// "status/Stun" in its colour at the drawn icons' world size, else the status sprite set's frame.
         /// </summary>
+        private readonly Dictionary<string, Sprite> m_ccSprites = new(StringComparer.Ordinal);
+
+        /// <summary>The picture of an icon frame, kept by name once found (the icons step their frames every few hundredths of a second).</summary>
         public Sprite? GetCCSprite(string name)
+        {
+            if (m_ccSprites.TryGetValue(name, out var kept)) return kept;
+            var found = FindCCSprite(name);
+            if (found is not null) m_ccSprites[name] = found;
+            return found;
+        }
+
+        private Sprite? FindCCSprite(string name)
         {
             const string prefix = "StatusEffect_1_";
             var drawn = () => AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(name));

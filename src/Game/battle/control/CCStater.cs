@@ -43,8 +43,9 @@ public sealed class CCStater : Component
     private float m_flingStartTime;
     private float m_flingStartX;
     private float m_flingGap;
-    private RoutineHandle? m_checkRoutine;
-    private readonly WaitForSeconds m_checkWait = new(0.1f);
+    /// <summary>When the next pass of the expiry and tick check is due (every 0.1 s, stepped in the update: no routine per enable).</summary>
+    private float m_nextCheck;
+    private const float CheckInterval = 0.1f;
 
     public float testdusttimming = 0.1f;
     public float testdusttimming2 = 0.9f;
@@ -56,13 +57,13 @@ public sealed class CCStater : Component
 
     protected override void OnEnable()
     {
-        m_checkRoutine = StartRoutine(CheckLoop());
+        m_nextCheck = Now;
+        RunCheck();
     }
 
     protected override void OnDisable()
     {
         StopMovers();
-        m_checkRoutine = null;
         ReleaseAllCC();
     }
 
@@ -202,19 +203,16 @@ public sealed class CCStater : Component
         }
     }
 
-    private IEnumerator CheckLoop()
+    private void RunCheck()
     {
-        while (true)
+        m_nextCheck += CheckInterval;
+        try
         {
-            try
-            {
-                CheckPass();
-            }
-            catch (Exception ex)
-            {
-                Log.Error(ex.ToString());
-            }
-            yield return m_checkWait;
+            CheckPass();
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.ToString());
         }
     }
 
@@ -222,6 +220,7 @@ public sealed class CCStater : Component
 
     protected override void Update()
     {
+        if (Now >= m_nextCheck) RunCheck();
         if (m_knockBackRunning) StepKnockBack();
         if (m_flingRunning) StepFling();
     }

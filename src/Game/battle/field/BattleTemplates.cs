@@ -83,7 +83,7 @@ public static class BattleTemplates
 
     private static void AddSprite(AnimationSpriteLibraryAsset library, string name, Sprite sprite)
     {
-        var texture = new Texture(name, sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Pixels);
+        var texture = new Texture(name, sprite.Texture);
         library.MySprites.Add(texture);
         AnimationSpriteManager.RegisterSprite(texture, new Sprite(name, texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit));
     }

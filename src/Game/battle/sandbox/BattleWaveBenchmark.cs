@@ -29,27 +29,36 @@ public static class BattleWaveBenchmark
         public int DrawCommands { get; init; }
     }
 
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output) => Run(output, MonsterCount);
+
+    /// <summary>
+    /// The field with <paramref name="monsters"/> monsters; larger fields measure fewer frames (a crowd
+    /// of a thousand runs 1,000). The target grows with the crowd: p50 under 1 ms up to 300 monsters, under
+    /// 4 ms up to 1,000 (close to linear), and no steady-state allocation.
+    /// </summary>
+    public static int Run(TextWriter output, int monsters, int? frameCount = null)
     {
+        var frames = frameCount ?? (monsters <= 100 ? Frames : monsters <= 300 ? 3000 : 1000);
+        var target = monsters <= 300 ? 1.0 : 4.0 * monsters / 1000;
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         GameStatics.ResetAll();
         try
         {
             using var headless = HeadlessHost.CreateTemporary(assetsPath: FindDataFolder());
-            var result = Measure(headless, Frames, output);
+            var result = Measure(headless.Host, () => { headless.Step(); return true; }, frames, output, Math.Min(Warmup, frames * 2), draw: false, monsters);
             if (result is null) return 1;
-            output.WriteLine($"bench battle: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {Frames} frames (headless)");
+            output.WriteLine($"bench battle: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {frames} frames (headless)");
             Report(output, result);
             // The same field again with the battle camera's picture and the numbers' texts recorded into the draw list.
-            var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, Frames, DrawWarmup, draw: true);
-            output.WriteLine($"  with drawing recorded, {Frames} frames:");
+            var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, frames, Math.Min(DrawWarmup, frames), draw: true);
+            output.WriteLine($"  with drawing recorded, {frames} frames:");
             Report(output, drawn);
-            var met = result.P50 < 1 && result.BytesPerFrame < 1 && drawn.BytesPerFrame < 1;
+            var met = result.P50 < target && result.BytesPerFrame < 1 && drawn.BytesPerFrame < 1;
             output.WriteLine(met
-                ? "  target met (p50 < 1 ms, no steady-state allocation)"
-                : "  target NOT met (p50 < 1 ms, no steady-state allocation)");
-            return 0;
+                ? $"  target met (p50 < {target:0.##} ms, no steady-state allocation)"
+                : $"  target NOT met (p50 < {target:0.##} ms, no steady-state allocation)");
+            return met ? 0 : 1;
         }
         finally
         {
@@ -77,7 +86,7 @@ public static class BattleWaveBenchmark
     /// false ends the run) and measures the frames; none when the data did not load. Without
     /// <paramref name="draw"/> the battle camera and the numbers' texts are switched off.
     /// </summary>
-    public static Result? Measure(GameHost host, Func<bool> step, int frames, TextWriter? output, int warmup, bool draw)
+    public static Result? Measure(GameHost host, Func<bool> step, int frames, TextWriter? output, int warmup, bool draw, int monsters = MonsterCount)
     {
         BattleContent.RegisterTemplates(host);
         var loaded = false;
@@ -100,7 +109,7 @@ public static class BattleWaveBenchmark
             return null;
         }
         BattleSandbox.PrewarmPools();
-        for (var i = 0; i < MonsterCount; i++)
+        for (var i = 0; i < monsters; i++)
         {
             var id = 1901 + i % 5;
             MonsterManager.Instance.AddSpawnMonster(id, -(i % 6 + 1), 1, false, i, false, false, V2Enum_ElementType.None);

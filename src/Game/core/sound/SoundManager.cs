@@ -331,16 +331,31 @@ namespace Korvane.Managers
 
         // ----- loading -----
 
-        /// <summary>Loads the clip of every row of the sound table, one row after another.</summary>
+        /// <summary>Loads the clip of every row of the sound table, all rows at once, and ends when every load has.</summary>
         public IEnumerator Setup()
         {
             _table = TableManager.Instance.GetTableClass<SoundTableAsset>();
             if (_table is null) yield break;
+            var pending = 0;
             for (var i = 0; i < _table.m_soundDatas.Count; i++)
             {
                 var row = _table.GetSoundData(i);
                 if (row is null) continue;
-                yield return LoadAsync(row.FileName, true, row.Loop);
+                pending++;
+                StartRoutine(Counted(LoadAsync(row.FileName, true, row.Loop), () => pending--));
+            }
+            while (pending > 0) yield return null;
+        }
+
+        private static IEnumerator Counted(IEnumerator load, Action done)
+        {
+            try
+            {
+                yield return load;
+            }
+            finally
+            {
+                done();
             }
         }
 

@@ -53,9 +53,18 @@ namespace Korvane.Managers
         public event OnRemainTime_Text? RemainInitWeekContent_Text;
         public event OnRemainTime_Text? RemainInitMonthContent_Text;
 
-        public string RemainInitDailyContent_String = "";
-        public string RemainInitWeekContent_String = "";
-        public string RemainInitMonthContent_String = "";
+        private readonly Countdown m_dailyCountdown = new(withDays: false);
+        private readonly Countdown m_weekCountdown = new(withDays: true);
+        private readonly Countdown m_monthCountdown = new(withDays: true);
+
+        /// <summary>Time left to the daily reset ("13h 29m 44s"), made when read and once a second at most.</summary>
+        public string RemainInitDailyContent_String => m_dailyCountdown.Text(DailyInit_TimeStamp - Current_TimeStamp);
+
+        /// <summary>Time left to the weekly reset, with days.</summary>
+        public string RemainInitWeekContent_String => m_weekCountdown.Text(WeekInit_TimeStamp - Current_TimeStamp);
+
+        /// <summary>Time left to the monthly reset, with days.</summary>
+        public string RemainInitMonthContent_String => m_monthCountdown.Text(MonthInit_TimeStamp - Current_TimeStamp);
 
         public event Action? ShowRouletteEventNotice;
         public event Action? ShowDungeonEventNotice;
@@ -275,12 +284,13 @@ namespace Korvane.Managers
             RemainInitWeekContent?.Invoke(WeekInit_TimeStamp - Current_TimeStamp);
             RemainInitMonthContent?.Invoke(MonthInit_TimeStamp - Current_TimeStamp);
 
-            RemainInitDailyContent_String = DailyText(DailyInit_TimeStamp - Current_TimeStamp);
-            RemainInitDailyContent_Text?.Invoke(RemainInitDailyContent_String);
-            RemainInitWeekContent_String = DaysText(WeekInit_TimeStamp - Current_TimeStamp);
-            RemainInitWeekContent_Text?.Invoke(RemainInitWeekContent_String);
-            RemainInitMonthContent_String = DaysText(MonthInit_TimeStamp - Current_TimeStamp);
-            RemainInitMonthContent_Text?.Invoke(RemainInitMonthContent_String);
+            // The texts are told to their listeners when their whole seconds change, and made only for listeners.
+            if (RemainInitDailyContent_Text is { } daily && m_dailyCountdown.Advance(DailyInit_TimeStamp - Current_TimeStamp))
+                daily(RemainInitDailyContent_String);
+            if (RemainInitWeekContent_Text is { } week && m_weekCountdown.Advance(WeekInit_TimeStamp - Current_TimeStamp))
+                week(RemainInitWeekContent_String);
+            if (RemainInitMonthContent_Text is { } month && m_monthCountdown.Advance(MonthInit_TimeStamp - Current_TimeStamp))
+                month(RemainInitMonthContent_String);
 
             CheckStageCoolTimeReward();
 
@@ -316,25 +326,45 @@ namespace Korvane.Managers
             check = false;
         }
 
-        private static string DailyText(double remain)
+        /// <summary>
+        /// A time-left text in the localised unit formats, remade only when its whole seconds or the unit
+        /// formats changed, so the clock's tenth-of-a-second steps make no new strings.
+        /// </summary>
+        private sealed class Countdown
         {
-            var s = (long)remain;
-            var strings = LocalStringManager.Instance;
-            return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}",
-                Fill(strings.GetLocalString(Define.HourLocalKey), s / 3600 % 24),
-                Fill(strings.GetLocalString(Define.MinuteLocalKey), s / 60 % 60),
-                Fill(strings.GetLocalString(Define.SecondLocalKey), s % 60));
-        }
+            private readonly bool m_withDays;
+            private long m_seconds = long.MinValue;
+            private long m_told = long.MinValue;
+            private string? m_day, m_hour, m_minute, m_second;
+            private string m_text = "";
 
-        private static string DaysText(double remain)
-        {
-            var s = (long)remain;
-            var strings = LocalStringManager.Instance;
-            return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
-                Fill(strings.GetLocalString(Define.DayLocalKey), s / 86400),
-                Fill(strings.GetLocalString(Define.HourLocalKey), s / 3600 % 24),
-                Fill(strings.GetLocalString(Define.MinuteLocalKey), s / 60 % 60),
-                Fill(strings.GetLocalString(Define.SecondLocalKey), s % 60));
+            public Countdown(bool withDays) => m_withDays = withDays;
+
+            /// <summary>True when the whole seconds differ from the last time this was asked (the text's listeners are due).</summary>
+            public bool Advance(double remain)
+            {
+                var s = (long)remain;
+                if (s == m_told) return false;
+                m_told = s;
+                return true;
+            }
+
+            public string Text(double remain)
+            {
+                var s = (long)remain;
+                var strings = LocalStringManager.Instance;
+                var day = m_withDays ? strings.GetLocalString(Define.DayLocalKey) : null;
+                var hour = strings.GetLocalString(Define.HourLocalKey);
+                var minute = strings.GetLocalString(Define.MinuteLocalKey);
+                var second = strings.GetLocalString(Define.SecondLocalKey);
+                if (s == m_seconds && ReferenceEquals(day, m_day) && ReferenceEquals(hour, m_hour) && ReferenceEquals(minute, m_minute) && ReferenceEquals(second, m_second))
+                    return m_text;
+                (m_seconds, m_day, m_hour, m_minute, m_second) = (s, day, hour, minute, second);
+                m_text = m_withDays
+                    ? string.Join(' ', Fill(day!, s / 86400), Fill(hour, s / 3600 % 24), Fill(minute, s / 60 % 60), Fill(second, s % 60))
+                    : string.Join(' ', Fill(hour, s / 3600 % 24), Fill(minute, s / 60 % 60), Fill(second, s % 60));
+                return m_text;
+            }
         }
 
         private static string Fill(string format, long value)

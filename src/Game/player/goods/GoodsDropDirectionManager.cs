@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Event;
@@ -109,11 +108,25 @@ public sealed class UIGoodsDropDirectionPositionElement : Component
     }
 }
 
-/// <summary>One flying goods icon: bursts out of its source, waits a moment and flies into its counter.</summary>
+/// <summary>
+/// One flying goods icon: bursts out of its source, waits a moment and flies into its counter. The
+/// flight is stepped in the frame update (no routine), so a drop makes no garbage.
+/// </summary>
 public sealed class UIGoodsDropDirectionElement : Component
 {
+    private enum Phase { Idle, Burst, Wait, Fly }
+
     public Texture? m_myImage;
     public Action<UIGoodsDropDirectionElement>? m_callback;
+
+    private Phase m_phase;
+    private float m_elapsed;
+    private float m_delay;
+    private Vector3 m_from, m_scatter, m_to;
+    private GoodsDropDirectionView? m_view;
+
+    /// <summary>True while the icon is in the air.</summary>
+    public bool IsFlying => m_phase != Phase.Idle;
 
     public void Play(Texture? sprite, Vector3 from, Vector3 to, GoodsDropDirectionView view)
     {
@@ -121,34 +134,59 @@ public sealed class UIGoodsDropDirectionElement : Component
         m_myImage = sprite;
         var angle = Random.Shared.NextDouble() * Math.PI * 2;
         var radius = Math.Sqrt(Random.Shared.NextDouble());
-        var scatter = new Vector3(from.X + (float)(Math.Cos(angle) * radius) * view.explo_range,
+        m_scatter = new Vector3(from.X + (float)(Math.Cos(angle) * radius) * view.explo_range,
             from.Y + (float)(Math.Sin(angle) * radius) * view.explo_range, from.Z);
-        var delay = Random.Shared.Next(0, 300) / 1000f;
-        StartRoutine(Fly(from, scatter, to, delay, view));
-    }
-
-    private IEnumerator Fly(Vector3 from, Vector3 scatter, Vector3 to, float delay, GoodsDropDirectionView view)
-    {
+        m_delay = Random.Shared.Next(0, 300) / 1000f;
+        m_from = from;
+        m_to = to;
+        m_view = view;
+        m_elapsed = 0;
+        m_phase = Phase.Burst;
         Transform.Position = from;
-        yield return Move(from, scatter, view.FromDuration, t => 1 - MathF.Pow(1 - t, 3));
-        yield return new WaitForSeconds(delay);
-        yield return Move(scatter, to, view.ToDuration, t => t * t * t);
-        var callback = m_callback;
-        SceneObject.SetActive(false);
-        callback?.Invoke(this);
     }
 
-    private IEnumerator Move(Vector3 start, Vector3 end, float duration, Func<float, float> ease)
+    protected override void Update()
     {
-        var elapsed = 0f;
-        while (elapsed < duration)
+        if (m_phase == Phase.Idle || m_view is null) return;
+        m_elapsed += Host.Time.DeltaTime;
+        switch (m_phase)
         {
-            yield return null;
-            elapsed += Host.Time.DeltaTime;
-            Transform.Position = Vector3.Lerp(start, end, ease(Math.Clamp(elapsed / duration, 0f, 1f)));
+            case Phase.Burst:
+                if (Move(m_from, m_scatter, m_view.FromDuration, EaseOut)) Next(Phase.Wait);
+                break;
+            case Phase.Wait:
+                if (m_elapsed >= m_delay) Next(Phase.Fly);
+                break;
+            case Phase.Fly:
+                if (!Move(m_scatter, m_to, m_view.ToDuration, EaseIn)) break;
+                m_phase = Phase.Idle;
+                var callback = m_callback;
+                SceneObject.SetActive(false);
+                callback?.Invoke(this);
+                break;
         }
-        Transform.Position = end;
     }
+
+    private void Next(Phase phase)
+    {
+        m_phase = phase;
+        m_elapsed = 0;
+    }
+
+    /// <summary>Places the icon along a leg of its flight; true once the leg is done (the icon at its end).</summary>
+    private bool Move(Vector3 start, Vector3 end, float duration, Func<float, float> ease)
+    {
+        if (m_elapsed >= duration)
+        {
+            Transform.Position = end;
+            return true;
+        }
+        Transform.Position = Vector3.Lerp(start, end, ease(Math.Clamp(m_elapsed / duration, 0f, 1f)));
+        return false;
+    }
+
+    private static readonly Func<float, float> EaseOut = t => 1 - MathF.Pow(1 - t, 3);
+    private static readonly Func<float, float> EaseIn = t => t * t * t;
 }
 
 /// <summary>

@@ -24,8 +24,16 @@ public sealed class InGameGoodsDropDirectionDialog : IDialog
 
     protected override void OnUnload() => View?.Unload();
 
-    // The view makes its icons bare; the first frame one is seen it gets its look.
-    protected override void LateUpdate() => DressIcons();
+    private int m_dressedSpawned;
+
+    // The view makes its icons bare; the first frame one is seen it gets its look. Icons are pooled, so
+    // only a frame after new ones were made has any to dress.
+    protected override void LateUpdate()
+    {
+        if (View is null || View.SpawnedCount == m_dressedSpawned) return;
+        m_dressedSpawned = View.SpawnedCount;
+        DressIcons();
+    }
 
     /// <summary>Gives every flying icon that has none its square; returns how many were dressed.</summary>
     public int DressIcons()

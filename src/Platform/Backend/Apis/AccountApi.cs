@@ -43,7 +43,44 @@ public sealed class AccountApi
     public BackendResult GuestLogin(string deviceId)
     {
         var secret = ReadGuestSecret(deviceId);
-        return SignIn(s => (s.GuestLogin(deviceId, secret, out var session), session));
+        var result = SignIn(s => (s.GuestLogin(deviceId, secret, out var session), session));
+        if (result.IsSuccess)
+        {
+            RecordDeviceId(deviceId);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The device id of the one guest credential kept in the folder (recorded beside its secret), so that a
+    /// damaged device id file can be put right; null when there is none, more than one, or the record does
+    /// not match its credential.
+    /// </summary>
+    public static string? FindGuestDeviceId(string persistentDataPath)
+    {
+        var folder = Path.Combine(persistentDataPath, "backend-guest");
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return null;
+            }
+            var found = new List<string>();
+            foreach (var record in Directory.EnumerateFiles(folder, "*.device"))
+            {
+                var id = File.ReadAllText(record).Trim();
+                var name = Path.GetFileNameWithoutExtension(record);
+                if (id.Length >= 16 && name == CredentialName(id) && File.Exists(Path.Combine(folder, name + ".secret")))
+                {
+                    found.Add(id);
+                }
+            }
+            return found.Count == 1 ? found[0] : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     public BackendResult CustomSignUp(string id, string password) =>
@@ -139,10 +176,34 @@ public sealed class AccountApi
         return result;
     });
 
-    private string GuestSecretPath(string deviceId)
+    private static string CredentialName(string deviceId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId ?? "")))[..32];
+
+    private string GuestSecretPath(string deviceId) =>
+        Path.Combine(_client.Options.PersistentDataPath, "backend-guest", CredentialName(deviceId) + ".secret");
+
+    /// <summary>Keeps the device id beside its credential (user-only), so that a damaged device id file can be put right.</summary>
+    private void RecordDeviceId(string deviceId)
     {
-        var name = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId ?? "")))[..32];
-        return Path.Combine(_client.Options.PersistentDataPath, "backend-guest", name + ".secret");
+        var path = Path.ChangeExtension(GuestSecretPath(deviceId), ".device");
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() == deviceId)
+            {
+                return;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, deviceId);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _client.Log(BackendLogLevel.Warning, "[Backend] the device id could not be kept beside the guest credential: " + ex.Message);
+        }
     }
 
     private string? ReadGuestSecret(string deviceId)
@@ -174,6 +235,7 @@ public sealed class AccountApi
             File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         File.Move(temp, path, overwrite: true);
+        RecordDeviceId(deviceId);
         return secret;
     }
 }

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Korvane.Engine;
+
+namespace Korvane.App;
+
+/// <summary>
+/// Start-up to the main screen on the shipped data, headless with frames paced to 60 a second as the
+/// window runs them: a new account on a fresh data folder each time, signed in as a guest through the
+/// login screen's controls, each boot in a process of its own. Prints the seconds, the frames taken, the
+/// slowest frame and the start-up notices in the order they showed with the time each appeared.
+/// </summary>
+internal static class BootBenchmark
+{
+    private const double LimitSeconds = 60;
+    private const double TargetSeconds = 2;
+
+    private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices);
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        if (args.Contains("--once")) return RunOnce(output);
+        // Each boot runs in a process of its own, as a player's start does: the first is the cold one
+        // (nothing of the game read yet by this bench), the others warm (the system's file cache holds it).
+        var warmRuns = Benchmarks.IntOption(args, "--warm", 3);
+        var runs = new List<Boot>();
+        for (var i = 0; i <= warmRuns; i++)
+        {
+            var run = Spawn(output);
+            if (run is null) return 1;
+            runs.Add(run);
+        }
+        var cold = runs[0];
+        var warm = runs.Skip(1).OrderBy(b => b.Seconds).ToList();
+        output.WriteLine($"bench boot: start-up to the main screen on the shipped data (new account, headless, 60 frames a second), 1 cold and {warm.Count} warm, each in a process of its own");
+        Report(output, "cold", cold);
+        if (warm.Count == 0) return 0;
+        var median = warm[warm.Count / 2];
+        Report(output, "warm", median);
+        output.WriteLine("  notices of the warm boot (seconds from the start):");
+        foreach (var (at, notice) in median.Notices) output.WriteLine($"    {at,6:0.00}  {notice}");
+        var met = median.Seconds < TargetSeconds;
+        output.WriteLine(met ? $"  target met (warm boot under {TargetSeconds:0} s)" : $"  target NOT met (warm boot under {TargetSeconds:0} s)");
+        return met ? 0 : 1;
+    }
+
+    /// <summary>One boot in this process, printed as lines the parent reads back.</summary>
+    private static int RunOnce(TextWriter output)
+    {
+        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
+        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
+        try
+        {
+            var boot = Measure(output);
+            if (boot is null) return 1;
+            output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
+            foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
+            return 0;
+        }
+        finally
+        {
+            Korvane.Engine.Log.ConsoleLevel = previousLevel;
+        }
+    }
+
+    private static Boot? Spawn(TextWriter output)
+    {
+        var self = Environment.ProcessPath;
+        if (self is null)
+        {
+            output.WriteLine("bench boot: the program's own path is not known");
+            return null;
+        }
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started through the host program (dotnet Korvane.dll), pass the assembly on.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BootBenchmark).Assembly.Location);
+        foreach (var word in new[] { "bench", "boot", "--once" }) start.ArgumentList.Add(word);
+        using var process = Process.Start(start);
+        if (process is null) return null;
+        var lines = new List<string>();
+        while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        process.WaitForExit();
+        Boot? boot = null;
+        var notices = new List<(double, string)>();
+        foreach (var line in lines)
+        {
+            var parts = line.Split('\t');
+            if (parts[0] == "boot" && parts.Length == 5)
+                boot = new Boot(Parse(parts[1]), (int)Parse(parts[2]), Parse(parts[3]), parts[4], notices);
+            else if (parts[0] == "notice" && parts.Length == 3) notices.Add((Parse(parts[1]), parts[2]));
+        }
+        if (process.ExitCode != 0 || boot is null)
+        {
+            output.WriteLine($"bench boot: a boot did not reach the main screen (exit code {process.ExitCode})");
+            foreach (var line in lines.TakeLast(5)) output.WriteLine("  " + line);
+            return null;
+        }
+        return boot;
+    }
+
+    private static double Parse(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Report(TextWriter output, string name, Boot boot) =>
+        output.WriteLine($"  {name}: {boot.Seconds:0.00} s, {boot.Frames} frames, slowest frame {boot.SlowestMs:0} ms at \"{boot.SlowestAt}\"");
+
+    private static Boot? Measure(TextWriter output)
+    {
+        GameStatics.ResetAll();
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
+            using var headless = new HeadlessHost(new HostPaths(dir, assets));
+            var clock = Stopwatch.StartNew();
+            GameApp.Boot(headless.Host);
+            var signIn = new GuestSignIn(headless);
+            var notices = new List<(double, string)>();
+            var slowest = 0.0;
+            var slowestAt = "";
+            var frames = 0;
+            while (GameApp.Status != "main screen")
+            {
+                if (clock.Elapsed.TotalSeconds > LimitSeconds)
+                {
+                    output.WriteLine($"bench boot: no main screen after {LimitSeconds:0} s (status \"{GameApp.Status}\")");
+                    return null;
+                }
+                var status = GameApp.Status;
+                if (notices.Count == 0 || notices[^1].Item2 != status) notices.Add((clock.Elapsed.TotalSeconds, status));
+                signIn.BeforeFrame();
+                var start = Stopwatch.GetTimestamp();
+                headless.Step();
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                frames++;
+                if (ms > slowest)
+                {
+                    slowest = ms;
+                    slowestAt = status;
+                }
+                var wait = frames / 60.0 - clock.Elapsed.TotalSeconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+            // The first frame of the main screen counts too.
+            var first = Stopwatch.GetTimestamp();
+            headless.Step();
+            var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
+            frames++;
+            if (firstMs > slowest)
+            {
+                slowest = firstMs;
+                slowestAt = "main screen";
+            }
+            var seconds = clock.Elapsed.TotalSeconds;
+            notices.Add((seconds, "main screen"));
+            return new Boot(seconds, frames, slowest, slowestAt, notices);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

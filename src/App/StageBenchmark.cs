@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using Korvane.Engine;
+using Korvane.Engine.Raylib;
+using Korvane.Managers;
+
+namespace Korvane.App;
+
+/// <summary>
+/// The booted game on its stage: a new account on a fresh data folder, signed in as a guest through
+/// the login screen's controls, played on the stage. Headless it measures milliseconds and bytes
+/// allocated per frame over the steady state; in the window (under <c>xvfb-run -a</c> without a display)
+/// it plays in real time and reports the frames that took longer than two sixtieths of a second and the
+/// process's resident memory.
+/// </summary>
+internal static class StageBenchmark
+{
+    /// <summary>How long the boot to the stage may take before the bench gives up (real seconds).</summary>
+    private const double BootLimitSeconds = 180;
+
+    /// <summary>Frames over this took longer than two frames of 60 per second: a visible hitch.</summary>
+    private const double HitchMs = 1000.0 / 30;
+
+    private static readonly V2Enum_Dungeon[] DungeonCycle =
+    {
+        V2Enum_Dungeon.DiamondDungeon, V2Enum_Dungeon.GoldDungeon, V2Enum_Dungeon.SoulStoneDungeon, V2Enum_Dungeon.HellDungeon,
+    };
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var window = args.Contains("--window");
+        var previousLevel = Korvane.Engine.Log.ConsoleLevel;
+        Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
+        GameStatics.ResetAll();
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
+            var paths = new HostPaths(dir, assets);
+            return window
+                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), output)
+                : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", 3000), args.Contains("--alloc-types"), output);
+        }
+        finally
+        {
+            Korvane.Engine.Log.ConsoleLevel = previousLevel;
+            GameStatics.ResetAll();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int Option(string[] args, string name, int fallback) => Benchmarks.IntOption(args, name, fallback);
+
+    /// <summary>The stage mode runs and has entered its field.</summary>
+    private static bool OnStage() =>
+        GameApp.Status == "main screen" && DungeonManager.isAlive && !DungeonManager.Instance.IsChanging
+        && DungeonManager.Instance.m_currentDungeonLogic is Dungeon_Stage { IsEnter: true };
+
+    /// <summary>Steps the boot (paced to real time: the embedded backend answers from its own thread) until the stage runs.</summary>
+    private static bool BootToStage(GameHost host, SimulatedInput input, Func<bool> step, bool paced, TextWriter output)
+    {
+        GameApp.Boot(host);
+        var signIn = new GuestSignIn(host, input);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; !OnStage(); i++)
+        {
+            if (clock.Elapsed.TotalSeconds > BootLimitSeconds)
+            {
+                output.WriteLine($"bench stage: the game did not reach the stage in {BootLimitSeconds:0} s (status \"{GameApp.Status}\")");
+                return false;
+            }
+            signIn.BeforeFrame();
+            if (!step()) return false;
+            if (!paced) continue;
+            var wait = (i + 1) / 60.0 - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        output.WriteLine($"  on the stage after {clock.Elapsed.TotalSeconds:0.0} s");
+        return true;
+    }
+
+    private static int RunHeadless(HostPaths paths, int frames, int warmup, bool allocTypes, TextWriter output)
+    {
+        using var headless = new HeadlessHost(paths);
+        if (!BootToStage(headless.Host, headless.Input, () => { headless.Step(); return !headless.Host.QuitRequested; }, paced: true, output)) return 1;
+        for (var i = 0; i < warmup; i++) headless.Step();
+        using var types = allocTypes ? new AllocationSampler() : null;
+        var times = new double[frames];
+        var worst = 0L;
+        var worstFrame = -1;
+        var allocated = 0L;
+        var framesAllocating = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            headless.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0) framesAllocating++;
+            if (bytes > worst)
+            {
+                worst = bytes;
+                worstFrame = i;
+            }
+        }
+        var deaths = MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0;
+        Array.Sort(times);
+        var perFrame = (double)allocated / frames;
+        output.WriteLine($"bench stage: the booted game on its stage, {frames} frames after {warmup} of warm-up (headless), stage {DungeonDataContainer.Farm_Progress_Stage}, {deaths} monsters fell in all");
+        output.WriteLine($"  ms per frame  p50 {times[frames / 2]:0.000}  p99 {times[(int)(frames * 0.99)]:0.000}  max {times[^1]:0.000}");
+        output.WriteLine($"  bytes allocated per frame {perFrame:0.00}, {allocated} in all, in {framesAllocating} frames (most in one frame {worst}, frame {worstFrame})");
+        types?.Report(output);
+
+        var met = allocated == 0;
+        output.WriteLine(met ? "  target met (no bytes allocated in the steady state)" : "  target NOT met (no bytes allocated in the steady state)");
+        return met ? 0 : 1;
+    }
+
+    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, TextWriter output)
+    {
+        var input = new SimulatedInput();
+        using var window = new RaylibWindowHost(paths, new WindowOptions { Title = "bench stage", Input = input });
+        if (!BootToStage(window.Host, input, window.RunFrame, paced: false, output)) return 1;
+        var startRss = Rss();
+        var intervals = new List<double>(seconds * 70);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        var nextReport = 60.0;
+        var nextDungeon = 60.0;
+        var cycle = 0;
+        var inDungeon = false;
+        var slow = new List<string>();
+        var gcs = GC.CollectionCount(0);
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (!window.RunFrame()) break;
+            var now = clock.Elapsed.TotalMilliseconds;
+            intervals.Add(now - last);
+            var gcNow = GC.CollectionCount(0);
+            if (now - last > HitchMs && slow.Count < 12)
+                slow.Add($"{now / 1000:0.0} s: {now - last:0.0} ms (step {window.LastStepMs:0.0}, draw {window.LastDrawMs:0.0}{(gcNow != gcs ? ", collection" : "")})");
+            gcs = gcNow;
+            last = now;
+            var elapsed = now / 1000;
+            if (dungeons && elapsed >= nextDungeon && DungeonManager.isAlive && !DungeonManager.Instance.IsChanging)
+            {
+                // A minute in each dungeon in turn, with a minute of stage between them.
+                var kind = inDungeon ? V2Enum_Dungeon.StageDungeon : DungeonCycle[cycle++ % DungeonCycle.Length];
+                DungeonManager.Instance.ChangeDungeon(kind);
+                inDungeon = !inDungeon;
+                nextDungeon = elapsed + 60;
+            }
+            if (elapsed >= nextReport)
+            {
+                var (count, bytes) = window.Uploads;
+                output.WriteLine($"  {elapsed:0} s: resident {Rss() / 1048576.0:0} MB, {count} textures uploaded ({bytes / 1048576.0:0} MB), mode {DungeonManager.Instance.CurrentDungeonKinds}");
+                nextReport += 60;
+            }
+        }
+        var endRss = Rss();
+        var sorted = intervals.ToArray();
+        Array.Sort(sorted);
+        var hitches = sorted.Count(t => t > HitchMs);
+        var (textures, textureBytes) = window.Uploads;
+        output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
+        output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
+        output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
+        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
+        foreach (var line in slow) output.WriteLine("  slow frame at " + line);
+        var met = hitches == 0 && endRss < 250L * 1048576;
+        output.WriteLine(met
+            ? "  target met (no frame over 33 ms, resident memory under 250 MB)"
+            : "  target NOT met (no frame over 33 ms, resident memory under 250 MB)");
+        return met ? 0 : 1;
+    }
+
+    private static long Rss() => ProcStatus("VmRSS:");
+
+    private static long PeakRss() => ProcStatus("VmHWM:");
+
+    /// <summary>A size from /proc/self/status in bytes; 0 where there is none.</summary>
+    private static long ProcStatus(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith(key, StringComparison.Ordinal)) continue;
+                var parts = line[key.Length..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return long.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        catch (IOException) { }
+        return 0;
+    }
+
+    /// <summary>
+    /// Names what the frames allocate: the runtime's allocation samples (one about every 100 KB) by type,
+    /// for finding what still allocates.
+    /// </summary>
+    private sealed class AllocationSampler : EventListener
+    {
+        private readonly Dictionary<string, long> _bytes = new();
+        private bool _ready;
+
+        public AllocationSampler() => _ready = true;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!_ready || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            var name = e.PayloadNames?.IndexOf("TypeName") is int i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            var amount = e.PayloadNames?.IndexOf("AllocationAmount64") is int j and >= 0 ? Convert.ToInt64(e.Payload[j], System.Globalization.CultureInfo.InvariantCulture) : 0;
+            lock (_bytes) _bytes[name] = _bytes.GetValueOrDefault(name) + amount;
+        }
+
+        public void Report(TextWriter output)
+        {
+            lock (_bytes)
+            {
+                foreach (var (name, bytes) in _bytes.OrderByDescending(p => p.Value).Take(20))
+                    output.WriteLine($"    sampled {bytes,10} B  {name}");
+            }
+        }
+    }
+}
