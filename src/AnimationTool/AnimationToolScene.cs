@@ -39,6 +39,19 @@ public sealed class AnimationToolScene
         return false;
     }
 
+    /// <summary>Selects "GROUP/ID" (the id after the last '/') as if clicked in the browser; false when there is none.</summary>
+    public bool Open(string groupAndId)
+    {
+        var cut = groupAndId.LastIndexOf('/');
+        if (cut < 0) return false;
+        var group = Manager.GetAnimationTableAsset().SpriteAniGroupData_List.FirstOrDefault(g => g.AniResourceKey == groupAndId[..cut]);
+        var animation = group?.SpriteAnimation_List.FirstOrDefault(a => a.AnimationID == groupAndId[(cut + 1)..]);
+        if (group is null || animation is null) return false;
+        Manager.ChangeGroupSelect(group);
+        Manager.ChangeAnimationData(animation);
+        return true;
+    }
+
     private void Close(bool export)
     {
         if (export && !Manager.Export()) return;
@@ -81,6 +94,12 @@ public sealed class AnimationToolScene
         browser.m_body = body.SceneObject;
         browser.m_showHideButton = showHide;
         browser.m_dummyToggle = body.SceneObject.Toggle("Working", "Working table", false).Size(400, 56).At(Anchor.TopLeft, 15, 8);
+        browser.m_dummyToggle.SceneObject.Find("Box")?.GetComponent<Image>()?.Size(44, 44).At(Anchor.Left);
+        if (browser.m_dummyToggle.SceneObject.Find("Label")?.GetComponent<Label>() is { } toggleLabel)
+        {
+            toggleLabel.FontSize = 28;
+            toggleLabel.Stretch(60, 0, 0, 0);
+        }
         body.SceneObject.Label("Groups", "Groups", 28, UiColors.Accent, TextAnchor.MiddleLeft).Size(300, 40).At(Anchor.TopLeft, 15, 70);
         var groups = body.SceneObject.Panel("GroupList").Size(400, 250).At(Anchor.TopLeft, 15, 112).Vertical(4);
         browser.m_groupRoot = groups.SceneObject;

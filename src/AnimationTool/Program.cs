@@ -17,6 +17,7 @@ namespace Korvane.AnimationTool
         private const string Usage =
             "Usage: Korvane.AnimationTool [options]   edit the game's sprite-part animations\n" +
             "  --table FILE        the animation table to edit and export (default: the game's data file)\n" +
+            "  --open GROUP/ID     select that group and animation at start\n" +
             "  --frames N          stop after N frames\n" +
             "  --screenshot FILE   save the last picture of the window as PNG\n" +
             "  --headless          run without a window (exit code 1 if an error was logged)\n" +
@@ -24,7 +25,7 @@ namespace Korvane.AnimationTool
 
         public static int Start(string[] args)
         {
-            string? table = null, screenshot = null;
+            string? table = null, screenshot = null, open = null;
             int frames = 0;
             var headless = false;
             try
@@ -35,6 +36,7 @@ namespace Korvane.AnimationTool
                     switch (args[i])
                     {
                         case "--table": table = Value(); break;
+                        case "--open": open = Value(); break;
                         case "--screenshot": screenshot = Value(); break;
                         case "--frames":
                             var text = Value();
@@ -58,22 +60,23 @@ namespace Korvane.AnimationTool
             }
             var paths = HostPaths.Resolve([]);
             table ??= AnimationTableFile.DefaultPath(paths.StreamingAssetsPath);
-            return headless ? RunHeadless(paths, table, frames > 0 ? frames : 120) : RunWindow(paths, table, frames, screenshot);
+            return headless ? RunHeadless(paths, table, frames > 0 ? frames : 120, open) : RunWindow(paths, table, frames, screenshot, open);
         }
 
-        private static int RunHeadless(HostPaths paths, string table, int frames)
+        private static int RunHeadless(HostPaths paths, string table, int frames, string? open)
         {
             var errors = 0;
             Korvane.Engine.Log.MessageLogged += e => { if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors); };
             using var headless = new HeadlessHost(paths);
             Korvane.Engine.Ui.Presentation.Install(headless.Host);
             var scene = AnimationToolScene.Build(headless.Host, table);
+            if (open is not null && !scene.Open(open)) Korvane.Engine.Log.Error($"No animation {open} in {table}");
             headless.Run(frames);
             Console.WriteLine($"animation tool headless: {headless.Host.Time.FrameCount} frames, {scene.Manager.GetAnimationTableAsset().SpriteAniGroupData_List.Count} groups, {errors} errors logged");
             return errors == 0 ? 0 : 1;
         }
 
-        private static int RunWindow(HostPaths paths, string table, int frames, string? screenshot)
+        private static int RunWindow(HostPaths paths, string table, int frames, string? screenshot, string? open)
         {
             RaylibWindowHost window;
             try
@@ -89,6 +92,7 @@ namespace Korvane.AnimationTool
             {
                 var scene = AnimationToolScene.Build(window.Host, table);
                 window.CloseGuard = scene.RequestClose;
+                if (open is not null && !scene.Open(open)) Console.Error.WriteLine($"No animation {open} in {table}");
                 AnimationTool_KeyboardShortcut.CaptureScreen = path =>
                 {
                     window.SaveScreenshot(path);
