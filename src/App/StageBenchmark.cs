@@ -38,7 +38,7 @@ internal static class StageBenchmark
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             var paths = new HostPaths(dir, assets);
             return window
-                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), output)
+                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), output)
                 : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", 3000), args.Contains("--alloc-types"), output);
         }
         finally
@@ -50,6 +50,15 @@ internal static class StageBenchmark
     }
 
     private static int Option(string[] args, string name, int fallback) => Benchmarks.IntOption(args, name, fallback);
+
+    /// <summary>Where <c>--shot FILE</c> asks the window's last picture to be saved; none without it.</summary>
+    private static string? ShotPath(string[] args)
+    {
+        var at = Array.IndexOf(args, "--shot");
+        if (at < 0) return null;
+        if (at + 1 >= args.Length) throw new ArgumentException("--shot needs a file");
+        return args[at + 1];
+    }
 
     /// <summary>The stage mode runs and has entered its field.</summary>
     private static bool OnStage() =>
@@ -118,7 +127,7 @@ internal static class StageBenchmark
         return met ? 0 : 1;
     }
 
-    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, TextWriter output)
+    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, TextWriter output)
     {
         var input = new SimulatedInput();
         using var window = new RaylibWindowHost(paths, new WindowOptions { Title = "bench stage", Input = input });
@@ -160,6 +169,7 @@ internal static class StageBenchmark
             }
         }
         var endRss = Rss();
+        if (shot is not null) window.SaveScreenshot(shot);
         var sorted = intervals.ToArray();
         Array.Sort(sorted);
         var hitches = sorted.Count(t => t > HitchMs);
