@@ -108,7 +108,7 @@ public sealed class AnimationToolScene
         browser.m_newGroupField.TextComponent!.FontSize = 26;
         browser.m_newGroupConfirm = body.SceneObject.Button("NewGroupConfirm", "OK", null, UiColors.Button, 26).Size(90, 50).At(Anchor.TopLeft, 325, 370);
         body.SceneObject.Label("Animations", "Animations", 28, UiColors.Accent, TextAnchor.MiddleLeft).Size(300, 40).At(Anchor.TopLeft, 15, 430);
-        var animations = body.SceneObject.Panel("AnimationList").Size(400, 320).At(Anchor.TopLeft, 15, 472).Clip().Vertical(4);
+        var animations = body.SceneObject.Panel("AnimationList").Size(400, 290).At(Anchor.TopLeft, 15, 472).Clip().Vertical(4);
         browser.m_animationRoot = animations.SceneObject;
         browser.m_newAnimationButton = body.SceneObject.Button("NewAnimation", "+ Animation", null, UiColors.Button, 26).Size(200, 50).At(Anchor.TopLeft, 15, 772);
         browser.m_newAnimationField = body.SceneObject.TextInput("NewAnimationName", "animation id").Size(300, 50).At(Anchor.TopLeft, 15, 772);
