@@ -114,7 +114,7 @@ public sealed class LocalNoticeManager : Singleton<LocalNoticeManager>
     public void SetClanMissionNotice()
     {
         if (!TimeManager.isAlive) return;
-        var finish = TelemetryHooks.ClanMissionFinishTime?.Invoke() ?? 0;
+        var finish = ClanMissionContainer.LastFinishMissionTimeStemp;
         var remaining = (long)(finish - TimeManager.Instance.Current_TimeStamp);
         if (remaining < 0) return;
         var delay = remaining > 60 ? remaining : 60;

@@ -105,7 +105,7 @@ public sealed class SdkAppLovin
     {
         if (Define.IsAdFree)
         {
-            TelemetryHooks.AddMissionCount?.Invoke(AddViewCount, 1);
+            MissionManager.Instance.AddMissionCount((V2Enum_MissionType)AddViewCount, 1);
             onComplete?.Invoke();
             return;
         }
@@ -179,7 +179,7 @@ public sealed class SdkAppLovin
                         LoadRewardedAd();
                         break;
                     case AdNoticeKind.ReceivedReward:
-                        TelemetryHooks.AddMissionCount?.Invoke(AddViewCount, 1);
+                        MissionManager.Instance.AddMissionCount((V2Enum_MissionType)AddViewCount, 1);
                         _onRewardedAdComplete?.Invoke();
                         break;
                     case AdNoticeKind.RevenuePaid:

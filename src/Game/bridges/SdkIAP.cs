@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Managers;
 using Korvane.Platform.Services.Billing;
 
 namespace Korvane;
@@ -134,7 +135,7 @@ public sealed class SdkIAP
             item.isoCurrencyCode = meta.IsoCurrencyCode;
             item.localizedPrice = meta.LocalizedPrice;
         }
-        TelemetryHooks.RefreshShopPrice?.Invoke();
+        if (ShopManager.isAlive) ShopManager.Instance.RefreshPrice();
         _controller?.FetchPurchases();
     }
 

@@ -34,18 +34,25 @@ public sealed class StageFeature : GameFeature
         // a retry) cannot meet a difficulty twice.
         yield return new PlayerTableDef("PlayerDungeonInfo", "InsertPlayerDungeonInfoTable()", GetPlayerDungeonParam)
             .Column("PlayerFarmClearMaxStage", v => DungeonDataContainer.Farm_Clear_Max_Stage = v.ToInt())
-            .Column("PlayerFarmProgressStage", v => DungeonDataSeam.Farm_Progress_Stage = v.ToInt())
-            .Column("PlayerFarmReachMaxStage", v => DungeonDataSeam.Farm_Reach_Max_Stage = v.ToInt())
-            .Column("AutoBossChallenge", v => DungeonDataSeam.AutoBossChallenge = ColumnValues.IsSet(v))
-            .Column("DevilCastleStage", v => DungeonDataSeam.DevilCastle_Clear_Stage = v.ToInt())
-            .Column("TrialTowerStage", v => DungeonDataSeam.TrialTower_Clear_Stage = v.ToInt())
-            .Column("PlayerDiamondDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
-            .Column("PlayerMasyeryDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
-            .Column("PlayerGoldDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
-            .Column("PlayerSoulStoneDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
-            .Column("PlayerRuneDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
-            .Column("PlayerHellDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
-            .Column("PlayerDungeonInitInfo", v => DungeonDataSeam.SetDungeonInfoDeSerializeString(v));
+            .Column("PlayerFarmProgressStage", v => DungeonDataContainer.Farm_Progress_Stage = v.ToInt())
+            .Column("PlayerFarmReachMaxStage", v => DungeonDataContainer.Farm_Reach_Max_Stage = v.ToInt())
+            .Column("AutoBossChallenge", v => DungeonDataContainer.AutoBossChallenge = ColumnValues.IsSet(v))
+            .Column("DevilCastleStage", v => DungeonDataContainer.DevilCastle_Clear_Stage = v.ToInt())
+            .Column("TrialTowerStage", v => DungeonDataContainer.TrialTower_Clear_Stage = v.ToInt())
+            .Column("PlayerDiamondDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Diamond_Dungeon_MaxClear_Dic))
+            .Column("PlayerMasyeryDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic))
+            .Column("PlayerGoldDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Gold_Dungeon_MaxClear_Dic))
+            .Column("PlayerSoulStoneDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.SoulStone_Dungeon_MaxPhase_Dic))
+            .Column("PlayerRuneDungeonMaxClear", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Rune_Dungeon_MaxClear_Dic))
+            .Column("PlayerHellDungeonBestDamage", v => TheBackEnd_PlayerTable.ReadRecord(v, DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic))
+            .Column("PlayerDungeonInitInfo", v => ReadDungeonInitInfo(v));
+    }
+
+    /// <summary>Reads the entry records afresh: a second read of the row must not meet a kind twice.</summary>
+    public static void ReadDungeonInitInfo(string? text)
+    {
+        DungeonDataContainer.m_dungeonInitInfo.Clear();
+        DungeonDataContainer.SetDungeonInfoDeSerializeString(text);
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>
@@ -60,16 +67,16 @@ public sealed class StageFeature : GameFeature
     /// <summary>The column set of "PlayerDungeonInfo" from the dungeon data container.</summary>
     public static BackendParam GetPlayerDungeonParam() => new BackendParam()
         .Add("PlayerFarmClearMaxStage", DungeonDataContainer.Farm_Clear_Max_Stage)
-        .Add("PlayerFarmProgressStage", DungeonDataSeam.Farm_Progress_Stage)
-        .Add("PlayerFarmReachMaxStage", DungeonDataSeam.Farm_Reach_Max_Stage)
-        .Add("AutoBossChallenge", ColumnValues.Flag(DungeonDataSeam.AutoBossChallenge))
-        .Add("DevilCastleStage", DungeonDataSeam.DevilCastle_Clear_Stage)
-        .Add("TrialTowerStage", DungeonDataSeam.TrialTower_Clear_Stage)
-        .Add("PlayerDiamondDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Diamond_Dungeon_MaxClear_Dic))
-        .Add("PlayerMasyeryDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Mastery_Dungeon_Best_Damage_Dic))
-        .Add("PlayerGoldDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Gold_Dungeon_MaxClear_Dic))
-        .Add("PlayerSoulStoneDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.SoulStone_Dungeon_MaxPhase_Dic))
-        .Add("PlayerRuneDungeonMaxClear", DungeonDataSeam.GetDungeonRecordSerializeString(DungeonDataSeam.Rune_Dungeon_MaxClear_Dic))
-        .Add("PlayerHellDungeonBestDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(DungeonDataSeam.Hell_Dungeon_Best_Damage_Dic))
-        .Add("PlayerDungeonInitInfo", DungeonDataSeam.GetDungeonInfoSerializeString());
+        .Add("PlayerFarmProgressStage", DungeonDataContainer.Farm_Progress_Stage)
+        .Add("PlayerFarmReachMaxStage", DungeonDataContainer.Farm_Reach_Max_Stage)
+        .Add("AutoBossChallenge", ColumnValues.Flag(DungeonDataContainer.AutoBossChallenge))
+        .Add("DevilCastleStage", DungeonDataContainer.DevilCastle_Clear_Stage)
+        .Add("TrialTowerStage", DungeonDataContainer.TrialTower_Clear_Stage)
+        .Add("PlayerDiamondDungeonMaxClear", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Diamond_Dungeon_MaxClear_Dic))
+        .Add("PlayerMasyeryDungeonBestDamage", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic))
+        .Add("PlayerGoldDungeonMaxClear", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Gold_Dungeon_MaxClear_Dic))
+        .Add("PlayerSoulStoneDungeonBestDamage", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.SoulStone_Dungeon_MaxPhase_Dic))
+        .Add("PlayerRuneDungeonMaxClear", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Rune_Dungeon_MaxClear_Dic))
+        .Add("PlayerHellDungeonBestDamage", DungeonDataContainer.GetDungeonRecordSerializeString(DungeonDataContainer.Hell_Dungeon_Best_Damage_Dic))
+        .Add("PlayerDungeonInitInfo", DungeonDataContainer.GetDungeonInfoSerializeString());
 }

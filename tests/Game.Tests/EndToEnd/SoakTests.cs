@@ -25,7 +25,9 @@ public sealed class SoakTests : ShippedGameTest
             // Every mode was entered and left, on both sides of the restart.
             Assert.True(soak.Returns >= StageSoak.Modes.Length + 2, output.ToString());
             Assert.True(soak.Checks >= 24 && soak.NumbersChecked > 0, output.ToString());
-            Assert.True(wall.Elapsed.TotalSeconds < 60, $"six minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
+            // Not throttled to real time: game time runs several times faster than the clock on the wall
+            // (about 30 times on an idle machine, still over 5 times on a loaded one).
+            Assert.True(soak.GameSeconds > 3 * wall.Elapsed.TotalSeconds, $"six minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
         }
         finally
         {

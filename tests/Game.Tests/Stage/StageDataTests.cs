@@ -140,7 +140,7 @@ public class DungeonRecordTests : StageTest
         DungeonDataContainer.SetDungeonRecordSerializeString(hell, hellBack);
         Assert.Equal(DungeonDataContainer.Gold_Dungeon_MaxClear_Dic, goldBack);
         Assert.Equal(1234.5678901234567, hellBack[V2Enum_DungeonDifficultyType.Normal]);
-        DungeonDataSeam.SetDungeonInfoDeSerializeString(info);
+        StageFeature.ReadDungeonInitInfo(info);
         Assert.Equal(info, DungeonDataContainer.GetDungeonInfoSerializeString());
     }
 
@@ -180,7 +180,7 @@ public class DungeonRecordTests : StageTest
     [Fact]
     public void A_malformed_entry_record_is_skipped_and_a_repeated_kind_read_once()
     {
-        DungeonDataSeam.SetDungeonInfoDeSerializeString("13,2,100/bad/14,1/11,x,5/13,9,9/16,1,300");
+        StageFeature.ReadDungeonInitInfo("13,2,100/bad/14,1/11,x,5/13,9,9/16,1,300");
         Assert.Equal(new[] { V2Enum_Dungeon.GoldDungeon, V2Enum_Dungeon.HellDungeon }, DungeonDataContainer.m_dungeonInitInfo.Keys);
         Assert.Equal(2, DungeonDataContainer.m_dungeonInitInfo[V2Enum_Dungeon.GoldDungeon].ToDayAdEnterCount);
     }

@@ -134,6 +134,28 @@ public sealed class AnalyticsTests : TelemetryTest
         }, Mirrored().Select(x => x.m));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_developer_line_names_the_same_keys_as_the_event_in_the_same_order(int skip)
+    {
+        var sends = new Action[]
+        {
+            () => ThirdPartyLog.SendLog_Map_BossEvent(3, 1, new List<int> { 9 }, new List<double> { 1 }, new List<double> { 2 }, new List<double> { 3 }),
+            () => ThirdPartyLog.SendLog_Gacha_ResultEvent(11, 2, 10, new List<int> { 5, 6 }),
+            () => ThirdPartyLog.SendLog_GachaEvent(11, 2, 199010002, 100, 50, 50, skip),
+            () => ThirdPartyLog.SendLog_TableLoadEvent(1.5f, 40),
+        };
+        foreach (var send in sends)
+        {
+            ClearLogs();
+            send();
+            var line = Logs.Select(l => l.Message).Last(m => m.StartsWith("[Analytics] " + Last.Name, StringComparison.Ordinal));
+            var keys = line.Split(' ').Skip(2).Select(kv => kv[..kv.IndexOf('=')]).ToArray();
+            Assert.Equal(Names(Last).Where(n => !Common.Contains(n) && n != "PlayerClanInfo").ToArray(), keys);
+        }
+    }
+
     [Fact]
     public void A_clan_level_adds_the_sixteenth_common_parameter()
     {

@@ -150,7 +150,7 @@ public sealed class LocalNoticeTests : TelemetryTest
         Define.StageCooltimeRewardMaxSecond = 8 * 3600;
         TimeManager.Instance.Current_TimeStamp = 1_000_000;
         TimeContainer.LastRecvStageCoolTimeReward = 1_000_000 - (8 * 3600 - 30);
-        TelemetryHooks.ClanMissionFinishTime = () => 1_000_000 - 5;
+        ClanMissionContainer.LastFinishMissionTimeStemp = 1_000_000 - 5;
         var noon = new DateTime(2025, 3, 1, 12, 0, 0, DateTimeKind.Local);
         var m = Manager(noon);
         m.SetNotice();

@@ -1,3 +1,4 @@
+using Korvane.Managers;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Platform.Services.Ads;
@@ -27,7 +28,7 @@ public abstract class PlatformScreenTest : TelemetryTest
         // Receipts of this machine's ledger, so the test shop can validate them; a local sign-in.
         _ = PlatformClients.ReceiptIssuer;
         _ = PlatformClients.AnonymousAuth;
-        TelemetryHooks.AddMissionCount = (type, n) => Missions.Add((type, n));
+        MissionManager.OtherMissionLists.Add((type, n) => Missions.Add(((int)type, n)));
         TelemetryStartup.Start(Host);
         Pump(() => SdkPlugins.iap.IsInitialized && SdkPlugins.appLovin.IsInitialized);
         Headless.Step();

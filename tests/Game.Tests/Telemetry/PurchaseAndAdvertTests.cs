@@ -1,3 +1,4 @@
+using Korvane.Managers;
 using Korvane.Engine;
 using Korvane.Platform.Services.Ads;
 using Korvane.Platform.Services.Billing;
@@ -75,7 +76,7 @@ public sealed class PurchaseAndAdvertTests : TelemetryTest
         PlatformClients.PurchaseConfirmFactory = () => _popup;
         PlatformClients.AdPresenterFactory = () => _overlay;
         PlatformClients.StoreCatalogue = () => new[] { new StoreCatalogueItem("gem_100", 5500m, "KRW", "100 gems") };
-        TelemetryHooks.AddMissionCount = (type, n) => _missions.Add((type, n));
+        MissionManager.OtherMissionLists.Add((type, n) => _missions.Add(((int)type, n)));
         var config = SdkPluginsConfig.FromSettings(PlatformClients.Settings);
         config.productIds = new() { "gem_100", "not_sold" };
         change?.Invoke(config);

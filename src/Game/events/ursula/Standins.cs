@@ -12,47 +12,8 @@ namespace Korvane
         public override void CallDead() => MonsterManager.Instance.ReleaseEventUrsulaMonster(this);
     }
 
-    public static class EventUrsulaContainer
-    {
-        public static int EventVersion;
-        public static double EventDayInitTime;
-        public static int AccumSummonEventCount;
-        public static int DoDiaSummonCount;
-        public static int RecvedSummonOnceReward;
-        public static int SummonPickRewardCount;
-        public static int DungeonToDayEnterCount;
-        public static int DungeonEnterCount;
-        public static bool RecvedDungeonEnterReward;
-        public static double DungeonAccumDamage;
-        public static long DungeonAccumKillCount;
-        public static int DungeonToDayDiaChargeCount;
-        public static int AttainPromoReward;
-        public static int RecvedFreePromoReward;
-        private static string s_text0 = "";
-
-        public static string GetDungeonMissionInfoSerializeString() => s_text0;
-
-        public static void SetDungeonMissionInfoDeSerializeString(string? text) => s_text0 = text ?? "";
-
-        static EventUrsulaContainer() => GameStatics.RegisterReset(() =>
-        {
-            EventVersion = default;
-            EventDayInitTime = default;
-            AccumSummonEventCount = default;
-            DoDiaSummonCount = default;
-            RecvedSummonOnceReward = default;
-            SummonPickRewardCount = default;
-            DungeonToDayEnterCount = default;
-            DungeonEnterCount = default;
-            RecvedDungeonEnterReward = false;
-            DungeonAccumDamage = default;
-            DungeonAccumKillCount = default;
-            DungeonToDayDiaChargeCount = default;
-            AttainPromoReward = default;
-            RecvedFreePromoReward = default;
-            s_text0 = "";
-        });
-    }
+    /// <summary>The player's record of the event (the shape the four summon events share).</summary>
+    public abstract class EventUrsulaContainer : SummonEventRecord<EventUrsulaContainer> { }
 }
 
 namespace Korvane.Managers

@@ -21,6 +21,9 @@ namespace Korvane
 
     public static class ClanMissionContainer
     {
+        /// <summary>When the last running dispatch mission ends (Unix seconds; 0 for none).</summary>
+        public static double LastFinishMissionTimeStemp;
+
         public static int ClanMissionLevel;
         public static long ClanMissionExp;
         public static long ClanMissionAccumExp;
@@ -36,6 +39,7 @@ namespace Korvane
 
         static ClanMissionContainer() => GameStatics.RegisterReset(() =>
         {
+            LastFinishMissionTimeStemp = 0;
             ClanMissionLevel = default;
             ClanMissionExp = default;
             ClanMissionAccumExp = default;

@@ -46,8 +46,6 @@ public sealed class MissionManager : Singleton<MissionManager>
         m_changeInfoUpdate.Add(Define.PlayerQuestInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
         MissionOperator.Init();
-        // Adverts that pay out are counted by the advert bridge, which reaches the missions through this hook.
-        TelemetryHooks.AddMissionCount = (type, amount) => AddMissionCount((V2Enum_MissionType)type, amount);
         foreach (var row in MissionOperator.GetMissionDailyDatas().Concat(MissionOperator.GetMissionWeeklyDatas()).Concat(MissionOperator.GetMissionRepeatableDatas()))
         {
             if (!m_missionDatas.TryGetValue(row.MissionType, out var list)) m_missionDatas[row.MissionType] = list = new List<MissionData>();

@@ -142,6 +142,9 @@ namespace Korvane.Managers
 
         /// <summary>A product condition changed; the shop re-checks the offers it gates.</summary>
         public virtual void RefreshProductCondition(V2Enum_ProductConditionType type) { }
+
+        /// <summary>The store's prices were fetched again; the shop redraws its price labels.</summary>
+        public void RefreshPrice() { }
     }
 
     public sealed class ShopPostManager : Singleton<ShopPostManager>

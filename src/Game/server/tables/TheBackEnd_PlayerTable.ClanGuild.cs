@@ -97,7 +97,7 @@ public static partial class TheBackEnd_PlayerTable
         .Add("RecvPurchase", GuildContainer.GetRecvPurchaseInfoSerializeString())
         .Add("DiaShop", GuildContainer.GetGuildRaidDiaShopInfoSerializeString())
         .Add("SupportCount", GuildContainer.GetSupportCountSerializeString())
-        .Add("NormalDamage", DungeonDataSeam.GetDungeonRecordSerializeString_2(GuildContainer.GuildNormalDungeonRecord_Dic))
+        .Add("NormalDamage", DungeonDataContainer.GetDungeonRecordSerializeString(GuildContainer.GuildNormalDungeonRecord_Dic))
         .Add("NormalReward", GuildContainer.RecvedAccumDungeonEnterOnceReward)
         .Add("NormalEnter", GuildContainer.AccumEnterDungeonCount)
         .Add("RankToday", GuildContainer.DungeonToDayEnterRankCount)

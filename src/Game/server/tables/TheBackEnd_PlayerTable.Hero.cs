@@ -97,14 +97,16 @@ public static partial class TheBackEnd_PlayerTable
     internal static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, int> record)
     {
         record.Clear();
-        DungeonDataSeam.SetDungeonRecordSerializeString(text, record);
+        DungeonDataContainer.SetDungeonRecordSerializeString(text, record);
     }
 
     /// <summary>Reads a damage record column afresh (the map is emptied first).</summary>
     internal static void ReadRecord(string text, Dictionary<V2Enum_DungeonDifficultyType, double> record)
     {
         record.Clear();
-        DungeonDataSeam.SetDungeonRecordSerializeString_2(text, record);
+        // A malformed piece is skipped (counting as 0) and then reported to the table reader as a read error.
+        if (!DungeonDataContainer.SetDungeonRecordSerializeString(text, record))
+            throw new FormatException($"the damage record '{text}' has a piece that is not a number");
     }
 
     public static BackendParam GetPlayerTrainingParam() => new BackendParam()

@@ -351,7 +351,7 @@ public sealed class StageSoak
         {
             if (!obj.IsAlive() || obj.GetComponent<IDialog>() is not { isEnter: true }) continue;
             if (name.StartsWith("Global", StringComparison.Ordinal) || InGameContent.MainScreenDialogs.Contains(name)) continue;
-            if (name is nameof(DungeonProcessDialog) or "InGameMenuDialog" or "InGameGoodsDialog" or "InGameBottomDialog") continue;
+            if (name == nameof(DungeonProcessDialog)) continue;
             open.Add(name);
         }
         // A run's result notice sits in the main screen's layer while it counts down.

@@ -85,6 +85,62 @@ public sealed class FireBaseEventSender : Component
         if (detail is not null) GameLogContextBridge.SendGrowthLogDetail(eventName, detail);
     }
 
+    private void Send(LogEvent e) => Send(e.Name, e.Parameters, e.Line.ToArray(), e.DetailLine?.ToArray(), e.OwnOnly);
+
+    /// <summary>
+    /// One event being built. Each key is named once: its parameter goes to the event, its raw value to the
+    /// developer line, and, for an event with a detail line (<c>detail: true</c> for every key, or the keys
+    /// marked), to the game log's detail line.
+    /// </summary>
+    private sealed class LogEvent(string name, bool detail = false, bool ownOnly = false)
+    {
+        public string Name => name;
+        public bool OwnOnly => ownOnly;
+        public readonly List<AnalyticsParameter> Parameters = new();
+        public readonly List<object?> Line = new();
+        private readonly bool m_detailAll = detail;
+
+        public List<object?>? DetailLine { get; private set; } = detail ? new List<object?>() : null;
+
+        public LogEvent Add(AnalyticsParameter parameter, object? raw, bool detail = false)
+        {
+            Parameters.Add(parameter);
+            Line.Add(parameter.Name);
+            Line.Add(raw);
+            if (detail || m_detailAll) Detail(parameter.Name, raw);
+            return this;
+        }
+
+        /// <summary>A pair of the detail line alone (a marker such as the phase of the event).</summary>
+        public LogEvent Detail(string key, object? value)
+        {
+            DetailLine ??= new List<object?>();
+            DetailLine.Add(key);
+            DetailLine.Add(value);
+            return this;
+        }
+
+        /// <summary>The keys of <paramref name="add"/> only when <paramref name="condition"/> holds.</summary>
+        public LogEvent If(bool condition, Func<LogEvent, LogEvent> add) => condition ? add(this) : this;
+
+        public LogEvent Int(string key, long value, bool detail = false) => Add(I(key, value), value, detail);
+        public LogEvent Integer(string key, long value, bool detail = false) => Add(AnalyticsParameter.OfInteger(key, value), value, detail);
+        public LogEvent Num(string key, double value, bool detail = false) => Add(N(key, value), value, detail);
+        public LogEvent Float(string key, float value, bool detail = false) => Add(F(key, value), value, detail);
+        public LogEvent Text(string key, string? value, bool detail = false) => Add(T(key, value), value, detail);
+        public LogEvent Ints(string key, IReadOnlyList<int>? value, bool detail = false) => Add(FireBaseEventSender.Ints(key, value), value, detail);
+        public LogEvent Nums(string key, IReadOnlyList<double>? value, bool detail = false) => Add(FireBaseEventSender.Nums(key, value), value, detail);
+        /// <summary>The four reward lists: kinds, amounts before, amounts received and amounts after.</summary>
+        public LogEvent Rewards(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) =>
+            Ints("reward_type", reward_type).Nums("before_quan", before_quan).Nums("reward_quan", reward_quan).Nums("after_quan", after_quan);
+
+        /// <summary>The four cost lists: kinds, amounts before, amounts used and amounts kept.</summary>
+        public LogEvent Costs(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan) =>
+            Ints("used_type", used_type).Nums("former_quan", former_quan).Nums("used_quan", used_quan).Nums("keep_quan", keep_quan);
+
+        public LogEvent EnumText<TEnum>(string key, TEnum value, bool detail = false) where TEnum : struct, Enum => Add(EnumName(key, value), value, detail);
+    }
+
     private static string DeveloperLine(string eventName, object?[] kv)
     {
         var line = new System.Text.StringBuilder("[Analytics] ").Append(eventName);
@@ -148,975 +204,711 @@ public sealed class FireBaseEventSender : Component
 
     public void SendLog_GuideEvent(int id, int reward_type, int before_quan, int reward_quan, int after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", id));
-        p.Add(I("reward_type", reward_type));
-        p.Add(I("before_quan", before_quan));
-        p.Add(I("reward_quan", reward_quan));
-        p.Add(I("after_quan", after_quan));
-        Send("log_guide", p, new object?[] { "idx", id, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, new object?[] { "idx", id, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, ownOnly: false);
+        Send(new LogEvent("log_guide", detail: true)
+            .Int("idx", id)
+            .Int("reward_type", reward_type)
+            .Int("before_quan", before_quan)
+            .Int("reward_quan", reward_quan)
+            .Int("after_quan", after_quan));
     }
 
     public void SendLog_Map_BossEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("result", result));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_map_boss", p, new object?[] { "idx", idx, "result", result, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, new object?[] { "idx", idx, "result", result, "reward_type", reward_type }, ownOnly: false);
+        SendClearResult("log_map_boss", idx, result, reward_type, before_quan, reward_quan, after_quan);
     }
+
+    /// <summary>A boss or ladder clear: the detail line names the row, the result and the reward kinds.</summary>
+    private void SendClearResult(string name, int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) =>
+        Send(new LogEvent(name)
+            .Int("idx", idx, detail: true)
+            .Int("result", result, detail: true)
+            .Ints("reward_type", reward_type, detail: true)
+            .Nums("before_quan", before_quan)
+            .Nums("reward_quan", reward_quan)
+            .Nums("after_quan", after_quan));
 
     public void SendLog_Map_DefeatEvent()
     {
-        var p = new List<AnalyticsParameter>();
-        Send("log_map_defeat", p, null, null, ownOnly: false);
+        Send(new LogEvent("log_map_defeat"));
     }
 
     public void SendLog_Dg_ResultEvent(int type, int stage, int result, int count, double rec_now, double rec_season, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", type));
-        p.Add(stage == 0 ? AnalyticsParameter.WithoutValue("stage") : I("stage", stage));
-        p.Add(I("result", result));
-        p.Add(I("count", count));
-        p.Add(N("rec_now", rec_now));
-        p.Add(N("rec_season", rec_season));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_dg_result", p, new object?[] { "type", type, "stage", stage, "result", result, "count", count, "rec_now", rec_now, "rec_season", rec_season, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, new object?[] { "type", type, "stage", stage, "result", result, "count", count, "rec_now", rec_now, "reward_type", reward_type }, ownOnly: false);
+        Send(new LogEvent("log_dg_result")
+            .Int("type", type, detail: true)
+            .Add(stage == 0 ? AnalyticsParameter.WithoutValue("stage") : I("stage", stage), stage, detail: true)
+            .Int("result", result, detail: true)
+            .Int("count", count, detail: true)
+            .Num("rec_now", rec_now, detail: true)
+            .Num("rec_season", rec_season)
+            .Ints("reward_type", reward_type, detail: true)
+            .Nums("before_quan", before_quan)
+            .Nums("reward_quan", reward_quan)
+            .Nums("after_quan", after_quan));
     }
 
     public void SendLog_Char_UpEvent(double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_char_up", p, new object?[] { "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, new object?[] { "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, ownOnly: false);
+        Send(new LogEvent("log_char_up", detail: true)
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_Char_AscenEvent(double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_char_Ascen", p, new object?[] { "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_char_Ascen")
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_Rune_GetEvent(int reward_type, double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("reward_type", reward_type));
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_rune_get", p, new object?[] { "reward_type", reward_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_rune_get")
+            .Int("reward_type", reward_type)
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_Rune_UpEvent(int idx, int after_lv, double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("after_lv", after_lv));
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_rune_up", p, new object?[] { "idx", idx, "after_lv", after_lv, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_rune_up")
+            .Int("idx", idx)
+            .Int("after_lv", after_lv)
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_Rune_AscenEvent(int idx, int grade, double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("grade", grade));
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_rune_ascen", p, new object?[] { "idx", idx, "grade", grade, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_rune_ascen")
+            .Int("idx", idx)
+            .Int("grade", grade)
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_MasteryEvent(int type, int idx, int after_lv, double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", type));
-        p.Add(I("idx", idx));
-        p.Add(I("after_lv", after_lv));
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_mastery", p, new object?[] { "type", type, "idx", idx, "after_lv", after_lv, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mastery")
+            .Int("type", type)
+            .Int("idx", idx)
+            .Int("after_lv", after_lv)
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_Ally_UpEvent(int idx, int type, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("type", type));
-        p.Add(I("after_lv", after_lv));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        Send("log_ally_up", p, new object?[] { "idx", idx, "type", type, "after_lv", after_lv, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_ally_up")
+            .Int("idx", idx)
+            .Int("type", type)
+            .Int("after_lv", after_lv)
+            .Costs(used_type, former_quan, used_quan, keep_quan));
     }
 
     public void SendLog_Ally_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("type", type));
-        p.Add(Ints("used_type", used_type));
-        p.Add(I("grade", grade));
-        Send("log_ally_ascen", p, new object?[] { "idx", idx, "type", type, "used_type", used_type, "grade", grade }, null, ownOnly: false);
+        Send(new LogEvent("log_ally_ascen")
+            .Int("idx", idx)
+            .Int("type", type)
+            .Ints("used_type", used_type)
+            .Int("grade", grade));
     }
 
     public void SendLog_Gacha_ResultEvent(int type, int gacha_lv, int instance, IReadOnlyList<int>? reward_type)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", type));
-        p.Add(I("gacha_lv", gacha_lv));
-        p.Add(I("instance", instance));
-        p.Add(Ints("reward_type", reward_type));
-        Send("log_gacha", p, new object?[] { "type", type, "gacha_lv", gacha_lv, "instance", instance, "reward_type", reward_type }, new object?[] { "phase", "result", "type", type, "gacha_lv", gacha_lv, "instance", instance, "reward_type", reward_type }, ownOnly: false);
+        Send(new LogEvent("log_gacha")
+            .Detail("phase", "result")
+            .Int("type", type, detail: true)
+            .Int("gacha_lv", gacha_lv, detail: true)
+            .Int("instance", instance, detail: true)
+            .Ints("reward_type", reward_type, detail: true));
     }
 
     public void SendLog_PassEvent(int idx, int type, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("type", type));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_pass", p, new object?[] { "idx", idx, "type", type, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_pass")
+            .Int("idx", idx)
+            .Int("type", type)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MailEvent(int type, string idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(T("idx", idx));
-        p.Add(AnalyticsParameter.OfInteger("type", type));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_mail", p, new object?[] { "idx", idx, "type", type, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mail")
+            .Text("idx", idx)
+            .Integer("type", type)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Dg_AdEvent(int idx, int skip_flag)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", idx));
-        if (skip_flag != 0) p.Add(I("skip_flag", skip_flag));
-        Send("log_dg_ad", p, new object?[] { "type", idx, "skip_flag", skip_flag != 0 ? skip_flag : null }, null, ownOnly: false);
+        Send(new LogEvent("log_dg_ad").Int("type", idx).If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
     public void SendLog_MissionEvent<TKind>(TKind type, IReadOnlyList<int>? idx, IReadOnlyList<int>? count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) where TKind : struct, Enum
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(EnumName("type", type));
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        if (skip_flag != 0) p.Add(I("skip_flag", skip_flag));
-        Send("log_mission", p, new object?[] { "type", type, "idx", idx, "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan, "skip_flag", skip_flag != 0 ? skip_flag : null }, null, ownOnly: false);
+        Send(new LogEvent("log_mission")
+            .EnumText("type", type)
+            .Ints("idx", idx)
+            .Ints("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
+            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
     public void SendLog_MissionEvent(string type, IReadOnlyList<int>? idx, IReadOnlyList<int>? count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(T("type", type));
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        if (skip_flag != 0) p.Add(I("skip_flag", skip_flag));
-        Send("log_mission", p, new object?[] { "type", type, "idx", idx, "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan, "skip_flag", skip_flag != 0 ? skip_flag : null }, null, ownOnly: false);
+        Send(new LogEvent("log_mission")
+            .Text("type", type)
+            .Ints("idx", idx)
+            .Ints("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
+            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
     public void SendLog_roulette_getEvent(IReadOnlyList<int>? idx)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        Send("log_roulette_get", p, new object?[] { "idx", idx }, null, ownOnly: false);
+        Send(new LogEvent("log_roulette_get").Ints("idx", idx));
     }
 
     public void SendLog_AttendEvent<TCheckIn>(TCheckIn type, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag) where TCheckIn : struct, Enum
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(EnumName("type", type));
-        p.Add(I("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        if (skip_flag != 0) p.Add(I("skip_flag", skip_flag));
-        Send("log_attend", p, new object?[] { "type", type, "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan, "skip_flag", skip_flag != 0 ? skip_flag : null }, null, ownOnly: false);
+        Send(new LogEvent("log_attend")
+            .EnumText("type", type)
+            .Int("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
+            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
     public void SendLog_BuffEvent(int type, int skip_flag)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", type));
-        p.Add(I("skip_flag", skip_flag));
-        Send("log_buff", p, new object?[] { "type", type, "skip_flag", skip_flag }, null, ownOnly: false);
+        Send(new LogEvent("log_buff").Int("type", type).Int("skip_flag", skip_flag));
     }
 
     public void SendLog_GachaEvent(int type, int gacha_lv, int used_type, double former_quan, double used_quan, double keep_quan, int skip_flag)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", type));
-        p.Add(I("gacha_lv", gacha_lv));
-        p.Add(I("used_type", used_type));
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        if (skip_flag != 0) p.Add(I("skip_flag", skip_flag));
-        Send("log_gacha", p, new object?[] { "type", type, "gacha_lv", gacha_lv, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "skip_flag", skip_flag != 0 ? skip_flag : null }, new object?[] { "phase", "spend", "type", type, "gacha_lv", gacha_lv, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "skip_flag", skip_flag }, ownOnly: false);
+        Send(new LogEvent("log_gacha")
+            .Detail("phase", "spend")
+            .Int("type", type, detail: true)
+            .Int("gacha_lv", gacha_lv, detail: true)
+            .Int("used_type", used_type, detail: true)
+            .Num("former_quan", former_quan, detail: true)
+            .Num("used_quan", used_quan, detail: true)
+            .Num("keep_quan", keep_quan, detail: true)
+            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag, detail: true)));
     }
 
     public void SendLog_OfflineEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_offline", p, new object?[] { "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_offline")
+            .Int("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Offline_AdEvent(int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, int skip_flag)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        if (skip_flag != 0) p.Add(I("skip_flag", skip_flag));
-        Send("log_offline_ad", p, new object?[] { "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan, "skip_flag", skip_flag != 0 ? skip_flag : null }, null, ownOnly: false);
+        Send(new LogEvent("log_offline_ad")
+            .Int("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
+            .If(skip_flag != 0, e => e.Int("skip_flag", skip_flag)));
     }
 
     public void SendLog_NickEvent(string nick_before, string nick_after, int reward_type, double before_quan, double reward_quan, double after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(T("nick_before", nick_before));
-        p.Add(T("nick_after", nick_after));
-        p.Add(I("reward_type", reward_type));
-        p.Add(N("before_quan", before_quan));
-        p.Add(N("reward_quan", reward_quan));
-        p.Add(N("after_quan", after_quan));
-        Send("log_mail", p, new object?[] { "nick_before", nick_before, "nick_after", nick_after, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mail")
+            .Text("nick_before", nick_before)
+            .Text("nick_after", nick_after)
+            .Int("reward_type", reward_type)
+            .Num("before_quan", before_quan)
+            .Num("reward_quan", reward_quan)
+            .Num("after_quan", after_quan));
     }
 
     public void SendLog_Shop_IapEvent(int shop_id, int shop_price)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("shop_id", shop_id));
-        p.Add(I("shop_price", shop_price));
-        Send("log_shop_iap", p, new object?[] { "shop_id", shop_id, "shop_price", shop_price }, new object?[] { "shop_id", shop_id, "shop_price", shop_price }, ownOnly: false);
+        Send(new LogEvent("log_shop_iap", detail: true).Int("shop_id", shop_id).Int("shop_price", shop_price));
     }
 
     public void SendLog_Shop_PopEvent(int shop_id)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("shop_id", shop_id));
-        Send("log_shop_pop", p, new object?[] { "shop_id", shop_id }, new object?[] { "shop_id", shop_id }, ownOnly: false);
+        Send(new LogEvent("log_shop_pop", detail: true).Int("shop_id", shop_id));
     }
 
     public void SendLog_MarketEvent(int count, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("count", count));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_market", p, new object?[] { "count", count, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_market")
+            .Int("count", count)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Clan_UpEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_clan_up", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_clan_up")
+            .Int("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_BerserkerEvent(int idx, int before_lv, int after_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("before_lv", before_lv));
-        p.Add(I("after_lv", after_lv));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        Send("log_berserker", p, new object?[] { "idx", idx, "before_lv", before_lv, "after_lv", after_lv, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_berserker")
+            .Int("idx", idx)
+            .Int("before_lv", before_lv)
+            .Int("after_lv", after_lv)
+            .Costs(used_type, former_quan, used_quan, keep_quan));
     }
 
     public void SendLog_AllyArena_HonorShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("reward_quan", reward_quan));
-        Send("log_honorshop", p, new object?[] { "idx", idx, "used_type", used_type, "used_quan", used_quan, "reward_type", reward_type, "reward_quan", reward_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_honorshop")
+            .Int("idx", idx)
+            .Ints("used_type", used_type)
+            .Nums("used_quan", used_quan)
+            .Ints("reward_type", reward_type)
+            .Nums("reward_quan", reward_quan));
     }
 
     public void SendLog_AllyArena_ResultEvent<TActor>(TActor result, int count, long rec_season) where TActor : struct, Enum
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(EnumName("result", result));
-        p.Add(I("count", count));
-        p.Add(I("rec_season", rec_season));
-        Send("log_arenaresult", p, new object?[] { "result", result, "count", count, "rec_season", rec_season }, new object?[] { "result", result, "count", count, "rec_season", rec_season }, ownOnly: false);
+        Send(new LogEvent("log_arenaresult", detail: true)
+            .EnumText("result", result)
+            .Int("count", count)
+            .Int("rec_season", rec_season));
     }
 
     public void SendLog_AD_ViewEvent(string type, int idx, int skip_flag)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(T("type", type));
-        p.Add(I("idx", idx));
-        p.Add(I("skip_flag", skip_flag));
-        Send("log_ad_view", p, new object?[] { "type", type, "idx", idx, "skip_flag", skip_flag }, new object?[] { "type", type, "idx", idx, "skip_flag", skip_flag }, ownOnly: false);
+        Send(new LogEvent("log_ad_view", detail: true)
+            .Text("type", type)
+            .Int("idx", idx)
+            .Int("skip_flag", skip_flag));
     }
 
     public void SendLog_DevilCastleEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("result", result));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_devilcastle", p, new object?[] { "idx", idx, "result", result, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_devilcastle")
+            .Int("idx", idx)
+            .Int("result", result)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_God_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("idx", idx));
-        p.Add(I("rec_season", rec_season));
-        Send("log_god_gacha", p, new object?[] { "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "idx", idx, "rec_season", rec_season }, null, ownOnly: false);
+        Send(new LogEvent("log_god_gacha")
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Ints("idx", idx)
+            .Int("rec_season", rec_season));
     }
 
     public void SendLog_God_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_god_get", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_god_get")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_God_Dg_GetEvent(int idx)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        Send("log_god_dg_get", p, new object?[] { "idx", idx }, null, ownOnly: false);
+        Send(new LogEvent("log_god_dg_get").Int("idx", idx));
     }
 
     public void SendLog_TrialTowerEvent(int idx, int result, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("result", result));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_trialtower", p, new object?[] { "idx", idx, "result", result, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, new object?[] { "idx", idx, "result", result, "reward_type", reward_type }, ownOnly: false);
+        SendClearResult("log_trialtower", idx, result, reward_type, before_quan, reward_quan, after_quan);
     }
 
     public void SendLog_Ally_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Ints("used_type", used_type));
-        p.Add(T("type", type));
-        Send("log_ally_compose", p, new object?[] { "reward_type", reward_type, "used_type", used_type, "type", type }, null, ownOnly: false);
+        Send(new LogEvent("log_ally_compose")
+            .Ints("reward_type", reward_type)
+            .Ints("used_type", used_type)
+            .Text("type", type));
     }
 
     public void SendLog_Jewelry_ComposeEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<int>? used_type, string type)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Ints("used_type", used_type));
-        p.Add(T("type", type));
-        Send("log_jewelry_compose", p, new object?[] { "reward_type", reward_type, "used_type", used_type, "type", type }, null, ownOnly: false);
+        Send(new LogEvent("log_jewelry_compose")
+            .Ints("reward_type", reward_type)
+            .Ints("used_type", used_type)
+            .Text("type", type));
     }
 
     public void SendLog_Jewelry_AscenEvent(int idx, int type, IReadOnlyList<int>? used_type, int grade)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("type", type));
-        p.Add(Ints("used_type", used_type));
-        p.Add(I("grade", grade));
-        Send("log_jewelry_ascen", p, new object?[] { "idx", idx, "type", type, "used_type", used_type, "grade", grade }, null, ownOnly: false);
+        Send(new LogEvent("log_jewelry_ascen")
+            .Int("idx", idx)
+            .Int("type", type)
+            .Ints("used_type", used_type)
+            .Int("grade", grade));
     }
 
     public void SendLog_TableLoadEvent(float rec_now, int count)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(F("rec_now", rec_now));
-        p.Add(I("count", count));
-        Send("log_tableload", p, new object?[] { "rec_now", rec_now, "count", count }, new object?[] { "rec_now", rec_now, "count", count }, ownOnly: true);
+        Send(new LogEvent("log_tableload", detail: true, ownOnly: true).Float("rec_now", rec_now).Int("count", count));
     }
 
     public void SendLog_DBLoadEvent(float rec_now)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(F("rec_now", rec_now));
-        Send("log_dbload", p, new object?[] { "rec_now", rec_now }, new object?[] { "rec_now", rec_now }, ownOnly: true);
+        Send(new LogEvent("log_dbload", detail: true, ownOnly: true).Float("rec_now", rec_now));
     }
 
     public void SendLog_Ally_CollectionEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_ally_collection", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_ally_collection")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_LuckyRouletteEvent(int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("rec_now", rec_now));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_luckyroulette", p, new object?[] { "rec_now", rec_now, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_luckyroulette")
+            .Int("rec_now", rec_now)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_BoxEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_box", p, new object?[] { "idx", idx, "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_box")
+            .Int("idx", idx)
+            .Int("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_SummonTicketEvent(int idx, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_summonticket", p, new object?[] { "idx", idx, "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_summonticket")
+            .Int("idx", idx)
+            .Int("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_RedBull_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("idx", idx));
-        p.Add(I("rec_season", rec_season));
-        Send("log_redbull_gacha", p, new object?[] { "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "idx", idx, "rec_season", rec_season }, null, ownOnly: false);
+        Send(new LogEvent("log_redbull_gacha")
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Ints("idx", idx)
+            .Int("rec_season", rec_season));
     }
 
     public void SendLog_RedBull_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_redbull_get", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_redbull_get")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_RedBull_Dg_GetEvent(int idx)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        Send("log_redbull_dg_get", p, new object?[] { "idx", idx }, null, ownOnly: false);
+        Send(new LogEvent("log_redbull_dg_get").Int("idx", idx));
     }
 
     public void SendLog_RedBull_AddEnterEvent(double used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("used_quan", used_quan));
-        Send("log_redbull_addenter", p, new object?[] { "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_redbull_addenter").Num("used_quan", used_quan));
     }
 
     public void SendLog_Skin_GetEvent(int idx)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        Send("log_skin_get", p, new object?[] { "idx", idx }, null, ownOnly: false);
+        Send(new LogEvent("log_skin_get").Int("idx", idx));
     }
 
     public void SendLog_Skin_UpEvent(int idx, int after_lv, int used_type, double former_quan, double used_quan, double keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("after_lv", after_lv));
-        p.Add(I("used_type", used_type));
-        p.Add(N("former_quan", former_quan));
-        p.Add(N("used_quan", used_quan));
-        p.Add(N("keep_quan", keep_quan));
-        Send("log_skin_up", p, new object?[] { "idx", idx, "after_lv", after_lv, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_skin_up")
+            .Int("idx", idx)
+            .Int("after_lv", after_lv)
+            .Int("used_type", used_type)
+            .Num("former_quan", former_quan)
+            .Num("used_quan", used_quan)
+            .Num("keep_quan", keep_quan));
     }
 
     public void SendLog_Skin_StarUpEvent(int idx, int grade, int used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("grade", grade));
-        p.Add(I("used_quan", used_quan));
-        Send("log_skin_starup", p, new object?[] { "idx", idx, "grade", grade, "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_skin_starup")
+            .Int("idx", idx)
+            .Int("grade", grade)
+            .Int("used_quan", used_quan));
     }
 
     public void SendLog_Event_PassEvent(int type, IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("type", type));
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_pass", p, new object?[] { "type", type, "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_pass")
+            .Int("type", type)
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Rotation_Once_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_rot_once_get", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_rot_once_get")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Rotation_Repeat_GetEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_rot_repeat_get", p, new object?[] { "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_rot_repeat_get")
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Ursula_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("idx", idx));
-        p.Add(I("rec_season", rec_season));
-        Send("log_ursula_gacha", p, new object?[] { "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "idx", idx, "rec_season", rec_season }, null, ownOnly: false);
+        Send(new LogEvent("log_ursula_gacha")
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Ints("idx", idx)
+            .Int("rec_season", rec_season));
     }
 
     public void SendLog_Ursula_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_ursula_get", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_ursula_get")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Ursula_Dg_GetEvent(int idx)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        Send("log_ursula_dg_get", p, new object?[] { "idx", idx }, null, ownOnly: false);
+        Send(new LogEvent("log_ursula_dg_get").Int("idx", idx));
     }
 
     public void SendLog_Ursula_AddEnterEvent(double used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("used_quan", used_quan));
-        Send("log_ursula_addenter", p, new object?[] { "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_ursula_addenter").Num("used_quan", used_quan));
     }
 
     public void SendLog_Dig_FailEvent(IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int idx, int rec_season)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(I("idx", idx));
-        p.Add(I("rec_season", rec_season));
-        Send("log_dig_Fail", p, new object?[] { "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "idx", idx, "rec_season", rec_season }, null, ownOnly: false);
+        Send(new LogEvent("log_dig_Fail")
+            .Rewards(reward_type, before_quan, reward_quan, after_quan)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Int("idx", idx)
+            .Int("rec_season", rec_season));
     }
 
     public void SendLog_Dig_findEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, int count, int rec_season)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(I("rec_season", rec_season));
-        p.Add(I("count", count));
-        Send("log_dig_find", p, new object?[] { "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "rec_season", rec_season, "count", count }, null, ownOnly: false);
+        Send(new LogEvent("log_dig_find")
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Int("rec_season", rec_season)
+            .Int("count", count));
     }
 
     public void SendLog_Dig_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_dig_get", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_dig_get")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Dig_AddShovelEvent(double used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("used_quan", used_quan));
-        Send("log_dig_addshovel", p, new object?[] { "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_dig_addshovel").Num("used_quan", used_quan));
     }
 
     public void SendLog_Dig_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("rec_now", rec_now));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_dig_freepass", p, new object?[] { "idx", idx, "rec_now", rec_now, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_dig_freepass")
+            .Int("idx", idx)
+            .Int("rec_now", rec_now)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Dig_PaidPassEvent(int idx, int rec_now)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("rec_now", rec_now));
-        Send("log_dig_paidpass", p, new object?[] { "idx", idx, "rec_now", rec_now }, null, ownOnly: false);
+        Send(new LogEvent("log_dig_paidpass").Int("idx", idx).Int("rec_now", rec_now));
     }
 
     public void SendLog_ForgeEvent(int idx, int result, int before_lv, int after_lv, int skip_flag, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("result", result));
-        p.Add(I("before_lv", before_lv));
-        p.Add(I("after_lv", after_lv));
-        p.Add(I("skip_flag", skip_flag));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        Send("log_forge", p, new object?[] { "idx", idx, "result", result, "before_lv", before_lv, "after_lv", after_lv, "skip_flag", skip_flag, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, new object?[] { "idx", idx, "result", result, "before_lv", before_lv, "after_lv", after_lv, "skip_flag", skip_flag, "used_type", used_type }, ownOnly: false);
+        Send(new LogEvent("log_forge")
+            .Int("idx", idx, detail: true)
+            .Int("result", result, detail: true)
+            .Int("before_lv", before_lv, detail: true)
+            .Int("after_lv", after_lv, detail: true)
+            .Int("skip_flag", skip_flag, detail: true)
+            .Ints("used_type", used_type, detail: true)
+            .Nums("former_quan", former_quan)
+            .Nums("used_quan", used_quan)
+            .Nums("keep_quan", keep_quan));
     }
 
     public void SendLog_Forge_CollectionEvent(int idx, int result, int before_lv, int after_lv)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("result", result));
-        p.Add(I("before_lv", before_lv));
-        p.Add(I("after_lv", after_lv));
-        Send("log_forge_collection", p, new object?[] { "idx", idx, "result", result, "before_lv", before_lv, "after_lv", after_lv }, null, ownOnly: false);
+        Send(new LogEvent("log_forge_collection")
+            .Int("idx", idx)
+            .Int("result", result)
+            .Int("before_lv", before_lv)
+            .Int("after_lv", after_lv));
     }
 
     public void SendLog_MathRpg_StepUpEvent(int stage, int rec_now, int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("stage", stage));
-        p.Add(I("rec_now", rec_now));
-        p.Add(I("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_mathrpg_stepup", p, new object?[] { "stage", stage, "rec_now", rec_now, "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mathrpg_stepup")
+            .Int("stage", stage)
+            .Int("rec_now", rec_now)
+            .Int("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_RouletteEvent(int idx, int gacha_lv, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("gacha_lv", gacha_lv));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_mathrpg_roulette", p, new object?[] { "idx", idx, "gacha_lv", gacha_lv, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mathrpg_roulette")
+            .Int("idx", idx)
+            .Int("gacha_lv", gacha_lv)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_RouletteAccumEvent(int idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_mathrpg_rouletteaccum", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mathrpg_rouletteaccum")
+            .Int("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_FreePassEvent(int idx, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("rec_now", rec_now));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_mathrpg_freepass", p, new object?[] { "idx", idx, "rec_now", rec_now, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_mathrpg_freepass")
+            .Int("idx", idx)
+            .Int("rec_now", rec_now)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_MathRpg_PaidPassEvent(int idx, int rec_now)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("rec_now", rec_now));
-        Send("log_mathrpg_paidpass", p, new object?[] { "idx", idx, "rec_now", rec_now }, null, ownOnly: false);
+        Send(new LogEvent("log_mathrpg_paidpass").Int("idx", idx).Int("rec_now", rec_now));
     }
 
     public void SendLog_KingSlime_AddEnterEvent(double used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("used_quan", used_quan));
-        Send("log_kingslime_addenter", p, new object?[] { "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_kingslime_addenter").Num("used_quan", used_quan));
     }
 
     public void SendLog_KingSlime_Dg_GetEvent(int idx)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        Send("log_kingslime_dg_get", p, new object?[] { "idx", idx }, null, ownOnly: false);
+        Send(new LogEvent("log_kingslime_dg_get").Int("idx", idx));
     }
 
     public void SendLog_KingSlime_GetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_kingslime_get", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_kingslime_get")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_KingSlime_GachaEvent(IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? idx, int rec_season)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("idx", idx));
-        p.Add(I("rec_season", rec_season));
-        Send("log_kingslime_gacha", p, new object?[] { "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "idx", idx, "rec_season", rec_season }, null, ownOnly: false);
+        Send(new LogEvent("log_kingslime_gacha")
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Ints("idx", idx)
+            .Int("rec_season", rec_season));
     }
 
     public void SendLog_Guild_CreateEvent(string type, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(T("type", type));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        Send("log_guild_create", p, new object?[] { "type", type, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_create")
+            .Text("type", type)
+            .Costs(used_type, former_quan, used_quan, keep_quan));
     }
 
     public void SendLog_Guild_CoinShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? former_quan, IReadOnlyList<double>? used_quan, IReadOnlyList<double>? keep_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("former_quan", former_quan));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Nums("keep_quan", keep_quan));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_guild_coinshop", p, new object?[] { "idx", idx, "used_type", used_type, "former_quan", former_quan, "used_quan", used_quan, "keep_quan", keep_quan, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_coinshop")
+            .Int("idx", idx)
+            .Costs(used_type, former_quan, used_quan, keep_quan)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_CheckInRewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_guild_checkinreward", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_checkinreward")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_CheckInEvent(int idx, int rec_season, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(I("rec_season", rec_season));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("used_quan", used_quan));
-        Send("log_guild_checkin", p, new object?[] { "idx", idx, "rec_season", rec_season, "used_type", used_type, "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_checkin")
+            .Int("idx", idx)
+            .Int("rec_season", rec_season)
+            .Ints("used_type", used_type)
+            .Nums("used_quan", used_quan));
     }
 
     public void SendLog_Guild_PurDonaEvent(int count)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("count", count));
-        Send("log_guild_purdona", p, new object?[] { "count", count }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_purdona").Int("count", count));
     }
 
     public void SendLog_Guild_PurrewardEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_guild_purreward", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_purreward")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_RaidShopEvent(int idx, IReadOnlyList<int>? used_type, IReadOnlyList<double>? used_quan, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? reward_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(I("idx", idx));
-        p.Add(Ints("used_type", used_type));
-        p.Add(Nums("used_quan", used_quan));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("reward_quan", reward_quan));
-        Send("log_guild_raidshop", p, new object?[] { "idx", idx, "used_type", used_type, "used_quan", used_quan, "reward_type", reward_type, "reward_quan", reward_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_raidshop")
+            .Int("idx", idx)
+            .Ints("used_type", used_type)
+            .Nums("used_quan", used_quan)
+            .Ints("reward_type", reward_type)
+            .Nums("reward_quan", reward_quan));
     }
 
     public void SendLog_Guild_RankDunEvent<TDungeon>(TDungeon type, int rec_now) where TDungeon : struct, Enum
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(EnumName("type", type));
-        p.Add(I("rec_now", rec_now));
-        Send("log_guild_rankDun", p, new object?[] { "type", type, "rec_now", rec_now }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_rankDun").EnumText("type", type).Int("rec_now", rec_now));
     }
 
     public void SendLog_Guild_NorDunEvent<TDungeon>(TDungeon type, int rec_now, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(EnumName("type", type));
-        p.Add(I("rec_now", rec_now));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_guild_norDun", p, new object?[] { "type", type, "rec_now", rec_now, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_norDun")
+            .EnumText("type", type)
+            .Int("rec_now", rec_now)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_NorDunSweepEvent<TDungeon>(TDungeon type, int rec_now, int count, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan) where TDungeon : struct, Enum
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(EnumName("type", type));
-        p.Add(I("rec_now", rec_now));
-        p.Add(I("count", count));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_guild_norDunsweep", p, new object?[] { "type", type, "rec_now", rec_now, "count", count, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_norDunsweep")
+            .EnumText("type", type)
+            .Int("rec_now", rec_now)
+            .Int("count", count)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_Guild_RankAddEnterEvent(double used_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(N("used_quan", used_quan));
-        Send("log_guild_rankaddenterr", p, new object?[] { "used_quan", used_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_rankaddenterr").Num("used_quan", used_quan));
     }
 
     public void SendLog_Guild_NorDunGetEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_guild_nordunget", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_guild_nordunget")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_SevenDay_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_sevenday_once", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_sevenday_once")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 
     public void SendLog_NewYear_OnceEvent(IReadOnlyList<int>? idx, IReadOnlyList<int>? reward_type, IReadOnlyList<double>? before_quan, IReadOnlyList<double>? reward_quan, IReadOnlyList<double>? after_quan)
     {
-        var p = new List<AnalyticsParameter>();
-        p.Add(Ints("idx", idx));
-        p.Add(Ints("reward_type", reward_type));
-        p.Add(Nums("before_quan", before_quan));
-        p.Add(Nums("reward_quan", reward_quan));
-        p.Add(Nums("after_quan", after_quan));
-        Send("log_newyear_once", p, new object?[] { "idx", idx, "reward_type", reward_type, "before_quan", before_quan, "reward_quan", reward_quan, "after_quan", after_quan }, null, ownOnly: false);
+        Send(new LogEvent("log_newyear_once")
+            .Ints("idx", idx)
+            .Rewards(reward_type, before_quan, reward_quan, after_quan));
     }
 }

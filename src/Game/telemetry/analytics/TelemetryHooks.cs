@@ -54,10 +54,7 @@ public class DefaultPlayerTelemetrySource : IPlayerTelemetrySource
     public virtual string? BuildEnvironment => null;
 }
 
-/// <summary>
-/// The seams through which the telemetry and the bridges reach subsystems that are wired by the app:
-/// the player's state, the mission counter, the shop's price refresh and the clan missions' end time.
-/// </summary>
+/// <summary>The player's state as the telemetry reports it, set by the app (tests set their own).</summary>
 public static class TelemetryHooks
 {
     static TelemetryHooks()
@@ -67,22 +64,10 @@ public static class TelemetryHooks
 
     public static IPlayerTelemetrySource Player { get; set; } = new DefaultPlayerTelemetrySource();
 
-    /// <summary>MissionManager.AddMissionCount (mission type, amount).</summary>
-    public static Action<int, int>? AddMissionCount { get; set; }
-
-    /// <summary>ShopManager.RefreshPrice, while the shop manager exists.</summary>
-    public static Action? RefreshShopPrice { get; set; }
-
-    /// <summary>ClanMissionContainer.LastFinishMissionTimeStemp: when the last running dispatch mission ends (Unix seconds).</summary>
-    public static Func<double>? ClanMissionFinishTime { get; set; }
-
     public static bool IsProductBuild => Player.BuildEnvironment == "Product";
 
     private static void Reset()
     {
         Player = new DefaultPlayerTelemetrySource();
-        AddMissionCount = null;
-        RefreshShopPrice = null;
-        ClanMissionFinishTime = null;
     }
 }
