@@ -58,6 +58,9 @@ public sealed class RaylibWindowHost : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Asked when the user closes the window: false keeps it open (a tool asking about unsaved work).</summary>
+    public Func<bool>? CloseGuard { get; set; }
+
     /// <summary>Milliseconds the last frame spent in the host's step, and in drawing and showing the picture (with the wait for the frame rate).</summary>
     public double LastStepMs { get; private set; }
 
@@ -90,7 +93,8 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     public bool RunFrame()
     {
-        if (Raylib_cs.Raylib.WindowShouldClose() || Host.QuitRequested) return false;
+        if (Host.QuitRequested) return false;
+        if (Raylib_cs.Raylib.WindowShouldClose() && (CloseGuard?.Invoke() ?? true)) return false;
         ApplyFrameRate();
         var w = Raylib_cs.Raylib.GetScreenWidth();
         var h = Raylib_cs.Raylib.GetScreenHeight();

@@ -1,0 +1,369 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+
+namespace Korvane.AnimationTool;
+
+/// <summary>A row of the browser: a group or an animation, with select, delete and rename.</summary>
+public sealed class UIAnimationBrowserRow : Component
+{
+    public SpriteAniGroupData? m_spriteAniGroupData;
+    public SpriteAnimation? m_spriteAnimation;
+    public Label? NameLabel;
+    public Image? Background;
+    public Button? SelectButton, DeleteButton, ConfirmButton, CancelButton;
+    public TextInput? RenameField;
+    public SceneObject? RenamePanel;
+
+    public string Key => m_spriteAniGroupData?.AniResourceKey ?? m_spriteAnimation?.AnimationID ?? "";
+
+    public static UIAnimationBrowserRow Create(SceneObject parent, float width, Action<UIAnimationBrowserRow> select, Action<UIAnimationBrowserRow> delete, Action<UIAnimationBrowserRow, string> rename)
+    {
+        var bg = parent.Image("Row", UiColors.PanelLight).Size(width, 56).Preferred(height: 56);
+        var row = bg.SceneObject.AddComponent<UIAnimationBrowserRow>();
+        row.Background = bg;
+        row.SelectButton = bg.SceneObject.Button("Select", "", () => select(row), Color.Clear, 24).Stretch(0, 0, 60, 0);
+        row.NameLabel = row.SelectButton.SceneObject.Label("Name", "", 26, UiColors.Text, TextAnchor.MiddleLeft).Stretch(10, 0, 0, 0);
+        row.DeleteButton = bg.SceneObject.Button("Delete", "x", () => delete(row), UiColors.ButtonAlt, 26).Size(52, 48).At(Anchor.Right, 4, 0);
+        var panel = bg.SceneObject.Panel("Rename").Stretch();
+        row.RenamePanel = panel.SceneObject;
+        row.RenameField = panel.SceneObject.TextInput("Field", "name").Stretch(4, 4, 120, 4);
+        row.RenameField.TextComponent!.FontSize = 24;
+        row.ConfirmButton = panel.SceneObject.Button("Confirm", "OK", () => { rename(row, row.RenameField.Text); row.CancelRename(); }, UiColors.Button, 22).Size(56, 48).At(Anchor.Right, 60, 0);
+        row.CancelButton = panel.SceneObject.Button("Cancel", "-", row.CancelRename, UiColors.ButtonAlt, 22).Size(52, 48).At(Anchor.Right, 4, 0);
+        row.RenamePanel.SetActive(false);
+        return row;
+    }
+
+    public void Bind(SpriteAniGroupData? group, SpriteAnimation? animation)
+    {
+        m_spriteAniGroupData = group;
+        m_spriteAnimation = animation;
+        SceneObject.Name = Key;
+        if (NameLabel is not null) NameLabel.Text = Key.Length == 0 ? "(no name)" : Key;
+    }
+
+    public void SetSelectState(bool selected)
+    {
+        if (Background is not null) Background.Color = selected ? AnimationToolManager.Instance.m_activaSlotColor : AnimationToolManager.Instance.m_inActivaSlotColor;
+    }
+
+    /// <summary>Rename mode: the field holds the current name.</summary>
+    public void PlayReName()
+    {
+        SelectButton?.SceneObject.SetActive(false);
+        DeleteButton?.SceneObject.SetActive(false);
+        RenamePanel?.SetActive(true);
+        RenameField?.SetTextWithoutNotify(Key);
+    }
+
+    public void CancelRename()
+    {
+        SelectButton?.SceneObject.SetActive(true);
+        DeleteButton?.SceneObject.SetActive(true);
+        RenamePanel?.SetActive(false);
+        RenameField?.SetTextWithoutNotify("");
+    }
+
+    public bool Renaming => RenamePanel?.ActiveSelf ?? false;
+}
+
+/// <summary>
+/// The browser: the animation groups of the shown table (the game's table, or the working table while
+/// its toggle is on) and the animations of the selected group, with create, rename and delete. A new
+/// name that another row of the same list already has is refused with a notice.
+/// </summary>
+public sealed class AnimationTool_TableData : Component
+{
+    public AnimationTableAsset? m_animationTableAsset;
+    public readonly Dictionary<string, UIAnimationBrowserRow> m_createdAnimationGroup_Dic = new(StringComparer.Ordinal);
+    public string m_currentGroup = "";
+    public readonly Dictionary<string, UIAnimationBrowserRow> m_createdAnimationData_Dic = new(StringComparer.Ordinal);
+    public readonly Queue<UIAnimationBrowserRow> m_createdAnimationData_Pool = new();
+    public string m_currentAniData = "";
+    public bool m_isvisibleState = true;
+
+    public Toggle? m_dummyToggle;
+    public Button? m_showHideButton;
+    public Button? m_newGroupButton, m_newGroupConfirm;
+    public TextInput? m_newGroupField;
+    public Button? m_newAnimationButton, m_newAnimationConfirm;
+    public TextInput? m_newAnimationField;
+    public SceneObject? m_groupRoot, m_animationRoot;
+    public SceneObject? m_body;
+    public float RowWidth = 400;
+
+    private static AnimationToolManager Manager => AnimationToolManager.Instance;
+
+    public bool ShowsDummy => m_dummyToggle?.IsOn ?? false;
+
+    public void Init()
+    {
+        m_dummyToggle?.OnValueChanged.AddListener(_ => SetAnimationData());
+        m_showHideButton?.OnClick.AddListener(OnClick_ShowHide);
+        m_newGroupButton?.OnClick.AddListener(() => ShowCreate(m_newGroupButton, m_newGroupField, m_newGroupConfirm, true));
+        m_newGroupConfirm?.OnClick.AddListener(OnClick_CreateGroup);
+        m_newAnimationButton?.OnClick.AddListener(() => ShowCreate(m_newAnimationButton, m_newAnimationField, m_newAnimationConfirm, true));
+        m_newAnimationConfirm?.OnClick.AddListener(OnClick_CreateAnimation);
+        ShowCreate(m_newGroupButton, m_newGroupField, m_newGroupConfirm, false);
+        ShowCreate(m_newAnimationButton, m_newAnimationField, m_newAnimationConfirm, false);
+        SetAnimationControlsUsable(false);
+        SetAnimationData();
+    }
+
+    private static void ShowCreate(Button? button, TextInput? field, Button? confirm, bool open)
+    {
+        button?.SceneObject.SetActive(!open);
+        field?.SceneObject.SetActive(open);
+        confirm?.SceneObject.SetActive(open);
+        if (open) field?.Focus();
+    }
+
+    private void SetAnimationControlsUsable(bool usable)
+    {
+        if (m_newAnimationButton is not null) m_newAnimationButton.Interactable = usable;
+        if (m_newAnimationField is not null) m_newAnimationField.Interactable = usable;
+        if (m_newAnimationConfirm is not null) m_newAnimationConfirm.Interactable = usable;
+        if (!usable) ShowCreate(m_newAnimationButton, m_newAnimationField, m_newAnimationConfirm, false);
+    }
+
+    /// <summary>Lists the shown table's groups again; nothing is current afterwards and the grid is emptied.</summary>
+    public void SetAnimationData()
+    {
+        m_animationTableAsset = ShowsDummy ? Manager.GetDummyAnimationTableAsset() : Manager.GetAnimationTableAsset();
+        SetSpriteAnimationDataList(null);
+        foreach (var row in m_createdAnimationGroup_Dic.Values) SceneObject.Destroy(row.SceneObject);
+        m_createdAnimationGroup_Dic.Clear();
+        m_currentGroup = "";
+        m_currentAniData = "";
+        Manager.SpriteAnimationGroupName = "";
+        Manager.SpriteAnimationID = "";
+        foreach (var group in m_animationTableAsset.SpriteAniGroupData_List)
+        {
+            if (m_createdAnimationGroup_Dic.ContainsKey(group.AniResourceKey)) continue;
+            var row = UIAnimationBrowserRow.Create(m_groupRoot ?? SceneObject, RowWidth, r => Manager.ChangeGroupSelect(r.m_spriteAniGroupData), r => Manager.DeleteGroup(r.m_spriteAniGroupData), (r, n) => Manager.ReNameGroup(r.m_spriteAniGroupData, n));
+            row.Bind(group, null);
+            row.SetSelectState(false);
+            m_createdAnimationGroup_Dic[group.AniResourceKey] = row;
+        }
+        Manager.ReleaseAnimationTool_FrameData();
+    }
+
+    public void OnClick_ShowHide()
+    {
+        m_isvisibleState = !m_isvisibleState;
+        m_body?.SetActive(m_isvisibleState);
+        if (m_showHideButton?.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Text = m_isvisibleState ? "<" : ">";
+        Manager.VisibleAnimationTool_TableDataUI(m_isvisibleState);
+    }
+
+    /// <summary>Selects a group; true when the selection changed. Choosing the current group again starts its renaming.</summary>
+    public bool ChangeGroupSelect(SpriteAniGroupData? group)
+    {
+        if (group is null) return false;
+        if (group.AniResourceKey == m_currentGroup && m_createdAnimationGroup_Dic.TryGetValue(m_currentGroup, out var current) && current.m_spriteAniGroupData == group)
+        {
+            current.PlayReName();
+            return false;
+        }
+        if (m_createdAnimationGroup_Dic.TryGetValue(m_currentGroup, out var old)) old.SetSelectState(false);
+        if (m_createdAnimationGroup_Dic.TryGetValue(group.AniResourceKey, out var row)) row.SetSelectState(true);
+        m_currentGroup = group.AniResourceKey;
+        m_currentAniData = "";
+        Manager.SpriteAnimationGroupName = group.AniResourceKey;
+        Manager.SpriteAnimationID = "";
+        SetSpriteAnimationDataList(group);
+        return true;
+    }
+
+    /// <summary>Lists a group's animations (none: an empty list); rows are pooled between listings.</summary>
+    public void SetSpriteAnimationDataList(SpriteAniGroupData? group)
+    {
+        foreach (var row in m_createdAnimationData_Dic.Values)
+        {
+            row.SceneObject.SetActive(false);
+            m_createdAnimationData_Pool.Enqueue(row);
+        }
+        m_createdAnimationData_Dic.Clear();
+        if (group is null)
+        {
+            SetAnimationControlsUsable(false);
+            return;
+        }
+        foreach (var animation in group.SpriteAnimation_List)
+        {
+            if (m_createdAnimationData_Dic.ContainsKey(animation.AnimationID)) continue;
+            AddAnimationRow(animation);
+        }
+        SetAnimationControlsUsable(true);
+    }
+
+    private void AddAnimationRow(SpriteAnimation animation)
+    {
+        var row = m_createdAnimationData_Pool.Count > 0
+            ? m_createdAnimationData_Pool.Dequeue()
+            : UIAnimationBrowserRow.Create(m_animationRoot ?? SceneObject, RowWidth, r => Manager.ChangeAnimationData(r.m_spriteAnimation), r => Manager.DeleteAnimationData(r.m_spriteAnimation), (r, n) => Manager.ReNameAniData(r.m_spriteAnimation, n));
+        row.SceneObject.SetActive(true);
+        row.CancelRename();
+        row.SetSelectState(false);
+        row.Bind(null, animation);
+        row.SceneObject.SetAsLastSibling();
+        m_createdAnimationData_Dic[animation.AnimationID] = row;
+    }
+
+    public SpriteAniGroupData? CurrentGroup =>
+        m_createdAnimationGroup_Dic.TryGetValue(m_currentGroup, out var row) ? row.m_spriteAniGroupData : null;
+
+    private void OnClick_CreateGroup()
+    {
+        var name = m_newGroupField?.Text ?? "";
+        if (!CreateGroup(name)) return;
+        ShowCreate(m_newGroupButton, m_newGroupField, m_newGroupConfirm, false);
+    }
+
+    /// <summary>Adds a group under a name no group row has; false (with a notice) otherwise.</summary>
+    public bool CreateGroup(string name)
+    {
+        if (m_createdAnimationGroup_Dic.ContainsKey(name))
+        {
+            Manager.ShowNoticeMsg($"A group named \"{name}\" already exists");
+            return false;
+        }
+        var group = new SpriteAniGroupData { AniResourceKey = name };
+        m_animationTableAsset!.SpriteAniGroupData_List.Add(group);
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        var row = UIAnimationBrowserRow.Create(m_groupRoot ?? SceneObject, RowWidth, r => Manager.ChangeGroupSelect(r.m_spriteAniGroupData), r => Manager.DeleteGroup(r.m_spriteAniGroupData), (r, n) => Manager.ReNameGroup(r.m_spriteAniGroupData, n));
+        row.Bind(group, null);
+        row.SetSelectState(false);
+        m_createdAnimationGroup_Dic[name] = row;
+        return true;
+    }
+
+    private void OnClick_CreateAnimation()
+    {
+        var id = m_newAnimationField?.Text ?? "";
+        if (!CreateAnimation(id)) return;
+        ShowCreate(m_newAnimationButton, m_newAnimationField, m_newAnimationConfirm, false);
+    }
+
+    /// <summary>Adds an animation to the current group under an id no animation row has; false (with a notice) otherwise.</summary>
+    public bool CreateAnimation(string id)
+    {
+        if (CurrentGroup is not { } group) return false;
+        if (m_createdAnimationData_Dic.ContainsKey(id))
+        {
+            Manager.ShowNoticeMsg($"An animation named \"{id}\" already exists");
+            return false;
+        }
+        var animation = new SpriteAnimation { AnimationID = id };
+        group.SpriteAnimation_List.Add(animation);
+        AddAnimationRow(animation);
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        return true;
+    }
+
+    public bool DeleteGroup(SpriteAniGroupData? group)
+    {
+        if (group is null) return false;
+        if (group.AniResourceKey == m_currentGroup)
+        {
+            Manager.ReleaseAnimationTool_FrameData();
+            SetSpriteAnimationDataList(null);
+            m_currentGroup = "";
+            m_currentAniData = "";
+            Manager.SpriteAnimationGroupName = "";
+            Manager.SpriteAnimationID = "";
+        }
+        if (m_createdAnimationGroup_Dic.Remove(group.AniResourceKey, out var row)) SceneObject.Destroy(row.SceneObject);
+        m_animationTableAsset?.SpriteAniGroupData_List.Remove(group);
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        return true;
+    }
+
+    /// <summary>Renames a group; a name another group row has is refused with a notice and nothing changes.</summary>
+    public bool ReNameGroup(SpriteAniGroupData? group, string name)
+    {
+        if (group is null) return false;
+        if (name != group.AniResourceKey && m_createdAnimationGroup_Dic.ContainsKey(name))
+        {
+            Manager.ShowNoticeMsg($"A group named \"{name}\" already exists");
+            return false;
+        }
+        m_createdAnimationGroup_Dic.Remove(group.AniResourceKey, out var row);
+        if (group.AniResourceKey == m_currentGroup)
+        {
+            m_currentGroup = name;
+            Manager.SpriteAnimationGroupName = name;
+        }
+        group.AniResourceKey = name;
+        if (row is not null)
+        {
+            row.Bind(group, null);
+            m_createdAnimationGroup_Dic[name] = row;
+        }
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        return true;
+    }
+
+    /// <summary>Selects an animation; true when the selection changed. Choosing the current one again starts its renaming.</summary>
+    public bool ChangeAnimationDataSelect(SpriteAnimation? animation)
+    {
+        if (animation is null) return false;
+        if (animation.AnimationID == m_currentAniData && m_createdAnimationData_Dic.TryGetValue(m_currentAniData, out var current) && current.m_spriteAnimation == animation)
+        {
+            current.PlayReName();
+            return false;
+        }
+        if (m_createdAnimationData_Dic.TryGetValue(m_currentAniData, out var old)) old.SetSelectState(false);
+        if (m_createdAnimationData_Dic.TryGetValue(animation.AnimationID, out var row)) row.SetSelectState(true);
+        m_currentAniData = animation.AnimationID;
+        Manager.SpriteAnimationID = animation.AnimationID;
+        return true;
+    }
+
+    public bool DeleteAnimationData(SpriteAnimation? animation)
+    {
+        if (animation is null) return false;
+        if (animation.AnimationID == m_currentAniData)
+        {
+            Manager.ReleaseAnimationTool_FrameData();
+            m_currentAniData = "";
+            Manager.SpriteAnimationID = "";
+        }
+        if (m_createdAnimationData_Dic.Remove(animation.AnimationID, out var row))
+        {
+            row.SceneObject.SetActive(false);
+            m_createdAnimationData_Pool.Enqueue(row);
+        }
+        CurrentGroup?.SpriteAnimation_List.Remove(animation);
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        return true;
+    }
+
+    /// <summary>Renames an animation; an id another animation row has is refused with a notice. The current one is reloaded.</summary>
+    public bool ReNameAnimationData(SpriteAnimation? animation, string id)
+    {
+        if (animation is null) return false;
+        if (id != animation.AnimationID && m_createdAnimationData_Dic.ContainsKey(id))
+        {
+            Manager.ShowNoticeMsg($"An animation named \"{id}\" already exists");
+            return false;
+        }
+        m_createdAnimationData_Dic.Remove(animation.AnimationID, out var row);
+        var isCurrent = animation.AnimationID == m_currentAniData;
+        if (isCurrent)
+        {
+            m_currentAniData = id;
+            Manager.SpriteAnimationID = id;
+            Manager.ReleaseAnimationTool_FrameData();
+        }
+        animation.AnimationID = id;
+        if (row is not null)
+        {
+            row.Bind(null, animation);
+            m_createdAnimationData_Dic[id] = row;
+        }
+        if (isCurrent) Manager.SetAnimationTool_FrameData(animation);
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        return true;
+    }
+}

@@ -1,0 +1,70 @@
+using Korvane.AnimationTool;
+using Korvane.Engine;
+
+namespace Korvane.Game.Tests.AnimationTool;
+
+public sealed class PreviewTests : ToolTest
+{
+    [Fact]
+    public void The_preview_plays_the_edited_frames_at_their_timings()
+    {
+        Open("Hero", "Walk");
+        // Frame 2's weapon is replaced before playback is watched.
+        Click(Cell(AnimationPart.Weapon, 0));
+        Keys(KeyCode.C, KeyCode.LeftControl);
+        Click(Cell(AnimationPart.Weapon, 2));
+        Keys(KeyCode.V, KeyCode.LeftControl, KeyCode.LeftShift);
+        Click(Grid.m_playButton!);
+        Click(Grid.m_playButton!);
+        Assert.True(Grid.m_playAnimation);
+
+        var shown = new List<(double Time, string Weapon)>();
+        var last = "";
+        for (var i = 0; i < 60; i++)
+        {
+            Step();
+            var weapon = Scene.Preview.parts[(int)AnimationPart.Weapon].sprite?.Name ?? "";
+            var frame = Grid.ShownFrame;
+            var key = frame + ":" + weapon;
+            if (key != last) shown.Add((Host.Time.Time, key));
+            last = key;
+        }
+        Assert.Equal(new[] { "0:w0", "1:w1", "2:w0", "3:w3", "0:w0" }, shown.Take(5).Select(s => s.Weapon));
+        // 0.4 s over four frames: a frame every 0.1 s (the first entry was already showing when watching began).
+        var gaps = shown.Zip(shown.Skip(1), (a, b) => b.Time - a.Time).Skip(1).Take(3).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 0.1, 0.12));
+        // What the preview draws: the parts' sprite names.
+        Assert.Contains(DrawnTexts(), t => t.Contains("Weapon", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Hidden_cells_show_no_sprite_but_keep_their_place_and_depth_applies_order()
+    {
+        Open("Hero", "Walk");
+        Cell(AnimationPart.Weapon, 0).SetSpriteVisible(false);
+        // The play button stops playback and goes back to frame 0: F4 shows frame 1, F3 frame 0.
+        Click(Grid.m_playButton!);
+        Assert.False(Grid.m_playAnimation);
+        Keys(KeyCode.F4);
+        Assert.Equal(1, Grid.ShownFrame);
+        Keys(KeyCode.F3);
+        Assert.Equal(0, Grid.ShownFrame);
+        var weapon = Scene.Preview.parts[(int)AnimationPart.Weapon];
+        Assert.Null(weapon.sprite);
+        Assert.Equal(V(0.5f, 0.25f), weapon.localPosition);
+        Assert.Equal(new[] { AnimationPart.Body }, Scene.Preview.DrawnParts.Select(p => p.part));
+    }
+
+    [Fact]
+    public void Each_shown_frame_moves_the_root_by_its_displacement_and_an_inspector_edit_shows_it_again()
+    {
+        Open("Hero", "Walk");
+        Click(Grid.m_playButton!);
+        var before = Scene.Preview.RootPosition.X;
+        for (var i = 0; i < 10; i++) Keys(KeyCode.F4);
+        Assert.Equal(before + 1f, Scene.Preview.RootPosition.X, 3);
+        Click(Cell(AnimationPart.Body, 0));
+        Scene.Inspector.m_depth!.Text = "5";
+        Assert.Equal(before + 1.1f, Scene.Preview.RootPosition.X, 3);
+    }
+}
