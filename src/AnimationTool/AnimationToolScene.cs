@@ -101,6 +101,7 @@ public sealed class AnimationToolScene
             toggleLabel.Stretch(60, 0, 0, 0);
         }
         body.SceneObject.Label("Groups", "Groups", 28, UiColors.Accent, TextAnchor.MiddleLeft).Size(300, 40).At(Anchor.TopLeft, 15, 70);
+        browser.m_mergeButton = body.SceneObject.Button("Merge", "Merge", null, UiColors.Button, 24).Size(120, 44).At(Anchor.TopLeft, 295, 68);
         var groups = body.SceneObject.Panel("GroupList").Size(400, 250).At(Anchor.TopLeft, 15, 112).Vertical(4);
         browser.m_groupRoot = groups.SceneObject;
         browser.m_newGroupButton = body.SceneObject.Button("NewGroup", "+ Group", null, UiColors.Button, 26).Size(200, 50).At(Anchor.TopLeft, 15, 370);
@@ -114,6 +115,15 @@ public sealed class AnimationToolScene
         browser.m_newAnimationField = body.SceneObject.TextInput("NewAnimationName", "animation id").Size(300, 50).At(Anchor.TopLeft, 15, 772);
         browser.m_newAnimationField.TextComponent!.FontSize = 26;
         browser.m_newAnimationConfirm = body.SceneObject.Button("NewAnimationConfirm", "OK", null, UiColors.Button, 26).Size(90, 50).At(Anchor.TopLeft, 325, 772);
+
+        var merge = root.Image("MergePanel", UiColors.Panel).Size(430, 500).At(Anchor.TopLeft, 0, 300);
+        merge.SceneObject.Label("Caption", "Merge two animations", 28, UiColors.Accent, TextAnchor.MiddleLeft).Size(400, 50).At(Anchor.TopLeft, 15, 10);
+        browser.m_mergePanel = merge.SceneObject;
+        browser.m_mergeGroupList = merge.SceneObject.Dropdown("MergeGroup", []).Size(400, 70).At(Anchor.TopLeft, 15, 70);
+        browser.m_mergeFirstList = merge.SceneObject.Dropdown("MergeFirst", []).Size(400, 70).At(Anchor.TopLeft, 15, 160);
+        browser.m_mergeSecondList = merge.SceneObject.Dropdown("MergeSecond", []).Size(400, 70).At(Anchor.TopLeft, 15, 250);
+        browser.m_mergeCreate = merge.SceneObject.Button("MergeCreate", "Create", null, UiColors.Button, 28).Size(190, 70).At(Anchor.TopLeft, 15, 400);
+        browser.m_mergeClose = merge.SceneObject.Button("MergeClose", "Close", null, UiColors.ButtonAlt, 28).Size(190, 70).At(Anchor.TopLeft, 225, 400);
 
         // Preview.
         var previewArea = root.Panel("PreviewArea").Size(1080, 830).At(Anchor.TopLeft, 0, 72);
@@ -129,6 +139,7 @@ public sealed class AnimationToolScene
         var controller = previewBg.SceneObject.AddComponent<AnimationTool_AnimationCharacterController>();
         controller.m_characterTransform = character.SceneObject;
         browserPanel.SceneObject.SetAsLastSibling();
+        merge.SceneObject.SetAsLastSibling();
 
         // Inspector.
         var inspectorPanel = root.Image("Inspector", UiColors.Panel).Size(1080, 156).At(Anchor.TopLeft, 0, 904);

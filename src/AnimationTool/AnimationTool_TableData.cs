@@ -90,6 +90,9 @@ public sealed class AnimationTool_TableData : Component
     public TextInput? m_newAnimationField;
     public SceneObject? m_groupRoot, m_animationRoot;
     public SceneObject? m_body;
+    public Button? m_mergeButton, m_mergeCreate, m_mergeClose;
+    public SceneObject? m_mergePanel;
+    public Dropdown? m_mergeGroupList, m_mergeFirstList, m_mergeSecondList;
     public float RowWidth = 400;
 
     private static AnimationToolManager Manager => AnimationToolManager.Instance;
@@ -98,7 +101,17 @@ public sealed class AnimationTool_TableData : Component
 
     public void Init()
     {
-        m_dummyToggle?.OnValueChanged.AddListener(_ => SetAnimationData());
+        m_dummyToggle?.OnValueChanged.AddListener(_ =>
+        {
+            SetAnimationData();
+            m_mergeButton?.SceneObject.SetActive(ShowsDummy);
+        });
+        m_mergeButton?.OnClick.AddListener(OpenMerge);
+        m_mergeButton?.SceneObject.SetActive(false);
+        m_mergeClose?.OnClick.AddListener(() => m_mergePanel?.SetActive(false));
+        m_mergeCreate?.OnClick.AddListener(OnClick_MergeCreate);
+        m_mergeGroupList?.OnValueChanged.AddListener(_ => FillMergeAnimations());
+        m_mergePanel?.SetActive(false);
         m_showHideButton?.OnClick.AddListener(OnClick_ShowHide);
         m_newGroupButton?.OnClick.AddListener(() => ShowCreate(m_newGroupButton, m_newGroupField, m_newGroupConfirm, true));
         m_newGroupConfirm?.OnClick.AddListener(OnClick_CreateGroup);
@@ -364,6 +377,97 @@ public sealed class AnimationTool_TableData : Component
         }
         if (isCurrent) Manager.SetAnimationTool_FrameData(animation);
         Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        return true;
+    }
+
+    /// <summary>Opens the merge panel with the shown table's groups; the animation lists wait for a group.</summary>
+    public void OpenMerge()
+    {
+        if (m_mergePanel is null || m_animationTableAsset is null) return;
+        m_mergePanel.SetActive(true);
+        m_mergePanel.SetAsLastSibling();
+        if (m_mergeGroupList is not null)
+        {
+            m_mergeGroupList.Options.Clear();
+            m_mergeGroupList.Options.AddRange(m_animationTableAsset.SpriteAniGroupData_List.Select(g => g.AniResourceKey));
+            m_mergeGroupList.SetValueWithoutNotify(0);
+        }
+        FillMergeAnimations();
+    }
+
+    private void FillMergeAnimations()
+    {
+        var group = MergeGroup();
+        foreach (var list in new[] { m_mergeFirstList, m_mergeSecondList })
+        {
+            if (list is null) continue;
+            list.Options.Clear();
+            if (group is not null) list.Options.AddRange(group.SpriteAnimation_List.Select(a => a.AnimationID));
+            list.SetValueWithoutNotify(0);
+            list.Interactable = group is not null;
+        }
+    }
+
+    private SpriteAniGroupData? MergeGroup()
+    {
+        var list = m_mergeGroupList;
+        if (list is null || m_animationTableAsset is null || list.Value < 0 || list.Value >= list.Options.Count) return null;
+        return m_animationTableAsset.SpriteAniGroupData_List.FirstOrDefault(g => g.AniResourceKey == list.Options[list.Value]);
+    }
+
+    private static string? Chosen(Dropdown? list) => list is not null && list.Value >= 0 && list.Value < list.Options.Count ? list.Options[list.Value] : null;
+
+    private void OnClick_MergeCreate()
+    {
+        if (MergeCreate(MergeGroup()?.AniResourceKey, Chosen(m_mergeFirstList), Chosen(m_mergeSecondList)))
+            m_mergePanel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Joins two animations of a group into a new one after them: the first's frames then the second's,
+    /// the durations added, the particles left out. Refused (false, with a notice) when a name matches
+    /// no record or the new id is taken.
+    /// </summary>
+    public bool MergeCreate(string? groupKey, string? firstId, string? secondId)
+    {
+        var group = m_animationTableAsset?.SpriteAniGroupData_List.FirstOrDefault(g => g.AniResourceKey == groupKey);
+        var first = group?.SpriteAnimation_List.FirstOrDefault(a => a.AnimationID == firstId);
+        var second = group?.SpriteAnimation_List.FirstOrDefault(a => a.AnimationID == secondId);
+        if (group is null || first is null || second is null)
+        {
+            Manager.ShowNoticeMsg("Choose a group and two of its animations to merge");
+            return false;
+        }
+        var id = first.AnimationID + second.AnimationID + ((int)Host.Time.RealtimeSinceStartup).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (group.SpriteAnimation_List.Any(a => a.AnimationID == id))
+        {
+            Manager.ShowNoticeMsg($"An animation named \"{id}\" already exists");
+            return false;
+        }
+        var merged = new SpriteAnimation { AnimationID = id, AnimationGroup = first.AnimationGroup, Duration = first.Duration + second.Duration };
+        foreach (var action in first.ActionDatas.Concat(second.ActionDatas))
+        {
+            merged.ActionDatas.Add(new AnimationActionData
+            {
+                ActionID = action.ActionID,
+                CharWorldPosition = action.CharWorldPosition,
+                CharWorldRotation = action.CharWorldRotation,
+                FrameDatas = action.FrameDatas.Select(f => new AnimationFrameData
+                {
+                    PartID = f.PartID,
+                    OrderInLayer = f.OrderInLayer,
+                    LocalPosition = f.LocalPosition,
+                    LocalRotation = f.LocalRotation,
+                    LocalScale = f.LocalScale,
+                    Sprite = f.Sprite,
+                    SpriteName = f.SpriteName,
+                    SpriteBundleTag = f.SpriteBundleTag,
+                }).ToList(),
+            });
+        }
+        group.SpriteAnimation_List.Add(merged);
+        Manager.RefreshAnimationTableAsset(m_animationTableAsset);
+        if (group.AniResourceKey == m_currentGroup) AddAnimationRow(merged);
         return true;
     }
 }

@@ -80,7 +80,9 @@ public sealed class TextInput : Selectable, ISelectHandler, IDeselectHandler
                 return char.IsAsciiDigit(c) || (c == '-' && position == 0);
             case InputContentType.DecimalNumber:
                 if (char.IsAsciiDigit(c) || (c == '-' && position == 0)) return true;
-                return c == '.' && !_text.Contains('.') && !pending.ToString().Contains('.');
+                // Typed characters join the text there; a text set whole replaces it, so only its own dot counts.
+                var joinsText = position > pending.Length;
+                return c == '.' && !(joinsText && _text.Contains('.')) && !pending.ToString().Contains('.');
             case InputContentType.Alphanumeric:
                 return char.IsLetterOrDigit(c);
             default:

@@ -100,3 +100,69 @@ public sealed class BrowserTests : ToolTest
         Assert.Same(Scene.Manager.GetDummyAnimationTableAsset(), Scene.Browser.m_animationTableAsset);
     }
 }
+
+public sealed class MergeAndInspectorTests : ToolTest
+{
+    [Fact]
+    public void Merging_two_animations_joins_their_frames_and_durations_without_particles()
+    {
+        var hero = Scene.Manager.GetDummyAnimationTableAsset().SpriteAniGroupData_List[0];
+        hero.SpriteAnimation_List[0].ActionDatas[0].FrameDatas[0].ParticleName = "Sparks";
+        Click(Scene.Browser.m_dummyToggle!);
+        Assert.True(Scene.Browser.m_mergeButton!.SceneObject.ActiveSelf);
+        Click(Row("Hero").SelectButton!);
+        Assert.True(Scene.Browser.MergeCreate("Hero", "Walk", "Idle"));
+        var merged = hero.SpriteAnimation_List[2];
+        Assert.StartsWith("WalkIdle", merged.AnimationID);
+        Assert.Equal(5, merged.ActionDatas.Count);
+        Assert.Equal(1.4f, merged.Duration, 4);
+        Assert.Equal(CharacterState.Run, merged.AnimationGroup);
+        Assert.Equal("i0", merged.ActionDatas[4].FrameDatas[0].SpriteName);
+        Assert.Equal("", merged.ActionDatas[0].FrameDatas[0].ParticleName);
+        Assert.True(Scene.Browser.m_createdAnimationData_Dic.ContainsKey(merged.AnimationID));
+        Assert.False(Scene.Browser.MergeCreate("Hero", "Walk", "Nothing"));
+        Assert.Equal(3, hero.SpriteAnimation_List.Count);
+    }
+
+    [Fact]
+    public void The_inspector_shows_shared_values_and_writes_an_edit_to_every_selected_cell()
+    {
+        Open("Hero", "Walk");
+        Click(Grid.m_playButton!);
+        Cell(AnimationPart.Body, 0).MyFrameCellData.myDepth = 5;
+        Cell(AnimationPart.Body, 1).MyFrameCellData.myDepth = 5;
+        Cell(AnimationPart.Body, 2).MyFrameCellData.myDepth = 7;
+        Click(Cell(AnimationPart.Body, 0));
+        ClickWith(Cell(AnimationPart.Body, 2), KeyCode.LeftShift);
+        Assert.Equal("", Scene.Inspector.m_depth!.Text);
+        Assert.Equal("0", Scene.Inspector.m_localPosX!.Text);
+        Scene.Inspector.m_depth.Text = "6";
+        Assert.All(Enumerable.Range(0, 3), f => Assert.Equal(6, Cell(AnimationPart.Body, f).MyFrameCellData.myDepth));
+        Step();
+        Assert.Contains("6", DrawnTexts());
+        Scene.Inspector.m_depth.Text = " ";
+        Assert.Equal(6, Cell(AnimationPart.Body, 1).MyFrameCellData.myDepth);
+    }
+
+    [Fact]
+    public void Dragging_a_handle_sideways_changes_its_field_by_the_distance()
+    {
+        Open("Hero", "Walk");
+        Click(Cell(AnimationPart.Weapon, 0));
+        var field = Scene.Inspector.m_localPosX!;
+        Assert.Equal("0.5", field.Text);
+        field.Text = "1.5";
+        var handle = Scene.Root.GetComponentsInChildren<AnimationTool_DetailInfoDragInputSystem>().Single(d => d.m_targetInputField == field);
+        var at = handle.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center;
+        Headless.Input.PressPointer(at);
+        Step();
+        // The field showed 0.5 before: the new text keeps its own decimal point.
+        Assert.Equal("1.5", field.Text);
+        Headless.Input.MovePointer(at + new System.Numerics.Vector2(100, 0));
+        Step(30);
+        Headless.Input.ReleasePointer();
+        Step();
+        Assert.Equal("2.5", field.Text);
+        Assert.Equal(2.5f, Cell(AnimationPart.Weapon, 0).MyFrameCellData.myLocalPosition.X, 4);
+    }
+}
