@@ -68,3 +68,35 @@ public sealed class PreviewTests : ToolTest
         Assert.Equal(before + 1.1f, Scene.Preview.RootPosition.X, 3);
     }
 }
+
+public sealed class ControllerAndNoticeTests : ToolTest
+{
+    [Fact]
+    public void The_wheel_scales_the_preview_character_but_never_below_one()
+    {
+        var controller = Scene.Root.GetComponentsInChildren<AnimationTool_AnimationCharacterController>().Single();
+        var area = controller.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center;
+        Headless.Input.MovePointer(area);
+        Step();
+        Headless.Input.Scroll(new System.Numerics.Vector2(0, 2));
+        Step();
+        Assert.Equal(1.2f, controller.CharacterScale.X, 4);
+        Headless.Input.Scroll(new System.Numerics.Vector2(0, -5));
+        Step();
+        Assert.Equal(1f, controller.CharacterScale.X, 4);
+        Assert.Equal(1f, controller.m_characterTransform!.Transform.LocalScale.Y, 4);
+    }
+
+    [Fact]
+    public void A_second_notice_replaces_the_first_and_stays_a_full_second()
+    {
+        Scene.Manager.ShowNoticeMsg("first");
+        for (var i = 0; i < 30; i++) Step();
+        Scene.Manager.ShowNoticeMsg("second");
+        for (var i = 0; i < 45; i++) Step();
+        Assert.Contains("second", DrawnTexts());
+        Assert.DoesNotContain("first", DrawnTexts());
+        for (var i = 0; i < 20; i++) Step();
+        Assert.DoesNotContain("second", DrawnTexts());
+    }
+}
