@@ -232,6 +232,9 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         var face = tile.SceneObject.Find("Gradation")!.GetComponent<LayoutRect>()!.ScreenRect;
         var clear = new RectF(face.X + 10, face.Y + 10, face.Width - 20, face.Height - 20);
         Assert.True(Inside(drawn[0].Rect, clear), $"'{amount}' at {drawn[0].Rect} runs over the border of its tile {face}");
+        // The white picture stands above the amount, never over it.
+        var picture = tile.SceneObject.Find("Default")!.Find("Icon")!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.False(picture.Overlaps(drawn[0].Rect), $"the picture {picture} is drawn over the amount {drawn[0].Rect}");
         Assert.Equal("0", select.PhaseText);
 
         // Phase 1 cleared: the select screen shows it as the best phase.

@@ -69,7 +69,16 @@ public sealed class NewAccountScreenTests : ShippedGameTest
         // The player turns the automatic boss challenge on, so the stage moves on by itself.
         Click("Auto");
         Assert.Equal(dia + 50, Owned(V2Enum_Point.Dia));
-        ClaimGuideQuest(panel, 2, 240000);
+        // The finger points at the done quest's claim; a screen opened over it hides the finger until it closes.
+        Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 2 && panel.ClaimShown, 240000), "quest 2 was not completed");
+        var finger = Dialog<InGameGuideInteractorDialog>();
+        Assert.True(StepUntil(() => finger.FingerCentre is not null, 5000), "the finger does not point at the claim");
+        Click("Missions");
+        var covering = Dialog<InGameMissionDialog>();
+        Assert.True(StepUntil(() => covering.isEnter && finger.FingerCentre is null, 5000), "the finger stays over the mission screen");
+        Tap(covering.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !covering.isEnter && finger.FingerCentre is not null, 5000), "the finger did not come back");
+        ClaimGuideQuest(panel, 2, 5000);
         ClaimGuideQuest(panel, 3, 5000);
 
         // Quest 4: claim a daily mission on the mission screen, opened from the main screen.

@@ -292,13 +292,25 @@ public sealed class InGameGuideInteractorDialog : IDialog
             finger.SceneObject.SetActive(false);
             return;
         }
-        finger.SceneObject.SetActive(true);
         var rect = target.SceneObject.GetComponent<LayoutRect>();
         if (rect is null) return;
         var centre = rect.ScreenRect.Center;
+        // A screen opened over the target hides the finger: it points only at what a tap would reach.
+        finger.SceneObject.SetActive(!Covered(target.SceneObject, centre));
         // Picture space (y down) to the full-screen layer's anchored space (y up from its centre).
         var fingerRect = finger.SceneObject.GetComponent<LayoutRect>()!;
         fingerRect.AnchoredPosition = new Vector2(centre.X - Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f - centre.Y);
+    }
+
+    private bool Covered(SceneObject target, Vector2 centre)
+    {
+        var hit = Presentation.Of(Host).Ui.HitTest(centre);
+        if (hit is null) return false;
+        for (var o = hit.SceneObject; o is not null; o = o.Parent)
+            if (o == target) return false;
+        for (var o = target.Parent; o is not null; o = o.Parent)
+            if (o == hit.SceneObject) return false;
+        return true;
     }
 
     private void BuildView()

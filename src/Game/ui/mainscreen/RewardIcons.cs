@@ -498,10 +498,11 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var ss = light.SceneObject.Image("SS", Palette.ItemLightSS).Round(1f).Stretch(-8);
         var s = light.SceneObject.Image("S", Palette.ItemLightS).Round(1f).Stretch(-8);
         var order = light.SceneObject.Panel("Order");
-        var icon = root.SceneObject.Image("Icon", Color.White).Stretch(16);
+        // The picture stands above the amount line, so a white picture never hides a white amount.
+        var icon = root.SceneObject.Image("Icon", Color.White).Stretch(16, 10, 16, 44);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var other = root.SceneObject.Image("OtherIcon", Color.White).Round(1f).Stretch(16);
+        var other = root.SceneObject.Image("OtherIcon", Color.White).Round(1f).Stretch(16, 10, 16, 44);
         other.PreserveAspect = true;
         other.RaycastTarget = false;
         var badge = root.SceneObject.Image("GradeBG", Palette.Badge).Round(0.4f).At(Anchor.TopLeft, 4, 4).Size(60, 32);
@@ -509,7 +510,7 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         var gradeText = badge.SceneObject.Label("Grade", "", 24).Stretch(0);
         // One line on the tile's face, clear of its border and rounded corners, that shrinks to fit:
         // "20,000" must stay inside the tile.
-        var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 20, 14).Height(34);
+        var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 20, 16).Height(28);
         amount.Wrap = false;
         amount.AutoSize = true;
         amount.MinFontSize = 14;
