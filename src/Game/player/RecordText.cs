@@ -31,6 +31,27 @@ internal static class RecordText
     public static string N(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static string Field(string[] fields, int index) => index < fields.Length ? fields[index] : "";
+
+    /// <summary>A finite number in the invariant culture; NaN and infinities do not read.</summary>
+    public static bool TryFinite(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    /// <summary>Keeps a stored record that does not read, with an error line, so that it is written back as it was.</summary>
+    public static void Keep(List<string> kept, string record, string column)
+    {
+        Korvane.Engine.Log.Error($"IsError {column}: the stored record \"{record}\" does not read and is kept as it was");
+        kept.Add(record);
+    }
+
+    /// <summary>Appends the kept records after the ones written, so a column is never written back shorter than it was read.</summary>
+    public static void AppendKept(StringBuilder builder, List<string> kept)
+    {
+        foreach (var record in kept)
+        {
+            if (builder.Length > 0) builder.Append('/');
+            builder.Append(record);
+        }
+    }
 }
 
 /// <summary>Page → slot number → id (-1 for an empty slot), as "page,slot,id" records.</summary>

@@ -87,11 +87,7 @@ namespace Korvane
                     .Append(((long)Math.Truncate(info.NextCheckRewardTime)).ToString(CultureInfo.InvariantCulture)).Append(',')
                     .Append(((long)Math.Truncate(info.NextAdCheckRewardTime)).ToString(CultureInfo.InvariantCulture));
             }
-            foreach (var entry in s_unread)
-            {
-                if (s_builder.Length > 0) s_builder.Append('/');
-                s_builder.Append(entry);
-            }
+            RecordText.AppendKept(s_builder, s_unread);
             return s_builder.ToString();
         }
 
@@ -106,11 +102,10 @@ namespace Korvane
                 var f = entry.Split(',');
                 if (f.Length < 4 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type)
                     || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var day)
-                    || !MissionContainer.TryStrictDouble(f[2], out var next) || !MissionContainer.TryStrictDouble(f[3], out var nextAd)
+                    || !RecordText.TryFinite(f[2], out var next) || !RecordText.TryFinite(f[3], out var nextAd)
                     || m_checkInInfo.ContainsKey((V2Enum_CheckInType)type))
                 {
-                    Log.Error($"IsError PlayerCheckInRewardInfo: the stored entry \"{entry}\" does not read and is kept as it was");
-                    s_unread.Add(entry);
+                    RecordText.Keep(s_unread, entry, "PlayerCheckInRewardInfo");
                     continue;
                 }
                 m_checkInInfo[(V2Enum_CheckInType)type] = new CheckInInfo { CheckInRewardCount = day, NextCheckRewardTime = next, NextAdCheckRewardTime = nextAd };

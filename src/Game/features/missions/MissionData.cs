@@ -228,20 +228,9 @@ namespace Korvane
             }
         }
 
-        private static void AppendUnread(List<string> unread)
-        {
-            foreach (var record in unread)
-            {
-                if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(record);
-            }
-        }
+        private static void AppendUnread(List<string> unread) => RecordText.AppendKept(SerializeString, unread);
 
-        private static void Unread(List<string> unread, string record, string column)
-        {
-            Log.Error($"IsError {column}: the stored record \"{record}\" does not read and is kept as it was");
-            unread.Add(record);
-        }
+        private static void Unread(List<string> unread, string record, string column) => RecordText.Keep(unread, record, column);
 
         private static bool TryReadId(string text, out int id)
         {
@@ -251,8 +240,7 @@ namespace Korvane
             return true;
         }
 
-        internal static bool TryStrictDouble(string text, out double value) =>
-            double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+        internal static bool TryStrictDouble(string text, out double value) => RecordText.TryFinite(text, out value);
 
         internal static string N(double value) => value.ToString(CultureInfo.InvariantCulture);
     }

@@ -219,11 +219,7 @@ namespace Korvane
                     .Append(info.IsBuy.ToString(CultureInfo.InvariantCulture)).Append(',')
                     .Append(info.IsEnable.ToString(CultureInfo.InvariantCulture));
             }
-            foreach (var record in s_unread)
-            {
-                if (s_builder.Length > 0) s_builder.Append('/');
-                s_builder.Append(record);
-            }
+            RecordText.AppendKept(s_builder, s_unread);
             return s_builder.ToString();
         }
 
@@ -237,11 +233,10 @@ namespace Korvane
                 if (record.Length == 0) continue;
                 var f = record.Split(',');
                 if (f.Length < 5 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var offset)
-                    || !MissionContainer.TryStrictDouble(f[1], out var free) || !MissionContainer.TryStrictDouble(f[2], out var paid)
+                    || !RecordText.TryFinite(f[1], out var free) || !RecordText.TryFinite(f[2], out var paid)
                     || m_passInfos.ContainsKey(offset + PassData.IndexBase))
                 {
-                    Log.Error($"IsError PlayerPassInfo: the stored record \"{record}\" does not read and is kept as it was");
-                    s_unread.Add(record);
+                    RecordText.Keep(s_unread, record, "PlayerPassInfo");
                     continue;
                 }
                 var id = offset + PassData.IndexBase;
