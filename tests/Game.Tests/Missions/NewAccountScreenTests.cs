@@ -86,7 +86,7 @@ public sealed class NewAccountScreenTests : ShippedGameTest
         Click("Missions");
         var missions = Dialog<InGameMissionDialog>();
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
-        var row = missions.Rows(ContentDetailList.Mission_Daily).First(r => r.Title == "Clear 1 stages");
+        var row = missions.Rows(ContentDetailList.Mission_Daily).First(r => r.Title == "Clear 1 stage");
         Assert.Equal("1/1", row.Progress);
         Assert.Equal("Claim", row.ButtonText);
         gold = Owned(V2Enum_Point.Gold);

@@ -438,6 +438,8 @@ public sealed class MissionManager : Singleton<MissionManager>
     {
         var text = LocalStringManager.Instance.GetLocalString(key);
         if (type == V2Enum_MissionType.AllDailyMissionClear) return text;
+        // A target of one reads in the singular where the texts have that form ("Clear 1 stage").
+        if (param == 1 && LocalStringManager.Instance.GetLocalString(key + "/one") is var one && one != key + "/one") text = one;
         try
         {
             return string.Format(CultureInfo.InvariantCulture, text, param);

@@ -351,7 +351,8 @@ public sealed class StageSoak
         {
             if (!obj.IsAlive() || obj.GetComponent<IDialog>() is not { isEnter: true }) continue;
             if (name.StartsWith("Global", StringComparison.Ordinal) || InGameContent.MainScreenDialogs.Contains(name)) continue;
-            if (name == nameof(DungeonProcessDialog)) continue;
+            // The guide's quest strip stays on the main screen as one of its panels.
+            if (name is nameof(DungeonProcessDialog) or nameof(InGameGuideQuestDialog)) continue;
             open.Add(name);
         }
         // A run's result notice sits in the main screen's layer while it counts down.
@@ -366,10 +367,20 @@ public sealed class StageSoak
     private void ClosePopups(List<string> popups)
     {
         var back = false;
+        var tap = false;
         foreach (var name in popups)
         {
             if (ReturnScreens.Contains(name)) IDialog.RequestDialogExit(name);
+            // The guide's speech box closes on a tap anywhere, which goes through to the field under it.
+            else if (name == nameof(InGameGuideNPCNoticeDialog)) tap = true;
             else if (name != nameof(DungeonNoticeDialog)) back = true;
+        }
+        if (tap)
+        {
+            m_headless!.Input.PressPointer(new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f));
+            Frame();
+            m_headless.Input.ReleasePointer();
+            Frame();
         }
         if (back)
         {
