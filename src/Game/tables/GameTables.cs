@@ -12,7 +12,7 @@ public static class GameTables
     [
         .. GuideFeature.Wiring.CreateChartTables(),
         .. StageFeature.Wiring.CreateChartTables(),
-        new CharacterSkillLocalTable(),
+        .. SkillsFeature.Wiring.CreateChartTables(),
         new AllyLocalTable(),
         new AllySkillLocalTable(),
         new MonsterLocalTable(),

@@ -3,7 +3,7 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: training, gear, skins, skills, allies, jewellery, runes, mastery,
+// Hero, ally and dungeon tables: training, gear, skins, allies, jewellery, runes, mastery,
 // traits, berserker mode and forge (the stage and dungeon records are the stage's own, StageFeature).
 public static partial class TheBackEnd_PlayerTable
 {
@@ -32,16 +32,6 @@ public static partial class TheBackEnd_PlayerTable
         yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
             .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
             .Guarded("PlayerSkinEquip", v => CharacterSkinContainer.SetSkinEquipDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerSkillInfo", "InsertCharacterSkillInfoTable()", GetPlayerSkillParam)
-            .Guarded("skillinfo", v => CharacterSkillContainer.SetSkillInfoDeSerializeString(v))
-            .Guarded("skillslotinfo", v =>
-            {
-                CharacterSkillContainer.m_skillSlotData.Clear();
-                CharacterSkillContainer.SetSkillSlotDeSerializeString(v);
-            })
-            .Column("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
-            .Column("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
 
         yield return new PlayerTableDef("PlayerAllyInfo", "InsertPlayerAllyInfoTable()", GetPlayerAllyParam)
             .Guarded("AllyInfo", v => AllyV3Container.SetAllyInfoDeSerializeString(v))
@@ -145,21 +135,6 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerSkinParam() => new BackendParam()
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
         .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
-
-    /// <summary>A new player gets every skill slot of the slot chart, empty, on each page.</summary>
-    public static BackendParam GetPlayerSkillParam()
-    {
-        if (CharacterSkillContainer.m_skillSlotData.Count == 0)
-        {
-            var slots = TableManager.Instance.GetTableClass<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas;
-            FillEmptyPages(CharacterSkillContainer.m_skillSlotData, Define.SkillSlotTotalPage, slots?.Select(s => s.SlotNumber));
-        }
-        return new BackendParam()
-            .Add("skillinfo", CharacterSkillContainer.GetSkillInfoSerializeString())
-            .Add("skillslotinfo", CharacterSkillContainer.GetSkillSlotSerializeString())
-            .Add("skillslotpage", CharacterSkillContainer.SkillSlotPage)
-            .Add("skillopenslotcount", CharacterSkillContainer.CurrentOpenSlotCount);
-    }
 
     /// <summary>A new player gets every ally slot of the slot chart, empty, on each formation page.</summary>
     public static BackendParam GetPlayerAllyParam()
