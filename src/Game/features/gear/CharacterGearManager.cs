@@ -258,6 +258,8 @@ public sealed class CharacterGearManager : Singleton<CharacterGearManager>
     {
         if (!CharacterGearOperator.IsGearKind(goods)) return;
         RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterGear + ((int)goods - (int)V2Enum_Goods.Weapon + 1));
+        // The gear menu's own badge (the Hero button follows it) goes up with any kind's.
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.CharacterGear);
     }
 
     /// <summary>Hides the gear menu's red dot and every kind's.</summary>

@@ -31,6 +31,14 @@ public sealed class GearFeature : GameFeature
     ];
 
 
+    public override IEnumerable<string> InGameDialogs => [nameof(CharacterGearDialog), nameof(CharacterGearDetailDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<CharacterGearDialog>(host, true);
+        MissionScreens.Register<CharacterGearDetailDialog>(host, true);
+    }
+
     /// <summary>
     /// The row's columns. A new player (an empty map) owns the first weapon of the chart at the default
     /// level and wears it; the other kinds are entered empty, and every ring slot is entered empty.
