@@ -444,7 +444,7 @@ public sealed class UIGearElement : Component
         var dot = obj.Image("RedDot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(32, 32);
         dot.RaycastTarget = false;
         e.m_redDot = dot.SceneObject;
-        e.m_notOwned = obj.Image("NotOwned", Palette.Dimmed).Round(0.1f).At(new RectF(12, 12, 190, 170));
+        e.m_notOwned = obj.Image("NotOwned", Palette.Dimmed with { A = 0.55f }).Round(0.1f).At(new RectF(12, 12, 190, 170));
         e.m_notOwned.RaycastTarget = false;
         e.m_notOwned.SceneObject.Label("Text", UiText.Get("characterGear/ui/notOwned", "Not owned"), 24, Palette.TextDim).Stretch().RaycastTarget = false;
         e.m_redDot.SetActive(false);

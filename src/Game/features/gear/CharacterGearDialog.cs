@@ -204,7 +204,7 @@ public sealed class CharacterGearDialog : IDialog
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.CharacterGearDialog);
-        var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1215), Palette.Panel);
+        var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
         panel.RaycastTarget = true;
         var root = panel.SceneObject;
         m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), static () => { }, new RectF(30, 16, 300, 84), Palette.Accent, 38);
@@ -214,26 +214,26 @@ public sealed class CharacterGearDialog : IDialog
         m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
 
         // The hero in the middle: the worn weapon's picture and name.
-        var hero = root.Box("Hero", new RectF(300, 200, 480, 600), Palette.PanelLight, 1f, 0.08f);
-        m_heroWeapon = hero.SceneObject.Image("Weapon", (Sprite?)null, Palette.Text).At(new RectF(90, 80, 300, 360));
+        var hero = root.Box("Hero", new RectF(290, 190, 500, 550), Palette.PanelLight, 1f, 0.08f);
+        m_heroWeapon = hero.SceneObject.Image("Weapon", (Sprite?)null, Palette.Text).At(new RectF(100, 60, 300, 360));
         m_heroWeapon.RaycastTarget = false;
         m_heroWeapon.PreserveAspect = true;
-        m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 480, 440, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
+        m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
 
         for (var i = 0; i < SlotKinds.Length; i++)
         {
-            var x = i < 3 ? 60 : 840;
-            var y = 200 + (i % 3) * 210;
-            var slot = UIGearSlotElement.Create(root, SlotKinds[i].ToString(), 180);
-            slot.At(new RectF(x, y, 180, 180));
+            var x = i < 3 ? 70 : 840;
+            var y = 190 + (i % 3) * 190;
+            var slot = UIGearSlotElement.Create(root, SlotKinds[i].ToString(), 170);
+            slot.At(new RectF(x, y, 170, 170));
             slot.SetSlotInfo(SlotKinds[i], -1);
             m_uiGearSlotElements_List.Add(slot);
         }
-        root.ScreenLabel("RingTitle", UiText.Get("character/gear/ring", "Rings"), new RectF(60, 818, 400, 44), 32, Palette.TextDim);
-        m_gearRingRoot = root.Panel("Rings").At(new RectF(0, 866, 1080, 150)).SceneObject;
-        m_statText = root.ScreenLabel("Stats", "", new RectF(40, 1030, 1000, 50), 32, Palette.Text, TextAnchor.MiddleCenter);
-        m_allLvUpBtn = root.ScreenButton("AllLevelUp", UiText.Get("characterGear/ui/allLevelUp", "Level Up All"), OnClick_AllLevelUpBtn, new RectF(80, 1096, 440, 100), Palette.Button, 40);
-        m_allEquipBtn = root.ScreenButton("AllEquip", UiText.Get("characterGear/ui/allEquip", "Equip Best"), OnClick_AllEquipBtn, new RectF(560, 1096, 440, 100), Palette.On, 40);
+        root.ScreenLabel("RingTitle", UiText.Get("character/gear/ring", "Rings"), new RectF(60, 748, 400, 44), 32, Palette.TextDim);
+        m_gearRingRoot = root.Panel("Rings").At(new RectF(0, 796, 1080, 150)).SceneObject;
+        m_statText = root.ScreenLabel("Stats", "", new RectF(40, 954, 1000, 50), 32, Palette.Text, TextAnchor.MiddleCenter);
+        m_allLvUpBtn = root.ScreenButton("AllLevelUp", UiText.Get("characterGear/ui/allLevelUp", "Level Up All"), OnClick_AllLevelUpBtn, new RectF(80, 1016, 440, 100), Palette.Button, 40);
+        m_allEquipBtn = root.ScreenButton("AllEquip", UiText.Get("characterGear/ui/allEquip", "Equip Best"), OnClick_AllEquipBtn, new RectF(560, 1016, 440, 100), Palette.On, 40);
     }
 }
 
