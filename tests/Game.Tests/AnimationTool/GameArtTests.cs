@@ -95,6 +95,11 @@ public sealed class GameArtTests : ToolTest
         Keys(KeyCode.F3);
         var started = Assert.Single(Scene.Preview.StartedParticles);
         Assert.Equal(Scene.Preview.parts[(int)AnimationPart.Weapon].renderer.SceneObject, started.SceneObject.Parent);
+        // Its particles are drawn in the preview, through the preview's camera.
+        Step(3);
+        var dust = Host.Present().Art.Circle.Texture;
+        var area = PreviewRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture?.Root == dust.Root && area.Contains(c.Rect.Center));
 
         // The world toggle: the next copy stays where it started when the character moves on.
         ClickButton(weapon, PointerButton.Right);
