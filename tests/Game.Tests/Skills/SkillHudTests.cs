@@ -66,7 +66,10 @@ public sealed class SkillHudTests : ScreenTest
 
     private static void Refresh(int index, float remain, float apply, int stack) => Message.Send(new RefreshDynamicBuffProgressMsg
     {
-        Index = index, RamainTime = remain, ApplyTime = apply, BuffStack = stack,
+        Index = index,
+        RamainTime = remain,
+        ApplyTime = apply,
+        BuffStack = stack,
     });
 
     [Fact]
