@@ -170,7 +170,7 @@ public sealed class DataLoadContent : IContent
         new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
         new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
         new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
-        new("SummonManager.InitSummonContent", () => SummonManager.Instance.InitSummonContent()),
+        .. SummonFeature.Wiring.ContentInits(),
         .. StageFeature.Wiring.ContentInits(),
         new("FameManager.InitFameContent", () => FameManager.Instance.InitFameContent()),
         new("AdBuffManager.InitAdBuffContent", () => AdBuffManager.Instance.InitAdBuffContent()),

@@ -66,6 +66,9 @@ namespace Korvane
         public V2Enum_Goods GoodsType;
         public V2Enum_Grade Grade = V2Enum_Grade.Max;
         public string ResourceFxKey = "";
+
+        /// <summary>The gear slot kind (the summon's guide draw reads it).</summary>
+        public V2Enum_Goods GearType => GoodsType;
     }
 
     /// <summary>The gear chart; its rows are filled by code until the gear feature reads them.</summary>
@@ -131,6 +134,9 @@ namespace Korvane.Managers
         public string GetGearLocalKey(int index) => "";
 
         public V2Enum_Grade GetGearGrade(int index) => V2Enum_Grade.Max;
+
+        /// <summary>The gear chart row with that id, or none.</summary>
+        public CharacterGearData? GetCharacterGearData(int index) => CharacterGearLocalTable.Current.Rows.FirstOrDefault(r => r.Index == index);
 
         private static PlayerGearInfo GetOrCreateGear(int index)
         {

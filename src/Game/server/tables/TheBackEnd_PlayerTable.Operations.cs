@@ -17,6 +17,7 @@ public static partial class TheBackEnd_PlayerTable
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
+            SummonFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
