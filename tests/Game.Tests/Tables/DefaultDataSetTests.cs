@@ -279,6 +279,40 @@ public sealed class DefaultDataSetTests : TablesTest
     }
 
     [Fact]
+    public void The_advert_buffs_and_exchanges_name_buff_rows_and_goods_that_exist()
+    {
+        var buffs = Table<BuffLocalTable>();
+        var points = Table<PointLocalTable>();
+        var ads = Table<AdBuffLocalTable>();
+        Assert.Equal(4, ads.GetAllBuffActivaData().Count);
+        foreach (var row in ads.GetAllBuffActivaData().Values)
+        {
+            // Records start at level 1; every level up to the highest (requirement 0) has a buff row.
+            for (var level = 1; ; level++)
+            {
+                Assert.True(row.BuffActiveLevelData.TryGetValue(level, out var data), $"ad buff {row.Index} lacks level {level}");
+                var buff = buffs.GetData(data!.LevelBuffIndex);
+                Assert.True(buff is { BuffEffectDuration: > 0, BuffEffectValue: > 0 }, $"ad buff {row.Index} level {level}");
+                if (data.RequiredAdCountForLevelUp == 0) break;
+            }
+        }
+        Assert.NotEmpty(ads.GetAllBuffPassiveData());
+        Assert.Equal(0, ads.GetAllBuffPassiveData().Values.Last().RequiredAccumedAdCountForLevelUp);
+        Assert.All(ads.GetAllBuffPassiveData().Values.SelectMany(p => p.BuffIndex), id => Assert.NotNull(buffs.GetData(id)));
+
+        var exchanges = Table<ExchangeLocalTable>().GetDatas();
+        Assert.Equal(2, exchanges.Count);
+        foreach (var row in exchanges)
+        {
+            Assert.True(row.ExchangeLimit > 0 && (row.TakesMaterial || row.TakesCost), $"exchange {row.Index}");
+            Assert.NotNull(points.GetData(row.ReturnGoodsParam1));
+            if (row.TakesMaterial) Assert.NotNull(points.GetData(row.MaterialGoodsParam1));
+            if (row.TakesCost) Assert.NotNull(points.GetData(row.CostGoodsParam1));
+            Assert.False(string.IsNullOrEmpty(English(row.NameLocalStringKey)), row.NameLocalStringKey);
+        }
+    }
+
+    [Fact]
     public void The_define_chart_restates_defaults_so_loading_it_changes_no_constant()
     {
         Assert.Equal("GO", Define.ServerKind);

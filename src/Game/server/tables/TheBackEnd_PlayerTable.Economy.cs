@@ -3,8 +3,8 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Economy and account tables: points, boxes, play time, ad buffs, check-in, shop,
-// passes, quests and missions, exchange, ranking scores, the social profile and the view-only summary.
+// Economy and account tables: points, boxes, play time, check-in, shop,
+// passes, quests and missions, ranking scores, the social profile and the view-only summary.
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> EconomyDefs()
@@ -24,16 +24,9 @@ public static partial class TheBackEnd_PlayerTable
             .Column("LastRecvStageCoolTimeReward", v => TimeContainer.LastRecvStageCoolTimeReward = v.ToDouble())
             .Column("AccumLoginTime", v => TimeContainer.AccumLoginTime = v.ToDouble());
 
-        yield return new PlayerTableDef("PlayerAdBuffInfo", "InsertPlayerAdBuffInfoTable()", GetPlayerAdBuffParam)
-            .Guarded("ActiveAdBuffInfo", v => AdBuffContainer.SetDeSerializeString(v))
-            .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = v.ToInt());
-
         yield return new PlayerTableDef("PlayerShopInfo", "InsertPlayerShopInfoTable()", GetPlayerShopParam)
             .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
             .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerExchangeInfo", "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
-            .Guarded("PlayerExchangeInfo", v => ExchangeContainer.SetDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerRankInfo", "InsertPlayerRankInfoTable()", GetPlayerRankParam)
             .Column("CombatPower", v => RankContainer.MyRankInfo.CombatPower = v.ToDouble())
@@ -67,16 +60,9 @@ public static partial class TheBackEnd_PlayerTable
         .Add("LastRecvStageCoolTimeReward", ColumnValues.WholeSeconds(TimeContainer.LastRecvStageCoolTimeReward))
         .Add("AccumLoginTime", ColumnValues.WholeSeconds(TimeContainer.AccumLoginTime));
 
-    public static BackendParam GetPlayerAdBuffParam() => new BackendParam()
-        .Add("ActiveAdBuffInfo", AdBuffContainer.GetSerializeString())
-        .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
-
     public static BackendParam GetPlayerShopParam() => new BackendParam()
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
         .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
-
-    public static BackendParam GetPlayerExchangeParam() => new BackendParam()
-        .Add("PlayerExchangeInfo", ExchangeContainer.GetSerializeString());
 
     public static BackendParam GetPlayerRankParam()
     {

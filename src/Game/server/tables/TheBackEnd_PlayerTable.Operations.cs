@@ -18,6 +18,8 @@ public static partial class TheBackEnd_PlayerTable
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
             SummonFeature.Wiring.PlayerTables(),
+            AdBuffFeature.Wiring.PlayerTables(),
+            ExchangeFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
