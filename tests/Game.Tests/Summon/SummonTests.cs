@@ -42,6 +42,12 @@ public sealed class SummonTests : PlayerTest
         return SummonRows.Install(draws.Keys.Select(k => SummonRows.Row(k, required: required)), draws);
     }
 
+    /// <summary>Weapon rows of the gear chart, so that drawn weapons can be granted.</summary>
+    private static void InstallWeapons(params int[] ids)
+    {
+        foreach (var id in ids) CharacterGearLocalTable.Current.Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
+    }
+
     /// <summary>Signs in as a guest, so that a draw's save is answered by the embedded backend.</summary>
     private void SignIn()
     {
@@ -125,6 +131,7 @@ public sealed class SummonTests : PlayerTest
     public void A_purchase_pays_with_tickets_as_points_first_otherwise_diamonds_and_one_that_cannot_pay_changes_nothing()
     {
         SignIn();
+        InstallWeapons(1, 2, 3);
         InstallLevels([100]);
         var cost = SummonOperator.GetSummonData(Weapon)!.SummonCostDatas[0];
         Assert.False(Summons.DoSummon(Weapon, cost, false));
@@ -173,7 +180,7 @@ public sealed class SummonTests : PlayerTest
     {
         var gear = CharacterGearLocalTable.Current;
         var ids = new[] { 107011001, 107011002, 107011001, 107011003, 107011002, 107011004, 107011001, 107011005, 107011002, 107011003 };
-        foreach (var id in ids.Distinct()) gear.Rows.Add(new CharacterGearData { Index = id, GoodsType = V2Enum_Goods.Weapon });
+        foreach (var id in ids.Distinct()) gear.Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
         object Guide(int[] goods) => new { Index = 130020001, ResourceIndex = 1, SummonType = 11, ReturnGoods = System.Text.Json.JsonSerializer.Serialize(goods) };
         var draws = new Dictionary<V2Enum_SummonType, object[]> { [Weapon] = [SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 1, 1)] };
         var table = SummonRows.Install([SummonRows.Row(Weapon, required: [5])], draws, [Guide(ids)]);
