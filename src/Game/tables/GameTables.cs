@@ -35,7 +35,7 @@ public static class GameTables
         new TraitLocalTable(),
         .. PassFeature.Wiring.CreateChartTables(),
         new SummonLocalTable(),
-        new ShopLocalTable(),
+        .. ShopFeature.Wiring.CreateChartTables(),
         new MasteryDungeonLocalTable(),
         new RuneDungeonLocalTable(),
         new FameLocalTable(),

@@ -107,6 +107,10 @@ namespace Korvane.Managers
         public readonly HashSet<V2Enum_SummonType> ReadyAdSummons = new();
 
         public bool IsReadyAdSummon(V2Enum_SummonType type) => ReadyAdSummons.Contains(type);
+
+        public double GetAccumCount(V2Enum_SummonType type) => SummonContainer.m_summonInfo.GetValueOrDefault(type)?.AccumCount ?? 0;
+
+        public int GetLevel(V2Enum_SummonType type) => SummonContainer.m_summonInfo.GetValueOrDefault(type)?.Level ?? Define.PlayerDefaultSummonLevel;
     }
 
     public sealed class SummonTicketManager : Singleton<SummonTicketManager>

@@ -39,10 +39,6 @@ public static partial class TheBackEnd_PlayerTable
             .Guarded("ActiveAdBuffInfo", v => AdBuffContainer.SetDeSerializeString(v))
             .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = v.ToInt());
 
-        yield return new PlayerTableDef("PlayerShopInfo", "InsertPlayerShopInfoTable()", GetPlayerShopParam)
-            .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
-            .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerExchangeInfo", "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
             .Guarded("PlayerExchangeInfo", v => ExchangeContainer.SetDeSerializeString(v));
 
@@ -104,9 +100,6 @@ public static partial class TheBackEnd_PlayerTable
         .Add("ActiveAdBuffInfo", AdBuffContainer.GetSerializeString())
         .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
 
-    public static BackendParam GetPlayerShopParam() => new BackendParam()
-        .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
-        .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
 
     public static BackendParam GetPlayerExchangeParam() => new BackendParam()
         .Add("PlayerExchangeInfo", ExchangeContainer.GetSerializeString());

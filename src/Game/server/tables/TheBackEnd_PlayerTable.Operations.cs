@@ -17,6 +17,7 @@ public static partial class TheBackEnd_PlayerTable
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
+            ShopFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
