@@ -228,7 +228,8 @@ public partial class ShopManager
     /// </summary>
     public ShopPackageRotateGroupData? GetToDayBuyRotateGroupData()
     {
-        var d = TimeManager.Instance.GetDayCount();
+        // A clock before the account's creation day counts as its first day, never as a negative week.
+        var d = Math.Max(0, TimeManager.Instance.GetDayCount());
         var w = d / 7;
         var r = d % 7;
         var groups = ShopOperator.GetPackageRotateDatas().Values;
