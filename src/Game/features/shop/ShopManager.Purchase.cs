@@ -23,6 +23,10 @@ public partial class ShopManager
     private bool m_deliveringStore;
     private readonly List<string> m_shopTable = [Define.PlayerShopInfoTable];
     private readonly List<string> m_shopAndPointTables = [Define.PlayerShopInfoTable, Define.PlayerPointTable];
+    private readonly List<string> m_shopAndPassTables = [Define.PlayerShopInfoTable, Define.PlayerPassInfoTable];
+
+    /// <summary>The store order being delivered now, for the post of a completion other than the shop's own.</summary>
+    internal string DeliveringOrderId => m_deliveringOrderId;
 
     /// <summary>A purchase or a receipt's delivery is under way; further requests are dropped.</summary>
     public bool IsPurchaseRunning => m_purchaseRunning is not null;
@@ -195,7 +199,7 @@ public partial class ShopManager
             }
             if (purchase is not null) ShopContainer.TotalBuyPrice += row.PriceKR;
             // The store hears of the delivery only once it is saved; a failed save leaves the order pending.
-            TheBackEndManager.Instance.DynamicUpdateData(m_shopTable, saved =>
+            TheBackEndManager.Instance.DynamicUpdateData(row is PassData ? m_shopAndPassTables : m_shopTable, saved =>
             {
                 if (saved.IsSuccess) Confirm(purchase, productId, receipt);
                 else Log.Warning("[Shop] the delivery was not saved; the store order stays pending");

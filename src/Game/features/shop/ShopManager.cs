@@ -87,7 +87,7 @@ public partial class ShopManager : Singleton<ShopManager>
         }
         PassManager.AddShopPost = pass =>
         {
-            ShopPostManager.Instance.AddShopPost(pass);
+            ShopPostManager.Instance.AddShopPost(pass, Instance.DeliveringOrderId);
             return true;
         };
     }
