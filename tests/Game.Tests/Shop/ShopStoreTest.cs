@@ -63,7 +63,8 @@ public abstract class ShopStoreTest : ServerTest
         SignIn();
         Backend.GetPlayerShopInfoTableData();
         Backend.GetPlayerPointTableData();
-        Assert.True(RunUntil(() => TheBackEnd_PlayerTable.GetInData("PlayerShopInfo").Length > 0 && TheBackEnd_PlayerTable.GetInData("PlayerPoint").Length > 0));
+        Backend.GetPlayerPassInfoTableData();
+        Assert.True(RunUntil(() => new[] { "PlayerShopInfo", "PlayerPoint", "PlayerPassInfo" }.All(t => TheBackEnd_PlayerTable.GetInData(t).Length > 0)));
         Drain();
         var points = new PointLocalTable();
         foreach (var id in new[] { Gold, Dia })
@@ -74,6 +75,7 @@ public abstract class ShopStoreTest : ServerTest
         }
         TableManager.Instance.AddTable(points);
         ShopCharts.Install();
+        InstallOtherCharts();
         var config = SdkPluginsConfig.FromSettings(PlatformClients.Settings);
         config.productIds = new();
         SdkPlugins.CreateConfigured(config);
@@ -83,6 +85,9 @@ public abstract class ShopStoreTest : ServerTest
         Assert.True(RunUntil(() => SdkPlugins.iap.IsInitialized && SdkPlugins.iap.GetItem("zv_dia_100")?.localizedPriceString.Length > 0));
         Settle();
     }
+
+    /// <summary>Charts of other sellers a test adds before the shop starts.</summary>
+    protected virtual void InstallOtherCharts() { }
 
     /// <summary>Lets the store, the backend and the saves answer.</summary>
     protected void Settle()

@@ -81,6 +81,7 @@ public partial class ShopManager : Singleton<ShopManager>
     /// <summary>The pass rows of other features are sold through the same road and mailbox.</summary>
     private static void RegisterOtherSellers()
     {
+        _ = PassManager.Instance; // its start binds the pass table
         foreach (var pass in PassOperator.AllPasses)
         {
             if (ShopOperator.GetShopData(pass.Index) is null) ShopOperator.AddStoreDataBase(pass);
