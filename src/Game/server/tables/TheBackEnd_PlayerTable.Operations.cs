@@ -19,6 +19,9 @@ public static partial class TheBackEnd_PlayerTable
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
             ShopFeature.Wiring.PlayerTables(),
+            SummonFeature.Wiring.PlayerTables(),
+            AdBuffFeature.Wiring.PlayerTables(),
+            ExchangeFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
