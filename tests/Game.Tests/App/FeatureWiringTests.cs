@@ -13,7 +13,8 @@ public sealed class FeatureWiringTests : AppTest
     private static readonly GameFeature[] Features =
     {
         StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
-        SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, SkillsFeature.Wiring,
+        SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring,
+        SkillsFeature.Wiring,
     };
 
     [Fact]
