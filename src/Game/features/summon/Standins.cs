@@ -107,6 +107,10 @@ namespace Korvane.Managers
         public readonly HashSet<V2Enum_SummonType> ReadyAdSummons = new();
 
         public bool IsReadyAdSummon(V2Enum_SummonType type) => ReadyAdSummons.Contains(type);
+
+        public int GetAllySummonMileage() => SummonContainer.AllySummonMileage;
+
+        public void SetAllySummonMileage(int value) => SummonContainer.AllySummonMileage = value;
     }
 
     public sealed class SummonTicketManager : Singleton<SummonTicketManager>

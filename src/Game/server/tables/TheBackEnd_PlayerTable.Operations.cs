@@ -14,6 +14,7 @@ public static partial class TheBackEnd_PlayerTable
             EconomyDefs(),
             HeroDefs(),
             StageFeature.Wiring.PlayerTables(),
+            AlliesFeature.Wiring.PlayerTables(),
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
