@@ -16,7 +16,7 @@ public static class GameTables
         .. AlliesFeature.Wiring.CreateChartTables(),
         new MonsterLocalTable(),
         new MonsterSkillLocalTable(),
-        new CharacterGearLocalTable(),
+        .. GearFeature.Wiring.CreateChartTables(),
         new CharacterSkinLocalTable(),
         new StatLocalTable(),
         new CutSceneLocalTable(),

@@ -12,7 +12,8 @@ public sealed class FeatureWiringTests : AppTest
 {
     private static readonly GameFeature[] Features =
     {
-        StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, AlliesFeature.Wiring,
+        StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
+        AlliesFeature.Wiring,
     };
 
     [Fact]
