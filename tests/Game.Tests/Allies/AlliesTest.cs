@@ -8,11 +8,11 @@ namespace Korvane.Game.Tests.Allies;
 public abstract class AlliesTest : BattleTest
 {
     protected const int Ranger = 104010001; // grade D, the chart's first starting ally
-    protected const int Cleric = 104010002; // grade C, the second starting ally
-    protected const int Lancer = 104010004; // grade A
-    protected const int Warden = 104010005; // grade S, the only S: the compose-experience picker's one ally
-    protected const int Huntress = 104010006; // grade SS
-    protected const int Spearman = 104010007; // grade D
+    protected const int Cleric = 104010002; // grade D, the second starting ally
+    protected const int Lancer = 104010004; // grade C
+    protected const int Warden = 104010005; // grade B
+    protected const int Huntress = 104010006; // grade B
+    protected const int Spearman = 104010007; // grade A
     protected const int Gold = (int)V2Enum_Point.Gold;
     protected const int Dia = (int)V2Enum_Point.Dia;
     protected const int SoulStone = (int)V2Enum_Point.Soul1;

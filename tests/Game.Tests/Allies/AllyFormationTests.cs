@@ -96,6 +96,7 @@ public sealed class AllyFormationTests : AlliesTest
     {
         StartEmpty();
         var ally = Grant(Lancer);
+        var fresh = Shown.Select(s => Allies.GetOutPutAllyStat(ally, s)).ToList();
         Give(Gold, 1_000_000);
         Give(SoulStone, 1_000);
         for (var i = 0; i < 14; i++) Assert.True(Allies.DoAllyEnhance(ally));
@@ -112,7 +113,7 @@ public sealed class AllyFormationTests : AlliesTest
         }
         Assert.Equal((15, 3), (ally.Level, ally.Star));
         var before = Shown.Select(s => Allies.GetOutPutAllyStat(ally, s)).ToList();
-        Assert.True(before[0] > 90 + 14 * 9); // base, growth and the star's bonus all count
+        Assert.True(before[0] > fresh[0] && before[1] > fresh[1] && before[3] > fresh[3]); // growth and the star's bonus count
 
         var columns = Columns();
         Restart();

@@ -26,8 +26,8 @@ public sealed class AllyLevelAndStarTests : AlliesTest
     [InlineData(Ranger, 20, 1, 200, true, 10)]
     [InlineData(Ranger, 25, 2, 400, false, 0)]
     [InlineData(Ranger, 45, 2, 600, false, 0)]
-    [InlineData(Lancer, 3, 0, 250, false, 0)]
-    [InlineData(Lancer, 30, 1, 200 + (40 + 20 * 3) * 10, true, 10 + 3 * 10)]
+    [InlineData(Spearman, 3, 0, 250, false, 0)]
+    [InlineData(Spearman, 30, 1, 200 + (40 + 20 * 3) * 10, true, 10 + 3 * 10)]
     public void The_next_level_costs_the_star_band_s_goods(int kind, int level, int star, double gold, bool soul, double soulStones)
     {
         var ally = Grant(kind, level, star);

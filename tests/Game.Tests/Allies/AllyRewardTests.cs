@@ -47,7 +47,7 @@ public sealed class AllyRewardTests : AlliesTest
     {
         var materials = Enumerable.Range(0, fault == "five" ? 5 : 6).Select(_ => Grant(Ranger)).ToList();
         if (fault == "locked") Allies.SetLock(materials[4]);
-        if (fault == "mixed grades") materials[5] = Grant(Cleric);
+        if (fault == "mixed grades") materials[5] = Grant(Lancer);
         if (fault == "no picker") TableManager.Instance.GetTableClass<AllyLocalTable>()!.gradePicker.Remove(V2Enum_Grade.D);
         var owned = Owned.ToList();
         var listed = materials.ToList();
@@ -64,11 +64,13 @@ public sealed class AllyRewardTests : AlliesTest
     public void Full_bars_of_compose_experience_become_grade_s_allies_and_the_rest_stays()
     {
         AllyV3Container.AllyComposeExp = 1250;
+        var expected = Draws(AllyV3Operator.GetWeightedRandomPicker_ComposeExpReward()!, 3, 2);
+        Assert.All(expected, r => Assert.Equal(V2Enum_Grade.S, r.Grade));
         Allies.DrawRandom = new Random(3);
         Assert.True(Allies.DoAllyComposeExpReward());
         Assert.Equal(250, Allies.GetComposeExp());
-        Assert.Equal(new[] { Warden, Warden }, Owned.Select(a => a.AllyDataIndex));
-        Assert.Equal((V2Enum_Goods.Ally, Warden, 2.0), Assert.Single(Assert.Single(_popups)));
+        Assert.Equal(expected.Select(r => r.Index), Owned.Select(a => a.AllyDataIndex));
+        Assert.Equal(2, Assert.Single(_popups).Sum(r => r.Amount));
 
         Assert.False(Allies.DoAllyComposeExpReward()); // 250 of 500
         TableManager.Instance.GetTableClass<AllyLocalTable>()!.composeEXPReward.Clear();
