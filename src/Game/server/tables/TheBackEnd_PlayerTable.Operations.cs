@@ -16,6 +16,7 @@ public static partial class TheBackEnd_PlayerTable
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
+            AlliesFeature.Wiring.PlayerTables(),
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
