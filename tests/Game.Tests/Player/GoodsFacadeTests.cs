@@ -82,9 +82,9 @@ public sealed class GoodsFacadeTests : PlayerTest
         Assert.Equal(new[] { 0.0, 3.0 }, heard);
         Assert.Equal(0, Goods.GetGoodsAmount((int)V2Enum_Goods.Ally, 7));
 
-        Goods.SetGoodsAmount((int)V2Enum_Goods.AllyJewelry, 31, 3);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.AllyJewelry, 31, 1);
-        Assert.Equal(4, AllyJewelryContainer.m_allyJewelryInfo.Count(j => j.Index == 31));
+        Goods.SetGoodsAmount((int)V2Enum_Goods.AllyJewelry, 108010001, 3);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.AllyJewelry, 108010001, 1);
+        Assert.Equal(4, AllyJewelryContainer.m_allyJewelryInfo.Count(j => j.JewelryDataIndex == 108010001));
         Assert.Equal(4, AllyJewelryContainer.m_allyJewelryInfo.Select(j => j.Id).Distinct().Count());
 
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2.9);

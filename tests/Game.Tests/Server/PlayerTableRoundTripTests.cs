@@ -44,7 +44,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["AllyInfo"] = "1,5,3,40,17,0/2,12,0,1,14,1",
         ["AllySlotInfo"] = "0:2,-1,-1/1:-1,1,-1",
         ["AllyCollectionInfo"] = "5,3,40,10/12,0,1,0",
-        ["AllyJewelryInfo"] = "5,23001,4/6,23002,1",
+        ["AllyJewelryInfo"] = "5,3,11,7.5,4/6,12,17,20,1",
         ["TraitInfo"] = "0,1,301,401,1/0,2,302,402,0/1,1,303,403,0",
         // values per difficulty, joined by ","
         ["PlayerDiamondDungeonMaxClear"] = "3,2",
@@ -155,7 +155,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
     public void The_view_only_summary_is_built_from_the_other_tables_containers()
     {
         SummonContainer.SetDeSerializeString("11,5,3,120,4,2,1,0/15,6,1,30,2,0,0,0");
-        AllyJewelryContainer.SetJewelryInfoDeSerializeString("5,23001,4/6,23002,1");
+        AllyJewelryContainer.SetJewelryInfoDeSerializeString("5,3,11,7.5,4/6,12,17,20,1");
         PointDataContainer.AccumUseDia = 250;
         ShopContainer.TotalBuyPrice = 19;
         var written = Written(ViewOnlyTable);

@@ -264,8 +264,8 @@ public sealed class DefaultDataSetTests : TablesTest
                 {
                     Assert.True(targets.TryGetValue(element.GoodsType, out var target), $"{type} draws goods kind {element.GoodsType}");
                     Assert.InRange(element.GoodsIndex - target.Base, 1, 9999999);
-                    // Checked against the kind's chart wherever that chart has rows.
-                    if (ids[target.Chart].Count > 0) Assert.Contains(element.GoodsIndex, ids[target.Chart]);
+                    // Checked against the kind's chart wherever that chart has rows; the jewellery chart always has.
+                    if (ids[target.Chart].Count > 0 || target.Chart == "AllyJewelry") Assert.Contains(element.GoodsIndex, ids[target.Chart]);
                 }
             }
         }

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.Json;
+using Korvane.Engine;
+
+namespace Korvane
+{
+    /// <summary>The families of ally jewellery.</summary>
+    public enum V2Enum_JewelryType
+    {
+        Power = 11, Agility = 12, Wisdom = 13, Stamina = 14, Adventure = 15, Demolition = 16, Max = 17,
+    }
+
+    /// <summary>The stat a jewel row adds and the range a new jewel's value is rolled from (both ends included).</summary>
+    public sealed class AllyJewelrySelectionData
+    {
+        public V2Enum_Stat EquipEffectType;
+        public int EquipEffectValueMin;
+        public int EquipEffectValueMax;
+        public double EquipEffectSelectionWeight;
+    }
+
+    /// <summary>One kind of jewel, a row of the chart "AllyJewelry": a family at a grade with one stat effect.</summary>
+    public sealed class AllyJewelryData
+    {
+        public int Index;
+        public int ResourceIndex;
+        public V2Enum_JewelryType JewelryType;
+        public V2Enum_Grade JewelryGrade;
+        public double JewelrySelectionWeight;
+        public double SurpassAddValue1;
+        public AllyJewelrySelectionData allyJewelrySelectionData = new();
+
+        /// <summary>The single-combine picker (this row or the next grade of its family); built on the row's first combine.</summary>
+        public WeightedRandomPicker<AllyJewelryData>? MyWeightedRandomPicker_AllyJewelryData;
+
+        public string NameLocalStringKey = "";
+        public string IconStringKey = "";
+    }
+
+    /// <summary>The jewellery chart, with a weighted picker per grade over every row of that grade or higher.</summary>
+    public sealed class AllyJewelryLocalTable : LocalTableBase
+    {
+        public List<AllyJewelryData> allyJewelryDatas = new();
+        public Dictionary<int, AllyJewelryData> allyJewelryDatas_Dic = new();
+        public Dictionary<V2Enum_Grade, WeightedRandomPicker<AllyJewelryData>> gradePicker = new();
+        public Dictionary<V2Enum_Grade, Dictionary<V2Enum_Grade, double>> gradeCombineWeight = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.Add("AllyJewelry");
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows("AllyJewelry", AddRow);
+            FinishPercents();
+        }
+
+        private static int Int(JsonElement row, string column) => AllyChartCells.TryNumber(row, column, out var v) ? (int)v : 0;
+
+        private static double Number(JsonElement row, string column) => AllyChartCells.TryNumber(row, column, out var v) ? v : 0;
+
+        /// <summary>Converts one row and adds it to the pickers of its grade and every grade below.</summary>
+        public void AddRow(JsonElement element)
+        {
+            var row = new AllyJewelryData
+            {
+                Index = Int(element, "Index"),
+                ResourceIndex = Int(element, "ResourceIndex"),
+                JewelryType = (V2Enum_JewelryType)Int(element, "JewelryType"),
+                JewelryGrade = (V2Enum_Grade)Int(element, "JewelryGrade"),
+                JewelrySelectionWeight = Number(element, "JewelrySelectionWeight"),
+                SurpassAddValue1 = Number(element, "SurpassAddValue1"),
+                allyJewelrySelectionData = new AllyJewelrySelectionData
+                {
+                    EquipEffectType = (V2Enum_Stat)Int(element, "EquipEffectType1"),
+                    EquipEffectValueMin = Int(element, "EquipEffectValueMin1"),
+                    EquipEffectValueMax = Int(element, "EquipEffectValueMax1"),
+                    EquipEffectSelectionWeight = Number(element, "EquipEffectSelectionWeight1"),
+                },
+            };
+            row.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "AllyJewelry/{0}/name", row.ResourceIndex);
+            row.IconStringKey = string.Format(CultureInfo.InvariantCulture, "allyJewelry/{0}/icon", row.ResourceIndex);
+            allyJewelryDatas.Add(row);
+            allyJewelryDatas_Dic.TryAdd(row.Index, row);
+            for (var g = V2Enum_Grade.D; g <= row.JewelryGrade && g < V2Enum_Grade.Max; g++)
+            {
+                if (!gradePicker.TryGetValue(g, out var picker))
+                {
+                    gradePicker[g] = picker = new WeightedRandomPicker<AllyJewelryData>();
+                    gradeCombineWeight[g] = new Dictionary<V2Enum_Grade, double>();
+                }
+                picker.Add(row, row.JewelrySelectionWeight);
+                var weights = gradeCombineWeight[g];
+                weights[row.JewelryGrade] = weights.GetValueOrDefault(row.JewelryGrade) + row.JewelrySelectionWeight;
+            }
+        }
+
+        /// <summary>Turns each grade's summed weights into percentages of its picker's total.</summary>
+        public void FinishPercents()
+        {
+            foreach (var (grade, weights) in gradeCombineWeight)
+            {
+                var total = gradePicker[grade].GetTotalWeight();
+                foreach (var key in weights.Keys.ToList()) weights[key] = total > 0 ? weights[key] / total * 100 : 0;
+            }
+        }
+
+        public List<AllyJewelryData> GetAllData() => allyJewelryDatas;
+
+        public AllyJewelryData? GetData(int index) => allyJewelryDatas_Dic.GetValueOrDefault(index);
+
+        public WeightedRandomPicker<AllyJewelryData>? GetWeightedRandomPicker_Grade(V2Enum_Grade grade) => gradePicker.GetValueOrDefault(grade);
+
+        public Dictionary<V2Enum_Grade, double>? GetComposePercent(V2Enum_Grade grade) => gradeCombineWeight.GetValueOrDefault(grade);
+    }
+}
