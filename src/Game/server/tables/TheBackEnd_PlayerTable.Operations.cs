@@ -18,6 +18,9 @@ public static partial class TheBackEnd_PlayerTable
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
+            SummonFeature.Wiring.PlayerTables(),
+            AdBuffFeature.Wiring.PlayerTables(),
+            ExchangeFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
