@@ -163,6 +163,7 @@ public sealed class SummonTests : PlayerTest
     {
         InstallLevels([100], kinds: Ally);
         AllyV3Container.AllyMaxStorage = 15;
+        AllyRows.Install(104010001);
         AllyV3Manager.Instance.AddAllyAmount(104010001, 6);
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
         var cost = SummonOperator.GetSummonData(Ally)!.SummonCostDatas[0];
