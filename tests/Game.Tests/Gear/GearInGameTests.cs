@@ -210,4 +210,18 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
         Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
     }
+
+    [Fact]
+    public void The_gear_screen_s_skill_tab_opens_the_skill_screen_whose_gear_tab_comes_back()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var gear = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => gear.isEnter, 5000));
+        Tap(gear.m_skillTabBtn!);
+        var skills = UIManager.Instance.Get(CharacterGearDialog.SkillDialogName)!.GetComponent<IDialog>()!;
+        Assert.True(StepUntil(() => skills.isEnter && !gear.isEnter, 5000), "the skill screen did not take the gear screen's place");
+        Click("Gear");
+        Assert.True(StepUntil(() => gear.isEnter && !skills.isEnter, 5000), "the gear tab did not bring the gear screen back");
+    }
 }
