@@ -172,4 +172,52 @@ public sealed class AllyJewelryTests : AlliesTest
         Assert.Equal($"{a.Id}:7", AllyJewelryContainer.GetJewelrySlotSerializeString());
         Assert.Same(a, Jewels.GetEquipPlayerAllyInfo(Jewels.GetAllyJewelryInfo(7)));
     }
+
+    private const int AmethystSS = 108010011; // grade SS, the transcend grade; SurpassAddValue1 11
+
+    [Fact]
+    public void A_bulk_combine_turns_every_five_valid_jewels_into_one_and_leaves_the_rest()
+    {
+        var worn = Make(RubyD, 1)[0];
+        Assert.True(Jewels.DoEquipJewelry(Grant(Ranger), 0, worn));
+        var list = Make(TopazD, 12).Append(worn).ToList();
+        var shown = new List<double>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.Add(m.RewardDatas.Sum(r => r.Amount)));
+
+        Jewels.AllCombineJewelry(list);
+
+        Assert.Equal(new[] { 2.0 }, shown);
+        Assert.Equal(2 + 2 + 1, Jewels.GetJewelryCurrentCount()); // two made, two left over, the worn one kept
+        Assert.Equal(new[] { worn.Id, 12, 13 }, list.Select(j => j.Id).Order()); // the worn one is not eaten
+        Assert.True(Logged("log_jewelry_compose"));
+
+        Jewels.AllCombineJewelry(Make(TopazD, 4));
+        Assert.Single(shown);
+    }
+
+    [Fact]
+    public void A_transcend_reset_draws_every_jewel_first_and_costs_one_point_only_when_all_were_drawn()
+    {
+        var origin = Make(AmethystSS, 1)[0];
+        var start = origin.EquipEffectValue;
+        for (var i = 0; i < 3; i++) Assert.NotNull(Jewels.DoTranscendJewelry(origin, new List<int> { Make(AmethystSS, 1)[0].Id }));
+        Assert.Equal((start + 33, 3), (origin.EquipEffectValue, origin.Level));
+        var count = Jewels.GetJewelryCurrentCount();
+        const int Reset = (int)V2Enum_Point.AllyJewelrySurpassReset;
+
+        Jewels.DoSurpassResetJewelry(origin); // no reset points
+        Assert.Equal(3, origin.Level);
+
+        Give(Reset, 1);
+        var table = TableManager.Instance.GetTableClass<AllyJewelryLocalTable>()!;
+        var picker = table.gradePicker[V2Enum_Grade.SS];
+        table.gradePicker[V2Enum_Grade.SS] = new WeightedRandomPicker<AllyJewelryData>(); // every draw fails
+        Jewels.DoSurpassResetJewelry(origin);
+        Assert.Equal((start + 33, 3, count, 1.0), (origin.EquipEffectValue, origin.Level, Jewels.GetJewelryCurrentCount(), Amount(Reset)));
+
+        table.gradePicker[V2Enum_Grade.SS] = picker;
+        Jewels.DoSurpassResetJewelry(origin);
+        Assert.Equal((start, 0, count + 3, 0.0), (origin.EquipEffectValue, origin.Level, Jewels.GetJewelryCurrentCount(), Amount(Reset)));
+        Assert.All(AllyJewelryContainer.m_allyJewelryInfo, j => Assert.Equal(V2Enum_Grade.SS, Jewels.GetJewelryGrade(j.JewelryDataIndex)));
+    }
 }

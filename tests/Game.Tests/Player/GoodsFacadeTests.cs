@@ -82,6 +82,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         Assert.Equal(new[] { 0.0, 3.0 }, heard);
         Assert.Equal(0, Goods.GetGoodsAmount((int)V2Enum_Goods.Ally, 7));
 
+        JewelryRows.Install(108010001);
         Goods.SetGoodsAmount((int)V2Enum_Goods.AllyJewelry, 108010001, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.AllyJewelry, 108010001, 1);
         Assert.Equal(4, AllyJewelryContainer.m_allyJewelryInfo.Count(j => j.JewelryDataIndex == 108010001));

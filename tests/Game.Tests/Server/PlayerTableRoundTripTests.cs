@@ -45,6 +45,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["AllySlotInfo"] = "0:2,-1,-1/1:-1,1,-1",
         ["AllyCollectionInfo"] = "5,3,40,10/12,0,1,0",
         ["AllyJewelryInfo"] = "5,3,11,7.5,4/6,12,17,20,1",
+        ["AllyEquipJewelryInfo"] = "15:5,-1/22:6",
         ["TraitInfo"] = "0,1,301,401,1/0,2,302,402,0/1,1,303,403,0",
         // values per difficulty, joined by ","
         ["PlayerDiamondDungeonMaxClear"] = "3,2",

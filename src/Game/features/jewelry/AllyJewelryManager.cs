@@ -37,7 +37,7 @@ namespace Korvane.Managers
     /// jewel's stat onto its ally), the allies' jewellery stat contributions, equip and unequip, jewels won from rewards
     /// and summons, storage extensions and the look-ups the goods façade and the screens use.
     /// </summary>
-    public sealed class AllyJewelryManager : Singleton<AllyJewelryManager>
+    public sealed partial class AllyJewelryManager : Singleton<AllyJewelryManager>
     {
         /// <summary>Diamonds refunded per transcend level, and reset points per transcended jewel, by the value patch.</summary>
         public const int PatchDiaPerLevel = 50000;
