@@ -65,6 +65,16 @@ namespace Korvane
         public int Index;
         /// <summary>How many the player may buy; 0 for no limit.</summary>
         public int BuyLimit;
+        public int ResourceIndex;
+        /// <summary>The store's product id; "-1" marks a free product.</summary>
+        public string PID = "";
+        public int PriceKR;
+        public string Description = "";
+        public readonly List<RewardData> ShopRewardData = new();
+        public string TitleLocalStringKey = "";
+        public string SubTitleLocalStringKey = "";
+        public string MailTitleLocalStringKey = "";
+        public string MailDescLocalStringKey = "";
     }
 
     /// <summary>An event-package row.</summary>
@@ -145,11 +155,67 @@ namespace Korvane.Managers
 
         /// <summary>The store's prices were fetched again; the shop redraws its price labels.</summary>
         public void RefreshPrice() { }
+
+        private bool m_billing;
+
+        /// <summary>
+        /// Starts the store purchase of a row, one at a time; <paramref name="callBack"/> runs once the receipt
+        /// was validated. A failure shows "common/ui/purchaseFail" and never calls back. False when refused.
+        /// </summary>
+        public bool ProcessBilling(ShopDataBase row, Action<ShopDataBase> callBack)
+        {
+            var iap = SdkPlugins.iap;
+            if (m_billing) return false;
+            if (!iap.IsInitialized || string.IsNullOrEmpty(row.PID) || row.PID == "-1")
+            {
+                GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail"));
+                return false;
+            }
+            m_billing = true;
+            iap.Purchase(row.PID, purchase =>
+            {
+                m_billing = false;
+                if (PlatformClients.ReceiptLedger.Consume(purchase.receipt, row.PID) != Korvane.Platform.Services.Billing.ReceiptCheck.Valid)
+                {
+                    GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail"));
+                    return;
+                }
+                callBack(row);
+                iap.ConfirmPendingPurchase(purchase);
+            }, (_, _) =>
+            {
+                m_billing = false;
+                GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail"));
+            });
+            return true;
+        }
+
+        /// <summary>The price label of a row: the store's localised price when known, else the base price.</summary>
+        public string GetPriceText(ShopDataBase row)
+        {
+            if (row.PID == "-1") return LocalStringManager.Instance.GetLocalString("common/ui/free");
+            var item = SdkPlugins.iap.GetItem(row.PID);
+            if (item is { localizedPriceString.Length: > 0 }) return item.localizedPriceString;
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "₩{0:#,0}", row.PriceKR);
+        }
     }
 
     public sealed class ShopPostManager : Singleton<ShopPostManager>
     {
         public void InitShopPostContent() { }
+
+        /// <summary>
+        /// Puts a bought product into the purchase mailbox. Until the mailbox is built the post is received at
+        /// once: the event passes and day passes are enabled and the product's goods are granted.
+        /// </summary>
+        public void AddShopPost(ShopDataBase row)
+        {
+            if (EventPassManager.Instance.GetEventPassData(row.Index) is not null) EventPassManager.Instance.SetEnable(row.Index);
+            if (SevenDayOperator.GetSevenDayPassData(row.Index) is not null) SevenDayManager.Instance.SetEnable(row.Index);
+            if (NewYearManager.Instance.GetNewYearPassData(row.Index) is not null) NewYearManager.Instance.SetEnable(row.Index);
+            foreach (var reward in row.ShopRewardData) GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            if (row.ShopRewardData.Count > 0) TheBackEnd.TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerPointTable);
+        }
     }
 }
 

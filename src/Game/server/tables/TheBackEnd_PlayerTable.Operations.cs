@@ -17,6 +17,9 @@ public static partial class TheBackEnd_PlayerTable
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
+            EventPassFeature.Wiring.PlayerTables(),
+            SevenDayFeature.Wiring.PlayerTables(),
+            NewYearFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
