@@ -80,7 +80,10 @@ namespace Korvane
     public sealed class EventPassGroupData
     {
         public int EventPassIndex;
+        /// <summary>The run number (a repeating schedule row counts its repeats on from the chart's version).</summary>
         public int EventVersion;
+        /// <summary>The version the chart's product rows of this pass are written under.</summary>
+        public int ChartVersion;
         public string EventPassName = "";
         public string EventPassBanner = "";
         public EventPassScheduler EventPassScheduler = new();
@@ -121,7 +124,8 @@ namespace Korvane
         internal void ReadScheduler(JsonElement row)
         {
             var now = TimeManager.Instance.Current_TimeStamp;
-            var (version, start, end) = EventSchedulerLocalTable.CurrentRun(MissionChartCells.Int(row, "EventVersion"),
+            var chartVersion = MissionChartCells.Int(row, "EventVersion");
+            var (version, start, end) = EventSchedulerLocalTable.CurrentRun(chartVersion,
                 EventSchedulerLocalTable.ParseSeconds(MissionChartCells.Text(row, "EventStartTime")),
                 EventSchedulerLocalTable.ParseSeconds(MissionChartCells.Text(row, "EventEndTime")),
                 MissionChartCells.Int(row, "RepeatDays"), now);
@@ -142,6 +146,7 @@ namespace Korvane
             {
                 EventPassIndex = schedule.EventPassIndex,
                 EventVersion = version,
+                ChartVersion = chartVersion,
                 EventPassScheduler = schedule,
                 EventPassName = $"eventPass/{key}/groupTitle",
                 EventPassBanner = $"eventPass/{key}/banner",
@@ -181,7 +186,7 @@ namespace Korvane
                 Log.Error($"Chart EventPass: product id {data.Index} is used twice; the later row is left out");
                 return;
             }
-            if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group) && group.EventVersion == data.EventVersion)
+            if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group) && group.ChartVersion == data.EventVersion)
             {
                 group.ConditionRewardGroupIndexs.Add(data.ConditionRewardGroupIndex);
                 group.EventPassDatas.Add(data);

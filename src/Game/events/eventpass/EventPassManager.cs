@@ -455,8 +455,16 @@ public sealed class EventPassManager : Singleton<EventPassManager>
     {
         if ((GetEventPassData(index) ?? EventPassOperator.GetEventPassProduct(index)) is not { } row || row.IsFree) return;
         var info = RecordOf(row);
-        if (info.EventVersion != row.EventVersion) return;
-        if (!info.BuyConditionRewardList.Contains(row.ConditionRewardGroupIndex)) info.BuyConditionRewardList.Add(row.ConditionRewardGroupIndex);
+        if (!info.BuyConditionRewardList.Contains(row.ConditionRewardGroupIndex))
+        {
+            // Without a stored purchase only a product of a pass in the list (the current run) can be delivered.
+            if (GetEventPassData(index) is null)
+            {
+                Log.Info($"EventPass: product {index} has no stored purchase in pass {row.EventPassIndex}; nothing opens");
+                return;
+            }
+            info.BuyConditionRewardList.Add(row.ConditionRewardGroupIndex);
+        }
         var pass = GetEventPassGroupData(row.EventPassIndex);
         if (!info.IsBuy)
         {

@@ -143,6 +143,9 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public Button? m_rewardTab, m_missionTab;
     public SceneObject? m_rewardGroup, m_missionGroup, m_endEvent, m_buyRoot;
     public SceneObject? m_levelRoot, m_missionRoot;
+    public ScrollView? m_passElementInfinityScroll, m_missionScroll;
+    public SceneObject? m_trackCaptions;
+    private readonly List<Label> m_captionLabels = new();
     public readonly List<UIEventPassConditionElement> m_levelRows = new();
     public readonly List<UIEventPassMissionElement> m_missionElementPool = new();
     public readonly List<(Button Button, EventPassData Row)> m_eventPassIAP = new();
@@ -223,8 +226,27 @@ public sealed class InGameEventPassConditionDialog : IDialog
             m_missionElementPool[i].m_currentMissionData = pass.EventPassMissionDatas[i];
         }
         BuildBuySlots(pass);
+        foreach (var label in m_captionLabels) SceneObject.Destroy(label.SceneObject);
+        m_captionLabels.Clear();
+        for (var i = 0; i < pass.ConditionRewardGroupIndexs.Count && m_trackCaptions is not null; i++)
+        {
+            var group = pass.ConditionRewardGroupIndexs[i];
+            var title = pass.EventPassDatas.FirstOrDefault(r => r.ConditionRewardGroupIndex == group) is { } row ? UiText.Get(row.TitleLocalStringKey, row.IsFree ? "Free" : "Premium") : "";
+            m_captionLabels.Add(m_trackCaptions.Label("Track" + i, title, 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 186 + i * 380f, 0).Size(360, 40));
+        }
         RefreshHeader();
         RefreshMissions();
+        ScrollToTop();
+    }
+
+    private void ScrollToTop()
+    {
+        foreach (var scroll in new[] { m_passElementInfinityScroll, m_missionScroll })
+        {
+            if (scroll is null) continue;
+            scroll.StopMovement();
+            scroll.VerticalNormalizedPosition = 1f;
+        }
     }
 
     private void BuildBuySlots(EventPassGroupData pass)
@@ -250,6 +272,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_rewardTab?.TargetGraphic?.SetColor(page == ContentDetailList.EventPass_Reward ? Palette.Accent : Palette.MenuButton);
         m_missionTab?.TargetGraphic?.SetColor(page == ContentDetailList.EventPass_Mission ? Palette.Accent : Palette.MenuButton);
         m_rewardGroup?.Show(page == ContentDetailList.EventPass_Reward);
+        m_trackCaptions?.Show(page == ContentDetailList.EventPass_Reward);
         m_missionGroup?.Show(page == ContentDetailList.EventPass_Mission);
     }
 
@@ -336,11 +359,14 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_buyRoot = body.Panel("Buy").At(Anchor.TopLeft, 0, 140).Size(940, 100).SceneObject;
         m_rewardTab = body.Button("RewardTab", UiText.Get("eventPass/ui/reward", "Rewards"), null, Palette.MenuButton, 36).At(Anchor.TopLeft, 0, 260).Size(460, 90);
         m_missionTab = body.Button("MissionTab", UiText.Get("eventPass/ui/mission", "Missions"), null, Palette.MenuButton, 36).At(Anchor.TopRight, 0, 260).Size(460, 90);
-        var rewards = body.ScrollView("Levels").Stretch(0, 370, 0, 0);
+        m_trackCaptions = body.Panel("Tracks").At(Anchor.TopLeft, 0, 360).Size(940, 40).SceneObject;
+        var rewards = body.ScrollView("Levels").Stretch(0, 410, 0, 0);
+        m_passElementInfinityScroll = rewards;
         rewards.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_rewardGroup = rewards.SceneObject;
         m_levelRoot = rewards.Content!.SceneObject;
         var missions = body.ScrollView("Missions").Stretch(0, 370, 0, 0);
+        m_missionScroll = missions;
         missions.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_missionGroup = missions.SceneObject;
         m_missionRoot = missions.Content!.SceneObject;

@@ -77,8 +77,6 @@ namespace Korvane.Managers
 
         protected override void InitOperator() => NewYearOperator.Init();
 
-        protected override bool FilesMissions() => Window.IsEventDisPlayTime() || Window.IsEventPlayTime() || Window.IsLive();
-
         /// <summary>Content initialisation, run at every start: a record of another run starts again, then the days are laid out.</summary>
         public void InitNewYearContent()
         {

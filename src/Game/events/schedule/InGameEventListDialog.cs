@@ -9,8 +9,8 @@ namespace Korvane.UI;
 /// <summary>
 /// The Events list: one row per event on show, with its picture, name and time left, each opening the event's
 /// screen. The calendar's events come first (a row only for an event whose screen is loaded), then the event
-/// passes, the seven-day event and the new-year event. A row whose event is no longer on show disappears
-/// within a second and does not come back while the screen lives.
+/// passes, the seven-day event and the new-year event. Rows are added when the screen is loaded and each
+/// time it is shown; a row whose event is no longer on show disappears within a second.
 /// </summary>
 public sealed class InGameEventListDialog : IDialog
 {
@@ -39,28 +39,40 @@ public sealed class InGameEventListDialog : IDialog
         foreach (var kind in CalendarKinds)
         {
             var window = EventCalendar.Window(kind);
-            if (window.IsEventDisPlayTime()) Add("calendar/" + (int)kind, CalendarName(kind), CalendarDialog(kind), () => window.IsEventPlayTime(), () => window.IsEventDisPlayTime(), () => window.GetRemainTime(), null);
+            if (window.IsEventDisPlayTime()) Add("calendar/" + (int)kind, CalendarIcon(kind), CalendarName(kind), CalendarDialog(kind), () => window.IsEventPlayTime(), () => window.IsEventDisPlayTime(), () => window.GetRemainTime(), null);
         }
         var passes = EventPassManager.Instance;
         foreach (var pass in passes.CurrentLiveEventPassGroup)
-            Add("eventpass/" + pass.EventPassIndex, UiText.Get(pass.EventPassName, "Event Pass"), nameof(InGameEventPassConditionDialog),
+            Add("eventpass/" + pass.EventPassIndex, "menu/SeasonPass", UiText.Get(pass.EventPassName, "Event Pass"), nameof(InGameEventPassConditionDialog),
                 () => passes.IsEventPlayTime(pass), () => passes.IsEventDisPlayTime(pass), () => passes.GetEventRemainTime(pass), () => passes.ShowPassDialog(pass));
         var sevenDay = SevenDayManager.Instance;
-        Add("sevenday", UiText.Get("sevenday/ui/title", "Seven-Day Event"), nameof(SevenDayDialog),
+        Add("sevenday", "menu/EventSevenDay", UiText.Get("sevenday/ui/title", "Seven-Day Event"), nameof(SevenDayDialog),
             sevenDay.IsEventPlayTime, sevenDay.IsEventPlayTime, sevenDay.GetRemainTime, null);
         var newYear = NewYearManager.Instance;
-        Add("newyear", UiText.Get("newyear/ui/title", "New Year Event"), nameof(NewYearDialog),
+        Add("newyear", "menu/EventNewYear", UiText.Get("newyear/ui/title", "New Year Event"), nameof(NewYearDialog),
             newYear.IsEventPlayTime, newYear.IsEventDisPlayTime, newYear.GetRemainTime, null);
     }
 
-    private void Add(string key, string name, string dialog, Func<bool> play, Func<bool> display, Func<double> remain, Action? open)
+    private void Add(string key, string icon, string name, string dialog, Func<bool> play, Func<bool> display, Func<double> remain, Action? open)
     {
         if (m_uIPassElement_Root is null || m_rows.Any(r => r.Key == key) || !display()) return;
         if (UIManager.isAlive && UIManager.Instance.Get(dialog) is null) return;
         var row = UIEventListElement.Build(m_uIPassElement_Root);
-        row.Set(key, name, dialog, play, display, remain, open ?? (() => RequestDialogEnter(dialog)));
+        row.Set(key, icon, name, dialog, play, display, remain, open ?? (() => RequestDialogEnter(dialog)));
         m_rows.Add(row);
     }
+
+    private static string CalendarIcon(V2Enum_EventKindType kind) => kind switch
+    {
+        V2Enum_EventKindType.EventRoulette => "menu/EventRoulette",
+        V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
+        V2Enum_EventKindType.EventHealDungeon => "menu/EventGoddess",
+        V2Enum_EventKindType.EventRedBullDungeon => "menu/EventRedBull",
+        V2Enum_EventKindType.EventUrsulaDungeon => "menu/EventUrsula",
+        V2Enum_EventKindType.EventDig => "menu/EventDig",
+        V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
+        _ => "menu/EventKingSlime",
+    };
 
     private static string CalendarName(V2Enum_EventKindType kind) => kind switch
     {
@@ -89,6 +101,8 @@ public sealed class InGameEventListDialog : IDialog
 
     protected override void OnEnter()
     {
+        // Screens loaded after this one, and events that came on show since, get their rows now.
+        AddRows();
         if (!m_ticking)
         {
             TickManager.Instance.UpdateRoutineFunc_1Sec += Update1Sec;
@@ -166,7 +180,7 @@ public sealed class UIEventListElement : Component
         return element;
     }
 
-    public void Set(string key, string name, string dialog, Func<bool> play, Func<bool> display, Func<double> remain, Action open)
+    public void Set(string key, string icon, string name, string dialog, Func<bool> play, Func<bool> display, Func<double> remain, Action open)
     {
         Key = key;
         DialogName = dialog;
@@ -175,10 +189,10 @@ public sealed class UIEventListElement : Component
         Remain = remain;
         m_action = open;
         if (m_eventName is not null) m_eventName.Text = name;
-        if (m_eventIcon is not null && GameIcons.Find("event/" + key + "/icon") is { } art)
+        if (m_eventIcon is not null && GameIcons.Find(icon) is { } art)
         {
             m_eventIcon.Sprite = art;
-            m_eventIcon.Color = Color.White;
+            m_eventIcon.PreserveAspect = true;
         }
         SetRemainTime(play() ? remain() : -1);
     }

@@ -62,7 +62,6 @@ public abstract class DayPassEventManager<T> : Singleton<T> where T : DayPassEve
         m_changeInfoUpdate_BuyPass.Add(TableName);
         m_changeInfoUpdate_BuyPass.Add(Define.PlayerShopInfoTable);
         InitOperator();
-        if (!FilesMissions()) return;
         foreach (var row in AllMissions)
         {
             if (!m_missionDatas.TryGetValue(row.MissionType, out var list)) m_missionDatas[row.MissionType] = list = new List<SevenDayMissionData>();
@@ -70,9 +69,6 @@ public abstract class DayPassEventManager<T> : Singleton<T> where T : DayPassEve
         }
         TimeManager.Instance.OnInitDailyContent += OnInitDailyContent;
     }
-
-    /// <summary>Whether <see cref="Init"/> files the missions by type (the new-year event only within its windows).</summary>
-    protected virtual bool FilesMissions() => true;
 
     /// <summary>Lays out the days once (day 1 at once, day n at the next daily reset + n − 2 days) and starts the clock work.</summary>
     protected void StartContent()
