@@ -4,59 +4,75 @@ using Korvane.Engine.Ui;
 namespace Korvane.AnimationTool;
 
 /// <summary>
-/// The sprite picker panel: opened by a part's add-sprite button, it offers the sprite names the
-/// current group's animations already use; the picked sprites are received here (kept as the last
-/// delivery, each shown as a tile under the panel's root) and handed to the grid's target row.
+/// A test panel of the sprite picker, apart from the frame grid: its get-sprite button asks the host's
+/// picker for sprites, and what arrives is shown as raw-texture images under the body root.
 /// </summary>
-public sealed class AnimationTool : Component
+public class AnimationTool : Component
 {
     public SceneObject? m_bodySpriteRoot;
     public Button? m_getSprite;
     public readonly List<Texture> m_GetedTexture2D = new();
     public readonly List<ToolSprite> m_GetedSprite = new();
-    public readonly List<Label> m_CreatedImage = new();
-    public SceneObject? m_choiceRoot;
-    public AnimationTool_FrameData? Grid;
+    /// <summary>Makes one raw-texture image (the panel's template).</summary>
+    public Func<SceneObject, RawImage>? m_TestViewImage;
+    public readonly List<RawImage> m_CreatedImage = new();
+    /// <summary>The host's picker, which answers the get-sprite button.</summary>
+    public Action<AnimationTool>? HostPicker;
+    private bool _wired;
 
-    public static AnimationTool Create(SceneObject canvasRoot, AnimationTool_FrameData grid)
+    protected override void OnEnable()
     {
-        var panel = canvasRoot.Image("SpritePicker", UiColors.Panel).Size(430, 830).At(Anchor.TopLeft, 0, 72);
-        var tool = panel.SceneObject.AddComponent<AnimationTool>();
-        tool.Grid = grid;
-        panel.SceneObject.Label("Caption", "Pick a sprite", 28, UiColors.Accent, TextAnchor.MiddleLeft).Size(300, 50).At(Anchor.TopLeft, 15, 8);
-        tool.m_getSprite = panel.SceneObject.Button("Close", "x", tool.Close, UiColors.ButtonAlt, 26).Size(52, 48).At(Anchor.TopRight, 8, 8);
-        tool.m_choiceRoot = panel.SceneObject.Panel("Choices").Size(400, 600).At(Anchor.TopLeft, 15, 64).Clip().Vertical(4).SceneObject;
-        tool.m_bodySpriteRoot = panel.SceneObject.Panel("Received").Size(400, 140).At(Anchor.TopLeft, 15, 680).Vertical(2).SceneObject;
-        panel.SceneObject.SetActive(false);
-        return tool;
+        if (_wired || m_getSprite is null) return;
+        _wired = true;
+        m_getSprite.OnClick.AddListener(OnClick_GetSprite);
     }
 
-    /// <summary>The sprite names the group's animations use, in first-use order.</summary>
-    public static List<ToolSprite> SpritesOf(SpriteAniGroupData? group)
+    /// <summary>The get-sprite button: the sprites come from the host's picker, not from the panel.</summary>
+    public void OnClick_GetSprite() => HostPicker?.Invoke(this);
+
+    /// <summary>A copy of the raw-texture template under the body root, kept in the created list.</summary>
+    public RawImage CreatedRawImage()
     {
-        var found = new List<ToolSprite>();
-        if (group is null) return found;
-        foreach (var frame in group.SpriteAnimation_List.SelectMany(a => a.ActionDatas).SelectMany(a => a.FrameDatas))
-        {
-            if (string.IsNullOrEmpty(frame.SpriteName) || found.Any(s => s.Name == frame.SpriteName)) continue;
-            found.Add(new ToolSprite(frame.SpriteName, frame.SpriteBundleTag, frame.Sprite));
-        }
-        return found;
+        var image = (m_TestViewImage ?? DefaultRawImage)(m_bodySpriteRoot ?? SceneObject);
+        m_CreatedImage.Add(image);
+        return image;
     }
 
-    /// <summary>Opens the panel with the current group's sprites once a part's add-sprite button has set a target.</summary>
-    public void Open()
+    private static RawImage DefaultRawImage(SceneObject parent)
     {
-        if (m_choiceRoot is null) return;
-        SceneObject.SetActive(true);
-        SceneObject.SetAsLastSibling();
-        foreach (var child in m_choiceRoot.Children.ToArray()) SceneObject.Destroy(child);
-        var group = AnimationToolManager.Instance.m_animationTool_TableData?.CurrentGroup;
-        foreach (var sprite in SpritesOf(group))
-            m_choiceRoot.Button("Sprite", sprite.Name, () => RecvSprite([sprite]), UiColors.PanelLight, 24).Size(400, 52).Preferred(height: 52);
+        var obj = parent.Panel("RawImage").Size(72, 72).Preferred(72, 72).SceneObject;
+        return obj.AddComponent<RawImage>();
     }
 
-    /// <summary>Receives picked sprites: the lists hold this delivery only, the tiles of earlier ones stay.</summary>
+    /// <summary>Builds the panel's controls in a box: a caption, the get-sprite button and the image roots.</summary>
+    protected static T Build<T>(SceneObject parent, string name, string caption) where T : AnimationTool, new()
+    {
+        var box = parent.Image(name, UiColors.PanelLight).Size(300, 330).Round(0.05f);
+        var panel = box.SceneObject.AddComponent<T>();
+        box.SceneObject.Label("Caption", caption, 24, UiColors.Accent, TextAnchor.MiddleLeft).Size(280, 36).At(Anchor.TopLeft, 10, 6);
+        panel.m_getSprite = box.SceneObject.Button("GetSprite", "Get sprite", null, UiColors.Button, 24).Size(280, 52).At(Anchor.TopLeft, 10, 46);
+        panel.m_bodySpriteRoot = box.SceneObject.Panel("BodySprites").Size(280, 100).At(Anchor.TopLeft, 10, 106).Clip().Horizontal(4, controlHeight: false).SceneObject;
+        return panel;
+    }
+
+    public static AnimationTool Create(SceneObject parent) => Build<AnimationTool>(parent, "AnimationToolPanel", "Raw textures");
+}
+
+/// <summary>
+/// The second test panel: received sprites go into the sprite list (this delivery only), each shown as a
+/// sprite image under the weapon root (images of earlier deliveries stay), with its texture in the
+/// texture list.
+/// </summary>
+public sealed class TestAnimationTool : AnimationTool
+{
+    public SceneObject? m_weaponSpriteRoot;
+    /// <summary>Makes one sprite image (the panel's template).</summary>
+    public Func<SceneObject, Image>? m_TestViewSpriteImage;
+    public readonly List<Image> m_CreatedSpriteImage = new();
+    public readonly List<string> m_GetedBundleTag = new();
+    public readonly List<string> m_GetedNameTag = new();
+
+    /// <summary>Receives picked sprites: the lists hold this delivery only, the images of earlier ones stay.</summary>
     public void RecvSprite(IReadOnlyList<ToolSprite> sprites)
     {
         m_GetedTexture2D.Clear();
@@ -64,24 +80,27 @@ public sealed class AnimationTool : Component
         foreach (var sprite in sprites)
         {
             m_GetedSprite.Add(sprite);
-            CreatedSpriteImage().Text = sprite.Name;
+            var image = CreatedSpriteImage();
+            image.Sprite = Korvane.Managers.AnimationSpriteManager.SpriteOf(sprite.Texture);
+            image.PreserveAspect = true;
             if (sprite.Texture is not null) m_GetedTexture2D.Add(sprite.Texture);
         }
-        Grid?.RecvAddAnimationSprite(sprites);
-        SceneObject.SetActive(false);
     }
 
-    public Label CreatedSpriteImage()
+    /// <summary>A copy of the sprite-image template under the weapon root, kept in the created list.</summary>
+    public Image CreatedSpriteImage()
     {
-        var label = (m_bodySpriteRoot ?? SceneObject).Label("Received", "", 20, UiColors.TextDim, TextAnchor.MiddleLeft).Size(400, 26).Preferred(height: 26);
-        m_CreatedImage.Add(label);
-        return label;
+        var image = (m_TestViewSpriteImage ?? DefaultSpriteImage)(m_weaponSpriteRoot ?? SceneObject);
+        m_CreatedSpriteImage.Add(image);
+        return image;
     }
 
-    /// <summary>Closes the panel; no row waits for sprites any more.</summary>
-    public void Close()
+    private static Image DefaultSpriteImage(SceneObject parent) => parent.Image("SpriteImage", (Sprite?)null).Size(72, 72).Preferred(72, 72);
+
+    public static new TestAnimationTool Create(SceneObject parent)
     {
-        if (Grid is not null) Grid.m_addSpriteTarget = AnimationPart.Max;
-        SceneObject.SetActive(false);
+        var panel = Build<TestAnimationTool>(parent, "TestAnimationToolPanel", "Sprites");
+        panel.m_weaponSpriteRoot = panel.SceneObject.Panel("WeaponSprites").Size(280, 100).At(Anchor.TopLeft, 10, 214).Clip().Horizontal(4, controlHeight: false).SceneObject;
+        return panel;
     }
 }

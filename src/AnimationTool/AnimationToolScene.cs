@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Engine.World;
 
 namespace Korvane.AnimationTool;
 
@@ -18,7 +19,12 @@ public sealed class AnimationToolScene
     public required AnimationTool_AnimationPlay Preview { get; init; }
     public required AnimationTool_KeyboardShortcut Keys { get; init; }
     public required SceneObject ClosePanel { get; init; }
+    public required ToolPicker Picker { get; init; }
+    public required UIAnimationCellParticlePanel ParticlePanel { get; init; }
+    /// <summary>The sprite picker test panels, shown by the title bar's "Sprite test" button.</summary>
+    public required SceneObject TestPanels { get; init; }
     public required AnimationTool TestPanel { get; init; }
+    public required TestAnimationTool TestSpritePanel { get; init; }
     public required SceneObject Root { get; init; }
 
     /// <summary>A button of the tool by its object name.</summary>
@@ -81,7 +87,7 @@ public sealed class AnimationToolScene
         var title = root.Image("Title", UiColors.Panel).Size(1080, 70).At(Anchor.TopLeft);
         var showHide = title.SceneObject.Button("ShowHide", "<", null, UiColors.PanelLight, 32).Size(60, 56).At(Anchor.Left, 8, 0);
         title.SceneObject.Label("Caption", "Animation tool", 34, UiColors.Text, TextAnchor.MiddleLeft).Size(360, 60).At(Anchor.Left, 80, 0);
-        title.SceneObject.Label("Keys", "Ctrl+S save  Ctrl+C/V copy/paste  Del clear  F3/F4 step  P shot", 20, UiColors.TextDim, TextAnchor.MiddleLeft).Size(420, 60).At(Anchor.Left, 330, 0);
+        title.SceneObject.Label("Keys", "Ctrl+S save  Ctrl+C/V copy/paste  Del clear  F3/F4 step  P shot  right click: particle", 17, UiColors.TextDim, TextAnchor.MiddleLeft).Size(275, 66).At(Anchor.Left, 325, 0);
         var export = title.SceneObject.Button("Export", "Export", () => manager.Export(), UiColors.Button, 28).Size(150, 56).At(Anchor.Right, 150, 0);
         AnimationToolScene? scene = null;
         title.SceneObject.Button("Quit", "Quit", () => { if (scene!.RequestClose()) host.Application.Quit(); }, UiColors.ButtonAlt, 28).Size(130, 56).At(Anchor.Right, 10, 0);
@@ -125,19 +131,41 @@ public sealed class AnimationToolScene
         browser.m_mergeCreate = merge.SceneObject.Button("MergeCreate", "Create", null, UiColors.Button, 28).Size(190, 70).At(Anchor.TopLeft, 15, 400);
         browser.m_mergeClose = merge.SceneObject.Button("MergeClose", "Close", null, UiColors.ButtonAlt, 28).Size(190, 70).At(Anchor.TopLeft, 225, 400);
 
-        // Preview.
+        // Preview: a camera films the character, made of one sprite renderer per part, into a picture
+        // that fills the preview area; the character stands on a ground line in the lower third.
+        ToolArt.Register(host);
         var previewArea = root.Panel("PreviewArea").Size(1080, 830).At(Anchor.TopLeft, 0, 72);
         previewArea.SetInsets(AnimationTool_AnimationPlay.BrowserWidth, 72, 0, 1920 - 902);
-        var previewBg = previewArea.SceneObject.Image("PreviewBackground", UiColors.Field).Stretch(4, 0, 0, 0);
-        previewBg.SceneObject.Image("Ground", UiColors.PanelLight).Size(600, 4).At(Anchor.Center, 0, -150);
-        var character = previewBg.SceneObject.Panel("Character").Size(10, 10).At(Anchor.Center, 0, -40);
-        var worldRoot = character.SceneObject.Panel("WorldPosRoot").Size(10, 10).At(Anchor.Center);
+        var pictureHeight = 830;
+        var film = new RenderTexture(1080, pictureHeight) { Name = "AnimationToolPreview" };
+        var cameraObj = new SceneObject(host, "PreviewCamera");
+        cameraObj.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.OrthographicSize = AnimationTool_AnimationPlay.ViewHalfHeight;
+        camera.BackgroundColor = UiColors.Field;
+        camera.TargetTexture = film;
+        var picture = previewArea.SceneObject.Panel("PreviewBackground").Stretch(4, 0, 0, 0);
+        picture.SceneObject.AddComponent<RawImage>().RenderTexture = film;
+        var ground = new SceneObject(host, "PreviewGround");
+        ground.Transform.Position = new System.Numerics.Vector3(0, -1.2f, 0);
+        var groundRenderer = ground.AddComponent<SpriteRenderer>();
+        groundRenderer.Sprite = host.Present().Art.White;
+        groundRenderer.DrawMode = SpriteDrawMode.Sliced;
+        groundRenderer.Size = new System.Numerics.Vector2(6f, 0.03f);
+        groundRenderer.Color = UiColors.PanelLight;
+        groundRenderer.SortingOrder = -1000;
+        var character = new SceneObject(host, "PreviewCharacter");
+        character.Transform.Position = new System.Numerics.Vector3(0, -1.2f, 0);
+        var worldRoot = new SceneObject("WorldPosRoot", character);
         var preview = previewArea.SceneObject.AddComponent<AnimationTool_AnimationPlay>();
-        preview.m_worldposRoot = worldRoot.SceneObject;
+        preview.m_worldposRoot = worldRoot;
         preview.m_area = previewArea;
+        preview.GroupKey = () => manager.SpriteAnimationGroupName;
+        preview.m_missingLabel = previewArea.SceneObject.Label("Missing", "", 22, UiColors.TextDim, TextAnchor.LowerLeft).Stretch(14, 8, 8, 8);
         preview.Build();
-        var controller = previewBg.SceneObject.AddComponent<AnimationTool_AnimationCharacterController>();
-        controller.m_characterTransform = character.SceneObject;
+        var controller = picture.SceneObject.AddComponent<AnimationTool_AnimationCharacterController>();
+        controller.m_characterTransform = character;
+        controller.m_pixelsPerUnit = pictureHeight / (2 * AnimationTool_AnimationPlay.ViewHalfHeight);
         browserPanel.SceneObject.SetAsLastSibling();
         merge.SceneObject.SetAsLastSibling();
 
@@ -195,9 +223,32 @@ public sealed class AnimationToolScene
         notice.SceneObject.SetActive(false);
         manager.m_noticeMsg = notice;
 
-        // Sprite picker panel: the picked sprites go to the grid's target row.
-        var testPanel = AnimationTool.Create(root, grid);
-        grid.SpritePicker = testPanel;
+        // The host's picker (sprites for a row, effects for a cell) and the cells' particle panel.
+        var picker = ToolPicker.Create(root);
+        grid.Picker = picker;
+        var particlePanel = UIAnimationCellParticlePanel.Create(root);
+        particlePanel.OpenPicker = grid.OpenParticlePicker;
+        grid.ParticlePanel = particlePanel;
+
+        // The sprite picker test panels, over the preview.
+        var tests = root.Image("SpriteTests", UiColors.Panel).Size(640, 400).At(Anchor.TopRight, 0, 72).Round(0.04f);
+        var testRow = tests.SceneObject.Panel("Row").Stretch(10, 50, 10, 10).Horizontal(20, controlHeight: false).SceneObject;
+        tests.SceneObject.Label("Caption", "Sprite picker test", 26, UiColors.Accent, TextAnchor.MiddleLeft).Size(500, 40).At(Anchor.TopLeft, 14, 6);
+        tests.SceneObject.Button("CloseTests", "x", () => tests.SceneObject.SetActive(false), UiColors.ButtonAlt, 26).Size(52, 44).At(Anchor.TopRight, 8, 4);
+        var testPanel = AnimationTool.Create(testRow);
+        var testSpritePanel = TestAnimationTool.Create(testRow);
+        List<ToolSprite> GroupSprites() => ToolArt.SpritesOf(host, manager.SpriteAnimationGroupName is { Length: > 0 } g ? g : Define.PlayerSpriteResourceName);
+        testPanel.HostPicker = panel => picker.OpenSprites("Sprite to show", GroupSprites(), list =>
+        {
+            foreach (var sprite in list) panel.CreatedRawImage().Texture = sprite.Texture;
+        });
+        testSpritePanel.HostPicker = _ => picker.OpenSprites("Sprite to receive", GroupSprites(), testSpritePanel.RecvSprite);
+        tests.SceneObject.SetActive(false);
+        title.SceneObject.Button("SpriteTest", "Sprite test", () =>
+        {
+            tests.SceneObject.SetActive(!tests.SceneObject.ActiveSelf);
+            tests.SceneObject.SetAsLastSibling();
+        }, UiColors.PanelLight, 24).Size(160, 56).At(Anchor.Right, 310, 0);
 
         // Close confirmation.
         var close = root.Image("ClosePanel", new Color(0, 0, 0, 0.7f)).Stretch();
@@ -219,7 +270,11 @@ public sealed class AnimationToolScene
             Preview = preview,
             Keys = grid.m_animationTool_KeyboardShortcut!,
             ClosePanel = close.SceneObject,
+            Picker = picker,
+            ParticlePanel = particlePanel,
+            TestPanels = tests.SceneObject,
             TestPanel = testPanel,
+            TestSpritePanel = testSpritePanel,
             Root = root,
         };
         box.SceneObject.Button("Export", "Export and close", () => scene.Close(true), UiColors.Button, 28).Size(260, 70).At(Anchor.BottomLeft, 20, 20);

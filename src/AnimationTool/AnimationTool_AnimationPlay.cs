@@ -1,88 +1,113 @@
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Engine.World;
+using Korvane.Managers;
 
 namespace Korvane.AnimationTool;
 
-/// <summary>One part of the preview character: its drawing and the part it shows.</summary>
+/// <summary>One part of the preview character: its sprite renderer and the part it shows.</summary>
 public sealed class AnimationTool_Part
 {
-    public required Image renderer;
-    public required Label caption;
+    public required SpriteRenderer renderer;
     public AnimationPart part;
-    public int sortingOrder;
-    /// <summary>The sprite the part shows now, or none.</summary>
+    /// <summary>The cell sprite the part shows now (its picture may be missing), or none.</summary>
     public ToolSprite? sprite;
-    public Vector3 localPosition, localRotation, localScale = Vector3.One;
+    public int sortingOrder => renderer.SortingOrder;
+    public Vector3 localPosition => renderer.Transform.LocalPosition;
+    public Vector3 localScale => renderer.Transform.LocalScale;
 }
 
 /// <summary>
-/// The preview: shows one frame of the grid on a character of one drawing per part, the way the battle
-/// draws sprite part animations, and moves the character's root by each shown frame's displacement.
-/// Parts are drawn in their frame's depth order; a part without a picture shows as a tile named after
-/// its sprite.
+/// The preview: shows one frame of the grid on a character of one sprite renderer per part, the way the
+/// battle draws sprite part animations, filmed by a camera into a picture on the tool's screen. Each
+/// shown frame moves the character's root by its displacement, and a visible cell with a particle starts
+/// a copy of the effect on its part (left in the world when the cell says so). A sprite name the game
+/// has no picture for is listed under the preview.
 /// </summary>
 public sealed class AnimationTool_AnimationPlay : Component
 {
-    /// <summary>Pixels of the preview per unit of the table's positions.</summary>
-    public const float PixelsPerUnit = 100f;
-    public const float PartSize = 110f;
+    /// <summary>World units the camera sees above and below its centre.</summary>
+    public const float ViewHalfHeight = 2.5f;
 
     public readonly List<AnimationTool_Part> parts = new();
     public SceneObject? m_worldposRoot;
     public List<UIAnimationFrameDataCellElement>? m_myanimation;
     public Vector3 m_worldPos;
-    /// <summary>Where the root has been moved to by the displacements, in table units.</summary>
-    public Vector3 RootPosition;
-    /// <summary>The particle effects started by the frames shown, by name, newest last.</summary>
-    public readonly List<string> StartedParticles = new();
+    /// <summary>The particle copies the shown frames started, oldest first (destroyed ones drop out).</summary>
+    public readonly List<ParticlePoolElement> StartedParticles = new();
     public LayoutRect? m_area;
+    /// <summary>Names the sprites of the shown frame that the game has no picture for.</summary>
+    public Label? m_missingLabel;
+    /// <summary>The group whose sprite set the cells' sprite names are looked up in.</summary>
+    public Func<string>? GroupKey;
 
-    private static readonly Color[] PartColors =
-    [
-        Color.FromBytes(200, 150, 110), Color.FromBytes(220, 180, 140), Color.FromBytes(170, 170, 190),
-        Color.FromBytes(120, 170, 230), Color.FromBytes(140, 200, 160), Color.FromBytes(200, 140, 200),
-        Color.FromBytes(250, 210, 90), Color.FromBytes(250, 160, 80), Color.FromBytes(240, 110, 110),
-    ];
+    /// <summary>Where the displacements have moved the root to, in world units.</summary>
+    public Vector3 RootPosition => m_worldposRoot?.Transform.LocalPosition ?? Vector3.Zero;
 
-    /// <summary>Makes the nine part drawings under the root.</summary>
+    /// <summary>Makes the nine part renderers under the root.</summary>
     public void Build()
     {
         if (m_worldposRoot is null) return;
         for (var p = 0; p < PartDefaultDepth.PartCount; p++)
         {
-            var image = m_worldposRoot.Image("Part" + p, PartColors[p]).Round(0.15f).Size(PartSize, PartSize).At(Anchor.Center);
-            var caption = image.SceneObject.Label("Name", "", 18, Color.Black).Stretch(4);
-            image.SceneObject.SetActive(false);
-            parts.Add(new AnimationTool_Part { renderer = image, caption = caption, part = (AnimationPart)p });
+            var obj = new SceneObject(((AnimationPart)p).ToString(), m_worldposRoot);
+            parts.Add(new AnimationTool_Part { renderer = obj.AddComponent<SpriteRenderer>(), part = (AnimationPart)p });
         }
     }
 
     /// <summary>Shows a frame: each cell's part gets its sprite (none when hidden), depth, position, rotation and scale.</summary>
     public void SetAnimationSprite(List<UIAnimationFrameDataCellElement>? cells, Vector3 displacement)
     {
-        RootPosition += displacement;
+        if (m_worldposRoot is not null) m_worldposRoot.Transform.LocalPosition += displacement;
         m_worldPos = displacement;
         m_myanimation = cells is null ? null : new List<UIAnimationFrameDataCellElement>(cells);
-        foreach (var p in parts) p.sprite = null;
-        if (cells is null)
+        foreach (var p in parts)
         {
-            Redraw();
-            return;
+            p.renderer.Sprite = null;
+            p.sprite = null;
         }
-        foreach (var cell in cells)
+        StartedParticles.RemoveAll(e => !e.IsAlive());
+        var missing = new List<string>();
+        if (cells is not null)
         {
-            var data = cell.MyFrameCellData;
-            var target = parts.FirstOrDefault(p => p.part == data.myPart);
-            if (target is null) continue;
-            target.sprite = data.myVisible ? data.mySprite : null;
-            target.sortingOrder = data.myDepth;
-            target.localPosition = data.myLocalPosition;
-            target.localRotation = data.myLocalRotation;
-            target.localScale = data.myLocalScale;
-            if (data.myParticle is { } particle && data.myVisible) StartedParticles.Add(particle.Name);
+            foreach (var cell in cells)
+            {
+                var data = cell.MyFrameCellData;
+                var target = parts.FirstOrDefault(p => p.part == data.myPart);
+                if (target is null) continue;
+                var renderer = target.renderer;
+                target.sprite = data.myVisible ? data.mySprite : null;
+                if (target.sprite is { } sprite)
+                {
+                    var texture = sprite.Texture ?? ToolArt.FindTexture(Host, GroupKey?.Invoke() ?? "", sprite.Name);
+                    renderer.Sprite = Korvane.Managers.AnimationSpriteManager.SpriteOf(texture);
+                    if (texture is null) missing.Add(sprite.Name);
+                }
+                renderer.SortingOrder = data.myDepth;
+                renderer.Transform.LocalPosition = data.myLocalPosition;
+                renderer.Transform.LocalAngle = data.myLocalRotation.Z;
+                renderer.Transform.LocalScale = data.myLocalScale;
+                if (data.myParticle is { } particle && data.myVisible) StartParticle(renderer.SceneObject, particle, data.myParticleWorld);
+            }
         }
-        Redraw();
+        if (m_missingLabel is not null) m_missingLabel.Text = missing.Count == 0 ? "" : "No picture: " + string.Join(", ", missing);
+    }
+
+    private void StartParticle(SceneObject part, ToolParticle particle, bool world)
+    {
+        var effect = ToolArt.Resolve(Host, particle).Effect;
+        if (effect is null) return;
+        var copy = Korvane.Managers.ParticleManager.Instance.PlayParticle_JustPlayAniTool(effect);
+        var obj = copy.SceneObject;
+        obj.SetParent(part);
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalAngle = 0;
+        obj.Transform.LocalScale = Vector3.One;
+        if (world) obj.SetParent(null, keepWorldPosition: true);
+        obj.SetActive(true);
+        copy.PlayParticle();
+        StartedParticles.Add(copy);
     }
 
     /// <summary>Shows the last frame again (after an edit in the inspector).</summary>
@@ -91,25 +116,8 @@ public sealed class AnimationTool_AnimationPlay : Component
         if (m_myanimation is not null) SetAnimationSprite(m_myanimation, m_worldPos);
     }
 
-    /// <summary>The parts with a sprite, in drawing order (lowest depth first).</summary>
-    public IEnumerable<AnimationTool_Part> DrawnParts => parts.Where(p => p.sprite is not null).OrderBy(p => p.sortingOrder);
-
-    private void Redraw()
-    {
-        var order = 0;
-        foreach (var p in parts.OrderBy(p => p.sortingOrder))
-        {
-            var shown = p.sprite is not null;
-            p.renderer.SceneObject.SetActive(shown);
-            if (!shown) continue;
-            p.renderer.SceneObject.SetSiblingIndex(order++);
-            var size = new Vector2(PartSize * MathF.Abs(p.localScale.X), PartSize * MathF.Abs(p.localScale.Y));
-            p.renderer.Size(size.X, size.Y).At(Anchor.Center, (RootPosition.X + p.localPosition.X) * PixelsPerUnit, (RootPosition.Y + p.localPosition.Y) * PixelsPerUnit);
-            var texture = p.sprite!.Texture;
-            p.renderer.Sprite = texture is null ? null : Korvane.Managers.AnimationSpriteManager.SpriteOf(texture);
-            p.caption.Text = texture is null ? p.part + "\n" + p.sprite.Name.Replace("_{0}_", "_", StringComparison.Ordinal) : "";
-        }
-    }
+    /// <summary>The parts with a picture, in drawing order (lowest depth first).</summary>
+    public IEnumerable<AnimationTool_Part> DrawnParts => parts.Where(p => p.renderer.Sprite is not null).OrderBy(p => p.sortingOrder);
 
     /// <summary>The preview takes the browser's room while the browser is hidden.</summary>
     public void SetBrowserShown(bool shown)
@@ -125,18 +133,17 @@ public sealed class AnimationTool_AnimationPlay : Component
 public sealed class AnimationTool_AnimationCharacterController : Component, IPointerDownHandler, IPointerUpHandler, IScrollHandler
 {
     public SceneObject? m_characterTransform;
-    public float m_characterMoveSensitivity = 0.1f;
     public float m_characterSizeSensitivity = 0.1f;
     public float m_pointDownDelay = 0.1f;
     public float m_pointDownTurm = 0.02f;
+    /// <summary>Screen pixels per world unit of the preview's camera, so that the character follows the pointer.</summary>
+    public float m_pixelsPerUnit = 100f;
     private double m_pointDownStartTime;
     private float m_pointDownTurmTimer;
     private bool m_isPointDown;
     private Vector2 m_firstMousePosition;
-    private Vector2 m_originCharacterPosition;
+    private Vector3 m_originCharacterPosition;
     public Vector2 CharacterScale = Vector2.One;
-
-    private LayoutRect? Character => m_characterTransform?.GetComponent<LayoutRect>();
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -144,7 +151,7 @@ public sealed class AnimationTool_AnimationCharacterController : Component, IPoi
         m_pointDownStartTime = Host.Time.Time;
         m_pointDownTurmTimer = 0;
         m_firstMousePosition = Host.Input.PointerPosition;
-        m_originCharacterPosition = Character?.AnchoredPosition ?? Vector2.Zero;
+        m_originCharacterPosition = m_characterTransform?.Transform.LocalPosition ?? Vector3.Zero;
     }
 
     public void OnPointerUp(PointerEventData e) => m_isPointDown = false;
@@ -168,11 +175,11 @@ public sealed class AnimationTool_AnimationCharacterController : Component, IPoi
         else m_pointDownTurmTimer += Host.Time.DeltaTime;
     }
 
-    /// <summary>Moves the character with the pointer from where the press began (screen y runs down, the canvas's up).</summary>
+    /// <summary>Moves the character with the pointer from where the press began (screen y runs down, the world's up).</summary>
     public void SetInputFieldValue()
     {
-        if (Character is not { } rect) return;
-        var d = Host.Input.PointerPosition - m_firstMousePosition;
-        rect.AnchoredPosition = m_originCharacterPosition + new Vector2(d.X, -d.Y);
+        if (m_characterTransform is null || m_pixelsPerUnit <= 0) return;
+        var d = (Host.Input.PointerPosition - m_firstMousePosition) / m_pixelsPerUnit;
+        m_characterTransform.Transform.LocalPosition = m_originCharacterPosition + new Vector3(d.X, -d.Y, 0);
     }
 }

@@ -40,8 +40,10 @@ public sealed class AnimationTool_FrameData : Component
     public Label? m_frameTotalCount;
     public AnimationTool_DetailInfo? m_animationTool_DetailInfo;
     public AnimationTool_KeyboardShortcut? m_animationTool_KeyboardShortcut;
-    /// <summary>The picker that answers a part's add-sprite button, when the scene has one.</summary>
-    public AnimationTool? SpritePicker;
+    /// <summary>The host's picker that answers a part's add-sprite button and a cell's particle set button.</summary>
+    public ToolPicker? Picker;
+    /// <summary>The particle panel a right click on a cell opens.</summary>
+    public UIAnimationCellParticlePanel? ParticlePanel;
 
     public Dropdown? m_kindDropdown;
     public Label? m_nameLabel;
@@ -135,7 +137,9 @@ public sealed class AnimationTool_FrameData : Component
                     : new MyFrameCellData
                     {
                         myVisible = true,
-                        mySprite = string.IsNullOrEmpty(entry.SpriteName) && entry.Sprite is null ? null : new ToolSprite(entry.SpriteName, entry.SpriteBundleTag, entry.Sprite),
+                        mySprite = string.IsNullOrEmpty(entry.SpriteName) && entry.Sprite is null
+                            ? null
+                            : ToolArt.Resolve(Host, Manager.SpriteAnimationGroupName, new ToolSprite(entry.SpriteName, entry.SpriteBundleTag, entry.Sprite)),
                         myParticle = string.IsNullOrEmpty(entry.ParticleName) && entry.Particle is null ? null : new ToolParticle(entry.ParticleName, entry.ParticleBundleTag, entry.Particle),
                         myParticleWorld = entry.ParticleWorldView,
                         myDepth = entry.OrderInLayer,
@@ -211,6 +215,8 @@ public sealed class AnimationTool_FrameData : Component
         {
             var cell = UIAnimationFrameDataCellElement.Create(m_cellRoot ?? SceneObject, CellWidth - 4, CellHeight - 4);
             cell.onLeftClick = OnSelectCell;
+            cell.onRightClick = OnRightClickCell;
+            cell.onVisibleChanged = OnVisibleSprite;
             cell.SetAnimationFrameData(MyFrameCellData.Empty((AnimationPart)row, row, list.Count, DefaultDepth((AnimationPart)row)));
             cell.SetIsSelect(false);
             list.Add(cell);
@@ -424,11 +430,25 @@ public sealed class AnimationTool_FrameData : Component
         ScrollToEnd();
     }
 
-    /// <summary>Marks the part whose row receives the next sprites the picker delivers.</summary>
+    /// <summary>A right click on a cell opens its particle panel.</summary>
+    public void OnRightClickCell(UIAnimationFrameDataCellElement cell) => ParticlePanel?.Open(cell);
+
+    /// <summary>The particle panel's set button: the picker offers the battle's effects and delivers the chosen one to the cell.</summary>
+    public void OpenParticlePicker(UIAnimationFrameDataCellElement cell)
+    {
+        var particles = ToolArt.Particles(Host);
+        Picker?.OpenParticles("Particle for " + cell.MyFrameCellData.myPart, particles, list =>
+        {
+            if (cell.IsAlive()) cell.SetParticleSystem(list);
+        });
+    }
+
+    /// <summary>Marks the part whose row receives the next sprites the picker delivers, and opens the picker on the group's sprites.</summary>
     public void OnClick_AddSprite(AnimationPart part)
     {
         m_addSpriteTarget = part;
-        SpritePicker?.Open();
+        var group = Manager.SpriteAnimationGroupName;
+        Picker?.OpenSprites("Sprite for " + part, ToolArt.SpritesOf(Host, group), RecvAddAnimationSprite, () => m_addSpriteTarget = AnimationPart.Max);
     }
 
     /// <summary>Fills the target row after its last sprite with the delivered sprites, adding frames past the end.</summary>

@@ -4,7 +4,27 @@ using Korvane.Engine.Ui;
 
 namespace Korvane.AnimationTool;
 
-/// <summary>One cell of the frame grid: one part in one frame, drawn as a tile with its sprite's name.</summary>
+/// <summary>Runs one action per mouse button on a click: left, right or middle; other buttons do nothing.</summary>
+public sealed class UIClickEventer : Component, IPointerClickHandler
+{
+    public Action? onLeftClick;
+    public Action? onRightClick;
+    public Action? onMiddleClick;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        var action = e.Button switch
+        {
+            PointerButton.Left => onLeftClick,
+            PointerButton.Right => onRightClick,
+            PointerButton.Middle => onMiddleClick,
+            _ => null,
+        };
+        action?.Invoke();
+    }
+}
+
+/// <summary>One cell of the frame grid: one part in one frame, drawn as a tile with its sprite's picture and name.</summary>
 public sealed class UIAnimationFrameDataCellElement : Component
 {
     public MyFrameCellData MyFrameCellData { get; private set; } = new();
@@ -18,9 +38,15 @@ public sealed class UIAnimationFrameDataCellElement : Component
     public Label? SpriteName;
     public Label? ParticleName;
     public Label? HiddenMark;
+    public Toggle? VisibleToggle;
+    public UIClickEventer? ClickEventer;
 
     /// <summary>Runs on a left click of the cell.</summary>
     public Action<UIAnimationFrameDataCellElement>? onLeftClick;
+    /// <summary>Runs on a right click of the cell (the grid opens the cell's particle panel).</summary>
+    public Action<UIAnimationFrameDataCellElement>? onRightClick;
+    /// <summary>Runs when the visible toggle is switched by the user.</summary>
+    public Action<UIAnimationFrameDataCellElement, bool>? onVisibleChanged;
 
     /// <summary>Makes the tile: background, thumbnail, sprite and particle names, a mark for hidden cells.</summary>
     public static UIAnimationFrameDataCellElement Create(SceneObject parent, float width, float height)
@@ -30,12 +56,22 @@ public sealed class UIAnimationFrameDataCellElement : Component
         cell.Background = bg;
         cell.Thumbnail = bg.SceneObject.Image("Thumbnail", (Sprite?)null).Size(width - 8, height - 8).At(Anchor.Center);
         cell.Thumbnail.PreserveAspect = true;
-        cell.SpriteName = bg.SceneObject.Label("Sprite", "", 18, UiColors.Text).Stretch(4, 4, 4, 28);
-        cell.ParticleName = bg.SceneObject.Label("Particle", "", 16, UiColors.Accent, TextAnchor.LowerCenter).Stretch(4, 4, 4, 4);
+        cell.SpriteName = bg.SceneObject.Label("Sprite", "", 16, UiColors.Text, TextAnchor.UpperRight).Stretch(28, 2, 3, 40);
+        cell.SpriteName.Wrap = false;
+        cell.ParticleName = bg.SceneObject.Label("Particle", "", 15, UiColors.Accent, TextAnchor.LowerCenter).Stretch(2, 40, 2, 2);
+        cell.ParticleName.Wrap = false;
         cell.HiddenMark = bg.SceneObject.Label("Hidden", "hidden", 16, UiColors.TextDim, TextAnchor.UpperRight).Stretch(4, 2, 4, 2);
-        var button = bg.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        button.OnClick.AddListener(() => cell.onLeftClick?.Invoke(cell));
+        var clicks = bg.SceneObject.AddComponent<UIClickEventer>();
+        clicks.onLeftClick = () => cell.onLeftClick?.Invoke(cell);
+        clicks.onRightClick = () => cell.onRightClick?.Invoke(cell);
+        cell.ClickEventer = clicks;
+        cell.VisibleToggle = bg.SceneObject.Toggle("Visible", "", true).Size(26, 26).At(Anchor.TopLeft, 2, 2);
+        if (cell.VisibleToggle.SceneObject.Find("Box") is { } box)
+        {
+            box.GetComponent<Image>()?.Size(22, 22).At(Anchor.Center);
+            box.Find("Check")?.GetComponent<Image>()?.Stretch(4);
+        }
+        cell.VisibleToggle.OnValueChanged.AddListener(v => cell.onVisibleChanged?.Invoke(cell, v));
         return cell;
     }
 
@@ -57,9 +93,16 @@ public sealed class UIAnimationFrameDataCellElement : Component
         {
             var texture = data.mySprite?.Texture;
             Thumbnail.SceneObject.SetActive(texture is not null);
-            if (texture is not null) Thumbnail.Sprite = Korvane.Managers.AnimationSpriteManager.SpriteOf(texture);
+            if (texture is not null)
+            {
+                Thumbnail.Sprite = Korvane.Managers.AnimationSpriteManager.SpriteOf(texture);
+                var box = Background?.SceneObject.GetComponent<LayoutRect>()?.SizeDelta ?? new Vector2(ThumbnailBox, ThumbnailBox);
+                var fit = ThumbnailSize(box - new Vector2(8, 8), texture.Width, texture.Height);
+                Thumbnail.Size(fit.X, fit.Y);
+            }
         }
         if (ParticleName is not null) ParticleName.Text = data.myParticle is { } p ? ShortName(p.Name) + (data.myParticleWorld ? " (world)" : "") : "";
+        if (VisibleToggle is not null) VisibleToggle.Interactable = data.mySprite is not null;
         SetSpriteVisible(data.myVisible);
     }
 
@@ -67,6 +110,7 @@ public sealed class UIAnimationFrameDataCellElement : Component
     public void SetSpriteVisible(bool visible)
     {
         MyFrameCellData.myVisible = visible;
+        VisibleToggle?.SetIsOnWithoutNotify(visible);
         var placed = MyFrameCellData.mySprite is not null || MyFrameCellData.myParticle is not null;
         HiddenMark?.SceneObject.SetActive(placed && !visible);
         if (Thumbnail is not null) Thumbnail.Color = new Color(1, 1, 1, visible ? 1f : 0.5f);
@@ -85,16 +129,106 @@ public sealed class UIAnimationFrameDataCellElement : Component
         if (Background is not null) Background.Color = marked ? Manager.m_cellCapyColor : m_isSelect ? Manager.m_cellClickColor : Manager.m_cellReleaseClickColor;
     }
 
+    private const float ThumbnailBox = 64f;
+
+    /// <summary>Sets a particle from the host's particle picker: the first of the list, world flag off; an empty list does nothing.</summary>
+    public void SetParticleSystem(IReadOnlyList<ToolParticle>? particles)
+    {
+        if (particles is null || particles.Count == 0) return;
+        MyFrameCellData.myParticle = particles[0];
+        MyFrameCellData.myParticleWorld = false;
+        RefreshAnimationFrameData();
+    }
+
     /// <summary>The thumbnail size that fits a texture into the background, keeping its aspect ratio.</summary>
     public static Vector2 ThumbnailSize(Vector2 background, int textureWidth, int textureHeight) =>
         textureWidth > textureHeight
             ? new Vector2(background.X, background.Y * textureHeight / textureWidth)
             : new Vector2(background.X * textureWidth / textureHeight, background.Y);
 
-    private static string ShortName(string name)
+    /// <summary>
+    /// A name short enough for a cell: what follows the variation mark ("Vantorel_{0}_Body" reads
+    /// "Body"), else the last two parts of the name ("Vantorel_Weapon_Sword_01" reads "Sword_01").
+    /// </summary>
+    public static string ShortName(string name)
     {
-        var cut = name.Replace("_{0}_", "_", StringComparison.Ordinal);
-        return cut.Length <= 14 ? cut : cut[^14..];
+        var mark = name.LastIndexOf("{0}_", StringComparison.Ordinal);
+        var cut = mark >= 0 ? name[(mark + 4)..] : name;
+        if (mark < 0)
+        {
+            var parts = cut.Split('_');
+            if (parts.Length > 2) cut = parts[^2] + "_" + parts[^1];
+        }
+        return cut.Length <= 10 ? cut : cut[^10..];
+    }
+}
+
+/// <summary>
+/// The particle panel of a cell, opened by a right click on it: the set button closes it and lets the
+/// particle picker deliver the cell's effect, the remove button closes it and takes the effect off, the
+/// world toggle says whether the effect stays in the world when the part moves on, the close button
+/// closes it. One panel serves the whole grid; opening binds it to the clicked cell.
+/// </summary>
+public sealed class UIAnimationCellParticlePanel : Component
+{
+    public UIAnimationFrameDataCellElement? Cell { get; private set; }
+    public Label? Caption;
+    public Button? SetButton;
+    public Button? RemoveButton;
+    public Toggle? WorldToggle;
+    public Button? CloseButton;
+    /// <summary>The host's particle picker, which delivers the chosen effects to the cell.</summary>
+    public Action<UIAnimationFrameDataCellElement>? OpenPicker;
+
+    public static UIAnimationCellParticlePanel Create(SceneObject parent)
+    {
+        var bg = parent.Image("ParticlePanel", UiColors.Panel).Size(520, 250).At(Anchor.Center).Round(0.06f);
+        var panel = bg.SceneObject.AddComponent<UIAnimationCellParticlePanel>();
+        panel.Caption = bg.SceneObject.Label("Caption", "", 26, UiColors.Accent, TextAnchor.MiddleLeft).Size(480, 44).At(Anchor.TopLeft, 20, 12);
+        panel.SetButton = bg.SceneObject.Button("SetParticle", "Set", panel.OnClick_Set, UiColors.Button, 26).Size(150, 60).At(Anchor.TopLeft, 20, 70);
+        panel.RemoveButton = bg.SceneObject.Button("RemoveParticle", "Remove", panel.OnClick_Remove, UiColors.ButtonAlt, 26).Size(150, 60).At(Anchor.TopLeft, 185, 70);
+        panel.CloseButton = bg.SceneObject.Button("CloseParticle", "Close", panel.Close, UiColors.PanelLight, 26).Size(150, 60).At(Anchor.TopLeft, 350, 70);
+        panel.WorldToggle = bg.SceneObject.Toggle("WorldParticle", "Stays in the world", false, panel.OnWorldChanged).Size(480, 70).At(Anchor.TopLeft, 20, 150);
+        bg.SceneObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Opens the panel on a cell, showing its effect and world flag.</summary>
+    public void Open(UIAnimationFrameDataCellElement cell)
+    {
+        Cell = cell;
+        var data = cell.MyFrameCellData;
+        if (Caption is not null)
+            Caption.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}, frame {1}: {2}", data.myPart, data.myYIdx + 1, data.myParticle?.Name ?? "no particle");
+        WorldToggle?.SetIsOnWithoutNotify(data.myParticleWorld);
+        SceneObject.SetActive(true);
+        SceneObject.SetAsLastSibling();
+    }
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    public void Close() => SceneObject.SetActive(false);
+
+    private void OnClick_Set()
+    {
+        Close();
+        if (Cell.IsAlive()) OpenPicker?.Invoke(Cell!);
+    }
+
+    private void OnClick_Remove()
+    {
+        Close();
+        if (!Cell.IsAlive()) return;
+        Cell!.MyFrameCellData.myParticle = null;
+        Cell.MyFrameCellData.myParticleWorld = false;
+        Cell.RefreshAnimationFrameData();
+    }
+
+    private void OnWorldChanged(bool world)
+    {
+        if (!Cell.IsAlive() || Cell!.MyFrameCellData.myParticleWorld == world) return;
+        Cell.MyFrameCellData.myParticleWorld = world;
+        Cell.RefreshAnimationFrameData();
     }
 }
 

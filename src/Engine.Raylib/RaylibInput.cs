@@ -16,7 +16,10 @@ internal sealed class RaylibInput : IInputSource
     public void Poll(InputState state)
     {
         state.SetPointerPosition(_letterbox.ToReference(Raylib_cs.Raylib.GetMousePosition()));
-        state.SetPointerButton(Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        var left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        var right = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        var middle = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.SetPointerButton(left || right || middle, left ? PointerButton.Left : right ? PointerButton.Right : PointerButton.Middle);
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) state.AddScroll(wheel);
         foreach (var (key, raylibKey) in KeyMap)

@@ -16,6 +16,14 @@ public enum KeyCode
     Minus, Equals, BackQuote,
 }
 
+/// <summary>The mouse button that made a press; a touch is the left button.</summary>
+public enum PointerButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}
+
 /// <summary>Reads the platform's devices into the input state once per frame.</summary>
 public interface IInputSource
 {
@@ -54,6 +62,8 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
+    /// <summary>The button of the current press (or of the last one, once released).</summary>
+    public PointerButton PointerButton { get; private set; }
     public Vector2 ScrollDelta { get; private set; }
 
     /// <summary>Touches on the screen: 1 while the pointer is held, else 0.</summary>
@@ -107,11 +117,19 @@ public sealed class InputState
         PointerPosition = position;
     }
 
-    public void SetPointerButton(bool held)
+    /// <summary>
+    /// Sets whether the pointer is held; a new press records the button that made it, which stays until
+    /// the pointer is released (a second button pressed during a hold does not change it).
+    /// </summary>
+    public void SetPointerButton(bool held, PointerButton button = PointerButton.Left)
     {
         if (held == PointerHeld) return;
         PointerHeld = held;
-        if (held) PointerDown = true;
+        if (held)
+        {
+            PointerDown = true;
+            PointerButton = button;
+        }
         else PointerUp = true;
     }
 
@@ -143,7 +161,8 @@ public sealed class SimulatedInput : IInputSource
     private readonly List<Action<InputState>> _next = new();
 
     public void MovePointer(Vector2 position) => _next.Add(s => s.SetPointerPosition(position));
-    public void PressPointer(Vector2 position) => _next.Add(s => { s.SetPointerPosition(position); s.SetPointerButton(true); });
+    public void PressPointer(Vector2 position, PointerButton button = PointerButton.Left) =>
+        _next.Add(s => { s.SetPointerPosition(position); s.SetPointerButton(true, button); });
     public void ReleasePointer() => _next.Add(s => s.SetPointerButton(false));
     public void PressKey(KeyCode key) => _next.Add(s => s.SetKey(key, true));
     public void ReleaseKey(KeyCode key) => _next.Add(s => s.SetKey(key, false));

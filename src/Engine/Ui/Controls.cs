@@ -57,9 +57,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         IsHovered = false;
     }
 
+    /// <summary>Controls answer the left button (and touches) only; the other buttons are for components that ask for them.</summary>
     public virtual void OnPointerDown(PointerEventData e)
     {
-        if (IsInteractable()) IsPressed = true;
+        if (IsInteractable() && e.Button == PointerButton.Left) IsPressed = true;
     }
 
     public virtual void OnPointerUp(PointerEventData e) => IsPressed = false;
@@ -74,7 +75,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (IsInteractable() && e.Button == PointerButton.Left) OnClick.Invoke();
     }
 
     /// <summary>Clicks the button from code (nothing happens when it is not interactable).</summary>
@@ -133,7 +134,7 @@ public sealed class HoldButton : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (!_heldThisPress && IsInteractable()) OnClick.Invoke();
+        if (!_heldThisPress && IsInteractable() && e.Button == PointerButton.Left) OnClick.Invoke();
     }
 
     private bool _heldThisPress;
@@ -268,7 +269,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (!IsInteractable()) return;
+        if (!IsInteractable() || e.Button != PointerButton.Left) return;
         // In a group that must keep one toggle on, clicking the lit one does not switch it off.
         if (_isOn && _group is { AllowSwitchOff: false }) return;
         IsOn = !IsOn;
@@ -375,7 +376,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable()) SetFromPointer(e.Position);
+        if (IsPressed) SetFromPointer(e.Position);
     }
 
     public void OnBeginDrag(PointerEventData e) { }

@@ -47,7 +47,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (!IsInteractable()) return;
+        if (!IsInteractable() || e.Button != PointerButton.Left) return;
         if (IsExpanded) Hide();
         else Show();
     }

@@ -96,6 +96,8 @@ public sealed class PointerEventData
     /// <summary>The object being dragged (a scroll view, a slider), if any.</summary>
     public SceneObject? PointerDrag { get; internal set; }
     public bool Dragging { get; internal set; }
+    /// <summary>The mouse button of the press (left for a touch).</summary>
+    public PointerButton Button { get; internal set; }
     /// <summary>True while the press may still end in a click (the pointer has not started a drag).</summary>
     public bool EligibleForClick { get; internal set; }
     public double PressTime { get; internal set; }
@@ -199,6 +201,7 @@ public sealed class EventSystem
     {
         var d = _data;
         d.PressPosition = d.Position;
+        d.Button = _presentation.Host.Input.PointerButton;
         d.PressTime = _presentation.Host.Time.UnscaledTime;
         d.Dragging = false;
         d.EligibleForClick = true;

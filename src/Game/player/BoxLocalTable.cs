@@ -59,6 +59,7 @@ public sealed class BoxLocalTable : LocalTableBase
     {
         ArgumentNullException.ThrowIfNull(rows);
         var i = 0;
+        using var reading = ChartCells.Reading(ChartName);
         foreach (var node in rows)
         {
             if (node is JsonObject row)
@@ -80,8 +81,10 @@ public sealed class BoxLocalTable : LocalTableBase
     {
         var data = new BoxData
         {
-            Index = CellText(row, "Index").Replace(",", "", StringComparison.Ordinal).ToInt(),
-            ResourceIndex = CellText(row, "ResourceIndex").ToInt(),
+            Index = int.TryParse(CellText(row, "Index").Replace(",", "", StringComparison.Ordinal).Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id)
+                ? id
+                : throw new FormatException("its Index is not a whole number"),
+            ResourceIndex = ChartCells.LenientInt(CellText(row, "ResourceIndex"), "ResourceIndex"),
         };
 
         var kinds = CellArray(row, "arrGoodsType");
@@ -96,13 +99,13 @@ public sealed class BoxLocalTable : LocalTableBase
             }
             data.RewardDatas.Add(new RewardData
             {
-                V2Enum_Goods = (V2Enum_Goods)kinds[i].ToInt(),
-                Index = indexes[i].ToInt(),
+                V2Enum_Goods = (V2Enum_Goods)ChartCells.LenientInt(kinds[i], "arrGoodsType"),
+                Index = ChartCells.LenientInt(indexes[i], "arrGoodsIndex"),
                 Amount = amounts[i].ToDouble(),
             });
         }
 
-        data.arrBoxType = (V2Enum_BoxType)CellText(row, "arrBoxType").ToInt();
+        data.arrBoxType = (V2Enum_BoxType)ChartCells.LenientInt(CellText(row, "arrBoxType"), "arrBoxType");
         if (data.arrBoxType == V2Enum_BoxType.RandomTypeBox)
         {
             data.RandomTypeBoxReward = new List<RandomBoxRewardData>();
@@ -118,7 +121,8 @@ public sealed class BoxLocalTable : LocalTableBase
 
         data.NameLocalStringKey = string.Format("box/{0}/name", data.ResourceIndex);
         data.IconStringKey = string.Format("box/{0}/icon", data.ResourceIndex);
-        m_boxData_Dic.Add(data.Index, data);
+        if (!m_boxData_Dic.TryAdd(data.Index, data))
+            ChartCells.Repeated(ChartName, "Index", data.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), "the first row of it is kept");
     }
 
     public BoxData? GetData(int index) => m_boxData_Dic.GetValueOrDefault(index);

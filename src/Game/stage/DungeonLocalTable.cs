@@ -137,11 +137,11 @@ public sealed class DungeonLocalTable : LocalTableBase
         string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
         return new DungeonTicketData
         {
-            Index = Cell("Index").ToInt(),
-            ResourceIndex = Cell("ResourceIndex").ToInt(),
+            Index = StageModeChart.Index(row, "Index"),
+            ResourceIndex = ChartCells.LenientInt(Cell("ResourceIndex"), "ResourceIndex"),
             DungeonType = (V2Enum_Dungeon)Digits(Cell("DungeonType")),
             EnterCostType = (V2Enum_Goods)Digits(Cell("EnterCostType")),
-            EnterCostParam1 = Cell("EnterCostParam1").ToInt(),
+            EnterCostParam1 = ChartCells.LenientInt(Cell("EnterCostParam1"), "EnterCostParam1"),
             EnterCostParam2 = Cell("EnterCostParam2").ToDouble(),
             EnterCostRechargeIntervalType = (V2Enum_IntervalType)Digits(Cell("EnterCostRechargeIntervalType")),
             EnterCostRechargeAmount = Cell("EnterCostRechargeAmount").ToDouble(),

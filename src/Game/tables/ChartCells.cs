@@ -15,6 +15,64 @@ public static class ChartCells
     private static readonly object Gate = new();
     private static readonly HashSet<(string Chart, string Column)> Reported = new();
 
+    // The chart whose rows the current thread is reading (set by the tables' row loop), so that the
+    // lenient readers below can name it without every caller passing it along.
+    [ThreadStatic] private static string? t_chart;
+
+    /// <summary>The chart whose rows this thread is reading, or none.</summary>
+    public static string? CurrentChart => t_chart;
+
+    /// <summary>Names the chart being read on this thread until the returned scope ends (scopes nest).</summary>
+    public static ChartScope Reading(string chart)
+    {
+        var previous = t_chart;
+        t_chart = chart;
+        return new ChartScope(previous);
+    }
+
+    /// <summary>Restores the chart named before <see cref="Reading"/>.</summary>
+    public readonly struct ChartScope : IDisposable
+    {
+        private readonly string? _previous;
+        internal ChartScope(string? previous) => _previous = previous;
+        public void Dispose() => t_chart = _previous;
+    }
+
+    /// <summary>
+    /// A whole-number cell by the lenient rule (a missing text, or one that is not a number, reads as 0);
+    /// a text that is there but not a number is reported once per chart and column.
+    /// </summary>
+    public static int LenientInt(string? text, string column)
+    {
+        if (text is null) return 0;
+        var t = text.Trim();
+        if (int.TryParse(t, NumberStyles.Integer, StringExtensions.AppCulture, out var v)) return v;
+        var clean = ChartJson.CleanNumber(t);
+        if (clean.Length == 0) return 0;
+        if (int.TryParse(clean, NumberStyles.Integer, CultureInfo.InvariantCulture, out v)) return v;
+        Bad(t_chart ?? "(unnamed)", column, text, "not a whole number, read as 0");
+        return 0;
+    }
+
+    /// <summary>A decimal cell by the lenient rule (0 when missing or not a number), reported as <see cref="LenientInt"/> is.</summary>
+    public static float LenientFloat(string? text, string column)
+    {
+        if (text is null) return 0;
+        var clean = ChartJson.CleanNumber(text.Trim());
+        if (clean.Length == 0) return 0;
+        if (float.TryParse(clean, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
+        Bad(t_chart ?? "(unnamed)", column, text, "not a number, read as 0");
+        return 0;
+    }
+
+    /// <summary>A required decimal cell: a text that is not a finite number raises a format error that names the column (not the text), so the row is skipped and the fault told once per column.</summary>
+    public static double StrictNumber(string text, string column)
+    {
+        var clean = ChartJson.CleanNumber(text.Trim());
+        if (double.TryParse(clean, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)) return v;
+        throw new FormatException($"column {column} is not a number");
+    }
+
     static ChartCells() => GameStatics.RegisterReset(() =>
     {
         lock (Gate) Reported.Clear();

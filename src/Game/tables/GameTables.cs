@@ -17,7 +17,7 @@ public static class GameTables
         new AllySkillLocalTable(),
         new MonsterLocalTable(),
         new MonsterSkillLocalTable(),
-        new CharacterGearLocalTable(),
+        .. GearFeature.Wiring.CreateChartTables(),
         new CharacterSkinLocalTable(),
         new StatLocalTable(),
         new CutSceneLocalTable(),

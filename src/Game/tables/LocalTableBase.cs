@@ -89,6 +89,7 @@ public abstract class LocalTableBase
         }
         // The same fault in many rows (a whole column that does not parse) is told once, with how many more rows it cost.
         var more = new Dictionary<string, int>(StringComparer.Ordinal);
+        using var reading = ChartCells.Reading(chartName);
         var i = 0;
         foreach (var row in document.EnumerateArray())
         {

@@ -95,4 +95,37 @@ public class EventTests
         Assert.Equal(0, clicks);
         Assert.True(scroll.Content.AnchoredPosition.Y > 150, $"content moved up by the drag ({scroll.Content.AnchoredPosition.Y})");
     }
+
+    private sealed class ButtonRecorder : Component, IPointerClickHandler
+    {
+        public readonly List<PointerButton> Clicks = new();
+        public void OnPointerClick(PointerEventData e) => Clicks.Add(e.Button);
+    }
+
+    [Fact]
+    public void Clicks_carry_their_mouse_button_and_controls_answer_the_left_one_only()
+    {
+        using var s = new Stack();
+        var toggle = s.Ui.Root.Toggle("Toggle", "T", false).At(Anchor.TopLeft).Size(200, 100);
+        var plain = s.Ui.Root.Image("Plain", Color.Gray).At(Anchor.BottomLeft).Size(200, 100);
+        var recorder = plain.SceneObject.AddComponent<ButtonRecorder>();
+        s.Ui.Step();
+
+        foreach (var button in new[] { PointerButton.Right, PointerButton.Middle })
+        {
+            s.Ui.Click(new Vector2(540, 960), button);
+            s.Ui.Click(UiFixture.CenterOf(toggle), button);
+            s.Ui.Click(UiFixture.CenterOf(plain), button);
+        }
+        Assert.Empty(s.Clicks);
+        Assert.False(toggle.IsOn);
+        Assert.Equal(new[] { PointerButton.Right, PointerButton.Middle }, recorder.Clicks);
+
+        s.ClickCentre();
+        s.Ui.Click(UiFixture.CenterOf(toggle));
+        s.Ui.Click(UiFixture.CenterOf(plain));
+        Assert.Equal(new[] { "upper" }, s.Clicks);
+        Assert.True(toggle.IsOn);
+        Assert.Equal(PointerButton.Left, recorder.Clicks[^1]);
+    }
 }

@@ -25,9 +25,9 @@ public sealed class UiFixture : IDisposable
     public static Vector2 CenterOf(Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Center;
 
     /// <summary>Presses and releases the pointer at a picture point over two frames.</summary>
-    public void Click(Vector2 at)
+    public void Click(Vector2 at, PointerButton button = PointerButton.Left)
     {
-        Headless.Input.PressPointer(at);
+        Headless.Input.PressPointer(at, button);
         Step();
         Headless.Input.ReleasePointer();
         Step();

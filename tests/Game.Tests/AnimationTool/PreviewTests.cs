@@ -33,8 +33,8 @@ public sealed class PreviewTests : ToolTest
         // 0.4 s over four frames: a frame every 0.1 s (the first entry was already showing when watching began).
         var gaps = shown.Zip(shown.Skip(1), (a, b) => b.Time - a.Time).Skip(1).Take(3).ToList();
         Assert.All(gaps, g => Assert.InRange(g, 0.1, 0.12));
-        // What the preview draws: the parts' sprite names.
-        Assert.Contains(DrawnTexts(), t => t.Contains("Weapon", StringComparison.Ordinal));
+        // The fixture's sprite names have no pictures in the game: the preview says so.
+        Assert.Contains(DrawnTexts(), t => t.StartsWith("No picture:", StringComparison.Ordinal) && t.Contains("w", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -52,7 +52,8 @@ public sealed class PreviewTests : ToolTest
         var weapon = Scene.Preview.parts[(int)AnimationPart.Weapon];
         Assert.Null(weapon.sprite);
         Assert.Equal(V(0.5f, 0.25f), weapon.localPosition);
-        Assert.Equal(new[] { AnimationPart.Body }, Scene.Preview.DrawnParts.Select(p => p.part));
+        Assert.Equal(12, weapon.sortingOrder);
+        Assert.Equal(new[] { AnimationPart.Body }, Scene.Preview.parts.Where(p => p.sprite is not null).Select(p => p.part));
     }
 
     [Fact]

@@ -12,9 +12,9 @@ namespace Korvane.Game.Tests.AnimationTool;
 /// </summary>
 public abstract class ToolTest : GameTest
 {
-    protected ToolTest()
+    protected ToolTest(string? table = null)
     {
-        WriteAsset(AnimationTableFile.RelativePath, Fixture);
+        WriteAsset(AnimationTableFile.RelativePath, table ?? Fixture);
         Presentation.Install(Host);
         Scene = AnimationToolScene.Build(Host, TablePath);
         Step(2);
@@ -61,6 +61,16 @@ public abstract class ToolTest : GameTest
         var rect = control.SceneObject.GetComponent<LayoutRect>()!;
         Assert.True(rect.WasDrawn, $"{control.SceneObject.Name} is not on screen");
         Headless.Input.PressPointer(rect.ScreenRect.Center);
+        Step();
+        Headless.Input.ReleasePointer();
+        Step(2);
+    }
+
+    /// <summary>Clicks the middle of a control with another mouse button.</summary>
+    protected void ClickButton(Component control, PointerButton button)
+    {
+        var rect = control.SceneObject.GetComponent<LayoutRect>()!;
+        Headless.Input.PressPointer(rect.ScreenRect.Center, button);
         Step();
         Headless.Input.ReleasePointer();
         Step(2);

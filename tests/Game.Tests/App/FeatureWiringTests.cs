@@ -12,7 +12,7 @@ public sealed class FeatureWiringTests : AppTest
 {
     private static readonly GameFeature[] Features =
     {
-        StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring,
+        StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
         ScheduleFeature.Wiring, EventPassFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring,
     };
 

@@ -5,7 +5,15 @@ namespace Korvane.Game.Tests.Player;
 
 public sealed class GoodsFacadeTests : PlayerTest
 {
-    public GoodsFacadeTests() => InstallBoxes();
+    public GoodsFacadeTests()
+    {
+        InstallBoxes();
+        // Gear counts only pieces of the gear chart.
+        var gear = CharacterGearLocalTable.Current;
+        gear.Add(new CharacterGearData { Index = 1101, GearType = V2Enum_Goods.Weapon, MaxLevel = 5 });
+        gear.Add(new CharacterGearData { Index = 1701, GearType = V2Enum_Goods.Ring, MaxLevel = 5 });
+        gear.LinkChains();
+    }
 
     // Kinds counted by an owner: add 5, use 2, set 7, each reaching the owner and marking its table.
     [Theory]

@@ -91,8 +91,8 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         BootNewAccount();
         Assert.True(InStage(), "the stage did not start");
         const V2Enum_Dungeon kind = V2Enum_Dungeon.SoulStoneDungeon;
-        // The hero holds back, so only the test's hit moves the gauge.
-        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.Attack, 0);
+        // The hero holds back (its base attack cancels what its worn gear adds), so only the test's hit moves the gauge.
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.Attack, -CharacterGearManager.Instance.GetEquipStatTotal(V2Enum_Stat.Attack));
         DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
         Dungeons.ChangeDungeon(kind);
         Assert.True(StepUntil(() => MonsterManager.Instance.GetSoulStoneDungeonMonsterController() is { IsDead: false } b && b.SceneObject.ActiveSelf, 20000), "the soul-stone boss did not come");

@@ -62,4 +62,46 @@ public sealed class BadChartCellTests : TablesTest
         Assert.Single(Errors, e => e.Message == "Chart Point: 2 more rows skipped for a bad cell in column ResourceIndex.");
         Assert.Equal(2, Errors.Count());
     }
+
+    [Fact]
+    public void Lenient_monster_cells_that_do_not_parse_read_as_zero_and_are_told_once_per_column()
+    {
+        var table = Monsters("""
+            [{"Index": 1, "ResourceIndex": 10, "Grade": "abc", "AttackIndex": "x", "BaseScale": "big"},
+             {"Index": 2, "ResourceIndex": 20, "Grade": "abc", "AttackIndex": "y", "BaseScale": "huge"},
+             {"Index": 3, "ResourceIndex": 30, "Grade": 14, "AttackIndex": "1,200", "BaseScale": "1.5"}]
+            """);
+        Assert.Equal(new[] { 1, 2, 3 }, table.GetAllData().Keys.Order());
+        Assert.Equal((V2Enum_Grade)0, table.GetData(1)!.Grade);
+        Assert.Equal(V2Enum_Grade.A, table.GetData(3)!.Grade);
+        Assert.Equal(1200, table.GetData(3)!.AttackIndex);
+        Assert.Equal(1.5f, table.GetData(3)!.BaseScale);
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column Grade: \"abc\" is not a whole number, read as 0", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column AttackIndex: \"x\"", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column BaseScale: \"big\" is not a number, read as 0", StringComparison.Ordinal));
+        Assert.Equal(3, Errors.Count());
+    }
+
+    [Fact]
+    public void A_box_or_ticket_row_whose_id_does_not_parse_is_skipped_and_a_repeated_box_keeps_the_first()
+    {
+        var boxes = new BoxLocalTable();
+        boxes.LoadRows((System.Text.Json.Nodes.JsonArray)System.Text.Json.Nodes.JsonNode.Parse("""
+            [{"Index": "abc", "ResourceIndex": 1, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1},
+             {"Index": 5, "ResourceIndex": 50, "arrGoodsType": ["nope"], "arrGoodsIndex": [1], "arrGoodsAmount": [2], "arrBoxType": 1},
+             {"Index": 5, "ResourceIndex": 51, "arrGoodsType": [], "arrGoodsIndex": [], "arrGoodsAmount": [], "arrBoxType": 1}]
+            """)!);
+        Assert.Null(boxes.GetData(0));
+        Assert.Equal(50, boxes.GetData(5)!.ResourceIndex);
+        Assert.Single(Errors, e => e.Message == "Chart Box row 0 skipped: its Index is not a whole number");
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Box column arrGoodsType: \"nope\"", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message.StartsWith("Chart Box repeats Index 5; the first row of it is kept", StringComparison.Ordinal));
+        Assert.Equal(3, Errors.Count());
+
+        using var doc = JsonDocument.Parse("""
+            {"Index": "ticket", "ResourceIndex": 1, "DungeonType": "11", "EnterCostType": "20", "EnterCostParam1": 1, "EnterCostParam2": 1, "EnterCostRechargeIntervalType": "13", "EnterCostRechargeAmount": 1}
+            """);
+        var ex = Assert.Throws<FormatException>(() => DungeonLocalTable.ReadTicket(doc.RootElement));
+        Assert.Equal("its Index is not a whole number", ex.Message);
+    }
 }

@@ -161,7 +161,7 @@ public sealed class DataLoadContent : IContent
     [
         .. UnlockFeature.Wiring.ContentInits(),
         new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
-        new("CharacterGearManager.InitStatElementValue", () => CharacterGearManager.Instance.InitStatElementValue()),
+        .. GearFeature.Wiring.ContentInits(),
         new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
         new("CharacterSkillManager.InitStatElementValue", () => CharacterSkillManager.Instance.InitStatElementValue()),
         new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),

@@ -19,6 +19,9 @@ public static class BattleTemplates
     public const string DummyTemplateName = "TrainingDummy";
 
     private static readonly Color HeroColour = Palette.Hero;
+
+    /// <summary>The art numbers of the shipped weapon rows.</summary>
+    private const int FirstWeaponArt = 1001, LastWeaponArt = 1012;
     private static readonly Color DummyColour = Palette.Dummy;
 
     /// <summary>Registers every battle template and sprite set on the host (once per host).</summary>
@@ -42,6 +45,9 @@ public static class BattleTemplates
         RegisterLibrary(host, Define.PlayerSpriteResourceName, 99, berserk);
         var weapon = new AnimationSpriteLibraryAsset { name = AnimationSpriteLibraryAsset.WeaponLibraryName };
         AddSprite(weapon, "Vantorel_Weapon_Sword_01", hero.Weapon);
+        // The gear weapons' sprites ("Vantorel_Weapon_{art number}"): the drawn sword for every shipped weapon row.
+        for (var art = FirstWeaponArt; art <= LastWeaponArt; art++)
+            AddSprite(weapon, string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art), hero.Weapon);
         weapon.OnAfterLoad();
         bundles.Register(AnimationSpriteManager.LibraryPlayerWeaponPath, Define.WeaponAniResourceKey, weapon);
 

@@ -153,15 +153,15 @@ namespace Korvane
                 GroupIndex = Text(row, "GroupIndex"),
             };
             var variation = Text(row, "VariationNumber");
-            data.VariationNumber = variation.Length == 0 ? 1 : variation.ToInt();
-            data.Grade = (V2Enum_Grade)Text(row, "Grade").ToInt();
+            data.VariationNumber = variation.Length == 0 ? 1 : ChartCells.LenientInt(variation, "VariationNumber");
+            data.Grade = (V2Enum_Grade)ChartCells.LenientInt(Text(row, "Grade"), "Grade");
             var element = Text(row, "ElementType");
-            data.ElementType = element.Length == 0 ? V2Enum_ElementType.None : (V2Enum_ElementType)element.ToInt();
+            data.ElementType = element.Length == 0 ? V2Enum_ElementType.None : (V2Enum_ElementType)ChartCells.LenientInt(element, "ElementType");
             var job = Text(row, "JobType");
-            data.JobType = job.Length == 0 ? V2Enum_JobType.Max : (V2Enum_JobType)job.ToInt();
-            data.TargetSearchType = (V2Enum_TargetSearchType)Text(row, "TargetSearchType").ToInt();
-            data.AttackIndex = Text(row, "AttackIndex").ToInt();
-            data.SkillIndex = Text(row, "SkillIndex").ToInt();
+            data.JobType = job.Length == 0 ? V2Enum_JobType.Max : (V2Enum_JobType)ChartCells.LenientInt(job, "JobType");
+            data.TargetSearchType = (V2Enum_TargetSearchType)ChartCells.LenientInt(Text(row, "TargetSearchType"), "TargetSearchType");
+            data.AttackIndex = ChartCells.LenientInt(Text(row, "AttackIndex"), "AttackIndex");
+            data.SkillIndex = ChartCells.LenientInt(Text(row, "SkillIndex"), "SkillIndex");
             foreach (var (stat, column) in StatColumns)
             {
                 // Each stat under its own guard: an absent or bad column skips only that stat.
@@ -170,8 +170,8 @@ namespace Korvane
                 if (ChartCells.Number(row, "Monster", column + "AddValuePerLevel") is not { } add) continue;
                 data.StatValue.Add(new OperatorOverrideStat { BaseStat = stat, BaseValue = baseValue, OverrideStatBaseValue = baseValue, OverrideStatAddValue = add });
             }
-            data.BaseScale = Text(row, "BaseScale").ToFloat();
-            data.UseHpAsHitCount = Text(row, "UseHpAsHitCount").ToInt();
+            data.BaseScale = ChartCells.LenientFloat(Text(row, "BaseScale"), "BaseScale");
+            data.UseHpAsHitCount = ChartCells.LenientInt(Text(row, "UseHpAsHitCount"), "UseHpAsHitCount");
             data.isHpAsHitCount = data.UseHpAsHitCount == 1;
             data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", data.ResourceIndex);
             data.IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", data.GroupIndex, data.VariationNumber);

@@ -228,6 +228,26 @@ namespace Korvane.Managers
             return found;
         }
 
+        /// <summary>
+        /// A playing copy of an effect for the animation tool's preview, outside every pool: it is made under
+        /// this manager and destroys itself when it stops. A looping effect plays one run, so the copies a
+        /// preview keeps starting frame after frame always end.
+        /// </summary>
+        public ParticlePoolElement PlayParticle_JustPlayAniTool(Template effect)
+        {
+            var obj = effect.Instantiate(SceneObject);
+            foreach (var emitter in obj.GetComponentsInChildren<ParticleEmitter>(true)) emitter.Loop = false;
+            var element = obj.GetOrAddComponent<ParticlePoolElement>();
+            element.InitParticle("");
+            element.ParticleStop += static e =>
+            {
+                if (e.IsAlive()) SceneObject.Destroy(e.SceneObject);
+            };
+            obj.SetActive(true);
+            element.PlayParticle();
+            return element;
+        }
+
         public int IdleCount(string bundle, string name) => m_particleQueue.TryGetValue(KeyOf(bundle, name), out var q) ? q.Count : 0;
 
         /// <summary>Takes an element back; one whose key has no queue is destroyed.</summary>

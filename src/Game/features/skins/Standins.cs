@@ -51,6 +51,9 @@ namespace Korvane.Managers
 
         public CharacterSkinData? GetCurrentSlotSkin(V2Enum_Skin kind) => null;
 
+        /// <summary>The worn weapon skin's sprite name; empty while none is worn.</summary>
+        public string GetSkinWeaponName() => "";
+
         public void InitSkinContent() { }
 
         // Skins by skin index, as "index,count" records of the skin container's text.

@@ -3,31 +3,14 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: training, gear, skins, skills, allies, jewellery, runes, mastery,
-// traits, berserker mode and forge (the stage and dungeon records are the stage's own, StageFeature).
+// Hero, ally and dungeon tables: training, skins, skills, allies, jewellery, runes, mastery,
+// traits, berserker mode and forge (the stage and dungeon records are the stage's own, StageFeature; the gear's are GearFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
     {
         yield return new PlayerTableDef("PlayerTraining", null, GetPlayerTrainingParam)
             .Column("PlayerTraining", v => PlayerTrainingDataContainer.SetDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerGearInfo", "InsertCharacterEquipmentInfo()", GetPlayerGearParam)
-            .Guarded("PlayerGearInfo", v =>
-            {
-                CharacterGearContainer.m_gearInfo.Clear();
-                CharacterGearContainer.SetGearInfoDeSerializeString(v);
-            })
-            .Guarded("PlayerGearEquip", v =>
-            {
-                CharacterGearContainer.m_gearEquipId.Clear();
-                CharacterGearContainer.SetGearEquipDeSerializeString(v);
-            })
-            .Guarded("PlayerGearEquipRing", v =>
-            {
-                CharacterGearContainer.m_ringEquipId.Clear();
-                CharacterGearContainer.SetRingEquipDeSerializeString(v);
-            });
 
         yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
             .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
@@ -111,36 +94,6 @@ public static partial class TheBackEnd_PlayerTable
 
     public static BackendParam GetPlayerTrainingParam() => new BackendParam()
         .Add("PlayerTraining", PlayerTrainingDataContainer.GetSerializeString());
-
-    /// <summary>A new player owns the first weapon of the gear chart at level 1, equipped; every other slot is empty.</summary>
-    public static BackendParam GetPlayerGearParam()
-    {
-        var firstWeapon = TableManager.Instance.GetTableClass<CharacterGearLocalTable>()?.GeAlltData(V2Enum_Goods.Weapon)?.FirstOrDefault();
-        if (CharacterGearContainer.m_gearInfo.Count == 0 && firstWeapon is not null)
-        {
-            CharacterGearContainer.m_gearInfo[firstWeapon.Index] = new PlayerGearInfo
-            {
-                Id = firstWeapon.Index,
-                Count = 0,
-                Level = Define.PlayerSkillDefaultLevel,
-            };
-        }
-        if (CharacterGearContainer.m_gearEquipId.Count == 0)
-        {
-            for (var kind = V2Enum_Goods.Weapon; kind <= V2Enum_Goods.Ring; kind++)
-            {
-                CharacterGearContainer.m_gearEquipId[kind] = kind == V2Enum_Goods.Weapon && firstWeapon is not null ? firstWeapon.Index : -1;
-            }
-        }
-        if (CharacterGearContainer.m_ringEquipId.Count == 0)
-        {
-            for (var slot = 0; slot < Define.GearRingSlotTotalCount; slot++) CharacterGearContainer.m_ringEquipId[slot] = -1;
-        }
-        return new BackendParam()
-            .Add("PlayerGearInfo", CharacterGearContainer.GetGearInfoSerializeString())
-            .Add("PlayerGearEquip", CharacterGearContainer.GetGearEquipSerializeString())
-            .Add("PlayerGearEquipRing", CharacterGearContainer.GetRingEquipSerializeString());
-    }
 
     public static BackendParam GetPlayerSkinParam() => new BackendParam()
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())

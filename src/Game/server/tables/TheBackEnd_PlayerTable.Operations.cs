@@ -13,6 +13,7 @@ public static partial class TheBackEnd_PlayerTable
             [PlayerInfoDef()],
             EconomyDefs(),
             HeroDefs(),
+            GearFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),

@@ -16,21 +16,24 @@ internal static class StageModeChart
     public static string Required(JsonElement row, string column) =>
         ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
 
-    /// <summary>A required whole number; a text that is not a number reads as 0.</summary>
-    public static int Int(JsonElement row, string column) => Required(row, column).Trim().ToInt();
+    /// <summary>A required whole number; a text that is not a number reads as 0 and is reported once per chart and column.</summary>
+    public static int Int(JsonElement row, string column) => ChartCells.LenientInt(Required(row, column), column);
 
-    /// <summary>A required row id, group separators "," removed first.</summary>
-    public static int Index(JsonElement row, string column) =>
-        Required(row, column).Replace(",", "", StringComparison.Ordinal).Trim().ToInt();
+    /// <summary>A required row id, group separators "," removed first; an id that does not parse rejects the row.</summary>
+    public static int Index(JsonElement row, string column)
+    {
+        var text = Required(row, column).Replace(",", "", StringComparison.Ordinal).Trim();
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : throw new FormatException($"its {column} is not a whole number");
+    }
 
     /// <summary>A required decimal by the strict rule: a text that is not a number raises a format error.</summary>
     public static double Decimal(JsonElement row, string column) => Required(row, column).Trim().ToDouble();
 
-    /// <summary>A required single-precision number; a text that is not a number reads as 0.</summary>
-    public static float Float(JsonElement row, string column) => Required(row, column).Trim().ToFloat();
+    /// <summary>A required single-precision number; a text that is not a number reads as 0 and is reported once per chart and column.</summary>
+    public static float Float(JsonElement row, string column) => ChartCells.LenientFloat(Required(row, column), column);
 
-    /// <summary>An optional whole number: none when the column is absent.</summary>
-    public static int? OptionalInt(JsonElement row, string column) => ChartJson.CellText(row, column)?.Trim().ToInt();
+    /// <summary>An optional whole number: none when the column is absent; a text that is not a number reads as 0, reported.</summary>
+    public static int? OptionalInt(JsonElement row, string column) => ChartJson.CellText(row, column) is { } text ? ChartCells.LenientInt(text, column) : null;
 
     /// <summary>An optional decimal: none when the column is absent or not a number.</summary>
     public static double? OptionalDecimal(JsonElement row, string column)

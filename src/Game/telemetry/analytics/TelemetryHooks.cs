@@ -46,7 +46,7 @@ public class DefaultPlayerTelemetrySource : IPlayerTelemetrySource
     public virtual int TotalBuyPrice => 0;
     public virtual double AccumLoginTime => TimeContainer.AccumLoginTime;
     public virtual string SummonLevelStringArr => "1, 1, 1, 1, 1, 1";
-    public virtual IReadOnlyList<int>? BestGear => null;
+    public virtual IReadOnlyList<int>? BestGear => CharacterGearContainer.BestGear.Count > 0 ? CharacterGearContainer.BestGear : null;
     public virtual IReadOnlyList<int>? CurrentEquipSkillJustLog => null;
     public virtual IReadOnlyList<int>? CurrentEquipAllyJustLog => null;
     public virtual string GuildName => "";

@@ -113,13 +113,17 @@ public sealed class InGamePlayContentDialog : IDialog
 
     public static string? TabDialog(ContentDetailList id) => id switch
     {
-        ContentDetailList.Character => nameof(UISibling.CharacterContentNavBarDialog),
+        ContentDetailList.Character => CharacterDialog,
         ContentDetailList.Ally => nameof(UISibling.AllyContentNavBarDialog),
         ContentDetailList.Dungeon => nameof(UISibling.DungeonContentDialog),
         ContentDetailList.Clan => nameof(UISibling.ClanCastleDialog),
         ContentDetailList.Shop => nameof(UISibling.ShopContentNavBarDialog),
         _ => null,
     };
+
+    /// <summary>The Hero tab's screen: the character navigation bar once the game has one, else the gear screen.</summary>
+    private static string CharacterDialog =>
+        MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterContentNavBarDialog)) ? nameof(UISibling.CharacterContentNavBarDialog) : nameof(UISibling.CharacterGearDialog);
 
     private static V2Enum_ContentType? TabContent(ContentDetailList id) => id switch
     {
@@ -143,7 +147,7 @@ public sealed class InGamePlayContentDialog : IDialog
         switch (id)
         {
             case ContentDetailList.Character:
-                RequestDialogEnter(nameof(UISibling.CharacterContentNavBarDialog));
+                RequestDialogEnter(CharacterDialog);
                 break;
             case ContentDetailList.Ally:
                 RequestDialogEnter(nameof(UISibling.AllyContentNavBarDialog));
@@ -173,7 +177,7 @@ public sealed class InGamePlayContentDialog : IDialog
         switch (id)
         {
             case ContentDetailList.Character:
-                RequestDialogExit(nameof(UISibling.CharacterContentNavBarDialog));
+                RequestDialogExit(CharacterDialog);
                 guides = CharacterGuides;
                 break;
             case ContentDetailList.Ally:

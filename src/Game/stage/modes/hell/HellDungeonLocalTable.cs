@@ -75,8 +75,8 @@ public sealed class HellDungeonLocalTable : LocalTableBase
         string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
         var data = new HellDungeonData
         {
-            Index = Cell("Index").ToInt(),
-            PhaseNumber = Cell("PhaseNumber").ToInt(),
+            Index = StageModeChart.Index(row, "Index"),
+            PhaseNumber = ChartCells.LenientInt(Cell("PhaseNumber"), "PhaseNumber"),
             PhaseElementType = (V2Enum_ElementType)ChartDigits.Plain(Cell("PhaseElementType")),
             DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
         };
@@ -97,10 +97,10 @@ public sealed class HellDungeonLocalTable : LocalTableBase
         string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
         var data = new HellDungeonRewardData
         {
-            Index = Cell("Index").ToInt(),
+            Index = StageModeChart.Index(row, "Index"),
             AccumedDamageMin = ChartDigits.Number(Cell("AccumedDamageMin")),
             AccumedDamageMax = ChartDigits.Number(Cell("AccumedDamageMax")),
-            ClearRewardDropCount = Cell("ClearRewardDropCount").ToInt(),
+            ClearRewardDropCount = ChartCells.LenientInt(Cell("ClearRewardDropCount"), "ClearRewardDropCount"),
             DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
         };
         var kind = ChartDigits.Lenient(ChartJson.CellText(row, "PhaseRewardGoodsType1"));
@@ -110,7 +110,7 @@ public sealed class HellDungeonLocalTable : LocalTableBase
         {
             try
             {
-                data.PhaseRewardGoodsList.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)kind, Index = index.ToInt(), Amount = ChartDigits.Number(amount) });
+                data.PhaseRewardGoodsList.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)kind, Index = ChartCells.LenientInt(index, "PhaseRewardGoodsParam11"), Amount = ChartDigits.Number(amount) });
             }
             catch (FormatException ex)
             {

@@ -72,8 +72,8 @@ public sealed class SoulStoneDungeonLocalTable : LocalTableBase
             WaveMonsterElementType = (V2Enum_ElementType)ChartDigits.Plain(Cell("WaveMonsterElementType")),
             SoulGauge = ChartDigits.Number(Cell("SoulGauge")),
             DamageToSoulConvertValue = ChartDigits.Number(Cell("DamageToSoulConvertValue")),
-            FullGaugeRewardType = (V2Enum_Goods)Cell("FullGaugeRewardType").ToInt(),
-            FullGaugeRewardParam1 = Cell("FullGaugeRewardParam1").ToInt(),
+            FullGaugeRewardType = (V2Enum_Goods)ChartCells.LenientInt(Cell("FullGaugeRewardType"), "FullGaugeRewardType"),
+            FullGaugeRewardParam1 = ChartCells.LenientInt(Cell("FullGaugeRewardParam1"), "FullGaugeRewardParam1"),
             FullGaugeRewardParam2 = ChartDigits.Number(Cell("FullGaugeRewardParam2")),
             DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
         };

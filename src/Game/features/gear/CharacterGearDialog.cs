@@ -1,0 +1,364 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The hero's equipment screen, the Hero tab of the main screen: the worn piece of each of the six kinds
+/// and of each ring slot around the hero, the player's name and battle power, the hero's main stats,
+/// and buttons that level up all gear and wear the best gear. Tapping a slot opens the gear detail screen
+/// on that kind. A tab row at the top leads to the skill screen.
+/// </summary>
+public sealed class CharacterGearDialog : IDialog
+{
+    private static readonly V2Enum_Goods[] SlotKinds =
+    {
+        V2Enum_Goods.Weapon, V2Enum_Goods.Helmet, V2Enum_Goods.Armor, V2Enum_Goods.Gloves, V2Enum_Goods.Shoes, V2Enum_Goods.Belt,
+    };
+
+    public const string SkillDialogName = nameof(UISibling.CharacterSkillDialog);
+
+    public readonly List<UIGearSlotElement> m_uiGearSlotElements_List = new();
+    public readonly Dictionary<V2Enum_Goods, UIGearSlotElement> m_uiGearSlotElements_Dic = new();
+    public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
+    public SceneObject? m_gearRingRoot;
+    public readonly List<Button> m_exitBtn = new();
+    public Button? m_allLvUpBtn, m_allEquipBtn, m_gearTabBtn, m_skillTabBtn;
+    public Label? m_playerName, m_playerBattlePower, m_statText, m_weaponName;
+    public Image? m_heroWeapon;
+    private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
+    private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
+    private Action<double>? m_refreshStat;
+
+    public string BattlePowerText => m_playerBattlePower?.Text ?? "";
+
+    protected override void OnLoad()
+    {
+        if (m_gearRingRoot is null) BuildView();
+        foreach (var slot in m_uiGearSlotElements_List)
+        {
+            var kind = slot.GetGearType();
+            if (kind == V2Enum_Goods.Max || m_uiGearSlotElements_Dic.ContainsKey(kind)) continue;
+            m_uiGearSlotElements_Dic[kind] = slot;
+            slot.Init(OnClick_GearSlot);
+            slot.SetGearData(CharacterGearManager.Instance.GetCurrentSlotGear(kind));
+            slot.SetRedDotElement();
+        }
+        if (m_gearRingRoot is not null && m_uiGearRingSlotElements_List.Count == 0)
+        {
+            for (var i = 0; i < Define.GearRingSlotTotalCount; i++)
+            {
+                var ring = UIGearSlotElement.Create(m_gearRingRoot, "Ring" + i.ToString(CultureInfo.InvariantCulture), 150);
+                ring.At(new RectF(60 + i * 196, 0, 150, 150));
+                ring.Init(OnClick_GearSlot);
+                ring.SetSlotInfo(V2Enum_Goods.Ring, i);
+                ring.SetGearData(CharacterGearManager.Instance.GetCurrentSlotGear_Ring(i));
+                ring.SetRedDotElement();
+                m_uiGearRingSlotElements_List.Add(ring);
+            }
+        }
+        m_playerName?.SetText(string.IsNullOrEmpty(PlayerDataContainer.PlayerName) ? (TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "") : PlayerDataContainer.PlayerName);
+        RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
+        m_refreshBattlePower ??= RefreshBattlePower;
+        CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
+        m_refreshStat ??= _ => RefreshStats();
+        foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.AttackIncrease, V2Enum_Stat.Hp, V2Enum_Stat.HpIncrease, V2Enum_Stat.Defence, V2Enum_Stat.DefenceIncrease })
+            CharacterStatManager.Instance.AddStatRefrashEvent(stat, m_refreshStat);
+        RefreshStats();
+        RefreshWeapon();
+        Message.AddListener<RefreshGearInfoListMsg>(RefreshGearInfoList);
+        Message.AddListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
+        Message.AddListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
+        Message.AddListener<RefreshNickNameMsg>(RefreshNickName);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshGearInfoListMsg>(RefreshGearInfoList);
+        Message.RemoveListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
+        Message.RemoveListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
+        Message.RemoveListener<RefreshNickNameMsg>(RefreshNickName);
+        if (!CharacterStatManager.isAlive) return;
+        var controller = CharacterStatManager.Instance.GetCreatureStatController();
+        if (m_refreshBattlePower is not null) controller.RefreshBattlePowerEvent -= m_refreshBattlePower;
+        if (m_refreshStat is not null)
+            foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.AttackIncrease, V2Enum_Stat.Hp, V2Enum_Stat.HpIncrease, V2Enum_Stat.Defence, V2Enum_Stat.DefenceIncrease })
+                CharacterStatManager.Instance.RemoveStatRefrashEvent(stat, m_refreshStat);
+    }
+
+    /// <summary>The back key and the close button return to the plain play screen.</summary>
+    public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+
+    protected override void OnEnter()
+    {
+        RefreshStats();
+        if (GuideInteractorManager.isAlive && GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } slot)
+            GuideInteractorManager.Instance.SetGuideStep(slot.SceneObject.GetComponent<UIGuideInteractor>());
+    }
+
+    protected override void OnExit()
+    {
+        if (!GuideInteractorManager.isAlive) return;
+        if (GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is not null) GuideInteractorManager.Instance.SetPrevGuideInteractor();
+    }
+
+    /// <summary>The slot a gear guide points at: the slot of the guide's kind.</summary>
+    private UIGearSlotElement? GuideTarget(V2Enum_EventType guide)
+    {
+        V2Enum_Goods? kind = guide switch
+        {
+            V2Enum_EventType.WeaponEquip or V2Enum_EventType.WeaponLevelUp => V2Enum_Goods.Weapon,
+            V2Enum_EventType.HelmetEquip or V2Enum_EventType.HelmetLevelUp => V2Enum_Goods.Helmet,
+            V2Enum_EventType.ArmorEquip or V2Enum_EventType.ArmorLevelUp => V2Enum_Goods.Armor,
+            V2Enum_EventType.GlovesEquip or V2Enum_EventType.GlovesLevelUp => V2Enum_Goods.Gloves,
+            V2Enum_EventType.ShoesEquip or V2Enum_EventType.ShoesLevelUp => V2Enum_Goods.Shoes,
+            V2Enum_EventType.BeltEquip => V2Enum_Goods.Belt,
+            _ => null,
+        };
+        return kind is { } k ? m_uiGearSlotElements_Dic.GetValueOrDefault(k) : null;
+    }
+
+    public void OnClick_GearSlot(V2Enum_Goods goods, int slotIndex)
+    {
+        m_setGearDetailViewMsg.V2Enum_Goods = goods;
+        m_setGearDetailViewMsg.RingGoodsIndex = slotIndex;
+        Message.Send(m_setGearDetailViewMsg);
+        RequestDialogEnter<CharacterGearDetailDialog>();
+    }
+
+    /// <summary>Levels up and combines every kind in kind order, then clears every gear red dot.</summary>
+    public void OnClick_AllLevelUpBtn()
+    {
+        var changed = false;
+        for (var kind = V2Enum_Goods.Weapon; kind <= V2Enum_Goods.Ring; kind++) changed |= CharacterGearManager.Instance.DoAllGearEnhanceOrCombine(kind);
+        CharacterGearManager.HideAllGearRedDots();
+        if (!changed) GlobalContent.ShowGlobalNotice(UiText.Get("characterGear/ui/nothingToLevel", "Nothing can be levelled up yet."));
+    }
+
+    public void OnClick_AllEquipBtn() => CharacterGearManager.Instance.DoAllEquipGear();
+
+    /// <summary>The skill tab: opens the skill screen once the game has one, else says it is not open yet.</summary>
+    public void OnClick_SkillTab()
+    {
+        if (!MainScreenRoutes.IsLoaded(SkillDialogName))
+        {
+            GlobalContent.ShowGlobalNotice(UiText.Get("characterGear/ui/skillSoon", "The skill screen is not open yet."));
+            return;
+        }
+        RequestDialogExit<CharacterGearDialog>();
+        RequestDialogEnter(SkillDialogName);
+    }
+
+    private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
+    {
+        foreach (var row in msg.datas)
+        {
+            if (row.GearType == V2Enum_Goods.Ring)
+            {
+                foreach (var ring in m_uiGearRingSlotElements_List)
+                    if (ring.GetGearIndex() == row.Index) ring.SetGearData(row);
+            }
+            else if (m_uiGearSlotElements_Dic.TryGetValue(row.GearType, out var slot) && slot.GetGearIndex() == row.Index)
+            {
+                slot.SetGearData(row);
+            }
+        }
+    }
+
+    private void ChangeEquipGearElement(ChangeEquipGearElementMsg msg)
+    {
+        if (m_uiGearSlotElements_Dic.TryGetValue(msg.V2Enum_Goods, out var slot)) slot.SetGearData(CharacterGearManager.Instance.GetCharacterGearData(msg.AfterGearID));
+        if (msg.V2Enum_Goods == V2Enum_Goods.Weapon) RefreshWeapon();
+    }
+
+    private void ChangeEquipGear_RingElement(ChangeEquipGear_RingElementMsg msg)
+    {
+        if (msg.SlotIndex < 0 || msg.SlotIndex >= m_uiGearRingSlotElements_List.Count) return;
+        m_uiGearRingSlotElements_List[msg.SlotIndex].SetGearData(msg.AfterGearID == -1 ? null : CharacterGearManager.Instance.GetCharacterGearData(msg.AfterGearID));
+    }
+
+    private void RefreshNickName(RefreshNickNameMsg msg) => m_playerName?.SetText(PlayerDataContainer.PlayerName ?? "");
+
+    private void RefreshBattlePower(double before, double after) =>
+        m_playerBattlePower?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}", UiText.Get("characterGear/ui/battlePower", "Battle Power"), Util.GetAlphabetNumber(after)));
+
+    private void RefreshStats()
+    {
+        var hero = CharacterStatManager.Instance.GetCreatureStatController();
+        m_statText?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/stats", "Attack {0}   HP {1}   Defence {2}"),
+            Util.GetAlphabetNumber(Math.Round(hero.GetOutPutATK(), MidpointRounding.ToEven)), Util.GetAlphabetNumber(Math.Round(hero.GetOutPutHP(), MidpointRounding.ToEven)),
+            Util.GetAlphabetNumber(Math.Round(hero.GetOutPutDefence(), MidpointRounding.ToEven))));
+    }
+
+    private void RefreshWeapon()
+    {
+        var weapon = CharacterGearManager.Instance.GetCurrentSlotGear(V2Enum_Goods.Weapon);
+        if (m_heroWeapon is not null) m_heroWeapon.Sprite = UIGearSlotElement.GearSprite(weapon, V2Enum_Goods.Weapon);
+        m_heroWeapon?.SetColor(weapon is null ? Palette.TextDim : GlobalContent.GetV2GradeTextColor(weapon.GearGrade));
+        m_weaponName?.SetText(weapon is null ? "" : UiText.Get(weapon.NameLocalStringKey, ""));
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.CharacterGearDialog);
+        var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
+        panel.RaycastTarget = true;
+        var root = panel.SceneObject;
+        m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), static () => { }, new RectF(30, 16, 300, 84), Palette.Accent, 38);
+        m_skillTabBtn = root.ScreenButton("SkillTab", UiText.Get("characterGear/ui/skillTab", "Skills"), OnClick_SkillTab, new RectF(350, 16, 300, 84), Palette.MenuButton, 38);
+        m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
+        m_playerName = root.OutsideText("PlayerName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 116, 500, 56));
+        m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
+
+        // The hero in the middle: the worn weapon's picture and name.
+        var hero = root.Box("Hero", new RectF(290, 190, 500, 550), Palette.PanelLight, 1f, 0.08f);
+        m_heroWeapon = hero.SceneObject.Image("Weapon", (Sprite?)null, Palette.Text).At(new RectF(100, 60, 300, 360));
+        m_heroWeapon.RaycastTarget = false;
+        m_heroWeapon.PreserveAspect = true;
+        m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
+
+        for (var i = 0; i < SlotKinds.Length; i++)
+        {
+            var x = i < 3 ? 70 : 840;
+            var y = 190 + (i % 3) * 190;
+            var slot = UIGearSlotElement.Create(root, SlotKinds[i].ToString(), 170);
+            slot.At(new RectF(x, y, 170, 170));
+            slot.SetSlotInfo(SlotKinds[i], -1);
+            m_uiGearSlotElements_List.Add(slot);
+        }
+        root.ScreenLabel("RingTitle", UiText.Get("character/gear/ring", "Rings"), new RectF(60, 748, 400, 44), 32, Palette.TextDim);
+        m_gearRingRoot = root.Panel("Rings").At(new RectF(0, 796, 1080, 150)).SceneObject;
+        m_statText = root.ScreenLabel("Stats", "", new RectF(40, 954, 1000, 50), 32, Palette.Text, TextAnchor.MiddleCenter);
+        m_allLvUpBtn = root.ScreenButton("AllLevelUp", UiText.Get("characterGear/ui/allLevelUp", "Level Up All"), OnClick_AllLevelUpBtn, new RectF(80, 1016, 440, 100), Palette.Button, 40);
+        m_allEquipBtn = root.ScreenButton("AllEquip", UiText.Get("characterGear/ui/allEquip", "Equip Best"), OnClick_AllEquipBtn, new RectF(560, 1016, 440, 100), Palette.On, 40);
+    }
+}
+
+/// <summary>
+/// One gear slot: the worn piece's picture on its grade's colour, with grade, tier and level, or the
+/// empty look with the kind's outline. A tap calls back with the slot's kind and ring slot number.
+/// </summary>
+public sealed class UIGearSlotElement : Component
+{
+    public V2Enum_Goods m_myGoodsType = V2Enum_Goods.Max;
+    public int m_slotIndex = -1;
+    public int m_myIndex = -1;
+    public bool m_useMinusImage;
+    public Action<V2Enum_Goods, int>? m_action;
+    public Image? m_gearIcon, m_gradeColorBG, m_noneSlotImage, m_grade_Text_BG, m_gearMinusImage;
+    public Label? m_grade_Text, m_tier_Text, m_gearLevel_Text;
+    public Button? m_gearSlotBtn;
+    public UIRedDotElement? m_uiRedDotElement;
+
+    public static UIGearSlotElement Create(SceneObject parent, string name, float size)
+    {
+        var button = parent.Button(name, "", null, Palette.Frame).Size(size, size);
+        var obj = button.SceneObject;
+        if (obj.Find("Label") is { } caption) caption.SetActive(false);
+        var slot = obj.AddComponent<UIGearSlotElement>();
+        slot.m_gearSlotBtn = button;
+        slot.m_gradeColorBG = obj.Image("Grade", Palette.NoGrade).Round(0.12f).Stretch(6, 6, 6, 6);
+        slot.m_gradeColorBG.RaycastTarget = false;
+        slot.m_noneSlotImage = obj.Image("None", (Sprite?)null, Palette.TextDim with { A = 0.5f }).Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
+        slot.m_noneSlotImage.RaycastTarget = false;
+        slot.m_noneSlotImage.PreserveAspect = true;
+        slot.m_gearIcon = obj.Image("Icon", (Sprite?)null, Palette.Text).Stretch(size * 0.14f, size * 0.12f, size * 0.14f, size * 0.2f);
+        slot.m_gearIcon.RaycastTarget = false;
+        slot.m_gearIcon.PreserveAspect = true;
+        slot.m_grade_Text_BG = obj.Image("GradeBack", Palette.Bar).Round(0.4f).At(Anchor.TopLeft, 6, 6).Size(size * 0.36f, size * 0.2f);
+        slot.m_grade_Text_BG.RaycastTarget = false;
+        slot.m_grade_Text = slot.m_grade_Text_BG.SceneObject.Label("GradeText", "", size * 0.15f, Palette.Text).Stretch();
+        slot.m_grade_Text.RaycastTarget = false;
+        slot.m_tier_Text = obj.Label("Tier", "", size * 0.14f, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 10, 6).Size(size * 0.4f, size * 0.2f);
+        slot.m_tier_Text.RaycastTarget = false;
+        slot.m_gearLevel_Text = obj.Label("Level", "", size * 0.15f, Palette.Text).At(Anchor.BottomStretch, 0, 4).Height(size * 0.22f);
+        slot.m_gearLevel_Text.RaycastTarget = false;
+        slot.m_gearMinusImage = obj.Image("Minus", Palette.Refused).Round(1f).At(Anchor.TopRight, -8, -8).Size(size * 0.24f, size * 0.24f);
+        slot.m_gearMinusImage.RaycastTarget = false;
+        slot.m_gearMinusImage.SceneObject.Label("Sign", "-", size * 0.2f, Palette.Text).Stretch().RaycastTarget = false;
+        return slot;
+    }
+
+    public void Init(Action<V2Enum_Goods, int> action)
+    {
+        m_action = action;
+        m_gearSlotBtn?.OnClick.AddListener(OnClick_Slot);
+        SetGearData(null);
+        SetNoneIcon();
+    }
+
+    public void SetSlotInfo(V2Enum_Goods goods, int index)
+    {
+        m_myGoodsType = goods;
+        m_slotIndex = index;
+        SetNoneIcon();
+    }
+
+    private void SetNoneIcon()
+    {
+        if (m_myGoodsType == V2Enum_Goods.Max || m_noneSlotImage is null) return;
+        m_noneSlotImage.Sprite = GameIcons.Find("noneslot/" + m_myGoodsType + "/icon");
+    }
+
+    public void UseMinusImage() => m_useMinusImage = true;
+
+    public void HideLeve() => m_gearLevel_Text?.Show(false);
+
+    /// <summary>A piece's picture: the icon of its art, else its kind's, else a drawn shape in its grade's colour.</summary>
+    public static Sprite? GearSprite(CharacterGearData? row, V2Enum_Goods kind)
+    {
+        if (row is not null && GameIcons.Find(row.IconStringKey) is { } art) return art;
+        return UIGlobalGoodsRewardIconElement.GetGoodsSprite(kind, row?.Index ?? -1, row?.GearGrade ?? V2Enum_Grade.Max, tinted: false);
+    }
+
+    public void SetGearData(CharacterGearData? row)
+    {
+        if (row is null)
+        {
+            m_gearIcon?.Show(false);
+            m_grade_Text_BG?.Show(false);
+            m_gearLevel_Text?.Show(false);
+            m_gearMinusImage?.Show(false);
+            m_tier_Text?.Show(false);
+            m_gradeColorBG?.SetColor(Palette.Panel);
+            m_noneSlotImage?.Show(true);
+            m_myIndex = -1;
+            return;
+        }
+        m_noneSlotImage?.Show(false);
+        m_gearMinusImage?.Show(m_useMinusImage);
+        if (m_gearIcon is not null)
+        {
+            m_gearIcon.Sprite = GearSprite(row, row.GearType);
+            m_gearIcon.Show(true);
+        }
+        m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(row.GearGrade));
+        m_grade_Text_BG?.Show(true);
+        m_grade_Text?.SetText(row.GearGrade.ToString());
+        m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(row.GearGrade));
+        m_tier_Text?.Show(true);
+        m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
+        var info = CharacterGearManager.Instance.GetPlayerGearInfo(row);
+        m_gearLevel_Text?.Show(info is not null);
+        if (info is not null) m_gearLevel_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv {0}", info.Level));
+        m_myIndex = row.Index;
+    }
+
+    /// <summary>Kinds 11 to 17 badge their kind's red dot.</summary>
+    public void SetRedDotElement()
+    {
+        if (m_gearSlotBtn is null || m_uiRedDotElement is not null) return;
+        var id = CharacterGearOperator.IsGearKind(m_myGoodsType) ? ContentDetailList.CharacterGear + ((int)m_myGoodsType - (int)V2Enum_Goods.Weapon + 1) : ContentDetailList.None;
+        m_uiRedDotElement = id == ContentDetailList.None ? UIRedDotElement.Attach(m_gearSlotBtn, ContentDetailList.None) : UIRedDotElement.Attach(m_gearSlotBtn, ContentDetailList.None, id);
+        m_uiRedDotElement.Init();
+    }
+
+    public V2Enum_Goods GetGearType() => m_myGoodsType;
+
+    public int GetGearIndex() => m_myIndex;
+
+    public void OnClick_Slot() => m_action?.Invoke(m_myGoodsType, m_slotIndex);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Korvane.AnimationTool;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+
+namespace Korvane.Game.Tests.AnimationTool;
+
+/// <summary>
+/// The tool over the game's own sprite names: the preview draws the hero's real part pictures through
+/// its camera, a cell's particle panel opens on a right click and its effect starts in the preview, and
+/// the sprite picker test panels receive what the picker delivers.
+/// </summary>
+public sealed class GameArtTests : ToolTest
+{
+    private const string HeroTable = """
+    {
+      "SpriteAniGroupData_List": [
+        { "AniResourceKey": "Vantorel", "SpriteAnimation_List": [
+          { "AnimationGroup": 3, "AnimationID": "Swing", "Duration": 0.2, "ActionDatas": [
+            { "FrameDatas": [ { "PartID": 0, "OrderInLayer": 10, "SpriteName": "Vantorel_{0}_Body" }, { "PartID": 2, "OrderInLayer": 12, "SpriteName": "Vantorel_Weapon_Sword_01" }, { "PartID": 3, "OrderInLayer": 8, "SpriteName": "Vantorel_{0}_Head" } ] },
+            { "FrameDatas": [ { "PartID": 0, "OrderInLayer": 10, "SpriteName": "Vantorel_{0}_Body" }, { "PartID": 3, "OrderInLayer": 14, "SpriteName": "Vantorel_{0}_Hand" } ] }
+          ] }
+        ] }
+      ]
+    }
+    """;
+
+    public GameArtTests() : base(HeroTable) { }
+
+    private RectF PreviewRect => Scene.Preview.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+
+    /// <summary>The textures drawn inside the preview this frame, in drawing order.</summary>
+    private List<string> PreviewTextures()
+    {
+        var area = PreviewRect;
+        var found = new List<string>();
+        foreach (var c in Host.DrawList.Commands)
+            if (c.Kind == DrawKind.Texture && c.Texture is { } t && area.Contains(c.Rect.Center) && t.Name.StartsWith("Vantorel", StringComparison.Ordinal)) found.Add(t.Name);
+        return found;
+    }
+
+    [Fact]
+    public void The_preview_draws_the_game_pictures_of_the_frame_in_depth_order()
+    {
+        Open("Vantorel", "Swing");
+        Click(Grid.m_playButton!);
+        Keys(KeyCode.F4);
+        Keys(KeyCode.F3);
+        Assert.Equal(0, Grid.ShownFrame);
+        var drawn = PreviewTextures();
+        // Head (8) under body (10) under weapon (12).
+        Assert.Equal(3, drawn.Count);
+        Assert.EndsWith("Head", drawn[0], StringComparison.Ordinal);
+        Assert.EndsWith("Body", drawn[1], StringComparison.Ordinal);
+        Assert.Equal("Vantorel_Weapon_Sword_01", drawn[2]);
+        Assert.DoesNotContain(DrawnTexts(), t => t.StartsWith("No picture", StringComparison.Ordinal));
+        // The grid's cells show the same pictures as thumbnails.
+        Assert.NotNull(Cell(AnimationPart.Body, 0).Thumbnail!.Sprite);
+
+        Keys(KeyCode.F4);
+        var second = PreviewTextures();
+        Assert.Equal(2, second.Count);
+        Assert.EndsWith("Hand", second[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_right_click_opens_the_particle_panel_whose_set_button_takes_an_effect_from_the_picker()
+    {
+        Open("Vantorel", "Swing");
+        Click(Grid.m_playButton!);
+        var weapon = Cell(AnimationPart.Weapon, 0);
+        // A middle click does nothing; a left click selects; a right click opens the panel.
+        ClickButton(weapon, PointerButton.Middle);
+        Assert.False(Scene.ParticlePanel.IsOpen);
+        Assert.False(weapon.IsSelect);
+        ClickButton(weapon, PointerButton.Right);
+        Assert.True(Scene.ParticlePanel.IsOpen);
+        Assert.False(weapon.IsSelect);
+        Assert.Contains(DrawnTexts(), t => t.Contains("no particle", StringComparison.Ordinal));
+
+        Click(Scene.ParticlePanel.SetButton!);
+        Assert.False(Scene.ParticlePanel.IsOpen);
+        Assert.True(Scene.Picker.IsOpen);
+        Assert.Contains("FX_CharacterDust2", Scene.Picker.ChoiceNames);
+        Click(Scene.Picker.ChoiceButtons()[Scene.Picker.ChoiceNames.IndexOf("FX_CharacterDust2")]);
+        Assert.False(Scene.Picker.IsOpen);
+        Assert.Equal("FX_CharacterDust2", weapon.MyFrameCellData.myParticle?.Name);
+        Assert.False(weapon.MyFrameCellData.myParticleWorld);
+        // The cell names its effect (the narrow cell wraps the name over two lines).
+        Assert.Contains("Dust2", string.Concat(DrawnTexts()), StringComparison.Ordinal);
+        Assert.Contains("Dust2", weapon.ParticleName!.Text, StringComparison.Ordinal);
+
+        // Showing the frame starts a copy of the effect on the weapon part.
+        Keys(KeyCode.F4);
+        Keys(KeyCode.F3);
+        var started = Assert.Single(Scene.Preview.StartedParticles);
+        Assert.Equal(Scene.Preview.parts[(int)AnimationPart.Weapon].renderer.SceneObject, started.SceneObject.Parent);
+        // Its particles are drawn in the preview, through the preview's camera.
+        Step(3);
+        var dust = Host.Present().Art.Circle.Texture;
+        var area = PreviewRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture?.Root == dust.Root && area.Contains(c.Rect.Center));
+
+        // The world toggle: the next copy stays where it started when the character moves on.
+        ClickButton(weapon, PointerButton.Right);
+        Click(Scene.ParticlePanel.WorldToggle!);
+        Assert.True(weapon.MyFrameCellData.myParticleWorld);
+        Click(Scene.ParticlePanel.CloseButton!);
+        Keys(KeyCode.F4);
+        Keys(KeyCode.F3);
+        var world = Scene.Preview.StartedParticles[^1];
+        Assert.Null(world.SceneObject.Parent);
+        var at = world.SceneObject.Transform.Position;
+        Scene.Preview.m_worldposRoot!.Transform.LocalPosition += new Vector3(1, 0, 0);
+        Assert.Equal(at, world.SceneObject.Transform.Position);
+
+        // Copies of the effect end by themselves: the looping dust plays one run here.
+        Step(90);
+        Assert.All(Scene.Preview.StartedParticles, p => Assert.False(p.IsAlive(), "a started copy is still there"));
+
+        // Remove takes the effect off and the world flag with it; the save keeps no particle.
+        ClickButton(weapon, PointerButton.Right);
+        Click(Scene.ParticlePanel.RemoveButton!);
+        Assert.Null(weapon.MyFrameCellData.myParticle);
+        Assert.False(weapon.MyFrameCellData.myParticleWorld);
+    }
+
+    [Fact]
+    public void A_parts_add_sprite_button_offers_the_group_sprites_and_fills_the_row()
+    {
+        Open("Vantorel", "Swing");
+        Grid.OnClick_AddSprite(AnimationPart.Effect1);
+        Step(2);
+        Assert.True(Scene.Picker.IsOpen);
+        Assert.Contains("Vantorel_Weapon_Sword_01", Scene.Picker.ChoiceNames);
+        var head = Scene.Picker.ChoiceNames.FindIndex(n => n.EndsWith("Head", StringComparison.Ordinal));
+        Click(Scene.Picker.ChoiceButtons()[head]);
+        Assert.Equal(Scene.Picker.ChoiceNames[head], Cell(AnimationPart.Effect1, 0).MyFrameCellData.mySprite?.Name);
+        Assert.NotNull(Cell(AnimationPart.Effect1, 0).MyFrameCellData.mySprite?.Texture);
+        Assert.Equal(AnimationPart.Max, Grid.m_addSpriteTarget);
+    }
+
+    [Fact]
+    public void The_test_panel_keeps_the_images_of_every_delivery_but_lists_only_the_last()
+    {
+        var panel = Scene.TestSpritePanel;
+        var sprites = ToolArt.SpritesOf(Host, "Vantorel");
+        Assert.True(sprites.Count >= 3);
+        panel.RecvSprite([sprites[0], sprites[1]]);
+        panel.RecvSprite([sprites[2]]);
+        Assert.Equal(new[] { sprites[2] }, panel.m_GetedSprite);
+        Assert.Equal(new[] { sprites[2].Texture }, panel.m_GetedTexture2D);
+        Assert.Equal(3, panel.m_CreatedSpriteImage.Count);
+        Assert.All(panel.m_CreatedSpriteImage, i => Assert.Equal(panel.m_weaponSpriteRoot, i.SceneObject.Parent));
+
+        // Through the window's controls: the title bar shows the panels, get-sprite asks the picker.
+        Click(Scene.FindButton("SpriteTest")!);
+        Assert.True(Scene.TestPanels.ActiveSelf);
+        Click(Scene.TestPanel.m_getSprite!);
+        Assert.True(Scene.Picker.IsOpen);
+        Click(Scene.Picker.ChoiceButtons()[0]);
+        var raw = Assert.Single(Scene.TestPanel.m_CreatedImage);
+        Assert.NotNull(raw.Texture);
+        Assert.Equal(Scene.TestPanel.m_bodySpriteRoot, raw.SceneObject.Parent);
+    }
+}
