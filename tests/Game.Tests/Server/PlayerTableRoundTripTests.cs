@@ -29,6 +29,9 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["PlayerCheckInRewardInfo"] = "11,3,1798502400,0/12,5,0,0",
         ["PlayerPassInfo"] = "3,30,0,1,1/4,12.5,10,1,1",
         ["PlayerBox"] = "3,2/7,1",
+        ["EventPassInfo"] = "1,2,1,3,40,1:2,1:2,1_3:2_-1,5_12.5_1/4,1,0,0,0,4,4,,",
+        ["Group"] = "1,1,1,0/2,0,1,1798502400.5",
+        ["MissionInfo"] = "12,5,1,0/13,30.25,0,0",
         // records joined by "/", fields by ","
         ["SummonInfo"] = "11,5,3,120,4,2,1,1700000000/15,6,1,30,2,0,0,1700000100",
         ["PlayerGearInfo"] = "1101,2,7/1201,0,3",
