@@ -22,13 +22,15 @@ public static class Benchmarks
                 return BattleBenchmark.Run(output);
             case "boot":
                 return BootBenchmark.Run(args.Skip(1).ToArray(), output);
+            case "summon":
+                return SummonBenchmark.Run(output, BattleWaveBenchmark.FindDataFolder());
             case "stage":
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
                 return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot, summon");
                 return 2;
         }
     }

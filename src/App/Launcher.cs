@@ -39,7 +39,7 @@ public static class Launcher
 
     private static readonly Command[] Commands =
     [
-        new("bench", "bench loop|ui|backend|battle|waves [--monsters N] [--window]|stage [--window]|boot  measure the frame loop, UI drawing (needs a display), the backend, the hero alone, the full field, the booted game on its stage or the start-up",
+        new("bench", "bench loop|ui|backend|battle|waves [--monsters N] [--window]|stage [--window]|boot|summon  measure the frame loop, UI drawing (needs a display), the backend, the hero alone, the full field, the booted game on its stage, the start-up or the summon draws",
             c => Benchmarks.Run(c.Words, Console.Out)),
         new("admin", "admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend (admin alone lists them)", Admin),
         new("check-image", "check-image FILE   exit 0 when a saved picture is not blank", CheckImage),

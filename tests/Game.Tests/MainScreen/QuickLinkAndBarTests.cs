@@ -165,18 +165,21 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
     public void Once_a_second_the_bar_raises_the_shop_badges_and_lights_the_ad_icon_only_for_the_shop_and_character_summons()
     {
         var bar = LoadBar();
-        SummonManager.Instance.ReadyAdSummons.Add(V2Enum_SummonType.SummonAllyJewelry);
+        // Advert summons wait today for the jewel and skill kinds only; the others have none per day.
+        SummonRows.Install(Enum.GetValues<V2Enum_SummonType>().Where(t => t != V2Enum_SummonType.Max)
+            .Select(t => SummonRows.Row(t, adPerDay: t is V2Enum_SummonType.SummonAllyJewelry or V2Enum_SummonType.SummonCharacterSkill ? 3 : 0)));
+        SummonContainer.m_summonInfo[V2Enum_SummonType.SummonCharacterSkill].ToDayAdSummonCount = 3;
         bar.Update1Sec();
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Ally));
         Assert.False(bar.m_shopAdIcon!.ActiveSelf);
 
-        SummonManager.Instance.ReadyAdSummons.Add(V2Enum_SummonType.SummonCharacterSkill);
+        SummonContainer.m_summonInfo[V2Enum_SummonType.SummonCharacterSkill].ToDayAdSummonCount = 0;
         bar.Update1Sec();
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));
         Assert.True(bar.m_shopAdIcon.ActiveSelf);
 
         UnlockRows.Lock(V2Enum_ContentType.Shop);
-        SummonManager.Instance.ReadyAdSummons.Clear();
+        foreach (var info in SummonContainer.m_summonInfo.Values) info.ToDayAdSummonCount = 3;
         bar.Update1Sec();
         Assert.False(bar.m_shopAdIcon.ActiveSelf);
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ShopSummon_Character));

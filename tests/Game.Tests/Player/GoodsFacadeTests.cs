@@ -48,7 +48,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2);
         Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101, 4);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2801, 1);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 261, 3);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.EventPass, 9, 12.7);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, 2401, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, 2401, 1);
@@ -56,7 +56,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         Assert.Equal(2, CharacterGearContainer.m_gearInfo[1101].Count);
         Assert.Equal("2101,4", CharacterSkillContainer.GetSkillInfoSerializeString());
         Assert.Equal("2801,1", CharacterSkinContainer.GetSkinInfoSerializeString());
-        Assert.Equal("261,3", SummonTicketContainer.GetSerializeString());
+        Assert.Equal("261,3", SummonTicketContainer.GetSerializeString()); // ids are stored from the ticket base
         Assert.Equal("9,1,0,0,12,1,1,,", EventPassContainer.GetSerializeString());
         Assert.Equal("2401,1", RuneContainer.GetRuneInfoSerializeString()); // a rune is granted once
         Assert.Equal(new[] { "PlayerGearInfo", "PlayerSkillInfo", "PlayerSkinInfo", "PlayerSummonTicket", "PlayerEventPassInfo", "PlayerRuneInfo" }, Dirty);
@@ -65,7 +65,10 @@ public sealed class GoodsFacadeTests : PlayerTest
         var skills = CharacterSkillContainer.GetSkillInfoSerializeString();
         CharacterSkillContainer.SetSkillInfoDeSerializeString(skills);
         Assert.Equal(4, Goods.GetGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101));
-        Assert.Equal(3, Goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 261));
+        var tickets = SummonTicketContainer.GetSerializeString();
+        SummonTicketContainer.Clear();
+        SummonTicketContainer.SetDeSerializeString(tickets);
+        Assert.Equal(3, Goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261));
         EventPassContainer.SetDeSerializeString(EventPassContainer.GetSerializeString());
         Assert.Equal(12, Goods.GetGoodsAmount((int)V2Enum_Goods.EventPass, 9));
     }

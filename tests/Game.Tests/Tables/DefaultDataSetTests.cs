@@ -228,6 +228,90 @@ public sealed class DefaultDataSetTests : TablesTest
         Steps(V2Enum_Dungeon.GoldDungeon, Table<GoldDungeonLocalTable>().GetAllData, s => s.WaveMonsterGroup);
     }
 
+    /// <summary>The row ids a chart holds, read from its "Index" column.</summary>
+    private static HashSet<int> ChartIds(string chart) =>
+        Chart(chart).EnumerateArray().Select(r => int.Parse(ChartJson.CellText(r, "Index")!.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
+
+    [Fact]
+    public void Every_summon_kind_draws_at_each_level_it_can_reach_and_its_draws_name_goods_of_the_charts_of_their_kind()
+    {
+        var summons = Table<SummonLocalTable>();
+        var points = Table<PointLocalTable>();
+        // The chart and the row id base each drawn goods kind names.
+        var targets = new Dictionary<V2Enum_Goods, (string Chart, int Base)>
+        {
+            [V2Enum_Goods.CharacterSkill] = ("CharacterSkill", 103010000),
+            [V2Enum_Goods.Ally] = ("Ally", 104010000),
+            [V2Enum_Goods.AllyJewelry] = ("AllyJewelry", 108010000),
+        };
+        for (var gear = V2Enum_Goods.Weapon; gear <= V2Enum_Goods.Ring; gear++) targets[gear] = ("CharacterGear", 107010000);
+        var ids = targets.Values.Select(t => t.Chart).Distinct().ToDictionary(c => c, ChartIds);
+        Assert.Equal(6, summons.GetSummonDatas().Count);
+        foreach (var (type, data) in summons.GetSummonDatas())
+        {
+            Assert.Equal(2, data.SummonCostDatas.Count);
+            Assert.All(data.SummonCostDatas, c => Assert.NotNull(points.GetData(c.SummonCostParam1)));
+            Assert.Equal(10, data.SummonCostDatas[0].SummonCostParam3); // the first ten-draw of weapons is the guide draw
+            Assert.False(string.IsNullOrEmpty(English(data.NameLocalStringKey)), data.NameLocalStringKey);
+            var highest = 1;
+            while (data.SummonLevelRequiredExp.ContainsKey(highest + 1)) highest++;
+            Assert.True(highest >= 3, $"{type} has {highest} summon levels");
+            for (var level = 1; level <= highest; level++)
+            {
+                var group = summons.GetSummonGroupData(type, level);
+                Assert.True(group?.TotalWeight > 0, $"{type} level {level} has nothing to draw");
+                foreach (var element in group!.SummonElementDatas)
+                {
+                    Assert.True(targets.TryGetValue(element.GoodsType, out var target), $"{type} draws goods kind {element.GoodsType}");
+                    Assert.InRange(element.GoodsIndex - target.Base, 1, 9999999);
+                    // Checked against the kind's chart wherever that chart has rows.
+                    if (ids[target.Chart].Count > 0) Assert.Contains(element.GoodsIndex, ids[target.Chart]);
+                }
+            }
+        }
+        var guide = Assert.Single(summons.summonForGuideDatas);
+        Assert.Equal(10, guide.ReturnGoodsList.Count);
+        if (ids["CharacterGear"].Count > 0) Assert.All(guide.ReturnGoodsList, id => Assert.Contains(id, ids["CharacterGear"]));
+        var tickets = Table<SummonTicketLocalTable>().GetAllData().Values.ToList();
+        Assert.Equal(6, tickets.Count);
+        Assert.All(tickets, t => Assert.True(summons.GetSummonData(t.SummonType) is not null && !string.IsNullOrEmpty(English(t.NameLocalStringKey))));
+        foreach (var key in new[] { "summon/overflow/ally", "summon/overflow/jewelry" }) Assert.False(string.IsNullOrEmpty(English(key)), key);
+    }
+
+    [Fact]
+    public void The_advert_buffs_and_exchanges_name_buff_rows_and_goods_that_exist()
+    {
+        var buffs = Table<BuffLocalTable>();
+        var points = Table<PointLocalTable>();
+        var ads = Table<AdBuffLocalTable>();
+        Assert.Equal(4, ads.GetAllBuffActivaData().Count);
+        foreach (var row in ads.GetAllBuffActivaData().Values)
+        {
+            // Records start at level 1; every level up to the highest (requirement 0) has a buff row.
+            for (var level = 1; ; level++)
+            {
+                Assert.True(row.BuffActiveLevelData.TryGetValue(level, out var data), $"ad buff {row.Index} lacks level {level}");
+                var buff = buffs.GetData(data!.LevelBuffIndex);
+                Assert.True(buff is { BuffEffectDuration: > 0, BuffEffectValue: > 0 }, $"ad buff {row.Index} level {level}");
+                if (data.RequiredAdCountForLevelUp == 0) break;
+            }
+        }
+        Assert.NotEmpty(ads.GetAllBuffPassiveData());
+        Assert.Equal(0, ads.GetAllBuffPassiveData().Values.Last().RequiredAccumedAdCountForLevelUp);
+        Assert.All(ads.GetAllBuffPassiveData().Values.SelectMany(p => p.BuffIndex), id => Assert.NotNull(buffs.GetData(id)));
+
+        var exchanges = Table<ExchangeLocalTable>().GetDatas();
+        Assert.Equal(2, exchanges.Count);
+        foreach (var row in exchanges)
+        {
+            Assert.True(row.ExchangeLimit > 0 && (row.TakesMaterial || row.TakesCost), $"exchange {row.Index}");
+            Assert.NotNull(points.GetData(row.ReturnGoodsParam1));
+            if (row.TakesMaterial) Assert.NotNull(points.GetData(row.MaterialGoodsParam1));
+            if (row.TakesCost) Assert.NotNull(points.GetData(row.CostGoodsParam1));
+            Assert.False(string.IsNullOrEmpty(English(row.NameLocalStringKey)), row.NameLocalStringKey);
+        }
+    }
+
     [Fact]
     public void The_define_chart_restates_defaults_so_loading_it_changes_no_constant()
     {

@@ -446,7 +446,9 @@ public sealed class UIGearElement : Component
         e.m_redDot = dot.SceneObject;
         e.m_notOwned = obj.Image("NotOwned", Palette.Dimmed with { A = 0.55f }).Round(0.1f).At(new RectF(12, 12, 190, 170));
         e.m_notOwned.RaycastTarget = false;
-        e.m_notOwned.SceneObject.Label("Text", UiText.Get("characterGear/ui/notOwned", "Not owned"), 24, Palette.TextDim).Stretch().RaycastTarget = false;
+        var notOwnedBack = e.m_notOwned.SceneObject.Image("TextBack", Palette.Bar).At(new RectF(0, 66, 190, 38));
+        notOwnedBack.RaycastTarget = false;
+        notOwnedBack.SceneObject.Label("Text", UiText.Get("characterGear/ui/notOwned", "Not owned"), 24, Palette.Text).Stretch().RaycastTarget = false;
         e.m_redDot.SetActive(false);
         e.m_equipped.SetActive(false);
         return e;

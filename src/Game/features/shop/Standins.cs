@@ -39,9 +39,22 @@ namespace Korvane
         });
     }
 
-    /// <summary>Shop product-condition kinds the stage and dungeons refresh.</summary>
+    /// <summary>Shop product-condition kinds the stage, the dungeons and the summons refresh.</summary>
     public enum V2Enum_ProductConditionType
     {
+        None = -1,
+        SummonWeaponAccumedCount = 11,
+        SummonArmorAccumedCount = 12,
+        SummonAccessoryAcuumedCount = 13,
+        SummonSkillAccumedCount = 14,
+        SummonAllyAccumedCount = 15,
+        SummonJewelryAccumedCount = 16,
+        SummomWeaponLevel = 17,
+        SummonArmorLevel = 18,
+        SummonAccessoryLevel = 19,
+        SummonSkillLevel = 20,
+        SummonAllyLevel = 21,
+        SummonJewelryLevel = 22,
         DiamondDungeonClear = 23,
         MasteryDungonClear = 26,
         GoldDungeonClear = 29,

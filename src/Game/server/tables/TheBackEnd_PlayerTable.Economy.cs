@@ -3,8 +3,8 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Economy and account tables: points, tickets, boxes, summon levels, play time, ad buffs, check-in, shop,
-// passes, quests and missions, exchange, ranking scores, the social profile and the view-only summary.
+// Economy and account tables: points, boxes, play time, check-in, shop,
+// passes, quests and missions, ranking scores, the social profile and the view-only summary.
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> EconomyDefs()
@@ -17,34 +17,16 @@ public static partial class TheBackEnd_PlayerTable
             .Column("PlayerPoint", v => PointDataContainer.SetDeSerializeString(v))
             .Column("PlayerAccumUseDia", v => PointDataContainer.AccumUseDia = v.ToDouble());
 
-        yield return new PlayerTableDef("PlayerSummonTicket", "InsertPlayerSummonTicketTable()", GetPlayerSummonTicketParam)
-            .Column("PlayerSummonTicket", v => SummonTicketContainer.SetDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerBox", "InsertPlayerBoxTable()", GetPlayerBoxParam)
             .Column("PlayerBox", v => BoxContainer.SetDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerSummonInfo", "InsertPlayerSummonInfoTable()", GetPlayerSummonParam)
-            .Guarded("SummonInfo", v =>
-            {
-                SummonContainer.m_summonInfo.Clear();
-                SummonContainer.SetDeSerializeString(v);
-            })
-            .Column("AllySummonMileage", v => SummonContainer.AllySummonMileage = v.ToInt());
 
         yield return new PlayerTableDef("PlayerTimeInfo", "InsertPlayerTimeInfoTable()", GetPlayerTimeParam)
             .Column("LastRecvStageCoolTimeReward", v => TimeContainer.LastRecvStageCoolTimeReward = v.ToDouble())
             .Column("AccumLoginTime", v => TimeContainer.AccumLoginTime = v.ToDouble());
 
-        yield return new PlayerTableDef("PlayerAdBuffInfo", "InsertPlayerAdBuffInfoTable()", GetPlayerAdBuffParam)
-            .Guarded("ActiveAdBuffInfo", v => AdBuffContainer.SetDeSerializeString(v))
-            .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = v.ToInt());
-
         yield return new PlayerTableDef("PlayerShopInfo", "InsertPlayerShopInfoTable()", GetPlayerShopParam)
             .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
             .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerExchangeInfo", "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
-            .Guarded("PlayerExchangeInfo", v => ExchangeContainer.SetDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerRankInfo", "InsertPlayerRankInfoTable()", GetPlayerRankParam)
             .Column("CombatPower", v => RankContainer.MyRankInfo.CombatPower = v.ToDouble())
@@ -71,45 +53,16 @@ public static partial class TheBackEnd_PlayerTable
         .Add("PlayerPoint", PointDataContainer.GetSerializeString())
         .Add("PlayerAccumUseDia", PointDataContainer.AccumUseDia);
 
-    public static BackendParam GetPlayerSummonTicketParam() => new BackendParam()
-        .Add("PlayerSummonTicket", SummonTicketContainer.GetSerializeString());
-
     public static BackendParam GetPlayerBoxParam() => new BackendParam()
         .Add("PlayerBox", BoxContainer.GetSerializeString());
-
-    /// <summary>A new player gets one summon record per summon type of the summon chart, with the row's index as id.</summary>
-    public static BackendParam GetPlayerSummonParam()
-    {
-        if (SummonContainer.m_summonInfo.Count == 0)
-        {
-            var chart = TableManager.Instance.GetTableClass<SummonLocalTable>();
-            if (chart is not null)
-            {
-                foreach (var (type, row) in chart.m_summonDatas_Dic)
-                {
-                    SummonContainer.m_summonInfo[type] = new SummonInfo { Id = row.Index };
-                }
-            }
-        }
-        return new BackendParam()
-            .Add("SummonInfo", SummonContainer.GetSerializeString())
-            .Add("AllySummonMileage", SummonContainer.AllySummonMileage);
-    }
 
     public static BackendParam GetPlayerTimeParam() => new BackendParam()
         .Add("LastRecvStageCoolTimeReward", ColumnValues.WholeSeconds(TimeContainer.LastRecvStageCoolTimeReward))
         .Add("AccumLoginTime", ColumnValues.WholeSeconds(TimeContainer.AccumLoginTime));
 
-    public static BackendParam GetPlayerAdBuffParam() => new BackendParam()
-        .Add("ActiveAdBuffInfo", AdBuffContainer.GetSerializeString())
-        .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
-
     public static BackendParam GetPlayerShopParam() => new BackendParam()
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
         .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
-
-    public static BackendParam GetPlayerExchangeParam() => new BackendParam()
-        .Add("PlayerExchangeInfo", ExchangeContainer.GetSerializeString());
 
     public static BackendParam GetPlayerRankParam()
     {

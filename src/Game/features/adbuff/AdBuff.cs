@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The player's state of one advert buff: its level, how often it was switched on, and when the running activation ends.</summary>
+    public sealed class PlayerAdBuffInfo
+    {
+        public int Index;
+        public int Level = 1;
+        public int BuffActiveAccumCount;
+        /// <summary>Unix seconds at which the current activation ends; -1 when it was never switched on.</summary>
+        public double BuffActiveTime = -1;
+    }
+
+    /// <summary>One level of an advert buff: the buff row in force and the activations it takes to earn the next level (0 at the highest).</summary>
+    public sealed class BuffActiveLevelData
+    {
+        public int Level;
+        public int LevelBuffIndex;
+        public int RequiredAdCountForLevelUp;
+        /// <summary>The requirements of this row's levels from 0 up to this one, added up.</summary>
+        public int RequiredAdAccumCountForLevelUp;
+    }
+
+    /// <summary>A row of "AdBuffActive": a timed buff switched on by watching an advert, with its levels 0 to 9.</summary>
+    public sealed class AdBuffActiveData
+    {
+        public const int IndexBase = 113020000;
+        public const int MaxLevelColumns = 10;
+
+        public int Index;
+        public int ResourceIndex;
+        public readonly Dictionary<int, BuffActiveLevelData> BuffActiveLevelData = new();
+        public string Icon_SmallStringKey = "";
+        public string IconStringKey = "";
+    }
+
+    /// <summary>A row of "AdBuffPassive": the buffs always on at a passive level, and the activations of any advert buff that earn the next.</summary>
+    public sealed class AdBuffPassiveData
+    {
+        public int Index;
+        public int Level;
+        public readonly List<int> BuffIndex = new();
+        public int RequiredAccumedAdCountForLevelUp;
+        /// <summary>The requirements of this row and every row before it, added up.</summary>
+        public int RequiredTotalAccumedAdCountForLevelUp;
+    }
+
+    /// <summary>
+    /// The advert buff charts: the active buffs by id and the passive levels in chart order. A row that does
+    /// not read is left out with an error line; a level whose two columns are not both there is left out.
+    /// </summary>
+    public sealed class AdBuffLocalTable : LocalTableBase
+    {
+        public const string ActiveChart = "AdBuffActive";
+        public const string PassiveChart = "AdBuffPassive";
+
+        public readonly Dictionary<int, AdBuffActiveData> m_adBuffActiveData = new();
+        public readonly Dictionary<int, AdBuffPassiveData> m_adBuffPassiveData = new();
+        private int m_passiveTotal;
+
+        public override void GetTableList(List<string> tableList)
+        {
+            tableList.Add(ActiveChart);
+            tableList.Add(PassiveChart);
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows(ActiveChart, ReadActiveRow);
+            await ReadRows(PassiveChart, ReadPassiveRow);
+        }
+
+        private static int Required(JsonElement row, string chart, string column) =>
+            ChartCells.Int(row, chart, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a whole number");
+
+        internal void ReadActiveRow(JsonElement row)
+        {
+            var data = new AdBuffActiveData
+            {
+                Index = Required(row, ActiveChart, "Index"),
+                ResourceIndex = Required(row, ActiveChart, "ResourceIndex"),
+            };
+            var sum = 0;
+            for (var level = 0; level < AdBuffActiveData.MaxLevelColumns; level++)
+            {
+                var buff = ChartCells.Int(row, ActiveChart, string.Format(CultureInfo.InvariantCulture, "Level{0}BuffIndex", level), whenAbsent: null);
+                var required = ChartCells.Int(row, ActiveChart, string.Format(CultureInfo.InvariantCulture, "RequiredAdCount{0}ForLevelUp", level), whenAbsent: null);
+                if (buff is null || required is null) continue;
+                // A negative requirement would make a level-up come before its activations.
+                if (required < 0) throw new FormatException($"level {level} requires {required} activations");
+                sum += required.Value;
+                data.BuffActiveLevelData[level] = new BuffActiveLevelData { Level = level, LevelBuffIndex = buff.Value, RequiredAdCountForLevelUp = required.Value, RequiredAdAccumCountForLevelUp = sum };
+            }
+            data.Icon_SmallStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}_s/icon", data.ResourceIndex);
+            data.IconStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}/icon", data.ResourceIndex);
+            if (!m_adBuffActiveData.TryAdd(data.Index, data)) ChartCells.Repeated(ActiveChart, "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row is kept");
+        }
+
+        internal void ReadPassiveRow(JsonElement row)
+        {
+            var data = new AdBuffPassiveData
+            {
+                Index = Required(row, PassiveChart, "Index"),
+                Level = Required(row, PassiveChart, "Level"),
+                RequiredAccumedAdCountForLevelUp = Required(row, PassiveChart, "RequiredAccumedAdCountForLevelUp"),
+            };
+            if (data.RequiredAccumedAdCountForLevelUp < 0) throw new FormatException($"passive level {data.Level} requires {data.RequiredAccumedAdCountForLevelUp} activations");
+            for (var i = 0; i < 3; i++)
+            {
+                if (ChartCells.Int(row, PassiveChart, "BuffIndex" + i, whenAbsent: null) is { } buff) data.BuffIndex.Add(buff);
+            }
+            if (m_adBuffPassiveData.ContainsKey(data.Level))
+            {
+                ChartCells.Repeated(PassiveChart, "Level", data.Level.ToString(CultureInfo.InvariantCulture), "the first row is kept");
+                return;
+            }
+            m_passiveTotal += data.RequiredAccumedAdCountForLevelUp;
+            data.RequiredTotalAccumedAdCountForLevelUp = m_passiveTotal;
+            m_adBuffPassiveData[data.Level] = data;
+        }
+
+        public Dictionary<int, AdBuffActiveData> GetAllBuffActivaData() => m_adBuffActiveData;
+
+        public AdBuffActiveData? GetBuffActiveData(int index) => m_adBuffActiveData.GetValueOrDefault(index);
+
+        public Dictionary<int, AdBuffPassiveData> GetAllBuffPassiveData() => m_adBuffPassiveData;
+
+        public AdBuffPassiveData? GetBuffPassiveData(int level) => m_adBuffPassiveData.GetValueOrDefault(level);
+    }
+
+    /// <summary>
+    /// The advert buff records, stored in "PlayerAdBuffInfo" as "id−113020000,level,activations,end time"
+    /// joined by "/", and the activations of all advert buffs. Unreadable entries are logged and kept as written.
+    /// </summary>
+    public static class AdBuffContainer
+    {
+        public const string Column = "ActiveAdBuffInfo";
+
+        public static readonly Dictionary<int, PlayerAdBuffInfo> AdBuffInfo = new();
+        public static int AdBuffAccumCount;
+        public static readonly StringBuilder SerializeString = new();
+        private static readonly List<string> s_unread = new();
+
+        static AdBuffContainer() => GameStatics.RegisterReset(() =>
+        {
+            AdBuffInfo.Clear();
+            s_unread.Clear();
+            AdBuffAccumCount = 0;
+        });
+
+        public static string GetSerializeString()
+        {
+            var culture = CultureInfo.InvariantCulture;
+            SerializeString.Clear();
+            foreach (var info in AdBuffInfo.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append((info.Index - AdBuffActiveData.IndexBase).ToString(culture)).Append(',')
+                    .Append(info.Level.ToString(culture)).Append(',')
+                    .Append(info.BuffActiveAccumCount.ToString(culture)).Append(',')
+                    .Append(((long)Math.Truncate(info.BuffActiveTime)).ToString(culture));
+            }
+            RecordText.AppendKept(SerializeString, s_unread);
+            return SerializeString.ToString();
+        }
+
+        /// <summary>Empties the records and reads the stored text.</summary>
+        public static void SetDeSerializeString(string? data)
+        {
+            AdBuffInfo.Clear();
+            s_unread.Clear();
+            if (string.IsNullOrEmpty(data)) return;
+            var culture = CultureInfo.InvariantCulture;
+            foreach (var entry in data.Split('/'))
+            {
+                if (entry.Length == 0) continue;
+                var f = entry.Split(',');
+                if (f.Length < 4 || !int.TryParse(f[0], NumberStyles.Integer, culture, out var offset)
+                    || !int.TryParse(f[1], NumberStyles.Integer, culture, out var level) || !int.TryParse(f[2], NumberStyles.Integer, culture, out var count)
+                    || !RecordText.TryFinite(f[3], out var end) || level < 0 || count < 0
+                    || AdBuffInfo.ContainsKey(offset + AdBuffActiveData.IndexBase))
+                {
+                    RecordText.Keep(s_unread, entry, Column);
+                    continue;
+                }
+                var index = offset + AdBuffActiveData.IndexBase;
+                AdBuffInfo[index] = new PlayerAdBuffInfo { Index = index, Level = level, BuffActiveAccumCount = count, BuffActiveTime = end };
+            }
+        }
+    }
+
+    /// <summary>Holds the advert buff charts for the manager and the screens.</summary>
+    public static class AdBuffOperator
+    {
+        private static AdBuffLocalTable? m_adBuffLocalTable;
+
+        static AdBuffOperator() => GameStatics.RegisterReset(() => m_adBuffLocalTable = null);
+
+        public static void Init() => m_adBuffLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<AdBuffLocalTable>() : null;
+
+        public static Dictionary<int, AdBuffActiveData> GetAllBuffActivaData() => m_adBuffLocalTable?.GetAllBuffActivaData() ?? new Dictionary<int, AdBuffActiveData>();
+
+        public static AdBuffActiveData? GetBuffActiveData(int index) => m_adBuffLocalTable?.GetBuffActiveData(index);
+
+        public static Dictionary<int, AdBuffPassiveData> GetAllBuffPassiveData() => m_adBuffLocalTable?.GetAllBuffPassiveData() ?? new Dictionary<int, AdBuffPassiveData>();
+
+        public static AdBuffPassiveData? GetBuffPassiveData(int level) => m_adBuffLocalTable?.GetBuffPassiveData(level);
+
+        public static PlayerAdBuffInfo? GetBuffActiveInfo(int index) => AdBuffContainer.AdBuffInfo.GetValueOrDefault(index);
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>An advert buff was switched on, levelled up, or is on (sent every second while it runs).</summary>
+    public sealed class RefreshAdBuffStateMsg : Message
+    {
+        public AdBuffActiveData? RefreshData;
+    }
+
+    /// <summary>The passive advert buff level may have changed.</summary>
+    public sealed class RefreshPassiveAdBuffStateMsg : Message
+    {
+    }
+}

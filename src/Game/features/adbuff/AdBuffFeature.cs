@@ -1,0 +1,30 @@
+using Korvane.Contents;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>The advert buffs as the central lists see them: their charts, "PlayerAdBuffInfo" and the manager's start-up. The buff screens come later.</summary>
+public sealed class AdBuffFeature : GameFeature
+{
+    public static readonly AdBuffFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new AdBuffLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerAdBuffInfoTable, "InsertPlayerAdBuffInfoTable()", GetPlayerAdBuffParam)
+            .Guarded(AdBuffContainer.Column, v => AdBuffContainer.SetDeSerializeString(v))
+            .Column("AdBuffAccumCountInfo", v => AdBuffContainer.AdBuffAccumCount = Math.Max(0, v.ToInt()));
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("AdBuffManager.InitAdBuffContent", () => AdBuffManager.Instance.InitAdBuffContent()),
+    ];
+
+    public static BackendParam GetPlayerAdBuffParam() => new BackendParam()
+        .Add(AdBuffContainer.Column, AdBuffContainer.GetSerializeString())
+        .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+
+namespace Korvane
+{
+    /// <summary>A row of "Exchange": the goods it returns per exchange, the material and cost it takes (an amount below 1 takes none), and its uses per period.</summary>
+    public sealed class ExchangeData
+    {
+        public const int IndexBase = 152010000;
+
+        public int Index;
+        public int ResourceIndex;
+        public V2Enum_Goods ReturnGoodsType = V2Enum_Goods.Max;
+        public int ReturnGoodsParam1;
+        public double ReturnGoodsParam2;
+        public RewardData ReturnGoods = new();
+        public V2Enum_Goods MaterialGoodsType = V2Enum_Goods.Max;
+        public int MaterialGoodsParam1;
+        public double MaterialGoodsParam2;
+        public RewardData MaterialGoods = new();
+        public V2Enum_Goods CostGoodsType = V2Enum_Goods.Max;
+        public int CostGoodsParam1;
+        public double CostGoodsParam2;
+        public int ExchangeLimit;
+        public string NameLocalStringKey = "";
+
+        public bool TakesMaterial => MaterialGoodsParam2 >= 1;
+
+        public bool TakesCost => CostGoodsParam2 >= 1;
+    }
+
+    /// <summary>The player's uses of one exchange row in the current period, and when that period ends.</summary>
+    public sealed class ExchangeInfo
+    {
+        public int Index;
+        public int ToDayExchangeCount;
+        public double InitTimeStemp;
+    }
+
+    /// <summary>The exchange rows in chart order; a row that does not read, returns nothing or has a negative limit is left out with an error line.</summary>
+    public sealed class ExchangeLocalTable : LocalTableBase
+    {
+        public const string ChartName = "Exchange";
+
+        public readonly List<ExchangeData> m_exchangeDatas = new();
+
+        public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
+
+        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
+
+        private static int Int(JsonElement row, string column) =>
+            ChartCells.Int(row, ChartName, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a whole number");
+
+        private static double Number(JsonElement row, string column) =>
+            ChartCells.Number(row, ChartName, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a number");
+
+        internal void ReadRow(JsonElement row)
+        {
+            var data = new ExchangeData
+            {
+                Index = Int(row, "Index"),
+                ResourceIndex = Int(row, "ResourceIndex"),
+                ReturnGoodsType = (V2Enum_Goods)Int(row, "ReturnGoodsType"),
+                ReturnGoodsParam1 = Int(row, "ReturnGoodsParam1"),
+                ReturnGoodsParam2 = Number(row, "ReturnGoodsParam2"),
+                MaterialGoodsType = (V2Enum_Goods)Int(row, "MaterialGoodsType"),
+                MaterialGoodsParam1 = Int(row, "MaterialGoodsParam1"),
+                MaterialGoodsParam2 = Number(row, "MaterialGoodsParam2"),
+                CostGoodsType = (V2Enum_Goods)Int(row, "CostGoodsType"),
+                CostGoodsParam1 = Int(row, "CostGoodsParam1"),
+                CostGoodsParam2 = Number(row, "CostGoodsParam2"),
+                ExchangeLimit = Int(row, "ExchangeLimit"),
+            };
+            if (data.ReturnGoodsParam2 <= 0 || data.ExchangeLimit < 0) throw new FormatException($"exchange {data.Index} returns {data.ReturnGoodsParam2} with a limit of {data.ExchangeLimit}");
+            data.ReturnGoods = new RewardData { V2Enum_Goods = data.ReturnGoodsType, Index = data.ReturnGoodsParam1, Amount = data.ReturnGoodsParam2 };
+            data.MaterialGoods = new RewardData { V2Enum_Goods = data.MaterialGoodsType, Index = data.MaterialGoodsParam1, Amount = data.MaterialGoodsParam2 };
+            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "exchange/{0}/name", data.ResourceIndex);
+            if (m_exchangeDatas.Any(r => r.Index == data.Index))
+            {
+                ChartCells.Repeated(ChartName, "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row is kept");
+                return;
+            }
+            m_exchangeDatas.Add(data);
+        }
+
+        public List<ExchangeData> GetDatas() => m_exchangeDatas;
+    }
+
+    /// <summary>
+    /// The exchange records, stored in "PlayerExchangeInfo" as "id−152010000,uses,period end" joined by "/".
+    /// Unreadable entries are logged and kept as written, so the column is never written back shorter.
+    /// </summary>
+    public static class ExchangeContainer
+    {
+        public const string Column = "PlayerExchangeInfo";
+
+        public static readonly Dictionary<int, ExchangeInfo> ExchangeInfos = new();
+        public static readonly StringBuilder SerializeString = new();
+        private static readonly List<string> s_unread = new();
+
+        static ExchangeContainer() => GameStatics.RegisterReset(() =>
+        {
+            ExchangeInfos.Clear();
+            s_unread.Clear();
+        });
+
+        public static string GetSerializeString()
+        {
+            var culture = CultureInfo.InvariantCulture;
+            SerializeString.Clear();
+            foreach (var info in ExchangeInfos.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append((info.Index - ExchangeData.IndexBase).ToString(culture)).Append(',')
+                    .Append(info.ToDayExchangeCount.ToString(culture)).Append(',')
+                    .Append(((long)Math.Truncate(info.InitTimeStemp)).ToString(culture));
+            }
+            RecordText.AppendKept(SerializeString, s_unread);
+            return SerializeString.ToString();
+        }
+
+        /// <summary>Empties the records and reads the stored text.</summary>
+        public static void SetDeSerializeString(string? data)
+        {
+            ExchangeInfos.Clear();
+            s_unread.Clear();
+            if (string.IsNullOrEmpty(data)) return;
+            var culture = CultureInfo.InvariantCulture;
+            foreach (var entry in data.Split('/'))
+            {
+                if (entry.Length == 0) continue;
+                var f = entry.Split(',');
+                if (f.Length < 3 || !int.TryParse(f[0], NumberStyles.Integer, culture, out var offset)
+                    || !int.TryParse(f[1], NumberStyles.Integer, culture, out var count) || !RecordText.TryFinite(f[2], out var reset)
+                    || count < 0 || ExchangeInfos.ContainsKey(offset + ExchangeData.IndexBase))
+                {
+                    RecordText.Keep(s_unread, entry, Column);
+                    continue;
+                }
+                var index = offset + ExchangeData.IndexBase;
+                ExchangeInfos[index] = new ExchangeInfo { Index = index, ToDayExchangeCount = count, InitTimeStemp = reset };
+            }
+        }
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>These exchange rows changed (an exchange, or the period reset for every row used).</summary>
+    public sealed class RefreshExchangeDataMsg : Message
+    {
+        public readonly List<ExchangeData> exchangeDatas = new();
+    }
+}

@@ -1,0 +1,28 @@
+using Korvane.Contents;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>The goods exchange as the central lists see it: its chart, "PlayerExchangeInfo" and the manager's start-up. The exchange screen comes later.</summary>
+public sealed class ExchangeFeature : GameFeature
+{
+    public static readonly ExchangeFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new ExchangeLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerExchangeInfoTable, "InsertPlayerExchangeInfoTable()", GetPlayerExchangeParam)
+            .Guarded(ExchangeContainer.Column, v => ExchangeContainer.SetDeSerializeString(v));
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("ExchangeManager.InitExchangeContent", () => ExchangeManager.Instance.InitExchangeContent()),
+    ];
+
+    public static BackendParam GetPlayerExchangeParam() => new BackendParam()
+        .Add(ExchangeContainer.Column, ExchangeContainer.GetSerializeString());
+}

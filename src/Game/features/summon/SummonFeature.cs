@@ -1,0 +1,58 @@
+using Korvane.Contents;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>
+/// The summons as the central lists see them: the summon and ticket charts, the player tables
+/// "PlayerSummonInfo" and "PlayerSummonTicket", and the summon manager's start-up. The summon screens come later.
+/// </summary>
+public sealed class SummonFeature : GameFeature
+{
+    public static readonly SummonFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new SummonLocalTable(), new SummonTicketLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerSummonTicketTable, "InsertPlayerSummonTicketTable()", GetPlayerSummonTicketParam)
+            .Guarded(SummonTicketContainer.Column, v =>
+            {
+                SummonTicketContainer.Clear();
+                SummonTicketContainer.SetDeSerializeString(v);
+            });
+
+        yield return new PlayerTableDef(Define.PlayerSummonInfoTable, "InsertPlayerSummonInfoTable()", GetPlayerSummonParam)
+            .Guarded(SummonContainer.Column, v => SummonContainer.SetDeSerializeString(v))
+            .Column("AllySummonMileage", v => SummonContainer.AllySummonMileage = Math.Max(0, v.ToInt()));
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("SummonManager.InitSummonContent", () => SummonManager.Instance.InitSummonContent()),
+    ];
+
+    public static BackendParam GetPlayerSummonTicketParam() => new BackendParam()
+        .Add(SummonTicketContainer.Column, SummonTicketContainer.GetSerializeString());
+
+    /// <summary>A new player gets one summon record per row of the summon chart, with the row's index as id.</summary>
+    public static BackendParam GetPlayerSummonParam()
+    {
+        if (SummonContainer.m_summonInfo.Count == 0 && TableManager.isAlive)
+        {
+            var chart = TableManager.Instance.GetTableClass<SummonLocalTable>();
+            if (chart is not null)
+            {
+                foreach (var (type, row) in chart.m_summonDatas_Dic)
+                {
+                    SummonContainer.m_summonInfo[type] = new SummonInfo { Id = row.Index, Level = Define.PlayerDefaultSummonLevel };
+                }
+            }
+        }
+        return new BackendParam()
+            .Add(SummonContainer.Column, SummonContainer.GetSerializeString())
+            .Add("AllySummonMileage", SummonContainer.AllySummonMileage);
+    }
+}

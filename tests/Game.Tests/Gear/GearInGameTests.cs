@@ -1,0 +1,186 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Gear;
+
+/// <summary>The gear on the shipped data: the Hero tab's screens as a player taps them, the hero in a stage run, and a restart.</summary>
+public sealed class GearInGameTests : ShippedGameTest
+{
+    private const int FirstWeapon = 107011001, ThirdWeapon = 107011003, BestWeapon = 107011012;
+
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void Run(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
+    }
+
+    private static double Power => CharacterStatManager.Instance.GetBattlePower();
+
+    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
+
+    [Fact]
+    public void Hero_opens_the_gear_screen_a_slot_opens_its_kind_and_equip_best_wears_the_better_weapon()
+    {
+        BootNewAccount();
+        // A new player owns and wears the first weapon.
+        Assert.Equal(FirstWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        Assert.True(Shown("Rusty Sword"));
+        Assert.True(Shown("Battle Power " + Util.GetAlphabetNumber(Power)));
+        Assert.True(Control("Skills") is not null, "the skill tab is not shown");
+
+        // A tap on the weapon slot shows the weapon list with the worn piece in the panel.
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the gear detail screen did not open");
+        Assert.True(Shown("Weapons"));
+        Assert.Equal(FirstWeapon, detail.m_currentGearData?.Index);
+        Assert.True(Shown("0/2"));
+        Assert.False(detail.LevelUpUsable);
+        Tap(detail.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !detail.isEnter, 3000));
+
+        // A summoned better weapon: Equip Best puts it on, the slot shows it, battle power and attack rise.
+        var before = (Power, CharacterStatManager.Instance.GetOutPutATK());
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        Click("Equip Best");
+        Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
+        Assert.Equal(ThirdWeapon, screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].GetGearIndex());
+        Assert.True(Shown("Iron Sword"));
+        Assert.True(Power > before.Power, $"battle power {Power} did not rise from {before.Power}");
+        Assert.True(CharacterStatManager.Instance.GetOutPutATK() > before.Item2);
+        Assert.Equal("Vantorel_Weapon_1003", CharacterGearManager.Instance.GetCurrentWeaponName());
+        Assert.True(Shown("Battle Power " + Util.GetAlphabetNumber(Power)));
+    }
+
+    [Fact]
+    public void In_a_stage_run_better_gear_raises_the_hero_s_battle_power_and_the_damage_it_deals()
+    {
+        BootNewAccount();
+        var numbers = new List<double>();
+        HPMPVarianceManager.Instance.VarianceShown += (kind, amount, _, _) =>
+        {
+            if (kind == HpMpVarianceType.NomalDamage) numbers.Add(amount);
+        };
+        Run(20);
+        Assert.NotEmpty(numbers);
+        var weak = numbers.Average();
+        var power = Power;
+
+        numbers.Clear();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, BestWeapon, 1);
+        CharacterGearManager.Instance.DoAllEquipGear();
+        Run(20);
+
+        Assert.NotEmpty(numbers);
+        Assert.True(Power > power * 2, $"battle power {Power} against {power}");
+        Assert.True(numbers.Average() > weak * 2, $"the hero's hits average {numbers.Average():0} against {weak:0} before");
+    }
+
+    [Fact]
+    public void The_hero_s_stats_and_battle_power_after_a_restart_equal_those_before_it()
+    {
+        BootNewAccount();
+        var goods = GoodsManager.Instance;
+        goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, FirstWeapon, 30);
+        goods.AddGoodsAmount((int)V2Enum_Goods.Helmet, 107012002, 4);
+        goods.AddGoodsAmount((int)V2Enum_Goods.Ring, 107017001, 1);
+        var gear = CharacterGearManager.Instance;
+        gear.DoAllGearEnhanceOrCombine(V2Enum_Goods.Weapon);
+        gear.DoAllGearEnhanceOrCombine(V2Enum_Goods.Helmet);
+        gear.DoAllEquipGear();
+        Run(3);
+        var stats = new[] { V2Enum_Stat.Attack, V2Enum_Stat.AttackIncrease, V2Enum_Stat.Hp, V2Enum_Stat.HpIncrease, V2Enum_Stat.Defence, V2Enum_Stat.CriticalDamage };
+        var before = stats.Select(CharacterStatManager.Instance.GetOutPutStatValue).ToArray();
+        var power = Power;
+        var columns = CharacterGearContainer.GetGearInfoSerializeString();
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+
+        Assert.Equal(columns, CharacterGearContainer.GetGearInfoSerializeString());
+        Assert.Equal(before, stats.Select(CharacterStatManager.Instance.GetOutPutStatValue).ToArray());
+        Assert.Equal(power, Power);
+    }
+
+    [Fact]
+    public void The_detail_screen_levels_the_piece_to_its_cap_then_combines_it_and_marks_the_new_piece_until_it_is_tapped()
+    {
+        BootNewAccount();
+        // 2 + 3 + 4 + 5 copies take the first weapon from level 1 to its cap of 5; 5 more combine it.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, FirstWeapon, 14 + 5);
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.True(Shown("19/2"));
+        for (var level = 1; level < 5; level++)
+        {
+            Assert.Equal("Level Up", detail.LevelUpTitle);
+            Tap(detail.m_levelUpBtn!);
+        }
+        Assert.Equal(5, CharacterGearContainer.m_gearInfo[FirstWeapon].Level);
+        Assert.Equal("Combine", detail.LevelUpTitle);
+        Assert.True(Shown("5/5"));
+        Tap(detail.m_levelUpBtn!);
+
+        // The combine made the next weapon: owned now, marked new in the list until it is tapped.
+        var next = detail.m_uiGearElements_Dic[107011002];
+        Assert.Equal(1, CharacterGearContainer.m_gearInfo[107011002].Count);
+        Assert.True(next.IsNewMarked);
+        Assert.False(detail.LevelUpUsable);
+        Tap(next.m_button!);
+        Assert.False(next.IsNewMarked);
+        Assert.Equal(107011002, detail.m_currentGearData?.Index);
+        Assert.True(Shown("Fine Rusty Sword"));
+        Assert.True(detail.EquipUsable);
+        Tap(detail.m_equipBtn!);
+        Assert.Equal(107011002, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
+        Assert.True(next.IsWornMarked);
+        Assert.False(detail.m_uiGearElements_Dic[FirstWeapon].IsWornMarked);
+    }
+
+    [Fact]
+    public void A_ring_worn_from_its_detail_screen_is_taken_off_by_a_tap_on_its_slot()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Ring, 107017001, 1);
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        Tap(screen.m_uiGearRingSlotElements_List[2].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.True(Shown("Rings"));
+        Tap(detail.m_uiGearElements_Dic[107017001].m_button!);
+        Tap(detail.m_equipBtn!);
+        Assert.Equal(107017001, CharacterGearContainer.m_ringEquipId[2]);
+        Assert.Equal(107017001, screen.m_uiGearRingSlotElements_List[2].GetGearIndex());
+        var attack = CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.CriticalDamage);
+
+        Tap(detail.m_uiGearRingSlotElements_List[2].m_gearSlotBtn!);
+        Assert.Equal(-1, CharacterGearContainer.m_ringEquipId[2]);
+        Assert.Equal(-1, screen.m_uiGearRingSlotElements_List[2].GetGearIndex());
+        Assert.True(CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.CriticalDamage) < attack);
+    }
+}

@@ -1,0 +1,288 @@
+using Korvane.Event;
+using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Summon;
+
+/// <summary>The summon draws, their levels, prices and advert summons on small charts read through the summon table's own readers.</summary>
+public sealed class SummonTests : PlayerTest
+{
+    private const V2Enum_SummonType Weapon = V2Enum_SummonType.SummonCharacterWeapon;
+    private const V2Enum_SummonType Ally = V2Enum_SummonType.SummonAlly;
+    private const int WeaponTicket = (int)V2Enum_Point.WeaponSummonTicket;
+
+    private static SummonManager Summons => SummonManager.Instance;
+
+    private static SummonInfo Record(V2Enum_SummonType type) => SummonContainer.m_summonInfo[type];
+
+    private static double Held(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);
+
+    public SummonTests()
+    {
+        var chart = new StringLocalChart();
+        foreach (var (key, text) in new[] { ("summon/overflow/ally", "Your ally storage is full.") })
+            chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
+        TableManager.Instance.AddTableClass(chart);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        InstallPoints((Gold, 1, 1, 1), (Dia, 2, 2, 1), (WeaponTicket, 26, 3, 1));
+        SummonOperator.Random = new Random(20261228);
+    }
+
+    /// <summary>Three weapon levels, each with its own goods (index 1, 2, 3), so a drawn item tells the level it came from.</summary>
+    private static SummonLocalTable InstallLevels(int[] required, int levels = 3, params V2Enum_SummonType[] kinds)
+    {
+        var draws = new Dictionary<V2Enum_SummonType, object[]>();
+        foreach (var kind in kinds.Length == 0 ? [Weapon] : kinds)
+        {
+            draws[kind] = Enumerable.Range(1, levels).Select(l => SummonRows.Element(l, V2Enum_Goods.Weapon, l, 11,
+                Enumerable.Range(1, levels).Select(at => at == l ? 1.0 : 0.0).ToArray())).ToArray();
+        }
+        return SummonRows.Install(draws.Keys.Select(k => SummonRows.Row(k, required: required)), draws);
+    }
+
+    /// <summary>Weapon rows of the gear chart, so that drawn weapons can be granted.</summary>
+    private static void InstallWeapons(params int[] ids)
+    {
+        foreach (var id in ids) CharacterGearLocalTable.Current.Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
+    }
+
+    /// <summary>Signs in as a guest, so that a draw's save is answered by the embedded backend.</summary>
+    private void SignIn()
+    {
+        Assert.True(TheBackEndManager.Instance.InitBackEnd());
+        var loggedIn = false;
+        void OnLogin(LoginResultMsg m) => loggedIn = m.IsSuccess;
+        Message.AddListener<LoginResultMsg>(OnLogin);
+        TheBackEndManager.Instance.PlayLogin(LoginType.CustomLogin);
+        Assert.True(StepUntil(() => loggedIn, 20000));
+        Message.RemoveListener<LoginResultMsg>(OnLogin);
+    }
+
+    [Fact]
+    public void Seeded_draws_follow_the_chart_weights_within_six_tenths_of_a_point_and_in_the_sorted_element_order()
+    {
+        // Weights 1 : 2 : 7 given out of order; the group sorts them by goods kind, grade, then index.
+        var table = SummonRows.Install([SummonRows.Row(Weapon)], new Dictionary<V2Enum_SummonType, object[]>
+        {
+            [Weapon] = [SummonRows.Element(3, V2Enum_Goods.Weapon, 30, 12, 7), SummonRows.Element(1, V2Enum_Goods.Weapon, 10, 11, 1), SummonRows.Element(2, V2Enum_Goods.Weapon, 20, 11, 2)],
+        });
+        Assert.Equal(new[] { 10, 20, 30 }, table.GetSummonGroupData(Weapon, 1)!.SummonElementDatas.Select(e => e.GoodsIndex));
+
+        const int draws = 100_000;
+        var result = SummonOperator.DoGachaSummon(Weapon, draws)!;
+        Assert.Equal(draws, result.Count);
+        var share = result.GroupBy(e => e.GoodsIndex).ToDictionary(g => g.Key, g => g.Count() / (double)draws);
+        // Four standard deviations of 100,000 draws at p = 0.7 are 0.58 percentage points.
+        Assert.InRange(share[10], 0.1 - 0.006, 0.1 + 0.006);
+        Assert.InRange(share[20], 0.2 - 0.006, 0.2 + 0.006);
+        Assert.InRange(share[30], 0.7 - 0.006, 0.7 + 0.006);
+        Assert.Equal(draws, Record(Weapon).AccumCount);
+        Assert.Equal("1, 1, 1, 1, 1, 1", SummonContainer.SummonLevelStringArr);
+    }
+
+    [Fact]
+    public void The_summon_levels_at_its_thresholds_and_the_draws_after_a_level_up_come_from_the_new_level()
+    {
+        InstallLevels([10, 15]);
+        var first = SummonOperator.DoGachaSummon(Weapon, 9)!;
+        Assert.All(first, e => Assert.Equal(1, e.GoodsIndex));
+        Assert.Equal((1, 9, 1), (Record(Weapon).Level, Record(Weapon).Count, Summons.GetNeedExp(Weapon)));
+
+        // The 10th draw reaches level 2; 15 more reach level 3, the highest: the last 5 come from it.
+        var second = SummonOperator.DoGachaSummon(Weapon, 21)!;
+        Assert.Equal(Enumerable.Repeat(1, 1).Concat(Enumerable.Repeat(2, 15)).Concat(Enumerable.Repeat(3, 5)), second.Select(e => e.GoodsIndex));
+        var record = Record(Weapon);
+        Assert.Equal((3, 5, 30L), (record.Level, record.Count, record.AccumCount));
+        Assert.True(Summons.IsMaxLevel(Weapon));
+        Assert.Equal(int.MaxValue, Summons.GetNeedExp(Weapon));
+        Assert.Equal("3, 1, 1, 1, 1, 1", SummonContainer.SummonLevelStringArr);
+    }
+
+    [Fact]
+    public void A_draw_that_meets_a_level_without_a_group_or_an_empty_group_changes_nothing()
+    {
+        // Level 2 is reachable after 5 draws but the chart has weights for level 1 only.
+        var table = InstallLevels([5], levels: 1, kinds: [Weapon, Ally]);
+        SummonContainer.AllySummonMileage = 7;
+        Assert.Null(SummonOperator.DoGachaSummon(Ally, 6));
+        Assert.Equal((1, 0, 0L), (Record(Ally).Level, Record(Ally).Count, Record(Ally).AccumCount));
+        Assert.Equal(7, SummonContainer.AllySummonMileage);
+        Assert.NotNull(SummonOperator.DoGachaSummon(Ally, 4));
+        Assert.Equal(11, SummonContainer.AllySummonMileage);
+
+        // Through the manager: the price is not taken and nothing is granted.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 1000);
+        var cost = SummonOperator.GetSummonData(Weapon)!.SummonCostDatas[0];
+        Assert.False(Summons.DoSummon(Weapon, cost, false));
+        Assert.Equal(1000, Held(Dia));
+        Assert.Equal(0, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Weapon, 1));
+        Assert.Equal(0, Record(Weapon).AccumCount);
+
+        // A group whose weights are all 0 draws nothing either.
+        table.m_summonGroupDatas_Dic.Clear();
+        table.BuildGroups(Weapon, SummonRows.Json([SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 0)]).Select(r => SummonLocalTable.ReadElement(r, "SummonCharacterWeapon")).ToList());
+        Assert.Null(SummonOperator.DoGachaSummon(Weapon, 1));
+        Assert.Equal(0, Record(Weapon).AccumCount);
+    }
+
+    [Fact]
+    public void A_purchase_pays_with_tickets_as_points_first_otherwise_diamonds_and_one_that_cannot_pay_changes_nothing()
+    {
+        SignIn();
+        InstallWeapons(1, 2, 3);
+        InstallLevels([100]);
+        var cost = SummonOperator.GetSummonData(Weapon)!.SummonCostDatas[0];
+        Assert.False(Summons.DoSummon(Weapon, cost, false));
+        Assert.Equal(0, Record(Weapon).AccumCount);
+
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, WeaponTicket, 10);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 299);
+        Assert.True(Summons.DoSummon(Weapon, cost, false));
+        Assert.Equal((0, 299), (Held(WeaponTicket), Held(Dia)));
+        Assert.Equal(10, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Weapon, 1));
+        Assert.True(Summons.IsWaitingSummon);
+        Assert.False(Summons.DoSummon(Weapon, cost, false)); // the next draw waits for the save
+        Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
+
+        Assert.False(Summons.DoSummon(Weapon, cost, false)); // 299 diamonds do not pay 300
+        Assert.Equal(10, Record(Weapon).AccumCount);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 2701);
+        var popups = new List<(V2Enum_Goods View, int Rewards)>();
+        Message.AddListener<SetSummonPopupMsg>(m => popups.Add((m.GoodsType, m.RewardDatas.Count)));
+        Assert.True(Summons.DoSummon(Weapon, cost, true)); // extended: 100 draws for 3000
+        Assert.Equal(0, Held(Dia));
+        Assert.Equal(110, Record(Weapon).AccumCount);
+        Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
+        Assert.Equal(new[] { (V2Enum_Goods.Max, 100) }, popups);
+    }
+
+    [Fact]
+    public void An_ally_draw_that_would_overflow_the_storage_is_refused_with_its_notice_and_changes_nothing()
+    {
+        InstallLevels([100], kinds: Ally);
+        AllyV3Container.AllyMaxStorage = 15;
+        AllyV3Manager.Instance.AddAllyAmount(104010001, 6);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
+        var cost = SummonOperator.GetSummonData(Ally)!.SummonCostDatas[0];
+        Assert.False(Summons.DoSummon(Ally, cost, false));
+        Assert.True(Logged("[Notice] Your ally storage is full."));
+        Assert.Equal((300, 0L, 6), (Held(Dia), Record(Ally).AccumCount, AllyV3Manager.Instance.GetOwnedAllies().Count));
+
+        AllyV3Container.AllyMaxStorage = 16;
+        Assert.True(Summons.DoSummon(Ally, cost, false));
+        Assert.Equal((0, 10L, 10), (Held(Dia), Record(Ally).AccumCount, SummonContainer.AllySummonMileage));
+    }
+
+    [Fact]
+    public void A_new_player_s_first_weapon_ten_draw_gives_the_guide_items_without_a_level_up_and_any_other_first_draw_is_weighted()
+    {
+        var gear = CharacterGearLocalTable.Current;
+        var ids = new[] { 107011001, 107011002, 107011001, 107011003, 107011002, 107011004, 107011001, 107011005, 107011002, 107011003 };
+        foreach (var id in ids.Distinct()) gear.Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
+        object Guide(int[] goods) => new { Index = 130020001, ResourceIndex = 1, SummonType = 11, ReturnGoods = System.Text.Json.JsonSerializer.Serialize(goods) };
+        var draws = new Dictionary<V2Enum_SummonType, object[]> { [Weapon] = [SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 1, 1)] };
+        var table = SummonRows.Install([SummonRows.Row(Weapon, required: [5])], draws, [Guide(ids)]);
+
+        var first = SummonOperator.DoGachaSummon(Weapon, 10)!;
+        Assert.Equal(ids, first.Select(e => e.GoodsIndex));
+        Assert.Equal((1, 10, 10L), (Record(Weapon).Level, Record(Weapon).Count, Record(Weapon).AccumCount));
+        Assert.NotNull(SummonOperator.DoGachaSummon(Weapon, 1));
+        Assert.Equal((2, 0), (Record(Weapon).Level, Record(Weapon).Count));
+        Assert.All(SummonOperator.DoGachaSummon(Weapon, 10)!, e => Assert.Equal(1, e.GoodsIndex));
+
+        // A guide row of nine items, or one naming gear the chart lacks, falls back to the weighted draw.
+        foreach (var guide in new[] { ids[..9], ids[..9].Append(107019999).ToArray() })
+        {
+            SummonContainer.m_summonInfo[Weapon] = new SummonInfo { Id = SummonData.IndexBase + 1 };
+            table.summonForGuideDatas.Clear();
+            foreach (var r in SummonRows.Json([Guide(guide)])) table.ReadGuideRow(r);
+            Assert.All(SummonOperator.DoGachaSummon(Weapon, 10)!, e => Assert.Equal(1, e.GoodsIndex));
+            Assert.Equal(2, Record(Weapon).Level);
+        }
+    }
+
+    [Fact]
+    public void Advert_summons_grow_by_their_bonus_up_to_the_maximum_and_stop_at_the_daily_count_until_the_reset()
+    {
+        SignIn();
+        InstallLevels([1000], kinds: [Ally, Weapon]);
+        AllyV3Container.AllyMaxStorage = 1000;
+        Define.IsAdFree = true; // the advert completes at once
+        var sizes = new List<long>();
+        for (var day = 0; day < 3; day++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var before = Record(Ally).AccumCount;
+                Assert.True(Summons.DoAdSummon(Ally));
+                sizes.Add(Record(Ally).AccumCount - before);
+                Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
+            }
+            Assert.False(Summons.IsReadyAdSummon(Ally));
+            Assert.False(Summons.DoAdSummon(Ally));
+            Summons.OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp + 86400);
+            Assert.Equal(3, Summons.GetAdSummonRemainCount(Ally));
+        }
+        Assert.Equal(new long[] { 5, 6, 7, 8, 9, 10, 10, 10, 10 }, sizes);
+
+        // The weapon advert summon opens only after the first weapon draw.
+        Assert.False(Summons.IsReadyAdSummon(Weapon));
+        SummonOperator.DoGachaSummon(Weapon, 1);
+        Assert.True(Summons.IsReadyAdSummon(Weapon));
+    }
+
+    [Fact]
+    public void Start_up_adds_the_missing_records_clears_an_ended_advert_day_and_catches_up_levels_keeping_the_surplus()
+    {
+        var clock = TimeManager.Instance;
+        clock.Current_TimeStamp = 1798416000;
+        clock.SetDaily_Init_TimeStamp(clock.Current_TimeStamp);
+        SummonContainer.SetDeSerializeString("11,1,1,40,27,4,3,1798415999/15,5,2,9,9,1,1,1798500000");
+        InstallLevels([10, 15, 20], 4, Enum.GetValues<V2Enum_SummonType>().Where(t => t != V2Enum_SummonType.Max).ToArray());
+        Assert.Equal(6, SummonContainer.m_summonInfo.Count);
+        var weapon = Record(Weapon);
+        Assert.Equal((3, 2, 0, clock.DailyInit_TimeStamp), (weapon.Level, weapon.Count, weapon.ToDayAdSummonCount, weapon.InitTimeStemp));
+        Assert.Equal((1, 1798500000.0), (Record(Ally).ToDayAdSummonCount, Record(Ally).InitTimeStemp));
+        Assert.Equal(SummonData.IndexBase + 3, Record(V2Enum_SummonType.SummonCharacterAccessory).Id);
+        Assert.Contains(Define.PlayerSummonInfoTable, Dirty);
+        Assert.Equal("3, 2, 1, 1, 1, 1", SummonContainer.SummonLevelStringArr); // container order: the stored kinds first
+    }
+
+    [Fact]
+    public void The_summon_records_and_tickets_read_back_as_written_and_keep_entries_that_do_not_read()
+    {
+        const string stored = "11,1,3,57,4,2,1,0/15,5,1,3000000000,0,0,0,1798416000.5/12,x,1,0,0,0,0,0/11,1,1,0,0,0,0,0/16,6,1,0,0,0,0";
+        SummonContainer.SetDeSerializeString(stored);
+        Assert.Equal(2, SummonContainer.m_summonInfo.Count);
+        Assert.Equal((SummonData.IndexBase + 1, 3, 57L, 4), (Record(Weapon).Id, Record(Weapon).Level, Record(Weapon).AccumCount, Record(Weapon).Count));
+        Assert.Equal(3_000_000_000L, Record(Ally).AccumCount);
+        Assert.Equal(3, Logs.Count(l => l.Message.StartsWith("IsError SummonInfo", StringComparison.Ordinal)));
+        Assert.Equal(stored, SummonContainer.GetSerializeString());
+
+        SummonTicketContainer.SetDeSerializeString("1,0/2,0");
+        Assert.False(SummonTicketContainer.needReddot);
+        SummonTicketContainer.SetDeSerializeString("3,2.5/3,1/4,abc");
+        Assert.True(SummonTicketContainer.needReddot);
+        Assert.Equal(2.5, SummonTicketManager.Instance.GetSummonTicketAmount(SummonTicketData.IndexBase + 3));
+        Assert.Equal("1,0/2,0/3,2.5/3,1/4,abc", SummonTicketContainer.GetSerializeString());
+    }
+
+    [Fact]
+    public void The_summon_chart_skips_a_minus_one_level_keeps_the_first_row_of_a_kind_and_groups_elements_by_their_weight_count()
+    {
+        var row = SummonRows.Row(Weapon, required: [10, 20, 30, -1, 50]);
+        var table = SummonRows.Install([row, SummonRows.Row(Weapon, draws: 1)], new Dictionary<V2Enum_SummonType, object[]>
+        {
+            [Ally] = [SummonRows.Element(1, V2Enum_Goods.Ally, 104010001, 11, 1, 1, 1), SummonRows.Element(2, V2Enum_Goods.Ally, 104010002, 12, 1, 1, 1, 1, 1), SummonRows.Element(3, V2Enum_Goods.Ally, 104010003, 13, 0, 1, 1, 1, 1)],
+        });
+        var data = table.GetSummonData(Weapon)!;
+        Assert.Equal(new[] { 2, 3, 4, 6 }, data.SummonLevelRequiredExp.Keys.Order());
+        Assert.Equal(10, data.SummonCostDatas[0].SummonCostParam3);
+        Assert.True(Logged("repeats SummonType 11"));
+        Assert.Equal(new[] { 3, 3, 3, 2, 2 }, Enumerable.Range(1, 5).Select(l => table.GetSummonGroupData(Ally, l)!.SummonElementDatas.Count));
+        Assert.Null(table.GetSummonGroupData(Ally, 6));
+        Assert.Equal(2, table.GetSummonGroupData(Ally, 1)!.TotalWeight);
+    }
+}
