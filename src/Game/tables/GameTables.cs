@@ -34,7 +34,7 @@ public static class GameTables
         new TraitLocalTable(),
         .. PassFeature.Wiring.CreateChartTables(),
         .. SummonFeature.Wiring.CreateChartTables(),
-        new ShopLocalTable(),
+        .. ShopFeature.Wiring.CreateChartTables(),
         new MasteryDungeonLocalTable(),
         new RuneDungeonLocalTable(),
         new FameLocalTable(),

@@ -120,8 +120,7 @@ public sealed class EventPassTests : EventsTest
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.StageClearCount, 2);
         Assert.False(passes.IsReadyRecvRewardMission(Stages));
 
-        // Bought (the purchase mailbox is not built, so here the post is received with the purchase).
-        var post = ShopPostManager.Instance;
+        // Bought: the post is still in the purchase mailbox.
         Info.BuyConditionRewardList.Add(2);
         Assert.True(passes.IsBuy(Paid));
         Assert.False(passes.IsEnable(Paid));
@@ -135,7 +134,24 @@ public sealed class EventPassTests : EventsTest
         Assert.True(passes.IsReadyRecvRewardMission(Stages));
         Assert.True(passes.RecvPassReward(Pass));
         Assert.Equal(dia + 30, Owned(Dia));
-        _ = post;
+    }
+
+    [Fact]
+    public void A_completed_purchase_waits_in_the_purchase_mailbox_and_taking_its_post_opens_the_track_and_adds_its_experience()
+    {
+        var passes = Start(Now - 10, Now + 10 * Day);
+        ShopOperator.AddStoreDataBase(Paid);
+        passes.IAPComplete(Paid);
+        Assert.True(passes.IsBuy(Paid));
+        Assert.False(passes.IsEnable(Paid));
+        var post = Assert.Single(ShopPostManager.Instance.GetWaitingPosts());
+
+        Assert.True(ShopPostManager.Instance.RecvPostReward(post.InData));
+        Assert.True(passes.IsEnable(Paid));
+        Assert.True(Info.IsBuy);
+        Assert.Equal(50, Info.PassExp);
+        Assert.False(ShopPostManager.Instance.RecvPostReward(post.InData));
+        Assert.Equal(50, Info.PassExp);
     }
 
     [Fact]

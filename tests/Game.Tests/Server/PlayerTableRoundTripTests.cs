@@ -29,6 +29,8 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["PlayerCheckInRewardInfo"] = "11,3,1798502400,0/12,5,0,0",
         ["PlayerPassInfo"] = "3,30,0,1,1/4,12.5,10,1,1",
         ["PlayerBox"] = "3,2/7,1",
+        ["PlayerShopInfo"] = "3,2,1,1798502400/10,1,0,0",
+        ["PlayerShopPostInfo"] = "1798416000_3,3,1798416000,20_199010002_100_0:20_199010001_7.5_0,0,KSO.a1/1798416001_1,1,1798416001,,1",
         ["PlayerSummonTicket"] = "1,3/2,0.5",
         ["ActiveAdBuffInfo"] = "1,2,7,1798417800/2,1,0,-1",
         ["PlayerExchangeInfo"] = "1,3,1798416000/2,0,1798502400",

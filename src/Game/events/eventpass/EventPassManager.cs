@@ -425,7 +425,7 @@ public sealed class EventPassManager : Singleton<EventPassManager>
         GlobalContent.ShowPopup_Ok(texts.GetLocalString("common/popUp/title"),
             string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", texts.GetLocalString(row.TitleLocalStringKey), texts.GetLocalString("common/ui/purchaseSuccess")));
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate_BuyPass);
-        ShopPostManager.Instance.AddShopPost(row);
+        ShopPostManager.Instance.AddShopPost(row, ShopManager.Instance.DeliveringOrderId);
         if (GetEventPassGroupData(row.EventPassIndex) is { } pass)
         {
             m_refreshEventPassMsg.eventPassGroupData = pass;

@@ -315,7 +315,7 @@ public abstract class DayPassEventManager<T> : Singleton<T> where T : DayPassEve
         if (GetGroup(row.Day) is { } group) m_changedGroups.Add(group);
         SendGroups(m_changedGroups);
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate_BuyPass);
-        ShopPostManager.Instance.AddShopPost(row);
+        ShopPostManager.Instance.AddShopPost(row, ShopManager.Instance.DeliveringOrderId);
     }
 
     /// <summary>The pass's post was received: the paid rewards of its day open.</summary>

@@ -39,9 +39,6 @@ namespace Korvane
     {
         public const int IndexBase = 151010000;
 
-        public V2Enum_IntervalType IntervalType = V2Enum_IntervalType.None;
-        public int IntervalParam;
-
         public V2Enum_PassType PassType;
         public int PassStep;
         public V2Enum_Goods PurchaseRewardGoodsType1;

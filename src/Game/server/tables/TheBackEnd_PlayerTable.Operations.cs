@@ -18,6 +18,7 @@ public static partial class TheBackEnd_PlayerTable
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
+            ShopFeature.Wiring.PlayerTables(),
             SummonFeature.Wiring.PlayerTables(),
             AdBuffFeature.Wiring.PlayerTables(),
             ExchangeFeature.Wiring.PlayerTables(),
