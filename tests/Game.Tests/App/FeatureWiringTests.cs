@@ -13,7 +13,7 @@ public sealed class FeatureWiringTests : AppTest
     private static readonly GameFeature[] Features =
     {
         StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
-        SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring,
+        SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
         ScheduleFeature.Wiring, EventPassFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring,
     };
 

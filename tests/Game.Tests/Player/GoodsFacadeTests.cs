@@ -76,6 +76,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     [Fact]
     public void Allies_and_jewels_are_records_every_grant_or_set_creates_and_whole_counts_truncate()
     {
+        AllyRows.Install(7);
         var heard = Listen(V2Enum_Goods.Ally, 7);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 7, 2.9);
         Goods.SetGoodsAmount((int)V2Enum_Goods.Ally, 7, 3);

@@ -14,6 +14,7 @@ public sealed class GoodsSaveTests : ServerTest
         var goods = GoodsManager.Instance;
         goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 1234);
         goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101, 3);
+        AllyRows.Install(7);
         goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 7, 2);
         Backend.SendUpdateWaitData(true);
         Drain();

@@ -43,7 +43,9 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["PlayerGearEquip"] = "11,1101/12,1201",
         ["PlayerGearEquipRing"] = "0,-1/1,1701",
         ["skillslotinfo"] = "0,1,21001/0,2,-1/1,1,-1",
-        ["AllySlotInfo"] = "0,1,22001/1,1,-1",
+        ["AllyInfo"] = "1,5,3,40,17,0/2,12,0,1,14,1",
+        ["AllySlotInfo"] = "0:2,-1,-1/1:-1,1,-1",
+        ["AllyCollectionInfo"] = "5,3,40,10/12,0,1,0",
         ["AllyJewelryInfo"] = "5,23001,4/6,23002,1",
         ["TraitInfo"] = "0,1,301,401,1/0,2,302,402,0/1,1,303,403,0",
         // values per difficulty, joined by ","

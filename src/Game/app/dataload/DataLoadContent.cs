@@ -165,7 +165,7 @@ public sealed class DataLoadContent : IContent
         new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
         new("CharacterSkillManager.InitStatElementValue", () => CharacterSkillManager.Instance.InitStatElementValue()),
         new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
-        new("AllyV3Manager.InitAllyContent", () => AllyV3Manager.Instance.InitAllyContent()),
+        .. AlliesFeature.Wiring.ContentInits(),
         new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
         new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
         new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),

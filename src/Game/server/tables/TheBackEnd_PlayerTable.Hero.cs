@@ -26,19 +26,6 @@ public static partial class TheBackEnd_PlayerTable
             .Column("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
             .Column("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
 
-        yield return new PlayerTableDef("PlayerAllyInfo", "InsertPlayerAllyInfoTable()", GetPlayerAllyParam)
-            .Guarded("AllyInfo", v => AllyV3Container.SetAllyInfoDeSerializeString(v))
-            .Guarded("AllySlotInfo", v =>
-            {
-                AllyV3Container.m_allySlotData.Clear();
-                AllyV3Container.SetAllySlotDeSerializeString(v);
-            })
-            .Guarded("AllyCollectionInfo", v => AllyV3Container.SetAllyCollectionInfoDeSerializeString(v))
-            .Column("CollectionCS", v => AllyV3Container.AllyCollectionBugCS = v.ToInt())
-            .Column("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
-            .Column("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
-            .Column("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
-
         yield return new PlayerTableDef("PlayerAllyJewelryInfo", "InsertPlayerAllyJewelryInfoTable()", GetPlayerAllyJewelryParam)
             .Guarded("AllyJewelryInfo", v =>
             {
@@ -112,24 +99,6 @@ public static partial class TheBackEnd_PlayerTable
             .Add("skillslotinfo", CharacterSkillContainer.GetSkillSlotSerializeString())
             .Add("skillslotpage", CharacterSkillContainer.SkillSlotPage)
             .Add("skillopenslotcount", CharacterSkillContainer.CurrentOpenSlotCount);
-    }
-
-    /// <summary>A new player gets every ally slot of the slot chart, empty, on each formation page.</summary>
-    public static BackendParam GetPlayerAllyParam()
-    {
-        if (AllyV3Container.m_allySlotData.Count == 0)
-        {
-            var slots = TableManager.Instance.GetTableClass<AllyLocalTable>()?.m_allyV2SlotDatas;
-            FillEmptyPages(AllyV3Container.m_allySlotData, Define.AllySlotTotalPage, slots?.Select(s => s.SlotNumber));
-        }
-        return new BackendParam()
-            .Add("AllyInfo", AllyV3Container.GetAllyInfoSerializeString())
-            .Add("AllySlotInfo", AllyV3Container.GetAllySlotSerializeString())
-            .Add("AllyCollectionInfo", AllyV3Container.GetAllyCollectionInfoSerializeString())
-            .Add("CollectionCS", AllyV3Container.AllyCollectionBugCS)
-            .Add("AllySlotPage", AllyV3Container.AllySlotPage)
-            .Add("AllyMaxStorage", AllyV3Container.AllyMaxStorage)
-            .Add("AllyComposeExp", AllyV3Container.AllyComposeExp);
     }
 
     private static void FillEmptyPages(Dictionary<int, Dictionary<int, int>> pages, int pageCount, IEnumerable<int>? slotNumbers)

@@ -15,6 +15,7 @@ public static partial class TheBackEnd_PlayerTable
             HeroDefs(),
             GearFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
+            AlliesFeature.Wiring.PlayerTables(),
             MissionsFeature.Wiring.PlayerTables(),
             CheckInFeature.Wiring.PlayerTables(),
             PassFeature.Wiring.PlayerTables(),
