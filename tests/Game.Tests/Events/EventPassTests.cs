@@ -186,6 +186,21 @@ public sealed class EventPassTests : EventsTest
     }
 
     [Fact]
+    public void A_start_inside_the_settlement_period_still_lists_the_pass_so_its_reached_rewards_can_be_taken_but_nothing_counts()
+    {
+        EventPassContainer.SetDeSerializeString("1,1,0,2,0,1,1,,1_12_0");
+        EventPassContainer.DailyInitTime = EventPassContainer.WeeklyInitTime = Now + Day;
+        var passes = Start(Now - 5 * Day, Now - 10, delay: 86400);
+        Assert.Contains(Group, passes.CurrentLiveEventPassGroup);
+        Assert.Equal(1, passes.GetEventDisPlayCount());
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 5);
+        Assert.Equal(12, passes.GetActionCount(Kill));
+        var gold = Owned(Gold);
+        Assert.True(passes.RecvPassReward(Pass));
+        Assert.Equal(gold + 200, Owned(Gold));
+    }
+
+    [Fact]
     public void A_paid_track_is_sold_only_while_the_pass_plays()
     {
         var passes = Start(Now + 100, Now + Day);
