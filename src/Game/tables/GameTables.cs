@@ -12,7 +12,7 @@ public static class GameTables
     [
         .. GuideFeature.Wiring.CreateChartTables(),
         .. StageFeature.Wiring.CreateChartTables(),
-        new CharacterSkillLocalTable(),
+        .. SkillsFeature.Wiring.CreateChartTables(),
         .. AlliesFeature.Wiring.CreateChartTables(),
         new MonsterLocalTable(),
         new MonsterSkillLocalTable(),

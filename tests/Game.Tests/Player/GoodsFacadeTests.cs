@@ -8,6 +8,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     public GoodsFacadeTests()
     {
         InstallBoxes();
+        SkillRows.InstallShipped();
         // Gear counts only pieces of the gear chart.
         var gear = CharacterGearLocalTable.Current;
         gear.Add(new CharacterGearData { Index = 1101, GearType = V2Enum_Goods.Weapon, MaxLevel = 5 });
@@ -20,7 +21,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     [InlineData(V2Enum_Goods.Weapon, 1101, "PlayerGearInfo")]
     [InlineData(V2Enum_Goods.Ring, 1701, "PlayerGearInfo")]
     [InlineData(V2Enum_Goods.Point, Gold, "PlayerPoint")]
-    [InlineData(V2Enum_Goods.CharacterSkill, 2101, "PlayerSkillInfo")]
+    [InlineData(V2Enum_Goods.CharacterSkill, SkillRows.Thunder, "PlayerSkillInfo")]
     [InlineData(V2Enum_Goods.Skin, 2801, "PlayerSkinInfo")]
     [InlineData(V2Enum_Goods.Box, PackageBox, "PlayerBox")]
     public void Counted_goods_are_added_used_and_set_through_their_owner(V2Enum_Goods kind, int index, string table)
@@ -46,7 +47,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         EventCharts.InstallEventPass([EventCharts.Schedule(9, 1, now - 10, now + 5000, 0)], [EventCharts.Product(1, 9, 1, 1, "-1")]);
         EventPassManager.Instance.InitEventPass();
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101, 4);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder, 4);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2801, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.EventPass, 9, 12.7);
@@ -54,7 +55,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, 2401, 1);
 
         Assert.Equal(2, CharacterGearContainer.m_gearInfo[1101].Count);
-        Assert.Equal("2101,4", CharacterSkillContainer.GetSkillInfoSerializeString());
+        Assert.Equal("4,4,1", CharacterSkillContainer.GetSkillInfoSerializeString()); // offset 4, 4 copies, level 1
         Assert.Equal("2801,1", CharacterSkinContainer.GetSkinInfoSerializeString());
         Assert.Equal("261,3", SummonTicketContainer.GetSerializeString()); // ids are stored from the ticket base
         Assert.Equal("9,1,0,0,12,1,1,,", EventPassContainer.GetSerializeString());
@@ -64,7 +65,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         // What the tables wrote reads back into the same amounts.
         var skills = CharacterSkillContainer.GetSkillInfoSerializeString();
         CharacterSkillContainer.SetSkillInfoDeSerializeString(skills);
-        Assert.Equal(4, Goods.GetGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101));
+        Assert.Equal(4, Goods.GetGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder));
         var tickets = SummonTicketContainer.GetSerializeString();
         SummonTicketContainer.Clear();
         SummonTicketContainer.SetDeSerializeString(tickets);

@@ -3,8 +3,9 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: training, skins, skills, allies, jewellery, runes, mastery,
-// traits, berserker mode and forge (the stage and dungeon records are the stage's own, StageFeature; the gear's are GearFeature's).
+// Hero, ally and dungeon tables: training, skins, jewellery, runes, mastery, traits, berserker mode and forge
+// (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
+// GearFeature's, SkillsFeature's and AlliesFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
@@ -15,16 +16,6 @@ public static partial class TheBackEnd_PlayerTable
         yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
             .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
             .Guarded("PlayerSkinEquip", v => CharacterSkinContainer.SetSkinEquipDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerSkillInfo", "InsertCharacterSkillInfoTable()", GetPlayerSkillParam)
-            .Guarded("skillinfo", v => CharacterSkillContainer.SetSkillInfoDeSerializeString(v))
-            .Guarded("skillslotinfo", v =>
-            {
-                CharacterSkillContainer.m_skillSlotData.Clear();
-                CharacterSkillContainer.SetSkillSlotDeSerializeString(v);
-            })
-            .Column("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
-            .Column("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
 
         yield return new PlayerTableDef("PlayerAllyJewelryInfo", "InsertPlayerAllyJewelryInfoTable()", GetPlayerAllyJewelryParam)
             .Guarded("AllyJewelryInfo", v =>
@@ -85,33 +76,6 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerSkinParam() => new BackendParam()
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
         .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
-
-    /// <summary>A new player gets every skill slot of the slot chart, empty, on each page.</summary>
-    public static BackendParam GetPlayerSkillParam()
-    {
-        if (CharacterSkillContainer.m_skillSlotData.Count == 0)
-        {
-            var slots = TableManager.Instance.GetTableClass<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas;
-            FillEmptyPages(CharacterSkillContainer.m_skillSlotData, Define.SkillSlotTotalPage, slots?.Select(s => s.SlotNumber));
-        }
-        return new BackendParam()
-            .Add("skillinfo", CharacterSkillContainer.GetSkillInfoSerializeString())
-            .Add("skillslotinfo", CharacterSkillContainer.GetSkillSlotSerializeString())
-            .Add("skillslotpage", CharacterSkillContainer.SkillSlotPage)
-            .Add("skillopenslotcount", CharacterSkillContainer.CurrentOpenSlotCount);
-    }
-
-    private static void FillEmptyPages(Dictionary<int, Dictionary<int, int>> pages, int pageCount, IEnumerable<int>? slotNumbers)
-    {
-        if (slotNumbers is null) return;
-        var numbers = slotNumbers.ToList();
-        for (var page = 0; page < pageCount; page++)
-        {
-            var slots = new Dictionary<int, int>();
-            foreach (var number in numbers) slots[number] = -1;
-            pages[page] = slots;
-        }
-    }
 
     public static BackendParam GetPlayerAllyJewelryParam() => new BackendParam()
         .Add("AllyJewelryInfo", AllyJewelryContainer.GetJewelryInfoSerializeString())

@@ -14,6 +14,7 @@ public static partial class TheBackEnd_PlayerTable
             EconomyDefs(),
             HeroDefs(),
             GearFeature.Wiring.PlayerTables(),
+            SkillsFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
             AlliesFeature.Wiring.PlayerTables(),
             MissionsFeature.Wiring.PlayerTables(),
