@@ -220,4 +220,21 @@ public sealed class AllyJewelryTests : AlliesTest
         Assert.Equal((start, 0, count + 3, 0.0), (origin.EquipEffectValue, origin.Level, Jewels.GetJewelryCurrentCount(), Amount(Reset)));
         Assert.All(AllyJewelryContainer.m_allyJewelryInfo, j => Assert.Equal(V2Enum_Grade.SS, Jewels.GetJewelryGrade(j.JewelryDataIndex)));
     }
+
+    [Theory]
+    [InlineData("9,1,11,7,0", 7)] // within the Ruby D range
+    [InlineData("9,1,18,9999,5", 10)] // the row's stat, its top value, no level below the transcend grade
+    [InlineData("9,1,11,-50,0", 5)]
+    [InlineData("9,1,11,NaN,0", 5)]
+    [InlineData("9,999,11,500,0", 0)] // no such row: nothing
+    [InlineData("9,1,11", 0)]
+    public void A_lent_ally_s_jewels_add_attack_held_to_the_jewel_rows_ranges(string record, double added)
+    {
+        var plain = new PlayerV3AllyInfo { Id = 50, AllyDataIndex = Ranger, Level = 1 };
+        Assert.True(Allies.AddNewGuildSupportAllyInfo(new GuildSupportAllyInfo { allyInfo = plain }));
+        var baseAttack = Attack(plain);
+        var lent = new PlayerV3AllyInfo { Id = 51, AllyDataIndex = Ranger, Level = 1 };
+        Assert.True(Allies.AddNewGuildSupportAllyInfo(new GuildSupportAllyInfo { allyInfo = lent, allyJewelryInfos = [record] }));
+        Assert.Equal(baseAttack + added, Attack(lent), 6);
+    }
 }

@@ -741,7 +741,13 @@ namespace Korvane.Managers
             if (!Enum.IsDefined((V2Enum_TargetSearchType)ally.Aggro)) ally.Aggro = (int)row.TargetSearchType;
             ally.IsLock = 0;
             DropController(ally);
-            EnsureController(ally);
+            var controller = EnsureController(ally);
+            // The lent jewels are folded into the default values, each held to its row's range.
+            foreach (var record in guildSupportAllyInfo!.allyJewelryInfos)
+            {
+                if (AllyJewelryManager.Instance.ReadLentJewel(record) is not { } jewel) continue;
+                controller.SetDefaultStatValue(jewel.EquipEffectType, controller.GetDefaultValue(jewel.EquipEffectType) + jewel.EquipEffectValue);
+            }
             return true;
         }
 

@@ -263,6 +263,31 @@ namespace Korvane.Managers
             TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
         }
 
+        /// <summary>
+        /// A jewel of another player's lent ally, from its record text ("Id,row−108010000,stat,value,level"). The sender is
+        /// not trusted: an unknown row gives none, the stat is the row's own, the level is held to 0 (only the transcend grade
+        /// transcends, at most once per storable jewel) and the value to the range the row can reach at that level.
+        /// </summary>
+        public AllyJewelryInfo? ReadLentJewel(string? record)
+        {
+            var f = record?.Split(',');
+            if (f is null || f.Length < 5) return null;
+            var row = GetJewelryData(f[1].ToInt() + AllyJewelryContainer.RowBase);
+            if (row?.allyJewelrySelectionData is not { } effect) return null;
+            var level = row.JewelryGrade == Define.AllyJewelryPossibleTranscendGrade ? Math.Clamp(f[4].ToInt(), 0, Define.JewelryStorageMax) : 0;
+            var min = Math.Min(effect.EquipEffectValueMin, effect.EquipEffectValueMax);
+            var max = Math.Max(effect.EquipEffectValueMin, effect.EquipEffectValueMax) + Math.Max(0, row.SurpassAddValue1) * level;
+            var value = RecordText.TryFinite(f[3], out var v) ? v : min;
+            return new AllyJewelryInfo
+            {
+                Id = f[0].ToInt(),
+                JewelryDataIndex = row.Index,
+                EquipEffectType = effect.EquipEffectType,
+                EquipEffectValue = Math.Clamp(value, min, max),
+                Level = level,
+            };
+        }
+
         public AllyJewelryData? GetJewelryData(int index) => AllyJewelryOperator.GetJewelryData(index);
 
         public AllyJewelryData? GetAllyJewelryData(int index) => AllyJewelryOperator.GetJewelryData(index);
