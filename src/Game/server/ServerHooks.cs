@@ -94,14 +94,14 @@ public static class ServerHooks
 
     public static void RefreshGuildSupport() { }
 
-    public static void RefreshMyRankData() { }
+    public static void RefreshMyRankData() => Managers.RankManager.Instance.RefreshMyRankData();
 
     /// <summary>The mail manager's notice of a new operator mail.</summary>
     public static void OnNewPostCreated(int repeatType, string title, string content, string author) =>
-        Log.Info("[PostManager] OnNewPostCreated " + ServerText.Plain(title));
+        Managers.PostManager.Instance.OnNewPostCreated(repeatType, title, content, author);
 
     /// <summary>The notice manager's refresh of the server notices.</summary>
-    public static void RefreshNotice() => Log.Info("[NoticeManager] RefreshNotice");
+    public static void RefreshNotice() => Managers.NoticeManager.Instance.RefreshNotice();
 
     /// <summary>
     /// Parses a "GuildSupportAlly" column text: ally id, ally row offset, star, level, aggro, then optional
