@@ -28,6 +28,7 @@ public sealed class SdkAppLovin
     private string _bannerAdUnitId = "", _interstitialAdUnitId = "", _rewardedAdUnitId = "";
     private Action? _onRewardedAdComplete;
     private Action<string>? _onRewardedAdFail;
+    private Action? _onRewardedAdEnd;
     private IAdMediationClient? _client;
 
     public bool IsInitialized => _isInitialized;
@@ -101,18 +102,25 @@ public sealed class SdkAppLovin
         Log.Info("LoadRewardedAd");
     }
 
-    public void ShowRewardedAd(Action? onComplete, Action<string>? onFail)
+    /// <summary>
+    /// Shows a rewarded advert. <paramref name="onEnd"/>, when given, runs once when the attempt is over
+    /// whatever its outcome (rewarded, failed, closed early, or no advert ready), after the other callback.
+    /// </summary>
+    public void ShowRewardedAd(Action? onComplete, Action<string>? onFail, Action? onEnd = null)
     {
         if (Define.IsAdFree)
         {
             MissionManager.Instance.AddMissionCount((V2Enum_MissionType)AddViewCount, 1);
             onComplete?.Invoke();
+            onEnd?.Invoke();
             return;
         }
         if (_isInitialized && Client.IsRewardedAdReady(_rewardedAdUnitId))
         {
+            EndRewardedAd();
             _onRewardedAdComplete = onComplete;
             _onRewardedAdFail = onFail;
+            _onRewardedAdEnd = onEnd;
             Client.ShowRewardedAd(_rewardedAdUnitId);
             SdkPlugins.SetTimer(1f, LoadRewardedAd);
             return;
@@ -120,6 +128,14 @@ public sealed class SdkAppLovin
         BridgeLog.Debug(debugLog, "[AppLovin] Rewarded Ad not ready");
         GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("Common_Message_No_Ad"));
         if (_isInitialized) LoadRewardedAd();
+        onEnd?.Invoke();
+    }
+
+    private void EndRewardedAd()
+    {
+        var end = _onRewardedAdEnd;
+        _onRewardedAdEnd = null;
+        end?.Invoke();
     }
 
     private void OnNotice(AdNotice n)
@@ -173,9 +189,11 @@ public sealed class SdkAppLovin
                         break;
                     case AdNoticeKind.DisplayFailed:
                         _onRewardedAdFail?.Invoke("Rewarded ad failed to display with error code: " + code);
+                        EndRewardedAd();
                         LoadRewardedAd();
                         break;
                     case AdNoticeKind.Hidden:
+                        EndRewardedAd();
                         LoadRewardedAd();
                         break;
                     case AdNoticeKind.ReceivedReward:

@@ -212,7 +212,7 @@ namespace Korvane.Managers
                 AddProfile(new CharacterProfileData { profileIndex = i, isAlly = false, isEnable = enabled }, sprites[i]);
             }
             if (displayedAllies is null) return;
-            var owned = new HashSet<int>(AllyV3Manager.Instance.GetOwnedAllies().Select(a => a.Index));
+            var owned = new HashSet<int>(AllyV3Manager.Instance.GetPlayerAllyInfo().Select(a => a.AllyDataIndex));
             foreach (var (allyIndex, sprite) in displayedAllies)
             {
                 AddProfile(new CharacterProfileData { profileIndex = allyIndex, isAlly = true, isEnable = owned.Contains(allyIndex) }, sprite);

@@ -172,6 +172,10 @@ internal static class BackEndClient
 
     public static void ReceivePostItemAll(int postType, Action<BackendResult>? callback) => Enqueue(c => c.Post.ReceivePostItemAll(postType), callback);
 
+    /// <summary>Validates (and consumes) a store receipt on a worker thread; the answer arrives on the main thread.</summary>
+    public static void ValidateReceipt(string receipt, string productId, string itemId, string itemName, Action<BackendResult> callback) =>
+        Direct(c => c.Receipt.ValidateReceipt(receipt, productId, itemId, itemName), callback);
+
     public static void UseCoupon(string code, Action<BackendResult>? callback) => Enqueue(c => c.Coupon.UseCoupon(code), callback);
 
     // ----- player tables -----

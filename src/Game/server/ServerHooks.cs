@@ -115,7 +115,14 @@ public static class ServerHooks
         if (fields.Length < 5) return null;
         return new GuildSupportAllyInfo
         {
-            allyInfo = new PlayerV3AllyInfo { Id = fields[0].ToInt() },
+            allyInfo = new PlayerV3AllyInfo
+            {
+                Id = fields[0].ToInt(),
+                AllyDataIndex = fields[1].ToInt() + AllyV3Container.AllyIndexBase,
+                Star = fields[2].ToInt(),
+                Level = fields[3].ToInt(),
+                Aggro = fields[4].ToInt(),
+            },
             allyJewelryInfos = records.Skip(1).Where(r => r.Length > 0).ToList(),
         };
     }

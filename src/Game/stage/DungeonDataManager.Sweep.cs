@@ -27,23 +27,23 @@ public sealed partial class DungeonDataManager
         switch (kind)
         {
             case V2Enum_Dungeon.DiamondDungeon:
-                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.DiamondDungeonClear);
+                ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.DiamondDungeonClear);
                 ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.DiamondDungeonClear);
                 break;
             case V2Enum_Dungeon.MasteryDungeon:
-                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.MasteryDungonClear);
+                ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.MasteryDungonClear);
                 ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.MasteryDungeonClear);
                 break;
             case V2Enum_Dungeon.GoldDungeon:
-                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.GoldDungeonClear);
+                ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.GoldDungeonClear);
                 ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.GoldDungeonClear);
                 break;
             case V2Enum_Dungeon.SoulStoneDungeon:
-                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.SoulStoneDungeonClear);
+                ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.SoulStoneDungeonClear);
                 ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.SoulStoneDungeonClear);
                 break;
             case V2Enum_Dungeon.RuneDungeon:
-                ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.RuneDungeonClear);
+                ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.RuneDungeonClear);
                 ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.RuneDungeonClear);
                 break;
             case V2Enum_Dungeon.HellDungeon:
@@ -319,7 +319,7 @@ public sealed partial class DungeonDataManager
             V2Enum_Dungeon.HellDungeon => V2Enum_ProductConditionType.HellDungeonTicketRemainder,
             _ => (V2Enum_ProductConditionType?)null,
         };
-        if (condition is { } c) ShopManager.Instance.RefreshProductCondition(c);
+        if (condition is { } c) ShopManager.Instance.RefreshProductContitionType(c);
         return true;
     }
 

@@ -266,7 +266,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
         if (stage <= DungeonDataContainer.Farm_Reach_Max_Stage) return;
         DungeonDataContainer.Farm_Reach_Max_Stage = stage;
         ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
-        ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.StageProgress);
+        ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
         if (StageChangeEnter == 0) RedDotManager.Instance.ShowRedDot((int)StageContentIds.StageMap_StageChange);
     }
 

@@ -157,7 +157,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
                 StageContentIds.DungeonHell => V2Enum_ProductConditionType.HellDungeonTicketRemainder,
                 _ => (V2Enum_ProductConditionType?)null,
             };
-            if (condition is { } c) ShopManager.Instance.RefreshProductCondition(c);
+            if (condition is { } c) ShopManager.Instance.RefreshProductContitionType(c);
             m_afterChangedDungeonQuick = ContentDetailList.None;
         }
 

@@ -259,7 +259,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         Fade(m_fadeTime);
         m_startFarmDungeonMsg.CurrentStageData = m_currFarmStageData;
         Message.Send(m_startFarmDungeonMsg);
-        if (lastLoseStage > 0) ShopManager.Instance.RefreshProductCondition(V2Enum_ProductConditionType.StageLoseOver);
+        if (lastLoseStage > 0) ShopManager.Instance.RefreshProductContitionType(V2Enum_ProductConditionType.StageLoseOver);
         SetTimer(1f, () =>
         {
             if (m_bosschallengeWaveCount == 0) ChangeFarmBoss();

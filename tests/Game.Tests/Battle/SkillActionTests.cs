@@ -197,7 +197,7 @@ public sealed class SkillActionTests : SandboxTest
     public void Summons_stop_at_the_most_live_summons()
     {
         StartField();
-        var caller = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0);
+        var caller = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0)!;
         var unit = AllyControllerManager.Instance.ShowAllyOnSlot(caller, 1)!;
         var action = Assert.IsType<CreatureSkillActionSummon>(unit.SkillAction);
         Assert.Equal(2, action.SummonData!.MaxSummonCount);

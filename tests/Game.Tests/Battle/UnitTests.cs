@@ -48,7 +48,7 @@ public sealed class UnitTests : SandboxTest
     public void An_ally_first_uses_its_skill_one_reduced_cool_down_after_it_is_shown_and_a_recharge_brings_it_closer()
     {
         StartField();
-        var record = AllyV3Manager.Instance.AddAlly(BattleSandbox.RangerId, 1, 0);
+        var record = AllyV3Manager.Instance.AddAlly(BattleSandbox.RangerId, 1, 0)!;
         AllyV3Manager.Instance.GetStatController(record)!.SetDefaultStatValue(V2Enum_Stat.SkillCoolTimeDecrease, 12000);
         var unit = AllyControllerManager.Instance.ShowAllyOnSlot(record, 1)!;
         var cool = unit.SkillData!.CoolTime;
@@ -98,7 +98,7 @@ public sealed class UnitTests : SandboxTest
     public void Releasing_the_summoners_actions_removes_its_summons_on_the_next_frame()
     {
         StartField();
-        var record = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0);
+        var record = AllyV3Manager.Instance.AddAlly(BattleSandbox.CallerId, 1, 0)!;
         var unit = AllyControllerManager.Instance.ShowAllyOnSlot(record, 1)!;
         var action = (CreatureSkillActionSummon)unit.SkillAction!;
         action.m_actionCount = 1;

@@ -207,7 +207,9 @@ public class SceneDirectionTests : GameTest
     {
         var icon = new Texture("ally", 4, 4);
         IconManager.Instance.AddIcon("ally/20/icon", icon);
-        AllyV3Manager.Instance.RegisterAllyData(new AllyV3Data { Index = 20, GroupIndex = "Archer", VariationNumber = 2, NameLocalStringKey = "ally/20/name", IconStringKey = "ally/20/icon" });
+        var allies = new AllyLocalTable();
+        allies.m_allyV3Datas_Dic[20] = new AllyV3Data { Index = 20, GroupIndex = "Archer", VariationNumber = 2, NameLocalStringKey = "ally/20/name", IconStringKey = "ally/20/icon" };
+        TableManager.Instance.AddTableClass(allies);
         var monsters = new MonsterLocalTable();
         monsters.m_monsterDatas_Dic[300] = new MonsterData { Index = 300, GroupIndex = "Slime", VariationNumber = 4, NameLocalStringKey = "monster/300/name" };
         TableManager.Instance.AddTableClass(monsters);

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
@@ -49,8 +50,8 @@ public sealed class ButtonRouteTests : MainScreenTest
     public void Every_pressable_button_opens_a_screen_or_shows_the_locked_notice()
     {
         RunEvents();
-        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9101 });
-        ShopManager.Instance.PlayerShopInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now + 500 };
+        ShopRows.Add(new ShopPackageEventData { Index = 9101 });
+        ShopContainer.m_shopInfo[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now + 500 };
         ShopManager.Instance.TodayRotateGroupData = new ShopPackageRotateGroupData();
         ShopManager.Instance.ShowedRotateGroupData = true;
         AppTemplates.Register(Host);

@@ -122,7 +122,7 @@ public sealed class MenuTests : MainScreenTest
     public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
     {
         var menu = LoadMenu();
-        ShopManager.Instance.PlayerShopInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
+        ShopContainer.m_shopInfo[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + secondsLeft };
         Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
         Assert.Equal(shown, menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
         if (text is not null) Assert.Equal(text, menu.m_shopSpecialRemainTime!.Text);
@@ -132,7 +132,7 @@ public sealed class MenuTests : MainScreenTest
     public void A_special_package_past_a_day_is_shown_a_second_later_and_none_hides_it()
     {
         var menu = LoadMenu();
-        ShopManager.Instance.PlayerShopInfos[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
+        ShopContainer.m_shopInfo[9201] = new PlayerShopInfo { Id = 9201, InitTimeStemp = Now + 86401 };
         Message.Send(new ShowHudSpecialPackageRemainTimeMsg { index = 9201 });
         Assert.False(menu.m_shopSpecialQuickLinkBtn!.SceneObject.ActiveSelf);
         TimeManager.Instance.Current_TimeStamp = Now + 1;
@@ -160,10 +160,10 @@ public sealed class MenuTests : MainScreenTest
     [Fact]
     public void An_event_package_at_zero_seconds_is_shown_then_hidden_a_second_later_and_sold_out_ones_are_hidden()
     {
-        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9101 });
-        ShopManager.Instance.ShopDatas.Add(new ShopPackageEventData { Index = 9102, BuyLimit = 1 });
-        ShopManager.Instance.PlayerShopInfos[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
-        ShopManager.Instance.PlayerShopInfos[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
+        ShopRows.Add(new ShopPackageEventData { Index = 9101 });
+        ShopRows.Add(new ShopPackageEventData { Index = 9102, IntervalParam = 1 });
+        ShopContainer.m_shopInfo[9101] = new PlayerShopInfo { Id = 9101, InitTimeStemp = Now };
+        ShopContainer.m_shopInfo[9102] = new PlayerShopInfo { Id = 9102, InitTimeStemp = Now + 500, Count = 1 };
         var menu = LoadMenu();
         var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
         var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);

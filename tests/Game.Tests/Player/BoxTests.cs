@@ -100,6 +100,7 @@ public sealed class BoxTests : PlayerTest
     public void Ally_rewards_go_to_the_ally_owner_and_its_table()
     {
         InstallBoxes();
+        AllyRows.Install(7, 8);
         Boxes.OpenBox(AllyBox, 3);
         Assert.Equal(3, AllyV3Manager.Instance.GetOwnedAllies().Count);
         Assert.All(_popups.Single(), r => Assert.Equal(V2Enum_Goods.Ally, r.V2Enum_Goods));

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Player;
@@ -7,6 +8,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     public GoodsFacadeTests()
     {
         InstallBoxes();
+        SkillRows.InstallShipped();
         // Gear counts only pieces of the gear chart.
         var gear = CharacterGearLocalTable.Current;
         gear.Add(new CharacterGearData { Index = 1101, GearType = V2Enum_Goods.Weapon, MaxLevel = 5 });
@@ -19,7 +21,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     [InlineData(V2Enum_Goods.Weapon, 1101, "PlayerGearInfo")]
     [InlineData(V2Enum_Goods.Ring, 1701, "PlayerGearInfo")]
     [InlineData(V2Enum_Goods.Point, Gold, "PlayerPoint")]
-    [InlineData(V2Enum_Goods.CharacterSkill, 2101, "PlayerSkillInfo")]
+    [InlineData(V2Enum_Goods.CharacterSkill, SkillRows.Thunder, "PlayerSkillInfo")]
     [InlineData(V2Enum_Goods.Skin, 2801, "PlayerSkinInfo")]
     [InlineData(V2Enum_Goods.Box, PackageBox, "PlayerBox")]
     public void Counted_goods_are_added_used_and_set_through_their_owner(V2Enum_Goods kind, int index, string table)
@@ -42,7 +44,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     public void Owners_keep_their_amounts_in_the_containers_their_tables_save()
     {
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101, 4);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder, 4);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2801, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.EventPass, 9, 12.7);
@@ -50,7 +52,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, 2401, 1);
 
         Assert.Equal(2, CharacterGearContainer.m_gearInfo[1101].Count);
-        Assert.Equal("2101,4", CharacterSkillContainer.GetSkillInfoSerializeString());
+        Assert.Equal("4,4,1", CharacterSkillContainer.GetSkillInfoSerializeString()); // offset 4, 4 copies, level 1
         Assert.Equal("2801,1", CharacterSkinContainer.GetSkinInfoSerializeString());
         Assert.Equal("261,3", SummonTicketContainer.GetSerializeString()); // ids are stored from the ticket base
         Assert.Equal("9,12", EventPassContainer.GetSerializeString());
@@ -60,7 +62,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         // What the tables wrote reads back into the same amounts.
         var skills = CharacterSkillContainer.GetSkillInfoSerializeString();
         CharacterSkillContainer.SetSkillInfoDeSerializeString(skills);
-        Assert.Equal(4, Goods.GetGoodsAmount((int)V2Enum_Goods.CharacterSkill, 2101));
+        Assert.Equal(4, Goods.GetGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder));
         var tickets = SummonTicketContainer.GetSerializeString();
         SummonTicketContainer.Clear();
         SummonTicketContainer.SetDeSerializeString(tickets);
@@ -71,6 +73,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     [Fact]
     public void Allies_and_jewels_are_records_every_grant_or_set_creates_and_whole_counts_truncate()
     {
+        AllyRows.Install(7);
         var heard = Listen(V2Enum_Goods.Ally, 7);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 7, 2.9);
         Goods.SetGoodsAmount((int)V2Enum_Goods.Ally, 7, 3);

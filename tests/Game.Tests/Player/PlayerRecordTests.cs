@@ -124,6 +124,7 @@ public sealed class PlayerRecordTests : PlayerTest
     public void Profiles_enable_free_positions_and_owned_skins_and_selecting_one_without_portrait_only_saves()
     {
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2802, 1);
+        AllyRows.Install(70, 71);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 70, 1);
         var sprites = new List<Texture?> { null, null, null };
         Record.SetProfileData(sprites, new Dictionary<int, int> { [1] = 2801, [2] = 2802 }, new[] { (70, (Texture?)null), (71, (Texture?)null) });

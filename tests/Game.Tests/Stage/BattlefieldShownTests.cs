@@ -26,6 +26,9 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         var camera = FrameChecks.BattleCamera();
         Assert.NotNull(camera);
         var hero = PlayerManager.Instance.GetPlayerController()!;
+        // The hero casts its slot skills on their cool-downs; while a cast hands a swing over, a second, opaque
+        // copy of the hero's body is drawn on it, so the check reads a frame between casts.
+        Assert.True(StepUntil(() => hero.CharacterState != CharacterState.Skill, 5000), $"{when}: the hero never ended its cast");
         var body = FrameChecks.FindSprite(Host.DrawList, camera!, hero.BodyRenderer!.Renderer!);
         Assert.True(body is not null, $"{when}: the hero's body is not drawn");
         var view = FrameChecks.PictureView(camera!);

@@ -163,6 +163,7 @@ public sealed class SummonTests : PlayerTest
     {
         InstallLevels([100], kinds: Ally);
         AllyV3Container.AllyMaxStorage = 15;
+        AllyRows.Install(104010001);
         AllyV3Manager.Instance.AddAllyAmount(104010001, 6);
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 300);
         var cost = SummonOperator.GetSummonData(Ally)!.SummonCostDatas[0];
@@ -284,5 +285,35 @@ public sealed class SummonTests : PlayerTest
         Assert.Equal(new[] { 3, 3, 3, 2, 2 }, Enumerable.Range(1, 5).Select(l => table.GetSummonGroupData(Ally, l)!.SummonElementDatas.Count));
         Assert.Null(table.GetSummonGroupData(Ally, 6));
         Assert.Equal(2, table.GetSummonGroupData(Ally, 1)!.TotalWeight);
+    }
+
+    [Fact]
+    public void Using_tickets_opens_whole_tickets_into_items_of_their_family_and_grade_and_one_without_items_is_kept()
+    {
+        InstallWeapons(1, 2, 3);
+        var draws = new Dictionary<V2Enum_SummonType, object[]>
+        {
+            [Weapon] = [SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 100), SummonRows.Element(2, V2Enum_Goods.Weapon, 2, 14, 1), SummonRows.Element(3, V2Enum_Goods.Weapon, 3, 14, 0, 1)],
+        };
+        SummonRows.Install([SummonRows.Row(Weapon)], draws);
+        var tickets = new SummonTicketLocalTable();
+        foreach (var row in SummonRows.Json([new { Index = 172010001, ResourceIndex = 1, SummonType = 11, ReturnGrade = 14 }, new { Index = 172010002, ResourceIndex = 2, SummonType = 11, ReturnGrade = 19 }]))
+            tickets.ReadRow(row);
+        TableManager.Instance.AddTable(tickets);
+        var goods = GoodsManager.Instance;
+        goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 3);
+        goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002, 2);
+        var shown = new List<int>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => r.Index)));
+
+        goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 2.7); // the inventory's use button: whole tickets only
+        Assert.Equal(1, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001));
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, index => Assert.Contains(index, new[] { 2, 3 })); // grade 14 only, from any level
+        Assert.Equal(2, goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 2) + goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 3));
+
+        goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002, 2); // nothing of grade 19 to give
+        Assert.Equal(2, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002));
+        Assert.Equal(2, shown.Count);
     }
 }

@@ -118,9 +118,9 @@ public sealed class DataLoadContent : IContent
 
         watch.Stop();
         ThirdPartyLog.SendLog_DBLoadEvent(watch.ElapsedMilliseconds * 0.001f);
-        // The skill manager reads its rows from the chart store, which is dropped next: it must exist by then.
-        _ = CharacterSkillManager.Instance;
         TheBackEnd_GameChart.Release();
+        // The hero's base stats come first, so every feature's contribution adds to them.
+        CharacterStatManager.Instance.SetBaseStatDefaults();
         SendProgress(label, m_completeTableCount, _awaited.Count);
 
         InitFeatureContents(TimeManager.Instance.Current_TimeStamp);
@@ -163,9 +163,9 @@ public sealed class DataLoadContent : IContent
         new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
         .. GearFeature.Wiring.ContentInits(),
         new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
-        new("CharacterSkillManager.InitStatElementValue", () => CharacterSkillManager.Instance.InitStatElementValue()),
+        .. SkillsFeature.Wiring.ContentInits(),
         new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
-        new("AllyV3Manager.InitAllyContent", () => AllyV3Manager.Instance.InitAllyContent()),
+        .. AlliesFeature.Wiring.ContentInits(),
         new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
         new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
         new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
@@ -176,8 +176,7 @@ public sealed class DataLoadContent : IContent
         .. AdBuffFeature.Wiring.ContentInits(),
         .. MailFeature.Wiring.ContentInits(),
         .. CheckInFeature.Wiring.ContentInits(),
-        new("ShopManager.InitShopContent", () => ShopManager.Instance.InitShopContent()),
-        new("ShopPostManager.InitShopPostContent", () => ShopPostManager.Instance.InitShopPostContent()),
+        .. ShopFeature.Wiring.ContentInits(),
         .. GuideFeature.Wiring.ContentInits(),
         .. MissionsFeature.Wiring.ContentInits(),
         .. ExchangeFeature.Wiring.ContentInits(),

@@ -22,13 +22,17 @@ public static class BattleField
         BattleContent.RegisterTemplates(host);
         BattleLayers.SetupCollisionMatrix(host.Present().Physics);
         CharacterStatManager.Instance.SetBaseStatDefaults();
+        // The hero fights with the skills of its current slot page; a field without player data has the
+        // starting skill in slot 1.
         var skills = CharacterSkillManager.Instance;
+        if (CharacterSkillContainer.m_skillSlotData.Count == 0) SkillsFeature.FillEmptyPages(TableManager.Find<CharacterSkillLocalTable>());
+        if (skills.GetCurrentSkillSlot() is { } page && page.ContainsKey(1) && page.Values.All(id => id is -1 or 0)
+            && skills.GetSkillData(SkillsFeature.StartingSkill) is { } start)
+            page[1] = start.Index;
+        // The field is a fight of its own, as a dungeon is: the slot skills start ready.
         var slots = CharacterSkillSlotManager.Instance;
-        foreach (var skill in skills.GetAllData())
-        {
-            if (skill.TriggerType == V2Enum_TriggerType.Active) slots.EquipSkill(skill);
-        }
-        slots.SetNextActiveSkill();
+        slots.InitializeSkillSlot();
+        slots.InitDungeonStart(true);
         _ = SkillTriggerManager.Instance;
         _ = CCPaintManager.Instance;
         var players = PlayerManager.Instance;

@@ -38,55 +38,16 @@ public sealed class BattleSandboxMode : Dungeon_Base, IDungeonMonsterReports
 /// </summary>
 public static class BattleSandbox
 {
-    public const int RangerId = 1;
-    public const int ClericId = 2;
-    public const int CallerId = 3;
-    public const int LancerId = 4;
-    public const int WardenId = 5;
-    public const int WolfId = 901;
+    // Ally kinds of the shipped ally chart.
+    public const int RangerId = 104010001;
+    public const int ClericId = 104010002;
+    public const int CallerId = 104010003;
+    public const int LancerId = 104010004;
+    public const int WardenId = 104010005;
+    public const int WolfId = 104010901;
 
-    /// <summary>The ally rows of the sandbox (the ally chart of the ally feature is not built yet).</summary>
-    public static List<AllyV3Data> AllyRows()
-    {
-        AllyV3Data Row(int index, string group, float scale, int attack, int skill) => new()
-        {
-            Index = index,
-            GroupIndex = group,
-            VariationNumber = 1,
-            BaseScale = scale,
-            AttackIndexArr = { attack },
-            SkillIndexArr = { skill },
-            StatValue =
-            {
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Attack, BaseValue = 55 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Hp, BaseValue = 1600 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Defence, BaseValue = 20 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Penetration, BaseValue = 15 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Accuracy, BaseValue = 100 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.CriticalChance, BaseValue = 1500 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.CriticalDamage, BaseValue = 5000 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.AttackSpeed, BaseValue = 10000 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.MoveSpeed, BaseValue = 12000 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.AttackRangeIncrease, BaseValue = 10000 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.SkillCoolTimeDecrease, BaseValue = 10000 },
-                new CreatureBaseStatElement { BaseStat = V2Enum_Stat.HpRecovery, BaseValue = 5 },
-            },
-            LevelUpEffectAddValue =
-            {
-                new OperatorOverrideStat { BaseStat = V2Enum_Stat.Attack, OverrideStatAddValue = 6 },
-                new OperatorOverrideStat { BaseStat = V2Enum_Stat.Hp, OverrideStatAddValue = 150 },
-            },
-        };
-        return new List<AllyV3Data>
-        {
-            Row(RangerId, "Ranger", 0.75f, 7001, 7101),
-            Row(ClericId, "Cleric", 0.75f, 7002, 7102),
-            Row(CallerId, "Caller", 0.75f, 7002, 7103),
-            Row(LancerId, "Lancer", 0.75f, 7004, 7104),
-            Row(WardenId, "Warden", 0.8f, 7002, 7105),
-            Row(WolfId, "Wolf", 0.7f, 7002, 7106),
-        };
-    }
+    /// <summary>The ally kinds of the loaded ally chart.</summary>
+    public static List<AllyV3Data> AllyRows() => AllyV3Manager.Instance.GetAllyAllData();
 
     /// <summary>The field of the sandbox: the hero, the allies on their slots (the caller brings its summons), hunting; no monsters yet.</summary>
     public sealed class Field
@@ -158,10 +119,8 @@ public static class BattleSandbox
     public static Field Setup(GameHost host, int allyCount)
     {
         BattleContent.RegisterTemplates(host);
-        var rows = AllyRows();
         var allyManager = AllyV3Manager.Instance;
-        foreach (var row in rows) allyManager.RegisterAllyData(row);
-        BattleContent.RegisterCharacters(host, rows);
+        BattleContent.RegisterCharacters(host, AllyRows());
         var field = new Field();
         DungeonManager.Instance.m_currentDungeonLogic = field.Mode;
         field.Hero = BattleField.Setup(host);
@@ -175,6 +134,11 @@ public static class BattleSandbox
         for (var i = 0; i < allyCount && i < order.Length; i++)
         {
             var record = allyManager.AddAlly(order[i], 10, 0);
+            if (record is null) continue;
+            // The sandbox's allies stand in the formation, so a mode's fight set-up keeps them on the field.
+            if (!AllyV3Container.m_allySlotData.TryGetValue(AllyV3Container.AllySlotPage, out var page))
+                AllyV3Container.m_allySlotData[AllyV3Container.AllySlotPage] = page = new Dictionary<int, int>();
+            page[i + 1] = record.Id;
             var unit = units.ShowAllyOnSlot(record, i + 1);
             if (unit is not null) field.Allies.Add(unit);
         }

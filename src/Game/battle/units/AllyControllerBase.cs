@@ -43,9 +43,8 @@ public class AllyControllerBase : CreatureControllerBase
     public void SetAllyData(PlayerV3AllyInfo info)
     {
         var row = Allies.GetAllyData(info);
-        var values = Allies.Values(info);
-        CreatureLevel = values.Level;
-        CreatureStar = values.Star;
+        CreatureLevel = info.Level;
+        CreatureStar = info.Star;
         if (row is not null)
         {
             m_groupIndex = row.GroupIndex;
@@ -85,14 +84,13 @@ public class AllyControllerBase : CreatureControllerBase
     public void SetRefreshAllyValue()
     {
         if (m_myAllyData is null) return;
-        var values = Allies.Values(m_myAllyData);
-        CreatureLevel = values.Level;
-        CreatureStar = values.Star;
+        CreatureLevel = m_myAllyData.Level;
+        CreatureStar = m_myAllyData.Star;
     }
 
     public void ChangeSearchType()
     {
-        if (m_myAllyData is not null) m_mySearchType = (V2Enum_TargetSearchType)Allies.Values(m_myAllyData).Aggro;
+        if (m_myAllyData is not null) m_mySearchType = (V2Enum_TargetSearchType)m_myAllyData.Aggro;
     }
 
     public void ChangeAllySkill()
@@ -274,6 +272,8 @@ public class AllyControllerBase : CreatureControllerBase
 
     public void HideAlly()
     {
+        // A hit flash does not outlive the unit's time on the field.
+        if (IsHitFlashing) ReleaseHitDirection();
         m_characterState = CharacterState.None;
         ReleaseParticle();
         CreatureSkillRelease();

@@ -32,6 +32,13 @@ public sealed class WeightedRandomPicker<T>
 
     public T Pick() => PickAt(_random.NextDouble() * totalWeight);
 
+    /// <summary>A pick with the caller's random source (a seeded one repeats its draws).</summary>
+    public T Pick(Random random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        return PickAt(random.NextDouble() * totalWeight);
+    }
+
     /// <summary>The pick for a given r (the random draw times the total weight).</summary>
     internal T PickAt(double r)
     {

@@ -63,9 +63,12 @@ namespace Korvane
 
 namespace Korvane.Managers
 {
-    public sealed class ClanMissionManager : Singleton<ClanMissionManager>
+    public class ClanMissionManager : Singleton<ClanMissionManager>
     {
         public void InitClanMissionContent() { }
+
+        /// <summary>Whether the owned ally with this id is away on a dispatch mission.</summary>
+        public virtual bool IsAlReadyMissionAlly(int allyindex) => false;
     }
 
     public class ClanManager : Singleton<ClanManager>

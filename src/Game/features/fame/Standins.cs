@@ -28,5 +28,8 @@ namespace Korvane.Managers
     public sealed class FameManager : Singleton<FameManager>
     {
         public void InitFameContent() { }
+
+        /// <summary>The fame step of the player's current fame row; 0 when none.</summary>
+        public int GetFocusFameStep() => 0;
     }
 }

@@ -39,18 +39,6 @@ namespace Korvane
     {
         public const int IndexBase = 151010000;
 
-        public int ResourceIndex;
-        public V2Enum_IntervalType IntervalType = V2Enum_IntervalType.None;
-        public int IntervalParam;
-        public string PID = "";
-        public int PriceKR;
-        public string Description = "";
-        public string TitleLocalStringKey = "";
-        public string SubTitleLocalStringKey = "";
-        public string MailTitleLocalStringKey = "";
-        public string MailDescLocalStringKey = "";
-        public readonly List<RewardData> ShopRewardData = new();
-
         public V2Enum_PassType PassType;
         public int PassStep;
         public V2Enum_Goods PurchaseRewardGoodsType1;

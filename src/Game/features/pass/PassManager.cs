@@ -27,7 +27,6 @@ public sealed class PassManager : Singleton<PassManager>
     private readonly List<double> m_logBefore = new();
     private readonly List<double> m_logGiven = new();
     private readonly List<double> m_logAfter = new();
-    private bool m_buying;
 
     /// <summary>Counts of the kinds whose owners are other features (fame, berserker kills): each owner gives its source here.</summary>
     public static readonly Dictionary<V2Enum_PassType, Func<double>> CountSources = new();
@@ -281,35 +280,21 @@ public sealed class PassManager : Singleton<PassManager>
 
     // ----- purchase -----
 
-    /// <summary>Starts the store purchase of a level's paid track; refused for a bought level, offline, or while another purchase runs.</summary>
+    /// <summary>
+    /// Starts the store purchase of a level's paid track on the shop's purchase road (the backend validates
+    /// the receipt, the store hears of it after the delivery is saved); refused for a bought level, offline,
+    /// or while another purchase runs.
+    /// </summary>
     public bool Buy(PassData? pass)
     {
-        if (pass is null || IsBuy(pass) || m_buying) return false;
+        if (pass is null || IsBuy(pass)) return false;
         if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
-        var iap = SdkPlugins.iap;
-        if (!iap.IsInitialized || string.IsNullOrEmpty(pass.PID))
+        if (!SdkPlugins.iap.IsInitialized || string.IsNullOrEmpty(pass.PID))
         {
             GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail"));
             return false;
         }
-        m_buying = true;
-        iap.Purchase(pass.PID, purchase =>
-        {
-            m_buying = false;
-            if (PlatformClients.ReceiptLedger.Consume(purchase.receipt, pass.PID) != ReceiptCheck.Valid)
-            {
-                GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail"));
-                return;
-            }
-            IAPComplete(pass);
-            iap.ConfirmPendingPurchase(purchase);
-        }, (_, reason) =>
-        {
-            m_buying = false;
-            Log.Info($"[InAppPurchase] pass purchase failed: {reason}");
-            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail"));
-        });
-        return true;
+        return ShopManager.Instance.ProcessBilling(pass, IAPComplete);
     }
 
     /// <summary>The paid track was paid and validated: the level is bought, its post goes to the mailbox (or is delivered at once without one).</summary>

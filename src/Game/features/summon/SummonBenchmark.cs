@@ -5,8 +5,8 @@ namespace Korvane;
 
 /// <summary>
 /// <c>bench summon</c>: 100,000 draws of the summon rules on the shipped summon charts, as ten-draws over the
-/// six kinds into one reused result list (levels rise as they would for a player). Reports draws per second
-/// and the bytes allocated per draw on the drawing thread.
+/// six kinds into one reused result list (levels rise as they would for a player), in several rounds. Reports
+/// draws per second and the bytes allocated per draw on the drawing thread.
 /// </summary>
 public static class SummonBenchmark
 {
@@ -38,25 +38,28 @@ public static class SummonBenchmark
             foreach (var type in kinds) SummonContainer.m_summonInfo[type] = new SummonInfo { Id = table.GetSummonData(type)?.Index ?? 0, Level = 1 };
 
             var result = new List<SummonElementData>(PerCall);
-            for (var i = 0; i < 1000; i++) SummonOperator.DoGachaSummon(kinds[i % kinds.Length], PerCall, result);
-
-            var calls = Draws / PerCall;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            // The first round runs mostly on the first-tier code of the runtime's compiler; the later rounds on
+            // the optimised code it compiles meanwhile. Both are told: the first as the cold start, the best as the steady state.
+            const int rounds = 6;
+            var first = 0.0;
+            var best = double.MaxValue;
+            long bytes = 0;
             var drawn = 0;
-            for (var i = 0; i < calls; i++)
+            for (var round = 0; round < rounds; round++)
             {
-                if (!SummonOperator.DoGachaSummon(kinds[i % kinds.Length], PerCall, result))
+                if (round > 0) Thread.Sleep(100);
+                var (seconds, allocated, count) = Round(kinds, result);
+                if (count < 0)
                 {
-                    output.WriteLine($"bench summon: a draw of {kinds[i % kinds.Length]} found no group");
+                    output.WriteLine("bench summon: a draw found no group");
                     return 1;
                 }
-                drawn += result.Count;
+                if (round == 0) first = seconds;
+                if (seconds < best) (best, bytes, drawn) = (seconds, allocated, count);
             }
-            watch.Stop();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"bench summon: {drawn} draws ({calls} ten-draws over the six kinds, shipped charts, seeded)");
-            output.WriteLine($"  {drawn / watch.Elapsed.TotalSeconds:#,0} draws per second ({watch.Elapsed.TotalMilliseconds:0.0} ms), {bytes / (double)drawn:0.###} bytes allocated per draw");
+            output.WriteLine($"bench summon: {drawn} draws ({drawn / PerCall} ten-draws over the six kinds, shipped charts, seeded), best of {rounds} rounds");
+            output.WriteLine($"  {drawn / best:#,0} draws per second ({best * 1000:0.0} ms), {bytes / (double)drawn:0.###} bytes allocated per draw");
+            output.WriteLine($"  first round (code not yet optimised by the runtime): {drawn / first:#,0} draws per second");
             output.WriteLine("  levels reached: " + SummonContainer.SummonLevelStringArr);
             return 0;
         }
@@ -64,6 +67,22 @@ public static class SummonBenchmark
         {
             GameStatics.ResetAll();
         }
+    }
+
+    /// <summary>One round of <see cref="Draws"/> draws: seconds, bytes allocated, draws made (−1 when a draw failed).</summary>
+    private static (double Seconds, long Bytes, int Drawn) Round(V2Enum_SummonType[] kinds, List<SummonElementData> result)
+    {
+        var calls = Draws / PerCall;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        var drawn = 0;
+        for (var i = 0; i < calls; i++)
+        {
+            if (!SummonOperator.DoGachaSummon(kinds[i % kinds.Length], PerCall, result)) return (0, 0, -1);
+            drawn += result.Count;
+        }
+        watch.Stop();
+        return (watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, drawn);
     }
 
     private static void Read(string folder, string chart, Action<JsonElement> readRow)

@@ -193,7 +193,7 @@ namespace Korvane
 
         private static void RefreshShop(V2Enum_ProductConditionType condition)
         {
-            if (condition != V2Enum_ProductConditionType.None && ShopManager.isAlive) ShopManager.Instance.RefreshProductCondition(condition);
+            if (condition != V2Enum_ProductConditionType.None && ShopManager.isAlive) ShopManager.Instance.RefreshProductContitionType(condition);
         }
 
         /// <summary>The shop's draw-count condition of a summon kind.</summary>

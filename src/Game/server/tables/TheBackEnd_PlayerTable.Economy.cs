@@ -24,9 +24,6 @@ public static partial class TheBackEnd_PlayerTable
             .Column("LastRecvStageCoolTimeReward", v => TimeContainer.LastRecvStageCoolTimeReward = v.ToDouble())
             .Column("AccumLoginTime", v => TimeContainer.AccumLoginTime = v.ToDouble());
 
-        yield return new PlayerTableDef("PlayerShopInfo", "InsertPlayerShopInfoTable()", GetPlayerShopParam)
-            .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
-            .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerRankInfo", "InsertPlayerRankInfoTable()", GetPlayerRankParam)
             .Column("CombatPower", v => RankContainer.MyRankInfo.CombatPower = v.ToDouble())
@@ -60,9 +57,6 @@ public static partial class TheBackEnd_PlayerTable
         .Add("LastRecvStageCoolTimeReward", ColumnValues.WholeSeconds(TimeContainer.LastRecvStageCoolTimeReward))
         .Add("AccumLoginTime", ColumnValues.WholeSeconds(TimeContainer.AccumLoginTime));
 
-    public static BackendParam GetPlayerShopParam() => new BackendParam()
-        .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
-        .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
 
     public static BackendParam GetPlayerRankParam()
     {

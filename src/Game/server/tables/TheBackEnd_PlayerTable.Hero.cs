@@ -3,8 +3,9 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: training, skins, skills, allies, jewellery, runes, mastery,
-// traits, berserker mode and forge (the stage and dungeon records are the stage's own, StageFeature; the gear's are GearFeature's).
+// Hero, ally and dungeon tables: training, skins, jewellery, runes, mastery, traits, berserker mode and forge
+// (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
+// GearFeature's, SkillsFeature's and AlliesFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
@@ -15,29 +16,6 @@ public static partial class TheBackEnd_PlayerTable
         yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
             .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
             .Guarded("PlayerSkinEquip", v => CharacterSkinContainer.SetSkinEquipDeSerializeString(v));
-
-        yield return new PlayerTableDef("PlayerSkillInfo", "InsertCharacterSkillInfoTable()", GetPlayerSkillParam)
-            .Guarded("skillinfo", v => CharacterSkillContainer.SetSkillInfoDeSerializeString(v))
-            .Guarded("skillslotinfo", v =>
-            {
-                CharacterSkillContainer.m_skillSlotData.Clear();
-                CharacterSkillContainer.SetSkillSlotDeSerializeString(v);
-            })
-            .Column("skillslotpage", v => CharacterSkillContainer.SkillSlotPage = v.ToInt())
-            .Column("skillopenslotcount", v => CharacterSkillContainer.CurrentOpenSlotCount = v.ToInt());
-
-        yield return new PlayerTableDef("PlayerAllyInfo", "InsertPlayerAllyInfoTable()", GetPlayerAllyParam)
-            .Guarded("AllyInfo", v => AllyV3Container.SetAllyInfoDeSerializeString(v))
-            .Guarded("AllySlotInfo", v =>
-            {
-                AllyV3Container.m_allySlotData.Clear();
-                AllyV3Container.SetAllySlotDeSerializeString(v);
-            })
-            .Guarded("AllyCollectionInfo", v => AllyV3Container.SetAllyCollectionInfoDeSerializeString(v))
-            .Column("CollectionCS", v => AllyV3Container.AllyCollectionBugCS = v.ToInt())
-            .Column("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
-            .Column("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
-            .Column("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
 
         yield return new PlayerTableDef("PlayerAllyJewelryInfo", "InsertPlayerAllyJewelryInfoTable()", GetPlayerAllyJewelryParam)
             .Guarded("AllyJewelryInfo", v =>
@@ -98,51 +76,6 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerSkinParam() => new BackendParam()
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
         .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
-
-    /// <summary>A new player gets every skill slot of the slot chart, empty, on each page.</summary>
-    public static BackendParam GetPlayerSkillParam()
-    {
-        if (CharacterSkillContainer.m_skillSlotData.Count == 0)
-        {
-            var slots = TableManager.Instance.GetTableClass<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas;
-            FillEmptyPages(CharacterSkillContainer.m_skillSlotData, Define.SkillSlotTotalPage, slots?.Select(s => s.SlotNumber));
-        }
-        return new BackendParam()
-            .Add("skillinfo", CharacterSkillContainer.GetSkillInfoSerializeString())
-            .Add("skillslotinfo", CharacterSkillContainer.GetSkillSlotSerializeString())
-            .Add("skillslotpage", CharacterSkillContainer.SkillSlotPage)
-            .Add("skillopenslotcount", CharacterSkillContainer.CurrentOpenSlotCount);
-    }
-
-    /// <summary>A new player gets every ally slot of the slot chart, empty, on each formation page.</summary>
-    public static BackendParam GetPlayerAllyParam()
-    {
-        if (AllyV3Container.m_allySlotData.Count == 0)
-        {
-            var slots = TableManager.Instance.GetTableClass<AllyLocalTable>()?.m_allyV2SlotDatas;
-            FillEmptyPages(AllyV3Container.m_allySlotData, Define.AllySlotTotalPage, slots?.Select(s => s.SlotNumber));
-        }
-        return new BackendParam()
-            .Add("AllyInfo", AllyV3Container.GetAllyInfoSerializeString())
-            .Add("AllySlotInfo", AllyV3Container.GetAllySlotSerializeString())
-            .Add("AllyCollectionInfo", AllyV3Container.GetAllyCollectionInfoSerializeString())
-            .Add("CollectionCS", AllyV3Container.AllyCollectionBugCS)
-            .Add("AllySlotPage", AllyV3Container.AllySlotPage)
-            .Add("AllyMaxStorage", AllyV3Container.AllyMaxStorage)
-            .Add("AllyComposeExp", AllyV3Container.AllyComposeExp);
-    }
-
-    private static void FillEmptyPages(Dictionary<int, Dictionary<int, int>> pages, int pageCount, IEnumerable<int>? slotNumbers)
-    {
-        if (slotNumbers is null) return;
-        var numbers = slotNumbers.ToList();
-        for (var page = 0; page < pageCount; page++)
-        {
-            var slots = new Dictionary<int, int>();
-            foreach (var number in numbers) slots[number] = -1;
-            pages[page] = slots;
-        }
-    }
 
     public static BackendParam GetPlayerAllyJewelryParam() => new BackendParam()
         .Add("AllyJewelryInfo", AllyJewelryContainer.GetJewelryInfoSerializeString())

@@ -107,7 +107,7 @@ internal static class StageModeMonsters
         var host = GameHost.Current;
         if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Instance.HasTableClass<MonsterLocalTable>()) return;
         s_charactersReady.Add(host, new object());
-        BattleContent.RegisterCharacters(host, Array.Empty<AllyV3Data>());
+        BattleContent.RegisterCharacters(host, AllyV3Manager.Instance.GetAllyAllData());
     }
 
     public static void ReleaseAll()

@@ -308,7 +308,12 @@ internal sealed partial class BackendService
             {
                 if (_sql.Long("SELECT COUNT(*) FROM receipts WHERE order_id = $o", ("$o", orderId)) > 0)
                 {
-                    return BackendResult.Duplicated("The receipt was used already");
+                    // The answer tells the account whether it used the receipt itself, so a game that stopped
+                    // between the validation and its save can still deliver the purchase once.
+                    var mine = _sql.Long("SELECT COUNT(*) FROM receipts WHERE order_id = $o AND account = $a",
+                        ("$o", orderId), ("$a", account.InDate)) > 0;
+                    return new BackendResult(false, "409", "Duplicated", "The receipt was used already",
+                        Obj(("orderId", orderId), ("usedByThisAccount", mine)));
                 }
                 _sql.Exec("INSERT INTO receipts(order_id, account, product_id, item_id, item_name, consumed_at) VALUES($o, $a, $p, $i, $n, $t)",
                     ("$o", orderId), ("$a", account.InDate), ("$p", paidFor),

@@ -41,13 +41,19 @@ public sealed class BackendReceiptIssuer : IReceiptIssuer, IDisposable
     }
 
     /// <summary>The order id inside a backend receipt ("payload.signature", the payload Base64-URL JSON).</summary>
-    public static string? OrderIdOf(string receipt)
+    public static string? OrderIdOf(string receipt) => FieldOf(receipt, "orderId");
+
+    /// <summary>The product id a backend receipt says it paid for; only the backend's validation proves it.</summary>
+    public static string? ProductIdOf(string receipt) => FieldOf(receipt, "productId");
+
+    private static string? FieldOf(string? receipt, string field)
     {
+        if (string.IsNullOrEmpty(receipt)) return null;
         var body = receipt.Split('.')[0].Replace('-', '+').Replace('_', '/');
         try
         {
             var json = Encoding.UTF8.GetString(Convert.FromBase64String(body.PadRight(body.Length + (4 - body.Length % 4) % 4, '=')));
-            return JsonNode.Parse(json)?["orderId"]?.GetValue<string>();
+            return JsonNode.Parse(json)?[field]?.GetValue<string>();
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {

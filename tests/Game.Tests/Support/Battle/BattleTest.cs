@@ -20,6 +20,10 @@ public abstract class BattleTest : GameTest
                 File.Copy(file, target, overwrite: true);
             }
         }
+        // The battle slots of the hero's skills ship with the game.
+        var slots = Path.Combine("LocalChart", "V2", CharacterSkillLocalTable.SlotFile);
+        Directory.CreateDirectory(Path.Combine(AssetsFolder, "LocalChart", "V2"));
+        File.Copy(Path.Combine(source, slots), Path.Combine(AssetsFolder, slots), overwrite: true);
     }
 
     /// <summary>Loads the shipped data through the game's tables and waits for the load to end.</summary>

@@ -14,10 +14,10 @@ public sealed class RecordingShopManager : ShopManager
 {
     public readonly List<V2Enum_ProductConditionType> ProductConditionsRefreshed = new();
 
-    public override void RefreshProductCondition(V2Enum_ProductConditionType type)
+    public override void RefreshProductContitionType(V2Enum_ProductConditionType type)
     {
         ProductConditionsRefreshed.Add(type);
-        base.RefreshProductCondition(type);
+        base.RefreshProductContitionType(type);
     }
 
     public static RecordingShopManager Install() => StandinDoubles.Install<RecordingShopManager>();

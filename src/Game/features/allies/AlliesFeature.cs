@@ -1,0 +1,69 @@
+using Korvane.Contents;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>
+/// The allies as the central lists see them: the ally, ally skill and star-up charts, the player table
+/// "PlayerAllyInfo" (owned allies, formation pages, the collection book, storage and compose experience)
+/// and the ally manager's start-up.
+/// </summary>
+public sealed class AlliesFeature : GameFeature
+{
+    public static readonly AlliesFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() =>
+        [new AllyLocalTable(), new AllySkillLocalTable(), new AllyStarUpMaterialConfigLocalTable(), new AllyStarUpEffectConfigLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerAllyInfoTable, "InsertPlayerAllyInfoTable()", GetPlayerAllyParam)
+            .Guarded("AllyInfo", v =>
+            {
+                AllyV3Container.PlayerV3AllyInfos.Clear();
+                AllyV3Container.SetAllyInfoDeSerializeString(v);
+            })
+            .Guarded("AllySlotInfo", v =>
+            {
+                AllyV3Container.m_allySlotData.Clear();
+                AllyV3Container.SetAllySlotDeSerializeString(v);
+            })
+            .Guarded("AllyCollectionInfo", v =>
+            {
+                AllyV3Container.AllyCollectionInfos.Clear();
+                AllyV3Container.SetAllyCollectionInfoDeSerializeString(v);
+            })
+            .Column("CollectionCS", v => AllyV3Container.AllyCollectionBugCS = v.ToInt())
+            .Column("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
+            .Column("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
+            .Column("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("AllyV3Manager.InitAllyContent", () => AllyV3Manager.Instance.InitAllyContent()),
+    ];
+
+    /// <summary>The row of "PlayerAllyInfo"; a new player's row holds every chart slot, empty, on each formation page.</summary>
+    public static BackendParam GetPlayerAllyParam()
+    {
+        if (AllyV3Container.m_allySlotData.Count == 0)
+        {
+            var slots = TableManager.Instance.GetTableClass<AllyLocalTable>()?.m_allyV2SlotDatas;
+            if (slots is not null)
+            {
+                for (var page = 0; page < Define.AllySlotTotalPage; page++) AllyV3Container.m_allySlotData[page] = slots.ToDictionary(s => s.SlotNumber, _ => -1);
+            }
+        }
+        return new BackendParam()
+            .Add("AllyInfo", AllyV3Container.GetAllyInfoSerializeString())
+            .Add("AllySlotInfo", AllyV3Container.GetAllySlotSerializeString())
+            .Add("AllyCollectionInfo", AllyV3Container.GetAllyCollectionInfoSerializeString())
+            .Add("CollectionCS", AllyV3Container.AllyCollectionBugCS)
+            .Add("AllySlotPage", AllyV3Container.AllySlotPage)
+            .Add("AllyMaxStorage", AllyV3Container.AllyMaxStorage)
+            .Add("AllyComposeExp", AllyV3Container.AllyComposeExp);
+    }
+}

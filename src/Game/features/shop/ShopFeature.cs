@@ -1,0 +1,31 @@
+using Korvane.Contents;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>The shop as the central lists see it: its six charts, "PlayerShopInfo" (buy records and purchase mailbox) and its start-ups.</summary>
+public sealed class ShopFeature : GameFeature
+{
+    public static readonly ShopFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new ShopLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerShopInfoTable, "InsertPlayerShopInfoTable()", GetPlayerShopParam)
+            .Guarded("PlayerShopInfo", v => ShopContainer.SetDeSerializeString(v))
+            .Guarded("PlayerShopPostInfo", v => ShopPostContainer.SetDeSerializeString(v));
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("ShopManager.InitShopContent", () => ShopManager.Instance.InitShopContent()),
+        new("ShopPostManager.InitShopPostContent", () => ShopPostManager.Instance.InitShopPostContent()),
+    ];
+
+    public static BackendParam GetPlayerShopParam() => new BackendParam()
+        .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
+        .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
+}

@@ -1,0 +1,59 @@
+using Korvane.Game.Tests.Tables;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Shop;
+
+/// <summary>The shipped shop charts, loaded through the game's own tables.</summary>
+public sealed class ShopDataSetTests : TablesTest
+{
+    public ShopDataSetTests()
+    {
+        UseShippedData();
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        TheBackEnd_GameChart.LoadShippedCharts(Host);
+        TableManager.Instance.LoadBuildEnvironment();
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+        RunRoutine(TableManager.Instance.Load());
+    }
+
+    [Fact]
+    public void The_shop_sells_every_kind_of_product_and_schedule_with_goods_and_texts_that_exist()
+    {
+        Assert.Empty(Errors);
+        var rows = ShopContainer.m_allShopDatas.Values.ToList();
+        Assert.NotNull(ShopContainer.m_freeProductData);
+        Assert.NotEmpty(ShopContainer.m_adProductDatas);
+        Assert.Contains(rows, ShopOperator.IsGoods);
+        Assert.True(rows.Count(ShopOperator.IsStore) >= 3);
+        Assert.Equal(rows.Where(ShopOperator.IsStore).Count(), rows.Where(ShopOperator.IsStore).Select(r => r.PID).Distinct().Count());
+        var shop = ShopManager.Instance;
+        Assert.Contains(shop.GetPackageRelayDatas().Values, g => g.ShopPackageRelayDatas.Count > 1);
+        Assert.NotEmpty(shop.GetPackageSpecialDatas());
+        Assert.NotEmpty(shop.GetPackageEventDatas());
+        Assert.True(shop.GetPackageRotateDatas().Count >= 2);
+
+        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
+        var boxes = TableManager.Instance.GetTableClass<BoxLocalTable>()!;
+        var texts = TableManager.Instance.GetTableClass<StringLocalChart>()!;
+        string English(string key) => texts.GetLocalString(key)?.LocalizeString.GetValueOrDefault(LocalizeType.English) ?? "";
+        foreach (var row in rows)
+        {
+            Assert.NotEmpty(row.ShopRewardData);
+            foreach (var reward in row.ShopRewardData.Where(r => (int)r.V2Enum_Goods != 0))
+            {
+                Assert.True(reward.Amount > 0, $"{row.Index} gives nothing");
+                Assert.True(reward.V2Enum_Goods switch
+                {
+                    V2Enum_Goods.Point => points.GetData(reward.Index) is not null,
+                    V2Enum_Goods.Box => boxes.GetData(reward.Index) is not null,
+                    _ => false,
+                }, $"{row.Index} gives {reward.V2Enum_Goods} {reward.Index}, which the game does not know");
+            }
+            if (row is PassData) continue;
+            foreach (var key in new[] { row.TitleLocalStringKey, row.SubTitleLocalStringKey, row.MailTitleLocalStringKey, row.MailDescLocalStringKey })
+                Assert.False(string.IsNullOrEmpty(English(key)), key);
+        }
+    }
+}
