@@ -17,6 +17,8 @@ public sealed class FeatureWiringTests : AppTest
         SkillsFeature.Wiring, MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring,
     };
 
+    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring];
+
     [Fact]
     public void A_feature_s_chart_tables_are_in_the_registry_once_and_in_its_own_order()
     {
@@ -25,6 +27,12 @@ public sealed class FeatureWiringTests : AppTest
         foreach (var feature in Features)
         {
             var own = feature.CreateChartTables().Select(t => t.GetType()).ToList();
+            // Mail, notices, rankings and chat read no charts of their own; every other feature does.
+            if (ChartlessFeatures.Contains(feature))
+            {
+                Assert.Empty(own);
+                continue;
+            }
             Assert.NotEmpty(own);
             var at = own.Select(t => registry.IndexOf(t)).ToList();
             Assert.DoesNotContain(-1, at);

@@ -369,7 +369,8 @@ namespace Korvane.Managers
             m_needRefreshPostList = true;
             RedDotManager.Instance.ShowRedDot(ContentDetailList.Post);
             RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_General);
-            Log.Info("[OnNewPostCreated]\n| postRepeatType : " + postRepeatType.ToString(CultureInfo.InvariantCulture) + "\n| title : " + ServerText.Plain(title)
+            Log.Info("[PostManager] OnNewPostCreated " + ServerText.Plain(title));
+            Log.Info("| postRepeatType : " + postRepeatType.ToString(CultureInfo.InvariantCulture) + "\n| title : " + ServerText.Plain(title)
                 + "\n| content : " + ServerText.Plain(content) + "\n| author : " + ServerText.Plain(author));
         }
 

@@ -50,6 +50,7 @@ namespace Korvane.Managers
 
         public void RefreshNotice()
         {
+            Log.Info("[NoticeManager] RefreshNotice");
             BackEndClient.Enqueue(c => c.Notice.GetNoticeList(NoticeLimit), result =>
             {
                 if (!result.IsSuccess)

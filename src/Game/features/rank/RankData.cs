@@ -14,6 +14,9 @@ namespace Korvane
         /// <summary>The support-ally text; empty = no support ally.</summary>
         public static string GuildSupportAlly = "";
 
+        /// <summary>The support ally as records; none without one.</summary>
+        public static GuildSupportAllyInfo? guildSupportAllyInfo;
+
         public static string GetSupportAllyInfoSerializeString() => GuildSupportAlly;
 
         public static void SetSupportAllyInfoSerializeString(string? text) => GuildSupportAlly = text ?? "";
@@ -22,6 +25,7 @@ namespace Korvane
         {
             SocialInfo = "";
             GuildSupportAlly = "";
+            guildSupportAllyInfo = null;
         });
     }
 

@@ -165,12 +165,86 @@ public sealed class RankManager : Singleton<RankManager>
 /// </summary>
 public sealed class SocialManager : Singleton<SocialManager>
 {
+    public const int AllyIdBase = 104010000;
+
     private readonly SetSodialDialogMsg setRankDetailDialogMsg = new();
+    private readonly List<string> m_changeInfoUpdate = new() { "PlayerSocialInfo" };
 
     /// <summary>Whether the player's social data was written in this run.</summary>
     public bool FirstSocialDataSent { get; private set; }
 
-    public void InitSocialContent() { }
+    /// <summary>Rebuilds the support ally from the stored text (a record of the stored values, not the live ally).</summary>
+    public void InitSocialContent() => SocialContainer.guildSupportAllyInfo = GetNewSupportAllyInfo(SocialContainer.GuildSupportAlly);
+
+    public GuildSupportAllyInfo? GetGuildSupportAllyInfo() => SocialContainer.guildSupportAllyInfo;
+
+    /// <summary>
+    /// Reads a support-ally text "id,row,star,level,aggro,jewels". It may come from another player, so an
+    /// ally row the chart does not hold gives none, star and level are held to the row's caps and an aggro
+    /// that is no search type takes the row's own. Fewer than five fields give none.
+    /// </summary>
+    public GuildSupportAllyInfo? GetNewSupportAllyInfo(string? supportinfo)
+    {
+        if (string.IsNullOrEmpty(supportinfo)) return null;
+        var fields = supportinfo.Split(',');
+        if (fields.Length < 5) return null;
+        var rowIndex = (long)fields[1].ToInt() + AllyIdBase;
+        if (rowIndex is < int.MinValue or > int.MaxValue) return null;
+        var allies = AllyV3Manager.Instance;
+        var row = allies.GetAllyData((int)rowIndex);
+        // Before the ally chart is read (the server layer's own reads) only the ranges are held; once it is
+        // read, a row it does not hold gives none and the row's caps apply.
+        if (row is null && allies.GetAllyAllData().Any()) return null;
+        var star = Math.Clamp(fields[2].ToInt(), 0, row is null ? RankDetailInfo.MaxStar : Math.Max(0, row.MaxStar));
+        var aggro = fields[4].ToInt();
+        var ally = new PlayerV3AllyInfo
+        {
+            Id = fields[0].ToInt(),
+            AllyDataIndex = (int)rowIndex,
+            Star = star,
+            Level = Math.Clamp(fields[3].ToInt(), 1, row is null ? RankDetailInfo.MaxLevel : Math.Max(1, row.MaxLevel * (star + 1))),
+            Aggro = Enum.IsDefined((V2Enum_TargetSearchType)aggro) ? aggro : (int)(row?.TargetSearchType ?? V2Enum_TargetSearchType.Near),
+        };
+        var info = new GuildSupportAllyInfo { allyInfo = ally };
+        if (fields.Length > 5)
+            foreach (var record in fields[5].Split('/'))
+                if (record.Split('_').Length >= 5) info.allyJewelryInfos.Add(record);
+        return info;
+    }
+
+    /// <summary>Makes that ally the support ally and writes its text; the row is written a second later.</summary>
+    public void SetGuildSupportAlly(PlayerV3AllyInfo? ally)
+    {
+        if (ally is null) return;
+        var info = SocialContainer.guildSupportAllyInfo ??= new GuildSupportAllyInfo();
+        info.allyInfo = ally;
+        info.allyJewelryInfos.Clear();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        SocialContainer.GuildSupportAlly = string.Join(",", ally.Id.ToString(inv), ((long)ally.AllyDataIndex - AllyIdBase).ToString(inv),
+            ally.Star.ToString(inv), ally.Level.ToString(inv), ally.Aggro.ToString(inv)) + ",";
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
+    }
+
+    /// <summary>Before each timed write: the text follows the live ally, or goes when the player no longer owns it.</summary>
+    public void RefreshGuildSupport()
+    {
+        if (SocialContainer.guildSupportAllyInfo is not { } info) return;
+        if (info.allyInfo is { } ally && AllyV3Manager.Instance.GetPlayerV3AllyInfo(ally.Id) is { } live)
+        {
+            SetGuildSupportAlly(live);
+            return;
+        }
+        SocialContainer.GuildSupportAlly = "";
+        SocialContainer.guildSupportAllyInfo = null;
+    }
+
+    /// <summary>The support ally was removed: the text goes and the row is written at once.</summary>
+    public void DeleteSupportAlly()
+    {
+        SocialContainer.GuildSupportAlly = "";
+        SocialContainer.guildSupportAllyInfo = null;
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.UpdatePlayerSocialInfoTable();
+    }
 
     /// <summary>Once per run writes the player's card into the social row; later calls do nothing.</summary>
     public void SendFirstSocialData()
