@@ -26,7 +26,12 @@ public sealed class PurchaseRoadTests : ShopStoreTest
         Settle();
         Assert.True(Shop.Buy(Row(GoodsPack)));
         Assert.Equal(100, Owned(Dia));
-        BuyStoreAndWait(StoreDia);
+        // The receipt is validated off the frame: the busy indicator shows until its answer is back.
+        Assert.True(Shop.Buy(Row(StoreDia)));
+        Assert.True(Shop.IsPurchaseRunning && GlobalContent.showBufferingUI);
+        Assert.Equal(0, Posts(StoreDia));
+        Settle();
+        Assert.False(GlobalContent.showBufferingUI);
 
         foreach (var index in new[] { Free, Advert, GoodsPack, StoreDia }) Assert.Equal(1, Posts(index));
         Assert.Equal(1, StorePopup.Shown);
@@ -43,10 +48,11 @@ public sealed class PurchaseRoadTests : ShopStoreTest
         Assert.False(Shop.Buy(Row(Advert)));
         GoodsManager.Instance.AddGoodsAmount(20, Dia, 1000);
         Assert.False(Shop.Buy(Row(GoodsPack)));
+        Assert.False(Shop.ProcessBilling(Row(GoodsPack), Shop.IAPComplete));
         Assert.Equal(1100, Owned(Dia));
         BuyStoreAndWait(StoreDia);
         Assert.Equal(2, Posts(StoreDia));
-        Assert.Equal(1, Posts(Free) + Posts(Advert) + Posts(GoodsPack) - 2);
+        Assert.Equal(new[] { 1, 1, 1 }, new[] { Posts(Free), Posts(Advert), Posts(GoodsPack) });
     }
 
     [Fact]

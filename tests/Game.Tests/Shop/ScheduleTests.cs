@@ -1,5 +1,6 @@
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.Game.Tests.Player;
 using static Korvane.Game.Tests.Shop.ShopCharts;
 
 namespace Korvane.Game.Tests.Shop;
@@ -183,6 +184,21 @@ public sealed class ScheduleTests : ShopTest
         Assert.Equal(RotateA1, Shop.GetToDayBuyRotateGroupData()!.FirstShopPackageData.Index);
         Shop.IAPComplete(Row(RotateA2));
         Assert.Null(Shop.GetToDayBuyRotateGroupData());
+    }
+
+    [Fact]
+    public void An_ally_star_condition_holds_for_an_owned_ally_of_that_kind_at_exactly_that_star_and_a_post_gives_allies_at_their_star()
+    {
+        AllyRows.Install(104010001);
+        SetClock(Monday + 3600);
+        StartShop();
+        Assert.False(Shop.CheckProductContitionValue(V2Enum_ProductConditionType.AllyStarTwo, 104010001));
+        Shop.IAPComplete(Row(RotateA1));
+        Assert.True(ShopPostManager.Instance.RecvPostReward(ShopPostContainer.m_shopPostInfos.Single().InData));
+        Assert.Equal(2, AllyV3Manager.Instance.GetPlayerAllyInfo().Single().Star);
+        Assert.True(Shop.CheckProductContitionValue(V2Enum_ProductConditionType.AllyStarTwo, 104010001));
+        Assert.False(Shop.CheckProductContitionValue(V2Enum_ProductConditionType.AllyStarThree, 104010001));
+        Assert.False(Shop.CheckProductContitionValue(V2Enum_ProductConditionType.AllyStarTwo, 104010002));
     }
 
     [Fact]

@@ -101,6 +101,11 @@ public partial class ShopManager
     /// <summary>Checks the price before anything changes; the goods spent and the post are saved in one write.</summary>
     private bool BuyWithGoods(ShopDataBase row, Action<ShopDataBase> callBack)
     {
+        if (WhyNotBuyable(row) is { } reason)
+        {
+            Log.Info($"[Shop] purchase of {row.Index} refused: {reason}");
+            return false;
+        }
         var goods = GoodsManager.Instance;
         if (goods.GetGoodsAmount((int)row.PriceGoodsType, row.PriceGoodsParam1) < row.PriceGoodsParam2)
         {

@@ -60,8 +60,11 @@ public partial class ShopManager
                 return dungeons.GetDungeonTicketAmount(V2Enum_Dungeon.RuneDungeon) == value;
             case V2Enum_ProductConditionType.HellDungeonTicketRemainder:
                 return dungeons.GetDungeonTicketAmount(V2Enum_Dungeon.HellDungeon) == value;
+            case >= V2Enum_ProductConditionType.AllyStarOne and <= V2Enum_ProductConditionType.AllyStarFive:
+                var star = t - (int)V2Enum_ProductConditionType.AllyStarOne + 1;
+                return AllyV3Manager.Instance.GetPlayerAllyInfo().Exists(a => a.AllyDataIndex == value && a.Star == star);
             default:
-                // The fail and accumulated-clear kinds, combat power and the ally-star kinds never hold.
+                // The fail and accumulated-clear kinds and combat power never hold.
                 return false;
         }
     }

@@ -118,7 +118,13 @@ public sealed class ShopPostManager : Singleton<ShopPostManager>
         {
             if (reward.V2Enum_Goods == V2Enum_Goods.Point && reward.Index == (int)V2Enum_Point.AdFree) PlayerDataManager.Instance.ChangeAdFree();
             else if (reward.V2Enum_Goods == V2Enum_Goods.Point && reward.Index == (int)V2Enum_Point.BuffFree) PlayerDataManager.Instance.ChangeBuffFree();
-            goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            if (reward.V2Enum_Goods == V2Enum_Goods.Ally)
+            {
+                // Allies come at the star the row gives them.
+                AllyV3Manager.Instance.AddAllyRewardGoods(reward);
+                TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerAllyInfoTable);
+            }
+            else goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
             var merged = shown.FirstOrDefault(r => r.V2Enum_Goods == reward.V2Enum_Goods && r.Index == reward.Index);
             if (merged is null)
             {

@@ -8,8 +8,8 @@ namespace Korvane.UI;
 /// <summary>The layout of the menu, built on the engine's UI when the dialog loads.</summary>
 public sealed partial class InGamePlayMenuDialog
 {
-    /// <summary>The event packages with a button on the main screen (shop row indices).</summary>
-    public static readonly int[] EventPackageIndices = { 9101, 9102 };
+    /// <summary>The event packages with a button on the main screen: the shop's event rows, in chart order.</summary>
+    public static IEnumerable<int> EventPackageIndices => ShopOperator.GetPackageEventDatas().Select(r => r.Index).ToList();
 
     private static readonly Vector2 Cell = new(150, 170);
 
