@@ -53,6 +53,7 @@ public sealed class AllyFormationTests : AlliesTest
         Assert.True(Slots.EquipSkill(1, ranger));
         Assert.True(Slots.EquipSkill(3, lancer));
         Assert.Equal(new[] { 1001, 0, 1004, 0, 0 }, AllyV3Container.CurrentEquipAllyJustLog);
+        Assert.Equal(new[] { 1001, 0, 1004, 0, 0 }, Korvane.TelemetryHooks.Player.CurrentEquipAllyJustLog); // sent with every analytics event
         Assert.True(Slots.IsEquipState(ranger));
         Assert.Equal(2, Slots.GetReadySlotID());
 

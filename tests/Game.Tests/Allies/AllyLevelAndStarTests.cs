@@ -76,6 +76,7 @@ public sealed class AllyLevelAndStarTests : AlliesTest
     [Fact]
     public void A_star_up_with_fitting_materials_raises_the_star_uses_them_up_and_adds_the_star_s_stats()
     {
+        var shop = RecordingShopManager.Install();
         var target = Grant(Ranger);
         var attack = Allies.GetOutPutAllyStat(target, V2Enum_Stat.Attack);
         var hp = Allies.GetOutPutAllyStat(target, V2Enum_Stat.Hp);
@@ -95,6 +96,7 @@ public sealed class AllyLevelAndStarTests : AlliesTest
         Assert.Equal(attack + 40, Allies.GetOutPutAllyStat(target, V2Enum_Stat.Attack));
         Assert.Equal(2, Logs.Count(l => l.Message.Contains("log_ally_ascen", StringComparison.Ordinal)));
         Assert.Equal(2, Allies.GetAllyCollectionInfo(Ranger)!.Star);
+        Assert.Equal(new[] { V2Enum_ProductConditionType.AllyStarOne, V2Enum_ProductConditionType.AllyStarTwo }, shop.ProductConditionsRefreshed);
     }
 
     [Theory]
@@ -151,7 +153,9 @@ public sealed class AllyLevelAndStarTests : AlliesTest
         Assert.Equal((0, 0, 4), (first.Star, second.Star, Owned.Count));
 
         sets[1].MaterialInfos = [secondMaterial];
+        var shop = RecordingShopManager.Install();
         Assert.True(Allies.AllPromoAlly(sets));
+        Assert.Equal(new[] { V2Enum_ProductConditionType.AllyStarOne }, shop.ProductConditionsRefreshed); // once for both
         Assert.Equal((1, 1), (first.Star, second.Star));
         Assert.Equal(new[] { first, second }, Owned);
     }

@@ -239,6 +239,10 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Tap(select.m_playBtn);
         Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered again");
         Assert.True(StepUntil(() => Target(kind) is not null, 20000), $"{kind} did not start its fight again");
+        // The hero and the allies fight on while the exit popup opens: the target holds out, so the run is given up undecided.
+        var standing = Target(kind)!;
+        standing.SetMaxHPValue(1e30);
+        standing.SetHP(1e30);
         held = PointsHeld(kind);
         Click("Exit");
         Click("Leave");

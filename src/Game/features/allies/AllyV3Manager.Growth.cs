@@ -231,8 +231,13 @@ namespace Korvane.Managers
             Message.Send(m_removeV3AllyInfoListMsg);
             TheBackEndManager.Instance.UpdatePlayerAllyInfoTable();
             AfterStarUp();
+            if (StarCondition(playerV3AllyInfo.Star) is { } condition) ShopManager.Instance.RefreshProductContitionType(condition);
             return true;
         }
+
+        /// <summary>The shop's package condition a new star of 1 to 5 meets; none for other stars.</summary>
+        private static V2Enum_ProductConditionType? StarCondition(int star) =>
+            star is >= 1 and <= 5 ? V2Enum_ProductConditionType.AllyStarOne + (star - 1) : null;
 
         private void RaiseStar(PlayerV3AllyInfo ally)
         {
@@ -289,10 +294,12 @@ namespace Korvane.Managers
                 ThirdPartyLog.SendLog_Ally_AscenEvent(target.AllyDataIndex, target.Id, set.MaterialInfos.Select(m => m.AllyDataIndex).ToList(), target.Star + 1);
             }
             foreach (var material in m_removeV3AllyInfoListMsg.datas) RemoveAlly(material);
+            var conditions = new List<V2Enum_ProductConditionType>();
             foreach (var set in selected)
             {
                 set.TargetAlly!.Star += 1;
                 RaiseStar(set.TargetAlly);
+                if (StarCondition(set.TargetAlly.Star) is { } condition && !conditions.Contains(condition)) conditions.Add(condition);
             }
             Message.Send(m_refreshV3AllyInfoListMsg);
             Message.Send(m_removeV3AllyInfoListMsg);
@@ -300,6 +307,7 @@ namespace Korvane.Managers
             IDialog.RequestDialogEnter("AllyAllPromoResultPopupDialog");
             TheBackEndManager.Instance.UpdatePlayerAllyInfoTable();
             AfterStarUp();
+            foreach (var condition in conditions) ShopManager.Instance.RefreshProductContitionType(condition);
             return true;
         }
 
@@ -596,10 +604,12 @@ namespace Korvane.Managers
             {
                 foreach (var number in page.Where(s => s.Value == playerV3AllyInfo.Id).Select(s => s.Key).ToList()) page[number] = -1;
             }
+            AllyJewelryManager.Instance.DoUnEquipAllJewelry(playerV3AllyInfo);
             AllyControllerManager.Instance.DestroyAlly(playerV3AllyInfo);
             DropController(playerV3AllyInfo);
             if (playerV3AllyInfo.Id != -1) AllyV3Container.idQueue.Enqueue(playerV3AllyInfo.Id);
             AllyV3Container.PlayerV3AllyInfos.Remove(playerV3AllyInfo);
+            AllyArenaManager.Instance.UnEquipAlly(playerV3AllyInfo);
             SetCurrentEquipAlly_Log();
         }
 

@@ -86,6 +86,9 @@ namespace Korvane.Managers
     {
         public void InitAllyArenaContent() { }
 
+        /// <summary>Takes the ally out of the arena deck.</summary>
+        public void UnEquipAlly(PlayerV3AllyInfo? ally) { }
+
         /// <summary>The fighters of a side: the friends for PvPFriend, the foes for any other side.</summary>
         private static List<CharacterControllerBase> Side(ActorType side) =>
             AggroManager.Instance.GetAllTargetCharacter(ArenaProbe.For(side == ActorType.PvPFriend ? ActorType.PvPFoe : ActorType.PvPFriend));

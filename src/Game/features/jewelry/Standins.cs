@@ -61,6 +61,9 @@ namespace Korvane.Managers
     {
         public void InitAllyJewelryContent() { }
 
+        /// <summary>Takes off every jewel the ally wears.</summary>
+        public void DoUnEquipAllJewelry(PlayerV3AllyInfo? ally) { }
+
         /// <summary>Jewel stats by jewel index as the reward icons show them.</summary>
         public readonly Dictionary<int, V2Enum_Stat> JewelryStats = new();
 

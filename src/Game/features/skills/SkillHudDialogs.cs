@@ -12,7 +12,7 @@ namespace Korvane.UI
     /// </summary>
     public sealed class SkillSlotDialog : IDialog
     {
-        public const float SlotSize = 124f;
+        public const float SlotSize = 110f;
 
         public readonly List<SceneObject> m_autoContent = new();
         public readonly List<SceneObject> m_menualContent = new();
@@ -79,12 +79,13 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.SkillSlotDialog);
-            var bar = view.Panel("SkillBar").At(new RectF(96, 1628, 888, 140));
+            // Above the guide strip and the menu bar, right of the side buttons.
+            var bar = view.Panel("SkillBar").At(new RectF(190, 1400, 850, 116));
             var row = bar.SceneObject.Panel("Slots").At(Anchor.Left, 0, 0).Size(6 * SlotSize + 5 * 10, SlotSize);
             row.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
             m_skillSlotRoot = row.SceneObject;
             m_skillSlotRoot.SetActive(false);
-            var auto = bar.SceneObject.Button("Auto", "", null, Palette.MenuButton).At(Anchor.Right, 0, 0).Size(120, 120);
+            var auto = bar.SceneObject.Button("Auto", "", null, Palette.MenuButton).At(Anchor.Right, 0, 0).Size(110, 110);
             m_autoControl_AutoBtn = auto;
             var on = auto.SceneObject.Image("On", Palette.On).Round(0.25f).Stretch();
             on.RaycastTarget = false;
@@ -197,7 +198,7 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.DynamicBuffProgressDialog);
-            var row = view.Panel("Buffs").At(new RectF(96, 1530, 888, 88));
+            var row = view.Panel("Buffs").At(new RectF(190, 1306, 850, 84));
             var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
             layout.Spacing = 8;
             m_elementRoot = row.SceneObject;

@@ -38,12 +38,15 @@ public sealed class SkillsFeature : GameFeature
         new("CharacterSkillManager.InitStatElementValue", () => CharacterSkillManager.Instance.InitStatElementValue()),
     ];
 
-    public override IEnumerable<string> InGameDialogs => [nameof(SkillSlotDialog), nameof(DynamicBuffProgressDialog)];
+    public override IEnumerable<string> InGameDialogs =>
+        [nameof(SkillSlotDialog), nameof(DynamicBuffProgressDialog), nameof(CharacterSkillDialog), nameof(CharacterSkillDetailDialog)];
 
     public override void RegisterTemplates(GameHost host)
     {
         MissionScreens.Register<SkillSlotDialog>(host, false);
         MissionScreens.Register<DynamicBuffProgressDialog>(host, false);
+        MissionScreens.Register<CharacterSkillDialog>(host, true);
+        MissionScreens.Register<CharacterSkillDetailDialog>(host, true);
     }
 
     /// <summary>

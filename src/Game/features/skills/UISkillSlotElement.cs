@@ -70,7 +70,7 @@ namespace Korvane.UI
             element.m_levelText.RaycastTarget = false;
             var minus = view.SceneObject.Image("Minus", Palette.Warning).Round(0.5f).At(Anchor.TopRight, -4, -4).Size(size * 0.3f, size * 0.3f);
             minus.RaycastTarget = false;
-            minus.SceneObject.Label("Text", "−", size * 0.25f, Palette.Text).Stretch().RaycastTarget = false;
+            minus.SceneObject.Label("Text", "-", size * 0.25f, Palette.Text).Stretch().RaycastTarget = false;
             element.m_minusImage = minus.SceneObject;
             var locked = obj.Image("Lock", IconManager.Instance.GetIconSprite("hud/lock"), Palette.TextDim).Stretch(size * 0.25f);
             locked.RaycastTarget = false;

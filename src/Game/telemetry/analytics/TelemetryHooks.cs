@@ -48,7 +48,7 @@ public class DefaultPlayerTelemetrySource : IPlayerTelemetrySource
     public virtual string SummonLevelStringArr => "1, 1, 1, 1, 1, 1";
     public virtual IReadOnlyList<int>? BestGear => CharacterGearContainer.BestGear.Count > 0 ? CharacterGearContainer.BestGear : null;
     public virtual IReadOnlyList<int>? CurrentEquipSkillJustLog => null;
-    public virtual IReadOnlyList<int>? CurrentEquipAllyJustLog => null;
+    public virtual IReadOnlyList<int>? CurrentEquipAllyJustLog => AllyV3Container.CurrentEquipAllyJustLog.Count > 0 ? AllyV3Container.CurrentEquipAllyJustLog : null;
     public virtual string GuildName => "";
     public virtual int ClanLevel => 0;
     public virtual string? BuildEnvironment => null;

@@ -92,9 +92,18 @@ namespace Korvane.Managers
                     Bar(ContentDetailList.Character);
                     return;
                 case ContentDetailList.CharacterGear:
+                    if (!Gate(V2Enum_ContentType.Character)) return;
+                    CharacterTab(id);
+                    return;
                 case ContentDetailList.CharacterSkill:
                     if (!Gate(V2Enum_ContentType.Character)) return;
                     CharacterTab(id);
+                    // Without a character navigation bar the Hero tab shows the gear screen: the skill screen takes its place.
+                    if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterContentNavBarDialog)) && MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterSkillDialog)))
+                    {
+                        IDialog.RequestDialogExit(nameof(UISibling.CharacterGearDialog));
+                        Open(nameof(UISibling.CharacterSkillDialog));
+                    }
                     return;
                 case ContentDetailList.CharacterFame:
                     if (!Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Fame)) return;

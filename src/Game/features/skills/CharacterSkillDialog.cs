@@ -1,0 +1,378 @@
+using System.Globalization;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane.UI
+{
+    public enum SkillFilterEnum
+    {
+        Active = 11,
+        Passive = 12,
+        Buff = 13,
+    }
+
+    /// <summary>
+    /// The skill screen: the battle slots of the current page (a tap takes a skill out), the page buttons,
+    /// the kind filters, level up all, and every skill of the chart as an entry that opens its detail.
+    /// </summary>
+    public sealed class CharacterSkillDialog : IDialog
+    {
+        public const float SlotSize = 128f;
+
+        public readonly List<Button> m_exitBtn = new();
+        public Button? m_gearTabBtn;
+        public SceneObject? m_skillSlotRoot;
+        public readonly Dictionary<int, UISkillSlotElement> m_spawnSkillSlotElement_Dic = new();
+        public readonly List<(Button Button, int ButtonID)> m_skillSlotPageChangeBtn = new();
+        public SceneObject? m_skillElementRoot;
+        public readonly Dictionary<CharacterSkillData, UISkillElement> m_spawnSkillElement_Dic = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Button Button, SkillFilterEnum Id)> m_skillFilter = new();
+        public readonly HashSet<SkillFilterEnum> m_skillEnumFilter = new();
+        public Button? m_levelUpAllBtn;
+        public SceneObject? m_levelUpAllIcon;
+        public Color m_enableColor = Palette.On;
+        public Color m_disableColor = Palette.Disabled;
+        public ScrollView? m_scrollView;
+        private readonly SetSkillDetailViewMsg m_setSkillDetailViewMsg = new();
+        private int m_scrollToStart;
+
+        protected override void OnLoad()
+        {
+            if (m_skillElementRoot is null) BuildView();
+            Message.AddListener<InitializeV2SkillSlotMsg>(InitializeV2SkillSlot);
+            Message.AddListener<SetNewSkillMsg>(SetNewSkill);
+            Message.AddListener<RefreshV2SkillInfoListMsg>(RefreshV2SkillInfoList);
+            Message.AddListener<ChangeEquipSkillMsg>(ChangeEquipSkill);
+            Message.AddListener<ChangeState_AllSkillEnhnaceOrCombineMsg>(ChangeState_AllSkillEnhnaceOrCombine);
+            var skills = CharacterSkillManager.Instance;
+            foreach (var row in skills.GetCharacterSkillAllData())
+            {
+                if (m_skillElementRoot is null || m_spawnSkillElement_Dic.ContainsKey(row)) continue;
+                var entry = UISkillElement.Build(m_skillElementRoot);
+                entry.SetCallBack(OnClick_Skill);
+                entry.SetSkillElement(row);
+                m_spawnSkillElement_Dic[row] = entry;
+            }
+            foreach (var (_, id) in m_skillFilter) m_skillEnumFilter.Add(id);
+            SetPageButtons();
+            SetLevelUpAllState(skills.CheckIsAlreadyAllEnhnaceOrCombine());
+            if (CharacterSkillSlotManager.isAlive && CharacterSkillSlotManager.Instance.SlotDatas.Count > 0)
+                BindSlots(CharacterSkillSlotManager.Instance.SlotDatas);
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<InitializeV2SkillSlotMsg>(InitializeV2SkillSlot);
+            Message.RemoveListener<SetNewSkillMsg>(SetNewSkill);
+            Message.RemoveListener<RefreshV2SkillInfoListMsg>(RefreshV2SkillInfoList);
+            Message.RemoveListener<ChangeEquipSkillMsg>(ChangeEquipSkill);
+            Message.RemoveListener<ChangeState_AllSkillEnhnaceOrCombineMsg>(ChangeState_AllSkillEnhnaceOrCombine);
+        }
+
+        protected override void OnEnter()
+        {
+            CharacterSkillSlotManager.Instance.AllHideRedDot();
+            RedDotManager.Instance.HideRedDot(ContentDetailList.CharacterSkill_Active);
+            RedDotManager.Instance.HideRedDot(ContentDetailList.CharacterSkill_Passive);
+            foreach (var (row, entry) in m_spawnSkillElement_Dic) entry.SetSkillElement(row);
+            ChangeEquipSkill(null);
+            SetPageButtons();
+            // The list opens at its first row, once its layout has been measured.
+            m_scrollToStart = 2;
+        }
+
+        protected override void Update()
+        {
+            if (m_scrollToStart <= 0 || m_scrollView is null) return;
+            m_scrollToStart--;
+            m_scrollView.VerticalNormalizedPosition = 1;
+        }
+
+        /// <summary>The back key and the close button return to play.</summary>
+        public override void BackKeyCall()
+        {
+            RequestDialogExit<CharacterSkillDialog>();
+            UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+        }
+
+        /// <summary>The gear tab: back to the gear screen.</summary>
+        public void OnClick_GearTab()
+        {
+            RequestDialogExit<CharacterSkillDialog>();
+            RequestDialogEnter(nameof(UISibling.CharacterGearDialog));
+        }
+
+        public void InitializeV2SkillSlot(InitializeV2SkillSlotMsg msg) => BindSlots(msg.SkillSlot);
+
+        private void BindSlots(IReadOnlyDictionary<int, V2SkillSlotData> slots)
+        {
+            if (m_skillSlotRoot is null) return;
+            foreach (var view in m_spawnSkillSlotElement_Dic.Values)
+                if (view.IsAlive()) SceneObject.Destroy(view.SceneObject);
+            m_spawnSkillSlotElement_Dic.Clear();
+            foreach (var (number, slot) in slots)
+            {
+                var view = UISkillSlotElement.Build(m_skillSlotRoot, SlotSize, "Slot" + number.ToString(CultureInfo.InvariantCulture));
+                view.m_setSkillDetailInfo = true;
+                view.Init(OnClick_Slot);
+                view.UseMinusImage();
+                slot.SlotElements.Add(view);
+                view.SetSlotID(slot.SlotID);
+                view.SetState(slot.CurrSlotState);
+                view.SetSkill(slot.SkillData);
+                m_spawnSkillSlotElement_Dic[number] = view;
+            }
+        }
+
+        public void OnClick_Slot(int slotid) => CharacterSkillSlotManager.Instance.UnEquipSkill(slotid, false);
+
+        public void OnClick_Page(int page)
+        {
+            CharacterSkillSlotManager.Instance.ChangeSkillSlotPage(page);
+            SetPageButtons();
+        }
+
+        private void SetPageButtons()
+        {
+            var current = CharacterSkillManager.Instance.GetCurrentSkillSlotPage();
+            foreach (var (button, id) in m_skillSlotPageChangeBtn)
+            {
+                if (button.TargetGraphic is { } graphic) graphic.Color = id == current ? Palette.Accent : Palette.MenuButton;
+                if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Color = id == current ? Palette.Text : Palette.LockedGrey;
+            }
+        }
+
+        public void OnClick_LevelUpAll()
+        {
+            if (!CharacterSkillManager.Instance.DoAllSkillEnhanceOrCombine())
+                GlobalContent.ShowGlobalNotice(UiText.Get("characterGear/ui/nothingToLevel", "Nothing can be levelled up yet."));
+        }
+
+        public void ChangeState_AllSkillEnhnaceOrCombine(ChangeState_AllSkillEnhnaceOrCombineMsg msg) => SetLevelUpAllState(msg.state);
+
+        private void SetLevelUpAllState(bool state)
+        {
+            if (m_levelUpAllBtn is null) return;
+            m_levelUpAllBtn.Interactable = state;
+            if (m_levelUpAllBtn.TargetGraphic is { } graphic) graphic.Color = state ? m_enableColor : m_disableColor;
+            m_levelUpAllIcon?.SetActive(state);
+        }
+
+        public void OnClick_Skill(CharacterSkillData row, PlayerSkillInfo? info)
+        {
+            m_setSkillDetailViewMsg.characterSkillData = row;
+            Message.Send(m_setSkillDetailViewMsg);
+            RequestDialogEnter<CharacterSkillDetailDialog>();
+        }
+
+        public void SetNewSkill(SetNewSkillMsg msg)
+        {
+            if (msg.newData is not null && m_spawnSkillElement_Dic.TryGetValue(msg.newData, out var entry)) entry.VisibleRedDot(true);
+        }
+
+        public void RefreshV2SkillInfoList(RefreshV2SkillInfoListMsg msg)
+        {
+            foreach (var row in msg.datas)
+                if (m_spawnSkillElement_Dic.TryGetValue(row, out var entry)) entry.SetSkillElement(row);
+        }
+
+        public void ChangeEquipSkill(ChangeEquipSkillMsg? msg)
+        {
+            foreach (var entry in m_spawnSkillElement_Dic.Values) entry.SetEquipElement(false);
+            var ids = msg?.EquipSkillList ?? (IEnumerable<int>?)CharacterSkillManager.Instance.GetCurrentSkillSlot()?.Values ?? [];
+            foreach (var id in ids)
+            {
+                if (CharacterSkillManager.Instance.GetSkillData(id) is { } row && m_spawnSkillElement_Dic.TryGetValue(row, out var entry)) entry.SetEquipElement(true);
+            }
+        }
+
+        /// <summary>Turns a kind filter on or off and shows the entries the filters let through.</summary>
+        public void OnClick_Filter(SkillFilterEnum id)
+        {
+            if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.SkillEquip) return;
+            if (!m_skillEnumFilter.Remove(id)) m_skillEnumFilter.Add(id);
+            foreach (var (button, fid) in m_skillFilter)
+                if (button.TargetGraphic is { } graphic) graphic.Color = m_skillEnumFilter.Contains(fid) ? Palette.Accent : Palette.Off;
+            foreach (var (row, entry) in m_spawnSkillElement_Dic)
+            {
+                SkillFilterEnum? kind = row.TriggerType switch
+                {
+                    V2Enum_TriggerType.Active => row.IsJustBuff ? SkillFilterEnum.Buff : SkillFilterEnum.Active,
+                    V2Enum_TriggerType.Passive => SkillFilterEnum.Passive,
+                    _ => null,
+                };
+                if (kind is { } k) entry.SceneObject.SetActive(m_skillEnumFilter.Contains(k));
+            }
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.CharacterSkillDialog);
+            var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
+            panel.RaycastTarget = true;
+            var root = panel.SceneObject;
+            m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 300, 84), Palette.MenuButton, 38);
+            root.ScreenButton("SkillTab", UiText.Get("characterGear/ui/skillTab", "Skills"), static () => { }, new RectF(350, 16, 300, 84), Palette.Accent, 38);
+            m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
+
+            root.ScreenLabel("SlotTitle", UiText.Get("skill/ui/slots", "Battle slots"), new RectF(40, 116, 420, 50), 32, Palette.TextDim);
+            for (var page = 0; page < Define.SkillSlotTotalPage; page++)
+            {
+                var id = page;
+                var button = root.ScreenButton("Page" + (page + 1).ToString(CultureInfo.InvariantCulture), (page + 1).ToString(CultureInfo.InvariantCulture),
+                    () => OnClick_Page(id), new RectF(580 + page * 94, 110, 84, 64), Palette.MenuButton, 34);
+                m_skillSlotPageChangeBtn.Add((button, id));
+            }
+            var slots = root.Panel("Slots").At(new RectF(40, 184, 1000, SlotSize));
+            slots.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 16;
+            m_skillSlotRoot = slots.SceneObject;
+
+            var filters = new[]
+            {
+                (SkillFilterEnum.Active, UiText.Get("skill/ui/filterActive", "Active")),
+                (SkillFilterEnum.Passive, UiText.Get("skill/ui/filterPassive", "Passive")),
+                (SkillFilterEnum.Buff, UiText.Get("skill/ui/filterBuff", "Buff")),
+            };
+            for (var i = 0; i < filters.Length; i++)
+            {
+                var (id, text) = filters[i];
+                var button = root.ScreenButton("Filter" + id, text, () => OnClick_Filter(id), new RectF(40 + i * 190, 336, 176, 76), Palette.Accent, 32);
+                m_skillFilter.Add((button, id));
+            }
+            m_levelUpAllBtn = root.ScreenButton("LevelUpAll", UiText.Get("skill/ui/levelUpAll", "Level Up All"), OnClick_LevelUpAll, new RectF(660, 336, 380, 76), m_enableColor, 34);
+            var up = m_levelUpAllBtn.SceneObject.Label("Up", "▲", 30, Palette.PromoStar).At(Anchor.Left, 12, 0).Size(40, 40);
+            up.RaycastTarget = false;
+            m_levelUpAllIcon = up.SceneObject;
+
+            var list = root.ScreenGrid("Skills", new RectF(20, 428, 1040, 700), new Vector2(240, 270), 4, 12);
+            m_scrollView = list;
+            m_skillElementRoot = list.Content!.SceneObject;
+        }
+    }
+
+    /// <summary>
+    /// One skill of the skill screen: its icon on its grade's colour, the trigger mark, level, name and the
+    /// copies toward the next level or combine; marks for equipped, not owned, ready to level and new.
+    /// </summary>
+    public sealed class UISkillElement : Component
+    {
+        public Button? m_button;
+        public Image? m_gradeBG, m_icon, m_amountFilled;
+        public Label? m_rarity, m_trigger, m_level, m_name, m_amountText;
+        public SceneObject? m_canLevelUp, m_redDot, m_equipMark, m_notOwnedCover, m_amountGroup;
+        public float m_amountFilledMaxWidth = 200f;
+        public Color m_fullColor = Palette.On;
+        public Color m_notFullColor = Palette.Accent;
+        public CharacterSkillData? m_currentSkillData;
+        public PlayerSkillInfo? m_currentSkillInfo;
+        public Action<CharacterSkillData, PlayerSkillInfo?>? m_callBack;
+
+        public static UISkillElement Build(SceneObject parent)
+        {
+            var button = parent.Button("Skill", "", null, Palette.Frame).Size(240, 270);
+            var obj = button.SceneObject;
+            if (obj.Find("Label") is { } caption) caption.SetActive(false);
+            var element = obj.AddComponent<UISkillElement>();
+            element.m_button = button;
+            button.OnClick.AddListener(element.OnClick);
+            element.m_gradeBG = obj.Image("Grade", Palette.GradeD).Round(0.12f).At(new RectF(40, 14, 160, 160));
+            element.m_gradeBG.RaycastTarget = false;
+            element.m_icon = obj.Image("Icon", (Sprite?)null, Palette.Text).At(new RectF(58, 32, 124, 124));
+            element.m_icon.RaycastTarget = false;
+            element.m_rarity = obj.ScreenLabel("Rarity", "", new RectF(44, 14, 60, 34), 24, Palette.Text, TextAnchor.MiddleLeft);
+            element.m_trigger = obj.ScreenLabel("Trigger", "", new RectF(150, 14, 46, 34), 26, Palette.Text, TextAnchor.MiddleCenter);
+            element.m_level = obj.ScreenLabel("Level", "", new RectF(40, 138, 160, 34), 26, Palette.Text, TextAnchor.MiddleCenter);
+            element.m_name = obj.ScreenLabel("Name", "", new RectF(8, 178, 224, 40), 28, Palette.Text, TextAnchor.MiddleCenter);
+            var amount = obj.Panel("Amount").At(new RectF(20, 224, 200, 34));
+            element.m_amountGroup = amount.SceneObject;
+            amount.SceneObject.Image("Track", Palette.Track).Round(0.4f).Stretch().RaycastTarget = false;
+            element.m_amountFilled = amount.SceneObject.Image("Bar", Palette.Accent).Round(0.4f).At(Anchor.Left, 0, 0).Size(0, 34);
+            element.m_amountFilled.RaycastTarget = false;
+            element.m_amountText = amount.SceneObject.Label("Count", "", 24, Palette.Text).Stretch();
+            element.m_amountText.RaycastTarget = false;
+            var equip = obj.Image("Equipped", Palette.On).Round(0.5f).At(new RectF(8, 8, 44, 44));
+            equip.RaycastTarget = false;
+            equip.SceneObject.Label("E", "E", 26, Palette.Text).Stretch().RaycastTarget = false;
+            element.m_equipMark = equip.SceneObject;
+            var cover = obj.Image("NotOwned", Palette.Bar.WithAlpha(0.6f)).Round(0.1f).At(new RectF(40, 14, 160, 160));
+            cover.RaycastTarget = false;
+            cover.SceneObject.Label("Text", UiText.Get("skill/ui/notOwned", "Not owned"), 24, Palette.TextDim).Stretch().RaycastTarget = false;
+            element.m_notOwnedCover = cover.SceneObject;
+            var up = obj.ScreenLabel("CanLevelUp", "▲", new RectF(186, 120, 40, 40), 30, Palette.PromoStar, TextAnchor.MiddleCenter);
+            element.m_canLevelUp = up.SceneObject;
+            var dot = obj.Image("RedDot", Palette.RedDot).Round(0.5f).At(new RectF(204, 6, 28, 28));
+            dot.RaycastTarget = false;
+            element.m_redDot = dot.SceneObject;
+            element.m_redDot.SetActive(false);
+            element.m_equipMark.SetActive(false);
+            return element;
+        }
+
+        public void SetCallBack(Action<CharacterSkillData, PlayerSkillInfo?> callback) => m_callBack = callback;
+
+        public void OnClick()
+        {
+            if (m_currentSkillData is not null) m_callBack?.Invoke(m_currentSkillData, m_currentSkillInfo);
+            VisibleRedDot(false);
+        }
+
+        public void VisibleRedDot(bool on) => m_redDot?.SetActive(on);
+
+        public void SetEquipElement(bool on) => m_equipMark?.SetActive(on);
+
+        public void VisibleAmountGaugeGroup(bool on) => m_amountGroup?.SetActive(on);
+
+        public bool IsEquipShown => m_equipMark?.ActiveSelf ?? false;
+
+        public bool IsNotOwnedShown => m_notOwnedCover?.ActiveSelf ?? false;
+
+        public bool IsCanLevelUpShown => m_canLevelUp?.ActiveSelf ?? false;
+
+        public string AmountText => m_amountText?.Text ?? "";
+
+        public void SetSkillElement(CharacterSkillData? row)
+        {
+            if (row is null) return;
+            var skills = CharacterSkillManager.Instance;
+            m_currentSkillData = row;
+            var info = m_currentSkillInfo = skills.GetPlayerSkillInfo(row);
+            if (m_gradeBG is not null) m_gradeBG.Color = GlobalContent.GetV2GradeColor(row.Grade);
+            if (m_rarity is not null)
+            {
+                m_rarity.Text = PlayerUiText.GradeName(row.Grade);
+                m_rarity.Color = GlobalContent.GetV2GradeTextColor(row.Grade);
+            }
+            m_notOwnedCover?.SetActive(info is null);
+            if (m_icon is not null) m_icon.Sprite = skills.GetSkillIconSprite(row);
+            m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", skills.GetSkillLevel(row)));
+            m_name?.SetText(UiText.Get(row.NameLocalStringKey, ""));
+            if (m_trigger is not null)
+            {
+                m_trigger.Text = row.TriggerType == V2Enum_TriggerType.Active ? "A" : "P";
+                m_trigger.Color = GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)?.TextColor ?? Palette.Text;
+            }
+            var count = info?.Count ?? 0;
+            var needed = skills.IsMaxLevel(row) ? Define.CombineGoodsAmount : skills.GetNeedEnhanceSkillCount(row);
+            VisibleAmountGaugeGroup(true);
+            if (needed < 1)
+            {
+                m_amountFilled?.SceneObject.SetActive(false);
+                m_amountText?.SetText(count.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                var share = Math.Min((float)count / needed, 1f);
+                if (m_amountFilled is not null)
+                {
+                    m_amountFilled.SceneObject.SetActive(true);
+                    m_amountFilled.Rect.SizeDelta = new Vector2(share * m_amountFilledMaxWidth, m_amountFilled.Rect.SizeDelta.Y);
+                    m_amountFilled.Color = count >= needed ? m_fullColor : m_notFullColor;
+                }
+                m_amountText?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, needed));
+            }
+            m_canLevelUp?.SetActive(info is not null && needed >= 1 && count >= needed && (skills.CheckIsAlreadyEnhance(row) || skills.CheckIsAlreadyCombine(row)));
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Skills;
+
+/// <summary>The skill screen and the skill detail screen, loaded into their layers and clicked as a player would.</summary>
+public sealed class SkillScreenTests : ScreenTest
+{
+    private readonly CharacterSkillManager Skills;
+    private readonly CharacterSkillSlotManager Slots;
+
+    public SkillScreenTests()
+    {
+        var table = SkillRows.InstallShipped();
+        SkillsFeature.FillEmptyPages(table);
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.SkillCoolTimeDecrease, 10000);
+        SkillsFeature.Wiring.RegisterTemplates(Host);
+        Skills = CharacterSkillManager.Instance;
+        Skills.AddSkillAmount(SkillRows.Whirl, 0);
+        CharacterSkillContainer.m_skillSlotData[0][1] = SkillRows.Whirl;
+        Slots = CharacterSkillSlotManager.Instance;
+        Slots.InitializeSkillSlot();
+    }
+
+    private CharacterSkillData Row(int index) => Skills.GetSkillData(index)!;
+
+    private (CharacterSkillDialog List, CharacterSkillDetailDialog Detail) OpenScreens()
+    {
+        var list = LoadDialog<CharacterSkillDialog>();
+        var detail = LoadDialog<CharacterSkillDetailDialog>();
+        Open<CharacterSkillDialog>();
+        Headless.Step();
+        return (list, detail);
+    }
+
+    [Fact]
+    public void The_list_shows_every_skill_with_its_copies_marks_and_the_page_s_slots()
+    {
+        var (list, _) = OpenScreens();
+        Assert.Equal(12, list.m_spawnSkillElement_Dic.Count);
+        var whirl = list.m_spawnSkillElement_Dic[Row(SkillRows.Whirl)];
+        Assert.True(whirl.IsEquipShown);
+        Assert.False(whirl.IsNotOwnedShown);
+        Assert.Equal("0/3", whirl.AmountText);
+        var meteor = list.m_spawnSkillElement_Dic[Row(SkillRows.Meteor)];
+        Assert.True(meteor.IsNotOwnedShown);
+        Assert.False(meteor.IsEquipShown);
+        Assert.True(Shows("Lv.1"));
+        Assert.Same(Row(SkillRows.Whirl), list.m_spawnSkillSlotElement_Dic[1].ShownSkill);
+
+        // Copies granted while the screen is open fill the entry again; at the top level the bar counts toward a combine.
+        Skills.AddSkillAmount(SkillRows.Whirl, 4);
+        Assert.Equal("4/3", whirl.AmountText);
+        Assert.True(whirl.IsCanLevelUpShown);
+        Skills.GetPlayerSkillInfo(Row(SkillRows.Whirl))!.Level = Row(SkillRows.Whirl).MaxLevel;
+        Skills.AddSkillAmount(SkillRows.Whirl, 0);
+        Assert.Equal("4/5", whirl.AmountText);
+        Assert.False(whirl.IsCanLevelUpShown);
+    }
+
+    [Fact]
+    public void Turning_every_filter_off_hides_every_entry_and_a_slot_tap_takes_its_skill_out()
+    {
+        var (list, _) = OpenScreens();
+        foreach (var label in new[] { "Active", "Passive", "Buff" }) ClickControl(label);
+        Assert.All(list.m_spawnSkillElement_Dic.Values, e => Assert.False(e.SceneObject.ActiveSelf));
+        ClickControl("Passive");
+        Assert.True(list.m_spawnSkillElement_Dic[Row(SkillRows.IronSkin)].SceneObject.ActiveSelf);
+        Assert.False(list.m_spawnSkillElement_Dic[Row(SkillRows.Whirl)].SceneObject.ActiveSelf);
+
+        ClickCell(list.m_spawnSkillSlotElement_Dic[1].m_button!);
+        Assert.False(Slots.IsEquipState(Row(SkillRows.Whirl)));
+        Assert.False(list.m_spawnSkillElement_Dic[Row(SkillRows.Whirl)].IsEquipShown);
+        Assert.Equal(-1, CharacterSkillContainer.m_skillSlotData[0][1]);
+    }
+
+    [Fact]
+    public void The_detail_equips_into_a_free_slot_levels_up_and_refuses_when_no_slot_is_free()
+    {
+        var (list, detail) = OpenScreens();
+        Skills.AddSkillAmount(SkillRows.Thunder, 3);
+        ClickCell(list.m_spawnSkillElement_Dic[Row(SkillRows.Thunder)].m_button!);
+        Assert.True(detail.isEnter);
+        Assert.True(Shows("Cooldown 8 s"));
+        Assert.True(Shows("3/3"));
+        ClickControl("Equip");
+        Assert.Equal(2, Slots.GetEquipSlotID(Row(SkillRows.Thunder)));
+        Assert.True(HasControl("Unequip"));
+        ClickControl("Level Up");
+        Assert.Equal(2, Skills.GetSkillLevel(Row(SkillRows.Thunder)));
+        Assert.True(Shows("Lv.2"));
+
+        // Every open slot full: equipping another skill says so and changes nothing.
+        Skills.AddSkillAmount(SkillRows.Meteor, 1);
+        Slots.EquipSkill(3, Row(SkillRows.BladeStorm));
+        Message.Send(new SetSkillDetailViewMsg { characterSkillData = Row(SkillRows.Meteor) });
+        ClickControl("Equip");
+        Assert.Contains("There is no empty slot.", Notices);
+        Assert.False(Slots.IsEquipState(Row(SkillRows.Meteor)));
+    }
+
+    [Fact]
+    public void A_skill_not_owned_cannot_be_equipped_or_levelled_and_a_passive_has_no_cooldown()
+    {
+        var (_, detail) = OpenScreens();
+        Message.Send(new SetSkillDetailViewMsg { characterSkillData = Row(SkillRows.IronSkin) });
+        Open<CharacterSkillDetailDialog>();
+        Assert.True(Shows("No cooldown"));
+        Assert.True(Shows("0/3"));
+        Assert.False(detail.m_equipBtn!.Interactable);
+        Assert.False(detail.m_enhanceBtn!.Interactable);
+        Assert.False(HasControl("Equip"));
+    }
+}
