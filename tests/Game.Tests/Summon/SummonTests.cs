@@ -316,4 +316,13 @@ public sealed class SummonTests : PlayerTest
         Assert.Equal(2, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002));
         Assert.Equal(2, shown.Count);
     }
+
+    [Fact]
+    public void A_summon_manager_made_before_the_charts_loaded_reads_them_at_its_start_up()
+    {
+        Assert.False(Summons.IsReadyAdSummon(Ally)); // made now, with no summon chart registered yet
+        InstallLevels([100], kinds: Ally);
+        Assert.True(Summons.IsReadyAdSummon(Ally));
+        Assert.NotNull(SummonOperator.DoGachaSummon(Ally, 10));
+    }
 }

@@ -47,6 +47,7 @@ public sealed class AdBuffManager : Singleton<AdBuffManager>
     {
         if (m_contentStarted) return;
         m_contentStarted = true;
+        AdBuffOperator.Init(); // the charts are in by now, even when the manager was made earlier
         if (!Define.IsBuffFree) PlayerDataManager.Instance.onBuffFree += ChangeBuffFreeMode;
         foreach (var row in GetAllBuffActivaData().Values)
         {

@@ -45,6 +45,7 @@ public sealed class ExchangeManager : Singleton<ExchangeManager>
     {
         if (m_contentStarted) return;
         m_contentStarted = true;
+        m_exchangeLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<ExchangeLocalTable>() : m_exchangeLocalTable; // the charts are in by now
         var now = TimeManager.Instance.Current_TimeStamp;
         foreach (var info in ExchangeContainer.ExchangeInfos.Values)
         {

@@ -58,6 +58,7 @@ public sealed class SummonManager : Singleton<SummonManager>
     {
         if (m_contentStarted) return;
         m_contentStarted = true;
+        SummonOperator.Init(); // the charts are in by now, even when the manager was made earlier
         var clock = TimeManager.Instance;
         for (var type = V2Enum_SummonType.SummonCharacterWeapon; type < V2Enum_SummonType.Max; type++)
         {

@@ -1,0 +1,55 @@
+using Korvane.Game.Tests.Tables;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.Summon;
+
+/// <summary>The shipped summon charts with the real owners of what they grant, loaded through the game's tables.</summary>
+public sealed class ShippedSummonTests : TablesTest
+{
+    private const int Dia = (int)V2Enum_Point.Dia;
+
+    public ShippedSummonTests()
+    {
+        UseShippedData();
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        TheBackEnd_GameChart.LoadShippedCharts(Host);
+        TableManager.Instance.LoadBuildEnvironment();
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+        RunRoutine(TableManager.Instance.Load());
+        SummonOperator.Random = new Random(7);
+        SummonManager.Instance.InitSummonContent();
+    }
+
+    private static double Held(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsAmount((int)kind, index);
+
+    [Fact]
+    public void A_new_player_s_first_weapon_ten_draw_is_the_guide_row_and_every_kind_s_draw_is_kept_by_its_owner()
+    {
+        var summons = SummonManager.Instance;
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 100_000);
+        var guide = TableManager.Instance.GetTableClass<SummonLocalTable>()!.summonForGuideDatas.Single().ReturnGoodsList;
+
+        foreach (var type in new[] { V2Enum_SummonType.SummonCharacterWeapon, V2Enum_SummonType.SummonCharacterArmor, V2Enum_SummonType.SummonCharacterAccessory, V2Enum_SummonType.SummonCharacterSkill, V2Enum_SummonType.SummonAlly })
+        {
+            var cost = SummonOperator.GetSummonData(type)!.SummonCostDatas[0];
+            var allies = AllyV3Manager.Instance.GetOwnedAllies().Count;
+            var dia = Held(V2Enum_Goods.Point, Dia);
+            Assert.True(summons.DoSummon(type, cost, false), $"{type} did not draw");
+            summons.ChangeReadySummon(); // the save's answer
+            var drawn = summons.LastResult.Select(r => (r.V2Enum_Goods, r.Index)).ToList();
+            Assert.Equal(10, drawn.Count);
+            Assert.Equal(dia - cost.SummonCostParam2, Held(V2Enum_Goods.Point, Dia));
+            if (type == V2Enum_SummonType.SummonCharacterWeapon) Assert.Equal(guide, drawn.Select(d => d.Index));
+            if (type == V2Enum_SummonType.SummonAlly)
+            {
+                Assert.Equal(allies + 10, AllyV3Manager.Instance.GetOwnedAllies().Count);
+                Assert.Equal(10, SummonManager.Instance.GetAllySummonMileage());
+            }
+            else
+            {
+                foreach (var (kind, index) in drawn.Distinct()) Assert.True(Held(kind, index) >= drawn.Count(d => d == (kind, index)), $"{type} drew {kind} {index}, which its owner does not keep");
+            }
+        }
+    }
+}
