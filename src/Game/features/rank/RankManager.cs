@@ -83,8 +83,18 @@ public sealed class RankManager : Singleton<RankManager>
             var detail = RankContainer.MyRankInfo.Detail;
             detail.combatpower = Util.GetAlphabetNumber(RankContainer.MyRankInfo.CombatPower);
             detail.stage = RankContainer.MyRankInfo.Stage;
+            detail.famestep = FameManager.Instance.GetFocusFameStep();
             detail.gearEquipId = CharacterGearContainer.m_gearEquipId;
             detail.ringEquipId = CharacterGearContainer.m_ringEquipId;
+            detail.skillSlotData = CharacterSkillManager.Instance.GetCurrentSkillSlot() ?? new Dictionary<int, int>();
+            detail.allyDetailData.Clear();
+            var allies = AllyV3Manager.Instance;
+            foreach (var id in (allies.GetCurrentAllySlot() ?? new Dictionary<int, int>()).Values)
+            {
+                if (id == 0 || id == -1) continue;
+                var ally = allies.GetPlayerV3AllyInfo(id) ?? throw new KeyNotFoundException("an ally of the formation has no record");
+                detail.allyDetailData.Add(new List<int> { allies.GetAllyData(ally.AllyDataIndex)?.Index ?? ally.AllyDataIndex, ally.Level, ally.Star });
+            }
             detail.profile = PlayerDataContainer.Profile;
             detail.server = PlayerDataContainer.DisplayServerName;
             detail.needRefreshString = true;
