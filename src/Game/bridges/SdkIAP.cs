@@ -67,6 +67,9 @@ public sealed class SdkIAP
 
     public Item? GetItem(string productId) => items.FirstOrDefault(i => i.productId == productId);
 
+    /// <summary>The orders the store reports paid and not yet confirmed, oldest first.</summary>
+    public IReadOnlyList<PurchaseData> PendingPurchases => _pendingOrders.Values.Select(PurchaseData.From).ToList();
+
     public void AddItem(string productId, ProductType productType)
     {
         if (string.IsNullOrEmpty(productId) || GetItem(productId) is not null) return;

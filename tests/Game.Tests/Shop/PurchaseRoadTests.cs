@@ -151,6 +151,28 @@ public sealed class PurchaseRoadTests : ShopStoreTest
     }
 
     [Fact]
+    public void Two_orders_paid_before_a_stop_are_both_delivered_once_at_the_next_start()
+    {
+        StartSession();
+        SdkPlugins.iap.Purchase("zv_dia_100", _ => { }, null);
+        Settle();
+        SdkPlugins.iap.Purchase("zv_pack_once", _ => { }, null);
+        Settle();
+        Assert.Equal(2, Store.PendingTransactionIds.Count);
+
+        RestartSession();
+        Shop.CheckUnPaid();
+        Settle();
+        Assert.Equal((1, 1), (Posts(StoreDia), Posts(StoreOnce)));
+        Assert.Empty(Store.PendingTransactionIds);
+        Assert.Equal(0, ShopContainer.TotalBuyPrice);
+        RestartSession();
+        Shop.CheckUnPaid();
+        Settle();
+        Assert.Equal((1, 1), (Posts(StoreDia), Posts(StoreOnce)));
+    }
+
+    [Fact]
     public void The_row_delivered_is_the_one_the_validated_receipt_pays_for_not_the_stored_product_id()
     {
         StartSession();
@@ -166,25 +188,21 @@ public sealed class PurchaseRoadTests : ShopStoreTest
     }
 
     [Fact]
-    public void A_receipt_the_backend_refuses_delivers_nothing_and_stays_pending_for_the_next_start()
+    public void Receipts_the_backend_refuses_deliver_nothing_and_leave_the_order_pending()
     {
         StartSession();
         SdkPlugins.iap.Purchase("zv_dia_100", _ => { }, null);
         Settle();
         var receipt = Host.Preferences.GetString(SdkIAP.ReceiptKey);
-        // A receipt whose signature is broken: the backend refuses it.
+        // Another account has used the receipt already, and the stored copy has a broken signature.
+        Assert.True(OtherPlayer("Rival").Receipt.ValidateReceipt(receipt, "zv_dia_100", RecordText.N(StoreDia), "row").IsSuccess);
         Host.Preferences.SetString(SdkIAP.ReceiptKey, receipt[..^2] + (receipt[^2] == 'A' ? "BB" : "AA"));
         Shop.CheckUnPaid();
         Settle();
         Assert.Equal(0, Posts(StoreDia));
         Assert.Single(Store.PendingTransactionIds);
         Assert.NotEqual("", Host.Preferences.GetString(SdkIAP.ReceiptKey));
-
-        Host.Preferences.SetString(SdkIAP.ReceiptKey, receipt);
-        Shop.CheckUnPaid();
-        Settle();
-        Assert.Equal(1, Posts(StoreDia));
-        Assert.Empty(Store.PendingTransactionIds);
+        Assert.False(Shop.IsPurchaseRunning || GlobalContent.showBufferingUI);
     }
 
     [Fact]

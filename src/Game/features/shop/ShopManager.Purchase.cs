@@ -20,6 +20,7 @@ public partial class ShopManager
     /// <summary>What is running: a store purchase, an advert purchase, or a pending receipt's delivery.</summary>
     private string? m_purchaseRunning;
     private string m_deliveringOrderId = "";
+    private readonly Queue<(string Receipt, SdkIAP.PurchaseData? Purchase)> m_unpaid = new();
     private bool m_deliveringStore;
     private readonly List<string> m_shopTable = [Define.PlayerShopInfoTable];
     private readonly List<string> m_shopAndPointTables = [Define.PlayerShopInfoTable, Define.PlayerPointTable];
@@ -128,21 +129,39 @@ public partial class ShopManager
     private void EndPurchase()
     {
         if (m_purchaseRunning is null) return;
+        var unpaid = m_purchaseRunning == "unpaid";
         m_purchaseRunning = null;
         GlobalContent.VisibleBufferingUI(false);
+        if (unpaid) NextUnpaid();
     }
 
-    /// <summary>Delivers a store purchase paid but not delivered (the store's stored receipt); called when the game is entered.</summary>
+    /// <summary>
+    /// Delivers the store purchases paid but not delivered, one after another: the stored receipt, and every
+    /// order the store still reports pending (the stored receipt holds only the last one); called when the
+    /// game is entered.
+    /// </summary>
     public void CheckUnPaid()
     {
         if (!TheBackEndManager.Instance.CheckNetworkState()) return;
+        if (m_purchaseRunning is not null) return;
         var prefs = GameHost.Current.Preferences;
         var receipt = prefs.GetString(SdkIAP.ReceiptKey);
-        if (string.IsNullOrEmpty(receipt) || string.IsNullOrEmpty(prefs.GetString(SdkIAP.ProductIdKey))) return;
-        if (m_purchaseRunning is not null) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (!string.IsNullOrEmpty(receipt) && !string.IsNullOrEmpty(prefs.GetString(SdkIAP.ProductIdKey)) && seen.Add(receipt))
+            m_unpaid.Enqueue((receipt, null));
+        foreach (var purchase in SdkPlugins.iap.PendingPurchases)
+        {
+            if (purchase.receipt.Length > 0 && seen.Add(purchase.receipt)) m_unpaid.Enqueue((purchase.receipt, purchase));
+        }
+        NextUnpaid();
+    }
+
+    private void NextUnpaid()
+    {
+        if (!m_unpaid.TryDequeue(out var next)) return;
         m_purchaseRunning = "unpaid";
         GlobalContent.VisibleBufferingUI(true);
-        DeliverReceipt(receipt, null, null, null);
+        DeliverReceipt(next.Receipt, next.Purchase, null, null);
     }
 
     /// <summary>
@@ -202,7 +221,7 @@ public partial class ShopManager
                 ThirdPartyLog.SendLog_IAP(item?.localizedPrice.ToString(CultureInfo.InvariantCulture) ?? "", item?.isoCurrencyCode ?? "", RecordText.N(row.Index), receipt);
                 ThirdPartyLog.SendLog_Shop_IapEvent(row.Index, row.PriceKR);
             }
-            if (purchase is not null) ShopContainer.TotalBuyPrice += row.PriceKR;
+            if (bought is not null) ShopContainer.TotalBuyPrice += row.PriceKR;
             // The store hears of the delivery only once it is saved; a failed save leaves the order pending.
             TheBackEndManager.Instance.DynamicUpdateData(row is PassData ? m_shopAndPassTables : m_shopTable, saved =>
             {
