@@ -53,7 +53,7 @@ public abstract class SummonEventRecord<TEvent> where TEvent : SummonEventRecord
         {
             if (record.Length == 0) continue;
             var f = record.Split(',');
-            if (f.Length < 3 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+            if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                 || !RecordText.TryFinite(f[1], out var count)
                 || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var recv))
             {

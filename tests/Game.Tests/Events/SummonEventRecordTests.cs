@@ -29,9 +29,9 @@ public sealed class SummonEventRecordTests : EventsTest
     [Fact]
     public void ARecordThatDoesNotReadIsKeptAsWrittenAndReadsNoMission()
     {
-        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0/4");
+        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0/4/6,1,0,0");
         Assert.Equal([5], Goddess.Keys);
-        Assert.Equal("5,12,0/9,x,0/4", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+        Assert.Equal("5,12,0/9,x,0/4/6,1,0,0", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
     }
 
     [Fact]
