@@ -34,7 +34,7 @@ public static class GameTables
         .. ShopFeature.Wiring.CreateChartTables(),
         new MasteryDungeonLocalTable(),
         new RuneDungeonLocalTable(),
-        new FameLocalTable(),
+        .. FameFeature.Wiring.CreateChartTables(),
         new BuffLocalTable(),
         .. AdBuffFeature.Wiring.CreateChartTables(),
         .. CheckInFeature.Wiring.CreateChartTables(),

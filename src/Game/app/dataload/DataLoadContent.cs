@@ -172,7 +172,7 @@ public sealed class DataLoadContent : IContent
         new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
         .. SummonFeature.Wiring.ContentInits(),
         .. StageFeature.Wiring.ContentInits(),
-        new("FameManager.InitFameContent", () => FameManager.Instance.InitFameContent()),
+        .. FameFeature.Wiring.ContentInits(),
         .. AdBuffFeature.Wiring.ContentInits(),
         new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),
         .. CheckInFeature.Wiring.ContentInits(),
