@@ -42,10 +42,10 @@ public static class GameTables
         .. MissionsFeature.Wiring.CreateChartTables(),
         new ClanLocalTable(),
         new ForgeLocalTable(),
-        new NewYearMissionLocalTable(),
-        new EventSchedulerLocalTable(),
+        .. NewYearFeature.Wiring.CreateChartTables(),
+        .. ScheduleFeature.Wiring.CreateChartTables(),
         new RotationEventLocalTable(),
-        new EventPassLocalTable(),
+        .. EventPassFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         new BerserkerLocalTable(),
@@ -53,7 +53,7 @@ public static class GameTables
         new LuckyRouletteLocalTable(),
         new GuildLocalTable(),
         new GuildRaidLocalTable(),
-        new SevenDayLocalTable(),
+        .. SevenDayFeature.Wiring.CreateChartTables(),
         new BackLightLocalTable(),
     ];
 }

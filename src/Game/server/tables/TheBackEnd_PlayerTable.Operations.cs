@@ -24,6 +24,9 @@ public static partial class TheBackEnd_PlayerTable
             SummonFeature.Wiring.PlayerTables(),
             AdBuffFeature.Wiring.PlayerTables(),
             ExchangeFeature.Wiring.PlayerTables(),
+            EventPassFeature.Wiring.PlayerTables(),
+            SevenDayFeature.Wiring.PlayerTables(),
+            NewYearFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];
