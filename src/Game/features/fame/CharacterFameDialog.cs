@@ -272,7 +272,8 @@ namespace Korvane.UI
             var colour = IsFocused ? Color.White : m_disableColor;
             if (m_bg is not null)
             {
-                if (IconManager.Instance.GetIconSprite(row.IconBGStringKey) is { } icon) m_bg.Sprite = icon;
+                // The step's emblem where a picture is mapped to it; the drawn round plate otherwise.
+                if (GameIcons.IsMapped(row.IconBGStringKey) && IconManager.Instance.GetIconSprite(row.IconBGStringKey) is { } icon) m_bg.Sprite = icon;
                 m_bg.Color = IsFocused ? Palette.Accent : Palette.PanelLight;
             }
             m_name?.SetText(UiText.Get(row.NameLocalStringKey, ""));
