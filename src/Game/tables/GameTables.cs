@@ -21,7 +21,7 @@ public static class GameTables
         new StatLocalTable(),
         new CutSceneLocalTable(),
         new CharacterBaseStatLocalTable(),
-        new CharacterBaseTrainingLocalTable(),
+        .. TrainingFeature.Wiring.CreateChartTables(),
         new PointLocalTable(),
         new BoxLocalTable(),
         .. ExchangeFeature.Wiring.CreateChartTables(),

@@ -160,7 +160,7 @@ public sealed class DataLoadContent : IContent
     public static readonly IReadOnlyList<FeatureInit> FeatureInits =
     [
         .. UnlockFeature.Wiring.ContentInits(),
-        new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
+        .. TrainingFeature.Wiring.ContentInits(),
         .. GearFeature.Wiring.ContentInits(),
         new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
         .. SkillsFeature.Wiring.ContentInits(),

@@ -13,6 +13,7 @@ public static partial class TheBackEnd_PlayerTable
             [PlayerInfoDef()],
             EconomyDefs(),
             HeroDefs(),
+            TrainingFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
