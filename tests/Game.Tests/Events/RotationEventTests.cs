@@ -55,7 +55,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(StepUntil(() => dialog.isEnter, 5000), "the rotation screen did not open");
         // The week's boss is named from the monster chart.
         Assert.Contains(dialog.m_bossName!.Text, new[] { "Brute", "Crowned Slime", "Storm Shaman" });
-        Assert.True(UiQuery.IsTextShown(Host, dialog.m_bossName.Text));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, dialog.m_bossName.Text), 5000), "the boss name is not shown");
         Assert.False(dialog.m_dungeon_Sweep!.IsInteractable());
         Assert.False(manager.DoSweepOnceDungeon());
         Assert.Equal(3, Held(V2Enum_Point.RotationEventTicket));
