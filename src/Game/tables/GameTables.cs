@@ -44,7 +44,7 @@ public static class GameTables
         .. ForgeFeature.Wiring.CreateChartTables(),
         .. NewYearFeature.Wiring.CreateChartTables(),
         .. ScheduleFeature.Wiring.CreateChartTables(),
-        new RotationEventLocalTable(),
+        .. RotationEventFeature.Wiring.CreateChartTables(),
         .. EventPassFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),

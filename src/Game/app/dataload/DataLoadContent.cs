@@ -186,7 +186,7 @@ public sealed class DataLoadContent : IContent
         new("BerserkerManager.InitBerserkerContent", () => BerserkerManager.Instance.InitBerserkerContent()),
         new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
         .. EventPassFeature.Wiring.ContentInits(),
-        new("RotationEventManager.InitRotationEvent", () => RotationEventManager.Instance.InitRotationEvent()),
+        .. RotationEventFeature.Wiring.ContentInits(),
         .. ForgeFeature.Wiring.ContentInits(),
         new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
         .. SevenDayFeature.Wiring.ContentInits(),
