@@ -67,6 +67,19 @@ public sealed class AllyLevelAndStarTests : AlliesTest
         Assert.False(Logged("log_ally_up"));
     }
 
+    [Fact]
+    public void The_description_fills_in_the_attack_factor_at_the_ally_s_level_and_a_format_that_does_not_fit_shows_as_written()
+    {
+        var ally = Grant(Ranger);
+        Assert.StartsWith("Shoots the nearest foe for 101% attack", Allies.GetAllyDesc(ally), StringComparison.Ordinal);
+        ally.Level = 11;
+        Assert.StartsWith("Shoots the nearest foe for 111% attack", Allies.GetAllyDesc(ally), StringComparison.Ordinal);
+
+        TableManager.Instance.GetTableClass<StringLocalChart>()!.GetLocalString("ally/1001/desc")!.LocalizeString[LocalizeType.English] = "{0} then {5}";
+        Assert.Equal("{0} then {5}", Allies.GetAllyDesc(ally));
+        Assert.Equal("", Allies.GetAllyDesc(new PlayerV3AllyInfo { AllyDataIndex = 104010999 }));
+    }
+
     private static AllyPromoMaterialData Slot(PlayerV3AllyInfo target, int position, params PlayerV3AllyInfo[] materials) => new()
     {
         allyStarUpMaterialConfigValue = Allies.GetPromoMaterialConfigTargetData(target)![position],

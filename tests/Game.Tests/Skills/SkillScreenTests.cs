@@ -113,4 +113,14 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.False(detail.m_enhanceBtn!.Interactable);
         Assert.False(HasControl("Equip"));
     }
+
+    [Fact]
+    public void Putting_the_stored_page_back_into_the_slots_saves_nothing_and_a_player_s_equip_is_saved()
+    {
+        Assert.DoesNotContain(Define.PlayerSkillInfoTable, Dirty);
+        Assert.True(Slots.IsEquipState(Row(SkillRows.Whirl)));
+        Slots.EquipSkill(2, Row(SkillRows.Thunder));
+        Assert.Contains(Define.PlayerSkillInfoTable, Dirty);
+        Assert.Equal("0:2,4,-1,-1,-1,-1", CharacterSkillContainer.GetSkillSlotSerializeString().Split('/')[0]);
+    }
 }

@@ -346,22 +346,73 @@ namespace Korvane.Managers
             return Math.Sign(c);
         }
 
-        /// <summary>The ally's description with its attack factor in; the unformatted text when the format does not fit.</summary>
+        /// <summary>
+        /// The ally's description with its numbers in: the basic attack's factor first, then, for the kinds
+        /// whose text names them, the skill's factor, durations, strengths and cool-down. A format that does
+        /// not fit its numbers gives the unformatted text.
+        /// </summary>
         public string GetAllyDesc(PlayerV3AllyInfo? playerV3AllyInfo)
         {
             var row = GetAllyData(playerV3AllyInfo);
             if (row is null) return "";
+            var ally = playerV3AllyInfo!;
+            var level = ally.Level;
             var format = LocalStringManager.Instance.GetLocalString(row.DescLocalStringKey);
-            var damage = AllyV3Operator.GetAllyEffectData<CharacterSkillDamageData>(GetAllyAttackData(playerV3AllyInfo), V2Enum_EffectType.Damage);
-            var w = damage is null ? 0 : (damage.DamageFactorBase + damage.DamageFactorPerLevel * playerV3AllyInfo!.Level) * Define.PerStatPrintRecoverValue;
+            var attack = GetAllyAttackData(ally);
+            var skill = GetAllySkillData(ally);
+            double Factor(SkillBaseData? s) => AllyV3Operator.GetAllyEffectData<CharacterSkillDamageData>(s, V2Enum_EffectType.Damage) is { } d
+                ? (d.DamageFactorBase + d.DamageFactorPerLevel * level) * Define.PerStatPrintRecoverValue : 0;
+            static double OneDecimal(double v) => Math.Round(v, 1, MidpointRounding.ToEven);
+            var w = Factor(attack);
+            var d = Factor(skill);
+            var cc = AllyV3Operator.GetAllyEffectData<CharacterSkillCrowdControlData>(skill, V2Enum_EffectType.CrowdControl);
+            var ccDuration = cc is null ? 0 : OneDecimal(cc.DurationBase + cc.DurationPerLevel * level);
+            var ccParam = cc?.CrowdControlParam ?? 0;
+            var cool = skill?.CoolTime ?? 0f;
+            var scale = skill?.TargetCheckScale ?? 0f;
+            object[] args = row.ResourceIndex switch
+            {
+                1028 => [w, AllyV3Operator.GetAllyEffectData<CharacterSkillCrowdControlData>(attack, V2Enum_EffectType.CrowdControl) is { } a
+                    ? OneDecimal(a.DurationBase + a.DurationPerLevel * level) : 0.0],
+                1050 => [w, GetSkillCurrentHpRechargeValue(ally, AllyV3Operator.GetAllyEffectData<CharacterSkillCurrentHpRechargeData>(skill, V2Enum_EffectType.CurrentHpRecharge)), cool],
+                1051 => [w, ccDuration, cool],
+                1052 or 1056 or 1059 or 1060 => [w, scale, d, cool],
+                1053 => [w, d, (AllyV3Operator.GetAllyEffectData<CharacterSkillDamageData>(skill, V2Enum_EffectType.Damage)?.DamageSplashFactor ?? 0) * 100, cool],
+                1055 => [w, scale, d, ccDuration, ccParam, cool],
+                1057 => [w, scale, d, ccDuration, cool],
+                1058 => [w, scale, skill?.TargetCount ?? 0, d, ccDuration, cool],
+                1062 => [w, d, ccDuration, ccParam, cool],
+                1063 => [w, d, OneDecimal(LastOf(skill, V2Enum_CrowdControlType.Slow, level)?.Duration ?? ccDuration), cool],
+                1064 => HotArgs(w, skill, level, cool),
+                _ => [w],
+            };
             try
             {
-                return string.Format(CultureInfo.InvariantCulture, format, w);
+                return string.Format(CultureInfo.InvariantCulture, format, args);
             }
             catch (FormatException)
             {
                 return format;
             }
+        }
+
+        /// <summary>The last crowd-control entry of a kind among the skill's crowd-control effects, with its duration at a level.</summary>
+        private static (double Duration, double Param)? LastOf(SkillBaseData? skill, V2Enum_CrowdControlType type, int level)
+        {
+            if (skill is null || !skill.SkillEffectDatas.TryGetValue(V2Enum_EffectType.CrowdControl, out var list)) return null;
+            (double, double)? found = null;
+            foreach (var entry in list)
+            {
+                if (entry is CharacterSkillCrowdControlData cc && cc.CrowdControlType == type) found = (cc.DurationBase + cc.DurationPerLevel * level, cc.CrowdControlParam);
+            }
+            return found;
+        }
+
+        private static object[] HotArgs(double w, SkillBaseData? skill, int level, float cool)
+        {
+            var hot = LastOf(skill, V2Enum_CrowdControlType.HOT, level);
+            var invincible = LastOf(skill, V2Enum_CrowdControlType.Invincible, level);
+            return [w, (float)(hot?.Duration ?? 0), hot?.Param ?? 0, (float)(invincible?.Duration ?? 0), cool];
         }
     }
 }

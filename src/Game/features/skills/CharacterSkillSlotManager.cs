@@ -90,6 +90,8 @@ namespace Korvane.Managers
         private readonly Action<double> m_refreshCoolTimeRatio;
         private readonly Action<int, int> m_refreshOpenSlot;
         private V2Enum_OpenConditionType m_listenedCondition = V2Enum_OpenConditionType.None;
+        // While the stored page is put back into the slots, nothing counts as the player equipping or needs saving.
+        private bool m_restoring;
 
         /// <summary>The skill the hero casts next; the battle reads it directly.</summary>
         public CharacterSkillData NextActiveSkill = null!;
@@ -164,7 +166,15 @@ namespace Korvane.Managers
             Message.Send(built);
             if (m_currentSkillSlot is not null)
             {
-                foreach (var (slot, id) in m_currentSkillSlot.ToArray()) EquipSkill(slot, id is -1 or 0 ? null : skills.GetSkillData(id));
+                m_restoring = true;
+                try
+                {
+                    foreach (var (slot, id) in m_currentSkillSlot.ToArray()) EquipSkill(slot, id is -1 or 0 ? null : skills.GetSkillData(id));
+                }
+                finally
+                {
+                    m_restoring = false;
+                }
             }
             SendEquipSlotMsg();
             m_changeSkillSlotPageMsg.SkillPageID = skills.GetCurrentSkillSlotPage();
@@ -238,6 +248,7 @@ namespace Korvane.Managers
             m_characterSkillSlotManager_StatAdd.EquipSkill(skill);
             CharacterSkillManager.Instance.SetCurrentEquipSkill_Log();
             SendEquipSlotMsg();
+            if (m_restoring) return;
             GuideQuestManager.Instance.AddEventCount(V2Enum_EventType.SkillEquip, 1);
             TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerSkillInfoTable);
         }
