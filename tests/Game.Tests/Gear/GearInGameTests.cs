@@ -183,4 +183,45 @@ public sealed class GearInGameTests : ShippedGameTest
         Assert.Equal(-1, screen.m_uiGearRingSlotElements_List[2].GetGearIndex());
         Assert.True(CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.CriticalDamage) < attack);
     }
+
+    [Fact]
+    public void The_weapon_equip_guide_points_at_Hero_the_weapon_slot_the_better_weapon_and_the_equip_button_in_turn()
+    {
+        BootNewAccount();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        var guides = GuideInteractorManager.Instance;
+        guides.StartGuideInteractor(V2Enum_EventType.WeaponEquip);
+        Assert.Equal(1, guides.m_currentFocusGuideInteractor?.MyStepID);
+
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        Assert.Same(screen.GuideTarget(V2Enum_EventType.WeaponEquip), guides.m_currentFocusGuideInteractor);
+
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        var entry = detail.m_uiGearElements_Dic[ThirdWeapon];
+        Assert.Same(entry.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+
+        Tap(entry.m_button!);
+        Assert.Same(detail.m_equipBtn!.SceneObject, guides.m_currentFocusGuideInteractor?.SceneObject);
+        Tap(detail.m_equipBtn!);
+        Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
+        Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
+    }
+
+    [Fact]
+    public void The_gear_screen_s_skill_tab_opens_the_skill_screen_whose_gear_tab_comes_back()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var gear = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => gear.isEnter, 5000));
+        Tap(gear.m_skillTabBtn!);
+        var skills = UIManager.Instance.Get(CharacterGearDialog.SkillDialogName)!.GetComponent<IDialog>()!;
+        Assert.True(StepUntil(() => skills.isEnter && !gear.isEnter, 5000), "the skill screen did not take the gear screen's place");
+        Click("Gear");
+        Assert.True(StepUntil(() => gear.isEnter && !skills.isEnter, 5000), "the gear tab did not bring the gear screen back");
+    }
 }

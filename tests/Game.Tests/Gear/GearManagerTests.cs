@@ -320,3 +320,17 @@ public sealed class GearEquipTests : GearTest
         Assert.Equal("characterGear/1002/name", Row(W2).NameLocalStringKey);
     }
 }
+
+public sealed class GearChartLookupTests : Korvane.Game.Tests.Support.GameTest
+{
+    [Fact]
+    public void A_look_up_before_the_gear_chart_is_loaded_does_not_hide_the_chart_loaded_after_it()
+    {
+        Assert.Null(CharacterGearManager.Instance.GetCharacterGearData(GearTest.W1));
+        var table = new CharacterGearLocalTable();
+        table.Add(GearTest.Weapon(GearTest.W1, 1));
+        table.LinkChains();
+        TableManager.Instance.AddTableClass(table);
+        Assert.Same(table.GetData(GearTest.W1), CharacterGearManager.Instance.GetCharacterGearData(GearTest.W1));
+    }
+}

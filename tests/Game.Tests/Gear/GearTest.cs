@@ -10,7 +10,7 @@ namespace Korvane.Game.Tests.Gear;
 /// </summary>
 public abstract class GearTest : GameTest
 {
-    protected const int W1 = 107011001, W2 = 107011002, W3 = 107011003, H1 = 107012001, R1 = 107017001;
+    public const int W1 = 107011001, W2 = 107011002, W3 = 107011003, H1 = 107012001, R1 = 107017001;
 
     protected GearTest() => Install();
 
@@ -68,7 +68,7 @@ public abstract class GearTest : GameTest
     }
 
     /// <summary>A weapon: own +(100 + 10 × level) attack increase, equip +(10 + 5 × level) × step attack.</summary>
-    protected static CharacterGearData Weapon(int id, int step) => new()
+    public static CharacterGearData Weapon(int id, int step) => new()
     {
         Index = id,
         ResourceIndex = 1000 + step,

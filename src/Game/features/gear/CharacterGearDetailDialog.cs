@@ -22,6 +22,7 @@ public sealed class CharacterGearDetailDialog : IDialog
     public readonly Dictionary<V2Enum_Goods, List<int>> m_uiGearRedDot_Dic = new();
     public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
     private readonly SetGearDetailViewMsg m_selfChangeMsg = new();
+    public UIGuideInteractor? m_gearEquipGuideElementInteractor;
 
     public readonly List<Button> m_exitBtn = new();
     public Label? m_title, m_name, m_levelText, m_ownEffect, m_equipEffect, m_amountText, m_equipText, m_levelUpTitle, m_summonText;
@@ -82,7 +83,47 @@ public sealed class CharacterGearDetailDialog : IDialog
         var row = m_currentGoods == V2Enum_Goods.Ring ? gear.GetCurrentSlotGear_Ring(m_ringSlotIndex) : gear.GetCurrentSlotGear(m_currentGoods);
         row ??= gear.GetCharacterGearAllData(m_currentGoods).FirstOrDefault();
         SetGearDetail(row);
+        PointGuide();
     }
+
+    protected override void OnExit()
+    {
+        if (!GuideInteractorManager.isAlive || CharacterGearManager.GuideKind(GuideInteractorManager.Instance.GetCurrentGuide()) is null) return;
+        // Back on the gear screen the guide points at the slot again.
+        GuideInteractorManager.Instance.SetGuideStep(2);
+    }
+
+    /// <summary>
+    /// A gear guide of the kind shown: an equip guide points at the last owned piece not worn (then at the
+    /// equip button), a level-up guide at the level-up button.
+    /// </summary>
+    private void PointGuide()
+    {
+        if (!GuideInteractorManager.isAlive) return;
+        var guides = GuideInteractorManager.Instance;
+        var guide = guides.GetCurrentGuide();
+        if (CharacterGearManager.GuideKind(guide) != m_currentGoods) return;
+        if (!CharacterGearManager.IsEquipGuide(guide))
+        {
+            guides.SetGuideStep(Target(m_levelUpBtn, guide));
+            return;
+        }
+        var gear = CharacterGearManager.Instance;
+        var pick = gear.GetCharacterGearAllData(m_currentGoods).LastOrDefault(r => gear.GetPlayerGearInfo(r) is not null && !gear.IsEquipGear(r));
+        if (m_gearEquipGuideElementInteractor is { } old)
+        {
+            guides.DisConnectGuideInteractor(old);
+            old.MyGuideType = V2Enum_EventType.Max;
+        }
+        m_gearEquipGuideElementInteractor = null;
+        if (pick is null || !m_uiGearElements_Dic.TryGetValue(pick.Index, out var entry)) return;
+        m_gearEquipGuideElementInteractor = entry.SetEquipGuideBtn(guide, m_list?.SceneObject);
+        if (!ReferenceEquals(pick, m_currentGearData)) guides.SetGuideStep(m_gearEquipGuideElementInteractor);
+        else guides.SetGuideStep(Target(m_equipBtn, guide));
+    }
+
+    private static UIGuideInteractor? Target(Button? button, V2Enum_EventType guide) =>
+        button?.SceneObject.GetComponents<UIGuideInteractor>().FirstOrDefault(g => g.MyGuideType == guide);
 
     // ----- the kind shown -----
 
@@ -361,6 +402,13 @@ public sealed class CharacterGearDetailDialog : IDialog
         m_allLevelUpBtn = body.ScreenButton("LevelUpAllBtn", UiText.Get("characterGear/ui/allLevelUp", "Level Up All"), OnClick_GearLevelUpAll_Btn, new RectF(630, 306, 290, 100), m_btnEnable, 38);
         m_allLevelUpMark = Mark(m_allLevelUpBtn);
 
+        foreach (var guide in CharacterGearManager.GuideTypes)
+        {
+            var target = (CharacterGearManager.IsEquipGuide(guide) ? m_equipBtn : m_levelUpBtn).SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 5, GuideInteratorActionType.End, 180f);
+            target.FocusParent = view;
+            target.ConnectInteractor();
+        }
+
         var ringGroup = body.Panel("RingSlots").At(new RectF(0, 430, 920, 250));
         m_ringSlotGroup = ringGroup.SceneObject;
         m_ringSlotGroup.ScreenLabel("RingTitle", UiText.Get("characterGear/ui/ringSlots", "Worn rings (tap to take off)"), new RectF(0, 0, 920, 50), 30, Palette.TextDim);
@@ -482,6 +530,16 @@ public sealed class UIGearElement : Component
         }
         m_amountText?.SetText(n >= 1 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", c, n) : c.ToString(CultureInfo.InvariantCulture));
         m_canLevelUp?.Show(owned && c >= n && (gear.CheckIsReadyEnhance(row) || gear.CheckIsReadyCombine(row)));
+    }
+
+    /// <summary>Puts the equip guide's pointer on this entry (step 4: a tap moves it on to the equip button).</summary>
+    public UIGuideInteractor SetEquipGuideBtn(V2Enum_EventType guide, SceneObject? focusParent)
+    {
+        var target = SceneObject.GetComponent<UIGuideInteractor>() ?? SceneObject.AddComponent<UIGuideInteractor>();
+        target.Set(guide, 4, GuideInteratorActionType.Next, 180f);
+        target.FocusParent = focusParent ?? SceneObject.Parent;
+        GuideInteractorManager.Instance.ConnecctGuideInteractor(target);
+        return target;
     }
 
     public void VisibleRedDot(bool visible) => m_redDot?.Show(visible);

@@ -95,8 +95,8 @@ public sealed class CharacterGearDialog : IDialog
     protected override void OnEnter()
     {
         RefreshStats();
-        if (GuideInteractorManager.isAlive && GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } slot)
-            GuideInteractorManager.Instance.SetGuideStep(slot.SceneObject.GetComponent<UIGuideInteractor>());
+        if (GuideInteractorManager.isAlive && GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } target)
+            GuideInteractorManager.Instance.SetGuideStep(target);
     }
 
     protected override void OnExit()
@@ -105,21 +105,11 @@ public sealed class CharacterGearDialog : IDialog
         if (GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is not null) GuideInteractorManager.Instance.SetPrevGuideInteractor();
     }
 
-    /// <summary>The slot a gear guide points at: the slot of the guide's kind.</summary>
-    private UIGearSlotElement? GuideTarget(V2Enum_EventType guide)
-    {
-        V2Enum_Goods? kind = guide switch
-        {
-            V2Enum_EventType.WeaponEquip or V2Enum_EventType.WeaponLevelUp => V2Enum_Goods.Weapon,
-            V2Enum_EventType.HelmetEquip or V2Enum_EventType.HelmetLevelUp => V2Enum_Goods.Helmet,
-            V2Enum_EventType.ArmorEquip or V2Enum_EventType.ArmorLevelUp => V2Enum_Goods.Armor,
-            V2Enum_EventType.GlovesEquip or V2Enum_EventType.GlovesLevelUp => V2Enum_Goods.Gloves,
-            V2Enum_EventType.ShoesEquip or V2Enum_EventType.ShoesLevelUp => V2Enum_Goods.Shoes,
-            V2Enum_EventType.BeltEquip => V2Enum_Goods.Belt,
-            _ => null,
-        };
-        return kind is { } k ? m_uiGearSlotElements_Dic.GetValueOrDefault(k) : null;
-    }
+    /// <summary>The guide pointer on the slot a gear guide leads to (step 2, after the Hero button).</summary>
+    public UIGuideInteractor? GuideTarget(V2Enum_EventType guide) =>
+        CharacterGearManager.GuideKind(guide) is { } kind && m_uiGearSlotElements_Dic.TryGetValue(kind, out var slot)
+            ? slot.SceneObject.GetComponents<UIGuideInteractor>().FirstOrDefault(g => g.MyGuideType == guide)
+            : null;
 
     public void OnClick_GearSlot(V2Enum_Goods goods, int slotIndex)
     {
@@ -227,6 +217,13 @@ public sealed class CharacterGearDialog : IDialog
             var slot = UIGearSlotElement.Create(root, SlotKinds[i].ToString(), 170);
             slot.At(new RectF(x, y, 170, 170));
             slot.SetSlotInfo(SlotKinds[i], -1);
+            foreach (var guide in CharacterGearManager.GuideTypes)
+            {
+                if (CharacterGearManager.GuideKind(guide) != SlotKinds[i]) continue;
+                var target = slot.SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 2, GuideInteratorActionType.Next, 180f);
+                target.FocusParent = view;
+                target.ConnectInteractor();
+            }
             m_uiGearSlotElements_List.Add(slot);
         }
         root.ScreenLabel("RingTitle", UiText.Get("character/gear/ring", "Rings"), new RectF(60, 748, 400, 44), 32, Palette.TextDim);

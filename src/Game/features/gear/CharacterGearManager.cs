@@ -567,4 +567,28 @@ public sealed class CharacterGearManager : Singleton<CharacterGearManager>
         string.Format(CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, row.ResourceIndex);
 
     private static void CheckClan() => ClanManager.Instance.CheckClanRedDot();
+
+    /// <summary>The guide types that lead through the gear screens: the equip and level-up guides of each kind.</summary>
+    public static readonly V2Enum_EventType[] GuideTypes =
+    {
+        V2Enum_EventType.WeaponEquip, V2Enum_EventType.WeaponLevelUp, V2Enum_EventType.HelmetEquip, V2Enum_EventType.ArmorEquip,
+        V2Enum_EventType.GlovesEquip, V2Enum_EventType.ShoesEquip, V2Enum_EventType.HelmetLevelUp, V2Enum_EventType.ArmorLevelUp,
+        V2Enum_EventType.GlovesLevelUp, V2Enum_EventType.ShoesLevelUp, V2Enum_EventType.BeltEquip,
+    };
+
+    /// <summary>The gear kind a gear guide leads to; none for other guides.</summary>
+    public static V2Enum_Goods? GuideKind(V2Enum_EventType guide) => guide switch
+    {
+        V2Enum_EventType.WeaponEquip or V2Enum_EventType.WeaponLevelUp => V2Enum_Goods.Weapon,
+        V2Enum_EventType.HelmetEquip or V2Enum_EventType.HelmetLevelUp => V2Enum_Goods.Helmet,
+        V2Enum_EventType.ArmorEquip or V2Enum_EventType.ArmorLevelUp => V2Enum_Goods.Armor,
+        V2Enum_EventType.GlovesEquip or V2Enum_EventType.GlovesLevelUp => V2Enum_Goods.Gloves,
+        V2Enum_EventType.ShoesEquip or V2Enum_EventType.ShoesLevelUp => V2Enum_Goods.Shoes,
+        V2Enum_EventType.BeltEquip => V2Enum_Goods.Belt,
+        _ => null,
+    };
+
+    /// <summary>True for the gear guides that end on the equip button (the others end on level up).</summary>
+    public static bool IsEquipGuide(V2Enum_EventType guide) => guide is V2Enum_EventType.WeaponEquip or V2Enum_EventType.HelmetEquip
+        or V2Enum_EventType.ArmorEquip or V2Enum_EventType.GlovesEquip or V2Enum_EventType.ShoesEquip or V2Enum_EventType.BeltEquip;
 }

@@ -41,10 +41,18 @@ namespace Korvane
         public CharacterGearData? NextGearData;
 
         /// <summary>The row's gear kind as a goods kind (rewards and summons read it under this name).</summary>
-        public V2Enum_Goods GoodsType => GearType;
+        public V2Enum_Goods GoodsType
+        {
+            get => GearType;
+            set => GearType = value;
+        }
 
         /// <summary>The row's grade (rewards and summons read it under this name).</summary>
-        public V2Enum_Grade Grade => GearGrade;
+        public V2Enum_Grade Grade
+        {
+            get => GearGrade;
+            set => GearGrade = value;
+        }
     }
 
     /// <summary>The gear rows by id and, per gear kind, in ascending id with each row linked to the next.</summary>
@@ -317,9 +325,19 @@ namespace Korvane
 
         static CharacterGearOperator() => GameStatics.RegisterReset(() => m_gearLocalTable = null);
 
-        private static CharacterGearLocalTable Table => m_gearLocalTable ??= CharacterGearLocalTable.Current;
+        /// <summary>The registry's gear table; a look-up made before the registry has it is not kept, so the loaded chart is found later.</summary>
+        private static CharacterGearLocalTable Table
+        {
+            get
+            {
+                if (m_gearLocalTable is not null) return m_gearLocalTable;
+                var registered = TableManager.Find<CharacterGearLocalTable>();
+                if (registered is not null) m_gearLocalTable = registered;
+                return registered ?? CharacterGearLocalTable.Current;
+            }
+        }
 
-        public static void Init() => m_gearLocalTable = CharacterGearLocalTable.Current;
+        public static void Init() => m_gearLocalTable = TableManager.Find<CharacterGearLocalTable>();
 
         public static bool IsGearKind(V2Enum_Goods kind) => kind is >= V2Enum_Goods.Weapon and <= V2Enum_Goods.Ring;
 

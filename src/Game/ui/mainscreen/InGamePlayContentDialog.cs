@@ -259,6 +259,16 @@ public sealed class InGamePlayContentDialog : IDialog
                 button.SceneObject.GetComponent<Image>()!.Color = Palette.Locked;
                 button.SceneObject.Label("Lock", UiText.Get("Menu/locked", "Locked"), 24, Palette.TextDim).At(Anchor.Top, 0, 4).Size(150, 30).RaycastTarget = false;
             }
+            if (Tabs[i] == ContentDetailList.Character)
+            {
+                // The gear guides start on the Hero button (step 1) and go on to the gear screen's slot.
+                foreach (var guide in CharacterGearManager.GuideTypes)
+                {
+                    var target = button.SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 1, GuideInteratorActionType.Next, 90f);
+                    target.FocusParent = view;
+                    target.ConnectInteractor();
+                }
+            }
             _ = Tabs[i] switch
             {
                 ContentDetailList.Character => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill_Active,
