@@ -13,8 +13,16 @@ public sealed class ShopScreenTests : ShopStoreTest
     private ShopContentNavBarDialog LoadShop()
     {
         _ = UIManager.Instance;
+        Korvane.Game.Tests.Support.UnlockRows.Lock(V2Enum_ContentType.Shop, param: 1);
+        Korvane.Game.Tests.Support.UnlockRows.Unlock(V2Enum_ContentType.Shop);
         ShopScreens.RegisterTemplates(Host);
-        foreach (var name in ShopScreens.Dialogs.Skip(1)) _tabs.Add((ShopTabDialog)Load(name));
+        foreach (var name in ShopScreens.Dialogs.Skip(1))
+        {
+            var dialog = Load(name);
+            if (dialog is ShopTabDialog tab) _tabs.Add(tab);
+            else if (dialog is ShopPackagePopupDialog popup) _popup = popup;
+            else if (dialog is ShopPackageRotatePopupDialog rotate) _rotate = rotate;
+        }
         var bar = (ShopContentNavBarDialog)Load(nameof(ShopContentNavBarDialog));
         bar.Enter();
         Headless.Step();
@@ -32,6 +40,8 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     private readonly List<ShopTabDialog> _tabs = new();
+    private ShopPackagePopupDialog? _popup;
+    private ShopPackageRotatePopupDialog? _rotate;
 
     private T Tab<T>() where T : ShopTabDialog => _tabs.OfType<T>().Single();
 
@@ -41,6 +51,8 @@ public sealed class ShopScreenTests : ShopStoreTest
     {
         Headless.Step();
         Assert.True(control.Rect.WasDrawn, control.SceneObject.Name + " was not drawn");
+        var hit = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center);
+        Assert.True(hit is not null && (hit.SceneObject == control.SceneObject || hit.SceneObject.Parent == control.SceneObject), $"{control.SceneObject.Name} at {control.Rect.ScreenRect} is covered by {hit?.SceneObject.Name} under {hit?.SceneObject.Parent?.Name}/{hit?.SceneObject.Parent?.Parent?.Name}");
         ClickAt(control.Rect.ScreenRect.Center);
     }
 
@@ -116,7 +128,7 @@ public sealed class ShopScreenTests : ShopStoreTest
 
         // The sold-out widget's button does nothing, and the manager refuses a second purchase anyway.
         free.OnClick_BuyBtn();
-        Press(free.m_buyBtn!);
+        ClickAt(free.m_buyBtn!.Rect.ScreenRect.Center);
         Settle();
         Assert.Equal(1, Posts(Free));
 
@@ -146,5 +158,71 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal(0, Owned(Dia));
         Assert.True(pack.IsSoldOutShown);
         Assert.Equal("(1/1)", pack.LimitText);
+    }
+
+    [Fact]
+    public void A_special_offer_is_bought_from_the_package_popup_and_an_open_popup_shuts_its_button_once_sold_out_or_ended()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopSpecial);
+        var special = Tab<ShopSpecialDialog>();
+        Assert.Empty(special.Products);
+        Assert.True(Shows("No special offer right now"));
+
+        DungeonDataContainer.Farm_Reach_Max_Stage = 30;
+        Shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        var offer = Product(special, StageSpecial);
+        Assert.StartsWith(" : ", offer.m_remainTime!.Text);
+        offer.OnClick_BuyBtn();
+        var popup = _popup!;
+        Headless.Step();
+        Assert.True(popup.isEnter);
+        Assert.Equal(StageSpecial, popup.myShopDataBase?.Index);
+        Assert.True(popup.m_buyBtn!.Interactable);
+        Assert.Equal(0, Posts(StageSpecial));
+
+        Press(popup.m_buyBtn);
+        Settle();
+        Assert.Equal(1, Posts(StageSpecial));
+        // Its limit of one is reached: the popup shows it sold out and its button no longer buys.
+        Assert.True(popup.IsSoldOutShown);
+        Assert.False(popup.m_buyBtn.Interactable);
+        popup.OnClick_BuyBtn();
+        Settle();
+        Assert.Equal(1, Posts(StageSpecial));
+        Assert.True(Product(special, StageSpecial).IsSoldOutShown);
+        popup.OnClick_ExitBtn();
+        Assert.False(popup.isEnter);
+
+        // Another offer, two hours long, ends while its popup is open: the button shuts at once.
+        Shop.ShowSpecialPackagePopupDialog((ShopPackageSpecialData)Row(HourSpecial));
+        Assert.True(popup.isEnter && popup.m_buyBtn.Interactable);
+        TimeManager.Instance.Current_TimeStamp += 3 * 3600;
+        Shop.InitOtherIntervalContent(V2Enum_IntervalType.Hour);
+        Assert.False(Shop.IsOnOffer(Row(HourSpecial)));
+        Assert.False(popup.m_buyBtn.Interactable);
+        popup.OnClick_BuyBtn();
+        Settle();
+        Assert.Equal(0, Posts(HourSpecial));
+    }
+
+    [Fact]
+    public void The_rotation_popup_lists_today_s_packages_and_a_bought_one_shows_sold_out()
+    {
+        StartSession();
+        LoadShop();
+        Assert.NotNull(Shop.TodayRotateGroupData);
+        Shop.ShowedRotateGroupData = true;
+        Shop.ShowToDayBuyRotateGroupDialog();
+        var rotate = _rotate!;
+        Assert.True(rotate.isEnter);
+        var shown = rotate.Elements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(Shop.TodayRotateGroupData!.ShopPackageRelayDatas.Select(r => r.Index), shown.Select(e => e.m_shopDataBase!.Index));
+        var first = shown[0];
+        Press(first.m_buyBtn!);
+        Settle();
+        Assert.Equal(1, Posts(first.m_shopDataBase!.Index));
+        Assert.True(first.IsSoldOutShown);
     }
 }

@@ -41,14 +41,17 @@ public sealed class ShopContentNavBarDialog : IDialog
     {
         if (m_navDirectionObj is null) BuildView();
         foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnClick(id));
-        // The first tab is chosen at once, but its screen opens only with the bar.
-        Select(FirstTab(), open: false);
         Message.AddListener<SetShopContentNavBarStateMsg>(SetShopContentNavBarState);
     }
 
     protected override void OnUnload() => Message.RemoveListener<SetShopContentNavBarStateMsg>(SetShopContentNavBarState);
 
-    protected override void OnEnter() => ShowBottomDialog(m_myContentDetailList);
+    protected override void OnEnter()
+    {
+        // The first opening picks the first tab; its screen opens only with the bar.
+        if (m_myContentDetailList == ContentDetailList.None) Select(FirstTab(), open: false);
+        ShowBottomDialog(m_myContentDetailList);
+    }
 
     protected override void OnExit() => HideBottomDialog(m_myContentDetailList);
 
@@ -122,6 +125,7 @@ public sealed class ShopContentNavBarDialog : IDialog
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.ShopContentNavBarDialog);
+        view.ScreenPanel("Back", new RectF(0, 220, 1080, 220), Palette.Bar);
         var bar = view.ScreenPanel("NavBar", new RectF(20, 300, 1040, 130), Palette.Panel);
         var row = bar.SceneObject;
         m_navContentName = view.ScreenLabel("Title", "", new RectF(40, 236, 700, 60), 44, Palette.Accent);
@@ -171,6 +175,8 @@ public abstract class ShopTabDialog : IDialog
             group.SetShopElement();
             group.SetSibling();
         }
+        // Lists open at their top.
+        if (m_elementScrollRect is not null) m_elementScrollRect.VerticalNormalizedPosition = 1f;
     }
 
     public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);

@@ -8,6 +8,7 @@ public static class ShopScreens
     public static readonly string[] Dialogs =
     [
         nameof(ShopContentNavBarDialog), nameof(ShopPackageDialog), nameof(ShopFixedTermDialog), nameof(ShopSpecialDialog),
+        nameof(ShopPackagePopupDialog), nameof(ShopPackageEventPopupDialog), nameof(ShopPackageRotatePopupDialog),
     ];
 
     public static void RegisterTemplates(GameHost host)
@@ -16,5 +17,8 @@ public static class ShopScreens
         MissionScreens.Register<ShopPackageDialog>(host, true);
         MissionScreens.Register<ShopFixedTermDialog>(host, true);
         MissionScreens.Register<ShopSpecialDialog>(host, true);
+        MissionScreens.Register<ShopPackagePopupDialog>(host, false);
+        MissionScreens.Register<ShopPackageEventPopupDialog>(host, false);
+        MissionScreens.Register<ShopPackageRotatePopupDialog>(host, false);
     }
 }

@@ -239,6 +239,8 @@ public sealed class UIShopElement : Component
     public void OnClick_BuyBtn()
     {
         if (m_shopDataBase is not { } row) return;
-        ShopManager.Instance.Buy(row);
+        // A special package is bought from the package popup, which shows what it holds and its time left.
+        if (row is ShopPackageSpecialData special) ShopManager.Instance.ShowSpecialPackagePopupDialog(special);
+        else ShopManager.Instance.Buy(row);
     }
 }

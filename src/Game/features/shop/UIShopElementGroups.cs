@@ -23,7 +23,12 @@ public class UIShopElement_Group : Component
 
     public virtual void SetShopElement() { }
 
-    public virtual void SetSibling() => SceneObject.SetSiblingIndex(SiblingIdx);
+    public virtual void SetSibling()
+    {
+        // Groups are placed in their tab's order, each heading followed by its rows.
+        _ = SiblingIdx;
+        PlaceRows(Elements);
+    }
 
     protected UIShopElement AddElement(ShopDataBase row)
     {
@@ -31,7 +36,24 @@ public class UIShopElement_Group : Component
         element.SetShopElement(row);
         Elements.Add(element);
         elementCount = Elements.Count;
+        PlaceRows(Elements);
         return element;
+    }
+
+    /// <summary>
+    /// The group is its heading row in the tab's list; its product rows follow it directly in the given order.
+    /// </summary>
+    protected void PlaceRows(IEnumerable<UIShopElement> order)
+    {
+        var at = SceneObject.SiblingIndex;
+        foreach (var element in order) element.SceneObject.SetSiblingIndex(++at);
+    }
+
+    /// <summary>Shows or hides the whole group: its heading and its rows.</summary>
+    public void ShowGroup(bool on)
+    {
+        SceneObject.SetActive(on);
+        foreach (var element in Elements) element.SceneObject.SetActive(on && element.m_shopDataBase is not null);
     }
 
     public void SetInitInterval(string remaintime)
@@ -42,15 +64,13 @@ public class UIShopElement_Group : Component
     /// <summary>Builds a group under a tab's list: a heading line (with a reset countdown where the group has one) and the widgets' column.</summary>
     public static T Build<T>(SceneObject parent, string title, bool withTimer) where T : UIShopElement_Group, new()
     {
-        var panel = parent.Panel(typeof(T).Name);
-        panel.Vertical(12, new Padding(0, 0, 0, 0), TextAnchor.UpperCenter).Fit();
-        var obj = panel.SceneObject;
+        var head = parent.Panel(typeof(T).Name).Preferred(height: 64).Height(64);
+        var obj = head.SceneObject;
         var group = obj.AddComponent<T>();
-        var head = obj.Panel("Head").Preferred(height: 64).Height(64);
-        group.m_title = head.SceneObject.TextAt("Title", new RectF(10, 0, 600, 64), 40, Palette.Accent);
+        group.m_title = obj.TextAt("Title", new RectF(10, 0, 600, 64), 40, Palette.Accent);
         group.m_title.Text = title;
-        if (withTimer) group.m_remainTime = head.SceneObject.TextAt("RemainTime", new RectF(620, 0, 380, 64), 30, Palette.TextDim, TextAnchor.MiddleRight);
-        group.m_elementRoot = obj;
+        if (withTimer) group.m_remainTime = obj.TextAt("RemainTime", new RectF(620, 0, 380, 64), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        group.m_elementRoot = parent;
         return group;
     }
 }
@@ -73,7 +93,7 @@ public sealed class UIShopElementPackage_Group : UIShopElement_Group
         {
             if (row.MenuType == V2Enum_ShopMenuType.Package) AddElement(row);
         }
-        SceneObject.SetActive(Elements.Count > 0);
+        ShowGroup(Elements.Count > 0);
     }
 }
 
@@ -174,11 +194,11 @@ public sealed class UIShopElementRelay_Group : UIShopElement_Group
 
     public void SortElement()
     {
-        SceneObject.SetActive(m_uIShopElementRelays.Count > 0);
         var order = m_uIShopElementRelays.OrderBy(p => p.Key.RelayGroupIndex + (p.Key.IsSoldOut ? 10000 : 0)).Select(p => p.Value).ToList();
-        foreach (var element in order) element.SceneObject.SetAsLastSibling();
         Elements.Clear();
         Elements.AddRange(order);
+        PlaceRows(order);
+        ShowGroup(m_uIShopElementRelays.Count > 0);
     }
 }
 
@@ -199,6 +219,7 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
         if (m_elementRoot is not null && m_emptyElement is null)
         {
             var empty = m_elementRoot.Panel("Empty").Preferred(height: 120).Height(120);
+            empty.SceneObject.SetSiblingIndex(SceneObject.SiblingIndex + 1);
             empty.SceneObject.Label("Text", UiText.Get("shop/ui/specialEmpty", "No special offer right now"), 34, Palette.TextDim).Stretch(0);
             m_emptyElement = empty.SceneObject;
         }
@@ -232,7 +253,6 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
         {
             element = pooled;
             element.SceneObject.SetActive(true);
-            element.SceneObject.SetAsLastSibling();
             element.SetShopElement(row);
         }
         else
@@ -279,9 +299,7 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
             .OrderBy(p => shop.IsSoldOut(p.Key) ? 1 : 0)
             .ThenBy(p => shop.GetPlayerShopInfo(p.Key.Index)?.InitTimeStemp ?? double.MaxValue)
             .Select(p => p.Value).ToList();
-        foreach (var element in order) element.SceneObject.SetAsLastSibling();
-        Elements.Clear();
-        Elements.AddRange(order);
+        PlaceRows(order);
         showHudSpecialPackageRemainTimeMsg.index = -1;
         if (order.FirstOrDefault()?.m_shopDataBase is { } first && shop.GetPlayerShopInfo(first.Index) is { } info && !shop.IsSoldOut(info))
             showHudSpecialPackageRemainTimeMsg.index = info.Id;
