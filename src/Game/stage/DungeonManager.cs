@@ -112,7 +112,7 @@ public sealed class DungeonManager : Singleton<DungeonManager>
         }
         else
         {
-            IDialog.RequestDialogEnter("InGameTrainingDialog");
+            // The training panel is opened from the hero screens, not with the stage.
             IDialog.RequestDialogEnter("InGamePlayContentDialog");
             if (ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.AdBuff)) IDialog.RequestDialogEnter("AdBuffBackGroundDialog");
             if (GuideQuestManager.Instance.GetCurrentGuide() is not null) IDialog.RequestDialogEnter("InGameGuideQuestDialog");

@@ -14,7 +14,8 @@ public sealed class FeatureWiringTests : AppTest
     {
         StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
         SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
-        SkillsFeature.Wiring,
+        SkillsFeature.Wiring, TrainingFeature.Wiring,
+        ScheduleFeature.Wiring, EventPassFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring,
     };
 
     [Fact]

@@ -81,7 +81,8 @@ public sealed class MenuTests : MainScreenTest
         Assert.All(menu._eventBtns, b => Assert.False(b.ActiveSelf));
         Assert.Equal(1, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
 
-        EventPassManager.Instance.EventDisPlayCount = 1;
+        EventCharts.InstallEventPass([EventCharts.Schedule(1, 1, Now - 10, Now + 500, 0)], [EventCharts.Product(1, 1, 1, 1, "-1")]);
+        EventPassOperator.Init();
         UnlockRows.Unlock(V2Enum_ContentType.EventPass);
         Assert.True(menu.m_seasonPassBtn!.SceneObject.ActiveSelf);
         menu.Update1Sec();

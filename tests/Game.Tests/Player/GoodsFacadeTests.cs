@@ -43,6 +43,9 @@ public sealed class GoodsFacadeTests : PlayerTest
     [Fact]
     public void Owners_keep_their_amounts_in_the_containers_their_tables_save()
     {
+        var now = TimeManager.Instance.Current_TimeStamp;
+        EventCharts.InstallEventPass([EventCharts.Schedule(9, 1, now - 10, now + 5000, 0)], [EventCharts.Product(1, 9, 1, 1, "-1")]);
+        EventPassManager.Instance.InitEventPass();
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2);
         Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder, 4);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2801, 1);
@@ -55,7 +58,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         Assert.Equal("4,4,1", CharacterSkillContainer.GetSkillInfoSerializeString()); // offset 4, 4 copies, level 1
         Assert.Equal("2801,1", CharacterSkinContainer.GetSkinInfoSerializeString());
         Assert.Equal("261,3", SummonTicketContainer.GetSerializeString()); // ids are stored from the ticket base
-        Assert.Equal("9,12", EventPassContainer.GetSerializeString());
+        Assert.Equal("9,1,0,0,12,1,1,,", EventPassContainer.GetSerializeString());
         Assert.Equal("2401,1", RuneContainer.GetRuneInfoSerializeString()); // a rune is granted once
         Assert.Equal(new[] { "PlayerGearInfo", "PlayerSkillInfo", "PlayerSkinInfo", "PlayerSummonTicket", "PlayerEventPassInfo", "PlayerRuneInfo" }, Dirty);
 
@@ -67,6 +70,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         SummonTicketContainer.Clear();
         SummonTicketContainer.SetDeSerializeString(tickets);
         Assert.Equal(3, Goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261));
+        EventPassContainer.SetDeSerializeString(EventPassContainer.GetSerializeString());
         Assert.Equal(12, Goods.GetGoodsAmount((int)V2Enum_Goods.EventPass, 9));
     }
 

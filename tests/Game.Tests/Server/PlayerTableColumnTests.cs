@@ -149,7 +149,7 @@ public sealed class PlayerTableColumnTests : GameTest
                 "RankToday", "RankCharge", "CoinWeekAccum"]
         },
         { "PlayerSevenDayInfo", ["Group", "MissionInfo", "RecvedOnceReward", "AccumCount", "Close"] },
-        { "PlayerNewYearInfo", ["Group", "MissionInfo", "RecvedOnceReward", "AccumCount", "Close"] },
+        { "PlayerNewYearInfo", ["Group", "MissionInfo", "RecvedOnceReward", "AccumCount", "Close", "Number"] },
         { "PlayerViewDataInfo", [] },
         { "PlayerEventRouletteInfo", ["Version", "AccumCount", "RecvedAccumReward", "LimitRewardPickRecord", "ResetRewardPickRecord", "LimitedRewardCount", "MissionInfo"] },
         { "PlayerEventDungeonInfo", ["Version", "AccumCount", "RecvedOnceReward", "RecvedRepeatReward", "DamageScore", "DamageBest", "MissionInfo"] },

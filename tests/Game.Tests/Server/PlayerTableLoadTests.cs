@@ -150,8 +150,9 @@ public sealed class PlayerTableLoadTests : ServerTest
         }
         Assert.Equal(new[]
         {
-            "PlayerExchangeInfo.PlayerExchangeInfo", "PlayerQuestInfo.PlayerMissionDailyInfo", "PlayerQuestInfo.PlayerMissionRepeatableInfo",
-            "PlayerQuestInfo.PlayerMissionWeeklyInfo",
+            "PlayerEventPassInfo.EventPassInfo", "PlayerExchangeInfo.PlayerExchangeInfo", "PlayerNewYearInfo.Group", "PlayerNewYearInfo.MissionInfo",
+            "PlayerQuestInfo.PlayerMissionDailyInfo", "PlayerQuestInfo.PlayerMissionRepeatableInfo", "PlayerQuestInfo.PlayerMissionWeeklyInfo",
+            "PlayerSevenDayInfo.Group", "PlayerSevenDayInfo.MissionInfo",
         }, guarded.Order());
     }
 

@@ -34,6 +34,9 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["PlayerSummonTicket"] = "1,3/2,0.5",
         ["ActiveAdBuffInfo"] = "1,2,7,1798417800/2,1,0,-1",
         ["PlayerExchangeInfo"] = "1,3,1798416000/2,0,1798502400",
+        ["EventPassInfo"] = "1,2,1,3,40,1:2,1:2,1_3:2_-1,5_12.5_1/4,1,0,0,0,4,4,,",
+        ["Group"] = "1,1,1,0/2,0,1,1798502400.5",
+        ["MissionInfo"] = "12,5,1,0/13,30.25,0,0",
         // records joined by "/", fields by ","
         ["SummonInfo"] = "11,5,3,120,4,2,1,1700000000/15,6,1,30,2,0,0,1700000100",
         ["PlayerGearInfo"] = "1101,2,7/1201,0,3",

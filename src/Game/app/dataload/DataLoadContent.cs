@@ -160,7 +160,7 @@ public sealed class DataLoadContent : IContent
     public static readonly IReadOnlyList<FeatureInit> FeatureInits =
     [
         .. UnlockFeature.Wiring.ContentInits(),
-        new("PlayerTrainingDataManager.InitStatElementValue", () => PlayerTrainingDataManager.Instance.InitStatElementValue()),
+        .. TrainingFeature.Wiring.ContentInits(),
         .. GearFeature.Wiring.ContentInits(),
         new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
         .. SkillsFeature.Wiring.ContentInits(),
@@ -185,11 +185,11 @@ public sealed class DataLoadContent : IContent
         new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
         new("BerserkerManager.InitBerserkerContent", () => BerserkerManager.Instance.InitBerserkerContent()),
         new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
-        new("EventPassManager.InitEventPass", () => EventPassManager.Instance.InitEventPass()),
+        .. EventPassFeature.Wiring.ContentInits(),
         new("RotationEventManager.InitRotationEvent", () => RotationEventManager.Instance.InitRotationEvent()),
         new("ForgeManager.InitForgeContent", () => ForgeManager.Instance.InitForgeContent()),
         new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
-        new("SevenDayManager.InitSevenDayContent", () => SevenDayManager.Instance.InitSevenDayContent()),
+        .. SevenDayFeature.Wiring.ContentInits(),
         new("SocialManager.InitSocialContent", () => SocialManager.Instance.InitSocialContent()),
         new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),
         new("EventDungeonManager.InitEventDungeon", () => EventDungeonManager.Instance.InitEventDungeon(), now => Define.EventDungeonDisPlayTime > now),
@@ -200,7 +200,7 @@ public sealed class DataLoadContent : IContent
         new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
         new("EventDungeonKingSlimeManager.InitEventDungeonKingSlime", () => EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime(), now => Define.EventKingSlimeDungeonDisPlayTime > now),
         new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
-        new("NewYearManager.InitNewYearContent", () => NewYearManager.Instance.InitNewYearContent()),
+        .. NewYearFeature.Wiring.ContentInits(),
     ];
 
     private static void RequestPlayerTable(string name) => TheBackEnd_PlayerTable.Load(TheBackEnd_PlayerTable.Def(name));

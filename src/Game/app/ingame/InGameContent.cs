@@ -59,7 +59,7 @@ public sealed class InGameContent : IContent
     /// <summary>The main-screen dialogs opened on entering, in order (the ad-buff strip only while that content is open).</summary>
     public static readonly string[] MainScreenDialogs =
     {
-        nameof(UISibling.InGameGoodsDropDirectionDialog), nameof(UISibling.InGameBerserkerModeDialog), nameof(UISibling.InGameTrainingDialog),
+        nameof(UISibling.InGameGoodsDropDirectionDialog), nameof(UISibling.InGameBerserkerModeDialog),
         nameof(UISibling.InGamePlayContentDialog), nameof(UISibling.SkillSlotDialog), nameof(UISibling.PlayerInfoDialog),
         nameof(UISibling.AdBuffBackGroundDialog), nameof(UISibling.DynamicBuffProgressDialog), nameof(UISibling.InGamePlayMenuDialog),
         nameof(UISibling.DungeonNoticeDialog), nameof(UISibling.AllyStatePortraitDialog), nameof(UISibling.InGameGuideInteractorDialog),

@@ -45,6 +45,9 @@ public static partial class Define
     public const string PlayerEventMathRpgTable = "PlayerEventMathRpgInfo";
     public const string PlayerEventBlackFridayTable = "PlayerEventBlackFridayInfo";
     public const string PlayerEventPassTable = "PlayerEventPassInfo";
+    public const string PlayerEventPassInfo = "EventPassInfo";
+    public const string PlayerEventDailyInitTimeStemp = "DailyInitTime";
+    public const string PlayerEventWeeklyInitTimeStemp = "WeeklyInitTime";
     public const string PlayerInfoTable = "PlayerInfo";
     public const string PlayerClanInfoTable = "PlayerClanInfo";
     public const string PlayerAllyArenaInfoTable = "PlayerAllyArenaInfo";

@@ -242,6 +242,9 @@ public partial class ShopManager
     private void DeliverByKind(ShopDataBase row)
     {
         if (row is PassData) PassManager.Instance.IAPComplete(row);
+        else if (row is EventPassData) EventPassManager.Instance.IAPComplete(row);
+        else if (row is SevenDayPassData && SevenDayOperator.GetSevenDayPassData(row.Index) is not null) SevenDayManager.Instance.IAPComplete(row);
+        else if (row is SevenDayPassData && NewYearManager.Instance.GetNewYearPassData(row.Index) is not null) NewYearManager.Instance.IAPComplete(row);
         else IAPComplete(row);
     }
 

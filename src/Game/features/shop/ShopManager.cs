@@ -86,6 +86,18 @@ public partial class ShopManager : Singleton<ShopManager>
         {
             if (ShopOperator.GetShopData(pass.Index) is null) ShopOperator.AddStoreDataBase(pass);
         }
+        // The event passes' paid tracks and the day passes of the seven-day and new-year events.
+        _ = EventPassManager.Instance;
+        _ = SevenDayManager.Instance;
+        _ = NewYearManager.Instance;
+        IEnumerable<ShopDataBase> events = EventPassOperator.AllProducts.Where(p => !p.IsFree).Cast<ShopDataBase>()
+            .Concat(SevenDayOperator.GetSevenDayGroupDatas().Values.Select(g => g.sevenDayPassData).OfType<ShopDataBase>())
+            .Concat(NewYearOperator.GetSevenDayGroupDatas().Values.Select(g => g.sevenDayPassData).OfType<ShopDataBase>());
+        foreach (var row in events)
+        {
+            if (ShopOperator.GetShopData(row.Index) is null) ShopOperator.AddStoreDataBase(row);
+            else Log.Error($"[Shop] product id {row.Index} is used twice; the event product is not sold");
+        }
         PassManager.AddShopPost = pass =>
         {
             ShopPostManager.Instance.AddShopPost(pass, Instance.DeliveringOrderId);

@@ -138,6 +138,9 @@ public sealed class ShopPostManager : Singleton<ShopPostManager>
             merged.Amount += reward.Amount;
         }
         if (ShopOperator.GetShopData(post.ShopIndex) is PassData pass) PassManager.Instance.SetEnable(pass.Index);
+        if (EventPassOperator.GetEventPassProduct(post.ShopIndex) is not null) EventPassManager.Instance.SetEnable(post.ShopIndex);
+        if (SevenDayOperator.GetSevenDayPassData(post.ShopIndex) is not null) SevenDayManager.Instance.SetEnable(post.ShopIndex);
+        else if (NewYearManager.Instance.GetNewYearPassData(post.ShopIndex) is not null) NewYearManager.Instance.SetEnable(post.ShopIndex);
         return true;
     }
 

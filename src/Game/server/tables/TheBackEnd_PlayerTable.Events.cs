@@ -76,24 +76,8 @@ public static partial class TheBackEnd_PlayerTable
             .Column("SelectIndex", v => EventBlackFridayContainer.SetSelectIndexDeSerializeString(v))
             .Column("OpenIndex", v => EventBlackFridayContainer.SetOpenIndexDeSerializeString(v));
 
-        yield return new PlayerTableDef("PlayerEventPassInfo", "InsertPlayerEventPassInfoTable()", GetPlayerEventPassParam)
-            .Column("EventPassInfo", v => EventPassContainer.SetDeSerializeString(v))
-            .Column("DailyInitTime", v => EventPassContainer.DailyInitTime = v.ToDouble())
-            .Column("WeeklyInitTime", v => EventPassContainer.WeeklyInitTime = v.ToDouble());
 
-        yield return new PlayerTableDef("PlayerSevenDayInfo", "InsertPlayerSevenDayInfoTable()", GetPlayerSevenDayParam)
-            .Column("Group", v => SevenDayContainer.SetSevenDayGroupInfoDeSerializeString(v))
-            .Column("MissionInfo", v => SevenDayContainer.SetMissionInfoDeSerializeString(v))
-            .Column("RecvedOnceReward", v => SevenDayContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
-            .Column("AccumCount", v => SevenDayContainer.AccumMissionClearCount = v.ToInt())
-            .Column("Close", v => SevenDayContainer.SevenDayCloseTime = v.ToDouble());
 
-        yield return new PlayerTableDef("PlayerNewYearInfo", "InsertPlayerNewYearInfoTable()", GetPlayerNewYearParam)
-            .Column("Group", v => NewYearContainer.SetSevenDayGroupInfoDeSerializeString(v))
-            .Column("MissionInfo", v => NewYearContainer.SetMissionInfoDeSerializeString(v))
-            .Column("RecvedOnceReward", v => NewYearContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
-            .Column("AccumCount", v => NewYearContainer.AccumMissionClearCount = v.ToInt())
-            .Column("Close", v => NewYearContainer.SevenDayCloseTime = v.ToDouble());
 
         yield return new PlayerTableDef("PlayerEventDungeonGoddessInfo", "InsertPlayerEventDungeonGoddessInfoTable()", GetPlayerEventDungeonGoddessParam)
             .Column("Version", v => EventDungeonGoddessContainer.EventVersion = v.ToInt())
@@ -225,24 +209,8 @@ public static partial class TheBackEnd_PlayerTable
         .Add("SelectIndex", EventBlackFridayContainer.GetSelectIndexSerializeString())
         .Add("OpenIndex", EventBlackFridayContainer.GetOpenIndexSerializeString());
 
-    public static BackendParam GetPlayerEventPassParam() => new BackendParam()
-        .Add("EventPassInfo", EventPassContainer.GetSerializeString())
-        .Add("DailyInitTime", EventPassContainer.DailyInitTime)
-        .Add("WeeklyInitTime", EventPassContainer.WeeklyInitTime);
 
-    public static BackendParam GetPlayerSevenDayParam() => new BackendParam()
-        .Add("Group", SevenDayContainer.GetSevenDayGroupInfoSerializeString())
-        .Add("MissionInfo", SevenDayContainer.GetRouletteMissionInfoSerializeString())
-        .Add("RecvedOnceReward", SevenDayContainer.RecvedAccumDungeonEnterOnceReward)
-        .Add("AccumCount", SevenDayContainer.AccumMissionClearCount)
-        .Add("Close", SevenDayContainer.SevenDayCloseTime);
 
-    public static BackendParam GetPlayerNewYearParam() => new BackendParam()
-        .Add("Group", NewYearContainer.GetSevenDayGroupInfoSerializeString())
-        .Add("MissionInfo", NewYearContainer.GetRouletteMissionInfoSerializeString())
-        .Add("RecvedOnceReward", NewYearContainer.RecvedAccumDungeonEnterOnceReward)
-        .Add("AccumCount", NewYearContainer.AccumMissionClearCount)
-        .Add("Close", NewYearContainer.SevenDayCloseTime);
 
     public static BackendParam GetPlayerEventDungeonGoddessParam() => new BackendParam()
         .Add("Version", EventDungeonGoddessContainer.EventVersion)

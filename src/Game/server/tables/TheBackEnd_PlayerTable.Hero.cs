@@ -3,16 +3,13 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: training, skins, jewellery, runes, mastery, traits, berserker mode and forge
+// Hero, ally and dungeon tables: skins, jewellery, runes, mastery, traits, berserker mode and forge
 // (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
-// GearFeature's, SkillsFeature's and AlliesFeature's).
+// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
     {
-        yield return new PlayerTableDef("PlayerTraining", null, GetPlayerTrainingParam)
-            .Column("PlayerTraining", v => PlayerTrainingDataContainer.SetDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
             .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
             .Guarded("PlayerSkinEquip", v => CharacterSkinContainer.SetSkinEquipDeSerializeString(v));
@@ -69,9 +66,6 @@ public static partial class TheBackEnd_PlayerTable
         if (!DungeonDataContainer.SetDungeonRecordSerializeString(text, record))
             throw new FormatException($"the damage record '{text}' has a piece that is not a number");
     }
-
-    public static BackendParam GetPlayerTrainingParam() => new BackendParam()
-        .Add("PlayerTraining", PlayerTrainingDataContainer.GetSerializeString());
 
     public static BackendParam GetPlayerSkinParam() => new BackendParam()
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())

@@ -13,6 +13,7 @@ public static partial class TheBackEnd_PlayerTable
             [PlayerInfoDef()],
             EconomyDefs(),
             HeroDefs(),
+            TrainingFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
@@ -24,6 +25,9 @@ public static partial class TheBackEnd_PlayerTable
             SummonFeature.Wiring.PlayerTables(),
             AdBuffFeature.Wiring.PlayerTables(),
             ExchangeFeature.Wiring.PlayerTables(),
+            EventPassFeature.Wiring.PlayerTables(),
+            SevenDayFeature.Wiring.PlayerTables(),
+            NewYearFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];

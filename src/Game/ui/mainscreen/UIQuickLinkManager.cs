@@ -79,8 +79,11 @@ namespace Korvane.Managers
             switch (id)
             {
                 case ContentDetailList.None:
+                    Bar(ContentDetailList.None);
+                    return;
                 case ContentDetailList.CharacterTraining:
                     Bar(ContentDetailList.None);
+                    if (MainScreenRoutes.IsLoaded(nameof(UISibling.InGameTrainingDialog))) Open(nameof(UISibling.InGameTrainingDialog));
                     return;
                 case ContentDetailList.LuckyRoulette:
                     if (!Gate(V2Enum_ContentType.LuckyRoulette)) return;

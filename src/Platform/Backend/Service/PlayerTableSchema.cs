@@ -148,7 +148,7 @@ internal static class PlayerTableSchema
         new("PlayerRotationEventInfo", [D("InitTime"), I("EventOrder"), I("AccumCount"), I("RecvedOnceReward"),
             I("RecvedRepeatReward"), D("DamageScore"), D("DamageBest"), T("MissionInfo")]),
         new("PlayerSevenDayInfo", MissionEvent()),
-        new("PlayerNewYearInfo", MissionEvent()),
+        new("PlayerNewYearInfo", [.. MissionEvent(), I("Number")]),
         new("PlayerViewDataInfo", [D("PlayerAccumUseDia"), T("Summon"), I("JewelryTLv"), I("Buy")]),
     ];
 

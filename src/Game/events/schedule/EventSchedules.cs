@@ -1,14 +1,8 @@
-// Stand-ins for the schedule event, under the names and members its owner will have. The change that builds
-// it deletes this file and compiles its callers against the real types.
-using System.Text.Json;
-using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
 
 namespace Korvane
 {
-    public sealed class EventSchedulerLocalTable() : StandinChartTable(["EventScheduler"]);
-
     /// <summary>The timed events with a button on the main screen.</summary>
     public enum MainScreenEventKind
     {
@@ -100,7 +94,8 @@ namespace Korvane
             [MainScreenEventKind.MathRpg] = Make<SetEndEventMathRpgMsg>(() => Define.EventMathRpgStartTime, () => Define.EventMathRpgEndTime, () => Define.EventMathRpgDisPlayTime),
             [MainScreenEventKind.BlackFriday] = Make<SetEndEventBlackFridayMsg>(() => Define.EventBlackFridayStartTime, () => Define.EventBlackFridayEndTime, () => Define.EventBlackFridayDisPlayTime),
             [MainScreenEventKind.NewYear] = Make<SetEndEventNewYearMsg>(() => Define.NewYearMissionStartTime, () => Define.NewYearMissionEndTime, () => Define.NewYearMissionDisPlayTime),
-            [MainScreenEventKind.SevenDay] = Make<SetEndEventSevenDayMsg>(() => 0, () => 0, () => 0),
+            // The seven-day event plays for each player from the first start until the close time of the player's record.
+            [MainScreenEventKind.SevenDay] = Make<SetEndEventSevenDayMsg>(() => 0, () => SevenDayContainer.SevenDayCloseTime, () => SevenDayContainer.SevenDayCloseTime),
             // A rotation week plays from the first rotation until the next weekly reset.
             [MainScreenEventKind.Rotation] = Make<SetEndRotationEventMsg>(() => Define.RotationEventInitialTime, () => TimeManager.Instance.WeekInit_TimeStamp, () => TimeManager.Instance.WeekInit_TimeStamp),
         };

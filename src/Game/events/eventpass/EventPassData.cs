@@ -1,0 +1,442 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>One scheduled run of an event pass (chart "EventPassScheduler"), times in UTC Unix seconds.</summary>
+    public sealed class EventPassScheduler
+    {
+        public int Index;
+        public int EventPassIndex;
+        public int EventVersion;
+        public double EventStartTimeStamp;
+        public double EventEndTimeStamp;
+        public double EventDisplayTimeStamp;
+    }
+
+    /// <summary>One track product of a pass run (chart "EventPass"); the free track has the product id "-1".</summary>
+    public sealed class EventPassData : ShopDataBase
+    {
+        public int EventPassIndex;
+        public int EventVersion;
+        public int Step;
+        public int ReturnEventMissionExp;
+        public int ConditionRewardGroupIndex;
+        public int DisplayRewardIndex;
+
+        public bool IsFree => PID == "-1";
+    }
+
+    /// <summary>One reward of a track at a pass level (chart "EventPassConditionReward").</summary>
+    public sealed class EventPassConditionRewardData
+    {
+        public const int IndexBase = 169020000;
+
+        public int Index;
+        public int EventPassIndex;
+        public int ConditionRewardGroupIndex;
+        public int DisplayOrder;
+        public int EventPassMissionLevel;
+        public RewardData RewardData = new();
+    }
+
+    /// <summary>One pass mission (chart "EventPassMission"): a counted action that pays pass experience.</summary>
+    public sealed class EventPassMissionData
+    {
+        public const int IndexBase = 169030000;
+
+        public int Index;
+        public int EventPassIndex;
+        public V2Enum_IntervalType MissionIntervalType;
+        public int MissionIntervalParam;
+        public V2Enum_MissionType MissionType;
+        public int MissionParam;
+        public int ReturnEventMissionExp;
+        public bool IsPaidMission;
+        public string NameLocalStringKey = "";
+    }
+
+    /// <summary>The experience needed for one pass level (chart "EventPassMissionLevel").</summary>
+    public sealed class EventPassMissionLevelData
+    {
+        public int Index;
+        public int EventPassIndex;
+        public int TargetMissionLevel;
+        public int RequiredMissionExp;
+    }
+
+    /// <summary>The rewards of one pass level, one slot per track in the order of the pass's tracks (a slot may stay empty).</summary>
+    public sealed class EventPassConditionRewardDataLevelGroup
+    {
+        public int EventPassIndex;
+        public int Level;
+        public EventPassConditionRewardData?[] eventPassConditionRewardDatas = [];
+    }
+
+    /// <summary>One pass that is scheduled and not past its display end, with its products, rewards, missions and levels.</summary>
+    public sealed class EventPassGroupData
+    {
+        public int EventPassIndex;
+        /// <summary>The run number (a repeating schedule row counts its repeats on from the chart's version).</summary>
+        public int EventVersion;
+        /// <summary>The version the chart's product rows of this pass are written under.</summary>
+        public int ChartVersion;
+        public string EventPassName = "";
+        public string EventPassBanner = "";
+        public EventPassScheduler EventPassScheduler = new();
+        public readonly List<int> ConditionRewardGroupIndexs = new();
+        public readonly List<EventPassData> EventPassDatas = new();
+        public readonly Dictionary<int, List<EventPassConditionRewardData>> EventPassConditionRewardDatas = new();
+        public readonly SortedDictionary<int, EventPassConditionRewardDataLevelGroup> EventPassConditionRewardDataLevelGroups = new();
+        public readonly List<EventPassMissionData> EventPassMissionDatas = new();
+        public readonly List<EventPassMissionLevelData> EventPassMissionLevelDatas = new();
+    }
+
+    /// <summary>
+    /// The event passes: the schedule, the track products, the rewards by level, the missions and the levels.
+    /// Only the passes whose display has not ended at start-up get a group; every paid product row is kept by id,
+    /// so a purchase delivered after its pass has gone still finds its row.
+    /// </summary>
+    public sealed class EventPassLocalTable : LocalTableBase
+    {
+        public readonly Dictionary<int, EventPassGroupData> EventPassGroupDatas_Dic = new();
+        public readonly Dictionary<int, EventPassData> m_allPassDatas = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.AddRange(["EventPassScheduler", "EventPass", "EventPassConditionReward", "EventPassMission", "EventPassMissionLevel"]);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows("EventPassScheduler", ReadScheduler);
+            await ReadRows("EventPass", ReadPass);
+            foreach (var group in EventPassGroupDatas_Dic.Values) group.ConditionRewardGroupIndexs.Reverse();
+            await ReadRows("EventPassConditionReward", ReadConditionReward);
+            await ReadRows("EventPassMission", ReadMission);
+            await ReadRows("EventPassMissionLevel", ReadLevel);
+        }
+
+        internal void ReadScheduler(JsonElement row)
+        {
+            var now = TimeManager.Instance.Current_TimeStamp;
+            var chartVersion = MissionChartCells.Int(row, "EventVersion");
+            var (version, start, end) = EventSchedulerLocalTable.CurrentRun(chartVersion,
+                EventSchedulerLocalTable.ParseSeconds(MissionChartCells.Text(row, "EventStartTime")),
+                EventSchedulerLocalTable.ParseSeconds(MissionChartCells.Text(row, "EventEndTime")),
+                MissionChartCells.Int(row, "RepeatDays"), now);
+            var display = end + MissionChartCells.Text(row, "DisplayDelaytime").ToLong();
+            if (!(now < display)) return;
+            var schedule = new EventPassScheduler
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
+                EventVersion = version,
+                EventStartTimeStamp = start,
+                EventEndTimeStamp = end,
+                EventDisplayTimeStamp = display,
+            };
+            if (EventPassGroupDatas_Dic.ContainsKey(schedule.EventPassIndex)) return;
+            var key = schedule.EventPassIndex.ToString(CultureInfo.InvariantCulture);
+            EventPassGroupDatas_Dic[schedule.EventPassIndex] = new EventPassGroupData
+            {
+                EventPassIndex = schedule.EventPassIndex,
+                EventVersion = version,
+                ChartVersion = chartVersion,
+                EventPassScheduler = schedule,
+                EventPassName = $"eventPass/{key}/groupTitle",
+                EventPassBanner = $"eventPass/{key}/banner",
+            };
+        }
+
+        internal void ReadPass(JsonElement row)
+        {
+            var data = new EventPassData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
+                EventVersion = MissionChartCells.Int(row, "EventVersion"),
+                Step = MissionChartCells.Int(row, "Step"),
+                PID = MissionChartCells.Text(row, "PID"),
+                ReturnEventMissionExp = MissionChartCells.Int(row, "ReturnEventMissionExp"),
+                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
+                PriceKR = MissionChartCells.Int(row, "PriceKR"),
+                Description = MissionChartCells.Text(row, "Description"),
+                DisplayRewardIndex = MissionChartCells.Int(row, "DisplayRewardIndex"),
+            };
+            var reward = new RewardData
+            {
+                V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "ReturnGoodsType"),
+                Index = MissionChartCells.Int(row, "ReturnGoodsParam1"),
+                Amount = MissionChartCells.Double(row, "ReturnGoodsParam2"),
+            };
+            if (reward.Amount > 0) data.ShopRewardData.Add(reward);
+            var r = data.ResourceIndex.ToString(CultureInfo.InvariantCulture);
+            data.TitleLocalStringKey = $"eventPass/{r}/title";
+            data.SubTitleLocalStringKey = $"eventPass/{r}/subTitle";
+            data.MailTitleLocalStringKey = $"eventPass/{r}/mailTitle";
+            data.MailDescLocalStringKey = $"eventPass/{r}/mailDesc";
+            if (!m_allPassDatas.TryAdd(data.Index, data))
+            {
+                Log.Error($"Chart EventPass: product id {data.Index} is used twice; the later row is left out");
+                return;
+            }
+            if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group) && group.ChartVersion == data.EventVersion)
+            {
+                group.ConditionRewardGroupIndexs.Add(data.ConditionRewardGroupIndex);
+                group.EventPassDatas.Add(data);
+            }
+        }
+
+        internal void ReadConditionReward(JsonElement row)
+        {
+            var data = new EventPassConditionRewardData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
+                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
+                DisplayOrder = MissionChartCells.Int(row, "DisplayOrder"),
+                EventPassMissionLevel = MissionChartCells.Int(row, "EventPassMissionLevel"),
+                RewardData = new RewardData
+                {
+                    V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "RewardGoodsType"),
+                    Index = MissionChartCells.Int(row, "RewardGoodsParam1"),
+                    Amount = MissionChartCells.Double(row, "RewardGoodsParam2"),
+                },
+            };
+            if (!EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group)) return;
+            if (!group.EventPassConditionRewardDatas.TryGetValue(data.ConditionRewardGroupIndex, out var list))
+                group.EventPassConditionRewardDatas[data.ConditionRewardGroupIndex] = list = new List<EventPassConditionRewardData>();
+            list.Add(data);
+            if (!group.EventPassConditionRewardDataLevelGroups.TryGetValue(data.EventPassMissionLevel, out var level))
+            {
+                group.EventPassConditionRewardDataLevelGroups[data.EventPassMissionLevel] = level = new EventPassConditionRewardDataLevelGroup
+                {
+                    EventPassIndex = data.EventPassIndex,
+                    Level = data.EventPassMissionLevel,
+                    eventPassConditionRewardDatas = new EventPassConditionRewardData?[group.ConditionRewardGroupIndexs.Count],
+                };
+            }
+            var slot = group.ConditionRewardGroupIndexs.IndexOf(data.ConditionRewardGroupIndex);
+            if (slot < 0 || slot >= level.eventPassConditionRewardDatas.Length)
+            {
+                Log.Info($"EventPassConditionReward {data.Index}: track {data.ConditionRewardGroupIndex} is not a track of pass {data.EventPassIndex}");
+                return;
+            }
+            level.eventPassConditionRewardDatas[slot] = data;
+        }
+
+        internal void ReadMission(JsonElement row)
+        {
+            var data = new EventPassMissionData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
+                MissionIntervalType = (V2Enum_IntervalType)MissionChartCells.Int(row, "MissionIntervalType"),
+                MissionIntervalParam = MissionChartCells.Int(row, "MissionIntervalParam"),
+                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
+                MissionParam = MissionChartCells.Int(row, "MissionParam"),
+                ReturnEventMissionExp = MissionChartCells.Int(row, "ReturnEventMissionExp"),
+                IsPaidMission = MissionChartCells.Int(row, "IsPaidMission") == 1,
+            };
+            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)data.MissionType);
+            if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group)) group.EventPassMissionDatas.Add(data);
+        }
+
+        internal void ReadLevel(JsonElement row)
+        {
+            var data = new EventPassMissionLevelData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
+                TargetMissionLevel = MissionChartCells.Int(row, "TargetMissionLevel"),
+                RequiredMissionExp = MissionChartCells.Int(row, "RequiredMissionExp"),
+            };
+            if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group)) group.EventPassMissionLevelDatas.Add(data);
+        }
+    }
+
+    /// <summary>Progress of one event mission: the count (a number, kept as written) and the claim mark.</summary>
+    public sealed class EventMissionInfo
+    {
+        public int Index;
+        public double DoActionCount;
+        public int IsRecvCount;
+    }
+
+    /// <summary>The highest level whose rewards of one track were received (-1 none).</summary>
+    public sealed class ConditionRewardStep
+    {
+        public int ConditionRewardGroupIndex;
+        public int RecvMissionLevel = -1;
+    }
+
+    /// <summary>The player's record of one pass run.</summary>
+    public sealed class EventPassInfo
+    {
+        public int EventPassIndex;
+        public int EventVersion;
+        public bool IsBuy;
+        public int PassLevel;
+        public int PassExp;
+        public readonly List<int> EnableConditionRewardList = new();
+        public readonly List<int> BuyConditionRewardList = new();
+        public readonly List<ConditionRewardStep> ConditionRewardSteps = new();
+        public readonly Dictionary<int, EventMissionInfo> MissionInfos = new();
+    }
+
+    /// <summary>
+    /// The pass records, stored in "PlayerEventPassInfo" as nine fields per pass joined by ",", passes by "/".
+    /// Mission counts are written and read back as numbers (a count beyond the 32-bit range or with a fraction
+    /// survives). A stored pass record that does not read is kept as written, so the column never shrinks.
+    /// </summary>
+    public static class EventPassContainer
+    {
+        public static readonly Dictionary<int, EventPassInfo> EventInfos = new();
+        public static double DailyInitTime;
+        public static double WeeklyInitTime;
+        private static readonly StringBuilder s_builder = new();
+        private static readonly List<string> s_unread = new();
+
+        static EventPassContainer() => GameStatics.RegisterReset(() =>
+        {
+            EventInfos.Clear();
+            s_unread.Clear();
+            DailyInitTime = 0;
+            WeeklyInitTime = 0;
+        });
+
+        public static string GetSerializeString()
+        {
+            s_builder.Clear();
+            foreach (var info in EventInfos.Values)
+            {
+                if (s_builder.Length > 0) s_builder.Append('/');
+                s_builder.Append(RecordText.N(info.EventPassIndex)).Append(',')
+                    .Append(RecordText.N(info.EventVersion)).Append(',')
+                    .Append(info.IsBuy ? "1" : "0").Append(',')
+                    .Append(RecordText.N(info.PassLevel)).Append(',')
+                    .Append(RecordText.N(info.PassExp)).Append(',')
+                    .Append(string.Join(':', info.EnableConditionRewardList.Select(RecordText.N))).Append(',')
+                    .Append(string.Join(':', info.BuyConditionRewardList.Select(RecordText.N))).Append(',')
+                    .Append(string.Join(':', info.ConditionRewardSteps.Select(s => RecordText.N(s.ConditionRewardGroupIndex) + "_" + RecordText.N(s.RecvMissionLevel)))).Append(',')
+                    .Append(string.Join(':', info.MissionInfos.Values.Select(m =>
+                        RecordText.N(m.Index - EventPassMissionData.IndexBase) + "_" + RecordText.N(m.DoActionCount) + "_" + RecordText.N(m.IsRecvCount))));
+            }
+            RecordText.AppendKept(s_builder, s_unread);
+            return s_builder.ToString();
+        }
+
+        public static void SetDeSerializeString(string? text)
+        {
+            EventInfos.Clear();
+            s_unread.Clear();
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                if (ReadRecord(record) is { } info && !EventInfos.ContainsKey(info.EventPassIndex)) EventInfos[info.EventPassIndex] = info;
+                else RecordText.Keep(s_unread, record, "EventPassInfo");
+            }
+        }
+
+        private static EventPassInfo? ReadRecord(string record)
+        {
+            var f = record.Split(',');
+            if (f.Length < 9 || !TryInt(f[0], out var pass) || !TryInt(f[1], out var version) || !TryInt(f[3], out var level) || !TryInt(f[4], out var exp))
+                return null;
+            var info = new EventPassInfo { EventPassIndex = pass, EventVersion = version, IsBuy = f[2].ToInt() == 1, PassLevel = level, PassExp = exp };
+            if (!ReadInts(f[5], info.EnableConditionRewardList) || !ReadInts(f[6], info.BuyConditionRewardList)) return null;
+            foreach (var entry in Entries(f[7]))
+            {
+                var p = entry.Split('_');
+                if (p.Length < 2) continue;
+                if (!TryInt(p[0], out var group) || !TryInt(p[1], out var recv)) return null;
+                info.ConditionRewardSteps.Add(new ConditionRewardStep { ConditionRewardGroupIndex = group, RecvMissionLevel = recv });
+            }
+            foreach (var entry in Entries(f[8]))
+            {
+                var p = entry.Split('_');
+                if (p.Length < 3) continue;
+                if (!TryInt(p[0], out var offset) || !RecordText.TryFinite(p[1], out var count) || !TryInt(p[2], out var recv)) return null;
+                var id = offset + EventPassMissionData.IndexBase;
+                info.MissionInfos[id] = new EventMissionInfo { Index = id, DoActionCount = count, IsRecvCount = recv };
+            }
+            return info;
+        }
+
+        private static IEnumerable<string> Entries(string field) => field.Length == 0 ? [] : field.Split(':').Where(e => e.Length > 0);
+
+        private static bool ReadInts(string field, List<int> into)
+        {
+            foreach (var entry in Entries(field))
+            {
+                if (!TryInt(entry, out var value)) return false;
+                into.Add(value);
+            }
+            return true;
+        }
+
+        private static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>Lookups over the event pass chart table and the player's records.</summary>
+    public static class EventPassOperator
+    {
+        private static EventPassLocalTable? m_eventPassLocalTable;
+
+        static EventPassOperator() => GameStatics.RegisterReset(() => m_eventPassLocalTable = null);
+
+        public static void Init() => m_eventPassLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventPassLocalTable>() : null;
+
+        public static EventPassGroupData? GetEventPassGroupData(int index) => m_eventPassLocalTable?.EventPassGroupDatas_Dic.GetValueOrDefault(index);
+
+        public static IReadOnlyDictionary<int, EventPassGroupData> GetEventPassGroupDatas() =>
+            m_eventPassLocalTable?.EventPassGroupDatas_Dic ?? (IReadOnlyDictionary<int, EventPassGroupData>)new Dictionary<int, EventPassGroupData>();
+
+        /// <summary>A pass product by its id, whether or not its pass is still scheduled.</summary>
+        public static EventPassData? GetEventPassProduct(int index) => m_eventPassLocalTable?.m_allPassDatas.GetValueOrDefault(index);
+
+        public static IEnumerable<EventPassData> AllProducts => m_eventPassLocalTable?.m_allPassDatas.Values ?? Enumerable.Empty<EventPassData>();
+
+        public static EventPassInfo? GetEventPassInfo(int index) => EventPassContainer.EventInfos.GetValueOrDefault(index);
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>A pass's schedule state changed (taken in, started, or past its end).</summary>
+    public sealed class RefreshEventPassSchedulerMsg : Message
+    {
+        public EventPassGroupData? eventPassGroupData;
+    }
+
+    /// <summary>A pass is outside its display window.</summary>
+    public sealed class EndEventPassDisplayTimeMsg : Message
+    {
+        public EventPassGroupData? eventPassGroupData;
+    }
+
+    /// <summary>The pass to show in the pass detail.</summary>
+    public sealed class SetEventPassDialogMsg : Message
+    {
+        public EventPassGroupData? eventPassGroupData;
+    }
+
+    /// <summary>A pass's level, experience, purchase or received rewards changed.</summary>
+    public sealed class RefreshEventPassMsg : Message
+    {
+        public EventPassGroupData? eventPassGroupData;
+    }
+
+    /// <summary>Pass missions whose progress or state changed.</summary>
+    public sealed class RefreshEventPassMissionDataMsg : Message
+    {
+        public readonly List<EventPassMissionData> missionDatas = new();
+    }
+}

@@ -1,0 +1,131 @@
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane
+{
+    /// <summary>The charts of the new-year event, of the seven-day shape.</summary>
+    public sealed class NewYearMissionLocalTable() : DayPassLocalTable("NewYearMission", "NewYearDailyMission", "NewYearMissionRepeatReward");
+
+    public sealed class NewYearOperator : DayPassOperator<NewYearMissionLocalTable>;
+
+    /// <summary>The new-year record of the player, stored in "PlayerNewYearInfo" with the run it belongs to.</summary>
+    public static class NewYearContainer
+    {
+        public static readonly DayPassRecord Record = new();
+
+        static NewYearContainer() => GameStatics.RegisterReset(Record.Reset);
+
+        public static Dictionary<int, SevenDayGroupInfo> SevenDayGroupInfos => Record.SevenDayGroupInfos;
+        public static Dictionary<int, SevenDayMissionInfo> MissionInfos => Record.MissionInfos;
+        public static int RecvedAccumDungeonEnterOnceReward { get => Record.RecvedAccumDungeonEnterOnceReward; set => Record.RecvedAccumDungeonEnterOnceReward = value; }
+        public static int AccumMissionClearCount { get => Record.AccumMissionClearCount; set => Record.AccumMissionClearCount = value; }
+        public static double SevenDayCloseTime { get => Record.SevenDayCloseTime; set => Record.SevenDayCloseTime = value; }
+        public static int EventNumber { get => Record.EventNumber; set => Record.EventNumber = value; }
+
+        public static string GetSevenDayGroupInfoSerializeString() => Record.GetSevenDayGroupInfoSerializeString();
+
+        public static void SetSevenDayGroupInfoDeSerializeString(string? data) => Record.SetSevenDayGroupInfoDeSerializeString(data, "PlayerNewYearInfo.Group");
+
+        public static string GetRouletteMissionInfoSerializeString() => Record.GetRouletteMissionInfoSerializeString();
+
+        public static void SetMissionInfoDeSerializeString(string? data) => Record.SetMissionInfoDeSerializeString(data, "PlayerNewYearInfo.MissionInfo");
+    }
+}
+
+namespace Korvane.Event
+{
+    public sealed class RefreshNewYearMissionDataMsg : Message
+    {
+        public readonly List<SevenDayMissionData> missionDatas = new();
+    }
+
+    public sealed class RefreshNewYearGroupMsg : Message
+    {
+        public readonly List<SevenDayGroup> missionDatas = new();
+    }
+
+    public sealed class RefreshNewYearInfoMsg : Message { }
+
+    public sealed class SetEndEventNewYearMsg : Message { }
+}
+
+namespace Korvane.Managers
+{
+    /// <summary>
+    /// The new-year event: the seven-day shape played inside the calendar's window of its kind. The record carries
+    /// the run it belongs to; a new run starts the record again. It counts and sells only while start ≤ now &lt; end.
+    /// </summary>
+    public sealed class NewYearManager : DayPassEventManager<NewYearManager>
+    {
+        private readonly RefreshNewYearMissionDataMsg refreshNewYearMissionDataMsg = new();
+        private readonly RefreshNewYearGroupMsg refreshNewYearGroupMsg = new();
+        private readonly RefreshNewYearInfoMsg refreshNewYearInfoMsg = new();
+
+        protected override string TableName => "PlayerNewYearInfo";
+        protected override DayPassRecord Record => NewYearContainer.Record;
+        protected override IReadOnlyDictionary<int, SevenDayGroup> Groups => NewYearOperator.GetSevenDayGroupDatas();
+        protected override List<SevenDayMissionData> AllMissions => NewYearOperator.GetMissionDailyDatas();
+        protected override List<SevenDayRewardOnceData> OnceRewards => NewYearOperator.GetCrackDungeonCountRewardOnceDatas();
+        protected override string MissionLogType => "NewYearMission";
+        protected override string DialogName => nameof(NewYearDialog);
+        protected override MainScreenEventKind ScheduleKind => MainScreenEventKind.NewYear;
+        protected override int RedDotBase => (int)ContentDetailList.NewYear;
+
+        private static EventWindow Window => EventCalendar.Window(V2Enum_EventKindType.NewYearMission);
+
+        protected override void InitOperator() => NewYearOperator.Init();
+
+        /// <summary>Content initialisation, run at every start: a record of another run starts again, then the days are laid out.</summary>
+        public void InitNewYearContent()
+        {
+            var window = Window;
+            if (window.Number < 0 || !window.IsLive()) return;
+            if (NewYearContainer.EventNumber != window.Number)
+            {
+                var wasUsed = NewYearContainer.SevenDayGroupInfos.Count > 0 || NewYearContainer.EventNumber >= 0;
+                NewYearContainer.Record.Reset();
+                NewYearContainer.EventNumber = window.Number;
+                if (wasUsed) Log.Info($"NewYear: run {window.Number} starts a new record");
+            }
+            StartContent();
+            if (Now < window.StartTime) TimeManager.Instance.PlayNewYearEventStartTimeTrigger();
+        }
+
+        public override bool IsEventPlayTime() => Window.IsEventPlayTime();
+
+        public bool IsEventDisPlayTime() => Window.IsEventDisPlayTime();
+
+        public override double GetRemainTime() => Window.GetRemainTime();
+
+        public SevenDayGroup? GetNewYearGroup(int day) => GetGroup(day);
+
+        public SevenDayPassData? GetNewYearPassData(int index) => NewYearOperator.GetSevenDayPassData(index);
+
+        public SevenDayGroupInfo? GetNewYearGroupInfo(int day) => GetGroupInfo(day);
+
+        protected override void SendMissions(List<SevenDayMissionData> missions)
+        {
+            refreshNewYearMissionDataMsg.missionDatas.Clear();
+            refreshNewYearMissionDataMsg.missionDatas.AddRange(missions);
+            Message.Send(refreshNewYearMissionDataMsg);
+        }
+
+        protected override void SendGroups(List<SevenDayGroup> groups)
+        {
+            refreshNewYearGroupMsg.missionDatas.Clear();
+            refreshNewYearGroupMsg.missionDatas.AddRange(groups);
+            Message.Send(refreshNewYearGroupMsg);
+        }
+
+        protected override void SendInfo() => Message.Send(refreshNewYearInfoMsg);
+
+        protected override void LogOnce(List<int> ids, List<int> goods, List<double> before, List<double> given, List<double> after) =>
+            ThirdPartyLog.SendLog_NewYear_OnceEvent(ids, goods, before, given, after);
+
+        protected override void WriteTableNow() => TheBackEndManager.Instance.UpdatePlayerNewYearInfoTable();
+
+        protected override void ListenEnd() => Message.AddListener<SetEndEventNewYearMsg>(_ => CloseDialog());
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The timed events of the calendar, by their chart number.</summary>
+    public enum V2Enum_EventKindType
+    {
+        EventRoulette = 11,
+        EventDungeon = 12,
+        EventHealDungeon = 13,
+        EventRedBullDungeon = 14,
+        EventUrsulaDungeon = 15,
+        EventDig = 16,
+        EventMathRpg = 17,
+        EventKingSlime = 18,
+        EventBlackFriday = 19,
+        NewYearMission = 20,
+        RotationEvent = 99,
+    }
+
+    /// <summary>The shape of one row of the chart "EventScheduler": one scheduled run of one event on one server.</summary>
+    public sealed class EventSchedulerData
+    {
+        public int Index;
+        public string ServerKind = "";
+        public int ServerNumber;
+        public V2Enum_EventKindType EventKind;
+        public int EventVersion;
+        public string EventStartTime = "";
+        public string EventEndTime = "";
+        public long DisplayDelaytime;
+        /// <summary>When above 0 the run repeats every so many days from its start, each repeat one run number later.</summary>
+        public int RepeatDays;
+    }
+
+    /// <summary>
+    /// One event's window as the calendar wrote it: the run number (-1 none), start and end of play and the end
+    /// of display, in UTC Unix seconds. Play, display and the settlement between them follow from the server clock.
+    /// </summary>
+    public readonly record struct EventWindow(int Number, double StartTime, double EndTime, long DisPlaySecond, double DisPlayTime)
+    {
+        private static double Now => TimeManager.Instance.Current_TimeStamp;
+
+        /// <summary>The event counts, sells and plays: start ≤ now &lt; end.</summary>
+        public bool IsEventPlayTime() => Number >= 0 && StartTime <= Now && Now < EndTime;
+
+        /// <summary>The event is on show: start ≤ now &lt; end of display.</summary>
+        public bool IsEventDisPlayTime() => Number >= 0 && StartTime <= Now && Now < DisPlayTime;
+
+        public bool IsEventStartTime() => Now >= StartTime;
+
+        /// <summary>The event's table and screens are loaded: its display has not ended.</summary>
+        public bool IsLive() => Number >= 0 && DisPlayTime > Now;
+
+        /// <summary>Seconds of play left; negative after the end.</summary>
+        public double GetRemainTime() => EndTime - Now;
+    }
+
+    /// <summary>
+    /// The event calendar: reads "EventScheduler" once at start-up, keeps the rows of the player's own server
+    /// and writes each listed event's run number and window into the <see cref="Define"/> statics, which every
+    /// timed event reads. Times without a zone are UTC. A row may repeat itself every "RepeatDays" days, so the
+    /// shipped data always has its events running, whatever day the game starts.
+    /// </summary>
+    public sealed class EventSchedulerLocalTable : LocalTableBase
+    {
+        public const string ChartName = "EventScheduler";
+        public const long Day = 86400;
+
+        public List<JsonElement>? eventSchedulerDatas;
+
+        public override List<string> GetTableList()
+        {
+            TableList.Add(ChartName);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            var doc = await WaitForChart(ChartName);
+            // A missing chart finishes with every event at its defaults (the store has logged the error).
+            if (doc is null || doc.Value.ValueKind != JsonValueKind.Array)
+            {
+                if (doc is not null) Log.Error($"Chart {ChartName} is not a JSON array.");
+                return;
+            }
+            eventSchedulerDatas = doc.Value.EnumerateArray().Select(r => r.Clone()).ToList();
+            await SetEventScheduler();
+        }
+
+        public Task SetEventScheduler()
+        {
+            if (eventSchedulerDatas is null) return Task.CompletedTask;
+            var now = TimeManager.Instance.Current_TimeStamp;
+            var i = 0;
+            foreach (var row in eventSchedulerDatas)
+            {
+                try
+                {
+                    if (ReadRow(row) is { } data) Apply(data, now);
+                }
+                catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
+                {
+                    Log.Error($"Chart {ChartName} row {i} skipped: {ex.Message}");
+                }
+                i++;
+            }
+            return Task.CompletedTask;
+        }
+
+        internal static EventSchedulerData? ReadRow(JsonElement row)
+        {
+            var data = new EventSchedulerData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                ServerKind = MissionChartCells.Text(row, "ServerKind"),
+                ServerNumber = MissionChartCells.Int(row, "ServerNumber"),
+                EventKind = (V2Enum_EventKindType)MissionChartCells.Int(row, "EventKind"),
+                EventVersion = MissionChartCells.Int(row, "EventVersion"),
+                EventStartTime = MissionChartCells.Text(row, "EventStartTime"),
+                EventEndTime = MissionChartCells.Text(row, "EventEndTime"),
+                DisplayDelaytime = MissionChartCells.Text(row, "DisplayDelaytime").ToLong(),
+                RepeatDays = MissionChartCells.Int(row, "RepeatDays"),
+            };
+            if (!string.Equals(data.ServerKind, PlayerDataContainer.PlayerServerKind, StringComparison.Ordinal)
+                || data.ServerNumber != PlayerDataContainer.PlayerServerNum) return null;
+            if ((int)data.EventKind is < 11 or > 20) return null;
+            return data;
+        }
+
+        private static void Apply(EventSchedulerData data, double now)
+        {
+            var (number, start, end) = CurrentRun(data.EventVersion, ParseSeconds(data.EventStartTime), ParseSeconds(data.EventEndTime), data.RepeatDays, now);
+            var prefix = LogPrefix(data.EventKind);
+            var culture = CultureInfo.GetCultureInfo("en-US");
+            Log.Info(prefix + "Start : " + data.EventStartTime + DateTimeOffset.FromUnixTimeSeconds((long)start).UtcDateTime.ToString(culture));
+            Log.Info(prefix + "End : " + data.EventEndTime + DateTimeOffset.FromUnixTimeSeconds((long)end).UtcDateTime.ToString(culture));
+            EventCalendar.Set(data.EventKind, new EventWindow(number, start, end, data.DisplayDelaytime, end + data.DisplayDelaytime));
+        }
+
+        /// <summary>
+        /// The run a row stands for at <paramref name="now"/>: the row itself, or for a repeating row the latest
+        /// repeat that has started (its run number counts the repeats).
+        /// </summary>
+        public static (int Number, double Start, double End) CurrentRun(int version, double start, double end, int repeatDays, double now)
+        {
+            if (repeatDays <= 0 || now < start) return (version, start, end);
+            var period = repeatDays * (double)Day;
+            var repeats = Math.Floor((now - start) / period);
+            var most = int.MaxValue - (double)Math.Max(version, 0);
+            if (repeats > most) repeats = most;
+            return (version + (int)repeats, start + repeats * period, end + repeats * period);
+        }
+
+        /// <summary>A chart date as whole UTC Unix seconds; a text without a zone is UTC on every device.</summary>
+        public static double ParseSeconds(string text) => new DateTimeOffset(DefineLocalTable.ParseUtc(text)).ToUnixTimeSeconds();
+
+        private static string LogPrefix(V2Enum_EventKindType kind) => kind switch
+        {
+            V2Enum_EventKindType.EventRoulette => "Event",
+            V2Enum_EventKindType.EventHealDungeon => "EventHealDungeon",
+            V2Enum_EventKindType.EventRedBullDungeon => "EventRedBull",
+            V2Enum_EventKindType.EventUrsulaDungeon => "EventUrsula",
+            V2Enum_EventKindType.EventKingSlime => "EventKingSlimeDungeon",
+            _ => kind.ToString(),
+        };
+    }
+
+    /// <summary>The windows of the calendar's events, kept in the <see cref="Define"/> statics.</summary>
+    public static class EventCalendar
+    {
+        public static EventWindow Window(V2Enum_EventKindType kind) => kind switch
+        {
+            V2Enum_EventKindType.EventRoulette => new(Define.EventNumber, Define.EventRouletteStartTime, Define.EventRouletteEndTime, Define.EventRouletteDisPlaySecond, Define.EventRouletteDisPlayTime),
+            V2Enum_EventKindType.EventDungeon => new(Define.EventDungeonNumber, Define.EventDungeonStartTime, Define.EventDungeonEndTime, Define.EventDungeonDisPlaySecond, Define.EventDungeonDisPlayTime),
+            V2Enum_EventKindType.EventHealDungeon => new(Define.EventHealDungeonNumber, Define.EventHealDungeonStartTime, Define.EventHealDungeonEndTime, Define.EventHealDungeonDisPlaySecond, Define.EventHealDungeonDisPlayTime),
+            V2Enum_EventKindType.EventRedBullDungeon => new(Define.EventRedBullNumber, Define.EventRedBullStartTime, Define.EventRedBullEndTime, Define.EventRedBullDisPlaySecond, Define.EventRedBullDisPlayTime),
+            V2Enum_EventKindType.EventUrsulaDungeon => new(Define.EventUrsulaNumber, Define.EventUrsulaStartTime, Define.EventUrsulaEndTime, Define.EventUrsulaDisPlaySecond, Define.EventUrsulaDisPlayTime),
+            V2Enum_EventKindType.EventDig => new(Define.EventDigNumber, Define.EventDigStartTime, Define.EventDigEndTime, Define.EventDigDisPlaySecond, Define.EventDigDisPlayTime),
+            V2Enum_EventKindType.EventMathRpg => new(Define.EventMathRpgNumber, Define.EventMathRpgStartTime, Define.EventMathRpgEndTime, Define.EventMathRpgDisPlaySecond, Define.EventMathRpgDisPlayTime),
+            V2Enum_EventKindType.EventKingSlime => new(Define.EventKingSlimeDungeonNumber, Define.EventKingSlimeDungeonStartTime, Define.EventKingSlimeDungeonEndTime, Define.EventKingSlimeDungeonDisPlaySecond, Define.EventKingSlimeDungeonDisPlayTime),
+            V2Enum_EventKindType.EventBlackFriday => new(Define.EventBlackFridayNumber, Define.EventBlackFridayStartTime, Define.EventBlackFridayEndTime, Define.EventBlackFridayDisPlaySecond, Define.EventBlackFridayDisPlayTime),
+            V2Enum_EventKindType.NewYearMission => new(Define.NewYearMissionNumber, Define.NewYearMissionStartTime, Define.NewYearMissionEndTime, Define.NewYearMissionDisPlaySecond, Define.NewYearMissionDisPlayTime),
+            _ => new(-1, 0, 0, 0, 0),
+        };
+
+        public static void Set(V2Enum_EventKindType kind, EventWindow w)
+        {
+            switch (kind)
+            {
+                case V2Enum_EventKindType.EventRoulette:
+                    (Define.EventNumber, Define.EventRouletteStartTime, Define.EventRouletteEndTime, Define.EventRouletteDisPlaySecond, Define.EventRouletteDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventDungeon:
+                    (Define.EventDungeonNumber, Define.EventDungeonStartTime, Define.EventDungeonEndTime, Define.EventDungeonDisPlaySecond, Define.EventDungeonDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventHealDungeon:
+                    (Define.EventHealDungeonNumber, Define.EventHealDungeonStartTime, Define.EventHealDungeonEndTime, Define.EventHealDungeonDisPlaySecond, Define.EventHealDungeonDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventRedBullDungeon:
+                    (Define.EventRedBullNumber, Define.EventRedBullStartTime, Define.EventRedBullEndTime, Define.EventRedBullDisPlaySecond, Define.EventRedBullDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventUrsulaDungeon:
+                    (Define.EventUrsulaNumber, Define.EventUrsulaStartTime, Define.EventUrsulaEndTime, Define.EventUrsulaDisPlaySecond, Define.EventUrsulaDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventDig:
+                    (Define.EventDigNumber, Define.EventDigStartTime, Define.EventDigEndTime, Define.EventDigDisPlaySecond, Define.EventDigDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventMathRpg:
+                    (Define.EventMathRpgNumber, Define.EventMathRpgStartTime, Define.EventMathRpgEndTime, Define.EventMathRpgDisPlaySecond, Define.EventMathRpgDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventKingSlime:
+                    (Define.EventKingSlimeDungeonNumber, Define.EventKingSlimeDungeonStartTime, Define.EventKingSlimeDungeonEndTime, Define.EventKingSlimeDungeonDisPlaySecond, Define.EventKingSlimeDungeonDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.EventBlackFriday:
+                    (Define.EventBlackFridayNumber, Define.EventBlackFridayStartTime, Define.EventBlackFridayEndTime, Define.EventBlackFridayDisPlaySecond, Define.EventBlackFridayDisPlayTime) = w;
+                    break;
+                case V2Enum_EventKindType.NewYearMission:
+                    (Define.NewYearMissionNumber, Define.NewYearMissionStartTime, Define.NewYearMissionEndTime, Define.NewYearMissionDisPlaySecond, Define.NewYearMissionDisPlayTime) = w;
+                    break;
+            }
+        }
+    }
+}

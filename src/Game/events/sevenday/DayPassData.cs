@@ -1,0 +1,319 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>One day of a day-pass event: its pass product and its missions in chart order.</summary>
+    public sealed class SevenDayGroup
+    {
+        public int Day;
+        public SevenDayPassData? sevenDayPassData;
+        public readonly List<SevenDayMissionData> sevenDayMissionDatas = new();
+    }
+
+    /// <summary>The day pass of one day: a store product that opens the day's paid mission rewards.</summary>
+    public sealed class SevenDayPassData : ShopDataBase
+    {
+        public int Day;
+    }
+
+    /// <summary>One mission of a day, with a free reward and a paid reward that the day's pass opens.</summary>
+    public sealed class SevenDayMissionData
+    {
+        public const int IndexBase = 116020000;
+
+        public int Index;
+        public int ResourceIndex;
+        public int Day;
+        public V2Enum_MissionType MissionType;
+        public int MissionParam;
+        public RewardData FreeReward = new();
+        public RewardData PaidReward = new();
+        public string NameLocalStringKey = "";
+    }
+
+    /// <summary>A count reward: paid once when that many free mission rewards have been taken.</summary>
+    public sealed class SevenDayRewardOnceData
+    {
+        public int Index;
+        public int MissionCount;
+        public RewardData RewardData = new();
+    }
+
+    /// <summary>The player's state of one day: pass delivered, pass bought, and when the day opens (UTC Unix seconds, 0 at once).</summary>
+    public sealed class SevenDayGroupInfo
+    {
+        public int Day;
+        public bool EnablePass;
+        public bool BuyPass;
+        public double OpenDay;
+    }
+
+    /// <summary>The player's progress of one mission: the count (a number, kept as written) and the two claim marks.</summary>
+    public sealed class SevenDayMissionInfo
+    {
+        public int Index;
+        public double DoActionCount;
+        public int IsFreeRecvCount;
+        public int IsPaidRecvCount;
+    }
+
+    /// <summary>The three charts of a day-pass event: day groups with their passes, missions, and count rewards.</summary>
+    public abstract class DayPassLocalTable : LocalTableBase
+    {
+        private readonly string m_passChart, m_missionChart, m_onceChart;
+
+        public readonly Dictionary<int, SevenDayGroup> EventPassGroupDatas_Dic = new();
+        public readonly Dictionary<int, SevenDayPassData> SevenDayPassData_Dic = new();
+        public readonly List<SevenDayMissionData> m_missionDatas = new();
+        public readonly List<SevenDayRewardOnceData> goddessDungeonCountRewardOnceDatas = new();
+
+        protected DayPassLocalTable(string passChart, string missionChart, string onceChart)
+        {
+            m_passChart = passChart;
+            m_missionChart = missionChart;
+            m_onceChart = onceChart;
+        }
+
+        public override List<string> GetTableList()
+        {
+            TableList.AddRange([m_passChart, m_missionChart, m_onceChart]);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows(m_passChart, ReadPass);
+            await ReadRows(m_missionChart, ReadMission);
+            await ReadRows(m_onceChart, ReadOnce);
+        }
+
+        private static RewardData Reward(JsonElement row, string prefix) => new()
+        {
+            V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, prefix + "Type"),
+            Index = MissionChartCells.Int(row, prefix + "Param1"),
+            Amount = MissionChartCells.Double(row, prefix + "Param2"),
+        };
+
+        internal void ReadPass(JsonElement row)
+        {
+            var day = MissionChartCells.Int(row, "Day");
+            var pass = new SevenDayPassData
+            {
+                Day = day,
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                PID = MissionChartCells.Text(row, "PID"),
+                PriceKR = MissionChartCells.Int(row, "PriceKR"),
+                Description = MissionChartCells.Text(row, "Description"),
+            };
+            var bonus = Reward(row, "ReturnGoods");
+            if (bonus.Amount > 0) pass.ShopRewardData.Add(bonus);
+            var r = pass.ResourceIndex.ToString(CultureInfo.InvariantCulture);
+            pass.TitleLocalStringKey = $"sevenday/{r}/title";
+            pass.SubTitleLocalStringKey = $"sevenday/{r}/subTitle";
+            pass.MailTitleLocalStringKey = $"sevenday/{r}/mailTitle";
+            pass.MailDescLocalStringKey = $"sevenday/{r}/mailDesc";
+            if (!EventPassGroupDatas_Dic.TryGetValue(day, out var group)) EventPassGroupDatas_Dic[day] = group = new SevenDayGroup { Day = day };
+            group.sevenDayPassData = pass;
+            SevenDayPassData_Dic.TryAdd(pass.Index, pass);
+        }
+
+        internal void ReadMission(JsonElement row)
+        {
+            var day = MissionChartCells.Int(row, "Day");
+            if (!EventPassGroupDatas_Dic.TryGetValue(day, out var group)) return;
+            var mission = new SevenDayMissionData
+            {
+                Day = day,
+                Index = MissionChartCells.Int(row, "Index"),
+                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
+                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
+                MissionParam = MissionChartCells.Int(row, "MissionParam"),
+                FreeReward = Reward(row, "FreeReward"),
+                PaidReward = Reward(row, "PaidReward"),
+            };
+            mission.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)mission.MissionType);
+            group.sevenDayMissionDatas.Add(mission);
+            m_missionDatas.Add(mission);
+        }
+
+        internal void ReadOnce(JsonElement row) => goddessDungeonCountRewardOnceDatas.Add(new SevenDayRewardOnceData
+        {
+            Index = MissionChartCells.Int(row, "Index"),
+            MissionCount = MissionChartCells.Int(row, "MissionCount"),
+            RewardData = Reward(row, "ClearReward"),
+        });
+
+        public SevenDayGroup? GetSevenDayGroup(int day) => EventPassGroupDatas_Dic.GetValueOrDefault(day);
+
+        public SevenDayPassData? GetSevenDayPassData(int index) => SevenDayPassData_Dic.GetValueOrDefault(index);
+
+        public List<SevenDayMissionData> GetMissionDatas() => m_missionDatas;
+    }
+
+    public sealed class SevenDayLocalTable() : DayPassLocalTable("SevenDayPass", "SevenDayMission", "SevenDayRewardOnce");
+
+    /// <summary>
+    /// The player's record of a day-pass event: the days, the missions, the count-reward watermark and count, the
+    /// close time and (for a scheduled event) the run it belongs to. Counts are written and read back as numbers;
+    /// a stored record that does not read is kept as written, so a column is never written back shorter.
+    /// </summary>
+    public sealed class DayPassRecord
+    {
+        public readonly Dictionary<int, SevenDayGroupInfo> SevenDayGroupInfos = new();
+        public readonly Dictionary<int, SevenDayMissionInfo> MissionInfos = new();
+        public int RecvedAccumDungeonEnterOnceReward;
+        public int AccumMissionClearCount;
+        public double SevenDayCloseTime;
+        /// <summary>The run of the event the record belongs to (-1 none).</summary>
+        public int EventNumber = -1;
+        public readonly StringBuilder SerializeString = new();
+        private readonly List<string> m_unreadGroups = new();
+        private readonly List<string> m_unreadMissions = new();
+
+        public void Reset()
+        {
+            SevenDayGroupInfos.Clear();
+            MissionInfos.Clear();
+            RecvedAccumDungeonEnterOnceReward = 0;
+            AccumMissionClearCount = 0;
+            SevenDayCloseTime = 0;
+            EventNumber = -1;
+            m_unreadGroups.Clear();
+            m_unreadMissions.Clear();
+        }
+
+        public string GetSevenDayGroupInfoSerializeString()
+        {
+            var b = SerializeString.Clear();
+            foreach (var info in SevenDayGroupInfos.Values)
+            {
+                if (b.Length > 0) b.Append('/');
+                b.Append(RecordText.N(info.Day)).Append(',').Append(info.EnablePass ? "1" : "0").Append(',')
+                    .Append(info.BuyPass ? "1" : "0").Append(',').Append(RecordText.N(info.OpenDay));
+            }
+            RecordText.AppendKept(b, m_unreadGroups);
+            return b.ToString();
+        }
+
+        public void SetSevenDayGroupInfoDeSerializeString(string? data, string column)
+        {
+            m_unreadGroups.Clear();
+            if (string.IsNullOrEmpty(data)) return;
+            foreach (var record in data.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 4 || !TryInt(f[0], out var day) || !RecordText.TryFinite(f[3], out var open) || SevenDayGroupInfos.ContainsKey(day))
+                {
+                    RecordText.Keep(m_unreadGroups, record, column);
+                    continue;
+                }
+                SevenDayGroupInfos[day] = new SevenDayGroupInfo { Day = day, EnablePass = f[1].ToInt() == 1, BuyPass = f[2].ToInt() == 1, OpenDay = open };
+            }
+        }
+
+        public string GetRouletteMissionInfoSerializeString()
+        {
+            var b = SerializeString.Clear();
+            foreach (var info in MissionInfos.Values)
+            {
+                if (b.Length > 0) b.Append('/');
+                b.Append(RecordText.N(info.Index - SevenDayMissionData.IndexBase)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',')
+                    .Append(RecordText.N(info.IsFreeRecvCount)).Append(',').Append(RecordText.N(info.IsPaidRecvCount));
+            }
+            RecordText.AppendKept(b, m_unreadMissions);
+            return b.ToString();
+        }
+
+        public void SetMissionInfoDeSerializeString(string? data, string column)
+        {
+            m_unreadMissions.Clear();
+            if (string.IsNullOrEmpty(data)) return;
+            foreach (var record in data.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 4 || !TryInt(f[0], out var offset) || !RecordText.TryFinite(f[1], out var count)
+                    || !TryInt(f[2], out var free) || !TryInt(f[3], out var paid) || MissionInfos.ContainsKey(offset + SevenDayMissionData.IndexBase))
+                {
+                    RecordText.Keep(m_unreadMissions, record, column);
+                    continue;
+                }
+                var id = offset + SevenDayMissionData.IndexBase;
+                MissionInfos[id] = new SevenDayMissionInfo { Index = id, DoActionCount = count, IsFreeRecvCount = free, IsPaidRecvCount = paid };
+            }
+        }
+
+        private static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>The seven-day record of the player, stored in "PlayerSevenDayInfo".</summary>
+    public static class SevenDayContainer
+    {
+        public static readonly DayPassRecord Record = new();
+
+        static SevenDayContainer() => GameStatics.RegisterReset(Record.Reset);
+
+        public static Dictionary<int, SevenDayGroupInfo> SevenDayGroupInfos => Record.SevenDayGroupInfos;
+        public static Dictionary<int, SevenDayMissionInfo> MissionInfos => Record.MissionInfos;
+        public static int RecvedAccumDungeonEnterOnceReward { get => Record.RecvedAccumDungeonEnterOnceReward; set => Record.RecvedAccumDungeonEnterOnceReward = value; }
+        public static int AccumMissionClearCount { get => Record.AccumMissionClearCount; set => Record.AccumMissionClearCount = value; }
+        public static double SevenDayCloseTime { get => Record.SevenDayCloseTime; set => Record.SevenDayCloseTime = value; }
+
+        public static string GetSevenDayGroupInfoSerializeString() => Record.GetSevenDayGroupInfoSerializeString();
+
+        public static void SetSevenDayGroupInfoDeSerializeString(string? data) => Record.SetSevenDayGroupInfoDeSerializeString(data, "PlayerSevenDayInfo.Group");
+
+        public static string GetRouletteMissionInfoSerializeString() => Record.GetRouletteMissionInfoSerializeString();
+
+        public static void SetMissionInfoDeSerializeString(string? data) => Record.SetMissionInfoDeSerializeString(data, "PlayerSevenDayInfo.MissionInfo");
+    }
+
+    /// <summary>Lookups over a day-pass chart table.</summary>
+    public abstract class DayPassOperator<TTable> where TTable : DayPassLocalTable
+    {
+        public static TTable? m_sevenDayLocalTable;
+
+        static DayPassOperator() => GameStatics.RegisterReset(() => m_sevenDayLocalTable = null);
+
+        public static void Init() => m_sevenDayLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<TTable>() : null;
+
+        public static IReadOnlyDictionary<int, SevenDayGroup> GetSevenDayGroupDatas() =>
+            m_sevenDayLocalTable?.EventPassGroupDatas_Dic ?? (IReadOnlyDictionary<int, SevenDayGroup>)new Dictionary<int, SevenDayGroup>();
+
+        public static SevenDayPassData? GetSevenDayPassData(int index) => m_sevenDayLocalTable?.GetSevenDayPassData(index);
+
+        public static SevenDayGroup? GetSevenDayGroup(int day) => m_sevenDayLocalTable?.GetSevenDayGroup(day);
+
+        public static List<SevenDayMissionData> GetMissionDailyDatas() => m_sevenDayLocalTable?.GetMissionDatas() ?? new List<SevenDayMissionData>();
+
+        public static int GetMaxMissionCount() => m_sevenDayLocalTable?.GetMissionDatas().Count ?? 0;
+
+        public static List<SevenDayRewardOnceData> GetCrackDungeonCountRewardOnceDatas() =>
+            m_sevenDayLocalTable?.goddessDungeonCountRewardOnceDatas ?? new List<SevenDayRewardOnceData>();
+    }
+
+    public sealed class SevenDayOperator : DayPassOperator<SevenDayLocalTable>;
+}
+
+namespace Korvane.Event
+{
+    public sealed class RefreshSevenDayMissionDataMsg : Message
+    {
+        public readonly List<SevenDayMissionData> missionDatas = new();
+    }
+
+    public sealed class RefreshSevenDayGroupMsg : Message
+    {
+        public readonly List<SevenDayGroup> missionDatas = new();
+    }
+
+    public sealed class RefreshSevenDayInfoMsg : Message { }
+
+    public sealed class SetEndEventSevenDayMsg : Message { }
+}

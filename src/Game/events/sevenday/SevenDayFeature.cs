@@ -1,0 +1,42 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>The seven-day event as the central lists see it: its charts, "PlayerSevenDayInfo", its start-up and its screen.</summary>
+public sealed class SevenDayFeature : GameFeature
+{
+    public static readonly SevenDayFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new SevenDayLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef("PlayerSevenDayInfo", "InsertPlayerSevenDayInfoTable()", GetPlayerSevenDayParam)
+            .Guarded("Group", v => SevenDayContainer.SetSevenDayGroupInfoDeSerializeString(v))
+            .Guarded("MissionInfo", v => SevenDayContainer.SetMissionInfoDeSerializeString(v))
+            .Column("RecvedOnceReward", v => SevenDayContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
+            .Column("AccumCount", v => SevenDayContainer.AccumMissionClearCount = v.ToInt())
+            .Column("Close", v => SevenDayContainer.SevenDayCloseTime = v.ToDouble());
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("SevenDayManager.InitSevenDayContent", () => SevenDayManager.Instance.InitSevenDayContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(SevenDayDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<SevenDayDialog>(host, true);
+
+    public static BackendParam GetPlayerSevenDayParam() => new BackendParam()
+        .Add("Group", SevenDayContainer.GetSevenDayGroupInfoSerializeString())
+        .Add("MissionInfo", SevenDayContainer.GetRouletteMissionInfoSerializeString())
+        .Add("RecvedOnceReward", SevenDayContainer.RecvedAccumDungeonEnterOnceReward)
+        .Add("AccumCount", SevenDayContainer.AccumMissionClearCount)
+        .Add("Close", SevenDayContainer.SevenDayCloseTime);
+}

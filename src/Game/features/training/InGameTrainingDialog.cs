@@ -1,0 +1,244 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The training panel, opened from the hero screens: the hero's battle power, three tabs (stat training,
+/// hero forge, ally forge) and one row per trainable stat with its level, value, price and a level-up
+/// button that repeats while held. The forge tabs say the forge is not open yet while the game has none.
+/// </summary>
+public sealed class InGameTrainingDialog : IDialog
+{
+    public readonly List<UITrainingElement> m_spawnTrainingElement = new();
+    public readonly Dictionary<int, UITrainingElement> m_spawnTrainingElement_Dic = new();
+    public ContentDetailList currentContentType = ContentDetailList.None;
+    public Label? m_battlePower;
+    public SceneObject? m_listParent;
+    private readonly Dictionary<ContentDetailList, (Button Button, Label? Title)> m_tabs = new();
+    private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
+
+    public string BattlePowerText => m_battlePower?.Text ?? "";
+
+    protected override void OnLoad()
+    {
+        if (m_listParent is null) BuildView();
+        Message.AddListener<RefreshTrainingMsg>(RefreshTraining);
+        if (m_spawnTrainingElement.Count == 0)
+        {
+            var y = 0f;
+            foreach (var row in CharacterBaseTrainingLocalTable.Current.GetAllData())
+            {
+                var element = UITrainingElement.Create(m_listParent!, row, new RectF(0, y, 1020, 132));
+                y += 140;
+                m_spawnTrainingElement.Add(element);
+                m_spawnTrainingElement_Dic[row.Index] = element;
+            }
+        }
+        RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
+        m_refreshBattlePower ??= RefreshBattlePower;
+        CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
+        ChangeTab(ContentDetailList.CharacterTraining);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshTrainingMsg>(RefreshTraining);
+        if (CharacterStatManager.isAlive && m_refreshBattlePower is not null)
+            CharacterStatManager.Instance.GetCreatureStatController().RefreshBattlePowerEvent -= m_refreshBattlePower;
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<InGameTrainingDialog>();
+
+    protected override void OnEnter()
+    {
+        ChangeTab(ContentDetailList.CharacterTraining);
+        foreach (var element in m_spawnTrainingElement) element.RefreshTrainingUI();
+    }
+
+    /// <summary>The training tab is always allowed; the forge tabs keep the current tab until the game has a forge.</summary>
+    public void ChangeTab(ContentDetailList tab)
+    {
+        if (tab == currentContentType) return;
+        if (tab is ContentDetailList.CharacterForge or ContentDetailList.CharacterForge_Ally)
+        {
+            GlobalContent.ShowGlobalNotice(UiText.Get("forge/notOpen", "The forge is not open yet."));
+            return;
+        }
+        currentContentType = tab;
+        foreach (var (kind, (button, title)) in m_tabs)
+        {
+            var on = kind == tab;
+            button.SceneObject.GetComponent<Image>()?.SetColor(on ? Palette.Accent : Palette.MenuButton);
+            title?.SetColor(on ? Palette.Text : Palette.TextDim);
+        }
+        m_listParent?.SetActive(tab == ContentDetailList.CharacterTraining);
+    }
+
+    public void RefreshTraining(RefreshTrainingMsg msg)
+    {
+        if (msg.TrainingId == -1)
+        {
+            foreach (var element in m_spawnTrainingElement) element.RefreshTrainingUI();
+        }
+        else if (m_spawnTrainingElement_Dic.TryGetValue(msg.TrainingId, out var element))
+        {
+            element.RefreshTrainingUI();
+        }
+    }
+
+    private void RefreshBattlePower(double before, double after) =>
+        m_battlePower?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}", UiText.Get("characterGear/ui/battlePower", "Battle Power"), Util.GetAlphabetNumber(after)));
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameTrainingDialog);
+        var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
+        panel.RaycastTarget = true;
+        var root = panel.SceneObject;
+        AddTab(root, ContentDetailList.CharacterTraining, UiText.Get("character/training/tab", "Training"), 30);
+        AddTab(root, ContentDetailList.CharacterForge, UiText.Get("forge/tab/hero", "Hero Forge"), 330);
+        AddTab(root, ContentDetailList.CharacterForge_Ally, UiText.Get("forge/tab/ally", "Ally Forge"), 630);
+        root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40);
+        m_battlePower = root.ScreenLabel("BattlePower", "", new RectF(40, 112, 1000, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
+        m_listParent = root.Panel("List").At(new RectF(30, 180, 1020, 950)).SceneObject;
+    }
+
+    private void AddTab(SceneObject root, ContentDetailList kind, string caption, float x)
+    {
+        var button = root.ScreenButton("Tab" + (int)kind, caption, () => ChangeTab(kind), new RectF(x, 16, 280, 84), Palette.MenuButton, 36);
+        m_tabs[kind] = (button, button.SceneObject.Find("Label")?.GetComponent<Label>());
+    }
+}
+
+/// <summary>
+/// One trainable stat: its icon and name, "Lv.{level}" with the cap, the value the training gives, and a
+/// level-up button showing the price (or "MAX") that repeats while held. A locked training shows its
+/// unlock condition over the row.
+/// </summary>
+public sealed class UITrainingElement : Component
+{
+    public CharacterBaseTrainingData? m_myCharacterBaseTrainingData;
+    public V2Enum_Stat m_isStatUpGradeType = V2Enum_Stat.Attack;
+    public UIPushBtn? uIPushBtn;
+    public Button? m_upgradeButton;
+    public Label? m_title, m_maxLevel, m_currentLevel, m_currentValue, m_price, m_buttonTitle, m_maxLabel, m_lockText;
+    public Image? m_icon, m_lockOverlay;
+    private Action<double>? m_goodsListener;
+
+    public string LevelText => m_currentLevel?.Text ?? "";
+    public string ValueText => m_currentValue?.Text ?? "";
+    public string PriceText => m_price?.Text ?? "";
+    public bool IsButtonShown => m_upgradeButton?.SceneObject.ActiveSelf ?? false;
+    public bool IsLockShown => m_lockOverlay?.SceneObject.ActiveSelf ?? false;
+
+    public static UITrainingElement Create(SceneObject parent, CharacterBaseTrainingData row, RectF rect)
+    {
+        var box = parent.Box("Training" + row.Index.ToString(CultureInfo.InvariantCulture), rect, Palette.PanelLight, 1f, 0.08f);
+        var obj = box.SceneObject;
+        var element = obj.AddComponent<UITrainingElement>();
+        element.m_icon = obj.Image("Icon", (Sprite?)null, Palette.Text).At(new RectF(16, 16, 100, 100));
+        element.m_icon.RaycastTarget = false;
+        element.m_icon.PreserveAspect = true;
+        element.m_title = obj.ScreenLabel("Title", "", new RectF(136, 10, 420, 50), 34, Palette.Text);
+        element.m_currentLevel = obj.ScreenLabel("Level", "", new RectF(136, 70, 200, 50), 30, Palette.Accent);
+        element.m_maxLevel = obj.ScreenLabel("MaxLevel", "", new RectF(336, 70, 220, 50), 26, Palette.TextDim);
+        element.m_currentValue = obj.ScreenLabel("Value", "", new RectF(560, 10, 180, 112), 32, Palette.Text, TextAnchor.MiddleRight);
+        element.m_upgradeButton = obj.ScreenButton("LevelUp", "", static () => { }, new RectF(760, 16, 244, 100), Palette.Button, 30);
+        var buttonObj = element.m_upgradeButton.SceneObject;
+        element.m_buttonTitle = buttonObj.Find("Label")?.GetComponent<Label>();
+        element.m_buttonTitle?.SetText(UiText.Get("character/training/levelUp", "Level Up"));
+        if (element.m_buttonTitle is not null) element.m_buttonTitle.SceneObject.Show(false);
+        element.m_price = buttonObj.ScreenLabel("Price", "", new RectF(0, 0, 244, 100), 32, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_price.RaycastTarget = false;
+        element.m_maxLabel = obj.ScreenLabel("MaxLabel", UiText.Get("character/training/max", "MAX"), new RectF(760, 16, 244, 100), 36, Palette.Accent, TextAnchor.MiddleCenter);
+        element.m_lockOverlay = obj.Image("Lock", Palette.Locked with { A = 0.85f }).Round(0.08f).Stretch();
+        element.m_lockText = element.m_lockOverlay.SceneObject.ScreenLabel("LockText", "", new RectF(20, 0, rect.Width - 40, rect.Height), 32, Palette.Text, TextAnchor.MiddleCenter);
+        element.Init(row);
+        return element;
+    }
+
+    public void Init(CharacterBaseTrainingData row)
+    {
+        m_myCharacterBaseTrainingData = row;
+        m_isStatUpGradeType = row.TrainingType;
+        var stat = StatContainer.GetStatData(row.TrainingType);
+        if (m_icon is not null) m_icon.Sprite = stat is null ? null : GameIcons.Find(stat.IconStringKey);
+        m_maxLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "/ {0:#,0}", row.TrainingMaxLevel));
+        m_title?.SetText(UiText.Get(stat?.NameLocalStringKey ?? row.NameLocalStringKey, ""));
+        SetCurrentLevel();
+        SetUpGradeState();
+        SetUpGradePrice();
+        if (m_upgradeButton is not null)
+        {
+            uIPushBtn = m_upgradeButton.SceneObject.AddComponent<UIPushBtn>();
+            uIPushBtn.SetOnClick(UpGrade_Click);
+            uIPushBtn.SetOnPush(UpGrade_Click);
+        }
+        RefreshLocalize();
+        m_goodsListener = CheckUpGradeGold;
+        GoodsManager.Instance.AddGoodsRefreshEvent(row.LevelUpCostGoodsType, row.LevelUpCostGoodsParam1, m_goodsListener);
+        CheckUpGradeGold(GoodsManager.Instance.GetGoodsAmount(row.LevelUpCostGoodsType, row.LevelUpCostGoodsParam1));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_goodsListener is not null && m_myCharacterBaseTrainingData is { } row && GoodsManager.isAlive)
+            GoodsManager.Instance.RemoveGoodsRefreshEvent(row.LevelUpCostGoodsType, row.LevelUpCostGoodsParam1, m_goodsListener);
+        m_goodsListener = null;
+    }
+
+    private static PlayerTrainingDataManager Training => PlayerTrainingDataManager.Instance;
+
+    public void SetCurrentLevel() =>
+        m_currentLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", Training.GetCurrentTrainingStatLevel(m_isStatUpGradeType).ToString("#,0", CultureInfo.InvariantCulture)));
+
+    public void SetUpGradeState()
+    {
+        var stat = StatContainer.GetStatData(m_isStatUpGradeType);
+        var value = Training.GetCurrentTrainingStatValue(m_isStatUpGradeType);
+        m_currentValue?.SetText(stat is null ? Util.GetAlphabetNumber(value) : Util.GetAddStatPrintValue(value, stat));
+        var locked = Training.CheckLockTraining(m_isStatUpGradeType);
+        m_lockOverlay?.Show(locked);
+    }
+
+    public void SetUpGradePrice() =>
+        m_price?.SetText(Training.IsMaxTrainingStat(m_isStatUpGradeType) ? "MAX" : Util.GetAlphabetNumber(Training.GetTrainingStatPrice(m_isStatUpGradeType)));
+
+    public void RefreshLocalize()
+    {
+        if (m_myCharacterBaseTrainingData is not { } row || Training.GetCharTrainingData(row.OpenConditionIndex) is not { } condition) return;
+        var name = UiText.Get(StatContainer.GetStatData(condition.TrainingType)?.NameLocalStringKey ?? condition.NameLocalStringKey, "");
+        m_lockText?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("character/training/condition", "Unlocks at {0} Lv.{1}"), name, row.OpenConditionLevel));
+    }
+
+    public void CheckUpGradeGold(double amount)
+    {
+        var max = Training.IsMaxTrainingStat(m_isStatUpGradeType);
+        m_maxLabel?.Show(max);
+        m_upgradeButton?.Show(!max);
+        if (max) return;
+        var affordable = amount >= Training.GetTrainingStatPrice(m_isStatUpGradeType);
+        m_upgradeButton?.SceneObject.GetComponent<Image>()?.SetColor(affordable ? Palette.Button : Palette.Locked);
+        m_price?.SetColor(affordable ? Palette.Text : Palette.Refused);
+    }
+
+    /// <summary>One level per press and per repeat while held; at the maximum or short of goods nothing happens.</summary>
+    public void UpGrade_Click()
+    {
+        if (Training.IsMaxTrainingStat(m_isStatUpGradeType)) return;
+        Training.InCreaseTrainingStatLevel_Click(m_isStatUpGradeType);
+    }
+
+    public void RefreshTrainingUI()
+    {
+        SetCurrentLevel();
+        SetUpGradeState();
+        SetUpGradePrice();
+        if (m_myCharacterBaseTrainingData is { } row)
+            CheckUpGradeGold(GoodsManager.Instance.GetGoodsAmount(row.LevelUpCostGoodsType, row.LevelUpCostGoodsParam1));
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Events;
+
+/// <summary>The event screens on the shipped data, whatever day the test runs: the Events list from the main screen, its rows' countdowns, and an event that counts the stage's kills and pays a claim.</summary>
+public sealed partial class EventScreenTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    [GeneratedRegex(@"^\d+d \d+h \d+m \d+s$")]
+    private static partial Regex Countdown();
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    [Fact]
+    public void The_events_list_shows_the_running_events_with_their_countdowns_and_each_opens_its_screen()
+    {
+        BootNewAccount();
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        foreach (var name in new[] { "Winter Event Pass", "Seven-Day Event", "New Year Event" })
+            Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, name), 5000), name + " is not listed");
+        Assert.Equal(3, list.m_rows.Count);
+        Assert.All(list.m_rows, row => Assert.Matches(Countdown(), row.RemainText));
+
+        Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);
+        var newYear = Dialog<NewYearDialog>();
+        Assert.True(StepUntil(() => newYear.isEnter, 5000), "the new-year screen did not open");
+        Assert.Matches(Countdown(), newYear.m_remainTime!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Defeat 20 monsters"));
+        IDialog.RequestDialogExit<NewYearDialog>();
+
+        Tap(list.m_rows.Single(r => r.EventName == "Winter Event Pass").m_enterEvent!);
+        var pass = Dialog<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => pass.isEnter, 5000), "the pass screen did not open");
+        Assert.Matches(Countdown(), pass.m_remainTime!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.1"));
+        IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
+
+        Tap(list.m_rows.Single(r => r.EventName == "Seven-Day Event").m_enterEvent!);
+        var sevenDay = Dialog<SevenDayDialog>();
+        Assert.True(StepUntil(() => sevenDay.isEnter, 5000), "the seven-day screen did not open");
+        Assert.Matches(Countdown(), sevenDay.m_remainTime!.Text);
+    }
+
+    [Fact]
+    public void The_new_year_event_counts_the_stage_s_kills_and_its_claim_button_pays_the_reward()
+    {
+        BootNewAccount();
+        var newYear = NewYearManager.Instance;
+        var kill = NewYearOperator.GetSevenDayGroup(1)!.sevenDayMissionDatas.First(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+        Assert.True(StepUntil(() => newYear.IsReadyRecvRewardMission(kill), 120000), "the stage's kills were not counted: " + newYear.GetActionCount(kill));
+
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000));
+        Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);
+        var screen = Dialog<NewYearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var row = screen.m_missionRows.First(r => r.currentData == kill);
+        Assert.Equal("Claim", row.ButtonText);
+        var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
+        Tap(row.m_button!);
+        Assert.Equal(gold + kill.FreeReward.Amount, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold), 0);
+        Assert.True(newYear.IsFreeAlReadyRecvRewardMission(kill));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => screen.m_missionRows.First(r => r.currentData == kill).FreeTaken, 5000), "the free reward is not marked taken");
+    }
+}
