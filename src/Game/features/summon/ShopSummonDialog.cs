@@ -49,7 +49,6 @@ public class ShopSummonDialog : IDialog
             goods.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, point, callback);
             m_ticketListeners.Add((point, callback));
         }
-        if (m_elementScrollRect is not null) m_elementScrollRect.VerticalNormalizedPosition = 1f;
         goods.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshDia);
         Message.AddListener<SetShopSummonDialogStateMsg>(SetShopSummonDialogState);
         Message.AddListener<RefreshSummonInfoListMsg>(RefreshSummonInfoList);
