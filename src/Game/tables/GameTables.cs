@@ -41,7 +41,7 @@ public static class GameTables
         .. UnlockFeature.Wiring.CreateChartTables(),
         .. MissionsFeature.Wiring.CreateChartTables(),
         new ClanLocalTable(),
-        new ForgeLocalTable(),
+        .. ForgeFeature.Wiring.CreateChartTables(),
         .. NewYearFeature.Wiring.CreateChartTables(),
         .. ScheduleFeature.Wiring.CreateChartTables(),
         new RotationEventLocalTable(),

@@ -83,13 +83,16 @@ public sealed class TrainingScreenTests : TrainingTest
     }
 
     [Fact]
-    public void A_forge_tab_says_the_forge_is_not_open_and_keeps_the_training_tab()
+    public void A_forge_tab_shows_the_forge_in_place_of_the_list_and_the_training_tab_brings_the_list_back()
     {
-        OpenPanel();
+        var panel = OpenPanel();
         ClickControl("Hero Forge");
-        Assert.Contains("The forge is not open yet.", Notices);
-        var panel = UIManager.Instance.Get(nameof(InGameTrainingDialog))!.GetComponent<InGameTrainingDialog>()!;
+        Assert.Equal(ContentDetailList.CharacterForge, panel.currentContentType);
+        Assert.True(panel.inGameForgeDialog!.isEnter);
+        Assert.False(Shows("Lv.0"));
+        ClickControl("Training");
         Assert.Equal(ContentDetailList.CharacterTraining, panel.currentContentType);
+        Assert.False(panel.inGameForgeDialog.isEnter);
         Assert.True(Shows("Lv.0"));
     }
 }

@@ -187,7 +187,7 @@ public sealed class DataLoadContent : IContent
         new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
         .. EventPassFeature.Wiring.ContentInits(),
         new("RotationEventManager.InitRotationEvent", () => RotationEventManager.Instance.InitRotationEvent()),
-        new("ForgeManager.InitForgeContent", () => ForgeManager.Instance.InitForgeContent()),
+        .. ForgeFeature.Wiring.ContentInits(),
         new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
         .. SevenDayFeature.Wiring.ContentInits(),
         new("SocialManager.InitSocialContent", () => SocialManager.Instance.InitSocialContent()),

@@ -196,8 +196,8 @@ public sealed class InGameContent : IContent
         {
             if (!ContentOpenConditionManager.Instance.IsOpen(row.UnlockConditionType, row.UnlockConditionParam)) continue;
             if (ForgeManager.Instance.GetForgeCost(row) > hammers) continue;
-            if (row.ForgeBuffTarget == 11) RedDotManager.Instance.ShowRedDot(RedDotCharacterForge);
-            else if (row.ForgeBuffTarget == 12) RedDotManager.Instance.ShowRedDot(RedDotCharacterForgeAlly);
+            if (row.ForgeBuffTarget == V2Enum_TargetType.Character) RedDotManager.Instance.ShowRedDot(RedDotCharacterForge);
+            else if (row.ForgeBuffTarget == V2Enum_TargetType.Ally) RedDotManager.Instance.ShowRedDot(RedDotCharacterForgeAlly);
         }
         ShopManager.Instance.CheckUnPaid();
         m_readyNoticeBattlePower = true;

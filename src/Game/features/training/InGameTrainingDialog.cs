@@ -9,7 +9,7 @@ namespace Korvane.UI;
 /// <summary>
 /// The training panel, opened from the hero screens: the hero's battle power, three tabs (stat training,
 /// hero forge, ally forge) and one row per trainable stat with its level, value, price and a level-up
-/// button that repeats while held. The forge tabs say the forge is not open yet while the game has none.
+/// button that repeats while held. The two forge tabs show the forge screen on its hero or ally page.
 /// </summary>
 public sealed class InGameTrainingDialog : IDialog
 {
@@ -18,6 +18,7 @@ public sealed class InGameTrainingDialog : IDialog
     public ContentDetailList currentContentType = ContentDetailList.None;
     public Label? m_battlePower;
     public SceneObject? m_listParent;
+    public InGameForgeDialog? inGameForgeDialog;
     private readonly Dictionary<ContentDetailList, (Button Button, Label? Title)> m_tabs = new();
     private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
 
@@ -65,8 +66,19 @@ public sealed class InGameTrainingDialog : IDialog
         if (tab == currentContentType) return;
         if (tab is ContentDetailList.CharacterForge or ContentDetailList.CharacterForge_Ally)
         {
-            GlobalContent.ShowGlobalNotice(UiText.Get("forge/notOpen", "The forge is not open yet."));
-            return;
+            if (inGameForgeDialog is null) return;
+            if (!inGameForgeDialog.CanChangedForge())
+            {
+                GlobalContent.ShowGlobalNotice(UiText.Get("forge/alert", "Wait for the forge to finish."));
+                return;
+            }
+            inGameForgeDialog.ReleaseCurrentForge();
+            inGameForgeDialog.SetForgePage(tab);
+            inGameForgeDialog.ElementEnter();
+        }
+        else
+        {
+            inGameForgeDialog?.ElementExit();
         }
         currentContentType = tab;
         foreach (var (kind, (button, title)) in m_tabs)
@@ -76,6 +88,11 @@ public sealed class InGameTrainingDialog : IDialog
             title?.SetColor(on ? Palette.Text : Palette.TextDim);
         }
         m_listParent?.SetActive(tab == ContentDetailList.CharacterTraining);
+    }
+
+    protected override void OnExit()
+    {
+        if (inGameForgeDialog is { isEnter: true }) inGameForgeDialog.ElementExit();
     }
 
     public void RefreshTraining(RefreshTrainingMsg msg)
@@ -105,6 +122,7 @@ public sealed class InGameTrainingDialog : IDialog
         root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40);
         m_battlePower = root.ScreenLabel("BattlePower", "", new RectF(40, 112, 1000, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
         m_listParent = root.Panel("List").At(new RectF(30, 180, 1020, 950)).SceneObject;
+        inGameForgeDialog = InGameForgeDialog.Create(root, new RectF(30, 180, 1020, 950));
     }
 
     private void AddTab(SceneObject root, ContentDetailList kind, string caption, float x)

@@ -3,7 +3,7 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: skins, jewellery, runes, mastery, traits, berserker mode and forge
+// Hero, ally and dungeon tables: skins, jewellery, runes, mastery, traits, berserker mode
 // (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
 // GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's).
 public static partial class TheBackEnd_PlayerTable
@@ -42,13 +42,6 @@ public static partial class TheBackEnd_PlayerTable
         yield return new PlayerTableDef("PlayerBerserkerModeInfo", "InsertPlayerBerserkerModeInfoTable()", GetPlayerBerserkerModeParam)
             .Column("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
             .Column("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
-
-        yield return new PlayerTableDef("PlayerForgeInfo", "InsertPlayerForgeInfoTable()", GetPlayerForgeParam)
-            .Column("Forge", v => ForgeContainer.SetForgeInfosDeSerializeString(v))
-            .Column("Collection", v => ForgeContainer.SetCollectionInfosDeSerializeString(v))
-            .Column("InitTime", v => ForgeContainer.ForgeDayInitTime = v.ToDouble())
-            .Column("ToDayAd", v => ForgeContainer.ToDayDigAdCount = v.ToInt())
-            .Column("ToDayDigDia", v => ForgeContainer.ToDayDigDiaBuyCount = v.ToInt());
     }
 
     /// <summary>Reads a difficulty record column afresh (the map is emptied first).</summary>
@@ -106,11 +99,4 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerBerserkerModeParam() => new BackendParam()
         .Add("SlotLevel", BerserkerContainer.GetSerializeString())
         .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
-
-    public static BackendParam GetPlayerForgeParam() => new BackendParam()
-        .Add("Forge", ForgeContainer.GetForgeInfosSerializeString())
-        .Add("Collection", ForgeContainer.GetCollectionInfosSerializeString())
-        .Add("InitTime", ForgeContainer.ForgeDayInitTime)
-        .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
-        .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);
 }

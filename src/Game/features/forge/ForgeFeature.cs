@@ -1,0 +1,40 @@
+using Korvane.Contents;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>
+/// The forge as the central lists see it: the charts "Forge" and "ForgeLevelUpChance", the player table
+/// "PlayerForgeInfo" (levels, collections, the day's charge counters) and the manager's start-up. Its
+/// screen is the content of the training panel's forge tabs.
+/// </summary>
+public sealed class ForgeFeature : GameFeature
+{
+    public static readonly ForgeFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new ForgeLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerForgeInfoTable, "InsertPlayerForgeInfoTable()", GetPlayerForgeParam)
+            .Column("Forge", v => ForgeContainer.SetForgeInfosDeSerializeString(v))
+            .Column("Collection", v => ForgeContainer.SetCollectionInfosDeSerializeString(v))
+            .Column("InitTime", v => ForgeContainer.ForgeDayInitTime = v.ToDouble())
+            .Column("ToDayAd", v => ForgeContainer.ToDayDigAdCount = v.ToInt())
+            .Column("ToDayDigDia", v => ForgeContainer.ToDayDigDiaBuyCount = v.ToInt());
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("ForgeManager.InitForgeContent", () => ForgeManager.Instance.InitForgeContent()),
+    ];
+
+    public static BackendParam GetPlayerForgeParam() => new BackendParam()
+        .Add("Forge", ForgeContainer.GetForgeInfosSerializeString())
+        .Add("Collection", ForgeContainer.GetCollectionInfosSerializeString())
+        .Add("InitTime", ForgeContainer.ForgeDayInitTime)
+        .Add("ToDayAd", ForgeContainer.ToDayDigAdCount)
+        .Add("ToDayDigDia", ForgeContainer.ToDayDigDiaBuyCount);
+}

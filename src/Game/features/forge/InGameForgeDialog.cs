@@ -1,0 +1,405 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The forge, shown as the content of the training panel's two forge tabs: the page's forges (hero or
+/// allies), the selected forge's level, buff, chances, shields and cost, the hammers held with the
+/// recharge countdown, single attempts with a short presentation, and an automatic series of attempts
+/// up to a target level that stops by itself at the target, when hammers run out, at the maximum and
+/// when the network is lost.
+/// </summary>
+public sealed class InGameForgeDialog : IDialog
+{
+    public const string lastForgeIndexKey = "lastforge";
+    public const float PauseSeconds = 0.5f;
+
+    public readonly Dictionary<ForgeData, Button> uIForgeElement_Dic = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Button> uIForgeElementList = new();
+    public ForgeData? currentForgeData;
+    public ContentDetailList m_contentDetailList = ContentDetailList.None;
+    public bool playedForge;
+    public bool playAutoForge;
+    public int playAutoForgeTargetLevel = 1;
+    public bool autoToggle, protectionToggle, noDirectionToggle;
+    private RoutineHandle? m_presentation, m_autoRoutine;
+    private SceneObject? m_forgeRow;
+    public Label? m_name, m_level, m_stat, m_success, m_fail, m_down, m_destroy, m_shield, m_price, m_hammers, m_countdown, m_result, m_autoTarget;
+    public Button? m_forgeBtn, m_autoBtn, m_protectBtn, m_noDirectionBtn, m_minusBtn, m_plusBtn, m_startBtn;
+    public SceneObject? m_autoSetting;
+    private Action<double>? m_hammerListener;
+    private TimeManager.OnTimeStamp? m_countdownListener;
+
+    private static ForgeManager Forge => ForgeManager.Instance;
+
+    public string ResultText => m_result is { } r && r.SceneObject.ActiveSelf ? r.Text : "";
+
+    /// <summary>Builds the screen under a parent (the training panel) as its sub-dialog.</summary>
+    public static InGameForgeDialog Create(SceneObject parent, RectF rect)
+    {
+        var obj = new SceneObject(parent.Host, nameof(InGameForgeDialog), parent);
+        DialogKit.EnsureRect(obj);
+        obj.GetComponent<LayoutRect>()!.At(rect);
+        var dialog = obj.AddComponent<InGameForgeDialog>();
+        dialog.dialogView = obj;
+        dialog.BuildView(obj);
+        dialog.Load_Element();
+        obj.SetActive(false);
+        return dialog;
+    }
+
+    protected override void OnLoad()
+    {
+        m_hammerListener = SetButtonState;
+        GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, ForgeManager.ForgeHammer, m_hammerListener);
+        m_countdownListener = SetRemainTime;
+        Forge.RechargeTime += m_countdownListener;
+        Message.AddListener<CompleteForgeCollectionAddMsg>(OnCollectionAdded);
+    }
+
+    protected override void OnUnload()
+    {
+        if (m_hammerListener is not null && GoodsManager.isAlive)
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, ForgeManager.ForgeHammer, m_hammerListener);
+        if (m_countdownListener is not null && ForgeManager.isAlive) ForgeManager.Instance.RechargeTime -= m_countdownListener;
+        Message.RemoveListener<CompleteForgeCollectionAddMsg>(OnCollectionAdded);
+    }
+
+    protected override void OnEnter() => SetButtonState(Hammers);
+
+    protected override void OnExit()
+    {
+        ReleaseCurrentForge();
+        if (RedDotManager.isAlive && m_contentDetailList != ContentDetailList.None) RedDotManager.Instance.HideRedDot(m_contentDetailList);
+    }
+
+    private static double Hammers => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, ForgeManager.ForgeHammer);
+
+    private static double Shields => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, ForgeManager.ForgeShield);
+
+    /// <summary>False while an attempt or its presentation runs: the panel keeps its tab then.</summary>
+    public bool CanChangedForge() => (m_presentation is null || !m_presentation.IsRunning) && !playedForge;
+
+    /// <summary>Ends the automatic series and the presentation.</summary>
+    public void ReleaseCurrentForge()
+    {
+        StopAuto();
+        if (m_presentation is not null) StopRoutine(m_presentation);
+        m_presentation = null;
+        playedForge = false;
+        m_result?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows the hero page (CharacterForge) or the ally page (CharacterForge_Ally) and selects a forge.</summary>
+    public void SetForgePage(ContentDetailList page)
+    {
+        if (page == m_contentDetailList) return;
+        var target = page == ContentDetailList.CharacterForge_Ally ? V2Enum_TargetType.Ally : V2Enum_TargetType.Character;
+        var rows = Forge.GetAllForgeData().Where(f => f.ForgeBuffTarget == target).ToList();
+        if (rows.Count == 0) return;
+        m_contentDetailList = page;
+        uIForgeElement_Dic.Clear();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (i >= uIForgeElementList.Count)
+            {
+                var made = m_forgeRow!.ScreenButton("Forge" + i.ToString(CultureInfo.InvariantCulture), ForgeName(row), static () => { }, new RectF(i * 204, 0, 196, 100), Palette.MenuButton, 28);
+                uIForgeElementList.Add(made);
+            }
+            var button = uIForgeElementList[i];
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(() => OnClick_ForgeElement(row));
+            button.SetLabel(ForgeName(row) + (Unlocked(row) ? "" : " " + UiText.Get("Menu/locked", "Locked")));
+            button.SceneObject.SetActive(true);
+            uIForgeElement_Dic[row] = button;
+        }
+        for (var i = rows.Count; i < uIForgeElementList.Count; i++) uIForgeElementList[i].SceneObject.SetActive(false);
+
+        var stored = GameHost.CurrentOrNull?.Preferences.GetInt(lastForgeIndexKey, -1) ?? -1;
+        var pick = rows.FirstOrDefault(r => r.Index == stored && Unlocked(r)) ?? rows[0];
+        currentForgeData = null;
+        OnClick_ForgeElement(pick);
+    }
+
+    private static bool Unlocked(ForgeData row) => ContentOpenConditionManager.Instance.IsOpen(row.UnlockConditionType, row.UnlockConditionParam);
+
+    private static string ForgeName(ForgeData row) =>
+        UiText.Get(Forge.GetForgeNameLocalKey(row), string.Format(CultureInfo.InvariantCulture, "Forge {0}", row.ResourceIndex));
+
+    public void OnClick_ForgeElement(ForgeData row)
+    {
+        if (ReferenceEquals(row, currentForgeData) || playedForge) return;
+        if (playAutoForge) StopAuto();
+        if (!Unlocked(row))
+        {
+            ContentOpenConditionManager.Instance.ShowOpenConditionNotice(row.UnlockConditionType, row.UnlockConditionParam);
+            return;
+        }
+        if (GameHost.CurrentOrNull?.Preferences is { } prefs)
+        {
+            prefs.SetInt(lastForgeIndexKey, row.Index);
+            prefs.Save();
+        }
+        SetCurrentForge(row);
+    }
+
+    public void SetCurrentForge(ForgeData row)
+    {
+        currentForgeData = row;
+        foreach (var (forge, button) in uIForgeElement_Dic)
+            button.SceneObject.GetComponent<Image>()?.SetColor(ReferenceEquals(forge, row) ? Palette.Accent : Palette.MenuButton);
+        var chance = Forge.GetForgeLevelUpChanceData(row);
+        string Chance(string key, string fallback, double weight) =>
+            UiText.Get(key, fallback) + " " + (chance is null ? "-" : chance.GetPercentText(weight));
+        m_success?.SetText(Chance("forge/ui/success", "Success", chance?.LevelUpChanceSuccess ?? 0));
+        m_fail?.SetText(Chance("forge/ui/fail", "Fail", chance?.LevelUpChanceFail ?? 0));
+        m_down?.SetText(Chance("forge/ui/down", "Down", chance?.LevelDownChance ?? 0));
+        m_destroy?.SetText(Chance("forge/ui/destroy", "Destroy", chance?.LevelUpChanceDestroy ?? 0));
+        var stat = StatContainer.GetStatData(row.ForgeBuffType);
+        var target = UiText.Get("buffTarget/" + row.ForgeBuffTarget, row.ForgeBuffTarget.ToString());
+        m_name?.SetText(ForgeName(row));
+        m_stat?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", target, UiText.Get(stat?.NameLocalStringKey ?? "", ""), Util.GetPercentPrintValue(Forge.GetForgeBuffValue(row))));
+        m_shield?.SetText(string.Format(CultureInfo.InvariantCulture, "X{0}", Math.Max(0, Forge.NeedForgeShieldCount(row))));
+        m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}", Forge.GetForgeLevel(row)));
+        SetButtonState(Hammers);
+    }
+
+    public void SetButtonState(double amount)
+    {
+        m_hammers?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Floor(amount), Define.ForgeHammerRechargeAmountMax));
+        if (currentForgeData is not { } row || playedForge) return;
+        var cost = Forge.GetForgeCost(row);
+        var affordable = amount >= cost;
+        m_price?.SetText(Forge.GetForgeLevel(row) >= row.ForgeMaxLevel ? "MAX" : Util.GetAlphabetNumber(cost));
+        m_price?.SetColor(affordable ? Palette.Text : Palette.Refused);
+        m_forgeBtn?.SceneObject.GetComponent<Image>()?.SetColor(affordable ? Palette.Button : Palette.Locked);
+        if (m_forgeBtn is not null) m_forgeBtn.Interactable = affordable;
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (m_countdown is null) return;
+        m_countdown.SceneObject.SetActive(seconds > -1);
+        if (seconds <= -1) return;
+        var whole = (int)Math.Floor(seconds);
+        m_countdown.SetText(string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60 % 60, whole % 60));
+    }
+
+    private void OnCollectionAdded(CompleteForgeCollectionAddMsg msg)
+    {
+        if (ReferenceEquals(msg.forgeData, currentForgeData) && currentForgeData is not null) SetCurrentForge(currentForgeData);
+    }
+
+    // ----- attempts -----
+
+    public void OnClick_DoForge()
+    {
+        if (currentForgeData is not { } row || playedForge || !Forge.ReadyForge(row)) return;
+        if (!protectionToggle && !Forge.TodayHide_ShieldPopup && Forge.GetForgeLevelUpChanceData(row) is { DestroyProtect: > 0 } chance && Shields >= chance.DestroyProtect)
+        {
+            GlobalContent.ShowPopup_OkCancel(UiText.Get("common/popUp/title", "Notice"), UiText.Get("forge/warning/protectdesc2", "You have shields. Forge without protection?"),
+                DoForge, null, hide => Forge.TodayHide_ShieldPopup = hide);
+            return;
+        }
+        DoForge();
+    }
+
+    public void DoForge()
+    {
+        if (currentForgeData is not { } row || playedForge || !Forge.ReadyForge(row)) return;
+        if (m_presentation is not null) StopRoutine(m_presentation);
+        m_presentation = StartRoutine(Presentation(row));
+    }
+
+    private IEnumerator Presentation(ForgeData row)
+    {
+        var useProtected = protectionToggle;
+        playedForge = true;
+        if (m_forgeBtn is not null) m_forgeBtn.Interactable = false;
+        m_result?.SceneObject.SetActive(false);
+        if (!noDirectionToggle) yield return new WaitForSeconds(PauseSeconds);
+        var result = Forge.DoForget_New(row, useProtected);
+        if (result == V2Enum_ForgeResult.Max)
+        {
+            playedForge = false;
+            m_presentation = null;
+            SetButtonState(Hammers);
+            yield break;
+        }
+        if (protectionToggle && Shields < Forge.NeedForgeShieldCount(row))
+        {
+            SetProtection(false);
+            StopAuto();
+            GlobalContent.ShowGlobalNotice(UiText.Get("forge/warning/protectdesc", "Not enough shields: protection is off."));
+        }
+        if (playAutoForge && Forge.GetForgeLevel(row) == playAutoForgeTargetLevel) StopAuto();
+        playedForge = false;
+        var (key, fallback, colour) = result switch
+        {
+            V2Enum_ForgeResult.Success => ("forge/success", "Success!", Palette.On),
+            V2Enum_ForgeResult.Destroy => ("forge/destroy", "Destroyed", Palette.Refused),
+            V2Enum_ForgeResult.Down => ("forge/down", "Level down", Palette.Accent),
+            _ => ("forge/fail", "Failed", Palette.TextDim),
+        };
+        m_result?.SetText(UiText.Get(key, fallback));
+        m_result?.SetColor(colour);
+        m_result?.SceneObject.SetActive(true);
+        SetCurrentForge(row);
+        yield return new WaitForSeconds(PauseSeconds * 2);
+        m_result?.SceneObject.SetActive(false);
+        m_presentation = null;
+    }
+
+    // ----- toggles and the automatic series -----
+
+    public void OnClick_Protection() => SetProtection(!protectionToggle);
+
+    private void SetProtection(bool on)
+    {
+        if (on && (currentForgeData is null || Shields < Forge.NeedForgeShieldCount(currentForgeData)))
+        {
+            on = false;
+            if (currentForgeData is not null) GlobalContent.ShowGlobalNotice(UiText.Get("forge/warning/protectdesc", "Not enough shields: protection is off."));
+        }
+        protectionToggle = on;
+        m_protectBtn?.SetLabel(UiText.Get("forge/ui/protect", "Protect") + ": " + OnOff(on));
+    }
+
+    public void OnClick_NoDirection()
+    {
+        noDirectionToggle = !noDirectionToggle;
+        m_noDirectionBtn?.SetLabel(UiText.Get("forge/ui/skip", "Skip") + ": " + OnOff(noDirectionToggle));
+    }
+
+    private static string OnOff(bool on) => on ? UiText.Get("common/on", "On") : UiText.Get("common/off", "Off");
+
+    public void OnClick_Auto()
+    {
+        if (autoToggle)
+        {
+            StopAuto();
+            return;
+        }
+        if (currentForgeData is not { } row || !Forge.ReadyForge(row)) return;
+        autoToggle = true;
+        playAutoForgeTargetLevel = Forge.GetForgeLevel(row) + 1;
+        RefreshAutoTarget();
+        m_autoSetting?.SetActive(true);
+    }
+
+    public void OnClick_Plus()
+    {
+        if (currentForgeData is { } row && playAutoForgeTargetLevel < row.ForgeMaxLevel) playAutoForgeTargetLevel++;
+        RefreshAutoTarget();
+    }
+
+    public void OnClick_Minus()
+    {
+        if (currentForgeData is { } row && playAutoForgeTargetLevel > Forge.GetForgeLevel(row) + 1) playAutoForgeTargetLevel--;
+        RefreshAutoTarget();
+    }
+
+    private void RefreshAutoTarget() => m_autoTarget?.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}", playAutoForgeTargetLevel));
+
+    public void OnClick_PlayAuto()
+    {
+        if (currentForgeData is not { } row || !Forge.ReadyForge(row))
+        {
+            playAutoForge = false;
+            return;
+        }
+        if (!protectionToggle && !Forge.TodayHide_ShieldPopup)
+        {
+            for (var level = Forge.GetForgeLevel(row); level < playAutoForgeTargetLevel; level++)
+            {
+                if (Forge.GetForgeLevelUpChanceData(level) is { DestroyProtect: > 0 } chance && chance.DestroyProtect <= Shields)
+                {
+                    GlobalContent.ShowPopup_OkCancel(UiText.Get("common/popUp/title", "Notice"), UiText.Get("forge/warning/protectdesc2", "You have shields. Forge without protection?"),
+                        StartAuto, null, hide => Forge.TodayHide_ShieldPopup = hide);
+                    return;
+                }
+            }
+        }
+        StartAuto();
+    }
+
+    private void StartAuto()
+    {
+        m_autoSetting?.SetActive(false);
+        playAutoForge = true;
+        if (m_autoRoutine is not null) StopRoutine(m_autoRoutine);
+        m_autoRoutine = StartRoutine(AutoSeries());
+    }
+
+    private void StopAuto()
+    {
+        playAutoForge = false;
+        autoToggle = false;
+        m_autoSetting?.SetActive(false);
+        if (m_autoRoutine is not null) StopRoutine(m_autoRoutine);
+        m_autoRoutine = null;
+    }
+
+    private IEnumerator AutoSeries()
+    {
+        while (playAutoForge && currentForgeData is { } row)
+        {
+            if (!TheBackEnd.TheBackEndManager.Instance.CheckNetworkState() || !Forge.ReadyForge(row) || Forge.GetForgeLevel(row) == playAutoForgeTargetLevel) break;
+            DoForge();
+            while (playedForge || (m_presentation is not null && m_presentation.IsRunning && playedForge)) yield return null;
+            if (Forge.GetForgeLevel(row) == playAutoForgeTargetLevel || !Forge.ReadyForge(row)) break;
+            yield return new WaitForSeconds(noDirectionToggle ? PauseSeconds : PauseSeconds * 2);
+        }
+        playAutoForge = false;
+        autoToggle = false;
+        m_autoRoutine = null;
+    }
+
+    // ----- the view -----
+
+    private void BuildView(SceneObject root)
+    {
+        m_forgeRow = root.Panel("Forges").At(new RectF(0, 0, 1020, 100)).SceneObject;
+        var info = root.Box("Info", new RectF(0, 116, 1020, 520), Palette.PanelLight, 1f, 0.06f).SceneObject;
+        m_name = info.ScreenLabel("Name", "", new RectF(24, 12, 700, 60), 40, Palette.Text);
+        m_level = info.ScreenLabel("Level", "", new RectF(760, 12, 236, 60), 48, Palette.Accent, TextAnchor.MiddleRight);
+        m_stat = info.ScreenLabel("Stat", "", new RectF(24, 84, 972, 52), 34, Palette.Text);
+        m_success = info.ScreenLabel("Success", "", new RectF(24, 152, 480, 48), 30, Palette.On);
+        m_fail = info.ScreenLabel("Fail", "", new RectF(516, 152, 480, 48), 30, Palette.TextDim);
+        m_down = info.ScreenLabel("Down", "", new RectF(24, 208, 480, 48), 30, Palette.Accent);
+        m_destroy = info.ScreenLabel("Destroy", "", new RectF(516, 208, 480, 48), 30, Palette.Refused);
+        info.ScreenLabel("ShieldTitle", UiText.Get("forge/ui/shield", "Shields needed"), new RectF(24, 272, 400, 48), 30, Palette.TextDim);
+        m_shield = info.ScreenLabel("Shield", "", new RectF(430, 272, 200, 48), 30, Palette.Text);
+        info.ScreenLabel("HammerTitle", UiText.Get("forge/ui/hammers", "Hammers"), new RectF(24, 332, 300, 48), 30, Palette.TextDim);
+        m_hammers = info.ScreenLabel("Hammers", "", new RectF(330, 332, 300, 48), 30, Palette.Text);
+        m_countdown = info.ScreenLabel("Countdown", "", new RectF(640, 332, 200, 48), 30, Palette.TextDim);
+        m_result = info.ScreenLabel("Result", "", new RectF(24, 400, 972, 100), 56, Palette.Text, TextAnchor.MiddleCenter);
+        m_result.SceneObject.SetActive(false);
+
+        m_forgeBtn = root.ScreenButton("ForgeButton", UiText.Get("forge/ui/forge", "Forge"), OnClick_DoForge, new RectF(0, 660, 500, 130), Palette.Button, 40);
+        m_price = m_forgeBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 84, 500, 44), 30, Palette.Text, TextAnchor.MiddleCenter);
+        m_price.RaycastTarget = false;
+        m_autoBtn = root.ScreenButton("AutoButton", UiText.Get("forge/ui/auto", "Auto"), OnClick_Auto, new RectF(520, 660, 500, 130), Palette.MenuButton, 40);
+        m_protectBtn = root.ScreenButton("ProtectButton", UiText.Get("forge/ui/protect", "Protect"), OnClick_Protection, new RectF(0, 810, 500, 110), Palette.MenuButton, 34);
+        m_noDirectionBtn = root.ScreenButton("SkipButton", UiText.Get("forge/ui/skip", "Skip"), OnClick_NoDirection, new RectF(520, 810, 500, 110), Palette.MenuButton, 34);
+        SetProtection(false);
+        noDirectionToggle = true;
+        OnClick_NoDirection();
+
+        m_autoSetting = root.Box("AutoSetting", new RectF(160, 300, 700, 360), Palette.Panel, 1f, 0.08f).SceneObject;
+        m_autoSetting.GetComponent<Image>()!.RaycastTarget = true;
+        m_autoSetting.ScreenLabel("Title", UiText.Get("forge/ui/autoTarget", "Forge up to"), new RectF(20, 16, 660, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
+        m_minusBtn = m_autoSetting.ScreenButton("Minus", "-", OnClick_Minus, new RectF(60, 100, 120, 110), Palette.MenuButton, 48);
+        m_autoTarget = m_autoSetting.ScreenLabel("Target", "+1", new RectF(200, 100, 300, 110), 48, Palette.Accent, TextAnchor.MiddleCenter);
+        m_plusBtn = m_autoSetting.ScreenButton("Plus", "+", OnClick_Plus, new RectF(520, 100, 120, 110), Palette.MenuButton, 48);
+        m_startBtn = m_autoSetting.ScreenButton("Start", UiText.Get("forge/ui/start", "Start"), OnClick_PlayAuto, new RectF(60, 236, 280, 100), Palette.On, 38);
+        m_autoSetting.ScreenButton("Cancel", UiText.Get("common/cancel", "Cancel"), StopAuto, new RectF(360, 236, 280, 100), Palette.ButtonAlt, 38);
+        m_autoSetting.SetActive(false);
+    }
+}
