@@ -85,11 +85,19 @@ internal sealed class TestWorld : IDisposable
 
     public string LastAdminOutput { get; private set; } = "";
 
-    public void Dispose()
+    public void Dispose() => Dispose(keepFolder: false);
+
+    /// <summary>Closes every client; with <paramref name="keepFolder"/> the database stays for a restart.</summary>
+    public void Dispose(bool keepFolder)
     {
         foreach (var client in _clients)
         {
             client.Dispose();
+        }
+        _clients.Clear();
+        if (keepFolder)
+        {
+            return;
         }
         try
         {

@@ -21,7 +21,7 @@ public static class AppTemplates
         nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog), nameof(GlobalSettingDialog), nameof(GlobalPowerSavingDialog),
     };
 
-    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageFeature.Wiring.InGameDialogs).Concat(GuideFeature.Wiring.InGameDialogs).Concat(MissionsFeature.Wiring.InGameDialogs).Concat(CheckInFeature.Wiring.InGameDialogs).Concat(PassFeature.Wiring.InGameDialogs).Concat(ScheduleFeature.Wiring.InGameDialogs).Concat(EventPassFeature.Wiring.InGameDialogs).Concat(SevenDayFeature.Wiring.InGameDialogs).Concat(NewYearFeature.Wiring.InGameDialogs).Concat(GearFeature.Wiring.InGameDialogs).Concat(SkillsFeature.Wiring.InGameDialogs).Concat(TrainingFeature.Wiring.InGameDialogs).Concat(ShopFeature.Wiring.InGameDialogs).Concat(SummonFeature.Wiring.InGameDialogs).ToArray();
+    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageFeature.Wiring.InGameDialogs).Concat(GuideFeature.Wiring.InGameDialogs).Concat(MissionsFeature.Wiring.InGameDialogs).Concat(CheckInFeature.Wiring.InGameDialogs).Concat(PassFeature.Wiring.InGameDialogs).Concat(ScheduleFeature.Wiring.InGameDialogs).Concat(EventPassFeature.Wiring.InGameDialogs).Concat(SevenDayFeature.Wiring.InGameDialogs).Concat(NewYearFeature.Wiring.InGameDialogs).Concat(GearFeature.Wiring.InGameDialogs).Concat(SkillsFeature.Wiring.InGameDialogs).Concat(TrainingFeature.Wiring.InGameDialogs).Concat(MailFeature.Wiring.InGameDialogs).Concat(NoticeFeature.Wiring.InGameDialogs).Concat(RankFeature.Wiring.InGameDialogs).Concat(ChatFeature.Wiring.InGameDialogs).Concat(ShopFeature.Wiring.InGameDialogs).Concat(SummonFeature.Wiring.InGameDialogs).ToArray();
 
     public static void Register(GameHost host)
     {
@@ -56,6 +56,10 @@ public static class AppTemplates
         CheckInFeature.Wiring.RegisterTemplates(host);
         PassFeature.Wiring.RegisterTemplates(host);
         GearFeature.Wiring.RegisterTemplates(host);
+        MailFeature.Wiring.RegisterTemplates(host);
+        NoticeFeature.Wiring.RegisterTemplates(host);
+        RankFeature.Wiring.RegisterTemplates(host);
+        ChatFeature.Wiring.RegisterTemplates(host);
         SkillsFeature.Wiring.RegisterTemplates(host);
         TrainingFeature.Wiring.RegisterTemplates(host);
         ScheduleFeature.Wiring.RegisterTemplates(host);

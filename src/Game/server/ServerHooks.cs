@@ -92,38 +92,18 @@ public static class ServerHooks
     /// <summary>The messaging token the push registration sends; this build has no push provider.</summary>
     public static string GetFirebaseMessagingToken() => "";
 
-    public static void RefreshGuildSupport() { }
+    public static void RefreshGuildSupport() => Managers.SocialManager.Instance.RefreshGuildSupport();
 
-    public static void RefreshMyRankData() { }
+    public static void RefreshMyRankData() => Managers.RankManager.Instance.RefreshMyRankData();
 
     /// <summary>The mail manager's notice of a new operator mail.</summary>
     public static void OnNewPostCreated(int repeatType, string title, string content, string author) =>
-        Log.Info("[PostManager] OnNewPostCreated " + ServerText.Plain(title));
+        Managers.PostManager.Instance.OnNewPostCreated(repeatType, title, content, author);
 
     /// <summary>The notice manager's refresh of the server notices.</summary>
-    public static void RefreshNotice() => Log.Info("[NoticeManager] RefreshNotice");
+    public static void RefreshNotice() => Managers.NoticeManager.Instance.RefreshNotice();
 
-    /// <summary>
-    /// Parses a "GuildSupportAlly" column text: ally id, ally row offset, star, level, aggro, then optional
-    /// jewellery records. Fewer than five fields give none.
-    /// </summary>
-    public static GuildSupportAllyInfo? GetNewSupportAllyInfo(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return null;
-        var records = text.Split('/');
-        var fields = records[0].Split(',');
-        if (fields.Length < 5) return null;
-        return new GuildSupportAllyInfo
-        {
-            allyInfo = new PlayerV3AllyInfo
-            {
-                Id = fields[0].ToInt(),
-                AllyDataIndex = fields[1].ToInt() + AllyV3Container.AllyIndexBase,
-                Star = fields[2].ToInt(),
-                Level = fields[3].ToInt(),
-                Aggro = fields[4].ToInt(),
-            },
-            allyJewelryInfos = records.Skip(1).Where(r => r.Length > 0).ToList(),
-        };
-    }
+    /// <summary>Parses another member's "GuildSupportAlly" column text into a checked record, or none.</summary>
+    public static GuildSupportAllyInfo? GetNewSupportAllyInfo(string? text) => Managers.SocialManager.Instance.GetNewSupportAllyInfo(text);
+
 }

@@ -14,9 +14,11 @@ public sealed class FeatureWiringTests : AppTest
     {
         StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
         SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
-        SkillsFeature.Wiring, TrainingFeature.Wiring, ForgeFeature.Wiring,
+        SkillsFeature.Wiring, TrainingFeature.Wiring, ForgeFeature.Wiring, MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring,
         ScheduleFeature.Wiring, EventPassFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring,
     };
+
+    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring];
 
     [Fact]
     public void A_feature_s_chart_tables_are_in_the_registry_once_and_in_its_own_order()
@@ -26,6 +28,12 @@ public sealed class FeatureWiringTests : AppTest
         foreach (var feature in Features)
         {
             var own = feature.CreateChartTables().Select(t => t.GetType()).ToList();
+            // Mail, notices, rankings and chat read no charts of their own; every other feature does.
+            if (ChartlessFeatures.Contains(feature))
+            {
+                Assert.Empty(own);
+                continue;
+            }
             Assert.NotEmpty(own);
             var at = own.Select(t => registry.IndexOf(t)).ToList();
             Assert.DoesNotContain(-1, at);

@@ -188,8 +188,8 @@ public sealed class GuildTests : ServerTest
         Assert.Equal(starfall.MasterNickName, master.nickname);
         Assert.True(master.totalGoodsAmount["goods1"] >= 200);
         Assert.Equal(10, master.totalGoodsAmount.Count);
-        Assert.False(string.IsNullOrEmpty(master.detail.detailText));
-        Assert.Equal(master.detailStr, master.detail.detailText);
+        Assert.False(string.IsNullOrEmpty(master.detail.combatpower));
+        Assert.Equal(master.detailStr.Split('/')[0], master.detail.combatpower);
         Assert.Equal(master.gamerInDate, master.guildSupportAllyInfo!.allyInfo!.myGamerInData);
         var me = first.Single(m => m.gamerInDate == BackEndClient.UserInDate);
         Assert.Null(me.guildSupportAllyInfo); // no profile row: nothing to lend
@@ -256,8 +256,8 @@ public sealed class GuildTests : ServerTest
         var applicants = Await<List<ApplicantsItem>>(done => TheBackEnd_Guild.GetApplicantsV3(done));
         Assert.Equal(new[] { "Bea", "Cal" }, applicants.Select(a => a.nickname));
         Assert.Equal(bea.UserInDate, applicants[0].inDate);
-        Assert.Equal("card of Bea", applicants[0].detail.detailText);
-        Assert.Equal("", applicants[1].detail.detailText);
+        Assert.Equal("card of Bea", applicants[0].detail.combatpower);
+        Assert.Equal("", applicants[1].detail.combatpower);
 
         Assert.True(Await<BackendResult>(done => TheBackEnd_Guild.ApproveApplicant(bea.UserInDate, done)).IsSuccess);
         Assert.True(Await<BackendResult>(done => TheBackEnd_Guild.RejectApplicant(cal.UserInDate, done)).IsSuccess);

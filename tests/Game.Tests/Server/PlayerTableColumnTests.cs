@@ -114,7 +114,7 @@ public sealed class PlayerTableColumnTests : GameTest
         Assert.Equal(812.5, mine.CombatPower);
         Assert.Equal((77, 5_000_000_000L, 1.5, 1200L, 9L), (mine.Stage, mine.Event, mine.EventDamage, mine.AllyArena, mine.EventGod));
         Assert.Equal((2.5, 3.5, 4.5, 5.5, 6L), (mine.EventBull, mine.RotEventDamage, mine.EventUrs, mine.EventRpg, mine.EventKing));
-        Assert.Equal("", mine.Detail); // the detail text is not loaded from this table
+        Assert.Equal("", mine.Detail.ToString()); // the detail text is not loaded from this table
     }
 
     [Fact]

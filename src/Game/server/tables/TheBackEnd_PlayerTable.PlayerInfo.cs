@@ -45,10 +45,12 @@ public static partial class TheBackEnd_PlayerTable
     {
         if (string.IsNullOrEmpty(PlayerDataContainer.PlayerServerKind))
         {
-            // A row written before the server columns existed gets the configured server; the next write of
-            // the table stores it.
+            // A row inserted without its server (the default row of a new player, or one written before the
+            // server columns existed) gets the configured server and is written at once: the leaderboards
+            // accept a player's scores only on the boards of the server the row names.
             PlayerDataContainer.PlayerServerKind = Define.ServerKind;
             PlayerDataContainer.PlayerServerNum = Define.ServerNum;
+            if (GetInData("PlayerInfo").Length > 0) Update(Def("PlayerInfo"));
         }
         PlayerDataContainer.DisplayServerName = GetDisplayServerName();
         PlayerDataContainer.RankWindowDisplayServerName = GetRankWindowDisplayServerName();

@@ -336,6 +336,26 @@ internal static class BackendDatabase
                 account TEXT NOT NULL,
                 used_at TEXT NOT NULL,
                 PRIMARY KEY (code, account));
+            CREATE TABLE IF NOT EXISTS chat_channels (
+                number INTEGER PRIMARY KEY AUTOINCREMENT,
+                group_name TEXT NOT NULL,
+                channel_name TEXT NOT NULL,
+                UNIQUE (group_name, channel_name));
+            CREATE TABLE IF NOT EXISTS chat_lines (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                channel INTEGER NOT NULL,
+                sender TEXT NOT NULL,
+                nickname TEXT NOT NULL,
+                text TEXT NOT NULL,
+                created_ticks INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS ix_chat_lines_channel ON chat_lines(channel, id);
+            CREATE TABLE IF NOT EXISTS chat_reports (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account TEXT NOT NULL,
+                line INTEGER NOT NULL,
+                reason TEXT NOT NULL,
+                detail TEXT NOT NULL,
+                created_ticks INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS notices (
                 in_date TEXT PRIMARY KEY,
                 uuid TEXT NOT NULL,

@@ -1,0 +1,545 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.Platform.Chat;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The global chat on the main screen: a collapsed strip repeating the newest line with the join button,
+/// and a full form with the lines, the text input, the language choice and the block list. The screen
+/// keeps no chat state of its own: it calls the chat manager and redraws on its messages. Players' names
+/// and lines are shown as plain text.
+/// </summary>
+public sealed class ChatViewDialog : IDialog
+{
+    public const int RecentLimit = 20;
+
+    public Color m_myNameColor = Palette.Accent, m_myContentColor = Palette.Text, m_myBGColor = Palette.Choice;
+    public Color m_orderNameColor = Palette.TextDim, m_orderContentColor = Palette.Text, m_orderBGColor = Palette.PanelLight;
+    public Color m_systemNameColor = Palette.Warning, m_systemContentColor = Palette.Text, m_systemBGColor = Palette.Panel;
+    public SceneObject? m_miniMumGroup, m_maxiMumGroup;
+    public Button? m_showMaximumContnetn, m_showMinimumContnetn;
+    public UIChatBubbleElement? m_recentChatBubble;
+    public Button? m_chatJoin;
+    public Label? m_chatJoinState;
+    public SceneObject? m_uIChatBubbleElementRoot;
+    public ScrollView? m_scroll;
+    public int m_limitChar = 50;
+    public int m_limitChatCount = 50;
+    public readonly List<UIChatBubbleElement> m_uIChatBubbleElementPool = new();
+    public TextInput? m_InputChatString;
+    public Button? m_showBlockListBtn, m_sendChat, m_guildChat;
+    public Dropdown? m_languageSelect;
+
+    public static readonly string[] LanguageKeys =
+    {
+        "Setting_UI_Game_En", "Setting_UI_Game_Ko", "Setting_UI_Game_Ja", "Setting_UI_Game_Zhcht", "Setting_UI_Game_Pt", "Setting_UI_Game_Sp",
+    };
+
+    private static readonly string[] LanguageFallbacks = { "English", "한국어", "日本語", "繁體中文", "Português", "Español" };
+
+    public bool IsFullForm => m_maxiMumGroup?.ActiveSelf ?? false;
+
+    public IReadOnlyList<UIChatBubbleElement> ShownLines => m_uIChatBubbleElementPool.Where(b => b.SceneObject.ActiveSelf).ToList();
+
+    protected override void OnLoad()
+    {
+        if (m_miniMumGroup is null) BuildView();
+        m_chatJoin?.OnClick.AddListener(OnClick_ChatJoin);
+        m_showMaximumContnetn?.OnClick.AddListener(OnClick_ShowMaximumContent);
+        m_showMinimumContnetn?.OnClick.AddListener(OnClick_ShowMinimumContent);
+        m_sendChat?.OnClick.AddListener(() => SendChat());
+        m_InputChatString?.OnSubmit.AddListener(text => SendChat(text));
+        m_showBlockListBtn?.OnClick.AddListener(() => RequestDialogEnter<ChatBlockListDialog>());
+        m_guildChat?.OnClick.AddListener(OnClick_GuildChat);
+        if (m_InputChatString is not null) m_InputChatString.CharacterLimit = m_limitChar;
+        m_chatJoinState?.SetText(UiText.Get("chat/serverAccess", "Join chat"));
+        if (m_languageSelect is not null)
+        {
+            m_languageSelect.Options.Clear();
+            for (var i = 0; i < LanguageKeys.Length; i++) m_languageSelect.Options.Add(UiText.Get(LanguageKeys[i], LanguageFallbacks[i]));
+            m_languageSelect.OnValueChanged.AddListener(OnValueChange_ChatLocalType);
+        }
+        Message.AddListener<ShowGlobalChatMessageMsg>(ShowGlobalChatMessage);
+        Message.AddListener<ShowSystemMessageMsg>(ShowSystemMessage);
+        Message.AddListener<RefreshBlockUserMsg>(RefreshBlockUser);
+        Message.AddListener<OnConnectinghannelGlobalChatMsg>(OnConnectinghannelGlobalChat);
+        Message.AddListener<OnJoinChannelGlobalChatMsg>(OnJoinChannelGlobalChat);
+        Message.AddListener<OnLeaveChannelGlobalChatMsg>(OnLeaveChannelGlobalChat);
+        OnClick_ShowMinimumContent();
+        ClearStrip();
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<ShowGlobalChatMessageMsg>(ShowGlobalChatMessage);
+        Message.RemoveListener<ShowSystemMessageMsg>(ShowSystemMessage);
+        Message.RemoveListener<RefreshBlockUserMsg>(RefreshBlockUser);
+        Message.RemoveListener<OnConnectinghannelGlobalChatMsg>(OnConnectinghannelGlobalChat);
+        Message.RemoveListener<OnJoinChannelGlobalChatMsg>(OnJoinChannelGlobalChat);
+        Message.RemoveListener<OnLeaveChannelGlobalChatMsg>(OnLeaveChannelGlobalChat);
+    }
+
+    public UIChatBubbleElement GetUIChatBubbleElement()
+    {
+        UIChatBubbleElement bubble;
+        if (m_uIChatBubbleElementPool.Count < m_limitChatCount) bubble = UIChatBubbleElement.Build(m_uIChatBubbleElementRoot!, "Line");
+        else
+        {
+            bubble = m_uIChatBubbleElementPool[0];
+            m_uIChatBubbleElementPool.RemoveAt(0);
+        }
+        bubble.SceneObject.SetActive(true);
+        bubble.SceneObject.SetAsLastSibling();
+        m_uIChatBubbleElementPool.Add(bubble);
+        return bubble;
+    }
+
+    public void ShowGlobalChatMessage(ShowGlobalChatMessageMsg msg)
+    {
+        if (msg is ShowGuildChatMessageMsg) return;
+        var (name, content, back) = msg.IsMyMessage ? (m_myNameColor, m_myContentColor, m_myBGColor) : (m_orderNameColor, m_orderContentColor, m_orderBGColor);
+        GetUIChatBubbleElement().SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, msg.ChatMessage, msg.UID, name, content, back);
+        if (m_recentChatBubble is { } strip)
+        {
+            strip.SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, Cut(msg.ChatMessage), "", name, content, back);
+            strip.SceneObject.SetActive(true);
+        }
+        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 0;
+    }
+
+    public void ShowSystemMessage(ShowSystemMessageMsg msg)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", msg.NickName, msg.ChatMessage);
+        GetUIChatBubbleElement().SetBubble(null, Define.SystemChatName, "", 0, 0, text, "", m_systemNameColor, m_systemContentColor, m_systemBGColor);
+        m_recentChatBubble?.SetBubble(null, Define.SystemChatName, "", 0, 0, text, "", m_systemNameColor, m_systemContentColor, m_systemBGColor);
+        m_recentChatBubble?.SceneObject.SetActive(true);
+    }
+
+    public static string Cut(string text) => text.Length > RecentLimit ? text[..(RecentLimit - 1)] + "..." : text;
+
+    /// <summary>Hides every line of a blocked sender (their widgets are reused first) and puts the newest remaining line in the strip.</summary>
+    public void RefreshBlockUser(RefreshBlockUserMsg msg)
+    {
+        if (m_uIChatBubbleElementPool.Count == 0) return;
+        foreach (var uid in ChatContainer.BlockUserList.Keys)
+        {
+            var blocked = m_uIChatBubbleElementPool.Where(b => b.GetUserID() == uid).ToList();
+            foreach (var bubble in blocked)
+            {
+                m_uIChatBubbleElementPool.Remove(bubble);
+                bubble.SetReset();
+                bubble.SceneObject.SetActive(false);
+            }
+            m_uIChatBubbleElementPool.InsertRange(0, blocked);
+        }
+        var newest = m_uIChatBubbleElementPool[^1];
+        if (m_recentChatBubble is not { } strip) return;
+        if (newest.GetUserID().Length > 0 && newest.SceneObject.ActiveSelf) newest.SetCloneBubble(strip, true);
+        else
+        {
+            strip.SetBubble(null, "", "", 0, 0, "", "", m_orderNameColor, m_orderContentColor, m_orderBGColor);
+            strip.SceneObject.SetActive(true);
+        }
+    }
+
+    private void ClearStrip()
+    {
+        m_recentChatBubble?.SetReset();
+        m_recentChatBubble?.SceneObject.SetActive(false);
+    }
+
+    private void HideLines()
+    {
+        foreach (var bubble in m_uIChatBubbleElementPool)
+        {
+            bubble.SetReset();
+            bubble.SceneObject.SetActive(false);
+        }
+    }
+
+    private void SetJoinButton(bool shown, bool usable)
+    {
+        if (m_chatJoin is null) return;
+        m_chatJoin.SceneObject.SetActive(shown);
+        m_chatJoin.Interactable = usable;
+    }
+
+    public void OnConnectinghannelGlobalChat(OnConnectinghannelGlobalChatMsg msg)
+    {
+        ClearStrip();
+        SetJoinButton(true, false);
+        m_chatJoinState?.SetText(UiText.Get("chat/serverAccess/desc", "Joining..."));
+        OnClick_ShowMinimumContent();
+    }
+
+    public void OnJoinChannelGlobalChat(OnJoinChannelGlobalChatMsg msg)
+    {
+        ClearStrip();
+        SetJoinButton(false, true);
+        HideLines();
+        OnClick_ShowMinimumContent();
+    }
+
+    public void OnLeaveChannelGlobalChat(OnLeaveChannelGlobalChatMsg msg)
+    {
+        ClearStrip();
+        HideLines();
+        SetJoinButton(true, true);
+        m_chatJoinState?.SetText(UiText.Get("chat/serverAccess", "Join chat"));
+    }
+
+    public void OnClick_ChatJoin()
+    {
+        ClearStrip();
+        if (m_chatJoin is not null) m_chatJoin.Interactable = false;
+        ChatManager.Instance.JoinGlobalChannel();
+    }
+
+    public void OnClick_ShowMaximumContent()
+    {
+        if (!ChatManager.Instance.IsEnterGlobalChat) return;
+        m_miniMumGroup?.SetActive(false);
+        m_maxiMumGroup?.SetActive(true);
+        m_languageSelect?.SetValueWithoutNotify((int)ChatManager.Instance.GlobalChanalLocalType);
+        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 0;
+    }
+
+    public void OnClick_ShowMinimumContent()
+    {
+        m_miniMumGroup?.SetActive(true);
+        m_maxiMumGroup?.SetActive(false);
+    }
+
+    public void OnValueChange_ChatLocalType(int index)
+    {
+        var chat = ChatManager.Instance;
+        if (index == (int)chat.GlobalChanalLocalType) return;
+        OnClick_ShowMinimumContent();
+        ClearStrip();
+        if (m_chatJoin is not null) m_chatJoin.Interactable = false;
+        m_chatJoinState?.SetText(UiText.Get("chat/serverAccess/desc", "Joining..."));
+        chat.JoinGlobalChannel((LocalizeType)index);
+    }
+
+    /// <summary>Sends the typed line; a line holding the back-quote is refused and stays in the input.</summary>
+    public void SendChat(string? text = null)
+    {
+        text ??= m_InputChatString?.Text ?? "";
+        if (text.Length == 0) return;
+        if (text.Contains('`'))
+        {
+            GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, "{0}\n({1})", UiText.Get("chat/bannedText", "This character cannot be used"), '`'));
+            return;
+        }
+        ChatManager.Instance.SendChatMessage(text);
+        if (m_InputChatString is not null) m_InputChatString.Text = "";
+    }
+
+    public void OnClick_GuildChat()
+    {
+        if (!GuildContainer.JoinedGuild)
+        {
+            GlobalContent.ShowGlobalNotice(UiText.Get("guild/search/fail", "You are not in a guild."));
+            return;
+        }
+        if (!MainScreenRoutes.OpenDialog(nameof(UISibling.ChatGuildDialog), null)) return;
+        RequestDialogExit<ChatViewDialog>();
+        OnClick_ShowMinimumContent();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ChatViewDialog);
+        // The collapsed form: one strip above the bottom bar.
+        var mini = view.Panel("Minimum").At(Anchor.BottomStretch, 20, 395).Height(84);
+        m_miniMumGroup = mini.SceneObject;
+        var stripBack = mini.SceneObject.Image("StripBack", Palette.Panel.WithAlpha(0.85f)).Round(0.3f).Stretch();
+        m_showMaximumContnetn = stripBack.SceneObject.AddComponent<Button>();
+        var chatIcon = mini.SceneObject.Label("ChatIcon", UiText.Get("chat/ui/title", "Chat"), 30, Palette.Accent).At(Anchor.Left, 14, 0).Size(90, 70);
+        chatIcon.RaycastTarget = false;
+        m_recentChatBubble = UIChatBubbleElement.Build(mini.SceneObject, "Recent", compact: true);
+        m_recentChatBubble.Stretch(110, 4, 10, 4);
+        m_chatJoin = mini.SceneObject.Button("Join", UiText.Get("chat/serverAccess", "Join chat"), null, Palette.Button, 32).At(Anchor.Right, 10, 0).Size(300, 70);
+        m_chatJoinState = m_chatJoin.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+
+        // The full form: the lines, the input and the controls.
+        var full = view.Panel("Maximum").Stretch(20, 420, 20, 250);
+        m_maxiMumGroup = full.SceneObject;
+        full.SceneObject.Image("Back", Palette.Panel.WithAlpha(0.95f)).Round(0.04f).Stretch();
+        full.SceneObject.Label("Title", UiText.Get("chat/ui/title", "Chat"), 42, Palette.Accent).At(Anchor.TopLeft, 24, 14).Size(200, 70);
+        m_languageSelect = full.SceneObject.Dropdown("Language", LanguageFallbacks, 0).At(Anchor.TopLeft, 240, 14).Size(300, 70);
+        m_showBlockListBtn = full.SceneObject.Button("BlockList", UiText.Get("chat/ui/blockList", "Blocked"), null, Palette.ButtonAlt, 30).At(Anchor.TopRight, 130, 14).Size(220, 70);
+        m_showMinimumContnetn = full.SceneObject.Button("Collapse", "X", null, Palette.ButtonAlt, 40).At(Anchor.TopRight, 20, 14).Size(90, 70);
+        m_scroll = full.SceneObject.ScrollView("Lines").Stretch(16, 100, 16, 120);
+        var content = m_scroll.Content!;
+        content.Vertical(8, new Padding(6, 6, 6, 6), TextAnchor.UpperLeft).Fit();
+        m_uIChatBubbleElementRoot = content.SceneObject;
+        m_InputChatString = full.SceneObject.TextInput("Input", UiText.Get("chat/ui/placeholder", "Say something"), m_limitChar).At(Anchor.BottomLeft, 16, 16).Size(640, 90);
+        m_sendChat = full.SceneObject.Button("Send", UiText.Get("chat/ui/send", "Send"), null, Palette.Button, 36).At(Anchor.BottomRight, 196, 16).Size(180, 90);
+        m_guildChat = full.SceneObject.Button("Guild", UiText.Get("chat/ui/guild", "Guild"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 16, 16).Size(170, 90);
+    }
+}
+
+/// <summary>
+/// One chat line: rank mark, name in brackets, server label, rank text and the line's text, with buttons
+/// that open the sender's detail and the report popup. Names and texts are shown without markup.
+/// </summary>
+public sealed class UIChatBubbleElement : Component
+{
+    public const float Height = 130f;
+    public Image? rankerMark, m_contentBG, m_profile;
+    public Label? m_nameTitle, m_server, m_rank, m_contentText;
+    public Button? m_showUserInfo, m_showReportPopup;
+    public float m_maxWidthSize = 809f;
+    public string m_myUserUid = "";
+    public int m_myRank, m_myProfile;
+    public ChatMessageInfo? myMessageInfo;
+
+    public static readonly Color[] RankMarkColors = { Palette.GradeSS, Palette.GradeA, Palette.GradeC };
+
+    public string NameText => m_nameTitle?.Text ?? "";
+    public string ContentText => m_contentText?.Text ?? "";
+    public string RankText => m_rank?.Text ?? "";
+    public bool RankMarkShown => rankerMark?.SceneObject.ActiveSelf ?? false;
+
+    public static UIChatBubbleElement Build(SceneObject parent, string name, bool compact = false)
+    {
+        var back = parent.Image(name, Palette.PanelLight).Round(0.2f);
+        if (!compact) back.Preferred(height: Height).Height(Height);
+        var obj = back.SceneObject;
+        var bubble = obj.AddComponent<UIChatBubbleElement>();
+        bubble.m_contentBG = back;
+        if (compact)
+        {
+            bubble.m_nameTitle = obj.OutsideText("Name", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 10, 0).Size(230, 60);
+            bubble.m_contentText = obj.OutsideText("Text", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 250, 0).Size(640, 60);
+            bubble.m_nameTitle.AutoSize = true;
+            bubble.m_nameTitle.MinFontSize = 16;
+            // The strip passes presses to the button under it, which opens the full form.
+            back.RaycastTarget = bubble.m_nameTitle.RaycastTarget = bubble.m_contentText.RaycastTarget = false;
+            return bubble;
+        }
+        bubble.m_profile = obj.Image("Profile", Palette.Frame).Round(0.3f).At(Anchor.Left, 10, 0).Size(100, 100);
+        bubble.m_profile.RaycastTarget = false;
+        bubble.rankerMark = obj.Image("RankMark", Palette.GradeSS).Round(0.5f).At(Anchor.TopLeft, 4, 4).Size(36, 36);
+        bubble.rankerMark.RaycastTarget = false;
+        bubble.m_nameTitle = obj.OutsideText("Name", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 124, 8).Size(380, 44);
+        bubble.m_nameTitle.AutoSize = true;
+        bubble.m_nameTitle.MinFontSize = 18;
+        bubble.m_showUserInfo = bubble.m_nameTitle.SceneObject.AddComponent<Button>();
+        bubble.m_showUserInfo.OnClick.AddListener(bubble.OnClick_UserInfo);
+        bubble.m_server = obj.OutsideText("Server", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 510, 8).Size(160, 44);
+        bubble.m_rank = obj.Label("Rank", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 680, 8).Size(160, 44);
+        bubble.m_contentText = obj.OutsideText("Text", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 124, 10).Size(760, 64);
+        bubble.m_contentText.AutoSize = true;
+        bubble.m_contentText.MinFontSize = 20;
+        bubble.m_showReportPopup = obj.Button("Report", "!", bubble.OnClick_Report, Palette.ButtonAlt, 30).At(Anchor.Right, 10, 0).Size(70, 70);
+        return bubble;
+    }
+
+    public string GetUserID() => m_myUserUid;
+
+    public ChatMessageInfo? GetMessageInfo() => myMessageInfo;
+
+    public void SetBubble(ChatMessageInfo? line, string name, string server, int rank, int profile, string text, string uid, Color nameColor, Color textColor, Color backColor)
+    {
+        m_myUserUid = uid ?? "";
+        myMessageInfo = line;
+        m_myRank = rank;
+        m_myProfile = profile;
+        if (m_nameTitle is not null)
+        {
+            m_nameTitle.Text = string.Format(CultureInfo.InvariantCulture, "[{0}]", name);
+            m_nameTitle.Color = nameColor;
+        }
+        m_server?.SetText(server);
+        m_rank?.SetText(rank < 1 ? "Rank -" : string.Format(CultureInfo.InvariantCulture, "Rank {0}", rank));
+        var marked = rank is >= 1 and <= 3;
+        rankerMark?.SceneObject.SetActive(marked);
+        if (marked && rankerMark is not null) rankerMark.Color = RankMarkColors[rank - 1];
+        if (m_contentText is not null)
+        {
+            m_contentText.Text = text;
+            m_contentText.Color = textColor;
+        }
+        if (m_contentBG is not null) m_contentBG.Color = backColor;
+        m_showReportPopup?.SceneObject.SetActive(line is not null);
+    }
+
+    /// <summary>Fills <paramref name="target"/> with this line as shown, the name exactly as this widget shows it.</summary>
+    public void SetCloneBubble(UIChatBubbleElement target, bool isrecent)
+    {
+        var text = m_contentText?.Text ?? "";
+        target.SetBubble(myMessageInfo, "", m_server?.Text ?? "", m_myRank, m_myProfile, isrecent ? ChatViewDialog.Cut(text) : text,
+            isrecent ? "" : m_myUserUid, m_nameTitle?.Color ?? Color.White, m_contentText?.Color ?? Color.White, m_contentBG?.Color ?? Color.White);
+        if (target.m_nameTitle is not null) target.m_nameTitle.Text = m_nameTitle?.Text ?? "";
+    }
+
+    public void SetReset() => m_myUserUid = "";
+
+    public void OnClick_UserInfo()
+    {
+        if (myMessageInfo is { } line) ChatManager.Instance.ShowUserInfoPopup(line);
+    }
+
+    public void OnClick_Report()
+    {
+        if (myMessageInfo is { } line) ChatManager.Instance.ShowReportPopup(line);
+    }
+}
+
+/// <summary>The block-list popup: one row per blocked sender with an unblock button, and the count out of the limit.</summary>
+public sealed class ChatBlockListDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_blockCount;
+    public SceneObject? m_listContent;
+    public readonly List<UIChatBlockUserElement> m_rows = new();
+
+    public string CountText => m_blockCount?.Text ?? "";
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<ChatBlockListDialog>());
+        Message.AddListener<RefreshBlockUserMsg>(RefreshBlockUser);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<RefreshBlockUserMsg>(RefreshBlockUser);
+
+    public override void BackKeyCall() => RequestDialogExit<ChatBlockListDialog>();
+
+    protected override void OnEnter() => Refresh();
+
+    public void RefreshBlockUser(RefreshBlockUserMsg msg) => Refresh();
+
+    private void Refresh()
+    {
+        if (m_listContent is null) return;
+        var users = ChatContainer.BlockUserList.Values.ToList();
+        for (var i = 0; i < users.Count; i++)
+        {
+            if (i == m_rows.Count) m_rows.Add(UIChatBlockUserElement.Build(m_listContent));
+            m_rows[i].SceneObject.SetActive(true);
+            m_rows[i].UpdateData(users[i]);
+        }
+        for (var i = users.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
+        m_blockCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", users.Count, Define.ChatBenMaxCount));
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ChatBlockListDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("chat/ui/blockList", "Blocked"), static () => { }, 900, 1200);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_blockCount = body.Label("Count", "", 34, Palette.TextDim).At(Anchor.TopStretch, 0, 0).Height(60);
+        var scroll = body.ScrollView("List").Stretch(0, 70, 0, 0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_listContent = scroll.Content!.SceneObject;
+    }
+}
+
+/// <summary>A blocked sender's row: the chat name and id, and the unblock button.</summary>
+public sealed class UIChatBlockUserElement : Component
+{
+    public Label? userInfo;
+    public Button? unBlock;
+    public ChatBlockUser? myChatBlockUser;
+
+    public static UIChatBlockUserElement Build(SceneObject parent)
+    {
+        var back = parent.Image("Blocked", Palette.PanelLight).Round(0.15f).Preferred(height: 130).Height(130);
+        var row = back.SceneObject.AddComponent<UIChatBlockUserElement>();
+        row.userInfo = back.SceneObject.OutsideText("Info", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 20, 0).Size(560, 110);
+        row.unBlock = back.SceneObject.Button("Unblock", UiText.Get("chat/ui/unblock", "Unblock"), () =>
+        {
+            if (row.myChatBlockUser is { } user) ChatManager.Instance.SendUnBlockUser(user.UID);
+        }, Palette.Button, 30).At(Anchor.Right, 20, 0).Size(200, 90);
+        return row;
+    }
+
+    public void UpdateData(ChatBlockUser user)
+    {
+        myChatBlockUser = user;
+        userInfo?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}\n({1})", user.NickName, user.UID));
+    }
+}
+
+/// <summary>The popup that blocks or reports the sender of one line.</summary>
+public sealed class ChatUserReportDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? nickName, uID;
+    public Button? blockUser, reportUser;
+    public Dropdown? reportType;
+    public TextInput? reportDetail;
+    public ChatMessageInfo? messageInfo;
+
+    public string NickNameText => nickName?.Text ?? "";
+
+    protected override void OnLoad()
+    {
+        if (nickName is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<ChatUserReportDialog>());
+        blockUser?.OnClick.AddListener(OnClick_Block);
+        reportUser?.OnClick.AddListener(OnClick_Report);
+        Message.AddListener<SetReportUserInfoMsg>(SetReportUserInfo);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetReportUserInfoMsg>(SetReportUserInfo);
+
+    public override void BackKeyCall() => RequestDialogExit<ChatUserReportDialog>();
+
+    protected override void OnEnter()
+    {
+        if (reportType is not null)
+        {
+            reportType.Options.Clear();
+            foreach (var reason in Enum.GetValues<V2Enum_ReportType>()) reportType.Options.Add(UiText.Get("chat/report/" + reason, reason.ToString()));
+            reportType.SetValueWithoutNotify(0);
+        }
+        if (reportDetail is not null) reportDetail.Text = "";
+    }
+
+    public void SetReportUserInfo(SetReportUserInfoMsg msg)
+    {
+        if (msg.messageInfo is not { } line) return;
+        nickName?.SetText(line.SenderName);
+        uID?.SetText(line.SenderId);
+        messageInfo = line;
+    }
+
+    public void OnClick_Block()
+    {
+        RequestDialogExit<ChatUserReportDialog>();
+        if (messageInfo is { } line) ChatManager.Instance.SendBlockUser(line);
+    }
+
+    public void OnClick_Report()
+    {
+        var reason = (V2Enum_ReportType)(reportType?.Value ?? 0);
+        if (messageInfo is { } line) ChatManager.Instance.SendReport(line, reason, reportDetail?.Text ?? "");
+        RequestDialogExit<ChatUserReportDialog>();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ChatUserReportDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("chat/ui/report", "Report"), static () => { }, 900, 900);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        nickName = body.OutsideText("NickName", "", 40, Palette.Text).At(Anchor.TopStretch, 0, 0).Height(60);
+        uID = body.OutsideText("UserId", "", 24, Palette.TextDim).At(Anchor.TopStretch, 0, 64).Height(40);
+        reportType = body.Dropdown("Reason", Array.Empty<string>(), 0).At(Anchor.TopStretch, 0, 130).Height(90);
+        reportDetail = body.TextInput("Detail", UiText.Get("chat/ui/reportDetail", "Details"), 100).At(Anchor.TopStretch, 0, 240).Height(100);
+        blockUser = body.Button("Block", UiText.Get("chat/ui/block", "Block"), null, Palette.ButtonAlt, 40).At(Anchor.BottomLeft, 0, 0).Size(380, 110);
+        reportUser = body.Button("ReportSend", UiText.Get("chat/ui/reportSend", "Report"), null, Palette.Button, 40).At(Anchor.BottomRight, 0, 0).Size(380, 110);
+    }
+}

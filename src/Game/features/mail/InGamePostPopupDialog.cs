@@ -1,0 +1,260 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The mail screen: the server mailbox's mails, newest first, each opening a panel with its text, expiry
+/// and goods and a receive button; a receive-all button takes every mail. While a list read or a receipt
+/// is under way the rows do not open; the wait ends with the mailbox's next refresh, also after a failure.
+/// </summary>
+public sealed class InGamePostPopupDialog : IDialog
+{
+    public static bool IsEnterState;
+
+    public List<Button> m_exitBtn = new();
+    public Button? m_recvAll;
+    public SceneObject? m_listContent;
+    public Label? m_emptyText, m_waitText;
+    public readonly List<UIPostElement> m_uIPostElements = new();
+    public readonly Dictionary<string, UIPostElement> m_uIPostElements_Dic = new();
+    public readonly Queue<UIPostElement> m_uIPostElementPool = new();
+    public UIPostDetailElement? m_detail;
+    public bool m_waitState;
+
+    static InGamePostPopupDialog() => GameStatics.RegisterReset(() => IsEnterState = false);
+
+    public IReadOnlyList<UIPostElement> ShownRows => m_uIPostElements;
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGamePostPopupDialog>());
+        m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
+        SetPostElement(PostManager.Instance.GetAllPostInfos());
+        Message.AddListener<RefreshPostListMsg>(RefreshPostList);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<RefreshPostListMsg>(RefreshPostList);
+
+    public override void BackKeyCall() => RequestDialogExit<InGamePostPopupDialog>();
+
+    protected override void OnEnter()
+    {
+        SetWait(true);
+        PostManager.Instance.RefreshAdminPost();
+        RedDotManager.Instance.HideRedDot(ContentDetailList.Post_General);
+        if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.MailGet) GuideInteractorManager.Instance.SetGuideStep(3);
+        IsEnterState = true;
+    }
+
+    protected override void OnExit()
+    {
+        m_detail?.Close();
+        if (GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.MailGet) GuideInteractorManager.Instance.SetGuideStep(1);
+        IsEnterState = false;
+    }
+
+    public void RefreshPostList(RefreshPostListMsg msg) => SetPostElement(PostManager.Instance.GetAllPostInfos());
+
+    private void SetWait(bool on)
+    {
+        m_waitState = on;
+        m_waitText?.SceneObject.SetActive(on);
+    }
+
+    /// <summary>Rebuilds the rows from a mailbox: rows of mails that left it go back to the pool; new mails get rows; newest first.</summary>
+    public void SetPostElement(Dictionary<string, PostInfo> mails)
+    {
+        if (m_listContent is null) return;
+        foreach (var row in m_uIPostElements.ToArray())
+        {
+            var id = row.GetPostInfo()?.InData;
+            if (id is not null && mails.TryGetValue(id, out var current))
+            {
+                row.SetPostElement(current);
+                continue;
+            }
+            row.ReleaseData();
+            m_uIPostElements.Remove(row);
+            if (id is not null) m_uIPostElements_Dic.Remove(id);
+            row.SceneObject.SetActive(false);
+            m_uIPostElementPool.Enqueue(row);
+        }
+        foreach (var (id, mail) in mails)
+        {
+            if (m_uIPostElements_Dic.ContainsKey(id)) continue;
+            var row = m_uIPostElementPool.Count > 0 ? m_uIPostElementPool.Dequeue() : UIPostElement.Build(m_listContent, OnClick_Row);
+            row.SceneObject.SetActive(true);
+            row.SetPostElement(mail);
+            m_uIPostElements_Dic[id] = row;
+            m_uIPostElements.Add(row);
+            if (IsEnterState) RedDotManager.Instance.HideRedDot(ContentDetailList.Post_General);
+            else RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_General);
+        }
+        m_uIPostElements.Sort((a, b) => (b.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue).CompareTo(a.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue));
+        foreach (var row in m_uIPostElements) row.SetLastSibling();
+        m_emptyText?.SceneObject.SetActive(m_uIPostElements.Count == 0);
+        SetWait(false);
+    }
+
+    public void OnClick_Row(string indata)
+    {
+        if (m_waitState || m_detail is null || !m_uIPostElements_Dic.ContainsKey(indata)) return;
+        m_detail.SceneObject.SetActive(true);
+        m_detail.SetPostView(PostManager.Instance.GetPostInfo(indata));
+    }
+
+    public void OnClick_Receive(PostInfo mail)
+    {
+        SetWait(true);
+        if (!PostManager.Instance.ReceivePostItem(mail.InData)) SetWait(false);
+        m_detail?.Close();
+    }
+
+    public void OnClick_RecvAll()
+    {
+        if (m_waitState || m_uIPostElements.Count == 0) return;
+        PostManager.Instance.ReceiveAllPostItem();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGamePostPopupDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("post/ui/title", "Mail"), static () => { }, 1000, 1500);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        var scroll = body.ScrollView("List").Stretch(0, 0, 0, 140);
+        scroll.Content!.Vertical(12, new Padding(8, 8, 8, 8), TextAnchor.UpperCenter).Fit();
+        m_listContent = scroll.Content!.SceneObject;
+        m_emptyText = body.Label("Empty", UiText.Get("post/ui/empty", "No mail"), 40, Palette.TextDim).At(Anchor.Center, 0, 0).Size(600, 80);
+        m_waitText = body.Label("Wait", UiText.Get("common/loading", "Loading..."), 30, Palette.TextDim).At(Anchor.BottomLeft, 0, 30).Size(300, 60);
+        m_recvAll = body.Button("RecvAll", UiText.Get("post/ui/recvAll", "Receive all"), null, Palette.Button, 44).At(Anchor.Bottom, 0, 0).Size(420, 110);
+        m_detail = UIPostDetailElement.Build(view, this);
+        m_detail.SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>A mail row: title, sent time and the goods it carries; a tap opens the mail.</summary>
+public sealed class UIPostElement : Component
+{
+    public const float Height = 170f;
+    public Label? m_title, m_subTitle, m_sentTime;
+    public Button? m_openButton;
+    public PostInfo? m_postInfo;
+    private Action<string>? m_action;
+
+    public string Title => m_title?.Text ?? "";
+
+    public static UIPostElement Build(SceneObject parent, Action<string> onOpen)
+    {
+        var frame = parent.Image("Mail", Palette.PanelLight).Round(0.15f).Preferred(height: Height).Height(Height);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIPostElement>();
+        var icon = obj.Image("Icon", Palette.IconMail).Round(0.3f).At(Anchor.Left, 20, 0).Size(110, 110);
+        icon.RaycastTarget = false;
+        row.m_title = obj.OutsideText("Title", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 150, 20).Size(760, 60);
+        row.m_subTitle = obj.OutsideText("SubTitle", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 150, 20).Size(440, 50);
+        row.m_sentTime = obj.Label("Time", "", 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.BottomRight, 20, 20).Size(340, 50);
+        row.m_openButton = obj.AddComponent<Button>();
+        row.m_action = onOpen;
+        row.m_openButton.OnClick.AddListener(() =>
+        {
+            if (row.m_postInfo is { } mail) row.m_action?.Invoke(mail.InData);
+        });
+        return row;
+    }
+
+    public PostInfo? GetPostInfo() => m_postInfo;
+
+    public void ReleaseData() => m_postInfo = null;
+
+    public void SetLastSibling() => SceneObject.SetAsLastSibling();
+
+    public void SetFirstSibling() => SceneObject.SetAsFirstSibling();
+
+    public void SetPostElement(PostInfo? mail)
+    {
+        if (mail is null) return;
+        m_postInfo = mail;
+        m_title?.SetText(UIPostDetailElement.Localised(mail.Title));
+        var content = UIPostDetailElement.Localised(mail.Content);
+        m_subTitle?.SetText(content.Length > 18 ? content[..17] + "..." : content);
+        m_subTitle?.SceneObject.SetActive(mail.IsShop);
+        m_sentTime?.SetText(mail.SentDate.ToLocalTime().ToString("G", StringExtensions.AppCulture));
+    }
+}
+
+/// <summary>The open mail: its title, text, expiry and goods, and the receive button.</summary>
+public sealed class UIPostDetailElement : Component
+{
+    public Label? m_title, m_content, m_expiry;
+    public SceneObject? m_rewardRoot;
+    public Button? m_receive;
+    public List<Button> m_exitBtn = new();
+    public InGamePostPopupDialog? m_owner;
+    public PostInfo? m_postInfo;
+    public readonly List<UIGlobalGoodsRewardIconElement> m_icons = new();
+
+    public string Content => m_content?.Text ?? "";
+
+    public static UIPostDetailElement Build(SceneObject parent, InGamePostPopupDialog owner)
+    {
+        var cover = parent.Blocker(0.6f, null, "MailDetail");
+        var obj = cover.SceneObject;
+        var detail = obj.AddComponent<UIPostDetailElement>();
+        detail.m_owner = owner;
+        var panel = obj.TitledPanel("", detail.Close, 940, 1150);
+        if (panel.Close is { } close) detail.m_exitBtn.Add(close);
+        detail.m_title = panel.Title;
+        detail.m_title.RichText = false;
+        var body = panel.Body.SceneObject;
+        detail.m_content = body.OutsideText("Content", "", 34, Palette.Text, TextAnchor.UpperLeft).At(Anchor.TopStretch, 0, 0).Height(420);
+        detail.m_expiry = body.Label("Expiry", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopStretch, 0, 440).Height(50);
+        detail.m_rewardRoot = body.Panel("Rewards").At(Anchor.TopStretch, 0, 510).Height(170).Horizontal(16, default, TextAnchor.MiddleCenter).SceneObject;
+        detail.m_receive = body.Button("Receive", UiText.Get("post/ui/recv", "Receive"), detail.OnClick_Receive, Palette.Button, 44).At(Anchor.Bottom, 0, 0).Size(420, 110);
+        return detail;
+    }
+
+    public static string Localised(string text) => LocalStringManager.isAlive ? LocalStringManager.Instance.GetLocalString(text) : text;
+
+    public void SetPostView(PostInfo? mail)
+    {
+        m_postInfo = mail;
+        if (mail is null) return;
+        ClearIcons();
+        m_title?.SetText(Localised(mail.Title));
+        m_content?.SetText(Localised(mail.Content));
+        m_expiry?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/expirationDate", "Expires"),
+            mail.ExpirationDate.ToLocalTime().ToString("G", StringExtensions.AppCulture)));
+        if (m_rewardRoot is null || mail.RewardData is null) return;
+        for (var i = 0; i < mail.RewardData.Count; i++)
+        {
+            if (i == m_icons.Count) m_icons.Add(UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Reward", 150));
+            m_icons[i].SceneObject.SetActive(true);
+            m_icons[i].SetRewardElement(mail.RewardData[i]);
+        }
+    }
+
+    private void ClearIcons()
+    {
+        foreach (var icon in m_icons) icon.SceneObject.SetActive(false);
+    }
+
+    public void OnClick_Receive()
+    {
+        if (m_postInfo is not { } mail) return;
+        m_owner?.OnClick_Receive(mail);
+    }
+
+    public void Close()
+    {
+        ClearIcons();
+        m_postInfo = null;
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,21 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>The server mailbox as the central lists see it: its start-up (the first read of the lists) and the mail screen.</summary>
+public sealed class MailFeature : GameFeature
+{
+    public static readonly MailFeature Wiring = new();
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("PostManager.InitPostContent", () => PostManager.Instance.InitPostContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(InGamePostPopupDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGamePostPopupDialog>(host, true);
+}

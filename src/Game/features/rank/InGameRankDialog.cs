@@ -1,0 +1,359 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The general ranking screen: a combat-power tab and a stage tab over the top list of the player's
+/// ranking group, and the player's own row under it. A later visit shows the last list as it was;
+/// choosing a tab reads its board again.
+/// </summary>
+public sealed class InGameRankDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Button? m_combatTab, m_stageTab;
+    public Color m_selectTab = Palette.Accent;
+    public Color m_noneTab = Palette.MenuButton;
+    public Label? m_serverLabel;
+    public SceneObject? m_listContent;
+    public ScrollView? m_scroll;
+    public UIRankElement? m_myRank;
+    public ContentDetailList m_v2Enum_CheckInType;
+    public readonly List<UIRankElement> m_rows = new();
+
+    public const ContentDetailList CombatTab = (ContentDetailList)14200;
+    public const ContentDetailList StageTab = (ContentDetailList)14100;
+
+    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameRankDialog>());
+        m_combatTab?.OnClick.AddListener(() => SetRankElement(CombatTab));
+        m_stageTab?.OnClick.AddListener(() => SetRankElement(StageTab));
+        m_serverLabel?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<InGameRankDialog>();
+
+    protected override void OnEnter()
+    {
+        m_serverLabel?.SetText(PlayerDataContainer.RankWindowDisplayServerName);
+        if (m_v2Enum_CheckInType == 0) SetRankElement(CombatTab);
+    }
+
+    public void SetRankElement(ContentDetailList tab)
+    {
+        if (tab == m_v2Enum_CheckInType) return;
+        m_v2Enum_CheckInType = tab;
+        foreach (var (button, id) in new[] { (m_combatTab, CombatTab), (m_stageTab, StageTab) })
+            if (button?.TargetGraphic is { } graphic) graphic.Color = id == tab ? m_selectTab : m_noneTab;
+        RankManager.Instance.RequestRanking(CurrentType, RefreshRankWindow);
+    }
+
+    public V2Enum_RankType CurrentType => m_v2Enum_CheckInType == StageTab ? V2Enum_RankType.Stage : V2Enum_RankType.Power;
+
+    /// <summary>Lists the shared top list's rows of the current kind, in order, and the player's own row.</summary>
+    public void RefreshRankWindow()
+    {
+        if (m_listContent is null) return;
+        var type = CurrentType;
+        var rankers = RankManager.Instance.GetRankers().Where(r => r.v2Enum_RankType == type).ToList();
+        for (var i = 0; i < rankers.Count; i++)
+        {
+            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
+            m_rows[i].SceneObject.SetActive(true);
+            m_rows[i].SetRankElement(rankers[i]);
+        }
+        for (var i = rankers.Count; i < m_rows.Count; i++)
+        {
+            m_rows[i].ClearRanker();
+            m_rows[i].SceneObject.SetActive(false);
+        }
+        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
+        if (m_myRank is not null && RankManager.Instance.GetRankTable(type) is { } board)
+        {
+            m_myRank.ClearRanker();
+            m_myRank.SetNickName(TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRank.SetScore(type, Math.Max(0, board.Score));
+            m_myRank.SetRank(board.MyRank);
+            m_myRank.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRank.SetServer(PlayerDataContainer.DisplayServerName);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameRankDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rank/ui/title", "Ranking"), static () => { }, 1000, 1640);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_combatTab = body.Button("CombatTab", UiText.Get("rank/combatPower", "Combat Power"), null, m_noneTab, 38).At(Anchor.TopLeft, 0, 0).Size(440, 96);
+        m_stageTab = body.Button("StageTab", UiText.Get("rank/stage", "Stage"), null, m_noneTab, 38).At(Anchor.TopRight, 0, 0).Size(440, 96);
+        m_serverLabel = body.OutsideText("Server", "", 30, Palette.TextDim).At(Anchor.TopStretch, 0, 104).Height(44);
+        m_scroll = body.ScrollView("List").Stretch(0, 156, 0, 200);
+        var content = m_scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_listContent = content.SceneObject;
+        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
+        m_myRank = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRank.Stretch();
+        if (m_myRank.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
+    }
+}
+
+/// <summary>
+/// A ranking row: medal, profile, nickname with the "mine" mark, score caption and score, rank and server.
+/// A row is cleared before it is filled, so nothing of the previous ranker shows.
+/// </summary>
+public sealed class UIRankElement : Component
+{
+    public const float Height = 170f;
+    public Image? m_medal;
+    public Image? m_profile;
+    public Label? m_profileText, m_nickName, m_mine, m_scoreCaption, m_score, m_rank, m_server;
+    public SceneObject? m_fame;
+    public Button? m_button;
+    public readonly RankDetailInfo m_detail = new();
+    public string m_detailText = "";
+    public RankerData? m_rankerData;
+
+    public static readonly Color[] MedalColors = { Palette.GradeSS, Palette.GradeA, Palette.GradeC };
+
+    public string NickName => m_nickName?.Text ?? "";
+    public string ScoreText => m_score?.Text ?? "";
+    public string RankText => m_rank?.Text ?? "";
+    public string ServerText => m_server?.Text ?? "";
+    public bool MedalShown => m_medal?.SceneObject.ActiveSelf ?? false;
+
+    public static UIRankElement Build(SceneObject parent, string name)
+    {
+        var frame = parent.Image(name, Palette.PanelLight).Round(0.15f).Preferred(height: Height).Height(Height);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIRankElement>();
+        row.m_button = obj.AddComponent<Button>();
+        row.m_button.OnClick.AddListener(row.OnClick);
+        row.m_rank = obj.Label("Rank", "", 44, Palette.Text).At(Anchor.Left, 10, 0).Size(120, 100);
+        row.m_medal = obj.Image("Medal", Palette.GradeSS).Round(0.5f).At(Anchor.Left, 30, 0).Size(80, 80);
+        row.m_medal.RaycastTarget = false;
+        row.m_rank.SceneObject.SetAsLastSibling();
+        row.m_profile = obj.Image("Profile", Palette.Frame).Round(0.3f).At(Anchor.Left, 140, 0).Size(120, 120);
+        row.m_profile.RaycastTarget = false;
+        row.m_profileText = row.m_profile.SceneObject.Label("Text", "", 30, Palette.Text).Stretch();
+        row.m_profileText.RaycastTarget = false;
+        row.m_nickName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 280, 18).Size(420, 60);
+        row.m_mine = obj.Label("Mine", UiText.Get("rank/ui/mine", "Me"), 26, Palette.Accent).At(Anchor.TopRight, 20, 18).Size(80, 40);
+        row.m_server = obj.OutsideText("ServerName", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 280, 18).Size(260, 50);
+        row.m_scoreCaption = obj.Label("Caption", "", 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.TopRight, 20, 62).Size(300, 40);
+        row.m_score = obj.Label("Score", "", 36, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.BottomRight, 20, 14).Size(320, 56);
+        var fame = obj.Image("Fame", Palette.Badge).Round(0.5f).At(Anchor.TopLeft, 240, 10).Size(36, 36);
+        fame.RaycastTarget = false;
+        row.m_fame = fame.SceneObject;
+        row.ClearRanker();
+        return row;
+    }
+
+    public void OnClick()
+    {
+        if (m_rankerData is not null) RankManager.Instance.ShowRankDetailView(m_rankerData);
+    }
+
+    /// <summary>Forgets the ranker and empties every field.</summary>
+    public void ClearRanker()
+    {
+        m_rankerData = null;
+        m_detailText = "";
+        m_detail.ResetData();
+        SetNickName("");
+        m_scoreCaption?.SetText("");
+        m_score?.SetText("");
+        SetRank(-1);
+        m_rank?.SetText("");
+        SetProfile(-1);
+        SetServer("");
+        SetFame();
+    }
+
+    public void SetRankElement(RankerData? ranker)
+    {
+        if (ranker is null) return;
+        ClearRanker();
+        SetRankInfo(ranker.detail);
+        SetNickName(ranker.nickName);
+        SetScore(ranker.v2Enum_RankType, ranker.score);
+        SetRank(ranker.rank);
+        SetFame();
+        SetProfile(m_detail.profile);
+        SetServer(m_detail.server);
+        m_detailText = ranker.detail;
+        m_rankerData = ranker;
+    }
+
+    public void SetRankInfo(string detail) => m_detail.SetDetailInfo(detail);
+
+    public string GetDetail() => m_detailText;
+
+    public void SetNickName(string name)
+    {
+        m_nickName?.SetText(name);
+        var mine = name.Length > 0 && name == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName();
+        m_mine?.SceneObject.SetActive(mine);
+    }
+
+    public void SetScore(V2Enum_RankType type, double score)
+    {
+        var key = RankManager.ScoreCaptionKey(type);
+        m_scoreCaption?.SetText(key.Length == 0 ? "" : UiText.Get(key, type == V2Enum_RankType.Stage ? "Stage" : "Combat Power"));
+        m_score?.SetText(RankManager.ScoreText(type, score));
+    }
+
+    public void SetRank(int rank)
+    {
+        m_rank?.SetText(rank.ToString(CultureInfo.InvariantCulture));
+        var medal = rank is >= 1 and <= 3;
+        m_medal?.SceneObject.SetActive(medal);
+        if (medal && m_medal is not null) m_medal.Color = MedalColors[rank - 1];
+    }
+
+    public void SetFame() => m_fame?.SetActive(false);
+
+    public void SetProfile(int profile)
+    {
+        var known = profile >= 0 && PlayerDataManager.isAlive && PlayerDataManager.Instance.GetProfile(profile) is not null;
+        m_profile?.SceneObject.SetActive(known || profile == 0);
+        m_profileText?.SetText(profile >= 0 ? profile.ToString(CultureInfo.InvariantCulture) : "");
+    }
+
+    public void SetServer(string server) => m_server?.SetText(server);
+}
+
+/// <summary>
+/// The user detail popup: another player's card (combat power, clan and fame levels, server, gear, rings
+/// and allies), from a ranking row's text or read from the server by nickname. Every field is cleared
+/// before a card is shown.
+/// </summary>
+public sealed class InGameRankDetailViewDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_nickName, m_combatPower, m_clanLevel, m_fameLevel, m_server, m_loading;
+    public readonly List<Label> m_gearSlots = new();
+    public readonly List<Label> m_ringSlots = new();
+    public readonly List<Label> m_allySlots = new();
+    public RankDetailInfo m_shown = new();
+    private int m_request;
+
+    public string NickName => m_nickName?.Text ?? "";
+    public string CombatPower => m_combatPower?.Text ?? "";
+    public bool Loading => m_loading?.SceneObject.ActiveSelf ?? false;
+
+    protected override void OnLoad()
+    {
+        if (m_nickName is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameRankDetailViewDialog>());
+        Message.AddListener<SetSodialDialogMsg>(SetSodialDialog);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetSodialDialogMsg>(SetSodialDialog);
+
+    public override void BackKeyCall() => RequestDialogExit<InGameRankDetailViewDialog>();
+
+    public void SetSodialDialog(SetSodialDialogMsg msg)
+    {
+        var request = ++m_request;
+        m_nickName?.SetText(msg.nickName);
+        if (!msg.needData)
+        {
+            m_loading?.SceneObject.SetActive(false);
+            ShowRecord(msg.detailinfo);
+            return;
+        }
+        m_loading?.SceneObject.SetActive(true);
+        ShowRecord(new RankDetailInfo());
+        TheBackEnd.TheBackEnd_Social.GetUserSeeData_Name(msg.nickName, text =>
+        {
+            // An answer for a player asked for earlier is not shown over the current one.
+            if (request != m_request) return;
+            m_loading?.SceneObject.SetActive(false);
+            var card = new RankDetailInfo();
+            card.SetDetailInfo(text);
+            ShowRecord(card);
+        });
+    }
+
+    public void ShowRecord(RankDetailInfo record)
+    {
+        m_shown = record;
+        var inv = CultureInfo.InvariantCulture;
+        m_combatPower?.SetText(string.Format(inv, "{0}", record.combatpower));
+        m_clanLevel?.SetText(string.Format(inv, "Lv.{0}", record.clanlevel));
+        m_fameLevel?.SetText(string.Format(inv, "Lv.{0}", record.famelv));
+        m_server?.SetText(record.server);
+        for (var i = 0; i < m_gearSlots.Count; i++)
+        {
+            var kind = RankDetailInfo.GearKinds[i];
+            var id = record.gearEquipId.TryGetValue(kind, out var v) ? v : -1;
+            m_gearSlots[i].SetText(SlotText(kind.ToString(), id));
+        }
+        var rings = record.ringEquipId.Values.ToList();
+        for (var i = 0; i < m_ringSlots.Count; i++) m_ringSlots[i].SetText(SlotText("Ring", i < rings.Count ? rings[i] : -1));
+        for (var i = 0; i < m_allySlots.Count; i++)
+        {
+            var ally = i < record.allyDetailData.Count ? record.allyDetailData[i] : null;
+            m_allySlots[i].SceneObject.SetActive(ally is not null);
+            if (ally is { Count: >= 3 })
+                m_allySlots[i].SetText(string.Format(inv, "{0}\nLv.{1} ★{2}", AllyName(ally[0]), ally[1], ally[2]));
+        }
+    }
+
+    private static string SlotText(string caption, int id)
+    {
+        if (id == 0 || id == -1) return caption + "\n-";
+        if (CharacterGearManager.isAlive && CharacterGearManager.Instance.GetCharacterGearData(id) is { } row)
+            return caption + "\n" + UiText.Get(row.NameLocalStringKey, row.GearGrade.ToString());
+        return caption + "\n-";
+    }
+
+    private static string AllyName(int index) =>
+        AllyV3Manager.Instance.GetAllyData(index) is { } row && row.NameLocalStringKey.Length > 0
+            ? UiText.Get(row.NameLocalStringKey, "Ally")
+            : string.Format(CultureInfo.InvariantCulture, "Ally {0}", index - RankDetailInfo.AllyBase);
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.InGameRankDetailViewDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rank/ui/detailTitle", "Player"), static () => { }, 960, 1300);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_nickName = body.OutsideText("NickName", "", 48, Palette.Accent).At(Anchor.TopStretch, 0, 0).Height(70);
+        m_server = body.OutsideText("Server", "", 30, Palette.TextDim).At(Anchor.TopStretch, 0, 74).Height(44);
+        body.Label("PowerCaption", UiText.Get("rank/combatPower", "Combat Power"), 30, Palette.TextDim).At(Anchor.TopLeft, 0, 130).Size(280, 50);
+        m_combatPower = body.OutsideText("CombatPower", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 130).Size(300, 50);
+        body.Label("ClanCaption", UiText.Get("rank/ui/clanLevel", "Clan"), 30, Palette.TextDim).At(Anchor.TopLeft, 0, 190).Size(280, 50);
+        m_clanLevel = body.Label("ClanLevel", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 190).Size(200, 50);
+        body.Label("FameCaption", UiText.Get("rank/ui/fameLevel", "Fame"), 30, Palette.TextDim).At(Anchor.TopLeft, 500, 190).Size(160, 50);
+        m_fameLevel = body.Label("FameLevel", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 670, 190).Size(200, 50);
+        for (var i = 0; i < RankDetailInfo.GearKinds.Length; i++)
+            m_gearSlots.Add(Slot(body, "Gear" + i, (i % 3) * 290, 270 + (i / 3) * 170));
+        for (var i = 0; i < 5; i++) m_ringSlots.Add(Slot(body, "Ring" + i, i * 176, 620, 160));
+        for (var i = 0; i < 3; i++) m_allySlots.Add(Slot(body, "Ally" + i, i * 290, 800));
+        m_loading = body.Label("Loading", UiText.Get("common/loading", "Loading..."), 34, Palette.TextDim).At(Anchor.Bottom, 0, 0).Size(400, 60);
+        m_loading.SceneObject.SetActive(false);
+    }
+
+    private static Label Slot(SceneObject parent, string name, float x, float y, float width = 270)
+    {
+        var box = parent.Image(name, Palette.Panel).Round(0.12f).At(Anchor.TopLeft, x, y).Size(width, 150);
+        box.RaycastTarget = false;
+        var label = box.SceneObject.Label("Text", "", 26, Palette.Text).Stretch(6, 6, 6, 6);
+        label.AutoSize = true;
+        label.MinFontSize = 16;
+        label.RaycastTarget = false;
+        return label;
+    }
+}

@@ -1,0 +1,301 @@
+using System.Globalization;
+using Korvane.Event;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane.Managers;
+
+/// <summary>
+/// The player rankings: the player's own score per kind, the boards of the player's server, when a score
+/// is sent again, the shared top list, and the player's own card that goes with every score and into the
+/// public social row.
+/// </summary>
+public sealed class RankManager : Singleton<RankManager>
+{
+    private static readonly List<string> s_rankTable = new() { "PlayerRankInfo" };
+
+    /// <summary>Set by the chat once it has posted this run's combat power.</summary>
+    public bool CompleteFirstCombatRank;
+
+    /// <summary>The live value of each kind's score; the parts of the game that are not built read 0.</summary>
+    public static Func<V2Enum_RankType, double> LiveScore = DefaultLiveScore;
+
+    static RankManager() => GameStatics.RegisterReset(() => LiveScore = DefaultLiveScore);
+
+    public void InitRankContent()
+    {
+        RefreshMyRankData();
+        TheBackEnd_Rank.GetRankTableList(null);
+    }
+
+    /// <summary>Copies every live score into the player's own scores, then rebuilds the card.</summary>
+    public void RefreshMyRankData()
+    {
+        var mine = RankContainer.MyRankInfo;
+        mine.Stage = (int)LiveScore(V2Enum_RankType.Stage);
+        mine.CombatPower = LiveScore(V2Enum_RankType.Power);
+        SetMyDetailInfo();
+    }
+
+    /// <summary>Whether the player's score must go to that board: when the board's score is lower than the live one (arena points: when they differ).</summary>
+    public bool NeedUpdateRank(V2Enum_RankType type)
+    {
+        if (GetRankTable(type) is not { } board) return false;
+        if (type is < V2Enum_RankType.Stage or > V2Enum_RankType.EventKing) return false;
+        var live = LiveScore(type);
+        // Scores are compared as they are stored: whole kinds after rounding, so a fraction never sends again.
+        if (type == V2Enum_RankType.AllyArena) return board.Score != live;
+        return board.Score < live;
+    }
+
+    public RankTable? GetRankTable(V2Enum_RankType type) => RankContainer.rankTableData.GetValueOrDefault(type);
+
+    public List<RankerData> GetRankers() => RankContainer.RankerDatas;
+
+    public MyRankInfo GetMyRankData() => RankContainer.MyRankInfo;
+
+    /// <summary>The player's own score of a kind.</summary>
+    public static double MyScore(V2Enum_RankType type) => type switch
+    {
+        V2Enum_RankType.Stage => RankContainer.MyRankInfo.Stage,
+        V2Enum_RankType.Power => RankContainer.MyRankInfo.CombatPower,
+        V2Enum_RankType.AllyArena => RankContainer.MyRankInfo.AllyArena,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The ranking screens' protocol: refresh the own scores, send the score when the board needs it, then
+    /// read the top list; <paramref name="onShown"/> runs once the list is read.
+    /// </summary>
+    public void RequestRanking(V2Enum_RankType type, Action onShown)
+    {
+        RefreshMyRankData();
+        if (NeedUpdateRank(type))
+            TheBackEnd_Rank.UpdateUserScore(type, MyScore(type), GetDetailString(), () => TheBackEnd_Rank.GetRankList(type, onShown));
+        else TheBackEnd_Rank.GetRankList(type, onShown);
+    }
+
+    /// <summary>Rebuilds the player's card and its text, then marks the social row for the next write.</summary>
+    public void SetMyDetailInfo()
+    {
+        try
+        {
+            var detail = RankContainer.MyRankInfo.Detail;
+            detail.combatpower = Util.GetAlphabetNumber(RankContainer.MyRankInfo.CombatPower);
+            detail.stage = RankContainer.MyRankInfo.Stage;
+            detail.famestep = FameManager.Instance.GetFocusFameStep();
+            detail.gearEquipId = CharacterGearContainer.m_gearEquipId;
+            detail.ringEquipId = CharacterGearContainer.m_ringEquipId;
+            detail.skillSlotData = CharacterSkillManager.Instance.GetCurrentSkillSlot() ?? new Dictionary<int, int>();
+            detail.allyDetailData.Clear();
+            var allies = AllyV3Manager.Instance;
+            foreach (var id in (allies.GetCurrentAllySlot() ?? new Dictionary<int, int>()).Values)
+            {
+                if (id == 0 || id == -1) continue;
+                var ally = allies.GetPlayerV3AllyInfo(id) ?? throw new KeyNotFoundException("an ally of the formation has no record");
+                detail.allyDetailData.Add(new List<int> { allies.GetAllyData(ally.AllyDataIndex)?.Index ?? ally.AllyDataIndex, ally.Level, ally.Star });
+            }
+            detail.profile = PlayerDataContainer.Profile;
+            detail.server = PlayerDataContainer.DisplayServerName;
+            detail.needRefreshString = true;
+            SocialContainer.SocialInfo = GetDetailString();
+            if (TheBackEndManager.isAlive && TheBackEnd_PlayerTable.GetInData("PlayerSocialInfo").Length > 0)
+                TheBackEndManager.Instance.AddUpdateWaitDatas("PlayerSocialInfo");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or NullReferenceException or OverflowException)
+        {
+            Log.Warning("[Rank] the player's card was not rebuilt: " + ex.Message);
+        }
+    }
+
+    public string GetDetailString() => RankContainer.MyRankInfo.Detail.ToString();
+
+    public void ShowRankDetailView(RankerData? rankerData)
+    {
+        if (rankerData is null) return;
+        SocialManager.Instance.ShowUserDetailInfo(rankerData.nickName, rankerData.detail);
+    }
+
+    public void SetBattlePower(double battlepower)
+    {
+        if (battlepower > RankContainer.MyRankInfo.CombatPower) RankContainer.MyRankInfo.CombatPower = battlepower;
+    }
+
+    public void SetStage(int stage)
+    {
+        if (stage > RankContainer.MyRankInfo.Stage) RankContainer.MyRankInfo.Stage = stage;
+    }
+
+    public void UpdateRank() => TheBackEndManager.Instance.DynamicUpdateData(s_rankTable);
+
+    /// <summary>The caption key of a kind's score.</summary>
+    public static string ScoreCaptionKey(V2Enum_RankType type) => type switch
+    {
+        V2Enum_RankType.Stage => "rank/stage",
+        V2Enum_RankType.Power or V2Enum_RankType.EventRpg => "rank/combatPower",
+        V2Enum_RankType.Event or V2Enum_RankType.EventGod => "event/accumedDrawCount",
+        V2Enum_RankType.EventDun or V2Enum_RankType.EventBull or V2Enum_RankType.EventRot or V2Enum_RankType.EventUrs => "dungeon/cumulativeDamage",
+        V2Enum_RankType.AllyArena => "allyArena/ui/rankPoint",
+        V2Enum_RankType.EventKing => "event/kingSlimeDungeon/killCount",
+        _ => "",
+    };
+
+    /// <summary>A kind's score as the ranking rows show it.</summary>
+    public static string ScoreText(V2Enum_RankType type, double score)
+    {
+        var culture = StringExtensions.AppCulture;
+        switch (type)
+        {
+            case V2Enum_RankType.Stage:
+                var step = (int)Math.Clamp(score, int.MinValue, int.MaxValue);
+                if (DungeonDataManager.isAlive && DungeonDataManager.Instance.GetStageData(step) is { } row)
+                    return string.Format(culture, UiText.Get("menu/currentStage", "Stage {0}-{1}"), row.ChapterNumber, step - 50 * row.ChapterNumber + 50);
+                return score.ToString(culture);
+            case V2Enum_RankType.Power or V2Enum_RankType.EventDun or V2Enum_RankType.EventBull or V2Enum_RankType.EventRot or V2Enum_RankType.EventUrs:
+                return Util.GetAlphabetNumber(score);
+            case V2Enum_RankType.EventRpg or V2Enum_RankType.EventKing:
+                return string.Format(culture, "{0:#,0}", score);
+            default:
+                return score.ToString(culture);
+        }
+    }
+
+    private static double DefaultLiveScore(V2Enum_RankType type) => type switch
+    {
+        V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
+        V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
+        V2Enum_RankType.AllyArena => RankContainer.MyRankInfo.AllyArena,
+        _ => 0,
+    };
+}
+
+/// <summary>
+/// The player's public social row and the user detail popup: the first social write of a run, and the
+/// three ways the popup opens (by name from chat, with a ranker's text, with a parsed card).
+/// </summary>
+public sealed class SocialManager : Singleton<SocialManager>
+{
+    public const int AllyIdBase = 104010000;
+
+    private readonly SetSodialDialogMsg setRankDetailDialogMsg = new();
+    private readonly List<string> m_changeInfoUpdate = new() { "PlayerSocialInfo" };
+
+    /// <summary>Whether the player's social data was written in this run.</summary>
+    public bool FirstSocialDataSent { get; private set; }
+
+    /// <summary>Rebuilds the support ally from the stored text (a record of the stored values, not the live ally).</summary>
+    public void InitSocialContent() => SocialContainer.guildSupportAllyInfo = GetNewSupportAllyInfo(SocialContainer.GuildSupportAlly);
+
+    public GuildSupportAllyInfo? GetGuildSupportAllyInfo() => SocialContainer.guildSupportAllyInfo;
+
+    /// <summary>
+    /// Reads a support-ally text "id,row,star,level,aggro,jewels". It may come from another player, so an
+    /// ally row the chart does not hold gives none, star and level are held to the row's caps and an aggro
+    /// that is no search type takes the row's own. Fewer than five fields give none.
+    /// </summary>
+    public GuildSupportAllyInfo? GetNewSupportAllyInfo(string? supportinfo)
+    {
+        if (string.IsNullOrEmpty(supportinfo)) return null;
+        var fields = supportinfo.Split(',');
+        if (fields.Length < 5) return null;
+        var rowIndex = (long)fields[1].ToInt() + AllyIdBase;
+        if (rowIndex is < int.MinValue or > int.MaxValue) return null;
+        var allies = AllyV3Manager.Instance;
+        var row = allies.GetAllyData((int)rowIndex);
+        // Before the ally chart is read (the server layer's own reads) only the ranges are held; once it is
+        // read, a row it does not hold gives none and the row's caps apply.
+        if (row is null && allies.GetAllyAllData().Any()) return null;
+        var star = Math.Clamp(fields[2].ToInt(), 0, row is null ? RankDetailInfo.MaxStar : Math.Max(0, row.MaxStar));
+        var aggro = fields[4].ToInt();
+        var ally = new PlayerV3AllyInfo
+        {
+            Id = fields[0].ToInt(),
+            AllyDataIndex = (int)rowIndex,
+            Star = star,
+            Level = Math.Clamp(fields[3].ToInt(), 1, row is null ? RankDetailInfo.MaxLevel : Math.Max(1, row.MaxLevel * (star + 1))),
+            Aggro = Enum.IsDefined((V2Enum_TargetSearchType)aggro) ? aggro : (int)(row?.TargetSearchType ?? V2Enum_TargetSearchType.Near),
+        };
+        var info = new GuildSupportAllyInfo { allyInfo = ally };
+        if (fields.Length > 5)
+            foreach (var record in fields[5].Split('/'))
+                if (record.Split('_').Length >= 5) info.allyJewelryInfos.Add(record);
+        return info;
+    }
+
+    /// <summary>Makes that ally the support ally and writes its text; the row is written a second later.</summary>
+    public void SetGuildSupportAlly(PlayerV3AllyInfo? ally)
+    {
+        if (ally is null) return;
+        var info = SocialContainer.guildSupportAllyInfo ??= new GuildSupportAllyInfo();
+        info.allyInfo = ally;
+        info.allyJewelryInfos.Clear();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        SocialContainer.GuildSupportAlly = string.Join(",", ally.Id.ToString(inv), ((long)ally.AllyDataIndex - AllyIdBase).ToString(inv),
+            ally.Star.ToString(inv), ally.Level.ToString(inv), ally.Aggro.ToString(inv)) + ",";
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
+    }
+
+    /// <summary>Before each timed write: the text follows the live ally, or goes when the player no longer owns it.</summary>
+    public void RefreshGuildSupport()
+    {
+        if (SocialContainer.guildSupportAllyInfo is not { } info) return;
+        if (info.allyInfo is { } ally && AllyV3Manager.Instance.GetPlayerV3AllyInfo(ally.Id) is { } live)
+        {
+            SetGuildSupportAlly(live);
+            return;
+        }
+        SocialContainer.GuildSupportAlly = "";
+        SocialContainer.guildSupportAllyInfo = null;
+    }
+
+    /// <summary>The support ally was removed: the text goes and the row is written at once.</summary>
+    public void DeleteSupportAlly()
+    {
+        SocialContainer.GuildSupportAlly = "";
+        SocialContainer.guildSupportAllyInfo = null;
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.UpdatePlayerSocialInfoTable();
+    }
+
+    /// <summary>Once per run writes the player's card into the social row; later calls do nothing.</summary>
+    public void SendFirstSocialData()
+    {
+        if (FirstSocialDataSent) return;
+        RankManager.Instance.SetMyDetailInfo();
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.UpdatePlayerSocialInfoTable();
+        FirstSocialDataSent = true;
+    }
+
+    /// <summary>From chat: the detail is read from the server by the player's nickname.</summary>
+    public void ShowUserDetailInfo(string name)
+    {
+        setRankDetailDialogMsg.nickName = name ?? "";
+        setRankDetailDialogMsg.needData = true;
+        Open();
+    }
+
+    /// <summary>From a ranking row: the ranker's detail text, parsed into a cleared card.</summary>
+    public void ShowUserDetailInfo(string name, string detail)
+    {
+        setRankDetailDialogMsg.nickName = name ?? "";
+        setRankDetailDialogMsg.needData = false;
+        var card = new RankDetailInfo();
+        card.SetDetailInfo(detail);
+        setRankDetailDialogMsg.detailinfo = card;
+        Open();
+    }
+
+    /// <summary>From a member list: a copy of an already parsed card.</summary>
+    public void ShowUserDetailInfo(string name, RankDetailInfo detail)
+    {
+        setRankDetailDialogMsg.nickName = name ?? "";
+        setRankDetailDialogMsg.needData = false;
+        setRankDetailDialogMsg.detailinfo = detail?.Copy() ?? new RankDetailInfo();
+        Open();
+    }
+
+    private void Open()
+    {
+        IDialog.RequestDialogEnter<InGameRankDetailViewDialog>();
+        Message.Send(setRankDetailDialogMsg);
+    }
+}

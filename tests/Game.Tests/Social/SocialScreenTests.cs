@@ -1,0 +1,144 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.Platform.Chat;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Social;
+
+/// <summary>
+/// The social screens on the shipped game, played headless through their own buttons: the chat with the
+/// seeded bots speaking, a mail sent by the operator command and received, and the rankings of the
+/// seeded players with a player's detail.
+/// </summary>
+public sealed class SocialScreenTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private static double Dia => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void FastChat() => ChatManager.CreateClient = (handler, project, sender) =>
+        new ChatClient(BackEndClient.Client!, handler, project, sender) { PollIntervalSeconds = 0.05, BotIntervalSeconds = 0.2 };
+
+    private int Admin(params string[] args) =>
+        BackendAdmin.Run(args, Host.Application.PersistentDataPath, Path.Combine(Host.Application.StreamingAssetsPath, "charts"), TextWriter.Null);
+
+    [Fact]
+    public void Chat_joins_from_the_main_screen_shows_bot_lines_sends_the_players_own_line_and_blocking_hides_a_sender()
+    {
+        FastChat();
+        BootNewAccount();
+        var chat = Dialog<ChatViewDialog>();
+        Click("Join chat");
+        Assert.True(StepUntil(() => ChatManager.Instance.IsEnterGlobalChat && chat.ShownLines.Count >= 2, 20000), "no bot lines arrived");
+        Assert.True(chat.m_recentChatBubble!.SceneObject.ActiveSelf);
+        var bot = chat.ShownLines[0];
+        Assert.Contains(bot.NameText.Trim('[', ']'), SeededWorld.BotNicknames);
+        Assert.True(UiQuery.IsTextShown(Host, chat.m_recentChatBubble.ContentText));
+
+        Tap(chat.m_showMaximumContnetn!);
+        Assert.True(chat.IsFullForm);
+        chat.m_InputChatString!.Text = "hello from me";
+        Click("Send");
+        var me = "[" + BackEndClient.UserNickName + "]";
+        Assert.True(StepUntil(() => chat.ShownLines.Any(l => l.ContentText == "hello from me" && l.NameText == me), 10000), "the player's own line did not come back");
+        Assert.Equal("", chat.m_InputChatString.Text);
+
+
+        // Block the bot through its line's report popup: its lines go, and its later lines never show.
+        // The bots hold their tongues meanwhile, so that no new line scrolls the list under the finger.
+        var client = ChatManager.Instance.ChatClient!;
+        client.BotIntervalSeconds = 1000;
+        chat.m_scroll!.StopMovement();
+        for (var i = 0; i < 3; i++) Headless.Step();
+        bot = chat.ShownLines.Last(l => l.GetUserID() != BackEndClient.UserInDate);
+        var blocked = bot.GetUserID();
+        Assert.True(bot.m_showReportPopup!.Rect.WasDrawn);
+        bot.m_showReportPopup.Press();
+        var report = Dialog<ChatUserReportDialog>();
+        Assert.True(StepUntil(() => report.isEnter, 5000), "the report popup did not open");
+        Assert.Equal(bot.GetMessageInfo()!.SenderName, report.NickNameText);
+        Click("Block");
+        Assert.True(ChatContainer.BlockUserList.ContainsKey(blocked));
+        Assert.DoesNotContain(chat.ShownLines, l => l.GetUserID() == blocked);
+        client.BotIntervalSeconds = 0.2;
+        var later = chat.ShownLines.Count;
+        Assert.True(StepUntil(() => chat.ShownLines.Count > later + 2, 20000), "no more lines arrived");
+        Assert.DoesNotContain(chat.ShownLines, l => l.GetUserID() == blocked);
+        Assert.Contains(blocked, Host.Preferences.GetString(Define.ChatBenUserKey, ""));
+
+        // A line holding the back-quote is refused and stays in the input.
+        chat.m_InputChatString!.Text = "a`b";
+        Click("Send");
+        Assert.Equal("a`b", chat.m_InputChatString.Text);
+
+    }
+
+    [Fact]
+    public void A_mail_sent_with_the_operator_command_arrives_in_the_mail_screen_and_is_received_once()
+    {
+        BootNewAccount();
+        Assert.Equal(0, Admin("mail", "--all", "--title", "Welcome gift", "--item", "20:199010002:500"));
+        var dia = Dia;
+        Click("Menu");
+        Click("Mail");
+        var mail = Dialog<InGamePostPopupDialog>();
+        Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Welcome gift") && !mail.m_waitState, 10000), "the mail was not listed");
+        var row = mail.ShownRows.Single(r => r.Title == "Welcome gift");
+        var id = row.GetPostInfo()!.InData;
+        Tap(row.m_openButton!);
+        Assert.True(mail.m_detail!.SceneObject.ActiveSelf);
+        Click("Receive");
+        Assert.True(StepUntil(() => Dia == dia + 500, 10000), "the mail's diamonds were not granted");
+        Assert.True(StepUntil(() => mail.ShownRows.Count == 0, 5000), "the received mail stayed listed");
+
+        // Whoever asks again, the mail pays no more.
+        Assert.False(PostManager.Instance.ReceivePostItem(id));
+        PostManager.Instance.RefreshAdminPost();
+        Assert.True(StepUntil(() => !PostManager.Instance.m_waitAdminPostRefresh, 5000));
+        Assert.Empty(PostManager.Instance.GetAllPostInfos());
+        Assert.Equal(dia + 500, Dia);
+    }
+
+    [Fact]
+    public void The_ranking_screen_lists_the_seeded_players_with_the_players_own_row_and_a_row_opens_the_players_detail()
+    {
+        BootNewAccount();
+        Click("Menu");
+        Click("Ranking");
+        var rank = Dialog<InGameRankDialog>();
+        Assert.True(StepUntil(() => rank.isEnter && rank.ShownRows.Count >= 30, 20000), "the ranking list did not fill: " + rank.ShownRows.Count);
+        var rows = rank.ShownRows;
+        Assert.Equal("1", rows[0].RankText);
+        Assert.True(rows[0].MedalShown);
+        Assert.False(rows[3].MedalShown);
+        Assert.Contains(rows[0].NickName, SeededWorld.BotNicknames);
+        Assert.True(UiQuery.IsTextShown(Host, rows[0].NickName));
+        Assert.Equal(BackEndClient.UserNickName, rank.m_myRank!.NickName);
+        Assert.NotEqual("-1", rank.m_myRank.RankText);
+
+        Tap(rows[0].m_button!);
+        var detail = Dialog<InGameRankDetailViewDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the detail did not open");
+        Assert.Equal(rows[0].NickName, detail.NickName);
+        Assert.NotEqual("", detail.CombatPower);
+        Assert.True(UiQuery.IsTextShown(Host, detail.CombatPower));
+
+        // The stage tab reads its own board.
+        Click("X");
+        Click("Stage");
+        Assert.True(StepUntil(() => rank.CurrentType == V2Enum_RankType.Stage && rank.ShownRows.Count >= 30, 20000));
+    }
+}

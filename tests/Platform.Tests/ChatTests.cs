@@ -1,0 +1,139 @@
+using Korvane.Platform.Backend;
+using Korvane.Platform.Chat;
+
+namespace Korvane.Platform.Tests;
+
+/// <summary>What a chat client hears, in order.</summary>
+internal sealed class ChatRecorder : IChatHandler
+{
+    public readonly List<ChatChannelInfo> Joined = new();
+    public readonly List<ChatChannelInfo> Left = new();
+    public readonly List<ChatMessageInfo> Lines = new();
+    public readonly List<(ChatErrorKind Kind, ulong Param)> Errors = new();
+    public readonly List<string> Successes = new();
+
+    public void OnJoinChannel(ChatChannelInfo channel) => Joined.Add(channel);
+    public void OnLeaveChannel(ChatChannelInfo channel) => Left.Add(channel);
+    public void OnChatMessage(ChatMessageInfo message) => Lines.Add(message);
+    public void OnSuccess(string operation) => Successes.Add(operation);
+    public void OnError(ChatErrorKind kind, ulong param) => Errors.Add((kind, param));
+}
+
+public class ChatTests
+{
+    private static (ChatClient Client, ChatRecorder Heard) Chat(BackendClient player, string? senderId = null, double bots = -1)
+    {
+        var heard = new ChatRecorder();
+        var client = new ChatClient(player, heard, "project", senderId ?? player.UserInDate) { PollIntervalSeconds = 0, BotIntervalSeconds = bots };
+        client.Update();
+        return (client, heard);
+    }
+
+    private static ChatChannelInfo Join(ChatClient client, ChatRecorder heard, string language = "en")
+    {
+        client.JoinOpenChannel(language + "-public", language + "-public-1");
+        client.Update();
+        return heard.Joined[^1];
+    }
+
+    [Fact]
+    public void Lines_are_stamped_with_the_senders_session_reach_every_member_and_are_replayed_after_a_restart()
+    {
+        using var world = new TestWorld();
+        var ann = world.Player("Ann");
+        var bo = world.Player("Bo");
+        var (annChat, annHeard) = Chat(ann);
+        var (boChat, boHeard) = Chat(bo);
+        var channel = Join(annChat, annHeard);
+        Join(boChat, boHeard);
+
+        // The text claims to be from Bo: the service stamps the session's account all the same.
+        annChat.SendMessage(channel.ChannelGroup, channel.ChannelName, channel.ChannelNumber, "hello`G7`2`5");
+        annChat.Update();
+        boChat.Update();
+        var seenByBo = Assert.Single(boHeard.Lines);
+        Assert.Equal((ann.UserInDate, "Ann", "hello`G7`2`5"), (seenByBo.SenderId, seenByBo.SenderName, seenByBo.Text));
+        // The sender hears its own line back, as delivered, never shown locally before that.
+        Assert.Equal(ann.UserInDate, Assert.Single(annHeard.Lines).SenderId);
+
+        // A restart: a new service on the same folder replays the channel's recent lines on a join.
+        world.Dispose(keepFolder: true);
+        var annAgain = world.NewClient();
+        Assert.True(annAgain.Account.CustomLogin("id-ann", "password-Ann").IsSuccess);
+        var (again, heardAgain) = Chat(annAgain);
+        var replayed = Join(again, heardAgain);
+        var line = Assert.Single(replayed.Messages!);
+        Assert.Equal(("Ann", "hello`G7`2`5"), (line.SenderName, line.Text));
+    }
+
+    [Fact]
+    public void A_client_that_gives_another_players_id_as_its_own_is_refused_and_sends_nothing()
+    {
+        using var world = new TestWorld();
+        var ann = world.Player("Ann");
+        var bo = world.Player("Bo");
+        var (forged, forgedHeard) = Chat(ann, senderId: bo.UserInDate);
+        Assert.Contains((ChatErrorKind.ForbiddenSender, 0UL), forgedHeard.Errors);
+        Assert.False(forged.IsConnected);
+
+        var (boChat, boHeard) = Chat(bo);
+        var channel = Join(boChat, boHeard);
+        forged.JoinOpenChannel(channel.ChannelGroup, channel.ChannelName);
+        forged.SendMessage(channel.ChannelGroup, channel.ChannelName, channel.ChannelNumber, "I am Bo");
+        forged.Update();
+        boChat.Update();
+        Assert.Empty(forgedHeard.Joined);
+        Assert.Empty(boHeard.Lines);
+    }
+
+    [Fact]
+    public void Too_long_and_empty_lines_are_refused_with_their_kinds_and_a_channel_not_joined_is_disabled()
+    {
+        using var world = new TestWorld();
+        var ann = world.Player("Ann");
+        var (chat, heard) = Chat(ann);
+        var channel = Join(chat, heard);
+        chat.SendMessage(channel.ChannelGroup, channel.ChannelName, channel.ChannelNumber, new string('x', 201));
+        chat.SendMessage(channel.ChannelGroup, channel.ChannelName, channel.ChannelNumber, "");
+        chat.SendMessage("ja-public", "ja-public-1", 999, "hi");
+        chat.Update();
+        Assert.Equal(new[] { ChatErrorKind.MessageTooLong, ChatErrorKind.MessageTooShort, ChatErrorKind.ChannelDisabled }, heard.Errors.Select(e => e.Kind));
+        Assert.Empty(heard.Lines);
+    }
+
+    [Fact]
+    public void A_bot_player_speaks_in_a_quiet_open_channel_under_its_own_nickname()
+    {
+        using var world = new TestWorld(seed: true);
+        var ann = world.Player("Ann");
+        var (chat, heard) = Chat(ann, bots: 0);
+        Join(chat, heard);
+        chat.Update();
+        Assert.NotEmpty(heard.Lines);
+        Assert.All(heard.Lines, line =>
+        {
+            Assert.NotEqual(ann.UserInDate, line.SenderId);
+            Assert.Contains(line.SenderName, SeededWorld.BotNicknames);
+            Assert.Equal(4, line.Text.Split('`').Length);
+        });
+    }
+
+    [Fact]
+    public void Reports_are_recorded_up_to_a_daily_limit()
+    {
+        using var world = new TestWorld();
+        var ann = world.Player("Ann");
+        var bo = world.Player("Bo");
+        var (annChat, annHeard) = Chat(ann);
+        var (boChat, boHeard) = Chat(bo);
+        var channel = Join(annChat, annHeard);
+        Join(boChat, boHeard);
+        annChat.SendMessage(channel.ChannelGroup, channel.ChannelName, channel.ChannelNumber, "rude`G1`0`0");
+        boChat.Update();
+        var line = Assert.Single(boHeard.Lines);
+        for (var i = 0; i < 11; i++) boChat.ReportMessage(line.MessageIndex, line.Tag, "spam", "");
+        boChat.Update();
+        Assert.Equal(10, boHeard.Successes.Count);
+        Assert.Equal(ChatErrorKind.TooManyReports, Assert.Single(boHeard.Errors).Kind);
+    }
+}
