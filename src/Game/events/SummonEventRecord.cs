@@ -1,3 +1,6 @@
+using System.Globalization;
+using Korvane.Event;
+
 namespace Korvane;
 
 /// <summary>
@@ -22,11 +25,44 @@ public abstract class SummonEventRecord<TEvent> where TEvent : SummonEventRecord
     public static int DungeonToDayDiaChargeCount;
     public static int AttainPromoReward;
     public static int RecvedFreePromoReward;
-    private static string s_dungeonMissionInfo = "";
 
-    public static string GetDungeonMissionInfoSerializeString() => s_dungeonMissionInfo;
+    /// <summary>Mission progress by mission row id, in the order the records were added.</summary>
+    public static readonly Dictionary<int, EventMissionInfo> MissionInfos = new();
 
-    public static void SetDungeonMissionInfoDeSerializeString(string? text) => s_dungeonMissionInfo = text ?? "";
+    /// <summary>Stored mission records that did not read, written back after the others so none is lost.</summary>
+    private static readonly List<string> s_unreadMissions = new();
+
+    /// <summary>The "MissionInfo" column: "index,progress,claims" per mission, joined by "/".</summary>
+    public static string GetDungeonMissionInfoSerializeString()
+    {
+        var builder = new System.Text.StringBuilder(RecordText.Join(MissionInfos.Values,
+            m => $"{RecordText.N(m.Index)},{RecordText.N(m.DoActionCount)},{RecordText.N(m.IsRecvCount)}"));
+        RecordText.AppendKept(builder, s_unreadMissions);
+        return builder.ToString();
+    }
+
+    /// <summary>
+    /// Adds the stored mission records. Progress reads back as the number written (a fraction or a count
+    /// beyond the 32-bit range survives); a record that does not read is kept as written, with a log line.
+    /// A later record of the same mission replaces the earlier one.
+    /// </summary>
+    public static void SetDungeonMissionInfoDeSerializeString(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var record in text.Split('/'))
+        {
+            if (record.Length == 0) continue;
+            var f = record.Split(',');
+            if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                || !RecordText.TryFinite(f[1], out var count)
+                || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var recv))
+            {
+                RecordText.Keep(s_unreadMissions, record, "MissionInfo");
+                continue;
+            }
+            MissionInfos[index] = new EventMissionInfo { Index = index, DoActionCount = count, IsRecvCount = recv };
+        }
+    }
 
     static SummonEventRecord() => GameStatics.RegisterReset(() =>
     {
@@ -44,6 +80,7 @@ public abstract class SummonEventRecord<TEvent> where TEvent : SummonEventRecord
         DungeonToDayDiaChargeCount = 0;
         AttainPromoReward = 0;
         RecvedFreePromoReward = 0;
-        s_dungeonMissionInfo = "";
+        MissionInfos.Clear();
+        s_unreadMissions.Clear();
     });
 }

@@ -60,6 +60,15 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["NormalDamage"] = "12.5,7",
     };
 
+    /// <summary>Shaped columns whose form differs by table: the summon events keep three fields per mission.</summary>
+    private static readonly Dictionary<(string Table, string Column), string> ShapedByTable = new()
+    {
+        [("PlayerEventDungeonGoddessInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventDungeonKingSlimeInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventRedBullInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventUrsulaInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+    };
+
     /// <summary>Columns written for others to read and never read back by this client.</summary>
     private static readonly HashSet<(string Table, string Column)> WriteOnly = new()
     {
@@ -88,13 +97,14 @@ public sealed class PlayerTableRoundTripTests : ServerTest
             foreach (var (column, value) in def.Param())
             {
                 n++;
-                row[column] = Shaped.TryGetValue(column, out var shaped) ? JsonValue.Create(shaped) : value switch
-                {
-                    int => JsonValue.Create(n),
-                    long => JsonValue.Create(1_000_000_000_000L + n),
-                    double => JsonValue.Create(n + 0.25),
-                    _ => JsonValue.Create($"text {n} of {column}"),
-                };
+                row[column] = ShapedByTable.TryGetValue((table, column), out var byTable) ? JsonValue.Create(byTable)
+                    : Shaped.TryGetValue(column, out var shaped) ? JsonValue.Create(shaped) : value switch
+                    {
+                        int => JsonValue.Create(n),
+                        long => JsonValue.Create(1_000_000_000_000L + n),
+                        double => JsonValue.Create(n + 0.25),
+                        _ => JsonValue.Create($"text {n} of {column}"),
+                    };
             }
             rows[table] = row;
         }

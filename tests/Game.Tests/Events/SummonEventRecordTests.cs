@@ -1,0 +1,54 @@
+namespace Korvane.Game.Tests.Events;
+
+/// <summary>The summon events' mission column: written and read back through the player record.</summary>
+public sealed class SummonEventRecordTests : EventsTest
+{
+    private static Dictionary<int, EventMissionInfo> Goddess => EventDungeonGoddessContainer.MissionInfos;
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("5,12,0/6,3,1", "5,12,0/6,3,1")]
+    [InlineData("7,2.5,0", "7,2.5,0")]
+    [InlineData("8,5000000000,1", "8,5000000000,1")]
+    public void MissionColumnReadsBackAsWritten(string stored, string written)
+    {
+        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString(stored);
+        Assert.Equal(written, EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+    }
+
+    [Fact]
+    public void RecordsKeepTheirOrderAndProgress()
+    {
+        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("6,3,1/5,2.5,0");
+        Assert.Equal([6, 5], Goddess.Keys);
+        Assert.Equal(2.5, Goddess[5].DoActionCount);
+        Assert.Equal(1, Goddess[6].IsRecvCount);
+        Assert.Equal(0, Goddess[5].IsRecvCount);
+    }
+
+    [Fact]
+    public void ARecordThatDoesNotReadIsKeptAsWrittenAndReadsNoMission()
+    {
+        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0/4/6,1,0,0");
+        Assert.Equal([5], Goddess.Keys);
+        Assert.Equal("5,12,0/9,x,0/4/6,1,0,0", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+    }
+
+    [Fact]
+    public void EachEventKeepsItsOwnMissions()
+    {
+        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0");
+        EventDungeonKingSlimeContainer.SetDungeonMissionInfoDeSerializeString("6,1,1");
+        Assert.Equal("5,12,0", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+        Assert.Equal("6,1,1", EventDungeonKingSlimeContainer.GetDungeonMissionInfoSerializeString());
+    }
+
+    [Fact]
+    public void TheResetEmptiesTheMissions()
+    {
+        EventDungeonGoddessContainer.SetDungeonMissionInfoDeSerializeString("5,12,0/9,x,0");
+        GameStatics.ResetAll();
+        Assert.Empty(Goddess);
+        Assert.Equal("", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+    }
+}
