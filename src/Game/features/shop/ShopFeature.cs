@@ -1,7 +1,9 @@
 using Korvane.Contents;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
+using Korvane.Engine;
 using Korvane.TheBackEnd;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -24,6 +26,10 @@ public sealed class ShopFeature : GameFeature
         new("ShopManager.InitShopContent", () => ShopManager.Instance.InitShopContent()),
         new("ShopPostManager.InitShopPostContent", () => ShopPostManager.Instance.InitShopPostContent()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => ShopScreens.Dialogs;
+
+    public override void RegisterTemplates(GameHost host) => ShopScreens.RegisterTemplates(host);
 
     public static BackendParam GetPlayerShopParam() => new BackendParam()
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())

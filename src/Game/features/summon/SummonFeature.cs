@@ -1,7 +1,9 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -27,6 +29,17 @@ public sealed class SummonFeature : GameFeature
         yield return new PlayerTableDef(Define.PlayerSummonInfoTable, "InsertPlayerSummonInfoTable()", GetPlayerSummonParam)
             .Guarded(SummonContainer.Column, v => SummonContainer.SetDeSerializeString(v))
             .Column("AllySummonMileage", v => SummonContainer.AllySummonMileage = Math.Max(0, v.ToInt()));
+    }
+
+    public override IEnumerable<string> InGameDialogs =>
+        [nameof(ShopSummonDialog), nameof(ShopSummon_AllyDialog), nameof(ShopSummonResultPopupDialog), nameof(ShopSummonPercentageDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<ShopSummonDialog>(host, true);
+        MissionScreens.Register<ShopSummon_AllyDialog>(host, true);
+        MissionScreens.Register<ShopSummonResultPopupDialog>(host, false);
+        MissionScreens.Register<ShopSummonPercentageDialog>(host, false);
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

@@ -37,7 +37,7 @@ public class DefaultPlayerTelemetrySource : IPlayerTelemetrySource
     public virtual string UserUID => "";
     public virtual string UserNickName => "";
     public virtual string UserInDate => "";
-    public virtual string FameStep => "";
+    public virtual string FameStep => FameContainer.FameStep;
     public virtual string FarmClearMaxStageIndex => "";
     public virtual string CurrentGuideQuestOrder => "1";
     public virtual string PlayerCombetPower => "";

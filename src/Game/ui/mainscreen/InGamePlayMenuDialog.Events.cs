@@ -352,7 +352,8 @@ public sealed partial class InGamePlayMenuDialog
         if (rotationIcon is null) return;
         // A boss without a picture of its own keeps the button's drawn icon rather than a blank square.
         m_rotationIconDefault ??= rotationIcon.Sprite;
-        rotationIcon.Sprite = MonsterManager.Instance.GetMonsterSprite(RotationEventManager.Instance.GetRotationEventData().BossIndex) ?? m_rotationIconDefault;
+        var week = RotationEventManager.Instance.GetRotationEventData();
+        rotationIcon.Sprite = (week is null ? null : MonsterManager.Instance.GetMonsterSprite(week.BossIndex)) ?? m_rotationIconDefault;
     }
 
     /// <summary>The once-a-second visibility of the event column (only while the event-pass content is open).</summary>

@@ -111,6 +111,12 @@ namespace Korvane.Managers
                 case ContentDetailList.CharacterFame:
                     if (!Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Fame)) return;
                     CharacterTab(id);
+                    // Without a character navigation bar the fame screen takes the gear screen's place.
+                    if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterContentNavBarDialog)) && MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterFameDialog)))
+                    {
+                        IDialog.RequestDialogExit(nameof(UISibling.CharacterGearDialog));
+                        Open(nameof(UISibling.CharacterFameDialog));
+                    }
                     return;
                 case ContentDetailList.CharacterMastery:
                     if (!Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal)) return;

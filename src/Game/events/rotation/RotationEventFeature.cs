@@ -1,0 +1,23 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>The weekly rotation event as the central lists see it: its charts, its start-up and its screen.</summary>
+public sealed class RotationEventFeature : GameFeature
+{
+    public static readonly RotationEventFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new RotationEventLocalTable()];
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("RotationEventManager.InitRotationEvent", () => RotationEventManager.Instance.InitRotationEvent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(RotationEventDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<RotationEventDialog>(host, true);
+}

@@ -1,0 +1,254 @@
+// The fame ladder's rows, the player's records of the steps unlocked so far, their stored column in
+// "PlayerInfo", and the rules that read them.
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+
+namespace Korvane
+{
+    /// <summary>One step of the fame ladder: its level-up and promotion prices, its top level and its stat effects.</summary>
+    public sealed class FameData
+    {
+        public int Index;
+        public int ResourceIndex;
+        public int FameStep;
+        public V2Enum_Goods LevelUpCostType;
+        public int LevelUpCostParam1;
+        public double LevelUpCostParam2, LevelUpCostParam3, LevelUpCostParam4;
+        public V2Enum_Goods PromotionCostType;
+        public int PromotionCostParam1;
+        public double PromotionCostParam2;
+        public int MaxLevel;
+
+        /// <summary>Per effect: the stat, what each level adds (<see cref="OperatorOverrideStat.OverrideStatBaseValue"/>) and what the promotion adds (<see cref="OperatorOverrideStat.OverrideStatAddValue"/>).</summary>
+        public List<OperatorOverrideStat> FameEffectStat = new();
+        public string NameLocalStringKey = "";
+        public string IconStringKey = "";
+        public string IconBGStringKey = "";
+        public FameData? NextData;
+    }
+
+    /// <summary>A step the player has unlocked: its level and whether it was promoted.</summary>
+    public sealed class FameInfo
+    {
+        public int Id;
+        public int Level;
+        public bool IsPromo;
+    }
+
+    /// <summary>The rows whose record changed (a level-up, a promotion and the step it unlocked).</summary>
+    public sealed class RefresFameListMsg : Message
+    {
+        public List<FameData> datas = new();
+    }
+
+    /// <summary>The fame chart, in chart order, each row linked to the next.</summary>
+    public sealed class FameLocalTable : LocalTableBase
+    {
+        public const string ChartName = "Fame";
+        public const int EffectCount = 4;
+
+        public List<FameData> m_fameDatas = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.Add(ChartName);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows(ChartName, ReadRow);
+            LinkRows();
+        }
+
+        /// <summary>
+        /// Reads one row. A cell that is not a whole number fails the row (it is skipped with a log line)
+        /// rather than being read as some other id or value; a repeated id keeps its first row.
+        /// </summary>
+        public void ReadRow(JsonElement row)
+        {
+            var data = new FameData
+            {
+                Index = Int(row, "Index"),
+                ResourceIndex = Int(row, "ResourceIndex"),
+                FameStep = Int(row, "FameStep"),
+                LevelUpCostType = (V2Enum_Goods)Int(row, "LevelUpCostType"),
+                LevelUpCostParam1 = Int(row, "LevelUpCostParam1"),
+                LevelUpCostParam2 = Number(row, "LevelUpCostParam2"),
+                LevelUpCostParam3 = Number(row, "LevelUpCostParam3"),
+                LevelUpCostParam4 = Number(row, "LevelUpCostParam4"),
+                PromotionCostType = (V2Enum_Goods)Int(row, "PromotionCostType"),
+                PromotionCostParam1 = Int(row, "PromotionCostParam1"),
+                PromotionCostParam2 = Number(row, "PromotionCostParam2"),
+                MaxLevel = Int(row, "MaxLevel"),
+            };
+            for (var i = 1; i <= EffectCount; i++)
+            {
+                var n = i.ToString(CultureInfo.InvariantCulture);
+                string type = "FameEffectType" + n, level = "FameEffectLevelAddValue" + n, promo = "FameEffectPromotionAddValue" + n;
+                if (ChartJson.CellText(row, type) is null || ChartJson.CellText(row, level) is null || ChartJson.CellText(row, promo) is null) continue;
+                data.FameEffectStat.Add(new OperatorOverrideStat
+                {
+                    BaseStat = (V2Enum_Stat)Int(row, type),
+                    OverrideStatBaseValue = Int(row, level),
+                    OverrideStatAddValue = Int(row, promo),
+                });
+            }
+            Add(data);
+        }
+
+        /// <summary>Adds a row (keys set); call <see cref="LinkRows"/> after the last.</summary>
+        public void Add(FameData data)
+        {
+            if (m_fameDatas.Exists(r => r.Index == data.Index))
+            {
+                Log.Error($"Chart {ChartName}: the row {data.Index} repeats an earlier id and is skipped");
+                return;
+            }
+            var res = data.ResourceIndex.ToString(CultureInfo.InvariantCulture);
+            data.NameLocalStringKey = $"fame/{res}/name";
+            data.IconStringKey = $"fame/{res}/icon";
+            data.IconBGStringKey = $"fame/{res}/iconbg";
+            m_fameDatas.Add(data);
+        }
+
+        public void LinkRows()
+        {
+            for (var i = 0; i < m_fameDatas.Count; i++) m_fameDatas[i].NextData = i + 1 < m_fameDatas.Count ? m_fameDatas[i + 1] : null;
+        }
+
+        public FameData? GetData(int index) => m_fameDatas.Find(r => r.Index == index);
+
+        public FameData? GetData_Step(int step) => m_fameDatas.Find(r => r.FameStep == step);
+
+        public List<FameData> GeAlltData() => m_fameDatas;
+
+        private static int Int(JsonElement row, string column) =>
+            ChartCells.Int(row, ChartName, column) ?? throw new FormatException($"{column} is not a whole number");
+
+        private static double Number(JsonElement row, string column) =>
+            ChartCells.Number(row, ChartName, column) ?? throw new FormatException($"{column} is not a number");
+    }
+
+    /// <summary>The player's fame records, kept for the whole run, and their column "PlayerFame" of "PlayerInfo".</summary>
+    public static class FameContainer
+    {
+        public const int IdBase = 112010000;
+
+        /// <summary>"{step}_{level}" of the focused step ("0_0" with none): the player level analytics reports.</summary>
+        public static string FameStep = "";
+
+        /// <summary>The unlocked steps by row id, in the order they were unlocked (the last is the focused step).</summary>
+        public static readonly Dictionary<int, FameInfo> m_fameInfo = new();
+
+        // Insertion order of the map (a dictionary does not promise one once a key is removed; none ever is).
+        internal static readonly List<int> m_order = new();
+
+        // Stored records that did not read, written back after the others so that the column never shrinks.
+        internal static readonly List<string> m_unread = new();
+
+        public static readonly StringBuilder SerializeString = new();
+
+        public static void Add(FameInfo info)
+        {
+            if (m_fameInfo.TryAdd(info.Id, info)) m_order.Add(info.Id);
+        }
+
+        public static IEnumerable<FameInfo> InOrder() => m_order.Select(id => m_fameInfo[id]);
+
+        public static FameInfo? Last => m_order.Count == 0 ? null : m_fameInfo[m_order[^1]];
+
+        /// <summary>The records joined by "/", each "offset,level,promoted" (1 or 0).</summary>
+        public static string GetSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var info in InOrder())
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(CultureInfo.InvariantCulture, $"{info.Id - IdBase},{info.Level},{(info.IsPromo ? 1 : 0)}");
+            }
+            foreach (var record in m_unread)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(record);
+            }
+            return SerializeString.ToString();
+        }
+
+        /// <summary>
+        /// Reads the stored records in text order. A record that does not read (too few fields, an id,
+        /// level or flag that is not a number, a negative level, a repeated id) is skipped with a log line and
+        /// kept as it was for the next write; the rest load.
+        /// </summary>
+        public static void SetDeSerializeString(string? text)
+        {
+            m_fameInfo.Clear();
+            m_order.Clear();
+            m_unread.Clear();
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                var f = record.Split(',');
+                if (f.Length < 3
+                    || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var offset)
+                    || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 0
+                    || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var promo)
+                    || m_fameInfo.ContainsKey(offset + IdBase))
+                {
+                    Log.Warning($"PlayerFame: the record \"{record}\" does not read and is skipped");
+                    m_unread.Add(record);
+                    continue;
+                }
+                Add(new FameInfo { Id = offset + IdBase, Level = level, IsPromo = promo == 1 });
+            }
+        }
+
+        static FameContainer() => GameStatics.RegisterReset(() =>
+        {
+            FameStep = "";
+            m_fameInfo.Clear();
+            m_order.Clear();
+            m_unread.Clear();
+            SerializeString.Clear();
+        });
+    }
+
+    /// <summary>The rules over the fame chart and the player's records.</summary>
+    public static class FameOperator
+    {
+        private static FameLocalTable? m_fameLocalTable;
+
+        public static void Init(FameLocalTable? table) => m_fameLocalTable = table;
+
+        public static List<FameData> GetAllFameData() => m_fameLocalTable?.GeAlltData() ?? new List<FameData>();
+
+        public static FameData? GetFameData(int index) => m_fameLocalTable?.GetData(index);
+
+        public static FameData? GetFameData_Step(int step) => m_fameLocalTable?.GetData_Step(step);
+
+        /// <summary>The row of the step unlocked last; none without records or when that record names no row.</summary>
+        public static FameData? GetFocusData() => FameContainer.Last is { } last ? GetFameData(last.Id) : null;
+
+        public static FameInfo? GetFameInfo(FameData? row) => row is not null && FameContainer.m_fameInfo.TryGetValue(row.Index, out var info) ? info : null;
+
+        public static bool IsEnable(FameData? row) => GetFameInfo(row) is not null;
+
+        public static int GetFameLevel(FameData? row) => GetFameInfo(row)?.Level ?? Define.PlayerSkillDefaultLevel;
+
+        public static bool IsMaxLevel(FameData? row) => row is not null && GetFameLevel(row) >= row.MaxLevel;
+
+        public static bool IsPromo(FameData? row) => GetFameInfo(row)?.IsPromo ?? false;
+
+        public static int GetTotalFameLevel() => FameContainer.m_fameInfo.Values.Sum(i => i.Level);
+
+        /// <summary>Unlocks the step after the row at level 0; gives that row, or none when the row is the last.</summary>
+        public static FameData? AddNextFameData(FameData? row)
+        {
+            if (row?.NextData is not { } next) return null;
+            FameContainer.Add(new FameInfo { Id = next.Index, Level = Define.PlayerJewelryDefaultLevel, IsPromo = false });
+            return next;
+        }
+    }
+}

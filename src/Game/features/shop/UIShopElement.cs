@@ -1,0 +1,246 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// One product of the shop: title, subtitle, worth line, period label and purchase count, price on the buy
+/// button, the row's rewards (or a diamond row's base and bonus amounts), the remaining time of a special
+/// offer and the sold-out cover. It redraws when its row's refresh message arrives; the buy button hands the
+/// row to the shop manager, which alone decides whether it may be bought.
+/// </summary>
+public sealed class UIShopElement : Component
+{
+    public const float Height = 260f;
+
+    public Label? m_uIShopTitle, m_uIShopSubTitle, m_uIShopPrice, m_intervalType, m_intervalLimit, m_worthText;
+    public Label? m_baseAmount, m_bonusAmount, m_remainTime;
+    public SceneObject? m_worthGroup, m_soldOutTrans, m_elementBuyLight, m_elementRoot, m_ad, m_remainTimeRoot;
+    public Button? m_buyBtn;
+    public ShopDataBase? m_shopDataBase;
+    public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
+
+    private string m_listening = "";
+    private bool m_ticking;
+
+    public string Title => m_uIShopTitle?.Text ?? "";
+    public string PriceText => m_uIShopPrice?.Text ?? "";
+    public string LimitText => m_intervalLimit is { } l && l.SceneObject.ActiveSelf ? l.Text : "";
+    public bool IsSoldOutShown => m_soldOutTrans is { ActiveSelf: true };
+
+    public static UIShopElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("ShopElement", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
+        var obj = frame.SceneObject;
+        var e = obj.AddComponent<UIShopElement>();
+        var light = obj.Image("BuyLight", Palette.Accent).At(Anchor.LeftStretch, 0, 0).Width(10);
+        light.RaycastTarget = false;
+        e.m_elementBuyLight = light.SceneObject;
+        e.m_uIShopTitle = obj.TextAt("Title", new RectF(30, 14, 560, 56), 38, Palette.Text);
+        e.m_uIShopSubTitle = obj.TextAt("SubTitle", new RectF(30, 68, 560, 40), 28, Palette.TextDim);
+        var worth = obj.Panel("Worth").At(Anchor.TopLeft, 600, 14).Size(170, 44);
+        e.m_worthGroup = worth.SceneObject;
+        e.m_worthText = worth.SceneObject.TextAt("Text", new RectF(0, 0, 170, 44), 28, Palette.Warning, TextAnchor.MiddleCenter);
+        e.m_intervalType = obj.TextAt("IntervalType", new RectF(30, 210, 240, 40), 28, Palette.TextDim);
+        e.m_intervalLimit = obj.TextAt("IntervalLimit", new RectF(270, 210, 200, 40), 28, Palette.TextDim);
+        var icons = obj.Panel("Rewards").At(Anchor.TopLeft, 30, 112).Size(700, 96);
+        icons.Horizontal(10, align: TextAnchor.MiddleLeft, controlHeight: false);
+        e.m_elementRoot = icons.SceneObject;
+        e.m_baseAmount = obj.TextAt("BaseAmount", new RectF(30, 112, 300, 90), 48, Palette.GoodsDia);
+        e.m_bonusAmount = obj.TextAt("BonusAmount", new RectF(340, 112, 300, 90), 36, Palette.On);
+        var remain = obj.Panel("RemainTime").At(Anchor.TopLeft, 480, 210).Size(300, 40);
+        e.m_remainTimeRoot = remain.SceneObject;
+        e.m_remainTime = remain.SceneObject.TextAt("Text", new RectF(0, 0, 300, 40), 28, Palette.Warning);
+        var buy = obj.Button("Buy", " ", null, Palette.Button, 36).At(Anchor.Right, 24, 0).Size(230, 110);
+        e.m_buyBtn = buy;
+        e.m_uIShopPrice = buy.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        var ad = buy.SceneObject.Image("Ad", Palette.AdMark).Round(0.3f).At(Anchor.TopLeft, -8, -8).Size(54, 34);
+        ad.RaycastTarget = false;
+        ad.SceneObject.Label("Text", "AD", 22, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
+        e.m_ad = ad.SceneObject;
+        var cover = obj.Image("SoldOut", Palette.Dimmed).Round(0.12f).Stretch();
+        cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        e.m_soldOutTrans = cover.SceneObject;
+        e.Init();
+        return e;
+    }
+
+    public void Init()
+    {
+        m_buyBtn?.OnClick.AddListener(OnClick_BuyBtn);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unlisten();
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        if (m_ticking && TickManager.isAlive) TickManager.Instance.UpdateRoutineFunc_1Sec -= SetRemainTime;
+        m_ticking = false;
+    }
+
+    private void Unlisten()
+    {
+        if (m_listening.Length > 0 && ShopManager.isAlive) Message.RemoveListener(m_listening, Refresh);
+        m_listening = "";
+    }
+
+    /// <summary>Binds or re-binds the widget to a row.</summary>
+    public void SetShopElement(ShopDataBase row)
+    {
+        Unlisten();
+        m_shopDataBase = row;
+        var shop = ShopManager.Instance;
+        if (m_uIShopTitle is not null) m_uIShopTitle.Text = Local(row.TitleLocalStringKey, row.Description);
+        if (m_uIShopSubTitle is not null) m_uIShopSubTitle.Text = Local(row.SubTitleLocalStringKey, "");
+        if (m_uIShopPrice is not null) m_uIShopPrice.Text = shop.GetPriceText(row);
+        SetWorth();
+        SetIntervalLimit();
+        VisibleSoldOut(shop.IsSoldOut(row));
+        m_listening = shop.GetRefreshMessageID(row);
+        Message.AddListener(m_listening, Refresh);
+        m_ad?.SetActive(shop.IsAD(row));
+        SetRewards(row);
+        var timed = row is ShopPackageSpecialData or ShopPackageEventData;
+        m_remainTimeRoot?.SetActive(timed);
+        if (timed && !m_ticking && TickManager.isAlive)
+        {
+            TickManager.Instance.UpdateRoutineFunc_1Sec += SetRemainTime;
+            m_ticking = true;
+        }
+        if (timed) SetRemainTime();
+    }
+
+    private void SetRewards(ShopDataBase row)
+    {
+        foreach (var icon in m_rewardIcons) SceneObject.Destroy(icon.SceneObject);
+        m_rewardIcons.Clear();
+        var diamond = row as ShopDiamondChargeData;
+        m_baseAmount?.SceneObject.SetActive(diamond is not null);
+        m_bonusAmount?.SceneObject.SetActive(diamond is not null);
+        if (diamond is not null)
+        {
+            // "{0:#,###}" writes nothing for 0, so a row without a bonus shows no bonus text.
+            if (m_baseAmount is not null) m_baseAmount.Text = Math.Round(diamond.BaseGoodsParam2).ToString("#,###", CultureInfo.InvariantCulture);
+            if (m_bonusAmount is not null) m_bonusAmount.Text = Math.Round(diamond.BonusGoodsParam2).ToString("#,###", CultureInfo.InvariantCulture);
+            return;
+        }
+        if (m_elementRoot is null) return;
+        foreach (var reward in row.ShopRewardData)
+        {
+            var icon = UIGlobalGoodsRewardIconElement.Create(m_elementRoot, "Reward", 96);
+            icon.SetRewardElement(reward);
+            m_rewardIcons.Add(icon);
+        }
+    }
+
+    private static string Local(string key, string fallback)
+    {
+        if (string.IsNullOrEmpty(key)) return fallback;
+        return UiText.Get(key, fallback);
+    }
+
+    public void SetWorth()
+    {
+        var key = m_shopDataBase?.WorthLocalStringKey ?? "";
+        var text = key.Length > 0 ? UiText.Get(key, "") : "";
+        m_worthGroup?.SetActive(text.Length > 0);
+        if (m_worthText is not null) m_worthText.Text = text;
+    }
+
+    public void SetIntervalLimit()
+    {
+        if (m_shopDataBase is not { } row) return;
+        var label = row.IntervalType switch
+        {
+            V2Enum_IntervalType.Day => UiText.Get("shop/ui/dailyLimit", "Daily limit"),
+            V2Enum_IntervalType.Week => UiText.Get("shop/ui/weeklyLimit", "Weekly limit"),
+            V2Enum_IntervalType.Month => UiText.Get("shop/ui/monthlyLimit", "Monthly limit"),
+            _ => "",
+        };
+        if (m_intervalType is not null)
+        {
+            m_intervalType.Text = label;
+            m_intervalType.SceneObject.SetActive(label.Length > 0);
+        }
+        if (m_intervalLimit is null) return;
+        m_intervalLimit.SceneObject.SetActive(row.IntervalParam >= 1);
+        m_intervalLimit.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", ShopManager.Instance.GetBuyCount(row), row.IntervalParam);
+    }
+
+    public void VisibleSoldOut(bool visible)
+    {
+        m_soldOutTrans?.SetActive(visible);
+        m_elementBuyLight?.SetActive(!visible);
+        if (m_buyBtn is not null) m_buyBtn.Interactable = !visible;
+    }
+
+    /// <summary>The row's refresh message: count, sold-out cover and price are drawn again.</summary>
+    public void Refresh()
+    {
+        if (m_shopDataBase is not { } row || !ShopManager.isAlive) return;
+        var shop = ShopManager.Instance;
+        SetWorth();
+        SetIntervalLimit();
+        VisibleSoldOut(shop.IsSoldOut(row));
+        if (m_uIShopPrice is not null) m_uIShopPrice.Text = shop.GetPriceText(row);
+        if (row is ShopPackageSpecialData or ShopPackageEventData) SetRemainTime();
+    }
+
+    /// <summary>Only the free and advert prices are texts of the language; the others come from the store.</summary>
+    public void RefreshLocalize()
+    {
+        if (m_shopDataBase is not { } row || !ShopManager.isAlive) return;
+        if (row.PID == "-1" || ShopManager.Instance.IsAD(row))
+        {
+            if (m_uIShopPrice is not null) m_uIShopPrice.Text = ShopManager.Instance.GetPriceText(row);
+        }
+    }
+
+    /// <summary>Time left of a special or event offer, as hours (not reduced modulo 24), minutes and seconds.</summary>
+    public void SetRemainTime()
+    {
+        if (m_remainTime is null || m_shopDataBase is not { } row || !ShopManager.isAlive) return;
+        var end = ShopManager.Instance.GetPlayerShopInfo(row)?.InitTimeStemp ?? 0;
+        var left = Math.Max(0, (long)(end - TimeManager.Instance.Current_TimeStamp));
+        m_remainTime.Text = RemainText(left);
+    }
+
+    public static string RemainText(long seconds)
+    {
+        var hours = seconds / 3600;
+        var minutes = seconds % 3600 / 60;
+        var secs = seconds % 60;
+        return " : " + string.Join(" ", Format("time/hour", "{0}h", hours), Format("time/minute", "{0}m", minutes), Format("time/second", "{0}s", secs));
+    }
+
+    private static string Format(string key, string fallback, long value)
+    {
+        var format = UiText.Get(key, fallback);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return string.Format(CultureInfo.InvariantCulture, fallback, value);
+        }
+    }
+
+    public void ReleaseElement()
+    {
+        Unlisten();
+        m_shopDataBase = null;
+    }
+
+    public void OnClick_BuyBtn()
+    {
+        if (m_shopDataBase is not { } row) return;
+        // A special package is bought from the package popup, which shows what it holds and its time left.
+        if (row is ShopPackageSpecialData special) ShopManager.Instance.ShowSpecialPackagePopupDialog(special);
+        else ShopManager.Instance.Buy(row);
+    }
+}

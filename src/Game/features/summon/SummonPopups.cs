@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// What a stored summon gave: the cards appear one after the other (or all at once with skip on), then a
+/// summon panel of the same kind offers to summon again. The first press of close during the show ends
+/// the show; the next closes the popup. It opens when the summon manager reports a saved draw.
+/// </summary>
+public sealed class ShopSummonResultPopupDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Toggle? m_allyShowDirSkipToggle;
+    public UIShopSummonElement? m_summonBtnElement;
+    public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
+    public SceneObject? m_rewardRoot;
+    public ScrollView? m_scrollRect;
+    public float TextSpawnSummonTurm = 0.2f;
+    public bool m_skipAllyShow;
+    private RoutineHandle? m_summonShowDirection;
+    private bool m_listening;
+
+    public bool IsRevealing => m_summonShowDirection is { IsRunning: true };
+
+    public bool IsSummonAgainShown => m_summonBtnElement is { } e && e.SceneObject.ActiveSelf;
+
+    /// <summary>The cards shown so far.</summary>
+    public IEnumerable<UIGlobalGoodsRewardIconElement> ShownCards => m_uIGlobalGoodsRewardIconElements.Where(c => c.SceneObject.ActiveSelf);
+
+    protected override void OnLoad()
+    {
+        if (m_rewardRoot is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(OnClick_ExitBtn);
+        m_summonBtnElement?.Init(V2Enum_SummonType.SummonCharacterWeapon);
+        m_summonBtnElement?.SceneObject.SetActive(false);
+        Message.AddListener<SetSummonPopupMsg>(SetSummonPopup);
+        Message.AddListener<SetSummonPopup_SummonBtnMsg>(SetSummonPopup_SummonBtn);
+        m_listening = true;
+    }
+
+    protected override void OnUnload()
+    {
+        if (!m_listening) return;
+        m_listening = false;
+        Message.RemoveListener<SetSummonPopupMsg>(SetSummonPopup);
+        Message.RemoveListener<SetSummonPopup_SummonBtnMsg>(SetSummonPopup_SummonBtn);
+    }
+
+    public void OnClick_AllyShowDirSkipToggle(bool on) => m_skipAllyShow = on;
+
+    /// <summary>Lays out the cards of the draw hidden and starts their show; the popup opens when it is closed.</summary>
+    public void SetSummonPopup(SetSummonPopupMsg msg)
+    {
+        ClearCards();
+        m_summonBtnElement?.SceneObject.SetActive(false);
+        if (!isEnter) RequestDialogEnter<ShopSummonResultPopupDialog>();
+        if (m_rewardRoot is null) return;
+        foreach (var reward in msg.RewardDatas)
+        {
+            var card = UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Card", 150);
+            card.SetRewardElement(reward.V2Enum_Goods, reward.Index, null, V2Enum_Grade.Max, reward.Amount);
+            card.SceneObject.SetActive(false);
+            m_uIGlobalGoodsRewardIconElements.Add(card);
+        }
+        if (m_scrollRect is not null) m_scrollRect.VerticalNormalizedPosition = 1f;
+        StopRoutine(m_summonShowDirection);
+        m_summonShowDirection = IsActiveAndEnabled ? StartRoutine(SummonResultShowDirection()) : null;
+        if (m_summonShowDirection is null) EndShow();
+    }
+
+    private IEnumerator SummonResultShowDirection()
+    {
+        foreach (var card in m_uIGlobalGoodsRewardIconElements.ToArray())
+        {
+            card.SceneObject.SetActive(true);
+            if (!m_skipAllyShow) yield return new WaitForSeconds(TextSpawnSummonTurm);
+        }
+        m_summonBtnElement?.SceneObject.SetActive(true);
+        m_summonShowDirection = null;
+    }
+
+    private void EndShow()
+    {
+        StopRoutine(m_summonShowDirection);
+        m_summonShowDirection = null;
+        foreach (var card in m_uIGlobalGoodsRewardIconElements) card.SceneObject.SetActive(true);
+        m_summonBtnElement?.SceneObject.SetActive(true);
+    }
+
+    public void SetSummonPopup_SummonBtn(SetSummonPopup_SummonBtnMsg msg)
+    {
+        if (msg.v2Enum_SummonType != V2Enum_SummonType.Max) m_summonBtnElement?.SetSummonElement(msg.v2Enum_SummonType);
+    }
+
+    public void OnClick_ExitBtn()
+    {
+        if (IsRevealing)
+        {
+            EndShow();
+            return;
+        }
+        RequestDialogExit<ShopSummonResultPopupDialog>();
+    }
+
+    protected override void OnExit()
+    {
+        if (m_allyShowDirSkipToggle is not null) m_allyShowDirSkipToggle.IsOn = false;
+        m_skipAllyShow = false;
+        StopRoutine(m_summonShowDirection);
+        m_summonShowDirection = null;
+        ClearCards();
+        m_summonBtnElement?.SceneObject.SetActive(false);
+    }
+
+    private void ClearCards()
+    {
+        foreach (var card in m_uIGlobalGoodsRewardIconElements) SceneObject.Destroy(card.SceneObject);
+        m_uIGlobalGoodsRewardIconElements.Clear();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ShopSummonResultPopupDialog);
+        view.Blocker(0.7f);
+        var panel = view.TitledPanel(UiText.Get("summon/ui/result", "Summon result"), null, 1020, 1500);
+        var body = panel.Body.SceneObject;
+        var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
+        m_exitBtn.Add(close);
+        var scroll = body.ScreenGrid("Cards", new RectF(0, 0, 960, 860), new System.Numerics.Vector2(150, 150), 5, 30);
+        m_scrollRect = scroll;
+        m_rewardRoot = scroll.Content!.SceneObject;
+        var again = body.Panel("Again").At(Anchor.TopLeft, 0, 880).Size(960, UIShopSummonElement.Height);
+        again.Vertical(0).Fit();
+        m_summonBtnElement = UIShopSummonElement.Build(again.SceneObject);
+        m_allyShowDirSkipToggle = body.Toggle("Skip", UiText.Get("summon/ui/skip", "Skip the show"), false, OnClick_AllyShowDirSkipToggle).At(Anchor.BottomLeft, 0, 0).Size(400, 70);
+    }
+}
+
+/// <summary>
+/// The chances of one summon kind at one summon level, one list per goods kind (each adding up to 100 %),
+/// with buttons to step to the levels that have a draw group.
+/// </summary>
+public sealed class ShopSummonPercentageDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Button? m_prevBtn, m_nextBtn;
+    public Label? m_gachaLevel;
+    public SceneObject? m_elementRoot;
+    public readonly Dictionary<V2Enum_Goods, Button> m_percentTitle_Dic = new();
+    public readonly Dictionary<V2Enum_Goods, List<(SceneObject Row, Label Chance, Label Name)>> m_percentDesc_Dic = new();
+    public V2Enum_SummonType m_currentType = V2Enum_SummonType.Max;
+    public int m_currentLevel;
+
+    /// <summary>The chance texts of the rows of one goods kind, as shown.</summary>
+    public IEnumerable<string> Chances(V2Enum_Goods kind) =>
+        m_percentDesc_Dic.TryGetValue(kind, out var rows) ? rows.Select(r => r.Chance.Text) : Enumerable.Empty<string>();
+
+    public IEnumerable<V2Enum_Goods> Kinds => m_percentDesc_Dic.Keys;
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(OnClick_ExitBtn);
+        m_prevBtn?.OnClick.AddListener(OnClick_PrevBtn);
+        m_nextBtn?.OnClick.AddListener(OnClick_NextBtn);
+        Message.AddListener<SetShopSummonPercentageDialogMsg>(SetShopSummonPercentageDialog);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetShopSummonPercentageDialogMsg>(SetShopSummonPercentageDialog);
+
+    public void SetShopSummonPercentageDialog(SetShopSummonPercentageDialogMsg msg) =>
+        SetSummonPercentUI(msg.v2Enum_SummonType, SummonManager.Instance.GetLevel(msg.v2Enum_SummonType));
+
+    public void OnClick_PrevBtn() => SetSummonPercentUI(m_currentType, m_currentLevel - 1);
+
+    public void OnClick_NextBtn() => SetSummonPercentUI(m_currentType, m_currentLevel + 1);
+
+    public void OnClick_ExitBtn() => RequestDialogExit<ShopSummonPercentageDialog>();
+
+    public void SetSummonPercentUI(V2Enum_SummonType kind, int level)
+    {
+        if (SummonOperator.GetSummonGroupData(kind, level) is not { } group || m_elementRoot is null) return;
+        m_currentType = kind;
+        m_currentLevel = level;
+        m_prevBtn?.SceneObject.SetActive(SummonOperator.GetSummonGroupData(kind, level - 1) is not null);
+        m_nextBtn?.SceneObject.SetActive(SummonOperator.GetSummonGroupData(kind, level + 1) is not null);
+        if (m_gachaLevel is not null) m_gachaLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        foreach (var title in m_percentTitle_Dic.Values) SceneObject.Destroy(title.SceneObject);
+        foreach (var rows in m_percentDesc_Dic.Values)
+            foreach (var row in rows) SceneObject.Destroy(row.Row);
+        m_percentTitle_Dic.Clear();
+        m_percentDesc_Dic.Clear();
+        var goods = GoodsManager.Instance;
+        V2Enum_Goods? first = null;
+        foreach (var item in group.SummonElementDatas)
+        {
+            var kindOfGoods = item.GoodsType;
+            if (!m_percentDesc_Dic.TryGetValue(kindOfGoods, out var list))
+            {
+                var title = m_elementRoot.Button("Title_" + (int)kindOfGoods, UiText.Get(string.Format(CultureInfo.InvariantCulture, "goods/{0}/name", (int)kindOfGoods), kindOfGoods.ToString()),
+                    () => OnClick_Title(kindOfGoods), Palette.MenuButton, 36).Preferred(height: 80).Height(80);
+                m_percentTitle_Dic[kindOfGoods] = title;
+                list = new();
+                m_percentDesc_Dic[kindOfGoods] = list;
+                first ??= kindOfGoods;
+            }
+            var weight = level >= 1 && level - 1 < item.SummonLevelWeight.Count ? item.SummonLevelWeight[level - 1] : 0;
+            var total = group.GoodsTotalWeight.TryGetValue(kindOfGoods, out var t) && t > 0 ? t : 1000000;
+            var chance = weight / total * 100;
+            var row = m_elementRoot.Image("Row", Palette.PanelLight).Round(0.1f).Preferred(height: 64).Height(64);
+            var name = row.SceneObject.TextAt("Name", new RectF(20, 0, 600, 64), 30, Palette.Text);
+            name.Text = UiText.Get(goods.GetGoodsLocalKey((int)item.GoodsType, item.GoodsIndex), item.GoodsIndex.ToString(CultureInfo.InvariantCulture));
+            var percent = row.SceneObject.TextAt("Chance", new RectF(640, 0, 280, 64), 30, Palette.Accent, TextAnchor.MiddleRight);
+            percent.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", chance);
+            list.Add((row.SceneObject, percent, name));
+        }
+        if (first is { } f) OnClick_Title(f);
+    }
+
+    /// <summary>Shows the rows of one goods kind and folds the others.</summary>
+    public void OnClick_Title(V2Enum_Goods kind)
+    {
+        foreach (var (goods, rows) in m_percentDesc_Dic)
+        {
+            m_percentTitle_Dic[goods].SceneObject.SetAsLastSibling();
+            foreach (var row in rows)
+            {
+                row.Row.SetActive(goods == kind);
+                row.Row.SetAsLastSibling();
+            }
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ShopSummonPercentageDialog);
+        view.Blocker(0.7f);
+        var panel = view.TitledPanel(UiText.Get("common/ui/probability", "Rates"), null, 1000, 1500);
+        var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
+        m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_prevBtn = body.ButtonAt("Prev", "<", new RectF(0, 0, 120, 90), static () => { }, Palette.Button, 44);
+        m_gachaLevel = body.TextAt("Level", new RectF(140, 0, 660, 90), 44, Palette.Text, TextAnchor.MiddleCenter);
+        m_nextBtn = body.ButtonAt("Next", ">", new RectF(820, 0, 120, 90), static () => { }, Palette.Button, 44);
+        var scroll = body.ScreenList("List", new RectF(0, 110, 940, 1200), 8);
+        m_elementRoot = scroll.Content!.SceneObject;
+    }
+}

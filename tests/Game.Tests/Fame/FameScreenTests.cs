@@ -1,0 +1,105 @@
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Fame;
+
+/// <summary>The fame screen loaded into its layer and pressed as a player would, by click and by hold.</summary>
+public sealed class FameScreenTests : FameTest
+{
+    public FameScreenTests()
+    {
+        FameFeature.Wiring.RegisterTemplates(Host);
+    }
+
+    private CharacterFameDialog OpenScreen()
+    {
+        var dialog = LoadDialog<CharacterFameDialog>();
+        Open<CharacterFameDialog>();
+        Headless.Step();
+        return dialog;
+    }
+
+    private void Hold(CharacterFameDialog dialog, double seconds)
+    {
+        Headless.Step();
+        var at = dialog.m_enhanceBtn!.Rect.ScreenRect.Center;
+        Headless.Input.PressPointer(at);
+        var until = Host.Time.Time + seconds;
+        while (Host.Time.Time < until) Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    [Fact]
+    public void A_click_levels_the_focused_step_and_holding_goes_on_until_the_price_cannot_be_paid()
+    {
+        Fame.InitFameContent();
+        SetGold(100 + 110 + 120);
+        var dialog = OpenScreen();
+        Assert.Equal(3, dialog.m_fameElement_Dic.Count);
+        Assert.True(Shows("Lv.0"));
+        Assert.True(Shows("MAX Lv 5"));
+        Assert.True(Shows("Level Up"));
+        Assert.True(Shows("100"));
+        Assert.True(dialog.IsEnhanceEnabled);
+
+        ClickCell(dialog.m_enhanceBtn!);
+        Assert.True(Shows("Lv.1"));
+        Assert.True(Shows("110"));
+        Assert.True(Shows("+5")); // the attack and HP lines of the fame stats
+        Assert.True(Shows("+50"));
+
+        Hold(dialog, 2);
+        Assert.Equal(3, Fame.GetFameLevel(Row(S1)));
+        Assert.Equal(0, GoldOwned);
+        Assert.True(Shows("Lv.3"));
+        Assert.False(dialog.IsEnhanceEnabled);
+        Hold(dialog, 1);
+        Assert.Equal(3, Fame.GetFameLevel(Row(S1)));
+    }
+
+    [Fact]
+    public void At_the_top_level_the_button_promotes_the_focus_moves_on_and_the_last_promotion_ends_the_ladder()
+    {
+        FameContainer.SetDeSerializeString("1,5,0");
+        Fame.InitFameContent();
+        SetGold(500);
+        var dialog = OpenScreen();
+        Assert.True(Shows("Promote"));
+        Assert.True(Shows("500"));
+        ClickCell(dialog.m_enhanceBtn!);
+
+        Assert.Same(Row(S2), dialog.m_currentFameData);
+        Assert.True(dialog.m_fameElement_Dic[Row(S2)].IsFocused);
+        Assert.False(dialog.m_fameElement_Dic[Row(S1)].IsFocused);
+        Assert.True(dialog.m_fameElement_Dic[Row(S1)].IsDoneShown);
+        Assert.Equal("Lv.0", dialog.m_fameElement_Dic[Row(S2)].LevelText);
+        Assert.True(Shows("Level Up"));
+        Assert.False(dialog.IsEnhanceEnabled); // no gold left for step 2's 200
+
+        // The last step, once promoted, leaves the button off and says the ladder is done.
+        FameContainer.m_fameInfo[S2].Level = 2;
+        FameContainer.m_fameInfo[S2].IsPromo = true;
+        FameContainer.Add(new FameInfo { Id = S3, Level = 1 });
+        SetGold(1);
+        dialog.SetFocusFrame(Fame.GetFocusData());
+        ClickCell(dialog.m_enhanceBtn!);
+        Assert.True(Fame.IsPromo(Row(S3)));
+        Assert.True(Shows("Highest rank reached"));
+        Assert.False(HasControl("Promote"));
+    }
+
+    [Fact]
+    public void The_gear_screen_s_fame_tab_opens_the_fame_screen()
+    {
+        Fame.InitFameContent();
+        GearFeature.Wiring.RegisterTemplates(Host);
+        LoadDialog<CharacterFameDialog>();
+        LoadDialog<CharacterGearDialog>();
+        Open<CharacterGearDialog>();
+        ClickControl("Fame");
+        Headless.Step();
+        Assert.True(Shows("MAX Lv 5"));
+        Assert.True(Shows("Fame stats"));
+    }
+}

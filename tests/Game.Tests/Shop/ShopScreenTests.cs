@@ -1,0 +1,228 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+using static Korvane.Game.Tests.Shop.ShopCharts;
+
+namespace Korvane.Game.Tests.Shop;
+
+/// <summary>The shop screen: its tab bar, the product lists of each tab and buying through a product's own button.</summary>
+public sealed class ShopScreenTests : ShopStoreTest
+{
+    private ShopContentNavBarDialog LoadShop()
+    {
+        _ = UIManager.Instance;
+        Korvane.Game.Tests.Support.UnlockRows.Lock(V2Enum_ContentType.Shop, param: 1);
+        Korvane.Game.Tests.Support.UnlockRows.Unlock(V2Enum_ContentType.Shop);
+        ShopScreens.RegisterTemplates(Host);
+        foreach (var name in ShopScreens.Dialogs.Skip(1))
+        {
+            var dialog = Load(name);
+            if (dialog is ShopTabDialog tab) _tabs.Add(tab);
+            else if (dialog is ShopPackagePopupDialog popup) _popup = popup;
+            else if (dialog is ShopPackageRotatePopupDialog rotate) _rotate = rotate;
+        }
+        var bar = (ShopContentNavBarDialog)Load(nameof(ShopContentNavBarDialog));
+        bar.Enter();
+        Headless.Step();
+        return bar;
+    }
+
+    private IDialog Load(string name)
+    {
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
+        var dialog = delivered!.GetComponent<IDialog>()!;
+        dialog.Load();
+        return dialog;
+    }
+
+    private readonly List<ShopTabDialog> _tabs = new();
+    private ShopPackagePopupDialog? _popup;
+    private ShopPackageRotatePopupDialog? _rotate;
+
+    private T Tab<T>() where T : ShopTabDialog => _tabs.OfType<T>().Single();
+
+    private static UIShopElement Product(ShopTabDialog tab, int index) => tab.Products.Single(p => p.m_shopDataBase?.Index == index);
+
+    private void Press(Selectable control)
+    {
+        Headless.Step();
+        Assert.True(control.Rect.WasDrawn, control.SceneObject.Name + " was not drawn");
+        var hit = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center);
+        Assert.True(hit is not null && (hit.SceneObject == control.SceneObject || hit.SceneObject.Parent == control.SceneObject), $"{control.SceneObject.Name} at {control.Rect.ScreenRect} is covered by {hit?.SceneObject.Name} under {hit?.SceneObject.Parent?.Name}/{hit?.SceneObject.Parent?.Parent?.Name}");
+        ClickAt(control.Rect.ScreenRect.Center);
+    }
+
+    private void ClickAt(System.Numerics.Vector2 at)
+    {
+        Headless.Input.PressPointer(at);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private bool Shows(string text)
+    {
+        Headless.Step();
+        return UiQuery.IsTextShown(Host, text);
+    }
+
+    [Fact]
+    public void The_tabs_open_one_screen_at_a_time_with_their_title_and_terms_link_and_reopening_shows_the_last_tab()
+    {
+        StartSession();
+        var bar = LoadShop();
+        var package = Tab<ShopPackageDialog>();
+        var fixedTerm = Tab<ShopFixedTermDialog>();
+        var special = Tab<ShopSpecialDialog>();
+
+        // Without a summon screen the shop starts on its packages.
+        Assert.True(package.isEnter);
+        Assert.Equal("Packages", bar.Title);
+        Assert.True(bar.uITermsDescElement!.SceneObject.ActiveSelf);
+
+        Press(bar.m_characterNavBarElements.Single(e => e.Id == ContentDetailList.ShopDailyWeek).Button);
+        Assert.True(fixedTerm.isEnter);
+        Assert.False(package.isEnter);
+        Assert.True(Shows("Daily & weekly"));
+        Assert.True(Shows("Diamonds"));
+
+        bar.OnClick(ContentDetailList.ShopSpecial);
+        bar.Exit();
+        Assert.False(special.isEnter);
+        bar.Enter();
+        Assert.True(special.isEnter);
+        Assert.False(fixedTerm.isEnter);
+
+        // A quick link's message selects its tab; an id without a tab changes nothing.
+        Message.Send(new SetShopContentNavBarStateMsg { ContentDetailList = ContentDetailList.ShopPackage });
+        Assert.True(package.isEnter);
+        bar.OnClick(ContentDetailList.Character);
+        Assert.Equal(ContentDetailList.ShopPackage, bar.m_myContentDetailList);
+        Assert.True(package.isEnter);
+    }
+
+    [Fact]
+    public void Buying_the_free_diamonds_from_their_button_posts_them_once_and_the_widget_shows_the_count_and_sold_out()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var free = Product(Tab<ShopFixedTermDialog>(), Free);
+        Assert.Equal("(0/1)", free.LimitText);
+        Assert.False(free.IsSoldOutShown);
+        Assert.True(Shows(free.Title));
+        Assert.DoesNotContain("/", free.Title);
+        Assert.True(Shows("30"));
+        Assert.True(Shows("1,000"));
+
+        Press(free.m_buyBtn!);
+        Settle();
+        Assert.Equal(1, Posts(Free));
+        Assert.Equal("(1/1)", free.LimitText);
+        Assert.True(free.IsSoldOutShown);
+        Assert.True(Shows("Sold out"));
+
+        // The sold-out widget's button does nothing, and the manager refuses a second purchase anyway.
+        free.OnClick_BuyBtn();
+        ClickAt(free.m_buyBtn!.Rect.ScreenRect.Center);
+        Settle();
+        Assert.Equal(1, Posts(Free));
+
+        // The day's reset clears the count and the widget redraws from the row's refresh message.
+        Shop.InitShopIntervalType(V2Enum_IntervalType.Day, TimeManager.Instance.Current_TimeStamp + 86400);
+        Assert.Equal("(0/1)", free.LimitText);
+        Assert.False(free.IsSoldOutShown);
+    }
+
+    [Fact]
+    public void A_diamond_priced_package_pays_from_its_button_only_while_the_player_can_afford_it()
+    {
+        StartSession();
+        var bar = LoadShop();
+        var pack = Product(Tab<ShopPackageDialog>(), GoodsPack);
+        Assert.Equal("300", pack.PriceText);
+        Assert.True(Shows("Weekly limit"));
+
+        Press(pack.m_buyBtn!);
+        Assert.Equal(0, Posts(GoodsPack));
+        Assert.False(pack.IsSoldOutShown);
+
+        GoodsManager.Instance.AddGoodsAmount(20, Dia, 300);
+        Press(pack.m_buyBtn!);
+        Settle();
+        Assert.Equal(1, Posts(GoodsPack));
+        Assert.Equal(0, Owned(Dia));
+        Assert.True(pack.IsSoldOutShown);
+        Assert.Equal("(1/1)", pack.LimitText);
+    }
+
+    [Fact]
+    public void A_special_offer_is_bought_from_the_package_popup_and_an_open_popup_shuts_its_button_once_sold_out_or_ended()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopSpecial);
+        var special = Tab<ShopSpecialDialog>();
+        Assert.Empty(special.Products);
+        Assert.True(Shows("No special offer right now"));
+
+        DungeonDataContainer.Farm_Reach_Max_Stage = 30;
+        Shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        var offer = Product(special, StageSpecial);
+        Assert.StartsWith(" : ", offer.m_remainTime!.Text);
+        offer.OnClick_BuyBtn();
+        var popup = _popup!;
+        Headless.Step();
+        Assert.True(popup.isEnter);
+        Assert.Equal(StageSpecial, popup.myShopDataBase?.Index);
+        Assert.True(popup.m_buyBtn!.Interactable);
+        Assert.Equal(0, Posts(StageSpecial));
+
+        Press(popup.m_buyBtn);
+        Settle();
+        Assert.Equal(1, Posts(StageSpecial));
+        // Its limit of one is reached: the popup shows it sold out and its button no longer buys.
+        Assert.True(popup.IsSoldOutShown);
+        Assert.False(popup.m_buyBtn.Interactable);
+        popup.OnClick_BuyBtn();
+        Settle();
+        Assert.Equal(1, Posts(StageSpecial));
+        Assert.True(Product(special, StageSpecial).IsSoldOutShown);
+        popup.OnClick_ExitBtn();
+        Assert.False(popup.isEnter);
+
+        // Another offer, two hours long, ends while its popup is open: the button shuts at once.
+        Shop.ShowSpecialPackagePopupDialog((ShopPackageSpecialData)Row(HourSpecial));
+        Assert.True(popup.isEnter && popup.m_buyBtn.Interactable);
+        TimeManager.Instance.Current_TimeStamp += 3 * 3600;
+        Shop.InitOtherIntervalContent(V2Enum_IntervalType.Hour);
+        Assert.False(Shop.IsOnOffer(Row(HourSpecial)));
+        Assert.False(popup.m_buyBtn.Interactable);
+        popup.OnClick_BuyBtn();
+        Settle();
+        Assert.Equal(0, Posts(HourSpecial));
+    }
+
+    [Fact]
+    public void The_rotation_popup_lists_today_s_packages_and_a_bought_one_shows_sold_out()
+    {
+        StartSession();
+        LoadShop();
+        Assert.NotNull(Shop.TodayRotateGroupData);
+        Shop.ShowedRotateGroupData = true;
+        Shop.ShowToDayBuyRotateGroupDialog();
+        var rotate = _rotate!;
+        Assert.True(rotate.isEnter);
+        var shown = rotate.Elements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(Shop.TodayRotateGroupData!.ShopPackageRelayDatas.Select(r => r.Index), shown.Select(e => e.m_shopDataBase!.Index));
+        var first = shown[0];
+        Press(first.m_buyBtn!);
+        Settle();
+        Assert.Equal(1, Posts(first.m_shopDataBase!.Index));
+        Assert.True(first.IsSoldOutShown);
+    }
+}

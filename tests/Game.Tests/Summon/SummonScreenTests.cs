@@ -1,0 +1,130 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Tables;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Summon;
+
+/// <summary>The summon tab, the result popup and the rates popup on the shipped summon charts, pressed as a player would.</summary>
+public sealed class SummonScreenTests : TablesTest
+{
+    private const int Dia = (int)V2Enum_Point.Dia;
+
+    public SummonScreenTests()
+    {
+        UseShippedData();
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        TheBackEnd_GameChart.LoadShippedCharts(Host);
+        TableManager.Instance.LoadBuildEnvironment();
+        Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+        RunRoutine(TableManager.Instance.Load());
+        SummonOperator.Random = new Random(7);
+        SummonManager.Instance.InitSummonContent();
+        _ = UIManager.Instance;
+        SummonFeature.Wiring.RegisterTemplates(Host);
+    }
+
+    private T Load<T>() where T : IDialog
+    {
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), typeof(T).Name + " was not delivered");
+        var dialog = delivered!.GetComponent<T>()!;
+        dialog.Load();
+        return dialog;
+    }
+
+    private void Press(Selectable control)
+    {
+        Headless.Step();
+        Assert.True(control.Rect.WasDrawn && control.Interactable, control.SceneObject.Name + " is not drawn or not usable");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private static double Held(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);
+
+    [Fact]
+    public void A_single_and_a_multiple_summon_pay_show_their_cards_and_raise_the_summon_level()
+    {
+        var summon = Load<ShopSummonDialog>();
+        var result = Load<ShopSummonResultPopupDialog>();
+        summon.Enter();
+        var weapon = summon.m_uIShopSummonElements_Dic[V2Enum_SummonType.SummonCharacterWeapon];
+        Assert.Equal(new[] { V2Enum_SummonType.SummonCharacterWeapon, V2Enum_SummonType.SummonCharacterArmor, V2Enum_SummonType.SummonCharacterAccessory, V2Enum_SummonType.SummonCharacterSkill },
+            summon.m_uIShopSummonElements_Dic.Keys);
+        Assert.Equal("Lv.1", weapon.LevelText);
+        var costs = SummonOperator.GetSummonData(V2Enum_SummonType.SummonCharacterWeapon)!.SummonCostDatas;
+        var first = weapon.m_summonBtn_List[0];
+        // Nothing to pay with: the price buttons are greyed and refuse.
+        Assert.False(first.summonBtn!.Interactable);
+
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 100_000);
+        Assert.True(first.summonBtn.Interactable);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "x{0}", costs[0].SummonCostParam3), first.summonTitle!.Text);
+        var before = Held(Dia);
+        Press(first.summonBtn);
+        SummonManager.Instance.ChangeReadySummon(); // the save's answer
+        Assert.Equal(before - costs[0].SummonCostParam2, Held(Dia));
+        Assert.True(result.isEnter);
+        Assert.Equal(costs[0].SummonCostParam3, result.m_uIGlobalGoodsRewardIconElements.Count);
+        // The cards come one after the other; the draw-again panel only after the last.
+        Assert.True(result.IsRevealing);
+        Assert.True(result.ShownCards.Count() < costs[0].SummonCostParam3);
+        Assert.False(result.IsSummonAgainShown);
+        Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 600));
+        Assert.Equal(costs[0].SummonCostParam3, result.ShownCards.Count());
+        Assert.True(result.IsSummonAgainShown);
+        Assert.NotEqual("0/" + (SummonManager.Instance.GetNeedExp(V2Enum_SummonType.SummonCharacterWeapon)), weapon.GaugeText);
+
+        // The bigger press from the popup's own panel: the level rises once enough was drawn.
+        var again = result.m_summonBtnElement!;
+        var big = again.m_summonBtn_List.Last(b => b.summonBtn!.SceneObject.ActiveSelf);
+        var bigCost = big.summonCostData!;
+        var level = SummonManager.Instance.GetLevel(V2Enum_SummonType.SummonCharacterWeapon);
+        before = Held(Dia);
+        for (var i = 0; i < 6; i++)
+        {
+            big.OnClick_Btn();
+            SummonManager.Instance.ChangeReadySummon();
+        }
+        Assert.Equal(before - 6 * bigCost.SummonCostParam2, Held(Dia));
+        Assert.True(SummonManager.Instance.GetLevel(V2Enum_SummonType.SummonCharacterWeapon) > level);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", SummonManager.Instance.GetLevel(V2Enum_SummonType.SummonCharacterWeapon)), weapon.LevelText);
+
+        // The first close ends the show, the second closes the popup.
+        result.OnClick_ExitBtn();
+        Assert.True(result.isEnter && result.IsSummonAgainShown);
+        result.OnClick_ExitBtn();
+        Assert.False(result.isEnter);
+    }
+
+    [Fact]
+    public void The_rates_popup_lists_each_goods_kind_adding_up_to_a_hundred_percent_and_steps_only_to_levels_with_a_group()
+    {
+        var summon = Load<ShopSummonDialog>();
+        var rates = Load<ShopSummonPercentageDialog>();
+        summon.Enter();
+        Press(summon.m_uIShopSummonElements_Dic[V2Enum_SummonType.SummonCharacterSkill].m_viewPercent!);
+        Assert.True(rates.isEnter);
+        Assert.Equal(1, rates.m_currentLevel);
+        Assert.False(rates.m_prevBtn!.SceneObject.ActiveSelf);
+        Assert.NotEmpty(rates.Kinds);
+        foreach (var kind in rates.Kinds)
+        {
+            var sum = rates.Chances(kind).Sum(t => double.Parse(t.TrimEnd('%'), CultureInfo.InvariantCulture));
+            Assert.InRange(sum, 99.99, 100.01);
+        }
+        if (rates.m_nextBtn!.SceneObject.ActiveSelf)
+        {
+            Press(rates.m_nextBtn);
+            Assert.Equal(2, rates.m_currentLevel);
+            Assert.True(rates.m_prevBtn.SceneObject.ActiveSelf);
+        }
+    }
+}
