@@ -65,6 +65,7 @@ public sealed class ForgeShopScreenTests : ForgeTest
         Assert.False(Shows("Not a forge product"));
 
         var hammers = shop.m_elements[0];
+        for (var i = 0; i < 60; i++) Headless.Step(); // the list springs into place as it opens
         ClickCell(hammers.m_buyBtn!);
         Assert.Equal(200, Held(Gold));
         Assert.Equal(1, ShopManager.Instance.GetBuyCount(hammers.m_shopDataBase));

@@ -161,7 +161,7 @@ public sealed class InGameForgeCollectionPopupDialog : IDialog
 /// </summary>
 public sealed class UIForgeCollectionElement : Component
 {
-    public static readonly Color Registered = new(0, 1, 0, 1);
+    public static readonly Color Registered = Palette.ForgeCollected;
 
     public ForgeData? myForgeData;
     public int myLevel;

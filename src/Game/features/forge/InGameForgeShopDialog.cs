@@ -66,7 +66,6 @@ public sealed class InGameForgeShopDialog : IDialog
     protected override void OnEnter()
     {
         Refresh();
-        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1f;
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.CharacterForge_Shop);
     }
 
@@ -105,7 +104,7 @@ public sealed class InGameForgeShopDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.InGameForgeShopDialog);
         view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("forge/shop/title", "Forge Shop"), static () => { }, 1000, 1400);
+        var panel = view.TitledPanel(UiText.Get("forge/shop/title", "Forge Shop"), static () => { }, 1000, 1440);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
 
@@ -130,7 +129,7 @@ public sealed class InGameForgeShopDialog : IDialog
         m_chargeDia = dia.ScreenButton("ChargeDia", UiText.Get("forge/shop/buy", "Buy"), static () => { }, new RectF(45, 236, 360, 84), Palette.Button, 32);
 
         body.ScreenLabel("PackagesTitle", UiText.Get("forge/shop/packages", "Packages"), new RectF(0, 350, 920, 50), 36, Palette.Accent);
-        m_scroll = body.ScreenList("Packages", new RectF(0, 410, 920, 740), 16);
+        m_scroll = body.ScreenList("Packages", new RectF(0, 410, 920, 850), 16);
         m_elementRoot = m_scroll.Content!.SceneObject;
     }
 }
