@@ -25,19 +25,28 @@ public static class AllocationTracker
     public static long Begin() => GC.GetAllocatedBytesForCurrentThread() - s_nested;
 
     /// <summary>Adds what was allocated since <paramref name="begun"/>, less what inner calls counted.</summary>
-    public static void End(long begun, string who)
-    {
-        var now = GC.GetAllocatedBytesForCurrentThread();
-        var own = now - s_nested - begun;
-        if (own <= 0) return;
-        s_bytes[who] = s_bytes.GetValueOrDefault(who) + own;
-        s_nested += own;
-    }
+    public static void End(long begun, string who) => Add(Own(begun), who);
 
     public static void End(long begun, Type who)
     {
+        // The count is read before the name is looked up, so the tracker's own bookkeeping is never counted.
+        var own = Own(begun);
+        if (own <= 0) return;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         if (!s_names.TryGetValue(who, out var name)) s_names[who] = name = who.FullName ?? who.Name;
-        End(begun, name);
+        s_nested += GC.GetAllocatedBytesForCurrentThread() - before;
+        Add(own, name);
+    }
+
+    private static long Own(long begun) => GC.GetAllocatedBytesForCurrentThread() - s_nested - begun;
+
+    private static void Add(long own, string who)
+    {
+        if (own <= 0) return;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s_bytes[who] = s_bytes.GetValueOrDefault(who) + own;
+        // What the entry itself allocated is left out of every enclosing call too.
+        s_nested += own + (GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     public static void Reset()
