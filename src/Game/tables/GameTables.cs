@@ -17,7 +17,7 @@ public static class GameTables
         new MonsterLocalTable(),
         new MonsterSkillLocalTable(),
         .. GearFeature.Wiring.CreateChartTables(),
-        new CharacterSkinLocalTable(),
+        .. SkinsFeature.Wiring.CreateChartTables(),
         new StatLocalTable(),
         new CutSceneLocalTable(),
         new CharacterBaseStatLocalTable(),

@@ -26,7 +26,7 @@ public sealed class CharacterGearDialog : IDialog
     public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
     public SceneObject? m_gearRingRoot;
     public readonly List<Button> m_exitBtn = new();
-    public Button? m_allLvUpBtn, m_allEquipBtn, m_gearTabBtn, m_skillTabBtn, m_trainingTabBtn, m_fameTabBtn;
+    public Button? m_allLvUpBtn, m_allEquipBtn, m_gearTabBtn, m_skillTabBtn, m_trainingTabBtn, m_fameTabBtn, m_skinBtn;
     public Label? m_playerName, m_playerBattlePower, m_statText, m_weaponName;
     public Image? m_heroWeapon;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
@@ -150,6 +150,13 @@ public sealed class CharacterGearDialog : IDialog
         RequestDialogEnter(nameof(UISibling.InGameTrainingDialog));
     }
 
+    /// <summary>The skins button: the skin screen opens over the gear screen.</summary>
+    public void OnClick_Skin()
+    {
+        if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterSkinDialog))) return;
+        RequestDialogEnter(nameof(UISibling.CharacterSkinDialog));
+    }
+
     /// <summary>The fame tab: opens the fame screen once fame is unlocked (the quick link says why not otherwise).</summary>
     public void OnClick_FameTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterFame);
 
@@ -222,6 +229,8 @@ public sealed class CharacterGearDialog : IDialog
         m_heroWeapon.RaycastTarget = false;
         m_heroWeapon.PreserveAspect = true;
         m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
+        m_skinBtn = hero.SceneObject.ScreenButton("Skins", UiText.Get("characterGear/ui/skinBtn", "Skins"), OnClick_Skin, new RectF(340, 10, 150, 64), Palette.Button, 30);
+        UIRedDotElement.Attach(m_skinBtn, ContentDetailList.CharacterSkin);
 
         for (var i = 0; i < SlotKinds.Length; i++)
         {

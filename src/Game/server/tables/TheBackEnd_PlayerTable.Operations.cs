@@ -15,6 +15,7 @@ public static partial class TheBackEnd_PlayerTable
             HeroDefs(),
             TrainingFeature.Wiring.PlayerTables(),
             ForgeFeature.Wiring.PlayerTables(),
+            SkinsFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),
