@@ -12,6 +12,7 @@ public static partial class DungeonModeRegistry
     {
         RegisterStageTowers(manager);
         RegisterGeneralDungeons(manager);
+        RegisterEventDungeons(manager);
         RegisterArena(manager);
     }
 
@@ -20,6 +21,9 @@ public static partial class DungeonModeRegistry
 
     /// <summary>The soul-stone and hell dungeons.</summary>
     static partial void RegisterGeneralDungeons(DungeonManager manager);
+
+    /// <summary>The event boss dungeons scored by damage.</summary>
+    static partial void RegisterEventDungeons(DungeonManager manager);
 
     /// <summary>The ally arena's battle.</summary>
     static partial void RegisterArena(DungeonManager manager);
