@@ -225,7 +225,7 @@ namespace Korvane.UI
             body.TextAt("DeckTitle", new RectF(0, 140, 920, 50), 34, Palette.Text).Text = UiText.Get("allyArena/ui/deck", "Arena deck (tap to edit)");
             for (var i = 0; i < AllyArenaManager.SlotCount; i++)
             {
-                var slot = body.ButtonAt("Slot" + (i + 1), UiText.Get("allyArena/ui/emptySlot", "Empty"), new RectF(i * 184, 200, 172, 190), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.MenuButton, 28);
+                var slot = body.ButtonAt("Slot" + (i + 1), UiText.Get("allyArena/ui/emptySlot", "Empty"), new RectF(i * 184, 200, 172, 190), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Panel, 28);
                 m_uIAllySlotElements.Add(slot);
             }
             onceRewardText = body.TextAt("OnceReward", new RectF(0, 420, 640, 80), 30, Palette.Text);
@@ -327,14 +327,14 @@ namespace Korvane.UI
                 if (i == m_allyRows.Count)
                 {
                     var at = i;
-                    var row = m_listContent.Button("Ally" + i, " ", () => SelectAlly(m_shown[at]), Palette.PanelLight, 30).Preferred(height: 110);
+                    var row = m_listContent.Button("Ally" + i, " ", () => SelectAlly(m_shown[at]), Palette.Panel, 30).Preferred(height: 110);
                     m_allyRows.Add(row);
                 }
                 var a = m_shown[i];
                 m_allyRows[i].SceneObject.SetActive(true);
                 var mark = arena.IsEquipState(a) ? UiText.Get("allyArena/ui/inDeck", " [deck]") : "";
                 m_allyRows[i].SetLabel(string.Format(CultureInfo.InvariantCulture, "{0}  Lv {1}  ★{2}{3}", AllyArenaScreens.AllyName(a), a.Level, a.Star, mark));
-                if (m_allyRows[i].TargetGraphic is { } g) g.SetColor(ReferenceEquals(a, m_selected) ? Palette.Choice : Palette.PanelLight);
+                if (m_allyRows[i].TargetGraphic is { } g) g.SetColor(ReferenceEquals(a, m_selected) ? Palette.Choice : Palette.Panel);
             }
             for (var i = m_shown.Count; i < m_allyRows.Count; i++) m_allyRows[i].SceneObject.SetActive(false);
         }
@@ -348,7 +348,7 @@ namespace Korvane.UI
             for (var i = 0; i < AllyArenaManager.SlotCount; i++)
             {
                 var slot = i + 1;
-                m_slots.Add(body.ButtonAt("Slot" + slot, " ", new RectF(i * 184, 0, 172, 190), () => OnClick_Slot(slot), Palette.MenuButton, 28));
+                m_slots.Add(body.ButtonAt("Slot" + slot, " ", new RectF(i * 184, 0, 172, 190), () => OnClick_Slot(slot), Palette.Panel, 28));
             }
             body.TextAt("Hint", new RectF(0, 200, 920, 60), 28, Palette.TextDim).Text = UiText.Get("allyArena/ui/formationHint", "Pick an ally, then a slot. A slot with nothing picked is emptied.");
             var list = body.ScreenList("Allies", new RectF(0, 270, 920, 1150), 8);

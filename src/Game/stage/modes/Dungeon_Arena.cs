@@ -107,7 +107,8 @@ public sealed class Dungeon_Arena : Dungeon_Base
         playArena = false;
         endArena = false;
         m_timer.Set(m_fadeTime, StartDirection);
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
+        // The dungeon cover: true lifts it from the field, false puts it over the field.
+        GlobalContent.DoDungeonFade(true, m_fadeTime);
     }
 
     public void StartDirection() => m_timer.Set(m_startDirectionTime, PlayArena);
@@ -196,7 +197,7 @@ public sealed class Dungeon_Arena : Dungeon_Base
     public void ExitArena()
     {
         isResultWaitTime = false;
-        GlobalContent.DoDungeonFade(true, m_fadeTime);
+        GlobalContent.DoDungeonFade(false, m_fadeTime);
         m_timer.Set(m_fadeTime, () =>
         {
             if (Arena.CanAutoArena())
