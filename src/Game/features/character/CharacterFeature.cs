@@ -1,0 +1,14 @@
+using Korvane.Engine;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>The hero menu as the central lists see it: the tab bar that the Hero button opens over the hero screens.</summary>
+public sealed class CharacterFeature : GameFeature
+{
+    public static readonly CharacterFeature Wiring = new();
+
+    public override IEnumerable<string> InGameDialogs => [nameof(CharacterContentNavBarDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterContentNavBarDialog>(host, false);
+}
