@@ -167,7 +167,7 @@ public sealed class DataLoadContent : IContent
         new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
         .. AlliesFeature.Wiring.ContentInits(),
         new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
-        new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
+        .. RunesFeature.Wiring.ContentInits(),
         new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
         new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
         .. SummonFeature.Wiring.ContentInits(),

@@ -3,9 +3,9 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: skins, jewellery, runes, mastery, traits, berserker mode
+// Hero, ally and dungeon tables: skins, jewellery, mastery, traits, berserker mode
 // (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
-// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's).
+// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's, runes RunesFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
@@ -23,10 +23,6 @@ public static partial class TheBackEnd_PlayerTable
             .Column("AllyEquipJewelryInfo", v => AllyJewelryContainer.SetJewelrySlotDeSerializeString(v))
             .Column("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
             .Column("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
-
-        yield return new PlayerTableDef("PlayerRuneInfo", "InsertPlayerRuneInfoTable()", GetPlayerRuneParam)
-            .Guarded("RuneInfo", v => RuneContainer.SetRuneInfoDeSerializeString(v))
-            .Column("RuneEquipInfo", v => RuneContainer.SetRuneEquipDeSerializeString(v));
 
         yield return new PlayerTableDef("PlayerMasteryInfo", "InsertPlayerMasteryInfoTable()", GetPlayerMasteryParam)
             .Column("MasteryInfo", v => MasteryContainer.SetDeSerializeString(v));
@@ -69,10 +65,6 @@ public static partial class TheBackEnd_PlayerTable
         .Add("AllyEquipJewelryInfo", AllyJewelryContainer.GetJewelrySlotSerializeString())
         .Add("AllyJewelryMaxStorage", AllyJewelryContainer.JewelryMaxStorage)
         .Add("JewelryValuePatch", AllyJewelryContainer.JewelryValuePatch);
-
-    public static BackendParam GetPlayerRuneParam() => new BackendParam()
-        .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
-        .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
 
     public static BackendParam GetPlayerMasteryParam() => new BackendParam()
         .Add("MasteryInfo", MasteryContainer.GetSerializeString());

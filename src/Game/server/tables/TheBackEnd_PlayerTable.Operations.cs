@@ -14,6 +14,7 @@ public static partial class TheBackEnd_PlayerTable
             EconomyDefs(),
             HeroDefs(),
             TrainingFeature.Wiring.PlayerTables(),
+            RunesFeature.Wiring.PlayerTables(),
             ForgeFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
