@@ -47,7 +47,7 @@ public static class GameTables
         .. EventPassFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
-        new BerserkerLocalTable(),
+        .. BerserkerFeature.Wiring.CreateChartTables(),
         new AllyArenaLocalTable(),
         new LuckyRouletteLocalTable(),
         new GuildLocalTable(),

@@ -183,7 +183,7 @@ public sealed class DataLoadContent : IContent
         new("ClanManager.InitClanContent", () => ClanManager.Instance.InitClanContent()),
         .. NoticeFeature.Wiring.ContentInits(),
         new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
-        new("BerserkerManager.InitBerserkerContent", () => BerserkerManager.Instance.InitBerserkerContent()),
+        .. BerserkerFeature.Wiring.ContentInits(),
         new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
         .. EventPassFeature.Wiring.ContentInits(),
         .. RotationEventFeature.Wiring.ContentInits(),

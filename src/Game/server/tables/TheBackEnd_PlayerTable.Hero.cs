@@ -3,9 +3,9 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: skins, jewellery, mastery, traits, berserker mode
+// Hero, ally and dungeon tables: skins, jewellery, mastery, traits
 // (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
-// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's, runes RunesFeature's).
+// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's, runes RunesFeature's, berserker mode BerserkerFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
@@ -34,10 +34,6 @@ public static partial class TheBackEnd_PlayerTable
                 TraitContainer.SetDeSerializeString(v);
             })
             .Column("TraitSlotPage", v => TraitContainer.TraitSlotPage = v.ToInt());
-
-        yield return new PlayerTableDef("PlayerBerserkerModeInfo", "InsertPlayerBerserkerModeInfoTable()", GetPlayerBerserkerModeParam)
-            .Column("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
-            .Column("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
     }
 
     /// <summary>Reads a difficulty record column afresh (the map is emptied first).</summary>
@@ -87,8 +83,4 @@ public static partial class TheBackEnd_PlayerTable
             .Add("TraitInfo", TraitContainer.GetSerializeString())
             .Add("TraitSlotPage", TraitContainer.TraitSlotPage);
     }
-
-    public static BackendParam GetPlayerBerserkerModeParam() => new BackendParam()
-        .Add("SlotLevel", BerserkerContainer.GetSerializeString())
-        .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
 }

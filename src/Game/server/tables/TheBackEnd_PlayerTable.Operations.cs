@@ -15,6 +15,7 @@ public static partial class TheBackEnd_PlayerTable
             HeroDefs(),
             TrainingFeature.Wiring.PlayerTables(),
             RunesFeature.Wiring.PlayerTables(),
+            BerserkerFeature.Wiring.PlayerTables(),
             ForgeFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
