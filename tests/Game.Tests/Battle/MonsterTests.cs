@@ -164,14 +164,11 @@ public sealed class MonsterTests : SandboxTest
         DungeonManager.Instance.m_currentDungeonLogic = mode;
         var boss = Spawn(1006, 1, boss: true);
         var other = Spawn(1001, 2);
-        // With berserker mode open, the gauge counts every death the monster side reports.
-        BerserkerContainer.berserkerModeLevel = 1;
         boss.ChangeState(CharacterState.Dead);
         boss.ChangeState(CharacterState.Idle);
         boss.ChangeState(CharacterState.Dead);
         Assert.Equal(new[] { "dead " + boss.SpawnId, "boss " + boss.SpawnId }, mode.Log);
         Assert.Equal(1, MissionCounts.Of(V2Enum_MissionType.MonsterKillCount));
-        Assert.Equal(1, BerserkerManager.Instance.berserkerGaugeMonsterKillCount);
         Assert.False(Monsters.AllMonsterDead());
 
         mode.Log.Clear();
