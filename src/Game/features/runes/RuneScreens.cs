@@ -376,7 +376,8 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.CharacterRuneDialog);
-            var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
+            // The rune screen is a tab of the ally screens: it fills their tab area under the ally bar.
+            var panel = view.ScreenPanel("Panel", AllyContentNavBarDialog.TabArea, Palette.Panel);
             panel.RaycastTarget = true;
             var root = panel.SceneObject;
             root.ScreenLabel("Title", UiText.Get("rune/ui/title", "Runes"), new RectF(40, 16, 600, 84), 52, Palette.Accent);
