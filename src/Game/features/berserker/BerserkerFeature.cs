@@ -20,7 +20,7 @@ public sealed class BerserkerFeature : GameFeature
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {
         yield return new PlayerTableDef(Define.PlayerBerserkerModeInfoTable, "InsertPlayerBerserkerModeInfoTable()", GetPlayerBerserkerModeParam)
-            .Guarded("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
+            .Column("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
             .Column("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
     }
 

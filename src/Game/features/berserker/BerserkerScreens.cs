@@ -651,7 +651,7 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.InGameBerserkerModeDialog);
-            m_gaugeBtn = view.ScreenButton("BerserkerGauge", "", OnClick_Gauge, new RectF(900, 380, 150, 150), Palette.Panel, 30);
+            m_gaugeBtn = view.ScreenButton("BerserkerGauge", "", OnClick_Gauge, new RectF(910, 590, 150, 150), Palette.Panel, 30);
             var root = m_gaugeBtn.SceneObject;
             if (root.Find("Label") is { } caption) caption.SetActive(false);
             m_activeGroup = root.Box("Active", new RectF(-6, -6, 162, 162), Palette.Berserk, 0.5f, 0.2f).SceneObject;

@@ -28,7 +28,7 @@ public sealed class RunesFeature : GameFeature
                 RuneContainer.ClearRuneInfo();
                 RuneContainer.SetRuneInfoDeSerializeString(v);
             })
-            .Guarded("RuneEquipInfo", v =>
+            .Column("RuneEquipInfo", v =>
             {
                 RuneContainer.ClearRuneEquip();
                 RuneContainer.SetRuneEquipDeSerializeString(v);
