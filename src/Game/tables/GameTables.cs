@@ -48,7 +48,7 @@ public static class GameTables
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         .. BerserkerFeature.Wiring.CreateChartTables(),
-        new AllyArenaLocalTable(),
+        .. AllyArenaFeature.Wiring.CreateChartTables(),
         new LuckyRouletteLocalTable(),
         new GuildLocalTable(),
         new GuildRaidLocalTable(),
