@@ -9,7 +9,8 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The hero menu's tab bar, opened by the Hero button: gear, skills, training, fame, mastery and traits.
+/// The hero menu's tab bar, opened by the Hero button: gear, skills, training, fame, mastery and traits,
+/// with shortcuts to the rune and berserker screens of the other menus.
 /// A marker glides to the chosen tab, the bar titles the content, and the chosen tab's screen opens under
 /// the bar; the bar remembers its tab while closed and reopens that tab's screen. Tabs whose screen the
 /// game does not have are not offered.
@@ -26,7 +27,15 @@ public sealed class CharacterContentNavBarDialog : IDialog
         (ContentDetailList.CharacterTrait, "character/trait", "Traits", nameof(UISibling.CharacterTraitDialog)),
     };
 
+    /// <summary>Shortcuts at the end of the bar to hero screens that live in other menus (they open through the quick link, which tells a locked one's condition).</summary>
+    public static readonly (ContentDetailList Link, string Key, string Fallback)[] Links =
+    {
+        (ContentDetailList.AllyRune, "characterGear/ui/runeTab", "Runes"),
+        (ContentDetailList.ClanBerserker, "characterGear/ui/berserkerTab", "Berserker"),
+    };
+
     public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
+    public readonly List<(ContentDetailList Link, Button Button)> m_linkElements = new();
     public SceneObject? m_navDirectionObj;
     public Label? m_navContentName;
     public float m_navMoveDuration = 0.3f;
@@ -43,6 +52,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
     {
         if (m_navDirectionObj is null) BuildView();
         foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnTab(id));
+        foreach (var (link, button) in m_linkElements) button.OnClick.AddListener(() => UIQuickLinkManager.Instance.ShowQuickLink(link));
         OnClick(ContentDetailList.CharacterGear);
         Message.AddListener<SetCharacterContentNavBarStateMsg>(SetCharacterContentNavBarState);
     }
@@ -53,7 +63,9 @@ public sealed class CharacterContentNavBarDialog : IDialog
     {
         // A tab is offered only when its screen exists; the tabs left share the bar.
         var shown = m_characterNavBarElements.Where(e => HasScreen(e.Id)).ToList();
-        var width = 1040f / Math.Max(1, shown.Count);
+        var width = 1040f / Math.Max(1, shown.Count + m_linkElements.Count);
+        for (var i = 0; i < m_linkElements.Count; i++)
+            m_linkElements[i].Button.At(Anchor.TopLeft, width * (shown.Count + i) + 6, 8).Size(width - 12, 104);
         foreach (var (id, button) in m_characterNavBarElements)
         {
             var place = shown.FindIndex(e => e.Id == id);
@@ -180,6 +192,11 @@ public sealed class CharacterContentNavBarDialog : IDialog
                 _ => null,
             };
             m_characterNavBarElements.Add((id, button));
+        }
+        foreach (var (link, key, fallback) in Links)
+        {
+            var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.ButtonAlt.WithAlpha(0.6f), 28);
+            m_linkElements.Add((link, button));
         }
         marker.SceneObject.SetAsLastSibling();
         marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;
