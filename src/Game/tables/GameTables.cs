@@ -20,7 +20,7 @@ public static class GameTables
         .. SkinsFeature.Wiring.CreateChartTables(),
         new StatLocalTable(),
         new CutSceneLocalTable(),
-        new CharacterBaseStatLocalTable(),
+        .. CharacterFeature.Wiring.CreateChartTables(),
         .. TrainingFeature.Wiring.CreateChartTables(),
         new PointLocalTable(),
         new BoxLocalTable(),

@@ -3,10 +3,15 @@ using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The hero menu as the central lists see it: the tab bar that the Hero button opens over the hero screens.</summary>
+/// <summary>
+/// The hero's base and the hero menu as the central lists see it: the chart "CharacterBaseStat" (the
+/// hero's stats before anything adds to them) and the tab bar that the Hero button opens over the hero screens.
+/// </summary>
 public sealed class CharacterFeature : GameFeature
 {
     public static readonly CharacterFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new CharacterBaseStatLocalTable()];
 
     public override IEnumerable<string> InGameDialogs => [nameof(CharacterContentNavBarDialog)];
 
