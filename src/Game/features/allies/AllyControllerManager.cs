@@ -38,8 +38,15 @@ namespace Korvane.Managers
 
         public AllyState CurrentState => m_allyState;
 
-        /// <summary>Whether the current mode uses allies: while it does not, a newly shown ally joins the shown list without entering the field.</summary>
-        public bool IsUseAlly { get; private set; } = true;
+        // Allies placed before any mode used allies (the formation is built while the game loads, before the
+        // battle's looks are ready): their units are made when a mode first uses allies.
+        private readonly List<PlayerV3AllyInfo> m_pendingShow = new();
+
+        /// <summary>
+        /// Whether the current mode uses allies (none has at start): while it does not, a newly shown ally joins
+        /// the formation's allies without entering the field.
+        /// </summary>
+        public bool IsUseAlly { get; private set; }
 
         private float Now => (float)Host.Time.Time;
 
@@ -73,6 +80,7 @@ namespace Korvane.Managers
         /// <summary>Shows an ally on a fixed anchor (1-based), for fields set up without a formation.</summary>
         public AllyControllerBase? ShowAllyOnSlot(PlayerV3AllyInfo record, int slot)
         {
+            IsUseAlly = true;
             m_fixedAnchor[record] = slot;
             ShowAlly(record);
             return GetAlly(record);
@@ -116,7 +124,13 @@ namespace Korvane.Managers
         /// <summary>Brings an ally into the fight on its anchor (a dead ally waiting to respawn comes back through the countdown).</summary>
         public void ShowAlly(PlayerV3AllyInfo? allyData)
         {
-            if (allyData is null || GetAllyController(allyData) is not { } unit) return;
+            if (allyData is null) return;
+            if (!IsUseAlly && GetAlly(allyData) is null)
+            {
+                if (!m_pendingShow.Contains(allyData)) m_pendingShow.Add(allyData);
+                return;
+            }
+            if (GetAllyController(allyData) is not { } unit) return;
             var shown = m_showAllyControllerDatas.Contains(unit);
             if (!m_deadAlly_Dic.ContainsKey(allyData))
             {
@@ -131,6 +145,7 @@ namespace Korvane.Managers
         /// <summary>Takes an ally out of the fight; a pending respawn runs out on its own and then only removes the portrait.</summary>
         public void HideAlly(PlayerV3AllyInfo? allyData)
         {
+            if (allyData is not null) m_pendingShow.Remove(allyData);
             if (GetAlly(allyData) is not { } unit) return;
             unit.HideAlly();
             unit.SceneObject.SetActive(false);
@@ -140,6 +155,7 @@ namespace Korvane.Managers
         /// <summary>Removes the ally's unit for good.</summary>
         public void DestroyAlly(PlayerV3AllyInfo? allyData)
         {
+            if (allyData is not null) m_pendingShow.Remove(allyData);
             if (allyData is null || !m_allyController_Dic.TryGetValue(allyData, out var unit)) return;
             if (m_deadAlly_Dic.Remove(allyData)) SendRemovePortrait(allyData);
             Forget(allyData, unit);
@@ -249,6 +265,12 @@ namespace Korvane.Managers
         {
             IsUseAlly = true;
             ClearRespawns();
+            foreach (var record in m_pendingShow.ToList())
+            {
+                // An ally whose unit cannot be made is skipped; the others still come.
+                if (GetAllyController(record) is { } unit && !m_showAllyControllerDatas.Contains(unit)) m_showAllyControllerDatas.Add(unit);
+            }
+            m_pendingShow.Clear();
             foreach (var unit in LiveShown()) Enter(unit.MyAllyData, unit, stopWhenNone: false);
         }
 
