@@ -271,7 +271,9 @@ public sealed class AllyFormationSlotTests : AlliesTest
         Slots.UnEquipSkill(2, false); // the cleric leaves the formation while it waits
         Headless.Run(60 * 5);
         Assert.InRange(remain[ranger], Define.AllyRegenInterval - 5.2f, Define.AllyRegenInterval - 4.8f);
-        Assert.True(StepUntil(() => removed.Count == 2, 60 * 10));
+        Assert.Empty(removed);
+        for (var frame = 0; frame < 60 * 10 && removed.Count < 2; frame++) Headless.Step();
+        Assert.Equal(2, removed.Count);
         Assert.True((float)Host.Time.Time > died + Define.AllyRegenInterval);
         Assert.Equal(new PlayerV3AllyInfo?[] { ranger }, Fighting());
         var unit = Units.GetAlly(ranger)!;

@@ -116,6 +116,8 @@ namespace Korvane.Managers
         private void Enter(PlayerV3AllyInfo? record, AllyControllerBase unit, bool stopWhenNone)
         {
             if (record is not null) PlaceOnAnchor(record, unit);
+            // A unit still on the field is taken off first (its hit flash and skills end), so it enters afresh.
+            if (unit.SceneObject.ActiveSelf) unit.HideAlly();
             unit.SceneObject.SetActive(true);
             unit.ShowAlly();
             FollowState(unit, stopWhenNone);
@@ -134,10 +136,12 @@ namespace Korvane.Managers
             var shown = m_showAllyControllerDatas.Contains(unit);
             if (!m_deadAlly_Dic.ContainsKey(allyData))
             {
-                // A unit already on the field is taken off first, so showing it again starts it afresh.
-                if (shown && unit.SceneObject.ActiveSelf) unit.HideAlly();
                 if (IsUseAlly) Enter(allyData, unit, stopWhenNone: false);
-                else unit.SceneObject.SetActive(false);
+                else
+                {
+                    if (unit.SceneObject.ActiveSelf) unit.HideAlly();
+                    unit.SceneObject.SetActive(false);
+                }
             }
             if (!shown) m_showAllyControllerDatas.Add(unit);
         }

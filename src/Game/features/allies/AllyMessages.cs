@@ -91,4 +91,10 @@ namespace Korvane.Event
     {
         public Action<List<AllyJewelryInfo>>? SelectedCallBack;
     }
+
+    /// <summary>Chooses which storage the storage extension popup enlarges (allies or ally jewellery).</summary>
+    public sealed class SetStorageExtensionPopupDialogMsg : Message
+    {
+        public ContentDetailList contentDetailList;
+    }
 }
