@@ -2,6 +2,8 @@ using Korvane.Contents;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.UI;
+using Korvane.Engine;
 
 namespace Korvane;
 
@@ -39,6 +41,13 @@ public sealed class AlliesFeature : GameFeature
             .Column("AllySlotPage", v => AllyV3Container.AllySlotPage = v.ToInt())
             .Column("AllyMaxStorage", v => AllyV3Container.AllyMaxStorage = v.ToInt())
             .Column("AllyComposeExp", v => AllyV3Container.AllyComposeExp = v.ToInt());
+    }
+
+    public override IEnumerable<string> InGameDialogs => [nameof(AllyJewelryDetailDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<AllyJewelryDetailDialog>(host, true);
     }
 
     public override IEnumerable<FeatureInit> ContentInits() =>

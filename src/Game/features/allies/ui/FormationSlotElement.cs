@@ -117,7 +117,7 @@ namespace Korvane.UI
                 m_allyLv.SceneObject.SetActive(m_setAllyDetailInfo);
                 if (m_setAllyDetailInfo) m_allyLv.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", playerV3AllyInfo.Level);
             }
-            if (m_allyIcon is not null) m_allyIcon.Sprite = allies.GetAllySprite(playerV3AllyInfo);
+            if (m_allyIcon is not null) m_allyIcon.Sprite = JewelryLook.AllySprite(playerV3AllyInfo);
             if (m_allyEquipedParticle is not null)
             {
                 m_allyEquipedParticle.SetActive(false);
