@@ -66,19 +66,6 @@ namespace Korvane.Event
         public PlayerV3AllyInfo? playerV3AllyInfo;
     }
 
-    /// <summary>A dead ally waits to respawn; sent every frame with the seconds left.</summary>
-    public sealed class SetAllyStatePortrait_DeadMsg : Message
-    {
-        public PlayerV3AllyInfo? PlayerV3AllyInfo;
-        public float RemainRespawnTime;
-    }
-
-    /// <summary>The ally no longer waits to respawn.</summary>
-    public sealed class RemoveAllyStatePortrait_DeadMsg : Message
-    {
-        public PlayerV3AllyInfo? PlayerV3AllyInfo;
-    }
-
     /// <summary>Fills the jewellery screen: the ally whose slots it shows and the slot asked for.</summary>
     public sealed class SetJewelryDetailViewMsg : Message
     {
@@ -90,11 +77,5 @@ namespace Korvane.Event
     public sealed class SetGradeSelectJewelryPopupMsg : Message
     {
         public Action<List<AllyJewelryInfo>>? SelectedCallBack;
-    }
-
-    /// <summary>Chooses which storage the storage extension popup enlarges (allies or ally jewellery).</summary>
-    public sealed class SetStorageExtensionPopupDialogMsg : Message
-    {
-        public ContentDetailList contentDetailList;
     }
 }
