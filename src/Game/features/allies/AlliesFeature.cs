@@ -49,13 +49,14 @@ public sealed class AlliesFeature : GameFeature
     ];
 
     /// <summary>The formation and jewellery dialogs the ally screens open.</summary>
-    public static readonly string[] FormationAndJewelryDialogs = [nameof(AllyJewelryDetailDialog)];
+    public static readonly string[] FormationAndJewelryDialogs = [nameof(AllyFormationDetailDialog), nameof(AllyJewelryDetailDialog)];
 
     public override IEnumerable<string> InGameDialogs => AllyScreens.Dialogs.Concat(FormationAndJewelryDialogs);
 
     public override void RegisterTemplates(GameHost host)
     {
         AllyScreens.Register(host);
+        MissionScreens.Register<AllyFormationDetailDialog>(host, true);
         MissionScreens.Register<AllyJewelryDetailDialog>(host, true);
     }
 
