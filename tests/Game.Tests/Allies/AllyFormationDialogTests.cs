@@ -94,7 +94,7 @@ public sealed class AllyFormationDialogTests : ShippedGameTest
         _notices.Clear();
         TapCard(dialog, second);
         TapSlot(dialog, 1);
-        Assert.Equal("An ally of this kind is already in the formation.", Assert.Single(_notices));
+        Assert.Equal("An ally of that kind already stands in the deck.", Assert.Single(_notices));
         Assert.Null(Slots.GetSlotAlly(1));
 
         // A second tap on the card clears the selection, and a tap on a filled slot then empties it.

@@ -131,7 +131,7 @@ namespace Korvane.UI
                 }
                 else if (slots.IsEquipedEqualKind(selected))
                 {
-                    GlobalContent.ShowGlobalNotice(UiText.Get("error/allyDeposit/double", "An ally of this kind is already in the formation."));
+                    GlobalContent.ShowGlobalNotice(UiText.Get("error/allyDeposit/double", "An ally of that kind already stands in the deck."));
                     return;
                 }
             }
