@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 using Korvane.UI.Event;
 
 namespace Korvane.Game.Tests.Allies;
@@ -279,5 +280,41 @@ public sealed class AllyFormationSlotTests : AlliesTest
         var unit = Units.GetAlly(ranger)!;
         Assert.Equal(unit.MaxHP, unit.CurrentHP);
         Assert.Same(InGamePositionContainer.Instance.GetAllyPos(1), unit.MyRoot);
+    }
+
+    [Fact]
+    public void A_slot_widget_shows_its_state_its_ally_and_the_respawn_countdown()
+    {
+        StartEmpty();
+        var ranger = Grant(Ranger, 7);
+        var widget = UIAllySlotElement.Build(new SceneObject(Host, "Root"), 170);
+        var cases = new (CharacterSlotState State, bool Add, bool Lock)[]
+        {
+            (CharacterSlotState.LockSlot, false, true),
+            (CharacterSlotState.AddSlot, true, false),
+            (CharacterSlotState.OpenSlot, true, false),
+        };
+        foreach (var (state, add, locked) in cases)
+        {
+            widget.SetState(state);
+            Assert.Equal((state, add, locked), (widget.GetSlotState(), widget.m_allySlotState_Add!.ActiveSelf, widget.m_allySlotState_Lock!.ActiveSelf));
+        }
+        Assert.True(widget.m_unLockParticle!.ActiveSelf); // an added slot that opens plays its unlock look
+
+        widget.SetAlly(ranger);
+        Assert.Same(ranger, widget.ShownAlly);
+        Assert.Equal("Lv.7", widget.m_allyLv!.Text);
+        Assert.True(widget.unEquipBtn!.SceneObject.ActiveSelf);
+        widget.SetCoolTime(2.5f, 10f);
+        Assert.Equal(" 7.5", widget.m_allyRemainCoolTimeText!.Text);
+        Assert.Equal(0.75f, widget.m_allyRemainCoolTimeFilled!.FillAmount, 3);
+        Assert.False(widget.m_allyAlReadyGroup!.ActiveSelf);
+        widget.EndCoolTime();
+        Assert.Equal(("", true), (widget.m_allyRemainCoolTimeText.Text, widget.m_allyAlReadyGroup.ActiveSelf));
+
+        widget.SetAlly(new PlayerV3AllyInfo { Id = 99, AllyDataIndex = 104019999 }); // no chart row: shown empty
+        Assert.Null(widget.ShownAlly);
+        Assert.False(widget.m_allyViewGroup!.ActiveSelf);
+        Assert.False(widget.unEquipBtn.SceneObject.ActiveSelf);
     }
 }

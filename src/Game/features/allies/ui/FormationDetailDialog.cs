@@ -25,7 +25,6 @@ namespace Korvane.UI
         public readonly List<UICallBackBtnElement> m_elementFilter = new(), m_gradeFilter = new();
         public readonly HashSet<V2Enum_ElementType> m_allyElementFilter = new();
         public readonly HashSet<V2Enum_Grade> m_allyGradeFilter = new();
-        public Button? m_jewelryBtn;
 
         protected override void OnLoad()
         {
@@ -74,11 +73,7 @@ namespace Korvane.UI
 
         public void OnClick_Close() => RequestDialogExit<AllyFormationDetailDialog>();
 
-        protected override void OnEnter()
-        {
-            SortAllyElement();
-            m_jewelryBtn?.Show(m_currentAllyV2Data is not null);
-        }
+        protected override void OnEnter() => SortAllyElement();
 
         // ----- slots -----
 
@@ -159,7 +154,6 @@ namespace Korvane.UI
         {
             if (m_currentAllyV2Data is not null) m_allyElementInfinityScroll?.ReleaseFocus(m_currentAllyV2Data);
             m_currentAllyV2Data = null;
-            m_jewelryBtn?.Show(false);
             if (m_allyElementInfinityScroll is not { } list) return;
             var allies = AllyV3Manager.Instance;
             var shown = allies.GetPlayerAllyInfo()
@@ -221,7 +215,6 @@ namespace Korvane.UI
                 m_currentAllyV2Data = ally;
                 list.SetFocus(ally);
             }
-            m_jewelryBtn?.Show(m_currentAllyV2Data is not null);
         }
 
         private void SetFormationFocusAlly(SetFormationFocusAllyMsg msg)
@@ -230,17 +223,6 @@ namespace Korvane.UI
             if (list.IndexOfItem(ally) < 0) return;
             list.MoveTo(ally, ScrollAlign.Center);
             if (!ReferenceEquals(ally, m_currentAllyV2Data)) OnClick_AllyElement(ally);
-        }
-
-        private readonly SetJewelryDetailViewMsg m_setJewelryDetailViewMsg = new();
-
-        public void OnClick_Jewelry()
-        {
-            if (m_currentAllyV2Data is null) return;
-            m_setJewelryDetailViewMsg.playerV3AllyInfo = m_currentAllyV2Data;
-            m_setJewelryDetailViewMsg.SlotIndex = 0;
-            Message.Send(m_setJewelryDetailViewMsg);
-            RequestDialogEnter<AllyJewelryDetailDialog>();
         }
 
         // ----- the view -----
@@ -260,7 +242,6 @@ namespace Korvane.UI
                 m_uIAllySlotElements.Add(widget);
             }
             body.ScreenLabel("Hint", UiText.Get("ally/formation/hint", "Select an ally, then tap a slot."), new RectF(0, 200, 600, 60), 30, Palette.TextDim);
-            m_jewelryBtn = body.ScreenButton("Jewelry", UiText.Get("ally/jewelry/title", "Ally Jewels"), OnClick_Jewelry, new RectF(380, 200, 260, 66), Palette.ButtonAlt, 30);
             m_filterExtension = body.ButtonAt("FilterOpen", UiText.Get("ally/ui/filterOpen", "Filters"), new RectF(660, 200, 300, 66), static () => { }, Palette.MenuButton, 30);
             m_filterOriginSize = body.ButtonAt("FilterClose", UiText.Get("ally/ui/filterClose", "Hide filters"), new RectF(660, 200, 300, 66), static () => { }, Palette.MenuButton, 30);
             var (elements, grades) = AllyFilterBar.Build(body, new RectF(0, 280, 960, 170));
