@@ -182,6 +182,20 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
             Press(button);
             Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
         }
+        // The formation and jewellery screens, with the filters and a jewel shown.
+        var formation = Dialog<AllyFormationDetailDialog>();
+        formation.Enter();
+        Press(formation.m_filterExtension!);
+        Look(nameof(AllyFormationDetailDialog));
+        formation.Exit();
+        AllyJewelryManager.Instance.AddJewelryAmount(108010001, 1);
+        Message.Send(new SetJewelryDetailViewMsg { playerV3AllyInfo = ally, SlotIndex = 0 });
+        var jewels = Dialog<AllyJewelryDetailDialog>();
+        jewels.Enter();
+        Look(nameof(AllyJewelryDetailDialog));
+        Press(jewels.m_enhanceBtn!.Interactable ? jewels.m_enhanceBtn : jewels.m_equipBtn!);
+        Look(nameof(AllyJewelryDetailDialog) + " after a press");
+        jewels.Exit();
         // Every ally screen the game loads was looked at.
         Assert.Empty(AlliesFeature.Wiring.InGameDialogs.Except(seen));
     }
