@@ -149,7 +149,7 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     [Fact]
     public void Every_ally_screen_opens_without_an_unresolved_text_key()
     {
-        var ally = Grant(Spearman, 10);
+        var ally = Grant(Spearman, 10, 1);
         Grant(Ranger, 3, 1);
         Give(Gold, 1000);
         LoadAll();
@@ -173,6 +173,17 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
         var detail = Dialog<AllyDetailDialog>();
         Press(detail.m_showDescBtn!);
         Look(nameof(AllyDetailDialog));
+        Press(detail.m_promoBtn!);
+        var promo = Dialog<AllyPromoMaterialDialog>();
+        Look(nameof(AllyPromoMaterialDialog));
+        Message.Send(new SetAllyPromoCompleteDialogMsg { playerV3AllyInfo = ally });
+        var result = Dialog<AllyPromoCompletePopupDialog>();
+        result.Enter();
+        Look(nameof(AllyPromoCompletePopupDialog));
+        Assert.True(StepUntil(() => !result.IsPlaying, 10000));
+        Look(nameof(AllyPromoCompletePopupDialog));
+        Press(result.m_exitBtn[0]);
+        Press(promo.m_exitBtn[0]);
         Press(detail.m_exitBtn[0]);
         Press(list.m_allyAddMaxCount!);
         Look(nameof(AllyStorageExtensionPopupDialog));

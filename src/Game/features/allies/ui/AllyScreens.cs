@@ -8,6 +8,7 @@ public static class AllyScreens
     public static readonly string[] Dialogs =
     [
         nameof(AllyContentNavBarDialog), nameof(AllyContentDialog), nameof(AllyDetailDialog), nameof(AllyStorageExtensionPopupDialog),
+        nameof(AllyPromoMaterialDialog), nameof(AllyPromoCompletePopupDialog),
     ];
 
     public static void Register(GameHost host)
@@ -16,5 +17,7 @@ public static class AllyScreens
         MissionScreens.Register<AllyContentDialog>(host, true);
         MissionScreens.Register<AllyDetailDialog>(host, true);
         MissionScreens.Register<AllyStorageExtensionPopupDialog>(host, true);
+        MissionScreens.Register<AllyPromoMaterialDialog>(host, true);
+        MissionScreens.Register<AllyPromoCompletePopupDialog>(host, true);
     }
 }
