@@ -193,6 +193,11 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
             Press(button);
             Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
         }
+        var raised = new SetAllyAllPromoResultPopupMsg();
+        raised.RewardDatas.Add(ally);
+        Message.Send(raised);
+        Dialog<AllyAllPromoResultPopupDialog>().Enter();
+        Look(nameof(AllyAllPromoResultPopupDialog));
         // Every ally screen the game loads was looked at.
         Assert.Empty(AlliesFeature.Wiring.InGameDialogs.Except(seen));
     }

@@ -8,7 +8,7 @@ public static class AllyScreens
     public static readonly string[] Dialogs =
     [
         nameof(AllyContentNavBarDialog), nameof(AllyContentDialog), nameof(AllyDetailDialog), nameof(AllyStorageExtensionPopupDialog),
-        nameof(AllyPromoMaterialDialog), nameof(AllyPromoCompletePopupDialog),
+        nameof(AllyPromoMaterialDialog), nameof(AllyPromoCompletePopupDialog), nameof(AllyPromoAllDialog), nameof(AllyAllPromoResultPopupDialog),
     ];
 
     public static void Register(GameHost host)
@@ -19,5 +19,7 @@ public static class AllyScreens
         MissionScreens.Register<AllyStorageExtensionPopupDialog>(host, true);
         MissionScreens.Register<AllyPromoMaterialDialog>(host, true);
         MissionScreens.Register<AllyPromoCompletePopupDialog>(host, true);
+        MissionScreens.Register<AllyPromoAllDialog>(host, true);
+        MissionScreens.Register<AllyAllPromoResultPopupDialog>(host, true);
     }
 }
