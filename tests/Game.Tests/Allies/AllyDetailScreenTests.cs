@@ -193,6 +193,11 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
             Press(button);
             Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
         }
+        var bulk = Dialog<InGameGradeSelect_AllyDialog>();
+        bulk.Enter();
+        Press(bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
+        Look(nameof(InGameGradeSelect_AllyDialog));
+        bulk.Exit();
         var raised = new SetAllyAllPromoResultPopupMsg();
         raised.RewardDatas.Add(ally);
         Message.Send(raised);

@@ -9,6 +9,7 @@ public static class AllyScreens
     [
         nameof(AllyContentNavBarDialog), nameof(AllyContentDialog), nameof(AllyDetailDialog), nameof(AllyStorageExtensionPopupDialog),
         nameof(AllyPromoMaterialDialog), nameof(AllyPromoCompletePopupDialog), nameof(AllyPromoAllDialog), nameof(AllyAllPromoResultPopupDialog),
+        nameof(AllyComposeDialog), nameof(InGameGradeSelect_AllyDialog),
     ];
 
     public static void Register(GameHost host)
@@ -21,5 +22,7 @@ public static class AllyScreens
         MissionScreens.Register<AllyPromoCompletePopupDialog>(host, true);
         MissionScreens.Register<AllyPromoAllDialog>(host, true);
         MissionScreens.Register<AllyAllPromoResultPopupDialog>(host, true);
+        MissionScreens.Register<AllyComposeDialog>(host, true);
+        MissionScreens.Register<InGameGradeSelect_AllyDialog>(host, true);
     }
 }
