@@ -193,6 +193,11 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
             Press(button);
             Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
         }
+        // The book view of the detail popup, with its next book reward.
+        Message.Send(new SetAllyDetailPopupMsg { playerV3AllyInfo = Allies.GetPlayerAllyCollectionInfo().First(e => e.AllyDataIndex == Ranger), isCollectionView = true });
+        detail.Enter();
+        Look(nameof(AllyDetailDialog));
+        Press(detail.m_exitBtn[0]);
         var bulk = Dialog<InGameGradeSelect_AllyDialog>();
         bulk.Enter();
         Press(bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
