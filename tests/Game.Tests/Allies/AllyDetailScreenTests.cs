@@ -208,6 +208,9 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
         Message.Send(raised);
         Dialog<AllyAllPromoResultPopupDialog>().Enter();
         Look(nameof(AllyAllPromoResultPopupDialog));
+        Message.Send(new SetAllyStatePortrait_DeadMsg { PlayerV3AllyInfo = ally, RemainRespawnTime = 3f });
+        Dialog<AllyStatePortraitDialog>().Enter();
+        Look(nameof(AllyStatePortraitDialog));
         // Every ally screen the game loads was looked at.
         Assert.Empty(AlliesFeature.Wiring.InGameDialogs.Except(seen));
     }

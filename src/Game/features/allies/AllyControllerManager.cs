@@ -24,6 +24,8 @@ namespace Korvane.Managers
         private readonly Dictionary<AllyControllerBase, int> m_slots = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<AllyControllerBase, float> m_respawnTime = new(ReferenceEqualityComparer.Instance);
         private readonly List<AllyControllerBase> m_respawnScratch = new();
+        private readonly SetAllyStatePortrait_DeadMsg m_deadMsg = new();
+        private readonly RemoveAllyStatePortrait_DeadMsg m_removeDeadMsg = new();
         private AllyOrder m_order;
 
         public CharacterState LastHeroState { get; private set; }
@@ -74,14 +76,14 @@ namespace Korvane.Managers
             unit.HideAlly();
             unit.SceneObject.SetActive(false);
             m_shown.Remove(unit);
-            m_respawnTime.Remove(unit);
+            if (m_respawnTime.Remove(unit)) SendRemoveDead(record);
         }
 
         public void DestroyAlly(PlayerV3AllyInfo record)
         {
             if (!m_units.TryGetValue(record, out var unit)) return;
             m_shown.Remove(unit);
-            m_respawnTime.Remove(unit);
+            if (m_respawnTime.Remove(unit)) SendRemoveDead(record);
             m_units.Remove(record);
             SceneObject.Destroy(unit.SceneObject);
         }
@@ -104,6 +106,29 @@ namespace Korvane.Managers
             unit.HideAlly();
             unit.SceneObject.SetActive(false);
             m_respawnTime[unit] = Now + Define.AllyRegenInterval;
+            SendDead(record, Define.AllyRegenInterval);
+        }
+
+        // The state portraits follow a waiting ally: its seconds left on death and every frame, then its end.
+        private void SendDead(PlayerV3AllyInfo record, float remain)
+        {
+            m_deadMsg.PlayerV3AllyInfo = record;
+            m_deadMsg.RemainRespawnTime = remain;
+            Message.Send(m_deadMsg);
+        }
+
+        private void SendRemoveDead(PlayerV3AllyInfo? record)
+        {
+            if (record is null) return;
+            m_removeDeadMsg.PlayerV3AllyInfo = record;
+            Message.Send(m_removeDeadMsg);
+        }
+
+        private PlayerV3AllyInfo? RecordOf(AllyControllerBase unit)
+        {
+            foreach (var pair in m_units)
+                if (ReferenceEquals(pair.Value, unit)) return pair.Key;
+            return null;
         }
 
         public float RemainRespawnTime(AllyControllerBase unit) => m_respawnTime.TryGetValue(unit, out var t) ? MathF.Max(0, t - Now) : 0;
@@ -115,11 +140,13 @@ namespace Korvane.Managers
             foreach (var pair in m_respawnTime)
             {
                 if (Now >= pair.Value) m_respawnScratch.Add(pair.Key);
+                else if (RecordOf(pair.Key) is { } waiting) SendDead(waiting, pair.Value - Now);
             }
             for (var i = 0; i < m_respawnScratch.Count; i++)
             {
                 var unit = m_respawnScratch[i];
                 m_respawnTime.Remove(unit);
+                SendRemoveDead(RecordOf(unit));
                 if (!m_shown.Contains(unit) || !unit.IsAlive()) continue;
                 var point = InGamePositionContainer.Instance.GetAllyPos(m_slots.GetValueOrDefault(unit, 1));
                 if (point is not null) unit.SetMyRootPos(point);
