@@ -75,8 +75,9 @@ public sealed class UIAllyComposeSlotElement : Component
         var inner = obj.Image("Gradation", Color.Black).Round(0.12f).Stretch(6);
         inner.RaycastTarget = false;
         slot.m_jewelryGradationColorBG = inner;
-        var none = obj.Image("Empty", (Sprite?)null).Stretch(30);
+        var none = obj.Image("Empty", Palette.Frame).Round(0.2f).Stretch(30);
         none.RaycastTarget = false;
+        none.SceneObject.Label("Plus", "+", 48, Palette.TextDim).Stretch();
         slot.m_noneSlotImage = none;
         var icon = obj.Image("Portrait", (Sprite?)null).Stretch(14);
         icon.RaycastTarget = false;
@@ -119,7 +120,12 @@ public sealed class UIAllyComposeSlotElement : Component
     {
         if (m_myGoodsType == V2Enum_Goods.Max || m_noneSlotImage is null) return;
         var key = string.Format(CultureInfo.InvariantCulture, "noneslot/{0}/icon", m_myGoodsType);
-        m_noneSlotImage.Sprite = IconManager.isAlive ? IconManager.Instance.GetIconSprite(key) : null;
+        // The empty-slot picture when the icon set has one; otherwise the drawn box with its plus stays.
+        if (IconManager.isAlive && IconManager.Instance.GetSprite(key) is { } sprite)
+        {
+            m_noneSlotImage.Sprite = sprite;
+            m_noneSlotImage.Color = Color.White;
+        }
     }
 
     /// <summary>Draws the slot for an ally (portrait, grade, level, stars and the remove mark) or as empty.</summary>
