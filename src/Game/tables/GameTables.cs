@@ -27,7 +27,7 @@ public static class GameTables
         .. ExchangeFeature.Wiring.CreateChartTables(),
         new AllyJewelryLocalTable(),
         new RuneLocalTable(),
-        new MasteryLocalTable(),
+        .. MasteryFeature.Wiring.CreateChartTables(),
         new TraitLocalTable(),
         .. PassFeature.Wiring.CreateChartTables(),
         .. SummonFeature.Wiring.CreateChartTables(),

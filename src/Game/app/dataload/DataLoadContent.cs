@@ -168,7 +168,7 @@ public sealed class DataLoadContent : IContent
         .. AlliesFeature.Wiring.ContentInits(),
         new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
         new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
-        new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
+        .. MasteryFeature.Wiring.ContentInits(),
         new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
         .. SummonFeature.Wiring.ContentInits(),
         .. StageFeature.Wiring.ContentInits(),
