@@ -28,7 +28,7 @@ public static class GameTables
         new AllyJewelryLocalTable(),
         new RuneLocalTable(),
         .. MasteryFeature.Wiring.CreateChartTables(),
-        new TraitLocalTable(),
+        .. TraitFeature.Wiring.CreateChartTables(),
         .. PassFeature.Wiring.CreateChartTables(),
         .. SummonFeature.Wiring.CreateChartTables(),
         .. ShopFeature.Wiring.CreateChartTables(),

@@ -169,7 +169,7 @@ public sealed class DataLoadContent : IContent
         new("AllyJewelryManager.InitAllyJewelryContent", () => AllyJewelryManager.Instance.InitAllyJewelryContent()),
         new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
         .. MasteryFeature.Wiring.ContentInits(),
-        new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
+        .. TraitFeature.Wiring.ContentInits(),
         .. SummonFeature.Wiring.ContentInits(),
         .. StageFeature.Wiring.ContentInits(),
         .. FameFeature.Wiring.ContentInits(),

@@ -156,6 +156,9 @@ public sealed class CharacterGearDialog : IDialog
     /// <summary>The mastery tab: opens the mastery screen once mastery is unlocked (the quick link says why not otherwise).</summary>
     public void OnClick_MasteryTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
 
+    /// <summary>The trait tab: opens the trait screen once traits are unlocked (the quick link says why not otherwise).</summary>
+    public void OnClick_TraitTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterTrait);
+
     private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
     {
         foreach (var row in msg.datas)
@@ -216,6 +219,7 @@ public sealed class CharacterGearDialog : IDialog
         m_trainingTabBtn = root.ScreenButton("TrainingTab", UiText.Get("character/training/tab", "Training"), OnClick_TrainingTab, new RectF(340, 16, 148, 84), Palette.MenuButton, 30);
         m_fameTabBtn = root.ScreenButton("FameTab", UiText.Get("characterGear/ui/fameTab", "Fame"), OnClick_FameTab, new RectF(495, 16, 148, 84), Palette.MenuButton, 30);
         m_masteryTabBtn = root.ScreenButton("MasteryTab", UiText.Get("characterGear/ui/masteryTab", "Mastery"), OnClick_MasteryTab, new RectF(650, 16, 148, 84), Palette.MenuButton, 30);
+        m_traitTabBtn = root.ScreenButton("TraitTab", UiText.Get("characterGear/ui/traitTab", "Traits"), OnClick_TraitTab, new RectF(805, 16, 148, 84), Palette.MenuButton, 30);
         m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
         m_playerName = root.OutsideText("PlayerName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 116, 500, 56));
         m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);

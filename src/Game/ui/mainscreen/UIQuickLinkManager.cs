@@ -131,6 +131,12 @@ namespace Korvane.Managers
                 case ContentDetailList.CharacterTrait:
                     if (!Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Trait)) return;
                     CharacterTab(id);
+                    // Without a character navigation bar the trait screen takes the gear screen's place.
+                    if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterContentNavBarDialog)) && MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterTraitDialog)))
+                    {
+                        IDialog.RequestDialogExit(nameof(UISibling.CharacterGearDialog));
+                        Open(nameof(UISibling.CharacterTraitDialog));
+                    }
                     return;
                 case ContentDetailList.Ally:
                     if (!Gate(V2Enum_ContentType.Ally)) return;
