@@ -24,7 +24,7 @@ namespace Korvane.UI
         public readonly List<(V2Enum_SynergyType SynergyType, Image SynergyIcon, Label SynergyLevel)> m_synergyShowGroups = new();
         public readonly List<(int ButtonID, Button ChangeTabBtn)> m_pageTabs = new();
         public readonly List<Button> m_exitBtn = new();
-        public Button? m_gearTabBtn, m_gachaBtn, m_autoBtn;
+        public Button? m_gearTabBtn, m_gachaBtn, m_autoBtn, m_percentageBtn, m_synergyBtn;
         public Label? m_gachaPrice, m_gachaTitle, m_autoTitle, m_points;
         public SceneObject? m_slotRoot;
         public Color m_enableColor = Palette.On, m_disableColor = Palette.Disabled;
@@ -154,7 +154,9 @@ namespace Korvane.UI
                 if (badge < 0) continue;
                 var (_, icon, level) = m_synergyShowGroups[badge];
                 var lv = trait.GetSynergyLevel(row.SynergyType);
-                if (trait.GetTraitSynergySprite(row) is { } sprite) icon.Sprite = sprite;
+                var sprite = trait.GetTraitSynergySprite(row);
+                icon.Sprite = sprite;
+                icon.SceneObject.SetActive(sprite is not null);
                 var colour = lv < 1 ? m_traitSynergyDisableColor : m_traitSynergyEnableColor;
                 icon.Color = colour;
                 level.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", lv));
@@ -198,7 +200,9 @@ namespace Korvane.UI
             m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 220, 84), Palette.MenuButton, 38);
             root.ScreenButton("TraitTab", UiText.Get("characterGear/ui/traitTab", "Traits"), static () => { }, new RectF(270, 16, 260, 84), Palette.Accent, 38);
             m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
-            m_points = root.ScreenLabel("Points", "", new RectF(40, 112, 600, 56), 36, Palette.Accent);
+            m_points = root.ScreenLabel("Points", "", new RectF(40, 112, 580, 56), 36, Palette.Accent);
+            m_percentageBtn = root.ScreenButton("Odds", UiText.Get("trait/ui/odds", "Odds"), () => RequestDialogEnter(nameof(UISibling.CharacterTraitPercentageDialog)), new RectF(640, 104, 190, 68), Palette.MenuButton, 32);
+            m_synergyBtn = root.ScreenButton("SynergyInfo", UiText.Get("trait/ui/synergies", "Synergies"), () => RequestDialogEnter(nameof(UISibling.CharacterTraitSynergyDetailDialog)), new RectF(850, 104, 190, 68), Palette.MenuButton, 32);
 
             for (var page = 0; page < Define.TraitSlotTotalPage; page++)
             {

@@ -21,11 +21,13 @@ public sealed class TraitFeature : GameFeature
         new("TraitManager.InitTraitContent", () => TraitManager.Instance.InitTraitContent()),
     ];
 
-    public override IEnumerable<string> InGameDialogs => [nameof(CharacterTraitDialog), nameof(InGameGradeSelect_TraitDialog)];
+    public override IEnumerable<string> InGameDialogs => [nameof(CharacterTraitDialog), nameof(InGameGradeSelect_TraitDialog), nameof(CharacterTraitPercentageDialog), nameof(CharacterTraitSynergyDetailDialog)];
 
     public override void RegisterTemplates(GameHost host)
     {
         MissionScreens.Register<CharacterTraitDialog>(host, true);
         MissionScreens.Register<InGameGradeSelect_TraitDialog>(host, true);
+        MissionScreens.Register<CharacterTraitPercentageDialog>(host, true);
+        MissionScreens.Register<CharacterTraitSynergyDetailDialog>(host, true);
     }
 }

@@ -79,7 +79,9 @@ namespace Korvane.Managers
 
         public string GetTraitDesc(TraitSlotInfo? slot) => slot is null ? "" : GetTraitDesc(GetTraitData(slot.TraitDataIndex));
 
-        public Sprite? GetTraitSynergySprite(TraitSynergyData? row) => row is null ? null : IconManager.Instance.GetIconSprite(row.IconStringKey);
+        /// <summary>The synergy's picture where one is mapped to it; none otherwise (the screens then show its name).</summary>
+        public Sprite? GetTraitSynergySprite(TraitSynergyData? row) =>
+            row is null || !GameIcons.IsMapped(row.IconStringKey) ? null : IconManager.Instance.GetIconSprite(row.IconStringKey);
 
         public Sprite? GetTraitSynergySprite(int index) => GetTraitSynergySprite(GetTraitSynergyData(index));
 
@@ -180,11 +182,14 @@ namespace Korvane.Managers
         /// <summary>Starts the automatic reroll until a trait of one of the grades comes up; a second call stops it.</summary>
         public void PlayAutoGacha(List<V2Enum_Grade>? grades)
         {
-            if (m_autoRoutine is not null)
+            if (m_playAutoGacha)
             {
                 StopAutoGacha();
                 return;
             }
+            // A reroll that turned itself off keeps its routine until that routine's next step; a new start
+            // in that moment replaces it rather than being taken for a stop.
+            if (m_autoRoutine is not null) StopRoutine(m_autoRoutine);
             m_stopAutoGrade = grades;
             m_playAutoGacha = true;
             m_refreshAutoGachaStateMsg.AutoGachaState = true;
@@ -194,9 +199,9 @@ namespace Korvane.Managers
 
         public void StopAutoGacha()
         {
-            if (m_autoRoutine is null) return;
+            if (m_autoRoutine is null && !m_playAutoGacha) return;
             m_playAutoGacha = false;
-            StopRoutine(m_autoRoutine);
+            if (m_autoRoutine is not null) StopRoutine(m_autoRoutine);
             m_autoRoutine = null;
             m_refreshAutoGachaStateMsg.AutoGachaState = false;
             Message.Send(m_refreshAutoGachaStateMsg);
