@@ -435,7 +435,7 @@ namespace Korvane.UI
             element.m_statName.RaycastTarget = false;
             element.m_level = obj.ScreenLabel("Level", "", new RectF(8, 104, 134, 40), 30, Palette.Text, TextAnchor.MiddleCenter);
             element.m_level.RaycastTarget = false;
-            element.m_infinity = obj.ScreenLabel("NoMax", "∞", new RectF(104, 4, 42, 42), 32, Palette.Text, TextAnchor.MiddleCenter);
+            element.m_infinity = obj.ScreenLabel("NoMax", "+", new RectF(104, 4, 42, 42), 36, Palette.Text, TextAnchor.MiddleCenter);
             element.m_infinity.RaycastTarget = false;
             element.m_maxMark = obj.ScreenLabel("MaxMark", "MAX", new RectF(4, 4, 80, 34), 24, Palette.PromoStar);
             element.m_maxMark.RaycastTarget = false;

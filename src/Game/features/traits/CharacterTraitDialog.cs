@@ -263,9 +263,9 @@ namespace Korvane.UI
             element.m_synergyIcon = obj.Image("SynergyIcon", (Sprite?)null, Palette.Accent).At(new RectF(640, 25, 60, 60));
             element.m_synergyIcon.RaycastTarget = false;
             element.m_synergyName = obj.ScreenLabel("Synergy", "", new RectF(640, 0, 240, 110), 30, Palette.Accent);
-            element.m_lockIcon = obj.ScreenLabel("Lock", "🔒", new RectF(890, 0, 100, 110), 40, Palette.Warning, TextAnchor.MiddleCenter);
-            element.m_unlockIcon = obj.ScreenLabel("Unlock", "○", new RectF(890, 0, 100, 110), 40, Palette.TextDim, TextAnchor.MiddleCenter);
-            element.m_autoIcon = obj.ScreenLabel("Auto", "↻", new RectF(890, 0, 100, 110), 40, Palette.On, TextAnchor.MiddleCenter);
+            element.m_lockIcon = obj.ScreenLabel("Lock", UiText.Get("trait/ui/locked", "Locked"), new RectF(860, 0, 130, 110), 30, Palette.Warning, TextAnchor.MiddleCenter);
+            element.m_unlockIcon = obj.ScreenLabel("Unlock", UiText.Get("trait/ui/tapToLock", "Tap to lock"), new RectF(860, 0, 130, 110), 22, Palette.TextDim, TextAnchor.MiddleCenter);
+            element.m_autoIcon = obj.ScreenLabel("Auto", UiText.Get("trait/ui/auto", "Auto"), new RectF(860, 0, 130, 110), 30, Palette.On, TextAnchor.MiddleCenter);
             foreach (var label in new[] { element.m_grade, element.m_effect, element.m_synergyName, element.m_lockIcon, element.m_unlockIcon, element.m_autoIcon })
                 label.RaycastTarget = false;
             element.m_autoIcon.SceneObject.SetActive(false);
@@ -373,7 +373,7 @@ namespace Korvane.UI
             {
                 var grade = Grades[i];
                 var button = root.ScreenButton("Grade" + grade, grade.ToString(), () => SetValueChange(grade), new RectF(60 + (i % 3) * 270, 40 + (i / 3) * 180, 240, 150), Palette.MenuButton, 44);
-                var check = button.SceneObject.ScreenLabel("Check", "✔", new RectF(170, 0, 70, 70), 40, Palette.On, TextAnchor.MiddleCenter);
+                var check = button.SceneObject.ScreenLabel("Check", "★", new RectF(170, 0, 70, 70), 40, Palette.On, TextAnchor.MiddleCenter);
                 check.RaycastTarget = false;
                 check.SceneObject.SetActive(false);
                 m_gradeButtons.Add((grade, button, check));

@@ -56,7 +56,7 @@ namespace Korvane.UI
             var title = obj.AddComponent<UICollectionTitleElement>();
             title.m_titleDesc = obj.ScreenLabel("Text", text, new RectF(20, 0, 760, 80), 36, Palette.Accent);
             title.m_titleDesc.RaycastTarget = false;
-            title.m_extensionArrow = obj.ScreenLabel("Arrow", "▼", new RectF(800, 0, 70, 80), 32, Palette.Text, TextAnchor.MiddleCenter).SceneObject;
+            title.m_extensionArrow = obj.ScreenLabel("Arrow", "v", new RectF(800, 0, 70, 80), 32, Palette.Text, TextAnchor.MiddleCenter).SceneObject;
             title.m_extensionButton = obj.AddComponent<Button>();
             title.Init(group, OnClick_Title);
             m_titles.Add(title);
