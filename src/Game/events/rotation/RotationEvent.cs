@@ -22,6 +22,12 @@ namespace Korvane
         public int Index;
         public int PhaseNumber;
         public double HP;
+
+        /// <summary>The boss's size per spawn; entry 0 is also the size taken at every phase change.</summary>
+        public List<float> WaveMonsterScale = new();
+
+        /// <summary>The boss's base stats during the phase, in column order.</summary>
+        public readonly List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
         public RotationEventBossStat? PrevData;
         public RotationEventBossStat? NextData;
     }
@@ -82,10 +88,22 @@ namespace Korvane
                 Index = MissionChartCells.Int(row, "Index"),
                 PhaseNumber = MissionChartCells.Int(row, "PhaseNumber"),
             };
+            // Without a size list the boss keeps the size of its monster row.
+            phase.WaveMonsterScale = StageLocalTable.DoubleList(row, "BossMonsterScale")?.Select(v => (float)v).ToList() ?? new List<float>();
             for (var i = 1; i <= 5; i++)
             {
-                if (MissionChartCells.Int(row, "BossOverrideStatType" + i) == (int)V2Enum_Stat.Hp)
-                    phase.HP = MissionChartCells.Double(row, "BossOverrideStatValue" + i);
+                // A numbered pair that is missing or unreadable skips that pair only.
+                try
+                {
+                    var type = MissionChartCells.Int(row, "BossOverrideStatType" + i);
+                    if (type is 0 or -1) continue;
+                    var value = MissionChartCells.Double(row, "BossOverrideStatValue" + i);
+                    phase.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)type, BaseValue = value });
+                    if (type == (int)V2Enum_Stat.Hp) phase.HP = value;
+                }
+                catch (FormatException)
+                {
+                }
             }
             if (!(phase.HP > 0) || double.IsInfinity(phase.HP))
             {
@@ -206,9 +224,22 @@ namespace Korvane.Managers
             Save();
         }
 
+        /// <summary>Every week row, in chart order.</summary>
+        public IReadOnlyList<RotationEventData> GetRotationEventAllDatas() => Table?.rotationEventData ?? [];
+
         /// <summary>This week's row, or none when the chart has no row for the current slot.</summary>
         public RotationEventData? GetRotationEventData() =>
             Table?.rotationEventData.FirstOrDefault(r => r.EventOrder == RotationEventContainer.CurrentEventOrder);
+
+        /// <summary>The boss phases, shared by every week.</summary>
+        public IReadOnlyList<RotationEventBossStat> GetCrackDungeonDatas() => Table?.rotationEventBossStats ?? [];
+
+        /// <summary>The first boss phase, or none when the chart has no phase.</summary>
+        public RotationEventBossStat? GetFirstCrackDungeonData() => GetCrackDungeonDatas().FirstOrDefault();
+
+        /// <summary>The rotation's dungeon row: its map and the ticket a run or a sweep costs.</summary>
+        public EventDungeonData? GetDungeonData() =>
+            TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(V2Enum_Dungeon.RotationDungeon) : null;
 
         public IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas() => Table?.rotationEventClearRewards ?? [];
 
@@ -254,7 +285,21 @@ namespace Korvane.Managers
             Message.Send(refreshRotationEventMsg);
         }
 
-        public double GetDungeonTicketAmount() => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket);
+        /// <summary>The tickets held, in whole runs; 0 without the dungeon row.</summary>
+        public double GetDungeonTicketAmount()
+        {
+            var row = GetDungeonData();
+            if (row is null) return 0;
+            var held = GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
+            return row.EnterCostParam2 > 0 ? held / row.EnterCostParam2 : held;
+        }
+
+        /// <summary>Spends the tickets of <paramref name="count"/> runs; nothing without the dungeon row.</summary>
+        public void DoUseDungeonTicket(int count)
+        {
+            if (GetDungeonData() is not { } row || count <= 0) return;
+            GoodsManager.Instance.UseGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, row.EnterCostParam2 * count);
+        }
 
         /// <summary>
         /// One sweep at the week's best damage. Nothing changes (and no ticket is spent) without a ticket or
@@ -271,7 +316,7 @@ namespace Korvane.Managers
         {
             if (count <= 0 || GetDungeonTicketAmount() < count || GetMasteryDungeonRewardData(RotationEventContainer.DamageBast) is null) return false;
             var rewards = GetCrackDungeonReward(RotationEventContainer.DamageBast, count);
-            GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket, count);
+            DoUseDungeonTicket(count);
             foreach (var reward in rewards) GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
             RotationEventContainer.DamageScore += RotationEventContainer.DamageBast * count;
             RotationEventContainer.AccumEventCount += count;

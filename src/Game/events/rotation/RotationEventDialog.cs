@@ -21,13 +21,24 @@ public sealed class RotationEventDialog : IDialog
     public Label? m_ticketAmount;
     public Label? m_bands;
     public Button? m_dungeon_Sweep;
+    public Button? m_dungeon_Enter;
 
     protected override void OnLoad()
     {
         if (m_bossName is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<RotationEventDialog>());
         m_dungeon_Sweep?.OnClick.AddListener(() => RotationEventManager.Instance.DoSweepOnceDungeon());
+        m_dungeon_Enter?.OnClick.AddListener(OnClick_Enter);
         Message.AddListener<RefreshRotationEventMsg>(RefreshRotationEvent);
+    }
+
+    /// <summary>Enters the week's dungeon with a ticket held inside the play period; the run spends the ticket when it ends.</summary>
+    private void OnClick_Enter()
+    {
+        var manager = RotationEventManager.Instance;
+        if (!manager.IsEventPlayTime() || manager.GetDungeonTicketAmount() <= 0) return;
+        DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.RotationDungeon);
+        RequestDialogExit<RotationEventDialog>();
     }
 
     protected override void OnUnload() => Message.RemoveListener<RefreshRotationEventMsg>(RefreshRotationEvent);
@@ -55,6 +66,7 @@ public sealed class RotationEventDialog : IDialog
                 (ReferenceEquals(b, reached) ? "> " : "  ") + UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)));
         }
         if (m_dungeon_Sweep is not null) m_dungeon_Sweep.Interactable = manager.IsEventPlayTime() && manager.CanSweep();
+        if (m_dungeon_Enter is not null) m_dungeon_Enter.Interactable = manager.IsEventPlayTime() && manager.GetDungeonTicketAmount() > 0;
     }
 
     private static string Number(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
@@ -72,6 +84,7 @@ public sealed class RotationEventDialog : IDialog
         m_totalDamage = body.Label("TotalDamage", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Top, 0, 290).Size(860, 60);
         m_ticketAmount = body.Label("Tickets", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Top, 0, 360).Size(860, 60);
         m_bands = body.Label("Bands", "", 34, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.Top, 0, 450).Size(860, 500);
-        m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, 0, 40).Size(360, 120);
+        m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -200, 40).Size(360, 120);
+        m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 200, 40).Size(360, 120);
     }
 }

@@ -12,6 +12,7 @@ public static partial class DungeonModeRegistry
     {
         RegisterStageTowers(manager);
         RegisterGeneralDungeons(manager);
+        RegisterEventDungeons(manager);
     }
 
     /// <summary>The devil castle, the trial tower and the diamond and gold dungeons.</summary>
@@ -19,4 +20,7 @@ public static partial class DungeonModeRegistry
 
     /// <summary>The soul-stone and hell dungeons.</summary>
     static partial void RegisterGeneralDungeons(DungeonManager manager);
+
+    /// <summary>The event boss dungeons scored by damage.</summary>
+    static partial void RegisterEventDungeons(DungeonManager manager);
 }

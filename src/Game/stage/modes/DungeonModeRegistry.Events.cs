@@ -1,0 +1,11 @@
+using Korvane.Managers;
+
+namespace Korvane;
+
+public static partial class DungeonModeRegistry
+{
+    static partial void RegisterEventDungeons(DungeonManager manager)
+    {
+        manager.RegisterDungeonLogic(new Dungeon_Rotation());
+    }
+}
