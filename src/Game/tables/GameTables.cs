@@ -49,7 +49,7 @@ public static class GameTables
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         new BerserkerLocalTable(),
-        new AllyArenaLocalTable(),
+        .. AllyArenaFeature.Wiring.CreateChartTables(),
         new LuckyRouletteLocalTable(),
         new GuildLocalTable(),
         new GuildRaidLocalTable(),

@@ -184,7 +184,7 @@ public sealed class DataLoadContent : IContent
         .. NoticeFeature.Wiring.ContentInits(),
         new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
         new("BerserkerManager.InitBerserkerContent", () => BerserkerManager.Instance.InitBerserkerContent()),
-        new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
+        .. AllyArenaFeature.Wiring.ContentInits(),
         .. EventPassFeature.Wiring.ContentInits(),
         .. RotationEventFeature.Wiring.ContentInits(),
         .. ForgeFeature.Wiring.ContentInits(),

@@ -26,6 +26,14 @@ namespace Korvane
         });
     }
 
+    /// <summary>An owned rune: its chart row, level and star.</summary>
+    public sealed class PlayerRuneInfo
+    {
+        public int Id;
+        public int Level;
+        public int Star;
+    }
+
     public sealed class RuneDungeonData : DungeonModeBase { }
 
     public sealed class RuneLocalTable() : StandinChartTable(["Rune"], ["RuneSlot.json"]);

@@ -29,6 +29,7 @@ public static partial class TheBackEnd_PlayerTable
             EventPassFeature.Wiring.PlayerTables(),
             SevenDayFeature.Wiring.PlayerTables(),
             NewYearFeature.Wiring.PlayerTables(),
+            AllyArenaFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];

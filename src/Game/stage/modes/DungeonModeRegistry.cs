@@ -13,6 +13,7 @@ public static partial class DungeonModeRegistry
         RegisterStageTowers(manager);
         RegisterGeneralDungeons(manager);
         RegisterEventDungeons(manager);
+        RegisterArena(manager);
     }
 
     /// <summary>The devil castle, the trial tower and the diamond and gold dungeons.</summary>
@@ -23,4 +24,7 @@ public static partial class DungeonModeRegistry
 
     /// <summary>The event boss dungeons scored by damage.</summary>
     static partial void RegisterEventDungeons(DungeonManager manager);
+
+    /// <summary>The ally arena's battle.</summary>
+    static partial void RegisterArena(DungeonManager manager);
 }
