@@ -79,7 +79,7 @@ public sealed class AdBuffBackGroundDialog : IDialog
     public Button? m_showAdBuffPopup;
     private V2Enum_OpenConditionType? m_waitingCondition;
 
-    public static readonly RectF StripRect = new(16, 560, 112, 470);
+    public static readonly RectF StripRect = new(952, 560, 112, 470);
 
     protected override void OnLoad()
     {
