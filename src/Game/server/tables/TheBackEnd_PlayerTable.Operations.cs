@@ -14,6 +14,8 @@ public static partial class TheBackEnd_PlayerTable
             EconomyDefs(),
             HeroDefs(),
             TrainingFeature.Wiring.PlayerTables(),
+            RunesFeature.Wiring.PlayerTables(),
+            BerserkerFeature.Wiring.PlayerTables(),
             ForgeFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
