@@ -95,4 +95,37 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal((0, 0, 0), (manager.GetDamageBast(), manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
         Assert.NotNull(manager.GetRotationEventData());
     }
+
+    [Fact]
+    public void A_restart_keeps_the_week_its_counts_damages_and_mission_progress_beyond_32_bits()
+    {
+        BootNewAccount();
+        var manager = RotationEventManager.Instance;
+        manager.ClearDungeon(12000);
+        manager.ClearDungeon(60000);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, int.MaxValue);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, int.MaxValue);
+        Assert.True(manager.DoRecvMission(manager.GetEventRouletteMissionDatas()[0]));
+        RotationEventContainer.RecvedOnceReward = 3;
+        RotationEventContainer.RecvedRepeatReward = 5;
+        TheBackEnd.TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerRotationEventTable);
+        TheBackEnd.TheBackEndManager.Instance.SendUpdateWaitData(true);
+        var kills = RotationEventContainer.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount;
+        Assert.Equal(2.0 * int.MaxValue, kills);
+        object Week() => (RotationEventContainer.InitTimeStemp, RotationEventContainer.CurrentEventOrder, RotationEventContainer.AccumEventCount,
+            RotationEventContainer.RecvedOnceReward, RotationEventContainer.RecvedRepeatReward, RotationEventContainer.DamageScore, RotationEventContainer.DamageBast,
+            RotationEventContainer.GetDungeonMissionInfoSerializeString());
+        var before = Week();
+        Headless.Step(1);
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        Assert.Equal(before, Week());
+        Assert.Equal(kills, RotationEventContainer.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount);
+        Assert.True(RotationEventManager.Instance.IsAlReadyRecvRewardMission(RotationEventManager.Instance.GetEventRouletteMissionDatas()[0]));
+    }
 }
