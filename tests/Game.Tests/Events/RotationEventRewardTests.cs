@@ -23,7 +23,11 @@ public sealed class RotationEventRewardTests : EventsTest
         var dungeons = new DungeonLocalTable();
         dungeons.eventDungeonDatas.Add(new EventDungeonData
         {
-            Index = 133010004, DungeonType = V2Enum_Dungeon.RotationDungeon, EnterCostType = V2Enum_Goods.Point, EnterCostParam1 = Ticket, EnterCostParam2 = 1,
+            Index = 133010004,
+            DungeonType = V2Enum_Dungeon.RotationDungeon,
+            EnterCostType = V2Enum_Goods.Point,
+            EnterCostParam1 = Ticket,
+            EnterCostParam2 = 1,
         });
         TableManager.Instance.AddTable(dungeons);
         Read(m_table.ReadWeek, new { Index = 1, EventOrder = 0, BossIndex = 1006, BossElementType = 15 }, new { Index = 2, EventOrder = 1, BossIndex = 1022, BossElementType = 13 });
