@@ -14,7 +14,30 @@ internal static class BootBenchmark
     private const double LimitSeconds = 60;
     private const double TargetSeconds = 2;
 
-    private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices);
+    private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices, List<Phase> Phases);
+
+    /// <summary>A run of frames under one notice (its percentage left out): how many and their work.</summary>
+    private sealed class Phase(string name)
+    {
+        public string Name { get; } = name;
+        public int Frames { get; set; }
+        public double WorkMs { get; set; }
+    }
+
+    private static void AddToPhase(List<Phase> phases, string status, double ms)
+    {
+        var cut = status.IndexOf('%');
+        var name = status;
+        if (cut > 0)
+        {
+            var space = status.LastIndexOf(' ', cut);
+            if (space > 0) name = status[..space];
+        }
+        if (name.Length == 0) name = "(engine start)";
+        if (phases.Count == 0 || phases[^1].Name != name) phases.Add(new Phase(name));
+        phases[^1].Frames++;
+        phases[^1].WorkMs += ms;
+    }
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -38,6 +61,8 @@ internal static class BootBenchmark
         Report(output, "warm", median);
         output.WriteLine("  notices of the warm boot (seconds from the start):");
         foreach (var (at, notice) in median.Notices) output.WriteLine($"    {at,6:0.00}  {notice}");
+        output.WriteLine("  frames and the work in them, step by step, of the warm boot:");
+        foreach (var phase in median.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
         var met = median.Seconds < TargetSeconds;
         output.WriteLine(met ? $"  target met (warm boot under {TargetSeconds:0} s)" : $"  target NOT met (warm boot under {TargetSeconds:0} s)");
         return met ? 0 : 1;
@@ -54,6 +79,7 @@ internal static class BootBenchmark
             if (boot is null) return 1;
             output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
+            foreach (var phase in boot.Phases) output.WriteLine(FormattableString.Invariant($"phase\t{phase.Frames}\t{phase.WorkMs}\t{phase.Name}"));
             return 0;
         }
         finally
@@ -81,12 +107,14 @@ internal static class BootBenchmark
         process.WaitForExit();
         Boot? boot = null;
         var notices = new List<(double, string)>();
+        var phases = new List<Phase>();
         foreach (var line in lines)
         {
             var parts = line.Split('\t');
             if (parts[0] == "boot" && parts.Length == 5)
-                boot = new Boot(Parse(parts[1]), (int)Parse(parts[2]), Parse(parts[3]), parts[4], notices);
+                boot = new Boot(Parse(parts[1]), (int)Parse(parts[2]), Parse(parts[3]), parts[4], notices, phases);
             else if (parts[0] == "notice" && parts.Length == 3) notices.Add((Parse(parts[1]), parts[2]));
+            else if (parts[0] == "phase" && parts.Length == 4) phases.Add(new Phase(parts[3]) { Frames = (int)Parse(parts[1]), WorkMs = Parse(parts[2]) });
         }
         if (process.ExitCode != 0 || boot is null)
         {
@@ -114,6 +142,7 @@ internal static class BootBenchmark
             GameApp.Boot(headless.Host);
             var signIn = new GuestSignIn(headless);
             var notices = new List<(double, string)>();
+            var phases = new List<Phase>();
             var slowest = 0.0;
             var slowestAt = "";
             var frames = 0;
@@ -131,6 +160,7 @@ internal static class BootBenchmark
                 headless.Step();
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 frames++;
+                AddToPhase(phases, status, ms);
                 if (ms > slowest)
                 {
                     slowest = ms;
@@ -144,6 +174,7 @@ internal static class BootBenchmark
             headless.Step();
             var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
             frames++;
+            AddToPhase(phases, "main screen", firstMs);
             if (firstMs > slowest)
             {
                 slowest = firstMs;
@@ -151,7 +182,7 @@ internal static class BootBenchmark
             }
             var seconds = clock.Elapsed.TotalSeconds;
             notices.Add((seconds, "main screen"));
-            return new Boot(seconds, frames, slowest, slowestAt, notices);
+            return new Boot(seconds, frames, slowest, slowestAt, notices, phases);
         }
         finally
         {

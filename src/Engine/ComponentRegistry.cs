@@ -19,6 +19,7 @@ public sealed class ComponentRegistry
     private readonly List<object> _pendingDestroy = new();
     private readonly List<object> _pendingDestroySwap = new();
     private readonly HashSet<Component> _live = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, int> _liveTypes = new();
 
     private static readonly ConcurrentDictionary<Type, CallKind> OverrideCache = new();
 
@@ -33,7 +34,7 @@ public sealed class ComponentRegistry
 
     internal void OnAdded(Component c)
     {
-        _live.Add(c);
+        if (_live.Add(c)) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_liveTypes, c.GetType(), out _)++;
         c.Created = true;
         try { c.InvokeOnCreate(); }
         catch (Exception ex) { Log.Exception(ex, $"OnCreate of {c}"); }
@@ -211,7 +212,23 @@ public sealed class ComponentRegistry
         }
         try { c.InvokeOnDestroy(); }
         catch (Exception ex) { Log.Exception(ex, $"OnDestroy of {c}"); }
-        _live.Remove(c);
+        if (_live.Remove(c) && _liveTypes.TryGetValue(c.GetType(), out var count))
+        {
+            if (count <= 1) _liveTypes.Remove(c.GetType());
+            else _liveTypes[c.GetType()] = count - 1;
+        }
+    }
+
+    /// <summary>
+    /// Whether any live component is of the type or derives from it. Answers "none" without walking the
+    /// scenes, which is what a manager's first look-up almost always meets.
+    /// </summary>
+    public bool AnyLive(Type type)
+    {
+        if (_liveTypes.ContainsKey(type)) return true;
+        foreach (var live in _liveTypes.Keys)
+            if (type.IsAssignableFrom(live)) return true;
+        return false;
     }
 
     // ----- application events -----

@@ -171,7 +171,7 @@ public sealed class Texture
         set => Root._backendHandle = value;
     }
 
-    public void MarkChanged() => Root._version++;
+    public void MarkChanged() => Interlocked.Increment(ref Root._version);
 
     public void SetPixel(int x, int y, Color c)
     {

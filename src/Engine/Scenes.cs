@@ -158,6 +158,8 @@ public sealed class SceneHost
     /// <summary>The first active, enabled component of type T in the loaded scenes, or none.</summary>
     public T? FindFirst<T>() where T : class
     {
+        // Only components can match, and only live ones are active and enabled.
+        if (!_host.Components.AnyLive(typeof(T))) return null;
         foreach (var obj in AllObjects())
         {
             if (!obj.ActiveInHierarchy) continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Korvane.Engine;
 
@@ -39,6 +40,7 @@ public sealed class Painter
     public int Height { get; }
 
     /// <summary>Blends a colour over a pixel with the given coverage (0..1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Color c, float coverage)
     {
         var t = Texture;
@@ -61,7 +63,7 @@ public sealed class Painter
     }
 
     /// <summary>Fills of at least this many pixels are painted in bands on several threads.</summary>
-    private const int ParallelPixels = 8192;
+    private const int ParallelPixels = 65536;
 
     private const int BandRows = 16;
 
@@ -81,7 +83,7 @@ public sealed class Painter
         Texture.MarkChanged();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillRows(Func<float, float, float> distance, Color color, float shadeTop, float shadeBottom, int fromRow, int toRow)
     {
         for (var y = fromRow; y < toRow; y++)
@@ -99,9 +101,10 @@ public sealed class Painter
 
     /// <summary>Outlines a shape: the band between the distance 0 and -width.</summary>
     public void StrokeShape(Func<float, float, float> distance, Color color, float width) =>
-        FillShape((x, y) => MathF.Abs(distance(x, y) + width / 2) - width / 2, color);
+        FillShape([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(distance(x, y) + width / 2) - width / 2, color);
 
-    public static Func<float, float, float> RoundedRect(float x, float y, float w, float h, float radius) => (px, py) =>
+    public static Func<float, float, float> RoundedRect(float x, float y, float w, float h, float radius) =>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) =>
     {
         var cx = x + w / 2;
         var cy = y + h / 2;
@@ -111,7 +114,8 @@ public sealed class Painter
         return outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
     };
 
-    public static Func<float, float, float> Ellipse(float cx, float cy, float rx, float ry) => (px, py) =>
+    public static Func<float, float, float> Ellipse(float cx, float cy, float rx, float ry) =>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) =>
     {
         var dx = (px - cx) / rx;
         var dy = (py - cy) / ry;
@@ -120,7 +124,8 @@ public sealed class Painter
     };
 
     /// <summary>A convex or concave polygon (points clockwise or not): distance to the edges, negative inside.</summary>
-    public static Func<float, float, float> Polygon(Vector2[] points) => (px, py) =>
+    public static Func<float, float, float> Polygon(Vector2[] points) =>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (px, py) =>
     {
         var p = new Vector2(px, py);
         var d = float.MaxValue;
@@ -267,7 +272,23 @@ public static class PlaceholderArt
     public sealed record CharacterParts(Sprite Body, Sprite Head, Sprite Hand, Sprite Weapon);
 
     /// <summary>Draws the parts of a character of a silhouette in a colour (100 pixels per world unit).</summary>
-    public static CharacterParts Character(string name, Silhouette kind, Color color, TextureAtlas? atlas = null)
+    public static CharacterParts Character(string name, Silhouette kind, Color color, TextureAtlas? atlas = null) =>
+        Character(name, kind, color, atlas, null);
+
+    /// <summary>
+    /// Draws the parts of many characters at once: their cells are taken one after another, then the parts
+    /// are painted on several threads (each into its own cell, so the pictures are the same as one by one).
+    /// </summary>
+    public static CharacterParts[] Characters(IReadOnlyList<(string Name, Silhouette Kind, Color Color)> characters, TextureAtlas? atlas = null)
+    {
+        var paints = new List<Action>();
+        var parts = new CharacterParts[characters.Count];
+        for (var i = 0; i < parts.Length; i++) parts[i] = Character(characters[i].Name, characters[i].Kind, characters[i].Color, atlas, paints);
+        Parallel.For(0, paints.Count, i => paints[i]());
+        return parts;
+    }
+
+    private static CharacterParts Character(string name, Silhouette kind, Color color, TextureAtlas? atlas, List<Action>? paintLater)
     {
         var dark = Color.Lerp(color, Color.Black, 0.5f);
         var skin = Color.FromBytes(240, 205, 170);
@@ -275,8 +296,13 @@ public static class PlaceholderArt
         {
             var (tex, rect) = Cell(atlas, $"{name}/{part}", w, h);
             var p = new Painter(tex, rect);
-            p.FillShape(shape, fill, 0.2f, -0.3f);
-            p.StrokeShape(shape, Color.Lerp(fill, Color.Black, 0.6f), 3);
+            void Paint()
+            {
+                p.FillShape(shape, fill, 0.2f, -0.3f);
+                p.StrokeShape(shape, Color.Lerp(fill, Color.Black, 0.6f), 3);
+            }
+            if (paintLater is null) Paint();
+            else paintLater.Add(Paint);
             return new Sprite($"{name}/{part}", tex, rect, pivot);
         }
         switch (kind)

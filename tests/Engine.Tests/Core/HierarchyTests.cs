@@ -105,4 +105,36 @@ public class HierarchyTests
         Assert.Contains(h.Host.Scenes.ActiveScene.Roots, r => r.Name == "fresh");
         Assert.False(h.Host.Scenes.LoadScene("Missing").Succeeded);
     }
+
+    private interface IMarked;
+
+    private class BaseMark : Component, IMarked;
+
+    private sealed class DerivedMark : BaseMark;
+
+    [Fact]
+    public void FindFirst_sees_live_components_by_their_own_base_and_interface_types_and_forgets_destroyed_ones()
+    {
+        using var h = TestHost.Create();
+        Assert.Null(h.Host.Scenes.FindFirst<BaseMark>());
+
+        var holder = new SceneObject(h.Host, "holder");
+        var mark = holder.AddComponent<DerivedMark>();
+        Assert.Same(mark, h.Host.Scenes.FindFirst<DerivedMark>());
+        Assert.Same(mark, h.Host.Scenes.FindFirst<BaseMark>());
+        Assert.Same(mark, h.Host.Scenes.FindFirst<IMarked>());
+
+        mark.Enabled = false;
+        Assert.Null(h.Host.Scenes.FindFirst<BaseMark>());
+        mark.Enabled = true;
+        var second = new SceneObject(h.Host, "second").AddComponent<DerivedMark>();
+        SceneObject.Destroy(holder);
+        h.Step();
+        Assert.Same(second, h.Host.Scenes.FindFirst<IMarked>());
+
+        SceneObject.Destroy(second.SceneObject);
+        h.Step();
+        Assert.Null(h.Host.Scenes.FindFirst<DerivedMark>());
+        Assert.Null(h.Host.Scenes.FindFirst<IMarked>());
+    }
 }

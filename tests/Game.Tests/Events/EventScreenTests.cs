@@ -72,6 +72,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => screen.isEnter, 5000));
         var row = screen.m_missionRows.First(r => r.currentData == kill);
         Assert.Equal("Claim", row.ButtonText);
+        // The stage stands still, so no gold it drops lands between the two counts.
+        Host.Time.TimeScale = 0;
         var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
         Tap(row.m_button!);
         Assert.Equal(gold + kill.FreeReward.Amount, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold), 0);

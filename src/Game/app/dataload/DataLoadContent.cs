@@ -15,8 +15,8 @@ namespace Korvane.Contents;
 /// </summary>
 public sealed class DataLoadContent : IContent
 {
-    /// <summary>Charts added to the chart store per frame.</summary>
-    public const int ChartsPerFrame = 13;
+    /// <summary>How long one frame may read chart files before the next frame goes on.</summary>
+    public const double ChartReadBudgetMs = 12;
 
     /// <summary>The player-table requests made together after "PlayerInfo": table name and request, in order.</summary>
     public static readonly List<(string Table, Action Request)> LoadTable = new();
@@ -227,6 +227,7 @@ public sealed class DataLoadContent : IContent
         }
         for (var i = 0; i < files.Count; i++) GetProgress(files.Count, files.Count - i - 1, Path.GetFileName(files[i]));
         SendNotice(string.Format("{0} 100%", serverCheckString));
+        var frameStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < files.Count; i++)
         {
             string text;
@@ -240,7 +241,11 @@ public sealed class DataLoadContent : IContent
                 continue;
             }
             TheBackEnd_GameChart.SetChartJson(Path.GetFileNameWithoutExtension(files[i]), text);
-            if ((i + 1) % ChartsPerFrame == 0) yield return null;
+            if (Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds >= ChartReadBudgetMs)
+            {
+                yield return null;
+                frameStart = Stopwatch.GetTimestamp();
+            }
         }
     }
 

@@ -117,25 +117,34 @@ namespace Korvane
             var monsters = TableManager.Instance.GetTableClass<MonsterLocalTable>();
             var skills = TableManager.Instance.GetTableClass<MonsterSkillLocalTable>();
             var done = new HashSet<(string, int)>();
+            var toPaint = new List<(string Group, int Variation)>();
             var groups = new HashSet<string>(StringComparer.Ordinal);
+            var allyRows = allies.ToList();
             if (monsters is not null)
             {
                 foreach (var row in monsters.GetAllData().Values)
                 {
                     groups.Add(row.GroupIndex);
-                    if (!done.Add((row.GroupIndex, row.VariationNumber))) continue;
-                    RegisterLibrary(host, row.GroupIndex, row.VariationNumber);
+                    if (done.Add((row.GroupIndex, row.VariationNumber))) toPaint.Add((row.GroupIndex, row.VariationNumber));
                 }
+            }
+            foreach (var ally in allyRows)
+            {
+                groups.Add(ally.GroupIndex);
+                if (done.Add((ally.GroupIndex, ally.VariationNumber))) toPaint.Add((ally.GroupIndex, ally.VariationNumber));
+            }
+            // Every sprite set is painted in one batch on several threads before any skill action needs it.
+            RegisterLibraries(host, toPaint);
+            if (monsters is not null)
+            {
                 foreach (var row in monsters.GetAllData().Values)
                 {
                     RegisterAction(host, row.GroupIndex, row.VariationNumber, skills?.GetData<MonsterSkillData>(row.AttackIndex));
                     RegisterAction(host, row.GroupIndex, row.VariationNumber, skills?.GetData<MonsterSkillData>(row.SkillIndex));
                 }
             }
-            foreach (var ally in allies)
+            foreach (var ally in allyRows)
             {
-                groups.Add(ally.GroupIndex);
-                if (done.Add((ally.GroupIndex, ally.VariationNumber))) RegisterLibrary(host, ally.GroupIndex, ally.VariationNumber);
                 foreach (var id in ally.AttackIndexArr) RegisterAction(host, ally.GroupIndex, ally.VariationNumber, AllyV3Operator.GetGenericAllyData<AllySkillData>(id));
                 foreach (var id in ally.SkillIndexArr) RegisterAction(host, ally.GroupIndex, ally.VariationNumber, AllyV3Operator.GetGenericAllyData<AllySkillData>(id));
             }
@@ -150,13 +159,27 @@ namespace Korvane
             if (!done.Contains((SlashEffectGroup, 1))) RegisterSlashLibrary(host);
         }
 
-        public static void RegisterLibrary(GameHost host, string group, int variation)
+        public static void RegisterLibrary(GameHost host, string group, int variation) => RegisterLibraries(host, [(group, variation)]);
+
+        /// <summary>Paints the sprite sets of the groups and variations together and registers each.</summary>
+        public static void RegisterLibraries(GameHost host, IReadOnlyList<(string Group, int Variation)> sets)
         {
-            var look = Looks.TryGetValue(group, out var l) ? l : new CharacterLook(PlaceholderArt.Silhouette.Slime, Color.Gray, 0.6f);
-            var tint = VariationTints[Math.Clamp(variation - 1, 0, VariationTints.Length - 1)];
-            var colour = new Color(Math.Min(1, look.Colour.R * tint.R), Math.Min(1, look.Colour.G * tint.G), Math.Min(1, look.Colour.B * tint.B));
+            var looks = new (string Name, PlaceholderArt.Silhouette Kind, Color Color)[sets.Count];
+            for (var i = 0; i < sets.Count; i++)
+            {
+                var (group, variation) = sets[i];
+                var look = Looks.TryGetValue(group, out var l) ? l : new CharacterLook(PlaceholderArt.Silhouette.Slime, Color.Gray, 0.6f);
+                var tint = VariationTints[Math.Clamp(variation - 1, 0, VariationTints.Length - 1)];
+                var colour = new Color(Math.Min(1, look.Colour.R * tint.R), Math.Min(1, look.Colour.G * tint.G), Math.Min(1, look.Colour.B * tint.B));
+                looks[i] = (group + "_" + variation.ToString(CultureInfo.InvariantCulture), look.Silhouette, colour);
+            }
+            var painted = PlaceholderArt.Characters(looks, Presentation.Of(host).Art.Atlas);
+            for (var i = 0; i < sets.Count; i++) RegisterPainted(host, sets[i].Group, sets[i].Variation, painted[i]);
+        }
+
+        private static void RegisterPainted(GameHost host, string group, int variation, PlaceholderArt.CharacterParts parts)
+        {
             var v = variation.ToString(CultureInfo.InvariantCulture);
-            var parts = PlaceholderArt.Character(group + "_" + v, look.Silhouette, colour, Presentation.Of(host).Art.Atlas);
             var library = new AnimationSpriteLibraryAsset { name = group };
             AddSprite(library, group + "_" + v + "_Body", parts.Body);
             AddSprite(library, group + "_" + v + "_Head", parts.Head);
