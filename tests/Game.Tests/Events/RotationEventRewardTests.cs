@@ -107,12 +107,13 @@ public sealed class RotationEventRewardTests : EventsTest
     }
 
     [Fact]
-    public void A_mission_record_that_does_not_read_is_skipped_and_the_rest_still_load()
+    public void A_mission_record_that_does_not_read_is_kept_as_it_was_and_the_rest_still_load()
     {
         RotationEventContainer.SetDungeonMissionInfoDeSerializeString("5,2,0/x,3,0/6,4/9,20,1");
         Assert.Equal([5, 9], RotationEventContainer.MissionInfos.Keys.Order());
         Assert.Equal(20, RotationEventContainer.MissionInfos[9].DoActionCount);
         Assert.True(Logged("x,3,0"));
+        Assert.Equal("5,2,0/9,20,1/x,3,0/6,4", RotationEventContainer.GetDungeonMissionInfoSerializeString());
     }
 
     [Theory]

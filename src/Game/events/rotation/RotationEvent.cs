@@ -239,23 +239,25 @@ namespace Korvane
         public static Dictionary<int, EventMissionInfo> MissionInfos = new();
         public static readonly StringBuilder SerializeString = new();
 
+        /// <summary>Stored mission records that did not read, written back as they were.</summary>
+        private static List<string> s_unread = new();
+
         /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
         public static string GetDungeonMissionInfoSerializeString()
         {
             SerializeString.Clear();
             foreach (var info in MissionInfos.Values)
             {
-                SerializeString.Append(info.Index.ToString(CultureInfo.InvariantCulture)).Append(',')
-                    .Append(info.DoActionCount.ToString("0", CultureInfo.InvariantCulture)).Append(',')
-                    .Append(info.IsRecvCount.ToString(CultureInfo.InvariantCulture)).Append('/');
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(RecordText.N(info.Index)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',').Append(RecordText.N(info.IsRecvCount));
             }
-            if (SerializeString.Length > 0) SerializeString.Length--;
+            RecordText.AppendKept(SerializeString, s_unread);
             return SerializeString.ToString();
         }
 
         /// <summary>
-        /// Adds the records of a "MissionInfo" text. Progress reads back whole at any size; a record that does
-        /// not read (too few fields, a field that is not a whole number) is skipped with a log line.
+        /// Adds the records of a "MissionInfo" text. Progress reads back as written at any size; a record that
+        /// does not read (too few fields, an id or a taken count that is not a whole number) is kept as it was.
         /// </summary>
         public static void SetDungeonMissionInfoDeSerializeString(string? text)
         {
@@ -265,10 +267,10 @@ namespace Korvane
                 var fields = piece.Split(',');
                 if (fields.Length < 3
                     || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
-                    || !double.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var progress) || double.IsInfinity(progress)
+                    || !RecordText.TryFinite(fields[1], out var progress)
                     || !int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var taken))
                 {
-                    Log.Error($"PlayerRotationEventInfo: the mission record \"{piece}\" does not read; it is skipped");
+                    RecordText.Keep(s_unread, piece, "PlayerRotationEventInfo.MissionInfo");
                     continue;
                 }
                 MissionInfos[index] = new EventMissionInfo { Index = index, DoActionCount = progress, IsRecvCount = taken };
@@ -285,6 +287,7 @@ namespace Korvane
             DamageScore = default;
             DamageBast = default;
             MissionInfos = new();
+            s_unread = new();
             SerializeString.Clear();
         });
     }
