@@ -148,6 +148,15 @@ public sealed class AllyLevelAndStarTests : AlliesTest
         Assert.Equal(owned, Owned);
         Assert.False(Logged("log_ally_ascen"));
         Assert.Equal(1, Allies.GetAllyCollectionInfo(Ranger)!.Star);
+        // The refusals the player is told about read as English text, not as fixed notices.
+        var notice = fault switch
+        {
+            "twice" => "The same ally cannot be used twice.",
+            "too few" => "Choose every material this star needs.",
+            "on a dispatch" => "This ally is away on a clan dispatch.",
+            _ => null,
+        };
+        if (notice is not null) Assert.Contains(Logs, l => l.Message == "[Notice] " + notice);
     }
 
     [Fact]

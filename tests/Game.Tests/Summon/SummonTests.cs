@@ -144,6 +144,10 @@ public sealed class SummonTests : PlayerTest
         Assert.Equal(10, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Weapon, 1));
         Assert.True(Summons.IsWaitingSummon);
         Assert.False(Summons.DoSummon(Weapon, cost, false)); // the next draw waits for the save
+        // Taps that keep coming while the save is out are told to wait, in the player's language.
+        for (var i = 0; i < SummonManager.PendingTapsBeforeNotice; i++) Assert.False(Summons.DoSummon(Weapon, cost, false));
+        Assert.Contains(Logs, l => l.Message == "[Notice] " + LocalStringManager.Instance.GetLocalString("common/pleaseWait"));
+        Assert.DoesNotContain(Logs, l => l.Message == "[Notice] Please Wait");
         Assert.True(StepUntil(() => !Summons.IsWaitingSummon));
 
         Assert.False(Summons.DoSummon(Weapon, cost, false)); // 299 diamonds do not pay 300

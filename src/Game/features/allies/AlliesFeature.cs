@@ -2,6 +2,8 @@ using Korvane.Contents;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.UI;
+using Korvane.Engine;
 
 namespace Korvane;
 
@@ -45,6 +47,10 @@ public sealed class AlliesFeature : GameFeature
     [
         new("AllyV3Manager.InitAllyContent", () => AllyV3Manager.Instance.InitAllyContent()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => AllyScreens.Dialogs;
+
+    public override void RegisterTemplates(GameHost host) => AllyScreens.Register(host);
 
     /// <summary>The row of "PlayerAllyInfo"; a new player's row holds every chart slot, empty, on each formation page.</summary>
     public static BackendParam GetPlayerAllyParam()

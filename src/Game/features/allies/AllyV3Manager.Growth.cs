@@ -196,7 +196,7 @@ namespace Korvane.Managers
                 {
                     if (collected.Contains(material))
                     {
-                        GlobalContent.ShowGlobalNotice("Duplication Ally");
+                        GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("ally/promo/duplicateMaterial"));
                         return false;
                     }
                     if (MaterialRefusal(playerV3AllyInfo, material, requirement.StarUpAllyMaterialType) is { } why)
@@ -210,7 +210,7 @@ namespace Korvane.Managers
             }
             if (targets.Sum(t => t.StarUpAllyMaterialAmount) != collected.Count)
             {
-                GlobalContent.ShowGlobalNotice("Check MaterialTotalCount");
+                GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("ally/promo/materialCount"));
                 return false;
             }
 

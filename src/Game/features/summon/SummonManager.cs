@@ -169,7 +169,7 @@ public sealed class SummonManager : Singleton<SummonManager>
     {
         if (!m_waitSummon) return false;
         m_waitTapCount++;
-        if (m_waitTapCount > PendingTapsBeforeNotice) GlobalContent.ShowGlobalNotice("Please Wait");
+        if (m_waitTapCount > PendingTapsBeforeNotice) GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/pleaseWait"));
         return true;
     }
 

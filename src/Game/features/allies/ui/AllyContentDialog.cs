@@ -1,0 +1,267 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The ally list screen, first tab of the ally menu: the formation page tabs, the owned allies as cards,
+/// filtered by element and grade and sorted by the ally order (or its reverse), the storage count with its
+/// extension button, and the detail popup of a tapped ally.
+/// </summary>
+public sealed class AllyContentDialog : IDialog
+{
+    public const int Columns = 5;
+
+    public readonly List<Button> m_exitBtn = new();
+    public readonly List<SlotPageTabBtn> m_skillSlotPageChangeBtn = new();
+    public Button? m_formationBtn;
+    public InfinityScroll? m_allyElementInfinityScroll;
+    public SceneObject? m_allyEmpty;
+    public Label? m_allyMaxCount;
+    public Color m_allyMaxCount_Color = Palette.Text;
+    public Color m_allyMaxCountLimitOver_Color = Palette.Refused;
+    public Button? m_allyAddMaxCount;
+    public Button? m_reverseSortBtn;
+    public bool isReverseSort;
+    public Button? m_filterExtension, m_filterOriginSize;
+    public readonly List<SceneObject> m_extensionViewElement = new();
+    public readonly List<SceneObject> m_originSizeViewElement = new();
+    public readonly List<UICallBackBtnElement> m_elementFilter = new();
+    public readonly List<UICallBackBtnElement> m_gradeFilter = new();
+    public readonly HashSet<V2Enum_ElementType> m_allyElementFilter = new();
+    public readonly HashSet<V2Enum_Grade> m_allyGradeFilter = new();
+    private readonly SetAllyDetailPopupMsg m_setAllyDetailPopupMsg = new();
+    private readonly SetStorageExtensionPopupDialogMsg m_setStorageExtensionPopupDialogMsg = new() { contentDetailList = ContentDetailList.AllyContent };
+
+    public string StorageText => m_allyMaxCount?.Text ?? "";
+
+    /// <summary>The allies listed now, in list order.</summary>
+    public IEnumerable<PlayerV3AllyInfo> Listed => m_allyElementInfinityScroll?.Items.OfType<PlayerV3AllyInfo>() ?? [];
+
+    protected override void OnLoad()
+    {
+        if (m_allyElementInfinityScroll is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(BackKeyCall);
+        Message.AddListener<ChangeEquipAllyMsg>(ChangeEquipAlly);
+        Message.AddListener<RefreshV3AllyInfoListMsg>(RefreshV3AllyInfoList);
+        Message.AddListener<RefreshV3AllyInfo_EnhanceMsg>(RefreshV3AllyInfo_Enhance);
+        Message.AddListener<AddV3AllyInfoListMsg>(AddV3AllyInfoList);
+        Message.AddListener<RemoveV3AllyInfoListMsg>(RemoveV3AllyInfoList);
+        Message.AddListener<RefreshV3AllyMaxStorageMsg>(RefreshV3AllyMaxStorage);
+        Message.AddListener<ChangeAllySlotPageMsg>(ChangeAllySlotPage);
+        if (m_allyElementInfinityScroll is not null) m_allyElementInfinityScroll.SelectCallBack = OnClick_AllyElement;
+        RefreshStorage();
+        m_allyAddMaxCount?.OnClick.AddListener(OnClick_AddMaxCount);
+        m_reverseSortBtn?.OnClick.AddListener(OnClick_ReverseSort);
+        m_filterExtension?.OnClick.AddListener(() => SetFilterSize(true));
+        m_filterOriginSize?.OnClick.AddListener(() => SetFilterSize(false));
+        foreach (var button in m_elementFilter)
+        {
+            button.SetCallBack(SetElementFilter);
+            m_allyElementFilter.Add((V2Enum_ElementType)button.m_myID);
+            button.SetEnable(true);
+        }
+        foreach (var button in m_gradeFilter)
+        {
+            button.SetCallBack(SetGradeFilter);
+            m_allyGradeFilter.Add((V2Enum_Grade)button.m_myID);
+            button.SetEnable(true);
+        }
+        foreach (var tab in m_skillSlotPageChangeBtn) tab.SetCallBack(OnClick_SkillPageChangeBtn);
+        m_formationBtn?.OnClick.AddListener(OnClick_Formation);
+        SetPageTabColours();
+        SortAllyElement(false);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<ChangeEquipAllyMsg>(ChangeEquipAlly);
+        Message.RemoveListener<RefreshV3AllyInfoListMsg>(RefreshV3AllyInfoList);
+        Message.RemoveListener<RefreshV3AllyInfo_EnhanceMsg>(RefreshV3AllyInfo_Enhance);
+        Message.RemoveListener<AddV3AllyInfoListMsg>(AddV3AllyInfoList);
+        Message.RemoveListener<RemoveV3AllyInfoListMsg>(RemoveV3AllyInfoList);
+        Message.RemoveListener<RefreshV3AllyMaxStorageMsg>(RefreshV3AllyMaxStorage);
+        Message.RemoveListener<ChangeAllySlotPageMsg>(ChangeAllySlotPage);
+    }
+
+    public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+
+    protected override void OnEnter()
+    {
+        RedDotManager.Instance.HideRedDot(ContentDetailList.AllyContent);
+        // The formation screen is offered once the game has it.
+        m_formationBtn?.SceneObject.SetActive(MainScreenRoutes.IsLoaded(nameof(UISibling.AllyFormationDetailDialog)));
+        SortAllyElement(false);
+    }
+
+    /// <summary>Storage text "owned/size", red once no ally fits; the extension button works below the storage maximum.</summary>
+    public void RefreshStorage()
+    {
+        var allies = AllyV3Manager.Instance;
+        var count = allies.GetAllyCurrentCount();
+        var size = allies.GetAllyMaxStorage();
+        if (m_allyMaxCount is not null)
+        {
+            m_allyMaxCount.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, size));
+            m_allyMaxCount.Color = count < size ? m_allyMaxCount_Color : m_allyMaxCountLimitOver_Color;
+        }
+        if (m_allyAddMaxCount is not null) m_allyAddMaxCount.Interactable = allies.PossibleAddAllySlot();
+    }
+
+    /// <summary>Lists the owned allies that pass both filters in the ally order, reversed when asked.</summary>
+    public void SortAllyElement(bool reverse)
+    {
+        if (m_allyElementInfinityScroll is not { } list) return;
+        var allies = AllyV3Manager.Instance;
+        var owned = allies.GetPlayerAllyInfo();
+        m_allyEmpty?.SetActive(owned.Count == 0);
+        var shown = owned.Where(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType) && m_allyGradeFilter.Contains(row.Grade)).ToList();
+        shown.Sort(allies.SortAllyInfo);
+        if (reverse) shown.Reverse();
+        isReverseSort = reverse;
+        list.Clear();
+        list.InsertData(shown);
+        RefreshStorage();
+    }
+
+    private static bool GuideHoldsList() => GuideInteractorManager.Instance.GetCurrentGuide() is V2Enum_EventType.AllyEquip or V2Enum_EventType.AllyLevelUp or V2Enum_EventType.AllyStarUp;
+
+    public void SetElementFilter(int element)
+    {
+        if (GuideHoldsList()) return;
+        var value = (V2Enum_ElementType)element;
+        if (!m_allyElementFilter.Remove(value)) m_allyElementFilter.Add(value);
+        m_elementFilter.FirstOrDefault(b => b.m_myID == element)?.SetEnable(m_allyElementFilter.Contains(value));
+        SortAllyElement(false);
+    }
+
+    public void SetGradeFilter(int grade)
+    {
+        if (GuideHoldsList()) return;
+        var value = (V2Enum_Grade)grade;
+        if (!m_allyGradeFilter.Remove(value)) m_allyGradeFilter.Add(value);
+        m_gradeFilter.FirstOrDefault(b => b.m_myID == grade)?.SetEnable(m_allyGradeFilter.Contains(value));
+        SortAllyElement(false);
+    }
+
+    public void OnClick_ReverseSort()
+    {
+        if (GuideHoldsList()) return;
+        SortAllyElement(!isReverseSort);
+    }
+
+    public void SetFilterSize(bool large)
+    {
+        foreach (var part in m_originSizeViewElement) part.SetActive(!large);
+        foreach (var part in m_extensionViewElement) part.SetActive(large);
+    }
+
+    public void OnClick_AddMaxCount()
+    {
+        Message.Send(m_setStorageExtensionPopupDialogMsg);
+        RequestDialogEnter<AllyStorageExtensionPopupDialog>();
+    }
+
+    public void OnClick_SkillPageChangeBtn(int slotpage)
+    {
+        AllySlotV2Manager.Instance.ChangeAllySlotPage(slotpage);
+        SetPageTabColours();
+    }
+
+    private void ChangeAllySlotPage(ChangeAllySlotPageMsg msg) => SetPageTabColours();
+
+    private void SetPageTabColours()
+    {
+        var page = AllyV3Manager.Instance.GetCurrentAllySlotPage();
+        foreach (var tab in m_skillSlotPageChangeBtn)
+        {
+            var colour = tab.ButtonID == page ? Color.White : Palette.LockedGrey;
+            if (tab.ChangeTabBtn?.TargetGraphic is { } image) image.Color = colour;
+            if (tab.ChangeTabButtonIDText is not null) tab.ChangeTabButtonIDText.Color = colour;
+            tab.ActiveGroup?.SetActive(tab.ButtonID == page);
+        }
+    }
+
+    public void OnClick_Formation() => RequestDialogEnter(nameof(UISibling.AllyFormationDetailDialog));
+
+    public void OnClick_AllyElement(object entry)
+    {
+        if (entry is not PlayerV3AllyInfo info) return;
+        m_setAllyDetailPopupMsg.playerV3AllyInfo = info;
+        m_setAllyDetailPopupMsg.isCollectionView = false;
+        Message.Send(m_setAllyDetailPopupMsg);
+        RequestDialogEnter<AllyDetailDialog>();
+    }
+
+    private void ChangeEquipAlly(ChangeEquipAllyMsg msg) => m_allyElementInfinityScroll?.RefreshAll();
+
+    private void RefreshV3AllyMaxStorage(RefreshV3AllyMaxStorageMsg msg) => RefreshStorage();
+
+    private void RefreshV3AllyInfoList(RefreshV3AllyInfoListMsg msg) => ListChanged(msg.datas);
+
+    private void RemoveV3AllyInfoList(RemoveV3AllyInfoListMsg msg) => ListChanged(msg.datas);
+
+    private void AddV3AllyInfoList(AddV3AllyInfoListMsg msg)
+    {
+        if (!isEnter)
+        {
+            RedDotManager.Instance.ShowRedDot(ContentDetailList.AllyContent);
+            return;
+        }
+        ListChanged(msg.datas);
+    }
+
+    private void ListChanged(List<PlayerV3AllyInfo> datas)
+    {
+        if (!isEnter) return;
+        var allies = AllyV3Manager.Instance;
+        if (datas.Any(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType))) SortAllyElement(false);
+        RefreshStorage();
+    }
+
+    private void RefreshV3AllyInfo_Enhance(RefreshV3AllyInfo_EnhanceMsg msg)
+    {
+        if (!isEnter || msg.playerV3AllyInfo is not { } info || m_allyElementInfinityScroll is not { } list) return;
+        if (AllyV3Manager.Instance.GetAllyData(info.AllyDataIndex) is not { } row || !m_allyElementFilter.Contains(row.ElementType)) return;
+        list.RefreshData(info);
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.AllyContentDialog);
+        var area = AllyContentNavBarDialog.TabArea;
+        var panel = view.ScreenPanel("Panel", area, Palette.Panel);
+        var body = panel.SceneObject;
+        m_exitBtn.Add(view.ScreenButton("Close", "X", static () => { }, new RectF(960, 232, 90, 64), Palette.ButtonAlt, 36));
+        for (var page = 0; page < Math.Max(1, Define.AllySlotTotalPage); page++)
+        {
+            var button = body.ButtonAt("Page_" + (page + 1).ToString(CultureInfo.InvariantCulture), (page + 1).ToString(CultureInfo.InvariantCulture),
+                new RectF(20 + page * 110, 16, 100, 80), static () => { }, Palette.MenuButton, 36);
+            m_skillSlotPageChangeBtn.Add(new SlotPageTabBtn { ChangeTabBtn = button, ButtonID = page, ChangeTabButtonIDText = button.SceneObject.GetComponentInChildren<Label>(true) });
+        }
+        m_formationBtn = body.ButtonAt("Formation", UiText.Get("ally/ui/formation", "Formation"), new RectF(760, 16, 260, 80), static () => { }, Palette.Button, 32);
+        m_allyMaxCount = body.TextAt("Storage", new RectF(20, 110, 240, 70), 36, Palette.Text);
+        m_allyAddMaxCount = body.ButtonAt("AddStorage", "+", new RectF(260, 112, 80, 66), static () => { }, Palette.Button, 40);
+        m_reverseSortBtn = body.ButtonAt("ReverseSort", UiText.Get("ally/ui/reverseSort", "Reverse order"), new RectF(360, 112, 300, 66), static () => { }, Palette.MenuButton, 30);
+        m_filterExtension = body.ButtonAt("FilterOpen", UiText.Get("ally/ui/filterOpen", "Filters"), new RectF(680, 112, 340, 66), static () => { }, Palette.MenuButton, 30);
+        m_filterOriginSize = body.ButtonAt("FilterClose", UiText.Get("ally/ui/filterClose", "Hide filters"), new RectF(680, 112, 340, 66), static () => { }, Palette.MenuButton, 30);
+        var (elements, grades) = AllyFilterBar.Build(body, new RectF(20, 190, 1000, 170));
+        m_elementFilter.AddRange(elements);
+        m_gradeFilter.AddRange(grades);
+        var filters = elements[0].SceneObject.Parent!;
+        m_extensionViewElement.Add(filters);
+        m_extensionViewElement.Add(m_filterOriginSize.SceneObject);
+        m_originSizeViewElement.Add(m_filterExtension.SceneObject);
+        var list = InfinityScroll.Create(body, "Allies", new RectF(20, 200, 1000, 1030), UIAllyElement.Height, Columns, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
+        m_allyElementInfinityScroll = list;
+        // The filter panel lies over the list while it is open.
+        filters.SetAsLastSibling();
+        var empty = body.TextAt("Empty", new RectF(20, 600, 1000, 80), 36, Palette.TextDim, TextAnchor.MiddleCenter);
+        empty.SetText(UiText.Get("ally/ui/empty", "You have no allies yet."));
+        m_allyEmpty = empty.SceneObject;
+        SetFilterSize(false);
+    }
+}

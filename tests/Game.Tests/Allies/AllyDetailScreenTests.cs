@@ -1,0 +1,188 @@
+using System.Globalization;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Allies;
+
+/// <summary>The ally detail popup opened from the ally list: level-up through its button, the cap, the lock, the target choice and the star-effect rows.</summary>
+public sealed class AllyDetailScreenTests : AllyScreenTest
+{
+    public AllyDetailScreenTests() => StartEmpty();
+
+    private AllyDetailDialog OpenFromList(PlayerV3AllyInfo ally)
+    {
+        LoadAll();
+        var list = Dialog<AllyContentDialog>();
+        list.Enter();
+        PressCard(list.m_allyElementInfinityScroll!, ally);
+        var detail = Dialog<AllyDetailDialog>();
+        Assert.True(detail.isEnter);
+        Assert.Same(ally, detail.m_currentAllyV2Data);
+        Headless.Step();
+        return detail;
+    }
+
+    [Fact]
+    public void The_level_up_button_spends_the_shown_gold_raises_the_level_and_greys_out_when_short()
+    {
+        var ally = Grant(Ranger, 1);
+        var detail = OpenFromList(ally);
+        Assert.Equal("Lv.1", detail.LevelText);
+        Assert.Equal("Max Lv20", detail.MaxLevelText);
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.1"));
+        // No gold: the button shows the price in the refused colour and cannot be pressed.
+        Assert.Equal("120", detail.GoldText);
+        Assert.True(detail.IsLevelUpShown);
+        Assert.False(detail.IsLevelUpUsable);
+        Assert.Equal(detail.m_disableTitleColor, detail.m_levelUpGoldText!.Color);
+        detail.OnClick_LevelUp();
+        Assert.Equal(1, ally.Level);
+
+        Give(Gold, 120 + 140);
+        detail.ShowAlly(ally);
+        Assert.True(detail.IsLevelUpUsable);
+        Press(detail.m_levelUpButton!);
+        Assert.Equal((2, 140d), (ally.Level, Amount(Gold)));
+        Assert.Equal("Lv.2", detail.LevelText);
+        Assert.Equal("140", detail.GoldText);
+        Press(detail.m_levelUpButton!);
+        Assert.Equal((3, 0d), (ally.Level, Amount(Gold)));
+        Assert.False(detail.IsLevelUpUsable);
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.3"));
+        // The list's card followed the level.
+        var card = (UIAllyElement)Dialog<AllyContentDialog>().m_allyElementInfinityScroll!.GetCard(ally)!;
+        Assert.Equal("Lv.3", card.LevelText);
+    }
+
+    [Fact]
+    public void The_tenth_level_also_asks_for_soul_stones_and_the_cap_offers_the_star_up_while_stars_are_left()
+    {
+        var tenth = Grant(Ranger, 10);
+        var detail = OpenFromList(tenth);
+        Give(Gold, 300);
+        detail.ShowAlly(tenth);
+        Assert.True(detail.IsMaterialShown);
+        Assert.Equal("0/5", detail.MaterialText);
+        Assert.False(detail.IsLevelUpUsable);
+        Give(SoulStone, 5);
+        detail.ShowAlly(tenth);
+        Assert.Equal("5/5", detail.MaterialText);
+        Press(detail.m_levelUpButton!);
+        Assert.Equal(11, tenth.Level);
+        Assert.Equal((0d, 0d), (Amount(Gold), Amount(SoulStone)));
+
+        var capped = Grant(Ranger, 20);
+        detail.ShowAlly(capped);
+        Assert.False(detail.IsLevelUpShown);
+        Assert.True(detail.IsGoPromoShown);
+        var full = Grant(Ranger, 20, Allies.GetAllyData(Ranger)!.MaxStar);
+        full.Level = Allies.GetMaxLevel(full);
+        detail.ShowAlly(full);
+        Assert.False(detail.IsLevelUpShown);
+        Assert.False(detail.IsGoPromoShown);
+    }
+
+    [Fact]
+    public void The_lock_and_the_target_choice_change_the_ally_and_a_collection_entry_hides_them()
+    {
+        var ally = Grant(Warden, 1);
+        var detail = OpenFromList(ally);
+        Press(detail.m_lockBtn!);
+        Assert.Equal(1, ally.IsLock);
+        Assert.Equal("Locked", detail.m_lockText!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Locked"), string.Join("|", FrameChecks.Texts(Host.DrawList).Select(t => t.Text)));
+        Dialog<AllyContentDialog>().m_allyElementInfinityScroll!.RefreshAll();
+        Headless.Step();
+        Assert.True(((UIAllyElement)Dialog<AllyContentDialog>().m_allyElementInfinityScroll!.GetCard(ally)!).IsLockShown);
+        detail.m_aggroDropdown!.Value = 2;
+        Assert.Equal((int)V2Enum_TargetSearchType.AtkHigh, ally.Aggro);
+
+        // A book entry: no owner's controls, its next book reward instead.
+        var entry = Allies.GetPlayerAllyCollectionInfo().First(e => e.AllyDataIndex == Warden);
+        Message.Send(new SetAllyDetailPopupMsg { playerV3AllyInfo = entry, isCollectionView = true });
+        Headless.Step();
+        Assert.False(detail.m_lockBtn!.SceneObject.ActiveSelf);
+        Assert.False(detail.m_levelUpGroup!.ActiveSelf);
+        var record = Allies.GetAllyCollectionInfo(Warden)!;
+        Assert.Equal(record.targetReward is not null, detail.IsCollectionRewardShown);
+        if (record.targetReward is { } target)
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", record.Level, target.Level), detail.CollectionRewardText);
+        Press(detail.m_exitBtn[0]);
+        Assert.False(detail.isEnter);
+    }
+
+    public static TheoryData<int, string[]> EffectStars => new()
+    {
+        // star, then per row: star of the row, open or locked
+        { 3, ["3 open", "3 open", "5 locked"] },
+        { 2, ["1 open", "3 locked", "5 locked"] },
+        { 5, ["5 open", "5 open", "5 open"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EffectStars))]
+    public void The_star_effect_rows_list_the_effects_in_force_first_then_each_further_effect_with_its_first_star(int star, string[] rows)
+    {
+        var ally = Grant(Huntress, 1, star);
+        var row = Allies.GetAllyData(Huntress)!;
+        var table = TableManager.Instance.GetTableClass<AllyStarUpEffectConfigLocalTable>()!;
+        static CreatureBaseStatElement E(V2Enum_Stat s) => new() { BaseStat = s, BaseValue = 10 };
+        var config = new AllyStarUpEffectConfigData { Index = 999, MinStar = 1, MaxStar = 5 };
+        config.AllyStarEffect.Add(new AllyStarUpEffectConfigElement { Star = 1, EffectType = { E(V2Enum_Stat.Attack) } });
+        config.AllyStarEffect.Add(new AllyStarUpEffectConfigElement { Star = 3, EffectType = { E(V2Enum_Stat.Attack), E(V2Enum_Stat.Hp) } });
+        config.AllyStarEffect.Add(new AllyStarUpEffectConfigElement { Star = 5, EffectType = { E(V2Enum_Stat.Attack), E(V2Enum_Stat.Hp), E(V2Enum_Stat.CriticalChance) } });
+        table.m_allyStarUpEffectConfigData_Dic[999] = config;
+        row.AllyStarUpEffectConfigId = 999;
+        var detail = OpenFromList(ally);
+        var shown = detail.m_effectRows.Take(3).Select(r => $"{r.m_myStar} {(r.IsLocked ? "locked" : "open")}").ToArray();
+        Assert.Equal(rows, shown);
+        // The rows past the effects are empty and ignore taps; a locked row tells its star.
+        Assert.All(detail.m_effectRows.Skip(3), r => Assert.True(r.IsEmpty));
+        detail.m_effectRows[4].OnClick();
+        var locked = detail.m_effectRows.Take(3).FirstOrDefault(r => r.IsLocked);
+        if (locked is not null) locked.OnClick();
+        Assert.Equal(locked is null ? 0 : 1, Logs.Count(l => l.Message.StartsWith("[Notice] ", StringComparison.Ordinal)));
+        Assert.Equal(LocalStringManager.Instance.GetLocalString(StatContainer.GetStatData(V2Enum_Stat.Attack)!.NameLocalStringKey), detail.m_effectRows[0].StatName);
+    }
+
+    [Fact]
+    public void Every_ally_screen_opens_without_an_unresolved_text_key()
+    {
+        var ally = Grant(Spearman, 10);
+        Grant(Ranger, 3, 1);
+        Give(Gold, 1000);
+        LoadAll();
+        var seen = new List<string>();
+        void Look(string name)
+        {
+            Headless.Step();
+            Headless.Step();
+            var keys = FrameChecks.DrawnKeys(Host.DrawList);
+            Assert.True(keys.Count == 0, name + " draws text keys: " + string.Join(", ", keys));
+            seen.Add(name);
+        }
+        var bar = Dialog<AllyContentNavBarDialog>();
+        bar.Enter();
+        Look(nameof(AllyContentNavBarDialog));
+        var list = Dialog<AllyContentDialog>();
+        Press(list.m_filterExtension!);
+        Look(nameof(AllyContentDialog));
+        Press(list.m_filterOriginSize!);
+        PressCard(list.m_allyElementInfinityScroll!, ally);
+        var detail = Dialog<AllyDetailDialog>();
+        Press(detail.m_showDescBtn!);
+        Look(nameof(AllyDetailDialog));
+        Press(detail.m_exitBtn[0]);
+        Press(list.m_allyAddMaxCount!);
+        Look(nameof(AllyStorageExtensionPopupDialog));
+        Dialog<AllyStorageExtensionPopupDialog>().Exit();
+        foreach (var (id, button) in bar.m_characterNavBarElements.Where(e => e.Button.SceneObject.ActiveSelf).ToList())
+        {
+            Press(button);
+            Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
+        }
+        // Every ally screen the game loads was looked at.
+        Assert.Empty(AlliesFeature.Wiring.InGameDialogs.Except(seen));
+    }
+}
