@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
 
@@ -130,4 +132,100 @@ public static class EventDungeonBands
             }
         }
     }
+}
+
+/// <summary>
+/// The count-reward rule of the damage events: one-time rows due between the largest count paid and the
+/// count reached, and a repeating cycle whose progress is whole cycles times the cycle length plus the
+/// count of the last step paid in the current cycle.
+/// </summary>
+public static class EventCountRewardRule
+{
+    public static bool IsOnceDue(CrackDungeonCountRewardOnceData row, int recvedOnce, int accum) => recvedOnce < row.AccumedCombatCount && row.AccumedCombatCount <= accum;
+
+    /// <summary>The cycle position of the repeat progress (the progress itself without a cycle).</summary>
+    public static int Position(int recvedRepeat, int cycle) => cycle > 0 ? recvedRepeat % cycle : recvedRepeat;
+
+    /// <summary>The next step: the first row beyond the cycle position; none without one.</summary>
+    public static T? Focus<T>(IEnumerable<T> steps, int recvedRepeat, int cycle) where T : CrackDungeonCountRewardRepeatData
+    {
+        var position = Position(recvedRepeat, cycle);
+        return steps.FirstOrDefault(r => r.AccumedCombatCount > position);
+    }
+
+    /// <summary>The count still needed for a step of the current cycle (0 when it is due).</summary>
+    public static int Remain(CrackDungeonCountRewardRepeatData step, int recvedRepeat, int accum, int cycle)
+    {
+        var cycles = cycle > 0 ? recvedRepeat / cycle : 0;
+        var sinceCycle = (long)accum - (long)cycles * cycle;
+        return (int)Math.Clamp(step.AccumedCombatCount - sinceCycle, 0, int.MaxValue);
+    }
+
+    /// <summary>The progress after a step is paid: the completed cycles plus the step's count.</summary>
+    public static int After(CrackDungeonCountRewardRepeatData step, int recvedRepeat, int cycle) =>
+        (int)Math.Clamp((long)recvedRepeat - Position(recvedRepeat, cycle) + step.AccumedCombatCount, 0, int.MaxValue);
+}
+
+/// <summary>
+/// The "MissionInfo" text of the damage events: "index,progress,taken" records joined by "/". Progress
+/// reads back as written at any size; a stored record that does not read is kept and written back as it was.
+/// </summary>
+public static class EventMissionText
+{
+    public static string Write(StringBuilder builder, Dictionary<int, EventMissionInfo> missions, List<string> unread)
+    {
+        builder.Clear();
+        foreach (var info in missions.Values)
+        {
+            if (builder.Length > 0) builder.Append('/');
+            builder.Append(RecordText.N(info.Index)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',').Append(RecordText.N(info.IsRecvCount));
+        }
+        RecordText.AppendKept(builder, unread);
+        return builder.ToString();
+    }
+
+    public static void Read(string? text, Dictionary<int, EventMissionInfo> missions, List<string> unread, string column)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var piece in text.Split('/'))
+        {
+            var fields = piece.Split(',');
+            if (fields.Length < 3
+                || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                || !RecordText.TryFinite(fields[1], out var progress)
+                || !int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var taken))
+            {
+                RecordText.Keep(unread, piece, column);
+                continue;
+            }
+            missions[index] = new EventMissionInfo { Index = index, DoActionCount = progress, IsRecvCount = taken };
+        }
+    }
+}
+
+/// <summary>What the damage events' sweep panels and mission rows ask of their event.</summary>
+public interface IDamageEvent
+{
+    bool IsEventPlayTime();
+
+    double GetDamageBast();
+
+    double GetDungeonTicketAmount();
+
+    CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage);
+
+    bool DoSweepOnceDungeon();
+
+    bool DoSweepAllDungeon();
+
+    /// <summary>What one sweep adds to the event's count, as the sweep panel shows it.</summary>
+    int GetSweepCount();
+
+    int GetActionCount(EventMissionData? mission);
+
+    bool IsAlReadyRecvRewardMission(EventMissionData? mission);
+
+    bool IsReadyRecvRewardMission(EventMissionData? mission);
+
+    bool DoRecvMission(EventMissionData? mission);
 }

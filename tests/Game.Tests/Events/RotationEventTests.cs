@@ -155,7 +155,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(StepUntil(() => dialog.isEnter, 5000));
         Headless.Step();
         var row = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{0}  {1}  Claim", first.AccumedCombatCount,
-            RotationEventDialog.GoodsText(first.CountRewardGoodsType, first.CountRewardGoodsParam1, first.CountRewardGoodsParam2));
+            EventGoodsText.Of(first.CountRewardGoodsType, first.CountRewardGoodsParam1, first.CountRewardGoodsParam2));
         Assert.True(UiQuery.IsTextShown(Host, row), "the reached run reward is not offered");
 
         var held = GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1);

@@ -243,39 +243,11 @@ namespace Korvane
         private static List<string> s_unread = new();
 
         /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
-        public static string GetDungeonMissionInfoSerializeString()
-        {
-            SerializeString.Clear();
-            foreach (var info in MissionInfos.Values)
-            {
-                if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(RecordText.N(info.Index)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',').Append(RecordText.N(info.IsRecvCount));
-            }
-            RecordText.AppendKept(SerializeString, s_unread);
-            return SerializeString.ToString();
-        }
+        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
 
-        /// <summary>
-        /// Adds the records of a "MissionInfo" text. Progress reads back as written at any size; a record that
-        /// does not read (too few fields, an id or a taken count that is not a whole number) is kept as it was.
-        /// </summary>
-        public static void SetDungeonMissionInfoDeSerializeString(string? text)
-        {
-            if (string.IsNullOrEmpty(text)) return;
-            foreach (var piece in text.Split('/'))
-            {
-                var fields = piece.Split(',');
-                if (fields.Length < 3
-                    || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
-                    || !RecordText.TryFinite(fields[1], out var progress)
-                    || !int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var taken))
-                {
-                    RecordText.Keep(s_unread, piece, "PlayerRotationEventInfo.MissionInfo");
-                    continue;
-                }
-                MissionInfos[index] = new EventMissionInfo { Index = index, DoActionCount = progress, IsRecvCount = taken };
-            }
-        }
+        /// <summary>Adds the records of a "MissionInfo" text; a record that does not read is kept as it was.</summary>
+        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
+            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerRotationEventInfo.MissionInfo");
 
         static RotationEventContainer() => GameStatics.RegisterReset(() =>
         {

@@ -192,7 +192,7 @@ public sealed class RotationEventDialog : IDialog
             var reached = manager.GetMasteryDungeonRewardData(manager.GetDamageBast());
             m_bands.Text = string.Join("\n", manager.GetCrackDungeonClearRewardDatas().Select(b =>
                 (ReferenceEquals(b, reached) ? "> " : "  ") + UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)
-                + "  " + GoodsText(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2)));
+                + "  " + EventGoodsText.Of(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2)));
         }
         foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
         {
@@ -200,7 +200,7 @@ public sealed class RotationEventDialog : IDialog
             var state = taken ? UiText.Get("mission/ui/done", "Done")
                 : manager.GetEventRouletteAccumCount() >= row.AccumedCombatCount ? UiText.Get("mission/ui/recv", "Claim") : UiText.Get("mission/ui/inProgress", "In progress");
             label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2}  {3}", Math.Min(manager.GetEventRouletteAccumCount(), row.AccumedCombatCount), row.AccumedCombatCount,
-                GoodsText(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2), state));
+                EventGoodsText.Of(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2), state));
             label.SetColor(taken ? Palette.TextDim : Palette.Text);
         }
         doRecvDrawReward?.Show(manager.ReadyRecvDrawReward());
@@ -208,10 +208,10 @@ public sealed class RotationEventDialog : IDialog
         var next = manager.GetFocusCrackDungeonCountRewardRepeatData();
         var remain = manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount();
         m_remainRepeatRewardCount?.SetText(next is null ? "" : string.Format(CultureInfo.InvariantCulture, UiText.Get("rotationEvent/ui/repeatIn", "Next reward in {0} runs: {1}"),
-            remain, GoodsText(next.rewardData.V2Enum_Goods, next.rewardData.Index, next.rewardData.Amount)));
+            remain, EventGoodsText.Of(next.rewardData.V2Enum_Goods, next.rewardData.Index, next.rewardData.Amount)));
         var final = manager.GetFinalCrackDungeonCountRewardRepeatData();
         m_remainFinalRewardCount?.SetText(final is null ? "" : string.Format(CultureInfo.InvariantCulture, UiText.Get("rotationEvent/ui/finalIn", "Final reward in {0} runs: {1}"),
-            manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), GoodsText(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount)));
+            manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), EventGoodsText.Of(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount)));
         // A due repeat reward stays receivable in the settlement hours too.
         SetButton(m_recvRepeatReward, next is not null && remain < 1);
         if (m_ended) return;
@@ -225,12 +225,6 @@ public sealed class RotationEventDialog : IDialog
         var week = Manager.GetRotationEventData();
         var monster = week is null || !MonsterManager.isAlive ? null : MonsterManager.Instance.GetMonsterData(week.BossIndex);
         if (m_bossName is not null && monster is not null) m_bossName.Text = UiText.Get(monster.NameLocalStringKey, "Boss");
-    }
-
-    internal static string GoodsText(V2Enum_Goods kind, int index, double amount)
-    {
-        var name = GoodsManager.isAlive ? LocalStringManager.Instance.GetLocalString(GoodsManager.Instance.GetGoodsLocalKey((int)kind, index)) : "";
-        return string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, Number(amount));
     }
 
     private static string Number(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
@@ -269,87 +263,7 @@ public sealed class RotationEventDialog : IDialog
         m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -220, 30).Size(380, 120);
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
 
-        uIDungeonEventSweepPopupElement = UIRotationEventSweepPopupElement.Build(view);
+        uIDungeonEventSweepPopupElement = UIEventSweepPopupElement.Build<UIRotationEventSweepPopupElement>(view);
     }
 }
 
-/// <summary>
-/// The sweep panel over the rotation screen: what one sweep adds to the week's runs, and Sweep once and Sweep
-/// all, which stay disabled (and look so) below one whole ticket. It refreshes itself after each sweep.
-/// </summary>
-public sealed class UIRotationEventSweepPopupElement : IDialog
-{
-    public List<Button> m_exitBtn = new();
-    public Label? m_dungeonRewardAmount;
-    public Button? m_sweepBtn, m_sweepAllBtn;
-    public Color m_btn_Disable = Palette.Disabled, m_btn_Enable = Palette.Button;
-    public Label? m_sweepText, m_sweepAllText;
-    public Color m_text_Disable = Palette.TextDim, m_text_Enable = Palette.Text;
-
-    private static RotationEventManager Manager => RotationEventManager.Instance;
-
-    public static UIRotationEventSweepPopupElement Build(SceneObject screen)
-    {
-        var root = new SceneObject(screen.Host, "SweepPopup", screen);
-        DialogKit.EnsureRect(root).Stretch();
-        var popup = root.AddComponent<UIRotationEventSweepPopupElement>();
-        popup.dialogView = root;
-        root.Blocker(0.6f, popup.ElementExit, "SweepBlocker");
-        var panel = root.TitledPanel(UiText.Get("rotationEvent/ui/sweep", "Sweep"), popup.ElementExit, 860, 640);
-        if (panel.Close is { } close) popup.m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        body.Label("RunsCaption", UiText.Get("rotationEvent/ui/sweepRuns", "Runs per sweep"), 36, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Top, -120, 30).Size(500, 60);
-        popup.m_dungeonRewardAmount = body.Label("Runs", "", 44, Palette.Text, TextAnchor.MiddleRight).At(Anchor.Top, 260, 30).Size(200, 60);
-        popup.m_sweepBtn = body.Button("SweepOnce", UiText.Get("rotationEvent/ui/sweepOnce", "Sweep x1"), null, Palette.Button, 40).At(Anchor.Bottom, -200, 40).Size(360, 120);
-        popup.m_sweepAllBtn = body.Button("SweepAll", UiText.Get("rotationEvent/ui/sweepAll", "Sweep all"), null, Palette.Button, 40).At(Anchor.Bottom, 200, 40).Size(360, 120);
-        popup.m_sweepText = popup.m_sweepBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        popup.m_sweepAllText = popup.m_sweepAllBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        foreach (var button in popup.m_exitBtn) button.OnClick.AddListener(popup.ElementExit);
-        popup.m_sweepBtn.OnClick.AddListener(popup.OnClick_SweepBtn);
-        popup.m_sweepAllBtn.OnClick.AddListener(popup.OnClick_SweepAllBtn);
-        root.SetActive(false);
-        return popup;
-    }
-
-    /// <summary>Fills the panel; with a best damage below every band it keeps what it showed and sweeps stay off.</summary>
-    public void SetDungeonSelect()
-    {
-        if (Manager.GetMasteryDungeonRewardData(Manager.GetDamageBast()) is null)
-        {
-            SetButtons(false);
-            return;
-        }
-        if (m_dungeonRewardAmount is { } amount)
-        {
-            amount.SceneObject.SetActive(true);
-            amount.SetText("1");
-        }
-        SetTickAndBtnInitState();
-    }
-
-    /// <summary>Both sweeps are on with at least one whole ticket, off below it.</summary>
-    public void SetTickAndBtnInitState() => SetButtons(Math.Floor(Manager.GetDungeonTicketAmount()) >= 1);
-
-    private void SetButtons(bool on)
-    {
-        foreach (var (button, text) in new[] { (m_sweepBtn, m_sweepText), (m_sweepAllBtn, m_sweepAllText) })
-        {
-            if (button is not null)
-            {
-                button.Interactable = on;
-                button.TargetGraphic?.SetColor(on ? m_btn_Enable : m_btn_Disable);
-            }
-            text?.SetColor(on ? m_text_Enable : m_text_Disable);
-        }
-    }
-
-    public void OnClick_SweepBtn()
-    {
-        if (Manager.DoSweepOnceDungeon()) SetDungeonSelect();
-    }
-
-    public void OnClick_SweepAllBtn()
-    {
-        if (Manager.DoSweepAllDungeon()) SetDungeonSelect();
-    }
-}

@@ -25,7 +25,7 @@ namespace Korvane.Managers
         public int GetEventRouletteAccumCount() => RotationEventContainer.AccumEventCount;
 
         private static bool IsDue(CrackDungeonCountRewardOnceData row) =>
-            RotationEventContainer.RecvedOnceReward < row.AccumedCombatCount && row.AccumedCombatCount <= RotationEventContainer.AccumEventCount;
+            EventCountRewardRule.IsOnceDue(row, RotationEventContainer.RecvedOnceReward, RotationEventContainer.AccumEventCount);
 
         /// <summary>Whether a one-time reward is reached and not yet received.</summary>
         public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
@@ -57,24 +57,13 @@ namespace Korvane.Managers
 
         // ----- the repeating cycle -----
 
-        /// <summary>The cycle position of the repeat progress (the progress itself without a cycle).</summary>
-        private static int CyclePosition(int cycle) => cycle > 0 ? RotationEventContainer.RecvedRepeatReward % cycle : RotationEventContainer.RecvedRepeatReward;
-
         /// <summary>The next repeat step: the first step of the slot beyond the cycle position; none without one.</summary>
-        public RotationEventCountRewardRepeat? GetFocusCrackDungeonCountRewardRepeatData()
-        {
-            var position = CyclePosition(RotationEventOperator.GetRepeatMaxAccumedCombatCount());
-            return GetCrackDungeonCountRewardRepeatDatas().FirstOrDefault(r => r.AccumedCombatCount > position);
-        }
+        public RotationEventCountRewardRepeat? GetFocusCrackDungeonCountRewardRepeatData() =>
+            EventCountRewardRule.Focus(GetCrackDungeonCountRewardRepeatDatas(), RotationEventContainer.RecvedRepeatReward, RotationEventOperator.GetRepeatMaxAccumedCombatCount());
 
         /// <summary>Runs still needed for a step of the current cycle (0 when it is due).</summary>
-        private static int RemainFor(CrackDungeonCountRewardRepeatData step)
-        {
-            var cycle = RotationEventOperator.GetRepeatMaxAccumedCombatCount();
-            var cycles = cycle > 0 ? RotationEventContainer.RecvedRepeatReward / cycle : 0;
-            var sinceCycle = (long)RotationEventContainer.AccumEventCount - (long)cycles * cycle;
-            return (int)Math.Clamp(step.AccumedCombatCount - sinceCycle, 0, int.MaxValue);
-        }
+        private static int RemainFor(CrackDungeonCountRewardRepeatData step) =>
+            EventCountRewardRule.Remain(step, RotationEventContainer.RecvedRepeatReward, RotationEventContainer.AccumEventCount, RotationEventOperator.GetRepeatMaxAccumedCombatCount());
 
         public int GetFocusCrackDungeonCountRewardRepeatData_RemainCount() =>
             GetFocusCrackDungeonCountRewardRepeatData() is { } step ? RemainFor(step) : NoStepRemainCount;
@@ -99,8 +88,7 @@ namespace Korvane.Managers
                 rewards.Add(Copy(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount));
             ClearLog();
             foreach (var reward in rewards) PayAny(reward);
-            var position = CyclePosition(RotationEventOperator.GetRepeatMaxAccumedCombatCount());
-            RotationEventContainer.RecvedRepeatReward = AddCount(RotationEventContainer.RecvedRepeatReward - position, step.AccumedCombatCount);
+            RotationEventContainer.RecvedRepeatReward = EventCountRewardRule.After(step, RotationEventContainer.RecvedRepeatReward, RotationEventOperator.GetRepeatMaxAccumedCombatCount());
             ShowRewardPopup(null);
             Message.Send(m_refreshRotationEventMsg);
             Save();

@@ -10,7 +10,7 @@ namespace Korvane.Managers
     /// weekly reset, and the week plays until nine hours before the next reset. Runs and sweeps pay the
     /// damage bands they reach, count toward the week's count rewards and feed the event's missions.
     /// </summary>
-    public sealed partial class RotationEventManager : Singleton<RotationEventManager>
+    public sealed partial class RotationEventManager : Singleton<RotationEventManager>, IDamageEvent
     {
         /// <summary>The settlement hours between the period's end and the next weekly reset.</summary>
         public const double SettlementSeconds = 9 * 3600;
@@ -229,6 +229,9 @@ namespace Korvane.Managers
             MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, count);
             return true;
         }
+
+        /// <summary>Every swept run counts one run.</summary>
+        public int GetSweepCount() => 1;
 
         public double GetDamageScore() => RotationEventContainer.DamageScore;
 

@@ -18,7 +18,7 @@ public sealed class RotationEventMissionDialog : IDialog
     public SceneObject? m_endEvent;
     public Button? m_recvAll;
     public SceneObject? m_listContent;
-    public readonly Dictionary<EventMissionData, UIRotationEventMissionElement> m_rows = new();
+    public readonly Dictionary<EventMissionData, UIEventMissionElement> m_rows = new();
 
     private static RotationEventManager Manager => RotationEventManager.Instance;
 
@@ -30,7 +30,7 @@ public sealed class RotationEventMissionDialog : IDialog
         foreach (var mission in Manager.GetEventRouletteMissionDatas())
         {
             if (m_listContent is null) break;
-            var row = UIRotationEventMissionElement.Build(m_listContent);
+            var row = UIEventMissionElement.Build(m_listContent, Manager);
             row.m_mission = mission;
             m_rows[mission] = row;
         }
@@ -104,55 +104,6 @@ public sealed class RotationEventMissionDialog : IDialog
         end.RaycastTarget = false;
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
         m_endEvent = end.SceneObject;
-    }
-}
-
-/// <summary>A rotation mission row: its name, "progress/goal", the ticket reward, and Claim (or Done, or In progress).</summary>
-public sealed class UIRotationEventMissionElement : Component
-{
-    public const float Height = 150f;
-    public Label? m_title, m_progress, m_reward, m_buttonText;
-    public Button? m_button;
-    public EventMissionData? m_mission;
-
-    public string Title => m_title?.Text ?? "";
-    public string Progress => m_progress?.Text ?? "";
-    public string ButtonText => m_buttonText?.Text ?? "";
-
-    public static UIRotationEventMissionElement Build(SceneObject parent)
-    {
-        var frame = parent.Image("Mission", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
-        var obj = frame.SceneObject;
-        var row = obj.AddComponent<UIRotationEventMissionElement>();
-        row.m_title = obj.Label("Title", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 14).Size(620, 56);
-        row.m_progress = obj.Label("Progress", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 80).Size(280, 44);
-        row.m_reward = obj.Label("Reward", "", 30, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 310, 80).Size(340, 44);
-        row.m_button = obj.Button("Action", " ", null, Palette.Button, 32).At(Anchor.Right, 24, 0).Size(230, 100);
-        row.m_buttonText = row.m_button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        row.m_button.OnClick.AddListener(row.OnClick);
-        return row;
-    }
-
-    public void Refresh()
-    {
-        if (m_mission is not { } mission) return;
-        var manager = RotationEventManager.Instance;
-        m_title?.SetText(MissionManager.GetMissionNameLocalString(mission.NameLocalStringKey, mission.MissionType, mission.MissionParam));
-        m_progress?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(manager.GetActionCount(mission), mission.MissionParam), mission.MissionParam));
-        m_reward?.SetText(RotationEventDialog.GoodsText(mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2));
-        var taken = manager.IsAlReadyRecvRewardMission(mission);
-        var ready = !taken && manager.IsReadyRecvRewardMission(mission);
-        if (m_button is { } button)
-        {
-            button.Interactable = ready;
-            button.TargetGraphic?.SetColor(ready ? Palette.On : Palette.Disabled);
-        }
-        m_buttonText?.SetText(taken ? UiText.Get("mission/ui/done", "Done") : ready ? UiText.Get("mission/ui/recv", "Claim") : UiText.Get("mission/ui/inProgress", "In progress"));
-    }
-
-    public void OnClick()
-    {
-        if (m_mission is { } mission && RotationEventManager.Instance.IsReadyRecvRewardMission(mission)) RotationEventManager.Instance.DoRecvMission(mission);
     }
 }
 
@@ -245,7 +196,7 @@ public sealed class RotationEventRankRewardDialog : IDialog
         {
             if (m_listContent is null) break;
             var label = m_listContent.Label("Band", string.Format(CultureInfo.InvariantCulture, UiText.Get("rotationEvent/ui/rankBand", "Rank {0}: {1}"),
-                row.RankText, RotationEventDialog.GoodsText(row.RankRewardType1, row.RankRewardParam11, row.RankRewardParam12)), 36, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 70).Height(70);
+                row.RankText, EventGoodsText.Of(row.RankRewardType1, row.RankRewardParam11, row.RankRewardParam12)), 36, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 70).Height(70);
             m_rows.Add(label);
         }
     }
