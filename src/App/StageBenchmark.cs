@@ -39,7 +39,7 @@ internal static class StageBenchmark
             var paths = new HostPaths(dir, assets);
             return window
                 ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), output)
-                : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", 3000), args.Contains("--alloc-types"), output);
+                : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", 3000), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output);
         }
         finally
         {
@@ -88,12 +88,14 @@ internal static class StageBenchmark
         return true;
     }
 
-    private static int RunHeadless(HostPaths paths, int frames, int warmup, bool allocTypes, TextWriter output)
+    private static int RunHeadless(HostPaths paths, int frames, int warmup, bool allocTypes, bool allocBy, TextWriter output)
     {
         using var headless = new HeadlessHost(paths);
         if (!BootToStage(headless.Host, headless.Input, () => { headless.Step(); return !headless.Host.QuitRequested; }, paced: true, output)) return 1;
         for (var i = 0; i < warmup; i++) headless.Step();
         using var types = allocTypes ? new AllocationSampler() : null;
+        AllocationTracker.Reset();
+        AllocationTracker.Enabled = allocBy;
         var times = new double[frames];
         var worst = 0L;
         var worstFrame = -1;
@@ -113,6 +115,12 @@ internal static class StageBenchmark
                 worst = bytes;
                 worstFrame = i;
             }
+        }
+        AllocationTracker.Enabled = false;
+        if (allocBy)
+        {
+            output.WriteLine("  allocated by (component, routine or frame stage):");
+            foreach (var (who, bytes) in AllocationTracker.Top(20)) output.WriteLine($"    {bytes,10} B  {who}");
         }
         var deaths = MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0;
         Array.Sort(times);

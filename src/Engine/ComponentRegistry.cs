@@ -302,6 +302,7 @@ public sealed class ComponentRegistry
             {
                 var c = _items[i];
                 if (c is null || !c.Started) continue;
+                var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
                 try
                 {
                     switch (_kind)
@@ -315,6 +316,7 @@ public sealed class ComponentRegistry
                 {
                     Log.Exception(ex, $"{_kind} of {c}");
                 }
+                if (AllocationTracker.Enabled) AllocationTracker.End(begun, c.GetType());
             }
         }
 

@@ -107,13 +107,17 @@ public sealed class GameHost : IDisposable
     public void AddStageHandler(FrameStage stage, Action handler) => _stageHandlers[(int)stage].Add(handler);
     public void RemoveStageHandler(FrameStage stage, Action handler) => _stageHandlers[(int)stage].Remove(handler);
 
+    private static readonly string[] StageNames = Enum.GetNames<FrameStage>().Select(n => "frame stage " + n).ToArray();
+
     private void RunStage(FrameStage stage)
     {
         var list = _stageHandlers[(int)stage];
         for (var i = 0; i < list.Count; i++)
         {
+            var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
             try { list[i](); }
             catch (Exception ex) { Log.Exception(ex, $"{stage} handler"); }
+            if (AllocationTracker.Enabled) AllocationTracker.End(begun, StageNames[(int)stage]);
         }
     }
 

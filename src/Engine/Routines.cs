@@ -145,6 +145,7 @@ public sealed class RoutineScheduler
     {
         var routine = handle.Routine!;
         bool more;
+        var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
         try
         {
             more = routine.MoveNext();
@@ -154,6 +155,7 @@ public sealed class RoutineScheduler
             Log.Exception(ex, $"Routine {routine.GetType().Name} of {handle.Owner?.ToString() ?? "(unowned)"}");
             more = false;
         }
+        if (AllocationTracker.Enabled) AllocationTracker.End(begun, routine.GetType());
         if (!handle.IsRunning) return; // stopped from inside its own step
         if (!more)
         {

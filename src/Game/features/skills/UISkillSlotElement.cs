@@ -174,7 +174,9 @@ namespace Korvane.UI
             if (m_coolTimeText is not null)
             {
                 m_coolTimeText.SceneObject.SetActive(true);
-                m_coolTimeText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", total - current);
+                // Written through a character buffer: the count changes every frame and makes no string.
+                Span<char> text = stackalloc char[24];
+                if ((total - current).TryFormat(text, out var written, "0.0", CultureInfo.InvariantCulture)) m_coolTimeText.SetText(text[..written]);
             }
             if (total > 0 && m_coolTimeFill is not null)
             {
@@ -189,7 +191,8 @@ namespace Korvane.UI
             if (m_coolTimeText is not null)
             {
                 m_coolTimeText.SceneObject.SetActive(true);
-                m_coolTimeText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", total - current);
+                Span<char> text = stackalloc char[24];
+                if ((total - current).TryFormat(text, out var written, default, CultureInfo.InvariantCulture)) m_coolTimeText.SetText(text[..written]);
             }
             if (total > 0 && m_coolTimeFill is not null) m_coolTimeFill.FillAmount = 1 - current / total;
             m_readyGroup?.SetActive(false);
