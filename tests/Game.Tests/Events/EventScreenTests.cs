@@ -70,7 +70,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var manager = EventDungeonManager.Instance;
         manager.ClearDungeon(25000);
         var hearts = manager.GetMasteryDungeonRewardData(25000)!.HeartCount;
-        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, 2);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, 2);
         IDialog.RequestDialogEnter<EventDungeonDialog>();
         var crack = Dialog<EventDungeonDialog>();
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");

@@ -50,7 +50,10 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal(3, manager.GetMasteryDungeonRewardData(1e12)!.Index);
 
         // No band reached: a sweep spends nothing and the screen's Sweep cannot be pressed.
-        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
+        // A new account starts the day with the two free tickets of the rotation and of the crack event.
+        Assert.Equal(2, Held(V2Enum_Point.RotationEventTicket));
+        Assert.Equal(2, Held(V2Enum_Point.EventDungeonTicket));
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
         IDialog.RequestDialogEnter<RotationEventDialog>();
         var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
         Assert.True(StepUntil(() => dialog.isEnter, 5000), "the rotation screen did not open");
@@ -149,7 +152,7 @@ public sealed class RotationEventTests : ShippedGameTest
         var first = manager.GetCrackDungeonCountRewardOnceDatas()[0];
         for (var i = 0; i < first.AccumedCombatCount; i++) manager.ClearDungeon(12000);
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
-        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket, 1);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket, 1);
         IDialog.RequestDialogEnter<RotationEventDialog>();
         var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
         Assert.True(StepUntil(() => dialog.isEnter, 5000));

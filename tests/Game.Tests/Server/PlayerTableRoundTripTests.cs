@@ -61,7 +61,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["NormalDamage"] = "12.5,7",
     };
 
-    /// <summary>Shaped columns whose form differs by table: the summon events and the rotation keep three fields per mission.</summary>
+    /// <summary>Shaped columns whose form differs by table: the summon, crack and rotation events keep three fields per mission.</summary>
     private static readonly Dictionary<(string Table, string Column), string> ShapedByTable = new()
     {
         [("PlayerEventDungeonGoddessInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
@@ -69,6 +69,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         [("PlayerEventRedBullInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerEventUrsulaInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerRotationEventInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventDungeonInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
     };
 
     /// <summary>Columns written for others to read and never read back by this client.</summary>
