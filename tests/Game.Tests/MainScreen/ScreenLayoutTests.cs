@@ -162,6 +162,20 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_skill_bar_is_clear_of_the_chat_strip_and_the_quest_panel()
+    {
+        BootToTheStage();
+        var slots = Dialog<SkillSlotDialog>().m_skillSlotRoot!;
+        Assert.True(StepUntil(() => slots.ActiveInHierarchy && slots.GetComponent<LayoutRect>()!.WasDrawn, 5000), "the skill bar is not shown");
+        var bar = slots.GetComponent<LayoutRect>()!.ScreenRect;
+        var chat = Dialog<ChatViewDialog>().m_miniMumGroup!.GetComponent<LayoutRect>()!;
+        Assert.True(chat.WasDrawn, "the chat strip is not shown");
+        Assert.False(bar.Overlaps(chat.ScreenRect), $"the skill bar {bar} is covered by the chat strip {chat.ScreenRect}");
+        var quest = Texts(t => t == "Quest 1").Single();
+        Assert.True(bar.YMax <= quest.Rect.Y, $"the skill bar {bar} reaches into the quest panel at {quest.Rect}");
+    }
+
+    [Fact]
     public void The_boss_banner_is_drawn_over_the_left_buttons()
     {
         BootToTheStage();

@@ -2,13 +2,15 @@ using Korvane.Contents;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.UI;
+using Korvane.Engine;
 
 namespace Korvane;
 
 /// <summary>
 /// The forge as the central lists see it: the charts "Forge" and "ForgeLevelUpChance", the player table
 /// "PlayerForgeInfo" (levels, collections, the day's charge counters) and the manager's start-up. Its
-/// screen is the content of the training panel's forge tabs.
+/// screen is the content of the training panel's forge tabs; its shop is an in-game dialog.
 /// </summary>
 public sealed class ForgeFeature : GameFeature
 {
@@ -30,6 +32,10 @@ public sealed class ForgeFeature : GameFeature
     [
         new("ForgeManager.InitForgeContent", () => ForgeManager.Instance.InitForgeContent()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(InGameForgeShopDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameForgeShopDialog>(host, true);
 
     public static BackendParam GetPlayerForgeParam() => new BackendParam()
         .Add("Forge", ForgeContainer.GetForgeInfosSerializeString())

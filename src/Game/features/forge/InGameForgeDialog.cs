@@ -29,13 +29,16 @@ public sealed class InGameForgeDialog : IDialog
     public bool autoToggle, protectionToggle, noDirectionToggle;
     private RoutineHandle? m_presentation, m_autoRoutine;
     private SceneObject? m_forgeRow;
-    public Label? m_name, m_level, m_stat, m_success, m_fail, m_down, m_destroy, m_shield, m_price, m_hammers, m_countdown, m_result, m_autoTarget;
-    public Button? m_forgeBtn, m_autoBtn, m_protectBtn, m_noDirectionBtn, m_minusBtn, m_plusBtn, m_startBtn;
-    public SceneObject? m_autoSetting;
-    private Action<double>? m_hammerListener;
+    public Label? m_name, m_level, m_stat, m_success, m_fail, m_down, m_destroy, m_shield, m_shieldsOwned, m_price, m_hammers, m_countdown, m_result, m_autoTarget;
+    public Button? m_forgeBtn, m_autoBtn, m_protectBtn, m_noDirectionBtn, m_minusBtn, m_plusBtn, m_startBtn, m_shopBtn, m_addHammer, m_addProtected, m_collectionBtn;
+    public SceneObject? m_autoSetting, m_collectionRedDot;
+    public InGameForgeCollectionPopupDialog? m_collectionPopup;
+    private Action<double>? m_hammerListener, m_shieldListener;
     private TimeManager.OnTimeStamp? m_countdownListener;
 
     private static ForgeManager Forge => ForgeManager.Instance;
+
+    public bool IsCollectionRedDotShown => m_collectionRedDot is { ActiveSelf: true };
 
     public string ResultText => m_result is { } r && r.SceneObject.ActiveSelf ? r.Text : "";
 
@@ -49,6 +52,7 @@ public sealed class InGameForgeDialog : IDialog
         dialog.dialogView = obj;
         dialog.BuildView(obj);
         dialog.Load_Element();
+        dialog.m_collectionPopup = InGameForgeCollectionPopupDialog.Create(parent);
         obj.SetActive(false);
         return dialog;
     }
@@ -57,6 +61,8 @@ public sealed class InGameForgeDialog : IDialog
     {
         m_hammerListener = SetButtonState;
         GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, ForgeManager.ForgeHammer, m_hammerListener);
+        m_shieldListener = amount => m_shieldsOwned?.SetText(Util.GetAlphabetNumber(amount));
+        GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, ForgeManager.ForgeShield, m_shieldListener);
         m_countdownListener = SetRemainTime;
         Forge.RechargeTime += m_countdownListener;
         Message.AddListener<CompleteForgeCollectionAddMsg>(OnCollectionAdded);
@@ -66,6 +72,8 @@ public sealed class InGameForgeDialog : IDialog
     {
         if (m_hammerListener is not null && GoodsManager.isAlive)
             GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, ForgeManager.ForgeHammer, m_hammerListener);
+        if (m_shieldListener is not null && GoodsManager.isAlive)
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, ForgeManager.ForgeShield, m_shieldListener);
         if (m_countdownListener is not null && ForgeManager.isAlive) ForgeManager.Instance.RechargeTime -= m_countdownListener;
         Message.RemoveListener<CompleteForgeCollectionAddMsg>(OnCollectionAdded);
     }
@@ -93,6 +101,19 @@ public sealed class InGameForgeDialog : IDialog
         m_presentation = null;
         playedForge = false;
         m_result?.SceneObject.SetActive(false);
+        if (m_collectionPopup is { isEnter: true }) m_collectionPopup.ElementExit();
+    }
+
+    /// <summary>The shop button and the two add buttons open the forge shop.</summary>
+    public void OnClick_Shop() => RequestDialogEnter<InGameForgeShopDialog>();
+
+    /// <summary>Opens the collection of the selected forge.</summary>
+    public void OnClick_Collection()
+    {
+        if (currentForgeData is not { } row || m_collectionPopup is null) return;
+        m_collectionPopup.SetForgeCollection(row);
+        m_collectionPopup.ElementEnter();
+        m_collectionRedDot?.SetActive(false);
     }
 
     /// <summary>Shows the hero page (CharacterForge) or the ally page (CharacterForge_Ally) and selects a forge.</summary>
@@ -147,6 +168,7 @@ public sealed class InGameForgeDialog : IDialog
             prefs.Save();
         }
         SetCurrentForge(row);
+        if (m_collectionPopup is { isEnter: true }) m_collectionPopup.SetForgeCollection(row);
     }
 
     public void SetCurrentForge(ForgeData row)
@@ -167,6 +189,9 @@ public sealed class InGameForgeDialog : IDialog
         m_stat?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", target, UiText.Get(stat?.NameLocalStringKey ?? "", ""), Util.GetPercentPrintValue(Forge.GetForgeBuffValue(row))));
         m_shield?.SetText(string.Format(CultureInfo.InvariantCulture, "X{0}", Math.Max(0, Forge.NeedForgeShieldCount(row))));
         m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}", Forge.GetForgeLevel(row)));
+        m_shieldsOwned?.SetText(Util.GetAlphabetNumber(Shields));
+        var level = Forge.GetForgeLevel(row);
+        m_collectionRedDot?.SetActive(row.arrCollectableLevel.Any(l => level >= l && !Forge.IsCompleteCollection(row, l)));
         SetButtonState(Hammers);
     }
 
@@ -374,11 +399,15 @@ public sealed class InGameForgeDialog : IDialog
         m_fail = info.ScreenLabel("Fail", "", new RectF(516, 152, 480, 48), 30, Palette.TextDim);
         m_down = info.ScreenLabel("Down", "", new RectF(24, 208, 480, 48), 30, Palette.Accent);
         m_destroy = info.ScreenLabel("Destroy", "", new RectF(516, 208, 480, 48), 30, Palette.Refused);
-        info.ScreenLabel("ShieldTitle", UiText.Get("forge/ui/shield", "Shields needed"), new RectF(24, 272, 400, 48), 30, Palette.TextDim);
-        m_shield = info.ScreenLabel("Shield", "", new RectF(430, 272, 200, 48), 30, Palette.Text);
+        info.ScreenLabel("ShieldTitle", UiText.Get("forge/ui/shield", "Shields needed"), new RectF(24, 272, 300, 48), 30, Palette.TextDim);
+        m_shield = info.ScreenLabel("Shield", "", new RectF(330, 272, 160, 48), 30, Palette.Text);
+        info.ScreenLabel("ShieldOwnedTitle", UiText.Get("forge/ui/shieldsOwned", "Shields"), new RectF(500, 272, 200, 48), 30, Palette.TextDim);
+        m_shieldsOwned = info.ScreenLabel("ShieldsOwned", "", new RectF(700, 272, 160, 48), 30, Palette.Text);
+        m_addProtected = info.ScreenButton("AddShield", "+", OnClick_Shop, new RectF(900, 268, 96, 56), Palette.On, 40);
         info.ScreenLabel("HammerTitle", UiText.Get("forge/ui/hammers", "Hammers"), new RectF(24, 332, 300, 48), 30, Palette.TextDim);
         m_hammers = info.ScreenLabel("Hammers", "", new RectF(330, 332, 300, 48), 30, Palette.Text);
         m_countdown = info.ScreenLabel("Countdown", "", new RectF(640, 332, 200, 48), 30, Palette.TextDim);
+        m_addHammer = info.ScreenButton("AddHammer", "+", OnClick_Shop, new RectF(900, 328, 96, 56), Palette.On, 40);
         m_result = info.ScreenLabel("Result", "", new RectF(24, 400, 972, 100), 56, Palette.Text, TextAnchor.MiddleCenter);
         m_result.SceneObject.SetActive(false);
 
@@ -386,20 +415,28 @@ public sealed class InGameForgeDialog : IDialog
         m_price = m_forgeBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 84, 500, 44), 30, Palette.Text, TextAnchor.MiddleCenter);
         m_price.RaycastTarget = false;
         m_autoBtn = root.ScreenButton("AutoButton", UiText.Get("forge/ui/auto", "Auto"), OnClick_Auto, new RectF(520, 660, 500, 130), Palette.MenuButton, 40);
-        m_protectBtn = root.ScreenButton("ProtectButton", UiText.Get("forge/ui/protect", "Protect"), OnClick_Protection, new RectF(0, 810, 500, 110), Palette.MenuButton, 34);
-        m_noDirectionBtn = root.ScreenButton("SkipButton", UiText.Get("forge/ui/skip", "Skip"), OnClick_NoDirection, new RectF(520, 810, 500, 110), Palette.MenuButton, 34);
+        m_protectBtn = root.ScreenButton("ProtectButton", UiText.Get("forge/ui/protect", "Protect"), OnClick_Protection, new RectF(0, 810, 240, 110), Palette.MenuButton, 30);
+        m_noDirectionBtn = root.ScreenButton("SkipButton", UiText.Get("forge/ui/skip", "Skip"), OnClick_NoDirection, new RectF(260, 810, 240, 110), Palette.MenuButton, 30);
+        m_collectionBtn = root.ScreenButton("CollectionButton", UiText.Get("forge/ui/collection", "Collection"), OnClick_Collection, new RectF(520, 810, 240, 110), Palette.MenuButton, 30);
+        var dot = m_collectionBtn.SceneObject.Image("RedDot", Palette.Refused).Round(1f).At(new RectF(204, 8, 28, 28));
+        dot.RaycastTarget = false;
+        m_collectionRedDot = dot.SceneObject;
+        m_shopBtn = root.ScreenButton("ShopButton", UiText.Get("forge/ui/shop", "Shop"), OnClick_Shop, new RectF(780, 810, 240, 110), Palette.Button, 30);
         SetProtection(false);
         noDirectionToggle = true;
         OnClick_NoDirection();
 
-        m_autoSetting = root.Box("AutoSetting", new RectF(160, 300, 700, 360), Palette.Panel, 1f, 0.08f).SceneObject;
-        m_autoSetting.GetComponent<Image>()!.RaycastTarget = true;
-        m_autoSetting.ScreenLabel("Title", UiText.Get("forge/ui/autoTarget", "Forge up to"), new RectF(20, 16, 660, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
-        m_minusBtn = m_autoSetting.ScreenButton("Minus", "-", OnClick_Minus, new RectF(60, 100, 120, 110), Palette.MenuButton, 48);
-        m_autoTarget = m_autoSetting.ScreenLabel("Target", "+1", new RectF(200, 100, 300, 110), 48, Palette.Accent, TextAnchor.MiddleCenter);
-        m_plusBtn = m_autoSetting.ScreenButton("Plus", "+", OnClick_Plus, new RectF(520, 100, 120, 110), Palette.MenuButton, 48);
-        m_startBtn = m_autoSetting.ScreenButton("Start", UiText.Get("forge/ui/start", "Start"), OnClick_PlayAuto, new RectF(60, 236, 280, 100), Palette.On, 38);
-        m_autoSetting.ScreenButton("Cancel", UiText.Get("common/cancel", "Cancel"), StopAuto, new RectF(360, 236, 280, 100), Palette.ButtonAlt, 38);
+        // The target setting is modal: the dim cover keeps the forge's other buttons out of reach meanwhile.
+        m_autoSetting = root.Panel("AutoSetting").Stretch().SceneObject;
+        m_autoSetting.Blocker(0.5f);
+        var box = m_autoSetting.Box("Box", new RectF(160, 300, 700, 360), Palette.Panel, 1f, 0.08f).SceneObject;
+        box.GetComponent<Image>()!.RaycastTarget = true;
+        box.ScreenLabel("Title", UiText.Get("forge/ui/autoTarget", "Forge up to"), new RectF(20, 16, 660, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
+        m_minusBtn = box.ScreenButton("Minus", "-", OnClick_Minus, new RectF(60, 100, 120, 110), Palette.MenuButton, 48);
+        m_autoTarget = box.ScreenLabel("Target", "+1", new RectF(200, 100, 300, 110), 48, Palette.Accent, TextAnchor.MiddleCenter);
+        m_plusBtn = box.ScreenButton("Plus", "+", OnClick_Plus, new RectF(520, 100, 120, 110), Palette.MenuButton, 48);
+        m_startBtn = box.ScreenButton("Start", UiText.Get("forge/ui/start", "Start"), OnClick_PlayAuto, new RectF(60, 236, 280, 100), Palette.On, 38);
+        box.ScreenButton("Cancel", UiText.Get("common/cancel", "Cancel"), StopAuto, new RectF(360, 236, 280, 100), Palette.ButtonAlt, 38);
         m_autoSetting.SetActive(false);
     }
 }

@@ -79,8 +79,8 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.SkillSlotDialog);
-            // Above the guide strip and the menu bar, right of the side buttons.
-            var bar = view.Panel("SkillBar").At(new RectF(190, 1400, 850, 116));
+            // Above the chat strip, the quest panel and the menu bar, right of the side buttons.
+            var bar = view.Panel("SkillBar").At(new RectF(190, 1316, 850, 116));
             var row = bar.SceneObject.Panel("Slots").At(Anchor.Left, 0, 0).Size(6 * SlotSize + 5 * 10, SlotSize);
             row.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
             m_skillSlotRoot = row.SceneObject;

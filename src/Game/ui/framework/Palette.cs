@@ -246,4 +246,7 @@ public static class Palette
     public static readonly Color MonsterDamage = Color.FromBytes(255, 90, 90);
     public static readonly Color MonsterDamageTop = Color.FromBytes(255, 150, 150);
     public static readonly Color MonsterDamageOutline = Color.FromBytes(220, 50, 50);
+
+    /// <summary>A registered forge collection level's progress text.</summary>
+    public static readonly Color ForgeCollected = new(0, 1, 0, 1);
 }
