@@ -22,6 +22,8 @@ public static class Benchmarks
                 return BattleBenchmark.Run(output);
             case "boot":
                 return BootBenchmark.Run(args.Skip(1).ToArray(), output);
+            case "arena":
+                return AllyArenaBenchmark.Run(output, BattleWaveBenchmark.FindDataFolder(), args.Contains("--battles") ? IntOption(args, "--battles", AllyArenaBenchmark.Battles) : AllyArenaBenchmark.Battles);
             case "summon":
                 return SummonBenchmark.Run(output, BattleWaveBenchmark.FindDataFolder());
             case "stage":
@@ -30,7 +32,7 @@ public static class Benchmarks
                 return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot, summon");
+                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot, summon, arena [--battles N]");
                 return 2;
         }
     }

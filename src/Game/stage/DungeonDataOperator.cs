@@ -94,7 +94,7 @@ public static class DungeonDataOperator
     public static GoldDungeonData? GetGoldDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) => GoldTable.GetData(difficulty, step);
 
     public static RuneDungeonData? GetRuneDungeonData(V2Enum_DungeonDifficultyType difficulty, int step) =>
-        RuneDungeonLocalTable.Current.Rows.FirstOrDefault(r => r.DungeonDifficulty == difficulty && r.DungeonNumber == step);
+        RuneDungeonLocalTable.Current.GetData(difficulty, step);
 
     public static List<MasteryDungeonData> GetMasteryDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
         MasteryDungeonLocalTable.Current.Rows.Where(r => r.DungeonDifficulty == difficulty).ToList();
@@ -217,7 +217,7 @@ public static class DungeonDataOperator
         {
             V2Enum_Dungeon.DiamondDungeon => DiamondTable.GetAllData(difficulty).LastOrDefault(),
             V2Enum_Dungeon.GoldDungeon => GoldTable.GetAllData(difficulty).LastOrDefault(),
-            _ => RuneDungeonLocalTable.Current.Rows.LastOrDefault(r => r.DungeonDifficulty == difficulty),
+            _ => RuneDungeonLocalTable.Current.GetAllData(difficulty).LastOrDefault(),
         };
     }
 

@@ -25,6 +25,7 @@ public sealed class StageFeature : GameFeature
         new GoldDungeonLocalTable(),
         new SoulStoneDungeonLocalTable(),
         new HellDungeonLocalTable(),
+        new RuneDungeonLocalTable(),
         new StageLocalTable(),
     ];
 

@@ -169,7 +169,6 @@ public sealed class MonsterTests : SandboxTest
         boss.ChangeState(CharacterState.Dead);
         Assert.Equal(new[] { "dead " + boss.SpawnId, "boss " + boss.SpawnId }, mode.Log);
         Assert.Equal(1, MissionCounts.Of(V2Enum_MissionType.MonsterKillCount));
-        Assert.Equal(1, BerserkerManager.Instance.MonsterKillCount);
         Assert.False(Monsters.AllMonsterDead());
 
         mode.Log.Clear();

@@ -130,23 +130,30 @@ public class BackgroundLayerTests : GameTest
     [Fact]
     public void Berserker_mode_tints_background_sprites_except_the_front_layer()
     {
+        // Berserker level 1 opens the mode; its gauge fills with one kill.
+        var table = new BerserkerLocalTable();
+        table.m_modeDatas.Add(new BerserkerModeData { BerserkerLevel = 1, BerserkerDuration = 10, BerserkerReadyExp = 1 });
+        TableManager.Instance.AddTable(table);
+        BerserkerOperator.Init();
+        BerserkerContainer.berserkerModeLevel = 1;
         var berserker = BerserkerManager.Instance;
-        berserker.CurrentModeData = new BerserkerModeData();
-        BerserkerManager.Instance.BerserkerModeBGColors.Add(new BerserkerModeBGColor { Min = 0, Max = 10, BGColor = Color.Red });
         var art = new SceneObject(Host, "Art");
+        // The shipped band of drawing orders -1000 to -900 takes the berserker background colour.
         var back = art.AddComponent<SpriteRenderer>();
-        back.SortingOrder = 5;
+        back.SortingOrder = -950;
         back.Color = Color.White;
         var front = new SceneObject("Front", art).AddComponent<SpriteRenderer>();
         front.SortingLayerName = "FrontBG";
-        front.SortingOrder = 5;
+        front.SortingOrder = -950;
         var outside = new SceneObject("Far", art).AddComponent<SpriteRenderer>();
         outside.SortingOrder = 50;
         outside.Color = Color.Blue;
         art.AddComponent<BGLayerElement>();
 
+        berserker.OnBerserkerGaugeDirection(null);
         berserker.StartBerserkerMode();
-        Assert.Equal(Color.Red, back.Color);
+        Assert.True(berserker.PlayingBerserkerMode());
+        Assert.Equal(Palette.BerserkerBackground, back.Color);
         Assert.Equal(Color.White, front.Color);
         Assert.Equal(Color.Blue, outside.Color);
 
@@ -155,7 +162,11 @@ public class BackgroundLayerTests : GameTest
 
         SceneObject.Destroy(art);
         Headless.Step();
+        Headless.Step();
+        Headless.Step();
+        berserker.OnBerserkerGaugeDirection(null);
         berserker.StartBerserkerMode();
+        Assert.True(berserker.PlayingBerserkerMode());
         Assert.Equal(Color.White, back.Color);
     }
 

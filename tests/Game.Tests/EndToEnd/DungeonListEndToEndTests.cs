@@ -96,6 +96,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
             V2Enum_Dungeon.GoldDungeon => monsters.GetGoldDungeonMonsterController(),
             V2Enum_Dungeon.SoulStoneDungeon => monsters.GetSoulStoneDungeonMonsterController(),
             V2Enum_Dungeon.HellDungeon => monsters.GetHellDungeonMonsterController(),
+            V2Enum_Dungeon.RuneDungeon => monsters.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.SceneObject.ActiveSelf && !m.IsDead),
             _ => monsters.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead),
         };
         return target is not null && target.SceneObject.ActiveSelf && !target.IsDead ? target : null;
@@ -105,7 +106,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         target.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, damage));
 
     /// <summary>
-    /// Wins the run through the real damage path: lethal hits on each diamond boss and on the gold box,
+    /// Wins the run through the real damage path: lethal hits on each diamond boss, on the gold box and on every rune-dungeon wave monster,
     /// one hit that fills every soul-stone phase, and for the hell dungeon (which ends as a success on the
     /// hero's death) a hit on the boss and then the hero's death.
     /// </summary>
@@ -135,10 +136,12 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     [InlineData(V2Enum_Dungeon.GoldDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.HellDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.RuneDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.DiamondDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.GoldDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.HellDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.RuneDungeon, Advanced)]
     public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
         // A new account has unlocked no dungeon yet; the review build opens every content.
@@ -277,8 +280,8 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Assert.False(Select is { isEnter: true }, "a quick link opened a locked dungeon");
         Assert.True(Logged("[Notice] " + UnlockRows.StageText(30)));
 
-        // The mastery and rune dungeons are listed with their tickets but have no mode to play yet.
-        foreach (var kind in new[] { V2Enum_Dungeon.MasteryDungeon, V2Enum_Dungeon.RuneDungeon })
+        // The mastery dungeon is listed with its tickets but has no mode to play yet.
+        foreach (var kind in new[] { V2Enum_Dungeon.MasteryDungeon })
         {
             var select = EnterRow(OpenList(kind));
             Assert.Equal("3/3", select.TicketText);

@@ -51,15 +51,19 @@ public sealed class GoodsFacadeTests : PlayerTest
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2801, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.EventPass, 9, 12.7);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, 2401, 1);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, 2401, 1);
+        var runes = new RuneLocalTable();
+        runes.Add(new RuneData { Index = RuneContainer.RuneIdBase + 1, SlotIndex = RuneContainer.SlotIdBase + 1 });
+        runes.SetSlots([new RuneSlotData { Index = RuneContainer.SlotIdBase + 1, SlotNumber = 1, ResourceIndex = 1 }]);
+        TableManager.Instance.AddTable(runes);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, RuneContainer.RuneIdBase + 1, 1);
+        Goods.AddGoodsAmount((int)V2Enum_Goods.Rune, RuneContainer.RuneIdBase + 1, 1);
 
         Assert.Equal(2, CharacterGearContainer.m_gearInfo[1101].Count);
         Assert.Equal("4,4,1", CharacterSkillContainer.GetSkillInfoSerializeString()); // offset 4, 4 copies, level 1
         Assert.Equal("2801,1", CharacterSkinContainer.GetSkinInfoSerializeString());
         Assert.Equal("261,3", SummonTicketContainer.GetSerializeString()); // ids are stored from the ticket base
         Assert.Equal("9,1,0,0,12,1,1,,", EventPassContainer.GetSerializeString());
-        Assert.Equal("2401,1", RuneContainer.GetRuneInfoSerializeString()); // a rune is granted once
+        Assert.Equal("1,1,0", RuneContainer.GetRuneInfoSerializeString()); // a rune is granted once, at level 1 and star 0
         Assert.Equal(new[] { "PlayerGearInfo", "PlayerSkillInfo", "PlayerSkinInfo", "PlayerSummonTicket", "PlayerEventPassInfo", "PlayerRuneInfo" }, Dirty);
 
         // What the tables wrote reads back into the same amounts.

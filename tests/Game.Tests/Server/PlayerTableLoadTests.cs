@@ -150,6 +150,7 @@ public sealed class PlayerTableLoadTests : ServerTest
         }
         Assert.Equal(new[]
         {
+            "PlayerAllyArenaInfo.Deck", "PlayerAllyArenaInfo.HonorBuy", "PlayerAllyArenaInfo.HonorDisplay", "PlayerAllyArenaInfo.MissionInfo",
             "PlayerEventPassInfo.EventPassInfo", "PlayerExchangeInfo.PlayerExchangeInfo", "PlayerNewYearInfo.Group", "PlayerNewYearInfo.MissionInfo",
             "PlayerQuestInfo.PlayerMissionDailyInfo", "PlayerQuestInfo.PlayerMissionRepeatableInfo", "PlayerQuestInfo.PlayerMissionWeeklyInfo",
             "PlayerSevenDayInfo.Group", "PlayerSevenDayInfo.MissionInfo",

@@ -70,6 +70,10 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         [("PlayerEventUrsulaInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerRotationEventInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerEventDungeonInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerAllyArenaInfo", "Deck")] = "7,3,2,30,17,1/9,5,0,4,14,2_7:4,2,12,0.5,1_6,5,1,2",
+        [("PlayerAllyArenaInfo", "MissionInfo")] = "138010001,12,1/138010002,3,0",
+        [("PlayerAllyArenaInfo", "HonorBuy")] = "1,4",
+        [("PlayerAllyArenaInfo", "HonorDisplay")] = "4,2,9",
     };
 
     /// <summary>Columns written for others to read and never read back by this client.</summary>

@@ -36,6 +36,7 @@ public static class BattleTemplates
         bundles.RegisterTemplate(content, new Template("InGameCamera", BuildCamera));
         bundles.RegisterTemplate(content, new Template("CCState_PaintIcon", BuildCCIcon));
         bundles.RegisterTemplate(content, new Template(DummyTemplateName, BuildDummy));
+        bundles.RegisterTemplate(content, new Template(RuneStoneController.TemplateName, RuneStoneController.Build));
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust", p => BuildDust(p, "FX_CharacterDust", true)));
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust2", p => BuildDust(p, "FX_CharacterDust2", false)));
 
@@ -126,7 +127,7 @@ public static class BattleTemplates
         return driver;
     }
 
-    private static UICharacterState BuildHPBar(SceneObject owner, float height, Color fill)
+    internal static UICharacterState BuildHPBar(SceneObject owner, float height, Color fill)
     {
         var bar = new SceneObject("HPBar", owner);
         bar.Transform.LocalPosition = new Vector3(0, height, 0);
@@ -164,7 +165,7 @@ public static class BattleTemplates
         return stater;
     }
 
-    private static SkillHitReceiver BuildReceiver(SceneObject owner, CharacterControllerBase fighter, int layer, Vector2 size)
+    internal static SkillHitReceiver BuildReceiver(SceneObject owner, CharacterControllerBase fighter, int layer, Vector2 size)
     {
         var bodyObj = new SceneObject("HitBody", owner) { Layer = layer };
         var collider = bodyObj.AddComponent<BoxCollider2D>();

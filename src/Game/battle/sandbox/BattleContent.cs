@@ -74,6 +74,7 @@ namespace Korvane
             RegisterBoss<EventUrsulaController>(bundles, "EventUrsulaController");
             RegisterBoss<SoulStoneDungeonMonsterController>(bundles, "GuildDungeonMonsterController");
             bundles.RegisterTemplate(content, new Template(AllyControllerManager.TemplateName, BuildAlly));
+            bundles.RegisterTemplate(content, new Template(AllyArenaIFFManager.TemplateName, BuildArenaFighter));
             bundles.RegisterTemplate(content, new Template(HPMPVarianceManager.TemplateName, BuildNumber));
             bundles.RegisterTemplate(content, new Template("WellController", BuildWell));
             bundles.RegisterTemplate(GlobalContentBundle, new Template(SpriteEffectManager.TemplateName, BuildSpriteEffect));
@@ -547,6 +548,16 @@ namespace Korvane
             var ally = obj.AddComponent<AllyControllerBase>();
             var parts = BuildParts(obj, ally, BattleLayers.Ally, Palette.AllyBody, true);
             ally.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.Physics, parts.SpriteRoot);
+            return obj;
+        }
+
+        /// <summary>An arena fighter; its side sets the layers of its object and hit body when it is bound.</summary>
+        private static SceneObject BuildArenaFighter(SceneObject? parent)
+        {
+            var obj = new SceneObject(AllyArenaIFFManager.TemplateName, parent) { Layer = BattleLayers.PvPFriend };
+            var fighter = obj.AddComponent<AllyArenaController>();
+            var parts = BuildParts(obj, fighter, BattleLayers.PvPFriend, Palette.AllyBody, true);
+            fighter.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.Physics, parts.SpriteRoot);
             return obj;
         }
 

@@ -121,6 +121,8 @@ namespace Korvane.Managers
             m_allyStatControllers_Dic[ally] = stats;
             SetLevelStat(ally, stats);
             SetPromoStat(ally, stats);
+            // Runes applied so far raise the new ally too (an owned ally and a guild member's lent one alike).
+            if (RuneManager.isAlive) RuneManager.Instance.AddRuneStatValue(ally);
             return stats;
         }
 

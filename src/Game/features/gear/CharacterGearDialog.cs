@@ -150,6 +150,12 @@ public sealed class CharacterGearDialog : IDialog
         RequestDialogEnter(nameof(UISibling.InGameTrainingDialog));
     }
 
+    /// <summary>The rune button: the rune screen (a tab of the ally content) once runes are unlocked.</summary>
+    public void OnClick_RuneTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.AllyRune);
+
+    /// <summary>The berserker button: the berserker slot screen once berserker mode is unlocked.</summary>
+    public void OnClick_BerserkerTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanBerserker);
+
     /// <summary>The fame tab: opens the fame screen once fame is unlocked (the quick link says why not otherwise).</summary>
     public void OnClick_FameTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterFame);
 
@@ -222,6 +228,8 @@ public sealed class CharacterGearDialog : IDialog
         m_heroWeapon.RaycastTarget = false;
         m_heroWeapon.PreserveAspect = true;
         m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
+        root.ScreenButton("RuneTab", UiText.Get("characterGear/ui/runeTab", "Runes"), OnClick_RuneTab, new RectF(300, 196, 150, 54), Palette.MenuButton, 30);
+        root.ScreenButton("BerserkerTab", UiText.Get("characterGear/ui/berserkerTab", "Berserker"), OnClick_BerserkerTab, new RectF(630, 196, 150, 54), Palette.MenuButton, 30);
 
         for (var i = 0; i < SlotKinds.Length; i++)
         {

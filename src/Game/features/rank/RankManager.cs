@@ -34,6 +34,7 @@ public sealed class RankManager : Singleton<RankManager>
         var mine = RankContainer.MyRankInfo;
         mine.Stage = (int)LiveScore(V2Enum_RankType.Stage);
         mine.CombatPower = LiveScore(V2Enum_RankType.Power);
+        mine.AllyArena = (long)LiveScore(V2Enum_RankType.AllyArena);
         SetMyDetailInfo();
     }
 
@@ -164,7 +165,7 @@ public sealed class RankManager : Singleton<RankManager>
     {
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
-        V2Enum_RankType.AllyArena => RankContainer.MyRankInfo.AllyArena,
+        V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
         _ => 0,
     };
 }

@@ -2,7 +2,7 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Clan, clan missions, ally arena and the player's side of the guild.
+// Clan, clan missions and the player's side of the guild.
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> ClanGuildDefs()
@@ -19,21 +19,6 @@ public static partial class TheBackEnd_PlayerTable
             .Column("MissionData", v => ClanMissionContainer.SetDeSerializeString(v))
             .Column("AutoDispatch", v => ClanMissionContainer.AutoDispatch = ColumnValues.IsSet(v))
             .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
-
-        yield return new PlayerTableDef("PlayerAllyArenaInfo", "InsertPlayerAllyArenaModeInfoTable()", GetPlayerAllyArenaModeParam)
-            .Column("Deck", v => AllyArenaContainer.SetDeSerializeString(v))
-            .Column("InitTime", v => AllyArenaContainer.InitTimeStemp = v.ToDouble())
-            .Column("TestCount", v => AllyArenaContainer.AllyArenaTestBattleCount = v.ToInt())
-            .Column("TestBotOrder", v => AllyArenaContainer.AllyTestBotOrder = v.ToInt())
-            .Column("ArenaPoint", v => AllyArenaContainer.AllyArenaPoint = v.ToLong())
-            .Column("AccumPlay", v => AllyArenaContainer.AllyArenaAccumPlayCount = v.ToInt())
-            .Column("OnceReward", v => AllyArenaContainer.AllyArenaRecvedOnceReward = v.ToInt())
-            .Column("MissionInfo", v => AllyArenaContainer.SetDungeonMissionInfoDeSerializeString(v))
-            .Column("DailyInitTime", v => AllyArenaContainer.DailyInitTimeStemp = v.ToDouble())
-            .Column("HonorBuy", v => AllyArenaContainer.SetBuyHonorShopInfoDeSerializeString(v))
-            .Column("HonorDisplay", v => AllyArenaContainer.SetHonorShopDisPlayListDeSerializeString(v))
-            .Column("HonorRefresh", v => AllyArenaContainer.HonorRefreshCount = v.ToInt())
-            .Column("AdView", v => AllyArenaContainer.ArenaTicketToDayAdViewCount = v.ToInt());
 
         yield return new PlayerTableDef("PlayerGuildInfo", "InsertPlayerGuildInfoTable()", GetPlayerGuildParam)
             .Column("DailyInitTime", v => GuildContainer.DailyInitTimeStemp = v.ToDouble())
@@ -68,21 +53,6 @@ public static partial class TheBackEnd_PlayerTable
         .Add("MissionData", ClanMissionContainer.GetSerializeString())
         .Add("AutoDispatch", ColumnValues.Flag(ClanMissionContainer.AutoDispatch))
         .Add("AutoDispatchRarity", (int)ClanMissionContainer.AutoDispatchRarity);
-
-    public static BackendParam GetPlayerAllyArenaModeParam() => new BackendParam()
-        .Add("Deck", AllyArenaContainer.GetSerializeString())
-        .Add("InitTime", AllyArenaContainer.InitTimeStemp)
-        .Add("TestCount", AllyArenaContainer.AllyArenaTestBattleCount)
-        .Add("TestBotOrder", AllyArenaContainer.AllyTestBotOrder)
-        .Add("ArenaPoint", AllyArenaContainer.AllyArenaPoint)
-        .Add("AccumPlay", AllyArenaContainer.AllyArenaAccumPlayCount)
-        .Add("OnceReward", AllyArenaContainer.AllyArenaRecvedOnceReward)
-        .Add("MissionInfo", AllyArenaContainer.GetDungeonMissionInfoSerializeString())
-        .Add("DailyInitTime", AllyArenaContainer.DailyInitTimeStemp)
-        .Add("HonorBuy", AllyArenaContainer.GetBuyHonorShopInfoSerializeString())
-        .Add("HonorDisplay", AllyArenaContainer.GetHonorShopDisPlayListSerializeString())
-        .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
-        .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
 
     public static BackendParam GetPlayerGuildParam() => new BackendParam()
         .Add("DailyInitTime", GuildContainer.DailyInitTimeStemp)

@@ -3,9 +3,9 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: skins, jewellery, runes, mastery, traits, berserker mode
+// Hero, ally and dungeon tables: skins, jewellery, mastery, traits
 // (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
-// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's).
+// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's, runes RunesFeature's, berserker mode BerserkerFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
@@ -24,10 +24,6 @@ public static partial class TheBackEnd_PlayerTable
             .Column("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
             .Column("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
 
-        yield return new PlayerTableDef("PlayerRuneInfo", "InsertPlayerRuneInfoTable()", GetPlayerRuneParam)
-            .Guarded("RuneInfo", v => RuneContainer.SetRuneInfoDeSerializeString(v))
-            .Column("RuneEquipInfo", v => RuneContainer.SetRuneEquipDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerMasteryInfo", "InsertPlayerMasteryInfoTable()", GetPlayerMasteryParam)
             .Column("MasteryInfo", v => MasteryContainer.SetDeSerializeString(v));
 
@@ -38,10 +34,6 @@ public static partial class TheBackEnd_PlayerTable
                 TraitContainer.SetDeSerializeString(v);
             })
             .Column("TraitSlotPage", v => TraitContainer.TraitSlotPage = v.ToInt());
-
-        yield return new PlayerTableDef("PlayerBerserkerModeInfo", "InsertPlayerBerserkerModeInfoTable()", GetPlayerBerserkerModeParam)
-            .Column("SlotLevel", v => BerserkerContainer.SetDeSerializeString(v))
-            .Column("KillCount", v => BerserkerContainer.berserkerModeMonsterKillCount = v.ToInt());
     }
 
     /// <summary>Reads a difficulty record column afresh (the map is emptied first).</summary>
@@ -70,10 +62,6 @@ public static partial class TheBackEnd_PlayerTable
         .Add("AllyJewelryMaxStorage", AllyJewelryContainer.JewelryMaxStorage)
         .Add("JewelryValuePatch", AllyJewelryContainer.JewelryValuePatch);
 
-    public static BackendParam GetPlayerRuneParam() => new BackendParam()
-        .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
-        .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
-
     public static BackendParam GetPlayerMasteryParam() => new BackendParam()
         .Add("MasteryInfo", MasteryContainer.GetSerializeString());
 
@@ -95,8 +83,4 @@ public static partial class TheBackEnd_PlayerTable
             .Add("TraitInfo", TraitContainer.GetSerializeString())
             .Add("TraitSlotPage", TraitContainer.TraitSlotPage);
     }
-
-    public static BackendParam GetPlayerBerserkerModeParam() => new BackendParam()
-        .Add("SlotLevel", BerserkerContainer.GetSerializeString())
-        .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
 }

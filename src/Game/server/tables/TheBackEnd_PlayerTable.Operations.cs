@@ -14,6 +14,8 @@ public static partial class TheBackEnd_PlayerTable
             EconomyDefs(),
             HeroDefs(),
             TrainingFeature.Wiring.PlayerTables(),
+            RunesFeature.Wiring.PlayerTables(),
+            BerserkerFeature.Wiring.PlayerTables(),
             ForgeFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
@@ -29,6 +31,7 @@ public static partial class TheBackEnd_PlayerTable
             EventPassFeature.Wiring.PlayerTables(),
             SevenDayFeature.Wiring.PlayerTables(),
             NewYearFeature.Wiring.PlayerTables(),
+            AllyArenaFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];

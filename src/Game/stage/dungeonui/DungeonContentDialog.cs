@@ -14,6 +14,7 @@ namespace Korvane.UI;
 public sealed class DungeonContentDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
+    public Button? m_arenaBtn;
     public SceneObject? m_elementRoot;
     public Template? m_uIDungeonContentElement;
     public List<SlotPageTabBtn> m_skillSlotPageChangeBtn = new();
@@ -115,6 +116,17 @@ public sealed class DungeonContentDialog : IDialog
     public static string HelpKey(V2Enum_Dungeon kind) => "dungeon/help/" + kind;
 
     /// <summary>A row's "?": the help of its dungeon, under the row's name, in the simple description popup.</summary>
+    /// <summary>The arena's lobby, or the arena's unlock condition while it is locked.</summary>
+    public void OnClick_Arena()
+    {
+        if (!ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.AllyArena))
+        {
+            MainScreenRoutes.ShowLocked(V2Enum_ContentType.AllyArena);
+            return;
+        }
+        RequestDialogEnter(nameof(UISibling.AllyArenaContentDialog));
+    }
+
     public void OnClick_InfoBtn(V2Enum_Dungeon kind)
     {
         var row = Rows(v2Enum_DungonDifficultyType).FirstOrDefault(r => r.Kind == kind)?.m_currnetDungeonData
@@ -134,6 +146,8 @@ public sealed class DungeonContentDialog : IDialog
         panel.Root.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(0, 90);
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
+        // The ally arena's entry: its lobby opens from here while the clan screen, where it belongs, is not built.
+        m_arenaBtn = panel.Panel.SceneObject.Button("Arena", UiText.Get("allyArena/ui/entry", "Arena"), OnClick_Arena, Palette.On, 36).At(Anchor.TopLeft, 20, 20).Size(200, DialogKit.CloseSize);
         var tabs = panel.Body.SceneObject.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(100);
         var captions = new[] { (V2Enum_DungeonDifficultyType.Normal, UiText.Get("dungeon/ui/normal", "Normal")), (V2Enum_DungeonDifficultyType.Advanced, UiText.Get("dungeon/ui/advanced", "Advanced")) };
         for (var i = 0; i < captions.Length; i++)

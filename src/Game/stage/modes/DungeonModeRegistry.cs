@@ -13,14 +13,18 @@ public static partial class DungeonModeRegistry
         RegisterStageTowers(manager);
         RegisterGeneralDungeons(manager);
         RegisterEventDungeons(manager);
+        RegisterArena(manager);
     }
 
     /// <summary>The devil castle, the trial tower and the diamond and gold dungeons.</summary>
     static partial void RegisterStageTowers(DungeonManager manager);
 
-    /// <summary>The soul-stone and hell dungeons.</summary>
+    /// <summary>The soul-stone, hell and rune dungeons.</summary>
     static partial void RegisterGeneralDungeons(DungeonManager manager);
 
     /// <summary>The event boss dungeons scored by damage.</summary>
     static partial void RegisterEventDungeons(DungeonManager manager);
+
+    /// <summary>The ally arena's battle.</summary>
+    static partial void RegisterArena(DungeonManager manager);
 }

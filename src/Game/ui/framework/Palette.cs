@@ -110,6 +110,10 @@ public static class Palette
     public static readonly Color IconPlaceholder = Color.FromBytes(120, 100, 200);
     public static readonly Color GoldPile = Color.FromBytes(250, 200, 60);
 
+    /// <summary>The rune stone in its calm look and in its warning look (low HP or little time left).</summary>
+    public static readonly Color RuneStoneCalm = Color.FromBytes(90, 170, 250);
+    public static readonly Color RuneStoneWarning = Color.FromBytes(235, 70, 60);
+
     /// <summary>The bottom tabs of the play content, in tab order.</summary>
     public static readonly Color[] ContentTabs =
     {

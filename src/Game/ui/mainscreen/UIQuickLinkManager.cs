@@ -144,6 +144,9 @@ namespace Korvane.Managers
                 case ContentDetailList.AllyRune:
                     if (!Gate(V2Enum_ContentType.Ally, V2Enum_ContentType.Rune)) return;
                     AllyTab(id);
+                    // Without the ally navigation bar the rune screen opens by itself over the ally screen.
+                    if (!MainScreenRoutes.IsLoaded(nameof(UISibling.AllyContentNavBarDialog)) && MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterRuneDialog)))
+                        Open(nameof(UISibling.CharacterRuneDialog));
                     return;
                 case ContentDetailList.Dungeon:
                     if (!Gate(V2Enum_ContentType.Dungeon)) return;

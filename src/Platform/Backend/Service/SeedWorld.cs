@@ -59,7 +59,7 @@ internal static class SeedWorld
             var stageStep = 20 + i * 9 + random.Next(0, 9);
             var arenaPoint = 1000 + i * 85 + random.Next(0, 80);
             var allies = Enumerable.Range(0, 3 + i % 3)
-                .Select(slot => (Id: slot + 1, Offset: 1 + (i + slot * 3) % 8, Star: 1 + (i + slot) % 5, Level: 10 + i * 3 + slot, Slot: slot))
+                .Select(slot => (Id: slot + 1, Offset: 1 + (i + slot * 3) % 8, Star: 1 + (i + slot) % 5, Level: 10 + i * 3 + slot, Slot: slot + 1))
                 .ToList();
             var detail = Detail(combat, stageStep, i, allies.Select(a => (a.Offset, a.Level, a.Star)), display);
 

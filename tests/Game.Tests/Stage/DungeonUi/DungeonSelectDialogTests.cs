@@ -133,8 +133,7 @@ public sealed class DungeonSelectDialogTests : DungeonUiTest
 
     [Theory]
     [InlineData(V2Enum_Dungeon.MasteryDungeon, 1)]
-    [InlineData(V2Enum_Dungeon.RuneDungeon, 1)]
-    [InlineData(V2Enum_Dungeon.RuneDungeon, 0)]
+    [InlineData(V2Enum_Dungeon.MasteryDungeon, 0)]
     public void A_dungeon_without_a_mode_offers_no_play_and_spends_no_advert_on_it(V2Enum_Dungeon kind, int tickets)
     {
         Assert.Null(DungeonManager.Instance.GetDungeonLogic(kind));

@@ -1,0 +1,61 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// The ally arena as the central lists see it: its chart table, "PlayerAllyArenaInfo", the arena manager's
+/// start-up, its screens and the arena fighter's template.
+/// </summary>
+public sealed class AllyArenaFeature : GameFeature
+{
+    public static readonly AllyArenaFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new AllyArenaLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerAllyArenaInfoTable, "InsertPlayerAllyArenaModeInfoTable()", GetPlayerAllyArenaModeParam)
+            .Guarded("Deck", v => AllyArenaContainer.SetDeSerializeString(v))
+            .Column("InitTime", v => AllyArenaContainer.InitTimeStemp = v.ToDouble())
+            .Column("TestCount", v => AllyArenaContainer.AllyArenaTestBattleCount = v.ToInt())
+            .Column("TestBotOrder", v => AllyArenaContainer.AllyTestBotOrder = v.ToInt())
+            .Column("ArenaPoint", v => AllyArenaContainer.AllyArenaPoint = Math.Max(0, v.ToLong()))
+            .Column("AccumPlay", v => AllyArenaContainer.AllyArenaAccumPlayCount = v.ToInt())
+            .Column("OnceReward", v => AllyArenaContainer.AllyArenaRecvedOnceReward = v.ToInt())
+            .Guarded("MissionInfo", v => AllyArenaContainer.SetDungeonMissionInfoDeSerializeString(v))
+            .Column("DailyInitTime", v => AllyArenaContainer.DailyInitTimeStemp = v.ToDouble())
+            .Guarded("HonorBuy", v => AllyArenaContainer.SetBuyHonorShopInfoDeSerializeString(v))
+            .Guarded("HonorDisplay", v => AllyArenaContainer.SetHonorShopDisPlayListDeSerializeString(v))
+            .Column("HonorRefresh", v => AllyArenaContainer.HonorRefreshCount = v.ToInt())
+            .Column("AdView", v => AllyArenaContainer.ArenaTicketToDayAdViewCount = v.ToInt());
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("AllyArenaManager.InitAllyArenaContent", () => AllyArenaManager.Instance.InitAllyArenaContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => AllyArenaScreens.Dialogs;
+
+    public override void RegisterTemplates(GameHost host) => AllyArenaScreens.Register(host);
+
+    public static BackendParam GetPlayerAllyArenaModeParam() => new BackendParam()
+        .Add("Deck", AllyArenaContainer.GetSerializeString())
+        .Add("InitTime", AllyArenaContainer.InitTimeStemp)
+        .Add("TestCount", AllyArenaContainer.AllyArenaTestBattleCount)
+        .Add("TestBotOrder", AllyArenaContainer.AllyTestBotOrder)
+        .Add("ArenaPoint", AllyArenaContainer.AllyArenaPoint)
+        .Add("AccumPlay", AllyArenaContainer.AllyArenaAccumPlayCount)
+        .Add("OnceReward", AllyArenaContainer.AllyArenaRecvedOnceReward)
+        .Add("MissionInfo", AllyArenaContainer.GetDungeonMissionInfoSerializeString())
+        .Add("DailyInitTime", AllyArenaContainer.DailyInitTimeStemp)
+        .Add("HonorBuy", AllyArenaContainer.GetBuyHonorShopInfoSerializeString())
+        .Add("HonorDisplay", AllyArenaContainer.GetHonorShopDisPlayListSerializeString())
+        .Add("HonorRefresh", AllyArenaContainer.HonorRefreshCount)
+        .Add("AdView", AllyArenaContainer.ArenaTicketToDayAdViewCount);
+}

@@ -1,0 +1,793 @@
+using System.Globalization;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI
+{
+    /// <summary>Registers the arena's code-built screens in the in-game content's dialog bundle.</summary>
+    public static class AllyArenaScreens
+    {
+        public const string Bundle = "ContentResources/InGameContent";
+
+        public static readonly string[] Dialogs =
+        [
+            nameof(AllyArenaContentDialog), nameof(AllyArenaFormationDetailDialog), nameof(AllyArenaMissionDialog),
+            nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog),
+        ];
+
+        public static void Register(GameHost host)
+        {
+            Add<AllyArenaContentDialog>(host, true);
+            Add<AllyArenaFormationDetailDialog>(host, true);
+            Add<AllyArenaMissionDialog>(host, true);
+            Add<AllyArenaHonorShopDialog>(host, true);
+            Add<AllyArenaRankDialog>(host, true);
+            Add<AllyArenaProcessDialog>(host, false);
+        }
+
+        private static void Add<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
+        {
+            if (host.Bundles.IsRegistered(Bundle, typeof(T).Name)) return;
+            DialogKit.RegisterDialogTemplate<T>(host, Bundle, useBackBtn);
+        }
+
+        internal static string Format(string key, string fallback, params object[] args) =>
+            string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), args);
+
+        /// <summary>The days, hours, minutes and seconds of a span as the localised time formats.</summary>
+        internal static string RemainText(double seconds)
+        {
+            var s = (long)Math.Max(0, Math.Floor(seconds));
+            return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
+                Format("time/day", "{0}d", s / 86400), Format("time/hour", "{0}h", s / 3600 % 24),
+                Format("time/minute", "{0}m", s / 60 % 60), Format("time/second", "{0}s", s % 60));
+        }
+
+        internal static string AllyName(PlayerV3AllyInfo? ally) =>
+            ally is null ? "" : UiText.Get(AllyV3Manager.Instance.GetAllyData(ally)?.NameLocalStringKey ?? "", "Ally");
+
+        internal static string GoodsName(V2Enum_Goods kind, int index) => UiText.Get(GoodsManager.Instance.GetGoodsLocalKey((int)kind, index), "Goods");
+    }
+
+    /// <summary>
+    /// The arena's home screen: the arena deck's slots, the points and battles of the season, the time left,
+    /// the battle-count rewards with their claim button, the match button with its ticket or advert
+    /// allowance and the placement progress, the ticket balance, the auto switch, and the ways to the
+    /// formation, missions, honour shop and rank screens. Every figure is read from the arena manager.
+    /// </summary>
+    public sealed class AllyArenaContentDialog : IDialog
+    {
+        public List<Button> m_exitBtn = new();
+        public Label? allyArenaPoint, arenaAccumEnterCount, m_remainTime, refreshAmount, refreshText, refreshState, testBattleCount, ticketAmount, onceRewardText;
+        public Button? refreshBtn, doRecvDrawReward, m_showMission, m_showHonorShop, m_showRank, m_showFormation;
+        public Toggle? m_autoEnter;
+        public SceneObject? refreshBtnPriceSprite;
+        public readonly List<Button> m_uIAllySlotElements = new();
+        private bool m_clockOn;
+        private Action<double>? m_ticketChanged;
+
+        public string MatchCaption => refreshState?.Text ?? "";
+
+        public bool MatchUsable => refreshBtn?.Interactable ?? false;
+
+        protected override void OnLoad()
+        {
+            if (refreshBtn is null) BuildView();
+            Message.AddListener<RefreshAllyArenaMsg>(OnRefresh);
+            Message.AddListener<AllyArenaEquipAllyMsg>(OnEquip);
+            Message.AddListener<AllyArenaUnEquipAllyMsg>(OnUnEquip);
+            Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
+            else OnSeasonEnd(null);
+            m_ticketChanged = _ => RefreshMatchButton();
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, m_ticketChanged);
+            RefreshAll();
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<RefreshAllyArenaMsg>(OnRefresh);
+            Message.RemoveListener<AllyArenaEquipAllyMsg>(OnEquip);
+            Message.RemoveListener<AllyArenaUnEquipAllyMsg>(OnUnEquip);
+            Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            StopClock();
+            if (m_ticketChanged is not null && GoodsManager.isAlive)
+                GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, m_ticketChanged);
+        }
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaContentDialog>();
+
+        protected override void OnEnter()
+        {
+            if (m_autoEnter is not null) m_autoEnter.IsOn = AllyArenaManager.Instance.AutoArena;
+            RefreshAll();
+        }
+
+        protected override void OnExit()
+        {
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena);
+        }
+
+        private void StartClock()
+        {
+            if (m_clockOn) return;
+            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
+            m_clockOn = true;
+            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StopClock()
+        {
+            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
+            m_clockOn = false;
+        }
+
+        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+
+        private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
+
+        private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
+        {
+            StopClock();
+            m_remainTime?.SetText(UiText.Get("allyArena/ui/OnSettle", "Season settling"));
+        }
+
+        private void OnRefresh(RefreshAllyArenaMsg msg) => RefreshAll();
+
+        private void OnEquip(AllyArenaEquipAllyMsg msg) => RefreshSlots();
+
+        private void OnUnEquip(AllyArenaUnEquipAllyMsg msg) => RefreshSlots();
+
+        public void RefreshAll()
+        {
+            var arena = AllyArenaManager.Instance;
+            allyArenaPoint?.SetText(AllyArenaScreens.Format("allyArena/ui/point", "Points {0}", arena.GetMyAllyArenaPoint()));
+            arenaAccumEnterCount?.SetText(AllyArenaScreens.Format("allyArena/ui/battles", "Battles {0}", arena.GetAccumEnterCount()));
+            var due = arena.GetAllyArenaBattleCountRewardDatas().Count(arena.IsDueOnceReward);
+            var next = arena.GetAllyArenaBattleCountRewardDatas().FirstOrDefault(r => r.AccumedCombatCount > arena.GetRecvedOnceReward());
+            onceRewardText?.SetText(next is null
+                ? UiText.Get("allyArena/ui/onceRewardDone", "All battle rewards claimed")
+                : AllyArenaScreens.Format("allyArena/ui/onceReward", "Battle reward {0}/{1}: {2} honour coins", Math.Min(arena.GetAccumEnterCount(), next.AccumedCombatCount), next.AccumedCombatCount, next.CountRewardGoodsParam2));
+            if (doRecvDrawReward is not null) doRecvDrawReward.Interactable = due > 0;
+            RefreshSlots();
+            RefreshMatchButton();
+        }
+
+        public void RefreshSlots()
+        {
+            var arena = AllyArenaManager.Instance;
+            for (var i = 0; i < m_uIAllySlotElements.Count; i++)
+            {
+                var ally = arena.IsEquipAllyID(i + 1);
+                m_uIAllySlotElements[i].SetLabel(ally is null ? UiText.Get("allyArena/ui/emptySlot", "Empty") : AllyArenaScreens.Format("allyArena/ui/slotAlly", "{0}\nLv {1}", AllyArenaScreens.AllyName(ally), ally.Level));
+            }
+        }
+
+        /// <summary>The match button: its allowance (tickets, else advert entries), placement progress, caption and whether it can be pressed.</summary>
+        public void RefreshMatchButton()
+        {
+            var arena = AllyArenaManager.Instance;
+            var tickets = arena.GetRefreshTicketAmount();
+            var allowance = tickets != 0 ? tickets : arena.GetRemainAdViewCount();
+            refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", allowance, Define.AllyArenaTicketDailyRechargeCount));
+            refreshText?.SetText(tickets != 0 ? UiText.Get("allyArena/ui/ticket", "Tickets") : UiText.Get("allyArena/ui/adEntry", "Advert entries"));
+            refreshText?.SetColor(allowance >= 1 ? Palette.Text : Palette.Refused);
+            var placement = arena.NeedTestBattle();
+            refreshBtnPriceSprite?.Show(!placement);
+            testBattleCount?.Show(placement);
+            testBattleCount?.SetText(AllyArenaScreens.Format("allyArena/ui/placementCount", "Placement {0}/{1}", arena.GetAllyArenaTestBattleCount(), Define.AllyArenaTestBattleCount));
+            var searching = arena.GetAllyArenaState() == V2Enum_AllyArenaState.Searching;
+            if (refreshBtn is not null) refreshBtn.Interactable = !searching && (allowance > 0 || placement);
+            refreshState?.SetText(searching ? UiText.Get("allyArena/ui/onSearching", "Searching...")
+                : placement ? UiText.Get("allyArena/ui/placementTest", "Placement battle") : UiText.Get("common/ui/combatStart", "Fight"));
+            ticketAmount?.SetText(AllyArenaScreens.Format("allyArena/ui/ticketBalance", "Tickets: {0}", tickets));
+        }
+
+        public void OnClick_Match()
+        {
+            var arena = AllyArenaManager.Instance;
+            arena.DoArenaMatch(false, null);
+            RefreshMatchButton();
+            arena.AutoArena = m_autoEnter?.IsOn ?? false;
+        }
+
+        public void OnClick_Rank()
+        {
+            var arena = AllyArenaManager.Instance;
+            if (!arena.IsArenaPlayTime()) Notice("allyArena/ui/OnSettle", "The season is settling.");
+            else if (arena.NeedTestBattle()) Notice("allyArena/ui/placementTestNotice", "Finish the placement battles first.");
+            else RequestDialogEnter<AllyArenaRankDialog>();
+        }
+
+        public void OnClick_Mission()
+        {
+            if (!AllyArenaManager.Instance.IsArenaPlayTime()) Notice("allyArena/ui/OnSettle", "The season is settling.");
+            else RequestDialogEnter<AllyArenaMissionDialog>();
+        }
+
+        private static void Notice(string key, string fallback) => GlobalContent.ShowGlobalNotice(UiText.Get(key, fallback));
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaContentDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/title", "Ally Arena"), BackKeyCall, 1000, 1600);
+            if (panel.Close is { } close) m_exitBtn.Add(close);
+            var body = panel.Body.SceneObject;
+            allyArenaPoint = body.TextAt("Point", new RectF(0, 0, 460, 60), 42, Palette.Accent);
+            arenaAccumEnterCount = body.TextAt("Battles", new RectF(480, 0, 440, 60), 36, Palette.Text);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 70, 920, 50), 30, Palette.TextDim);
+            body.TextAt("DeckTitle", new RectF(0, 140, 920, 50), 34, Palette.Text).Text = UiText.Get("allyArena/ui/deck", "Arena deck (tap to edit)");
+            for (var i = 0; i < AllyArenaManager.SlotCount; i++)
+            {
+                var slot = body.ButtonAt("Slot" + (i + 1), UiText.Get("allyArena/ui/emptySlot", "Empty"), new RectF(i * 184, 200, 172, 190), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Panel, 28);
+                m_uIAllySlotElements.Add(slot);
+            }
+            onceRewardText = body.TextAt("OnceReward", new RectF(0, 420, 640, 80), 30, Palette.Text);
+            doRecvDrawReward = body.ButtonAt("ClaimOnce", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 420, 260, 90), () => AllyArenaManager.Instance.GetOnceReward(), Palette.Button, 34);
+            ticketAmount = body.TextAt("Tickets", new RectF(0, 540, 460, 60), 34, Palette.Text);
+            m_autoEnter = body.Toggle("Auto", UiText.Get("allyArena/ui/auto", "Auto battle"), AllyArenaManager.Instance.AutoArena).At(new RectF(480, 540, 440, 70));
+            refreshBtn = body.ButtonAt("Match", UiText.Get("common/ui/combatStart", "Fight"), new RectF(160, 640, 600, 170), OnClick_Match, Palette.On, 48);
+            refreshState = refreshBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+            var price = body.Panel("Price").At(new RectF(160, 820, 600, 60));
+            refreshBtnPriceSprite = price.SceneObject;
+            refreshText = price.SceneObject.TextAt("AllowanceText", new RectF(0, 0, 380, 60), 30, Palette.Text, TextAnchor.MiddleRight);
+            refreshAmount = price.SceneObject.TextAt("Allowance", new RectF(400, 0, 200, 60), 34, Palette.Text);
+            testBattleCount = body.TextAt("Placement", new RectF(160, 820, 600, 60), 32, Palette.Accent, TextAnchor.MiddleCenter);
+            m_showFormation = body.ButtonAt("Formation", UiText.Get("allyArena/ui/formation", "Formation"), new RectF(0, 920, 450, 120), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Button, 36);
+            m_showRank = body.ButtonAt("Ranks", UiText.Get("allyArena/ui/rank", "Ranks"), new RectF(470, 920, 450, 120), OnClick_Rank, Palette.Button, 36);
+            m_showMission = body.ButtonAt("Missions", UiText.Get("allyArena/ui/mission", "Missions"), new RectF(0, 1060, 450, 120), OnClick_Mission, Palette.Button, 36);
+            m_showHonorShop = body.ButtonAt("HonorShop", UiText.Get("allyArena/ui/honorShop", "Honour shop"), new RectF(470, 1060, 450, 120), () => RequestDialogEnter<AllyArenaHonorShopDialog>(), Palette.Button, 36);
+        }
+    }
+
+    /// <summary>
+    /// The arena deck editor: the arena slots above the list of owned allies. Tapping an ally selects it;
+    /// tapping a slot then puts it there (moving it when it stands elsewhere), a filled slot with no selection
+    /// empties it. A second ally of a kind already in the deck is refused with "error/allyDeposit/double".
+    /// </summary>
+    public sealed class AllyArenaFormationDetailDialog : IDialog
+    {
+        public readonly List<Button> m_slots = new();
+        public readonly List<Button> m_allyRows = new();
+        public SceneObject? m_listContent;
+        public PlayerV3AllyInfo? m_selected;
+        private readonly List<PlayerV3AllyInfo> m_shown = new();
+
+        protected override void OnLoad()
+        {
+            if (m_listContent is null) BuildView();
+            Message.AddListener<AllyArenaEquipAllyMsg>(OnChanged);
+            Message.AddListener<AllyArenaUnEquipAllyMsg>(OnChanged);
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<AllyArenaEquipAllyMsg>(OnChanged);
+            Message.RemoveListener<AllyArenaUnEquipAllyMsg>(OnChanged);
+        }
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaFormationDetailDialog>();
+
+        protected override void OnEnter()
+        {
+            m_selected = null;
+            Refresh();
+        }
+
+        private void OnChanged(Message msg) => Refresh();
+
+        public void SelectAlly(PlayerV3AllyInfo ally)
+        {
+            m_selected = ReferenceEquals(m_selected, ally) ? null : ally;
+            Refresh();
+        }
+
+        public void OnClick_Slot(int slot)
+        {
+            var arena = AllyArenaManager.Instance;
+            if (m_selected is null)
+            {
+                if (arena.IsEquipAllyID(slot) is { } current) arena.UnEquipAlly(current);
+                return;
+            }
+            var ally = m_selected;
+            var sameKind = AllyArenaContainer.ArenaDeck.Keys.FirstOrDefault(a => a.AllyDataIndex == ally.AllyDataIndex);
+            var inSlot = arena.IsEquipAllyID(slot);
+            if (sameKind is not null && sameKind.Id != ally.Id && !ReferenceEquals(sameKind, inSlot))
+            {
+                GlobalContent.ShowGlobalNotice(UiText.Get("error/allyDeposit/double", "An ally of that kind already stands in the deck."));
+                return;
+            }
+            if (sameKind is not null && ReferenceEquals(sameKind, inSlot) && sameKind.Id != ally.Id) arena.UnEquipAlly(sameKind);
+            arena.EquipAlly(slot, ally);
+            m_selected = null;
+            Refresh();
+        }
+
+        public void Refresh()
+        {
+            var arena = AllyArenaManager.Instance;
+            for (var i = 0; i < m_slots.Count; i++)
+            {
+                var ally = arena.IsEquipAllyID(i + 1);
+                m_slots[i].SetLabel(ally is null ? UiText.Get("allyArena/ui/emptySlot", "Empty") : AllyArenaScreens.Format("allyArena/ui/slotAlly", "{0}\nLv {1}", AllyArenaScreens.AllyName(ally), ally.Level));
+            }
+            if (m_listContent is null) return;
+            m_shown.Clear();
+            m_shown.AddRange(AllyV3Manager.Instance.GetPlayerAllyInfo());
+            m_shown.Sort(AllyV3Manager.Instance.SortAllyInfo);
+            for (var i = 0; i < m_shown.Count; i++)
+            {
+                if (i == m_allyRows.Count)
+                {
+                    var at = i;
+                    var row = m_listContent.Button("Ally" + i, " ", () => SelectAlly(m_shown[at]), Palette.Panel, 30).Preferred(height: 110);
+                    m_allyRows.Add(row);
+                }
+                var a = m_shown[i];
+                m_allyRows[i].SceneObject.SetActive(true);
+                var mark = arena.IsEquipState(a) ? UiText.Get("allyArena/ui/inDeck", " [deck]") : "";
+                m_allyRows[i].SetLabel(string.Format(CultureInfo.InvariantCulture, "{0}  Lv {1}  ★{2}{3}", AllyArenaScreens.AllyName(a), a.Level, a.Star, mark));
+                if (m_allyRows[i].TargetGraphic is { } g) g.SetColor(ReferenceEquals(a, m_selected) ? Palette.Choice : Palette.Panel);
+            }
+            for (var i = m_shown.Count; i < m_allyRows.Count; i++) m_allyRows[i].SceneObject.SetActive(false);
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaFormationDetailDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/formation", "Formation"), BackKeyCall, 1000, 1600);
+            var body = panel.Body.SceneObject;
+            for (var i = 0; i < AllyArenaManager.SlotCount; i++)
+            {
+                var slot = i + 1;
+                m_slots.Add(body.ButtonAt("Slot" + slot, " ", new RectF(i * 184, 0, 172, 190), () => OnClick_Slot(slot), Palette.Panel, 28));
+            }
+            body.TextAt("Hint", new RectF(0, 200, 920, 60), 28, Palette.TextDim).Text = UiText.Get("allyArena/ui/formationHint", "Pick an ally, then a slot. A slot with nothing picked is emptied.");
+            var list = body.ScreenList("Allies", new RectF(0, 270, 920, 1150), 8);
+            m_listContent = list.Content!.SceneObject;
+        }
+    }
+
+    /// <summary>The arena leaderboard: the top list of the arena board (the seeded players among them) and the rank reward bands.</summary>
+    public sealed class AllyArenaRankDialog : IDialog
+    {
+        public SceneObject? m_listContent;
+        public Label? m_rewards, m_myRank;
+        public readonly List<UIRankElement> m_rows = new();
+
+        public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+
+        protected override void OnLoad()
+        {
+            if (m_listContent is null) BuildView();
+            Message.AddListener<SetEndAllyArenaMsg>(OnEnd);
+        }
+
+        protected override void OnUnload() => Message.RemoveListener<SetEndAllyArenaMsg>(OnEnd);
+
+        private void OnEnd(SetEndAllyArenaMsg msg) => RequestDialogExit<AllyArenaRankDialog>();
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaRankDialog>();
+
+        protected override void OnEnter()
+        {
+            var bands = AllyArenaManager.Instance.GetRankRewardDatas();
+            m_rewards?.SetText(string.Join("   ", bands.Select(b => string.Format(CultureInfo.InvariantCulture, "{0}: {1} x{2}", b.RankText, AllyArenaScreens.GoodsName(b.RankRewardType1, b.RankRewardParam11), b.RankRewardParam12))));
+            RankManager.Instance.RequestRanking(V2Enum_RankType.AllyArena, Refresh);
+            Refresh();
+        }
+
+        public void Refresh()
+        {
+            if (m_listContent is null) return;
+            var rankers = RankManager.Instance.GetRankers().Where(r => r.v2Enum_RankType == V2Enum_RankType.AllyArena && r.rank > 0).ToList();
+            for (var i = 0; i < rankers.Count; i++)
+            {
+                if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
+                m_rows[i].SceneObject.SetActive(true);
+                m_rows[i].SetRankElement(rankers[i]);
+            }
+            for (var i = rankers.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
+            var rank = AllyArenaManager.Instance.GetMyAllyArenaRank();
+            m_myRank?.SetText(AllyArenaScreens.Format("allyArena/ui/myRank", "My rank {0}  ·  {1} points", rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : "-", AllyArenaManager.Instance.GetMyAllyArenaPoint()));
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaRankDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/rank", "Ranks"), BackKeyCall, 1000, 1600);
+            var body = panel.Body.SceneObject;
+            m_myRank = body.TextAt("MyRank", new RectF(0, 0, 920, 60), 36, Palette.Accent);
+            m_rewards = body.TextAt("Rewards", new RectF(0, 70, 920, 60), 26, Palette.TextDim);
+            var list = body.ScreenList("Board", new RectF(0, 140, 920, 1280), 8);
+            m_listContent = list.Content!.SceneObject;
+        }
+    }
+
+    /// <summary>The arena missions: each mission's progress and claim button, and a claim-all.</summary>
+    public sealed class AllyArenaMissionDialog : IDialog
+    {
+        public SceneObject? m_listContent;
+        public readonly List<(Label Text, Button Claim)> m_rows = new();
+        public Button? m_claimAll;
+
+        protected override void OnLoad()
+        {
+            if (m_listContent is null) BuildView();
+            Message.AddListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+        }
+
+        protected override void OnUnload() => Message.RemoveListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaMissionDialog>();
+
+        protected override void OnEnter() => Refresh();
+
+        private void OnRefresh(RefreshAllyArenaMissionDataMsg msg) => Refresh();
+
+        public void Refresh()
+        {
+            if (m_listContent is null) return;
+            var arena = AllyArenaManager.Instance;
+            var rows = arena.GetEventRouletteMissionDatas();
+            var anyReady = false;
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var row = rows[i];
+                if (i == m_rows.Count)
+                {
+                    var at = i;
+                    var box = m_listContent.Panel("Mission" + i).Preferred(height: 120);
+                    var text = box.SceneObject.TextAt("Text", new RectF(0, 0, 640, 120), 30, Palette.Text);
+                    var claim = box.SceneObject.ButtonAt("Claim", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 15, 240, 90), () => arena.DoRecvMission(arena.GetEventRouletteMissionDatas()[at]), Palette.Button, 32);
+                    m_rows.Add((text, claim));
+                }
+                var done = arena.IsAlReadyRecvRewardMission(row);
+                var ready = !done && arena.IsReadyRecvRewardMission(row);
+                anyReady |= ready;
+                m_rows[i].Text.SetText(string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}  ({3} x{4})", string.Format(CultureInfo.InvariantCulture, UiText.Get(row.NameLocalStringKey, "Mission {0}"), row.MissionParam),
+                    Math.Min(arena.GetActionCount(row), row.MissionParam), row.MissionParam, AllyArenaScreens.GoodsName(row.ClearRewardType, row.ClearRewardParam1), row.ClearRewardParam2));
+                m_rows[i].Claim.Interactable = ready;
+                m_rows[i].Claim.SetLabel(done ? UiText.Get("allyArena/ui/claimed", "Claimed") : UiText.Get("allyArena/ui/claim", "Claim"));
+            }
+            if (m_claimAll is not null) m_claimAll.Interactable = anyReady;
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaMissionDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/mission", "Missions"), BackKeyCall, 1000, 1500);
+            var body = panel.Body.SceneObject;
+            var list = body.ScreenList("Missions", new RectF(0, 0, 920, 1160), 8);
+            m_listContent = list.Content!.SceneObject;
+            m_claimAll = body.ButtonAt("ClaimAll", UiText.Get("allyArena/ui/claimAll", "Claim all"), new RectF(260, 1190, 400, 110), () => AllyArenaManager.Instance.DoRecvAllMission(), Palette.On, 38);
+        }
+    }
+
+    /// <summary>The honour shop: today's display with each row's price and sold-out mark, the coins held and the paid redraw.</summary>
+    public sealed class AllyArenaHonorShopDialog : IDialog
+    {
+        public SceneObject? m_listContent;
+        public Label? m_coins;
+        public Button? m_refresh;
+        public readonly List<(Label Text, Button Buy)> m_rows = new();
+
+        protected override void OnLoad()
+        {
+            if (m_listContent is null) BuildView();
+            Message.AddListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
+            Message.AddListener<RefreshHonorShopMsg>(OnBought);
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
+            Message.RemoveListener<RefreshHonorShopMsg>(OnBought);
+        }
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaHonorShopDialog>();
+
+        protected override void OnEnter()
+        {
+            Refresh();
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_HonorShop);
+        }
+
+        private void OnDisplay(RefreshHonorShopDisPlayMsg msg) => Refresh();
+
+        private void OnBought(RefreshHonorShopMsg msg) => Refresh();
+
+        public void Refresh()
+        {
+            if (m_listContent is null) return;
+            var arena = AllyArenaManager.Instance;
+            var goods = GoodsManager.Instance;
+            m_coins?.SetText(AllyArenaScreens.Format("allyArena/ui/honorCoins", "Honour coins: {0}", goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin)));
+            var display = arena.GetDisplayList().Select(arena.GetHonorShopData).Where(r => r is not null).ToList();
+            for (var i = 0; i < display.Count; i++)
+            {
+                var row = display[i]!;
+                if (i == m_rows.Count)
+                {
+                    var at = i;
+                    var box = m_listContent.Panel("Product" + i).Preferred(height: 120);
+                    var text = box.SceneObject.TextAt("Text", new RectF(0, 0, 640, 120), 30, Palette.Text);
+                    var buy = box.SceneObject.ButtonAt("Buy", " ", new RectF(660, 15, 240, 90), () => BuyAt(at), Palette.Button, 30);
+                    m_rows.Add((text, buy));
+                }
+                m_rows[i].Text.SceneObject.Parent!.SetActive(true);
+                m_rows[i].Text.SetText(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", AllyArenaScreens.GoodsName(row.ReturnGoodsType, row.ReturnGoodsParam1), row.ReturnGoodsParam2));
+                var sold = arena.IsSoldOut(row);
+                m_rows[i].Buy.Interactable = !sold && arena.IsReadyBuy(row);
+                m_rows[i].Buy.SetLabel(sold ? UiText.Get("allyArena/ui/soldOut", "Sold out") : AllyArenaScreens.Format("allyArena/ui/price", "{0} coins", row.CostGoodsParam2));
+            }
+            for (var i = display.Count; i < m_rows.Count; i++) m_rows[i].Text.SceneObject.Parent!.SetActive(false);
+            if (m_refresh is not null)
+            {
+                var price = arena.GetRefreshPrice();
+                m_refresh.Interactable = goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia) >= price;
+                m_refresh.SetLabel(AllyArenaScreens.Format("allyArena/ui/refresh", "New display ({0} diamonds)", price));
+            }
+        }
+
+        private void BuyAt(int at)
+        {
+            var arena = AllyArenaManager.Instance;
+            var list = arena.GetDisplayList();
+            if (at < list.Count) arena.BuyHonorShop(arena.GetHonorShopData(list[at]));
+            Refresh();
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaHonorShopDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/honorShop", "Honour shop"), BackKeyCall, 1000, 1500);
+            var body = panel.Body.SceneObject;
+            m_coins = body.TextAt("Coins", new RectF(0, 0, 920, 60), 36, Palette.Accent);
+            var list = body.ScreenList("Products", new RectF(0, 70, 920, 1100), 8);
+            m_listContent = list.Content!.SceneObject;
+            m_refresh = body.ButtonAt("Redraw", " ", new RectF(160, 1190, 600, 110), () =>
+            {
+                AllyArenaManager.Instance.RefreshHonorShopDisplay();
+                Refresh();
+            }, Palette.On, 34);
+        }
+    }
+
+    /// <summary>One ally's row on the battle screen: its portrait, its share of the damage dealt and of the HP taken.</summary>
+    public sealed class UIAllyArenaStateDetailElement : Component
+    {
+        public Label? m_name, DecreaseHP_Text, Damage_Text;
+        public UiGauge? DecreaseHPFill, DamageFill;
+        public double DecreaseHP;
+        public double Damage;
+
+        public static UIAllyArenaStateDetailElement Build(SceneObject parent, string name, RectF rect)
+        {
+            var box = parent.Box(name, rect, Palette.Panel, 0.85f);
+            var row = box.SceneObject.AddComponent<UIAllyArenaStateDetailElement>();
+            row.m_name = box.SceneObject.TextAt("Name", new RectF(8, 0, 200, rect.Height), 24, Palette.Text);
+            row.DamageFill = box.SceneObject.GaugeAt("DamageFill", new RectF(210, 8, 120, 16), Palette.Track, Palette.Accent);
+            row.Damage_Text = box.SceneObject.TextAt("Damage", new RectF(340, 0, 110, 30), 22, Palette.Accent);
+            row.DecreaseHPFill = box.SceneObject.GaugeAt("TakenFill", new RectF(210, 36, 120, 16), Palette.Track, Palette.Refused);
+            row.DecreaseHP_Text = box.SceneObject.TextAt("Taken", new RectF(340, 28, 110, 30), 22, Palette.Refused);
+            return row;
+        }
+
+        public void SetAlly(PlayerV3AllyInfo ally)
+        {
+            m_name?.SetText(AllyArenaScreens.AllyName(ally));
+            DecreaseHP = 0;
+            Damage = 0;
+            DecreaseHPFill?.Set(0);
+            DamageFill?.Set(0);
+            DecreaseHP_Text?.SetText("0");
+            Damage_Text?.SetText("0");
+        }
+
+        public void RefreshDecrease(double total)
+        {
+            DecreaseHPFill?.Set(total > 0 ? (float)(DecreaseHP / total) : 0);
+            DecreaseHP_Text?.SetText(Util.GetAlphabetNumber(DecreaseHP));
+        }
+
+        public void RefreshDamage(double total)
+        {
+            DamageFill?.Set(total > 0 ? (float)(Damage / total) : 0);
+            Damage_Text?.SetText(Util.GetAlphabetNumber(Damage));
+        }
+    }
+
+    /// <summary>
+    /// The arena battle screen: both players' panels, the clock, each side's HP bar, the player's per-ally
+    /// rows, the start banner, the give-up popup and the result popup whose points count to the new total.
+    /// </summary>
+    public sealed class AllyArenaProcessDialog : IDialog
+    {
+        public Label? m_myName, m_myInfo, m_foeName, m_foeInfo, remainTime, friendPercent, foePercent, m_startBanner, originPoint, rewardPoint, resultText;
+        public UiGauge? friendHp, foeHp;
+        public SceneObject? m_resultPopup, m_exitPopup;
+        public Toggle? m_autoEnter;
+        public readonly List<UIAllyArenaStateDetailElement> m_rows = new();
+        private float m_resultHideAt = -1;
+        private float m_countStart = -1;
+        private long m_prev, m_result, m_add;
+        private ActorType m_winner;
+
+        public string ResultText => m_resultPopup is { ActiveSelf: true } && resultText is not null ? resultText.Text : "";
+
+        public string PointText => originPoint?.Text ?? "";
+
+        protected override void OnLoad()
+        {
+            if (remainTime is null) BuildView();
+            Message.AddListener<ShowAllyArenaStartDirectionMsg>(OnStart);
+            Message.AddListener<ShowAllyArenaRemainTimeMsg>(OnRemain);
+            Message.AddListener<ShowArenaResultPopupMsg>(OnResult);
+            Message.AddListener<VisibleAllyArenaExitPopupMsg>(OnExitPopup);
+            AllyArenaManager.Instance.IFF_Friend_CurrentHPRatio += SetFriendHPRatio;
+            AllyArenaManager.Instance.IFF_Foe_CurrentHPRatio += SetFoeHPRatio;
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<ShowAllyArenaStartDirectionMsg>(OnStart);
+            Message.RemoveListener<ShowAllyArenaRemainTimeMsg>(OnRemain);
+            Message.RemoveListener<ShowArenaResultPopupMsg>(OnResult);
+            Message.RemoveListener<VisibleAllyArenaExitPopupMsg>(OnExitPopup);
+            if (!AllyArenaManager.isAlive) return;
+            AllyArenaManager.Instance.IFF_Friend_CurrentHPRatio -= SetFriendHPRatio;
+            AllyArenaManager.Instance.IFF_Foe_CurrentHPRatio -= SetFoeHPRatio;
+        }
+
+        public override void BackKeyCall() => m_exitPopup?.Show(true);
+
+        protected override void OnEnter()
+        {
+            var arena = AllyArenaManager.Instance;
+            if (m_autoEnter is not null) m_autoEnter.IsOn = arena.AutoArena;
+            m_myName?.SetText(PlayerDataContainer.PlayerName);
+            var rank = arena.GetMyAllyArenaRank();
+            m_myInfo?.SetText(RankLine(rank, arena.GetMyAllyArenaPoint()));
+            var foe = arena.currentBattleEnemyInfo;
+            m_foeName?.SetText(foe.NickName);
+            m_foeInfo?.SetText(RankLine(foe.Rank, foe.AllyArenaPoint));
+            m_countStart = -1;
+            SetFriendHPRatio(1);
+            SetFoeHPRatio(1);
+            arena.IFF_Friend.SetLinkAllyArenaStateDetail(m_rows);
+            m_startBanner?.Show(false);
+            m_resultPopup?.Show(false);
+            m_exitPopup?.Show(false);
+        }
+
+        protected override void OnExit() => m_startBanner?.Show(false);
+
+        private static string RankLine(int rank, long point) =>
+            string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1}",
+                rank > 0 ? AllyArenaScreens.Format("allyArena/ui/rankN", "Rank {0}", rank) : UiText.Get("allyArena/ui/rankNone", "Rank -"),
+                AllyArenaScreens.Format("allyArena/ui/point", "Points {0}", point));
+
+        public void SetFriendHPRatio(float ratio)
+        {
+            friendHp?.Set(ratio);
+            friendPercent?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:0}%", ratio * 100));
+        }
+
+        public void SetFoeHPRatio(float ratio)
+        {
+            foeHp?.Set(ratio);
+            foePercent?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:0}%", ratio * 100));
+        }
+
+        private void OnStart(ShowAllyArenaStartDirectionMsg msg)
+        {
+            m_startBanner?.Show(true);
+            m_startBanner?.SetText(UiText.Get("allyArena/ui/battleStart", "Battle!"));
+        }
+
+        private void OnRemain(ShowAllyArenaRemainTimeMsg msg) => remainTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:0}s", msg.remainTime));
+
+        private void OnExitPopup(VisibleAllyArenaExitPopupMsg msg) => m_exitPopup?.Show(msg.Visible);
+
+        private void OnResult(ShowArenaResultPopupMsg msg)
+        {
+            m_startBanner?.Show(false);
+            m_resultPopup?.Show(true);
+            m_winner = msg.winner;
+            m_prev = msg.prevPoint;
+            m_result = msg.resultPoint;
+            m_add = msg.addPoint;
+            resultText?.SetText(msg.winner switch
+            {
+                ActorType.PvPFriend => UiText.Get("allyArena/ui/win", "Victory"),
+                ActorType.PvPFoe => UiText.Get("allyArena/ui/lose", "Defeat"),
+                _ => UiText.Get("allyArena/ui/draw", "Draw"),
+            });
+            resultText?.SetColor(msg.winner == ActorType.PvPFriend ? Palette.Accent : msg.winner == ActorType.PvPFoe ? Palette.Refused : Palette.TextDim);
+            originPoint?.SetText(m_prev.ToString(CultureInfo.InvariantCulture));
+            rewardPoint?.SetText(msg.winner switch
+            {
+                ActorType.PvPFriend => string.Format(CultureInfo.InvariantCulture, "(+{0})", m_add),
+                ActorType.PvPFoe => string.Format(CultureInfo.InvariantCulture, "(-{0})", m_add),
+                _ => "(-)",
+            });
+            rewardPoint?.SetColor(msg.winner == ActorType.PvPFriend ? Palette.On : msg.winner == ActorType.PvPFoe ? Palette.Refused : Palette.TextDim);
+            var now = (float)Host.Time.Time;
+            m_resultHideAt = now + AllyArenaManager.Instance.resultWaitTime;
+            m_countStart = msg.winner == ActorType.None ? -1 : now + 1f;
+        }
+
+        protected override void Update()
+        {
+            var now = (float)Host.Time.Time;
+            if (m_countStart >= 0 && now >= m_countStart)
+            {
+                var t = Math.Clamp((now - m_countStart) / 0.5f, 0f, 1f);
+                originPoint?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:0}", m_prev + (m_result - m_prev) * t));
+                var left = m_add * (1 - t);
+                rewardPoint?.SetText(string.Format(CultureInfo.InvariantCulture, m_winner == ActorType.PvPFriend ? "(+{0:0})" : "(-{0:0})", left));
+                if (t >= 1) m_countStart = -1;
+            }
+            if (m_resultHideAt >= 0 && now >= m_resultHideAt)
+            {
+                m_resultHideAt = -1;
+                m_resultPopup?.Show(false);
+            }
+        }
+
+        public void OnClick_GiveUp()
+        {
+            AllyArenaManager.Instance.AutoArena = false;
+            if (m_autoEnter is not null) m_autoEnter.IsOn = false;
+            Message.Send(new OnClick_ForceToExitDungeonMsg());
+            m_exitPopup?.Show(false);
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaProcessDialog);
+            view.ScreenPanel("Top", new RectF(20, 140, 1040, 300), Palette.Panel.WithAlpha(0.85f));
+            m_myName = view.OutsideText("MyName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 150, 420, 60));
+            m_myInfo = view.TextAt("MyInfo", new RectF(40, 210, 420, 50), 26, Palette.TextDim);
+            m_foeName = view.OutsideText("FoeName", "", 36, Palette.Text, TextAnchor.MiddleRight).At(new RectF(620, 150, 420, 60));
+            m_foeInfo = view.TextAt("FoeInfo", new RectF(620, 210, 420, 50), 26, Palette.TextDim, TextAnchor.MiddleRight);
+            remainTime = view.TextAt("RemainTime", new RectF(460, 160, 160, 90), 56, Palette.Accent, TextAnchor.MiddleCenter);
+            friendHp = view.GaugeAt("FriendHp", new RectF(40, 290, 440, 36), Palette.Track, Palette.On);
+            friendPercent = view.TextAt("FriendPercent", new RectF(40, 330, 200, 50), 30, Palette.Text);
+            foeHp = view.GaugeAt("FoeHp", new RectF(600, 290, 440, 36), Palette.Track, Palette.Refused);
+            foePercent = view.TextAt("FoePercent", new RectF(840, 330, 200, 50), 30, Palette.Text, TextAnchor.MiddleRight);
+            for (var i = 0; i < AllyArenaManager.SlotCount; i++) m_rows.Add(UIAllyArenaStateDetailElement.Build(view, "Row" + i, new RectF(20, 1240 + i * 66, 470, 60)));
+            m_autoEnter = view.Toggle("Auto", UiText.Get("allyArena/ui/auto", "Auto battle"), false, on => AllyArenaManager.Instance.AutoArena = on).At(new RectF(560, 1250, 300, 70));
+            view.ScreenButton("GiveUp", UiText.Get("allyArena/ui/giveUp", "Give up"), () => m_exitPopup?.Show(true), new RectF(880, 1250, 180, 80), Palette.ButtonAlt, 30);
+            m_startBanner = view.TextAt("StartBanner", new RectF(140, 700, 800, 160), 96, Palette.Accent, TextAnchor.MiddleCenter);
+            m_startBanner.SceneObject.SetActive(false);
+
+            var result = view.ScreenPanel("ResultPopup", new RectF(140, 620, 800, 520), Palette.PanelLight);
+            m_resultPopup = result.SceneObject;
+            resultText = result.SceneObject.TextAt("ResultText", new RectF(0, 40, 800, 130), 88, Palette.Accent, TextAnchor.MiddleCenter);
+            originPoint = result.SceneObject.TextAt("Points", new RectF(0, 200, 800, 90), 64, Palette.Text, TextAnchor.MiddleCenter);
+            rewardPoint = result.SceneObject.TextAt("Change", new RectF(0, 290, 800, 70), 46, Palette.On, TextAnchor.MiddleCenter);
+            result.SceneObject.ButtonAt("Close", UiText.Get("common/ui/close", "Close"), new RectF(250, 390, 300, 100), () => Message.Send(new OnClickAllyArenaResultPopupMsg()), Palette.Button, 36);
+            m_resultPopup.SetActive(false);
+
+            var exit = view.ScreenPanel("ExitPopup", new RectF(190, 760, 700, 360), Palette.PanelLight);
+            m_exitPopup = exit.SceneObject;
+            exit.SceneObject.TextAt("ExitText", new RectF(30, 20, 640, 160), 34, Palette.Text, TextAnchor.MiddleCenter).Text = UiText.Get("allyArena/ui/giveUpDesc", "Give up? The battle counts as lost.");
+            exit.SceneObject.ButtonAt("Confirm", UiText.Get("common/ui/confirm", "Confirm"), new RectF(40, 220, 300, 100), OnClick_GiveUp, Palette.ButtonAlt, 34);
+            exit.SceneObject.ButtonAt("Cancel", UiText.Get("common/ui/cancel", "Cancel"), new RectF(360, 220, 300, 100), () => m_exitPopup?.Show(false), Palette.Button, 34);
+            m_exitPopup.SetActive(false);
+        }
+    }
+}

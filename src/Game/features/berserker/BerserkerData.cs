@@ -1,0 +1,325 @@
+// Berserker mode's charts (the mode row of each berserker level and the slots), the player's slot levels
+// and kill counter with their stored columns of "PlayerBerserkerModeInfo", and the rules over them.
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Engine.World;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The mode of one berserker level: how long it lasts, the invincibility at its start and the kills that fill the gauge.</summary>
+    public sealed class BerserkerModeData
+    {
+        public int Index;
+        public int BerserkerLevel;
+        public float BerserkerDuration;
+        public float InvincibleDuration;
+        public int BerserkerReadyExp;
+    }
+
+    /// <summary>One berserker slot: its level cap and costs, its permanent stat and its mode stats.</summary>
+    public sealed class BerserkerSlotData
+    {
+        public int Index;
+        public int ResourceIndex;
+        public int SlotNumber;
+        public bool IsCoreSlot;
+        public int SlotMaxLevel;
+        public V2Enum_Goods LevelUpBaseCostType;
+        public int LevelUpBaseCostParam1;
+        public double LevelUpBaseCostParam2, LevelUpBaseCostParam3;
+        public V2Enum_Goods LevelUpExtraCostType;
+        public int LevelUpExtraCostParam1;
+        public double LevelUpExtraCostParam2, LevelUpExtraCostParam3;
+        public int ExtraCostInterval;
+        public OperatorOverrideStat OwnEffect = new();
+        public List<OperatorOverrideStat> BerserkerEffects = new();
+        public string NameLocalStringKey = "";
+    }
+
+    /// <summary>A band of sorting orders whose background sprites take one colour in berserker mode.</summary>
+    public sealed class BerserkerModeBGColor
+    {
+        public int Min;
+        public int Max;
+        public Color BGColor = Color.White;
+    }
+
+    /// <summary>A slot was levelled: the mode-stat lists changed.</summary>
+    public sealed class RefreshBerserkerModeStatListMsg : Message { }
+
+    /// <summary>A slot was levelled.</summary>
+    public sealed class RefreshBerserkerSlotMsg : Message
+    {
+        public int BerserkerSlotIndex;
+    }
+
+    /// <summary>Shows or hides the HUD gauge.</summary>
+    public sealed class VisibleBerserkerModeMsg : Message
+    {
+        public bool Visible;
+    }
+
+    /// <summary>True: the mode is usable here and the HUD hides its lock.</summary>
+    public sealed class VisibleBerserkerModeGaugeLockMsg : Message
+    {
+        public bool Visible;
+    }
+
+    /// <summary>A counted kill (with the dead monster's object) or a reset of the gauge (none, ratio 0).</summary>
+    public sealed class InCreaseBerserkerGaugeMsg : Message
+    {
+        public SceneObject? DirectionTrans;
+        public float GaugeRatio;
+    }
+
+    /// <summary>The mode's time so far and its whole length.</summary>
+    public sealed class SetBerserkerModeRemainTimeMsg : Message
+    {
+        public float currentTime;
+        public float TotalTime;
+    }
+
+    /// <summary>The berserker charts "BerserkerMode" and "BerserkerSlot", each in chart order.</summary>
+    public sealed class BerserkerLocalTable : LocalTableBase
+    {
+        public const string ModeChart = "BerserkerMode";
+        public const string SlotChart = "BerserkerSlot";
+        public const int EffectCount = 4;
+
+        public List<BerserkerModeData> m_modeDatas = new();
+        public List<BerserkerSlotData> m_slotDatas = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.Add(ModeChart);
+            TableList.Add(SlotChart);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows(ModeChart, ReadModeRow);
+            await ReadRows(SlotChart, ReadSlotRow);
+        }
+
+        /// <summary>
+        /// One mode row. A cell that does not read fails the row (skipped with a log line); so does a row
+        /// whose gauge needs no kill, which would fill at once and divide by 0.
+        /// </summary>
+        public void ReadModeRow(JsonElement row)
+        {
+            var data = new BerserkerModeData
+            {
+                Index = Int(row, ModeChart, "Index"),
+                BerserkerLevel = Int(row, ModeChart, "BerserkerLevel"),
+                BerserkerDuration = (float)Number(row, ModeChart, "BerserkerDuration"),
+                InvincibleDuration = (float)Number(row, ModeChart, "InvincibleDuration"),
+                BerserkerReadyExp = Int(row, ModeChart, "BerserkerReadyExp"),
+            };
+            if (data.BerserkerReadyExp < 1) throw new FormatException($"BerserkerReadyExp {data.BerserkerReadyExp} is below 1");
+            m_modeDatas.Add(data);
+        }
+
+        /// <summary>One slot row; a mode-stat entry whose type is 0 or -1 is left out, the others keep column order.</summary>
+        public void ReadSlotRow(JsonElement row)
+        {
+            var res = Int(row, SlotChart, "ResourceIndex");
+            var data = new BerserkerSlotData
+            {
+                Index = Int(row, SlotChart, "Index"),
+                ResourceIndex = res,
+                SlotNumber = Int(row, SlotChart, "SlotNumber"),
+                IsCoreSlot = Int(row, SlotChart, "IsCoreSlot") == 1,
+                SlotMaxLevel = Int(row, SlotChart, "SlotMaxLevel"),
+                LevelUpBaseCostType = (V2Enum_Goods)Int(row, SlotChart, "LevelUpBaseCostType"),
+                LevelUpBaseCostParam1 = Int(row, SlotChart, "LevelUpBaseCostParam1"),
+                LevelUpBaseCostParam2 = Number(row, SlotChart, "LevelUpBaseCostParam2"),
+                LevelUpBaseCostParam3 = Number(row, SlotChart, "LevelUpBaseCostParam3"),
+                LevelUpExtraCostType = (V2Enum_Goods)Int(row, SlotChart, "LevelUpExtraCostType"),
+                LevelUpExtraCostParam1 = Int(row, SlotChart, "LevelUpExtraCostParam1"),
+                LevelUpExtraCostParam2 = Number(row, SlotChart, "LevelUpExtraCostParam2"),
+                LevelUpExtraCostParam3 = Number(row, SlotChart, "LevelUpExtraCostParam3"),
+                ExtraCostInterval = Int(row, SlotChart, "ExtraCostInterval"),
+                OwnEffect = new OperatorOverrideStat
+                {
+                    BaseStat = (V2Enum_Stat)Int(row, SlotChart, "OwnEffectType"),
+                    BaseValue = Number(row, SlotChart, "OwnEffectValueBase"),
+                    OverrideStatAddValue = Number(row, SlotChart, "OwnEffectValueAdd"),
+                },
+                NameLocalStringKey = string.Create(CultureInfo.InvariantCulture, $"berserkerSlot/{res}/name"),
+            };
+            for (var i = 1; i <= EffectCount; i++)
+            {
+                var n = i.ToString(CultureInfo.InvariantCulture);
+                var type = Int(row, SlotChart, "BerserkerEffectType" + n);
+                if (type is 0 or -1) continue;
+                data.BerserkerEffects.Add(new OperatorOverrideStat
+                {
+                    BaseStat = (V2Enum_Stat)type,
+                    BaseValue = Number(row, SlotChart, "BerserkerEffectValueBase" + n),
+                    OverrideStatAddValue = Number(row, SlotChart, "BerserkerEffectValueAdd" + n),
+                });
+            }
+            if (m_slotDatas.Exists(s => s.Index == data.Index))
+            {
+                Log.Error($"Chart {SlotChart}: the row {data.Index} repeats an earlier id and is skipped");
+                return;
+            }
+            m_slotDatas.Add(data);
+        }
+
+        private static int Int(JsonElement row, string chart, string column) =>
+            ChartCells.Int(row, chart, column) ?? throw new FormatException($"{column} is not a whole number");
+
+        private static double Number(JsonElement row, string chart, string column) =>
+            ChartCells.Number(row, chart, column) ?? throw new FormatException($"{column} is not a number");
+    }
+
+    /// <summary>The player's berserker state for the whole run: slot levels, the kill counter, the derived level and mode stats, the auto choice.</summary>
+    public static class BerserkerContainer
+    {
+        public const int SlotIdBase = 133020000;
+
+        /// <summary>Slot levels by slot id, in insertion order; a slot without an entry is at level 0.</summary>
+        public static readonly Dictionary<int, int> berserkerSlotLevel = new();
+        internal static readonly List<int> m_order = new();
+
+        // Stored records that did not read, written back after the others so that the column never shrinks.
+        internal static readonly List<string> m_unread = new();
+
+        public static int berserkerModeMonsterKillCount;
+        public static int berserkerModeLevel;
+        public static readonly Dictionary<int, List<CreatureBaseStatElement>> bersetkerActiveCreatureStat = new();
+        public static bool berserkerAutoActive;
+        public static readonly StringBuilder SerializeString = new();
+
+        public static void SetLevel(int slot, int level)
+        {
+            if (!berserkerSlotLevel.ContainsKey(slot)) m_order.Add(slot);
+            berserkerSlotLevel[slot] = level;
+        }
+
+        public static IEnumerable<(int Slot, int Level)> InOrder() => m_order.Select(slot => (slot, berserkerSlotLevel[slot]));
+
+        /// <summary>"SlotLevel": each record "offset,level", joined by "/".</summary>
+        public static string GetSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var record in InOrder().Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Slot - SlotIdBase},{e.Level}")).Concat(m_unread))
+                SerializeString.Append(record).Append('/');
+            if (SerializeString.Length > 0) SerializeString.Length--;
+            return SerializeString.ToString();
+        }
+
+        /// <summary>
+        /// Reads "SlotLevel" afresh. A record that does not read (too few fields, not whole numbers, a
+        /// negative level, a slot already read) is skipped with a log line and kept for the next write.
+        /// </summary>
+        public static void SetDeSerializeString(string? text)
+        {
+            berserkerSlotLevel.Clear();
+            m_order.Clear();
+            m_unread.Clear();
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                var f = record.Split(',');
+                if (f.Length < 2 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var offset)
+                    || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 0
+                    || berserkerSlotLevel.ContainsKey(offset + SlotIdBase))
+                {
+                    Log.Warning($"PlayerBerserkerModeInfo: the slot record \"{record}\" does not read and is skipped");
+                    m_unread.Add(record);
+                    continue;
+                }
+                SetLevel(offset + SlotIdBase, level);
+            }
+        }
+
+        static BerserkerContainer() => GameStatics.RegisterReset(() =>
+        {
+            berserkerSlotLevel.Clear();
+            m_order.Clear();
+            m_unread.Clear();
+            berserkerModeMonsterKillCount = 0;
+            berserkerModeLevel = 0;
+            bersetkerActiveCreatureStat.Clear();
+            berserkerAutoActive = false;
+            SerializeString.Clear();
+        });
+    }
+
+    /// <summary>The berserker rules over the charts and the player's slot levels.</summary>
+    public static class BerserkerOperator
+    {
+        private static BerserkerLocalTable? m_table;
+
+        static BerserkerOperator() => GameStatics.RegisterReset(() => m_table = null);
+
+        public static void Init() => m_table = TableManager.Find<BerserkerLocalTable>();
+
+        public static BerserkerModeData? GetBerserkerModeData(int level) => m_table?.m_modeDatas.Find(r => r.BerserkerLevel == level);
+
+        public static BerserkerSlotData? GetBerserkerSlotData(int index) => m_table?.m_slotDatas.Find(r => r.Index == index);
+
+        public static List<BerserkerSlotData> GetBerserAllSlotData() => m_table?.m_slotDatas ?? new List<BerserkerSlotData>();
+
+        public static int GetBerserkerSlotLevel(BerserkerSlotData? slot) => slot is null ? 0 : BerserkerContainer.berserkerSlotLevel.GetValueOrDefault(slot.Index);
+
+        public static void SetBerserkerSlotLevel(BerserkerSlotData? slot, int level)
+        {
+            if (slot is not null) BerserkerContainer.SetLevel(slot.Index, level);
+        }
+
+        public static double GetNeedBaseCostAmount(BerserkerSlotData? slot) =>
+            slot is null ? 0 : slot.LevelUpBaseCostParam2 + slot.LevelUpBaseCostParam3 * GetBerserkerSlotLevel(slot);
+
+        /// <summary>The extra cost is due at levels that are whole multiples of the interval (none at level 0, none with interval 0, every level with -1).</summary>
+        public static double GetNeedExtraCostAmount(BerserkerSlotData? slot)
+        {
+            if (slot is null || slot.LevelUpExtraCostParam3 == -1) return 0;
+            var level = GetBerserkerSlotLevel(slot);
+            if (level == 0 || slot.ExtraCostInterval == 0) return 0;
+            if (slot.ExtraCostInterval != -1 && level % slot.ExtraCostInterval != 0) return 0;
+            return slot.LevelUpExtraCostParam2 + slot.LevelUpExtraCostParam3 * level;
+        }
+
+        public static double GetStatValue(OperatorOverrideStat element, int level) =>
+            level > 0 ? element.BaseValue + element.OverrideStatAddValue * (level - 1) : element.BaseValue;
+
+        public static double GetSlotOwnEffectValue(BerserkerSlotData? slot)
+        {
+            var level = GetBerserkerSlotLevel(slot);
+            return slot is null || level == 0 ? 0 : GetStatValue(slot.OwnEffect, level);
+        }
+
+        public static List<CreatureBaseStatElement>? GetBerserketActiveCreatureStat(BerserkerSlotData? slot) =>
+            slot is null ? null : BerserkerContainer.bersetkerActiveCreatureStat.GetValueOrDefault(slot.Index);
+
+        public static Dictionary<int, List<CreatureBaseStatElement>> GetAllBerserketActiveCreatureStat() => BerserkerContainer.bersetkerActiveCreatureStat;
+
+        /// <summary>Rebuilds the slot's mode-stat list at its level; entries beyond its mode stats are emptied. None for no slot or level 0.</summary>
+        public static List<CreatureBaseStatElement>? SetBerserketActiveCreatureStat(BerserkerSlotData? slot)
+        {
+            var level = GetBerserkerSlotLevel(slot);
+            if (slot is null || level == 0) return null;
+            if (!BerserkerContainer.bersetkerActiveCreatureStat.TryGetValue(slot.Index, out var list))
+                BerserkerContainer.bersetkerActiveCreatureStat[slot.Index] = list = new List<CreatureBaseStatElement>();
+            for (var i = 0; i < slot.BerserkerEffects.Count; i++)
+            {
+                if (i >= list.Count) list.Add(new CreatureBaseStatElement());
+                list[i].BaseStat = slot.BerserkerEffects[i].BaseStat;
+                list[i].BaseValue = GetStatValue(slot.BerserkerEffects[i], level);
+            }
+            for (var i = slot.BerserkerEffects.Count; i < list.Count; i++)
+            {
+                list[i].BaseStat = V2Enum_Stat.Max;
+                list[i].BaseValue = 0;
+            }
+            return list;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// Runes as the central lists see them: the chart "Rune" with the shipped slot ring, the player table
+/// "PlayerRuneInfo", the manager's start-up (after the allies, whose stats it raises) and the rune screens.
+/// The rune dungeon is a dungeon mode; its step chart loads with the stage's.
+/// </summary>
+public sealed class RunesFeature : GameFeature
+{
+    public static readonly RunesFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new RuneLocalTable()];
+
+    // Each column is read afresh: its map is emptied first, so that a second read of the row (after a
+    // retry) cannot meet a rune or a slot twice.
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerRuneInfoTable, "InsertPlayerRuneInfoTable()", GetPlayerRuneParam)
+            .Guarded("RuneInfo", v =>
+            {
+                RuneContainer.ClearRuneInfo();
+                RuneContainer.SetRuneInfoDeSerializeString(v);
+            })
+            .Column("RuneEquipInfo", v =>
+            {
+                RuneContainer.ClearRuneEquip();
+                RuneContainer.SetRuneEquipDeSerializeString(v);
+            });
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("RuneManager.InitRuneContent", () => RuneManager.Instance.InitRuneContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs =>
+    [
+        nameof(CharacterRuneDialog), nameof(CharacterRuneDetailDialog), nameof(CharacterRuneCollectionDialog), nameof(CharacterRuneDiscoverDialog),
+    ];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<CharacterRuneDialog>(host, true);
+        MissionScreens.Register<CharacterRuneDetailDialog>(host, true);
+        MissionScreens.Register<CharacterRuneCollectionDialog>(host, true);
+        MissionScreens.Register<CharacterRuneDiscoverDialog>(host, true);
+    }
+
+    public static BackendParam GetPlayerRuneParam() => new BackendParam()
+        .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
+        .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
+}

@@ -1,0 +1,72 @@
+using Korvane.Game.Tests.Battle;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.Arena;
+
+/// <summary>Another player's stored deck, read on the shipped ally and jewellery charts: anything wrong rejects the whole deck.</summary>
+public sealed class ArenaDeckGuardTests : BattleTest
+{
+    public ArenaDeckGuardTests()
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        LoadShippedData();
+    }
+
+    public static TheoryData<string, string> Rejected => new()
+    {
+        { "", "empty" },
+        { "1,1,0,5,17,1", "parts" },
+        { "1,1,0,5,17,1__x_", "parts" },
+        { "__", "empty" },
+        { "1,1,0,5,17,1/2,2,0,5,17,2/3,3,0,5,17,3/4,4,0,5,17,4/5,5,0,5,17,5/6,6,0,5,17,1__", "entries" },
+        { new string('9', AllyArenaDeckGuard.MaxTextLength + 1), "characters" },
+        { "1,1,0,5,17__", "does not read" },
+        { "1,one,0,5,17,1__", "does not read" },
+        { "1,999,0,5,17,1__", "does not exist" },
+        { "1,-5,0,5,17,1__", "does not read" },
+        { "1,1,0,5,17,0__", "out of range" },
+        { "1,1,0,5,17,6__", "out of range" },
+        { "1,1,0,5,17,1/2,2,0,5,17,1__", "two allies" },
+        { "1,1,0,5,17,1/1,2,0,5,17,2__", "twice" },
+        { "1,1,0,5,17,1/2,1,0,5,17,2__", "twice" },
+        { "1,1,0,5,17,1_9:1,1,11,5,0_", "no deck ally" },
+        { "1,1,0,5,17,1_1:1,999,11,5,0_", "has no row" },
+        { "1,1,0,5,17,1_1:1,1,11,NaN,0_", "does not read" },
+        { "1,1,0,5,17,1_1:1,1,11,5,0;2,1,11,5,0;3,1,11,5,0;4,1,11,5,0;5,1,11,5,0_", "jewels" },
+        { "1,1,0,5,17,1__1,1,1,x", "rune" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rejected))]
+    public void A_malformed_or_oversized_deck_is_rejected_whole_without_throwing(string text, string reason)
+    {
+        Assert.Null(AllyArenaDeckGuard.Read(text, out var why));
+        Assert.Contains(reason, why);
+        Assert.False(AllyArenaManager.Instance.SetFoeManager(text));
+        Assert.Equal(why, AllyArenaManager.Instance.LastDeckRejection);
+    }
+
+    [Fact]
+    public void An_acceptable_deck_is_held_to_the_chart_ranges()
+    {
+        // Level 999 and star 9 beyond the chart, an aggro kind that does not exist, a jewel worth far more than its row allows.
+        var deck = AllyArenaDeckGuard.Read("3,1,9,999,4242,2/4,2,-1,0,17,5_3:8,1,11,1e9,0_", out var why);
+        Assert.NotNull(deck);
+        Assert.Equal("", why);
+        var byId = deck!.Deck.Keys.ToDictionary(a => a.Id);
+        var row = AllyV3Manager.Instance.GetAllyData(104010001)!;
+        Assert.Equal((row.MaxLevel, row.MaxStar, (int)row.TargetSearchType), (byId[3].Level, byId[3].Star, byId[3].Aggro));
+        Assert.Equal((Math.Max(1, Define.AllyDefaultLevel), 0), (byId[4].Level, byId[4].Star));
+        Assert.Equal([2, 5], deck.Deck.Values.Order());
+        var jewel = Assert.Single(deck.Jewels[3]);
+        var jewelRow = AllyJewelryManager.Instance.GetJewelryData(108010001)!;
+        Assert.Equal(jewelRow.allyJewelrySelectionData.EquipEffectType, jewel.EquipEffectType);
+        Assert.True(jewel.EquipEffectValue <= Math.Max(jewelRow.allyJewelrySelectionData.EquipEffectValueMin, jewelRow.allyJewelrySelectionData.EquipEffectValueMax));
+    }
+}

@@ -1,0 +1,228 @@
+using System.Text.Json.Nodes;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Arena;
+
+/// <summary>The arena in the whole game on the shipped data, against the embedded backend and its seeded players.</summary>
+public sealed class ArenaGameTests : ShippedGameTest
+{
+    private static AllyArenaManager Arena => AllyArenaManager.Instance;
+
+    private static Dungeon_Arena Mode => (Dungeon_Arena)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.AllyArenaDungeon)!;
+
+    private static double Amount(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
+
+    private static void Give(V2Enum_Point point, double amount) => GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)point, amount);
+
+    /// <summary>Steps frames without waiting until the condition holds; false after the frame limit.</summary>
+    private bool Frames(Func<bool> condition, int limit = 20000)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Headless.Step();
+        }
+        return condition();
+    }
+
+    private void Boot()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        foreach (var (ally, i) in AllyV3Container.PlayerV3AllyInfos.Select((a, i) => (a, i))) Assert.True(Arena.EquipAlly(i + 1, ally));
+    }
+
+    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    /// <summary>Fights the current arena battle to its result and back to the stage; returns the winner.</summary>
+    private ActorType FightToResult(int decidedBefore)
+    {
+        Assert.True(Frames(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.AllyArenaDungeon && Mode.IsEnter), "the arena battle did not start");
+        Assert.True(Frames(() => Mode.DecidedCount > decidedBefore, 8000), "the battle was not decided");
+        var winner = Mode.LastWinner;
+        Assert.Equal(AllyArenaContainer.ArenaDeck.Count, Arena.IFF_Friend.Fighters.Count);
+        Assert.True(Arena.IFF_Friend.TotalDamage + Arena.IFF_Foe.TotalDamage > 0, "nobody was hit: the battle was not fought");
+        var expected = winner switch { ActorType.PvPFriend => "Victory", ActorType.PvPFoe => "Defeat", _ => "Draw" };
+        Assert.Equal(expected, Dialog<AllyArenaProcessDialog>().ResultText);
+        Assert.True(Frames(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.StageDungeon && !DungeonManager.Instance.IsChanging, 2000), "play did not return to the stage");
+        return winner;
+    }
+
+    [Fact]
+    public void A_new_player_gets_both_resets_and_missions_and_the_honour_shop_pay_once()
+    {
+        Boot();
+        var table = AllyArenaOperator.Table;
+        Assert.Equal(table.StartTestBotData!.PlaceOrder, AllyArenaContainer.AllyTestBotOrder);
+        Assert.Equal(Define.AllyArenaTicketDailyRechargeCount, Arena.GetRefreshTicketAmount());
+        var display = Arena.GetDisplayList();
+        Assert.Equal(Math.Min(Define.HonorShopProductDisplayAmount, table.allyArenaHonorShopDatas.Count), display.Distinct().Count());
+        Assert.True(Arena.IsArenaPlayTime() == TimeManager.Instance.Current_TimeStamp < TimeManager.Instance.WeekInit_TimeStamp - 9 * 3600);
+
+        // The daily reset tops tickets up to the allowance but never takes any away.
+        Give(V2Enum_Point.AllyArenaTicket, 2);
+        Arena.ResetDailyContent();
+        Assert.Equal(5, Arena.GetRefreshTicketAmount());
+        GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, 4);
+        Arena.ResetDailyContent();
+        Assert.Equal(3, Arena.GetRefreshTicketAmount());
+
+        // Arena missions count only while play is open; a mission pays once, a claim-all with nothing ready pays nothing.
+        var mission = table.allyArenaMissionMissions.First(m => m.MissionType == V2Enum_MissionType.AllyArena);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.AllyArena, mission.MissionParam + 4);
+        if (!Arena.IsArenaPlayTime())
+        {
+            Assert.Equal(0, Arena.GetActionCount(mission));
+            return;
+        }
+        Assert.Equal(mission.MissionParam + 4, Arena.GetActionCount(mission)); // not capped
+        var coins = Amount(V2Enum_Point.AllyArenaHonorCoin);
+        Assert.True(Arena.DoRecvMission(mission));
+        Assert.False(Arena.DoRecvMission(mission));
+        Assert.False(Arena.DoRecvAllMission()); // the other missions are not ready
+        Assert.Equal(coins + mission.ClearRewardParam2, Amount(V2Enum_Point.AllyArenaHonorCoin));
+
+        // Battle-count steps pay together once, then nothing until the next threshold.
+        AllyArenaContainer.AllyArenaAccumPlayCount = 10;
+        coins = Amount(V2Enum_Point.AllyArenaHonorCoin);
+        var due = table.allyArenaBattleCountRewards.Where(r => r.AccumedCombatCount <= 10).ToList();
+        Assert.True(Arena.GetOnceReward());
+        Assert.Equal(coins + due.Sum(r => r.CountRewardGoodsParam2), Amount(V2Enum_Point.AllyArenaHonorCoin));
+        Assert.Equal(due.Max(r => r.AccumedCombatCount), Arena.GetRecvedOnceReward());
+        Assert.False(Arena.GetOnceReward());
+
+        // The honour shop sells a displayed row once and refuses without enough coins.
+        var product = Arena.GetHonorShopData(display[0])!;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, product.CostGoodsParam2 - 1);
+        Assert.False(Arena.BuyHonorShop(product));
+        Give(V2Enum_Point.AllyArenaHonorCoin, 100);
+        var before = GoodsManager.Instance.GetGoodsAmount((int)product.ReturnGoodsType, product.ReturnGoodsParam1);
+        Assert.True(Arena.BuyHonorShop(product));
+        Assert.False(Arena.BuyHonorShop(product));
+        Assert.Equal(before + product.ReturnGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)product.ReturnGoodsType, product.ReturnGoodsParam1));
+        Assert.True(Arena.IsSoldOut(product));
+
+        // A paid redraw checks the diamonds before it draws: refused without them, then 500 and 750.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 499);
+        var shown = display.ToList();
+        Assert.False(Arena.RefreshHonorShopDisplay());
+        Assert.Equal((499.0, 0), (Amount(V2Enum_Point.Dia), AllyArenaContainer.HonorRefreshCount));
+        Assert.Equal(shown, Arena.GetDisplayList());
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 2000);
+        Assert.True(Arena.RefreshHonorShopDisplay());
+        Assert.True(Arena.RefreshHonorShopDisplay());
+        Assert.Equal(750.0, 2000 - Amount(V2Enum_Point.Dia) - 500);
+        Assert.DoesNotContain(product.Index, Arena.GetDisplayList());
+
+        // The weekly reset starts a new season: points, battles, placement and missions go back to the start.
+        AllyArenaContainer.AllyArenaPoint = 1234;
+        Arena.ResetAllDataInitStemp();
+        Assert.Equal((0L, 0, 0, 0, table.StartTestBotData.PlaceOrder), (AllyArenaContainer.AllyArenaPoint, AllyArenaContainer.AllyArenaAccumPlayCount,
+            AllyArenaContainer.AllyArenaRecvedOnceReward, AllyArenaContainer.AllyArenaTestBattleCount, AllyArenaContainer.AllyTestBotOrder));
+        Assert.Equal((0.0, 0), (AllyArenaContainer.MissionInfos[mission.Index].DoActionCount, AllyArenaContainer.MissionInfos[mission.Index].IsRecvCount));
+    }
+
+    [Fact]
+    public void The_lobby_opens_from_the_dungeon_list_and_placement_and_ranked_battles_are_fought_to_a_result()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return; // the settlement window: no match can start
+        Click("Dungeon");
+        Click("Arena");
+        var lobby = Dialog<AllyArenaContentDialog>();
+        Assert.True(lobby.isEnter);
+        Assert.Equal("Placement Battle", lobby.MatchCaption);
+        Assert.True(UiQuery.IsTextShown(Host, "Placement 0/6"));
+
+        // A placement battle against the ladder's bot: no ticket spent, the point moves by the bot's stakes.
+        var tickets = Arena.GetRefreshTicketAmount();
+        Click("Placement Battle");
+        var winner = FightToResult(0);
+        Assert.Equal(AllyArenaFoeKind.PlacementBot, Arena.CurrentFoeKind);
+        Assert.Equal((1, 1, tickets), (AllyArenaContainer.AllyArenaAccumPlayCount, AllyArenaContainer.AllyArenaTestBattleCount, Arena.GetRefreshTicketAmount()));
+        var bot = AllyArenaOperator.Table.StartTestBotData!;
+        Assert.Equal(winner switch { ActorType.PvPFriend => bot.RankPointForWin, _ => 0 }, AllyArenaContainer.AllyArenaPoint);
+        Assert.True(Frames(() => Dialog<AllyArenaContentDialog>().isEnter, 600), "the lobby did not open again after the battle");
+
+        // After the placement battles a ranked player's stored deck is met: one of the seeded players.
+        AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
+        AllyArenaContainer.AllyArenaPoint = 1500;
+        Arena.DoArenaMatch(false, null);
+        winner = FightToResult(1);
+        Assert.Equal(AllyArenaFoeKind.Player, Arena.CurrentFoeKind);
+        var enemy = Arena.currentBattleEnemyInfo;
+        Assert.Contains(enemy.NickName, SeededWorld.BotNicknames);
+        Assert.Equal(tickets - 1, Arena.GetRefreshTicketAmount());
+        var expected = winner switch
+        {
+            ActorType.PvPFriend => 1500 + enemy.WinPoint,
+            ActorType.PvPFoe => Math.Max(0, 1500 - enemy.LosePoint),
+            _ => 1500,
+        };
+        Assert.Equal(expected, AllyArenaContainer.AllyArenaPoint);
+        Assert.True(Frames(() => !Arena.DoingRankUpdate, 2000));
+        Assert.Equal(expected, (long)RankContainer.rankTableData[V2Enum_RankType.AllyArena].Score);
+
+        // The rank screen lists the seeded players from the board.
+        Click("Ranks");
+        var ranks = Dialog<AllyArenaRankDialog>();
+        Assert.True(Frames(() => ranks.ShownRows.Count > 10, 2000));
+        Assert.Contains(ranks.ShownRows, r => SeededWorld.BotNicknames.Contains(r.NickName));
+    }
+
+    [Fact]
+    public void A_malformed_or_oversized_stored_deck_is_met_as_a_fake_enemy_and_the_lobby_returns_to_idle()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return;
+        AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
+        Give(V2Enum_Point.AllyArenaTicket, 10);
+        using var other = new BackendClient(new BackendOptions
+        {
+            PersistentDataPath = Host.Application.PersistentDataPath,
+            ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
+            Logger = (_, _) => { },
+        });
+        Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
+        Assert.True(other.Account.GuestSignUp("device-of-cheat").IsSuccess);
+        Assert.True(other.Account.CreateNickname("Cheater").IsSuccess);
+        var board = RankContainer.rankTableData[V2Enum_RankType.AllyArena];
+        var rankRow = other.GameData.Insert("PlayerRankInfo", new BackendParam().Add(board.column, 0L));
+        Assert.True(rankRow.IsSuccess, rankRow.ToString());
+        var rankInDate = rankRow.Json["inDate"]!.GetValue<string>();
+        Assert.True(other.Leaderboard.UpdateMyDataAndRefreshLeaderboard(board.uuid, "PlayerRankInfo", rankInDate, new BackendParam().Add(board.column, 1e9)).IsSuccess);
+        var arenaRow = other.GameData.Insert("PlayerAllyArenaInfo", new BackendParam().Add("Deck", "__").Add("ArenaPoint", 1_000_000_000L));
+        Assert.True(arenaRow.IsSuccess, arenaRow.ToString());
+        var arenaInDate = arenaRow.Json["inDate"]!.GetValue<string>();
+        // Only the top entry of the board is searched: the cheater, far above everyone.
+        Define.AllyArenaSearchingCountTop = 1;
+        Define.AllyArenaSearchingCountBottom = 0;
+
+        var cases = new[]
+        {
+            ("1,1,0,500,17,1/2,1,0,500,17,2__", "twice"),
+            ("1,999,0,5,17,1__", "does not exist"),
+            (string.Join("/", Enumerable.Range(1, 40).Select(i => $"{i},{i % 12 + 1},0,5,17,{i}")) + "__", "entries"),
+            ("1,1,0,5,17,9__", "out of range"),
+            ("", "empty"),
+        };
+        foreach (var (deck, reason) in cases)
+        {
+            Assert.True(other.GameData.Update("PlayerAllyArenaInfo", arenaInDate, other.UserInDate, new BackendParam().Add("Deck", deck)).IsSuccess);
+            var done = false;
+            var ok = false;
+            Arena.DoArenaMatch(true, result => (done, ok) = (true, result));
+            Assert.True(Frames(() => done, 3000), "the match did not end");
+            Assert.True(ok);
+            Assert.Equal(AllyArenaFoeKind.FakeEnemy, Arena.CurrentFoeKind);
+            Assert.True(Arena.LastDeckRejection.Contains(reason, StringComparison.Ordinal), $"rejection \"{Arena.LastDeckRejection}\" for {deck}; logs: {string.Join(" | ", Logs.Where(l => l.Message.Contains("deck") || l.Message.Contains("rank", StringComparison.OrdinalIgnoreCase)).Select(l => l.Message).TakeLast(8))}");
+            Assert.Equal(V2Enum_AllyArenaState.Idle, Arena.GetAllyArenaState());
+            Assert.Equal("", Arena.currentBattleEnemyInfo.Deck);
+            Assert.NotEqual("Cheater", Arena.currentBattleEnemyInfo.NickName);
+            Assert.Equal(AllyArenaContainer.ArenaDeck.Count, Arena.IFF_Foe.Fighters.Count);
+        }
+    }
+}

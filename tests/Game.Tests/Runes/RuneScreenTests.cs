@@ -1,0 +1,84 @@
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Runes;
+
+public sealed class RuneScreenTests : RuneTest
+{
+    public RuneScreenTests() => RunesFeature.Wiring.RegisterTemplates(Host);
+
+    private static string Text(string key, string fallback) => UiText.Get(key, fallback);
+
+    [Fact]
+    public void The_rune_screen_discovers_when_the_points_reach_the_price_and_hides_the_button_once_all_are_found()
+    {
+        Runes.InitRuneContent();
+        var screen = LoadDialog<CharacterRuneDialog>();
+        var discover = LoadDialog<CharacterRuneDiscoverDialog>();
+        LoadDialog<CharacterRuneDetailDialog>();
+        Open<CharacterRuneDialog>();
+        Assert.True(Shows(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("rune/discoveredCount", "Discovered {0}/{1}"), 0, 9)));
+        Assert.True(Shows("100"), "the first rune's price is shown");
+        Assert.False(screen.IsGachaEnabled);
+
+        SetPoints(100);
+        Assert.True(screen.IsGachaEnabled);
+        ClickControl(Text("rune/ui/discover", "Discover"));
+        Assert.True(Runes.OwnsRune(Base + 1));
+        Assert.True(discover.isEnter);
+        Assert.True(Shows(Text("rune/1/name", "")), "the announcement names the rune");
+        Assert.True(Shows("150"), "the next rune's price is shown");
+        discover.OnClick_ExitBtn();
+        Headless.Step();
+        // The rune went into its empty slot; its equip effect played once the announcement closed.
+        Assert.Equal(Base + 1, screen.m_slotElements[0].GetRuneID());
+        Assert.Equal(1, screen.m_slotElements[0].EquipEffectPlays);
+        Assert.True(Shows("Lv 1"));
+
+        SetPoints(1_000_000);
+        while (Runes.GetNextDiscoverRune() is not null) Assert.True(Runes.DiscoverNewRune());
+        Assert.False(screen.IsGachaShown);
+        Assert.False(HasControl(Text("rune/ui/discover", "Discover")));
+    }
+
+    [Fact]
+    public void A_slot_with_no_rune_owned_opens_on_its_first_rune_greyed_and_paging_wraps_round_the_ring()
+    {
+        Runes.InitRuneContent();
+        var screen = LoadDialog<CharacterRuneDialog>();
+        var detail = LoadDialog<CharacterRuneDetailDialog>();
+        Open<CharacterRuneDialog>();
+        Headless.Step();
+        screen.OnClick_RuneSlot(SlotBase + 3);
+        Headless.Step();
+        Assert.True(detail.isEnter);
+        Assert.Same(Row(3), detail.m_currentRuneData);
+        Assert.True(detail.m_runeElements_Dic[Base + 3].IsCoverShown);
+        Assert.False(detail.IsEquipEnabled);
+        Assert.False(detail.IsEnhanceEnabled);
+        Assert.Equal("60", detail.EnhancePrice);
+        Assert.True(Shows(Text("common/ui/levelUp", "Level Up")));
+
+        detail.OnClick_NextRuneKind();
+        Assert.Equal(SlotBase + 1, detail.m_currentSlotIndex);
+        detail.OnClick_PrevRuneKind();
+        Assert.Equal(SlotBase + 3, detail.m_currentSlotIndex);
+
+        // Two runes of slot 1 owned: the second is equipped from the detail and levels to the star-up look.
+        Grant(1);
+        var dawn = Grant(4);
+        detail.OnClick_NextRuneKind();
+        detail.OnClick_RuneElement(dawn);
+        Assert.True(detail.IsEquipEnabled);
+        ClickControl(Text("rune/ui/equip", "Equip"));
+        Assert.True(Runes.IsEquipRune(dawn));
+        Assert.Equal(Base + 4, screen.m_slotElements[0].GetRuneID());
+        Assert.True(detail.m_runeElements_Dic[Base + 4].IsEquipShown);
+        Assert.False(detail.m_runeElements_Dic[Base + 1].IsEquipShown);
+        SetPoints(1_000_000);
+        for (var i = 0; i < 9; i++) detail.OnClick_EnhanceBtn();
+        Assert.Equal(Text("common/ui/awake", "Awaken"), detail.EnhanceTitle);
+        while (!Runes.IsMaxStar(dawn)) detail.OnClick_EnhanceBtn();
+        Assert.True(detail.IsMaxShown);
+    }
+}
