@@ -195,7 +195,7 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, "Event ended"));
         Assert.False(dialog.m_dungeon_Enter!.IsInteractable());
         Press(dialog.m_showMission!);
-        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "The week's results are being settled"), 2000), "no settlement notice");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "The season is being settled. Come back after the weekly reset."), 2000), "no settlement notice");
         Assert.False(missions.isEnter);
 
         // Back in the period with a ticket, Enter takes the player into the rotation dungeon and closes the screen.
