@@ -44,6 +44,7 @@ public static class GameTables
         .. NewYearFeature.Wiring.CreateChartTables(),
         .. ScheduleFeature.Wiring.CreateChartTables(),
         .. RotationEventFeature.Wiring.CreateChartTables(),
+        .. CrackEventFeature.Wiring.CreateChartTables(),
         .. EventPassFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),

@@ -242,7 +242,10 @@ public class DungeonTicketTests : StageTest
         Assert.Equal(3, Owned(199010022));
         Assert.Equal(0, info.ToDayAdEnterCount);
         Assert.Equal(Now + 86400, info.InitTimeStemp);
-        Assert.Equal(6, refreshed.Count);
+        // The six dungeons' ticket rows and the crack and rotation events' daily tickets.
+        Assert.Equal(8, refreshed.Count);
+        Assert.Contains(V2Enum_Dungeon.RotationDungeon, refreshed);
+        Assert.Contains(V2Enum_Dungeon.CrackDungeon, refreshed);
     }
 
     [Fact]

@@ -192,7 +192,7 @@ public sealed class DataLoadContent : IContent
         .. SevenDayFeature.Wiring.ContentInits(),
         .. RankFeature.Wiring.ContentInits(),
         new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),
-        new("EventDungeonManager.InitEventDungeon", () => EventDungeonManager.Instance.InitEventDungeon(), now => Define.EventDungeonDisPlayTime > now),
+        .. CrackEventFeature.Wiring.ContentInits(),
         new("EventDungeonGoddessManager.InitEventDungeonGoddess", () => EventDungeonGoddessManager.Instance.InitEventDungeonGoddess(), now => Define.EventHealDungeonDisPlayTime > now),
         new("EventRedBullManager.InitEventRedBull", () => EventRedBullManager.Instance.InitEventRedBull(), now => Define.EventRedBullDisPlayTime > now),
         new("EventUrsulaManager.InitEventUrsula", () => EventUrsulaManager.Instance.InitEventUrsula(), now => Define.EventUrsulaDisPlayTime > now),
