@@ -193,6 +193,20 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
             Press(button);
             Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
         }
+        // The formation and jewellery screens, with the filters and a jewel shown.
+        var formation = Dialog<AllyFormationDetailDialog>();
+        formation.Enter();
+        Press(formation.m_filterExtension!);
+        Look(nameof(AllyFormationDetailDialog));
+        formation.Exit();
+        AllyJewelryManager.Instance.AddJewelryAmount(108010001, 1);
+        Message.Send(new SetJewelryDetailViewMsg { playerV3AllyInfo = ally, SlotIndex = 0 });
+        var jewels = Dialog<AllyJewelryDetailDialog>();
+        jewels.Enter();
+        Look(nameof(AllyJewelryDetailDialog));
+        Press(jewels.m_enhanceBtn!.Interactable ? jewels.m_enhanceBtn : jewels.m_equipBtn!);
+        Look(nameof(AllyJewelryDetailDialog) + " after a press");
+        jewels.Exit();
         // The book view of the detail popup, with its next book reward.
         Message.Send(new SetAllyDetailPopupMsg { playerV3AllyInfo = Allies.GetPlayerAllyCollectionInfo().First(e => e.AllyDataIndex == Ranger), isCollectionView = true });
         detail.Enter();
