@@ -49,7 +49,8 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["AllyCollectionInfo"] = "5,3,40,10/12,0,1,0",
         ["AllyJewelryInfo"] = "5,3,11,7.5,4/6,12,17,20,1",
         ["AllyEquipJewelryInfo"] = "15:5,-1/22:6",
-        ["TraitInfo"] = "0,1,301,401,1/0,2,302,402,0/1,1,303,403,0",
+        ["TraitInfo"] = "0:1,301,401,1_2,302,402,0/1:1,303,403,0",
+        ["MasteryInfo"] = "113010001,3/113010002,0",
         // values per difficulty, joined by ","
         ["PlayerDiamondDungeonMaxClear"] = "3,2",
         ["PlayerMasyeryDungeonBestDamage"] = "1500.5,200",
