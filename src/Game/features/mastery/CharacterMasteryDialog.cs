@@ -334,7 +334,7 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.CharacterMasteryDialog);
-            var panel = view.ScreenPanel("Panel", new RectF(0, 300, 1080, 1420), Palette.Panel);
+            var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
             panel.RaycastTarget = true;
             var root = panel.SceneObject;
             m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 220, 84), Palette.MenuButton, 38);
@@ -343,11 +343,11 @@ namespace Korvane.UI
             m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
             m_spAmount = root.ScreenLabel("SpAmount", "", new RectF(40, 112, 600, 56), 36, Palette.Accent);
 
-            m_frame = root.Box("TreeFrame", new RectF(16, 176, 1048, 808), m_elementGroupFrameColor_Normal, 1f, 0.03f);
-            m_scrollView = root.ScrollView("Tree").At(new RectF(20, 180, 1040, 800));
+            m_frame = root.Box("TreeFrame", new RectF(16, 176, 1048, 548), m_elementGroupFrameColor_Normal, 1f, 0.03f);
+            m_scrollView = root.ScrollView("Tree").At(new RectF(20, 180, 1040, 540));
             m_content = m_scrollView.Content;
 
-            var detail = root.Panel("Detail").At(new RectF(0, 1000, 1080, 400)).SceneObject;
+            var detail = root.Panel("Detail").At(new RectF(0, 735, 1080, 400)).SceneObject;
             m_detailGroup = detail;
             m_detailElement = UIMasteryElement.Build(detail, "DetailNode");
             m_detailElement.Place(Vector2.Zero, m_cellSize);

@@ -194,7 +194,7 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.CharacterTraitDialog);
-            var panel = view.ScreenPanel("Panel", new RectF(0, 300, 1080, 1420), Palette.Panel);
+            var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
             panel.RaycastTarget = true;
             var root = panel.SceneObject;
             m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 220, 84), Palette.MenuButton, 38);
@@ -212,11 +212,11 @@ namespace Korvane.UI
                 m_pageTabs.Add((page, tab));
             }
 
-            m_slotRoot = root.Panel("Slots").At(new RectF(40, 280, 1000, 760)).SceneObject;
+            m_slotRoot = root.Panel("Slots").At(new RectF(40, 270, 1000, 600)).SceneObject;
 
             for (var i = 0; i < BadgeTypes.Length; i++)
             {
-                var badge = root.Panel("Synergy" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(40 + i * 200, 1060, 180, 120)).SceneObject;
+                var badge = root.Panel("Synergy" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(40 + i * 200, 880, 180, 120)).SceneObject;
                 var icon = badge.Image("Icon", (Sprite?)null, m_traitSynergyDisableColor).At(new RectF(60, 0, 60, 60));
                 icon.RaycastTarget = false;
                 badge.ScreenLabel("Name", UiText.Get($"trait/synergyType/{(int)BadgeTypes[i]}", BadgeTypes[i].ToString()), new RectF(0, 0, 180, 60), 26, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
@@ -224,15 +224,15 @@ namespace Korvane.UI
                 m_synergyShowGroups.Add((BadgeTypes[i], icon, level));
             }
 
-            m_gachaBtn = root.ScreenButton("Gacha", "", OnClick_Gacha, new RectF(560, 1220, 480, 150), m_enableColor, 40);
+            m_gachaBtn = root.ScreenButton("Gacha", "", OnClick_Gacha, new RectF(560, 1010, 480, 120), m_enableColor, 40);
             if (m_gachaBtn.SceneObject.Find("Label") is { } caption) caption.SetActive(false);
-            m_gachaTitle = m_gachaBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/gacha", "Reroll"), new RectF(0, 10, 480, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
+            m_gachaTitle = m_gachaBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/gacha", "Reroll"), new RectF(0, 4, 480, 60), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_gachaTitle.RaycastTarget = false;
-            m_gachaPrice = m_gachaBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 80, 480, 56), 36, Palette.Text, TextAnchor.MiddleCenter);
+            m_gachaPrice = m_gachaBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 62, 480, 52), 36, Palette.Text, TextAnchor.MiddleCenter);
             m_gachaPrice.RaycastTarget = false;
-            m_autoBtn = root.ScreenButton("Auto", "", OnClick_AutoGacha, new RectF(40, 1220, 480, 150), m_enableColor, 40);
+            m_autoBtn = root.ScreenButton("Auto", "", OnClick_AutoGacha, new RectF(40, 1010, 480, 120), m_enableColor, 40);
             if (m_autoBtn.SceneObject.Find("Label") is { } autoCaption) autoCaption.SetActive(false);
-            m_autoTitle = m_autoBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/autoGacha", "Auto Reroll"), new RectF(0, 40, 480, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
+            m_autoTitle = m_autoBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/autoGacha", "Auto Reroll"), new RectF(0, 28, 480, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_autoTitle.RaycastTarget = false;
         }
     }
@@ -253,19 +253,19 @@ namespace Korvane.UI
 
         public static UITraitElement Build(SceneObject parent, int position)
         {
-            var obj = parent.Image("Slot" + position.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Round(0.1f).At(new RectF(0, position * 124, 1000, 110)).SceneObject;
+            var obj = parent.Image("Slot" + position.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Round(0.1f).At(new RectF(0, position * 100, 1000, 92)).SceneObject;
             var element = obj.AddComponent<UITraitElement>();
             var button = obj.AddComponent<Button>();
             button.OnClick.AddListener(element.OnClick_Element);
             element.m_bg = obj.GetComponent<Image>();
-            element.m_grade = obj.ScreenLabel("Grade", "", new RectF(20, 0, 120, 110), 40, Palette.Text, TextAnchor.MiddleCenter);
-            element.m_effect = obj.ScreenLabel("Effect", "", new RectF(150, 0, 480, 110), 38, Palette.Text);
+            element.m_grade = obj.ScreenLabel("Grade", "", new RectF(20, 0, 120, 92), 40, Palette.Text, TextAnchor.MiddleCenter);
+            element.m_effect = obj.ScreenLabel("Effect", "", new RectF(150, 0, 480, 92), 38, Palette.Text);
             element.m_synergyIcon = obj.Image("SynergyIcon", (Sprite?)null, Palette.Accent).At(new RectF(640, 25, 60, 60));
             element.m_synergyIcon.RaycastTarget = false;
-            element.m_synergyName = obj.ScreenLabel("Synergy", "", new RectF(640, 0, 240, 110), 30, Palette.Accent);
-            element.m_lockIcon = obj.ScreenLabel("Lock", UiText.Get("trait/ui/locked", "Locked"), new RectF(860, 0, 130, 110), 30, Palette.Warning, TextAnchor.MiddleCenter);
-            element.m_unlockIcon = obj.ScreenLabel("Unlock", UiText.Get("trait/ui/tapToLock", "Tap to lock"), new RectF(860, 0, 130, 110), 22, Palette.TextDim, TextAnchor.MiddleCenter);
-            element.m_autoIcon = obj.ScreenLabel("Auto", UiText.Get("trait/ui/auto", "Auto"), new RectF(860, 0, 130, 110), 30, Palette.On, TextAnchor.MiddleCenter);
+            element.m_synergyName = obj.ScreenLabel("Synergy", "", new RectF(640, 0, 240, 92), 30, Palette.Accent);
+            element.m_lockIcon = obj.ScreenLabel("Lock", UiText.Get("trait/ui/locked", "Locked"), new RectF(860, 0, 130, 92), 30, Palette.Warning, TextAnchor.MiddleCenter);
+            element.m_unlockIcon = obj.ScreenLabel("Unlock", UiText.Get("trait/ui/tapToLock", "Tap to lock"), new RectF(860, 0, 130, 92), 22, Palette.TextDim, TextAnchor.MiddleCenter);
+            element.m_autoIcon = obj.ScreenLabel("Auto", UiText.Get("trait/ui/auto", "Auto"), new RectF(860, 0, 130, 92), 30, Palette.On, TextAnchor.MiddleCenter);
             foreach (var label in new[] { element.m_grade, element.m_effect, element.m_synergyName, element.m_lockIcon, element.m_unlockIcon, element.m_autoIcon })
                 label.RaycastTarget = false;
             element.m_autoIcon.SceneObject.SetActive(false);
