@@ -41,6 +41,16 @@ public sealed class ArenaGameTests : ShippedGameTest
     private ActorType FightToResult(int decidedBefore)
     {
         Assert.True(Frames(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.AllyArenaDungeon && Mode.IsEnter), "the arena battle did not start");
+        // During the start presentation both sides stand lined up: every fighter is drawn inside the battle camera's view.
+        Headless.Run(30);
+        Assert.False(Mode.playArena);
+        var camera = FrameChecks.BattleCamera()!;
+        var view = FrameChecks.PictureView(camera);
+        foreach (var fighter in Arena.IFF_Friend.Fighters.Values.Concat(Arena.IFF_Foe.Fighters.Values))
+        {
+            var drawn = FrameChecks.FindSprite(Host.DrawList, camera, fighter.BodyRenderer!.Renderer!);
+            Assert.True(drawn is not null && view.Contains(drawn.Value.Rect.Center), $"the {fighter.MyActorType} fighter {fighter.MyAllyData!.AllyDataIndex} at {fighter.Transform.Position} is drawn at {drawn?.Rect} in the view {view}; state {fighter.CharacterState}, sprite {fighter.BodyRenderer!.Renderer!.Sprite?.Name}, colour {fighter.BodyRenderer!.Renderer!.Color}, enabled {fighter.BodyRenderer!.Renderer!.Enabled}");
+        }
         Assert.True(Frames(() => Mode.DecidedCount > decidedBefore, 8000), "the battle was not decided");
         var winner = Mode.LastWinner;
         Assert.Equal(AllyArenaContainer.ArenaDeck.Count, Arena.IFF_Friend.Fighters.Count);

@@ -360,6 +360,7 @@ namespace Korvane.UI
     public sealed class AllyArenaRankDialog : IDialog
     {
         public SceneObject? m_listContent;
+        public ScrollView? m_scroll;
         public Label? m_rewards, m_myRank;
         public readonly List<UIRankElement> m_rows = new();
 
@@ -396,6 +397,7 @@ namespace Korvane.UI
                 m_rows[i].SetRankElement(rankers[i]);
             }
             for (var i = rankers.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
+            if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
             var rank = AllyArenaManager.Instance.GetMyAllyArenaRank();
             m_myRank?.SetText(AllyArenaScreens.Format("allyArena/ui/myRank", "My rank {0}  ·  {1} points", rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : "-", AllyArenaManager.Instance.GetMyAllyArenaPoint()));
         }
@@ -408,8 +410,8 @@ namespace Korvane.UI
             var body = panel.Body.SceneObject;
             m_myRank = body.TextAt("MyRank", new RectF(0, 0, 920, 60), 36, Palette.Accent);
             m_rewards = body.TextAt("Rewards", new RectF(0, 70, 920, 60), 26, Palette.TextDim);
-            var list = body.ScreenList("Board", new RectF(0, 140, 920, 1280), 8);
-            m_listContent = list.Content!.SceneObject;
+            m_scroll = body.ScreenList("Board", new RectF(0, 140, 920, 1280), 8);
+            m_listContent = m_scroll.Content!.SceneObject;
         }
     }
 
