@@ -90,13 +90,15 @@ public sealed class FameScreenTests : FameTest
     }
 
     [Fact]
-    public void The_gear_screen_s_fame_tab_opens_the_fame_screen()
+    public void The_hero_menu_s_fame_tab_opens_the_fame_screen()
     {
         Fame.InitFameContent();
         GearFeature.Wiring.RegisterTemplates(Host);
+        CharacterFeature.Wiring.RegisterTemplates(Host);
         LoadDialog<CharacterFameDialog>();
         LoadDialog<CharacterGearDialog>();
-        Open<CharacterGearDialog>();
+        LoadDialog<CharacterContentNavBarDialog>();
+        Open<CharacterContentNavBarDialog>();
         ClickControl("Fame");
         Headless.Step();
         Assert.True(Shows("MAX Lv 5"));

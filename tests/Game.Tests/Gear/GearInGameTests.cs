@@ -212,13 +212,13 @@ public sealed class GearInGameTests : ShippedGameTest
     }
 
     [Fact]
-    public void The_gear_screen_s_skill_tab_opens_the_skill_screen_whose_gear_tab_comes_back()
+    public void The_hero_menu_s_skill_tab_opens_the_skill_screen_and_its_gear_tab_comes_back()
     {
         BootNewAccount();
         Click("Hero");
         var gear = Dialog<CharacterGearDialog>();
         Assert.True(StepUntil(() => gear.isEnter, 5000));
-        Tap(gear.m_skillTabBtn!);
+        Click("Skills");
         var skills = UIManager.Instance.Get(CharacterGearDialog.SkillDialogName)!.GetComponent<IDialog>()!;
         Assert.True(StepUntil(() => skills.isEnter && !gear.isEnter, 5000), "the skill screen did not take the gear screen's place");
         Click("Gear");

@@ -9,6 +9,7 @@ public sealed class GoodsFacadeTests : PlayerTest
     {
         InstallBoxes();
         SkillRows.InstallShipped();
+        CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = 2801, ResourceIndex = 1, SkinType = V2Enum_Skin.SkinAura });
         // Gear counts only pieces of the gear chart.
         var gear = CharacterGearLocalTable.Current;
         gear.Add(new CharacterGearData { Index = 1101, GearType = V2Enum_Goods.Weapon, MaxLevel = 5 });
@@ -48,7 +49,8 @@ public sealed class GoodsFacadeTests : PlayerTest
         EventPassManager.Instance.InitEventPass();
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2);
         Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder, 4);
-        Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2801, 1);
+        CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = 141012801, ResourceIndex = 1, SkinType = V2Enum_Skin.SkinAura });
+        Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 141012801, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.EventPass, 9, 12.7);
         var runes = new RuneLocalTable();
@@ -60,7 +62,7 @@ public sealed class GoodsFacadeTests : PlayerTest
 
         Assert.Equal(2, CharacterGearContainer.m_gearInfo[1101].Count);
         Assert.Equal("4,4,1", CharacterSkillContainer.GetSkillInfoSerializeString()); // offset 4, 4 copies, level 1
-        Assert.Equal("2801,1", CharacterSkinContainer.GetSkinInfoSerializeString());
+        Assert.Equal("2801,1,1,0", CharacterSkinContainer.GetSkinInfoSerializeString()); // offset 2801, 1 copy, level 1, star 0
         Assert.Equal("261,3", SummonTicketContainer.GetSerializeString()); // ids are stored from the ticket base
         Assert.Equal("9,1,0,0,12,1,1,,", EventPassContainer.GetSerializeString());
         Assert.Equal("1,1,0", RuneContainer.GetRuneInfoSerializeString()); // a rune is granted once, at level 1 and star 0

@@ -123,11 +123,13 @@ public sealed class PlayerRecordTests : PlayerTest
     [Fact]
     public void Profiles_enable_free_positions_and_owned_skins_and_selecting_one_without_portrait_only_saves()
     {
-        Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 2802, 1);
+        foreach (var (id, portrait) in new[] { (141012801, 1), (141012802, 2) })
+            CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = id, ResourceIndex = portrait, SkinType = V2Enum_Skin.SkinBody, SkinIndex = portrait });
+        Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 141012802, 1);
         AllyRows.Install(70, 71);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 70, 1);
         var sprites = new List<Texture?> { null, null, null };
-        Record.SetProfileData(sprites, new Dictionary<int, int> { [1] = 2801, [2] = 2802 }, new[] { (70, (Texture?)null), (71, (Texture?)null) });
+        Record.SetProfileData(sprites, new Dictionary<int, int> { [1] = 141012801, [2] = 141012802 }, new[] { (70, (Texture?)null), (71, (Texture?)null) });
 
         Assert.Equal(new[] { true, false, true, true, false }, Record.GetCharacterProfileDatas().Select(p => p.isEnable));
         Assert.True(Record.GetProfile(70)!.isAlly);

@@ -36,6 +36,7 @@ public sealed class ShopDataSetTests : TablesTest
 
         var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
         var boxes = TableManager.Instance.GetTableClass<BoxLocalTable>()!;
+        var skins = TableManager.Instance.GetTableClass<CharacterSkinLocalTable>()!;
         var texts = TableManager.Instance.GetTableClass<StringLocalChart>()!;
         string English(string key) => texts.GetLocalString(key)?.LocalizeString.GetValueOrDefault(LocalizeType.English) ?? "";
         foreach (var row in rows)
@@ -48,6 +49,7 @@ public sealed class ShopDataSetTests : TablesTest
                 {
                     V2Enum_Goods.Point => points.GetData(reward.Index) is not null,
                     V2Enum_Goods.Box => boxes.GetData(reward.Index) is not null,
+                    V2Enum_Goods.Skin => skins.GetData(reward.Index) is not null,
                     _ => false,
                 }, $"{row.Index} gives {reward.V2Enum_Goods} {reward.Index}, which the game does not know");
             }

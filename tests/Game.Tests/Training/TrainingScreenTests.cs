@@ -105,7 +105,7 @@ public sealed class TrainingInGameTests : ShippedGameTest
     private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
 
     [Fact]
-    public void The_gear_screen_s_training_tab_opens_the_panel_and_a_tap_trains_attack()
+    public void The_hero_menu_s_training_tab_opens_the_panel_and_a_tap_trains_attack()
     {
         BootNewAccount();
         Click("Hero");

@@ -162,7 +162,7 @@ public sealed class DataLoadContent : IContent
         .. UnlockFeature.Wiring.ContentInits(),
         .. TrainingFeature.Wiring.ContentInits(),
         .. GearFeature.Wiring.ContentInits(),
-        new("CharacterSkinManager.InitSkinContent", () => CharacterSkinManager.Instance.InitSkinContent()),
+        .. SkinsFeature.Wiring.ContentInits(),
         .. SkillsFeature.Wiring.ContentInits(),
         new("PlayerDataManager.InitPlayerDataContent", () => PlayerDataManager.Instance.InitPlayerDataContent()),
         .. AlliesFeature.Wiring.ContentInits(),

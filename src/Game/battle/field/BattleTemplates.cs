@@ -44,11 +44,13 @@ public static class BattleTemplates
         var berserk = PlaceholderArt.Character("Vantorel_Berserk", PlaceholderArt.Silhouette.Knight, Palette.Berserk);
         RegisterLibrary(host, Define.PlayerSpriteResourceName, Define.PlayerSpriteVariationNumber, hero);
         RegisterLibrary(host, Define.PlayerSpriteResourceName, 99, berserk);
+        SkinArt.AddBodies((number, parts) => RegisterLibrary(host, Define.PlayerSpriteResourceName, number, parts));
         var weapon = new AnimationSpriteLibraryAsset { name = AnimationSpriteLibraryAsset.WeaponLibraryName };
         AddSprite(weapon, "Vantorel_Weapon_Sword_01", hero.Weapon);
         // The gear weapons' sprites ("Vantorel_Weapon_{art number}"): the drawn sword for every shipped weapon row.
         for (var art = FirstWeaponArt; art <= LastWeaponArt; art++)
             AddSprite(weapon, string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art), hero.Weapon);
+        SkinArt.AddWeapons((name, sprite) => AddSprite(weapon, name, sprite));
         weapon.OnAfterLoad();
         bundles.Register(AnimationSpriteManager.LibraryPlayerWeaponPath, Define.WeaponAniResourceKey, weapon);
 

@@ -20,7 +20,7 @@ namespace Korvane.UI
         public FameData? m_currentFameData;
         public readonly List<(SceneObject Group, Label Title, Label Value)> m_dialogStatValues = new();
         public readonly List<Button> m_exitBtn = new();
-        public Button? m_gearTabBtn, m_enhanceBtn;
+        public Button? m_enhanceBtn;
         public UIPushBtn? m_enhancePush;
         public Label? m_name, m_btnTitle, m_price, m_uiMaxEnhance;
         public Image? m_priceIcon, m_btnLight;
@@ -72,13 +72,6 @@ namespace Korvane.UI
         }
 
         public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
-
-        /// <summary>The gear tab: back to the equipment screen.</summary>
-        public void OnClick_GearTab()
-        {
-            RequestDialogExit<CharacterFameDialog>();
-            RequestDialogEnter(nameof(UISibling.CharacterGearDialog));
-        }
 
         public void SetFocusFrame(FameData? row)
         {
@@ -188,8 +181,7 @@ namespace Korvane.UI
             var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
             panel.RaycastTarget = true;
             var root = panel.SceneObject;
-            m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 300, 84), Palette.MenuButton, 38);
-            root.ScreenButton("FameTab", UiText.Get("characterGear/ui/fameTab", "Fame"), static () => { }, new RectF(350, 16, 300, 84), Palette.Accent, 38);
+            // The hero menu's tab bar above the screen titles it and leads back to the gear screen.
             m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
 
             m_scrollView = root.ScrollView("Steps").At(new RectF(0, 120, 1080, 400));

@@ -10,7 +10,7 @@ namespace Korvane.UI;
 /// The hero's equipment screen, the Hero tab of the main screen: the worn piece of each of the six kinds
 /// and of each ring slot around the hero, the player's name and battle power, the hero's main stats,
 /// and buttons that level up all gear and wear the best gear. Tapping a slot opens the gear detail screen
-/// on that kind. A tab row at the top leads to the skill screen.
+/// on that kind; a button opens the skin screen. The hero menu's tab bar above it leads to the other hero screens.
 /// </summary>
 public sealed class CharacterGearDialog : IDialog
 {
@@ -26,7 +26,7 @@ public sealed class CharacterGearDialog : IDialog
     public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
     public SceneObject? m_gearRingRoot;
     public readonly List<Button> m_exitBtn = new();
-    public Button? m_allLvUpBtn, m_allEquipBtn, m_gearTabBtn, m_skillTabBtn, m_trainingTabBtn, m_fameTabBtn, m_masteryTabBtn, m_traitTabBtn;
+    public Button? m_allLvUpBtn, m_allEquipBtn, m_skinBtn;
     public Label? m_playerName, m_playerBattlePower, m_statText, m_weaponName;
     public Image? m_heroWeapon;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
@@ -130,40 +130,12 @@ public sealed class CharacterGearDialog : IDialog
 
     public void OnClick_AllEquipBtn() => CharacterGearManager.Instance.DoAllEquipGear();
 
-    /// <summary>The skill tab: opens the skill screen once the game has one, else says it is not open yet.</summary>
-    public void OnClick_SkillTab()
+    /// <summary>The skins button: the skin screen opens over the gear screen.</summary>
+    public void OnClick_Skin()
     {
-        if (!MainScreenRoutes.IsLoaded(SkillDialogName))
-        {
-            GlobalContent.ShowGlobalNotice(UiText.Get("characterGear/ui/skillSoon", "The skill screen is not open yet."));
-            return;
-        }
-        RequestDialogExit<CharacterGearDialog>();
-        RequestDialogEnter(SkillDialogName);
+        if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterSkinDialog))) return;
+        RequestDialogEnter(nameof(UISibling.CharacterSkinDialog));
     }
-
-    /// <summary>The training tab: the training panel takes the gear screen's place.</summary>
-    public void OnClick_TrainingTab()
-    {
-        if (!MainScreenRoutes.IsLoaded(nameof(UISibling.InGameTrainingDialog))) return;
-        RequestDialogExit<CharacterGearDialog>();
-        RequestDialogEnter(nameof(UISibling.InGameTrainingDialog));
-    }
-
-    /// <summary>The rune button: the rune screen (a tab of the ally content) once runes are unlocked.</summary>
-    public void OnClick_RuneTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.AllyRune);
-
-    /// <summary>The berserker button: the berserker slot screen once berserker mode is unlocked.</summary>
-    public void OnClick_BerserkerTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ClanBerserker);
-
-    /// <summary>The fame tab: opens the fame screen once fame is unlocked (the quick link says why not otherwise).</summary>
-    public void OnClick_FameTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterFame);
-
-    /// <summary>The mastery tab: opens the mastery screen once mastery is unlocked (the quick link says why not otherwise).</summary>
-    public void OnClick_MasteryTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
-
-    /// <summary>The trait tab: opens the trait screen once traits are unlocked (the quick link says why not otherwise).</summary>
-    public void OnClick_TraitTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterTrait);
 
     private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
     {
@@ -220,12 +192,7 @@ public sealed class CharacterGearDialog : IDialog
         var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
         panel.RaycastTarget = true;
         var root = panel.SceneObject;
-        m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), static () => { }, new RectF(30, 16, 148, 84), Palette.Accent, 30);
-        m_skillTabBtn = root.ScreenButton("SkillTab", UiText.Get("characterGear/ui/skillTab", "Skills"), OnClick_SkillTab, new RectF(185, 16, 148, 84), Palette.MenuButton, 30);
-        m_trainingTabBtn = root.ScreenButton("TrainingTab", UiText.Get("character/training/tab", "Training"), OnClick_TrainingTab, new RectF(340, 16, 148, 84), Palette.MenuButton, 30);
-        m_fameTabBtn = root.ScreenButton("FameTab", UiText.Get("characterGear/ui/fameTab", "Fame"), OnClick_FameTab, new RectF(495, 16, 148, 84), Palette.MenuButton, 30);
-        m_masteryTabBtn = root.ScreenButton("MasteryTab", UiText.Get("characterGear/ui/masteryTab", "Mastery"), OnClick_MasteryTab, new RectF(650, 16, 148, 84), Palette.MenuButton, 30);
-        m_traitTabBtn = root.ScreenButton("TraitTab", UiText.Get("characterGear/ui/traitTab", "Traits"), OnClick_TraitTab, new RectF(805, 16, 148, 84), Palette.MenuButton, 30);
+        // The hero menu's tab bar above the screen titles it and leads to the skill, training and fame screens.
         m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
         m_playerName = root.OutsideText("PlayerName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 116, 500, 56));
         m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
@@ -236,8 +203,8 @@ public sealed class CharacterGearDialog : IDialog
         m_heroWeapon.RaycastTarget = false;
         m_heroWeapon.PreserveAspect = true;
         m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
-        root.ScreenButton("RuneTab", UiText.Get("characterGear/ui/runeTab", "Runes"), OnClick_RuneTab, new RectF(300, 196, 150, 54), Palette.MenuButton, 30);
-        root.ScreenButton("BerserkerTab", UiText.Get("characterGear/ui/berserkerTab", "Berserker"), OnClick_BerserkerTab, new RectF(630, 196, 150, 54), Palette.MenuButton, 30);
+        m_skinBtn = hero.SceneObject.ScreenButton("Skins", UiText.Get("characterGear/ui/skinBtn", "Skins"), OnClick_Skin, new RectF(340, 10, 150, 64), Palette.Button, 30);
+        UIRedDotElement.Attach(m_skinBtn, ContentDetailList.CharacterSkin);
 
         for (var i = 0; i < SlotKinds.Length; i++)
         {

@@ -22,7 +22,6 @@ namespace Korvane.UI
         public const float SlotSize = 128f;
 
         public readonly List<Button> m_exitBtn = new();
-        public Button? m_gearTabBtn;
         public SceneObject? m_skillSlotRoot;
         public readonly Dictionary<int, UISkillSlotElement> m_spawnSkillSlotElement_Dic = new();
         public readonly List<(Button Button, int ButtonID)> m_skillSlotPageChangeBtn = new();
@@ -95,13 +94,6 @@ namespace Korvane.UI
         {
             RequestDialogExit<CharacterSkillDialog>();
             UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
-        }
-
-        /// <summary>The gear tab: back to the gear screen.</summary>
-        public void OnClick_GearTab()
-        {
-            RequestDialogExit<CharacterSkillDialog>();
-            RequestDialogEnter(nameof(UISibling.CharacterGearDialog));
         }
 
         public void InitializeV2SkillSlot(InitializeV2SkillSlotMsg msg) => BindSlots(msg.SkillSlot);
@@ -213,8 +205,7 @@ namespace Korvane.UI
             var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
             panel.RaycastTarget = true;
             var root = panel.SceneObject;
-            m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 300, 84), Palette.MenuButton, 38);
-            root.ScreenButton("SkillTab", UiText.Get("characterGear/ui/skillTab", "Skills"), static () => { }, new RectF(350, 16, 300, 84), Palette.Accent, 38);
+            // The hero menu's tab bar above the screen titles it and leads back to the gear screen.
             m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
 
             root.ScreenLabel("SlotTitle", UiText.Get("skill/ui/slots", "Battle slots"), new RectF(40, 116, 420, 50), 32, Palette.TextDim);

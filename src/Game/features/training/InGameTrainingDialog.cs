@@ -52,7 +52,16 @@ public sealed class InGameTrainingDialog : IDialog
             CharacterStatManager.Instance.GetCreatureStatController().RefreshBattlePowerEvent -= m_refreshBattlePower;
     }
 
-    public override void BackKeyCall() => RequestDialogExit<InGameTrainingDialog>();
+    /// <summary>Closes the panel; opened as a tab of the hero menu, the hero menu closes with it.</summary>
+    public override void BackKeyCall()
+    {
+        if (MainScreenRoutes.IsOpen(nameof(UISibling.CharacterContentNavBarDialog)))
+        {
+            UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+            return;
+        }
+        RequestDialogExit<InGameTrainingDialog>();
+    }
 
     protected override void OnEnter()
     {

@@ -3,17 +3,13 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Hero, ally and dungeon tables: skins, jewellery, mastery, traits
+// Hero, ally and dungeon tables: jewellery, mastery, traits
 // (the stage and dungeon records are the stage's own, StageFeature; the gear's, skills' and allies' are
-// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's, runes RunesFeature's, berserker mode BerserkerFeature's).
+// GearFeature's, SkillsFeature's and AlliesFeature's, training TrainingFeature's, skins SkinsFeature's, runes RunesFeature's, berserker mode BerserkerFeature's).
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> HeroDefs()
     {
-        yield return new PlayerTableDef("PlayerSkinInfo", "InsertCharacterEquipmentInfo()", GetPlayerSkinParam)
-            .Guarded("PlayerSkinInfo", v => CharacterSkinContainer.SetSkinInfoDeSerializeString(v))
-            .Guarded("PlayerSkinEquip", v => CharacterSkinContainer.SetSkinEquipDeSerializeString(v));
-
         yield return new PlayerTableDef("PlayerAllyJewelryInfo", "InsertPlayerAllyJewelryInfoTable()", GetPlayerAllyJewelryParam)
             .Guarded("AllyJewelryInfo", v =>
             {
@@ -51,10 +47,6 @@ public static partial class TheBackEnd_PlayerTable
         if (!DungeonDataContainer.SetDungeonRecordSerializeString(text, record))
             throw new FormatException($"the damage record '{text}' has a piece that is not a number");
     }
-
-    public static BackendParam GetPlayerSkinParam() => new BackendParam()
-        .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
-        .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
 
     public static BackendParam GetPlayerAllyJewelryParam() => new BackendParam()
         .Add("AllyJewelryInfo", AllyJewelryContainer.GetJewelryInfoSerializeString())

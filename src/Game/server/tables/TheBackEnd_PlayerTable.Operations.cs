@@ -17,6 +17,7 @@ public static partial class TheBackEnd_PlayerTable
             RunesFeature.Wiring.PlayerTables(),
             BerserkerFeature.Wiring.PlayerTables(),
             ForgeFeature.Wiring.PlayerTables(),
+            SkinsFeature.Wiring.PlayerTables(),
             GearFeature.Wiring.PlayerTables(),
             SkillsFeature.Wiring.PlayerTables(),
             StageFeature.Wiring.PlayerTables(),

@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The hero menu's tab bar, opened by the Hero button: gear, skills, training, fame, mastery and traits,
+/// with shortcuts to the rune and berserker screens of the other menus.
+/// A marker glides to the chosen tab, the bar titles the content, and the chosen tab's screen opens under
+/// the bar; the bar remembers its tab while closed and reopens that tab's screen. Tabs whose screen the
+/// game does not have are not offered.
+/// </summary>
+public sealed class CharacterContentNavBarDialog : IDialog
+{
+    public static readonly (ContentDetailList Id, string Key, string Fallback, string Dialog)[] Tabs =
+    {
+        (ContentDetailList.CharacterGear, "character/gear", "Gear", nameof(UISibling.CharacterGearDialog)),
+        (ContentDetailList.CharacterSkill, "character/skill", "Skills", nameof(UISibling.CharacterSkillDialog)),
+        (ContentDetailList.CharacterTraining, "character/training/tab", "Training", nameof(UISibling.InGameTrainingDialog)),
+        (ContentDetailList.CharacterFame, "character/fame", "Fame", nameof(UISibling.CharacterFameDialog)),
+        (ContentDetailList.CharacterMastery, "character/mastery", "Mastery", nameof(UISibling.CharacterMasteryDialog)),
+        (ContentDetailList.CharacterTrait, "character/trait", "Traits", nameof(UISibling.CharacterTraitDialog)),
+    };
+
+    /// <summary>Shortcuts at the end of the bar to hero screens that live in other menus (they open through the quick link, which tells a locked one's condition).</summary>
+    public static readonly (ContentDetailList Link, string Key, string Fallback)[] Links =
+    {
+        (ContentDetailList.AllyRune, "characterGear/ui/runeTab", "Runes"),
+        (ContentDetailList.ClanBerserker, "characterGear/ui/berserkerTab", "Berserker"),
+    };
+
+    public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
+    public readonly List<(ContentDetailList Link, Button Button)> m_linkElements = new();
+    public SceneObject? m_navDirectionObj;
+    public Label? m_navContentName;
+    public float m_navMoveDuration = 0.3f;
+    public Func<float, float> m_navMoveAniCurve = t => 1f - (1f - t) * (1f - t);
+    public ContentDetailList m_myContentDetailList;
+    private RoutineHandle? m_moveNavCoroutine;
+
+    public string Title => m_navContentName?.Text ?? "";
+
+    /// <summary>True while the marker is gliding to a tab.</summary>
+    public bool IsMarkerMoving => m_moveNavCoroutine is not null;
+
+    protected override void OnLoad()
+    {
+        if (m_navDirectionObj is null) BuildView();
+        foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnTab(id));
+        foreach (var (link, button) in m_linkElements) button.OnClick.AddListener(() => UIQuickLinkManager.Instance.ShowQuickLink(link));
+        OnClick(ContentDetailList.CharacterGear);
+        Message.AddListener<SetCharacterContentNavBarStateMsg>(SetCharacterContentNavBarState);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetCharacterContentNavBarStateMsg>(SetCharacterContentNavBarState);
+
+    protected override void OnEnter()
+    {
+        // A tab is offered only when its screen exists; the tabs left share the bar.
+        var shown = m_characterNavBarElements.Where(e => HasScreen(e.Id)).ToList();
+        var width = 1040f / Math.Max(1, shown.Count + m_linkElements.Count);
+        for (var i = 0; i < m_linkElements.Count; i++)
+            m_linkElements[i].Button.At(Anchor.TopLeft, width * (shown.Count + i) + 6, 8).Size(width - 12, 104);
+        foreach (var (id, button) in m_characterNavBarElements)
+        {
+            var place = shown.FindIndex(e => e.Id == id);
+            button.SceneObject.SetActive(place >= 0);
+            if (place < 0) continue;
+            button.At(Anchor.TopLeft, width * place + 6, 8).Size(width - 12, 104);
+        }
+        if (m_navDirectionObj?.GetComponent<LayoutRect>() is { } marker)
+        {
+            marker.SizeDelta = new Vector2(width - 12, 104);
+            if (m_characterNavBarElements.FirstOrDefault(e => e.Id == m_myContentDetailList).Button is { } chosen) marker.AnchoredPosition = chosen.Rect.AnchoredPosition;
+        }
+        ShowChildDialog(m_myContentDetailList);
+    }
+
+    protected override void OnExit() => HideChild(m_myContentDetailList);
+
+    /// <summary>The back key closes the hero menu (the tab's screen with it).</summary>
+    public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+
+    private static bool HasScreen(ContentDetailList id)
+    {
+        var tab = Array.FindIndex(Tabs, t => t.Id == id);
+        return tab >= 0 && MainScreenRoutes.IsLoaded(Tabs[tab].Dialog);
+    }
+
+    /// <summary>The contents a tab needs open; a locked one tells its unlock condition and keeps the shown tab.</summary>
+    private static V2Enum_ContentType[] Gates(ContentDetailList id) => id switch
+    {
+        ContentDetailList.CharacterFame => [V2Enum_ContentType.Fame],
+        ContentDetailList.CharacterMastery => [V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal],
+        ContentDetailList.CharacterTrait => [V2Enum_ContentType.Trait],
+        _ => [],
+    };
+
+    /// <summary>A tap on a tab: its contents must be open (else their unlock condition shows), then the tab is selected.</summary>
+    public void OnTab(ContentDetailList id)
+    {
+        var unlocks = ContentOpenConditionManager.Instance;
+        foreach (var content in Gates(id))
+        {
+            if (unlocks.IsOpen(content)) continue;
+            unlocks.ShowOpenConditionNotice(content);
+            return;
+        }
+        OnClick(id);
+    }
+
+    public void SetCharacterContentNavBarState(SetCharacterContentNavBarStateMsg msg) => OnClick(msg.ContentDetailList);
+
+    /// <summary>Selects a tab: nothing for the tab already chosen, or one the bar does not carry or whose screen the game lacks (the title stays).</summary>
+    public void OnClick(ContentDetailList contentDetailList)
+    {
+        if (contentDetailList == m_myContentDetailList) return;
+        var index = m_characterNavBarElements.FindIndex(e => e.Id == contentDetailList);
+        if (index < 0 || !HasScreen(contentDetailList)) return;
+        var tab = Array.FindIndex(Tabs, t => t.Id == contentDetailList);
+        if (m_navContentName is not null && tab >= 0) m_navContentName.Text = UiText.Get(Tabs[tab].Key, Tabs[tab].Fallback);
+        if (m_navDirectionObj is not null)
+        {
+            StopRoutine(m_moveNavCoroutine);
+            m_moveNavCoroutine = null;
+            var goal = m_characterNavBarElements[index].Button.Rect.AnchoredPosition;
+            if (IsActiveAndEnabled && isEnter) m_moveNavCoroutine = StartRoutine(MoveNav(goal));
+            else m_navDirectionObj.GetComponent<LayoutRect>()!.AnchoredPosition = goal;
+        }
+        if (isEnter) ShowChildDialog(contentDetailList);
+        m_myContentDetailList = contentDetailList;
+    }
+
+    /// <summary>Closes the shown tab's screen when another is asked for, then opens the asked one.</summary>
+    private void ShowChildDialog(ContentDetailList id)
+    {
+        if (id != m_myContentDetailList) HideChild(m_myContentDetailList);
+        var tab = Array.FindIndex(Tabs, t => t.Id == id);
+        if (tab >= 0) RequestDialogEnter(Tabs[tab].Dialog);
+    }
+
+    private static void HideChild(ContentDetailList id)
+    {
+        var tab = Array.FindIndex(Tabs, t => t.Id == id);
+        if (tab >= 0) RequestDialogExit(Tabs[tab].Dialog);
+    }
+
+    /// <summary>Glides the marker from where it is to the goal over the move's duration along the easing curve.</summary>
+    public IEnumerator MoveNav(Vector2 goalPos)
+    {
+        var rect = m_navDirectionObj!.GetComponent<LayoutRect>()!;
+        var origin = rect.AnchoredPosition;
+        var gap = goalPos - origin;
+        var clock = Host.Time;
+        var start = clock.Time;
+        var end = start + m_navMoveDuration;
+        while (clock.Time <= end && m_navMoveDuration > 0)
+        {
+            rect.AnchoredPosition = origin + gap * m_navMoveAniCurve((float)((clock.Time - start) / m_navMoveDuration));
+            yield return null;
+        }
+        rect.AnchoredPosition = goalPos;
+        m_moveNavCoroutine = null;
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.CharacterContentNavBarDialog);
+        view.ScreenPanel("Back", new RectF(0, 380, 1080, 180), Palette.Panel).RaycastTarget = true;
+        m_navContentName = view.ScreenLabel("Title", "", new RectF(40, 384, 700, 50), 40, Palette.Accent);
+        var bar = view.ScreenPanel("NavBar", new RectF(20, 436, 1040, 120), Palette.Panel);
+        var row = bar.SceneObject;
+        var width = 1040f / Tabs.Length;
+        var marker = row.Image("Marker", Palette.Choice).Round(0.2f).At(Anchor.TopLeft, 6, 8).Size(width - 12, 104);
+        marker.RaycastTarget = false;
+        m_navDirectionObj = marker.SceneObject;
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var (id, key, fallback, _) = Tabs[i];
+            var button = row.Button("Tab_" + ((int)id).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.MenuButton.WithAlpha(0.6f), 30)
+                .At(Anchor.TopLeft, width * i + 6, 8).Size(width - 12, 104);
+            _ = id switch
+            {
+                ContentDetailList.CharacterGear => UIRedDotElement.Attach(button, ContentDetailList.CharacterGear),
+                ContentDetailList.CharacterSkill => UIRedDotElement.Attach(button, ContentDetailList.CharacterSkill),
+                ContentDetailList.CharacterFame => UIRedDotElement.Attach(button, ContentDetailList.CharacterFame),
+                _ => null,
+            };
+            m_characterNavBarElements.Add((id, button));
+        }
+        foreach (var (link, key, fallback) in Links)
+        {
+            var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.ButtonAlt.WithAlpha(0.6f), 28);
+            m_linkElements.Add((link, button));
+        }
+        marker.SceneObject.SetAsLastSibling();
+        marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;
+    }
+}

@@ -1,0 +1,119 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Character;
+
+/// <summary>The hero menu's tab bar over the gear, skill, training and fame screens, tapped as a player would.</summary>
+public sealed class CharacterNavBarTests : ScreenTest
+{
+    private readonly CharacterContentNavBarDialog _bar;
+    private readonly CharacterGearDialog _gear;
+    private readonly CharacterSkillDialog _skills;
+    private readonly InGameTrainingDialog _training;
+    private readonly CharacterFameDialog _fame;
+
+    public CharacterNavBarTests()
+    {
+        SkillRows.InstallShipped();
+        foreach (var feature in new GameFeature[] { GearFeature.Wiring, SkillsFeature.Wiring, TrainingFeature.Wiring, FameFeature.Wiring, CharacterFeature.Wiring })
+            feature.RegisterTemplates(Host);
+        _gear = LoadDialog<CharacterGearDialog>();
+        _skills = LoadDialog<CharacterSkillDialog>();
+        _training = LoadDialog<InGameTrainingDialog>();
+        _fame = LoadDialog<CharacterFameDialog>();
+        _bar = LoadDialog<CharacterContentNavBarDialog>();
+        Open<CharacterContentNavBarDialog>();
+        Headless.Step();
+    }
+
+    private IDialog[] Screens => [_gear, _skills, _training, _fame];
+
+    private IDialog? Shown => Screens.SingleOrDefault(s => s.isEnter);
+
+    private Vector2Like Marker => new(_bar.m_navDirectionObj!.GetComponent<LayoutRect>()!.AnchoredPosition);
+
+    private Vector2Like TabAt(ContentDetailList id) => new(_bar.m_characterNavBarElements.Single(e => e.Id == id).Button.Rect.AnchoredPosition);
+
+    private readonly record struct Vector2Like(float X, float Y)
+    {
+        public Vector2Like(System.Numerics.Vector2 v) : this(v.X, v.Y) { }
+    }
+
+    private void Run(double seconds)
+    {
+        var until = Host.Time.Time + seconds;
+        while (Host.Time.Time < until) Headless.Step(1 / 30.0);
+    }
+
+    [Theory]
+    [InlineData("Skills", ContentDetailList.CharacterSkill)]
+    [InlineData("Training", ContentDetailList.CharacterTraining)]
+    [InlineData("Fame", ContentDetailList.CharacterFame)]
+    public void A_tab_replaces_the_shown_screen_glides_the_marker_and_titles_the_content(string tab, ContentDetailList id)
+    {
+        Assert.Same(_gear, Shown);
+        Assert.Equal("Gear", _bar.Title);
+        Assert.Equal(TabAt(ContentDetailList.CharacterGear), Marker);
+
+        ClickControl(tab);
+        Assert.Equal(id, _bar.m_myContentDetailList);
+        Assert.Equal(tab, _bar.Title);
+        Assert.True(Shows(tab));
+        Assert.NotSame(_gear, Shown);
+        Assert.True(Shown!.isEnter);
+        Assert.True(_bar.IsMarkerMoving);
+        Run(0.5);
+        Assert.False(_bar.IsMarkerMoving);
+        Assert.Equal(TabAt(id), Marker);
+
+        // The same tab again does nothing; the gear tab brings the gear screen back.
+        ClickControl(tab);
+        Assert.False(_bar.IsMarkerMoving);
+        ClickControl("Gear");
+        Assert.Same(_gear, Shown);
+    }
+
+    [Fact]
+    public void Tabs_without_a_screen_are_not_offered_and_a_message_for_them_changes_nothing()
+    {
+        Assert.False(HasControl("Mastery"));
+        Assert.False(HasControl("Traits"));
+        Message.Send(new SetCharacterContentNavBarStateMsg { ContentDetailList = ContentDetailList.CharacterMastery });
+        Assert.Equal((ContentDetailList.CharacterGear, "Gear"), (_bar.m_myContentDetailList, _bar.Title));
+        Assert.Same(_gear, Shown);
+
+        Message.Send(new SetCharacterContentNavBarStateMsg { ContentDetailList = ContentDetailList.CharacterSkill });
+        Assert.Same(_skills, Shown);
+    }
+
+    [Fact]
+    public void A_locked_tab_tells_its_unlock_condition_and_keeps_the_shown_screen()
+    {
+        UnlockRows.Lock(V2Enum_ContentType.Fame);
+        ClickControl("Fame");
+        Assert.Same(_gear, Shown);
+        Assert.Single(Notices);
+        Assert.Contains(UnlockRows.StageText(10), Notices[0]);
+        UnlockRows.Unlock(V2Enum_ContentType.Fame);
+        ClickControl("Fame");
+        Assert.Same(_fame, Shown);
+    }
+
+    [Fact]
+    public void Closing_the_hero_menu_closes_its_screen_and_reopening_shows_the_last_tab()
+    {
+        ClickControl("Skills");
+        Close<CharacterContentNavBarDialog>();
+        Headless.Step();
+        Assert.Null(Shown);
+        Open<CharacterContentNavBarDialog>();
+        Headless.Step();
+        Assert.Same(_skills, Shown);
+        Assert.Equal("Skills", _bar.Title);
+    }
+}
