@@ -56,7 +56,12 @@ public sealed class ShopRecordTests : ShopTest
         var free = ShopPostManager.Instance.AddShopPost(Row(Free));
         var again = ShopPostManager.Instance.AddShopPost(Row(Free));
         Assert.Equal(("86400_1", 86400L), (free.InData, free.Make_TimeStamp));
-        Assert.Equal(free.InData, again.InData);
+        // A second purchase of the row in the same second is a post of its own.
+        Assert.Equal(("86400_1_2", 86400L), (again.InData, again.Make_TimeStamp));
+        Assert.Equal(2, ShopPostManager.Instance.GetAllPostInfos().Count);
+        // A save of an older game holding one id twice reads back as two posts.
+        ShopPostContainer.SetDeSerializeString("86400_1,1,86400,,0/86400_1,1,86400,,0/86400_1_2,1,86400,,0");
+        Assert.Equal(["86400_1", "86400_1_3", "86400_1_2"], ShopPostContainer.m_shopPostInfos.Select(p => p.InData));
 
         ShopPostContainer.m_shopPostInfos.Clear();
         var post = new ShopPostInfo { InData = "86400_7", ShopIndex = 150010007, Make_TimeStamp = 86400 };
@@ -85,8 +90,11 @@ public sealed class ShopRecordTests : ShopTest
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
         // The saved text is the player's own: a changed amount there pays nothing more.
         ShopPostContainer.SetDeSerializeString(ShopPostContainer.GetSerializeString().Replace("_30_", "_999999_", StringComparison.Ordinal));
+        ShopPostManager.Instance.RefreshShopPost();
         post = ShopPostContainer.m_shopPostInfos.Single();
         Assert.Equal(999999, post.rewardDatas[0].Amount);
+        // The mail lists what the row pays.
+        Assert.Equal(30, ShopPostManager.Instance.GetPostInfo(post.InData)!.RewardData![0].Amount);
 
         Assert.True(ShopPostManager.Instance.RecvPostReward(post.InData));
         Assert.Equal((30, 1000), (Owned(Dia), Owned(Gold)));

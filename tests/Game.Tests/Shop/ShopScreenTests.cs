@@ -2,7 +2,9 @@ using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.Platform.Services.Billing;
 using Korvane.UI;
+using Korvane.UI.Event;
 using static Korvane.Game.Tests.Shop.ShopCharts;
 
 namespace Korvane.Game.Tests.Shop;
@@ -224,5 +226,118 @@ public sealed class ShopScreenTests : ShopStoreTest
         Settle();
         Assert.Equal(1, Posts(first.m_shopDataBase!.Index));
         Assert.True(first.IsSoldOutShown);
+    }
+
+    private readonly List<string> _popups = new();
+
+    /// <summary>Scrolls the product's list until the product is in view, as the player would.</summary>
+    private void Reveal(UIShopElement product)
+    {
+        Headless.Step();
+        for (var obj = product.SceneObject.Parent; obj is not null; obj = obj.Parent)
+        {
+            if (obj.GetComponent<ScrollView>() is not { Content: { } content } scroll) continue;
+            Util.ScrollViewSnapToItem(scroll, content, product.SceneObject.GetComponent<LayoutRect>()!);
+            break;
+        }
+        Headless.Step();
+    }
+
+    private void RecordPopups() => Message.AddListener<ShowPopup_OkMsg>(m => _popups.Add(m.titletext + "|" + m.contenttext));
+
+    [Theory]
+    [InlineData(PurchaseChoice.Cancel)]
+    [InlineData(PurchaseChoice.Fail)]
+    public void A_store_product_whose_payment_is_cancelled_or_fails_delivers_nothing_and_stays_on_sale(PurchaseChoice choice)
+    {
+        StartSession();
+        var bar = LoadShop();
+        RecordPopups();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var dia = Product(Tab<ShopFixedTermDialog>(), StoreDia);
+        Reveal(dia);
+        StorePopup.Choice = choice;
+        Press(dia.m_buyBtn!);
+        Settle();
+        Assert.Equal(1, StorePopup.Shown);
+        Assert.Equal(0, Posts(StoreDia));
+        Assert.Equal(0, Owned(Dia));
+        var success = LocalStringManager.Instance.GetLocalString("common/ui/purchaseSuccess");
+        Assert.DoesNotContain(_popups, p => p.Contains(success, StringComparison.Ordinal));
+        // The store's answer is shown under the failure title.
+        var fail = LocalStringManager.Instance.GetLocalString("common/ui/purchaseFail");
+        Assert.Single(_popups, p => p.StartsWith(fail + "|", StringComparison.Ordinal));
+        Assert.False(Shop.IsPurchaseRunning);
+
+        // The product is still on sale: the next confirmed payment delivers it.
+        StorePopup.Choice = PurchaseChoice.Buy;
+        Press(dia.m_buyBtn!);
+        Settle();
+        Assert.Equal(1, Posts(StoreDia));
+        Assert.Contains(_popups, p => p.Contains(success, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_store_purchases_of_one_product_in_one_second_arrive_as_two_purchase_mails_taken_one_and_all_from_the_mail_screen()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var dia = Product(Tab<ShopFixedTermDialog>(), StoreDia);
+        Reveal(dia);
+        TimeManager.Instance.Current_TimeStamp = Math.Floor(TimeManager.Instance.Current_TimeStamp);
+        var clock = TimeManager.Instance.Current_TimeStamp;
+        Press(dia.m_buyBtn!);
+        Settle();
+        TimeManager.Instance.Current_TimeStamp = clock + 0.5;
+        Press(dia.m_buyBtn!);
+        Settle();
+        var posts = ShopPostContainer.m_shopPostInfos.Where(p => p.ShopIndex == StoreDia).ToList();
+        Assert.Equal(2, posts.Count);
+        Assert.Equal(posts[0].Make_TimeStamp, posts[1].Make_TimeStamp);
+        Assert.NotEqual(posts[0].InData, posts[1].InData);
+        Assert.Equal(0, Owned(Dia));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+
+        MailFeature.Wiring.RegisterTemplates(Host);
+        var mail = (InGamePostPopupDialog)Load(nameof(InGamePostPopupDialog));
+        mail.Enter();
+        Headless.Step();
+        Press(mail.m_shopTab!);
+        Assert.Equal(ContentDetailList.Post_Shop, mail.m_currentTab);
+        var title = LocalStringManager.Instance.GetLocalString(Row(StoreDia).MailTitleLocalStringKey);
+        Assert.Equal(2, mail.ShownRows.Count);
+        Assert.All(mail.ShownRows, r => Assert.Equal(title, r.Title));
+        Assert.True(Shows(title));
+
+        // One mail opened and received: its goods are granted, its row goes, the other stays.
+        var first = mail.ShownRows[0];
+        var firstId = first.GetPostInfo()!.InData;
+        Press(first.m_openButton!);
+        Assert.True(mail.m_detail!.SceneObject.ActiveSelf);
+        Assert.Equal(title, mail.m_detail.m_title!.Text);
+        Press(mail.m_detail.m_receive!);
+        Assert.Equal(100, Owned(Dia));
+        Assert.False(mail.m_detail.SceneObject.ActiveSelf);
+        var left = Assert.Single(mail.ShownRows);
+        Assert.NotEqual(firstId, left.GetPostInfo()!.InData);
+        Assert.False(ShopPostManager.Instance.RecvPostReward(firstId));
+        Assert.Equal(100, Owned(Dia));
+
+        // Receive all takes the other one; the tab is empty and its badge is off.
+        Press(mail.m_recvAll!);
+        Assert.Equal(200, Owned(Dia));
+        Assert.Empty(mail.ShownRows);
+        Assert.True(mail.m_emptyText!.SceneObject.ActiveSelf);
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+        Assert.Equal(0, ShopPostManager.Instance.ReceiveAllPostItem());
+        Assert.Equal(200, Owned(Dia));
+        Settle();
+        // Both taken marks reached the backend.
+        Assert.Equal(["1", "1"], SavedPosts().Split('/').Select(r => r.Split(',')[4]));
+
+        // The general tab shows the server mailbox again.
+        Press(mail.m_generalTab!);
+        Assert.Equal(ContentDetailList.Post_General, mail.m_currentTab);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Tables;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.TheBackEnd;
 using Korvane.UI;
@@ -126,5 +127,87 @@ public sealed class SummonScreenTests : TablesTest
             Assert.Equal(2, rates.m_currentLevel);
             Assert.True(rates.m_prevBtn.SceneObject.ActiveSelf);
         }
+    }
+
+    [Theory]
+    [InlineData("storage")]
+    [InlineData("group")]
+    public void An_advert_summon_that_could_not_pay_out_is_refused_before_any_advert_is_shown(string missing)
+    {
+        var notices = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        var summon = Load<ShopSummon_AllyDialog>();
+        summon.Enter();
+        var kind = V2Enum_SummonType.SummonAlly;
+        var panel = summon.m_uIShopSummonElements_Dic[kind];
+        if (missing == "storage")
+        {
+            var owned = AllyV3Manager.Instance.GetOwnedAllies().Count;
+            AllyV3Container.AllyMaxStorage = owned + SummonManager.Instance.GetAdSummonElementCount(kind) - 1;
+        }
+        else
+        {
+            AllyV3Container.AllyMaxStorage = 100_000;
+            SummonOperator.GetSummonInfo(kind)!.Level = 999; // a level the charts give no draw group
+        }
+        var info = SummonOperator.GetSummonInfo(kind)!;
+        var (accum, today) = (info.AccumCount, info.ToDayAdSummonCount);
+        Assert.True(panel.m_summonAdBtn!.Interactable);
+        Press(panel.m_summonAdBtn);
+        var noAdvert = LocalStringManager.Instance.GetLocalString("Common_Message_No_Ad");
+        // No advert was asked for (none is ready here, so asking would have said so), and nothing changed.
+        Assert.DoesNotContain(noAdvert, notices);
+        Assert.Equal((accum, today), (info.AccumCount, info.ToDayAdSummonCount));
+        if (missing == "storage") Assert.Contains(LocalStringManager.Instance.GetLocalString("summon/overflow/ally"), notices);
+
+        // With room and a group the same press does ask for the advert.
+        AllyV3Container.AllyMaxStorage = 100_000;
+        info.Level = 1;
+        Press(panel.m_summonAdBtn);
+        Assert.Contains(noAdvert, notices);
+    }
+
+    [Fact]
+    public void Summon_boxes_open_from_the_bag_into_items_of_their_grade_up_to_the_number_held()
+    {
+        const int weaponBox = 172010001;
+        PlayerTemplates.Register(Host);
+        var goods = GoodsManager.Instance;
+        goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 3);
+        var shown = new List<RewardData>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => new RewardData { V2Enum_Goods = r.V2Enum_Goods, Index = r.Index, Amount = r.Amount })));
+        var bag = Load<InGameInventoryDialog>();
+        bag.Enter();
+        Press(bag.m_itemTab!);
+        var row = bag.Rows.Single(r => r.SceneObject.ActiveSelf && r.myV2Enum_Goods == V2Enum_Goods.SummonTicket && r.myIndex == weaponBox);
+        Press(row.Button);
+        var use = bag.m_uIInventoryUseItemElement;
+        Assert.Equal("(3/3)", use.useAmountCount);
+        Assert.True(UiQuery.IsTextShown(Host, "(3/3)"));
+        use.OnClick_PlusBtn();
+        Assert.Equal("(3/3)", use.useAmountCount);
+        Headless.Step();
+        var at = UiQuery.FindControlCenter(Host, PlayerUiText.Use);
+        Assert.NotNull(at);
+        Headless.Input.PressPointer(at!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+
+        Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox));
+        Assert.Equal(3, shown.Count);
+        var grade = SummonTicketManager.Instance.GetSummonTicketGrade(weaponBox);
+        Assert.All(shown, r =>
+        {
+            Assert.Equal(V2Enum_Goods.Weapon, r.V2Enum_Goods);
+            Assert.Equal(grade, goods.GetGoodsGrade((int)r.V2Enum_Goods, r.Index));
+        });
+        Assert.DoesNotContain(bag.Rows, r => r.SceneObject.ActiveSelf && r.myIndex == weaponBox);
+
+        // Whoever asks for more than is held, only what is held opens.
+        goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 2);
+        goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 40);
+        Assert.Equal(5, shown.Count);
+        Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox));
     }
 }

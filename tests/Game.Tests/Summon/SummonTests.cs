@@ -316,9 +316,17 @@ public sealed class SummonTests : PlayerTest
         Assert.All(shown, index => Assert.Contains(index, new[] { 2, 3 })); // grade 14 only, from any level
         Assert.Equal(2, goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 2) + goods.GetGoodsAmount((int)V2Enum_Goods.Weapon, 3));
 
+        var notices = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
         goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002, 2); // nothing of grade 19 to give
         Assert.Equal(2, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010002));
         Assert.Equal(2, shown.Count);
+        Assert.Single(notices); // the player is told why nothing opened
+
+        // A request beyond what is held opens only what is held.
+        goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001, 5);
+        Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010001));
+        Assert.Equal(3, shown.Count);
     }
 
     [Fact]

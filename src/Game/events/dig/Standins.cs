@@ -62,6 +62,9 @@ namespace Korvane.Managers
     {
         public void InitEventDig() { }
 
+        /// <summary>The bought paid pass of that shop row becomes active (the dig event is not built yet: nothing to enable).</summary>
+        public void SetEnablePaidPass(int index) { }
+
         private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.Dig);
 
         public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();

@@ -60,6 +60,9 @@ namespace Korvane.Managers
     {
         public void InitEventMathRpg() { }
 
+        /// <summary>The bought paid pass of that shop row becomes active (the math event is not built yet: nothing to enable).</summary>
+        public void SetEnablePaidPass(int index) { }
+
         private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.MathRpg);
 
         public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();

@@ -1,11 +1,13 @@
 using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.UI;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 
 namespace Korvane;
 
-/// <summary>The advert buffs as the central lists see them: their charts, "PlayerAdBuffInfo" and the manager's start-up. The buff screens come later.</summary>
+/// <summary>The advert buffs as the central lists see them: their charts, "PlayerAdBuffInfo", the manager's start-up, the main screen's buff strip and the buff popup.</summary>
 public sealed class AdBuffFeature : GameFeature
 {
     public static readonly AdBuffFeature Wiring = new();
@@ -23,6 +25,14 @@ public sealed class AdBuffFeature : GameFeature
     [
         new("AdBuffManager.InitAdBuffContent", () => AdBuffManager.Instance.InitAdBuffContent()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(AdBuffBackGroundDialog), nameof(AdBuffDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<AdBuffBackGroundDialog>(host, false);
+        MissionScreens.Register<AdBuffDialog>(host, true);
+    }
 
     public static BackendParam GetPlayerAdBuffParam() => new BackendParam()
         .Add(AdBuffContainer.Column, AdBuffContainer.GetSerializeString())

@@ -1,11 +1,13 @@
 using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.UI;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 
 namespace Korvane;
 
-/// <summary>The goods exchange as the central lists see it: its chart, "PlayerExchangeInfo" and the manager's start-up. The exchange screen comes later.</summary>
+/// <summary>The goods exchange as the central lists see it: its chart, "PlayerExchangeInfo", the manager's start-up and the exchange screen.</summary>
 public sealed class ExchangeFeature : GameFeature
 {
     public static readonly ExchangeFeature Wiring = new();
@@ -22,6 +24,10 @@ public sealed class ExchangeFeature : GameFeature
     [
         new("ExchangeManager.InitExchangeContent", () => ExchangeManager.Instance.InitExchangeContent()),
     ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(InGameExchangeDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameExchangeDialog>(host, true);
 
     public static BackendParam GetPlayerExchangeParam() => new BackendParam()
         .Add(ExchangeContainer.Column, ExchangeContainer.GetSerializeString());

@@ -170,6 +170,9 @@ namespace Korvane.Managers
     public sealed class GuildManager : Singleton<GuildManager>
     {
         public void InitGuildContent() { }
+
+        /// <summary>Marks the player's first paid purchase for the guild, once (no guild is built yet).</summary>
+        public void AddGuildPurchaseCoin() { }
         public void SetGuildNotification() { }
 
         /// <summary>Asks for the player's guild; the callback runs when the answer has arrived (no guild for now).</summary>

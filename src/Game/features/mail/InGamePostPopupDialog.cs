@@ -7,9 +7,10 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The mail screen: the server mailbox's mails, newest first, each opening a panel with its text, expiry
-/// and goods and a receive button; a receive-all button takes every mail. While a list read or a receipt
-/// is under way the rows do not open; the wait ends with the mailbox's next refresh, also after a failure.
+/// The mail screen, in two tabs: the server mailbox's mails and the purchase mailbox's product mails,
+/// newest first, each opening a panel with its text, expiry and goods and a receive button; a receive-all
+/// button takes every mail of the tab. While a list read or a receipt of the server mailbox is under way
+/// its rows do not open; the wait ends with the mailbox's next refresh, also after a failure.
 /// </summary>
 public sealed class InGamePostPopupDialog : IDialog
 {
@@ -17,6 +18,12 @@ public sealed class InGamePostPopupDialog : IDialog
 
     public List<Button> m_exitBtn = new();
     public Button? m_recvAll;
+    public Button? m_generalTab, m_shopTab;
+    public Color m_selectTab = Palette.Accent;
+    public Color m_noneTab = Palette.MenuButton;
+
+    /// <summary>The tab shown: <see cref="ContentDetailList.Post_General"/> or <see cref="ContentDetailList.Post_Shop"/>.</summary>
+    public ContentDetailList m_currentTab = ContentDetailList.Post_General;
     public SceneObject? m_listContent;
     public Label? m_emptyText, m_waitText;
     public readonly List<UIPostElement> m_uIPostElements = new();
@@ -34,11 +41,40 @@ public sealed class InGamePostPopupDialog : IDialog
         if (m_listContent is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGamePostPopupDialog>());
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
-        SetPostElement(PostManager.Instance.GetAllPostInfos());
+        m_generalTab?.OnClick.AddListener(() => OnClick_Tab(ContentDetailList.Post_General));
+        m_shopTab?.OnClick.AddListener(() => OnClick_Tab(ContentDetailList.Post_Shop));
+        RefreshTabs();
+        SetPostElement(CurrentMails());
         Message.AddListener<RefreshPostListMsg>(RefreshPostList);
+        Message.AddListener<RefreshShopPostListMsg>(RefreshShopPostList);
     }
 
-    protected override void OnUnload() => Message.RemoveListener<RefreshPostListMsg>(RefreshPostList);
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshPostListMsg>(RefreshPostList);
+        Message.RemoveListener<RefreshShopPostListMsg>(RefreshShopPostList);
+    }
+
+    private bool IsShopTab => m_currentTab == ContentDetailList.Post_Shop;
+
+    private Dictionary<string, PostInfo> CurrentMails() =>
+        IsShopTab ? ShopPostManager.Instance.GetAllPostInfos() : PostManager.Instance.GetAllPostInfos();
+
+    /// <summary>Shows the other mailbox: its rows replace the current ones; an open mail closes.</summary>
+    public void OnClick_Tab(ContentDetailList tab)
+    {
+        if (tab is not (ContentDetailList.Post_General or ContentDetailList.Post_Shop) || tab == m_currentTab) return;
+        m_detail?.Close();
+        m_currentTab = tab;
+        RefreshTabs();
+        SetPostElement(CurrentMails());
+    }
+
+    private void RefreshTabs()
+    {
+        if (m_generalTab?.TargetGraphic is { } general) general.Color = IsShopTab ? m_noneTab : m_selectTab;
+        if (m_shopTab?.TargetGraphic is { } shop) shop.Color = IsShopTab ? m_selectTab : m_noneTab;
+    }
 
     public override void BackKeyCall() => RequestDialogExit<InGamePostPopupDialog>();
 
@@ -58,7 +94,19 @@ public sealed class InGamePostPopupDialog : IDialog
         IsEnterState = false;
     }
 
-    public void RefreshPostList(RefreshPostListMsg msg) => SetPostElement(PostManager.Instance.GetAllPostInfos());
+    public void RefreshPostList(RefreshPostListMsg msg)
+    {
+        if (IsShopTab) SetWait(false);
+        else SetPostElement(PostManager.Instance.GetAllPostInfos());
+    }
+
+    public void RefreshShopPostList(RefreshShopPostListMsg msg)
+    {
+        if (!IsShopTab) return;
+        // A product mail taken meanwhile closes its open panel.
+        if (m_detail?.m_postInfo is { } open && !ShopPostManager.Instance.GetAllPostInfos().ContainsKey(open.InData)) m_detail.Close();
+        SetPostElement(ShopPostManager.Instance.GetAllPostInfos());
+    }
 
     private void SetWait(bool on)
     {
@@ -92,24 +140,31 @@ public sealed class InGamePostPopupDialog : IDialog
             row.SetPostElement(mail);
             m_uIPostElements_Dic[id] = row;
             m_uIPostElements.Add(row);
+            if (IsShopTab) continue;
             if (IsEnterState) RedDotManager.Instance.HideRedDot(ContentDetailList.Post_General);
             else RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_General);
         }
         m_uIPostElements.Sort((a, b) => (b.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue).CompareTo(a.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue));
         foreach (var row in m_uIPostElements) row.SetLastSibling();
         m_emptyText?.SceneObject.SetActive(m_uIPostElements.Count == 0);
-        SetWait(false);
+        if (!IsShopTab || !PostManager.Instance.IsReceiving) SetWait(false);
     }
 
     public void OnClick_Row(string indata)
     {
-        if (m_waitState || m_detail is null || !m_uIPostElements_Dic.ContainsKey(indata)) return;
+        if ((m_waitState && !IsShopTab) || m_detail is null || !m_uIPostElements_Dic.ContainsKey(indata)) return;
         m_detail.SceneObject.SetActive(true);
-        m_detail.SetPostView(PostManager.Instance.GetPostInfo(indata));
+        m_detail.SetPostView(IsShopTab ? ShopPostManager.Instance.GetPostInfo(indata) : PostManager.Instance.GetPostInfo(indata));
     }
 
     public void OnClick_Receive(PostInfo mail)
     {
+        if (mail.IsShop)
+        {
+            m_detail?.Close();
+            ShopPostManager.Instance.RecvPostReward(mail.InData);
+            return;
+        }
         SetWait(true);
         if (!PostManager.Instance.ReceivePostItem(mail.InData)) SetWait(false);
         m_detail?.Close();
@@ -117,7 +172,13 @@ public sealed class InGamePostPopupDialog : IDialog
 
     public void OnClick_RecvAll()
     {
-        if (m_waitState || m_uIPostElements.Count == 0) return;
+        if (m_uIPostElements.Count == 0) return;
+        if (IsShopTab)
+        {
+            ShopPostManager.Instance.ReceiveAllPostItem();
+            return;
+        }
+        if (m_waitState) return;
         PostManager.Instance.ReceiveAllPostItem();
     }
 
@@ -128,7 +189,12 @@ public sealed class InGamePostPopupDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("post/ui/title", "Mail"), static () => { }, 1000, 1500);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        var scroll = body.ScrollView("List").Stretch(0, 0, 0, 140);
+        var tabs = body.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(96).SceneObject;
+        m_generalTab = tabs.Button("GeneralTab", UiText.Get("post/ui/general", "Mail"), null, m_selectTab, 40).At(Anchor.TopLeft, 0, 0).Size(300, 96);
+        m_shopTab = tabs.Button("ShopTab", UiText.Get("post/ui/shop", "Purchases"), null, m_noneTab, 40).At(Anchor.TopLeft, 320, 0).Size(300, 96);
+        UIRedDotElement.Attach(m_generalTab, ContentDetailList.None, new[] { ContentDetailList.Post_General });
+        UIRedDotElement.Attach(m_shopTab, ContentDetailList.None, new[] { ContentDetailList.Post_Shop });
+        var scroll = body.ScrollView("List").Stretch(0, 116, 0, 140);
         scroll.Content!.Vertical(12, new Padding(8, 8, 8, 8), TextAnchor.UpperCenter).Fit();
         m_listContent = scroll.Content!.SceneObject;
         m_emptyText = body.Label("Empty", UiText.Get("post/ui/empty", "No mail"), 40, Palette.TextDim).At(Anchor.Center, 0, 0).Size(600, 80);

@@ -226,8 +226,8 @@ namespace Korvane
     /// </summary>
     public static class ShopPostContainer
     {
-        /// <summary>Posts not taken yet, by id: the mailbox's own list.</summary>
-        public static readonly Dictionary<string, ShopPostInfo> m_myShopPostInfo = new(StringComparer.Ordinal);
+        /// <summary>The mail records of the posts not taken yet whose row is sold, by post id: what the mail screen lists.</summary>
+        public static readonly Dictionary<string, PostInfo> m_myShopPostInfo = new(StringComparer.Ordinal);
         public static readonly List<ShopPostInfo> m_shopPostInfos = new();
         public static readonly StringBuilder SerializeString = new();
         private static readonly List<string> s_unread = new();
@@ -265,14 +265,27 @@ namespace Korvane
         public static void SetDeSerializeString(string? text)
         {
             m_shopPostInfos.Clear();
+            foreach (var mail in m_myShopPostInfo.Values) PostOperator.PoolPostInfoObj(mail);
+            m_myShopPostInfo.Clear();
             s_unread.Clear();
             if (string.IsNullOrEmpty(text)) return;
             foreach (var record in text.Split('/'))
             {
                 if (record.Length == 0) continue;
                 var post = Read(record);
-                if (post is null) RecordText.Keep(s_unread, record, "PlayerShopPostInfo");
-                else m_shopPostInfos.Add(post);
+                if (post is null)
+                {
+                    RecordText.Keep(s_unread, record, "PlayerShopPostInfo");
+                    continue;
+                }
+                m_shopPostInfos.Add(post);
+            }
+            // Older saves could hold two posts of one id (two purchases of a row within a second): the
+            // later one gets an id of its own, so each is listed and taken by itself.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var post in m_shopPostInfos)
+            {
+                if (!seen.Add(post.InData)) seen.Add(post.InData = NewPostId(post.InData));
             }
         }
 
@@ -302,6 +315,23 @@ namespace Korvane
                 post.rewardDatas.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)kind, Index = index, Amount = amount, CustomAllyStar = star });
             }
             return post;
+        }
+
+        /// <summary>
+        /// A post id no post holds: the creation time in whole seconds, "_" and the row's offset; a second
+        /// post of the same row in the same second gets "_2", "_3"… after it.
+        /// </summary>
+        public static string NewPostId(long time, int offset) =>
+            NewPostId(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", time, offset));
+
+        private static string NewPostId(string id)
+        {
+            if (m_shopPostInfos.All(p => p.InData != id)) return id;
+            for (var n = 2; ; n++)
+            {
+                var next = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", id, n);
+                if (m_shopPostInfos.All(p => p.InData != next)) return next;
+            }
         }
 
         /// <summary>Whether a post paid by that store order exists (taken or not).</summary>

@@ -210,13 +210,26 @@ public sealed class SummonManager : Singleton<SummonManager>
 
     /// <summary>
     /// The advert summon: after the rewarded advert, as many draws as <see cref="SummonOperator.GetAdSummonElementCount"/>
-    /// gives, counted against today's advert summons. Refused offline, while a draw is saved, when none is left today or the storage would overflow.
+    /// gives, counted against today's advert summons. Refused offline, while a draw is saved, when none is left today, when the storage would overflow
+    /// or when the draw would find no group, all before the advert is shown.
     /// </summary>
     public bool DoAdSummon(V2Enum_SummonType type)
     {
         if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
         if (RefusedWhilePending()) return false;
         if (!IsReadyAdSummon(type)) return false;
+        // Everything the draw needs is checked before the advert plays, so that no watched advert goes unpaid.
+        var size = GetAdSummonElementCount(type);
+        if (StorageOverflow(type, size) is { } overflow)
+        {
+            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString(overflow));
+            return false;
+        }
+        if (!SummonOperator.CanDraw(type, size))
+        {
+            Log.Warning($"[Summon] the advert summon of {type} has no draw group for its batch of {size}; no advert is shown");
+            return false;
+        }
         SdkPlugins.appLovin.ShowRewardedAd(() => CompleteAdSummon(type), null);
         return true;
     }

@@ -117,6 +117,33 @@ namespace Korvane
         /// the record, the mileage and the list unchanged, when the kind has no record, the count is below 1,
         /// or some draw finds no group or no element at its level.
         /// </summary>
+        /// <summary>
+        /// Whether <paramref name="count"/> draws of the kind would each find a draw group with something in
+        /// it, following the levels the draws would reach; nothing is drawn or changed.
+        /// </summary>
+        public static bool CanDraw(V2Enum_SummonType type, int count)
+        {
+            var info = GetSummonInfo(type);
+            if (info is null || count < 1) return false;
+            if (type == V2Enum_SummonType.SummonCharacterWeapon && count == 10 && info.AccumCount == 0 && TryGuideDraw(new List<SummonElementData>())) return true;
+            var data = GetSummonData(type);
+            var level = info.Level;
+            var exp = info.Count;
+            var group = GetSummonGroupData(type, level);
+            for (var i = 0; i < count; i++)
+            {
+                if (group is null || !(group.WeightedRandomPicker.GetTotalWeight() > 0)) return false;
+                exp++;
+                if (NeedExp(data, level, exp) <= 0)
+                {
+                    exp = 0;
+                    level++;
+                    group = GetSummonGroupData(type, level);
+                }
+            }
+            return true;
+        }
+
         public static bool DoGachaSummon(V2Enum_SummonType type, int count, List<SummonElementData> result)
         {
             result.Clear();

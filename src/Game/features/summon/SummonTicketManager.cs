@@ -53,6 +53,8 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
         if (data is null || slots is null || slots.Count == 0)
         {
             Log.Warning($"Summon ticket {index} has no items to open: it is kept");
+            // The player learns why nothing opened; the tickets stay for when the charts hold items of their grade.
+            GlobalContent.ShowGlobalNotice(UiText.Get("summonTicket/noItem", "This box holds nothing to draw yet; it is kept."));
             return held;
         }
         if (SummonManager.StorageOverflow(data.SummonType, count) is { } overflow)

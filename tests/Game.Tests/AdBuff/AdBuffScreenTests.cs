@@ -1,0 +1,189 @@
+using System.Text.Json;
+using Korvane.Event;
+using Korvane.Game.Tests.Player;
+using Korvane.Game.Tests.Support;
+using Korvane.Managers;
+using Korvane.UI;
+using Korvane.UI.Event;
+
+namespace Korvane.Game.Tests.AdBuff;
+
+/// <summary>The main screen's buff strip and the buff popup on small charts, played through the cards' own buttons.</summary>
+public sealed class AdBuffScreenTests : ScreenTest
+{
+    private const double T = 1798416000;
+    private const int AttackBuff = 113020001;
+    private const int GoldBuff = 113020002;
+
+    private static AdBuffManager Buffs => AdBuffManager.Instance;
+
+    private static IEnumerable<JsonElement> Json(params object[] rows)
+    {
+        using var doc = JsonDocument.Parse(JsonSerializer.Serialize(rows));
+        return doc.RootElement.EnumerateArray().Select(r => r.Clone()).ToList();
+    }
+
+    /// <summary>An attack buff of 30 minutes with three levels (3 adverts to level 2), a one-level gold buff of 10 minutes, two passive levels.</summary>
+    public AdBuffScreenTests()
+    {
+        var buffs = new BuffLocalTable();
+        foreach (var (index, stat, value, minutes) in new[] { (1, V2Enum_Stat.Attack, 100.0, 30), (2, V2Enum_Stat.Attack, 200.0, 30), (3, V2Enum_Stat.GoldIncrease, 50.0, 10), (4, V2Enum_Stat.Defence, 10.0, 0) })
+            buffs.m_buffDatas_Dic[index] = new BuffData { Index = index, BuffTargetType = V2Enum_TargetType.Character, BuffEffectType = stat, BuffEffectValue = value, BuffEffectDuration = minutes };
+        TableManager.Instance.AddTable(buffs);
+        var table = new AdBuffLocalTable();
+        foreach (var row in Json(
+            new { Index = AttackBuff, ResourceIndex = 1, Level0BuffIndex = 1, RequiredAdCount0ForLevelUp = 0, Level1BuffIndex = 1, RequiredAdCount1ForLevelUp = 3, Level2BuffIndex = 2, RequiredAdCount2ForLevelUp = 0 },
+            new { Index = GoldBuff, ResourceIndex = 2, Level1BuffIndex = 3, RequiredAdCount1ForLevelUp = 0 }))
+            table.ReadActiveRow(row);
+        foreach (var row in Json(
+            new { Index = 1, Level = 0, RequiredAccumedAdCountForLevelUp = 2 },
+            new { Index = 2, Level = 1, BuffIndex0 = 4, RequiredAccumedAdCountForLevelUp = 0 }))
+            table.ReadPassiveRow(row);
+        TableManager.Instance.AddTable(table);
+        TimeManager.Instance.Current_TimeStamp = T;
+        Buffs.InitAdBuffContent();
+        AdBuffFeature.Wiring.RegisterTemplates(Host);
+        Define.IsAdFree = true; // the advert completes at once
+    }
+
+    private (AdBuffDialog Popup, AdBuffBackGroundDialog Strip) OpenScreens()
+    {
+        var strip = LoadDialog<AdBuffBackGroundDialog>();
+        var popup = LoadDialog<AdBuffDialog>();
+        Open<AdBuffBackGroundDialog>();
+        Headless.Step();
+        ClickCell(strip.m_showAdBuffPopup!);
+        Assert.True(popup.isEnter);
+        return (popup, strip);
+    }
+
+    private static void Pass(double now)
+    {
+        TimeManager.Instance.Current_TimeStamp = now;
+        Buffs.RefreshAdBuffState();
+    }
+
+    [Fact]
+    public void A_card_starts_its_buff_after_an_advert_and_both_screens_count_its_time_down_in_minutes_then_seconds()
+    {
+        var (popup, strip) = OpenScreens();
+        var card = popup.m_uIAdBuffPopupElement_Dic[AttackBuff];
+        var icon = strip.m_uIAdBuffBackGroundIcon_Dic[AttackBuff];
+        Assert.True(card.OffersStart);
+        Assert.False(icon.IsRunningShown);
+        Assert.Equal(("Lv.1", "0/3"), (card.LevelText, card.LevelCountText));
+        Assert.Equal(Util.GetPercentPrintValue(100), card.StatValue);
+        Assert.True(Shows(card.StatValue));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.True(icon.m_uiRedDotElement!.m_myRedDotImage!.ActiveSelf);
+
+        ClickCell(card.m_buffActiveBtn!);
+        Assert.True(Buffs.IsEnableActiveBuff(Row(AttackBuff)));
+        Assert.False(card.OffersStart);
+        Assert.Equal("30m", card.RemainText);
+        Assert.True(Shows("30m"));
+        Assert.True(icon.IsRunningShown);
+        Assert.Equal("30m", icon.RemainText);
+        Assert.Equal("1/3", card.LevelCountText);
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.False(icon.m_uiRedDotElement.m_myRedDotImage.ActiveSelf);
+        // One advert of the two the passive level needs.
+        Assert.Equal(("VIP 0", "1/2"), (popup.PassiveLevelText, popup.PassiveAmountText));
+
+        // A running card's button does nothing more.
+        card.OnClick_BuffActiveBtn();
+        Assert.Equal(1, Buffs.GetPlayerAdBuffInfo(Row(AttackBuff))!.BuffActiveAccumCount);
+
+        var end = Buffs.GetBuffEndTime(Row(AttackBuff));
+        foreach (var (left, text) in new[] { (119.0, "1m"), (60.0, "1m"), (59.5, "59s"), (1.0, "1s") })
+        {
+            Pass(end - left);
+            Assert.Equal(text, card.RemainText);
+            Assert.Equal(text, icon.RemainText);
+        }
+        Pass(end + 1);
+        Assert.True(card.OffersStart);
+        Assert.False(icon.IsRunningShown);
+        Assert.Equal("", icon.RemainText);
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+    }
+
+    private static AdBuffActiveData Row(int index) => Buffs.GetBuffActiveData(index)!;
+
+    [Fact]
+    public void An_earned_level_is_offered_in_place_of_the_start_and_the_top_level_reads_max_and_runs_without_end_time_for_an_ad_free_player()
+    {
+        var (popup, strip) = OpenScreens();
+        var card = popup.m_uIAdBuffPopupElement_Dic[AttackBuff];
+        for (var i = 0; i < 3; i++)
+        {
+            ClickCell(card.m_buffActiveBtn!);
+            Pass(Buffs.GetBuffEndTime(Row(AttackBuff)) + 1);
+        }
+        Assert.True(card.OffersLevelUp);
+        Assert.False(card.m_buffActiveBtn!.SceneObject.ActiveSelf);
+        Assert.Equal("3/3", card.LevelCountText);
+        Assert.Equal(("VIP 1", "MAX"), (popup.PassiveLevelText, popup.PassiveAmountText));
+        Assert.True(Shows(popup.m_passive_Title[0].Text));
+        Assert.Equal(Util.GetPercentPrintValue(10), popup.m_passive_Value[0].Text);
+
+        ClickCell(card.m_buffActiveLevelUpBtn!);
+        Assert.Equal(("Lv.2", "MAX"), (card.LevelText, card.LevelCountText));
+        Assert.True(card.LevelBarShown);
+        Assert.True(card.OffersStart);
+        Assert.Equal(Util.GetPercentPrintValue(200), card.StatValue);
+
+        // At the top level an ad-free player's running buff has no end to show.
+        ClickCell(card.m_buffActiveBtn!);
+        Assert.Equal("Infinity", card.RemainText);
+        Assert.Equal("", strip.m_uIAdBuffBackGroundIcon_Dic[AttackBuff].RemainText);
+        Assert.True(strip.m_uIAdBuffBackGroundIcon_Dic[AttackBuff].IsRunningShown);
+    }
+
+    [Fact]
+    public void The_remove_ads_group_gives_way_to_the_ad_free_note_as_soon_as_the_player_is_ad_free()
+    {
+        Define.IsAdFree = false;
+        var (popup, _) = OpenScreens();
+        Assert.True(popup.m_adRemoveGroup!.ActiveSelf);
+        Assert.False(popup.m_adFreeGroup!.ActiveSelf);
+        Define.IsAdFree = true;
+        Message.Send(new ChangeAdFreeStateUIMsg());
+        Assert.False(popup.m_adRemoveGroup.ActiveSelf);
+        Assert.True(popup.m_adFreeGroup.ActiveSelf);
+    }
+
+    [Fact]
+    public void During_the_guide_s_buff_step_a_card_starts_its_buff_without_an_advert()
+    {
+        Define.IsAdFree = false;
+        var (popup, _) = OpenScreens();
+        var card = popup.m_uIAdBuffPopupElement_Dic[GoldBuff];
+        Assert.NotNull(card.SetAdBuffGuideBtn());
+        GuideInteractorManager.Instance.StartGuideInteractor(V2Enum_EventType.BuffAddView);
+        Assert.Equal(V2Enum_EventType.BuffAddView, GuideInteractorManager.Instance.GetCurrentGuide());
+        ClickCell(card.m_buffActiveBtn!);
+        Assert.True(Buffs.IsEnableActiveBuff(Row(GoldBuff)));
+        Assert.Equal("10m", card.RemainText);
+        Assert.Null(card.uIGuideInteractor);
+        Assert.Empty(GuideInteractorManager.Instance.Registered(V2Enum_EventType.BuffAddView));
+    }
+
+    [Fact]
+    public void Before_the_buffs_unlock_the_strip_stays_shut_and_opens_itself_with_the_unlock_notice_once_they_do()
+    {
+        UnlockRows.Lock(V2Enum_ContentType.AdBuff, param: 4);
+        var unlocked = new List<string>();
+        Message.AddListener<GlobalUnLockContentNoticeMsg>(m => unlocked.Add(m.titletext));
+        var strip = LoadDialog<AdBuffBackGroundDialog>();
+        Assert.False(strip.isEnter);
+        ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
+        Assert.False(strip.isEnter);
+        UnlockRows.Unlock(V2Enum_ContentType.AdBuff);
+        Assert.True(strip.isEnter);
+        Assert.Single(unlocked);
+        UnlockRows.Unlock(V2Enum_ContentType.AdBuff);
+        Assert.Single(unlocked);
+        Assert.Equal(0, UnlockRows.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+    }
+}
