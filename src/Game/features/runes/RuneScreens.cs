@@ -717,14 +717,13 @@ namespace Korvane.UI
             {
                 if (m_listRoot is null || m_titles.ContainsKey(slot.Index)) continue;
                 var index = slot.Index;
-                var title = m_listRoot.Button("Title" + index.ToString(CultureInfo.InvariantCulture), UiText.Get(slot.NameLocalStringKey, ""), () => OnClick_Title(index, true), Palette.MenuButton, 36);
-                title.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 80;
+                var title = m_listRoot.Button("Title" + index.ToString(CultureInfo.InvariantCulture), UiText.Get(slot.NameLocalStringKey, ""), () => OnClick_Title(index, true), Palette.MenuButton, 36)
+                    .Preferred(height: 80).Height(80);
                 m_titles[index] = title;
                 var rows = new List<(SceneObject, RuneData, Label)>();
                 foreach (var rune in runes.GetRuneAllData(index) ?? new List<RuneData>())
                 {
-                    var row = m_listRoot.Panel("Rune" + rune.Index.ToString(CultureInfo.InvariantCulture)).SceneObject;
-                    row.AddComponent<LayoutElement>().PreferredHeight = 120;
+                    var row = m_listRoot.Image("Rune" + rune.Index.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Round(0.1f).Preferred(height: 120).Height(120).SceneObject;
                     var icon = row.Image("Icon", RuneArt.Icon(rune), Color.White).At(new RectF(10, 10, 100, 100));
                     icon.PreserveAspect = true;
                     row.ScreenLabel("Name", UiText.Get(rune.NameLocalStringKey, ""), new RectF(130, 6, 700, 50), 34, Palette.Text);
