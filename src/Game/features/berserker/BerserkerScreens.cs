@@ -209,9 +209,9 @@ namespace Korvane.UI
 
         internal static (SceneObject, Label, Label) StatRow(SceneObject root, int i)
         {
-            var group = root.Panel("Stat" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(0, i * 54, 960, 50)).SceneObject;
-            var title = group.ScreenLabel("Title", "", new RectF(0, 0, 600, 50), 30, Palette.Text);
-            var value = group.ScreenLabel("Value", "", new RectF(600, 0, 360, 50), 30, Palette.On, TextAnchor.MiddleRight);
+            var group = root.Panel("Stat" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(0, i * 46, 960, 44)).SceneObject;
+            var title = group.ScreenLabel("Title", "", new RectF(0, 0, 600, 44), 28, Palette.Text);
+            var value = group.ScreenLabel("Value", "", new RectF(600, 0, 360, 44), 28, Palette.On, TextAnchor.MiddleRight);
             return (group, title, value);
         }
 
@@ -253,7 +253,7 @@ namespace Korvane.UI
                 m_slotElements.Add(UIBerserkerEquipSlotElement.Create(root, "Slot" + i.ToString(CultureInfo.InvariantCulture), new RectF(at.X - size / 2, at.Y - size / 2, size, size), core));
             }
             m_coreActiveMark = root.ScreenLabel("CoreActive", UiText.Get("berserker/ui/active", "Berserker mode ready"), new RectF(40, 110, 500, 50), 30, Palette.Berserk).SceneObject;
-            m_statRoot = root.Panel("Stats").At(new RectF(60, 680, 960, 300)).SceneObject;
+            m_statRoot = root.Panel("Stats").At(new RectF(60, 676, 960, 330)).SceneObject;
             m_autoBtn = root.ScreenButton("Auto", UiText.Get("berserker/ui/auto", "Auto start"), OnClick_Auto, new RectF(60, 1010, 440, 100), Palette.MenuButton, 36);
             m_autoCheck = m_autoBtn.SceneObject.ScreenLabel("Check", "✔", new RectF(370, 10, 60, 80), 44, Palette.On, TextAnchor.MiddleCenter).SceneObject;
             m_passBtn = root.ScreenButton("Pass", UiText.Get("berserker/ui/pass", "Kill pass"), () => PassManager.Instance.ShowPassDialog(V2Enum_PassType.BerserkerKillCount),
@@ -651,7 +651,7 @@ namespace Korvane.UI
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.InGameBerserkerModeDialog);
-            m_gaugeBtn = view.ScreenButton("BerserkerGauge", "", OnClick_Gauge, new RectF(910, 590, 150, 150), Palette.Panel, 30);
+            m_gaugeBtn = view.ScreenButton("BerserkerGauge", "", OnClick_Gauge, new RectF(910, 820, 150, 150), Palette.Panel, 30);
             var root = m_gaugeBtn.SceneObject;
             if (root.Find("Label") is { } caption) caption.SetActive(false);
             m_activeGroup = root.Box("Active", new RectF(-6, -6, 162, 162), Palette.Berserk, 0.5f, 0.2f).SceneObject;

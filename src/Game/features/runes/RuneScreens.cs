@@ -157,7 +157,7 @@ namespace Korvane.UI
             var element = obj.AddComponent<UIRuneElement>();
             element.m_button = button;
             element.m_selectMark = obj.Box("Selected", new RectF(-6, -6, 162, 182), Palette.Accent, 0.6f, 0.12f).SceneObject;
-            element.m_icon = obj.Image("Icon", (Sprite?)null, Color.White).Stretch(18, 10, 18, 50);
+            element.m_icon = obj.Image("Icon", (Sprite?)null, Color.White).At(new RectF(25, 14, 100, 100));
             element.m_icon.RaycastTarget = false;
             element.m_icon.PreserveAspect = true;
             element.m_levelText = obj.ScreenLabel("Level", "", new RectF(0, 124, 150, 40), 26, Palette.Text, TextAnchor.MiddleCenter);
@@ -662,11 +662,11 @@ namespace Korvane.UI
             m_prevBtn = root.ScreenButton("Prev", "<", OnClick_PrevRuneKind, new RectF(0, 0, 100, 80), Palette.MenuButton, 44);
             m_slotName = root.ScreenLabel("SlotName", "", new RectF(110, 0, 700, 80), 42, Palette.Accent, TextAnchor.MiddleCenter);
             m_nextBtn = root.ScreenButton("Next", ">", OnClick_NextRuneKind, new RectF(820, 0, 100, 80), Palette.MenuButton, 44);
-            var scroll = root.ScrollView("Runes").At(new RectF(0, 100, 920, 200));
+            var scroll = root.ScrollView("Runes").At(new RectF(0, 96, 920, 210));
             scroll.Horizontal = true;
             scroll.Vertical = false;
             if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Color.Clear;
-            scroll.Content!.Horizontal(20, new Padding(10, 10, 10, 10), align: TextAnchor.MiddleLeft).Fit();
+            scroll.Content!.Horizontal(20, new Padding(14, 14, 16, 16), align: TextAnchor.UpperLeft).Fit();
             m_listRoot = scroll.Content!.SceneObject;
             m_slotElement = UIRuneSlotElement.Create(root, "Shown", new RectF(20, 330, 260, 260));
             m_slotElement.Init(static _ => { });
