@@ -97,10 +97,10 @@ public static class DungeonDataOperator
         RuneDungeonLocalTable.Current.GetData(difficulty, step);
 
     public static List<MasteryDungeonData> GetMasteryDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
-        MasteryDungeonLocalTable.Current.Rows.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        MasteryDungeonLocalTable.Current.GetMasteryDungeonData(difficulty) ?? new List<MasteryDungeonData>();
 
     public static List<MasteryDungeonRewardData> GetMasteryDungeonRewardData(V2Enum_DungeonDifficultyType difficulty) =>
-        MasteryDungeonLocalTable.Current.RewardRows.Where(r => r.DungeonDifficulty == difficulty).ToList();
+        MasteryDungeonLocalTable.Current.GetMasteryDungeonRewardData(difficulty) ?? new List<MasteryDungeonRewardData>();
 
     public static List<SoulStoneDungeonData> GetSoulStoneDungeonData(V2Enum_DungeonDifficultyType difficulty) =>
         SoulStoneDungeonLocalTable.Current.GetSoulStoneDungeonData(difficulty) ?? new List<SoulStoneDungeonData>();

@@ -149,7 +149,7 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     [Fact]
     public void Every_ally_screen_opens_without_an_unresolved_text_key()
     {
-        var ally = Grant(Spearman, 10);
+        var ally = Grant(Spearman, 10, 1);
         Grant(Ranger, 3, 1);
         Give(Gold, 1000);
         LoadAll();
@@ -173,6 +173,17 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
         var detail = Dialog<AllyDetailDialog>();
         Press(detail.m_showDescBtn!);
         Look(nameof(AllyDetailDialog));
+        Press(detail.m_promoBtn!);
+        var promo = Dialog<AllyPromoMaterialDialog>();
+        Look(nameof(AllyPromoMaterialDialog));
+        Message.Send(new SetAllyPromoCompleteDialogMsg { playerV3AllyInfo = ally });
+        var result = Dialog<AllyPromoCompletePopupDialog>();
+        result.Enter();
+        Look(nameof(AllyPromoCompletePopupDialog));
+        Assert.True(StepUntil(() => !result.IsPlaying, 10000));
+        Look(nameof(AllyPromoCompletePopupDialog));
+        Press(result.m_exitBtn[0]);
+        Press(promo.m_exitBtn[0]);
         Press(detail.m_exitBtn[0]);
         Press(list.m_allyAddMaxCount!);
         Look(nameof(AllyStorageExtensionPopupDialog));
@@ -182,6 +193,38 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
             Press(button);
             Look(AllyContentNavBarDialog.Tabs.Single(t => t.Id == id).Dialog);
         }
+        // The formation and jewellery screens, with the filters and a jewel shown.
+        var formation = Dialog<AllyFormationDetailDialog>();
+        formation.Enter();
+        Press(formation.m_filterExtension!);
+        Look(nameof(AllyFormationDetailDialog));
+        formation.Exit();
+        AllyJewelryManager.Instance.AddJewelryAmount(108010001, 1);
+        Message.Send(new SetJewelryDetailViewMsg { playerV3AllyInfo = ally, SlotIndex = 0 });
+        var jewels = Dialog<AllyJewelryDetailDialog>();
+        jewels.Enter();
+        Look(nameof(AllyJewelryDetailDialog));
+        Press(jewels.m_enhanceBtn!.Interactable ? jewels.m_enhanceBtn : jewels.m_equipBtn!);
+        Look(nameof(AllyJewelryDetailDialog) + " after a press");
+        jewels.Exit();
+        // The book view of the detail popup, with its next book reward.
+        Message.Send(new SetAllyDetailPopupMsg { playerV3AllyInfo = Allies.GetPlayerAllyCollectionInfo().First(e => e.AllyDataIndex == Ranger), isCollectionView = true });
+        detail.Enter();
+        Look(nameof(AllyDetailDialog));
+        Press(detail.m_exitBtn[0]);
+        var bulk = Dialog<InGameGradeSelect_AllyDialog>();
+        bulk.Enter();
+        Press(bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
+        Look(nameof(InGameGradeSelect_AllyDialog));
+        bulk.Exit();
+        var raised = new SetAllyAllPromoResultPopupMsg();
+        raised.RewardDatas.Add(ally);
+        Message.Send(raised);
+        Dialog<AllyAllPromoResultPopupDialog>().Enter();
+        Look(nameof(AllyAllPromoResultPopupDialog));
+        Message.Send(new SetAllyStatePortrait_DeadMsg { PlayerV3AllyInfo = ally, RemainRespawnTime = 3f });
+        Dialog<AllyStatePortraitDialog>().Enter();
+        Look(nameof(AllyStatePortraitDialog));
         // Every ally screen the game loads was looked at.
         Assert.Empty(AlliesFeature.Wiring.InGameDialogs.Except(seen));
     }

@@ -51,6 +51,8 @@ public sealed class AllyFormationTests : AlliesTest
         var ranger = Grant(Ranger);
         var lancer = Grant(Lancer);
         Assert.True(Slots.EquipSkill(1, ranger));
+        Assert.False(Slots.EquipSkill(3, lancer)); // slot 3 opens at stage 10
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(30);
         Assert.True(Slots.EquipSkill(3, lancer));
         Assert.Equal(new[] { 1001, 0, 1004, 0, 0 }, AllyV3Container.CurrentEquipAllyJustLog);
         Assert.Equal(new[] { 1001, 0, 1004, 0, 0 }, Korvane.TelemetryHooks.Player.CurrentEquipAllyJustLog); // sent with every analytics event

@@ -40,6 +40,8 @@ public sealed class ArenaDeckGuardTests : BattleTest
         { "1,1,0,5,17,1_1:1,1,11,NaN,0_", "does not read" },
         { "1,1,0,5,17,1_1:1,1,11,5,0;2,1,11,5,0;3,1,11,5,0;4,1,11,5,0;5,1,11,5,0_", "jewels" },
         { "1,1,0,5,17,1__1,1,1,x", "rune" },
+        { "1,1,0,5,17,1__999,1,1,1", "has no row" },
+        { "1,1,0,5,17,1__1,1,1,2", "has no row" }, // a rune in another kind's slot
     };
 
     [Theory]
@@ -68,5 +70,22 @@ public sealed class ArenaDeckGuardTests : BattleTest
         var jewelRow = AllyJewelryManager.Instance.GetJewelryData(108010001)!;
         Assert.Equal(jewelRow.allyJewelrySelectionData.EquipEffectType, jewel.EquipEffectType);
         Assert.True(jewel.EquipEffectValue <= Math.Max(jewelRow.allyJewelrySelectionData.EquipEffectValueMin, jewelRow.allyJewelrySelectionData.EquipEffectValueMax));
+    }
+
+    [Fact]
+    public void A_stored_rune_is_held_to_its_row_and_adds_its_effect_only_to_the_allies_its_condition_names()
+    {
+        var rune = RuneManager.Instance.GetRuneData(109010001)!; // a rune of slot 109020001 for allies of element 15
+        var deck = AllyArenaDeckGuard.Read("1,4,0,5,17,1/2,1,0,5,17,2__1,99,9,1", out _)!;
+        var read = deck.Runes[109020001];
+        Assert.Equal((rune.MaxLevel + rune.ExtraLevelPerStarUp * rune.MaxStar, rune.MaxStar), (read.Level, read.Star));
+
+        var side = AllyArenaManager.Instance.IFF_Foe;
+        double Stat(int allyRow) => side.GetCreatureStatController(side.Records.First(r => r.AllyDataIndex == allyRow))!.GetOutPutStatValue(rune.EquipEffectType);
+        side.SetAllyArenaPvPDate(deck.Deck, deck.Jewels, null);
+        var (matched, other) = (Stat(104010004), Stat(104010001));
+        side.SetAllyArenaPvPDate(deck.Deck, deck.Jewels, deck.Runes);
+        Assert.Equal(matched + RuneManager.Instance.GetRuneEquipEffectValue(read), Stat(104010004), 6);
+        Assert.Equal(other, Stat(104010001)); // its element is not the rune's
     }
 }

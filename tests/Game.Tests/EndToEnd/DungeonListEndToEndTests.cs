@@ -97,6 +97,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
             V2Enum_Dungeon.SoulStoneDungeon => monsters.GetSoulStoneDungeonMonsterController(),
             V2Enum_Dungeon.HellDungeon => monsters.GetHellDungeonMonsterController(),
             V2Enum_Dungeon.RuneDungeon => monsters.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.SceneObject.ActiveSelf && !m.IsDead),
+            V2Enum_Dungeon.MasteryDungeon => monsters.GetMasteryDungeonMonsterController(),
             _ => monsters.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead),
         };
         return target is not null && target.SceneObject.ActiveSelf && !target.IsDead ? target : null;
@@ -107,15 +108,16 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
 
     /// <summary>
     /// Wins the run through the real damage path: lethal hits on each diamond boss, on the gold box and on every rune-dungeon wave monster,
-    /// one hit that fills every soul-stone phase, and for the hell dungeon (which ends as a success on the
-    /// hero's death) a hit on the boss and then the hero's death.
+    /// one hit that fills every soul-stone phase, and for the hell and mastery dungeons (which end as a
+    /// success on the hero's death) a hit on the boss and then the hero's death.
     /// </summary>
     private void Win(V2Enum_Dungeon kind)
     {
         Assert.True(StepUntil(() => _clears.Count > 0 || Target(kind) is not null, 20000), $"{kind} did not bring its boss");
-        if (kind == V2Enum_Dungeon.HellDungeon)
+        if (kind is V2Enum_Dungeon.HellDungeon or V2Enum_Dungeon.MasteryDungeon)
         {
-            Hit(Target(kind)!, 5000);
+            // Below the mastery dungeon's second band, whose random gear picks are not points.
+            Hit(Target(kind)!, kind == V2Enum_Dungeon.HellDungeon ? 5000 : 3000);
             PlayerManager.Instance.PlayerOnDamage(Records.Attack(null, ActorType.Monster, V2Enum_ElementType.None, 1e30));
         }
         else
@@ -137,11 +139,13 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.HellDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.RuneDungeon, Normal)]
+    [InlineData(V2Enum_Dungeon.MasteryDungeon, Normal)]
     [InlineData(V2Enum_Dungeon.DiamondDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.GoldDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.SoulStoneDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.HellDungeon, Advanced)]
     [InlineData(V2Enum_Dungeon.RuneDungeon, Advanced)]
+    [InlineData(V2Enum_Dungeon.MasteryDungeon, Advanced)]
     public void A_dungeon_from_the_list_is_played_won_left_swept_and_given_up_back_to_the_stage(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty)
     {
         // A new account has unlocked no dungeon yet; the review build opens every content.
@@ -260,7 +264,7 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
     }
 
     [Fact]
-    public void A_locked_dungeon_shows_its_unlock_text_and_refuses_entry_and_a_dungeon_without_a_mode_offers_no_play()
+    public void A_locked_dungeon_shows_its_unlock_text_and_refuses_entry()
     {
         // The shipped data has no unlock rows, so a new account finds every dungeon open; the unlock
         // service's stand-in locks the soul-stone dungeon until stage 30 as its unlock chart would.
@@ -280,18 +284,6 @@ public sealed class DungeonListEndToEndTests : ShippedGameTest
         Assert.False(Select is { isEnter: true }, "a quick link opened a locked dungeon");
         Assert.True(Logged("[Notice] " + UnlockRows.StageText(30)));
 
-        // The mastery dungeon is listed with its tickets but has no mode to play yet.
-        foreach (var kind in new[] { V2Enum_Dungeon.MasteryDungeon })
-        {
-            var select = EnterRow(OpenList(kind));
-            Assert.Equal("3/3", select.TicketText);
-            Assert.False(select.m_playBtn!.Interactable, $"{kind} offers play without a mode");
-            Tap(select.m_playBtn);
-            Assert.True(select.isEnter);
-            Assert.Equal(V2Enum_Dungeon.StageDungeon, Dungeons.CurrentDungeonKinds);
-            Tap(select.m_exitBtn[0]);
-            Assert.True(StepUntil(() => !select.isEnter, 5000), "the select dialog did not close");
-        }
         Assert.DoesNotContain(Logs, l => l.Level == LogLevel.Error);
     }
 }

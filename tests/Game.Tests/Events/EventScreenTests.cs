@@ -31,9 +31,9 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        foreach (var name in new[] { "Winter Event Pass", "Seven-Day Event", "New Year Event" })
+        foreach (var name in new[] { "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon" })
             Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, name), 5000), name + " is not listed");
-        Assert.Equal(3, list.m_rows.Count);
+        Assert.Equal(4, list.m_rows.Count);
         Assert.All(list.m_rows, row => Assert.Matches(Countdown(), row.RemainText));
 
         Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);
@@ -54,6 +54,42 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var sevenDay = Dialog<SevenDayDialog>();
         Assert.True(StepUntil(() => sevenDay.isEnter, 5000), "the seven-day screen did not open");
         Assert.Matches(Countdown(), sevenDay.m_remainTime!.Text);
+        IDialog.RequestDialogExit<SevenDayDialog>();
+
+        Tap(list.m_rows.Single(r => r.EventName == "Crack Dungeon").m_enterEvent!);
+        var crack = Dialog<EventDungeonDialog>();
+        Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
+        Assert.Matches(Countdown(), crack.m_remainTime!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Hearts: 0"));
+    }
+
+    [Fact]
+    public void The_crack_screen_sweeps_the_best_band_for_its_hearts_and_enters_the_crack_dungeon()
+    {
+        BootNewAccount();
+        var manager = EventDungeonManager.Instance;
+        manager.ClearDungeon(25000);
+        var hearts = manager.GetMasteryDungeonRewardData(25000)!.HeartCount;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, 2);
+        IDialog.RequestDialogEnter<EventDungeonDialog>();
+        var crack = Dialog<EventDungeonDialog>();
+        Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Hearts: " + hearts), 2000));
+
+        Tap(crack.m_dungeon_Sweep!);
+        var popup = crack.uIDungeonEventSweepPopupElement!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the sweep panel did not open");
+        Assert.Equal(hearts.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.m_dungeonRewardAmount!.Text);
+        Tap(popup.m_sweepBtn!);
+        Assert.Equal((2 * hearts, 1.0, 50000.0), (manager.GetEventRouletteAccumCount(), manager.GetDungeonTicketAmount(), manager.GetDamageScore()));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        popup.ElementExit();
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "Hearts: " + 2 * hearts));
+
+        Tap(crack.m_dungeon_Enter!);
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.CrackDungeon && !DungeonManager.Instance.IsChanging, 10000), "the crack dungeon was not entered");
+        Assert.False(crack.isEnter);
     }
 
     [Fact]

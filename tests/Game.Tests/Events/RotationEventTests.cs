@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -49,7 +50,10 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal(3, manager.GetMasteryDungeonRewardData(1e12)!.Index);
 
         // No band reached: a sweep spends nothing and the screen's Sweep cannot be pressed.
-        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
+        // A new account starts the day with the two free tickets of the rotation and of the crack event.
+        Assert.Equal(2, Held(V2Enum_Point.RotationEventTicket));
+        Assert.Equal(2, Held(V2Enum_Point.EventDungeonTicket));
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 3);
         IDialog.RequestDialogEnter<RotationEventDialog>();
         var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
         Assert.True(StepUntil(() => dialog.isEnter, 5000), "the rotation screen did not open");
@@ -57,6 +61,10 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Contains(dialog.m_bossName!.Text, new[] { "Brute", "Crowned Slime", "Storm Shaman" });
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, dialog.m_bossName.Text), 5000), "the boss name is not shown");
         Assert.False(dialog.m_dungeon_Sweep!.IsInteractable());
+        Assert.Equal(Palette.Disabled, dialog.m_dungeon_Sweep.TargetGraphic!.Color);
+        var noBand = dialog.uIDungeonEventSweepPopupElement!;
+        noBand.SetDungeonSelect();
+        Assert.False(noBand.m_sweepBtn!.IsInteractable() || noBand.m_sweepAllBtn!.IsInteractable());
         Assert.False(manager.DoSweepOnceDungeon());
         Assert.Equal(3, Held(V2Enum_Point.RotationEventTicket));
 
@@ -70,29 +78,141 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, "Best damage: 12,000"));
         Assert.True(UiQuery.IsTextShown(Host, "Week total: 17,000"));
 
-        // One sweep at 12000 pays bands 1 and 2 (500 + 1000 gold) for one ticket.
+        // Sweep opens the sweep panel; its Sweep x1 at 12000 pays bands 1 and 2 (500 + 1000 gold) for one ticket.
         var gold = Held(V2Enum_Point.Gold);
         Assert.True(dialog.m_dungeon_Sweep.IsInteractable());
-        Assert.True(StepUntil(() => dialog.m_dungeon_Sweep.Rect.WasDrawn, 5000), "Sweep is not on screen");
-        Headless.Input.PressPointer(dialog.m_dungeon_Sweep.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
+        Assert.Equal(Palette.Button, dialog.m_dungeon_Sweep.TargetGraphic!.Color);
+        Press(dialog.m_dungeon_Sweep);
+        var popup = dialog.uIDungeonEventSweepPopupElement!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the sweep panel did not open");
+        Assert.Equal("1", popup.m_dungeonRewardAmount!.Text);
+        Press(popup.m_sweepBtn!);
         Assert.Equal(gold + 1500, Held(V2Enum_Point.Gold));
         Assert.Equal(2, Held(V2Enum_Point.RotationEventTicket));
         Assert.Equal((29000, 3), (manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
         Headless.Step();
         Assert.True(UiQuery.IsTextShown(Host, "Week total: 29,000"));
 
-        // Sweep all uses every whole ticket in one payout.
-        Assert.True(manager.DoSweepAllDungeon());
+        // Sweep all uses every whole ticket in one payout; then both sweep buttons, and the screen's Sweep, are off and look it.
+        popup.OnClick_SweepAllBtn();
         Assert.Equal(gold + 4500, Held(V2Enum_Point.Gold));
         Assert.Equal(0, Held(V2Enum_Point.RotationEventTicket));
         Assert.False(manager.DoSweepAllDungeon());
+        Headless.Step();
+        Assert.All(new[] { popup.m_sweepBtn!, popup.m_sweepAllBtn!, dialog.m_dungeon_Sweep, dialog.m_dungeon_Enter! }, b =>
+        {
+            Assert.False(b.IsInteractable());
+            Assert.Equal(Palette.Disabled, b.TargetGraphic!.Color);
+        });
 
         // A new week starts every figure again with the slot of the date.
         manager.ResetWeekData();
         Assert.Equal((0, 0, 0), (manager.GetDamageBast(), manager.GetDamageScore(), RotationEventContainer.AccumEventCount));
         Assert.NotNull(manager.GetRotationEventData());
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_week_its_counts_damages_and_mission_progress_beyond_32_bits()
+    {
+        BootNewAccount();
+        var manager = RotationEventManager.Instance;
+        manager.ClearDungeon(12000);
+        manager.ClearDungeon(60000);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, int.MaxValue);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, int.MaxValue);
+        Assert.True(manager.DoRecvMission(manager.GetEventRouletteMissionDatas()[0]));
+        RotationEventContainer.RecvedOnceReward = 3;
+        RotationEventContainer.RecvedRepeatReward = 5;
+        TheBackEnd.TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerRotationEventTable);
+        TheBackEnd.TheBackEndManager.Instance.SendUpdateWaitData(true);
+        var kills = RotationEventContainer.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount;
+        Assert.Equal(2.0 * int.MaxValue, kills);
+        object Week() => (RotationEventContainer.InitTimeStemp, RotationEventContainer.CurrentEventOrder, RotationEventContainer.AccumEventCount,
+            RotationEventContainer.RecvedOnceReward, RotationEventContainer.RecvedRepeatReward, RotationEventContainer.DamageScore, RotationEventContainer.DamageBast,
+            RotationEventContainer.GetDungeonMissionInfoSerializeString());
+        var before = Week();
+        Headless.Step(1);
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        Assert.Equal(before, Week());
+        Assert.Equal(kills, RotationEventContainer.MissionInfos.Values.Single(i => i.DoActionCount > int.MaxValue).DoActionCount);
+        Assert.True(RotationEventManager.Instance.IsAlReadyRecvRewardMission(RotationEventManager.Instance.GetEventRouletteMissionDatas()[0]));
+    }
+
+    [Fact]
+    public void The_screen_pays_count_rewards_and_missions_once_enters_the_dungeon_and_shuts_down_for_the_settlement_hours()
+    {
+        BootNewAccount();
+        var manager = RotationEventManager.Instance;
+        var first = manager.GetCrackDungeonCountRewardOnceDatas()[0];
+        for (var i = 0; i < first.AccumedCombatCount; i++) manager.ClearDungeon(12000);
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 3);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket, 1);
+        IDialog.RequestDialogEnter<RotationEventDialog>();
+        var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
+        Assert.True(StepUntil(() => dialog.isEnter, 5000));
+        Headless.Step();
+        var row = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{0}  {1}  Claim", first.AccumedCombatCount,
+            EventGoodsText.Of(first.CountRewardGoodsType, first.CountRewardGoodsParam1, first.CountRewardGoodsParam2));
+        Assert.True(UiQuery.IsTextShown(Host, row), "the reached run reward is not offered");
+
+        var held = GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1);
+        Press(dialog.doRecvDrawReward!);
+        Assert.Equal(held + first.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1));
+        Assert.False(manager.GetOnceReward());
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, row.Replace("Claim", "Done", StringComparison.Ordinal)));
+
+        // The mission list: the first dungeon-clear mission is done and pays its tickets once.
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Headless.Step();
+        Press(dialog.m_showMission!);
+        var missions = UIManager.Instance.Get(nameof(RotationEventMissionDialog))!.GetComponent<RotationEventMissionDialog>()!;
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
+        var mission = manager.GetEventRouletteMissionDatas()[0];
+        var element = missions.m_rows[mission];
+        Assert.Equal(("3/3", "Claim"), (element.Progress, element.ButtonText));
+        var tickets = manager.GetDungeonTicketAmount();
+        Press(element.m_button!);
+        Assert.Equal(tickets + mission.ClearRewardParam2, manager.GetDungeonTicketAmount());
+        Assert.Equal("Done", element.ButtonText);
+        Assert.False(element.m_button!.IsInteractable());
+        Assert.False(manager.DoRecvMission(mission));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        IDialog.RequestDialogExit<RotationEventMissionDialog>();
+        Headless.Step();
+
+        // The settlement hours: the period's end closes the mission list and turns entry and sweeps off.
+        IDialog.RequestDialogEnter<RotationEventMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000));
+        TimeManager.Instance.Current_TimeStamp = manager.ArenaEndTime + 60;
+        Assert.True(StepUntil(() => !missions.isEnter, 3000), "the mission list stayed open after the period");
+        Assert.True(UiQuery.IsTextShown(Host, "Event ended"));
+        Assert.False(dialog.m_dungeon_Enter!.IsInteractable());
+        Press(dialog.m_showMission!);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "The season is being settled. Come back after the weekly reset."), 2000), "no settlement notice");
+        Assert.False(missions.isEnter);
+
+        // Back in the period with a ticket, Enter takes the player into the rotation dungeon and closes the screen.
+        TimeManager.Instance.Current_TimeStamp = manager.ArenaEndTime - 3600;
+        dialog.SetStartRotationEvent(new SetStartRotationEventMsg());
+        Assert.True(dialog.m_dungeon_Enter.IsInteractable());
+        Press(dialog.m_dungeon_Enter);
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.RotationDungeon && !DungeonManager.Instance.IsChanging, 10000));
+        Assert.False(dialog.isEnter);
+    }
+
+    private void Press(Button button)
+    {
+        Assert.True(StepUntil(() => button.Rect.WasDrawn, 5000), $"{button.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
     }
 }

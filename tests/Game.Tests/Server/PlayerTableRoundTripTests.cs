@@ -49,7 +49,8 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["AllyCollectionInfo"] = "5,3,40,10/12,0,1,0",
         ["AllyJewelryInfo"] = "5,3,11,7.5,4/6,12,17,20,1",
         ["AllyEquipJewelryInfo"] = "15:5,-1/22:6",
-        ["TraitInfo"] = "0,1,301,401,1/0,2,302,402,0/1,1,303,403,0",
+        ["TraitInfo"] = "0:1,301,401,1_2,302,402,0/1:1,303,403,0",
+        ["MasteryInfo"] = "113010001,3/113010002,0",
         // values per difficulty, joined by ","
         ["PlayerDiamondDungeonMaxClear"] = "3,2",
         ["PlayerMasyeryDungeonBestDamage"] = "1500.5,200",
@@ -61,13 +62,15 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["NormalDamage"] = "12.5,7",
     };
 
-    /// <summary>Shaped columns whose form differs by table: the summon events keep three fields per mission.</summary>
+    /// <summary>Shaped columns whose form differs by table: the summon, crack and rotation events keep three fields per mission.</summary>
     private static readonly Dictionary<(string Table, string Column), string> ShapedByTable = new()
     {
         [("PlayerEventDungeonGoddessInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerEventDungeonKingSlimeInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerEventRedBullInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerEventUrsulaInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerRotationEventInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventDungeonInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerAllyArenaInfo", "Deck")] = "7,3,2,30,17,1/9,5,0,4,14,2_7:4,2,12,0.5,1_6,5,1,2",
         [("PlayerAllyArenaInfo", "MissionInfo")] = "138010001,12,1/138010002,3,0",
         [("PlayerAllyArenaInfo", "HonorBuy")] = "1,4",

@@ -242,7 +242,10 @@ public class DungeonTicketTests : StageTest
         Assert.Equal(3, Owned(199010022));
         Assert.Equal(0, info.ToDayAdEnterCount);
         Assert.Equal(Now + 86400, info.InitTimeStemp);
-        Assert.Equal(6, refreshed.Count);
+        // The six dungeons' ticket rows and the crack and rotation events' daily tickets.
+        Assert.Equal(8, refreshed.Count);
+        Assert.Contains(V2Enum_Dungeon.RotationDungeon, refreshed);
+        Assert.Contains(V2Enum_Dungeon.CrackDungeon, refreshed);
     }
 
     [Fact]
@@ -361,7 +364,7 @@ public class DungeonSweepTests : StageTest
         DungeonDataManager.Instance.DoSweepOnce(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal, results.Add);
         Assert.False(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
         // A mastery record below the first band.
-        MasteryDungeonLocalTable.Current.RewardRows.Add(new MasteryDungeonRewardData { DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PointRewardParam1 = 199010005, PointRewardParam2 = 5 });
+        MasteryDungeonLocalTable.Current.AddReward(new MasteryDungeonRewardData { DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PointRewardParam1 = 199010005, PointRewardParam2 = 5 });
         DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic[V2Enum_DungeonDifficultyType.Normal] = 999;
         DungeonDataManager.Instance.DoSweepOnce(V2Enum_Dungeon.MasteryDungeon, V2Enum_DungeonDifficultyType.Normal, results.Add);
         Assert.Equal(new[] { false, false, false }, results);

@@ -7,95 +7,10 @@ using Korvane.Engine;
 
 namespace Korvane
 {
-    /// <summary>
-    /// The boss of the summon-event and rotation dungeons: pinned where it was started, it never dies (the
-    /// hit that empties it raises <see cref="m_sendDeadBoss"/> instead), and reports every hit and damage
-    /// tick through <see cref="m_sendHP"/> with the damage dealt, the HP left and the max HP.
-    /// </summary>
-    public class EventRedBullController : MonsterController
+    /// <summary>The boss of the summon-event and rotation dungeons.</summary>
+    public class EventRedBullController : EventBossController
     {
-        public bool isPlay;
-        private System.Numerics.Vector3 m_originPos;
-        private bool m_originSet;
-
-        public event Action<double, double, double>? m_sendHP;
-
-        public event Action<EventRedBullController>? m_sendDeadBoss;
-
-        public override void PlayMonster()
-        {
-            isPlay = true;
-            base.PlayMonster();
-            m_originPos = Transform.Position;
-            m_originSet = true;
-        }
-
-        public override void ChangeState(CharacterState state)
-        {
-            if (state == CharacterState.Dead)
-            {
-                m_sendDeadBoss?.Invoke(this);
-                return;
-            }
-            if (!isPlay) return;
-            base.ChangeState(state);
-        }
-
-        public override void LateUpdated()
-        {
-            if (m_originSet) Transform.Position = m_originPos;
-            if (LookDirection == StageGenerateDirections.Right) ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
-        }
-
-        public override double OnDamage(V2SkillAttackData damage)
-        {
-            var dealt = base.OnDamage(damage);
-            m_sendHP?.Invoke(dealt, CurrentHP, MaxHP);
-            if (CurrentHP <= 0) m_sendDeadBoss?.Invoke(this);
-            return dealt;
-        }
-
-        public override void CCDOT(double value)
-        {
-            if (m_characterState == CharacterState.Dead) return;
-            var before = CurrentHP;
-            base.CCDOT(value);
-            m_sendHP?.Invoke(Math.Max(0, before - CurrentHP), CurrentHP, MaxHP);
-            if (CurrentHP <= 0) m_sendDeadBoss?.Invoke(this);
-        }
-
-        /// <summary>The stats of a new phase: the listed default values, then max HP reduced by the hero, and a full refill.</summary>
-        public void SetOverrideStat<T>(List<T> overrideStat) where T : CreatureBaseStatElement
-        {
-            for (var i = 0; i < overrideStat.Count; i++) m_creatureStatController.SetDefaultStatValue(overrideStat[i].BaseStat, overrideStat[i].BaseValue);
-            var hp = m_creatureStatController.GetOutPutHP();
-            var decrease = CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.MonsterHpDecrease) : 0;
-            SetMaxHPValue(hp - hp * decrease * Define.PerStatRecoverValue);
-            SetHP(MaxHP);
-        }
-
-        public void SetFullHP() => SetHP(MaxHP);
-
-        public void StopBoss()
-        {
-            ChangeState(CharacterState.Idle);
-            isPlay = false;
-        }
-
-        public void RealDeadBossController()
-        {
-            isPlay = false;
-            m_originSet = false;
-            ForceReleaseMonster();
-            ReleaseMonster();
-        }
-
-        public override void CallDead()
-        {
-            m_creatureDeadTime = float.MaxValue;
-            isPlay = false;
-            MonsterManager.Instance.ReleaseEventRedBullMonster(this);
-        }
+        protected override void Release() => MonsterManager.Instance.ReleaseEventRedBullMonster(this);
     }
 
     /// <summary>The player's record of the event (the shape the four summon events share).</summary>

@@ -1,9 +1,9 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;
-using Korvane.TheBackEnd;
 
 namespace Korvane
 {
@@ -32,20 +32,23 @@ namespace Korvane
         public RotationEventBossStat? NextData;
     }
 
-    /// <summary>One damage band: a run dealing at least <see cref="AccumedDamageMin"/> pays this band and every band below it.</summary>
-    public sealed class CrackDungeonClearRewardData
+    /// <summary>A one-time count reward of one week slot.</summary>
+    public sealed class RotationEventCountRewardOnce : CrackDungeonCountRewardOnceData
     {
-        public int Index;
-        public double AccumedDamageMin;
-        public double AccumedDamageMax;
-        public V2Enum_Goods PhaseRewardPointType;
-        public int PhaseRewardPointParam1;
-        public double PhaseRewardPointParam2;
+        public int EventOrder;
+    }
+
+    /// <summary>A step of the repeating count rewards of one week slot.</summary>
+    public sealed class RotationEventCountRewardRepeat : CrackDungeonCountRewardRepeatData
+    {
+        public int EventOrder;
     }
 
     /// <summary>
-    /// The rotation charts: the weekly bosses, the boss phases and the damage bands. A phase whose HP is 0 or
-    /// less could never break and is dropped at load with an error line.
+    /// The rotation charts: the weekly bosses, the boss phases, the damage bands, the rank rewards, the count
+    /// rewards per week slot and the missions. A phase whose HP is 0 or less could never break and is dropped
+    /// at load with an error line; a count-reward, rank or mission row with a cell that does not read is left
+    /// out with an error line.
     /// </summary>
     public sealed class RotationEventLocalTable : LocalTableBase
     {
@@ -58,6 +61,12 @@ namespace Korvane
         public readonly List<RotationEventData> rotationEventData = new();
         public readonly List<RotationEventBossStat> rotationEventBossStats = new();
         public readonly List<CrackDungeonClearRewardData> rotationEventClearRewards = new();
+        public readonly List<RankRewardData> rotationEventRankRewards = new();
+        public readonly Dictionary<int, List<RotationEventCountRewardOnce>> rotationEventCountRewardOnces = new();
+        public readonly Dictionary<int, List<RotationEventCountRewardRepeat>> rotationEventCountRewardRepeatDatas = new();
+        public readonly Dictionary<int, RotationEventCountRewardRepeat> rotationCountRewardRepeatFinalData = new();
+        public readonly Dictionary<int, int> RepeatMaxAccumedCombatCount = new();
+        public readonly List<EventMissionData> eventRouletteMissionDatas = new();
 
         public override List<string> GetTableList()
         {
@@ -71,6 +80,10 @@ namespace Korvane
             await ReadRows("RotationEventBossStat", ReadPhase);
             LinkPhases();
             await ReadRows("RotationEventClearReward", ReadBand);
+            await ReadRows("RotationEventRankReward", ReadRankReward);
+            await ReadRows("RotationEventCountRewardOnce", ReadCountRewardOnce);
+            await ReadRows("RotationEventCountRewardRepeat", ReadCountRewardRepeat);
+            await ReadRows("RotationEventMission", ReadMission);
         }
 
         internal void ReadWeek(JsonElement row) => rotationEventData.Add(new RotationEventData
@@ -122,15 +135,95 @@ namespace Korvane
             }
         }
 
-        internal void ReadBand(JsonElement row) => rotationEventClearRewards.Add(new CrackDungeonClearRewardData
+        /// <summary>A damage band; the rotation pays no hearts and a fixed end reward of gold.</summary>
+        internal void ReadBand(JsonElement row)
         {
-            Index = MissionChartCells.Int(row, "Index"),
-            AccumedDamageMin = MissionChartCells.Double(row, "AccumedDamageMin"),
-            AccumedDamageMax = MissionChartCells.Double(row, "AccumedDamageMax"),
-            PhaseRewardPointType = (V2Enum_Goods)MissionChartCells.Int(row, "PhaseRewardPointType"),
-            PhaseRewardPointParam1 = MissionChartCells.Int(row, "PhaseRewardPointParam1"),
-            PhaseRewardPointParam2 = MissionChartCells.Double(row, "PhaseRewardPointParam2"),
-        });
+            var band = new CrackDungeonClearRewardData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                AccumedDamageMin = MissionChartCells.Double(row, "AccumedDamageMin"),
+                AccumedDamageMax = MissionChartCells.Double(row, "AccumedDamageMax"),
+                HeartCount = 0,
+                EndRewardType = V2Enum_Goods.Point,
+                EndRewardParam1 = (int)V2Enum_Point.Gold,
+                EndRewardParam2 = MissionChartCells.Double(row, "EndRewardParam2"),
+                PhaseRewardItemSelectCount = MissionChartCells.Int(row, "PhaseRewardItemSelectCount"),
+                PhaseRewardPointType = (V2Enum_Goods)MissionChartCells.Int(row, "PhaseRewardPointType"),
+                PhaseRewardPointParam1 = MissionChartCells.Int(row, "PhaseRewardPointParam1"),
+                PhaseRewardPointParam2 = MissionChartCells.Double(row, "PhaseRewardPointParam2"),
+            };
+            EventDungeonBands.ReadDraws(row, band);
+            rotationEventClearRewards.Add(band);
+        }
+
+        internal void ReadRankReward(JsonElement row)
+        {
+            if (RankRewardData.Read(row, "RotationEventRankReward") is { } rank) rotationEventRankRewards.Add(rank);
+        }
+
+        internal void ReadCountRewardOnce(JsonElement row)
+        {
+            var c = new EventRowCells(row, "RotationEventCountRewardOnce");
+            var data = new RotationEventCountRewardOnce
+            {
+                Index = c.Int("Index"),
+                EventOrder = c.Int("EventOrder"),
+                AccumedCombatCount = c.Int("AccumedCombatCount"),
+                CountRewardGoodsType = c.Goods("CountRewardGoodsType"),
+                CountRewardGoodsParam1 = c.Int("CountRewardGoodsParam1"),
+                CountRewardGoodsParam2 = c.Double("CountRewardGoodsParam2"),
+            };
+            if (!c.Accept()) return;
+            if (!rotationEventCountRewardOnces.TryGetValue(data.EventOrder, out var list)) rotationEventCountRewardOnces[data.EventOrder] = list = new();
+            list.Add(data);
+        }
+
+        /// <summary>
+        /// A repeat step; the slot's cycle length is its largest count, final row included. The first final
+        /// row of a slot is its final row; later ones are dropped.
+        /// </summary>
+        internal void ReadCountRewardRepeat(JsonElement row)
+        {
+            var c = new EventRowCells(row, "RotationEventCountRewardRepeat");
+            var data = new RotationEventCountRewardRepeat
+            {
+                Index = c.Int("Index"),
+                EventOrder = c.Int("EventOrder"),
+                AccumedCombatCount = c.Int("AccumedCombatCount"),
+                rewardData = new RewardData
+                {
+                    V2Enum_Goods = c.Goods("CountRewardGoodsType"),
+                    Index = c.Int("CountRewardGoodsParam1"),
+                    Amount = c.Double("CountRewardGoodsParam2"),
+                },
+                IsFinalReward = c.Int("IsFinalReward") == 1,
+            };
+            if (!c.Accept()) return;
+            if (data.AccumedCombatCount <= 0)
+            {
+                Log.Error($"RotationEventCountRewardRepeat: row {data.Index} needs a count of {data.AccumedCombatCount}; it is left out");
+                return;
+            }
+            var slot = data.EventOrder;
+            RepeatMaxAccumedCombatCount.TryGetValue(slot, out var max);
+            RepeatMaxAccumedCombatCount[slot] = Math.Max(max, data.AccumedCombatCount);
+            if (!data.IsFinalReward)
+            {
+                if (!rotationEventCountRewardRepeatDatas.TryGetValue(slot, out var list)) rotationEventCountRewardRepeatDatas[slot] = list = new();
+                list.Add(data);
+            }
+            else if (!rotationCountRewardRepeatFinalData.ContainsKey(slot))
+            {
+                rotationCountRewardRepeatFinalData[slot] = data;
+            }
+        }
+
+        /// <summary>Every rotation mission pays rotation event tickets.</summary>
+        internal void ReadMission(JsonElement row)
+        {
+            if (EventMissionData.Read(row, "RotationEventMission", (V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket)) is { } mission)
+                eventRouletteMissionDatas.Add(mission);
+        }
     }
 
     /// <summary>The player's week of the rotation, stored in "PlayerRotationEventInfo".</summary>
@@ -143,11 +236,18 @@ namespace Korvane
         public static int RecvedRepeatReward;
         public static double DamageScore;
         public static double DamageBast;
-        private static string s_missionInfo = "";
+        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
+        public static readonly StringBuilder SerializeString = new();
 
-        public static string GetDungeonMissionInfoSerializeString() => s_missionInfo;
+        /// <summary>Stored mission records that did not read, written back as they were.</summary>
+        private static List<string> s_unread = new();
 
-        public static void SetDungeonMissionInfoDeSerializeString(string? text) => s_missionInfo = text ?? "";
+        /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
+        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
+
+        /// <summary>Adds the records of a "MissionInfo" text; a record that does not read is kept as it was.</summary>
+        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
+            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerRotationEventInfo.MissionInfo");
 
         static RotationEventContainer() => GameStatics.RegisterReset(() =>
         {
@@ -158,13 +258,53 @@ namespace Korvane
             RecvedRepeatReward = default;
             DamageScore = default;
             DamageBast = default;
-            s_missionInfo = "";
+            MissionInfos = new();
+            s_unread = new();
+            SerializeString.Clear();
         });
+    }
+
+    /// <summary>The rotation charts, narrowed to the current week's slot where they are grouped by slot.</summary>
+    public static class RotationEventOperator
+    {
+        public static RotationEventLocalTable? eventDungeonLocalTable;
+
+        static RotationEventOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+
+        public static void Init() =>
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null;
+
+        private static RotationEventLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null);
+
+        private static int Slot => RotationEventContainer.CurrentEventOrder;
+
+        public static IReadOnlyList<RotationEventData> GetRotationEventAllDatas() => Table?.rotationEventData ?? [];
+
+        public static RotationEventData? GetRotationEventData() => GetRotationEventAllDatas().FirstOrDefault(r => r.EventOrder == Slot);
+
+        public static IReadOnlyList<RotationEventBossStat> GetCrackDungeonDatas() => Table?.rotationEventBossStats ?? [];
+
+        public static IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas() => Table?.rotationEventClearRewards ?? [];
+
+        public static IReadOnlyList<RankRewardData> GetEventDungeonRankRewardDatas() => Table?.rotationEventRankRewards ?? [];
+
+        public static IReadOnlyList<RotationEventCountRewardOnce> GetCrackDungeonCountRewardOnceDatas() =>
+            Table?.rotationEventCountRewardOnces.GetValueOrDefault(Slot) ?? [];
+
+        public static IReadOnlyList<RotationEventCountRewardRepeat> GetCrackDungeonCountRewardRepeatDatas() =>
+            Table?.rotationEventCountRewardRepeatDatas.GetValueOrDefault(Slot) ?? [];
+
+        public static RotationEventCountRewardRepeat? GetCrackDungeonCountRewardRepeatFinalData() => Table?.rotationCountRewardRepeatFinalData.GetValueOrDefault(Slot);
+
+        public static int GetRepeatMaxAccumedCombatCount() => Table?.RepeatMaxAccumedCombatCount.GetValueOrDefault(Slot) ?? 0;
+
+        public static IReadOnlyList<EventMissionData> GetEventDungeonMissionDatas() => Table?.eventRouletteMissionDatas ?? [];
     }
 }
 
 namespace Korvane.Event
 {
+    /// <summary>The week's play period ended (Sunday 15:00 UTC).</summary>
     public sealed class SetEndRotationEventMsg : Message { }
 
     /// <summary>A rotation week began.</summary>
@@ -172,169 +312,16 @@ namespace Korvane.Event
 
     /// <summary>The rotation record changed.</summary>
     public sealed class RefreshRotationEventMsg : Message { }
-}
 
-namespace Korvane.Managers
-{
-    /// <summary>
-    /// The weekly rotation event: each week one boss of the chart's list is on duty (the week number since
-    /// 1970, counted from Mondays, modulo the number of weeks), and the week's damage record starts from zero.
-    /// </summary>
-    public sealed class RotationEventManager : Singleton<RotationEventManager>
+    /// <summary>The progress of these rotation missions changed.</summary>
+    public sealed class RefreshRotationEventMissionDataMsg : Message
     {
-        private readonly RefreshRotationEventMsg refreshRotationEventMsg = new();
+        public readonly List<EventMissionData> missionDatas = new();
+    }
 
-        private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.Rotation);
-
-        private static RotationEventLocalTable? Table => TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null;
-
-        public bool IsEventPlayTime() => Schedule.IsEventPlayTime();
-
-        /// <summary>Seconds left in the week's play period (0 or less once it is over).</summary>
-        public double GetRemainTime() => Schedule.End() - TimeManager.Instance.Current_TimeStamp;
-
-        /// <summary>Called once a second with the seconds left while the event plays.</summary>
-        public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
-
-        /// <summary>Start-up: a record of a week that is over (or a new record) starts the current week.</summary>
-        public void InitRotationEvent()
-        {
-            if (RotationEventContainer.InitTimeStemp < TimeManager.Instance.Current_TimeStamp) ResetWeekData();
-        }
-
-        /// <summary>The week slot of a moment: whole weeks since the Monday before 1970-01-01 (a Thursday), modulo the weeks listed.</summary>
-        public static int WeekSlotOf(double unixSeconds, int weekRows)
-        {
-            var days = (long)Math.Floor(unixSeconds / 86400.0);
-            var week = (days + 3) / 7;
-            return weekRows > 0 ? (int)(week % weekRows) : (int)week;
-        }
-
-        /// <summary>Starts the current week: its slot from the date, every count and damage at zero; saved.</summary>
-        public void ResetWeekData()
-        {
-            RotationEventContainer.InitTimeStemp = TimeManager.Instance.WeekInit_TimeStamp;
-            RotationEventContainer.CurrentEventOrder = WeekSlotOf(TimeManager.Instance.Current_TimeStamp, Table?.rotationEventData.Count ?? 0);
-            RotationEventContainer.AccumEventCount = 0;
-            RotationEventContainer.RecvedOnceReward = 0;
-            RotationEventContainer.RecvedRepeatReward = 0;
-            RotationEventContainer.DamageScore = 0;
-            RotationEventContainer.DamageBast = 0;
-            Message.Send(refreshRotationEventMsg);
-            Save();
-        }
-
-        /// <summary>Every week row, in chart order.</summary>
-        public IReadOnlyList<RotationEventData> GetRotationEventAllDatas() => Table?.rotationEventData ?? [];
-
-        /// <summary>This week's row, or none when the chart has no row for the current slot.</summary>
-        public RotationEventData? GetRotationEventData() =>
-            Table?.rotationEventData.FirstOrDefault(r => r.EventOrder == RotationEventContainer.CurrentEventOrder);
-
-        /// <summary>The boss phases, shared by every week.</summary>
-        public IReadOnlyList<RotationEventBossStat> GetCrackDungeonDatas() => Table?.rotationEventBossStats ?? [];
-
-        /// <summary>The first boss phase, or none when the chart has no phase.</summary>
-        public RotationEventBossStat? GetFirstCrackDungeonData() => GetCrackDungeonDatas().FirstOrDefault();
-
-        /// <summary>The rotation's dungeon row: its map and the ticket a run or a sweep costs.</summary>
-        public EventDungeonData? GetDungeonData() =>
-            TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(V2Enum_Dungeon.RotationDungeon) : null;
-
-        public IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas() => Table?.rotationEventClearRewards ?? [];
-
-        /// <summary>The band a damage reaches: the last band, in chart order, whose minimum is not above it; none below the first.</summary>
-        public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage)
-        {
-            CrackDungeonClearRewardData? band = null;
-            foreach (var row in GetCrackDungeonClearRewardDatas())
-            {
-                if (damage < row.AccumedDamageMin) break;
-                band = row;
-            }
-            return band;
-        }
-
-        /// <summary>The fixed rewards of <paramref name="addCount"/> runs of a damage: every band up to the one reached pays; new records, not yet paid.</summary>
-        public List<RewardData> GetCrackDungeonReward(double damage, int addCount)
-        {
-            var list = new List<RewardData>();
-            var reached = GetMasteryDungeonRewardData(damage);
-            if (reached is null || addCount <= 0) return list;
-            foreach (var row in GetCrackDungeonClearRewardDatas())
-            {
-                var entry = list.FirstOrDefault(r => r.Index == row.PhaseRewardPointParam1);
-                if (entry is null)
-                {
-                    entry = new RewardData { V2Enum_Goods = row.PhaseRewardPointType, Index = row.PhaseRewardPointParam1, Amount = 0 };
-                    list.Add(entry);
-                }
-                entry.Amount += row.PhaseRewardPointParam2 * addCount;
-                if (ReferenceEquals(row, reached)) break;
-            }
-            return list;
-        }
-
-        /// <summary>Records one finished run: a damage that reaches no band adds nothing.</summary>
-        public void ClearDungeon(double damage)
-        {
-            if (GetMasteryDungeonRewardData(damage) is null) return;
-            RotationEventContainer.DamageScore += damage;
-            if (damage > RotationEventContainer.DamageBast) RotationEventContainer.DamageBast = damage;
-            RotationEventContainer.AccumEventCount += 1;
-            Message.Send(refreshRotationEventMsg);
-        }
-
-        /// <summary>The tickets held, in whole runs; 0 without the dungeon row.</summary>
-        public double GetDungeonTicketAmount()
-        {
-            var row = GetDungeonData();
-            if (row is null) return 0;
-            var held = GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
-            return row.EnterCostParam2 > 0 ? held / row.EnterCostParam2 : held;
-        }
-
-        /// <summary>Spends the tickets of <paramref name="count"/> runs; nothing without the dungeon row.</summary>
-        public void DoUseDungeonTicket(int count)
-        {
-            if (GetDungeonData() is not { } row || count <= 0) return;
-            GoodsManager.Instance.UseGoodsAmount((int)row.EnterCostType, row.EnterCostParam1, row.EnterCostParam2 * count);
-        }
-
-        /// <summary>
-        /// One sweep at the week's best damage. Nothing changes (and no ticket is spent) without a ticket or
-        /// when the best damage reaches no band, so a sweep never takes a ticket for nothing.
-        /// </summary>
-        public bool DoSweepOnceDungeon() => Sweep(1);
-
-        /// <summary>One sweep per whole ticket held, merged into one payout.</summary>
-        public bool DoSweepAllDungeon() => Sweep((int)Math.Floor(GetDungeonTicketAmount()));
-
-        public bool CanSweep() => GetDungeonTicketAmount() >= 1 && GetMasteryDungeonRewardData(RotationEventContainer.DamageBast) is not null;
-
-        private bool Sweep(int count)
-        {
-            if (count <= 0 || GetDungeonTicketAmount() < count || GetMasteryDungeonRewardData(RotationEventContainer.DamageBast) is null) return false;
-            var rewards = GetCrackDungeonReward(RotationEventContainer.DamageBast, count);
-            DoUseDungeonTicket(count);
-            foreach (var reward in rewards) GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
-            RotationEventContainer.DamageScore += RotationEventContainer.DamageBast * count;
-            RotationEventContainer.AccumEventCount += count;
-            Message.Send(refreshRotationEventMsg);
-            Save();
-            return true;
-        }
-
-        public double GetDamageScore() => RotationEventContainer.DamageScore;
-
-        public double GetDamageBast() => RotationEventContainer.DamageBast;
-
-        private static void Save()
-        {
-            if (!TheBackEndManager.isAlive) return;
-            TheBackEndManager.Instance.AddUpdateWaitDatas("PlayerRotationEventInfo");
-            TheBackEndManager.Instance.AddUpdateWaitDatas("PlayerPoint");
-            TheBackEndManager.Instance.SendUpdateWaitData(true);
-        }
+    /// <summary>The rotation shop tab to show (normal or special).</summary>
+    public sealed class SetRotationEventShopMsg : Message
+    {
+        public ContentDetailList contentDetailList = ContentDetailList.RotationEvent_Shop;
     }
 }

@@ -5,7 +5,7 @@ using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The weekly rotation event as the central lists see it: its charts, its start-up and its screen.</summary>
+/// <summary>The weekly rotation event as the central lists see it: its charts, its start-up and its screens.</summary>
 public sealed class RotationEventFeature : GameFeature
 {
     public static readonly RotationEventFeature Wiring = new();
@@ -17,7 +17,17 @@ public sealed class RotationEventFeature : GameFeature
         new("RotationEventManager.InitRotationEvent", () => RotationEventManager.Instance.InitRotationEvent()),
     ];
 
-    public override IEnumerable<string> InGameDialogs => [nameof(RotationEventDialog)];
+    public override IEnumerable<string> InGameDialogs =>
+    [
+        nameof(RotationEventDialog), nameof(RotationEventMissionDialog), nameof(RotationEventRankDialog), nameof(RotationEventRankRewardDialog), nameof(RotationEventShopDialog),
+    ];
 
-    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<RotationEventDialog>(host, true);
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<RotationEventDialog>(host, true);
+        MissionScreens.Register<RotationEventMissionDialog>(host, true);
+        MissionScreens.Register<RotationEventRankDialog>(host, true);
+        MissionScreens.Register<RotationEventRankRewardDialog>(host, true);
+        MissionScreens.Register<RotationEventShopDialog>(host, true);
+    }
 }

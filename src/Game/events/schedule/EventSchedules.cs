@@ -96,8 +96,9 @@ namespace Korvane
             [MainScreenEventKind.NewYear] = Make<SetEndEventNewYearMsg>(() => Define.NewYearMissionStartTime, () => Define.NewYearMissionEndTime, () => Define.NewYearMissionDisPlayTime),
             // The seven-day event plays for each player from the first start until the close time of the player's record.
             [MainScreenEventKind.SevenDay] = Make<SetEndEventSevenDayMsg>(() => 0, () => SevenDayContainer.SevenDayCloseTime, () => SevenDayContainer.SevenDayCloseTime),
-            // A rotation week plays from the first rotation until the next weekly reset.
-            [MainScreenEventKind.Rotation] = Make<SetEndRotationEventMsg>(() => Define.RotationEventInitialTime, () => TimeManager.Instance.WeekInit_TimeStamp, () => TimeManager.Instance.WeekInit_TimeStamp),
+            // A rotation week plays from Monday 00:00 until nine hours before the next weekly reset, and stays on show until the reset.
+            [MainScreenEventKind.Rotation] = Make<SetEndRotationEventMsg>(() => Define.RotationEventInitialTime,
+                () => RotationEventManager.PeriodEndOf(TimeManager.Instance.WeekInit_TimeStamp), () => TimeManager.Instance.WeekInit_TimeStamp),
         };
     }
 }

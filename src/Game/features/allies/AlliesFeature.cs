@@ -48,9 +48,17 @@ public sealed class AlliesFeature : GameFeature
         new("AllyV3Manager.InitAllyContent", () => AllyV3Manager.Instance.InitAllyContent()),
     ];
 
-    public override IEnumerable<string> InGameDialogs => AllyScreens.Dialogs;
+    /// <summary>The formation and jewellery dialogs the ally screens open.</summary>
+    public static readonly string[] FormationAndJewelryDialogs = [nameof(AllyFormationDetailDialog), nameof(AllyJewelryDetailDialog)];
 
-    public override void RegisterTemplates(GameHost host) => AllyScreens.Register(host);
+    public override IEnumerable<string> InGameDialogs => AllyScreens.Dialogs.Concat(FormationAndJewelryDialogs);
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        AllyScreens.Register(host);
+        MissionScreens.Register<AllyFormationDetailDialog>(host, true);
+        MissionScreens.Register<AllyJewelryDetailDialog>(host, true);
+    }
 
     /// <summary>The row of "PlayerAllyInfo"; a new player's row holds every chart slot, empty, on each formation page.</summary>
     public static BackendParam GetPlayerAllyParam()

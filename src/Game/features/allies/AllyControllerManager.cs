@@ -4,195 +4,167 @@ using Korvane.Event;
 namespace Korvane.Managers
 {
     /// <summary>
-    /// Drives the ally units: one unit per formation ally made from the "AllyController" template, shown
-    /// on its slot point, hidden, respawned after <see cref="Define.AllyRegenInterval"/> seconds, and given
-    /// the hero's orders.
+    /// Drives the ally units: one unit per ally record, made from the "AllyController" template the first time
+    /// the ally is shown, standing on its formation anchor. Units are shown and hidden as the formation changes,
+    /// switched on or off as a mode uses allies or not, follow the hero's phases, and a dead unit comes back on
+    /// its anchor after <see cref="Define.AllyRegenInterval"/> seconds of game time while its portrait counts down.
     /// </summary>
     public sealed class AllyControllerManager : Singleton<AllyControllerManager>
     {
         public const string TemplateName = "AllyController";
 
-        public enum AllyOrder
+        public enum AllyState
         {
             None = 0,
             DirectionRun = 1,
             Hunting = 2,
         }
 
-        private readonly Dictionary<PlayerV3AllyInfo, AllyControllerBase> m_units = new(ReferenceEqualityComparer.Instance);
-        private readonly List<AllyControllerBase> m_shown = new();
-        private readonly Dictionary<AllyControllerBase, int> m_slots = new(ReferenceEqualityComparer.Instance);
-        private readonly Dictionary<AllyControllerBase, float> m_respawnTime = new(ReferenceEqualityComparer.Instance);
-        private readonly List<AllyControllerBase> m_respawnScratch = new();
-        private AllyOrder m_order;
+        private readonly Dictionary<PlayerV3AllyInfo, AllyControllerBase> m_allyController_Dic = new(ReferenceEqualityComparer.Instance);
+        private readonly List<AllyControllerBase> m_showAllyControllerDatas = new();
+        private readonly Dictionary<PlayerV3AllyInfo, float> m_deadAlly_Dic = new(ReferenceEqualityComparer.Instance);
+        private readonly List<PlayerV3AllyInfo> m_deadScratch = new();
+        private readonly SetAllyStatePortrait_DeadMsg m_setAllyStatePortrait_DeadMsg = new();
+        private readonly RemoveAllyStatePortrait_DeadMsg m_removeAllyStatePortrait_DeadMsg = new();
 
-        public CharacterState LastHeroState { get; private set; }
-        public int StopCount { get; private set; }
+        // Anchors of units placed outside the formation (a test field, a sandbox): used when the formation knows no anchor.
+        private readonly Dictionary<PlayerV3AllyInfo, int> m_fixedAnchor = new(ReferenceEqualityComparer.Instance);
+        private AllyState m_allyState;
+
         public int DeadCount { get; private set; }
 
-        public IReadOnlyList<AllyControllerBase> ShownAllies => m_shown;
+        /// <summary>The shown units, in the order they were shown (units waiting to respawn included).</summary>
+        public IReadOnlyList<AllyControllerBase> ShownAllies => m_showAllyControllerDatas;
+
+        public AllyState CurrentState => m_allyState;
+
+        // Allies placed before any mode used allies (the formation is built while the game loads, before the
+        // battle's looks are ready): their units are made when a mode first uses allies.
+        private readonly List<PlayerV3AllyInfo> m_pendingShow = new();
+
+        /// <summary>
+        /// Whether the current mode uses allies (none has at start): while it does not, a newly shown ally joins
+        /// the formation's allies without entering the field.
+        /// </summary>
+        public bool IsUseAlly { get; private set; }
 
         private float Now => (float)Host.Time.Time;
 
-        /// <summary>The unit of an owned ally, made on first use, put on a formation slot (1-based) and shown.</summary>
-        public AllyControllerBase? ShowAllyOnSlot(PlayerV3AllyInfo record, int slot)
+        // ----- units -----
+
+        /// <summary>The ally's unit, made from the template on first need; none when the template cannot be had.</summary>
+        public AllyControllerBase? CreateAllyController(PlayerV3AllyInfo? allyData)
         {
-            if (!m_units.TryGetValue(record, out var unit) || !unit.IsAlive())
+            if (allyData is null) return null;
+            if (m_allyController_Dic.TryGetValue(allyData, out var unit))
             {
-                Template? template = null;
-                AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => template = t);
-                unit = template?.Instantiate(SceneObject).GetComponent<AllyControllerBase>();
-                if (unit is null) return null;
-                unit.Init();
-                unit.SetAllyData(record);
-                m_units[record] = unit;
+                if (unit.IsAlive()) return unit;
+                Forget(allyData, unit);
             }
-            m_slots[unit] = slot;
-            ShowAlly(record);
+            Template? template = null;
+            AssetBundleLoader.Instance.Load<Template>(BattleAssets.InGameContentBundle, TemplateName, t => template = t);
+            unit = template?.Instantiate(SceneObject).GetComponent<AllyControllerBase>();
+            if (unit is null) return null;
+            unit.Init();
+            unit.SetAllyData(allyData);
+            m_allyController_Dic[allyData] = unit;
             return unit;
         }
 
-        public AllyControllerBase? GetAlly(PlayerV3AllyInfo record) => m_units.GetValueOrDefault(record);
+        public AllyControllerBase? GetAllyController(PlayerV3AllyInfo? allyData) => CreateAllyController(allyData);
 
-        public void ShowAlly(PlayerV3AllyInfo record)
+        /// <summary>The ally's existing unit, without making one.</summary>
+        public AllyControllerBase? GetAlly(PlayerV3AllyInfo? record) =>
+            record is not null && m_allyController_Dic.TryGetValue(record, out var unit) && unit.IsAlive() ? unit : null;
+
+        /// <summary>Shows an ally on a fixed anchor (1-based), for fields set up without a formation.</summary>
+        public AllyControllerBase? ShowAllyOnSlot(PlayerV3AllyInfo record, int slot)
         {
-            if (!m_units.TryGetValue(record, out var unit)) return;
-            var point = InGamePositionContainer.Instance.GetAllyPos(m_slots.GetValueOrDefault(unit, 1));
+            IsUseAlly = true;
+            m_fixedAnchor[record] = slot;
+            ShowAlly(record);
+            return GetAlly(record);
+        }
+
+        /// <summary>A unit whose scene object is gone is dropped from every list; the rest go on.</summary>
+        private void Forget(PlayerV3AllyInfo record, AllyControllerBase unit)
+        {
+            m_allyController_Dic.Remove(record);
+            m_showAllyControllerDatas.Remove(unit);
+        }
+
+        private void PlaceOnAnchor(PlayerV3AllyInfo record, AllyControllerBase unit)
+        {
+            var number = AllySlotV2Manager.isAlive ? AllySlotV2Manager.Instance.GetAllyAnchorNumber(record) : -1;
+            if (number < 1) number = m_fixedAnchor.GetValueOrDefault(record, 1);
+            var point = InGamePositionContainer.Instance.GetAllyPos(number);
             if (point is not null) unit.SetMyRootPos(point);
-            // A unit already on the field is taken off first, so showing it again starts it afresh.
-            if (m_shown.Contains(unit) && unit.SceneObject.ActiveSelf) unit.HideAlly();
-            else m_shown.Add(unit);
-            if (m_respawnTime.ContainsKey(unit)) return;
+        }
+
+        private void FollowState(AllyControllerBase unit, bool stopWhenNone)
+        {
+            switch (m_allyState)
+            {
+                case AllyState.Hunting: unit.StartHunting(); break;
+                case AllyState.DirectionRun: unit.PlayDirectionRun(); break;
+                default:
+                    if (stopWhenNone) unit.StopAlly();
+                    break;
+            }
+        }
+
+        private void Enter(PlayerV3AllyInfo? record, AllyControllerBase unit, bool stopWhenNone)
+        {
+            if (record is not null) PlaceOnAnchor(record, unit);
+            // A unit still on the field is taken off first (its hit flash and skills end), so it enters afresh.
+            if (unit.SceneObject.ActiveSelf) unit.HideAlly();
             unit.SceneObject.SetActive(true);
             unit.ShowAlly();
-            ApplyOrder(unit);
+            FollowState(unit, stopWhenNone);
         }
 
-        public void HideAlly(PlayerV3AllyInfo record)
+        /// <summary>Brings an ally into the fight on its anchor (a dead ally waiting to respawn comes back through the countdown).</summary>
+        public void ShowAlly(PlayerV3AllyInfo? allyData)
         {
-            if (!m_units.TryGetValue(record, out var unit)) return;
+            if (allyData is null) return;
+            if (!IsUseAlly && GetAlly(allyData) is null)
+            {
+                if (!m_pendingShow.Contains(allyData)) m_pendingShow.Add(allyData);
+                return;
+            }
+            if (GetAllyController(allyData) is not { } unit) return;
+            var shown = m_showAllyControllerDatas.Contains(unit);
+            if (!m_deadAlly_Dic.ContainsKey(allyData))
+            {
+                if (IsUseAlly) Enter(allyData, unit, stopWhenNone: false);
+                else
+                {
+                    if (unit.SceneObject.ActiveSelf) unit.HideAlly();
+                    unit.SceneObject.SetActive(false);
+                }
+            }
+            if (!shown) m_showAllyControllerDatas.Add(unit);
+        }
+
+        /// <summary>Takes an ally out of the fight; a pending respawn runs out on its own and then only removes the portrait.</summary>
+        public void HideAlly(PlayerV3AllyInfo? allyData)
+        {
+            if (allyData is not null) m_pendingShow.Remove(allyData);
+            if (GetAlly(allyData) is not { } unit) return;
             unit.HideAlly();
             unit.SceneObject.SetActive(false);
-            m_shown.Remove(unit);
-            m_respawnTime.Remove(unit);
+            m_showAllyControllerDatas.Remove(unit);
         }
 
-        public void DestroyAlly(PlayerV3AllyInfo record)
+        /// <summary>Removes the ally's unit for good.</summary>
+        public void DestroyAlly(PlayerV3AllyInfo? allyData)
         {
-            if (!m_units.TryGetValue(record, out var unit)) return;
-            m_shown.Remove(unit);
-            m_respawnTime.Remove(unit);
-            m_units.Remove(record);
-            SceneObject.Destroy(unit.SceneObject);
-        }
-
-        private void ApplyOrder(AllyControllerBase unit)
-        {
-            switch (m_order)
-            {
-                case AllyOrder.DirectionRun: unit.PlayDirectionRun(); break;
-                case AllyOrder.Hunting: unit.StartHunting(); break;
-                default: unit.StopAlly(); break;
-            }
-        }
-
-        /// <summary>A unit's death: it leaves the field and comes back on its slot after the respawn interval.</summary>
-        public void DeadAlly(PlayerV3AllyInfo? record)
-        {
-            if (record is null || !m_units.TryGetValue(record, out var unit) || !m_shown.Contains(unit)) return;
-            DeadCount++;
-            unit.HideAlly();
-            unit.SceneObject.SetActive(false);
-            m_respawnTime[unit] = Now + Define.AllyRegenInterval;
-        }
-
-        public float RemainRespawnTime(AllyControllerBase unit) => m_respawnTime.TryGetValue(unit, out var t) ? MathF.Max(0, t - Now) : 0;
-
-        protected override void Update()
-        {
-            if (m_respawnTime.Count == 0) return;
-            m_respawnScratch.Clear();
-            foreach (var pair in m_respawnTime)
-            {
-                if (Now >= pair.Value) m_respawnScratch.Add(pair.Key);
-            }
-            for (var i = 0; i < m_respawnScratch.Count; i++)
-            {
-                var unit = m_respawnScratch[i];
-                m_respawnTime.Remove(unit);
-                if (!m_shown.Contains(unit) || !unit.IsAlive()) continue;
-                var point = InGamePositionContainer.Instance.GetAllyPos(m_slots.GetValueOrDefault(unit, 1));
-                if (point is not null) unit.SetMyRootPos(point);
-                unit.SceneObject.SetActive(true);
-                unit.ShowAlly();
-                ApplyOrder(unit);
-            }
-        }
-
-        private bool Living(AllyControllerBase unit) => unit.IsAlive() && !unit.IsDead && !m_respawnTime.ContainsKey(unit);
-
-        public void SetAllyState(CharacterState state) => LastHeroState = state;
-
-        public void StartHunting()
-        {
-            m_order = AllyOrder.Hunting;
-            for (var i = 0; i < m_shown.Count; i++)
-            {
-                if (Living(m_shown[i])) m_shown[i].StartHunting();
-            }
-        }
-
-        public void StopAllAlly()
-        {
-            StopCount++;
-            m_order = AllyOrder.None;
-            for (var i = 0; i < m_shown.Count; i++)
-            {
-                if (Living(m_shown[i])) m_shown[i].StopAlly();
-            }
-        }
-
-        public void PlayDirectionRun()
-        {
-            m_order = AllyOrder.DirectionRun;
-            for (var i = 0; i < m_shown.Count; i++)
-            {
-                if (Living(m_shown[i])) m_shown[i].PlayDirectionRun();
-            }
-        }
-
-        public void ResetAllAlly()
-        {
-            for (var i = 0; i < m_shown.Count; i++)
-            {
-                if (Living(m_shown[i])) m_shown[i].ResetAllAlly();
-            }
-        }
-
-        public void DecreaseRemainCoolTime(float ratio)
-        {
-            for (var i = 0; i < m_shown.Count; i++) m_shown[i].DecreaseRemainCoolTime(ratio);
-        }
-
-        /// <summary>Every shown unit gets the heal record.</summary>
-        public void AllAllyHPRecoverPer(V2CCData record)
-        {
-            for (var i = 0; i < m_shown.Count; i++)
-            {
-                if (m_shown[i].IsAlive() && m_shown[i].SceneObject.ActiveInHierarchy) m_shown[i].HPRecoverPer(record);
-            }
-        }
-
-        /// <summary>Every shown unit gets its own copy of the attack record.</summary>
-        public void AllAllyDamage(V2SkillAttackData record)
-        {
-            for (var i = 0; i < m_shown.Count; i++)
-            {
-                if (!m_shown[i].IsAlive() || !m_shown[i].SceneObject.ActiveInHierarchy) continue;
-                var copy = record.Clone();
-                m_shown[i].OnDamage(copy);
-                copy.Release();
-            }
+            if (allyData is not null) m_pendingShow.Remove(allyData);
+            if (allyData is null || !m_allyController_Dic.TryGetValue(allyData, out var unit)) return;
+            if (m_deadAlly_Dic.Remove(allyData)) SendRemovePortrait(allyData);
+            Forget(allyData, unit);
+            m_fixedAnchor.Remove(allyData);
+            if (unit.IsAlive()) SceneObject.Destroy(unit.SceneObject);
         }
 
         public void ChangeAllySkill(PlayerV3AllyInfo record) => GetAlly(record)?.ChangeAllySkill();
@@ -201,37 +173,187 @@ namespace Korvane.Managers
 
         public void RefreshAlly(PlayerV3AllyInfo record) => GetAlly(record)?.SetRefreshAllyValue();
 
-        /// <summary>Whether the formation's allies take part in the current fight.</summary>
-        public bool IsUseAlly { get; private set; }
+        // ----- death and respawn -----
 
-        /// <summary>
-        /// The formation's allies take part in the fight: every owned ally placed on the current page stands on
-        /// its slot; units of allies no longer placed leave the field.
-        /// </summary>
-        public void UseAlly()
+        /// <summary>A shown unit's death presentation is over: it leaves the field until its respawn time.</summary>
+        public void DeadAlly(PlayerV3AllyInfo? allyV2Data)
         {
-            IsUseAlly = true;
-            var placed = new HashSet<PlayerV3AllyInfo>(ReferenceEqualityComparer.Instance);
-            var page = AllyV3Manager.Instance.GetCurrentAllySlot();
-            if (page is not null)
+            if (GetAlly(allyV2Data) is not { } unit || !m_showAllyControllerDatas.Contains(unit)) return;
+            DeadCount++;
+            unit.HideAlly();
+            unit.SceneObject.SetActive(false);
+            m_deadAlly_Dic[allyV2Data!] = Now + Define.AllyRegenInterval;
+            SendDeadPortrait(allyV2Data!, Define.AllyRegenInterval);
+        }
+
+        /// <summary>Seconds until the ally's unit comes back, 0 when it does not wait.</summary>
+        public float RemainRespawnTime(PlayerV3AllyInfo record) => m_deadAlly_Dic.TryGetValue(record, out var t) ? MathF.Max(0, t - Now) : 0;
+
+        public bool IsWaitingRespawn(PlayerV3AllyInfo record) => m_deadAlly_Dic.ContainsKey(record);
+
+        protected override void Update()
+        {
+            if (m_deadAlly_Dic.Count == 0) return;
+            var now = Now;
+            m_deadScratch.Clear();
+            m_deadScratch.AddRange(m_deadAlly_Dic.Keys);
+            foreach (var record in m_deadScratch)
             {
-                foreach (var (slot, id) in page.OrderBy(s => s.Key))
+                var time = m_deadAlly_Dic[record];
+                if (time < now)
                 {
-                    if (id is -1 or 0 || AllyV3Manager.Instance.GetPlayerV3AllyInfo(id) is not { } ally) continue;
-                    if (ShowAllyOnSlot(ally, slot) is not null) placed.Add(ally);
+                    m_deadAlly_Dic.Remove(record);
+                    // A unit that cannot be had (its template gone) is skipped; the other allies still come back.
+                    if (GetAllyController(record) is { } unit && m_showAllyControllerDatas.Contains(unit) && IsUseAlly)
+                        Enter(record, unit, stopWhenNone: true);
+                    SendRemovePortrait(record);
                 }
-            }
-            foreach (var record in m_units.Keys.ToList())
-            {
-                if (!placed.Contains(record)) HideAlly(record);
+                else
+                {
+                    SendDeadPortrait(record, time - now);
+                }
             }
         }
 
-        /// <summary>The formation's allies stay out of the fight.</summary>
+        private void SendDeadPortrait(PlayerV3AllyInfo record, float remain)
+        {
+            m_setAllyStatePortrait_DeadMsg.PlayerV3AllyInfo = record;
+            m_setAllyStatePortrait_DeadMsg.RemainRespawnTime = remain;
+            Message.Send(m_setAllyStatePortrait_DeadMsg);
+        }
+
+        private void SendRemovePortrait(PlayerV3AllyInfo record)
+        {
+            m_removeAllyStatePortrait_DeadMsg.PlayerV3AllyInfo = record;
+            Message.Send(m_removeAllyStatePortrait_DeadMsg);
+        }
+
+        /// <summary>Ends every respawn wait at once, removing the portraits.</summary>
+        private void ClearRespawns()
+        {
+            if (m_deadAlly_Dic.Count == 0) return;
+            m_deadScratch.Clear();
+            m_deadScratch.AddRange(m_deadAlly_Dic.Keys);
+            m_deadAlly_Dic.Clear();
+            foreach (var record in m_deadScratch) SendRemovePortrait(record);
+        }
+
+        /// <summary>The shown units still alive; a unit whose scene object is gone is dropped and the others go on.</summary>
+        private List<AllyControllerBase> LiveShown()
+        {
+            for (var i = m_showAllyControllerDatas.Count - 1; i >= 0; i--)
+            {
+                var unit = m_showAllyControllerDatas[i];
+                if (unit.IsAlive()) continue;
+                m_showAllyControllerDatas.RemoveAt(i);
+                var record = m_allyController_Dic.FirstOrDefault(p => ReferenceEquals(p.Value, unit)).Key;
+                if (record is not null) m_allyController_Dic.Remove(record);
+            }
+            return m_showAllyControllerDatas.ToList();
+        }
+
+        // ----- mode set-up -----
+
+        /// <summary>A mode sets up its fight: respawn waits end, and every shown ally stands with full HP.</summary>
+        public void InitDungeonStart()
+        {
+            ClearRespawns();
+            foreach (var unit in LiveShown())
+            {
+                if (IsUseAlly) Enter(unit.MyAllyData, unit, stopWhenNone: false);
+            }
+        }
+
+        /// <summary>Allies take part in the current mode: every shown ally enters the field.</summary>
+        public void UseAlly()
+        {
+            IsUseAlly = true;
+            ClearRespawns();
+            foreach (var record in m_pendingShow.ToList())
+            {
+                // An ally whose unit cannot be made is skipped; the others still come.
+                if (GetAllyController(record) is { } unit && !m_showAllyControllerDatas.Contains(unit)) m_showAllyControllerDatas.Add(unit);
+            }
+            m_pendingShow.Clear();
+            foreach (var unit in LiveShown()) Enter(unit.MyAllyData, unit, stopWhenNone: false);
+        }
+
+        /// <summary>Allies stay out of the current mode; the shown list is kept, so a later <see cref="UseAlly"/> brings them back.</summary>
         public void NotUseAlly()
         {
             IsUseAlly = false;
-            foreach (var record in m_units.Keys.ToList()) HideAlly(record);
+            ClearRespawns();
+            foreach (var unit in LiveShown())
+            {
+                unit.HideAlly();
+                unit.SceneObject.SetActive(false);
+            }
+        }
+
+        // ----- the hero's phases -----
+
+        // A unit waiting to respawn or kept off the field takes the phase when it enters again.
+        private static bool Acting(AllyControllerBase unit) => unit.IsAlive() && !unit.IsDead && unit.SceneObject.ActiveInHierarchy;
+
+        public void SetAllyState(CharacterState characterState) { }
+
+        public void PlayDirectionRun()
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (Acting(unit)) unit.PlayDirectionRun();
+            m_allyState = AllyState.DirectionRun;
+        }
+
+        public void StartHunting()
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (Acting(unit)) unit.StartHunting();
+            m_allyState = AllyState.Hunting;
+        }
+
+        public void StopAllAlly()
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (Acting(unit)) unit.StopAlly();
+            m_allyState = AllyState.None;
+        }
+
+        public void ResetAllAlly()
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (Acting(unit)) unit.ResetAllAlly();
+            m_allyState = AllyState.None;
+        }
+
+        // ----- group effects: every shown unit, waiting ones included, each with its own copy -----
+
+        public void AllAllyHPRecoverPer(V2CCData v2CCData)
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (unit.IsAlive()) unit.HPRecoverPer(v2CCData);
+        }
+
+        public void AllAllyHPRecoverPer(double ratio)
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (unit.IsAlive()) unit.HPRecoverPer(ratio);
+        }
+
+        public void AllAllyDamage(V2SkillAttackData damage)
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+            {
+                if (!unit.IsAlive() || !unit.SceneObject.ActiveInHierarchy) continue;
+                var copy = damage.Clone();
+                unit.OnDamage(copy);
+                copy.Release();
+            }
+        }
+
+        public void DecreaseRemainCoolTime(float ratio)
+        {
+            foreach (var unit in m_showAllyControllerDatas.ToList())
+                if (unit.IsAlive()) unit.DecreaseRemainCoolTime(ratio);
         }
     }
 }

@@ -53,4 +53,29 @@ namespace Korvane.Event
     {
         public readonly List<int> EquipAllyList = new();
     }
+
+    /// <summary>The formation's slots were built: screens bind their slot widgets to them.</summary>
+    public sealed class InitializeV2AllySlotMsg : Message
+    {
+        public IReadOnlyDictionary<int, V2AllySlotData> AllySlot = new Dictionary<int, V2AllySlotData>();
+    }
+
+    /// <summary>Asks the formation screen to select this ally.</summary>
+    public sealed class SetFormationFocusAllyMsg : Message
+    {
+        public PlayerV3AllyInfo? playerV3AllyInfo;
+    }
+
+    /// <summary>Fills the jewellery screen: the ally whose slots it shows and the slot asked for.</summary>
+    public sealed class SetJewelryDetailViewMsg : Message
+    {
+        public PlayerV3AllyInfo? playerV3AllyInfo;
+        public int SlotIndex;
+    }
+
+    /// <summary>Hands the jewellery grade-select dialog the callback that receives its selection.</summary>
+    public sealed class SetGradeSelectJewelryPopupMsg : Message
+    {
+        public Action<List<AllyJewelryInfo>>? SelectedCallBack;
+    }
 }

@@ -311,7 +311,7 @@ namespace Korvane.Managers
         public V2Enum_RoleType GetAllyRole(int index) => GetAllyData(index)?.RoleType ?? V2Enum_RoleType.Max;
 
         public Sprite? GetAllySprite(AllyV3Data? allyV3Data) =>
-            allyV3Data is null ? null : IconManager.Instance.GetSprite(allyV3Data.IconStringKey);
+            allyV3Data is null ? null : IconManager.Instance.GetSprite(allyV3Data.IconStringKey) ?? GetAllyIconSprite(allyV3Data.Index);
 
         public Sprite? GetAllySprite(PlayerV3AllyInfo? playerV3AllyInfo) => GetAllySprite(GetAllyData(playerV3AllyInfo));
 

@@ -80,6 +80,10 @@ namespace Korvane
                 {
                     if (!ArenaDeckText.TryReadRune(entry, out var slot, out var rune) || result.Runes.ContainsKey(slot))
                         return Fail($"the rune entry '{entry}' does not read", out reason);
+                    if (RuneManager.Instance.GetRuneData(rune.Id) is not { } row || row.SlotIndex != slot)
+                        return Fail($"the rune {rune.Id} has no row for slot {slot}", out reason);
+                    rune.Level = Math.Clamp(rune.Level, 0, Math.Max(0, row.MaxLevel + row.ExtraLevelPerStarUp * row.MaxStar));
+                    rune.Star = Math.Clamp(rune.Star, 0, Math.Max(0, row.MaxStar));
                     result.Runes[slot] = rune;
                 }
             }

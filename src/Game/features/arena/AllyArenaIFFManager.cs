@@ -42,7 +42,8 @@ namespace Korvane
         public void Init(ActorType actorType) => iFFType = actorType;
 
         /// <summary>Builds the side from a deck (record to slot) and a jewellery map (ally id to jewels); either may be none.</summary>
-        public void SetAllyArenaPvPDate(Dictionary<PlayerV3AllyInfo, int>? deck, Dictionary<int, List<AllyJewelryInfo>>? jewels)
+        public void SetAllyArenaPvPDate(Dictionary<PlayerV3AllyInfo, int>? deck, Dictionary<int, List<AllyJewelryInfo>>? jewels,
+            Dictionary<int, PlayerRuneInfo>? runes = null)
         {
             DestroyAllAlly();
             m_allyStatControllers_Dic.Clear();
@@ -72,8 +73,38 @@ namespace Korvane
                     foreach (var jewel in worn) InCreaseJewelryStat(record, jewel.EquipEffectType, jewel.EquipEffectValue);
                 }
             }
+            ApplyRune(runes);
             CreateAlly();
         }
+
+        /// <summary>
+        /// Each arena rune adds its equip effect (from its level and star) to every ally of the side its
+        /// condition names: the ally's element, job group or combination group.
+        /// </summary>
+        public void ApplyRune(Dictionary<int, PlayerRuneInfo>? runes)
+        {
+            if (runes is null || runes.Count == 0) return;
+            foreach (var rune in runes.Values)
+            {
+                if (RuneManager.Instance.GetRuneData(rune.Id) is not { } row) continue;
+                var value = RuneManager.Instance.GetRuneEquipEffectValue(rune);
+                var contribution = new StatElementValue { StatValue = value };
+                foreach (var (record, stats) in m_allyStatControllers_Dic)
+                {
+                    if (AllyV3Manager.Instance.GetAllyData(record) is not { } ally || !RuneApplies(row, ally)) continue;
+                    stats.AddStatElementValue(row.EquipEffectType, contribution);
+                    stats.SetOutPutStatValue(row.EquipEffectType);
+                }
+            }
+        }
+
+        private static bool RuneApplies(RuneData row, AllyV3Data ally) => row.EquipEffectConditionType switch
+        {
+            V2Enum_RuneEffectConditionType.AllyElement => ally.ElementType == row.EquipEffectConditionElementType,
+            V2Enum_RuneEffectConditionType.AllyJobGroup => row.EquipEffectConditionJobGroupArr.Contains(ally.JobType),
+            V2Enum_RuneEffectConditionType.AllyCombinationGroup => row.EquipEffectConditionCombinationGroupArr.Contains(ally.Index),
+            _ => false,
+        };
 
         /// <summary>The star's bonus as flat contributions of the record's own (one per stat).</summary>
         public void SetPromoStat(PlayerV3AllyInfo? record, CreatureStatController? stats)

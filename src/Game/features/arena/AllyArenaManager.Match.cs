@@ -344,7 +344,7 @@ namespace Korvane.Managers
                     list.Add(jewel);
                 }
             }
-            IFF_Friend.SetAllyArenaPvPDate(AllyArenaContainer.ArenaDeck, jewels);
+            IFF_Friend.SetAllyArenaPvPDate(AllyArenaContainer.ArenaDeck, jewels, AllyArenaContainer.RuneEquipId);
         }
 
         /// <summary>The opponent's side from a stored deck text; false (the side untouched) when the text is not acceptable.</summary>
@@ -368,7 +368,7 @@ namespace Korvane.Managers
             }
 #endif
             CurrentFoeKind = AllyArenaFoeKind.Player;
-            IFF_Foe.SetAllyArenaPvPDate(deck.Deck, deck.Jewels);
+            IFF_Foe.SetAllyArenaPvPDate(deck.Deck, deck.Jewels, deck.Runes);
             return true;
         }
 
@@ -446,7 +446,7 @@ namespace Korvane.Managers
             enemy.LosePoint = row?.RankPointForLose ?? Define.AllyArenaRankPointBaseForLose;
             enemy.Deck = "";
             CurrentFoeKind = AllyArenaFoeKind.FakeEnemy;
-            IFF_Foe.SetAllyArenaPvPDate(deck, AllyArenaContainer.JewelryInfo);
+            IFF_Foe.SetAllyArenaPvPDate(deck, AllyArenaContainer.JewelryInfo, AllyArenaContainer.RuneEquipId);
         }
 
 #if DEBUG

@@ -318,6 +318,28 @@ namespace Korvane.Managers
             if (TheBackEndManager.isAlive) Backend.AddUpdateWaitDatas(Define.PlayerAllyArenaInfoTable);
         }
 
+        // ----- runes: one arena rune per rune slot -----
+
+        public RuneData? GetCurrentSlotRune(int slot) =>
+            AllyArenaContainer.RuneEquipId.TryGetValue(slot, out var rune) ? RuneManager.Instance.GetRuneData(rune.Id) : null;
+
+        public bool IsEquipRune(RuneData? rune) =>
+            rune is not null && AllyArenaContainer.RuneEquipId.TryGetValue(rune.SlotIndex, out var info) && info.Id == rune.Index;
+
+        /// <summary>Puts an owned rune into its slot of the arena; refused for a rune not owned or already there.</summary>
+        public bool DoEquipRune(RuneData? rune)
+        {
+            if (rune is null || IsEquipRune(rune) || RuneManager.Instance.GetPlayerRuneInfo(rune) is not { } owned) return false;
+            var before = GetCurrentSlotRune(rune.SlotIndex);
+            AllyArenaContainer.RuneEquipId[rune.SlotIndex] = owned;
+            m_changeAllyArenaEquipRuneElementMsg.SlotNum = rune.SlotIndex;
+            m_changeAllyArenaEquipRuneElementMsg.BeforeRuneID = before?.Index ?? -1;
+            m_changeAllyArenaEquipRuneElementMsg.AfterRuneID = rune.Index;
+            Message.Send(m_changeAllyArenaEquipRuneElementMsg);
+            Backend.AddUpdateWaitDatas(Define.PlayerAllyArenaInfoTable);
+            return true;
+        }
+
         // ----- tickets and advert entries -----
 
         public int GetRefreshTicketAmount() => (int)Math.Floor(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket));

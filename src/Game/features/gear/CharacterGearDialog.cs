@@ -26,7 +26,7 @@ public sealed class CharacterGearDialog : IDialog
     public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
     public SceneObject? m_gearRingRoot;
     public readonly List<Button> m_exitBtn = new();
-    public Button? m_allLvUpBtn, m_allEquipBtn, m_gearTabBtn, m_skillTabBtn, m_trainingTabBtn, m_fameTabBtn;
+    public Button? m_allLvUpBtn, m_allEquipBtn, m_gearTabBtn, m_skillTabBtn, m_trainingTabBtn, m_fameTabBtn, m_masteryTabBtn, m_traitTabBtn;
     public Label? m_playerName, m_playerBattlePower, m_statText, m_weaponName;
     public Image? m_heroWeapon;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
@@ -159,6 +159,12 @@ public sealed class CharacterGearDialog : IDialog
     /// <summary>The fame tab: opens the fame screen once fame is unlocked (the quick link says why not otherwise).</summary>
     public void OnClick_FameTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterFame);
 
+    /// <summary>The mastery tab: opens the mastery screen once mastery is unlocked (the quick link says why not otherwise).</summary>
+    public void OnClick_MasteryTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterMastery);
+
+    /// <summary>The trait tab: opens the trait screen once traits are unlocked (the quick link says why not otherwise).</summary>
+    public void OnClick_TraitTab() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterTrait);
+
     private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
     {
         foreach (var row in msg.datas)
@@ -214,10 +220,12 @@ public sealed class CharacterGearDialog : IDialog
         var panel = view.ScreenPanel("Panel", new RectF(0, 560, 1080, 1140), Palette.Panel);
         panel.RaycastTarget = true;
         var root = panel.SceneObject;
-        m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), static () => { }, new RectF(30, 16, 220, 84), Palette.Accent, 38);
-        m_skillTabBtn = root.ScreenButton("SkillTab", UiText.Get("characterGear/ui/skillTab", "Skills"), OnClick_SkillTab, new RectF(260, 16, 220, 84), Palette.MenuButton, 38);
-        m_trainingTabBtn = root.ScreenButton("TrainingTab", UiText.Get("character/training/tab", "Training"), OnClick_TrainingTab, new RectF(490, 16, 220, 84), Palette.MenuButton, 38);
-        m_fameTabBtn = root.ScreenButton("FameTab", UiText.Get("characterGear/ui/fameTab", "Fame"), OnClick_FameTab, new RectF(720, 16, 220, 84), Palette.MenuButton, 38);
+        m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), static () => { }, new RectF(30, 16, 148, 84), Palette.Accent, 30);
+        m_skillTabBtn = root.ScreenButton("SkillTab", UiText.Get("characterGear/ui/skillTab", "Skills"), OnClick_SkillTab, new RectF(185, 16, 148, 84), Palette.MenuButton, 30);
+        m_trainingTabBtn = root.ScreenButton("TrainingTab", UiText.Get("character/training/tab", "Training"), OnClick_TrainingTab, new RectF(340, 16, 148, 84), Palette.MenuButton, 30);
+        m_fameTabBtn = root.ScreenButton("FameTab", UiText.Get("characterGear/ui/fameTab", "Fame"), OnClick_FameTab, new RectF(495, 16, 148, 84), Palette.MenuButton, 30);
+        m_masteryTabBtn = root.ScreenButton("MasteryTab", UiText.Get("characterGear/ui/masteryTab", "Mastery"), OnClick_MasteryTab, new RectF(650, 16, 148, 84), Palette.MenuButton, 30);
+        m_traitTabBtn = root.ScreenButton("TraitTab", UiText.Get("characterGear/ui/traitTab", "Traits"), OnClick_TraitTab, new RectF(805, 16, 148, 84), Palette.MenuButton, 30);
         m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
         m_playerName = root.OutsideText("PlayerName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 116, 500, 56));
         m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);

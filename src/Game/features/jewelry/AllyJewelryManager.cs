@@ -264,6 +264,39 @@ namespace Korvane.Managers
         }
 
         /// <summary>
+        /// Offers one extension step in a confirmation popup showing its diamond price. The price is read again
+        /// when the player confirms, so a capacity bought meanwhile is not sold twice at the old price; at the
+        /// maximum nothing is offered or sold.
+        /// </summary>
+        public void DoAddJewelryMaxStorage()
+        {
+            if (AllyJewelryContainer.JewelryMaxStorage >= Define.JewelryStorageMax) return;
+            var local = LocalStringManager.Instance;
+            var price = StepPrice(AllyJewelryContainer.JewelryMaxStorage);
+            var dia = (int)V2Enum_Point.Dia;
+            GlobalContent.ShowPopup_CustomOkCancel("", local.GetLocalString("common/ui/storageEnlarge"), local.GetLocalString("common/popUp/confirm"),
+                GoodsManager.Instance.GetGoodsSprite((int)V2Enum_Goods.Point, dia), price.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture),
+                BuyOneStorageStep);
+        }
+
+        private void BuyOneStorageStep()
+        {
+            var capacity = AllyJewelryContainer.JewelryMaxStorage;
+            if (capacity >= Define.JewelryStorageMax) return;
+            var price = StepPrice(capacity);
+            var dia = (int)V2Enum_Point.Dia;
+            if (GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, dia) < price)
+            {
+                GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("common/ui/shortOfGoods"));
+                return;
+            }
+            GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, dia, price);
+            AllyJewelryContainer.JewelryMaxStorage = Math.Min(capacity + Define.JewelryStorageAdd, Define.JewelryStorageMax);
+            Message.Send(m_refreshJewelryMaxStorageMsg);
+            TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
+        }
+
+        /// <summary>
         /// A jewel of another player's lent ally, from its record text ("Id,row−108010000,stat,value,level"). The sender is
         /// not trusted: an unknown row gives none, the stat is the row's own, the level is held to 0 (only the transcend grade
         /// transcends, at most once per storable jewel) and the value to the range the row can reach at that level.

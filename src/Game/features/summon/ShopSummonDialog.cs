@@ -141,6 +141,15 @@ public sealed class ShopSummon_AllyDialog : ShopSummonDialog
     protected override UISibling Sibling => UISibling.ShopSummon_AllyDialog;
 
     protected override V2Enum_EventType[] Guides => [V2Enum_EventType.AllySummon, V2Enum_EventType.JewelrySummon];
+
+    /// <summary>The ally summon mileage, under the summon panels.</summary>
+    public UIAllySummonMileageElement? m_allyMileage;
+
+    protected override void OnLoad()
+    {
+        base.OnLoad();
+        if (m_allyMileage is null && m_elementRoot is not null) m_allyMileage = UIAllySummonMileageElement.Build(m_elementRoot);
+    }
 }
 
 /// <summary>One price button of a summon panel: the draw count, the price (or the tickets it takes) and its goods icon.</summary>

@@ -6,6 +6,7 @@ public static partial class DungeonModeRegistry
 {
     static partial void RegisterEventDungeons(DungeonManager manager)
     {
+        manager.RegisterDungeonLogic(new Dungeon_Crack());
         manager.RegisterDungeonLogic(new Dungeon_Rotation());
     }
 }

@@ -9,6 +9,7 @@ public static partial class DungeonModeRegistry
         manager.RegisterDungeonLogic(new Dungeon_SoulStone());
         manager.RegisterDungeonLogic(new Dungeon_Hell());
         manager.RegisterDungeonLogic(new Dungeon_Rune());
+        manager.RegisterDungeonLogic(new Dungeon_Mastery());
     }
 }
 

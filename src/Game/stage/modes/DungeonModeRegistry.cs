@@ -19,7 +19,7 @@ public static partial class DungeonModeRegistry
     /// <summary>The devil castle, the trial tower and the diamond and gold dungeons.</summary>
     static partial void RegisterStageTowers(DungeonManager manager);
 
-    /// <summary>The soul-stone, hell and rune dungeons.</summary>
+    /// <summary>The soul-stone, hell, rune and mastery dungeons.</summary>
     static partial void RegisterGeneralDungeons(DungeonManager manager);
 
     /// <summary>The event boss dungeons scored by damage.</summary>

@@ -121,10 +121,22 @@ namespace Korvane.Managers
                 case ContentDetailList.CharacterMastery:
                     if (!Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Mastery, V2Enum_ContentType.MasteryNormal)) return;
                     CharacterTab(id);
+                    // Without a character navigation bar the mastery screen takes the gear screen's place.
+                    if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterContentNavBarDialog)) && MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterMasteryDialog)))
+                    {
+                        IDialog.RequestDialogExit(nameof(UISibling.CharacterGearDialog));
+                        Open(nameof(UISibling.CharacterMasteryDialog));
+                    }
                     return;
                 case ContentDetailList.CharacterTrait:
                     if (!Gate(V2Enum_ContentType.Character, V2Enum_ContentType.Trait)) return;
                     CharacterTab(id);
+                    // Without a character navigation bar the trait screen takes the gear screen's place.
+                    if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterContentNavBarDialog)) && MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterTraitDialog)))
+                    {
+                        IDialog.RequestDialogExit(nameof(UISibling.CharacterGearDialog));
+                        Open(nameof(UISibling.CharacterTraitDialog));
+                    }
                     return;
                 case ContentDetailList.Ally:
                     if (!Gate(V2Enum_ContentType.Ally)) return;

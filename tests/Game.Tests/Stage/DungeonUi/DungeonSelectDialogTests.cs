@@ -131,28 +131,6 @@ public sealed class DungeonSelectDialogTests : DungeonUiTest
         Assert.Equal(sweep, select.m_sweepBtn!.Interactable);
     }
 
-    [Theory]
-    [InlineData(V2Enum_Dungeon.MasteryDungeon, 1)]
-    [InlineData(V2Enum_Dungeon.MasteryDungeon, 0)]
-    public void A_dungeon_without_a_mode_offers_no_play_and_spends_no_advert_on_it(V2Enum_Dungeon kind, int tickets)
-    {
-        Assert.Null(DungeonManager.Instance.GetDungeonLogic(kind));
-        SetPoints(Data.GetTicketData(kind)!.EnterCostParam1, tickets);
-        AdEntriesUsed(kind, 0);
-        Define.IsAdFree = true;
-        var select = OpenSelect(kind, Normal);
-        Assert.Equal(tickets == 0, select.m_isAdMode);
-        Assert.False(select.m_playBtn!.Interactable);
-        Assert.Equal(select.m_text_Disable, select.m_playText!.Color);
-
-        select.OnClick_PlayBtn();
-        Headless.Step();
-        Assert.True(select.isEnter);
-        Assert.Equal(V2Enum_Dungeon.StageDungeon, DungeonManager.Instance.CurrentDungeonKinds);
-        Assert.Equal(0, DungeonDataContainer.m_dungeonInitInfo[kind].ToDayAdEnterCount);
-        Assert.Equal(tickets, Points(Data.GetTicketData(kind)!.EnterCostParam1));
-    }
-
     [Fact]
     public void A_dungeon_without_a_chart_row_leaves_the_dialog_as_it_was_and_its_buttons_do_nothing()
     {

@@ -178,9 +178,9 @@ public sealed class AllyContentDialog : IDialog
         var page = AllyV3Manager.Instance.GetCurrentAllySlotPage();
         foreach (var tab in m_skillSlotPageChangeBtn)
         {
-            var colour = tab.ButtonID == page ? Color.White : Palette.LockedGrey;
-            if (tab.ChangeTabBtn?.TargetGraphic is { } image) image.Color = colour;
-            if (tab.ChangeTabButtonIDText is not null) tab.ChangeTabButtonIDText.Color = colour;
+            var chosen = tab.ButtonID == page;
+            if (tab.ChangeTabBtn?.TargetGraphic is { } image) image.Color = chosen ? Palette.Button : Palette.MenuButton;
+            if (tab.ChangeTabButtonIDText is not null) tab.ChangeTabButtonIDText.Color = chosen ? Color.White : Palette.LockedGrey;
             tab.ActiveGroup?.SetActive(tab.ButtonID == page);
         }
     }
@@ -235,7 +235,6 @@ public sealed class AllyContentDialog : IDialog
         var area = AllyContentNavBarDialog.TabArea;
         var panel = view.ScreenPanel("Panel", area, Palette.Panel);
         var body = panel.SceneObject;
-        m_exitBtn.Add(view.ScreenButton("Close", "X", static () => { }, new RectF(960, 232, 90, 64), Palette.ButtonAlt, 36));
         for (var page = 0; page < Math.Max(1, Define.AllySlotTotalPage); page++)
         {
             var button = body.ButtonAt("Page_" + (page + 1).ToString(CultureInfo.InvariantCulture), (page + 1).ToString(CultureInfo.InvariantCulture),

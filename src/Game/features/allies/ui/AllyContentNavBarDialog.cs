@@ -32,6 +32,7 @@ public sealed class AllyContentNavBarDialog : IDialog
     public float m_navMoveDuration = 0.3f;
     public Func<float, float> m_navMoveAniCurve = t => 1f - (1f - t) * (1f - t);
     public ContentDetailList m_myContentDetailList;
+    public Button? m_exitBtn;
     private RoutineHandle? m_moveNavCoroutine;
 
     public string Title => m_navContentName?.Text ?? "";
@@ -43,9 +44,13 @@ public sealed class AllyContentNavBarDialog : IDialog
     {
         if (m_navDirectionObj is null) BuildView();
         foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnClick(id));
+        m_exitBtn?.OnClick.AddListener(BackKeyCall);
         OnClick(ContentDetailList.AllyContent);
         Message.AddListener<SetAllyContentNavBarStateMsg>(SetAllyContentNavBarState);
     }
+
+    /// <summary>Back to the plain play screen, as every ally tab's own back key does.</summary>
+    public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
 
     protected override void OnUnload() => Message.RemoveListener<SetAllyContentNavBarStateMsg>(SetAllyContentNavBarState);
 
@@ -140,6 +145,7 @@ public sealed class AllyContentNavBarDialog : IDialog
         var bar = view.ScreenPanel("NavBar", new RectF(20, 300, 1040, 130), Palette.Panel);
         var row = bar.SceneObject;
         m_navContentName = view.ScreenLabel("Title", "", new RectF(40, 236, 700, 60), 44, Palette.Accent);
+        m_exitBtn = view.ScreenButton("Close", "X", static () => { }, new RectF(960, 232, 90, 64), Palette.ButtonAlt, 36);
         var width = 1040f / Tabs.Length;
         var marker = row.Image("Marker", Palette.Choice).Round(0.2f).At(Anchor.TopLeft, 6, 8).Size(width - 12, 114);
         marker.RaycastTarget = false;

@@ -16,7 +16,7 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class AllyDetailDialog : IDialog
 {
-    public const int EffectRows = 6;
+    public const int EffectRows = 5;
 
     public static readonly V2Enum_TargetSearchType[] TargetChoices =
         { V2Enum_TargetSearchType.HpHigh, V2Enum_TargetSearchType.HpLow, V2Enum_TargetSearchType.AtkHigh, V2Enum_TargetSearchType.Far, V2Enum_TargetSearchType.Near };
@@ -431,27 +431,28 @@ public sealed class AllyDetailDialog : IDialog
         for (var i = 0; i < EffectRows; i++)
             m_effectRows.Add(UIAllyEquipStatElement.Build(body, "Effect" + i.ToString(CultureInfo.InvariantCulture), new RectF(20, 630 + i * 74, 920, 66)));
         // The level-up section at the bottom, owner's view only.
-        var levelUp = body.Panel("LevelUp").At(new RectF(20, 1090, 920, 340));
+        var levelUp = body.Panel("LevelUp").At(new RectF(20, 1010, 920, 330));
         m_levelUpGroup = levelUp.SceneObject;
         collectionViewHideUI.Add(m_levelUpGroup);
         var luBody = levelUp.SceneObject;
         m_maxLevelMark = luBody.TextAt("MaxLevelMark", new RectF(0, 0, 920, 60), 34, Palette.Accent, TextAnchor.MiddleCenter).SceneObject;
         m_maxLevelMark.GetComponent<Label>()!.SetText(UiText.Get("ally/ui/maxLevel", "Level cap reached"));
-        m_levelUpGoldText = luBody.TextAt("Gold", new RectF(0, 70, 440, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
+        luBody.TextAt("GoldTitle", new RectF(0, 70, 180, 60), 30, Palette.TextDim).SetText(UiText.Get("ally/ui/gold", "Gold"));
+        m_levelUpGoldText = luBody.TextAt("Gold", new RectF(180, 70, 260, 60), 36, Palette.Text);
         var material = luBody.Panel("Material").At(new RectF(460, 60, 460, 90));
         m_materialGroup = material.SceneObject;
         m_levelUpMaterialIcon = UIGlobalGoodsRewardIconElement.Create(material.SceneObject, "MaterialIcon", 80);
         m_levelUpMaterialIcon.At(Anchor.Left, 0, 0);
         m_levelUpMaterialText = material.SceneObject.TextAt("MaterialCount", new RectF(100, 10, 340, 70), 34, Palette.Text);
-        var levelUpButton = luBody.Button("LevelUp", "", null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(440, 120);
+        var levelUpButton = luBody.Button("LevelUp", UiText.Get("common/ui/levelUp", "Level Up"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(440, 120);
         m_levelUpButton = levelUpButton;
         m_levelUpTitle = levelUpButton.SceneObject.GetComponentInChildren<Label>(true);
         m_levelUpBtn = levelUpButton.SceneObject.AddComponent<UIPushBtn>();
         m_canLevelUpMark = levelUpButton.SceneObject.Image("CanLevelUp", Palette.RedDot).Round(1f).At(Anchor.TopRight, 8, 8).Size(28, 28).SceneObject;
         m_goPromoBtn = luBody.Button("GoPromo", UiText.Get("common/ui/promote", "Promote"), null, Palette.ButtonAlt, 40).At(Anchor.Bottom, 0, 20).Size(440, 120);
-        m_promoBtn = body.ButtonAt("Promo", UiText.Get("common/ui/promote", "Promote"), new RectF(20, 1450, 300, 100), static () => { }, Palette.ButtonAlt, 36);
+        m_promoBtn = body.ButtonAt("Promo", UiText.Get("common/ui/promote", "Promote"), new RectF(20, 1350, 300, 100), static () => { }, Palette.ButtonAlt, 36);
         collectionViewHideUI.Add(m_promoBtn.SceneObject);
-        m_goFormationBtn = body.ButtonAt("GoFormation", UiText.Get("ally/ui/formation", "Formation"), new RectF(640, 1450, 300, 100), static () => { }, Palette.Button, 36);
+        m_goFormationBtn = body.ButtonAt("GoFormation", UiText.Get("ally/ui/formation", "Formation"), new RectF(640, 1350, 300, 100), static () => { }, Palette.Button, 36);
         var effect = body.Box("LevelUpEffect", new RectF(20, 110, 300, 300), Palette.LightEnhance, 0.25f, 0.1f);
         m_levelUpEffect = effect.SceneObject;
         m_levelUpEffect.SetActive(false);
@@ -459,7 +460,7 @@ public sealed class AllyDetailDialog : IDialog
         m_promoEffect = promoEffect.SceneObject;
         m_promoEffect.SetActive(false);
         // The collection book's next reward, collection view only.
-        var reward = body.Panel("CollectionReward").At(new RectF(20, 1090, 920, 200));
+        var reward = body.Panel("CollectionReward").At(new RectF(20, 1010, 920, 200));
         m_collectionRewardGroup = reward.SceneObject;
         m_collectionRewardIcon = UIGlobalGoodsRewardIconElement.Create(reward.SceneObject, "RewardIcon", 140);
         m_collectionRewardIcon.At(Anchor.Left, 20, 0);

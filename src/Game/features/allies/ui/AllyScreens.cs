@@ -8,6 +8,8 @@ public static class AllyScreens
     public static readonly string[] Dialogs =
     [
         nameof(AllyContentNavBarDialog), nameof(AllyContentDialog), nameof(AllyDetailDialog), nameof(AllyStorageExtensionPopupDialog),
+        nameof(AllyPromoMaterialDialog), nameof(AllyPromoCompletePopupDialog), nameof(AllyPromoAllDialog), nameof(AllyAllPromoResultPopupDialog),
+        nameof(AllyComposeDialog), nameof(InGameGradeSelect_AllyDialog), nameof(AllyCollectionDialog), nameof(AllyStatePortraitDialog),
     ];
 
     public static void Register(GameHost host)
@@ -16,5 +18,13 @@ public static class AllyScreens
         MissionScreens.Register<AllyContentDialog>(host, true);
         MissionScreens.Register<AllyDetailDialog>(host, true);
         MissionScreens.Register<AllyStorageExtensionPopupDialog>(host, true);
+        MissionScreens.Register<AllyPromoMaterialDialog>(host, true);
+        MissionScreens.Register<AllyPromoCompletePopupDialog>(host, true);
+        MissionScreens.Register<AllyPromoAllDialog>(host, true);
+        MissionScreens.Register<AllyAllPromoResultPopupDialog>(host, true);
+        MissionScreens.Register<AllyComposeDialog>(host, true);
+        MissionScreens.Register<InGameGradeSelect_AllyDialog>(host, true);
+        MissionScreens.Register<AllyCollectionDialog>(host, true);
+        MissionScreens.Register<AllyStatePortraitDialog>(host, false);
     }
 }

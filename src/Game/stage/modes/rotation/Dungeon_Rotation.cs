@@ -1,384 +1,73 @@
-using System.Numerics;
-using Korvane.Engine;
-using Korvane.Event;
 using Korvane.Managers;
-using Korvane.UI;
 
 namespace Korvane;
 
 /// <summary>
-/// The weekly rotation dungeon: a timed fight against the week's boss, which never dies. The week's row
-/// names the monster and its element; the phase rows give its stats, size and bar HP. Every point of
-/// damage is the run's score and fills the phase bars; the last phase refills for ever while the bar
-/// count rises. When the time runs out or the hero dies the run pays the bands its damage reached,
-/// is recorded into the week and spends one ticket; giving up or restarting pays, records and spends
-/// nothing. A run leaves once, whichever of the result notice and the mode's own timer asks first.
+/// The weekly rotation dungeon: the week's row names the boss and its element for every phase, and the
+/// shared phase rows give its stats, size and bar HP. The boss and element are read again at every run, so a
+/// run that goes on across the weekly reset keeps its boss and is recorded into the new week.
 /// </summary>
-public sealed class Dungeon_Rotation : Dungeon_TimedRun
+public sealed class Dungeon_Rotation : Dungeon_EventBoss<RotationEventBossStat>
 {
     public const string ClearTitleKey = "dungeon/rotationComplete/title";
     public const string ClearSubTitleKey = "dungeon/rotationComplete/desc";
-    public const string PhaseTitleKey = "crackDungeon/defeatStep";
 
-    private EventRedBullController? m_dungeonMonsterController;
-    private RotationEventBossStat? m_currentDungeonData;
-    private double m_phantomMaxHP = 1;
-    private double m_phantomCurrentHP = 1;
-    private double m_recordDamage;
-    private double m_accumDamage;
-    private int m_bountySpawnCount;
-    private int m_currentWaveCount;
-    private int m_hpBarCount;
-    private readonly float m_fadeTime = 1f;
-    private string m_bossMonsterNameLocal = "";
-    private EventDungeonData? dungeonData;
     private RotationEventData? currentRotationEventData;
 
-    // A run leaves once: the exit of run m_runId has started, or the mode has left.
-    private int m_runId;
-    private bool m_exitStarted;
+    public Dungeon_Rotation() : base(V2Enum_Dungeon.RotationDungeon, Define.PlayerRotationEventTable) { }
 
-    private readonly ShowDungeonUIMsg m_showDungeonUIMsg = new();
-    private readonly SetDungeonTitleMsg m_setDungeonTitleMsg = new();
-    private readonly SetDungeonIconMsg m_setDungeonIconMsg = new();
-    private readonly SetDungeonObjNameMsg m_setDungeonObjNameMsg = new();
-    private readonly SetDetailValueMsg m_setDetailValueMsg = new();
-    private readonly SetDungeonHPValue_MultiMsg m_setDungeonHPValue_MultiMsg = new();
-    private readonly SetDungeonPhaseValueMsg m_setDungeonPhaseValueMsg = new();
-
-    public Dungeon_Rotation()
-    {
-        DungeonType = V2Enum_Dungeon.RotationDungeon;
-        updateDungeonInfo.Add("PlayerGearInfo");
-        updateDungeonInfo.Add(Define.PlayerRotationEventTable);
-    }
-
-    public RotationEventBossStat? CurrentPhase => m_currentDungeonData;
     public RotationEventData? CurrentWeek => currentRotationEventData;
-    public double RecordDamage => m_recordDamage;
-    public double AccumDamage => m_accumDamage;
-    public int HpBarCount => m_hpBarCount;
-    public int SpawnCount => m_bountySpawnCount;
-    public double ShownBarMax => m_phantomMaxHP;
-    public double ShownBarCurrent => m_phantomCurrentHP;
-    public string BossNameShown => m_bossMonsterNameLocal;
-    public bool IsFightStopped => m_stopDungeon;
 
     private static RotationEventManager Event => RotationEventManager.Instance;
 
-    /// <summary>The monster manager's boss of the summon-event and rotation dungeons, once the monster side is up.</summary>
-    private EventRedBullController? Boss =>
-        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>()
-            ? MonsterManager.Instance.GetEventRedBullController()
-            : null;
+    protected override EventBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
 
-    public override void OnEnterDungeon()
-    {
-        IsEnter = true;
-        Message.AddListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
-        Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
-        if (Boss is { } boss)
-        {
-            boss.m_sendHP += RecvBossHP;
-            boss.m_sendDeadBoss += RecvWaveDeadMonster;
-        }
-        setInGameRewardPopupMsg.Title_LocalString = ClearTitleKey;
-        setInGameRewardPopupMsg.SubTitle_LocalString = ClearSubTitleKey;
-        setInGameRewardPopupMsg.DelayTime = dungeonEndDelayTime;
-        setInGameRewardPopupMsg.V2Enum_Dungeon = DungeonType;
-        showFailDungeonMsg.DelayTime = dungeonEndDelayTime;
-        m_stopDungeon = true;
-        if (!SetMasteryDungeon()) throw new InvalidOperationException("The rotation dungeon has no phase, week or dungeon row");
-    }
+    protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
 
-    public override void OnExitDungeon(Action complete)
-    {
-        Message.RemoveListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
-        Message.RemoveListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
-        if (m_dungeonMonsterController is { } boss)
-        {
-            if (boss.IsAlive()) boss.RealDeadBossController();
-            boss.m_sendHP -= RecvBossHP;
-            boss.m_sendDeadBoss -= RecvWaveDeadMonster;
-            if (boss.IsAlive()) boss.SceneObject.SetActive(false);
-        }
-        IsEnter = false;
-        m_runId++;
-        m_stopDungeon = true;
-        ClearTimer();
-        complete();
-    }
+    protected override ContentDetailList ClearQuickLink => ContentDetailList.RotationEvent;
 
-    /// <summary>
-    /// Starts one run (entry, restart, automatic re-entry) with the week's boss read again; false, with
-    /// nothing started, when the charts give no phase, no row for this week or no dungeon row.
-    /// </summary>
-    public bool SetMasteryDungeon()
+    protected override float TimeLimit => Define.RotationEventDungeonTimeLimit;
+
+    protected override bool ReadRun()
     {
-        readyAutoEnter = false;
-        m_stopDungeon = true;
-        m_runId++;
-        m_exitStarted = false;
         m_currentDungeonData = Event.GetFirstCrackDungeonData();
         dungeonData = Event.GetDungeonData();
         currentRotationEventData = Event.GetRotationEventData();
-        if (m_currentDungeonData is null || dungeonData is null || currentRotationEventData is null)
-        {
-            Log.Error("Rotation dungeon cannot be set up: no phase row, no row for this week or no dungeon row");
-            return false;
-        }
-        DungeonIndex = dungeonData.Index;
-
-        var manager = DungeonManager.Instance;
-        manager.InitDungeonSlotCoolTime();
-        IDialog.RequestDialogEnter("DungeonProcessDialog");
-        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
-        manager.SelectMap(dungeonData.MapGroupName, dungeonData.MapVariationName);
-
-        m_showDungeonUIMsg.ShowDetail = true;
-        m_showDungeonUIMsg.SetDetailTitle = LocalStringManager.Instance.GetLocalString("dungeon/score");
-        m_showDungeonUIMsg.ShowDungeonType = V2Enum_Dungeon.MasteryDungeon;
-        Message.Send(m_showDungeonUIMsg);
-        m_setDetailValueMsg.DetailValue = "0";
-        Message.Send(m_setDetailValueMsg);
-
-        StartClock(Define.RotationEventDungeonTimeLimit);
-        m_currentWaveCount = 0;
-        m_bountySpawnCount = 0;
-        m_recordDamage = 0;
-        m_accumDamage = 0;
-        m_phantomMaxHP = 1;
-        m_phantomCurrentHP = 1;
-        m_hpBarCount = 0;
-
-        SetBossMonsterName();
-        SetTitle();
-        SendTime();
-        SetHPRatio();
-        SetDetailValue();
-
-        GlobalContent.DoDungeonFade(true, m_fadeTime);
-        if (PlayerManager.isAlive) PlayerManager.Instance.GetInGameCameraController()?.StopMoveCamera();
-        SetTimer(m_fadeTime, () =>
-        {
-            SpawnWaveMonster();
-            if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
-        });
-        return true;
+        return currentRotationEventData is not null;
     }
 
-    /// <summary>Places the week's monster with the current phase's stats and the week's element, and starts it.</summary>
-    private void SpawnWaveMonster()
+    protected override double PhaseHP(RotationEventBossStat phase) => phase.HP;
+
+    protected override RotationEventBossStat? NextPhase(RotationEventBossStat phase) => phase.NextData;
+
+    protected override int PhaseNumber(RotationEventBossStat phase) => phase.PhaseNumber;
+
+    protected override IReadOnlyList<float> PhaseScale(RotationEventBossStat phase) => phase.WaveMonsterScale;
+
+    protected override (int Monster, V2Enum_ElementType Element) BossOf(RotationEventBossStat phase) =>
+        currentRotationEventData is { } week ? (week.BossIndex, week.BossElementType) : (MonsterManager.FallbackMonsterId, V2Enum_ElementType.None);
+
+    protected override void PlaceBoss(RotationEventBossStat phase, int spawn)
     {
-        m_stopDungeon = false;
-        var phase = m_currentDungeonData;
-        var week = currentRotationEventData;
-        if (phase is null || week is null) return;
-        if (m_currentWaveCount < phase.WaveMonsterScale.Count) DungeonManager.Instance.m_bossScale = phase.WaveMonsterScale[m_currentWaveCount];
-        var id = StageModeMonsters.Resolve(week.BossIndex);
-        MonsterManager.Instance.SetEvenRedBullMonster(id, phase.MasteryDungeonOverrideStats, week.BossElementType);
-        SetBossMonsterName();
-        SetTitle();
-        m_bountySpawnCount++;
-        m_currentWaveCount++;
+        if (currentRotationEventData is not { } week) return;
+        MonsterManager.Instance.SetEvenRedBullMonster(StageModeMonsters.Resolve(week.BossIndex), phase.MasteryDungeonOverrideStats, week.BossElementType);
     }
 
-    /// <summary>The time is up: the run ends with its damage.</summary>
-    protected override void TimeUp() => EndDungeon(BattleFinish_Type.Success);
-
-    /// <summary>The hero's death ends the run with its damage, as the time does.</summary>
-    public override void OnPlayerDead()
+    protected override void ApplyPhase(EventBossController boss, RotationEventBossStat phase)
     {
-        if (!m_stopDungeon) EndDungeon(BattleFinish_Type.Success);
+        boss.SetOverrideStat(phase.MasteryDungeonOverrideStats);
+        if (currentRotationEventData is { } week) boss.SetElement(week.BossElementType);
     }
 
-    /// <summary>A hit: the score and the bar pool rise; every full bar passes a phase, and the last phase counts whole bars and refills.</summary>
-    public void RecvBossHP(double currDamage, double currHp, double totalHp)
+    protected override List<RewardData> RunRewards(double damage) => Event.GetCrackDungeonReward(damage, 1);
+
+    protected override void RecordRun(double damage)
     {
-        if (m_stopDungeon || m_currentDungeonData is null) return;
-        if (currDamage > 0)
-        {
-            m_recordDamage += currDamage;
-            m_accumDamage += currDamage;
-            SetDetailValue();
-        }
-        if (currHp <= 0) m_accumDamage = Math.Max(m_accumDamage, m_currentDungeonData.HP);
-        while (m_currentDungeonData is { } row && row.HP > 0 && row.HP <= m_accumDamage)
-        {
-            var before = m_hpBarCount;
-            m_accumDamage -= row.HP;
-            if (row.NextData is { } next)
-            {
-                // Passing a phase counts two bars.
-                m_hpBarCount = (int)Math.Min((long)before + 2, int.MaxValue);
-                m_currentDungeonData = next;
-                if (m_dungeonMonsterController is { } boss)
-                {
-                    boss.SetOverrideStat(next.MasteryDungeonOverrideStats);
-                    if (currentRotationEventData is { } week) boss.SetElement(week.BossElementType);
-                    if (next.WaveMonsterScale.Count > 0) boss.SetCreatureSizeControll(Vector3.One * next.WaveMonsterScale[0]);
-                    boss.SetFootPos();
-                }
-                continue;
-            }
-            if (m_accumDamage > row.HP)
-            {
-                var bars = Math.Floor(m_accumDamage / row.HP);
-                if (bars > int.MaxValue)
-                {
-                    m_accumDamage = 0;
-                    m_hpBarCount = int.MaxValue;
-                }
-                else
-                {
-                    m_accumDamage -= bars * row.HP;
-                    m_hpBarCount = (int)Math.Min((long)before + 1 + (long)bars, int.MaxValue);
-                }
-            }
-            else
-            {
-                m_hpBarCount = (int)Math.Min((long)before + 2, int.MaxValue);
-            }
-            m_dungeonMonsterController?.SetFullHP();
-        }
-        SetBossMonsterName();
-        SetTitle();
-        m_phantomMaxHP = m_currentDungeonData.HP;
-        m_phantomCurrentHP = m_currentDungeonData.HP - m_accumDamage;
-        SetHPRatio();
+        Event.ClearDungeon(damage);
+        Event.DoUseDungeonTicket(1);
     }
 
-    // The boss's death plays no part in the mode.
-    private void RecvWaveDeadMonster(EventRedBullController monsterController) { }
+    protected override double SeasonScore => Event.GetDamageScore();
 
-    /// <summary>
-    /// Ends the run once: a give-up leaves at once; a success pays the bands of the run's damage, records
-    /// the run into the week and spends one ticket.
-    /// </summary>
-    public void EndDungeon(BattleFinish_Type type)
-    {
-        if (m_stopDungeon) return;
-        m_stopDungeon = true;
-        DungeonManager.Instance.VisibleDungeonExitPopup(false);
-        m_dungeonMonsterController?.StopBoss();
-        if (PlayerManager.isAlive) PlayerManager.Instance.ActionAndStopPlayer();
-        var run = m_runId;
-        setInGameRewardPopupMsg.ActionCallBack = () => ExitSavage(run);
-        showFailDungeonMsg.ActionCallBack = () => ExitSavage(run);
-
-        if (type == BattleFinish_Type.GiveUp)
-        {
-            ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 4, 0, m_recordDamage, Event.GetDamageScore(), null, null, null, null);
-            ExitSavage(run);
-            return;
-        }
-        if (type == BattleFinish_Type.Success)
-        {
-            LogRewardDataClear();
-            var rewards = setInGameRewardPopupMsg.RewardDatas;
-            rewards.Clear();
-            rewards.AddRange(Event.GetCrackDungeonReward(m_recordDamage, 1));
-            foreach (var reward in rewards)
-            {
-                if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
-                else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
-            }
-            Event.ClearDungeon(m_recordDamage);
-            Event.DoUseDungeonTicket(1);
-            DungeonManager.Instance.SetAfterChangedDungeonQuick(ContentDetailList.RotationEvent);
-            UpdateDungeonInfo();
-            MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
-            ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 1, 0, m_recordDamage, Event.GetDamageScore(), reward_type, before_quan, reward_quan, after_quan);
-            readyAutoEnter = true;
-            ShowResultThenLeave(true, () => ExitSavage(run));
-            return;
-        }
-        ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 2, 0, m_recordDamage, Event.GetDamageScore(), null, null, null, null);
-        ShowResultThenLeave(false, () => ExitSavage(run));
-    }
-
-    /// <summary>
-    /// Leaves the run: fade out, take the boss down, then a new run (automatic entry with a ticket left)
-    /// or the stage. Only the first request of a run acts.
-    /// </summary>
-    private void ExitSavage(int run)
-    {
-        if (!IsEnter || run != m_runId || m_exitStarted) return;
-        m_exitStarted = true;
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
-        if (readyAutoEnter) readyAutoEnter = DungeonManager.Instance.DungeonAutoEnter && Event.GetDungeonTicketAmount() >= 1;
-        m_dungeonMonsterController?.RealDeadBossController();
-        SetTimer(m_fadeTime, () =>
-        {
-            m_dungeonMonsterController?.RealDeadBossController();
-            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-            if (readyAutoEnter && SetMasteryDungeon()) return;
-            DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        });
-    }
-
-    /// <summary>The restart button: the run is abandoned (nothing paid, spent, recorded or reported) and a new one starts.</summary>
-    private void OnClick_ReStartDungeon(OnClick_ReStartDungeonMsg msg) => ReStartSavage();
-
-    public void ReStartSavage()
-    {
-        if (!IsEnter) return;
-        m_stopDungeon = true;
-        m_runId++;
-        m_exitStarted = true;
-        m_dungeonMonsterController?.StopBoss();
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
-        m_dungeonMonsterController?.RealDeadBossController();
-        SetTimer(m_fadeTime, () =>
-        {
-            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-            if (!SetMasteryDungeon()) DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        });
-    }
-
-    private void OnClick_ForceToExitDungeon(OnClick_ForceToExitDungeonMsg msg)
-    {
-        if (m_stopDungeon) return;
-        EndDungeon(BattleFinish_Type.GiveUp);
-    }
-
-    // ----- panel -----
-
-    /// <summary>The week's monster on the panel: its icon with the week's element, and its name.</summary>
-    private void SetBossMonsterName()
-    {
-        if (m_currentDungeonData is null || currentRotationEventData is not { } week) return;
-        m_setDungeonIconMsg.sprite = StageModeMonsters.Icon(week.BossIndex);
-        m_setDungeonIconMsg.amount = 0;
-        m_setDungeonIconMsg.grade = (V2Enum_Grade)20;
-        m_setDungeonIconMsg.element = week.BossElementType;
-        Message.Send(m_setDungeonIconMsg);
-        m_bossMonsterNameLocal = StageModeMonsters.Name(week.BossIndex);
-        m_setDungeonObjNameMsg.ObjName = m_bossMonsterNameLocal;
-        Message.Send(m_setDungeonObjNameMsg);
-    }
-
-    private void SetTitle()
-    {
-        if (m_currentDungeonData is null) return;
-        var phase = m_currentDungeonData.PhaseNumber;
-        m_setDungeonTitleMsg.SetSubTitle = string.Format(LocalStringManager.Instance.GetLocalString(PhaseTitleKey), phase);
-        Message.Send(m_setDungeonTitleMsg);
-        m_setDungeonPhaseValueMsg.Phase = phase;
-        Message.Send(m_setDungeonPhaseValueMsg);
-    }
-
-    private void SetHPRatio()
-    {
-        var max = (float)m_phantomMaxHP;
-        m_setDungeonHPValue_MultiMsg.GaugeValue = max > 0 ? (float)m_phantomCurrentHP / max : 0;
-        m_setDungeonHPValue_MultiMsg.HpBarCount = m_hpBarCount;
-        Message.Send(m_setDungeonHPValue_MultiMsg);
-    }
-
-    private void SetDetailValue()
-    {
-        m_setDetailValueMsg.DetailValue = Util.GetAlphabetNumber(m_recordDamage);
-        Message.Send(m_setDetailValueMsg);
-    }
+    protected override double TicketsHeld => Event.GetDungeonTicketAmount();
 }

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>One weighted gear draw of a damage band: a gear kind and grade.</summary>
+public sealed class EventDungeonWeightRewardData
+{
+    public V2Enum_Goods GoodsType;
+    public V2Enum_Grade GearGrade;
+    public double Weight;
+}
+
+/// <summary>
+/// One damage band of an event boss dungeon: a run dealing at least <see cref="AccumedDamageMin"/> pays
+/// this band and every band before it (a fixed reward and <see cref="PhaseRewardItemSelectCount"/>
+/// weighted gear draws each).
+/// </summary>
+public sealed class CrackDungeonClearRewardData
+{
+    public int Index;
+    public double AccumedDamageMin;
+    public double AccumedDamageMax;
+    public int HeartCount;
+    public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
+    public int EndRewardParam1 = (int)V2Enum_Point.Gold;
+    public double EndRewardParam2;
+    public int PhaseRewardItemSelectCount;
+    public readonly WeightedRandomPicker<EventDungeonWeightRewardData> GoodsTypeRandomPicker = new();
+    public V2Enum_Goods PhaseRewardPointType;
+    public int PhaseRewardPointParam1;
+    public double PhaseRewardPointParam2;
+}
+
+/// <summary>A count reward paid once, when the event's accumulated count reaches <see cref="AccumedCombatCount"/>.</summary>
+public class CrackDungeonCountRewardOnceData
+{
+    public int Index;
+    public int AccumedCombatCount;
+    public V2Enum_Goods CountRewardGoodsType;
+    public int CountRewardGoodsParam1;
+    public double CountRewardGoodsParam2;
+}
+
+/// <summary>
+/// One step of a repeating count-reward cycle: due when the count since the cycle began reaches
+/// <see cref="AccumedCombatCount"/>. The final row is paid together with the step of its count.
+/// </summary>
+public class CrackDungeonCountRewardRepeatData
+{
+    public int Index;
+    public int AccumedCombatCount;
+    public RewardData rewardData = new();
+    public bool IsFinalReward;
+}
+
+/// <summary>The damage-band rule and band rewards shared by the event boss dungeons.</summary>
+public static class EventDungeonBands
+{
+    /// <summary>The band of a damage: the last band, in chart order, whose minimum is not above it; none below the first.</summary>
+    public static CrackDungeonClearRewardData? BandOf(IReadOnlyList<CrackDungeonClearRewardData> bands, double damage)
+    {
+        CrackDungeonClearRewardData? band = null;
+        foreach (var row in bands)
+        {
+            if (!(damage >= row.AccumedDamageMin)) break;
+            band = row;
+        }
+        return band;
+    }
+
+    /// <summary>
+    /// The rewards of <paramref name="addCount"/> runs of a damage: every band up to the one reached pays its
+    /// fixed reward times the count and its gear draws per run, merged by goods index. New records, not yet paid.
+    /// </summary>
+    public static List<RewardData> Rewards(IReadOnlyList<CrackDungeonClearRewardData> bands, double damage, int addCount, Random random)
+    {
+        var list = new List<RewardData>();
+        var reached = BandOf(bands, damage);
+        if (reached is null || addCount <= 0) return list;
+        foreach (var row in bands)
+        {
+            Merge(list, row.PhaseRewardPointType, row.PhaseRewardPointParam1, row.PhaseRewardPointParam2 * addCount);
+            var draws = (long)addCount * Math.Max(0, row.PhaseRewardItemSelectCount);
+            for (long i = 0; i < draws && row.GoodsTypeRandomPicker.GetTotalWeight() > 0; i++)
+            {
+                if (row.GoodsTypeRandomPicker.Pick(random) is not { } pick) continue;
+                var graded = CharacterGearLocalTable.Current.GeAlltData(pick.GoodsType).Where(g => g.GearGrade == pick.GearGrade).ToList();
+                if (graded.Count == 0) continue;
+                var gear = graded[random.Next(graded.Count)];
+                Merge(list, gear.GearType, gear.Index, 1);
+            }
+            if (ReferenceEquals(row, reached)) break;
+        }
+        return list;
+    }
+
+    private static void Merge(List<RewardData> list, V2Enum_Goods kind, int index, double amount)
+    {
+        var entry = list.FirstOrDefault(r => r.Index == index);
+        if (entry is null)
+        {
+            entry = new RewardData { V2Enum_Goods = kind, Index = index, Amount = 0 };
+            list.Add(entry);
+        }
+        entry.Amount += amount;
+    }
+
+    /// <summary>Reads the numbered weighted gear draws of a band row (a number whose type reads 0 or -1, or does not read, is skipped).</summary>
+    internal static void ReadDraws(JsonElement row, CrackDungeonClearRewardData band)
+    {
+        for (var i = 1; i <= 6; i++)
+        {
+            try
+            {
+                var type = MissionChartCells.Int(row, "PhaseRewardItemType" + i);
+                if (type is 0 or -1) continue;
+                var weight = MissionChartCells.Double(row, "PhaseRewardItemWeight" + i);
+                var draw = new EventDungeonWeightRewardData
+                {
+                    GoodsType = (V2Enum_Goods)type,
+                    GearGrade = (V2Enum_Grade)MissionChartCells.Int(row, "PhaseRewardItemGrade" + i),
+                    Weight = weight,
+                };
+                if (!(weight > 0) || double.IsInfinity(weight)) continue;
+                band.GoodsTypeRandomPicker.Add(draw, weight);
+            }
+            catch (FormatException)
+            {
+            }
+        }
+    }
+}
+
+/// <summary>
+/// The count-reward rule of the damage events: one-time rows due between the largest count paid and the
+/// count reached, and a repeating cycle whose progress is whole cycles times the cycle length plus the
+/// count of the last step paid in the current cycle.
+/// </summary>
+public static class EventCountRewardRule
+{
+    public static bool IsOnceDue(CrackDungeonCountRewardOnceData row, int recvedOnce, int accum) => recvedOnce < row.AccumedCombatCount && row.AccumedCombatCount <= accum;
+
+    /// <summary>The cycle position of the repeat progress (the progress itself without a cycle).</summary>
+    public static int Position(int recvedRepeat, int cycle) => cycle > 0 ? recvedRepeat % cycle : recvedRepeat;
+
+    /// <summary>The next step: the first row beyond the cycle position; none without one.</summary>
+    public static T? Focus<T>(IEnumerable<T> steps, int recvedRepeat, int cycle) where T : CrackDungeonCountRewardRepeatData
+    {
+        var position = Position(recvedRepeat, cycle);
+        return steps.FirstOrDefault(r => r.AccumedCombatCount > position);
+    }
+
+    /// <summary>The count still needed for a step of the current cycle (0 when it is due).</summary>
+    public static int Remain(CrackDungeonCountRewardRepeatData step, int recvedRepeat, int accum, int cycle)
+    {
+        var cycles = cycle > 0 ? recvedRepeat / cycle : 0;
+        var sinceCycle = (long)accum - (long)cycles * cycle;
+        return (int)Math.Clamp(step.AccumedCombatCount - sinceCycle, 0, int.MaxValue);
+    }
+
+    /// <summary>The progress after a step is paid: the completed cycles plus the step's count.</summary>
+    public static int After(CrackDungeonCountRewardRepeatData step, int recvedRepeat, int cycle) =>
+        (int)Math.Clamp((long)recvedRepeat - Position(recvedRepeat, cycle) + step.AccumedCombatCount, 0, int.MaxValue);
+}
+
+/// <summary>
+/// The "MissionInfo" text of the damage events: "index,progress,taken" records joined by "/". Progress
+/// reads back as written at any size; a stored record that does not read is kept and written back as it was.
+/// </summary>
+public static class EventMissionText
+{
+    public static string Write(StringBuilder builder, Dictionary<int, EventMissionInfo> missions, List<string> unread)
+    {
+        builder.Clear();
+        foreach (var info in missions.Values)
+        {
+            if (builder.Length > 0) builder.Append('/');
+            builder.Append(RecordText.N(info.Index)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',').Append(RecordText.N(info.IsRecvCount));
+        }
+        RecordText.AppendKept(builder, unread);
+        return builder.ToString();
+    }
+
+    public static void Read(string? text, Dictionary<int, EventMissionInfo> missions, List<string> unread, string column)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var piece in text.Split('/'))
+        {
+            var fields = piece.Split(',');
+            if (fields.Length < 3
+                || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                || !RecordText.TryFinite(fields[1], out var progress)
+                || !int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var taken))
+            {
+                RecordText.Keep(unread, piece, column);
+                continue;
+            }
+            missions[index] = new EventMissionInfo { Index = index, DoActionCount = progress, IsRecvCount = taken };
+        }
+    }
+}
+
+/// <summary>What the damage events' sweep panels and mission rows ask of their event.</summary>
+public interface IDamageEvent
+{
+    bool IsEventPlayTime();
+
+    double GetDamageBast();
+
+    double GetDungeonTicketAmount();
+
+    CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage);
+
+    bool DoSweepOnceDungeon();
+
+    bool DoSweepAllDungeon();
+
+    /// <summary>What one sweep adds to the event's count, as the sweep panel shows it.</summary>
+    int GetSweepCount();
+
+    int GetActionCount(EventMissionData? mission);
+
+    bool IsAlReadyRecvRewardMission(EventMissionData? mission);
+
+    bool IsReadyRecvRewardMission(EventMissionData? mission);
+
+    bool DoRecvMission(EventMissionData? mission);
+}

@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>One boss phase of the crack dungeon (chart "CrackDungeon").</summary>
+    public sealed class CrackDungeonData
+    {
+        public int Index;
+        public int PhaseNumber;
+        public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
+        public readonly List<int> WaveMonsterGroup = new();
+        public List<float> WaveMonsterScale = new();
+        public int BossMonsterAuraStep;
+        public double HP;
+        public readonly List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
+        public V2Enum_TargetSearchType TargetSearchType;
+        public CrackDungeonData? PrevData;
+        public CrackDungeonData? NextData;
+    }
+
+    /// <summary>
+    /// The crack event's charts: the boss phases, the damage bands with their hearts, the rank rewards, the
+    /// one-time and repeating count rewards and the missions. A phase whose HP is 0 or less could never break
+    /// and is dropped at load with an error line; a count-reward, rank or mission row with a cell that does not
+    /// read is left out with an error line.
+    /// </summary>
+    public sealed class EventCrackDungeonLocalTable : LocalTableBase
+    {
+        public static readonly string[] ChartNames =
+        [
+            "CrackDungeon", "CrackDungeonClearReward", "CrackDungeonRankReward", "CrackDungeonCountRewardOnce", "CrackDungeonCountRewardRepeat", "CrackDungeonMission",
+        ];
+
+        public readonly List<CrackDungeonData> crackDungeonDatas = new();
+        public readonly List<CrackDungeonClearRewardData> crackDungeonClearRewardDatas = new();
+        public readonly List<RankRewardData> eventCrackRankRewardDatas = new();
+        public readonly List<CrackDungeonCountRewardOnceData> crackDungeonCountRewardOnceDatas = new();
+        public readonly List<CrackDungeonCountRewardRepeatData> crackDungeonCountRewardRepeatDatas = new();
+        public CrackDungeonCountRewardRepeatData? CrackDungeonCountRewardRepeatFinalData;
+        public int RepeatMaxAccumedCombatCount;
+        public readonly List<EventMissionData> eventRouletteMissionDatas = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.AddRange(ChartNames);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows("CrackDungeon", ReadPhase);
+            LinkPhases();
+            await ReadRows("CrackDungeonClearReward", ReadBand);
+            await ReadRows("CrackDungeonRankReward", ReadRankReward);
+            await ReadRows("CrackDungeonCountRewardOnce", ReadCountRewardOnce);
+            await ReadRows("CrackDungeonCountRewardRepeat", ReadCountRewardRepeat);
+            await ReadRows("CrackDungeonMission", ReadMission);
+        }
+
+        internal void ReadPhase(JsonElement row)
+        {
+            var phase = new CrackDungeonData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                PhaseNumber = MissionChartCells.Int(row, "PhaseNumber"),
+                PhaseElementType = (V2Enum_ElementType)MissionChartCells.Int(row, "PhaseElementType"),
+                BossMonsterAuraStep = MissionChartCells.Int(row, "BossMonsterAuraStep"),
+                TargetSearchType = (V2Enum_TargetSearchType)MissionChartCells.Int(row, "TargetSearchType"),
+                WaveMonsterScale = StageLocalTable.DoubleList(row, "BossMonsterScale")?.Select(v => (float)v).ToList() ?? new List<float>(),
+            };
+            phase.WaveMonsterGroup.Add(Define.EventCrackDungeonMonsterIndex);
+            for (var i = 1; i <= 5; i++)
+            {
+                // A numbered pair that is missing or unreadable skips that pair only.
+                try
+                {
+                    var type = MissionChartCells.Int(row, "BossOverrideStatType" + i);
+                    if (type is 0 or -1) continue;
+                    var value = MissionChartCells.Double(row, "BossOverrideStatValue" + i);
+                    phase.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)type, BaseValue = value });
+                    if (type == (int)V2Enum_Stat.Hp) phase.HP = value;
+                }
+                catch (FormatException)
+                {
+                }
+            }
+            if (!(phase.HP > 0) || double.IsInfinity(phase.HP))
+            {
+                Log.Error($"CrackDungeon: phase {phase.Index} has HP {phase.HP.ToString(CultureInfo.InvariantCulture)}; it is dropped");
+                return;
+            }
+            crackDungeonDatas.Add(phase);
+        }
+
+        internal void LinkPhases()
+        {
+            for (var i = 0; i < crackDungeonDatas.Count; i++)
+            {
+                crackDungeonDatas[i].PrevData = i > 0 ? crackDungeonDatas[i - 1] : null;
+                crackDungeonDatas[i].NextData = i + 1 < crackDungeonDatas.Count ? crackDungeonDatas[i + 1] : null;
+            }
+        }
+
+        internal void ReadBand(JsonElement row)
+        {
+            var band = new CrackDungeonClearRewardData
+            {
+                Index = MissionChartCells.Int(row, "Index"),
+                AccumedDamageMin = MissionChartCells.Double(row, "AccumedDamageMin"),
+                AccumedDamageMax = MissionChartCells.Double(row, "AccumedDamageMax"),
+                EndRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "EndRewardType"),
+                EndRewardParam1 = MissionChartCells.Int(row, "EndRewardParam1"),
+                EndRewardParam2 = MissionChartCells.Double(row, "EndRewardParam2"),
+                PhaseRewardItemSelectCount = MissionChartCells.Int(row, "PhaseRewardItemSelectCount"),
+                PhaseRewardPointType = (V2Enum_Goods)MissionChartCells.Int(row, "PhaseRewardPointType"),
+                PhaseRewardPointParam1 = MissionChartCells.Int(row, "PhaseRewardPointParam1"),
+                PhaseRewardPointParam2 = MissionChartCells.Double(row, "PhaseRewardPointParam2"),
+                HeartCount = Math.Max(0, MissionChartCells.Int(row, "HeartCount")),
+            };
+            EventDungeonBands.ReadDraws(row, band);
+            crackDungeonClearRewardDatas.Add(band);
+        }
+
+        internal void ReadRankReward(JsonElement row)
+        {
+            if (RankRewardData.Read(row, "CrackDungeonRankReward") is { } rank) eventCrackRankRewardDatas.Add(rank);
+        }
+
+        internal void ReadCountRewardOnce(JsonElement row)
+        {
+            var c = new EventRowCells(row, "CrackDungeonCountRewardOnce");
+            var data = new CrackDungeonCountRewardOnceData
+            {
+                Index = c.Int("Index"),
+                AccumedCombatCount = c.Int("AccumedCombatCount"),
+                CountRewardGoodsType = c.Goods("CountRewardGoodsType"),
+                CountRewardGoodsParam1 = c.Int("CountRewardGoodsParam1"),
+                CountRewardGoodsParam2 = c.Double("CountRewardGoodsParam2"),
+            };
+            if (c.Accept()) crackDungeonCountRewardOnceDatas.Add(data);
+        }
+
+        /// <summary>A repeat step; the cycle length is the largest count, final row included; a later final row replaces an earlier one.</summary>
+        internal void ReadCountRewardRepeat(JsonElement row)
+        {
+            var c = new EventRowCells(row, "CrackDungeonCountRewardRepeat");
+            var data = new CrackDungeonCountRewardRepeatData
+            {
+                Index = c.Int("Index"),
+                AccumedCombatCount = c.Int("AccumedCombatCount"),
+                rewardData = new RewardData
+                {
+                    V2Enum_Goods = c.Goods("CountRewardGoodsType"),
+                    Index = c.Int("CountRewardGoodsParam1"),
+                    Amount = c.Double("CountRewardGoodsParam2"),
+                },
+                IsFinalReward = c.Int("IsFinalReward") == 1,
+            };
+            if (!c.Accept()) return;
+            if (data.AccumedCombatCount <= 0)
+            {
+                Log.Error($"CrackDungeonCountRewardRepeat: row {data.Index} needs a count of {data.AccumedCombatCount}; it is left out");
+                return;
+            }
+            RepeatMaxAccumedCombatCount = Math.Max(RepeatMaxAccumedCombatCount, data.AccumedCombatCount);
+            if (data.IsFinalReward) CrackDungeonCountRewardRepeatFinalData = data;
+            else crackDungeonCountRewardRepeatDatas.Add(data);
+        }
+
+        /// <summary>Every crack mission pays the event's tickets.</summary>
+        internal void ReadMission(JsonElement row)
+        {
+            if (EventMissionData.Read(row, "CrackDungeonMission", (V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket)) is { } mission)
+                eventRouletteMissionDatas.Add(mission);
+        }
+    }
+
+    /// <summary>The player's crack event, stored in "PlayerEventDungeonInfo"; a new event number starts it again.</summary>
+    public static class EventDungeonContainer
+    {
+        public static int EventVersion;
+        public static int AccumEventCount;
+        public static int RecvedOnceReward;
+        public static int RecvedRepeatReward;
+        public static double DamageScore;
+        public static double DamageBast;
+        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
+        public static readonly StringBuilder SerializeString = new();
+        private static List<string> s_unread = new();
+
+        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
+
+        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
+            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerEventDungeonInfo.MissionInfo");
+
+        /// <summary>A new event: its number, and every count, damage and mission back at zero.</summary>
+        public static void ResetFor(int eventNumber)
+        {
+            EventVersion = eventNumber;
+            AccumEventCount = 0;
+            RecvedOnceReward = 0;
+            RecvedRepeatReward = 0;
+            DamageScore = 0;
+            DamageBast = 0;
+            MissionInfos.Clear();
+            s_unread.Clear();
+        }
+
+        static EventDungeonContainer() => GameStatics.RegisterReset(() =>
+        {
+            ResetFor(0);
+            MissionInfos = new();
+            s_unread = new();
+            SerializeString.Clear();
+        });
+    }
+
+    /// <summary>The crack event's charts.</summary>
+    public static class EventDungeonOperator
+    {
+        public static EventCrackDungeonLocalTable? eventDungeonLocalTable;
+
+        static EventDungeonOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+
+        public static void Init() =>
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventCrackDungeonLocalTable>() : null;
+
+        private static EventCrackDungeonLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventCrackDungeonLocalTable>() : null);
+
+        public static IReadOnlyList<CrackDungeonData> GetCrackDungeonDatas() => Table?.crackDungeonDatas ?? [];
+
+        public static IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas() => Table?.crackDungeonClearRewardDatas ?? [];
+
+        public static IReadOnlyList<RankRewardData> GetEventDungeonRankRewardDatas() => Table?.eventCrackRankRewardDatas ?? [];
+
+        public static IReadOnlyList<CrackDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => Table?.crackDungeonCountRewardOnceDatas ?? [];
+
+        public static IReadOnlyList<CrackDungeonCountRewardRepeatData> GetCrackDungeonCountRewardRepeatDatas() => Table?.crackDungeonCountRewardRepeatDatas ?? [];
+
+        public static CrackDungeonCountRewardRepeatData? GetCrackDungeonCountRewardRepeatFinalData() => Table?.CrackDungeonCountRewardRepeatFinalData;
+
+        public static int GetRepeatMaxAccumedCombatCount() => Table?.RepeatMaxAccumedCombatCount ?? 0;
+
+        public static IReadOnlyList<EventMissionData> GetEventDungeonMissionDatas() => Table?.eventRouletteMissionDatas ?? [];
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>The crack event's play time ended.</summary>
+    public sealed class SetEndEventDungeonMsg : Message { }
+
+    /// <summary>The crack record changed.</summary>
+    public sealed class RefreshEventDungeonMsg : Message { }
+
+    /// <summary>The progress of these crack missions changed.</summary>
+    public sealed class RefreshEventDungeonMissionDataMsg : Message
+    {
+        public readonly List<EventMissionData> missionDatas = new();
+    }
+}

@@ -1,0 +1,27 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>The crack event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
+public sealed class CrackEventFeature : GameFeature
+{
+    public static readonly CrackEventFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new EventCrackDungeonLocalTable()];
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("EventDungeonManager.InitEventDungeon", () => EventDungeonManager.Instance.InitEventDungeon(), now => Define.EventDungeonDisPlayTime > now),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(EventDungeonDialog), nameof(EventDungeonMissionDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<EventDungeonDialog>(host, true);
+        MissionScreens.Register<EventDungeonMissionDialog>(host, true);
+    }
+}

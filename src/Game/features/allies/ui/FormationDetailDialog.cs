@@ -1,0 +1,259 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI
+{
+    /// <summary>
+    /// The formation screen: the slots of the current page above the owned allies (filtered by element and
+    /// grade, in the ally order). The player selects an ally and taps a slot to place it there (an ally already
+    /// placed moves), taps a slot with no selection to empty it, or takes an ally out with the slot's minus.
+    /// A locked slot tells what it still needs; a second ally of a kind already placed is refused.
+    /// </summary>
+    public sealed class AllyFormationDetailDialog : IDialog
+    {
+        public const int SlotWidgetCount = 5;
+
+        public readonly List<Button> m_exitBtn = new();
+        public readonly List<UIAllySlotElement> m_uIAllySlotElements = new();
+        public readonly Dictionary<int, UIAllySlotElement> m_spawnAllySlotElement_Dic = new();
+        public InfinityScroll? m_allyElementInfinityScroll;
+        public PlayerV3AllyInfo? m_currentAllyV2Data;
+        public Button? m_filterExtension, m_filterOriginSize;
+        public readonly List<SceneObject> m_extensionViewElement = new(), m_originSizeViewElement = new();
+        public readonly List<UICallBackBtnElement> m_elementFilter = new(), m_gradeFilter = new();
+        public readonly HashSet<V2Enum_ElementType> m_allyElementFilter = new();
+        public readonly HashSet<V2Enum_Grade> m_allyGradeFilter = new();
+
+        protected override void OnLoad()
+        {
+            if (m_allyElementInfinityScroll is null) BuildView();
+            Message.AddListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
+            Message.AddListener<ChangeEquipAllyMsg>(ChangeEquipAlly);
+            Message.AddListener<RefreshV3AllyInfoListMsg>(RefreshList);
+            Message.AddListener<AddV3AllyInfoListMsg>(AddList);
+            Message.AddListener<RemoveV3AllyInfoListMsg>(RemoveList);
+            Message.AddListener<SetFormationFocusAllyMsg>(SetFormationFocusAlly);
+            if (m_allyElementInfinityScroll is not null) m_allyElementInfinityScroll.SelectCallBack = OnClick_AllyElement;
+            foreach (var slot in m_uIAllySlotElements)
+            {
+                slot.Init(OnClick_SlotBtn, OnClick_UnEquipSlotBtn);
+                slot.SetState(CharacterSlotState.LockSlot);
+            }
+            m_filterExtension?.OnClick.AddListener(() => SetFilterSize(true));
+            m_filterOriginSize?.OnClick.AddListener(() => SetFilterSize(false));
+            foreach (var button in m_elementFilter)
+            {
+                button.SetCallBack(SetElementFilter);
+                m_allyElementFilter.Add((V2Enum_ElementType)button.m_myID);
+                button.SetEnable(true);
+            }
+            foreach (var button in m_gradeFilter)
+            {
+                button.SetCallBack(SetGradeFilter);
+                m_allyGradeFilter.Add((V2Enum_Grade)button.m_myID);
+                button.SetEnable(true);
+            }
+            SetFilterSize(false);
+            // The formation may have been built before this screen loaded: bind to the slots it has.
+            if (AllySlotV2Manager.isAlive) BindSlots(AllySlotV2Manager.Instance.AllySlots);
+            SortAllyElement();
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
+            Message.RemoveListener<ChangeEquipAllyMsg>(ChangeEquipAlly);
+            Message.RemoveListener<RefreshV3AllyInfoListMsg>(RefreshList);
+            Message.RemoveListener<AddV3AllyInfoListMsg>(AddList);
+            Message.RemoveListener<RemoveV3AllyInfoListMsg>(RemoveList);
+            Message.RemoveListener<SetFormationFocusAllyMsg>(SetFormationFocusAlly);
+        }
+
+        public void OnClick_Close() => RequestDialogExit<AllyFormationDetailDialog>();
+
+        protected override void OnEnter() => SortAllyElement();
+
+        // ----- slots -----
+
+        private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
+
+        /// <summary>Pairs the formation's slots, in order, with this screen's slot widgets; slots beyond the widgets have none here.</summary>
+        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots)
+        {
+            m_spawnAllySlotElement_Dic.Clear();
+            var i = 0;
+            foreach (var (number, slot) in slots)
+            {
+                if (i >= m_uIAllySlotElements.Count) break;
+                var widget = m_uIAllySlotElements[i++];
+                if (!slot.SlotElements.Contains(widget)) slot.SlotElements.Add(widget);
+                widget.SetSlotID(number);
+                widget.SetState(slot.CurrSlotState);
+                widget.SetAlly(slot.AllyData);
+                m_spawnAllySlotElement_Dic[number] = widget;
+            }
+        }
+
+        private void ChangeEquipAlly(ChangeEquipAllyMsg msg) => m_allyElementInfinityScroll?.RefreshAll();
+
+        private static bool SlotKnown(int slotid, out AllyV2SlotData row)
+        {
+            row = AllyV3Manager.Instance.GetSlotData_SlotNumber(slotid)!;
+            return row is not null;
+        }
+
+        /// <summary>Places the selected ally in the tapped slot (moving it when placed), or empties the slot without a selection.</summary>
+        public void OnClick_SlotBtn(int slotid)
+        {
+            if (!m_spawnAllySlotElement_Dic.ContainsKey(slotid) || !SlotKnown(slotid, out var row)) return;
+            var conditions = ContentOpenConditionManager.Instance;
+            var slots = AllySlotV2Manager.Instance;
+            if (slots.GetSlotState(slotid) == CharacterSlotState.LockSlot || !conditions.IsOpen(row.OpenConditionType, row.OpenConditionParam))
+            {
+                conditions.ShowOpenConditionNotice(row.OpenConditionType, row.OpenConditionParam);
+                return;
+            }
+            var selected = m_currentAllyV2Data;
+            if (selected is not null && AllyV3Manager.Instance.GetPlayerV3AllyInfo(selected.Id) is null) selected = m_currentAllyV2Data = null;
+            if (selected is not null)
+            {
+                if (slots.IsEquipState(selected))
+                {
+                    if (ReferenceEquals(slots.GetSlotAlly(slotid), selected)) return;
+                    slots.UnEquipAlly(selected, false);
+                }
+                else if (slots.IsEquipedEqualKind(selected))
+                {
+                    GlobalContent.ShowGlobalNotice(UiText.Get("error/allyDeposit/double", "An ally of that kind already stands in the deck."));
+                    return;
+                }
+            }
+            slots.EquipSkill(slotid, selected);
+        }
+
+        /// <summary>The slot's minus takes its ally out; a locked slot tells what it still needs.</summary>
+        public void OnClick_UnEquipSlotBtn(int slotid)
+        {
+            if (!m_spawnAllySlotElement_Dic.ContainsKey(slotid) || !SlotKnown(slotid, out var row)) return;
+            var slots = AllySlotV2Manager.Instance;
+            if (slots.GetSlotState(slotid) == CharacterSlotState.LockSlot)
+            {
+                ContentOpenConditionManager.Instance.ShowOpenConditionNotice(row.OpenConditionType, row.OpenConditionParam);
+                return;
+            }
+            var id = slots.IsEquipAllyID(slotid);
+            if (id != -1 && AllyV3Manager.Instance.GetPlayerV3AllyInfo(id) is { } ally) slots.UnEquipAlly(ally, false);
+        }
+
+        // ----- the list -----
+
+        /// <summary>Clears the selection and lists the owned allies that pass both filters, in the ally order.</summary>
+        public void SortAllyElement()
+        {
+            if (m_currentAllyV2Data is not null) m_allyElementInfinityScroll?.ReleaseFocus(m_currentAllyV2Data);
+            m_currentAllyV2Data = null;
+            if (m_allyElementInfinityScroll is not { } list) return;
+            var allies = AllyV3Manager.Instance;
+            var shown = allies.GetPlayerAllyInfo()
+                .Where(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType) && m_allyGradeFilter.Contains(row.Grade))
+                .ToList();
+            shown.Sort(allies.SortAllyInfo);
+            list.ReleaseAllFocus();
+            list.Clear();
+            list.InsertData(shown);
+        }
+
+        private void ListChanged(List<PlayerV3AllyInfo> datas)
+        {
+            if (!isEnter) return;
+            var allies = AllyV3Manager.Instance;
+            if (datas.Any(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType))) SortAllyElement();
+        }
+
+        private void RefreshList(RefreshV3AllyInfoListMsg msg) => ListChanged(msg.datas);
+
+        private void AddList(AddV3AllyInfoListMsg msg) => ListChanged(msg.datas);
+
+        private void RemoveList(RemoveV3AllyInfoListMsg msg) => ListChanged(msg.datas);
+
+        private static bool GuideHoldsList() => GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.AllyEquip;
+
+        public void SetElementFilter(int element)
+        {
+            if (GuideHoldsList()) return;
+            var value = (V2Enum_ElementType)element;
+            if (!m_allyElementFilter.Remove(value)) m_allyElementFilter.Add(value);
+            m_elementFilter.FirstOrDefault(b => b.m_myID == element)?.SetEnable(m_allyElementFilter.Contains(value));
+            SortAllyElement();
+        }
+
+        public void SetGradeFilter(int grade)
+        {
+            if (GuideHoldsList()) return;
+            var value = (V2Enum_Grade)grade;
+            if (!m_allyGradeFilter.Remove(value)) m_allyGradeFilter.Add(value);
+            m_gradeFilter.FirstOrDefault(b => b.m_myID == grade)?.SetEnable(m_allyGradeFilter.Contains(value));
+            SortAllyElement();
+        }
+
+        public void SetFilterSize(bool large)
+        {
+            foreach (var part in m_originSizeViewElement) part.SetActive(!large);
+            foreach (var part in m_extensionViewElement) part.SetActive(large);
+        }
+
+        /// <summary>A tap on a card selects its ally; a second tap on the same card clears the selection.</summary>
+        public void OnClick_AllyElement(object entry)
+        {
+            if (entry is not PlayerV3AllyInfo ally || m_allyElementInfinityScroll is not { } list) return;
+            list.ReleaseAllFocus();
+            if (ReferenceEquals(ally, m_currentAllyV2Data)) m_currentAllyV2Data = null;
+            else
+            {
+                m_currentAllyV2Data = ally;
+                list.SetFocus(ally);
+            }
+        }
+
+        private void SetFormationFocusAlly(SetFormationFocusAllyMsg msg)
+        {
+            if (msg.playerV3AllyInfo is not { } ally || m_allyElementInfinityScroll is not { } list) return;
+            if (list.IndexOfItem(ally) < 0) return;
+            list.MoveTo(ally, ScrollAlign.Center);
+            if (!ReferenceEquals(ally, m_currentAllyV2Data)) OnClick_AllyElement(ally);
+        }
+
+        // ----- the view -----
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyFormationDetailDialog);
+            view.Blocker();
+            var panel = view.TitledPanel(UiText.Get("ally/ui/formation", "Formation"), OnClick_Close, 1040, 1760);
+            if (panel.Close is { } close) m_exitBtn.Add(close);
+            var body = panel.Body.SceneObject;
+            var slotRow = body.Panel("Slots").At(new RectF(0, 0, 960, 190));
+            for (var i = 0; i < SlotWidgetCount; i++)
+            {
+                var widget = UIAllySlotElement.Build(slotRow.SceneObject, 170, "Slot" + (i + 1));
+                widget.At(new RectF(i * 196, 10, 170, 170));
+                m_uIAllySlotElements.Add(widget);
+            }
+            body.ScreenLabel("Hint", UiText.Get("ally/formation/hint", "Select an ally, then tap a slot."), new RectF(0, 200, 600, 60), 30, Palette.TextDim);
+            m_filterExtension = body.ButtonAt("FilterOpen", UiText.Get("ally/ui/filterOpen", "Filters"), new RectF(660, 200, 300, 66), static () => { }, Palette.MenuButton, 30);
+            m_filterOriginSize = body.ButtonAt("FilterClose", UiText.Get("ally/ui/filterClose", "Hide filters"), new RectF(660, 200, 300, 66), static () => { }, Palette.MenuButton, 30);
+            var (elements, grades) = AllyFilterBar.Build(body, new RectF(0, 280, 960, 170));
+            m_elementFilter.AddRange(elements);
+            m_gradeFilter.AddRange(grades);
+            var filters = elements[0].SceneObject.Parent!;
+            m_extensionViewElement.Add(filters);
+            m_extensionViewElement.Add(m_filterOriginSize.SceneObject);
+            m_originSizeViewElement.Add(m_filterExtension.SceneObject);
+            m_allyElementInfinityScroll = InfinityScroll.Create(body, "Allies", new RectF(0, 280, 960, 1300), UIAllyElement.Height, 4, 10,
+                (row, scroll) => UIAllyElement.Build(row, scroll));
+            filters.SetAsLastSibling();
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// Mastery as the central lists see it: the tree chart, the manager's start-up and the mastery screen.
+/// Its records are the column "MasteryInfo" of "PlayerMasteryInfo", which the hero tables read and write.
+/// </summary>
+public sealed class MasteryFeature : GameFeature
+{
+    public static readonly MasteryFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new MasteryLocalTable()];
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("MasteryManager.InitMasteryContent", () => MasteryManager.Instance.InitMasteryContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(CharacterMasteryDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterMasteryDialog>(host, true);
+}

@@ -1,0 +1,400 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>
+/// A timed fight against an event boss that never dies (the crack and rotation dungeons). Every point of
+/// damage is the run's score and fills the phase bars; passing a phase counts two bars and the boss takes the
+/// next phase; the last phase refills for ever while the bar count rises. When the time runs out or the hero
+/// dies the run pays the bands its damage reached, is recorded by the event and spends one ticket; giving up
+/// or restarting pays, records and spends nothing. A run leaves once, whichever of the result notice and the
+/// mode's own timer asks first.
+/// </summary>
+public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase : class
+{
+    public const string PhaseTitleKey = "crackDungeon/defeatStep";
+
+    protected EventBossController? m_dungeonMonsterController;
+    protected TPhase? m_currentDungeonData;
+    private double m_phantomMaxHP = 1;
+    private double m_phantomCurrentHP = 1;
+    private double m_recordDamage;
+    private double m_accumDamage;
+    private int m_bountySpawnCount;
+    protected int m_currentWaveCount;
+    private int m_hpBarCount;
+    private readonly float m_fadeTime = 1f;
+    private string m_bossMonsterNameLocal = "";
+    protected EventDungeonData? dungeonData;
+
+    // A run leaves once: the exit of run m_runId has started, or the mode has left.
+    private int m_runId;
+    private bool m_exitStarted;
+
+    private readonly ShowDungeonUIMsg m_showDungeonUIMsg = new();
+    private readonly SetDungeonTitleMsg m_setDungeonTitleMsg = new();
+    private readonly SetDungeonIconMsg m_setDungeonIconMsg = new();
+    private readonly SetDungeonObjNameMsg m_setDungeonObjNameMsg = new();
+    private readonly SetDetailValueMsg m_setDetailValueMsg = new();
+    private readonly SetDungeonHPValue_MultiMsg m_setDungeonHPValue_MultiMsg = new();
+    private readonly SetDungeonPhaseValueMsg m_setDungeonPhaseValueMsg = new();
+
+    public TPhase? CurrentPhase => m_currentDungeonData;
+    public double RecordDamage => m_recordDamage;
+    public double AccumDamage => m_accumDamage;
+    public int HpBarCount => m_hpBarCount;
+    public int SpawnCount => m_bountySpawnCount;
+    public double ShownBarMax => m_phantomMaxHP;
+    public double ShownBarCurrent => m_phantomCurrentHP;
+    public string BossNameShown => m_bossMonsterNameLocal;
+    public bool IsFightStopped => m_stopDungeon;
+
+    // ----- what each event's dungeon does -----
+
+    protected abstract EventBossController? FindBoss(MonsterManager monsters);
+
+    protected abstract (string Title, string SubTitle) ClearTexts { get; }
+
+    protected abstract ContentDetailList ClearQuickLink { get; }
+
+    protected abstract float TimeLimit { get; }
+
+    /// <summary>Reads what a run needs (the first phase, the dungeon row and whatever else); false when something is missing.</summary>
+    protected abstract bool ReadRun();
+
+    protected abstract double PhaseHP(TPhase phase);
+
+    protected abstract TPhase? NextPhase(TPhase phase);
+
+    protected abstract int PhaseNumber(TPhase phase);
+
+    protected abstract IReadOnlyList<float> PhaseScale(TPhase phase);
+
+    /// <summary>The monster and element the panel shows for the current phase.</summary>
+    protected abstract (int Monster, V2Enum_ElementType Element) BossOf(TPhase phase);
+
+    /// <summary>Places the boss of the current phase and spawn and starts it.</summary>
+    protected abstract void PlaceBoss(TPhase phase, int spawn);
+
+    /// <summary>The boss takes a new phase: its stats (refilled), element and whatever else the event gives a phase.</summary>
+    protected abstract void ApplyPhase(EventBossController boss, TPhase phase);
+
+    protected abstract List<RewardData> RunRewards(double damage);
+
+    /// <summary>Records a finished run into the event and spends its ticket.</summary>
+    protected abstract void RecordRun(double damage);
+
+    protected abstract double SeasonScore { get; }
+
+    protected abstract double TicketsHeld { get; }
+
+    // ----- slots -----
+
+    protected Dungeon_EventBoss(V2Enum_Dungeon kind, string eventTable)
+    {
+        DungeonType = kind;
+        updateDungeonInfo.Add("PlayerGearInfo");
+        updateDungeonInfo.Add(eventTable);
+    }
+
+    private EventBossController? Boss =>
+        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>()
+            ? FindBoss(MonsterManager.Instance)
+            : null;
+
+    public override void OnEnterDungeon()
+    {
+        IsEnter = true;
+        Message.AddListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
+        Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
+        if (Boss is { } boss)
+        {
+            boss.m_sendHP += RecvBossHP;
+            boss.m_sendDeadBoss += RecvWaveDeadMonster;
+        }
+        (setInGameRewardPopupMsg.Title_LocalString, setInGameRewardPopupMsg.SubTitle_LocalString) = ClearTexts;
+        setInGameRewardPopupMsg.DelayTime = dungeonEndDelayTime;
+        setInGameRewardPopupMsg.V2Enum_Dungeon = DungeonType;
+        showFailDungeonMsg.DelayTime = dungeonEndDelayTime;
+        m_stopDungeon = true;
+        if (!SetMasteryDungeon()) throw new InvalidOperationException($"The {DungeonType} dungeon has no phase, boss or dungeon row");
+    }
+
+    public override void OnExitDungeon(Action complete)
+    {
+        Message.RemoveListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
+        Message.RemoveListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
+        if (m_dungeonMonsterController is { } boss)
+        {
+            if (boss.IsAlive()) boss.RealDeadBossController();
+            boss.m_sendHP -= RecvBossHP;
+            boss.m_sendDeadBoss -= RecvWaveDeadMonster;
+            if (boss.IsAlive()) boss.SceneObject.SetActive(false);
+        }
+        IsEnter = false;
+        m_runId++;
+        m_stopDungeon = true;
+        ClearTimer();
+        complete();
+    }
+
+    /// <summary>Starts one run (entry, restart, automatic re-entry); false, with nothing started, when the charts lack a row it needs.</summary>
+    public bool SetMasteryDungeon()
+    {
+        readyAutoEnter = false;
+        m_stopDungeon = true;
+        m_runId++;
+        m_exitStarted = false;
+        if (!ReadRun() || m_currentDungeonData is null || dungeonData is null)
+        {
+            Log.Error($"{DungeonType} cannot be set up: a phase, boss or dungeon row is missing");
+            return false;
+        }
+        DungeonIndex = dungeonData.Index;
+
+        var manager = DungeonManager.Instance;
+        manager.InitDungeonSlotCoolTime();
+        IDialog.RequestDialogEnter("DungeonProcessDialog");
+        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
+        manager.SelectMap(dungeonData.MapGroupName, dungeonData.MapVariationName);
+
+        m_showDungeonUIMsg.ShowDetail = true;
+        m_showDungeonUIMsg.SetDetailTitle = LocalStringManager.Instance.GetLocalString("dungeon/score");
+        m_showDungeonUIMsg.ShowDungeonType = V2Enum_Dungeon.MasteryDungeon;
+        Message.Send(m_showDungeonUIMsg);
+        m_setDetailValueMsg.DetailValue = "0";
+        Message.Send(m_setDetailValueMsg);
+
+        StartClock(TimeLimit);
+        m_currentWaveCount = 0;
+        m_bountySpawnCount = 0;
+        m_recordDamage = 0;
+        m_accumDamage = 0;
+        m_phantomMaxHP = 1;
+        m_phantomCurrentHP = 1;
+        m_hpBarCount = 0;
+
+        SetBossMonsterName();
+        SetTitle();
+        SendTime();
+        SetHPRatio();
+        SetDetailValue();
+
+        GlobalContent.DoDungeonFade(true, m_fadeTime);
+        if (PlayerManager.isAlive) PlayerManager.Instance.GetInGameCameraController()?.StopMoveCamera();
+        SetTimer(m_fadeTime, () =>
+        {
+            SpawnWaveMonster();
+            if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
+        });
+        return true;
+    }
+
+    private void SpawnWaveMonster()
+    {
+        m_stopDungeon = false;
+        if (m_currentDungeonData is not { } phase) return;
+        var scale = PhaseScale(phase);
+        if (m_currentWaveCount < scale.Count) DungeonManager.Instance.m_bossScale = scale[m_currentWaveCount];
+        PlaceBoss(phase, m_currentWaveCount);
+        SetBossMonsterName();
+        SetTitle();
+        m_bountySpawnCount++;
+        m_currentWaveCount++;
+    }
+
+    /// <summary>The time is up: the run ends with its damage.</summary>
+    protected override void TimeUp() => EndDungeon(BattleFinish_Type.Success);
+
+    /// <summary>The hero's death ends the run with its damage, as the time does.</summary>
+    public override void OnPlayerDead()
+    {
+        if (!m_stopDungeon) EndDungeon(BattleFinish_Type.Success);
+    }
+
+    /// <summary>A hit: the score and the bar pool rise; every full bar passes a phase, and the last phase counts whole bars and refills.</summary>
+    public void RecvBossHP(double currDamage, double currHp, double totalHp)
+    {
+        if (m_stopDungeon || m_currentDungeonData is null) return;
+        if (currDamage > 0)
+        {
+            m_recordDamage += currDamage;
+            m_accumDamage += currDamage;
+            SetDetailValue();
+        }
+        if (currHp <= 0) m_accumDamage = Math.Max(m_accumDamage, PhaseHP(m_currentDungeonData));
+        while (m_currentDungeonData is { } row && PhaseHP(row) is var hp && hp > 0 && hp <= m_accumDamage)
+        {
+            var before = m_hpBarCount;
+            m_accumDamage -= hp;
+            if (NextPhase(row) is { } next)
+            {
+                // Passing a phase counts two bars.
+                m_hpBarCount = (int)Math.Min((long)before + 2, int.MaxValue);
+                m_currentDungeonData = next;
+                if (m_dungeonMonsterController is { } boss)
+                {
+                    ApplyPhase(boss, next);
+                    if (PhaseScale(next) is { Count: > 0 } scale) boss.SetCreatureSizeControll(Vector3.One * scale[0]);
+                    boss.SetFootPos();
+                }
+                continue;
+            }
+            if (m_accumDamage > hp)
+            {
+                var bars = Math.Floor(m_accumDamage / hp);
+                if (bars > int.MaxValue)
+                {
+                    m_accumDamage = 0;
+                    m_hpBarCount = int.MaxValue;
+                }
+                else
+                {
+                    m_accumDamage -= bars * hp;
+                    m_hpBarCount = (int)Math.Min((long)before + 1 + (long)bars, int.MaxValue);
+                }
+            }
+            else
+            {
+                m_hpBarCount = (int)Math.Min((long)before + 2, int.MaxValue);
+            }
+            m_dungeonMonsterController?.SetFullHP();
+        }
+        SetBossMonsterName();
+        SetTitle();
+        m_phantomMaxHP = PhaseHP(m_currentDungeonData);
+        m_phantomCurrentHP = m_phantomMaxHP - m_accumDamage;
+        SetHPRatio();
+    }
+
+    // The boss's death plays no part in the mode.
+    private void RecvWaveDeadMonster(EventBossController monsterController) { }
+
+    /// <summary>Ends the run once: a give-up leaves at once; a success pays the bands of the run's damage, records the run and spends one ticket.</summary>
+    public void EndDungeon(BattleFinish_Type type)
+    {
+        if (m_stopDungeon) return;
+        m_stopDungeon = true;
+        DungeonManager.Instance.VisibleDungeonExitPopup(false);
+        m_dungeonMonsterController?.StopBoss();
+        if (PlayerManager.isAlive) PlayerManager.Instance.ActionAndStopPlayer();
+        var run = m_runId;
+        setInGameRewardPopupMsg.ActionCallBack = () => ExitSavage(run);
+        showFailDungeonMsg.ActionCallBack = () => ExitSavage(run);
+
+        if (type == BattleFinish_Type.GiveUp)
+        {
+            ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 4, 0, m_recordDamage, SeasonScore, null, null, null, null);
+            ExitSavage(run);
+            return;
+        }
+        if (type == BattleFinish_Type.Success)
+        {
+            LogRewardDataClear();
+            var rewards = setInGameRewardPopupMsg.RewardDatas;
+            rewards.Clear();
+            rewards.AddRange(RunRewards(m_recordDamage));
+            foreach (var reward in rewards)
+            {
+                if (reward.V2Enum_Goods == V2Enum_Goods.Point) PayAndLog(reward);
+                else GoodsManager.Instance.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            }
+            RecordRun(m_recordDamage);
+            DungeonManager.Instance.SetAfterChangedDungeonQuick(ClearQuickLink);
+            UpdateDungeonInfo();
+            MissionManager.Instance.AddMissionCount(StageContentIds.DungeonClearCount, 1);
+            ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 1, 0, m_recordDamage, SeasonScore, reward_type, before_quan, reward_quan, after_quan);
+            readyAutoEnter = true;
+            ShowResultThenLeave(true, () => ExitSavage(run));
+            return;
+        }
+        ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 2, 0, m_recordDamage, SeasonScore, null, null, null, null);
+        ShowResultThenLeave(false, () => ExitSavage(run));
+    }
+
+    /// <summary>Leaves the run: fade out, take the boss down, then a new run (automatic entry with a ticket left) or the stage. Only the first request of a run acts.</summary>
+    private void ExitSavage(int run)
+    {
+        if (!IsEnter || run != m_runId || m_exitStarted) return;
+        m_exitStarted = true;
+        GlobalContent.DoDungeonFade(false, m_fadeTime);
+        if (readyAutoEnter) readyAutoEnter = DungeonManager.Instance.DungeonAutoEnter && TicketsHeld >= 1;
+        m_dungeonMonsterController?.RealDeadBossController();
+        SetTimer(m_fadeTime, () =>
+        {
+            m_dungeonMonsterController?.RealDeadBossController();
+            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
+            if (readyAutoEnter && SetMasteryDungeon()) return;
+            DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
+        });
+    }
+
+    private void OnClick_ReStartDungeon(OnClick_ReStartDungeonMsg msg) => ReStartSavage();
+
+    /// <summary>The restart button: the run is abandoned (nothing paid, spent, recorded or reported) and a new one starts.</summary>
+    public void ReStartSavage()
+    {
+        if (!IsEnter) return;
+        m_stopDungeon = true;
+        m_runId++;
+        m_exitStarted = true;
+        m_dungeonMonsterController?.StopBoss();
+        GlobalContent.DoDungeonFade(false, m_fadeTime);
+        m_dungeonMonsterController?.RealDeadBossController();
+        SetTimer(m_fadeTime, () =>
+        {
+            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
+            if (!SetMasteryDungeon()) DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
+        });
+    }
+
+    private void OnClick_ForceToExitDungeon(OnClick_ForceToExitDungeonMsg msg)
+    {
+        if (m_stopDungeon) return;
+        EndDungeon(BattleFinish_Type.GiveUp);
+    }
+
+    // ----- panel -----
+
+    private void SetBossMonsterName()
+    {
+        if (m_currentDungeonData is not { } phase) return;
+        var (monster, element) = BossOf(phase);
+        m_setDungeonIconMsg.sprite = StageModeMonsters.Icon(monster);
+        m_setDungeonIconMsg.amount = 0;
+        m_setDungeonIconMsg.grade = (V2Enum_Grade)20;
+        m_setDungeonIconMsg.element = element;
+        Message.Send(m_setDungeonIconMsg);
+        m_bossMonsterNameLocal = StageModeMonsters.Name(monster);
+        m_setDungeonObjNameMsg.ObjName = m_bossMonsterNameLocal;
+        Message.Send(m_setDungeonObjNameMsg);
+    }
+
+    private void SetTitle()
+    {
+        if (m_currentDungeonData is null) return;
+        var phase = PhaseNumber(m_currentDungeonData);
+        m_setDungeonTitleMsg.SetSubTitle = string.Format(LocalStringManager.Instance.GetLocalString(PhaseTitleKey), phase);
+        Message.Send(m_setDungeonTitleMsg);
+        m_setDungeonPhaseValueMsg.Phase = phase;
+        Message.Send(m_setDungeonPhaseValueMsg);
+    }
+
+    private void SetHPRatio()
+    {
+        var max = (float)m_phantomMaxHP;
+        m_setDungeonHPValue_MultiMsg.GaugeValue = max > 0 ? (float)m_phantomCurrentHP / max : 0;
+        m_setDungeonHPValue_MultiMsg.HpBarCount = m_hpBarCount;
+        Message.Send(m_setDungeonHPValue_MultiMsg);
+    }
+
+    private void SetDetailValue()
+    {
+        m_setDetailValueMsg.DetailValue = Util.GetAlphabetNumber(m_recordDamage);
+        Message.Send(m_setDetailValueMsg);
+    }
+}

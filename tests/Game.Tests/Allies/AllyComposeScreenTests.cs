@@ -1,0 +1,165 @@
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Allies;
+
+/// <summary>The compose tab and the bulk compose dialog it opens, pressed as a player would.</summary>
+public sealed class AllyComposeScreenTests : AllyScreenTest
+{
+    public AllyComposeScreenTests() => StartEmpty();
+
+    private AllyComposeDialog Open()
+    {
+        LoadAll();
+        var compose = Dialog<AllyComposeDialog>();
+        compose.Enter();
+        Headless.Step();
+        return compose;
+    }
+
+    private void Pick(AllyComposeDialog compose, PlayerV3AllyInfo ally) => PressCard(compose.m_allyElementInfinityScroll!, ally);
+
+    [Theory]
+    [InlineData(0.05, "0.05%")]
+    [InlineData(0.00123, "0.0012%")]
+    [InlineData(12.5, "12.5%")]
+    [InlineData(40, "40%")]
+    public void A_chance_reads_four_decimals_below_one_percent_and_two_from_one_up(double chance, string text)
+    {
+        var table = new Dictionary<V2Enum_Grade, double> { [V2Enum_Grade.B] = chance };
+        Assert.Equal(text, ComposePercentViewElement.Format(table, V2Enum_Grade.B));
+        Assert.Equal("0%", ComposePercentViewElement.Format(table, V2Enum_Grade.A));
+        Assert.Equal("-", ComposePercentViewElement.Format(null, V2Enum_Grade.B));
+    }
+
+    [Fact]
+    public void With_no_free_ally_the_list_is_empty_the_chances_read_a_dash_and_only_auto_compose_works()
+    {
+        var locked = Grant(Warden);
+        Allies.SetLock(locked);
+        AllyV3Container.AllyComposeExp = 730;
+        var compose = Open();
+        Assert.Empty(compose.Listed);
+        Assert.True(compose.emptyAlly!.ActiveSelf);
+        Assert.All(compose.Chances, c => Assert.Equal("-", c));
+        Assert.False(compose.m_detailJewelryEnhanceBtn!.Interactable);
+        Assert.True(compose.m_allCombineBtn!.Interactable);
+        // More experience than a bar: the gauge is full and says so.
+        Assert.Equal("730/500", compose.ExpText);
+        Assert.Equal(1f, compose.m_allyComposeExpGauge!.Value);
+        Assert.True(UiQuery.IsTextShown(Host, "730/500"));
+    }
+
+    [Fact]
+    public void The_first_pick_narrows_the_list_to_its_grade_and_putting_it_back_restores_every_grade()
+    {
+        var b = Grant(Warden);
+        var b2 = Grant(Huntress);
+        var d = Grant(Ranger);
+        var compose = Open();
+        Assert.Equal(3, compose.Listed.Count());
+        Pick(compose, b);
+        Assert.Equal(new[] { b, b2 }.OrderBy(a => a, Comparer<PlayerV3AllyInfo>.Create(Allies.SortMaterial)), compose.Listed);
+        Assert.Equal(b.Id, compose.m_uiAllyJewelrySlotElements_List[0].GetAllyInfoID());
+        Assert.Equal(AllyComposeDialog.ChanceGrades.Select(g => ComposePercentViewElement.Format(Allies.GetComposePercent(V2Enum_Grade.B), g)), compose.Chances);
+        Assert.NotEqual("-", compose.Chances.First());
+        // Picking the same ally again puts it back, and the list shows every grade again.
+        Pick(compose, b);
+        Assert.Equal(-1, compose.m_uiAllyJewelrySlotElements_List[0].GetAllyInfoID());
+        Assert.Contains(d, compose.Listed);
+        Assert.All(compose.Chances, c => Assert.Equal("-", c));
+        // A slot's own tap takes its ally out too.
+        Pick(compose, d);
+        Press(compose.m_uiAllyJewelrySlotElements_List[0].m_jewelrySlotBtn!);
+        Assert.Empty(compose.m_selectMaterials);
+        Assert.Equal(3, compose.Listed.Count());
+    }
+
+    [Fact]
+    public void Six_picks_enable_compose_a_seventh_is_refused_and_composing_makes_one_new_ally_of_six()
+    {
+        var allies = Enumerable.Range(0, 7).Select(i => Grant(Ranger, 1 + i)).ToList();
+        var compose = Open();
+        foreach (var ally in allies.Take(5)) Pick(compose, ally);
+        Assert.False(compose.m_detailJewelryEnhanceBtn!.Interactable);
+        Pick(compose, allies[5]);
+        Assert.True(compose.m_detailJewelryEnhanceBtn.Interactable);
+        Assert.False(compose.m_allCombineBtn!.Interactable);
+        Pick(compose, allies[6]);
+        Assert.Equal(1, NoticeCount("No more materials can be chosen."));
+        Assert.Equal(6, compose.m_selectMaterials.Count);
+
+        Press(compose.m_detailJewelryEnhanceBtn);
+        Assert.Equal(2, Owned.Count); // the seventh and the new one
+        Assert.Contains(allies[6], Owned);
+        Assert.All(allies.Take(6), a => Assert.DoesNotContain(a, Owned));
+        Assert.All(compose.m_uiAllyJewelrySlotElements_List, s => Assert.Equal(-1, s.GetAllyInfoID()));
+        Assert.Equal(2, compose.Listed.Count());
+        Assert.NotEqual("0/500", compose.ExpText);
+    }
+
+    [Fact]
+    public void Bulk_compose_selects_whole_batches_of_the_grade_and_play_composes_them()
+    {
+        var bs = Enumerable.Range(0, 13).Select(i => Grant(Warden, 1 + i)).ToList();
+        var compose = Open();
+        Press(compose.m_allCombineBtn!);
+        var bulk = Dialog<InGameGradeSelect_AllyDialog>();
+        Assert.True(bulk.isEnter);
+        Assert.True(bulk.emptyGrade!.ActiveSelf);
+        Assert.Equal("0(0)", bulk.CountText);
+        Assert.False(bulk.m_playAllCombine!.Interactable);
+        Assert.Equal("13", bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.B).text!.Text);
+
+        Press(bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.B).Btn!);
+        Assert.Equal("2(12)", bulk.CountText);
+        Assert.Equal(13, bulk.Listed.Count());
+        var last = bulk.Listed.Last();
+        Assert.DoesNotContain(last, bulk.m_materialAlly);
+        Assert.Equal(bulk.Listed.Take(12), bulk.m_materialAlly);
+        Assert.True(bulk.m_playAllCombine.Interactable);
+
+        Press(bulk.m_playAllCombine);
+        Assert.Equal(3, Owned.Count); // the thirteenth and two new allies
+        Assert.Contains(last, Owned);
+        Assert.True(bulk.isEnter);
+        Assert.Empty(compose.m_selectMaterials);
+    }
+
+    [Fact]
+    public void Bulk_compose_leaves_starred_allies_out_when_asked_disables_placed_ones_and_a_second_tap_clears_the_grade()
+    {
+        var starred = Grant(Ranger, 1, 1);
+        var placed = Grant(Ranger, 2);
+        Assert.True(AllySlotV2Manager.Instance.EquipSkill(1, placed));
+        for (var i = 0; i < 5; i++) Grant(Ranger, 3 + i);
+        LoadAll();
+        var bulk = Dialog<InGameGradeSelect_AllyDialog>();
+        bulk.Enter();
+        var d = bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!;
+        Press(d);
+        Assert.Equal("1(6)", bulk.CountText);
+        Assert.True(bulk.m_allyElementInfinityScroll!.IsDisable(placed));
+        Assert.DoesNotContain(placed, bulk.m_materialAlly);
+        bulk.OnClick_Ally(placed);
+        Assert.DoesNotContain(placed, bulk.m_materialAlly);
+
+        Press(bulk.removePromoAlly_Btn!);
+        Assert.Equal(1, Host.Preferences.GetInt(InGameGradeSelect_AllyDialog.RemovePromoAllyKey, 0));
+        Assert.True(bulk.removePromoAlly_CheckImage!.ActiveSelf);
+        Assert.DoesNotContain(starred, bulk.m_materialAlly);
+        Assert.Equal("0(0)", bulk.CountText); // five left: not a whole batch
+        Assert.Contains(starred, bulk.Listed);
+        // A tap selects it anyway.
+        bulk.OnClick_Ally(starred);
+        Assert.Contains(starred, bulk.m_materialAlly);
+        Assert.Equal("0(1)", bulk.CountText);
+
+        var chances = bulk.Chances.ToList();
+        Press(d);
+        Assert.Equal(V2Enum_Grade.Max, bulk.m_currentGrade);
+        Assert.Empty(bulk.Listed);
+        Assert.True(bulk.emptyGrade!.ActiveSelf);
+        Assert.Equal(chances, bulk.Chances);
+    }
+}

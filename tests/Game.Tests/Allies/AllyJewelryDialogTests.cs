@@ -1,0 +1,227 @@
+using System.Text.RegularExpressions;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+using Korvane.UI.Event;
+
+namespace Korvane.Game.Tests.Allies;
+
+/// <summary>The jewellery screen of an ally on the shipped data, tapped through like a player: equip, take off, combine, move and the storage count.</summary>
+public sealed partial class AllyJewelryDialogTests : ShippedGameTest
+{
+    private const int RubyD = 108010001, TopazD = 108010002, SapphireC = 108010003, RubySS = 108010033;
+
+    private static AllyJewelryManager Jewels => AllyJewelryManager.Instance;
+
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private readonly List<string> _notices = new();
+    private readonly List<ShowPopup_OkCancelMsg> _popups = new();
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 3000);
+
+    private static List<AllyJewelryInfo> Make(int index, int count)
+    {
+        Jewels.AddJewelryAmount(index, count);
+        return AllyJewelryContainer.m_allyJewelryInfo.Where(j => j.JewelryDataIndex == index).OrderBy(j => j.Id).TakeLast(count).ToList();
+    }
+
+    private AllyJewelryDetailDialog Open(PlayerV3AllyInfo ally, int slot)
+    {
+        Message.Send(new SetJewelryDetailViewMsg { playerV3AllyInfo = ally, SlotIndex = slot });
+        IDialog.RequestDialogEnter<AllyJewelryDetailDialog>();
+        var dialog = Dialog<AllyJewelryDetailDialog>();
+        Assert.True(StepUntil(() => dialog.isEnter, 5000), "the jewellery screen did not open");
+        Headless.Step();
+        return dialog;
+    }
+
+    private void Boot()
+    {
+        BootNewAccount();
+        Message.AddListener<GlobalNoticeMsg>(m => _notices.Add(m.NoticeString));
+        Message.AddListener<ShowPopup_OkCancelMsg>(m => _popups.Add(new ShowPopup_OkCancelMsg { titletext = m.titletext, contenttext = m.contenttext, okAction = m.okAction }));
+    }
+
+    [GeneratedRegex(@"^[A-Za-z]+(/[A-Za-z0-9_]+)+$")]
+    private static partial Regex TextKey();
+
+    private static void AssertNoRawKeys(IDialog dialog)
+    {
+        var drawn = dialog.SceneObject.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Rect.WasDrawn).Select(l => l.Text);
+        Assert.DoesNotContain(drawn, t => TextKey().IsMatch(t));
+    }
+
+    private static double Attack(PlayerV3AllyInfo ally) => AllyV3Manager.Instance.GetOutPutAllyStat(ally, V2Enum_Stat.Attack);
+
+    [Fact]
+    public void Jewels_are_equipped_taken_off_and_combined_from_the_ally_s_jewellery_screen()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var rubies = Make(RubyD, 7);
+        var sapphire = Make(SapphireC, 1)[0];
+        var dialog = Open(ally, 0);
+        AssertNoRawKeys(dialog);
+
+        // An empty slot shows the first unworn jewel of the list: the C sapphire sorts before the D rubies.
+        Assert.Same(sapphire, dialog.m_currentAllyJewelryInfo);
+        Assert.True(Shown("C Sapphire"));
+        Assert.True(Shown("8/100"));
+        Assert.Equal(new[] { SapphireC }.Concat(Enumerable.Repeat(RubyD, 7)), dialog.m_sorted.Select(j => j.JewelryDataIndex));
+
+        // Equip puts a ruby into the lowest free slot; its slot view and the ally's attack follow.
+        var ruby = rubies[0];
+        Tap(dialog.m_listElements.First(c => c.m_currentAllyJewelryInfo == ruby).m_jewelryElementBtn!);
+        Assert.Same(ruby, dialog.m_currentAllyJewelryInfo);
+        Assert.True(dialog.m_listElements.First(c => c.m_currentAllyJewelryInfo == ruby).IsSelectedMarked);
+        var before = Attack(ally);
+        Tap(dialog.m_equipBtn!);
+        Assert.Same(ruby, Jewels.GetCurrentSlotJewelry(ally, 0));
+        Assert.Equal(ruby.Id, dialog.m_slotElements[0].GetJewelryInfoID());
+        Assert.Equal(before + ruby.EquipEffectValue, Attack(ally), 6);
+        Assert.Equal("Unequip", dialog.EquipTitle);
+        Assert.True(dialog.m_listElements.First(c => c.m_currentAllyJewelryInfo == ruby).IsWornMarked);
+
+        // A tap on the filled slot takes it off again; a tap on an empty slot does nothing.
+        Tap(dialog.m_slotElements[1].m_jewelrySlotBtn!);
+        Assert.Same(ruby, Jewels.GetCurrentSlotJewelry(ally, 0));
+        Tap(dialog.m_slotElements[0].m_jewelrySlotBtn!);
+        Assert.Null(Jewels.GetCurrentSlotJewelry(ally, 0));
+        Assert.True(dialog.m_slotElements[0].IsEmpty);
+        Assert.Equal(before, Attack(ally), 6);
+        Assert.Equal("Equip", dialog.EquipTitle);
+
+        // Combine: five of the six other rubies fill the slots, a sixth pick is refused, a picked card goes back.
+        Assert.Equal("Combine", dialog.EnhanceTitle);
+        Tap(dialog.m_enhanceBtn!);
+        var panel = dialog.m_upGradeElement!;
+        Assert.True(panel.isEnter);
+        Assert.Equal(5, panel.VisibleSlots.Count);
+        Assert.True(panel.percentGroup!.ActiveSelf);
+        Assert.Equal(6, panel.m_candidates.Count(c => c.SceneObject.ActiveSelf));
+        foreach (var card in panel.m_candidates.Take(5)) Tap(card.m_jewelryElementBtn!);
+        Assert.True(panel.UpgradeUsable);
+        Tap(panel.m_candidates[5].m_jewelryElementBtn!);
+        Assert.Contains("No more materials can be chosen.", _notices);
+        Assert.Equal(5, panel.m_selectMaterials.Count);
+        Tap(panel.m_candidates[0].m_jewelryElementBtn!);
+        Assert.False(panel.UpgradeUsable);
+        Assert.Equal(4, panel.m_selectMaterials.Count);
+        Tap(panel.m_candidates[5].m_jewelryElementBtn!);
+        var used = panel.m_selectMaterials.ToList();
+        Tap(panel.m_detailJewelryEnhanceBtn!);
+        Assert.False(panel.isEnter);
+        Assert.All(used, id => Assert.Null(Jewels.GetAllyJewelryInfo(id)));
+        Assert.True(Shown("3/100"));
+        Assert.Contains(ruby, dialog.m_sorted);
+        AssertNoRawKeys(dialog);
+    }
+
+    [Fact]
+    public void A_jewel_worn_by_another_ally_moves_after_the_player_confirms_and_a_full_ally_gets_no_popup()
+    {
+        Boot();
+        var first = AllyV3Container.PlayerV3AllyInfos[0];
+        var second = AllyV3Container.PlayerV3AllyInfos[1];
+        var topaz = Make(TopazD, 5);
+        Assert.True(Jewels.DoEquipJewelry(second, 2, topaz[0]));
+        var dialog = Open(first, 0);
+        dialog.SetJewelryDetail(topaz[0]);
+        Tap(dialog.m_equipBtn!);
+        var popup = Assert.Single(_popups);
+        Assert.Contains("Cleric", popup.contenttext);
+        Assert.Same(second, Jewels.GetEquipPlayerAllyInfo(topaz[0])); // nothing moves before OK
+        popup.okAction!();
+        Assert.Same(first, Jewels.GetEquipPlayerAllyInfo(topaz[0]));
+        Assert.Equal(topaz[0].Id, dialog.m_slotElements[0].GetJewelryInfoID());
+
+        // The first ally's four slots full, a jewel worn by the second: equip does nothing at all.
+        for (var i = 1; i < 4; i++) Assert.True(Jewels.DoEquipJewelry(first, i, topaz[i]));
+        Assert.True(Jewels.DoEquipJewelry(second, 0, topaz[4]));
+        _popups.Clear();
+        dialog.SetJewelryDetail(topaz[4]);
+        Assert.False(dialog.m_equipBtn!.Interactable);
+        dialog.OnClick_Equip();
+        Assert.Empty(_popups);
+        Assert.Same(second, Jewels.GetEquipPlayerAllyInfo(topaz[4]));
+
+        // Opened on an empty slot with no unworn jewel, the screen shows one worn by another ally.
+        var opened = Open(second, 1);
+        Assert.Same(first, Jewels.GetEquipPlayerAllyInfo(opened.m_currentAllyJewelryInfo));
+    }
+
+    [Fact]
+    public void The_count_turns_to_the_over_limit_colour_at_the_capacity_and_the_storage_button_stops_at_the_maximum()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var dialog = Open(ally, 0);
+        var cases = new (int Jewels, int Capacity, string Text, bool Over, bool CanBuy)[]
+        {
+            (99, 100, "99/100", false, true),
+            (100, 100, "100/100", true, true),
+            (103, 100, "103/100", true, true),
+            (103, 1000, "103/1000", false, false),
+        };
+        foreach (var (count, capacity, text, over, canBuy) in cases)
+        {
+            AllyJewelryContainer.JewelryMaxStorage = capacity;
+            Jewels.AddJewelryAmount(RubyD, count - Jewels.GetJewelryCurrentCount());
+            Assert.Equal(count, Jewels.GetJewelryCurrentCount());
+            dialog.RefreshJewelryMaxStorage();
+            Assert.Equal(text, dialog.CountText);
+            Assert.Equal(over ? dialog.m_countOver : dialog.m_countNormal, dialog.CountColor);
+            Assert.Equal(canBuy, dialog.m_storageBtn!.Interactable);
+        }
+        Assert.True(Shown("103/1000"));
+    }
+
+    [Fact]
+    public void A_transcended_jewel_shows_the_reset_button_greyed_without_reset_points_and_an_SS_jewel_offers_transcend()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var ss = Make(RubySS, 2);
+        ss[0].Level = 3;
+        // Every jewel worn by the shown ally and an empty slot asked for: no jewel is shown.
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, ss[0]));
+        Assert.True(Jewels.DoEquipJewelry(ally, 1, ss[1]));
+        var dialog = Open(ally, 2);
+        Assert.Null(dialog.m_currentAllyJewelryInfo);
+        Assert.True(dialog.m_noJewelGroup!.ActiveSelf);
+        Assert.False(dialog.m_hasJewelGroup!.ActiveSelf);
+        Jewels.DoUnEquipJewelry(ss[1]);
+
+        dialog.SetJewelryDetail(ss[0]);
+        Assert.True(dialog.m_resetBtn!.SceneObject.ActiveSelf);
+        Assert.False(dialog.m_resetBtn.Interactable);
+        Assert.Equal(dialog.m_resetDisable, dialog.m_resetText!.Color);
+        Assert.True(Shown("+3"));
+        Assert.Equal("Surpass", dialog.EnhanceTitle);
+
+        Tap(dialog.m_enhanceBtn!);
+        var panel = dialog.m_upGradeElement!;
+        Assert.Single(panel.VisibleSlots);
+        Assert.False(panel.percentGroup!.ActiveSelf);
+        Tap(panel.m_candidates[0].m_jewelryElementBtn!);
+        Assert.Equal(new[] { ss[1].Id }, panel.MaterialIds().Where(id => id != -1));
+
+        dialog.SetJewelryDetail(null);
+        Assert.False(dialog.m_resetBtn.SceneObject.ActiveSelf);
+        Assert.False(dialog.m_equipBtn!.Interactable);
+        Assert.True(dialog.m_noJewelGroup!.ActiveSelf);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Text.Json;
+using Korvane.Event;
+using Korvane.Managers;
+using static Korvane.Game.Tests.Support.EventCharts;
+
+namespace Korvane.Game.Tests.Events;
+
+/// <summary>
+/// The crack event manager on small charts (bands from 1 and 1,000 damage paying 1 and 3 hearts, a 4/8 repeat
+/// cycle with a final row at 8, two dungeon-clear missions) on the event calendar's window, with the clock set by hand.
+/// </summary>
+public sealed class CrackEventTests : EventsTest
+{
+    private const int Ticket = (int)V2Enum_Point.EventDungeonTicket;
+    private readonly EventCrackDungeonLocalTable m_table = new();
+
+    public CrackEventTests()
+    {
+        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
+        var ticket = new PointData { Index = Ticket, ResourceIndex = 33, DisplayOrder = 3, IsShow = 1, NameLocalStringKey = "point/33/name", IconStringKey = "point/33/icon" };
+        points.m_pointLocalTableDatas_Dic[Ticket] = ticket;
+        points.m_pointLocalTableDatas.Add(ticket);
+        var dungeons = new DungeonLocalTable();
+        dungeons.eventDungeonDatas.Add(new EventDungeonData { Index = 133010001, DungeonType = V2Enum_Dungeon.CrackDungeon, EnterCostType = V2Enum_Goods.Point, EnterCostParam1 = Ticket, EnterCostParam2 = 1 });
+        TableManager.Instance.AddTable(dungeons);
+        Read(m_table.ReadBand, Band(1, 1, Gold, 100, 1), Band(2, 1000, Dia, 5, 3));
+        Read(m_table.ReadCountRewardOnce, new { Index = 1, AccumedCombatCount = 4, CountRewardGoodsType = 20, CountRewardGoodsParam1 = Gold, CountRewardGoodsParam2 = 10 });
+        Read(m_table.ReadCountRewardRepeat, Repeat(1, 4, Gold, 1, 0), Repeat(2, 8, Gold, 2, 0), Repeat(3, 8, Dia, 9, 1), Repeat(4, 8, Dia, 7, 1));
+        Read(m_table.ReadMission, new { Index = 1, MissionType = 14, MissionParam = 2, ClearRewardParam2 = 2 }, new { Index = 2, MissionType = 14, MissionParam = 5, ClearRewardParam2 = 3 });
+        TableManager.Instance.AddTable(m_table);
+        Window(Now - Day, Now + Day, number: 3);
+    }
+
+    private static object Band(int index, double min, int point, double amount, int hearts) =>
+        new { Index = index, AccumedDamageMin = min, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardPointType = 20, PhaseRewardPointParam1 = point, PhaseRewardPointParam2 = amount, HeartCount = hearts };
+
+    private static object Repeat(int index, int count, int point, double amount, int final) =>
+        new { Index = index, AccumedCombatCount = count, CountRewardGoodsType = 20, CountRewardGoodsParam1 = point, CountRewardGoodsParam2 = amount, IsFinalReward = final };
+
+    private static void Read(Action<JsonElement> reader, params object[] rows)
+    {
+        foreach (var row in Rows(rows)) reader(row);
+    }
+
+    private static void Window(double start, double end, int number)
+    {
+        Define.EventDungeonNumber = number;
+        Define.EventDungeonStartTime = start;
+        Define.EventDungeonEndTime = end;
+        Define.EventDungeonDisPlayTime = end + Day;
+    }
+
+    private static EventDungeonManager Started()
+    {
+        var manager = EventDungeonManager.Instance;
+        manager.InitEventDungeon();
+        return manager;
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void A_new_event_number_starts_the_record_again_and_the_same_number_keeps_it(int stored, bool reset)
+    {
+        EventDungeonContainer.EventVersion = stored;
+        EventDungeonContainer.AccumEventCount = 9;
+        EventDungeonContainer.DamageBast = 500;
+        EventDungeonContainer.SetDungeonMissionInfoDeSerializeString("1,2,0");
+        Started();
+        Assert.Equal(3, EventDungeonContainer.EventVersion);
+        Assert.Equal(reset ? (0, 0.0, 0) : (9, 500.0, 1), (EventDungeonContainer.AccumEventCount, EventDungeonContainer.DamageBast, EventDungeonContainer.MissionInfos.Count));
+    }
+
+    [Fact]
+    public void The_repeat_chart_keeps_the_last_final_row_and_a_cycle_as_long_as_the_largest_count()
+    {
+        Assert.Equal(4, m_table.CrackDungeonCountRewardRepeatFinalData!.Index);
+        Assert.Equal(8, m_table.RepeatMaxAccumedCombatCount);
+        Assert.Equal([1, 2], m_table.crackDungeonCountRewardRepeatDatas.Select(r => r.Index));
+        var phases = new EventCrackDungeonLocalTable();
+        Read(phases.ReadPhase, new { Index = 1, PhaseNumber = 1, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossOverrideStatType1 = 11, BossOverrideStatValue1 = 5, BossOverrideStatType2 = 12, BossOverrideStatValue2 = 100 },
+            new { Index = 2, PhaseNumber = 2, PhaseElementType = 15, BossMonsterScale = "[1.2]", BossOverrideStatType1 = 12, BossOverrideStatValue1 = -5 });
+        phases.LinkPhases();
+        var only = Assert.Single(phases.crackDungeonDatas);
+        Assert.Equal((100.0, Define.EventCrackDungeonMonsterIndex), (only.HP, only.WaveMonsterGroup.Single()));
+        Assert.Null(only.NextData);
+    }
+
+    [Theory]
+    // damage of the run -> hearts added, total, best
+    [InlineData(0, 0, 0)]
+    [InlineData(999, 1, 999)]
+    [InlineData(1000, 3, 1000)]
+    public void A_run_counts_the_hearts_of_its_band_and_below_every_band_nothing(double damage, int hearts, double total)
+    {
+        var manager = Started();
+        manager.ClearDungeon(damage);
+        Assert.Equal((hearts, total, total), (EventDungeonContainer.AccumEventCount, manager.GetDamageScore(), manager.GetDamageBast()));
+    }
+
+    [Fact]
+    public void Sweeps_pay_the_best_bands_and_their_hearts_per_ticket_and_refuse_without_a_band_or_a_ticket()
+    {
+        var manager = Started();
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 2);
+        Assert.False(manager.DoSweepOnceDungeon());
+        Assert.Equal(2, Owned(Ticket));
+        manager.ClearDungeon(1200);
+        Assert.Equal(3, manager.GetSweepCount());
+        Assert.True(manager.DoSweepAllDungeon());
+        Assert.Equal((0.0, 200.0, 10.0), (Owned(Ticket), Owned(Gold), Owned(Dia)));
+        Assert.Equal((9, 3600.0), (EventDungeonContainer.AccumEventCount, manager.GetDamageScore()));
+        Assert.False(manager.DoSweepOnceDungeon());
+        Assert.Equal(2, manager.GetActionCount(manager.GetEventRouletteMissionDatas()[0]));
+    }
+
+    [Fact]
+    public void Count_rewards_and_missions_pay_once_and_missions_count_only_in_the_window()
+    {
+        var manager = Started();
+        EventDungeonContainer.AccumEventCount = 8;
+        Assert.True(manager.GetOnceReward());
+        Assert.False(manager.GetOnceReward());
+        Assert.Equal(10, Owned(Gold));
+        Assert.True(manager.RecvRepeatReward());
+        Assert.True(manager.RecvRepeatReward());
+        Assert.False(manager.RecvRepeatReward());
+        Assert.Equal((13.0, 7.0, 8), (Owned(Gold), Owned(Dia), EventDungeonContainer.RecvedRepeatReward));
+        Assert.Equal(4, manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount());
+
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 6);
+        Assert.True(manager.DoRecvAllMission());
+        Assert.False(manager.DoRecvAllMission());
+        Assert.False(manager.DoRecvMission(manager.GetEventRouletteMissionDatas()[0]));
+        Assert.Equal(5, Owned(Ticket));
+
+        // After the end the missions no longer count.
+        Window(Now - 2 * Day, Now - 1, number: 3);
+        Assert.False(manager.IsEventPlayTime());
+        Assert.True(manager.IsEventDisPlayTime());
+        EventDungeonContainer.MissionInfos.Clear();
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 6);
+        Assert.Empty(EventDungeonContainer.MissionInfos);
+    }
+}

@@ -1,0 +1,128 @@
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Traits;
+
+/// <summary>The trait screens loaded into their layer and pressed as a player would.</summary>
+public sealed class TraitScreenTests : TraitTest
+{
+    public TraitScreenTests() => TraitFeature.Wiring.RegisterTemplates(Host);
+
+    private CharacterTraitDialog OpenScreen()
+    {
+        NewPages();
+        Traits.InitTraitContent();
+        var dialog = LoadDialog<CharacterTraitDialog>();
+        LoadDialog<InGameGradeSelect_TraitDialog>();
+        Open<CharacterTraitDialog>();
+        Headless.Step();
+        return dialog;
+    }
+
+    [Fact]
+    public void A_reroll_from_the_screen_fills_the_slots_and_with_every_slot_locked_both_buttons_grey_out()
+    {
+        SetStones(2);
+        var dialog = OpenScreen();
+        Assert.Equal(4, dialog.m_uitraitElements_Dic.Count);
+        Assert.True(Shows("Empty"));
+        Assert.True(Shows("Trait stones: 2"));
+        Assert.True(dialog.IsGachaEnabled);
+        Assert.Equal("1", dialog.m_gachaPrice!.Text);
+
+        TraitOperator.m_random = new Random(4);
+        ClickCell(dialog.m_gachaBtn!);
+        Assert.Equal(1, Stones);
+        Assert.False(Shows("Empty"));
+        foreach (var slot in Page)
+        {
+            var element = dialog.m_uitraitElements_Dic[slot.Id];
+            Assert.Equal(Traits.GetTraitDesc(slot), element.m_effect!.Text);
+            Assert.Equal(1, element.Refreshes);
+            Assert.True(Shows(element.m_grade!.Text));
+        }
+
+        foreach (var slot in Page) ClickCell(dialog.m_uitraitElements_Dic[slot.Id].SceneObject.GetComponent<Korvane.Engine.Ui.Button>()!);
+        Assert.All(Page, s => Assert.True(s.IsLock));
+        Assert.All(dialog.m_uitraitElements_Dic.Values, e => Assert.True(e.IsLockShown));
+        Assert.False(dialog.IsGachaEnabled);
+        Assert.False(dialog.IsAutoEnabled);
+        Assert.Equal("-", dialog.m_gachaPrice.Text);
+        Assert.True(Shows("-"));
+    }
+
+    [Fact]
+    public void The_grade_choice_starts_the_automatic_reroll_only_with_a_grade_chosen_and_leaving_the_screen_stops_it()
+    {
+        SetStones(1000);
+        var dialog = OpenScreen();
+        ClickCell(dialog.m_autoBtn!);
+        var select = UIManager.Instance.Get(nameof(InGameGradeSelect_TraitDialog))!.GetComponent<InGameGradeSelect_TraitDialog>()!;
+        Assert.True(select.isEnter);
+        ClickCell(select.m_playBtn!);
+        Assert.True(select.isEnter);
+        Assert.False(Traits.DoingAutoGachaState());
+
+        // Choosing SU checks SU and SSR; play starts the automatic reroll with those grades, which runs
+        // until a rerolled slot shows an SSR trait (the only one of them the chart has).
+        var states = new List<bool>();
+        Message.AddListener<RefreshAutoGachaStateMsg>(m => states.Add(m.AutoGachaState));
+        ClickCell(select.m_gradeButtons.Single(b => b.Grade == V2Enum_Grade.SU).Button);
+        Assert.Equal(new[] { V2Enum_Grade.SU, V2Enum_Grade.SSR }, select.m_gradeButtons.Where(b => b.Check.SceneObject.ActiveSelf).Select(b => b.Grade));
+        ClickCell(select.m_playBtn!);
+        Assert.False(select.isEnter);
+        Assert.True(Headless.RunUntil(() => !Traits.DoingAutoGachaState(), 3000));
+        Assert.Equal(new[] { true, false }, states);
+        Assert.Contains(Page, s => s.TraitDataIndex == T3);
+        Assert.True(Shows("Auto Reroll"));
+
+        // Started again at once (before the ended routine's next step) it starts rather than stops; with a
+        // grade that never comes it goes on: a slot press does nothing, and leaving the screen stops it.
+        Traits.PlayAutoGacha([V2Enum_Grade.SU]);
+        Assert.True(Traits.DoingAutoGachaState());
+        Assert.True(Shows("Stop Auto"));
+        var slot = Page[0];
+        dialog.m_uitraitElements_Dic[slot.Id].OnClick_Element();
+        Assert.False(slot.IsLock);
+        Close<CharacterTraitDialog>();
+        Headless.Step();
+        Assert.False(Traits.DoingAutoGachaState());
+        var left = Stones;
+        Headless.Step(0.5);
+        Assert.Equal(left, Stones);
+    }
+
+    [Fact]
+    public void The_odds_screen_shows_each_synergys_share_and_each_traits_share_within_its_stat()
+    {
+        NewPages();
+        Traits.InitTraitContent();
+        var dialog = LoadDialog<CharacterTraitPercentageDialog>();
+        Open<CharacterTraitPercentageDialog>();
+        Assert.Equal(new[] { "50.0000%", "50.0000%" }, dialog.m_groups[0].Select(l => l.m_desc!.Text));
+        Assert.Equal(new[] { "50%", "50%" }, dialog.m_groups[1].Select(l => l.m_desc!.Text));
+        Assert.Equal(new[] { "100%" }, dialog.m_groups[2].Select(l => l.m_desc!.Text));
+        Assert.True(Shows("50.0000%"));
+        dialog.m_titles[1].OnClick_Extension();
+        Assert.All(dialog.m_groups[1], l => Assert.False(l.SceneObject.ActiveSelf));
+        Assert.All(dialog.m_groups[2], l => Assert.True(l.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1, "(2) A+5|(4) A+10|(6) A+20", 0)]
+    [InlineData(4, "<c>(2) A+5|(4) A+10|</c>(6) A+20", 1)]
+    [InlineData(6, "<c>(2) A+5|(4) A+10|(6) A+20</c>", 1)]
+    public void A_synergys_effect_text_colours_the_thresholds_its_count_reaches(int count, string shape, int colourRuns)
+    {
+        var row = Traits.GetTraitSynergyData(Focus)!;
+        var text = UITraitSynergyElement.BuildEffectText(row, count, Palette.On);
+        var name = UiText.Get(StatContainer.GetStatData(V2Enum_Stat.Attack)!.NameLocalStringKey, "Attack");
+        var expected = shape.Replace("A+", name + " +", StringComparison.Ordinal).Replace("<c>", "<color=#" + Hex(Palette.On) + ">", StringComparison.Ordinal)
+            .Replace("</c>", "</color>", StringComparison.Ordinal).Replace('|', '\n');
+        Assert.Equal(expected, text);
+        Assert.Equal(colourRuns, System.Text.RegularExpressions.Regex.Matches(text, "<color=").Count);
+    }
+
+    private static string Hex(Korvane.Engine.Color c) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:X2}{1:X2}{2:X2}{3:X2}", (int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), (int)(c.A * 255));
+}
