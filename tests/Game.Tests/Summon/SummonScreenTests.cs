@@ -67,6 +67,9 @@ public sealed class SummonScreenTests : TablesTest
 
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 100_000);
         Assert.True(first.summonBtn.Interactable);
+        // The price carries the picture of the diamonds that pay it.
+        Assert.Equal(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, Dia, V2Enum_Grade.Max)?.Name, first.summonIcon!.m_icon?.Sprite?.Name);
+        Assert.NotNull(first.summonIcon.m_icon!.Sprite);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "x{0}", costs[0].SummonCostParam3), first.summonTitle!.Text);
         var before = Held(Dia);
         Press(first.summonBtn);

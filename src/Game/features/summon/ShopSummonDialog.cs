@@ -359,8 +359,9 @@ public sealed class UIShopSummonElement : Component
                 btn.summonValue.Text = Util.GetAlphabetNumber((tickets ? cost.SummonCostParam3 : cost.SummonCostParam2) * factor);
                 btn.summonValue.Color = color;
             }
-            if (tickets) btn.summonIcon?.SetRewardElement(V2Enum_Goods.Point, SummonManager.GetSummonTicketType(Kind), null, V2Enum_Grade.Max, 0);
-            else btn.summonIcon?.SetRewardElement(cost.SummonCostType, cost.SummonCostParam1, null, V2Enum_Grade.Max, 0);
+            // The price shows the picture of what pays it (a ticket, or the goods of the price row).
+            var (payKind, payIndex) = tickets ? (V2Enum_Goods.Point, SummonManager.GetSummonTicketType(Kind)) : (cost.SummonCostType, cost.SummonCostParam1);
+            btn.summonIcon?.SetRewardElement(payKind, payIndex, UIGlobalGoodsRewardIconElement.GetGoodsSprite(payKind, payIndex, V2Enum_Grade.Max), V2Enum_Grade.Max, 0);
             btn.summonCostData = cost;
         }
     }
