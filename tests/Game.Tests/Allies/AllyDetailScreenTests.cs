@@ -24,6 +24,18 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     }
 
     [Fact]
+    public void The_jewels_button_opens_the_jewellery_screen_of_the_ally_shown()
+    {
+        var ally = Grant(Ranger, 1);
+        var detail = OpenFromList(ally);
+        Press(detail.m_goJewelryBtn!);
+        var jewels = Dialog<AllyJewelryDetailDialog>();
+        Assert.True(Headless.RunUntil(() => jewels.isEnter, 60), "the jewellery screen did not open");
+        Assert.Same(ally, jewels.m_currentAllyV2Data);
+        Assert.False(detail.isEnter);
+    }
+
+    [Fact]
     public void The_level_up_button_spends_the_shown_gold_raises_the_level_and_greys_out_when_short()
     {
         var ally = Grant(Ranger, 1);

@@ -27,7 +27,7 @@ public sealed class AllyDetailDialog : IDialog
     public Label? m_allyName, m_allyGrade, m_allyRole, m_allyElementName, m_allyLevel, m_allyMaxLevel, m_battlePower, m_statSummary, m_coolTime, m_allyDesc;
     public Image? m_allyIcon, m_allyElement, m_nameFrame;
     public UIPromoStarPrinter? m_allyStar;
-    public Button? m_lockBtn, m_promoBtn, m_goPromoBtn, m_goFormationBtn, m_showDescBtn, m_levelUpButton;
+    public Button? m_lockBtn, m_promoBtn, m_goPromoBtn, m_goFormationBtn, m_goJewelryBtn, m_showDescBtn, m_levelUpButton;
     public Label? m_lockText;
     public Dropdown? m_aggroDropdown;
     public SceneObject? m_descGroup, m_maxLevelMark, m_levelUpGroup, m_materialGroup, m_canLevelUpMark, m_levelUpEffect, m_promoEffect, m_collectionRewardGroup;
@@ -70,6 +70,7 @@ public sealed class AllyDetailDialog : IDialog
         m_goPromoBtn?.OnClick.AddListener(OnClick_Promo);
         m_lockBtn?.OnClick.AddListener(OnClick_Lock);
         m_goFormationBtn?.OnClick.AddListener(OnClick_GoFormation);
+        m_goJewelryBtn?.OnClick.AddListener(OnClick_GoJewelry);
         m_showDescBtn?.OnClick.AddListener(() => m_descGroup?.SetActive(!(m_descGroup?.ActiveSelf ?? false)));
         foreach (var row in m_effectRows) row.Init(OnClick_EffectRow);
         if (m_aggroDropdown is not null)
@@ -91,6 +92,7 @@ public sealed class AllyDetailDialog : IDialog
     {
         // The formation screen is offered once the game has it.
         m_goFormationBtn?.SceneObject.SetActive(!isCollectionView && MainScreenRoutes.IsLoaded(nameof(UISibling.AllyFormationDetailDialog)));
+        m_goJewelryBtn?.SceneObject.SetActive(!isCollectionView && MainScreenRoutes.IsLoaded(nameof(UISibling.AllyJewelryDetailDialog)));
     }
 
     protected override void OnExit()
@@ -379,6 +381,15 @@ public sealed class AllyDetailDialog : IDialog
         Close();
     }
 
+    /// <summary>Opens the jewellery screen on this ally's first jewel slot.</summary>
+    public void OnClick_GoJewelry()
+    {
+        if (m_currentAllyV2Data is not { } ally) return;
+        Message.Send(new SetJewelryDetailViewMsg { playerV3AllyInfo = ally, SlotIndex = 0 });
+        RequestDialogEnter(nameof(UISibling.AllyJewelryDetailDialog));
+        Close();
+    }
+
     /// <summary>A tap on a locked effect row says which star brings it.</summary>
     public void OnClick_EffectRow(int star)
     {
@@ -452,6 +463,8 @@ public sealed class AllyDetailDialog : IDialog
         m_goPromoBtn = luBody.Button("GoPromo", UiText.Get("common/ui/promote", "Promote"), null, Palette.ButtonAlt, 40).At(Anchor.Bottom, 0, 20).Size(440, 120);
         m_promoBtn = body.ButtonAt("Promo", UiText.Get("common/ui/promote", "Promote"), new RectF(20, 1350, 300, 100), static () => { }, Palette.ButtonAlt, 36);
         collectionViewHideUI.Add(m_promoBtn.SceneObject);
+        m_goJewelryBtn = body.ButtonAt("GoJewelry", UiText.Get("ally/ui/jewelry", "Jewels"), new RectF(330, 1350, 300, 100), static () => { }, Palette.Button, 36);
+        collectionViewHideUI.Add(m_goJewelryBtn.SceneObject);
         m_goFormationBtn = body.ButtonAt("GoFormation", UiText.Get("ally/ui/formation", "Formation"), new RectF(640, 1350, 300, 100), static () => { }, Palette.Button, 36);
         var effect = body.Box("LevelUpEffect", new RectF(20, 110, 300, 300), Palette.LightEnhance, 0.25f, 0.1f);
         m_levelUpEffect = effect.SceneObject;
