@@ -83,6 +83,8 @@ public sealed class SummonScreenTests : TablesTest
         Assert.False(result.IsSummonAgainShown);
         Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 600));
         Assert.Equal(costs[0].SummonCostParam3, result.ShownCards.Count());
+        // Each card shows the picture of what was drawn, not an empty square.
+        Assert.All(result.ShownCards, c => Assert.NotNull(c.m_icon?.Sprite));
         Assert.True(result.IsSummonAgainShown);
         Assert.NotEqual("0/" + (SummonManager.Instance.GetNeedExp(V2Enum_SummonType.SummonCharacterWeapon)), weapon.GaugeText);
 

@@ -63,7 +63,8 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         foreach (var reward in msg.RewardDatas)
         {
             var card = UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Card", 150);
-            card.SetRewardElement(reward.V2Enum_Goods, reward.Index, null, V2Enum_Grade.Max, reward.Amount);
+            // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
+            card.SetRewardElement(reward);
             card.SceneObject.SetActive(false);
             m_uIGlobalGoodsRewardIconElements.Add(card);
         }
