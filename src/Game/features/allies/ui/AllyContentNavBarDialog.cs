@@ -121,22 +121,8 @@ public sealed class AllyContentNavBarDialog : IDialog
     }
 
     /// <summary>Glides the marker from where it is to the goal over the move's duration along the easing curve.</summary>
-    public IEnumerator MoveNav(Vector2 goalPos)
-    {
-        var rect = m_navDirectionObj!.GetComponent<LayoutRect>()!;
-        var origin = rect.AnchoredPosition;
-        var gap = goalPos - origin;
-        var clock = Host.Time;
-        var start = clock.Time;
-        var end = start + m_navMoveDuration;
-        while (clock.Time <= end && m_navMoveDuration > 0)
-        {
-            rect.AnchoredPosition = origin + gap * m_navMoveAniCurve((float)((clock.Time - start) / m_navMoveDuration));
-            yield return null;
-        }
-        rect.AnchoredPosition = goalPos;
-        m_moveNavCoroutine = null;
-    }
+    public IEnumerator MoveNav(Vector2 goalPos) =>
+        NavMarker.Glide(m_navDirectionObj!.GetComponent<LayoutRect>()!, goalPos, m_navMoveDuration, m_navMoveAniCurve, Host.Time, () => m_moveNavCoroutine = null);
 
     private void BuildView()
     {
