@@ -76,11 +76,11 @@ public static class ServerHooks
 
     public static void CloseGuildDialogs()
     {
-        IDialog.RequestDialogExit<GuildListDialog>();
-        IDialog.RequestDialogExit<GuildDialog>();
-        IDialog.RequestDialogExit<GuildMemberListDialog>();
-        IDialog.RequestDialogExit<GuildInfoDialog>();
-        IDialog.RequestDialogExit<GuildFoundateDialog>();
+        IDialog.RequestDialogExit(nameof(UISibling.GuildListDialog));
+        IDialog.RequestDialogExit(nameof(UISibling.GuildDialog));
+        IDialog.RequestDialogExit(nameof(UISibling.GuildMemberListDialog));
+        IDialog.RequestDialogExit(nameof(UISibling.GuildInfoDialog));
+        IDialog.RequestDialogExit(nameof(UISibling.GuildFoundateDialog));
     }
 
     public static void InitThirdParty() { }

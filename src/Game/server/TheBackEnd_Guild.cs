@@ -281,11 +281,13 @@ public static class TheBackEnd_Guild
 
     /// <summary>
     /// Sends, side by side, what differs from <see cref="GuildContainer"/> (the changed keys in one modify call,
-    /// immediate joining, the recommendation), waits until each has answered, then stores all five values and answers true.
+    /// immediate joining, the recommendation) and waits until each has answered. When all succeeded it stores
+    /// the five values and answers true; when one failed (already reported) nothing is stored and it answers false.
     /// </summary>
     public static async Task<bool> EditGuildDatas(string introduce, string mark, int flag, bool immediateFlag, bool publicity, Action<bool>? action = null)
     {
         var pending = 0;
+        var failed = false;
         var param = new BackendParam();
         if (introduce != GuildContainer.Introduce) param.Add("introduce", introduce ?? "");
         if (mark != GuildContainer.Mark) param.Add("mark", mark ?? "");
@@ -293,21 +295,38 @@ public static class TheBackEnd_Guild
         if (param.Count > 0)
         {
             pending++;
-            ModifyGuild(param, _ => pending--);
+            ModifyGuild(param, r =>
+            {
+                failed |= !r.IsSuccess;
+                pending--;
+            });
         }
         if (immediateFlag != GuildContainer.ImmediateRegistration)
         {
             pending++;
-            SetRegistrationValue(immediateFlag, _ => pending--);
+            SetRegistrationValue(immediateFlag, r =>
+            {
+                failed |= !r.IsSuccess;
+                pending--;
+            });
         }
         if (publicity != GuildContainer.Search)
         {
             pending++;
-            SetGuildSearch(publicity, _ => pending--);
+            SetGuildSearch(publicity, ok =>
+            {
+                failed |= !ok;
+                pending--;
+            });
         }
 
         while (pending > 0) await GameHost.Current.Awaiters.NextFrame();
 
+        if (failed)
+        {
+            action?.Invoke(false);
+            return false;
+        }
         GuildContainer.Introduce = introduce ?? "";
         GuildContainer.Mark = mark ?? "";
         GuildContainer.Flag = flag;

@@ -51,8 +51,7 @@ public static class GameTables
         .. BerserkerFeature.Wiring.CreateChartTables(),
         .. AllyArenaFeature.Wiring.CreateChartTables(),
         new LuckyRouletteLocalTable(),
-        new GuildLocalTable(),
-        new GuildRaidLocalTable(),
+        .. GuildFeature.Wiring.CreateChartTables(),
         .. SevenDayFeature.Wiring.CreateChartTables(),
         new BackLightLocalTable(),
     ];

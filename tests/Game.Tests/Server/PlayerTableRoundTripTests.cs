@@ -73,6 +73,12 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         [("PlayerEventDungeonInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerAllyArenaInfo", "Deck")] = "7,3,2,30,17,1/9,5,0,4,14,2_7:4,2,12,0.5,1_6,5,1,2",
         [("PlayerAllyArenaInfo", "MissionInfo")] = "138010001,12,1/138010002,3,0",
+        [("PlayerGuildInfo", "MissionInfo")] = "176060001,12,1/176060004,3,0",
+        [("PlayerGuildInfo", "CoinShop")] = "4,2/7,1",
+        [("PlayerGuildInfo", "CheckInCost")] = "1,1/3,2",
+        [("PlayerGuildInfo", "RecvPurchase")] = "1,3",
+        [("PlayerGuildInfo", "DiaShop")] = "2,1",
+        [("PlayerGuildInfo", "SupportCount")] = "member-a,1/member-b,2",
         [("PlayerAllyArenaInfo", "HonorBuy")] = "1,4",
         [("PlayerAllyArenaInfo", "HonorDisplay")] = "4,2,9",
     };

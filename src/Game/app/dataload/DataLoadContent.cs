@@ -188,7 +188,7 @@ public sealed class DataLoadContent : IContent
         .. EventPassFeature.Wiring.ContentInits(),
         .. RotationEventFeature.Wiring.ContentInits(),
         .. ForgeFeature.Wiring.ContentInits(),
-        new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
+        .. GuildFeature.Wiring.ContentInits(),
         .. SevenDayFeature.Wiring.ContentInits(),
         .. RankFeature.Wiring.ContentInits(),
         new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),

@@ -79,3 +79,12 @@ namespace Korvane.Managers
         public void InitClanContent() { }
     }
 }
+
+namespace Korvane.Event
+{
+    /// <summary>The player's guild changed (joined, founded, edited, left): the castle redraws its guild part.</summary>
+    public sealed class RefreshCastleGuildInfoMsg : Message { }
+
+    /// <summary>The player turned out to be in no guild: the castle redraws its guild part.</summary>
+    public sealed class RefreshCastleGuildUIMsg : Message { }
+}

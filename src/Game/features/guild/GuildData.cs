@@ -1,0 +1,406 @@
+using System.Globalization;
+using System.Text;
+using Korvane.Engine;
+
+namespace Korvane
+{
+    public enum V2Enum_GuildPosition
+    {
+        Master = 0, ViceMaster = 1, Member = 2,
+    }
+
+    /// <summary>The ally a guild member lends, parsed from the "GuildSupportAlly" column.</summary>
+    public sealed class GuildSupportAllyInfo
+    {
+        public PlayerV3AllyInfo? allyInfo;
+        public List<string> allyJewelryInfos = new();
+    }
+
+    /// <summary>One guild in a list, a search result or an info popup.</summary>
+    public sealed class GuildListInfo
+    {
+        public string GuildName = "";
+        public string GuildInData = "";
+        public string GuildIntro = "";
+        public string MasterNickName = "";
+        public int MemberCount;
+        public int Level;
+        public string Mark = "";
+        public int Flag;
+        public bool ImmediateRegistration;
+        public bool Search;
+        public int Server;
+
+        public override string ToString() =>
+            $"GuildName : {GuildName}\nGuildInData : {GuildInData}\nMasterNickName : {MasterNickName}\nMemberCount : {MemberCount}\nLevel : {Level}\nServer : {Server}";
+    }
+
+    /// <summary>One goods slot of the guild's shared goods: the guild's total and each contributor's share.</summary>
+    public sealed class GoodsItem
+    {
+        public int totalGoodsAmount;
+        public List<GoodsUserItem> userList = new();
+    }
+
+    /// <summary>One member's contribution to one goods slot.</summary>
+    public sealed class GoodsUserItem
+    {
+        public int usingTotalAmount;
+        public int totalAmount;
+        public string inDate = "";
+        public string nickname = "";
+        public string updatedAt = "";
+
+        public override string ToString() => $"nickname : {nickname}\ninDate : {inDate}\ntotalAmount : {totalAmount}";
+    }
+
+    /// <summary>One pending join request.</summary>
+    public sealed class ApplicantsItem
+    {
+        public string inDate = "";
+        public string nickname = "";
+        public RankDetailInfo detail = new();
+
+        public override string ToString() => $"[Applicant] {nickname} ({inDate})";
+    }
+
+    /// <summary>One member of the player's guild.</summary>
+    public sealed class GuildMemberItem
+    {
+        public string nickname = "";
+        public string inDate = "";
+        public double inDate_TimeStamp;
+        public string gamerInDate = "";
+        public string position = "";
+        public string lastLogin = "";
+        public string detailStr = "";
+        public RankDetailInfo detail = new();
+        public GuildSupportAllyInfo? guildSupportAllyInfo;
+        public V2Enum_GuildPosition v2Enum_GuildPosition = V2Enum_GuildPosition.Member;
+        public Dictionary<string, int> totalGoodsAmount = new();
+
+        public override string ToString() =>
+            $"[GuildMember] {nickname} ({gamerInDate}) {v2Enum_GuildPosition} lastLogin={lastLogin} goods={string.Join(",", totalGoodsAmount.Select(p => p.Key + ":" + p.Value))}";
+    }
+
+    /// <summary>The use counter of one chart row: coin-shop buys, check-in cost uses, raid diamond-shop buys.</summary>
+    public sealed class GuildCoinShopInfo
+    {
+        public int Index;
+        public int BuyCount;
+    }
+
+    /// <summary>
+    /// All guild state of the client. The mirror of the player's guild (name, roles, members, goods) is what
+    /// the guild service last reported and is never stored; the player's own guild progress is stored in
+    /// "PlayerGuildInfo". Text columns hold records joined by "/" with fields joined by ","; chart-row ids are
+    /// stored as offsets from their chart's id base. A stored record that does not read is logged and kept
+    /// as written, so the others still load and the column is never written back shorter.
+    /// </summary>
+    public static class GuildContainer
+    {
+        public const int CoinShopIdBase = 176070000;
+        public const int CheckInCostIdBase = 176030000;
+        public const int PurchaseRewardIdBase = 176040000;
+        public const int RaidDiaShopIdBase = 177030000;
+
+        // ----- the mirror of my guild -----
+        public static bool JoinedGuild;
+        public static string GuildName = "";
+        public static string GuildInData = "";
+        public static int MemberCount;
+        public static int Level = 1;
+        public static string Introduce = "";
+        public static string Guildurl = "";
+        public static string GuildNotice = "";
+        public static int Flag;
+        public static string Mark = "";
+        public static Dictionary<string, string> ViceMasterList = new();
+        public static string MasterNickName = "";
+        public static string MasterInData = "";
+        public static bool ImmediateRegistration;
+        public static bool Search = true;
+        public static int GuildServer;
+        public static string DiaplsyGuildServerName = "";
+        public static int GoodsCount = 10;
+        public static List<GuildMemberItem> guildMemberList = new();
+        public static Dictionary<string, GoodsItem> GoodsDictionary = new();
+
+        // ----- the player's own guild progress -----
+        public static double WithdrawTimeStemp;
+        public static double DailyInitTimeStemp;
+        public static double WeeklyInitTimeStemp;
+        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
+        public static Dictionary<int, GuildCoinShopInfo> CoinShopInfos = new();
+        public static int CheckInCount;
+        public static int RecvedCheckInReward;
+        public static Dictionary<int, GuildCoinShopInfo> CheckInfos = new();
+        public static int GetPurchaseCoin;
+        public static List<int> RecvPurchaseList = new();
+        public static Dictionary<int, GuildCoinShopInfo> RaidDiaShopInfos = new();
+        public static Dictionary<int, string> RaidSupportUserInData = new();
+        public static Dictionary<string, int> DoSupportCount = new();
+        public static Dictionary<V2Enum_DungeonDifficultyType, double> GuildNormalDungeonRecord_Dic = new();
+        public static Dictionary<V2Enum_DungeonDifficultyType, double> GuildRankDungeonRecord_Dic = new();
+        public static int RecvedAccumDungeonEnterOnceReward;
+        public static int AccumEnterDungeonCount;
+        public static int DungeonToDayEnterRankCount;
+        public static int DungeonToDayDiaChargeRankCount;
+        public static double GuildCointAccumAddCount;
+
+        public static readonly StringBuilder SerializeString = new();
+
+        // Records of each text column that did not read, written back after the readable ones.
+        private static readonly List<string> s_keptMissions = new();
+        private static readonly List<string> s_keptCoinShop = new();
+        private static readonly List<string> s_keptCheckIn = new();
+        private static readonly List<string> s_keptPurchase = new();
+        private static readonly List<string> s_keptDiaShop = new();
+        private static readonly List<string> s_keptSupport = new();
+
+        static GuildContainer() => GameStatics.RegisterReset(ResetAll);
+
+        private static void ResetAll()
+        {
+            GuildNotice = "";
+            ResetMirror();
+            WithdrawTimeStemp = 0;
+            DailyInitTimeStemp = 0;
+            WeeklyInitTimeStemp = 0;
+            MissionInfos = new Dictionary<int, EventMissionInfo>();
+            CoinShopInfos = new Dictionary<int, GuildCoinShopInfo>();
+            CheckInCount = 0;
+            RecvedCheckInReward = 0;
+            CheckInfos = new Dictionary<int, GuildCoinShopInfo>();
+            GetPurchaseCoin = 0;
+            RecvPurchaseList = new List<int>();
+            RaidDiaShopInfos = new Dictionary<int, GuildCoinShopInfo>();
+            RaidSupportUserInData = new Dictionary<int, string>();
+            DoSupportCount = new Dictionary<string, int>();
+            GuildNormalDungeonRecord_Dic = new Dictionary<V2Enum_DungeonDifficultyType, double>();
+            GuildRankDungeonRecord_Dic = new Dictionary<V2Enum_DungeonDifficultyType, double>();
+            RecvedAccumDungeonEnterOnceReward = 0;
+            AccumEnterDungeonCount = 0;
+            DungeonToDayEnterRankCount = 0;
+            DungeonToDayDiaChargeRankCount = 0;
+            GuildCointAccumAddCount = 0;
+            foreach (var kept in new[] { s_keptMissions, s_keptCoinShop, s_keptCheckIn, s_keptPurchase, s_keptDiaShop, s_keptSupport }) kept.Clear();
+        }
+
+        /// <summary>Puts the mirror of my guild back to its first values; the notice and the own progress stay.</summary>
+        public static void ResetMirror()
+        {
+            JoinedGuild = false;
+            GuildName = "";
+            GuildInData = "";
+            MemberCount = 0;
+            Level = 1;
+            Introduce = "";
+            Guildurl = "";
+            Flag = 0;
+            Mark = "";
+            ViceMasterList = new Dictionary<string, string>();
+            MasterNickName = "";
+            MasterInData = "";
+            ImmediateRegistration = false;
+            Search = true;
+            GuildServer = 0;
+            DiaplsyGuildServerName = "";
+            GoodsCount = 10;
+            guildMemberList = new List<GuildMemberItem>();
+            GoodsDictionary = new Dictionary<string, GoodsItem>();
+        }
+
+        private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+        private static string N(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+        private static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+        private static string Finish(List<string> kept, char separator)
+        {
+            foreach (var record in kept)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append(separator);
+                SerializeString.Append(record);
+            }
+            return SerializeString.ToString();
+        }
+
+        // ----- "MissionInfo": full mission id, count, claims -----
+
+        public static string GetDungeonMissionInfoSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var info in MissionInfos.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(N(info.Index)).Append(',').Append(N(info.DoActionCount)).Append(',').Append(N(info.IsRecvCount));
+            }
+            return Finish(s_keptMissions, '/');
+        }
+
+        public static void SetDungeonMissionInfoDeSerializeString(string? text)
+        {
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 3 || !TryInt(f[0], out var index) || !RecordText.TryFinite(f[1], out var count) || !TryInt(f[2], out var recv)
+                    || MissionInfos.ContainsKey(index))
+                {
+                    RecordText.Keep(s_keptMissions, record, Define.PlayerGuildMissionInfo);
+                    continue;
+                }
+                MissionInfos[index] = new EventMissionInfo { Index = index, DoActionCount = count, IsRecvCount = recv };
+            }
+        }
+
+        // ----- "CoinShop", "CheckInCost", "DiaShop": offset id, count -----
+
+        private static string WriteCounters(Dictionary<int, GuildCoinShopInfo> counters, int idBase, List<string> kept)
+        {
+            SerializeString.Clear();
+            foreach (var info in counters.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(N(info.Index - idBase)).Append(',').Append(N(info.BuyCount));
+            }
+            return Finish(kept, '/');
+        }
+
+        private static void ReadCounters(string? text, Dictionary<int, GuildCoinShopInfo> counters, int idBase, List<string> kept, string column)
+        {
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 2 || !TryInt(f[0], out var offset) || !TryInt(f[1], out var count) || counters.ContainsKey(offset + idBase))
+                {
+                    RecordText.Keep(kept, record, column);
+                    continue;
+                }
+                counters[offset + idBase] = new GuildCoinShopInfo { Index = offset + idBase, BuyCount = count };
+            }
+        }
+
+        public static string GetGuildCoinShopInfoSerializeString() => WriteCounters(CoinShopInfos, CoinShopIdBase, s_keptCoinShop);
+
+        public static void SetGuildCoinShopInfoDeSerializeString(string? text) =>
+            ReadCounters(text, CoinShopInfos, CoinShopIdBase, s_keptCoinShop, Define.PlayerGuildCoinShopInfo);
+
+        public static string GetGuildCheckInCostInfoSerializeString() => WriteCounters(CheckInfos, CheckInCostIdBase, s_keptCheckIn);
+
+        public static void SetGuildCheckInCostInfoDeSerializeString(string? text) =>
+            ReadCounters(text, CheckInfos, CheckInCostIdBase, s_keptCheckIn, Define.PlayerGuildCheckInCostInfo);
+
+        public static string GetGuildRaidDiaShopInfoSerializeString() => WriteCounters(RaidDiaShopInfos, RaidDiaShopIdBase, s_keptDiaShop);
+
+        public static void SetGuildRaidDiaShopInfoDeSerializeString(string? text) =>
+            ReadCounters(text, RaidDiaShopInfos, RaidDiaShopIdBase, s_keptDiaShop, Define.PlayerGuildDiaShopInfo);
+
+        // ----- "RecvPurchase": offset ids joined by "," -----
+
+        public static string GetRecvPurchaseInfoSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var index in RecvPurchaseList)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append(',');
+                SerializeString.Append(N(index - PurchaseRewardIdBase));
+            }
+            return Finish(s_keptPurchase, ',');
+        }
+
+        public static void SetRecvPurchaseInfoDeSerializeString(string? text)
+        {
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var part in text.Split(','))
+            {
+                if (part.Length == 0) continue;
+                if (!TryInt(part, out var offset) || RecvPurchaseList.Contains(offset + PurchaseRewardIdBase))
+                {
+                    RecordText.Keep(s_keptPurchase, part, Define.PlayerGuildRecvPurchaseInfo);
+                    continue;
+                }
+                RecvPurchaseList.Add(offset + PurchaseRewardIdBase);
+            }
+        }
+
+        // ----- "SupportCount": member user id, uses today -----
+
+        public static string GetSupportCountSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var (member, count) in DoSupportCount)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(member).Append(',').Append(N(count));
+            }
+            return Finish(s_keptSupport, '/');
+        }
+
+        public static void SetSupportCountDeSerializeString(string? text)
+        {
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var record in text.Split('/'))
+            {
+                if (record.Length == 0) continue;
+                var f = record.Split(',');
+                if (f.Length < 2 || f[0].Length == 0 || !TryInt(f[1], out var count) || DoSupportCount.ContainsKey(f[0]))
+                {
+                    RecordText.Keep(s_keptSupport, record, Define.PlayerGuildDoSupportCountInfo);
+                    continue;
+                }
+                DoSupportCount[f[0]] = count;
+            }
+        }
+
+        /// <summary>Forgets the kept unreadable records of the weekly and daily collections when they are cleared by a reset.</summary>
+        internal static void ForgetKept(string column)
+        {
+            switch (column)
+            {
+                case Define.PlayerGuildCoinShopInfo: s_keptCoinShop.Clear(); break;
+                case Define.PlayerGuildCheckInCostInfo: s_keptCheckIn.Clear(); break;
+                case Define.PlayerGuildRecvPurchaseInfo: s_keptPurchase.Clear(); break;
+                case Define.PlayerGuildDoSupportCountInfo: s_keptSupport.Clear(); break;
+            }
+        }
+    }
+
+    /// <summary>One entry of a guild leaderboard page.</summary>
+    public sealed class GuildRankerData
+    {
+        public V2Enum_RankType v2Enum_RankType;
+        public string guildName = "";
+        public double score;
+        public int rank;
+        public string guildInDate = "";
+    }
+
+    /// <summary>The player's guild's place on the raid board; -1 after a failed request, below 1 unranked.</summary>
+    public sealed class MyGuildRankInfo
+    {
+        public int GuildRaid;
+    }
+
+    /// <summary>The guild leaderboards known, the last page fetched and last season's top three of the raid board.</summary>
+    public static class GuildRankContainer
+    {
+        public static MyGuildRankInfo MyRankInfo = new();
+        public static Dictionary<V2Enum_RankType, RankTable> rankTableData = new();
+        public static List<GuildRankerData> RankerDatas = new();
+        public static Dictionary<string, int> LastRanker = new();
+
+        static GuildRankContainer() => GameStatics.RegisterReset(() =>
+        {
+            MyRankInfo = new MyGuildRankInfo();
+            rankTableData = new Dictionary<V2Enum_RankType, RankTable>();
+            RankerDatas = new List<GuildRankerData>();
+            LastRanker = new Dictionary<string, int>();
+        });
+    }
+}

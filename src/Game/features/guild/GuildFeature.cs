@@ -1,0 +1,78 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane;
+
+/// <summary>The guild as the central lists see it: its charts, "PlayerGuildInfo", its start-up and its screens.</summary>
+public sealed class GuildFeature : GameFeature
+{
+    public static readonly GuildFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new GuildLocalTable(), new GuildRaidLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerGuildTable, "InsertPlayerGuildInfoTable()", GetPlayerGuildParam)
+            .Column(Define.PlayerGuildDailyInitTimeStemp, v => GuildContainer.DailyInitTimeStemp = v.ToDouble())
+            .Column(Define.PlayerGuildWeeklyInitTimeStemp, v => GuildContainer.WeeklyInitTimeStemp = v.ToDouble())
+            .Column(Define.PlayerGuildWithdrawTimeStemp, v => GuildContainer.WithdrawTimeStemp = v.ToDouble())
+            .Column(Define.PlayerGuildMissionInfo, v => GuildContainer.SetDungeonMissionInfoDeSerializeString(v))
+            .Column(Define.PlayerGuildCoinShopInfo, v => GuildContainer.SetGuildCoinShopInfoDeSerializeString(v))
+            .Column(Define.PlayerGuildCheckInCountInfo, v => GuildContainer.CheckInCount = v.ToInt())
+            .Column(Define.PlayerGuildCheckInRecvInfo, v => GuildContainer.RecvedCheckInReward = v.ToInt())
+            .Column(Define.PlayerGuildCheckInCostInfo, v => GuildContainer.SetGuildCheckInCostInfoDeSerializeString(v))
+            .Column(Define.PlayerGuildGetPurchaseCoinInfo, v => GuildContainer.GetPurchaseCoin = v.ToInt())
+            .Column(Define.PlayerGuildRecvPurchaseInfo, v => GuildContainer.SetRecvPurchaseInfoDeSerializeString(v))
+            .Column(Define.PlayerGuildDiaShopInfo, v => GuildContainer.SetGuildRaidDiaShopInfoDeSerializeString(v))
+            .Column(Define.PlayerGuildDoSupportCountInfo, v => GuildContainer.SetSupportCountDeSerializeString(v))
+            .Column(Define.PlayerGuildRaidNormalDamageInfo, v => TheBackEnd_PlayerTable.ReadRecord(v, GuildContainer.GuildNormalDungeonRecord_Dic))
+            .Column(Define.PlayerGuildRaidNormalRewardInfo, v => GuildContainer.RecvedAccumDungeonEnterOnceReward = v.ToInt())
+            .Column(Define.PlayerGuildRaidNormalEnterInfo, v => GuildContainer.AccumEnterDungeonCount = v.ToInt())
+            .Column(Define.PlayerGuildRaidToDayEnterRankInfo, v => GuildContainer.DungeonToDayEnterRankCount = v.ToInt())
+            .Column(Define.PlayerGuildRaidToDayChargeRankInfo, v => GuildContainer.DungeonToDayDiaChargeRankCount = v.ToInt())
+            .Column(Define.PlayerGuildCoinWeekAccumAddCountInfo, v => GuildContainer.GuildCointAccumAddCount = v.ToDouble());
+    }
+
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => GuildScreens.Dialogs;
+
+    public override void RegisterTemplates(GameHost host) => GuildScreens.Register(host);
+
+    /// <summary>The "PlayerGuildInfo" row, its columns in their stored order.</summary>
+    public static BackendParam GetPlayerGuildParam() => new BackendParam()
+        .Add(Define.PlayerGuildDailyInitTimeStemp, GuildContainer.DailyInitTimeStemp)
+        .Add(Define.PlayerGuildWeeklyInitTimeStemp, GuildContainer.WeeklyInitTimeStemp)
+        .Add(Define.PlayerGuildWithdrawTimeStemp, GuildContainer.WithdrawTimeStemp)
+        .Add(Define.PlayerGuildMissionInfo, GuildContainer.GetDungeonMissionInfoSerializeString())
+        .Add(Define.PlayerGuildCoinShopInfo, GuildContainer.GetGuildCoinShopInfoSerializeString())
+        .Add(Define.PlayerGuildCheckInCountInfo, GuildContainer.CheckInCount)
+        .Add(Define.PlayerGuildCheckInRecvInfo, GuildContainer.RecvedCheckInReward)
+        .Add(Define.PlayerGuildCheckInCostInfo, GuildContainer.GetGuildCheckInCostInfoSerializeString())
+        .Add(Define.PlayerGuildGetPurchaseCoinInfo, GuildContainer.GetPurchaseCoin)
+        .Add(Define.PlayerGuildRecvPurchaseInfo, GuildContainer.GetRecvPurchaseInfoSerializeString())
+        .Add(Define.PlayerGuildDiaShopInfo, GuildContainer.GetGuildRaidDiaShopInfoSerializeString())
+        .Add(Define.PlayerGuildDoSupportCountInfo, GuildContainer.GetSupportCountSerializeString())
+        .Add(Define.PlayerGuildRaidNormalDamageInfo, DungeonDataContainer.GetDungeonRecordSerializeString(GuildContainer.GuildNormalDungeonRecord_Dic))
+        .Add(Define.PlayerGuildRaidNormalRewardInfo, GuildContainer.RecvedAccumDungeonEnterOnceReward)
+        .Add(Define.PlayerGuildRaidNormalEnterInfo, GuildContainer.AccumEnterDungeonCount)
+        .Add(Define.PlayerGuildRaidToDayEnterRankInfo, GuildContainer.DungeonToDayEnterRankCount)
+        .Add(Define.PlayerGuildRaidToDayChargeRankInfo, GuildContainer.DungeonToDayDiaChargeRankCount)
+        .Add(Define.PlayerGuildCoinWeekAccumAddCountInfo, GuildContainer.GuildCointAccumAddCount);
+}
+
+/// <summary>The guild's code-built screens in the in-game content's dialog bundle.</summary>
+public static class GuildScreens
+{
+    public const string Bundle = "ContentResources/InGameContent";
+
+    public static readonly string[] Dialogs = [];
+
+    public static void Register(GameHost host) { }
+}
