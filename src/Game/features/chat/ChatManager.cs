@@ -292,7 +292,9 @@ namespace Korvane.Managers
             msg.Rank = rank;
             msg.Profile = profile;
             msg.messageInfo = message;
-            Message.Send(msg);
+            // Sent under its own type: a guild line reaches the guild chat's listeners, not the global ones.
+            if (msg is ShowGuildChatMessageMsg guild) Message.Send(guild);
+            else Message.Send(msg);
         }
 
         public void OnSuccess(string operation)
