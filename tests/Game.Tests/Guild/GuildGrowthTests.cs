@@ -117,6 +117,9 @@ public sealed class GuildGrowthTests : GuildTest
         Assert.Equal(0, GuildContainer.CheckInCount);
         Assert.Empty(GuildContainer.CheckInfos);
         Assert.False(Guild.BuyHonorShop(Guild.GetGuildCoinShopDatas()[0]));
+        Guild.AddGuildPurchaseCoin(); // a paid purchase outside a guild is credited to none
+        Assert.Equal(0, Amount(Mileage));
+        Assert.Equal(0, GuildContainer.GetPurchaseCoin);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -65,14 +66,4 @@ public sealed class GuildFeature : GameFeature
         .Add(Define.PlayerGuildRaidToDayEnterRankInfo, GuildContainer.DungeonToDayEnterRankCount)
         .Add(Define.PlayerGuildRaidToDayChargeRankInfo, GuildContainer.DungeonToDayDiaChargeRankCount)
         .Add(Define.PlayerGuildCoinWeekAccumAddCountInfo, GuildContainer.GuildCointAccumAddCount);
-}
-
-/// <summary>The guild's code-built screens in the in-game content's dialog bundle.</summary>
-public static class GuildScreens
-{
-    public const string Bundle = "ContentResources/InGameContent";
-
-    public static readonly string[] Dialogs = [];
-
-    public static void Register(GameHost host) { }
 }

@@ -322,10 +322,13 @@ public sealed partial class GuildManager
 
     // ----- purchase donations -----
 
-    /// <summary>A paid store purchase earns one guild mileage, once a week and only while not yet a donor.</summary>
+    /// <summary>
+    /// A paid store purchase earns one guild mileage, once a week, for a member who is not yet a donor; a
+    /// purchase made outside a guild cannot be credited to one and earns nothing.
+    /// </summary>
     public void AddGuildPurchaseCoin()
     {
-        if (GuildContainer.GetPurchaseCoin == 1 || ImPurchaseMemeber()) return;
+        if (!GuildContainer.JoinedGuild || GuildContainer.GetPurchaseCoin == 1 || ImPurchaseMemeber()) return;
         GuildContainer.GetPurchaseCoin = 1;
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 1);
         WriteNow();

@@ -140,6 +140,7 @@ public sealed partial class GuildManager
                 var after = goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
                 WriteNow();
                 ThirdPartyLog.SendLog_Guild_CreateEvent(name, [(int)V2Enum_Point.Dia], [before], [Define.GuildFoundateDiaCost], [after]);
+                GetMyGuildInfo(null);
             }
             complete?.Invoke(ok);
         });
@@ -260,7 +261,9 @@ public sealed partial class GuildManager
         nextGuildInfoTime = AppTime + guildInfoRefreshTime;
         if (result.IsSuccess)
         {
+            var wasInGuild = GuildContainer.JoinedGuild;
             SetGuildInfo(result);
+            if (!wasInGuild) JoinGuildChat();
             if (GuildRankContainer.rankTableData.ContainsKey(V2Enum_RankType.GuildRaid))
                 TheBackEnd_GuildRank.GetMyRank(V2Enum_RankType.GuildRaid, () => Message.Send(refreshGuildRankMsg));
             GetMyGuildMemberList(null);
@@ -455,6 +458,18 @@ public sealed partial class GuildManager
     }
 
     // ----- screens -----
+
+    /// <summary>The guild entry of the main screen: the guild's own screen for a member, the guild list otherwise, once the guild is open to the player.</summary>
+    public void OpenGuild()
+    {
+        if (!ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.Guild))
+        {
+            MainScreenRoutes.ShowLocked(V2Enum_ContentType.Guild);
+            return;
+        }
+        // The read answers from the mirror while it is fresh; after a founding or a join it asks the service.
+        GetMyGuildInfo(inGuild => MainScreenRoutes.OpenDialog(inGuild ? nameof(UISibling.GuildDialog) : nameof(UISibling.GuildListDialog), null));
+    }
 
     public void ShowCreateGuildPopup()
     {

@@ -324,6 +324,7 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         ShowNotice("guild/signIn/success");
         JoinGuildChat();
         ShowRedDot(GuildRedDot.Guild);
+        GetMyGuildInfo(null);
     }
 
     // ----- release -----
@@ -362,9 +363,11 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(id);
     }
 
+    /// <summary>Joins the guild's chat channel, connecting the chat first when the player never opened it.</summary>
     private static void JoinGuildChat()
     {
-        if (ChatManager.isAlive) ChatManager.Instance.JoinGuildChannel();
+        ChatManager.Instance.ConnectChat();
+        ChatManager.Instance.JoinGuildChannel();
     }
 
     private static void LeaveGuildChat()

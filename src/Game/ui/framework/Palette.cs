@@ -34,6 +34,11 @@ public static class Palette
     public static readonly Color Disabled = Color.FromBytes(90, 92, 100);
     public static readonly Color Warning = Color.FromBytes(255, 110, 90);
     public static readonly Color Refused = new(1, 0, 0);
+
+    /// <summary>A price the player can pay, one that cannot be paid, and a sold-out or collected row's text.</summary>
+    public static readonly Color PriceAffordable = new(1, 1, 1);
+    public static readonly Color PriceShort = new(1, 0, 0);
+    public static readonly Color Collected = new(0.5f, 0.5f, 0.5f);
     public static readonly Color RedDot = Color.FromBytes(235, 60, 50);
     public static readonly Color AdMark = Color.FromBytes(250, 200, 60);
     public static readonly Color AdMarkText = Color.FromBytes(40, 30, 10);

@@ -63,9 +63,10 @@ public sealed class InGamePlayContentDialog : IDialog
     /// <summary>Chooses a tab; the open tab's own id closes it (and the next choice of it opens it again).</summary>
     public void OnClick_BottomBtn(ContentDetailList callbackID)
     {
+        // The sixth tab leads to the guild: its own screen for a member, the guild list otherwise.
         if (callbackID == ContentDetailList.Raid)
         {
-            GlobalContent.ShowGlobalNotice(UiText.Get("Menu/locked", "Locked"));
+            if (DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.StageDungeon) GuildManager.Instance.OpenGuild();
             return;
         }
         if (callbackID != ContentDetailList.None && DungeonManager.Instance.CurrentDungeonKinds != V2Enum_Dungeon.StageDungeon) return;
@@ -87,6 +88,13 @@ public sealed class InGamePlayContentDialog : IDialog
     {
         if (TabDialog(id) is not { } dialog) return true;
         return (TabContent(id) is not { } c || ContentOpenConditionManager.Instance.IsOpen(c)) && MainScreenRoutes.IsLoaded(dialog);
+    }
+
+    // The guild tab's dot shows only while the guild is open to the player.
+    private static UIRedDotElement GuildTabDot(UIRedDotElement dot)
+    {
+        dot.Reachable = () => ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.Guild);
+        return dot;
     }
 
     // A tab's dot shows only while the tab leads somewhere.
@@ -246,7 +254,7 @@ public sealed class InGamePlayContentDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.InGamePlayContentDialog);
         var bar = view.Image("Bar", Palette.Bar).At(Anchor.BottomStretch, 0, 0).Height(220);
-        var captions = new[] { "Hero", "Allies", "Dungeon", "Clan", "Shop", "Raid" };
+        var captions = new[] { "Hero", "Allies", "Dungeon", "Clan", "Shop", "Guild" };
         var shapes = new[] { IconShape.Shield, IconShape.Hexagon, IconShape.Diamond, IconShape.Star, IconShape.Square, IconShape.Triangle };
         var colors = Palette.ContentTabs;
         const float width = 1080f / 6f;
@@ -254,11 +262,6 @@ public sealed class InGamePlayContentDialog : IDialog
         {
             var button = bar.SceneObject.IconButton("Tab_" + (int)Tabs[i], captions[i], shapes[i], colors[i], 160, Tabs[i].ToString());
             button.At(Anchor.BottomLeft, width * i + (width - 160) / 2, 30);
-            if (Tabs[i] == ContentDetailList.Raid)
-            {
-                button.SceneObject.GetComponent<Image>()!.Color = Palette.Locked;
-                button.SceneObject.Label("Lock", UiText.Get("Menu/locked", "Locked"), 24, Palette.TextDim).At(Anchor.Top, 0, 4).Size(150, 30).RaycastTarget = false;
-            }
             if (Tabs[i] == ContentDetailList.Character)
             {
                 // The gear guides start on the Hero button (step 1) and go on to the gear screen's slot.
@@ -276,6 +279,7 @@ public sealed class InGamePlayContentDialog : IDialog
                 ContentDetailList.Ally => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.AllyContent, ContentDetailList.AllyRune, ContentDetailList.AllyCollection),
                 ContentDetailList.Clan => Gated(UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ClanLevel, ContentDetailList.ClanMission, ContentDetailList.ClanAllyArena, ContentDetailList.Guild), ContentDetailList.Clan),
                 ContentDetailList.Shop => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.ShopSummon_Character, ContentDetailList.ShopSummon_Ally, ContentDetailList.ShopDailyWeek),
+                ContentDetailList.Raid => GuildTabDot(UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.Guild)),
                 _ => null,
             };
             m_contentButtonDatas.Add(new ContentButtonData { MenuID = Tabs[i], btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });

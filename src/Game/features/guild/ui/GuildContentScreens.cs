@@ -1,0 +1,431 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>A row of a guild content list: reward icon, title, detail and state texts and one action button.</summary>
+public sealed class UIGuildContentRow : Component
+{
+    public UIGlobalGoodsRewardIconElement? m_icon;
+    public Label? m_title, m_detail, m_state;
+    public Button? m_button;
+    public Action? OnAction;
+    private readonly RewardData m_reward = new();
+
+    public string Title => m_title?.Text ?? "";
+
+    public string ButtonText => m_button?.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>()?.Text ?? "";
+
+    public static UIGuildContentRow Build(SceneObject parent, string name, float width = 920)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(width, 160);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildContentRow>();
+        element.m_icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 130);
+        element.m_icon.At(new RectF(15, 15, 130, 130));
+        element.m_title = obj.ScreenLabel("Title", "", new RectF(165, 10, width - 440, 60), 34, Palette.Text);
+        element.m_detail = obj.ScreenLabel("Detail", "", new RectF(165, 76, width - 440, 36), 28, Palette.TextDim);
+        element.m_state = obj.ScreenLabel("State", "", new RectF(165, 114, width - 440, 36), 28, Palette.Accent);
+        element.m_button = obj.ScreenButton("Action", " ", () => element.OnAction?.Invoke(), new RectF(width - 260, 35, 240, 90), Palette.Button, 32);
+        return element;
+    }
+
+    public void Set(V2Enum_Goods kind, int index, double amount, string title, string detail, string state, string button, bool usable, Color? stateColor = null)
+    {
+        m_reward.V2Enum_Goods = kind;
+        m_reward.Index = index;
+        m_reward.Amount = amount;
+        m_icon?.SetRewardElement(m_reward);
+        m_title?.SetText(title);
+        m_detail?.SetText(detail);
+        m_state?.SetText(state);
+        if (stateColor is { } c) m_state?.SetColor(c);
+        m_button?.SetLabel(button);
+        if (m_button is not null)
+        {
+            m_button.Interactable = usable;
+            m_button.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+    }
+}
+
+/// <summary>Shared list building of the guild content screens: rows reused by position, surplus hidden.</summary>
+public static class GuildRows
+{
+    public static UIGuildContentRow Row(List<UIGuildContentRow> rows, SceneObject? root, int i)
+    {
+        while (rows.Count <= i) rows.Add(UIGuildContentRow.Build(root!, "Row" + rows.Count.ToString(CultureInfo.InvariantCulture)));
+        rows[i].SceneObject.SetActive(true);
+        return rows[i];
+    }
+
+    public static void HideFrom(List<UIGuildContentRow> rows, int i)
+    {
+        for (; i < rows.Count; i++) rows[i].SceneObject.SetActive(false);
+    }
+
+    public static string N(double value) => value.ToString("#,0.##", CultureInfo.InvariantCulture);
+
+    public static Color Price(bool affordable) => affordable ? Palette.PriceAffordable : Palette.PriceShort;
+
+    public static readonly Color Grey = Palette.Collected;
+}
+
+/// <summary>
+/// The guild check-in: the week's check-ins on a gauge with the count rewards and one button that collects
+/// every reached reward, and the check-in ways with their price, uses left and guild exp.
+/// </summary>
+public sealed class GuildCheckInDialog : IDialog
+{
+    public readonly List<Button> m_exitBtn = new();
+    public Label? m_weeklyRemainTime, checkInRewardText, m_rewardSlots;
+    public UiGauge? checkInRewardGauge;
+    public Button? checkInRewardBtn;
+    public SceneObject? m_rows;
+    public readonly List<UIGuildContentRow> uIGuildCheckInCostElements = new();
+
+    public float GaugeFill => checkInRewardGauge?.Value ?? 0;
+
+    protected override void OnLoad()
+    {
+        if (m_rows is null) BuildView();
+        Message.AddListener<RefrehGuildCheckInMsg>(RefreshGuildCheckIn);
+        TimeManager.Instance.RemainInitWeekContent_Text += OnWeekText;
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefrehGuildCheckInMsg>(RefreshGuildCheckIn);
+        if (TimeManager.isAlive) TimeManager.Instance.RemainInitWeekContent_Text -= OnWeekText;
+    }
+
+    private void OnWeekText(string text) => m_weeklyRemainTime?.SetText(text);
+
+    public override void BackKeyCall() => RequestDialogExit<GuildCheckInDialog>();
+
+    protected override void OnEnter() => Redraw();
+
+    private void RefreshGuildCheckIn(RefrehGuildCheckInMsg _) => Redraw();
+
+    public void Redraw()
+    {
+        var guild = GuildManager.Instance;
+        var count = guild.GetGuildCheckInAccumCount();
+        var max = guild.GetCheckInMaxCount();
+        checkInRewardGauge?.Set(GuildScreens.Fraction(count, max));
+        checkInRewardText?.SetText(GuildScreens.OfMax(count, max));
+        var slots = guild.GetCheckInRewardDatas().Select(r =>
+            string.Format(CultureInfo.InvariantCulture, "{0}{1}", r.CheckInCount, r.CheckInCount <= guild.GetGuildCheckInRecvedOnceReward() ? "✓" : guild.IsOpenCheckInReward(r) ? "!" : ""));
+        m_rewardSlots?.SetText(string.Join("   ", slots));
+        if (checkInRewardBtn is not null)
+        {
+            var ready = guild.GetCheckInRewardDatas().Any(guild.IsOpenCheckInReward);
+            checkInRewardBtn.Interactable = ready;
+            checkInRewardBtn.TargetGraphic?.SetColor(ready ? Palette.Button : Palette.Disabled);
+        }
+        m_weeklyRemainTime?.SetText(TimeManager.Instance.RemainInitWeekContent_String);
+        var ways = guild.GetGuildCheckInCostDatas();
+        for (var i = 0; i < ways.Count; i++)
+        {
+            var way = ways[i];
+            var row = GuildRows.Row(uIGuildCheckInCostElements, m_rows, i);
+            var soldOut = guild.IsSoldOut_CheckIn(way);
+            var ready = guild.IsReady_CheckIn(way);
+            var price = way.CostGoods is { } cost ? GuildRows.N(cost.Amount) : GuildScreens.T("guild/checkIn/free", "Free");
+            var left = Math.Max(0, way.CostIntervalParam - guild.GetCount_CheckIn(way));
+            row.Set(way.RewardData.V2Enum_Goods, way.RewardData.Index, way.RewardData.Amount,
+                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/exp", "Guild exp +{0}"), GuildRows.N(way.RewardData.Amount)),
+                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/price", "Price: {0}"), price),
+                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/left", "Left today: {0}"), left),
+                soldOut ? GuildScreens.T("guild/checkIn/done", "Done") : GuildScreens.T("guild/checkIn/do", "Check in"),
+                !soldOut && ready, soldOut ? GuildRows.Grey : GuildRows.Price(ready));
+            row.OnAction = () => guild.GuildCheckIn(way);
+        }
+        GuildRows.HideFrom(uIGuildCheckInCostElements, ways.Count);
+    }
+
+    private void BuildView()
+    {
+        var panel = GuildScreens.Page(this, UISibling.GuildCheckInDialog, GuildScreens.T("guild/checkIn/title", "Guild Check-in"), BackKeyCall);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_weeklyRemainTime = body.ScreenLabel("WeekLeft", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        body.ScreenLabel("CountTitle", GuildScreens.T("guild/checkIn/count", "Check-ins this week"), new RectF(0, 60, 600, 50), 34, Palette.Text);
+        checkInRewardText = body.ScreenLabel("Count", "", new RectF(600, 60, 320, 50), 36, Palette.Accent, TextAnchor.MiddleRight);
+        checkInRewardGauge = body.GaugeAt("Gauge", new RectF(0, 120, 920, 40), Palette.Track, Palette.Bar);
+        m_rewardSlots = body.ScreenLabel("Slots", "", new RectF(0, 170, 920, 50), 30, Palette.Text, TextAnchor.MiddleCenter);
+        checkInRewardBtn = body.ScreenButton("Collect", GuildScreens.T("guild/checkIn/collect", "Collect rewards"), () => GuildManager.Instance.GetGuildCheckInOnceReward(),
+            new RectF(260, 230, 400, 100), Palette.Button);
+        m_rows = body.ScreenList("Ways", new RectF(0, 360, 920, 1160), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>The guild coin shop: this week's earned coins and each row with its price, limit and conditions; sold-out rows go last.</summary>
+public sealed class GuildCoinShopDialog : IDialog
+{
+    public readonly List<Button> m_exitBtn = new();
+    public Label? m_weekCoin;
+    public SceneObject? m_rows;
+    public readonly List<UIGuildContentRow> m_elements = new();
+
+    protected override void OnLoad()
+    {
+        if (m_rows is null) BuildView();
+        Message.AddListener<RefreshGuildCoinShopMsg>(OnRefresh);
+        Message.AddListener<AllRefreshGuildCoinShopMsg>(OnAllRefresh);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshGuildCoinShopMsg>(OnRefresh);
+        Message.RemoveListener<AllRefreshGuildCoinShopMsg>(OnAllRefresh);
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<GuildCoinShopDialog>();
+
+    protected override void OnEnter()
+    {
+        Redraw();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.CoinShop);
+    }
+
+    private void OnRefresh(RefreshGuildCoinShopMsg _) => Redraw();
+
+    private void OnAllRefresh(AllRefreshGuildCoinShopMsg _) => Redraw();
+
+    private static string Limit(GuildCoinShopData row, int bought)
+    {
+        var key = row.IntervalType == V2Enum_IntervalType.Day ? ("shop/ui/dailyLimit", "Daily {0}/{1}")
+            : row.IntervalType == V2Enum_IntervalType.Week ? ("shop/ui/weeklyLimit", "Weekly {0}/{1}") : ("shop/ui/monthlyLimit", "Monthly {0}/{1}");
+        return string.Format(CultureInfo.InvariantCulture, GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
+    }
+
+    public void Redraw()
+    {
+        var guild = GuildManager.Instance;
+        m_weekCoin?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/weekCoin", "Guild coins earned this week: {0}"), GuildRows.N(guild.GetToWeekAddGuildCoin())));
+        var rows = guild.GetGuildCoinShopDatas().OrderBy(guild.IsSoldOut).ToList();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var data = rows[i];
+            var row = GuildRows.Row(m_elements, m_rows, i);
+            var soldOut = guild.IsSoldOut(data);
+            var level = guild.IsReadyLevel(data);
+            var coins = guild.IsReadyCoinAmount(data);
+            var price = guild.IsReadyBuy(data);
+            var condition = !level
+                ? string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition", "Guild Lv.{0} needed"), data.GuildLevel)
+                : !coins ? string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition/accumedCoin", "Earn {0} guild coins this week"), GuildRows.N(data.AccumedGuildCoin))
+                : Limit(data, guild.GetBuyCount(data));
+            row.Set(data.ReturnGoodsType, data.ReturnGoodsParam1, data.ReturnGoodsParam2,
+                string.Format(CultureInfo.InvariantCulture, "x{0}", GuildRows.N(data.ReturnGoodsParam2)),
+                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/price", "Price: {0} guild coins"), GuildRows.N(data.CostGoodsParam2)),
+                condition,
+                soldOut ? GuildScreens.T("guild/shop/soldOut", "Sold out") : GuildScreens.T("guild/shop/buy", "Buy"),
+                !soldOut && level && coins && price, soldOut ? GuildRows.Grey : GuildRows.Price(price && level && coins));
+            row.OnAction = () => guild.BuyHonorShop(data);
+        }
+        GuildRows.HideFrom(m_elements, rows.Count);
+    }
+
+    private void BuildView()
+    {
+        var panel = GuildScreens.Page(this, UISibling.GuildCoinShopDialog, GuildScreens.T("guild/shop/title", "Guild Coin Shop"), BackKeyCall);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_weekCoin = body.ScreenLabel("WeekCoin", "", new RectF(0, 0, 920, 60), 34, Palette.Accent, TextAnchor.MiddleCenter);
+        m_rows = body.ScreenList("Rows", new RectF(0, 80, 920, 1440), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>The guild missions: a daily and a weekly tab, each mission's progress and claim, and claim-all for the tab shown.</summary>
+public sealed class GuildMissionDialog : IDialog
+{
+    public readonly List<Button> m_exitBtn = new();
+    public Button? m_dailyTab, m_weeklyTab, m_recvAll;
+    public Label? m_remainTime;
+    public SceneObject? m_rows;
+    public readonly List<UIGuildContentRow> m_elements = new();
+    public V2Enum_IntervalType m_interval = V2Enum_IntervalType.Day;
+
+    protected override void OnLoad()
+    {
+        if (m_rows is null) BuildView();
+        Message.AddListener<RefreshGuildMissionDataMsg>(OnRefresh);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<RefreshGuildMissionDataMsg>(OnRefresh);
+
+    public override void BackKeyCall() => RequestDialogExit<GuildMissionDialog>();
+
+    protected override void OnEnter() => SetTab(m_interval);
+
+    // Only while shown: a hidden mission screen redraws when it is shown again.
+    private void OnRefresh(RefreshGuildMissionDataMsg _)
+    {
+        if (isEnter) Redraw();
+    }
+
+    public void SetTab(V2Enum_IntervalType interval)
+    {
+        m_interval = interval;
+        m_dailyTab?.TargetGraphic?.SetColor(interval == V2Enum_IntervalType.Day ? Palette.Accent : Palette.MenuButton);
+        m_weeklyTab?.TargetGraphic?.SetColor(interval == V2Enum_IntervalType.Week ? Palette.Accent : Palette.MenuButton);
+        Redraw();
+    }
+
+    public void Redraw()
+    {
+        var guild = GuildManager.Instance;
+        var clock = TimeManager.Instance;
+        m_remainTime?.SetText(GuildScreens.RemainTime((m_interval == V2Enum_IntervalType.Day ? clock.DailyInit_TimeStamp : clock.WeekInit_TimeStamp) - clock.Current_TimeStamp));
+        var rows = (guild.GetMissionDataList(m_interval) ?? new List<GuildMissionData>()).OrderBy(guild.IsAlReadyRecvRewardMission).ToList();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var data = rows[i];
+            var row = GuildRows.Row(m_elements, m_rows, i);
+            var done = guild.IsAlReadyRecvRewardMission(data);
+            var ready = guild.IsReadyRecvRewardMission(data) && !done;
+            var name = string.Format(CultureInfo.InvariantCulture, GuildScreens.T(data.NameLocalStringKey, data.MissionType.ToString() + " {0}"), data.MissionParam);
+            row.Set(data.ClearRewardType, data.ClearRewardParam1, data.ClearRewardParam2, name,
+                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/mission/exp", "Guild exp +{0}"), data.ReturnGoodsParam12),
+                GuildScreens.OfMax(guild.GetActionCount(data), data.MissionParam),
+                done ? GuildScreens.T("guild/mission/done", "Claimed") : GuildScreens.T("guild/mission/recv", "Claim"), ready, done ? GuildRows.Grey : Palette.Accent);
+            row.OnAction = () => guild.DoRecvMission(data);
+        }
+        GuildRows.HideFrom(m_elements, rows.Count);
+        if (m_recvAll is not null)
+        {
+            var any = rows.Any(r => guild.IsReadyRecvRewardMission(r) && !guild.IsAlReadyRecvRewardMission(r));
+            m_recvAll.Interactable = any;
+            m_recvAll.TargetGraphic?.SetColor(any ? Palette.Button : Palette.Disabled);
+        }
+    }
+
+    private void BuildView()
+    {
+        var panel = GuildScreens.Page(this, UISibling.GuildMissionDialog, GuildScreens.T("guild/mission/title", "Guild Missions"), BackKeyCall);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_dailyTab = body.ScreenButton("Daily", GuildScreens.T("guild/mission/daily", "Daily"), () => SetTab(V2Enum_IntervalType.Day), new RectF(0, 0, 450, 100), Palette.MenuButton);
+        m_weeklyTab = body.ScreenButton("Weekly", GuildScreens.T("guild/mission/weekly", "Weekly"), () => SetTab(V2Enum_IntervalType.Week), new RectF(470, 0, 450, 100), Palette.MenuButton);
+        m_remainTime = body.ScreenLabel("Remain", "", new RectF(0, 110, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        m_rows = body.ScreenList("Missions", new RectF(0, 170, 920, 1210), 12).Content!.SceneObject;
+        m_recvAll = body.ScreenButton("ClaimAll", GuildScreens.T("guild/mission/recvAll", "Claim all"), () => GuildManager.Instance.DoRecvAllMission(m_interval),
+            new RectF(260, 1400, 400, 110), Palette.Button);
+    }
+}
+
+/// <summary>The purchase donations: the donors, the player's mileage and the donate button, and the rewards by donor count.</summary>
+public sealed class GuildPurchaseDialog : IDialog
+{
+    public readonly List<Button> m_exitBtn = new();
+    public Label? m_donorCount, m_donors, m_mileage, m_remainTime;
+    public Button? m_donate;
+    public SceneObject? m_rows;
+    public readonly List<UIGuildContentRow> m_elements = new();
+    private bool m_following;
+
+    protected override void OnLoad()
+    {
+        if (m_rows is null) BuildView();
+        Message.AddListener<RefreshGuildPurchaseMsg>(OnRefresh);
+        Message.AddListener<SetStartGuildRaidMsg>(OnStart);
+        Message.AddListener<SetEndGuildRaidMsg>(OnEnd);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshGuildPurchaseMsg>(OnRefresh);
+        Message.RemoveListener<SetStartGuildRaidMsg>(OnStart);
+        Message.RemoveListener<SetEndGuildRaidMsg>(OnEnd);
+        Follow(false);
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<GuildPurchaseDialog>();
+
+    protected override void OnEnter()
+    {
+        Follow(GuildManager.Instance.IsArenaPlayTime());
+        GuildManager.Instance.GetMyGuildGoods(_ => Redraw());
+        Redraw();
+    }
+
+    protected override void OnExit() => Follow(false);
+
+    private void Follow(bool on)
+    {
+        if (on == m_following || !GuildManager.isAlive) return;
+        m_following = on;
+        if (on) GuildManager.Instance.OnEndArenaTime += OnRemain;
+        else GuildManager.Instance.OnEndArenaTime -= OnRemain;
+    }
+
+    private void OnRemain(double seconds) => m_remainTime?.SetText(GuildScreens.RemainTime(seconds));
+
+    private void OnRefresh(RefreshGuildPurchaseMsg _) => Redraw();
+
+    private void OnStart(SetStartGuildRaidMsg _)
+    {
+        Follow(isEnter);
+        Redraw();
+    }
+
+    private void OnEnd(SetEndGuildRaidMsg _)
+    {
+        Follow(false);
+        Redraw();
+    }
+
+    public void Redraw()
+    {
+        var guild = GuildManager.Instance;
+        m_donorCount?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/purchase/donors", "Donors: {0}"), guild.GetPurchaseTotalCount()));
+        m_donors?.SetText(string.Join(", ", guild.GetPurchaseUserList() ?? new List<string>()));
+        var mileage = Math.Round(guild.GetGuildMileage(), MidpointRounding.ToEven);
+        m_mileage?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/purchase/mileage", "Your mileage: {0}"), mileage));
+        var season = guild.IsArenaPlayTime();
+        if (!season) m_remainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
+        if (m_donate is not null)
+        {
+            var can = season && mileage > 0 && !guild.ImPurchaseMemeber();
+            m_donate.Interactable = can;
+            m_donate.TargetGraphic?.SetColor(can ? Palette.Button : Palette.Disabled);
+        }
+        if (GuildContainer.JoinedGuild && mileage > 0 && !guild.ImPurchaseMemeber() && RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
+        var rows = guild.GetGuildPurchaseRewardDatas().OrderBy(guild.IsRecvedPurchaseReward).ToList();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var data = rows[i];
+            var row = GuildRows.Row(m_elements, m_rows, i);
+            var done = guild.IsRecvedPurchaseReward(data);
+            var ready = guild.IsReadyPurchaseReward(data);
+            var first = data.RewardList.FirstOrDefault();
+            row.Set(first?.V2Enum_Goods ?? V2Enum_Goods.Point, first?.Index ?? 0, first?.Amount ?? 0,
+                GuildScreens.T(string.Format(CultureInfo.InvariantCulture, "guildPurchase/{0}/desc", data.ResourceIndex),
+                    string.Format(CultureInfo.InvariantCulture, "{0} donors", data.RequiredPurchaseCount)),
+                string.Join("  ", data.RewardList.Select(r => "x" + GuildRows.N(r.Amount))),
+                GuildScreens.OfMax(Math.Min(guild.GetPurchaseTotalCount(), data.RequiredPurchaseCount), data.RequiredPurchaseCount),
+                done ? GuildScreens.T("guild/mission/done", "Claimed") : GuildScreens.T("guild/mission/recv", "Claim"), ready && !done, done ? GuildRows.Grey : Palette.Accent);
+            row.OnAction = () => guild.GetPurchase(data);
+        }
+        GuildRows.HideFrom(m_elements, rows.Count);
+    }
+
+    private void BuildView()
+    {
+        var panel = GuildScreens.Page(this, UISibling.GuildPurchaseDialog, GuildScreens.T("guild/purchase/title", "Guild Donations"), BackKeyCall);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        m_donorCount = body.ScreenLabel("DonorCount", "", new RectF(0, 60, 920, 60), 36, Palette.Accent);
+        m_donors = body.OutsideText("Donors", "", 28, Palette.Text, TextAnchor.UpperLeft).At(new RectF(0, 130, 920, 120));
+        m_mileage = body.ScreenLabel("Mileage", "", new RectF(0, 260, 560, 80), 34, Palette.Text);
+        m_donate = body.ScreenButton("Donate", GuildScreens.T("guild/purchase/donate", "Donate"), () => GuildManager.Instance.AddPurchase(), new RectF(580, 250, 340, 100), Palette.Button);
+        body.ScreenLabel("Hint", GuildScreens.T("guild/purchase/hint", "A paid purchase earns one mileage a week."), new RectF(0, 350, 920, 50), 28, Palette.TextDim);
+        m_rows = body.ScreenList("Rewards", new RectF(0, 420, 920, 1100), 12).Content!.SceneObject;
+    }
+}

@@ -1,0 +1,193 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Guild;
+
+/// <summary>
+/// The guild screens in the whole game on the shipped data: a new player reaches the guild from the main
+/// screen's guild tab and does everything through the screens' own controls, while another player on the
+/// same service asks to join.
+/// </summary>
+public sealed class GuildScreenTests : ShippedGameTest
+{
+    private readonly List<BackendClient> _others = new();
+
+    private BackendClient OtherPlayer(string nickname)
+    {
+        var other = new BackendClient(new BackendOptions
+        {
+            PersistentDataPath = Host.Application.PersistentDataPath,
+            ChartsFolder = Path.Combine(Host.Application.StreamingAssetsPath, "charts"),
+            Logger = (_, _) => { },
+        });
+        _others.Add(other);
+        Assert.True(other.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
+        Assert.True(other.Account.GuestSignUp("device-of-" + nickname).IsSuccess);
+        Assert.True(other.Account.CreateNickname(nickname).IsSuccess);
+        return other;
+    }
+
+    public override void Dispose()
+    {
+        foreach (var other in _others) other.Dispose();
+        base.Dispose();
+    }
+
+    private static T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private bool Open<T>() where T : IDialog => StepUntil(() => Dialog<T>().isEnter, 20000);
+
+    private bool Shown(string text) => StepUntil(() => UiQuery.IsTextShown(Host, text), 20000);
+
+    private void Type(TextInput field, string text)
+    {
+        Headless.Step();
+        Headless.Input.PressPointer(field.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Headless.Input.Type(text);
+        Headless.Step();
+    }
+
+    /// <summary>Presses a row's button where it is drawn, as a player's tap (a disabled one ignores it).</summary>
+    private void Press(Button button)
+    {
+        Headless.Step();
+        Assert.True(button.SceneObject.ActiveInHierarchy, "the button is not shown");
+        Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private static double Points(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
+
+    private bool Idle() => StepUntil(() => BackEndClient.UnprocessedCount == 0 && !GlobalContent.showBufferingUI, 20000);
+
+    [Fact]
+    public void A_new_player_founds_a_guild_through_its_screens_accepts_a_join_request_and_takes_each_guild_reward_once()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, Define.GuildFoundateDiaCost);
+
+        // The guild tab leads a player without a guild to the list of recommended guilds.
+        Click("Guild");
+        Assert.True(Open<GuildListDialog>());
+        Assert.True(Shown("Ironwood"));
+        Click("Found a Guild");
+        Assert.True(Open<GuildFoundateDialog>());
+        var form = Dialog<GuildFoundateDialog>();
+        Type(form.m_GuildNameEdit!, "Brightvale");
+        Type(form.m_markEdit!, "BRVL");
+        Assert.Equal("Brightvale", form.m_GuildNameEdit!.Text);
+        Assert.Equal("BRVL", form.m_markEdit!.Text);
+        Assert.Equal("BR\nVL", form.m_mark!.Text); // the preview breaks the mark after two letters
+        Click("Found");
+        Assert.True(StepUntil(() => GuildContainer.JoinedGuild, 20000), "the guild was not founded");
+        Assert.Equal(0, Points(V2Enum_Point.Dia));
+        Assert.True(StepUntil(() => !Dialog<GuildListDialog>().isEnter && !Dialog<GuildFoundateDialog>().isEnter, 5000));
+
+        // The guild's own screen.
+        Click("Guild");
+        Assert.True(Open<GuildDialog>());
+        Assert.True(Shown("Brightvale"));
+        Assert.True(Shown("Lv.1"));
+        Assert.True(Shown("0/100"));
+
+        // Another player asks to join; the master accepts from the join requests.
+        var other = OtherPlayer("Wanderer");
+        Assert.True(other.Guild.ApplyGuild(GuildContainer.GuildInData).IsSuccess);
+        Click("Members");
+        Assert.True(Open<GuildMemberListDialog>());
+        Click("Join Requests");
+        Assert.True(Open<GuildApplicationAcceptListDialog>());
+        Assert.True(Shown("Wanderer"));
+        Click("Accept");
+        Assert.True(StepUntil(() => other.Guild.GetMyGuildInfo().IsSuccess, 20000), "the approval did not reach the service");
+        Assert.True(Idle());
+        Assert.False(UiQuery.IsTextShown(Host, "Wanderer") && Dialog<GuildApplicationAcceptListDialog>().m_elements.Any(e => e.SceneObject.ActiveSelf));
+        Dialog<GuildApplicationAcceptListDialog>().BackKeyCall();
+        Assert.True(StepUntil(() => Dialog<GuildMemberListDialog>().m_elements.Count(e => e.SceneObject.ActiveSelf) == 2, 20000));
+        Dialog<GuildMemberListDialog>().BackKeyCall();
+
+        // The master writes the notice; the member's own client is refused by the service.
+        Click("Notice");
+        Assert.True(Open<GuildNoticeDialog>());
+        Type(Dialog<GuildNoticeDialog>().guildNotice!, "Raid at nine");
+        Click("Save");
+        Assert.True(StepUntil(() => GuildContainer.GuildNotice == "Raid at nine", 20000));
+        Assert.Equal("403", other.Guild.ModifyGuild(new BackendParam().Add("notice", "mine now")).StatusCode);
+        Assert.Equal("Raid at nine", other.Guild.GetMyGuildInfo().Json["guild"]!["notice"]!.GetValue<string>());
+        Dialog<GuildNoticeDialog>().BackKeyCall();
+
+        // Check-in: the free way once a day; its exp reaches the guild.
+        Click("Check-in");
+        Assert.True(Open<GuildCheckInDialog>());
+        var checkIn = Dialog<GuildCheckInDialog>();
+        Assert.Equal(3, checkIn.uIGuildCheckInCostElements.Count);
+        Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
+        Assert.True(Shown("1/20"));
+        Assert.False(checkIn.uIGuildCheckInCostElements[0].m_button!.Interactable);
+        Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
+        Assert.Equal(1, GuildContainer.CheckInCount);
+        Assert.True(StepUntil(() => GuildManager.Instance.GetCurrentAccumExp() == 10, 20000));
+        checkIn.BackKeyCall();
+
+        // Missions: the day's visit and check-in pay once each.
+        Click("Missions");
+        Assert.True(Open<GuildMissionDialog>());
+        var coinsBefore = Points(V2Enum_Point.GuildCoin);
+        Click("Claim all");
+        Assert.True(StepUntil(() => Points(V2Enum_Point.GuildCoin) > coinsBefore, 10000));
+        var coinsAfter = Points(V2Enum_Point.GuildCoin);
+        Assert.Equal(coinsBefore + 80, coinsAfter);
+        Assert.False(Dialog<GuildMissionDialog>().m_recvAll!.Interactable);
+        Assert.False(GuildManager.Instance.DoRecvAllMission(V2Enum_IntervalType.Day));
+        Assert.Equal(coinsAfter, Points(V2Enum_Point.GuildCoin));
+        Dialog<GuildMissionDialog>().BackKeyCall();
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+
+        // Coin shop: the gold row three times a day, then sold out.
+        Click("Coin Shop");
+        Assert.True(Open<GuildCoinShopDialog>());
+        var shop = Dialog<GuildCoinShopDialog>();
+        var gold = Points(V2Enum_Point.Gold);
+        Press(shop.m_elements[0].m_button!);
+        Assert.True(StepUntil(() => Points(V2Enum_Point.Gold) == gold + 50000, 5000));
+        Assert.Equal(coinsAfter - 50, Points(V2Enum_Point.GuildCoin));
+        shop.BackKeyCall();
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+
+        // Donations: a paid purchase's mileage is donated once, and the one-donor reward pays once.
+        GuildManager.Instance.AddGuildPurchaseCoin();
+        Click("Donations");
+        Assert.True(Open<GuildPurchaseDialog>());
+        var donations = Dialog<GuildPurchaseDialog>();
+        Click("Donate");
+        Assert.True(Shown("Donors: 1"));
+        Assert.Equal(0, Points(V2Enum_Point.GuildMileage));
+        var dia = Points(V2Enum_Point.Dia);
+        Press(donations.m_elements[0].m_button!);
+        Assert.True(StepUntil(() => Points(V2Enum_Point.Dia) == dia + 50, 5000));
+        Assert.False(donations.m_elements.First(e => e.Title == "1 donor").m_button!.Interactable);
+        Assert.False(GuildManager.Instance.GetPurchase(GuildManager.Instance.GetGuildPurchaseRewardDatas()[0]));
+        Assert.Equal(dia + 50, Points(V2Enum_Point.Dia));
+        donations.BackKeyCall();
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+
+        // Guild chat: a line sent from the chat screen arrives in it.
+        Click("Guild Chat");
+        Assert.True(Open<ChatGuildDialog>());
+        Type(Dialog<ChatGuildDialog>().m_InputChatString!, "Hello guild");
+        Click("Send");
+        Assert.True(StepUntil(() => Dialog<ChatGuildDialog>().Lines.Any(l => l.Contains("Hello guild", StringComparison.Ordinal)), 20000), "the chat line did not arrive");
+        Assert.True(Shown("Hello guild"));
+    }
+}
