@@ -467,8 +467,8 @@ public sealed partial class GuildManager
             MainScreenRoutes.ShowLocked(V2Enum_ContentType.Guild);
             return;
         }
-        // The read answers from the mirror while it is fresh; after a founding or a join it asks the service.
-        GetMyGuildInfo(inGuild => MainScreenRoutes.OpenDialog(inGuild ? nameof(UISibling.GuildDialog) : nameof(UISibling.GuildListDialog), null));
+        // The mirror decides at once; a founding, a join or an approval has already asked the service for it.
+        MainScreenRoutes.OpenDialog(GuildContainer.JoinedGuild ? nameof(UISibling.GuildDialog) : nameof(UISibling.GuildListDialog), null);
     }
 
     public void ShowCreateGuildPopup()

@@ -186,7 +186,7 @@ public sealed class GuildDialog : IDialog
         Button Feature(string name, string key, string fallback, int i, Action click, params ContentDetailList[] dots)
         {
             var rect = new RectF(i % 3 * 310, 460 + i / 3 * 170, 290, 150);
-            var button = body.ScreenButton(name, GuildScreens.T(key, fallback), click, rect, Palette.MenuButton, 36);
+            var button = body.ScreenButton(name, GuildScreens.T(key, fallback), click, rect, Palette.Button, 36);
             if (dots.Length > 0) UIRedDotElement.Attach(button, ContentDetailList.None, dots);
             return button;
         }
