@@ -7,7 +7,7 @@ using Korvane.Managers;
 namespace Korvane.Game.Tests.SummonEvents;
 
 /// <summary>An event as a summon-event dungeon sees it, with the test's own phases, reward and runs left; it records what the dungeon reports.</summary>
-public sealed class RecordingDungeonEvent<TPhase>(TPhase first, V2Enum_Dungeon kind) : ISummonEventDungeonEvent<TPhase> where TPhase : class
+public sealed class RecordingDungeonEvent<TPhase>(TPhase? first, V2Enum_Dungeon kind) : ISummonEventDungeonEvent<TPhase> where TPhase : class
 {
     public readonly List<(int Phase, double Score)> RewardAsks = new();
     public readonly List<(int Phase, double Score)> Cleared = new();
@@ -211,6 +211,23 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
         Assert.True(RunUntil(() => InStage, 15));
         Assert.Contains(kind == V2Enum_Dungeon.RedBullDungeon ? ContentDetailList.EventRedBull : ContentDetailList.EventUrsula, QuickLinksShown);
         Assert.False(BossOf(kind).SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(BossKinds))]
+    [InlineData(V2Enum_Dungeon.GoddessDungeon)]
+    [InlineData(V2Enum_Dungeon.KingSlimeDungeon)]
+    public void A_dungeon_entered_while_its_event_has_no_phase_goes_back_to_the_stage_without_a_run(V2Enum_Dungeon kind)
+    {
+        Dungeon_Base mode = kind switch
+        {
+            V2Enum_Dungeon.GoddessDungeon => new Dungeon_Goddess(new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
+            V2Enum_Dungeon.KingSlimeDungeon => new Dungeon_KingSlime(new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
+            _ => Mode(kind, new RecordingDungeonEvent<CrackDungeonData>(null, kind)),
+        };
+        EnterFighting(mode);
+        Assert.True(RunUntil(() => InStage, 5));
+        Assert.Empty(Clears);
     }
 
     [Theory]
