@@ -14,7 +14,7 @@ namespace Korvane.UI;
 /// </summary>
 public abstract class SummonEventMainDialog : SummonEventDialogBase
 {
-    public static readonly Color CannotColor = new(1, 0, 0, 1);
+    public static readonly Color CannotColor = Palette.Refused;
 
     public Label? eventTime, eventDesc;
     public Button? m_showRates, m_singleGachaBtn, m_multiGachaBtn;
