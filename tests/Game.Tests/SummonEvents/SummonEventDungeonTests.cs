@@ -425,3 +425,52 @@ public sealed class SummonEventBossFighterTests : SandboxTest
         Assert.Equal(boss.MaxHP, boss.CurrentHP);
     }
 }
+
+/// <summary>The Ursula boss's line shot on its own: a hit and a beam for each animation action with a shoot root, with pooled beams.</summary>
+public sealed class UrsulaLineShotTests : SandboxTest
+{
+    public UrsulaLineShotTests() => StartField();
+
+    [Fact]
+    public void Each_shoot_root_action_hits_at_once_and_draws_a_beam_and_the_beams_are_reused_and_released()
+    {
+        var owner = Spawn(MonsterManager.FallbackMonsterId);
+        var hero = Field.Hero!;
+        owner.SetAttackTarget(hero);
+        var obj = new SceneObject(Host, "UrsulaShot", owner.SceneObject);
+        var action = obj.AddComponent<CreatureSkillActionTargetInstance_Ursula>();
+        action.SetCreatureBase(owner);
+        action.SetSkillAttackData(Records.Attack(owner.StatController, ActorType.Monster, V2Enum_ElementType.None, 50));
+        action.m_lineObj = new Template("Beam", parent =>
+        {
+            var beam = new SceneObject(Host, "Beam", parent);
+            beam.AddComponent<CreatureProjectile_InstanceObj>();
+            return beam;
+        });
+        foreach (var act in new[] { AnimationAction.AniAction, AnimationAction.AniCustomAction1 })
+            action.m_shootRoot.Add(new ShootRoot { AniAction = act, Root = new SceneObject(Host, "Root" + act, obj) });
+        action.Init();
+        Assert.Equal(CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect, action.m_hitEffect);
+
+        var hp = hero.CurrentHP;
+        action.AniActionCallBack(AnimationAction.AniCustomAction2);
+        Assert.Equal((hp, 0), (hero.CurrentHP, action.BeamsMade));
+
+        action.AniActionCallBack(AnimationAction.AniAction);
+        var afterOne = hero.CurrentHP;
+        action.AniActionCallBack(AnimationAction.AniCustomAction1);
+        Assert.True(afterOne < hp && hero.CurrentHP < afterOne, "each shoot-root action hits the target at once");
+        Assert.Equal((2, 0), (action.BeamsMade, action.BeamsIdle));
+
+        // The lines end and the beams come back; the next shots reuse them.
+        Run(0.7f);
+        Assert.Equal((2, 2), (action.BeamsMade, action.BeamsIdle));
+        action.AniActionCallBack(AnimationAction.AniAction);
+        action.AniActionCallBack(AnimationAction.AniCustomAction1);
+        Assert.Equal((2, 0), (action.BeamsMade, action.BeamsIdle));
+
+        // Releasing the skill while the beams are shown returns them at once.
+        action.ReleaseSkill();
+        Assert.Equal(2, action.BeamsIdle);
+    }
+}
