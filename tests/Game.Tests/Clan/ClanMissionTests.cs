@@ -306,7 +306,9 @@ public sealed class ClanMissionTests : ClanTest
         Assert.Equal("", ClanMissionContainer.GetSerializeString());
 
         ClanMissionContainer.SetDeSerializeString("3,,-1/x,5,7/105,17:a,9/1,2/104,,-1");
-        Assert.Equal("3,,-1/104,,-1", ClanMissionContainer.GetSerializeString());
+        Assert.Equal([132010003, 132010104], ClanMissionContainer.DisPlayMissionData.Select(s => s.MissionIndex));
+        // The records that did not read are kept and written back, so the column never shrinks.
+        Assert.Equal("3,,-1/104,,-1/x,5,7/105,17:a,9/1,2", ClanMissionContainer.GetSerializeString());
         Assert.Contains(Logs, l => l.Level == Korvane.Engine.LogLevel.Error && l.Message.Contains("malformed mission record", StringComparison.Ordinal));
     }
 

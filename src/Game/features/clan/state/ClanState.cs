@@ -68,6 +68,9 @@ namespace Korvane
         public static Dictionary<int, ClanMissionInfo> CurrentQuestMissionInfos = new();
         public static readonly StringBuilder SerializeString = new();
 
+        /// <summary>Stored records that did not read as a slot; written back unchanged so the column never loses them.</summary>
+        public static readonly List<string> UnreadRecords = new();
+
         /// <summary>The latest end time of any dispatch made or loaded in this run (Unix seconds); only rises.</summary>
         public static double LastFinishMissionTimeStemp;
 
@@ -84,6 +87,7 @@ namespace Korvane
             CurrentStaticQuestData = null;
             CurrentQuestMissionInfos = new Dictionary<int, ClanMissionInfo>();
             SerializeString.Clear();
+            UnreadRecords.Clear();
             LastFinishMissionTimeStemp = 0;
         });
 
@@ -98,21 +102,32 @@ namespace Korvane
                 sb.AppendJoin(':', info.AllyIndex.Select(id => id.ToString(CultureInfo.InvariantCulture)));
                 sb.Append(',').Append(info.EndTimeStemp.ToString(CultureInfo.InvariantCulture));
             }
+            foreach (var record in UnreadRecords)
+            {
+                if (sb.Length > 0) sb.Append('/');
+                sb.Append(record);
+            }
             return sb.ToString();
         }
 
         /// <summary>
         /// Reads the slots back. A record that is not three fields of numbers (an offset, ids, an end time)
-        /// is skipped with a log line, so one damaged record never costs the others.
+        /// is skipped with a log line, so one damaged record never costs the others; it is kept as it was
+        /// read and written back after the slots.
         /// </summary>
         public static void SetDeSerializeString(string? data)
         {
             DisPlayMissionData = new List<ClanMissionInfo>();
+            UnreadRecords.Clear();
             if (string.IsNullOrEmpty(data)) return;
             foreach (var record in data.Split('/'))
             {
                 if (TryParseRecord(record) is { } info) DisPlayMissionData.Add(info);
-                else Log.Error($"PlayerClanMissionInfo: skipped a malformed mission record \"{record}\"");
+                else
+                {
+                    UnreadRecords.Add(record);
+                    Log.Error($"PlayerClanMissionInfo: skipped a malformed mission record \"{record}\"");
+                }
             }
         }
 
