@@ -76,8 +76,8 @@ public sealed class ClanScreenTests : ShippedGameTest
         var gold = Owned(V2Enum_Point.Gold);
         Tap(select.goDisPatch!);
         Assert.True(StepUntil(() => !select.isEnter, 3000), "the selection stayed open");
-        // The stage keeps paying gold meanwhile; the cost shows as the 200 taken.
-        Assert.InRange(Owned(V2Enum_Point.Gold) - gold, -200, -150);
+        // The first static quest is free: nothing is taken (the stage keeps paying a little gold meanwhile).
+        Assert.InRange(Owned(V2Enum_Point.Gold) - gold, 0, 50);
         Assert.True(ClanMissionManager.Instance.IsAlReadyMissionAlly(select.m_currentMaterials[0].Id));
 
         Assert.True(StepUntil(() => row.ActionText == "Finish now", 3000), "the row does not offer the fast finish: " + row.ActionText);

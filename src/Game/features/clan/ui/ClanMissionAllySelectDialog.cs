@@ -53,7 +53,7 @@ public sealed class ClanMissionAllySelectDialog : IDialog
         clientName?.SetText(nameKey.Length > 0 ? UiText.Get(nameKey, "") : "");
         missionTitle?.SetText(UiText.Get(q.TitleLocalStringKey, ""));
         reward?.SetRewardElement(q.MissionRewardGoods);
-        goDisPatchPrice?.SetText(Util.GetAlphabetNumber(q.MissionCostGoods.Amount));
+        goDisPatchPrice?.SetText(q.MissionCostGoods.Amount > 0 ? Util.GetAlphabetNumber(q.MissionCostGoods.Amount) : "");
 
         targetGradeGroup?.SetActive(q.RequiredAllyGrade != V2Enum_Grade.Max);
         if (q.RequiredAllyGrade != V2Enum_Grade.Max)

@@ -223,7 +223,11 @@ public sealed class ClanMissionDialog : IDialog
         var ratio = target > 0 ? (float)current / target : 1f;
         readyClanMissionLevel?.SetActive(ratio >= 1f);
         clanMissionLevelUpButton?.Show(true);
-        if (clanMissionLevelUpButton is not null) clanMissionLevelUpButton.Interactable = ratio >= 1f;
+        if (clanMissionLevelUpButton is not null)
+        {
+            clanMissionLevelUpButton.Interactable = ratio >= 1f;
+            if (clanMissionLevelUpButton.TargetGraphic is { } look) look.Color = ratio >= 1f ? Palette.Button : Palette.Disabled;
+        }
         clanMissionExp_FillAmount?.Set(Math.Min(ratio, 1f));
         clanMissionExp_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, target));
     }
@@ -294,9 +298,9 @@ public sealed class ClanMissionDialog : IDialog
         autoMark.RaycastTarget = false;
         refreshBtn_AutoDisPatch = autoMark.SceneObject;
         clanMissionEnableAutoDispatch = body.Toggle("AutoDispatch", UiText.Get("clanMission/autoDispatch", "Auto-dispatch"));
-        clanMissionEnableAutoDispatch.At(new RectF(250, 210, 300, 90));
+        clanMissionEnableAutoDispatch.At(new RectF(250, 210, 340, 90));
         clanMissionAutoDispatch_Grade = body.Dropdown("AutoRarity", ["-"]);
-        clanMissionAutoDispatch_Grade.At(new RectF(560, 210, 400, 90));
+        clanMissionAutoDispatch_Grade.At(new RectF(600, 210, 360, 90));
         doAllBtn = body.ButtonAt("DoAll", UiText.Get("clanMission/dispatchAll", "Dispatch all"), new RectF(0, 350, 300, 90), static () => { }, Palette.Button, 32);
         doAllText = doAllBtn.SceneObject.Find("Label")?.GetComponent<Label>();
         showCompassShopBtn = body.ButtonAt("CompassShop", UiText.Get("clanMission/compassShop", "Compass shop"), new RectF(320, 350, 210, 90), static () => { }, Palette.ButtonAlt, 28);
@@ -406,7 +410,8 @@ public sealed class UIClanMissionElement : Component
         missionTitle?.SetColor(color);
         missionExp?.SetText(string.Format(CultureInfo.InvariantCulture, "exp {0}", quest.ReturnMissionExp));
         missionReward?.SetRewardElement(quest.MissionRewardGoods);
-        doMissionCostPrice?.SetText(GoodsName(quest.MissionCostGoods) + " " + Util.GetAlphabetNumber(quest.MissionCostGoods.Amount));
+        // A free quest shows no price.
+        doMissionCostPrice?.SetText(quest.MissionCostGoods.Amount > 0 ? GoodsName(quest.MissionCostGoods) + " " + Util.GetAlphabetNumber(quest.MissionCostGoods.Amount) : "");
         RefreshStateUI();
     }
 
@@ -437,6 +442,8 @@ public sealed class UIClanMissionElement : Component
         }
         if (info.IsIdle)
         {
+            // Back home: the dispatch highlight goes with the allies.
+            DispatchInteractionGroup?.SetActive(false);
             var can = missions.IsReadyClanMissionInfo(info);
             Show("clanMission/dispatch", "Dispatch", can, cost: true, fast: false, list: false);
             isComplete = false;
