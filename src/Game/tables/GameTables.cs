@@ -46,6 +46,7 @@ public static class GameTables
         .. RotationEventFeature.Wiring.CreateChartTables(),
         .. CrackEventFeature.Wiring.CreateChartTables(),
         .. EventPassFeature.Wiring.CreateChartTables(),
+        .. DigEventFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         .. BerserkerFeature.Wiring.CreateChartTables(),

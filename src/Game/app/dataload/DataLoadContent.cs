@@ -196,7 +196,7 @@ public sealed class DataLoadContent : IContent
         new("EventDungeonGoddessManager.InitEventDungeonGoddess", () => EventDungeonGoddessManager.Instance.InitEventDungeonGoddess(), now => Define.EventHealDungeonDisPlayTime > now),
         new("EventRedBullManager.InitEventRedBull", () => EventRedBullManager.Instance.InitEventRedBull(), now => Define.EventRedBullDisPlayTime > now),
         new("EventUrsulaManager.InitEventUrsula", () => EventUrsulaManager.Instance.InitEventUrsula(), now => Define.EventUrsulaDisPlayTime > now),
-        new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now),
+        .. DigEventFeature.Wiring.ContentInits(),
         new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
         new("EventDungeonKingSlimeManager.InitEventDungeonKingSlime", () => EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime(), now => Define.EventKingSlimeDungeonDisPlayTime > now),
         new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
