@@ -47,6 +47,7 @@ public static class GameTables
         .. CrackEventFeature.Wiring.CreateChartTables(),
         .. EventPassFeature.Wiring.CreateChartTables(),
         .. DigEventFeature.Wiring.CreateChartTables(),
+        .. RouletteEventFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         .. BerserkerFeature.Wiring.CreateChartTables(),

@@ -191,7 +191,7 @@ public sealed class DataLoadContent : IContent
         new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
         .. SevenDayFeature.Wiring.ContentInits(),
         .. RankFeature.Wiring.ContentInits(),
-        new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),
+        .. RouletteEventFeature.Wiring.ContentInits(),
         .. CrackEventFeature.Wiring.ContentInits(),
         new("EventDungeonGoddessManager.InitEventDungeonGoddess", () => EventDungeonGoddessManager.Instance.InitEventDungeonGoddess(), now => Define.EventHealDungeonDisPlayTime > now),
         new("EventRedBullManager.InitEventRedBull", () => EventRedBullManager.Instance.InitEventRedBull(), now => Define.EventRedBullDisPlayTime > now),

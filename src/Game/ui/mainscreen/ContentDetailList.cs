@@ -118,6 +118,7 @@ public enum ContentDetailList
     Exchange = 13000,
     Rank = 14000,
     EventRoulette = 15000,
+    EventRoulette_Mission = 15100,
     EventDungeon = 16000,
     StageMap = 17000,
     StageMap_StageChange = 17100,
