@@ -48,6 +48,7 @@ public static class GameTables
         .. EventPassFeature.Wiring.CreateChartTables(),
         .. DigEventFeature.Wiring.CreateChartTables(),
         .. RouletteEventFeature.Wiring.CreateChartTables(),
+        .. BlackFridayEventFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         .. BerserkerFeature.Wiring.CreateChartTables(),

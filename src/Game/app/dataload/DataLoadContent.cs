@@ -199,7 +199,7 @@ public sealed class DataLoadContent : IContent
         .. DigEventFeature.Wiring.ContentInits(),
         new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
         new("EventDungeonKingSlimeManager.InitEventDungeonKingSlime", () => EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime(), now => Define.EventKingSlimeDungeonDisPlayTime > now),
-        new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
+        .. BlackFridayEventFeature.Wiring.ContentInits(),
         .. NewYearFeature.Wiring.ContentInits(),
     ];
 
