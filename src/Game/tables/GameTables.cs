@@ -49,6 +49,7 @@ public static class GameTables
         .. DigEventFeature.Wiring.CreateChartTables(),
         .. RouletteEventFeature.Wiring.CreateChartTables(),
         .. BlackFridayEventFeature.Wiring.CreateChartTables(),
+        .. MathRpgEventFeature.Wiring.CreateChartTables(),
         new LocalOverrideLocalTable(),
         new ClanMissionLocalTable(),
         .. BerserkerFeature.Wiring.CreateChartTables(),

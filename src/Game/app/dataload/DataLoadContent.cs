@@ -197,7 +197,7 @@ public sealed class DataLoadContent : IContent
         new("EventRedBullManager.InitEventRedBull", () => EventRedBullManager.Instance.InitEventRedBull(), now => Define.EventRedBullDisPlayTime > now),
         new("EventUrsulaManager.InitEventUrsula", () => EventUrsulaManager.Instance.InitEventUrsula(), now => Define.EventUrsulaDisPlayTime > now),
         .. DigEventFeature.Wiring.ContentInits(),
-        new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
+        .. MathRpgEventFeature.Wiring.ContentInits(),
         new("EventDungeonKingSlimeManager.InitEventDungeonKingSlime", () => EventDungeonKingSlimeManager.Instance.InitEventDungeonKingSlime(), now => Define.EventKingSlimeDungeonDisPlayTime > now),
         .. BlackFridayEventFeature.Wiring.ContentInits(),
         .. NewYearFeature.Wiring.ContentInits(),
