@@ -32,13 +32,9 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// <summary>Mission lists of other features (events, arena, guild): each hears every report before the own rows, in the order added.</summary>
     public static readonly List<Action<V2Enum_MissionType, int>> OtherMissionLists = new();
 
-    /// <summary>The clan's bonus ratio on compass rewards; the clan feature sets it.</summary>
-    public static Func<double> MissionCompassRewardIncreaseRatio = () => 0;
-
     static MissionManager() => GameStatics.RegisterReset(() =>
     {
         OtherMissionLists.Clear();
-        MissionCompassRewardIncreaseRatio = () => 0;
     });
 
     protected override void Init()
@@ -105,7 +101,19 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// <summary>The progress hook: counts one reported action into every mission list that has rows of its type.</summary>
     public void AddMissionCount(V2Enum_MissionType type, int addValue)
     {
-        foreach (var other in OtherMissionLists.ToArray()) other(type, addValue);
+        // A listener may add or remove listeners: they are called from a rented copy of the list.
+        var count = OtherMissionLists.Count;
+        var others = System.Buffers.ArrayPool<Action<V2Enum_MissionType, int>>.Shared.Rent(count);
+        OtherMissionLists.CopyTo(others);
+        try
+        {
+            for (var i = 0; i < count; i++) others[i](type, addValue);
+        }
+        finally
+        {
+            Array.Clear(others, 0, count);
+            System.Buffers.ArrayPool<Action<V2Enum_MissionType, int>>.Shared.Return(others);
+        }
         if (!m_missionDatas.TryGetValue(type, out var rows)) return;
         m_refreshMissionDataMsg.missionDatas.Clear();
         foreach (var row in rows)
@@ -209,7 +217,7 @@ public sealed class MissionManager : Singleton<MissionManager>
     }
 
     private static double WithCompassBonus(int index, double amount) =>
-        index == ClanMissionCompass ? amount + Math.Truncate(amount * MissionCompassRewardIncreaseRatio()) : amount;
+        index == ClanMissionCompass ? amount + Math.Truncate(amount * ClanManager.Instance.GetMissionCompassRewardIncreaseRatio()) : amount;
 
     // ----- claims -----
 

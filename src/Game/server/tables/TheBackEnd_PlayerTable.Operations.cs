@@ -33,8 +33,8 @@ public static partial class TheBackEnd_PlayerTable
             SevenDayFeature.Wiring.PlayerTables(),
             NewYearFeature.Wiring.PlayerTables(),
             AllyArenaFeature.Wiring.PlayerTables(),
+            ClanFeature.Wiring.PlayerTables(),
             GuildFeature.Wiring.PlayerTables(),
-            ClanGuildDefs(),
             EventDefs(),
         ];
         foreach (var def in sources.SelectMany(d => d)) defs.Add(def.Name, def);
