@@ -28,7 +28,8 @@ public sealed class EventDungeonDialog : IDialog
     public Button? doRecvDrawReward;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
     public readonly Dictionary<CrackDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new();
-    public Button? m_showMission;
+    public Button? m_showMission, m_showShop, m_showSpecialShop, m_showRank;
+    private readonly SetEventDungeonShopMsg setEventDungeonShopMsg = new();
     public Button? m_dungeon_Sweep;
     public Button? m_dungeon_Enter;
     public UIDungeonEventSweepPopupElement? uIDungeonEventSweepPopupElement;
@@ -41,6 +42,13 @@ public sealed class EventDungeonDialog : IDialog
         if (m_bestDamage is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDungeonDialog>());
         m_showMission?.OnClick.AddListener(() => RequestDialogEnter<EventDungeonMissionDialog>());
+        m_showShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.EventDungeon_Shop));
+        m_showSpecialShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.EventDungeon_ShopSpecial));
+        // The ranking can be looked at while the event is on show, also after its play time.
+        m_showRank?.OnClick.AddListener(() =>
+        {
+            if (Manager.IsEventDisPlayTime()) RequestDialogEnter<EventDungeonRankDialog>();
+        });
         m_recvRepeatReward?.OnClick.AddListener(() =>
         {
             if (Manager.IsEventDisPlayTime()) Manager.RecvRepeatReward();
@@ -81,6 +89,14 @@ public sealed class EventDungeonDialog : IDialog
 
     private static string Local(double unix) =>
         DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    /// <summary>Opens the shop on the tab of the button pressed (the tab message goes first).</summary>
+    private void OpenShop(ContentDetailList tab)
+    {
+        setEventDungeonShopMsg.contentDetailList = tab;
+        Message.Send(setEventDungeonShopMsg);
+        RequestDialogEnter<EventDungeonShopDialog>();
+    }
 
     private void OnClick_Enter()
     {
@@ -188,6 +204,9 @@ public sealed class EventDungeonDialog : IDialog
         m_recvRepeatReward = body.Button("ClaimRepeat", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, 762).Size(220, 80);
 
         m_showMission = body.Button("Missions", UiText.Get("rotationEvent/ui/missions", "Missions"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 20, 890).Size(430, 100);
+        m_showRank = body.Button("Ranking", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 470, 890).Size(430, 100);
+        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 20, 1010).Size(430, 100);
+        m_showSpecialShop = body.Button("SpecialShop", UiText.Get("event/shopSpecial", "Special Shop"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 470, 1010).Size(430, 100);
 
         m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -220, 30).Size(380, 120);
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
@@ -205,87 +224,76 @@ public sealed class UIDungeonEventSweepPopupElement : UIEventSweepPopupElement
 }
 
 /// <summary>The crack event's mission list: each mission's progress and ticket reward with its claim, and Claim all.</summary>
-public sealed class EventDungeonMissionDialog : IDialog
+public sealed class EventDungeonMissionDialog : EventDamageMissionDialog
 {
-    public List<Button> m_exitBtn = new();
-    public Label? m_remainTime;
-    public SceneObject? m_endEvent;
-    public Button? m_recvAll;
-    public SceneObject? m_listContent;
-    public readonly Dictionary<EventMissionData, UIEventMissionElement> m_rows = new();
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override bool IsEventAlive => EventDungeonManager.isAlive;
+    protected override UISibling Sibling => UISibling.EventDungeonMissionDialog;
+    protected override ContentDetailList? MissionRedDot => ContentDetailList.EventDungeon_Mission;
 
-    private static EventDungeonManager Manager => EventDungeonManager.Instance;
-
-    protected override void OnLoad()
+    protected override void Listen(bool on)
     {
-        if (m_listContent is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDungeonMissionDialog>());
-        m_recvAll?.OnClick.AddListener(() => Manager.DoRecvAllMission());
-        foreach (var mission in Manager.GetEventRouletteMissionDatas())
+        if (on)
         {
-            if (m_listContent is null) break;
-            var row = UIEventMissionElement.Build(m_listContent, Manager);
-            row.m_mission = mission;
-            m_rows[mission] = row;
+            Message.AddListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
+            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
         }
-        Message.AddListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
-        Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        Manager.OnEndEventTime += SetRemainTime;
-        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
-        else SetEndEventDungeon(null);
+        else
+        {
+            Message.RemoveListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
+            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        }
     }
 
-    protected override void OnUnload()
+    public void RefreshEventDungeonMissionData(RefreshEventDungeonMissionDataMsg msg) => MissionsChanged(msg.missionDatas);
+
+    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => EndShown();
+}
+
+/// <summary>The crack ranking by the event's total damage, fetched while the event is on show.</summary>
+public sealed class EventDungeonRankDialog : EventDamageRankDialog
+{
+    protected override V2Enum_RankType Kind => V2Enum_RankType.EventDun;
+    protected override UISibling Sibling => UISibling.EventDungeonRankDialog;
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override bool BoardShown() => EventDungeonManager.Instance.IsEventDisPlayTime();
+    protected override void KeepMyScore(double score) => RankContainer.MyRankInfo.EventDamage = score;
+    protected override string? RankRewardDialog => nameof(EventDungeonRankRewardDialog);
+}
+
+/// <summary>The crack event's rank rewards: one row per rank band with its reward.</summary>
+public sealed class EventDungeonRankRewardDialog : EventDamageRankRewardDialog
+{
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override UISibling Sibling => UISibling.EventDungeonRankRewardDialog;
+}
+
+/// <summary>The crack event's shops: the packages of the crack's normal or special menu.</summary>
+public sealed class EventDungeonShopDialog : EventDamageShopDialog
+{
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override bool IsEventAlive => EventDungeonManager.isAlive;
+    protected override UISibling Sibling => UISibling.EventDungeonShopDialog;
+    protected override V2Enum_ShopMenuType NormalMenu => V2Enum_ShopMenuType.EventDungeonNormal;
+    protected override V2Enum_ShopMenuType SpecialMenu => V2Enum_ShopMenuType.EventDungeonSpecial;
+    protected override ContentDetailList NormalTab => ContentDetailList.EventDungeon_Shop;
+    protected override ContentDetailList SpecialTab => ContentDetailList.EventDungeon_ShopSpecial;
+
+    protected override void Listen(bool on)
     {
-        Message.RemoveListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
-        Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        if (EventDungeonManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (on)
+        {
+            Message.AddListener<SetEventDungeonShopMsg>(SetEventDungeonShop);
+            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        }
+        else
+        {
+            Message.RemoveListener<SetEventDungeonShopMsg>(SetEventDungeonShop);
+            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        }
     }
 
-    protected override void OnEnter()
-    {
-        foreach (var row in m_rows.Values) row.Refresh();
-        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
-    }
+    public void SetEventDungeonShop(SetEventDungeonShopMsg msg) => Show(msg.contentDetailList);
 
-    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
-    public void RefreshEventDungeonMissionData(RefreshEventDungeonMissionDataMsg msg)
-    {
-        if (!isEnter) return;
-        foreach (var mission in msg.missionDatas)
-            if (m_rows.TryGetValue(mission, out var row)) row.Refresh();
-    }
-
-    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg)
-    {
-        if (m_recvAll is not null) m_recvAll.Interactable = false;
-        m_endEvent?.SetActive(true);
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
-    }
-
-    public void SetRemainTime(double seconds)
-    {
-        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
-        m_remainTime?.SetText(EventTimeText.Remain(seconds));
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventDungeonMissionDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/missions", "Missions"), static () => { }, 1000, 1500);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
-        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
-        var content = scroll.Content!;
-        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
-        m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
-        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, 160);
-        end.RaycastTarget = false;
-        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
-        m_endEvent = end.SceneObject;
-        m_endEvent.SetActive(false);
-    }
+    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => EndShown();
 }
