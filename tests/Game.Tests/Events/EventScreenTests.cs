@@ -71,6 +71,15 @@ public sealed partial class EventScreenTests : ShippedGameTest
         IDialog.RequestDialogEnter<EventDungeonDialog>();
         var crack = Dialog<EventDungeonDialog>();
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
+        Assert.NotNull(crack.m_enterTicket.Single().Sprite);
+
+        // The notice panel tells how the event works and closes again.
+        Tap(crack.showNotice!);
+        Assert.True(crack.EventNoticeDialog!.ActiveInHierarchy, "the notice panel did not open");
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, crack.eventDesc!.Text));
+        Tap(crack.exitNotice.Single());
+        Assert.False(crack.EventNoticeDialog.ActiveInHierarchy, "the notice panel did not close");
 
         // Each shop button opens the shop on its own tab: its title and only its rows.
         Tap(crack.m_showSpecialShop!);

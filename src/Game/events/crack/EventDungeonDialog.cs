@@ -29,6 +29,12 @@ public sealed class EventDungeonDialog : IDialog
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
     public readonly Dictionary<CrackDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new();
     public Button? m_showMission, m_showShop, m_showSpecialShop, m_showRank;
+    public readonly List<Image> m_enterTicket = new();
+    public Image? m_eventAlly;
+    public Label? m_eventAllyName, eventDesc;
+    public Button? showNotice;
+    public readonly List<Button> exitNotice = new();
+    public SceneObject? EventNoticeDialog;
     private readonly SetEventDungeonShopMsg setEventDungeonShopMsg = new();
     public Button? m_dungeon_Sweep;
     public Button? m_dungeon_Enter;
@@ -61,6 +67,11 @@ public sealed class EventDungeonDialog : IDialog
             popup.ElementEnter();
         });
         m_dungeon_Enter?.OnClick.AddListener(OnClick_Enter);
+        showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
+        foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
+        var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, V2Enum_Grade.Max);
+        foreach (var icon in m_enterTicket) icon.Sprite = ticket;
+        ShowEventAlly();
         eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventDungeonStartTime), Local(Define.EventDungeonEndTime)));
         foreach (var row in Manager.GetCrackDungeonCountRewardOnceDatas())
         {
@@ -86,6 +97,18 @@ public sealed class EventDungeonDialog : IDialog
     protected override void OnEnter() => Refresh();
 
     public void RefreshEventDungeon(RefreshEventDungeonMsg msg) => Refresh();
+
+    /// <summary>The event's ally: its picture and name (left as they are when the chart has no such ally).</summary>
+    private void ShowEventAlly()
+    {
+        if (!AllyV3Manager.isAlive || AllyV3Manager.Instance.GetAllyData(Define.EventCrackDungeonAllyIndex) is not { } ally) return;
+        if (m_eventAlly is not null)
+        {
+            m_eventAlly.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
+            m_eventAlly.SceneObject.SetActive(m_eventAlly.Sprite is not null);
+        }
+        m_eventAllyName?.SetText(UiText.Get(ally.NameLocalStringKey, ""));
+    }
 
     private static string Local(double unix) =>
         DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
@@ -190,8 +213,15 @@ public sealed class EventDungeonDialog : IDialog
         m_bestDamage = body.Label("BestDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 130).Size(440, 52);
         m_accumDamage = body.Label("TotalDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 470, 130).Size(440, 52);
         m_enterAccumedCount = body.Label("Hearts", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 186).Size(440, 52);
-        m_ticketAmount = body.Label("Tickets", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 470, 186).Size(440, 52);
-        m_bands = body.Label("Bands", "", 30, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 20, 254).Size(900, 160);
+        m_enterTicket.Add(body.Image("TicketIcon", (Sprite?)null).At(Anchor.TopLeft, 470, 189).Size(46, 46));
+        m_enterTicket[0].RaycastTarget = false;
+        m_ticketAmount = body.Label("Tickets", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 524, 186).Size(390, 52);
+        m_bands = body.Label("Bands", "", 30, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 20, 254).Size(700, 160);
+        m_eventAlly = body.Image("EventAlly", (Sprite?)null).At(Anchor.TopRight, 40, 250).Size(150, 150);
+        m_eventAlly.RaycastTarget = false;
+        m_eventAlly.SceneObject.SetActive(false);
+        m_eventAllyName = body.Label("EventAllyName", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.TopRight, 10, 400).Size(210, 36);
+        showNotice = body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopLeft, 0, 0).Size(80, 80);
 
         body.Label("OnceTitle", UiText.Get("crackEvent/ui/onceTitle", "Heart rewards"), 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 430).Size(600, 52);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, 428).Size(220, 64);
@@ -212,6 +242,18 @@ public sealed class EventDungeonDialog : IDialog
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
 
         uIDungeonEventSweepPopupElement = UIEventSweepPopupElement.Build<UIDungeonEventSweepPopupElement>(view);
+
+        // The notice panel: how the event works, over the screen until closed.
+        var notice = view.Panel("EventNotice").Stretch(0);
+        notice.SceneObject.Image("Dim", Palette.Dimmed.WithAlpha(0.7f)).Stretch(0);
+        var card = notice.SceneObject.TitledPanel(UiText.Get("crackEvent/ui/noticeTitle", "About the Crack Dungeon"), static () => { }, 900, 900);
+        if (card.Close is { } closeNotice) exitNotice.Add(closeNotice);
+        eventDesc = card.Body.SceneObject.Label("Desc", UiText.Get("crackEvent/ui/desc",
+            "Fight the crack boss with one ticket a run. The damage you deal decides your band: each band pays its reward and gives hearts. Hearts add up to the heart rewards and the repeating rewards. Sweep repeats your best band without a fight. Your total damage ranks you against other players."),
+            32, Palette.Text, TextAnchor.UpperLeft).Stretch(20, 20, 20, 20);
+        eventDesc.RaycastTarget = false;
+        EventNoticeDialog = notice.SceneObject;
+        EventNoticeDialog.SetActive(false);
     }
 }
 
