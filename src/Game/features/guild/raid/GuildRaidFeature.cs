@@ -1,6 +1,7 @@
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -15,4 +16,16 @@ public sealed class GuildRaidFeature : GameFeature
     [
         new("GuildRaidManager.InitGuildRaidContent", () => GuildRaidManager.Instance.InitGuildRaidContent()),
     ];
+
+    public override IEnumerable<string> InGameDialogs =>
+        [nameof(GuildRaidEntranceDialog), nameof(GuildDungeonRewardPopupDialog), nameof(GuildRaidShopDialog), nameof(GuildRaidRankDialog), nameof(GuildRaidRankRewardDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<GuildRaidEntranceDialog>(host, true);
+        MissionScreens.Register<GuildDungeonRewardPopupDialog>(host, true);
+        MissionScreens.Register<GuildRaidShopDialog>(host, true);
+        MissionScreens.Register<GuildRaidRankDialog>(host, true);
+        MissionScreens.Register<GuildRaidRankRewardDialog>(host, true);
+    }
 }
