@@ -70,6 +70,9 @@ namespace Korvane
         public static bool JoinedGuild;
         public static string GuildName = "";
         public static string GuildInData = "";
+
+        /// <summary>The guild's level as the guild facility last reported it.</summary>
+        public static int Level;
         public static int GuildServer;
         public static string Introduce = "";
         public static string Mark = "";
@@ -99,6 +102,7 @@ namespace Korvane
         static GuildContainer() => GameStatics.RegisterReset(() =>
         {
             JoinedGuild = false;
+            Level = 0;
             GuildName = "";
             GuildInData = "";
             GuildServer = 0;
