@@ -55,6 +55,7 @@ public static class GameTables
         .. AllyArenaFeature.Wiring.CreateChartTables(),
         new LuckyRouletteLocalTable(),
         .. GuildFeature.Wiring.CreateChartTables(),
+        .. GuildRaidFeature.Wiring.CreateChartTables(),
         .. SevenDayFeature.Wiring.CreateChartTables(),
         new BackLightLocalTable(),
     ];

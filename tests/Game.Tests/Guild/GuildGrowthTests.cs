@@ -253,7 +253,6 @@ public sealed class GuildGrowthTests : GuildTest
         Assert.Equal(1, Amount(Mileage));
 
         var sunday = 1798416000 + 6 * 86400.0;
-        Guild.ArenaEndTime = TimeManager.Instance.WeekInit_TimeStamp - GuildManager.RaidEndBeforeWeekReset;
         Assert.Equal(sunday + 15 * 3600, Guild.ArenaEndTime);
         var ends = 0;
         Message.AddListener<SetEndGuildRaidMsg>(_ => ends++);

@@ -282,7 +282,7 @@ namespace Korvane
                     RecordText.Keep(kept, record, column);
                     continue;
                 }
-                counters[offset + idBase] = new GuildCoinShopInfo { Index = offset + idBase, BuyCount = count };
+                counters[offset + idBase] = new GuildCoinShopInfo { Index = offset + idBase, BuyCount = Math.Max(0, count) };
             }
         }
 
@@ -354,7 +354,7 @@ namespace Korvane
                     RecordText.Keep(s_keptSupport, record, Define.PlayerGuildDoSupportCountInfo);
                     continue;
                 }
-                DoSupportCount[f[0]] = count;
+                DoSupportCount[f[0]] = Math.Max(0, count);
             }
         }
 

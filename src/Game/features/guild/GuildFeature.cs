@@ -12,7 +12,7 @@ public sealed class GuildFeature : GameFeature
 {
     public static readonly GuildFeature Wiring = new();
 
-    public override IEnumerable<LocalTableBase> CreateChartTables() => [new GuildLocalTable(), new GuildRaidLocalTable()];
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new GuildLocalTable()];
 
     internal override IEnumerable<PlayerTableDef> PlayerTables()
     {

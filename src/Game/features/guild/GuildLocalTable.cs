@@ -264,31 +264,15 @@ namespace Korvane
         public GuildMissionData? GetMissionData(int index) => guildMissionData_Dic.GetValueOrDefault(index);
     }
 
-    /// <summary>The guild rules' view of the loaded guild charts.</summary>
+    /// <summary>The guild economy's look-ups over the loaded guild chart table.</summary>
     public static partial class GuildOperator
     {
-        private static GuildLocalTable? s_guildLocalTable;
+        private static readonly GuildLocalTable s_emptyGuildTable = new();
 
         /// <summary>The most exp a guild can accumulate.</summary>
-        public static int MaxAccumGuildExp;
+        public static int MaxAccumGuildExp => Table.AccumLevelMaxExp;
 
-        static GuildOperator() => GameStatics.RegisterReset(() =>
-        {
-            s_guildLocalTable = null;
-            MaxAccumGuildExp = 0;
-        });
-
-        public static void Init()
-        {
-            s_guildLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<GuildLocalTable>() : null;
-            MaxAccumGuildExp = s_guildLocalTable?.AccumLevelMaxExp ?? 0;
-            InitRaid();
-        }
-
-        /// <summary>The raid's look-ups load here when the raid is built in.</summary>
-        static partial void InitRaid();
-
-        private static GuildLocalTable Table => s_guildLocalTable ??= new GuildLocalTable();
+        private static GuildLocalTable Table => guildLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<GuildLocalTable>() : null) ?? s_emptyGuildTable;
 
         public static GuildLevelData? GetLevalData(int level) => Table.GetLevalData(level);
 

@@ -50,8 +50,8 @@ public sealed partial class GuildManager : Singleton<GuildManager>
     public double guildGoodsRefreshTime = 30;
     public double nextGuildGoodsTime;
 
-    /// <summary>End of this week's raid time (server time).</summary>
-    public double ArenaEndTime;
+    /// <summary>End of this week's raid time (server time): Sunday 15:00 UTC, nine hours before the weekly reset.</summary>
+    public double ArenaEndTime => TimeManager.Instance.WeekInit_TimeStamp - RaidEndBeforeWeekReset;
 
     /// <summary>Called once a second during the raid time with the seconds left.</summary>
     public event Action<double>? OnEndArenaTime;
@@ -119,10 +119,18 @@ public sealed partial class GuildManager : Singleton<GuildManager>
     {
         if (m_contentStarted) return;
         m_contentStarted = true;
-        ArenaEndTime = TimeManager.Instance.WeekInit_TimeStamp - RaidEndBeforeWeekReset;
         if (IsArenaPlayTime()) StartCountdown();
-        if (GuildContainer.DailyInitTimeStemp < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
-        if (GuildContainer.WeeklyInitTimeStemp < Now) OnInitWeekContent(TimeManager.Instance.WeekInit_TimeStamp);
+        // A reset missed while the game was closed runs once, the raid's part with it.
+        if (GuildContainer.DailyInitTimeStemp < Now)
+        {
+            OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
+            GuildRaidManager.Instance.OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
+        }
+        if (GuildContainer.WeeklyInitTimeStemp < Now)
+        {
+            OnInitWeekContent(TimeManager.Instance.WeekInit_TimeStamp);
+            GuildRaidManager.Instance.OnInitWeekContent(TimeManager.Instance.WeekInit_TimeStamp);
+        }
         TimeManager.Instance.OnInitDailyContent += OnInitDailyContent;
         TimeManager.Instance.OnInitWeekContent += OnInitWeekContent;
     }
@@ -159,8 +167,6 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         foreach (var row in GuildOperator.GetGuildCheckInCostDatas())
             if (row.CostIntervalType == V2Enum_IntervalType.Day) GuildContainer.CheckInfos.Remove(row.Index);
 
-        OnDailyResetRaid();
-
         GuildContainer.DoSupportCount.Clear();
         GuildContainer.ForgetKept(Define.PlayerGuildDoSupportCountInfo);
         GuildContainer.DungeonToDayEnterRankCount = 0;
@@ -170,7 +176,6 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         if (refreshGuildMissionDataMsg.missionDatas.Count > 0) Message.Send(refreshGuildMissionDataMsg);
         if (refreshGuildCoinShopMsg.allyArenaHonorShopDatas.Count > 0) Message.Send(refreshGuildCoinShopMsg);
         Message.Send(refreshGuildCheckInMsg);
-        SendDailyRaidRefresh();
         Message.Send(refreshGuildRaidEntrancePopupMsg);
 
         if (GuildContainer.JoinedGuild)
@@ -203,12 +208,9 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         GuildContainer.RecvPurchaseList.Clear();
         GuildContainer.ForgetKept(Define.PlayerGuildRecvPurchaseInfo);
 
-        OnWeeklyResetRaid();
-
         GuildContainer.RecvedAccumDungeonEnterOnceReward = 0;
         GuildContainer.AccumEnterDungeonCount = 0;
         GuildContainer.GuildCointAccumAddCount = 0;
-        ArenaEndTime = TimeManager.Instance.WeekInit_TimeStamp - RaidEndBeforeWeekReset;
         GuildContainer.WeeklyInitTimeStemp = TimeManager.Instance.WeekInit_TimeStamp;
 
         if (refreshGuildMissionDataMsg.missionDatas.Count > 0) Message.Send(refreshGuildMissionDataMsg);
@@ -216,7 +218,6 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         Message.Send(refreshGuildCheckInMsg);
         Message.Send(refreshGuildPurchaseMsg);
         Message.Send(refreshGuildRaidEntrancePopupMsg);
-        SendWeeklyRaidRefresh();
 
         if (IsArenaPlayTime())
         {
@@ -232,18 +233,6 @@ public sealed partial class GuildManager : Singleton<GuildManager>
                 ShowRedDot(id);
         }
     }
-
-    /// <summary>The raid's part of the daily reset: the raid shop's daily rows and the raid entry goods.</summary>
-    partial void OnDailyResetRaid();
-
-    /// <summary>The raid's part of the weekly reset: the raid shop's weekly rows.</summary>
-    partial void OnWeeklyResetRaid();
-
-    /// <summary>The raid shop's refresh after the daily reset, sent between the check-in's and the raid entrance's.</summary>
-    partial void SendDailyRaidRefresh();
-
-    /// <summary>The raid shop's refresh after the weekly reset, sent last.</summary>
-    partial void SendWeeklyRaidRefresh();
 
     // ----- raid time and restricted hours -----
 
@@ -286,11 +275,9 @@ public sealed partial class GuildManager : Singleton<GuildManager>
         return (min, max);
     }
 
-    public void ShowCanNotV4FuncNotice()
-    {
-        var (min, max) = GetCanNotV4FuncTime();
-        GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString("common/content/locked"), min, max));
-    }
+    /// <summary>Says when the restricted functions are closed, in UTC, the same for every player.</summary>
+    public void ShowCanNotV4FuncNotice() =>
+        GlobalContent.ShowGlobalNotice(UiText.Get("guild/v4Func/notice", "The guild raid is closed from 18:00 to 22:00 UTC."));
 
     // ----- notifications -----
 

@@ -58,7 +58,28 @@ namespace Korvane.Event
     /// <summary>Fills the raid entrance screen with a raid kind before it opens.</summary>
     public sealed class SetGuildRaidEntrancePopupMsg : Message
     {
+        public V2Enum_Dungeon V2Enum_Dungeon = V2Enum_Dungeon.GuildRaidDungeonNormal;
+    }
+
+    /// <summary>The result of a raid run or a sweep: kind, difficulty, the reached band, damage, exp and rewards.</summary>
+    public sealed class SetGuildRaidRewardPopupMsg : Message
+    {
         public V2Enum_Dungeon V2Enum_Dungeon;
+        public V2Enum_DungeonDifficultyType V2Enum_DungonDifficultyType;
+        public int phase;
+        public GuildRaidDungeonRewardData? GuildRaidDungeonRewardData;
+        public double damage;
+        public int exp;
+        public List<RewardData> RewardDatas = new();
+    }
+
+    /// <summary>The player closed the raid result.</summary>
+    public sealed class HideGuildRaidRewardPopupMsg : Message { }
+
+    /// <summary>The raid diamond shop rows to redraw.</summary>
+    public sealed class RefreshGuildRaidDiaShopMsg : Message
+    {
+        public List<GuildRaidDungeonShopDiaData> allyArenaHonorShopDatas = new();
     }
 
     /// <summary>The raid entries or rewards changed.</summary>
