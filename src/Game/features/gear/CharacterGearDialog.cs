@@ -26,7 +26,8 @@ public sealed class CharacterGearDialog : IDialog
     public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
     public SceneObject? m_gearRingRoot;
     public readonly List<Button> m_exitBtn = new();
-    public Button? m_allLvUpBtn, m_allEquipBtn, m_skinBtn;
+    public Button? m_allLvUpBtn, m_allEquipBtn, m_skinBtn, changeCharacterProfileBtn;
+    public UICharacterProfileElement? uICharacterProfileElement;
     public Label? m_playerName, m_playerBattlePower, m_statText, m_weaponName;
     public Image? m_heroWeapon;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
@@ -60,6 +61,7 @@ public sealed class CharacterGearDialog : IDialog
                 m_uiGearRingSlotElements_List.Add(ring);
             }
         }
+        uICharacterProfileElement?.UpdateData(PlayerDataManager.Instance.GetCurrentProfile());
         m_playerName?.SetText(string.IsNullOrEmpty(PlayerDataContainer.PlayerName) ? (TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "") : PlayerDataContainer.PlayerName);
         RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
         m_refreshBattlePower ??= RefreshBattlePower;
@@ -73,6 +75,7 @@ public sealed class CharacterGearDialog : IDialog
         Message.AddListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
         Message.AddListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.AddListener<RefreshNickNameMsg>(RefreshNickName);
+        Message.AddListener<RefreshProfileMsg>(RefreshProfile);
     }
 
     protected override void OnUnload()
@@ -81,6 +84,7 @@ public sealed class CharacterGearDialog : IDialog
         Message.RemoveListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
         Message.RemoveListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.RemoveListener<RefreshNickNameMsg>(RefreshNickName);
+        Message.RemoveListener<RefreshProfileMsg>(RefreshProfile);
         if (!CharacterStatManager.isAlive) return;
         var controller = CharacterStatManager.Instance.GetCreatureStatController();
         if (m_refreshBattlePower is not null) controller.RefreshBattlePowerEvent -= m_refreshBattlePower;
@@ -136,6 +140,14 @@ public sealed class CharacterGearDialog : IDialog
         if (!MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterSkinDialog))) return;
         RequestDialogEnter(nameof(UISibling.CharacterSkinDialog));
     }
+
+    /// <summary>The profile picture: the picker opens over the gear screen.</summary>
+    public void OnClick_Profile()
+    {
+        if (MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterProfileDialog))) RequestDialogEnter(nameof(UISibling.CharacterProfileDialog));
+    }
+
+    private void RefreshProfile(RefreshProfileMsg msg) => uICharacterProfileElement?.UpdateData(msg.characterProfileData);
 
     private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
     {
@@ -205,6 +217,12 @@ public sealed class CharacterGearDialog : IDialog
         m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
         m_skinBtn = hero.SceneObject.ScreenButton("Skins", UiText.Get("characterGear/ui/skinBtn", "Skins"), OnClick_Skin, new RectF(340, 10, 150, 64), Palette.Button, 30);
         UIRedDotElement.Attach(m_skinBtn, ContentDetailList.CharacterSkin);
+        uICharacterProfileElement = UICharacterProfileElement.Create(hero.SceneObject, "ProfilePicture", 96);
+        uICharacterProfileElement.At(new RectF(10, 10, 96, 96));
+        uICharacterProfileElement.ShowsFocus = false;
+        changeCharacterProfileBtn = uICharacterProfileElement.m_button;
+        changeCharacterProfileBtn!.OnClick.AddListener(OnClick_Profile);
+        UIRedDotElement.Attach(changeCharacterProfileBtn, ContentDetailList.None, ContentDetailList.CharacterProfile);
 
         for (var i = 0; i < SlotKinds.Length; i++)
         {
