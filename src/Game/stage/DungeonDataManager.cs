@@ -132,9 +132,16 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
 
     public DungeonInitInfo? GetDungeonInitInfo(V2Enum_Dungeon kind) => DungeonDataOperator.GetDungeonInitInfo(kind);
 
-    /// <summary>The tickets held; 0 for a kind without a ticket row.</summary>
+    /// <summary>The tickets held (for the summon-event dungeons, the runs left today); 0 for a kind without a ticket row.</summary>
     public double GetDungeonTicketAmount(V2Enum_Dungeon kind)
     {
+        switch (kind)
+        {
+            case V2Enum_Dungeon.GoddessDungeon: return EventDungeonGoddessManager.Instance.GetRemainDungeonEnterChance();
+            case V2Enum_Dungeon.KingSlimeDungeon: return EventDungeonKingSlimeManager.Instance.GetRemainDungeonEnterChance();
+            case V2Enum_Dungeon.RedBullDungeon: return EventRedBullManager.Instance.GetRemainDungeonEnterChance();
+            case V2Enum_Dungeon.UrsulaDungeon: return EventUrsulaManager.Instance.GetRemainDungeonEnterChance();
+        }
         var row = GetTicketData(kind);
         return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);
     }

@@ -7,14 +7,20 @@ using Korvane.Engine;
 
 namespace Korvane
 {
-    public class EventGoddessDungeonMonsterController : MonsterController
+    /// <summary>A boss phase of the Goddess and King Slime dungeons.</summary>
+    public sealed class GoddessDungeonData
     {
-        public int CloneAniLoads { get; private set; }
-
-        /// <summary>Loads the sprite set of the boss's clone animation driver (none in this form).</summary>
-        public void SetCloneAni() => CloneAniLoads++;
-
-        public override void CallDead() => MonsterManager.Instance.ReleaseEventGoddessDungeonMonster(this);
+        public int Index;
+        public int PhaseNumber;
+        public V2Enum_ElementType PhaseElementType;
+        public List<int> BossMonsterIndex = new();
+        public List<float> BossMonsterScale = new();
+        public double BossMonsterLevel;
+        public List<int> WaveMonsterPosition = new();
+        public List<int> WaveMonsterGroup = new();
+        public double WaveMonsterLevel;
+        public GoddessDungeonData? PrevData;
+        public GoddessDungeonData? NextData;
     }
 
     /// <summary>The player's record of the event (the shape the four summon events share).</summary>
@@ -30,6 +36,16 @@ namespace Korvane.Managers
         private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.Goddess);
 
         public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
+
+        public EventDungeonData? GetDungeonData() => DungeonDataManager.Instance.GetEventDungeonData(V2Enum_Dungeon.GoddessDungeon);
+
+        public GoddessDungeonData? GetFirstCrackDungeonData() => null;
+
+        public List<RewardData> GetCrackDungeonReward(int phase, int addCount) => new();
+
+        public void ClearDungeon(int phase, int monsterkill) { }
+
+        public double GetRemainDungeonEnterChance() => 0;
 
         /// <summary>Called once a second with the seconds left while the event plays.</summary>
         public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }

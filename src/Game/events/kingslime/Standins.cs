@@ -21,6 +21,16 @@ namespace Korvane.Managers
 
         public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
 
+        public EventDungeonData? GetDungeonData() => DungeonDataManager.Instance.GetEventDungeonData(V2Enum_Dungeon.KingSlimeDungeon);
+
+        public GoddessDungeonData? GetFirstCrackDungeonData() => null;
+
+        public List<RewardData> GetCrackDungeonReward(int phase, int addCount) => new();
+
+        public void ClearDungeon(int phase, int monsterkill) { }
+
+        public double GetRemainDungeonEnterChance() => 0;
+
         /// <summary>Called once a second with the seconds left while the event plays.</summary>
         public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
     }

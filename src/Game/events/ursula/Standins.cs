@@ -7,11 +7,6 @@ using Korvane.Engine;
 
 namespace Korvane
 {
-    public class EventUrsulaController : MonsterController
-    {
-        public override void CallDead() => MonsterManager.Instance.ReleaseEventUrsulaMonster(this);
-    }
-
     /// <summary>The player's record of the event (the shape the four summon events share).</summary>
     public abstract class EventUrsulaContainer : SummonEventRecord<EventUrsulaContainer> { }
 }
@@ -25,6 +20,18 @@ namespace Korvane.Managers
         private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.Ursula);
 
         public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
+
+        public EventDungeonData? GetDungeonData() => DungeonDataManager.Instance.GetEventDungeonData(V2Enum_Dungeon.UrsulaDungeon);
+
+        public CrackDungeonData? GetFirstCrackDungeonData() => null;
+
+        public List<RewardData> GetCrackDungeonReward(double damage, int addCount) => new();
+
+        public void ClearDungeon(int phase, double damage) { }
+
+        public double GetDamageScore() => 0;
+
+        public double GetRemainDungeonEnterChance() => 0;
 
         /// <summary>Called once a second with the seconds left while the event plays.</summary>
         public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
