@@ -119,6 +119,18 @@ public sealed class ProfileTests : ScreenTest
     }
 
     [Fact]
+    public void The_card_steps_aside_while_a_menu_other_than_the_hero_menu_is_open()
+    {
+        var change = new ChangeInGamePlayContentMsg();
+        foreach (var (tab, shown) in new[] { (ContentDetailList.Shop, false), (ContentDetailList.Character, true), (ContentDetailList.Ally, false), (ContentDetailList.None, true) })
+        {
+            change.ContentDetailList = tab;
+            Message.Send(change);
+            Assert.Equal(shown, CardDraws(_pictures[0]));
+        }
+    }
+
+    [Fact]
     public void The_copy_button_puts_the_account_id_on_the_clipboard_and_says_so()
     {
         OpenPickerFromCard();

@@ -16,6 +16,7 @@ public sealed class PlayerInfoDialog : IDialog
     public static readonly RectF CardRect = new(176, 146, 330, 170);
 
     public Button? m_profileBtn, m_fameBtn;
+    public SceneObject? m_card;
     public UICharacterProfileElement? m_profile;
     public Image? m_fameIcon;
     public Label? m_fameLevel;
@@ -29,13 +30,19 @@ public sealed class PlayerInfoDialog : IDialog
         m_profile!.UpdateData(PlayerDataManager.Instance.GetCurrentProfile());
         Message.AddListener<RefresFameListMsg>(RefresFameList);
         Message.AddListener<RefreshProfileMsg>(RefreshProfile);
+        Message.AddListener<ChangeInGamePlayContentMsg>(ChangeInGamePlayContent);
     }
 
     protected override void OnUnload()
     {
         Message.RemoveListener<RefresFameListMsg>(RefresFameList);
         Message.RemoveListener<RefreshProfileMsg>(RefreshProfile);
+        Message.RemoveListener<ChangeInGamePlayContentMsg>(ChangeInGamePlayContent);
     }
+
+    /// <summary>The card stands over the play screen and the hero menu; the other menus' screens reach up to the goods bar, so it steps aside for them.</summary>
+    private void ChangeInGamePlayContent(ChangeInGamePlayContentMsg msg) =>
+        m_card?.SetActive(msg.ContentDetailList is ContentDetailList.None or ContentDetailList.Character);
 
     protected override void OnEnter() => m_profile?.UpdateData(PlayerDataManager.Instance.GetCurrentProfile());
 
@@ -70,6 +77,7 @@ public sealed class PlayerInfoDialog : IDialog
         var view = DialogKit.Prepare(this, (int)UISibling.PlayerInfoDialog);
         var card = view.ScreenPanel("Card", CardRect, Palette.Bar with { A = 0.85f });
         var root = card.SceneObject;
+        m_card = root;
         m_profile = UICharacterProfileElement.Create(root, "Profile", 150);
         m_profile.At(new RectF(10, 10, 150, 150));
         m_profile.ShowsFocus = false;
