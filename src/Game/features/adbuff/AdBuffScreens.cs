@@ -86,7 +86,8 @@ public sealed class AdBuffBackGroundDialog : IDialog
     public Button? m_showAdBuffPopup;
     private V2Enum_OpenConditionType? m_waitingCondition;
 
-    public static readonly RectF StripRect = new(952, 560, 112, 470);
+    /// <summary>A row above the skill bar, clear of the package column and the berserker gauge on the right.</summary>
+    public static readonly RectF StripRect = new(464, 1186, 436, 112);
 
     protected override void OnLoad()
     {
@@ -145,7 +146,7 @@ public sealed class AdBuffBackGroundDialog : IDialog
         strip.Color = Palette.Bar;
         m_showAdBuffPopup = strip.SceneObject.AddComponent<Button>();
         var root = strip.SceneObject.Panel("Icons").Stretch(8, 8, 8, 8);
-        root.Vertical(12, default, TextAnchor.UpperCenter);
+        root.Horizontal(12, default, TextAnchor.MiddleRight, controlWidth: false, controlHeight: false);
         m_uIAdBuffBackGroundIcon_Root = root.SceneObject;
     }
 }
