@@ -60,6 +60,8 @@ public sealed class RotationEventTests : ShippedGameTest
         // The week's boss is named from the monster chart.
         Assert.Contains(dialog.m_bossName!.Text, new[] { "Brute", "Crowned Slime", "Storm Shaman" });
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, dialog.m_bossName.Text), 5000), "the boss name is not shown");
+        Assert.True(dialog.m_bossImage!.SceneObject.ActiveInHierarchy && dialog.m_bossImage.Sprite is not null, "the boss is not drawn");
+        Assert.True(dialog.m_bossImage.Rect.WasDrawn);
         Assert.False(dialog.m_dungeon_Sweep!.IsInteractable());
         Assert.Equal(Palette.Disabled, dialog.m_dungeon_Sweep.TargetGraphic!.Color);
         var noBand = dialog.uIDungeonEventSweepPopupElement!;

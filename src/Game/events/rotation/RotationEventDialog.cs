@@ -17,6 +17,7 @@ public sealed class RotationEventDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Label? m_bossName;
+    public Image? m_bossImage;
     public Label? m_remainTime;
     public Label? m_bestDamage;
     public Label? m_totalDamage;
@@ -226,6 +227,11 @@ public sealed class RotationEventDialog : IDialog
         var week = Manager.GetRotationEventData();
         var monster = week is null || !MonsterManager.isAlive ? null : MonsterManager.Instance.GetMonsterData(week.BossIndex);
         if (m_bossName is not null && monster is not null) m_bossName.Text = UiText.Get(monster.NameLocalStringKey, "Boss");
+        if (m_bossImage is not null && monster is not null && MonsterManager.Instance.GetMonsterSprite(week!.BossIndex) is { } picture)
+        {
+            m_bossImage.Sprite = picture;
+            m_bossImage.SceneObject.SetActive(true);
+        }
     }
 
     private static string Number(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
@@ -260,6 +266,11 @@ public sealed class RotationEventDialog : IDialog
         m_showShop = body.Button("Shop", UiText.Get("rotationEvent/ui/shop", "Shop"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 20, 1000).Size(430, 100);
         m_showSpecialShop = body.Button("SpecialShop", UiText.Get("rotationEvent/ui/specialShop", "Special Shop"), null, Palette.ButtonAlt, 34).At(Anchor.TopRight, 20, 1000).Size(430, 100);
         m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 20, 1120).Size(430, 100);
+        // The week's boss, drawn beside the rank-reward button.
+        m_bossImage = body.Image("Boss", (Sprite?)null).At(Anchor.TopRight, 150, 1110).Size(170, 170);
+        m_bossImage.PreserveAspect = true;
+        m_bossImage.RaycastTarget = false;
+        m_bossImage.SceneObject.SetActive(false);
 
         m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -220, 30).Size(380, 120);
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
