@@ -262,6 +262,67 @@ public sealed class ClanMissionTests : ClanTest
     }
 
     [Fact]
+    public void Without_tickets_a_refresh_plays_an_advert_up_to_the_day_s_limit()
+    {
+        Define.ClanMissionResetTicketDailyRecharge = 2;
+        Define.IsAdFree = true; // the advert wrapper pays at once
+        Missions.GetDisPlayMissionDataList();
+        Take(Ticket);
+        Missions.RefreshMissionList();
+        Missions.RefreshMissionList();
+        Assert.Equal((2, 0), (ClanMissionContainer.CompassToDayAdViewCount, Missions.GetRemainAdViewCount()));
+        Missions.RefreshMissionList();
+        Assert.Equal(2, ClanMissionContainer.CompassToDayAdViewCount);
+        Missions.OnInitDailyContent(Now + 86400);
+        Assert.Equal(2, Missions.GetRemainAdViewCount());
+    }
+
+    [Fact]
+    public void Auto_dispatch_sends_the_weakest_allies_to_a_redrawn_quest_of_the_chosen_rarity_or_better_only()
+    {
+        var slots = Missions.GetDisPlayMissionDataList();
+        Missions.SetAutoDispatchMode(true);
+        Missions.SetAutoDispatchRarity(V2Enum_Enum_MissionRarityType.Normal);
+        // Enough allies, gold and compasses for any two quests level 1 can draw.
+        for (var i = 0; i < 4; i++)
+        {
+            Grant(Cleric);
+            Grant(Warden, level: 10, star: 1);
+            Grant(104010010, level: 10, star: 1); // S, dark
+        }
+        Grant(Ranger);
+        Grant(Ranger);
+        var lancer = Grant(Lancer);
+        Give(Gold, 5000);
+        Give(Compass, 2);
+        Missions.PlayRefreshMissionList();
+        // Every redrawn level-1 quest is Normal or better, payable, and finds its allies.
+        Assert.All(slots.Skip(1), s => Assert.True(s.EndTimeStemp > 0, "quest " + s.MissionIndex + " stayed idle"));
+        Assert.Equal(-1, slots[0].EndTimeStemp);
+
+        Missions.SetAutoDispatchRarity(V2Enum_Enum_MissionRarityType.Special);
+        foreach (var s in slots.Skip(1)) Missions.SetNewQuestInfo(Quest(101), s);
+        Missions.PlayRefreshMissionList();
+        Assert.All(slots.Skip(1), s => Assert.Equal(-1, s.EndTimeStemp));
+        Assert.Empty(slots.Skip(1).SelectMany(s => s.AllyIndex));
+        Assert.False(Missions.IsAlReadyMissionAlly(lancer.Id));
+    }
+
+    [Fact]
+    public void An_ally_away_on_a_mission_is_refused_as_material_until_the_mission_is_collected()
+    {
+        var target = Grant(Ranger);
+        var away = Grant(Ranger);
+        var slot = Missions.GetDisPlayMissionDataList()[0];
+        Assert.True(Missions.DoDispatchMission(slot, [away]));
+        Assert.Equal("on a clan dispatch", AllyV3Manager.Instance.MaterialRefusal(target, away, V2Enum_AllyStarUpMaterialType.Self));
+        Assert.DoesNotContain(away, AllyV3Manager.Instance.GetCanMaterialPlayerAllyInfo_RemoveClanMission());
+        SetClock(Now + 60);
+        Missions.CompleteMission(slot);
+        Assert.Null(AllyV3Manager.Instance.MaterialRefusal(target, away, V2Enum_AllyStarUpMaterialType.Self));
+    }
+
+    [Fact]
     public void The_daily_reset_tops_tickets_up_to_the_daily_value_and_keeps_a_larger_stock()
     {
         Define.ClanMissionResetTicketDailyRecharge = 5;

@@ -96,6 +96,18 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => row.ActionText == "Dispatch", 3000));
         Assert.Equal(20, ClanMissionContainer.ClanMissionExp);
         Assert.Equal("20/300", missions.clanMissionExp_Text!.Text);
+
+        Click("OK"); // the reward popup
+        // The level popup pages through the mission levels with their slots and odds.
+        Tap(missions.clanMissionDescBtn!);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Mission slots : 3"), 3000), "the level popup does not show level 1's slots");
+        Assert.False(missions.clanMissionPrevLevel!.SceneObject.ActiveSelf);
+        Tap(missions.clanMissionNextLevel!);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Mission slots : 4"), 3000), "the level popup did not move to level 2");
+        Assert.Contains("Elite  7%", missions.clanMissionDescPercentView!.Text, StringComparison.Ordinal);
+        AssertNoKeysDrawn("level popup");
+        Tap(missions.clanMissionDescPopupExitBtn[0]);
+        Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
     }
 
     [Fact]

@@ -35,6 +35,12 @@ public sealed class ClanContentDialog : IDialog
         var clan = ClanManager.Instance;
         targetViewLevel = Math.Min(clan.GetCurrentLevel() + 1, clan.GetMaxClanLevel());
         RefreshCurrentLevel();
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshCurrentLevel;
+    }
+
+    protected override void OnUnload()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshCurrentLevel;
     }
 
     protected override void OnEnter() => RefreshCurrentLevel();
@@ -173,8 +179,9 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
         var element = obj.AddComponent<UIClanLevelUpMaterialTextElement>();
         element.materialCompleteState = back;
         element.materialDescText = obj.TextAt("Desc", new RectF(20, 0, 700, 110), 30, Palette.Text);
-        var check = obj.TextAt("Check", new RectF(730, 0, 60, 110), 48, Palette.On, TextAnchor.MiddleCenter);
-        check.Text = "✓";
+        var check = obj.Box("Check", new RectF(730, 30, 60, 50), Palette.On, 1f, 0.4f);
+        check.RaycastTarget = false;
+        check.SceneObject.TextAt("Mark", new RectF(0, 0, 60, 50), 26, Palette.Text, TextAnchor.MiddleCenter).Text = "OK";
         element.materialCompleteCheckImage = check.SceneObject;
         element.goShortcut = obj.ButtonAt("Go", ">", new RectF(800, 20, 100, 70), static () => { }, Palette.ButtonAlt, 36);
         element.goShortcut.OnClick.AddListener(element.OnClick_GoShortCut);

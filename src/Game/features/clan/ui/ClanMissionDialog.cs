@@ -25,6 +25,11 @@ public sealed class ClanMissionDialog : IDialog
     public ClanMissionInfo? staticClanMissionInfo;
     public readonly Dictionary<ClanMissionInfo, UIClanMissionElement> DynamicSpawnedElements = new(ReferenceEqualityComparer.Instance);
     public ClanMissionRewardListElement? clanMissionRewardListDialog;
+    public Button? clanMissionDescBtn, clanMissionPrevLevel, clanMissionNextLevel;
+    public SceneObject? clanMissionDescPopup;
+    public Label? clanMissionViewLevel, clanMissionSlotCount, clanMissionDescPercentView;
+    public readonly List<Button> clanMissionDescPopupExitBtn = new();
+    public ClanMissionData? clanMissionDataDesc;
     private readonly SetClanMissionShopMsg setClanMissionShopMsg = new();
     private bool m_goodsListening;
 
@@ -66,7 +71,13 @@ public sealed class ClanMissionDialog : IDialog
         SetMissionLevel();
         SetMissionExp();
         RefreshButtonState();
+        clanMissionDataDesc = missions.GetCurrentClanMissionData();
+        clanMissionDescBtn?.OnClick.AddListener(OnClick_ShowClanMissionDescBtn);
+        clanMissionPrevLevel?.OnClick.AddListener(OnClick_PrevBtn);
+        clanMissionNextLevel?.OnClick.AddListener(OnClick_NextBtn);
+        foreach (var button in clanMissionDescPopupExitBtn) button.OnClick.AddListener(OnClick_HideClanMissionDescBtn);
         showClanMissionRewardListDialog?.OnClick.AddListener(() => clanMissionRewardListDialog?.Enter());
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
         var goods = GoodsManager.Instance;
         goods.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionCompass, RefreshClanMissionCompass);
         goods.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, RefreshClanMissionRefreshTicket);
@@ -78,6 +89,7 @@ public sealed class ClanMissionDialog : IDialog
 
     protected override void OnUnload()
     {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
         if (m_goodsListening && GoodsManager.isAlive)
         {
             GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionCompass, RefreshClanMissionCompass);
@@ -255,6 +267,43 @@ public sealed class ClanMissionDialog : IDialog
         doAllText?.SetColor(d ? Palette.Text : Palette.Refused);
     }
 
+    public void OnClick_ShowClanMissionDescBtn()
+    {
+        SetClanMissionDesc(clanMissionDataDesc);
+        clanMissionDescPopup?.SetActive(true);
+    }
+
+    public void OnClick_HideClanMissionDescBtn() => clanMissionDescPopup?.SetActive(false);
+
+    public void OnClick_PrevBtn()
+    {
+        if (ClanMissionManager.Instance.GetPrevClanMissionData(clanMissionDataDesc) is not { } row) return;
+        clanMissionDataDesc = row;
+        SetClanMissionDesc(row);
+    }
+
+    public void OnClick_NextBtn()
+    {
+        if (ClanMissionManager.Instance.GetNextClanMissionData(clanMissionDataDesc) is not { } row) return;
+        clanMissionDataDesc = row;
+        SetClanMissionDesc(row);
+    }
+
+    /// <summary>The level popup: the browsed level, its slots (the dynamic ones and the static one) and its odds.</summary>
+    public void SetClanMissionDesc(ClanMissionData? row)
+    {
+        if (row is null) return;
+        var missions = ClanMissionManager.Instance;
+        clanMissionPrevLevel?.Show(missions.GetPrevClanMissionData(row) is not null);
+        clanMissionNextLevel?.Show(missions.GetNextClanMissionData(row) is not null);
+        clanMissionViewLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", UiText.Get("clanMission/proficiency/title", "Mission level"), row.ClanMissionLevel));
+        clanMissionSlotCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("clanMission/slotCount", "Mission slots"), row.DynamicMissionSlotMaxCount + 1));
+        var lines = new List<string>();
+        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++)
+            lines.Add(ClanScreens.RarityName(rarity) + "  " + PercentOf(row, rarity));
+        clanMissionDescPercentView?.SetText(string.Join("\n", lines));
+    }
+
     public void RefreshLocalize()
     {
         if (clanMissionAutoDispatch_Grade is { } grade)
@@ -265,6 +314,7 @@ public sealed class ClanMissionDialog : IDialog
             grade.RefreshCaption();
         }
         SetMissionLevel();
+        SetClanMissionDesc(clanMissionDataDesc);
     }
 
     private void BuildView()
@@ -275,7 +325,8 @@ public sealed class ClanMissionDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         // Header: level, exp gauge, level-up with its reward.
-        clanMissionLevel = body.TextAt("MissionLevel", new RectF(0, 0, 600, 60), 40, Palette.Accent);
+        clanMissionLevel = body.TextAt("MissionLevel", new RectF(0, 0, 500, 60), 40, Palette.Accent);
+        clanMissionDescBtn = body.ButtonAt("LevelInfo", "?", new RectF(520, 0, 80, 60), static () => { }, Palette.ButtonAlt, 36);
         var track = body.GaugeAt("Exp", new RectF(0, 70, 600, 36), Palette.Track, Palette.On);
         clanMissionExp_FillAmount = track;
         clanMissionExp_Text = body.TextAt("ExpText", new RectF(0, 70, 600, 36), 28, Palette.Text, TextAnchor.MiddleCenter);
@@ -311,6 +362,23 @@ public sealed class ClanMissionDialog : IDialog
         uIClanMissionElement_Static = UIClanMissionElement.Build(list.Content!.SceneObject, "Static");
         uIClanMissionElement_root = list.Content!.SceneObject;
         clanMissionRewardListDialog = ClanMissionRewardListElement.Build(view);
+        BuildDescPopup(view);
+    }
+
+    private void BuildDescPopup(SceneObject view)
+    {
+        var root = view.Group("LevelInfoPopup");
+        root.Blocker(0.6f, OnClick_HideClanMissionDescBtn);
+        var panel = root.TitledPanel(UiText.Get("clanMission/odds", "Mission odds"), static () => { }, 800, 900, "LevelInfoPanel");
+        if (panel.Close is { } close) clanMissionDescPopupExitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        clanMissionPrevLevel = body.ButtonAt("Prev", "<", new RectF(0, 0, 100, 90), static () => { }, Palette.ButtonAlt, 44);
+        clanMissionViewLevel = body.TextAt("ViewLevel", new RectF(110, 0, 500, 90), 40, Palette.Accent, TextAnchor.MiddleCenter);
+        clanMissionNextLevel = body.ButtonAt("Next", ">", new RectF(620, 0, 100, 90), static () => { }, Palette.ButtonAlt, 44);
+        clanMissionSlotCount = body.TextAt("SlotCount", new RectF(0, 110, 720, 60), 34, Palette.Text, TextAnchor.MiddleCenter);
+        clanMissionDescPercentView = body.TextAt("Odds", new RectF(0, 190, 720, 460), 34, Palette.Text, TextAnchor.UpperCenter);
+        clanMissionDescPopup = root;
+        root.SetActive(false);
     }
 }
 
