@@ -91,12 +91,13 @@ public sealed class RecordingScreenEvent : ISummonEventScreenEvent
     public static EventMissionData Mission(int index) => new()
     {
         Index = index,
-        MissionType = V2Enum_MissionType.MonsterKillCount,
+        // The event's own mission types, whose names the shipped texts must have.
+        MissionType = index % 2 == 0 ? V2Enum_MissionType.EventRedBullDungeonBestPhase : V2Enum_MissionType.EventRedBullDungeonCombatCount,
         MissionParam = 10 * index,
         ClearRewardType = V2Enum_Goods.Point,
         ClearRewardParam1 = (int)V2Enum_Point.Gold,
         ClearRewardParam2 = 100,
-        NameLocalStringKey = "mission/" + (int)V2Enum_MissionType.MonsterKillCount + "/name",
+        NameLocalStringKey = "mission/" + (index % 2 == 0 ? 23 : 22) + "/name",
     };
 }
 

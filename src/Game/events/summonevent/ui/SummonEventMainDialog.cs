@@ -259,7 +259,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
             var button = body.Button(ten ? "DrawTen" : "DrawOne", " ", null, Palette.Button, 34).At(Anchor.Top, x, 220).Size(420, 150);
             var count = button.SceneObject.Label("Count", "", 34, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 10).Size(400, 50);
             var icon = button.SceneObject.Label("Currency", "", 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.Bottom, -90, 16).Size(220, 50);
-            var price = button.SceneObject.Label("Price", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Bottom, 110, 16).Size(180, 50);
+            var price = button.SceneObject.Label("Price", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Bottom, 124, 16).Size(180, 50);
             count.RaycastTarget = icon.RaycastTarget = price.RaycastTarget = false;
             if (ten) (m_multiGachaBtn, m_multiGachaCount, m_multiGachaIcon, m_multiGachaPrice) = (button, count, icon, price);
             else (m_singleGachaBtn, m_singleGachaCount, m_singleGachaIcon, m_singleGachaPrice) = (button, count, icon, price);
