@@ -34,6 +34,9 @@ public static class Palette
     public static readonly Color Disabled = Color.FromBytes(90, 92, 100);
     public static readonly Color Warning = Color.FromBytes(255, 110, 90);
     public static readonly Color Refused = new(1, 0, 0);
+
+    /// <summary>A reward or price already taken: grey.</summary>
+    public static readonly Color Taken = new(0.5f, 0.5f, 0.5f);
     public static readonly Color RedDot = Color.FromBytes(235, 60, 50);
     public static readonly Color AdMark = Color.FromBytes(250, 200, 60);
     public static readonly Color AdMarkText = Color.FromBytes(40, 30, 10);
