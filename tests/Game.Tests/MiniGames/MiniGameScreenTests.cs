@@ -107,4 +107,25 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         Assert.False(string.IsNullOrEmpty(first.m_title!.Text));
         AssertNoKeysDrawn("The Black Friday screen with a deal revealed");
     }
+
+    [Fact]
+    public void A_mini_game_screen_whose_data_is_missing_says_the_event_is_unavailable()
+    {
+        BootNewAccount();
+        TableManager.Instance.GetTableClass<EventDigLocalTable>()!.eventDigRewardFailDatas.Clear();
+        EventBlackFridayContainer.SelectIndex.Clear();
+        Message.Send(new Korvane.Event.RefreshEventBlackFridayMsg());
+        IDialog.RequestDialogEnter<EventDigDialog>();
+        var dig = Dialog<EventDigDialog>();
+        Assert.True(StepUntil(() => dig.isEnter, 5000), "the dig screen did not open");
+        Assert.True(dig.m_unavailable!.ActiveSelf);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "This event is not available right now."), 2000));
+        IDialog.RequestDialogExit<EventDigDialog>();
+
+        IDialog.RequestDialogEnter<EventBlackFridayDialog>();
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
+        Assert.True(friday.m_unavailable!.ActiveSelf);
+        AssertNoKeysDrawn("The unavailable Black Friday screen");
+    }
 }

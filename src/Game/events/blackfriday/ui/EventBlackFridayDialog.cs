@@ -17,6 +17,7 @@ public sealed class EventBlackFridayDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime;
     public SceneObject? m_endEvent;
+    public SceneObject? m_unavailable;
     public SceneObject? m_elementRoot;
     public readonly List<UIEventBlackFridayElement> m_elements = new();
     public readonly Dictionary<int, UIEventBlackFridayElement> m_elementDic = new();
@@ -64,6 +65,8 @@ public sealed class EventBlackFridayDialog : IDialog
             m_elementDic[selection[i]] = element;
         }
         for (var i = selection.Count; i < m_elements.Count; i++) m_elements[i].SceneObject.SetActive(false);
+        // Without its chart there is no deal to show: the screen says so instead of an empty list.
+        m_unavailable?.SetActive(selection.Count == 0);
     }
 
     public void SetEndEventDungeon(SetEndEventBlackFridayMsg? msg)
@@ -95,6 +98,10 @@ public sealed class EventBlackFridayDialog : IDialog
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
         m_endEvent = end.SceneObject;
         m_endEvent.SetActive(false);
+        var unavailable = body.Image("Unavailable", Palette.Dimmed).Stretch(0, 100, 0, 0);
+        unavailable.SceneObject.Label("Text", UiText.Get("event/ui/unavailable", "This event is not available right now."), 40, Palette.Text).Stretch(20).RaycastTarget = false;
+        m_unavailable = unavailable.SceneObject;
+        m_unavailable.SetActive(false);
     }
 }
 

@@ -18,6 +18,7 @@ public sealed class EventDigDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime;
     public SceneObject? m_endEvent;
+    public SceneObject? m_unavailable;
     public Label? eventTime;
     public Label? eventDesc;
     public Label? m_enterAccumedCount;
@@ -94,6 +95,8 @@ public sealed class EventDigDialog : IDialog
 
     protected override void OnEnter()
     {
+        // Without its charts the event cannot be played: the screen says so instead of showing an empty board.
+        m_unavailable?.SetActive(Manager.GetEventDigRewardFailDatas().Count == 0);
         RefreshEventDungeon(null);
         foreach (var cell in m_uIEventDigElement_Dic.Values) cell.Refresh();
         foreach (var row in uIEventDigRateElement_Dic.Values) row.Refresh();
@@ -213,6 +216,11 @@ public sealed class EventDigDialog : IDialog
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
         m_endEvent = end.SceneObject;
         m_endEvent.SetActive(false);
+
+        var unavailable = body.Image("Unavailable", Palette.Dimmed).Stretch(0, 130, 0, 0);
+        unavailable.SceneObject.Label("Text", UiText.Get("event/ui/unavailable", "This event is not available right now."), 40, Palette.Text).Stretch(20).RaycastTarget = false;
+        m_unavailable = unavailable.SceneObject;
+        m_unavailable.SetActive(false);
     }
 }
 
