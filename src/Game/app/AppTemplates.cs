@@ -21,7 +21,7 @@ public static class AppTemplates
         nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog), nameof(GlobalSettingDialog), nameof(GlobalPowerSavingDialog),
     };
 
-    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageFeature.Wiring.InGameDialogs).Concat(GuideFeature.Wiring.InGameDialogs).Concat(MissionsFeature.Wiring.InGameDialogs).Concat(CheckInFeature.Wiring.InGameDialogs).Concat(PassFeature.Wiring.InGameDialogs).Concat(ScheduleFeature.Wiring.InGameDialogs).Concat(EventPassFeature.Wiring.InGameDialogs).Concat(SevenDayFeature.Wiring.InGameDialogs).Concat(NewYearFeature.Wiring.InGameDialogs).Concat(RotationEventFeature.Wiring.InGameDialogs).Concat(CrackEventFeature.Wiring.InGameDialogs).Concat(DigEventFeature.Wiring.InGameDialogs).Concat(BlackFridayEventFeature.Wiring.InGameDialogs).Concat(GearFeature.Wiring.InGameDialogs).Concat(SkillsFeature.Wiring.InGameDialogs).Concat(FameFeature.Wiring.InGameDialogs).Concat(MasteryFeature.Wiring.InGameDialogs).Concat(TraitFeature.Wiring.InGameDialogs).Concat(RunesFeature.Wiring.InGameDialogs).Concat(BerserkerFeature.Wiring.InGameDialogs).Concat(TrainingFeature.Wiring.InGameDialogs).Concat(ForgeFeature.Wiring.InGameDialogs).Concat(SkinsFeature.Wiring.InGameDialogs).Concat(CharacterFeature.Wiring.InGameDialogs).Concat(MailFeature.Wiring.InGameDialogs).Concat(NoticeFeature.Wiring.InGameDialogs).Concat(RankFeature.Wiring.InGameDialogs).Concat(ChatFeature.Wiring.InGameDialogs).Concat(ShopFeature.Wiring.InGameDialogs).Concat(SummonFeature.Wiring.InGameDialogs).Concat(AlliesFeature.Wiring.InGameDialogs).Concat(AllyArenaFeature.Wiring.InGameDialogs).Concat(ExchangeFeature.Wiring.InGameDialogs).Concat(AdBuffFeature.Wiring.InGameDialogs).ToArray();
+    public static readonly string[] InGameContentDialogs = new[] { nameof(InGamePlayMenuDialog) }.Concat(MainScreenTemplates.CompanionDialogs).Concat(PlayerTemplates.InGameDialogs).Concat(StageFeature.Wiring.InGameDialogs).Concat(GuideFeature.Wiring.InGameDialogs).Concat(MissionsFeature.Wiring.InGameDialogs).Concat(CheckInFeature.Wiring.InGameDialogs).Concat(PassFeature.Wiring.InGameDialogs).Concat(ScheduleFeature.Wiring.InGameDialogs).Concat(EventPassFeature.Wiring.InGameDialogs).Concat(SevenDayFeature.Wiring.InGameDialogs).Concat(NewYearFeature.Wiring.InGameDialogs).Concat(RotationEventFeature.Wiring.InGameDialogs).Concat(CrackEventFeature.Wiring.InGameDialogs).Concat(DigEventFeature.Wiring.InGameDialogs).Concat(BlackFridayEventFeature.Wiring.InGameDialogs).Concat(SummonEventScreensFeature.Wiring.InGameDialogs).Concat(GearFeature.Wiring.InGameDialogs).Concat(SkillsFeature.Wiring.InGameDialogs).Concat(FameFeature.Wiring.InGameDialogs).Concat(MasteryFeature.Wiring.InGameDialogs).Concat(TraitFeature.Wiring.InGameDialogs).Concat(RunesFeature.Wiring.InGameDialogs).Concat(BerserkerFeature.Wiring.InGameDialogs).Concat(TrainingFeature.Wiring.InGameDialogs).Concat(ForgeFeature.Wiring.InGameDialogs).Concat(SkinsFeature.Wiring.InGameDialogs).Concat(CharacterFeature.Wiring.InGameDialogs).Concat(MailFeature.Wiring.InGameDialogs).Concat(NoticeFeature.Wiring.InGameDialogs).Concat(RankFeature.Wiring.InGameDialogs).Concat(ChatFeature.Wiring.InGameDialogs).Concat(ShopFeature.Wiring.InGameDialogs).Concat(SummonFeature.Wiring.InGameDialogs).Concat(AlliesFeature.Wiring.InGameDialogs).Concat(AllyArenaFeature.Wiring.InGameDialogs).Concat(ClanFeature.Wiring.InGameDialogs).Concat(ExchangeFeature.Wiring.InGameDialogs).Concat(AdBuffFeature.Wiring.InGameDialogs).ToArray();
 
     public static void Register(GameHost host)
     {
@@ -78,12 +78,14 @@ public static class AppTemplates
         CrackEventFeature.Wiring.RegisterTemplates(host);
         DigEventFeature.Wiring.RegisterTemplates(host);
         BlackFridayEventFeature.Wiring.RegisterTemplates(host);
+        SummonEventScreensFeature.Wiring.RegisterTemplates(host);
         ShopFeature.Wiring.RegisterTemplates(host);
         SummonFeature.Wiring.RegisterTemplates(host);
         ExchangeFeature.Wiring.RegisterTemplates(host);
         AdBuffFeature.Wiring.RegisterTemplates(host);
         AlliesFeature.Wiring.RegisterTemplates(host);
         AllyArenaFeature.Wiring.RegisterTemplates(host);
+        ClanFeature.Wiring.RegisterTemplates(host);
 
         RegisterDialog<GlobalFadeDialog>(host, nameof(GlobalContent));
         RegisterDialog<GlobalDungeonFadeDialog>(host, nameof(GlobalContent));

@@ -7,6 +7,29 @@ using Korvane.Engine;
 
 namespace Korvane
 {
+    /// <summary>One possible outcome of a summon-event draw.</summary>
+    public sealed class GoddessSummonData
+    {
+        public int Index;
+        public V2Enum_Goods GoodsType;
+        public int GoodsIndex;
+        public double GoodsAmount;
+        public double SummonWeight;
+        public bool IsFinalReward;
+    }
+
+    /// <summary>One step of a summon event's star-up pass.</summary>
+    public sealed class GoddessPassData
+    {
+        public int Index;
+        public int PassOrder;
+        public int PassClearConditionParam;
+        public V2Enum_Goods FreeRewardGoodsType;
+        public int FreeRewardGoodsParam1;
+        public double FreeRewardGoodsParam2;
+        public int ShopPackageIndex;
+    }
+
     /// <summary>A boss phase of the Goddess and King Slime dungeons.</summary>
     public sealed class GoddessDungeonData
     {
@@ -47,6 +70,60 @@ namespace Korvane.Managers
 
         public double GetRemainDungeonEnterChance() => 0;
 
+        public bool IsEventPlayTime() => Schedule.IsEventPlayTime();
+
+        public double GetRemainTime() => Math.Max(0, Schedule.End() - TimeManager.Instance.Current_TimeStamp);
+
+        public bool DoSummon(int count) => false;
+
+        public int GetRemainDiaGachaCount() => 0;
+
+        public int GetSummonPickRewardCount() => EventDungeonGoddessContainer.SummonPickRewardCount;
+
+        public int GetEventRouletteAccumCount() => EventDungeonGoddessContainer.AccumSummonEventCount;
+
+        public List<GoddessDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => new();
+
+        public bool ReadyRecvDrawReward() => false;
+
+        public void GetOnceReward() { }
+
+        public List<GoddessSummonData> GetGoddessSummonDatas() => new();
+
+        public double GetGoddessSummonTotalWeight() => 0;
+
+        public int GetRemainDungeonEnterCount() => 0;
+
+        public int GetRemainFinalRewardCombatCount() => 0;
+
+        public bool ReadyCombatFinalReward() => false;
+
+        public bool AlReadyCombatFinalReward() => EventDungeonGoddessContainer.RecvedDungeonEnterReward;
+
+        public void DoDungeonEnterReward() { }
+
+        public List<EventMissionData> GetEventRouletteMissionDatas() => new();
+
+        public int GetActionCount(EventMissionData? mission) => 0;
+
+        public bool IsAlReadyRecvRewardMission(EventMissionData? mission) => false;
+
+        public bool IsReadyRecvRewardMission(EventMissionData? mission) => false;
+
+        public void DoRecvMission(EventMissionData? mission) { }
+
+        public void DoRecvAllMission() { }
+
+        public List<GoddessPassData> GetGoddessPassDatas() => new();
+
+        public int GetAttainPromoReward() => EventDungeonGoddessContainer.AttainPromoReward;
+
+        public int RecvedFreePromoReward() => EventDungeonGoddessContainer.RecvedFreePromoReward;
+
+        public void RecvPromoPass() { }
+
+        public List<RankRewardData> GetEventRouletteRankRewardDatas() => new();
+
         /// <summary>Called once a second with the seconds left while the event plays.</summary>
         public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
     }
@@ -55,4 +132,13 @@ namespace Korvane.Managers
 namespace Korvane.Event
 {
     public sealed class SetEndEventDungeonGoddessMsg : Message { }
+
+    public sealed class RefreshEventDungeonGoddessMsg : Message { }
+
+    public sealed class RefreshEventDungeonGoddessMissionDataMsg : Message
+    {
+        public readonly List<EventMissionData> missionDatas = new();
+    }
+
+    public sealed class RefreshEventDungeonGoddessPassMsg : Message { }
 }
