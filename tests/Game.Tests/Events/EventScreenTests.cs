@@ -31,9 +31,9 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        foreach (var name in new[] { "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon" })
+        foreach (var name in new[] { "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon", "Carrot Dig", "Black Friday" })
             Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, name), 5000), name + " is not listed");
-        Assert.Equal(4, list.m_rows.Count);
+        Assert.Equal(6, list.m_rows.Count);
         Assert.All(list.m_rows, row => Assert.Matches(Countdown(), row.RemainText));
 
         Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);

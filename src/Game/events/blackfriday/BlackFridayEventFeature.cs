@@ -1,9 +1,11 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The Black Friday event as the central lists see it: its chart and its start-up while it is on show.</summary>
+/// <summary>The Black Friday event as the central lists see it: its chart, its start-up while it is on show, and its screen.</summary>
 public sealed class BlackFridayEventFeature : GameFeature
 {
     public static readonly BlackFridayEventFeature Wiring = new();
@@ -14,4 +16,8 @@ public sealed class BlackFridayEventFeature : GameFeature
     [
         new("EventBlackFridayManager.InitEventBlackFriday", () => EventBlackFridayManager.Instance.InitEventBlackFriday(), now => Define.EventBlackFridayDisPlayTime > now),
     ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(EventBlackFridayDialog)];
+
+    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<EventBlackFridayDialog>(host, true);
 }

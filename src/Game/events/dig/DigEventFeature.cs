@@ -1,9 +1,11 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The dig event as the central lists see it: its charts and its start-up while it is on show.</summary>
+/// <summary>The dig event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
 public sealed class DigEventFeature : GameFeature
 {
     public static readonly DigEventFeature Wiring = new();
@@ -14,4 +16,13 @@ public sealed class DigEventFeature : GameFeature
     [
         new("EventDigManager.InitEventDig", () => EventDigManager.Instance.InitEventDig(), now => Define.EventDigDisPlayTime > now),
     ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(EventDigDialog), nameof(EventDigPassConditionDialog), nameof(EventDigShopDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<EventDigDialog>(host, true);
+        MissionScreens.Register<EventDigPassConditionDialog>(host, true);
+        MissionScreens.Register<EventDigShopDialog>(host, true);
+    }
 }

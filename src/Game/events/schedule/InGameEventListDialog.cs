@@ -18,7 +18,7 @@ public sealed class InGameEventListDialog : IDialog
     {
         V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventHealDungeon,
         V2Enum_EventKindType.EventRedBullDungeon, V2Enum_EventKindType.EventUrsulaDungeon, V2Enum_EventKindType.EventDig,
-        V2Enum_EventKindType.EventMathRpg, V2Enum_EventKindType.EventKingSlime,
+        V2Enum_EventKindType.EventMathRpg, V2Enum_EventKindType.EventKingSlime, V2Enum_EventKindType.EventBlackFriday,
     };
 
     public List<Button> m_exitBtn = new();
@@ -71,6 +71,7 @@ public sealed class InGameEventListDialog : IDialog
         V2Enum_EventKindType.EventUrsulaDungeon => "menu/EventUrsula",
         V2Enum_EventKindType.EventDig => "menu/EventDig",
         V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
+        V2Enum_EventKindType.EventBlackFriday => "menu/EventBlackFriday",
         _ => "menu/EventKingSlime",
     };
 
@@ -84,6 +85,7 @@ public sealed class InGameEventListDialog : IDialog
         V2Enum_EventKindType.EventDig => UiText.Get("event/digCarrot/title", "Dig"),
         V2Enum_EventKindType.EventMathRpg => UiText.Get("event/mathRpg/title", "Math RPG"),
         V2Enum_EventKindType.EventKingSlime => UiText.Get("event/kingSlimeDungeon/title", "King Slime Dungeon"),
+        V2Enum_EventKindType.EventBlackFriday => UiText.Get("event/blackFriday/title", "Black Friday"),
         _ => "",
     };
 
@@ -96,6 +98,7 @@ public sealed class InGameEventListDialog : IDialog
         V2Enum_EventKindType.EventUrsulaDungeon => nameof(UISibling.EventUrsulaDialog),
         V2Enum_EventKindType.EventDig => nameof(UISibling.EventDigDialog),
         V2Enum_EventKindType.EventMathRpg => nameof(UISibling.EventMathRpgDialog),
+        V2Enum_EventKindType.EventBlackFriday => nameof(UISibling.EventBlackFridayDialog),
         _ => nameof(UISibling.EventDungeonKingSlimeDialog),
     };
 

@@ -39,6 +39,8 @@ public static class Palette
     public static readonly Color PriceAffordable = new(1, 1, 1);
     public static readonly Color PriceShort = new(1, 0, 0);
     public static readonly Color Collected = new(0.5f, 0.5f, 0.5f);
+    /// <summary>A reward or price already taken: grey.</summary>
+    public static readonly Color Taken = new(0.5f, 0.5f, 0.5f);
     public static readonly Color RedDot = Color.FromBytes(235, 60, 50);
     public static readonly Color AdMark = Color.FromBytes(250, 200, 60);
     public static readonly Color AdMarkText = Color.FromBytes(40, 30, 10);

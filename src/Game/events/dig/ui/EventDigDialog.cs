@@ -1,0 +1,354 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The dig event's screen: the 6 x 6 board, the shovels held, the event period and time left, the carrots
+/// found with their once rewards and the claim, the fail rewards this board still holds, and the buttons to
+/// the shovel shop and the dig pass. A found carrot shows on its cell and the new board follows half a
+/// second later; taps during that time, and taps on dug cells, do nothing.
+/// </summary>
+public sealed class EventDigDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public SceneObject? m_endEvent;
+    public SceneObject? m_unavailable;
+    public Label? eventTime;
+    public Label? eventDesc;
+    public Label? m_enterAccumedCount;
+    public Label? refreshAmount;
+    public Button? doRecvDrawReward;
+    public Button? m_showRates;
+    public SceneObject? m_digRateGroup;
+    public SceneObject? m_digRateRoot;
+    public bool m_isShowRate;
+    public Button? m_shovelAddBtn;
+    public Button? m_showShop;
+    public Button? m_showPass;
+    public SceneObject? m_digElementGroup;
+    public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    public readonly Dictionary<EventDigRewardSuccessData, Label> uIEventRouletteDrawRewardElement_Dic = new();
+    public readonly Dictionary<EventDigRewardFailData, UIEventDigRateElement> uIEventDigRateElement_Dic = new();
+    public readonly Dictionary<int, UIEventDigElement> m_uIEventDigElement_Dic = new();
+    public bool playFindCarrotDirection;
+    private bool m_ended;
+
+    private static EventDigManager Manager => EventDigManager.Instance;
+
+    protected override void OnLoad()
+    {
+        if (m_digElementGroup is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDigDialog>());
+        m_showRates?.OnClick.AddListener(() =>
+        {
+            m_isShowRate = !m_isShowRate;
+            m_digRateGroup?.SetActive(m_isShowRate);
+        });
+        foreach (var row in Manager.GetEventDigRewardFailDatas())
+        {
+            if (m_digRateRoot is null) break;
+            var element = UIEventDigRateElement.Build(m_digRateRoot);
+            element.SetElement(row);
+            element.Refresh();
+            uIEventDigRateElement_Dic[row] = element;
+        }
+        foreach (var row in Manager.GetEventDigRewardSuccessDatas())
+        {
+            if (uIEventRouletteDrawRewardElement_Root is null) break;
+            uIEventRouletteDrawRewardElement_Dic[row] = uIEventRouletteDrawRewardElement_Root.Label("Once", "", 30, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 44).Height(44);
+        }
+        doRecvDrawReward?.OnClick.AddListener(() => Manager.GetOnceReward());
+        m_shovelAddBtn?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
+        m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
+        m_showPass?.OnClick.AddListener(() => RequestDialogEnter<EventDigPassConditionDialog>());
+        for (var i = 0; i < EventDigManager.CellCount && m_digElementGroup is not null; i++)
+        {
+            var cell = UIEventDigElement.Build(m_digElementGroup, i);
+            cell.Init(i, OnClick_OpenDig);
+            cell.Refresh();
+            m_uIEventDigElement_Dic[i] = cell;
+        }
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventDigStartTime), Local(Define.EventDigEndTime)));
+        Message.AddListener<RefreshEventDigMsg>(RefreshEventDungeon);
+        Message.AddListener<RefreshEventDigOpenFailDataMsg>(RefreshEventDigOpenFailData);
+        Message.AddListener<SetEndEventDigMsg>(SetEndEventDungeon);
+        Manager.OnEndEventTime += SetRemainTime;
+        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Shovel, RefreshPointAmount_Shovel);
+        if (!Manager.IsEventPlayTime()) SetEndEventDungeon(null);
+        RefreshEventDungeon(null);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshEventDigMsg>(RefreshEventDungeon);
+        Message.RemoveListener<RefreshEventDigOpenFailDataMsg>(RefreshEventDigOpenFailData);
+        Message.RemoveListener<SetEndEventDigMsg>(SetEndEventDungeon);
+        if (EventDigManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Shovel, RefreshPointAmount_Shovel);
+    }
+
+    protected override void OnEnter()
+    {
+        // Without its charts the event cannot be played: the screen says so instead of showing an empty board.
+        m_unavailable?.SetActive(Manager.GetEventDigRewardFailDatas().Count == 0);
+        RefreshEventDungeon(null);
+        foreach (var cell in m_uIEventDigElement_Dic.Values) cell.Refresh();
+        foreach (var row in uIEventDigRateElement_Dic.Values) row.Refresh();
+        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig);
+    }
+
+    private static string Local(double unix) =>
+        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    /// <summary>A cell was tapped: dug when it is covered and no carrot is being shown.</summary>
+    public void OnClick_OpenDig(int index)
+    {
+        if (playFindCarrotDirection || m_ended || Manager.IsOpen(index)) return;
+        var found = Manager.DoDig(index, out var fail);
+        if (!m_uIEventDigElement_Dic.TryGetValue(index, out var cell)) return;
+        if (found)
+        {
+            playFindCarrotDirection = true;
+            cell.ShowCarrot();
+            StartRoutine(PlayNewPlace());
+            return;
+        }
+        if (fail is null) return;
+        cell.Refresh();
+        cell.SetFailImage(fail);
+    }
+
+    /// <summary>Half a second after a carrot, the new board: every cell covered and every fail reward back in the list.</summary>
+    public IEnumerator PlayNewPlace()
+    {
+        yield return new WaitForSeconds(0.5f);
+        foreach (var cell in m_uIEventDigElement_Dic.Values) cell.Refresh();
+        foreach (var row in uIEventDigRateElement_Dic.Values) row.Refresh();
+        playFindCarrotDirection = false;
+    }
+
+    public void RefreshEventDigOpenFailData(RefreshEventDigOpenFailDataMsg msg)
+    {
+        if (msg.eventDigRewardFailData is { } row && uIEventDigRateElement_Dic.TryGetValue(row, out var element)) element.Refresh();
+    }
+
+    /// <summary>The carrots found, the once rewards and their claim, the description and the shovels.</summary>
+    public void RefreshEventDungeon(RefreshEventDigMsg? msg)
+    {
+        var carrots = Manager.GetEventRouletteAccumCount();
+        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
+        {
+            var state = Manager.GetRecvedOnceReward() >= row.DigSuccessAccumedCount ? UiText.Get("common/ui/received", "Received")
+                : carrots >= row.DigSuccessAccumedCount ? UiText.Get("common/ui/ready", "Ready") : "";
+            label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2} x{3}  {4}", Math.Min(carrots, row.DigSuccessAccumedCount), row.DigSuccessAccumedCount,
+                EventScreenText.GoodsName(row.RewardData), RecordText.N(row.RewardData.Amount), state));
+        }
+        doRecvDrawReward?.SceneObject.SetActive(!m_ended && Manager.ReadyRecvDrawReward());
+        m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/ui/obtainAmount", "Carrots found"), carrots));
+        eventDesc?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("common/eventDigDesc", "Dig for the carrot. Rewards stay {0} h after the end."), Define.EventDigDisPlaySecond / 3600));
+        RefreshPointAmount_Shovel(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Shovel));
+    }
+
+    public void RefreshPointAmount_Shovel(double amount) =>
+        refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel }), (long)Math.Truncate(amount), Define.ShovelDailyRechargeAmount));
+
+    public void SetEndEventDungeon(SetEndEventDigMsg? msg)
+    {
+        m_ended = true;
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        m_endEvent?.SetActive(true);
+        doRecvDrawReward?.SceneObject.SetActive(false);
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.EventDigDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("event/digCarrot/title", "Carrot Dig"), static () => { }, 1000, 1780);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
+        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
+        eventDesc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(900, 40);
+        m_enterAccumedCount = body.Label("Carrots", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 134).Size(440, 50);
+        refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134).Size(360, 50);
+        m_shovelAddBtn = body.Button("AddShovel", "+", null, Palette.Button, 40).At(Anchor.TopRight, 20, 130).Size(90, 60);
+
+        var board = body.Image("Board", Palette.PanelLight).Round(0.05f).At(Anchor.Top, 0, 200).Size(852, 852);
+        m_digElementGroup = board.SceneObject;
+
+        body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066).Size(600, 48);
+        doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062).Size(220, 58);
+        var once = body.Panel("OnceRows").At(Anchor.TopLeft, 20, 1120).Size(900, 300);
+        once.Vertical(2, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        uIEventRouletteDrawRewardElement_Root = once.SceneObject;
+
+        m_showRates = body.Button("Rates", UiText.Get("event/dig/rates", "Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 20, 20).Size(280, 100);
+        m_showShop = body.Button("Shop", UiText.Get("event/dig/shop", "Shovel shop"), null, Palette.ButtonAlt, 32).At(Anchor.Bottom, 0, 20).Size(280, 100);
+        m_showPass = body.Button("Pass", UiText.Get("event/dig/pass", "Dig pass"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 20).Size(280, 100);
+
+        var rates = body.Image("RateGroup", Palette.Panel).Round(0.05f).At(Anchor.Top, 0, 200).Size(900, 1240);
+        var scroll = rates.SceneObject.ScrollView("RateList").Stretch(10);
+        var content = scroll.Content!;
+        content.Vertical(4, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_digRateRoot = content.SceneObject;
+        m_digRateGroup = rates.SceneObject;
+        m_digRateGroup.SetActive(false);
+
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).At(Anchor.Top, 0, 200).Size(852, 852);
+        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        m_endEvent = end.SceneObject;
+        m_endEvent.SetActive(false);
+
+        var unavailable = body.Image("Unavailable", Palette.Dimmed).Stretch(0, 130, 0, 0);
+        unavailable.SceneObject.Label("Text", UiText.Get("event/ui/unavailable", "This event is not available right now."), 40, Palette.Text).Stretch(20).RaycastTarget = false;
+        m_unavailable = unavailable.SceneObject;
+        m_unavailable.SetActive(false);
+    }
+}
+
+/// <summary>One cell of the dig board: covered, or dug with its hint mark, its fail reward's picture for a moment, or the carrot.</summary>
+public sealed class UIEventDigElement : Component
+{
+    public const float Cell = 132;
+    public const float Gap = 8;
+
+    public Image? idleState;
+    public Image? digState;
+    public Label? hintPoint;
+    public Image? failReward;
+    public Label? carrot;
+    public Button? openBtn;
+    public int myIdx = -1;
+    public Action<int>? callBack;
+
+    public static UIEventDigElement Build(SceneObject board, int index)
+    {
+        var x = Gap + index % EventDigManager.column * (Cell + Gap);
+        var y = Gap + index / EventDigManager.column * (Cell + Gap);
+        var root = board.Panel("Cell" + index).At(new RectF(x, y, Cell, Cell));
+        var cell = root.SceneObject.AddComponent<UIEventDigElement>();
+        cell.openBtn = root.SceneObject.Button("Open", "", null, Palette.Button, 30).Stretch(0);
+        cell.idleState = root.SceneObject.Image("Idle", Palette.ButtonAlt).Round(0.15f).Stretch(4);
+        cell.idleState.RaycastTarget = false;
+        cell.digState = root.SceneObject.Image("Dug", Palette.Track).Round(0.15f).Stretch(4);
+        cell.digState.RaycastTarget = false;
+        cell.hintPoint = root.SceneObject.Label("Hint", "!", 56, Palette.Warning);
+        cell.hintPoint.Stretch(0).RaycastTarget = false;
+        cell.failReward = root.SceneObject.Image("FailReward", Color.White).Stretch(24);
+        cell.failReward.PreserveAspect = true;
+        cell.failReward.RaycastTarget = false;
+        cell.carrot = root.SceneObject.Label("Carrot", UiText.Get("event/dig/carrot", "Carrot!"), 30, Palette.Accent);
+        cell.carrot.Stretch(0).RaycastTarget = false;
+        cell.openBtn.OnClick.AddListener(cell.OnClick);
+        return cell;
+    }
+
+    public void Init(int index, Action<int> action)
+    {
+        myIdx = index;
+        callBack = action;
+    }
+
+    public void OnClick()
+    {
+        if (myIdx >= 0) callBack?.Invoke(myIdx);
+    }
+
+    public void Refresh()
+    {
+        var manager = EventDigManager.Instance;
+        var open = manager.IsOpen(myIdx);
+        idleState?.SceneObject.SetActive(!open);
+        digState?.SceneObject.SetActive(open);
+        hintPoint?.SceneObject.SetActive(open && manager.IsHintPoint(myIdx));
+        failReward?.SceneObject.SetActive(false);
+        carrot?.SceneObject.SetActive(open && manager.IsCarrot(myIdx));
+    }
+
+    public void ShowCarrot()
+    {
+        idleState?.SceneObject.SetActive(false);
+        digState?.SceneObject.SetActive(true);
+        hintPoint?.SceneObject.SetActive(false);
+        failReward?.SceneObject.SetActive(false);
+        carrot?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows the fail reward's picture on the cell for a second.</summary>
+    public void SetFailImage(EventDigRewardFailData? eventDigRewardFailData)
+    {
+        if (eventDigRewardFailData is null || failReward is null) return;
+        failReward.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(eventDigRewardFailData.RewardData.V2Enum_Goods, eventDigRewardFailData.RewardData.Index, V2Enum_Grade.D);
+        failReward.SceneObject.SetActive(true);
+        StartRoutine(HideFailImage());
+    }
+
+    public IEnumerator HideFailImage()
+    {
+        yield return new WaitForSeconds(1f);
+        failReward?.SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>One fail reward of the board: its goods and amount, and whether this board has paid it ("(1/1)").</summary>
+public sealed class UIEventDigRateElement : Component
+{
+    public Label? m_amount_Text;
+    public Label? goodsGetCount;
+    public EventDigRewardFailData? myEventDigRewardFailData;
+
+    public static UIEventDigRateElement Build(SceneObject parent)
+    {
+        var row = parent.Panel("FailReward").Height(50).Preferred(height: 50);
+        var element = row.SceneObject.AddComponent<UIEventDigRateElement>();
+        element.m_amount_Text = row.SceneObject.Label("Amount", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 10, 0).Width(640);
+        element.goodsGetCount = row.SceneObject.Label("Given", "", 30, Palette.Text, TextAnchor.MiddleRight).At(Anchor.RightStretch, 10, 0).Width(180);
+        return element;
+    }
+
+    public void Init() { }
+
+    public void SetElement(EventDigRewardFailData eventDigRewardFailData)
+    {
+        myEventDigRewardFailData = eventDigRewardFailData;
+        var reward = eventDigRewardFailData.RewardData;
+        m_amount_Text?.SetText(EventScreenText.GoodsName(reward) + " " + (reward.Index == (int)V2Enum_Point.Dia
+            ? reward.Amount.ToString("#,0.##", CultureInfo.InvariantCulture) : Util.GetAlphabetNumber(reward.Amount)));
+    }
+
+    public void Refresh()
+    {
+        var given = EventDigManager.Instance.IsGiveData(myEventDigRewardFailData);
+        var colour = given ? Palette.Taken : Palette.Text;
+        if (m_amount_Text is not null) m_amount_Text.Color = colour;
+        if (goodsGetCount is null) return;
+        goodsGetCount.Color = colour;
+        goodsGetCount.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/1)", given ? 1 : 0));
+    }
+}
+
+/// <summary>Texts the mini-game screens share.</summary>
+public static class EventScreenText
+{
+    /// <summary>The shown name of a reward's goods.</summary>
+    public static string GoodsName(RewardData reward) =>
+        LocalStringManager.Instance.GetLocalString(GoodsManager.Instance.GetGoodsLocalKey((int)reward.V2Enum_Goods, reward.Index));
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The shovel shop: one shovel for a rewarded advert (so many a day), and a bundle of shovels for diamonds
+/// at a price that doubles with each purchase of the day. The price shows red while the diamonds do not
+/// cover it; the manager refuses what the screen shows as unavailable.
+/// </summary>
+public sealed class EventDigShopDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public SceneObject? m_endEvent;
+    public Label? m_remainAd;
+    public SceneObject? m_cannotAd;
+    public Button? m_chargeAd;
+    public Label? m_adCharge;
+    public Label? m_diaCharge;
+    public Label? m_diaPrice;
+    public Button? m_chargeDia;
+    public Color m_diaPriceIdleColor = Palette.Text;
+    private bool m_ended;
+
+    private static EventDigManager Manager => EventDigManager.Instance;
+
+    protected override void OnLoad()
+    {
+        if (m_diaPrice is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDigShopDialog>());
+        var shovel = EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel });
+        m_adCharge?.SetText(shovel + " x1");
+        m_diaCharge?.SetText(shovel + " x" + RecordText.N(Define.ShovelDiaRechargeAmount));
+        m_chargeAd?.OnClick.AddListener(() => Manager.ChargeAdView());
+        m_chargeDia?.OnClick.AddListener(() => Manager.DoCharge_UseDia());
+        RefreshAdCharge();
+        RefreshDiaCharge(0);
+        Message.AddListener<RefreshEventDigMsg>(RefreshEventDig);
+        Message.AddListener<SetEndEventDigMsg>(SetEndEventRoulette);
+        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshDiaCharge);
+        Manager.OnEndEventTime += SetRemainTime;
+        if (!Manager.IsEventPlayTime()) SetEndEventRoulette(null);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshEventDigMsg>(RefreshEventDig);
+        Message.RemoveListener<SetEndEventDigMsg>(SetEndEventRoulette);
+        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshDiaCharge);
+        if (EventDigManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+    }
+
+    protected override void OnEnter()
+    {
+        RefreshAdCharge();
+        RefreshDiaCharge(0);
+        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig_Shop);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig_Shop);
+    }
+
+    public void RefreshEventDig(RefreshEventDigMsg msg)
+    {
+        RefreshAdCharge();
+        RefreshDiaCharge(0);
+    }
+
+    public void RefreshAdCharge()
+    {
+        m_remainAd?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", Manager.RemainAdViewCount(), Define.ShovelDailyRechargeAmount));
+        m_cannotAd?.SetActive(!Manager.CanAdView());
+    }
+
+    public void RefreshDiaCharge(double amount)
+    {
+        if (m_diaPrice is null) return;
+        m_diaPrice.SetText(Manager.GetChargeEnterChancePrice().ToString("#,0", CultureInfo.InvariantCulture));
+        m_diaPrice.Color = Manager.ReadyChargeEnter_UseDia() ? m_diaPriceIdleColor : Palette.Refused;
+    }
+
+    public void SetEndEventRoulette(SetEndEventDigMsg? msg)
+    {
+        m_ended = true;
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        m_endEvent?.SetActive(true);
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.EventDigShopDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("event/dig/shop", "Shovel shop"), static () => { }, 1000, 900);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
+
+        var ad = body.Image("AdCharge", Palette.PanelLight).Round(0.08f).At(Anchor.TopLeft, 20, 70).Size(430, 560);
+        m_adCharge = ad.SceneObject.Label("Reward", "", 36, Palette.Text).At(Anchor.Top, 0, 40).Size(400, 60);
+        m_remainAd = ad.SceneObject.Label("Remain", "", 32, Palette.TextDim).At(Anchor.Top, 0, 120).Size(400, 50);
+        m_chargeAd = ad.SceneObject.Button("ChargeAd", UiText.Get("event/dig/watchAd", "Watch an advert"), null, Palette.Button, 32).At(Anchor.Bottom, 0, 40).Size(360, 110);
+        var cannot = ad.SceneObject.Image("CannotAd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0);
+        cannot.SceneObject.Label("Text", UiText.Get("event/dig/noAdLeft", "No adverts left today"), 32, Palette.Text).Stretch(0).RaycastTarget = false;
+        m_cannotAd = cannot.SceneObject;
+
+        var dia = body.Image("DiaCharge", Palette.PanelLight).Round(0.08f).At(Anchor.TopRight, 20, 70).Size(430, 560);
+        m_diaCharge = dia.SceneObject.Label("Reward", "", 36, Palette.Text).At(Anchor.Top, 0, 40).Size(400, 60);
+        dia.SceneObject.Label("Currency", EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia }), 30, Palette.TextDim).At(Anchor.Top, 0, 120).Size(400, 50);
+        m_diaPrice = dia.SceneObject.Label("Price", "", 40, Palette.Text).At(Anchor.Top, 0, 180).Size(400, 60);
+        m_chargeDia = dia.SceneObject.Button("ChargeDia", UiText.Get("event/dig/buy", "Buy"), null, Palette.Button, 32).At(Anchor.Bottom, 0, 40).Size(360, 110);
+
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, 0);
+        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        m_endEvent = end.SceneObject;
+        m_endEvent.SetActive(false);
+    }
+}

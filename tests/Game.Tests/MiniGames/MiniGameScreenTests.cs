@@ -1,0 +1,131 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MiniGames;
+
+/// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and played through their own controls.</summary>
+public sealed class MiniGameScreenTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void AssertNoKeysDrawn(string screen)
+    {
+        Headless.Step();
+        var keys = FrameChecks.DrawnKeys(Host.DrawList);
+        Assert.True(keys.Count == 0, screen + " draws unresolved text keys: " + string.Join(", ", keys));
+    }
+
+    private T Open<T>(InGameEventListDialog list, string name) where T : IDialog
+    {
+        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == name), 5000), name + " is not listed");
+        Tap(list.m_rows.Single(r => r.EventName == name).m_enterEvent!);
+        var dialog = Dialog<T>();
+        Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
+        return dialog;
+    }
+
+    [Fact]
+    public void The_dig_screen_opens_from_the_events_list_digs_through_its_cells_and_shows_its_pass_and_shop_without_raw_keys()
+    {
+        BootNewAccount();
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var dig = Open<EventDigDialog>(list, "Carrot Dig");
+        AssertNoKeysDrawn("The dig screen");
+        Assert.True(UiQuery.IsTextShown(Host, "Shovel 3/3"), dig.refreshAmount!.Text);
+
+        // Dig a covered cell that is not the carrot: a shovel goes, the cell opens and its fail reward counts as given.
+        var cell = Enumerable.Range(0, EventDigManager.CellCount).First(i => !EventDigManager.Instance.IsCarrot(i));
+        Tap(dig.m_uIEventDigElement_Dic[cell].openBtn!);
+        Assert.True(EventDigManager.Instance.IsOpen(cell));
+        Assert.True(dig.m_uIEventDigElement_Dic[cell].digState!.SceneObject.ActiveSelf);
+        var given = Assert.Single(EventDigContainer.FailList);
+        var fail = EventDigManager.Instance.GetEventDigRewardFailDatas().Single(r => r.Index == given).RewardData;
+        var shovels = 2 + (fail.Index == (int)V2Enum_Point.Shovel ? fail.Amount : 0);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, $"Shovel {shovels}/3"), 2000), dig.refreshAmount!.Text);
+        Assert.Equal("(1/1)", dig.uIEventDigRateElement_Dic.Single(p => p.Key.Index == given).Value.goodsGetCount!.Text);
+
+        // A second tap on the open cell does nothing.
+        Tap(dig.m_uIEventDigElement_Dic[cell].openBtn!);
+        Assert.Equal(1, EventDigContainer.AccumDig);
+
+        // The carrot: the board is renewed after the carrot showed.
+        var carrot = EventDigContainer.TargetIndex;
+        Tap(dig.m_uIEventDigElement_Dic[carrot].openBtn!);
+        Assert.Equal(1, EventDigContainer.AccumCarrot);
+        Assert.True(dig.playFindCarrotDirection);
+        Assert.True(StepUntil(() => !dig.playFindCarrotDirection, 3000));
+        Assert.All(dig.m_uIEventDigElement_Dic.Values, c => Assert.True(c.idleState!.SceneObject.ActiveSelf));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Carrots found : 1"), 2000));
+
+        Tap(dig.m_showPass!);
+        var pass = Dialog<EventDigPassConditionDialog>();
+        Assert.True(StepUntil(() => pass.isEnter, 5000), "the dig pass did not open");
+        AssertNoKeysDrawn("The dig pass");
+        Assert.True(UiQuery.IsTextShown(Host, "Pass Lv.0"));
+        IDialog.RequestDialogExit<EventDigPassConditionDialog>();
+
+        Tap(dig.m_showShop!);
+        var shop = Dialog<EventDigShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000), "the shovel shop did not open");
+        AssertNoKeysDrawn("The shovel shop");
+        Assert.Equal("500", shop.m_diaPrice!.Text);
+        Assert.Equal("(3/3)", shop.m_remainAd!.Text);
+    }
+
+    [Fact]
+    public void The_black_friday_screen_opens_from_the_events_list_and_a_tapped_cover_reveals_its_deal_once()
+    {
+        BootNewAccount();
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var friday = Open<EventBlackFridayDialog>(list, "Black Friday");
+        AssertNoKeysDrawn("The Black Friday screen");
+        var selection = EventBlackFridayManager.Instance.GetSelectPackagePickData();
+        Assert.Equal(6, selection.Count);
+        Assert.Equal(Define.EventBlackFridayAdGroup, EventBlackFridayManager.Instance.GetEventBlackFridayShopData(selection[0])!.PackageGroup);
+        Assert.Equal(6, friday.m_elements.Count(e => e.SceneObject.ActiveSelf));
+
+        var first = friday.m_elements[0];
+        Tap(first.m_cover!);
+        Assert.Equal([selection[0]], EventBlackFridayContainer.OpenIndex);
+        Assert.True(StepUntil(() => !first.m_cover!.SceneObject.ActiveSelf, 2000), "the cover did not lift");
+        Assert.False(string.IsNullOrEmpty(first.m_title!.Text));
+        AssertNoKeysDrawn("The Black Friday screen with a deal revealed");
+    }
+
+    [Fact]
+    public void A_mini_game_screen_whose_data_is_missing_says_the_event_is_unavailable()
+    {
+        BootNewAccount();
+        TableManager.Instance.GetTableClass<EventDigLocalTable>()!.eventDigRewardFailDatas.Clear();
+        EventBlackFridayContainer.SelectIndex.Clear();
+        Message.Send(new Korvane.Event.RefreshEventBlackFridayMsg());
+        IDialog.RequestDialogEnter<EventDigDialog>();
+        var dig = Dialog<EventDigDialog>();
+        Assert.True(StepUntil(() => dig.isEnter, 5000), "the dig screen did not open");
+        Assert.True(dig.m_unavailable!.ActiveSelf);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "This event is not available right now."), 2000));
+        IDialog.RequestDialogExit<EventDigDialog>();
+
+        IDialog.RequestDialogEnter<EventBlackFridayDialog>();
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
+        Assert.True(friday.m_unavailable!.ActiveSelf);
+        AssertNoKeysDrawn("The unavailable Black Friday screen");
+    }
+}
