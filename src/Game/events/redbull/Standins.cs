@@ -1,9 +1,6 @@
-// Stand-ins for the redbull event, under the names and members its owner will have. The change that builds
-// it deletes this file and compiles its callers against the real types.
-using Korvane.Event;
+// Stand-ins for the Red Bull event's boss fighter, under the names and members its owner will have. The change
+// that builds the boss deletes this file and compiles its callers against the real type.
 using Korvane.Managers;
-using Korvane;
-using Korvane.Engine;
 
 namespace Korvane
 {
@@ -12,27 +9,4 @@ namespace Korvane
     {
         protected override void Release() => MonsterManager.Instance.ReleaseEventRedBullMonster(this);
     }
-
-    /// <summary>The player's record of the event (the shape the four summon events share).</summary>
-    public abstract class EventRedBullContainer : SummonEventRecord<EventRedBullContainer> { }
-}
-
-namespace Korvane.Managers
-{
-    public sealed class EventRedBullManager : Singleton<EventRedBullManager>
-    {
-        public void InitEventRedBull() { }
-
-        private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.RedBull);
-
-        public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
-
-        /// <summary>Called once a second with the seconds left while the event plays.</summary>
-        public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
-    }
-}
-
-namespace Korvane.Event
-{
-    public sealed class SetEndEventRedBullMsg : Message { }
 }

@@ -1,9 +1,6 @@
-// Stand-ins for the ursula event, under the names and members its owner will have. The change that builds
-// it deletes this file and compiles its callers against the real types.
-using Korvane.Event;
+// Stand-ins for the Ursula event's boss fighter, under the names and members its owner will have. The change
+// that builds the boss deletes this file and compiles its callers against the real type.
 using Korvane.Managers;
-using Korvane;
-using Korvane.Engine;
 
 namespace Korvane
 {
@@ -11,27 +8,4 @@ namespace Korvane
     {
         public override void CallDead() => MonsterManager.Instance.ReleaseEventUrsulaMonster(this);
     }
-
-    /// <summary>The player's record of the event (the shape the four summon events share).</summary>
-    public abstract class EventUrsulaContainer : SummonEventRecord<EventUrsulaContainer> { }
-}
-
-namespace Korvane.Managers
-{
-    public sealed class EventUrsulaManager : Singleton<EventUrsulaManager>
-    {
-        public void InitEventUrsula() { }
-
-        private static EventSchedule Schedule => EventSchedules.Of(MainScreenEventKind.Ursula);
-
-        public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
-
-        /// <summary>Called once a second with the seconds left while the event plays.</summary>
-        public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
-    }
-}
-
-namespace Korvane.Event
-{
-    public sealed class SetEndEventUrsulaMsg : Message { }
 }
