@@ -132,7 +132,7 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
 
     public DungeonInitInfo? GetDungeonInitInfo(V2Enum_Dungeon kind) => DungeonDataOperator.GetDungeonInitInfo(kind);
 
-    /// <summary>The tickets held; 0 for a kind without a ticket row.</summary>
+    /// <summary>The tickets held (for the summon-event dungeons, the runs left today); 0 for a kind without a ticket row.</summary>
     public double GetDungeonTicketAmount(V2Enum_Dungeon kind)
     {
         // The summon events' runs are the runs left today while the event plays.

@@ -22,7 +22,7 @@ public static partial class DungeonModeRegistry
     /// <summary>The soul-stone, hell, rune and mastery dungeons.</summary>
     static partial void RegisterGeneralDungeons(DungeonManager manager);
 
-    /// <summary>The event boss dungeons scored by damage.</summary>
+    /// <summary>The event dungeons: crack, rotation and the four summon events.</summary>
     static partial void RegisterEventDungeons(DungeonManager manager);
 
     /// <summary>The ally arena's battle.</summary>

@@ -4,8 +4,8 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// The boss of the damage-scored event dungeons: pinned where it was started, it never dies (the hit that
-/// empties it raises <see cref="m_sendDeadBoss"/> instead), and reports every hit and damage tick through
+/// The boss of the damage-scored event dungeons: pinned where it was started (unless a boss says it moves),
+/// it never dies (the hit that empties it raises <see cref="m_sendDeadBoss"/> instead), and reports every hit and damage tick through
 /// <see cref="m_sendHP"/> with the damage dealt, the HP left and the max HP. State changes other than death
 /// apply only while it plays.
 /// </summary>
@@ -38,8 +38,16 @@ public abstract class EventBossController : MonsterController
         base.ChangeState(state);
     }
 
+    /// <summary>Whether the boss is held where it was started, facing left; one that is not moves and turns as any monster.</summary>
+    protected virtual bool StaysWhereStarted => true;
+
     public override void LateUpdated()
     {
+        if (!StaysWhereStarted)
+        {
+            base.LateUpdated();
+            return;
+        }
         if (m_originSet) Transform.Position = originPos;
         if (LookDirection == StageGenerateDirections.Right) ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
     }

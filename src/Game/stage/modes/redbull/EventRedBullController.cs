@@ -1,0 +1,20 @@
+using Korvane.Managers;
+
+namespace Korvane;
+
+/// <summary>
+/// The boss of the Red Bull dungeon and of the weekly rotation dungeon: an event boss that walks and fights
+/// as any monster, never dies and reports every hit and damage tick; the mode decides when its HP refills.
+/// </summary>
+public class EventRedBullController : EventBossController
+{
+    public EventRedBullController()
+    {
+        m_spawnID = "";
+        m_localID = -1;
+    }
+
+    protected override bool StaysWhereStarted => false;
+
+    protected override void Release() => MonsterManager.Instance.ReleaseEventRedBullMonster(this);
+}

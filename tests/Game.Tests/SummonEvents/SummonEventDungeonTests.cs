@@ -1,0 +1,410 @@
+using Korvane.Engine;
+using Korvane.Event;
+using Korvane.Game.Tests.Battle;
+using Korvane.Game.Tests.Support.Standins;
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.SummonEvents;
+
+/// <summary>An event as a summon-event dungeon sees it, with the test's own phases, reward and runs left; it records what the dungeon reports.</summary>
+public sealed class RecordingDungeonEvent<TPhase>(TPhase first, V2Enum_Dungeon kind) : ISummonEventDungeonEvent<TPhase> where TPhase : class
+{
+    public readonly List<(int Phase, double Score)> RewardAsks = new();
+    public readonly List<(int Phase, double Score)> Cleared = new();
+    public double RunsLeft = 3;
+    public double Season;
+    public double GoldPerPhase = 100;
+
+    public TPhase? GetFirstCrackDungeonData() => first;
+
+    public EventDungeonData? GetDungeonData() => DungeonDataManager.Instance.GetEventDungeonData(kind);
+
+    public List<RewardData> GetCrackDungeonReward(int phase, double score)
+    {
+        RewardAsks.Add((phase, score));
+        return [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = GoldPerPhase * phase }];
+    }
+
+    public void ClearDungeon(int phase, double score)
+    {
+        Cleared.Add((phase, score));
+        Season += score;
+        RunsLeft--;
+    }
+
+    public double GetDamageScore() => Season;
+
+    public double GetRemainDungeonEnterChance() => RunsLeft;
+}
+
+/// <summary>The four summon-event dungeons on the shipped battle data, each fed by a recording event: how a run is played, scored, paid and reported.</summary>
+public abstract class SummonEventDungeonTest : SandboxTest
+{
+    protected const int Gold = (int)V2Enum_Point.Gold;
+    protected readonly List<ShowClearDungeonMsg> Clears = new();
+    protected readonly List<(float Gauge, int Bars)> Gauges = new();
+    protected readonly List<string> Counters = new();
+    protected readonly List<string> Titles = new();
+    protected QuickLinkRecorder QuickLinksShown { get; }
+
+    protected SummonEventDungeonTest()
+    {
+        QuickLinksShown = new QuickLinkRecorder();
+        StartField();
+        Message.AddListener<ShowClearDungeonMsg>(m => Clears.Add(new ShowClearDungeonMsg
+        {
+            Title_LocalString = m.Title_LocalString,
+            RewardDatas = m.RewardDatas.Select(r => new RewardData { V2Enum_Goods = r.V2Enum_Goods, Index = r.Index, Amount = r.Amount }).ToList(),
+        }));
+        Message.AddListener<SetDungeonHPValue_MultiMsg>(m => Gauges.Add((m.GaugeValue, m.HpBarCount)));
+        Message.AddListener<SetDungeonCustomStringMsg>(m => Counters.Add(m.customString));
+        Message.AddListener<SetDungeonTitleMsg>(m => Titles.Add(m.SetSubTitle));
+    }
+
+    protected static double Points(int id) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, id);
+
+    protected bool RunUntil(Func<bool> condition, float limit, float frame = 0.05f)
+    {
+        for (float t = 0; t < limit; t += frame)
+        {
+            if (condition()) return true;
+            Headless.Step(frame);
+        }
+        return condition();
+    }
+
+    protected bool InStage => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.StageDungeon && !DungeonManager.Instance.IsChanging;
+
+    /// <summary>Registers the mode in place of the shipped one, changes into it and runs until the fight is on.</summary>
+    protected T EnterFighting<T>(T mode) where T : Dungeon_Base
+    {
+        DungeonManager.Instance.RegisterDungeonLogic(mode);
+        DungeonManager.Instance.ChangeDungeon(mode.DungeonType);
+        Assert.True(StepUntil(() => mode.IsEnter && !DungeonManager.Instance.IsChanging), $"{mode.DungeonType} was not entered");
+        return mode;
+    }
+
+    protected static void Kill(MonsterController monster) =>
+        monster.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, monster.MaxHP * 10 + 1e6));
+
+    /// <summary>Boss phases of the given HP, linked in order, each with an attack of 10 times its number.</summary>
+    protected static CrackDungeonData BossPhases(params double[] hps)
+    {
+        CrackDungeonData? first = null, prev = null;
+        for (var i = 0; i < hps.Length; i++)
+        {
+            var row = new CrackDungeonData { Index = 980000 + i, PhaseNumber = i + 1, HP = hps[i], PhaseElementType = V2Enum_ElementType.Fire, WaveMonsterScale = { 1f + i / 10f } };
+            row.WaveMonsterGroup.Add(MonsterManager.FallbackMonsterId);
+            row.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Hp, BaseValue = hps[i] });
+            row.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = V2Enum_Stat.Attack, BaseValue = 10 * (i + 1) });
+            row.PrevData = prev;
+            if (prev is not null) prev.NextData = row;
+            first ??= row;
+            prev = row;
+        }
+        return first!;
+    }
+
+    /// <summary>Wave phases with the given numbers of wave monsters, linked in order; the boss's level is its phase number.</summary>
+    protected static GoddessDungeonData WavePhases(params int[] monsters)
+    {
+        GoddessDungeonData? first = null, prev = null;
+        for (var i = 0; i < monsters.Length; i++)
+        {
+            var row = new GoddessDungeonData
+            {
+                Index = 990000 + i,
+                PhaseNumber = i + 1,
+                PhaseElementType = V2Enum_ElementType.Light,
+                BossMonsterIndex = { MonsterManager.FallbackMonsterId },
+                BossMonsterScale = { 1.5f },
+                BossMonsterLevel = i + 1,
+                WaveMonsterLevel = 1,
+                PrevData = prev,
+            };
+            for (var m = 0; m < monsters[i]; m++)
+            {
+                row.WaveMonsterPosition.Add(m % 5 + 1);
+                row.WaveMonsterGroup.Add(1);
+            }
+            if (prev is not null) prev.NextData = row;
+            first ??= row;
+            prev = row;
+        }
+        return first!;
+    }
+}
+
+public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
+{
+    public static TheoryData<V2Enum_Dungeon> BossKinds => new() { V2Enum_Dungeon.RedBullDungeon, V2Enum_Dungeon.UrsulaDungeon };
+
+    private static Dungeon_SummonBoss Mode(V2Enum_Dungeon kind, RecordingDungeonEvent<CrackDungeonData> ev) =>
+        kind == V2Enum_Dungeon.RedBullDungeon ? new Dungeon_RedBull(ev) : new Dungeon_Ursula(ev);
+
+    private static EventBossController BossOf(V2Enum_Dungeon kind) =>
+        kind == V2Enum_Dungeon.RedBullDungeon ? MonsterManager.Instance.GetEventRedBullController()! : MonsterManager.Instance.GetEventUrsulaController()!;
+
+    private Dungeon_SummonBoss EnterBoss(V2Enum_Dungeon kind, RecordingDungeonEvent<CrackDungeonData> ev)
+    {
+        var mode = EnterFighting(Mode(kind, ev));
+        Assert.True(RunUntil(() => !mode.IsFightStopped, 3), "the boss was not spawned");
+        return mode;
+    }
+
+    [Theory]
+    [MemberData(nameof(BossKinds))]
+    public void One_big_report_empties_the_first_bars_and_the_last_bar_refills_while_the_counter_rises(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<CrackDungeonData>(BossPhases(100, 200, 300), kind);
+        var mode = EnterBoss(kind, ev);
+        var boss = BossOf(kind);
+        Assert.Equal(Define.RedBullDungeonTimeLimit + CharacterStatManager.Instance.GetOutputBossTimeAdd(), mode.RemainTime, 0);
+        Assert.Equal(10, boss.StatController.GetOutPutStatValue(V2Enum_Stat.Attack));
+
+        mode.RecvBossHP(1000, 1, 1);
+
+        // 100 and 200 pass two phases (two bars each), 700 against the last bar of 300 empties it twice and keeps 100.
+        Assert.Equal((3, 6, 100.0), (mode.CurrentPhase!.PhaseNumber, mode.HpBarCount, mode.AccumDamage));
+        Assert.Equal((300.0, 200.0), (mode.ShownBarMax, mode.ShownBarCurrent));
+        Assert.Equal((200f / 300f, 6), (Gauges[^1].Gauge, Gauges[^1].Bars));
+        Assert.Equal(30, boss.StatController.GetOutPutStatValue(V2Enum_Stat.Attack));
+        Assert.Equal(V2Enum_ElementType.Fire, boss.MyElement);
+        Assert.Equal(boss.MaxHP, boss.CurrentHP);
+        Assert.Contains(string.Format(LocalStringManager.Instance.GetLocalString(Dungeon_EventBoss<CrackDungeonData>.PhaseTitleKey), 3), Titles);
+    }
+
+    [Theory]
+    [MemberData(nameof(BossKinds))]
+    public void A_hit_that_empties_the_boss_breaks_the_bar_through_the_real_damage_path_and_the_boss_lives(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<CrackDungeonData>(BossPhases(1e12, 1e12), kind);
+        var mode = EnterBoss(kind, ev);
+        var boss = BossOf(kind);
+        boss.SetHP(40);
+        var dealt = boss.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 5000));
+        Assert.True(dealt > 0);
+        // The boss's own HP ran out before the phase bar: the bar counts as emptied and the boss is refilled.
+        Assert.Equal((2, 2), (mode.CurrentPhase!.PhaseNumber, mode.HpBarCount));
+        Assert.Equal(dealt, mode.RecordDamage);
+        Assert.Equal(boss.MaxHP, boss.CurrentHP);
+        Assert.NotEqual(CharacterState.Dead, boss.CharacterState);
+    }
+
+    [Theory]
+    [MemberData(nameof(BossKinds))]
+    public void A_run_that_runs_out_of_time_pays_the_damage_reward_and_reports_the_last_phase_and_the_damage(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<CrackDungeonData>(BossPhases(100, 100, 100), kind);
+        var mode = EnterBoss(kind, ev);
+        var gold = Points(Gold);
+        mode.RecvBossHP(150, 1, 1);
+        ParkHero();
+        Assert.True(RunUntil(() => Clears.Count == 1, Define.RedBullDungeonTimeLimit + 5));
+
+        Assert.Equal([(2, 150.0)], ev.RewardAsks);
+        Assert.Equal([(2, 150.0)], ev.Cleared);
+        var title = kind == V2Enum_Dungeon.RedBullDungeon ? Dungeon_RedBull.ClearTitleKey : Dungeon_Ursula.ClearTitleKey;
+        Assert.Equal(title, Clears[0].Title_LocalString);
+        Assert.Equal(200, Clears[0].RewardDatas.Single().Amount);
+        Assert.Equal(gold + 200, Points(Gold));
+        Assert.True(RunUntil(() => InStage, 15));
+        Assert.Contains(kind == V2Enum_Dungeon.RedBullDungeon ? ContentDetailList.EventRedBull : ContentDetailList.EventUrsula, QuickLinksShown);
+        Assert.False(BossOf(kind).SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(BossKinds))]
+    public void Giving_up_pays_and_reports_nothing_and_returns_to_the_stage(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<CrackDungeonData>(BossPhases(100), kind);
+        var mode = EnterBoss(kind, ev);
+        mode.RecvBossHP(90, 1, 1);
+        Message.Send(new OnClick_ForceToExitDungeonMsg());
+        Assert.True(RunUntil(() => InStage, 5));
+        Assert.Empty(ev.Cleared);
+        Assert.Empty(ev.RewardAsks);
+        Assert.Empty(Clears);
+        Assert.Equal(3, ev.RunsLeft);
+    }
+
+    [Fact]
+    public void The_red_bull_boss_walks_as_any_monster_while_the_ursula_boss_stays_where_it_was_placed()
+    {
+        foreach (var kind in new[] { V2Enum_Dungeon.RedBullDungeon, V2Enum_Dungeon.UrsulaDungeon })
+        {
+            var ev = new RecordingDungeonEvent<CrackDungeonData>(BossPhases(1e12), kind);
+            EnterBoss(kind, ev);
+            var boss = BossOf(kind);
+            var start = boss.Transform.Position;
+            boss.Transform.Position = start + new System.Numerics.Vector3(-1.5f, 0, 0);
+            Headless.Step(0.05);
+            if (kind == V2Enum_Dungeon.UrsulaDungeon) Assert.Equal(start, boss.Transform.Position);
+            else Assert.NotEqual(start, boss.Transform.Position);
+            Message.Send(new OnClick_ForceToExitDungeonMsg());
+            Assert.True(RunUntil(() => InStage, 5));
+        }
+    }
+}
+
+public sealed class SummonEventWaveDungeonTests : SummonEventDungeonTest
+{
+    public static TheoryData<V2Enum_Dungeon> WaveKinds => new() { V2Enum_Dungeon.GoddessDungeon, V2Enum_Dungeon.KingSlimeDungeon };
+
+    private static Dungeon_SummonWave Mode(V2Enum_Dungeon kind, RecordingDungeonEvent<GoddessDungeonData> ev) =>
+        kind == V2Enum_Dungeon.GoddessDungeon ? new Dungeon_Goddess(ev) : new Dungeon_KingSlime(ev);
+
+    private Dungeon_SummonWave EnterWaves(V2Enum_Dungeon kind, RecordingDungeonEvent<GoddessDungeonData> ev)
+    {
+        var mode = EnterFighting(Mode(kind, ev));
+        Assert.True(RunUntil(() => !mode.IsFightStopped, 3), "the first wave did not come");
+        return mode;
+    }
+
+    private static void KillWave(Dungeon_SummonWave mode)
+    {
+        foreach (var monster in mode.WaveMonsters.ToList()) Kill(monster);
+    }
+
+    [Theory]
+    [MemberData(nameof(WaveKinds))]
+    public void Killing_a_wave_brings_the_next_phase_at_once_and_the_time_ending_in_phase_three_pays_phase_three(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(5, 6, 4, 4), kind);
+        var mode = EnterWaves(kind, ev);
+        var boss = mode.Boss!;
+        Assert.True(boss.SceneObject.ActiveSelf);
+        Assert.Equal((1, 5), (mode.CurrentPhase!.PhaseNumber, mode.WaveMonsters.Count));
+        Assert.Equal(1, boss.CreatureLevel);
+
+        KillWave(mode);
+        Assert.Equal((2, 11, 5), (mode.CurrentPhase!.PhaseNumber, mode.SpawnCount, mode.KillCount));
+        // A phase's wave monsters count on from the run's spawns, above the phase's hundred: the second of phase 2 is 206.
+        Assert.Contains(206, mode.WaveMonsters.Select(m => m.LocalID));
+        Assert.Equal(2, boss.CreatureLevel);
+        Assert.Equal(boss.MaxHP, boss.CurrentHP);
+        KillWave(mode);
+        Assert.Equal(3, mode.CurrentPhase!.PhaseNumber);
+        Kill(mode.WaveMonsters.First());
+        Assert.Equal("12", Counters[^1]);
+
+        // The boss cannot be hurt.
+        Assert.Equal(0, boss.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 1e9)));
+        Assert.Equal(boss.MaxHP, boss.CurrentHP);
+
+        var gold = Points(Gold);
+        ParkHero();
+        Assert.True(RunUntil(() => Clears.Count == 1, Define.HealDungeonTimeLimit + 5));
+        Assert.Equal([(3, 12.0)], ev.Cleared);
+        Assert.Equal(300, Clears[0].RewardDatas.Single().Amount);
+        Assert.Equal(gold + 300, Points(Gold));
+        var title = kind == V2Enum_Dungeon.GoddessDungeon ? Dungeon_Goddess.ClearTitleKey : Dungeon_KingSlime.ClearTitleKey;
+        Assert.Equal(title, Clears[0].Title_LocalString);
+        Assert.True(RunUntil(() => InStage, 15));
+        Assert.Contains(kind == V2Enum_Dungeon.GoddessDungeon ? ContentDetailList.EventDungeonGoddess : ContentDetailList.EventDungeonKingSlime, QuickLinksShown);
+    }
+
+    [Theory]
+    [MemberData(nameof(WaveKinds))]
+    public void Killing_the_last_wave_ends_the_run_at_once_as_a_success(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(2, 3), kind);
+        var mode = EnterWaves(kind, ev);
+        KillWave(mode);
+        KillWave(mode);
+        Assert.True(mode.IsFightStopped);
+        Assert.Equal([(2, 5.0)], ev.Cleared);
+        Assert.True(RunUntil(() => Clears.Count == 1, 2));
+        Assert.Equal(200, Clears[0].RewardDatas.Single().Amount);
+    }
+
+    [Theory]
+    [MemberData(nameof(WaveKinds))]
+    public void The_heros_death_is_a_success_and_with_automatic_entry_and_a_run_left_a_new_run_follows_in_the_same_mode(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(3, 3), kind) { RunsLeft = 2 };
+        DungeonManager.Instance.SetAutoEnter(true);
+        var mode = EnterWaves(kind, ev);
+        Kill(mode.WaveMonsters.First());
+        DungeonManager.Instance.PlayerDead();
+        Assert.Equal([(1, 1.0)], ev.Cleared);
+        // The notice's countdown, then the fade: a new run in the same mode, the counters back at 0.
+        Assert.True(RunUntil(() => !mode.IsFightStopped && mode.KillCount == 0 && mode.SpawnCount == 3, 20));
+        Assert.Equal(kind, DungeonManager.Instance.CurrentDungeonKinds);
+        DungeonManager.Instance.PlayerDead();
+        Assert.Equal(2, ev.Cleared.Count);
+        // No run left: back to the stage.
+        Assert.True(RunUntil(() => InStage, 20));
+    }
+
+    [Theory]
+    [MemberData(nameof(WaveKinds))]
+    public void Giving_up_pays_and_reports_nothing_and_later_kills_are_ignored(V2Enum_Dungeon kind)
+    {
+        var ev = new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(3), kind);
+        var mode = EnterWaves(kind, ev);
+        var late = mode.WaveMonsters.First();
+        Kill(mode.WaveMonsters.Last());
+        Message.Send(new OnClick_ForceToExitDungeonMsg());
+        Kill(late);
+        Assert.Equal(1, mode.KillCount);
+        Assert.True(RunUntil(() => InStage, 5));
+        Assert.Empty(ev.Cleared);
+        Assert.Empty(ev.RewardAsks);
+        Assert.Empty(Clears);
+        Assert.False(mode.Boss!.SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>The event bosses on their own, placed by the monster manager as their dungeons place them.</summary>
+public sealed class SummonEventBossFighterTests : SandboxTest
+{
+    public SummonEventBossFighterTests() => StartField();
+
+    [Fact]
+    public void A_red_bull_hit_that_empties_it_reports_the_hit_once_and_the_death_twice_and_the_boss_never_dies()
+    {
+        var stats = new List<CreatureBaseStatElement> { new() { BaseStat = V2Enum_Stat.Hp, BaseValue = 10000 } };
+        MonsterManager.Instance.SetEvenRedBullMonster(MonsterManager.FallbackMonsterId, stats, V2Enum_ElementType.Fire);
+        var boss = MonsterManager.Instance.GetEventRedBullController()!;
+        var hp = new List<(double Damage, double Hp, double Max)>();
+        var deaths = 0;
+        boss.m_sendHP += (d, h, m) => hp.Add((d, h, m));
+        boss.m_sendDeadBoss += _ => deaths++;
+        boss.SetHP(3000);
+
+        var dealt = boss.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 5000));
+        Assert.Equal([(dealt, 0.0, boss.MaxHP)], hp);
+        Assert.Equal(2, deaths);
+        Assert.NotEqual(CharacterState.Dead, boss.CharacterState);
+
+        // After the stop a hit still lowers HP and reports, but the boss stays idle.
+        boss.SetFullHP();
+        boss.StopBoss();
+        boss.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 100));
+        Assert.True(boss.CurrentHP < boss.MaxHP);
+        Assert.Equal(2, hp.Count);
+        Assert.Equal(CharacterState.Idle, boss.CharacterState);
+    }
+
+    [Fact]
+    public void The_goddess_boss_takes_its_phase_level_less_the_heros_monster_hp_reduction_and_takes_no_damage()
+    {
+        MonsterManager.Instance.SetEventGoddessDungeonMonster(MonsterManager.FallbackMonsterId, 1);
+        var boss = MonsterManager.Instance.GetEventGoddessDungeonMonsterController()!;
+        var row = boss.MyMonsterData!;
+        var hpStat = row.StatValue.First(s => s.BaseStat == V2Enum_Stat.Hp);
+        CharacterStatManager.Instance.SetDefaultStatValue(V2Enum_Stat.MonsterHpDecrease, 1000);
+
+        boss.SetMonsterLevel(10);
+
+        var full = hpStat.OverrideStatBaseValue + hpStat.OverrideStatAddValue * 10;
+        Assert.Equal(full * 0.9, boss.MaxHP, 6);
+        Assert.Equal(boss.MaxHP, boss.CurrentHP);
+        // The chart row itself is left as loaded for the next phase.
+        Assert.Equal(row.StatValue.First(s => s.BaseStat == V2Enum_Stat.Hp), hpStat);
+        Assert.Equal(0, boss.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 1e9)));
+        boss.CCDOT(50);
+        Assert.Equal(boss.MaxHP, boss.CurrentHP);
+    }
+}
