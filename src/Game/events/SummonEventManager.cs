@@ -87,13 +87,13 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     private static double Now => TimeManager.Instance.Current_TimeStamp;
 
-    /// <summary>The event plays: start ≤ now &lt; end (and the calendar lists it).</summary>
-    public bool IsEventPlayTime() => Window.IsEventPlayTime();
+    /// <summary>The event plays: start ≤ now &lt; end.</summary>
+    public bool IsEventPlayTime() => Schedule.IsEventPlayTime();
 
     public bool IsEventStartTime() => Window.IsEventStartTime();
 
     /// <summary>The event is on show: start ≤ now &lt; end of display.</summary>
-    public bool IsEventDisPlayTime() => Window.IsEventDisPlayTime();
+    public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
 
     /// <summary>Seconds of play left; 0 or less after the end.</summary>
     public double GetRemainTime() => Window.GetRemainTime();
