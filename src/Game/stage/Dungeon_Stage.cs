@@ -63,6 +63,9 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
 
     private static DungeonDataManager Data => DungeonDataManager.Instance;
 
+    // The wave steps' callbacks, made once: waves follow each other all game long.
+    private Action? m_endNewWaveDirection, m_playNextFarmWave;
+
     private void SetTimer(float seconds, Action? then)
     {
         m_isDirectionTime = true;
@@ -280,7 +283,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         m_callNextWave = true;
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayMoveCamera(4f);
         if (PlayerManager.isAlive) PlayerManager.Instance.PlayDirectionRun();
-        SetTimer(1f, EndNewWaveDirection);
+        SetTimer(1f, m_endNewWaveDirection ??= EndNewWaveDirection);
     }
 
     public void EndNewWaveDirection()
@@ -322,8 +325,8 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
             return;
         }
         m_callNextWave = true;
-        if ((BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode())) SetTimer(Define.BerserkerStageWaveInterval, EndNewWaveDirection);
-        else SetTimer(0.5f, PlayNextFarmWave);
+        if ((BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode())) SetTimer(Define.BerserkerStageWaveInterval, m_endNewWaveDirection ??= EndNewWaveDirection);
+        else SetTimer(0.5f, m_playNextFarmWave ??= PlayNextFarmWave);
     }
 
     public bool CheckEndWave() => m_endWaveCount >= m_bosschallengeWaveCount;

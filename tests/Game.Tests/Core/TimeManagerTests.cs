@@ -123,6 +123,22 @@ public class TimeManagerTests : GameTest
         Assert.True(Logged("RefreshTime : "));
     }
 
+    [Theory]
+    [InlineData(0L, "{0}d", "0d 0h 0m 0s")]
+    [InlineData(93784L, "{0}d", "1d 2h 3m 4s")]
+    [InlineData(93784L, null, "2h 3m 4s")] // without days the hours stay under a day, as the daily clocks show them
+    [InlineData(86400L * 40000, "{0}d", "40000d 0h 0m 0s")]
+    [InlineData(61L, "days", "days 0h 1m 1s")] // a format without a place is shown as it stands
+    [InlineData(61L, "{1}d", "{1}d 0h 1m 1s")] // as is one asking for a value it is not given
+    [InlineData(61L, "{0:00} Tage {0", "{0:00} Tage {0 0h 1m 1s")] // and one that does not parse
+    public void Time_left_text_writes_each_part_in_its_format(long seconds, string? day, string expected)
+    {
+        Assert.Equal(expected, TimeLeftText.Of(seconds, day, "{0}h", "{0}m", "{0}s"));
+        // A long localised format still fits: the buffer grows.
+        var wide = new string('x', 300) + "{0}";
+        Assert.Equal(new string('x', 300) + "1 0h 0m 0s", TimeLeftText.Of(86400, wide, "{0}h", "{0}m", "{0}s"));
+    }
+
     [Fact]
     public void Time_left_texts_use_the_localised_unit_formats_and_the_daily_text_shows_no_days()
     {

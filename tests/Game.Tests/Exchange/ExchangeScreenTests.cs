@@ -138,5 +138,17 @@ public sealed class ExchangeScreenTests : ScreenTest
         Assert.Equal(clock.RemainInitDailyContent_String, screen.InitTimeText);
         Assert.NotEqual("", screen.InitTimeText);
         Assert.True(Shows(screen.InitTimeText));
+
+        // A closed screen does not follow the clock; opened again it shows the time left at once.
+        IDialog.RequestDialogExit<InGameExchangeDialog>();
+        Headless.Step(0.02);
+        var shownWhenClosed = screen.InitTimeText;
+        clock.Current_TimeStamp = clock.DailyInit_TimeStamp - 120;
+        for (var i = 0; i < 20; i++) clock.AddTimeStep();
+        Assert.Equal(shownWhenClosed, screen.InitTimeText);
+        IDialog.RequestDialogEnter<InGameExchangeDialog>();
+        Headless.Step(0.02);
+        Assert.Equal(clock.RemainInitDailyContent_String, screen.InitTimeText);
+        Assert.True(Shows(screen.InitTimeText));
     }
 }

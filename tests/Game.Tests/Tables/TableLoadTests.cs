@@ -119,7 +119,9 @@ public sealed class TableLoadTests : TablesTest
         RunRoutine(TableManager.Instance.Load());
 
         Assert.True(TableManager.Instance.IsLoadComplete);
-        Assert.Contains(Errors, e => e.Message == "Table load gave up waiting for: HangingTable");
+        // The line names the hanging table (on a busy machine a slow real table may be named beside it).
+        Assert.Contains(Errors, e => e.Message.StartsWith("Table load gave up waiting for: ", StringComparison.Ordinal)
+            && e.Message["Table load gave up waiting for: ".Length..].Split(", ").Contains("HangingTable"));
     }
 
     [Fact]

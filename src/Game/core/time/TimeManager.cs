@@ -360,22 +360,8 @@ namespace Korvane.Managers
                 if (s == m_seconds && ReferenceEquals(day, m_day) && ReferenceEquals(hour, m_hour) && ReferenceEquals(minute, m_minute) && ReferenceEquals(second, m_second))
                     return m_text;
                 (m_seconds, m_day, m_hour, m_minute, m_second) = (s, day, hour, minute, second);
-                m_text = m_withDays
-                    ? string.Join(' ', Fill(day!, s / 86400), Fill(hour, s / 3600 % 24), Fill(minute, s / 60 % 60), Fill(second, s % 60))
-                    : string.Join(' ', Fill(hour, s / 3600 % 24), Fill(minute, s / 60 % 60), Fill(second, s % 60));
+                m_text = TimeLeftText.Of(s, m_withDays ? day : null, hour, minute, second);
                 return m_text;
-            }
-        }
-
-        private static string Fill(string format, long value)
-        {
-            try
-            {
-                return string.Format(CultureInfo.InvariantCulture, format, value);
-            }
-            catch (FormatException)
-            {
-                return format;
             }
         }
 

@@ -99,9 +99,10 @@ public sealed class EventDungeonDialog : IDialog
         SetButton(doRecvDrawReward, false);
     }
 
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (!m_ended) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
 
     public void RefreshPointAmount(double amount)
@@ -244,10 +245,13 @@ public sealed class EventDungeonMissionDialog : IDialog
     protected override void OnEnter()
     {
         foreach (var row in m_rows.Values) row.Refresh();
+        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
     }
 
+    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
     public void RefreshEventDungeonMissionData(RefreshEventDungeonMissionDataMsg msg)
     {
+        if (!isEnter) return;
         foreach (var mission in msg.missionDatas)
             if (m_rows.TryGetValue(mission, out var row)) row.Refresh();
     }
@@ -261,7 +265,7 @@ public sealed class EventDungeonMissionDialog : IDialog
 
     public void SetRemainTime(double seconds)
     {
-        if (m_endEvent is { ActiveSelf: true }) return;
+        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
         m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
 

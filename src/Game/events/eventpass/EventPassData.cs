@@ -396,6 +396,9 @@ namespace Korvane
 
         public static EventPassGroupData? GetEventPassGroupData(int index) => m_eventPassLocalTable?.EventPassGroupDatas_Dic.GetValueOrDefault(index);
 
+        /// <summary>The passes by id as the table holds them (none before the table is loaded), for walks that make nothing new.</summary>
+        internal static Dictionary<int, EventPassGroupData>? GroupTable => m_eventPassLocalTable?.EventPassGroupDatas_Dic;
+
         public static IReadOnlyDictionary<int, EventPassGroupData> GetEventPassGroupDatas() =>
             m_eventPassLocalTable?.EventPassGroupDatas_Dic ?? (IReadOnlyDictionary<int, EventPassGroupData>)new Dictionary<int, EventPassGroupData>();
 

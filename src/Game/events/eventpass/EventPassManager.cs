@@ -186,7 +186,9 @@ public sealed class EventPassManager : Singleton<EventPassManager>
     /// <summary>Once a second: waiting passes start, ended passes leave the list when their display ends.</summary>
     public void CheckEventScheduler()
     {
-        foreach (var pass in GetEventPassGroupDatas().Values)
+        // Runs every second: it walks the table itself and keeps its one lambda in another method, so it makes nothing new.
+        if (EventPassOperator.GroupTable is not { } groups) return;
+        foreach (var pass in groups.Values)
         {
             if (!CurrentLiveEventPassGroup.Contains(pass) && IsEventPlayTime(pass))
             {
@@ -201,8 +203,7 @@ public sealed class EventPassManager : Singleton<EventPassManager>
             }
             else if (!IsEventDisPlayTime(pass))
             {
-                if (CurrentLiveEventPassGroup.Remove(pass))
-                    foreach (var list in m_eventRouletteMissionDatas.Values) list.RemoveAll(r => r.EventPassIndex == pass.EventPassIndex);
+                if (CurrentLiveEventPassGroup.Remove(pass)) RemoveMissionsOf(pass);
                 m_endEventPassDisplayTimeMsg.eventPassGroupData = pass;
                 Message.Send(m_endEventPassDisplayTimeMsg);
             }
@@ -211,6 +212,11 @@ public sealed class EventPassManager : Singleton<EventPassManager>
                 SendScheduler(pass);
             }
         }
+    }
+
+    private void RemoveMissionsOf(EventPassGroupData pass)
+    {
+        foreach (var list in m_eventRouletteMissionDatas.Values) list.RemoveAll(r => r.EventPassIndex == pass.EventPassIndex);
     }
 
     private void SendScheduler(EventPassGroupData pass)

@@ -185,7 +185,11 @@ public sealed class InGameEventPassConditionDialog : IDialog
         if (msg.eventPassGroupData == m_currentPassGroup) RefreshHeader();
     }
 
-    public void RefreshEventPassMissionData(RefreshEventPassMissionDataMsg msg) => RefreshMissions();
+    /// <summary>A closed screen skips the redraw: kills change missions often, and opening redraws them.</summary>
+    public void RefreshEventPassMissionData(RefreshEventPassMissionDataMsg msg)
+    {
+        if (isEnter) RefreshMissions();
+    }
 
     public void RefreshEventPassScheduler(RefreshEventPassSchedulerMsg msg)
     {

@@ -155,9 +155,10 @@ public sealed class RotationEventDialog : IDialog
         SetButton(doRecvDrawReward, false);
     }
 
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (!m_ended) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
 
     /// <summary>The ticket rule: Enter with a whole ticket, Sweep also with a best damage that reaches a band; nothing after the period.</summary>

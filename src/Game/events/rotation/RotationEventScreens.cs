@@ -53,6 +53,7 @@ public sealed class RotationEventMissionDialog : IDialog
     protected override void OnEnter()
     {
         foreach (var row in m_rows.Values) row.Refresh();
+        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.RotationEvent_Mission);
     }
 
@@ -61,8 +62,10 @@ public sealed class RotationEventMissionDialog : IDialog
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.RotationEvent_Mission);
     }
 
+    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
     public void RefreshRotationEventMissionData(RefreshRotationEventMissionDataMsg msg)
     {
+        if (!isEnter) return;
         foreach (var mission in msg.missionDatas)
             if (m_rows.TryGetValue(mission, out var row)) row.Refresh();
     }
@@ -81,9 +84,10 @@ public sealed class RotationEventMissionDialog : IDialog
         m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
     }
 
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (m_endEvent is { ActiveSelf: true }) return;
+        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
         m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
 
@@ -277,15 +281,21 @@ public sealed class RotationEventShopDialog : IDialog
         SetRemainTime(RotationEventManager.Instance.GetRemainTime());
     }
 
+    protected override void OnEnter()
+    {
+        if (RotationEventManager.Instance.IsEventPlayTime()) SetRemainTime(RotationEventManager.Instance.GetRemainTime());
+    }
+
     public void SetEndRotationEvent(SetEndRotationEventMsg? msg)
     {
         m_endEvent?.SetActive(true);
         m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
     }
 
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (m_endEvent is { ActiveSelf: true }) return;
+        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
         m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvane.UI;
 
 namespace Korvane;
@@ -9,13 +8,13 @@ public static class EventTimeText
     public static string Remain(double seconds)
     {
         if (!(seconds > 0)) return UiText.Get("common/eventEnd", "Event ended");
-        var whole = (long)Math.Min(Math.Floor(seconds), long.MaxValue / 2);
-        var days = whole / 86400;
-        var hours = whole / 3600 % 24;
-        var minutes = whole / 60 % 60;
-        var secs = whole % 60;
-        string Part(string key, string fallback, long n) => string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), n);
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
-            Part("time/day", "{0}d", days), Part("time/hour", "{0}h", hours), Part("time/minute", "{0}m", minutes), Part("time/second", "{0}s", secs));
+        return Parts(seconds);
+    }
+
+    /// <summary>Days, hours, minutes and seconds, all four shown; 0 and less read as 0.</summary>
+    public static string Parts(double seconds)
+    {
+        var whole = seconds > 0 ? (long)Math.Min(Math.Floor(seconds), long.MaxValue / 2) : 0;
+        return TimeLeftText.Of(whole, UiText.Get("time/day", "{0}d"), UiText.Get("time/hour", "{0}h"), UiText.Get("time/minute", "{0}m"), UiText.Get("time/second", "{0}s"));
     }
 }

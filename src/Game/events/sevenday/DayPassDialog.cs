@@ -75,7 +75,11 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
 
     protected override void OnExit() => Manager.HideRedDot(currentPage);
 
-    public void SetRemainTime(double seconds) => m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    /// <summary>The time left; a closed screen skips the text (opening sets it).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (isEnter || seconds <= 0) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
 
     /// <summary>The event's play ended: the countdown stops and the time reads "common/eventEnd".</summary>
     public void SetEndEvent()
@@ -226,15 +230,28 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     }
 
     /// <summary>A change of missions of the shown day redraws the list and the count rewards.</summary>
+    /// A closed screen skips it: opening redraws everything, and kills on the stage change missions often.
     protected void OnMissions(List<SevenDayMissionData> missions)
     {
-        if (missions.Any(m => m.Day == currentPage)) RefreshDayMission(currentPage);
+        if (!isEnter) return;
+        foreach (var m in missions)
+        {
+            if (m.Day != currentPage) continue;
+            RefreshDayMission(currentPage);
+            break;
+        }
         RefreshOnceReward();
     }
 
     protected void OnGroups(List<SevenDayGroup> groups)
     {
-        if (groups.Any(g => g.Day == currentPage)) SetSkillPageChangeBtn_Direction(currentPage);
+        if (!isEnter) return;
+        foreach (var g in groups)
+        {
+            if (g.Day != currentPage) continue;
+            SetSkillPageChangeBtn_Direction(currentPage);
+            break;
+        }
     }
 
     private void BuildView()

@@ -38,13 +38,7 @@ namespace Korvane.UI
             string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), args);
 
         /// <summary>The days, hours, minutes and seconds of a span as the localised time formats.</summary>
-        internal static string RemainText(double seconds)
-        {
-            var s = (long)Math.Max(0, Math.Floor(seconds));
-            return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}",
-                Format("time/day", "{0}d", s / 86400), Format("time/hour", "{0}h", s / 3600 % 24),
-                Format("time/minute", "{0}m", s / 60 % 60), Format("time/second", "{0}s", s % 60));
-        }
+        internal static string RemainText(double seconds) => EventTimeText.Parts(seconds);
 
         internal static string AllyName(PlayerV3AllyInfo? ally) =>
             ally is null ? "" : UiText.Get(AllyV3Manager.Instance.GetAllyData(ally)?.NameLocalStringKey ?? "", "Ally");
@@ -106,6 +100,7 @@ namespace Korvane.UI
         {
             if (m_autoEnter is not null) m_autoEnter.IsOn = AllyArenaManager.Instance.AutoArena;
             RefreshAll();
+            if (m_clockOn) SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
         }
 
         protected override void OnExit()
@@ -127,7 +122,11 @@ namespace Korvane.UI
             m_clockOn = false;
         }
 
-        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+        /// <summary>The season's time left; a closed screen skips the text (opening redraws it).</summary>
+        public void SetRemainTime(double seconds)
+        {
+            if (isEnter) m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+        }
 
         private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
 

@@ -102,7 +102,9 @@ namespace Korvane.Managers
             if (slot is null || IsMaxLevel(slot)) return false;
             if (!slot.IsCoreSlot) return true;
             var core = GetBerserkerSlotLevel(slot);
-            return GetBerserAllSlotData().All(other => ReferenceEquals(other, slot) || GetBerserkerSlotLevel(other) >= core + 1);
+            foreach (var other in GetBerserAllSlotData())
+                if (!ReferenceEquals(other, slot) && GetBerserkerSlotLevel(other) < core + 1) return false;
+            return true;
         }
 
         /// <summary>Not at the cap, the core rule kept and both costs owned; a ready slot lights its red dot.</summary>

@@ -89,6 +89,8 @@ namespace Korvane.UI
             m_button?.OnClick.AddListener(() => m_action?.Invoke(m_slotIndex));
         }
 
+        private int m_shownLevel = -1;
+
         public void SetBerserkerSlotData(BerserkerSlotData? slot)
         {
             if (slot is null) return;
@@ -98,7 +100,12 @@ namespace Korvane.UI
             var level = berserker.GetBerserkerSlotLevel(slot);
             m_activeMark?.SetActive(level > 0);
             if (m_tintImage is not null) m_tintImage.Color = Color.White with { A = level == 0 ? 0.25f : 1f };
-            m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level));
+            // The level text is remade only when the level changed (goods changes call this often).
+            if (level != m_shownLevel || m_levelText is { Text.Length: 0 })
+            {
+                m_shownLevel = level;
+                m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level));
+            }
             m_readyMark?.SetActive(berserker.IsReadyBerserkerSlotLevelUp(slot));
         }
 

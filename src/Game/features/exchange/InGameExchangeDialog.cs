@@ -21,6 +21,7 @@ public sealed class InGameExchangeDialog : IDialog
     public SceneObject? m_scrollRectContent;
     public readonly Dictionary<ExchangeData, UIExchangeElement> m_exchangeDatas = new();
     private bool m_listeningClock;
+    private TimeManager.OnRemainTime_Text? m_onClock;
 
     static InGameExchangeDialog() => GameStatics.RegisterReset(() => IsEnterState = false);
 
@@ -41,20 +42,32 @@ public sealed class InGameExchangeDialog : IDialog
             element.SetExchangeCount(1);
             m_exchangeDatas[row] = element;
         }
-        // The time left always counts to the daily reset, whatever the exchange's own period is.
-        if (TimeManager.isAlive)
-        {
-            TimeManager.Instance.RemainInitDailyContent_Text += SetInitInterval;
-            m_listeningClock = true;
-        }
         Message.AddListener<RefreshExchangeDataMsg>(RefreshExchangeData);
     }
 
     protected override void OnUnload()
     {
         Message.RemoveListener<RefreshExchangeDataMsg>(RefreshExchangeData);
-        if (m_listeningClock && TimeManager.isAlive) TimeManager.Instance.RemainInitDailyContent_Text -= SetInitInterval;
-        m_listeningClock = false;
+        ListenClock(false);
+    }
+
+    // The time left always counts to the daily reset, whatever the exchange's own period is; it is
+    // followed only while the screen is open, so a closed screen makes no clock texts.
+    private void ListenClock(bool on)
+    {
+        if (on == m_listeningClock || !TimeManager.isAlive) return;
+        var clock = TimeManager.Instance;
+        var listener = m_onClock ??= SetInitInterval;
+        if (on)
+        {
+            clock.RemainInitDailyContent_Text += listener;
+            SetInitInterval(clock.RemainInitDailyContent_String);
+        }
+        else
+        {
+            clock.RemainInitDailyContent_Text -= listener;
+        }
+        m_listeningClock = on;
     }
 
     public override void BackKeyCall() => RequestDialogExit<InGameExchangeDialog>();
@@ -65,9 +78,14 @@ public sealed class InGameExchangeDialog : IDialog
         if (GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.CheckExchange && GuideQuestManager.isAlive)
             GuideQuestManager.Instance.AddEventCount(V2Enum_EventType.CheckExchange, 1);
         IsEnterState = true;
+        ListenClock(true);
     }
 
-    protected override void OnExit() => IsEnterState = false;
+    protected override void OnExit()
+    {
+        IsEnterState = false;
+        ListenClock(false);
+    }
 
     public void RefreshExchangeData(RefreshExchangeDataMsg msg)
     {

@@ -45,7 +45,8 @@ namespace Korvane.UI
                 m_fameElement_Dic[row] = element;
             }
             SetFocusFrame(fame.GetFocusData());
-            m_goodsRefresh = _ => SetBtn();
+            // Gold changes on every kill: a closed screen skips the redraw (opening redraws it).
+            m_goodsRefresh = _ => { if (isEnter) SetBtn(); };
             GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.NormalFameCoin, m_goodsRefresh);
             GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.PrimeFameCoin, m_goodsRefresh);
             // Level-ups of the shipped ladder are paid in gold: its amount redraws the button too.

@@ -59,13 +59,30 @@ public sealed class InGameGuideQuestDialog : IDialog
     private static string Step(GuideQuestData quest) =>
         string.Format(CultureInfo.InvariantCulture, UiText.Get("common/ui/questTitle", "Quest {0}"), quest.QuestOrder);
 
+    private int? m_shownProcess;
+
     public void RefreshGuideQuest(RefreshGuideQuestMsg msg)
     {
+        var same = ReferenceEquals(msg.guideQuestData, m_guideQuestData);
         m_guideQuestData = msg.guideQuestData;
         if (m_guideQuestData is not { } quest) return;
         var guide = GuideQuestManager.Instance;
         var done = guide.IsClearGuideQuest(quest);
         var color = done ? m_questClearColor : m_questIdleColor;
+        var process = Math.Min(guide.GetCurrentProcess(), quest.QuestParam);
+        if (same && done == prevCompleteState && m_shownProcess is { } shown)
+        {
+            // Kills report the same quest over and over: only a changed count is redrawn (language
+            // changes redraw the texts through their own listener).
+            if (shown != process && m_questProgress is not null)
+            {
+                m_questProgress.Text = string.Create(CultureInfo.InvariantCulture, $"{process}/{quest.QuestParam}");
+                m_shownProcess = process;
+            }
+            if (!done) showInteractor = false;
+            return;
+        }
+        m_shownProcess = process;
         if (m_questStep is not null) m_questStep.Text = Step(quest);
         if (m_questTitle is not null)
         {
@@ -76,7 +93,7 @@ public sealed class InGameGuideQuestDialog : IDialog
         {
             var visible = guide.IsVisibleProcessUI(quest);
             m_questProgress.SceneObject.SetActive(visible);
-            m_questProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(guide.GetCurrentProcess(), quest.QuestParam), quest.QuestParam);
+            m_questProgress.Text = string.Create(CultureInfo.InvariantCulture, $"{process}/{quest.QuestParam}");
             m_questProgress.Color = color;
         }
         var goods = GoodsManager.Instance;

@@ -105,7 +105,19 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// <summary>The progress hook: counts one reported action into every mission list that has rows of its type.</summary>
     public void AddMissionCount(V2Enum_MissionType type, int addValue)
     {
-        foreach (var other in OtherMissionLists.ToArray()) other(type, addValue);
+        // A listener may add or remove listeners: they are called from a rented copy of the list.
+        var count = OtherMissionLists.Count;
+        var others = System.Buffers.ArrayPool<Action<V2Enum_MissionType, int>>.Shared.Rent(count);
+        OtherMissionLists.CopyTo(others);
+        try
+        {
+            for (var i = 0; i < count; i++) others[i](type, addValue);
+        }
+        finally
+        {
+            Array.Clear(others, 0, count);
+            System.Buffers.ArrayPool<Action<V2Enum_MissionType, int>>.Shared.Return(others);
+        }
         if (!m_missionDatas.TryGetValue(type, out var rows)) return;
         m_refreshMissionDataMsg.missionDatas.Clear();
         foreach (var row in rows)

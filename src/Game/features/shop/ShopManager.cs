@@ -213,21 +213,21 @@ public partial class ShopManager : Singleton<ShopManager>
 
     public void InitShopIntervalType(V2Enum_IntervalType intervalType, double next)
     {
-        foreach (var row in ShopContainer.m_shopIntervalDatas.GetValueOrDefault(intervalType) ?? new List<ShopDataBase>())
+        foreach (var row in ShopContainer.m_shopIntervalDatas.GetValueOrDefault(intervalType) ?? s_noBaseRows)
         {
             if (GetPlayerShopInfo(row) is not { } info) continue;
             info.Count = 0;
             info.InitTimeStemp = next;
             Message.Send(GetRefreshMessageID(row));
         }
-        foreach (var row in ShopContainer.m_shopSpecialPackageIntervalDatas.GetValueOrDefault(intervalType) ?? new List<ShopPackageSpecialData>())
+        foreach (var row in ShopContainer.m_shopSpecialPackageIntervalDatas.GetValueOrDefault(intervalType) ?? s_noPackageSpecialRows)
         {
             if (GetPlayerShopInfo(row) is not { } info) continue;
             info.Count = 0;
             info.InitTimeStemp = 0;
             SendSpecial(row);
         }
-        foreach (var row in ShopContainer.m_shopEventPackageIntervalDatas.GetValueOrDefault(intervalType) ?? new List<ShopPackageEventData>())
+        foreach (var row in ShopContainer.m_shopEventPackageIntervalDatas.GetValueOrDefault(intervalType) ?? s_noPackageEventRows)
         {
             if (GetPlayerShopInfo(row) is not { } info) continue;
             info.Count = 0;
@@ -237,24 +237,29 @@ public partial class ShopManager : Singleton<ShopManager>
     }
 
     /// <summary>The quarter-hour and hour periods end at their exact stamp; run once a second.</summary>
+    // Empty lists for periods with no rows, so the interval check makes nothing new every time it runs.
+    private static readonly List<ShopDataBase> s_noBaseRows = new();
+    private static readonly List<ShopPackageSpecialData> s_noPackageSpecialRows = new();
+    private static readonly List<ShopPackageEventData> s_noPackageEventRows = new();
+
     public void InitOtherIntervalContent(V2Enum_IntervalType intervalType)
     {
         var now = Now;
-        foreach (var row in ShopContainer.m_shopIntervalDatas.GetValueOrDefault(intervalType) ?? new List<ShopDataBase>())
+        foreach (var row in ShopContainer.m_shopIntervalDatas.GetValueOrDefault(intervalType) ?? s_noBaseRows)
         {
             if (GetPlayerShopInfo(row) is not { } info || info.InitTimeStemp >= now || info.Count <= 0) continue;
             info.Count = 0;
             info.InitTimeStemp = 0;
             Message.Send(GetRefreshMessageID(row));
         }
-        foreach (var row in ShopContainer.m_shopSpecialPackageIntervalDatas.GetValueOrDefault(intervalType) ?? new List<ShopPackageSpecialData>())
+        foreach (var row in ShopContainer.m_shopSpecialPackageIntervalDatas.GetValueOrDefault(intervalType) ?? s_noPackageSpecialRows)
         {
             if (GetPlayerShopInfo(row) is not { } info || info.InitTimeStemp <= 0 || info.InitTimeStemp >= now) continue;
             info.Count = 0;
             info.InitTimeStemp = 0;
             SendSpecial(row);
         }
-        foreach (var row in ShopContainer.m_shopEventPackageIntervalDatas.GetValueOrDefault(intervalType) ?? new List<ShopPackageEventData>())
+        foreach (var row in ShopContainer.m_shopEventPackageIntervalDatas.GetValueOrDefault(intervalType) ?? s_noPackageEventRows)
         {
             if (GetPlayerShopInfo(row) is not { } info || info.InitTimeStemp <= 0 || info.InitTimeStemp >= now) continue;
             info.Count = 0;

@@ -102,7 +102,8 @@ public abstract class UIShopElementFixedTerm_Group : UIShopElement_Group
 {
     protected abstract V2Enum_IntervalType Interval { get; }
 
-    private bool m_listening;
+    private bool m_built, m_listening;
+    private TimeManager.OnRemainTime_Text? m_onClock;
 
     public override void SetShopElement()
     {
@@ -110,24 +111,41 @@ public abstract class UIShopElementFixedTerm_Group : UIShopElement_Group
         {
             if (row.MenuType == V2Enum_ShopMenuType.FixedTerm && row.IntervalType == Interval) AddElement(row);
         }
-        var clock = TimeManager.Instance;
-        switch (Interval)
-        {
-            case V2Enum_IntervalType.Day: clock.RemainInitDailyContent_Text += SetInitInterval; break;
-            case V2Enum_IntervalType.Week: clock.RemainInitWeekContent_Text += SetInitInterval; break;
-            case V2Enum_IntervalType.Month: clock.RemainInitMonthContent_Text += SetInitInterval; break;
-        }
-        m_listening = true;
+        m_built = true;
+        if (IsActiveAndEnabled) ListenClock(true);
     }
 
-    protected override void OnDestroy()
+    // The reset clock is followed only while the group is shown: a hidden shop makes no clock texts.
+    protected override void OnEnable()
     {
-        if (!m_listening || !TimeManager.isAlive) return;
+        if (m_built) ListenClock(true);
+    }
+
+    protected override void OnDisable() => ListenClock(false);
+
+    protected override void OnDestroy() => ListenClock(false);
+
+    private void ListenClock(bool on)
+    {
+        if (on == m_listening || !TimeManager.isAlive) return;
         var clock = TimeManager.Instance;
-        clock.RemainInitDailyContent_Text -= SetInitInterval;
-        clock.RemainInitWeekContent_Text -= SetInitInterval;
-        clock.RemainInitMonthContent_Text -= SetInitInterval;
-        m_listening = false;
+        var listener = m_onClock ??= SetInitInterval;
+        switch (Interval)
+        {
+            case V2Enum_IntervalType.Day:
+                if (on) clock.RemainInitDailyContent_Text += listener; else clock.RemainInitDailyContent_Text -= listener;
+                if (on) SetInitInterval(clock.RemainInitDailyContent_String);
+                break;
+            case V2Enum_IntervalType.Week:
+                if (on) clock.RemainInitWeekContent_Text += listener; else clock.RemainInitWeekContent_Text -= listener;
+                if (on) SetInitInterval(clock.RemainInitWeekContent_String);
+                break;
+            case V2Enum_IntervalType.Month:
+                if (on) clock.RemainInitMonthContent_Text += listener; else clock.RemainInitMonthContent_Text -= listener;
+                if (on) SetInitInterval(clock.RemainInitMonthContent_String);
+                break;
+        }
+        m_listening = on;
     }
 }
 

@@ -53,7 +53,7 @@ public static class RemainTimeText
     public static string Format(double seconds)
     {
         var s = (int)seconds;
-        return string.Format(StringExtensions.AppCulture, "{0}:{1}:{2}", s / 3600, s / 60 % 60, s % 60);
+        return string.Create(StringExtensions.AppCulture, $"{s / 3600}:{s / 60 % 60}:{s % 60}");
     }
 
     /// <summary>Writes the time and colours it: <paramref name="warning"/> below an hour, <paramref name="normal"/> otherwise.</summary>

@@ -32,7 +32,7 @@ public abstract class BattleTest : GameTest
         CopyShippedData();
         var done = false;
         Host.StartRoutine(Run(BattleField.LoadDefaultData(), () => done = true));
-        Assert.True(StepUntil(() => done, 20000), "the table load did not end");
+        Assert.True(StepUntil(() => done, 60000), "the table load did not end");
     }
 
     private static IEnumerator Run(IEnumerator inner, Action end)

@@ -9,12 +9,16 @@ namespace Korvane.Game.Tests.Tables;
 /// <summary>Helpers of the data-table tests: run asynchronous loads and routines inside frames, write charts.</summary>
 public abstract class TablesTest : GameTest
 {
+    // A whole chart load takes a second or two; on a machine shared with other builds it has taken more
+    // than ten. Only a load that really hangs waits this long.
+    private const int LoadTimeoutMilliseconds = 60_000;
+
     /// <summary>Starts the operation inside a frame (as the game does) and steps frames until it ends.</summary>
     protected T Run<T>(Func<Task<T>> start)
     {
         Task<T>? task = null;
         Host.StartRoutine(Starter(() => task = start()));
-        Assert.True(StepUntil(() => task is { IsCompleted: true }, 10_000), "the operation did not end");
+        Assert.True(StepUntil(() => task is { IsCompleted: true }, LoadTimeoutMilliseconds), "the operation did not end");
         return task!.GetAwaiter().GetResult();
     }
 
@@ -28,7 +32,7 @@ public abstract class TablesTest : GameTest
     protected void RunRoutine(IEnumerator routine)
     {
         var handle = Host.StartRoutine(Deferred(routine));
-        Assert.True(StepUntil(() => !handle.IsRunning, 10_000), "the routine did not end");
+        Assert.True(StepUntil(() => !handle.IsRunning, LoadTimeoutMilliseconds), "the routine did not end");
     }
 
     // The first step waits for a frame, so that the work starts on the main loop with its context.
