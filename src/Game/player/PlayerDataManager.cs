@@ -4,18 +4,6 @@ using Korvane.Event;
 using Korvane.TheBackEnd;
 using Korvane.UI;
 
-namespace Korvane
-{
-    /// <summary>One reward of the free lucky roulette, drawn by its weight.</summary>
-    public sealed class LuckyRouletteData
-    {
-        public int Index;
-        public bool IsRare;
-        public double SelectionWeight;
-        public RewardData RewardData = new();
-    }
-}
-
 namespace Korvane.Managers
 {
     /// <summary>
@@ -94,40 +82,17 @@ namespace Korvane.Managers
 
         // ----- lucky roulette -----
 
-        /// <summary>Reads the roulette chart's rows (columns "Index", "IsRare", "SelectionWeight" and the reward triple).</summary>
+        /// <summary>Binds the wheel to the lucky roulette's chart table: its slots in chart order, weighted by their weights.</summary>
         public void LoadLuckyRoulette()
         {
             luckytRouletteDatas.Clear();
             luckytRouletteDataPicker = new WeightedRandomPicker<LuckyRouletteData>();
-            if (!TheBackEnd_GameChart.HasChart(LuckyRouletteChart)) return;
-            TheBackEnd_GameChart.GetBackEndChart(LuckyRouletteChart, rows =>
+            if (!TableManager.isAlive || TableManager.Instance.GetTableClass<LuckyRouletteLocalTable>() is not { } table) return;
+            foreach (var data in table.luckytRouletteDatas)
             {
-                foreach (var node in rows)
-                {
-                    if (node is not JsonObject row) continue;
-                    var data = new LuckyRouletteData
-                    {
-                        Index = Cell(row, "Index").Replace(",", "", StringComparison.Ordinal).ToInt(),
-                        IsRare = Cell(row, "IsRare") is "1" or "true" or "True",
-                        SelectionWeight = Cell(row, "SelectionWeight").ToFloat(),
-                        RewardData = new RewardData
-                        {
-                            V2Enum_Goods = (V2Enum_Goods)Cell(row, "RewardGoodsType").ToInt(),
-                            Index = Cell(row, "RewardGoodsParam1").Replace(",", "", StringComparison.Ordinal).ToInt(),
-                            Amount = Cell(row, "RewardGoodsParam2").ToFloat(),
-                        },
-                    };
-                    luckytRouletteDatas.Add(data);
-                    luckytRouletteDataPicker.Add(data, data.SelectionWeight);
-                }
-            });
-        }
-
-        private static string Cell(JsonObject row, string column)
-        {
-            var cell = row[column];
-            if (cell is null) return "";
-            return cell is JsonValue value && value.TryGetValue<string>(out var text) ? text : cell.ToJsonString();
+                luckytRouletteDatas.Add(data);
+                luckytRouletteDataPicker.Add(data, data.SelectionWeight);
+            }
         }
 
         public List<LuckyRouletteData> GetLuckytRouletteAllData() => luckytRouletteDatas;

@@ -15,10 +15,14 @@ public sealed class PlayerRecordTests : PlayerTest
         _clock = TimeManager.Instance;
         _clock.Current_TimeStamp = Now;
         _clock.DailyInit_TimeStamp = Now + 3600;
-        TheBackEnd_GameChart.SetChartJson(PlayerDataManager.LuckyRouletteChart, """
+        // The wheel's chart, read by its own table as the start-up load does.
+        var wheel = new LuckyRouletteLocalTable();
+        using var chart = System.Text.Json.JsonDocument.Parse("""
             [{"Index": 1, "IsRare": 0, "SelectionWeight": 3, "RewardGoodsType": 20, "RewardGoodsParam1": 199010001, "RewardGoodsParam2": 250},
              {"Index": 2, "IsRare": 1, "SelectionWeight": 0, "RewardGoodsType": 20, "RewardGoodsParam1": 199010002, "RewardGoodsParam2": 10}]
             """);
+        foreach (var row in chart.RootElement.EnumerateArray()) wheel.ReadRow(row);
+        TableManager.Instance.AddTable(wheel);
     }
 
     private static PlayerDataManager Record => PlayerDataManager.Instance;

@@ -62,7 +62,7 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["NormalDamage"] = "12.5,7",
     };
 
-    /// <summary>Shaped columns whose form differs by table: the summon, crack and rotation events keep three fields per mission.</summary>
+    /// <summary>Shaped columns whose form differs by table: the summon, crack, rotation and roulette events keep three fields per mission, and the mini-game records keep lists of ids.</summary>
     private static readonly Dictionary<(string Table, string Column), string> ShapedByTable = new()
     {
         [("PlayerEventDungeonGoddessInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
@@ -71,6 +71,15 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         [("PlayerEventUrsulaInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerRotationEventInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
         [("PlayerEventDungeonInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventRouletteInfo", "MissionInfo")] = "12,5,1/13,30.25,0",
+        [("PlayerEventRouletteInfo", "LimitedRewardCount")] = "3,2/7,1",
+        [("PlayerEventDigInfo", "OpenIndex")] = "7,13,8",
+        [("PlayerEventDigInfo", "FailList")] = "3,11",
+        [("PlayerEventDigInfo", "EnablePaidPass")] = "3,7",
+        [("PlayerEventBlackFridayInfo", "SelectIndex")] = "101,104,107",
+        [("PlayerEventBlackFridayInfo", "OpenIndex")] = "104",
+        [("PlayerEventMathRpgInfo", "AccumReward")] = "3,40,140,1/5,0,20,-1",
+        [("PlayerEventMathRpgInfo", "EnablePaidPass")] = "3,7",
         [("PlayerAllyArenaInfo", "Deck")] = "7,3,2,30,17,1/9,5,0,4,14,2_7:4,2,12,0.5,1_6,5,1,2",
         [("PlayerAllyArenaInfo", "MissionInfo")] = "138010001,12,1/138010002,3,0",
         [("PlayerAllyArenaInfo", "HonorBuy")] = "1,4",

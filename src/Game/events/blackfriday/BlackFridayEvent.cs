@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>One discounted package of the Black Friday window (chart "EventBlackFridayShop").</summary>
+    public sealed class EventBlackFridayShopData
+    {
+        public int Index;
+        /// <summary>The shop package row sold.</summary>
+        public int ShopPackageIndex;
+        public int PackageGroup;
+        /// <summary>The discount shown as "-{0}%"; -1 shows no discount badge.</summary>
+        public int DiscountPercent;
+        public double DisplayProb;
+    }
+
+    /// <summary>The packages of one group, one of which is on show each day, drawn by weight.</summary>
+    public sealed class EventBlackFridayShopGroup
+    {
+        public int PackageGroup;
+        public readonly WeightedRandomPicker<EventBlackFridayShopData> Picker = new();
+    }
+
+    /// <summary>
+    /// The Black Friday packages by id and by group (groups in the order their first row comes in the chart).
+    /// A row that does not read, repeats an id or has a negative weight is left out with an error line.
+    /// </summary>
+    public sealed class EventBlackFridayShopLocalTable : LocalTableBase
+    {
+        public const string ChartName = "EventBlackFridayShop";
+
+        public readonly Dictionary<int, EventBlackFridayShopData> _eventBlackFridayShopDatas = new();
+        public readonly Dictionary<int, EventBlackFridayShopGroup> _eventBlackFridayShopGroups = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.Add(ChartName);
+            return TableList;
+        }
+
+        public override async Task InitData_Async() => await ReadRows(ChartName, ReadRow);
+
+        internal void ReadRow(JsonElement row)
+        {
+            var c = new EventRowCells(row, ChartName);
+            var data = new EventBlackFridayShopData
+            {
+                Index = c.Int("Index"),
+                ShopPackageIndex = c.Int("ShopPackageIndex"),
+                PackageGroup = c.Int("PackageGroup"),
+                DiscountPercent = c.Int("DiscountPercent"),
+                DisplayProb = c.Double("DisplayProb"),
+            };
+            if (!c.Accept()) return;
+            if (_eventBlackFridayShopDatas.ContainsKey(data.Index) || data.DisplayProb < 0)
+            {
+                Log.Error($"Chart {ChartName}: row {data.Index} repeats its id or has a negative weight; it is left out");
+                return;
+            }
+            if (!_eventBlackFridayShopGroups.TryGetValue(data.PackageGroup, out var group))
+                _eventBlackFridayShopGroups[data.PackageGroup] = group = new EventBlackFridayShopGroup { PackageGroup = data.PackageGroup };
+            group.Picker.Add(data, data.DisplayProb);
+            _eventBlackFridayShopDatas[data.Index] = data;
+        }
+
+        public EventBlackFridayShopData? GetEventBlackFridayShopData(int index) => _eventBlackFridayShopDatas.GetValueOrDefault(index);
+
+        public EventBlackFridayShopGroup? GetEventBlackFridayShopGroup(int groupIndex) => _eventBlackFridayShopGroups.GetValueOrDefault(groupIndex);
+
+        public IReadOnlyDictionary<int, EventBlackFridayShopGroup> GetAllEventBlackFridayShopGroup() => _eventBlackFridayShopGroups;
+    }
+
+    /// <summary>The Black Friday charts as the manager and screens read them.</summary>
+    public static class EventBlackFridayOperator
+    {
+        public static EventBlackFridayShopLocalTable? eventDungeonLocalTable;
+
+        static EventBlackFridayOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
+
+        public static void Init() =>
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventBlackFridayShopLocalTable>() : null;
+
+        private static EventBlackFridayShopLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventBlackFridayShopLocalTable>() : null);
+
+        public static EventBlackFridayShopData? GetEventBlackFridayShopData(int index) => Table?.GetEventBlackFridayShopData(index);
+
+        public static EventBlackFridayShopGroup? GetEventBlackFridayShopGroup(int groupIndex) => Table?.GetEventBlackFridayShopGroup(groupIndex);
+
+        public static IReadOnlyDictionary<int, EventBlackFridayShopGroup> GetAllEventBlackFridayShopGroup() =>
+            Table?.GetAllEventBlackFridayShopGroup() ?? new Dictionary<int, EventBlackFridayShopGroup>();
+    }
+
+    /// <summary>The player's Black Friday day, stored in "PlayerEventBlackFridayInfo": the packages on show and the covers lifted.</summary>
+    public static class EventBlackFridayContainer
+    {
+        public static int EventVersion;
+        public static double EventDayInitTime;
+        public static readonly List<int> SelectIndex = new();
+        public static readonly List<int> OpenIndex = new();
+        public static readonly StringBuilder SerializeString = new();
+
+        public static string GetSelectIndexSerializeString() => EventIntListText.Write(SerializeString, SelectIndex);
+
+        public static void SetSelectIndexDeSerializeString(string? text) => EventIntListText.Read(text, SelectIndex, "PlayerEventBlackFridayInfo.SelectIndex");
+
+        public static string GetOpenIndexSerializeString() => EventIntListText.Write(SerializeString, OpenIndex);
+
+        public static void SetOpenIndexDeSerializeString(string? text) => EventIntListText.Read(text, OpenIndex, "PlayerEventBlackFridayInfo.OpenIndex");
+
+        static EventBlackFridayContainer() => GameStatics.RegisterReset(() =>
+        {
+            EventVersion = 0;
+            EventDayInitTime = 0;
+            SelectIndex.Clear();
+            OpenIndex.Clear();
+            SerializeString.Clear();
+        });
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>The day's Black Friday packages changed.</summary>
+    public sealed class RefreshEventBlackFridayMsg : Message { }
+
+    /// <summary>The Black Friday event's play time ended.</summary>
+    public sealed class SetEndEventBlackFridayMsg : Message { }
+}

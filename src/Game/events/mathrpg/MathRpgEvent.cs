@@ -1,0 +1,565 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>The kind of object standing on a brick of the math-RPG tower.</summary>
+    public enum V2Enum_ObjectType
+    {
+        ObjectCombat = 11,
+        ObjectReward = 12,
+        ObjectBonus = 13,
+        ObjectBuff = 14,
+        ObjectNerf = 15,
+        Max = 16,
+    }
+
+    /// <summary>
+    /// An object on a brick: an enemy or a bonus whose power <see cref="Param1"/> grows with the step, a reward of
+    /// <see cref="Param3"/> event coins (its icon from <see cref="Param1"/> and <see cref="Param2"/>), or a factor or
+    /// divisor <see cref="Param1"/> of the battle power.
+    /// </summary>
+    public sealed class MathRpgObjectData
+    {
+        public int Index;
+        public int ResourceIndex;
+        public V2Enum_ObjectType ObjectType;
+        public double Param1;
+        public double Param2;
+        public double Param3;
+    }
+
+    /// <summary>A brick: the board columns (1 to 6) it covers and the object on it (none only on a start line).</summary>
+    public sealed class MathRpgBrickData
+    {
+        public readonly List<int> brickPos = new();
+        public MathRpgObjectData? brickObj;
+    }
+
+    /// <summary>One line of up to three bricks of a brick group.</summary>
+    public sealed class MathRpgBrickLineData
+    {
+        public int Index;
+        public int GroupIndex;
+        public int Order;
+        public readonly List<MathRpgBrickData> mathRpgBrickDatas = new();
+    }
+
+    /// <summary>A brick group: its lines, ascending by order.</summary>
+    public sealed class MathRpgBrickContainerData
+    {
+        public int GroupIndex;
+        public readonly List<MathRpgBrickLineData> mathRpgBrickLineDatas = new();
+    }
+
+    /// <summary>One climbable line of one phase, numbered by its step across the whole tower.</summary>
+    public sealed class ScenarioLine
+    {
+        public int Step;
+        public MathRpgBrickLineData LineData = null!;
+        public EventMathRpgScenarioData eventMathRpgScenarioData = null!;
+        public ScenarioLine? PrevLine;
+    }
+
+    /// <summary>One phase of the tower: its lines by step (the start line at <see cref="MinStep"/> - 1) and its clear reward.</summary>
+    public sealed class EventMathRpgScenarioData
+    {
+        public int Phase;
+        public int MinStep;
+        public int MaxStep;
+        public int BossStep;
+        public double BossCombatPower;
+        public readonly List<MathRpgBrickContainerData> mathRpgBrickContainerDatas = new();
+        public readonly List<RewardData> RewardGoods = new();
+        public readonly Dictionary<int, ScenarioLine> mathLineDatas = new();
+    }
+
+    /// <summary>One slot of a character level's roulette.</summary>
+    public sealed class EventMathRpgRouletteData
+    {
+        public int Index;
+        public int SlotNumber;
+        public int SlotGroupNumber;
+        public double IncreasePower;
+        public double SelectionWeight;
+        public int RouletteLevelGroup;
+    }
+
+    /// <summary>A count reward of a roulette slot group, due once the group's roulette experience reaches its count.</summary>
+    public sealed class EventMathRpgRouletteCountRewardData
+    {
+        public int SlotGroupNumber;
+        public int AccumedSelectCount;
+        public RewardData RewardGoods = new();
+    }
+
+    /// <summary>One character level: what it takes to leave it, and the coin cap, spin cost, boost power and roulette it gives.</summary>
+    public sealed class EventMathRpgCharacterLevelData
+    {
+        public int Index;
+        public int CharacterLevel;
+        /// <summary>Experience to reach the next level; -1 on the last level.</summary>
+        public long RequiredExp;
+        public double CoinMaxRechargeAmount;
+        public double RouletteSpinCost;
+        public double ObjectRewardAddValue;
+        public double BoostIncreasePower;
+        public readonly List<EventMathRpgRouletteData> RouletteDatas = new();
+        public readonly WeightedRandomPicker<EventMathRpgRouletteData> RouletteDataPicker = new();
+    }
+
+    /// <summary>
+    /// The math-RPG event's nine charts: objects and brick lines joined into numbered phases, the pass, the rank
+    /// bands, the character levels with their roulettes and the roulette's count rewards. A row with a cell that
+    /// does not read is left out with an error line; a reference to a row that does not exist is dropped.
+    /// </summary>
+    public sealed class EventMathRpgLocalTable : LocalTableBase
+    {
+        public static readonly string[] ChartNames =
+        [
+            "EventMathRpgObject", "EventMathRpgBrick", "EventMathRpgScenario", "EventMathRpgPass", "EventMathRpgPassLevel",
+            "EventMathRpgRankReward", "EventMathRpgCharacterLevel", "EventMathRpgRoulette", "EventMathRpgRouletteCountReward",
+        ];
+
+        public readonly Dictionary<int, EventMathRpgScenarioData> eventMathRpgScenarioDatas = new();
+        public readonly List<EventDigPassData> eventMathRpgPassDatas = new();
+        public readonly List<EventDigPassLevelData> eventMathRpgPassLevelDatas = new();
+        public readonly List<RankRewardData> eventMathRpgRankRewardDatas = new();
+        public readonly Dictionary<int, List<EventMathRpgRouletteCountRewardData>> eventMathRpgRouletteCountRewardDatas_Dic = new();
+        public readonly Dictionary<int, EventMathRpgCharacterLevelData> eventMathRpgCharacterLevelDatas_Dic = new();
+        public int StartPhase = -1;
+        public int EndPhase = -1;
+        public int EndStep = -1;
+
+        // Load-time maps; the table keeps objects and groups only through its scenarios.
+        private readonly Dictionary<int, MathRpgObjectData> m_objects = new();
+        private readonly Dictionary<int, MathRpgBrickContainerData> m_groups = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.AddRange(ChartNames);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows("EventMathRpgObject", ReadObject);
+            await ReadRows("EventMathRpgBrick", ReadBrickLine);
+            SortGroups();
+            await ReadRows("EventMathRpgScenario", ReadScenario);
+            NumberSteps();
+            await ReadRows("EventMathRpgPass", ReadPass);
+            EventDigPassData.Link(eventMathRpgPassDatas);
+            await ReadRows("EventMathRpgPassLevel", ReadPassLevel);
+            await ReadRows("EventMathRpgRankReward", ReadRankReward);
+            await ReadRows("EventMathRpgCharacterLevel", ReadCharacterLevel);
+            await ReadRows("EventMathRpgRoulette", ReadRoulette);
+            SortRoulettes();
+            await ReadRows("EventMathRpgRouletteCountReward", ReadCountReward);
+            m_objects.Clear();
+            m_groups.Clear();
+        }
+
+        internal void ReadObject(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventMathRpgObject");
+            var data = new MathRpgObjectData
+            {
+                Index = c.Int("Index"),
+                ResourceIndex = c.Int("ResourceIndex"),
+                ObjectType = (V2Enum_ObjectType)c.Int("ObjectType"),
+                Param1 = c.Double("Param1"),
+                Param2 = c.Double("Param2"),
+                Param3 = c.Double("Param3"),
+            };
+            if (!c.Accept()) return;
+            if (data.ObjectType is < V2Enum_ObjectType.ObjectCombat or >= V2Enum_ObjectType.Max || (data.ObjectType == V2Enum_ObjectType.ObjectNerf && data.Param1 == 0))
+            {
+                Log.Error($"Chart EventMathRpgObject: object {data.Index} is of kind {(int)data.ObjectType} with {data.Param1.ToString(CultureInfo.InvariantCulture)}; it is left out");
+                return;
+            }
+            m_objects[data.Index] = data;
+        }
+
+        internal void ReadBrickLine(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventMathRpgBrick");
+            var line = new MathRpgBrickLineData { Index = c.Int("Index"), GroupIndex = c.Int("GroupIndex"), Order = c.Int("Order") };
+            if (!c.Accept()) return;
+            for (var n = 1; n <= 3; n++)
+            {
+                var text = ChartJson.CellText(row, $"Brick{n}") ?? "-1";
+                if (text.Contains("-1", StringComparison.Ordinal)) continue;
+                var brick = new MathRpgBrickData();
+                try
+                {
+                    brick.brickPos.AddRange(JsonSerializer.Deserialize<int[]>(text) ?? []);
+                }
+                catch (JsonException)
+                {
+                    Log.Error($"Chart EventMathRpgBrick: line {line.Index} brick {n} \"{text}\" is not a list of columns; the line is left out");
+                    return;
+                }
+                if (brick.brickPos.Count == 0 || brick.brickPos.Any(p => p is < 1 or > 6)
+                    || !m_objects.TryGetValue(new EventRowCells(row, "EventMathRpgBrick").Int($"Object{n}"), out var obj))
+                {
+                    Log.Error($"Chart EventMathRpgBrick: line {line.Index} brick {n} covers no board column or names no object; the line is left out");
+                    return;
+                }
+                brick.brickObj = obj;
+                line.mathRpgBrickDatas.Add(brick);
+            }
+            if (!m_groups.TryGetValue(line.GroupIndex, out var group)) m_groups[line.GroupIndex] = group = new MathRpgBrickContainerData { GroupIndex = line.GroupIndex };
+            group.mathRpgBrickLineDatas.Add(line);
+        }
+
+        internal void SortGroups()
+        {
+            foreach (var group in m_groups.Values)
+            {
+                var sorted = group.mathRpgBrickLineDatas.OrderBy(l => l.Order).ToList();
+                group.mathRpgBrickLineDatas.Clear();
+                group.mathRpgBrickLineDatas.AddRange(sorted);
+            }
+        }
+
+        internal void ReadScenario(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventMathRpgScenario");
+            var scenario = new EventMathRpgScenarioData { Phase = c.Int("Phase") };
+            for (var n = 1; n <= 4; n++)
+            {
+                var type = c.Int($"RewardGoodsType{n}");
+                if (type == -1) continue;
+                scenario.RewardGoods.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)type, Index = c.Int($"RewardGoodsParam{n}1"), Amount = c.Double($"RewardGoodsParam{n}2") });
+            }
+            if (!c.Accept()) return;
+            int[] groups;
+            try
+            {
+                groups = JsonSerializer.Deserialize<int[]>(ChartJson.CellText(row, "GroupIndex") ?? "[]") ?? [];
+            }
+            catch (JsonException)
+            {
+                Log.Error($"Chart EventMathRpgScenario: phase {scenario.Phase} has no list of groups; it is left out");
+                return;
+            }
+            if (eventMathRpgScenarioDatas.ContainsKey(scenario.Phase))
+            {
+                Log.Error($"Chart EventMathRpgScenario: phase {scenario.Phase} is repeated; it is left out");
+                return;
+            }
+            foreach (var id in groups)
+                if (m_groups.TryGetValue(id, out var group)) scenario.mathRpgBrickContainerDatas.Add(group);
+            eventMathRpgScenarioDatas[scenario.Phase] = scenario;
+            if (StartPhase == -1 || StartPhase > scenario.Phase) StartPhase = scenario.Phase;
+            if (EndPhase == -1 || EndPhase < scenario.Phase) EndPhase = scenario.Phase;
+        }
+
+        /// <summary>Numbers the lines of every phase in chart order; a phase's start line carries the step of the previous phase's last line.</summary>
+        internal void NumberSteps()
+        {
+            var start = new MathRpgBrickLineData();
+            var all = new MathRpgBrickData();
+            all.brickPos.AddRange([1, 2, 3, 4, 5, 6]);
+            start.mathRpgBrickDatas.Add(all);
+            var counter = 1;
+            foreach (var scenario in eventMathRpgScenarioDatas.Values)
+            {
+                scenario.MinStep = counter;
+                scenario.mathLineDatas.Clear();
+                var prev = new ScenarioLine { Step = counter - 1, LineData = start, eventMathRpgScenarioData = scenario };
+                scenario.mathLineDatas[prev.Step] = prev;
+                foreach (var group in scenario.mathRpgBrickContainerDatas)
+                {
+                    foreach (var line in group.mathRpgBrickLineDatas)
+                    {
+                        var made = new ScenarioLine { Step = counter, LineData = line, PrevLine = prev, eventMathRpgScenarioData = scenario };
+                        scenario.mathLineDatas[counter] = made;
+                        scenario.MaxStep = counter;
+                        foreach (var brick in line.mathRpgBrickDatas)
+                        {
+                            if (brick.brickObj is { ObjectType: V2Enum_ObjectType.ObjectCombat } combat)
+                            {
+                                scenario.BossStep = counter;
+                                scenario.BossCombatPower = combat.Param1;
+                            }
+                        }
+                        prev = made;
+                        counter++;
+                    }
+                }
+                if (scenario.MaxStep > EndStep) EndStep = scenario.MaxStep;
+            }
+        }
+
+        internal void ReadPass(JsonElement row)
+        {
+            if (EventDigPassData.Read(row, "EventMathRpgPass", "DrawLevel") is { } data) eventMathRpgPassDatas.Add(data);
+        }
+
+        internal void ReadPassLevel(JsonElement row)
+        {
+            if (EventDigPassLevelData.Read(row, "EventMathRpgPassLevel", "RequiredDrawCount") is { } data) eventMathRpgPassLevelDatas.Add(data);
+        }
+
+        internal void ReadRankReward(JsonElement row)
+        {
+            if (RankRewardData.Read(row, "EventMathRpgRankReward") is { } rank) eventMathRpgRankRewardDatas.Add(rank);
+        }
+
+        internal void ReadCharacterLevel(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventMathRpgCharacterLevel");
+            var data = new EventMathRpgCharacterLevelData
+            {
+                Index = c.Int("Index"),
+                CharacterLevel = c.Int("CharacterLevel"),
+                RequiredExp = (long)c.Double("RequiredExp"),
+                CoinMaxRechargeAmount = c.Double("CoinMaxRechargeAmount"),
+                RouletteSpinCost = c.Double("RouletteSpinCost"),
+                ObjectRewardAddValue = c.Double("ObjectRewardAddValue"),
+                BoostIncreasePower = c.Double("BoostIncreasePower"),
+            };
+            if (!c.Accept()) return;
+            if (data.RequiredExp is 0 or < -1)
+            {
+                Log.Error($"Chart EventMathRpgCharacterLevel: level {data.CharacterLevel} needs {data.RequiredExp} experience; it is left out");
+                return;
+            }
+            eventMathRpgCharacterLevelDatas_Dic[data.CharacterLevel] = data;
+        }
+
+        internal void ReadRoulette(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventMathRpgRoulette");
+            var slot = new EventMathRpgRouletteData
+            {
+                Index = c.Int("Index"),
+                SlotNumber = c.Int("SlotNumber"),
+                SlotGroupNumber = c.Int("SlotGroupNumber"),
+                IncreasePower = c.Double("IncreasePower"),
+                SelectionWeight = c.Double("SelectionWeight"),
+                RouletteLevelGroup = c.Int("RouletteLevelGroup"),
+            };
+            if (!c.Accept() || slot.SelectionWeight < 0) return;
+            if (!eventMathRpgCharacterLevelDatas_Dic.TryGetValue(slot.RouletteLevelGroup, out var level)) return;
+            level.RouletteDataPicker.Add(slot, slot.SelectionWeight);
+            level.RouletteDatas.Add(slot);
+        }
+
+        internal void SortRoulettes()
+        {
+            foreach (var level in eventMathRpgCharacterLevelDatas_Dic.Values)
+            {
+                var sorted = level.RouletteDatas.OrderBy(s => s.SlotNumber).ToList();
+                level.RouletteDatas.Clear();
+                level.RouletteDatas.AddRange(sorted);
+            }
+        }
+
+        internal void ReadCountReward(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventMathRpgRouletteCountReward");
+            var data = new EventMathRpgRouletteCountRewardData
+            {
+                SlotGroupNumber = c.Int("SlotGroupNumber"),
+                AccumedSelectCount = c.Int("AccumedSelectCount"),
+                RewardGoods = new RewardData { V2Enum_Goods = c.Goods("RewardGoodsType"), Index = c.Int("RewardGoodsParam1"), Amount = c.Double("RewardGoodsParam2") },
+            };
+            if (!c.Accept()) return;
+            if (data.AccumedSelectCount <= 0)
+            {
+                Log.Error($"Chart EventMathRpgRouletteCountReward: a reward of group {data.SlotGroupNumber} needs {data.AccumedSelectCount}; it is left out");
+                return;
+            }
+            if (!eventMathRpgRouletteCountRewardDatas_Dic.TryGetValue(data.SlotGroupNumber, out var list))
+                eventMathRpgRouletteCountRewardDatas_Dic[data.SlotGroupNumber] = list = new();
+            list.Add(data);
+        }
+    }
+
+    /// <summary>The math-RPG charts as the manager and screens read them.</summary>
+    public static class EventMathRpgOperator
+    {
+        public static EventMathRpgLocalTable? eventMathRpgLocalTable;
+        public static int StartPhase = -1;
+        public static int EndPhase = -1;
+        public static int EndStep = -1;
+
+        static EventMathRpgOperator() => GameStatics.RegisterReset(() =>
+        {
+            eventMathRpgLocalTable = null;
+            StartPhase = EndPhase = EndStep = -1;
+        });
+
+        public static void Init()
+        {
+            eventMathRpgLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventMathRpgLocalTable>() : null;
+            StartPhase = eventMathRpgLocalTable?.StartPhase ?? -1;
+            EndPhase = eventMathRpgLocalTable?.EndPhase ?? -1;
+            EndStep = eventMathRpgLocalTable?.EndStep ?? -1;
+        }
+
+        public static IReadOnlyDictionary<int, EventMathRpgScenarioData> GetAllEventMathRpgScenarioDatas() =>
+            eventMathRpgLocalTable?.eventMathRpgScenarioDatas ?? new Dictionary<int, EventMathRpgScenarioData>();
+
+        public static EventMathRpgScenarioData? GetEventMathRpgScenarioData(int phase) => eventMathRpgLocalTable?.eventMathRpgScenarioDatas.GetValueOrDefault(phase);
+
+        public static IReadOnlyList<EventDigPassData> GetEventMathRpgPassDatas() => eventMathRpgLocalTable?.eventMathRpgPassDatas ?? [];
+
+        public static IReadOnlyList<EventDigPassLevelData> GetEventMathRpgPassLevelDatas() => eventMathRpgLocalTable?.eventMathRpgPassLevelDatas ?? [];
+
+        public static IReadOnlyList<RankRewardData> GetEventRankRewardDatas() => eventMathRpgLocalTable?.eventMathRpgRankRewardDatas ?? [];
+
+        public static List<EventMathRpgRouletteCountRewardData>? GetEventMathRpgRouletteDatas(int slotGroupNumber) =>
+            eventMathRpgLocalTable?.eventMathRpgRouletteCountRewardDatas_Dic.GetValueOrDefault(slotGroupNumber);
+
+        public static EventMathRpgCharacterLevelData? GetEventMathRpgCharacterLevelData(int level) =>
+            eventMathRpgLocalTable?.eventMathRpgCharacterLevelDatas_Dic.GetValueOrDefault(level);
+    }
+
+    /// <summary>The roulette progress of one slot group.</summary>
+    public sealed class MathRouletteAccumRewardInfo
+    {
+        public int SlotGroupNumber;
+        public int Exp;
+        public int AccumExp;
+        /// <summary>Position in the group's count-reward list of the last reward taken; -1 for none.</summary>
+        public int RecvRewardIndex = -1;
+    }
+
+    /// <summary>The player's math-RPG event, stored in "PlayerEventMathRpgInfo"; the event coins are a point.</summary>
+    public static class EventMathRpgContainer
+    {
+        public static int EventVersion;
+        public static double BattlePower;
+        public static int StageStep;
+        public static int StageStepBrickIdx;
+        public static int ClearPhase;
+        public static long CharacterExp;
+        public static int CharacterLevel = 1;
+        public static Dictionary<int, MathRouletteAccumRewardInfo> MathRouletteAccumReward_Dic = new();
+        public static int BoostGauge;
+        public static double BoostGaugeResetTime;
+        public static int PassLevel;
+        public static int PassExp;
+        public static int PassRecvedLevel;
+        public static readonly List<int> EnablePaidPass = new();
+        public static double CoinLastChargeTime;
+        public static readonly StringBuilder SerializeString = new();
+        private static List<string> s_unread = new();
+
+        public static string GetAccumRewardSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var info in MathRouletteAccumReward_Dic.Values)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(RecordText.N(info.SlotGroupNumber)).Append(',').Append(RecordText.N(info.Exp)).Append(',')
+                    .Append(RecordText.N(info.AccumExp)).Append(',').Append(RecordText.N(info.RecvRewardIndex));
+            }
+            RecordText.AppendKept(SerializeString, s_unread);
+            return SerializeString.ToString();
+        }
+
+        /// <summary>Adds the records of a text to the map; a record that does not read, or repeats a group, is kept and written back as it was.</summary>
+        public static void SetAccumRewardDeSerializeString(string? text)
+        {
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var piece in text.Split('/'))
+            {
+                var f = piece.Split(',');
+                var values = new int[4];
+                if (f.Length != 4 || f.Where((p, i) => !int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i])).Any()
+                    || MathRouletteAccumReward_Dic.ContainsKey(values[0]))
+                {
+                    RecordText.Keep(s_unread, piece, "PlayerEventMathRpgInfo.AccumReward");
+                    continue;
+                }
+                MathRouletteAccumReward_Dic[values[0]] = new MathRouletteAccumRewardInfo { SlotGroupNumber = values[0], Exp = values[1], AccumExp = values[2], RecvRewardIndex = values[3] };
+            }
+        }
+
+        public static string GetEnablePaidPassSerializeString() => EventIntListText.Write(SerializeString, EnablePaidPass);
+
+        public static void SetEnablePaidPassDeSerializeString(string? text) => EventIntListText.Read(text, EnablePaidPass, "PlayerEventMathRpgInfo.EnablePaidPass");
+
+        /// <summary>A new event: its number, the base battle power, level 1, and everything else back at zero.</summary>
+        public static void ResetFor(int eventNumber, double basePower)
+        {
+            EventVersion = eventNumber;
+            BattlePower = basePower;
+            StageStep = 0;
+            StageStepBrickIdx = 0;
+            ClearPhase = 0;
+            CharacterExp = 0;
+            CharacterLevel = 1;
+            MathRouletteAccumReward_Dic.Clear();
+            s_unread.Clear();
+            BoostGauge = 0;
+            BoostGaugeResetTime = 0;
+            PassLevel = 0;
+            PassExp = 0;
+            PassRecvedLevel = 0;
+            EnablePaidPass.Clear();
+            CoinLastChargeTime = 0;
+        }
+
+        static EventMathRpgContainer() => GameStatics.RegisterReset(() =>
+        {
+            MathRouletteAccumReward_Dic = new();
+            s_unread = new();
+            ResetFor(0, 0);
+            SerializeString.Clear();
+        });
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>The math-RPG record changed: a spin, a step or a count reward.</summary>
+    public sealed class RefreshEventMathRpgMsg : Message { }
+
+    /// <summary>The tower changed: a spin or a step.</summary>
+    public sealed class RefreshEventMathRpgStageMsg : Message { }
+
+    /// <summary>The math-RPG pass changed.</summary>
+    public sealed class RefreshEventMathRpgPassMsg : Message { }
+
+    /// <summary>The math-RPG event's play time ended.</summary>
+    public sealed class SetEndEventMathRpgMsg : Message { }
+
+    /// <summary>The roulette screen asks for the popup of a spin's slot.</summary>
+    public sealed class SetEventMathRpgRewardPopupMsg : Message
+    {
+        public EventMathRpgRouletteData? eventMathRpgRouletteData;
+        public bool isAuto;
+    }
+
+    /// <summary>A screen asks the roulette to pause its automatic spinning.</summary>
+    public sealed class PauseAutoRouletteMsg : Message { }
+
+    /// <summary>The boost gauge changed.</summary>
+    public sealed class RefreshRouletteBoostMsg : Message { }
+
+    /// <summary>A roulette count reward was taken.</summary>
+    public sealed class RefreshRouletteAccumRewardMsg : Message { }
+
+    /// <summary>The boost gauge filled and added this much battle power.</summary>
+    public sealed class ShowRouletteBoostDirectionMsg : Message
+    {
+        public double AddPowerValue;
+    }
+
+    /// <summary>A step was checked and may be shown before it is taken.</summary>
+    public sealed class PlayEventMathStepUpSimulationMsg : Message
+    {
+        public ScenarioLine? scenarioLine;
+        public MathRpgBrickData? mathRpgBrickData;
+        public object? targetElement;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Managers;
+
+namespace Korvane
+{
+    /// <summary>One slot of the roulette wheel (chart "EventRoulette").</summary>
+    public sealed class EventRouletteData
+    {
+        public int Index;
+        public int SlotNumber;
+        /// <summary>A limited slot can be won at most <see cref="SlotSelectionMaxCount"/> times between two resets.</summary>
+        public bool IsSlotLimited;
+        public int SlotSelectionMaxCount;
+        public double SlotSelectionWeight;
+        public RewardData rewardData = new();
+        /// <summary>The grand prize: forced when its countdown runs out, and winning it refills the limited slots.</summary>
+        public bool IsResetTrigger;
+    }
+
+    /// <summary>A reward by number of draws made (chart "EventRouletteDrawReward").</summary>
+    public sealed class EventRouletteDrawRewardData
+    {
+        public int Index;
+        public int AccumedDrawCount;
+        public V2Enum_Goods DrawRewardGoodsType;
+        public int DrawRewardGoodsParam1;
+        public double DrawRewardGoodsParam2;
+    }
+
+    /// <summary>
+    /// The roulette event's charts: the wheel's slots, the draw-count rewards, the missions (which always pay
+    /// lucky coins) and the rank bands. A row with a cell that does not read is left out with an error line.
+    /// </summary>
+    public sealed class EventRouletteLocalTable : LocalTableBase
+    {
+        public static readonly string[] ChartNames = ["EventRoulette", "EventRouletteDrawReward", "EventRouletteMission", "EventRouletteRankReward"];
+
+        public readonly List<EventRouletteData> eventRouletteDatas = new();
+        public readonly List<EventRouletteData> limitReward = new();
+        public double rewardTotalWeight;
+        public readonly List<EventRouletteDrawRewardData> eventRouletteDrawRewardDatas = new();
+        public readonly List<EventMissionData> eventRouletteMissionDatas = new();
+        public readonly List<RankRewardData> eventRouletteRankRewardDatas = new();
+
+        public override List<string> GetTableList()
+        {
+            TableList.AddRange(ChartNames);
+            return TableList;
+        }
+
+        public override async Task InitData_Async()
+        {
+            await ReadRows("EventRoulette", ReadSlot);
+            await ReadRows("EventRouletteDrawReward", ReadDrawReward);
+            await ReadRows("EventRouletteMission", ReadMission);
+            await ReadRows("EventRouletteRankReward", ReadRankReward);
+        }
+
+        internal void ReadSlot(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventRoulette");
+            var slot = new EventRouletteData
+            {
+                Index = c.Int("Index"),
+                SlotNumber = c.Int("SlotNumber"),
+                IsSlotLimited = c.Int("IsSlotLimited") == 1,
+                SlotSelectionMaxCount = c.Int("SlotSelectionMaxCount"),
+                SlotSelectionWeight = c.Double("SlotSelectionWeight"),
+                rewardData = new RewardData { V2Enum_Goods = c.Goods("SlotRewardGoodsType"), Index = c.Int("SlotRewardGoodsParam1"), Amount = c.Double("SlotRewardGoodsParam2") },
+                IsResetTrigger = c.Int("IsResetTrigger") == 1,
+            };
+            if (!c.Accept()) return;
+            if (slot.SlotSelectionWeight < 0)
+            {
+                Log.Error($"Chart EventRoulette: slot {slot.Index} weighs {slot.SlotSelectionWeight.ToString(CultureInfo.InvariantCulture)}; it is left out");
+                return;
+            }
+            rewardTotalWeight += slot.SlotSelectionWeight;
+            if (slot.IsSlotLimited) limitReward.Add(slot);
+            eventRouletteDatas.Add(slot);
+        }
+
+        internal void ReadDrawReward(JsonElement row)
+        {
+            var c = new EventRowCells(row, "EventRouletteDrawReward");
+            var data = new EventRouletteDrawRewardData
+            {
+                Index = c.Int("Index"),
+                AccumedDrawCount = c.Int("AccumedDrawCount"),
+                DrawRewardGoodsType = c.Goods("DrawRewardGoodsType"),
+                DrawRewardGoodsParam1 = c.Int("DrawRewardGoodsParam1"),
+                DrawRewardGoodsParam2 = c.Double("DrawRewardGoodsParam2"),
+            };
+            if (c.Accept()) eventRouletteDrawRewardDatas.Add(data);
+        }
+
+        /// <summary>Every roulette mission pays lucky coins, whatever the chart's reward columns hold.</summary>
+        internal void ReadMission(JsonElement row)
+        {
+            if (EventMissionData.Read(row, "EventRouletteMission", (V2Enum_Goods.Point, (int)V2Enum_Point.LuckyCoin)) is { } mission)
+                eventRouletteMissionDatas.Add(mission);
+        }
+
+        internal void ReadRankReward(JsonElement row)
+        {
+            if (RankRewardData.Read(row, "EventRouletteRankReward") is { } rank) eventRouletteRankRewardDatas.Add(rank);
+        }
+    }
+
+    /// <summary>The player's roulette event, stored in "PlayerEventRouletteInfo"; a new event number starts it again.</summary>
+    public static class EventRouletteContainer
+    {
+        public static int EventVersion;
+        public static long AccumEventCount;
+        public static int RecvedAccumReward;
+        public static long LimitRewardPickRecord;
+        public static long ResetRewardPickRecord;
+        public static Dictionary<int, int> LimitedRewardCount = new();
+        public static Dictionary<int, EventMissionInfo> RouletteMissionInfos = new();
+        public static readonly StringBuilder SerializeString = new();
+        private static List<string> s_unreadCounts = new();
+        private static List<string> s_unreadMissions = new();
+
+        public static string GetLimitedRewardCountSerializeString()
+        {
+            SerializeString.Clear();
+            foreach (var (slot, count) in LimitedRewardCount)
+            {
+                if (SerializeString.Length > 0) SerializeString.Append('/');
+                SerializeString.Append(RecordText.N(slot)).Append(',').Append(RecordText.N(count));
+            }
+            RecordText.AppendKept(SerializeString, s_unreadCounts);
+            return SerializeString.ToString();
+        }
+
+        /// <summary>Adds the records of a text to the map; a record that does not read, or repeats a slot, is kept aside and written back as it was.</summary>
+        public static void SetLimitedRewardCountDeSerializeString(string? text)
+        {
+            if (string.IsNullOrEmpty(text)) return;
+            foreach (var piece in text.Split('/'))
+            {
+                var fields = piece.Split(',');
+                if (fields.Length != 2
+                    || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var slot)
+                    || !int.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+                    || LimitedRewardCount.ContainsKey(slot))
+                {
+                    RecordText.Keep(s_unreadCounts, piece, "PlayerEventRouletteInfo.LimitedRewardCount");
+                    continue;
+                }
+                LimitedRewardCount[slot] = count;
+            }
+        }
+
+        public static string GetRouletteMissionInfoSerializeString() => EventMissionText.Write(SerializeString, RouletteMissionInfos, s_unreadMissions);
+
+        public static void SetRouletteMissionInfoDeSerializeString(string? text) =>
+            EventMissionText.Read(text, RouletteMissionInfos, s_unreadMissions, "PlayerEventRouletteInfo.MissionInfo");
+
+        /// <summary>A new event: its number, and every count, pick record and mission back at zero.</summary>
+        public static void ResetFor(int eventNumber)
+        {
+            EventVersion = eventNumber;
+            AccumEventCount = 0;
+            RecvedAccumReward = 0;
+            LimitRewardPickRecord = 0;
+            ResetRewardPickRecord = 0;
+            LimitedRewardCount.Clear();
+            RouletteMissionInfos.Clear();
+            s_unreadCounts.Clear();
+            s_unreadMissions.Clear();
+        }
+
+        static EventRouletteContainer() => GameStatics.RegisterReset(() =>
+        {
+            LimitedRewardCount = new();
+            RouletteMissionInfos = new();
+            s_unreadCounts = new();
+            s_unreadMissions = new();
+            ResetFor(0);
+            SerializeString.Clear();
+        });
+    }
+
+    /// <summary>
+    /// The roulette's charts and its draw rule. Two countdowns guarantee the rare results: every so many draws
+    /// without a limited win force a limited slot, and every so many draws without a reset force the reset
+    /// trigger. A draw works on a copy of the counters and keeps them only when every slot of the call was found.
+    /// </summary>
+    public static class EventRouletteOperator
+    {
+        public static EventRouletteLocalTable? eventRouletteLocalTable;
+        public static readonly WeightedRandomPicker<EventRouletteData> weightedRandomPicker_limit = new();
+
+        /// <summary>The random source of the draws (a test may seed it).</summary>
+        internal static Random s_random = new();
+
+        static EventRouletteOperator() => GameStatics.RegisterReset(() =>
+        {
+            eventRouletteLocalTable = null;
+            weightedRandomPicker_limit.Clear();
+            s_random = new Random();
+        });
+
+        public static void Init() =>
+            eventRouletteLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventRouletteLocalTable>() : null;
+
+        private static EventRouletteLocalTable? Table => eventRouletteLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventRouletteLocalTable>() : null);
+
+        public static IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => Table?.eventRouletteDatas ?? [];
+
+        public static IReadOnlyList<EventRouletteDrawRewardData> GetEventRouletteDrawRewardDatas() => Table?.eventRouletteDrawRewardDatas ?? [];
+
+        public static IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => Table?.eventRouletteRankRewardDatas ?? [];
+
+        public static IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => Table?.eventRouletteMissionDatas ?? [];
+
+        public static EventMissionData? GetEventRouletteMissionData(int index) => GetEventRouletteMissionDatas().FirstOrDefault(m => m.Index == index);
+
+        public static double GetEventRouletteTotalWeight() => Table?.rewardTotalWeight ?? 0;
+
+        public static int GetRecvedAccumReward() => EventRouletteContainer.RecvedAccumReward;
+
+        public static int GetLimitRewardRemainBuyCount(EventRouletteData slot) => RemainOf(slot, EventRouletteContainer.LimitedRewardCount);
+
+        private static int RemainOf(EventRouletteData slot, Dictionary<int, int> counts) => slot.SlotSelectionMaxCount - counts.GetValueOrDefault(slot.Index);
+
+        public static long RemainLimitRewardChanceCount() =>
+            EventRouletteContainer.LimitRewardPickRecord + Define.EventRouletteLimitedRewardDrawCount - EventRouletteContainer.AccumEventCount;
+
+        public static long RemainResetRewardChanceCount() =>
+            EventRouletteContainer.ResetRewardPickRecord + Define.EventRouletteFinalRewardDrawCount - EventRouletteContainer.AccumEventCount;
+
+        /// <summary>
+        /// Draws <paramref name="count"/> slots, one per draw in draw order (the same slot may come again): empty for
+        /// a count of 0 or less; none, with the record unchanged, when any draw of the call finds no slot.
+        /// </summary>
+        public static List<EventRouletteData>? GetEventRouletteGachaRewards(int count)
+        {
+            var result = new List<EventRouletteData>();
+            if (count <= 0) return result;
+            var slots = GetEventRouletteDatas();
+            var limited = Table?.limitReward ?? [];
+            var accum = EventRouletteContainer.AccumEventCount;
+            var limitRecord = EventRouletteContainer.LimitRewardPickRecord;
+            var resetRecord = EventRouletteContainer.ResetRewardPickRecord;
+            var counts = new Dictionary<int, int>(EventRouletteContainer.LimitedRewardCount);
+            var picker = new WeightedRandomPicker<EventRouletteData>();
+            for (var i = 0; i < count; i++)
+            {
+                accum += 1;
+                EventRouletteData? slot;
+                if (resetRecord + Define.EventRouletteFinalRewardDrawCount - accum == 0)
+                    slot = limited.FirstOrDefault(s => s.IsResetTrigger);
+                else if (limitRecord + Define.EventRouletteLimitedRewardDrawCount - accum == 0)
+                {
+                    weightedRandomPicker_limit.Clear();
+                    foreach (var s in limited)
+                        if (RemainOf(s, counts) > 0) weightedRandomPicker_limit.Add(s, s.SlotSelectionWeight);
+                    slot = weightedRandomPicker_limit.GetTotalWeight() > 0 ? weightedRandomPicker_limit.Pick(s_random) : null;
+                }
+                else
+                {
+                    picker.Clear();
+                    foreach (var s in slots)
+                        if (!s.IsSlotLimited || RemainOf(s, counts) > 0) picker.Add(s, s.SlotSelectionWeight);
+                    slot = picker.GetTotalWeight() > 0 ? picker.Pick(s_random) : null;
+                }
+                if (slot is null) return null;
+                if (slot.IsResetTrigger)
+                {
+                    counts.Clear();
+                    limitRecord = accum;
+                    resetRecord = accum;
+                }
+                else if (slot.IsSlotLimited)
+                {
+                    counts[slot.Index] = counts.GetValueOrDefault(slot.Index) + 1;
+                    limitRecord = accum;
+                }
+                result.Add(slot);
+            }
+            EventRouletteContainer.AccumEventCount = accum;
+            EventRouletteContainer.LimitRewardPickRecord = limitRecord;
+            EventRouletteContainer.ResetRewardPickRecord = resetRecord;
+            EventRouletteContainer.LimitedRewardCount = counts;
+            return result;
+        }
+    }
+}
+
+namespace Korvane.Event
+{
+    /// <summary>The roulette state changed; its screens redraw.</summary>
+    public sealed class RefreshEventRouletteMsg : Message { }
+
+    /// <summary>The roulette event's play time ended.</summary>
+    public sealed class SetEndEventRouletteMsg : Message { }
+
+    /// <summary>The progress or state of these roulette missions changed.</summary>
+    public sealed class RefreshEventRouletteMissionDataMsg : Message
+    {
+        public readonly List<EventMissionData> missionDatas = new();
+    }
+
+    /// <summary>Hands the reset-reward popup the action to run when it closes.</summary>
+    public sealed class SetResetRewardEndCallBackMsg : Message
+    {
+        public Action? action;
+    }
+}

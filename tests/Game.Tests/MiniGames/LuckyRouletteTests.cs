@@ -1,0 +1,31 @@
+using Korvane.Managers;
+
+namespace Korvane.Game.Tests.MiniGames;
+
+/// <summary>The lucky roulette's chart table and the player-data manager's spin bound to it.</summary>
+public sealed class LuckyRouletteTests : MiniGameTest
+{
+    [Fact]
+    public void The_wheel_reads_grouped_ids_picks_by_weight_and_the_spin_pays_the_slot_drawn()
+    {
+        var table = new LuckyRouletteLocalTable();
+        Read(table.ReadRow,
+            new { Index = "1,001", IsRare = 0, SelectionWeight = 1, RewardGoodsType = 20, RewardGoodsParam1 = Gold, RewardGoodsParam2 = 10 },
+            new { Index = "1,002", IsRare = 1, SelectionWeight = 3, RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 },
+            new { Index = "1,003", IsRare = 0, SelectionWeight = "lots", RewardGoodsType = 20, RewardGoodsParam1 = Dia, RewardGoodsParam2 = 2 });
+        Assert.Equal([1001, 1002], table.luckytRouletteDatas.Select(r => r.Index));
+        Assert.Equal([false, true], table.luckytRouletteDatas.Select(r => r.IsRare));
+        Assert.Equal(4, table.GetLuckytRouletteTotalWeightData());
+
+        var random = new Random(5);
+        var rare = Enumerable.Range(0, 4000).Count(_ => table.PlayLuckyRoulette(random)!.Index == 1002);
+        Assert.InRange(rare, 2800, 3200);
+
+        TableManager.Instance.AddTable(table);
+        var player = PlayerDataManager.Instance;
+        player.InitPlayerDataContent();
+        Assert.Equal(4, player.GetLuckytRouletteTotalWeightData());
+        var slot = player.PlayLuckyRoulette()!;
+        Assert.Equal(slot.RewardData.Amount, Owned(slot.RewardData.Index));
+    }
+}
