@@ -15,7 +15,7 @@ public sealed class FeatureWiringTests : AppTest
         StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
         SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
         SkillsFeature.Wiring, TrainingFeature.Wiring, ForgeFeature.Wiring, SkinsFeature.Wiring, CharacterFeature.Wiring, FameFeature.Wiring, MasteryFeature.Wiring, TraitFeature.Wiring, RunesFeature.Wiring, BerserkerFeature.Wiring, MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring,
-        ScheduleFeature.Wiring, EventPassFeature.Wiring, AllyArenaFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring, RotationEventFeature.Wiring, CrackEventFeature.Wiring, DigEventFeature.Wiring, RouletteEventFeature.Wiring, BlackFridayEventFeature.Wiring, MathRpgEventFeature.Wiring,
+        ScheduleFeature.Wiring, EventPassFeature.Wiring, AllyArenaFeature.Wiring, ClanFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring, RotationEventFeature.Wiring, CrackEventFeature.Wiring, DigEventFeature.Wiring, RouletteEventFeature.Wiring, BlackFridayEventFeature.Wiring, MathRpgEventFeature.Wiring,
         GoddessEventFeature.Wiring, KingSlimeEventFeature.Wiring, RedBullEventFeature.Wiring, UrsulaEventFeature.Wiring,
     };
 

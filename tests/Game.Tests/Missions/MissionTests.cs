@@ -146,7 +146,7 @@ public sealed class MissionTests : MissionsTest
     [Fact]
     public void Rewards_of_the_clan_compass_get_the_clan_bonus()
     {
-        MissionManager.MissionCompassRewardIncreaseRatio = () => 0.15;
+        ClanContainer.MissionCompassRewardIncrease = 1500;
         var missions = InstallMissions([Mission(1, V2Enum_MissionType.MonsterKillCount, 1, 10, MissionManager.ClanMissionCompass)]);
         missions.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
         Assert.True(missions.DoRecvMission(Row(1)));

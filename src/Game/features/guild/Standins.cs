@@ -69,6 +69,9 @@ namespace Korvane
     {
         public static bool JoinedGuild;
         public static string GuildName = "";
+
+        /// <summary>The guild's level as the guild facility last reported it.</summary>
+        public static int Level;
         public static int GuildServer;
         public static string Introduce = "";
         public static string Mark = "";
@@ -94,6 +97,7 @@ namespace Korvane
         static GuildContainer() => GameStatics.RegisterReset(() =>
         {
             JoinedGuild = false;
+            Level = 0;
             GuildName = "";
             GuildServer = 0;
             Introduce = "";

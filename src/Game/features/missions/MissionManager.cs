@@ -32,13 +32,9 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// <summary>Mission lists of other features (events, arena, guild): each hears every report before the own rows, in the order added.</summary>
     public static readonly List<Action<V2Enum_MissionType, int>> OtherMissionLists = new();
 
-    /// <summary>The clan's bonus ratio on compass rewards; the clan feature sets it.</summary>
-    public static Func<double> MissionCompassRewardIncreaseRatio = () => 0;
-
     static MissionManager() => GameStatics.RegisterReset(() =>
     {
         OtherMissionLists.Clear();
-        MissionCompassRewardIncreaseRatio = () => 0;
     });
 
     protected override void Init()
@@ -221,7 +217,7 @@ public sealed class MissionManager : Singleton<MissionManager>
     }
 
     private static double WithCompassBonus(int index, double amount) =>
-        index == ClanMissionCompass ? amount + Math.Truncate(amount * MissionCompassRewardIncreaseRatio()) : amount;
+        index == ClanMissionCompass ? amount + Math.Truncate(amount * ClanManager.Instance.GetMissionCompassRewardIncreaseRatio()) : amount;
 
     // ----- claims -----
 

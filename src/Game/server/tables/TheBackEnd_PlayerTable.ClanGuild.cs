@@ -2,24 +2,11 @@ using Korvane.Platform.Backend;
 
 namespace Korvane.TheBackEnd;
 
-// Clan, clan missions and the player's side of the guild.
+// The player's side of the guild.
 public static partial class TheBackEnd_PlayerTable
 {
     private static IEnumerable<PlayerTableDef> ClanGuildDefs()
     {
-        yield return new PlayerTableDef("PlayerClanInfo", "InsertPlayerClanInfoTable()", GetPlayerClanParam)
-            .Column("ClanLevel", v => ClanContainer.ClanLevel = v.ToInt());
-
-        yield return new PlayerTableDef("PlayerClanMissionInfo", "InsertPlayerClanMissionInfoTable()", GetPlayerClanMissionParam)
-            .Column("MissionLevel", v => ClanMissionContainer.ClanMissionLevel = v.ToInt())
-            .Column("Exp", v => ClanMissionContainer.ClanMissionExp = v.ToLong())
-            .Column("AccumExp", v => ClanMissionContainer.ClanMissionAccumExp = v.ToLong())
-            .Column("AdViewCount", v => ClanMissionContainer.CompassToDayAdViewCount = v.ToInt())
-            .Column("AdInitTimeStemp", v => ClanMissionContainer.CompassRechargeInitTimeStemp = v.ToDouble())
-            .Column("MissionData", v => ClanMissionContainer.SetDeSerializeString(v))
-            .Column("AutoDispatch", v => ClanMissionContainer.AutoDispatch = ColumnValues.IsSet(v))
-            .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
-
         yield return new PlayerTableDef("PlayerGuildInfo", "InsertPlayerGuildInfoTable()", GetPlayerGuildParam)
             .Column("DailyInitTime", v => GuildContainer.DailyInitTimeStemp = v.ToDouble())
             .Column("WeeklyInitTime", v => GuildContainer.WeeklyInitTimeStemp = v.ToDouble())
@@ -40,19 +27,6 @@ public static partial class TheBackEnd_PlayerTable
             .Column("RankCharge", v => GuildContainer.DungeonToDayDiaChargeRankCount = v.ToInt())
             .Column("CoinWeekAccum", v => GuildContainer.GuildCointAccumAddCount = v.ToDouble());
     }
-
-    public static BackendParam GetPlayerClanParam() => new BackendParam()
-        .Add("ClanLevel", ClanContainer.ClanLevel);
-
-    public static BackendParam GetPlayerClanMissionParam() => new BackendParam()
-        .Add("MissionLevel", ClanMissionContainer.ClanMissionLevel)
-        .Add("Exp", ClanMissionContainer.ClanMissionExp)
-        .Add("AccumExp", ClanMissionContainer.ClanMissionAccumExp)
-        .Add("AdViewCount", ClanMissionContainer.CompassToDayAdViewCount)
-        .Add("AdInitTimeStemp", ClanMissionContainer.CompassRechargeInitTimeStemp)
-        .Add("MissionData", ClanMissionContainer.GetSerializeString())
-        .Add("AutoDispatch", ColumnValues.Flag(ClanMissionContainer.AutoDispatch))
-        .Add("AutoDispatchRarity", (int)ClanMissionContainer.AutoDispatchRarity);
 
     public static BackendParam GetPlayerGuildParam() => new BackendParam()
         .Add("DailyInitTime", GuildContainer.DailyInitTimeStemp)

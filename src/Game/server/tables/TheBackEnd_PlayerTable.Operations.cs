@@ -33,6 +33,7 @@ public static partial class TheBackEnd_PlayerTable
             SevenDayFeature.Wiring.PlayerTables(),
             NewYearFeature.Wiring.PlayerTables(),
             AllyArenaFeature.Wiring.PlayerTables(),
+            ClanFeature.Wiring.PlayerTables(),
             ClanGuildDefs(),
             EventDefs(),
         ];

@@ -61,6 +61,8 @@ public enum ContentDetailList
     Clan = 4000,
     ClanLevel = 4100,
     ClanMission = 4200,
+    ClanMissionShop_Compass = 4210,
+    ClanMissionShop_ResetTicket = 4220,
     ClanBerserker = 4300,
     ClanAllyArena = 4400,
     ClanAllyArena_Mission = 4410,

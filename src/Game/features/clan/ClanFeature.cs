@@ -1,0 +1,61 @@
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane;
+
+/// <summary>The clan as the central lists see it: its level and mission charts, "PlayerClanInfo" and "PlayerClanMissionInfo", its two start-ups and its screens.</summary>
+public sealed class ClanFeature : GameFeature
+{
+    public static readonly ClanFeature Wiring = new();
+
+    public override IEnumerable<LocalTableBase> CreateChartTables() => [new ClanLocalTable(), new ClanMissionLocalTable()];
+
+    internal override IEnumerable<PlayerTableDef> PlayerTables()
+    {
+        yield return new PlayerTableDef(Define.PlayerClanInfoTable, "InsertPlayerClanInfoTable()", GetPlayerClanParam)
+            .Column(Define.PlayerClanLevel, v => ClanContainer.ClanLevel = v.ToInt());
+
+        yield return new PlayerTableDef(Define.PlayerClanMissionInfoTable, "InsertPlayerClanMissionInfoTable()", GetPlayerClanMissionParam)
+            .Column("MissionLevel", v => ClanMissionContainer.ClanMissionLevel = v.ToInt())
+            .Column("Exp", v => ClanMissionContainer.ClanMissionExp = v.ToLong())
+            .Column("AccumExp", v => ClanMissionContainer.ClanMissionAccumExp = v.ToLong())
+            .Column("AdViewCount", v => ClanMissionContainer.CompassToDayAdViewCount = v.ToInt())
+            .Column("AdInitTimeStemp", v => ClanMissionContainer.CompassRechargeInitTimeStemp = v.ToDouble())
+            .Column("MissionData", v => ClanMissionContainer.SetDeSerializeString(v))
+            .Column("AutoDispatch", v => ClanMissionContainer.AutoDispatch = ColumnValues.IsSet(v))
+            .Column("AutoDispatchRarity", v => ClanMissionContainer.AutoDispatchRarity = (V2Enum_Enum_MissionRarityType)v.ToInt());
+    }
+
+    // The clan level starts after the exchange; the notices start between it and the clan missions.
+    public override IEnumerable<FeatureInit> ContentInits() =>
+    [
+        new("ClanManager.InitClanContent", () => ClanManager.Instance.InitClanContent()),
+    ];
+
+    /// <summary>The clan missions' start-up, which runs after the notices'.</summary>
+    public IEnumerable<FeatureInit> MissionContentInits() =>
+    [
+        new("ClanMissionManager.InitClanMissionContent", () => ClanMissionManager.Instance.InitClanMissionContent()),
+    ];
+
+    public override IEnumerable<string> InGameDialogs => ClanScreens.Dialogs;
+
+    public override void RegisterTemplates(GameHost host) => ClanScreens.Register(host);
+
+    public static BackendParam GetPlayerClanParam() => new BackendParam()
+        .Add(Define.PlayerClanLevel, ClanContainer.ClanLevel);
+
+    public static BackendParam GetPlayerClanMissionParam() => new BackendParam()
+        .Add("MissionLevel", ClanMissionContainer.ClanMissionLevel)
+        .Add("Exp", ClanMissionContainer.ClanMissionExp)
+        .Add("AccumExp", ClanMissionContainer.ClanMissionAccumExp)
+        .Add("AdViewCount", ClanMissionContainer.CompassToDayAdViewCount)
+        .Add("AdInitTimeStemp", ClanMissionContainer.CompassRechargeInitTimeStemp)
+        .Add("MissionData", ClanMissionContainer.GetSerializeString())
+        .Add("AutoDispatch", ColumnValues.Flag(ClanMissionContainer.AutoDispatch))
+        .Add("AutoDispatchRarity", (int)ClanMissionContainer.AutoDispatchRarity);
+}

@@ -1,0 +1,515 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The clan dispatch missions: one row per slot with its action (dispatch, finish now, collect), the
+/// mission level with its exp gauge and level-up, the odds of the level, refresh, auto-dispatch, the
+/// claim-all / dispatch-all button, the two mission shops and the reward list.
+/// </summary>
+public sealed class ClanMissionDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? clanMissionLevel, clanMissionExp_Text, recvClanMissionLevelRewardAmount, refreshAmount, refreshText, doAllText, percentText;
+    public SceneObject? clanMissionExp_Max, clanMissionLevelUpRewardGroup, readyClanMissionLevel, refreshBtn_AutoDisPatch;
+    public UiGauge? clanMissionExp_FillAmount;
+    public Button? clanMissionLevelUpButton, refreshBtn, doAllBtn, showCompassShopBtn, showResetTicketShopBtn, showClanMissionRewardListDialog;
+    public Toggle? clanMissionEnableAutoDispatch;
+    public Dropdown? clanMissionAutoDispatch_Grade;
+    public SceneObject? uIClanMissionElement_root;
+    public UIClanMissionElement? uIClanMissionElement_Static;
+    public ClanMissionInfo? staticClanMissionInfo;
+    public readonly Dictionary<ClanMissionInfo, UIClanMissionElement> DynamicSpawnedElements = new(ReferenceEqualityComparer.Instance);
+    public ClanMissionRewardListElement? clanMissionRewardListDialog;
+    private readonly SetClanMissionShopMsg setClanMissionShopMsg = new();
+    private bool m_goodsListening;
+
+    public IEnumerable<UIClanMissionElement> Rows => (uIClanMissionElement_Static is { } s ? new[] { s } : []).Concat(DynamicSpawnedElements.Values);
+
+    protected override void OnLoad()
+    {
+        if (clanMissionLevel is null) BuildView();
+        var missions = ClanMissionManager.Instance;
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<ClanMissionDialog>());
+        clanMissionLevelUpButton?.OnClick.AddListener(missions.DoClanMissionLevelUp);
+        if (clanMissionEnableAutoDispatch is { } toggle)
+        {
+            toggle.SetIsOnWithoutNotify(ClanMissionContainer.AutoDispatch);
+            toggle.OnValueChanged.AddListener(onValueChanged_clanMissionEnableAutoDispatch);
+        }
+        refreshBtn?.OnClick.AddListener(missions.RefreshMissionList);
+        refreshBtn_AutoDisPatch?.SetActive(ClanMissionContainer.AutoDispatch);
+        doAllBtn?.OnClick.AddListener(OnClick_DoAll);
+        showCompassShopBtn?.OnClick.AddListener(() => ShowShop(ContentDetailList.ClanMissionShop_Compass));
+        showResetTicketShopBtn?.OnClick.AddListener(() => ShowShop(ContentDetailList.ClanMissionShop_ResetTicket));
+        if (clanMissionAutoDispatch_Grade is { } grade)
+        {
+            RefreshLocalize();
+            grade.SetValueWithoutNotify(ClanMissionContainer.AutoDispatchRarity - V2Enum_Enum_MissionRarityType.Normal);
+            grade.OnValueChanged.AddListener(onValueChanged_clanMissionAutoDispatch_Grade);
+        }
+        foreach (var info in missions.GetDisPlayMissionDataList())
+        {
+            if (missions.GetClanMissionQuestData(info.MissionIndex) is not { } quest) continue;
+            if (quest.IsStaticQuest && uIClanMissionElement_Static is { } row)
+            {
+                row.Init(OnCompleteElement);
+                row.SetMissionInfo(info);
+                staticClanMissionInfo = info;
+            }
+            else AddDynamicRow(info);
+        }
+        SetMissionLevel();
+        SetMissionExp();
+        RefreshButtonState();
+        showClanMissionRewardListDialog?.OnClick.AddListener(() => clanMissionRewardListDialog?.Enter());
+        var goods = GoodsManager.Instance;
+        goods.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionCompass, RefreshClanMissionCompass);
+        goods.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, RefreshClanMissionRefreshTicket);
+        m_goodsListening = true;
+        Message.AddListener<RefreshClanMissionDispatchListMsg>(RefreshClanMissionDispatchList);
+        Message.AddListener<RefreshClanMissionContentMsg>(RefreshClanMissionContent);
+        Message.AddListener<RefreshClanMissionQuestInfoMsg>(RefreshClanMissionQuestInfo);
+    }
+
+    protected override void OnUnload()
+    {
+        if (m_goodsListening && GoodsManager.isAlive)
+        {
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionCompass, RefreshClanMissionCompass);
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, RefreshClanMissionRefreshTicket);
+        }
+        Message.RemoveListener<RefreshClanMissionDispatchListMsg>(RefreshClanMissionDispatchList);
+        Message.RemoveListener<RefreshClanMissionContentMsg>(RefreshClanMissionContent);
+        Message.RemoveListener<RefreshClanMissionQuestInfoMsg>(RefreshClanMissionQuestInfo);
+        foreach (var row in Rows) row.StopTicking();
+    }
+
+    protected override void OnEnter()
+    {
+        foreach (var row in Rows) row.StartTicking();
+        RefreshButtonState();
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanMission);
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<ClanMissionDialog>();
+
+    private void AddDynamicRow(ClanMissionInfo info)
+    {
+        if (uIClanMissionElement_root is null) return;
+        var row = UIClanMissionElement.Build(uIClanMissionElement_root, "Mission" + DynamicSpawnedElements.Count.ToString(CultureInfo.InvariantCulture));
+        row.Init(OnCompleteElement);
+        row.SetMissionInfo(info);
+        if (isEnter) row.StartTicking();
+        DynamicSpawnedElements[info] = row;
+    }
+
+    private void ShowShop(ContentDetailList tab)
+    {
+        setClanMissionShopMsg.contentDetailList = tab;
+        Message.Send(setClanMissionShopMsg);
+        RequestDialogEnter<ClanMissionShopDialog>();
+    }
+
+    public void onValueChanged_clanMissionEnableAutoDispatch(bool value)
+    {
+        ClanMissionManager.Instance.SetAutoDispatchMode(value);
+        refreshBtn_AutoDisPatch?.SetActive(ClanMissionContainer.AutoDispatch);
+    }
+
+    public void onValueChanged_clanMissionAutoDispatch_Grade(int index) =>
+        ClanMissionManager.Instance.SetAutoDispatchRarity(V2Enum_Enum_MissionRarityType.Normal + index);
+
+    public void OnClick_DoAll()
+    {
+        var missions = ClanMissionManager.Instance;
+        if (missions.CanAllCompleteBtn()) missions.AllCompleteMission();
+        else if (missions.CanAllDispatchBtn()) missions.AllDispatchMission();
+    }
+
+    public void OnCompleteElement(UIClanMissionElement row) => RefreshButtonState();
+
+    public void RefreshClanMissionCompass(double amount)
+    {
+        foreach (var row in Rows) row.SetMissionState();
+    }
+
+    public void RefreshClanMissionRefreshTicket(double amount) => RefreshButtonState();
+
+    public void RefreshClanMissionContent(RefreshClanMissionContentMsg msg)
+    {
+        RefreshClanMissionCompass(0);
+        SetMissionLevel();
+        SetMissionExp();
+        RefreshButtonState();
+    }
+
+    public void RefreshClanMissionDispatchList(RefreshClanMissionDispatchListMsg msg)
+    {
+        foreach (var info in msg.clanMissionInfos)
+        {
+            var row = ReferenceEquals(info, staticClanMissionInfo) ? uIClanMissionElement_Static : DynamicSpawnedElements.GetValueOrDefault(info);
+            if (row is null) continue;
+            row.SetMissionInfo(info);
+            row.PlayDisPatchInteraction();
+        }
+        RefreshButtonState();
+    }
+
+    public void RefreshClanMissionQuestInfo(RefreshClanMissionQuestInfoMsg msg)
+    {
+        var missions = ClanMissionManager.Instance;
+        foreach (var info in msg.clanMissionInfos)
+        {
+            if (info is null || missions.GetClanMissionQuestData(info.MissionIndex) is not { } quest) continue;
+            if (quest.IsStaticQuest)
+            {
+                staticClanMissionInfo = info;
+                uIClanMissionElement_Static?.SetMissionInfo(info);
+            }
+            else if (DynamicSpawnedElements.TryGetValue(info, out var row)) row.SetMissionInfo(info);
+            else AddDynamicRow(info);
+        }
+        RefreshButtonState();
+    }
+
+    public void SetMissionLevel()
+    {
+        var missions = ClanMissionManager.Instance;
+        clanMissionLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", UiText.Get("clanMission/proficiency/title", "Mission level"), missions.GetClanMissionLevel()));
+        if (percentText is null) return;
+        var level = missions.GetCurrentClanMissionData();
+        var parts = new List<string>();
+        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++)
+            parts.Add(ClanScreens.RarityName(rarity) + " " + PercentOf(level, rarity));
+        percentText.SetText(string.Join("   ", parts));
+    }
+
+    /// <summary>A rarity's share of the level's draw: up to four decimals under 1 %, else up to two; "-" without a weight row.</summary>
+    public static string PercentOf(ClanMissionData? level, V2Enum_Enum_MissionRarityType rarity)
+    {
+        var weight = level?.ClanMissionDynamicRarityWeight_List.Find(w => w.rarityType == rarity);
+        if (weight is null || level!.totalWeight <= 0) return "-";
+        var p = weight.weight / level.totalWeight * 100;
+        return p.ToString(p < 1 ? "0.####" : "0.##", CultureInfo.InvariantCulture) + "%";
+    }
+
+    public void SetMissionExp()
+    {
+        var missions = ClanMissionManager.Instance;
+        if (missions.IsMaxLevel())
+        {
+            clanMissionExp_Max?.SetActive(true);
+            clanMissionExp_Text?.Show(false);
+            clanMissionExp_FillAmount?.Set(1);
+            clanMissionLevelUpRewardGroup?.SetActive(false);
+            clanMissionLevelUpButton?.Show(false);
+            return;
+        }
+        var level = missions.GetCurrentClanMissionData();
+        recvClanMissionLevelRewardAmount?.SetText(Math.Truncate(level?.rewardData.Amount ?? 0).ToString(CultureInfo.InvariantCulture));
+        clanMissionExp_Max?.SetActive(false);
+        clanMissionExp_Text?.Show(true);
+        clanMissionLevelUpRewardGroup?.SetActive(true);
+        long current = missions.GetClanMissionCurrentExp(), target = missions.GetClanMissionTargetExp();
+        var ratio = target > 0 ? (float)current / target : 1f;
+        readyClanMissionLevel?.SetActive(ratio >= 1f);
+        clanMissionLevelUpButton?.Show(true);
+        if (clanMissionLevelUpButton is not null)
+        {
+            clanMissionLevelUpButton.Interactable = ratio >= 1f;
+            if (clanMissionLevelUpButton.TargetGraphic is { } look) look.Color = ratio >= 1f ? Palette.Button : Palette.Disabled;
+        }
+        clanMissionExp_FillAmount?.Set(Math.Min(ratio, 1f));
+        clanMissionExp_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, target));
+    }
+
+    public void RefreshButtonState()
+    {
+        var missions = ClanMissionManager.Instance;
+        var t = missions.GetRefreshTicketAmount();
+        var advert = t == 0;
+        if (advert) t = missions.GetRemainAdViewCount();
+        refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", advert ? "AD " : "", t, Define.ClanMissionResetTicketDailyRecharge));
+        refreshText?.SetColor(t >= 1 ? Palette.Text : Palette.Refused);
+        if (refreshBtn is not null) refreshBtn.Interactable = t > 0 && missions.CheckCanRefreshSlotCount() > 0;
+        if (doAllBtn is null) return;
+        if (missions.CanAllCompleteBtn())
+        {
+            doAllBtn.Interactable = true;
+            doAllText?.SetText(UiText.Get("common/ui/claimAll", "Claim all"));
+            doAllText?.SetColor(Palette.Text);
+            return;
+        }
+        var d = missions.CanAllDispatchBtn();
+        doAllBtn.Interactable = d;
+        doAllText?.SetText(UiText.Get("clanMission/dispatchAll", "Dispatch all"));
+        doAllText?.SetColor(d ? Palette.Text : Palette.Refused);
+    }
+
+    public void RefreshLocalize()
+    {
+        if (clanMissionAutoDispatch_Grade is { } grade)
+        {
+            grade.Options.Clear();
+            for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++)
+                grade.Options.Add(UiText.Get("clanMission/raritySelect" + rarity, rarity + " and above"));
+            grade.RefreshCaption();
+        }
+        SetMissionLevel();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ClanMissionDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("clanMission/title", "Clan Missions"), static () => { }, 1040, 1700);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        // Header: level, exp gauge, level-up with its reward.
+        clanMissionLevel = body.TextAt("MissionLevel", new RectF(0, 0, 600, 60), 40, Palette.Accent);
+        var track = body.GaugeAt("Exp", new RectF(0, 70, 600, 36), Palette.Track, Palette.On);
+        clanMissionExp_FillAmount = track;
+        clanMissionExp_Text = body.TextAt("ExpText", new RectF(0, 70, 600, 36), 28, Palette.Text, TextAnchor.MiddleCenter);
+        var max = body.TextAt("Max", new RectF(0, 70, 600, 36), 28, Palette.Accent, TextAnchor.MiddleCenter);
+        max.Text = "MAX";
+        clanMissionExp_Max = max.SceneObject;
+        clanMissionLevelUpButton = body.ButtonAt("LevelUp", UiText.Get("clanMission/levelUp", "Level up"), new RectF(630, 0, 330, 110), static () => { }, Palette.Button, 34);
+        var rewardGroup = body.Panel("LevelReward").At(new RectF(630, 112, 330, 40)).SceneObject;
+        recvClanMissionLevelRewardAmount = rewardGroup.TextAt("Amount", new RectF(0, 0, 330, 40), 26, Palette.TextDim, TextAnchor.MiddleCenter);
+        clanMissionLevelUpRewardGroup = rewardGroup;
+        var ready = body.Box("Ready", new RectF(940, -6, 26, 26), Palette.RedDot, 1f, 1f);
+        ready.RaycastTarget = false;
+        readyClanMissionLevel = ready.SceneObject;
+        percentText = body.TextAt("Odds", new RectF(0, 160, 960, 40), 24, Palette.TextDim);
+        // Controls: refresh, auto-dispatch, do-all, shops, reward list.
+        refreshBtn = body.ButtonAt("Refresh", UiText.Get("clanMission/refresh", "Refresh"), new RectF(0, 210, 230, 90), static () => { }, Palette.Button, 32);
+        refreshText = refreshBtn.SceneObject.Find("Label")?.GetComponent<Label>();
+        refreshAmount = body.TextAt("RefreshAmount", new RectF(0, 300, 230, 36), 26, Palette.Text, TextAnchor.MiddleCenter);
+        var autoMark = body.Box("AutoOn", new RectF(200, 206, 36, 36), Palette.On, 1f, 1f);
+        autoMark.RaycastTarget = false;
+        refreshBtn_AutoDisPatch = autoMark.SceneObject;
+        clanMissionEnableAutoDispatch = body.Toggle("AutoDispatch", UiText.Get("clanMission/autoDispatch", "Auto-dispatch"));
+        clanMissionEnableAutoDispatch.At(new RectF(250, 210, 340, 90));
+        clanMissionAutoDispatch_Grade = body.Dropdown("AutoRarity", ["-"]);
+        clanMissionAutoDispatch_Grade.At(new RectF(600, 210, 360, 90));
+        doAllBtn = body.ButtonAt("DoAll", UiText.Get("clanMission/dispatchAll", "Dispatch all"), new RectF(0, 350, 300, 90), static () => { }, Palette.Button, 32);
+        doAllText = doAllBtn.SceneObject.Find("Label")?.GetComponent<Label>();
+        showCompassShopBtn = body.ButtonAt("CompassShop", UiText.Get("clanMission/compassShop", "Compass shop"), new RectF(320, 350, 210, 90), static () => { }, Palette.ButtonAlt, 28);
+        showResetTicketShopBtn = body.ButtonAt("TicketShop", UiText.Get("clanMission/ticketShop", "Ticket shop"), new RectF(545, 350, 210, 90), static () => { }, Palette.ButtonAlt, 28);
+        showClanMissionRewardListDialog = body.ButtonAt("RewardList", UiText.Get("clanMission/rewardList", "Rewards"), new RectF(770, 350, 190, 90), static () => { }, Palette.ButtonAlt, 28);
+        // Rows: the static quest's row first, then the dynamic ones.
+        var list = body.ScreenList("Missions", new RectF(0, 460, 960, 1100), 12);
+        uIClanMissionElement_Static = UIClanMissionElement.Build(list.Content!.SceneObject, "Static");
+        uIClanMissionElement_root = list.Content!.SceneObject;
+        clanMissionRewardListDialog = ClanMissionRewardListElement.Build(view);
+    }
+}
+
+/// <summary>
+/// One mission row: rarity, client, title, exp, reward, the time left (or the whole time while idle) and
+/// one action that dispatches, finishes now for diamonds or collects; a button lists the allies sent.
+/// </summary>
+public sealed class UIClanMissionElement : Component
+{
+    public const float Height = 200f;
+
+    public Label? missionRarity, missionTitle, missionRemainTime, missionExp, doMissionCostPrice, doMissionFastPrice, missionActionState;
+    public Image? missionClientNpc;
+    public UIGlobalGoodsRewardIconElement? missionReward;
+    public SceneObject? doMissionCost, doMissionFast, DispatchInteractionGroup;
+    public Button? missionActionBtn, showDispatchListBtn;
+    public ClanMissionInfo? myClanMissionInfo;
+    public bool isComplete;
+    public Action<UIClanMissionElement>? onComplete;
+    private bool m_ticking;
+
+    public string ActionText => missionActionState?.Text ?? "";
+
+    public bool ActionUsable => missionActionBtn?.Interactable ?? false;
+
+    public string RemainText => missionRemainTime?.Text ?? "";
+
+    public static UIClanMissionElement Build(SceneObject parent, string name)
+    {
+        var back = parent.Image(name, Palette.PanelLight).Round(0.08f).Preferred(height: Height).Height(Height);
+        var obj = back.SceneObject;
+        var row = obj.AddComponent<UIClanMissionElement>();
+        row.missionClientNpc = obj.Image("Client", Palette.Frame).Round(0.2f).At(new RectF(14, 14, 130, 130));
+        row.missionClientNpc.RaycastTarget = false;
+        row.missionRarity = obj.TextAt("Rarity", new RectF(14, 148, 140, 40), 26, Palette.Text, TextAnchor.MiddleCenter);
+        row.missionTitle = obj.TextAt("Title", new RectF(160, 10, 520, 50), 34, Palette.Text);
+        row.missionExp = obj.TextAt("Exp", new RectF(160, 60, 200, 40), 26, Palette.TextDim);
+        row.missionRemainTime = obj.TextAt("Time", new RectF(160, 110, 220, 50), 32, Palette.Accent);
+        row.missionReward = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 110);
+        row.missionReward.At(new RectF(400, 70, 110, 110));
+        row.missionActionBtn = obj.ButtonAt("Action", "", new RectF(690, 20, 250, 100), static () => { }, Palette.Button, 32);
+        row.missionActionState = row.missionActionBtn.SceneObject.Find("Label")?.GetComponent<Label>();
+        var cost = obj.Panel("Cost").At(new RectF(690, 125, 250, 50)).SceneObject;
+        row.doMissionCostPrice = cost.TextAt("Price", new RectF(0, 0, 250, 50), 28, Palette.Text, TextAnchor.MiddleCenter);
+        row.doMissionCost = cost;
+        var fast = obj.Panel("Fast").At(new RectF(690, 125, 250, 50)).SceneObject;
+        row.doMissionFastPrice = fast.TextAt("Price", new RectF(0, 0, 250, 50), 28, Palette.Text, TextAnchor.MiddleCenter);
+        row.doMissionFast = fast;
+        row.showDispatchListBtn = obj.ButtonAt("Allies", UiText.Get("clanMission/dispatchList", "Dispatched allies"), new RectF(520, 130, 160, 56), static () => { }, Palette.ButtonAlt, 22);
+        var flash = obj.Box("Dispatched", new RectF(0, 0, 960, Height), Palette.Accent, 0.15f, 0.08f);
+        flash.RaycastTarget = false;
+        row.DispatchInteractionGroup = flash.SceneObject;
+        flash.SceneObject.SetActive(false);
+        row.missionActionBtn.OnClick.AddListener(row.OnClick_MissionAction);
+        row.showDispatchListBtn.OnClick.AddListener(row.OnClick_ShowDispatchList);
+        return row;
+    }
+
+    public void Init(Action<UIClanMissionElement> callback) => onComplete = callback;
+
+    /// <summary>Starts the once-a-second redraw (from the first time the screen is shown).</summary>
+    public void StartTicking()
+    {
+        if (m_ticking || !TickManager.isAlive) return;
+        m_ticking = true;
+        TickManager.Instance.UpdateRoutineFunc_1Sec += RefreshStateUI;
+    }
+
+    public void StopTicking()
+    {
+        if (!m_ticking) return;
+        m_ticking = false;
+        if (TickManager.isAlive) TickManager.Instance.UpdateRoutineFunc_1Sec -= RefreshStateUI;
+    }
+
+    protected override void OnDestroy() => StopTicking();
+
+    public void SetMissionInfo(ClanMissionInfo? info)
+    {
+        var missions = ClanMissionManager.Instance;
+        if (info is null || missions.GetClanMissionQuestData(info.MissionIndex) is not { } quest)
+        {
+            myClanMissionInfo = null;
+            RefreshStateUI();
+            return;
+        }
+        myClanMissionInfo = info;
+        var color = GlobalContent.GetMissionRarityColor(quest.MissionRarity);
+        missionRarity?.SetText(ClanScreens.RarityName(quest.MissionRarity));
+        missionRarity?.SetColor(color);
+        if (missionClientNpc is not null)
+        {
+            var portrait = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(quest.ClientNpc));
+            if (portrait is not null) missionClientNpc.Sprite = portrait;
+        }
+        missionTitle?.SetText(UiText.Get(quest.TitleLocalStringKey, quest.TitleLocalStringKey));
+        missionTitle?.SetColor(color);
+        missionExp?.SetText(string.Format(CultureInfo.InvariantCulture, "exp {0}", quest.ReturnMissionExp));
+        missionReward?.SetRewardElement(quest.MissionRewardGoods);
+        // A free quest shows no price.
+        doMissionCostPrice?.SetText(quest.MissionCostGoods.Amount > 0 ? GoodsName(quest.MissionCostGoods) + " " + Util.GetAlphabetNumber(quest.MissionCostGoods.Amount) : "");
+        RefreshStateUI();
+    }
+
+    private static string GoodsName(RewardData goods) => (V2Enum_Point)goods.Index switch
+    {
+        V2Enum_Point.Gold => "Gold",
+        V2Enum_Point.Dia => "Dia",
+        V2Enum_Point.ClanMissionCompass => UiText.Get("shopPackage/901/title", "Compass"),
+        _ => "",
+    };
+
+    public void RefreshStateUI()
+    {
+        SetMissionState();
+        SetRemainTime();
+    }
+
+    public void SetMissionState()
+    {
+        var missions = ClanMissionManager.Instance;
+        var info = myClanMissionInfo;
+        var now = TimeManager.Instance.Current_TimeStamp;
+        if (info is null)
+        {
+            Show("clanMission/dispatch", "Dispatch", false, cost: false, fast: false, list: false);
+            isComplete = false;
+            return;
+        }
+        if (info.IsIdle)
+        {
+            // Back home: the dispatch highlight goes with the allies.
+            DispatchInteractionGroup?.SetActive(false);
+            var can = missions.IsReadyClanMissionInfo(info);
+            Show("clanMission/dispatch", "Dispatch", can, cost: true, fast: false, list: false);
+            isComplete = false;
+            return;
+        }
+        if (now < info.EndTimeStemp)
+        {
+            var can = missions.IsReadyClanMissionFastClearInfo(info);
+            Show("clanMission/acceleration", "Finish now", can, cost: false, fast: true, list: true);
+            doMissionFastPrice?.SetText("Dia " + Util.GetAlphabetNumber(missions.GetFastCompleteCost(info)));
+            doMissionFastPrice?.SetColor(can ? Palette.Text : Palette.Disabled);
+            isComplete = false;
+            return;
+        }
+        Show("clanMission/complete", "Collect", true, cost: false, fast: false, list: true);
+        if (RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanMission);
+        if (!isComplete)
+        {
+            isComplete = true;
+            onComplete?.Invoke(this);
+        }
+    }
+
+    private void Show(string key, string fallback, bool usable, bool cost, bool fast, bool list)
+    {
+        missionActionState?.SetText(UiText.Get(key, fallback));
+        missionActionState?.SetColor(usable ? Palette.Text : Palette.Disabled);
+        doMissionCostPrice?.SetColor(usable ? Palette.Text : Palette.Disabled);
+        if (missionActionBtn is not null)
+        {
+            missionActionBtn.Interactable = usable;
+            if (missionActionBtn.TargetGraphic is { } g) g.Color = usable ? Palette.Button : Palette.Disabled;
+        }
+        doMissionCost?.SetActive(cost);
+        doMissionFast?.SetActive(fast);
+        showDispatchListBtn?.Show(list);
+    }
+
+    public void SetRemainTime()
+    {
+        var info = myClanMissionInfo;
+        if (info is null)
+        {
+            missionRemainTime?.SetText("-");
+            return;
+        }
+        long seconds;
+        if (info.IsIdle) seconds = ClanMissionManager.Instance.GetClanMissionQuestData(info.MissionIndex)?.MissionTimeCost ?? 0;
+        else seconds = Math.Max(0, (long)Math.Truncate(info.EndTimeStemp - TimeManager.Instance.Current_TimeStamp));
+        missionRemainTime?.SetText(ClanScreens.Clock(seconds));
+    }
+
+    public void PlayDisPatchInteraction() => DispatchInteractionGroup?.SetActive(true);
+
+    public void OnClick_MissionAction()
+    {
+        var info = myClanMissionInfo;
+        if (info is null) return;
+        var missions = ClanMissionManager.Instance;
+        if (info.IsIdle) missions.DoDispatchMission(info);
+        else if (TimeManager.Instance.Current_TimeStamp >= info.EndTimeStemp) missions.CompleteMission(info);
+        else missions.DoFastCompleteMission(info);
+    }
+
+    public void OnClick_ShowDispatchList()
+    {
+        if (myClanMissionInfo is { } info) ClanMissionManager.Instance.ShowDispatchList(info);
+    }
+}

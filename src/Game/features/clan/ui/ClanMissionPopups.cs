@@ -1,0 +1,185 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The rewards quests of one rarity can give, one icon per distinct reward (the first quest with an index
+/// wins, static quests before dynamic ones), larger index first, without amounts. A panel of the mission
+/// screen, chosen by a row of rarity buttons; it reopens on the rarity last chosen.
+/// </summary>
+public sealed class ClanMissionRewardListElement : Component
+{
+    public readonly List<(V2Enum_Enum_MissionRarityType Rarity, Button Button, SceneObject Light)> clanMissionRewardListBtns = new();
+    public SceneObject? m_root, m_listRoot;
+    public readonly List<UIGlobalGoodsRewardIconElement> m_icons = new();
+    public readonly List<RewardData> viewList = new();
+    public V2Enum_Enum_MissionRarityType currType = V2Enum_Enum_MissionRarityType.Max;
+    private bool setcomplete;
+
+    public bool IsShown => m_root?.ActiveSelf ?? false;
+
+    public static ClanMissionRewardListElement Build(SceneObject view)
+    {
+        var root = view.Group("RewardList");
+        var element = root.AddComponent<ClanMissionRewardListElement>();
+        element.m_root = root;
+        root.Blocker(0.6f, element.Exit);
+        var panel = root.TitledPanel(UiText.Get("clanMission/rewardListTitle", "Mission rewards"), element.Exit, 960, 900, "RewardPanel");
+        var body = panel.Body.SceneObject;
+        var width = 880f / 5;
+        var i = 0;
+        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++, i++)
+        {
+            var r = rarity;
+            var button = body.ButtonAt("Rarity" + (int)rarity, ClanScreens.RarityName(rarity), new RectF(i * width, 0, width - 10, 90), () => element.ChangeReward(r), Palette.MenuButton, 28);
+            var light = button.SceneObject.Image("Light", Palette.Choice).Round(0.2f).Stretch();
+            light.RaycastTarget = false;
+            element.clanMissionRewardListBtns.Add((rarity, button, light.SceneObject));
+        }
+        element.m_listRoot = body.Panel("Rewards").At(new RectF(0, 110, 880, 560)).Grid(new System.Numerics.Vector2(150, 150), 5, 20, default, TextAnchor.UpperLeft).SceneObject;
+        root.SetActive(false);
+        return element;
+    }
+
+    public void Enter()
+    {
+        m_root?.SetActive(true);
+        if (setcomplete) return;
+        ChangeReward(V2Enum_Enum_MissionRarityType.Normal);
+        setcomplete = true;
+    }
+
+    public void Exit() => m_root?.SetActive(false);
+
+    public void ChangeReward(V2Enum_Enum_MissionRarityType rarity)
+    {
+        if (rarity == currType) return;
+        foreach (var (r, _, light) in clanMissionRewardListBtns) light.SetActive(r == rarity);
+        viewList.Clear();
+        var seen = new HashSet<int>();
+        var missions = ClanMissionManager.Instance;
+        foreach (var quest in (missions.GetClanMissionStaticQuestDatas(rarity) ?? []).Concat(missions.GetClanMissionDynamicQuestDatas(rarity) ?? []))
+            if (seen.Add(quest.MissionRewardGoods.Index)) viewList.Add(quest.MissionRewardGoods);
+        viewList.Sort((a, b) => b.Index.CompareTo(a.Index));
+        for (var i = 0; i < viewList.Count; i++)
+        {
+            if (i >= m_icons.Count && m_listRoot is not null) m_icons.Add(UIGlobalGoodsRewardIconElement.Create(m_listRoot, "Reward" + i.ToString(CultureInfo.InvariantCulture), 140));
+            m_icons[i].SceneObject.SetActive(true);
+            m_icons[i].SetRewardElement(viewList[i]);
+            m_icons[i].HideAmount();
+        }
+        for (var i = viewList.Count; i < m_icons.Count; i++) m_icons[i].SceneObject.SetActive(false);
+        currType = rarity;
+    }
+}
+
+/// <summary>The allies sent on one mission.</summary>
+public sealed class ClanMissionDiapatchListDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public InfinityScroll? m_allyElementInfinityScroll;
+
+    public IEnumerable<PlayerV3AllyInfo> Listed => m_allyElementInfinityScroll?.Items.OfType<PlayerV3AllyInfo>() ?? [];
+
+    protected override void OnLoad()
+    {
+        if (m_allyElementInfinityScroll is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<ClanMissionDiapatchListDialog>());
+        Message.AddListener<SetDispatchListMsg>(SetDispatchList);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetDispatchListMsg>(SetDispatchList);
+
+    public override void BackKeyCall() => RequestDialogExit<ClanMissionDiapatchListDialog>();
+
+    public void SetDispatchList(SetDispatchListMsg msg)
+    {
+        if (msg.clanMissionInfo is not { } info || m_allyElementInfinityScroll is not { } list) return;
+        list.Clear();
+        foreach (var id in info.AllyIndex)
+            if (AllyV3Manager.Instance.GetPlayerV3AllyInfo(id) is { } ally) list.InsertData(ally);
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ClanMissionDiapatchListDialog);
+        view.Blocker(0.6f, BackKeyCall);
+        var panel = view.TitledPanel(UiText.Get("clanMission/dispatchList", "Dispatched allies"), static () => { }, 900, 700);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        m_allyElementInfinityScroll = InfinityScroll.Create(panel.Body.SceneObject, "Allies", new RectF(0, 0, 820, 520), UIAllyElement.Height, 4, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
+    }
+}
+
+/// <summary>The mission shop: compasses and refresh tickets, one list shown at a time, with the time left to the weekly reset.</summary>
+public sealed class ClanMissionShopDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public SceneObject? m_elementRoot, m_elementResetTicketRoot;
+    public readonly List<UIShopElement> m_compassRows = new(), m_ticketRows = new();
+    private bool m_clockListening;
+
+    public IEnumerable<UIShopElement> ShownRows => (m_elementRoot?.ActiveSelf == true ? m_compassRows : m_ticketRows);
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<ClanMissionShopDialog>());
+        foreach (var product in ShopManager.Instance.GetPackageDatas())
+        {
+            var (root, rows) = product.MenuType switch
+            {
+                V2Enum_ShopMenuType.MissionCompass => (m_compassContent, m_compassRows),
+                V2Enum_ShopMenuType.MissionResetTicket => (m_ticketContent, m_ticketRows),
+                _ => (null, null),
+            };
+            if (root is null || rows is null) continue;
+            var row = UIShopElement.Build(root);
+            row.SetShopElement(product);
+            rows.Add(row);
+        }
+        Message.AddListener<SetClanMissionShopMsg>(SetClanMissionShop);
+        TimeManager.Instance.RemainInitWeekContent_Text += SetInitInterval;
+        m_clockListening = true;
+        SetInitInterval(TimeManager.Instance.RemainInitWeekContent_String);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<SetClanMissionShopMsg>(SetClanMissionShop);
+        if (m_clockListening && TimeManager.isAlive) TimeManager.Instance.RemainInitWeekContent_Text -= SetInitInterval;
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<ClanMissionShopDialog>();
+
+    public void SetClanMissionShop(SetClanMissionShopMsg msg)
+    {
+        m_elementRoot?.SetActive(msg.contentDetailList == ContentDetailList.ClanMissionShop_Compass);
+        m_elementResetTicketRoot?.SetActive(msg.contentDetailList == ContentDetailList.ClanMissionShop_ResetTicket);
+    }
+
+    public void SetInitInterval(string text) => m_remainTime?.SetText(ClanScreens.Format("clanMission/shopReset", "Resets in {0}", text));
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ClanMissionShopDialog);
+        view.Blocker(0.6f, BackKeyCall);
+        var panel = view.TitledPanel(UiText.Get("clanMission/shopTitle", "Mission Shop"), static () => { }, 1000, 1300);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 30, Palette.TextDim);
+        // Each list is a scroll view of its own; the one of the chosen tab is shown.
+        var compass = body.ScreenList("Compass", new RectF(0, 70, 920, 1060), 12);
+        var tickets = body.ScreenList("Tickets", new RectF(0, 70, 920, 1060), 12);
+        m_elementRoot = compass.SceneObject;
+        m_elementResetTicketRoot = tickets.SceneObject;
+        m_compassContent = compass.Content!.SceneObject;
+        m_ticketContent = tickets.Content!.SceneObject;
+    }
+
+    private SceneObject? m_compassContent, m_ticketContent;
+}

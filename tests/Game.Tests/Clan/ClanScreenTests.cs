@@ -1,0 +1,161 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Clan;
+
+/// <summary>The clan screens on the shipped data, reached from the bottom bar's Clan button and clicked through as a player would.</summary>
+public sealed class ClanScreenTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        var hit = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center);
+        Assert.True(hit is not null && IsUnder(hit.SceneObject, control.SceneObject), $"{control.SceneObject.Name} is covered by {hit?.SceneObject.Name}");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private static bool IsUnder(SceneObject? obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    private void AssertNoKeysDrawn(string screen)
+    {
+        Headless.Step();
+        Headless.Step();
+        var keys = FrameChecks.DrawnKeys(Host.DrawList);
+        Assert.True(keys.Count == 0, screen + " draws text keys: " + string.Join(", ", keys));
+    }
+
+    private static double Owned(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
+
+    private void OpenCastle()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        Click("Clan");
+        var castle = Dialog<ClanCastleDialog>();
+        Assert.True(StepUntil(() => castle.isEnter, 5000), "the castle did not open");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Lv.0"), 3000), "the castle does not show the clan level");
+        AssertNoKeysDrawn(nameof(ClanCastleDialog));
+    }
+
+    [Fact]
+    public void From_the_castle_allies_are_chosen_and_dispatched_the_timer_runs_and_the_reward_is_collected()
+    {
+        OpenCastle();
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 1000);
+        Click("Clan Missions");
+        var missions = Dialog<ClanMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var row = missions.uIClanMissionElement_Static!;
+        Assert.Equal(3, missions.Rows.Count());
+        Assert.Equal("Dispatch", row.ActionText);
+        Assert.Equal("00:01:00", row.RemainText);
+        AssertNoKeysDrawn(nameof(ClanMissionDialog));
+
+        Tap(row.missionActionBtn!);
+        var select = Dialog<ClanMissionAllySelectDialog>();
+        Assert.True(StepUntil(() => select.isEnter, 5000), "the ally selection did not open");
+        // The two starting allies qualify for the first static quest (any ally, one needed).
+        Assert.Equal(2, select.Candidates.Count());
+        Assert.False(select.goDisPatch!.Interactable);
+        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
+        Tap(select.autoSelect!);
+        Assert.Single(select.m_currentMaterials);
+        var gold = Owned(V2Enum_Point.Gold);
+        Tap(select.goDisPatch!);
+        Assert.True(StepUntil(() => !select.isEnter, 3000), "the selection stayed open");
+        // The first static quest is free: nothing is taken (the stage keeps paying a little gold meanwhile).
+        Assert.InRange(Owned(V2Enum_Point.Gold) - gold, 0, 50);
+        Assert.True(ClanMissionManager.Instance.IsAlReadyMissionAlly(select.m_currentMaterials[0].Id));
+
+        Assert.True(StepUntil(() => row.ActionText == "Finish now", 3000), "the row does not offer the fast finish: " + row.ActionText);
+        // The row counts down once a second with the game clock.
+        Assert.StartsWith("00:00:", row.RemainText, StringComparison.Ordinal);
+        var first = row.RemainText;
+        Assert.True(StepUntil(() => row.RemainText != first, 5000), "the timer does not run: " + row.RemainText);
+        Assert.True(string.CompareOrdinal(row.RemainText, first) < 0, row.RemainText + " after " + first);
+        var slot = row.myClanMissionInfo!;
+        TimeManager.Instance.Current_TimeStamp = slot.EndTimeStemp;
+        Assert.True(StepUntil(() => row.ActionText == "Collect", 3000), "the finished mission is not offered: " + row.ActionText);
+        Assert.Equal("Claim all", missions.doAllText!.Text);
+        gold = Owned(V2Enum_Point.Gold);
+        Tap(row.missionActionBtn!);
+        Assert.InRange(Owned(V2Enum_Point.Gold) - gold, 3000, 3050);
+        Assert.True(StepUntil(() => row.ActionText == "Dispatch", 3000));
+        Assert.Equal(20, ClanMissionContainer.ClanMissionExp);
+        Assert.Equal("20/300", missions.clanMissionExp_Text!.Text);
+    }
+
+    [Fact]
+    public void The_clan_level_screen_levels_up_from_its_button_and_the_castle_shows_the_new_level()
+    {
+        OpenCastle();
+        var castle = Dialog<ClanCastleDialog>();
+        Tap(castle.clanLevel!);
+        var level = Dialog<ClanContentDialog>();
+        Assert.True(StepUntil(() => level.isEnter, 5000), "the clan level screen did not open");
+        Assert.Equal(1, level.targetViewLevel);
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.1"));
+        var condition = Assert.Single(level.ShownConditions);
+        Assert.True(condition.IsComplete());
+        Assert.Contains("(2/2)", condition.Text, StringComparison.Ordinal);
+        Assert.False(level.goPrevLevel!.SceneObject.ActiveSelf);
+        Assert.False(level.goNextLevel!.SceneObject.ActiveSelf);
+        AssertNoKeysDrawn(nameof(ClanContentDialog));
+
+        var dia = Owned(V2Enum_Point.Dia);
+        Tap(level.doLevelUp!);
+        Assert.Equal(1, ClanContainer.ClanLevel);
+        Assert.Equal(dia + 100, Owned(V2Enum_Point.Dia));
+        Assert.Equal("Lv.1", castle.ClanLevelText);
+        // The screen moves on to level 2, whose conditions are not met yet: the button waits.
+        Assert.Equal(2, level.targetViewLevel);
+        Assert.False(level.doLevelUp!.Interactable);
+        Assert.Contains(level.ShownConditions, c => !c.IsComplete());
+        Assert.False(level.ShownConditions.First().IsComplete());
+        AssertNoKeysDrawn(nameof(ClanContentDialog));
+    }
+
+    [Fact]
+    public void The_mission_shop_shows_the_list_of_the_button_it_was_opened_from_and_the_reward_list_one_rarity_at_a_time()
+    {
+        OpenCastle();
+        Click("Clan Missions");
+        var missions = Dialog<ClanMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000));
+        Tap(missions.showCompassShopBtn!);
+        var shop = Dialog<ClanMissionShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000), "the shop did not open");
+        Assert.Equal(["Compass", "Compass Bundle"], shop.ShownRows.Select(r => r.Title));
+        AssertNoKeysDrawn(nameof(ClanMissionShopDialog));
+        Tap(shop.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !shop.isEnter, 3000));
+        Tap(missions.showResetTicketShopBtn!);
+        Assert.True(StepUntil(() => shop.isEnter, 5000));
+        Assert.Equal(["Refresh Ticket", "Refresh Ticket Bundle"], shop.ShownRows.Select(r => r.Title));
+        Tap(shop.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !shop.isEnter, 3000));
+
+        Tap(missions.showClanMissionRewardListDialog!);
+        var rewards = missions.clanMissionRewardListDialog!;
+        Assert.True(rewards.IsShown);
+        // Normal quests pay gold, soul stones and diamonds: one icon each, larger goods index first, no amounts.
+        Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.Index));
+        AssertNoKeysDrawn("reward list");
+        Tap(rewards.clanMissionRewardListBtns[3].Button);
+        Assert.Equal(V2Enum_Enum_MissionRarityType.Elite, rewards.currType);
+        Assert.Equal(2, rewards.viewList.Count);
+    }
+}
