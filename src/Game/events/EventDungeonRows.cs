@@ -241,4 +241,17 @@ public interface IDamageEvent
     bool IsReadyRecvRewardMission(EventMissionData? mission);
 
     bool DoRecvMission(EventMissionData? mission);
+
+    /// <summary>Called once a second with the play time left.</summary>
+    Action<double>? OnEndEventTime { get; set; }
+
+    double GetRemainTime();
+
+    double GetDamageScore();
+
+    IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas();
+
+    bool DoRecvAllMission();
+
+    IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas();
 }

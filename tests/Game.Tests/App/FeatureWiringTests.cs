@@ -15,11 +15,11 @@ public sealed class FeatureWiringTests : AppTest
         StageFeature.Wiring, UnlockFeature.Wiring, MissionsFeature.Wiring, GuideFeature.Wiring, CheckInFeature.Wiring, PassFeature.Wiring, GearFeature.Wiring,
         SummonFeature.Wiring, AdBuffFeature.Wiring, ExchangeFeature.Wiring, ShopFeature.Wiring, AlliesFeature.Wiring,
         SkillsFeature.Wiring, TrainingFeature.Wiring, ForgeFeature.Wiring, SkinsFeature.Wiring, CharacterFeature.Wiring, FameFeature.Wiring, MasteryFeature.Wiring, TraitFeature.Wiring, RunesFeature.Wiring, BerserkerFeature.Wiring, MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring,
-        ScheduleFeature.Wiring, EventPassFeature.Wiring, AllyArenaFeature.Wiring, ClanFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring, RotationEventFeature.Wiring, CrackEventFeature.Wiring, DigEventFeature.Wiring, RouletteEventFeature.Wiring, BlackFridayEventFeature.Wiring, MathRpgEventFeature.Wiring,
+        ScheduleFeature.Wiring, EventPassFeature.Wiring, AllyArenaFeature.Wiring, ClanFeature.Wiring, SevenDayFeature.Wiring, NewYearFeature.Wiring, RotationEventFeature.Wiring, CrackEventFeature.Wiring, DigEventFeature.Wiring, RouletteEventFeature.Wiring, BlackFridayEventFeature.Wiring, MathRpgEventFeature.Wiring, SummonEventScreensFeature.Wiring,
         GoddessEventFeature.Wiring, KingSlimeEventFeature.Wiring, RedBullEventFeature.Wiring, UrsulaEventFeature.Wiring,
     };
 
-    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring];
+    private static readonly GameFeature[] ChartlessFeatures = [MailFeature.Wiring, NoticeFeature.Wiring, RankFeature.Wiring, ChatFeature.Wiring, SummonEventScreensFeature.Wiring];
 
     [Fact]
     public void A_feature_s_chart_tables_are_in_the_registry_once_and_in_its_own_order()
@@ -29,7 +29,7 @@ public sealed class FeatureWiringTests : AppTest
         foreach (var feature in Features)
         {
             var own = feature.CreateChartTables().Select(t => t.GetType()).ToList();
-            // Mail, notices, rankings and chat read no charts of their own; every other feature does.
+            // Mail, notices, rankings, chat and the summon-event screens read no charts of their own; every other feature does.
             if (ChartlessFeatures.Contains(feature))
             {
                 Assert.Empty(own);

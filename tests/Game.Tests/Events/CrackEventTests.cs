@@ -50,6 +50,21 @@ public sealed class CrackEventTests : EventsTest
         Define.EventDungeonDisPlayTime = end + Day;
     }
 
+    [Fact]
+    public void An_event_shown_before_its_start_tells_the_main_screen_once_when_its_play_time_begins()
+    {
+        Window(Now + 5, Now + Day, number: 3);
+        var told = 0;
+        TimeManager.Instance.ShowDungeonEventNotice += () => told++;
+        Started();
+        for (var i = 0; i < 30; i++) TimeManager.Instance.AddTimeStep(); // three seconds of the clock
+        Assert.Equal(0, told);
+        for (var i = 0; i < 40; i++) TimeManager.Instance.AddTimeStep();
+        Assert.Equal(1, told);
+        for (var i = 0; i < 40; i++) TimeManager.Instance.AddTimeStep();
+        Assert.Equal(1, told);
+    }
+
     private static EventDungeonManager Started()
     {
         var manager = EventDungeonManager.Instance;

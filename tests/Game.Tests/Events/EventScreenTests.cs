@@ -64,6 +64,72 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_crack_screen_opens_its_two_shops_its_ranking_and_its_rank_rewards()
+    {
+        BootNewAccount();
+        var manager = EventDungeonManager.Instance;
+        IDialog.RequestDialogEnter<EventDungeonDialog>();
+        var crack = Dialog<EventDungeonDialog>();
+        Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
+        Assert.NotNull(crack.m_enterTicket.Single().Sprite);
+
+        // The notice panel tells how the event works and closes again.
+        Tap(crack.showNotice!);
+        Assert.True(crack.EventNoticeDialog!.ActiveInHierarchy, "the notice panel did not open");
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, crack.eventDesc!.Text));
+        Tap(crack.exitNotice.Single());
+        Assert.False(crack.EventNoticeDialog.ActiveInHierarchy, "the notice panel did not close");
+
+        // Each shop button opens the shop on its own tab: its title and only its rows.
+        Tap(crack.m_showSpecialShop!);
+        var shop = Dialog<EventDungeonShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000), "the crack shop did not open");
+        Headless.Step();
+        Assert.Equal("Special Shop", shop.m_title!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Crack Supply Crate"));
+        Assert.False(UiQuery.IsTextShown(Host, "Crack Ticket"));
+        IDialog.RequestDialogExit<EventDungeonShopDialog>();
+        Headless.Step();
+        Tap(crack.m_showShop!);
+        Assert.True(StepUntil(() => shop.isEnter, 5000));
+        Headless.Step();
+        Assert.Equal("Shop", shop.m_title!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Crack Ticket"));
+        Assert.False(UiQuery.IsTextShown(Host, "Crack Supply Crate"));
+        Assert.Matches(Countdown(), shop.m_remainTime!.Text);
+
+        // The ticket row sells through the shop for its diamonds (the ticket comes by the purchase mail).
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1000);
+        var ticketRow = shop.m_normal.Single();
+        Tap(ticketRow.m_buyBtn!);
+        Assert.Equal(1, ShopManager.Instance.GetBuyCount(ticketRow.m_shopDataBase));
+        Assert.Equal(850, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        Assert.True(StepUntil(() => Control("OK") is not null, 5000), "no purchase notice");
+        Click("OK");
+        Assert.True(StepUntil(() => Control("OK") is null, 5000), "the purchase notice stayed");
+        IDialog.RequestDialogExit<EventDungeonShopDialog>();
+        Headless.Step();
+
+        // The ranking sends a damage score above the board's and lists only the crack board's rows.
+        manager.ClearDungeon(25000);
+        Tap(crack.m_showRank!);
+        var rank = Dialog<EventDungeonRankDialog>();
+        Assert.True(StepUntil(() => rank.isEnter, 5000), "the crack ranking did not open");
+        Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 10000), "the crack board shows no players");
+        Assert.All(rank.ShownRows, row => Assert.Equal(V2Enum_RankType.EventDun, row.m_rankerData!.v2Enum_RankType));
+        Assert.True(StepUntil(() => RankManager.Instance.GetRankTable(V2Enum_RankType.EventDun) is { Score: >= 25000 }, 10000), "the damage score was not sent");
+        Assert.True(StepUntil(() => rank.m_myRank!.m_nickName!.Text == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), 5000), "the own card is not filled");
+
+        Tap(rank.m_showRankReward!);
+        var rewards = Dialog<EventDungeonRankRewardDialog>();
+        Assert.True(StepUntil(() => rewards.isEnter, 5000), "the rank rewards did not open");
+        Assert.Equal(manager.GetEventRouletteRankRewardDatas().Count, rewards.m_rows.Count);
+        Assert.NotEmpty(rewards.m_rows);
+        Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[0].Text));
+    }
+
+    [Fact]
     public void The_crack_screen_sweeps_the_best_band_for_its_hearts_and_enters_the_crack_dungeon()
     {
         BootNewAccount();

@@ -7,7 +7,7 @@ using Korvane.Managers;
 namespace Korvane.Game.Tests.SummonEvents;
 
 /// <summary>An event as a summon-event dungeon sees it, with the test's own phases, reward and runs left; it records what the dungeon reports.</summary>
-public sealed class RecordingDungeonEvent<TPhase>(TPhase first, V2Enum_Dungeon kind) : ISummonEventDungeonEvent<TPhase> where TPhase : class
+public sealed class RecordingDungeonEvent<TPhase>(TPhase? first, V2Enum_Dungeon kind) : ISummonEventDungeonEvent<TPhase> where TPhase : class
 {
     public readonly List<(int Phase, double Score)> RewardAsks = new();
     public readonly List<(int Phase, double Score)> Cleared = new();
@@ -215,6 +215,23 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
 
     [Theory]
     [MemberData(nameof(BossKinds))]
+    [InlineData(V2Enum_Dungeon.GoddessDungeon)]
+    [InlineData(V2Enum_Dungeon.KingSlimeDungeon)]
+    public void A_dungeon_entered_while_its_event_has_no_phase_goes_back_to_the_stage_without_a_run(V2Enum_Dungeon kind)
+    {
+        Dungeon_Base mode = kind switch
+        {
+            V2Enum_Dungeon.GoddessDungeon => new Dungeon_Goddess(new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
+            V2Enum_Dungeon.KingSlimeDungeon => new Dungeon_KingSlime(new RecordingDungeonEvent<GoddessDungeonData>(null, kind)),
+            _ => Mode(kind, new RecordingDungeonEvent<CrackDungeonData>(null, kind)),
+        };
+        EnterFighting(mode);
+        Assert.True(RunUntil(() => InStage, 5));
+        Assert.Empty(Clears);
+    }
+
+    [Theory]
+    [MemberData(nameof(BossKinds))]
     public void Giving_up_pays_and_reports_nothing_and_returns_to_the_stage(V2Enum_Dungeon kind)
     {
         var ev = new RecordingDungeonEvent<CrackDungeonData>(BossPhases(100), kind);
@@ -406,5 +423,54 @@ public sealed class SummonEventBossFighterTests : SandboxTest
         Assert.Equal(0, boss.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 1e9)));
         boss.CCDOT(50);
         Assert.Equal(boss.MaxHP, boss.CurrentHP);
+    }
+}
+
+/// <summary>The Ursula boss's line shot on its own: a hit and a beam for each animation action with a shoot root, with pooled beams.</summary>
+public sealed class UrsulaLineShotTests : SandboxTest
+{
+    public UrsulaLineShotTests() => StartField();
+
+    [Fact]
+    public void Each_shoot_root_action_hits_at_once_and_draws_a_beam_and_the_beams_are_reused_and_released()
+    {
+        var owner = Spawn(MonsterManager.FallbackMonsterId);
+        var hero = Field.Hero!;
+        owner.SetAttackTarget(hero);
+        var obj = new SceneObject(Host, "UrsulaShot", owner.SceneObject);
+        var action = obj.AddComponent<CreatureSkillActionTargetInstance_Ursula>();
+        action.SetCreatureBase(owner);
+        action.SetSkillAttackData(Records.Attack(owner.StatController, ActorType.Monster, V2Enum_ElementType.None, 50));
+        action.m_lineObj = new Template("Beam", parent =>
+        {
+            var beam = new SceneObject(Host, "Beam", parent);
+            beam.AddComponent<CreatureProjectile_InstanceObj>();
+            return beam;
+        });
+        foreach (var act in new[] { AnimationAction.AniAction, AnimationAction.AniCustomAction1 })
+            action.m_shootRoot.Add(new ShootRoot { AniAction = act, Root = new SceneObject(Host, "Root" + act, obj) });
+        action.Init();
+        Assert.Equal(CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect, action.m_hitEffect);
+
+        var hp = hero.CurrentHP;
+        action.AniActionCallBack(AnimationAction.AniCustomAction2);
+        Assert.Equal((hp, 0), (hero.CurrentHP, action.BeamsMade));
+
+        action.AniActionCallBack(AnimationAction.AniAction);
+        var afterOne = hero.CurrentHP;
+        action.AniActionCallBack(AnimationAction.AniCustomAction1);
+        Assert.True(afterOne < hp && hero.CurrentHP < afterOne, "each shoot-root action hits the target at once");
+        Assert.Equal((2, 0), (action.BeamsMade, action.BeamsIdle));
+
+        // The lines end and the beams come back; the next shots reuse them.
+        Run(0.7f);
+        Assert.Equal((2, 2), (action.BeamsMade, action.BeamsIdle));
+        action.AniActionCallBack(AnimationAction.AniAction);
+        action.AniActionCallBack(AnimationAction.AniCustomAction1);
+        Assert.Equal((2, 0), (action.BeamsMade, action.BeamsIdle));
+
+        // Releasing the skill while the beams are shown returns them at once.
+        action.ReleaseSkill();
+        Assert.Equal(2, action.BeamsIdle);
     }
 }

@@ -180,25 +180,92 @@ namespace Korvane
         protected override void OnDisable() => m_routines.Clear();
     }
 
-    /// <summary>The event boss's line skill: a pool of beams (its hits belong to the boss's event).</summary>
+    /// <summary>An animation action of the Ursula boss's line shot and the point its beam starts from.</summary>
+    public sealed class ShootRoot
+    {
+        public AnimationAction AniAction;
+        public SceneObject? Root;
+    }
+
+    /// <summary>
+    /// The Ursula boss's line shot: on each animation action that has a shoot root it hits the owner's target at
+    /// once with the cast's attack and draws a beam from the root to the target, then plays the hit effect there.
+    /// Beams are pooled: one is made only when none is idle, and each returns itself when its line ends.
+    /// </summary>
     public sealed class CreatureSkillActionTargetInstance_Ursula : CreatureSkillActionTargetInstance
     {
+        public const string UrsulaHitEffect = "FX_Ursula_3_Hit";
+
         public Template? m_lineObj;
         public float m_lineDuration = 0.5f;
+        public readonly List<ShootRoot> m_shootRoot = new();
+        private readonly Dictionary<AnimationAction, SceneObject> m_shootRoot_Dic = new();
         private readonly Queue<CreatureProjectile_InstanceObj> obj = new();
         private readonly List<CreatureProjectile_InstanceObj> m_spawnObj = new();
 
-        public CreatureProjectile_InstanceObj? GetLine()
+        /// <summary>Beams made so far (the pool only grows), and how many of them are idle.</summary>
+        public int BeamsMade => m_spawnObj.Count;
+
+        public int BeamsIdle => obj.Count;
+
+        public override void Init()
+        {
+            m_hitEffect = UrsulaHitEffect;
+            m_shootRoot_Dic.Clear();
+            foreach (var entry in m_shootRoot)
+                if (entry.Root is not null) m_shootRoot_Dic.TryAdd(entry.AniAction, entry.Root);
+        }
+
+        public override void AniActionCallBack(AnimationAction aniaction)
+        {
+            if (!m_shootRoot_Dic.TryGetValue(aniaction, out var root) || !m_creatureControllerBase.IsAlive()) return;
+            var target = m_creatureControllerBase!.AttackTarget;
+            if (!target.IsAlive()) return;
+            var hit = CopyRecord();
+            target!.OnDamage(hit);
+            hit.Release();
+            var beam = GetProjectilObj();
+            var add = target.GetProjectileAddPos();
+            var tp = target.Transform.Position;
+            var end = new Vector3(tp.X + add.X, tp.Y + add.Y, tp.Z);
+            if (beam is not null)
+            {
+                beam.SceneObject.SetActive(true);
+                beam.SceneObject.SetParent(null);
+                var scale = Transform.LocalScale;
+                beam.Transform.LocalScale = new Vector3(1, scale.Y, scale.Z);
+                beam.Transform.Position = root.Transform.Position;
+                beam.PlayLine(root.Transform.Position, end, m_lineDuration);
+            }
+            var particle = ParticleManager.Instance.GetParticle(BattleAssets.ParticleBundleTag, m_hitEffect);
+            if (particle is null) return;
+            particle.SceneObject.SetParent(null);
+            particle.Transform.Position = end;
+            particle.SceneObject.SetActive(true);
+            particle.PlayParticle();
+        }
+
+        /// <summary>An idle beam, made (on this action's layer) when none is idle; none without a beam template.</summary>
+        public CreatureProjectile_InstanceObj? GetProjectilObj()
         {
             if (obj.Count == 0)
             {
                 var line = m_lineObj?.Instantiate(SceneObject).GetComponent<CreatureProjectile_InstanceObj>();
                 if (line is null) return null;
+                SetLayer(line.SceneObject, m_layerNumber);
                 line.Init(this);
-                m_spawnObj.Add(line);
                 obj.Enqueue(line);
+                m_spawnObj.Add(line);
             }
-            return obj.Dequeue();
+            var beam = obj.Dequeue();
+            if (beam.SceneObject.Layer != m_layerNumber) SetLayer(beam.SceneObject, m_layerNumber);
+            return beam;
+        }
+
+        private static void SetLayer(SceneObject o, int layer)
+        {
+            o.Layer = layer;
+            foreach (var child in o.Children) SetLayer(child, layer);
         }
 
         public void PoolObj(CreatureProjectile_InstanceObj? line)
@@ -209,9 +276,11 @@ namespace Korvane
             if (!obj.Contains(line)) obj.Enqueue(line);
         }
 
+        /// <summary>Every beam still shown goes back to the idle queue at once.</summary>
         public override void ReleaseSkill()
         {
-            for (var i = 0; i < m_spawnObj.Count; i++) m_spawnObj[i].ForceRelease();
+            for (var i = 0; i < m_spawnObj.Count; i++)
+                if (!obj.Contains(m_spawnObj[i])) m_spawnObj[i].ForceRelease();
         }
     }
 

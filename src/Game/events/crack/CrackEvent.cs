@@ -254,6 +254,12 @@ namespace Korvane.Event
     /// <summary>The crack event's play time ended.</summary>
     public sealed class SetEndEventDungeonMsg : Message { }
 
+    /// <summary>Chooses the crack shop's tab (normal or special) just before the shop opens.</summary>
+    public sealed class SetEventDungeonShopMsg : Message
+    {
+        public ContentDetailList contentDetailList = ContentDetailList.EventDungeon_Shop;
+    }
+
     /// <summary>The crack record changed.</summary>
     public sealed class RefreshEventDungeonMsg : Message { }
 

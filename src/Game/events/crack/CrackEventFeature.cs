@@ -17,11 +17,17 @@ public sealed class CrackEventFeature : GameFeature
         new("EventDungeonManager.InitEventDungeon", () => EventDungeonManager.Instance.InitEventDungeon(), now => Define.EventDungeonDisPlayTime > now),
     ];
 
-    public override IEnumerable<string> InGameDialogs => [nameof(EventDungeonDialog), nameof(EventDungeonMissionDialog)];
+    public override IEnumerable<string> InGameDialogs =>
+    [
+        nameof(EventDungeonDialog), nameof(EventDungeonMissionDialog), nameof(EventDungeonShopDialog), nameof(EventDungeonRankDialog), nameof(EventDungeonRankRewardDialog),
+    ];
 
     public override void RegisterTemplates(GameHost host)
     {
         MissionScreens.Register<EventDungeonDialog>(host, true);
         MissionScreens.Register<EventDungeonMissionDialog>(host, true);
+        MissionScreens.Register<EventDungeonShopDialog>(host, true);
+        MissionScreens.Register<EventDungeonRankDialog>(host, true);
+        MissionScreens.Register<EventDungeonRankRewardDialog>(host, true);
     }
 }

@@ -28,7 +28,14 @@ public sealed class EventDungeonDialog : IDialog
     public Button? doRecvDrawReward;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
     public readonly Dictionary<CrackDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new();
-    public Button? m_showMission;
+    public Button? m_showMission, m_showShop, m_showSpecialShop, m_showRank;
+    public readonly List<Image> m_enterTicket = new();
+    public Image? m_eventAlly;
+    public Label? m_eventAllyName, eventDesc;
+    public Button? showNotice;
+    public readonly List<Button> exitNotice = new();
+    public SceneObject? EventNoticeDialog;
+    private readonly SetEventDungeonShopMsg setEventDungeonShopMsg = new();
     public Button? m_dungeon_Sweep;
     public Button? m_dungeon_Enter;
     public UIDungeonEventSweepPopupElement? uIDungeonEventSweepPopupElement;
@@ -41,6 +48,13 @@ public sealed class EventDungeonDialog : IDialog
         if (m_bestDamage is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDungeonDialog>());
         m_showMission?.OnClick.AddListener(() => RequestDialogEnter<EventDungeonMissionDialog>());
+        m_showShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.EventDungeon_Shop));
+        m_showSpecialShop?.OnClick.AddListener(() => OpenShop(ContentDetailList.EventDungeon_ShopSpecial));
+        // The ranking can be looked at while the event is on show, also after its play time.
+        m_showRank?.OnClick.AddListener(() =>
+        {
+            if (Manager.IsEventDisPlayTime()) RequestDialogEnter<EventDungeonRankDialog>();
+        });
         m_recvRepeatReward?.OnClick.AddListener(() =>
         {
             if (Manager.IsEventDisPlayTime()) Manager.RecvRepeatReward();
@@ -53,6 +67,11 @@ public sealed class EventDungeonDialog : IDialog
             popup.ElementEnter();
         });
         m_dungeon_Enter?.OnClick.AddListener(OnClick_Enter);
+        showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
+        foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
+        var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, V2Enum_Grade.Max);
+        foreach (var icon in m_enterTicket) icon.Sprite = ticket;
+        ShowEventAlly();
         eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventDungeonStartTime), Local(Define.EventDungeonEndTime)));
         foreach (var row in Manager.GetCrackDungeonCountRewardOnceDatas())
         {
@@ -79,8 +98,28 @@ public sealed class EventDungeonDialog : IDialog
 
     public void RefreshEventDungeon(RefreshEventDungeonMsg msg) => Refresh();
 
+    /// <summary>The event's ally: its picture and name (left as they are when the chart has no such ally).</summary>
+    private void ShowEventAlly()
+    {
+        if (!AllyV3Manager.isAlive || AllyV3Manager.Instance.GetAllyData(Define.EventCrackDungeonAllyIndex) is not { } ally) return;
+        if (m_eventAlly is not null)
+        {
+            m_eventAlly.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
+            m_eventAlly.SceneObject.SetActive(m_eventAlly.Sprite is not null);
+        }
+        m_eventAllyName?.SetText(UiText.Get(ally.NameLocalStringKey, ""));
+    }
+
     private static string Local(double unix) =>
         DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    /// <summary>Opens the shop on the tab of the button pressed (the tab message goes first).</summary>
+    private void OpenShop(ContentDetailList tab)
+    {
+        setEventDungeonShopMsg.contentDetailList = tab;
+        Message.Send(setEventDungeonShopMsg);
+        RequestDialogEnter<EventDungeonShopDialog>();
+    }
 
     private void OnClick_Enter()
     {
@@ -174,8 +213,15 @@ public sealed class EventDungeonDialog : IDialog
         m_bestDamage = body.Label("BestDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 130).Size(440, 52);
         m_accumDamage = body.Label("TotalDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 470, 130).Size(440, 52);
         m_enterAccumedCount = body.Label("Hearts", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 186).Size(440, 52);
-        m_ticketAmount = body.Label("Tickets", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 470, 186).Size(440, 52);
-        m_bands = body.Label("Bands", "", 30, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 20, 254).Size(900, 160);
+        m_enterTicket.Add(body.Image("TicketIcon", (Sprite?)null).At(Anchor.TopLeft, 470, 189).Size(46, 46));
+        m_enterTicket[0].RaycastTarget = false;
+        m_ticketAmount = body.Label("Tickets", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 524, 186).Size(390, 52);
+        m_bands = body.Label("Bands", "", 30, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 20, 254).Size(700, 160);
+        m_eventAlly = body.Image("EventAlly", (Sprite?)null).At(Anchor.TopRight, 40, 250).Size(150, 150);
+        m_eventAlly.RaycastTarget = false;
+        m_eventAlly.SceneObject.SetActive(false);
+        m_eventAllyName = body.Label("EventAllyName", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.TopRight, 10, 400).Size(210, 36);
+        showNotice = body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopLeft, 0, 0).Size(80, 80);
 
         body.Label("OnceTitle", UiText.Get("crackEvent/ui/onceTitle", "Heart rewards"), 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 430).Size(600, 52);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, 428).Size(220, 64);
@@ -188,11 +234,26 @@ public sealed class EventDungeonDialog : IDialog
         m_recvRepeatReward = body.Button("ClaimRepeat", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, 762).Size(220, 80);
 
         m_showMission = body.Button("Missions", UiText.Get("rotationEvent/ui/missions", "Missions"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 20, 890).Size(430, 100);
+        m_showRank = body.Button("Ranking", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 470, 890).Size(430, 100);
+        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 20, 1010).Size(430, 100);
+        m_showSpecialShop = body.Button("SpecialShop", UiText.Get("event/shopSpecial", "Special Shop"), null, Palette.ButtonAlt, 34).At(Anchor.TopLeft, 470, 1010).Size(430, 100);
 
         m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -220, 30).Size(380, 120);
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
 
         uIDungeonEventSweepPopupElement = UIEventSweepPopupElement.Build<UIDungeonEventSweepPopupElement>(view);
+
+        // The notice panel: how the event works, over the screen until closed.
+        var notice = view.Panel("EventNotice").Stretch(0);
+        notice.SceneObject.Image("Dim", Palette.Dimmed.WithAlpha(0.7f)).Stretch(0);
+        var card = notice.SceneObject.TitledPanel(UiText.Get("crackEvent/ui/noticeTitle", "About the Crack Dungeon"), static () => { }, 900, 900);
+        if (card.Close is { } closeNotice) exitNotice.Add(closeNotice);
+        eventDesc = card.Body.SceneObject.Label("Desc", UiText.Get("crackEvent/ui/desc",
+            "Fight the crack boss with one ticket a run. The damage you deal decides your band: each band pays its reward and gives hearts. Hearts add up to the heart rewards and the repeating rewards. Sweep repeats your best band without a fight. Your total damage ranks you against other players."),
+            32, Palette.Text, TextAnchor.UpperLeft).Stretch(20, 20, 20, 20);
+        eventDesc.RaycastTarget = false;
+        EventNoticeDialog = notice.SceneObject;
+        EventNoticeDialog.SetActive(false);
     }
 }
 
@@ -205,87 +266,76 @@ public sealed class UIDungeonEventSweepPopupElement : UIEventSweepPopupElement
 }
 
 /// <summary>The crack event's mission list: each mission's progress and ticket reward with its claim, and Claim all.</summary>
-public sealed class EventDungeonMissionDialog : IDialog
+public sealed class EventDungeonMissionDialog : EventDamageMissionDialog
 {
-    public List<Button> m_exitBtn = new();
-    public Label? m_remainTime;
-    public SceneObject? m_endEvent;
-    public Button? m_recvAll;
-    public SceneObject? m_listContent;
-    public readonly Dictionary<EventMissionData, UIEventMissionElement> m_rows = new();
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override bool IsEventAlive => EventDungeonManager.isAlive;
+    protected override UISibling Sibling => UISibling.EventDungeonMissionDialog;
+    protected override ContentDetailList? MissionRedDot => ContentDetailList.EventDungeon_Mission;
 
-    private static EventDungeonManager Manager => EventDungeonManager.Instance;
-
-    protected override void OnLoad()
+    protected override void Listen(bool on)
     {
-        if (m_listContent is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDungeonMissionDialog>());
-        m_recvAll?.OnClick.AddListener(() => Manager.DoRecvAllMission());
-        foreach (var mission in Manager.GetEventRouletteMissionDatas())
+        if (on)
         {
-            if (m_listContent is null) break;
-            var row = UIEventMissionElement.Build(m_listContent, Manager);
-            row.m_mission = mission;
-            m_rows[mission] = row;
+            Message.AddListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
+            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
         }
-        Message.AddListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
-        Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        Manager.OnEndEventTime += SetRemainTime;
-        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
-        else SetEndEventDungeon(null);
+        else
+        {
+            Message.RemoveListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
+            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        }
     }
 
-    protected override void OnUnload()
+    public void RefreshEventDungeonMissionData(RefreshEventDungeonMissionDataMsg msg) => MissionsChanged(msg.missionDatas);
+
+    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => EndShown();
+}
+
+/// <summary>The crack ranking by the event's total damage, fetched while the event is on show.</summary>
+public sealed class EventDungeonRankDialog : EventDamageRankDialog
+{
+    protected override V2Enum_RankType Kind => V2Enum_RankType.EventDun;
+    protected override UISibling Sibling => UISibling.EventDungeonRankDialog;
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override bool BoardShown() => EventDungeonManager.Instance.IsEventDisPlayTime();
+    protected override void KeepMyScore(double score) => RankContainer.MyRankInfo.EventDamage = score;
+    protected override string? RankRewardDialog => nameof(EventDungeonRankRewardDialog);
+}
+
+/// <summary>The crack event's rank rewards: one row per rank band with its reward.</summary>
+public sealed class EventDungeonRankRewardDialog : EventDamageRankRewardDialog
+{
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override UISibling Sibling => UISibling.EventDungeonRankRewardDialog;
+}
+
+/// <summary>The crack event's shops: the packages of the crack's normal or special menu.</summary>
+public sealed class EventDungeonShopDialog : EventDamageShopDialog
+{
+    protected override IDamageEvent Event => EventDungeonManager.Instance;
+    protected override bool IsEventAlive => EventDungeonManager.isAlive;
+    protected override UISibling Sibling => UISibling.EventDungeonShopDialog;
+    protected override V2Enum_ShopMenuType NormalMenu => V2Enum_ShopMenuType.EventDungeonNormal;
+    protected override V2Enum_ShopMenuType SpecialMenu => V2Enum_ShopMenuType.EventDungeonSpecial;
+    protected override ContentDetailList NormalTab => ContentDetailList.EventDungeon_Shop;
+    protected override ContentDetailList SpecialTab => ContentDetailList.EventDungeon_ShopSpecial;
+
+    protected override void Listen(bool on)
     {
-        Message.RemoveListener<RefreshEventDungeonMissionDataMsg>(RefreshEventDungeonMissionData);
-        Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
-        if (EventDungeonManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (on)
+        {
+            Message.AddListener<SetEventDungeonShopMsg>(SetEventDungeonShop);
+            Message.AddListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        }
+        else
+        {
+            Message.RemoveListener<SetEventDungeonShopMsg>(SetEventDungeonShop);
+            Message.RemoveListener<SetEndEventDungeonMsg>(SetEndEventDungeon);
+        }
     }
 
-    protected override void OnEnter()
-    {
-        foreach (var row in m_rows.Values) row.Refresh();
-        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
-    }
+    public void SetEventDungeonShop(SetEventDungeonShopMsg msg) => Show(msg.contentDetailList);
 
-    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
-    public void RefreshEventDungeonMissionData(RefreshEventDungeonMissionDataMsg msg)
-    {
-        if (!isEnter) return;
-        foreach (var mission in msg.missionDatas)
-            if (m_rows.TryGetValue(mission, out var row)) row.Refresh();
-    }
-
-    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg)
-    {
-        if (m_recvAll is not null) m_recvAll.Interactable = false;
-        m_endEvent?.SetActive(true);
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
-    }
-
-    public void SetRemainTime(double seconds)
-    {
-        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
-        m_remainTime?.SetText(EventTimeText.Remain(seconds));
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)UISibling.EventDungeonMissionDialog);
-        view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/missions", "Missions"), static () => { }, 1000, 1500);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        var body = panel.Body.SceneObject;
-        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
-        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
-        var content = scroll.Content!;
-        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = content.SceneObject;
-        m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
-        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, 160);
-        end.RaycastTarget = false;
-        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
-        m_endEvent = end.SceneObject;
-        m_endEvent.SetActive(false);
-    }
+    public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => EndShown();
 }

@@ -64,6 +64,9 @@ namespace Korvane.Managers
                 if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventDungeonTable);
             }
             MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+            // Shown before its start: the clock tells the main screen once the play time begins.
+            if (TimeManager.isAlive && TimeManager.Instance.Current_TimeStamp < Define.EventDungeonStartTime)
+                TimeManager.Instance.PlayDungeonEventStartTimeTrigger();
         }
 
         // ----- charts -----

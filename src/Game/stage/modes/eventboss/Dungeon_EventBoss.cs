@@ -121,7 +121,8 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase 
         setInGameRewardPopupMsg.V2Enum_Dungeon = DungeonType;
         showFailDungeonMsg.DelayTime = dungeonEndDelayTime;
         m_stopDungeon = true;
-        if (!SetMasteryDungeon()) throw new InvalidOperationException($"The {DungeonType} dungeon has no phase, boss or dungeon row");
+        // An event without a phase or dungeon row has no run to play: back to the stage once the entry settles.
+        if (!SetMasteryDungeon()) SetTimer(m_fadeTime, () => DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon));
     }
 
     public override void OnExitDungeon(Action complete)

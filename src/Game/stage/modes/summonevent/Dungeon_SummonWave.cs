@@ -97,7 +97,8 @@ public abstract class Dungeon_SummonWave : Dungeon_TimedRun, IDungeonMonsterRepo
         setInGameRewardPopupMsg.DelayTime = dungeonEndDelayTime;
         setInGameRewardPopupMsg.V2Enum_Dungeon = DungeonType;
         showFailDungeonMsg.DelayTime = dungeonEndDelayTime;
-        if (!SetRuneDungeon()) Log.Error($"{DungeonType} was entered without a run: the event has no phase or dungeon row");
+        // An event without a phase or dungeon row has no run to play: back to the stage once the entry settles.
+        if (!SetRuneDungeon()) SetTimer(m_fadeTime, () => DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon));
     }
 
     public override void OnExitDungeon(Action complete)

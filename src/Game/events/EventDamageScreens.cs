@@ -1,0 +1,374 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The sub-screens the damage events (the crack event and the weekly rotation) open above their main
+/// screen: the mission list, the ranking, the rank rewards and the two shops. Each event's screens are a
+/// small class naming its manager, its messages, its chart ids and its layer; the look and the rules are here.
+/// </summary>
+public abstract class EventDamageMissionDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public SceneObject? m_endEvent;
+    public Button? m_recvAll;
+    public SceneObject? m_listContent;
+    public readonly Dictionary<EventMissionData, UIEventMissionElement> m_rows = new();
+    private Action<double>? m_clock;
+
+    protected abstract IDamageEvent Event { get; }
+    protected abstract UISibling Sibling { get; }
+
+    /// <summary>The red dot that opening and closing the list hides, if the event has one.</summary>
+    protected virtual ContentDetailList? MissionRedDot => null;
+
+    /// <summary>Subscribes (or unsubscribes) the event's mission, start and end messages.</summary>
+    protected abstract void Listen(bool on);
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        m_recvAll?.OnClick.AddListener(() => Event.DoRecvAllMission());
+        foreach (var mission in Event.GetEventRouletteMissionDatas())
+        {
+            if (m_listContent is null) break;
+            var row = UIEventMissionElement.Build(m_listContent, Event);
+            row.m_mission = mission;
+            m_rows[mission] = row;
+        }
+        Listen(true);
+        Event.OnEndEventTime += m_clock ??= SetRemainTime;
+        if (Event.IsEventPlayTime()) StartShown();
+        else EndShown();
+    }
+
+    protected override void OnUnload()
+    {
+        Listen(false);
+        if (IsEventAlive) Event.OnEndEventTime -= m_clock;
+    }
+
+    /// <summary>False once the event's manager is gone (at shut-down), so nothing is asked of it.</summary>
+    protected abstract bool IsEventAlive { get; }
+
+    protected override void OnEnter()
+    {
+        foreach (var row in m_rows.Values) row.Refresh();
+        if (Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
+        if (MissionRedDot is { } dot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(dot);
+    }
+
+    protected override void OnExit()
+    {
+        if (MissionRedDot is { } dot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(dot);
+    }
+
+    /// <summary>Redraws the changed missions' rows; a closed screen skips them (opening redraws every row).</summary>
+    protected void MissionsChanged(List<EventMissionData> missions)
+    {
+        if (!isEnter) return;
+        foreach (var mission in missions)
+            if (m_rows.TryGetValue(mission, out var row)) row.Refresh();
+    }
+
+    /// <summary>The play period runs: Claim all works and the countdown shows.</summary>
+    protected void StartShown()
+    {
+        if (m_recvAll is not null) m_recvAll.Interactable = true;
+        m_endEvent?.SetActive(false);
+        SetRemainTime(Event.GetRemainTime());
+    }
+
+    /// <summary>The play period ended: the end text and marker, and Claim all is off (the rows keep their buttons).</summary>
+    protected void EndShown()
+    {
+        if (m_recvAll is not null) m_recvAll.Interactable = false;
+        m_endEvent?.SetActive(true);
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+    }
+
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
+        m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)Sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/missions", "Missions"), static () => { }, 1000, 1500);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_listContent = content.SceneObject;
+        m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
+        m_endEvent = EndCover(body, 160);
+    }
+
+    /// <summary>The dim "Event ended" cover over a sub-screen's list, hidden at first.</summary>
+    internal static SceneObject EndCover(SceneObject body, float bottom)
+    {
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, bottom);
+        end.RaycastTarget = false;
+        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        end.SceneObject.SetActive(false);
+        return end.SceneObject;
+    }
+}
+
+/// <summary>
+/// A damage event's ranking: opened while the board is shown, it sends the player's damage score when the
+/// board holds less, then lists the board's rows of the event's kind and the player's own card.
+/// </summary>
+public abstract class EventDamageRankDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public SceneObject? m_listContent;
+    public UIRankElement? m_myRank;
+    public Label? m_server_Name;
+    public Button? m_showRankReward;
+    public readonly List<UIRankElement> m_rows = new();
+
+    protected abstract V2Enum_RankType Kind { get; }
+    protected abstract UISibling Sibling { get; }
+    protected abstract IDamageEvent Event { get; }
+
+    /// <summary>Whether the board may be fetched now (outside this the screen keeps what it showed).</summary>
+    protected abstract bool BoardShown();
+
+    /// <summary>Writes the event's score into the player's own rank record, before it is compared and sent.</summary>
+    protected abstract void KeepMyScore(double score);
+
+    /// <summary>The rank-reward screen a button here opens; none when the main screen has its own button.</summary>
+    protected virtual string? RankRewardDialog => null;
+
+    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        if (RankRewardDialog is { } rewards) m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(rewards));
+        m_server_Name?.SetText(PlayerDataContainer.RankWindowDisplayServerName ?? "");
+    }
+
+    protected override void OnEnter() => SetRankElement();
+
+    public void SetRankElement()
+    {
+        if (!BoardShown()) return;
+        var score = Event.GetDamageScore();
+        KeepMyScore(score);
+        if (RankManager.Instance.GetRankTable(Kind) is { } board && board.Score < score)
+            TheBackEnd_Rank.UpdateUserScore(Kind, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow));
+        else TheBackEnd_Rank.GetRankList(Kind, RefreshRankWindow);
+    }
+
+    /// <summary>The board's rows of this kind in rank order (rows of other kinds are left out), then the own card.</summary>
+    public void RefreshRankWindow()
+    {
+        if (m_listContent is null) return;
+        var shown = 0;
+        foreach (var ranker in RankManager.Instance.GetRankers())
+        {
+            if (ranker.v2Enum_RankType != Kind) continue;
+            if (shown == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
+            m_rows[shown].SceneObject.SetActive(true);
+            m_rows[shown].SetRankElement(ranker);
+            shown++;
+        }
+        for (var i = shown; i < m_rows.Count; i++)
+        {
+            m_rows[i].ClearRanker();
+            m_rows[i].SceneObject.SetActive(false);
+        }
+        if (m_myRank is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
+        {
+            m_myRank.ClearRanker();
+            m_myRank.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRank.SetScore(Kind, Math.Max(0, board.Score));
+            m_myRank.SetRank(board.MyRank);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)Sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rank", "Ranking"), static () => { }, 1000, 1500);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        var top = RankRewardDialog is null ? 0f : 110f;
+        if (RankRewardDialog is not null)
+        {
+            m_server_Name = body.Label("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 20).Size(480, 60);
+            m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 0).Size(360, 96);
+        }
+        var scroll = body.ScrollView("List").Stretch(0, top, 0, 200);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_listContent = content.SceneObject;
+        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
+        m_myRank = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRank.Stretch();
+    }
+}
+
+/// <summary>A damage event's rank rewards: one row per rank band with its reward, made once.</summary>
+public abstract class EventDamageRankRewardDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public SceneObject? m_listContent;
+    public readonly List<Label> m_rows = new();
+
+    protected abstract IDamageEvent Event { get; }
+    protected abstract UISibling Sibling { get; }
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        foreach (var row in Event.GetEventRouletteRankRewardDatas())
+        {
+            if (m_listContent is null) break;
+            var label = m_listContent.Label("Band", string.Format(CultureInfo.InvariantCulture, UiText.Get("rotationEvent/ui/rankBand", "Rank {0}: {1}"),
+                row.RankText, EventGoodsText.Of(row.RankRewardType1, row.RankRewardParam11, row.RankRewardParam12)), 36, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 70).Height(70);
+            m_rows.Add(label);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)Sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1000);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var content = panel.Body.SceneObject.Panel("List").Stretch(20, 20, 20, 20);
+        content.Vertical(8, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        m_listContent = content.SceneObject;
+    }
+}
+
+/// <summary>
+/// A damage event's two shops: the packages of its normal or its special menu, chosen by the tab message the
+/// event screen sends before it opens the shop. Out of the play period the shop shows the end marker; its
+/// rows stay and keep themselves current.
+/// </summary>
+public abstract class EventDamageShopDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_title, m_remainTime, m_empty;
+    public SceneObject? m_elementRoot, m_elementSpcialRoot, m_endEvent;
+    private SceneObject? m_normalScroll, m_specialScroll;
+    public readonly List<UIShopElement> m_normal = new(), m_special = new();
+    public ContentDetailList m_tab;
+    private Action<double>? m_clock;
+
+    protected abstract IDamageEvent Event { get; }
+    protected abstract bool IsEventAlive { get; }
+    protected abstract UISibling Sibling { get; }
+    protected abstract V2Enum_ShopMenuType NormalMenu { get; }
+    protected abstract V2Enum_ShopMenuType SpecialMenu { get; }
+    protected abstract ContentDetailList NormalTab { get; }
+    protected abstract ContentDetailList SpecialTab { get; }
+
+    /// <summary>Subscribes (or unsubscribes) the event's tab, start and end messages.</summary>
+    protected abstract void Listen(bool on);
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        if (m_tab == ContentDetailList.None) m_tab = NormalTab;
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        foreach (var row in ShopManager.Instance.GetPackageDatas())
+        {
+            if (row.MenuType == NormalMenu && m_elementRoot is not null) Add(m_normal, m_elementRoot, row);
+            if (row.MenuType == SpecialMenu && m_elementSpcialRoot is not null) Add(m_special, m_elementSpcialRoot, row);
+        }
+        Listen(true);
+        Event.OnEndEventTime += m_clock ??= SetRemainTime;
+        if (Event.IsEventPlayTime()) StartShown();
+        else EndShown();
+        Show(m_tab);
+    }
+
+    private static void Add(List<UIShopElement> list, SceneObject root, ShopDataBase row)
+    {
+        var element = UIShopElement.Build(root);
+        element.SetShopElement(row);
+        list.Add(element);
+    }
+
+    protected override void OnUnload()
+    {
+        Listen(false);
+        if (IsEventAlive) Event.OnEndEventTime -= m_clock;
+    }
+
+    protected override void OnEnter()
+    {
+        if (Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
+    }
+
+    /// <summary>Shows the normal rows and "event/shop/name", or the special rows and "event/shopSpecial".</summary>
+    protected void Show(ContentDetailList tab)
+    {
+        m_tab = tab;
+        var special = tab == SpecialTab;
+        m_normalScroll?.SetActive(!special);
+        m_specialScroll?.SetActive(special);
+        m_title?.SetText(special ? UiText.Get("event/shopSpecial", "Special Shop") : UiText.Get("event/shop/name", "Shop"));
+        m_empty?.SceneObject.SetActive((special ? m_special : m_normal).Count == 0);
+    }
+
+    protected void StartShown()
+    {
+        m_endEvent?.SetActive(false);
+        SetRemainTime(Event.GetRemainTime());
+    }
+
+    protected void EndShown()
+    {
+        m_endEvent?.SetActive(true);
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+    }
+
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (m_endEvent is { ActiveSelf: true } || !isEnter) return;
+        m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)Sibling);
+        view.Blocker();
+        var panel = view.TitledPanel("", static () => { }, 1000, 1500);
+        m_title = panel.Title;
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        foreach (var special in new[] { false, true })
+        {
+            var scroll = body.ScrollView(special ? "Special" : "Normal").Stretch(0, 60, 0, 0);
+            var content = scroll.Content!;
+            content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+            if (special) (m_specialScroll, m_elementSpcialRoot) = (scroll.SceneObject, content.SceneObject);
+            else (m_normalScroll, m_elementRoot) = (scroll.SceneObject, content.SceneObject);
+        }
+        m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale this week"), 36, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 300).Size(900, 80);
+        m_endEvent = EventDamageMissionDialog.EndCover(body, 0);
+    }
+}

@@ -1,0 +1,106 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// What every summon-event screen shares: the event it talks to, the countdown to the event's end while it
+/// plays, and the end notice after that. A screen loaded after the end starts in the ended state and never
+/// follows the countdown.
+/// </summary>
+public abstract class SummonEventDialogBase : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public SceneObject? m_endEvent;
+    private ISummonEventScreenEvent? m_event;
+    private bool m_countdown;
+
+    /// <summary>Which event's screen this is.</summary>
+    public abstract SummonEventScreenKind Kind { get; }
+
+    /// <summary>The event the screen reads and acts on (its manager unless another is set before the screen loads).</summary>
+    public ISummonEventScreenEvent Event => m_event ??= Kind.CreateEvent();
+
+    public void UseEvent(ISummonEventScreenEvent source) => m_event = source;
+
+    public bool IsEnded { get; private set; }
+
+    /// <summary>This screen's own dialog name.</summary>
+    protected string OwnName => GetType().Name;
+
+    protected void WireExits()
+    {
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(OwnName));
+    }
+
+    /// <summary>Follows the countdown while the event plays; otherwise enters the ended state now.</summary>
+    protected void StartCountdownOrEnd()
+    {
+        if (!Event.IsEventPlayTime())
+        {
+            SetEndEvent();
+            return;
+        }
+        Event.OnEndEventTime += SetRemainTime;
+        m_countdown = true;
+        SetRemainTime(Event.GetRemainTime());
+    }
+
+    protected void StopCountdown()
+    {
+        if (!m_countdown) return;
+        m_countdown = false;
+        Event.OnEndEventTime -= SetRemainTime;
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (IsEnded) return;
+        m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    /// <summary>The event is over: the countdown stops and the end notice shows; the screen's own end steps follow.</summary>
+    public void SetEndEvent()
+    {
+        StopCountdown();
+        IsEnded = true;
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        m_endEvent?.SetActive(true);
+        OnEnded();
+    }
+
+    protected virtual void OnEnded() { }
+
+    /// <summary>A button that cannot be pressed also looks so.</summary>
+    protected static void SetButton(Button? button, bool on, Color? enabled = null)
+    {
+        if (button is null) return;
+        button.Interactable = on;
+        button.TargetGraphic?.SetColor(on ? enabled ?? Palette.Button : Palette.Disabled);
+    }
+
+    /// <summary>The screen's frame: a titled panel with the time-left line; returns the panel's body.</summary>
+    protected SceneObject BuildFrame(string title, int sibling, float width = 1000, float height = 1500)
+    {
+        var view = DialogKit.Prepare(this, sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(title, static () => { }, width, height);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(width - 100, 50);
+        return body;
+    }
+
+    /// <summary>The end marker over a list: dimmed, with the end notice, letting presses through to the rows.</summary>
+    protected void BuildEndMarker(SceneObject body, float top, float bottom)
+    {
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.45f)).Stretch(0, top, 0, bottom);
+        end.RaycastTarget = false;
+        var text = end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).At(Anchor.Top, 0, 20).Size(800, 80);
+        text.RaycastTarget = false;
+        m_endEvent = end.SceneObject;
+        m_endEvent.SetActive(false);
+    }
+}

@@ -1,0 +1,326 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// A summon event's main screen: the period and time left; one and ten draws (with diamonds while the day's
+/// diamond draws last, then with the event's pick point); the pity counter and the draw-count rewards; the
+/// event dungeon's entries (and, but for the Goddess, an entry bought with diamonds once none is left); the
+/// target-ally reward for enough runs; the score; and the draw-chance, mission, shop, pass and rank screens.
+/// Every press is checked again here and by the manager; after the end the draw and enter buttons are off.
+/// </summary>
+public abstract class SummonEventMainDialog : SummonEventDialogBase
+{
+    public static readonly Color CannotColor = Palette.Refused;
+
+    public Label? eventTime, eventDesc;
+    public Button? m_showRates, m_singleGachaBtn, m_multiGachaBtn;
+    public Label? m_singleGachaIcon, m_multiGachaIcon, m_singleGachaPrice, m_multiGachaPrice, m_singleGachaCount, m_multiGachaCount;
+    public Color m_singleGachaCountColor = Palette.Text;
+    public Color m_multiGachaCountColor = Palette.Text;
+    public Color m_cannotGachaCountColor = CannotColor;
+    public Label? m_remainDiaGachaCount, m_remainFinalRewardCount, m_enterAccumedCount;
+    public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    public readonly Dictionary<GoddessDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new(ReferenceEqualityComparer.Instance);
+    public Button? doRecvDrawReward;
+    public UIGlobalGoodsRewardIconElement? m_remainDungeonEnterRewardIcon;
+    public Label? m_remainDungeonEnterRewardCount;
+    public SceneObject? m_dungeonEnterRewardReady, m_dungeonEnterRewardAlReady_CheckMark;
+    public Button? m_recvDungeonEnterReward, m_dungeon_Enter, m_AddEnterDungeon_Btn;
+    public Label? m_dungeon_Enter_RemainCoin, m_AddEnterDungeon_Price, m_dungeonAccumDamage;
+    public Color m_dungeon_Enter_RemainCoinColor = Palette.Text;
+    public Button? m_showMission, m_showShop, m_showPass, m_showRank;
+
+    private Color Cannot => Kind.HasDiaEntry && Kind.Score == SummonEventScore.Damage ? m_cannotGachaCountColor : CannotColor;
+
+    private static double Held(int point) => GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point) : 0;
+
+    protected override void OnLoad()
+    {
+        if (m_singleGachaBtn is null) BuildView();
+        WireExits();
+        m_showRates?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("SummonChanceDialog")));
+        m_singleGachaBtn?.OnClick.AddListener(() => OnClick_Summon(1));
+        m_multiGachaBtn?.OnClick.AddListener(() => OnClick_Summon(10));
+        m_recvDungeonEnterReward?.OnClick.AddListener(OnClick_EnterReward);
+        m_dungeon_Enter?.OnClick.AddListener(OnClick_Enter);
+        m_AddEnterDungeon_Btn?.OnClick.AddListener(OnClick_AddEnter);
+        doRecvDrawReward?.OnClick.AddListener(() => Event.GetOnceReward());
+        m_showMission?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("MissionDialog")));
+        m_showShop?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("ShopDialog")));
+        m_showPass?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("PassConditionDialog")));
+        m_showRank?.OnClick.AddListener(() =>
+        {
+            if (Event.IsEventDisPlayTime()) RequestDialogEnter(Kind.DialogName("RankDialog"));
+        });
+        m_remainDungeonEnterRewardIcon?.SetRewardElement(new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = Kind.TargetAlly(), Amount = 1 }, false);
+        foreach (var row in Event.GetCrackDungeonCountRewardOnceDatas())
+        {
+            if (uIEventRouletteDrawRewardElement_Root is null) break;
+            var label = uIEventRouletteDrawRewardElement_Root.Label("DrawReward", "", 30, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 46).Height(46);
+            uIEventRouletteDrawRewardElement_Dic[row] = label;
+        }
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", LocalDate(Kind.StartTime()), LocalDate(Kind.EndTime())));
+        Kind.Messages.Listen(this, () => RefreshEventDungeon(), SetEndEvent, static _ => { }, static () => { });
+        RefreshEventDungeon();
+        StartCountdownOrEnd();
+        if (GoodsManager.isAlive)
+        {
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshPointAmount_Dia);
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)Kind.PickPoint, RefreshPointAmount_Ticket);
+        }
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+        RefreshLocalize();
+    }
+
+    protected override void OnUnload()
+    {
+        Kind.Messages.Unlisten(this);
+        if (GoodsManager.isAlive)
+        {
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, RefreshPointAmount_Dia);
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)Kind.PickPoint, RefreshPointAmount_Ticket);
+        }
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        StopCountdown();
+    }
+
+    protected override void OnEnter()
+    {
+        RefreshEventDungeon();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MainId);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MainId);
+    }
+
+    private static string LocalDate(double unix) =>
+        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    // ----- presses -----
+
+    private void OnClick_Summon(int count)
+    {
+        if (Event.IsEventDisPlayTime()) Event.DoSummon(count);
+    }
+
+    private void OnClick_EnterReward()
+    {
+        if (Event.ReadyCombatFinalReward()) Event.DoDungeonEnterReward();
+    }
+
+    private void OnClick_Enter()
+    {
+        if (!Event.IsEventPlayTime() || !(Event.GetRemainDungeonEnterChance() > 0)) return;
+        DungeonManager.Instance.ChangeDungeon(Kind.DungeonKind);
+        RequestDialogExit(OwnName);
+    }
+
+    /// <summary>Buys one entry with diamonds and enters at once; nothing without play time or diamonds.</summary>
+    private void OnClick_AddEnter()
+    {
+        if (!Kind.HasDiaEntry || !Event.IsEventPlayTime()) return;
+        if (!Event.DoChargeEnterChance_UseDia()) return;
+        if (!(Event.GetRemainDungeonEnterChance() > 0)) return;
+        DungeonManager.Instance.ChangeDungeon(Kind.DungeonKind);
+        RequestDialogExit(OwnName);
+    }
+
+    // ----- redraws -----
+
+    /// <summary>Redraws every figure from the manager, the goods held and the constants.</summary>
+    public void RefreshEventDungeon()
+    {
+        var ev = Event;
+        var k = ev.GetRemainFinalRewardCombatCount();
+        m_remainDungeonEnterRewardCount?.SetText(k < 1 ? "-" : k.ToString(CultureInfo.InvariantCulture));
+        m_dungeonEnterRewardAlReady_CheckMark?.SetActive(ev.AlReadyCombatFinalReward());
+        m_dungeonEnterRewardReady?.SetActive(ev.ReadyCombatFinalReward());
+        SetButton(m_recvDungeonEnterReward, ev.ReadyCombatFinalReward());
+
+        var e = ev.GetRemainDungeonEnterCount();
+        if (!IsEnded) SetButton(m_dungeon_Enter, e >= 1);
+        if (m_dungeon_Enter_RemainCoin is { } coin)
+        {
+            coin.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", e, Kind.DailyEnterCount()));
+            coin.SetColor(e < 1 ? CannotColor : m_dungeon_Enter_RemainCoinColor);
+        }
+        m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/summonEvent/accumedDraws", "Draws made: {0}"), ev.GetEventRouletteAccumCount()));
+        if (m_dungeonAccumDamage is { } score)
+        {
+            score.SceneObject.SetActive(Kind.Score != SummonEventScore.None);
+            var caption = Kind.Score == SummonEventScore.Kills ? UiText.Get("event/kingSlimeDungeon/killCount", "Monsters killed") : UiText.Get("dungeon/cumulativeDamage", "Total damage");
+            score.SetText(caption + ": " + Kind.ScoreText(ev.GetScore()));
+        }
+        if (Kind.HasDiaEntry && m_AddEnterDungeon_Btn is { } add)
+        {
+            add.SceneObject.SetActive(e < 1);
+            RefreshEntryPrice();
+        }
+        else m_AddEnterDungeon_Btn?.SceneObject.SetActive(false);
+
+        var accum = ev.GetEventRouletteAccumCount();
+        var taken = ev.RecvedSummonOnceReward();
+        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
+        {
+            var collected = taken >= row.AccumedSummonCount;
+            var ready = !collected && accum >= row.AccumedSummonCount;
+            var state = collected ? UiText.Get("mission/ui/done", "Done") : ready ? UiText.Get("mission/ui/recv", "Claim") : UiText.Get("mission/ui/inProgress", "In progress");
+            label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2}  {3}", Math.Min(accum, row.AccumedSummonCount), row.AccumedSummonCount,
+                EventGoodsText.Of(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2), state));
+            label.SetColor(collected ? Palette.TextDim : ready ? Palette.Accent : Palette.Text);
+        }
+        doRecvDrawReward?.SceneObject.SetActive(ev.ReadyRecvDrawReward());
+        RefreshLocalize();
+        RefreshPointAmount_Dia(Held((int)V2Enum_Point.Dia));
+        RefreshPointAmount_Ticket(Held((int)Kind.PickPoint));
+    }
+
+    private void RefreshEntryPrice()
+    {
+        if (m_AddEnterDungeon_Price is not { } price) return;
+        price.SetText(Event.GetChargeEnterChancePrice().ToString("#,0", CultureInfo.InvariantCulture));
+        price.SetColor(Event.ReadyChargeEnter_UseDia() ? m_multiGachaCountColor : Cannot);
+    }
+
+    /// <summary>The draw buttons in diamond mode, while a diamond draw is left today.</summary>
+    public void RefreshPointAmount_Dia(double amount)
+    {
+        if (!Event.IsEventPlayTime()) return;
+        if (Kind.HasDiaEntry && Event.GetRemainDungeonEnterCount() < 1) RefreshEntryPrice();
+        var d = Event.GetRemainDiaGachaCount();
+        if (d < 1) return;
+        var currency = UiText.Get("point/199010002/name", "Diamond");
+        m_singleGachaIcon?.SetText(currency);
+        m_multiGachaIcon?.SetText(currency);
+        var p1 = Kind.DiaCostForOne();
+        var p10 = Kind.DiaCostForTen();
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Kind.Price(p1), amount >= p1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Kind.Price(p10), d >= 10 && amount >= p10, m_multiGachaCountColor);
+    }
+
+    /// <summary>The draw buttons in pick-point mode, once the day's diamond draws are used up.</summary>
+    public void RefreshPointAmount_Ticket(double amount)
+    {
+        if (!Event.IsEventPlayTime() || Event.GetRemainDiaGachaCount() >= 1) return;
+        var currency = UiText.Get(GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsLocalKey((int)V2Enum_Goods.Point, (int)Kind.PickPoint) : "", "Pick");
+        m_singleGachaIcon?.SetText(currency);
+        m_multiGachaIcon?.SetText(currency);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Kind.Price(1), amount >= 1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Kind.Price(10), amount >= 10, m_multiGachaCountColor);
+    }
+
+    private void DrawButton(Button? button, Label? price, Label? count, string priceText, bool affordable, Color colour)
+    {
+        if (!IsEnded) SetButton(button, affordable);
+        price?.SetText(priceText);
+        price?.SetColor(affordable ? colour : Cannot);
+        count?.SetColor(affordable ? colour : Cannot);
+    }
+
+    public void RefreshLocalize()
+    {
+        if (!LocalStringManager.isAlive) return;
+        string F(string key, string fallback, long n) => string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), n);
+        eventDesc?.SetText(F("common/eventDesc", "Rewards are settled within {0} hours after the event ends.", Kind.DisPlaySecond() / 3600));
+        m_singleGachaCount?.SetText(F("mission/15/name", "Draw {0} times", 1));
+        m_multiGachaCount?.SetText(F("mission/15/name", "Draw {0} times", 10));
+        m_remainFinalRewardCount?.SetText(F("common/count", "{0} left", Kind.FinalRewardSummonCount() - Event.GetSummonPickRewardCount()));
+        m_remainDiaGachaCount?.SetText(F("event/diaSummonCountLeft", "Diamond draws left today: {0}", Event.GetRemainDiaGachaCount()));
+    }
+
+    /// <summary>The event ended: no draws and no entries from this screen.</summary>
+    protected override void OnEnded()
+    {
+        SetButton(m_singleGachaBtn, false);
+        SetButton(m_multiGachaBtn, false);
+        SetButton(m_dungeon_Enter, false);
+    }
+
+    // ----- layout -----
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UiText.Get(Kind.TitleKey, Kind.TitleFallback), Kind.Sibling, 1000, 1760);
+        eventTime = body.Label("EventTime", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 50).Size(900, 40);
+        eventDesc = body.Label("EventDesc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 90).Size(900, 40);
+
+        // Draws
+        body.Label("DrawTitle", UiText.Get("event/summonEvent/draw", "Summon"), 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 140).Size(500, 56);
+        m_showRates = body.Button("Rates", UiText.Get("event/summonEvent/rates", "Chances"), null, Palette.ButtonAlt, 30).At(Anchor.TopRight, 20, 140).Size(240, 64);
+        foreach (var ten in new[] { false, true })
+        {
+            var x = ten ? 250f : -250f;
+            var button = body.Button(ten ? "DrawTen" : "DrawOne", " ", null, Palette.Button, 34).At(Anchor.Top, x, 220).Size(420, 150);
+            var count = button.SceneObject.Label("Count", "", 34, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 10).Size(400, 50);
+            var icon = button.SceneObject.Label("Currency", "", 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.Bottom, -90, 16).Size(220, 50);
+            var price = button.SceneObject.Label("Price", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Bottom, 110, 16).Size(180, 50);
+            count.RaycastTarget = icon.RaycastTarget = price.RaycastTarget = false;
+            if (ten) (m_multiGachaBtn, m_multiGachaCount, m_multiGachaIcon, m_multiGachaPrice) = (button, count, icon, price);
+            else (m_singleGachaBtn, m_singleGachaCount, m_singleGachaIcon, m_singleGachaPrice) = (button, count, icon, price);
+        }
+        m_remainDiaGachaCount = body.Label("DiaDrawsLeft", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 386).Size(900, 46);
+        body.Label("PityTitle", UiText.Get("event/summonEvent/pity", "Until the guaranteed prize"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 432).Size(560, 46);
+        m_remainFinalRewardCount = body.Label("PityLeft", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 590, 432).Size(320, 46);
+        m_enterAccumedCount = body.Label("Draws", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 478).Size(560, 46);
+        doRecvDrawReward = body.Button("ClaimDrawRewards", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 478).Size(220, 64);
+        var rows = body.Panel("DrawRewards").At(Anchor.TopLeft, 20, 546).Size(900, 250);
+        rows.Vertical(4, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        uIEventRouletteDrawRewardElement_Root = rows.SceneObject;
+
+        // Dungeon
+        body.Label("DungeonTitle", UiText.Get("event/summonEvent/dungeon", "Event Dungeon"), 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 810).Size(600, 56);
+        m_dungeonAccumDamage = body.Label("Score", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 866).Size(900, 46);
+        var reward = body.Panel("EnterReward").At(Anchor.TopLeft, 20, 920).Size(900, 170);
+        m_remainDungeonEnterRewardIcon = UIGlobalGoodsRewardIconElement.Create(reward.SceneObject, "TargetAlly", 150);
+        DialogKit.EnsureRect(m_remainDungeonEnterRewardIcon.SceneObject).At(Anchor.Left, 0, 0);
+        reward.SceneObject.Label("EnterRewardTitle", UiText.Get("event/summonEvent/enterReward", "Runs until the ally reward"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 10).Size(470, 46);
+        m_remainDungeonEnterRewardCount = reward.SceneObject.Label("EnterRewardCount", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 60).Size(300, 56);
+        m_recvDungeonEnterReward = reward.SceneObject.Button("ClaimEnterReward", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.Right, 0, 0).Size(220, 90);
+        m_dungeonEnterRewardReady = reward.SceneObject.Label("Ready", UiText.Get("event/summonEvent/ready", "Ready!"), 28, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.TopRight, 230, 10).Size(200, 40).SceneObject;
+        m_dungeonEnterRewardAlReady_CheckMark = reward.SceneObject.Label("Received", UiText.Get("mission/ui/done", "Done"), 28, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.TopRight, 230, 110).Size(200, 40).SceneObject;
+
+        m_dungeon_Enter = body.Button("Enter", UiText.Get("event/summonEvent/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Top, -250, 1110).Size(420, 130);
+        m_dungeon_Enter_RemainCoin = m_dungeon_Enter.SceneObject.Label("Entries", "", 30, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Bottom, 0, 6).Size(380, 40);
+        m_dungeon_Enter_RemainCoin.RaycastTarget = false;
+        m_AddEnterDungeon_Btn = body.Button("BuyEntry", UiText.Get("event/summonEvent/buyEntry", "Buy a run"), null, Palette.ButtonAlt, 36).At(Anchor.Top, 250, 1110).Size(420, 130);
+        m_AddEnterDungeon_Price = m_AddEnterDungeon_Btn.SceneObject.Label("Price", "", 30, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Bottom, 0, 6).Size(380, 40);
+        m_AddEnterDungeon_Price.RaycastTarget = false;
+
+        // Sub-screens
+        var names = new[]
+        {
+            ("Missions", UiText.Get("event/summonEvent/missions", "Missions")), ("Shop", UiText.Get("event/summonEvent/shop", "Shop")),
+            ("Pass", UiText.Get("event/summonEvent/pass", "Star-up Pass")), ("Rank", UiText.Get("event/summonEvent/rank", "Ranking")),
+        };
+        var buttons = new Button[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            buttons[i] = body.Button(names[i].Item1, names[i].Item2, null, Palette.ButtonAlt, 30).At(Anchor.BottomLeft, 20 + i * 232, 30).Size(220, 110);
+        (m_showMission, m_showShop, m_showPass, m_showRank) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+    }
+}
+
+public sealed class EventDungeonGoddessDialog : SummonEventMainDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimeDialog : SummonEventMainDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullDialog : SummonEventMainDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaDialog : SummonEventMainDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}

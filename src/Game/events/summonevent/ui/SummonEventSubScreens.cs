@@ -1,0 +1,649 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// A summon event's mission row: the mission's name, "progress/goal", its reward and its button (Claim when
+/// finished, Go when the mission's content can be opened, otherwise In progress). A claimed mission shows Done
+/// and moves to the end of the list each time it is drawn.
+/// </summary>
+public sealed class UISummonEventMissionElement : Component
+{
+    public Label? m_title, m_progress, m_reward, m_buttonText;
+    public Button? m_button;
+    public EventMissionData? m_mission;
+    public ISummonEventScreenEvent? m_event;
+    public Action? m_afterShortcut;
+
+    public string Title => m_title?.Text ?? "";
+    public string Progress => m_progress?.Text ?? "";
+    public string ButtonText => m_buttonText?.Text ?? "";
+
+    public static UISummonEventMissionElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("Mission", Palette.PanelLight).Round(0.12f).Preferred(height: 150).Height(150);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UISummonEventMissionElement>();
+        row.m_title = obj.Label("Title", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 14).Size(620, 56);
+        row.m_progress = obj.Label("Progress", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 80).Size(280, 44);
+        row.m_reward = obj.Label("Reward", "", 30, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 310, 80).Size(340, 44);
+        row.m_button = obj.Button("Action", " ", null, Palette.Button, 32).At(Anchor.Right, 24, 0).Size(230, 100);
+        row.m_buttonText = row.m_button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        row.m_button.OnClick.AddListener(row.OnClick);
+        return row;
+    }
+
+    /// <summary>Binds the row to a mission and draws it.</summary>
+    public void SetMissionElement(EventMissionData mission, ISummonEventScreenEvent source)
+    {
+        m_mission = mission;
+        m_event = source;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (m_mission is not { } mission || m_event is not { } ev) return;
+        m_title?.SetText(MissionManager.GetMissionNameLocalString(mission.NameLocalStringKey, mission.MissionType, mission.MissionParam));
+        var count = ev.GetActionCount(mission);
+        m_progress?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(count, mission.MissionParam), mission.MissionParam));
+        m_reward?.SetText(EventGoodsText.Of(mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2));
+        var taken = ev.IsAlReadyRecvRewardMission(mission);
+        var ready = !taken && ev.IsReadyRecvRewardMission(mission);
+        var shortcut = !taken && !ready && MissionManager.isAlive && MissionManager.Instance.CanShortcut(mission.MissionType);
+        m_progress?.SetColor(ready ? Palette.Accent : Palette.TextDim);
+        if (m_button is { } button)
+        {
+            button.Interactable = ready || shortcut;
+            button.TargetGraphic?.SetColor(ready ? Palette.On : shortcut ? Palette.ButtonAlt : Palette.Disabled);
+        }
+        m_buttonText?.SetText(taken ? UiText.Get("mission/ui/done", "Done") : ready ? UiText.Get("mission/ui/recv", "Claim")
+            : shortcut ? UiText.Get("mission/ui/shortcut", "Go") : UiText.Get("mission/ui/inProgress", "In progress"));
+        if (taken) SceneObject.SetAsLastSibling();
+    }
+
+    public void OnClick()
+    {
+        if (m_mission is not { } mission || m_event is not { } ev) return;
+        if (ev.IsReadyRecvRewardMission(mission))
+        {
+            ev.DoRecvMission(mission);
+            return;
+        }
+        if (ev.IsAlReadyRecvRewardMission(mission) || !MissionManager.isAlive || !MissionManager.Instance.CanShortcut(mission.MissionType)) return;
+        MissionManager.Instance.DoShortcutRecvMission(mission.MissionType);
+        m_afterShortcut?.Invoke();
+    }
+}
+
+/// <summary>A summon event's missions: each mission's progress and reward with its claim, and Claim all. After the end Claim all is off; finished missions can still be claimed from their rows.</summary>
+public abstract class SummonEventMissionDialog : SummonEventDialogBase
+{
+    public Button? m_recvAll;
+    public SceneObject? m_scrollRectContent;
+    public readonly Dictionary<EventMissionData, UISummonEventMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The rows in the order they are drawn.</summary>
+    public IReadOnlyList<UISummonEventMissionElement> RowsInOrder =>
+        m_scrollRectContent?.Children.Select(c => c.GetComponent<UISummonEventMissionElement>()).OfType<UISummonEventMissionElement>().ToList() ?? [];
+
+    protected override void OnLoad()
+    {
+        if (m_scrollRectContent is null) BuildView();
+        WireExits();
+        m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
+        var missions = Event.GetEventRouletteMissionDatas();
+        foreach (var mission in missions)
+        {
+            if (m_scrollRectContent is null) break;
+            var row = UISummonEventMissionElement.Build(m_scrollRectContent);
+            row.m_afterShortcut = () =>
+            {
+                RequestDialogExit(OwnName);
+                RequestDialogExit(Kind.MainDialog);
+            };
+            row.SetMissionElement(mission, Event);
+            m_missionDatas[mission] = row;
+        }
+        // A second pass puts every claimed mission after the open ones, each group in chart order.
+        foreach (var mission in missions)
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
+        Kind.Messages.Listen(this, static () => { }, SetEndEvent, RefreshEventRouletteMissionData, static () => { });
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        Kind.Messages.Unlisten(this);
+        StopCountdown();
+    }
+
+    protected override void OnEnter()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
+    }
+
+    public void RefreshEventRouletteMissionData(IReadOnlyList<EventMissionData> missions)
+    {
+        foreach (var mission in missions)
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
+    }
+
+    public void OnClick_RecvAll()
+    {
+        if (!IsEnded) Event.DoRecvAllMission();
+    }
+
+    protected override void OnEnded() => SetButton(m_recvAll, false);
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UiText.Get("event/summonEvent/missions", "Missions"), Kind.Sibling + 2);
+        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = content.SceneObject;
+        m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
+        BuildEndMarker(body, 60, 160);
+    }
+}
+
+public sealed class EventDungeonGoddessMissionDialog : SummonEventMissionDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimeMissionDialog : SummonEventMissionDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullMissionDialog : SummonEventMissionDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaMissionDialog : SummonEventMissionDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}
+
+/// <summary>The state of a star-up pass step.</summary>
+public enum PassStepState
+{
+    Locked,
+    Claimable,
+    Claimed,
+}
+
+/// <summary>
+/// One step of a summon event's star-up pass: the target ally's star count it asks for, its free reward with
+/// the claim (which claims every due step at once), and the step's paid product when the shop sells one.
+/// </summary>
+public sealed class UIEventDungeonGoddessPassConditionElement : Component
+{
+    public Label? m_currentStep, m_freeReward, m_stateText;
+    public Button? m_recvButton;
+    public SceneObject? disablePass, m_shopRoot;
+    public UIShopElement? uIEventRouletteShopElement;
+    public GoddessPassData? m_currentPassData;
+    public ISummonEventScreenEvent? m_event;
+
+    public PassStepState State { get; private set; }
+
+    public static UIEventDungeonGoddessPassConditionElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("Step", Palette.PanelLight).Round(0.12f).Preferred(height: 170).Height(170);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIEventDungeonGoddessPassConditionElement>();
+        row.m_currentStep = obj.Label("Star", "", 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 14).Size(240, 56);
+        row.m_freeReward = obj.Label("Free", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 80).Size(420, 44);
+        row.m_stateText = obj.Label("State", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 124).Size(420, 40);
+        row.m_recvButton = obj.Button("Claim", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopLeft, 460, 40).Size(200, 90);
+        row.m_recvButton.OnClick.AddListener(row.OnClick_RecvReward);
+        row.m_shopRoot = obj.Panel("Paid").At(Anchor.Right, 10, 0).Size(260, 150).SceneObject;
+        var locked = obj.Image("Locked", Palette.Dimmed.WithAlpha(0.4f)).Stretch(0);
+        locked.RaycastTarget = false;
+        row.disablePass = locked.SceneObject;
+        return row;
+    }
+
+    public void SetRewardElement(GoddessPassData? step, ISummonEventScreenEvent source)
+    {
+        m_currentPassData = step;
+        m_event = source;
+        if (step is null) return;
+        m_currentStep?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("clanLevel/ui/star", "{0} stars"), step.PassClearConditionParam));
+        m_freeReward?.SetText(EventGoodsText.Of(step.FreeRewardGoodsType, step.FreeRewardGoodsParam1, step.FreeRewardGoodsParam2));
+        if (m_shopRoot is not null && ShopManager.isAlive && ShopManager.Instance.GetShopData(step.ShopPackageIndex) is { } product)
+        {
+            uIEventRouletteShopElement ??= UIShopElement.Build(m_shopRoot);
+            uIEventRouletteShopElement.SetShopElement(product);
+        }
+        RefreshState();
+    }
+
+    public void RefreshState()
+    {
+        if (m_currentPassData is not { } step || m_event is not { } ev) return;
+        var s = step.PassClearConditionParam;
+        var a = ev.GetAttainPromoReward();
+        var c = ev.RecvedFreePromoReward();
+        State = a < s ? PassStepState.Locked : s > c ? PassStepState.Claimable : PassStepState.Claimed;
+        disablePass?.SetActive(State == PassStepState.Locked);
+        m_recvButton?.SceneObject.SetActive(State == PassStepState.Claimable);
+        m_stateText?.SetText(State switch
+        {
+            PassStepState.Locked => UiText.Get("event/summonEvent/passLocked", "Locked"),
+            PassStepState.Claimable => UiText.Get("event/summonEvent/ready", "Ready!"),
+            _ => UiText.Get("mission/ui/done", "Done"),
+        });
+    }
+
+    public void OnClick_RecvReward()
+    {
+        if (m_currentPassData is not null && m_event is { } ev) ev.RecvPromoPass();
+    }
+}
+
+/// <summary>A summon event's star-up pass: one row per step in chart order, and a preview of the target ally. Due free rewards can still be claimed after the end.</summary>
+public abstract class SummonEventPassDialog : SummonEventDialogBase
+{
+    public SceneObject? m_scrollRectContent;
+    public Button? m_allyPreviewBtn;
+    public readonly Dictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> m_passElements = new(ReferenceEqualityComparer.Instance);
+    private readonly SetAllyDetailPopupMsg m_setAllyDetailPopup = new();
+
+    protected override void OnLoad()
+    {
+        if (m_scrollRectContent is null) BuildView();
+        WireExits();
+        m_allyPreviewBtn?.OnClick.AddListener(ShowAllyPreview);
+        foreach (var step in Event.GetGoddessPassDatas())
+        {
+            if (m_scrollRectContent is null) break;
+            var row = UIEventDungeonGoddessPassConditionElement.Build(m_scrollRectContent);
+            row.SetRewardElement(step, Event);
+            m_passElements[step] = row;
+        }
+        Kind.Messages.Listen(this, static () => { }, SetEndEvent, static _ => { }, RefreshPass);
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        Kind.Messages.Unlisten(this);
+        StopCountdown();
+    }
+
+    protected override void OnEnter()
+    {
+        RefreshPass();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.PassId);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.PassId);
+    }
+
+    public void RefreshPass()
+    {
+        foreach (var row in m_passElements.Values) row.RefreshState();
+    }
+
+    /// <summary>Opens the target ally's preview at its top star and level; nothing without a preview record.</summary>
+    private void ShowAllyPreview()
+    {
+        if (!AllyV3Manager.isAlive || AllyV3Manager.Instance.GetPlayerAllyCollectionInfo() is not { } previews) return;
+        var target = Kind.TargetAlly();
+        var record = previews.FirstOrDefault(p => p.AllyDataIndex == target);
+        if (record is null) return;
+        m_setAllyDetailPopup.playerV3AllyInfo = record;
+        m_setAllyDetailPopup.isCollectionView = true;
+        Message.Send(m_setAllyDetailPopup);
+        RequestDialogEnter(nameof(AllyDetailDialog));
+    }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UiText.Get("event/summonEvent/pass", "Star-up Pass"), Kind.Sibling + 4);
+        m_allyPreviewBtn = body.Button("AllyPreview", UiText.Get("event/summonEvent/allyPreview", "Target ally"), null, Palette.ButtonAlt, 30).At(Anchor.Top, 0, 56).Size(360, 80);
+        var scroll = body.ScrollView("List").Stretch(0, 150, 0, 0);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = content.SceneObject;
+        BuildEndMarker(body, 150, 0);
+    }
+}
+
+public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}
+
+/// <summary>
+/// A summon event's ranking: at each entry in the display window the player's event score goes to the board
+/// when the board holds less, then the board is read again; the rows come from that latest read only.
+/// </summary>
+public abstract class SummonEventRankDialog : SummonEventDialogBase
+{
+    public Label? m_server_Name;
+    public Button? m_showRankReward;
+    public SceneObject? m_listContent;
+    public UIRankElement? m_myRankElement;
+    public readonly List<UIRankElement> m_rows = new();
+
+    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+
+    /// <summary>The player's event score of this board: draws made for the Goddess, else the event score.</summary>
+    private double MyScore => Kind.Score == SummonEventScore.None ? Event.GetEventRouletteAccumCount() : Event.GetScore();
+
+    protected override void OnLoad()
+    {
+        if (m_listContent is null) BuildView();
+        WireExits();
+        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("RankRewardDialog")));
+        m_server_Name?.SetText(PlayerDataContainer.RankWindowDisplayServerName ?? "");
+        Kind.Messages.Listen(this, static () => { }, SetEndEvent, static _ => { }, static () => { });
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        Kind.Messages.Unlisten(this);
+        StopCountdown();
+    }
+
+    protected override void OnEnter() => SetRankElement();
+
+    public void SetRankElement()
+    {
+        if (!Event.IsEventDisPlayTime()) return;
+        var score = MyScore;
+        var mine = RankContainer.MyRankInfo;
+        switch (Kind.RankType)
+        {
+            case V2Enum_RankType.EventGod: mine.EventGod = (long)score; break;
+            case V2Enum_RankType.EventKing: mine.EventKing = (long)score; break;
+            case V2Enum_RankType.EventBull: mine.EventBull = score; break;
+            case V2Enum_RankType.EventUrs: mine.EventUrs = score; break;
+        }
+        var type = Kind.RankType;
+        if (RankManager.Instance.GetRankTable(type) is { } board && board.Score < score)
+            TheBackEnd_Rank.UpdateUserScore(type, score, RankManager.Instance.GetDetailString(), () => TheBackEnd_Rank.GetRankList(type, RefreshRankWindow));
+        else TheBackEnd_Rank.GetRankList(type, RefreshRankWindow);
+    }
+
+    public void RefreshRankWindow()
+    {
+        if (m_listContent is null) return;
+        var type = Kind.RankType;
+        var rankers = RankManager.Instance.GetRankers().Where(r => r.v2Enum_RankType == type && r.rank > 0).ToList();
+        for (var i = 0; i < rankers.Count; i++)
+        {
+            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_listContent, "Row"));
+            m_rows[i].SceneObject.SetActive(true);
+            m_rows[i].SetRankElement(rankers[i]);
+        }
+        for (var i = rankers.Count; i < m_rows.Count; i++)
+        {
+            m_rows[i].ClearRanker();
+            m_rows[i].SceneObject.SetActive(false);
+        }
+        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(type) is { } board)
+        {
+            m_myRankElement.ClearRanker();
+            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(type, Math.Max(0, board.Score));
+            m_myRankElement.SetRank(board.MyRank);
+            if (Kind.RankType == V2Enum_RankType.EventKing) m_myRankElement.SetServer(PlayerDataContainer.DisplayServerName ?? "");
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRankElement.SetFame();
+        }
+    }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UiText.Get("event/summonEvent/rank", "Ranking"), Kind.Sibling + 5);
+        m_server_Name = body.Label("Server", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 56).Size(500, 50);
+        m_showRankReward = body.Button("RankRewards", UiText.Get("event/summonEvent/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 30).At(Anchor.TopRight, 20, 50).Size(300, 70);
+        var scroll = body.ScrollView("List").Stretch(0, 130, 0, 200);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_listContent = content.SceneObject;
+        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
+        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRankElement.Stretch();
+    }
+}
+
+public sealed class EventDungeonGoddessRankDialog : SummonEventRankDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimeRankDialog : SummonEventRankDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullRankDialog : SummonEventRankDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaRankDialog : SummonEventRankDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}
+
+/// <summary>A summon event's rank rewards: one row per rank band (a single rank of the top three with its medal) and its reward.</summary>
+public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
+{
+    public SceneObject? elementRoot;
+    public readonly List<Label> m_rows = new();
+
+    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Text).ToList();
+
+    /// <summary>The band as its row reads: "1st"-style medals for a single rank of the top three, else the rank or range.</summary>
+    public static string BandText(RankRewardData band)
+    {
+        var medal = band.RankMin == band.RankMax && band.RankMin is >= 1 and <= 3 ? UiText.Get("rank/ui/medal" + band.RankMin, "Medal " + band.RankMin.ToString(CultureInfo.InvariantCulture)) + "  " : "";
+        return medal + band.RankText;
+    }
+
+    protected override void OnLoad()
+    {
+        if (elementRoot is null) BuildView();
+        WireExits();
+        foreach (var band in Event.GetEventRouletteRankRewardDatas())
+        {
+            if (elementRoot is null) break;
+            var label = elementRoot.Label("Band", BandText(band) + "  " + EventGoodsText.Of(band.RankRewardType1, band.RankRewardParam11, band.RankRewardParam12),
+                34, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 64).Height(64);
+            m_rows.Add(label);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, Kind.Sibling + 6);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("event/summonEvent/rankReward", "Rank Rewards"), static () => { }, 900, 1100);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var content = panel.Body.SceneObject.Panel("List").Stretch(20, 20, 20, 20);
+        content.Vertical(8, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        elementRoot = content.SceneObject;
+    }
+}
+
+public sealed class EventDungeonGoddessRankRewardDialog : SummonEventRankRewardDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimeRankRewardDialog : SummonEventRankRewardDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullRankRewardDialog : SummonEventRankRewardDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaRankRewardDialog : SummonEventRankRewardDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}
+
+/// <summary>A summon event's shop: the package products of the event's shop menu, each row buying and drawing itself; an empty menu shows an empty list.</summary>
+public abstract class SummonEventShopDialog : SummonEventDialogBase
+{
+    public SceneObject? m_elementRoot;
+    public readonly List<UIShopElement> m_rows = new();
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        WireExits();
+        if (ShopManager.isAlive)
+        {
+            foreach (var product in ShopManager.Instance.GetPackageDatas())
+            {
+                if (product.MenuType != Kind.ShopMenu || m_elementRoot is null) continue;
+                var row = UIShopElement.Build(m_elementRoot);
+                row.SetShopElement(product);
+                m_rows.Add(row);
+            }
+        }
+        Kind.Messages.Listen(this, static () => { }, SetEndEvent, static _ => { }, static () => { });
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        Kind.Messages.Unlisten(this);
+        StopCountdown();
+    }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UiText.Get("event/summonEvent/shop", "Shop"), Kind.Sibling + 3);
+        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 0);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_elementRoot = content.SceneObject;
+        BuildEndMarker(body, 60, 0);
+    }
+}
+
+public sealed class EventDungeonGoddessShopDialog : SummonEventShopDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimeShopDialog : SummonEventShopDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullShopDialog : SummonEventShopDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaShopDialog : SummonEventShopDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}
+
+/// <summary>
+/// A summon event's draw chances: every prize of the draw chart, in chart order, with its weight's share of
+/// the total as "0.0000%". A total of 0 (or less) shows every prize at 0.0000% instead of a division by zero.
+/// </summary>
+public abstract class SummonEventSummonChanceDialog : SummonEventDialogBase
+{
+    public SceneObject? m_scrollRectContent;
+    public readonly List<Label> m_rows = new();
+
+    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Text).ToList();
+
+    public static string ChanceText(double weight, double total)
+    {
+        var p = total > 0 && weight > 0 && !double.IsInfinity(total) ? weight / total * 100 : 0;
+        return p.ToString("0.0000", CultureInfo.InvariantCulture) + "%";
+    }
+
+    protected override void OnLoad()
+    {
+        if (m_scrollRectContent is null) BuildView();
+        WireExits();
+        var total = Event.GetGoddessSummonTotalWeight();
+        foreach (var prize in Event.GetGoddessSummonDatas())
+        {
+            if (m_scrollRectContent is null) break;
+            var label = m_scrollRectContent.Label("Prize", EventGoodsText.Of(prize.GoodsType, prize.GoodsIndex, prize.GoodsAmount) + "   " + ChanceText(prize.SummonWeight, total),
+                32, prize.IsFinalReward ? Palette.Accent : Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 60).Height(60);
+            m_rows.Add(label);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, Kind.Sibling + 1);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("event/summonEvent/rates", "Chances"), static () => { }, 900, 1300);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(10, 10, 10, 10);
+        var content = scroll.Content!;
+        content.Vertical(6, new Padding(6, 6, 6, 6), TextAnchor.UpperLeft).Fit();
+        m_scrollRectContent = content.SceneObject;
+    }
+}
+
+public sealed class EventDungeonGoddessSummonChanceDialog : SummonEventSummonChanceDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+}
+
+public sealed class EventDungeonKingSlimeSummonChanceDialog : SummonEventSummonChanceDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+}
+
+public sealed class EventRedBullSummonChanceDialog : SummonEventSummonChanceDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+}
+
+public sealed class EventUrsulaSummonChanceDialog : SummonEventSummonChanceDialog
+{
+    public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+}

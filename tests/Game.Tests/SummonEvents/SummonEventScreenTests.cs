@@ -1,0 +1,351 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Battle;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.SummonEvents;
+
+/// <summary>An event as its screens see it, with the test's own rows and figures; it records what the screens ask of it.</summary>
+public sealed class RecordingScreenEvent : ISummonEventScreenEvent
+{
+    public bool Play = true, Display = true;
+    public double Remain = 86400 + 2 * 3600 + 5;
+    public int DiaDrawsLeft = 10, PityCount, Draws, DrawRewardTaken, EntriesLeft = 3, RunsForReward = 2, AttainStar, ClaimedStar;
+    public bool DrawRewardReady, EnterRewardReady, EnterRewardTaken, ChargeWorks, ChargeAffordable = true;
+    public double EntryPrice = 300, Score;
+    public readonly List<int> Summons = new();
+    public readonly List<EventMissionData> Claimed = new(), Done = new(), Recv = new();
+    public int RecvAllCount, PassClaims, EnterRewardClaims, OnceClaims;
+    public List<GoddessDungeonCountRewardOnceData> DrawRewards = new();
+    public List<GoddessSummonData> Prizes = new();
+    public double TotalWeight;
+    public List<EventMissionData> Missions = new();
+    public List<GoddessPassData> Steps = new();
+    public List<RankRewardData> Bands = new();
+
+    public bool IsEventPlayTime() => Play;
+    public bool IsEventDisPlayTime() => Display;
+    public double GetRemainTime() => Remain;
+    public Action<double>? OnEndEventTime { get; set; }
+    public bool DoSummon(int count)
+    {
+        Summons.Add(count);
+        return true;
+    }
+    public int GetRemainDiaGachaCount() => DiaDrawsLeft;
+    public int GetSummonPickRewardCount() => PityCount;
+    public int GetEventRouletteAccumCount() => Draws;
+    public IReadOnlyList<GoddessDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => DrawRewards;
+    public int RecvedSummonOnceReward() => DrawRewardTaken;
+    public bool ReadyRecvDrawReward() => DrawRewardReady;
+    public void GetOnceReward() => OnceClaims++;
+    public IReadOnlyList<GoddessSummonData> GetGoddessSummonDatas() => Prizes;
+    public double GetGoddessSummonTotalWeight() => TotalWeight;
+    public int GetRemainDungeonEnterCount() => EntriesLeft;
+    public double GetRemainDungeonEnterChance() => EntriesLeft;
+    public int GetRemainFinalRewardCombatCount() => RunsForReward;
+    public bool ReadyCombatFinalReward() => EnterRewardReady;
+    public bool AlReadyCombatFinalReward() => EnterRewardTaken;
+    public void DoDungeonEnterReward() => EnterRewardClaims++;
+    public bool DoChargeEnterChance_UseDia()
+    {
+        if (!ChargeWorks) return false;
+        EntriesLeft++;
+        return true;
+    }
+    public double GetChargeEnterChancePrice() => EntryPrice;
+    public bool ReadyChargeEnter_UseDia() => ChargeAffordable;
+    public double GetScore() => Score;
+    public IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => Missions;
+    public int GetActionCount(EventMissionData mission) => Done.Contains(mission) || Claimed.Contains(mission) ? mission.MissionParam : 0;
+    public bool IsAlReadyRecvRewardMission(EventMissionData mission) => Claimed.Contains(mission);
+    public bool IsReadyRecvRewardMission(EventMissionData mission) => Done.Contains(mission) && !Claimed.Contains(mission);
+    public void DoRecvMission(EventMissionData mission) => Recv.Add(mission);
+    public void DoRecvAllMission() => RecvAllCount++;
+    public IReadOnlyList<GoddessPassData> GetGoddessPassDatas() => Steps;
+    public int GetAttainPromoReward() => AttainStar;
+    public int RecvedFreePromoReward() => ClaimedStar;
+    public void RecvPromoPass() => PassClaims++;
+    public IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => Bands;
+
+    /// <summary>An event with a few rows of every kind, for the screens to draw.</summary>
+    public static RecordingScreenEvent Full()
+    {
+        var ev = new RecordingScreenEvent { Draws = 12, PityCount = 4, Score = 1234567, TotalWeight = 4, AttainStar = 2, ClaimedStar = 1 };
+        ev.DrawRewards.Add(new GoddessDungeonCountRewardOnceData { Index = 1, AccumedSummonCount = 10, CountRewardGoodsType = V2Enum_Goods.Point, CountRewardGoodsParam1 = (int)V2Enum_Point.Gold, CountRewardGoodsParam2 = 1000 });
+        ev.DrawRewards.Add(new GoddessDungeonCountRewardOnceData { Index = 2, AccumedSummonCount = 30, CountRewardGoodsType = V2Enum_Goods.Point, CountRewardGoodsParam1 = (int)V2Enum_Point.Dia, CountRewardGoodsParam2 = 50 });
+        ev.Prizes.Add(new GoddessSummonData { Index = 1, GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Gold, GoodsAmount = 500, SummonWeight = 3 });
+        ev.Prizes.Add(new GoddessSummonData { Index = 2, GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Dia, GoodsAmount = 10, SummonWeight = 1, IsFinalReward = true });
+        for (var i = 1; i <= 3; i++)
+        {
+            ev.Missions.Add(Mission(i));
+            ev.Steps.Add(new GoddessPassData { Index = i, PassOrder = i, PassClearConditionParam = i, FreeRewardGoodsType = V2Enum_Goods.Point, FreeRewardGoodsParam1 = (int)V2Enum_Point.Gold, FreeRewardGoodsParam2 = 100 * i, ShopPackageIndex = -1 });
+        }
+        ev.Bands.Add(new RankRewardData { Index = 1, RankMin = 1, RankMax = 1, RankRewardType1 = V2Enum_Goods.Point, RankRewardParam11 = (int)V2Enum_Point.Dia, RankRewardParam12 = 500 });
+        ev.Bands.Add(new RankRewardData { Index = 2, RankMin = 4, RankMax = 10, RankRewardType1 = V2Enum_Goods.Point, RankRewardParam11 = (int)V2Enum_Point.Dia, RankRewardParam12 = 100 });
+        return ev;
+    }
+
+    public static EventMissionData Mission(int index) => new()
+    {
+        Index = index,
+        MissionType = V2Enum_MissionType.MonsterKillCount,
+        MissionParam = 10 * index,
+        ClearRewardType = V2Enum_Goods.Point,
+        ClearRewardParam1 = (int)V2Enum_Point.Gold,
+        ClearRewardParam2 = 100,
+        NameLocalStringKey = "mission/" + (int)V2Enum_MissionType.MonsterKillCount + "/name",
+    };
+}
+
+/// <summary>The summon-event screens loaded headless as the in-game content loads them, fed by a recording event, and pressed as a player would.</summary>
+public sealed class SummonEventScreenTests : SandboxTest
+{
+    public SummonEventScreenTests()
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        StartField();
+        _ = UIManager.Instance;
+        _ = RedDotManager.Instance;
+        SummonEventScreensFeature.Wiring.RegisterTemplates(Host);
+    }
+
+    private T Open<T>(ISummonEventScreenEvent source) where T : SummonEventDialogBase
+    {
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(typeof(T).Name, "InGameContent", obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), typeof(T).Name + " was not delivered");
+        var dialog = delivered!.GetComponent<T>()!;
+        dialog.UseEvent(source);
+        dialog.Load();
+        IDialog.RequestDialogEnter(typeof(T).Name);
+        Headless.Step();
+        Headless.Step();
+        Assert.True(dialog.isEnter, typeof(T).Name + " did not open");
+        return dialog;
+    }
+
+    private void Press(Selectable control)
+    {
+        Headless.Step();
+        Assert.True(control.Rect.WasDrawn && control.IsInteractable(), control.SceneObject.Name + " is not drawn or not usable");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private static void SetHeld(V2Enum_Point point, double amount) => GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)point, amount);
+
+    private static string Text(string key, string fallback) => UiText.Get(key, fallback);
+
+    [Fact]
+    public void The_draw_buttons_ask_for_diamonds_while_diamond_draws_last_and_for_the_pick_point_after_that()
+    {
+        Define.RedBullDungeonDiaSummonCostForOne = 300;
+        Define.RedBullDungeonDiaSummonCostForTen = 2700;
+        SetHeld(V2Enum_Point.Dia, 2700);
+        var ev = new RecordingScreenEvent { DiaDrawsLeft = 10 };
+        var screen = Open<EventRedBullDialog>(ev);
+        Assert.Equal(("300", "2,700"), (screen.m_singleGachaPrice!.Text, screen.m_multiGachaPrice!.Text));
+        Assert.True(screen.m_multiGachaBtn!.Interactable);
+        Assert.True(UiQuery.IsTextShown(Host, "2,700"));
+        Press(screen.m_multiGachaBtn);
+        Assert.Equal([10], ev.Summons);
+
+        // Nine diamond draws left: the ten-draw is off whatever is held.
+        ev.DiaDrawsLeft = 9;
+        SetHeld(V2Enum_Point.Dia, 100000);
+        screen.RefreshEventDungeon();
+        Assert.False(screen.m_multiGachaBtn.Interactable);
+        Assert.True(screen.m_singleGachaBtn!.Interactable);
+
+        // No diamond draw left: the pick point pays, 1 and 10 of it; a change of diamonds changes nothing.
+        ev.DiaDrawsLeft = 0;
+        SetHeld(V2Enum_Point.RedBullPick, 5);
+        screen.RefreshEventDungeon();
+        Assert.Equal(("1", "10"), (screen.m_singleGachaPrice.Text, screen.m_multiGachaPrice.Text));
+        Assert.True(screen.m_singleGachaBtn.Interactable);
+        Assert.False(screen.m_multiGachaBtn.Interactable);
+        Assert.Equal(screen.m_cannotGachaCountColor, screen.m_multiGachaPrice.Color);
+        SetHeld(V2Enum_Point.Dia, 0);
+        Assert.Equal("1", screen.m_singleGachaPrice.Text);
+        Press(screen.m_singleGachaBtn);
+        Assert.Equal([10, 1], ev.Summons);
+    }
+
+    [Fact]
+    public void Without_entries_left_the_counter_turns_red_and_a_bought_entry_starts_the_dungeon_at_once()
+    {
+        Define.RedBullDungeonDailyEnterCount = 3;
+        var ev = new RecordingScreenEvent { EntriesLeft = 0, ChargeWorks = false };
+        var run = new RecordingDungeonEvent<CrackDungeonData>(new CrackDungeonData { Index = 1, PhaseNumber = 1, HP = 1000, WaveMonsterGroup = { MonsterManager.FallbackMonsterId } }, V2Enum_Dungeon.RedBullDungeon);
+        DungeonManager.Instance.RegisterDungeonLogic(new Dungeon_RedBull(run));
+        var before = DungeonManager.Instance.CurrentDungeonKinds;
+        var screen = Open<EventRedBullDialog>(ev);
+        Assert.Equal("(0/3)", screen.m_dungeon_Enter_RemainCoin!.Text);
+        Assert.Equal(SummonEventMainDialog.CannotColor, screen.m_dungeon_Enter_RemainCoin.Color);
+        Assert.False(screen.m_dungeon_Enter!.Interactable);
+        Assert.True(screen.m_AddEnterDungeon_Btn!.SceneObject.ActiveSelf);
+        Assert.Equal("300", screen.m_AddEnterDungeon_Price!.Text);
+
+        // Too few diamonds: the manager refuses and nothing happens.
+        Press(screen.m_AddEnterDungeon_Btn);
+        Assert.Equal(before, DungeonManager.Instance.CurrentDungeonKinds);
+        Assert.True(screen.isEnter);
+
+        ev.ChargeWorks = true;
+        Press(screen.m_AddEnterDungeon_Btn);
+        var mode = (Dungeon_RedBull)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.RedBullDungeon)!;
+        Assert.True(StepUntil(() => mode.IsEnter && !mode.IsFightStopped, 600), "the bought entry did not start the Red Bull dungeon");
+        Assert.False(screen.isEnter);
+    }
+
+    [Fact]
+    public void The_goddess_screen_sells_no_entries_and_shows_a_dash_once_the_ally_reward_needs_no_more_runs()
+    {
+        var ev = new RecordingScreenEvent { EntriesLeft = 0, RunsForReward = 0, EnterRewardReady = true };
+        var screen = Open<EventDungeonGoddessDialog>(ev);
+        Assert.False(screen.m_AddEnterDungeon_Btn!.SceneObject.ActiveSelf);
+        Assert.False(screen.m_dungeonAccumDamage!.SceneObject.ActiveSelf);
+        Assert.Equal("-", screen.m_remainDungeonEnterRewardCount!.Text);
+        Press(screen.m_recvDungeonEnterReward!);
+        Assert.Equal(1, ev.EnterRewardClaims);
+    }
+
+    [Fact]
+    public void The_end_of_the_event_turns_the_time_into_the_end_notice_and_switches_the_draws_and_entry_off()
+    {
+        var ev = new RecordingScreenEvent();
+        var screen = Open<EventDungeonKingSlimeDialog>(ev);
+        Assert.Equal(EventTimeText.Remain(ev.Remain), screen.m_remainTime!.Text);
+        Assert.True(screen.m_dungeon_Enter!.Interactable);
+        ev.Play = false;
+        Message.Send(new SetEndEventDungeonKingSlimeMsg());
+        Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
+        Assert.False(screen.m_singleGachaBtn!.Interactable);
+        Assert.False(screen.m_dungeon_Enter.Interactable);
+        // A later redraw leaves them off, and the countdown no longer reaches the screen.
+        screen.RefreshEventDungeon();
+        ev.OnEndEventTime?.Invoke(100);
+        Assert.False(screen.m_dungeon_Enter.Interactable);
+        Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
+        Assert.Null(ev.OnEndEventTime);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1.0, 1.0, 2.0 }, new[] { "25.0000%", "25.0000%", "50.0000%" })]
+    [InlineData(new[] { 1.0, 2.0 }, new[] { "33.3333%", "66.6667%" })]
+    [InlineData(new[] { 0.0, 0.0 }, new[] { "0.0000%", "0.0000%" })] // a total weight of 0 shows 0.0000 %, not NaN
+    [InlineData(new[] { 1.0, 2999999.0 }, new[] { "0.0000%", "100.0000%" })]
+    public void The_chance_screen_shows_each_prize_s_share_of_the_total_weight_with_four_decimals(double[] weights, string[] shown)
+    {
+        var ev = new RecordingScreenEvent { TotalWeight = weights.Sum() };
+        for (var i = 0; i < weights.Length; i++)
+            ev.Prizes.Add(new GoddessSummonData { Index = i, GoodsType = V2Enum_Goods.Point, GoodsIndex = (int)V2Enum_Point.Gold, GoodsAmount = 100, SummonWeight = weights[i] });
+        var screen = Open<EventUrsulaSummonChanceDialog>(ev);
+        Assert.Equal(shown, screen.RowTexts.Select(t => t[(t.LastIndexOf(' ') + 1)..]).ToArray());
+        Assert.True(UiQuery.IsTextShown(Host, screen.RowTexts[0]));
+    }
+
+    [Fact]
+    public void The_mission_list_puts_claimed_missions_last_and_a_claim_moves_its_row_after_them()
+    {
+        var ev = new RecordingScreenEvent();
+        var m = Enumerable.Range(1, 4).Select(RecordingScreenEvent.Mission).ToList();
+        ev.Missions.AddRange(m);
+        ev.Claimed.AddRange([m[0], m[2]]);
+        ev.Done.Add(m[1]);
+        var screen = Open<EventRedBullMissionDialog>(ev);
+        Assert.Equal([m[1], m[3], m[0], m[2]], screen.RowsInOrder.Select(r => r.m_mission).ToList());
+        var row = screen.m_missionDatas[m[1]];
+        Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        Press(row.m_button!);
+        Assert.Equal([m[1]], ev.Recv);
+
+        // The manager's refresh after the claim redraws the row, which goes last.
+        ev.Claimed.Add(m[1]);
+        var refresh = new RefreshEventRedBullMissionDataMsg();
+        refresh.missionDatas.Add(m[1]);
+        Message.Send(refresh);
+        Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_mission).ToList());
+        Assert.Equal(Text("mission/ui/done", "Done"), row.ButtonText);
+
+        Press(screen.m_recvAll!);
+        Assert.Equal(1, ev.RecvAllCount);
+        ev.Play = false;
+        Message.Send(new SetEndEventRedBullMsg());
+        Assert.False(screen.m_recvAll!.Interactable);
+        Assert.True(screen.m_endEvent!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pass_rows_are_locked_claimable_or_claimed_by_the_attained_and_claimed_stars_and_a_claim_asks_the_event()
+    {
+        var ev = new RecordingScreenEvent { AttainStar = 3, ClaimedStar = 1 };
+        for (var s = 1; s <= 5; s++)
+            ev.Steps.Add(new GoddessPassData { Index = s, PassOrder = 6 - s, PassClearConditionParam = s, FreeRewardGoodsType = V2Enum_Goods.Point, FreeRewardGoodsParam1 = (int)V2Enum_Point.Gold, FreeRewardGoodsParam2 = 100, ShopPackageIndex = -1 });
+        var screen = Open<EventDungeonGoddessPassConditionDialog>(ev);
+        var states = ev.Steps.Select(s => screen.m_passElements[s].State).ToList();
+        Assert.Equal([PassStepState.Claimed, PassStepState.Claimable, PassStepState.Claimable, PassStepState.Locked, PassStepState.Locked], states);
+        Assert.True(screen.m_passElements[ev.Steps[3]].disablePass!.ActiveSelf);
+        Press(screen.m_passElements[ev.Steps[1]].m_recvButton!);
+        Assert.Equal(1, ev.PassClaims);
+
+        ev.ClaimedStar = 3;
+        Message.Send(new RefreshEventDungeonGoddessPassMsg());
+        Assert.Equal(PassStepState.Claimed, screen.m_passElements[ev.Steps[2]].State);
+        Assert.False(screen.m_passElements[ev.Steps[2]].m_recvButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_rank_reward_bands_read_as_a_single_rank_with_its_medal_or_a_range()
+    {
+        var ev = RecordingScreenEvent.Full();
+        ev.Bands.Insert(1, new RankRewardData { Index = 3, RankMin = 2, RankMax = 2, RankRewardType1 = V2Enum_Goods.Point, RankRewardParam11 = (int)V2Enum_Point.Dia, RankRewardParam12 = 300 });
+        var screen = Open<EventUrsulaRankRewardDialog>(ev);
+        Assert.Equal(3, screen.RowTexts.Count);
+        Assert.StartsWith(SummonEventRankRewardDialog.BandText(ev.Bands[1]), screen.RowTexts[1]);
+        Assert.Contains(UiText.Get("rank/ui/medal2", "Medal 2"), screen.RowTexts[1]);
+        Assert.StartsWith("4~10", screen.RowTexts[2]);
+    }
+
+    [Fact]
+    public void Every_summon_event_screen_opens_without_an_unresolved_text_key()
+    {
+        var names = new List<string>();
+        foreach (var kind in SummonEventScreenKind.All)
+        {
+            foreach (var screen in new[] { "Dialog", "SummonChanceDialog", "MissionDialog", "ShopDialog", "PassConditionDialog", "RankDialog", "RankRewardDialog" })
+            {
+                var name = kind.DialogName(screen);
+                SceneObject? delivered = null;
+                UIManager.Instance.Load(name, "InGameContent", obj => delivered = obj);
+                Assert.True(Headless.RunUntil(() => delivered is not null, 30), name + " was not delivered");
+                var dialog = delivered!.GetComponent<SummonEventDialogBase>()!;
+                Assert.Same(kind, dialog.Kind);
+                dialog.UseEvent(RecordingScreenEvent.Full());
+                dialog.Load();
+                IDialog.RequestDialogEnter(name);
+                Headless.Step();
+                Headless.Step();
+                Assert.True(dialog.isEnter, name + " did not open");
+                var keys = FrameChecks.DrawnKeys(Host.DrawList);
+                Assert.True(keys.Count == 0, name + " draws text keys: " + string.Join(", ", keys));
+                Assert.NotEmpty(FrameChecks.Texts(Host.DrawList));
+                IDialog.RequestDialogExit(name);
+                Headless.Step();
+                names.Add(name);
+            }
+        }
+        Assert.Equal(SummonEventScreensFeature.Wiring.InGameDialogs.Order(), names.Order());
+    }
+}
