@@ -59,7 +59,7 @@ public static class GameTables
         .. AllyArenaFeature.Wiring.CreateChartTables(),
         new LuckyRouletteLocalTable(),
         new GuildLocalTable(),
-        new GuildRaidLocalTable(),
+        .. GuildRaidFeature.Wiring.CreateChartTables(),
         .. SevenDayFeature.Wiring.CreateChartTables(),
         new BackLightLocalTable(),
     ];

@@ -86,6 +86,11 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var crack = Dialog<EventDungeonDialog>();
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
         Assert.NotNull(crack.m_enterTicket.Single().Sprite);
+        // The event's ally (a shipped ally) is shown with its name.
+        Headless.Step();
+        var ally = AllyV3Manager.Instance.GetAllyData(Define.EventCrackDungeonAllyIndex)!;
+        Assert.True(UiQuery.IsTextShown(Host, UiText.Get(ally.NameLocalStringKey, "")));
+        Assert.True(crack.m_eventAlly!.SceneObject.ActiveInHierarchy && crack.m_eventAlly.Sprite is not null);
 
         // The notice panel tells how the event works and closes again.
         Tap(crack.showNotice!);

@@ -51,6 +51,8 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         ["AllyEquipJewelryInfo"] = "15:5,-1/22:6",
         ["TraitInfo"] = "0:1,301,401,1_2,302,402,0/1:1,303,403,0",
         ["MasteryInfo"] = "113010001,3/113010002,0",
+        ["DiaShop"] = "2,4/3,1",
+        ["SupportCount"] = "member-a,2/member-b,1",
         // values per difficulty, joined by ","
         ["PlayerDiamondDungeonMaxClear"] = "3,2",
         ["PlayerMasyeryDungeonBestDamage"] = "1500.5,200",

@@ -189,6 +189,7 @@ public sealed class DataLoadContent : IContent
         .. RotationEventFeature.Wiring.ContentInits(),
         .. ForgeFeature.Wiring.ContentInits(),
         new("GuildManager.InitGuildContent", () => GuildManager.Instance.InitGuildContent()),
+        .. GuildRaidFeature.Wiring.ContentInits(),
         .. SevenDayFeature.Wiring.ContentInits(),
         .. RankFeature.Wiring.ContentInits(),
         .. RouletteEventFeature.Wiring.ContentInits(),

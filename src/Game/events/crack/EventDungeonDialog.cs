@@ -94,7 +94,11 @@ public sealed class EventDungeonDialog : IDialog
         if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket, RefreshPointAmount);
     }
 
-    protected override void OnEnter() => Refresh();
+    protected override void OnEnter()
+    {
+        ShowEventAlly();
+        Refresh();
+    }
 
     public void RefreshEventDungeon(RefreshEventDungeonMsg msg) => Refresh();
 

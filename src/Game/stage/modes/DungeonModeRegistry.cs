@@ -14,6 +14,7 @@ public static partial class DungeonModeRegistry
         RegisterGeneralDungeons(manager);
         RegisterEventDungeons(manager);
         RegisterArena(manager);
+        RegisterGuildRaid(manager);
     }
 
     /// <summary>The devil castle, the trial tower and the diamond and gold dungeons.</summary>
@@ -27,4 +28,7 @@ public static partial class DungeonModeRegistry
 
     /// <summary>The ally arena's battle.</summary>
     static partial void RegisterArena(DungeonManager manager);
+
+    /// <summary>The guild dungeon and the ranked guild raid.</summary>
+    static partial void RegisterGuildRaid(DungeonManager manager);
 }

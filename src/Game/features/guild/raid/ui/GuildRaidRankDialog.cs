@@ -1,0 +1,295 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The ranked raid's boards in tabs: the guilds by raid points (with the player's own guild's row and the
+/// rank rewards), the members of the player's guild by the raid points each contributed, and a global tab
+/// that has no board yet. The raid countdown runs at the top.
+/// </summary>
+public sealed class GuildRaidRankDialog : IDialog
+{
+    public const ContentDetailList RaidTab = (ContentDetailList)4584;
+    public const ContentDetailList MemberTab = (ContentDetailList)4585;
+    public const ContentDetailList GlobalTab = (ContentDetailList)4586;
+
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime, m_server_Name;
+    public Button? m_showRankReward, m_raid, m_member, m_global;
+    public ScrollView? m_rankElementInfinityScroll_Raid, m_rankElementInfinityScroll_Member, m_rankElementInfinityScroll_Global;
+    public UIGuildRankElement? m_myGuildRankElement;
+    public UIGuildRankElement? m_myRank;
+    public float m_clickHeight = 110, m_releaseHeight = 90;
+    public ContentDetailList m_currentMasteryTab;
+    public readonly List<UIGuildRankElement> m_raidRows = new();
+    public readonly List<UIGuildRankElement> m_memberRows = new();
+    private double m_nextSecond;
+
+    protected override void OnLoad()
+    {
+        if (m_raid is null) BuildView();
+        Message.AddListener<SetStartGuildRaidMsg>(SetStartGuildRaid);
+        Message.AddListener<SetEndGuildRaidMsg>(SetEndGuildRaid);
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<SetStartGuildRaidMsg>(SetStartGuildRaid);
+        Message.RemoveListener<SetEndGuildRaidMsg>(SetEndGuildRaid);
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<GuildRaidRankDialog>();
+
+    protected override void OnEnter()
+    {
+        m_server_Name?.SetText(PlayerDataContainer.DisplayServerName);
+        RefreshTime();
+        if (m_currentMasteryTab != 0) RefreshGuildInfo();
+        else SetMasteryElement(RaidTab);
+    }
+
+    protected override void Update()
+    {
+        if (!isEnter || TimeManager.Instance.Current_TimeStamp < m_nextSecond) return;
+        m_nextSecond = Math.Floor(TimeManager.Instance.Current_TimeStamp) + 1;
+        RefreshTime();
+    }
+
+    private void RefreshTime() => m_remainTime?.SetText(GuildManager.Instance.IsArenaPlayTime()
+        ? GuildRaidScreenKit.RemainText(GuildRaidScreenKit.RaidRemainSeconds())
+        : UiText.Get("allyArena/ui/OnSettle", "The season is being settled. Come back after the weekly reset."));
+
+    public void SetStartGuildRaid(SetStartGuildRaidMsg msg) => RefreshTime();
+
+    public void SetEndGuildRaid(SetEndGuildRaidMsg msg) => RefreshTime();
+
+    public void OnClick_Raid() => SetMasteryElement(RaidTab);
+
+    public void OnClick_Member() => SetMasteryElement(MemberTab);
+
+    public void OnClick_Global() => SetMasteryElement(GlobalTab);
+
+    public void SetMasteryElement(ContentDetailList tab)
+    {
+        if (tab == m_currentMasteryTab) return;
+        foreach (var (button, id) in new[] { (m_raid, RaidTab), (m_member, MemberTab), (m_global, GlobalTab) })
+        {
+            if (button is null) continue;
+            if (button.TargetGraphic is { } graphic) graphic.SetColor(id == tab ? Palette.Accent : Palette.MenuButton);
+            button.Rect.SizeDelta = button.Rect.SizeDelta with { Y = id == tab ? m_clickHeight : m_releaseHeight };
+        }
+        m_rankElementInfinityScroll_Raid?.SceneObject.Show(tab == RaidTab);
+        m_myGuildRankElement?.SceneObject.Show(tab == RaidTab);
+        m_showRankReward?.SceneObject.Show(tab == RaidTab);
+        m_rankElementInfinityScroll_Member?.SceneObject.Show(tab == MemberTab);
+        m_rankElementInfinityScroll_Global?.SceneObject.Show(tab == GlobalTab);
+        m_myRank?.SceneObject.Show(tab is MemberTab or GlobalTab);
+        m_currentMasteryTab = tab;
+        RefreshGuildInfo();
+    }
+
+    public void RefreshGuildInfo()
+    {
+        if (m_currentMasteryTab == MemberTab) RefreshGuildMemberRank();
+        else if (m_currentMasteryTab == RaidTab) RefreshGuildRaidRank();
+    }
+
+    public void RefreshGuildRaidRank()
+    {
+        GuildRankManager.Instance.GetRankList(V2Enum_RankType.GuildRaid, () =>
+        {
+            if (m_rankElementInfinityScroll_Raid?.Content is not { } content) return;
+            var rows = GuildRankManager.Instance.GetRankers().Where(r => r.rank != -1).ToList();
+            Fill(content.SceneObject, m_raidRows, rows.Count, (element, i) => element.SetRankElement(rows[i]));
+            m_rankElementInfinityScroll_Raid.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+            if (m_myGuildRankElement is not { } mine) return;
+            mine.SetNickName(GuildContainer.GuildName);
+            if (GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid) is { } table)
+            {
+                mine.SetScore(V2Enum_RankType.GuildRaid, table.Score);
+                mine.SetRank(table.MyRank);
+            }
+            else
+            {
+                mine.SetScore(V2Enum_RankType.GuildRaid, 0);
+                mine.SetRank(-1);
+            }
+        });
+    }
+
+    /// <summary>The members by the raid points each contributed; equal points share a rank and the next rank skips (1, 1, 3).</summary>
+    public void RefreshGuildMemberRank()
+    {
+        if (m_rankElementInfinityScroll_Member?.Content is not { } content) return;
+        GuildManager.Instance.GetMyGuildMemberList(members =>
+        {
+            if (members is null) return;
+            var me = TheBackEnd.BackEndClient.UserInDate;
+            var rows = members.Select(m => (Member: m, Score: (double)m.totalGoodsAmount.GetValueOrDefault(GuildRaidManager.RaidPointSlot)))
+                .OrderByDescending(r => r.Score).ToList();
+            var ranks = new int[rows.Count];
+            for (var i = 0; i < rows.Count; i++) ranks[i] = i > 0 && rows[i].Score == rows[i - 1].Score ? ranks[i - 1] : i + 1;
+            Fill(content.SceneObject, m_memberRows, rows.Count, (element, i) =>
+            {
+                element.SetMember(rows[i].Member.nickname, rows[i].Score, ranks[i]);
+                if (rows[i].Member.gamerInDate == me) m_myRank?.SetMember(rows[i].Member.nickname, rows[i].Score, ranks[i]);
+            });
+        });
+    }
+
+    private static void Fill(SceneObject content, List<UIGuildRankElement> rows, int count, Action<UIGuildRankElement, int> set)
+    {
+        var i = 0;
+        for (; i < count; i++)
+        {
+            if (i == rows.Count) rows.Add(UIGuildRankElement.Build(content));
+            rows[i].SceneObject.Show(true);
+            set(rows[i], i);
+        }
+        for (; i < rows.Count; i++) rows[i].SceneObject.Show(false);
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.GuildRaidRankDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("guild/raidRank/title", "Raid Ranking"), () => RequestDialogExit<GuildRaidRankDialog>(), 1000, 1640);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 32, Palette.Accent, TextAnchor.MiddleCenter);
+        m_server_Name = body.TextAt("Server", new RectF(0, 50, 920, 40), 28, Palette.TextDim, TextAnchor.MiddleCenter);
+        m_raid = body.ButtonAt("RaidTab", UiText.Get("guild/raidRank/guilds", "Guilds"), new RectF(0, 100, 300, m_releaseHeight), OnClick_Raid, Palette.MenuButton, 34);
+        m_member = body.ButtonAt("MemberTab", UiText.Get("guild/raidRank/members", "Members"), new RectF(310, 100, 300, m_releaseHeight), OnClick_Member, Palette.MenuButton, 34);
+        m_global = body.ButtonAt("GlobalTab", UiText.Get("guild/raidRank/global", "Global"), new RectF(620, 100, 300, m_releaseHeight), OnClick_Global, Palette.MenuButton, 34);
+        m_rankElementInfinityScroll_Raid = body.ScreenList("RaidList", new RectF(0, 230, 920, 1000), 8);
+        m_rankElementInfinityScroll_Member = body.ScreenList("MemberList", new RectF(0, 230, 920, 1000), 8);
+        m_rankElementInfinityScroll_Global = body.ScreenList("GlobalList", new RectF(0, 230, 920, 1000), 8);
+        var own = body.Panel("MyGuild").At(new RectF(0, 1250, 920, 110)).SceneObject;
+        m_myGuildRankElement = UIGuildRankElement.Build(own);
+        var mine = body.Panel("MyRank").At(new RectF(0, 1250, 920, 110)).SceneObject;
+        m_myRank = UIGuildRankElement.Build(mine);
+        m_showRankReward = body.ButtonAt("RankReward", UiText.Get("guild/raidRank/rewards", "Rank rewards"), new RectF(260, 1380, 400, 100),
+            () => RequestDialogEnter<GuildRaidRankRewardDialog>(), Palette.Accent, 36);
+    }
+}
+
+/// <summary>A board row: the rank with a medal for 1 to 3 ("-" unranked), the guild's or member's name (own row marked) and the score.</summary>
+public sealed class UIGuildRankElement : Component
+{
+    public Label? m_rank, m_nickName, m_score, m_scoreTitle;
+    public SceneObject? m_isMine;
+    public Image? rankerMark;
+    public GuildRankerData? myRankerData;
+
+    public string RankText => m_rank?.Text ?? "";
+
+    public string NameText => m_nickName?.Text ?? "";
+
+    public string ScoreText => m_score?.Text ?? "";
+
+    public bool MedalShown => rankerMark?.SceneObject.ActiveSelf ?? false;
+
+    public bool MineShown => m_isMine?.ActiveSelf ?? false;
+
+    public static UIGuildRankElement Build(SceneObject parent)
+    {
+        var button = parent.Button("Ranker", " ", null, Palette.Panel, 30).Preferred(height: 100).Height(100);
+        var obj = button.SceneObject;
+        if (obj.GetComponent<LayoutRect>() is { } rect && parent.GetComponent<LayoutGroup>() is null) rect.SetInsets(0, 0, 0, 0);
+        var element = obj.AddComponent<UIGuildRankElement>();
+        var mine = obj.Image("Mine", Palette.Choice).Round(0.1f).Stretch();
+        mine.RaycastTarget = false;
+        element.m_isMine = mine.SceneObject;
+        element.rankerMark = obj.Image("Medal", Palette.Accent).Round(1f).At(new RectF(20, 20, 60, 60));
+        element.rankerMark.RaycastTarget = false;
+        element.m_rank = obj.TextAt("Rank", new RectF(90, 20, 110, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_nickName = obj.OutsideText("Name", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(220, 20, 420, 60));
+        element.m_scoreTitle = obj.TextAt("ScoreTitle", new RectF(640, 8, 260, 36), 24, Palette.TextDim, TextAnchor.MiddleRight);
+        element.m_score = obj.TextAt("Score", new RectF(640, 44, 260, 48), 34, Palette.Accent, TextAnchor.MiddleRight);
+        foreach (var label in new[] { element.m_rank, element.m_nickName, element.m_scoreTitle, element.m_score }) label.RaycastTarget = false;
+        return element;
+    }
+
+    public void SetRankElement(GuildRankerData? row)
+    {
+        if (row is null) return;
+        myRankerData = row;
+        SetNickName(row.guildName);
+        SetScore(row.v2Enum_RankType, row.score);
+        SetRank(row.rank);
+    }
+
+    public void SetMember(string nickname, double score, int rank)
+    {
+        myRankerData = null;
+        m_nickName?.SetText(nickname);
+        m_isMine?.Show(false);
+        SetScore(V2Enum_RankType.GuildRaid, score);
+        SetRank(rank);
+    }
+
+    public void SetNickName(string name)
+    {
+        m_nickName?.SetText(name);
+        m_isMine?.Show(name == GuildContainer.GuildName);
+    }
+
+    public void SetRank(int rank)
+    {
+        if (rank == -1)
+        {
+            m_rank?.SetText("-");
+            rankerMark?.SceneObject.Show(false);
+            return;
+        }
+        m_rank?.SetText(rank.ToString(CultureInfo.InvariantCulture));
+        rankerMark?.SceneObject.Show(rank is >= 1 and <= 3);
+        if (rank is >= 1 and <= 3) rankerMark?.SetColor(rank switch { 1 => Palette.GradeSS, 2 => Palette.GradeA, _ => Palette.GradeB });
+    }
+
+    public void SetScore(V2Enum_RankType type, double score)
+    {
+        m_scoreTitle?.SetText(UiText.Get("guild/raid/raidPoints", "Raid points"));
+        m_score?.SetText(type == V2Enum_RankType.GuildRaid && score < 0 ? "-" : score.ToString("#,0", CultureInfo.InvariantCulture));
+    }
+}
+
+/// <summary>The rank reward bands of the raid board: "rank" or "first~last" with the reward of each band.</summary>
+public sealed class GuildRaidRankRewardDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public SceneObject? elementRoot;
+    public readonly List<(Label Rank, UIGlobalGoodsRewardIconElement Reward)> m_rows = new();
+
+    protected override void OnLoad()
+    {
+        if (elementRoot is null) BuildView();
+        foreach (var band in GuildRaidManager.Instance.GetRaidGuildRankRewardDatas())
+        {
+            if (elementRoot is null) break;
+            var row = elementRoot.Image("Band", Palette.Panel).Round(0.08f).Preferred(height: 150).Height(150);
+            var rank = row.SceneObject.TextAt("Rank", new RectF(30, 30, 400, 90), 40, Palette.Text);
+            rank.Text = band.RankText;
+            var icon = UIGlobalGoodsRewardIconElement.Create(row.SceneObject, "Reward", 130);
+            icon.At(Anchor.Right, 20, 0);
+            icon.SetRewardElement(new RewardData { V2Enum_Goods = band.RankRewardType1, Index = band.RankRewardParam11, Amount = band.RankRewardParam12 });
+            m_rows.Add((rank, icon));
+        }
+    }
+
+    public override void BackKeyCall() => RequestDialogExit<GuildRaidRankRewardDialog>();
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.GuildRaidRankRewardDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("guild/raidRank/rewards", "Rank rewards"), () => RequestDialogExit<GuildRaidRankRewardDialog>(), 900, 1300);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var list = panel.Body.SceneObject.ScreenList("Bands", new RectF(0, 0, 820, 1120), 12);
+        elementRoot = list.Content!.SceneObject;
+    }
+}

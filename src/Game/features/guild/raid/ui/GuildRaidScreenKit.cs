@@ -1,0 +1,52 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>Small pieces the guild raid screens share: the time text, a row of reward icons and the gauge fill.</summary>
+public static class GuildRaidScreenKit
+{
+    /// <summary>"{d} {h} {m} {s}" of the time texts for a number of seconds (whole seconds, never below 0).</summary>
+    public static string RemainText(double seconds)
+    {
+        var total = (long)Math.Max(0, Math.Floor(double.IsFinite(seconds) ? seconds : 0));
+        string Part(string key, string fallback, long value) => string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), value);
+        return string.Join(" ", Part("time/day", "{0}d", total / 86400), Part("time/hour", "{0}h", total / 3600 % 24),
+            Part("time/minute", "{0}m", total / 60 % 60), Part("time/second", "{0}s", total % 60));
+    }
+
+    /// <summary>Seconds left of this week's raid time (it ends nine hours before the weekly reset).</summary>
+    public static double RaidRemainSeconds() =>
+        TimeManager.Instance.WeekInit_TimeStamp - GuildManager.RaidEndBeforeWeekReset - TimeManager.Instance.Current_TimeStamp;
+
+    /// <summary>The fill of a gauge: the part over the whole, and a whole of 0 or less (or no number) draws the gauge full.</summary>
+    public static float Fill(double part, double whole)
+    {
+        if (!(whole > 0) || !double.IsFinite(whole) || double.IsNaN(part)) return 1f;
+        return (float)Math.Clamp(part / whole, 0, 1);
+    }
+
+    /// <summary>Shows the rewards in the icons under <paramref name="root"/>, reusing them and hiding the surplus.</summary>
+    public static void ShowRewards(SceneObject root, List<UIGlobalGoodsRewardIconElement> icons, IEnumerable<RewardData> rewards, float size = 130)
+    {
+        var i = 0;
+        foreach (var reward in rewards)
+        {
+            if (reward is null) continue;
+            if (i == icons.Count) icons.Add(UIGlobalGoodsRewardIconElement.Create(root, "Reward" + i.ToString(CultureInfo.InvariantCulture), size));
+            var icon = icons[i++];
+            icon.SceneObject.Show(true);
+            var shown = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
+            if (reward.V2Enum_Goods == V2Enum_Goods.TimePoint)
+            {
+                // Time goods are shown as the point they stand for, with the converted amount.
+                shown.V2Enum_Goods = V2Enum_Goods.Point;
+                shown.Amount = GoodsManager.Instance.GetTimeGoodsAmount(reward.Index, reward.Amount);
+            }
+            icon.SetRewardElement(shown);
+        }
+        for (; i < icons.Count; i++) icons[i].SceneObject.Show(false);
+    }
+}

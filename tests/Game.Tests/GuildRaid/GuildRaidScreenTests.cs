@@ -1,0 +1,169 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.GuildRaid;
+
+/// <summary>The raid screens driven through their own controls, as a player clicks them.</summary>
+public sealed class GuildRaidScreenTests : GuildRaidTest
+{
+    private T OpenDialog<T>() where T : IDialog, new()
+    {
+        var obj = new SceneObject(Host, typeof(T).Name);
+        var dialog = obj.AddComponent<T>();
+        dialog.dialogView = obj;
+        dialog.Load();
+        IDialog.RequestDialogEnter(typeof(T).Name);
+        Headless.Step(0.05);
+        Assert.True(dialog.isEnter);
+        return dialog;
+    }
+
+    private GuildRaidEntranceDialog OpenEntrance(V2Enum_Dungeon kind)
+    {
+        var dialog = OpenDialog<GuildRaidEntranceDialog>();
+        Message.Send(new SetGuildRaidEntrancePopupMsg { V2Enum_Dungeon = kind });
+        Headless.Step(0.05);
+        return dialog;
+    }
+
+    private Selectable? Control(string label)
+    {
+        Headless.Step();
+        return UiQuery.FindControl(Host, label);
+    }
+
+    private void Click(string label)
+    {
+        Headless.Step();
+        var at = UiQuery.FindControlCenter(Host, label);
+        Assert.True(at is not null, $"no control '{label}' is reachable");
+        Headless.Input.PressPointer(at!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    /// <summary>Clicks a control through the event system at its drawn centre.</summary>
+    private void ClickOn(Selectable control)
+    {
+        Headless.Step();
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private bool Shown(string text)
+    {
+        Headless.Step();
+        return UiQuery.IsTextShown(Host, text);
+    }
+
+    [Fact]
+    public void The_guild_dungeon_view_shows_its_tickets_and_enters_from_its_button_and_cannot_be_swept_before_a_record()
+    {
+        SetPoints(Ticket, 2);
+        OpenEntrance(Normal);
+        Assert.True(Shown("(2/2)"));
+        Assert.True(Shown("0/5"));
+        Assert.Null(Control("Sweep"));
+
+        Click("Enter");
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == Normal && !DungeonManager.Instance.IsChanging));
+    }
+
+    [Fact]
+    public void Sweeping_all_from_the_sweep_element_spends_the_tickets_and_the_result_shows_the_guild_exp()
+    {
+        SetPoints(Ticket, 2);
+        Assert.True(Raid.SetDungeonRecord(Normal, V2Enum_DungeonDifficultyType.Normal, 60_000));
+        var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
+        IDialog.RequestDialogExit<GuildDungeonRewardPopupDialog>();
+        OpenEntrance(Normal);
+        Click("Sweep");
+        Assert.True(Shown("3"));
+        Click("Sweep all");
+
+        Assert.Equal(0, Points(Ticket));
+        Assert.True(StepUntil(() => popup.isEnter));
+        var exp = Bands(V2Enum_DungeonDifficultyType.Normal)[2].ReturnGoodsParam12 * 2;
+        Assert.True(Shown("+" + exp));
+        Assert.True(Shown("(0/2)"));
+        Assert.Null(Control("Sweep once"));
+
+        Click("OK");
+        Assert.False(popup.isEnter);
+        Assert.True(InStage || DungeonManager.Instance.CurrentDungeonKinds is not (Normal or Rank));
+    }
+
+    [Fact]
+    public void With_no_ranked_entry_left_the_extra_entry_shows_its_price_and_buys_and_starts_the_raid()
+    {
+        GuildContainer.DungeonToDayEnterRankCount = (int)Row(Rank).EnterCostRechargeAmount;
+        SetPoints(Dia, Define.GuildRaidRankDungeonDiaEnterCostBase);
+        OpenEntrance(Rank);
+        Assert.True(Shown("(0/3)"));
+        Assert.Null(Control("Enter"));
+        Assert.True(Shown("500"));
+
+        Click("Extra entry");
+        Assert.Equal(0, Points(Dia));
+        Assert.True(StepUntil(() => DungeonManager.Instance.CurrentDungeonKinds == Rank && !DungeonManager.Instance.IsChanging));
+    }
+
+    [Fact]
+    public void The_ranked_view_lists_a_member_s_lent_ally_and_a_slot_takes_the_picked_ally()
+    {
+        var row = AllyV3Manager.Instance.GetAllyAllData().First();
+        var info = SocialManager.Instance.GetNewSupportAllyInfo($"77,{row.Index - 104010000},1,5,17,")!;
+        info.allyInfo!.myGamerInData = "bot-7";
+        GuildContainer.guildMemberList.Add(new GuildMemberItem { gamerInDate = "bot-7", nickname = "<b>Bot Seven</b>", guildSupportAllyInfo = info });
+        var dialog = OpenEntrance(Rank);
+        dialog.nextGuildSupportTime = float.MaxValue;
+        dialog.CheckSupport();
+        Assert.True(Shown("<b>Bot Seven</b>"));
+        Assert.True(Shown("(1/1)"));
+
+        dialog.OnClick_AllyElement(info.allyInfo);
+        Assert.True(Shown("Picked"));
+        Click("Empty");
+        Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData[0]);
+        Assert.True(Shown(UIGuildRaidSupportRow.AllyName(info.allyInfo)));
+        dialog.OnClick_AllyElement(info.allyInfo);
+        Assert.True(Shown("Placed"));
+        Click("-");
+        Assert.Equal("", GuildContainer.RaidSupportUserInData[0]);
+    }
+
+    [Fact]
+    public void The_raid_shop_counts_a_daily_product_to_its_limit_and_covers_it_sold_out()
+    {
+        var daily = Raid.GetRaidGuildShopDiaDatas().First(p => p.IntervalType == V2Enum_IntervalType.Day);
+        SetPoints(Dia, daily.CostGoods.Amount * daily.IntervalParam);
+        var shop = OpenDialog<GuildRaidShopDialog>();
+        Assert.True(Shown(daily.TitleLocalStringKey));
+        Assert.True(Shown("(0/3)"));
+        var row = shop.m_uIEventRouletteShopElements_Dic[daily.Index];
+        Headless.Step(0.5);
+        for (var i = 0; i < daily.IntervalParam; i++)
+        {
+            ClickOn(row.m_buyBtn!);
+            Headless.Step(0.5);
+        }
+        Assert.True(Shown("(3/3)"));
+        Assert.True(shop.m_uIEventRouletteShopElements_Dic[daily.Index].SoldOutShown);
+        Assert.Equal(0, Points(Dia));
+    }
+
+    [Fact]
+    public void The_rank_reward_list_shows_single_ranks_and_ranges()
+    {
+        OpenDialog<GuildRaidRankRewardDialog>();
+        Assert.True(Shown("2"));
+        Assert.True(Shown("4~10"));
+        Assert.True(Shown("11~50"));
+    }
+}
