@@ -136,6 +136,33 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_lobby_s_battle_support_shop_lists_its_packages_with_the_season_clock_and_sells_them()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the shop stays shut
+        Click("Dungeon");
+        Click("Arena");
+        Assert.True(Dialog<AllyArenaContentDialog>().isEnter);
+        Click("Battle support");
+        var shop = Dialog<AllyArenaBattleShopDialog>();
+        Assert.True(Frames(() => shop.isEnter, 600), "the battle-support shop did not open");
+        Headless.Step();
+        Assert.Equal(["Arena Ticket Pack", "Arena Battle Crate"], shop.m_rows.Select(r => UiText.Get(r.m_shopDataBase!.TitleLocalStringKey, "")));
+        Assert.All(shop.m_rows, r => Assert.True(UiQuery.IsTextShown(Host, UiText.Get(r.m_shopDataBase!.TitleLocalStringKey, ""))));
+        Assert.Matches(@"^\d+d \d+h \d+m \d+s$", shop.m_remainTime!.Text);
+
+        Give(V2Enum_Point.Dia, 1000 - Amount(V2Enum_Point.Dia));
+        var pack = shop.m_rows[0];
+        Assert.True(Frames(() => pack.m_buyBtn!.Rect.WasDrawn, 600));
+        Headless.Input.PressPointer(pack.m_buyBtn!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.Equal(1, ShopManager.Instance.GetBuyCount(pack.m_shopDataBase));
+        Assert.Equal(800, Amount(V2Enum_Point.Dia));
+    }
+
+    [Fact]
     public void The_lobby_opens_from_the_dungeon_list_and_placement_and_ranked_battles_are_fought_to_a_result()
     {
         Boot();

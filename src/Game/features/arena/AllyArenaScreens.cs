@@ -15,7 +15,7 @@ namespace Korvane.UI
         public static readonly string[] Dialogs =
         [
             nameof(AllyArenaContentDialog), nameof(AllyArenaFormationDetailDialog), nameof(AllyArenaMissionDialog),
-            nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog),
+            nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog), nameof(AllyArenaBattleShopDialog),
         ];
 
         public static void Register(GameHost host)
@@ -26,6 +26,7 @@ namespace Korvane.UI
             Add<AllyArenaHonorShopDialog>(host, true);
             Add<AllyArenaRankDialog>(host, true);
             Add<AllyArenaProcessDialog>(host, false);
+            Add<AllyArenaBattleShopDialog>(host, true);
         }
 
         private static void Add<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
@@ -56,7 +57,7 @@ namespace Korvane.UI
     {
         public List<Button> m_exitBtn = new();
         public Label? allyArenaPoint, arenaAccumEnterCount, m_remainTime, refreshAmount, refreshText, refreshState, testBattleCount, ticketAmount, onceRewardText;
-        public Button? refreshBtn, doRecvDrawReward, m_showMission, m_showHonorShop, m_showRank, m_showFormation;
+        public Button? refreshBtn, doRecvDrawReward, m_showMission, m_showHonorShop, m_showRank, m_showFormation, m_showBattleShop;
         public Toggle? m_autoEnter;
         public SceneObject? refreshBtnPriceSprite;
         public readonly List<Button> m_uIAllySlotElements = new();
@@ -209,6 +210,13 @@ namespace Korvane.UI
             else RequestDialogEnter<AllyArenaMissionDialog>();
         }
 
+        /// <summary>The battle-support shop opens only inside the play time.</summary>
+        public void OnClick_BattleShop()
+        {
+            if (!AllyArenaManager.Instance.IsArenaPlayTime()) Notice("allyArena/ui/OnSettle", "The season is settling.");
+            else RequestDialogEnter<AllyArenaBattleShopDialog>();
+        }
+
         private static void Notice(string key, string fallback) => GlobalContent.ShowGlobalNotice(UiText.Get(key, fallback));
 
         private void BuildView()
@@ -242,6 +250,89 @@ namespace Korvane.UI
             m_showRank = body.ButtonAt("Ranks", UiText.Get("allyArena/ui/rank", "Ranks"), new RectF(470, 920, 450, 120), OnClick_Rank, Palette.Button, 36);
             m_showMission = body.ButtonAt("Missions", UiText.Get("allyArena/ui/mission", "Missions"), new RectF(0, 1060, 450, 120), OnClick_Mission, Palette.Button, 36);
             m_showHonorShop = body.ButtonAt("HonorShop", UiText.Get("allyArena/ui/honorShop", "Honour shop"), new RectF(470, 1060, 450, 120), () => RequestDialogEnter<AllyArenaHonorShopDialog>(), Palette.Button, 36);
+            m_showBattleShop = body.ButtonAt("BattleShop", UiText.Get("allyArena/ui/battleShop", "Battle support"), new RectF(235, 1200, 450, 120), OnClick_BattleShop, Palette.Button, 36);
+        }
+    }
+
+    /// <summary>
+    /// The battle-support shop: the packages of the arena's battle-support menu, bought as every package is,
+    /// with the time left in the season. The arena closes it when the play time ends.
+    /// </summary>
+    public sealed class AllyArenaBattleShopDialog : IDialog
+    {
+        public Label? m_remainTime;
+        public SceneObject? m_elementRoot;
+        public readonly List<UIShopElement> m_rows = new();
+        private TimeManager.OnTimeStamp? m_clock;
+        private bool m_clockOn;
+
+        protected override void OnLoad()
+        {
+            if (m_elementRoot is null) BuildView();
+            foreach (var row in ShopManager.Instance.GetPackageDatas())
+            {
+                if (row.MenuType != V2Enum_ShopMenuType.AllyArenaBattleSupport || m_elementRoot is null) continue;
+                var element = UIShopElement.Build(m_elementRoot);
+                element.SetShopElement(row);
+                m_rows.Add(element);
+            }
+            Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
+            else OnSeasonEnd(null);
+        }
+
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            StopClock();
+        }
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaBattleShopDialog>();
+
+        protected override void OnEnter()
+        {
+            if (m_clockOn) SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StartClock()
+        {
+            if (m_clockOn) return;
+            AllyArenaManager.Instance.OnEndArenaTime += m_clock ??= SetRemainTime;
+            m_clockOn = true;
+            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StopClock()
+        {
+            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= m_clock;
+            m_clockOn = false;
+        }
+
+        private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
+
+        private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
+        {
+            StopClock();
+            m_remainTime?.SetText(UiText.Get("allyArena/ui/OnSettle", "The season is settling."));
+        }
+
+        /// <summary>The season's time left; a closed screen skips the text (opening redraws it).</summary>
+        public void SetRemainTime(double seconds)
+        {
+            if (isEnter) m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+        }
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaBattleShopDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/battleShop", "Battle support"), BackKeyCall, 1000, 1500);
+            var body = panel.Body.SceneObject;
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 30, Palette.TextDim);
+            var list = body.ScreenList("Packages", new RectF(0, 70, 920, 1230), 10);
+            m_elementRoot = list.Content!.SceneObject;
         }
     }
 
