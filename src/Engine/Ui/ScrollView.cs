@@ -228,7 +228,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content is null) return;
         var dt = Host.Time.UnscaledDeltaTime;
         var pos = Content.AnchoredPosition;
-        if (!_dragging && dt > 0)
+        // The bounds are real only once the content has been laid out and drawn: a list that has just
+        // appeared is not pulled or clamped on the geometry of before its first layout (which left lists
+        // opening a little scrolled).
+        if (!_dragging && dt > 0 && Content.WasDrawn)
         {
             var offset = Offset(Vector2.Zero);
             var v = Velocity;

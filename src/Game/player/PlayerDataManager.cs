@@ -23,7 +23,6 @@ namespace Korvane.Managers
         private readonly RefreshProfileMsg m_refreshProfileMsg = new();
         private readonly ReadyLuckyRouletteMsg m_readyLuckyRouletteMsg = new();
         private readonly SetInGameRewardPopupMsg m_giftPopupMsg = new();
-        private readonly Dictionary<int, Texture?> m_profileSprites = new();
         private List<Action> onAdFreeModeCallbacks = new();
         private List<Action> onBuffFreeCallbacks = new();
 
@@ -165,8 +164,8 @@ namespace Korvane.Managers
         /// body skin's portrait position to its skin index; <paramref name="displayedAllies"/> lists the ally
         /// indexes shown as portraits with their sprites, in chart order.
         /// </summary>
-        public void SetProfileData(IReadOnlyList<Texture?> sprites, IReadOnlyDictionary<int, int>? bodySkinPositions = null,
-            IReadOnlyList<(int AllyIndex, Texture? Sprite)>? displayedAllies = null)
+        public void SetProfileData(IReadOnlyList<Sprite?> sprites, IReadOnlyDictionary<int, int>? bodySkinPositions = null,
+            IReadOnlyList<(int AllyIndex, Sprite? Sprite)>? displayedAllies = null)
         {
             ArgumentNullException.ThrowIfNull(sprites);
             if (PlayerDataContainer.characterProfileDatas.Count > 0) return;
@@ -174,41 +173,43 @@ namespace Korvane.Managers
             for (var i = 0; i < sprites.Count; i++)
             {
                 var enabled = bodySkinPositions is null || !bodySkinPositions.TryGetValue(i, out var skinIndex) || skins.OwnsSkin(skinIndex);
-                AddProfile(new CharacterProfileData { profileIndex = i, isAlly = false, isEnable = enabled }, sprites[i]);
+                AddProfile(new CharacterProfileData { profileIndex = i, isAlly = false, isEnable = enabled, sprite = sprites[i] });
             }
             if (displayedAllies is null) return;
             var owned = new HashSet<int>(AllyV3Manager.Instance.GetPlayerAllyInfo().Select(a => a.AllyDataIndex));
             foreach (var (allyIndex, sprite) in displayedAllies)
             {
-                AddProfile(new CharacterProfileData { profileIndex = allyIndex, isAlly = true, isEnable = owned.Contains(allyIndex) }, sprite);
+                AddProfile(new CharacterProfileData { profileIndex = allyIndex, isAlly = true, isEnable = owned.Contains(allyIndex), sprite = sprite });
             }
         }
 
-        private void AddProfile(CharacterProfileData profile, Texture? sprite)
+        private static void AddProfile(CharacterProfileData profile)
         {
             if (!PlayerDataContainer.characterProfileDatas_Dic.TryAdd(profile.profileIndex, profile)) return;
             PlayerDataContainer.characterProfileDatas.Add(profile);
-            m_profileSprites[profile.profileIndex] = sprite;
         }
 
         public List<CharacterProfileData> GetCharacterProfileDatas() => PlayerDataContainer.characterProfileDatas;
 
         public CharacterProfileData? GetProfile(int index) => PlayerDataContainer.characterProfileDatas_Dic.GetValueOrDefault(index);
 
-        public Texture? GetProfileSprite(int index) => m_profileSprites.GetValueOrDefault(index);
+        public Sprite? GetProfileSprite(int index) => GetProfile(index)?.sprite;
 
         public CharacterProfileData? GetCurrentProfile() => GetProfile(PlayerDataContainer.Profile);
 
-        public void SetProfileIndex(int index)
+        /// <summary>
+        /// Wears a picture: stores its index, tells the screens and marks the player record for writing.
+        /// A picture the game does not have, or one still locked, is refused and nothing changes.
+        /// </summary>
+        public bool SetProfileIndex(int index)
         {
-            PlayerDataContainer.Profile = index;
             var profile = GetProfile(index);
-            if (profile is not null)
-            {
-                m_refreshProfileMsg.characterProfileData = profile;
-                Message.Send(m_refreshProfileMsg);
-            }
+            if (profile is null || !profile.isEnable) return false;
+            PlayerDataContainer.Profile = index;
+            m_refreshProfileMsg.characterProfileData = profile;
+            Message.Send(m_refreshProfileMsg);
             TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerInfoTable);
+            return true;
         }
 
         /// <summary>A newly owned body skin enables its portrait (by the skin's portrait position).</summary>

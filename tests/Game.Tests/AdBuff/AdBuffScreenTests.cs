@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Game.Tests.Player;
 using Korvane.Game.Tests.Support;
@@ -77,9 +79,12 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
         Assert.True(icon.m_uiRedDotElement!.m_myRedDotImage!.ActiveSelf);
 
+        Assert.False(Sparkles(card));
         ClickCell(card.m_buffActiveBtn!);
         Assert.True(Buffs.IsEnableActiveBuff(Row(AttackBuff)));
         Assert.False(card.OffersStart);
+        // Running, the card sparkles in its buff's colour.
+        Assert.True(Sparkles(card));
         Assert.Equal("30m", card.RemainText);
         Assert.True(Shows("30m"));
         Assert.True(icon.IsRunningShown);
@@ -103,12 +108,31 @@ public sealed class AdBuffScreenTests : ScreenTest
         }
         Pass(end + 1);
         Assert.True(card.OffersStart);
+        Assert.False(card.m_buffEnableParticle!.SceneObject.ActiveSelf);
         Assert.False(icon.IsRunningShown);
         Assert.Equal("", icon.RemainText);
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
     }
 
     private static AdBuffActiveData Row(int index) => Buffs.GetBuffActiveData(index)!;
+
+    /// <summary>True when, over a second of play, the card drew sparkles in its buff's colour.</summary>
+    private bool Sparkles(UIAdBuffPopupElement card)
+    {
+        var circle = Host.Present().Art.Circle;
+        var colour = card.m_colorResurce!.BackGroundIconColor;
+        for (var i = 0; i < 20; i++)
+        {
+            Headless.Step(0.05);
+            var area = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            foreach (var c in Host.DrawList.Commands)
+            {
+                if (c.Kind != DrawKind.Texture || c.Texture != circle.Texture || c.Source != circle.Rect || !area.Contains(c.Rect.Center)) continue;
+                if (MathF.Abs(c.Color.R - colour.R) < 0.12f && MathF.Abs(c.Color.G - colour.G) < 0.12f && MathF.Abs(c.Color.B - colour.B) < 0.12f) return true;
+            }
+        }
+        return false;
+    }
 
     [Fact]
     public void An_earned_level_is_offered_in_place_of_the_start_and_the_top_level_reads_max_and_runs_without_end_time_for_an_ad_free_player()

@@ -136,6 +136,55 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_lobby_rune_slot_opens_the_arena_rune_screen_where_only_an_owned_rune_can_be_equipped()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var lobby = Dialog<AllyArenaContentDialog>();
+        Assert.True(lobby.isEnter);
+        var slot = lobby.m_runeSlots[0];
+        var runes = RuneManager.Instance.GetRuneAllData(slot.m_slotIndex)!;
+        Assert.True(runes.Count >= 2, "the first rune slot needs two runes for this test");
+        // The player owns the slot's second rune; the first stays unowned.
+        var owned = runes[1];
+        var unowned = runes[0];
+        RuneOperator.AddPlayerRuneInfo(owned);
+        Assert.False(RuneManager.Instance.OwnsRune(unowned.Index));
+
+        Assert.True(Frames(() => slot.m_button!.Rect.WasDrawn, 600));
+        Headless.Input.PressPointer(slot.m_button!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        var screen = Dialog<AllyArenaRuneDetailDialog>();
+        Assert.True(Frames(() => screen.isEnter, 600), "the arena rune screen did not open");
+        Assert.Equal(slot.m_slotIndex, screen.m_slotIndex);
+        Assert.Equal(runes.Select(r => r.Index), screen.m_uiRuneElements_Dic.Keys);
+        Assert.Same(runes[0], screen.m_currentRuneData); // no arena rune yet: the slot's first rune
+
+        screen.Select(unowned);
+        Assert.Equal("Not owned", screen.EquipCaption);
+        Assert.False(screen.m_equipBtn!.Interactable);
+        screen.OnClick_Equip();
+        Assert.Null(AllyArenaManager.Instance.GetCurrentSlotRune(slot.m_slotIndex));
+
+        screen.Select(owned);
+        Headless.Step();
+        Assert.Equal("Equip", screen.EquipCaption);
+        Assert.True(UiQuery.IsTextShown(Host, UiText.Get(owned.NameLocalStringKey, "")));
+        Click("Equip");
+        Assert.Same(owned, AllyArenaManager.Instance.GetCurrentSlotRune(slot.m_slotIndex));
+        Assert.Equal("Equipped", screen.EquipCaption);
+        Assert.True(screen.m_uiRuneElements_Dic[owned.Index].IsEquipShown);
+
+        // Back in the lobby, the slot shows the arena's rune.
+        IDialog.RequestDialogExit<AllyArenaRuneDetailDialog>();
+        Headless.Step();
+        Assert.Equal(owned.Index, slot.m_myRuneId);
+    }
+
+    [Fact]
     public void The_lobby_s_battle_support_shop_lists_its_packages_with_the_season_clock_and_sells_them()
     {
         Boot();

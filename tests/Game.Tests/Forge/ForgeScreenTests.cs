@@ -53,6 +53,24 @@ public sealed class ForgeScreenTests : ForgeTest
         Assert.True(Shows("Success!"));
     }
 
+    [Fact]
+    public void Each_forge_of_the_list_shows_its_own_picture()
+    {
+        var (_, forge) = OpenForgeTab();
+        Headless.Step();
+        var drawn = new List<(Korvane.Engine.Texture?, Korvane.Engine.RectF)>();
+        foreach (var (row, button) in forge.uIForgeElement_Dic)
+        {
+            var picture = button.SceneObject.Find("Picture")!.GetComponent<Korvane.Engine.Ui.Image>()!;
+            Assert.NotNull(picture.Sprite);
+            var area = button.Rect.ScreenRect;
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture == picture.Sprite!.Texture
+                && c.Source == picture.Sprite.Rect && area.Contains(c.Rect.Center));
+            drawn.Add((picture.Sprite!.Texture, picture.Sprite.Rect));
+        }
+        Assert.Equal(drawn.Count, drawn.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("target")]
     [InlineData("hammers")]

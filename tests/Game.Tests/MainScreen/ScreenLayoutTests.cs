@@ -162,6 +162,23 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_advert_buff_strip_covers_no_package_button_and_no_berserker_gauge()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        var offers = new[] { menu.m_passBtn!, menu.m_seasonPassBtn!, menu.m_shopSpecialQuickLinkBtn!, menu.allyRotatePackageBtn! };
+        foreach (var offer in offers) offer.SceneObject.SetActive(true);
+        Headless.Step();
+        Headless.Step();
+        var strip = AdBuffBackGroundDialog.StripRect;
+        foreach (var offer in offers)
+            Assert.False(offer.Rect.ScreenRect.Overlaps(strip), $"{offer.SceneObject.Name} at {offer.Rect.ScreenRect} lies under the advert-buff strip {strip}");
+        var gauge = Dialog<InGameBerserkerModeDialog>().SceneObject.GetComponentsInChildren<Korvane.Engine.Ui.Selectable>(includeInactive: false)
+            .Where(c => c.Rect.WasDrawn).Select(c => c.Rect.ScreenRect).ToList();
+        Assert.All(gauge, g => Assert.False(g.Overlaps(strip), $"the berserker gauge at {g} lies under the advert-buff strip"));
+    }
+
+    [Fact]
     public void The_skill_bar_is_clear_of_the_chat_strip_and_the_quest_panel()
     {
         BootToTheStage();

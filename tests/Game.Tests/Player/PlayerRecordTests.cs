@@ -125,30 +125,34 @@ public sealed class PlayerRecordTests : PlayerTest
     }
 
     [Fact]
-    public void Profiles_enable_free_positions_and_owned_skins_and_selecting_one_without_portrait_only_saves()
+    public void Profiles_enable_free_positions_and_owned_skins_and_a_picture_without_portrait_or_still_locked_is_refused()
     {
         foreach (var (id, portrait) in new[] { (141012801, 1), (141012802, 2) })
             CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = id, ResourceIndex = portrait, SkinType = V2Enum_Skin.SkinBody, SkinIndex = portrait });
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 141012802, 1);
         AllyRows.Install(70, 71);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 70, 1);
-        var sprites = new List<Texture?> { null, null, null };
-        Record.SetProfileData(sprites, new Dictionary<int, int> { [1] = 141012801, [2] = 141012802 }, new[] { (70, (Texture?)null), (71, (Texture?)null) });
+        var sprites = new List<Sprite?> { null, null, null };
+        Record.SetProfileData(sprites, new Dictionary<int, int> { [1] = 141012801, [2] = 141012802 }, new[] { (70, (Sprite?)null), (71, (Sprite?)null) });
 
         Assert.Equal(new[] { true, false, true, true, false }, Record.GetCharacterProfileDatas().Select(p => p.isEnable));
         Assert.True(Record.GetProfile(70)!.isAlly);
 
         var refreshed = 0;
         Message.AddListener<RefreshProfileMsg>(_ => refreshed++);
-        Record.SetProfileIndex(44);
+        Assert.False(Record.SetProfileIndex(44));
+        Assert.False(Record.SetProfileIndex(71));
         Assert.Equal(0, refreshed);
-        Assert.Contains("PlayerInfo", Dirty);
-        Record.SetProfileIndex(2);
+        Assert.Equal(0, PlayerDataContainer.Profile);
+        Assert.DoesNotContain("PlayerInfo", Dirty);
+        Assert.True(Record.SetProfileIndex(2));
         Assert.Equal(1, refreshed);
+        Assert.Contains("PlayerInfo", Dirty);
         Assert.Same(Record.GetProfile(2), Record.GetCurrentProfile());
 
         Record.AddNewProfileData_Ally(71);
         Assert.True(Record.GetProfile(71)!.isEnable);
+        Assert.True(Record.SetProfileIndex(71));
         Assert.True(RedDotManager.Instance.IsShown((int)ContentDetailList.CharacterProfile));
     }
 

@@ -51,6 +51,19 @@ public sealed class SummonScreenTests : TablesTest
     private static double Held(int point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point);
 
     [Fact]
+    public void The_summon_list_opens_with_its_first_panel_at_the_top()
+    {
+        var summon = Load<ShopSummonDialog>();
+        summon.Enter();
+        for (var i = 0; i < 5; i++) Headless.Step();
+        var view = summon.m_elementScrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var first = summon.m_uIShopSummonElements_Dic[V2Enum_SummonType.SummonCharacterWeapon].SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var content = summon.m_elementScrollRect!.Content!;
+        Assert.True(first.Y >= view.Y - 0.5f && first.Y <= view.Y + 30, $"the first panel top is at {first.Y}, the list at {view.Y}");
+        Assert.Equal(0f, content.AnchoredPosition.Y, 0.5f);
+    }
+
+    [Fact]
     public void A_single_and_a_multiple_summon_pay_show_their_cards_and_raise_the_summon_level()
     {
         var summon = Load<ShopSummonDialog>();
@@ -70,6 +83,12 @@ public sealed class SummonScreenTests : TablesTest
         // The price carries the picture of the diamonds that pay it.
         Assert.Equal(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, Dia, V2Enum_Grade.Max)?.Name, first.summonIcon!.m_icon?.Sprite?.Name);
         Assert.NotNull(first.summonIcon.m_icon!.Sprite);
+        // ... drawn as a picture that fills the price tile, not as an empty square with a sliver of picture.
+        Headless.Step();
+        var diamond = first.summonIcon.m_icon.Sprite!;
+        var tile = first.summonIcon.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == diamond.Texture && c.Source == diamond.Rect
+            && tile.Contains(c.Rect.Center) && c.Rect.Height >= tile.Height * 0.6f);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "x{0}", costs[0].SummonCostParam3), first.summonTitle!.Text);
         var before = Held(Dia);
         Press(first.summonBtn);

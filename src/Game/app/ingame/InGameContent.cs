@@ -132,7 +132,7 @@ public sealed class InGameContent : IContent
         }
         foreach (var record in m_v2ForgeColorDatas) m_v2ForgeColorDatas_Dic.TryAdd(record.index, record);
 
-        PlayerDataManager.Instance.SetProfileData(new List<Texture>());
+        CharacterProfilePictures.Install();
         AllyV3Manager.Instance.CheckNewProfileAlly();
         GuildManager.Instance.SetGuildNotification();
     }

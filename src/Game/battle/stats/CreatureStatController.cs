@@ -98,6 +98,9 @@ public sealed class CreatureStatController : IBattlePowerSource
         SetOutPutStatValue(type);
     }
 
+    /// <summary>The stats given a default value, in the order they first got one.</summary>
+    public IEnumerable<V2Enum_Stat> DefaultStatKinds => m_defaultStatValues.Keys;
+
     public double GetDefaultValue(V2Enum_Stat type) => m_defaultStatValues.TryGetValue(type, out var v) ? v : 0;
 
     // ----- recompute -----

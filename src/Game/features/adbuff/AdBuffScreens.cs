@@ -1,3 +1,6 @@
+using System.Numerics;
+using Korvane.Engine.Tweens;
+using Korvane.Engine.Particles;
 using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -16,6 +19,9 @@ public sealed class AdBuffElementResource
     public Color PopupElementValueBGColor = Palette.Accent;
     public Color PopupElementValueBGColor_Additive = Palette.Accent;
     public Color BackGroundIconColor = Palette.Accent;
+
+    /// <summary>The colour the card's sparkles take over their life: the buff's colour, fading out.</summary>
+    public Gradient PopupElementEnableParticleColor = Gradient.Between(Palette.Accent, Palette.Accent with { A = 0f });
 
     /// <summary>One colour per buff, by the row's resource number (attack, gold, attack speed, cool-down).</summary>
     public static AdBuffElementResource For(AdBuffActiveData row)
@@ -36,6 +42,7 @@ public sealed class AdBuffElementResource
             PopupElementValueBGColor = colour,
             PopupElementValueBGColor_Additive = colour,
             BackGroundIconColor = colour,
+            PopupElementEnableParticleColor = new Gradient(new[] { (0f, Color.White), (0.35f, colour), (1f, colour with { A = 0f }) }),
         };
     }
 }
@@ -79,7 +86,8 @@ public sealed class AdBuffBackGroundDialog : IDialog
     public Button? m_showAdBuffPopup;
     private V2Enum_OpenConditionType? m_waitingCondition;
 
-    public static readonly RectF StripRect = new(952, 560, 112, 470);
+    /// <summary>A row above the skill bar, clear of the package column and the berserker gauge on the right.</summary>
+    public static readonly RectF StripRect = new(464, 1186, 436, 112);
 
     protected override void OnLoad()
     {
@@ -138,7 +146,7 @@ public sealed class AdBuffBackGroundDialog : IDialog
         strip.Color = Palette.Bar;
         m_showAdBuffPopup = strip.SceneObject.AddComponent<Button>();
         var root = strip.SceneObject.Panel("Icons").Stretch(8, 8, 8, 8);
-        root.Vertical(12, default, TextAnchor.UpperCenter);
+        root.Horizontal(12, default, TextAnchor.MiddleRight, controlWidth: false, controlHeight: false);
         m_uIAdBuffBackGroundIcon_Root = root.SceneObject;
     }
 }
@@ -366,6 +374,9 @@ public sealed class UIAdBuffPopupElement : Component
     public Label? m_buffStatDesc, m_buffStatValue, m_buffActiveText, m_adRemainTime, m_buffLevel, m_buffLevelUpCount;
     public Button? m_buffActiveLevelUpBtn, m_buffActiveBtn;
     public Image? m_buffActiveLightImage, m_adIcon;
+    public ParticleEmitter? m_buffEnableParticle, m_buffEnableParticle1, m_buffEnableParticle2, m_buffEnableParticle3;
+
+    private IEnumerable<ParticleEmitter?> Sparkle => [m_buffEnableParticle, m_buffEnableParticle1, m_buffEnableParticle2, m_buffEnableParticle3];
     public Color m_adEnableColor = Palette.Button;
     public Color m_adDisableColor = Palette.Disabled;
     public UiGauge? m_buffAmountFilled;
@@ -394,6 +405,11 @@ public sealed class UIAdBuffPopupElement : Component
         card.m_buffValueLightBG = light;
         card.m_buffIcon = obj.Image("Icon", Color.White).At(Anchor.Left, 45, 0).Size(120, 120);
         card.m_buffIcon.RaycastTarget = false;
+        // While the buff runs, sparkles rise around its icon in the buff's colour.
+        card.m_buffEnableParticle = Sparkles(obj, "Sparkles", 105, 0, 90f, 40f, 10f);
+        card.m_buffEnableParticle1 = Sparkles(obj, "Sparkles1", 50, -40, 120f, 30f, 6f);
+        card.m_buffEnableParticle2 = Sparkles(obj, "Sparkles2", 160, -40, 60f, 30f, 6f);
+        card.m_buffEnableParticle3 = Sparkles(obj, "Sparkles3", 105, 60, 90f, 80f, 8f);
         card.m_buffStatDesc = obj.Label("Stat", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 20).Size(380, 56);
         card.m_buffStatValue = obj.Label("Value", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 80).Size(300, 60);
         card.m_buffLevel = obj.Label("Level", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 150).Size(120, 50);
@@ -413,10 +429,37 @@ public sealed class UIAdBuffPopupElement : Component
         return card;
     }
 
+    /// <summary>A small emitter of rising sparkles at (x, y) from the card's left middle, in reference pixels.</summary>
+    private static ParticleEmitter Sparkles(SceneObject card, string name, float x, float y, float direction, float spread, float rate)
+    {
+        var obj = card.Panel(name).At(Anchor.Left, x, y).Size(10, 10).SceneObject;
+        var emitter = obj.AddComponent<ParticleEmitter>();
+        emitter.Sprite = card.Host.Present().Art.Circle;
+        emitter.WorldSpace = false;
+        emitter.Rate = rate;
+        emitter.Lifetime = new Vector2(0.6f, 1.1f);
+        emitter.Speed = new Vector2(40f, 90f);
+        emitter.StartSize = new Vector2(8f, 16f);
+        emitter.EndSizeFactor = 0.4f;
+        emitter.Direction = direction;
+        emitter.Spread = spread;
+        emitter.ShapeRadius = 30f;
+        obj.SetActive(false);
+        return emitter;
+    }
+
+    /// <summary>Colours a sparkle emitter over its particles' life.</summary>
+    public static void SetColorLifeTime(ParticleEmitter? particle, Gradient? gradient)
+    {
+        if (particle is not null && gradient is not null) particle.ColorOverLifetime = gradient;
+    }
+
     public void InitBuffElement(AdBuffActiveData row, AdBuffElementResource? resource)
     {
         m_adBuffActiveData = row;
         m_colorResurce = resource;
+        foreach (var particle in new[] { m_buffEnableParticle, m_buffEnableParticle1, m_buffEnableParticle2, m_buffEnableParticle3 })
+            SetColorLifeTime(particle, resource?.PopupElementEnableParticleColor);
         if (m_buffIcon is { } icon) icon.Sprite = GameIcons.Find(row.IconStringKey);
         SetRefreshBuffState(row);
     }
@@ -436,6 +479,12 @@ public sealed class UIAdBuffPopupElement : Component
             if (start.TargetGraphic is { } graphic) graphic.Color = running ? m_adDisableColor : m_adEnableColor;
         }
         m_buffActiveLightImage?.SceneObject.SetActive(!running);
+        foreach (var particle in Sparkle)
+        {
+            if (particle is null || particle.SceneObject.ActiveSelf == running) continue;
+            particle.SceneObject.SetActive(running);
+            if (running) particle.Play();
+        }
 
         m_buffStatDesc?.SetText(UiText.Get(string.Format(CultureInfo.InvariantCulture, "addBuff/{0}/name", row.ResourceIndex), ""));
         m_buffStatValue?.SetText(manager.GetCurrentBuffData(row) is { } buff ? Util.GetPercentPrintValue(buff.BuffEffectValue) : "");

@@ -15,7 +15,7 @@ namespace Korvane.UI
         public static readonly string[] Dialogs =
         [
             nameof(AllyArenaContentDialog), nameof(AllyArenaFormationDetailDialog), nameof(AllyArenaMissionDialog),
-            nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog), nameof(AllyArenaBattleShopDialog),
+            nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog), nameof(AllyArenaBattleShopDialog), nameof(AllyArenaRuneDetailDialog),
         ];
 
         public static void Register(GameHost host)
@@ -27,6 +27,7 @@ namespace Korvane.UI
             Add<AllyArenaRankDialog>(host, true);
             Add<AllyArenaProcessDialog>(host, false);
             Add<AllyArenaBattleShopDialog>(host, true);
+            Add<AllyArenaRuneDetailDialog>(host, true);
         }
 
         private static void Add<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
@@ -61,6 +62,8 @@ namespace Korvane.UI
         public Toggle? m_autoEnter;
         public SceneObject? refreshBtnPriceSprite;
         public readonly List<Button> m_uIAllySlotElements = new();
+        public readonly List<UIRuneSlotElement> m_runeSlots = new();
+        private readonly SetAllyArenaRuneDetailViewMsg m_runeDetailView = new();
         private bool m_clockOn;
         private Action<double>? m_ticketChanged;
 
@@ -76,6 +79,7 @@ namespace Korvane.UI
             Message.AddListener<AllyArenaUnEquipAllyMsg>(OnUnEquip);
             Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            Message.AddListener<ChangeAllyArenaEquipRuneElementMsg>(OnRuneChanged);
             if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
             else OnSeasonEnd(null);
             m_ticketChanged = _ => RefreshMatchButton();
@@ -90,6 +94,7 @@ namespace Korvane.UI
             Message.RemoveListener<AllyArenaUnEquipAllyMsg>(OnUnEquip);
             Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            Message.RemoveListener<ChangeAllyArenaEquipRuneElementMsg>(OnRuneChanged);
             StopClock();
             if (m_ticketChanged is not null && GoodsManager.isAlive)
                 GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, m_ticketChanged);
@@ -139,6 +144,22 @@ namespace Korvane.UI
 
         private void OnRefresh(RefreshAllyArenaMsg msg) => RefreshAll();
 
+        private void OnRuneChanged(ChangeAllyArenaEquipRuneElementMsg msg) => RefreshRunes();
+
+        /// <summary>Each rune slot shows the rune the arena uses there, or stays empty.</summary>
+        private void RefreshRunes()
+        {
+            foreach (var slot in m_runeSlots) slot.SetRuneData(AllyArenaManager.Instance.GetCurrentSlotRune(slot.m_slotIndex));
+        }
+
+        /// <summary>Opens the arena rune screen on a rune slot (the slot goes first).</summary>
+        private void OpenRuneSlot(int slotIndex)
+        {
+            m_runeDetailView.SlotIndex = slotIndex;
+            Message.Send(m_runeDetailView);
+            RequestDialogEnter<AllyArenaRuneDetailDialog>();
+        }
+
         private void OnEquip(AllyArenaEquipAllyMsg msg) => RefreshSlots();
 
         private void OnUnEquip(AllyArenaUnEquipAllyMsg msg) => RefreshSlots();
@@ -155,6 +176,7 @@ namespace Korvane.UI
                 : AllyArenaScreens.Format("allyArena/ui/onceReward", "Battle reward {0}/{1}: {2} honour coins", Math.Min(arena.GetAccumEnterCount(), next.AccumedCombatCount), next.AccumedCombatCount, next.CountRewardGoodsParam2));
             if (doRecvDrawReward is not null) doRecvDrawReward.Interactable = due > 0;
             RefreshSlots();
+            RefreshRunes();
             RefreshMatchButton();
         }
 
@@ -250,7 +272,16 @@ namespace Korvane.UI
             m_showRank = body.ButtonAt("Ranks", UiText.Get("allyArena/ui/rank", "Ranks"), new RectF(470, 920, 450, 120), OnClick_Rank, Palette.Button, 36);
             m_showMission = body.ButtonAt("Missions", UiText.Get("allyArena/ui/mission", "Missions"), new RectF(0, 1060, 450, 120), OnClick_Mission, Palette.Button, 36);
             m_showHonorShop = body.ButtonAt("HonorShop", UiText.Get("allyArena/ui/honorShop", "Honour shop"), new RectF(470, 1060, 450, 120), () => RequestDialogEnter<AllyArenaHonorShopDialog>(), Palette.Button, 36);
-            m_showBattleShop = body.ButtonAt("BattleShop", UiText.Get("allyArena/ui/battleShop", "Battle support"), new RectF(235, 1200, 450, 120), OnClick_BattleShop, Palette.Button, 36);
+            m_showBattleShop = body.ButtonAt("BattleShop", UiText.Get("allyArena/ui/battleShop", "Battle support"), new RectF(0, 1200, 450, 120), OnClick_BattleShop, Palette.Button, 36);
+            // The arena's runes, one per rune slot: each opens the arena rune screen on its slot.
+            var slots = RuneManager.isAlive ? RuneManager.Instance.GetRuneSlotAllData() : new List<RuneSlotData>();
+            for (var i = 0; i < slots.Count && i < 3; i++)
+            {
+                var slot = UIRuneSlotElement.Create(body, "ArenaRune" + (i + 1), new RectF(470 + i * 152, 1190, 140, 140));
+                slot.Init(OpenRuneSlot);
+                slot.SetSlotInfo(slots[i].Index, RuneArt.SlotIcon(slots[i], false));
+                m_runeSlots.Add(slot);
+            }
         }
     }
 

@@ -5,7 +5,8 @@ namespace Korvane;
 
 /// <summary>
 /// The hero's base and the hero menu as the central lists see it: the chart "CharacterBaseStat" (the
-/// hero's stats before anything adds to them) and the tab bar that the Hero button opens over the hero screens.
+/// hero's stats before anything adds to them), the tab bar that the Hero button opens over the hero screens,
+/// the profile picker and the main screen's player card.
 /// </summary>
 public sealed class CharacterFeature : GameFeature
 {
@@ -13,7 +14,12 @@ public sealed class CharacterFeature : GameFeature
 
     public override IEnumerable<LocalTableBase> CreateChartTables() => [new CharacterBaseStatLocalTable()];
 
-    public override IEnumerable<string> InGameDialogs => [nameof(CharacterContentNavBarDialog)];
+    public override IEnumerable<string> InGameDialogs => [nameof(CharacterContentNavBarDialog), nameof(CharacterProfileDialog), nameof(PlayerInfoDialog)];
 
-    public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterContentNavBarDialog>(host, false);
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<CharacterContentNavBarDialog>(host, false);
+        MissionScreens.Register<CharacterProfileDialog>(host, true);
+        MissionScreens.Register<PlayerInfoDialog>(host, false);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.TheBackEnd;
@@ -147,7 +148,10 @@ public sealed class ForgeManager : Singleton<ForgeManager>
     public double GetBuffTotal(V2Enum_TargetType target, V2Enum_Stat stat) =>
         m_targerBuffStat.TryGetValue(target, out var stats) && stats.TryGetValue(stat, out var row) ? row.BuffEffectValue : 0;
 
-    public Texture? GetForgeSprite(ForgeData forgeData) => Icon(string.Format(forgeIconName, forgeData.ResourceIndex, 5));
+    public Texture? GetForgeSprite(ForgeData forgeData) => Icon(GetForgeIconKey(forgeData));
+
+    /// <summary>The icon key of a forge's picture (its resource number at step 5).</summary>
+    public string GetForgeIconKey(ForgeData forgeData) => string.Format(CultureInfo.InvariantCulture, forgeIconName, forgeData.ResourceIndex, 5);
 
     public Texture? GetForgeLevelSprite(ForgeData forgeData, int level) =>
         GetForgeLevelUpChanceData(level) is { } chance ? Icon(string.Format(forgeIconName, forgeData.ResourceIndex, chance.ResourceStep)) : null;

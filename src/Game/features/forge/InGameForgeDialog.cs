@@ -117,6 +117,10 @@ public sealed class InGameForgeDialog : IDialog
     }
 
     /// <summary>Shows the hero page (CharacterForge) or the ally page (CharacterForge_Ally) and selects a forge.</summary>
+    /// <summary>A forge's picture: its registered one, else the icon atlas's picture of its key, else a drawn shape.</summary>
+    public static Sprite? ForgePicture(ForgeData row) =>
+        ForgeManager.Instance.GetForgeSprite(row) is { } texture ? new Sprite(texture.Name, texture) : IconManager.Instance.GetIconSprite(ForgeManager.Instance.GetForgeIconKey(row));
+
     public void SetForgePage(ContentDetailList page)
     {
         if (page == m_contentDetailList) return;
@@ -131,12 +135,18 @@ public sealed class InGameForgeDialog : IDialog
             if (i >= uIForgeElementList.Count)
             {
                 var made = m_forgeRow!.ScreenButton("Forge" + i.ToString(CultureInfo.InvariantCulture), ForgeName(row), static () => { }, new RectF(i * 204, 0, 196, 100), Palette.MenuButton, 28);
+                // The forge's picture on the left, its name beside it.
+                var look = made.SceneObject.Image("Picture", (Sprite?)null, Color.White).At(new RectF(6, 14, 72, 72));
+                look.RaycastTarget = false;
+                look.PreserveAspect = true;
+                made.SceneObject.Find("Label")?.GetComponent<LayoutRect>()?.SetInsets(80, 4, 4, 4);
                 uIForgeElementList.Add(made);
             }
             var button = uIForgeElementList[i];
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(() => OnClick_ForgeElement(row));
             button.SetLabel(ForgeName(row) + (Unlocked(row) ? "" : " " + UiText.Get("Menu/locked", "Locked")));
+            if (button.SceneObject.Find("Picture")?.GetComponent<Image>() is { } picture) picture.Sprite = ForgePicture(row);
             button.SceneObject.SetActive(true);
             uIForgeElement_Dic[row] = button;
         }

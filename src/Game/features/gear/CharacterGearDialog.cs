@@ -8,7 +8,7 @@ namespace Korvane.UI;
 
 /// <summary>
 /// The hero's equipment screen, the Hero tab of the main screen: the worn piece of each of the six kinds
-/// and of each ring slot around the hero, the player's name and battle power, the hero's main stats,
+/// and of each ring slot around the hero, the player's name, picture and battle power, the hero's stat panel,
 /// and buttons that level up all gear and wear the best gear. Tapping a slot opens the gear detail screen
 /// on that kind; a button opens the skin screen. The hero menu's tab bar above it leads to the other hero screens.
 /// </summary>
@@ -26,12 +26,13 @@ public sealed class CharacterGearDialog : IDialog
     public readonly List<UIGearSlotElement> m_uiGearRingSlotElements_List = new();
     public SceneObject? m_gearRingRoot;
     public readonly List<Button> m_exitBtn = new();
-    public Button? m_allLvUpBtn, m_allEquipBtn, m_skinBtn;
-    public Label? m_playerName, m_playerBattlePower, m_statText, m_weaponName;
+    public Button? m_allLvUpBtn, m_allEquipBtn, m_skinBtn, changeCharacterProfileBtn;
+    public UICharacterProfileElement? uICharacterProfileElement;
+    public Label? m_playerName, m_playerBattlePower, m_weaponName;
+    public UIStatDetailViewr? uIStatDetailViewr;
     public Image? m_heroWeapon;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
     private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
-    private Action<double>? m_refreshStat;
 
     public string BattlePowerText => m_playerBattlePower?.Text ?? "";
 
@@ -60,19 +61,18 @@ public sealed class CharacterGearDialog : IDialog
                 m_uiGearRingSlotElements_List.Add(ring);
             }
         }
+        uICharacterProfileElement?.UpdateData(PlayerDataManager.Instance.GetCurrentProfile());
         m_playerName?.SetText(string.IsNullOrEmpty(PlayerDataContainer.PlayerName) ? (TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "") : PlayerDataContainer.PlayerName);
         RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
         m_refreshBattlePower ??= RefreshBattlePower;
         CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
-        m_refreshStat ??= _ => RefreshStats();
-        foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.AttackIncrease, V2Enum_Stat.Hp, V2Enum_Stat.HpIncrease, V2Enum_Stat.Defence, V2Enum_Stat.DefenceIncrease })
-            CharacterStatManager.Instance.AddStatRefrashEvent(stat, m_refreshStat);
-        RefreshStats();
+        uIStatDetailViewr?.SetDetailViewr(CharacterStatManager.Instance.GetCreatureStatController(), null);
         RefreshWeapon();
         Message.AddListener<RefreshGearInfoListMsg>(RefreshGearInfoList);
         Message.AddListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
         Message.AddListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.AddListener<RefreshNickNameMsg>(RefreshNickName);
+        Message.AddListener<RefreshProfileMsg>(RefreshProfile);
     }
 
     protected override void OnUnload()
@@ -81,12 +81,10 @@ public sealed class CharacterGearDialog : IDialog
         Message.RemoveListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
         Message.RemoveListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.RemoveListener<RefreshNickNameMsg>(RefreshNickName);
+        Message.RemoveListener<RefreshProfileMsg>(RefreshProfile);
         if (!CharacterStatManager.isAlive) return;
         var controller = CharacterStatManager.Instance.GetCreatureStatController();
         if (m_refreshBattlePower is not null) controller.RefreshBattlePowerEvent -= m_refreshBattlePower;
-        if (m_refreshStat is not null)
-            foreach (var stat in new[] { V2Enum_Stat.Attack, V2Enum_Stat.AttackIncrease, V2Enum_Stat.Hp, V2Enum_Stat.HpIncrease, V2Enum_Stat.Defence, V2Enum_Stat.DefenceIncrease })
-                CharacterStatManager.Instance.RemoveStatRefrashEvent(stat, m_refreshStat);
     }
 
     /// <summary>The back key and the close button return to the plain play screen.</summary>
@@ -94,7 +92,10 @@ public sealed class CharacterGearDialog : IDialog
 
     protected override void OnEnter()
     {
-        RefreshStats();
+        // The stat panel opens small (and shown again when it was closed); stats the hero gained since the last entry get their rows.
+        uIStatDetailViewr?.SceneObject.SetActive(true);
+        uIStatDetailViewr?.SetDetailViewr(CharacterStatManager.Instance.GetCreatureStatController(), null);
+        uIStatDetailViewr?.SetMiniWindow();
         if (GuideInteractorManager.isAlive && GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } target)
             GuideInteractorManager.Instance.SetGuideStep(target);
     }
@@ -137,6 +138,14 @@ public sealed class CharacterGearDialog : IDialog
         RequestDialogEnter(nameof(UISibling.CharacterSkinDialog));
     }
 
+    /// <summary>The profile picture: the picker opens over the gear screen.</summary>
+    public void OnClick_Profile()
+    {
+        if (MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterProfileDialog))) RequestDialogEnter(nameof(UISibling.CharacterProfileDialog));
+    }
+
+    private void RefreshProfile(RefreshProfileMsg msg) => uICharacterProfileElement?.UpdateData(msg.characterProfileData);
+
     private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
     {
         foreach (var row in msg.datas)
@@ -170,14 +179,6 @@ public sealed class CharacterGearDialog : IDialog
     private void RefreshBattlePower(double before, double after) =>
         m_playerBattlePower?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}", UiText.Get("characterGear/ui/battlePower", "Battle Power"), Util.GetAlphabetNumber(after)));
 
-    private void RefreshStats()
-    {
-        var hero = CharacterStatManager.Instance.GetCreatureStatController();
-        m_statText?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/stats", "Attack {0}   HP {1}   Defence {2}"),
-            Util.GetAlphabetNumber(Math.Round(hero.GetOutPutATK(), MidpointRounding.ToEven)), Util.GetAlphabetNumber(Math.Round(hero.GetOutPutHP(), MidpointRounding.ToEven)),
-            Util.GetAlphabetNumber(Math.Round(hero.GetOutPutDefence(), MidpointRounding.ToEven))));
-    }
-
     private void RefreshWeapon()
     {
         var weapon = CharacterGearManager.Instance.GetCurrentSlotGear(V2Enum_Goods.Weapon);
@@ -205,6 +206,12 @@ public sealed class CharacterGearDialog : IDialog
         m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
         m_skinBtn = hero.SceneObject.ScreenButton("Skins", UiText.Get("characterGear/ui/skinBtn", "Skins"), OnClick_Skin, new RectF(340, 10, 150, 64), Palette.Button, 30);
         UIRedDotElement.Attach(m_skinBtn, ContentDetailList.CharacterSkin);
+        uICharacterProfileElement = UICharacterProfileElement.Create(hero.SceneObject, "ProfilePicture", 96);
+        uICharacterProfileElement.At(new RectF(10, 10, 96, 96));
+        uICharacterProfileElement.ShowsFocus = false;
+        changeCharacterProfileBtn = uICharacterProfileElement.m_button;
+        changeCharacterProfileBtn!.OnClick.AddListener(OnClick_Profile);
+        UIRedDotElement.Attach(changeCharacterProfileBtn, ContentDetailList.None, ContentDetailList.CharacterProfile);
 
         for (var i = 0; i < SlotKinds.Length; i++)
         {
@@ -222,11 +229,11 @@ public sealed class CharacterGearDialog : IDialog
             }
             m_uiGearSlotElements_List.Add(slot);
         }
-        root.ScreenLabel("RingTitle", UiText.Get("character/gear/ring", "Rings"), new RectF(60, 748, 400, 44), 32, Palette.TextDim);
-        m_gearRingRoot = root.Panel("Rings").At(new RectF(0, 796, 1080, 150)).SceneObject;
-        m_statText = root.ScreenLabel("Stats", "", new RectF(40, 954, 1000, 50), 32, Palette.Text, TextAnchor.MiddleCenter);
+        m_gearRingRoot = root.Panel("Rings").At(new RectF(0, 752, 1080, 150)).SceneObject;
         m_allLvUpBtn = root.ScreenButton("AllLevelUp", UiText.Get("characterGear/ui/allLevelUp", "Level Up All"), OnClick_AllLevelUpBtn, new RectF(80, 1016, 440, 100), Palette.Button, 40);
         m_allEquipBtn = root.ScreenButton("AllEquip", UiText.Get("characterGear/ui/allEquip", "Equip Best"), OnClick_AllEquipBtn, new RectF(560, 1016, 440, 100), Palette.On, 40);
+        // The hero's stat panel over the buttons' row: small by default, it grows upward over the rings and the hero.
+        uIStatDetailViewr = UIStatDetailViewr.Create(root, "StatPanel", 40, 1140 - 1010, 1000);
     }
 }
 

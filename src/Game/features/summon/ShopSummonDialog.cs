@@ -229,6 +229,13 @@ public sealed class UIShopSummonElement : Component
                 summonValue = button.SceneObject.TextAt("Price", new RectF(76, 80, 134, 56), 30, Palette.Text),
             };
             btn.summonIcon.At(Anchor.BottomLeft, 12, 12);
+            // A price tile is small and carries no amount line: its picture fills it (the reward tile's own
+            // insets, made for a 150-pixel tile, would leave the picture two pixels tall).
+            if (btn.summonIcon.m_defaultRewardIconUI is { } face)
+            {
+                face.Icon?.Stretch(6);
+                face.OtherIcon?.Stretch(6);
+            }
             e.m_summonBtn_List.Add(btn);
         }
         return e;

@@ -23,6 +23,7 @@ public sealed class InGamePlayContentDialog : IDialog
     public Button? m_choiceBtn;
     public SceneObject? m_shopAdIcon;
     public ContentDetailList m_clickedButtonID;
+    private readonly ChangeInGamePlayContentMsg m_changeInGamePlayContentMsg = new();
 
     private bool _ticking;
 
@@ -80,6 +81,8 @@ public sealed class InGamePlayContentDialog : IDialog
         {
             m_clickedButtonID = ContentDetailList.None;
         }
+        m_changeInGamePlayContentMsg.ContentDetailList = m_clickedButtonID;
+        Message.Send(m_changeInGamePlayContentMsg);
     }
 
     /// <summary>True when the tab would open now: its content is open and its screen is loaded.</summary>

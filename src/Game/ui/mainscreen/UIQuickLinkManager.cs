@@ -11,6 +11,12 @@ namespace Korvane.Event
         public ContentDetailList ContentDetailList;
     }
 
+    /// <summary>Tells that the bottom content bar now shows another tab (0: none, the plain play screen).</summary>
+    public sealed class ChangeInGamePlayContentMsg : Message
+    {
+        public ContentDetailList ContentDetailList;
+    }
+
     /// <summary>Selects a tab of the character screen.</summary>
     public sealed class SetCharacterContentNavBarStateMsg : Message
     {
