@@ -82,19 +82,29 @@ public static class EventDungeonBands
         if (reached is null || addCount <= 0) return list;
         foreach (var row in bands)
         {
-            Merge(list, row.PhaseRewardPointType, row.PhaseRewardPointParam1, row.PhaseRewardPointParam2 * addCount);
-            var draws = (long)addCount * Math.Max(0, row.PhaseRewardItemSelectCount);
-            for (long i = 0; i < draws && row.GoodsTypeRandomPicker.GetTotalWeight() > 0; i++)
-            {
-                if (row.GoodsTypeRandomPicker.Pick(random) is not { } pick) continue;
-                var graded = CharacterGearLocalTable.Current.GeAlltData(pick.GoodsType).Where(g => g.GearGrade == pick.GearGrade).ToList();
-                if (graded.Count == 0) continue;
-                var gear = graded[random.Next(graded.Count)];
-                Merge(list, gear.GearType, gear.Index, 1);
-            }
+            AddStep(list, row.PhaseRewardPointType, row.PhaseRewardPointParam1, row.PhaseRewardPointParam2, row.PhaseRewardItemSelectCount, row.GoodsTypeRandomPicker, addCount, random);
             if (ReferenceEquals(row, reached)) break;
         }
         return list;
+    }
+
+    /// <summary>
+    /// One reached reward step, <paramref name="addCount"/> times over: its point amount, and its weighted gear
+    /// draws each giving one gear of the drawn kind and grade (a draw with no gear of that kind and grade gives nothing).
+    /// </summary>
+    internal static void AddStep(List<RewardData> list, V2Enum_Goods pointKind, int pointIndex, double pointAmount, int selectCount,
+        WeightedRandomPicker<EventDungeonWeightRewardData> picker, int addCount, Random random)
+    {
+        Merge(list, pointKind, pointIndex, pointAmount * addCount);
+        var draws = (long)addCount * Math.Max(0, selectCount);
+        for (long i = 0; i < draws && picker.GetTotalWeight() > 0; i++)
+        {
+            if (picker.Pick(random) is not { } pick) continue;
+            var graded = CharacterGearLocalTable.Current.GeAlltData(pick.GoodsType).Where(g => g.GearGrade == pick.GearGrade).ToList();
+            if (graded.Count == 0) continue;
+            var gear = graded[random.Next(graded.Count)];
+            Merge(list, gear.GearType, gear.Index, 1);
+        }
     }
 
     private static void Merge(List<RewardData> list, V2Enum_Goods kind, int index, double amount)
@@ -109,7 +119,10 @@ public static class EventDungeonBands
     }
 
     /// <summary>Reads the numbered weighted gear draws of a band row (a number whose type reads 0 or -1, or does not read, is skipped).</summary>
-    internal static void ReadDraws(JsonElement row, CrackDungeonClearRewardData band)
+    internal static void ReadDraws(JsonElement row, CrackDungeonClearRewardData band) => ReadDraws(row, band.GoodsTypeRandomPicker);
+
+    /// <summary>Reads the numbered weighted gear draws of a reward row into its picker.</summary>
+    internal static void ReadDraws(JsonElement row, WeightedRandomPicker<EventDungeonWeightRewardData> picker)
     {
         for (var i = 1; i <= 6; i++)
         {
@@ -125,7 +138,7 @@ public static class EventDungeonBands
                     Weight = weight,
                 };
                 if (!(weight > 0) || double.IsInfinity(weight)) continue;
-                band.GoodsTypeRandomPicker.Add(draw, weight);
+                picker.Add(draw, weight);
             }
             catch (FormatException)
             {

@@ -135,12 +135,13 @@ public sealed partial class DungeonDataManager : Singleton<DungeonDataManager>
     /// <summary>The tickets held (for the summon-event dungeons, the runs left today); 0 for a kind without a ticket row.</summary>
     public double GetDungeonTicketAmount(V2Enum_Dungeon kind)
     {
+        // The summon events' runs are the runs left today while the event plays.
         switch (kind)
         {
-            case V2Enum_Dungeon.GoddessDungeon: return EventDungeonGoddessManager.Instance.GetRemainDungeonEnterChance();
-            case V2Enum_Dungeon.KingSlimeDungeon: return EventDungeonKingSlimeManager.Instance.GetRemainDungeonEnterChance();
-            case V2Enum_Dungeon.RedBullDungeon: return EventRedBullManager.Instance.GetRemainDungeonEnterChance();
-            case V2Enum_Dungeon.UrsulaDungeon: return EventUrsulaManager.Instance.GetRemainDungeonEnterChance();
+            case V2Enum_Dungeon.GoddessDungeon: return EventDungeonGoddessManager.Instance.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.RedBullDungeon: return EventRedBullManager.Instance.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.UrsulaDungeon: return EventUrsulaManager.Instance.GetDungeonTicketAmount();
+            case V2Enum_Dungeon.KingSlimeDungeon: return EventDungeonKingSlimeManager.Instance.GetDungeonTicketAmount();
         }
         var row = GetTicketData(kind);
         return row is null ? 0 : GoodsManager.Instance.GetGoodsAmount((int)row.EnterCostType, row.EnterCostParam1);

@@ -17,6 +17,16 @@ public sealed partial class EventScreenTests : ShippedGameTest
 
     private void Tap(Selectable control)
     {
+        // A control in a list is scrolled into the list's view first, as a player would.
+        if (control.GetComponentInParent<ScrollView>() is { } scroll && (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is { } view)
+        {
+            Headless.Step();
+            for (var at = 1f; at >= -0.01f && !(control.Rect.WasDrawn && view.ScreenRect.Contains(control.Rect.ScreenRect.Center)); at -= 0.05f)
+            {
+                scroll.VerticalNormalizedPosition = Math.Max(0f, at);
+                Headless.Step();
+            }
+        }
         Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
@@ -31,9 +41,15 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        foreach (var name in new[] { "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon", "Carrot Dig", "Black Friday" })
+        var listed = new[]
+        {
+            "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon", "Carrot Dig", "Black Friday",
+            "Goddess Dungeon", "Red Bull Dungeon", "Ursula Dungeon", "King Slime Dungeon",
+        };
+        Assert.True(StepUntil(() => list.m_rows.Count == listed.Length, 5000), "the Events list holds " + list.m_rows.Count + " rows");
+        Assert.Equal(listed.Order(), list.m_rows.Select(r => r.EventName).Order());
+        foreach (var name in new[] { "Winter Event Pass", "Crack Dungeon", "Carrot Dig" })
             Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, name), 5000), name + " is not listed");
-        Assert.Equal(6, list.m_rows.Count);
         Assert.All(list.m_rows, row => Assert.Matches(Countdown(), row.RemainText));
 
         Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);

@@ -1,9 +1,10 @@
+using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Server;
 
-/// <summary>The player leaderboards against the embedded backend: the seeded players of server GO 110 are ranked on the Power, Stage and AllyArena boards.</summary>
+/// <summary>The player leaderboards against the embedded backend: the seeded players of server GO 110 are ranked on the Power, Stage, AllyArena and summon-event boards.</summary>
 public sealed class RankTests : ServerTest
 {
     private static void OnServer(string kind, int number)
@@ -94,6 +95,32 @@ public sealed class RankTests : ServerTest
         ListBoards();
         Assert.Same(mine, RankContainer.rankTableData[V2Enum_RankType.Power]);
         Assert.Equal(11, RankContainer.rankTableData.Count);
+    }
+
+    [Theory]
+    [InlineData(V2Enum_RankType.EventGod)]
+    [InlineData(V2Enum_RankType.EventBull)]
+    [InlineData(V2Enum_RankType.EventUrs)]
+    [InlineData(V2Enum_RankType.EventKing)]
+    public void A_summon_event_board_ranks_the_seeded_players_and_the_players_own_event_score(V2Enum_RankType type)
+    {
+        SignInOnServer(110);
+        LoadRankRow();
+        ListBoards();
+        // The player's score is the event record's: draws, damage or kills.
+        EventDungeonGoddessContainer.AccumSummonEventCount = 100000;
+        EventRedBullContainer.DungeonAccumDamage = 9e12;
+        EventUrsulaContainer.DungeonAccumDamage = 9e12;
+        EventDungeonKingSlimeContainer.DungeonAccumKillCount = 100000;
+
+        Await<bool>(done => RankManager.Instance.RequestRanking(type, () => done(true)));
+        var shown = RankContainer.RankerDatas.Where(r => r.rank > 0).ToList();
+        Assert.Equal(SeededWorld.BotNicknames.Count + 1, shown.Count);
+        Assert.Equal(TheBackEndManager.Instance.GetNickPlayerName(), shown[0].nickName);
+        Assert.Equal(RankManager.LiveScore(type), shown[0].score);
+        Assert.All(shown.Skip(1), r => Assert.Contains(r.nickName, SeededWorld.BotNicknames));
+        Assert.True(shown.Skip(1).All(r => r.score > 0 && r.score < shown[0].score));
+        Assert.Equal(1, RankContainer.rankTableData[type].MyRank);
     }
 
     [Fact]

@@ -312,6 +312,41 @@ public sealed class DefaultDataSetTests : TablesTest
         }
     }
 
+    [Theory]
+    [InlineData(V2Enum_Point.GoddessPick, V2Enum_ShopMenuType.EventGoddessDungeon, 104010064)]
+    [InlineData(V2Enum_Point.KingSlimePick, V2Enum_ShopMenuType.EventKingSlime, 104010067)]
+    [InlineData(V2Enum_Point.RedBullPick, V2Enum_ShopMenuType.EventRedBullDungeon, 104010065)]
+    [InlineData(V2Enum_Point.UrsulaPick, V2Enum_ShopMenuType.EventUrsulaDungeon, 104010066)]
+    public void Each_summon_event_ships_phases_rewards_draws_missions_a_pass_and_a_shop_that_name_goods_that_exist(V2Enum_Point pick, V2Enum_ShopMenuType menu, int ally)
+    {
+        var (phases, bands, ranks, counts, missions, prizes, final, pass) = pick switch
+        {
+            V2Enum_Point.GoddessPick => Lists(Table<EventGoddessDungeonLocalTable>()),
+            V2Enum_Point.KingSlimePick => Lists(Table<EventKingSlimeLocalTable>()),
+            V2Enum_Point.RedBullPick => Lists(Table<EventRedBullLocalTable>()),
+            _ => Lists(Table<EventUrsulaLocalTable>()),
+        };
+        var points = Table<PointLocalTable>();
+        var allies = Table<AllyLocalTable>();
+        bool Exists(V2Enum_Goods kind, int index) =>
+            kind == V2Enum_Goods.Point ? points.m_pointLocalTableDatas_Dic.ContainsKey(index) : kind == V2Enum_Goods.Ally && allies.m_allyV3Datas_Dic.ContainsKey(index);
+
+        Assert.True(phases >= 3 && bands >= 3 && ranks >= 1 && counts >= 1 && pass >= 1);
+        Assert.True(allies.m_allyV3Datas_Dic.ContainsKey(ally), "the target ally is in the ally chart");
+        Assert.All(missions, m => Assert.Equal(((int)V2Enum_Goods.Point, (int)pick), ((int)m.ClearRewardType, m.ClearRewardParam1)));
+        Assert.All(prizes, p => Assert.True(Exists(p.GoodsType, p.GoodsIndex), $"prize {p.Index} names goods that exist"));
+        Assert.True(prizes.Sum(p => p.SummonWeight) > 0);
+        Assert.Equal((V2Enum_Goods.Ally, ally), (final!.GoodsType, final.GoodsIndex));
+        var shop = Table<ShopLocalTable>().GetPackageDatas().Where(r => r.MenuType == menu).ToList();
+        Assert.NotEmpty(shop);
+        Assert.All(shop, r => Assert.Equal((V2Enum_Goods.Point, (int)pick), (r.PriceGoodsType, r.PriceGoodsParam1)));
+        Assert.All(shop, r => Assert.NotEqual("", English(r.TitleLocalStringKey)));
+    }
+
+    private static (int, int, int, int, List<EventMissionData>, List<GoddessSummonData>, GoddessSummonData?, int) Lists<TP, TB>(SummonEventLocalTable<TP, TB> t)
+        where TP : class where TB : class =>
+        (t.PhaseDatas.Count, t.ClearRewardDatas.Count, t.RankRewardDatas.Count, t.CountRewardOnceDatas.Count, t.MissionDatas, t.SummonDatas, t.SummonPickData, t.PassDatas.Count);
+
     [Fact]
     public void The_define_chart_restates_defaults_so_loading_it_changes_no_constant()
     {

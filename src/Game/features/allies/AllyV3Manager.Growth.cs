@@ -241,6 +241,7 @@ namespace Korvane.Managers
 
         private void RaiseStar(PlayerV3AllyInfo ally)
         {
+            SummonEventPromo.OnAllyStar(ally.AllyDataIndex, ally.Star);
             RefreshAllyCollectionInfo(ally);
             SetPromoStat(ally, GetCreatureStatController(ally));
             AllyControllerManager.Instance.ChangeAllySkill(ally);

@@ -35,6 +35,10 @@ public sealed class RankManager : Singleton<RankManager>
         mine.Stage = (int)LiveScore(V2Enum_RankType.Stage);
         mine.CombatPower = LiveScore(V2Enum_RankType.Power);
         mine.AllyArena = (long)LiveScore(V2Enum_RankType.AllyArena);
+        mine.EventGod = (long)LiveScore(V2Enum_RankType.EventGod);
+        mine.EventBull = LiveScore(V2Enum_RankType.EventBull);
+        mine.EventUrs = LiveScore(V2Enum_RankType.EventUrs);
+        mine.EventKing = (long)LiveScore(V2Enum_RankType.EventKing);
         SetMyDetailInfo();
     }
 
@@ -61,6 +65,10 @@ public sealed class RankManager : Singleton<RankManager>
         V2Enum_RankType.Stage => RankContainer.MyRankInfo.Stage,
         V2Enum_RankType.Power => RankContainer.MyRankInfo.CombatPower,
         V2Enum_RankType.AllyArena => RankContainer.MyRankInfo.AllyArena,
+        V2Enum_RankType.EventGod => RankContainer.MyRankInfo.EventGod,
+        V2Enum_RankType.EventBull => RankContainer.MyRankInfo.EventBull,
+        V2Enum_RankType.EventUrs => RankContainer.MyRankInfo.EventUrs,
+        V2Enum_RankType.EventKing => RankContainer.MyRankInfo.EventKing,
         _ => 0,
     };
 
@@ -166,6 +174,10 @@ public sealed class RankManager : Singleton<RankManager>
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
+        V2Enum_RankType.EventGod => EventDungeonGoddessContainer.AccumSummonEventCount,
+        V2Enum_RankType.EventBull => EventRedBullContainer.DungeonAccumDamage,
+        V2Enum_RankType.EventUrs => EventUrsulaContainer.DungeonAccumDamage,
+        V2Enum_RankType.EventKing => EventDungeonKingSlimeContainer.DungeonAccumKillCount,
         _ => 0,
     };
 }

@@ -45,6 +45,11 @@ internal static class SeedWorld
         var power = service.FindBoardByTitle(BackendService.BoardTitle("Power", group))!;
         var stage = service.FindBoardByTitle(BackendService.BoardTitle("Stage", group))!;
         var arena = service.FindBoardByTitle(BackendService.BoardTitle("AllyArena", group))!;
+        // The summon events' boards: draws made (Goddess), damage dealt (Red Bull, Ursula) and monsters killed (King Slime).
+        var goddess = service.FindBoardByTitle(BackendService.BoardTitle("EventGod", group))!;
+        var redBull = service.FindBoardByTitle(BackendService.BoardTitle("EventBull", group))!;
+        var ursula = service.FindBoardByTitle(BackendService.BoardTitle("EventUrs", group))!;
+        var kingSlime = service.FindBoardByTitle(BackendService.BoardTitle("EventKing", group))!;
 
         var bots = new List<(string InDate, string Nickname, double Power)>();
         for (var i = 0; i < SeededWorld.BotNicknames.Count; i++)
@@ -77,7 +82,14 @@ internal static class SeedWorld
             service.WriteRowAs(inDate, "PlayerAllyArenaInfo", new BackendParam().Add("Deck", deck + "__").Add("ArenaPoint", (long)arenaPoint));
 
             var ticks = service.NowTicks - (SeededWorld.BotNicknames.Count - i) * TimeSpan.TicksPerMinute;
-            foreach (var (board, score) in new[] { (power, combat), (stage, stageStep), (arena, (double)arenaPoint) })
+            var draws = 5 + i * 4 + random.Next(0, 4);
+            var damage = Math.Round(combat * (8 + random.NextDouble() * 4));
+            var kills = 40 + i * 25 + random.Next(0, 25);
+            foreach (var (board, score) in new[]
+            {
+                (power, combat), (stage, stageStep), (arena, (double)arenaPoint),
+                (goddess, draws), (redBull, damage), (ursula, Math.Round(damage * 0.9)), (kingSlime, kills),
+            })
             {
                 db.Exec("INSERT OR IGNORE INTO leaderboard_entries(board, owner, score, extra, updated_ticks) VALUES($b, $o, $s, $e, $t)",
                     ("$b", board.Uuid), ("$o", inDate), ("$s", score), ("$e", detail), ("$t", ticks));

@@ -1,0 +1,706 @@
+using Korvane.Event;
+using Korvane.TheBackEnd;
+using Korvane.UI;
+
+namespace Korvane.Managers;
+
+/// <summary>
+/// The rules the four summon events share (Goddess, King Slime, Red Bull, Ursula), each on its own record,
+/// charts, window and ids. The event runs on the calendar's window: a new event number starts the record
+/// again, the daily reset gives back the day's runs and diamond draws, a finished dungeon run is booked, the
+/// target ally is given once after enough runs, and the draw pays with diamonds within a daily allowance or
+/// with the event's pick points, with a pity counter that forces the final prize. Draw-count rewards,
+/// missions and the free side of the star-up pass pay once each.
+///
+/// Every action checks first and then changes the record: draws, bought runs and runs are refused outside
+/// the event's play window (start ≤ now &lt; end) and without a run left; a draw is drawn on a copy and paid
+/// only when every prize was found; a claim that is not ready or already taken changes nothing, whoever calls it.
+/// </summary>
+public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Singleton<TSelf>
+    where TSelf : SummonEventManager<TSelf, TRecord, TPhase, TBand>, new()
+    where TRecord : SummonEventRecord<TRecord>
+    where TPhase : class
+    where TBand : class
+{
+    private readonly Dictionary<V2Enum_MissionType, List<EventMissionData>> m_eventRouletteMissionDatas = new();
+    private readonly SetInGameRewardPopupMsg m_setInGameRewardPopupMsg = new();
+    private readonly List<string> m_changeInfoUpdate = new();
+    private readonly List<int> m_logType = new();
+    private readonly List<double> m_logBefore = new();
+    private readonly List<double> m_logGiven = new();
+    private readonly List<double> m_logAfter = new();
+    private bool m_started;
+
+    /// <summary>The random source of the draws and the run rewards' gear draws (a test may seed it).</summary>
+    internal Random m_random = new();
+
+    // ----- what each event names -----
+
+    protected abstract MainScreenEventKind ScheduleKind { get; }
+    protected abstract V2Enum_EventKindType CalendarKind { get; }
+    protected abstract string TableName { get; }
+    protected abstract V2Enum_Point PickPoint { get; }
+    protected abstract V2Enum_Dungeon DungeonKind { get; }
+    protected abstract V2Enum_ContentType Content { get; }
+    protected abstract ContentDetailList DailyRedDot { get; }
+    protected abstract ContentDetailList MissionRedDot { get; }
+    protected abstract ContentDetailList PassRedDot { get; }
+    protected abstract string MissionLogKey { get; }
+    protected abstract int FinalRewardCombatCount { get; }
+    protected abstract int FinalRewardSummonCount { get; }
+    protected abstract int DiaSummonDailyLimit { get; }
+    protected abstract double DiaSummonCostForOne { get; }
+    protected abstract double DiaSummonCostForTen { get; }
+    protected abstract int DailyEnterCount { get; }
+    /// <summary>The ally row id of the event's target ally (its run reward and its star-up pass).</summary>
+    public abstract int TargetAlly { get; }
+    protected abstract SummonEventLocalTable<TPhase, TBand>? Table { get; }
+
+    protected abstract void SendRefresh();
+    protected abstract void SendPass();
+    protected abstract List<EventMissionData> MissionMsgList { get; }
+    protected abstract void SendMissions();
+    protected abstract void ArmStartNotice();
+    protected abstract void LogGacha(List<int> usedType, List<double> before, List<double> used, List<double> after, List<int> drawn, int accum);
+    protected abstract void LogGet(List<int> rows, List<int> goods, List<double> before, List<double> given, List<double> after);
+    protected abstract void LogDungeonReward(int ally);
+
+    /// <summary>Clears the event's run score when a new event number starts the record.</summary>
+    protected virtual void ResetScore() { }
+
+    protected override void Init()
+    {
+        m_changeInfoUpdate.Add(TableName);
+        m_changeInfoUpdate.Add("PlayerPoint");
+        foreach (var mission in GetEventRouletteMissionDatas())
+        {
+            if (!m_eventRouletteMissionDatas.TryGetValue(mission.MissionType, out var list)) m_eventRouletteMissionDatas[mission.MissionType] = list = new();
+            list.Add(mission);
+        }
+    }
+
+    // ----- window -----
+
+    private EventWindow Window => EventCalendar.Window(CalendarKind);
+
+    private EventSchedule Schedule => EventSchedules.Of(ScheduleKind);
+
+    private static double Now => TimeManager.Instance.Current_TimeStamp;
+
+    /// <summary>The event plays: start ≤ now &lt; end.</summary>
+    public bool IsEventPlayTime() => Schedule.IsEventPlayTime();
+
+    public bool IsEventStartTime() => Window.IsEventStartTime();
+
+    /// <summary>The event is on show: start ≤ now &lt; end of display.</summary>
+    public bool IsEventDisPlayTime() => Schedule.IsEventDisPlayTime();
+
+    /// <summary>Seconds of play left; 0 or less after the end.</summary>
+    public double GetRemainTime() => Window.GetRemainTime();
+
+    /// <summary>Called once a second with the seconds left while the event plays.</summary>
+    public Action<double>? OnEndEventTime { get => Schedule.OnEndEventTime; set => Schedule.OnEndEventTime = value; }
+
+    /// <summary>
+    /// Start-up, once, after the player tables are read: a new event number starts the record again (the
+    /// target ally's best star owned seeds the pass); the daily reset listens, and runs at once when one was
+    /// missed while the game was closed; the missions listen; before the start the start notice is armed.
+    /// </summary>
+    public void StartEvent()
+    {
+        var window = Window;
+        if (m_started || window.Number == -1) return;
+        m_started = true;
+        if (SummonEventRecord<TRecord>.EventVersion != window.Number) ResetRecord(window.Number);
+        TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
+        if (SummonEventRecord<TRecord>.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
+        MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
+        if (Now < window.StartTime) ArmStartNotice();
+    }
+
+    private void ResetRecord(int number)
+    {
+        SummonEventRecord<TRecord>.EventVersion = number;
+        SummonEventRecord<TRecord>.EventDayInitTime = TimeManager.Instance.DailyInit_TimeStamp;
+        SummonEventRecord<TRecord>.AccumSummonEventCount = 0;
+        SummonEventRecord<TRecord>.DoDiaSummonCount = 0;
+        SummonEventRecord<TRecord>.RecvedSummonOnceReward = 0;
+        SummonEventRecord<TRecord>.SummonPickRewardCount = 0;
+        SummonEventRecord<TRecord>.DungeonToDayEnterCount = 0;
+        SummonEventRecord<TRecord>.DungeonEnterCount = 0;
+        SummonEventRecord<TRecord>.RecvedDungeonEnterReward = false;
+        SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount = 0;
+        SummonEventRecord<TRecord>.AttainPromoReward = BestOwnedStar();
+        SummonEventRecord<TRecord>.RecvedFreePromoReward = 0;
+        SummonEventRecord<TRecord>.MissionInfos.Clear();
+        ResetScore();
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
+    }
+
+    private int BestOwnedStar()
+    {
+        var best = 0;
+        foreach (var ally in AllyV3Manager.Instance.GetPlayerAllyInfo())
+        {
+            if (ally.AllyDataIndex == TargetAlly && ally.Star > best) best = ally.Star;
+        }
+        return best;
+    }
+
+    /// <summary>The daily reset: the day's runs, bought runs and diamond draws start again.</summary>
+    public void OnInitDailyContent(double nextinittimestamp)
+    {
+        SummonEventRecord<TRecord>.EventDayInitTime = nextinittimestamp;
+        SummonEventRecord<TRecord>.DoDiaSummonCount = 0;
+        SummonEventRecord<TRecord>.DungeonToDayEnterCount = 0;
+        SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount = 0;
+        SendRefresh();
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
+        if (IsContentOpen()) RedDotManager.Instance.ShowRedDot(DailyRedDot);
+    }
+
+    private bool IsContentOpen() => ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(Content);
+
+    // ----- dungeon -----
+
+    public EventDungeonData? GetDungeonData() =>
+        TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(DungeonKind) : null;
+
+    public IReadOnlyList<TPhase> GetCrackDungeonDatas() => (IReadOnlyList<TPhase>?)Table?.PhaseDatas ?? [];
+
+    /// <summary>The phase every run starts at; none without phases.</summary>
+    public TPhase? GetFirstCrackDungeonData() => GetCrackDungeonDatas().FirstOrDefault();
+
+    public IReadOnlyList<TBand> GetCrackDungeonClearRewardDatas() => (IReadOnlyList<TBand>?)Table?.ClearRewardDatas ?? [];
+
+    public int GetRemainDungeonEnterCount() => DailyEnterCount - SummonEventRecord<TRecord>.DungeonToDayEnterCount;
+
+    public double GetRemainDungeonEnterChance() => GetRemainDungeonEnterCount();
+
+    /// <summary>A run may start: the event plays and a run is left today.</summary>
+    public bool CanEnterDungeon() => IsEventPlayTime() && GetRemainDungeonEnterCount() > 0;
+
+    /// <summary>The runs the dungeon list offers: the runs left today while the event plays, else none.</summary>
+    public double GetDungeonTicketAmount() => CanEnterDungeon() ? GetRemainDungeonEnterCount() : 0;
+
+    /// <summary>
+    /// Books a finished run (a run is used when it ends): refused, with a log line, when no run is left
+    /// today or the event is no longer on show. The mission hub then hears the run.
+    /// </summary>
+    protected bool BookRun(V2Enum_MissionType combatMission, V2Enum_MissionType scoreMission, int scoreMissionValue, Action addScore)
+    {
+        if (GetRemainDungeonEnterCount() <= 0 || !IsEventDisPlayTime())
+        {
+            Log.Warning($"{typeof(TSelf).Name}: a run is not booked (runs left {GetRemainDungeonEnterCount()}, on show {IsEventDisPlayTime()})");
+            return false;
+        }
+        SummonEventRecord<TRecord>.DungeonToDayEnterCount += 1;
+        SummonEventRecord<TRecord>.DungeonEnterCount += 1;
+        addScore();
+        MissionManager.Instance.AddMissionCount(combatMission, 1);
+        MissionManager.Instance.AddMissionCount(scoreMission, scoreMissionValue);
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
+        SendRefresh();
+        return true;
+    }
+
+    public int GetRemainFinalRewardCombatCount() => FinalRewardCombatCount - SummonEventRecord<TRecord>.DungeonEnterCount;
+
+    public bool ReadyCombatFinalReward() => !SummonEventRecord<TRecord>.RecvedDungeonEnterReward && SummonEventRecord<TRecord>.DungeonEnterCount >= FinalRewardCombatCount;
+
+    public bool AlReadyCombatFinalReward() => SummonEventRecord<TRecord>.RecvedDungeonEnterReward;
+
+    /// <summary>Gives the target ally once, after enough runs; false when it is not earned or already taken.</summary>
+    public bool DoDungeonEnterReward()
+    {
+        if (!ReadyCombatFinalReward()) return false;
+        var rewards = ClearPopup();
+        rewards.Add(Reward(V2Enum_Goods.Ally, TargetAlly, 1));
+        ClearLog();
+        Pay(rewards[0]);
+        SummonEventRecord<TRecord>.RecvedDungeonEnterReward = true;
+        ShowPopup();
+        SendRefresh();
+        SaveNow();
+        LogDungeonReward(TargetAlly);
+        return true;
+    }
+
+    // ----- bought runs (King Slime, Red Bull, Ursula) -----
+
+    protected double ChargeEnterChancePrice(double costBase) => costBase * Math.Pow(2, SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount);
+
+    protected bool ChargeEnterReady(double costBase) => ChargeEnterChancePrice(costBase) <= Held(V2Enum_Point.Dia);
+
+    /// <summary>Buys one more run today with diamonds; refused outside the play window or without the diamonds.</summary>
+    protected bool ChargeEnter(double costBase, Action<double> log)
+    {
+        if (!IsEventPlayTime() || !ChargeEnterReady(costBase)) return false;
+        var price = ChargeEnterChancePrice(costBase);
+        GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price);
+        SummonEventRecord<TRecord>.DungeonToDayEnterCount -= 1;
+        SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount += 1;
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
+        SendRefresh();
+        log(price);
+        return true;
+    }
+
+    // ----- draw -----
+
+    public IReadOnlyList<GoddessSummonData> GetGoddessSummonDatas() => (IReadOnlyList<GoddessSummonData>?)Table?.SummonDatas ?? [];
+
+    public double GetGoddessSummonTotalWeight() => Table?.totalSummonWeight ?? 0;
+
+    /// <summary>A prize's chance in percent: its weight over the total; 0 when the total weight is 0 or less.</summary>
+    public double GetSummonChancePercent(GoddessSummonData? row)
+    {
+        var total = GetGoddessSummonTotalWeight();
+        return row is null || !(total > 0) ? 0 : row.SummonWeight / total * 100;
+    }
+
+    public int GetSummonPickRewardCount() => SummonEventRecord<TRecord>.SummonPickRewardCount;
+
+    public int GetRemainDiaGachaCount() => DiaSummonDailyLimit - SummonEventRecord<TRecord>.DoDiaSummonCount;
+
+    public double GetDiaGachaPrice(int count) => count == 10 ? DiaSummonCostForTen : DiaSummonCostForOne * count;
+
+    /// <summary>Diamonds pay a draw of <paramref name="count"/> when that many daily diamond draws are left and the price is held.</summary>
+    public bool ReadyDiaGacha(int count) => count > 0 && GetRemainDiaGachaCount() >= count && GetDiaGachaPrice(count) <= Held(V2Enum_Point.Dia);
+
+    public bool ReadySpecialGoodsGacha(int count) => count > 0 && Held(PickPoint) >= count;
+
+    /// <summary>
+    /// Draws <paramref name="count"/> prizes, paid wholly with diamonds (within the daily allowance) or else
+    /// with pick points. The pity counter counts every draw; at or above the threshold the draw is the final
+    /// prize (without a final prize row the pity is skipped with a log line and the draw is by weight), and
+    /// drawing the final prize by weight starts the count again. Refused, changing nothing, outside the play
+    /// window, without a prize to draw or without the price.
+    /// </summary>
+    public bool DoSummon(int count)
+    {
+        if (count <= 0 || !IsEventPlayTime()) return false;
+        if (GetGoddessSummonDatas().Count == 0 || !(GetGoddessSummonTotalWeight() > 0))
+        {
+            Log.Error($"{typeof(TSelf).Name}: the draw has no prize to give; nothing is drawn");
+            return false;
+        }
+        var useDia = ReadyDiaGacha(count);
+        if (!useDia && !ReadySpecialGoodsGacha(count)) return false;
+
+        // Draw on a copy of the counters; nothing changes until every prize is known.
+        var pity = SummonEventRecord<TRecord>.SummonPickRewardCount;
+        var threshold = FinalRewardSummonCount;
+        var final = Table?.SummonPickData;
+        var prizes = new List<GoddessSummonData>(count);
+        var pityLogged = false;
+        for (var i = 0; i < count; i++)
+        {
+            pity += 1;
+            GoddessSummonData? prize = null;
+            if (threshold > 0 && pity >= threshold)
+            {
+                if (final is not null) prize = final;
+                else if (!pityLogged)
+                {
+                    pityLogged = true;
+                    Log.Error($"{typeof(TSelf).Name}: the pity is due but the draw has no final prize; it is skipped");
+                }
+            }
+            prize ??= GetRandomSummonPick();
+            if (prize is null)
+            {
+                Log.Error($"{typeof(TSelf).Name}: a draw found no prize; nothing is drawn");
+                return false;
+            }
+            if (prize.IsFinalReward) pity = 0;
+            prizes.Add(prize);
+        }
+
+        var point = useDia ? V2Enum_Point.Dia : PickPoint;
+        var price = useDia ? GetDiaGachaPrice(count) : count;
+        var before = Held(point);
+        GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)point, price);
+        var after = Held(point);
+        if (useDia) SummonEventRecord<TRecord>.DoDiaSummonCount += count;
+        SummonEventRecord<TRecord>.AccumSummonEventCount = (int)Math.Min((long)SummonEventRecord<TRecord>.AccumSummonEventCount + count, int.MaxValue);
+        SummonEventRecord<TRecord>.SummonPickRewardCount = pity;
+
+        var rewards = ClearPopup();
+        var drawn = new List<int>(count);
+        foreach (var prize in prizes)
+        {
+            Merge(rewards, prize.GoodsType, prize.GoodsIndex, prize.GoodsAmount);
+            drawn.Add(prize.GoodsIndex);
+        }
+        ClearLog();
+        foreach (var reward in rewards) Pay(reward);
+        ShowPopup();
+        SendRefresh();
+        SaveNow();
+        LogGacha([(int)point], [before], [before - after], [after], drawn, SummonEventRecord<TRecord>.AccumSummonEventCount);
+        return true;
+    }
+
+    private GoddessSummonData? GetRandomSummonPick()
+    {
+        var picker = Table?.WeightedRandomPicker_Summon;
+        if (picker is null || !(picker.GetTotalWeight() > 0)) return null;
+        // A pick at the very end of the total (rounding) falls back to the last prize that can be drawn.
+        return picker.Pick(m_random) ?? GetGoddessSummonDatas().LastOrDefault(r => r.SummonWeight > 0);
+    }
+
+    // ----- draw-count rewards and ranking -----
+
+    public IReadOnlyList<GoddessDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas() => (IReadOnlyList<GoddessDungeonCountRewardOnceData>?)Table?.CountRewardOnceDatas ?? [];
+
+    public int GetEventRouletteAccumCount() => SummonEventRecord<TRecord>.AccumSummonEventCount;
+
+    public int GetRecvedOnceReward() => SummonEventRecord<TRecord>.RecvedSummonOnceReward;
+
+    private static bool IsDue(GoddessDungeonCountRewardOnceData row) =>
+        SummonEventRecord<TRecord>.RecvedSummonOnceReward < row.AccumedSummonCount && row.AccumedSummonCount <= SummonEventRecord<TRecord>.AccumSummonEventCount;
+
+    public bool ReadyRecvDrawReward() => GetCrackDungeonCountRewardOnceDatas().Any(IsDue);
+
+    /// <summary>Pays every reached draw-count reward not yet paid, in one popup; false when none is due.</summary>
+    public bool GetOnceReward()
+    {
+        var due = GetCrackDungeonCountRewardOnceDatas().Where(IsDue).ToList();
+        if (due.Count == 0) return false;
+        var rewards = ClearPopup();
+        foreach (var row in due)
+        {
+            Merge(rewards, row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2);
+            SummonEventRecord<TRecord>.RecvedSummonOnceReward = Math.Max(SummonEventRecord<TRecord>.RecvedSummonOnceReward, row.AccumedSummonCount);
+        }
+        ClearLog();
+        foreach (var reward in rewards) Pay(reward);
+        ShowPopup();
+        SendRefresh();
+        SaveNow();
+        LogGet(due.Select(r => r.Index).ToList(), m_logType, m_logBefore, m_logGiven, m_logAfter);
+        return true;
+    }
+
+    public IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => (IReadOnlyList<RankRewardData>?)Table?.RankRewardDatas ?? [];
+
+    /// <summary>The event's board on the rankings.</summary>
+    public abstract V2Enum_RankType RankType { get; }
+
+    /// <summary>The player's score on the event's board.</summary>
+    public abstract double GetRankScore();
+
+    // ----- star-up pass -----
+
+    public IReadOnlyList<GoddessPassData> GetGoddessPassDatas() => (IReadOnlyList<GoddessPassData>?)Table?.PassDatas ?? [];
+
+    public int GetAttainPromoReward() => SummonEventRecord<TRecord>.AttainPromoReward;
+
+    public int RecvedFreePromoReward() => SummonEventRecord<TRecord>.RecvedFreePromoReward;
+
+    private static bool IsPassDue(GoddessPassData row) =>
+        SummonEventRecord<TRecord>.RecvedFreePromoReward < row.PassClearConditionParam && row.PassClearConditionParam <= SummonEventRecord<TRecord>.AttainPromoReward;
+
+    public bool ReadyRecvPromoPass() => GetGoddessPassDatas().Any(IsPassDue);
+
+    /// <summary>The target ally reached a star: the pass progress only rises.</summary>
+    public void SetPromoPass(int addValue)
+    {
+        if (SummonEventRecord<TRecord>.AttainPromoReward >= addValue) return;
+        SummonEventRecord<TRecord>.AttainPromoReward = addValue;
+        if (IsEventDisPlayTime() && IsContentOpen()) RedDotManager.Instance.ShowRedDot(PassRedDot);
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData([TableName]);
+        SendPass();
+    }
+
+    /// <summary>Pays every free pass step reached and not yet paid, in one popup; false when none is due.</summary>
+    public bool RecvPromoPass()
+    {
+        var due = GetGoddessPassDatas().Where(IsPassDue).ToList();
+        if (due.Count == 0) return false;
+        var rewards = ClearPopup();
+        foreach (var row in due)
+        {
+            Merge(rewards, row.FreeRewardGoodsType, row.FreeRewardGoodsParam1, row.FreeRewardGoodsParam2);
+            SummonEventRecord<TRecord>.RecvedFreePromoReward = Math.Max(SummonEventRecord<TRecord>.RecvedFreePromoReward, row.PassClearConditionParam);
+        }
+        ClearLog();
+        foreach (var reward in rewards) Pay(reward);
+        ShowPopup();
+        SendPass();
+        SaveNow();
+        return true;
+    }
+
+    // ----- missions -----
+
+    public IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => (IReadOnlyList<EventMissionData>?)Table?.MissionDatas ?? [];
+
+    public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => mission is null ? null : GetDungeonMissionInfo(mission.Index);
+
+    public EventMissionInfo? GetDungeonMissionInfo(int index) => SummonEventRecord<TRecord>.MissionInfos.GetValueOrDefault(index);
+
+    public EventMissionInfo? AddNewDungeonMissionInfo(EventMissionData? mission)
+    {
+        if (mission is null || SummonEventRecord<TRecord>.MissionInfos.ContainsKey(mission.Index)) return null;
+        var info = new EventMissionInfo { Index = mission.Index };
+        SummonEventRecord<TRecord>.MissionInfos[mission.Index] = info;
+        return info;
+    }
+
+    /// <summary>The progress as a whole number (halves to the even neighbour); 0 without progress.</summary>
+    public int GetActionCount(EventMissionData? mission) =>
+        GetDungeonMissionInfo(mission) is { } info ? (int)Math.Clamp(Math.Round(info.DoActionCount, MidpointRounding.ToEven), int.MinValue, int.MaxValue) : 0;
+
+    public bool IsAlReadyRecvRewardMission(EventMissionData? mission) => GetDungeonMissionInfo(mission) is { IsRecvCount: > 0 };
+
+    public bool IsReadyRecvRewardMission(EventMissionData? mission) =>
+        mission is not null && GetDungeonMissionInfo(mission) is { } info && info.DoActionCount >= mission.MissionParam;
+
+    /// <summary>The mission hook: while the event plays, every untaken mission of the type gains the progress.</summary>
+    public void AddEventDungeonMissionCount(V2Enum_MissionType type, int addValue)
+    {
+        if (!m_eventRouletteMissionDatas.TryGetValue(type, out var missions) || !IsEventPlayTime()) return;
+        var changed = MissionMsgList;
+        changed.Clear();
+        var ready = false;
+        foreach (var mission in missions)
+        {
+            if (IsAlReadyRecvRewardMission(mission)) continue;
+            var info = GetDungeonMissionInfo(mission) ?? AddNewDungeonMissionInfo(mission)!;
+            info.DoActionCount += addValue;
+            ready |= info.DoActionCount >= mission.MissionParam;
+            changed.Add(mission);
+        }
+        if (changed.Count == 0) return;
+        if (ready && IsContentOpen()) RedDotManager.Instance.ShowRedDot(MissionRedDot);
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
+        SendMissions();
+    }
+
+    /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
+    public bool DoRecvMission(EventMissionData? mission)
+    {
+        if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) return false;
+        if (!TheBackEndManager.Instance.CheckNetworkState() || GetDungeonMissionInfo(mission) is not { } info) return false;
+        info.IsRecvCount += 1;
+        var rewards = ClearPopup();
+        rewards.Add(Reward(mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2));
+        ClearLog();
+        PayGoods(rewards[0]);
+        ShowPopup();
+        var changed = MissionMsgList;
+        changed.Clear();
+        changed.Add(mission);
+        SendMissions();
+        TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
+        ThirdPartyLog.SendLog_MissionEvent(MissionLogKey, [mission.Index], null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
+        return true;
+    }
+
+    /// <summary>Pays every finished, untaken mission at once, merged by goods; false when none is ready or the server is unreachable.</summary>
+    public bool DoRecvAllMission()
+    {
+        if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
+        var rewards = ClearPopup();
+        var indexes = new List<int>();
+        foreach (var mission in GetEventRouletteMissionDatas())
+        {
+            if (IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) continue;
+            GetDungeonMissionInfo(mission)!.IsRecvCount += 1;
+            indexes.Add(mission.Index);
+            Merge(rewards, mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2);
+            var changed = MissionMsgList;
+            changed.Clear();
+            changed.Add(mission);
+            SendMissions();
+        }
+        if (rewards.Count == 0) return false;
+        ClearLog();
+        foreach (var reward in rewards) PayGoods(reward);
+        TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
+        ThirdPartyLog.SendLog_MissionEvent(MissionLogKey, indexes, null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
+        ShowPopup();
+        return true;
+    }
+
+    // ----- payouts -----
+
+    private static double Held(V2Enum_Point point) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)point);
+
+    private List<RewardData> ClearPopup()
+    {
+        var rewards = m_setInGameRewardPopupMsg.RewardDatas;
+        rewards.Clear();
+        return rewards;
+    }
+
+    private static RewardData Reward(V2Enum_Goods kind, int index, double amount)
+    {
+        var reward = RewardManager.Instance.GetRewardData();
+        reward.V2Enum_Goods = kind;
+        reward.Index = index;
+        reward.Amount = amount;
+        return reward;
+    }
+
+    /// <summary>Adds an amount to the entry of that goods index, or appends a new entry.</summary>
+    private static void Merge(List<RewardData> rewards, V2Enum_Goods kind, int index, double amount)
+    {
+        var entry = rewards.FirstOrDefault(r => r.Index == index);
+        if (entry is null) rewards.Add(entry = Reward(kind, index, 0));
+        entry.Amount += amount;
+    }
+
+    private void ClearLog()
+    {
+        m_logType.Clear();
+        m_logBefore.Clear();
+        m_logGiven.Clear();
+        m_logAfter.Clear();
+    }
+
+    /// <summary>Pays an entry (allies through the ally manager) and notes the amounts really held before and after and the amount given.</summary>
+    private void Pay(RewardData reward)
+    {
+        if (reward.V2Enum_Goods != V2Enum_Goods.Ally)
+        {
+            PayGoods(reward);
+            return;
+        }
+        var allies = AllyV3Manager.Instance;
+        var before = allies.GetPlayerAllyInfo().Count(a => a.AllyDataIndex == reward.Index);
+        allies.AddAllyRewardGoods(reward);
+        var after = allies.GetPlayerAllyInfo().Count(a => a.AllyDataIndex == reward.Index);
+        if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas("PlayerAllyInfo");
+        Note(reward.Index, before, after - before, after);
+    }
+
+    private void PayGoods(RewardData reward)
+    {
+        var goods = GoodsManager.Instance;
+        var before = goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+        goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+        var after = goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index);
+        Note(reward.Index, before, after - before, after);
+    }
+
+    private void Note(int index, double before, double given, double after)
+    {
+        m_logType.Add(index);
+        m_logBefore.Add(before);
+        m_logGiven.Add(given);
+        m_logAfter.Add(after);
+    }
+
+    private void ShowPopup()
+    {
+        m_setInGameRewardPopupMsg.GoodsType = V2Enum_Goods.Max;
+        Message.Send(m_setInGameRewardPopupMsg);
+        IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
+    }
+
+    /// <summary>Marks the event's table with the points and writes every pending table now.</summary>
+    private void SaveNow()
+    {
+        if (!TheBackEndManager.isAlive) return;
+        TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
+        TheBackEndManager.Instance.AddUpdateWaitDatas("PlayerPoint");
+        TheBackEndManager.Instance.SendUpdateWaitData(true);
+    }
+}
+
+/// <summary>The Goddess and King Slime events: a run is rewarded by the phase it reached and scored by the monsters it killed.</summary>
+public abstract class PhaseSummonEventManager<TSelf, TRecord> : SummonEventManager<TSelf, TRecord, GoddessDungeonData, GoddessDungeonClearRewardData>
+    where TSelf : PhaseSummonEventManager<TSelf, TRecord>, new()
+    where TRecord : SummonEventRecord<TRecord>
+{
+    protected abstract V2Enum_MissionType CombatMission { get; }
+    protected abstract V2Enum_MissionType KillMission { get; }
+
+    /// <summary>The reward step of a phase: the last step, in chart order, before the first whose end phase is above it; none below the first.</summary>
+    public GoddessDungeonClearRewardData? GetMasteryDungeonRewardData(int phase)
+    {
+        GoddessDungeonClearRewardData? band = null;
+        foreach (var row in GetCrackDungeonClearRewardDatas())
+        {
+            if (row.EndPhase > phase) break;
+            band = row;
+        }
+        return band;
+    }
+
+    /// <summary>The rewards of a run that reached <paramref name="phase"/>, <paramref name="addCount"/> times over: every step up to its own. New records, not paid.</summary>
+    public List<RewardData> GetCrackDungeonReward(int phase, int addCount)
+    {
+        var list = new List<RewardData>();
+        if (GetMasteryDungeonRewardData(phase) is not { } reached || addCount <= 0) return list;
+        foreach (var row in GetCrackDungeonClearRewardDatas())
+        {
+            EventDungeonBands.AddStep(list, row.PhaseRewardPointType, row.PhaseRewardPointParam1, row.PhaseRewardPointParam2, row.PhaseRewardItemSelectCount, row.GoodsTypeRandomPicker, addCount, m_random);
+            if (ReferenceEquals(row, reached)) break;
+        }
+        return list;
+    }
+
+    /// <summary>Books a finished run with the monsters it killed; false when it is refused (no run left, event over).</summary>
+    public bool ClearDungeon(int phase, int monsterkill) => BookRun(CombatMission, KillMission, Math.Max(0, monsterkill), () => AddKills(Math.Max(0, monsterkill)));
+
+    /// <summary>Adds a run's kills to the event's score (King Slime keeps one).</summary>
+    protected virtual void AddKills(int monsterkill) { }
+}
+
+/// <summary>The Red Bull and Ursula events: a run is rewarded and scored by the damage it dealt.</summary>
+public abstract class DamageSummonEventManager<TSelf, TRecord> : SummonEventManager<TSelf, TRecord, CrackDungeonData, CrackDungeonClearRewardData>
+    where TSelf : DamageSummonEventManager<TSelf, TRecord>, new()
+    where TRecord : SummonEventRecord<TRecord>
+{
+    protected abstract V2Enum_MissionType CombatMission { get; }
+    protected abstract V2Enum_MissionType BestPhaseMission { get; }
+    protected abstract double DiaEnterCostBase { get; }
+    protected abstract void LogAddEnter(double price);
+
+    public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage) => EventDungeonBands.BandOf(GetCrackDungeonClearRewardDatas(), damage);
+
+    /// <summary>The rewards of a run of that damage, <paramref name="addCount"/> times over: every band up to the one reached. New records, not paid.</summary>
+    public List<RewardData> GetCrackDungeonReward(double damage, int addCount) => EventDungeonBands.Rewards(GetCrackDungeonClearRewardDatas(), damage, addCount, m_random);
+
+    /// <summary>
+    /// Books a finished run: its damage joins the event's score and the best-phase mission adds the phase it
+    /// ended in; false when it is refused (no run left, event over, a damage that is no number or below 0).
+    /// </summary>
+    public bool ClearDungeon(int phase, double damage)
+    {
+        if (!(damage >= 0) || double.IsInfinity(damage)) return false;
+        return BookRun(CombatMission, BestPhaseMission, Math.Max(0, phase), () => SummonEventRecord<TRecord>.DungeonAccumDamage += damage);
+    }
+
+    public double GetDamageScore() => SummonEventRecord<TRecord>.DungeonAccumDamage;
+
+    public override double GetRankScore() => GetDamageScore();
+
+    protected override void ResetScore() => SummonEventRecord<TRecord>.DungeonAccumDamage = 0;
+
+    public double GetChargeEnterChancePrice() => ChargeEnterChancePrice(DiaEnterCostBase);
+
+    public bool ReadyChargeEnter_UseDia() => ChargeEnterReady(DiaEnterCostBase);
+
+    /// <summary>Buys one more run today with diamonds (each one the same day costs twice the last); false when refused.</summary>
+    public bool DoChargeEnterChance_UseDia() => ChargeEnter(DiaEnterCostBase, LogAddEnter);
+}
+
+/// <summary>
+/// A new star of an owned ally reaches the star-up pass of the summon event whose target ally it is; when two
+/// events name the same ally, the first in the order Goddess, Red Bull, Ursula, King Slime records it.
+/// </summary>
+public static class SummonEventPromo
+{
+    public static void OnAllyStar(int allyDataIndex, int star)
+    {
+        if (allyDataIndex == Define.HealDungeonEventTargetAlly) EventDungeonGoddessManager.Instance.SetPromoPass(star);
+        else if (allyDataIndex == Define.RedBullDungeonEventTargetAlly) EventRedBullManager.Instance.SetPromoPass(star);
+        else if (allyDataIndex == Define.UrsulaDungeonEventTargetAlly) EventUrsulaManager.Instance.SetPromoPass(star);
+        else if (allyDataIndex == Define.KingSlimeDungeonEventTargetAlly) EventDungeonKingSlimeManager.Instance.SetPromoPass(star);
+    }
+}
