@@ -96,7 +96,8 @@ public sealed partial class StandinTests
             }
         }
         Assert.Empty(misplaced);
-        Assert.NotEmpty(StandinTypes());
+        // The scan saw the game's sources (every owner is built now, so no stand-in is left to find).
+        Assert.Contains(SourceFiles(), f => f.EndsWith("GameApp.cs", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -13,6 +13,16 @@ public sealed class MiniGameScreenTests : ShippedGameTest
 
     private void Tap(Selectable control)
     {
+        // A control in a list is scrolled into the list's view first, as a player would.
+        if (control.GetComponentInParent<ScrollView>() is { } scroll && (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is { } view)
+        {
+            Headless.Step();
+            for (var at = 1f; at >= -0.01f && !(control.Rect.WasDrawn && view.ScreenRect.Contains(control.Rect.ScreenRect.Center)); at -= 0.05f)
+            {
+                scroll.VerticalNormalizedPosition = Math.Max(0f, at);
+                Headless.Step();
+            }
+        }
         Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
