@@ -1,0 +1,74 @@
+using System.Text.Json.Nodes;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.Platform.Backend;
+using Korvane.TheBackEnd;
+
+namespace Korvane.Game.Tests.GuildRaid;
+
+/// <summary>
+/// The raid on the whole game and the embedded backend: a new player joins a seeded guild, plays the guild
+/// dungeon, sweeps it, and a settled ranked run raises the guild on the raid board among the seeded guilds.
+/// </summary>
+public sealed class SeededGuildRaidTests : ShippedGameTest
+{
+    private BackendResult Call(Func<GuildApi, BackendResult> call)
+    {
+        BackendResult? answer = null;
+        BackEndClient.GuildDirect(call, r => answer = r);
+        Assert.True(StepUntil(() => answer is not null, 10000), "the guild service did not answer");
+        return answer!;
+    }
+
+    /// <summary>Joins the seeded guild that takes applicants at once and mirrors it as the guild read would.</summary>
+    private void JoinSeededGuild(string name)
+    {
+        var found = Call(api => api.GetGuildIndateByGuildName(name));
+        Assert.True(found.IsSuccess);
+        var id = found.Json["guildInDate"]?["S"]?.ToString() ?? "";
+        Assert.True(Call(api => api.ApplyGuild(id)).IsSuccess);
+        var mine = Call(api => api.GetMyGuildInfo());
+        Assert.True(mine.IsSuccess, "the player is not in the guild");
+        var guild = (JsonObject)mine.Json["guild"]!;
+        GuildContainer.JoinedGuild = true;
+        GuildContainer.GuildInData = guild["inDate"]?.ToString() ?? "";
+        GuildContainer.GuildName = guild["guildName"]?.ToString() ?? "";
+        GuildContainer.GuildServer = (guild["server"]?.ToString() ?? "").ToInt();
+    }
+
+    [Fact]
+    public void A_member_of_a_seeded_guild_plays_sweeps_and_raises_the_guild_on_the_raid_board()
+    {
+        BootNewAccount();
+        TimeManager.Instance.ConvertServerTime(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+        JoinSeededGuild("Starfall");
+        var raid = GuildRaidManager.Instance;
+
+        // The daily reset of the data load gave the day's tickets; a played run and a sweep each spend one.
+        var tickets = raid.GetDungeonTicketAmount();
+        Assert.True(tickets >= 2);
+        Assert.True(raid.ClearDungeon(V2Enum_Dungeon.GuildRaidDungeonNormal, V2Enum_DungeonDifficultyType.Normal, 20_000));
+        Assert.True(raid.DoSweepOnceDungeon(V2Enum_Dungeon.GuildRaidDungeonNormal, V2Enum_DungeonDifficultyType.Normal));
+        Assert.Equal(tickets - 2, raid.GetDungeonTicketAmount());
+        Assert.Equal(2, GuildContainer.AccumEnterDungeonCount);
+
+        // The board lists the seeded guilds; a ranked run's points put the player's guild above its seeded score.
+        Assert.True(StepUntil(() => GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid) is not null, 10000), "no raid board is known");
+        var listed = false;
+        GuildRankManager.Instance.GetRankList(V2Enum_RankType.GuildRaid, () => listed = true);
+        Assert.True(StepUntil(() => listed, 10000));
+        var before = GuildRankManager.Instance.GetRankers().First(r => r.guildName == "Starfall").score;
+        Assert.Contains(GuildRankManager.Instance.GetRankers(), r => r.guildName == "Ironwood");
+
+        var band = raid.GetGuildRaidDungeonRewardData(V2Enum_DungeonDifficultyType.Advanced, 70_000)!;
+        // Once the service confirms, the guild's raid total (the seeded guild's own points and the run's) is read back.
+        Assert.True(raid.ClearDungeon(V2Enum_Dungeon.GuildRaidDungeonRank, V2Enum_DungeonDifficultyType.Advanced, 70_000));
+        Assert.True(StepUntil(() => raid.GetCurrentRaidPoint() >= before + band.RewardGoodsParam12, 10000), $"the raid points were not confirmed: {raid.GetCurrentRaidPoint()} now, {before} on the board, {band.RewardGoodsParam12} won");
+
+        listed = false;
+        GuildRankManager.Instance.GetRankList(V2Enum_RankType.GuildRaid, () => listed = true);
+        Assert.True(StepUntil(() => listed, 10000));
+        Assert.Equal(before + band.RewardGoodsParam12, GuildRankManager.Instance.GetRankers().First(r => r.guildName == "Starfall").score);
+        Assert.True(GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid)!.MyRank >= 1);
+    }
+}
