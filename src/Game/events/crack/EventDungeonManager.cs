@@ -294,7 +294,7 @@ namespace Korvane.Managers
                 if (IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) continue;
                 GetDungeonMissionInfo(mission)!.IsRecvCount += 1;
                 indexes.Add(mission.Index);
-                var entry = rewards.FirstOrDefault(r => r.Index == mission.ClearRewardParam1);
+                var entry = rewards.FirstOrDefault(r => r.V2Enum_Goods == mission.ClearRewardType && r.Index == mission.ClearRewardParam1);
                 if (entry is null) rewards.Add(entry = Copy(mission.ClearRewardType, mission.ClearRewardParam1, 0));
                 entry.Amount += mission.ClearRewardParam2;
                 changed.Clear();
