@@ -3,6 +3,8 @@ using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.TheBackEnd;
+using Korvane.Engine.Ui;
+using Korvane.UI;
 
 namespace Korvane.Game.Tests.GuildRaid;
 
@@ -70,5 +72,45 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Assert.True(StepUntil(() => listed, 10000));
         Assert.Equal(before + band.RewardGoodsParam12, GuildRankManager.Instance.GetRankers().First(r => r.guildName == "Starfall").score);
         Assert.True(GuildRankManager.Instance.GetRankTable(V2Enum_RankType.GuildRaid)!.MyRank >= 1);
+    }
+
+    private static T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private static bool Badge(Button? button) => button?.SceneObject.GetComponent<UIRedDotElement>() is { IsVisible: true };
+
+    [Fact]
+    public void A_member_back_in_the_game_sees_the_raid_badges_until_each_raid_view_is_opened()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        JoinSeededGuild("Starfall");
+        // The day's guild dungeon tickets came with the first data load; no ranked entry is used yet.
+        Assert.True(GuildRaidManager.Instance.GetDungeonTicketAmount() > 0);
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning member did not reach the main screen: " + GameApp.Status);
+        CloseCheckIn();
+        Assert.True(StepUntil(() => GuildContainer.JoinedGuild, 10000), "the member's guild was not read");
+        Click("Guild");
+        var guild = Dialog<GuildDialog>();
+        Assert.True(StepUntil(() => guild.isEnter, 10000));
+        Assert.True(StepUntil(() => Badge(guild.m_GuildDungeon_Enter) && Badge(guild.m_GuildRaid_Enter), 2000), "the raid buttons carry no badge");
+
+        // Opening the guild dungeon's view clears its badge; the ranked raid keeps its own until its view is seen.
+        Click("Guild Dungeon");
+        var entrance = Dialog<GuildRaidEntranceDialog>();
+        Assert.True(StepUntil(() => entrance.isEnter, 5000));
+        entrance.BackKeyCall();
+        Assert.True(StepUntil(() => !entrance.isEnter, 5000));
+        Assert.False(Badge(guild.m_GuildDungeon_Enter));
+        Assert.True(Badge(guild.m_GuildRaid_Enter));
+        Click("Guild Raid");
+        Assert.True(StepUntil(() => entrance.isEnter, 5000));
+        entrance.BackKeyCall();
+        Assert.True(StepUntil(() => !entrance.isEnter, 5000));
+        Assert.False(Badge(guild.m_GuildRaid_Enter));
     }
 }

@@ -180,6 +180,7 @@ public sealed class InGameContent : IContent
     private static void OnGuildInfo(bool _)
     {
         GuildRankManager.Instance.InitRankContent();
+        GuildManager.Instance.ShowLoadedRedDots();
         if (!GuildContainer.JoinedGuild && ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.SummonAlly)) RedDotManager.Instance.ShowRedDot(RedDotGuild);
     }
 

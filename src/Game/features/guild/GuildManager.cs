@@ -327,6 +327,38 @@ public sealed partial class GuildManager : Singleton<GuildManager>
             HideRedDot(id);
     }
 
+    /// <summary>
+    /// Once the game is loaded and the player's guild is read, a member sees what waits: the guild dungeon
+    /// while a ticket is held or an entry reward is ready, the ranked raid while an entry is left today, the
+    /// donation while mileage is held and not yet given, the missions when one became ready outside a guild,
+    /// and, for an officer, the join requests that are pending.
+    /// </summary>
+    public void ShowLoadedRedDots()
+    {
+        if (!GuildContainer.JoinedGuild) return;
+        var raid = GuildRaidManager.Instance;
+        var tickets = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildRaidTicket);
+        if (raid.ReadyRecvDrawReward() || tickets > 0)
+        {
+            ShowRedDot(GuildRedDot.RaidEntrance);
+            ShowRedDot(GuildRedDot.RaidEntranceNormal);
+        }
+        if (Math.Truncate(raid.GetRemainDungeonEnterChance()) > 0)
+        {
+            ShowRedDot(GuildRedDot.RaidEntrance);
+            ShowRedDot(GuildRedDot.RaidEntranceRank);
+        }
+        if (Math.Round(GetGuildMileage(), MidpointRounding.ToEven) > 0 && !ImPurchaseMemeber()) ShowRedDot(GuildRedDot.Purchase);
+        if (NeedMissionReddot) ShowRedDot(GuildRedDot.Mission);
+        if (ImGuildMaster() || ImGuildViceMaster())
+        {
+            GetApplicants(applicants =>
+            {
+                if (applicants is { Count: > 0 } && GuildContainer.JoinedGuild) ShowRedDot(GuildRedDot.OptionAcceptList);
+            });
+        }
+    }
+
     /// <summary>Guild coins gained this week; every gain of the point counts, spending does not lower it.</summary>
     public void AddGuildCoinCount(double amount)
     {
