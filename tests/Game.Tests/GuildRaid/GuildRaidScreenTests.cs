@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
+using Korvane.Game.Tests.Support;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -165,5 +166,49 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(Shown("2"));
         Assert.True(Shown("4~10"));
         Assert.True(Shown("11~50"));
+    }
+
+    [Fact]
+    public void Two_lent_allies_picked_in_turn_fill_two_slots()
+    {
+        var rows = AllyV3Manager.Instance.GetAllyAllData().Take(2).ToList();
+        for (var i = 0; i < 2; i++)
+        {
+            var info = SocialManager.Instance.GetNewSupportAllyInfo($"{70 + i},{rows[i].Index - 104010000},1,5,17,")!;
+            info.allyInfo!.myGamerInData = "bot-" + i;
+            GuildContainer.guildMemberList.Add(new GuildMemberItem { gamerInDate = "bot-" + i, nickname = "Bot " + i, guildSupportAllyInfo = info });
+        }
+        var dialog = OpenEntrance(Rank);
+        dialog.nextGuildSupportTime = float.MaxValue;
+        dialog.CheckSupport();
+        ClickOn(dialog.m_supportRows[0].m_button!);
+        ClickOn(dialog.m_support[0].m_slotBtn!);
+        ClickOn(dialog.m_supportRows[1].m_button!);
+        Assert.True(Shown("Picked"));
+        ClickOn(dialog.m_support[1].m_slotBtn!);
+        var lenders = dialog.m_supportRows.Take(2).Select(r => r.Member!.gamerInDate).ToArray();
+        Assert.Equal(lenders, new[] { GuildContainer.RaidSupportUserInData[0], GuildContainer.RaidSupportUserInData.GetValueOrDefault(1) });
+        Assert.Equal(new[] { "bot-0", "bot-1" }, lenders.Order());
+    }
+
+    [Theory]
+    [InlineData("Gear", V2Enum_ContentType.Character, ContentDetailList.CharacterGear)]
+    [InlineData("Skills", V2Enum_ContentType.Character, ContentDetailList.CharacterSkill)]
+    [InlineData("Traits", V2Enum_ContentType.Trait, ContentDetailList.CharacterTrait)]
+    [InlineData("Runes", V2Enum_ContentType.Rune, ContentDetailList.AllyRune)]
+    [InlineData("Allies", V2Enum_ContentType.Ally, ContentDetailList.Ally)]
+    public void A_growth_shortcut_says_what_opens_its_locked_content_and_leads_to_the_open_one(string label, V2Enum_ContentType content, ContentDetailList link)
+    {
+        UnlockRows.Lock(content, param: 40);
+        var dialog = OpenEntrance(Rank);
+        Click(label);
+        Assert.True(NoticeShown(UnlockRows.StageText(40)));
+        Assert.True(dialog.isEnter);
+        Assert.DoesNotContain(link, QuickLinksShown);
+
+        UnlockRows.Unlock(content);
+        Click(label);
+        Assert.False(dialog.isEnter);
+        Assert.Equal(link, QuickLinksShown.Last());
     }
 }

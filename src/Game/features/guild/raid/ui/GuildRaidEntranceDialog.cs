@@ -33,6 +33,7 @@ public sealed class GuildRaidEntranceDialog : IDialog
     public readonly Dictionary<GoddessDungeonCountRewardOnceData, UIGuildRaidCountRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
 
     public Button? m_GuildRaid_Enter, m_AddEnterGuildRaid_Btn, m_showMyAllySupport, m_showRaidInfo;
+    public Button? m_weapon, m_skill, m_trait, m_rune, m_ally;
     public Label? m_GuildRaid_Enter_RemainCoin, m_AddEnterGuildRaid_Price;
     public Color m_GuildRaid_Enter_RemainCoinColor = Palette.Text;
     public Color m_multiGachaCountColor = Palette.Text;
@@ -236,6 +237,23 @@ public sealed class GuildRaidEntranceDialog : IDialog
 
     public void OnClick_RecvDrawReward() => Raid.GetOnceReward();
 
+    /// <summary>
+    /// A growth shortcut: once its content is open, the raid and guild screens step aside for the growth
+    /// screen; a content still locked says what opens it and nothing closes.
+    /// </summary>
+    public void OnClick_Growth(V2Enum_ContentType content, ContentDetailList link)
+    {
+        var open = ContentOpenConditionManager.Instance;
+        if (!open.IsOpen(content))
+        {
+            open.ShowOpenConditionNotice(content);
+            return;
+        }
+        RequestDialogExit<GuildRaidEntranceDialog>();
+        RequestDialogExit<GuildDialog>();
+        UIQuickLinkManager.Instance.ShowQuickLink(link);
+    }
+
     public void OnClick_ShowMySupport()
     {
         if (guildRaidMySupportDialog is not { } mine) return;
@@ -364,7 +382,7 @@ public sealed class GuildRaidEntranceDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.GuildRaidEntranceDialog);
         view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("guild/raidMode/normal", "Guild Dungeon"), () => RequestDialogExit<GuildRaidEntranceDialog>(), 1000, 1640);
+        var panel = view.TitledPanel(UiText.Get("guild/raidMode/normal", "Guild Dungeon"), () => RequestDialogExit<GuildRaidEntranceDialog>(), 1000, 1760);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         m_title = panel.Title;
         var body = panel.Body.SceneObject;
@@ -374,8 +392,16 @@ public sealed class GuildRaidEntranceDialog : IDialog
             () => Message.Send(new SetGuildRaidEntrancePopupMsg { V2Enum_Dungeon = V2Enum_Dungeon.GuildRaidDungeonNormal }), Palette.MenuButton, 36);
         m_rankTab = body.ButtonAt("RankTab", UiText.Get("guild/raidMode/rank", "Guild Raid"), new RectF(470, 100, 450, 90),
             () => Message.Send(new SetGuildRaidEntrancePopupMsg { V2Enum_Dungeon = V2Enum_Dungeon.GuildRaidDungeonRank }), Palette.MenuButton, 36);
-        BuildDungeon(body.Panel("GuildDungeon").Stretch(0, 210, 0, 0).SceneObject);
-        BuildRaid(body.Panel("GuildRaid").Stretch(0, 210, 0, 0).SceneObject);
+        BuildDungeon(body.Panel("GuildDungeon").Stretch(0, 210, 0, 120).SceneObject);
+        BuildRaid(body.Panel("GuildRaid").Stretch(0, 210, 0, 120).SceneObject);
+        // The growth shortcuts, under either kind's view.
+        Button Growth(string name, string key, string fallback, int i, V2Enum_ContentType content, ContentDetailList link) =>
+            body.ButtonAt(name, UiText.Get(key, fallback), new RectF(i * 187, 1490, 175, 100), () => OnClick_Growth(content, link), Palette.ButtonAlt, 32);
+        m_weapon = Growth("Gear", "character/gear", "Gear", 0, V2Enum_ContentType.Character, ContentDetailList.CharacterGear);
+        m_skill = Growth("Skills", "character/skill", "Skills", 1, V2Enum_ContentType.Character, ContentDetailList.CharacterSkill);
+        m_trait = Growth("Traits", "character/trait", "Traits", 2, V2Enum_ContentType.Trait, ContentDetailList.CharacterTrait);
+        m_rune = Growth("Runes", "rune/ui/title", "Runes", 3, V2Enum_ContentType.Rune, ContentDetailList.AllyRune);
+        m_ally = Growth("Allies", "menu/ally", "Allies", 4, V2Enum_ContentType.Ally, ContentDetailList.Ally);
         uIDungeonEventSweepPopupElement = GuildDungeonSweepPopupElement.Build(view);
         guildRaidMySupportDialog = GuildRaidMySupportDialog.Build(view);
     }
@@ -484,7 +510,7 @@ public sealed class UIGuildRaidSupportSlot : Component
 
     public static UIGuildRaidSupportSlot Build(SceneObject parent, int number, RectF rect, Action<int> onSlot, Action<int> onUnEquip)
     {
-        var button = parent.ButtonAt("SupportSlot" + number.ToString(CultureInfo.InvariantCulture), " ", rect, () => onSlot(number), Palette.PanelLight, 30);
+        var button = parent.ButtonAt("SupportSlot" + number.ToString(CultureInfo.InvariantCulture), " ", rect, () => onSlot(number), Palette.Panel, 30);
         var obj = button.SceneObject;
         var slot = obj.AddComponent<UIGuildRaidSupportSlot>();
         slot.SlotNumber = number;
