@@ -211,4 +211,26 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.False(dialog.isEnter);
         Assert.Equal(link, QuickLinksShown.Last());
     }
+
+    [Fact]
+    public void The_package_tab_shows_the_raid_packages_without_the_week_s_countdown_and_clears_its_badge()
+    {
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Guild_RaidShopIAP);
+        var shop = OpenDialog<GuildRaidShopDialog>();
+        var packageTab = shop.m_repeat!.SceneObject.GetComponent<UIRedDotElement>()!;
+        Headless.Step();
+        Assert.True(packageTab.IsVisible);
+        Assert.True(shop.m_weeklyRemainTimeGroup!.ActiveInHierarchy);
+        Assert.All(shop.m_packageElements, card => Assert.False(card.SceneObject.ActiveInHierarchy));
+
+        Click("Packages");
+        var packages = ShopManager.Instance.GetPackageDatas().Where(p => p.MenuType == V2Enum_ShopMenuType.GuildRaid).ToList();
+        Assert.NotEmpty(packages);
+        Assert.Equal(packages.Select(p => (ShopDataBase)p), shop.m_packageElements.Select(card => card.m_shopDataBase));
+        Assert.All(shop.m_packageElements, card => Assert.True(card.SceneObject.ActiveInHierarchy));
+        Assert.All(shop.m_uIEventRouletteShopElements_Dic.Values, row => Assert.False(row.SceneObject.ActiveInHierarchy));
+        Assert.False(shop.m_weeklyRemainTimeGroup.ActiveInHierarchy);
+        Assert.False(packageTab.IsVisible);
+        Assert.True(shop.m_repeat.Rect.Size.Y > shop.m_daily!.Rect.Size.Y);
+    }
 }

@@ -113,4 +113,34 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Assert.True(StepUntil(() => !entrance.isEnter, 5000));
         Assert.False(Badge(guild.m_GuildRaid_Enter));
     }
+
+    [Fact]
+    public void A_member_buys_a_raid_package_from_the_raid_shop_s_package_tab()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        JoinSeededGuild("Starfall");
+        var pair = ShopManager.Instance.GetPackageDatas().First(p => p.MenuType == V2Enum_ShopMenuType.GuildRaid && p.PriceGoodsParam1 == (int)V2Enum_Point.Dia);
+        var goods = GoodsManager.Instance;
+        goods.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, pair.PriceGoodsParam2);
+        var tickets = GuildRaidManager.Instance.GetDungeonTicketAmount();
+
+        Click("Guild");
+        Assert.True(StepUntil(() => Dialog<GuildDialog>().isEnter, 10000));
+        Click("Raid Shop");
+        var shop = Dialog<GuildRaidShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000));
+        Click("Packages");
+        var card = shop.m_packageElements.First(c => ReferenceEquals(c.m_shopDataBase, pair));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Raid Ticket Pair"), 5000), "the package's name is not shown");
+        Headless.Input.PressPointer(card.m_buyBtn!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        // Bought with goods, the package waits in the purchase mailbox; taking it brings the tickets.
+        Assert.True(StepUntil(() => ShopPostManager.Instance.GetWaitingPosts().Any(p => p.ShopIndex == pair.Index), 10000), "the package did not reach the purchase mailbox");
+        Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        Assert.True(ShopPostManager.Instance.ReceiveAllPostItem() >= 1);
+        Assert.True(StepUntil(() => GuildRaidManager.Instance.GetDungeonTicketAmount() == tickets + 2, 10000), "the package's tickets did not arrive");
+        Assert.True(StepUntil(() => card.LimitText == "(1/2)", 5000), "the card does not count the purchase: " + card.LimitText);
+    }
 }

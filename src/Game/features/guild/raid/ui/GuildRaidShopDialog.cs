@@ -7,16 +7,28 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The raid diamond shop: one row per product with its name, rewards, price, interval limit and sold-out
-/// cover, and the weekly countdown. A purchase is the raid manager's; the rows redraw on the shop message and
-/// whenever the diamond amount changes.
+/// The raid shop in two tabs: the diamond tab, one row per product with its name, rewards, price, interval
+/// limit and sold-out cover under the weekly countdown, and the package tab, the shop's guild raid packages
+/// sold through the shop. A purchase is the raid manager's (or the shop's); the diamond rows redraw on the
+/// shop message and whenever the diamond amount changes.
 /// </summary>
 public sealed class GuildRaidShopDialog : IDialog
 {
+    public const float ClickHeight = 110f;
+    public const float ReleaseHeight = 90f;
+
     public List<Button> m_exitBtn = new();
+    public SceneObject? m_weeklyRemainTimeGroup;
     public Label? m_weeklyRemainTime;
-    public SceneObject? m_scrollRectContent_Dia;
+    public Button? m_daily, m_repeat;
+    public Color m_daily_PickColor = Palette.Accent, m_daily_ReleaseColor = Palette.MenuButton;
+    public Color m_repeat_PickColor = Palette.Accent, m_repeat_ReleaseColor = Palette.MenuButton;
+    public float m_clickHeight = ClickHeight, m_releaseHeight = ReleaseHeight;
+    public ScrollView? m_scrollDia, m_scrollIAP;
+    public SceneObject? m_scrollRectContent_Dia, m_scrollRectContent_IAP;
     public readonly Dictionary<int, UIGuildRaidShopDiaElement> m_uIEventRouletteShopElements_Dic = new();
+    public readonly List<UIShopElement> m_packageElements = new();
+    public ContentDetailList m_currentMasteryTab = ContentDetailList.None;
     private readonly Action<double> m_diaChanged;
 
     public GuildRaidShopDialog() => m_diaChanged = RefreshPointAmount_Dia;
@@ -31,7 +43,15 @@ public sealed class GuildRaidShopDialog : IDialog
             element.SetShopElement(row);
             m_uIEventRouletteShopElements_Dic[row.Index] = element;
         }
+        foreach (var product in ShopManager.Instance.GetPackageDatas())
+        {
+            if (product.MenuType != V2Enum_ShopMenuType.GuildRaid || m_scrollRectContent_IAP is null) continue;
+            var card = UIShopElement.Build(m_scrollRectContent_IAP);
+            card.SetShopElement(product);
+            m_packageElements.Add(card);
+        }
         Message.AddListener<RefreshGuildRaidDiaShopMsg>(RefreshGuildRaidDiaShop);
+        SetMasteryElement(ContentDetailList.Guild_RaidShopDia);
         GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, m_diaChanged);
     }
 
@@ -47,11 +67,45 @@ public sealed class GuildRaidShopDialog : IDialog
     {
         m_weeklyRemainTime?.SetText(TimeManager.Instance.RemainInitWeekContent_String);
         foreach (var element in m_uIEventRouletteShopElements_Dic.Values) element.Refresh();
+        HideTabRedDot();
+    }
+
+    protected override void OnExit() => HideTabRedDot();
+
+    private void HideTabRedDot()
+    {
+        if (m_currentMasteryTab != ContentDetailList.None && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(m_currentMasteryTab);
     }
 
     protected override void Update()
     {
         if (isEnter) m_weeklyRemainTime?.SetText(TimeManager.Instance.RemainInitWeekContent_String);
+    }
+
+    public void OnClick_Daily() => SetMasteryElement(ContentDetailList.Guild_RaidShopDia);
+
+    public void OnClick_Repeat() => SetMasteryElement(ContentDetailList.Guild_RaidShopIAP);
+
+    /// <summary>Selects a tab: its button grows and takes the pick colour, its content shows, its red dot clears.</summary>
+    public void SetMasteryElement(ContentDetailList tab)
+    {
+        if (tab == m_currentMasteryTab) return;
+        var dia = tab == ContentDetailList.Guild_RaidShopDia;
+        m_weeklyRemainTimeGroup?.Show(dia);
+        SetTab(m_daily, dia, m_daily_PickColor, m_daily_ReleaseColor);
+        SetTab(m_repeat, !dia, m_repeat_PickColor, m_repeat_ReleaseColor);
+        m_scrollDia?.Show(dia);
+        m_scrollIAP?.Show(!dia);
+        m_currentMasteryTab = tab;
+        HideTabRedDot();
+    }
+
+    private void SetTab(Button? button, bool picked, Color pick, Color release)
+    {
+        if (button is null) return;
+        button.TargetGraphic?.SetColor(picked ? pick : release);
+        var rect = button.Rect;
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, picked ? m_clickHeight : m_releaseHeight);
     }
 
     public void RefreshGuildRaidDiaShop(RefreshGuildRaidDiaShopMsg msg)
@@ -72,9 +126,24 @@ public sealed class GuildRaidShopDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("guild/raidShop/title", "Raid Shop"), () => RequestDialogExit<GuildRaidShopDialog>(), 1000, 1600);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_weeklyRemainTime = body.TextAt("WeeklyRemainTime", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleCenter);
-        var list = body.ScreenList("Products", new RectF(0, 70, 920, 1360), 14);
-        m_scrollRectContent_Dia = list.Content!.SceneObject;
+        // The tabs stand on one base line; the chosen one is taller.
+        m_daily = body.Button("DiaTab", UiText.Get("guild/raidShop/diaTab", "Raid Shop"), OnClick_Daily, Palette.MenuButton, 36).At(Anchor.TopLeft, 0, 0);
+        m_repeat = body.Button("PackageTab", UiText.Get("guild/raidShop/packageTab", "Packages"), OnClick_Repeat, Palette.MenuButton, 36).At(Anchor.TopLeft, 470, 0);
+        foreach (var tab in new[] { m_daily, m_repeat })
+        {
+            tab.Rect.Pivot = new System.Numerics.Vector2(0, 0);
+            tab.Rect.AnchoredPosition = new System.Numerics.Vector2(tab.Rect.AnchoredPosition.X, -ClickHeight);
+            tab.Rect.SizeDelta = new System.Numerics.Vector2(450, ReleaseHeight);
+        }
+        UIRedDotElement.Attach(m_daily, ContentDetailList.None, ContentDetailList.Guild_RaidShopDia);
+        UIRedDotElement.Attach(m_repeat, ContentDetailList.None, ContentDetailList.Guild_RaidShopIAP);
+        var weekly = body.Panel("WeeklyRemainTimeGroup").At(new RectF(0, 120, 920, 50));
+        m_weeklyRemainTimeGroup = weekly.SceneObject;
+        m_weeklyRemainTime = weekly.SceneObject.TextAt("WeeklyRemainTime", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleCenter);
+        m_scrollDia = body.ScreenList("Products", new RectF(0, 180, 920, 1250), 14);
+        m_scrollRectContent_Dia = m_scrollDia.Content!.SceneObject;
+        m_scrollIAP = body.ScreenList("Packages", new RectF(0, 180, 920, 1250), 14);
+        m_scrollRectContent_IAP = m_scrollIAP.Content!.SceneObject;
     }
 }
 
