@@ -42,6 +42,7 @@ public sealed class AllyDetailDialog : IDialog
     private readonly RewardData m_levelUpRewardData = new();
     private RewardData? m_targetCollectionRewardData;
     private readonly SetAllyPromoMaterialDialogMsg m_setAllyPromoMaterialDialogMsg = new();
+    public UIGuideInteractor? m_levelUpGuideElementInteractor, m_promoGuideElementInteractor, m_jewelryGuideElementInteractor;
 
     public string NameText => m_allyName?.Text ?? "";
     public string LevelText => m_allyLevel?.Text ?? "";
@@ -93,6 +94,7 @@ public sealed class AllyDetailDialog : IDialog
         // The formation screen is offered once the game has it.
         m_goFormationBtn?.SceneObject.SetActive(!isCollectionView && MainScreenRoutes.IsLoaded(nameof(UISibling.AllyFormationDetailDialog)));
         m_goJewelryBtn?.SceneObject.SetActive(!isCollectionView && MainScreenRoutes.IsLoaded(nameof(UISibling.AllyJewelryDetailDialog)));
+        if (!isCollectionView) GuidePointer.Focus(GuideTarget(GuidePointer.Current));
     }
 
     protected override void OnExit()
@@ -487,5 +489,18 @@ public sealed class AllyDetailDialog : IDialog
         m_allyDesc.Wrap = true;
         desc.SceneObject.ButtonAt("DescClose", UiText.Get("common/ui/close", "Close"), new RectF(310, 410, 300, 80), () => m_descGroup?.SetActive(false), Palette.MenuButton, 32);
         m_descGroup.SetActive(false);
+        // The guides that lead through this popup: level the guided ally up, raise its star, open its jewels.
+        m_levelUpGuideElementInteractor = GuidePointer.Place(levelUpButton, V2Enum_EventType.AllyLevelUp, 4, GuideInteratorActionType.None, 180f, view);
+        m_promoGuideElementInteractor = GuidePointer.Place(m_promoBtn, V2Enum_EventType.AllyStarUp, 4, GuideInteratorActionType.Next, 180f, view);
+        m_jewelryGuideElementInteractor = GuidePointer.Place(m_goJewelryBtn, V2Enum_EventType.JewelryCompose, 4, GuideInteratorActionType.Next, 180f, view);
     }
+
+    /// <summary>This popup's target of a guide (the level-up, star-up or jewel button), none for other guides.</summary>
+    public UIGuideInteractor? GuideTarget(V2Enum_EventType guide) => guide switch
+    {
+        V2Enum_EventType.AllyLevelUp => m_levelUpGuideElementInteractor,
+        V2Enum_EventType.AllyStarUp => m_promoGuideElementInteractor,
+        V2Enum_EventType.JewelryCompose => m_jewelryGuideElementInteractor,
+        _ => null,
+    };
 }

@@ -127,6 +127,10 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
 
     public void SetEmptyAllyContent() { }
 
+    /// <summary>A guide target on the card's button for a guide step, registered at once; none without a button.</summary>
+    public UIGuideInteractor? SetAllyGuideBtn(V2Enum_EventType guide, int step, GuideInteratorActionType action) =>
+        GuidePointer.Place(m_elementbtn, guide, step, action, 180f, SceneObject.Parent);
+
     public void SetCallBack(Action<PlayerV3AllyInfo> callback) => m_callBack = callback;
 
     public void OnClick_ElementBtn()
