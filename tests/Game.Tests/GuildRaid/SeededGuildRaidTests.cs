@@ -143,4 +143,26 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Assert.True(StepUntil(() => GuildRaidManager.Instance.GetDungeonTicketAmount() == tickets + 2, 10000), "the package's tickets did not arrive");
         Assert.True(StepUntil(() => card.LimitText == "(1/2)", 5000), "the card does not count the purchase: " + card.LimitText);
     }
+
+    [Fact]
+    public void Tapping_a_guild_on_the_raid_board_opens_that_guild_s_info_card()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        JoinSeededGuild("Starfall");
+        Click("Guild");
+        Assert.True(StepUntil(() => Dialog<GuildDialog>().isEnter, 10000));
+        Click("Ranking");
+        var board = Dialog<GuildRaidRankDialog>();
+        Assert.True(StepUntil(() => board.isEnter, 5000));
+        UIGuildRankElement? row = null;
+        Assert.True(StepUntil(() => (row = board.m_raidRows.FirstOrDefault(r => r.SceneObject.ActiveInHierarchy && r.NameText == "Ironwood")) is not null, 10000), "the board does not list Ironwood");
+        Headless.Input.PressPointer(row!.m_elementBtn!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        var card = Dialog<GuildInfoDialog>();
+        Assert.True(StepUntil(() => card.isEnter, 10000), "the guild's info card did not open");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "The Ironwood guild welcomes every hero."), 5000));
+        Assert.True(UiQuery.IsTextShown(Host, "Aldric"));
+    }
 }

@@ -183,6 +183,7 @@ public sealed class UIGuildRankElement : Component
     public Label? m_rank, m_nickName, m_score, m_scoreTitle;
     public SceneObject? m_isMine;
     public Image? rankerMark;
+    public Button? m_elementBtn;
     public GuildRankerData? myRankerData;
 
     public string RankText => m_rank?.Text ?? "";
@@ -197,10 +198,12 @@ public sealed class UIGuildRankElement : Component
 
     public static UIGuildRankElement Build(SceneObject parent)
     {
-        var button = parent.Button("Ranker", " ", null, Palette.Panel, 30).Preferred(height: 100).Height(100);
+        UIGuildRankElement? element = null;
+        var button = parent.Button("Ranker", " ", () => element?.ShowDetailView(), Palette.Panel, 30).Preferred(height: 100).Height(100);
         var obj = button.SceneObject;
         if (obj.GetComponent<LayoutRect>() is { } rect && parent.GetComponent<LayoutGroup>() is null) rect.SetInsets(0, 0, 0, 0);
-        var element = obj.AddComponent<UIGuildRankElement>();
+        element = obj.AddComponent<UIGuildRankElement>();
+        element.m_elementBtn = button;
         var mine = obj.Image("Mine", Palette.Choice).Round(0.1f).Stretch();
         mine.RaycastTarget = false;
         element.m_isMine = mine.SceneObject;
@@ -221,6 +224,13 @@ public sealed class UIGuildRankElement : Component
         SetNickName(row.guildName);
         SetScore(row.v2Enum_RankType, row.score);
         SetRank(row.rank);
+    }
+
+    /// <summary>A guild row's tap: that guild's info card, read from the service by its id. Member rows open nothing.</summary>
+    public void ShowDetailView()
+    {
+        if (myRankerData is not { guildInDate.Length: > 0 } row) return;
+        GuildManager.Instance.ShowGuildInfoPopup_InData(row.guildInDate);
     }
 
     public void SetMember(string nickname, double score, int rank)
