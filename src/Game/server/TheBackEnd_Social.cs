@@ -14,10 +14,18 @@ public static class TheBackEnd_Social
 {
     public const string SocialTable = "PlayerSocialInfo";
     public const string SocialColumn = "PlayerSocialInfo";
+    public const string SupportColumn = "GuildSupportAlly";
     public const string LoadFailKey = "common/userInfoLoad/fail";
 
     /// <summary>The public profile text of the player with that nickname, or an empty text after the failure notice.</summary>
-    public static void GetUserSeeData_Name(string nickName, Action<string>? callback)
+    public static void GetUserSeeData_Name(string nickName, Action<string>? callback) =>
+        GetUserSocialData_Name(nickName, (detail, _) => callback?.Invoke(detail));
+
+    /// <summary>
+    /// The public profile text and the support-ally text of the player with that nickname; both empty after
+    /// the failure notice. A row without a support ally gives an empty support text.
+    /// </summary>
+    public static void GetUserSocialData_Name(string nickName, Action<string, string>? callback)
     {
         BackEndClient.GetUserInfoByNicknameNow(nickName ?? "", result =>
         {
@@ -27,26 +35,30 @@ public static class TheBackEnd_Social
                 Fail(callback);
                 return;
             }
-            GetUserSeeData_InData(inDate, callback);
+            GetUserSocialData_InData(inDate, callback);
         });
     }
 
     /// <summary>The public profile text of the player with that id, or an empty text after the failure notice.</summary>
-    public static void GetUserSeeData_InData(string inDate, Action<string>? callback)
+    public static void GetUserSeeData_InData(string inDate, Action<string>? callback) =>
+        GetUserSocialData_InData(inDate, (detail, _) => callback?.Invoke(detail));
+
+    private static void GetUserSocialData_InData(string inDate, Action<string, string>? callback)
     {
         GetUserSeeData(inDate, result =>
         {
             if (!result.IsSuccess)
             {
-                Log.Info("데이터 읽기 중에 문제가 발생했습니다 : " + result);
+                Log.Info("The player's public row could not be read: " + result);
             }
             else if (result.Rows.Count == 0)
             {
-                Log.Info("데이터가 존재하지 않습니다");
+                Log.Info("The player has no public row");
             }
             else if (result.Rows[0] is JsonObject row && row[SocialColumn] is JsonValue cell)
             {
-                callback?.Invoke(ColumnValues.CellText(cell));
+                var support = row[SupportColumn] is JsonValue ally ? ColumnValues.CellText(ally) : "";
+                callback?.Invoke(ColumnValues.CellText(cell), support);
                 return;
             }
             Fail(callback);
@@ -57,9 +69,9 @@ public static class TheBackEnd_Social
     public static void GetUserSeeData(string inDate, Action<BackendResult> callback) =>
         BackEndClient.GetOthersDataNow(SocialTable, inDate ?? "", callback);
 
-    private static void Fail(Action<string>? callback)
+    private static void Fail(Action<string, string>? callback)
     {
         GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString(LoadFailKey));
-        callback?.Invoke("");
+        callback?.Invoke("", "");
     }
 }

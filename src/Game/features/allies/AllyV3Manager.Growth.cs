@@ -608,6 +608,9 @@ namespace Korvane.Managers
             AllyJewelryManager.Instance.DoUnEquipAllJewelry(playerV3AllyInfo);
             AllyControllerManager.Instance.DestroyAlly(playerV3AllyInfo);
             DropController(playerV3AllyInfo);
+            // The ally lent to the guild goes with it: the support ally is withdrawn and the social row written.
+            if (SocialContainer.guildSupportAllyInfo?.allyInfo is { } lent && (ReferenceEquals(lent, playerV3AllyInfo) || lent.Id == playerV3AllyInfo.Id))
+                SocialManager.Instance.DeleteSupportAlly();
             if (playerV3AllyInfo.Id != -1) AllyV3Container.idQueue.Enqueue(playerV3AllyInfo.Id);
             AllyV3Container.PlayerV3AllyInfos.Remove(playerV3AllyInfo);
             AllyArenaManager.Instance.UnEquipAlly(playerV3AllyInfo);
@@ -743,10 +746,10 @@ namespace Korvane.Managers
             ally.IsLock = 0;
             DropController(ally);
             var controller = EnsureController(ally);
-            // The lent jewels are folded into the default values, each held to its row's range.
-            foreach (var record in guildSupportAllyInfo!.allyJewelryInfos)
+            // The lent jewels (checked against the jewel chart when the text was read) are folded into the default values.
+            foreach (var jewel in guildSupportAllyInfo!.allyJewelryInfos)
             {
-                if (AllyJewelryManager.Instance.ReadLentJewel(record) is not { } jewel) continue;
+                if (jewel.EquipEffectType == V2Enum_Stat.Max || !double.IsFinite(jewel.EquipEffectValue)) continue;
                 controller.SetDefaultStatValue(jewel.EquipEffectType, controller.GetDefaultValue(jewel.EquipEffectType) + jewel.EquipEffectValue);
             }
             return true;

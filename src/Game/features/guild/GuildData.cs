@@ -13,7 +13,7 @@ namespace Korvane
     public sealed class GuildSupportAllyInfo
     {
         public PlayerV3AllyInfo? allyInfo;
-        public List<string> allyJewelryInfos = new();
+        public List<AllyJewelryInfo> allyJewelryInfos = new();
     }
 
     /// <summary>One guild in a list, a search result or an info popup.</summary>

@@ -240,7 +240,8 @@ public sealed class UIRankElement : Component
 public sealed class InGameRankDetailViewDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
-    public Label? m_nickName, m_combatPower, m_clanLevel, m_fameLevel, m_server, m_loading;
+    public Label? m_nickName, m_combatPower, m_clanLevel, m_fameLevel, m_server, m_loading, m_supportAlly;
+    public Image? m_fameIcon, m_profile;
     public readonly List<Label> m_gearSlots = new();
     public readonly List<Label> m_ringSlots = new();
     public readonly List<Label> m_allySlots = new();
@@ -249,6 +250,7 @@ public sealed class InGameRankDetailViewDialog : IDialog
 
     public string NickName => m_nickName?.Text ?? "";
     public string CombatPower => m_combatPower?.Text ?? "";
+    public string SupportAllyText => m_supportAlly?.Text ?? "";
     public bool Loading => m_loading?.SceneObject.ActiveSelf ?? false;
 
     protected override void OnLoad()
@@ -269,29 +271,32 @@ public sealed class InGameRankDetailViewDialog : IDialog
         if (!msg.needData)
         {
             m_loading?.SceneObject.SetActive(false);
-            ShowRecord(msg.detailinfo);
+            ShowRecord(msg.detailinfo, msg.supportAlly);
             return;
         }
         m_loading?.SceneObject.SetActive(true);
         ShowRecord(new RankDetailInfo());
-        TheBackEnd.TheBackEnd_Social.GetUserSeeData_Name(msg.nickName, text =>
+        TheBackEnd.TheBackEnd_Social.GetUserSocialData_Name(msg.nickName, (text, support) =>
         {
             // An answer for a player asked for earlier is not shown over the current one.
             if (request != m_request) return;
             m_loading?.SceneObject.SetActive(false);
             var card = new RankDetailInfo();
             card.SetDetailInfo(text);
-            ShowRecord(card);
+            ShowRecord(card, SocialManager.Instance.GetNewSupportAllyInfo(support));
         });
     }
 
-    public void ShowRecord(RankDetailInfo record)
+    public void ShowRecord(RankDetailInfo record, GuildSupportAllyInfo? supportAlly = null)
     {
         m_shown = record;
         var inv = CultureInfo.InvariantCulture;
         m_combatPower?.SetText(string.Format(inv, "{0}", record.combatpower));
         m_clanLevel?.SetText(string.Format(inv, "Lv.{0}", record.clanlevel));
         m_fameLevel?.SetText(string.Format(inv, "Lv.{0}", record.famelv));
+        SetFameBadge(record.famestep);
+        Korvane.UI.GuildScreens.SetProfile(m_profile, record.profile);
+        m_supportAlly?.SetText(SupportText(supportAlly));
         m_server?.SetText(record.server);
         for (var i = 0; i < m_gearSlots.Count; i++)
         {
@@ -308,6 +313,26 @@ public sealed class InGameRankDetailViewDialog : IDialog
             if (ally is { Count: >= 3 })
                 m_allySlots[i].SetText(string.Format(inv, "{0}\nLv.{1} ★{2}", AllyName(ally[0]), ally[1], ally[2]));
         }
+    }
+
+    /// <summary>The badge of the player's fame step (step 1 below step 2); hidden when the fame chart has no such step.</summary>
+    private void SetFameBadge(int step)
+    {
+        if (m_fameIcon is null) return;
+        var row = FameManager.isAlive ? FameManager.Instance.GetFameData_Step(step < 2 ? 1 : step) : null;
+        var sprite = row is not null && GameIcons.IsMapped(row.IconBGStringKey) ? IconManager.Instance.GetIconSprite(row.IconBGStringKey) : null;
+        if (sprite is not null) m_fameIcon.Sprite = sprite;
+        m_fameIcon.SceneObject.SetActive(row is not null);
+    }
+
+    /// <summary>The lent ally: its name, level and star, and how many jewels it wears; "-" for none.</summary>
+    public static string SupportText(GuildSupportAllyInfo? support)
+    {
+        if (support?.allyInfo is not { } ally) return "-";
+        var inv = CultureInfo.InvariantCulture;
+        var text = string.Format(inv, "{0} Lv.{1} ★{2}", AllyName(ally.AllyDataIndex), ally.Level, ally.Star);
+        return support.allyJewelryInfos.Count == 0 ? text
+            : text + string.Format(inv, UiText.Get("rank/ui/supportJewels", " · {0} jewels"), support.allyJewelryInfos.Count);
     }
 
     private static string SlotText(string caption, int id)
@@ -336,12 +361,23 @@ public sealed class InGameRankDetailViewDialog : IDialog
         m_combatPower = body.OutsideText("CombatPower", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 130).Size(300, 50);
         body.Label("ClanCaption", UiText.Get("rank/ui/clanLevel", "Clan"), 30, Palette.TextDim).At(Anchor.TopLeft, 0, 190).Size(280, 50);
         m_clanLevel = body.Label("ClanLevel", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 190).Size(200, 50);
-        body.Label("FameCaption", UiText.Get("rank/ui/fameLevel", "Fame"), 30, Palette.TextDim).At(Anchor.TopLeft, 500, 190).Size(160, 50);
-        m_fameLevel = body.Label("FameLevel", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 670, 190).Size(200, 50);
+        body.Label("FameCaption", UiText.Get("rank/ui/fameLevel", "Fame"), 30, Palette.TextDim).At(Anchor.TopLeft, 500, 190).Size(130, 50);
+        m_fameIcon = body.Image("FameIcon", GameIcons.Get("menu/Fame", () => IconManager.PlaceholderArt("menu/Fame", IconShape.Star, Palette.Accent, "F")), Palette.Accent)
+            .At(Anchor.TopLeft, 630, 190).Size(50, 50);
+        m_fameIcon.PreserveAspect = true;
+        m_fameIcon.RaycastTarget = false;
+        m_fameLevel = body.Label("FameLevel", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 690, 190).Size(190, 50);
+        m_profile = body.Image("Profile", Color.White).At(Anchor.TopLeft, 740, 100).Size(80, 80);
+        m_profile.PreserveAspect = true;
+        m_profile.RaycastTarget = false;
         for (var i = 0; i < RankDetailInfo.GearKinds.Length; i++)
             m_gearSlots.Add(Slot(body, "Gear" + i, (i % 3) * 290, 270 + (i / 3) * 170));
         for (var i = 0; i < 5; i++) m_ringSlots.Add(Slot(body, "Ring" + i, i * 176, 620, 160));
         for (var i = 0; i < 3; i++) m_allySlots.Add(Slot(body, "Ally" + i, i * 290, 800));
+        body.Label("SupportCaption", UiText.Get("rank/ui/supportAlly", "Support ally"), 30, Palette.TextDim).At(Anchor.TopLeft, 0, 970).Size(280, 50);
+        m_supportAlly = body.Label("SupportAlly", "-", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 970).Size(590, 50);
+        m_supportAlly.AutoSize = true;
+        m_supportAlly.MinFontSize = 20;
         m_loading = body.Label("Loading", UiText.Get("common/loading", "Loading..."), 34, Palette.TextDim).At(Anchor.Bottom, 0, 0).Size(400, 60);
         m_loading.SceneObject.SetActive(false);
     }

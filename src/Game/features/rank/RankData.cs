@@ -268,5 +268,8 @@ namespace Korvane.Event
         public string nickName = "";
         public bool needData;
         public RankDetailInfo detailinfo = new();
+
+        /// <summary>The player's support ally when the opener holds it already parsed (a guild member); read with the detail otherwise.</summary>
+        public GuildSupportAllyInfo? supportAlly;
     }
 }

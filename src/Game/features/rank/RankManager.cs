@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Korvane.Event;
 using Korvane.TheBackEnd;
 using Korvane.UI;
@@ -229,9 +230,18 @@ public sealed class SocialManager : Singleton<SocialManager>
             Aggro = Enum.IsDefined((V2Enum_TargetSearchType)aggro) ? aggro : (int)(row?.TargetSearchType ?? V2Enum_TargetSearchType.Near),
         };
         var info = new GuildSupportAllyInfo { allyInfo = ally };
+        // Sixth field: the jewels, "id_row_stat_value_level" records joined by "/". A short record is
+        // skipped; a jewel row the chart does not hold, or one past the ally's jewel slots, gives nothing,
+        // and the stat and value are the row's own, held to what the row can reach.
         if (fields.Length > 5)
+        {
+            var jewels = AllyJewelryManager.Instance;
             foreach (var record in fields[5].Split('/'))
-                if (record.Split('_').Length >= 5) info.allyJewelryInfos.Add(record);
+            {
+                if (info.allyJewelryInfos.Count >= Define.AllyJewelrySlotTotalCount) break;
+                if (jewels.ReadLentJewel(record) is { } jewel) info.allyJewelryInfos.Add(jewel);
+            }
+        }
         return info;
     }
 
@@ -242,10 +252,32 @@ public sealed class SocialManager : Singleton<SocialManager>
         var info = SocialContainer.guildSupportAllyInfo ??= new GuildSupportAllyInfo();
         info.allyInfo = ally;
         info.allyJewelryInfos.Clear();
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        SocialContainer.GuildSupportAlly = string.Join(",", ally.Id.ToString(inv), ((long)ally.AllyDataIndex - AllyIdBase).ToString(inv),
-            ally.Star.ToString(inv), ally.Level.ToString(inv), ally.Aggro.ToString(inv)) + ",";
+        var inv = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.Append(ally.Id.ToString(inv)).Append(',')
+            .Append(((long)ally.AllyDataIndex - AllyIdBase).ToString(inv)).Append(',')
+            .Append(ally.Star.ToString(inv)).Append(',')
+            .Append(ally.Level.ToString(inv)).Append(',')
+            .Append(ally.Aggro.ToString(inv)).Append(',');
+        var jewels = AllyJewelryManager.Instance;
+        var written = 0;
+        foreach (var (_, jewelId) in jewels.GetAllyJewelrys(ally) ?? new Dictionary<int, int>())
+        {
+            if (jewels.GetAllyJewelryInfo(jewelId) is not { } jewel) continue;
+            info.allyJewelryInfos.Add(jewel);
+            if (written++ > 0) text.Append('/');
+            text.Append(JewelRecord(jewel));
+        }
+        SocialContainer.GuildSupportAlly = text.ToString();
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
+    }
+
+    /// <summary>One jewel of the support-ally text: id, row offset, stat number, value with "." and level, joined by "_".</summary>
+    public static string JewelRecord(AllyJewelryInfo jewel)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return string.Join("_", jewel.Id.ToString(inv), ((long)jewel.JewelryDataIndex - AllyJewelryContainer.RowBase).ToString(inv),
+            ((int)jewel.EquipEffectType).ToString(inv), jewel.EquipEffectValue.ToString("R", inv), jewel.Level.ToString(inv));
     }
 
     /// <summary>Before each timed write: the text follows the live ally, or goes when the player no longer owns it.</summary>
@@ -283,6 +315,7 @@ public sealed class SocialManager : Singleton<SocialManager>
     {
         setRankDetailDialogMsg.nickName = name ?? "";
         setRankDetailDialogMsg.needData = true;
+        setRankDetailDialogMsg.supportAlly = null;
         Open();
     }
 
@@ -294,15 +327,17 @@ public sealed class SocialManager : Singleton<SocialManager>
         var card = new RankDetailInfo();
         card.SetDetailInfo(detail);
         setRankDetailDialogMsg.detailinfo = card;
+        setRankDetailDialogMsg.supportAlly = null;
         Open();
     }
 
-    /// <summary>From a member list: a copy of an already parsed card.</summary>
-    public void ShowUserDetailInfo(string name, RankDetailInfo detail)
+    /// <summary>From a member list: a copy of an already parsed card, with the member's lent ally when there is one.</summary>
+    public void ShowUserDetailInfo(string name, RankDetailInfo detail, GuildSupportAllyInfo? supportAlly = null)
     {
         setRankDetailDialogMsg.nickName = name ?? "";
         setRankDetailDialogMsg.needData = false;
         setRankDetailDialogMsg.detailinfo = detail?.Copy() ?? new RankDetailInfo();
+        setRankDetailDialogMsg.supportAlly = supportAlly;
         Open();
     }
 
