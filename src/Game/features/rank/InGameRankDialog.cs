@@ -319,7 +319,7 @@ public sealed class InGameRankDetailViewDialog : IDialog
     private void SetFameBadge(int step)
     {
         if (m_fameIcon is null) return;
-        var row = FameManager.isAlive ? FameManager.Instance.GetFameData_Step(step < 2 ? 1 : step) : null;
+        var row = FameManager.Instance.GetFameData_Step(step < 2 ? 1 : step);
         var sprite = row is not null && GameIcons.IsMapped(row.IconBGStringKey) ? IconManager.Instance.GetIconSprite(row.IconBGStringKey) : null;
         if (sprite is not null) m_fameIcon.Sprite = sprite;
         m_fameIcon.SceneObject.SetActive(row is not null);

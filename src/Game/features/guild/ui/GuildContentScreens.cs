@@ -81,17 +81,19 @@ public static class GuildRows
 public sealed class GuildCheckInDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Label? m_weeklyRemainTime, checkInRewardText, m_rewardSlots;
+    public Label? m_weeklyRemainTime, checkInRewardText;
     public UiGauge? checkInRewardGauge;
     public Button? checkInRewardBtn;
-    public SceneObject? m_rows;
+    public SceneObject? m_rows, checkInRewardRoot;
     public readonly List<UIGuildContentRow> uIGuildCheckInCostElements = new();
+    public readonly Dictionary<GuildCheckInRewardData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
 
     public float GaugeFill => checkInRewardGauge?.Value ?? 0;
 
     protected override void OnLoad()
     {
         if (m_rows is null) BuildView();
+        BuildRewardSlots();
         Message.AddListener<RefrehGuildCheckInMsg>(RefreshGuildCheckIn);
         TimeManager.Instance.RemainInitWeekContent_Text += OnWeekText;
     }
@@ -117,9 +119,7 @@ public sealed class GuildCheckInDialog : IDialog
         var max = guild.GetCheckInMaxCount();
         checkInRewardGauge?.Set(GuildScreens.Fraction(count, max));
         checkInRewardText?.SetText(GuildScreens.OfMax(count, max));
-        var slots = guild.GetCheckInRewardDatas().Select(r =>
-            string.Format(CultureInfo.InvariantCulture, "{0}{1}", r.CheckInCount, r.CheckInCount <= guild.GetGuildCheckInRecvedOnceReward() ? "✓" : guild.IsOpenCheckInReward(r) ? "!" : ""));
-        m_rewardSlots?.SetText(string.Join("   ", slots));
+        foreach (var slot in uIEventRouletteDrawRewardElement_Dic.Values) slot.RefreshGuildElement();
         if (checkInRewardBtn is not null)
         {
             var ready = guild.GetCheckInRewardDatas().Any(guild.IsOpenCheckInReward);
@@ -147,6 +147,30 @@ public sealed class GuildCheckInDialog : IDialog
         GuildRows.HideFrom(uIGuildCheckInCostElements, ways.Count);
     }
 
+    private const float GaugeMargin = 60f;
+    private const float GaugeHeight = 40f;
+
+    /// <summary>
+    /// One slot per check-in reward, made once, standing on the gauge at its threshold over the week's
+    /// top count: a threshold equal to the top count sits at the right end, and so does every slot when the
+    /// top count is 0 or less.
+    /// </summary>
+    private void BuildRewardSlots()
+    {
+        if (checkInRewardRoot is null || uIEventRouletteDrawRewardElement_Dic.Count > 0) return;
+        var guild = GuildManager.Instance;
+        var max = guild.GetCheckInMaxCount();
+        var width = 920 - 2 * GaugeMargin;
+        foreach (var row in guild.GetCheckInRewardDatas())
+        {
+            if (row is null || uIEventRouletteDrawRewardElement_Dic.ContainsKey(row)) continue;
+            var slot = UIGuildCheckInRewardElement.Build(checkInRewardRoot, GaugeHeight);
+            slot.SceneObject.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(width * GuildScreens.Fraction(row.CheckInCount, max), 0);
+            slot.SetGuildElement(row);
+            uIEventRouletteDrawRewardElement_Dic[row] = slot;
+        }
+    }
+
     private void BuildView()
     {
         var panel = GuildScreens.Page(this, UISibling.GuildCheckInDialog, GuildScreens.T("guild/checkIn/title", "Guild Check-in"), BackKeyCall);
@@ -155,11 +179,73 @@ public sealed class GuildCheckInDialog : IDialog
         m_weeklyRemainTime = body.ScreenLabel("WeekLeft", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
         body.ScreenLabel("CountTitle", GuildScreens.T("guild/checkIn/count", "Check-ins this week"), new RectF(0, 60, 600, 50), 34, Palette.Text);
         checkInRewardText = body.ScreenLabel("Count", "", new RectF(600, 60, 320, 50), 36, Palette.Accent, TextAnchor.MiddleRight);
-        checkInRewardGauge = body.GaugeAt("Gauge", new RectF(0, 120, 920, 40), Palette.Track, Palette.Bar);
-        m_rewardSlots = body.ScreenLabel("Slots", "", new RectF(0, 170, 920, 50), 30, Palette.Text, TextAnchor.MiddleCenter);
+        // The gauge leaves room at both ends for the reward slots that stand on it.
+        checkInRewardGauge = body.GaugeAt("Gauge", new RectF(GaugeMargin, 240, 920 - 2 * GaugeMargin, GaugeHeight), Palette.Track, Palette.Bar);
+        checkInRewardRoot = checkInRewardGauge.Track.SceneObject;
         checkInRewardBtn = body.ScreenButton("Collect", GuildScreens.T("guild/checkIn/collect", "Collect rewards"), () => GuildManager.Instance.GetGuildCheckInOnceReward(),
-            new RectF(260, 230, 400, 100), Palette.Button);
-        m_rows = body.ScreenList("Ways", new RectF(0, 360, 920, 1160), 12).Content!.SceneObject;
+            new RectF(260, 400, 400, 100), Palette.Button);
+        m_rows = body.ScreenList("Ways", new RectF(0, 530, 920, 990), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>
+/// One reward slot of a check-in gauge: the reward's icon (a tap describes the goods), the threshold under
+/// the gauge in the colour of its state, and a mark while the reward is reached and not yet collected.
+/// </summary>
+public sealed class UIGuildCheckInRewardElement : Component
+{
+    public const float Width = 110f;
+
+    public UIGlobalGoodsRewardIconElement? rewardIcon;
+    public Label? drawCount;
+    public SceneObject? readyReward;
+    public Color shortColor = Palette.TextDim, readyColor = Palette.On, alreadyColor = Palette.TextDim;
+    public GuildCheckInRewardData? currentEventDigRewardSuccessData;
+    public RewardData? currentRewardData;
+
+    public string CountText => drawCount?.Text ?? "";
+
+    public Color CountColor => drawCount?.Color ?? Palette.Text;
+
+    public bool ReadyShown => readyReward is { ActiveSelf: true };
+
+    /// <summary>A slot centred on its place along the gauge: the icon above the gauge, the threshold below it.</summary>
+    public static UIGuildCheckInRewardElement Build(SceneObject gauge, float gaugeHeight)
+    {
+        var obj = gauge.Panel("CheckInReward").SceneObject;
+        var rect = obj.GetComponent<LayoutRect>()!;
+        rect.SetAnchors(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f));
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new System.Numerics.Vector2(Width, gaugeHeight + 2 * Width);
+        var element = obj.AddComponent<UIGuildCheckInRewardElement>();
+        var ready = obj.Image("Ready", Palette.On).Round(0.25f).At(Anchor.Top, 0, -6).Size(Width + 12, Width + 12);
+        ready.RaycastTarget = false;
+        element.readyReward = ready.SceneObject;
+        element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", Width - 10);
+        element.rewardIcon.At(Anchor.Top, 0, 0);
+        element.drawCount = obj.Label("Count", "", 30, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(Width - 40);
+        element.drawCount.RaycastTarget = false;
+        return element;
+    }
+
+    public void SetGuildElement(GuildCheckInRewardData? row)
+    {
+        if (row is null) return;
+        currentEventDigRewardSuccessData = row;
+        currentRewardData = row.RewardData;
+        rewardIcon?.SetRewardElement(row.RewardData);
+        RefreshGuildElement();
+    }
+
+    public void RefreshGuildElement()
+    {
+        if (currentEventDigRewardSuccessData is not { } row) return;
+        var guild = GuildManager.Instance;
+        var collected = guild.GetGuildCheckInRecvedOnceReward() >= row.CheckInCount;
+        var reached = guild.GetGuildCheckInAccumCount() >= row.CheckInCount;
+        drawCount?.SetText(row.CheckInCount.ToString(CultureInfo.InvariantCulture));
+        readyReward?.Show(!collected && reached);
+        drawCount?.SetColor(collected ? alreadyColor : reached ? readyColor : shortColor);
     }
 }
 

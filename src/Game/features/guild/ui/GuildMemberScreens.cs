@@ -99,6 +99,7 @@ public sealed class GuildMemberListDialog : IDialog
 /// <summary>One roster row: master mark, name, position, last login, contribution and the member popup.</summary>
 public sealed class UIGuildMemberInfoElement : Component
 {
+    public Image? memberProfile;
     public SceneObject? isLeader;
     public Label? memberName, memberPosition, memberLastLogin, memberContributeGoodsAmount;
     public Button? showInfo;
@@ -109,20 +110,33 @@ public sealed class UIGuildMemberInfoElement : Component
         var row = parent.Image("Member" + i.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Round(0.08f).Size(920, 150);
         var obj = row.SceneObject;
         var element = obj.AddComponent<UIGuildMemberInfoElement>();
-        var leader = obj.Image("Leader", Palette.Accent).Round(1f).At(new RectF(20, 55, 40, 40));
+        element.memberProfile = Profile(obj, new RectF(15, 15, 120, 120));
+        var leader = obj.Image("Leader", Palette.Accent).Round(1f).At(new RectF(150, 55, 40, 40));
         leader.RaycastTarget = false;
         element.isLeader = leader.SceneObject;
-        element.memberName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(80, 15, 400, 60));
-        element.memberPosition = obj.ScreenLabel("Position", "", new RectF(80, 80, 260, 50), 30, Palette.Accent);
-        element.memberLastLogin = obj.ScreenLabel("LastLogin", "", new RectF(350, 80, 260, 50), 28, Palette.TextDim);
+        element.memberName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(200, 15, 280, 60));
+        element.memberPosition = obj.ScreenLabel("Position", "", new RectF(200, 80, 190, 50), 30, Palette.Accent);
+        element.memberLastLogin = obj.ScreenLabel("LastLogin", "", new RectF(400, 80, 250, 50), 28, Palette.TextDim);
         element.memberContributeGoodsAmount = obj.ScreenLabel("Contribution", "", new RectF(490, 15, 200, 60), 32, Palette.Text, TextAnchor.MiddleRight);
         element.showInfo = obj.ScreenButton("Show", GuildScreens.T("guild/ui/info", "Info"), element.OnClick_Show, new RectF(730, 35, 170, 80), Palette.ButtonAlt, 30);
         return element;
     }
 
+    /// <summary>A profile picture frame: the picture stands in a rounded panel and takes no taps.</summary>
+    public static Image Profile(SceneObject parent, RectF rect)
+    {
+        var frame = parent.Image("ProfileFrame", Palette.Panel).Round(0.2f).At(rect);
+        frame.RaycastTarget = false;
+        var picture = frame.SceneObject.Image("Profile", Color.White).Stretch(6);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        return picture;
+    }
+
     public void SetGuildListElement(GuildMemberItem member)
     {
         myRankerData = member;
+        GuildScreens.SetProfile(memberProfile, member.detail.profile);
         isLeader?.SetActive(member.v2Enum_GuildPosition == V2Enum_GuildPosition.Master);
         memberName?.SetText(member.nickname);
         memberPosition?.SetText(GuildMemberText.Position(member.v2Enum_GuildPosition));
@@ -143,6 +157,7 @@ public sealed class UIGuildMemberInfoElement : Component
 public sealed class GuildMemberInfoDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
+    public Image? memberProfile;
     public Label? memberName, memberLastLogin, memberCombatPower, memberContributeGoodsAmount, memberPositionText;
     public Button? showInfo, mandateGuildMaster, kickOut, memberPosition, editSave;
     public GuildMemberItem? m_member;
@@ -169,6 +184,7 @@ public sealed class GuildMemberInfoDialog : IDialog
     {
         m_member = member;
         m_choice = member.v2Enum_GuildPosition;
+        GuildScreens.SetProfile(memberProfile, member.detail.profile);
         memberName?.SetText(member.nickname);
         memberLastLogin?.SetText(GuildMemberText.LastLogin(member.lastLogin, GuildMemberText.NowUtc));
         memberCombatPower?.SetText(member.detail.combatpower);
@@ -216,16 +232,17 @@ public sealed class GuildMemberInfoDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildMemberInfoDialog, GuildScreens.T("guild/ui/memberTitle", "Guild Member"), BackKeyCall, 900, 1100);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        memberName = body.OutsideText("Name", "", 48, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(0, 0, 820, 70));
-        body.ScreenLabel("PowerTitle", GuildScreens.T("guild/ui/power", "Power"), new RectF(0, 90, 300, 50), 32, Palette.TextDim);
-        memberCombatPower = body.ScreenLabel("Power", "", new RectF(300, 90, 520, 50), 34, Palette.Text);
-        body.ScreenLabel("ContributionTitle", GuildScreens.T("guild/ui/contribution", "Contribution"), new RectF(0, 150, 300, 50), 32, Palette.TextDim);
-        memberContributeGoodsAmount = body.ScreenLabel("Contribution", "", new RectF(300, 150, 520, 50), 34, Palette.Text);
-        body.ScreenLabel("LoginTitle", GuildScreens.T("guild/ui/lastLogin", "Last login"), new RectF(0, 210, 300, 50), 32, Palette.TextDim);
-        memberLastLogin = body.ScreenLabel("LastLogin", "", new RectF(300, 210, 520, 50), 34, Palette.Text);
+        memberProfile = UIGuildMemberInfoElement.Profile(body, new RectF(0, 0, 260, 260));
+        memberName = body.OutsideText("Name", "", 48, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(280, 0, 540, 70));
+        body.ScreenLabel("PowerTitle", GuildScreens.T("guild/ui/power", "Power"), new RectF(280, 90, 250, 50), 32, Palette.TextDim);
+        memberCombatPower = body.ScreenLabel("Power", "", new RectF(530, 90, 290, 50), 34, Palette.Text);
+        body.ScreenLabel("ContributionTitle", GuildScreens.T("guild/ui/contribution", "Contribution"), new RectF(280, 150, 250, 50), 32, Palette.TextDim);
+        memberContributeGoodsAmount = body.ScreenLabel("Contribution", "", new RectF(530, 150, 290, 50), 34, Palette.Text);
+        body.ScreenLabel("LoginTitle", GuildScreens.T("guild/ui/lastLogin", "Last login"), new RectF(280, 210, 250, 50), 32, Palette.TextDim);
+        memberLastLogin = body.ScreenLabel("LastLogin", "", new RectF(530, 210, 290, 50), 34, Palette.Text);
         showInfo = body.ScreenButton("Detail", GuildScreens.T("guild/ui/detail", "Player Detail"), () =>
         {
-            if (m_member is { } m) SocialManager.Instance.ShowUserDetailInfo(m.nickname, m.detailStr);
+            if (m_member is { } m) SocialManager.Instance.ShowUserDetailInfo(m.nickname, m.detail, m.guildSupportAllyInfo);
         }, new RectF(0, 300, 820, 100), Palette.ButtonAlt);
         memberPosition = body.ScreenButton("Position", " ", OnClick_Position, new RectF(0, 430, 500, 100), Palette.MenuButton);
         editSave = body.ScreenButton("SavePosition", GuildScreens.T("guild/ui/save", "Save"), OnClick_EditMemberPosition, new RectF(520, 430, 300, 100), Palette.Button);
@@ -318,6 +335,7 @@ public sealed class GuildApplicationAcceptListDialog : IDialog
 /// <summary>One join request: the applicant's name and power, the detail view, accept and decline.</summary>
 public sealed class UIGuildRequestUserInfoElement : Component
 {
+    public Image? memberProfile;
     public Label? memberName, memberPower;
     public Button? showInfo, DeclineBtn, AcceptBtn;
     public ApplicantsItem? myRankerData;
@@ -327,8 +345,9 @@ public sealed class UIGuildRequestUserInfoElement : Component
         var row = parent.Image("Request" + i.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Round(0.08f).Size(920, 150);
         var obj = row.SceneObject;
         var element = obj.AddComponent<UIGuildRequestUserInfoElement>();
-        element.memberName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(20, 15, 420, 60));
-        element.memberPower = obj.ScreenLabel("Power", "", new RectF(20, 80, 420, 50), 30, Palette.TextDim);
+        element.memberProfile = UIGuildMemberInfoElement.Profile(obj, new RectF(15, 15, 120, 120));
+        element.memberName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(150, 15, 290, 60));
+        element.memberPower = obj.ScreenLabel("Power", "", new RectF(150, 80, 290, 50), 30, Palette.TextDim);
         element.showInfo = obj.ScreenButton("Detail", GuildScreens.T("guild/ui/info", "Info"), () =>
         {
             if (element.myRankerData is { } a) SocialManager.Instance.ShowUserDetailInfo(a.nickname);
@@ -341,6 +360,7 @@ public sealed class UIGuildRequestUserInfoElement : Component
     public void SetElement(ApplicantsItem applicant)
     {
         myRankerData = applicant;
+        GuildScreens.SetProfile(memberProfile, applicant.detail.profile);
         memberName?.SetText(applicant.nickname);
         memberPower?.SetText(applicant.detail.combatpower);
     }

@@ -45,6 +45,15 @@ public static class GuildScreens
         return (float)Math.Clamp(current / target, 0, 1);
     }
 
+    /// <summary>A player's profile picture by its number; hidden when the number has no picture.</summary>
+    public static void SetProfile(Image? image, int profile)
+    {
+        if (image is null) return;
+        var sprite = PlayerDataManager.isAlive ? PlayerDataManager.Instance.GetProfileSprite(profile) : null;
+        if (sprite is not null) image.Sprite = sprite;
+        image.SceneObject.Show(sprite is not null);
+    }
+
     public static string Lv(int level) => string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
 
     public static string OfMax(double a, double b) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", a, b);

@@ -1,0 +1,165 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Battle;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Guild;
+
+/// <summary>
+/// Guild screens on the shipped data for a member, driven through their own controls: the check-in gauge's
+/// reward slots, the members' pictures, the user detail opened from a member and the lending of an ally.
+/// </summary>
+public sealed class GuildCardScreenTests : SandboxTest
+{
+    public GuildCardScreenTests()
+    {
+        StartField();
+        TimeManager.Instance.ConvertServerTime(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+        GuildContainer.JoinedGuild = true;
+        GuildContainer.GuildName = "Raiders";
+        CharacterProfilePictures.Install();
+    }
+
+    private T OpenDialog<T>() where T : IDialog, new()
+    {
+        var obj = new SceneObject(Host, typeof(T).Name);
+        var dialog = obj.AddComponent<T>();
+        dialog.dialogView = obj;
+        dialog.Load();
+        IDialog.RequestDialogEnter(typeof(T).Name);
+        Headless.Step(0.05);
+        Assert.True(dialog.isEnter);
+        return dialog;
+    }
+
+    private void Click(string label)
+    {
+        Headless.Step();
+        var at = UiQuery.FindControlCenter(Host, label);
+        Assert.True(at is not null, $"no control '{label}' is reachable");
+        Headless.Input.PressPointer(at!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void ClickOn(Selectable control)
+    {
+        Headless.Step();
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private static float CentreX(Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Center.X;
+
+    [Fact]
+    public void The_check_in_rewards_stand_on_the_gauge_at_their_counts_and_show_reached_and_collected()
+    {
+        var guild = GuildManager.Instance;
+        var rows = guild.GetCheckInRewardDatas();
+        var max = guild.GetCheckInMaxCount();
+        Assert.True(rows.Count >= 2 && max > 0);
+        var dialog = OpenDialog<GuildCheckInDialog>();
+        Headless.Step();
+        var track = dialog.checkInRewardGauge!.Track.Rect.ScreenRect;
+        Assert.Equal(rows.Count, dialog.uIEventRouletteDrawRewardElement_Dic.Count);
+        foreach (var row in rows)
+        {
+            var slot = dialog.uIEventRouletteDrawRewardElement_Dic[row];
+            Assert.Equal(track.X + track.Width * row.CheckInCount / max, CentreX(slot), 1);
+            Assert.True(slot.rewardIcon!.SceneObject.ActiveInHierarchy);
+            Assert.Same(row.RewardData, slot.currentRewardData);
+            Assert.True(UiQuery.IsTextShown(Host, row.CheckInCount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.False(slot.ReadyShown);
+        }
+        // The top count's slot sits at the gauge's right end.
+        Assert.Equal(track.XMax, CentreX(dialog.uIEventRouletteDrawRewardElement_Dic[rows.MaxBy(r => r.CheckInCount)!]), 1);
+
+        var first = rows.MinBy(r => r.CheckInCount)!;
+        var slotOfFirst = dialog.uIEventRouletteDrawRewardElement_Dic[first];
+        GuildContainer.CheckInCount = first.CheckInCount;
+        Message.Send(new RefrehGuildCheckInMsg());
+        Assert.True(slotOfFirst.ReadyShown);
+        Assert.Equal(slotOfFirst.readyColor, slotOfFirst.CountColor);
+        Assert.All(rows.Where(r => r.CheckInCount > first.CheckInCount), r => Assert.False(dialog.uIEventRouletteDrawRewardElement_Dic[r].ReadyShown));
+
+        Click("Collect rewards");
+        Assert.False(slotOfFirst.ReadyShown);
+        Assert.Equal(slotOfFirst.alreadyColor, slotOfFirst.CountColor);
+    }
+
+    [Fact]
+    public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
+    {
+        var parent = new SceneObject(Host, "Roster");
+        var row = UIGuildMemberInfoElement.Build(parent, 0);
+        var member = new GuildMemberItem { nickname = "Bot", gamerInDate = "bot-1" };
+        member.detail.profile = 1;
+        row.SetGuildListElement(member);
+        Assert.True(row.memberProfile!.SceneObject.ActiveSelf);
+        Assert.Same(PlayerDataManager.Instance.GetProfileSprite(1), row.memberProfile.Sprite);
+
+        member.detail.profile = 9999;
+        row.SetGuildListElement(member);
+        Assert.False(row.memberProfile.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_detail_opened_from_a_member_s_card_shows_the_ally_the_member_lends()
+    {
+        var allyRow = AllyV3Manager.Instance.GetAllyAllData().First();
+        var lent = SocialManager.Instance.GetNewSupportAllyInfo($"7,{allyRow.Index - SocialManager.AllyIdBase},2,12,17,")!;
+        var member = new GuildMemberItem { nickname = "Lender", gamerInDate = "bot-2", guildSupportAllyInfo = lent };
+        member.detail.profile = 1;
+        member.detail.famelv = 4;
+        var detail = OpenDialog<InGameRankDetailViewDialog>();
+        IDialog.RequestDialogExit<InGameRankDetailViewDialog>();
+        var card = OpenDialog<GuildMemberInfoDialog>();
+        Message.Send(new SetGuildMemberInfoPopupMsg { memberInfo = member });
+        Headless.Step();
+        Assert.True(card.memberProfile!.SceneObject.ActiveInHierarchy);
+
+        Click("Player Detail");
+        Assert.True(detail.isEnter);
+        Assert.Equal(InGameRankDetailViewDialog.SupportText(lent), detail.SupportAllyText);
+        Assert.Contains("Lv.12", detail.SupportAllyText, StringComparison.Ordinal);
+        Assert.True(UiQuery.IsTextShown(Host, detail.SupportAllyText));
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.4"));
+        Assert.True(detail.m_fameIcon!.SceneObject.ActiveSelf);
+        Assert.True(detail.m_profile!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ally_lent_from_the_raid_entrance_is_marked_lent_and_goes_when_the_ally_is_removed()
+    {
+        var row = AllyV3Manager.Instance.GetAllyAllData().First();
+        var ally = AllyV3Manager.Instance.AddAlly(row.Index, 5, 0)!;
+        var entrance = OpenDialog<GuildRaidEntranceDialog>();
+        Message.Send(new SetGuildRaidEntrancePopupMsg { V2Enum_Dungeon = V2Enum_Dungeon.GuildRaidDungeonRank });
+        Click("Lend my ally");
+        var lending = entrance.guildRaidMySupportDialog!;
+        Assert.True(lending.SceneObject.ActiveInHierarchy);
+        var index = lending.Shown.ToList().IndexOf(ally);
+        Assert.True(index >= 0, "the owned ally is not listed");
+
+        ClickOn(lending.m_rows[index].Button);
+        Assert.True(UiQuery.IsTextShown(Host, "Picked"));
+        Click("Lend");
+        Assert.StartsWith(ally.Id + ",", SocialContainer.GuildSupportAlly, StringComparison.Ordinal);
+        Assert.Same(ally, SocialManager.Instance.GetGuildSupportAllyInfo()!.allyInfo);
+        Assert.Equal("Lent", lending.m_rows[0].State.Text);
+        Assert.Same(ally, lending.Shown[0]);
+
+        // The ally logic withdraws the lent ally with it; the list no longer marks any ally lent.
+        AllyV3Manager.Instance.RemoveAlly(ally);
+        Assert.Equal("", SocialContainer.GuildSupportAlly);
+        lending.Enter();
+        Headless.Step();
+        Assert.DoesNotContain(ally, lending.Shown);
+        Assert.False(UiQuery.IsTextShown(Host, "Lent"));
+    }
+}
