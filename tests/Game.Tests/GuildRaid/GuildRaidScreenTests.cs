@@ -233,4 +233,30 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.False(packageTab.IsVisible);
         Assert.True(shop.m_repeat.Rect.Size.Y > shop.m_daily!.Rect.Size.Y);
     }
+
+    [Fact]
+    public void An_ally_picked_before_the_member_list_is_read_again_still_takes_a_slot_and_moves_between_slots()
+    {
+        var row = AllyV3Manager.Instance.GetAllyAllData().First();
+        GuildMemberItem Member()
+        {
+            var info = SocialManager.Instance.GetNewSupportAllyInfo($"77,{row.Index - 104010000},1,5,17,")!;
+            info.allyInfo!.myGamerInData = "bot-7";
+            return new GuildMemberItem { gamerInDate = "bot-7", nickname = "Bot Seven", guildSupportAllyInfo = info };
+        }
+        GuildContainer.guildMemberList.Add(Member());
+        var dialog = OpenEntrance(Rank);
+        dialog.nextGuildSupportTime = float.MaxValue;
+        dialog.CheckSupport();
+        ClickOn(dialog.m_supportRows[0].m_button!);
+        Assert.True(Shown("Picked"));
+
+        // A guild read in the meantime brings the same members as new records.
+        GuildContainer.guildMemberList = new List<GuildMemberItem> { Member() };
+        ClickOn(dialog.m_support[1].m_slotBtn!);
+        Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData.GetValueOrDefault(1));
+        ClickOn(dialog.m_support[0].m_slotBtn!);
+        Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData.GetValueOrDefault(0));
+        Assert.Equal("", GuildContainer.RaidSupportUserInData[1]);
+    }
 }

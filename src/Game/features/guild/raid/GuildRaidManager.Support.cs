@@ -40,28 +40,37 @@ public sealed partial class GuildRaidManager
     public bool IsEquipedRaidSupport(PlayerV3AllyInfo? ally) =>
         GetSupportMember(ally) is { } member && GuildContainer.RaidSupportUserInData.ContainsValue(member.gamerInDate);
 
-    /// <summary>The slot holding this very ally record, else -1.</summary>
+    /// <summary>The slot holding this ally (this record, or its lender's ally in a member list read since), else -1.</summary>
     public int GetEquipedRaidSlot(PlayerV3AllyInfo? ally)
     {
         if (ally is null) return -1;
         foreach (var (slot, gamerInDate) in GuildContainer.RaidSupportUserInData)
         {
-            if (GuildManager.Instance.GetMemberItem(gamerInDate)?.guildSupportAllyInfo?.allyInfo is { } lent && ReferenceEquals(lent, ally)) return slot;
+            if (GuildManager.Instance.GetMemberItem(gamerInDate) is { guildSupportAllyInfo.allyInfo: { } lent } member && IsLentBy(member, lent, ally)) return slot;
         }
         return -1;
     }
 
-    /// <summary>Puts the lender of <paramref name="ally"/> in the slot; refused for no ally, no use left or an ally no member lends.</summary>
+    /// <summary>
+    /// Puts the lender of <paramref name="ally"/> in the slot; refused for no ally, no use left or an ally no
+    /// member lends. The member list may have been read again since the ally was picked, so the lender is
+    /// also found by the ally's owner when the record is no longer the one in the list.
+    /// </summary>
     public bool SetEquipRaidSupport(int slot, PlayerV3AllyInfo? ally)
     {
         if (ally is null || slot < 0 || GetRemainSupportChance(ally) < 1) return false;
         var slots = GuildContainer.RaidSupportUserInData;
         slots.TryAdd(slot, "");
-        var member = GuildContainer.guildMemberList.Find(m => ReferenceEquals(m.guildSupportAllyInfo?.allyInfo, ally));
+        var member = GuildContainer.guildMemberList.Find(m => ReferenceEquals(m.guildSupportAllyInfo?.allyInfo, ally))
+            ?? (GetSupportMember(ally) is { guildSupportAllyInfo.allyInfo: { } lent } owner && IsLentBy(owner, lent, ally) ? owner : null);
         if (member is null) return false;
         slots[slot] = member.gamerInDate;
         return true;
     }
+
+    // The same record, or the same ally of the same lender read again.
+    private static bool IsLentBy(GuildMemberItem member, PlayerV3AllyInfo lent, PlayerV3AllyInfo ally) =>
+        ReferenceEquals(lent, ally) || (ally.myGamerInData == member.gamerInDate && lent.Id == ally.Id && lent.AllyDataIndex == ally.AllyDataIndex);
 
     public void SetUnEquipRaidSupport(int slot)
     {
