@@ -48,7 +48,7 @@ public sealed class EventRouletteDialog : IDialog
     public Label? m_gacha_Once_NeedCoin, m_gacha_Once_Chance, m_gacha_Multi_NeedCoin, m_gacha_Multi_Chance;
     public Color m_gacha_Once_TextColor = Palette.Text;
     public Color m_gacha_Multi_TextColor = Palette.Text;
-    public Color m_gacha_impossible_textColor = new(1, 0, 0, 1);
+    public Color m_gacha_impossible_textColor = Palette.Refused;
     public Button? m_showMission, m_showShop, m_showRank;
     public SceneObject? EventNoticeDialog;
     public Button? showNotice;
