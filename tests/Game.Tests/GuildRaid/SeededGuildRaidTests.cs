@@ -130,8 +130,11 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Click("Raid Shop");
         var shop = Dialog<GuildRaidShopDialog>();
         Assert.True(StepUntil(() => shop.isEnter, 5000));
+        // The interval of every row reads as a plain label beside its count, on both tabs.
+        Assert.All(shop.m_uIEventRouletteShopElements_Dic.Values, row => Assert.DoesNotContain("{", row.m_intervalType!.Text, StringComparison.Ordinal));
         Click("Packages");
         var card = shop.m_packageElements.First(c => ReferenceEquals(c.m_shopDataBase, pair));
+        Assert.Equal("Weekly limit", card.m_intervalType!.Text);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Raid Ticket Pair"), 5000), "the package's name is not shown");
         Headless.Input.PressPointer(card.m_buyBtn!.Rect.ScreenRect.Center);
         Headless.Step();
@@ -164,5 +167,33 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
         Assert.True(StepUntil(() => card.isEnter, 10000), "the guild's info card did not open");
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "The Ironwood guild welcomes every hero."), 5000));
         Assert.True(UiQuery.IsTextShown(Host, "Aldric"));
+    }
+
+    [Fact]
+    public void A_member_s_card_on_the_roster_leads_to_their_detail_with_the_ally_they_lend()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        JoinSeededGuild("Starfall");
+        Click("Guild");
+        Assert.True(StepUntil(() => Dialog<GuildDialog>().isEnter, 10000));
+        Click("Members");
+        var roster = Dialog<GuildMemberListDialog>();
+        UIGuildMemberInfoElement? hazel = null;
+        Assert.True(StepUntil(() => (hazel = roster.m_elements.FirstOrDefault(e => e.SceneObject.ActiveInHierarchy && e.myRankerData?.nickname == "Hazel")) is not null, 10000), "Hazel is not on the roster");
+        var lent = hazel!.myRankerData!.guildSupportAllyInfo;
+        Assert.NotNull(lent?.allyInfo);
+        Assert.True(hazel.memberProfile!.SceneObject.ActiveInHierarchy, "the member's picture is not shown");
+
+        Headless.Input.PressPointer(hazel.showInfo!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        var card = Dialog<GuildMemberInfoDialog>();
+        Assert.True(StepUntil(() => card.isEnter, 5000), "the member's card did not open");
+        Click("Player Detail");
+        var detail = Dialog<InGameRankDetailViewDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        Assert.Equal(InGameRankDetailViewDialog.SupportText(lent), detail.SupportAllyText);
+        Assert.True(UiQuery.IsTextShown(Host, detail.SupportAllyText));
     }
 }

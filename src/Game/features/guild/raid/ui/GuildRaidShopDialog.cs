@@ -197,9 +197,9 @@ public sealed class UIGuildRaidShopDiaElement : Component
         var raid = GuildRaidManager.Instance;
         var (key, fallback) = row.IntervalType switch
         {
-            V2Enum_IntervalType.Day => ("shop/ui/dailyLimit", "Daily"),
-            V2Enum_IntervalType.Week => ("shop/ui/weeklyLimit", "Weekly"),
-            V2Enum_IntervalType.Month => ("shop/ui/monthlyLimit", "Monthly"),
+            V2Enum_IntervalType.Day => ("shop/ui/dailyLimit", "Daily limit"),
+            V2Enum_IntervalType.Week => ("shop/ui/weeklyLimit", "Weekly limit"),
+            V2Enum_IntervalType.Month => ("shop/ui/monthlyLimit", "Monthly limit"),
             _ => ("", ""),
         };
         m_intervalType?.Show(key.Length > 0);
