@@ -49,11 +49,11 @@ public static class TheBackEnd_Social
         {
             if (!result.IsSuccess)
             {
-                Log.Info("The player's public row could not be read: " + result);
+                Log.Info("데이터 읽기 중에 문제가 발생했습니다 : " + result);
             }
             else if (result.Rows.Count == 0)
             {
-                Log.Info("The player has no public row");
+                Log.Info("데이터가 존재하지 않습니다");
             }
             else if (result.Rows[0] is JsonObject row && row[SocialColumn] is JsonValue cell)
             {

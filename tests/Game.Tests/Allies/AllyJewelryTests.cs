@@ -222,12 +222,12 @@ public sealed class AllyJewelryTests : AlliesTest
     }
 
     [Theory]
-    [InlineData("9_1_11_7_0", 7)] // within the Ruby D range
-    [InlineData("9_1_18_9999_5", 10)] // the row's stat, its top value, no level below the transcend grade
-    [InlineData("9_1_11_-50_0", 5)]
-    [InlineData("9_1_11_NaN_0", 5)]
-    [InlineData("9_999_11_500_0", 0)] // no such row: nothing
-    [InlineData("9_1_11", 0)]
+    [InlineData("9,1,11,7,0", 7)] // within the Ruby D range
+    [InlineData("9,1,18,9999,5", 10)] // the row's stat, its top value, no level below the transcend grade
+    [InlineData("9,1,11,-50,0", 5)]
+    [InlineData("9,1,11,NaN,0", 5)]
+    [InlineData("9,999,11,500,0", 0)] // no such row: nothing
+    [InlineData("9,1,11", 0)]
     public void A_lent_ally_s_jewels_add_attack_held_to_the_jewel_rows_ranges(string record, double added)
     {
         var plain = new PlayerV3AllyInfo { Id = 50, AllyDataIndex = Ranger, Level = 1 };

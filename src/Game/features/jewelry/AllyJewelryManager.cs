@@ -297,14 +297,16 @@ namespace Korvane.Managers
         }
 
         /// <summary>
-        /// A jewel of another player's lent ally, from its record text ("Id_row−108010000_stat_value_level"). The sender is
+        /// A jewel of another player's lent ally, from its record text ("Id,row−108010000,stat,value,level"). The sender is
         /// not trusted: an unknown row gives none, the stat is the row's own, the level is held to 0 (only the transcend grade
         /// transcends, at most once per storable jewel) and the value to the range the row can reach at that level.
         /// </summary>
-        public AllyJewelryInfo? ReadLentJewel(string? record)
+        public AllyJewelryInfo? ReadLentJewel(string? record) => record is null ? null : ReadLentJewel(record.Split(','));
+
+        /// <summary>The same from the record's five fields, whatever separated them.</summary>
+        public AllyJewelryInfo? ReadLentJewel(IReadOnlyList<string>? f)
         {
-            var f = record?.Split('_');
-            if (f is null || f.Length < 5) return null;
+            if (f is null || f.Count < 5) return null;
             var row = GetJewelryData(f[1].ToInt() + AllyJewelryContainer.RowBase);
             if (row?.allyJewelrySelectionData is not { } effect) return null;
             var level = row.JewelryGrade == Define.AllyJewelryPossibleTranscendGrade ? Math.Clamp(f[4].ToInt(), 0, Define.JewelryStorageMax) : 0;

@@ -242,7 +242,7 @@ public sealed class SocialManager : Singleton<SocialManager>
             foreach (var record in fields[5].Split('/'))
             {
                 if (info.allyJewelryInfos.Count >= Define.AllyJewelrySlotTotalCount) break;
-                if (jewels.ReadLentJewel(record) is { } jewel) info.allyJewelryInfos.Add(jewel);
+                if (jewels.ReadLentJewel(record.Split('_')) is { } jewel) info.allyJewelryInfos.Add(jewel);
             }
         }
         return info;
