@@ -150,6 +150,19 @@ public sealed class DefaultDataSetTests : TablesTest
     }
 
     [Fact]
+    public void The_summon_event_dungeons_name_their_run_and_its_result_in_English()
+    {
+        string[] keys =
+        [
+            Dungeon_Goddess.EventNameKey, Dungeon_Goddess.ClearTitleKey, Dungeon_Goddess.ClearSubTitleKey,
+            Dungeon_KingSlime.EventNameKey, Dungeon_KingSlime.ClearTitleKey, Dungeon_KingSlime.ClearSubTitleKey,
+            Dungeon_RedBull.ClearTitleKey, Dungeon_RedBull.ClearSubTitleKey, Dungeon_Ursula.ClearTitleKey, Dungeon_Ursula.ClearSubTitleKey,
+            Dungeon_SummonWave.StepTitleKey, Dungeon_EventBoss<CrackDungeonData>.PhaseTitleKey,
+        ];
+        foreach (var key in keys) Assert.False(string.IsNullOrEmpty(English(key)), key);
+    }
+
+    [Fact]
     public void Every_sound_row_has_its_clip_bundle_and_the_build_is_a_product_build()
     {
         var sounds = Table<SoundTableAsset>();
