@@ -242,6 +242,19 @@ public sealed class RouletteScreenTests : ShippedGameTest
         var row = missions.m_missionDatas[first];
         Assert.Equal($"0/{first.MissionParam}", row.Progress);
 
+        // Not finished: the monster-kill mission's button cannot be pressed; the dungeon-clear one goes to the
+        // dungeons and closes both event screens.
+        var kills = missions.m_missionDatas[all.Single(m => m.MissionType == (V2Enum_MissionType)13)];
+        Assert.False(kills.m_rewardMission_Btn!.IsInteractable());
+        Assert.False(kills.IsShortcutShown);
+        Assert.Equal((V2Enum_MissionType)14, first.MissionType);
+        Assert.True(row.IsShortcutShown);
+        Tap(row.m_rewardMission_Btn!);
+        Assert.True(StepUntil(() => !missions.isEnter && !screen.isEnter, 3000), "the shortcut did not close the event screens");
+        Assert.Equal(0.0, Owned(LuckyCoin));
+        IDialog.RequestDialogEnter<EventRouletteMissionDialog>();
+        Opened<EventRouletteMissionDialog>();
+
         // Progress past the goal shows as it is, with a full gauge.
         MissionManager.Instance.AddMissionCount(first.MissionType, first.MissionParam + 2);
         Headless.Step();
