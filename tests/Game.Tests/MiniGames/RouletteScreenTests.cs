@@ -197,6 +197,16 @@ public sealed class RouletteScreenTests : ShippedGameTest
         Assert.False(screen.doRecvDrawReward!.SceneObject.ActiveSelf);
         Assert.False(Roulette.GetDrawReward());
         Assert.Equal(before + first.DrawRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)first.DrawRewardGoodsType, first.DrawRewardGoodsParam1));
+
+        // Past a requirement the count shows the requirement on both sides; a received row stays received.
+        var second = Roulette.GetEventRouletteDrawRewardDatas()[1];
+        EventRouletteContainer.AccumEventCount = second.AccumedDrawCount + 15;
+        Message.Send(new RefreshEventRouletteMsg());
+        Headless.Step();
+        Assert.Equal($"{second.AccumedDrawCount}/{second.AccumedDrawCount}", screen.uIEventRouletteDrawRewardElement_Dic[second].CountText);
+        Assert.True(screen.uIEventRouletteDrawRewardElement_Dic[second].IsReadyShown);
+        Assert.True(row.IsReceivedShown);
+        Assert.Equal($"{first.AccumedDrawCount}/{first.AccumedDrawCount}", row.CountText);
     }
 
     [Fact]
