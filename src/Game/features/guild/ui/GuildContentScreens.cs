@@ -284,10 +284,10 @@ public sealed class GuildCoinShopDialog : IDialog
 
     private static string Limit(GuildCoinShopData row, int bought)
     {
-        // The interval's name is a plain label shared with the shop's cards; the count follows it.
+        // The same caption as every shop row ("Daily limit"), with the count after it.
         var key = row.IntervalType == V2Enum_IntervalType.Day ? ("shop/ui/dailyLimit", "Daily limit")
             : row.IntervalType == V2Enum_IntervalType.Week ? ("shop/ui/weeklyLimit", "Weekly limit") : ("shop/ui/monthlyLimit", "Monthly limit");
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
+        return string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
     }
 
     public void Redraw()
