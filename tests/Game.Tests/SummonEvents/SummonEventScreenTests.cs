@@ -223,6 +223,16 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_main_screen_says_how_long_rewards_take_to_settle_and_names_its_draw_buttons_in_its_own_words()
+    {
+        Define.EventRedBullDisPlaySecond = 2 * 86400;
+        Open<EventRedBullDialog>(RecordingScreenEvent.Full());
+        Assert.True(UiQuery.IsTextShown(Host, "Rewards are settled within 48 hours after the event ends."));
+        Assert.True(UiQuery.IsTextShown(Host, "Summon once"));
+        Assert.True(UiQuery.IsTextShown(Host, "Summon 10 times"));
+    }
+
+    [Fact]
     public void The_run_reward_shows_the_target_ally_s_own_picture_not_the_whole_icon_page()
     {
         var screen = Open<EventRedBullDialog>(RecordingScreenEvent.Full());
