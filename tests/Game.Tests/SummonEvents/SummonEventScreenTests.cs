@@ -344,6 +344,22 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_shop_rows_show_their_buy_limit_as_a_label_and_a_count_with_no_placeholder_left()
+    {
+        var shop = TableManager.Instance.GetTableClass<ShopLocalTable>()!;
+        shop.m_shopPackageDatas.RemoveAll(p => p.MenuType == V2Enum_ShopMenuType.EventRedBullDungeon);
+        shop.m_shopPackageDatas.Add(new ShopPackageData { Index = 150019001, MenuType = V2Enum_ShopMenuType.EventRedBullDungeon, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch" });
+        ShopOperator.Init();
+        _ = ShopManager.Instance;
+        var screen = Open<EventRedBullShopDialog>(RecordingScreenEvent.Full());
+        Assert.Single(screen.m_rows);
+        Headless.Step();
+        var texts = FrameChecks.Texts(Host.DrawList).Select(t => t.Text).ToList();
+        Assert.Contains(UiText.Get("shop/ui/dailyLabel", "Daily limit"), texts);
+        Assert.DoesNotContain(texts, t => t.Contains("{0}", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_summon_event_screen_opens_without_an_unresolved_text_key()
     {
         var names = new List<string>();
