@@ -210,7 +210,7 @@ public sealed class MathRpgScreenTests : ShippedGameTest
         Tap(roulette.m_inGameLuckyRouletteSummonChanceDialog.m_exitBtn[0]);
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, 0);
         Assert.False(roulette.m_spinBtn!.Interactable);
-        Assert.Equal(new Color(1, 0, 0, 1), roulette.m_spinCost!.Color);
+        Assert.Equal(Palette.PriceShort, roulette.m_spinCost!.Color);
         roulette.PlaySpin();
         Assert.False(roulette.doingRouletteDirection);
         Assert.Equal(500 + slot.IncreasePower, EventMathRpgContainer.BattlePower);

@@ -173,7 +173,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         if (m_spinCost is not null)
         {
             m_spinCost.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", Manager.GetRouletteSpinCost()));
-            m_spinCost.Color = can ? m_spinCostColor_Can : new Color(1, 0, 0, 1);
+            m_spinCost.Color = can ? m_spinCostColor_Can : Palette.PriceShort;
         }
         var coins = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, Coin);
         refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", coins, Manager.GetCoinMaxRechargeAmount()));
@@ -384,8 +384,10 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         BoostRemainTime = body.Label("BoostRemain", "", 28, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.TopRight, 20, 286).Size(120, 40);
 
         var wheelFrame = body.Panel("WheelFrame").At(Anchor.Top, 0, 350).Size(720, 720);
-        var wheel = wheelFrame.SceneObject.Image("Wheel", Palette.Field).Round(1f).At(Anchor.Center, 0, 0).Size(700, 700);
-        wheel.RaycastTarget = false;
+        var disc = wheelFrame.SceneObject.Image("Disc", Palette.Field).Round(1f).At(Anchor.Center, 0, 0).Size(700, 700);
+        disc.RaycastTarget = false;
+        // Only the slots turn: the round disc under them stays as it is drawn.
+        var wheel = wheelFrame.SceneObject.Panel("Wheel").At(Anchor.Center, 0, 0).Size(700, 700);
         m_spinRoulette = wheel.SceneObject;
         m_wheelRoot = m_spinRoulette;
         var hub = wheelFrame.SceneObject.Image("Hub", Palette.Frame).Round(1f).At(Anchor.Center, 0, 0).Size(140, 140);
