@@ -25,6 +25,7 @@ namespace Korvane.UI
         public readonly List<(int ButtonID, Button ChangeTabBtn)> m_pageTabs = new();
         public readonly List<Button> m_exitBtn = new();
         public Button? m_gearTabBtn, m_gachaBtn, m_autoBtn, m_percentageBtn, m_synergyBtn;
+        public UIGuideInteractor? m_traitGuideInteractor;
         public Label? m_gachaPrice, m_gachaTitle, m_autoTitle, m_points;
         public SceneObject? m_slotRoot;
         public Color m_enableColor = Palette.On, m_disableColor = Palette.Disabled;
@@ -74,10 +75,15 @@ namespace Korvane.UI
             foreach (var slot in TraitManager.Instance.GetTraitSlotInfos())
                 if (m_uitraitElements_Dic.TryGetValue(slot.Id, out var element)) element.SetTraitElement(slot);
             RefreshGachaBtn();
+            if (GuidePointer.Current == V2Enum_EventType.TraitChange) GuidePointer.Focus(m_traitGuideInteractor);
         }
 
         /// <summary>The automatic reroll never outlives the screen.</summary>
-        protected override void OnExit() => TraitManager.Instance.StopAutoGacha();
+        protected override void OnExit()
+        {
+            TraitManager.Instance.StopAutoGacha();
+            if (GuidePointer.Current == V2Enum_EventType.TraitChange) GuidePointer.StepBackFrom(m_traitGuideInteractor);
+        }
 
         public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
 
@@ -226,6 +232,8 @@ namespace Korvane.UI
 
             m_gachaBtn = root.ScreenButton("Gacha", "", OnClick_Gacha, new RectF(560, 1010, 480, 120), m_enableColor, 40);
             if (m_gachaBtn.SceneObject.Find("Label") is { } caption) caption.SetActive(false);
+            // The trait guide stays on the reroll button until its quest has its rerolls.
+            m_traitGuideInteractor = GuidePointer.Place(m_gachaBtn, V2Enum_EventType.TraitChange, 3, GuideInteratorActionType.None, 180f, view);
             m_gachaTitle = m_gachaBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/gacha", "Reroll"), new RectF(0, 4, 480, 60), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_gachaTitle.RaycastTarget = false;
             m_gachaPrice = m_gachaBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 62, 480, 52), 36, Palette.Text, TextAnchor.MiddleCenter);
