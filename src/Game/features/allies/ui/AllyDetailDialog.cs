@@ -28,6 +28,7 @@ public sealed class AllyDetailDialog : IDialog
     public Image? m_allyIcon, m_allyElement, m_nameFrame;
     public UIPromoStarPrinter? m_allyStar;
     public Button? m_statSheetBtn;
+    public UICharacterObj? m_allyModel;
     public UIStatDetailViewr? m_statSheet;
     public Button? m_lockBtn, m_promoBtn, m_goPromoBtn, m_goFormationBtn, m_goJewelryBtn, m_showDescBtn, m_levelUpButton;
     public Label? m_lockText;
@@ -112,6 +113,19 @@ public sealed class AllyDetailDialog : IDialog
 
     private static void Close() => RequestDialogExit<AllyDetailDialog>();
 
+    /// <summary>
+    /// The ally's figure, playing its idle animation, in place of the portrait; an ally whose animation
+    /// sprites the game lacks keeps its portrait.
+    /// </summary>
+    private void ShowModel(AllyV3Data data)
+    {
+        if (m_allyModel is null) return;
+        var animated = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(data.GroupIndex, data.VariationNumber) is not null;
+        m_allyModel.SceneObject.SetActive(animated);
+        m_allyIcon?.SceneObject.SetActive(!animated);
+        if (animated) m_allyModel.ChangeCharacter(data.GroupIndex, data.VariationNumber);
+    }
+
     /// <summary>Opens the stat sheet of the shown ally (its live stats); the sheet's close button closes it.</summary>
     public void OnClick_StatSheet()
     {
@@ -193,7 +207,11 @@ public sealed class AllyDetailDialog : IDialog
             m_battlePower?.SetText(Util.GetAlphabetNumber(stats.GetBattlePower()));
             m_statSummary?.SetText(StatSummary(stats));
         }
-        if (!ReferenceEquals(previous, ally)) m_descGroup?.SetActive(false);
+        if (!ReferenceEquals(previous, ally))
+        {
+            if (data is not null) ShowModel(data);
+            m_descGroup?.SetActive(false);
+        }
         if (isCollectionView) return;
         SetLevelUpSection(ally);
         if (m_goFormationBtn is not null)
@@ -428,6 +446,7 @@ public sealed class AllyDetailDialog : IDialog
         var portrait = body.Box("PortraitBG", new RectF(20, 110, 300, 300), Palette.Frame, 1f, 0.1f);
         m_allyIcon = body.Image("Portrait", (Sprite?)null).At(new RectF(45, 135, 250, 250));
         m_allyIcon.RaycastTarget = false;
+        m_allyModel = BuildModel(body, new RectF(45, 135, 250, 250));
         _ = portrait;
         m_allyElement = body.Image("Element", (Sprite?)null).At(new RectF(260, 120, 50, 50));
         m_allyElement.RaycastTarget = false;
@@ -512,6 +531,24 @@ public sealed class AllyDetailDialog : IDialog
         m_levelUpGuideElementInteractor = GuidePointer.Place(levelUpButton, V2Enum_EventType.AllyLevelUp, 4, GuideInteratorActionType.None, 180f, view);
         m_promoGuideElementInteractor = GuidePointer.Place(m_promoBtn, V2Enum_EventType.AllyStarUp, 4, GuideInteratorActionType.Next, 180f, view);
         m_jewelryGuideElementInteractor = GuidePointer.Place(m_goJewelryBtn, V2Enum_EventType.JewelryCompose, 4, GuideInteratorActionType.Next, 180f, view);
+    }
+
+    /// <summary>A figure of sprite parts, one image per animation part under a root the figure's screen position moves.</summary>
+    private static UICharacterObj BuildModel(SceneObject parent, RectF rect)
+    {
+        var frame = parent.Panel("Model").At(rect);
+        var root = frame.SceneObject.Panel("Root").At(Anchor.Bottom, 0, 40).Size(10, 10);
+        var model = frame.SceneObject.AddComponent<UICharacterObj>();
+        model.m_characterRoot = root;
+        for (var part = AnimationPart.Body; part < AnimationPart.Max; part++)
+        {
+            var image = root.SceneObject.Image(part.ToString(), (Sprite?)null);
+            image.RaycastTarget = false;
+            image.SceneObject.SetActive(false);
+            model.m_charAniPart.Add(new UISpriteAniPart { PartID = part, Renderer = image });
+        }
+        frame.SceneObject.SetActive(false);
+        return model;
     }
 
     /// <summary>This popup's target of a guide (the level-up, star-up or jewel button), none for other guides.</summary>

@@ -203,6 +203,15 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         SetLevelUpHint(playerV3AllyInfo);
         if (m_owner is null) return;
         SetSelect(m_owner.IsFocus(playerV3AllyInfo));
+        // The guild's marks belong to the guild's lists only.
+        if (m_owner.Kind != KindMyGuildSupport) m_guildSupportMark?.SetActive(false);
+        if (m_owner.Kind != KindGuildRaidSupport)
+        {
+            m_guildMemberName?.SceneObject.SetActive(false);
+            m_guildraidSupportRemainChanceGroup?.SetActive(false);
+            m_cannotGuilRdaidSupport?.SetActive(false);
+            m_guildEquipedRaidSupport?.SetActive(false);
+        }
         switch (m_owner.Kind)
         {
             case KindArenaDeck:
