@@ -316,4 +316,84 @@ public sealed class MathRpgScreenTests : ShippedGameTest
         AssertNoKeysDrawn("The tower rank rewards");
         Assert.Equal(3, rewards.m_rows.Count);
     }
+
+    [Fact]
+    public void Every_tower_screen_is_drawn_without_an_unresolved_text_key()
+    {
+        var tower = OpenTower();
+        AssertNoKeysDrawn("The tower");
+        Tap(tower.showNotice!);
+        Assert.True(tower.EventNoticeDialog!.ActiveSelf);
+        AssertNoKeysDrawn("The tower's notice");
+        Tap(tower.exitNotice[0]);
+        Assert.False(tower.EventNoticeDialog.ActiveSelf);
+
+        var pass = Enter<EventMathRpgPassConditionDialog>(tower.m_showPass!);
+        AssertNoKeysDrawn("The tower pass");
+        Tap(pass.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !pass.isEnter, 2000));
+
+        var rank = Enter<EventMathRpgRankDialog>(tower.m_showRank!);
+        Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 5000), "the board did not arrive");
+        AssertNoKeysDrawn("The tower ranking");
+        var rewards = Enter<EventMathRpgRankRewardDialog>(rank.m_showRankReward!);
+        AssertNoKeysDrawn("The tower rank rewards");
+        Tap(rewards.m_exitBtn[0]);
+        Tap(rank.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !rank.isEnter, 2000));
+
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        AssertNoKeysDrawn("The stage screen");
+        var roulette = Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
+        AssertNoKeysDrawn("The roulette");
+        Tap(roulette.m_rateBtn!);
+        AssertNoKeysDrawn("The roulette's chances");
+        Tap(roulette.m_inGameLuckyRouletteSummonChanceDialog!.m_exitBtn[0]);
+        Tap(roulette.m_skip!);
+        Tap(roulette.m_spinBtn!);
+        Assert.True(StepUntil(() => roulette.eventMathRpgRewardPopupDialog!.SceneObject.ActiveSelf, 3000), "the result did not show");
+        AssertNoKeysDrawn("The roulette's result");
+
+        // Back out the way the player came: the result, the roulette and the stage close, and the tower shows the new power.
+        Tap(roulette.eventMathRpgRewardPopupDialog!.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !roulette.doingRouletteDirection, 3000));
+        Tap(roulette.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !roulette.isEnter, 2000));
+        Tap(stage.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !stage.isEnter, 2000));
+        Assert.True(tower.isEnter);
+        Assert.Equal(MathRpgText.Power(EventMathRpgContainer.BattlePower), tower.m_battlePower!.Text);
+        Assert.NotEqual("500", tower.m_battlePower.Text);
+    }
+
+    [Fact]
+    public void A_cleared_phase_stays_in_the_tower_until_the_stage_screen_is_entered_again()
+    {
+        var tower = OpenTower();
+        // The hero stands below the boss of phase 1 with the power to beat it.
+        EventMathRpgContainer.StageStep = 3;
+        EventMathRpgContainer.StageStepBrickIdx = 0;
+        EventMathRpgContainer.BattlePower = 5000;
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var boss = Brick(stage, 4, 1, 2, 3, 4, 5, 6);
+        Assert.Equal("500", boss.MyObject!.ObjText!.Text);
+        var diamonds = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
+        Tap(boss.stepUpBtn!);
+        Assert.True(StepUntil(() => !stage.IsDirecting, 4000), "the direction did not end");
+        Assert.Equal(1, EventMathRpgContainer.ClearPhase);
+        Assert.Equal(diamonds + 300, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        // The boss's 500 experience covers level 1's 100 and level 2's 300, with 100 toward level 3.
+        Assert.Equal(3, EventMathRpgContainer.CharacterLevel);
+        Assert.Equal(100, EventMathRpgContainer.CharacterExp);
+        Assert.Equal(new[] { 4, 3, 2, 1, 0 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
+
+        Tap(stage.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !stage.isEnter, 2000));
+        Assert.Equal("Phase 2", tower.m_scenarioPhase!.Text);
+        Assert.False(tower.m_scenarioClearMark!.ActiveSelf);
+        Tap(tower.m_scnarioPlayBtn!);
+        Assert.True(StepUntil(() => stage.isEnter, 2000));
+        Assert.Equal(new[] { 8, 7, 6, 5, 4 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
+        Assert.True(Brick(stage, 5, 1, 2, 3).CanStepUpShown);
+    }
 }

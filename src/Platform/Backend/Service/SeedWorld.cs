@@ -93,11 +93,8 @@ internal static class SeedWorld
             foreach (var (board, score) in new[]
             {
                 (power, combat), (stage, stageStep), (arena, (double)arenaPoint),
-<<<<<<< HEAD
-                (goddess, draws), (redBull, damage), (ursula, Math.Round(damage * 0.9)), (kingSlime, kills), (mathTower, 500 + 250.0 * (i + 1)),
-=======
                 (goddess, draws), (redBull, damage), (ursula, Math.Round(damage * 0.9)), (kingSlime, kills), (roulette, luckyDraws),
->>>>>>> main
+                (mathTower, 500 + 250.0 * (i + 1)),
             })
             {
                 db.Exec("INSERT OR IGNORE INTO leaderboard_entries(board, owner, score, extra, updated_ticks) VALUES($b, $o, $s, $e, $t)",
