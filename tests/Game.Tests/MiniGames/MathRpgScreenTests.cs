@@ -386,6 +386,11 @@ public sealed class MathRpgScreenTests : ShippedGameTest
         Assert.Equal(3, EventMathRpgContainer.CharacterLevel);
         Assert.Equal(100, EventMathRpgContainer.CharacterExp);
         Assert.Equal(new[] { 4, 3, 2, 1, 0 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
+        // The clear rewards show in the reward popup; the player closes it.
+        var popup = Dialog<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => popup.isEnter, 2000), "the clear rewards were not shown");
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => !popup.isEnter, 2000));
 
         Tap(stage.m_exitBtn[0]);
         Assert.True(StepUntil(() => !stage.isEnter, 2000));
