@@ -401,4 +401,27 @@ public sealed class MathRpgScreenTests : ShippedGameTest
         Assert.Equal(new[] { 8, 7, 6, 5, 4 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
         Assert.True(Brick(stage, 5, 1, 2, 3).CanStepUpShown);
     }
+
+    [Fact]
+    public void A_gain_that_comes_during_the_count_up_restarts_it_from_its_own_start()
+    {
+        var roulette = OpenRoulette();
+        var info = roulette.m_uIMathRpgCharacterInfoElement!;
+        info.PlayBattlePower(100, 600);
+        Assert.Equal("500", info.m_battlePower!.Text);
+        Assert.Equal("+100", info.m_playerBattlePower!.Text);
+        var first = Host.Time.Time;
+        Assert.True(StepUntil(() => Host.Time.Time - first >= 0.2, 1000));
+        info.PlayBattlePower(50, 650);
+        var second = Host.Time.Time;
+        Assert.Equal("600", info.m_battlePower.Text);
+        Assert.True(StepUntil(() => Host.Time.Time - second >= 0.4, 2000));
+        var mid = double.Parse(info.m_battlePower.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(mid, 630, 649);
+        Assert.True(info.playedUpDirection);
+        Assert.True(StepUntil(() => !info.playedUpDirection, 1000));
+        Assert.InRange(Host.Time.Time - second, 0.5, 0.6);
+        Assert.Equal("650", info.m_battlePower.Text);
+        Assert.False(info.m_playerBattlePowerTween!.ActiveSelf);
+    }
 }
