@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
@@ -180,43 +179,21 @@ namespace Korvane
     }
 
     /// <summary>The player's crack event, stored in "PlayerEventDungeonInfo"; a new event number starts it again.</summary>
-    public static class EventDungeonContainer
+    public abstract class EventDungeonContainer : DamageEventRecord<EventDungeonContainer>, IDamageEventTable
     {
+        public static string TableName => Define.PlayerEventDungeonTable;
+
         public static int EventVersion;
-        public static int AccumEventCount;
-        public static int RecvedOnceReward;
-        public static int RecvedRepeatReward;
-        public static double DamageScore;
-        public static double DamageBast;
-        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-        private static List<string> s_unread = new();
-
-        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
-
-        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
-            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerEventDungeonInfo.MissionInfo");
 
         /// <summary>A new event: its number, and every count, damage and mission back at zero.</summary>
         public static void ResetFor(int eventNumber)
         {
             EventVersion = eventNumber;
-            AccumEventCount = 0;
-            RecvedOnceReward = 0;
-            RecvedRepeatReward = 0;
-            DamageScore = 0;
-            DamageBast = 0;
-            MissionInfos.Clear();
-            s_unread.Clear();
+            ClearCounts();
+            ClearMissions();
         }
 
-        static EventDungeonContainer() => GameStatics.RegisterReset(() =>
-        {
-            ResetFor(0);
-            MissionInfos = new();
-            s_unread = new();
-            SerializeString.Clear();
-        });
+        static EventDungeonContainer() => GameStatics.RegisterReset(() => EventVersion = 0);
     }
 
     /// <summary>The crack event's charts.</summary>

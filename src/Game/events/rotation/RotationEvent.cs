@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Event;
@@ -227,40 +226,17 @@ namespace Korvane
     }
 
     /// <summary>The player's week of the rotation, stored in "PlayerRotationEventInfo".</summary>
-    public static class RotationEventContainer
+    public abstract class RotationEventContainer : DamageEventRecord<RotationEventContainer>, IDamageEventTable
     {
+        public static string TableName => Define.PlayerRotationEventTable;
+
         public static double InitTimeStemp;
         public static int CurrentEventOrder;
-        public static int AccumEventCount;
-        public static int RecvedOnceReward;
-        public static int RecvedRepeatReward;
-        public static double DamageScore;
-        public static double DamageBast;
-        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-
-        /// <summary>Stored mission records that did not read, written back as they were.</summary>
-        private static List<string> s_unread = new();
-
-        /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
-        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
-
-        /// <summary>Adds the records of a "MissionInfo" text; a record that does not read is kept as it was.</summary>
-        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
-            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerRotationEventInfo.MissionInfo");
 
         static RotationEventContainer() => GameStatics.RegisterReset(() =>
         {
             InitTimeStemp = default;
             CurrentEventOrder = default;
-            AccumEventCount = default;
-            RecvedOnceReward = default;
-            RecvedRepeatReward = default;
-            DamageScore = default;
-            DamageBast = default;
-            MissionInfos = new();
-            s_unread = new();
-            SerializeString.Clear();
         });
     }
 
