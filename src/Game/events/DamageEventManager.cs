@@ -259,6 +259,12 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         return true;
     }
 
+    IReadOnlyList<CrackDungeonCountRewardOnceData> IDamageEvent.GetCrackDungeonCountRewardOnceDatas() => GetCrackDungeonCountRewardOnceDatas();
+
+    CrackDungeonCountRewardRepeatData? IDamageEvent.GetFocusCrackDungeonCountRewardRepeatData() => GetFocusCrackDungeonCountRewardRepeatData();
+
+    CrackDungeonCountRewardRepeatData? IDamageEvent.GetFinalCrackDungeonCountRewardRepeatData() => GetFinalCrackDungeonCountRewardRepeatData();
+
     // ----- missions -----
 
     public EventMissionInfo? GetDungeonMissionInfo(EventMissionData? mission) => mission is null ? null : GetDungeonMissionInfo(mission.Index);
