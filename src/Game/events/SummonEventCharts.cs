@@ -115,7 +115,13 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
     internal abstract void ReadClearReward(JsonElement row);
 
     /// <summary>Links each phase to the one before and after it in chart order.</summary>
-    internal abstract void LinkPhases();
+    internal void LinkPhases()
+    {
+        for (var i = 0; i < PhaseDatas.Count; i++) Link(PhaseDatas[i], i > 0 ? PhaseDatas[i - 1] : null, i + 1 < PhaseDatas.Count ? PhaseDatas[i + 1] : null);
+    }
+
+    /// <summary>Sets a phase's neighbours.</summary>
+    protected abstract void Link(TPhase phase, TPhase? prev, TPhase? next);
 
     internal void ReadRankReward(JsonElement row)
     {
@@ -203,14 +209,7 @@ public abstract class PhaseSummonEventLocalTable : SummonEventLocalTable<Goddess
         PhaseDatas.Add(phase);
     }
 
-    internal override void LinkPhases()
-    {
-        for (var i = 0; i < PhaseDatas.Count; i++)
-        {
-            PhaseDatas[i].PrevData = i > 0 ? PhaseDatas[i - 1] : null;
-            PhaseDatas[i].NextData = i + 1 < PhaseDatas.Count ? PhaseDatas[i + 1] : null;
-        }
-    }
+    protected override void Link(GoddessDungeonData phase, GoddessDungeonData? prev, GoddessDungeonData? next) => (phase.PrevData, phase.NextData) = (prev, next);
 
     internal override void ReadClearReward(JsonElement row)
     {
@@ -275,14 +274,7 @@ public abstract class DamageSummonEventLocalTable : SummonEventLocalTable<CrackD
         PhaseDatas.Add(phase);
     }
 
-    internal override void LinkPhases()
-    {
-        for (var i = 0; i < PhaseDatas.Count; i++)
-        {
-            PhaseDatas[i].PrevData = i > 0 ? PhaseDatas[i - 1] : null;
-            PhaseDatas[i].NextData = i + 1 < PhaseDatas.Count ? PhaseDatas[i + 1] : null;
-        }
-    }
+    protected override void Link(CrackDungeonData phase, CrackDungeonData? prev, CrackDungeonData? next) => (phase.PrevData, phase.NextData) = (prev, next);
 
     internal override void ReadClearReward(JsonElement row)
     {

@@ -36,34 +36,19 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     // ----- what each event names -----
 
-    protected abstract MainScreenEventKind ScheduleKind { get; }
-    protected abstract V2Enum_EventKindType CalendarKind { get; }
-    protected abstract string TableName { get; }
-    protected abstract V2Enum_Point PickPoint { get; }
-    protected abstract V2Enum_Dungeon DungeonKind { get; }
-    protected abstract V2Enum_ContentType Content { get; }
-    protected abstract ContentDetailList DailyRedDot { get; }
-    protected abstract ContentDetailList MissionRedDot { get; }
-    protected abstract ContentDetailList PassRedDot { get; }
-    protected abstract string MissionLogKey { get; }
-    protected abstract int FinalRewardCombatCount { get; }
-    protected abstract int FinalRewardSummonCount { get; }
-    protected abstract int DiaSummonDailyLimit { get; }
-    protected abstract double DiaSummonCostForOne { get; }
-    protected abstract double DiaSummonCostForTen { get; }
-    protected abstract int DailyEnterCount { get; }
-    /// <summary>The ally row id of the event's target ally (its run reward and its star-up pass).</summary>
-    public abstract int TargetAlly { get; }
+    /// <summary>The event's ids, balance values, reports and messages.</summary>
+    protected abstract SummonEventSetup Setup { get; }
+
+    /// <summary>The event's charts; none before they are loaded.</summary>
     protected abstract SummonEventLocalTable<TPhase, TBand>? Table { get; }
 
-    protected abstract void SendRefresh();
-    protected abstract void SendPass();
-    protected abstract List<EventMissionData> MissionMsgList { get; }
-    protected abstract void SendMissions();
-    protected abstract void ArmStartNotice();
-    protected abstract void LogGacha(List<int> usedType, List<double> before, List<double> used, List<double> after, List<int> drawn, int accum);
-    protected abstract void LogGet(List<int> rows, List<int> goods, List<double> before, List<double> given, List<double> after);
-    protected abstract void LogDungeonReward(int ally);
+    private string TableName => Setup.TableName;
+    private int FinalRewardCombatCount => Setup.FinalRewardCombatCount();
+    private int FinalRewardSummonCount => Setup.FinalRewardSummonCount();
+    private int DailyEnterCount => Setup.DailyEnterCount();
+
+    /// <summary>The ally row id of the event's target ally (its run reward and its star-up pass).</summary>
+    public int TargetAlly => Setup.TargetAlly();
 
     /// <summary>Clears the event's run score when a new event number starts the record.</summary>
     protected virtual void ResetScore() { }
@@ -81,9 +66,9 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     // ----- window -----
 
-    private EventWindow Window => EventCalendar.Window(CalendarKind);
+    private EventWindow Window => EventCalendar.Window(Setup.CalendarKind);
 
-    private EventSchedule Schedule => EventSchedules.Of(ScheduleKind);
+    private EventSchedule Schedule => EventSchedules.Of(Setup.ScheduleKind);
 
     private static double Now => TimeManager.Instance.Current_TimeStamp;
 
@@ -115,7 +100,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         TimeManager.Instance.AddInitEvent(V2Enum_IntervalType.Day, OnInitDailyContent);
         if (SummonEventRecord<TRecord>.EventDayInitTime < Now) OnInitDailyContent(TimeManager.Instance.DailyInit_TimeStamp);
         MissionManager.OtherMissionLists.Add(AddEventDungeonMissionCount);
-        if (Now < window.StartTime) ArmStartNotice();
+        if (Now < window.StartTime) Setup.ArmStartNotice();
     }
 
     private void ResetRecord(int number)
@@ -154,17 +139,17 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         SummonEventRecord<TRecord>.DoDiaSummonCount = 0;
         SummonEventRecord<TRecord>.DungeonToDayEnterCount = 0;
         SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount = 0;
-        SendRefresh();
+        Setup.Messages.SendRefresh();
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData_WaitSecond(m_changeInfoUpdate);
-        if (IsContentOpen()) RedDotManager.Instance.ShowRedDot(DailyRedDot);
+        if (IsContentOpen()) RedDotManager.Instance.ShowRedDot(Setup.DailyRedDot);
     }
 
-    private bool IsContentOpen() => ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(Content);
+    private bool IsContentOpen() => ContentOpenConditionManager.isAlive && ContentOpenConditionManager.Instance.IsOpen(Setup.Content);
 
     // ----- dungeon -----
 
     public EventDungeonData? GetDungeonData() =>
-        TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(DungeonKind) : null;
+        TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(Setup.DungeonKind) : null;
 
     public IReadOnlyList<TPhase> GetCrackDungeonDatas() => (IReadOnlyList<TPhase>?)Table?.PhaseDatas ?? [];
 
@@ -187,7 +172,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     /// Books a finished run (a run is used when it ends): refused, with a log line, when no run is left
     /// today or the event is no longer on show. The mission hub then hears the run.
     /// </summary>
-    protected bool BookRun(V2Enum_MissionType combatMission, V2Enum_MissionType scoreMission, int scoreMissionValue, Action addScore)
+    protected bool BookRun(int scoreMissionValue, Action addScore)
     {
         if (GetRemainDungeonEnterCount() <= 0 || !IsEventDisPlayTime())
         {
@@ -197,10 +182,10 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         SummonEventRecord<TRecord>.DungeonToDayEnterCount += 1;
         SummonEventRecord<TRecord>.DungeonEnterCount += 1;
         addScore();
-        MissionManager.Instance.AddMissionCount(combatMission, 1);
-        MissionManager.Instance.AddMissionCount(scoreMission, scoreMissionValue);
+        MissionManager.Instance.AddMissionCount(Setup.CombatMission, 1);
+        MissionManager.Instance.AddMissionCount(Setup.ScoreMission, scoreMissionValue);
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
-        SendRefresh();
+        Setup.Messages.SendRefresh();
         return true;
     }
 
@@ -220,29 +205,32 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         Pay(rewards[0]);
         SummonEventRecord<TRecord>.RecvedDungeonEnterReward = true;
         ShowPopup();
-        SendRefresh();
+        Setup.Messages.SendRefresh();
         SaveNow();
-        LogDungeonReward(TargetAlly);
+        Setup.LogDungeonReward(TargetAlly);
         return true;
     }
 
-    // ----- bought runs (King Slime, Red Bull, Ursula) -----
+    // ----- bought runs (King Slime, Red Bull, Ursula; the Goddess event sells none) -----
 
-    protected double ChargeEnterChancePrice(double costBase) => costBase * Math.Pow(2, SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount);
+    /// <summary>The diamond price of the next run bought today: each one the same day costs twice the last; 0 when the event sells no runs.</summary>
+    public double GetChargeEnterChancePrice() =>
+        Setup.DiaEnterCostBase is { } costBase ? costBase() * Math.Pow(2, SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount) : 0;
 
-    protected bool ChargeEnterReady(double costBase) => ChargeEnterChancePrice(costBase) <= Held(V2Enum_Point.Dia);
+    /// <summary>The event sells runs and the next one's price is held.</summary>
+    public bool ReadyChargeEnter_UseDia() => Setup.DiaEnterCostBase is not null && GetChargeEnterChancePrice() <= Held(V2Enum_Point.Dia);
 
-    /// <summary>Buys one more run today with diamonds; refused outside the play window or without the diamonds.</summary>
-    protected bool ChargeEnter(double costBase, Action<double> log)
+    /// <summary>Buys one more run today with diamonds; refused outside the play window, without the diamonds or when the event sells no runs.</summary>
+    public bool DoChargeEnterChance_UseDia()
     {
-        if (!IsEventPlayTime() || !ChargeEnterReady(costBase)) return false;
-        var price = ChargeEnterChancePrice(costBase);
+        if (!IsEventPlayTime() || !ReadyChargeEnter_UseDia()) return false;
+        var price = GetChargeEnterChancePrice();
         GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price);
         SummonEventRecord<TRecord>.DungeonToDayEnterCount -= 1;
         SummonEventRecord<TRecord>.DungeonToDayDiaChargeCount += 1;
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
-        SendRefresh();
-        log(price);
+        Setup.Messages.SendRefresh();
+        Setup.LogAddEnter?.Invoke(price);
         return true;
     }
 
@@ -261,14 +249,14 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
 
     public int GetSummonPickRewardCount() => SummonEventRecord<TRecord>.SummonPickRewardCount;
 
-    public int GetRemainDiaGachaCount() => DiaSummonDailyLimit - SummonEventRecord<TRecord>.DoDiaSummonCount;
+    public int GetRemainDiaGachaCount() => Setup.DiaSummonDailyLimit() - SummonEventRecord<TRecord>.DoDiaSummonCount;
 
-    public double GetDiaGachaPrice(int count) => count == 10 ? DiaSummonCostForTen : DiaSummonCostForOne * count;
+    public double GetDiaGachaPrice(int count) => count == 10 ? Setup.DiaSummonCostForTen() : Setup.DiaSummonCostForOne() * count;
 
     /// <summary>Diamonds pay a draw of <paramref name="count"/> when that many daily diamond draws are left and the price is held.</summary>
     public bool ReadyDiaGacha(int count) => count > 0 && GetRemainDiaGachaCount() >= count && GetDiaGachaPrice(count) <= Held(V2Enum_Point.Dia);
 
-    public bool ReadySpecialGoodsGacha(int count) => count > 0 && Held(PickPoint) >= count;
+    public bool ReadySpecialGoodsGacha(int count) => count > 0 && Held(Setup.PickPoint) >= count;
 
     /// <summary>
     /// Draws <paramref name="count"/> prizes, paid wholly with diamonds (within the daily allowance) or else
@@ -317,7 +305,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
             prizes.Add(prize);
         }
 
-        var point = useDia ? V2Enum_Point.Dia : PickPoint;
+        var point = useDia ? V2Enum_Point.Dia : Setup.PickPoint;
         var price = useDia ? GetDiaGachaPrice(count) : count;
         var before = Held(point);
         GoodsManager.Instance.UseGoodsAmount((int)V2Enum_Goods.Point, (int)point, price);
@@ -336,9 +324,9 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         ClearLog();
         foreach (var reward in rewards) Pay(reward);
         ShowPopup();
-        SendRefresh();
+        Setup.Messages.SendRefresh();
         SaveNow();
-        LogGacha([(int)point], [before], [before - after], [after], drawn, SummonEventRecord<TRecord>.AccumSummonEventCount);
+        Setup.LogGacha([(int)point], [before], [before - after], [after], drawn, SummonEventRecord<TRecord>.AccumSummonEventCount);
         return true;
     }
 
@@ -377,19 +365,22 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         ClearLog();
         foreach (var reward in rewards) Pay(reward);
         ShowPopup();
-        SendRefresh();
+        Setup.Messages.SendRefresh();
         SaveNow();
-        LogGet(due.Select(r => r.Index).ToList(), m_logType, m_logBefore, m_logGiven, m_logAfter);
+        Setup.LogGet(due.Select(r => r.Index).ToList(), m_logType, m_logBefore, m_logGiven, m_logAfter);
         return true;
     }
 
     public IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas() => (IReadOnlyList<RankRewardData>?)Table?.RankRewardDatas ?? [];
 
     /// <summary>The event's board on the rankings.</summary>
-    public abstract V2Enum_RankType RankType { get; }
+    public V2Enum_RankType RankType => Setup.RankType;
 
     /// <summary>The player's score on the event's board.</summary>
     public abstract double GetRankScore();
+
+    /// <summary>The score the event's screen shows: monsters killed (King Slime) or damage dealt (Red Bull, Ursula); 0 for the Goddess.</summary>
+    public virtual double GetScore() => 0;
 
     // ----- star-up pass -----
 
@@ -409,9 +400,9 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     {
         if (SummonEventRecord<TRecord>.AttainPromoReward >= addValue) return;
         SummonEventRecord<TRecord>.AttainPromoReward = addValue;
-        if (IsEventDisPlayTime() && IsContentOpen()) RedDotManager.Instance.ShowRedDot(PassRedDot);
+        if (IsEventDisPlayTime() && IsContentOpen()) RedDotManager.Instance.ShowRedDot(Setup.PassRedDot);
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.DynamicUpdateData([TableName]);
-        SendPass();
+        Setup.Messages.SendPass();
     }
 
     /// <summary>Pays every free pass step reached and not yet paid, in one popup; false when none is due.</summary>
@@ -428,7 +419,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         ClearLog();
         foreach (var reward in rewards) Pay(reward);
         ShowPopup();
-        SendPass();
+        Setup.Messages.SendPass();
         SaveNow();
         return true;
     }
@@ -462,7 +453,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     public void AddEventDungeonMissionCount(V2Enum_MissionType type, int addValue)
     {
         if (!m_eventRouletteMissionDatas.TryGetValue(type, out var missions) || !IsEventPlayTime()) return;
-        var changed = MissionMsgList;
+        var changed = Setup.Messages.MissionList;
         changed.Clear();
         var ready = false;
         foreach (var mission in missions)
@@ -474,9 +465,9 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
             changed.Add(mission);
         }
         if (changed.Count == 0) return;
-        if (ready && IsContentOpen()) RedDotManager.Instance.ShowRedDot(MissionRedDot);
+        if (ready && IsContentOpen()) RedDotManager.Instance.ShowRedDot(Setup.MissionRedDot);
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
-        SendMissions();
+        Setup.Messages.SendMissions();
     }
 
     /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
@@ -490,12 +481,12 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         ClearLog();
         PayGoods(rewards[0]);
         ShowPopup();
-        var changed = MissionMsgList;
+        var changed = Setup.Messages.MissionList;
         changed.Clear();
         changed.Add(mission);
-        SendMissions();
+        Setup.Messages.SendMissions();
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
-        ThirdPartyLog.SendLog_MissionEvent(MissionLogKey, [mission.Index], null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
+        ThirdPartyLog.SendLog_MissionEvent(Setup.MissionLogKey, [mission.Index], null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
         return true;
     }
 
@@ -511,16 +502,16 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
             GetDungeonMissionInfo(mission)!.IsRecvCount += 1;
             indexes.Add(mission.Index);
             Merge(rewards, mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2);
-            var changed = MissionMsgList;
+            var changed = Setup.Messages.MissionList;
             changed.Clear();
             changed.Add(mission);
-            SendMissions();
+            Setup.Messages.SendMissions();
         }
         if (rewards.Count == 0) return false;
         ClearLog();
         foreach (var reward in rewards) PayGoods(reward);
         TheBackEndManager.Instance.DynamicUpdateData(m_changeInfoUpdate);
-        ThirdPartyLog.SendLog_MissionEvent(MissionLogKey, indexes, null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
+        ThirdPartyLog.SendLog_MissionEvent(Setup.MissionLogKey, indexes, null, m_logType, m_logBefore, m_logGiven, m_logAfter, 0);
         ShowPopup();
         return true;
     }
@@ -545,10 +536,10 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
         return reward;
     }
 
-    /// <summary>Adds an amount to the entry of that goods index, or appends a new entry.</summary>
+    /// <summary>Adds an amount to the entry of that goods kind and index together (two kinds that share an index stay apart), or appends a new entry.</summary>
     private static void Merge(List<RewardData> rewards, V2Enum_Goods kind, int index, double amount)
     {
-        var entry = rewards.FirstOrDefault(r => r.Index == index);
+        var entry = rewards.FirstOrDefault(r => r.V2Enum_Goods == kind && r.Index == index);
         if (entry is null) rewards.Add(entry = Reward(kind, index, 0));
         entry.Amount += amount;
     }
@@ -616,9 +607,6 @@ public abstract class PhaseSummonEventManager<TSelf, TRecord> : SummonEventManag
     where TSelf : PhaseSummonEventManager<TSelf, TRecord>, new()
     where TRecord : SummonEventRecord<TRecord>
 {
-    protected abstract V2Enum_MissionType CombatMission { get; }
-    protected abstract V2Enum_MissionType KillMission { get; }
-
     /// <summary>The reward step of a phase: the last step, in chart order, before the first whose end phase is above it; none below the first.</summary>
     public GoddessDungeonClearRewardData? GetMasteryDungeonRewardData(int phase)
     {
@@ -645,7 +633,7 @@ public abstract class PhaseSummonEventManager<TSelf, TRecord> : SummonEventManag
     }
 
     /// <summary>Books a finished run with the monsters it killed; false when it is refused (no run left, event over).</summary>
-    public bool ClearDungeon(int phase, int monsterkill) => BookRun(CombatMission, KillMission, Math.Max(0, monsterkill), () => AddKills(Math.Max(0, monsterkill)));
+    public bool ClearDungeon(int phase, int monsterkill) => BookRun(Math.Max(0, monsterkill), () => AddKills(Math.Max(0, monsterkill)));
 
     /// <summary>Adds a run's kills to the event's score (King Slime keeps one).</summary>
     protected virtual void AddKills(int monsterkill) { }
@@ -656,11 +644,6 @@ public abstract class DamageSummonEventManager<TSelf, TRecord> : SummonEventMana
     where TSelf : DamageSummonEventManager<TSelf, TRecord>, new()
     where TRecord : SummonEventRecord<TRecord>
 {
-    protected abstract V2Enum_MissionType CombatMission { get; }
-    protected abstract V2Enum_MissionType BestPhaseMission { get; }
-    protected abstract double DiaEnterCostBase { get; }
-    protected abstract void LogAddEnter(double price);
-
     public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage) => EventDungeonBands.BandOf(GetCrackDungeonClearRewardDatas(), damage);
 
     /// <summary>The rewards of a run of that damage, <paramref name="addCount"/> times over: every band up to the one reached. New records, not paid.</summary>
@@ -673,21 +656,16 @@ public abstract class DamageSummonEventManager<TSelf, TRecord> : SummonEventMana
     public bool ClearDungeon(int phase, double damage)
     {
         if (!(damage >= 0) || double.IsInfinity(damage)) return false;
-        return BookRun(CombatMission, BestPhaseMission, Math.Max(0, phase), () => SummonEventRecord<TRecord>.DungeonAccumDamage += damage);
+        return BookRun(Math.Max(0, phase), () => SummonEventRecord<TRecord>.DungeonAccumDamage += damage);
     }
 
     public double GetDamageScore() => SummonEventRecord<TRecord>.DungeonAccumDamage;
 
     public override double GetRankScore() => GetDamageScore();
 
+    public override double GetScore() => GetDamageScore();
+
     protected override void ResetScore() => SummonEventRecord<TRecord>.DungeonAccumDamage = 0;
-
-    public double GetChargeEnterChancePrice() => ChargeEnterChancePrice(DiaEnterCostBase);
-
-    public bool ReadyChargeEnter_UseDia() => ChargeEnterReady(DiaEnterCostBase);
-
-    /// <summary>Buys one more run today with diamonds (each one the same day costs twice the last); false when refused.</summary>
-    public bool DoChargeEnterChance_UseDia() => ChargeEnter(DiaEnterCostBase, LogAddEnter);
 }
 
 /// <summary>

@@ -367,6 +367,28 @@ public sealed class SummonEventManagerTests : EventsTest
     }
 
     [Theory]
+    [MemberData(nameof(Events))]
+    public void Rewards_of_two_goods_kinds_that_share_an_index_are_each_paid_as_their_own_kind(string name)
+    {
+        var probe = Of(name);
+        Read(probe.Table, "ReadPass",
+            [new { Index = 1, PassOrder = 1, PassClearConditionParam = 1, FreeRewardGoodsType = 20, FreeRewardGoodsParam1 = Dia, FreeRewardGoodsParam2 = 10, ShopPackageIndex = 0 },
+             new { Index = 2, PassOrder = 2, PassClearConditionParam = 2, FreeRewardGoodsType = 26, FreeRewardGoodsParam1 = Dia, FreeRewardGoodsParam2 = 3, ShopPackageIndex = 0 }]);
+        TableManager.Instance.AddTable(probe.Table);
+        probe.Window(3, Now - Day, Now + Day);
+        probe.Version = 3;
+        probe.Start();
+        probe.SetPromoPass(2);
+        var dia = Owned(Dia);
+        var popup = new List<(V2Enum_Goods, int, double)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => popup.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+
+        Assert.True(probe.RecvPromoPass());
+        Assert.Equal((dia + 10, 3.0), (Owned(Dia), SummonTicketManager.Instance.GetSummonTicketAmount(Dia)));
+        Assert.Equal([(V2Enum_Goods.Point, Dia, 10.0), (V2Enum_Goods.SummonTicket, Dia, 3.0)], popup);
+    }
+
+    [Theory]
     [InlineData("Goddess", 3, true)]
     [InlineData("KingSlime", 3, true)]
     [InlineData("RedBull", 4, false)]

@@ -47,72 +47,42 @@ namespace Korvane.Managers
     /// <summary>The Goddess event: its window, record, draws, runs, missions and star-up pass on the shared summon-event rules.</summary>
     public sealed class EventDungeonGoddessManager : PhaseSummonEventManager<EventDungeonGoddessManager, EventDungeonGoddessContainer>
     {
-        private readonly RefreshEventDungeonGoddessMsg m_refreshEventDungeonMsg = new();
-        private readonly RefreshEventDungeonGoddessMissionDataMsg m_refreshEventDungeonMissionDataMsg = new();
-        private readonly RefreshEventDungeonGoddessPassMsg m_refreshEventDungeonGoddessPassMsg = new();
+        /// <summary>The ids, balance values, reports and messages that make the shared rules the Goddess event.</summary>
+        public static readonly SummonEventSetup Ids = new()
+        {
+            ScheduleKind = MainScreenEventKind.Goddess,
+            CalendarKind = V2Enum_EventKindType.EventHealDungeon,
+            TableName = Define.PlayerEventDungeonGoddessTable,
+            PickPoint = V2Enum_Point.GoddessPick,
+            DungeonKind = V2Enum_Dungeon.GoddessDungeon,
+            Content = V2Enum_ContentType.EventGoddessDungeon,
+            DailyRedDot = ContentDetailList.EventDungeonGoddess,
+            MissionRedDot = ContentDetailList.EventDungeonGoddess_Mission,
+            PassRedDot = ContentDetailList.EventDungeonGoddess_Pass,
+            MissionLogKey = "EventDungeonGoddess_001",
+            RankType = V2Enum_RankType.EventGod,
+            CombatMission = V2Enum_MissionType.EventHealDungeonCombatCount,
+            ScoreMission = V2Enum_MissionType.EventHealDungeonMonsterKillCount,
+            FinalRewardCombatCount = () => Define.HealDungeonFinalRewardCombatCount,
+            FinalRewardSummonCount = () => Define.HealDungeonFinalRewardSummonCount,
+            DiaSummonDailyLimit = () => Define.HealDungeonDiaSummonDailyLimit,
+            DiaSummonCostForOne = () => Define.HealDungeonDiaSummonCostForOne,
+            DiaSummonCostForTen = () => Define.HealDungeonDiaSummonCostForTen,
+            DailyEnterCount = () => Define.HealDungeonDailyEnterCount,
+            TargetAlly = () => Define.HealDungeonEventTargetAlly,
+            ArmStartNotice = () => TimeManager.Instance.PlayDungeonGoddessEventStartTimeTrigger(),
+            LogGacha = ThirdPartyLog.SendLog_God_GachaEvent,
+            LogGet = ThirdPartyLog.SendLog_God_GetEvent,
+            LogDungeonReward = ThirdPartyLog.SendLog_God_Dg_GetEvent,
+            Messages = new SummonEventMessages<RefreshEventDungeonGoddessMsg, SetEndEventDungeonGoddessMsg, RefreshEventDungeonGoddessMissionDataMsg, RefreshEventDungeonGoddessPassMsg>(m => m.missionDatas),
+        };
 
-        /// <summary>Start-up, once, while the event is on show.</summary>
-        public void InitEventDungeonGoddess() => StartEvent();
-
-        protected override MainScreenEventKind ScheduleKind => MainScreenEventKind.Goddess;
-
-        protected override V2Enum_EventKindType CalendarKind => V2Enum_EventKindType.EventHealDungeon;
-
-        protected override string TableName => Define.PlayerEventDungeonGoddessTable;
-
-        protected override V2Enum_Point PickPoint => V2Enum_Point.GoddessPick;
-
-        protected override V2Enum_Dungeon DungeonKind => V2Enum_Dungeon.GoddessDungeon;
-
-        protected override V2Enum_ContentType Content => V2Enum_ContentType.EventGoddessDungeon;
-
-        protected override ContentDetailList DailyRedDot => ContentDetailList.EventDungeonGoddess;
-
-        protected override ContentDetailList MissionRedDot => ContentDetailList.EventDungeonGoddess_Mission;
-
-        protected override ContentDetailList PassRedDot => ContentDetailList.EventDungeonGoddess_Pass;
-
-        protected override string MissionLogKey => "EventDungeonGoddess_001";
-
-        protected override int FinalRewardCombatCount => Define.HealDungeonFinalRewardCombatCount;
-
-        protected override int FinalRewardSummonCount => Define.HealDungeonFinalRewardSummonCount;
-
-        protected override int DiaSummonDailyLimit => Define.HealDungeonDiaSummonDailyLimit;
-
-        protected override double DiaSummonCostForOne => Define.HealDungeonDiaSummonCostForOne;
-
-        protected override double DiaSummonCostForTen => Define.HealDungeonDiaSummonCostForTen;
-
-        protected override int DailyEnterCount => Define.HealDungeonDailyEnterCount;
-
-        public override int TargetAlly => Define.HealDungeonEventTargetAlly;
-
-        public override V2Enum_RankType RankType => V2Enum_RankType.EventGod;
+        protected override SummonEventSetup Setup => Ids;
 
         protected override SummonEventLocalTable<GoddessDungeonData, GoddessDungeonClearRewardData>? Table => EventDungeonGoddessOperator.Table;
 
-        protected override V2Enum_MissionType CombatMission => V2Enum_MissionType.EventHealDungeonCombatCount;
-
-        protected override V2Enum_MissionType KillMission => V2Enum_MissionType.EventHealDungeonMonsterKillCount;
-
-        protected override void SendRefresh() => Message.Send(m_refreshEventDungeonMsg);
-
-        protected override void SendPass() => Message.Send(m_refreshEventDungeonGoddessPassMsg);
-
-        protected override List<EventMissionData> MissionMsgList => m_refreshEventDungeonMissionDataMsg.missionDatas;
-
-        protected override void SendMissions() => Message.Send(m_refreshEventDungeonMissionDataMsg);
-
-        protected override void ArmStartNotice() => TimeManager.Instance.PlayDungeonGoddessEventStartTimeTrigger();
-
-        protected override void LogGacha(List<int> usedType, List<double> before, List<double> used, List<double> after, List<int> drawn, int accum) =>
-            ThirdPartyLog.SendLog_God_GachaEvent(usedType, before, used, after, drawn, accum);
-
-        protected override void LogGet(List<int> rows, List<int> goods, List<double> before, List<double> given, List<double> after) =>
-            ThirdPartyLog.SendLog_God_GetEvent(rows, goods, before, given, after);
-
-        protected override void LogDungeonReward(int ally) => ThirdPartyLog.SendLog_God_Dg_GetEvent(ally);
+        /// <summary>Start-up, once, while the event is on show.</summary>
+        public void InitEventDungeonGoddess() => StartEvent();
 
         /// <summary>The event's board ranks the draws made in the event.</summary>
         public override double GetRankScore() => EventDungeonGoddessContainer.AccumSummonEventCount;

@@ -47,89 +47,56 @@ namespace Korvane.Managers
     /// <summary>The King Slime event: its window, record, draws, runs, missions and star-up pass on the shared summon-event rules.</summary>
     public sealed class EventDungeonKingSlimeManager : PhaseSummonEventManager<EventDungeonKingSlimeManager, EventDungeonKingSlimeContainer>
     {
-        private readonly RefreshEventDungeonKingSlimeMsg m_refreshEventDungeonMsg = new();
-        private readonly RefreshEventDungeonKingSlimeMissionDataMsg m_refreshEventDungeonMissionDataMsg = new();
-        private readonly RefreshEventDungeonKingSlimePassMsg m_refreshEventDungeonKingSlimePassMsg = new();
+        /// <summary>The ids, balance values, reports and messages that make the shared rules the King Slime event.</summary>
+        public static readonly SummonEventSetup Ids = new()
+        {
+            ScheduleKind = MainScreenEventKind.KingSlime,
+            CalendarKind = V2Enum_EventKindType.EventKingSlime,
+            TableName = Define.PlayerEventDungeonKingSlimeTable,
+            PickPoint = V2Enum_Point.KingSlimePick,
+            DungeonKind = V2Enum_Dungeon.KingSlimeDungeon,
+            Content = V2Enum_ContentType.EventKingSlime,
+            DailyRedDot = ContentDetailList.EventDungeonKingSlime,
+            MissionRedDot = ContentDetailList.EventDungeonKingSlime_Mission,
+            PassRedDot = ContentDetailList.EventDungeonKingSlime_Pass,
+            MissionLogKey = "EventDungeonKingSlime_001",
+            RankType = V2Enum_RankType.EventKing,
+            CombatMission = V2Enum_MissionType.EventKingSlimeDungeonCombatCount,
+            ScoreMission = V2Enum_MissionType.EventKingSlimeDungeonMonsterKillCount,
+            FinalRewardCombatCount = () => Define.KingSlimeDungeonFinalRewardCombatCount,
+            FinalRewardSummonCount = () => Define.KingSlimeDungeonFinalRewardSummonCount,
+            DiaSummonDailyLimit = () => Define.KingSlimeDungeonDiaSummonDailyLimit,
+            DiaSummonCostForOne = () => Define.KingSlimeDungeonDiaSummonCostForOne,
+            DiaSummonCostForTen = () => Define.KingSlimeDungeonDiaSummonCostForTen,
+            DailyEnterCount = () => Define.KingSlimeDungeonDailyEnterCount,
+            TargetAlly = () => Define.KingSlimeDungeonEventTargetAlly,
+            DiaEnterCostBase = () => Define.KingSlimeDungeonDiaEnterCostBase,
+            ArmStartNotice = () => TimeManager.Instance.PlayDungeonKingSlimeEventStartTimeTrigger(),
+            LogGacha = ThirdPartyLog.SendLog_KingSlime_GachaEvent,
+            LogGet = ThirdPartyLog.SendLog_KingSlime_GetEvent,
+            LogDungeonReward = ThirdPartyLog.SendLog_KingSlime_Dg_GetEvent,
+            LogAddEnter = ThirdPartyLog.SendLog_KingSlime_AddEnterEvent,
+            Messages = new SummonEventMessages<RefreshEventDungeonKingSlimeMsg, SetEndEventDungeonKingSlimeMsg, RefreshEventDungeonKingSlimeMissionDataMsg, RefreshEventDungeonKingSlimePassMsg>(m => m.missionDatas),
+        };
 
-        /// <summary>Start-up, once, while the event is on show.</summary>
-        public void InitEventDungeonKingSlime() => StartEvent();
-
-        protected override MainScreenEventKind ScheduleKind => MainScreenEventKind.KingSlime;
-
-        protected override V2Enum_EventKindType CalendarKind => V2Enum_EventKindType.EventKingSlime;
-
-        protected override string TableName => Define.PlayerEventDungeonKingSlimeTable;
-
-        protected override V2Enum_Point PickPoint => V2Enum_Point.KingSlimePick;
-
-        protected override V2Enum_Dungeon DungeonKind => V2Enum_Dungeon.KingSlimeDungeon;
-
-        protected override V2Enum_ContentType Content => V2Enum_ContentType.EventKingSlime;
-
-        protected override ContentDetailList DailyRedDot => ContentDetailList.EventDungeonKingSlime;
-
-        protected override ContentDetailList MissionRedDot => ContentDetailList.EventDungeonKingSlime_Mission;
-
-        protected override ContentDetailList PassRedDot => ContentDetailList.EventDungeonKingSlime_Pass;
-
-        protected override string MissionLogKey => "EventDungeonKingSlime_001";
-
-        protected override int FinalRewardCombatCount => Define.KingSlimeDungeonFinalRewardCombatCount;
-
-        protected override int FinalRewardSummonCount => Define.KingSlimeDungeonFinalRewardSummonCount;
-
-        protected override int DiaSummonDailyLimit => Define.KingSlimeDungeonDiaSummonDailyLimit;
-
-        protected override double DiaSummonCostForOne => Define.KingSlimeDungeonDiaSummonCostForOne;
-
-        protected override double DiaSummonCostForTen => Define.KingSlimeDungeonDiaSummonCostForTen;
-
-        protected override int DailyEnterCount => Define.KingSlimeDungeonDailyEnterCount;
-
-        public override int TargetAlly => Define.KingSlimeDungeonEventTargetAlly;
-
-        public override V2Enum_RankType RankType => V2Enum_RankType.EventKing;
+        protected override SummonEventSetup Setup => Ids;
 
         protected override SummonEventLocalTable<GoddessDungeonData, GoddessDungeonClearRewardData>? Table => EventDungeonKingSlimeOperator.Table;
 
-        protected override V2Enum_MissionType CombatMission => V2Enum_MissionType.EventKingSlimeDungeonCombatCount;
-
-        protected override V2Enum_MissionType KillMission => V2Enum_MissionType.EventKingSlimeDungeonMonsterKillCount;
-
-        protected override void SendRefresh() => Message.Send(m_refreshEventDungeonMsg);
-
-        protected override void SendPass() => Message.Send(m_refreshEventDungeonKingSlimePassMsg);
-
-        protected override List<EventMissionData> MissionMsgList => m_refreshEventDungeonMissionDataMsg.missionDatas;
-
-        protected override void SendMissions() => Message.Send(m_refreshEventDungeonMissionDataMsg);
-
-        protected override void ArmStartNotice() => TimeManager.Instance.PlayDungeonKingSlimeEventStartTimeTrigger();
-
-        protected override void LogGacha(List<int> usedType, List<double> before, List<double> used, List<double> after, List<int> drawn, int accum) =>
-            ThirdPartyLog.SendLog_KingSlime_GachaEvent(usedType, before, used, after, drawn, accum);
-
-        protected override void LogGet(List<int> rows, List<int> goods, List<double> before, List<double> given, List<double> after) =>
-            ThirdPartyLog.SendLog_KingSlime_GetEvent(rows, goods, before, given, after);
-
-        protected override void LogDungeonReward(int ally) => ThirdPartyLog.SendLog_KingSlime_Dg_GetEvent(ally);
+        /// <summary>Start-up, once, while the event is on show.</summary>
+        public void InitEventDungeonKingSlime() => StartEvent();
 
         /// <summary>The monsters killed in the event's runs: the event's board score.</summary>
         public long GetAccumMonsterKillCount() => EventDungeonKingSlimeContainer.DungeonAccumKillCount;
 
         public override double GetRankScore() => GetAccumMonsterKillCount();
 
+        public override double GetScore() => GetAccumMonsterKillCount();
+
         protected override void AddKills(int monsterkill) =>
             EventDungeonKingSlimeContainer.DungeonAccumKillCount = EventDungeonKingSlimeContainer.DungeonAccumKillCount > long.MaxValue - monsterkill ? long.MaxValue : EventDungeonKingSlimeContainer.DungeonAccumKillCount + monsterkill;
 
         protected override void ResetScore() => EventDungeonKingSlimeContainer.DungeonAccumKillCount = 0;
-
-        public double GetChargeEnterChancePrice() => ChargeEnterChancePrice(Define.KingSlimeDungeonDiaEnterCostBase);
-
-        public bool ReadyChargeEnter_UseDia() => ChargeEnterReady(Define.KingSlimeDungeonDiaEnterCostBase);
-
-        /// <summary>Buys one more run today with diamonds (each one the same day costs twice the last); false when refused.</summary>
-        public bool DoChargeEnterChance_UseDia() => ChargeEnter(Define.KingSlimeDungeonDiaEnterCostBase, ThirdPartyLog.SendLog_KingSlime_AddEnterEvent);
     }
 }
 

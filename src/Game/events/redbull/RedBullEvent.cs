@@ -45,76 +45,44 @@ namespace Korvane.Managers
     /// <summary>The Red Bull event: its window, record, draws, runs, missions and star-up pass on the shared summon-event rules.</summary>
     public sealed class EventRedBullManager : DamageSummonEventManager<EventRedBullManager, EventRedBullContainer>
     {
-        private readonly RefreshEventRedBullMsg m_refreshEventDungeonMsg = new();
-        private readonly RefreshEventRedBullMissionDataMsg m_refreshEventDungeonMissionDataMsg = new();
-        private readonly RefreshEventRedBullPassMsg m_refreshEventRedBullPassMsg = new();
+        /// <summary>The ids, balance values, reports and messages that make the shared rules the Red Bull event.</summary>
+        public static readonly SummonEventSetup Ids = new()
+        {
+            ScheduleKind = MainScreenEventKind.RedBull,
+            CalendarKind = V2Enum_EventKindType.EventRedBullDungeon,
+            TableName = Define.PlayerEventRedBullTable,
+            PickPoint = V2Enum_Point.RedBullPick,
+            DungeonKind = V2Enum_Dungeon.RedBullDungeon,
+            Content = V2Enum_ContentType.EventRedBull,
+            DailyRedDot = ContentDetailList.EventRedBull,
+            MissionRedDot = ContentDetailList.EventRedBull_Mission,
+            PassRedDot = ContentDetailList.EventRedBull_Pass,
+            MissionLogKey = "EventRedBull_001",
+            RankType = V2Enum_RankType.EventBull,
+            CombatMission = V2Enum_MissionType.EventRedBullDungeonCombatCount,
+            ScoreMission = V2Enum_MissionType.EventRedBullDungeonBestPhase,
+            FinalRewardCombatCount = () => Define.RedBullDungeonFinalRewardCombatCount,
+            FinalRewardSummonCount = () => Define.RedBullDungeonFinalRewardSummonCount,
+            DiaSummonDailyLimit = () => Define.RedBullDungeonDiaSummonDailyLimit,
+            DiaSummonCostForOne = () => Define.RedBullDungeonDiaSummonCostForOne,
+            DiaSummonCostForTen = () => Define.RedBullDungeonDiaSummonCostForTen,
+            DailyEnterCount = () => Define.RedBullDungeonDailyEnterCount,
+            TargetAlly = () => Define.RedBullDungeonEventTargetAlly,
+            DiaEnterCostBase = () => Define.RedBullDungeonDiaEnterCostBase,
+            ArmStartNotice = () => TimeManager.Instance.PlayRedBullEventStartTimeTrigger(),
+            LogGacha = ThirdPartyLog.SendLog_RedBull_GachaEvent,
+            LogGet = ThirdPartyLog.SendLog_RedBull_GetEvent,
+            LogDungeonReward = ThirdPartyLog.SendLog_RedBull_Dg_GetEvent,
+            LogAddEnter = ThirdPartyLog.SendLog_RedBull_AddEnterEvent,
+            Messages = new SummonEventMessages<RefreshEventRedBullMsg, SetEndEventRedBullMsg, RefreshEventRedBullMissionDataMsg, RefreshEventRedBullPassMsg>(m => m.missionDatas),
+        };
 
-        /// <summary>Start-up, once, while the event is on show.</summary>
-        public void InitEventRedBull() => StartEvent();
-
-        protected override MainScreenEventKind ScheduleKind => MainScreenEventKind.RedBull;
-
-        protected override V2Enum_EventKindType CalendarKind => V2Enum_EventKindType.EventRedBullDungeon;
-
-        protected override string TableName => Define.PlayerEventRedBullTable;
-
-        protected override V2Enum_Point PickPoint => V2Enum_Point.RedBullPick;
-
-        protected override V2Enum_Dungeon DungeonKind => V2Enum_Dungeon.RedBullDungeon;
-
-        protected override V2Enum_ContentType Content => V2Enum_ContentType.EventRedBull;
-
-        protected override ContentDetailList DailyRedDot => ContentDetailList.EventRedBull;
-
-        protected override ContentDetailList MissionRedDot => ContentDetailList.EventRedBull_Mission;
-
-        protected override ContentDetailList PassRedDot => ContentDetailList.EventRedBull_Pass;
-
-        protected override string MissionLogKey => "EventRedBull_001";
-
-        protected override int FinalRewardCombatCount => Define.RedBullDungeonFinalRewardCombatCount;
-
-        protected override int FinalRewardSummonCount => Define.RedBullDungeonFinalRewardSummonCount;
-
-        protected override int DiaSummonDailyLimit => Define.RedBullDungeonDiaSummonDailyLimit;
-
-        protected override double DiaSummonCostForOne => Define.RedBullDungeonDiaSummonCostForOne;
-
-        protected override double DiaSummonCostForTen => Define.RedBullDungeonDiaSummonCostForTen;
-
-        protected override int DailyEnterCount => Define.RedBullDungeonDailyEnterCount;
-
-        public override int TargetAlly => Define.RedBullDungeonEventTargetAlly;
-
-        public override V2Enum_RankType RankType => V2Enum_RankType.EventBull;
+        protected override SummonEventSetup Setup => Ids;
 
         protected override SummonEventLocalTable<CrackDungeonData, CrackDungeonClearRewardData>? Table => EventRedBullOperator.Table;
 
-        protected override V2Enum_MissionType CombatMission => V2Enum_MissionType.EventRedBullDungeonCombatCount;
-
-        protected override V2Enum_MissionType BestPhaseMission => V2Enum_MissionType.EventRedBullDungeonBestPhase;
-
-        protected override double DiaEnterCostBase => Define.RedBullDungeonDiaEnterCostBase;
-
-        protected override void LogAddEnter(double price) => ThirdPartyLog.SendLog_RedBull_AddEnterEvent(price);
-
-        protected override void SendRefresh() => Message.Send(m_refreshEventDungeonMsg);
-
-        protected override void SendPass() => Message.Send(m_refreshEventRedBullPassMsg);
-
-        protected override List<EventMissionData> MissionMsgList => m_refreshEventDungeonMissionDataMsg.missionDatas;
-
-        protected override void SendMissions() => Message.Send(m_refreshEventDungeonMissionDataMsg);
-
-        protected override void ArmStartNotice() => TimeManager.Instance.PlayRedBullEventStartTimeTrigger();
-
-        protected override void LogGacha(List<int> usedType, List<double> before, List<double> used, List<double> after, List<int> drawn, int accum) =>
-            ThirdPartyLog.SendLog_RedBull_GachaEvent(usedType, before, used, after, drawn, accum);
-
-        protected override void LogGet(List<int> rows, List<int> goods, List<double> before, List<double> given, List<double> after) =>
-            ThirdPartyLog.SendLog_RedBull_GetEvent(rows, goods, before, given, after);
-
-        protected override void LogDungeonReward(int ally) => ThirdPartyLog.SendLog_RedBull_Dg_GetEvent(ally);
+        /// <summary>Start-up, once, while the event is on show.</summary>
+        public void InitEventRedBull() => StartEvent();
     }
 }
 

@@ -45,76 +45,44 @@ namespace Korvane.Managers
     /// <summary>The Ursula event: its window, record, draws, runs, missions and star-up pass on the shared summon-event rules.</summary>
     public sealed class EventUrsulaManager : DamageSummonEventManager<EventUrsulaManager, EventUrsulaContainer>
     {
-        private readonly RefreshEventUrsulaMsg m_refreshEventDungeonMsg = new();
-        private readonly RefreshEventUrsulaMissionDataMsg m_refreshEventDungeonMissionDataMsg = new();
-        private readonly RefreshEventUrsulaPassMsg m_refreshEventUrsulaPassMsg = new();
+        /// <summary>The ids, balance values, reports and messages that make the shared rules the Ursula event.</summary>
+        public static readonly SummonEventSetup Ids = new()
+        {
+            ScheduleKind = MainScreenEventKind.Ursula,
+            CalendarKind = V2Enum_EventKindType.EventUrsulaDungeon,
+            TableName = Define.PlayerEventUrsulaTable,
+            PickPoint = V2Enum_Point.UrsulaPick,
+            DungeonKind = V2Enum_Dungeon.UrsulaDungeon,
+            Content = V2Enum_ContentType.EventUrsula,
+            DailyRedDot = ContentDetailList.EventUrsula,
+            MissionRedDot = ContentDetailList.EventUrsula_Mission,
+            PassRedDot = ContentDetailList.EventUrsula_Pass,
+            MissionLogKey = "EventUrsula_001",
+            RankType = V2Enum_RankType.EventUrs,
+            CombatMission = V2Enum_MissionType.EventUrsulaDungeonCombatCount,
+            ScoreMission = V2Enum_MissionType.EventUrsulaDungeonBestPhase,
+            FinalRewardCombatCount = () => Define.UrsulaDungeonFinalRewardCombatCount,
+            FinalRewardSummonCount = () => Define.UrsulaDungeonFinalRewardSummonCount,
+            DiaSummonDailyLimit = () => Define.UrsulaDungeonDiaSummonDailyLimit,
+            DiaSummonCostForOne = () => Define.UrsulaDungeonDiaSummonCostForOne,
+            DiaSummonCostForTen = () => Define.UrsulaDungeonDiaSummonCostForTen,
+            DailyEnterCount = () => Define.UrsulaDungeonDailyEnterCount,
+            TargetAlly = () => Define.UrsulaDungeonEventTargetAlly,
+            DiaEnterCostBase = () => Define.UrsulaDungeonDiaEnterCostBase,
+            ArmStartNotice = () => TimeManager.Instance.PlayUrsulaEventStartTimeTrigger(),
+            LogGacha = ThirdPartyLog.SendLog_Ursula_GachaEvent,
+            LogGet = ThirdPartyLog.SendLog_Ursula_GetEvent,
+            LogDungeonReward = ThirdPartyLog.SendLog_Ursula_Dg_GetEvent,
+            LogAddEnter = ThirdPartyLog.SendLog_Ursula_AddEnterEvent,
+            Messages = new SummonEventMessages<RefreshEventUrsulaMsg, SetEndEventUrsulaMsg, RefreshEventUrsulaMissionDataMsg, RefreshEventUrsulaPassMsg>(m => m.missionDatas),
+        };
 
-        /// <summary>Start-up, once, while the event is on show.</summary>
-        public void InitEventUrsula() => StartEvent();
-
-        protected override MainScreenEventKind ScheduleKind => MainScreenEventKind.Ursula;
-
-        protected override V2Enum_EventKindType CalendarKind => V2Enum_EventKindType.EventUrsulaDungeon;
-
-        protected override string TableName => Define.PlayerEventUrsulaTable;
-
-        protected override V2Enum_Point PickPoint => V2Enum_Point.UrsulaPick;
-
-        protected override V2Enum_Dungeon DungeonKind => V2Enum_Dungeon.UrsulaDungeon;
-
-        protected override V2Enum_ContentType Content => V2Enum_ContentType.EventUrsula;
-
-        protected override ContentDetailList DailyRedDot => ContentDetailList.EventUrsula;
-
-        protected override ContentDetailList MissionRedDot => ContentDetailList.EventUrsula_Mission;
-
-        protected override ContentDetailList PassRedDot => ContentDetailList.EventUrsula_Pass;
-
-        protected override string MissionLogKey => "EventUrsula_001";
-
-        protected override int FinalRewardCombatCount => Define.UrsulaDungeonFinalRewardCombatCount;
-
-        protected override int FinalRewardSummonCount => Define.UrsulaDungeonFinalRewardSummonCount;
-
-        protected override int DiaSummonDailyLimit => Define.UrsulaDungeonDiaSummonDailyLimit;
-
-        protected override double DiaSummonCostForOne => Define.UrsulaDungeonDiaSummonCostForOne;
-
-        protected override double DiaSummonCostForTen => Define.UrsulaDungeonDiaSummonCostForTen;
-
-        protected override int DailyEnterCount => Define.UrsulaDungeonDailyEnterCount;
-
-        public override int TargetAlly => Define.UrsulaDungeonEventTargetAlly;
-
-        public override V2Enum_RankType RankType => V2Enum_RankType.EventUrs;
+        protected override SummonEventSetup Setup => Ids;
 
         protected override SummonEventLocalTable<CrackDungeonData, CrackDungeonClearRewardData>? Table => EventUrsulaOperator.Table;
 
-        protected override V2Enum_MissionType CombatMission => V2Enum_MissionType.EventUrsulaDungeonCombatCount;
-
-        protected override V2Enum_MissionType BestPhaseMission => V2Enum_MissionType.EventUrsulaDungeonBestPhase;
-
-        protected override double DiaEnterCostBase => Define.UrsulaDungeonDiaEnterCostBase;
-
-        protected override void LogAddEnter(double price) => ThirdPartyLog.SendLog_Ursula_AddEnterEvent(price);
-
-        protected override void SendRefresh() => Message.Send(m_refreshEventDungeonMsg);
-
-        protected override void SendPass() => Message.Send(m_refreshEventUrsulaPassMsg);
-
-        protected override List<EventMissionData> MissionMsgList => m_refreshEventDungeonMissionDataMsg.missionDatas;
-
-        protected override void SendMissions() => Message.Send(m_refreshEventDungeonMissionDataMsg);
-
-        protected override void ArmStartNotice() => TimeManager.Instance.PlayUrsulaEventStartTimeTrigger();
-
-        protected override void LogGacha(List<int> usedType, List<double> before, List<double> used, List<double> after, List<int> drawn, int accum) =>
-            ThirdPartyLog.SendLog_Ursula_GachaEvent(usedType, before, used, after, drawn, accum);
-
-        protected override void LogGet(List<int> rows, List<int> goods, List<double> before, List<double> given, List<double> after) =>
-            ThirdPartyLog.SendLog_Ursula_GetEvent(rows, goods, before, given, after);
-
-        protected override void LogDungeonReward(int ally) => ThirdPartyLog.SendLog_Ursula_Dg_GetEvent(ally);
+        /// <summary>Start-up, once, while the event is on show.</summary>
+        public void InitEventUrsula() => StartEvent();
     }
 }
 
