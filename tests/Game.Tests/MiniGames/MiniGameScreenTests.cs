@@ -214,7 +214,7 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         {
             var picture = rows[i].m_coverPicture!;
             Assert.NotNull(picture.Sprite);
-            Assert.Same(GameIcons.Find(EventBlackFridayDialog.CoverKeys[i % EventBlackFridayDialog.CoverKeys.Length]), picture.Sprite);
+            Assert.Same(GameIcons.FindTinted(EventBlackFridayDialog.CoverKeys[i % EventBlackFridayDialog.CoverKeys.Length]), picture.Sprite);
             Assert.True(picture.Rect.WasDrawn, "the cover picture of row " + i + " is not drawn");
         }
         Assert.NotSame(rows[0].m_coverPicture!.Sprite, rows[1].m_coverPicture!.Sprite);

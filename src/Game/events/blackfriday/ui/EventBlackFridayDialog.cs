@@ -139,7 +139,7 @@ public sealed class EventBlackFridayDialog : IDialog
         m_stageBuildElementRoot = content.SceneObject;
         packageScrollRect = scroll.SceneObject;
         packageScrollRect.SetActive(false);
-        foreach (var key in CoverKeys) packageCover.Add(GameIcons.Find(key));
+        foreach (var key in CoverKeys) packageCover.Add(GameIcons.FindTinted(key));
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 146, 0, 0);
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
         m_endEvent = end.SceneObject;
