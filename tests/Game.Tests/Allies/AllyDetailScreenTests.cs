@@ -24,6 +24,37 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     }
 
     [Fact]
+    public void The_stats_button_opens_the_ally_s_live_stat_sheet_and_its_close_button_and_a_new_opening_put_it_away()
+    {
+        var ally = Grant(Ranger, 1);
+        var detail = OpenFromList(ally);
+        Assert.False(detail.m_statSheet!.SceneObject.ActiveInHierarchy);
+        Press(detail.m_statSheetBtn!);
+        var sheet = detail.m_statSheet!;
+        var controller = Allies.GetCreatureStatController(ally)!;
+        Assert.Same(controller, sheet.m_creatureStatController);
+        Headless.Step();
+        var attack = sheet.m_uIStatFinalDetailElement[V2Enum_OnlyStatDetailView.FinalAttack];
+        Assert.True(attack.m_value!.Rect.WasDrawn);
+        Assert.True(UiQuery.IsTextShown(Host, attack.TitleText) && UiQuery.IsTextShown(Host, attack.ValueText));
+        Assert.NotEqual("", attack.ValueText);
+        // A level-up raises the attack the open sheet shows.
+        var before = attack.ValueText;
+        Give(Gold, 1e6);
+        detail.OnClick_LevelUp();
+        Headless.Step();
+        Assert.NotEqual(before, attack.ValueText);
+
+        Press(sheet.m_closeBtn!);
+        Assert.False(sheet.SceneObject.ActiveInHierarchy);
+        Press(detail.m_statSheetBtn!);
+        Assert.True(sheet.SceneObject.ActiveInHierarchy);
+        detail.Exit();
+        detail.Enter();
+        Assert.False(sheet.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_jewels_button_opens_the_jewellery_screen_of_the_ally_shown()
     {
         var ally = Grant(Ranger, 1);

@@ -51,6 +51,34 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_castle_s_berserker_button_tells_its_unlock_stage_while_berserker_mode_is_locked()
+    {
+        BootNewAccount();
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(10);
+        Click("Clan");
+        var castle = Dialog<ClanCastleDialog>();
+        Assert.True(StepUntil(() => castle.isEnter, 5000), "the castle did not open");
+        Tap(castle.berserker!);
+        Assert.Contains(Logs, l => l.Message == "[Notice] Clear stage 1-40 to unlock");
+        Assert.False(Dialog<CharacterBerserkerEquipDialog>().isEnter);
+    }
+
+    [Fact]
+    public void The_castle_s_berserker_button_opens_the_slot_screen_with_the_castle_s_slots_at_their_levels()
+    {
+        OpenCastle();
+        var castle = Dialog<ClanCastleDialog>();
+        var slots = Dialog<CharacterBerserkerEquipDialog>();
+        Tap(castle.berserker!);
+        Assert.True(StepUntil(() => slots.isEnter, 5000), "the berserker slot screen did not open");
+        var shown = castle.m_uIBerserkerSlotElements_Dic.ToDictionary(p => p.Key, p => p.Value.LevelText);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, p => Assert.Equal(p.Value, slots.m_slotElements_Dic[p.Key].LevelText));
+        Assert.True(UiQuery.IsTextShown(Host, shown.First().Value));
+        AssertNoKeysDrawn(nameof(CharacterBerserkerEquipDialog));
+    }
+
+    [Fact]
     public void From_the_castle_allies_are_chosen_and_dispatched_the_timer_runs_and_the_reward_is_collected()
     {
         OpenCastle();

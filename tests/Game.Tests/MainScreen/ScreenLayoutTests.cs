@@ -283,7 +283,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     {
         BootToTheStage();
         var menu = Dialog<InGamePlayMenuDialog>();
-        Assert.False(MainScreenRoutes.IsLoaded(nameof(UISibling.InGameLuckyRouletteDialog)));
+        Assert.False(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.LuckyRoulette));
         Assert.False(ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.SummonAlly));
         Message.Send(new ReadyLuckyRouletteMsg());
         RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanMission);

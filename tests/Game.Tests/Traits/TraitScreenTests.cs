@@ -1,3 +1,4 @@
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -106,6 +107,89 @@ public sealed class TraitScreenTests : TraitTest
         dialog.m_titles[1].OnClick_Extension();
         Assert.All(dialog.m_groups[1], l => Assert.False(l.SceneObject.ActiveSelf));
         Assert.All(dialog.m_groups[2], l => Assert.True(l.SceneObject.ActiveSelf));
+    }
+
+    private void Wait(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 1 / 30.0) Headless.Step(1 / 30.0);
+    }
+
+    /// <summary>Spanish and Portuguese names of the two stats and the slot captions; the screens start in Spanish.</summary>
+    private void InstallTexts()
+    {
+        var attackKey = StatContainer.GetStatData(V2Enum_Stat.Attack)!.NameLocalStringKey;
+        var hpKey = StatContainer.GetStatData(V2Enum_Stat.Hp)!.NameLocalStringKey;
+        void Write(string file, params (string Key, string Msg)[] rows) =>
+            WriteAsset("LocalChart/V2/" + file, "\uFEFF[" + string.Join(",", rows.Select(r => $"{{\"key\":\"{r.Key}\",\"msg\":\"{r.Msg}\"}}")) + "]");
+        Write("Local_Spanish.json", (attackKey, "Ataque"), (hpKey, "Vida"), ("trait/ui/locked", "Bloqueado"), ("trait/ui/tapToLock", "Toca para fijar"));
+        Write("Local_Portuguese.json", (attackKey, "Ataque P"), (hpKey, "Vida P"), ("trait/ui/locked", "Travado"), ("trait/ui/tapToLock", "Toque para travar"));
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, (int)LocalizeType.English);
+        var loaded = false;
+        TableManager.Instance.LoadDeviceLocalString(() => loaded = true);
+        Assert.True(StepUntil(() => loaded));
+        SwitchTo(LocalizeType.Spanish);
+    }
+
+    private void SwitchTo(LocalizeType language)
+    {
+        LocalStringManager.Instance.ChangeLocalize(language);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language), "the language did not change");
+    }
+
+    [Fact]
+    public void A_language_change_rewrites_the_slots_the_synergies_and_the_odds_in_the_new_language()
+    {
+        InstallTexts();
+        SetStones(5);
+        var dialog = OpenScreen();
+        var synergies = LoadDialog<CharacterTraitSynergyDetailDialog>();
+        var odds = LoadDialog<CharacterTraitPercentageDialog>();
+        TraitOperator.m_random = new Random(4);
+        ClickCell(dialog.m_gachaBtn!);
+        var first = dialog.m_uitraitElements_Dic[Page[0].Id];
+        ClickCell(first.SceneObject.GetComponent<Korvane.Engine.Ui.Button>()!);
+        Assert.StartsWith(Page[0].TraitDataIndex == T3 ? "Vida +" : "Ataque +", first.m_effect!.Text);
+        Assert.True(Shows("Bloqueado"));
+
+        SwitchTo(LocalizeType.Portuguesa);
+        foreach (var slot in Page)
+        {
+            var effect = dialog.m_uitraitElements_Dic[slot.Id].m_effect!.Text;
+            Assert.Equal(Traits.GetTraitDesc(slot), effect);
+            Assert.StartsWith(slot.TraitDataIndex == T3 ? "Vida P +" : "Ataque P +", effect);
+            Assert.True(Shows(effect));
+        }
+        Assert.True(Shows("Travado"));
+        Assert.False(Shows("Bloqueado"));
+        Assert.Contains(synergies.m_elements.Values, e => e.EffectText.Contains("(2) Ataque P +5", StringComparison.Ordinal));
+        Assert.Equal(new[] { "Ataque P", "Vida P" }, odds.m_titles.Skip(1).Select(t => t.m_titleDesc!.Text));
+        Assert.Equal(new[] { "Ataque P +10", "Ataque P +100" }, odds.m_groups[1].Select(l => l.m_name!.Text));
+    }
+
+    [Fact]
+    public void A_rerolled_slot_flashes_and_the_flash_fades_out_while_a_slot_the_reroll_kept_stays_plain()
+    {
+        SetStones(5);
+        var dialog = OpenScreen();
+        TraitOperator.m_random = new Random(4);
+        ClickCell(dialog.m_gachaBtn!);
+        var kept = dialog.m_uitraitElements_Dic[Page[0].Id];
+        ClickCell(kept.SceneObject.GetComponent<Korvane.Engine.Ui.Button>()!);
+        Wait(UITraitElement.RefreshFlashSeconds + 0.2f);
+        var flash = dialog.m_uitraitElements_Dic[Page[1].Id].m_refreshLineGroup!.GetComponent<Image>()!;
+        Assert.Equal(0f, flash.Color.A, 3);
+
+        ClickCell(dialog.m_gachaBtn!);
+        var rerolled = dialog.m_uitraitElements_Dic[Page[1].Id];
+        Assert.True(rerolled.m_refreshLineGroup!.ActiveInHierarchy);
+        Assert.True(flash.Color.A > 0.7f, $"the flash starts faint ({flash.Color.A})");
+        Assert.True(flash.Rect.WasDrawn);
+        Wait(UITraitElement.RefreshFlashSeconds / 2);
+        Assert.InRange(flash.Color.A, 0.05f, 0.7f);
+        Wait(UITraitElement.RefreshFlashSeconds);
+        Assert.Equal(0f, flash.Color.A, 3);
+        // The locked slot was not drawn again: its flash stays out.
+        Assert.Equal(0f, kept.m_refreshLineGroup!.GetComponent<Image>()!.Color.A, 3);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace Korvane.Managers
     /// manager checks every draw and claim itself: a refused or failed one charges and changes nothing, and
     /// every claim pays once.
     /// </summary>
-    public sealed class EventRouletteManager : Singleton<EventRouletteManager>
+    public sealed class EventRouletteManager : Singleton<EventRouletteManager>, IEventMissionList
     {
         private const int LuckyCoin = (int)V2Enum_Point.LuckyCoin;
         private const int PointKind = (int)V2Enum_Goods.Point;
@@ -142,6 +142,7 @@ namespace Korvane.Managers
         /// <summary>Pays every reached draw-count reward not yet received in one popup; false when none is due.</summary>
         public bool GetDrawReward()
         {
+            if (Settling()) return false;
             var due = GetEventRouletteDrawRewardDatas().Where(IsClaimable).ToList();
             if (due.Count == 0) return false;
             m_payout.Begin();
@@ -205,7 +206,7 @@ namespace Korvane.Managers
         /// <summary>Pays one finished mission once; false when it is not finished, already taken or the server is unreachable.</summary>
         public bool DoRecvMission(EventMissionData? mission)
         {
-            if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission)) return false;
+            if (mission is null || IsAlReadyRecvRewardMission(mission) || !IsReadyRecvRewardMission(mission) || Settling()) return false;
             if (!TheBackEndManager.Instance.CheckNetworkState() || GetRouletteMissionInfo(mission) is not { } info) return false;
             info.IsRecvCount += 1;
             m_payout.Begin();
@@ -224,7 +225,7 @@ namespace Korvane.Managers
         /// <summary>Pays every finished, untaken mission at once, merged by goods; false when none is ready or the server is unreachable.</summary>
         public bool DoRecvAllMission()
         {
-            if (!TheBackEndManager.Instance.CheckNetworkState()) return false;
+            if (Settling() || !TheBackEndManager.Instance.CheckNetworkState()) return false;
             m_payout.Begin();
             var indexes = new List<int>();
             var changed = m_refreshEventRouletteMissionDataMsg.missionDatas;
@@ -243,6 +244,17 @@ namespace Korvane.Managers
             TheBackEndManager.Instance.DynamicUpdateData(m_changeMissionInfoUpdate);
             ThirdPartyLog.SendLog_MissionEvent("EventRoulette_001", indexes, null, m_payout.Type, m_payout.Before, m_payout.Given, m_payout.After, 0);
             m_payout.Show();
+            return true;
+        }
+
+        /// <summary>
+        /// After the play time the event is being settled: claims are refused with the settlement notice
+        /// (the board and the screens stay on show until the display time ends).
+        /// </summary>
+        private bool Settling()
+        {
+            if (IsEventPlayTime()) return false;
+            GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "The event is being settled."));
             return true;
         }
 

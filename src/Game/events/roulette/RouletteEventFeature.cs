@@ -1,9 +1,11 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The roulette event as the central lists see it: its charts and its start-up while it is on show.</summary>
+/// <summary>The roulette event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
 public sealed class RouletteEventFeature : GameFeature
 {
     public static readonly RouletteEventFeature Wiring = new();
@@ -14,4 +16,21 @@ public sealed class RouletteEventFeature : GameFeature
     [
         new("EventRouletteManager.InitEventRoulette", () => EventRouletteManager.Instance.InitEventRoulette(), now => Define.EventRouletteDisPlayTime > now),
     ];
+
+    public override IEnumerable<string> InGameDialogs =>
+    [
+        nameof(EventRouletteDialog), nameof(EventRouletteSummonChanceDialog), nameof(EventRouletteResetRewardPopupDialog), nameof(EventRouletteMissionDialog),
+        nameof(EventRouletteRankDialog), nameof(EventRouletteRankRewardDialog), nameof(EventRouletteShopDialog),
+    ];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<EventRouletteDialog>(host, true);
+        MissionScreens.Register<EventRouletteSummonChanceDialog>(host, true);
+        MissionScreens.Register<EventRouletteResetRewardPopupDialog>(host, true);
+        MissionScreens.Register<EventRouletteMissionDialog>(host, true);
+        MissionScreens.Register<EventRouletteRankDialog>(host, true);
+        MissionScreens.Register<EventRouletteRankRewardDialog>(host, true);
+        MissionScreens.Register<EventRouletteShopDialog>(host, true);
+    }
 }

@@ -34,6 +34,13 @@ public sealed class CharacterContentNavBarDialog : IDialog
         (ContentDetailList.ClanBerserker, "characterGear/ui/berserkerTab", "Berserker"),
     };
 
+    /// <summary>The guides that lead through the hero menu from the Hero button to their tab here: mastery and traits.</summary>
+    public static readonly (V2Enum_EventType Guide, ContentDetailList Tab)[] Guides =
+    {
+        (V2Enum_EventType.MasteryNormalLevelUp, ContentDetailList.CharacterMastery),
+        (V2Enum_EventType.TraitChange, ContentDetailList.CharacterTrait),
+    };
+
     public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
     public readonly List<(ContentDetailList Link, Button Button)> m_linkElements = new();
     public SceneObject? m_navDirectionObj;
@@ -177,6 +184,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
                 ContentDetailList.CharacterFame => UIRedDotElement.Attach(button, ContentDetailList.CharacterFame),
                 _ => null,
             };
+            foreach (var (guide, _) in Guides.Where(g => g.Tab == id)) GuidePointer.Place(button, guide, 2, GuideInteratorActionType.Next, 270f, view);
             m_characterNavBarElements.Add((id, button));
         }
         foreach (var (link, key, fallback) in Links)

@@ -23,6 +23,7 @@ namespace Korvane.UI
         public readonly Dictionary<int, List<UIMasteryLineElement>> m_uIMasteryLineElements_Dic = new();
         public MasteryData? m_currentMasteryData;
         public ContentDetailList m_currentMasteryTab = ContentDetailList.None;
+        public UIGuideInteractor? m_masteryNoramlGuideActiveTabInteractor, m_masteryEnhanceGuideInteractor;
 
         public readonly List<Button> m_exitBtn = new();
         public Button? m_gearTabBtn, m_normalTabBtn, m_primeTabBtn, m_initBtn, m_enhanceBtn;
@@ -84,6 +85,12 @@ namespace Korvane.UI
             SetMasteryDetail(m_currentMasteryData);
             RefreshSpAmount();
             RedDotManager.Instance.HideRedDot(ContentDetailList.CharacterMastery);
+            if (GuidePointer.Current == V2Enum_EventType.MasteryNormalLevelUp) GuidePointer.Focus(m_masteryNoramlGuideActiveTabInteractor);
+        }
+
+        protected override void OnExit()
+        {
+            if (GuidePointer.Current == V2Enum_EventType.MasteryNormalLevelUp) GuidePointer.StepBackFrom(m_masteryNoramlGuideActiveTabInteractor);
         }
 
         public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
@@ -339,6 +346,8 @@ namespace Korvane.UI
             var root = panel.SceneObject;
             m_gearTabBtn = root.ScreenButton("GearTab", UiText.Get("characterGear/ui/gearTab", "Gear"), OnClick_GearTab, new RectF(30, 16, 220, 84), Palette.MenuButton, 38);
             m_normalTabBtn = root.ScreenButton("NormalTab", UiText.Get("mastery/ui/normalTab", "Normal"), OnClick_SpNormal, new RectF(270, 16, 260, 84), m_selectTabBG, 38);
+            // The normal mastery guide: the normal tree's tab (step 3), then the level-up button (step 4).
+            m_masteryNoramlGuideActiveTabInteractor = GuidePointer.Place(m_normalTabBtn, V2Enum_EventType.MasteryNormalLevelUp, 3, GuideInteratorActionType.Next, 180f, view);
             m_primeTabBtn = root.ScreenButton("PrimeTab", UiText.Get("mastery/ui/primeTab", "Prime"), OnClick_SpPrime, new RectF(550, 16, 260, 84), m_noneTabBG, 38);
             m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
             m_spAmount = root.ScreenLabel("SpAmount", "", new RectF(40, 112, 600, 56), 36, Palette.Accent);
@@ -368,6 +377,7 @@ namespace Korvane.UI
 
             m_enhanceBtn = detail.ScreenButton("Enhance", "", OnClick_EnhanceBtn, new RectF(560, 200, 480, 150), m_detailEnhanceBtn_Enable, 40);
             if (m_enhanceBtn.SceneObject.Find("Label") is { } caption) caption.SetActive(false);
+            m_masteryEnhanceGuideInteractor = GuidePointer.Place(m_enhanceBtn, V2Enum_EventType.MasteryNormalLevelUp, 4, GuideInteratorActionType.None, 180f, view);
             m_enhanceTitle = m_enhanceBtn.SceneObject.ScreenLabel("Title", UiText.Get("common/ui/levelUp", "Level Up"), new RectF(0, 10, 480, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_enhanceTitle.RaycastTarget = false;
             m_enhancePriceIcon = m_enhanceBtn.SceneObject.Image("PriceIcon", (Sprite?)null, Palette.Text).At(new RectF(150, 84, 48, 48));

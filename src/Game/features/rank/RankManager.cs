@@ -34,6 +34,7 @@ public sealed class RankManager : Singleton<RankManager>
         var mine = RankContainer.MyRankInfo;
         mine.Stage = (int)LiveScore(V2Enum_RankType.Stage);
         mine.CombatPower = LiveScore(V2Enum_RankType.Power);
+        mine.Event = (long)LiveScore(V2Enum_RankType.Event);
         mine.AllyArena = (long)LiveScore(V2Enum_RankType.AllyArena);
         mine.EventGod = (long)LiveScore(V2Enum_RankType.EventGod);
         mine.EventBull = LiveScore(V2Enum_RankType.EventBull);
@@ -64,6 +65,7 @@ public sealed class RankManager : Singleton<RankManager>
     {
         V2Enum_RankType.Stage => RankContainer.MyRankInfo.Stage,
         V2Enum_RankType.Power => RankContainer.MyRankInfo.CombatPower,
+        V2Enum_RankType.Event => RankContainer.MyRankInfo.Event,
         V2Enum_RankType.AllyArena => RankContainer.MyRankInfo.AllyArena,
         V2Enum_RankType.EventGod => RankContainer.MyRankInfo.EventGod,
         V2Enum_RankType.EventBull => RankContainer.MyRankInfo.EventBull,
@@ -173,6 +175,7 @@ public sealed class RankManager : Singleton<RankManager>
     {
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
+        V2Enum_RankType.Event => EventRouletteContainer.AccumEventCount,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
         V2Enum_RankType.EventGod => EventDungeonGoddessContainer.AccumSummonEventCount,
         V2Enum_RankType.EventBull => EventRedBullContainer.DungeonAccumDamage,

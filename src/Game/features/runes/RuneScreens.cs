@@ -215,6 +215,7 @@ namespace Korvane.UI
         public readonly List<(SceneObject Group, Label Title, Label Value)> m_statRows = new();
         public readonly List<Button> m_exitBtn = new();
         public Button? m_gachaBtn, m_collectionBtn;
+        public UIGuideInteractor? m_runeSearchGuideInteractor;
         public Label? m_countText, m_gachaPrice;
         public Color m_enableColor = Palette.On;
         public Color m_disableColor = Palette.Disabled;
@@ -268,6 +269,12 @@ namespace Korvane.UI
         {
             RedDotManager.Instance.HideRedDot(ContentDetailList.AllyRune);
             SetGachaBtnState(GachaAmount());
+            if (GuidePointer.Current == V2Enum_EventType.RuneSearch) GuidePointer.Focus(m_runeSearchGuideInteractor);
+        }
+
+        protected override void OnExit()
+        {
+            if (GuidePointer.Current == V2Enum_EventType.RuneSearch) GuidePointer.StepBackFrom(m_runeSearchGuideInteractor);
         }
 
         public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
@@ -401,6 +408,8 @@ namespace Korvane.UI
                 m_statRows.Add((group, title, value));
             }
             m_gachaBtn = root.ScreenButton("Discover", "", OnClick_Gacha, new RectF(290, 940, 500, 150), m_enableColor, 40);
+            // The rune search guide stays on the discovery button until its quest has its runes.
+            m_runeSearchGuideInteractor = GuidePointer.Place(m_gachaBtn, V2Enum_EventType.RuneSearch, 3, GuideInteratorActionType.None, 180f, view);
             if (m_gachaBtn.SceneObject.Find("Label") is { } caption) caption.SetActive(false);
             var gachaTitle = m_gachaBtn.SceneObject.ScreenLabel("Title", UiText.Get("rune/ui/discover", "Discover"), new RectF(0, 10, 500, 70), 42, Palette.Text, TextAnchor.MiddleCenter);
             gachaTitle.RaycastTarget = false;

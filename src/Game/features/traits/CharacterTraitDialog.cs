@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
 
@@ -25,6 +26,7 @@ namespace Korvane.UI
         public readonly List<(int ButtonID, Button ChangeTabBtn)> m_pageTabs = new();
         public readonly List<Button> m_exitBtn = new();
         public Button? m_gearTabBtn, m_gachaBtn, m_autoBtn, m_percentageBtn, m_synergyBtn;
+        public UIGuideInteractor? m_traitGuideInteractor;
         public Label? m_gachaPrice, m_gachaTitle, m_autoTitle, m_points;
         public SceneObject? m_slotRoot;
         public Color m_enableColor = Palette.On, m_disableColor = Palette.Disabled;
@@ -74,10 +76,15 @@ namespace Korvane.UI
             foreach (var slot in TraitManager.Instance.GetTraitSlotInfos())
                 if (m_uitraitElements_Dic.TryGetValue(slot.Id, out var element)) element.SetTraitElement(slot);
             RefreshGachaBtn();
+            if (GuidePointer.Current == V2Enum_EventType.TraitChange) GuidePointer.Focus(m_traitGuideInteractor);
         }
 
         /// <summary>The automatic reroll never outlives the screen.</summary>
-        protected override void OnExit() => TraitManager.Instance.StopAutoGacha();
+        protected override void OnExit()
+        {
+            TraitManager.Instance.StopAutoGacha();
+            if (GuidePointer.Current == V2Enum_EventType.TraitChange) GuidePointer.StepBackFrom(m_traitGuideInteractor);
+        }
 
         public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
 
@@ -185,7 +192,11 @@ namespace Korvane.UI
 
         private void RefreshAutoGachaState(RefreshAutoGachaStateMsg msg)
         {
-            m_autoTitle?.SetText(msg.AutoGachaState ? UiText.Get("trait/autoGachaStop", "Stop Auto") : UiText.Get("trait/autoGacha", "Auto Reroll"));
+            if (m_autoTitle is not null)
+            {
+                if (msg.AutoGachaState) BoundText.Bind(m_autoTitle, "trait/autoGachaStop", "Stop Auto");
+                else BoundText.Bind(m_autoTitle, "trait/autoGacha", "Auto Reroll");
+            }
             foreach (var slot in TraitManager.Instance.GetTraitSlotInfos())
                 if (!slot.IsLock && m_uitraitElements_Dic.TryGetValue(slot.Id, out var element)) element.SetAutoState(msg.AutoGachaState);
             RefreshGachaBtn();
@@ -226,6 +237,8 @@ namespace Korvane.UI
 
             m_gachaBtn = root.ScreenButton("Gacha", "", OnClick_Gacha, new RectF(560, 1010, 480, 120), m_enableColor, 40);
             if (m_gachaBtn.SceneObject.Find("Label") is { } caption) caption.SetActive(false);
+            // The trait guide stays on the reroll button until its quest has its rerolls.
+            m_traitGuideInteractor = GuidePointer.Place(m_gachaBtn, V2Enum_EventType.TraitChange, 3, GuideInteratorActionType.None, 180f, view);
             m_gachaTitle = m_gachaBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/gacha", "Reroll"), new RectF(0, 4, 480, 60), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_gachaTitle.RaycastTarget = false;
             m_gachaPrice = m_gachaBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 62, 480, 52), 36, Palette.Text, TextAnchor.MiddleCenter);
@@ -246,6 +259,8 @@ namespace Korvane.UI
         public Label? m_grade, m_effect, m_synergyName, m_lockIcon, m_unlockIcon, m_autoIcon;
         public Color m_bgColor_Lock = Palette.Locked, m_bgColor_UnLock = Palette.PanelLight;
         public bool m_isAuto;
+        public SceneObject? m_refreshLineGroup;
+        public readonly List<TweenAnimation> m_refreshLineTweens = new();
 
         public int Refreshes { get; private set; }
 
@@ -269,10 +284,39 @@ namespace Korvane.UI
             foreach (var label in new[] { element.m_grade, element.m_effect, element.m_synergyName, element.m_lockIcon, element.m_unlockIcon, element.m_autoIcon })
                 label.RaycastTarget = false;
             element.m_autoIcon.SceneObject.SetActive(false);
+            BoundText.Bind(element.m_lockIcon, "trait/ui/locked", "Locked");
+            BoundText.Bind(element.m_unlockIcon, "trait/ui/tapToLock", "Tap to lock");
+            BoundText.Bind(element.m_autoIcon, "trait/ui/auto", "Auto");
+            // The flash over a slot whose trait was just drawn: it shows bright and fades out.
+            var flash = obj.Image("RefreshLine", Palette.LightEnhance.WithAlpha(0.85f)).Round(0.1f).Stretch();
+            flash.RaycastTarget = false;
+            element.m_refreshLineGroup = flash.SceneObject;
+            var fade = flash.SceneObject.AddComponent<TweenAnimation>();
+            fade.Kind = TweenAnimationKind.Fade;
+            fade.EndFloat = 0f;
+            fade.Duration = RefreshFlashSeconds;
+            fade.AutoPlay = false;
+            element.m_refreshLineTweens.Add(fade);
+            flash.SceneObject.SetActive(false);
             return element;
         }
 
-        public void Init(Action<TraitSlotInfo> callback) => m_callback = callback;
+        /// <summary>How long the flash of a redrawn slot takes to fade out.</summary>
+        public const float RefreshFlashSeconds = 0.5f;
+
+        /// <summary>Keeps the slot callback and rewrites the slot's texts on every language change.</summary>
+        public void Init(Action<TraitSlotInfo> callback)
+        {
+            m_callback = callback;
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+        }
+
+        private void RefreshLocalize() => SetTraitElement(m_slot);
+
+        protected override void OnDestroy()
+        {
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        }
 
         public void SetTraitElement(TraitSlotInfo? slot)
         {
@@ -309,7 +353,13 @@ namespace Korvane.UI
             _ => Palette.GradeSSR,
         };
 
-        public void PlayRefreshState() => Refreshes++;
+        /// <summary>The slot's flash: shown, and each of its tweens rewound and played again from the start.</summary>
+        public void PlayRefreshState()
+        {
+            Refreshes++;
+            m_refreshLineGroup?.SetActive(true);
+            foreach (var tween in m_refreshLineTweens) UITween_Click.Replay(tween);
+        }
 
         public void SetAutoState(bool on)
         {

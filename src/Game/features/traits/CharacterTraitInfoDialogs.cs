@@ -14,9 +14,12 @@ namespace Korvane.UI
         public readonly Dictionary<int, List<UICollectionDescElement>> m_groups = new();
         public readonly List<UICollectionTitleElement> m_titles = new();
         private SceneObject? m_list;
+        private readonly List<(UICollectionDescElement Line, Func<string> Name)> m_namedLines = new();
+        private readonly List<(UICollectionTitleElement Title, Func<string> Name)> m_namedTitles = new();
 
         protected override void OnLoad()
         {
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
             if (m_list is not null) return;
             var view = DialogKit.Prepare(this, (int)UISibling.CharacterTraitPercentageDialog);
             view.Blocker(0.6f, () => RequestDialogExit<CharacterTraitPercentageDialog>());
@@ -25,11 +28,11 @@ namespace Korvane.UI
             var trait = TraitManager.Instance;
 
             var synergies = trait.GetAllTraitSynergyData();
-            AddTitle(0, UiText.Get("trait/synergy", "Synergy"));
+            AddTitle(0, () => UiText.Get("trait/synergy", "Synergy"));
             foreach (var row in synergies)
             {
                 var share = (float)(1f / synergies.Count * 100f);
-                AddLine(0, trait.GetTraitSynergySprite(row), V2Enum_Grade.Max, UiText.Get(row.NameLocalStringKey, row.SynergyType.ToString()),
+                AddLine(0, trait.GetTraitSynergySprite(row), V2Enum_Grade.Max, () => UiText.Get(row.NameLocalStringKey, row.SynergyType.ToString()),
                     string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", share));
             }
 
@@ -39,19 +42,33 @@ namespace Korvane.UI
                 var rows = trait.GetAllTraitData().Where(r => r.TraitEffectType == stat).ToList();
                 if (rows.Count == 0) continue;
                 var data = StatContainer.GetStatData(stat);
-                AddTitle(group, data is null ? stat.ToString() : UiText.Get(data.NameLocalStringKey, stat.ToString()));
+                var named = stat;
+                AddTitle(group, () => data is null ? named.ToString() : UiText.Get(data.NameLocalStringKey, named.ToString()));
                 var total = rows.Sum(r => r.TraitSelectionWeight);
                 foreach (var row in rows)
                 {
                     var share = total > 0 ? row.TraitSelectionWeight / total * 100 : 0;
-                    AddLine(group, null, row.TraitGrade, trait.GetTraitDesc(row), string.Format(CultureInfo.InvariantCulture, "{0}%", share));
+                    AddLine(group, null, row.TraitGrade, () => TraitManager.Instance.GetTraitDesc(row), string.Format(CultureInfo.InvariantCulture, "{0}%", share));
                 }
                 group++;
             }
         }
 
-        private void AddTitle(int group, string text)
+        protected override void OnUnload()
         {
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        }
+
+        /// <summary>A language change rewrites the group titles, the synergy names and the trait texts.</summary>
+        public void RefreshLocalize()
+        {
+            foreach (var (title, name) in m_namedTitles) title.m_titleDesc?.SetText(name());
+            foreach (var (line, name) in m_namedLines) line.m_name?.SetText(name());
+        }
+
+        private void AddTitle(int group, Func<string> name)
+        {
+            var text = name();
             var obj = m_list!.Image("Title" + group.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Size(880, 80).SceneObject;
             var title = obj.AddComponent<UICollectionTitleElement>();
             title.m_titleDesc = obj.ScreenLabel("Text", text, new RectF(20, 0, 760, 80), 36, Palette.Accent);
@@ -60,11 +77,13 @@ namespace Korvane.UI
             title.m_extensionButton = obj.AddComponent<Button>();
             title.Init(group, OnClick_Title);
             m_titles.Add(title);
+            m_namedTitles.Add((title, name));
             m_groups[group] = new List<UICollectionDescElement>();
         }
 
-        private void AddLine(int group, Sprite? icon, V2Enum_Grade grade, string name, string share)
+        private void AddLine(int group, Sprite? icon, V2Enum_Grade grade, Func<string> named, string share)
         {
+            var name = named();
             var obj = m_list!.Panel("Line" + group.ToString(CultureInfo.InvariantCulture) + "_" + m_groups[group].Count.ToString(CultureInfo.InvariantCulture)).Size(880, 64).SceneObject;
             var line = obj.AddComponent<UICollectionDescElement>();
             line.m_icon = obj.Image("Icon", icon, Palette.Text).At(new RectF(10, 6, 52, 52));
@@ -75,6 +94,7 @@ namespace Korvane.UI
             line.SetCollectionElement(icon, grade, name, share);
             if (grade == V2Enum_Grade.Max) line.m_gradeText.SetText("");
             m_groups[group].Add(line);
+            m_namedLines.Add((line, named));
         }
 
         /// <summary>Shows or hides every line of a group.</summary>
@@ -138,6 +158,21 @@ namespace Korvane.UI
             element.m_effect = obj.ScreenLabel("Effect", "", new RectF(120, 70, 740, 140), 30, Palette.TextDim);
             element.m_effect.Wrap = true;
             return element;
+        }
+
+        protected override void OnCreate()
+        {
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        }
+
+        private void RefreshLocalize()
+        {
+            if (m_row is not null) SetSynergy(m_row);
         }
 
         public void SetSynergy(TraitSynergyData row)

@@ -15,7 +15,7 @@ public static class PlayerTemplates
     {
         nameof(InGameGoodsDropDirectionDialog), nameof(InGameRewardPopupDialog), nameof(InGameInventoryDialog),
         nameof(InGameNickNameChangePopupDialog), nameof(InGameBoxPercentageDialog), nameof(InGameSelectGoodsPopupDialog),
-        nameof(InGameGoodsDescPopupDialog),
+        nameof(InGameGoodsDescPopupDialog), nameof(InGameLuckyRouletteDialog),
     };
 
     public static void Register(GameHost host)
@@ -29,6 +29,7 @@ public static class PlayerTemplates
         Dialog<InGameBoxPercentageDialog>(host, true);
         Dialog<InGameSelectGoodsPopupDialog>(host, true);
         Dialog<InGameGoodsDescPopupDialog>(host, true);
+        Dialog<InGameLuckyRouletteDialog>(host, true);
     }
 
     private static void Dialog<T>(GameHost host, bool useBackBtn) where T : IDialog, new()

@@ -177,7 +177,7 @@ public sealed class InGamePlayContentDialog : IDialog
     }
 
     private static readonly int[] CharacterGuides = { 23, 50, 15, 14, 49, 51, 52, 57, 54, 53, 55, 56, 32, 33, 35 };
-    private static readonly int[] AllyGuides = { 26, 27, 36, 28, 75 };
+    private static readonly int[] AllyGuides = { 26, 27, 36, 28, 75, 31 };
     private static readonly int[] DungeonGuides = { 44, 45, 46, 47, 48 };
     private static readonly int[] ShopGuides = { 13, 16, 22, 19, 25, 29, 60 };
 
@@ -274,7 +274,10 @@ public sealed class InGamePlayContentDialog : IDialog
                     target.FocusParent = view;
                     target.ConnectInteractor();
                 }
+                foreach (var (guide, _) in CharacterContentNavBarDialog.Guides) GuidePointer.Place(button, guide, 1, GuideInteratorActionType.Next, 90f, view);
             }
+            if (Tabs[i] == ContentDetailList.Ally)
+                foreach (var guide in AllyContentNavBarDialog.Guides) GuidePointer.Place(button, guide, 1, GuideInteratorActionType.Next, 90f, view);
             _ = Tabs[i] switch
             {
                 ContentDetailList.Character => UIRedDotElement.Attach(button, ContentDetailList.None, ContentDetailList.CharacterGear, ContentDetailList.CharacterSkill_Active,

@@ -47,6 +47,8 @@ internal static class SeedWorld
         var arena = service.FindBoardByTitle(BackendService.BoardTitle("AllyArena", group))!;
         // The summon events' boards: draws made (Goddess), damage dealt (Red Bull, Ursula) and monsters killed (King Slime).
         var goddess = service.FindBoardByTitle(BackendService.BoardTitle("EventGod", group))!;
+        // The roulette event's board: lucky-draw draws made.
+        var roulette = service.FindBoardByTitle(BackendService.BoardTitle("Event", group))!;
         var redBull = service.FindBoardByTitle(BackendService.BoardTitle("EventBull", group))!;
         var ursula = service.FindBoardByTitle(BackendService.BoardTitle("EventUrs", group))!;
         var kingSlime = service.FindBoardByTitle(BackendService.BoardTitle("EventKing", group))!;
@@ -85,10 +87,11 @@ internal static class SeedWorld
             var draws = 5 + i * 4 + random.Next(0, 4);
             var damage = Math.Round(combat * (8 + random.NextDouble() * 4));
             var kills = 40 + i * 25 + random.Next(0, 25);
+            var luckyDraws = 3 + i * 3 + i * 7 % 3; // not drawn from the random source, so every other seeded value stays as it was
             foreach (var (board, score) in new[]
             {
                 (power, combat), (stage, stageStep), (arena, (double)arenaPoint),
-                (goddess, draws), (redBull, damage), (ursula, Math.Round(damage * 0.9)), (kingSlime, kills),
+                (goddess, draws), (redBull, damage), (ursula, Math.Round(damage * 0.9)), (kingSlime, kills), (roulette, luckyDraws),
             })
             {
                 db.Exec("INSERT OR IGNORE INTO leaderboard_entries(board, owner, score, extra, updated_ticks) VALUES($b, $o, $s, $e, $t)",

@@ -198,6 +198,8 @@ public sealed class AllyComposeDialog : IDialog
     public Color m_detailJewelryEnhanceTitleText_Enable = Palette.Text, m_detailJewelryEnhanceTitleText_Disable = Palette.TextDim;
     public SceneObject? emptyAlly;
     public GuideQuestData? m_currentGuideQuestData;
+    public UIGuideInteractor? m_allyComposeGuideElementInteractor;
+    public readonly List<(PlayerV3AllyInfo Ally, UIGuideInteractor Target)> m_allyComposeGuideElementInteractorList = new();
     private readonly SetGradeSelectAllyPopupMsg m_setGradeSelectAllyPopupMsg = new();
 
     public string ExpText => m_allyComposeExpText?.Text ?? "";
@@ -240,6 +242,64 @@ public sealed class AllyComposeDialog : IDialog
         SortAllyElement(V2Enum_Grade.Max);
         ClearSlots();
         SetUpGradeBtn();
+        RunComposeGuide();
+    }
+
+    protected override void OnExit()
+    {
+        if (GuidePointer.Current == V2Enum_EventType.AllyCompose) GuideInteractorManager.Instance.SetGuideStep(2);
+    }
+
+    /// <summary>True while the compose guide runs with a target on each of the allies it leads through.</summary>
+    public bool GuideHoldsAllTargets => GuidePointer.Current == V2Enum_EventType.AllyCompose && m_allyComposeGuideElementInteractorList.Count == Define.AllyComposeMaterialCount;
+
+    /// <summary>
+    /// The compose guide: the list shows exactly six allies (those the quest before gave, else the plainest
+    /// of the lowest grade), each card a guide step from 3 on, and the focus goes to the first.
+    /// </summary>
+    private void RunComposeGuide()
+    {
+        if (GuidePointer.Current != V2Enum_EventType.AllyCompose) return;
+        if (GuideQuestManager.Instance.GetPrevGuide(m_currentGuideQuestData) is not { } given || m_allyElementInfinityScroll is not { } list) return;
+        var allies = AllyV3Manager.Instance;
+        var owned = allies.GetPlayerAllyInfo();
+        var slots = AllySlotV2Manager.Instance;
+        var fresh = Define.AllyDefaultLevel;
+        Func<PlayerV3AllyInfo, bool>[] filters =
+        {
+            a => a.AllyDataIndex == given.ClearRewardParam1 && !slots.IsEquipState(a) && a.Level == fresh && a.Star == 0,
+            a => a.AllyDataIndex == given.ClearRewardParam1 && a.Level == fresh,
+            a => allies.GetAllyGrade(a.AllyDataIndex) == V2Enum_Grade.D && a.Level == fresh,
+            a => allies.GetAllyGrade(a.AllyDataIndex) == V2Enum_Grade.C && a.Level == fresh,
+            a => allies.GetAllyGrade(a.AllyDataIndex) == V2Enum_Grade.B && a.Level == fresh,
+        };
+        var candidates = filters.Select(f => owned.Where(f).ToList()).FirstOrDefault(c => c.Count > 5);
+        if (candidates is null)
+        {
+            GuideInteractorManager.Instance.HideFocus();
+            return;
+        }
+        while (candidates.Count > Define.AllyComposeMaterialCount) candidates.RemoveAt(0);
+        list.ReleaseAllFocus();
+        list.Clear();
+        list.InsertData(candidates);
+        list.MoveToFirst();
+        foreach (var (_, target) in m_allyComposeGuideElementInteractorList) GuidePointer.Remove(target);
+        m_allyComposeGuideElementInteractorList.Clear();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (list.GetCard(candidates[i]) is not UIAllyElement card || card.SetAllyGuideBtn(V2Enum_EventType.AllyCompose, i + 3, GuideInteratorActionType.None) is not { } target) return;
+            m_allyComposeGuideElementInteractorList.Add((candidates[i], target));
+        }
+        if (m_allyComposeGuideElementInteractorList.Count == Define.AllyComposeMaterialCount) GuidePointer.Focus(m_allyComposeGuideElementInteractorList[0].Target);
+    }
+
+    /// <summary>During the compose guide the focus goes to the first guided ally not picked yet, or to the compose button once all are.</summary>
+    private void FocusNextComposeTarget()
+    {
+        var next = m_allyComposeGuideElementInteractorList.FirstOrDefault(p => !m_selectMaterials.Contains(p.Ally.Id)).Target;
+        if (next is not null) GuidePointer.Focus(next);
+        else if (m_selectMaterials.Count >= m_allyComposeGuideElementInteractorList.Count) GuidePointer.Focus(m_allyComposeGuideElementInteractor);
     }
 
     private void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
@@ -284,6 +344,7 @@ public sealed class AllyComposeDialog : IDialog
             SetUpGradeBtn();
             return;
         }
+        var guided = GuideHoldsAllTargets;
         if (m_selectMaterials.Count >= Define.AllyComposeMaterialCount)
         {
             GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("error/allyMaterialSelect/overflow"));
@@ -291,14 +352,19 @@ public sealed class AllyComposeDialog : IDialog
         }
         var empty = m_uiAllyJewelrySlotElements_List.FirstOrDefault(s => s.m_myId == -1);
         if (empty is null) return;
-        if (m_selectMaterials.Count == 0)
+        // The guided compose keeps its six allies listed; otherwise the first pick narrows the list to its grade.
+        var narrow = guided ? false : GuidePointer.Current == V2Enum_EventType.AllyCompose || m_selectMaterials.Count == 0;
+        if (narrow)
         {
             SortAllyElement(AllyV3Manager.Instance.GetAllyGrade(ally.AllyDataIndex));
+            foreach (var id in m_selectMaterials)
+                if (AllyV3Manager.Instance.GetPlayerV3AllyInfo(id) is { } picked) list.SetFocus(picked);
             list.MoveTo(ally, ScrollAlign.Center);
         }
         empty.SetAllyData(ally, true);
         list.SetFocus(ally);
         if (!m_selectMaterials.Contains(ally.Id)) m_selectMaterials.Add(ally.Id);
+        if (guided) FocusNextComposeTarget();
         SetUpGradeBtn();
     }
 
@@ -308,6 +374,11 @@ public sealed class AllyComposeDialog : IDialog
         slot.SetAllyData(null, true);
         if (ally is not null) m_allyElementInfinityScroll?.ReleaseFocus(ally);
         m_selectMaterials.Remove(id);
+        if (GuideHoldsAllTargets)
+        {
+            FocusNextComposeTarget();
+            return;
+        }
         if (m_selectMaterials.Count == 0) SortAllyElement(V2Enum_Grade.Max);
     }
 
@@ -332,6 +403,8 @@ public sealed class AllyComposeDialog : IDialog
 
     public void OnClick_AllCombine()
     {
+        // The guide leads through one compose by hand.
+        if (GuideHoldsAllTargets) return;
         m_setGradeSelectAllyPopupMsg.SelectedCallBack = list => AllyV3Manager.Instance.AllCombineAlly(list);
         Message.Send(m_setGradeSelectAllyPopupMsg);
         RequestDialogEnter<InGameGradeSelect_AllyDialog>();
@@ -387,6 +460,7 @@ public sealed class AllyComposeDialog : IDialog
         m_detailJewelryEnhanceTitleText = m_detailJewelryEnhanceBtn.SceneObject.GetComponentInChildren<Label>(true);
         m_allCombineBtn = body.ButtonAt("AutoCompose", UiText.Get("ally/compose/auto", "Auto combine"), new RectF(540, 384, 380, 96), static () => { }, Palette.Button, 36);
         m_allCombineText = m_allCombineBtn.SceneObject.GetComponentInChildren<Label>(true);
+        m_allyComposeGuideElementInteractor = GuidePointer.Place(m_detailJewelryEnhanceBtn, V2Enum_EventType.AllyCompose, 3 + Define.AllyComposeMaterialCount, GuideInteratorActionType.End, 180f, view);
         m_allyElementInfinityScroll = InfinityScroll.Create(body, "Allies", new RectF(20, 496, 1000, 734), UIAllyElement.Height, 5, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
         var empty = body.TextAt("Empty", new RectF(20, 800, 1000, 80), 34, Palette.TextDim, TextAnchor.MiddleCenter);
         empty.SetText(UiText.Get("ally/compose/empty", "No ally can be combined."));

@@ -33,6 +33,8 @@ public sealed class AllyContentDialog : IDialog
     public readonly List<UICallBackBtnElement> m_gradeFilter = new();
     public readonly HashSet<V2Enum_ElementType> m_allyElementFilter = new();
     public readonly HashSet<V2Enum_Grade> m_allyGradeFilter = new();
+    public UIGuideInteractor? m_allyEquipGuideElementInteractor, m_allyLevelUpGuideElementInteractor, m_allyStarUpGuideElementInteractor, m_jewelryComposeGuideElementInteractor;
+    public PlayerV3AllyInfo? m_levelUpGuideAllyInfo, m_starUpGuideAllyInfo;
     private readonly SetAllyDetailPopupMsg m_setAllyDetailPopupMsg = new();
     private readonly SetStorageExtensionPopupDialogMsg m_setStorageExtensionPopupDialogMsg = new() { contentDetailList = ContentDetailList.AllyContent };
 
@@ -52,6 +54,7 @@ public sealed class AllyContentDialog : IDialog
         Message.AddListener<RemoveV3AllyInfoListMsg>(RemoveV3AllyInfoList);
         Message.AddListener<RefreshV3AllyMaxStorageMsg>(RefreshV3AllyMaxStorage);
         Message.AddListener<ChangeAllySlotPageMsg>(ChangeAllySlotPage);
+        Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
         if (m_allyElementInfinityScroll is not null) m_allyElementInfinityScroll.SelectCallBack = OnClick_AllyElement;
         RefreshStorage();
         m_allyAddMaxCount?.OnClick.AddListener(OnClick_AddMaxCount);
@@ -85,6 +88,7 @@ public sealed class AllyContentDialog : IDialog
         Message.RemoveListener<RemoveV3AllyInfoListMsg>(RemoveV3AllyInfoList);
         Message.RemoveListener<RefreshV3AllyMaxStorageMsg>(RefreshV3AllyMaxStorage);
         Message.RemoveListener<ChangeAllySlotPageMsg>(ChangeAllySlotPage);
+        Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
     }
 
     public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
@@ -95,6 +99,101 @@ public sealed class AllyContentDialog : IDialog
         // The formation screen is offered once the game has it.
         m_formationBtn?.SceneObject.SetActive(MainScreenRoutes.IsLoaded(nameof(UISibling.AllyFormationDetailDialog)));
         SortAllyElement(false);
+        LeadGuide();
+    }
+
+    protected override void OnExit()
+    {
+        if (GuideTarget(GuidePointer.Current) is { } target) GuidePointer.StepBackFrom(target);
+    }
+
+    // ----- the guides that lead through this screen -----
+
+    /// <summary>This screen's target of a guide: the formation button of the equip guide, the card of the level-up, star-up and jewel guides.</summary>
+    public UIGuideInteractor? GuideTarget(V2Enum_EventType guide) => guide switch
+    {
+        V2Enum_EventType.AllyEquip => m_allyEquipGuideElementInteractor,
+        V2Enum_EventType.AllyLevelUp => m_allyLevelUpGuideElementInteractor,
+        V2Enum_EventType.AllyStarUp => m_allyStarUpGuideElementInteractor,
+        V2Enum_EventType.JewelryCompose => m_jewelryComposeGuideElementInteractor,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A guide quest that starts its pointers: the ally guides show every element and grade, the star-up
+    /// guide leads to the ally the quest before gave, the level-up guide to the first ally whose level-up
+    /// the gold pays, and the equip guide to the formation button while a slot is free.
+    /// </summary>
+    public void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
+    {
+        if (msg.guideQuestData is not { } quest) return;
+        var type = quest.QuestType;
+        if (type is V2Enum_EventType.AllyStarUp or V2Enum_EventType.AllyLevelUp or V2Enum_EventType.AllyEquip)
+        {
+            ShowEveryFilter();
+            m_allyElementInfinityScroll?.RefreshAll();
+        }
+        var allies = AllyV3Manager.Instance;
+        switch (type)
+        {
+            case V2Enum_EventType.AllyStarUp:
+                {
+                    var given = GuideQuestManager.Instance.GetPrevGuide(quest);
+                    m_starUpGuideAllyInfo = given is null ? null : allies.GetPlayerAllyInfo().FirstOrDefault(a => a.AllyDataIndex == given.ClearRewardParam1);
+                    break;
+                }
+            case V2Enum_EventType.AllyLevelUp:
+                {
+                    var goods = GoodsManager.Instance;
+                    m_levelUpGuideAllyInfo = allies.GetPlayerAllyInfo().FirstOrDefault(a => allies.GetAllyLevelUpCostData(a) is { } cost
+                        && goods.GetGoodsAmount((int)cost.LevelUpCostGoodsType1, cost.LevelUpCostGoodsParam11) >= allies.GetNeedEnhanceGoods_Gold(a));
+                    break;
+                }
+            case V2Enum_EventType.AllyEquip:
+                // The formation is placed on the formation screen: the guide goes there while a slot is free.
+                if (AllySlotV2Manager.Instance.GetReadySlotID() != -1)
+                    GuidePointer.Move(ref m_allyEquipGuideElementInteractor, m_formationBtn, V2Enum_EventType.AllyEquip, 3, GuideInteratorActionType.Next, 180f, dialogView);
+                break;
+        }
+    }
+
+    private void ShowEveryFilter()
+    {
+        for (var e = V2Enum_ElementType.None; e <= V2Enum_ElementType.Grass; e++)
+            if (!m_allyElementFilter.Contains(e)) ToggleElementFilter(e);
+        for (var g = V2Enum_Grade.D; g <= V2Enum_Grade.SS; g++)
+            if (!m_allyGradeFilter.Contains(g)) ToggleGradeFilter(g);
+    }
+
+    /// <summary>Entering while a guide runs: its pointer goes on this screen's target (a card scrolled to the top).</summary>
+    private void LeadGuide()
+    {
+        var guide = GuidePointer.Current;
+        switch (guide)
+        {
+            case V2Enum_EventType.AllyEquip:
+                GuidePointer.Focus(m_allyEquipGuideElementInteractor);
+                break;
+            case V2Enum_EventType.AllyLevelUp when m_levelUpGuideAllyInfo is { } ally:
+                PointAtCard(ref m_allyLevelUpGuideElementInteractor, ally, guide);
+                break;
+            case V2Enum_EventType.AllyStarUp when m_starUpGuideAllyInfo is { } ally:
+                PointAtCard(ref m_allyStarUpGuideElementInteractor, ally, guide);
+                break;
+            case V2Enum_EventType.JewelryCompose when Listed.FirstOrDefault() is { } first:
+                PointAtCard(ref m_jewelryComposeGuideElementInteractor, first, guide);
+                break;
+        }
+    }
+
+    private void PointAtCard(ref UIGuideInteractor? pointer, PlayerV3AllyInfo ally, V2Enum_EventType guide)
+    {
+        if (m_allyElementInfinityScroll is not { } list) return;
+        list.RefreshAll();
+        list.MoveTo(ally);
+        if (list.GetCard(ally) is not UIAllyElement card) return;
+        GuidePointer.Move(ref pointer, card.m_elementbtn, guide, 3, GuideInteratorActionType.Next, 180f, list.SceneObject);
+        GuidePointer.Focus(pointer);
     }
 
     /// <summary>Storage text "owned/size", red once no ally fits; the extension button works below the storage maximum.</summary>
@@ -132,18 +231,26 @@ public sealed class AllyContentDialog : IDialog
     public void SetElementFilter(int element)
     {
         if (GuideHoldsList()) return;
-        var value = (V2Enum_ElementType)element;
-        if (!m_allyElementFilter.Remove(value)) m_allyElementFilter.Add(value);
-        m_elementFilter.FirstOrDefault(b => b.m_myID == element)?.SetEnable(m_allyElementFilter.Contains(value));
-        SortAllyElement(false);
+        ToggleElementFilter((V2Enum_ElementType)element);
     }
 
     public void SetGradeFilter(int grade)
     {
         if (GuideHoldsList()) return;
-        var value = (V2Enum_Grade)grade;
+        ToggleGradeFilter((V2Enum_Grade)grade);
+    }
+
+    private void ToggleElementFilter(V2Enum_ElementType value)
+    {
+        if (!m_allyElementFilter.Remove(value)) m_allyElementFilter.Add(value);
+        m_elementFilter.FirstOrDefault(b => b.m_myID == (int)value)?.SetEnable(m_allyElementFilter.Contains(value));
+        SortAllyElement(false);
+    }
+
+    private void ToggleGradeFilter(V2Enum_Grade value)
+    {
         if (!m_allyGradeFilter.Remove(value)) m_allyGradeFilter.Add(value);
-        m_gradeFilter.FirstOrDefault(b => b.m_myID == grade)?.SetEnable(m_allyGradeFilter.Contains(value));
+        m_gradeFilter.FirstOrDefault(b => b.m_myID == (int)value)?.SetEnable(m_allyGradeFilter.Contains(value));
         SortAllyElement(false);
     }
 

@@ -26,6 +26,21 @@ public sealed class AllyContentNavBarDialog : IDialog
         (ContentDetailList.AllyRune, "character/rune", "Runes", "CharacterRuneDialog"),
     };
 
+    /// <summary>The guides that lead through the ally menu; each starts on the Allies button and goes on to its tab here.</summary>
+    public static readonly V2Enum_EventType[] Guides =
+    {
+        V2Enum_EventType.AllyEquip, V2Enum_EventType.AllyLevelUp, V2Enum_EventType.AllyStarUp, V2Enum_EventType.JewelryCompose,
+        V2Enum_EventType.AllyCompose, V2Enum_EventType.RuneSearch,
+    };
+
+    /// <summary>The guides whose second step is a tab: the compose guide's compose tab, the rune guide's rune tab, the others' ally list.</summary>
+    public static IEnumerable<V2Enum_EventType> TabGuides(ContentDetailList id) => Guides.Where(g => id == g switch
+    {
+        V2Enum_EventType.AllyCompose => ContentDetailList.AllyCompose,
+        V2Enum_EventType.RuneSearch => ContentDetailList.AllyRune,
+        _ => ContentDetailList.AllyContent,
+    });
+
     public readonly List<(ContentDetailList Id, Button Button)> m_characterNavBarElements = new();
     public SceneObject? m_navDirectionObj;
     public Label? m_navContentName;
@@ -148,6 +163,7 @@ public sealed class AllyContentNavBarDialog : IDialog
                 ContentDetailList.AllyRune => UIRedDotElement.Attach(button, ContentDetailList.AllyRune),
                 _ => null,
             };
+            foreach (var guide in TabGuides(id)) GuidePointer.Place(button, guide, 2, GuideInteratorActionType.Next, 270f, view);
             m_characterNavBarElements.Add((id, button));
         }
         marker.SceneObject.SetAsLastSibling();

@@ -27,6 +27,9 @@ public sealed class AllyDetailDialog : IDialog
     public Label? m_allyName, m_allyGrade, m_allyRole, m_allyElementName, m_allyLevel, m_allyMaxLevel, m_battlePower, m_statSummary, m_coolTime, m_allyDesc;
     public Image? m_allyIcon, m_allyElement, m_nameFrame;
     public UIPromoStarPrinter? m_allyStar;
+    public Button? m_statSheetBtn;
+    public UICharacterObj? m_allyModel;
+    public UIStatDetailViewr? m_statSheet;
     public Button? m_lockBtn, m_promoBtn, m_goPromoBtn, m_goFormationBtn, m_goJewelryBtn, m_showDescBtn, m_levelUpButton;
     public Label? m_lockText;
     public Dropdown? m_aggroDropdown;
@@ -42,6 +45,7 @@ public sealed class AllyDetailDialog : IDialog
     private readonly RewardData m_levelUpRewardData = new();
     private RewardData? m_targetCollectionRewardData;
     private readonly SetAllyPromoMaterialDialogMsg m_setAllyPromoMaterialDialogMsg = new();
+    public UIGuideInteractor? m_levelUpGuideElementInteractor, m_promoGuideElementInteractor, m_jewelryGuideElementInteractor;
 
     public string NameText => m_allyName?.Text ?? "";
     public string LevelText => m_allyLevel?.Text ?? "";
@@ -71,6 +75,7 @@ public sealed class AllyDetailDialog : IDialog
         m_lockBtn?.OnClick.AddListener(OnClick_Lock);
         m_goFormationBtn?.OnClick.AddListener(OnClick_GoFormation);
         m_goJewelryBtn?.OnClick.AddListener(OnClick_GoJewelry);
+        m_statSheetBtn?.OnClick.AddListener(OnClick_StatSheet);
         m_showDescBtn?.OnClick.AddListener(() => m_descGroup?.SetActive(!(m_descGroup?.ActiveSelf ?? false)));
         foreach (var row in m_effectRows) row.Init(OnClick_EffectRow);
         if (m_aggroDropdown is not null)
@@ -90,9 +95,11 @@ public sealed class AllyDetailDialog : IDialog
 
     protected override void OnEnter()
     {
+        m_statSheet?.SceneObject.SetActive(false);
         // The formation screen is offered once the game has it.
         m_goFormationBtn?.SceneObject.SetActive(!isCollectionView && MainScreenRoutes.IsLoaded(nameof(UISibling.AllyFormationDetailDialog)));
         m_goJewelryBtn?.SceneObject.SetActive(!isCollectionView && MainScreenRoutes.IsLoaded(nameof(UISibling.AllyJewelryDetailDialog)));
+        if (!isCollectionView) GuidePointer.Focus(GuideTarget(GuidePointer.Current));
     }
 
     protected override void OnExit()
@@ -105,6 +112,28 @@ public sealed class AllyDetailDialog : IDialog
     }
 
     private static void Close() => RequestDialogExit<AllyDetailDialog>();
+
+    /// <summary>
+    /// The ally's figure, playing its idle animation, in place of the portrait; an ally whose animation
+    /// sprites the game lacks keeps its portrait.
+    /// </summary>
+    private void ShowModel(AllyV3Data data)
+    {
+        if (m_allyModel is null) return;
+        var animated = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(data.GroupIndex, data.VariationNumber) is not null;
+        m_allyModel.SceneObject.SetActive(animated);
+        m_allyIcon?.SceneObject.SetActive(!animated);
+        if (animated) m_allyModel.ChangeCharacter(data.GroupIndex, data.VariationNumber);
+    }
+
+    /// <summary>Opens the stat sheet of the shown ally (its live stats); the sheet's close button closes it.</summary>
+    public void OnClick_StatSheet()
+    {
+        if (m_statSheet is null || AllyV3Manager.Instance.GetCreatureStatController(m_currentAllyV2Data) is not { } stats) return;
+        m_statSheet.SceneObject.SetActive(true);
+        m_statSheet.SceneObject.SetAsLastSibling();
+        m_statSheet.SetDetailViewr(stats, () => m_statSheet?.SceneObject.SetActive(false));
+    }
 
     private void SetAllyDetailPopup(SetAllyDetailPopupMsg msg)
     {
@@ -178,7 +207,11 @@ public sealed class AllyDetailDialog : IDialog
             m_battlePower?.SetText(Util.GetAlphabetNumber(stats.GetBattlePower()));
             m_statSummary?.SetText(StatSummary(stats));
         }
-        if (!ReferenceEquals(previous, ally)) m_descGroup?.SetActive(false);
+        if (!ReferenceEquals(previous, ally))
+        {
+            if (data is not null) ShowModel(data);
+            m_descGroup?.SetActive(false);
+        }
         if (isCollectionView) return;
         SetLevelUpSection(ally);
         if (m_goFormationBtn is not null)
@@ -413,6 +446,7 @@ public sealed class AllyDetailDialog : IDialog
         var portrait = body.Box("PortraitBG", new RectF(20, 110, 300, 300), Palette.Frame, 1f, 0.1f);
         m_allyIcon = body.Image("Portrait", (Sprite?)null).At(new RectF(45, 135, 250, 250));
         m_allyIcon.RaycastTarget = false;
+        m_allyModel = BuildModel(body, new RectF(45, 135, 250, 250));
         _ = portrait;
         m_allyElement = body.Image("Element", (Sprite?)null).At(new RectF(260, 120, 50, 50));
         m_allyElement.RaycastTarget = false;
@@ -435,6 +469,7 @@ public sealed class AllyDetailDialog : IDialog
         m_lockBtn = lockBtn;
         m_lockText = lockBtn.SceneObject.GetComponentInChildren<Label>(true);
         m_aggroDropdown = body.Dropdown("Aggro", Array.Empty<string>()).At(new RectF(260, 470, 360, 80));
+        m_statSheetBtn = body.ButtonAt("StatSheet", UiText.Get("ally/ui/statSheet", "Stats"), new RectF(780, 164, 160, 54), static () => { }, Palette.MenuButton, 28);
         m_showDescBtn = body.ButtonAt("ShowDesc", UiText.Get("ally/ui/showDesc", "About"), new RectF(640, 470, 300, 80), static () => { }, Palette.MenuButton, 30);
         collectionViewHideUI.Add(lockBtn.SceneObject);
         collectionViewHideUI.Add(m_aggroDropdown.SceneObject);
@@ -487,5 +522,41 @@ public sealed class AllyDetailDialog : IDialog
         m_allyDesc.Wrap = true;
         desc.SceneObject.ButtonAt("DescClose", UiText.Get("common/ui/close", "Close"), new RectF(310, 410, 300, 80), () => m_descGroup?.SetActive(false), Palette.MenuButton, 32);
         m_descGroup.SetActive(false);
+        // The full stat sheet of the ally, over the lower half of the popup.
+        m_statSheet = UIStatDetailViewr.Create(body, "StatSheetPanel", 20, 20, 920);
+        m_statSheet.m_extensionWindowHeight = 900f;
+        m_statSheet.SwitchSize();
+        m_statSheet.SceneObject.SetActive(false);
+        // The guides that lead through this popup: level the guided ally up, raise its star, open its jewels.
+        m_levelUpGuideElementInteractor = GuidePointer.Place(levelUpButton, V2Enum_EventType.AllyLevelUp, 4, GuideInteratorActionType.None, 180f, view);
+        m_promoGuideElementInteractor = GuidePointer.Place(m_promoBtn, V2Enum_EventType.AllyStarUp, 4, GuideInteratorActionType.Next, 180f, view);
+        m_jewelryGuideElementInteractor = GuidePointer.Place(m_goJewelryBtn, V2Enum_EventType.JewelryCompose, 4, GuideInteratorActionType.Next, 180f, view);
     }
+
+    /// <summary>A figure of sprite parts, one image per animation part under a root the figure's screen position moves.</summary>
+    private static UICharacterObj BuildModel(SceneObject parent, RectF rect)
+    {
+        var frame = parent.Panel("Model").At(rect);
+        var root = frame.SceneObject.Panel("Root").At(Anchor.Bottom, 0, 40).Size(10, 10);
+        var model = frame.SceneObject.AddComponent<UICharacterObj>();
+        model.m_characterRoot = root;
+        for (var part = AnimationPart.Body; part < AnimationPart.Max; part++)
+        {
+            var image = root.SceneObject.Image(part.ToString(), (Sprite?)null);
+            image.RaycastTarget = false;
+            image.SceneObject.SetActive(false);
+            model.m_charAniPart.Add(new UISpriteAniPart { PartID = part, Renderer = image });
+        }
+        frame.SceneObject.SetActive(false);
+        return model;
+    }
+
+    /// <summary>This popup's target of a guide (the level-up, star-up or jewel button), none for other guides.</summary>
+    public UIGuideInteractor? GuideTarget(V2Enum_EventType guide) => guide switch
+    {
+        V2Enum_EventType.AllyLevelUp => m_levelUpGuideElementInteractor,
+        V2Enum_EventType.AllyStarUp => m_promoGuideElementInteractor,
+        V2Enum_EventType.JewelryCompose => m_jewelryGuideElementInteractor,
+        _ => null,
+    };
 }

@@ -238,6 +238,7 @@ public sealed class AllyPromoMaterialDialog : IDialog
     public UIPromoStarPrinter? m_currentStar, m_nextStar;
     public readonly List<PromoChangeStatView> m_promoChangeStatViews = new();
     public Button? m_promoBtn;
+    public UIGuideInteractor? m_promoGuideElementInteractor, m_candidateGuideElementInteractor;
     public Color m_enableBtnColor = Palette.ButtonAlt, m_disableBtnColor = Palette.Disabled;
     public Color m_enableTitleColor = Palette.Text, m_disableTitleColor = Palette.TextDim;
     private readonly RefreshAllyPromoMaterialDialogMsg m_refreshMsg = new();
@@ -386,8 +387,23 @@ public sealed class AllyPromoMaterialDialog : IDialog
             list.Clear();
             list.InsertData(candidates);
             foreach (var chosen in slot.Value.materials) list.SetFocus(chosen);
+            if (slot.Value.materials.Count < requirement.StarUpAllyMaterialAmount && candidates.FirstOrDefault(c => !slot.Value.materials.Contains(c)) is { } next)
+            {
+                list.RefreshAll();
+                list.MoveToFirst();
+                PointAtCandidate(next);
+            }
         }
         Refresh();
+    }
+
+    /// <summary>While the star-up guide runs, its pointer goes on the card of the candidate to choose (step 5).</summary>
+    private void PointAtCandidate(PlayerV3AllyInfo ally)
+    {
+        if (GuidePointer.Current != V2Enum_EventType.AllyStarUp || m_allyElementInfinityScroll is not { } list) return;
+        if (list.GetCard(ally) is not UIAllyElement card) return;
+        GuidePointer.Move(ref m_candidateGuideElementInteractor, card.m_elementbtn, V2Enum_EventType.AllyStarUp, 5, GuideInteratorActionType.None, 180f, list.SceneObject);
+        GuidePointer.Focus(m_candidateGuideElementInteractor);
     }
 
     /// <summary>Chooses or puts back a candidate for the selected slot; a full slot swaps its choice.</summary>
@@ -405,6 +421,7 @@ public sealed class AllyPromoMaterialDialog : IDialog
             slot.materials.Remove(ally);
             list.ReleaseFocus(ally);
             tile?.SetAllyIcon(null);
+            PointAtCandidate(ally);
             Refresh();
             return;
         }
@@ -508,6 +525,8 @@ public sealed class AllyPromoMaterialDialog : IDialog
         for (var i = 0; i < 3; i++) m_uIAllyPromoMaterialElements.Add(UIAllyPromoMaterialElement.Build(m_slotRoot, "Slot" + i.ToString(CultureInfo.InvariantCulture)));
         m_allyElementInfinityScroll = InfinityScroll.Create(body, "Candidates", new RectF(20, 740, 920, 640), UIAllyElement.Height, 5, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
         m_promoBtn = body.ButtonAt("Promo", UiText.Get("common/ui/promote", "Promote"), new RectF(310, 1400, 340, 110), static () => { }, Palette.ButtonAlt, 40);
+        // The star-up guide ends on the star-up button once the slots are filled.
+        m_promoGuideElementInteractor = GuidePointer.Place(m_promoBtn, V2Enum_EventType.AllyStarUp, 6, GuideInteratorActionType.End, 180f, view);
         m_promoTitle = m_promoBtn.SceneObject.GetComponentInChildren<Label>(true);
     }
 }

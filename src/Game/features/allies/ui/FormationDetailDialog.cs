@@ -25,6 +25,8 @@ namespace Korvane.UI
         public readonly List<UICallBackBtnElement> m_elementFilter = new(), m_gradeFilter = new();
         public readonly HashSet<V2Enum_ElementType> m_allyElementFilter = new();
         public readonly HashSet<V2Enum_Grade> m_allyGradeFilter = new();
+        public PlayerV3AllyInfo? m_equipGuideAllyInfo;
+        public UIGuideInteractor? m_equipGuideElementInteractor, m_equipGuideSlotInteractor;
 
         protected override void OnLoad()
         {
@@ -35,6 +37,7 @@ namespace Korvane.UI
             Message.AddListener<AddV3AllyInfoListMsg>(AddList);
             Message.AddListener<RemoveV3AllyInfoListMsg>(RemoveList);
             Message.AddListener<SetFormationFocusAllyMsg>(SetFormationFocusAlly);
+            Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
             if (m_allyElementInfinityScroll is not null) m_allyElementInfinityScroll.SelectCallBack = OnClick_AllyElement;
             foreach (var slot in m_uIAllySlotElements)
             {
@@ -69,11 +72,37 @@ namespace Korvane.UI
             Message.RemoveListener<AddV3AllyInfoListMsg>(AddList);
             Message.RemoveListener<RemoveV3AllyInfoListMsg>(RemoveList);
             Message.RemoveListener<SetFormationFocusAllyMsg>(SetFormationFocusAlly);
+            Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
         }
 
         public void OnClick_Close() => RequestDialogExit<AllyFormationDetailDialog>();
 
-        protected override void OnEnter() => SortAllyElement();
+        protected override void OnEnter()
+        {
+            SortAllyElement();
+            if (!GuideHoldsList() || m_allyElementInfinityScroll is not { } list || m_equipGuideAllyInfo is not { } ally) return;
+            // The equip guide: the card of the ally to place (step 4), then the free slot (step 5).
+            list.RefreshAll();
+            list.MoveTo(ally);
+            if (list.GetCard(ally) is not UIAllyElement card) return;
+            GuidePointer.Move(ref m_equipGuideElementInteractor, card.m_elementbtn, V2Enum_EventType.AllyEquip, 4, GuideInteratorActionType.Next, 180f, list.SceneObject);
+            GuidePointer.Focus(m_equipGuideElementInteractor);
+        }
+
+        protected override void OnExit()
+        {
+            if (GuideHoldsList()) GuidePointer.StepBackFrom(m_equipGuideElementInteractor);
+        }
+
+        /// <summary>The equip guide starts: it leads to the first owned ally not placed, and to the first free slot of the page.</summary>
+        private void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
+        {
+            if (msg.guideQuestData is not { QuestType: V2Enum_EventType.AllyEquip }) return;
+            var slots = AllySlotV2Manager.Instance;
+            m_equipGuideAllyInfo = AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault(a => !slots.IsEquipState(a));
+            if (m_spawnAllySlotElement_Dic.TryGetValue(slots.GetReadySlotID(), out var widget))
+                GuidePointer.Move(ref m_equipGuideSlotInteractor, widget.m_slotBtn, V2Enum_EventType.AllyEquip, 5, GuideInteratorActionType.End, 180f, dialogView);
+        }
 
         // ----- slots -----
 
@@ -215,6 +244,7 @@ namespace Korvane.UI
                 m_currentAllyV2Data = ally;
                 list.SetFocus(ally);
             }
+            if (GuideHoldsList()) GuidePointer.Focus(m_equipGuideSlotInteractor);
         }
 
         private void SetFormationFocusAlly(SetFormationFocusAllyMsg msg)

@@ -38,6 +38,7 @@ namespace Korvane.UI
         public Color m_enhanceEnable = Palette.On, m_enhanceDisable = Palette.Disabled, m_enhanceTextEnable = Palette.Text, m_enhanceTextDisable = Palette.TextDim;
         public Color m_resetEnable = Palette.Text, m_resetDisable = Palette.TextDim;
         public UIAllyJewerlyUpGradeElement? m_upGradeElement;
+        public UIGuideInteractor? m_combineGuideElementInteractor;
 
         public string CountText => m_countText?.Text ?? "";
         public Color CountColor => m_countText?.Color ?? default;
@@ -94,6 +95,7 @@ namespace Korvane.UI
         {
             m_bulkCombineBtn?.Show(HasDialog(GradeSelectDialog));
             ShowAlly();
+            if (GuidePointer.Current == V2Enum_EventType.JewelryCompose) GuidePointer.Focus(m_combineGuideElementInteractor);
         }
 
         protected override void OnExit()
@@ -479,6 +481,8 @@ namespace Korvane.UI
             m_listRoot = m_list.Content!.SceneObject;
 
             m_upGradeElement = UIAllyJewerlyUpGradeElement.Build(view);
+            // The jewel guide ends on the combine button.
+            m_combineGuideElementInteractor = GuidePointer.Place(m_enhanceBtn, V2Enum_EventType.JewelryCompose, 5, GuideInteratorActionType.End, 180f, view);
         }
     }
 }

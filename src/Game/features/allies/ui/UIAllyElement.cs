@@ -12,9 +12,15 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class UIAllyElement : Component, IInfinityScrollCard
 {
-    /// <summary>List kinds the card reads: the formation and general lists, and the collection book.</summary>
+    /// <summary>
+    /// List kinds the card reads: the formation and general lists, the ally arena's deck lists, the
+    /// collection book, the player's ally lent to the guild, and the guild raid's choice of lent allies.
+    /// </summary>
     public const int KindGeneral = 0;
+    public const int KindArenaDeck = 1;
     public const int KindCollection = 2;
+    public const int KindMyGuildSupport = 3;
+    public const int KindGuildRaidSupport = 4;
 
     public const float Width = 190f;
     public const float Height = 250f;
@@ -23,6 +29,8 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
     public Image? m_allyIcon, m_allyRole, m_allyElementKind, m_gradeColorBG, m_gradeGradationColorBG;
     public Label? m_allyRarityText, m_allyLevelText, m_collectionReward_Amount;
     public SceneObject? m_canLevelUPIcon, m_equipMark, m_disPatch, m_lockMark, m_selectMark, m_disableImage, m_collectionRewardRoot;
+    public SceneObject? m_guildSupportMark, m_cannotGuilRdaidSupport, m_guildraidSupportRemainChanceGroup, m_guildEquipedRaidSupport;
+    public Label? m_guildraidSupportRemainChance, m_guildMemberName;
     public UIPromoStarPrinter? m_allyStar;
     public ElementFrameResource m_allyElementResource = new();
     public PlayerV3AllyInfo? m_currentV3AllyInfo;
@@ -37,6 +45,11 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
     public bool IsDisabledShown => m_disableImage?.ActiveSelf == true;
     public bool IsRewardShown => m_collectionRewardRoot?.ActiveSelf == true;
     public string RewardText => m_collectionReward_Amount?.Text ?? "";
+    public bool IsGuildSupportShown => m_guildSupportMark?.ActiveSelf == true;
+    public bool IsCannotSupportShown => m_cannotGuilRdaidSupport?.ActiveSelf == true;
+    public bool IsRaidSupportEquipShown => m_guildEquipedRaidSupport?.ActiveSelf == true;
+    public string MemberNameText => m_guildMemberName is { } l && l.SceneObject.ActiveSelf ? l.Text : "";
+    public string RemainChanceText => m_guildraidSupportRemainChanceGroup?.ActiveSelf == true ? m_guildraidSupportRemainChance?.Text ?? "" : "";
 
     /// <summary>Builds a card filling <paramref name="row"/>; its button reports the card's record to the list.</summary>
     public static UIAllyElement Build(SceneObject row, InfinityScroll? owner)
@@ -93,7 +106,25 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         reward.RaycastTarget = false;
         card.m_collectionReward_Amount = reward.SceneObject.Label("Amount", "", 28, Palette.Accent).Stretch();
         card.m_collectionRewardRoot = reward.SceneObject;
-        foreach (var mark in new[] { card.m_equipMark, card.m_disPatch, card.m_lockMark, card.m_canLevelUPIcon, card.m_disableImage, card.m_selectMark, card.m_collectionRewardRoot })
+        // The guild's marks: the ally lent to the guild, and in the raid's choice the lender's name, the
+        // lender's uses left today, a lender with none left, and a lent ally already placed.
+        card.m_guildSupportMark = Badge(obj, "GuildSupport", UiText.Get("ally/ui/guildSupportMark", "Lent"), Palette.Accent, Anchor.TopLeft, 8, 70);
+        card.m_guildEquipedRaidSupport = Badge(obj, "RaidSupportEquip", UiText.Get("ally/ui/equipMark", "E"), Palette.On, Anchor.TopLeft, 8, 110);
+        var member = obj.OutsideText("MemberName", "", 24, Palette.Text);
+        member.At(Anchor.BottomStretch, 4, 76).Height(30);
+        member.RaycastTarget = false;
+        card.m_guildMemberName = member;
+        var chance = obj.Image("RemainChance", Palette.Bar).Round(0.3f).At(Anchor.TopRight, 8, 190).Size(90, 36);
+        chance.RaycastTarget = false;
+        card.m_guildraidSupportRemainChance = chance.SceneObject.Label("Text", "", 24, Color.White);
+        card.m_guildraidSupportRemainChance.Stretch();
+        card.m_guildraidSupportRemainChanceGroup = chance.SceneObject;
+        var spent = obj.Image("CannotSupport", Palette.Locked.WithAlpha(0.7f)).Round(0.12f).Stretch();
+        spent.RaycastTarget = false;
+        spent.SceneObject.Label("Text", UiText.Get("ally/ui/noSupportLeft", "Used up"), 28, Palette.Text).Stretch();
+        card.m_cannotGuilRdaidSupport = spent.SceneObject;
+        foreach (var mark in new[] { card.m_equipMark, card.m_disPatch, card.m_lockMark, card.m_canLevelUPIcon, card.m_disableImage, card.m_selectMark, card.m_collectionRewardRoot,
+                     card.m_guildSupportMark, card.m_guildEquipedRaidSupport, member.SceneObject, chance.SceneObject, spent.SceneObject })
             mark.SetActive(false);
         return card;
     }
@@ -126,6 +157,10 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
     public void SetDisable(bool on) => m_disableImage?.SetActive(on);
 
     public void SetEmptyAllyContent() { }
+
+    /// <summary>A guide target on the card's button for a guide step, registered at once; none without a button.</summary>
+    public UIGuideInteractor? SetAllyGuideBtn(V2Enum_EventType guide, int step, GuideInteratorActionType action) =>
+        GuidePointer.Place(m_elementbtn, guide, step, action, 180f, SceneObject.Parent);
 
     public void SetCallBack(Action<PlayerV3AllyInfo> callback) => m_callBack = callback;
 
@@ -168,10 +203,29 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
         SetLevelUpHint(playerV3AllyInfo);
         if (m_owner is null) return;
         SetSelect(m_owner.IsFocus(playerV3AllyInfo));
+        // The guild's marks belong to the guild's lists only.
+        if (m_owner.Kind != KindMyGuildSupport) m_guildSupportMark?.SetActive(false);
+        if (m_owner.Kind != KindGuildRaidSupport)
+        {
+            m_guildMemberName?.SceneObject.SetActive(false);
+            m_guildraidSupportRemainChanceGroup?.SetActive(false);
+            m_cannotGuilRdaidSupport?.SetActive(false);
+            m_guildEquipedRaidSupport?.SetActive(false);
+        }
         switch (m_owner.Kind)
         {
+            case KindArenaDeck:
+                SetEquipElement(AllyArenaManager.Instance.IsEquipState(playerV3AllyInfo));
+                break;
             case KindCollection:
                 SetCollectionReward(playerV3AllyInfo);
+                break;
+            case KindMyGuildSupport:
+                // With no ally lent the mark keeps what it showed.
+                if (SocialContainer.guildSupportAllyInfo?.allyInfo is { } lent) m_guildSupportMark?.SetActive(lent.Id == playerV3AllyInfo.Id);
+                break;
+            case KindGuildRaidSupport:
+                SetGuildRaidSupport(playerV3AllyInfo);
                 break;
             default:
                 SetEquipElement(AllySlotV2Manager.Instance.IsEquipState(playerV3AllyInfo));
@@ -198,6 +252,27 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
             return;
         }
         m_canLevelUPIcon.SetActive(true);
+    }
+
+    /// <summary>A member's lent ally in the raid's choice: the lender's name (as written, no markup), uses left "(r/limit)", red and marked when none is left, and the placed mark.</summary>
+    private void SetGuildRaidSupport(PlayerV3AllyInfo info)
+    {
+        var raid = GuildRaidManager.Instance;
+        var member = raid.GetSupportMember(info);
+        if (m_guildMemberName is not null)
+        {
+            m_guildMemberName.SceneObject.SetActive(member is not null);
+            m_guildMemberName.SetText(member?.nickname ?? "");
+        }
+        var left = raid.GetRemainSupportChance(info);
+        m_guildraidSupportRemainChanceGroup?.SetActive(true);
+        if (m_guildraidSupportRemainChance is not null)
+        {
+            m_guildraidSupportRemainChance.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", left, Define.GuildRaidSupportUseDailyLimit));
+            m_guildraidSupportRemainChance.Color = left >= 1 ? Color.White : Palette.Refused;
+        }
+        m_cannotGuilRdaidSupport?.SetActive(left < 1);
+        m_guildEquipedRaidSupport?.SetActive(raid.IsEquipedRaidSupport(info));
     }
 
     private void SetCollectionReward(PlayerV3AllyInfo info)

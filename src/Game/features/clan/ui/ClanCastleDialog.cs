@@ -27,7 +27,7 @@ public sealed class ClanCastleDialog : IDialog
         allyArena?.OnClick.AddListener(() => RequestDialogEnter(nameof(UISibling.AllyArenaContentDialog)));
         clanLevel?.OnClick.AddListener(() => RequestDialogEnter(nameof(UISibling.ClanContentDialog)));
         clanMission?.OnClick.AddListener(() => RequestDialogEnter(nameof(UISibling.ClanMissionDialog)));
-        berserker?.OnClick.AddListener(() => RequestDialogEnter(nameof(UISibling.CharacterBerserkerEquipDialog)));
+        berserker?.OnClick.AddListener(OnClick_Berserker);
         guildBtn?.OnClick.AddListener(() => RequestDialogEnter(GuildContainer.JoinedGuild ? nameof(UISibling.GuildDialog) : nameof(UISibling.GuildListDialog)));
         SetClanLevel(null);
         var slots = BerserkerManager.Instance.GetBerserAllSlotData();
@@ -77,6 +77,18 @@ public sealed class ClanCastleDialog : IDialog
         guildName?.SetText(joined ? GuildContainer.GuildName : UiText.Get("clan/ui/noGuild", "Not in a guild"));
         guildLevel?.Show(joined);
         if (joined) guildLevel?.SetText(ClanScreens.Level(GuildContainer.Level));
+    }
+
+    /// <summary>The berserker button opens the berserker slot screen once berserker mode is unlocked; before that it tells what unlocks it.</summary>
+    public void OnClick_Berserker()
+    {
+        var unlocks = ContentOpenConditionManager.Instance;
+        if (!unlocks.IsOpen(V2Enum_ContentType.BerserkerMode))
+        {
+            unlocks.ShowOpenConditionNotice(V2Enum_ContentType.BerserkerMode);
+            return;
+        }
+        RequestDialogEnter(nameof(UISibling.CharacterBerserkerEquipDialog));
     }
 
     public void RefreshBerserkerSlot(RefreshBerserkerSlotMsg msg)

@@ -1,0 +1,341 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// A count (milestone) reward row: the reward's icon, "count/required" and whether the reward is short,
+/// ready or received. The row keeps only its chart record; the counts come from the owning manager at every
+/// refresh. It has no button: the owning screen's claim button pays every ready row at once.
+/// </summary>
+public sealed class UIEventRouletteDrawRewardElement : Component
+{
+    public const float Height = 120f;
+
+    public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+    public Label? drawCount;
+    public Color shortColor = Palette.TextDim;
+    public Color readyColor = Palette.Accent;
+    public Color alreadyColor = Palette.Taken;
+    public SceneObject? readyReward, alReadyReward;
+    public EventRouletteDrawRewardData? currentEventRouletteDrawRewardData;
+    private readonly RewardData m_reward = new();
+
+    public string CountText => drawCount?.Text ?? "";
+    public bool IsReadyShown => readyReward is { ActiveSelf: true };
+    public bool IsReceivedShown => alReadyReward is { ActiveSelf: true };
+
+    public static UIEventRouletteDrawRewardElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("DrawReward", Palette.PanelLight).Round(0.15f).Preferred(width: 150, height: Height).Size(150, Height);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIEventRouletteDrawRewardElement>();
+        var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 76);
+        icon.At(Anchor.Top, 0, 4);
+        row.uIGlobalGoodsRewardIconElement = icon;
+        row.drawCount = obj.Label("Count", "", 26, row.shortColor).At(Anchor.BottomStretch, 0, 2).Height(36);
+        var ready = obj.Image("Ready", Palette.RedDot).Round(0.5f).At(Anchor.TopRight, 4, 4).Size(30, 30);
+        ready.RaycastTarget = false;
+        row.readyReward = ready.SceneObject;
+        var done = obj.Image("Received", Palette.Dimmed.WithAlpha(0.55f)).Round(0.15f).Stretch();
+        done.RaycastTarget = false;
+        done.SceneObject.Label("Check", UiText.Get("common/ui/received", "Received"), 26, Palette.Text).Stretch(0).RaycastTarget = false;
+        row.alReadyReward = done.SceneObject;
+        return row;
+    }
+
+    /// <summary>Binds a roulette draw-count reward and draws it.</summary>
+    public void SetElement(EventRouletteDrawRewardData data)
+    {
+        currentEventRouletteDrawRewardData = data;
+        m_reward.V2Enum_Goods = data.DrawRewardGoodsType;
+        m_reward.Index = data.DrawRewardGoodsParam1;
+        m_reward.Amount = data.DrawRewardGoodsParam2;
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward);
+        RefreshDrawElement();
+    }
+
+    /// <summary>The roulette's draws and received threshold against this row's required draws.</summary>
+    public void RefreshDrawElement()
+    {
+        if (currentEventRouletteDrawRewardData is not { } data) return;
+        var roulette = EventRouletteManager.Instance;
+        SetState(roulette.GetEventRouletteAccumCount(), roulette.GetRecvedAccumReward(), data.AccumedDrawCount);
+    }
+
+    /// <summary>Received at or below the threshold, ready once the count reaches the requirement, short otherwise; the count shown never passes the requirement.</summary>
+    public void SetState(long accumulated, long receivedThreshold, long required)
+    {
+        var received = receivedThreshold >= required;
+        var count = Math.Min(accumulated, required);
+        drawCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, required));
+        readyReward?.SetActive(false);
+        alReadyReward?.SetActive(false);
+        if (received)
+        {
+            drawCount?.SetColor(alreadyColor);
+            alReadyReward?.SetActive(true);
+        }
+        else if (count == required)
+        {
+            drawCount?.SetColor(readyColor);
+            readyReward?.SetActive(true);
+        }
+        else drawCount?.SetColor(shortColor);
+    }
+}
+
+/// <summary>What a mission row asks of the manager of its mission list.</summary>
+public interface IEventMissionList
+{
+    int GetActionCount(EventMissionData? mission);
+
+    bool IsAlReadyRecvRewardMission(EventMissionData? mission);
+
+    bool IsReadyRecvRewardMission(EventMissionData? mission);
+
+    bool DoRecvMission(EventMissionData? mission);
+}
+
+/// <summary>
+/// An event mission row: reward icon, title, progress gauge and "progress/goal", and one button that claims
+/// a finished mission or, for one not finished whose content can be opened, goes there and closes the two
+/// event screens of its list. A received mission shows its cover and moves to the end of its list.
+/// </summary>
+public sealed class UIEventRouletteMissionElement : Component
+{
+    public const float Height = 170f;
+
+    public SceneObject? m_allDailyMissionFrame;
+    public UIGlobalGoodsRewardIconElement? m_rewardIcon;
+    public Label? m_missionTitle, m_missionProcess, m_recvText, m_shortCutText, m_alReadyText;
+    public UiGauge? m_missionProcess_Gauge;
+    public Color m_notReadyProcessMission_Btn = Palette.TextDim;
+    public Color m_readyProcessMission_Btn = Palette.Accent;
+    public Button? m_rewardMission_Btn;
+    public Color m_disableRewardMission_Btn = Palette.Disabled;
+    public Color m_enableRewardMission_Btn = Palette.On;
+    public Color m_disableRecvText = Palette.TextDim;
+    public Color m_enableRecvText = Palette.Text;
+    public SceneObject? m_recvLightImage, m_adViewLightImage, m_shortCutImage, m_alReadyMission;
+    public EventMissionData? m_currentMissionData;
+    public ContentDetailList missionType = ContentDetailList.EventRoulette_Mission;
+    private readonly RewardData m_reward = new();
+
+    public string Title => m_missionTitle?.Text ?? "";
+    public string Progress => m_missionProcess?.Text ?? "";
+    public bool IsReceivedShown => m_alReadyMission is { ActiveSelf: true };
+    public bool IsShortcutShown => m_shortCutImage is { ActiveSelf: true };
+
+    public static UIEventRouletteMissionElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("Mission", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIEventRouletteMissionElement>();
+        var daily = obj.Image("AllDaily", Palette.Accent.WithAlpha(0.25f)).Round(0.12f).Stretch();
+        daily.RaycastTarget = false;
+        row.m_allDailyMissionFrame = daily.SceneObject;
+        var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 120);
+        icon.At(Anchor.Left, 20, 0);
+        row.m_rewardIcon = icon;
+        row.m_missionTitle = obj.Label("Title", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 160, 18).Size(500, 56);
+        row.m_missionTitle.AutoSize = true;
+        row.m_missionTitle.MinFontSize = 20;
+        row.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(160, 96, 360, 36), Palette.Track, Palette.Bar);
+        row.m_missionProcess = obj.Label("Progress", "", 28, row.m_notReadyProcessMission_Btn, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 530, 92).Size(150, 44);
+        var button = obj.Button("Action", "", null, Palette.Button, 30).At(Anchor.Right, 20, 0).Size(200, 100);
+        row.m_rewardMission_Btn = button;
+        var light = button.SceneObject.Image("Glow", Palette.Accent.WithAlpha(0.35f)).Round(0.3f).Stretch(-6);
+        light.RaycastTarget = false;
+        light.SceneObject.SetAsFirstSibling();
+        row.m_recvLightImage = light.SceneObject;
+        var ad = button.SceneObject.Panel("AdLight");
+        row.m_adViewLightImage = ad.SceneObject;
+        ad.SceneObject.SetActive(false);
+        row.m_recvText = button.SceneObject.Label("Recv", UiText.Get("mission/ui/recv", "Claim"), 30, row.m_enableRecvText).Stretch(0);
+        row.m_recvText.RaycastTarget = false;
+        var shortcut = button.SceneObject.Panel("Shortcut").Stretch(0);
+        row.m_shortCutImage = shortcut.SceneObject;
+        row.m_shortCutText = shortcut.SceneObject.Label("Text", UiText.Get("mission/ui/shortcut", "Go"), 30, Palette.Text).Stretch(0);
+        row.m_shortCutText.RaycastTarget = false;
+        var done = obj.Image("Received", Palette.Dimmed.WithAlpha(0.6f)).Round(0.12f).Stretch();
+        row.m_alReadyMission = done.SceneObject;
+        row.m_alReadyText = done.SceneObject.Label("Text", UiText.Get("mission/ui/done", "Done"), 40, Palette.Text).Stretch(0);
+        row.m_alReadyText.RaycastTarget = false;
+        button.OnClick.AddListener(row.OnClick_RecvMissionReward);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += row.RefreshLocalize;
+        return row;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>The manager of a mission list; none for a list this row does not know (progress 0, never ready).</summary>
+    public static IEventMissionList? ListManager(ContentDetailList list) => list switch
+    {
+        ContentDetailList.EventRoulette_Mission => EventRouletteManager.Instance,
+        _ => null,
+    };
+
+    /// <summary>The two screens a shortcut closes, in order.</summary>
+    public static string[] ScreensOf(ContentDetailList list) => list switch
+    {
+        ContentDetailList.EventRoulette_Mission => [nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog)],
+        _ => [],
+    };
+
+    /// <summary>Binds the mission and its list, then draws it; a missing mission does nothing.</summary>
+    public void SetMissionElement(EventMissionData? missionData, ContentDetailList contentDetailList)
+    {
+        if (missionData is null) return;
+        m_currentMissionData = missionData;
+        missionType = contentDetailList;
+        m_reward.V2Enum_Goods = missionData.ClearRewardType;
+        m_reward.Index = missionData.ClearRewardParam1;
+        m_reward.Amount = missionData.ClearRewardParam2;
+        m_rewardIcon?.SetRewardElement(m_reward);
+        RefreshLocalize();
+        var manager = ListManager(contentDetailList);
+        var progress = manager?.GetActionCount(missionData) ?? 0;
+        var goal = missionData.MissionParam;
+        m_missionProcess_Gauge?.Set(goal <= 0 ? 1f : (float)Math.Clamp((double)progress / goal, 0, 1));
+        m_missionProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, goal));
+        m_missionProcess?.SetColor(progress >= goal ? m_readyProcessMission_Btn : m_notReadyProcessMission_Btn);
+        m_allDailyMissionFrame?.SetActive(missionData.MissionType == V2Enum_MissionType.AllDailyMissionClear);
+        m_adViewLightImage?.SetActive(false);
+        if (manager is not null && manager.IsAlReadyRecvRewardMission(missionData))
+        {
+            m_alReadyMission?.SetActive(true);
+            m_recvText?.SceneObject.SetActive(false);
+            SetButton(false, m_disableRewardMission_Btn);
+            m_recvLightImage?.SetActive(false);
+            m_shortCutImage?.SetActive(false);
+            SceneObject.SetAsLastSibling();
+            return;
+        }
+        var ready = manager?.IsReadyRecvRewardMission(missionData) ?? false;
+        m_alReadyMission?.SetActive(false);
+        m_recvText?.SceneObject.SetActive(true);
+        m_recvText?.SetColor(ready ? m_enableRecvText : m_disableRecvText);
+        SetButton(ready, ready ? m_enableRewardMission_Btn : m_disableRewardMission_Btn);
+        m_recvLightImage?.SetActive(ready);
+        if (ready)
+        {
+            m_shortCutImage?.SetActive(false);
+            return;
+        }
+        var shortcut = manager is not null && MissionManager.isAlive && MissionManager.Instance.CanShortcut(missionData.MissionType);
+        m_shortCutImage?.SetActive(shortcut);
+        m_recvText?.SceneObject.SetActive(!shortcut);
+        if (m_rewardMission_Btn is not null) m_rewardMission_Btn.Interactable = shortcut;
+    }
+
+    private void SetButton(bool interactable, Color color)
+    {
+        if (m_rewardMission_Btn is null) return;
+        m_rewardMission_Btn.Interactable = interactable;
+        m_rewardMission_Btn.TargetGraphic?.SetColor(color);
+    }
+
+    public void RefreshLocalize()
+    {
+        if (m_currentMissionData is { } mission)
+            m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(mission.NameLocalStringKey, mission.MissionType, mission.MissionParam));
+    }
+
+    /// <summary>Claims a finished mission through its list's manager, or goes to where the mission is done.</summary>
+    public void OnClick_RecvMissionReward()
+    {
+        if (m_currentMissionData is not { } mission || ListManager(missionType) is not { } manager) return;
+        if (manager.IsReadyRecvRewardMission(mission))
+        {
+            manager.DoRecvMission(mission);
+            return;
+        }
+        if (manager.IsAlReadyRecvRewardMission(mission) || !MissionManager.isAlive || !MissionManager.Instance.CanShortcut(mission.MissionType)) return;
+        MissionManager.Instance.DoShortcutRecvMission(mission.MissionType);
+        foreach (var screen in ScreensOf(missionType)) IDialog.RequestDialogExit(screen);
+    }
+}
+
+/// <summary>A rank-reward row: the medal of ranks 1 to 3 or the rank text ("4", "11~20") and the band's reward.</summary>
+public sealed class UIEventRouletteRankRewardElement : Component
+{
+    public const float Height = 150f;
+
+    public Image? rankerMark;
+    public Label? rankNumber;
+    public UIGlobalGoodsRewardIconElement? UIGlobalGoodsRewardIconElement;
+    public RankRewardData? m_data;
+
+    public string RankText => rankNumber?.Text ?? "";
+    public bool MedalShown => rankerMark is { SceneObject.ActiveSelf: true };
+
+    public static UIEventRouletteRankRewardElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("RankReward", Palette.PanelLight).Round(0.12f).Preferred(height: Height).Height(Height);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIEventRouletteRankRewardElement>();
+        row.rankerMark = obj.Image("Medal", Palette.GradeSS).Round(0.5f).At(Anchor.Left, 40, 0).Size(90, 90);
+        row.rankerMark.RaycastTarget = false;
+        row.rankNumber = obj.Label("Rank", "", 40, Palette.Text).At(Anchor.Left, 10, 0).Size(300, 100);
+        var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 120);
+        icon.At(Anchor.Right, 40, 0);
+        row.UIGlobalGoodsRewardIconElement = icon;
+        return row;
+    }
+
+    public void SetElement(RankRewardData eventRouletteRankRewardData)
+    {
+        m_data = eventRouletteRankRewardData;
+        var single = eventRouletteRankRewardData.RankMin == eventRouletteRankRewardData.RankMax;
+        SetRankerMark(single ? eventRouletteRankRewardData.RankMin : -1);
+        rankNumber?.SetText(single
+            ? string.Format(CultureInfo.InvariantCulture, "{0}", eventRouletteRankRewardData.RankMin)
+            : string.Format(CultureInfo.InvariantCulture, "{0}~{1}", eventRouletteRankRewardData.RankMin, eventRouletteRankRewardData.RankMax));
+        UIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData
+        {
+            V2Enum_Goods = eventRouletteRankRewardData.RankRewardType1,
+            Index = eventRouletteRankRewardData.RankRewardParam11,
+            Amount = eventRouletteRankRewardData.RankRewardParam12,
+        });
+    }
+
+    public void SetRankerMark(int rank)
+    {
+        var medal = rank is >= 1 and <= 3;
+        rankerMark?.SceneObject.SetActive(medal);
+        if (medal && rankerMark is not null) rankerMark.Color = UIRankElement.MedalColors[rank - 1];
+    }
+}
+
+/// <summary>
+/// An event shop row: the shop's product widget (title, price, limit, sold-out cover and one icon per reward,
+/// redrawn on the product's refresh message) whose buy button goes through the shop.
+/// </summary>
+public sealed class UIEventRouletteShopElement : Component
+{
+    public UIShopElement? m_product;
+
+    public static UIEventRouletteShopElement Build(SceneObject parent)
+    {
+        var product = UIShopElement.Build(parent);
+        var row = product.SceneObject.AddComponent<UIEventRouletteShopElement>();
+        row.m_product = product;
+        return row;
+    }
+
+    public void SetShopElement(ShopDataBase shopDataBase) => m_product?.SetShopElement(shopDataBase);
+
+    /// <summary>Gives the row's reward icons up (binding another product draws its own).</summary>
+    public void PoolGoodsRewardIcon()
+    {
+        if (m_product is null) return;
+        foreach (var icon in m_product.m_rewardIcons) SceneObject.Destroy(icon.SceneObject);
+        m_product.m_rewardIcons.Clear();
+    }
+}

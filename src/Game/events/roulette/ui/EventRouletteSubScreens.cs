@@ -1,0 +1,477 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+using Korvane.TheBackEnd;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// What the roulette's sub-screens share: a titled panel in the screen's layer, close buttons, and the time
+/// left (once a second from the event) that becomes "common/eventEnd" when the play time ends.
+/// </summary>
+public abstract class EventRouletteSubDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public SceneObject? m_endEvent;
+    private bool m_clockHeld;
+    private bool m_ended;
+
+    public bool IsEnded => m_ended;
+
+    protected static EventRouletteManager Manager => EventRouletteManager.Instance;
+
+    protected SceneObject BuildFrame(UISibling sibling, string title, float width = 1000, float height = 1500)
+    {
+        var view = DialogKit.Prepare(this, (int)sibling);
+        view.Blocker();
+        var panel = view.TitledPanel(title, static () => { }, width, height);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        return panel.Body.SceneObject;
+    }
+
+    protected void WireExits()
+    {
+        var name = GetType().Name;
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(name));
+    }
+
+    /// <summary>Follows the event's end: the countdown while it plays, the end state at once when it is over.</summary>
+    protected void StartCountdownOrEnd()
+    {
+        Message.AddListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
+        if (!Manager.IsEventPlayTime())
+        {
+            SetEndEventRoulette(null);
+            return;
+        }
+        Manager.OnEndEventTime += SetRemainTime;
+        m_clockHeld = true;
+        m_remainTime?.SetText(EventTimeText.Parts(Manager.GetRemainTime()));
+    }
+
+    protected void StopCountdown()
+    {
+        Message.RemoveListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
+        if (m_clockHeld && EventRouletteManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        m_clockHeld = false;
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
+    }
+
+    public void SetEndEventRoulette(SetEndEventRouletteMsg? msg)
+    {
+        m_ended = true;
+        if (m_clockHeld && EventRouletteManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        m_clockHeld = false;
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        m_endEvent?.SetActive(true);
+        OnEnded();
+    }
+
+    protected virtual void OnEnded() { }
+
+    protected override void OnEnter()
+    {
+        if (!m_ended) m_remainTime?.SetText(EventTimeText.Parts(Manager.GetRemainTime()));
+    }
+
+    /// <summary>The end cover over a list; a tap on it answers that the event is being settled.</summary>
+    protected static SceneObject EndCover(SceneObject body, float top, float bottom)
+    {
+        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, top, 0, bottom);
+        end.SceneObject.AddComponent<Button>().OnClick.AddListener(SettleNotice);
+        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        end.SceneObject.SetActive(false);
+        return end.SceneObject;
+    }
+
+    public static void SettleNotice() => GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "The event is being settled."));
+}
+
+/// <summary>One row of a chance list: a reward icon and its share of the weight, "{0:0.0000}%".</summary>
+public sealed class UIEventRouletteSummonChanceElement : Component
+{
+    public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+    public Label? percentage;
+
+    public string Percentage => percentage?.Text ?? "";
+
+    public static UIEventRouletteSummonChanceElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("Chance", Palette.PanelLight).Round(0.12f).Preferred(height: 130).Height(130);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIEventRouletteSummonChanceElement>();
+        var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 110);
+        icon.At(Anchor.Left, 20, 0);
+        row.uIGlobalGoodsRewardIconElement = icon;
+        row.percentage = obj.Label("Percentage", "", 36, Palette.Text, TextAnchor.MiddleRight).At(Anchor.Right, 30, 0).Size(400, 80);
+        return row;
+    }
+
+    public static string Share(double weight, double total) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", total > 0 ? weight / total * 100 : 0);
+
+    /// <summary>A roulette slot: its reward and its weight's share of all slots.</summary>
+    public void SetElement(EventRouletteData slot)
+    {
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData { V2Enum_Goods = slot.rewardData.V2Enum_Goods, Index = slot.rewardData.Index, Amount = slot.rewardData.Amount });
+        percentage?.SetText(Share(slot.SlotSelectionWeight, EventRouletteManager.Instance.GetEventRouletteTotalWeight()));
+    }
+
+    /// <summary>A lucky roulette row: its reward and its weight's share of all rows.</summary>
+    public void SetElement(LuckyRouletteData row)
+    {
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData);
+        percentage?.SetText(Share(row.SelectionWeight, PlayerDataManager.Instance.GetLuckytRouletteTotalWeightData()));
+    }
+}
+
+/// <summary>The roulette's chances: every slot's reward with its share of the wheel's weight.</summary>
+public sealed class EventRouletteSummonChanceDialog : EventRouletteSubDialog
+{
+    public SceneObject? m_scrollRectContent;
+    public readonly List<UIEventRouletteSummonChanceElement> m_rows = new();
+
+    protected override void OnLoad()
+    {
+        if (m_scrollRectContent is null) BuildView();
+        WireExits();
+        foreach (var slot in Manager.GetEventRouletteDatas())
+        {
+            if (m_scrollRectContent is null) break;
+            var row = UIEventRouletteSummonChanceElement.Build(m_scrollRectContent);
+            row.SetElement(slot);
+            m_rows.Add(row);
+        }
+    }
+
+    protected override void OnEnter() { }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UISibling.EventRouletteSummonChanceDialog, UiText.Get("event/luckyDraw/rates", "Chances"), 900, 1400);
+        var scroll = body.ScrollView("List").Stretch(0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = scroll.Content!.SceneObject;
+    }
+}
+
+/// <summary>The grand-prize popup: the reset slot's reward, with an action to run once when it closes.</summary>
+public sealed class EventRouletteResetRewardPopupDialog : IDialog
+{
+    private static readonly SetResetRewardEndCallBackMsg s_noCallback = new();
+    public List<Button> m_exitBtn = new();
+    public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+    public Action? HideCallBack;
+    public RewardData m_reward = new() { V2Enum_Goods = V2Enum_Goods.Ally, Index = 104010061 };
+
+    /// <summary>Shows the popup with that reward.</summary>
+    public static void Show(RewardData reward)
+    {
+        if (UIManager.isAlive && UIManager.Instance.Get(nameof(EventRouletteResetRewardPopupDialog))?.GetComponent<EventRouletteResetRewardPopupDialog>() is { } popup)
+            popup.SetReward(reward);
+        Message.Send(s_noCallback);
+        RequestDialogEnter<EventRouletteResetRewardPopupDialog>();
+    }
+
+    public void SetReward(RewardData reward)
+    {
+        m_reward = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward, m_reward.V2Enum_Goods == V2Enum_Goods.Ally);
+    }
+
+    protected override void OnLoad()
+    {
+        if (uIGlobalGoodsRewardIconElement is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventRouletteResetRewardPopupDialog>());
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward, m_reward.V2Enum_Goods == V2Enum_Goods.Ally);
+        Message.AddListener<SetResetRewardEndCallBackMsg>(SetResetRewardEndCallBack);
+    }
+
+    protected override void OnUnload() => Message.RemoveListener<SetResetRewardEndCallBackMsg>(SetResetRewardEndCallBack);
+
+    public void SetResetRewardEndCallBack(SetResetRewardEndCallBackMsg msg) => HideCallBack = msg.action;
+
+    protected override void OnExit()
+    {
+        var callback = HideCallBack;
+        HideCallBack = null;
+        callback?.Invoke();
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.EventRouletteResetRewardPopupDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("event/luckyDraw/grandPrize", "Grand Prize!"), static () => { }, 800, 800);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(body, "Reward", 240);
+        uIGlobalGoodsRewardIconElement.At(Anchor.Top, 0, 60);
+        body.Label("Refill", UiText.Get("event/luckyDraw/grandPrizeDesc", "The limited rewards are back in the wheel."), 32, Palette.Text).At(Anchor.Top, 0, 340).Size(700, 80);
+        m_exitBtn.Add(body.Button("Ok", UiText.Get("common/ui/ok", "OK"), null, Palette.Button, 36).At(Anchor.Bottom, 0, 20).Size(300, 100));
+    }
+}
+
+/// <summary>
+/// The roulette's missions: one shared mission row each, unreceived missions first in chart order, then the
+/// received ones, and Claim all. After the end every claim answers that the event is being settled.
+/// </summary>
+public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
+{
+    public Button? m_recvAll;
+    public SceneObject? m_scrollRectContent;
+    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
+
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
+        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+
+    protected override void OnLoad()
+    {
+        if (m_scrollRectContent is null) BuildView();
+        WireExits();
+        m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
+        var missions = Manager.GetEventRouletteMissionDatas();
+        foreach (var mission in missions)
+        {
+            if (m_scrollRectContent is null) break;
+            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
+            row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+            m_missionDatas[mission] = row;
+        }
+        // A second pass puts every received mission after the open ones, each group in chart order.
+        foreach (var mission in missions)
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+        Message.AddListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshEventRouletteMissionDataMsg>(RefreshEventRouletteMissionData);
+        StopCountdown();
+    }
+
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
+    }
+
+    public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
+    {
+        foreach (var mission in msg.missionDatas.ToArray())
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
+    }
+
+    /// <summary>Claims every finished mission; after the end the manager answers that the event is settling.</summary>
+    public void OnClick_RecvAll() => Manager.DoRecvAllMission();
+
+    protected override void OnEnded()
+    {
+        if (m_recvAll is null) return;
+        m_recvAll.TargetGraphic?.SetColor(Palette.Disabled);
+    }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UISibling.EventRouletteMissionDialog, UiText.Get("rotationEvent/ui/missions", "Missions"));
+        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 160);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_scrollRectContent = scroll.Content!.SceneObject;
+        m_recvAll = body.Button("ClaimAll", UiText.Get("mission/ui/recvAll", "Claim all"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 20).Size(420, 120);
+        m_endEvent = EndCover(body, 60, 0);
+    }
+}
+
+/// <summary>
+/// The roulette's ranking: on each entry the player's draws go to the event's board when the board holds
+/// fewer, then the board's top list and the player's own line are shown. The list is only ever the answer to
+/// the screen's latest read: an older or late answer, or rows of another board, never show. Once the play
+/// time is over the board is settled: it is still read and shown, but no score is sent.
+/// </summary>
+public sealed class EventRouletteRankDialog : EventRouletteSubDialog
+{
+    public const V2Enum_RankType Kind = V2Enum_RankType.Event;
+
+    public Label? m_server_Name;
+    public Label? m_settle;
+    public Button? m_showRankReward;
+    public SceneObject? m_elementRoot;
+    public ScrollView? m_scroll;
+    public UIRankElement? m_myRankElement;
+    public readonly List<UIRankElement> m_rows = new();
+    public readonly List<RankerData> m_shown = new();
+    private int m_request;
+
+    public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        WireExits();
+        m_showRankReward?.OnClick.AddListener(() => RequestDialogEnter<EventRouletteRankRewardDialog>());
+        m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload()
+    {
+        StopCountdown();
+        m_request++;
+    }
+
+    protected override void OnEnter()
+    {
+        base.OnEnter();
+        SetRankElement();
+    }
+
+    protected override void OnEnded() => m_settle?.SceneObject.SetActive(true);
+
+    /// <summary>Reads the board (sending the draws first while the event plays and the board holds fewer).</summary>
+    public void SetRankElement()
+    {
+        if (!Manager.IsEventDisPlayTime() || !RankManager.isAlive) return;
+        var request = ++m_request;
+        void Answer()
+        {
+            if (request == m_request && IsLoaded) RefreshRankWindow();
+        }
+        if (Manager.IsEventPlayTime()) RankManager.Instance.RequestRanking(Kind, Answer);
+        else TheBackEnd_Rank.GetRankList(Kind, Answer);
+    }
+
+    /// <summary>Copies the answer's rows of this board and draws them, then the player's own line.</summary>
+    public void RefreshRankWindow()
+    {
+        if (m_elementRoot is null) return;
+        m_shown.Clear();
+        foreach (var ranker in RankManager.Instance.GetRankers())
+        {
+            if (ranker.v2Enum_RankType != Kind || ranker.rank < 1) continue;
+            m_shown.Add(new RankerData { v2Enum_RankType = ranker.v2Enum_RankType, nickName = ranker.nickName, score = ranker.score, rank = ranker.rank, detail = ranker.detail, gamerInData = ranker.gamerInData });
+        }
+        for (var i = 0; i < m_shown.Count; i++)
+        {
+            if (i == m_rows.Count) m_rows.Add(UIRankElement.Build(m_elementRoot, "Row"));
+            m_rows[i].SceneObject.SetActive(true);
+            m_rows[i].SetRankElement(m_shown[i]);
+        }
+        for (var i = m_shown.Count; i < m_rows.Count; i++)
+        {
+            m_rows[i].ClearRanker();
+            m_rows[i].SceneObject.SetActive(false);
+        }
+        if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
+        if (m_myRankElement is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
+        {
+            m_myRankElement.ClearRanker();
+            m_myRankElement.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(Kind, Math.Max(0, board.Score));
+            m_myRankElement.SetRank(board.MyRank);
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRankElement.SetServer(RankContainer.MyRankInfo.Detail.server);
+        }
+    }
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UISibling.EventRouletteRankDialog, UiText.Get("rotationEvent/ui/rank", "Ranking"), 1000, 1640);
+        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
+        m_server_Name = body.OutsideText("Server", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 56).Size(480, 60);
+        m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 50).Size(360, 90);
+        m_settle = body.Label("Settle", UiText.Get("allyArena/ui/OnSettle", "The event is being settled."), 28, Palette.Warning).At(Anchor.Top, 0, 150).Size(900, 50);
+        m_settle.SceneObject.SetActive(false);
+        m_scroll = body.ScrollView("List").Stretch(0, 210, 0, 200);
+        m_scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_elementRoot = m_scroll.Content!.SceneObject;
+        var mine = body.Panel("Mine").At(Anchor.BottomStretch, 0, 0).Height(180);
+        m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+        m_myRankElement.Stretch();
+        if (m_myRankElement.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
+    }
+}
+
+/// <summary>The roulette's rank rewards: one row per band, in chart order, built once.</summary>
+public sealed class EventRouletteRankRewardDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public SceneObject? elementRoot;
+    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
+
+    protected override void OnLoad()
+    {
+        if (elementRoot is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventRouletteRankRewardDialog>());
+        foreach (var band in EventRouletteManager.Instance.GetEventRouletteRankRewardDatas())
+        {
+            if (elementRoot is null) break;
+            var row = UIEventRouletteRankRewardElement.Build(elementRoot);
+            row.SetElement(band);
+            m_rows.Add(row);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.EventRouletteRankRewardDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        elementRoot = scroll.Content!.SceneObject;
+    }
+}
+
+/// <summary>
+/// The roulette's shop: the shop's packages of the event menu, in the package list's order, each bought
+/// through the shop. After the end the list is covered and a tap answers that the event is being settled.
+/// </summary>
+public sealed class EventRouletteShopDialog : EventRouletteSubDialog
+{
+    public SceneObject? m_elementRoot;
+    public Label? m_empty;
+    public readonly List<UIEventRouletteShopElement> m_rows = new();
+
+    protected override void OnLoad()
+    {
+        if (m_elementRoot is null) BuildView();
+        WireExits();
+        foreach (var product in ShopManager.Instance.GetPackageDatas())
+        {
+            if (product.MenuType != V2Enum_ShopMenuType.Event || m_elementRoot is null) continue;
+            var row = UIEventRouletteShopElement.Build(m_elementRoot);
+            row.SetShopElement(product);
+            m_rows.Add(row);
+        }
+        m_empty?.SceneObject.SetActive(m_rows.Count == 0);
+        StartCountdownOrEnd();
+    }
+
+    protected override void OnUnload() => StopCountdown();
+
+    private void BuildView()
+    {
+        var body = BuildFrame(UISibling.EventRouletteShopDialog, UiText.Get("event/shop/name", "Shop"));
+        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
+        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_elementRoot = scroll.Content!.SceneObject;
+        m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale"), 36, Palette.TextDim).At(Anchor.Top, 0, 300).Size(900, 80);
+        m_endEvent = EndCover(body, 60, 0);
+    }
+}

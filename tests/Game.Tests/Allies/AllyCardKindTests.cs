@@ -1,0 +1,88 @@
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Allies;
+
+/// <summary>What an ally card shows by the kind of the list it sits in: the arena deck's mark, the ally lent to the guild, and the raid's choice of lent allies.</summary>
+public sealed class AllyCardKindTests : AllyScreenTest
+{
+    public AllyCardKindTests() => StartEmpty();
+
+    /// <summary>The ally list screen's cards drawn as a list of the given kind would draw them.</summary>
+    private InfinityScroll List(int kind, params PlayerV3AllyInfo[] allies)
+    {
+        LoadAll();
+        var screen = Dialog<AllyContentDialog>();
+        screen.Enter();
+        var list = screen.m_allyElementInfinityScroll!;
+        list.Kind = kind;
+        list.Clear();
+        list.InsertData(allies);
+        Headless.Step();
+        return list;
+    }
+
+    private static UIAllyElement Card(InfinityScroll list, PlayerV3AllyInfo ally) => (UIAllyElement)list.GetCard(ally)!;
+
+    [Fact]
+    public void An_arena_deck_list_marks_the_allies_in_the_arena_deck_and_a_formation_list_those_in_the_formation()
+    {
+        var inArena = Grant(Ranger);
+        var inFormation = Grant(Cleric);
+        AllyArenaContainer.ArenaDeck[inArena] = 1;
+        AllySlotV2Manager.Instance.EquipSkill(AllySlotV2Manager.Instance.GetReadySlotID(), inFormation);
+
+        var arena = List(UIAllyElement.KindArenaDeck, inArena, inFormation);
+        Assert.True(Card(arena, inArena).IsEquipShown);
+        Assert.False(Card(arena, inFormation).IsEquipShown);
+        var formation = List(UIAllyElement.KindGeneral, inArena, inFormation);
+        Assert.False(Card(formation, inArena).IsEquipShown);
+        Assert.True(Card(formation, inFormation).IsEquipShown);
+    }
+
+    [Fact]
+    public void The_lent_ally_list_marks_only_the_ally_lent_to_the_guild()
+    {
+        var lent = Grant(Ranger);
+        var other = Grant(Cleric);
+        SocialContainer.guildSupportAllyInfo = new GuildSupportAllyInfo { allyInfo = new PlayerV3AllyInfo { Id = lent.Id, AllyDataIndex = Ranger } };
+        var list = List(UIAllyElement.KindMyGuildSupport, lent, other);
+        Assert.True(Card(list, lent).IsGuildSupportShown);
+        Assert.False(Card(list, other).IsGuildSupportShown);
+        Assert.True(UiQuery.IsTextShown(Host, "Lent"));
+        // Elsewhere the mark is never drawn.
+        var general = List(UIAllyElement.KindGeneral, lent);
+        Assert.False(Card(general, lent).IsGuildSupportShown);
+    }
+
+    [Fact]
+    public void The_raid_support_choice_shows_each_lender_as_written_its_uses_left_and_which_lent_ally_is_placed()
+    {
+        PlayerV3AllyInfo Lent(string gamerInDate, string nickname, int index)
+        {
+            var ally = new PlayerV3AllyInfo { Id = 900 + GuildContainer.guildMemberList.Count, AllyDataIndex = index, Level = 1, myGamerInData = gamerInDate };
+            GuildContainer.guildMemberList.Add(new GuildMemberItem { gamerInDate = gamerInDate, nickname = nickname, guildSupportAllyInfo = new GuildSupportAllyInfo { allyInfo = ally } });
+            return ally;
+        }
+        var fresh = Lent("m1", "<color=red>Mara</color>", Ranger);
+        var spent = Lent("m2", "Tomas", Cleric);
+        GuildContainer.DoSupportCount["m2"] = Define.GuildRaidSupportUseDailyLimit;
+        GuildContainer.RaidSupportUserInData[0] = "m1";
+
+        var list = List(UIAllyElement.KindGuildRaidSupport, fresh, spent);
+        var first = Card(list, fresh);
+        Assert.Equal("<color=red>Mara</color>", first.MemberNameText);
+        Assert.True(UiQuery.IsTextShown(Host, "<color=red>Mara</color>"));
+        Assert.Equal($"(1/{Define.GuildRaidSupportUseDailyLimit})", first.RemainChanceText);
+        Assert.Equal(Korvane.Engine.Color.White, first.m_guildraidSupportRemainChance!.Color);
+        Assert.False(first.IsCannotSupportShown);
+        Assert.True(first.IsRaidSupportEquipShown);
+
+        var second = Card(list, spent);
+        Assert.Equal("Tomas", second.MemberNameText);
+        Assert.Equal($"(0/{Define.GuildRaidSupportUseDailyLimit})", second.RemainChanceText);
+        Assert.Equal(Palette.Refused, second.m_guildraidSupportRemainChance!.Color);
+        Assert.True(second.IsCannotSupportShown);
+        Assert.False(second.IsRaidSupportEquipShown);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.Stage;
+
+/// <summary>
+/// A test of a guide's finger on the shipped data: a guide quest starts its pointer, and the finger must
+/// stand on the control the player has to tap next, screen after screen, as the player taps them.
+/// </summary>
+public abstract class GuideFingerTest : ShippedGameTest
+{
+    protected static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    protected static GuideInteractorManager Pointers => GuideInteractorManager.Instance;
+
+    /// <summary>A new account on a build where every content is open.</summary>
+    protected void Boot()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+    }
+
+    /// <summary>Makes the chain's last quest the current one and starts its finger, as its tutorial does.</summary>
+    protected static void Play(params object[] chain)
+    {
+        Support.GuideChain.Use(chain);
+        QuestContainer.ClearGuideQuestOrder = chain.Length - 1;
+        GuideQuestManager.Instance.SelectCurrentGuide();
+        Pointers.PlayGuide(GuideQuestManager.Instance.GetCurrentGuide());
+    }
+
+    protected static bool QuestDone => GuideQuestManager.Instance.IsClearGuideQuest(GuideQuestManager.Instance.GetCurrentGuide());
+
+    protected void Tap(Selectable control)
+    {
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    /// <summary>The finger is drawn on the control (its centre over the control's centre).</summary>
+    protected void AssertFingerOn(Selectable? control, string what)
+    {
+        Assert.NotNull(control);
+        var finger = Dialog<InGameGuideInteractorDialog>();
+        var on = StepUntil(() => finger.FingerCentre is { } c && control!.Rect.WasDrawn && Vector2.Distance(c, control.Rect.ScreenRect.Center) < 2f, 3000);
+        Assert.True(on, $"the finger is not on {what} (it is at {finger.FingerCentre?.ToString() ?? "nowhere"}, {what} at {control!.Rect.ScreenRect.Center})");
+    }
+
+    protected static Button BottomButton(ContentDetailList id) => Dialog<InGamePlayContentDialog>().m_contentButtonDatas.First(d => d.MenuID == id).btn!;
+
+    protected static Button HeroTab(ContentDetailList id) => Dialog<CharacterContentNavBarDialog>().m_characterNavBarElements.First(e => e.Id == id).Button;
+}
