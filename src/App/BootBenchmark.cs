@@ -14,7 +14,11 @@ internal static class BootBenchmark
     private const double LimitSeconds = 60;
     private const double TargetSeconds = 2;
 
-    private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices, List<Phase> Phases);
+    private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices, List<Phase> Phases)
+    {
+        /// <summary>Collections of each generation, the time the program stood still for them, and the bytes allocated, over the boot.</summary>
+        public string Gc { get; init; } = "";
+    }
 
     /// <summary>A run of frames under one notice (its percentage left out): how many and their work.</summary>
     private sealed class Phase(string name)
@@ -63,6 +67,7 @@ internal static class BootBenchmark
         foreach (var (at, notice) in median.Notices) output.WriteLine($"    {at,6:0.00}  {notice}");
         output.WriteLine("  frames and the work in them, step by step, of the warm boot:");
         foreach (var phase in median.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
+        if (median.Gc.Length > 0) output.WriteLine("  garbage collection of the warm boot: " + median.Gc);
         var met = median.Seconds < TargetSeconds;
         output.WriteLine(met ? $"  target met (warm boot under {TargetSeconds:0} s)" : $"  target NOT met (warm boot under {TargetSeconds:0} s)");
         return met ? 0 : 1;
@@ -80,6 +85,7 @@ internal static class BootBenchmark
             output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
             foreach (var phase in boot.Phases) output.WriteLine(FormattableString.Invariant($"phase\t{phase.Frames}\t{phase.WorkMs}\t{phase.Name}"));
+            output.WriteLine("gc\t" + boot.Gc);
             return 0;
         }
         finally
@@ -106,6 +112,7 @@ internal static class BootBenchmark
         while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
         process.WaitForExit();
         Boot? boot = null;
+        var gc = "";
         var notices = new List<(double, string)>();
         var phases = new List<Phase>();
         foreach (var line in lines)
@@ -115,6 +122,7 @@ internal static class BootBenchmark
                 boot = new Boot(Parse(parts[1]), (int)Parse(parts[2]), Parse(parts[3]), parts[4], notices, phases);
             else if (parts[0] == "notice" && parts.Length == 3) notices.Add((Parse(parts[1]), parts[2]));
             else if (parts[0] == "phase" && parts.Length == 4) phases.Add(new Phase(parts[3]) { Frames = (int)Parse(parts[1]), WorkMs = Parse(parts[2]) });
+            else if (parts[0] == "gc" && parts.Length == 2) gc = parts[1];
         }
         if (process.ExitCode != 0 || boot is null)
         {
@@ -122,7 +130,7 @@ internal static class BootBenchmark
             foreach (var line in lines.TakeLast(5)) output.WriteLine("  " + line);
             return null;
         }
-        return boot;
+        return boot with { Gc = gc };
     }
 
     private static double Parse(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
@@ -138,6 +146,11 @@ internal static class BootBenchmark
         {
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             using var headless = new HeadlessHost(new HostPaths(dir, assets));
+            var gen0 = GC.CollectionCount(0);
+            var gen1 = GC.CollectionCount(1);
+            var gen2 = GC.CollectionCount(2);
+            var paused = GC.GetTotalPauseDuration();
+            var allocated = GC.GetTotalAllocatedBytes();
             var clock = Stopwatch.StartNew();
             GameApp.Boot(headless.Host);
             var signIn = new GuestSignIn(headless);
@@ -182,7 +195,9 @@ internal static class BootBenchmark
             }
             var seconds = clock.Elapsed.TotalSeconds;
             notices.Add((seconds, "main screen"));
-            return new Boot(seconds, frames, slowest, slowestAt, notices, phases);
+            var gc = FormattableString.Invariant(
+                $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / (1024.0 * 1024):0} MB allocated");
+            return new Boot(seconds, frames, slowest, slowestAt, notices, phases) { Gc = gc };
         }
         finally
         {

@@ -38,6 +38,7 @@ public abstract class Component
     internal bool Started;
     internal bool EnableCalled;
     internal bool TornDown;
+    internal int LiveSlot = -1;
     internal int UpdateSlot = -1;
     internal int LateSlot = -1;
     internal int FixedSlot = -1;

@@ -18,7 +18,9 @@ public sealed class ComponentRegistry
     private readonly List<Component> _pendingStartSwap = new();
     private readonly List<object> _pendingDestroy = new();
     private readonly List<object> _pendingDestroySwap = new();
-    private readonly HashSet<Component> _live = new(ReferenceEqualityComparer.Instance);
+    // Live components by slot (each component keeps its own slot, so adding and removing touch no hash:
+    // giving a new object its first identity hash costs more than the rest of adding it).
+    private readonly List<Component> _live = new();
     private readonly Dictionary<Type, int> _liveTypes = new();
 
     private static readonly ConcurrentDictionary<Type, CallKind> OverrideCache = new();
@@ -34,7 +36,7 @@ public sealed class ComponentRegistry
 
     internal void OnAdded(Component c)
     {
-        if (_live.Add(c)) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_liveTypes, c.GetType(), out _)++;
+        if (AddLive(c)) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_liveTypes, c.GetType(), out _)++;
         c.Created = true;
         try { c.InvokeOnCreate(); }
         catch (Exception ex) { Log.Exception(ex, $"OnCreate of {c}"); }
@@ -212,11 +214,35 @@ public sealed class ComponentRegistry
         }
         try { c.InvokeOnDestroy(); }
         catch (Exception ex) { Log.Exception(ex, $"OnDestroy of {c}"); }
-        if (_live.Remove(c) && _liveTypes.TryGetValue(c.GetType(), out var count))
+        if (RemoveLive(c) && _liveTypes.TryGetValue(c.GetType(), out var count))
         {
             if (count <= 1) _liveTypes.Remove(c.GetType());
             else _liveTypes[c.GetType()] = count - 1;
         }
+    }
+
+    private bool AddLive(Component c)
+    {
+        if (c.LiveSlot >= 0) return false;
+        c.LiveSlot = _live.Count;
+        _live.Add(c);
+        return true;
+    }
+
+    private bool RemoveLive(Component c)
+    {
+        var slot = c.LiveSlot;
+        if (slot < 0 || slot >= _live.Count || !ReferenceEquals(_live[slot], c)) return false;
+        var last = _live.Count - 1;
+        if (slot != last)
+        {
+            var moved = _live[last];
+            _live[slot] = moved;
+            moved.LiveSlot = slot;
+        }
+        _live.RemoveAt(last);
+        c.LiveSlot = -1;
+        return true;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Korvane.Platform.Backend;
 using Microsoft.Data.Sqlite;
@@ -56,6 +57,33 @@ public class ReliabilityTests
             var counters = ReadCounters(world.Folder);
             Assert.Single(counters.Distinct());
             Assert.True(counters[0] >= lastReported, $"round {round}: the database holds {counters[0]}, the writer reported {lastReported}");
+        }
+    }
+
+    [Fact]
+    public void Services_opening_one_new_folder_at_once_all_open_the_same_database()
+    {
+        using var world = new TestWorld();
+        var errors = new ConcurrentQueue<string>();
+        void Log(BackendLogLevel level, string message)
+        {
+            if (level == BackendLogLevel.Error) errors.Enqueue(message);
+        }
+        // The game opens the stand-ins' services on workers while its own backend opens on the main thread.
+        var opening = Enumerable.Range(0, 4)
+            .Select(i => Task.Run(() => new Backend.Service.BackendService(world.Folder, world.Charts, Log, seedWorld: i == 0)))
+            .ToArray();
+        var services = opening.Select(t => t.GetAwaiter().GetResult()).ToList();
+        try
+        {
+            services[1].SetMeta("written-by", "one");
+            Assert.All(services, s => Assert.Equal("one", s.GetMeta("written-by")));
+            Assert.Empty(errors);
+            Assert.Empty(Directory.GetFiles(world.Folder, "backend.db.broken-*"));
+        }
+        finally
+        {
+            foreach (var service in services) service.Dispose();
         }
     }
 

@@ -31,6 +31,7 @@ public static class GameApp
     public static void Boot(GameHost host)
     {
         host.Application.Version = Project.version;
+        _ = ChartJson.WarmUp();
         Korvane.Engine.Ui.Presentation.Install(host);
         // Analytics, the game log and the platform bridges come up first so start-up itself is reported.
         TelemetryStartup.Start(host);

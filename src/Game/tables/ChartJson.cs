@@ -37,6 +37,57 @@ public static class ChartJson
         return options;
     }
 
+    /// <summary>
+    /// Builds, on a worker thread, the readers of the records that the start-up reads on the main thread
+    /// (the data assets, the skill and ally rows, the define and stat rows): the reader settings keep what
+    /// they build, and building a record's reader the first time costs more than reading its chart, so the
+    /// main thread then finds them ready. Safe to call more than once; a type that cannot be read is left
+    /// for its first real use to report.
+    /// </summary>
+    public static Task WarmUp() => s_warmUp ??= Task.Run(() =>
+    {
+        Type[] types;
+        try
+        {
+            types = MainThreadRecords().ToArray();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException)
+        {
+            return;
+        }
+        foreach (var type in types)
+        {
+            try
+            {
+                Options.GetTypeInfo(type);
+            }
+            catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                // Reported where the type is read.
+            }
+        }
+    });
+
+    private static Task? s_warmUp;
+
+    private static IEnumerable<Type> MainThreadRecords()
+    {
+        yield return typeof(DefineData);
+        yield return typeof(List<int>);
+        yield return typeof(BuffData);
+        yield return typeof(CharacterBaseStatData);
+        yield return typeof(PointData);
+        yield return typeof(StageAutoGenConfigData);
+        yield return typeof(StageAutoGenInfoData);
+        yield return typeof(AllyV3Data);
+        yield return typeof(GuideTutorialData);
+        foreach (var type in typeof(ChartJson).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.IsGenericTypeDefinition || type.GetConstructor(Type.EmptyTypes) is null) continue;
+            if (typeof(IDataAsset).IsAssignableFrom(type) || typeof(SkillBase).IsAssignableFrom(type)) yield return type;
+        }
+    }
+
     /// <summary>Parses a document, allowing comments and trailing commas, with one leading byte-order mark dropped.</summary>
     public static JsonDocument Parse(string text)
     {

@@ -11,7 +11,7 @@ public sealed class AnonymousAuthClient : IDisposable
     private const string UserFile = "anonymous-user";
     private static readonly TimeSpan RenewBefore = TimeSpan.FromMinutes(5);
 
-    private readonly BackendService _service;
+    private readonly BackgroundService _service;
     private readonly string _userPath;
     private readonly object _gate = new();
     private string? _token;
@@ -19,8 +19,7 @@ public sealed class AnonymousAuthClient : IDisposable
 
     public AnonymousAuthClient(string persistentDataPath, Action<BackendLogLevel, string>? logger = null)
     {
-        _service = new BackendService(persistentDataPath, "", logger ?? ((level, message) => Console.Error.WriteLine($"[{level}] {message}")),
-            TimeProvider.System, seedWorld: false);
+        _service = new BackgroundService(persistentDataPath, logger);
         _userPath = Path.Combine(persistentDataPath, UserFile);
         CurrentUserId = File.Exists(_userPath) ? File.ReadAllText(_userPath).Trim() : null;
         if (string.IsNullOrEmpty(CurrentUserId))
@@ -68,17 +67,17 @@ public sealed class AnonymousAuthClient : IDisposable
             {
                 return BackendResult.Fail("401", "NoUser", "Sign in anonymously first");
             }
-            if (forceRefresh || _token is null || _tokenExpires - RenewBefore <= _service.Now)
+            if (forceRefresh || _token is null || _tokenExpires - RenewBefore <= _service.Value.Now)
             {
-                _token = _service.IssueIdToken(CurrentUserId);
-                _tokenExpires = _service.Now + BackendService.IdTokenLifetime;
+                _token = _service.Value.IssueIdToken(CurrentUserId);
+                _tokenExpires = _service.Value.Now + BackendService.IdTokenLifetime;
             }
             return BackendResult.Ok(BackendService.Obj(("idToken", _token), ("expiresAt", BackendService.Iso(_tokenExpires))));
         }
     }
 
     /// <summary>The user id of a valid ID token, or null; for the log-ingest side.</summary>
-    public string? VerifyIdToken(string idToken) => _service.VerifyIdToken(idToken);
+    public string? VerifyIdToken(string idToken) => _service.Value.VerifyIdToken(idToken);
 
     public void Dispose() => _service.Dispose();
 }
@@ -86,14 +85,44 @@ public sealed class AnonymousAuthClient : IDisposable
 /// <summary>The store stand-in's receipt issuer: receipts signed with the database's key, which the backend validates once.</summary>
 public sealed class LocalStoreReceipts : IDisposable
 {
-    private readonly BackendService _service;
+    private readonly BackgroundService _service;
 
     public LocalStoreReceipts(string persistentDataPath, Action<BackendLogLevel, string>? logger = null) =>
-        _service = new BackendService(persistentDataPath, "", logger ?? ((level, message) => Console.Error.WriteLine($"[{level}] {message}")),
-            TimeProvider.System, seedWorld: false);
+        _service = new BackgroundService(persistentDataPath, logger);
 
     /// <summary>A new receipt for a purchase of the product.</summary>
-    public string IssueReceipt(string productId) => _service.IssueStoreReceipt(productId ?? "");
+    public string IssueReceipt(string productId) => _service.Value.IssueStoreReceipt(productId ?? "");
 
     public void Dispose() => _service.Dispose();
+}
+
+/// <summary>
+/// A service on the database of the persistent-data folder, opened on a worker thread from the moment it
+/// is made: the stand-ins are made while the game starts and first used much later, so opening the
+/// database and reading its settings need not hold up the first frames. The first use waits for it; a
+/// failure to open is thrown there, as the constructor would have thrown it.
+/// </summary>
+internal sealed class BackgroundService : IDisposable
+{
+    private readonly Task<BackendService> _opening;
+
+    public BackgroundService(string persistentDataPath, Action<BackendLogLevel, string>? logger)
+    {
+        var log = logger ?? ((level, message) => Console.Error.WriteLine($"[{level}] {message}"));
+        _opening = Task.Run(() => new BackendService(persistentDataPath, "", log, TimeProvider.System, seedWorld: false));
+    }
+
+    public BackendService Value => _opening.GetAwaiter().GetResult();
+
+    public void Dispose()
+    {
+        try
+        {
+            _opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // It never opened: there is nothing to close, and its first use has reported why.
+        }
+    }
 }

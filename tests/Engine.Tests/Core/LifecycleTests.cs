@@ -123,6 +123,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Quit_reaches_exactly_the_components_left_after_destroying_others_out_of_order()
+    {
+        using var h = TestHost.Create();
+        var recs = Enumerable.Range(0, 6).Select(i => new SceneObject(h.Host, "r" + i).AddComponent<Recorder>()).ToList();
+        var before = h.Host.Components.Count;
+        // First, last and middle: each removal moves another component into the freed place.
+        foreach (var i in new[] { 0, 5, 2 }) SceneObject.Destroy(recs[i].SceneObject);
+        h.Step();
+        Assert.Equal(before - 3, h.Host.Components.Count);
+        var late = new SceneObject(h.Host, "late").AddComponent<Recorder>();
+        h.Host.Application.Quit();
+        h.Step();
+        h.Host.DeliverQuit();
+        foreach (var i in new[] { 1, 3, 4 }) Assert.Single(recs[i].Journal, "c:quit");
+        foreach (var i in new[] { 0, 2, 5 }) Assert.DoesNotContain("c:quit", recs[i].Journal);
+        Assert.Single(late.Journal, "c:quit");
+    }
+
+    [Fact]
     public void Quit_reaches_every_live_component_once()
     {
         using var h = TestHost.Create();

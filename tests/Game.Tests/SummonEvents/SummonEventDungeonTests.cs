@@ -246,6 +246,31 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
     }
 
     [Fact]
+    public void The_shipped_ursula_boss_is_its_own_monster_and_hits_the_hero_with_its_line_shot_drawn_as_a_beam()
+    {
+        const int ursulaBoss = 106010500;
+        var phase = BossPhases(1e12);
+        phase.WaveMonsterGroup.Clear();
+        phase.WaveMonsterGroup.Add(ursulaBoss);
+        EnterBoss(V2Enum_Dungeon.UrsulaDungeon, new RecordingDungeonEvent<CrackDungeonData>(phase, V2Enum_Dungeon.UrsulaDungeon));
+        var boss = BossOf(V2Enum_Dungeon.UrsulaDungeon);
+        Assert.Equal(ursulaBoss, boss.MyMonsterData!.Index);
+
+        var hero = Field.Hero!;
+        var hp = hero.CurrentHP;
+        var lowest = hp;
+        var beams = 0;
+        Assert.True(RunUntil(() =>
+        {
+            lowest = Math.Min(lowest, hero.CurrentHP);
+            beams += Host.DrawList.Commands.ToArray().Count(c => c.Kind == Engine.DrawKind.Texture && c.Color == Palette.UrsulaBeam);
+            return beams > 0 && lowest < hp;
+        }, 20), $"the Ursula boss drew {beams} beams and took the hero from {hp} to {lowest}");
+        // Its hit effect is one the game has.
+        Assert.False(Logged(CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect + " isn't loaded"));
+    }
+
+    [Fact]
     public void The_red_bull_boss_walks_as_any_monster_while_the_ursula_boss_stays_where_it_was_placed()
     {
         foreach (var kind in new[] { V2Enum_Dungeon.RedBullDungeon, V2Enum_Dungeon.UrsulaDungeon })
@@ -352,6 +377,25 @@ public sealed class SummonEventWaveDungeonTests : SummonEventDungeonTest
         Assert.Equal(2, ev.Cleared.Count);
         // No run left: back to the stage.
         Assert.True(RunUntil(() => InStage, 20));
+    }
+
+    [Theory]
+    [InlineData(V2Enum_Dungeon.GoddessDungeon, true)]
+    [InlineData(V2Enum_Dungeon.KingSlimeDungeon, false)]
+    public void The_goddess_boss_stands_with_its_clone_figure_drawn_and_the_king_slime_boss_without(V2Enum_Dungeon kind, bool clone)
+    {
+        EnterWaves(kind, new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(5, 6), kind));
+        var boss = MonsterManager.Instance.GetEventGoddessDungeonMonsterController()!;
+        Assert.Equal(clone, boss.CloneShown);
+        var drawn = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            Headless.Step(0.05);
+            drawn += Host.DrawList.Commands.ToArray().Count(c => c.Kind == Engine.DrawKind.Texture && c.Color == Palette.BossClone);
+        }
+        // The clone is the boss's own character: its sprite set is loaded, and it is drawn only where it is shown.
+        Assert.Equal(clone, drawn > 0);
+        Assert.Same(boss.CharAniController!.SpriteLibrary, boss.m_cloneAnicontroller!.SpriteLibrary);
     }
 
     [Theory]

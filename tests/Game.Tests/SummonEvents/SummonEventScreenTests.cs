@@ -223,6 +223,20 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_run_reward_shows_the_target_ally_s_own_picture_not_the_whole_icon_page()
+    {
+        var screen = Open<EventRedBullDialog>(RecordingScreenEvent.Full());
+        var ally = AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(Define.RedBullDungeonEventTargetAlly));
+        Assert.NotNull(ally);
+        Headless.Step();
+        var variant = screen.m_remainDungeonEnterRewardIcon!.CurrentVariant!;
+        var shown = new[] { variant.Icon, variant.OtherIcon }.Single(i => i is not null && i.SceneObject.ActiveInHierarchy)!;
+        Assert.True(shown.Rect.WasDrawn);
+        Assert.Same(ally!.Texture, shown.Sprite!.Texture);
+        Assert.Equal(ally.Rect, shown.Sprite.Rect);
+    }
+
+    [Fact]
     public void The_end_of_the_event_turns_the_time_into_the_end_notice_and_switches_the_draws_and_entry_off()
     {
         var ev = new RecordingScreenEvent();

@@ -150,6 +150,33 @@ public sealed class DefaultDataSetTests : TablesTest
     }
 
     [Fact]
+    public void The_summon_event_dungeons_name_their_run_its_result_and_their_boss_in_English()
+    {
+        string[] keys =
+        [
+            Dungeon_Goddess.EventNameKey, Dungeon_Goddess.ClearTitleKey, Dungeon_Goddess.ClearSubTitleKey,
+            Dungeon_KingSlime.EventNameKey, Dungeon_KingSlime.ClearTitleKey, Dungeon_KingSlime.ClearSubTitleKey,
+            Dungeon_RedBull.ClearTitleKey, Dungeon_RedBull.ClearSubTitleKey, Dungeon_Ursula.ClearTitleKey, Dungeon_Ursula.ClearSubTitleKey,
+            Dungeon_SummonWave.StepTitleKey, Dungeon_EventBoss<CrackDungeonData>.PhaseTitleKey,
+        ];
+        foreach (var key in keys) Assert.False(string.IsNullOrEmpty(English(key)), key);
+
+        // Each event's boss is a monster of its own, with its name, never the stand-in of a missing row.
+        var monsters = Table<MonsterLocalTable>();
+        int[] bosses =
+        [
+            Table<EventGoddessDungeonLocalTable>().PhaseDatas[0].BossMonsterIndex[0], Table<EventKingSlimeLocalTable>().PhaseDatas[0].BossMonsterIndex[0],
+            Table<EventRedBullLocalTable>().PhaseDatas[0].WaveMonsterGroup[0], Table<EventUrsulaLocalTable>().PhaseDatas[0].WaveMonsterGroup[0],
+        ];
+        Assert.Equal(4, bosses.Distinct().Count());
+        foreach (var id in bosses)
+        {
+            var row = monsters.GetData(id);
+            Assert.True(row is not null && !string.IsNullOrEmpty(English(row.NameLocalStringKey)), $"boss {id}");
+        }
+    }
+
+    [Fact]
     public void Every_sound_row_has_its_clip_bundle_and_the_build_is_a_product_build()
     {
         var sounds = Table<SoundTableAsset>();

@@ -147,16 +147,23 @@ namespace Korvane.Managers
         // ----- spawning -----
 
         /// <summary>A spawn key no registered monster holds: the clock and the map size, made unique when a death in between repeats them.</summary>
-        private string NewSpawnKey()
+        // A pooled fighter keeps the key and name it was first given: a fighter is on the field at most once at
+        // a time, so its key stays unique, and a spawn makes no new text. Held weakly, so a fighter destroyed
+        // (a training dummy) takes its key with it.
+        private sealed record SpawnName(string Key, string Name);
+
+        private readonly System.Runtime.CompilerServices.ConditionalWeakTable<MonsterController, SpawnName> m_spawnNames = new();
+        private int m_spawnNameCount;
+
+        private (string Key, string Name) SpawnKeyOf(MonsterController monster)
         {
-            var key = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", (float)Host.Time.Time, m_spawnedMonster_Dic.Count);
-            var n = 1;
-            while (m_spawnedMonster_Dic.ContainsKey(key))
-            {
-                key = string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", (float)Host.Time.Time, m_spawnedMonster_Dic.Count, n);
-                n++;
-            }
-            return key;
+            if (m_spawnNames.TryGetValue(monster, out var known)) return (known.Key, known.Name);
+            string key;
+            do key = "pool_" + (++m_spawnNameCount).ToString(CultureInfo.InvariantCulture);
+            while (m_spawnedMonster_Dic.ContainsKey(key));
+            var made = new SpawnName(key, "Monster_" + key);
+            m_spawnNames.AddOrUpdate(monster, made);
+            return (made.Key, made.Name);
         }
 
         private MonsterController? TakePooled()
@@ -183,7 +190,7 @@ namespace Korvane.Managers
             if (row is null) return null;
             var monster = TakePooled();
             if (monster is null) return null;
-            var key = NewSpawnKey();
+            var (key, name) = SpawnKeyOf(monster);
             if (CheckTestMonsterView) row = GetMonsterData(TestMonsterid) ?? row;
             var positions = InGamePositionContainer.Instance;
             var slot = Math.Abs(positionidx);
@@ -193,7 +200,7 @@ namespace Korvane.Managers
                 point.X += BattleRandom.Range(-0.3f, 0.3f);
                 point.Y += BattleRandom.Range(-0.3f, 0.3f);
             }
-            monster.SceneObject.Name = "Monster_" + key;
+            monster.SceneObject.Name = name;
             monster.Transform.Position = new Vector3(point.X, point.Y, HeroZ);
             monster.ChangeCharacterLookAtDirection(isleft ? StageGenerateDirections.Right : StageGenerateDirections.Left);
             monster.SetMonster(row, level, key, (int)(-100 * point.Y), isboss, localid);
@@ -209,10 +216,10 @@ namespace Korvane.Managers
             if (row is null) return null;
             var monster = TakePooled();
             if (monster is null) return null;
-            var key = NewSpawnKey();
+            var (key, name) = SpawnKeyOf(monster);
             if (CheckTestMonsterView) row = GetMonsterData(TestMonsterid) ?? row;
             var point = InGamePositionContainer.Instance.GetStageBossPoint().Position;
-            monster.SceneObject.Name = "Monster_" + key;
+            monster.SceneObject.Name = name;
             monster.Transform.Position = new Vector3(point.X, point.Y, HeroZ);
             monster.SetMonster(row, overrideStat, key, (int)(-100 * point.Y), true, -1);
             monster.SetElement(element);
@@ -285,7 +292,7 @@ namespace Korvane.Managers
         /// <summary>Registers a monster placed by other code (the training dummies) under a new spawn key.</summary>
         public string AddMonster(MonsterController monster)
         {
-            var key = NewSpawnKey();
+            var (key, _) = SpawnKeyOf(monster);
             monster.SpawnId = key;
             m_spawnedMonster_Dic[key] = monster;
             return key;

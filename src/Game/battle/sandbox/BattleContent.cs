@@ -84,6 +84,8 @@ namespace Korvane
             bundles.RegisterTemplate(fx, new Template(HitEffect, p => BuildBurst(p, HitEffect, Palette.HitBurst, 10, 0.25f)));
             bundles.RegisterTemplate(fx, new Template(SummonSpawnEffect, p => BuildBurst(p, SummonSpawnEffect, Palette.SummonBurst, 16, 0.4f)));
             bundles.RegisterTemplate(fx, new Template(DeadEffect, p => BuildBurst(p, DeadEffect, Palette.DeadBurst, 12, 0.5f)));
+            bundles.RegisterTemplate(fx, new Template(CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect,
+                p => BuildBurst(p, CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect, Palette.UrsulaBeam, 10, 0.3f)));
             foreach (V2Enum_ElementType element in Enum.GetValues<V2Enum_ElementType>())
             {
                 if (element == V2Enum_ElementType.Max) continue;
@@ -298,6 +300,7 @@ namespace Korvane
                     V2Enum_DamageType.PositionProjectile => p => FallingAction(p, id),
                     V2Enum_DamageType.ProjectileNoneTarget => p => StraightAction(p, id),
                     V2Enum_DamageType.Sunken => p => AreaAction(p, id),
+                    V2Enum_DamageType.TargetInstance when id == UrsulaLineShotSkill => p => UrsulaLineShot(p, id),
                     V2Enum_DamageType.TargetInstance => p => Action<CreatureSkillActionTargetInstance>(p, id),
                     V2Enum_DamageType.MovingDirect => p => Special(p, id, typeof(CreatureSkillActionMovingDirect)),
                     V2Enum_DamageType.DirectVisioning => p => Special(p, id, typeof(CreatureSkillActionDirectVisioning)),
@@ -334,6 +337,31 @@ namespace Korvane
             var root = new SceneObject("ShootRoot_" + action, owner);
             root.Transform.LocalPosition = new Vector3(x, y, 0);
             return new ProjectileSootRoot { AniAction = action, Root = root };
+        }
+
+        /// <summary>The Ursula boss's attack skill: a line shot at once from its raised hand.</summary>
+        public const int UrsulaLineShotSkill = 1300500;
+
+        /// <summary>The Ursula boss's line shot: at the attack frame it hits its target and draws a beam from its hand to it.</summary>
+        private static SceneObject UrsulaLineShot(SceneObject? parent, int id)
+        {
+            var action = Action<CreatureSkillActionTargetInstance_Ursula>(parent, id, out var obj);
+            var hand = new SceneObject("ShootRoot_" + AnimationAction.AniAction, obj);
+            hand.Transform.LocalPosition = new Vector3(0.45f, 0.9f, 0);
+            action.m_shootRoot.Add(new ShootRoot { AniAction = AnimationAction.AniAction, Root = hand });
+            action.m_lineObj = new Template("UrsulaBeam", p =>
+            {
+                var beam = new SceneObject("UrsulaBeam", p);
+                var look = beam.AddComponent<SpriteRenderer>();
+                look.Sprite = beam.Host.Present().Art.Circle;
+                look.DrawMode = SpriteDrawMode.Sliced;
+                look.Size = new Vector2(1f, 0.14f);
+                look.Color = Palette.UrsulaBeam;
+                look.SortingOrder = 4500;
+                beam.AddComponent<CreatureProjectile_InstanceObj>().m_spriteRenderer = look;
+                return beam;
+            });
+            return obj;
         }
 
         private static SceneObject HomingAction(SceneObject? parent, int id)
@@ -539,7 +567,37 @@ namespace Korvane
             var parts = BuildParts(obj, monster, BattleLayers.Monster, Palette.MonsterBody, false);
             monster.BindParts(parts.Body, parts.Driver, parts.Bar, parts.Variance, parts.Receiver, parts.CrowdControl, parts.SpriteRoot);
             monster.BindBody(parts.Physics);
+            if (monster is EventGoddessDungeonMonsterController goddess) BuildClone(obj, goddess);
             return obj;
+        }
+
+        /// <summary>
+        /// The event boss's clone: a second, larger and see-through figure of the boss's own character, standing
+        /// with it and playing its states (the boss shows or hides it), hidden until the boss is placed.
+        /// </summary>
+        private static void BuildClone(SceneObject obj, EventGoddessDungeonMonsterController boss)
+        {
+            var root = new SceneObject("CloneRoot", obj);
+            root.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+            var driver = root.AddComponent<CharacterAniController>();
+            driver.m_characterControllerBase = boss;
+            var body = root.AddComponent<CharacterBody>();
+            foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Weapon, AnimationPart.Hand })
+            {
+                var partObj = new SceneObject(id.ToString(), root);
+                var renderer = partObj.AddComponent<SpriteRenderer>();
+                renderer.Color = Palette.BossClone;
+                var part = partObj.AddComponent<SpriteAniPart>();
+                part.PartID = id;
+                part.Renderer = renderer;
+                driver.m_charAniPart.Add(part);
+                if (id == AnimationPart.Body) body.Renderer = renderer;
+            }
+            body.FallbackSize = new Vector2(0.8f, 1.0f);
+            root.SetActive(false);
+            boss.m_cloneAnicontroller = driver;
+            boss.m_cloneBodyRenderer = body;
+            boss.m_cloneSpriteRoot = root;
         }
 
         private static SceneObject BuildAlly(SceneObject? parent)

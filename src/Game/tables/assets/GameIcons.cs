@@ -151,12 +151,24 @@ public static class GameIcons
     private static void ReadLayout(Atlas atlas, AssetBundle bundle, string text)
     {
         using var doc = JsonDocument.Parse(text);
+        var files = new List<(string File, byte[] Bytes)>();
         foreach (var page in doc.RootElement.GetProperty("pages").EnumerateArray())
         {
             var file = page.GetProperty("file").GetString() ?? throw new InvalidDataException("a page has no file");
             var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
-            atlas.Pages.Add(PngImage.Decode("icons/" + file, asset.Bytes));
+            files.Add((file, asset.Bytes));
         }
+        // The pages are decoded side by side: decoding is most of the atlas's load, and it waits on the first icon drawn.
+        var decoded = new Texture[files.Count];
+        try
+        {
+            Parallel.For(0, files.Count, i => decoded[i] = PngImage.Decode("icons/" + files[i].File, files[i].Bytes));
+        }
+        catch (AggregateException e)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+        atlas.Pages.AddRange(decoded);
         foreach (var icon in doc.RootElement.GetProperty("icons").EnumerateObject())
         {
             var v = icon.Value;

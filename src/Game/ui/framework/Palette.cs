@@ -228,6 +228,8 @@ public static class Palette
     public static readonly Color HomingShot = Color.FromBytes(255, 200, 80);
     public static readonly Color FallingShot = Color.FromBytes(120, 200, 255);
     public static readonly Color StraightShot = Color.FromBytes(230, 250, 255);
+    public static readonly Color UrsulaBeam = Color.FromBytes(150, 110, 255);
+    public static readonly Color BossClone = new(1f, 0.95f, 0.8f, 0.45f);
     public static readonly Color AreaMark = new(0.9f, 0.35f, 0.2f, 0.55f);
 
     public static readonly Color FxLight = Color.FromBytes(255, 240, 150);

@@ -34,21 +34,30 @@ internal sealed partial class BackendService : IDisposable
         ChartsFolder = chartsFolder;
         Log = log;
         _time = time ?? TimeProvider.System;
-        Config = new BackendConfig(persistentDataPath, log);
-        _connection = BackendDatabase.Open(persistentDataPath, log, out _);
-        _sql = new Sql(_connection);
-        BackendDatabase.Execute(_connection, "CREATE INDEX IF NOT EXISTS ix_accounts_access ON accounts(access_hash);" +
-            "CREATE INDEX IF NOT EXISTS ix_accounts_refresh ON accounts(refresh_hash);" +
-            "CREATE INDEX IF NOT EXISTS ix_events_target ON events(target, id);");
-        lock (_gate)
+        // Services of one folder open one after another: the first makes the settings and the database
+        // (or recovers them), the others find them made. Some open on worker threads while another opens.
+        lock (OpenGate(persistentDataPath))
         {
-            _sql.Exec("DELETE FROM events WHERE created_ticks < $t", ("$t", NowTicks - TimeSpan.FromDays(2).Ticks));
-            if (seedWorld)
+            Config = new BackendConfig(persistentDataPath, log);
+            _connection = BackendDatabase.Open(persistentDataPath, log, out _);
+            _sql = new Sql(_connection);
+            BackendDatabase.Execute(_connection, "CREATE INDEX IF NOT EXISTS ix_accounts_access ON accounts(access_hash);" +
+                "CREATE INDEX IF NOT EXISTS ix_accounts_refresh ON accounts(refresh_hash);" +
+                "CREATE INDEX IF NOT EXISTS ix_events_target ON events(target, id);");
+            lock (_gate)
             {
-                SeedWorld.EnsureSeeded(this);
+                _sql.Exec("DELETE FROM events WHERE created_ticks < $t", ("$t", NowTicks - TimeSpan.FromDays(2).Ticks));
+                if (seedWorld)
+                {
+                    SeedWorld.EnsureSeeded(this);
+                }
             }
         }
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> s_openGates = new(StringComparer.Ordinal);
+
+    private static object OpenGate(string persistentDataPath) => s_openGates.GetOrAdd(Path.GetFullPath(persistentDataPath), _ => new object());
 
     public string PersistentDataPath { get; }
     public string ChartsFolder { get; }

@@ -27,6 +27,13 @@ public class EventGoddessDungeonMonsterController : MonsterController
 
     public int CloneAniLoads { get; private set; }
 
+    /// <summary>The clone's animation driver steps with the boss itself; then the usual creation steps.</summary>
+    public override void Init()
+    {
+        m_cloneAnicontroller?.Init(SceneObject);
+        base.Init();
+    }
+
     /// <summary>Whether the clone figure is shown.</summary>
     public bool CloneShown => m_cloneSpriteRoot.IsAlive() && m_cloneSpriteRoot!.ActiveSelf;
 
