@@ -179,6 +179,8 @@ public sealed class ClanScreenTests : ShippedGameTest
         var shop = Dialog<ClanMissionShopDialog>();
         Assert.True(StepUntil(() => shop.isEnter, 5000), "the shop did not open");
         Assert.Equal(["Compass", "Compass Bundle"], shop.ShownRows.Select(r => r.Title));
+        // The reset clock is written when the shop opens (a closed shop does not follow it).
+        Assert.Equal("Resets in " + TimeManager.Instance.RemainInitWeekContent_String, shop.m_remainTime!.Text);
         AssertNoKeysDrawn(nameof(ClanMissionShopDialog));
         Tap(shop.m_exitBtn[0]);
         Assert.True(StepUntil(() => !shop.isEnter, 3000));

@@ -197,6 +197,16 @@ public sealed class RouletteScreenTests : ShippedGameTest
         Assert.False(screen.doRecvDrawReward!.SceneObject.ActiveSelf);
         Assert.False(Roulette.GetDrawReward());
         Assert.Equal(before + first.DrawRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)first.DrawRewardGoodsType, first.DrawRewardGoodsParam1));
+
+        // Past a requirement the count shows the requirement on both sides; a received row stays received.
+        var second = Roulette.GetEventRouletteDrawRewardDatas()[1];
+        EventRouletteContainer.AccumEventCount = second.AccumedDrawCount + 15;
+        Message.Send(new RefreshEventRouletteMsg());
+        Headless.Step();
+        Assert.Equal($"{second.AccumedDrawCount}/{second.AccumedDrawCount}", screen.uIEventRouletteDrawRewardElement_Dic[second].CountText);
+        Assert.True(screen.uIEventRouletteDrawRewardElement_Dic[second].IsReadyShown);
+        Assert.True(row.IsReceivedShown);
+        Assert.Equal($"{first.AccumedDrawCount}/{first.AccumedDrawCount}", row.CountText);
     }
 
     [Fact]
@@ -241,6 +251,19 @@ public sealed class RouletteScreenTests : ShippedGameTest
         var first = all[0];
         var row = missions.m_missionDatas[first];
         Assert.Equal($"0/{first.MissionParam}", row.Progress);
+
+        // Not finished: the monster-kill mission's button cannot be pressed; the dungeon-clear one goes to the
+        // dungeons and closes both event screens.
+        var kills = missions.m_missionDatas[all.Single(m => m.MissionType == (V2Enum_MissionType)13)];
+        Assert.False(kills.m_rewardMission_Btn!.IsInteractable());
+        Assert.False(kills.IsShortcutShown);
+        Assert.Equal((V2Enum_MissionType)14, first.MissionType);
+        Assert.True(row.IsShortcutShown);
+        Tap(row.m_rewardMission_Btn!);
+        Assert.True(StepUntil(() => !missions.isEnter && !screen.isEnter, 3000), "the shortcut did not close the event screens");
+        Assert.Equal(0.0, Owned(LuckyCoin));
+        IDialog.RequestDialogEnter<EventRouletteMissionDialog>();
+        Opened<EventRouletteMissionDialog>();
 
         // Progress past the goal shows as it is, with a full gauge.
         MissionManager.Instance.AddMissionCount(first.MissionType, first.MissionParam + 2);

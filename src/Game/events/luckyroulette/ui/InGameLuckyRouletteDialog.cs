@@ -320,10 +320,11 @@ public sealed class InGameLuckyRouletteDialog : IDialog
         var body = panel.Body.SceneObject;
         m_rateBtn = body.Button("Rates", UiText.Get("luckyRoulette/rates", "Chances"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 0, 0).Size(240, 80);
         m_remainChance = body.Label("Remain", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 10).Size(560, 60);
-        var wheel = body.Image("Wheel", Palette.Panel).Round(0.5f).At(Anchor.Top, 0, 150).Size(720, 720);
+        // The wheel turns about its centre.
+        var wheel = body.Image("Wheel", Palette.Panel).Round(0.5f).Size(720, 720).At(Anchor.Center, 0, 150);
         wheel.RaycastTarget = false;
         m_spinRoulette = wheel.SceneObject;
-        var needle = body.Panel("Needle").At(Anchor.Top, 0, 110).Size(60, 90);
+        var needle = body.Panel("Needle").Size(60, 90).At(Anchor.Top, 0, 110);
         var tip = needle.SceneObject.Image("Tip", Palette.Warning).Round(0.4f).Stretch(0);
         tip.RaycastTarget = false;
         m_needle = needle.SceneObject;

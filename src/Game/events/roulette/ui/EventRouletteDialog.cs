@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -454,8 +455,12 @@ public sealed class EventRouletteDialog : IDialog
         m_remainResetReward.MinFontSize = 18;
 
         var rows = body.ScrollView("DrawRewards", vertical: false, horizontal: true).At(Anchor.TopLeft, 0, 880).Size(680, 136);
+        // The rows run left to right over the strip's whole height.
         var content = rows.Content!;
-        content.Horizontal(10, new Padding(6, 6, 6, 6), TextAnchor.MiddleLeft).Fit(horizontal: true, vertical: false);
+        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        content.Pivot = new Vector2(0, 1);
+        content.SizeDelta = Vector2.Zero;
+        content.Horizontal(10, new Padding(6, 6, 6, 6), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false).Fit(horizontal: true, vertical: false);
         uIEventRouletteDrawRewardElement_Root = content.SceneObject;
         doRecvDrawReward = body.Button("ClaimDrawRewards", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 34).At(Anchor.TopRight, 0, 900).Size(220, 100);
 

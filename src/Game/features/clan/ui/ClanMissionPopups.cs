@@ -162,7 +162,16 @@ public sealed class ClanMissionShopDialog : IDialog
         m_elementResetTicketRoot?.SetActive(msg.contentDetailList == ContentDetailList.ClanMissionShop_ResetTicket);
     }
 
-    public void SetInitInterval(string text) => m_remainTime?.SetText(ClanScreens.Format("clanMission/shopReset", "Resets in {0}", text));
+    // The reset clock ticks every second; a closed shop writes its text when it opens.
+    public void SetInitInterval(string text)
+    {
+        if (isEnter) m_remainTime?.SetText(ClanScreens.Format("clanMission/shopReset", "Resets in {0}", text));
+    }
+
+    protected override void OnEnter()
+    {
+        if (TimeManager.isAlive) m_remainTime?.SetText(ClanScreens.Format("clanMission/shopReset", "Resets in {0}", TimeManager.Instance.RemainInitWeekContent_String));
+    }
 
     private void BuildView()
     {
