@@ -162,6 +162,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         Press(shop.m_elements[0].m_button!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Gold) == gold + 50000, 5000));
         Assert.Equal(coinsAfter - 50, Points(V2Enum_Point.GuildCoin));
+        Assert.True(StepUntil(() => Shown("Daily limit (1/3)"), 3000), "the gold row's daily count is not drawn");
         shop.BackKeyCall();
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
 

@@ -116,6 +116,9 @@ public sealed class ShopScreenTests : ShopStoreTest
         var free = Product(Tab<ShopFixedTermDialog>(), Free);
         Assert.Equal("(0/1)", free.LimitText);
         Assert.False(free.IsSoldOutShown);
+        // The caption over the count is a word, not a format left unfilled.
+        Assert.True(Shows("Daily limit"));
+        Assert.DoesNotContain(UiQuery.ShownTexts(Host), t => t.Contains("{0}"));
         Assert.True(Shows(free.Title));
         Assert.DoesNotContain("/", free.Title);
         Assert.True(Shows("30"));

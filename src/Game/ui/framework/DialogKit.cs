@@ -345,6 +345,19 @@ public static class UiQuery
         return false;
     }
 
+    /// <summary>The texts of the labels drawn in the last frame.</summary>
+    public static List<string> ShownTexts(GameHost host)
+    {
+        var texts = new List<string>();
+        foreach (var canvas in Presentation.Of(host).Ui.Canvases.ToArray())
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            foreach (var label in canvas.SceneObject.GetComponentsInChildren<Label>())
+                if (label.IsActiveAndEnabled && label.Rect.WasDrawn) texts.Add(label.Text);
+        }
+        return texts;
+    }
+
     private static Selectable? ControlOf(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)

@@ -198,9 +198,10 @@ public sealed class GuildCoinShopDialog : IDialog
 
     private static string Limit(GuildCoinShopData row, int bought)
     {
-        var key = row.IntervalType == V2Enum_IntervalType.Day ? ("shop/ui/dailyLimit", "Daily {0}/{1}")
-            : row.IntervalType == V2Enum_IntervalType.Week ? ("shop/ui/weeklyLimit", "Weekly {0}/{1}") : ("shop/ui/monthlyLimit", "Monthly {0}/{1}");
-        return string.Format(CultureInfo.InvariantCulture, GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
+        // The same caption as every shop row ("Daily limit"), with the count after it.
+        var key = row.IntervalType == V2Enum_IntervalType.Day ? ("shop/ui/dailyLimit", "Daily limit")
+            : row.IntervalType == V2Enum_IntervalType.Week ? ("shop/ui/weeklyLimit", "Weekly limit") : ("shop/ui/monthlyLimit", "Monthly limit");
+        return string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
     }
 
     public void Redraw()
