@@ -166,6 +166,35 @@ public sealed class AllyGuideTests : GuideFingerTest
     }
 
     [Fact]
+    public void The_jewel_guide_leads_over_the_first_listed_ally_and_its_jewels_button_to_the_combine_button()
+    {
+        Boot();
+        Play(GuideChain.Quest(1, V2Enum_EventType.JewelryCompose, 1));
+
+        Tap(BottomButton(ContentDetailList.Ally));
+        var screen = Dialog<AllyContentDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var first = screen.Listed.First();
+        AssertFingerOn(Card(screen.m_allyElementInfinityScroll!, first).m_elementbtn, "the first listed ally");
+        Tap(Card(screen.m_allyElementInfinityScroll!, first).m_elementbtn!);
+        var detail = Dialog<AllyDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000));
+        AssertFingerOn(detail.m_goJewelryBtn, "the jewels button");
+        Tap(detail.m_goJewelryBtn!);
+        var jewels = Dialog<AllyJewelryDetailDialog>();
+        Assert.True(StepUntil(() => jewels.isEnter, 5000));
+        Assert.Same(first, jewels.m_currentAllyV2Data);
+        Assert.True(StepUntil(() => jewels.m_enhanceBtn!.Rect.WasDrawn, 3000));
+        var finger = Dialog<InGameGuideInteractorDialog>();
+        Assert.True(StepUntil(() => finger.FingerCentre is { } c && System.Numerics.Vector2.Distance(c, jewels.m_enhanceBtn!.Rect.ScreenRect.Center) < 2f, 3000),
+            "the finger is not on the combine button");
+
+        // Closing the jewels screen (the ally popup closed on the way) brings the finger back to the ally's card.
+        jewels.OnClick_Close();
+        AssertFingerOn(Card(screen.m_allyElementInfinityScroll!, first).m_elementbtn, "the first listed ally");
+    }
+
+    [Fact]
     public void The_rune_search_guide_leads_from_Allies_over_the_rune_tab_to_the_discovery_button()
     {
         Boot();

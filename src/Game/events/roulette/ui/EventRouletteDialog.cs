@@ -386,8 +386,9 @@ public sealed class EventRouletteDialog : IDialog
     {
         if (!LocalStringManager.isAlive) return;
         eventDesc?.SetText(Format("common/eventDesc", "Rewards stay on show for {0} hours after the end.", (long)Math.Truncate(Define.EventRouletteDisPlaySecond / 3600.0)));
-        m_gacha_Once_Chance?.SetText(Format("mission/15/name", "Draw {0} times", 1));
-        m_gacha_Multi_Chance?.SetText(Format("mission/15/name", "Draw {0} times", 10));
+        // The draw counts read like the summon mission's name, one in the singular.
+        m_gacha_Once_Chance?.SetText(MissionManager.GetMissionNameLocalString("mission/15/name", V2Enum_MissionType.SummonCount, 1));
+        m_gacha_Multi_Chance?.SetText(MissionManager.GetMissionNameLocalString("mission/15/name", V2Enum_MissionType.SummonCount, 10));
         m_gachaAccumedCount?.SetText(Format("common/ui/times", "Draws: <color={0}>{1}</color>", HighlightColor, Manager.GetEventRouletteAccumCount()));
         LimitedRewardGetTitle?.SetText(Format("event/luckyDraw/limitedRewardDesc", "Limited reward in <color={0}>{1}</color> draws", HighlightColor, Manager.RemainLimitRewardChanceCount(), HighlightColor));
         m_remainResetReward?.SetText(Format("event/luckyDraw/limitedRewardFinalDesc", "Grand prize in <color={0}>{1}</color> draws", HighlightColor, Manager.RemainResetRewardChanceCount(), HighlightColor));

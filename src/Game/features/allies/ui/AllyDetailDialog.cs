@@ -104,7 +104,9 @@ public sealed class AllyDetailDialog : IDialog
 
     protected override void OnExit()
     {
-        if (GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() is V2Enum_EventType.AllyLevelUp or V2Enum_EventType.AllyStarUp or V2Enum_EventType.JewelryCompose)
+        // Closed while its guide waits on it, the guide steps back to the ally's card; leaving for the
+        // next screen of the guide (the jewels screen) keeps the step that screen took.
+        if (GuideInteractorManager.isAlive && GuideTarget(GuidePointer.Current) is { } own && ReferenceEquals(GuideInteractorManager.Instance.m_currentFocusGuideInteractor, own))
             GuideInteractorManager.Instance.SetPrevGuideInteractor();
         m_promoEffect?.SetActive(false);
         m_descGroup?.SetActive(false);

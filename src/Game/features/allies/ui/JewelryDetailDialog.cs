@@ -101,8 +101,10 @@ namespace Korvane.UI
         protected override void OnExit()
         {
             if (m_upGradeElement is { isEnter: true } panel) panel.ElementExit();
-            if (GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.JewelryCompose)
-                GuideInteractorManager.Instance.SetPrevGuideInteractor();
+            // The ally popup closed on the way here: the jewel guide goes back to the ally's card on the list.
+            if (GuideInteractorManager.isAlive && GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.JewelryCompose
+                && ReferenceEquals(GuideInteractorManager.Instance.m_currentFocusGuideInteractor, m_combineGuideElementInteractor))
+                GuideInteractorManager.Instance.SetGuideStep(3);
         }
 
         /// <summary>The ally's slots, and the jewel to show: the asked slot's, else the first unworn one, else the first worn by another ally.</summary>
