@@ -223,6 +223,16 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_main_screen_says_how_long_rewards_take_to_settle_and_names_its_draw_buttons_in_its_own_words()
+    {
+        Define.EventRedBullDisPlaySecond = 2 * 86400;
+        Open<EventRedBullDialog>(RecordingScreenEvent.Full());
+        Assert.True(UiQuery.IsTextShown(Host, "Rewards are settled within 48 hours after the event ends."));
+        Assert.True(UiQuery.IsTextShown(Host, "Summon once"));
+        Assert.True(UiQuery.IsTextShown(Host, "Summon 10 times"));
+    }
+
+    [Fact]
     public void The_run_reward_shows_the_target_ally_s_own_picture_not_the_whole_icon_page()
     {
         var screen = Open<EventRedBullDialog>(RecordingScreenEvent.Full());
@@ -331,6 +341,22 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.StartsWith(SummonEventRankRewardDialog.BandText(ev.Bands[1]), screen.RowTexts[1]);
         Assert.Contains(UiText.Get("rank/ui/medal2", "Medal 2"), screen.RowTexts[1]);
         Assert.StartsWith("4~10", screen.RowTexts[2]);
+    }
+
+    [Fact]
+    public void The_shop_rows_show_their_buy_limit_as_a_label_and_a_count_with_no_placeholder_left()
+    {
+        var shop = TableManager.Instance.GetTableClass<ShopLocalTable>()!;
+        shop.m_shopPackageDatas.RemoveAll(p => p.MenuType == V2Enum_ShopMenuType.EventRedBullDungeon);
+        shop.m_shopPackageDatas.Add(new ShopPackageData { Index = 150019001, MenuType = V2Enum_ShopMenuType.EventRedBullDungeon, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch" });
+        ShopOperator.Init();
+        _ = ShopManager.Instance;
+        var screen = Open<EventRedBullShopDialog>(RecordingScreenEvent.Full());
+        Assert.Single(screen.m_rows);
+        Headless.Step();
+        var texts = FrameChecks.Texts(Host.DrawList).Select(t => t.Text).ToList();
+        Assert.Contains(UiText.Get("shop/ui/dailyLabel", "Daily limit"), texts);
+        Assert.DoesNotContain(texts, t => t.Contains("{0}", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -158,6 +158,9 @@ public sealed class DefaultDataSetTests : TablesTest
             Dungeon_KingSlime.EventNameKey, Dungeon_KingSlime.ClearTitleKey, Dungeon_KingSlime.ClearSubTitleKey,
             Dungeon_RedBull.ClearTitleKey, Dungeon_RedBull.ClearSubTitleKey, Dungeon_Ursula.ClearTitleKey, Dungeon_Ursula.ClearSubTitleKey,
             Dungeon_SummonWave.StepTitleKey, Dungeon_EventBoss<CrackDungeonData>.PhaseTitleKey,
+            // The caption of each event board's score.
+            RankManager.ScoreCaptionKey(V2Enum_RankType.EventGod), RankManager.ScoreCaptionKey(V2Enum_RankType.EventKing),
+            RankManager.ScoreCaptionKey(V2Enum_RankType.EventBull), RankManager.ScoreCaptionKey(V2Enum_RankType.EventUrs),
         ];
         foreach (var key in keys) Assert.False(string.IsNullOrEmpty(English(key)), key);
 

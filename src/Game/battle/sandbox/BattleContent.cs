@@ -352,16 +352,22 @@ namespace Korvane
             action.m_lineObj = new Template("UrsulaBeam", p =>
             {
                 var beam = new SceneObject("UrsulaBeam", p);
-                var look = beam.AddComponent<SpriteRenderer>();
-                look.Sprite = beam.Host.Present().Art.Circle;
-                look.DrawMode = SpriteDrawMode.Sliced;
-                look.Size = new Vector2(1f, 0.14f);
-                look.Color = Palette.UrsulaBeam;
-                look.SortingOrder = 4500;
-                beam.AddComponent<CreatureProjectile_InstanceObj>().m_spriteRenderer = look;
+                beam.AddComponent<CreatureProjectile_InstanceObj>().m_spriteRenderer = SlicedMark(beam, new Vector2(1f, 0.14f), Palette.UrsulaBeam, 4500);
                 return beam;
             });
             return obj;
+        }
+
+        /// <summary>A flat mark on the field: the rounded shape stretched to a size, in one colour and drawing order.</summary>
+        private static SpriteRenderer SlicedMark(SceneObject owner, Vector2 size, Color colour, int order)
+        {
+            var look = owner.AddComponent<SpriteRenderer>();
+            look.Sprite = owner.Host.Present().Art.Circle;
+            look.DrawMode = SpriteDrawMode.Sliced;
+            look.Size = size;
+            look.Color = colour;
+            look.SortingOrder = order;
+            return look;
         }
 
         private static SceneObject HomingAction(SceneObject? parent, int id)
@@ -413,12 +419,7 @@ namespace Korvane
             action.m_sunkenObj = new Template("Area", p =>
             {
                 var area = new SceneObject("Area", p);
-                var look = area.AddComponent<SpriteRenderer>();
-                look.Sprite = area.Host.Present().Art.Circle;
-                look.DrawMode = SpriteDrawMode.Sliced;
-                look.Size = new Vector2(1.2f, 0.45f);
-                look.Color = Palette.AreaMark;
-                look.SortingOrder = 5;
+                SlicedMark(area, new Vector2(1.2f, 0.45f), Palette.AreaMark, 5);
                 var collider = area.AddComponent<BoxCollider2D>();
                 collider.IsTrigger = true;
                 collider.Size = new Vector2(1.2f, 0.6f);
@@ -490,17 +491,7 @@ namespace Korvane
             parts.Driver = obj.AddComponent<CharacterAniController>();
             parts.Driver.m_characterControllerBase = fighter;
             parts.Body = obj.AddComponent<CharacterBody>();
-            foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Weapon, AnimationPart.Hand })
-            {
-                var partObj = new SceneObject(id.ToString(), parts.SpriteRoot);
-                var renderer = partObj.AddComponent<SpriteRenderer>();
-                var part = partObj.AddComponent<SpriteAniPart>();
-                part.PartID = id;
-                part.Renderer = renderer;
-                parts.Driver.m_charAniPart.Add(part);
-                if (id == AnimationPart.Body) parts.Body.Renderer = renderer;
-            }
-            parts.Body.FallbackSize = new Vector2(0.8f, 1.0f);
+            AddSpriteParts(parts.SpriteRoot, parts.Driver, parts.Body, Color.White);
             fighter.m_sizecontrollList.Add(parts.SpriteRoot);
             parts.Bar = BuildBar(obj, 1.05f, barColour, coolBar);
             parts.Variance = new SceneObject("Variance", obj);
@@ -520,6 +511,23 @@ namespace Korvane
             puff.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
             fighter.m_deadParticle.Add(puff.GetComponent<ParticlePoolElement>()!);
             return parts;
+        }
+
+        /// <summary>The body, effect, weapon and hand sprites of a figure under <paramref name="root"/>, driven by <paramref name="driver"/>, in one tint.</summary>
+        private static void AddSpriteParts(SceneObject root, CharacterAniController driver, CharacterBody body, Color tint)
+        {
+            foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Weapon, AnimationPart.Hand })
+            {
+                var partObj = new SceneObject(id.ToString(), root);
+                var renderer = partObj.AddComponent<SpriteRenderer>();
+                renderer.Color = tint;
+                var part = partObj.AddComponent<SpriteAniPart>();
+                part.PartID = id;
+                part.Renderer = renderer;
+                driver.m_charAniPart.Add(part);
+                if (id == AnimationPart.Body) body.Renderer = renderer;
+            }
+            body.FallbackSize = new Vector2(0.8f, 1.0f);
         }
 
         private static UICharacterState BuildBar(SceneObject owner, float height, Color fill, bool coolBar)
@@ -582,18 +590,7 @@ namespace Korvane
             var driver = root.AddComponent<CharacterAniController>();
             driver.m_characterControllerBase = boss;
             var body = root.AddComponent<CharacterBody>();
-            foreach (var id in new[] { AnimationPart.Body, AnimationPart.Effect1, AnimationPart.Weapon, AnimationPart.Hand })
-            {
-                var partObj = new SceneObject(id.ToString(), root);
-                var renderer = partObj.AddComponent<SpriteRenderer>();
-                renderer.Color = Palette.BossClone;
-                var part = partObj.AddComponent<SpriteAniPart>();
-                part.PartID = id;
-                part.Renderer = renderer;
-                driver.m_charAniPart.Add(part);
-                if (id == AnimationPart.Body) body.Renderer = renderer;
-            }
-            body.FallbackSize = new Vector2(0.8f, 1.0f);
+            AddSpriteParts(root, driver, body, Palette.BossClone);
             root.SetActive(false);
             boss.m_cloneAnicontroller = driver;
             boss.m_cloneBodyRenderer = body;

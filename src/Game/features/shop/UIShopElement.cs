@@ -156,9 +156,9 @@ public sealed class UIShopElement : Component
         if (m_shopDataBase is not { } row) return;
         var label = row.IntervalType switch
         {
-            V2Enum_IntervalType.Day => UiText.Get("shop/ui/dailyLimit", "Daily limit"),
-            V2Enum_IntervalType.Week => UiText.Get("shop/ui/weeklyLimit", "Weekly limit"),
-            V2Enum_IntervalType.Month => UiText.Get("shop/ui/monthlyLimit", "Monthly limit"),
+            V2Enum_IntervalType.Day => UiText.Get("shop/ui/dailyLabel", "Daily limit"),
+            V2Enum_IntervalType.Week => UiText.Get("shop/ui/weeklyLabel", "Weekly limit"),
+            V2Enum_IntervalType.Month => UiText.Get("shop/ui/monthlyLabel", "Monthly limit"),
             _ => "",
         };
         if (m_intervalType is not null)

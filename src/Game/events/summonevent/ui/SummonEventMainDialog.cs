@@ -227,9 +227,9 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     {
         if (!LocalStringManager.isAlive) return;
         string F(string key, string fallback, long n) => string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), n);
-        eventDesc?.SetText(F("common/eventDesc", "Rewards are settled within {0} hours after the event ends.", Kind.DisPlaySecond() / 3600));
-        m_singleGachaCount?.SetText(F("mission/15/name", "Draw {0} times", 1));
-        m_multiGachaCount?.SetText(F("mission/15/name", "Draw {0} times", 10));
+        eventDesc?.SetText(F("event/summonEvent/settleDesc", "Rewards are settled within {0} hours after the event ends.", Kind.DisPlaySecond() / 3600));
+        m_singleGachaCount?.SetText(UiText.Get("event/summonEvent/drawOnce", "Summon once"));
+        m_multiGachaCount?.SetText(UiText.Get("event/summonEvent/drawTen", "Summon 10 times"));
         m_remainFinalRewardCount?.SetText(F("common/count", "{0} left", Kind.FinalRewardSummonCount() - Event.GetSummonPickRewardCount()));
         m_remainDiaGachaCount?.SetText(F("event/diaSummonCountLeft", "Diamond draws left today: {0}", Event.GetRemainDiaGachaCount()));
     }
