@@ -44,7 +44,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var listed = new[]
         {
             "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon", "Carrot Dig", "Black Friday",
-            "Goddess Dungeon", "Red Bull Dungeon", "Ursula Dungeon", "King Slime Dungeon", "Lucky Draw",
+            "Goddess Dungeon", "Red Bull Dungeon", "Ursula Dungeon", "King Slime Dungeon", "Lucky Draw", "Math Tower",
         };
         Assert.True(StepUntil(() => list.m_rows.Count == listed.Length, 5000), "the Events list holds " + list.m_rows.Count + " rows");
         Assert.Equal(listed.Order(), list.m_rows.Select(r => r.EventName).Order());

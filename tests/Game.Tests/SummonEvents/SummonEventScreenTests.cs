@@ -313,6 +313,36 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void A_closed_mission_screen_follows_neither_the_counts_nor_the_clock_and_shows_both_when_it_opens_again()
+    {
+        var ev = new RecordingScreenEvent();
+        var m = Enumerable.Range(1, 2).Select(RecordingScreenEvent.Mission).ToList();
+        ev.Missions.AddRange(m);
+        var screen = Open<EventRedBullMissionDialog>(ev);
+        var row = screen.m_missionDatas[m[0]];
+        Assert.NotEqual(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        IDialog.RequestDialogExit(nameof(EventRedBullMissionDialog));
+        Headless.Step();
+        Assert.False(screen.isEnter);
+
+        // While closed: the mission is finished and the clock moves on; neither reaches the screen.
+        var before = screen.m_remainTime!.Text;
+        ev.Done.Add(m[0]);
+        var refresh = new RefreshEventRedBullMissionDataMsg();
+        refresh.missionDatas.Add(m[0]);
+        Message.Send(refresh);
+        ev.Remain -= 3600;
+        ev.OnEndEventTime?.Invoke(ev.Remain);
+        Assert.NotEqual(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        Assert.Equal(before, screen.m_remainTime.Text);
+
+        IDialog.RequestDialogEnter(nameof(EventRedBullMissionDialog));
+        Headless.Step();
+        Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        Assert.Equal(EventTimeText.Remain(ev.Remain), screen.m_remainTime.Text);
+    }
+
+    [Fact]
     public void The_pass_rows_are_locked_claimable_or_claimed_by_the_attained_and_claimed_stars_and_a_claim_asks_the_event()
     {
         var ev = new RecordingScreenEvent { AttainStar = 3, ClaimedStar = 1 };

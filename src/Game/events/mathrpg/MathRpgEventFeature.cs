@@ -1,9 +1,11 @@
 using Korvane.Contents;
+using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane;
 
-/// <summary>The math-RPG event as the central lists see it: its charts and its start-up while it is on show.</summary>
+/// <summary>The math-RPG event as the central lists see it: its charts, its start-up while it is on show, and its screens.</summary>
 public sealed class MathRpgEventFeature : GameFeature
 {
     public static readonly MathRpgEventFeature Wiring = new();
@@ -14,4 +16,16 @@ public sealed class MathRpgEventFeature : GameFeature
     [
         new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
     ];
+
+    public override IEnumerable<string> InGameDialogs => [nameof(EventMathRpgDialog), nameof(EventMathRpgStageDialog), nameof(EventMathRpgRouletteDialog), nameof(EventMathRpgPassConditionDialog), nameof(EventMathRpgRankDialog), nameof(EventMathRpgRankRewardDialog)];
+
+    public override void RegisterTemplates(GameHost host)
+    {
+        MissionScreens.Register<EventMathRpgDialog>(host, true);
+        MissionScreens.Register<EventMathRpgStageDialog>(host, true);
+        MissionScreens.Register<EventMathRpgRouletteDialog>(host, true);
+        MissionScreens.Register<EventMathRpgPassConditionDialog>(host, true);
+        MissionScreens.Register<EventMathRpgRankDialog>(host, true);
+        MissionScreens.Register<EventMathRpgRankRewardDialog>(host, true);
+    }
 }

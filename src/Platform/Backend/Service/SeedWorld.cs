@@ -52,6 +52,8 @@ internal static class SeedWorld
         var redBull = service.FindBoardByTitle(BackendService.BoardTitle("EventBull", group))!;
         var ursula = service.FindBoardByTitle(BackendService.BoardTitle("EventUrs", group))!;
         var kingSlime = service.FindBoardByTitle(BackendService.BoardTitle("EventKing", group))!;
+        // The math tower's board: the battle power each bot has climbed to (no draw of the random source, so the rest of the world stays as seeded).
+        var mathTower = service.FindBoardByTitle(BackendService.BoardTitle("EventRpg", group))!;
 
         var bots = new List<(string InDate, string Nickname, double Power)>();
         for (var i = 0; i < SeededWorld.BotNicknames.Count; i++)
@@ -92,6 +94,7 @@ internal static class SeedWorld
             {
                 (power, combat), (stage, stageStep), (arena, (double)arenaPoint),
                 (goddess, draws), (redBull, damage), (ursula, Math.Round(damage * 0.9)), (kingSlime, kills), (roulette, luckyDraws),
+                (mathTower, 500 + 250.0 * (i + 1)),
             })
             {
                 db.Exec("INSERT OR IGNORE INTO leaderboard_entries(board, owner, score, extra, updated_ticks) VALUES($b, $o, $s, $e, $t)",

@@ -152,10 +152,23 @@ public sealed class UIEventDigPassElement : Component
     {
         if (myData is null) return;
         var manager = EventDigManager.Instance;
-        var text = manager.IsRecved(myData)
-            ? myData.IsPaidProduct && !manager.IsEnablePaidPass(myData) ? UiText.Get("event/dig/inMailbox", "In mailbox") : UiText.Get("common/ui/received", "Received")
-            : manager.IsReady(myData) ? UiText.Get("common/ui/ready", "Ready") : UiText.Get("event/dig/locked", "Locked");
+        Draw(manager.IsRecved(myData), manager.IsReady(myData), manager.IsEnablePaidPass(myData));
+    }
+
+    /// <summary>The same row on the math tower's pass, drawn from that event's record.</summary>
+    public void Refresh_Math()
+    {
+        if (myData is null) return;
+        var manager = EventMathRpgManager.Instance;
+        Draw(manager.IsRecved(myData), manager.IsReady(myData), manager.IsEnablePaidPass(myData));
+    }
+
+    private void Draw(bool received, bool ready, bool enabledPaid)
+    {
+        var text = received
+            ? myData!.IsPaidProduct && !enabledPaid ? UiText.Get("event/dig/inMailbox", "In mailbox") : UiText.Get("common/ui/received", "Received")
+            : ready ? UiText.Get("common/ui/ready", "Ready") : UiText.Get("event/dig/locked", "Locked");
         state?.SetText(text);
-        if (price is not null) price.Color = manager.IsRecved(myData) ? Palette.Taken : Palette.TextDim;
+        if (price is not null) price.Color = received ? Palette.Taken : Palette.TextDim;
     }
 }

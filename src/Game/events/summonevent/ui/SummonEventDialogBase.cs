@@ -55,11 +55,21 @@ public abstract class SummonEventDialogBase : IDialog
         Event.OnEndEventTime -= SetRemainTime;
     }
 
+    // The countdown ticks every second; a closed screen writes its time when it opens.
     public void SetRemainTime(double seconds)
     {
-        if (IsEnded) return;
+        if (IsEnded || !isEnter) return;
         m_remainTime?.SetText(EventTimeText.Remain(seconds));
     }
+
+    protected sealed override void OnEnter()
+    {
+        if (m_countdown && !IsEnded) m_remainTime?.SetText(EventTimeText.Remain(Event.GetRemainTime()));
+        OnEnterScreen();
+    }
+
+    /// <summary>The screen's own steps each time it opens, after its time is written.</summary>
+    protected virtual void OnEnterScreen() { }
 
     /// <summary>The event is over: the countdown stops and the end notice shows; the screen's own end steps follow.</summary>
     public void SetEndEvent()

@@ -88,7 +88,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         StopCountdown();
     }
 
-    protected override void OnEnter()
+    protected override void OnEnterScreen()
     {
         RefreshEventDungeon();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MainId);

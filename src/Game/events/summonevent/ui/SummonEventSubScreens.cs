@@ -123,8 +123,11 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
         StopCountdown();
     }
 
-    protected override void OnEnter()
+    protected override void OnEnterScreen()
     {
+        // Rows follow the counts only while the screen is open (every kill counts); opening redraws them in chart order.
+        foreach (var mission in Event.GetEventRouletteMissionDatas())
+            if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
     }
 
@@ -135,6 +138,7 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
 
     public void RefreshEventRouletteMissionData(IReadOnlyList<EventMissionData> missions)
     {
+        if (!isEnter) return;
         foreach (var mission in missions)
             if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
     }
@@ -286,7 +290,7 @@ public abstract class SummonEventPassDialog : SummonEventDialogBase
         StopCountdown();
     }
 
-    protected override void OnEnter()
+    protected override void OnEnterScreen()
     {
         RefreshPass();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.PassId);
@@ -380,7 +384,7 @@ public abstract class SummonEventRankDialog : SummonEventDialogBase
         StopCountdown();
     }
 
-    protected override void OnEnter() => SetRankElement();
+    protected override void OnEnterScreen() => SetRankElement();
 
     public void SetRankElement()
     {

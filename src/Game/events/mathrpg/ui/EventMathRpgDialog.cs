@@ -1,0 +1,344 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The math tower's entry screen: the event period, description and time left, the battle power, one page
+/// per phase (the boss's power, the top floor, the clear mark, the clear rewards and the play button) with
+/// buttons to browse the phases, the floors left to the top, and the buttons to the pass, the ranking and the
+/// event notice. Every refresh brings the page back to the phase the player has to climb. Without its
+/// charts the screen says that the event is not available.
+/// </summary>
+public sealed class EventMathRpgDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public Label? m_battlePower;
+    public Label? m_remainLimitedRewardCount;
+    public Button? m_prevBtn;
+    public Button? m_nextBtn;
+    public Label? m_scenarioPhase;
+    public Label? m_bossCombatPower;
+    public SceneObject? m_scenarioClearMark;
+    public Label? m_scenarioMaxStep;
+    public SceneObject? m_scenarioRewardRoot;
+    public readonly List<Label> m_scenarioRewardList = new();
+    public Button? m_scnarioPlayBtn;
+    public Label? m_scnarioPlayText;
+    public Color m_scnarioPlayTextColor_Enable = Palette.Text;
+    public Color m_scnarioPlayTextColor_Disable = Palette.TextDim;
+    public Button? m_showPass;
+    public Button? m_showRank;
+    public Button? showNotice;
+    public readonly List<Button> exitNotice = new();
+    public SceneObject? EventNoticeDialog;
+    public Label? eventTime;
+    public Label? eventDesc;
+    public SceneObject? m_unavailable;
+    public EventMathRpgScenarioData? currentEventMathRpgScenarioData;
+    private bool m_ended;
+    private bool m_languageSubscribed;
+
+    private static EventMathRpgManager Manager => EventMathRpgManager.Instance;
+
+    protected override void OnLoad()
+    {
+        if (m_battlePower is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventMathRpgDialog>());
+        m_prevBtn?.OnClick.AddListener(OnClick_PrevScenario);
+        m_nextBtn?.OnClick.AddListener(OnClick_NextScenario);
+        m_scnarioPlayBtn?.OnClick.AddListener(OnClick_EnterScenario);
+        m_showPass?.OnClick.AddListener(() => RequestDialogEnter<EventMathRpgPassConditionDialog>());
+        m_showRank?.OnClick.AddListener(() =>
+        {
+            if (Manager.IsEventDisPlayTime()) RequestDialogEnter<EventMathRpgRankDialog>();
+        });
+        showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
+        foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
+        eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", Local(Define.EventMathRpgStartTime), Local(Define.EventMathRpgEndTime)));
+        Message.AddListener<RefreshEventMathRpgMsg>(RefreshEventDungeon);
+        Message.AddListener<SetEndEventMathRpgMsg>(SetEndEventDungeon);
+        RefreshEventDungeon(null);
+        if (Manager.IsEventPlayTime())
+        {
+            Manager.OnEndEventTime += SetRemainTime;
+            m_scnarioPlayText?.SetText(UiText.Get("common/ui/combatStart", "Battle Start"));
+        }
+        else SetEndEventDungeon(null);
+        if (LocalStringManager.isAlive)
+        {
+            LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+            m_languageSubscribed = true;
+        }
+        RefreshLocalize();
+    }
+
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshEventMathRpgMsg>(RefreshEventDungeon);
+        Message.RemoveListener<SetEndEventMathRpgMsg>(SetEndEventDungeon);
+        if (EventMathRpgManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (m_languageSubscribed && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    protected override void OnEnter()
+    {
+        // Without its phases the tower cannot be climbed: the screen says so instead of showing an empty page.
+        m_unavailable?.SetActive(Manager.GetAllEventMathRpgScenarioDatas().Count == 0 || Manager.GetEventMathRpgRouletteDatas().Count == 0);
+        RefreshEventDungeon(null);
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventMathRpg);
+        if (currentEventMathRpgScenarioData is null && Manager.GetCurrentTargetScnario() is { } target) SetScenarioStep(target.Phase);
+        if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventMathRpg);
+    }
+
+    private static string Local(double unix) =>
+        DateTimeOffset.FromUnixTimeSeconds((long)Math.Clamp(unix, -62135596800, 253402300799)).ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    /// <summary>The settlement hours in the description and the floors left to the top.</summary>
+    public void RefreshLocalize()
+    {
+        if (!LocalStringManager.isAlive) return;
+        eventDesc?.SetText(string.Format(CultureInfo.InvariantCulture,
+            UiText.Get("common/eventMathRpgDesc", "Climb the tower with your battle power. Rewards stay {0} h after the end."), Define.EventMathRpgDisPlaySecond / 3600));
+        m_remainLimitedRewardCount?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/mathRpg/limitedRewardDesc", "Floors to the top: {0}"),
+            string.Format(CultureInfo.InvariantCulture, "{0}F", Math.Max(0, Manager.GetRemainEndStep()))));
+    }
+
+    /// <summary>The battle power, and the page of the phase the player has to climb.</summary>
+    public void RefreshEventDungeon(RefreshEventMathRpgMsg? msg)
+    {
+        m_battlePower?.SetText(MathRpgText.Power(Manager.GetPlayerBattlePower()));
+        if (Manager.GetCurrentTargetScnario() is { } target) SetScenarioStep(target.Phase);
+        RefreshLocalize();
+    }
+
+    /// <summary>Shows the page of one phase; a phase without a scenario changes nothing.</summary>
+    public void SetScenarioStep(int phase)
+    {
+        if (Manager.GetEventMathRpgScenarioData(phase) is not { } scenario) return;
+        currentEventMathRpgScenarioData = scenario;
+        if (m_prevBtn is not null) m_prevBtn.Interactable = Manager.GetEventMathRpgScenarioData(phase - 1) is not null;
+        if (m_nextBtn is not null) m_nextBtn.Interactable = Manager.GetEventMathRpgScenarioData(phase + 1) is not null;
+        m_scenarioPhase?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/mathRpg/phase", "Phase {0}"), scenario.Phase));
+        m_bossCombatPower?.SetText(MathRpgText.Power(Manager.GetCombatPower(scenario.BossStep, scenario.BossCombatPower)));
+        m_scenarioClearMark?.SetActive(Manager.IsClearScnario(scenario));
+        m_scenarioMaxStep?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}F", scenario.MaxStep));
+        var playable = false;
+        if (!m_ended && Manager.IsEventPlayTime())
+        {
+            m_scnarioPlayText?.SetText(UiText.Get("common/ui/combatStart", "Battle Start"));
+            // The last phase stays playable: once every phase is cleared the player keeps climbing it.
+            playable = scenario.Phase == EventMathRpgOperator.EndPhase || Manager.CanScnario(scenario);
+        }
+        else m_scnarioPlayText?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        if (m_scnarioPlayText is not null) m_scnarioPlayText.Color = playable ? m_scnarioPlayTextColor_Enable : m_scnarioPlayTextColor_Disable;
+        if (m_scnarioPlayBtn is not null) m_scnarioPlayBtn.Interactable = playable;
+        for (var i = 0; i < scenario.RewardGoods.Count && m_scenarioRewardRoot is not null; i++)
+        {
+            if (i == m_scenarioRewardList.Count)
+                m_scenarioRewardList.Add(m_scenarioRewardRoot.Label("Reward" + i, "", 30, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 44).Height(44));
+            var reward = scenario.RewardGoods[i];
+            m_scenarioRewardList[i].SceneObject.SetActive(true);
+            m_scenarioRewardList[i].SetText(EventGoodsText.Of(reward.V2Enum_Goods, reward.Index, reward.Amount));
+        }
+        for (var i = scenario.RewardGoods.Count; i < m_scenarioRewardList.Count; i++) m_scenarioRewardList[i].SceneObject.SetActive(false);
+    }
+
+    public void OnClick_PrevScenario()
+    {
+        if (currentEventMathRpgScenarioData is { } shown) SetScenarioStep(shown.Phase - 1);
+    }
+
+    public void OnClick_NextScenario()
+    {
+        if (currentEventMathRpgScenarioData is { } shown) SetScenarioStep(shown.Phase + 1);
+    }
+
+    /// <summary>The stage screen always shows the phase the player has to climb, whichever page is shown.</summary>
+    public void OnClick_EnterScenario()
+    {
+        if (currentEventMathRpgScenarioData is not null) RequestDialogEnter<EventMathRpgStageDialog>();
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
+    }
+
+    public void SetEndEventDungeon(SetEndEventMathRpgMsg? msg)
+    {
+        m_ended = true;
+        if (EventMathRpgManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        m_scnarioPlayText?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        if (m_scnarioPlayText is not null) m_scnarioPlayText.Color = m_scnarioPlayTextColor_Disable;
+        if (m_scnarioPlayBtn is not null) m_scnarioPlayBtn.Interactable = false;
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.EventMathRpgDialog);
+        view.Blocker();
+        var panel = view.TitledPanel(UiText.Get("event/mathRpg/title", "Math Tower"), static () => { }, 1000, 1780);
+        if (panel.Close is { } close) m_exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
+        m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
+        eventDesc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(940, 40);
+
+        MathRpgFigure.Build(body, new RectF(40, 150, 260, 300));
+        body.Label("PowerCaption", UiText.Get("rank/combatPower", "Battle power"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 190).Size(560, 44);
+        m_battlePower = body.Label("BattlePower", "", 64, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 240).Size(600, 90);
+        m_remainLimitedRewardCount = body.Label("FloorsLeft", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 340).Size(600, 50);
+
+        var page = body.Image("Scenario", Palette.PanelLight).Round(0.05f).At(Anchor.Top, 0, 480).Size(920, 820);
+        var p = page.SceneObject;
+        m_prevBtn = p.Button("Prev", "<", null, Palette.ButtonAlt, 48).At(Anchor.TopLeft, 20, 20).Size(110, 100);
+        m_nextBtn = p.Button("Next", ">", null, Palette.ButtonAlt, 48).At(Anchor.TopRight, 20, 20).Size(110, 100);
+        m_scenarioPhase = p.Label("Phase", "", 44, Palette.Accent).At(Anchor.Top, 0, 30).Size(560, 80);
+        p.Label("BossCaption", UiText.Get("event/mathRpg/bossPower", "Boss power"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 40, 150).Size(400, 50);
+        m_bossCombatPower = p.Label("BossPower", "", 44, Palette.Warning, TextAnchor.MiddleRight).At(Anchor.TopRight, 40, 146).Size(420, 60);
+        p.Label("TopCaption", UiText.Get("event/mathRpg/topFloor", "Top floor"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 40, 220).Size(400, 50);
+        m_scenarioMaxStep = p.Label("MaxStep", "", 40, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 40, 216).Size(420, 60);
+        var clear = p.Image("Cleared", Palette.Collected).Round(0.3f).At(Anchor.Top, 0, 300).Size(300, 70);
+        clear.RaycastTarget = false;
+        clear.SceneObject.Label("Text", UiText.Get("event/mathRpg/cleared", "Cleared"), 36, Palette.Text).Stretch(0).RaycastTarget = false;
+        m_scenarioClearMark = clear.SceneObject;
+        m_scenarioClearMark.SetActive(false);
+        p.Label("RewardCaption", UiText.Get("event/mathRpg/clearReward", "Clear rewards"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 40, 390).Size(600, 50);
+        var rewards = p.Panel("Rewards").At(Anchor.TopLeft, 40, 446).Size(840, 200);
+        rewards.Vertical(4, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        m_scenarioRewardRoot = rewards.SceneObject;
+        m_scnarioPlayBtn = p.Button("Play", "", null, Palette.Button, 44).At(Anchor.Bottom, 0, 30).Size(520, 120);
+        m_scnarioPlayText = p.Label("PlayText", "", 44, Palette.Text).At(Anchor.Bottom, 0, 30).Size(520, 120);
+        m_scnarioPlayText.RaycastTarget = false;
+
+        m_showPass = body.Button("Pass", UiText.Get("event/mathRpg/pass", "Tower pass"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 20, 20).Size(280, 100);
+        m_showRank = body.Button("Rank", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 32).At(Anchor.Bottom, 0, 20).Size(280, 100);
+        showNotice = body.Button("Notice", UiText.Get("event/mathRpg/notice", "How to play"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 20).Size(280, 100);
+
+        var notice = body.Image("NoticePanel", Palette.Panel).Round(0.05f).Stretch(0, 140, 0, 140);
+        notice.SceneObject.Label("Text", UiText.Get("event/mathRpg/noticeText",
+            "Spin the roulette with tower coins to raise your battle power. Step up onto a brick of the next floor: beat an enemy whose power you match, take coins, or let a bonus, a multiplier or a divisor change your power. Reach the top floor to clear the phase."),
+            34, Palette.Text, TextAnchor.UpperLeft).Stretch(40, 40, 40, 180).RaycastTarget = false;
+        exitNotice.Add(notice.SceneObject.Button("CloseNotice", UiText.Get("common/ui/close", "Close"), null, Palette.Button, 36).At(Anchor.Bottom, 0, 40).Size(300, 100));
+        EventNoticeDialog = notice.SceneObject;
+        EventNoticeDialog.SetActive(false);
+
+        var unavailable = body.Image("Unavailable", Palette.Dimmed).Stretch(0, 130, 0, 0);
+        unavailable.SceneObject.Label("Text", UiText.Get("event/ui/unavailable", "This event is not available right now."), 40, Palette.Text).Stretch(20).RaycastTarget = false;
+        m_unavailable = unavailable.SceneObject;
+        m_unavailable.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The header of the roulette and stage screens: the battle power with a half-second count-up of each gain,
+/// the character level, the experience toward the next level and the event hero's portrait.
+/// </summary>
+public sealed class UIMathRpgCharacterInfoElement : Component
+{
+    public Label? m_battlePower;
+    public Label? m_playerLevel;
+    public Label? m_playerExp;
+    public UiGauge? m_playerExpBar;
+    public Label? m_playerBattlePower;
+    public SceneObject? m_playerBattlePowerTween;
+    public bool playedUpDirection;
+    public double startValue, goalValue, addValue;
+    public double startTime, endtime;
+    public float duration = 0.5f;
+
+    public static UIMathRpgCharacterInfoElement Build(SceneObject parent)
+    {
+        var frame = parent.Image("CharacterInfo", Palette.PanelLight).Round(0.1f).At(Anchor.TopStretch, 0, 0).Height(220);
+        var obj = frame.SceneObject;
+        var row = obj.AddComponent<UIMathRpgCharacterInfoElement>();
+        MathRpgFigure.Build(obj, new RectF(20, 10, 170, 200));
+        obj.Label("PowerCaption", UiText.Get("rank/combatPower", "Battle power"), 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 210, 16).Size(400, 40);
+        row.m_battlePower = obj.Label("BattlePower", "", 56, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 210, 56).Size(420, 76);
+        row.m_playerBattlePower = obj.Label("Gain", "", 40, Palette.Collected, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 640, 62).Size(300, 64);
+        row.m_playerBattlePowerTween = row.m_playerBattlePower.SceneObject;
+        row.m_playerBattlePowerTween.SetActive(false);
+        row.m_playerLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 210, 24).Size(180, 56);
+        row.m_playerExpBar = obj.GaugeAt("ExpBar", new RectF(400, 150, 360, 36), Palette.Track, Palette.Bar);
+        row.m_playerExp = obj.Label("Exp", "", 28, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.BottomLeft, 400, 34).Size(360, 36);
+        row.m_playerExp.RaycastTarget = false;
+        return row;
+    }
+
+    /// <summary>Power, level and the experience toward the next level ("{0}/{1}", the bare experience and a full bar at the top level).</summary>
+    public void RefreshPlayerInfo()
+    {
+        var manager = EventMathRpgManager.Instance;
+        if (!playedUpDirection) m_battlePower?.SetText(MathRpgText.Power(manager.GetPlayerBattlePower()));
+        m_playerLevel?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/mathRpg/level", "Lv.{0}"), manager.GetCharacterLevel()));
+        var exp = manager.GetCharacterCurrentExp();
+        var target = manager.GetCharacterTargetExp();
+        if (target > 0)
+        {
+            m_playerExp?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", exp, target));
+            m_playerExpBar?.Set((float)Math.Clamp((double)exp / target, 0, 1));
+        }
+        else
+        {
+            m_playerExp?.SetText(exp.ToString(CultureInfo.InvariantCulture));
+            m_playerExpBar?.Set(1);
+        }
+    }
+
+    /// <summary>Shows a gain that ends at <paramref name="goal"/>, counting the power up from goal - gain over the duration.</summary>
+    public void PlayBattlePower(double addvalue, double goal)
+    {
+        m_playerBattlePower?.SetText("+" + MathRpgText.Power(addvalue));
+        m_playerBattlePowerTween?.SetActive(true);
+        addValue = addvalue;
+        startValue = goal - addvalue;
+        goalValue = goal;
+        startTime = Host.Time.Time;
+        endtime = startTime + duration;
+        m_battlePower?.SetText(MathRpgText.Power(startValue));
+        if (!playedUpDirection) StartRoutine(BattlePowerUpDirection());
+    }
+
+    /// <summary>One count-up at a time: a gain that comes while it runs restarts it from its own values.</summary>
+    public IEnumerator BattlePowerUpDirection()
+    {
+        playedUpDirection = true;
+        while (Host.Time.Time < endtime)
+        {
+            var shown = duration > 0 ? startValue + addValue * (Host.Time.Time - startTime) / duration : goalValue;
+            m_battlePower?.SetText(MathRpgText.Power(Math.Min(shown, goalValue)));
+            yield return null;
+        }
+        m_playerBattlePowerTween?.SetActive(false);
+        playedUpDirection = false;
+        m_battlePower?.SetText(MathRpgText.Power(goalValue));
+    }
+}
+
+/// <summary>
+/// The tower's hero. The shipped art has no body variation of its own for the event, so the hero is drawn as
+/// the player's own hero (its body, head and weapon).
+/// </summary>
+public static class MathRpgFigure
+{
+    public static SceneObject Build(SceneObject parent, RectF rect) => UIHeroLook.Create(parent, rect).SceneObject;
+}
+
+/// <summary>Number formats of the math tower's screens.</summary>
+public static class MathRpgText
+{
+    /// <summary>A power with thousands separators ("{0:#,0}"); a negative one keeps its minus sign.</summary>
+    public static string Power(double value) => string.Format(CultureInfo.InvariantCulture, "{0:#,0}", value);
+}

@@ -1,0 +1,427 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MiniGames;
+
+/// <summary>The math tower's screens on the shipped data, opened from the Events list and played through their own controls.</summary>
+public sealed class MathRpgScreenTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    private void Tap(Selectable control)
+    {
+        // A control in a list is scrolled into the list's view first, as a player would.
+        if (control.GetComponentInParent<ScrollView>() is { } scroll && (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is { } view)
+        {
+            Headless.Step();
+            for (var at = 1f; at >= -0.01f && !(control.Rect.WasDrawn && view.ScreenRect.Contains(control.Rect.ScreenRect.Center)); at -= 0.05f)
+            {
+                scroll.VerticalNormalizedPosition = Math.Max(0f, at);
+                Headless.Step();
+            }
+        }
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    private void AssertNoKeysDrawn(string screen)
+    {
+        Headless.Step();
+        var keys = FrameChecks.DrawnKeys(Host.DrawList);
+        Assert.True(keys.Count == 0, screen + " draws unresolved text keys: " + string.Join(", ", keys));
+    }
+
+    private T Enter<T>(Button button) where T : IDialog
+    {
+        Tap(button);
+        var dialog = Dialog<T>();
+        Assert.True(StepUntil(() => dialog.isEnter, 5000), typeof(T).Name + " did not open");
+        return dialog;
+    }
+
+    /// <summary>Boots a new player and opens the tower from the Events list.</summary>
+    private EventMathRpgDialog OpenTower()
+    {
+        BootNewAccount();
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == "Math Tower"), 5000), "the tower is not listed");
+        Tap(list.m_rows.Single(r => r.EventName == "Math Tower").m_enterEvent!);
+        var tower = Dialog<EventMathRpgDialog>();
+        Assert.True(StepUntil(() => tower.isEnter, 5000), "the tower did not open");
+        return tower;
+    }
+
+    private static UIMathBrickElement Brick(EventMathRpgStageDialog stage, int step, params int[] columns) =>
+        stage.m_rows.Single(r => r.SceneObject.ActiveSelf && r.Line?.Step == step).mathBricks.Single(b => b.myMathRpgBrickData!.brickPos.SequenceEqual(columns));
+
+    [Fact]
+    public void The_tower_opens_from_the_events_list_and_its_page_follows_the_phase_to_climb()
+    {
+        var tower = OpenTower();
+        AssertNoKeysDrawn("The tower");
+        Assert.True(UiQuery.IsTextShown(Host, "500"), tower.m_battlePower!.Text);
+        Assert.Equal("Phase 1", tower.m_scenarioPhase!.Text);
+        // The boss of phase 1 stands on floor 4 with 100: 4 x 100 x 1.25.
+        Assert.Equal("500", tower.m_bossCombatPower!.Text);
+        Assert.Equal("4F", tower.m_scenarioMaxStep!.Text);
+        Assert.False(tower.m_prevBtn!.Interactable);
+        Assert.True(tower.m_scnarioPlayBtn!.Interactable);
+        Assert.False(tower.m_scenarioClearMark!.ActiveSelf);
+        Assert.Equal("Floors to the top: 8F", tower.m_remainLimitedRewardCount!.Text);
+
+        // Browsing to phase 2, the last phase: it can be played although phase 1 is not cleared.
+        Tap(tower.m_nextBtn!);
+        Assert.Equal("Phase 2", tower.m_scenarioPhase!.Text);
+        Assert.False(tower.m_nextBtn!.Interactable);
+        Assert.True(tower.m_prevBtn!.Interactable);
+        Assert.True(tower.m_scnarioPlayBtn!.Interactable, "the last phase is always playable");
+        Assert.Contains(tower.m_scenarioRewardList, r => r.SceneObject.ActiveSelf && r.Text.EndsWith("x600", StringComparison.Ordinal));
+
+        // Any refresh brings the page back to the phase to climb.
+        Message.Send(new Korvane.Event.RefreshEventMathRpgMsg());
+        Assert.Equal("Phase 1", tower.m_scenarioPhase!.Text);
+
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        AssertNoKeysDrawn("The stage screen");
+        Assert.Equal(new[] { 4, 3, 2, 1, 0 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
+        // The player's floor is at the bottom of the view and the floor above it is on screen too.
+        var view = stage.m_scrollRect!.GetComponent<LayoutRect>()!;
+        Assert.True(StepUntil(() => stage.m_rows.Where(r => r.Line!.Step <= 1).All(r => r.m_allyRarityText!.Rect.WasDrawn && view.ScreenRect.Contains(r.m_allyRarityText.Rect.ScreenRect.Center)), 2000),
+            "the floors 0F and 1F are not drawn inside the tower's view");
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.1"));
+    }
+
+    [Fact]
+    public void A_step_up_plays_its_direction_first_and_applies_the_brick_when_the_direction_ends()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var manager = EventMathRpgManager.Instance;
+
+        // From the starting floor every brick of floor 1 is in reach; its labels are the scaled numbers.
+        var bonus = Brick(stage, 1, 1, 2);
+        var reward = Brick(stage, 1, 3, 4);
+        var enemy = Brick(stage, 1, 5, 6);
+        Assert.All(new[] { bonus, reward, enemy }, b => Assert.True(b.CanStepUpShown));
+        Assert.Equal("+25", bonus.MyObject!.ObjText!.Text);
+        Assert.Equal("x5", reward.MyObject!.ObjText!.Text);
+        Assert.Equal("50", enemy.MyObject!.ObjText!.Text);
+        Assert.False(Brick(stage, 2, 1, 2, 3).CanStepUpShown);
+
+        // The enemy: the hero walks, attacks, and only then the manager applies the step.
+        var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+        var from = hero.m_battlePower!.Rect.ScreenRect.Center;
+        var to = enemy.characterRoot!.ScreenRect.Center;
+        Tap(enemy.stepUpBtn!);
+        Assert.True(stage.IsDirecting);
+        for (var i = 0; i < 10; i++) Headless.Step();
+        var walking = hero.m_battlePower.Rect.ScreenRect.Center;
+        Assert.True(hero.surfingBoard!.ActiveSelf && walking.X > from.X + 10 && walking.X < to.X && walking.Y < from.Y, $"the hero is not on its way: {from} -> {walking} -> {to}");
+        Assert.Equal(0, EventMathRpgContainer.StageStep);
+        Assert.Equal(0, EventMathRpgContainer.CharacterExp);
+        // A second tap while the direction runs is dropped.
+        bonus.OnClick_StepUp();
+        Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 3000), "the step was not taken");
+        Assert.Equal(2, EventMathRpgContainer.StageStepBrickIdx);
+        Assert.Equal(500, EventMathRpgContainer.BattlePower);
+        Assert.Equal(50, EventMathRpgContainer.CharacterExp);
+        Assert.True(StepUntil(() => !stage.IsDirecting, 3000), "the direction did not end");
+
+        // On the new floor: the hero stands on the enemy's brick; of floor 2 only the brick over columns 4-6 is in reach.
+        Assert.Same(stage.m_resources!.GetUIMathPlayerElement()!.SceneObject.Parent, Brick(stage, 1, 5, 6).characterRoot!.SceneObject);
+        Assert.False(Brick(stage, 2, 1, 2, 3).CanStepUpShown);
+        Assert.True(Brick(stage, 2, 4, 5, 6).CanStepUpShown);
+        Assert.True(UiQuery.IsTextShown(Host, "50/100"), stage.m_uIMathRpgCharacterInfoElement!.m_playerExp!.Text);
+
+        // Too strong: the power alert shows and no direction starts.
+        EventMathRpgContainer.BattlePower = 10;
+        Message.Send(new Korvane.Event.RefreshEventMathRpgStageMsg());
+        Tap(Brick(stage, 2, 4, 5, 6).stepUpBtn!);
+        Assert.False(stage.IsDirecting);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Your battle power is too low for that brick. Spin the roulette to grow stronger."), 2000));
+        Assert.Equal(1, EventMathRpgContainer.StageStep);
+        Assert.Equal(1, manager.GetCurrentTargetScnario()!.Phase);
+    }
+
+    [Fact]
+    public void The_tower_without_its_charts_says_the_event_is_unavailable()
+    {
+        BootNewAccount();
+        TableManager.Instance.GetTableClass<EventMathRpgLocalTable>()!.eventMathRpgScenarioDatas.Clear();
+        IDialog.RequestDialogEnter<EventMathRpgDialog>();
+        var tower = Dialog<EventMathRpgDialog>();
+        Assert.True(StepUntil(() => tower.isEnter, 5000), "the tower did not open");
+        Assert.True(tower.m_unavailable!.ActiveSelf);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "This event is not available right now."), 2000));
+        AssertNoKeysDrawn("The unavailable tower");
+    }
+
+    private EventMathRpgRouletteDialog OpenRoulette()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        return Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
+    }
+
+    [Fact]
+    public void A_spin_is_granted_first_and_the_wheel_stops_in_its_slot_before_the_result_shows()
+    {
+        var roulette = OpenRoulette();
+        AssertNoKeysDrawn("The roulette");
+        Assert.Equal("30/30", roulette.refreshAmount!.Text);
+        Assert.Equal("1", roulette.m_spinCost!.Text);
+        Assert.Equal(60f, roulette.onceAngle);
+
+        Tap(roulette.m_spinBtn!);
+        // The manager has already spent the coin and added the slot's power; the wheel only shows it.
+        var slots = EventMathRpgManager.Instance.GetEventMathRpgRouletteDatas();
+        var slot = slots[roulette.LastSlotIndex];
+        Assert.Equal(29, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin));
+        Assert.Equal(500 + slot.IncreasePower, EventMathRpgContainer.BattlePower);
+        Assert.True(roulette.doingRouletteDirection);
+        Assert.False(roulette.eventMathRpgRewardPopupDialog!.SceneObject.ActiveSelf);
+        Assert.True(StepUntil(() => roulette.eventMathRpgRewardPopupDialog.SceneObject.ActiveSelf, 6000), "the result did not show");
+        // Three seconds and two extra turns later the wheel rests inside the slot's sector, a tenth away from its edges.
+        var angle = roulette.m_spinRoulette!.Transform.LocalAngle - 2 * 360f;
+        Assert.InRange(angle, 60f * roulette.LastSlotIndex + 6f - 0.01f, 60f * (roulette.LastSlotIndex + 1) - 6f + 0.01f);
+        Assert.True(UiQuery.IsTextShown(Host, "+" + slot.IncreasePower.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.False(roulette.eventMathRpgRewardPopupDialog.m_pauseAuto!.SceneObject.ActiveSelf);
+        Assert.True(StepUntil(() => !roulette.doingRouletteDirection, 3000));
+        Assert.True(StepUntil(() => roulette.m_uIMathRpgCharacterInfoElement!.m_battlePower!.Text == (500 + slot.IncreasePower).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), 2000),
+            "the header did not count up to the new power");
+        var group = roulette.eventMathRpgAccumRewards.Single(r => r.SlotGroupNumber == slot.SlotGroupNumber);
+        Assert.StartsWith("1/", group.amount!.Text);
+        Assert.Equal("1/40", roulette.BoostGauge_Text!.Text);
+        AssertNoKeysDrawn("The roulette's result");
+
+        // Closing the result: no coins left for a spin makes the cost red and the button dead.
+        Tap(roulette.eventMathRpgRewardPopupDialog.m_exitBtn[0]);
+        Tap(roulette.m_rateBtn!);
+        AssertNoKeysDrawn("The roulette's chances");
+        Assert.Equal("30.0000%", roulette.m_inGameLuckyRouletteSummonChanceDialog!.uIEventMathRouletteSummonChanceElements[0].percentage!.Text);
+        Tap(roulette.m_inGameLuckyRouletteSummonChanceDialog.m_exitBtn[0]);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, 0);
+        Assert.False(roulette.m_spinBtn!.Interactable);
+        Assert.Equal(Palette.PriceShort, roulette.m_spinCost!.Color);
+        roulette.PlaySpin();
+        Assert.False(roulette.doingRouletteDirection);
+        Assert.Equal(500 + slot.IncreasePower, EventMathRpgContainer.BattlePower);
+    }
+
+    [Fact]
+    public void An_automatic_run_spins_while_the_coins_last_and_stops_by_itself()
+    {
+        var roulette = OpenRoulette();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin, 3);
+        Tap(roulette.m_skip!);
+        Tap(roulette.m_auto!);
+        Assert.True(roulette.m_auto!.IsOn && roulette.m_skip!.IsOn);
+        var before = EventMathRpgContainer.BattlePower;
+        Tap(roulette.m_spinBtn!);
+        Assert.True(StepUntil(() => !roulette.doingRouletteDirection && GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin) == 0, 8000), "the run did not spend the three coins");
+        Assert.Equal(3, EventMathRpgContainer.BoostGauge);
+        Assert.False(roulette.m_auto.IsOn, "the toggle did not turn itself off");
+        var popup = roulette.eventMathRpgRewardPopupDialog!;
+        Assert.False(popup.m_pauseAuto!.SceneObject.ActiveSelf, "the last spin of the run offers a pause");
+        Assert.True(popup.m_auto_AccumAddPowerGroup!.ActiveSelf);
+        Assert.Equal("+" + (EventMathRpgContainer.BattlePower - before).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), popup.m_auto_AccumAddPowerValue!.Text);
+    }
+
+    [Fact]
+    public void The_wheel_is_laid_out_from_the_slots_of_the_level_it_shows()
+    {
+        var roulette = OpenRoulette();
+        Assert.Equal(6, roulette.uILuckyRouletteElements.Count(e => e.SceneObject.ActiveSelf));
+        IDialog.RequestDialogExit<EventMathRpgRouletteDialog>();
+        Assert.True(StepUntil(() => !roulette.isEnter, 2000));
+
+        // A level of four slots, after the screen was loaded: the wheel has four sectors of 90 degrees.
+        var table = TableManager.Instance.GetTableClass<EventMathRpgLocalTable>()!;
+        var level = new EventMathRpgCharacterLevelData { CharacterLevel = 1, RequiredExp = 100, CoinMaxRechargeAmount = 30, RouletteSpinCost = 1, BoostIncreasePower = 50 };
+        foreach (var slot in table.eventMathRpgCharacterLevelDatas_Dic[1].RouletteDatas.Take(4))
+        {
+            level.RouletteDatas.Add(slot);
+            level.RouletteDataPicker.Add(slot, slot.SelectionWeight);
+        }
+        table.eventMathRpgCharacterLevelDatas_Dic[1] = level;
+        IDialog.RequestDialogEnter<EventMathRpgRouletteDialog>();
+        Assert.True(StepUntil(() => roulette.isEnter, 2000));
+        Assert.Equal(90f, roulette.onceAngle);
+        Assert.Equal(4, roulette.uILuckyRouletteElements.Count(e => e.SceneObject.ActiveSelf));
+        Tap(roulette.m_skip!);
+        Tap(roulette.m_spinBtn!);
+        Assert.InRange(roulette.LastSlotIndex, 0, 3);
+        var angle = roulette.m_spinRoulette!.Transform.LocalAngle;
+        Assert.InRange(angle, 90f * roulette.LastSlotIndex + 9f - 0.01f, 90f * (roulette.LastSlotIndex + 1) - 9f + 0.01f);
+    }
+
+    [Fact]
+    public void A_pass_row_is_taken_once_from_the_pass_screen()
+    {
+        var tower = OpenTower();
+        EventMathRpgManager.Instance.AddPassExp(14);
+        var pass = Enter<EventMathRpgPassConditionDialog>(tower.m_showPass!);
+        AssertNoKeysDrawn("The tower pass");
+        Assert.Equal("Pass Lv.1", pass.m_passCurrentStepText!.Text);
+        Assert.Equal("4/10", pass.m_passExpProcess!.Text);
+        Assert.Equal(0.4f, pass.m_passExpBar!.Value, 3);
+        var first = pass.uIEventMathRpgPassElement_Dic.Single(p => p.Key.DigLevel == 1).Value;
+        var second = pass.uIEventMathRpgPassElement_Dic.Single(p => p.Key.DigLevel == 2).Value;
+        Assert.Equal("Ready", first.state!.Text);
+        Assert.Equal("Locked", second.state!.Text);
+
+        var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
+        Tap(first.openBtn!);
+        Assert.Equal("Received", first.state!.Text);
+        Assert.Equal(gold + 5000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
+        Tap(first.openBtn!);
+        Tap(second.openBtn!);
+        Assert.Equal(gold + 5000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
+        Assert.Equal(1, EventMathRpgContainer.PassRecvedLevel);
+    }
+
+    [Fact]
+    public void The_tower_ranking_lists_the_seeded_climbers_of_the_latest_answer_and_the_player_s_own_line()
+    {
+        var tower = OpenTower();
+        // Rows left from an older, longer answer of this board must not show.
+        for (var i = 0; i < 150; i++)
+            RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventRpg, nickName = "Stale" + i, rank = 200 + i, score = 1 });
+        var rank = Enter<EventMathRpgRankDialog>(tower.m_showRank!);
+        Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 5000), "the board did not arrive");
+        AssertNoKeysDrawn("The tower ranking");
+        var rows = rank.ShownRows;
+        Assert.DoesNotContain(rows, r => r.NickName.StartsWith("Stale", StringComparison.Ordinal));
+        Assert.True(rows.Count > 10, "the seeded climbers are missing: " + rows.Count);
+        Assert.Equal(Enumerable.Range(1, rows.Count).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.RankText));
+        Assert.Contains(rows, r => r.ScoreText == "750");
+        // The player sent a battle power of 500, the lowest on the board: the last row and the own line.
+        var me = TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName();
+        Assert.Equal(me, rows[^1].NickName);
+        Assert.Equal("500", rows[^1].ScoreText);
+        Assert.Equal(me, rank.m_myRankElement!.NickName);
+        Assert.Equal("500", rank.m_myRankElement.ScoreText);
+        Assert.Equal(rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), rank.m_myRankElement.RankText);
+        Assert.Equal("", rank.m_myRankElement.ServerText);
+
+        var rewards = Enter<EventMathRpgRankRewardDialog>(rank.m_showRankReward!);
+        AssertNoKeysDrawn("The tower rank rewards");
+        Assert.Equal(3, rewards.m_rows.Count);
+    }
+
+    [Fact]
+    public void Every_tower_screen_is_drawn_without_an_unresolved_text_key()
+    {
+        var tower = OpenTower();
+        AssertNoKeysDrawn("The tower");
+        Tap(tower.showNotice!);
+        Assert.True(tower.EventNoticeDialog!.ActiveSelf);
+        AssertNoKeysDrawn("The tower's notice");
+        Tap(tower.exitNotice[0]);
+        Assert.False(tower.EventNoticeDialog.ActiveSelf);
+
+        var pass = Enter<EventMathRpgPassConditionDialog>(tower.m_showPass!);
+        AssertNoKeysDrawn("The tower pass");
+        Tap(pass.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !pass.isEnter, 2000));
+
+        var rank = Enter<EventMathRpgRankDialog>(tower.m_showRank!);
+        Assert.True(StepUntil(() => rank.ShownRows.Count > 0, 5000), "the board did not arrive");
+        AssertNoKeysDrawn("The tower ranking");
+        var rewards = Enter<EventMathRpgRankRewardDialog>(rank.m_showRankReward!);
+        AssertNoKeysDrawn("The tower rank rewards");
+        Tap(rewards.m_exitBtn[0]);
+        Tap(rank.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !rank.isEnter, 2000));
+
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        AssertNoKeysDrawn("The stage screen");
+        var roulette = Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
+        AssertNoKeysDrawn("The roulette");
+        Tap(roulette.m_rateBtn!);
+        AssertNoKeysDrawn("The roulette's chances");
+        Tap(roulette.m_inGameLuckyRouletteSummonChanceDialog!.m_exitBtn[0]);
+        Tap(roulette.m_skip!);
+        Tap(roulette.m_spinBtn!);
+        Assert.True(StepUntil(() => roulette.eventMathRpgRewardPopupDialog!.SceneObject.ActiveSelf, 3000), "the result did not show");
+        AssertNoKeysDrawn("The roulette's result");
+
+        // Back out the way the player came: the result, the roulette and the stage close, and the tower shows the new power.
+        Tap(roulette.eventMathRpgRewardPopupDialog!.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !roulette.doingRouletteDirection, 3000));
+        Tap(roulette.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !roulette.isEnter, 2000));
+        Tap(stage.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !stage.isEnter, 2000));
+        Assert.True(tower.isEnter);
+        Assert.Equal(MathRpgText.Power(EventMathRpgContainer.BattlePower), tower.m_battlePower!.Text);
+        Assert.NotEqual("500", tower.m_battlePower.Text);
+    }
+
+    [Fact]
+    public void A_cleared_phase_stays_in_the_tower_until_the_stage_screen_is_entered_again()
+    {
+        var tower = OpenTower();
+        // The hero stands below the boss of phase 1 with the power to beat it.
+        EventMathRpgContainer.StageStep = 3;
+        EventMathRpgContainer.StageStepBrickIdx = 0;
+        EventMathRpgContainer.BattlePower = 5000;
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var boss = Brick(stage, 4, 1, 2, 3, 4, 5, 6);
+        Assert.Equal("500", boss.MyObject!.ObjText!.Text);
+        var diamonds = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia);
+        Tap(boss.stepUpBtn!);
+        Assert.True(StepUntil(() => !stage.IsDirecting, 4000), "the direction did not end");
+        Assert.Equal(1, EventMathRpgContainer.ClearPhase);
+        Assert.Equal(diamonds + 300, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        // The boss's 500 experience covers level 1's 100 and level 2's 300, with 100 toward level 3.
+        Assert.Equal(3, EventMathRpgContainer.CharacterLevel);
+        Assert.Equal(100, EventMathRpgContainer.CharacterExp);
+        Assert.Equal(new[] { 4, 3, 2, 1, 0 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
+        // The clear rewards show in the reward popup; the player closes it.
+        var popup = Dialog<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => popup.isEnter, 2000), "the clear rewards were not shown");
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => !popup.isEnter, 2000));
+
+        Tap(stage.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !stage.isEnter, 2000));
+        Assert.Equal("Phase 2", tower.m_scenarioPhase!.Text);
+        Assert.False(tower.m_scenarioClearMark!.ActiveSelf);
+        Tap(tower.m_scnarioPlayBtn!);
+        Assert.True(StepUntil(() => stage.isEnter, 2000));
+        Assert.Equal(new[] { 8, 7, 6, 5, 4 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
+        Assert.True(Brick(stage, 5, 1, 2, 3).CanStepUpShown);
+    }
+
+    [Fact]
+    public void A_gain_that_comes_during_the_count_up_restarts_it_from_its_own_start()
+    {
+        var roulette = OpenRoulette();
+        var info = roulette.m_uIMathRpgCharacterInfoElement!;
+        info.PlayBattlePower(100, 600);
+        Assert.Equal("500", info.m_battlePower!.Text);
+        Assert.Equal("+100", info.m_playerBattlePower!.Text);
+        var first = Host.Time.Time;
+        Assert.True(StepUntil(() => Host.Time.Time - first >= 0.2, 1000));
+        info.PlayBattlePower(50, 650);
+        var second = Host.Time.Time;
+        Assert.Equal("600", info.m_battlePower.Text);
+        Assert.True(StepUntil(() => Host.Time.Time - second >= 0.4, 2000));
+        var mid = double.Parse(info.m_battlePower.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(mid, 630, 649);
+        Assert.True(info.playedUpDirection);
+        Assert.True(StepUntil(() => !info.playedUpDirection, 1000));
+        Assert.InRange(Host.Time.Time - second, 0.5, 0.6);
+        Assert.Equal("650", info.m_battlePower.Text);
+        Assert.False(info.m_playerBattlePowerTween!.ActiveSelf);
+    }
+}
