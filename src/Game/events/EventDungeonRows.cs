@@ -216,7 +216,7 @@ public static class EventMissionText
     }
 }
 
-/// <summary>What the damage events' sweep panels and mission rows ask of their event.</summary>
+/// <summary>What the damage events' screens, sweep panels and mission rows ask of their event.</summary>
 public interface IDamageEvent
 {
     bool IsEventPlayTime();
@@ -254,4 +254,29 @@ public interface IDamageEvent
     bool DoRecvAllMission();
 
     IReadOnlyList<RankRewardData> GetEventRouletteRankRewardDatas();
+
+    bool CanSweep();
+
+    IReadOnlyList<CrackDungeonClearRewardData> GetCrackDungeonClearRewardDatas();
+
+    /// <summary>The event's count: what the count rewards wait for.</summary>
+    int GetEventRouletteAccumCount();
+
+    int GetRecvedOnceReward();
+
+    IReadOnlyList<CrackDungeonCountRewardOnceData> GetCrackDungeonCountRewardOnceDatas();
+
+    bool ReadyRecvDrawReward();
+
+    bool GetOnceReward();
+
+    CrackDungeonCountRewardRepeatData? GetFocusCrackDungeonCountRewardRepeatData();
+
+    int GetFocusCrackDungeonCountRewardRepeatData_RemainCount();
+
+    CrackDungeonCountRewardRepeatData? GetFinalCrackDungeonCountRewardRepeatData();
+
+    int GetFinalCrackDungeonCountRewardRepeatData_RemainCount();
+
+    bool RecvRepeatReward();
 }

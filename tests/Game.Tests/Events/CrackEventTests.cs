@@ -130,6 +130,21 @@ public sealed class CrackEventTests : EventsTest
     }
 
     [Fact]
+    public void Once_rewards_of_two_goods_kinds_that_share_an_index_are_paid_each_to_its_own_kind()
+    {
+        // A box whose id is the gold point's id, due at the same count as the gold row.
+        Read(m_table.ReadCountRewardOnce, new { Index = 2, AccumedCombatCount = 4, CountRewardGoodsType = (int)V2Enum_Goods.Box, CountRewardGoodsParam1 = Gold, CountRewardGoodsParam2 = 5 });
+        var shown = new List<(V2Enum_Goods, int, double)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+        var manager = Started();
+        EventDungeonContainer.AccumEventCount = 4;
+        Assert.True(manager.GetOnceReward());
+        Assert.Equal([(V2Enum_Goods.Point, Gold, 10.0), (V2Enum_Goods.Box, Gold, 5.0)], shown);
+        Assert.Equal(10, Owned(Gold));
+        Assert.Equal(5, Goods.GetGoodsAmount((int)V2Enum_Goods.Box, Gold));
+    }
+
+    [Fact]
     public void Count_rewards_and_missions_pay_once_and_missions_count_only_in_the_window()
     {
         var manager = Started();

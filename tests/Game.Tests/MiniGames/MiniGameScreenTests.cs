@@ -77,6 +77,9 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         Tap(dig.m_uIEventDigElement_Dic[carrot].openBtn!);
         Assert.Equal(1, EventDigContainer.AccumCarrot);
         Assert.True(dig.playFindCarrotDirection);
+        // The find-carrot panel comes; closing it brings the new board.
+        Assert.True(StepUntil(() => dig.FindCarrotDialog!.isEnter, 3000), "the find-carrot panel did not open");
+        Tap(dig.exitFindCarrot.Last());
         Assert.True(StepUntil(() => !dig.playFindCarrotDirection, 3000));
         Assert.All(dig.m_uIEventDigElement_Dic.Values, c => Assert.True(c.idleState!.SceneObject.ActiveSelf));
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Carrots found : 1"), 2000));
@@ -116,6 +119,136 @@ public sealed class MiniGameScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => !first.m_cover!.SceneObject.ActiveSelf, 2000), "the cover did not lift");
         Assert.False(string.IsNullOrEmpty(first.m_title!.Text));
         AssertNoKeysDrawn("The Black Friday screen with a deal revealed");
+    }
+
+    [Fact]
+    public void The_find_carrot_panel_holds_the_board_until_it_closes_or_times_out_and_the_new_board_comes_under_its_effect()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<EventDigDialog>();
+        var dig = Dialog<EventDigDialog>();
+        Assert.True(StepUntil(() => dig.isEnter, 5000), "the dig screen did not open");
+
+        // The notice panel tells how the event works and closes again.
+        Tap(dig.showNotice!);
+        Assert.True(dig.EventNoticeDialog!.ActiveInHierarchy, "the notice panel did not open");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "About the Carrot Dig"), 2000), "the notice is not shown");
+        Tap(dig.exitNotice.Single());
+        Assert.False(dig.EventNoticeDialog.ActiveInHierarchy, "the notice panel did not close");
+
+        var panel = dig.FindCarrotDialog!;
+        var carrot = dig.m_uIEventDigElement_Dic[EventDigContainer.TargetIndex];
+        Tap(carrot.openBtn!);
+        Assert.True(carrot.carrot!.SceneObject.ActiveSelf, "the carrot is not shown on its cell");
+        Assert.False(panel.isEnter, "the panel came before the carrot was seen");
+        Headless.Run(36);
+        Assert.True(panel.isEnter, "the find-carrot panel did not open half a second after the carrot");
+        AssertNoKeysDrawn("The find-carrot panel");
+        Assert.True(UiQuery.IsTextShown(Host, "Carrot found!"));
+
+        // While it shows, a cell of the board takes no dig.
+        var digs = EventDigContainer.AccumDig;
+        dig.m_uIEventDigElement_Dic.Values.First(c => !ReferenceEquals(c, carrot)).OnClick();
+        Assert.Equal(digs, EventDigContainer.AccumDig);
+
+        // Closed by the player, the panel brings the new field half a second later under its effect, which then goes.
+        Tap(dig.exitFindCarrot.Last());
+        Assert.False(panel.isEnter);
+        Assert.True(dig.playFindCarrotDirection, "the board was renewed before the delay");
+        Headless.Run(36);
+        Assert.False(dig.playFindCarrotDirection, "the new board did not come");
+        Assert.True(dig.changePlaceEffect!.ActiveInHierarchy, "the new-field effect is not shown");
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "A new field!"));
+        Assert.All(dig.m_uIEventDigElement_Dic.Values, c => Assert.True(c.idleState!.SceneObject.ActiveSelf && !c.carrot!.SceneObject.ActiveSelf));
+        Headless.Run(66);
+        Assert.False(dig.changePlaceEffect.ActiveInHierarchy, "the new-field effect stayed");
+
+        // Left open, the next carrot's panel closes by itself ten seconds after it came (the first carrot's
+        // time-out, which falls earlier, leaves it alone), and the new field follows.
+        Tap(dig.m_uIEventDigElement_Dic[EventDigContainer.TargetIndex].openBtn!);
+        Headless.Run(36);
+        Assert.True(panel.isEnter, "the second find-carrot panel did not open");
+        Headless.Run(60 * 9);
+        Assert.True(panel.isEnter, "the panel closed before its ten seconds");
+        Headless.Run(60);
+        Assert.False(panel.isEnter, "the panel did not close by itself");
+        Headless.Run(36);
+        Assert.False(dig.playFindCarrotDirection, "the new board did not follow the time-out");
+        Assert.Equal(2, EventDigContainer.AccumCarrot);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Carrots found : 2"), 2000));
+    }
+
+    [Fact]
+    public void The_shovel_shop_lists_the_dig_packages_and_sells_one_for_its_diamonds()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<EventDigShopDialog>();
+        var shop = Dialog<EventDigShopDialog>();
+        Assert.True(StepUntil(() => shop.isEnter, 5000), "the shovel shop did not open");
+        var packages = ShopManager.Instance.GetPackageDatas().Where(r => r.MenuType == V2Enum_ShopMenuType.EventDig).ToList();
+        Assert.NotEmpty(packages);
+        Assert.Equal(packages, shop.m_products.Select(p => p.m_shopDataBase));
+        AssertNoKeysDrawn("The shovel shop with its packages");
+        Assert.True(UiQuery.IsTextShown(Host, "Shovel Bundle"));
+
+        var bundle = shop.m_products.Single(p => p.m_uIShopTitle!.Text == "Shovel Bundle");
+        var price = ((ShopPackageData)bundle.m_shopDataBase!).PriceGoodsParam2;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1000);
+        Tap(bundle.m_buyBtn!);
+        Assert.Equal(1, ShopManager.Instance.GetBuyCount(bundle.m_shopDataBase));
+        Assert.Equal(1000 - price, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+    }
+
+    [Fact]
+    public void The_black_friday_rows_show_their_cover_pictures_by_place_and_the_refresh_countdown_follows_the_clock()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogEnter<EventBlackFridayDialog>();
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
+        Headless.Step();
+        var rows = friday.m_elements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        Assert.NotEmpty(rows);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var picture = rows[i].m_coverPicture!;
+            Assert.NotNull(picture.Sprite);
+            Assert.Same(GameIcons.FindTinted(EventBlackFridayDialog.CoverKeys[i % EventBlackFridayDialog.CoverKeys.Length]), picture.Sprite);
+            Assert.True(picture.Rect.WasDrawn, "the cover picture of row " + i + " is not drawn");
+        }
+        Assert.NotSame(rows[0].m_coverPicture!.Sprite, rows[1].m_coverPicture!.Sprite);
+
+        // The countdown to the daily reset is the clock's own text and moves with it.
+        var shown = friday.m_refreshTime!.Text;
+        Assert.Equal("New deals in " + TimeManager.Instance.RemainInitDailyContent_String, shown);
+        Assert.True(UiQuery.IsTextShown(Host, shown));
+        Headless.Run(150);
+        Assert.NotEqual(shown, friday.m_refreshTime.Text);
+        Assert.True(UiQuery.IsTextShown(Host, friday.m_refreshTime.Text));
+    }
+
+    [Fact]
+    public void On_the_stage_build_every_group_s_deal_is_listed_in_the_scrolling_list()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        IDialog.RequestDialogEnter<EventBlackFridayDialog>();
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
+        var selection = EventBlackFridayManager.Instance.GetSelectPackagePickData();
+        Assert.Equal(EventBlackFridayOperator.GetAllEventBlackFridayShopGroup().Count, selection.Count);
+        Assert.True(selection.Count > 6, "the shipped chart has no more groups than an ordinary day shows");
+        Assert.True(friday.packageScrollRect!.ActiveInHierarchy, "the scrolling list is not shown");
+        Assert.False(friday.m_elementRoot!.ActiveInHierarchy);
+        var rows = friday.m_elements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(selection.Count, rows.Count);
+        Assert.All(rows, r => Assert.Same(friday.m_stageBuildElementRoot, r.SceneObject.Parent));
+
+        // The last deal is reached by scrolling, and its cover lifts.
+        Tap(rows[^1].m_cover!);
+        Assert.Contains(selection[^1], EventBlackFridayContainer.OpenIndex);
+        Assert.True(StepUntil(() => !rows[^1].m_cover!.SceneObject.ActiveSelf, 2000), "the last cover did not lift");
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
@@ -70,58 +68,22 @@ namespace Korvane
                 PhaseElementType = (V2Enum_ElementType)MissionChartCells.Int(row, "PhaseElementType"),
                 BossMonsterAuraStep = MissionChartCells.Int(row, "BossMonsterAuraStep"),
                 TargetSearchType = (V2Enum_TargetSearchType)MissionChartCells.Int(row, "TargetSearchType"),
-                WaveMonsterScale = StageLocalTable.DoubleList(row, "BossMonsterScale")?.Select(v => (float)v).ToList() ?? new List<float>(),
+                WaveMonsterScale = DamageEventCharts.Scale(row),
             };
             phase.WaveMonsterGroup.Add(Define.EventCrackDungeonMonsterIndex);
-            for (var i = 1; i <= 5; i++)
-            {
-                // A numbered pair that is missing or unreadable skips that pair only.
-                try
-                {
-                    var type = MissionChartCells.Int(row, "BossOverrideStatType" + i);
-                    if (type is 0 or -1) continue;
-                    var value = MissionChartCells.Double(row, "BossOverrideStatValue" + i);
-                    phase.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)type, BaseValue = value });
-                    if (type == (int)V2Enum_Stat.Hp) phase.HP = value;
-                }
-                catch (FormatException)
-                {
-                }
-            }
-            if (!(phase.HP > 0) || double.IsInfinity(phase.HP))
-            {
-                Log.Error($"CrackDungeon: phase {phase.Index} has HP {phase.HP.ToString(CultureInfo.InvariantCulture)}; it is dropped");
-                return;
-            }
-            crackDungeonDatas.Add(phase);
+            phase.HP = DamageEventCharts.ReadBossStats(row, phase.MasteryDungeonOverrideStats);
+            if (DamageEventCharts.KeepPhase("CrackDungeon", phase.Index, phase.HP)) crackDungeonDatas.Add(phase);
         }
 
-        internal void LinkPhases()
-        {
-            for (var i = 0; i < crackDungeonDatas.Count; i++)
-            {
-                crackDungeonDatas[i].PrevData = i > 0 ? crackDungeonDatas[i - 1] : null;
-                crackDungeonDatas[i].NextData = i + 1 < crackDungeonDatas.Count ? crackDungeonDatas[i + 1] : null;
-            }
-        }
+        internal void LinkPhases() => DamageEventCharts.Link(crackDungeonDatas, (phase, prev, next) => (phase.PrevData, phase.NextData) = (prev, next));
 
+        /// <summary>A damage band with its own end reward and the hearts it gives.</summary>
         internal void ReadBand(JsonElement row)
         {
-            var band = new CrackDungeonClearRewardData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                AccumedDamageMin = MissionChartCells.Double(row, "AccumedDamageMin"),
-                AccumedDamageMax = MissionChartCells.Double(row, "AccumedDamageMax"),
-                EndRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "EndRewardType"),
-                EndRewardParam1 = MissionChartCells.Int(row, "EndRewardParam1"),
-                EndRewardParam2 = MissionChartCells.Double(row, "EndRewardParam2"),
-                PhaseRewardItemSelectCount = MissionChartCells.Int(row, "PhaseRewardItemSelectCount"),
-                PhaseRewardPointType = (V2Enum_Goods)MissionChartCells.Int(row, "PhaseRewardPointType"),
-                PhaseRewardPointParam1 = MissionChartCells.Int(row, "PhaseRewardPointParam1"),
-                PhaseRewardPointParam2 = MissionChartCells.Double(row, "PhaseRewardPointParam2"),
-                HeartCount = Math.Max(0, MissionChartCells.Int(row, "HeartCount")),
-            };
-            EventDungeonBands.ReadDraws(row, band);
+            var band = DamageEventCharts.ReadBand(row);
+            band.EndRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "EndRewardType");
+            band.EndRewardParam1 = MissionChartCells.Int(row, "EndRewardParam1");
+            band.HeartCount = Math.Max(0, MissionChartCells.Int(row, "HeartCount"));
             crackDungeonClearRewardDatas.Add(band);
         }
 
@@ -133,39 +95,15 @@ namespace Korvane
         internal void ReadCountRewardOnce(JsonElement row)
         {
             var c = new EventRowCells(row, "CrackDungeonCountRewardOnce");
-            var data = new CrackDungeonCountRewardOnceData
-            {
-                Index = c.Int("Index"),
-                AccumedCombatCount = c.Int("AccumedCombatCount"),
-                CountRewardGoodsType = c.Goods("CountRewardGoodsType"),
-                CountRewardGoodsParam1 = c.Int("CountRewardGoodsParam1"),
-                CountRewardGoodsParam2 = c.Double("CountRewardGoodsParam2"),
-            };
+            var data = DamageEventCharts.ReadOnce<CrackDungeonCountRewardOnceData>(c);
             if (c.Accept()) crackDungeonCountRewardOnceDatas.Add(data);
         }
 
         /// <summary>A repeat step; the cycle length is the largest count, final row included; a later final row replaces an earlier one.</summary>
         internal void ReadCountRewardRepeat(JsonElement row)
         {
-            var c = new EventRowCells(row, "CrackDungeonCountRewardRepeat");
-            var data = new CrackDungeonCountRewardRepeatData
-            {
-                Index = c.Int("Index"),
-                AccumedCombatCount = c.Int("AccumedCombatCount"),
-                rewardData = new RewardData
-                {
-                    V2Enum_Goods = c.Goods("CountRewardGoodsType"),
-                    Index = c.Int("CountRewardGoodsParam1"),
-                    Amount = c.Double("CountRewardGoodsParam2"),
-                },
-                IsFinalReward = c.Int("IsFinalReward") == 1,
-            };
-            if (!c.Accept()) return;
-            if (data.AccumedCombatCount <= 0)
-            {
-                Log.Error($"CrackDungeonCountRewardRepeat: row {data.Index} needs a count of {data.AccumedCombatCount}; it is left out");
-                return;
-            }
+            const string Chart = "CrackDungeonCountRewardRepeat";
+            if (DamageEventCharts.ReadRepeat<CrackDungeonCountRewardRepeatData>(new EventRowCells(row, Chart), Chart) is not { } data) return;
             RepeatMaxAccumedCombatCount = Math.Max(RepeatMaxAccumedCombatCount, data.AccumedCombatCount);
             if (data.IsFinalReward) CrackDungeonCountRewardRepeatFinalData = data;
             else crackDungeonCountRewardRepeatDatas.Add(data);
@@ -180,43 +118,21 @@ namespace Korvane
     }
 
     /// <summary>The player's crack event, stored in "PlayerEventDungeonInfo"; a new event number starts it again.</summary>
-    public static class EventDungeonContainer
+    public abstract class EventDungeonContainer : DamageEventRecord<EventDungeonContainer>, IDamageEventTable
     {
+        public static string TableName => Define.PlayerEventDungeonTable;
+
         public static int EventVersion;
-        public static int AccumEventCount;
-        public static int RecvedOnceReward;
-        public static int RecvedRepeatReward;
-        public static double DamageScore;
-        public static double DamageBast;
-        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-        private static List<string> s_unread = new();
-
-        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
-
-        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
-            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerEventDungeonInfo.MissionInfo");
 
         /// <summary>A new event: its number, and every count, damage and mission back at zero.</summary>
         public static void ResetFor(int eventNumber)
         {
             EventVersion = eventNumber;
-            AccumEventCount = 0;
-            RecvedOnceReward = 0;
-            RecvedRepeatReward = 0;
-            DamageScore = 0;
-            DamageBast = 0;
-            MissionInfos.Clear();
-            s_unread.Clear();
+            ClearCounts();
+            ClearMissions();
         }
 
-        static EventDungeonContainer() => GameStatics.RegisterReset(() =>
-        {
-            ResetFor(0);
-            MissionInfos = new();
-            s_unread = new();
-            SerializeString.Clear();
-        });
+        static EventDungeonContainer() => GameStatics.RegisterReset(() => EventVersion = 0);
     }
 
     /// <summary>The crack event's charts.</summary>

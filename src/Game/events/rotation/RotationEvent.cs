@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Event;
@@ -101,58 +99,20 @@ namespace Korvane
                 Index = MissionChartCells.Int(row, "Index"),
                 PhaseNumber = MissionChartCells.Int(row, "PhaseNumber"),
             };
-            // Without a size list the boss keeps the size of its monster row.
-            phase.WaveMonsterScale = StageLocalTable.DoubleList(row, "BossMonsterScale")?.Select(v => (float)v).ToList() ?? new List<float>();
-            for (var i = 1; i <= 5; i++)
-            {
-                // A numbered pair that is missing or unreadable skips that pair only.
-                try
-                {
-                    var type = MissionChartCells.Int(row, "BossOverrideStatType" + i);
-                    if (type is 0 or -1) continue;
-                    var value = MissionChartCells.Double(row, "BossOverrideStatValue" + i);
-                    phase.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)type, BaseValue = value });
-                    if (type == (int)V2Enum_Stat.Hp) phase.HP = value;
-                }
-                catch (FormatException)
-                {
-                }
-            }
-            if (!(phase.HP > 0) || double.IsInfinity(phase.HP))
-            {
-                Log.Error($"RotationEventBossStat: phase {phase.Index} has HP {phase.HP.ToString(CultureInfo.InvariantCulture)}; it is dropped");
-                return;
-            }
-            rotationEventBossStats.Add(phase);
+            phase.WaveMonsterScale = DamageEventCharts.Scale(row);
+            phase.HP = DamageEventCharts.ReadBossStats(row, phase.MasteryDungeonOverrideStats);
+            if (DamageEventCharts.KeepPhase("RotationEventBossStat", phase.Index, phase.HP)) rotationEventBossStats.Add(phase);
         }
 
-        internal void LinkPhases()
-        {
-            for (var i = 0; i < rotationEventBossStats.Count; i++)
-            {
-                rotationEventBossStats[i].PrevData = i > 0 ? rotationEventBossStats[i - 1] : null;
-                rotationEventBossStats[i].NextData = i + 1 < rotationEventBossStats.Count ? rotationEventBossStats[i + 1] : null;
-            }
-        }
+        internal void LinkPhases() => DamageEventCharts.Link(rotationEventBossStats, (phase, prev, next) => (phase.PrevData, phase.NextData) = (prev, next));
 
         /// <summary>A damage band; the rotation pays no hearts and a fixed end reward of gold.</summary>
         internal void ReadBand(JsonElement row)
         {
-            var band = new CrackDungeonClearRewardData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                AccumedDamageMin = MissionChartCells.Double(row, "AccumedDamageMin"),
-                AccumedDamageMax = MissionChartCells.Double(row, "AccumedDamageMax"),
-                HeartCount = 0,
-                EndRewardType = V2Enum_Goods.Point,
-                EndRewardParam1 = (int)V2Enum_Point.Gold,
-                EndRewardParam2 = MissionChartCells.Double(row, "EndRewardParam2"),
-                PhaseRewardItemSelectCount = MissionChartCells.Int(row, "PhaseRewardItemSelectCount"),
-                PhaseRewardPointType = (V2Enum_Goods)MissionChartCells.Int(row, "PhaseRewardPointType"),
-                PhaseRewardPointParam1 = MissionChartCells.Int(row, "PhaseRewardPointParam1"),
-                PhaseRewardPointParam2 = MissionChartCells.Double(row, "PhaseRewardPointParam2"),
-            };
-            EventDungeonBands.ReadDraws(row, band);
+            var band = DamageEventCharts.ReadBand(row);
+            band.HeartCount = 0;
+            band.EndRewardType = V2Enum_Goods.Point;
+            band.EndRewardParam1 = (int)V2Enum_Point.Gold;
             rotationEventClearRewards.Add(band);
         }
 
@@ -164,15 +124,8 @@ namespace Korvane
         internal void ReadCountRewardOnce(JsonElement row)
         {
             var c = new EventRowCells(row, "RotationEventCountRewardOnce");
-            var data = new RotationEventCountRewardOnce
-            {
-                Index = c.Int("Index"),
-                EventOrder = c.Int("EventOrder"),
-                AccumedCombatCount = c.Int("AccumedCombatCount"),
-                CountRewardGoodsType = c.Goods("CountRewardGoodsType"),
-                CountRewardGoodsParam1 = c.Int("CountRewardGoodsParam1"),
-                CountRewardGoodsParam2 = c.Double("CountRewardGoodsParam2"),
-            };
+            var data = DamageEventCharts.ReadOnce<RotationEventCountRewardOnce>(c);
+            data.EventOrder = c.Int("EventOrder");
             if (!c.Accept()) return;
             if (!rotationEventCountRewardOnces.TryGetValue(data.EventOrder, out var list)) rotationEventCountRewardOnces[data.EventOrder] = list = new();
             list.Add(data);
@@ -184,26 +137,9 @@ namespace Korvane
         /// </summary>
         internal void ReadCountRewardRepeat(JsonElement row)
         {
-            var c = new EventRowCells(row, "RotationEventCountRewardRepeat");
-            var data = new RotationEventCountRewardRepeat
-            {
-                Index = c.Int("Index"),
-                EventOrder = c.Int("EventOrder"),
-                AccumedCombatCount = c.Int("AccumedCombatCount"),
-                rewardData = new RewardData
-                {
-                    V2Enum_Goods = c.Goods("CountRewardGoodsType"),
-                    Index = c.Int("CountRewardGoodsParam1"),
-                    Amount = c.Double("CountRewardGoodsParam2"),
-                },
-                IsFinalReward = c.Int("IsFinalReward") == 1,
-            };
-            if (!c.Accept()) return;
-            if (data.AccumedCombatCount <= 0)
-            {
-                Log.Error($"RotationEventCountRewardRepeat: row {data.Index} needs a count of {data.AccumedCombatCount}; it is left out");
-                return;
-            }
+            const string Chart = "RotationEventCountRewardRepeat";
+            var c = new EventRowCells(row, Chart);
+            if (DamageEventCharts.ReadRepeat<RotationEventCountRewardRepeat>(c, Chart, r => r.EventOrder = c.Int("EventOrder")) is not { } data) return;
             var slot = data.EventOrder;
             RepeatMaxAccumedCombatCount.TryGetValue(slot, out var max);
             RepeatMaxAccumedCombatCount[slot] = Math.Max(max, data.AccumedCombatCount);
@@ -227,40 +163,17 @@ namespace Korvane
     }
 
     /// <summary>The player's week of the rotation, stored in "PlayerRotationEventInfo".</summary>
-    public static class RotationEventContainer
+    public abstract class RotationEventContainer : DamageEventRecord<RotationEventContainer>, IDamageEventTable
     {
+        public static string TableName => Define.PlayerRotationEventTable;
+
         public static double InitTimeStemp;
         public static int CurrentEventOrder;
-        public static int AccumEventCount;
-        public static int RecvedOnceReward;
-        public static int RecvedRepeatReward;
-        public static double DamageScore;
-        public static double DamageBast;
-        public static Dictionary<int, EventMissionInfo> MissionInfos = new();
-        public static readonly StringBuilder SerializeString = new();
-
-        /// <summary>Stored mission records that did not read, written back as they were.</summary>
-        private static List<string> s_unread = new();
-
-        /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
-        public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
-
-        /// <summary>Adds the records of a "MissionInfo" text; a record that does not read is kept as it was.</summary>
-        public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
-            EventMissionText.Read(text, MissionInfos, s_unread, "PlayerRotationEventInfo.MissionInfo");
 
         static RotationEventContainer() => GameStatics.RegisterReset(() =>
         {
             InitTimeStemp = default;
             CurrentEventOrder = default;
-            AccumEventCount = default;
-            RecvedOnceReward = default;
-            RecvedRepeatReward = default;
-            DamageScore = default;
-            DamageBast = default;
-            MissionInfos = new();
-            s_unread = new();
-            SerializeString.Clear();
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -9,9 +10,10 @@ namespace Korvane.UI;
 
 /// <summary>
 /// The dig event's screen: the 6 x 6 board, the shovels held, the event period and time left, the carrots
-/// found with their once rewards and the claim, the fail rewards this board still holds, and the buttons to
-/// the shovel shop and the dig pass. A found carrot shows on its cell and the new board follows half a
-/// second later; taps during that time, and taps on dug cells, do nothing.
+/// found with their once rewards and the claim, the fail rewards this board still holds, the buttons to the
+/// shovel shop, the dig pass and the notice panel. A found carrot shows on its cell; half a second later the
+/// find-carrot panel opens (closing by itself after ten seconds), and half a second after it closes the new
+/// board is laid out under its effect. Until then taps on the board, and taps on dug cells, do nothing.
 /// </summary>
 public sealed class EventDigDialog : IDialog
 {
@@ -36,8 +38,21 @@ public sealed class EventDigDialog : IDialog
     public readonly Dictionary<EventDigRewardSuccessData, Label> uIEventRouletteDrawRewardElement_Dic = new();
     public readonly Dictionary<EventDigRewardFailData, UIEventDigRateElement> uIEventDigRateElement_Dic = new();
     public readonly Dictionary<int, UIEventDigElement> m_uIEventDigElement_Dic = new();
+    public SceneObject? EventNoticeDialog;
+    public Button? showNotice;
+    public readonly List<Button> exitNotice = new();
+    public EventDigFindCarrotDialog? FindCarrotDialog;
+    public readonly List<Button> exitFindCarrot = new();
+    public SceneObject? changePlaceEffect;
+    public TweenAnimation? changePlaceTween;
     public bool playFindCarrotDirection;
+
+    /// <summary>The waits of the directions, in seconds of game time.</summary>
+    public float m_findCarrotDelay = 0.5f, m_findCarrotTimeOut = 10f, m_newPlaceDelay = 0.5f, m_newPlaceEffectTime = 1f;
+
     private bool m_ended;
+    private bool m_newPlaceRunning;
+    private int m_carrotDirection;
 
     private static EventDigManager Manager => EventDigManager.Instance;
 
@@ -67,6 +82,14 @@ public sealed class EventDigDialog : IDialog
         m_shovelAddBtn?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
         m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
         m_showPass?.OnClick.AddListener(() => RequestDialogEnter<EventDigPassConditionDialog>());
+        showNotice?.OnClick.AddListener(() => EventNoticeDialog?.SetActive(true));
+        foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.SetActive(false));
+        if (FindCarrotDialog is { } findCarrot)
+        {
+            findCarrot.Load_Element();
+            findCarrot.ConnectExitCallBack(ExitFindCarrotDialog);
+            foreach (var button in exitFindCarrot) button.OnClick.AddListener(findCarrot.ElementExit);
+        }
         for (var i = 0; i < EventDigManager.CellCount && m_digElementGroup is not null; i++)
         {
             var cell = UIEventDigElement.Build(m_digElementGroup, i);
@@ -122,7 +145,7 @@ public sealed class EventDigDialog : IDialog
         {
             playFindCarrotDirection = true;
             cell.ShowCarrot();
-            StartRoutine(PlayNewPlace());
+            StartRoutine(FindCarrotDialog is null ? PlayNewPlace() : PlayFindCarrotDirection());
             return;
         }
         if (fail is null) return;
@@ -130,13 +153,39 @@ public sealed class EventDigDialog : IDialog
         cell.SetFailImage(fail);
     }
 
-    /// <summary>Half a second after a carrot, the new board: every cell covered and every fail reward back in the list.</summary>
+    /// <summary>Half a second after a carrot, the find-carrot panel; it closes by itself after ten seconds unless it was closed before.</summary>
+    public IEnumerator PlayFindCarrotDirection()
+    {
+        var direction = ++m_carrotDirection;
+        yield return new WaitForSeconds(m_findCarrotDelay);
+        FindCarrotDialog?.ElementEnter();
+        yield return new WaitForSeconds(m_findCarrotTimeOut);
+        // Only this carrot's panel is closed: one the player closed early stays closed.
+        if (direction == m_carrotDirection && FindCarrotDialog is { isEnter: true } panel) panel.ElementExit();
+    }
+
+    /// <summary>The find-carrot panel closed: the new board follows, once per carrot.</summary>
+    public void ExitFindCarrotDialog()
+    {
+        if (playFindCarrotDirection && !m_newPlaceRunning) StartRoutine(PlayNewPlace());
+    }
+
+    /// <summary>
+    /// Half a second on, the new board under its effect: every cell covered and every fail reward back in the
+    /// list, and the board takes taps again; the effect goes a second later.
+    /// </summary>
     public IEnumerator PlayNewPlace()
     {
-        yield return new WaitForSeconds(0.5f);
+        m_newPlaceRunning = true;
+        yield return new WaitForSeconds(m_newPlaceDelay);
+        changePlaceEffect?.SetActive(true);
+        if (changePlaceTween is not null) UITween_Click.Replay(changePlaceTween);
         foreach (var cell in m_uIEventDigElement_Dic.Values) cell.Refresh();
         foreach (var row in uIEventDigRateElement_Dic.Values) row.Refresh();
         playFindCarrotDirection = false;
+        m_newPlaceRunning = false;
+        yield return new WaitForSeconds(m_newPlaceEffectTime);
+        changePlaceEffect?.SetActive(false);
     }
 
     public void RefreshEventDigOpenFailData(RefreshEventDigOpenFailDataMsg msg)
@@ -193,6 +242,7 @@ public sealed class EventDigDialog : IDialog
 
         var board = body.Image("Board", Palette.PanelLight).Round(0.05f).At(Anchor.Top, 0, 200).Size(852, 852);
         m_digElementGroup = board.SceneObject;
+        showNotice = body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopLeft, 0, 0).Size(80, 80);
 
         body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066).Size(600, 48);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062).Size(220, 58);
@@ -217,11 +267,81 @@ public sealed class EventDigDialog : IDialog
         m_endEvent = end.SceneObject;
         m_endEvent.SetActive(false);
 
+        BuildNewPlaceEffect(body);
+        BuildNotice(view);
+        FindCarrotDialog = EventDigFindCarrotDialog.Build(view, exitFindCarrot);
+
         var unavailable = body.Image("Unavailable", Palette.Dimmed).Stretch(0, 130, 0, 0);
         unavailable.SceneObject.Label("Text", UiText.Get("event/ui/unavailable", "This event is not available right now."), 40, Palette.Text).Stretch(20).RaycastTarget = false;
         m_unavailable = unavailable.SceneObject;
         m_unavailable.SetActive(false);
     }
+
+    /// <summary>The new-board effect over the board: a flash that grows in and fades out while the fresh board shows.</summary>
+    private void BuildNewPlaceEffect(SceneObject body)
+    {
+        var effect = body.Image("NewPlace", Palette.Accent.WithAlpha(0.35f)).Round(0.05f).At(Anchor.Top, 0, 200).Size(852, 852);
+        effect.RaycastTarget = false;
+        effect.SceneObject.AddComponent<OpacityGroup>().BlocksRaycasts = false;
+        var sparkle = effect.SceneObject.Image("Sparkle", GameIcons.Find("event/dig/newPlace")).At(Anchor.Center, 0, -60).Size(260, 260);
+        sparkle.Color = Palette.Accent;
+        sparkle.PreserveAspect = true;
+        sparkle.RaycastTarget = false;
+        effect.SceneObject.Label("Text", UiText.Get("event/dig/newPlace", "A new field!"), 56, Palette.Text).At(Anchor.Center, 0, 140).Size(800, 90).RaycastTarget = false;
+        changePlaceTween = effect.SceneObject.AddComponent<TweenAnimation>();
+        changePlaceTween.Kind = TweenAnimationKind.Fade;
+        changePlaceTween.EndFloat = 0f;
+        changePlaceTween.Duration = m_newPlaceEffectTime;
+        changePlaceTween.Ease = Ease.InQuad;
+        changePlaceTween.AutoPlay = false;
+        changePlaceEffect = effect.SceneObject;
+        changePlaceEffect.SetActive(false);
+    }
+
+    /// <summary>The notice panel: how the event works, over the screen until closed.</summary>
+    private void BuildNotice(SceneObject view)
+    {
+        var notice = view.Panel("EventNotice").Stretch(0);
+        notice.SceneObject.Image("Dim", Palette.Dimmed.WithAlpha(0.7f)).Stretch(0);
+        var card = notice.SceneObject.TitledPanel(UiText.Get("event/dig/noticeTitle", "About the Carrot Dig"), static () => { }, 900, 900);
+        if (card.Close is { } close) exitNotice.Add(close);
+        card.Body.SceneObject.Label("Desc", UiText.Get("event/dig/notice",
+            "One carrot hides under the 6 x 6 field. Every dig costs a shovel and opens one cell: a cell without the carrot pays one of the field's rewards, and a cell beside the carrot shows a mark. Find the carrot for a new field and count your carrots towards the carrot rewards. Every dig also raises the dig pass."),
+            32, Palette.Text, TextAnchor.UpperLeft).Stretch(20, 20, 20, 20).RaycastTarget = false;
+        EventNoticeDialog = notice.SceneObject;
+        EventNoticeDialog.SetActive(false);
+    }
+}
+
+/// <summary>The find-carrot panel over the dig screen: the carrot was found. Whenever it closes its exit action runs.</summary>
+public sealed class EventDigFindCarrotDialog : IDialog
+{
+    public Action? exitCallBack;
+
+    /// <summary>Builds the panel under the dig screen's view, closed; its close buttons are added to <paramref name="exitButtons"/>.</summary>
+    public static EventDigFindCarrotDialog Build(SceneObject screen, List<Button> exitButtons)
+    {
+        var root = new SceneObject(screen.Host, "FindCarrot", screen);
+        DialogKit.EnsureRect(root).Stretch();
+        var panel = root.AddComponent<EventDigFindCarrotDialog>();
+        panel.dialogView = root;
+        root.Blocker(0.6f, null, "FindCarrotBlocker");
+        var card = root.TitledPanel(UiText.Get("event/dig/findCarrotTitle", "Carrot found!"), static () => { }, 820, 760);
+        if (card.Close is { } close) exitButtons.Add(close);
+        var body = card.Body.SceneObject;
+        var picture = body.Image("Carrot", GameIcons.Find("event/dig/carrot")).At(Anchor.Top, 0, 30).Size(260, 260);
+        picture.Color = Palette.Accent;
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        body.Label("Text", UiText.Get("event/dig/findCarrot", "You dug up the carrot. A new field is on its way."), 36, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 320).Size(740, 120).RaycastTarget = false;
+        exitButtons.Add(body.Button("OK", UiText.Get("common/ui/ok", "OK"), null, Palette.Button, 40).At(Anchor.Bottom, 0, 30).Size(360, 110));
+        root.SetActive(false);
+        return panel;
+    }
+
+    public void ConnectExitCallBack(Action action) => exitCallBack = action;
+
+    protected override void OnExit() => exitCallBack?.Invoke();
 }
 
 /// <summary>One cell of the dig board: covered, or dug with its hint mark, its fail reward's picture for a moment, or the carrot.</summary>

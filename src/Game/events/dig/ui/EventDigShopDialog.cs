@@ -7,9 +7,10 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The shovel shop: one shovel for a rewarded advert (so many a day), and a bundle of shovels for diamonds
-/// at a price that doubles with each purchase of the day. The price shows red while the diamonds do not
-/// cover it; the manager refuses what the screen shows as unavailable.
+/// The shovel shop: one shovel for a rewarded advert (so many a day), a bundle of shovels for diamonds at a
+/// price that doubles with each purchase of the day, and the dig event's packages, bought as in the shop.
+/// The price shows red while the diamonds do not cover it; the manager refuses what the screen shows as
+/// unavailable.
 /// </summary>
 public sealed class EventDigShopDialog : IDialog
 {
@@ -24,6 +25,8 @@ public sealed class EventDigShopDialog : IDialog
     public Label? m_diaPrice;
     public Button? m_chargeDia;
     public Color m_diaPriceIdleColor = Palette.Text;
+    public SceneObject? m_elementRoot;
+    public readonly List<UIShopElement> m_products = new();
     private bool m_ended;
 
     private static EventDigManager Manager => EventDigManager.Instance;
@@ -32,6 +35,13 @@ public sealed class EventDigShopDialog : IDialog
     {
         if (m_diaPrice is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDigShopDialog>());
+        foreach (var row in ShopManager.Instance.GetPackageDatas())
+        {
+            if (row.MenuType != V2Enum_ShopMenuType.EventDig || m_elementRoot is null) continue;
+            var product = UIShopElement.Build(m_elementRoot);
+            product.SetShopElement(row);
+            m_products.Add(product);
+        }
         var shovel = EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel });
         m_adCharge?.SetText(shovel + " x1");
         m_diaCharge?.SetText(shovel + " x" + RecordText.N(Define.ShovelDiaRechargeAmount));
@@ -102,7 +112,7 @@ public sealed class EventDigShopDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.EventDigShopDialog);
         view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/dig/shop", "Shovel shop"), static () => { }, 1000, 900);
+        var panel = view.TitledPanel(UiText.Get("event/dig/shop", "Shovel shop"), static () => { }, 1000, 1560);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
@@ -120,6 +130,12 @@ public sealed class EventDigShopDialog : IDialog
         dia.SceneObject.Label("Currency", EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia }), 30, Palette.TextDim).At(Anchor.Top, 0, 120).Size(400, 50);
         m_diaPrice = dia.SceneObject.Label("Price", "", 40, Palette.Text).At(Anchor.Top, 0, 180).Size(400, 60);
         m_chargeDia = dia.SceneObject.Button("ChargeDia", UiText.Get("event/dig/buy", "Buy"), null, Palette.Button, 32).At(Anchor.Bottom, 0, 40).Size(360, 110);
+
+        body.Label("PackagesTitle", UiText.Get("event/dig/packages", "Dig packages"), 34, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 650).Size(600, 50);
+        var scroll = body.ScrollView("Packages").Stretch(0, 710, 0, 0);
+        var content = scroll.Content!;
+        content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_elementRoot = content.SceneObject;
 
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 60, 0, 0);
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;

@@ -14,44 +14,15 @@ namespace Korvane;
 /// or restarting pays, records and spends nothing. A run leaves once, whichever of the result notice and the
 /// mode's own timer asks first.
 /// </summary>
-public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase : class
+public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase : class
 {
-    public const string PhaseTitleKey = "crackDungeon/defeatStep";
-
     protected EventBossController? m_dungeonMonsterController;
     protected TPhase? m_currentDungeonData;
-    private double m_phantomMaxHP = 1;
-    private double m_phantomCurrentHP = 1;
-    private double m_recordDamage;
-    private double m_accumDamage;
     private int m_bountySpawnCount;
-    protected int m_currentWaveCount;
-    private int m_hpBarCount;
-    private readonly float m_fadeTime = 1f;
-    private string m_bossMonsterNameLocal = "";
     protected EventDungeonData? dungeonData;
 
-    // A run leaves once: the exit of run m_runId has started, or the mode has left.
-    private int m_runId;
-    private bool m_exitStarted;
-
-    private readonly ShowDungeonUIMsg m_showDungeonUIMsg = new();
-    private readonly SetDungeonTitleMsg m_setDungeonTitleMsg = new();
-    private readonly SetDungeonIconMsg m_setDungeonIconMsg = new();
-    private readonly SetDungeonObjNameMsg m_setDungeonObjNameMsg = new();
-    private readonly SetDetailValueMsg m_setDetailValueMsg = new();
-    private readonly SetDungeonHPValue_MultiMsg m_setDungeonHPValue_MultiMsg = new();
-    private readonly SetDungeonPhaseValueMsg m_setDungeonPhaseValueMsg = new();
-
     public TPhase? CurrentPhase => m_currentDungeonData;
-    public double RecordDamage => m_recordDamage;
-    public double AccumDamage => m_accumDamage;
-    public int HpBarCount => m_hpBarCount;
     public int SpawnCount => m_bountySpawnCount;
-    public double ShownBarMax => m_phantomMaxHP;
-    public double ShownBarCurrent => m_phantomCurrentHP;
-    public string BossNameShown => m_bossMonsterNameLocal;
-    public bool IsFightStopped => m_stopDungeon;
 
     // ----- what each event's dungeon does -----
 
@@ -109,8 +80,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase 
     public override void OnEnterDungeon()
     {
         IsEnter = true;
-        Message.AddListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
-        Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
+        ListenRunButtons(true);
         if (Boss is { } boss)
         {
             boss.m_sendHP += RecvBossHP;
@@ -127,8 +97,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase 
 
     public override void OnExitDungeon(Action complete)
     {
-        Message.RemoveListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
-        Message.RemoveListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
+        ListenRunButtons(false);
         if (m_dungeonMonsterController is { } boss)
         {
             if (boss.IsAlive()) boss.RealDeadBossController();
@@ -136,77 +105,46 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase 
             boss.m_sendDeadBoss -= RecvWaveDeadMonster;
             if (boss.IsAlive()) boss.SceneObject.SetActive(false);
         }
-        IsEnter = false;
-        m_runId++;
-        m_stopDungeon = true;
-        ClearTimer();
-        complete();
+        LeaveMode(complete);
     }
 
     /// <summary>Starts one run (entry, restart, automatic re-entry); false, with nothing started, when the charts lack a row it needs.</summary>
     public bool SetMasteryDungeon()
     {
-        readyAutoEnter = false;
-        m_stopDungeon = true;
-        m_runId++;
-        m_exitStarted = false;
+        NewRun();
         if (!ReadRun() || m_currentDungeonData is null || dungeonData is null)
         {
             Log.Error($"{DungeonType} cannot be set up: a phase, boss or dungeon row is missing");
             return false;
         }
         DungeonIndex = dungeonData.Index;
-
-        var manager = DungeonManager.Instance;
-        manager.InitDungeonSlotCoolTime();
-        IDialog.RequestDialogEnter("DungeonProcessDialog");
-        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
-        manager.SelectMap(dungeonData.MapGroupName, dungeonData.MapVariationName);
-
-        m_showDungeonUIMsg.ShowDetail = true;
-        m_showDungeonUIMsg.SetDetailTitle = LocalStringManager.Instance.GetLocalString("dungeon/score");
-        m_showDungeonUIMsg.ShowDungeonType = V2Enum_Dungeon.MasteryDungeon;
-        Message.Send(m_showDungeonUIMsg);
-        m_setDetailValueMsg.DetailValue = "0";
-        Message.Send(m_setDetailValueMsg);
-
-        StartClock(TimeLimit);
-        m_currentWaveCount = 0;
         m_bountySpawnCount = 0;
-        m_recordDamage = 0;
-        m_accumDamage = 0;
-        m_phantomMaxHP = 1;
-        m_phantomCurrentHP = 1;
-        m_hpBarCount = 0;
-
-        SetBossMonsterName();
-        SetTitle();
-        SendTime();
-        SetHPRatio();
-        SetDetailValue();
-
-        GlobalContent.DoDungeonFade(true, m_fadeTime);
-        if (PlayerManager.isAlive) PlayerManager.Instance.GetInGameCameraController()?.StopMoveCamera();
-        SetTimer(m_fadeTime, () =>
-        {
-            SpawnWaveMonster();
-            if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
-        });
+        BeginRun(dungeonData.MapGroupName, dungeonData.MapVariationName, TimeLimit);
         return true;
     }
 
-    private void SpawnWaveMonster()
+    protected override bool StartRun() => SetMasteryDungeon();
+
+    protected override bool SpawnBoss()
     {
-        m_stopDungeon = false;
-        if (m_currentDungeonData is not { } phase) return;
+        if (m_currentDungeonData is not { } phase) return false;
         var scale = PhaseScale(phase);
         if (m_currentWaveCount < scale.Count) DungeonManager.Instance.m_bossScale = scale[m_currentWaveCount];
         PlaceBoss(phase, m_currentWaveCount);
-        SetBossMonsterName();
-        SetTitle();
         m_bountySpawnCount++;
         m_currentWaveCount++;
+        return true;
     }
+
+    protected override bool CanRunAgain() => TicketsHeld >= 1;
+
+    protected override void StopBossFight() => m_dungeonMonsterController?.StopBoss();
+
+    protected override void TakeBossDown() => m_dungeonMonsterController?.RealDeadBossController();
+
+    protected override (int Monster, V2Enum_ElementType Element)? ShownBoss() => m_currentDungeonData is { } phase ? BossOf(phase) : null;
+
+    protected override int? ShownPhase() => m_currentDungeonData is { } phase ? PhaseNumber(phase) : null;
 
     /// <summary>The time is up: the run ends with its damage.</summary>
     protected override void TimeUp() => EndDungeon(BattleFinish_Type.Success);
@@ -265,25 +203,16 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase 
             }
             m_dungeonMonsterController?.SetFullHP();
         }
-        SetBossMonsterName();
-        SetTitle();
-        m_phantomMaxHP = PhaseHP(m_currentDungeonData);
-        m_phantomCurrentHP = m_phantomMaxHP - m_accumDamage;
-        SetHPRatio();
+        ShowPhaseBar(PhaseHP(m_currentDungeonData));
     }
 
     // The boss's death plays no part in the mode.
     private void RecvWaveDeadMonster(EventBossController monsterController) { }
 
     /// <summary>Ends the run once: a give-up leaves at once; a success pays the bands of the run's damage, records the run and spends one ticket.</summary>
-    public void EndDungeon(BattleFinish_Type type)
+    public override void EndDungeon(BattleFinish_Type type)
     {
-        if (m_stopDungeon) return;
-        m_stopDungeon = true;
-        DungeonManager.Instance.VisibleDungeonExitPopup(false);
-        m_dungeonMonsterController?.StopBoss();
-        if (PlayerManager.isAlive) PlayerManager.Instance.ActionAndStopPlayer();
-        var run = m_runId;
+        if (!StopRun(out var run)) return;
         setInGameRewardPopupMsg.ActionCallBack = () => ExitSavage(run);
         showFailDungeonMsg.ActionCallBack = () => ExitSavage(run);
 
@@ -315,87 +244,5 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_TimedRun where TPhase 
         }
         ThirdPartyLog.SendLog_Dg_ResultEvent(DungeonIndex, 0, 2, 0, m_recordDamage, SeasonScore, null, null, null, null);
         ShowResultThenLeave(false, () => ExitSavage(run));
-    }
-
-    /// <summary>Leaves the run: fade out, take the boss down, then a new run (automatic entry with a ticket left) or the stage. Only the first request of a run acts.</summary>
-    private void ExitSavage(int run)
-    {
-        if (!IsEnter || run != m_runId || m_exitStarted) return;
-        m_exitStarted = true;
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
-        if (readyAutoEnter) readyAutoEnter = DungeonManager.Instance.DungeonAutoEnter && TicketsHeld >= 1;
-        m_dungeonMonsterController?.RealDeadBossController();
-        SetTimer(m_fadeTime, () =>
-        {
-            m_dungeonMonsterController?.RealDeadBossController();
-            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-            if (readyAutoEnter && SetMasteryDungeon()) return;
-            DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        });
-    }
-
-    private void OnClick_ReStartDungeon(OnClick_ReStartDungeonMsg msg) => ReStartSavage();
-
-    /// <summary>The restart button: the run is abandoned (nothing paid, spent, recorded or reported) and a new one starts.</summary>
-    public void ReStartSavage()
-    {
-        if (!IsEnter) return;
-        m_stopDungeon = true;
-        m_runId++;
-        m_exitStarted = true;
-        m_dungeonMonsterController?.StopBoss();
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
-        m_dungeonMonsterController?.RealDeadBossController();
-        SetTimer(m_fadeTime, () =>
-        {
-            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-            if (!SetMasteryDungeon()) DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        });
-    }
-
-    private void OnClick_ForceToExitDungeon(OnClick_ForceToExitDungeonMsg msg)
-    {
-        if (m_stopDungeon) return;
-        EndDungeon(BattleFinish_Type.GiveUp);
-    }
-
-    // ----- panel -----
-
-    private void SetBossMonsterName()
-    {
-        if (m_currentDungeonData is not { } phase) return;
-        var (monster, element) = BossOf(phase);
-        m_setDungeonIconMsg.sprite = StageModeMonsters.Icon(monster);
-        m_setDungeonIconMsg.amount = 0;
-        m_setDungeonIconMsg.grade = (V2Enum_Grade)20;
-        m_setDungeonIconMsg.element = element;
-        Message.Send(m_setDungeonIconMsg);
-        m_bossMonsterNameLocal = StageModeMonsters.Name(monster);
-        m_setDungeonObjNameMsg.ObjName = m_bossMonsterNameLocal;
-        Message.Send(m_setDungeonObjNameMsg);
-    }
-
-    private void SetTitle()
-    {
-        if (m_currentDungeonData is null) return;
-        var phase = PhaseNumber(m_currentDungeonData);
-        m_setDungeonTitleMsg.SetSubTitle = string.Format(LocalStringManager.Instance.GetLocalString(PhaseTitleKey), phase);
-        Message.Send(m_setDungeonTitleMsg);
-        m_setDungeonPhaseValueMsg.Phase = phase;
-        Message.Send(m_setDungeonPhaseValueMsg);
-    }
-
-    private void SetHPRatio()
-    {
-        var max = (float)m_phantomMaxHP;
-        m_setDungeonHPValue_MultiMsg.GaugeValue = max > 0 ? (float)m_phantomCurrentHP / max : 0;
-        m_setDungeonHPValue_MultiMsg.HpBarCount = m_hpBarCount;
-        Message.Send(m_setDungeonHPValue_MultiMsg);
-    }
-
-    private void SetDetailValue()
-    {
-        m_setDetailValueMsg.DetailValue = Util.GetAlphabetNumber(m_recordDamage);
-        Message.Send(m_setDetailValueMsg);
     }
 }

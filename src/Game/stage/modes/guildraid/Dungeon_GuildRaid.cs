@@ -13,35 +13,12 @@ namespace Korvane;
 /// settles the score (record, band, entry) and the result popup opens; giving up or restarting settles
 /// nothing. A run leaves once, whichever of the popup's close and the mode's own timer asks first.
 /// </summary>
-public class Dungeon_GuildRaid : Dungeon_TimedRun
+public class Dungeon_GuildRaid : Dungeon_ScoreBoss
 {
-    public const string PhaseTitleKey = "crackDungeon/defeatStep";
-    public const string ScoreTitleKey = "dungeon/score";
-
     protected SoulStoneDungeonMonsterController? m_dungeonMonsterController;
     protected HellDungeonData? m_currentDungeonData;
     protected GuildRaidDungeonData? dungeonData;
-    private double m_phantomMaxHP = 1;
-    private double m_phantomCurrentHP = 1;
-    private double m_recordDamage;
-    private double m_accumDamage;
-    private int m_currentWaveCount;
-    private int m_hpBarCount;
-    private readonly float m_fadeTime = 1f;
-    private string m_bossMonsterNameLocal = "";
     private bool m_settled;
-
-    // A run leaves once: the exit of run m_runId has started, or the mode has left.
-    private int m_runId;
-    private bool m_exitStarted;
-
-    private readonly ShowDungeonUIMsg m_showDungeonUIMsg = new();
-    private readonly SetDungeonTitleMsg m_setDungeonTitleMsg = new();
-    private readonly SetDungeonIconMsg m_setDungeonIconMsg = new();
-    private readonly SetDungeonObjNameMsg m_setDungeonObjNameMsg = new();
-    private readonly SetDetailValueMsg m_setDetailValueMsg = new();
-    private readonly SetDungeonHPValue_MultiMsg m_setDungeonHPValue_MultiMsg = new();
-    private readonly SetDungeonPhaseValueMsg m_setDungeonPhaseValueMsg = new();
 
     public Dungeon_GuildRaid()
     {
@@ -49,10 +26,6 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
     }
 
     public HellDungeonData? CurrentPhase => m_currentDungeonData;
-    public double RecordDamage => m_recordDamage;
-    public double AccumDamage => m_accumDamage;
-    public int HpBarCount => m_hpBarCount;
-    public bool IsFightStopped => m_stopDungeon;
 
     /// <summary>Whether the run that ended was settled by the guild raid manager.</summary>
     public bool Settled => m_settled;
@@ -67,8 +40,7 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
     public override void OnEnterDungeon()
     {
         IsEnter = true;
-        Message.AddListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
-        Message.AddListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
+        ListenRunButtons(true);
         Message.AddListener<HideGuildRaidRewardPopupMsg>(HideGuildRaidRewardPopup);
         if (Boss is { } boss) boss.m_sendHP += RecvBossHP;
         m_stopDungeon = true;
@@ -81,8 +53,7 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
 
     public override void OnExitDungeon(Action complete)
     {
-        Message.RemoveListener<OnClick_ReStartDungeonMsg>(OnClick_ReStartDungeon);
-        Message.RemoveListener<OnClick_ForceToExitDungeonMsg>(OnClick_ForceToExitDungeon);
+        ListenRunButtons(false);
         Message.RemoveListener<HideGuildRaidRewardPopupMsg>(HideGuildRaidRewardPopup);
         if (DungeonType == V2Enum_Dungeon.GuildRaidDungeonRank) Raid.ReleaseGuildSupportAlly();
         if (m_dungeonMonsterController is { } boss)
@@ -91,21 +62,14 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
             boss.m_sendHP -= RecvBossHP;
             if (boss.IsAlive()) boss.SceneObject.SetActive(false);
         }
-        IsEnter = false;
-        m_runId++;
-        m_stopDungeon = true;
-        ClearTimer();
-        complete();
+        LeaveMode(complete);
     }
 
     /// <summary>Sets a run up (entry, automatic re-entry, restart); false, with nothing started, when the raid or phase rows are missing.</summary>
     public bool SetHellDungeon()
     {
-        readyAutoEnter = false;
-        m_stopDungeon = true;
+        NewRun();
         m_settled = false;
-        m_runId++;
-        m_exitStarted = false;
         dungeonData = Raid.GetGuildRaidDungeonData(DungeonType);
         m_currentDungeonData = dungeonData is null ? null : Raid.GetFirstGuildRaidDungeonData(dungeonData.DungeonDifficulty);
         if (dungeonData is null || m_currentDungeonData is null)
@@ -114,57 +78,46 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
             return false;
         }
         DungeonIndex = dungeonData.Index;
-
-        var manager = DungeonManager.Instance;
-        manager.InitDungeonSlotCoolTime();
-        IDialog.RequestDialogEnter("DungeonProcessDialog");
-        if (PlayerManager.isAlive) PlayerManager.Instance.ResetPlayer();
-        manager.SelectMap(dungeonData.MapGroupName, dungeonData.MapVariationName);
-
-        m_showDungeonUIMsg.ShowDetail = true;
-        m_showDungeonUIMsg.SetDetailTitle = LocalStringManager.Instance.GetLocalString(ScoreTitleKey);
-        m_showDungeonUIMsg.ShowDungeonType = V2Enum_Dungeon.MasteryDungeon;
-        Message.Send(m_showDungeonUIMsg);
-        m_setDetailValueMsg.DetailValue = "0";
-        Message.Send(m_setDetailValueMsg);
-
-        StartClock(Define.MasteryDungeonTimeLimit);
-        m_currentWaveCount = 0;
-        m_recordDamage = 0;
-        m_accumDamage = 0;
-        m_phantomMaxHP = 1;
-        m_phantomCurrentHP = 1;
-        m_hpBarCount = 0;
-
-        SetBossMonsterName();
-        SetTitle();
-        SendTime();
-        SetHPRatio();
-        SetDetailValue();
-
-        GlobalContent.DoDungeonFade(true, m_fadeTime);
-        if (PlayerManager.isAlive) PlayerManager.Instance.GetInGameCameraController()?.StopMoveCamera();
-        if (DungeonType == V2Enum_Dungeon.GuildRaidDungeonRank && AllyControllerManager.isAlive)
-            foreach (var ally in Raid.GetGuildSupportAllyInfos()) AllyControllerManager.Instance.ShowAlly(ally);
-        SetTimer(m_fadeTime, () =>
-        {
-            SpawnWaveMonster();
-            if (PlayerManager.isAlive) PlayerManager.Instance.StartHunting();
-        });
+        BeginRun(dungeonData.MapGroupName, dungeonData.MapVariationName, Define.MasteryDungeonTimeLimit);
         return true;
     }
 
-    private void SpawnWaveMonster()
+    protected override bool StartRun() => SetHellDungeon();
+
+    /// <summary>The ranked raid fights beside the guild's support allies.</summary>
+    protected override void OnRunShown()
     {
-        m_stopDungeon = false;
-        if (m_currentDungeonData is not { } phase || phase.WaveMonsterGroup.Count == 0) return;
+        if (DungeonType == V2Enum_Dungeon.GuildRaidDungeonRank && AllyControllerManager.isAlive)
+            foreach (var ally in Raid.GetGuildSupportAllyInfos()) AllyControllerManager.Instance.ShowAlly(ally);
+    }
+
+    protected override bool SpawnBoss()
+    {
+        if (m_currentDungeonData is not { } phase || phase.WaveMonsterGroup.Count == 0) return false;
         DungeonManager.Instance.m_bossScale = 1;
         var id = StageModeMonsters.Resolve(phase.WaveMonsterGroup[Math.Min(m_currentWaveCount, phase.WaveMonsterGroup.Count - 1)]);
         MonsterManager.Instance.SetGuildDungeonMonster(id, phase.MasteryDungeonOverrideStats, phase.PhaseElementType);
-        SetBossMonsterName();
-        SetTitle();
         m_currentWaveCount++;
+        return true;
     }
+
+    /// <summary>Another run follows automatically only while the raid's entry checks pass again.</summary>
+    protected override bool CanRunAgain() => Raid.CanEnterDungeon(DungeonType, notify: false);
+
+    protected override bool CanRestart() => Raid.CanEnterDungeon(DungeonType, notify: true);
+
+    protected override void StopBossFight() => m_dungeonMonsterController?.StopMonster();
+
+    protected override void TakeBossDown() => m_dungeonMonsterController?.RealDeadBossController();
+
+    /// <summary>The boss shown is the last monster of the phase's wave group.</summary>
+    protected override (int Monster, V2Enum_ElementType Element)? ShownBoss() =>
+        m_currentDungeonData is { WaveMonsterGroup.Count: > 0 } phase ? (phase.WaveMonsterGroup[^1], phase.PhaseElementType) : null;
+
+    protected override int? ShownPhase() => m_currentDungeonData?.PhaseNumber;
+
+    /// <summary>The finished run's result popup closes first.</summary>
+    protected override void OnLeaving() => IDialog.RequestDialogExit(GuildRaidManager.RewardPopupDialog);
 
     /// <summary>The time is up: the run ends with its damage.</summary>
     protected override void TimeUp() => EndDungeon(BattleFinish_Type.Success);
@@ -215,24 +168,15 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
             m_dungeonMonsterController?.SetFullHP();
             break;
         }
-        SetBossMonsterName();
-        SetTitle();
-        m_phantomMaxHP = m_currentDungeonData.HP;
-        m_phantomCurrentHP = m_phantomMaxHP - m_accumDamage;
-        SetHPRatio();
+        ShowPhaseBar(m_currentDungeonData.HP);
     }
 
     private static int AddBars(int count, long add) => (int)Math.Min((long)count + add, int.MaxValue);
 
     /// <summary>Ends the run once: a give-up leaves at once; a success is settled by the guild raid manager and shows its result.</summary>
-    public void EndDungeon(BattleFinish_Type type)
+    public override void EndDungeon(BattleFinish_Type type)
     {
-        if (m_stopDungeon) return;
-        m_stopDungeon = true;
-        DungeonManager.Instance.VisibleDungeonExitPopup(false);
-        m_dungeonMonsterController?.StopMonster();
-        if (PlayerManager.isAlive) PlayerManager.Instance.ActionAndStopPlayer();
-        var run = m_runId;
+        if (!StopRun(out var run)) return;
         var difficulty = m_currentDungeonData?.DungeonDifficulty ?? dungeonData?.DungeonDifficulty ?? V2Enum_DungeonDifficultyType.Normal;
 
         if (type != BattleFinish_Type.Success)
@@ -266,94 +210,7 @@ public class Dungeon_GuildRaid : Dungeon_TimedRun
     private void HideGuildRaidRewardPopup(HideGuildRaidRewardPopupMsg msg)
     {
         if (!IsEnter || !m_stopDungeon) return;
-        ExitSavage(m_runId);
-    }
-
-    /// <summary>
-    /// Leaves a finished run: the popup closes, the screen fades out and the boss goes; then, when automatic
-    /// entry is on and the raid's entry checks pass again, a new run starts, otherwise the stage comes back.
-    /// </summary>
-    private void ExitSavage(int run)
-    {
-        if (!IsEnter || run != m_runId || m_exitStarted) return;
-        m_exitStarted = true;
-        IDialog.RequestDialogExit(GuildRaidManager.RewardPopupDialog);
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
-        if (readyAutoEnter) readyAutoEnter = DungeonManager.Instance.DungeonAutoEnter && Raid.CanEnterDungeon(DungeonType, notify: false);
-        m_dungeonMonsterController?.RealDeadBossController();
-        SetTimer(m_fadeTime, () =>
-        {
-            m_dungeonMonsterController?.RealDeadBossController();
-            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-            if (readyAutoEnter && SetHellDungeon()) return;
-            DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        });
-    }
-
-    private void OnClick_ReStartDungeon(OnClick_ReStartDungeonMsg msg) => ReStartSavage();
-
-    /// <summary>The restart button: the run is dropped unsettled and a new one starts while the raid's entry checks still pass.</summary>
-    public void ReStartSavage()
-    {
-        if (!IsEnter) return;
-        m_stopDungeon = true;
-        m_runId++;
-        m_exitStarted = true;
-        m_dungeonMonsterController?.StopMonster();
-        GlobalContent.DoDungeonFade(false, m_fadeTime);
-        m_dungeonMonsterController?.RealDeadBossController();
-        SetTimer(m_fadeTime, () =>
-        {
-            if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();
-            if (!Raid.CanEnterDungeon(DungeonType, notify: true) || !SetHellDungeon()) DungeonManager.Instance.ChangeDungeon(V2Enum_Dungeon.StageDungeon);
-        });
-    }
-
-    private void OnClick_ForceToExitDungeon(OnClick_ForceToExitDungeonMsg msg)
-    {
-        if (m_stopDungeon) return;
-        EndDungeon(BattleFinish_Type.GiveUp);
-    }
-
-    // ----- panel -----
-
-    private void SetBossMonsterName()
-    {
-        if (m_currentDungeonData is not { WaveMonsterGroup.Count: > 0 } phase) return;
-        var monster = phase.WaveMonsterGroup[^1];
-        m_setDungeonIconMsg.sprite = StageModeMonsters.Icon(monster);
-        m_setDungeonIconMsg.amount = 0;
-        m_setDungeonIconMsg.grade = V2Enum_Grade.Max;
-        m_setDungeonIconMsg.element = phase.PhaseElementType;
-        Message.Send(m_setDungeonIconMsg);
-        m_bossMonsterNameLocal = StageModeMonsters.Name(monster);
-        m_setDungeonObjNameMsg.ObjName = m_bossMonsterNameLocal;
-        Message.Send(m_setDungeonObjNameMsg);
-    }
-
-    private void SetTitle()
-    {
-        if (m_currentDungeonData is null) return;
-        var phase = m_currentDungeonData.PhaseNumber;
-        m_setDungeonTitleMsg.SetSubTitle = string.Format(LocalStringManager.Instance.GetLocalString(PhaseTitleKey), phase);
-        Message.Send(m_setDungeonTitleMsg);
-        m_setDungeonPhaseValueMsg.Phase = phase;
-        Message.Send(m_setDungeonPhaseValueMsg);
-    }
-
-    /// <summary>The bar's fill; a bar without a positive size is drawn full.</summary>
-    private void SetHPRatio()
-    {
-        var max = (float)m_phantomMaxHP;
-        m_setDungeonHPValue_MultiMsg.GaugeValue = max > 0 && float.IsFinite(max) ? Math.Clamp((float)m_phantomCurrentHP / max, 0f, 1f) : 1f;
-        m_setDungeonHPValue_MultiMsg.HpBarCount = m_hpBarCount;
-        Message.Send(m_setDungeonHPValue_MultiMsg);
-    }
-
-    private void SetDetailValue()
-    {
-        m_setDetailValueMsg.DetailValue = Util.GetAlphabetNumber(m_recordDamage);
-        Message.Send(m_setDetailValueMsg);
+        ExitCurrentRun();
     }
 }
 

@@ -1,0 +1,61 @@
+using System.Text;
+
+namespace Korvane;
+
+/// <summary>The player table a damage event's record is stored in (its name starts the mission column's log lines).</summary>
+public interface IDamageEventTable
+{
+    static abstract string TableName { get; }
+}
+
+/// <summary>
+/// The player's record of a damage event (the crack event, the weekly rotation): the count that unlocks
+/// the count rewards, the marks of the one-time and repeating rewards received, the total and best damage,
+/// and the mission progress. Each event's container is this record under its own name
+/// (<typeparamref name="TEvent"/>), so each event keeps its own values and columns.
+/// </summary>
+public abstract class DamageEventRecord<TEvent> where TEvent : DamageEventRecord<TEvent>, IDamageEventTable
+{
+    public static int AccumEventCount;
+    public static int RecvedOnceReward;
+    public static int RecvedRepeatReward;
+    public static double DamageScore;
+    public static double DamageBast;
+    public static Dictionary<int, EventMissionInfo> MissionInfos = new();
+    public static readonly StringBuilder SerializeString = new();
+
+    /// <summary>Stored mission records that did not read, written back as they were.</summary>
+    private static List<string> s_unread = new();
+
+    /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
+    public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
+
+    /// <summary>Adds the records of a "MissionInfo" text; a record that does not read is kept as it was.</summary>
+    public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
+        EventMissionText.Read(text, MissionInfos, s_unread, TEvent.TableName + ".MissionInfo");
+
+    /// <summary>Every count, claim mark and damage back at zero (the mission progress is left as it is).</summary>
+    public static void ClearCounts()
+    {
+        AccumEventCount = 0;
+        RecvedOnceReward = 0;
+        RecvedRepeatReward = 0;
+        DamageScore = 0;
+        DamageBast = 0;
+    }
+
+    /// <summary>Drops every mission record, the unread ones too.</summary>
+    public static void ClearMissions()
+    {
+        MissionInfos.Clear();
+        s_unread.Clear();
+    }
+
+    static DamageEventRecord() => GameStatics.RegisterReset(() =>
+    {
+        ClearCounts();
+        MissionInfos = new();
+        s_unread = new();
+        SerializeString.Clear();
+    });
+}

@@ -1,0 +1,262 @@
+using System.Globalization;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+
+namespace Korvane.UI;
+
+/// <summary>A text of a damage event's screen: its text key and what is shown when the key has no text.</summary>
+public readonly record struct EventDamageText(string Key, string Fallback)
+{
+    public string Get() => UiText.Get(Key, Fallback);
+}
+
+/// <summary>The texts that name a damage event's own figures on its main screen.</summary>
+public sealed record EventDamageTexts(
+    EventDamageText Total, EventDamageText Count, EventDamageText Ticket, EventDamageText OnceTitle, EventDamageText RepeatIn, EventDamageText FinalIn);
+
+/// <summary>
+/// The main screen of a damage event (the crack event, the weekly rotation): the play time left, the best
+/// and total damage, the event's count, the tickets held, the damage bands, the one-time and repeating count
+/// rewards, and Sweep and Enter. Enter and Sweep follow the tickets and the play time (Sweep also needs a best
+/// damage that reaches a band) and look disabled when they cannot be pressed; once the play time ends there
+/// is no entry, sweep or one-time reward until the event plays again. Each event's screen names its manager,
+/// its messages, its texts and its own buttons and pictures.
+/// </summary>
+public abstract class EventDamageDialog : IDialog
+{
+    public List<Button> m_exitBtn = new();
+    public Label? m_remainTime;
+    public Label? m_bestDamage;
+    public Label? m_totalDamage;
+    public Label? m_enterAccumedCount;
+    public Label? m_ticketAmount;
+    public Label? m_bands;
+    public Label? m_remainRepeatRewardCount;
+    public Label? m_remainFinalRewardCount;
+    public Button? m_recvRepeatReward;
+    public Button? doRecvDrawReward;
+    public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    public readonly List<Label> uIEventRouletteDrawRewardElement_Pool = new();
+    public readonly Dictionary<CrackDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new();
+    public Button? m_showMission, m_showRank, m_showShop, m_showSpecialShop;
+    public Button? m_dungeon_Sweep;
+    public Button? m_dungeon_Enter;
+    private bool m_ended;
+
+    // ----- what each event names -----
+
+    protected abstract IDamageEvent Event { get; }
+
+    /// <summary>False once the event's manager is gone (at shut-down), so nothing is asked of it.</summary>
+    protected abstract bool IsEventAlive { get; }
+
+    protected abstract V2Enum_Dungeon DungeonKind { get; }
+
+    protected abstract V2Enum_Point TicketPoint { get; }
+
+    protected abstract EventDamageTexts Texts { get; }
+
+    protected abstract UIEventSweepPopupElement? SweepPopup { get; }
+
+    /// <summary>Builds the screen's objects (called once, when the screen was not built in advance).</summary>
+    protected abstract void BuildView();
+
+    /// <summary>Hooks the event's own buttons (missions, ranking, shops and whatever else the screen has).</summary>
+    protected abstract void Wire();
+
+    /// <summary>Subscribes (or unsubscribes) the event's record, start and end messages.</summary>
+    protected abstract void Listen(bool on);
+
+    /// <summary>Whether a due repeat reward can be claimed now.</summary>
+    protected virtual bool RepeatClaimOpen => true;
+
+    /// <summary>What a band's line shows after its reward.</summary>
+    protected virtual string BandExtra(CrackDungeonClearRewardData band) => "";
+
+    /// <summary>Redraws the event's own parts of the screen, before the shared figures.</summary>
+    protected virtual void OnRefresh() { }
+
+    // ----- life cycle -----
+
+    protected override void OnLoad()
+    {
+        if (m_bestDamage is null) BuildView();
+        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
+        Wire();
+        m_recvRepeatReward?.OnClick.AddListener(() =>
+        {
+            if (RepeatClaimOpen) Event.RecvRepeatReward();
+        });
+        doRecvDrawReward?.OnClick.AddListener(() => Event.GetOnceReward());
+        m_dungeon_Sweep?.OnClick.AddListener(OnClick_Sweep);
+        m_dungeon_Enter?.OnClick.AddListener(OnClick_Enter);
+        BuildOnceRows();
+        Listen(true);
+        Event.OnEndEventTime += SetRemainTime;
+        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)TicketPoint, RefreshPointAmount);
+        if (!Event.IsEventPlayTime()) ShowEnded();
+        Refresh();
+    }
+
+    protected override void OnUnload()
+    {
+        Listen(false);
+        if (IsEventAlive) Event.OnEndEventTime -= SetRemainTime;
+        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)TicketPoint, RefreshPointAmount);
+    }
+
+    protected override void OnEnter() => Refresh();
+
+    /// <summary>Opens the sweep panel, filled for the best damage.</summary>
+    private void OnClick_Sweep()
+    {
+        if (SweepPopup is not { } popup) return;
+        popup.SetDungeonSelect();
+        popup.ElementEnter();
+    }
+
+    /// <summary>Enters the event's dungeon with a ticket held in the play time; the run spends the ticket when it ends.</summary>
+    private void OnClick_Enter()
+    {
+        if (!Event.IsEventPlayTime() || Event.GetDungeonTicketAmount() <= 0) return;
+        DungeonManager.Instance.ChangeDungeon(DungeonKind);
+        RequestDialogExit(GetType().Name);
+    }
+
+    /// <summary>One row per one-time reward, reusing the rows made before; extra rows are hidden.</summary>
+    protected void BuildOnceRows()
+    {
+        uIEventRouletteDrawRewardElement_Dic.Clear();
+        var rows = Event.GetCrackDungeonCountRewardOnceDatas();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (i == uIEventRouletteDrawRewardElement_Pool.Count)
+            {
+                if (uIEventRouletteDrawRewardElement_Root is null) break;
+                var label = uIEventRouletteDrawRewardElement_Root.Label("Once" + i, "", 32, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 52).Height(52);
+                uIEventRouletteDrawRewardElement_Pool.Add(label);
+            }
+            uIEventRouletteDrawRewardElement_Pool[i].SceneObject.SetActive(true);
+            uIEventRouletteDrawRewardElement_Dic[rows[i]] = uIEventRouletteDrawRewardElement_Pool[i];
+        }
+        for (var i = rows.Count; i < uIEventRouletteDrawRewardElement_Pool.Count; i++) uIEventRouletteDrawRewardElement_Pool[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>The event plays again: the countdown, the once rows and the buttons come back.</summary>
+    protected void ShowStarted()
+    {
+        m_ended = false;
+        BuildOnceRows();
+        Refresh();
+    }
+
+    /// <summary>The play time ended: the end text, and no entry, sweep or once reward until the event plays again.</summary>
+    protected void ShowEnded()
+    {
+        m_ended = true;
+        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        SetButton(m_dungeon_Sweep, false);
+        SetButton(m_dungeon_Enter, false);
+        SetButton(doRecvDrawReward, false);
+    }
+
+    /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    }
+
+    /// <summary>The ticket rule: Enter with a whole ticket, Sweep also with a best damage that reaches a band; nothing after the play time.</summary>
+    public void RefreshPointAmount(double amount)
+    {
+        if (m_ended || !Event.IsEventPlayTime()) return;
+        SetButton(m_dungeon_Enter, Event.GetDungeonTicketAmount() >= 1);
+        SetButton(m_dungeon_Sweep, Event.CanSweep());
+        m_ticketAmount?.SetText(Texts.Ticket.Get() + ": " + Number(Math.Floor(Event.GetDungeonTicketAmount())));
+    }
+
+    /// <summary>A button that cannot be pressed also looks so.</summary>
+    protected static void SetButton(Button? button, bool on)
+    {
+        if (button is null) return;
+        button.Interactable = on;
+        button.TargetGraphic?.SetColor(on ? Palette.Button : Palette.Disabled);
+    }
+
+    /// <summary>Redraws every figure from the record and the charts.</summary>
+    public void Refresh()
+    {
+        var manager = Event;
+        var texts = Texts;
+        OnRefresh();
+        if (!m_ended) m_remainTime?.SetText(manager.IsEventPlayTime() ? EventTimeText.Remain(manager.GetRemainTime()) : UiText.Get("common/eventEnd", "Event ended"));
+        m_bestDamage?.SetText(UiText.Get("rotationEvent/ui/bestDamage", "Best damage") + ": " + Number(manager.GetDamageBast()));
+        m_totalDamage?.SetText(texts.Total.Get() + ": " + Number(manager.GetDamageScore()));
+        m_enterAccumedCount?.SetText(texts.Count.Get() + ": " + Number(manager.GetEventRouletteAccumCount()));
+        m_ticketAmount?.SetText(texts.Ticket.Get() + ": " + Number(Math.Floor(manager.GetDungeonTicketAmount())));
+        if (m_bands is not null)
+        {
+            var reached = manager.GetMasteryDungeonRewardData(manager.GetDamageBast());
+            m_bands.Text = string.Join("\n", manager.GetCrackDungeonClearRewardDatas().Select(b =>
+                (ReferenceEquals(b, reached) ? "> " : "  ") + UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)
+                + "  " + EventGoodsText.Of(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2) + BandExtra(b)));
+        }
+        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
+        {
+            var taken = manager.GetRecvedOnceReward() >= row.AccumedCombatCount;
+            var state = taken ? UiText.Get("mission/ui/done", "Done")
+                : manager.GetEventRouletteAccumCount() >= row.AccumedCombatCount ? UiText.Get("mission/ui/recv", "Claim") : UiText.Get("mission/ui/inProgress", "In progress");
+            label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2}  {3}", Math.Min(manager.GetEventRouletteAccumCount(), row.AccumedCombatCount), row.AccumedCombatCount,
+                EventGoodsText.Of(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2), state));
+            label.SetColor(taken ? Palette.TextDim : Palette.Text);
+        }
+        doRecvDrawReward?.Show(manager.ReadyRecvDrawReward());
+        if (!m_ended) SetButton(doRecvDrawReward, manager.ReadyRecvDrawReward());
+        var next = manager.GetFocusCrackDungeonCountRewardRepeatData();
+        var remain = manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount();
+        m_remainRepeatRewardCount?.SetText(next is null ? "" : string.Format(CultureInfo.InvariantCulture, texts.RepeatIn.Get(),
+            remain, EventGoodsText.Of(next.rewardData.V2Enum_Goods, next.rewardData.Index, next.rewardData.Amount)));
+        var final = manager.GetFinalCrackDungeonCountRewardRepeatData();
+        m_remainFinalRewardCount?.SetText(final is null ? "" : string.Format(CultureInfo.InvariantCulture, texts.FinalIn.Get(),
+            manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), EventGoodsText.Of(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount)));
+        SetButton(m_recvRepeatReward, next is not null && remain < 1 && RepeatClaimOpen);
+        if (m_ended) return;
+        SetButton(m_dungeon_Enter, manager.IsEventPlayTime() && manager.GetDungeonTicketAmount() >= 1);
+        SetButton(m_dungeon_Sweep, manager.IsEventPlayTime() && manager.CanSweep());
+    }
+
+    protected static string Number(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+
+    // ----- building blocks of the screen -----
+
+    /// <summary>The best and total damage, the event's count (named <paramref name="countName"/>) and the tickets, in two rows from <paramref name="top"/>.</summary>
+    protected void BuildFigures(SceneObject body, float top, string countName, float ticketLeft)
+    {
+        m_bestDamage = body.Label("BestDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top).Size(440, 52);
+        m_totalDamage = body.Label("TotalDamage", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 470, top).Size(440, 52);
+        m_enterAccumedCount = body.Label(countName, "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 56).Size(440, 52);
+        m_ticketAmount = body.Label("Tickets", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, ticketLeft, top + 56).Size(914 - ticketLeft, 52);
+    }
+
+    /// <summary>The one-time rewards with their claim, then the next repeat step and the final row with theirs, from <paramref name="top"/>.</summary>
+    protected void BuildCountRewards(SceneObject body, float top)
+    {
+        body.Label("OnceTitle", Texts.OnceTitle.Get(), 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top).Size(600, 52);
+        doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, top - 2).Size(220, 64);
+        var once = body.Panel("OnceRows").At(Anchor.TopLeft, 20, top + 60).Size(900, 240);
+        once.Vertical(4, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
+        uIEventRouletteDrawRewardElement_Root = once.SceneObject;
+
+        m_remainRepeatRewardCount = body.Label("RepeatRemain", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 320).Size(660, 52);
+        m_remainFinalRewardCount = body.Label("FinalRemain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 376).Size(660, 52);
+        m_recvRepeatReward = body.Button("ClaimRepeat", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, top + 332).Size(220, 80);
+    }
+
+    /// <summary>Sweep and Enter along the bottom of the body.</summary>
+    protected void BuildEntry(SceneObject body)
+    {
+        m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -220, 30).Size(380, 120);
+        m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
+    }
+}
