@@ -7,36 +7,8 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and played through their own controls.</summary>
-public sealed class MiniGameScreenTests : ShippedGameTest
+public sealed class MiniGameScreenTests : EventScreenTest
 {
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
-
-    private void Tap(Selectable control)
-    {
-        // A control in a list is scrolled into the list's view first, as a player would.
-        if (control.GetComponentInParent<ScrollView>() is { } scroll && (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is { } view)
-        {
-            Headless.Step();
-            for (var at = 1f; at >= -0.01f && !(control.Rect.WasDrawn && view.ScreenRect.Contains(control.Rect.ScreenRect.Center)); at -= 0.05f)
-            {
-                scroll.VerticalNormalizedPosition = Math.Max(0f, at);
-                Headless.Step();
-            }
-        }
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
-    private void AssertNoKeysDrawn(string screen)
-    {
-        Headless.Step();
-        var keys = FrameChecks.DrawnKeys(Host.DrawList);
-        Assert.True(keys.Count == 0, screen + " draws unresolved text keys: " + string.Join(", ", keys));
-    }
-
     private T Open<T>(InGameEventListDialog list, string name) where T : IDialog
     {
         Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == name), 5000), name + " is not listed");

@@ -8,12 +8,10 @@ using Korvane.UI;
 namespace Korvane.Game.Tests.MiniGames;
 
 /// <summary>The roulette event's screens and the lucky roulette on the shipped data, played through their own controls.</summary>
-public sealed class RouletteScreenTests : ShippedGameTest
+public sealed class RouletteScreenTests : EventScreenTest
 {
     private const int LuckyCoin = (int)V2Enum_Point.LuckyCoin;
     private const int PointKind = (int)V2Enum_Goods.Point;
-
-    private static T Dialog<T>() where T : Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
 
     private static EventRouletteManager Roulette => EventRouletteManager.Instance;
 
@@ -23,39 +21,13 @@ public sealed class RouletteScreenTests : ShippedGameTest
 
     private static bool PopupOpen => Dialog<InGameRewardPopupDialog>().isEnter;
 
-    private void Tap(Selectable control)
-    {
-        // A control in a list is scrolled into the list's view first, as a player would.
-        if (control.GetComponentInParent<ScrollView>() is { } scroll && (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is { } view)
-        {
-            Headless.Step();
-            for (var at = 1f; at >= -0.01f && !(control.Rect.WasDrawn && view.ScreenRect.Contains(control.Rect.ScreenRect.Center)); at -= 0.05f)
-            {
-                scroll.VerticalNormalizedPosition = Math.Max(0f, at);
-                Headless.Step();
-            }
-        }
-        Assert.True(StepUntil(() => Reachable(control), 5000), $"{control.SceneObject.Name} is not on screen or covered");
-        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
-        Headless.Step();
-        Headless.Input.ReleasePointer();
-        Headless.Step();
-    }
-
     /// <summary>Drawn, usable and not covered: the pointer at its centre reaches it.</summary>
-    private bool Reachable(Selectable control)
+    protected override bool CanTap(Selectable control)
     {
         if (!control.Rect.WasDrawn || !control.IsInteractable()) return false;
         for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
             if (o == control.SceneObject) return true;
         return false;
-    }
-
-    private void AssertNoKeysDrawn(string screen)
-    {
-        Headless.Step();
-        var keys = FrameChecks.DrawnKeys(Host.DrawList);
-        Assert.True(keys.Count == 0, screen + " draws unresolved text keys: " + string.Join(", ", keys));
     }
 
     private T Opened<T>() where T : IDialog
