@@ -21,14 +21,8 @@ public sealed class RouletteScreenTests : EventScreenTest
 
     private static bool PopupOpen => Dialog<InGameRewardPopupDialog>().isEnter;
 
-    /// <summary>Drawn, usable and not covered: the pointer at its centre reaches it.</summary>
-    protected override bool CanTap(Selectable control)
-    {
-        if (!control.Rect.WasDrawn || !control.IsInteractable()) return false;
-        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
-            if (o == control.SceneObject) return true;
-        return false;
-    }
+    /// <summary>A control is tapped only when the pointer at its centre reaches it.</summary>
+    protected override bool CanTap(Selectable control) => Reaches(control);
 
     private T Opened<T>() where T : IDialog
     {
