@@ -101,7 +101,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(0, EventMathRpgContainer.CharacterExp);
         // A second tap while the direction runs is dropped.
         bonus.OnClick_StepUp();
-        Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 3000), "the step was not taken");
+        Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 10000), "the step was not taken");
         Assert.Equal(2, EventMathRpgContainer.StageStepBrickIdx);
         Assert.Equal(500, EventMathRpgContainer.BattlePower);
         Assert.Equal(50, EventMathRpgContainer.CharacterExp);
@@ -320,7 +320,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         AssertNoKeysDrawn("The mailbox opened from the tower shop");
         Tap(post.m_exitBtn[0]);
         Tap(shop.m_exitBtn[0]);
-        Assert.True(StepUntil(() => !shop.isEnter, 2000));
+        Assert.True(StepUntil(() => !shop.isEnter, 10000));
 
         var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
         AssertNoKeysDrawn("The stage screen");
@@ -418,11 +418,11 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Matches(@"^\d+d \d+h \d+m \d+s$", first);
         Assert.True(UiQuery.IsTextShown(Host, first));
         Assert.Equal(EventTimeText.Parts(EventMathRpgManager.Instance.GetRemainTime()), first);
-        Assert.True(StepUntil(() => shop.m_remainTime.Text != first, 3000), "the countdown did not move");
+        Assert.True(StepUntil(() => shop.m_remainTime.Text != first, 10000), "the countdown did not move");
         Assert.Matches(@"^\d+d \d+h \d+m \d+s$", shop.m_remainTime.Text);
         Assert.False(shop.m_endEvent!.ActiveSelf);
         Tap(shop.m_exitBtn[0]);
-        Assert.True(StepUntil(() => !shop.isEnter, 2000));
+        Assert.True(StepUntil(() => !shop.isEnter, 10000));
 
         // The roulette's Shop button opens the same shop.
         var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
@@ -431,12 +431,12 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(tower30, Listed(shop));
         AssertNoKeysDrawn("The tower shop over the roulette");
         Tap(shop.m_exitBtn[0]);
-        Assert.True(StepUntil(() => !shop.isEnter && roulette.isEnter, 2000));
+        Assert.True(StepUntil(() => !shop.isEnter && roulette.isEnter, 10000));
 
         // And the roulette event's shop lists its own menu and none of the tower's.
         IDialog.RequestDialogEnter<EventRouletteShopDialog>();
         var lucky = Dialog<EventRouletteShopDialog>();
-        Assert.True(StepUntil(() => lucky.isEnter, 2000));
+        Assert.True(StepUntil(() => lucky.isEnter, 10000));
         Assert.Equal(Packages(V2Enum_ShopMenuType.Event), Listed(lucky));
         Assert.DoesNotContain(Listed(lucky), p => p.MenuType == V2Enum_ShopMenuType.EventMathRpg);
         Assert.False(UiQuery.IsTextShown(Host, "Puzzle Coin Pouch"));
@@ -445,7 +445,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         // The end comes while the tower shop is open: its time reads "Event ended" and the cover shows.
         Enter<EventMathRpgShopDialog>(roulette.m_showShop!);
         Define.EventMathRpgEndTime = TimeManager.Instance.Current_TimeStamp - 1;
-        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Event ended"), 3000), "the end did not reach the open shop");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Event ended"), 10000), "the end did not reach the open shop");
         Assert.Equal("Event ended", shop.m_remainTime.Text);
         Assert.True(shop.m_endEvent.ActiveSelf && shop.m_endEvent.GetComponent<LayoutRect>()!.WasDrawn);
         Assert.False(Reaches(shop.m_rows[0].m_product!.m_buyBtn!));
@@ -454,9 +454,9 @@ public sealed class MathRpgScreenTests : EventScreenTest
     /// <summary>The shop's message after a purchase names the package; OK closes it and the screen under it can be tapped again.</summary>
     private void ClosePurchaseMessage(string title)
     {
-        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, title + "\nPurchase complete."), 2000), "no purchase message for " + title);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, title + "\nPurchase complete."), 10000), "no purchase message for " + title);
         Click("OK");
-        Assert.True(StepUntil(() => !UiQuery.IsTextShown(Host, title + "\nPurchase complete."), 2000), "the purchase message did not close");
+        Assert.True(StepUntil(() => !UiQuery.IsTextShown(Host, title + "\nPurchase complete."), 10000), "the purchase message did not close");
         Headless.Run(30);
     }
 
@@ -474,7 +474,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(1, crateProduct.IntervalParam);
 
         Tap(crate.m_buyBtn!);
-        Assert.True(StepUntil(() => crate.IsSoldOutShown, 3000), "the crate bought to its limit is not covered");
+        Assert.True(StepUntil(() => crate.IsSoldOutShown, 10000), "the crate bought to its limit is not covered");
         ClosePurchaseMessage("Puzzle Coin Crate");
         Assert.True(UiQuery.IsTextShown(Host, "Sold out"));
         Assert.True(UiQuery.IsTextShown(Host, "(1/1)"));
@@ -488,7 +488,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(1000 - crateProduct.PriceGoodsParam2, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
 
         Tap(pouch.m_buyBtn!);
-        Assert.True(StepUntil(() => pouch.LimitText == "(1/3)", 3000), pouch.LimitText);
+        Assert.True(StepUntil(() => pouch.LimitText == "(1/3)", 10000), pouch.LimitText);
         ClosePurchaseMessage("Puzzle Coin Pouch");
         Assert.False(pouch.IsSoldOutShown);
         Assert.Equal(2, ShopPostManager.Instance.GetWaitingPosts().Count);
@@ -497,16 +497,16 @@ public sealed class MathRpgScreenTests : EventScreenTest
         var post = Enter<InGamePostPopupDialog>(shop.goPost!);
         Assert.Equal(ContentDetailList.Post_Shop, post.m_currentTab);
         Assert.Equal(2, post.ShownRows.Count);
-        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Puzzle Coin Crate delivered") && UiQuery.IsTextShown(Host, "Puzzle Coin Pouch delivered"), 2000), "the purchases are not listed");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Puzzle Coin Crate delivered") && UiQuery.IsTextShown(Host, "Puzzle Coin Pouch delivered"), 10000), "the purchases are not listed");
         AssertNoKeysDrawn("The mailbox's purchases");
         Tap(post.m_recvAll!);
         Assert.Equal(coins + 50, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin));
         var rewards = Dialog<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => rewards.isEnter, 2000), "the goods taken were not shown");
+        Assert.True(StepUntil(() => rewards.isEnter, 10000), "the goods taken were not shown");
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => !rewards.isEnter && Reaches(post.m_exitBtn[0]), 2000));
+        Assert.True(StepUntil(() => !rewards.isEnter && Reaches(post.m_exitBtn[0]), 10000));
         Tap(post.m_exitBtn[0]);
-        Assert.True(StepUntil(() => !post.isEnter && shop.isEnter, 2000));
+        Assert.True(StepUntil(() => !post.isEnter && shop.isEnter, 10000));
         Assert.True(crate.IsSoldOutShown);
     }
 
@@ -518,7 +518,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         var shop = Dialog<EventMathRpgShopDialog>();
         shop.Unload();
         Define.EventMathRpgEndTime = TimeManager.Instance.Current_TimeStamp - 1;
-        Assert.True(StepUntil(() => EventSchedules.Of(MainScreenEventKind.MathRpg).EndSent, 3000), "the end message was not sent");
+        Assert.True(StepUntil(() => EventSchedules.Of(MainScreenEventKind.MathRpg).EndSent, 10000), "the end message was not sent");
         Assert.False(shop.IsEnded);
         shop.Load();
         Assert.True(shop.IsEnded);

@@ -225,11 +225,12 @@ public sealed class EventMathRpgDialog : IDialog
         m_scnarioPlayText = p.Label("PlayText", "", 44, Palette.Text).At(Anchor.Bottom, 0, 30).Size(520, 120);
         m_scnarioPlayText.RaycastTarget = false;
 
-        m_showPass = body.Button("Pass", UiText.Get("event/mathRpg/pass", "Tower pass"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 20, 20).Size(215, 100);
-        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 255, 20).Size(215, 100);
+        // Four buttons of 200 across the 920 of the body, 24 apart.
+        m_showPass = body.Button("Pass", UiText.Get("event/mathRpg/pass", "Tower pass"), null, Palette.ButtonAlt, 30).At(Anchor.BottomLeft, 24, 20).Size(200, 100);
+        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 30).At(Anchor.BottomLeft, 248, 20).Size(200, 100);
         UIRedDotElement.Attach(m_showShop, ContentDetailList.None, ContentDetailList.EventMathRpg_Shop);
-        m_showRank = body.Button("Rank", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 255, 20).Size(215, 100);
-        showNotice = body.Button("Notice", UiText.Get("event/mathRpg/notice", "How to play"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 20).Size(215, 100);
+        m_showRank = body.Button("Rank", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 30).At(Anchor.BottomRight, 248, 20).Size(200, 100);
+        showNotice = body.Button("Notice", UiText.Get("event/mathRpg/notice", "How to play"), null, Palette.ButtonAlt, 30).At(Anchor.BottomRight, 24, 20).Size(200, 100);
 
         var notice = body.Image("NoticePanel", Palette.Panel).Round(0.05f).Stretch(0, 140, 0, 140);
         notice.SceneObject.Label("Text", UiText.Get("event/mathRpg/noticeText",
