@@ -415,7 +415,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         cost.SceneObject.Label("Caption", UiText.Get("event/mathRpg/spinCost", "Cost"), 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.Left, 0, 0).Size(170, 40);
         m_spinCost = cost.SceneObject.Label("Value", "", 30, m_spinCostColor_Can, TextAnchor.MiddleLeft).At(Anchor.Right, 0, 0).Size(170, 40);
         m_rateBtn = body.Button("Rates", UiText.Get("event/mathRpg/rates", "Chances"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 40).Size(240, 100);
-        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 150).Size(240, 90);
+        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 160).Size(240, 90);
 
         m_inGameLuckyRouletteSummonChanceDialog = EventMathRouletteSummonChanceDialog.Build(body);
         eventMathRpgRewardPopupDialog = EventMathRpgRewardPopupDialog.Build(body);
