@@ -393,7 +393,13 @@ public sealed class MathRpgScreenTests : EventScreenTest
     public void The_tower_shop_opens_from_the_tower_and_the_roulette_lists_only_the_tower_menu_and_counts_down()
     {
         var tower = OpenTower();
+        // A new event raises the shop's badge on the tower's Shop button; entering the shop clears it.
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.EventMathRpg_Shop);
+        var badge = tower.m_showShop!.GetComponent<UIRedDotElement>()!.m_myRedDotImage!;
+        Assert.True(StepUntil(() => badge.ActiveInHierarchy && badge.GetComponent<LayoutRect>()!.WasDrawn, 10000), "the shop's badge is not drawn");
         var shop = Enter<EventMathRpgShopDialog>(tower.m_showShop!);
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.EventMathRpg_Shop));
+        Assert.False(badge.ActiveSelf);
         AssertNoKeysDrawn("The tower shop");
         var tower30 = Packages(V2Enum_ShopMenuType.EventMathRpg);
         Assert.Equal(2, tower30.Count);
