@@ -41,6 +41,44 @@ public class SeededWorldTests
         Assert.Equal(["1", "2", "3", "4", "5"], past.Select(r => r!["rank"]!.ToString()).ToArray());
     }
 
+    private static List<double> Scores(BackendClient client, string title) =>
+        Ok(client.Leaderboard.GetLeaderboard(LeaderboardTests.Board(client, title), limit: 100)).Rows
+            .Select(r => double.Parse(r!["score"]!.ToString(), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+    [Theory]
+    // Board, the lowest and highest bot score a player of the board reaches: a damage event's score is the
+    // damage of all runs (a few thousand after a first run, about a million for the strongest over an
+    // event), the draws and kills of the summon events, the lucky draws, the math tower's power, arena points.
+    [InlineData("EventBull_GO_110", 1_000, 2_000_000)]
+    [InlineData("EventUrs_GO_110", 1_000, 2_000_000)]
+    [InlineData("EventGod_GO_110", 1, 200)]
+    [InlineData("EventKing_GO_110", 15, 1_000)]
+    [InlineData("Event_GO_110", 1, 200)]
+    [InlineData("EventRpg_GO_110", 500, 10_000)]
+    [InlineData("AllyArena_GO_110", 1_000, 5_000)]
+    public void The_seeded_bots_score_what_a_player_of_the_board_reaches(string board, double lowest, double highest)
+    {
+        using var world = new TestWorld(seed: true);
+        var newcomer = LeaderboardTests.Ranked(world, "Newbie", "GO", 110);
+        var scores = Scores(newcomer, board);
+        Assert.Equal(SeededWorld.BotNicknames.Count, scores.Count);
+        Assert.InRange(scores.Min(), lowest, highest);
+        Assert.InRange(scores.Max(), lowest, highest);
+        // The scores spread over the range rather than bunching at one end.
+        Assert.True(scores.Max() >= 10 * scores.Min() || board.StartsWith("AllyArena", StringComparison.Ordinal), $"{board}: {scores.Min()} to {scores.Max()}");
+    }
+
+    [Fact]
+    public void Two_new_databases_are_seeded_alike()
+    {
+        using var first = new TestWorld(seed: true);
+        using var second = new TestWorld(seed: true);
+        var a = LeaderboardTests.Ranked(first, "Newbie", "GO", 110);
+        var b = LeaderboardTests.Ranked(second, "Newbie", "GO", 110);
+        foreach (var board in new[] { "Power_GO_110", "Stage_GO_110", "AllyArena_GO_110", "EventBull_GO_110", "EventUrs_GO_110", "EventGod_GO_110", "EventKing_GO_110" })
+            Assert.Equal(Scores(a, board), Scores(b, board));
+    }
+
     [Fact]
     public void The_world_is_seeded_once_per_database()
     {

@@ -87,7 +87,9 @@ internal static class SeedWorld
 
             var ticks = service.NowTicks - (SeededWorld.BotNicknames.Count - i) * TimeSpan.TicksPerMinute;
             var draws = 5 + i * 4 + random.Next(0, 4);
-            var damage = Math.Round(combat * (8 + random.NextDouble() * 4));
+            // A damage event's score is the damage of all of a player's runs: a few thousand after a new
+            // player's first run, about a million for the strongest over an event's runs (one draw, as before).
+            var damage = Math.Round(2_000 * Math.Pow(1.25, i) * (0.9 + random.NextDouble() * 0.2));
             var kills = 40 + i * 25 + random.Next(0, 25);
             var luckyDraws = 3 + i * 3 + i * 7 % 3; // not drawn from the random source, so every other seeded value stays as it was
             foreach (var (board, score) in new[]
