@@ -69,6 +69,35 @@ public class SeededWorldTests
     }
 
     [Fact]
+    public void A_seeded_guild_stores_the_level_its_seeded_exp_reaches_on_the_guild_level_chart()
+    {
+        using var world = new TestWorld(seed: true);
+        // Levels 1 to 5 need 100, 250, 500 and 1,000 exp to the next: a guild starts level 2 at 100, 3 at 350, 4 at 850, 5 at 1,850.
+        File.WriteAllText(Path.Combine(world.Charts, "GuildLevel.json"), """
+            [
+              {"Index": 1, "CurrentLevel": 1, "RequiredExp": 100, "MaxGuildMember": 20},
+              {"Index": 2, "CurrentLevel": 2, "RequiredExp": 250, "MaxGuildMember": 22},
+              {"Index": 3, "CurrentLevel": 3, "RequiredExp": 500, "MaxGuildMember": 24},
+              {"Index": 4, "CurrentLevel": 4, "RequiredExp": 1000, "MaxGuildMember": 27},
+              {"Index": 5, "CurrentLevel": 5, "RequiredExp": 0, "MaxGuildMember": 30}
+            ]
+            """);
+        var newcomer = LeaderboardTests.Ranked(world, "Newbie", "GO", 110);
+        var levels = new List<int>();
+        foreach (var name in SeededWorld.GuildNames)
+        {
+            var guild = Ok(newcomer.Guild.GetGuildIndateByGuildName(name)).Json["guildInDate"]!["S"]!.ToString();
+            var exp = Ok(newcomer.Guild.GetGuildMemberList(guild)).Rows.Sum(m => long.Parse(m!["totalGoods2Amount"]!.ToString(), System.Globalization.CultureInfo.InvariantCulture));
+            var expected = exp >= 1850 ? 5 : exp >= 850 ? 4 : exp >= 350 ? 3 : exp >= 100 ? 2 : 1;
+            var level = int.Parse(Ok(newcomer.Guild.GetGuildInfo(guild)).Json["guild"]!["level"]!.ToString(), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(expected == level, $"{name}: {exp} exp is level {expected}, stored {level}");
+            levels.Add(level);
+        }
+        // The seeded exp differs from guild to guild, so not every guild is on one level.
+        Assert.True(levels.Distinct().Count() > 1, string.Join(",", levels));
+    }
+
+    [Fact]
     public void Two_new_databases_are_seeded_alike()
     {
         using var first = new TestWorld(seed: true);
