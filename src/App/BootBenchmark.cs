@@ -8,6 +8,8 @@ namespace Korvane.App;
 /// window runs them: a new account on a fresh data folder each time, signed in as a guest through the
 /// login screen's controls, each boot in a process of its own. Prints the seconds, the frames taken, the
 /// slowest frame and the start-up notices in the order they showed with the time each appeared.
+/// `bench boot --once --frames` boots once in this process and prints every frame (its number, when it
+/// ended, its work and the notice under it), to see where a boot waits.
 /// </summary>
 internal static class BootBenchmark
 {
@@ -45,7 +47,7 @@ internal static class BootBenchmark
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Contains("--once")) return RunOnce(output);
+        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"));
         // Each boot runs in a process of its own, as a player's start does: the first is the cold one
         // (nothing of the game read yet by this bench), the others warm (the system's file cache holds it).
         var warmRuns = Benchmarks.IntOption(args, "--warm", 3);
@@ -73,14 +75,14 @@ internal static class BootBenchmark
         return met ? 0 : 1;
     }
 
-    /// <summary>One boot in this process, printed as lines the parent reads back.</summary>
-    private static int RunOnce(TextWriter output)
+    /// <summary>One boot in this process, printed as lines the parent reads back; with every frame's own line when asked.</summary>
+    private static int RunOnce(TextWriter output, bool everyFrame)
     {
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         try
         {
-            var boot = Measure(output);
+            var boot = Measure(output, everyFrame);
             if (boot is null) return 1;
             output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
@@ -138,7 +140,7 @@ internal static class BootBenchmark
     private static void Report(TextWriter output, string name, Boot boot) =>
         output.WriteLine($"  {name}: {boot.Seconds:0.00} s, {boot.Frames} frames, slowest frame {boot.SlowestMs:0} ms at \"{boot.SlowestAt}\"");
 
-    private static Boot? Measure(TextWriter output)
+    private static Boot? Measure(TextWriter output, bool everyFrame)
     {
         GameStatics.ResetAll();
         var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
@@ -174,6 +176,7 @@ internal static class BootBenchmark
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 frames++;
                 AddToPhase(phases, status, ms);
+                if (everyFrame) output.WriteLine(FormattableString.Invariant($"frame\t{frames}\t{clock.Elapsed.TotalMilliseconds:0}\t{ms:0.0}\t{status}"));
                 if (ms > slowest)
                 {
                     slowest = ms;

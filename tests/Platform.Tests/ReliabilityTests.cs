@@ -104,6 +104,30 @@ public class ReliabilityTests
     }
 
     [Fact]
+    public void A_database_opened_in_the_background_keeps_its_data_reports_its_recovery_and_closes_when_the_client_ends_first()
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        File.WriteAllText(path, "this is not a database, but it is not empty either; it was left by something else entirely.");
+        var first = world.NewClient(openInBackground: true);
+        Assert.False(first.DatabaseRecovery!.Restored);
+        Assert.Equal(Directory.GetFiles(world.Folder, "backend.db.broken-*").Single(), first.DatabaseRecovery.MovedTo);
+        Ok(first.Account.CustomSignUp("early01", "password1"));
+        Ok(first.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "kept")));
+        first.Dispose();
+
+        // A client that ends while its database is still opening closes it; the next finds the data as it was.
+        var abandoned = new BackendClient(new BackendOptions { PersistentDataPath = world.Folder, ChartsFolder = world.Charts, SeedWorld = world.Seed, TimeProvider = world.Time });
+        abandoned.OpenInBackground();
+        abandoned.Dispose();
+        Assert.Throws<ObjectDisposedException>(abandoned.OpenInBackground);
+        var second = world.NewClient(openInBackground: true);
+        Assert.Null(second.DatabaseRecovery);
+        Ok(second.Account.CustomLogin("early01", "password1"));
+        Assert.Equal("kept", second.GameData.GetMyData("PlayerBox").Rows[0]!["PlayerBox"]!.ToString());
+    }
+
+    [Fact]
     public void A_damaged_database_is_replaced_by_its_last_good_copy_and_the_recovery_is_told_once()
     {
         using var world = new TestWorld();

@@ -36,7 +36,8 @@ internal sealed class TestWorld : IDisposable
     public NotificationDelivery Delivery { get; }
     public ConcurrentQueue<string> LogLines { get; } = new();
 
-    public BackendClient NewClient()
+    /// <summary>A client on this world's folder, initialised; with <paramref name="openInBackground"/> its database is opened on a worker first.</summary>
+    public BackendClient NewClient(bool openInBackground = false)
     {
         var client = new BackendClient(new BackendOptions
         {
@@ -49,6 +50,7 @@ internal sealed class TestWorld : IDisposable
             Logger = (level, message) => LogLines.Enqueue($"{level}: {message}"),
         });
         _clients.Add(client);
+        if (openInBackground) client.OpenInBackground();
         Assert.True(client.Initialize(BackendProjectSettings.Find("Develop")).IsSuccess);
         return client;
     }

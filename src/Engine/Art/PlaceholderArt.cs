@@ -281,11 +281,28 @@ public static class PlaceholderArt
     /// </summary>
     public static CharacterParts[] Characters(IReadOnlyList<(string Name, Silhouette Kind, Color Color)> characters, TextureAtlas? atlas = null)
     {
+        var (parts, paints) = CharacterCells(characters, atlas);
+        Parallel.For(0, paints.Count, i => paints[i]());
+        return parts;
+    }
+
+    /// <summary>
+    /// <see cref="Characters"/> with the painting left to the thread pool: the cells are taken now, on the
+    /// calling thread (the atlas is not shared between threads), and the parts are usable for drawing once
+    /// <c>Painted</c> has completed (each paint marks its page changed, so a page uploaded early is uploaded again).
+    /// </summary>
+    public static (CharacterParts[] Parts, Task Painted) CharactersInBackground(IReadOnlyList<(string Name, Silhouette Kind, Color Color)> characters, TextureAtlas? atlas = null)
+    {
+        var (parts, paints) = CharacterCells(characters, atlas);
+        return (parts, Task.Run(() => Parallel.For(0, paints.Count, i => paints[i]())));
+    }
+
+    private static (CharacterParts[] Parts, List<Action> Paints) CharacterCells(IReadOnlyList<(string Name, Silhouette Kind, Color Color)> characters, TextureAtlas? atlas)
+    {
         var paints = new List<Action>();
         var parts = new CharacterParts[characters.Count];
         for (var i = 0; i < parts.Length; i++) parts[i] = Character(characters[i].Name, characters[i].Kind, characters[i].Color, atlas, paints);
-        Parallel.For(0, paints.Count, i => paints[i]());
-        return parts;
+        return (parts, paints);
     }
 
     private static CharacterParts Character(string name, Silhouette kind, Color color, TextureAtlas? atlas, List<Action>? paintLater)

@@ -52,6 +52,10 @@ public static class GameApp
             _ = SceneManager.Instance;
         });
         host.Scenes.LoadScene(BootSceneName);
+        // The database opens (a new one seeds its world) on a worker while the engine starts and the texts load.
+        TheBackEnd.BackEndClient.OpenInBackground(host);
+        // Decoding the icon pages takes a worker while the login screen shows; the first icon drawn waits for it.
+        GameIcons.Prepare(host);
     }
 
     /// <summary>

@@ -25,16 +25,20 @@ internal static class BackEndClient
     public static bool IsInitialized => s_client?.IsInitialized == true;
 
     /// <summary>Opens the backend of the host's persistent-data folder for a project.</summary>
-    public static BackendResult Initialize(GameHost host, BackendProjectSettings? settings)
+    public static BackendResult Initialize(GameHost host, BackendProjectSettings? settings) => ClientFor(host).Initialize(settings);
+
+    /// <summary>
+    /// Starts opening the host's backend database on a worker thread while the start-up shows its first
+    /// screens; <see cref="Initialize"/> then takes it open.
+    /// </summary>
+    public static void OpenInBackground(GameHost host) => ClientFor(host).OpenInBackground();
+
+    private static BackendClient ClientFor(GameHost host) => s_client ??= new BackendClient(new BackendOptions
     {
-        s_client ??= new BackendClient(new BackendOptions
-        {
-            PersistentDataPath = host.Application.PersistentDataPath,
-            ChartsFolder = Path.Combine(host.Application.StreamingAssetsPath, "charts"),
-            Logger = WriteBackendLog,
-        });
-        return s_client.Initialize(settings);
-    }
+        PersistentDataPath = host.Application.PersistentDataPath,
+        ChartsFolder = Path.Combine(host.Application.StreamingAssetsPath, "charts"),
+        Logger = WriteBackendLog,
+    });
 
     private static void WriteBackendLog(BackendLogLevel level, string line)
     {

@@ -176,35 +176,21 @@ public sealed class TableManager : Singleton<TableManager>
         completeCount = _countedBeforeLoad;
         ShowTableLoadState(0, totalCount, "");
 
-        SoundTableAsset? sound = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<SoundTableAsset>(basePath + "SoundTable", "SoundTable", a => sound = a);
-        RegisterAsset(sound, "SoundTable Load Error");
-        if (SoundSetup?.Invoke() is { } setup) yield return setup;
-        CountStep();
-
-        WeaponParticleTableAsset? particles = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<WeaponParticleTableAsset>("fx_resources", "WeaponParticleTable", a => particles = a);
-        RegisterAsset(particles, "WeaponParticleTable Load Error");
-        CountStep();
-
-        IconTableAsset? icons = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<IconTableAsset>("ContentResources/GlobalContent", "IconTable", a => icons = a);
-        RegisterAsset(icons, "IconTableAsset Load Error");
-        CountStep();
-
-        AnimationTableAsset? animations = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<AnimationTableAsset>(basePath + "AnimationTable", "AnimationTable", a => animations = a);
-        RegisterAsset(animations, "AnimationTable Load Error");
-        CountStep();
-
-        AttackAnimationTableAsset? attacks = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<AttackAnimationTableAsset>(basePath + "AttackAnimationTable", "AttackAnimationTable", a => attacks = a);
-        RegisterAsset(attacks, "AttackAnimationTable Load Error");
-        CountStep();
-
-        // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
+        // The chart tables and the five data assets load side by side: none of the charts reads an asset,
+        // and each asset's load waits a few frames of its own, so one after another they held the bar still.
         System.Diagnostics.Stopwatch? sinceQueueEmptied = null;
         _ = LoadAllTableTable(() => sinceQueueEmptied = System.Diagnostics.Stopwatch.StartNew());
+        var assetLoads = new[]
+        {
+            Host.StartRoutine(LoadSoundTable()),
+            Host.StartRoutine(LoadAssetTable<WeaponParticleTableAsset>("fx_resources", "WeaponParticleTable", "WeaponParticleTable Load Error")),
+            Host.StartRoutine(LoadAssetTable<IconTableAsset>("ContentResources/GlobalContent", "IconTable", "IconTableAsset Load Error")),
+            Host.StartRoutine(LoadAssetTable<AnimationTableAsset>(basePath + "AnimationTable", "AnimationTable", "AnimationTable Load Error")),
+            Host.StartRoutine(LoadAssetTable<AttackAnimationTableAsset>(basePath + "AttackAnimationTable", "AttackAnimationTable", "AttackAnimationTable Load Error")),
+        };
+        foreach (var load in assetLoads) yield return load;
+
+        // Wall-clock time: worker conversions take real time however fast a headless host steps its frames.
         while (completeCount < totalCount)
         {
             if (sinceQueueEmptied is not null && sinceQueueEmptied.Elapsed.TotalSeconds > StalledLoadTimeoutSeconds)
@@ -219,6 +205,23 @@ public sealed class TableManager : Singleton<TableManager>
         ShowTableLoadState(completeCount, totalCount, "");
         _alreadyLoading = false;
         _loadComplete = true;
+    }
+
+    private IEnumerator LoadSoundTable()
+    {
+        SoundTableAsset? sound = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<SoundTableAsset>(basePath + "SoundTable", "SoundTable", a => sound = a);
+        RegisterAsset(sound, "SoundTable Load Error");
+        if (SoundSetup?.Invoke() is { } setup) yield return setup;
+        CountStep();
+    }
+
+    private IEnumerator LoadAssetTable<T>(string bundle, string asset, string errorLine) where T : class
+    {
+        T? loaded = null;
+        yield return AssetBundleLoader.Instance.LoadAsync<T>(bundle, asset, a => loaded = a);
+        RegisterAsset(loaded, errorLine);
+        CountStep();
     }
 
     /// <summary>Milliseconds of a frame the queued chart tables may take to start (at least one starts each frame).</summary>

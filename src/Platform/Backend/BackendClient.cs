@@ -17,6 +17,7 @@ public sealed class BackendClient : IDisposable
     private SessionInfo? _session;
     private BackendService? _service;
     private ChartStore? _charts;
+    private Task<BackendService>? _opening;
     private int _pendingDirect;
     private bool _disposed;
 
@@ -126,7 +127,10 @@ public sealed class BackendClient : IDisposable
         {
             if (_service is null)
             {
-                _service = new BackendService(Options.PersistentDataPath, Options.ChartsFolder, Log, Options.TimeProvider, Options.SeedWorld);
+                var opening = _opening;
+                _opening = null;
+                // A database opened in the background is taken as it is; its failure is this call's failure.
+                _service = opening is not null ? opening.GetAwaiter().GetResult() : OpenService();
                 DatabaseRecovery = _service.TakeRecovery();
             }
             _charts ??= new ChartStore(Options.ChartsFolder, Path.Combine(Options.PersistentDataPath, "charts-cache"), Log);
@@ -138,6 +142,21 @@ public sealed class BackendClient : IDisposable
             Log(BackendLogLevel.Error, "[Backend] the database could not be opened: " + ex.Message);
             return BackendResult.Internal("The backend database could not be opened: " + ex.Message);
         }
+    }
+
+    private BackendService OpenService() =>
+        new(Options.PersistentDataPath, Options.ChartsFolder, Log, Options.TimeProvider, Options.SeedWorld);
+
+    /// <summary>
+    /// Starts opening the database (and seeding the world of a new one) on a worker thread, so that
+    /// <see cref="Initialize"/> finds it open instead of opening it on the caller's thread. Does nothing
+    /// once the database is open or opening.
+    /// </summary>
+    public void OpenInBackground()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_service is not null || _opening is not null) return;
+        _opening = Task.Run(OpenService);
     }
 
     /// <summary>Runs, on the calling thread, the completions of finished calls (queued and direct) and, in poll delivery, the notifications.</summary>
@@ -221,6 +240,19 @@ public sealed class BackendClient : IDisposable
             _service?.SaveLastGoodCopy();
         }
         _service?.Dispose();
+        // A database still opening in the background is closed once it is open.
+        if (_opening is { } opening)
+        {
+            _opening = null;
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log(BackendLogLevel.Warning, "[Backend] the database opened in the background could not be opened: " + ex.Message);
+            }
+        }
     }
 
     /// <summary>Set when the database could not be opened: the last good copy was restored, or a fresh database started.</summary>

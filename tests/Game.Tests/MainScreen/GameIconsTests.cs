@@ -226,4 +226,25 @@ public sealed class GameIconsFallbackTests : Support.GameTest
         Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message.StartsWith("The icon atlas could not be read", StringComparison.Ordinal));
         Assert.Empty(GameIcons.Pages(Host));
     }
+
+    [Fact]
+    public void An_atlas_read_ahead_on_a_worker_gives_the_same_pictures_and_reports_a_broken_layout_the_same_way()
+    {
+        CopyShippedIcons();
+        var plain = GameIcons.Find("menu/Ally")!.Rect;
+        Restart();
+        GameIcons.Prepare(Host);
+        var ahead = GameIcons.Find("menu/Ally")!;
+        Assert.Equal(plain, ahead.Rect);
+        Assert.Contains(ahead.Texture, GameIcons.Pages(Host));
+
+        File.WriteAllText(Path.Combine(AssetsFolder, "bundles", GameIcons.BundleName, "IconAtlas.json"), """{ "pages": [ { "file": "IconAtlas_0.png" } ], "icons": { "two-coins": { "page": 3, "x": 0, "y": 0, "w": 96, "h": 96 } } }""");
+        Restart();
+        ClearLogs();
+        GameIcons.Prepare(Host);
+        var drawn = Drawn();
+        Assert.Same(drawn, GameIcons.Get("point/199010001/icon", () => drawn));
+        Assert.Single(Logs, l => l.Level == LogLevel.Error && l.Message.StartsWith("The icon atlas could not be read", StringComparison.Ordinal));
+        Assert.Empty(GameIcons.Pages(Host));
+    }
 }

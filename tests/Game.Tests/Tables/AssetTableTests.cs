@@ -1,3 +1,4 @@
+using System.Collections;
 using Korvane.Engine;
 using Korvane.Managers;
 
@@ -56,16 +57,37 @@ public sealed class AssetTableTests : TablesTest
     }
 
     [Fact]
-    public void The_routine_load_calls_back_on_a_later_frame_only()
+    public void A_routine_that_yields_a_load_resumes_on_the_next_frame_with_the_asset_and_waits_while_the_loader_starts()
     {
         Host.Bundles.Register("fx_resources", "WeaponParticleTable", new WeaponParticleTableAsset());
         WeaponParticleTableAsset? got = null;
-        var routine = Loader.LoadAsync<WeaponParticleTableAsset>("FX_Resources", "WeaponParticleTable", t => got = t);
+        var resumedAt = -1L;
+        IEnumerator Caller()
+        {
+            yield return Loader.LoadAsync<WeaponParticleTableAsset>("FX_Resources", "WeaponParticleTable", t => got = t);
+            resumedAt = Host.Time.FrameCount;
+        }
 
-        var handle = Host.StartRoutine(routine);
-        Assert.Null(got);
-        Assert.True(StepUntil(() => !handle.IsRunning));
+        Assert.True(StepUntil(() => Loader.initializeComplete));
+        var startedAt = Host.Time.FrameCount;
+        var handle = Host.StartRoutine(Caller());
         Assert.NotNull(got);
+        Assert.True(handle.IsRunning);
+        Assert.True(StepUntil(() => !handle.IsRunning));
+        Assert.Equal(startedAt + 1, resumedAt);
+
+        // While the loader has not started, nothing is delivered; it comes once it has.
+        got = null;
+        Loader.initializeComplete = false;
+        var waiting = Host.StartRoutine(Caller());
+        Headless.Step();
+        Headless.Step();
+        Assert.Null(got);
+        Assert.True(waiting.IsRunning);
+        Loader.initializeComplete = true;
+        Assert.True(StepUntil(() => !waiting.IsRunning));
+        Assert.NotNull(got);
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -93,6 +93,7 @@ public sealed class DataLoadContent : IContent
         foreach (var (_, request) in LoadTable) request();
 
         yield return TableManager.Instance.Load();
+        StageModeMonsters.PrepareCharacters();
 
         watch.Stop();
         ThirdPartyLog.SendLog_TableLoadEvent(watch.ElapsedMilliseconds * 0.001f, TheBackEnd_GameChart.ChartBROData.Count);

@@ -114,15 +114,31 @@ namespace Korvane
         /// name, adds their animations to the animation table, and registers a skill action template for
         /// every skill of theirs that is delivered by an action object.
         /// </summary>
-        public static void RegisterCharacters(GameHost host, IEnumerable<AllyV3Data> allies)
+        /// <summary>The sprite sets painted ahead of a host's first battle, with the painting still running or done.</summary>
+        private sealed record PreparedLooks(List<(string Group, int Variation)> Sets, PlaceholderArt.CharacterParts[] Parts, Task Painted);
+
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, PreparedLooks> s_preparedLooks = new();
+
+        /// <summary>
+        /// Starts painting the sprite sets of every monster and ally of the charts on worker threads, so that
+        /// <see cref="RegisterCharacters"/> finds them painted instead of painting them in one long frame.
+        /// Once per host; the charts must be loaded.
+        /// </summary>
+        public static void PrepareCharacters(GameHost host, IEnumerable<AllyV3Data> allies)
         {
-            var table = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            if (s_preparedLooks.TryGetValue(host, out _)) return;
+            var (toPaint, _) = SpriteSets(allies.ToList());
+            var (parts, painted) = PlaceholderArt.CharactersInBackground(LooksOf(toPaint), Presentation.Of(host).Art.Atlas);
+            s_preparedLooks.Add(host, new PreparedLooks(toPaint, parts, painted));
+        }
+
+        /// <summary>The sprite sets of the monster chart's rows and of the allies, each once, and the character groups they belong to.</summary>
+        private static (List<(string Group, int Variation)> Sets, HashSet<string> Groups) SpriteSets(List<AllyV3Data> allyRows)
+        {
             var monsters = TableManager.Instance.GetTableClass<MonsterLocalTable>();
-            var skills = TableManager.Instance.GetTableClass<MonsterSkillLocalTable>();
             var done = new HashSet<(string, int)>();
             var toPaint = new List<(string Group, int Variation)>();
             var groups = new HashSet<string>(StringComparer.Ordinal);
-            var allyRows = allies.ToList();
             if (monsters is not null)
             {
                 foreach (var row in monsters.GetAllData().Values)
@@ -136,8 +152,31 @@ namespace Korvane
                 groups.Add(ally.GroupIndex);
                 if (done.Add((ally.GroupIndex, ally.VariationNumber))) toPaint.Add((ally.GroupIndex, ally.VariationNumber));
             }
-            // Every sprite set is painted in one batch on several threads before any skill action needs it.
-            RegisterLibraries(host, toPaint);
+            return (toPaint, groups);
+        }
+
+        public static void RegisterCharacters(GameHost host, IEnumerable<AllyV3Data> allies)
+        {
+            var table = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            var monsters = TableManager.Instance.GetTableClass<MonsterLocalTable>();
+            var skills = TableManager.Instance.GetTableClass<MonsterSkillLocalTable>();
+            var allyRows = allies.ToList();
+            var (toPaint, groups) = SpriteSets(allyRows);
+            var done = new HashSet<(string, int)>(toPaint);
+            // Sets painted ahead are registered as they are; any other is painted now, in one batch on several threads, before any skill action needs it.
+            if (s_preparedLooks.TryGetValue(host, out var prepared))
+            {
+                s_preparedLooks.Remove(host);
+                prepared.Painted.GetAwaiter().GetResult();
+                var wanted = new HashSet<(string, int)>(toPaint);
+                for (var i = 0; i < prepared.Sets.Count; i++)
+                {
+                    if (!wanted.Remove(prepared.Sets[i])) continue;
+                    RegisterPainted(host, prepared.Sets[i].Group, prepared.Sets[i].Variation, prepared.Parts[i]);
+                }
+                toPaint = toPaint.Where(wanted.Contains).ToList();
+            }
+            if (toPaint.Count > 0) RegisterLibraries(host, toPaint);
             if (monsters is not null)
             {
                 foreach (var row in monsters.GetAllData().Values)
@@ -167,6 +206,13 @@ namespace Korvane
         /// <summary>Paints the sprite sets of the groups and variations together and registers each.</summary>
         public static void RegisterLibraries(GameHost host, IReadOnlyList<(string Group, int Variation)> sets)
         {
+            var painted = PlaceholderArt.Characters(LooksOf(sets), Presentation.Of(host).Art.Atlas);
+            for (var i = 0; i < sets.Count; i++) RegisterPainted(host, sets[i].Group, sets[i].Variation, painted[i]);
+        }
+
+        /// <summary>The silhouette, name and colour each sprite set is painted with.</summary>
+        private static (string Name, PlaceholderArt.Silhouette Kind, Color Color)[] LooksOf(IReadOnlyList<(string Group, int Variation)> sets)
+        {
             var looks = new (string Name, PlaceholderArt.Silhouette Kind, Color Color)[sets.Count];
             for (var i = 0; i < sets.Count; i++)
             {
@@ -176,8 +222,7 @@ namespace Korvane
                 var colour = new Color(Math.Min(1, look.Colour.R * tint.R), Math.Min(1, look.Colour.G * tint.G), Math.Min(1, look.Colour.B * tint.B));
                 looks[i] = (group + "_" + variation.ToString(CultureInfo.InvariantCulture), look.Silhouette, colour);
             }
-            var painted = PlaceholderArt.Characters(looks, Presentation.Of(host).Art.Atlas);
-            for (var i = 0; i < sets.Count; i++) RegisterPainted(host, sets[i].Group, sets[i].Variation, painted[i]);
+            return looks;
         }
 
         private static void RegisterPainted(GameHost host, string group, int variation, PlaceholderArt.CharacterParts parts)

@@ -110,6 +110,17 @@ internal static class StageModeMonsters
         BattleContent.RegisterCharacters(host, AllyV3Manager.Instance.GetAllyAllData());
     }
 
+    /// <summary>
+    /// Starts painting the looks of the charts' monsters and allies on worker threads as soon as the charts
+    /// are in, so that <see cref="EnsureCharacters"/> before the first wave finds them painted.
+    /// </summary>
+    public static void PrepareCharacters()
+    {
+        var host = GameHost.Current;
+        if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Instance.HasTableClass<MonsterLocalTable>()) return;
+        BattleContent.PrepareCharacters(host, AllyV3Operator.GetAllyAllData());
+    }
+
     public static void ReleaseAll()
     {
         if (MonsterManager.isAlive) MonsterManager.Instance.ForceReleaseMonster();

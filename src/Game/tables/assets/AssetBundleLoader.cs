@@ -33,21 +33,17 @@ public sealed class AssetBundleLoader : Singleton<AssetBundleLoader>
         onComplete?.Invoke(asset);
     }
 
-    /// <summary>The routine form of <see cref="Load{T}"/>; the callback comes on a later frame, never inside the call.</summary>
+    /// <summary>
+    /// The routine form of <see cref="Load{T}"/>, to be yielded from a routine: the callback comes inside
+    /// the routine's first step when the asset is already at hand, after it otherwise (the loader still
+    /// starting, an operation still running). The yielding routine resumes on the next frame either way;
+    /// the waits are not nested, so a load costs that one frame and not one per level.
+    /// </summary>
     public IEnumerator LoadAsync<T>(string assetBundleName, string assetName, Action<T>? onComplete) where T : class
     {
         while (!initializeComplete) yield return null;
-        yield return LoadAsyncInternal(Lower(assetBundleName), assetName, onComplete);
-    }
-
-    public IEnumerator LoadAsync<T>(string assetBundleName, string assetName) where T : class =>
-        LoadAsync<T>(assetBundleName, assetName, null);
-
-    private IEnumerator LoadAsyncInternal<T>(string assetBundleName, string assetName, Action<T>? onComplete) where T : class
-    {
-        var operation = AssetBundleManager.LoadAssetAsync(assetBundleName, assetName, typeof(T));
-        yield return operation;
-        yield return null;
+        var operation = AssetBundleManager.LoadAssetAsync(Lower(assetBundleName), assetName, typeof(T));
+        if (!operation.IsDone()) yield return operation;
         var asset = operation.GetAsset<T>();
         if (asset is null)
         {
@@ -56,6 +52,9 @@ public sealed class AssetBundleLoader : Singleton<AssetBundleLoader>
         }
         onComplete?.Invoke(asset);
     }
+
+    public IEnumerator LoadAsync<T>(string assetBundleName, string assetName) where T : class =>
+        LoadAsync<T>(assetBundleName, assetName, null);
 
     /// <summary>Opens a bundle without taking an asset; true when it is (now) open.</summary>
     public void LoadOnlyBundle(string assetBundleName, Action<bool>? onComplete) =>

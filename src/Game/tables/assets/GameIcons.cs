@@ -100,34 +100,99 @@ public static class GameIcons
 
     private static Atlas Of(GameHost host) => s_atlases.GetValue(host, Load);
 
+    private static readonly ConditionalWeakTable<GameHost, Task<Atlas>> s_preparing = new();
+
+    /// <summary>The atlas's files as taken from the bundle: the two texts and the page files in layout order.</summary>
+    private sealed record Source(string Map, string Layout, List<(string File, FileAsset Asset)> PageFiles);
+
+    /// <summary>
+    /// Starts reading the atlas on a worker thread (decoding its pages is most of it), so that the first
+    /// icon drawn finds it ready instead of waiting a frame on it. The bundle is read here, on the calling
+    /// (main) thread; a later first use waits for the worker. Once per host.
+    /// </summary>
+    public static void Prepare(GameHost host)
+    {
+        if (s_preparing.TryGetValue(host, out _) || s_atlases.TryGetValue(host, out _)) return;
+        Source? source;
+        try
+        {
+            source = ReadSource(host);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException)
+        {
+            // Left for the first use to read again and report.
+            return;
+        }
+        s_preparing.Add(host, Task.Run(() => Build(source)));
+    }
+
     /// <summary>Reads the map and the pages from the host's bundle; a missing or broken part leaves the atlas empty.</summary>
     private static Atlas Load(GameHost host)
     {
-        var atlas = new Atlas();
+        if (s_preparing.TryGetValue(host, out var prepared))
+        {
+            s_preparing.Remove(host);
+            return prepared.GetAwaiter().GetResult();
+        }
+        try
+        {
+            return Build(ReadSource(host));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Error("The icon atlas could not be read: " + e.Message);
+            return new Atlas();
+        }
+    }
+
+    /// <summary>The atlas's files from the host's bundle; none when the bundle is missing or lacks its texts (logged).</summary>
+    private static Source? ReadSource(GameHost host)
+    {
         var bundle = host.Bundles.Open(BundleName);
-        if (bundle is null) return atlas;
+        if (bundle is null) return null;
         try
         {
             if (bundle.LoadAsset<TextAsset>("IconMap") is not { } map || bundle.LoadAsset<TextAsset>("IconAtlas") is not { } layout)
             {
                 Log.Error("The icon bundle lacks IconMap.json or IconAtlas.json");
-                return atlas;
+                return null;
             }
-            ReadMap(atlas, map.Text);
-            ReadLayout(atlas, bundle, layout.Text);
+            var files = new List<(string, FileAsset)>();
+            using (var doc = JsonDocument.Parse(layout.Text))
+            {
+                foreach (var page in doc.RootElement.GetProperty("pages").EnumerateArray())
+                {
+                    var file = page.GetProperty("file").GetString() ?? throw new InvalidDataException("a page has no file");
+                    var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
+                    files.Add((file, asset));
+                }
+            }
+            return new Source(map.Text, layout.Text, files);
+        }
+        finally
+        {
+            host.Bundles.Unload(BundleName);
+        }
+    }
+
+    /// <summary>Builds the atlas from its files (no engine state is touched: safe on a worker thread).</summary>
+    private static Atlas Build(Source? source)
+    {
+        var atlas = new Atlas();
+        if (source is null) return atlas;
+        try
+        {
+            ReadMap(atlas, source.Map);
+            ReadLayout(atlas, source);
             atlas.Available = atlas.Pages.Count > 0;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             Log.Error("The icon atlas could not be read: " + e.Message);
             atlas.Exact.Clear();
             atlas.Prefixes.Clear();
             atlas.Cells.Clear();
             atlas.Pages.Clear();
-        }
-        finally
-        {
-            host.Bundles.Unload(BundleName);
         }
         return atlas;
     }
@@ -148,16 +213,10 @@ public static class GameIcons
         atlas.Prefixes.Sort((a, b) => b.Prefix.Length.CompareTo(a.Prefix.Length));
     }
 
-    private static void ReadLayout(Atlas atlas, AssetBundle bundle, string text)
+    private static void ReadLayout(Atlas atlas, Source source)
     {
-        using var doc = JsonDocument.Parse(text);
-        var files = new List<(string File, byte[] Bytes)>();
-        foreach (var page in doc.RootElement.GetProperty("pages").EnumerateArray())
-        {
-            var file = page.GetProperty("file").GetString() ?? throw new InvalidDataException("a page has no file");
-            var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
-            files.Add((file, asset.Bytes));
-        }
+        using var doc = JsonDocument.Parse(source.Layout);
+        var files = source.PageFiles.Select(p => (p.File, p.Asset.Bytes)).ToList();
         // The pages are decoded side by side: decoding is most of the atlas's load, and it waits on the first icon drawn.
         var decoded = new Texture[files.Count];
         try
