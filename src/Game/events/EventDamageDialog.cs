@@ -37,8 +37,8 @@ public abstract class EventDamageDialog : IDialog
     public Button? m_recvRepeatReward;
     public Button? doRecvDrawReward;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
-    public readonly List<Label> uIEventRouletteDrawRewardElement_Pool = new();
-    public readonly Dictionary<CrackDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new();
+    public readonly List<UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Pool = new();
+    public readonly Dictionary<CrackDungeonCountRewardOnceData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
     public Button? m_showMission, m_showRank, m_showShop, m_showSpecialShop;
     public Button? m_dungeon_Sweep;
     public Button? m_dungeon_Enter;
@@ -73,6 +73,12 @@ public abstract class EventDamageDialog : IDialog
 
     /// <summary>What a band's line shows after its reward.</summary>
     protected virtual string BandExtra(CrackDungeonClearRewardData band) => "";
+
+    /// <summary>Binds a count-reward row to one of the event's one-time rewards, with the event's own setter.</summary>
+    protected abstract void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data);
+
+    /// <summary>Redraws a count-reward row from the event's own count.</summary>
+    protected abstract void RefreshOnceRow(UIEventRouletteDrawRewardElement row);
 
     /// <summary>Redraws the event's own parts of the screen, before the shared figures.</summary>
     protected virtual void OnRefresh() { }
@@ -124,7 +130,7 @@ public abstract class EventDamageDialog : IDialog
         RequestDialogExit(GetType().Name);
     }
 
-    /// <summary>One row per one-time reward, reusing the rows made before; extra rows are hidden.</summary>
+    /// <summary>One count-reward row per one-time reward, reusing the rows made before (a row bound to the same reward keeps it); extra rows are hidden.</summary>
     protected void BuildOnceRows()
     {
         uIEventRouletteDrawRewardElement_Dic.Clear();
@@ -134,11 +140,12 @@ public abstract class EventDamageDialog : IDialog
             if (i == uIEventRouletteDrawRewardElement_Pool.Count)
             {
                 if (uIEventRouletteDrawRewardElement_Root is null) break;
-                var label = uIEventRouletteDrawRewardElement_Root.Label("Once" + i, "", 32, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 52).Height(52);
-                uIEventRouletteDrawRewardElement_Pool.Add(label);
+                uIEventRouletteDrawRewardElement_Pool.Add(UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root));
             }
-            uIEventRouletteDrawRewardElement_Pool[i].SceneObject.SetActive(true);
-            uIEventRouletteDrawRewardElement_Dic[rows[i]] = uIEventRouletteDrawRewardElement_Pool[i];
+            var element = uIEventRouletteDrawRewardElement_Pool[i];
+            element.SceneObject.SetActive(true);
+            if (!ReferenceEquals(element.BoundRecord, rows[i])) BindOnceRow(element, rows[i]);
+            uIEventRouletteDrawRewardElement_Dic[rows[i]] = element;
         }
         for (var i = rows.Count; i < uIEventRouletteDrawRewardElement_Pool.Count; i++) uIEventRouletteDrawRewardElement_Pool[i].SceneObject.SetActive(false);
     }
@@ -202,15 +209,7 @@ public abstract class EventDamageDialog : IDialog
                 (ReferenceEquals(b, reached) ? "> " : "  ") + UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)
                 + "  " + EventGoodsText.Of(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2) + BandExtra(b)));
         }
-        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
-        {
-            var taken = manager.GetRecvedOnceReward() >= row.AccumedCombatCount;
-            var state = taken ? UiText.Get("mission/ui/done", "Done")
-                : manager.GetEventRouletteAccumCount() >= row.AccumedCombatCount ? UiText.Get("mission/ui/recv", "Claim") : UiText.Get("mission/ui/inProgress", "In progress");
-            label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2}  {3}", Math.Min(manager.GetEventRouletteAccumCount(), row.AccumedCombatCount), row.AccumedCombatCount,
-                EventGoodsText.Of(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2), state));
-            label.SetColor(taken ? Palette.TextDim : Palette.Text);
-        }
+        foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) RefreshOnceRow(row);
         doRecvDrawReward?.Show(manager.ReadyRecvDrawReward());
         if (!m_ended) SetButton(doRecvDrawReward, manager.ReadyRecvDrawReward());
         var next = manager.GetFocusCrackDungeonCountRewardRepeatData();
@@ -244,9 +243,9 @@ public abstract class EventDamageDialog : IDialog
     {
         body.Label("OnceTitle", Texts.OnceTitle.Get(), 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top).Size(600, 52);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, top - 2).Size(220, 64);
-        var once = body.Panel("OnceRows").At(Anchor.TopLeft, 20, top + 60).Size(900, 240);
-        once.Vertical(4, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
-        uIEventRouletteDrawRewardElement_Root = once.SceneObject;
+        var (once, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRows");
+        once.At(Anchor.TopLeft, 20, top + 90).Size(900, 150);
+        uIEventRouletteDrawRewardElement_Root = root;
 
         m_remainRepeatRewardCount = body.Label("RepeatRemain", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 320).Size(660, 52);
         m_remainFinalRewardCount = body.Label("FinalRemain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 376).Size(660, 52);

@@ -18,11 +18,18 @@ public abstract class EventDamageMissionDialog : IDialog
     public SceneObject? m_endEvent;
     public Button? m_recvAll;
     public SceneObject? m_listContent;
-    public readonly Dictionary<EventMissionData, UIEventMissionElement> m_rows = new();
+    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_rows = new();
     private Action<double>? m_clock;
 
     protected abstract IDamageEvent Event { get; }
     protected abstract UISibling Sibling { get; }
+
+    /// <summary>The event's mission list, whose manager the rows read and claim through.</summary>
+    protected abstract ContentDetailList MissionList { get; }
+
+    /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
+        m_listContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
 
     /// <summary>The red dot that opening and closing the list hides, if the event has one.</summary>
     protected virtual ContentDetailList? MissionRedDot => null;
@@ -38,8 +45,8 @@ public abstract class EventDamageMissionDialog : IDialog
         foreach (var mission in Event.GetEventRouletteMissionDatas())
         {
             if (m_listContent is null) break;
-            var row = UIEventMissionElement.Build(m_listContent, Event);
-            row.m_mission = mission;
+            var row = UIEventRouletteMissionElement.Build(m_listContent);
+            row.SetMissionElement(mission, MissionList);
             m_rows[mission] = row;
         }
         Listen(true);
@@ -59,7 +66,9 @@ public abstract class EventDamageMissionDialog : IDialog
 
     protected override void OnEnter()
     {
-        foreach (var row in m_rows.Values) row.Refresh();
+        // Redrawn in chart order, so the claimed missions follow the open ones in chart order.
+        foreach (var mission in Event.GetEventRouletteMissionDatas())
+            if (m_rows.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
         if (Event.IsEventPlayTime()) SetRemainTime(Event.GetRemainTime());
         if (MissionRedDot is { } dot && RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(dot);
     }
@@ -74,7 +83,7 @@ public abstract class EventDamageMissionDialog : IDialog
     {
         if (!isEnter) return;
         foreach (var mission in missions)
-            if (m_rows.TryGetValue(mission, out var row)) row.Refresh();
+            if (m_rows.TryGetValue(mission, out var row)) row.SetMissionElement(mission, MissionList);
     }
 
     /// <summary>The play period runs: Claim all works and the countdown shows.</summary>

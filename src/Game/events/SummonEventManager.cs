@@ -16,7 +16,7 @@ namespace Korvane.Managers;
 /// the event's play window (start ≤ now &lt; end) and without a run left; a draw is drawn on a copy and paid
 /// only when every prize was found; a claim that is not ready or already taken changes nothing, whoever calls it.
 /// </summary>
-public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Singleton<TSelf>
+public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Singleton<TSelf>, IEventMissionList
     where TSelf : SummonEventManager<TSelf, TRecord, TPhase, TBand>, new()
     where TRecord : SummonEventRecord<TRecord>
     where TPhase : class

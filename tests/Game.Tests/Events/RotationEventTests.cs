@@ -159,16 +159,21 @@ public sealed class RotationEventTests : ShippedGameTest
         var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
         Assert.True(StepUntil(() => dialog.isEnter, 5000));
         Headless.Step();
-        var row = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{0}  {1}  Claim", first.AccumedCombatCount,
-            EventGoodsText.Of(first.CountRewardGoodsType, first.CountRewardGoodsParam1, first.CountRewardGoodsParam2));
-        Assert.True(UiQuery.IsTextShown(Host, row), "the reached run reward is not offered");
+        var row = dialog.uIEventRouletteDrawRewardElement_Dic[first];
+        var reached = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{0}", first.AccumedCombatCount);
+        Assert.Equal(reached, row.CountText);
+        Assert.True(UiQuery.IsTextShown(Host, reached), "the reached run count is not shown");
+        Assert.True(row.IsReadyShown && !row.IsReceivedShown, "the reached run reward is not offered");
+        Assert.Equal((first.CountRewardGoodsType, first.CountRewardGoodsParam1, first.CountRewardGoodsParam2),
+            (row.uIGlobalGoodsRewardIconElement!.GetRewardData()!.V2Enum_Goods, row.uIGlobalGoodsRewardIconElement.GetRewardData()!.Index, row.uIGlobalGoodsRewardIconElement.GetRewardData()!.Amount));
 
         var held = GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1);
         Press(dialog.doRecvDrawReward!);
         Assert.Equal(held + first.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1));
         Assert.False(manager.GetOnceReward());
         Headless.Step();
-        Assert.True(UiQuery.IsTextShown(Host, row.Replace("Claim", "Done", StringComparison.Ordinal)));
+        Assert.True(row.IsReceivedShown && !row.IsReadyShown, "the claimed run reward is not shown as received");
+        Assert.True(UiQuery.IsTextShown(Host, reached));
 
         // The mission list: the first dungeon-clear mission is done and pays its tickets once.
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
@@ -180,10 +185,10 @@ public sealed class RotationEventTests : ShippedGameTest
         var element = missions.m_rows[mission];
         Assert.Equal(("3/3", "Claim"), (element.Progress, element.ButtonText));
         var tickets = manager.GetDungeonTicketAmount();
-        Press(element.m_button!);
+        Press(element.m_rewardMission_Btn!);
         Assert.Equal(tickets + mission.ClearRewardParam2, manager.GetDungeonTicketAmount());
         Assert.Equal("Done", element.ButtonText);
-        Assert.False(element.m_button!.IsInteractable());
+        Assert.False(element.m_rewardMission_Btn!.IsInteractable());
         Assert.False(manager.DoRecvMission(mission));
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         IDialog.RequestDialogExit<RotationEventMissionDialog>();

@@ -77,6 +77,34 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     }
 
     [Fact]
+    public void The_entry_reward_rows_show_the_guild_s_raid_entries_not_the_goddess_event_s_draws_and_the_claim_marks_them_received()
+    {
+        var rows = Raid.GetCrackDungeonCountRewardOnceDatas();
+        var first = rows[0];
+        GuildContainer.AccumEnterDungeonCount = first.AccumedSummonCount;
+        GuildContainer.RecvedAccumDungeonEnterOnceReward = 0;
+        // The shared setter draws the Goddess event's counts first: here none drawn and everything received.
+        _ = EventDungeonGoddessManager.Instance;
+        EventDungeonGoddessContainer.AccumSummonEventCount = 0;
+        EventDungeonGoddessContainer.RecvedSummonOnceReward = int.MaxValue;
+        var dialog = OpenEntrance(Normal);
+        Assert.Equal(rows.Count, dialog.uIEventRouletteDrawRewardElement_Dic.Count);
+        var row = dialog.uIEventRouletteDrawRewardElement_Dic[first];
+        var reached = $"{first.AccumedSummonCount}/{first.AccumedSummonCount}";
+        Assert.Equal(reached, row.CountText);
+        Assert.True(Shown(reached));
+        Assert.True(row.IsReadyShown && !row.IsReceivedShown);
+        var later = dialog.uIEventRouletteDrawRewardElement_Dic[rows[1]];
+        Assert.Equal($"{first.AccumedSummonCount}/{rows[1].AccumedSummonCount}", later.CountText);
+        Assert.False(later.IsReadyShown || later.IsReceivedShown);
+
+        ClickOn(dialog.doRecvDrawReward!);
+        Assert.Equal(first.AccumedSummonCount, GuildContainer.RecvedAccumDungeonEnterOnceReward);
+        Assert.True(StepUntil(() => row.IsReceivedShown && !row.IsReadyShown, 2000), "the claimed entry reward is not shown as received");
+        Assert.False(later.IsReceivedShown);
+    }
+
+    [Fact]
     public void Sweeping_all_from_the_sweep_element_spends_the_tickets_and_the_result_shows_the_guild_exp()
     {
         SetPoints(Ticket, 2);

@@ -290,10 +290,10 @@ public sealed class SummonEventScreenTests : SandboxTest
         ev.Claimed.AddRange([m[0], m[2]]);
         ev.Done.Add(m[1]);
         var screen = Open<EventRedBullMissionDialog>(ev);
-        Assert.Equal([m[1], m[3], m[0], m[2]], screen.RowsInOrder.Select(r => r.m_mission).ToList());
+        Assert.Equal([m[1], m[3], m[0], m[2]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
         var row = screen.m_missionDatas[m[1]];
         Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
-        Press(row.m_button!);
+        Press(row.m_rewardMission_Btn!);
         Assert.Equal([m[1]], ev.Recv);
 
         // The manager's refresh after the claim redraws the row, which goes last.
@@ -301,7 +301,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         var refresh = new RefreshEventRedBullMissionDataMsg();
         refresh.missionDatas.Add(m[1]);
         Message.Send(refresh);
-        Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_mission).ToList());
+        Assert.Equal([m[3], m[0], m[2], m[1]], screen.RowsInOrder.Select(r => r.m_currentMissionData).ToList());
         Assert.Equal(Text("mission/ui/done", "Done"), row.ButtonText);
 
         Press(screen.m_recvAll!);
@@ -320,7 +320,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         ev.Missions.AddRange(m);
         var screen = Open<EventRedBullMissionDialog>(ev);
         var row = screen.m_missionDatas[m[0]];
-        Assert.NotEqual(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        Assert.False(row.IsClaimOffered);
         IDialog.RequestDialogExit(nameof(EventRedBullMissionDialog));
         Headless.Step();
         Assert.False(screen.isEnter);
@@ -333,12 +333,13 @@ public sealed class SummonEventScreenTests : SandboxTest
         Message.Send(refresh);
         ev.Remain -= 3600;
         ev.OnEndEventTime?.Invoke(ev.Remain);
-        Assert.NotEqual(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        Assert.False(row.IsClaimOffered);
         Assert.Equal(before, screen.m_remainTime.Text);
 
         IDialog.RequestDialogEnter(nameof(EventRedBullMissionDialog));
         Headless.Step();
         Assert.Equal(Text("mission/ui/recv", "Claim"), row.ButtonText);
+        Assert.True(row.IsClaimOffered);
         Assert.Equal(EventTimeText.Remain(ev.Remain), screen.m_remainTime.Text);
     }
 

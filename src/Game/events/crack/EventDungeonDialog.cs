@@ -45,6 +45,10 @@ public sealed class EventDungeonDialog : EventDamageDialog
     protected override string BandExtra(CrackDungeonClearRewardData band) =>
         "  " + string.Format(CultureInfo.InvariantCulture, UiText.Get("crackEvent/ui/bandHearts", "+{0} hearts"), band.HeartCount);
 
+    protected override void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data) => row.SetElement(data);
+
+    protected override void RefreshOnceRow(UIEventRouletteDrawRewardElement row) => row.RefreshDungeonElement();
+
     protected override void Wire()
     {
         m_showMission?.OnClick.AddListener(() => RequestDialogEnter<EventDungeonMissionDialog>());
@@ -169,6 +173,7 @@ public sealed class EventDungeonMissionDialog : EventDamageMissionDialog
     protected override bool IsEventAlive => EventDungeonManager.isAlive;
     protected override UISibling Sibling => UISibling.EventDungeonMissionDialog;
     protected override ContentDetailList? MissionRedDot => ContentDetailList.EventDungeon_Mission;
+    protected override ContentDetailList MissionList => ContentDetailList.EventDungeon_Mission;
 
     protected override void Listen(bool on)
     {

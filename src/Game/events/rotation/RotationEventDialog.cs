@@ -38,6 +38,14 @@ public sealed class RotationEventDialog : EventDamageDialog
     protected override EventDamageTexts Texts => s_texts;
     protected override UIEventSweepPopupElement? SweepPopup => uIDungeonEventSweepPopupElement;
 
+    /// <summary>A rotation run reward takes the rotation's setter (a row of another kind is left unbound).</summary>
+    protected override void BindOnceRow(UIEventRouletteDrawRewardElement row, CrackDungeonCountRewardOnceData data)
+    {
+        if (data is RotationEventCountRewardOnce once) row.SetElement(once);
+    }
+
+    protected override void RefreshOnceRow(UIEventRouletteDrawRewardElement row) => row.RefreshRotationElement();
+
     protected override void Wire()
     {
         m_showMission?.OnClick.AddListener(() => OpenInPeriod("RotationEventMissionDialog"));

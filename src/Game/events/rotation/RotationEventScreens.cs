@@ -19,6 +19,7 @@ public sealed class RotationEventMissionDialog : EventDamageMissionDialog
     protected override bool IsEventAlive => RotationEventManager.isAlive;
     protected override UISibling Sibling => UISibling.RotationEventMissionDialog;
     protected override ContentDetailList? MissionRedDot => ContentDetailList.RotationEvent_Mission;
+    protected override ContentDetailList MissionList => ContentDetailList.RotationEvent_Mission;
 
     protected override void Listen(bool on)
     {

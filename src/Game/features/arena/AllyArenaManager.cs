@@ -11,7 +11,7 @@ namespace Korvane.Managers
     /// its busy window, the arena missions and battle-count rewards, the honour shop and the match with its
     /// two battle sides. All of it runs on the main thread.
     /// </summary>
-    public sealed partial class AllyArenaManager : Singleton<AllyArenaManager>
+    public sealed partial class AllyArenaManager : Singleton<AllyArenaManager>, IEventMissionList
     {
         public const double SettlementSeconds = 9 * 3600;
         public const float RankBusySeconds = 5f;

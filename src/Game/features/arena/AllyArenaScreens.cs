@@ -57,12 +57,14 @@ namespace Korvane.UI
     public sealed class AllyArenaContentDialog : IDialog
     {
         public List<Button> m_exitBtn = new();
-        public Label? allyArenaPoint, arenaAccumEnterCount, m_remainTime, refreshAmount, refreshText, refreshState, testBattleCount, ticketAmount, onceRewardText;
+        public Label? allyArenaPoint, arenaAccumEnterCount, m_remainTime, refreshAmount, refreshText, refreshState, testBattleCount, ticketAmount;
         public Button? refreshBtn, doRecvDrawReward, m_showMission, m_showHonorShop, m_showRank, m_showFormation, m_showBattleShop;
         public Toggle? m_autoEnter;
         public SceneObject? refreshBtnPriceSprite;
         public readonly List<Button> m_uIAllySlotElements = new();
         public readonly List<UIRuneSlotElement> m_runeSlots = new();
+        public SceneObject? uIEventRouletteDrawRewardElement_Root;
+        public readonly Dictionary<AllyArenaBattleCountRewardData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
         private readonly SetAllyArenaRuneDetailViewMsg m_runeDetailView = new();
         private bool m_clockOn;
         private Action<double>? m_ticketChanged;
@@ -170,14 +172,28 @@ namespace Korvane.UI
             allyArenaPoint?.SetText(AllyArenaScreens.Format("allyArena/ui/point", "Points {0}", arena.GetMyAllyArenaPoint()));
             arenaAccumEnterCount?.SetText(AllyArenaScreens.Format("allyArena/ui/battles", "Battles {0}", arena.GetAccumEnterCount()));
             var due = arena.GetAllyArenaBattleCountRewardDatas().Count(arena.IsDueOnceReward);
-            var next = arena.GetAllyArenaBattleCountRewardDatas().FirstOrDefault(r => r.AccumedCombatCount > arena.GetRecvedOnceReward());
-            onceRewardText?.SetText(next is null
-                ? UiText.Get("allyArena/ui/onceRewardDone", "All battle rewards claimed")
-                : AllyArenaScreens.Format("allyArena/ui/onceReward", "Battle reward {0}/{1}: {2} honour coins", Math.Min(arena.GetAccumEnterCount(), next.AccumedCombatCount), next.AccumedCombatCount, next.CountRewardGoodsParam2));
+            RefreshCountRewards();
             if (doRecvDrawReward is not null) doRecvDrawReward.Interactable = due > 0;
             RefreshSlots();
             RefreshRunes();
             RefreshMatchButton();
+        }
+
+        /// <summary>One count-reward row per battle-count reward (made once the chart holds them), each redrawn from the season's battles.</summary>
+        private void RefreshCountRewards()
+        {
+            if (uIEventRouletteDrawRewardElement_Root is null) return;
+            foreach (var row in AllyArenaManager.Instance.GetAllyArenaBattleCountRewardDatas())
+            {
+                if (uIEventRouletteDrawRewardElement_Dic.TryGetValue(row, out var element))
+                {
+                    element.RefreshAllyArenaElement();
+                    continue;
+                }
+                element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+                element.SetElement(row);
+                uIEventRouletteDrawRewardElement_Dic[row] = element;
+            }
         }
 
         public void RefreshSlots()
@@ -257,7 +273,9 @@ namespace Korvane.UI
                 var slot = body.ButtonAt("Slot" + (i + 1), UiText.Get("allyArena/ui/emptySlot", "Empty"), new RectF(i * 184, 200, 172, 190), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Panel, 28);
                 m_uIAllySlotElements.Add(slot);
             }
-            onceRewardText = body.TextAt("OnceReward", new RectF(0, 420, 640, 80), 30, Palette.Text);
+            var (strip, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRewards");
+            strip.At(new RectF(0, 402, 640, 136));
+            uIEventRouletteDrawRewardElement_Root = root;
             doRecvDrawReward = body.ButtonAt("ClaimOnce", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 420, 260, 90), () => AllyArenaManager.Instance.GetOnceReward(), Palette.Button, 34);
             ticketAmount = body.TextAt("Tickets", new RectF(0, 540, 460, 60), 34, Palette.Text);
             m_autoEnter = body.Toggle("Auto", UiText.Get("allyArena/ui/auto", "Auto battle"), AllyArenaManager.Instance.AutoArena).At(new RectF(480, 540, 440, 70));
@@ -540,8 +558,12 @@ namespace Korvane.UI
     public sealed class AllyArenaMissionDialog : IDialog
     {
         public SceneObject? m_listContent;
-        public readonly List<(Label Text, Button Claim)> m_rows = new();
+        public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new();
         public Button? m_claimAll;
+
+        /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
+        public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
+            m_listContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
 
         protected override void OnLoad()
         {
@@ -557,30 +579,17 @@ namespace Korvane.UI
 
         private void OnRefresh(RefreshAllyArenaMissionDataMsg msg) => Refresh();
 
+        /// <summary>Every mission row redrawn in chart order (made once the chart holds the missions); Claim all works while one is ready.</summary>
         public void Refresh()
         {
             if (m_listContent is null) return;
             var arena = AllyArenaManager.Instance;
-            var rows = arena.GetEventRouletteMissionDatas();
             var anyReady = false;
-            for (var i = 0; i < rows.Count; i++)
+            foreach (var mission in arena.GetEventRouletteMissionDatas())
             {
-                var row = rows[i];
-                if (i == m_rows.Count)
-                {
-                    var at = i;
-                    var box = m_listContent.Panel("Mission" + i).Preferred(height: 120);
-                    var text = box.SceneObject.TextAt("Text", new RectF(0, 0, 640, 120), 30, Palette.Text);
-                    var claim = box.SceneObject.ButtonAt("Claim", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 15, 240, 90), () => arena.DoRecvMission(arena.GetEventRouletteMissionDatas()[at]), Palette.Button, 32);
-                    m_rows.Add((text, claim));
-                }
-                var done = arena.IsAlReadyRecvRewardMission(row);
-                var ready = !done && arena.IsReadyRecvRewardMission(row);
-                anyReady |= ready;
-                m_rows[i].Text.SetText(string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}  ({3} x{4})", string.Format(CultureInfo.InvariantCulture, UiText.Get(row.NameLocalStringKey, "Mission {0}"), row.MissionParam),
-                    Math.Min(arena.GetActionCount(row), row.MissionParam), row.MissionParam, AllyArenaScreens.GoodsName(row.ClearRewardType, row.ClearRewardParam1), row.ClearRewardParam2));
-                m_rows[i].Claim.Interactable = ready;
-                m_rows[i].Claim.SetLabel(done ? UiText.Get("allyArena/ui/claimed", "Claimed") : UiText.Get("allyArena/ui/claim", "Claim"));
+                if (!m_missionDatas.TryGetValue(mission, out var row)) m_missionDatas[mission] = row = UIEventRouletteMissionElement.Build(m_listContent);
+                row.SetMissionElement(mission, ContentDetailList.ClanAllyArena_Mission);
+                anyReady |= !arena.IsAlReadyRecvRewardMission(mission) && arena.IsReadyRecvRewardMission(mission);
             }
             if (m_claimAll is not null) m_claimAll.Interactable = anyReady;
         }

@@ -35,7 +35,7 @@ public sealed class EventDigDialog : IDialog
     public Button? m_showPass;
     public SceneObject? m_digElementGroup;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
-    public readonly Dictionary<EventDigRewardSuccessData, Label> uIEventRouletteDrawRewardElement_Dic = new();
+    public readonly Dictionary<EventDigRewardSuccessData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
     public readonly Dictionary<EventDigRewardFailData, UIEventDigRateElement> uIEventDigRateElement_Dic = new();
     public readonly Dictionary<int, UIEventDigElement> m_uIEventDigElement_Dic = new();
     public SceneObject? EventNoticeDialog;
@@ -76,7 +76,9 @@ public sealed class EventDigDialog : IDialog
         foreach (var row in Manager.GetEventDigRewardSuccessDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            uIEventRouletteDrawRewardElement_Dic[row] = uIEventRouletteDrawRewardElement_Root.Label("Once", "", 30, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 44).Height(44);
+            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            element.SetElement(row);
+            uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
         doRecvDrawReward?.OnClick.AddListener(() => Manager.GetOnceReward());
         m_shovelAddBtn?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
@@ -197,13 +199,7 @@ public sealed class EventDigDialog : IDialog
     public void RefreshEventDungeon(RefreshEventDigMsg? msg)
     {
         var carrots = Manager.GetEventRouletteAccumCount();
-        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
-        {
-            var state = Manager.GetRecvedOnceReward() >= row.DigSuccessAccumedCount ? UiText.Get("common/ui/received", "Received")
-                : carrots >= row.DigSuccessAccumedCount ? UiText.Get("common/ui/ready", "Ready") : "";
-            label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2} x{3}  {4}", Math.Min(carrots, row.DigSuccessAccumedCount), row.DigSuccessAccumedCount,
-                EventScreenText.GoodsName(row.RewardData), RecordText.N(row.RewardData.Amount), state));
-        }
+        foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) row.RefreshDigElement();
         doRecvDrawReward?.SceneObject.SetActive(!m_ended && Manager.ReadyRecvDrawReward());
         m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/ui/obtainAmount", "Carrots found"), carrots));
         eventDesc?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("common/eventDigDesc", "Dig for the carrot. Rewards stay {0} h after the end."), Define.EventDigDisPlaySecond / 3600));
@@ -246,9 +242,9 @@ public sealed class EventDigDialog : IDialog
 
         body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066).Size(600, 48);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062).Size(220, 58);
-        var once = body.Panel("OnceRows").At(Anchor.TopLeft, 20, 1120).Size(900, 300);
-        once.Vertical(2, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
-        uIEventRouletteDrawRewardElement_Root = once.SceneObject;
+        var (once, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRows");
+        once.At(Anchor.TopLeft, 20, 1130).Size(900, 150);
+        uIEventRouletteDrawRewardElement_Root = root;
 
         m_showRates = body.Button("Rates", UiText.Get("event/dig/rates", "Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 20, 20).Size(280, 100);
         m_showShop = body.Button("Shop", UiText.Get("event/dig/shop", "Shovel shop"), null, Palette.ButtonAlt, 32).At(Anchor.Bottom, 0, 20).Size(280, 100);

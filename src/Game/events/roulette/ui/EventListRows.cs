@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
@@ -21,6 +22,11 @@ public sealed class UIEventRouletteDrawRewardElement : Component
     public Color alreadyColor = Palette.Taken;
     public SceneObject? readyReward, alReadyReward;
     public EventRouletteDrawRewardData? currentEventRouletteDrawRewardData;
+    public CrackDungeonCountRewardOnceData? currentCrackDungeonCountRewardOnceData;
+    public AllyArenaBattleCountRewardData? currentAllyArenaBattleCountRewardData;
+    public GoddessDungeonCountRewardOnceData? currentGoddessDungeonCountRewardOnceData;
+    public RotationEventCountRewardOnce? currentRotationEventCountRewardOnce;
+    public EventDigRewardSuccessData? currentEventDigRewardSuccessData;
     private readonly RewardData m_reward = new();
 
     public string CountText => drawCount?.Text ?? "";
@@ -46,23 +52,161 @@ public sealed class UIEventRouletteDrawRewardElement : Component
         return row;
     }
 
+    /// <summary>
+    /// A strip that scrolls sideways, for count-reward rows laid left to right over its whole height.
+    /// Returns the strip (for the caller to place) and the parent of the rows.
+    /// </summary>
+    public static (ScrollView Strip, SceneObject Root) BuildStrip(SceneObject parent, string name)
+    {
+        var strip = parent.ScrollView(name, vertical: false, horizontal: true);
+        var content = strip.Content!;
+        content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        content.Pivot = new Vector2(0, 1);
+        content.SizeDelta = Vector2.Zero;
+        content.Horizontal(10, new Padding(6, 6, 6, 6), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false).Fit(horizontal: true, vertical: false);
+        return (strip, content.SceneObject);
+    }
+
+    /// <summary>The record this row was bound to, whichever feature it belongs to.</summary>
+    public object? BoundRecord => (object?)currentEventRouletteDrawRewardData ?? (object?)currentCrackDungeonCountRewardOnceData ?? (object?)currentAllyArenaBattleCountRewardData
+        ?? (object?)currentGoddessDungeonCountRewardOnceData ?? (object?)currentRotationEventCountRewardOnce ?? currentEventDigRewardSuccessData;
+
+    private void ShowReward(V2Enum_Goods kind, int index, double amount)
+    {
+        m_reward.V2Enum_Goods = kind;
+        m_reward.Index = index;
+        m_reward.Amount = amount;
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward, false);
+    }
+
     /// <summary>Binds a roulette draw-count reward and draws it.</summary>
     public void SetElement(EventRouletteDrawRewardData data)
     {
         currentEventRouletteDrawRewardData = data;
-        m_reward.V2Enum_Goods = data.DrawRewardGoodsType;
-        m_reward.Index = data.DrawRewardGoodsParam1;
-        m_reward.Amount = data.DrawRewardGoodsParam2;
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward);
+        ShowReward(data.DrawRewardGoodsType, data.DrawRewardGoodsParam1, data.DrawRewardGoodsParam2);
         RefreshDrawElement();
     }
 
     /// <summary>The roulette's draws and received threshold against this row's required draws.</summary>
     public void RefreshDrawElement()
     {
-        if (currentEventRouletteDrawRewardData is not { } data) return;
+        if (currentEventRouletteDrawRewardData is not { } data || !EventRouletteManager.isAlive) return;
         var roulette = EventRouletteManager.Instance;
         SetState(roulette.GetEventRouletteAccumCount(), roulette.GetRecvedAccumReward(), data.AccumedDrawCount);
+    }
+
+    /// <summary>Binds a crack-event heart reward and draws it.</summary>
+    public void SetElement(CrackDungeonCountRewardOnceData data)
+    {
+        currentCrackDungeonCountRewardOnceData = data;
+        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
+        RefreshDungeonElement();
+    }
+
+    /// <summary>The crack event's hearts and received threshold against this row's required hearts.</summary>
+    public void RefreshDungeonElement()
+    {
+        if (currentCrackDungeonCountRewardOnceData is not { } data || !EventDungeonManager.isAlive) return;
+        var crack = EventDungeonManager.Instance;
+        SetState(crack.GetEventRouletteAccumCount(), crack.GetRecvedOnceReward(), data.AccumedCombatCount);
+    }
+
+    /// <summary>Binds an ally-arena battle-count reward and draws it.</summary>
+    public void SetElement(AllyArenaBattleCountRewardData data)
+    {
+        currentAllyArenaBattleCountRewardData = data;
+        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
+        RefreshAllyArenaElement();
+    }
+
+    /// <summary>The season's battles played and received threshold against this row's required battles.</summary>
+    public void RefreshAllyArenaElement()
+    {
+        if (currentAllyArenaBattleCountRewardData is not { } data || !AllyArenaManager.isAlive) return;
+        var arena = AllyArenaManager.Instance;
+        SetState(arena.GetAccumEnterCount(), arena.GetRecvedOnceReward(), data.AccumedCombatCount);
+    }
+
+    /// <summary>
+    /// Binds a summon-event draw-count reward (or a guild raid entry reward) and draws it with the Goddess
+    /// event's counts. The Red Bull, Ursula and guild raid screens run their own refresh after it.
+    /// </summary>
+    public void SetElement(GoddessDungeonCountRewardOnceData data)
+    {
+        currentGoddessDungeonCountRewardOnceData = data;
+        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
+        RefreshDungeonGoddessElement();
+    }
+
+    /// <summary>Binds a King Slime draw-count reward and draws it with King Slime's counts.</summary>
+    public void SetKingSlimeElement(GoddessDungeonCountRewardOnceData data)
+    {
+        currentGoddessDungeonCountRewardOnceData = data;
+        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
+        RefreshDungeonKingSlimeElement();
+    }
+
+    public void RefreshDungeonGoddessElement()
+    {
+        if (currentGoddessDungeonCountRewardOnceData is { } data && EventDungeonGoddessManager.isAlive)
+            SetState(EventDungeonGoddessManager.Instance.GetEventRouletteAccumCount(), EventDungeonGoddessManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+    }
+
+    public void RefreshRedBullElement()
+    {
+        if (currentGoddessDungeonCountRewardOnceData is { } data && EventRedBullManager.isAlive)
+            SetState(EventRedBullManager.Instance.GetEventRouletteAccumCount(), EventRedBullManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+    }
+
+    public void RefreshUrsulaElement()
+    {
+        if (currentGoddessDungeonCountRewardOnceData is { } data && EventUrsulaManager.isAlive)
+            SetState(EventUrsulaManager.Instance.GetEventRouletteAccumCount(), EventUrsulaManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+    }
+
+    public void RefreshDungeonKingSlimeElement()
+    {
+        if (currentGoddessDungeonCountRewardOnceData is { } data && EventDungeonKingSlimeManager.isAlive)
+            SetState(EventDungeonKingSlimeManager.Instance.GetEventRouletteAccumCount(), EventDungeonKingSlimeManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+    }
+
+    /// <summary>The guild's raid entries and received threshold against this row's required entries.</summary>
+    public void RefreshGuildElement()
+    {
+        if (currentGoddessDungeonCountRewardOnceData is { } data && GuildRaidManager.isAlive)
+            SetState(GuildRaidManager.Instance.GetEventRouletteAccumCount(), GuildRaidManager.Instance.GetRecvedOnceReward(), data.AccumedSummonCount);
+    }
+
+    /// <summary>Binds a weekly-rotation run reward and draws it.</summary>
+    public void SetElement(RotationEventCountRewardOnce data)
+    {
+        currentRotationEventCountRewardOnce = data;
+        ShowReward(data.CountRewardGoodsType, data.CountRewardGoodsParam1, data.CountRewardGoodsParam2);
+        RefreshRotationElement();
+    }
+
+    /// <summary>The rotation's runs and received threshold against this row's required runs.</summary>
+    public void RefreshRotationElement()
+    {
+        if (currentRotationEventCountRewardOnce is not { } data || !RotationEventManager.isAlive) return;
+        var rotation = RotationEventManager.Instance;
+        SetState(rotation.GetEventRouletteAccumCount(), rotation.GetRecvedOnceReward(), data.AccumedCombatCount);
+    }
+
+    /// <summary>Binds a dig carrot-count reward (its reward is ready-made) and draws it.</summary>
+    public void SetElement(EventDigRewardSuccessData data)
+    {
+        currentEventDigRewardSuccessData = data;
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(data.RewardData, false);
+        RefreshDigElement();
+    }
+
+    /// <summary>The carrots found and received threshold against this row's required carrots.</summary>
+    public void RefreshDigElement()
+    {
+        if (currentEventDigRewardSuccessData is not { } data || !EventDigManager.isAlive) return;
+        var dig = EventDigManager.Instance;
+        SetState(dig.GetEventRouletteAccumCount(), dig.GetRecvedOnceReward(), data.DigSuccessAccumedCount);
     }
 
     /// <summary>Received at or below the threshold, ready once the count reaches the requirement, short otherwise; the count shown never passes the requirement.</summary>
@@ -122,12 +266,19 @@ public sealed class UIEventRouletteMissionElement : Component
     public SceneObject? m_recvLightImage, m_adViewLightImage, m_shortCutImage, m_alReadyMission;
     public EventMissionData? m_currentMissionData;
     public ContentDetailList missionType = ContentDetailList.EventRoulette_Mission;
+    private IEventMissionList? m_missionList;
     private readonly RewardData m_reward = new();
 
     public string Title => m_missionTitle?.Text ?? "";
     public string Progress => m_missionProcess?.Text ?? "";
     public bool IsReceivedShown => m_alReadyMission is { ActiveSelf: true };
     public bool IsShortcutShown => m_shortCutImage is { ActiveSelf: true };
+
+    /// <summary>A finished mission waiting to be claimed: the glow is on and the button can be pressed.</summary>
+    public bool IsClaimOffered => m_recvLightImage is { ActiveSelf: true } && m_rewardMission_Btn is { Interactable: true };
+
+    /// <summary>The label the row's button shows: the received label, the shortcut label or the receive label.</summary>
+    public string ButtonText => IsReceivedShown ? m_alReadyText?.Text ?? "" : IsShortcutShown ? m_shortCutText?.Text ?? "" : m_recvText?.Text ?? "";
 
     public static UIEventRouletteMissionElement Build(SceneObject parent)
     {
@@ -177,16 +328,39 @@ public sealed class UIEventRouletteMissionElement : Component
     /// <summary>The manager of a mission list; none for a list this row does not know (progress 0, never ready).</summary>
     public static IEventMissionList? ListManager(ContentDetailList list) => list switch
     {
-        ContentDetailList.EventRoulette_Mission => EventRouletteManager.Instance,
+        ContentDetailList.ClanAllyArena_Mission => AllyArenaManager.isAlive ? AllyArenaManager.Instance : null,
+        ContentDetailList.EventRoulette_Mission => EventRouletteManager.isAlive ? EventRouletteManager.Instance : null,
+        ContentDetailList.EventDungeon_Mission => EventDungeonManager.isAlive ? EventDungeonManager.Instance : null,
+        ContentDetailList.EventDungeonGoddess_Mission => EventDungeonGoddessManager.isAlive ? EventDungeonGoddessManager.Instance : null,
+        ContentDetailList.EventRedBull_Mission => EventRedBullManager.isAlive ? EventRedBullManager.Instance : null,
+        ContentDetailList.RotationEvent_Mission => RotationEventManager.isAlive ? RotationEventManager.Instance : null,
+        ContentDetailList.EventUrsula_Mission => EventUrsulaManager.isAlive ? EventUrsulaManager.Instance : null,
+        ContentDetailList.EventDungeonKingSlime_Mission => EventDungeonKingSlimeManager.isAlive ? EventDungeonKingSlimeManager.Instance : null,
         _ => null,
     };
 
-    /// <summary>The two screens a shortcut closes, in order.</summary>
+    /// <summary>The two screens a shortcut closes, in order: the list's mission screen, then its event screen.</summary>
     public static string[] ScreensOf(ContentDetailList list) => list switch
     {
+        ContentDetailList.ClanAllyArena_Mission => [nameof(AllyArenaMissionDialog), nameof(AllyArenaContentDialog)],
         ContentDetailList.EventRoulette_Mission => [nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog)],
+        ContentDetailList.EventDungeon_Mission => [nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog)],
+        ContentDetailList.EventDungeonGoddess_Mission => [nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog)],
+        ContentDetailList.EventRedBull_Mission => [nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog)],
+        ContentDetailList.RotationEvent_Mission => [nameof(RotationEventMissionDialog), nameof(RotationEventDialog)],
+        ContentDetailList.EventUrsula_Mission => [nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog)],
+        ContentDetailList.EventDungeonKingSlime_Mission => [nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog)],
         _ => [],
     };
+
+    /// <summary>
+    /// What the row reads and claims through: the list's own manager, unless the screen reads its event through
+    /// another source (a summon-event screen given its event) and hands that to its rows.
+    /// </summary>
+    public IEventMissionList? Manager => m_missionList ?? ListManager(missionType);
+
+    /// <summary>Reads and claims through <paramref name="list"/> instead of the list's own manager.</summary>
+    public void UseMissionList(IEventMissionList? list) => m_missionList = list;
 
     /// <summary>Binds the mission and its list, then draws it; a missing mission does nothing.</summary>
     public void SetMissionElement(EventMissionData? missionData, ContentDetailList contentDetailList)
@@ -199,7 +373,7 @@ public sealed class UIEventRouletteMissionElement : Component
         m_reward.Amount = missionData.ClearRewardParam2;
         m_rewardIcon?.SetRewardElement(m_reward);
         RefreshLocalize();
-        var manager = ListManager(contentDetailList);
+        var manager = Manager;
         var progress = manager?.GetActionCount(missionData) ?? 0;
         var goal = missionData.MissionParam;
         m_missionProcess_Gauge?.Set(goal <= 0 ? 1f : (float)Math.Clamp((double)progress / goal, 0, 1));
@@ -250,7 +424,7 @@ public sealed class UIEventRouletteMissionElement : Component
     /// <summary>Claims a finished mission through its list's manager, or goes to where the mission is done.</summary>
     public void OnClick_RecvMissionReward()
     {
-        if (m_currentMissionData is not { } mission || ListManager(missionType) is not { } manager) return;
+        if (m_currentMissionData is not { } mission || Manager is not { } manager) return;
         if (manager.IsReadyRecvRewardMission(mission))
         {
             manager.DoRecvMission(mission);

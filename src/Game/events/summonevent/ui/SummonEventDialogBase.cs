@@ -23,7 +23,14 @@ public abstract class SummonEventDialogBase : IDialog
     /// <summary>The event the screen reads and acts on (its manager unless another is set before the screen loads).</summary>
     public ISummonEventScreenEvent Event => m_event ??= Kind.CreateEvent();
 
-    public void UseEvent(ISummonEventScreenEvent source) => m_event = source;
+    public void UseEvent(ISummonEventScreenEvent source)
+    {
+        m_event = source;
+        EventGiven = true;
+    }
+
+    /// <summary>The screen was given another event than its manager (its shared rows then read that event too).</summary>
+    protected bool EventGiven { get; private set; }
 
     public bool IsEnded { get; private set; }
 

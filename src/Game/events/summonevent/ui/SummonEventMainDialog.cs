@@ -24,7 +24,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     public Color m_cannotGachaCountColor = CannotColor;
     public Label? m_remainDiaGachaCount, m_remainFinalRewardCount, m_enterAccumedCount;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
-    public readonly Dictionary<GoddessDungeonCountRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<GoddessDungeonCountRewardOnceData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new(ReferenceEqualityComparer.Instance);
     public Button? doRecvDrawReward;
     public UIGlobalGoodsRewardIconElement? m_remainDungeonEnterRewardIcon;
     public Label? m_remainDungeonEnterRewardCount;
@@ -35,6 +35,12 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     public Button? m_showMission, m_showShop, m_showPass, m_showRank;
 
     private Color Cannot => Kind.HasDiaEntry && Kind.Score == SummonEventScore.Damage ? m_cannotGachaCountColor : CannotColor;
+
+    /// <summary>Binds a draw-count row with the shared summon-event setter (which draws the Goddess's counts until the event's own refresh runs).</summary>
+    protected virtual void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data) => row.SetElement(data);
+
+    /// <summary>Redraws a draw-count row from this event's own draws and received threshold.</summary>
+    protected abstract void RefreshDrawReward(UIEventRouletteDrawRewardElement row);
 
     private static double Held(int point) => GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, point) : 0;
 
@@ -60,8 +66,9 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         foreach (var row in Event.GetCrackDungeonCountRewardOnceDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            var label = uIEventRouletteDrawRewardElement_Root.Label("DrawReward", "", 30, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 46).Height(46);
-            uIEventRouletteDrawRewardElement_Dic[row] = label;
+            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            BindDrawReward(element, row);
+            uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
         eventTime?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} ~ {1}", LocalDate(Kind.StartTime()), LocalDate(Kind.EndTime())));
         Kind.Messages.Listen(this, () => RefreshEventDungeon(), SetEndEvent, static _ => { }, static () => { });
@@ -164,17 +171,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         }
         else m_AddEnterDungeon_Btn?.SceneObject.SetActive(false);
 
-        var accum = ev.GetEventRouletteAccumCount();
-        var taken = ev.RecvedSummonOnceReward();
-        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
-        {
-            var collected = taken >= row.AccumedSummonCount;
-            var ready = !collected && accum >= row.AccumedSummonCount;
-            var state = collected ? UiText.Get("mission/ui/done", "Done") : ready ? UiText.Get("mission/ui/recv", "Claim") : UiText.Get("mission/ui/inProgress", "In progress");
-            label.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}  {2}  {3}", Math.Min(accum, row.AccumedSummonCount), row.AccumedSummonCount,
-                EventGoodsText.Of(row.CountRewardGoodsType, row.CountRewardGoodsParam1, row.CountRewardGoodsParam2), state));
-            label.SetColor(collected ? Palette.TextDim : ready ? Palette.Accent : Palette.Text);
-        }
+        foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) RefreshDrawReward(row);
         doRecvDrawReward?.SceneObject.SetActive(ev.ReadyRecvDrawReward());
         RefreshLocalize();
         RefreshPointAmount_Dia(Held((int)V2Enum_Point.Dia));
@@ -269,9 +266,9 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         m_remainFinalRewardCount = body.Label("PityLeft", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 590, 432).Size(320, 46);
         m_enterAccumedCount = body.Label("Draws", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 478).Size(560, 46);
         doRecvDrawReward = body.Button("ClaimDrawRewards", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 478).Size(220, 64);
-        var rows = body.Panel("DrawRewards").At(Anchor.TopLeft, 20, 546).Size(900, 250);
-        rows.Vertical(4, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
-        uIEventRouletteDrawRewardElement_Root = rows.SceneObject;
+        var (rows, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "DrawRewards");
+        rows.At(Anchor.TopLeft, 20, 580).Size(900, 150);
+        uIEventRouletteDrawRewardElement_Root = root;
 
         // Dungeon
         body.Label("DungeonTitle", UiText.Get("event/summonEvent/dungeon", "Event Dungeon"), 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 810).Size(600, 56);
@@ -308,19 +305,29 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
 public sealed class EventDungeonGoddessDialog : SummonEventMainDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+
+    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshDungeonGoddessElement();
 }
 
 public sealed class EventDungeonKingSlimeDialog : SummonEventMainDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+
+    protected override void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data) => row.SetKingSlimeElement(data);
+
+    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshDungeonKingSlimeElement();
 }
 
 public sealed class EventRedBullDialog : SummonEventMainDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+
+    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshRedBullElement();
 }
 
 public sealed class EventUrsulaDialog : SummonEventMainDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+
+    protected override void RefreshDrawReward(UIEventRouletteDrawRewardElement row) => row.RefreshUrsulaElement();
 }

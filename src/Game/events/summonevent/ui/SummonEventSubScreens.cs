@@ -7,77 +7,20 @@ using Korvane.TheBackEnd;
 
 namespace Korvane.UI;
 
-/// <summary>
-/// A summon event's mission row: the mission's name, "progress/goal", its reward and its button (Claim when
-/// finished, Go when the mission's content can be opened, otherwise In progress). A claimed mission shows Done
-/// and moves to the end of the list each time it is drawn.
-/// </summary>
-public sealed class UISummonEventMissionElement : Component
+/// <summary>A summon event's missions as the shared mission rows ask for them, read from an event given to the screen in place of its manager.</summary>
+public sealed class SummonEventMissionList(ISummonEventScreenEvent source) : IEventMissionList
 {
-    public Label? m_title, m_progress, m_reward, m_buttonText;
-    public Button? m_button;
-    public EventMissionData? m_mission;
-    public ISummonEventScreenEvent? m_event;
-    public Action? m_afterShortcut;
+    public int GetActionCount(EventMissionData? mission) => mission is null ? 0 : source.GetActionCount(mission);
 
-    public string Title => m_title?.Text ?? "";
-    public string Progress => m_progress?.Text ?? "";
-    public string ButtonText => m_buttonText?.Text ?? "";
+    public bool IsAlReadyRecvRewardMission(EventMissionData? mission) => mission is not null && source.IsAlReadyRecvRewardMission(mission);
 
-    public static UISummonEventMissionElement Build(SceneObject parent)
+    public bool IsReadyRecvRewardMission(EventMissionData? mission) => mission is not null && source.IsReadyRecvRewardMission(mission);
+
+    public bool DoRecvMission(EventMissionData? mission)
     {
-        var frame = parent.Image("Mission", Palette.PanelLight).Round(0.12f).Preferred(height: 150).Height(150);
-        var obj = frame.SceneObject;
-        var row = obj.AddComponent<UISummonEventMissionElement>();
-        row.m_title = obj.Label("Title", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 14).Size(620, 56);
-        row.m_progress = obj.Label("Progress", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 80).Size(280, 44);
-        row.m_reward = obj.Label("Reward", "", 30, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 310, 80).Size(340, 44);
-        row.m_button = obj.Button("Action", " ", null, Palette.Button, 32).At(Anchor.Right, 24, 0).Size(230, 100);
-        row.m_buttonText = row.m_button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        row.m_button.OnClick.AddListener(row.OnClick);
-        return row;
-    }
-
-    /// <summary>Binds the row to a mission and draws it.</summary>
-    public void SetMissionElement(EventMissionData mission, ISummonEventScreenEvent source)
-    {
-        m_mission = mission;
-        m_event = source;
-        Refresh();
-    }
-
-    public void Refresh()
-    {
-        if (m_mission is not { } mission || m_event is not { } ev) return;
-        m_title?.SetText(MissionManager.GetMissionNameLocalString(mission.NameLocalStringKey, mission.MissionType, mission.MissionParam));
-        var count = ev.GetActionCount(mission);
-        m_progress?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(count, mission.MissionParam), mission.MissionParam));
-        m_reward?.SetText(EventGoodsText.Of(mission.ClearRewardType, mission.ClearRewardParam1, mission.ClearRewardParam2));
-        var taken = ev.IsAlReadyRecvRewardMission(mission);
-        var ready = !taken && ev.IsReadyRecvRewardMission(mission);
-        var shortcut = !taken && !ready && MissionManager.isAlive && MissionManager.Instance.CanShortcut(mission.MissionType);
-        m_progress?.SetColor(ready ? Palette.Accent : Palette.TextDim);
-        if (m_button is { } button)
-        {
-            button.Interactable = ready || shortcut;
-            button.TargetGraphic?.SetColor(ready ? Palette.On : shortcut ? Palette.ButtonAlt : Palette.Disabled);
-        }
-        m_buttonText?.SetText(taken ? UiText.Get("mission/ui/done", "Done") : ready ? UiText.Get("mission/ui/recv", "Claim")
-            : shortcut ? UiText.Get("mission/ui/shortcut", "Go") : UiText.Get("mission/ui/inProgress", "In progress"));
-        if (taken) SceneObject.SetAsLastSibling();
-    }
-
-    public void OnClick()
-    {
-        if (m_mission is not { } mission || m_event is not { } ev) return;
-        if (ev.IsReadyRecvRewardMission(mission))
-        {
-            ev.DoRecvMission(mission);
-            return;
-        }
-        if (ev.IsAlReadyRecvRewardMission(mission) || !MissionManager.isAlive || !MissionManager.Instance.CanShortcut(mission.MissionType)) return;
-        MissionManager.Instance.DoShortcutRecvMission(mission.MissionType);
-        m_afterShortcut?.Invoke();
+        if (mission is null || !source.IsReadyRecvRewardMission(mission)) return false;
+        source.DoRecvMission(mission);
+        return true;
     }
 }
 
@@ -86,11 +29,19 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
 {
     public Button? m_recvAll;
     public SceneObject? m_scrollRectContent;
-    public readonly Dictionary<EventMissionData, UISummonEventMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new(ReferenceEqualityComparer.Instance);
+    private SummonEventMissionList? m_list;
 
     /// <summary>The rows in the order they are drawn.</summary>
-    public IReadOnlyList<UISummonEventMissionElement> RowsInOrder =>
-        m_scrollRectContent?.Children.Select(c => c.GetComponent<UISummonEventMissionElement>()).OfType<UISummonEventMissionElement>().ToList() ?? [];
+    public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
+        m_scrollRectContent?.Children.Select(c => c.GetComponent<UIEventRouletteMissionElement>()).OfType<UIEventRouletteMissionElement>().ToList() ?? [];
+
+    /// <summary>Draws a row again from the event's mission list (a claimed mission goes to the end of the list).</summary>
+    private void Redraw(UIEventRouletteMissionElement row, EventMissionData mission)
+    {
+        if (EventGiven) row.UseMissionList(m_list ??= new SummonEventMissionList(Event));
+        row.SetMissionElement(mission, Kind.MissionId);
+    }
 
     protected override void OnLoad()
     {
@@ -101,18 +52,13 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
         foreach (var mission in missions)
         {
             if (m_scrollRectContent is null) break;
-            var row = UISummonEventMissionElement.Build(m_scrollRectContent);
-            row.m_afterShortcut = () =>
-            {
-                RequestDialogExit(OwnName);
-                RequestDialogExit(Kind.MainDialog);
-            };
-            row.SetMissionElement(mission, Event);
+            var row = UIEventRouletteMissionElement.Build(m_scrollRectContent);
+            Redraw(row, mission);
             m_missionDatas[mission] = row;
         }
         // A second pass puts every claimed mission after the open ones, each group in chart order.
         foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
+            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
         Kind.Messages.Listen(this, static () => { }, SetEndEvent, RefreshEventRouletteMissionData, static () => { });
         StartCountdownOrEnd();
     }
@@ -127,7 +73,7 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
     {
         // Rows follow the counts only while the screen is open (every kill counts); opening redraws them in chart order.
         foreach (var mission in Event.GetEventRouletteMissionDatas())
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
+            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MissionId);
     }
 
@@ -140,7 +86,7 @@ public abstract class SummonEventMissionDialog : SummonEventDialogBase
     {
         if (!isEnter) return;
         foreach (var mission in missions)
-            if (m_missionDatas.TryGetValue(mission, out var row)) row.Refresh();
+            if (m_missionDatas.TryGetValue(mission, out var row)) Redraw(row, mission);
     }
 
     public void OnClick_RecvAll()

@@ -30,7 +30,7 @@ public sealed class GuildRaidEntranceDialog : IDialog
     public Button? m_GuildDungeon_Enter, m_dungeon_Sweep, doRecvDrawReward;
     public Label? m_GuildDungeon_Enter_RemainCoin, m_bestDamage, m_enterAccumedCount;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
-    public readonly Dictionary<GoddessDungeonCountRewardOnceData, UIGuildRaidCountRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
+    public readonly Dictionary<GoddessDungeonCountRewardOnceData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
 
     public Button? m_GuildRaid_Enter, m_AddEnterGuildRaid_Btn, m_showMyAllySupport, m_showRaidInfo;
     public Button? m_weapon, m_skill, m_trait, m_rune, m_ally;
@@ -62,8 +62,10 @@ public sealed class GuildRaidEntranceDialog : IDialog
         foreach (var row in Raid.GetCrackDungeonCountRewardOnceDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            var element = UIGuildRaidCountRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            // The shared setter draws the Goddess event's counts; the raid's own refresh follows at once.
+            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
             element.SetElement(row);
+            element.RefreshGuildElement();
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
         Message.AddListener<SetGuildRaidEntrancePopupMsg>(SetGuildRaidEntrancePopup);
@@ -419,9 +421,9 @@ public sealed class GuildRaidEntranceDialog : IDialog
         m_GuildDungeon_Enter = group.ButtonAt("Enter", UiText.Get("guild/raid/enter", "Enter"), new RectF(0, 280, 450, 120), OnClick_DungeonEnter, Palette.On, 44);
         m_dungeon_Sweep = group.ButtonAt("Sweep", UiText.Get("guild/raid/sweep", "Sweep"), new RectF(470, 280, 450, 120), OnClick_Sweep, Palette.Accent, 44);
         group.ScreenLabel("RewardsTitle", UiText.Get("guild/raid/entryRewards", "Rewards for runs this week"), new RectF(0, 430, 920, 60), 34, Palette.Accent);
-        var rows = group.Panel("CountRewards").At(new RectF(0, 500, 920, 540));
-        rows.Vertical(12, new Padding(0, 0, 0, 0));
-        uIEventRouletteDrawRewardElement_Root = rows.SceneObject;
+        var (rows, root) = UIEventRouletteDrawRewardElement.BuildStrip(group, "CountRewards");
+        rows.At(new RectF(0, 500, 920, 150));
+        uIEventRouletteDrawRewardElement_Root = root;
         doRecvDrawReward = group.ButtonAt("Claim", UiText.Get("guild/raid/claim", "Claim"), new RectF(235, 1090, 450, 110), OnClick_RecvDrawReward, Palette.On, 42);
     }
 
@@ -450,51 +452,6 @@ public sealed class GuildRaidEntranceDialog : IDialog
         loadingDialog = loading.SceneObject;
         loadingDialog.SetActive(false);
         m_showMyAllySupport = group.ButtonAt("MySupport", UiText.Get("guild/raid/lend", "Lend my ally"), new RectF(235, 1110, 450, 100), OnClick_ShowMySupport, Palette.Accent, 38);
-    }
-}
-
-/// <summary>One row of the accumulated-entry rewards: the count reached over the row's count, its reward, and whether it is taken or ready.</summary>
-public sealed class UIGuildRaidCountRewardElement : Component
-{
-    public Label? m_count, m_state;
-    public UiGauge? m_gauge;
-    public UIGlobalGoodsRewardIconElement? m_reward;
-    public GoddessDungeonCountRewardOnceData? m_row;
-
-    public string CountText => m_count?.Text ?? "";
-
-    public string StateText => m_state?.Text ?? "";
-
-    public static UIGuildRaidCountRewardElement Build(SceneObject parent)
-    {
-        var back = parent.Image("CountReward", Palette.Panel).Round(0.1f).Preferred(height: 170).Height(170);
-        var obj = back.SceneObject;
-        var element = obj.AddComponent<UIGuildRaidCountRewardElement>();
-        element.m_reward = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 140);
-        element.m_reward.At(Anchor.Left, 15, 0);
-        element.m_count = obj.TextAt("Count", new RectF(180, 20, 420, 60), 36, Palette.Text);
-        element.m_gauge = obj.GaugeAt("Gauge", new RectF(180, 100, 420, 30), Palette.Bar, Palette.Accent);
-        element.m_state = obj.TextAt("State", new RectF(630, 40, 260, 80), 34, Palette.TextDim, TextAnchor.MiddleRight);
-        return element;
-    }
-
-    public void SetElement(GoddessDungeonCountRewardOnceData row)
-    {
-        m_row = row;
-        m_reward?.SetRewardElement(new RewardData { V2Enum_Goods = row.CountRewardGoodsType, Index = row.CountRewardGoodsParam1, Amount = row.CountRewardGoodsParam2 });
-    }
-
-    public void RefreshGuildElement()
-    {
-        if (m_row is not { } row) return;
-        var raid = GuildRaidManager.Instance;
-        var count = Math.Min(raid.GetEventRouletteAccumCount(), row.AccumedSummonCount);
-        m_count?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, row.AccumedSummonCount));
-        m_gauge?.Set(GuildRaidScreenKit.Fill(count, row.AccumedSummonCount));
-        var taken = raid.GetRecvedOnceReward() >= row.AccumedSummonCount;
-        var ready = !taken && raid.GetEventRouletteAccumCount() >= row.AccumedSummonCount;
-        m_state?.SetText(taken ? UiText.Get("guild/raid/taken", "Taken") : ready ? UiText.Get("guild/raid/ready", "Ready") : "");
-        m_state?.SetColor(taken ? Palette.TextDim : ready ? Palette.On : Palette.TextDim);
     }
 }
 

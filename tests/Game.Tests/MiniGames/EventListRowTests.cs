@@ -1,0 +1,277 @@
+using Korvane.Engine.Ui;
+using Korvane.Event;
+using Korvane.Game.Tests.Support.Standins;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MiniGames;
+
+/// <summary>
+/// The shared count-reward and mission rows on the shipped data, in the screens of the features that use
+/// them: each row reads its own feature's counts, and its mission button claims or goes where the mission is done.
+/// </summary>
+public sealed class EventListRowTests : EventScreenTest
+{
+    private T Opened<T>(string name) where T : IDialog
+    {
+        var dialog = UIManager.Instance.Get(name)!.GetComponent<T>()!;
+        Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
+        Headless.Step();
+        return dialog;
+    }
+
+    private T Open<T>(string name) where T : IDialog
+    {
+        IDialog.RequestDialogEnter(name);
+        return Opened<T>(name);
+    }
+
+    private void Close(string name)
+    {
+        IDialog.RequestDialogExit(name);
+        Headless.Step();
+        Headless.Step();
+    }
+
+    public enum RowState
+    {
+        Short,
+        Ready,
+        Received,
+    }
+
+    private static void AssertState(UIEventRouletteDrawRewardElement row, string text, RowState state)
+    {
+        Assert.Equal(text, row.CountText);
+        Assert.Equal((state == RowState.Ready, state == RowState.Received), (row.IsReadyShown, row.IsReceivedShown));
+        var colour = state switch { RowState.Ready => row.readyColor, RowState.Received => row.alreadyColor, _ => row.shortColor };
+        Assert.Equal(colour, row.drawCount!.Color);
+    }
+
+    [Fact]
+    public void A_count_reward_is_short_ready_or_received_by_its_own_count_and_threshold_and_never_shows_past_its_requirement()
+    {
+        BootNewAccount();
+        var screen = Open<EventDungeonDialog>(nameof(EventDungeonDialog));
+        var first = EventDungeonManager.Instance.GetCrackDungeonCountRewardOnceDatas()[0];
+        first.AccumedCombatCount = 200;
+        var row = screen.uIEventRouletteDrawRewardElement_Dic[first];
+        Assert.True(StepUntil(() => row.drawCount!.Rect.WasDrawn, 2000), "the heart reward row is not drawn");
+        (int Count, int Received, string Text, RowState State)[] cases =
+        [
+            (250, 0, "200/200", RowState.Ready), // past the requirement: the requirement on both sides
+            (200, 0, "200/200", RowState.Ready),
+            (199, 0, "199/200", RowState.Short),
+            (250, 199, "200/200", RowState.Ready),
+            (0, 200, "0/200", RowState.Received), // at the threshold: received whatever the count
+            (150, 300, "150/200", RowState.Received),
+        ];
+        foreach (var (count, received, text, state) in cases)
+        {
+            EventDungeonContainer.AccumEventCount = count;
+            EventDungeonContainer.RecvedOnceReward = received;
+            Message.Send(new RefreshEventDungeonMsg());
+            Headless.Step();
+            AssertState(row, text, state);
+            Assert.True(UiQuery.IsTextShown(Host, text), $"{text} is not drawn for {count} hearts and threshold {received}");
+        }
+    }
+
+    public static TheoryData<string> SummonScreens => [nameof(EventDungeonGoddessDialog), nameof(EventRedBullDialog), nameof(EventUrsulaDialog), nameof(EventDungeonKingSlimeDialog)];
+
+    [Theory]
+    [MemberData(nameof(SummonScreens))]
+    public void Each_summon_event_screen_shows_its_own_event_s_draws_on_its_draw_count_rows(string screenName)
+    {
+        BootNewAccount();
+        // Every event has a different number of draws, all below every first requirement; the Goddess's rows
+        // would show 1, the others theirs.
+        (EventDungeonGoddessContainer.AccumSummonEventCount, EventRedBullContainer.AccumSummonEventCount, EventUrsulaContainer.AccumSummonEventCount, EventDungeonKingSlimeContainer.AccumSummonEventCount) = (1, 2, 3, 4);
+        EventRedBullContainer.RecvedSummonOnceReward = 0;
+        var own = screenName switch
+        {
+            nameof(EventDungeonGoddessDialog) => 1,
+            nameof(EventRedBullDialog) => 2,
+            nameof(EventUrsulaDialog) => 3,
+            _ => 4,
+        };
+        var screen = Open<SummonEventMainDialog>(screenName);
+        Assert.NotEmpty(screen.uIEventRouletteDrawRewardElement_Dic);
+        foreach (var (data, row) in screen.uIEventRouletteDrawRewardElement_Dic)
+        {
+            Assert.True(data.AccumedSummonCount > 4, "a shipped first requirement is too small for this test");
+            AssertState(row, $"{own}/{data.AccumedSummonCount}", RowState.Short);
+        }
+        Assert.True(UiQuery.IsTextShown(Host, $"{own}/{screen.uIEventRouletteDrawRewardElement_Dic.Keys.First().AccumedSummonCount}"));
+
+        // The event's own received threshold marks its rows received; the Goddess's (which the shared setter
+        // draws first) leaves the other events' rows as they are.
+        var firstRow = screen.uIEventRouletteDrawRewardElement_Dic.First();
+        EventDungeonGoddessContainer.RecvedSummonOnceReward = own == 1 ? 0 : firstRow.Key.AccumedSummonCount;
+        SetReceived(screenName, firstRow.Key.AccumedSummonCount);
+        screen.RefreshEventDungeon();
+        AssertState(firstRow.Value, $"{own}/{firstRow.Key.AccumedSummonCount}", RowState.Received);
+        SetReceived(screenName, 0);
+        screen.RefreshEventDungeon();
+        AssertState(firstRow.Value, $"{own}/{firstRow.Key.AccumedSummonCount}", RowState.Short);
+    }
+
+    private static void SetReceived(string screenName, int threshold)
+    {
+        switch (screenName)
+        {
+            case nameof(EventDungeonGoddessDialog): EventDungeonGoddessContainer.RecvedSummonOnceReward = threshold; break;
+            case nameof(EventRedBullDialog): EventRedBullContainer.RecvedSummonOnceReward = threshold; break;
+            case nameof(EventUrsulaDialog): EventUrsulaContainer.RecvedSummonOnceReward = threshold; break;
+            default: EventDungeonKingSlimeContainer.RecvedSummonOnceReward = threshold; break;
+        }
+    }
+
+    [Fact]
+    public void The_dig_and_arena_rows_read_the_carrots_found_and_the_battles_played()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var carrots = EventDigManager.Instance.GetEventDigRewardSuccessDatas()[0];
+        EventDigContainer.AccumCarrot = carrots.DigSuccessAccumedCount;
+        EventDigContainer.RecvedDigOnceReward = 0;
+        var dig = Open<EventDigDialog>(nameof(EventDigDialog));
+        AssertState(dig.uIEventRouletteDrawRewardElement_Dic[carrots], $"{carrots.DigSuccessAccumedCount}/{carrots.DigSuccessAccumedCount}", RowState.Ready);
+        Assert.Same(carrots.RewardData, dig.uIEventRouletteDrawRewardElement_Dic[carrots].uIGlobalGoodsRewardIconElement!.GetRewardData());
+        Close(nameof(EventDigDialog));
+
+        var battles = AllyArenaManager.Instance.GetAllyArenaBattleCountRewardDatas()[0];
+        AllyArenaContainer.AllyArenaAccumPlayCount = battles.AccumedCombatCount - 1;
+        var arena = Open<AllyArenaContentDialog>(nameof(AllyArenaContentDialog));
+        var row = arena.uIEventRouletteDrawRewardElement_Dic[battles];
+        AssertState(row, $"{battles.AccumedCombatCount - 1}/{battles.AccumedCombatCount}", RowState.Short);
+        Assert.True(StepUntil(() => row.drawCount!.Rect.WasDrawn, 2000), "the battle reward row is not drawn");
+        AllyArenaContainer.AllyArenaAccumPlayCount = battles.AccumedCombatCount;
+        Message.Send(new RefreshAllyArenaMsg());
+        AssertState(row, $"{battles.AccumedCombatCount}/{battles.AccumedCombatCount}", RowState.Ready);
+        Assert.True(arena.doRecvDrawReward!.IsInteractable());
+        var held = GoodsManager.Instance.GetGoodsAmount((int)battles.CountRewardGoodsType, battles.CountRewardGoodsParam1);
+        Tap(arena.doRecvDrawReward);
+        Assert.Equal(held + battles.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)battles.CountRewardGoodsType, battles.CountRewardGoodsParam1));
+        Assert.True(StepUntil(() => row.IsReceivedShown, 2000), "the claimed battle reward is not shown as received");
+    }
+
+    /// <summary>A mission list: its id, its two screens, its missions and how its manager's progress is set.</summary>
+    public sealed record MissionList(ContentDetailList Id, string MissionScreen, string MainScreen, Func<IReadOnlyList<EventMissionData>> Missions, Action<EventMissionData, int> SetProgress, Func<EventMissionData, bool> Received);
+
+    private static Action<EventMissionData, int> Progress(Func<EventMissionData, EventMissionInfo?> get, Func<EventMissionData, EventMissionInfo?> add) =>
+        (mission, value) => (get(mission) ?? add(mission))!.DoActionCount = value;
+
+    private static IEnumerable<MissionList> Lists()
+    {
+        yield return new(ContentDetailList.ClanAllyArena_Mission, nameof(AllyArenaMissionDialog), nameof(AllyArenaContentDialog), () => AllyArenaManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(AllyArenaManager.Instance.GetDungeonMissionInfo, AllyArenaManager.Instance.AddNewDungeonMissionInfo), AllyArenaManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventRoulette_Mission, nameof(EventRouletteMissionDialog), nameof(EventRouletteDialog), () => EventRouletteManager.Instance.GetEventRouletteMissionDatas(),
+            (mission, value) => EventRouletteManager.Instance.AddEventRouletteMissionCount(mission.MissionType, value), EventRouletteManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeon_Mission, nameof(EventDungeonMissionDialog), nameof(EventDungeonDialog), () => EventDungeonManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(EventDungeonManager.Instance.GetDungeonMissionInfo, EventDungeonManager.Instance.AddNewDungeonMissionInfo), EventDungeonManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeonGoddess_Mission, nameof(EventDungeonGoddessMissionDialog), nameof(EventDungeonGoddessDialog), () => EventDungeonGoddessManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(EventDungeonGoddessManager.Instance.GetDungeonMissionInfo, EventDungeonGoddessManager.Instance.AddNewDungeonMissionInfo), EventDungeonGoddessManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventRedBull_Mission, nameof(EventRedBullMissionDialog), nameof(EventRedBullDialog), () => EventRedBullManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(EventRedBullManager.Instance.GetDungeonMissionInfo, EventRedBullManager.Instance.AddNewDungeonMissionInfo), EventRedBullManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.RotationEvent_Mission, nameof(RotationEventMissionDialog), nameof(RotationEventDialog), () => RotationEventManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(RotationEventManager.Instance.GetDungeonMissionInfo, RotationEventManager.Instance.AddNewDungeonMissionInfo), RotationEventManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventUrsula_Mission, nameof(EventUrsulaMissionDialog), nameof(EventUrsulaDialog), () => EventUrsulaManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(EventUrsulaManager.Instance.GetDungeonMissionInfo, EventUrsulaManager.Instance.AddNewDungeonMissionInfo), EventUrsulaManager.Instance.IsAlReadyRecvRewardMission);
+        yield return new(ContentDetailList.EventDungeonKingSlime_Mission, nameof(EventDungeonKingSlimeMissionDialog), nameof(EventDungeonKingSlimeDialog), () => EventDungeonKingSlimeManager.Instance.GetEventRouletteMissionDatas(),
+            Progress(EventDungeonKingSlimeManager.Instance.GetDungeonMissionInfo, EventDungeonKingSlimeManager.Instance.AddNewDungeonMissionInfo), EventDungeonKingSlimeManager.Instance.IsAlReadyRecvRewardMission);
+    }
+
+    private static UIEventRouletteMissionElement RowOf(string screen, EventMissionData mission) =>
+        UIManager.Instance.Get(screen)!.GetComponentsInChildren<UIEventRouletteMissionElement>(true).Single(r => ReferenceEquals(r.m_currentMissionData, mission));
+
+    [Fact]
+    public void Every_mission_list_s_rows_read_and_claim_through_their_own_manager()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var lists = Lists().ToList();
+        Assert.Equal(8, lists.Count);
+        // Each list's monster-kill mission gets its own progress past the goal.
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var kills = lists[i].Missions().Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+            lists[i].SetProgress(kills, kills.MissionParam + 2 + i);
+        }
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var list = lists[i];
+            var kills = list.Missions().Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+            Open<IDialog>(list.MissionScreen);
+            var row = RowOf(list.MissionScreen, kills);
+            Assert.Equal(list.Id, row.missionType);
+            var progress = $"{kills.MissionParam + 2 + i}/{kills.MissionParam}";
+            Assert.Equal(progress, row.Progress);
+            Assert.True(UiQuery.IsTextShown(Host, progress), list.MissionScreen + " does not draw " + progress);
+            Assert.Equal(1f, row.m_missionProcess_Gauge!.Value);
+            Assert.Equal(row.m_readyProcessMission_Btn, row.m_missionProcess!.Color);
+            Assert.True(row.IsClaimOffered, list.MissionScreen + " does not offer the finished mission");
+
+            var held = GoodsManager.Instance.GetGoodsAmount((int)kills.ClearRewardType, kills.ClearRewardParam1);
+            Tap(row.m_rewardMission_Btn!);
+            Assert.True(list.Received(kills), list.MissionScreen + ": the claim did not reach the list's manager");
+            Assert.Equal(held + kills.ClearRewardParam2, GoodsManager.Instance.GetGoodsAmount((int)kills.ClearRewardType, kills.ClearRewardParam1));
+            Assert.True(StepUntil(() => row.IsReceivedShown, 2000), list.MissionScreen + " does not show the claimed mission as received");
+            Assert.False(row.m_rewardMission_Btn!.IsInteractable());
+            Assert.Same(row.SceneObject, row.SceneObject.Parent!.Children.Last(c => c.GetComponent<UIEventRouletteMissionElement>() is not null));
+            Close(nameof(InGameRewardPopupDialog));
+            Close(list.MissionScreen);
+        }
+    }
+
+    [Fact]
+    public void A_mission_row_of_an_unknown_list_shows_no_progress_and_its_button_does_nothing()
+    {
+        BootNewAccount();
+        var crack = EventDungeonManager.Instance;
+        var kills = crack.GetEventRouletteMissionDatas().Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+        (crack.GetDungeonMissionInfo(kills) ?? crack.AddNewDungeonMissionInfo(kills))!.DoActionCount = kills.MissionParam;
+        var screen = Open<EventDungeonMissionDialog>(nameof(EventDungeonMissionDialog));
+        var row = screen.m_rows[kills];
+        Assert.True(row.IsClaimOffered);
+
+        row.SetMissionElement(kills, (ContentDetailList)99999);
+        Headless.Step();
+        Assert.Equal($"0/{kills.MissionParam}", row.Progress);
+        Assert.Equal(0f, row.m_missionProcess_Gauge!.Value);
+        Assert.False(row.IsClaimOffered || row.IsShortcutShown);
+        Assert.False(row.m_rewardMission_Btn!.IsInteractable());
+        var held = GoodsManager.Instance.GetGoodsAmount((int)kills.ClearRewardType, kills.ClearRewardParam1);
+        row.OnClick_RecvMissionReward();
+        Headless.Step();
+        Assert.False(crack.IsAlReadyRecvRewardMission(kills));
+        Assert.Equal(held, GoodsManager.Instance.GetGoodsAmount((int)kills.ClearRewardType, kills.ClearRewardParam1));
+        Assert.True(screen.isEnter);
+    }
+
+    [Fact]
+    public void An_unfinished_monster_kill_mission_cannot_be_pressed_and_a_dungeon_clear_one_opens_the_dungeons_and_closes_both_event_screens()
+    {
+        BootNewAccount();
+        var links = new QuickLinkRecorder();
+        var main = Open<RotationEventDialog>(nameof(RotationEventDialog));
+        Tap(main.m_showMission!);
+        var missions = Opened<RotationEventMissionDialog>(nameof(RotationEventMissionDialog));
+        var all = RotationEventManager.Instance.GetEventRouletteMissionDatas();
+
+        var kills = missions.m_rows[all.Single(m => m.MissionType == V2Enum_MissionType.MonsterKillCount)];
+        Assert.False(kills.IsShortcutShown || kills.IsClaimOffered);
+        Assert.True(kills.m_recvText!.SceneObject.ActiveSelf);
+        Assert.Equal(kills.m_disableRecvText, kills.m_recvText.Color);
+        Assert.False(kills.m_rewardMission_Btn!.IsInteractable());
+        Assert.False(CanTap(kills.m_rewardMission_Btn));
+
+        var clears = missions.m_rows[all.First(m => m.MissionType == V2Enum_MissionType.DungeonClearCount)];
+        Assert.True(clears.IsShortcutShown);
+        Assert.True(UiQuery.IsTextShown(Host, clears.m_shortCutText!.Text));
+        Assert.False(clears.m_recvText!.SceneObject.ActiveSelf);
+        Tap(clears.m_rewardMission_Btn!);
+        Assert.True(StepUntil(() => !missions.isEnter && !main.isEnter, 3000), "the shortcut did not close both event screens");
+        Assert.Contains(ContentDetailList.Dungeon, links);
+    }
+}
