@@ -306,6 +306,8 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
             info.DoActionCount += addValue;
             changed.Add(mission);
         }
+        // Nothing counted (every mission of the kind taken): the record is unchanged and is not written again.
+        if (changed.Count == 0) return;
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(TRecord.TableName);
         SendMissions();
     }

@@ -107,10 +107,10 @@ public sealed class StringLocalChart : LocalTableBase
     /// <summary>Merges one shipped text file; a text already present for the language stays.</summary>
     public async Task SetLocalData_V2_Async(string json, LocalizeType localizeType)
     {
+        var host = GameHost.Current;
         var text = await ClientLocalChartManager.GetLocalChartData_Task(json);
-        await GameHost.Current.Awaiters.NextFrame();
-        var records = ClientLocalChartManager.ParseRows<V2LocalData>(text, json);
-        await GameHost.Current.Awaiters.NextFrame();
+        // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged here on the main thread.
+        var records = await host.Awaiters.RunOnWorker(() => ClientLocalChartManager.ParseRows<V2LocalData>(text, json));
         foreach (var record in records)
         {
             if (string.IsNullOrEmpty(record.key)) continue;

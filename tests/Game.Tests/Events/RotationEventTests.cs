@@ -114,6 +114,27 @@ public sealed class RotationEventTests : ShippedGameTest
     }
 
     [Fact]
+    public void Kills_once_every_kill_mission_is_taken_leave_the_event_record_unwritten()
+    {
+        BootNewAccount();
+        var manager = RotationEventManager.Instance;
+        var backend = TheBackEnd.TheBackEndManager.Instance;
+        var kills = manager.GetEventRouletteMissionDatas().Where(m => m.MissionType == V2Enum_MissionType.MonsterKillCount).ToList();
+        Assert.NotEmpty(kills);
+        // The event's own mission hook, so that no batch of ten other tables is sent in between.
+        backend.SendUpdateWaitData(true);
+        manager.AddRotationEventMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        Assert.Contains(Define.PlayerRotationEventTable, backend.DirtyTables);
+
+        foreach (var mission in kills) (manager.GetDungeonMissionInfo(mission) ?? manager.AddNewDungeonMissionInfo(mission))!.IsRecvCount = 1;
+        backend.SendUpdateWaitData(true);
+        var counts = kills.Select(m => manager.GetDungeonMissionInfo(m)!.DoActionCount).ToList();
+        manager.AddRotationEventMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
+        Assert.DoesNotContain(Define.PlayerRotationEventTable, backend.DirtyTables);
+        Assert.Equal(counts, kills.Select(m => manager.GetDungeonMissionInfo(m)!.DoActionCount).ToList());
+    }
+
+    [Fact]
     public void A_restart_keeps_the_week_its_counts_damages_and_mission_progress_beyond_32_bits()
     {
         BootNewAccount();

@@ -13,6 +13,15 @@ public abstract class EventScreenTest : ShippedGameTest
     /// <summary>Whether a tap at the control's centre would reach it; by default drawn and usable.</summary>
     protected virtual bool CanTap(Selectable control) => control.Rect.WasDrawn && control.IsInteractable();
 
+    /// <summary>Drawn, usable and not covered: the pointer at its centre reaches it.</summary>
+    protected bool Reaches(Selectable control)
+    {
+        if (!control.Rect.WasDrawn || !control.IsInteractable()) return false;
+        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
+            if (o == control.SceneObject) return true;
+        return false;
+    }
+
     protected void Tap(Selectable control)
     {
         // A control in a list is scrolled into the list's view first, as a player would.

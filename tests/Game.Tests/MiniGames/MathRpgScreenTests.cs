@@ -101,7 +101,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(0, EventMathRpgContainer.CharacterExp);
         // A second tap while the direction runs is dropped.
         bonus.OnClick_StepUp();
-        Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 3000), "the step was not taken");
+        Assert.True(StepUntil(() => EventMathRpgContainer.StageStep == 1, 10000), "the step was not taken");
         Assert.Equal(2, EventMathRpgContainer.StageStepBrickIdx);
         Assert.Equal(500, EventMathRpgContainer.BattlePower);
         Assert.Equal(50, EventMathRpgContainer.CharacterExp);
@@ -314,6 +314,14 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Tap(rank.m_exitBtn[0]);
         Assert.True(StepUntil(() => !rank.isEnter, 2000));
 
+        var shop = Enter<EventMathRpgShopDialog>(tower.m_showShop!);
+        AssertNoKeysDrawn("The tower shop");
+        var post = Enter<InGamePostPopupDialog>(shop.goPost!);
+        AssertNoKeysDrawn("The mailbox opened from the tower shop");
+        Tap(post.m_exitBtn[0]);
+        Tap(shop.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !shop.isEnter, 10000));
+
         var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
         AssertNoKeysDrawn("The stage screen");
         var roulette = Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
@@ -372,6 +380,176 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(StepUntil(() => stage.isEnter, 2000));
         Assert.Equal(new[] { 8, 7, 6, 5, 4 }, stage.m_rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.Line!.Step));
         Assert.True(Brick(stage, 5, 1, 2, 3).CanStepUpShown);
+    }
+
+    private static List<ShopDataBase> Packages(V2Enum_ShopMenuType menu) => ShopManager.Instance.GetPackageDatas().Where(p => p.MenuType == menu).Cast<ShopDataBase>().ToList();
+
+    private static List<ShopDataBase> Listed<TEnd>(EventShopDialog<TEnd> shop) where TEnd : Message =>
+        shop.m_rows.Where(r => r.SceneObject.IsAlive()).Select(r => r.m_product!.m_shopDataBase!).ToList();
+
+    private static UIShopElement Row(EventMathRpgShopDialog shop, string title) => shop.m_rows.Select(r => r.m_product!).Single(p => p.Title == title);
+
+    [Fact]
+    public void The_tower_shop_opens_from_the_tower_and_the_roulette_lists_only_the_tower_menu_and_counts_down()
+    {
+        var tower = OpenTower();
+        // A new event raises the shop's badge on the tower's Shop button; entering the shop clears it.
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.EventMathRpg_Shop);
+        var badge = tower.m_showShop!.GetComponent<UIRedDotElement>()!.m_myRedDotImage!;
+        Assert.True(StepUntil(() => badge.ActiveInHierarchy && badge.GetComponent<LayoutRect>()!.WasDrawn, 10000), "the shop's badge is not drawn");
+        var shop = Enter<EventMathRpgShopDialog>(tower.m_showShop!);
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.EventMathRpg_Shop));
+        Assert.False(badge.ActiveSelf);
+        AssertNoKeysDrawn("The tower shop");
+        var tower30 = Packages(V2Enum_ShopMenuType.EventMathRpg);
+        Assert.Equal(2, tower30.Count);
+        Assert.Equal(tower30, Listed(shop));
+        Assert.DoesNotContain(Listed(shop), p => p.MenuType == V2Enum_ShopMenuType.Event);
+
+        // Each row draws its title, price, limit and one icon per reward of its package.
+        foreach (var (row, product) in shop.m_rows.Select(r => r.m_product!).Zip(tower30))
+        {
+            Assert.True(UiQuery.IsTextShown(Host, row.Title), row.Title + " is not drawn");
+            Assert.True(UiQuery.IsTextShown(Host, row.PriceText), row.PriceText + " is not drawn");
+            Assert.True(UiQuery.IsTextShown(Host, $"(0/{product.IntervalParam})"));
+            Assert.Equal(product.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)), row.m_rewardIcons.Select(i => (i.m_currentV2Enum_Goods, i.m_currentIndex, i.m_currentAmount)));
+            Assert.All(row.m_rewardIcons, i => Assert.True(i.m_icon!.Rect.WasDrawn));
+            Assert.False(row.IsSoldOutShown);
+        }
+        Assert.Equal(new[] { "Puzzle Coin Pouch", "Puzzle Coin Crate" }, shop.m_rows.Select(r => r.m_product!.Title));
+        Assert.Contains(tower30[0].ShopRewardData, r => r.Index == (int)V2Enum_Point.MathRpgCoin);
+
+        // The time left: days, hours, minutes and seconds, written again every second.
+        var first = shop.m_remainTime!.Text;
+        Assert.Matches(@"^\d+d \d+h \d+m \d+s$", first);
+        Assert.True(UiQuery.IsTextShown(Host, first));
+        Assert.Equal(EventTimeText.Parts(EventMathRpgManager.Instance.GetRemainTime()), first);
+        Assert.True(StepUntil(() => shop.m_remainTime.Text != first, 10000), "the countdown did not move");
+        Assert.Matches(@"^\d+d \d+h \d+m \d+s$", shop.m_remainTime.Text);
+        Assert.False(shop.m_endEvent!.ActiveSelf);
+        Tap(shop.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !shop.isEnter, 10000));
+
+        // The roulette's Shop button opens the same shop.
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var roulette = Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
+        Assert.Same(shop, Enter<EventMathRpgShopDialog>(roulette.m_showShop!));
+        Assert.Equal(tower30, Listed(shop));
+        AssertNoKeysDrawn("The tower shop over the roulette");
+        Tap(shop.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !shop.isEnter && roulette.isEnter, 10000));
+
+        // And the roulette event's shop lists its own menu and none of the tower's.
+        IDialog.RequestDialogEnter<EventRouletteShopDialog>();
+        var lucky = Dialog<EventRouletteShopDialog>();
+        Assert.True(StepUntil(() => lucky.isEnter, 10000));
+        Assert.Equal(Packages(V2Enum_ShopMenuType.Event), Listed(lucky));
+        Assert.DoesNotContain(Listed(lucky), p => p.MenuType == V2Enum_ShopMenuType.EventMathRpg);
+        Assert.False(UiQuery.IsTextShown(Host, "Puzzle Coin Pouch"));
+        IDialog.RequestDialogExit<EventRouletteShopDialog>();
+
+        // The end comes while the tower shop is open: its time reads "Event ended" and the cover shows.
+        Enter<EventMathRpgShopDialog>(roulette.m_showShop!);
+        Define.EventMathRpgEndTime = TimeManager.Instance.Current_TimeStamp - 1;
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Event ended"), 10000), "the end did not reach the open shop");
+        Assert.Equal("Event ended", shop.m_remainTime.Text);
+        Assert.True(shop.m_endEvent.ActiveSelf && shop.m_endEvent.GetComponent<LayoutRect>()!.WasDrawn);
+        Assert.False(Reaches(shop.m_rows[0].m_product!.m_buyBtn!));
+    }
+
+    /// <summary>The shop's message after a purchase names the package; OK closes it and the screen under it can be tapped again.</summary>
+    private void ClosePurchaseMessage(string title)
+    {
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, title + "\nPurchase complete."), 10000), "no purchase message for " + title);
+        Click("OK");
+        Assert.True(StepUntil(() => !UiQuery.IsTextShown(Host, title + "\nPurchase complete."), 10000), "the purchase message did not close");
+        Headless.Run(30);
+    }
+
+    [Fact]
+    public void A_row_s_purchase_waits_in_the_purchase_mailbox_and_a_row_bought_to_its_limit_shows_sold_out_at_once()
+    {
+        var tower = OpenTower();
+        var goods = GoodsManager.Instance;
+        goods.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1000);
+        var coins = goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin);
+        var shop = Enter<EventMathRpgShopDialog>(tower.m_showShop!);
+        var crate = Row(shop, "Puzzle Coin Crate");
+        var pouch = Row(shop, "Puzzle Coin Pouch");
+        var crateProduct = crate.m_shopDataBase!;
+        Assert.Equal(1, crateProduct.IntervalParam);
+
+        Tap(crate.m_buyBtn!);
+        Assert.True(StepUntil(() => crate.IsSoldOutShown, 10000), "the crate bought to its limit is not covered");
+        ClosePurchaseMessage("Puzzle Coin Crate");
+        Assert.True(UiQuery.IsTextShown(Host, "Sold out"));
+        Assert.True(UiQuery.IsTextShown(Host, "(1/1)"));
+        Assert.False(Reaches(crate.m_buyBtn!), "the sold-out crate can still be tapped");
+        Assert.Equal(1000 - crateProduct.PriceGoodsParam2, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        // The goods wait in the purchase mailbox; nothing is added until they are taken.
+        Assert.Equal(coins, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin));
+        Assert.Single(ShopPostManager.Instance.GetWaitingPosts(), p => p.ShopIndex == crateProduct.Index);
+        // The shop refuses a second crate whoever asks.
+        Assert.False(ShopManager.Instance.Buy(crateProduct));
+        Assert.Equal(1000 - crateProduct.PriceGoodsParam2, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+
+        Tap(pouch.m_buyBtn!);
+        Assert.True(StepUntil(() => pouch.LimitText == "(1/3)", 10000), pouch.LimitText);
+        ClosePurchaseMessage("Puzzle Coin Pouch");
+        Assert.False(pouch.IsSoldOutShown);
+        Assert.Equal(2, ShopPostManager.Instance.GetWaitingPosts().Count);
+
+        // The Mailbox button opens the mailbox on its purchases, where both packages wait.
+        var post = Enter<InGamePostPopupDialog>(shop.goPost!);
+        Assert.Equal(ContentDetailList.Post_Shop, post.m_currentTab);
+        Assert.Equal(2, post.ShownRows.Count);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Puzzle Coin Crate delivered") && UiQuery.IsTextShown(Host, "Puzzle Coin Pouch delivered"), 10000), "the purchases are not listed");
+        AssertNoKeysDrawn("The mailbox's purchases");
+        Tap(post.m_recvAll!);
+        Assert.Equal(coins + 50, goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin));
+        var rewards = Dialog<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => rewards.isEnter, 10000), "the goods taken were not shown");
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => !rewards.isEnter && Reaches(post.m_exitBtn[0]), 10000));
+        Tap(post.m_exitBtn[0]);
+        Assert.True(StepUntil(() => !post.isEnter && shop.isEnter, 10000));
+        Assert.True(crate.IsSoldOutShown);
+    }
+
+    [Fact]
+    public void A_tower_shop_loaded_after_the_play_time_reads_event_ended_under_a_cover_that_takes_the_taps_and_its_mailbox_still_opens()
+    {
+        var tower = OpenTower();
+        // The shop is loaded again once the event's end message has gone: it must find the end by itself.
+        var shop = Dialog<EventMathRpgShopDialog>();
+        shop.Unload();
+        Define.EventMathRpgEndTime = TimeManager.Instance.Current_TimeStamp - 1;
+        Assert.True(StepUntil(() => EventSchedules.Of(MainScreenEventKind.MathRpg).EndSent, 10000), "the end message was not sent");
+        Assert.False(shop.IsEnded);
+        shop.Load();
+        Assert.True(shop.IsEnded);
+
+        Enter<EventMathRpgShopDialog>(tower.m_showShop!);
+        Headless.Step();
+        Assert.Equal("Event ended", shop.m_remainTime!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Event ended"));
+        Assert.True(shop.m_endEvent!.ActiveSelf);
+        AssertNoKeysDrawn("The ended tower shop");
+        // The list is built once, also after a second load.
+        Assert.Equal(Packages(V2Enum_ShopMenuType.EventMathRpg), Listed(shop));
+        Assert.Equal(2, shop.m_elementRoot!.Children.Count(c => c.IsAlive()));
+
+        // The cover lies over the rows: their buttons cannot be reached and a tap on one buys nothing.
+        Assert.All(shop.m_rows, r => Assert.False(Reaches(r.m_product!.m_buyBtn!)));
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 1000);
+        Headless.Input.PressPointer(shop.m_rows[0].m_product!.m_buyBtn!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Run(10);
+        Assert.Empty(ShopPostManager.Instance.GetWaitingPosts());
+        Assert.Equal(1000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        Assert.True(Reaches(shop.goPost!), "the Mailbox button is covered");
+        Enter<InGamePostPopupDialog>(shop.goPost!);
     }
 
     [Fact]

@@ -21,14 +21,8 @@ public sealed class RouletteScreenTests : EventScreenTest
 
     private static bool PopupOpen => Dialog<InGameRewardPopupDialog>().isEnter;
 
-    /// <summary>Drawn, usable and not covered: the pointer at its centre reaches it.</summary>
-    protected override bool CanTap(Selectable control)
-    {
-        if (!control.Rect.WasDrawn || !control.IsInteractable()) return false;
-        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
-            if (o == control.SceneObject) return true;
-        return false;
-    }
+    /// <summary>A control is tapped only when the pointer at its centre reaches it.</summary>
+    protected override bool CanTap(Selectable control) => Reaches(control);
 
     private T Opened<T>() where T : IDialog
     {
@@ -138,14 +132,17 @@ public sealed class RouletteScreenTests : EventScreenTest
     {
         var screen = OpenFromEventsList(20);
         Tap(screen.m_skip!);
-        // The next draw completes the limited countdown.
+        // The next draw completes the limited countdown. The grand prize is already taken, so the draw lands on a
+        // limited slot whose win lowers its count (a grand prize would refill every limited slot instead).
         EventRouletteContainer.LimitRewardPickRecord = EventRouletteContainer.AccumEventCount + 1 - Define.EventRouletteLimitedRewardDrawCount;
+        var grand = Roulette.GetEventRouletteDatas().Single(s => s.IsResetTrigger);
+        EventRouletteContainer.LimitedRewardCount[grand.Index] = grand.SlotSelectionMaxCount;
         var limited = Roulette.GetEventRouletteDatas().Where(s => s.IsSlotLimited && !s.IsResetTrigger).ToList();
         Assert.NotEmpty(limited);
         Assert.All(limited, s => Assert.Equal($"Limited {s.SlotSelectionMaxCount}", Position(screen, s).LimitCount!.Text));
         Tap(screen.m_gacha_Once!);
         var won = screen.DirectionFocusData!;
-        Assert.True(won.IsSlotLimited, "the forced draw did not take a limited slot");
+        Assert.True(won.IsSlotLimited && !won.IsResetTrigger, "the forced draw did not take a limited slot with wins left");
         ClosePopup();
         Assert.Equal($"Limited {won.SlotSelectionMaxCount - 1}", Position(screen, won).LimitCount!.Text);
         Assert.True(UiQuery.IsTextShown(Host, $"Limited {won.SlotSelectionMaxCount - 1}"));

@@ -17,7 +17,7 @@ public sealed class MathRpgEventFeature : GameFeature
         new("EventMathRpgManager.InitEventMathRpg", () => EventMathRpgManager.Instance.InitEventMathRpg(), now => Define.EventMathRpgDisPlayTime > now),
     ];
 
-    public override IEnumerable<string> InGameDialogs => [nameof(EventMathRpgDialog), nameof(EventMathRpgStageDialog), nameof(EventMathRpgRouletteDialog), nameof(EventMathRpgPassConditionDialog), nameof(EventMathRpgRankDialog), nameof(EventMathRpgRankRewardDialog)];
+    public override IEnumerable<string> InGameDialogs => [nameof(EventMathRpgDialog), nameof(EventMathRpgStageDialog), nameof(EventMathRpgRouletteDialog), nameof(EventMathRpgPassConditionDialog), nameof(EventMathRpgRankDialog), nameof(EventMathRpgRankRewardDialog), nameof(EventMathRpgShopDialog)];
 
     public override void RegisterTemplates(GameHost host)
     {
@@ -27,5 +27,6 @@ public sealed class MathRpgEventFeature : GameFeature
         MissionScreens.Register<EventMathRpgPassConditionDialog>(host, true);
         MissionScreens.Register<EventMathRpgRankDialog>(host, true);
         MissionScreens.Register<EventMathRpgRankRewardDialog>(host, true);
+        MissionScreens.Register<EventMathRpgShopDialog>(host, true);
     }
 }

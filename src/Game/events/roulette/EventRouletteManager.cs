@@ -199,6 +199,8 @@ namespace Korvane.Managers
                 info.DoActionCount += amount;
                 changed.Add(mission);
             }
+            // Nothing counted (every mission of the kind taken): the record is unchanged and is not written again.
+            if (changed.Count == 0) return;
             if (TheBackEndManager.isAlive) TheBackEndManager.Instance.AddUpdateWaitDatas(Define.PlayerEventRouletteTable);
             Message.Send(m_refreshEventRouletteMissionDataMsg);
         }

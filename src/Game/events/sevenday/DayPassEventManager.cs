@@ -181,6 +181,8 @@ public abstract class DayPassEventManager<T> : Singleton<T> where T : DayPassEve
             if (IsReadyRecvRewardMission(row)) ShowRedDot(row.Day);
             m_changedMissions.Add(row);
         }
+        // Nothing counted (every mission of the kind taken or its day not open): the record is not written again.
+        if (m_changedMissions.Count == 0) return;
         TheBackEndManager.Instance.AddUpdateWaitDatas(TableName);
         SendMissions(m_changedMissions);
     }

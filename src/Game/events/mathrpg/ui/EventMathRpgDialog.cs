@@ -10,9 +10,9 @@ namespace Korvane.UI;
 /// <summary>
 /// The math tower's entry screen: the event period, description and time left, the battle power, one page
 /// per phase (the boss's power, the top floor, the clear mark, the clear rewards and the play button) with
-/// buttons to browse the phases, the floors left to the top, and the buttons to the pass, the ranking and the
-/// event notice. Every refresh brings the page back to the phase the player has to climb. Without its
-/// charts the screen says that the event is not available.
+/// buttons to browse the phases, the floors left to the top, and the buttons to the pass, the shop, the
+/// ranking and the event notice. Every refresh brings the page back to the phase the player has to climb.
+/// Without its charts the screen says that the event is not available.
 /// </summary>
 public sealed class EventMathRpgDialog : IDialog
 {
@@ -32,6 +32,7 @@ public sealed class EventMathRpgDialog : IDialog
     public Label? m_scnarioPlayText;
     public Color m_scnarioPlayTextColor_Enable = Palette.Text;
     public Color m_scnarioPlayTextColor_Disable = Palette.TextDim;
+    public Button? m_showShop;
     public Button? m_showPass;
     public Button? m_showRank;
     public Button? showNotice;
@@ -53,6 +54,7 @@ public sealed class EventMathRpgDialog : IDialog
         m_prevBtn?.OnClick.AddListener(OnClick_PrevScenario);
         m_nextBtn?.OnClick.AddListener(OnClick_NextScenario);
         m_scnarioPlayBtn?.OnClick.AddListener(OnClick_EnterScenario);
+        m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventMathRpgShopDialog>());
         m_showPass?.OnClick.AddListener(() => RequestDialogEnter<EventMathRpgPassConditionDialog>());
         m_showRank?.OnClick.AddListener(() =>
         {
@@ -223,9 +225,12 @@ public sealed class EventMathRpgDialog : IDialog
         m_scnarioPlayText = p.Label("PlayText", "", 44, Palette.Text).At(Anchor.Bottom, 0, 30).Size(520, 120);
         m_scnarioPlayText.RaycastTarget = false;
 
-        m_showPass = body.Button("Pass", UiText.Get("event/mathRpg/pass", "Tower pass"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 20, 20).Size(280, 100);
-        m_showRank = body.Button("Rank", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 32).At(Anchor.Bottom, 0, 20).Size(280, 100);
-        showNotice = body.Button("Notice", UiText.Get("event/mathRpg/notice", "How to play"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 20).Size(280, 100);
+        // Four buttons of 200 across the 920 of the body, 24 apart.
+        m_showPass = body.Button("Pass", UiText.Get("event/mathRpg/pass", "Tower pass"), null, Palette.ButtonAlt, 30).At(Anchor.BottomLeft, 24, 20).Size(200, 100);
+        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 30).At(Anchor.BottomLeft, 248, 20).Size(200, 100);
+        UIRedDotElement.Attach(m_showShop, ContentDetailList.None, ContentDetailList.EventMathRpg_Shop);
+        m_showRank = body.Button("Rank", UiText.Get("rotationEvent/ui/rank", "Ranking"), null, Palette.ButtonAlt, 30).At(Anchor.BottomRight, 248, 20).Size(200, 100);
+        showNotice = body.Button("Notice", UiText.Get("event/mathRpg/notice", "How to play"), null, Palette.ButtonAlt, 30).At(Anchor.BottomRight, 24, 20).Size(200, 100);
 
         var notice = body.Image("NoticePanel", Palette.Panel).Round(0.05f).Stretch(0, 140, 0, 140);
         notice.SceneObject.Label("Text", UiText.Get("event/mathRpg/noticeText",

@@ -12,14 +12,15 @@ namespace Korvane.UI;
 /// The tower's roulette: each spin costs tower coins and lands on one slot that adds its power. The manager
 /// picks and applies the slot first; the wheel only shows it, then the result popup follows. The screen also
 /// shows the coins against the recharge cap, the boost gauge, the slot groups' count rewards, and offers
-/// skip and automatic spinning and the chances of the slots. The wheel is laid out anew from the current
-/// level's slots each time it is shown and before each spin, so a level with another number of slots never
-/// stops the wheel in the wrong sector.
+/// skip and automatic spinning, the chances of the slots and the tower's shop. The wheel is laid out anew
+/// from the current level's slots each time it is shown and before each spin, so a level with another
+/// number of slots never stops the wheel in the wrong sector.
 /// </summary>
 public sealed class EventMathRpgRouletteDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Button? m_rateBtn;
+    public Button? m_showShop;
     public EventMathRouletteSummonChanceDialog? m_inGameLuckyRouletteSummonChanceDialog;
     public Button? m_spinBtn;
     public Label? m_spinCost;
@@ -79,6 +80,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
             });
         m_rateBtn?.OnClick.AddListener(() => m_inGameLuckyRouletteSummonChanceDialog?.Enter());
         m_spinBtn?.OnClick.AddListener(OnClick_PlaySpin);
+        m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventMathRpgShopDialog>());
         SetWheel();
         SetBtnState();
         foreach (var row in eventMathRpgAccumRewards) row.Init(OnClick_RecvAccumReward);
@@ -413,6 +415,7 @@ public sealed class EventMathRpgRouletteDialog : IDialog
         cost.SceneObject.Label("Caption", UiText.Get("event/mathRpg/spinCost", "Cost"), 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.Left, 0, 0).Size(170, 40);
         m_spinCost = cost.SceneObject.Label("Value", "", 30, m_spinCostColor_Can, TextAnchor.MiddleLeft).At(Anchor.Right, 0, 0).Size(170, 40);
         m_rateBtn = body.Button("Rates", UiText.Get("event/mathRpg/rates", "Chances"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 40).Size(240, 100);
+        m_showShop = body.Button("Shop", UiText.Get("event/shop/name", "Shop"), null, Palette.ButtonAlt, 32).At(Anchor.BottomRight, 20, 160).Size(240, 90);
 
         m_inGameLuckyRouletteSummonChanceDialog = EventMathRouletteSummonChanceDialog.Build(body);
         eventMathRpgRewardPopupDialog = EventMathRpgRewardPopupDialog.Build(body);

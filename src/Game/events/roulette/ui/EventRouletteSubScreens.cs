@@ -7,91 +7,12 @@ using Korvane.TheBackEnd;
 
 namespace Korvane.UI;
 
-/// <summary>
-/// What the roulette's sub-screens share: a titled panel in the screen's layer, close buttons, and the time
-/// left (once a second from the event) that becomes "common/eventEnd" when the play time ends.
-/// </summary>
-public abstract class EventRouletteSubDialog : IDialog
+/// <summary>What the roulette's sub-screens share: the roulette's manager and its play time.</summary>
+public abstract class EventRouletteSubDialog : EventTimedDialog<SetEndEventRouletteMsg>
 {
-    public List<Button> m_exitBtn = new();
-    public Label? m_remainTime;
-    public SceneObject? m_endEvent;
-    private bool m_clockHeld;
-    private bool m_ended;
-
-    public bool IsEnded => m_ended;
-
     protected static EventRouletteManager Manager => EventRouletteManager.Instance;
 
-    protected SceneObject BuildFrame(UISibling sibling, string title, float width = 1000, float height = 1500)
-    {
-        var view = DialogKit.Prepare(this, (int)sibling);
-        view.Blocker();
-        var panel = view.TitledPanel(title, static () => { }, width, height);
-        if (panel.Close is { } close) m_exitBtn.Add(close);
-        return panel.Body.SceneObject;
-    }
-
-    protected void WireExits()
-    {
-        var name = GetType().Name;
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(name));
-    }
-
-    /// <summary>Follows the event's end: the countdown while it plays, the end state at once when it is over.</summary>
-    protected void StartCountdownOrEnd()
-    {
-        Message.AddListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
-        if (!Manager.IsEventPlayTime())
-        {
-            SetEndEventRoulette(null);
-            return;
-        }
-        Manager.OnEndEventTime += SetRemainTime;
-        m_clockHeld = true;
-        m_remainTime?.SetText(EventTimeText.Parts(Manager.GetRemainTime()));
-    }
-
-    protected void StopCountdown()
-    {
-        Message.RemoveListener<SetEndEventRouletteMsg>(SetEndEventRoulette);
-        if (m_clockHeld && EventRouletteManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
-        m_clockHeld = false;
-    }
-
-    public void SetRemainTime(double seconds)
-    {
-        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
-    }
-
-    public void SetEndEventRoulette(SetEndEventRouletteMsg? msg)
-    {
-        m_ended = true;
-        if (m_clockHeld && EventRouletteManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
-        m_clockHeld = false;
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
-        m_endEvent?.SetActive(true);
-        OnEnded();
-    }
-
-    protected virtual void OnEnded() { }
-
-    protected override void OnEnter()
-    {
-        if (!m_ended) m_remainTime?.SetText(EventTimeText.Parts(Manager.GetRemainTime()));
-    }
-
-    /// <summary>The end cover over a list; a tap on it answers that the event is being settled.</summary>
-    protected static SceneObject EndCover(SceneObject body, float top, float bottom)
-    {
-        var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, top, 0, bottom);
-        end.SceneObject.AddComponent<Button>().OnClick.AddListener(SettleNotice);
-        end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
-        end.SceneObject.SetActive(false);
-        return end.SceneObject;
-    }
-
-    public static void SettleNotice() => GlobalContent.ShowGlobalNotice(UiText.Get("allyArena/ui/OnSettle", "The event is being settled."));
+    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
 }
 
 /// <summary>One row of a chance list: a reward icon and its share of the weight, "{0:0.0000}%".</summary>
@@ -437,41 +358,12 @@ public sealed class EventRouletteRankRewardDialog : IDialog
     }
 }
 
-/// <summary>
-/// The roulette's shop: the shop's packages of the event menu, in the package list's order, each bought
-/// through the shop. After the end the list is covered and a tap answers that the event is being settled.
-/// </summary>
-public sealed class EventRouletteShopDialog : EventRouletteSubDialog
+/// <summary>The roulette's shop: the shop's packages of the event menu.</summary>
+public sealed class EventRouletteShopDialog : EventShopDialog<SetEndEventRouletteMsg>
 {
-    public SceneObject? m_elementRoot;
-    public Label? m_empty;
-    public readonly List<UIEventRouletteShopElement> m_rows = new();
+    protected override MainScreenEventKind EventKind => MainScreenEventKind.Roulette;
 
-    protected override void OnLoad()
-    {
-        if (m_elementRoot is null) BuildView();
-        WireExits();
-        foreach (var product in ShopManager.Instance.GetPackageDatas())
-        {
-            if (product.MenuType != V2Enum_ShopMenuType.Event || m_elementRoot is null) continue;
-            var row = UIEventRouletteShopElement.Build(m_elementRoot);
-            row.SetShopElement(product);
-            m_rows.Add(row);
-        }
-        m_empty?.SceneObject.SetActive(m_rows.Count == 0);
-        StartCountdownOrEnd();
-    }
+    protected override V2Enum_ShopMenuType MenuType => V2Enum_ShopMenuType.Event;
 
-    protected override void OnUnload() => StopCountdown();
-
-    private void BuildView()
-    {
-        var body = BuildFrame(UISibling.EventRouletteShopDialog, UiText.Get("event/shop/name", "Shop"));
-        m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);
-        var scroll = body.ScrollView("List").Stretch(0, 60, 0, 0);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_elementRoot = scroll.Content!.SceneObject;
-        m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale"), 36, Palette.TextDim).At(Anchor.Top, 0, 300).Size(900, 80);
-        m_endEvent = EndCover(body, 60, 0);
-    }
+    protected override UISibling Sibling => UISibling.EventRouletteShopDialog;
 }
