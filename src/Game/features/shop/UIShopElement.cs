@@ -10,7 +10,8 @@ namespace Korvane.UI;
 /// One product of the shop: title, subtitle, worth line, period label and purchase count, price on the buy
 /// button, the row's rewards (or a diamond row's base and bonus amounts), the remaining time of a special
 /// offer and the sold-out cover. It redraws when its row's refresh message arrives; the buy button hands the
-/// row to the shop manager, which alone decides whether it may be bought.
+/// row to the shop manager, which alone decides whether it may be bought. A sold-out product lies under a
+/// see-through veil, so the player still reads what sold out, with "Sold out" where the buy button was.
 /// </summary>
 public sealed class UIShopElement : Component
 {
@@ -61,8 +62,11 @@ public sealed class UIShopElement : Component
         ad.RaycastTarget = false;
         ad.SceneObject.Label("Text", "AD", 22, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
         e.m_ad = ad.SceneObject;
-        var cover = obj.Image("SoldOut", Palette.Dimmed).Round(0.12f).Stretch();
-        cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        // The veil takes every tap on the product; its label sits on a plate over the buy button, clear of the title and rewards.
+        var cover = obj.Image("SoldOut", Palette.SoldOutCover).Round(0.12f).Stretch();
+        var plate = cover.SceneObject.Image("Plate", Palette.SoldOutPlate).Round(0.25f).At(Anchor.Right, 24, 0).Size(230, 110);
+        plate.RaycastTarget = false;
+        plate.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 40, Palette.Text).Stretch(0).RaycastTarget = false;
         e.m_soldOutTrans = cover.SceneObject;
         e.Init();
         return e;
