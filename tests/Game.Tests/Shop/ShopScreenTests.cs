@@ -218,6 +218,54 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     [Fact]
+    public void A_goods_price_shows_the_goods_picture_or_else_its_name_and_a_store_price_stays_as_the_store_writes_it()
+    {
+        var texts = new StringLocalChart();
+        texts.AddLocalString(new StringLocalData { LocalStringID = "point/199010002/name", LocalizeString = { [LocalizeType.English] = "Diamonds" } });
+        TableManager.Instance.AddTableClass(texts);
+        StartSession();
+        LoadShop();
+        var packages = Tab<ShopPackageDialog>();
+        var pack = Product(packages, GoodsPack);
+        var store = Product(packages, StoreOnce);
+        Reveal(pack);
+        var frame = Frame();
+        var price = pack.m_uIShopPrice!.Rect.ScreenRect;
+        var button = pack.m_buyBtn!.Rect.ScreenRect;
+        var diamond = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, Dia, V2Enum_Grade.Max)!;
+        Assert.Equal("300", pack.PriceText);
+        Assert.True(Shows("300"));
+        // The diamonds' picture is drawn on the button, left of the amount and not under it.
+        var picture = Assert.Single(frame, c => c.Kind == DrawKind.Texture && c.Texture == diamond.Texture && c.Source == diamond.Rect && button.Contains(c.Rect.Center));
+        Assert.True(picture.Rect.XMax <= price.X + 1 && picture.Rect.Height >= 40, $"the picture {picture.Rect} overlaps the amount {price}");
+
+        // A store product's button keeps the store's price and draws no goods picture.
+        Reveal(store);
+        frame = Frame();
+        var storeButton = store.m_buyBtn!.Rect.ScreenRect;
+        Assert.Equal(Shop.GetPriceText(Row(StoreOnce)), store.PriceText);
+        Assert.True(Shows(store.PriceText));
+        Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && storeButton.Contains(c.Rect.Center));
+        Assert.Equal("", store.PriceGoodsName);
+
+        // Goods without a picture but with a name: the name is written under the amount.
+        var row = PointDataManager.Instance.GetPointData(Dia)!;
+        row.NameLocalStringKey = "point/199010002/name";
+        row.IconStringKey = "point/none/icon";
+        pack.SetShopElement(Row(GoodsPack));
+        Reveal(pack);
+        frame = Frame();
+        button = pack.m_buyBtn.Rect.ScreenRect;
+        Assert.Equal("Diamonds", pack.PriceGoodsName);
+        Assert.True(Shows("Diamonds"));
+        var amount = Assert.Single(frame, c => c.Kind == DrawKind.Text && c.Text == "300");
+        var written = Assert.Single(frame, c => c.Kind == DrawKind.Text && c.Text == "Diamonds");
+        Assert.True(button.Contains(written.Rect.Center) && button.Contains(amount.Rect.Center) && written.Rect.Y >= amount.Rect.YMax - 1,
+            $"the name {written.Rect} is not under the amount {amount.Rect} on the button {button}");
+        Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && button.Contains(c.Rect.Center));
+    }
+
+    [Fact]
     public void A_special_offer_is_bought_from_the_package_popup_and_an_open_popup_shuts_its_button_once_sold_out_or_ended()
     {
         StartSession();
