@@ -41,7 +41,7 @@ namespace Korvane.Event
     /// <summary>Icons of one goods to fly from a canvas point to another; amount -1 asks for the default count.</summary>
     public sealed class ShowGoodsDropMsg : Message
     {
-        public Texture? sprite;
+        public Sprite? sprite;
         public Vector3 from;
         public Vector3 to;
         public int amount = -1;

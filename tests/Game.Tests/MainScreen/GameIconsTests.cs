@@ -70,6 +70,44 @@ public sealed class ShippedGameIconsTests : ShippedGameTest
     }
 
     [Fact]
+    public void AnAllyOrAJewelShowsItsOwnCellOfAPageOnEveryScreenNeverTheWholePage()
+    {
+        BootNewAccount();
+        var jewel = AllyJewelryManager.Instance.GetJewelryData(108010002)!;
+        var ally = AllyV3Manager.Instance.GetAllyAllData().First();
+        var jewelPicture = GameIcons.Find(jewel.IconStringKey)!;
+        var allyPicture = AllyV3Manager.Instance.GetAllySprite(ally)!;
+        // The jewel's own picture, not the jewellery kind's.
+        Assert.NotEqual(GameIcons.Find(GameIcons.GoodsKey(V2Enum_Goods.AllyJewelry, 0))!.Rect, jewelPicture.Rect);
+        // The jewel screens, the goods tiles and the goods facade take the one picture.
+        Assert.Same(jewelPicture, AllyJewelryManager.Instance.GetJewelrySprite(jewel.Index));
+        Assert.Same(jewelPicture, JewelryLook.JewelSprite(jewel));
+        Assert.Same(jewelPicture, GoodsManager.Instance.GetGoodsSprite((int)V2Enum_Goods.AllyJewelry, jewel.Index));
+        Assert.Same(jewelPicture, UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.AllyJewelry, jewel.Index, jewel.JewelryGrade, tinted: false));
+        Assert.Same(allyPicture, GoodsManager.Instance.GetGoodsSprite((int)V2Enum_Goods.Ally, ally.Index));
+
+        // The reward popup draws each picture from its cell, inside its tile.
+        var popup = new Event.SetInGameRewardPopupMsg();
+        popup.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.AllyJewelry, Index = jewel.Index, Amount = 1 });
+        popup.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = ally.Index, Amount = 1 });
+        Message.Send(popup);
+        IDialog.RequestDialogEnter<InGameRewardPopupDialog>();
+        var shown = Ui.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => shown is { ShownIcons.Count: 2 }), "the reward popup did not show two icons");
+        Headless.Step();
+        var commands = Host.DrawList.Commands.ToArray().ToList();
+        foreach (var (icon, picture) in shown!.ShownIcons.Zip(new[] { jewelPicture, allyPicture }))
+        {
+            Assert.Same(picture.Texture, icon.ShownPicture!.Texture);
+            Assert.Equal(picture.Rect, icon.ShownPicture.Rect);
+            var tile = icon.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(commands, c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && tile.Contains(c.Rect.Center));
+        }
+        Assert.DoesNotContain(commands, c => c.Kind == DrawKind.Texture && c.Texture is { } page && GameIcons.Pages(Host).Contains(page)
+            && c.Source.Width >= page.Width && c.Source.Height >= page.Height);
+    }
+
+    [Fact]
     public void TheBottomTabsAndTheDungeonRowsDrawAtlasPicturesWhereLettersAndEmptyBoxesWere()
     {
         BootNewAccount();

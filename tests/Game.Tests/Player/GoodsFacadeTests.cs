@@ -201,8 +201,11 @@ public sealed class GoodsFacadeTests : PlayerTest
         var coin = new Korvane.Engine.Texture("coin", 8, 8);
         IconManager.Instance.AddIcon("point/1/icon", coin);
 
-        Assert.Same(coin, Goods.GetGoodsSprite((int)V2Enum_Goods.Point, Gold));
-        Assert.Same(coin, Goods.GetGoodsSprite((int)V2Enum_Goods.TimePoint, Gold));
+        // A whole registered picture is one sprite over all of it.
+        var sprite = Goods.GetGoodsSprite((int)V2Enum_Goods.Point, Gold)!;
+        Assert.Same(coin, sprite.Texture);
+        Assert.Equal(new Korvane.Engine.RectF(0, 0, 8, 8), sprite.Rect);
+        Assert.Same(sprite, Goods.GetGoodsSprite((int)V2Enum_Goods.TimePoint, Gold));
         Assert.Equal("point/1/name", Goods.GetGoodsLocalKey((int)V2Enum_Goods.TimePoint, Gold));
         Assert.Equal("box/2/name", Goods.GetGoodsLocalKey((int)V2Enum_Goods.Box, RandomBox));
         Assert.Equal(V2Enum_Grade.Max, Goods.GetGoodsGrade((int)V2Enum_Goods.Point, Gold));

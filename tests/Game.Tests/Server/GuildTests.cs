@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Korvane.Platform.Backend;
+using Korvane.Managers;
 using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Server;
@@ -30,6 +32,9 @@ public sealed class GuildTests : ServerTest
     [Fact]
     public void Recommended_guilds_come_with_their_infos_and_one_fetch_runs_at_a_time()
     {
+        // The served guild level chart, which the world's seeding reads.
+        var levelChart = File.ReadAllText(Path.Combine(Korvane.Engine.HostPaths.FindShippedData()!, "charts", "GuildLevel.json"));
+        WriteAsset("charts/GuildLevel.json", levelChart);
         SignInOnServer(110);
         List<GuildListInfo>? second = new();
         var list = Await<List<GuildListInfo>?>(done =>
@@ -51,8 +56,24 @@ public sealed class GuildTests : ServerTest
         });
         var starfall = list.Single(g => g.GuildName == "Starfall");
         Assert.True(starfall.ImmediateRegistration);
-        Assert.Equal(2, starfall.Level);
         Assert.False(TheBackEnd_Guild.DoingGetGuildList);
+
+        // Each guild's listed level is the one its seeded exp reaches on the shipped guild level chart.
+        using var chart = JsonDocument.Parse(levelChart);
+        var steps = chart.RootElement.EnumerateArray().Select(r => (Level: r.GetProperty("CurrentLevel").GetInt32(), Required: r.GetProperty("RequiredExp").GetInt32())).ToList();
+        foreach (var guild in list)
+        {
+            var members = Await<List<GuildMemberItem>?>(done => TheBackEnd_Guild.GetGuildMemberList(guild.GuildInData, done))!;
+            var exp = members.Sum(m => m.totalGoodsAmount.GetValueOrDefault(GuildManager.ExpSlot));
+            var (level, start) = (1, 0);
+            foreach (var (at, required) in steps)
+            {
+                if (at != level || required < 1 || exp - start < required) break;
+                (level, start) = (level + 1, start + required);
+            }
+            Assert.True(level == guild.Level, $"{guild.GuildName}: {exp} exp is level {level}, listed {guild.Level}");
+        }
+        Assert.True(list.Select(g => g.Level).Distinct().Count() > 1, "every guild is listed on one level");
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Korvane.Event;
 using Korvane.Game.Tests.Battle;
 using Korvane.Game.Tests.Support.Standins;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.Game.Tests.SummonEvents;
 
@@ -50,6 +51,14 @@ public abstract class SummonEventDungeonTest : SandboxTest
     protected SummonEventDungeonTest()
     {
         QuickLinksShown = new QuickLinkRecorder();
+        // The shipped texts, so the result popup reads as the player sees it.
+        var from = Path.Combine(AppContext.BaseDirectory, "data", "LocalChart");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(AssetsFolder, "LocalChart", Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
         StartField();
         Message.AddListener<ShowClearDungeonMsg>(m => Clears.Add(new ShowClearDungeonMsg
         {
@@ -358,6 +367,43 @@ public sealed class SummonEventWaveDungeonTests : SummonEventDungeonTest
         Assert.Equal([(2, 5.0)], ev.Cleared);
         Assert.True(RunUntil(() => Clears.Count == 1, 2));
         Assert.Equal(200, Clears[0].RewardDatas.Single().Amount);
+    }
+
+    [Theory]
+    [MemberData(nameof(WaveKinds))]
+    public void The_result_popup_draws_each_reward_as_its_goods_picture_with_its_name_and_amount(V2Enum_Dungeon kind)
+    {
+        // The notice as the in-game content loads it, in its layer, so its frame is drawn.
+        _ = UIManager.Instance;
+        StageScreens.Register(Host);
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(nameof(DungeonNoticeDialog), StageScreens.ContentName, obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), "the notice was not delivered");
+        var notice = delivered!.GetComponent<DungeonNoticeDialog>()!;
+        notice.Load();
+        IDialog.RequestDialogEnter(nameof(DungeonNoticeDialog));
+        var ev = new RecordingDungeonEvent<GoddessDungeonData>(WavePhases(2, 3), kind) { GoldPerPhase = 750 };
+        var mode = EnterWaves(kind, ev);
+        KillWave(mode);
+        KillWave(mode);
+        Assert.True(RunUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.ClearItems, 3), "the result popup did not show");
+        Headless.Step();
+
+        var gold = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, Gold, V2Enum_Grade.Max, tinted: false)!;
+        var key = GoodsManager.Instance.GetGoodsLocalKey((int)V2Enum_Goods.Point, Gold);
+        var name = LocalStringManager.Instance.GetLocalString(key);
+        Assert.NotEqual(key, name);
+        var panel = new RectF(90, 500, 900, 800);
+        bool Inside(RectF r) => r.X >= panel.X && r.Y >= panel.Y && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height;
+        var pictures = Host.DrawList.Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.Texture && ReferenceEquals(c.Texture, gold.Texture) && c.Source == gold.Rect && Inside(c.Rect)).ToList();
+        Assert.Single(pictures);
+        var texts = FrameChecks.Texts(Host.DrawList).Where(t => Inside(t.Rect)).Select(t => t.Text).ToList();
+        Assert.Contains("1,500", texts);
+        Assert.Contains(name, texts);
+        // The name stands under the picture, the amount on it.
+        var nameRect = FrameChecks.Texts(Host.DrawList).First(t => t.Text == name && Inside(t.Rect)).Rect;
+        Assert.True(nameRect.Y >= pictures[0].Rect.Y + pictures[0].Rect.Height, "the name overlaps the picture");
     }
 
     [Theory]

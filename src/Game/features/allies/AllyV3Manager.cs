@@ -315,8 +315,6 @@ namespace Korvane.Managers
 
         public Sprite? GetAllySprite(PlayerV3AllyInfo? playerV3AllyInfo) => GetAllySprite(GetAllyData(playerV3AllyInfo));
 
-        public Texture? GetAllySprite_AllyIdx(int index) => GetAllySprite(GetAllyData(index))?.Texture;
-
         public Sprite? GetAllyPortSprite(int index) => GameIcons.Get("ally/port/" + index, () => IconManager.PlaceholderArt("ally/port/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
         public Sprite? GetAllyIconSprite(int index) => GameIcons.Get("ally/" + index, () => IconManager.PlaceholderArt("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));

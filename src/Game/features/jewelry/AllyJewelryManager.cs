@@ -346,9 +346,14 @@ namespace Korvane.Managers
 
         public string GetJewelryLocalKey(int index) => GetJewelryData(index)?.NameLocalStringKey ?? "";
 
-        public Texture? GetJewelrySprite(int index) => GetJewelrySprite(GetJewelryData(index));
+        public Sprite? GetJewelrySprite(int index) => GetJewelrySprite(GetJewelryData(index));
 
-        public Texture? GetJewelrySprite(AllyJewelryData? row) => row is null ? null : IconManager.Instance.GetSprite(row.IconStringKey)?.Texture;
+        /// <summary>
+        /// The jewel's own picture: the one registered for its icon key, else its cell of the icon atlas (a
+        /// region of a page, kept as the sprite: never the whole page); none when neither has one.
+        /// </summary>
+        public Sprite? GetJewelrySprite(AllyJewelryData? row) =>
+            row is null ? null : IconManager.Instance.GetSprite(row.IconStringKey) ?? GameIcons.Find(row.IconStringKey);
 
         public V2Enum_Grade GetJewelryGrade(int index) => GetJewelryData(index)?.JewelryGrade ?? V2Enum_Grade.Max;
 

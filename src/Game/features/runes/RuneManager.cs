@@ -127,10 +127,10 @@ namespace Korvane.Managers
 
         public Texture? GetRuneSprite(RuneData? runeData) => runeData is null ? null : IconManager.Instance.GetIcon(runeData.IconStringKey);
 
-        public Texture? GetRuneLevelUPSprite(RuneData? runeData) =>
+        public Sprite? GetRuneLevelUPSprite(RuneData? runeData) =>
             runeData is null ? null : GoodsManager.Instance.GetGoodsSprite((int)runeData.LevelUpCostGoodsType, runeData.LevelUpCostGoodsParam1);
 
-        public Texture? GetRuneStarUPSprite(RuneData? runeData) =>
+        public Sprite? GetRuneStarUPSprite(RuneData? runeData) =>
             runeData is null ? null : GoodsManager.Instance.GetGoodsSprite((int)runeData.StarUpCostGoodsType, runeData.StarUpCostGoodsParam1);
 
         /// <summary>The description with the player's equip bonus (0 for an unowned rune); the empty text for none.</summary>

@@ -76,9 +76,9 @@ public sealed class GoodsDropDirectionManager : Singleton<GoodsDropDirectionMana
         return new Vector3(position.X, position.Y, 0);
     }
 
-    private static Texture? Sprite(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsSprite((int)kind, index);
+    private static Sprite? Sprite(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsSprite((int)kind, index);
 
-    public void PlayGoodsDrop(Texture? sprite, Vector3 from, Vector3 to, int amount)
+    public void PlayGoodsDrop(Sprite? sprite, Vector3 from, Vector3 to, int amount)
     {
         m_showGoodsDropMsg.sprite = sprite;
         m_showGoodsDropMsg.from = from;
@@ -116,7 +116,7 @@ public sealed class UIGoodsDropDirectionElement : Component
 {
     private enum Phase { Idle, Burst, Wait, Fly }
 
-    public Texture? m_myImage;
+    public Sprite? m_myImage;
     public Action<UIGoodsDropDirectionElement>? m_callback;
 
     private Phase m_phase;
@@ -128,7 +128,7 @@ public sealed class UIGoodsDropDirectionElement : Component
     /// <summary>True while the icon is in the air.</summary>
     public bool IsFlying => m_phase != Phase.Idle;
 
-    public void Play(Texture? sprite, Vector3 from, Vector3 to, GoodsDropDirectionView view)
+    public void Play(Sprite? sprite, Vector3 from, Vector3 to, GoodsDropDirectionView view)
     {
         ArgumentNullException.ThrowIfNull(view);
         m_myImage = sprite;

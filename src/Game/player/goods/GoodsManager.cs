@@ -204,23 +204,30 @@ public sealed class GoodsManager : Singleton<GoodsManager>
 
     // ----- presentation -----
 
-    public Texture? GetGoodsSprite(int goods, int index)
+    /// <summary>
+    /// The goods' own picture from its owner, or none where the owner has none. An ally's or a jewel's
+    /// picture may be a cell of an icon page: it is passed on as the owner's sprite, so a screen never
+    /// draws the whole page; the owners that keep whole pictures give them as one sprite each.
+    /// </summary>
+    public Sprite? GetGoodsSprite(int goods, int index)
     {
-        if (IsGear(goods)) return CharacterGearManager.Instance.GetGearSprite(index);
+        if (IsGear(goods)) return Whole(CharacterGearManager.Instance.GetGearSprite(index));
         return (V2Enum_Goods)goods switch
         {
-            V2Enum_Goods.Point or V2Enum_Goods.TimePoint => PointDataManager.Instance.GetPointSprite(index),
-            V2Enum_Goods.CharacterSkill => CharacterSkillManager.Instance.GetSkillSprite(index),
-            V2Enum_Goods.Ally => AllyV3Manager.Instance.GetAllySprite_AllyIdx(index),
+            V2Enum_Goods.Point or V2Enum_Goods.TimePoint => Whole(PointDataManager.Instance.GetPointSprite(index)),
+            V2Enum_Goods.CharacterSkill => Whole(CharacterSkillManager.Instance.GetSkillSprite(index)),
+            V2Enum_Goods.Ally => AllyV3Manager.Instance.GetAllyData(index) is { } ally ? AllyV3Manager.Instance.GetAllySprite(ally) : null,
             V2Enum_Goods.AllyJewelry => AllyJewelryManager.Instance.GetJewelrySprite(index),
-            V2Enum_Goods.Rune => RuneManager.Instance.GetRuneSprite(index),
-            V2Enum_Goods.SummonTicket => SummonTicketManager.Instance.GetSummonTicketSprite(index),
-            V2Enum_Goods.Box => BoxManager.Instance.GetBoxSprite(index),
-            V2Enum_Goods.Skin => CharacterSkinManager.Instance.GetSkinSprite(index),
-            V2Enum_Goods.EventPass => EventPassManager.Instance.GetEventPassSprite(index),
+            V2Enum_Goods.Rune => Whole(RuneManager.Instance.GetRuneSprite(index)),
+            V2Enum_Goods.SummonTicket => Whole(SummonTicketManager.Instance.GetSummonTicketSprite(index)),
+            V2Enum_Goods.Box => Whole(BoxManager.Instance.GetBoxSprite(index)),
+            V2Enum_Goods.Skin => Whole(CharacterSkinManager.Instance.GetSkinSprite(index)),
+            V2Enum_Goods.EventPass => Whole(EventPassManager.Instance.GetEventPassSprite(index)),
             _ => null,
         };
     }
+
+    private static Sprite? Whole(Texture? picture) => picture is null ? null : IconManager.Instance.WholeSprite(picture);
 
     public string GetGoodsLocalKey(int goods, int index)
     {

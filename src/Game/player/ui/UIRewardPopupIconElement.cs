@@ -22,7 +22,7 @@ public sealed class UIRewardPopupIconElement : Component
     public V2Enum_Goods ShownGoods { get; private set; } = V2Enum_Goods.Max;
     public int ShownIndex { get; private set; } = -1;
     public double ShownAmount { get; private set; }
-    public Texture? ShownSprite { get; private set; }
+    public Sprite? ShownSprite { get; private set; }
     public V2Enum_Grade ShownGrade { get; private set; } = V2Enum_Grade.Max;
 
     /// <summary>True when the icon shows a reward record (rather than given values).</summary>
@@ -47,14 +47,14 @@ public sealed class UIRewardPopupIconElement : Component
     }
 
     /// <summary>Shows the given values; <paramref name="record"/> is kept when given.</summary>
-    public void SetRewardElement(V2Enum_Goods kind, int index, Texture? sprite, V2Enum_Grade grade, double amount, RewardData? record = null, bool allyView = false)
+    public void SetRewardElement(V2Enum_Goods kind, int index, Sprite? sprite, V2Enum_Grade grade, double amount, RewardData? record = null, bool allyView = false)
     {
         Show(kind, index, sprite, grade, amount, allyView);
         ShowsRewardData = record is not null;
         RewardData = record;
     }
 
-    private void Show(V2Enum_Goods kind, int index, Texture? sprite, V2Enum_Grade grade, double amount, bool allyView)
+    private void Show(V2Enum_Goods kind, int index, Sprite? sprite, V2Enum_Grade grade, double amount, bool allyView)
     {
         ShownGoods = kind;
         ShownIndex = index;
@@ -154,8 +154,7 @@ public sealed class UIRewardPopupIconElement : Component
         BuildView();
         m_gradeBar!.Color = PlayerUiText.GradeColor(ShownGrade);
         var picture = ShownGoods == V2Enum_Goods.Max ? null
-            : ShownSprite is { } texture ? new Sprite(texture.Name, texture)
-            : UIGlobalGoodsRewardIconElement.GetGoodsSprite(ShownGoods, ShownIndex, ShownGrade);
+            : ShownSprite ?? UIGlobalGoodsRewardIconElement.GetGoodsSprite(ShownGoods, ShownIndex, ShownGrade);
         m_picture!.Sprite = picture;
         m_picture.SceneObject.SetActive(picture is not null);
         // The name shows over the picture; the bare kind only stands in where there is no picture.

@@ -212,8 +212,19 @@ public sealed class DungeonNoticeDialog : IDialog
     // ----- view -----
 
     private SceneObject? m_bossBanner, m_clearGroup, m_failGroup, m_exitGroup, m_rewardGrid;
+    private ScrollView? m_rewardScroll;
     private Label? m_clearTitle, m_clearSubTitle, m_clearCountdown, m_failCountdown, m_exitText;
-    private readonly List<(Image Cell, Label Amount)> m_rewardCells = new();
+    private readonly List<RewardCell> m_rewardCells = new();
+
+    /// <summary>One shown reward: the goods tile (picture, grade colours, amount) and the goods' name under it.</summary>
+    public sealed record RewardCell(SceneObject Root, UIGlobalGoodsRewardIconElement Icon, Label Name);
+
+    /// <summary>The reward cells in use, in the order of the rewards shown.</summary>
+    public IEnumerable<RewardCell> ShownRewardCells => m_rewardCells.Where(c => c.Root.ActiveSelf);
+
+    private const float RewardIconSize = 150f;
+    private const float RewardNameHeight = 34f;
+    private static readonly RectF ClearBox = new(90, 560, 900, 680);
 
     private static RectF Full => DialogKit.ScreenRect;
 
@@ -228,11 +239,14 @@ public sealed class DungeonNoticeDialog : IDialog
 
         m_clearGroup = view.Group("Clear");
         m_clearGroup.Blocker(0.5f);
-        var box = new RectF(90, 620, 900, 560);
+        var box = ClearBox;
         m_clearGroup.Box("Panel", box, Palette.Panel, 0.95f);
         m_clearTitle = m_clearGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
         m_clearSubTitle = m_clearGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
-        m_rewardGrid = m_clearGroup.Group("Rewards");
+        // Two rows of tiles show at once; more rewards scroll.
+        m_rewardScroll = m_clearGroup.ScreenGrid("Rewards", new RectF(box.X + 30, box.Y + 160, box.Width - 60, 400),
+            new System.Numerics.Vector2(RewardIconSize, RewardIconSize + RewardNameHeight), Math.Max(1, GridColumns), 14);
+        m_rewardGrid = m_rewardScroll.Content!.SceneObject;
         m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
         m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn);
 
@@ -277,23 +291,51 @@ public sealed class DungeonNoticeDialog : IDialog
         if (ExitPopupShown) m_exitText!.SetText(ExitPopupText);
     }
 
+    /// <summary>Each reward as a goods tile with its picture and amount, and the goods' name under it.</summary>
     private void RefreshRewards()
     {
-        var box = new RectF(90, 620, 900, 560);
         var i = 0;
         foreach (var reward in m_rewardDatas)
         {
-            if (i >= m_rewardCells.Count)
+            if (i >= m_rewardCells.Count) m_rewardCells.Add(NewRewardCell(i));
+            var cell = m_rewardCells[i++];
+            cell.Root.Show(true);
+            var shown = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
+            if (reward.V2Enum_Goods == V2Enum_Goods.TimePoint)
             {
-                var rect = new RectF(box.X + 40 + (i % GridColumns) * 165, box.Y + 180 + (i / GridColumns) * 130, 150, 110);
-                var cell = m_rewardGrid!.Box("Reward" + i, rect, Palette.PanelLight);
-                var amount = cell.SceneObject.Label("Amount", "", 34).Stretch(4);
-                m_rewardCells.Add((cell, amount));
+                // A time goods shows the gold it was turned into.
+                shown.V2Enum_Goods = V2Enum_Goods.Point;
+                shown.Amount = GoodsManager.Instance.GetTimeGoodsAmount(reward.Index, reward.Amount);
             }
-            m_rewardCells[i].Cell.Show(true);
-            m_rewardCells[i].Amount.SetText(Util.GetAlphabetNumber(reward.Amount));
-            i++;
+            cell.Icon.SetRewardElement(shown);
+            cell.Name.SetText(GoodsName(shown.V2Enum_Goods, shown.Index));
         }
-        for (; i < m_rewardCells.Count; i++) m_rewardCells[i].Cell.Show(false);
+        for (; i < m_rewardCells.Count; i++) m_rewardCells[i].Root.Show(false);
+        if (m_rewardScroll?.Content is { } content)
+        {
+            m_rewardScroll.StopMovement();
+            content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
+    }
+
+    private RewardCell NewRewardCell(int i)
+    {
+        var root = m_rewardGrid!.Panel("Reward" + i.ToString(CultureInfo.InvariantCulture)).SceneObject;
+        var icon = UIGlobalGoodsRewardIconElement.Create(root, "Icon", RewardIconSize).At(Anchor.TopLeft, 0, 0).Size(RewardIconSize, RewardIconSize);
+        var name = root.Label("Name", "", 26, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(RewardNameHeight);
+        name.Wrap = false;
+        name.AutoSize = true;
+        name.MinFontSize = 14;
+        name.RaycastTarget = false;
+        return new RewardCell(root, icon, name);
+    }
+
+    /// <summary>The goods' name from the texts; empty where the texts lack it (a raw key is never shown).</summary>
+    private static string GoodsName(V2Enum_Goods kind, int index)
+    {
+        var key = GoodsManager.Instance.GetGoodsLocalKey((int)kind, index);
+        if (key.Length == 0) return "";
+        var name = LocalStringManager.Instance.GetLocalString(key);
+        return name == key ? "" : name;
     }
 }

@@ -17,10 +17,13 @@ public sealed class IconManager : Singleton<IconManager>
     public Texture? GetIcon(string? key) => key is not null && m_icons.TryGetValue(key, out var sprite) ? sprite : null;
 
     /// <summary>The registered picture of a key as a sprite over the whole picture; none for a key without one.</summary>
-    public Sprite? GetSprite(string key)
+    public Sprite? GetSprite(string key) => GetIcon(key) is { } texture ? WholeSprite(texture, key) : null;
+
+    /// <summary>One sprite over the whole of a picture, made once per picture.</summary>
+    public Sprite WholeSprite(Texture texture, string? name = null)
     {
-        if (GetIcon(key) is not { } texture) return null;
-        if (!m_sprites.TryGetValue(texture, out var sprite)) m_sprites[texture] = sprite = new Sprite(key, texture);
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!m_sprites.TryGetValue(texture, out var sprite)) m_sprites[texture] = sprite = new Sprite(name ?? texture.Name, texture);
         return sprite;
     }
 

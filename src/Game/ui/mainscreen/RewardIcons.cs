@@ -147,9 +147,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     /// </summary>
     public static Sprite? GetGoodsSprite(V2Enum_Goods kind, int index, V2Enum_Grade grade, bool tinted = true)
     {
-        // An ally's picture is a region of an icon page: its sprite is used as it is, never the whole page.
-        if (kind == V2Enum_Goods.Ally && AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(index)) is { } ally) return ally;
-        if (GoodsManager.Instance.GetGoodsSprite((int)kind, index) is { } texture) return new Sprite(texture.Name, texture);
+        // The owner's sprite as it is: an ally's or a jewel's picture is a region of an icon page, never the whole page.
+        if (GoodsManager.Instance.GetGoodsSprite((int)kind, index) is { } own) return own;
         if (GameHost.Current is not { } host) return null;
         return GameIcons.Get(GameIcons.GoodsKey(kind, index), () =>
         {

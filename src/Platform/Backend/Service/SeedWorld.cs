@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Korvane.Platform.Backend.Service;
 
@@ -87,7 +89,9 @@ internal static class SeedWorld
 
             var ticks = service.NowTicks - (SeededWorld.BotNicknames.Count - i) * TimeSpan.TicksPerMinute;
             var draws = 5 + i * 4 + random.Next(0, 4);
-            var damage = Math.Round(combat * (8 + random.NextDouble() * 4));
+            // A damage event's score is the damage of all of a player's runs: a few thousand after a new
+            // player's first run, about a million for the strongest over an event's runs (one draw, as before).
+            var damage = Math.Round(2_000 * Math.Pow(1.25, i) * (0.9 + random.NextDouble() * 0.2));
             var kills = 40 + i * 25 + random.Next(0, 25);
             var luckyDraws = 3 + i * 3 + i * 7 % 3; // not drawn from the random source, so every other seeded value stays as it was
             foreach (var (board, score) in new[]
@@ -116,6 +120,7 @@ internal static class SeedWorld
         var donation = service.FindBoardByTitle(BackendService.GuildDonationTitle)!;
         var season = service.Season();
         var score = server < 107 ? 1 : server;
+        var levels = GuildLevels(service);
         for (var g = 0; g < SeededWorld.GuildNames.Count; g++)
         {
             var guild = service.NewInDate();
@@ -130,6 +135,7 @@ internal static class SeedWorld
                     ("$t", project.RandomGuildTableId), ("$g", guild), ("$s", score));
             }
             double raidTotal = 0, donationTotal = 0;
+            long expTotal = 0;
             for (var m = 0; m < 5; m++)
             {
                 var bot = bots[g * 5 + m];
@@ -141,8 +147,11 @@ internal static class SeedWorld
                         ("$g", guild), ("$s", slot), ("$a", bot.InDate), ("$n", bot.Nickname), ("$v", amount), ("$t", BackendService.Iso(service.Now)));
                 }
                 raidTotal += gifts[0].Amount;
+                expTotal += gifts[1].Item2;
                 donationTotal += gifts[2].Item2;
             }
+            // The guild's level is the one its seeded exp reaches, so the guild list and the guild screen agree.
+            db.Exec("UPDATE guilds SET level = $l WHERE in_date = $d", ("$l", LevelOf(expTotal, levels)), ("$d", guild));
             var ticks = service.NowTicks;
             db.Exec("INSERT INTO guild_board_entries(board, season, guild, guild_name, score, updated_ticks) VALUES($b, $s, $g, $n, $v, $t)",
                 ("$b", raid.Uuid), ("$s", season), ("$g", guild), ("$n", SeededWorld.GuildNames[g]), ("$v", raidTotal), ("$t", ticks));
@@ -154,6 +163,72 @@ internal static class SeedWorld
             db.Exec("INSERT INTO guild_applications(guild, account, applied_at) VALUES($g, $a, $t)",
                 ("$g", guild), ("$a", bots[25 + g].InDate), ("$t", BackendService.Iso(service.Now)));
         }
+    }
+
+    /// <summary>
+    /// The guild level chart ("GuildLevel" among the served charts) in its order: each level and the exp it
+    /// needs to reach the next (0 or less at the top), with the exp at which it starts. A missing or broken
+    /// chart gives no levels (every guild stays at level 1); a malformed row is skipped.
+    /// </summary>
+    internal static List<(int Level, long Required, long Start)> GuildLevels(BackendService service)
+    {
+        var levels = new List<(int Level, long Required, long Start)>();
+        var path = Path.Combine(service.ChartsFolder, "GuildLevel.json");
+        if (!File.Exists(path))
+        {
+            service.Log(BackendLogLevel.Warning, "The guild level chart is missing: the seeded guilds stay at level 1");
+            return levels;
+        }
+        JsonArray? rows;
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(path));
+            rows = node as JsonArray ?? (node as JsonObject)?["rows"] as JsonArray;
+        }
+        catch (JsonException ex)
+        {
+            service.Log(BackendLogLevel.Warning, "The guild level chart could not be read: " + ex.Message);
+            return levels;
+        }
+        long start = 0;
+        foreach (var row in rows ?? [])
+        {
+            if (Whole(row?["CurrentLevel"]) is not { } level || Whole(row?["RequiredExp"]) is not { } required || levels.Exists(l => l.Level == level))
+            {
+                service.Log(BackendLogLevel.Warning, "A guild level row without a whole level and exp, or repeating a level, is skipped");
+                continue;
+            }
+            levels.Add(((int)level, required, start));
+            if (required > 0)
+            {
+                start += required;
+            }
+        }
+        return levels;
+    }
+
+    /// <summary>The level a guild of <paramref name="exp"/> reaches from level 1, as a guild levels up: while its level needs exp and it holds that much past the level's start.</summary>
+    internal static int LevelOf(long exp, List<(int Level, long Required, long Start)> levels)
+    {
+        var level = 1;
+        while (levels.FindIndex(l => l.Level == level) is var at and >= 0 && levels[at].Required >= 1 && exp - levels[at].Start >= levels[at].Required)
+        {
+            level++;
+        }
+        return level;
+    }
+
+    private static long? Whole(JsonNode? node)
+    {
+        if (node is not JsonValue value)
+        {
+            return null;
+        }
+        if (value.TryGetValue<long>(out var whole))
+        {
+            return whole;
+        }
+        return value.TryGetValue<double>(out var number) && number == Math.Floor(number) && Math.Abs(number) < int.MaxValue ? (long)number : null;
     }
 
     /// <summary>A player card in the detail text form: ten sections joined by "/".</summary>

@@ -8,9 +8,9 @@ namespace Korvane.UI
     /// <summary>What the jewellery views share: a jewel's icon, grade colours and texts, stat icon, and its wearer's portrait.</summary>
     public static class JewelryLook
     {
-        /// <summary>The jewel's picture: its own mapped picture, else the jewellery goods picture.</summary>
+        /// <summary>The jewel's picture: its own picture, else the jewellery goods picture.</summary>
         public static Sprite? JewelSprite(AllyJewelryData? row) =>
-            row is null ? null : GameIcons.Find(row.IconStringKey) ?? GameIcons.Find(GameIcons.GoodsKey(V2Enum_Goods.AllyJewelry, 0));
+            row is null ? null : AllyJewelryManager.Instance.GetJewelrySprite(row) ?? GameIcons.Find(GameIcons.GoodsKey(V2Enum_Goods.AllyJewelry, 0));
 
         /// <summary>The picture of an empty jewel slot.</summary>
         public static Sprite? EmptySlotSprite(V2Enum_Goods goods) =>
