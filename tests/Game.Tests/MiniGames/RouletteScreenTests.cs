@@ -209,6 +209,38 @@ public sealed class RouletteScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void A_closed_mission_screen_follows_neither_the_kills_nor_the_clock_and_shows_both_when_it_opens_again()
+    {
+        var screen = OpenFromEventsList(0);
+        Tap(screen.m_showMission!);
+        var missions = Opened<EventRouletteMissionDialog>();
+        var kill = Roulette.GetEventRouletteMissionDatas().Single(m => m.MissionType == (V2Enum_MissionType)13);
+        var row = missions.m_missionDatas[kill];
+        Assert.Equal($"0/{kill.MissionParam}", row.Progress);
+        IDialog.RequestDialogExit<EventRouletteMissionDialog>();
+        Headless.Step();
+        Assert.False(missions.isEnter);
+
+        // While closed, monsters fall and the clock moves on: neither is written into the closed screen.
+        var clock = missions.m_remainTime!.Text;
+        MissionManager.Instance.AddMissionCount(kill.MissionType, 3);
+        Assert.True(Roulette.GetActionCount(kill) >= 3);
+        TimeManager.Instance.Current_TimeStamp += 3600;
+        Headless.Run(90);
+        Assert.Equal($"0/{kill.MissionParam}", row.Progress);
+        Assert.Equal(clock, missions.m_remainTime.Text);
+
+        // Opened again, it shows the kills and the time left at once.
+        Tap(screen.m_showMission!);
+        Opened<EventRouletteMissionDialog>();
+        Assert.Equal($"{Roulette.GetActionCount(kill)}/{kill.MissionParam}", row.Progress);
+        Assert.NotEqual($"0/{kill.MissionParam}", row.Progress);
+        Assert.True(UiQuery.IsTextShown(Host, row.Progress));
+        Assert.NotEqual(clock, missions.m_remainTime.Text);
+        Assert.True(UiQuery.IsTextShown(Host, missions.m_remainTime.Text));
+    }
+
+    [Fact]
     public void A_finished_mission_is_claimed_from_its_row_once_and_moves_after_the_open_ones_and_claim_all_takes_the_rest()
     {
         var screen = OpenFromEventsList(0);

@@ -182,6 +182,8 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
     protected override void OnEnter()
     {
         base.OnEnter();
+        // Closed, the screen follows no kill: it draws every row as it stands when it opens.
+        foreach (var (mission, row) in m_missionDatas) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventRoulette_Mission);
     }
 
@@ -192,6 +194,7 @@ public sealed class EventRouletteMissionDialog : EventRouletteSubDialog
 
     public void RefreshEventRouletteMissionData(RefreshEventRouletteMissionDataMsg msg)
     {
+        if (!isEnter) return;
         foreach (var mission in msg.missionDatas.ToArray())
             if (m_missionDatas.TryGetValue(mission, out var row)) row.SetMissionElement(mission, ContentDetailList.EventRoulette_Mission);
     }
