@@ -290,6 +290,20 @@ public sealed class MathRpgScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_tower_s_how_to_play_calls_its_coin_by_the_name_the_goods_texts_give_it()
+    {
+        var tower = OpenTower();
+        var coin = UiText.Get(GoodsManager.Instance.GetGoodsLocalKey((int)V2Enum_Goods.Point, (int)V2Enum_Point.MathRpgCoin), "");
+        Assert.Equal("Puzzle Coin", coin);
+        Tap(tower.showNotice!);
+        Headless.Step();
+        var notice = tower.EventNoticeDialog!.GetComponentsInChildren<Label>().Single(l => l.Rect.WasDrawn && l.Text.Length > 40).Text;
+        Assert.True(UiQuery.IsTextShown(Host, notice));
+        Assert.Contains(coin, notice, StringComparison.Ordinal);
+        Assert.DoesNotContain(UiQuery.ShownTexts(Host), t => t.Contains("tower coin", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void Every_tower_screen_is_drawn_without_an_unresolved_text_key()
     {
         var tower = OpenTower();

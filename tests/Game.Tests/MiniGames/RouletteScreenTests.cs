@@ -322,6 +322,23 @@ public sealed class RouletteScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void An_event_shop_with_nothing_on_sale_says_so_in_its_own_words_not_a_weekly_shop_s()
+    {
+        var screen = OpenFromEventsList(0);
+        // The event's menu holds nothing this time: the shop is loaded again on an empty menu.
+        foreach (var product in ShopManager.Instance.GetPackageDatas().Where(p => p.MenuType == V2Enum_ShopMenuType.Event)) product.MenuType = V2Enum_ShopMenuType.None;
+        var shop = Dialog<EventRouletteShopDialog>();
+        shop.Unload();
+        shop.Load();
+        Tap(screen.m_showShop!);
+        Opened<EventRouletteShopDialog>();
+        Assert.Empty(shop.m_rows);
+        AssertNoKeysDrawn("The empty roulette shop");
+        Assert.True(UiQuery.IsTextShown(Host, "Nothing on sale right now"), string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.DoesNotContain(shop.SceneObject.GetComponentsInChildren<Label>(), l => l.Rect.WasDrawn && l.Text.Contains("week", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void After_the_end_the_screens_show_the_end_the_draws_and_claims_answer_that_the_event_is_settling_and_the_board_is_read_without_sending()
     {
         var screen = OpenFromEventsList(10);

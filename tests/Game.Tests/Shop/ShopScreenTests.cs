@@ -165,6 +165,106 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal("(1/1)", pack.LimitText);
     }
 
+    /// <summary>The commands of the last frame, in drawing order.</summary>
+    private DrawCommand[] Frame()
+    {
+        Headless.Step();
+        return Host.DrawList.Commands.ToArray();
+    }
+
+    private static bool Fill(DrawCommand c) => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect || (c.Kind == DrawKind.Texture && c.Texture is not null);
+
+    [Fact]
+    public void A_sold_out_product_lies_under_a_see_through_veil_that_takes_its_taps_with_sold_out_where_its_button_was()
+    {
+        StartSession();
+        LoadShop();
+        var pack = Product(Tab<ShopPackageDialog>(), GoodsPack);
+        GoodsManager.Instance.AddGoodsAmount(20, Dia, 300);
+        Press(pack.m_buyBtn!);
+        Settle();
+        Assert.True(pack.IsSoldOutShown);
+        var frame = Frame();
+        var title = pack.m_uIShopTitle!.Rect.ScreenRect;
+        var reward = pack.m_rewardIcons.Single().m_icon!.Rect.ScreenRect;
+        var label = pack.m_soldOutTrans!.GetComponentsInChildren<Label>().Single();
+        Assert.Equal("Sold out", label.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Sold out"));
+
+        // The title and the reward's picture are drawn, and what is drawn over them afterwards lets them through.
+        foreach (var (name, rect, kind) in new[] { ("title", title, DrawKind.Text), ("reward", reward, DrawKind.Texture) })
+        {
+            var own = Array.FindLastIndex(frame, c => c.Kind == kind && rect.Contains(c.Rect.Center));
+            Assert.True(own >= 0, "the " + name + " is not drawn");
+            var over = frame.Skip(own + 1).Where(c => Fill(c) && c.Rect.Contains(rect.Center)).ToList();
+            Assert.NotEmpty(over);
+            Assert.All(over, c => Assert.True(c.Color.A <= 0.6f, $"the {name} lies under a fill of opacity {c.Color.A}"));
+        }
+
+        // "Sold out" is drawn on top, over the buy button, clear of the title and the rewards.
+        var veil = Array.FindIndex(frame, c => Fill(c) && c.Rect.Contains(title.Center) && c.Color.A <= 0.6f);
+        var text = Array.FindLastIndex(frame, c => c.Kind == DrawKind.Text && label.Rect.ScreenRect.Contains(c.Rect.Center));
+        Assert.True(text > veil && veil >= 0, "Sold out is not drawn over the veil");
+        Assert.True(label.Rect.ScreenRect.Contains(pack.m_buyBtn!.Rect.ScreenRect.Center));
+        Assert.False(label.Rect.ScreenRect.Overlaps(title), "Sold out covers the title");
+        Assert.False(label.Rect.ScreenRect.Overlaps(reward), "Sold out covers the reward");
+
+        // Every tap on the product lands on the veil: nothing under it is reached.
+        foreach (var at in new[] { title.Center, reward.Center, pack.m_buyBtn.Rect.ScreenRect.Center })
+        {
+            var hit = Presentation.Of(Host).Ui.HitTest(at)?.SceneObject;
+            Assert.True(hit is not null && (hit == pack.m_soldOutTrans || hit.IsChildOf(pack.m_soldOutTrans)), $"a tap at {at} reaches {hit?.Name}");
+        }
+    }
+
+    [Fact]
+    public void A_goods_price_shows_the_goods_picture_or_else_its_name_and_a_store_price_stays_as_the_store_writes_it()
+    {
+        var texts = new StringLocalChart();
+        texts.AddLocalString(new StringLocalData { LocalStringID = "point/199010002/name", LocalizeString = { [LocalizeType.English] = "Diamonds" } });
+        TableManager.Instance.AddTableClass(texts);
+        StartSession();
+        LoadShop();
+        var packages = Tab<ShopPackageDialog>();
+        var pack = Product(packages, GoodsPack);
+        var store = Product(packages, StoreOnce);
+        Reveal(pack);
+        var frame = Frame();
+        var price = pack.m_uIShopPrice!.Rect.ScreenRect;
+        var button = pack.m_buyBtn!.Rect.ScreenRect;
+        var diamond = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, Dia, V2Enum_Grade.Max)!;
+        Assert.Equal("300", pack.PriceText);
+        Assert.True(Shows("300"));
+        // The diamonds' picture is drawn on the button, left of the amount and not under it.
+        var picture = Assert.Single(frame, c => c.Kind == DrawKind.Texture && c.Texture == diamond.Texture && c.Source == diamond.Rect && button.Contains(c.Rect.Center));
+        Assert.True(picture.Rect.XMax <= price.X + 1 && picture.Rect.Height >= 40, $"the picture {picture.Rect} overlaps the amount {price}");
+
+        // A store product's button keeps the store's price and draws no goods picture.
+        Reveal(store);
+        frame = Frame();
+        var storeButton = store.m_buyBtn!.Rect.ScreenRect;
+        Assert.Equal(Shop.GetPriceText(Row(StoreOnce)), store.PriceText);
+        Assert.True(Shows(store.PriceText));
+        Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && storeButton.Contains(c.Rect.Center));
+        Assert.Equal("", store.PriceGoodsName);
+
+        // Goods without a picture but with a name: the name is written under the amount.
+        var row = PointDataManager.Instance.GetPointData(Dia)!;
+        row.NameLocalStringKey = "point/199010002/name";
+        row.IconStringKey = "point/none/icon";
+        pack.SetShopElement(Row(GoodsPack));
+        Reveal(pack);
+        frame = Frame();
+        button = pack.m_buyBtn.Rect.ScreenRect;
+        Assert.Equal("Diamonds", pack.PriceGoodsName);
+        Assert.True(Shows("Diamonds"));
+        var amount = Assert.Single(frame, c => c.Kind == DrawKind.Text && c.Text == "300");
+        var written = Assert.Single(frame, c => c.Kind == DrawKind.Text && c.Text == "Diamonds");
+        Assert.True(button.Contains(written.Rect.Center) && button.Contains(amount.Rect.Center) && written.Rect.Y >= amount.Rect.YMax - 1,
+            $"the name {written.Rect} is not under the amount {amount.Rect} on the button {button}");
+        Assert.DoesNotContain(frame, c => c.Kind == DrawKind.Texture && button.Contains(c.Rect.Center));
+    }
+
     [Fact]
     public void A_special_offer_is_bought_from_the_package_popup_and_an_open_popup_shuts_its_button_once_sold_out_or_ended()
     {

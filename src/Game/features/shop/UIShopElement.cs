@@ -10,14 +10,18 @@ namespace Korvane.UI;
 /// One product of the shop: title, subtitle, worth line, period label and purchase count, price on the buy
 /// button, the row's rewards (or a diamond row's base and bonus amounts), the remaining time of a special
 /// offer and the sold-out cover. It redraws when its row's refresh message arrives; the buy button hands the
-/// row to the shop manager, which alone decides whether it may be bought.
+/// row to the shop manager, which alone decides whether it may be bought. A price in goods carries the
+/// goods' picture (or its name where it has none); a sold-out product lies under a see-through veil, so the
+/// player still reads what sold out, with "Sold out" where the buy button was.
 /// </summary>
 public sealed class UIShopElement : Component
 {
     public const float Height = 260f;
+    private const float PriceIconSize = 56f;
 
     public Label? m_uIShopTitle, m_uIShopSubTitle, m_uIShopPrice, m_intervalType, m_intervalLimit, m_worthText;
-    public Label? m_baseAmount, m_bonusAmount, m_remainTime;
+    public Label? m_baseAmount, m_bonusAmount, m_remainTime, m_priceName;
+    public Image? m_priceIcon;
     public SceneObject? m_worthGroup, m_soldOutTrans, m_elementBuyLight, m_elementRoot, m_ad, m_remainTimeRoot;
     public Button? m_buyBtn;
     public ShopDataBase? m_shopDataBase;
@@ -30,6 +34,8 @@ public sealed class UIShopElement : Component
     public string PriceText => m_uIShopPrice?.Text ?? "";
     public string LimitText => m_intervalLimit is { } l && l.SceneObject.ActiveSelf ? l.Text : "";
     public bool IsSoldOutShown => m_soldOutTrans is { ActiveSelf: true };
+    /// <summary>The name written under a goods price whose goods has no picture ("" when none is written).</summary>
+    public string PriceGoodsName => m_priceName is { } n && n.SceneObject.ActiveSelf ? n.Text : "";
 
     public static UIShopElement Build(SceneObject parent)
     {
@@ -57,12 +63,22 @@ public sealed class UIShopElement : Component
         var buy = obj.Button("Buy", " ", null, Palette.Button, 36).At(Anchor.Right, 24, 0).Size(230, 110);
         e.m_buyBtn = buy;
         e.m_uIShopPrice = buy.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        var priceIcon = buy.SceneObject.Image("PriceIcon", (Sprite?)null, Palette.Text).At(Anchor.Left, 20, 0).Size(PriceIconSize, PriceIconSize);
+        priceIcon.PreserveAspect = true;
+        priceIcon.RaycastTarget = false;
+        e.m_priceIcon = priceIcon;
+        var priceName = buy.SceneObject.Label("PriceName", "", 24, Palette.TextDim).Stretch(8, 70, 8, 6);
+        priceName.RaycastTarget = false;
+        e.m_priceName = priceName;
         var ad = buy.SceneObject.Image("Ad", Palette.AdMark).Round(0.3f).At(Anchor.TopLeft, -8, -8).Size(54, 34);
         ad.RaycastTarget = false;
         ad.SceneObject.Label("Text", "AD", 22, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
         e.m_ad = ad.SceneObject;
-        var cover = obj.Image("SoldOut", Palette.Dimmed).Round(0.12f).Stretch();
-        cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 48, Palette.Text).Stretch(0).RaycastTarget = false;
+        // The veil takes every tap on the product; its label sits on a plate over the buy button, clear of the title and rewards.
+        var cover = obj.Image("SoldOut", Palette.SoldOutCover).Round(0.12f).Stretch();
+        var plate = cover.SceneObject.Image("Plate", Palette.SoldOutPlate).Round(0.25f).At(Anchor.Right, 24, 0).Size(230, 110);
+        plate.RaycastTarget = false;
+        plate.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 40, Palette.Text).Stretch(0).RaycastTarget = false;
         e.m_soldOutTrans = cover.SceneObject;
         e.Init();
         return e;
@@ -96,7 +112,7 @@ public sealed class UIShopElement : Component
         var shop = ShopManager.Instance;
         if (m_uIShopTitle is not null) m_uIShopTitle.Text = Local(row.TitleLocalStringKey, row.Description);
         if (m_uIShopSubTitle is not null) m_uIShopSubTitle.Text = Local(row.SubTitleLocalStringKey, "");
-        if (m_uIShopPrice is not null) m_uIShopPrice.Text = shop.GetPriceText(row);
+        SetPrice(row);
         SetWorth();
         SetIntervalLimit();
         VisibleSoldOut(shop.IsSoldOut(row));
@@ -143,6 +159,43 @@ public sealed class UIShopElement : Component
         return UiText.Get(key, fallback);
     }
 
+    /// <summary>
+    /// The price on the buy button. A price in goods shows the goods' picture beside the amount, or, for a
+    /// goods without a picture, its name under the amount; free, advert and store prices are the text alone.
+    /// </summary>
+    public void SetPrice(ShopDataBase row)
+    {
+        var shop = ShopManager.Instance;
+        if (m_uIShopPrice is not null) m_uIShopPrice.Text = shop.GetPriceText(row);
+        var goods = row.PID != "-1" && !shop.IsAD(row) && ShopOperator.IsGoods(row);
+        var kind = row.PriceGoodsType;
+        var index = row.PriceGoodsParam1;
+        var picture = goods && HasPicture(kind, index) ? UIGlobalGoodsRewardIconElement.GetGoodsSprite(kind, index, V2Enum_Grade.Max) : null;
+        var name = goods && picture is null ? UiText.Get(GoodsManager.Instance.GetGoodsLocalKey((int)kind, index), "") : "";
+        // Neither a picture nor a name: the drawn placeholder (the goods' shape with its short label) stands in.
+        if (goods && picture is null && name.Length == 0) picture = UIGlobalGoodsRewardIconElement.GetGoodsSprite(kind, index, V2Enum_Grade.Max);
+        if (m_priceIcon is not null)
+        {
+            m_priceIcon.Sprite = picture;
+            m_priceIcon.SceneObject.SetActive(picture is not null);
+        }
+        if (m_priceName is not null)
+        {
+            m_priceName.Text = name;
+            m_priceName.SceneObject.SetActive(name.Length > 0);
+        }
+        // The amount moves right of the picture, or above the name.
+        if (m_uIShopPrice is not null)
+        {
+            if (picture is not null) m_uIShopPrice.Stretch(20 + PriceIconSize + 4, 8, 12, 8);
+            else if (name.Length > 0) m_uIShopPrice.Stretch(8, 4, 8, 40);
+            else m_uIShopPrice.Stretch(8);
+        }
+    }
+
+    private static bool HasPicture(V2Enum_Goods kind, int index) =>
+        GoodsManager.Instance.GetGoodsSprite((int)kind, index) is not null || GameIcons.IsMapped(GameIcons.GoodsKey(kind, index));
+
     public void SetWorth()
     {
         var key = m_shopDataBase?.WorthLocalStringKey ?? "";
@@ -186,7 +239,7 @@ public sealed class UIShopElement : Component
         SetWorth();
         SetIntervalLimit();
         VisibleSoldOut(shop.IsSoldOut(row));
-        if (m_uIShopPrice is not null) m_uIShopPrice.Text = shop.GetPriceText(row);
+        SetPrice(row);
         if (row is ShopPackageSpecialData or ShopPackageEventData) SetRemainTime();
     }
 
@@ -196,7 +249,7 @@ public sealed class UIShopElement : Component
         if (m_shopDataBase is not { } row || !ShopManager.isAlive) return;
         if (row.PID == "-1" || ShopManager.Instance.IsAD(row))
         {
-            if (m_uIShopPrice is not null) m_uIShopPrice.Text = ShopManager.Instance.GetPriceText(row);
+            SetPrice(row);
         }
     }
 

@@ -62,6 +62,10 @@ public static class Palette
     public static readonly Color AdBackdrop = new(0.02f, 0.02f, 0.04f, 0.94f);
     public static readonly Color StoreBackdrop = new(0f, 0f, 0f, 0.72f);
     public static readonly Color Dimmed = new(0.5f, 0.5f, 0.5f, 1);
+    /// <summary>The veil over a sold-out product: dark and see-through, so what sold out stays readable under it.</summary>
+    public static readonly Color SoldOutCover = Color.FromBytes(12, 14, 20).WithAlpha(0.55f);
+    /// <summary>The plate under a sold-out product's "Sold out" label, where its buy button was.</summary>
+    public static readonly Color SoldOutPlate = Color.FromBytes(60, 64, 78).WithAlpha(0.95f);
     public static readonly Color LoginBackground = Color.FromBytes(23, 26, 41);
     public static readonly Color[] LogoDots =
     {

@@ -234,7 +234,7 @@ public sealed class EventMathRpgDialog : IDialog
 
         var notice = body.Image("NoticePanel", Palette.Panel).Round(0.05f).Stretch(0, 140, 0, 140);
         notice.SceneObject.Label("Text", UiText.Get("event/mathRpg/noticeText",
-            "Spin the roulette with tower coins to raise your battle power. Step up onto a brick of the next floor: beat an enemy whose power you match, take coins, or let a bonus, a multiplier or a divisor change your power. Reach the top floor to clear the phase."),
+            "Spin the roulette with Puzzle Coins to raise your battle power. Step up onto a brick of the next floor: beat an enemy whose power you match, take Puzzle Coins, or let a bonus, a multiplier or a divisor change your power. Reach the top floor to clear the phase."),
             34, Palette.Text, TextAnchor.UpperLeft).Stretch(40, 40, 40, 180).RaycastTarget = false;
         exitNotice.Add(notice.SceneObject.Button("CloseNotice", UiText.Get("common/ui/close", "Close"), null, Palette.Button, 36).At(Anchor.Bottom, 0, 40).Size(300, 100));
         EventNoticeDialog = notice.SceneObject;

@@ -9,7 +9,7 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The tower's roulette: each spin costs tower coins and lands on one slot that adds its power. The manager
+/// The tower's roulette: each spin costs Puzzle Coins and lands on one slot that adds its power. The manager
 /// picks and applies the slot first; the wheel only shows it, then the result popup follows. The screen also
 /// shows the coins against the recharge cap, the boost gauge, the slot groups' count rewards, and offers
 /// skip and automatic spinning, the chances of the slots and the tower's shop. The wheel is laid out anew

@@ -69,7 +69,7 @@ public abstract class EventShopDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
         var scroll = body.ScrollView("List").Stretch(0, 60, 0, FooterHeight);
         scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_elementRoot = scroll.Content!.SceneObject;
-        m_empty = body.Label("Empty", UiText.Get("rotationEvent/ui/shopEmpty", "Nothing on sale"), 36, Palette.TextDim).At(Anchor.Top, 0, 300).Size(900, 80);
+        m_empty = body.Label("Empty", UiText.Get("event/shop/empty", "Nothing on sale right now"), 36, Palette.TextDim).At(Anchor.Top, 0, 300).Size(900, 80);
         m_endEvent = EndCover(body, 60, FooterHeight, settleNotice: false);
         BuildFooter(body);
     }
