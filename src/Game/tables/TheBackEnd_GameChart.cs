@@ -49,22 +49,82 @@ public static class TheBackEnd_GameChart
     /// <summary>Parses and stores a chart given as JSON text; a text that is not a JSON array is refused with an error line.</summary>
     public static bool SetChartJson(string chartName, string json)
     {
+        var (chart, error) = ParseChart(chartName, json);
+        if (error is not null)
+        {
+            Log.Error(error);
+            return false;
+        }
+        StoreParsed(chartName, chart);
+        return true;
+    }
+
+    /// <summary>
+    /// Parses a chart's JSON text into a document of its own, touching no store (safe on any thread); the
+    /// error line instead when the text is not valid JSON or not a JSON array.
+    /// </summary>
+    public static (JsonElement Chart, string? Error) ParseChart(string chartName, string json)
+    {
         try
         {
             using var doc = ChartJson.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error($"Chart {chartName} is not a JSON array; it was not stored.");
-                return false;
-            }
-            SetChart(chartName, doc.RootElement);
-            return true;
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return (default, $"Chart {chartName} is not a JSON array; it was not stored.");
+            return (doc.RootElement.Clone(), null);
         }
         catch (JsonException ex)
         {
-            Log.Error($"Chart {chartName} is not valid JSON ({ex.Message}); it was not stored.");
+            return (default, $"Chart {chartName} is not valid JSON ({ex.Message}); it was not stored.");
+        }
+    }
+
+    /// <summary>One chart file read and parsed: its chart, or why not (the read failure's message, or the parse error line).</summary>
+    public readonly record struct ChartFile(string Path, string Name, JsonElement Chart, string? ReadError, string? ParseError);
+
+    /// <summary>
+    /// Reads and parses chart files side by side on the thread pool, each on its own and touching no store,
+    /// and returns them in the order given; <see cref="Store"/> then keeps them, on the main thread.
+    /// </summary>
+    public static ChartFile[] ReadChartFiles(IReadOnlyList<string> paths)
+    {
+        var files = new ChartFile[paths.Count];
+        Parallel.For(0, paths.Count, i =>
+        {
+            var path = paths[i];
+            var name = Path.GetFileNameWithoutExtension(path);
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                files[i] = new ChartFile(path, name, default, ex.Message, null);
+                return;
+            }
+            var (chart, error) = ParseChart(name, text);
+            files[i] = new ChartFile(path, name, chart, null, error);
+        });
+        return files;
+    }
+
+    /// <summary>Keeps a read chart file's chart, or logs its parse error line; false for a file not stored (a read failure is the caller's to tell).</summary>
+    public static bool Store(ChartFile file)
+    {
+        if (file.ReadError is not null) return false;
+        if (file.ParseError is not null)
+        {
+            Log.Error(file.ParseError);
             return false;
         }
+        StoreParsed(file.Name, file.Chart);
+        return true;
+    }
+
+    private static void StoreParsed(string chartName, JsonElement chart)
+    {
+        s_charts[chartName] = chart;
+        s_nodes.Remove(chartName);
+        IsReleased = false;
     }
 
     /// <summary>
@@ -79,19 +139,10 @@ public static class TheBackEnd_GameChart
             return 0;
         }
         var count = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        foreach (var file in ReadChartFiles(Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList()))
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(file);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Chart file {file} could not be read: {ex.Message}");
-                continue;
-            }
-            if (SetChartJson(Path.GetFileNameWithoutExtension(file), text)) count++;
+            if (file.ReadError is not null) Log.Error($"Chart file {file.Path} could not be read: {file.ReadError}");
+            else if (Store(file)) count++;
         }
         return count;
     }

@@ -437,7 +437,9 @@ public sealed class MathRpgScreenTests : EventScreenTest
         var first = shop.m_remainTime!.Text;
         Assert.Matches(@"^\d+d \d+h \d+m \d+s$", first);
         Assert.True(UiQuery.IsTextShown(Host, first));
-        Assert.Equal(EventTimeText.Parts(EventMathRpgManager.Instance.GetRemainTime()), first);
+        // Written at the last whole second: the clock may have moved on since, by less than a second.
+        var left = EventMathRpgManager.Instance.GetRemainTime();
+        Assert.Contains(first, new[] { EventTimeText.Parts(left), EventTimeText.Parts(left + 1) });
         Assert.True(StepUntil(() => shop.m_remainTime.Text != first, 10000), "the countdown did not move");
         Assert.Matches(@"^\d+d \d+h \d+m \d+s$", shop.m_remainTime.Text);
         Assert.False(shop.m_endEvent!.ActiveSelf);

@@ -105,6 +105,7 @@ public sealed class ChartStoreTests : TablesTest
         WriteAsset("charts/Point.json", "\uFEFF[{\"Index\": 1}]");
         WriteAsset("charts/Stat.json", "[]");
         WriteAsset("charts/Broken.json", "{\"Index\": 1}");
+        WriteAsset("charts/Torn.json", "[{\"Index\": ");
         WriteAsset("charts/notes.txt", "not a chart");
 
         var stored = TheBackEnd_GameChart.LoadShippedCharts(Host);
@@ -113,7 +114,10 @@ public sealed class ChartStoreTests : TablesTest
         Assert.True(TheBackEnd_GameChart.HasChart("Point"));
         Assert.True(TheBackEnd_GameChart.HasChart("Stat"));
         Assert.False(TheBackEnd_GameChart.HasChart("Broken"));
-        Assert.Single(Errors);
+        Assert.False(TheBackEnd_GameChart.HasChart("Torn"));
+        Assert.Collection(Errors,
+            e => Assert.Equal("Chart Broken is not a JSON array; it was not stored.", e.Message),
+            e => Assert.StartsWith("Chart Torn is not valid JSON", e.Message, StringComparison.Ordinal));
 
         TheBackEnd_GameChart.Release();
         Assert.False(TheBackEnd_GameChart.HasChart("Point"));

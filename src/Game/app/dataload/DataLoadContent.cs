@@ -15,9 +15,6 @@ namespace Korvane.Contents;
 /// </summary>
 public sealed class DataLoadContent : IContent
 {
-    /// <summary>How long one frame may read chart files before the next frame goes on.</summary>
-    public const double ChartReadBudgetMs = 12;
-
     /// <summary>The player-table requests made together after "PlayerInfo": table name and request, in order.</summary>
     public static readonly List<(string Table, Action Request)> LoadTable = new();
 
@@ -229,25 +226,19 @@ public sealed class DataLoadContent : IContent
         }
         for (var i = 0; i < files.Count; i++) GetProgress(files.Count, files.Count - i - 1, Path.GetFileName(files[i]));
         SendNotice(string.Format("{0} 100%", serverCheckString));
-        var frameStart = Stopwatch.GetTimestamp();
-        for (var i = 0; i < files.Count; i++)
+        // The files are read and parsed side by side on workers while the frames go on; they are stored here, in order.
+        TheBackEnd_GameChart.ChartFile[]? read = null;
+        var reading = Host.Awaiters.RunOnWorker(() => read = TheBackEnd_GameChart.ReadChartFiles(files));
+        while (!reading.IsCompleted) yield return null;
+        if (reading.IsFaulted)
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(files[i]);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"GetContents : Fail : {files[i]} {ex.Message}");
-                continue;
-            }
-            TheBackEnd_GameChart.SetChartJson(Path.GetFileNameWithoutExtension(files[i]), text);
-            if (Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds >= ChartReadBudgetMs)
-            {
-                yield return null;
-                frameStart = Stopwatch.GetTimestamp();
-            }
+            Log.Exception(reading.Exception!.GetBaseException(), "GetContents : Fail : the charts could not be read");
+            yield break;
+        }
+        foreach (var file in read!)
+        {
+            if (file.ReadError is not null) Log.Error($"GetContents : Fail : {file.Path} {file.ReadError}");
+            else TheBackEnd_GameChart.Store(file);
         }
     }
 

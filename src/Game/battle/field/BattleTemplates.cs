@@ -40,22 +40,32 @@ public static class BattleTemplates
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust", p => BuildDust(p, "FX_CharacterDust", true)));
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust2", p => BuildDust(p, "FX_CharacterDust2", false)));
 
-        var hero = PlaceholderArt.Character("Vantorel", PlaceholderArt.Silhouette.Knight, HeroColour);
-        var berserk = PlaceholderArt.Character("Vantorel_Berserk", PlaceholderArt.Silhouette.Knight, Palette.Berserk);
-        RegisterLibrary(host, Define.PlayerSpriteResourceName, Define.PlayerSpriteVariationNumber, hero);
-        RegisterLibrary(host, Define.PlayerSpriteResourceName, 99, berserk);
-        SkinArt.AddBodies((number, parts) => RegisterLibrary(host, Define.PlayerSpriteResourceName, number, parts));
+        // The hero's, its skins' and the training dummy's looks are painted on workers while the start-up
+        // goes on: their sprite sets are registered now and handed out of their bundles only once painted.
+        var looks = new List<(string Name, PlaceholderArt.Silhouette Kind, Color Color)>
+        {
+            ("Vantorel", PlaceholderArt.Silhouette.Knight, HeroColour),
+            ("Vantorel_Berserk", PlaceholderArt.Silhouette.Knight, Palette.Berserk),
+            (DummyGroup, PlaceholderArt.Silhouette.Beast, DummyColour),
+        };
+        looks.AddRange(SkinArt.Looks());
+        var (parts, painting) = PlaceholderArt.CharactersInBackground(looks);
+        var painted = new Dictionary<string, PlaceholderArt.CharacterParts>(StringComparer.Ordinal);
+        for (var i = 0; i < looks.Count; i++) painted[looks[i].Name] = parts[i];
+        var hero = painted["Vantorel"];
+        RegisterLibrary(host, Define.PlayerSpriteResourceName, Define.PlayerSpriteVariationNumber, hero, painting);
+        RegisterLibrary(host, Define.PlayerSpriteResourceName, 99, painted["Vantorel_Berserk"], painting);
+        SkinArt.AddBodies(name => painted[name], (number, body) => RegisterLibrary(host, Define.PlayerSpriteResourceName, number, body, painting));
         var weapon = new AnimationSpriteLibraryAsset { name = AnimationSpriteLibraryAsset.WeaponLibraryName };
         AddSprite(weapon, "Vantorel_Weapon_Sword_01", hero.Weapon);
         // The gear weapons' sprites ("Vantorel_Weapon_{art number}"): the drawn sword for every shipped weapon row.
         for (var art = FirstWeaponArt; art <= LastWeaponArt; art++)
             AddSprite(weapon, string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art), hero.Weapon);
-        SkinArt.AddWeapons((name, sprite) => AddSprite(weapon, name, sprite));
+        SkinArt.AddWeapons(name => painted[name], (name, sprite) => AddSprite(weapon, name, sprite));
         weapon.OnAfterLoad();
-        bundles.Register(AnimationSpriteManager.LibraryPlayerWeaponPath, Define.WeaponAniResourceKey, weapon);
+        bundles.Register(AnimationSpriteManager.LibraryPlayerWeaponPath, Define.WeaponAniResourceKey, Painted(weapon, painting));
 
-        var dummy = PlaceholderArt.Character(DummyGroup, PlaceholderArt.Silhouette.Beast, DummyColour);
-        RegisterLibrary(host, DummyGroup, 1, dummy);
+        RegisterLibrary(host, DummyGroup, 1, painted[DummyGroup], painting);
 
         var status = new AnimationSpriteLibraryAsset { name = CCPaintManager.StatusEffectsGroup };
         foreach (var kind in new[] { "Invincible", "Stun", "Silence", "Blind", "Snare", "Slow", "Knockback", "Fling", "DOT", "HOT" })
@@ -79,7 +89,14 @@ public static class BattleTemplates
         _ => Color.Gray,
     };
 
-    private static void RegisterLibrary(GameHost host, string group, int variation, PlaceholderArt.CharacterParts parts)
+    /// <summary>A bundle entry that hands out the library once its looks are painted.</summary>
+    private static Func<object> Painted(AnimationSpriteLibraryAsset library, Task painting) => () =>
+    {
+        painting.GetAwaiter().GetResult();
+        return library;
+    };
+
+    private static void RegisterLibrary(GameHost host, string group, int variation, PlaceholderArt.CharacterParts parts, Task painting)
     {
         var library = new AnimationSpriteLibraryAsset { name = group };
         var v = variation.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -87,7 +104,7 @@ public static class BattleTemplates
         AddSprite(library, group + "_" + v + "_Head", parts.Head);
         AddSprite(library, group + "_" + v + "_Hand", parts.Hand);
         library.OnAfterLoad();
-        host.Bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, group, variation), group, library);
+        host.Bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, group, variation), group, Painted(library, painting));
     }
 
     private static void AddSprite(AnimationSpriteLibraryAsset library, string name, Sprite sprite)

@@ -17,21 +17,30 @@ public static class SkinArt
     /// <summary>The art numbers of the shipped weapon skins.</summary>
     public static readonly int[] Weapons = [2001, 2002];
 
-    /// <summary>Paints the body skins' parts and hands each set to <paramref name="register"/> with its number.</summary>
-    public static void AddBodies(Action<int, PlaceholderArt.CharacterParts> register)
+    private const string StaffLook = "Vantorel_SkinWeapon_2001";
+
+    /// <summary>The character looks the skins are painted from: one knight per body skin, and the caster whose staff is the first weapon skin.</summary>
+    public static IEnumerable<(string Name, PlaceholderArt.Silhouette Kind, Color Colour)> Looks()
     {
-        ArgumentNullException.ThrowIfNull(register);
-        foreach (var (number, colour) in Bodies)
-            register(number, PlaceholderArt.Character("Vantorel_" + number.ToString(CultureInfo.InvariantCulture), PlaceholderArt.Silhouette.Knight, colour));
+        foreach (var (number, colour) in Bodies) yield return (BodyLook(number), PlaceholderArt.Silhouette.Knight, colour);
+        yield return (StaffLook, PlaceholderArt.Silhouette.Caster, Palette.Warning);
     }
 
-    /// <summary>Paints the weapon skins' sprites and hands each to <paramref name="add"/> under its sprite name.</summary>
-    public static void AddWeapons(Action<string, Sprite> add)
+    private static string BodyLook(int number) => "Vantorel_" + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Hands each body skin's painted parts (from <paramref name="painted"/>, by look name) to <paramref name="register"/> with its number.</summary>
+    public static void AddBodies(Func<string, PlaceholderArt.CharacterParts> painted, Action<int, PlaceholderArt.CharacterParts> register)
+    {
+        ArgumentNullException.ThrowIfNull(register);
+        foreach (var (number, _) in Bodies) register(number, painted(BodyLook(number)));
+    }
+
+    /// <summary>Hands the weapon skins' sprites to <paramref name="add"/> under their sprite names.</summary>
+    public static void AddWeapons(Func<string, PlaceholderArt.CharacterParts> painted, Action<string, Sprite> add)
     {
         ArgumentNullException.ThrowIfNull(add);
         // The first is a staff, the second a star-headed mace, both held like the sword (pivot near the grip).
-        var staff = PlaceholderArt.Character("Vantorel_SkinWeapon_2001", PlaceholderArt.Silhouette.Caster, Palette.Warning).Weapon;
-        add(Name(Weapons[0]), staff);
+        add(Name(Weapons[0]), painted(StaffLook).Weapon);
         var star = PlaceholderArt.Icon("Vantorel_SkinWeapon_2002", IconShape.Star, Palette.GoodsDia, null, 96);
         add(Name(Weapons[1]), new Sprite(Name(Weapons[1]), star.Texture, star.Rect, new Vector2(0.5f, 0.15f), star.PixelsPerUnit));
     }
