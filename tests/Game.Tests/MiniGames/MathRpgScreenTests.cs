@@ -421,13 +421,14 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.DoesNotContain(Listed(shop), p => p.MenuType == V2Enum_ShopMenuType.Event);
 
         // Each row draws its title, price, limit and one icon per reward of its package.
-        foreach (var (row, product) in shop.m_rows.Select(r => r.m_product!).Zip(tower30))
+        foreach (var (element, product) in shop.m_rows.Zip(tower30))
         {
+            var row = element.m_product!;
             Assert.True(UiQuery.IsTextShown(Host, row.Title), row.Title + " is not drawn");
             Assert.True(UiQuery.IsTextShown(Host, row.PriceText), row.PriceText + " is not drawn");
             Assert.True(UiQuery.IsTextShown(Host, $"(0/{product.IntervalParam})"));
-            Assert.Equal(product.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)), row.m_rewardIcons.Select(i => (i.m_currentV2Enum_Goods, i.m_currentIndex, i.m_currentAmount)));
-            Assert.All(row.m_rewardIcons, i => Assert.True(i.m_icon!.Rect.WasDrawn));
+            Assert.Equal(product.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)), element.uIGlobalGoodsRewardIconElements.Select(i => (i.ShownGoods, i.ShownIndex, i.ShownAmount)));
+            Assert.All(element.uIGlobalGoodsRewardIconElements, i => Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn));
             Assert.False(row.IsSoldOutShown);
         }
         Assert.Equal(new[] { "Puzzle Coin Pouch", "Puzzle Coin Crate" }, shop.m_rows.Select(r => r.m_product!.Title));

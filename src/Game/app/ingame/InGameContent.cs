@@ -30,6 +30,12 @@ public sealed class ShopElementCustomResource
     public Color PackageGraBG_Color = Color.White;
     public Color PackageFrame1_Color = Color.White;
     public Color PackageFrame2_Color = Color.White;
+
+    /// <summary>The icon in the row's corner; none hides it.</summary>
+    public Sprite? PackageTitleIcon_Sprite;
+
+    /// <summary>The package picture placed beside the buy button; none places nothing.</summary>
+    public Template? PackageIcon;
 }
 
 /// <summary>Something whose battle power is watched for change notices (the hero's and allies' stats).</summary>
@@ -123,13 +129,7 @@ public sealed class InGameContent : IContent
 
         CharacterStatManager.Instance.SetBattlePower();
 
-        m_shopElementCustomResource_Dic.Clear();
-        foreach (var record in m_shopElementCustomResource_List)
-        {
-            if (!m_shopElementCustomResource_Dic.TryGetValue(record.ContentDetailList, out var list))
-                m_shopElementCustomResource_Dic[record.ContentDetailList] = list = new List<ShopElementCustomResource>();
-            list.Add(record);
-        }
+        PublishShopElementCustomResources();
         foreach (var record in m_v2ForgeColorDatas) m_v2ForgeColorDatas_Dic.TryAdd(record.index, record);
 
         CharacterProfilePictures.Install();
@@ -236,6 +236,18 @@ public sealed class InGameContent : IContent
         m_shopElementCustomResource_Dic.TryGetValue(contentDetailList, out var list) ? list.FirstOrDefault(r => r.ResoueceIndex == resourceIndex) : null;
 
     public void AddShopElementCustomResource(ShopElementCustomResource record) => m_shopElementCustomResource_List.Add(record);
+
+    /// <summary>Makes the content's product looks the ones every shop row reads, by content and in list order.</summary>
+    internal void PublishShopElementCustomResources()
+    {
+        m_shopElementCustomResource_Dic.Clear();
+        foreach (var record in m_shopElementCustomResource_List)
+        {
+            if (!m_shopElementCustomResource_Dic.TryGetValue(record.ContentDetailList, out var list))
+                m_shopElementCustomResource_Dic[record.ContentDetailList] = list = new List<ShopElementCustomResource>();
+            list.Add(record);
+        }
+    }
 
     public void SortShopElementCustomResource() =>
         m_shopElementCustomResource_List.Sort((a, b) => a.ContentDetailList != b.ContentDetailList ? a.ContentDetailList.CompareTo(b.ContentDetailList) : a.ResoueceIndex.CompareTo(b.ResoueceIndex));

@@ -27,6 +27,12 @@ public sealed class UIShopElement : Component
     public ShopDataBase? m_shopDataBase;
     public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
 
+    /// <summary>The product's own look, on widgets that carry one.</summary>
+    public UIShopElementCustom? m_uIShopElementCustom;
+
+    /// <summary>False on widgets whose owner draws the rewards itself (the event shop row takes pooled icons).</summary>
+    public bool m_drawsRewardIcons = true;
+
     private string m_listening = "";
     private bool m_ticking;
 
@@ -144,7 +150,7 @@ public sealed class UIShopElement : Component
             if (m_bonusAmount is not null) m_bonusAmount.Text = Math.Round(diamond.BonusGoodsParam2).ToString("#,###", CultureInfo.InvariantCulture);
             return;
         }
-        if (m_elementRoot is null) return;
+        if (m_elementRoot is null || !m_drawsRewardIcons) return;
         foreach (var reward in row.ShopRewardData)
         {
             var icon = UIGlobalGoodsRewardIconElement.Create(m_elementRoot, "Reward", 96);

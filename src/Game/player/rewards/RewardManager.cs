@@ -78,6 +78,9 @@ public sealed class RewardManager : Singleton<RewardManager>
         return icon;
     }
 
+    /// <summary>Idle icons without particles waiting in the pool.</summary>
+    internal int PooledIconCount_NoneParticle => m_uIGlobalGoodsRewardIconElements_NoneParticle.Count;
+
     public void PoolGoodsRewardIcon(UIRewardPopupIconElement? icon)
     {
         if (icon is null || !icon.IsAlive()) return;

@@ -79,6 +79,8 @@ public sealed class UIRewardPopupIconElement : Component
         RefreshView();
     }
 
+    public void ShowLightCircle() => LightCircleVisible = true;
+
     public void HideLightCircle() => LightCircleVisible = false;
 
     // ----- look -----

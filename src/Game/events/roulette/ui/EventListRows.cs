@@ -488,28 +488,66 @@ public sealed class UIEventRouletteRankRewardElement : Component
 }
 
 /// <summary>
-/// An event shop row: the shop's product widget (title, price, limit, sold-out cover and one icon per reward,
-/// redrawn on the product's refresh message) whose buy button goes through the shop.
+/// An event shop row: the shop's product widget (title, price, limit and sold-out cover, redrawn on the
+/// product's refresh message; its buy button goes through the shop), one reward icon per reward taken from
+/// the shared icon pool and given back to it, and the product's own look.
 /// </summary>
 public sealed class UIEventRouletteShopElement : Component
 {
+    /// <summary>Side of a reward icon in the row.</summary>
+    public const float IconSize = 96f;
+
     public UIShopElement? m_product;
+    public SceneObject? m_elementRoot;
+
+    /// <summary>The reward icons the row holds, in the order they were placed (taken from the shared pool).</summary>
+    public readonly List<UIRewardPopupIconElement> uIGlobalGoodsRewardIconElements = new();
 
     public static UIEventRouletteShopElement Build(SceneObject parent)
     {
         var product = UIShopElement.Build(parent);
+        // The row draws its rewards with pooled icons in place of the widget's own.
+        product.m_drawsRewardIcons = false;
+        UIShopElementCustom.Attach(product);
         var row = product.SceneObject.AddComponent<UIEventRouletteShopElement>();
         row.m_product = product;
+        row.m_elementRoot = product.m_elementRoot;
         return row;
     }
 
-    public void SetShopElement(ShopDataBase shopDataBase) => m_product?.SetShopElement(shopDataBase);
-
-    /// <summary>Gives the row's reward icons up (binding another product draws its own).</summary>
-    public void PoolGoodsRewardIcon()
+    /// <summary>
+    /// Binds the product: the widget's title, price, limit and sold-out cover, then one pooled icon per
+    /// reward appended after the icons the row already holds, then the look the weekly package shop gives
+    /// the product's resource index. A reward the pool has no icon for ends the binding there.
+    /// </summary>
+    public void SetShopElement(ShopDataBase shopDataBase)
     {
         if (m_product is null) return;
-        foreach (var icon in m_product.m_rewardIcons) SceneObject.Destroy(icon.SceneObject);
-        m_product.m_rewardIcons.Clear();
+        m_product.SetShopElement(shopDataBase);
+        foreach (var reward in shopDataBase.ShopRewardData)
+        {
+            var icon = RewardManager.Instance.GetGoodsRewardIcon_NoneParticle();
+            if (icon is null) return;
+            icon.SceneObject.SetActive(true);
+            if (m_elementRoot is not null)
+            {
+                icon.SceneObject.SetParent(m_elementRoot);
+                icon.SceneObject.SetSiblingIndex(m_elementRoot.Children.Count - 1);
+            }
+            var rect = icon.SceneObject.GetComponent<LayoutRect>() ?? icon.SceneObject.AddComponent<LayoutRect>();
+            rect.SizeDelta = new Vector2(IconSize, IconSize);
+            icon.SetRewardElement(reward);
+            icon.ShowLightCircle();
+            uIGlobalGoodsRewardIconElements.Add(icon);
+        }
+        m_product.m_uIShopElementCustom?.SetCustomElement(StageContentIds.ShopDailyWeek_WeekPackage, shopDataBase.ResourceIndex);
+    }
+
+    /// <summary>Gives every reward icon of the row back to the shared pool (call it before binding another product).</summary>
+    public void PoolGoodsRewardIcon()
+    {
+        if (RewardManager.isAlive)
+            foreach (var icon in uIGlobalGoodsRewardIconElements) RewardManager.Instance.PoolGoodsRewardIcon(icon);
+        uIGlobalGoodsRewardIconElements.Clear();
     }
 }

@@ -33,7 +33,11 @@ public abstract class EventShopDialog<TEnd> : EventTimedDialog<TEnd> where TEnd 
         if (m_elementRoot is null) BuildView();
         WireExits();
         // A second load builds the list anew instead of adding a second row for every product.
-        foreach (var old in m_rows) SceneObject.Destroy(old.SceneObject);
+        foreach (var old in m_rows)
+        {
+            old.PoolGoodsRewardIcon();
+            SceneObject.Destroy(old.SceneObject);
+        }
         m_rows.Clear();
         foreach (var product in ShopManager.Instance.GetPackageDatas())
         {
