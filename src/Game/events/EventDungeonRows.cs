@@ -191,7 +191,8 @@ public static class EventMissionText
         foreach (var info in missions.Values)
         {
             if (builder.Length > 0) builder.Append('/');
-            builder.Append(RecordText.N(info.Index)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',').Append(RecordText.N(info.IsRecvCount));
+            // Written straight into the builder, in the invariant culture: the record is written on every counted kill.
+            builder.Append(CultureInfo.InvariantCulture, $"{info.Index},{info.DoActionCount},{info.IsRecvCount}");
         }
         RecordText.AppendKept(builder, unread);
         return builder.ToString();

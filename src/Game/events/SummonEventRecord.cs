@@ -33,13 +33,9 @@ public abstract class SummonEventRecord<TEvent> where TEvent : SummonEventRecord
     private static readonly List<string> s_unreadMissions = new();
 
     /// <summary>The "MissionInfo" column: "index,progress,claims" per mission, joined by "/".</summary>
-    public static string GetDungeonMissionInfoSerializeString()
-    {
-        var builder = new System.Text.StringBuilder(RecordText.Join(MissionInfos.Values,
-            m => $"{RecordText.N(m.Index)},{RecordText.N(m.DoActionCount)},{RecordText.N(m.IsRecvCount)}"));
-        RecordText.AppendKept(builder, s_unreadMissions);
-        return builder.ToString();
-    }
+    public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(s_writer, MissionInfos, s_unreadMissions);
+
+    private static readonly System.Text.StringBuilder s_writer = new();
 
     /// <summary>
     /// Adds the stored mission records. Progress reads back as the number written (a fraction or a count

@@ -26,6 +26,13 @@ internal static class RecordText
         }
     }
 
+    /// <summary>Appends a number as <see cref="N(int)"/> writes it, without making a text of it first (records are written often).</summary>
+    public static StringBuilder AppendN(this StringBuilder builder, int value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
+
+    public static StringBuilder AppendN(this StringBuilder builder, long value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
+
+    public static StringBuilder AppendN(this StringBuilder builder, double value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
+
     public static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
     public static string N(long value) => value.ToString(CultureInfo.InvariantCulture);
     public static string N(double value) => value.ToString(CultureInfo.InvariantCulture);

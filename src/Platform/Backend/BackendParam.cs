@@ -9,7 +9,8 @@ namespace Korvane.Platform.Backend;
 /// </summary>
 public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
 {
-    private readonly List<KeyValuePair<string, object>> _values = new();
+    // Room for a typical table's columns from the start: a player table is written on many kills.
+    private readonly List<KeyValuePair<string, object>> _values = new(16);
 
     public int Count => _values.Count;
 
@@ -21,7 +22,16 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
     /// <summary>Writes a flag as 1 or 0.</summary>
     public BackendParam Add(string column, bool value) => Set(column, value ? 1 : 0);
 
-    public bool ContainsKey(string column) => _values.Exists(v => v.Key == column);
+    public bool ContainsKey(string column) => IndexOf(column) >= 0;
+
+    private int IndexOf(string column)
+    {
+        for (var i = 0; i < _values.Count; i++)
+        {
+            if (_values[i].Key == column) return i;
+        }
+        return -1;
+    }
 
     public void Clear() => _values.Clear();
 
@@ -32,7 +42,7 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
     private BackendParam Set(string column, object value)
     {
         ArgumentNullException.ThrowIfNull(column);
-        var index = _values.FindIndex(v => v.Key == column);
+        var index = IndexOf(column);
         if (index >= 0)
         {
             _values[index] = new(column, value);

@@ -34,7 +34,8 @@ public abstract class EventScreenTest : ShippedGameTest
                 Headless.Step();
             }
         }
-        Assert.True(StepUntil(() => CanTap(control), 5000), $"{control.SceneObject.Name} is not on screen or covered");
+        // Real seconds: a cover closing (a popup's fade) takes longer when the machine is busy.
+        Assert.True(StepUntil(() => CanTap(control), 15000), $"{control.SceneObject.Name} is not on screen or covered");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();

@@ -35,7 +35,7 @@ public sealed class RouletteScreenTests : EventScreenTest
     private void ClosePopup()
     {
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
-        Headless.Step();
+        Assert.True(StepUntil(() => !PopupOpen, 15000), "the reward popup did not close");
     }
 
     /// <summary>Boots a new account with lucky coins and opens the roulette from the Events list's row.</summary>

@@ -317,11 +317,11 @@ namespace Korvane
             foreach (var info in EventInfos.Values)
             {
                 if (s_builder.Length > 0) s_builder.Append('/');
-                s_builder.Append(RecordText.N(info.EventPassIndex)).Append(',')
-                    .Append(RecordText.N(info.EventVersion)).Append(',')
+                s_builder.AppendN(info.EventPassIndex).Append(',')
+                    .AppendN(info.EventVersion).Append(',')
                     .Append(info.IsBuy ? "1" : "0").Append(',')
-                    .Append(RecordText.N(info.PassLevel)).Append(',')
-                    .Append(RecordText.N(info.PassExp)).Append(',')
+                    .AppendN(info.PassLevel).Append(',')
+                    .AppendN(info.PassExp).Append(',')
                     .Append(string.Join(':', info.EnableConditionRewardList.Select(RecordText.N))).Append(',')
                     .Append(string.Join(':', info.BuyConditionRewardList.Select(RecordText.N))).Append(',')
                     .Append(string.Join(':', info.ConditionRewardSteps.Select(s => RecordText.N(s.ConditionRewardGroupIndex) + "_" + RecordText.N(s.RecvMissionLevel)))).Append(',')

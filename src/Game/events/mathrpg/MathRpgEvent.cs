@@ -459,8 +459,8 @@ namespace Korvane
             foreach (var info in MathRouletteAccumReward_Dic.Values)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(RecordText.N(info.SlotGroupNumber)).Append(',').Append(RecordText.N(info.Exp)).Append(',')
-                    .Append(RecordText.N(info.AccumExp)).Append(',').Append(RecordText.N(info.RecvRewardIndex));
+                SerializeString.AppendN(info.SlotGroupNumber).Append(',').AppendN(info.Exp).Append(',')
+                    .AppendN(info.AccumExp).Append(',').AppendN(info.RecvRewardIndex);
             }
             RecordText.AppendKept(SerializeString, s_unread);
             return SerializeString.ToString();

@@ -130,7 +130,7 @@ namespace Korvane
             foreach (var (slot, count) in LimitedRewardCount)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(RecordText.N(slot)).Append(',').Append(RecordText.N(count));
+                SerializeString.AppendN(slot).Append(',').AppendN(count);
             }
             RecordText.AppendKept(SerializeString, s_unreadCounts);
             return SerializeString.ToString();

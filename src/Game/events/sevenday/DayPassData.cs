@@ -193,8 +193,8 @@ namespace Korvane
             foreach (var info in SevenDayGroupInfos.Values)
             {
                 if (b.Length > 0) b.Append('/');
-                b.Append(RecordText.N(info.Day)).Append(',').Append(info.EnablePass ? "1" : "0").Append(',')
-                    .Append(info.BuyPass ? "1" : "0").Append(',').Append(RecordText.N(info.OpenDay));
+                b.AppendN(info.Day).Append(',').Append(info.EnablePass ? "1" : "0").Append(',')
+                    .Append(info.BuyPass ? "1" : "0").Append(',').AppendN(info.OpenDay);
             }
             RecordText.AppendKept(b, m_unreadGroups);
             return b.ToString();
@@ -223,8 +223,8 @@ namespace Korvane
             foreach (var info in MissionInfos.Values)
             {
                 if (b.Length > 0) b.Append('/');
-                b.Append(RecordText.N(info.Index - SevenDayMissionData.IndexBase)).Append(',').Append(RecordText.N(info.DoActionCount)).Append(',')
-                    .Append(RecordText.N(info.IsFreeRecvCount)).Append(',').Append(RecordText.N(info.IsPaidRecvCount));
+                b.AppendN(info.Index - SevenDayMissionData.IndexBase).Append(',').AppendN(info.DoActionCount).Append(',')
+                    .AppendN(info.IsFreeRecvCount).Append(',').AppendN(info.IsPaidRecvCount);
             }
             RecordText.AppendKept(b, m_unreadMissions);
             return b.ToString();

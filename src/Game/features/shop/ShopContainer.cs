@@ -64,10 +64,10 @@ namespace Korvane
             foreach (var info in m_shopInfo.Values)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(RecordText.N(info.Id - ShopDataBase.ShopIndexBase)).Append(',')
-                    .Append(RecordText.N(info.AccumCount)).Append(',')
-                    .Append(RecordText.N(info.Count)).Append(',')
-                    .Append(RecordText.N((long)Math.Truncate(info.InitTimeStemp)));
+                SerializeString.AppendN(info.Id - ShopDataBase.ShopIndexBase).Append(',')
+                    .AppendN(info.AccumCount).Append(',')
+                    .AppendN(info.Count).Append(',')
+                    .AppendN((long)Math.Truncate(info.InitTimeStemp));
             }
             RecordText.AppendKept(SerializeString, s_unread);
             return SerializeString.ToString();
@@ -246,14 +246,14 @@ namespace Korvane
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
                 SerializeString.Append(post.InData).Append(',')
-                    .Append(RecordText.N(post.ShopIndex - ShopDataBase.ShopIndexBase)).Append(',')
-                    .Append(RecordText.N(post.Make_TimeStamp)).Append(',');
+                    .AppendN(post.ShopIndex - ShopDataBase.ShopIndexBase).Append(',')
+                    .AppendN(post.Make_TimeStamp).Append(',');
                 for (var i = 0; i < post.rewardDatas.Count; i++)
                 {
                     var r = post.rewardDatas[i];
                     if (i > 0) SerializeString.Append(':');
-                    SerializeString.Append(RecordText.N((int)r.V2Enum_Goods)).Append('_').Append(RecordText.N(r.Index)).Append('_')
-                        .Append(RecordText.N(r.Amount)).Append('_').Append(RecordText.N(r.CustomAllyStar));
+                    SerializeString.AppendN((int)r.V2Enum_Goods).Append('_').AppendN(r.Index).Append('_')
+                        .AppendN(r.Amount).Append('_').AppendN(r.CustomAllyStar);
                 }
                 SerializeString.Append(',').Append(post.IsRecv ? '1' : '0');
                 if (post.OrderId.Length > 0) SerializeString.Append(',').Append(post.OrderId);

@@ -54,7 +54,7 @@ namespace Korvane
                     .Append(info.Count.ToString(culture)).Append(',')
                     .Append(info.AdSummonCount.ToString(culture)).Append(',')
                     .Append(info.ToDayAdSummonCount.ToString(culture)).Append(',')
-                    .Append(RecordText.N(info.InitTimeStemp));
+                    .AppendN(info.InitTimeStemp);
             }
             RecordText.AppendKept(SerializeString, s_unread);
             return SerializeString.ToString();
