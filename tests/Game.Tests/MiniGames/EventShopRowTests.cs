@@ -151,6 +151,14 @@ public sealed class EventShopRowTests : EventScreenTest
                 Assert.Same(row.m_elementRoot, i.SceneObject.Parent);
                 Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn, "a reward icon is not drawn");
                 Assert.True(UiQuery.IsTextShown(Host, i.AmountText));
+                // The tile stands apart from the row, and its picture, name and amount fit inside the small tile.
+                Assert.Equal(Palette.Panel, i.Background!.Color);
+                var tile = i.GetComponent<LayoutRect>()!.ScreenRect;
+                foreach (var part in new[] { "Picture", "Kind", "Amount" })
+                {
+                    var rect = i.SceneObject.Children.Single(c => c.Name == part).GetComponent<LayoutRect>()!.ScreenRect;
+                    Assert.True(rect.Width > 0 && rect.Height > 0 && tile.Contains(rect.Center) && rect.YMax <= tile.YMax + 0.5f && rect.Y >= tile.Y - 0.5f, $"{part} {rect} lies outside its tile {tile}");
+                }
             });
             // The widget draws no second set of its own.
             Assert.Empty(row.m_product!.m_rewardIcons);
@@ -164,6 +172,7 @@ public sealed class EventShopRowTests : EventScreenTest
         row0.PoolGoodsRewardIcon();
         Assert.Equal(idle + taken.Count, rewards.PooledIconCount_NoneParticle);
         Assert.Empty(row0.uIGlobalGoodsRewardIconElements);
+        Assert.All(taken, i => Assert.Equal(UIRewardPopupIconElement.TileColor, i.Background!.Color));
         Assert.All(taken, i => Assert.False(i.SceneObject.ActiveInHierarchy || i.SceneObject.Parent == row0.m_elementRoot));
         Headless.Run(2);
         Assert.All(taken, i => Assert.False(i.GetComponent<LayoutRect>()!.WasDrawn));

@@ -87,6 +87,9 @@ public sealed class UIRewardPopupIconElement : Component
 
     public const float DefaultSize = 180f;
 
+    /// <summary>The tile's own colour (a list that shows icons on a panel of that colour tints them for the time it holds them).</summary>
+    public static readonly Color TileColor = Palette.PanelLight;
+
     private Image? m_background;
     private Image? m_gradeBar;
     private Image? m_picture;
@@ -134,21 +137,32 @@ public sealed class UIRewardPopupIconElement : Component
             rect.SizeDelta = new System.Numerics.Vector2(DefaultSize, DefaultSize);
         }
         m_background = root.AddComponent<Image>();
-        m_background.Color = Palette.PanelLight;
+        m_background.Color = TileColor;
         m_background.Roundness = 0.15f;
-        m_gradeBar = root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f).At(Anchor.TopStretch, 10, 8).Height(10);
+        // Every part keeps its share of the tile's side, so a small tile in a list row reads like a large one.
+        m_gradeBar = Share(root.Image("Grade", PlayerUiText.GradeColor(ShownGrade)).Round(0.5f), 10, 8, 10, 162);
         m_gradeBar.RaycastTarget = false;
         // The name across the top, the picture under it, the amount at the bottom.
-        m_picture = root.Image("Picture", Color.White).Stretch(34, 58, 34, 52);
+        m_picture = Share(root.Image("Picture", Color.White), 34, 58, 34, 52);
         m_picture.PreserveAspect = true;
         m_picture.RaycastTarget = false;
-        m_kindLabel = root.Label("Kind", "", 26).At(Anchor.TopStretch, 6, 22).Height(36);
+        m_kindLabel = Share(root.Label("Kind", "", 26), 6, 22, 6, 122);
         m_kindLabel.Wrap = false;
         m_kindLabel.AutoSize = true;
         m_kindLabel.MinFontSize = 14;
-        m_amountLabel = root.Label("Amount", "", 28, Palette.Accent).At(Anchor.BottomStretch, 6, 10).Height(50);
+        m_amountLabel = Share(root.Label("Amount", "", 28, Palette.Accent), 6, 120, 6, 10);
         m_amountLabel.AutoSize = true;
         m_amountLabel.MinFontSize = 14;
+    }
+
+    /// <summary>Places a part by its distances from the tile's edges, given for a tile of <see cref="DefaultSize"/>.</summary>
+    private static T Share<T>(T part, float left, float top, float right, float bottom) where T : Component
+    {
+        var rect = part.GetComponent<LayoutRect>()!;
+        rect.SetAnchors(new System.Numerics.Vector2(left / DefaultSize, bottom / DefaultSize), new System.Numerics.Vector2(1 - right / DefaultSize, 1 - top / DefaultSize));
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        return part;
     }
 
     private void RefreshView()

@@ -537,6 +537,8 @@ public sealed class UIEventRouletteShopElement : Component
             var rect = icon.SceneObject.GetComponent<LayoutRect>() ?? icon.SceneObject.AddComponent<LayoutRect>();
             rect.SizeDelta = new Vector2(IconSize, IconSize);
             icon.SetRewardElement(reward);
+            // The tile is the row's own colour; a darker tile keeps each reward apart from the row.
+            if (icon.Background is { } tile) tile.Color = Palette.Panel;
             icon.ShowLightCircle();
             uIGlobalGoodsRewardIconElements.Add(icon);
         }
@@ -547,7 +549,11 @@ public sealed class UIEventRouletteShopElement : Component
     public void PoolGoodsRewardIcon()
     {
         if (RewardManager.isAlive)
-            foreach (var icon in uIGlobalGoodsRewardIconElements) RewardManager.Instance.PoolGoodsRewardIcon(icon);
+            foreach (var icon in uIGlobalGoodsRewardIconElements)
+            {
+                if (icon.IsAlive() && icon.Background is { } tile) tile.Color = UIRewardPopupIconElement.TileColor;
+                RewardManager.Instance.PoolGoodsRewardIcon(icon);
+            }
         uIGlobalGoodsRewardIconElements.Clear();
     }
 }
