@@ -291,7 +291,7 @@ public sealed class UIEventRouletteMissionElement : Component
         var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 120);
         icon.At(Anchor.Left, 20, 0);
         row.m_rewardIcon = icon;
-        row.m_missionTitle = obj.Label("Title", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 160, 18).Size(500, 56);
+        row.m_missionTitle = obj.Label("Title", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 160, 12).Size(500, 78);
         row.m_missionTitle.AutoSize = true;
         row.m_missionTitle.MinFontSize = 20;
         row.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(160, 96, 360, 36), Palette.Track, Palette.Bar);
