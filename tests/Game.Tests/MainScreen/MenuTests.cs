@@ -199,6 +199,34 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void The_back_key_closes_the_open_menu_and_only_then_offers_to_quit()
+    {
+        var exit = new SceneObject(Host, "ExitGame");
+        var quit = exit.AddComponent<ProjectNoticeExitGameDialog>();
+        quit.dialogView = exit;
+        ProjectNoticeContent.Instance.projectNoticeExitGameDialog = quit;
+        quit.Load_Element();
+        exit.SetActive(false);
+        DungeonManager.Instance.InitPlayDungeon();
+        var menu = LoadMenu();
+        menu.m_menuBtn!.Press();
+        Headless.Run(2);
+        Assert.True(UiQuery.IsTextShown(Host, "Mail"), "the open menu does not show its items");
+
+        AOSBackBtnManager.Instance.OnBackKey();
+        Headless.Step();
+        Assert.False(menu.m_extensionMenuBtn!.ActiveSelf);
+        Assert.False(UiQuery.IsTextShown(Host, "Mail"), "the menu is still drawn after the back key");
+        Assert.False(quit.isEnter);
+        Assert.True(menu.isEnter);
+
+        // With the menu closed, the back key offers to quit, as on the bare stage.
+        AOSBackBtnManager.Instance.OnBackKey();
+        Assert.True(quit.isEnter);
+        Assert.True(menu.isEnter);
+    }
+
+    [Fact]
     public void Closing_the_menu_during_the_mail_guide_with_the_mail_closed_moves_the_guide_back()
     {
         var menu = LoadMenu();

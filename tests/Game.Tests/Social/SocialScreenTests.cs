@@ -98,11 +98,18 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Welcome gift") && !mail.m_waitState, 10000), "the mail was not listed");
         var row = mail.ShownRows.Single(r => r.Title == "Welcome gift");
         var id = row.GetPostInfo()!.InData;
+        Assert.True(UiQuery.FindControl(Host, "Receive all") is not null, "a mail is listed, yet Receive all cannot be pressed");
         Tap(row.m_openButton!);
         Assert.True(mail.m_detail!.SceneObject.ActiveSelf);
         Click("Receive");
         Assert.True(StepUntil(() => Dia == dia + 500, 10000), "the mail's diamonds were not granted");
         Assert.True(StepUntil(() => mail.ShownRows.Count == 0, 5000), "the received mail stayed listed");
+        // With the mailbox empty (and the reward popup closed), Receive all is shown off rather than doing nothing.
+        if (UiQuery.FindControl(Host, "OK") is not null) Click("OK");
+        Headless.Step();
+        Assert.True(UiQuery.FindControl(Host, "Purchases") is not null, "the mail screen is covered");
+        Assert.True(UiQuery.IsTextShown(Host, "Receive all"));
+        Assert.True(UiQuery.FindControl(Host, "Receive all") is null, "Receive all can still be pressed with no mail");
 
         // Whoever asks again, the mail pays no more.
         Assert.False(PostManager.Instance.ReceivePostItem(id));

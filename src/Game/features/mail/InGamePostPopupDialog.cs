@@ -147,6 +147,8 @@ public sealed class InGamePostPopupDialog : IDialog
         m_uIPostElements.Sort((a, b) => (b.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue).CompareTo(a.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue));
         foreach (var row in m_uIPostElements) row.SetLastSibling();
         m_emptyText?.SceneObject.SetActive(m_uIPostElements.Count == 0);
+        // An empty mailbox has nothing to receive: the button shows it is off instead of doing nothing.
+        if (m_recvAll is not null) m_recvAll.Interactable = m_uIPostElements.Count > 0;
         if (!IsShopTab || !PostManager.Instance.IsReceiving) SetWait(false);
     }
 

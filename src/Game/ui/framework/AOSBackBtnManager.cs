@@ -57,7 +57,7 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
         while (m_backBtnActionPool.Count > 0)
         {
             var dialog = m_backBtnActionPool.Pop();
-            if (dialog.IsAlive() && dialog.isEnter)
+            if (dialog.IsAlive() && dialog.isEnter && dialog.TakesBackKey)
             {
                 dialog.BackKeyCall();
                 return;

@@ -66,6 +66,9 @@ namespace Korvane.UI
         /// <summary>The back key and close buttons call this; the default closes the dialog.</summary>
         public virtual void BackKeyCall() => Exit();
 
+        /// <summary>Whether an open dialog on the back-key stack takes the back key now; one that does not is passed over.</summary>
+        public virtual bool TakesBackKey => true;
+
         /// <summary>Runs when the dialog's object is destroyed; the default unloads it.</summary>
         protected virtual void OnDestroyDialog() => Unload();
 

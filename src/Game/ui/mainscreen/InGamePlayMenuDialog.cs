@@ -391,6 +391,8 @@ public sealed partial class InGamePlayMenuDialog : IDialog
 
     public void OnClick_MenuBtn()
     {
+        // The open menu takes the back key (it closes), so the back key never offers to quit over it.
+        if (!m_isExtensionMode) AOSBackBtnManager.Instance.EnterBackBtnAction(this);
         m_extensionMenuBtn?.SetActive(true);
         m_isExtensionMode = true;
         // The release that chose an item must not close the menu it leaves open.
@@ -402,6 +404,14 @@ public sealed partial class InGamePlayMenuDialog : IDialog
         m_extensionMenuBtn?.SetActive(false);
         m_isExtensionMode = false;
     }
+
+    /// <summary>The back key closes the open menu; the main screen itself never closes by it.</summary>
+    public override void BackKeyCall()
+    {
+        if (m_isExtensionMode) OnClick_MenuExitBtn();
+    }
+
+    public override bool TakesBackKey => m_isExtensionMode;
 
     public void OnClick_BottomBtn(ContentDetailList callbackID)
     {
