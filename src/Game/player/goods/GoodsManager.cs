@@ -267,6 +267,16 @@ public sealed class GoodsManager : Singleton<GoodsManager>
         return backLightLocalTable?.GetGrade(targetIdx) ?? V2Enum_Grade.D;
     }
 
+    /// <summary>A reward as its tile shows it: a time goods as the gold it is turned into, anything else as it is (always a copy).</summary>
+    public RewardData Shown(RewardData reward)
+    {
+        var shown = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
+        if (reward.V2Enum_Goods != V2Enum_Goods.TimePoint) return shown;
+        shown.V2Enum_Goods = V2Enum_Goods.Point;
+        shown.Amount = GetTimeGoodsAmount(reward.Index, reward.Amount);
+        return shown;
+    }
+
     /// <summary>
     /// The gold a time goods of <paramref name="time"/> minutes is worth: the gold per interval of the idle
     /// reward of the highest cleared stage, times the time, times the intervals per minute. 0 for anything

@@ -300,13 +300,7 @@ public sealed class DungeonNoticeDialog : IDialog
             if (i >= m_rewardCells.Count) m_rewardCells.Add(NewRewardCell(i));
             var cell = m_rewardCells[i++];
             cell.Root.Show(true);
-            var shown = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
-            if (reward.V2Enum_Goods == V2Enum_Goods.TimePoint)
-            {
-                // A time goods shows the gold it was turned into.
-                shown.V2Enum_Goods = V2Enum_Goods.Point;
-                shown.Amount = GoodsManager.Instance.GetTimeGoodsAmount(reward.Index, reward.Amount);
-            }
+            var shown = GoodsManager.Instance.Shown(reward);
             cell.Icon.SetRewardElement(shown);
             cell.Name.SetText(GoodsName(shown.V2Enum_Goods, shown.Index));
         }

@@ -38,13 +38,7 @@ public static class GuildRaidScreenKit
             if (i == icons.Count) icons.Add(UIGlobalGoodsRewardIconElement.Create(root, "Reward" + i.ToString(CultureInfo.InvariantCulture), size));
             var icon = icons[i++];
             icon.SceneObject.Show(true);
-            var shown = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
-            if (reward.V2Enum_Goods == V2Enum_Goods.TimePoint)
-            {
-                // Time goods are shown as the point they stand for, with the converted amount.
-                shown.V2Enum_Goods = V2Enum_Goods.Point;
-                shown.Amount = GoodsManager.Instance.GetTimeGoodsAmount(reward.Index, reward.Amount);
-            }
+            var shown = GoodsManager.Instance.Shown(reward);
             icon.SetRewardElement(shown);
         }
         for (; i < icons.Count; i++) icons[i].SceneObject.Show(false);
