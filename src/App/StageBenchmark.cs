@@ -186,6 +186,8 @@ internal static class StageBenchmark
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
         output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
+        var held = window.UploadedTextures;
+        output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
         foreach (var line in slow) output.WriteLine("  slow frame at " + line);
         var met = hitches == 0 && endRss < 250L * 1048576;
         output.WriteLine(met

@@ -239,6 +239,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Uploaded textures held by the window now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => (_uploads.Count, _uploads.Bytes);
 
+    /// <summary>The textures held uploaded now, largest first.</summary>
+    public IReadOnlyList<Texture> UploadedTextures => _uploads.Held();
+
     internal static RaylibColor ToRaylib(EngineColor c)
     {
         var (r, g, b, a) = c.ToBytes();

@@ -70,6 +70,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Textures the window holds uploaded now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => _renderer?.Uploads ?? (0, 0);
 
+    /// <summary>The textures the window holds uploaded now, largest first.</summary>
+    public IReadOnlyList<Texture> UploadedTextures => _renderer?.UploadedTextures ?? Array.Empty<Texture>();
+
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public int Run()
     {

@@ -38,6 +38,15 @@ public sealed class TextureUploadCache<THandle>
     /// <summary>Copies held now.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>The textures whose copies are held now (the owners of the pixels), largest first.</summary>
+    public IReadOnlyList<Texture> Held()
+    {
+        var roots = new List<Texture>(_entries.Count);
+        foreach (var entry in _entries) roots.Add(entry.Root);
+        roots.Sort((a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
+        return roots;
+    }
+
     /// <summary>Bytes of pixels the held copies take (four a pixel).</summary>
     public long Bytes { get; private set; }
 

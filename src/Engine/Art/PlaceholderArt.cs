@@ -146,7 +146,9 @@ public sealed class Painter
 
 /// <summary>
 /// Packs many small pictures into a few large textures (pages), so that drawing them does not switch
-/// textures: the window draws everything of one page in one batch. Cells are placed on shelves.
+/// textures: the window draws everything of one page in one batch. Cells are placed on shelves. Pages
+/// may be wider than tall: a page is memory whether or not its rows hold anything, so a library that
+/// fills slowly wastes less with short pages.
 /// </summary>
 public sealed class TextureAtlas
 {
@@ -156,20 +158,31 @@ public sealed class TextureAtlas
     private int _shelf;
     private const int Padding = 2;
 
-    public TextureAtlas(string name = "atlas", int pageSize = 2048)
+    public TextureAtlas(string name = "atlas", int pageSize = 2048, int? pageHeight = null)
     {
+        if (pageSize <= Padding * 2 || pageHeight is <= Padding * 2) throw new ArgumentOutOfRangeException(nameof(pageSize), "an atlas page needs room for a cell");
         Name = name;
         PageSize = pageSize;
+        PageHeight = pageHeight ?? pageSize;
     }
 
     public string Name { get; }
+
+    /// <summary>The width of a page.</summary>
     public int PageSize { get; }
+
+    /// <summary>The height of a page (its width unless given).</summary>
+    public int PageHeight { get; }
+
     public IReadOnlyList<Texture> Pages => _pages;
+
+    /// <summary>Rows of the last page that hold cells (the rest of it is still free).</summary>
+    public int LastPageUsedHeight => _pages.Count == 0 ? 0 : Math.Min(PageHeight, _y + _shelf);
 
     /// <summary>A free cell of the given size: the page and the cell's rectangle in it.</summary>
     public (Texture Page, RectF Rect) Allocate(int width, int height)
     {
-        if (width + Padding * 2 > PageSize || height + Padding * 2 > PageSize)
+        if (width + Padding * 2 > PageSize || height + Padding * 2 > PageHeight)
             return (new Texture($"{Name}/single", width, height), new RectF(0, 0, width, height));
         if (_pages.Count == 0 || _x + width + Padding * 2 > PageSize)
         {
@@ -177,9 +190,9 @@ public sealed class TextureAtlas
             _y += _shelf;
             _shelf = 0;
         }
-        if (_pages.Count == 0 || _y + height + Padding * 2 > PageSize)
+        if (_pages.Count == 0 || _y + height + Padding * 2 > PageHeight)
         {
-            _pages.Add(new Texture($"{Name}/{_pages.Count}", PageSize, PageSize));
+            _pages.Add(new Texture($"{Name}/{_pages.Count}", PageSize, PageHeight));
             _x = 0;
             _y = 0;
             _shelf = 0;
@@ -369,8 +382,12 @@ public sealed class ArtLibrary
     /// <summary>A 4×4 white sprite (plain rectangles, rotated fills).</summary>
     public Sprite White => _white ??= MakeWhite();
 
-    /// <summary>The page textures the library's sprites are drawn into.</summary>
-    public TextureAtlas Atlas { get; } = new("art");
+    /// <summary>
+    /// The page textures the library's sprites are drawn into. A game's panels, icons and fighters fill
+    /// about a quarter of a 2048-pixel square, so pages are a quarter of that tall (4 MB each, in memory
+    /// and in the window) and a second one is made only when the first is full.
+    /// </summary>
+    public TextureAtlas Atlas { get; } = new("art", 2048, 512);
 
     /// <summary>A white rounded panel, nine-sliced.</summary>
     public Sprite Panel => _panel ??= PlaceholderArt.Panel("ui/panel", atlas: Atlas);

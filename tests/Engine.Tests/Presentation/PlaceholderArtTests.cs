@@ -37,6 +37,34 @@ public sealed class PlaceholderArtTests
         Assert.Contains(Cell(parts[0].Body), b => b != 0);
     }
 
+    [Fact]
+    public void Short_pages_fill_before_a_new_one_is_made_and_cells_never_overlap_or_leave_their_page()
+    {
+        var atlas = new TextureAtlas("t", 256, 64);
+        var cells = new List<(Texture Page, RectF Rect)>();
+        for (var i = 0; i < 40; i++) cells.Add(atlas.Allocate(50 + i % 3 * 10, 20 + i % 4 * 5));
+
+        Assert.All(atlas.Pages, page => Assert.Equal((256, 64), (page.Width, page.Height)));
+        Assert.True(atlas.Pages.Count > 1);
+        Assert.InRange(atlas.LastPageUsedHeight, 1, 64);
+        foreach (var (page, rect) in cells)
+        {
+            Assert.Contains(page, atlas.Pages);
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= page.Width && rect.Y + rect.Height <= page.Height, $"{rect} leaves its page");
+        }
+        for (var i = 0; i < cells.Count; i++)
+            for (var j = i + 1; j < cells.Count; j++)
+                if (cells[i].Page == cells[j].Page) Assert.False(cells[i].Rect.Overlaps(cells[j].Rect), $"cells {i} and {j} overlap");
+
+        // A cell taller than a page gets a texture of its own instead of a page.
+        var pages = atlas.Pages.Count;
+        var (tall, tallRect) = atlas.Allocate(40, 100);
+        Assert.DoesNotContain(tall, atlas.Pages);
+        Assert.Equal((40, 100), (tall.Width, tall.Height));
+        Assert.Equal(new RectF(0, 0, 40, 100), tallRect);
+        Assert.Equal(pages, atlas.Pages.Count);
+    }
+
     private static byte[] Cell(Sprite sprite)
     {
         var texture = sprite.Texture;
