@@ -48,6 +48,38 @@ public class GameDataTests
     }
 
     [Fact]
+    public void A_column_value_keeps_its_kind_and_exact_value_whether_its_box_is_shared_or_not()
+    {
+        // Small whole numbers share boxes between writes; edges of that range and values outside it
+        // (fractions, minus zero, NaN, the widest numbers) must come out as they went in.
+        var ints = new[] { -17, -16, -1, 0, 1, 1023, 1024, int.MinValue, int.MaxValue };
+        var longs = new[] { -17L, -16L, 0L, 1023L, 1024L, 1L << 40, long.MinValue };
+        var doubles = new[] { -17.0, -16.0, -0.0, 0.0, 0.5, 7.0, 1023.0, 1023.5, 1024.0, double.NaN, 1.25e18, double.Epsilon };
+        var param = new BackendParam();
+        for (var i = 0; i < ints.Length; i++) param.Add("i" + i, ints[i]);
+        for (var i = 0; i < longs.Length; i++) param.Add("l" + i, longs[i]);
+        for (var i = 0; i < doubles.Length; i++) param.Add("d" + i, doubles[i]);
+        var values = param.ToDictionary(kv => kv.Key, kv => kv.Value);
+        for (var i = 0; i < ints.Length; i++) Assert.Equal(ints[i], Assert.IsType<int>(values["i" + i]));
+        for (var i = 0; i < longs.Length; i++) Assert.Equal(longs[i], Assert.IsType<long>(values["l" + i]));
+        for (var i = 0; i < doubles.Length; i++)
+        {
+            var d = Assert.IsType<double>(values["d" + i]);
+            Assert.Equal(BitConverter.DoubleToInt64Bits(doubles[i]), BitConverter.DoubleToInt64Bits(d));
+        }
+        // The same small number written twice shares one box: the write makes no garbage for it.
+        Assert.Same(new BackendParam().Add("a", 5).Single().Value, new BackendParam().Add("a", 5).Single().Value);
+
+        // A released param is empty, and the room it hands back carries nothing into the next param.
+        param.Release();
+        Assert.Equal(0, param.Count);
+        Assert.Empty(param);
+        param.Release();
+        var next = new BackendParam().Add("x", "text");
+        Assert.Equal([new KeyValuePair<string, object>("x", "text")], next.ToList());
+    }
+
+    [Fact]
     public void A_transaction_of_ten_updates_commits_all_of_them()
     {
         using var world = new TestWorld();

@@ -10,6 +10,8 @@ public sealed partial class TheBackEndManager
 {
     public const int MaxTransactionSize = 10;
 
+    private readonly List<string> m_sendNames = new();
+
     /// <summary>The tables waiting for the next batch, in the order they were marked.</summary>
     internal IReadOnlyCollection<string> DirtyTables => updateWaitDatas.Keys;
 
@@ -39,9 +41,12 @@ public sealed partial class TheBackEndManager
         {
             if (!CheckNetworkState() || updateWaitDatas.Count == 0) return;
 
-            var updates = new List<TransactionValue>();
-            var taken = new List<string>();
-            foreach (var tableName in updateWaitDatas.Keys.ToList())
+            // The names of this moment, in a list kept for it (the dirty set changes while it is walked); a
+            // column set that marks a table dirty while it is built sends through a list of its own.
+            var names = m_sendNames.Count == 0 ? m_sendNames : new List<string>();
+            names.AddRange(updateWaitDatas.Keys);
+            var updates = new List<TransactionValue>(Math.Min(names.Count, MaxTransactionSize));
+            foreach (var tableName in names)
             {
                 var update = GetTransactionValue(tableName);
                 if (update is null)
@@ -50,19 +55,20 @@ public sealed partial class TheBackEndManager
                     continue;
                 }
                 updates.Add(update);
-                taken.Add(tableName);
                 updateWaitDatas.Remove(tableName);
                 if (updates.Count >= MaxTransactionSize) break;
             }
+            names.Clear();
 
             SendTransaction(updates, result =>
             {
-                if (!result.IsSuccess) foreach (var table in taken) MarkDirtyAfterFailure(table);
+                if (!result.IsSuccess) foreach (var update in updates) MarkDirtyAfterFailure(update.Table);
+                ReleaseParams(updates);
             });
             updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
 
             // A pass that took nothing leaves only tables without a column set: stop instead of looping.
-            if (!allSend || taken.Count == 0 || updateWaitDatas.Count == 0) return;
+            if (!allSend || updates.Count == 0 || updateWaitDatas.Count == 0) return;
         }
     }
 
@@ -96,8 +102,10 @@ public sealed partial class TheBackEndManager
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunkTables = written.Skip(i * MaxTransactionSize).Take(MaxTransactionSize).ToList();
-            SendTransaction(chunks[i].ToList(), result =>
+            var chunk = chunks[i].ToList();
+            SendTransaction(chunk, result =>
             {
+                ReleaseParams(chunk);
                 if (!result.IsSuccess)
                 {
                     foreach (var table in chunkTables) MarkDirtyAfterFailure(table);
@@ -267,6 +275,7 @@ public sealed partial class TheBackEndManager
     private void SendBlocking(List<TransactionValue> updates, List<string> tables)
     {
         var result = BackEndClient.TransactionBlocking(updates);
+        ReleaseParams(updates);
         if (result.IsSuccess) return;
         // A save refused because the session ended (another device) is told like any failed write.
         if (result.IsBadAccessTokenError) BackEndErrorCode(result);
@@ -274,6 +283,15 @@ public sealed partial class TheBackEndManager
         // that a resumed game writes them again.
         Log.Error($"Saving {string.Join(", ", tables)} failed   StatusCode : {result.StatusCode}   Message : {result.Message}");
         foreach (var table in tables) MarkDirtyAfterFailure(table);
+    }
+
+    /// <summary>
+    /// Hands the column sets of an answered transaction back for the next writes. Only writes built here
+    /// from the tables' column sets come through, and the service is done with them once it answered.
+    /// </summary>
+    private static void ReleaseParams(List<TransactionValue> updates)
+    {
+        foreach (var update in updates) update.Param?.Release();
     }
 
     private UpdateDataWaitStruct GetUpdateDataWaitStruct() =>

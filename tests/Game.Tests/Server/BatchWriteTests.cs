@@ -29,6 +29,27 @@ public sealed class BatchWriteTests : ServerTest
         Assert.False(Logged("TheBackEndError"));
     }
 
+    [Fact]
+    public void A_batch_stores_the_values_of_its_moment_and_hands_its_column_sets_back_only_once_answered()
+    {
+        SignIn();
+        LoadTables();
+        var queued = new List<TransactionValue>();
+        BackEndClient.TransactionQueued = writes => queued.AddRange(writes);
+        var tables = Tables(12).Where(t => t != "PlayerPoint").Take(9).Append("PlayerPoint").ToList();
+        foreach (var table in tables) Backend.AddUpdateWaitDatas(table);
+
+        var point = queued.Single(w => w.Table == "PlayerPoint");
+        var sent = (string)point.Param!.Single(kv => kv.Key == "PlayerPoint").Value;
+        Assert.All(queued, w => Assert.True(w.Param!.Count > 0, $"{w.Table} was emptied before the service wrote it"));
+        Drain();
+
+        Assert.All(queued, w => Assert.Equal(0, w.Param!.Count));
+        var stored = Await<BackendResult>(done => BackEndClient.GetMyData("PlayerPoint", 10, done));
+        Assert.Equal(sent, stored.Rows.Single()!["PlayerPoint"]!.GetValue<string>());
+        Assert.False(Logged("TheBackEndError"));
+    }
+
     [Theory]
     [InlineData(23, true, new[] { 10, 10, 3 }, 0)]
     [InlineData(15, false, new[] { 10 }, 5)]

@@ -122,13 +122,26 @@ public class Message
     internal static void SendMessage<T>(string key, T? message, Type? callerType) where T : Message
     {
         if (!handlers.TryGetValue(key, out var list) || list.Count == 0) return;
-        var copy = list.ToArray();
-        var typeless = key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal);
-        foreach (var listener in copy)
+        // The listeners of this moment, in a rented array: a listener may add or remove listeners (or send
+        // again) while the message is told, and kills send messages often enough that a new copy each time
+        // was garbage of every kill.
+        var count = list.Count;
+        var copy = System.Buffers.ArrayPool<Delegate>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            OnMessageHandle?.Invoke(callerType, listener.Target?.GetType(), typeless ? null : typeof(T), DisplayName(key, typeless ? null : typeof(T)));
-            if (typeless) ((Action)listener)();
-            else ((Action<T>)listener)(message!);
+            var typeless = key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal);
+            for (var i = 0; i < count; i++)
+            {
+                var listener = copy[i];
+                OnMessageHandle?.Invoke(callerType, listener.Target?.GetType(), typeless ? null : typeof(T), DisplayName(key, typeless ? null : typeof(T)));
+                if (typeless) ((Action)listener)();
+                else ((Action<T>)listener)(message!);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Delegate>.Shared.Return(copy, clearArray: true);
         }
     }
 

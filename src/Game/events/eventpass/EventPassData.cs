@@ -321,15 +321,38 @@ namespace Korvane
                     .AppendN(info.EventVersion).Append(',')
                     .Append(info.IsBuy ? "1" : "0").Append(',')
                     .AppendN(info.PassLevel).Append(',')
-                    .AppendN(info.PassExp).Append(',')
-                    .Append(string.Join(':', info.EnableConditionRewardList.Select(RecordText.N))).Append(',')
-                    .Append(string.Join(':', info.BuyConditionRewardList.Select(RecordText.N))).Append(',')
-                    .Append(string.Join(':', info.ConditionRewardSteps.Select(s => RecordText.N(s.ConditionRewardGroupIndex) + "_" + RecordText.N(s.RecvMissionLevel)))).Append(',')
-                    .Append(string.Join(':', info.MissionInfos.Values.Select(m =>
-                        RecordText.N(m.Index - EventPassMissionData.IndexBase) + "_" + RecordText.N(m.DoActionCount) + "_" + RecordText.N(m.IsRecvCount))));
+                    .AppendN(info.PassExp).Append(',');
+                // Written straight into the builder: the pass is written again on every kill while a mission counts.
+                AppendList(info.EnableConditionRewardList);
+                s_builder.Append(',');
+                AppendList(info.BuyConditionRewardList);
+                s_builder.Append(',');
+                for (var i = 0; i < info.ConditionRewardSteps.Count; i++)
+                {
+                    var step = info.ConditionRewardSteps[i];
+                    if (i > 0) s_builder.Append(':');
+                    s_builder.AppendN(step.ConditionRewardGroupIndex).Append('_').AppendN(step.RecvMissionLevel);
+                }
+                s_builder.Append(',');
+                var first = true;
+                foreach (var mission in info.MissionInfos.Values)
+                {
+                    if (!first) s_builder.Append(':');
+                    first = false;
+                    s_builder.AppendN(mission.Index - EventPassMissionData.IndexBase).Append('_').AppendN(mission.DoActionCount).Append('_').AppendN(mission.IsRecvCount);
+                }
             }
             RecordText.AppendKept(s_builder, s_unread);
             return s_builder.ToString();
+        }
+
+        private static void AppendList(List<int> values)
+        {
+            for (var i = 0; i < values.Count; i++)
+            {
+                if (i > 0) s_builder.Append(':');
+                s_builder.AppendN(values[i]);
+            }
         }
 
         public static void SetDeSerializeString(string? text)

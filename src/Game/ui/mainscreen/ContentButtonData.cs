@@ -60,7 +60,11 @@ public static class RemainTimeText
     public static void Write(Label? label, double seconds, Color normal, Color warning)
     {
         if (label is null) return;
-        label.Text = Format(seconds);
+        // Written into the label's own characters: these clocks tick on the main screen every second.
+        Span<char> text = stackalloc char[32];
+        var s = (int)seconds;
+        if (text.TryWrite(StringExtensions.AppCulture, $"{s / 3600}:{s / 60 % 60}:{s % 60}", out var length)) label.SetText(text[..length]);
+        else label.Text = Format(seconds);
         label.Color = (int)seconds < WarningSeconds ? warning : normal;
     }
 }
