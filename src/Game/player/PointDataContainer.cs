@@ -43,7 +43,8 @@ internal static class AmountText
         builder.Clear();
         foreach (var (id, amount) in amounts)
         {
-            builder.Append((id - idBase).ToString(Culture)).Append(',').Append(amount.ToString(Culture)).Append('/');
+            // Written straight into the builder: the points are written on every kill that drops gold.
+            builder.Append(Culture, $"{id - idBase}").Append(',').Append(Culture, $"{amount}").Append('/');
         }
         if (builder.Length > 0) builder.Length--;
         return builder.ToString();

@@ -33,6 +33,16 @@ internal static class RecordText
 
     public static StringBuilder AppendN(this StringBuilder builder, double value) => builder.Append(CultureInfo.InvariantCulture, $"{value}");
 
+    /// <summary>
+    /// The builder's text, as the very string of last time when it did not change: a table is written
+    /// whole when one of its columns changed, and its other columns then cost no new text.
+    /// </summary>
+    public static string Text(StringBuilder builder, ref string? last)
+    {
+        if (last is not null && builder.Equals(last.AsSpan())) return last;
+        return last = builder.ToString();
+    }
+
     public static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
     public static string N(long value) => value.ToString(CultureInfo.InvariantCulture);
     public static string N(double value) => value.ToString(CultureInfo.InvariantCulture);

@@ -57,7 +57,15 @@ public class TextAndNumberTests : GameTest
     [InlineData(1e84, "1,000.000Z")]
     [InlineData(-1234.5, "-1,234.5")]
     [InlineData(-3e12, "-3.000C")]
-    public void Amounts_with_the_letter_units(double value, string expected) => Assert.Equal(expected, Util.GetAlphabetNumber(value));
+    public void Amounts_with_the_letter_units(double value, string expected)
+    {
+        Assert.Equal(expected, Util.GetAlphabetNumber(value));
+        // The counters write the same text into a label's characters; a buffer too short says so.
+        Span<char> buffer = stackalloc char[32];
+        Assert.True(Util.WriteAlphabetNumber(value, buffer, out var length));
+        Assert.Equal(expected, new string(buffer[..length]));
+        Assert.False(Util.WriteAlphabetNumber(value, buffer[..(expected.Length - 1)], out _));
+    }
 
     [Fact]
     public void Stat_texts()

@@ -138,7 +138,12 @@ public sealed class GuildScreenTests : ShippedGameTest
         Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
         Assert.Equal(1, GuildContainer.CheckInCount);
         Assert.True(StepUntil(() => GuildManager.Instance.GetCurrentAccumExp() == 10, 20000));
+        // The weekly reset clock is shown while the screen is open and not followed once it is closed.
+        var clock = checkIn.m_weeklyRemainTime!.Text;
+        Assert.Equal(TimeManager.Instance.RemainInitWeekContent_String, clock);
         checkIn.BackKeyCall();
+        Assert.True(StepUntil(() => TimeManager.Instance.RemainInitWeekContent_String != clock, 600));
+        Assert.Equal(clock, checkIn.m_weeklyRemainTime.Text);
 
         // Missions: the day's visit and check-in pay once each.
         Click("Missions");

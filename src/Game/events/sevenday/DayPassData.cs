@@ -187,6 +187,10 @@ namespace Korvane
             m_unreadMissions.Clear();
         }
 
+        // The texts last written, handed out again while a column does not change (the record is written
+        // on every kill that counts for one of its missions, its groups unchanged).
+        private string? m_lastGroups, m_lastMissions;
+
         public string GetSevenDayGroupInfoSerializeString()
         {
             var b = SerializeString.Clear();
@@ -197,7 +201,7 @@ namespace Korvane
                     .Append(info.BuyPass ? "1" : "0").Append(',').AppendN(info.OpenDay);
             }
             RecordText.AppendKept(b, m_unreadGroups);
-            return b.ToString();
+            return RecordText.Text(b, ref m_lastGroups);
         }
 
         public void SetSevenDayGroupInfoDeSerializeString(string? data, string column)
@@ -227,7 +231,7 @@ namespace Korvane
                     .AppendN(info.IsFreeRecvCount).Append(',').AppendN(info.IsPaidRecvCount);
             }
             RecordText.AppendKept(b, m_unreadMissions);
-            return b.ToString();
+            return RecordText.Text(b, ref m_lastMissions);
         }
 
         public void SetMissionInfoDeSerializeString(string? data, string column)

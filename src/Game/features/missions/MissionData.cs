@@ -151,11 +151,15 @@ namespace Korvane
             s_unreadWeekly.Clear();
         });
 
-        public static string GetDailyInfosSerializeString() => WritePeriodic(MissionDailyInfos, s_unreadDaily);
+        public static string GetDailyInfosSerializeString() => WritePeriodic(MissionDailyInfos, s_unreadDaily, ref s_lastDaily);
 
         public static void SetDailyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionDailyInfos, s_unreadDaily, "PlayerMissionDailyInfo");
 
-        public static string GetWeeklyInfosSerializeString() => WritePeriodic(MissionWeeklyInfos, s_unreadWeekly);
+        public static string GetWeeklyInfosSerializeString() => WritePeriodic(MissionWeeklyInfos, s_unreadWeekly, ref s_lastWeekly);
+
+        // The texts last written, handed out again while a column does not change (the quest table is
+        // written on every kill that counts for one of its missions).
+        private static string? s_lastDaily, s_lastWeekly, s_lastRepeatable;
 
         public static void SetWeeklyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionWeeklyInfos, s_unreadWeekly, "PlayerMissionWeeklyInfo");
 
@@ -165,10 +169,10 @@ namespace Korvane
             foreach (var info in MissionRepeatableInfo.Values)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(N(info.Index - MissionData.IndexBase)).Append(',').Append(N(info.DoActionCount)).Append(',').Append(N(info.RecvRewardAccumCount));
+                SerializeString.AppendN(info.Index - MissionData.IndexBase).Append(',').AppendN(info.DoActionCount).Append(',').AppendN(info.RecvRewardAccumCount);
             }
             AppendUnread(s_unreadRepeatable);
-            return SerializeString.ToString();
+            return RecordText.Text(SerializeString, ref s_lastRepeatable);
         }
 
         public static void SetRepeatableInfosDeSerializeString(string? text)
@@ -189,18 +193,18 @@ namespace Korvane
             }
         }
 
-        private static string WritePeriodic(Dictionary<int, MissionDailyInfo> infos, List<string> unread)
+        private static string WritePeriodic(Dictionary<int, MissionDailyInfo> infos, List<string> unread, ref string? last)
         {
             SerializeString.Clear();
             foreach (var info in infos.Values)
             {
                 if (SerializeString.Length > 0) SerializeString.Append('/');
-                SerializeString.Append(N(info.Index - MissionData.IndexBase)).Append(',').Append(N(info.DoActionCount)).Append(',')
-                    .Append(N(info.ToDayRecvCount)).Append(',').Append(N(info.ToDayAdEnterCount)).Append(',')
-                    .Append(((long)Math.Truncate(info.InitTimeStemp)).ToString(CultureInfo.InvariantCulture));
+                SerializeString.AppendN(info.Index - MissionData.IndexBase).Append(',').AppendN(info.DoActionCount).Append(',')
+                    .AppendN(info.ToDayRecvCount).Append(',').AppendN(info.ToDayAdEnterCount).Append(',')
+                    .AppendN((long)Math.Truncate(info.InitTimeStemp));
             }
             AppendUnread(unread);
-            return SerializeString.ToString();
+            return RecordText.Text(SerializeString, ref last);
         }
 
         private static void ReadPeriodic(string? text, Dictionary<int, MissionDailyInfo> infos, List<string> unread, string column)

@@ -47,6 +47,10 @@ public static class GameIcons
         return drawn();
     }
 
+    /// <summary>The mapped picture of a key on the current host, or null (nothing is drawn in its place).</summary>
+    public static Sprite? Mapped(string key, bool tinted = false, float pixelsPerUnit = 100f) =>
+        Find(GameHost.CurrentOrNull, key, tinted, pixelsPerUnit);
+
     /// <summary>Whether the map gives a picture to a key (on the current host).</summary>
     public static bool IsMapped(string? key) => GameHost.CurrentOrNull is { } host && key is not null && Resolve(Of(host), key) is not null;
 

@@ -150,7 +150,10 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         // The owner's sprite as it is: an ally's or a jewel's picture is a region of an icon page, never the whole page.
         if (GoodsManager.Instance.GetGoodsSprite((int)kind, index) is { } own) return own;
         if (GameHost.Current is not { } host) return null;
-        return GameIcons.Get(GameIcons.GoodsKey(kind, index), () =>
+        // A mapped picture is found without making the drawing of its placeholder (goods tiles refresh on every drop).
+        var key = GameIcons.GoodsKey(kind, index);
+        if (GameIcons.Mapped(key, tinted) is { } mapped) return mapped;
+        return GameIcons.Get(key, () =>
         {
             var color = kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint
                 ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Palette.NoGrade
@@ -633,9 +636,14 @@ public sealed class UIItemIconAndAmount : Component
     public void RefreshAmount(double amount)
     {
         if (m_pointAmount is null) return;
-        m_pointAmount.Text = m_v2Enum_Point == V2Enum_Point.Dia
-            ? string.Format(StringExtensions.AppCulture, "{0:#,0.##}", amount)
-            : Util.GetAlphabetNumber(amount);
+        // Written into the label's own characters: the counters change on every drop.
+        Span<char> text = stackalloc char[64];
+        int length;
+        var written = m_v2Enum_Point == V2Enum_Point.Dia
+            ? text.TryWrite(StringExtensions.AppCulture, $"{amount:#,0.##}", out length)
+            : Util.WriteAlphabetNumber(amount, text, out length);
+        if (written) m_pointAmount.SetText(text[..length]);
+        else m_pointAmount.Text = m_v2Enum_Point == V2Enum_Point.Dia ? string.Format(StringExtensions.AppCulture, "{0:#,0.##}", amount) : Util.GetAlphabetNumber(amount);
     }
 
     public void AddCallBack()

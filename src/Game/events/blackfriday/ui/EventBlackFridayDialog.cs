@@ -48,11 +48,6 @@ public sealed class EventBlackFridayDialog : IDialog
             m_elementRoot?.SetActive(false);
             m_rowParent = m_stageBuildElementRoot;
         }
-        if (TimeManager.isAlive)
-        {
-            TimeManager.Instance.RemainInitDailyContent_Text += m_onClock ??= SetInitInterval;
-            SetInitInterval(TimeManager.Instance.RemainInitDailyContent_String);
-        }
         Manager.OnEndEventTime += SetRemainTime;
         if (!Manager.IsEventPlayTime()) SetEndEventDungeon(null);
         Message.AddListener<RefreshEventBlackFridayMsg>(RefreshEventBlackFriday);
@@ -71,9 +66,20 @@ public sealed class EventBlackFridayDialog : IDialog
     protected override void OnEnter()
     {
         RefreshEventBlackFriday(null);
-        if (TimeManager.isAlive) SetInitInterval(TimeManager.Instance.RemainInitDailyContent_String);
+        // The reset clock is followed only while the screen is open: a closed screen makes no clock texts.
+        if (TimeManager.isAlive)
+        {
+            if (m_onClock is not null) TimeManager.Instance.RemainInitDailyContent_Text -= m_onClock;
+            TimeManager.Instance.RemainInitDailyContent_Text += m_onClock ??= SetInitInterval;
+            SetInitInterval(TimeManager.Instance.RemainInitDailyContent_String);
+        }
         if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventBlackFriday);
+    }
+
+    protected override void OnExit()
+    {
+        if (TimeManager.isAlive && m_onClock is not null) TimeManager.Instance.RemainInitDailyContent_Text -= m_onClock;
     }
 
     /// <summary>One row per package of the day, in the day's order; rows beyond the day's count are hidden.</summary>

@@ -95,7 +95,6 @@ public sealed class GuildCheckInDialog : IDialog
         if (m_rows is null) BuildView();
         BuildRewardSlots();
         Message.AddListener<RefrehGuildCheckInMsg>(RefreshGuildCheckIn);
-        TimeManager.Instance.RemainInitWeekContent_Text += OnWeekText;
     }
 
     protected override void OnUnload()
@@ -108,7 +107,22 @@ public sealed class GuildCheckInDialog : IDialog
 
     public override void BackKeyCall() => RequestDialogExit<GuildCheckInDialog>();
 
-    protected override void OnEnter() => Redraw();
+    // The weekly reset clock is followed only while the screen is open: a closed screen makes no clock texts.
+    protected override void OnEnter()
+    {
+        if (TimeManager.isAlive)
+        {
+            TimeManager.Instance.RemainInitWeekContent_Text -= OnWeekText;
+            TimeManager.Instance.RemainInitWeekContent_Text += OnWeekText;
+            OnWeekText(TimeManager.Instance.RemainInitWeekContent_String);
+        }
+        Redraw();
+    }
+
+    protected override void OnExit()
+    {
+        if (TimeManager.isAlive) TimeManager.Instance.RemainInitWeekContent_Text -= OnWeekText;
+    }
 
     private void RefreshGuildCheckIn(RefrehGuildCheckInMsg _) => Redraw();
 
