@@ -591,7 +591,12 @@ namespace Korvane.UI
                 row.SetMissionElement(mission, ContentDetailList.ClanAllyArena_Mission);
                 anyReady |= !arena.IsAlReadyRecvRewardMission(mission) && arena.IsReadyRecvRewardMission(mission);
             }
-            if (m_claimAll is not null) m_claimAll.Interactable = anyReady;
+            // While nothing is ready the button does nothing, and looks so.
+            if (m_claimAll is not null)
+            {
+                m_claimAll.Interactable = anyReady;
+                m_claimAll.TargetGraphic?.SetColor(anyReady ? Palette.On : Palette.Disabled);
+            }
         }
 
         private void BuildView()

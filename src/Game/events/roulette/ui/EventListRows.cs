@@ -63,7 +63,9 @@ public sealed class UIEventRouletteDrawRewardElement : Component
         content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
         content.Pivot = new Vector2(0, 1);
         content.SizeDelta = Vector2.Zero;
-        content.Horizontal(10, new Padding(6, 6, 6, 6), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false).Fit(horizontal: true, vertical: false);
+        content.Horizontal(UIRewardStripFit.Spacing, new Padding(UIRewardStripFit.Pad, UIRewardStripFit.Pad, UIRewardStripFit.Pad, UIRewardStripFit.Pad), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false)
+            .Fit(horizontal: true, vertical: false);
+        strip.SceneObject.AddComponent<UIRewardStripFit>().Root = content;
         return (strip, content.SceneObject);
     }
 
@@ -555,5 +557,50 @@ public sealed class UIEventRouletteShopElement : Component
                 RewardManager.Instance.PoolGoodsRewardIcon(icon);
             }
         uIGlobalGoodsRewardIconElements.Clear();
+    }
+}
+
+/// <summary>
+/// Keeps every row of a count-reward strip whole: when the rows would run past the strip's right edge,
+/// they are narrowed (down to <see cref="MinWidth"/>) until they all fit; when even that is too wide, as
+/// many whole rows as the strip holds fill it and the rest scroll into view. It looks again whenever the
+/// strip's width or its number of shown rows changes, before the frame's layout.
+/// </summary>
+public sealed class UIRewardStripFit : Component
+{
+    public const float RowWidth = 150f, MinWidth = 110f, Spacing = 10f, Pad = 6f;
+
+    public LayoutRect? Root;
+    private int _rows = -1;
+    private float _width = -1;
+
+    /// <summary>The width each row is given for this many rows in a strip this wide.</summary>
+    public static float RowWidthFor(int rows, float stripWidth)
+    {
+        if (rows <= 0) return RowWidth;
+        var room = stripWidth - 2 * Pad;
+        var all = (room - Spacing * (rows - 1)) / rows;
+        if (all >= MinWidth) return MathF.Min(RowWidth, MathF.Floor(all));
+        // The fewest whole rows that fill the strip at no more than the full width each.
+        var whole = Math.Max(1, (int)MathF.Ceiling((room + Spacing) / (RowWidth + Spacing)));
+        return MathF.Floor((room - Spacing * (whole - 1)) / whole);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Root is null) return;
+        var rows = 0;
+        foreach (var child in Root.SceneObject.Children)
+            if (child.ActiveSelf) rows++;
+        var width = SceneObject.GetComponent<LayoutRect>()?.Width ?? 0;
+        if (rows == _rows && width == _width) return;
+        _rows = rows;
+        _width = width;
+        var w = RowWidthFor(rows, width);
+        foreach (var child in Root.SceneObject.Children)
+        {
+            if (child.GetComponent<LayoutRect>() is { } rect) rect.SizeDelta = rect.SizeDelta with { X = w };
+            if (child.GetComponent<LayoutElement>() is { } element) element.PreferredWidth = w;
+        }
     }
 }
