@@ -145,7 +145,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             // The ring: the glyphs in the second colour at eight offsets around the text, under it.
             var ring = ToRaylib(cmd.Color2);
-            var w = MathF.Max(1f / MathF.Max(_scale, 0.01f), size / 12f);
+            var w = MathF.Max(0.6f / MathF.Max(_scale, 0.01f), size / 12f);
             for (var i = 0; i < 8; i++)
             {
                 var (dx, dy) = RingOffsets[i];
