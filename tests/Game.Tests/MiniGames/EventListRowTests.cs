@@ -147,10 +147,15 @@ public sealed class EventListRowTests : EventScreenTest
         var row = arena.uIEventRouletteDrawRewardElement_Dic[battles];
         AssertState(row, $"{battles.AccumedCombatCount - 1}/{battles.AccumedCombatCount}", RowState.Short);
         Assert.True(StepUntil(() => row.drawCount!.Rect.WasDrawn, 2000), "the battle reward row is not drawn");
+        var off = DrawnFill(arena.doRecvDrawReward!);
+        Assert.True(MathF.Abs(off.B - off.R) < 0.1f, $"Claim is drawn in {off} with nothing due");
         AllyArenaContainer.AllyArenaAccumPlayCount = battles.AccumedCombatCount;
         Message.Send(new RefreshAllyArenaMsg());
         AssertState(row, $"{battles.AccumedCombatCount}/{battles.AccumedCombatCount}", RowState.Ready);
         Assert.True(arena.doRecvDrawReward!.IsInteractable());
+        Headless.Step();
+        var on = DrawnFill(arena.doRecvDrawReward);
+        Assert.True(on.B - on.R > 0.2f, $"Claim is drawn in {on} with a reward due");
         var held = GoodsManager.Instance.GetGoodsAmount((int)battles.CountRewardGoodsType, battles.CountRewardGoodsParam1);
         Tap(arena.doRecvDrawReward);
         Assert.Equal(held + battles.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)battles.CountRewardGoodsType, battles.CountRewardGoodsParam1));

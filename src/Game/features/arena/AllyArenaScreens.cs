@@ -173,7 +173,11 @@ namespace Korvane.UI
             arenaAccumEnterCount?.SetText(AllyArenaScreens.Format("allyArena/ui/battles", "Battles {0}", arena.GetAccumEnterCount()));
             var due = arena.GetAllyArenaBattleCountRewardDatas().Count(arena.IsDueOnceReward);
             RefreshCountRewards();
-            if (doRecvDrawReward is not null) doRecvDrawReward.Interactable = due > 0;
+            if (doRecvDrawReward is not null)
+            {
+                doRecvDrawReward.Interactable = due > 0;
+                doRecvDrawReward.TargetGraphic?.SetColor(due > 0 ? Palette.Button : Palette.Disabled);
+            }
             RefreshSlots();
             RefreshRunes();
             RefreshMatchButton();
