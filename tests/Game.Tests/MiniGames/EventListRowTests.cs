@@ -265,6 +265,9 @@ public sealed class EventListRowTests : EventScreenTest
             Assert.Equal(progress, row.Progress);
             Assert.True(UiQuery.IsTextShown(Host, progress), list.MissionScreen + " does not draw " + progress);
             Assert.Equal(1f, row.m_missionProcess_Gauge!.Value);
+            // The full gauge is drawn so: its fill stands out from its track.
+            var (fill, track) = (DrawnFill(row.m_missionProcess_Gauge.Fill, top: true), DrawnFill(row.m_missionProcess_Gauge.Track));
+            Assert.True(MathF.Abs(fill.R - track.R) + MathF.Abs(fill.G - track.G) + MathF.Abs(fill.B - track.B) > 0.4f, $"{list.MissionScreen}: the gauge's fill {fill} is drawn like its track {track}");
             Assert.Equal(row.m_readyProcessMission_Btn, row.m_missionProcess!.Color);
             Assert.True(row.IsClaimOffered, list.MissionScreen + " does not offer the finished mission");
 
@@ -280,15 +283,19 @@ public sealed class EventListRowTests : EventScreenTest
         }
     }
 
-    /// <summary>The colour the control's own picture was drawn in this frame.</summary>
-    private Color DrawnFill(Selectable control)
+    /// <summary>The colour the picture covering the control's rectangle was drawn in this frame (the topmost such picture when <paramref name="top"/>).</summary>
+    private Color DrawnFill(Component control, bool top = false)
     {
-        var at = control.Rect.ScreenRect;
+        var at = control.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Color? found = null;
         foreach (var c in Host.DrawList.Commands)
-            if (c.Kind != DrawKind.Text && MathF.Abs(c.Rect.X - at.X) < 1 && MathF.Abs(c.Rect.Y - at.Y) < 1 && MathF.Abs(c.Rect.Width - at.Width) < 1 && MathF.Abs(c.Rect.Height - at.Height) < 1)
-                return c.Color;
-        Assert.Fail(control.SceneObject.Name + " is not drawn");
-        return default;
+        {
+            if (c.Kind == DrawKind.Text || MathF.Abs(c.Rect.X - at.X) >= 1 || MathF.Abs(c.Rect.Y - at.Y) >= 1 || MathF.Abs(c.Rect.Width - at.Width) >= 1 || MathF.Abs(c.Rect.Height - at.Height) >= 1) continue;
+            found = c.Color;
+            if (!top) break;
+        }
+        Assert.True(found is not null, control.SceneObject.Name + " is not drawn");
+        return found!.Value;
     }
 
     [Fact]

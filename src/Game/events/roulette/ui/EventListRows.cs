@@ -296,7 +296,7 @@ public sealed class UIEventRouletteMissionElement : Component
         row.m_missionTitle = obj.Label("Title", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 160, 12).Size(500, 78);
         row.m_missionTitle.AutoSize = true;
         row.m_missionTitle.MinFontSize = 20;
-        row.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(160, 96, 360, 36), Palette.Track, Palette.Bar);
+        row.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(160, 96, 360, 36), Palette.Track, Palette.On);
         row.m_missionProcess = obj.Label("Progress", "", 28, row.m_notReadyProcessMission_Btn, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 530, 92).Size(150, 44);
         var button = obj.Button("Action", "", null, Palette.Button, 30).At(Anchor.Right, 20, 0).Size(200, 100);
         row.m_rewardMission_Btn = button;
