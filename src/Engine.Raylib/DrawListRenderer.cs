@@ -141,6 +141,17 @@ internal sealed class DrawListRenderer : IDisposable
         var size = cmd.Value;
         var bold = (cmd.Flags & DrawFlags.Bold) != 0;
         var extra = bold ? FontLibrary.BoldExtra(size) : 0f;
+        if ((cmd.Flags & DrawFlags.Outline) != 0)
+        {
+            // The ring: the glyphs in the second colour at eight offsets around the text, under it.
+            var ring = ToRaylib(cmd.Color2);
+            var w = MathF.Max(0.6f / MathF.Max(_scale, 0.01f), size / 12f);
+            for (var i = 0; i < 8; i++)
+            {
+                var (dx, dy) = RingOffsets[i];
+                DrawGlyphs(text, cmd.Rect.X + dx * w, cmd.Rect.Y + dy * w, size, extra, ring);
+            }
+        }
         if ((cmd.Flags & DrawFlags.VerticalGradient) != 0)
         {
             // Bands from the top colour to the bottom one, each clipped to its slice of the line.
@@ -160,6 +171,8 @@ internal sealed class DrawListRenderer : IDisposable
         }
         DrawGlyphs(text, cmd.Rect.X, cmd.Rect.Y, size, extra, ToRaylib(cmd.Color));
     }
+
+    private static readonly (float X, float Y)[] RingOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];
 
     private void DrawGlyphs(ReadOnlySpan<char> text, float x, float y, float size, float boldExtra, RaylibColor color)
     {

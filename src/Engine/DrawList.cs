@@ -28,6 +28,8 @@ public enum DrawFlags : byte
     VerticalGradient = 2,
     /// <summary>Colours are added to the picture instead of blended over it (glows, flashes).</summary>
     Additive = 4,
+    /// <summary>Text ringed in <see cref="DrawCommand.Color2"/> (about a twelfth of the font size wide), readable over light or busy pictures.</summary>
+    Outline = 8,
 }
 
 /// <summary>One drawing command in reference-screen pixels (origin top-left, y down).</summary>
@@ -48,7 +50,7 @@ public struct DrawCommand
     public RectF Source;
     public float Angle;
     public Vector2 Origin;
-    /// <summary>Second colour (the bottom of a vertical gradient).</summary>
+    /// <summary>Second colour (the bottom of a vertical gradient, or the ring of outlined text).</summary>
     public Color Color2;
     public DrawFlags Flags;
 

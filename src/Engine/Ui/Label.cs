@@ -77,6 +77,9 @@ public sealed class Label : Graphic
     public Color GradientTop { get; set; } = Color.White;
     public Color GradientBottom { get; set; } = Color.White;
 
+    /// <summary>Rings the glyphs in this colour (times the label's opacity), so the text stays readable over light or busy pictures; none when null.</summary>
+    public Color? Outline { get; set; }
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -165,6 +168,17 @@ public sealed class Label : Graphic
                 cmd.Color = color * GradientTop;
                 cmd.Color2 = color * GradientBottom;
                 cmd.Flags |= DrawFlags.VerticalGradient;
+            }
+            if (Outline is { } ring)
+            {
+                cmd.Flags |= DrawFlags.Outline;
+                // The ring takes the second colour, so outlined text is drawn in its one colour, without a gradient.
+                cmd.Color2 = ring with { A = ring.A * baseColor.A };
+                if (UseGradient)
+                {
+                    cmd.Color = color;
+                    cmd.Flags &= ~DrawFlags.VerticalGradient;
+                }
             }
             ctx.List.Add(cmd);
             if (run.Strike || Strikethrough)

@@ -89,6 +89,41 @@ public sealed class WidgetTests : MainScreenTest
         Assert.Equal(text, icon.m_amount_Text.Text);
     }
 
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    [Theory]
+    [InlineData(V2Enum_Point.Gold, 1234567, "1.235A")]
+    [InlineData(V2Enum_Point.Dia, 20000, "20,000")]
+    public void The_white_amount_on_a_light_tile_is_drawn_ringed_in_a_dark_outline(V2Enum_Point point, double amount, string text)
+    {
+        LoadGlobalLookups();
+        var icon = Icon();
+        icon.SetRewardElement(V2Enum_Goods.Point, (int)point, null, V2Enum_Grade.D, amount);
+        Headless.Step();
+        var tile = icon.m_gradeColorBG!;
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == text).ToList();
+        var command = Assert.Single(drawn);
+        Assert.True(command.Rect.Overlaps(tile.Rect.ScreenRect), $"'{text}' is not drawn on its tile");
+        Assert.True(command.Flags.HasFlag(DrawFlags.Outline), $"'{text}' is drawn without its outline");
+        // A light amount in a dark, opaque ring: the ring stands out from the light tile, the amount from its ring.
+        Assert.True(Luminance(command.Color) > 0.8f && Luminance(command.Color2) < 0.2f && command.Color2.A > 0.9f, $"amount {command.Color}, ring {command.Color2}");
+        Assert.True(Luminance(tile.Color) - Luminance(command.Color2) > 0.3f, $"the ring {command.Color2} does not stand out from the tile {tile.Color}");
+    }
+
+    [Fact]
+    public void The_amount_s_ring_fades_with_the_tile()
+    {
+        var canvas = UiKit.Canvas(Host, "Canvas");
+        var group = canvas.SceneObject.Panel("Faded").SceneObject.AddComponent<OpacityGroup>();
+        group.Alpha = 0.5f;
+        var icon = UIGlobalGoodsRewardIconElement.Create(group.SceneObject);
+        icon.SetRewardElement(V2Enum_Goods.Point, (int)V2Enum_Point.Gold, null, V2Enum_Grade.D, 500);
+        Headless.Step();
+        var command = Host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawKind.Text && c.Text == "500");
+        Assert.Equal(0.5f, command.Color2.A, 3);
+        Assert.Equal(command.Color.A, command.Color2.A, 3);
+    }
+
     [Fact]
     public void A_zero_amount_is_hidden_until_forced()
     {

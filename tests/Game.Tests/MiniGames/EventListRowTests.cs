@@ -1,3 +1,4 @@
+using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Game.Tests.Support.Standins;
@@ -146,14 +147,69 @@ public sealed class EventListRowTests : EventScreenTest
         var row = arena.uIEventRouletteDrawRewardElement_Dic[battles];
         AssertState(row, $"{battles.AccumedCombatCount - 1}/{battles.AccumedCombatCount}", RowState.Short);
         Assert.True(StepUntil(() => row.drawCount!.Rect.WasDrawn, 2000), "the battle reward row is not drawn");
+        var off = DrawnFill(arena.doRecvDrawReward!);
+        Assert.True(MathF.Abs(off.B - off.R) < 0.1f, $"Claim is drawn in {off} with nothing due");
         AllyArenaContainer.AllyArenaAccumPlayCount = battles.AccumedCombatCount;
         Message.Send(new RefreshAllyArenaMsg());
         AssertState(row, $"{battles.AccumedCombatCount}/{battles.AccumedCombatCount}", RowState.Ready);
         Assert.True(arena.doRecvDrawReward!.IsInteractable());
+        Headless.Step();
+        var on = DrawnFill(arena.doRecvDrawReward);
+        Assert.True(on.B - on.R > 0.2f, $"Claim is drawn in {on} with a reward due");
         var held = GoodsManager.Instance.GetGoodsAmount((int)battles.CountRewardGoodsType, battles.CountRewardGoodsParam1);
         Tap(arena.doRecvDrawReward);
         Assert.Equal(held + battles.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)battles.CountRewardGoodsType, battles.CountRewardGoodsParam1));
         Assert.True(StepUntil(() => row.IsReceivedShown, 2000), "the claimed battle reward is not shown as received");
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
+
+    private static RectF ScreenRectOf(SceneObject obj) => obj.GetComponent<LayoutRect>()!.ScreenRect;
+
+    [Fact]
+    public void Every_carrot_reward_tile_of_the_dig_screen_is_drawn_whole_inside_its_strip()
+    {
+        BootNewAccount();
+        var dig = Open<EventDigDialog>(nameof(EventDigDialog));
+        var rows = dig.uIEventRouletteDrawRewardElement_Dic.Values.ToList();
+        Assert.Equal(EventDigManager.Instance.GetEventDigRewardSuccessDatas().Count, rows.Count);
+        Assert.True(rows.Count >= 6, "the shipped dig event has six carrot rewards");
+        var strip = ScreenRectOf(dig.uIEventRouletteDrawRewardElement_Root!.Parent!);
+        var texts = FrameChecks.Texts(Host.DrawList);
+        foreach (var row in rows)
+        {
+            var tile = ScreenRectOf(row.SceneObject);
+            Assert.True(row.SceneObject.GetComponent<LayoutRect>()!.WasDrawn, row.CountText + " is not drawn");
+            Assert.True(Inside(tile, strip), $"the tile of {row.CountText} at {tile} is cut by the strip {strip}");
+            var count = texts.Where(t => t.Text == row.CountText).Select(t => t.Rect).ToList();
+            Assert.Contains(count, r => Inside(r, strip));
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void A_count_reward_strip_shows_its_rows_whole_at_rest_fitting_them_all_or_scrolling_the_rest(int count)
+    {
+        BootNewAccount();
+        var canvas = UiKit.Canvas(Host, "Canvas");
+        var (strip, root) = UIEventRouletteDrawRewardElement.BuildStrip(canvas.SceneObject, "Strip");
+        strip.At(Anchor.TopLeft, 20, 200).Size(900, 150);
+        var rows = Enumerable.Range(0, count).Select(_ => UIEventRouletteDrawRewardElement.Build(root)).ToList();
+        Headless.Step();
+        Headless.Step();
+        var view = ScreenRectOf(strip.SceneObject);
+        var whole = rows.Where(r => Inside(ScreenRectOf(r.SceneObject), view)).ToList();
+        // No row is cut at the strip's edge: each is wholly in view or wholly out of it.
+        Assert.All(rows, r => Assert.True(whole.Contains(r) || !ScreenRectOf(r.SceneObject).Overlaps(view), $"row {rows.IndexOf(r)} at {ScreenRectOf(r.SceneObject)} is cut by {view}"));
+        Assert.All(rows, r => Assert.InRange(ScreenRectOf(r.SceneObject).Width, UIRewardStripFit.MinWidth * 0.9f, UIRewardStripFit.RowWidth));
+        // Up to what fits at the smallest width every row shows; past it the strip is filled with whole rows and scrolls.
+        if (count <= 7) Assert.Equal(count, whole.Count);
+        else Assert.InRange(whole.Count, 5, count - 1);
+        Assert.Equal(count > 7, strip.Content!.Width > view.Width + 0.5f);
     }
 
     /// <summary>A mission list: its id, its two screens, its missions and how its manager's progress is set.</summary>
@@ -209,6 +265,9 @@ public sealed class EventListRowTests : EventScreenTest
             Assert.Equal(progress, row.Progress);
             Assert.True(UiQuery.IsTextShown(Host, progress), list.MissionScreen + " does not draw " + progress);
             Assert.Equal(1f, row.m_missionProcess_Gauge!.Value);
+            // The full gauge is drawn so: its fill stands out from its track.
+            var (fill, track) = (DrawnFill(row.m_missionProcess_Gauge.Fill, top: true), DrawnFill(row.m_missionProcess_Gauge.Track));
+            Assert.True(MathF.Abs(fill.R - track.R) + MathF.Abs(fill.G - track.G) + MathF.Abs(fill.B - track.B) > 0.4f, $"{list.MissionScreen}: the gauge's fill {fill} is drawn like its track {track}");
             Assert.Equal(row.m_readyProcessMission_Btn, row.m_missionProcess!.Color);
             Assert.True(row.IsClaimOffered, list.MissionScreen + " does not offer the finished mission");
 
@@ -222,6 +281,52 @@ public sealed class EventListRowTests : EventScreenTest
             Close(nameof(InGameRewardPopupDialog));
             Close(list.MissionScreen);
         }
+    }
+
+    /// <summary>The colour the picture covering the control's rectangle was drawn in this frame (the topmost such picture when <paramref name="top"/>).</summary>
+    private Color DrawnFill(Component control, bool top = false)
+    {
+        var at = control.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Color? found = null;
+        foreach (var c in Host.DrawList.Commands)
+        {
+            if (c.Kind == DrawKind.Text || MathF.Abs(c.Rect.X - at.X) >= 1 || MathF.Abs(c.Rect.Y - at.Y) >= 1 || MathF.Abs(c.Rect.Width - at.Width) >= 1 || MathF.Abs(c.Rect.Height - at.Height) >= 1) continue;
+            found = c.Color;
+            if (!top) break;
+        }
+        Assert.True(found is not null, control.SceneObject.Name + " is not drawn");
+        return found!.Value;
+    }
+
+    [Fact]
+    public void The_arena_s_claim_all_looks_disabled_while_nothing_is_ready_and_turns_green_and_claims_once_a_mission_is()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        var arena = AllyArenaManager.Instance;
+        var screen = Open<AllyArenaMissionDialog>(nameof(AllyArenaMissionDialog));
+        var claimAll = screen.m_claimAll!;
+        Assert.DoesNotContain(arena.GetEventRouletteMissionDatas(), m => arena.IsReadyRecvRewardMission(m));
+        Headless.Step();
+        var off = DrawnFill(claimAll);
+        Assert.False(claimAll.IsInteractable());
+        Assert.True(off.G - off.R < 0.05f && off.G - off.B < 0.05f, $"Claim all is drawn in {off} with nothing to claim");
+
+        var mission = arena.GetEventRouletteMissionDatas()[0];
+        (arena.GetDungeonMissionInfo(mission) ?? arena.AddNewDungeonMissionInfo(mission))!.DoActionCount = mission.MissionParam;
+        Message.Send(new RefreshAllyArenaMissionDataMsg());
+        Headless.Step();
+        var on = DrawnFill(claimAll);
+        Assert.True(claimAll.IsInteractable());
+        Assert.True(on.G - on.R > 0.2f && on.G - on.B > 0.2f, $"Claim all is drawn in {on} with a mission ready");
+
+        Tap(claimAll);
+        Assert.True(arena.IsAlReadyRecvRewardMission(mission));
+        Close(nameof(InGameRewardPopupDialog));
+        Headless.Step();
+        Assert.False(claimAll.IsInteractable());
+        off = DrawnFill(claimAll);
+        Assert.True(off.G - off.R < 0.05f, $"Claim all is drawn in {off} after everything was claimed");
     }
 
     [Fact]

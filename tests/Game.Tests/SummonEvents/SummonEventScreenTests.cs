@@ -183,6 +183,38 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal([10, 1], ev.Summons);
     }
 
+    public static TheoryData<string> Kinds => new(SummonEventScreenKind.All.Select(k => k.Prefix));
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_summon_event_screen_writes_its_diamond_prices_with_group_separators(string prefix)
+    {
+        var kind = SummonEventScreenKind.All.Single(k => k.Prefix == prefix);
+        (Define.HealDungeonDiaSummonCostForOne, Define.HealDungeonDiaSummonCostForTen) = (1500, 13500);
+        (Define.KingSlimeDungeonDiaSummonCostForOne, Define.KingSlimeDungeonDiaSummonCostForTen) = (1500, 13500);
+        (Define.RedBullDungeonDiaSummonCostForOne, Define.RedBullDungeonDiaSummonCostForTen) = (1500, 13500);
+        (Define.UrsulaDungeonDiaSummonCostForOne, Define.UrsulaDungeonDiaSummonCostForTen) = (1500, 13500);
+        SetHeld(V2Enum_Point.Dia, 20000);
+        var ev = new RecordingScreenEvent { DiaDrawsLeft = 10, EntriesLeft = 0, EntryPrice = 2500 };
+        SceneObject? delivered = null;
+        UIManager.Instance.Load(kind.MainDialog, "InGameContent", obj => delivered = obj);
+        Assert.True(Headless.RunUntil(() => delivered is not null, 30), kind.MainDialog + " was not delivered");
+        var screen = delivered!.GetComponent<SummonEventMainDialog>()!;
+        screen.UseEvent(ev);
+        screen.Load();
+        IDialog.RequestDialogEnter(kind.MainDialog);
+        Headless.Step();
+        Headless.Step();
+
+        var shown = UiQuery.ShownTexts(Host);
+        Assert.Contains("1,500", shown);
+        Assert.Contains("13,500", shown);
+        Assert.DoesNotContain(shown, t => t.Contains("1500", StringComparison.Ordinal) || t.Contains("13500", StringComparison.Ordinal));
+        // The events that sell extra runs write the run's price the same way.
+        if (kind.HasDiaEntry) Assert.Contains("2,500", shown);
+        else Assert.DoesNotContain(shown, t => t.Contains("2500", StringComparison.Ordinal) || t.Contains("2,500", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_entries_left_the_counter_turns_red_and_a_bought_entry_starts_the_dungeon_at_once()
     {

@@ -173,7 +173,11 @@ namespace Korvane.UI
             arenaAccumEnterCount?.SetText(AllyArenaScreens.Format("allyArena/ui/battles", "Battles {0}", arena.GetAccumEnterCount()));
             var due = arena.GetAllyArenaBattleCountRewardDatas().Count(arena.IsDueOnceReward);
             RefreshCountRewards();
-            if (doRecvDrawReward is not null) doRecvDrawReward.Interactable = due > 0;
+            if (doRecvDrawReward is not null)
+            {
+                doRecvDrawReward.Interactable = due > 0;
+                doRecvDrawReward.TargetGraphic?.SetColor(due > 0 ? Palette.Button : Palette.Disabled);
+            }
             RefreshSlots();
             RefreshRunes();
             RefreshMatchButton();
@@ -591,7 +595,12 @@ namespace Korvane.UI
                 row.SetMissionElement(mission, ContentDetailList.ClanAllyArena_Mission);
                 anyReady |= !arena.IsAlReadyRecvRewardMission(mission) && arena.IsReadyRecvRewardMission(mission);
             }
-            if (m_claimAll is not null) m_claimAll.Interactable = anyReady;
+            // While nothing is ready the button does nothing, and looks so.
+            if (m_claimAll is not null)
+            {
+                m_claimAll.Interactable = anyReady;
+                m_claimAll.TargetGraphic?.SetColor(anyReady ? Palette.On : Palette.Disabled);
+            }
         }
 
         private void BuildView()

@@ -518,6 +518,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         amount.Wrap = false;
         amount.AutoSize = true;
         amount.MinFontSize = 14;
+        // A dark ring keeps the white amount readable on light tiles (gold, yellow, white pictures).
+        amount.Outline = Palette.Frame;
         var element = root.SceneObject.Image("Element", Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
         var tier = frame.SceneObject.Label("Tier", "", 24).At(Anchor.BottomLeft, 6, 4).Size(40, 30);
         Graphic time = GameIcons.Get("hud/clock", () => null, tinted: true) is { } clock

@@ -63,7 +63,9 @@ public sealed class UIEventRouletteDrawRewardElement : Component
         content.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
         content.Pivot = new Vector2(0, 1);
         content.SizeDelta = Vector2.Zero;
-        content.Horizontal(10, new Padding(6, 6, 6, 6), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false).Fit(horizontal: true, vertical: false);
+        content.Horizontal(UIRewardStripFit.Spacing, new Padding(UIRewardStripFit.Pad, UIRewardStripFit.Pad, UIRewardStripFit.Pad, UIRewardStripFit.Pad), TextAnchor.MiddleLeft, controlWidth: false, controlHeight: false)
+            .Fit(horizontal: true, vertical: false);
+        strip.SceneObject.AddComponent<UIRewardStripFit>().Root = content;
         return (strip, content.SceneObject);
     }
 
@@ -294,7 +296,7 @@ public sealed class UIEventRouletteMissionElement : Component
         row.m_missionTitle = obj.Label("Title", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 160, 12).Size(500, 78);
         row.m_missionTitle.AutoSize = true;
         row.m_missionTitle.MinFontSize = 20;
-        row.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(160, 96, 360, 36), Palette.Track, Palette.Bar);
+        row.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(160, 96, 360, 36), Palette.Track, Palette.On);
         row.m_missionProcess = obj.Label("Progress", "", 28, row.m_notReadyProcessMission_Btn, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 530, 92).Size(150, 44);
         var button = obj.Button("Action", "", null, Palette.Button, 30).At(Anchor.Right, 20, 0).Size(200, 100);
         row.m_rewardMission_Btn = button;
@@ -555,5 +557,50 @@ public sealed class UIEventRouletteShopElement : Component
                 RewardManager.Instance.PoolGoodsRewardIcon(icon);
             }
         uIGlobalGoodsRewardIconElements.Clear();
+    }
+}
+
+/// <summary>
+/// Keeps every row of a count-reward strip whole: when the rows would run past the strip's right edge,
+/// they are narrowed (down to <see cref="MinWidth"/>) until they all fit; when even that is too wide, as
+/// many whole rows as the strip holds fill it and the rest scroll into view. It looks again whenever the
+/// strip's width or its number of shown rows changes, before the frame's layout.
+/// </summary>
+public sealed class UIRewardStripFit : Component
+{
+    public const float RowWidth = 150f, MinWidth = 110f, Spacing = 10f, Pad = 6f;
+
+    public LayoutRect? Root;
+    private int _rows = -1;
+    private float _width = -1;
+
+    /// <summary>The width each row is given for this many rows in a strip this wide.</summary>
+    public static float RowWidthFor(int rows, float stripWidth)
+    {
+        if (rows <= 0) return RowWidth;
+        var room = stripWidth - 2 * Pad;
+        var all = (room - Spacing * (rows - 1)) / rows;
+        if (all >= MinWidth) return MathF.Min(RowWidth, MathF.Floor(all));
+        // The fewest whole rows that fill the strip at no more than the full width each.
+        var whole = Math.Max(1, (int)MathF.Ceiling((room + Spacing) / (RowWidth + Spacing)));
+        return MathF.Floor((room - Spacing * (whole - 1)) / whole);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Root is null) return;
+        var rows = 0;
+        foreach (var child in Root.SceneObject.Children)
+            if (child.ActiveSelf) rows++;
+        var width = SceneObject.GetComponent<LayoutRect>()?.Width ?? 0;
+        if (rows == _rows && width == _width) return;
+        _rows = rows;
+        _width = width;
+        var w = RowWidthFor(rows, width);
+        foreach (var child in Root.SceneObject.Children)
+        {
+            if (child.GetComponent<LayoutRect>() is { } rect) rect.SizeDelta = rect.SizeDelta with { X = w };
+            if (child.GetComponent<LayoutElement>() is { } element) element.PreferredWidth = w;
+        }
     }
 }

@@ -181,7 +181,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     private void RefreshEntryPrice()
     {
         if (m_AddEnterDungeon_Price is not { } price) return;
-        price.SetText(Event.GetChargeEnterChancePrice().ToString("#,0", CultureInfo.InvariantCulture));
+        price.SetText(Util.GetAlphabetNumber(Event.GetChargeEnterChancePrice()));
         price.SetColor(Event.ReadyChargeEnter_UseDia() ? m_multiGachaCountColor : Cannot);
     }
 
@@ -197,8 +197,8 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         m_multiGachaIcon?.SetText(currency);
         var p1 = Kind.DiaCostForOne();
         var p10 = Kind.DiaCostForTen();
-        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Kind.Price(p1), amount >= p1, m_singleGachaCountColor);
-        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Kind.Price(p10), d >= 10 && amount >= p10, m_multiGachaCountColor);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Util.GetAlphabetNumber(p1), amount >= p1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Util.GetAlphabetNumber(p10), d >= 10 && amount >= p10, m_multiGachaCountColor);
     }
 
     /// <summary>The draw buttons in pick-point mode, once the day's diamond draws are used up.</summary>
@@ -208,8 +208,8 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         var currency = UiText.Get(GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsLocalKey((int)V2Enum_Goods.Point, (int)Kind.PickPoint) : "", "Pick");
         m_singleGachaIcon?.SetText(currency);
         m_multiGachaIcon?.SetText(currency);
-        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Kind.Price(1), amount >= 1, m_singleGachaCountColor);
-        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Kind.Price(10), amount >= 10, m_multiGachaCountColor);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Util.GetAlphabetNumber(1), amount >= 1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Util.GetAlphabetNumber(10), amount >= 10, m_multiGachaCountColor);
     }
 
     private void DrawButton(Button? button, Label? price, Label? count, string priceText, bool affordable, Color colour)

@@ -81,9 +81,6 @@ public sealed class SummonEventScreenKind
     public required V2Enum_ShopMenuType ShopMenu { get; init; }
     public required SummonEventScore Score { get; init; }
 
-    /// <summary>The number format of the diamond and pick prices.</summary>
-    public required string PriceFormat { get; init; }
-
     public required Func<ISummonEventScreenEvent> CreateEvent { get; init; }
     public required int Sibling { get; init; }
 
@@ -119,8 +116,6 @@ public sealed class SummonEventScreenKind
         _ => "",
     };
 
-    public string Price(double value) => value.ToString(PriceFormat, CultureInfo.InvariantCulture);
-
     public static readonly SummonEventScreenKind Goddess = new()
     {
         Event = EventDungeonGoddessManager.Ids,
@@ -129,7 +124,6 @@ public sealed class SummonEventScreenKind
         TitleFallback = "Goddess Dungeon",
         ShopMenu = V2Enum_ShopMenuType.EventGoddessDungeon,
         Score = SummonEventScore.None,
-        PriceFormat = "0",
         CreateEvent = () => new SummonScreenEvent<EventDungeonGoddessManager, EventDungeonGoddessContainer, GoddessDungeonData, GoddessDungeonClearRewardData>(),
         Sibling = (int)UISibling.EventDungeonGoddessDialog,
     };
@@ -142,7 +136,6 @@ public sealed class SummonEventScreenKind
         TitleFallback = "King Slime Dungeon",
         ShopMenu = V2Enum_ShopMenuType.EventKingSlime,
         Score = SummonEventScore.Kills,
-        PriceFormat = "0",
         CreateEvent = () => new SummonScreenEvent<EventDungeonKingSlimeManager, EventDungeonKingSlimeContainer, GoddessDungeonData, GoddessDungeonClearRewardData>(),
         Sibling = (int)UISibling.EventDungeonKingSlimeDialog,
     };
@@ -155,7 +148,6 @@ public sealed class SummonEventScreenKind
         TitleFallback = "Red Bull Dungeon",
         ShopMenu = V2Enum_ShopMenuType.EventRedBullDungeon,
         Score = SummonEventScore.Damage,
-        PriceFormat = "#,0",
         CreateEvent = () => new SummonScreenEvent<EventRedBullManager, EventRedBullContainer, CrackDungeonData, CrackDungeonClearRewardData>(),
         Sibling = (int)UISibling.EventRedBullDialog,
     };
@@ -168,7 +160,6 @@ public sealed class SummonEventScreenKind
         TitleFallback = "Ursula Dungeon",
         ShopMenu = V2Enum_ShopMenuType.EventUrsulaDungeon,
         Score = SummonEventScore.Damage,
-        PriceFormat = "#,0",
         CreateEvent = () => new SummonScreenEvent<EventUrsulaManager, EventUrsulaContainer, CrackDungeonData, CrackDungeonClearRewardData>(),
         Sibling = (int)UISibling.EventUrsulaDialog,
     };
