@@ -144,6 +144,24 @@ public class TextTests
         Assert.Equal(["Daily", "weekly"], texts.Where(c => Screen(twoWords).Contains(c.Rect.Center)).Select(c => c.TextSpan.ToString()));
         // Without shrinking a label keeps its size and breaks the word, as it always has.
         Assert.Equal(2, texts.Count(c => Screen(plain).Contains(c.Rect.Center)));
+
+        // The fit follows a new text and a new box: a short word is drawn at full size, another long word shrinks
+        // to its own fit, a wider box takes the long word whole.
+        DrawCommand Only(Label l)
+        {
+            ui.Step();
+            return Assert.Single(ui.Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && Screen(l).Contains(c.Rect.Center));
+        }
+        fitted.Text = "Traits";
+        Assert.Equal(("Traits", fullSize), (Only(fitted).TextSpan.ToString(), Only(fitted).Value));
+        fitted.Text = "Berserker";
+        var other = Only(fitted);
+        Assert.Equal("Berserker", other.TextSpan.ToString());
+        Assert.True(other.Value < fullSize && other.Rect.Width <= Screen(fitted).Width + 0.5f, $"{other.Rect.Width} at {other.Value}");
+        fitted.Text = "Training";
+        Assert.Equal(word.Value, Only(fitted).Value);
+        fitted.Rect.SizeDelta = new System.Numerics.Vector2(wide + 4, box.Y);
+        Assert.Equal(("Training", fullSize), (Only(fitted).TextSpan.ToString(), Only(fitted).Value));
     }
 
     [Fact]
