@@ -63,6 +63,9 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height { get; private set; }
 
+    /// <summary>True when a word was too long for the wrap width and had to be broken inside itself.</summary>
+    public bool BrokeWord { get; private set; }
+
     /// <summary>Lays the text out again when the settings differ from the last ones; true when it did.</summary>
     public bool Update(in TextSettings settings) => Update(settings, default, 0);
 
@@ -89,6 +92,7 @@ public sealed class TextLayout
         _lineWidths.Clear();
         Width = 0;
         Height = 0;
+        BrokeWord = false;
         _plainText = null;
         var source = s.Text is null ? _sourceChars : s.Text.AsMemory();
         if (s.RichText && source.Span.IndexOf('<') >= 0)
@@ -165,6 +169,7 @@ public sealed class TextLayout
                     {
                         end = i;
                         next = i;
+                        BrokeWord = true;
                     }
                     break;
                 }

@@ -23,6 +23,8 @@ public sealed class Label : Graphic
     private TextLayout? _layout;
     private TextLayout? _unwrapped;
     private TextLayout? _fitted;
+    // What the fitted layout was shrunk for: the same text, settings and box reuse it without shrinking again.
+    private (TextSettings Settings, int Version, float Width, float Height, float Min) _fittedFor;
 
     public string Text
     {
@@ -68,7 +70,7 @@ public sealed class Label : Graphic
     public float LineSpacing { get; set; } = 1.1f;
     public bool Strikethrough { get; set; }
 
-    /// <summary>Shrinks the text (down to <see cref="MinFontSize"/>) when it does not fit its rectangle.</summary>
+    /// <summary>Shrinks the text (down to <see cref="MinFontSize"/>) when it does not fit its rectangle or would break a word inside itself.</summary>
     public bool AutoSize { get; set; }
     public float MinFontSize { get; set; } = 12f;
 
@@ -117,17 +119,23 @@ public sealed class Label : Graphic
         if (TextLength == 0) return;
         var local = Rect.Rect;
         var layout = LayoutFor(local.Width);
-        if (AutoSize && FontSize > MinFontSize && (layout.Width > local.Width + 0.5f || layout.Height > local.Height + 0.5f))
+        // A word broken inside itself does not fit either: the text shrinks until its words are whole.
+        if (AutoSize && FontSize > MinFontSize && (layout.Width > local.Width + 0.5f || layout.Height > local.Height + 0.5f || layout.BrokeWord))
         {
-            var ratio = MathF.Min(layout.Width > 0 ? local.Width / layout.Width : 1f, layout.Height > 0 ? local.Height / layout.Height : 1f);
-            var size = MathF.Max(MinFontSize, MathF.Floor(FontSize * MathF.Min(1f, ratio)));
-            _fitted ??= new TextLayout(Fonts);
-            UpdateLayout(_fitted, size, Wrap, local.Width);
-            // Wrapping at a smaller size may still overflow; step down until it fits or reaches the minimum.
-            while (_fitted.Height > local.Height + 0.5f && size > MinFontSize)
+            var key = (layout.Settings, _charVersion, local.Width, local.Height, MinFontSize);
+            if (_fitted is null || _fittedFor != key)
             {
-                size = MathF.Max(MinFontSize, size - 2f);
+                var ratio = MathF.Min(layout.Width > 0 ? local.Width / layout.Width : 1f, layout.Height > 0 ? local.Height / layout.Height : 1f);
+                var size = MathF.Max(MinFontSize, MathF.Floor(FontSize * MathF.Min(1f, ratio)));
+                _fitted ??= new TextLayout(Fonts);
                 UpdateLayout(_fitted, size, Wrap, local.Width);
+                // Wrapping at a smaller size may still overflow or break a word; step down until it fits or reaches the minimum.
+                while ((_fitted.Height > local.Height + 0.5f || _fitted.BrokeWord) && size > MinFontSize)
+                {
+                    size = MathF.Max(MinFontSize, size - 2f);
+                    UpdateLayout(_fitted, size, Wrap, local.Width);
+                }
+                _fittedFor = key;
             }
             layout = _fitted;
         }

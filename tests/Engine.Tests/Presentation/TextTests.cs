@@ -97,6 +97,73 @@ public class TextTests
         Assert.False(once.Update(new TextSettings(text, 36, true, false, 0, 1.1f, false)), "an unchanged text is not laid out again");
     }
 
+    [Theory]
+    [InlineData("Training", false)]
+    [InlineData("overlongword", true)]
+    [InlineData("two words", false)]
+    [InlineData("一二三四五六七八九十", false)]
+    public void A_line_breaks_inside_a_word_only_when_the_word_alone_is_wider_than_the_line(string text, bool breaksWord)
+    {
+        var layout = new TextLayout(Fonts);
+        var width = Fonts.Measure("Training", 30) + 1;
+        layout.Update(new TextSettings(text, 30, true, true, width, 1.1f, false));
+        Assert.Equal(breaksWord, layout.BrokeWord);
+        Assert.All(layout.LineWidths, w => Assert.True(w <= width + 0.01f, $"line of {w} in {width}"));
+        // Narrower than "Training": the word must break, and a layout at a width it fits is told apart again.
+        layout.Update(new TextSettings("Training", 30, true, true, width - 10, 1.1f, false));
+        Assert.True(layout.BrokeWord);
+        Assert.Equal(2, layout.LineCount);
+        layout.Update(new TextSettings("Training", 30, true, true, width, 1.1f, false));
+        Assert.False(layout.BrokeWord);
+    }
+
+    /// <summary>The caption of a tab two lines high: a word wider than the tab would wrap as "Trainin" over "g".</summary>
+    [Fact]
+    public void A_shrinking_label_draws_a_word_too_wide_for_it_whole_and_wraps_words_between_them()
+    {
+        using var ui = new UiFixture();
+        var wide = Fonts.Measure("Training", 30);
+        var box = new System.Numerics.Vector2(MathF.Floor(wide) - 14, 88);
+        var fitted = ui.Root.Label("Fitted", "Training", 30).At(Anchor.Top, 0, 0).Size(box.X, box.Y);
+        fitted.AutoSize = true;
+        var twoWords = ui.Root.Label("TwoWords", "Daily weekly", 30).At(Anchor.Top, 0, 200).Size(wide + 4, box.Y);
+        twoWords.AutoSize = true;
+        var plain = ui.Root.Label("Plain", "Training", 30).At(Anchor.Top, 0, 400).Size(box.X, box.Y);
+        ui.Step();
+
+        var texts = ui.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        RectF Screen(Label l) => l.Rect.ScreenRect;
+        var inFitted = texts.Where(c => Screen(fitted).Contains(c.Rect.Center)).ToList();
+        var word = Assert.Single(inFitted);
+        Assert.Equal("Training", word.TextSpan.ToString());
+        Assert.True(word.Rect.Width <= Screen(fitted).Width + 0.5f, $"{word.Rect.Width} in {Screen(fitted).Width}");
+        var fullSize = texts.Single(c => Screen(twoWords).Contains(c.Rect.Center) && c.TextSpan.ToString() == "Daily").Value;
+        Assert.True(word.Value < fullSize, "the long word was drawn smaller than a caption that fits");
+
+        // Words that fit each on a line keep their size and break between them.
+        Assert.Equal(["Daily", "weekly"], texts.Where(c => Screen(twoWords).Contains(c.Rect.Center)).Select(c => c.TextSpan.ToString()));
+        // Without shrinking a label keeps its size and breaks the word, as it always has.
+        Assert.Equal(2, texts.Count(c => Screen(plain).Contains(c.Rect.Center)));
+
+        // The fit follows a new text and a new box: a short word is drawn at full size, another long word shrinks
+        // to its own fit, a wider box takes the long word whole.
+        DrawCommand Only(Label l)
+        {
+            ui.Step();
+            return Assert.Single(ui.Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && Screen(l).Contains(c.Rect.Center));
+        }
+        fitted.Text = "Traits";
+        Assert.Equal(("Traits", fullSize), (Only(fitted).TextSpan.ToString(), Only(fitted).Value));
+        fitted.Text = "Berserker";
+        var other = Only(fitted);
+        Assert.Equal("Berserker", other.TextSpan.ToString());
+        Assert.True(other.Value < fullSize && other.Rect.Width <= Screen(fitted).Width + 0.5f, $"{other.Rect.Width} at {other.Value}");
+        fitted.Text = "Training";
+        Assert.Equal(word.Value, Only(fitted).Value);
+        fitted.Rect.SizeDelta = new System.Numerics.Vector2(wide + 4, box.Y);
+        Assert.Equal(("Training", fullSize), (Only(fitted).TextSpan.ToString(), Only(fitted).Value));
+    }
+
     [Fact]
     public void A_label_set_from_characters_draws_and_measures_like_the_same_string()
     {

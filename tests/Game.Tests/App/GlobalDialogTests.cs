@@ -125,6 +125,55 @@ public sealed class GlobalDialogTests : AppTest
         Assert.False(notices.ContentOpenVisible);
     }
 
+    [Fact]
+    public void An_unlock_banner_leaves_after_its_seconds_for_the_next_and_a_repeated_one_does_not_pile_up()
+    {
+        var notices = Dialog<GlobalNoticeDialog>();
+        bool Drawn(string text)
+        {
+            Headless.Step();
+            return UiQuery.IsTextShown(Host, text);
+        }
+        var turm = notices.m_contentOpenTurm;
+        Assert.InRange(turm, 2f, 5f);
+
+        // The same unlock told twice (the menu button and the screen both tell it) shows once.
+        GlobalContent.ShowUnLockContentNotice("Idle Rewards unlocked!");
+        GlobalContent.ShowUnLockContentNotice("Ad Buffs unlocked!");
+        GlobalContent.ShowUnLockContentNotice("Idle Rewards unlocked!");
+        GlobalContent.ShowUnLockContentNotice("Ad Buffs unlocked!");
+        Assert.True(Drawn("Idle Rewards unlocked!"));
+        Seconds(turm - 0.2);
+        Assert.True(Drawn("Idle Rewards unlocked!"));
+        Seconds(0.4);
+        Assert.False(Drawn("Idle Rewards unlocked!"));
+        Assert.True(Drawn("Ad Buffs unlocked!"));
+        Seconds(turm + 0.2);
+        Assert.False(Drawn("Ad Buffs unlocked!"));
+        Assert.False(notices.ContentOpenVisible);
+        Assert.False(notices.m_contentOpenNotice!.SceneObject.ActiveSelf);
+
+        // A tap moves on at once, and the next banner gets its own full time.
+        GlobalContent.ShowUnLockContentNotice("Level Pass unlocked!");
+        GlobalContent.ShowUnLockContentNotice("Missions unlocked!");
+        Seconds(turm - 0.5);
+        notices.OnClick_ContentOpenNotice();
+        Assert.True(Drawn("Missions unlocked!"));
+        Seconds(turm - 0.2);
+        Assert.True(Drawn("Missions unlocked!"));
+        Seconds(0.4);
+        Assert.False(Drawn("Missions unlocked!"));
+
+        // A banner that came while the dialog was closed gets its time once the dialog is open.
+        IDialog.RequestDialogExit<GlobalNoticeDialog>();
+        GlobalContent.ShowUnLockContentNotice("Fame unlocked!");
+        Seconds(turm + 1);
+        IDialog.RequestDialogEnter<GlobalNoticeDialog>();
+        Assert.True(Drawn("Fame unlocked!"));
+        Seconds(turm + 0.2);
+        Assert.False(Drawn("Fame unlocked!"));
+    }
+
     [Theory]
     [InlineData(false, 1.5, 2.0)]
     [InlineData(true, 3.0, 3.5)]

@@ -117,3 +117,44 @@ public sealed class CharacterNavBarTests : ScreenTest
         Assert.Equal("Skills", _bar.Title);
     }
 }
+
+/// <summary>The hero bar with every tab's screen present, the way a player's game has it: eight captions share one row.</summary>
+public sealed class CharacterNavBarCaptionTests : ScreenTest
+{
+    private readonly CharacterContentNavBarDialog _bar;
+
+    public CharacterNavBarCaptionTests()
+    {
+        SkillRows.InstallShipped();
+        foreach (var feature in new GameFeature[] { GearFeature.Wiring, SkillsFeature.Wiring, TrainingFeature.Wiring, FameFeature.Wiring, MasteryFeature.Wiring, TraitFeature.Wiring, CharacterFeature.Wiring })
+            feature.RegisterTemplates(Host);
+        LoadDialog<CharacterGearDialog>();
+        LoadDialog<CharacterSkillDialog>();
+        LoadDialog<InGameTrainingDialog>();
+        LoadDialog<CharacterFameDialog>();
+        LoadDialog<CharacterMasteryDialog>();
+        LoadDialog<CharacterTraitDialog>();
+        _bar = LoadDialog<CharacterContentNavBarDialog>();
+        Open<CharacterContentNavBarDialog>();
+        Headless.Step();
+    }
+
+    [Fact]
+    public void Every_caption_is_drawn_inside_its_tab_as_whole_words()
+    {
+        var buttons = _bar.m_characterNavBarElements.Select(e => e.Button).Concat(_bar.m_linkElements.Select(e => e.Button)).ToList();
+        Assert.Equal(8, buttons.Count(b => b.Rect.WasDrawn));
+        var texts = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        foreach (var button in buttons)
+        {
+            var caption = button.SceneObject.Children.Single(c => c.Name == "Label").GetComponent<Label>()!.Text;
+            var box = button.Rect.ScreenRect;
+            var drawn = texts.Where(c => box.Contains(c.Rect.Center)).ToList();
+            // Each line is one or more whole words of the caption, in order, and no line runs past the tab.
+            Assert.Equal(caption.Split(' '), drawn.SelectMany(c => c.TextSpan.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.All(drawn, c => Assert.True(c.Rect.X >= box.X - 0.5f && c.Rect.XMax <= box.XMax + 0.5f, $"\"{c.TextSpan}\" {c.Rect} overruns {box}"));
+        }
+        Assert.Contains(texts, c => c.TextSpan.ToString() == "Training");
+        Assert.Contains(texts, c => c.TextSpan.ToString() == "Berserker");
+    }
+}

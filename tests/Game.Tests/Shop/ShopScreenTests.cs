@@ -108,6 +108,32 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     [Fact]
+    public void Each_purchase_tab_draws_its_first_heading_and_row_at_the_top_of_its_list()
+    {
+        StartSession();
+        var bar = LoadShop();
+        foreach (var id in new[] { ContentDetailList.ShopPackage, ContentDetailList.ShopDailyWeek, ContentDetailList.ShopSpecial, ContentDetailList.ShopPackage })
+        {
+            bar.OnClick(id);
+            for (var i = 0; i < 30; i++) Headless.Step(1 / 30.0);
+            var tab = _tabs.Single(t => t.isEnter);
+            var list = tab.m_elementScrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            var scale = list.Height / 1210f;
+            var texts = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && list.Contains(c.Rect.Center)).ToList();
+            Assert.True(texts.Count > 0, id + " draws nothing in its list");
+            // The first thing in the list is the first shown group's heading, right at the top.
+            var heading = tab.m_uIShopElement_Groups.First(g => g.SceneObject.ActiveSelf).m_title!.Text;
+            var top = texts.MinBy(c => c.Rect.Y);
+            Assert.Equal(heading, top.TextSpan.ToString());
+            Assert.InRange(top.Rect.Y - list.Y, 0, 64 * scale);
+            // The first row follows its heading directly.
+            var firstRow = tab.m_groupRoot!.Children.First(c => c.ActiveSelf && c.Name != tab.m_uIShopElement_Groups.First(g => g.SceneObject.ActiveSelf).SceneObject.Name);
+            Assert.InRange(firstRow.GetComponent<LayoutRect>()!.ScreenRect.Y - list.Y, 64 * scale, (64 + 24 + 2) * scale);
+            Assert.Contains(texts, c => firstRow.GetComponent<LayoutRect>()!.ScreenRect.Contains(c.Rect.Center));
+        }
+    }
+
+    [Fact]
     public void Buying_the_free_diamonds_from_their_button_posts_them_once_and_the_widget_shows_the_count_and_sold_out()
     {
         StartSession();
@@ -343,7 +369,8 @@ public sealed class ShopScreenTests : ShopStoreTest
             Util.ScrollViewSnapToItem(scroll, content, product.SceneObject.GetComponent<LayoutRect>()!);
             break;
         }
-        Headless.Step();
+        // A snap past the end of the list springs back; the row is pressed where it comes to rest.
+        for (var i = 0; i < 30; i++) Headless.Step(1 / 30.0);
     }
 
     private void RecordPopups() => Message.AddListener<ShowPopup_OkMsg>(m => _popups.Add(m.titletext + "|" + m.contenttext));

@@ -177,6 +177,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
             var (id, key, fallback, _) = Tabs[i];
             var button = row.Button("Tab_" + ((int)id).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.MenuButton.WithAlpha(0.6f), 30)
                 .At(Anchor.TopLeft, width * i + 6, 8).Size(width - 12, 104);
+            FitCaption(button);
             _ = id switch
             {
                 ContentDetailList.CharacterGear => UIRedDotElement.Attach(button, ContentDetailList.CharacterGear),
@@ -190,9 +191,16 @@ public sealed class CharacterContentNavBarDialog : IDialog
         foreach (var (link, key, fallback) in Links)
         {
             var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.ButtonAlt.WithAlpha(0.6f), 28);
+            FitCaption(button);
             m_linkElements.Add((link, button));
         }
         marker.SceneObject.SetAsLastSibling();
         marker.Rect.AnchoredPosition = m_characterNavBarElements[0].Button.Rect.AnchoredPosition;
+    }
+
+    /// <summary>Eight tabs share the bar: a caption wider than its tab shrinks to keep its words whole.</summary>
+    private static void FitCaption(Button button)
+    {
+        if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } caption) caption.AutoSize = true;
     }
 }

@@ -175,8 +175,13 @@ public abstract class ShopTabDialog : IDialog
             group.SetShopElement();
             group.SetSibling();
         }
-        // Lists open at their top.
-        if (m_elementScrollRect is not null) m_elementScrollRect.VerticalNormalizedPosition = 1f;
+        // Lists open at their top. The content is pinned to the top of the view directly: its size is not laid
+        // out yet, and a position worked out from that size would leave the list displaced, springing back.
+        if (m_elementScrollRect?.Content is { } content)
+        {
+            content.AnchoredPosition = content.AnchoredPosition with { Y = 0 };
+            m_elementScrollRect.StopMovement();
+        }
     }
 
     public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);

@@ -64,7 +64,8 @@ public class UIShopElement_Group : Component
     /// <summary>Builds a group under a tab's list: a heading line (with a reset countdown where the group has one) and the widgets' column.</summary>
     public static T Build<T>(SceneObject parent, string title, bool withTimer) where T : UIShopElement_Group, new()
     {
-        var head = parent.Panel(typeof(T).Name).Preferred(height: 64).Height(64);
+        // Anchored to the top, not stretched over the list: a stretched heading's height would follow the list's.
+        var head = parent.Panel(typeof(T).Name).At(Anchor.TopStretch).Preferred(height: 64).Height(64);
         var obj = head.SceneObject;
         var group = obj.AddComponent<T>();
         group.m_title = obj.TextAt("Title", new RectF(10, 0, 600, 64), 40, Palette.Accent);
@@ -236,7 +237,7 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
     {
         if (m_elementRoot is not null && m_emptyElement is null)
         {
-            var empty = m_elementRoot.Panel("Empty").Preferred(height: 120).Height(120);
+            var empty = m_elementRoot.Panel("Empty").At(Anchor.TopStretch).Preferred(height: 120).Height(120);
             empty.SceneObject.SetSiblingIndex(SceneObject.SiblingIndex + 1);
             empty.SceneObject.Label("Text", UiText.Get("shop/ui/specialEmpty", "No special offer right now"), 34, Palette.TextDim).Stretch(0);
             m_emptyElement = empty.SceneObject;

@@ -149,9 +149,13 @@ public sealed class GlobalNoticeDialog : IDialog
 
     public int QueuedCount => m_reservationMsg.Count;
 
-    /// <summary>The content-unlocked banner: a panel with its text, closed (or moved to the next) by a press.</summary>
+    /// <summary>The content-unlocked banner: a panel with its text, closed (or moved to the next) by a press or after its time.</summary>
     public Button? m_contentOpenNotice;
     private Label? m_contentOpenText;
+
+    /// <summary>Seconds of game time an unlock banner stays before it leaves by itself for the next one.</summary>
+    public float m_contentOpenTurm = 3f;
+    private RoutineHandle? m_contentOpenTimer;
 
     public const float RowWidth = Screen.ReferenceWidth - 280f;
     public const float RowHeight = 86f;
@@ -198,6 +202,15 @@ public sealed class GlobalNoticeDialog : IDialog
     protected override void OnEnter()
     {
         while (m_reservationMsg.Count > 0) ShowNoticeMessage(m_reservationMsg.Dequeue(), false);
+        // A banner that arrived while the dialog was closed gets its full time now.
+        if (ContentOpenVisible) StartContentOpenTimer();
+    }
+
+    // A closed dialog shows no banner, so its time does not run.
+    protected override void OnExit()
+    {
+        StopRoutine(m_contentOpenTimer);
+        m_contentOpenTimer = null;
     }
 
     public void GlobalNotice(GlobalNoticeMsg msg)
@@ -233,26 +246,53 @@ public sealed class GlobalNoticeDialog : IDialog
     public void GlobalUnLockContentNotice(GlobalUnLockContentNoticeMsg msg)
     {
         if (m_contentOpenNotice is null || m_contentOpenText is null) return;
+        var text = msg.titletext;
+        // A content tells its unlock once: a banner already showing or waiting is not queued again.
+        if (ContentOpenVisible && (text == ContentOpenText || m_contentOpenNoticeQueue.Contains(text))) return;
         if (ContentOpenVisible)
         {
-            m_contentOpenNoticeQueue.Enqueue(msg.titletext);
+            m_contentOpenNoticeQueue.Enqueue(text);
             return;
         }
-        ContentOpenVisible = true;
-        ContentOpenText = msg.titletext;
-        RefreshContentOpen();
+        ShowContentOpen(text);
     }
 
-    public void OnClick_ContentOpenNotice()
+    /// <summary>A press on the banner moves on at once: to the next waiting banner, or closes it.</summary>
+    public void OnClick_ContentOpenNotice() => NextContentOpen();
+
+    private void NextContentOpen()
     {
         if (m_contentOpenNoticeQueue.Count == 0)
         {
+            StopRoutine(m_contentOpenTimer);
+            m_contentOpenTimer = null;
             ContentOpenVisible = false;
             RefreshContentOpen();
             return;
         }
-        ContentOpenText = m_contentOpenNoticeQueue.Dequeue();
+        ShowContentOpen(m_contentOpenNoticeQueue.Dequeue());
+    }
+
+    private void ShowContentOpen(string text)
+    {
+        ContentOpenVisible = true;
+        ContentOpenText = text;
         RefreshContentOpen();
+        StartContentOpenTimer();
+    }
+
+    /// <summary>(Re)starts the shown banner's time; a closed dialog starts it when it opens.</summary>
+    private void StartContentOpenTimer()
+    {
+        StopRoutine(m_contentOpenTimer);
+        m_contentOpenTimer = isEnter && IsActiveAndEnabled ? StartRoutine(LeaveContentOpen()) : null;
+    }
+
+    private IEnumerator LeaveContentOpen()
+    {
+        yield return new WaitForSeconds(m_contentOpenTurm);
+        m_contentOpenTimer = null;
+        NextContentOpen();
     }
 
     private void RefreshContentOpen()
