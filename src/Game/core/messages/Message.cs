@@ -122,26 +122,15 @@ public class Message
     internal static void SendMessage<T>(string key, T? message, Type? callerType) where T : Message
     {
         if (!handlers.TryGetValue(key, out var list) || list.Count == 0) return;
-        // The listeners of this moment, in a rented array: a listener may add or remove listeners (or send
-        // again) while the message is told, and kills send messages often enough that a new copy each time
-        // was garbage of every kill.
-        var count = list.Count;
-        var copy = System.Buffers.ArrayPool<Delegate>.Shared.Rent(count);
-        list.CopyTo(copy);
-        try
+        // The listeners of this moment: a listener may add or remove listeners (or send again) while the
+        // message is told, and kills send messages often enough that a new copy each time was garbage.
+        using var listeners = new PooledSnapshot<Delegate>(list);
+        var typeless = key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal);
+        foreach (var listener in listeners.Items)
         {
-            var typeless = key.StartsWith(TypelessMessagePrefix, StringComparison.Ordinal);
-            for (var i = 0; i < count; i++)
-            {
-                var listener = copy[i];
-                OnMessageHandle?.Invoke(callerType, listener.Target?.GetType(), typeless ? null : typeof(T), DisplayName(key, typeless ? null : typeof(T)));
-                if (typeless) ((Action)listener)();
-                else ((Action<T>)listener)(message!);
-            }
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<Delegate>.Shared.Return(copy, clearArray: true);
+            OnMessageHandle?.Invoke(callerType, listener.Target?.GetType(), typeless ? null : typeof(T), DisplayName(key, typeless ? null : typeof(T)));
+            if (typeless) ((Action)listener)();
+            else ((Action<T>)listener)(message!);
         }
     }
 

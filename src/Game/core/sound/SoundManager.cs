@@ -75,6 +75,9 @@ namespace Korvane.Managers
         private readonly ObjectPool<AudioSource> _audioSourcePool = new();
         private readonly LinkedList<PlayingAudio> _playingAudio = new();
         private readonly LinkedList<PlayingAudio> _playingBGMAudio = new();
+
+        // Entries of ended sounds, kept for the next ones: hits play sounds all through a battle.
+        private readonly Stack<LinkedListNode<PlayingAudio>> _freeEntries = new();
         private string _lastBGM = "";
         private bool _listensToSettings;
 
@@ -145,8 +148,10 @@ namespace Korvane.Managers
             var source = TakeVoice();
             if (source is null) return;
 
-            var playing = new PlayingAudio { clipCache = cache, audioSource = source };
-            (isbgm ? _playingBGMAudio : _playingAudio).AddLast(playing);
+            var entry = _freeEntries.Count > 0 ? _freeEntries.Pop() : new LinkedListNode<PlayingAudio>(new PlayingAudio());
+            entry.Value.clipCache = cache;
+            entry.Value.audioSource = source;
+            (isbgm ? _playingBGMAudio : _playingAudio).AddLast(entry);
             source.Clip = cache.clip;
             source.Loop = cache.data.Loop;
             var volume = master * cache.data.Volum;
@@ -176,6 +181,7 @@ namespace Korvane.Managers
                 {
                     _playingAudio.RemoveFirst();
                     _audioSourcePool.PoolObject(oldest.Value.audioSource);
+                    Free(oldest);
                     source = _audioSourcePool.GetObject();
                 }
             }
@@ -275,6 +281,7 @@ namespace Korvane.Managers
                 if (!source.IsAlive())
                 {
                     list.Remove(node);
+                    Free(node);
                 }
                 else if (!source.IsPlaying)
                 {
@@ -282,9 +289,17 @@ namespace Korvane.Managers
                     source.Clip = null;
                     _audioSourcePool.PoolObject(source);
                     list.Remove(node);
+                    Free(node);
                 }
                 node = next;
             }
+        }
+
+        private void Free(LinkedListNode<PlayingAudio> node)
+        {
+            node.Value.clipCache = null!;
+            node.Value.audioSource = null!;
+            _freeEntries.Push(node);
         }
 
         // ----- volumes -----

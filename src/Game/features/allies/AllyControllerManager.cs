@@ -299,28 +299,32 @@ namespace Korvane.Managers
 
         public void PlayDirectionRun()
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (Acting(unit)) unit.PlayDirectionRun();
             m_allyState = AllyState.DirectionRun;
         }
 
         public void StartHunting()
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (Acting(unit)) unit.StartHunting();
             m_allyState = AllyState.Hunting;
         }
 
         public void StopAllAlly()
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (Acting(unit)) unit.StopAlly();
             m_allyState = AllyState.None;
         }
 
         public void ResetAllAlly()
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (Acting(unit)) unit.ResetAllAlly();
             m_allyState = AllyState.None;
         }
@@ -329,19 +333,22 @@ namespace Korvane.Managers
 
         public void AllAllyHPRecoverPer(V2CCData v2CCData)
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (unit.IsAlive()) unit.HPRecoverPer(v2CCData);
         }
 
         public void AllAllyHPRecoverPer(double ratio)
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (unit.IsAlive()) unit.HPRecoverPer(ratio);
         }
 
         public void AllAllyDamage(V2SkillAttackData damage)
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
             {
                 if (!unit.IsAlive() || !unit.SceneObject.ActiveInHierarchy) continue;
                 var copy = damage.Clone();
@@ -352,7 +359,8 @@ namespace Korvane.Managers
 
         public void DecreaseRemainCoolTime(float ratio)
         {
-            foreach (var unit in m_showAllyControllerDatas.ToList())
+            using var shown = new PooledSnapshot<AllyControllerBase>(m_showAllyControllerDatas);
+            foreach (var unit in shown.Items)
                 if (unit.IsAlive()) unit.DecreaseRemainCoolTime(ratio);
         }
     }

@@ -78,7 +78,9 @@ namespace Korvane.Managers
         private readonly Dictionary<int, V2SkillSlotData> m_characterSkillSlotData = new();
         private readonly LinkedList<V2SkillSlotData> m_characterSkillSlotDatas = new();
         private readonly Dictionary<CharacterSkillData, int> m_skillSlotID = new(ReferenceEqualityComparer.Instance);
-        private readonly LinkedList<CharacterSkillData> m_readyActiveSkillData = new();
+        // The ready skills in the order they became ready (a handful at most): a list, so a skill turning
+        // ready makes no new node.
+        private readonly List<CharacterSkillData> m_readyActiveSkillData = new();
         private CharacterSkillData m_defaultSkill = null!;
         private float m_coolTimeRatio;
         private bool m_isAutoSkillMode = true;
@@ -390,7 +392,7 @@ namespace Korvane.Managers
                 {
                     foreach (var view in slot.SlotElements)
                         if (view.IsAlive()) view.EndCoolTime();
-                    if (!m_readyActiveSkillData.Contains(skill)) m_readyActiveSkillData.AddLast(skill);
+                    if (!m_readyActiveSkillData.Contains(skill)) m_readyActiveSkillData.Add(skill);
                     if (ReferenceEquals(NextActiveSkill, m_defaultSkill) && m_isAutoSkillMode) SetNextActiveSkill();
                     slot.IsUsed = false;
                 }
@@ -405,7 +407,7 @@ namespace Korvane.Managers
 
         public void SetNextActiveSkill() => NextActiveSkill = m_isAutoSkillMode ? GetReadySkill() : m_defaultSkill;
 
-        public CharacterSkillData GetReadySkill() => m_readyActiveSkillData.First?.Value ?? m_defaultSkill;
+        public CharacterSkillData GetReadySkill() => m_readyActiveSkillData.Count > 0 ? m_readyActiveSkillData[0] : m_defaultSkill;
 
         /// <summary>A tap on a HUD slot: in manual mode a ready active skill becomes the next cast; an empty slot opens the skill screen on the stage.</summary>
         public void SetNextMenualSkill(int slotid)
