@@ -62,9 +62,9 @@ public class TextAndNumberTests : GameTest
         Assert.Equal(expected, Util.GetAlphabetNumber(value));
         // The counters write the same text into a label's characters; a buffer too short says so.
         Span<char> buffer = stackalloc char[32];
-        Assert.True(Util.WriteAlphabetNumber(value, buffer, out var length));
+        Assert.True(AlphabetNumber.TryFormat(value, buffer, out var length));
         Assert.Equal(expected, new string(buffer[..length]));
-        Assert.False(Util.WriteAlphabetNumber(value, buffer[..(expected.Length - 1)], out _));
+        Assert.False(AlphabetNumber.TryFormat(value, buffer[..(expected.Length - 1)], out _));
     }
 
     [Fact]

@@ -14,36 +14,8 @@ public static partial class Util
     /// </summary>
     public static string GetAlphabetNumber(double value)
     {
-        Span<char> text = stackalloc char[64];
-        return WriteAlphabetNumber(value, text, out var length) ? new string(text[..length]) : AlphabetNumberText(value);
-    }
-
-    /// <summary>
-    /// Writes <see cref="GetAlphabetNumber"/>'s text into <paramref name="destination"/> (a label's
-    /// characters: the goods counters change on every drop); false when it does not fit.
-    /// </summary>
-    public static bool WriteAlphabetNumber(double value, Span<char> destination, out int length)
-    {
-        length = 0;
-        var a = Math.Abs(value);
-        var e = Math.Log10(a);
-        var at = 0;
-        if (value < 0)
-        {
-            if (destination.Length == 0) return false;
-            destination[at++] = '-';
-        }
-        if (!(e >= 6))
-        {
-            if (!destination[at..].TryWrite(StringExtensions.AppCulture, $"{a:#,0.##}", out var written)) return false;
-            length = at + written;
-            return true;
-        }
-        var k = (int)Math.Clamp(Math.Floor((e - 6) / 3), 0, 25);
-        while (k > 0 && e < 6 + 3 * k) k--;
-        if (!destination[at..].TryWrite(StringExtensions.AppCulture, $"{a / Math.Pow(10, 6 + 3 * k):N3}{(char)('A' + k)}", out var scaled)) return false;
-        length = at + scaled;
-        return true;
+        Span<char> text = stackalloc char[AlphabetNumber.MaxLength];
+        return AlphabetNumber.TryFormat(value, text, out var length) ? new string(text[..length]) : AlphabetNumberText(value);
     }
 
     // The same text made without a buffer, for a number too long for one.

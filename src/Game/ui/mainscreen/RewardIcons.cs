@@ -639,11 +639,11 @@ public sealed class UIItemIconAndAmount : Component
     {
         if (m_pointAmount is null) return;
         // Written into the label's own characters: the counters change on every drop.
-        Span<char> text = stackalloc char[64];
+        Span<char> text = stackalloc char[AlphabetNumber.MaxLength];
         int length;
         var written = m_v2Enum_Point == V2Enum_Point.Dia
             ? text.TryWrite(StringExtensions.AppCulture, $"{amount:#,0.##}", out length)
-            : Util.WriteAlphabetNumber(amount, text, out length);
+            : AlphabetNumber.TryFormat(amount, text, out length);
         if (written) m_pointAmount.SetText(text[..length]);
         else m_pointAmount.Text = m_v2Enum_Point == V2Enum_Point.Dia ? string.Format(StringExtensions.AppCulture, "{0:#,0.##}", amount) : Util.GetAlphabetNumber(amount);
     }
