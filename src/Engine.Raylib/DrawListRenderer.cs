@@ -36,17 +36,15 @@ internal sealed class DrawListRenderer : IDisposable
             _faceFonts[0] = Raylib_cs.Raylib.GetFontDefault();
             return;
         }
-        // The shipped font covers Latin, Greek, Cyrillic and common symbols; load them all at once.
-        var primary = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x24F - 0xA0 + 1)).Concat(Enumerable.Range(0x370, 0x4FF - 0x370 + 1))
-            .Concat(Enumerable.Range(0x2000, 0x70)).Concat(Enumerable.Range(0x20A0, 0x30)).Concat(Enumerable.Range(0x2190, 0x10)).Concat(Enumerable.Range(0x2588, 1)).Concat(Enumerable.Range(0x2600, 0x100))
+        // The shipped font covers Latin, Greek, Cyrillic and many symbols, about 1,250 glyphs: all of them
+        // at once made a 4096x2048 atlas (16 MB in the window) for texts that are nearly all plain Latin.
+        // The common ranges load at start; any other glyph of the font is added the first time it is drawn
+        // (the atlas is made again at the end of that frame), as the fallback faces' glyphs are.
+        var primary = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60))
+            .Concat(Enumerable.Range(0x2000, 0x70)).Concat(Enumerable.Range(0x20A0, 0x30)).Concat(Enumerable.Range(0x2190, 0x10)).Concat(Enumerable.Range(0x2588, 1))
             .Where(c => fonts.Faces[0].HasGlyph(c) || c == '?');
         foreach (var c in primary) _faceCodepoints[0].Add(c);
         LoadFace(0);
-        // Shapes are drawn from the middle of the full-block glyph, so rectangles and text share one
-        // texture and the window draws them in one batch instead of switching textures between them.
-        var block = Raylib_cs.Raylib.GetGlyphAtlasRec(_faceFonts[0], 0x2588);
-        if (block.Width > 8 && block.Height > 8)
-            Raylib_cs.Raylib.SetShapesTexture(_faceFonts[0].Texture, new Rectangle(block.X + block.Width / 2 - 1, block.Y + block.Height / 2 - 1, 2, 2));
     }
 
     private void LoadFace(int face)
@@ -57,6 +55,12 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(_faceFonts[face].Texture, TextureFilter.Bilinear);
         _faceLoaded[face] = true;
         _faceDirty[face] = false;
+        if (face != 0) return;
+        // Shapes are drawn from the middle of the full-block glyph, so rectangles and text share one
+        // texture and the window draws them in one batch instead of switching textures between them.
+        var block = Raylib_cs.Raylib.GetGlyphAtlasRec(_faceFonts[0], 0x2588);
+        if (block.Width > 8 && block.Height > 8)
+            Raylib_cs.Raylib.SetShapesTexture(_faceFonts[0].Texture, new Rectangle(block.X + block.Width / 2 - 1, block.Y + block.Height / 2 - 1, 2, 2));
     }
 
     private Vector2 _offset;
@@ -127,11 +131,11 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Reloads fallback fonts that met new characters in the last frame; releases textures left undrawn.</summary>
+    /// <summary>Reloads the fonts that met new characters in the last frame; releases textures left undrawn.</summary>
     public void EndFrame()
     {
         _uploads.EndFrame();
-        for (var i = 1; i < _faceDirty.Length; i++)
+        for (var i = 0; i < _faceDirty.Length; i++)
             if (_faceDirty[i]) LoadFace(i);
     }
 
@@ -190,7 +194,12 @@ internal sealed class DrawListRenderer : IDisposable
             if (c > 32)
             {
                 var face = _fonts.FaceFor(c);
-                if (face > 0 && face < _faceCodepoints.Length && _faceCodepoints[face].Add(c)) _faceDirty[face] = true;
+                // A glyph of a face not in its atlas yet is added at the end of the frame (this frame shows "?").
+                if (face < _faceCodepoints.Length && !_faceCodepoints[face].Contains(c) && _fonts.Faces.Count > 0 && _fonts.Faces[face].HasGlyph(c))
+                {
+                    _faceCodepoints[face].Add(c);
+                    _faceDirty[face] = true;
+                }
                 var font = face < _faceFonts.Length && _faceLoaded[face] ? _faceFonts[face] : _faceFonts[0];
                 var at = new Vector2(pen, y);
                 Raylib_cs.Raylib.DrawTextCodepoint(font, c, at, size, color);
@@ -248,6 +257,12 @@ internal sealed class DrawListRenderer : IDisposable
     {
         fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
     }
+
+    /// <summary>Glyphs in the atlas of each font face now (the primary face first).</summary>
+    public IReadOnlyList<int> FontGlyphs => _faceFonts.Select((f, i) => _faceLoaded[i] ? f.GlyphCount : 0).ToArray();
+
+    /// <summary>The size of the primary face's atlas texture.</summary>
+    public (int Width, int Height) PrimaryFontAtlas => _faceLoaded.Length > 0 && _faceLoaded[0] ? (_faceFonts[0].Texture.Width, _faceFonts[0].Texture.Height) : (0, 0);
 
     /// <summary>Uploaded textures held by the window now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => (_uploads.Count, _uploads.Bytes);

@@ -70,6 +70,12 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Textures the window holds uploaded now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => _renderer?.Uploads ?? (0, 0);
 
+    /// <summary>Glyphs in the atlas of each font face now (the primary face first); empty before the first frame.</summary>
+    public IReadOnlyList<int> FontGlyphs => _renderer?.FontGlyphs ?? Array.Empty<int>();
+
+    /// <summary>The size of the primary font's atlas texture.</summary>
+    public (int Width, int Height) PrimaryFontAtlas => _renderer?.PrimaryFontAtlas ?? (0, 0);
+
     /// <summary>The textures the window holds uploaded now, largest first.</summary>
     public IReadOnlyList<Texture> UploadedTextures => _renderer?.UploadedTextures ?? Array.Empty<Texture>();
 

@@ -1,4 +1,5 @@
 using Korvane.Engine.Raylib;
+using Korvane.Engine.Ui;
 
 namespace Korvane.Engine.Tests.Presentation;
 
@@ -38,6 +39,41 @@ public class WindowTests
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    [DisplayFact]
+    public void The_font_atlas_holds_the_common_glyphs_and_takes_others_of_the_font_when_first_drawn()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            var built = ShowcaseScreen.Build(window.Host, uiElements: 40, sprites: 10);
+            var label = built.Canvas.SceneObject.Label("Probe", "Plain text, 1,234 — fine", 40);
+            Frames(window, 3);
+            var common = window.FontGlyphs[0];
+            // Latin, its punctuation and the symbols most texts use: one atlas a quarter of the whole font's.
+            Assert.InRange(common, 200, 600);
+            Assert.True(window.PrimaryFontAtlas.Width * window.PrimaryFontAtlas.Height <= 2048 * 1024, $"atlas {window.PrimaryFontAtlas}");
+
+            // A name in another script: its glyphs join the atlas at the end of the frame that first drew them.
+            label.Text = "Привет Ωμέγα";
+            Frames(window, 2);
+            Assert.Equal(common + 11, window.FontGlyphs[0]);
+            // Drawing them again adds nothing.
+            Frames(window, 2);
+            Assert.Equal(common + 11, window.FontGlyphs[0]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Frames(RaylibWindowHost window, int count)
+    {
+        for (var i = 0; i < count; i++) Assert.True(window.RunFrame());
     }
 
     /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples.</summary>
