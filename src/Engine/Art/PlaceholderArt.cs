@@ -384,10 +384,11 @@ public sealed class ArtLibrary
 
     /// <summary>
     /// The page textures the library's sprites are drawn into. A game's panels, icons and fighters fill
-    /// about a quarter of a 2048-pixel square, so pages are a quarter of that tall (4 MB each, in memory
-    /// and in the window) and a second one is made only when the first is full.
+    /// about a third of a 2048-pixel square, and more as new kinds appear, so pages are 256 rows tall
+    /// (2 MB each, in memory and in the window) and the next one is made only when the last is full:
+    /// at most one short page stands partly empty.
     /// </summary>
-    public TextureAtlas Atlas { get; } = new("art", 2048, 512);
+    public TextureAtlas Atlas { get; } = new("art", 2048, 256);
 
     /// <summary>A white rounded panel, nine-sliced.</summary>
     public Sprite Panel => _panel ??= PlaceholderArt.Panel("ui/panel", atlas: Atlas);
