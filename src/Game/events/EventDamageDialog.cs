@@ -32,6 +32,9 @@ public abstract class EventDamageDialog : IDialog
     public Label? m_enterAccumedCount;
     public Label? m_ticketAmount;
     public Label? m_bands;
+
+    /// <summary>The colour of the damage band the best damage reached.</summary>
+    public const string ReachedBandColor = "#FFEE4C";
     public Label? m_remainRepeatRewardCount;
     public Label? m_remainFinalRewardCount;
     public Button? m_recvRepeatReward;
@@ -204,10 +207,15 @@ public abstract class EventDamageDialog : IDialog
         m_ticketAmount?.SetText(texts.Ticket.Get() + ": " + Number(Math.Floor(manager.GetDungeonTicketAmount())));
         if (m_bands is not null)
         {
+            // The band the best damage reached is picked out in colour, not by a mark in front of it: in the
+            // proportional font a mark would push that line out of line with the others.
             var reached = manager.GetMasteryDungeonRewardData(manager.GetDamageBast());
             m_bands.Text = string.Join("\n", manager.GetCrackDungeonClearRewardDatas().Select(b =>
-                (ReferenceEquals(b, reached) ? "> " : "  ") + UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)
-                + "  " + EventGoodsText.Of(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2) + BandExtra(b)));
+            {
+                var line = UiText.Get("rotationEvent/ui/band", "Damage from") + " " + Number(b.AccumedDamageMin)
+                    + "  " + EventGoodsText.Of(b.PhaseRewardPointType, b.PhaseRewardPointParam1, b.PhaseRewardPointParam2) + BandExtra(b);
+                return ReferenceEquals(b, reached) ? "<color=" + ReachedBandColor + ">" + line + "</color>" : line;
+            }));
         }
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) RefreshOnceRow(row);
         doRecvDrawReward?.Show(manager.ReadyRecvDrawReward());

@@ -162,6 +162,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var crack = Dialog<EventDungeonDialog>();
         Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Hearts: " + hearts), 2000));
+        // The band reached is coloured; every band line starts at the same place, with its own words.
+        var bands = crack.m_bands!.Text.Split('\n');
+        var reached = manager.GetCrackDungeonClearRewardDatas().ToList().IndexOf(manager.GetMasteryDungeonRewardData(25000)!);
+        Assert.True(bands.Length > 1 && reached >= 0, crack.m_bands.Text);
+        for (var i = 0; i < bands.Length; i++)
+            Assert.StartsWith(i == reached ? "<color=" + EventDamageDialog.ReachedBandColor + ">Damage from " : "Damage from ", bands[i]);
+        Assert.True(UiQuery.IsTextShown(Host, crack.m_bands.Text));
 
         Tap(crack.m_dungeon_Sweep!);
         var popup = crack.uIDungeonEventSweepPopupElement!;

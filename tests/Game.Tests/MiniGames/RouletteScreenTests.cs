@@ -57,6 +57,9 @@ public sealed class RouletteScreenTests : EventScreenTest
     {
         var screen = OpenFromEventsList(15);
         AssertNoKeysDrawn("The roulette screen");
+        // The time left sits on its own line under the period, so it reads as on every other event screen.
+        Assert.Matches(@"^\d+d \d+h \d+m \d+s$", screen.m_remainTime!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, screen.m_remainTime.Text));
         var slots = Roulette.GetEventRouletteDatas();
         Assert.Equal(slots.Count, screen.eventRouletteRewardElements.Count);
         Assert.True(UiQuery.IsTextShown(Host, "Draws made: <color=#FFEE4C>0</color>") || screen.m_gachaAccumedCount!.Text.EndsWith(">0</color>", StringComparison.Ordinal), screen.m_gachaAccumedCount!.Text);

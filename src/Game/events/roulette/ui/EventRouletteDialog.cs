@@ -409,7 +409,7 @@ public sealed class EventRouletteDialog : IDialog
 
     public void SetRemainTime(double seconds)
     {
-        if (!m_ended && isEnter) m_remainTime?.SetText(" : " + EventTimeText.Parts(seconds));
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
     }
 
     /// <summary>The end of the play time: draws and claims look unusable (a tap answers that the event is settling) and the time reads "common/eventEnd".</summary>
