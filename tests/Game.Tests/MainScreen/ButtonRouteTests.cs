@@ -24,6 +24,8 @@ public sealed class ButtonRouteTests : MainScreenTest
             .Where(b => b.IsActiveAndEnabled && b.Rect.WasDrawn && b.IsInteractable())
             .Where(b =>
             {
+                // The scrolling grid under the stage strip: its buttons are scrolled into view before their tap.
+                if (dialogs.OfType<InGamePlayMenuDialog>().Any(m => m.SideGrid?.Content is { } grid && IsUnder(b.SceneObject, grid.SceneObject))) return true;
                 var hit = ui.HitTest(b.Rect.ScreenRect.Center);
                 for (var o = hit?.SceneObject; o is not null; o = o.Parent)
                     if (o == b.SceneObject) return true;
@@ -81,6 +83,9 @@ public sealed class ButtonRouteTests : MainScreenTest
                 reset();
                 Headless.Step();
                 if (!button.IsActiveAndEnabled) continue;
+                // A button in the scrolling grid under the stage strip is scrolled into view first, as a player would.
+                menu.RevealSideButton(button.SceneObject);
+                Headless.Step();
                 var before = OpenDialogs();
                 var notices = Notices();
                 ClickAt(button.Rect.ScreenRect.Center);

@@ -162,6 +162,46 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     }
 
     [Fact]
+    public void Every_event_and_offer_at_once_leaves_the_stage_strip_the_gauge_and_the_skill_bar_uncovered_and_each_stays_reachable()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        var side = menu._eventBtns.Concat(new[] { menu.m_passBtn!, menu.m_seasonPassBtn!, menu.m_shopSpecialQuickLinkBtn!, menu.allyRotatePackageBtn! }.Select(b => b.SceneObject)).ToList();
+        foreach (var button in side) button.SetActive(true);
+        Headless.Step();
+        Headless.Step();
+        Headless.Step();
+
+        var strip = Dialog<DungeonProcessDialog>().dialogView!.Find("Strip")!.GetComponent<LayoutRect>()!.ScreenRect;
+        var gauge = new RectF(910, 820, 150, 150);
+        var grid = menu.SideGrid!;
+        foreach (var button in side)
+        {
+            var rect = button.GetComponent<LayoutRect>()!;
+            var inGrid = button.Parent == grid.Content!.SceneObject;
+            // Shown in the row above the strip, or in the scrolling grid under it (reached by scrolling).
+            Assert.True(rect.WasDrawn || inGrid, $"{button.Name} is neither drawn nor in the scrolling grid");
+            if (!rect.WasDrawn) continue;
+            // A button of the grid is seen (and tapped) only inside the grid's window.
+            var at = inGrid ? rect.ScreenRect.Intersect(grid.GetComponent<LayoutRect>()!.ScreenRect) : rect.ScreenRect;
+            if (at.Width <= 0 || at.Height <= 0) continue;
+            Assert.False(at.Overlaps(strip), $"{button.Name} at {at} covers the stage strip {strip}");
+            Assert.False(at.Overlaps(gauge), $"{button.Name} at {at} covers the berserker gauge");
+            Assert.False(at.Overlaps(AdBuffBackGroundDialog.StripRect), $"{button.Name} at {at} lies under the advert-buff strip");
+        }
+        // The row above the strip holds two events and one offer; the other eleven wait in the grid.
+        Assert.Equal(side.Count - 3, grid.Content!.SceneObject.Children.Count(c => c.ActiveSelf));
+        Assert.True(grid.SceneObject.ActiveInHierarchy);
+
+
+        // With the events gone the grid folds away and nothing is left under the strip.
+        foreach (var button in side) button.SetActive(false);
+        Headless.Step();
+        Headless.Step();
+        Assert.False(grid.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_advert_buff_strip_covers_no_package_button_and_no_berserker_gauge()
     {
         BootToTheStage();

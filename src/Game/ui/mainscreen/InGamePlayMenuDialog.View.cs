@@ -85,8 +85,11 @@ public sealed partial class InGamePlayMenuDialog
         m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain);
         m_playAccModeBtn = left.SceneObject.IconButton("PlayAcc", "x2", IconShape.Triangle, Palette.IconPlain);
 
-        // Right column: passes and packages.
-        var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
+        // The right side: passes, packages and events. Their first row stands beside the player card, above
+        // the stage strip; the rest go into a scrolling grid under the strip, left of the berserker gauge,
+        // so no button ever covers the strip's Boss and Auto controls (see ArrangeSideButtons).
+        var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, Cell.Y).Grid(Cell, columns: 1, spacing: 36);
+        m_packageTop = right.SceneObject;
         m_passBtn = right.SceneObject.IconButton("Pass", "Pass", IconShape.Shield, Palette.IconPass);
         UIRedDotElement.Attach(m_passBtn, ContentDetailList.None, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower);
         m_seasonPassBtn = right.SceneObject.IconButton("SeasonPass", "Season", IconShape.Star, Palette.IconSeason);
@@ -110,9 +113,15 @@ public sealed partial class InGamePlayMenuDialog
         melzPackageBtn = right.SceneObject.IconButton("SecondPackage", "Bundle", IconShape.Square, Palette.IconPlain);
         beginnerPackageBtn.SceneObject.SetActive(false);
         melzPackageBtn.SceneObject.SetActive(false);
+        foreach (var child in right.SceneObject.Children) m_packageBtns.Add(child);
 
         // The event column, beside the packages.
-        var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 36, 1300).Grid(Cell, columns: 2, spacing: 36, align: TextAnchor.UpperRight);
+        var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 36, Cell.Y).Grid(Cell, columns: 2, spacing: 36, align: TextAnchor.UpperRight);
+        m_eventTop = events.SceneObject;
+        var more = view.ScrollView("SideButtons").At(Anchor.TopRight, 16 + Cell.X + 12, SideGridTop).Size(Cell.X * 2 + 36, SideGridHeight);
+        more.GetComponent<Image>()!.Color = Color.Clear;
+        more.Content!.Grid(Cell, columns: 2, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
+        m_sideGrid = more;
         (Button, Label) Event(string name, string caption, IconShape shape, Color color, ContentDetailList topic)
         {
             var button = events.SceneObject.IconButton(name, caption, shape, color);

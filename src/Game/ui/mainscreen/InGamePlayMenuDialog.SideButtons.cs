@@ -1,0 +1,92 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The right side's buttons: the first two shown events and the first shown pass or package stand in the
+/// row above the stage strip; every other shown one goes, events first, into the scrolling grid under
+/// the strip. The buttons come and go with their events and offers, so the arrangement follows their
+/// shown state: it is redone on the frame after any of them appears or leaves, and costs nothing else.
+/// </summary>
+public sealed partial class InGamePlayMenuDialog
+{
+    // The grid under the stage strip (which ends at 546) and above the advert-buff strip (1186): three rows
+    // of buttons with their time labels.
+    private const float SideGridTop = 572;
+    private const float SideGridHeight = 1186 - SideGridTop;
+
+    private SceneObject? m_eventTop, m_packageTop;
+    private ScrollView? m_sideGrid;
+    private readonly List<SceneObject> m_packageBtns = new();
+    private readonly List<bool> m_sideShown = new();
+
+    /// <summary>The scrolling grid of the side buttons that do not fit the row above the stage strip.</summary>
+    public ScrollView? SideGrid => m_sideGrid;
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (SideStateChanged()) ArrangeSideButtons();
+    }
+
+    private bool SideStateChanged()
+    {
+        var i = 0;
+        var changed = false;
+        foreach (var list in (ReadOnlySpan<List<SceneObject>>)[_eventBtns, m_packageBtns])
+        {
+            foreach (var button in list)
+            {
+                var shown = button.ActiveSelf;
+                if (i == m_sideShown.Count) { m_sideShown.Add(shown); changed = true; }
+                else if (m_sideShown[i] != shown) { m_sideShown[i] = shown; changed = true; }
+                i++;
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>Puts every shown side button in its place, keeping the buttons' own order.</summary>
+    public void ArrangeSideButtons()
+    {
+        if (m_eventTop is null || m_packageTop is null || m_sideGrid?.Content is not { } grid) return;
+        var events = 0;
+        foreach (var button in _eventBtns)
+        {
+            if (!button.ActiveSelf) continue;
+            Place(button, events++ < 2 ? m_eventTop : grid.SceneObject);
+        }
+        var packages = 0;
+        foreach (var button in m_packageBtns)
+        {
+            if (!button.ActiveSelf) continue;
+            Place(button, packages++ < 1 ? m_packageTop : grid.SceneObject);
+        }
+        var more = events > 2 || packages > 1;
+        if (m_sideGrid.SceneObject.ActiveSelf != more) m_sideGrid.SceneObject.SetActive(more);
+    }
+
+    /// <summary>Scrolls the grid under the stage strip so that the button's row is in view (a guide's finger, a test's tap).</summary>
+    public void RevealSideButton(SceneObject button)
+    {
+        if (m_sideGrid?.Content is not { } content || button.Parent != content.SceneObject) return;
+        var index = 0;
+        foreach (var child in content.SceneObject.Children)
+        {
+            if (child == button) break;
+            if (child.ActiveSelf) index++;
+        }
+        var row = index / 2;
+        var rows = (content.SceneObject.Children.Count(c => c.ActiveSelf) + 1) / 2;
+        var overflow = Math.Max(0, rows * (Cell.Y + 36) - 36 + 20 - SideGridHeight);
+        m_sideGrid.StopMovement();
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, Math.Min(row * (Cell.Y + 36), overflow));
+    }
+
+    private static void Place(SceneObject button, SceneObject parent)
+    {
+        if (button.Parent != parent) button.SetParent(parent);
+        button.SetAsLastSibling();
+    }
+}
