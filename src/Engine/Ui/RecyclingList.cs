@@ -16,7 +16,8 @@ public enum ScrollAlign
 /// viewport shows plus <see cref="BufferRows"/> in existence. Rows are made by <see cref="RowFactory"/>
 /// under the content and handed their item through <see cref="UpdateRow"/> whenever the item they show
 /// changes; row objects are reused as the list scrolls, each item index always going to the same slot of
-/// the pool, so only the rows that came into view are updated. Rows past the last item are hidden.
+/// the pool, so only the rows that came into view are updated. Rows past the last item are hidden. No row
+/// is made before the list first shows.
 /// </summary>
 public sealed class RecyclingList : Component
 {
@@ -117,6 +118,13 @@ public sealed class RecyclingList : Component
         var visibleRows = (int)MathF.Ceiling(view / MathF.Max(1f, Pitch)) + 1;
         var poolRows = visibleRows + Math.Max(0, BufferRows);
         var poolSize = poolRows * columns;
+        // A list never shown yet makes no rows: a screen set up at start-up with its items but not open
+        // keeps its rows (often dozens of cards) unmade until it first shows, when this runs again.
+        if (_rows.Count == 0 && !SceneObject.ActiveInHierarchy)
+        {
+            _dirty = true;
+            return;
+        }
         while (_rows.Count < poolSize)
         {
             var obj = RowFactory(content.SceneObject);

@@ -138,6 +138,41 @@ public class RecyclingListTests
     }
 
     [Fact]
+    public void A_hidden_list_makes_no_rows_until_it_first_shows_and_then_shows_its_items()
+    {
+        using var ui = new UiFixture();
+        // A screen set up at start-up with its items but not open.
+        var screen = ui.Root.Panel("Screen").Stretch();
+        screen.SceneObject.SetActive(false);
+        var made = 0;
+        var list = screen.SceneObject.RecyclingList("List", 100, parent =>
+        {
+            made++;
+            var row = parent.Image("Row", UiColors.PanelLight);
+            row.SceneObject.Label("Text", "", 30);
+            return row.SceneObject;
+        }, (row, index) => row.Find("Text")!.GetComponent<Label>()!.Text = "Item " + index).At(Anchor.Center).Size(800, 1000);
+        list.ItemCount = 50;
+        ui.Step(2);
+        Assert.Equal(0, made);
+
+        screen.SceneObject.SetActive(true);
+        ui.Step(2);
+        Assert.InRange(made, 1, 29);
+        var shown = list.Rows.Where(r => r.ActiveSelf).Select(r => r.Find("Text")!.GetComponent<Label>()!.Text).ToList();
+        Assert.Contains("Item 0", shown);
+        Assert.True(ui.Headless.Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Text && c.TextSpan.SequenceEqual("Item 0")), "the first item is not drawn");
+
+        // Closed and opened again, it keeps its rows.
+        var first = made;
+        screen.SceneObject.SetActive(false);
+        list.ItemCount = 40;
+        screen.SceneObject.SetActive(true);
+        ui.Step(2);
+        Assert.Equal(first, made);
+    }
+
+    [Fact]
     public void A_thousand_items_use_few_rows_and_each_row_shows_its_item()
     {
         using var f = new ListFixture(1000);
