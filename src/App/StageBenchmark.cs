@@ -18,6 +18,14 @@ internal static class StageBenchmark
     /// <summary>How long the boot to the stage may take before the bench gives up (real seconds).</summary>
     private const double BootLimitSeconds = 180;
 
+    /// <summary>
+    /// Frames played before the measurement: about five and a half minutes of game time. The runtime
+    /// optimises code only after it has run for a while, and code that runs once a second or once a wave
+    /// reaches its final form only minutes into play; before that its unoptimised form boxes values and
+    /// makes closures that the optimised form keeps on the stack.
+    /// </summary>
+    private const int WarmupFrames = 20_000;
+
     /// <summary>Frames over this took longer than two frames of 60 per second: a visible hitch.</summary>
     private const double HitchMs = 1000.0 / 30;
 
@@ -39,7 +47,7 @@ internal static class StageBenchmark
             var paths = new HostPaths(dir, assets);
             return window
                 ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), output)
-                : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", 3000), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output);
+                : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", WarmupFrames), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output);
         }
         finally
         {

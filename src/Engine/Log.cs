@@ -32,6 +32,16 @@ public static class Log
         remove { lock (Gate) s_listeners -= value; }
     }
 
+    /// <summary>
+    /// True when a line of that level would reach the console or a subscriber: a line written often
+    /// (once a wave) is worth making only then.
+    /// </summary>
+    public static bool Wants(LogLevel level)
+    {
+        if (ConsoleEnabled && level >= ConsoleLevel) return true;
+        lock (Gate) return s_listeners is not null;
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

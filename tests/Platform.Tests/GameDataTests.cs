@@ -80,6 +80,49 @@ public class GameDataTests
     }
 
     [Fact]
+    public void A_text_given_as_a_builder_is_stored_as_the_builders_text_of_that_moment()
+    {
+        using var world = new TestWorld();
+        var ivy = world.Player("Ivy");
+        var builder = new System.Text.StringBuilder("1,2/3,4");
+        var param = BackendParam.Rent().Add("PlayerDungeonInitInfo", builder).Add("PlayerFarmClearMaxStage", 12);
+        // The builder is reused by the next column set at once; the param keeps what it held when added.
+        builder.Clear().Append("9,9");
+        Assert.Equal("1,2/3,4", param.Single(kv => kv.Key == "PlayerDungeonInitInfo").Value);
+        Assert.Equal("", BackendParam.Rent().Add("t", new System.Text.StringBuilder()).Single().Value);
+
+        Ok(ivy.GameData.Insert("PlayerDungeonInfo", param));
+        var row = Ok(ivy.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!.AsObject();
+        Assert.Equal("1,2/3,4", row["PlayerDungeonInitInfo"]!.ToString());
+
+        // A column given again replaces its text.
+        param.Add("PlayerDungeonInitInfo", builder);
+        Assert.Equal(2, param.Count);
+        Assert.Equal("9,9", param.Single(kv => kv.Key == "PlayerDungeonInitInfo").Value);
+    }
+
+    [Fact]
+    public void A_released_write_and_its_param_are_emptied_once_and_never_handed_out_twice()
+    {
+        var param = BackendParam.Rent().Add("a", 1).Add("b", new System.Text.StringBuilder("text"));
+        var write = TransactionValue.SetUpdate("PlayerPoint", "row", param);
+        write.Release();
+        write.Release();
+        Assert.Null(write.Param);
+        Assert.Equal(0, param.Count);
+        Assert.Empty(param);
+
+        // Released twice, yet pooled once: two writes taken now are two objects, each with its own values.
+        var first = TransactionValue.SetUpdateMyRow("PlayerBox", BackendParam.Rent().Add("x", 1));
+        var second = TransactionValue.SetUpdateMyRow("PlayerTraining", BackendParam.Rent().Add("x", 2));
+        Assert.NotSame(first, second);
+        Assert.NotSame(first.Param, second.Param);
+        Assert.Equal(("PlayerBox", (object)1), (first.Table, first.Param!.Single().Value));
+        Assert.Equal(("PlayerTraining", (object)2), (second.Table, second.Param!.Single().Value));
+        Assert.Null(first.InDate);
+    }
+
+    [Fact]
     public void A_transaction_of_ten_updates_commits_all_of_them()
     {
         using var world = new TestWorld();

@@ -30,6 +30,9 @@ public abstract class DamageEventRecord<TEvent> where TEvent : DamageEventRecord
     /// <summary>The "MissionInfo" text: "index,progress,taken" records joined by "/"; empty for no record.</summary>
     public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(SerializeString, MissionInfos, s_unread);
 
+    /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+    public static StringBuilder WriteDungeonMissionInfo() => EventMissionText.Fill(SerializeString, MissionInfos, s_unread);
+
     /// <summary>Adds the records of a "MissionInfo" text; a record that does not read is kept as it was.</summary>
     public static void SetDungeonMissionInfoDeSerializeString(string? text) =>
         EventMissionText.Read(text, MissionInfos, s_unread, TEvent.TableName + ".MissionInfo");

@@ -185,7 +185,11 @@ public static class EventCountRewardRule
 /// </summary>
 public static class EventMissionText
 {
-    public static string Write(StringBuilder builder, Dictionary<int, EventMissionInfo> missions, List<string> unread)
+    public static string Write(StringBuilder builder, Dictionary<int, EventMissionInfo> missions, List<string> unread) =>
+        Fill(builder, missions, unread).ToString();
+
+    /// <summary>The text written into the builder (cleared first), for a write that copies it without making a string.</summary>
+    public static StringBuilder Fill(StringBuilder builder, Dictionary<int, EventMissionInfo> missions, List<string> unread)
     {
         builder.Clear();
         foreach (var info in missions.Values)
@@ -195,7 +199,7 @@ public static class EventMissionText
             builder.Append(CultureInfo.InvariantCulture, $"{info.Index},{info.DoActionCount},{info.IsRecvCount}");
         }
         RecordText.AppendKept(builder, unread);
-        return builder.ToString();
+        return builder;
     }
 
     public static void Read(string? text, Dictionary<int, EventMissionInfo> missions, List<string> unread, string column)

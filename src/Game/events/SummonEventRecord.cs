@@ -35,6 +35,9 @@ public abstract class SummonEventRecord<TEvent> where TEvent : SummonEventRecord
     /// <summary>The "MissionInfo" column: "index,progress,claims" per mission, joined by "/".</summary>
     public static string GetDungeonMissionInfoSerializeString() => EventMissionText.Write(s_writer, MissionInfos, s_unreadMissions);
 
+    /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+    public static System.Text.StringBuilder WriteDungeonMissionInfo() => EventMissionText.Fill(s_writer, MissionInfos, s_unreadMissions);
+
     private static readonly System.Text.StringBuilder s_writer = new();
 
     /// <summary>

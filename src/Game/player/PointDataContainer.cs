@@ -28,6 +28,9 @@ public static class PointDataContainer
 
     public static string GetSerializeString() => AmountText.Write(SerializeString, m_pointAmount, PointIdBase);
 
+    /// <summary>The same text in a builder, for the table write (written on every kill that drops gold).</summary>
+    public static StringBuilder WriteRecord() => AmountText.Fill(SerializeString, m_pointAmount, PointIdBase);
+
     public static void SetDeSerializeString(string? text) => AmountText.Read(text, m_pointAmount, PointIdBase);
 }
 
@@ -38,7 +41,10 @@ internal static class AmountText
 {
     private static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
 
-    public static string Write(StringBuilder builder, Dictionary<int, double> amounts, int idBase)
+    public static string Write(StringBuilder builder, Dictionary<int, double> amounts, int idBase) => Fill(builder, amounts, idBase).ToString();
+
+    /// <summary>The text written into the builder (cleared first), for a write that copies it without making a string.</summary>
+    public static StringBuilder Fill(StringBuilder builder, Dictionary<int, double> amounts, int idBase)
     {
         builder.Clear();
         foreach (var (id, amount) in amounts)
@@ -47,7 +53,7 @@ internal static class AmountText
             builder.Append(Culture, $"{id - idBase}").Append(',').Append(Culture, $"{amount}").Append('/');
         }
         if (builder.Length > 0) builder.Length--;
-        return builder.ToString();
+        return builder;
     }
 
     /// <summary>

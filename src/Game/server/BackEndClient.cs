@@ -212,6 +212,44 @@ internal static class BackEndClient
         Enqueue(c => c.GameData.TransactionWrite(writes), callback);
     }
 
+    /// <summary>
+    /// Queues the transaction of a reusable write: its call is the write's own, made once, so queueing it
+    /// makes nothing on the game's thread (player tables are written on many kills).
+    /// </summary>
+    public static void Transaction(QueuedTransaction write, Action<BackendResult> callback)
+    {
+        TransactionQueued?.Invoke(write.Writes);
+        var client = s_client;
+        if (client is null)
+        {
+            Log.Error("The backend client is not initialised; the call was not sent");
+            return;
+        }
+        write.Client = client;
+        client.SendQueue.Enqueue(write.Run, callback);
+    }
+
+    /// <summary>The writes of one queued transaction and the call that writes them, kept for the next transaction once answered.</summary>
+    internal class QueuedTransaction
+    {
+        private readonly Func<BackendClient, BackendResult> m_write;
+
+        public QueuedTransaction()
+        {
+            m_write = c => c.GameData.TransactionWrite(Writes);
+            Run = () => WithTokenRetry(Client!, m_write);
+        }
+
+        public List<TransactionValue> Writes { get; } = new(MaxWrites);
+
+        /// <summary>The client it was queued on, read by <see cref="Run"/> on the queue's thread.</summary>
+        public BackendClient? Client { get; set; }
+
+        public Func<BackendResult> Run { get; }
+
+        private const int MaxWrites = 10;
+    }
+
     /// <summary>A transaction written at once, blocking the caller: the save at pause and quit.</summary>
     public static BackendResult TransactionBlocking(List<TransactionValue> writes)
     {

@@ -45,7 +45,8 @@ public sealed partial class TheBackEndManager
             // column set that marks a table dirty while it is built sends through a list of its own.
             var names = m_sendNames.Count == 0 ? m_sendNames : new List<string>();
             names.AddRange(updateWaitDatas.Keys);
-            var updates = new List<TransactionValue>(Math.Min(names.Count, MaxTransactionSize));
+            var batch = RentBatch();
+            var updates = batch.Writes;
             foreach (var tableName in names)
             {
                 var update = GetTransactionValue(tableName);
@@ -60,15 +61,13 @@ public sealed partial class TheBackEndManager
             }
             names.Clear();
 
-            SendTransaction(updates, result =>
-            {
-                if (!result.IsSuccess) foreach (var update in updates) MarkDirtyAfterFailure(update.Table);
-                ReleaseParams(updates);
-            });
+            var sent = updates.Count;
+            if (sent > 0) BackEndClient.Transaction(batch, batch.Done);
+            else m_batchPool.Push(batch);
             updateWaitDataTimer = FrameClock + updateWaitDataTimerTurm;
 
             // A pass that took nothing leaves only tables without a column set: stop instead of looping.
-            if (!allSend || updates.Count == 0 || updateWaitDatas.Count == 0) return;
+            if (!allSend || sent == 0 || updateWaitDatas.Count == 0) return;
         }
     }
 
@@ -286,12 +285,44 @@ public sealed partial class TheBackEndManager
     }
 
     /// <summary>
-    /// Hands the column sets of an answered transaction back for the next writes. Only writes built here
-    /// from the tables' column sets come through, and the service is done with them once it answered.
+    /// Hands the writes of an answered transaction and their column sets back for the next writes. Only
+    /// writes built here from the tables' column sets come through, and the service is done with them
+    /// once it answered.
     /// </summary>
     private static void ReleaseParams(List<TransactionValue> updates)
     {
-        foreach (var update in updates) update.Param?.Release();
+        foreach (var update in updates) update.Release();
+    }
+
+    private readonly Stack<BatchWrite> m_batchPool = new();
+
+    private BatchWrite RentBatch() => m_batchPool.TryPop(out var batch) ? batch : new BatchWrite(this);
+
+    /// <summary>
+    /// One batch of dirty tables on its way: its writes, its call and its completion are made once and
+    /// kept for the next batch once this one is answered, so a batch sent on a kill makes nothing.
+    /// </summary>
+    private sealed class BatchWrite : BackEndClient.QueuedTransaction
+    {
+        private readonly TheBackEndManager m_owner;
+
+        public BatchWrite(TheBackEndManager owner)
+        {
+            m_owner = owner;
+            Done = Complete;
+        }
+
+        public Action<BackendResult> Done { get; }
+
+        private void Complete(BackendResult result)
+        {
+            // A failed write marks its tables dirty again, so the next batch carries their state of that moment.
+            if (!result.IsSuccess) foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
+            ReleaseParams(Writes);
+            Writes.Clear();
+            m_owner.m_batchPool.Push(this);
+            if (!result.IsSuccess) m_owner.BackEndErrorCode(result);
+        }
     }
 
     private UpdateDataWaitStruct GetUpdateDataWaitStruct() =>

@@ -228,7 +228,7 @@ public static class TheBackEnd_Guild
     /// <summary>Founds a guild with ten goods slots; a public one joins its pool; immediate joining is set when asked.</summary>
     public static void CreateGuild(string guildName, string introduce, string mark, int flag, bool immediateFlag, bool publicity, Action<bool>? action)
     {
-        var param = new BackendParam()
+        var param = BackendParam.Rent()
             .Add("level", 1)
             .Add("introduce", introduce ?? "")
             .Add("guildurl", "")
@@ -288,7 +288,7 @@ public static class TheBackEnd_Guild
     {
         var pending = 0;
         var failed = false;
-        var param = new BackendParam();
+        var param = BackendParam.Rent();
         if (introduce != GuildContainer.Introduce) param.Add("introduce", introduce ?? "");
         if (mark != GuildContainer.Mark) param.Add("mark", mark ?? "");
         if (flag != GuildContainer.Flag) param.Add("flag", flag);
@@ -336,9 +336,9 @@ public static class TheBackEnd_Guild
         return true;
     }
 
-    public static void ModifyGuild(string key, int value, Action<BackendResult>? action) => ModifyGuild(new BackendParam().Add(key, value), action);
+    public static void ModifyGuild(string key, int value, Action<BackendResult>? action) => ModifyGuild(BackendParam.Rent().Add(key, value), action);
 
-    public static void ModifyGuild(string key, string value, Action<BackendResult>? action) => ModifyGuild(new BackendParam().Add(key, value ?? ""), action);
+    public static void ModifyGuild(string key, string value, Action<BackendResult>? action) => ModifyGuild(BackendParam.Rent().Add(key, value ?? ""), action);
 
     private static void ModifyGuild(BackendParam param, Action<BackendResult>? action) =>
         BackEndClient.Guild(api => api.ModifyGuild(param), result => HandOn(result, action));

@@ -81,7 +81,7 @@ public static class TheBackEnd_Rank
             action?.Invoke();
             return;
         }
-        var param = new BackendParam().Add(board.column, score).Add("Detail", detail ?? "");
+        var param = BackendParam.Rent().Add(board.column, score).Add("Detail", detail ?? "");
         BackEndClient.UpdateMyDataAndRefreshLeaderboard(board.uuid, "PlayerRankInfo", TheBackEnd_PlayerTable.GetInData("PlayerRankInfo"), param, result =>
         {
             if (!result.IsSuccess)

@@ -317,7 +317,8 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     public void ReSpawnFarmWave()
     {
         m_endWaveCount++;
-        Engine.Log.Info($"ReSpawnFarmWave stage {m_currentFarmStage}, waves cleared {m_endWaveCount}/{m_bosschallengeWaveCount}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
+        if (Engine.Log.Wants(Engine.LogLevel.Info))
+            Engine.Log.Info($"ReSpawnFarmWave stage {m_currentFarmStage}, waves cleared {m_endWaveCount}/{m_bosschallengeWaveCount}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         SendProgress(m_bosschallengeWaveCount, m_endWaveCount);
         if (Data.GetFarmAutoBossChallengeMode() && CheckEndWave())
         {

@@ -66,7 +66,7 @@ public sealed class StageFeature : GameFeature
     public override void RegisterTemplates(GameHost host) => StageScreens.Register(host);
 
     /// <summary>The column set of "PlayerDungeonInfo" from the dungeon data container.</summary>
-    public static BackendParam GetPlayerDungeonParam() => new BackendParam()
+    public static BackendParam GetPlayerDungeonParam() => BackendParam.Rent()
         .Add("PlayerFarmClearMaxStage", DungeonDataContainer.Farm_Clear_Max_Stage)
         .Add("PlayerFarmProgressStage", DungeonDataContainer.Farm_Progress_Stage)
         .Add("PlayerFarmReachMaxStage", DungeonDataContainer.Farm_Reach_Max_Stage)

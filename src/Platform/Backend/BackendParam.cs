@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using System.Text;
 
 namespace Korvane.Platform.Backend;
 
@@ -8,25 +9,82 @@ namespace Korvane.Platform.Backend;
 /// Flags are written as the integers 0 and 1. The service checks every name and value against
 /// the table's fixed schema.
 /// </summary>
+/// <remarks>
+/// A player table is written on many kills, so a write made on the game's thread builds nothing
+/// there: numbers are held as they are and boxed only when the service reads them, a text given as
+/// a builder is copied into pooled characters and made a string only when read, and a param taken
+/// with <see cref="Rent"/> and handed back with <see cref="Release"/> once its write is answered is
+/// used again, with its room, for a later write.
+/// </remarks>
 public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
 {
-    // Room for a typical table's columns from the start, taken from a shared pool: a player table is
-    // written on many kills, and a writer that knows when the write is done hands the room back
-    // (Release) for the next one.
     private const int Room = 16;
-    private static readonly ArrayPool<KeyValuePair<string, object>> s_pool = ArrayPool<KeyValuePair<string, object>>.Shared;
-    private KeyValuePair<string, object>[] _values = s_pool.Rent(Room);
+    private const int PoolLimit = 64;
+    private static readonly ArrayPool<Column> s_columns = ArrayPool<Column>.Shared;
+    private static readonly ArrayPool<char> s_chars = ArrayPool<char>.Shared;
+    private static readonly Stack<BackendParam> s_pool = new();
+
+    private Column[] _values = s_columns.Rent(Room);
     private int _count;
+    private bool _released;
+
+    private enum Kind : byte
+    {
+        Text,
+        Chars,
+        Int,
+        Long,
+        Double,
+    }
+
+    private struct Column
+    {
+        public string Key;
+        public Kind Kind;
+        public string? Text;
+        public char[]? Chars;
+        public int Length;
+        public long Whole;
+        public double Number;
+    }
+
+    /// <summary>An empty param, one handed back by an answered write when there is one.</summary>
+    public static BackendParam Rent()
+    {
+        lock (s_pool)
+        {
+            if (s_pool.TryPop(out var param))
+            {
+                param._released = false;
+                return param;
+            }
+        }
+        return new BackendParam();
+    }
 
     public int Count => _count;
 
-    public BackendParam Add(string column, string value) => Set(column, value ?? "");
-    public BackendParam Add(string column, int value) => Set(column, Boxed.Of(value));
-    public BackendParam Add(string column, long value) => Set(column, Boxed.Of(value));
-    public BackendParam Add(string column, double value) => Set(column, Boxed.Of(value));
+    public BackendParam Add(string column, string value) => Set(column, new Column { Kind = Kind.Text, Text = value ?? "" });
+    public BackendParam Add(string column, int value) => Set(column, new Column { Kind = Kind.Int, Whole = value });
+    public BackendParam Add(string column, long value) => Set(column, new Column { Kind = Kind.Long, Whole = value });
+    public BackendParam Add(string column, double value) => Set(column, new Column { Kind = Kind.Double, Number = value });
 
     /// <summary>Writes a flag as 1 or 0.</summary>
-    public BackendParam Add(string column, bool value) => Set(column, Boxed.Of(value ? 1 : 0));
+    public BackendParam Add(string column, bool value) => Add(column, value ? 1 : 0);
+
+    /// <summary>
+    /// The builder's text of this moment: its characters are copied (the builder may be reused at once)
+    /// into pooled room, and the text is made only when the service reads it.
+    /// </summary>
+    public BackendParam Add(string column, StringBuilder value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var length = value.Length;
+        if (length == 0) return Add(column, "");
+        var chars = s_chars.Rent(length);
+        value.CopyTo(0, chars, length);
+        return Set(column, new Column { Kind = Kind.Chars, Chars = chars, Length = length });
+    }
 
     public bool ContainsKey(string column) => IndexOf(column) >= 0;
 
@@ -41,47 +99,68 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
 
     public void Clear()
     {
+        for (var i = 0; i < _count; i++) ReturnChars(ref _values[i]);
         Array.Clear(_values, 0, _count);
         _count = 0;
     }
 
     /// <summary>
-    /// Hands the param's room back to the pool once its write is done and nothing reads it any more (the
-    /// service has answered); the param is empty afterwards. A param never released is simply collected.
+    /// Hands the param back once its write is done and nothing reads it any more (the service has
+    /// answered): it is empty afterwards and may be handed out again by <see cref="Rent"/>. A second
+    /// release does nothing; a param never released is simply collected.
     /// </summary>
     public void Release()
     {
-        var values = _values;
-        if (values.Length == 0) return;
-        _values = Array.Empty<KeyValuePair<string, object>>();
-        _count = 0;
-        s_pool.Return(values, clearArray: true);
+        if (_released) return;
+        _released = true;
+        Clear();
+        lock (s_pool)
+        {
+            if (s_pool.Count < PoolLimit) s_pool.Push(this);
+        }
     }
 
     public IEnumerator<KeyValuePair<string, object>> GetEnumerator()
     {
-        for (var i = 0; i < _count; i++) yield return _values[i];
+        for (var i = 0; i < _count; i++) yield return new(_values[i].Key, ValueOf(in _values[i]));
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private BackendParam Set(string column, object value)
+    private static object ValueOf(in Column column) => column.Kind switch
+    {
+        Kind.Text => column.Text!,
+        Kind.Chars => new string(column.Chars!, 0, column.Length),
+        Kind.Int => Boxed.Of((int)column.Whole),
+        Kind.Long => Boxed.Of(column.Whole),
+        _ => Boxed.Of(column.Number),
+    };
+
+    private static void ReturnChars(ref Column column)
+    {
+        if (column.Chars is { } chars) s_chars.Return(chars);
+        column.Chars = null;
+    }
+
+    private BackendParam Set(string column, Column value)
     {
         ArgumentNullException.ThrowIfNull(column);
+        value.Key = column;
         var index = IndexOf(column);
         if (index >= 0)
         {
-            _values[index] = new(column, value);
+            ReturnChars(ref _values[index]);
+            _values[index] = value;
             return this;
         }
         if (_count == _values.Length)
         {
-            var larger = s_pool.Rent(Math.Max(Room, _values.Length * 2));
+            var larger = s_columns.Rent(Math.Max(Room, _values.Length * 2));
             Array.Copy(_values, larger, _count);
-            if (_values.Length > 0) s_pool.Return(_values, clearArray: true);
+            s_columns.Return(_values, clearArray: true);
             _values = larger;
         }
-        _values[_count++] = new(column, value);
+        _values[_count++] = value;
         return this;
     }
 }
@@ -125,35 +204,73 @@ public enum TransactionKind
 }
 
 /// <summary>One write of a transaction (at most ten per transaction, all or nothing).</summary>
+/// <remarks>
+/// Writes made by the factory methods come from a pool: <see cref="Release"/>, once the write is
+/// answered, hands the write and its param back for later writes.
+/// </remarks>
 public sealed class TransactionValue
 {
-    private TransactionValue(TransactionKind kind, string table, string? inDate, BackendParam? param)
+    private const int PoolLimit = 64;
+    private static readonly Stack<TransactionValue> s_pool = new();
+    private bool _released;
+
+    private TransactionValue()
     {
-        Kind = kind;
-        Table = table;
-        InDate = inDate;
-        Param = param;
     }
 
-    public TransactionKind Kind { get; }
-    public string Table { get; }
+    public TransactionKind Kind { get; private set; }
+    public string Table { get; private set; } = "";
 
     /// <summary>The row id; null for an update of the signed-in player's own row of the table.</summary>
-    public string? InDate { get; }
+    public string? InDate { get; private set; }
 
-    public BackendParam? Param { get; }
+    public BackendParam? Param { get; private set; }
 
     /// <summary>Updates the signed-in player's own row of the table (the row the player owns, whatever its id).</summary>
     public static TransactionValue SetUpdateMyRow(string table, BackendParam param) =>
-        new(TransactionKind.Update, table, null, param);
+        Make(TransactionKind.Update, table, null, param);
 
     /// <summary>Updates the row with that id; the service refuses a row the player does not own.</summary>
     public static TransactionValue SetUpdate(string table, string inDate, BackendParam param) =>
-        new(TransactionKind.Update, table, inDate ?? "", param);
+        Make(TransactionKind.Update, table, inDate ?? "", param);
 
     public static TransactionValue SetInsert(string table, BackendParam param) =>
-        new(TransactionKind.Insert, table, null, param);
+        Make(TransactionKind.Insert, table, null, param);
 
     public static TransactionValue SetDelete(string table, string inDate) =>
-        new(TransactionKind.Delete, table, inDate ?? "", null);
+        Make(TransactionKind.Delete, table, inDate ?? "", null);
+
+    /// <summary>
+    /// Hands the write and its param back once the service has answered and nothing reads them any
+    /// more; a second release does nothing.
+    /// </summary>
+    public void Release()
+    {
+        if (_released) return;
+        _released = true;
+        Param?.Release();
+        Param = null;
+        InDate = null;
+        Table = "";
+        lock (s_pool)
+        {
+            if (s_pool.Count < PoolLimit) s_pool.Push(this);
+        }
+    }
+
+    private static TransactionValue Make(TransactionKind kind, string table, string? inDate, BackendParam? param)
+    {
+        TransactionValue? write;
+        lock (s_pool)
+        {
+            s_pool.TryPop(out write);
+        }
+        write ??= new TransactionValue();
+        write._released = false;
+        write.Kind = kind;
+        write.Table = table;
+        write.InDate = inDate;
+        write.Param = param;
+        return write;
+    }
 }

@@ -80,13 +80,19 @@ public sealed class BackendSendQueue
         {
             if (_stopping)
             {
-                _client.Log(BackendLogLevel.Warning, "[Backend] a call was queued after the send queue stopped; it was not sent");
-                _client.PostToMain(() => callback?.Invoke(BackendResult.Fail("503", "QueueStopped", "The send queue has stopped")));
+                RefuseStopped(callback);
                 return;
             }
             _pending.Enqueue((call, callback));
             Monitor.PulseAll(_gate);
         }
+    }
+
+    // Apart from Enqueue: the refusal's closure would otherwise be made on every call queued.
+    private void RefuseStopped(Action<BackendResult>? callback)
+    {
+        _client.Log(BackendLogLevel.Warning, "[Backend] a call was queued after the send queue stopped; it was not sent");
+        _client.PostToMain(() => callback?.Invoke(BackendResult.Fail("503", "QueueStopped", "The send queue has stopped")));
     }
 
     /// <summary>Runs every completion (and, in poll delivery, every notification) that has arrived. Call once per frame on the main thread.</summary>

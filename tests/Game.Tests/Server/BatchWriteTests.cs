@@ -44,7 +44,8 @@ public sealed class BatchWriteTests : ServerTest
         Assert.All(queued, w => Assert.True(w.Param!.Count > 0, $"{w.Table} was emptied before the service wrote it"));
         Drain();
 
-        Assert.All(queued, w => Assert.Equal(0, w.Param!.Count));
+        // Answered: the writes and their column sets were handed back for later writes.
+        Assert.All(queued, w => Assert.Null(w.Param));
         var stored = Await<BackendResult>(done => BackEndClient.GetMyData("PlayerPoint", 10, done));
         Assert.Equal(sent, stored.Rows.Single()!["PlayerPoint"]!.GetValue<string>());
         Assert.False(Logged("TheBackEndError"));

@@ -311,7 +311,10 @@ namespace Korvane
             WeeklyInitTime = 0;
         });
 
-        public static string GetSerializeString()
+        public static string GetSerializeString() => WriteRecord().ToString();
+
+        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+        public static System.Text.StringBuilder WriteRecord()
         {
             s_builder.Clear();
             foreach (var info in EventInfos.Values)
@@ -343,7 +346,7 @@ namespace Korvane
                 }
             }
             RecordText.AppendKept(s_builder, s_unread);
-            return s_builder.ToString();
+            return s_builder;
         }
 
         private static void AppendList(List<int> values)

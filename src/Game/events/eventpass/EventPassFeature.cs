@@ -35,8 +35,8 @@ public sealed class EventPassFeature : GameFeature
         MissionScreens.Register<InGameEventPassConditionDialog>(host, true);
     }
 
-    public static BackendParam GetPlayerEventPassParam() => new BackendParam()
-        .Add(Define.PlayerEventPassInfo, EventPassContainer.GetSerializeString())
+    public static BackendParam GetPlayerEventPassParam() => BackendParam.Rent()
+        .Add(Define.PlayerEventPassInfo, EventPassContainer.WriteRecord())
         .Add(Define.PlayerEventDailyInitTimeStemp, EventPassContainer.DailyInitTime)
         .Add(Define.PlayerEventWeeklyInitTimeStemp, EventPassContainer.WeeklyInitTime);
 }

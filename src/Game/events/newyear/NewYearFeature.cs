@@ -35,9 +35,9 @@ public sealed class NewYearFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<NewYearDialog>(host, true);
 
-    public static BackendParam GetPlayerNewYearParam() => new BackendParam()
-        .Add("Group", NewYearContainer.GetSevenDayGroupInfoSerializeString())
-        .Add("MissionInfo", NewYearContainer.GetRouletteMissionInfoSerializeString())
+    public static BackendParam GetPlayerNewYearParam() => BackendParam.Rent()
+        .Add("Group", NewYearContainer.Record.WriteSevenDayGroupInfo())
+        .Add("MissionInfo", NewYearContainer.Record.WriteRouletteMissionInfo())
         .Add("RecvedOnceReward", NewYearContainer.RecvedAccumDungeonEnterOnceReward)
         .Add("AccumCount", NewYearContainer.AccumMissionClearCount)
         .Add("Close", NewYearContainer.SevenDayCloseTime)

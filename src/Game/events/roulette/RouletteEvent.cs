@@ -124,7 +124,10 @@ namespace Korvane
         private static List<string> s_unreadCounts = new();
         private static List<string> s_unreadMissions = new();
 
-        public static string GetLimitedRewardCountSerializeString()
+        public static string GetLimitedRewardCountSerializeString() => WriteLimitedRewardCount().ToString();
+
+        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+        public static System.Text.StringBuilder WriteLimitedRewardCount()
         {
             SerializeString.Clear();
             foreach (var (slot, count) in LimitedRewardCount)
@@ -133,7 +136,7 @@ namespace Korvane
                 SerializeString.AppendN(slot).Append(',').AppendN(count);
             }
             RecordText.AppendKept(SerializeString, s_unreadCounts);
-            return SerializeString.ToString();
+            return SerializeString;
         }
 
         /// <summary>Adds the records of a text to the map; a record that does not read, or repeats a slot, is kept aside and written back as it was.</summary>
@@ -156,6 +159,9 @@ namespace Korvane
         }
 
         public static string GetRouletteMissionInfoSerializeString() => EventMissionText.Write(SerializeString, RouletteMissionInfos, s_unreadMissions);
+
+        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+        public static System.Text.StringBuilder WriteRouletteMissionInfo() => EventMissionText.Fill(SerializeString, RouletteMissionInfos, s_unreadMissions);
 
         public static void SetRouletteMissionInfoDeSerializeString(string? text) =>
             EventMissionText.Read(text, RouletteMissionInfos, s_unreadMissions, "PlayerEventRouletteInfo.MissionInfo");

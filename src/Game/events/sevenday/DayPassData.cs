@@ -191,7 +191,10 @@ namespace Korvane
         // on every kill that counts for one of its missions, its groups unchanged).
         private string? m_lastGroups, m_lastMissions;
 
-        public string GetSevenDayGroupInfoSerializeString()
+        public string GetSevenDayGroupInfoSerializeString() => RecordText.Text(WriteSevenDayGroupInfo(), ref m_lastGroups);
+
+        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+        public System.Text.StringBuilder WriteSevenDayGroupInfo()
         {
             var b = SerializeString.Clear();
             foreach (var info in SevenDayGroupInfos.Values)
@@ -201,7 +204,7 @@ namespace Korvane
                     .Append(info.BuyPass ? "1" : "0").Append(',').AppendN(info.OpenDay);
             }
             RecordText.AppendKept(b, m_unreadGroups);
-            return RecordText.Text(b, ref m_lastGroups);
+            return b;
         }
 
         public void SetSevenDayGroupInfoDeSerializeString(string? data, string column)
@@ -221,7 +224,10 @@ namespace Korvane
             }
         }
 
-        public string GetRouletteMissionInfoSerializeString()
+        public string GetRouletteMissionInfoSerializeString() => RecordText.Text(WriteRouletteMissionInfo(), ref m_lastMissions);
+
+        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+        public System.Text.StringBuilder WriteRouletteMissionInfo()
         {
             var b = SerializeString.Clear();
             foreach (var info in MissionInfos.Values)
@@ -231,7 +237,7 @@ namespace Korvane
                     .AppendN(info.IsFreeRecvCount).Append(',').AppendN(info.IsPaidRecvCount);
             }
             RecordText.AppendKept(b, m_unreadMissions);
-            return RecordText.Text(b, ref m_lastMissions);
+            return b;
         }
 
         public void SetMissionInfoDeSerializeString(string? data, string column)

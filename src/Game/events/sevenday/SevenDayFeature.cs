@@ -33,9 +33,9 @@ public sealed class SevenDayFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<SevenDayDialog>(host, true);
 
-    public static BackendParam GetPlayerSevenDayParam() => new BackendParam()
-        .Add("Group", SevenDayContainer.GetSevenDayGroupInfoSerializeString())
-        .Add("MissionInfo", SevenDayContainer.GetRouletteMissionInfoSerializeString())
+    public static BackendParam GetPlayerSevenDayParam() => BackendParam.Rent()
+        .Add("Group", SevenDayContainer.Record.WriteSevenDayGroupInfo())
+        .Add("MissionInfo", SevenDayContainer.Record.WriteRouletteMissionInfo())
         .Add("RecvedOnceReward", SevenDayContainer.RecvedAccumDungeonEnterOnceReward)
         .Add("AccumCount", SevenDayContainer.AccumMissionClearCount)
         .Add("Close", SevenDayContainer.SevenDayCloseTime);

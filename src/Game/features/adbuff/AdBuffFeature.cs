@@ -34,7 +34,7 @@ public sealed class AdBuffFeature : GameFeature
         MissionScreens.Register<AdBuffDialog>(host, true);
     }
 
-    public static BackendParam GetPlayerAdBuffParam() => new BackendParam()
+    public static BackendParam GetPlayerAdBuffParam() => BackendParam.Rent()
         .Add(AdBuffContainer.Column, AdBuffContainer.GetSerializeString())
         .Add("AdBuffAccumCountInfo", AdBuffContainer.AdBuffAccumCount);
 }

@@ -71,7 +71,7 @@ public sealed class AlliesFeature : GameFeature
                 for (var page = 0; page < Define.AllySlotTotalPage; page++) AllyV3Container.m_allySlotData[page] = slots.ToDictionary(s => s.SlotNumber, _ => -1);
             }
         }
-        return new BackendParam()
+        return BackendParam.Rent()
             .Add("AllyInfo", AllyV3Container.GetAllyInfoSerializeString())
             .Add("AllySlotInfo", AllyV3Container.GetAllySlotSerializeString())
             .Add("AllyCollectionInfo", AllyV3Container.GetAllyCollectionInfoSerializeString())

@@ -44,7 +44,7 @@ public sealed class AllyArenaFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => AllyArenaScreens.Register(host);
 
-    public static BackendParam GetPlayerAllyArenaModeParam() => new BackendParam()
+    public static BackendParam GetPlayerAllyArenaModeParam() => BackendParam.Rent()
         .Add("Deck", AllyArenaContainer.GetSerializeString())
         .Add("InitTime", AllyArenaContainer.InitTimeStemp)
         .Add("TestCount", AllyArenaContainer.AllyArenaTestBattleCount)

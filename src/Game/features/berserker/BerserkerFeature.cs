@@ -39,7 +39,7 @@ public sealed class BerserkerFeature : GameFeature
         MissionScreens.Register<CharacterBerserkerEquipDetailDialog>(host, true);
     }
 
-    public static BackendParam GetPlayerBerserkerModeParam() => new BackendParam()
+    public static BackendParam GetPlayerBerserkerModeParam() => BackendParam.Rent()
         .Add("SlotLevel", BerserkerContainer.GetSerializeString())
         .Add("KillCount", BerserkerContainer.berserkerModeMonsterKillCount);
 }

@@ -29,6 +29,6 @@ public sealed class CheckInFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameCheckInDialog>(host, true);
 
-    public static BackendParam GetPlayerCheckInParam() => new BackendParam()
+    public static BackendParam GetPlayerCheckInParam() => BackendParam.Rent()
         .Add("PlayerCheckInRewardInfo", CheckInContainer.GetSerializeString());
 }

@@ -46,10 +46,10 @@ public sealed class ClanFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => ClanScreens.Register(host);
 
-    public static BackendParam GetPlayerClanParam() => new BackendParam()
+    public static BackendParam GetPlayerClanParam() => BackendParam.Rent()
         .Add(Define.PlayerClanLevel, ClanContainer.ClanLevel);
 
-    public static BackendParam GetPlayerClanMissionParam() => new BackendParam()
+    public static BackendParam GetPlayerClanMissionParam() => BackendParam.Rent()
         .Add("MissionLevel", ClanMissionContainer.ClanMissionLevel)
         .Add("Exp", ClanMissionContainer.ClanMissionExp)
         .Add("AccumExp", ClanMissionContainer.ClanMissionAccumExp)

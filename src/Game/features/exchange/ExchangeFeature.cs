@@ -29,6 +29,6 @@ public sealed class ExchangeFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameExchangeDialog>(host, true);
 
-    public static BackendParam GetPlayerExchangeParam() => new BackendParam()
+    public static BackendParam GetPlayerExchangeParam() => BackendParam.Rent()
         .Add(ExchangeContainer.Column, ExchangeContainer.GetSerializeString());
 }

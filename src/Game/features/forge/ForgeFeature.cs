@@ -37,7 +37,7 @@ public sealed class ForgeFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameForgeShopDialog>(host, true);
 
-    public static BackendParam GetPlayerForgeParam() => new BackendParam()
+    public static BackendParam GetPlayerForgeParam() => BackendParam.Rent()
         .Add("Forge", ForgeContainer.GetForgeInfosSerializeString())
         .Add("Collection", ForgeContainer.GetCollectionInfosSerializeString())
         .Add("InitTime", ForgeContainer.ForgeDayInitTime)

@@ -64,7 +64,7 @@ public sealed class GearFeature : GameFeature
         {
             for (var slot = 0; slot < Define.GearRingSlotTotalCount; slot++) CharacterGearContainer.m_ringEquipId[slot] = -1;
         }
-        return new BackendParam()
+        return BackendParam.Rent()
             .Add("PlayerGearInfo", CharacterGearContainer.GetGearInfoSerializeString())
             .Add("PlayerGearEquip", CharacterGearContainer.GetGearEquipSerializeString())
             .Add("PlayerGearEquipRing", CharacterGearContainer.GetRingEquipSerializeString());

@@ -47,7 +47,7 @@ public sealed class GuildFeature : GameFeature
     public override void RegisterTemplates(GameHost host) => GuildScreens.Register(host);
 
     /// <summary>The "PlayerGuildInfo" row, its columns in their stored order.</summary>
-    public static BackendParam GetPlayerGuildParam() => new BackendParam()
+    public static BackendParam GetPlayerGuildParam() => BackendParam.Rent()
         .Add(Define.PlayerGuildDailyInitTimeStemp, GuildContainer.DailyInitTimeStemp)
         .Add(Define.PlayerGuildWeeklyInitTimeStemp, GuildContainer.WeeklyInitTimeStemp)
         .Add(Define.PlayerGuildWithdrawTimeStemp, GuildContainer.WithdrawTimeStemp)

@@ -151,11 +151,17 @@ namespace Korvane
             s_unreadWeekly.Clear();
         });
 
-        public static string GetDailyInfosSerializeString() => WritePeriodic(MissionDailyInfos, s_unreadDaily, ref s_lastDaily);
+        public static string GetDailyInfosSerializeString() => RecordText.Text(WriteDailyInfos(), ref s_lastDaily);
+
+        /// <summary>The daily records in a builder, for the table write (written on many kills).</summary>
+        public static StringBuilder WriteDailyInfos() => WritePeriodic(MissionDailyInfos, s_unreadDaily);
 
         public static void SetDailyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionDailyInfos, s_unreadDaily, "PlayerMissionDailyInfo");
 
-        public static string GetWeeklyInfosSerializeString() => WritePeriodic(MissionWeeklyInfos, s_unreadWeekly, ref s_lastWeekly);
+        public static string GetWeeklyInfosSerializeString() => RecordText.Text(WriteWeeklyInfos(), ref s_lastWeekly);
+
+        /// <summary>The weekly records in a builder, for the table write (written on many kills).</summary>
+        public static StringBuilder WriteWeeklyInfos() => WritePeriodic(MissionWeeklyInfos, s_unreadWeekly);
 
         // The texts last written, handed out again while a column does not change (the quest table is
         // written on every kill that counts for one of its missions).
@@ -163,7 +169,10 @@ namespace Korvane
 
         public static void SetWeeklyInfosDeSerializeString(string? text) => ReadPeriodic(text, MissionWeeklyInfos, s_unreadWeekly, "PlayerMissionWeeklyInfo");
 
-        public static string GetRepeatableInfosSerializeString()
+        public static string GetRepeatableInfosSerializeString() => RecordText.Text(WriteRepeatableInfos(), ref s_lastRepeatable);
+
+        /// <summary>The same text in a builder, for the table write (written on many kills).</summary>
+        public static System.Text.StringBuilder WriteRepeatableInfos()
         {
             SerializeString.Clear();
             foreach (var info in MissionRepeatableInfo.Values)
@@ -172,7 +181,7 @@ namespace Korvane
                 SerializeString.AppendN(info.Index - MissionData.IndexBase).Append(',').AppendN(info.DoActionCount).Append(',').AppendN(info.RecvRewardAccumCount);
             }
             AppendUnread(s_unreadRepeatable);
-            return RecordText.Text(SerializeString, ref s_lastRepeatable);
+            return SerializeString;
         }
 
         public static void SetRepeatableInfosDeSerializeString(string? text)
@@ -193,7 +202,7 @@ namespace Korvane
             }
         }
 
-        private static string WritePeriodic(Dictionary<int, MissionDailyInfo> infos, List<string> unread, ref string? last)
+        private static StringBuilder WritePeriodic(Dictionary<int, MissionDailyInfo> infos, List<string> unread)
         {
             SerializeString.Clear();
             foreach (var info in infos.Values)
@@ -204,7 +213,7 @@ namespace Korvane
                     .AppendN((long)Math.Truncate(info.InitTimeStemp));
             }
             AppendUnread(unread);
-            return RecordText.Text(SerializeString, ref last);
+            return SerializeString;
         }
 
         private static void ReadPeriodic(string? text, Dictionary<int, MissionDailyInfo> infos, List<string> unread, string column)

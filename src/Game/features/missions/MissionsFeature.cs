@@ -35,9 +35,9 @@ public sealed class MissionsFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameMissionDialog>(host, true);
 
-    public static BackendParam GetPlayerQuestParam() => new BackendParam()
+    public static BackendParam GetPlayerQuestParam() => BackendParam.Rent()
         .Add("PlayerClearGuideQuestOrderInfo", QuestContainer.ClearGuideQuestOrder)
-        .Add("PlayerMissionDailyInfo", MissionContainer.GetDailyInfosSerializeString())
-        .Add("PlayerMissionRepeatableInfo", MissionContainer.GetRepeatableInfosSerializeString())
-        .Add("PlayerMissionWeeklyInfo", MissionContainer.GetWeeklyInfosSerializeString());
+        .Add("PlayerMissionDailyInfo", MissionContainer.WriteDailyInfos())
+        .Add("PlayerMissionRepeatableInfo", MissionContainer.WriteRepeatableInfos())
+        .Add("PlayerMissionWeeklyInfo", MissionContainer.WriteWeeklyInfos());
 }

@@ -26,6 +26,6 @@ public sealed class PassFeature : GameFeature
         MissionScreens.Register<InGamePassConditionDialog>(host, true);
     }
 
-    public static BackendParam GetPlayerPassParam() => new BackendParam()
+    public static BackendParam GetPlayerPassParam() => BackendParam.Rent()
         .Add("PlayerPassInfo", PassContainer.GetSerializeString());
 }

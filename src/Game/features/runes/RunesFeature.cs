@@ -53,7 +53,7 @@ public sealed class RunesFeature : GameFeature
         MissionScreens.Register<CharacterRuneDiscoverDialog>(host, true);
     }
 
-    public static BackendParam GetPlayerRuneParam() => new BackendParam()
+    public static BackendParam GetPlayerRuneParam() => BackendParam.Rent()
         .Add("RuneInfo", RuneContainer.GetRuneInfoSerializeString())
         .Add("RuneEquipInfo", RuneContainer.GetRuneEquipSerializeString());
 }

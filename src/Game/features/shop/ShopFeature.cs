@@ -31,7 +31,7 @@ public sealed class ShopFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => ShopScreens.RegisterTemplates(host);
 
-    public static BackendParam GetPlayerShopParam() => new BackendParam()
+    public static BackendParam GetPlayerShopParam() => BackendParam.Rent()
         .Add("PlayerShopInfo", ShopContainer.GetSerializeString())
         .Add("PlayerShopPostInfo", ShopPostContainer.GetSerializeString());
 }

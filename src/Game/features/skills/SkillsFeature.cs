@@ -65,7 +65,7 @@ public sealed class SkillsFeature : GameFeature
                 if (CharacterSkillContainer.m_skillSlotData.TryGetValue(0, out var first) && first.ContainsKey(1)) first[1] = start.Index;
             }
         }
-        return new BackendParam()
+        return BackendParam.Rent()
             .Add("skillinfo", CharacterSkillContainer.GetSkillInfoSerializeString())
             .Add("skillslotinfo", CharacterSkillContainer.GetSkillSlotSerializeString())
             .Add("skillslotpage", CharacterSkillContainer.SkillSlotPage)

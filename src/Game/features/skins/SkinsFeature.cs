@@ -33,7 +33,7 @@ public sealed class SkinsFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<CharacterSkinDialog>(host, true);
 
-    public static BackendParam GetPlayerSkinParam() => new BackendParam()
+    public static BackendParam GetPlayerSkinParam() => BackendParam.Rent()
         .Add("PlayerSkinInfo", CharacterSkinContainer.GetSkinInfoSerializeString())
         .Add("PlayerSkinEquip", CharacterSkinContainer.GetSkinEquipSerializeString());
 }

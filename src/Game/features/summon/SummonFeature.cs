@@ -47,7 +47,7 @@ public sealed class SummonFeature : GameFeature
         new("SummonManager.InitSummonContent", () => SummonManager.Instance.InitSummonContent()),
     ];
 
-    public static BackendParam GetPlayerSummonTicketParam() => new BackendParam()
+    public static BackendParam GetPlayerSummonTicketParam() => BackendParam.Rent()
         .Add(SummonTicketContainer.Column, SummonTicketContainer.GetSerializeString());
 
     /// <summary>A new player gets one summon record per row of the summon chart, with the row's index as id.</summary>
@@ -64,7 +64,7 @@ public sealed class SummonFeature : GameFeature
                 }
             }
         }
-        return new BackendParam()
+        return BackendParam.Rent()
             .Add(SummonContainer.Column, SummonContainer.GetSerializeString())
             .Add("AllySummonMileage", SummonContainer.AllySummonMileage);
     }

@@ -32,6 +32,6 @@ public sealed class TrainingFeature : GameFeature
 
     public override void RegisterTemplates(GameHost host) => MissionScreens.Register<InGameTrainingDialog>(host, false);
 
-    public static BackendParam GetPlayerTrainingParam() => new BackendParam()
+    public static BackendParam GetPlayerTrainingParam() => BackendParam.Rent()
         .Add("PlayerTraining", PlayerTrainingDataContainer.GetSerializeString());
 }

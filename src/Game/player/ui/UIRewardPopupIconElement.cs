@@ -176,7 +176,10 @@ public sealed class UIRewardPopupIconElement : Component
         // The name shows over the picture; the bare kind only stands in where there is no picture.
         m_kindLabel!.Text = KindText;
         m_kindLabel.SceneObject.SetActive(picture is null || OwnName() is not null);
-        m_amountLabel!.Text = AmountText;
+        // Written into the label's own characters: the bag's counters refresh on every drop.
+        Span<char> amount = stackalloc char[AlphabetNumber.MaxLength];
+        if (AmountVisible && AlphabetNumber.TryFormat(ShownAmount, amount, out var length)) m_amountLabel!.SetText(amount[..length]);
+        else m_amountLabel!.Text = AmountText;
         m_amountLabel.SceneObject.SetActive(AmountVisible);
     }
 

@@ -42,18 +42,18 @@ public static partial class TheBackEnd_PlayerTable
         yield return new PlayerTableDef("PlayerViewDataInfo", "InsertPlayerViewDataInfoTable()", GetPlayerViewDataParam);
     }
 
-    public static BackendParam GetPlayerSocialInfoParam() => new BackendParam()
+    public static BackendParam GetPlayerSocialInfoParam() => BackendParam.Rent()
         .Add("PlayerSocialInfo", SocialContainer.SocialInfo ?? "")
         .Add("GuildSupportAlly", SocialContainer.GetSupportAllyInfoSerializeString());
 
-    public static BackendParam GetPlayerPointParam() => new BackendParam()
-        .Add("PlayerPoint", PointDataContainer.GetSerializeString())
+    public static BackendParam GetPlayerPointParam() => BackendParam.Rent()
+        .Add("PlayerPoint", PointDataContainer.WriteRecord())
         .Add("PlayerAccumUseDia", PointDataContainer.AccumUseDia);
 
-    public static BackendParam GetPlayerBoxParam() => new BackendParam()
+    public static BackendParam GetPlayerBoxParam() => BackendParam.Rent()
         .Add("PlayerBox", BoxContainer.GetSerializeString());
 
-    public static BackendParam GetPlayerTimeParam() => new BackendParam()
+    public static BackendParam GetPlayerTimeParam() => BackendParam.Rent()
         .Add("LastRecvStageCoolTimeReward", ColumnValues.WholeSeconds(TimeContainer.LastRecvStageCoolTimeReward))
         .Add("AccumLoginTime", ColumnValues.WholeSeconds(TimeContainer.AccumLoginTime));
 
@@ -61,7 +61,7 @@ public static partial class TheBackEnd_PlayerTable
     public static BackendParam GetPlayerRankParam()
     {
         var rank = RankContainer.MyRankInfo;
-        return new BackendParam()
+        return BackendParam.Rent()
             .Add("CombatPower", rank.CombatPower)
             .Add("Stage", rank.Stage)
             .Add("Event", rank.Event)
@@ -75,7 +75,7 @@ public static partial class TheBackEnd_PlayerTable
             .Add("EventKing", rank.EventKing);
     }
 
-    public static BackendParam GetPlayerViewDataParam() => new BackendParam()
+    public static BackendParam GetPlayerViewDataParam() => BackendParam.Rent()
         .Add("PlayerAccumUseDia", PointDataContainer.AccumUseDia)
         .Add("Summon", ViewDataContainer.GetSummonInfo())
         .Add("JewelryTLv", ViewDataContainer.GetLevelUpJewelryCount())

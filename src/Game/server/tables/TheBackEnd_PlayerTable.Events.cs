@@ -142,25 +142,25 @@ public static partial class TheBackEnd_PlayerTable
             .Column("MissionInfo", v => EventDungeonKingSlimeContainer.SetDungeonMissionInfoDeSerializeString(v));
     }
 
-    public static BackendParam GetPlayerEventRouletteParam() => new BackendParam()
+    public static BackendParam GetPlayerEventRouletteParam() => BackendParam.Rent()
         .Add("Version", EventRouletteContainer.EventVersion)
         .Add("AccumCount", EventRouletteContainer.AccumEventCount)
         .Add("RecvedAccumReward", EventRouletteContainer.RecvedAccumReward)
         .Add("LimitRewardPickRecord", EventRouletteContainer.LimitRewardPickRecord)
         .Add("ResetRewardPickRecord", EventRouletteContainer.ResetRewardPickRecord)
-        .Add("LimitedRewardCount", EventRouletteContainer.GetLimitedRewardCountSerializeString())
-        .Add("MissionInfo", EventRouletteContainer.GetRouletteMissionInfoSerializeString());
+        .Add("LimitedRewardCount", EventRouletteContainer.WriteLimitedRewardCount())
+        .Add("MissionInfo", EventRouletteContainer.WriteRouletteMissionInfo());
 
-    public static BackendParam GetPlayerEventDungeonParam() => new BackendParam()
+    public static BackendParam GetPlayerEventDungeonParam() => BackendParam.Rent()
         .Add("Version", EventDungeonContainer.EventVersion)
         .Add("AccumCount", EventDungeonContainer.AccumEventCount)
         .Add("RecvedOnceReward", EventDungeonContainer.RecvedOnceReward)
         .Add("RecvedRepeatReward", EventDungeonContainer.RecvedRepeatReward)
         .Add("DamageScore", EventDungeonContainer.DamageScore)
         .Add("DamageBest", EventDungeonContainer.DamageBast)
-        .Add("MissionInfo", EventDungeonContainer.GetDungeonMissionInfoSerializeString());
+        .Add("MissionInfo", EventDungeonContainer.WriteDungeonMissionInfo());
 
-    public static BackendParam GetPlayerRotationEventParam() => new BackendParam()
+    public static BackendParam GetPlayerRotationEventParam() => BackendParam.Rent()
         .Add("InitTime", RotationEventContainer.InitTimeStemp)
         .Add("EventOrder", RotationEventContainer.CurrentEventOrder)
         .Add("AccumCount", RotationEventContainer.AccumEventCount)
@@ -168,9 +168,9 @@ public static partial class TheBackEnd_PlayerTable
         .Add("RecvedRepeatReward", RotationEventContainer.RecvedRepeatReward)
         .Add("DamageScore", RotationEventContainer.DamageScore)
         .Add("DamageBest", RotationEventContainer.DamageBast)
-        .Add("MissionInfo", RotationEventContainer.GetDungeonMissionInfoSerializeString());
+        .Add("MissionInfo", RotationEventContainer.WriteDungeonMissionInfo());
 
-    public static BackendParam GetPlayerEventDigParam() => new BackendParam()
+    public static BackendParam GetPlayerEventDigParam() => BackendParam.Rent()
         .Add("Version", EventDigContainer.EventVersion)
         .Add("InitTime", EventDigContainer.EventDayInitTime)
         .Add("ToDayAd", EventDigContainer.ToDayDigAdCount)
@@ -186,7 +186,7 @@ public static partial class TheBackEnd_PlayerTable
         .Add("PassRecvedLevel", EventDigContainer.PassRecvedLevel)
         .Add("EnablePaidPass", EventDigContainer.GetEnablePaidPassSerializeString());
 
-    public static BackendParam GetPlayerEventMathRpgParam() => new BackendParam()
+    public static BackendParam GetPlayerEventMathRpgParam() => BackendParam.Rent()
         .Add("Version", EventMathRpgContainer.EventVersion)
         .Add("Power", EventMathRpgContainer.BattlePower)
         .Add("Step", EventMathRpgContainer.StageStep)
@@ -203,7 +203,7 @@ public static partial class TheBackEnd_PlayerTable
         .Add("EnablePaidPass", EventMathRpgContainer.GetEnablePaidPassSerializeString())
         .Add("LastChargeTime", EventMathRpgContainer.CoinLastChargeTime);
 
-    public static BackendParam GetPlayerEventBlackFridayParam() => new BackendParam()
+    public static BackendParam GetPlayerEventBlackFridayParam() => BackendParam.Rent()
         .Add("Version", EventBlackFridayContainer.EventVersion)
         .Add("InitTime", EventBlackFridayContainer.EventDayInitTime)
         .Add("SelectIndex", EventBlackFridayContainer.GetSelectIndexSerializeString())
@@ -212,7 +212,7 @@ public static partial class TheBackEnd_PlayerTable
 
 
 
-    public static BackendParam GetPlayerEventDungeonGoddessParam() => new BackendParam()
+    public static BackendParam GetPlayerEventDungeonGoddessParam() => BackendParam.Rent()
         .Add("Version", EventDungeonGoddessContainer.EventVersion)
         .Add("InitTime", EventDungeonGoddessContainer.EventDayInitTime)
         .Add("AccumCount", EventDungeonGoddessContainer.AccumSummonEventCount)
@@ -224,9 +224,9 @@ public static partial class TheBackEnd_PlayerTable
         .Add("DungeonEnterReward", ColumnValues.Flag(EventDungeonGoddessContainer.RecvedDungeonEnterReward))
         .Add("AttainPromo", EventDungeonGoddessContainer.AttainPromoReward)
         .Add("RecvedFree", EventDungeonGoddessContainer.RecvedFreePromoReward)
-        .Add("MissionInfo", EventDungeonGoddessContainer.GetDungeonMissionInfoSerializeString());
+        .Add("MissionInfo", EventDungeonGoddessContainer.WriteDungeonMissionInfo());
 
-    public static BackendParam GetPlayerEventRedBullParam() => new BackendParam()
+    public static BackendParam GetPlayerEventRedBullParam() => BackendParam.Rent()
         .Add("Version", EventRedBullContainer.EventVersion)
         .Add("InitTime", EventRedBullContainer.EventDayInitTime)
         .Add("AccumCount", EventRedBullContainer.AccumSummonEventCount)
@@ -240,9 +240,9 @@ public static partial class TheBackEnd_PlayerTable
         .Add("DiaChargeCount", EventRedBullContainer.DungeonToDayDiaChargeCount)
         .Add("AttainPromo", EventRedBullContainer.AttainPromoReward)
         .Add("RecvedFree", EventRedBullContainer.RecvedFreePromoReward)
-        .Add("MissionInfo", EventRedBullContainer.GetDungeonMissionInfoSerializeString());
+        .Add("MissionInfo", EventRedBullContainer.WriteDungeonMissionInfo());
 
-    public static BackendParam GetPlayerEventUrsulaParam() => new BackendParam()
+    public static BackendParam GetPlayerEventUrsulaParam() => BackendParam.Rent()
         .Add("Version", EventUrsulaContainer.EventVersion)
         .Add("InitTime", EventUrsulaContainer.EventDayInitTime)
         .Add("AccumCount", EventUrsulaContainer.AccumSummonEventCount)
@@ -256,9 +256,9 @@ public static partial class TheBackEnd_PlayerTable
         .Add("DiaChargeCount", EventUrsulaContainer.DungeonToDayDiaChargeCount)
         .Add("AttainPromo", EventUrsulaContainer.AttainPromoReward)
         .Add("RecvedFree", EventUrsulaContainer.RecvedFreePromoReward)
-        .Add("MissionInfo", EventUrsulaContainer.GetDungeonMissionInfoSerializeString());
+        .Add("MissionInfo", EventUrsulaContainer.WriteDungeonMissionInfo());
 
-    public static BackendParam GetPlayerEventDungeonKingSlimeParam() => new BackendParam()
+    public static BackendParam GetPlayerEventDungeonKingSlimeParam() => BackendParam.Rent()
         .Add("Version", EventDungeonKingSlimeContainer.EventVersion)
         .Add("InitTime", EventDungeonKingSlimeContainer.EventDayInitTime)
         .Add("AccumCount", EventDungeonKingSlimeContainer.AccumSummonEventCount)
@@ -272,5 +272,5 @@ public static partial class TheBackEnd_PlayerTable
         .Add("DiaChargeCount", EventDungeonKingSlimeContainer.DungeonToDayDiaChargeCount)
         .Add("AttainPromo", EventDungeonKingSlimeContainer.AttainPromoReward)
         .Add("RecvedFree", EventDungeonKingSlimeContainer.RecvedFreePromoReward)
-        .Add("MissionInfo", EventDungeonKingSlimeContainer.GetDungeonMissionInfoSerializeString());
+        .Add("MissionInfo", EventDungeonKingSlimeContainer.WriteDungeonMissionInfo());
 }

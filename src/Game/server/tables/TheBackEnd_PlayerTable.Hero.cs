@@ -48,13 +48,13 @@ public static partial class TheBackEnd_PlayerTable
             throw new FormatException($"the damage record '{text}' has a piece that is not a number");
     }
 
-    public static BackendParam GetPlayerAllyJewelryParam() => new BackendParam()
+    public static BackendParam GetPlayerAllyJewelryParam() => BackendParam.Rent()
         .Add("AllyJewelryInfo", AllyJewelryContainer.GetJewelryInfoSerializeString())
         .Add("AllyEquipJewelryInfo", AllyJewelryContainer.GetJewelrySlotSerializeString())
         .Add("AllyJewelryMaxStorage", AllyJewelryContainer.JewelryMaxStorage)
         .Add("JewelryValuePatch", AllyJewelryContainer.JewelryValuePatch);
 
-    public static BackendParam GetPlayerMasteryParam() => new BackendParam()
+    public static BackendParam GetPlayerMasteryParam() => BackendParam.Rent()
         .Add("MasteryInfo", MasteryContainer.GetSerializeString());
 
     /// <summary>A new player gets, on each trait page, one slot per trait slot row in row order.</summary>
@@ -71,7 +71,7 @@ public static partial class TheBackEnd_PlayerTable
                 }
             }
         }
-        return new BackendParam()
+        return BackendParam.Rent()
             .Add("TraitInfo", TraitContainer.GetSerializeString())
             .Add("TraitSlotPage", TraitContainer.TraitSlotPage);
     }

@@ -20,7 +20,7 @@ public static partial class TheBackEnd_PlayerTable
             .Column("RouletteActionTime", v => PlayerDataContainer.LastRouletteActionTime = v.ToDouble())
             .Column("RouletteActionCount", v => PlayerDataContainer.TodayRouletteActionCount = v.ToInt());
 
-    public static BackendParam GetPlayerInfoParam() => new BackendParam()
+    public static BackendParam GetPlayerInfoParam() => BackendParam.Rent()
         .Add("PlayerFame", FameContainer.GetSerializeString())
         .Add("PlayerAdFree", ColumnValues.Flag(Define.IsAdFree))
         .Add("PlayerBuffFree", ColumnValues.Flag(Define.IsBuffFree))

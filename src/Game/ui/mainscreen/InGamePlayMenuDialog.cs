@@ -267,9 +267,26 @@ public sealed partial class InGamePlayMenuDialog : IDialog
 
     public void SetIdleRewardTimeText()
     {
-        if (m_idleRewardText is not null)
-            m_idleRewardText.Text = string.Format(StringExtensions.AppCulture, LocalStringManager.Instance.GetLocalString("time/minute"), TimeManager.Instance.GetIdleRewardTime_Minute());
+        if (m_idleRewardText is not null) WriteIdleMinutes(m_idleRewardText, TimeManager.Instance.GetIdleRewardTime_Minute());
         m_idleRewardFull?.SetActive(TimeManager.Instance.GetIdleRewardTime_Second() >= Define.StageCooltimeRewardMaxSecond);
+    }
+
+    private string? m_idleFormatText;
+    private System.Text.CompositeFormat? m_idleFormat;
+
+    // Written into the label's own characters through the parsed format of the texts' "time/minute"
+    // (parsed again only when the language changes it): the idle reward's minutes refresh every ten seconds.
+    private void WriteIdleMinutes(Label label, int minutes)
+    {
+        var format = LocalStringManager.Instance.GetLocalString("time/minute");
+        if (!ReferenceEquals(format, m_idleFormatText))
+        {
+            m_idleFormat = System.Text.CompositeFormat.Parse(format);
+            m_idleFormatText = format;
+        }
+        Span<char> text = stackalloc char[128];
+        if (text.TryWrite(StringExtensions.AppCulture, m_idleFormat!, out var length, minutes)) label.SetText(text[..length]);
+        else label.Text = string.Format(StringExtensions.AppCulture, m_idleFormat!, minutes);
     }
 
     public IEnumerator RefreshIdleRewardTimeText()

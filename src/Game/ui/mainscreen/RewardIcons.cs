@@ -152,15 +152,18 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         if (GameHost.Current is not { } host) return null;
         // A mapped picture is found without making the drawing of its placeholder (goods tiles refresh on every drop).
         var key = GameIcons.GoodsKey(kind, index);
-        if (GameIcons.Mapped(key, tinted) is { } mapped) return mapped;
-        return GameIcons.Get(key, () =>
+        return GameIcons.Mapped(key, tinted) ?? PlaceholderGoodsSprite(host, key, kind, index, grade, tinted);
+    }
+
+    // Apart from the lookup above: the drawing's closure would otherwise be made on every call.
+    private static Sprite? PlaceholderGoodsSprite(GameHost host, string key, V2Enum_Goods kind, int index, V2Enum_Grade grade, bool tinted) =>
+        GameIcons.Get(key, () =>
         {
             var color = kind is V2Enum_Goods.Point or V2Enum_Goods.TimePoint
                 ? GlobalContent.GetV2PointColorData((V2Enum_Point)index)?.GradeColor ?? Palette.NoGrade
                 : grade == V2Enum_Grade.Max ? Palette.NoGrade : GlobalContent.GetV2GradeColor(grade);
             return host.Present().Art.Icon($"goods/{(int)kind}/{index}/{(int)grade}", ShapeOf(kind), color, LabelOf(kind, index));
         }, tinted);
-    }
 
     private static IconShape ShapeOf(V2Enum_Goods goods) => goods switch
     {

@@ -143,15 +143,12 @@ public sealed class ClanMissionShopDialog : IDialog
             rows.Add(row);
         }
         Message.AddListener<SetClanMissionShopMsg>(SetClanMissionShop);
-        TimeManager.Instance.RemainInitWeekContent_Text += SetInitInterval;
-        m_clockListening = true;
-        SetInitInterval(TimeManager.Instance.RemainInitWeekContent_String);
     }
 
     protected override void OnUnload()
     {
         Message.RemoveListener<SetClanMissionShopMsg>(SetClanMissionShop);
-        if (m_clockListening && TimeManager.isAlive) TimeManager.Instance.RemainInitWeekContent_Text -= SetInitInterval;
+        ListenClock(false);
     }
 
     public override void BackKeyCall() => RequestDialogExit<ClanMissionShopDialog>();
@@ -162,7 +159,8 @@ public sealed class ClanMissionShopDialog : IDialog
         m_elementResetTicketRoot?.SetActive(msg.contentDetailList == ContentDetailList.ClanMissionShop_ResetTicket);
     }
 
-    // The reset clock ticks every second; a closed shop writes its text when it opens.
+    // The reset clock ticks every second; it is followed only while the shop is open, so a closed shop
+    // makes no clock texts, and the shop writes the time left when it opens.
     public void SetInitInterval(string text)
     {
         if (isEnter) m_remainTime?.SetText(ClanScreens.Format("clanMission/shopReset", "Resets in {0}", text));
@@ -170,7 +168,18 @@ public sealed class ClanMissionShopDialog : IDialog
 
     protected override void OnEnter()
     {
+        ListenClock(true);
         if (TimeManager.isAlive) m_remainTime?.SetText(ClanScreens.Format("clanMission/shopReset", "Resets in {0}", TimeManager.Instance.RemainInitWeekContent_String));
+    }
+
+    protected override void OnExit() => ListenClock(false);
+
+    private void ListenClock(bool on)
+    {
+        if (on == m_clockListening || !TimeManager.isAlive) return;
+        if (on) TimeManager.Instance.RemainInitWeekContent_Text += SetInitInterval;
+        else TimeManager.Instance.RemainInitWeekContent_Text -= SetInitInterval;
+        m_clockListening = on;
     }
 
     private void BuildView()
