@@ -178,9 +178,11 @@ public readonly record struct RaycastHit2D(Collider2D Collider, Vector2 Point, V
 public sealed class Physics2D
 {
     private readonly GameHost _host;
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Rigidbody2D> _bodies = new();
-    private readonly Dictionary<int, Collider2D> _byId = new();
+    // Sized for a crowded battlefield up front, like the sets below: a shot or a monster enabled at a new
+    // peak would otherwise grow the lists mid-fight.
+    private readonly List<Collider2D> _colliders = new(256);
+    private readonly List<Rigidbody2D> _bodies = new(256);
+    private readonly Dictionary<int, Collider2D> _byId = new(256);
     private readonly uint[] _matrix = new uint[32];
     // Sized for a crowded battlefield up front, so pairs touching at a new peak rarely grow the sets mid-fight.
     private HashSet<long> _touching = new(512);
@@ -190,12 +192,12 @@ public sealed class Physics2D
     private int _nextId;
     // Every collider (and some that left, dropped at the next step) in the order of their left edges, kept
     // from step to step: fighters move a little each step, so re-sorting it costs about one pass.
-    private Collider2D[] _order = new Collider2D[64];
+    private Collider2D[] _order = new Collider2D[256];
     private int _orderCount;
     // Colliders enabled since the last step: sorted on their own and merged in, so a shot fired into a
     // crowd does not walk the whole order from its end.
-    private readonly List<Collider2D> _fresh = new();
-    private Collider2D[] _merged = new Collider2D[64];
+    private readonly List<Collider2D> _fresh = new(64);
+    private Collider2D[] _merged = new Collider2D[256];
     // The colliders met so far in a sweep whose right edges may still reach the next ones, per layer.
     private readonly List<Collider2D>[] _open = new List<Collider2D>[32];
     private long[] _pairs = new long[256];

@@ -15,9 +15,10 @@ public sealed class WorldRenderer
     private readonly List<Camera> _cameras = new();
     // The enabled drawables, in no particular order (the sort key holds the order they were enabled), with
     // each one's place and enable sequence, so enabling and disabling one costs the same in any crowd.
-    private readonly List<IWorldDrawable> _drawables = new();
-    private readonly List<long> _drawableSequence = new();
-    private readonly Dictionary<IWorldDrawable, int> _slot = new(ReferenceEqualityComparer.Instance);
+    // Sized for a crowded battlefield up front: a shot enabled at a new peak would otherwise grow them mid-fight.
+    private readonly List<IWorldDrawable> _drawables = new(512);
+    private readonly List<long> _drawableSequence = new(512);
+    private readonly Dictionary<IWorldDrawable, int> _slot = new(512, ReferenceEqualityComparer.Instance);
     private Camera[] _cameraOrder = new Camera[4];
     private Entry[] _visible = new Entry[256];
     private long _next;

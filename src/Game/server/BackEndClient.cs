@@ -206,12 +206,6 @@ internal static class BackEndClient
     /// <summary>Told of every transaction as it is queued or written blocking (diagnostics and tests).</summary>
     internal static Action<IReadOnlyList<TransactionValue>>? TransactionQueued;
 
-    public static void Transaction(List<TransactionValue> writes, Action<BackendResult> callback)
-    {
-        TransactionQueued?.Invoke(writes);
-        Enqueue(c => c.GameData.TransactionWrite(writes), callback);
-    }
-
     /// <summary>
     /// Queues the transaction of a reusable write: its call is the write's own, made once, so queueing it
     /// makes nothing on the game's thread (player tables are written on many kills).

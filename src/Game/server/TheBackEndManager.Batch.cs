@@ -71,17 +71,6 @@ public sealed partial class TheBackEndManager
         }
     }
 
-    /// <summary>Enqueues one transaction; its completion runs the action first, then the error handler on failure.</summary>
-    internal void SendTransaction(List<TransactionValue>? updates, Action<BackendResult>? action)
-    {
-        if (updates is null || updates.Count == 0) return;
-        BackEndClient.Transaction(updates, result =>
-        {
-            action?.Invoke(result);
-            if (!result.IsSuccess) BackEndErrorCode(result);
-        });
-    }
-
     /// <summary>Writes the listed tables now, dirty or not, ten per transaction, and calls the action once with the outcome.</summary>
     public void DynamicUpdateData(List<string>? tableNames, Action<BackendResult>? action = null)
     {
@@ -92,31 +81,38 @@ public sealed partial class TheBackEndManager
             return;
         }
 
-        var updates = GetTransactionValues(tableNames, out var written);
-        if (updates.Count == 0) return;
-
-        var chunks = updates.Chunk(MaxTransactionSize).ToList();
-        var pending = chunks.Count;
-        BackendResult? outcome = null;
-        for (var i = 0; i < chunks.Count; i++)
+        // Every transaction of the write is queued in this frame, so their column sets hold the values of
+        // one moment; the completions run at later polls, when all of them are counted.
+        WriteGroup? group = null;
+        BatchWrite? batch = null;
+        foreach (var tableName in tableNames)
         {
-            var chunkTables = written.Skip(i * MaxTransactionSize).Take(MaxTransactionSize).ToList();
-            var chunk = chunks[i].ToList();
-            SendTransaction(chunk, result =>
+            updateWaitDatas.Remove(tableName);
+            var update = GetTransactionValue(tableName);
+            if (update is null)
             {
-                ReleaseParams(chunk);
-                if (!result.IsSuccess)
-                {
-                    foreach (var table in chunkTables) MarkDirtyAfterFailure(table);
-                    if (outcome is null || outcome.IsSuccess) outcome = result;
-                }
-                else
-                {
-                    outcome ??= result;
-                }
-                if (--pending == 0) action?.Invoke(outcome!);
-            });
+                Log.Warning(string.Format("{0} Param is Null", tableName));
+                continue;
+            }
+            batch ??= RentBatch();
+            batch.Writes.Add(update);
+            if (batch.Writes.Count < MaxTransactionSize) continue;
+            SendInGroup(batch, ref group, action);
+            batch = null;
         }
+        if (batch is not null) SendInGroup(batch, ref group, action);
+    }
+
+    private void SendInGroup(BatchWrite batch, ref WriteGroup? group, Action<BackendResult>? action)
+    {
+        if (group is null)
+        {
+            group = m_groupPool.TryPop(out var kept) ? kept : new WriteGroup();
+            group.Action = action;
+        }
+        group.Pending++;
+        batch.Group = group;
+        BackEndClient.Transaction(batch, batch.Done);
     }
 
     /// <summary>The same write one second after the last request for the same list object.</summary>
@@ -135,16 +131,23 @@ public sealed partial class TheBackEndManager
         dynamicUpdateData_Wait1Second[tableNames] = record;
     }
 
+    // Runs every frame while a debounced write waits: the due lists are gathered in a kept list, not a copy of the map.
+    private readonly List<List<string>> m_dueWrites = new();
+
     private void SendDueDebouncedWrites()
     {
         var now = FrameClock;
-        foreach (var (list, record) in dynamicUpdateData_Wait1Second.ToList())
+        foreach (var (list, record) in dynamicUpdateData_Wait1Second)
         {
-            if (!(record.SendTime < now)) continue;
-            dynamicUpdateData_Wait1Second.Remove(list);
+            if (record.SendTime < now) m_dueWrites.Add(list);
+        }
+        foreach (var list in m_dueWrites)
+        {
+            if (!dynamicUpdateData_Wait1Second.Remove(list, out var record)) continue;
             DynamicUpdateData(list, record.CallBack);
             RecycleWaitStruct(record);
         }
+        m_dueWrites.Clear();
     }
 
     /// <summary>From now on pause and quit write the dirty tables.</summary>
@@ -162,28 +165,6 @@ public sealed partial class TheBackEndManager
         return inDate.Length > 0
             ? TransactionValue.SetUpdate(tableName, inDate, param)
             : TransactionValue.SetUpdateMyRow(tableName, param);
-    }
-
-    /// <summary>Table updates for the listed names; each is dropped from the dirty set, names without a column set are skipped.</summary>
-    internal List<TransactionValue> GetTransactionValues(List<string> tableNames) => GetTransactionValues(tableNames, out _);
-
-    private List<TransactionValue> GetTransactionValues(List<string> tableNames, out List<string> written)
-    {
-        var updates = new List<TransactionValue>();
-        written = new List<string>();
-        foreach (var tableName in tableNames)
-        {
-            updateWaitDatas.Remove(tableName);
-            var update = GetTransactionValue(tableName);
-            if (update is null)
-            {
-                Log.Warning(string.Format("{0} Param is Null", tableName));
-                continue;
-            }
-            updates.Add(update);
-            written.Add(tableName);
-        }
-        return updates;
     }
 
     private void AddReconnectUpdateData(List<string> tableNames, Action<BackendResult>? action)
@@ -295,6 +276,15 @@ public sealed partial class TheBackEndManager
     }
 
     private readonly Stack<BatchWrite> m_batchPool = new();
+    private readonly Stack<WriteGroup> m_groupPool = new();
+
+    /// <summary>The transactions of one explicit write: the action is called once, when the last is answered, with the first failure or the first success.</summary>
+    private sealed class WriteGroup
+    {
+        public Action<BackendResult>? Action;
+        public BackendResult? Outcome;
+        public int Pending;
+    }
 
     private BatchWrite RentBatch() => m_batchPool.TryPop(out var batch) ? batch : new BatchWrite(this);
 
@@ -314,15 +304,39 @@ public sealed partial class TheBackEndManager
 
         public Action<BackendResult> Done { get; }
 
+        /// <summary>The explicit write this transaction is part of; none for a batch of dirty tables.</summary>
+        public WriteGroup? Group { get; set; }
+
         private void Complete(BackendResult result)
         {
             // A failed write marks its tables dirty again, so the next batch carries their state of that moment.
             if (!result.IsSuccess) foreach (var update in Writes) m_owner.MarkDirtyAfterFailure(update.Table);
             ReleaseParams(Writes);
             Writes.Clear();
+            var group = Group;
+            Group = null;
             m_owner.m_batchPool.Push(this);
+            if (group is not null) m_owner.Answered(group, result);
             if (!result.IsSuccess) m_owner.BackEndErrorCode(result);
         }
+    }
+
+    private void Answered(WriteGroup group, BackendResult result)
+    {
+        if (!result.IsSuccess)
+        {
+            if (group.Outcome is null || group.Outcome.IsSuccess) group.Outcome = result;
+        }
+        else
+        {
+            group.Outcome ??= result;
+        }
+        if (--group.Pending > 0) return;
+        var (action, outcome) = (group.Action, group.Outcome!);
+        group.Action = null;
+        group.Outcome = null;
+        m_groupPool.Push(group);
+        action?.Invoke(outcome);
     }
 
     private UpdateDataWaitStruct GetUpdateDataWaitStruct() =>

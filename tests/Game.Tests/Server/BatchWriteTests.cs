@@ -128,6 +128,35 @@ public sealed class BatchWriteTests : ServerTest
     }
 
     [Fact]
+    public void A_write_split_in_two_calls_its_action_once_with_the_failure_and_the_next_write_starts_afresh()
+    {
+        SignIn();
+        LoadTables();
+        Watch();
+        var tables = Tables(12).ToList();
+        // The eleventh table points at a row this player does not own: its transaction is refused, the first ten are written.
+        var refused = tables[10];
+        var rowId = TheBackEnd_PlayerTable.InDatas[refused];
+        TheBackEnd_PlayerTable.InDatas[refused] = "not-a-row-of-this-player";
+        var outcomes = new List<BackendResult>();
+        Backend.DynamicUpdateData(tables, outcomes.Add);
+        Assert.Equal(new[] { 10, 2 }, _transactions);
+        Assert.True(RunUntil(() => outcomes.Count > 0));
+        Drain();
+        var failed = Assert.Single(outcomes);
+        Assert.False(failed.IsSuccess);
+        Assert.Equal(new[] { refused, tables[11] }.Order(), Backend.DirtyTables.Order());
+
+        // The group and the batches go back to their pools clean: the next write reports its own success.
+        TheBackEnd_PlayerTable.InDatas[refused] = rowId;
+        outcomes.Clear();
+        Backend.DynamicUpdateData(tables.Take(3).ToList(), outcomes.Add);
+        Assert.True(RunUntil(() => outcomes.Count > 0));
+        Drain();
+        Assert.True(Assert.Single(outcomes).IsSuccess);
+    }
+
+    [Fact]
     public void Debounced_requests_for_one_list_within_a_second_write_once_and_two_lists_write_twice()
     {
         SignIn();

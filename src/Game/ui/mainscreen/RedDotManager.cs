@@ -12,7 +12,9 @@ namespace Korvane.Managers
     /// </summary>
     public sealed class RedDotManager : Singleton<RedDotManager>
     {
-        private readonly Dictionary<ContentDetailList, bool> m_redDotState = new();
+        // Room for every topic from the start: topics are raised during play, one by one, the first time
+        // a mission or an upgrade becomes ready.
+        private readonly Dictionary<ContentDetailList, bool> m_redDotState = new(Enum.GetValues<ContentDetailList>().Length);
         private readonly Dictionary<ContentDetailList, List<UIRedDotElement>> m_uiRedDotElement = new();
         private readonly Dictionary<ContentDetailList, string> m_redDotKey = new();
 
@@ -29,7 +31,9 @@ namespace Korvane.Managers
             if (id == ContentDetailList.None || GetMyRedDotState(id)) return;
             if (ContentOpenConditionManager.isAlive && !ContentOpensFor(id)) return;
             m_redDotState[id] = true;
-            foreach (var element in GetUIRedDotElements(id).ToArray()) element.VisibleRedDot(true);
+            // A badge may register or leave while it is told: walk a copy, in a pooled array (topics change during play).
+            using var elements = new PooledSnapshot<UIRedDotElement>(GetUIRedDotElements(id));
+            foreach (var element in elements.Items) element.VisibleRedDot(true);
         }
 
         /// <summary>Clears a topic: ignored for 0 and for a topic that is not raised.</summary>
@@ -37,7 +41,8 @@ namespace Korvane.Managers
         {
             if (id == ContentDetailList.None || !GetMyRedDotState(id)) return;
             m_redDotState[id] = false;
-            foreach (var element in GetUIRedDotElements(id).ToArray()) element.VisibleRedDot(false);
+            using var elements = new PooledSnapshot<UIRedDotElement>(GetUIRedDotElements(id));
+            foreach (var element in elements.Items) element.VisibleRedDot(false);
         }
 
         public bool GetMyRedDotState(ContentDetailList id) => m_redDotState.GetValueOrDefault(id);
