@@ -20,8 +20,11 @@ public sealed class BackendParam : IEnumerable<KeyValuePair<string, object>>
 {
     private const int Room = 16;
     private const int PoolLimit = 64;
-    private static readonly ArrayPool<Column> s_columns = ArrayPool<Column>.Shared;
-    private static readonly ArrayPool<char> s_chars = ArrayPool<char>.Shared;
+    // Pools of this type's own, not the shared ones: the shared pools drop arrays they have not handed
+    // out for a while when the collector runs, and the next write would then make new ones mid-play.
+    // Texts up to the longest a column may hold are pooled; a longer one (refused by the service) is not.
+    private static readonly ArrayPool<Column> s_columns = ArrayPool<Column>.Create(1024, 64);
+    private static readonly ArrayPool<char> s_chars = ArrayPool<char>.Create(256 * 1024, 64);
     private static readonly Stack<BackendParam> s_pool = new();
 
     private Column[] _values = s_columns.Rent(Room);

@@ -28,6 +28,25 @@ public class TextAndNumberTests : GameTest
     [InlineData("1,5.2.")]
     public void ToDouble_raises_for_a_text_that_is_not_a_number(string text) => Assert.Throws<FormatException>(() => text.ToDouble());
 
+    [Theory]
+    [InlineData("{0}m", 12, 128, "12m")]
+    [InlineData("Idle {0} min", 1234567, 128, "Idle 1234567 min")]
+    [InlineData("{0}", -3, 128, "-3")]
+    [InlineData("{1}m", 12, 128, null)]
+    [InlineData("{0:N0}m", 12, 128, null)]
+    [InlineData("{0}m {0}", 12, 128, null)]
+    [InlineData("no hole", 12, 128, null)]
+    [InlineData("{0} minutes", 12, 5, null)]
+    public void A_one_number_format_is_written_as_string_Format_writes_it_or_refused(string format, int value, int room, string? expected)
+    {
+        Span<char> text = stackalloc char[room];
+        var written = StringExtensions.TryWriteOneNumber(text, format, value, out var length);
+        Assert.Equal(expected is not null, written);
+        if (expected is null) return;
+        Assert.Equal(expected, text[..length].ToString());
+        Assert.Equal(string.Format(StringExtensions.AppCulture, format, value), expected);
+    }
+
     [Fact]
     public void The_lenient_conversions()
     {

@@ -139,7 +139,14 @@ public class Message
 
     internal static int ListenerCount(string key) => handlers.TryGetValue(key, out var list) ? list.Count : 0;
 
-    internal static string TypeKey<T>() => typeof(T).FullName ?? typeof(T).Name;
+    internal static string TypeKey<T>() => KeyOf<T>.Key;
+
+    // The key of a message type, made once: the runtime keeps a type's name only as long as its cached
+    // data lives, and after a collection it would build the name again on a later send.
+    private static class KeyOf<T>
+    {
+        public static readonly string Key = typeof(T).FullName ?? typeof(T).Name;
+    }
 
     // ----- helpers -----
 

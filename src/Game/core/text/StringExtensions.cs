@@ -25,6 +25,28 @@ public static class StringExtensions
 
     public static bool ToBool(this string? s) => bool.TryParse(s, out var v) && v;
 
+    /// <summary>
+    /// Writes a texts-file format with one number hole ("{0}m") into the characters, the number in the
+    /// app's culture, without making a string or boxing the number; false (nothing usable written) for
+    /// a format with any other hole, brace or alignment, or when the room is too small: the caller then
+    /// formats it the ordinary way.
+    /// </summary>
+    public static bool TryWriteOneNumber(Span<char> destination, string format, int value, out int written)
+    {
+        written = 0;
+        var hole = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (hole < 0) return false;
+        var before = format.AsSpan(0, hole);
+        var after = format.AsSpan(hole + 3);
+        if (before.IndexOfAny('{', '}') >= 0 || after.IndexOfAny('{', '}') >= 0) return false;
+        if (!before.TryCopyTo(destination)) return false;
+        if (!value.TryFormat(destination[before.Length..], out var digits, default, AppCulture)) return false;
+        var at = before.Length + digits;
+        if (!after.TryCopyTo(destination[at..])) return false;
+        written = at + after.Length;
+        return true;
+    }
+
     /// <summary>The strict conversion: a missing text is 0, any other non-number raises <see cref="FormatException"/>.</summary>
     public static double ToDouble(this string? s) =>
         s is null ? 0 : double.Parse(s, FloatStyle, AppCulture);

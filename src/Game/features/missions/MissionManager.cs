@@ -101,18 +101,10 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// <summary>The progress hook: counts one reported action into every mission list that has rows of its type.</summary>
     public void AddMissionCount(V2Enum_MissionType type, int addValue)
     {
-        // A listener may add or remove listeners: they are called from a rented copy of the list.
-        var count = OtherMissionLists.Count;
-        var others = System.Buffers.ArrayPool<Action<V2Enum_MissionType, int>>.Shared.Rent(count);
-        OtherMissionLists.CopyTo(others);
-        try
+        // A listener may add or remove listeners: they are called from a pooled copy of the list.
+        using (var others = new PooledSnapshot<Action<V2Enum_MissionType, int>>(OtherMissionLists))
         {
-            for (var i = 0; i < count; i++) others[i](type, addValue);
-        }
-        finally
-        {
-            Array.Clear(others, 0, count);
-            System.Buffers.ArrayPool<Action<V2Enum_MissionType, int>>.Shared.Return(others);
+            foreach (var other in others.Items) other(type, addValue);
         }
         if (!m_missionDatas.TryGetValue(type, out var rows)) return;
         m_refreshMissionDataMsg.missionDatas.Clear();

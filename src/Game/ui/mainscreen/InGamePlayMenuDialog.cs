@@ -271,22 +271,13 @@ public sealed partial class InGamePlayMenuDialog : IDialog
         m_idleRewardFull?.SetActive(TimeManager.Instance.GetIdleRewardTime_Second() >= Define.StageCooltimeRewardMaxSecond);
     }
 
-    private string? m_idleFormatText;
-    private System.Text.CompositeFormat? m_idleFormat;
-
-    // Written into the label's own characters through the parsed format of the texts' "time/minute"
-    // (parsed again only when the language changes it): the idle reward's minutes refresh every ten seconds.
-    private void WriteIdleMinutes(Label label, int minutes)
+    // Written into the label's own characters: the idle reward's minutes refresh every ten seconds.
+    private static void WriteIdleMinutes(Label label, int minutes)
     {
         var format = LocalStringManager.Instance.GetLocalString("time/minute");
-        if (!ReferenceEquals(format, m_idleFormatText))
-        {
-            m_idleFormat = System.Text.CompositeFormat.Parse(format);
-            m_idleFormatText = format;
-        }
         Span<char> text = stackalloc char[128];
-        if (text.TryWrite(StringExtensions.AppCulture, m_idleFormat!, out var length, minutes)) label.SetText(text[..length]);
-        else label.Text = string.Format(StringExtensions.AppCulture, m_idleFormat!, minutes);
+        if (StringExtensions.TryWriteOneNumber(text, format, minutes, out var length)) label.SetText(text[..length]);
+        else label.Text = string.Format(StringExtensions.AppCulture, format, minutes);
     }
 
     public IEnumerator RefreshIdleRewardTimeText()
