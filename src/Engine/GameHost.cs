@@ -191,8 +191,10 @@ public sealed class GameHost : IDisposable
         Components.RunUpdate();
         RunStage(FrameStage.Update);
         Routines.RunFramePhase();
+        var begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
         Awaiters.Run();
         MainThread.Drain();
+        if (AllocationTracker.Enabled) AllocationTracker.End(begun, "frame stage awaited and posted work");
 
         Components.RunLateUpdate();
         RunStage(FrameStage.Late);
@@ -204,10 +206,12 @@ public sealed class GameHost : IDisposable
         Routines.RunEndOfFrame();
         RunStage(FrameStage.EndOfFrame);
 
+        begun = AllocationTracker.Enabled ? AllocationTracker.Begin() : 0;
         Components.FlushDestroyed();
         Scenes.RunPendingLoad();
         Components.FlushDestroyed();
         Routines.Compact();
+        if (AllocationTracker.Enabled) AllocationTracker.End(begun, "frame stage destroys and scene loads");
 
         if (_quitRequested && !_quitDelivered) DeliverQuit();
     }
