@@ -1,6 +1,7 @@
 using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
+using Korvane.UI;
 using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.EndToEnd;
@@ -32,6 +33,8 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
         }
         return rows;
     }
+
+    private static int Column(Dictionary<string, object?> row, string name) => Convert.ToInt32(row[name], System.Globalization.CultureInfo.InvariantCulture);
 
     private static string? UpdatedAt(List<Dictionary<string, object?>> rows) => rows.Count == 0 ? null : rows.Max(r => r["updated_at"] as string);
 
@@ -70,5 +73,49 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
             "the stage progress did not reach the database: " + summary);
         Assert.True(string.CompareOrdinal(UpdatedAt(Rows("PlayerPoint")), pointsWrittenBefore) > 0, "the points were not written during play");
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+    [Fact]
+    public void A_stage_reached_before_the_game_is_killed_is_where_the_next_start_plays_and_its_unlock_is_not_told_again()
+    {
+        BootNewAccount();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        var banners = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => banners.Add(m.titletext));
+        Click("Auto");
+
+        // Two bosses fall and the third stage starts: reaching it unlocks the seven-day event.
+        const string Banner = "Seven-Day Event unlocked!";
+        var drawn = false;
+        for (var i = 0; i < 30 * 300 && DungeonDataContainer.Farm_Reach_Max_Stage < 3; i++)
+        {
+            Headless.Step(1 / 30.0);
+            drawn |= UiQuery.IsTextShown(Host, Banner);
+        }
+        Assert.Equal(3, DungeonDataContainer.Farm_Reach_Max_Stage);
+        for (var i = 0; i < 30 && !drawn; i++)
+        {
+            Headless.Step(1 / 30.0);
+            drawn |= UiQuery.IsTextShown(Host, Banner);
+        }
+        Assert.True(drawn, "the banner of the third stage's unlock was not drawn");
+        Assert.Contains(Banner, banners);
+        // A few seconds of play, far less than the five minutes of the periodic write, then the process dies: no quit, no pause.
+        for (var i = 0; i < 90; i++) Headless.Step(1 / 30.0);
+        var reached = (DungeonDataContainer.Farm_Clear_Max_Stage, DungeonDataContainer.Farm_Progress_Stage, DungeonDataContainer.Farm_Reach_Max_Stage);
+        var row = Assert.Single(Rows("PlayerDungeonInfo"));
+        Assert.Equal(reached, (Column(row, "PlayerFarmClearMaxStage"), Column(row, "PlayerFarmProgressStage"), Column(row, "PlayerFarmReachMaxStage")));
+        GameApp.Shutdown();
+
+        Restart();
+        banners.Clear();
+        Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => banners.Add(m.titletext));
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        CloseCheckIn();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start again");
+        Assert.Equal(reached, (DungeonDataContainer.Farm_Clear_Max_Stage, DungeonDataContainer.Farm_Progress_Stage, DungeonDataContainer.Farm_Reach_Max_Stage));
+        for (var i = 0; i < 120; i++) Headless.Step(1 / 30.0);
+        Assert.DoesNotContain(Banner, banners);
+        Assert.False(UiQuery.IsTextShown(Host, Banner), "the unlock banner is drawn again after the restart");
     }
 }
