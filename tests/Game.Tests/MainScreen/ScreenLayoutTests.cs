@@ -254,6 +254,23 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Assert.True(Inside(banner.Rect, bannerRect));
     }
 
+    [Theory]
+    [InlineData("Gear", "Equip Best")]
+    [InlineData("Skills", "Battle slots")]
+    [InlineData("Training", "Hero Forge")]
+    public void The_boss_banner_of_the_stage_is_drawn_under_an_open_hero_screen(string tab, string screenText)
+    {
+        BootToTheStage();
+        Click("Hero");
+        Click(tab);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, screenText), 5000), $"the {tab} screen is not shown");
+        Message.Send(new ShowNoticeBossMsg());
+        Headless.Step();
+        Headless.Step();
+        Assert.True(DrawIndex("BOSS") >= 0, "the BOSS banner is not drawn");
+        Assert.True(DrawIndex("BOSS") < DrawIndex(screenText), $"the BOSS banner is drawn over the {tab} screen");
+    }
+
     [Fact]
     public void The_devil_castle_panel_names_the_castle_not_the_stage_chapter()
     {
