@@ -37,6 +37,9 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
     private readonly DungeonBossTimeMsg m_farmDungeonBossTimeMsg = new();
     private readonly DungeonBossHpMsg m_farmDungeonBossHpMsg = new();
     private readonly List<string> m_updateStageDungeonInfo = new() { Define.PlayerDungeonInfoTable, "PlayerPoint", "PlayerAllyInfo" };
+    private readonly List<string> m_updateStageProgress = new() { Define.PlayerDungeonInfoTable };
+    // The stage played and the furthest stage reached as the last write of the stage row carried them.
+    private (int Progress, int Reach) m_writtenStage = (-1, -1);
     private bool showResult;
     private int lastLoseStage = -1;
     private RewardData? m_paidSpecialReward;
@@ -210,6 +213,10 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         Engine.Log.Info($"SetFarmDungeon stage {m_currentFarmStage}, cleared {Data.GetMaxClearFarmStageStep()}, monsters killed {(MonsterManager.isAlive ? MonsterManager.Instance.DeadCount : 0)}");
         if (m_currentFarmStage == GuideQuestManager.Instance.LimitStage) Data.SetFarmAutoBossChallengeMode(false);
         if (m_currentFarmStage > Data.GetFarmReachMaxStage()) Data.SetFarmReachMaxStageStage(m_currentFarmStage);
+        // A visit on another stage than the one written (the next one after a clear, a pick of the stage list)
+        // or a new furthest stage is written at once: a game that is killed comes back on it, and its unlocks
+        // are not told again.
+        if ((Data.GetFarmProgressStage(), Data.GetFarmReachMaxStage()) != m_writtenStage) WriteProgress(m_updateStageProgress);
 
         m_bosschallengeWaveCount = m_currFarmStageData.MonsterWaveDatas.Count;
         DungeonManager.Instance.SelectMap(m_currFarmStageData.MapGroupName, m_currFarmStageData.MapVariationName);
@@ -454,9 +461,16 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         GuideQuestManager.Instance.CheckEventType((V2Enum_EventType)43);
         lastLoseStage = -1;
         ThirdPartyLog.SendLog_Map_BossEvent(stage.Index, 1, reward_type, before_quan, reward_quan, after_quan);
-        TheBackEndManager.Instance.DynamicUpdateData(stage.stageClearRewardData.SpecialReward is not null ? m_updateStageDungeonInfo : updateDungeonInfo);
+        WriteProgress(stage.stageClearRewardData.SpecialReward is not null ? m_updateStageDungeonInfo : updateDungeonInfo);
         setInGameRewardPopupMsg.ActionCallBack = ClearFollowUp;
         SetTimer(dungeonResultDelayTime, ShowDungeonClear);
+    }
+
+    /// <summary>Writes the listed tables (the stage row among them) now and remembers the stage they carry.</summary>
+    private void WriteProgress(List<string> tables)
+    {
+        m_writtenStage = (Data.GetFarmProgressStage(), Data.GetFarmReachMaxStage());
+        TheBackEndManager.Instance.DynamicUpdateData(tables);
     }
 
     private void ClearFollowUp()
@@ -498,7 +512,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         if (PlayerManager.isAlive) PlayerManager.Instance.StopPlayer();
         showFailDungeonMsg.ActionCallBack = () => EndDungeon(true);
         SetTimer(dungeonResultDelayTime, ShowDungeonFail);
-        TheBackEndManager.Instance.DynamicUpdateData(updateDungeonInfo);
+        WriteProgress(updateDungeonInfo);
     }
 
     public void RetireDungeon()
@@ -515,7 +529,7 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
         SetTimer(dungeonResultDelayTime, ShowDungeonFail);
         m_playBossHunting = false;
         m_farmState = FarmState.End;
-        TheBackEndManager.Instance.DynamicUpdateData(updateDungeonInfo);
+        WriteProgress(updateDungeonInfo);
     }
 
     public void EndDungeon(bool doFade)

@@ -1,6 +1,7 @@
 using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
+using Korvane.UI;
 using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.EndToEnd;
@@ -32,6 +33,8 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
         }
         return rows;
     }
+
+    private static int Column(Dictionary<string, object?> row, string name) => Convert.ToInt32(row[name], System.Globalization.CultureInfo.InvariantCulture);
 
     private static string? UpdatedAt(List<Dictionary<string, object?>> rows) => rows.Count == 0 ? null : rows.Max(r => r["updated_at"] as string);
 
@@ -70,5 +73,84 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
             "the stage progress did not reach the database: " + summary);
         Assert.True(string.CompareOrdinal(UpdatedAt(Rows("PlayerPoint")), pointsWrittenBefore) > 0, "the points were not written during play");
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+
+    private const string ThirdStageBanner = "Seven-Day Event unlocked!";
+
+    private readonly List<string> _banners = new();
+
+    private void ListenToBanners() => Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => _banners.Add(m.titletext));
+
+    /// <summary>A new player with the automatic boss challenge on until two bosses fall and the third stage starts, which unlocks the seven-day event.</summary>
+    private void PlayToTheThirdStage()
+    {
+        BootNewAccount();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        ListenToBanners();
+        Click("Auto");
+        var drawn = false;
+        for (var i = 0; i < 30 * 300 && DungeonDataContainer.Farm_Reach_Max_Stage < 3; i++)
+        {
+            Headless.Step(1 / 30.0);
+            drawn |= UiQuery.IsTextShown(Host, ThirdStageBanner);
+        }
+        Assert.Equal(3, DungeonDataContainer.Farm_Reach_Max_Stage);
+        for (var i = 0; i < 30 && !drawn; i++)
+        {
+            Headless.Step(1 / 30.0);
+            drawn |= UiQuery.IsTextShown(Host, ThirdStageBanner);
+        }
+        Assert.True(drawn, "the banner of the third stage's unlock was not drawn");
+        Assert.Contains(ThirdStageBanner, _banners);
+    }
+
+    /// <summary>
+    /// A few seconds of play, far less than the five minutes of the periodic write; then the process dies (no quit,
+    /// no pause) and the game starts again on the same data, back on the stage. Returns the stage columns before the kill.
+    /// </summary>
+    private (int Cleared, int Progress, int Reached) KillAndStartAgain()
+    {
+        for (var i = 0; i < 90; i++) Headless.Step(1 / 30.0);
+        var before = (DungeonDataContainer.Farm_Clear_Max_Stage, DungeonDataContainer.Farm_Progress_Stage, DungeonDataContainer.Farm_Reach_Max_Stage);
+        var row = Assert.Single(Rows("PlayerDungeonInfo"));
+        Assert.Equal(before, (Column(row, "PlayerFarmClearMaxStage"), Column(row, "PlayerFarmProgressStage"), Column(row, "PlayerFarmReachMaxStage")));
+        GameApp.Shutdown();
+
+        Restart();
+        _banners.Clear();
+        ListenToBanners();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        CloseCheckIn();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start again");
+        return before;
+    }
+
+    private static (int, int, int) StageColumns() =>
+        (DungeonDataContainer.Farm_Clear_Max_Stage, DungeonDataContainer.Farm_Progress_Stage, DungeonDataContainer.Farm_Reach_Max_Stage);
+
+    [Fact]
+    public void A_stage_reached_before_the_game_is_killed_is_where_the_next_start_plays_and_its_unlock_is_not_told_again()
+    {
+        PlayToTheThirdStage();
+        var before = KillAndStartAgain();
+        Assert.Equal(before, StageColumns());
+        for (var i = 0; i < 120; i++) Headless.Step(1 / 30.0);
+        Assert.True(UiQuery.IsTextShown(Host, "1-3"), "the stage strip does not show the third stage");
+        Assert.DoesNotContain(ThirdStageBanner, _banners);
+        Assert.False(UiQuery.IsTextShown(Host, ThirdStageBanner), "the unlock banner is drawn again after the restart");
+    }
+
+    [Fact]
+    public void An_earlier_stage_picked_before_the_game_is_killed_is_where_the_next_start_plays()
+    {
+        PlayToTheThirdStage();
+        Assert.True(DungeonDataManager.Instance.ChangeFarmProgressStage(1), "the first stage could not be picked");
+        Assert.True(StepUntil(() => Stage.CurrentFarmStage == 1 && Stage.GetFarmState() == FarmState.Wave, 20000), "the picked stage did not start");
+        var before = KillAndStartAgain();
+        Assert.Equal((2, 1, 3), before);
+        Assert.Equal(before, StageColumns());
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "1-1"), "the stage strip does not show the picked stage");
     }
 }

@@ -254,6 +254,39 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Assert.True(Inside(banner.Rect, bannerRect));
     }
 
+    [Theory]
+    [InlineData("Gear", "Equip Best")]
+    [InlineData("Skills", "Battle slots")]
+    [InlineData("Training", "Hero Forge")]
+    public void The_boss_banner_of_the_stage_is_drawn_under_an_open_hero_screen(string tab, string screenText)
+    {
+        BootToTheStage();
+        Click("Hero");
+        Click(tab);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, screenText), 5000), $"the {tab} screen is not shown");
+        Message.Send(new ShowNoticeBossMsg());
+        Headless.Step();
+        Headless.Step();
+        Assert.True(DrawIndex("BOSS") >= 0, "the BOSS banner is not drawn");
+        Assert.True(DrawIndex("BOSS") < DrawIndex(screenText), $"the BOSS banner is drawn over the {tab} screen");
+    }
+
+    [Fact]
+    public void The_map_names_its_three_contents_in_the_players_language()
+    {
+        WriteAsset("LocalChart/V2/Local_Spanish.json", "\uFEFF[" + string.Join(",",
+            new[] { ("stage/ui/name", "Etapa"), ("world/continent/devilCastle", "Castillo"), ("trialTower/title", "Torre"), ("common/ui/close", "Cerrar") }
+                .Select(r => $"{{\"key\":\"{r.Item1}\",\"msg\":\"{r.Item2}\"}}")) + "]");
+        BootToTheStage();
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Click("Map");
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(StageContentMapDialog)), 5000), "the map did not open");
+        foreach (var shown in new[] { "Etapa 1-1", "Castillo 1-1", "Torre 1" })
+            Assert.True(StepUntil(() => UiQuery.FindControl(Host, shown) is not null, 3000), $"the map shows no '{shown}'");
+        Assert.DoesNotContain(UiQuery.ShownTexts(Host), t => t.StartsWith("Devil castle", StringComparison.Ordinal) || t.StartsWith("Trial tower", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_devil_castle_panel_names_the_castle_not_the_stage_chapter()
     {

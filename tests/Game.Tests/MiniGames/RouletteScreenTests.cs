@@ -131,6 +131,24 @@ public sealed class RouletteScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_limited_tags_take_their_words_from_the_texts_and_follow_a_language_change()
+    {
+        WriteAsset("LocalChart/V2/Local_Spanish.json", "\uFEFF[{\"key\":\"event/luckyDraw/limitedCount\",\"msg\":\"Quedan {0}\"}]");
+        var screen = OpenFromEventsList(0);
+        var limited = Roulette.GetEventRouletteDatas().Where(s => s.IsSlotLimited).ToList();
+        Assert.NotEmpty(limited);
+        var left = limited.Select(Roulette.GetLimitRewardRemainBuyCount).ToList();
+        Assert.All(left, n => Assert.True(UiQuery.IsTextShown(Host, $"Limited {n}"), $"no tag 'Limited {n}' is drawn"));
+
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Headless.Step();
+        Assert.Equal(left.Select(n => $"Quedan {n}"), limited.Select(s => Position(screen, s).LimitCount!.Text));
+        Assert.All(left, n => Assert.True(UiQuery.IsTextShown(Host, $"Quedan {n}"), $"no tag 'Quedan {n}' is drawn"));
+        Assert.DoesNotContain(UiQuery.ShownTexts(Host), t => t.StartsWith("Limited ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_forced_limited_win_lowers_its_wins_left_on_the_wheel_and_a_reached_draw_count_reward_is_paid_once()
     {
         var screen = OpenFromEventsList(20);

@@ -95,6 +95,23 @@ public sealed class SocialManagerTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_notice_screen_says_there_are_none_until_a_notice_arrives()
+    {
+        BootNewAccount();
+        var empty = LocalStringManager.Instance.GetLocalString("notice/ui/empty");
+        Assert.NotEqual("notice/ui/empty", empty);
+        Click("Menu");
+        Click("Notices");
+        var screen = UIManager.Instance.Get(nameof(InGameNoticeDialog))!.GetComponent<InGameNoticeDialog>()!;
+        Assert.True(StepUntil(() => screen.isEnter && UiQuery.IsTextShown(Host, empty), 5000), "the empty notice list shows no line saying so");
+        Assert.Empty(screen.ShownRows);
+
+        Assert.Equal(0, Admin("notice", "--title", "Patch notes", "--content", "Short"));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Patch notes"), 10000), "the new notice is not listed");
+        Assert.False(UiQuery.IsTextShown(Host, empty), "the empty line stays over a listed notice");
+    }
+
+    [Fact]
     public void New_notices_light_the_badge_once_and_the_notice_screen_lists_them_with_a_long_text_cut()
     {
         BootNewAccount();

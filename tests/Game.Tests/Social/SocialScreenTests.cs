@@ -98,6 +98,13 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => mail.isEnter && mail.ShownRows.Any(r => r.Title == "Welcome gift") && !mail.m_waitState, 10000), "the mail was not listed");
         var row = mail.ShownRows.Single(r => r.Title == "Welcome gift");
         var id = row.GetPostInfo()!.InData;
+        // The row's tile shows the envelope of the menu's mail button, not an empty square.
+        var envelope = GameIcons.Find("menu/" + ContentDetailList.Post);
+        Assert.NotNull(envelope);
+        Headless.Step();
+        var tile = row.SceneObject.Find("Icon")!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == envelope.Texture && c.Source == envelope.Rect
+            && tile.Contains(c.Rect.Center) && c.Rect.Height >= tile.Height * 0.5f);
         Assert.True(UiQuery.FindControl(Host, "Receive all") is not null, "a mail is listed, yet Receive all cannot be pressed");
         Tap(row.m_openButton!);
         Assert.True(mail.m_detail!.SceneObject.ActiveSelf);

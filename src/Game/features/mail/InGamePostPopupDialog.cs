@@ -223,8 +223,16 @@ public sealed class UIPostElement : Component
         var frame = parent.Image("Mail", Palette.PanelLight).Round(0.15f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var row = obj.AddComponent<UIPostElement>();
-        var icon = obj.Image("Icon", Palette.IconMail).Round(0.3f).At(Anchor.Left, 20, 0).Size(110, 110);
+        // The envelope of the menu's mail button on a dark tile; a plain tile in the mail colour where no picture is mapped.
+        var envelope = GameIcons.Find("menu/" + ContentDetailList.Post)?.WithTint(Palette.IconMail);
+        var icon = obj.Image("Icon", envelope is null ? Palette.IconMail : Palette.MenuButton).Round(0.3f).At(Anchor.Left, 20, 0).Size(110, 110);
         icon.RaycastTarget = false;
+        if (envelope is not null)
+        {
+            var picture = icon.SceneObject.Image("Picture", envelope).Stretch(14, 14, 14, 14);
+            picture.PreserveAspect = true;
+            picture.RaycastTarget = false;
+        }
         row.m_title = obj.OutsideText("Title", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 150, 20).Size(760, 60);
         row.m_subTitle = obj.OutsideText("SubTitle", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 150, 20).Size(440, 50);
         row.m_sentTime = obj.Label("Time", "", 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.BottomRight, 20, 20).Size(340, 50);

@@ -15,6 +15,7 @@ public sealed class InGameNoticeDialog : IDialog
     public SceneObject? m_scrollRectContent;
     public readonly List<UIInGameNoticeElement> m_uIPostElements = new();
     public UIInGameNoticeDetailElement? m_uIPostDetailElement;
+    public Label? m_emptyLabel;
 
     public IReadOnlyList<UIInGameNoticeElement> ShownRows => m_uIPostElements.Where(r => r.SceneObject.ActiveSelf).ToList();
 
@@ -51,6 +52,12 @@ public sealed class InGameNoticeDialog : IDialog
             m_uIPostElements[i].SetPostElement(notices[i]);
         }
         for (var i = notices.Count; i < m_uIPostElements.Count; i++) m_uIPostElements[i].SceneObject.SetActive(false);
+        // An empty list says so instead of leaving a blank panel.
+        if (m_emptyLabel is not null)
+        {
+            m_emptyLabel.SceneObject.SetActive(notices.Count == 0);
+            if (notices.Count == 0) m_emptyLabel.SetText(UiText.Get("notice/ui/empty", "There are no notices right now."));
+        }
     }
 
     public void OnClick_PostDetail(string inDate)
@@ -69,6 +76,7 @@ public sealed class InGameNoticeDialog : IDialog
         var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0, 0, 0, 0);
         scroll.Content!.Vertical(12, new Padding(8, 8, 8, 8), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = scroll.Content!.SceneObject;
+        m_emptyLabel = panel.Body.SceneObject.Label("Empty", "", 36, Palette.TextDim).At(Anchor.TopStretch, 40, 120).Height(120);
         m_uIPostDetailElement = UIInGameNoticeDetailElement.Build(view);
         m_uIPostDetailElement.SceneObject.SetActive(false);
     }

@@ -72,6 +72,96 @@ public sealed class UIInventoryElement : Component
         inventory_Icon.ForceShowAmount();
         inventory_Icon.HideLightCircle();
         if (inventory_Icon.Background is { } look) Button.TargetGraphic = look;
+        FitName();
+    }
+
+    // ----- the name -----
+
+    /// <summary>The name's largest and smallest sizes: a long name wraps onto a second line before it shrinks, and never below the smaller.</summary>
+    public const float NameSize = 26f, NameMinSize = 21f;
+
+    /// <summary>Two lines, then "...": what is cut off a name that two lines at the smallest size do not hold.</summary>
+    public const string Cut = "...";
+
+    // The name's band and the picture under it, as distances from the edges of an icon of the icon's default side
+    // (the icon's own band holds one line only).
+    private const float NameTop = 14f, NameBottom = 110f, PictureTop = 72f, PictureBottom = 54f, Side = UIRewardPopupIconElement.DefaultSize;
+
+    private Label? m_name;
+
+    /// <summary>The name label of the cell's icon (the icon's "Kind" part), once the cell has shown a goods.</summary>
+    public Label? NameLabel => m_name;
+
+    /// <summary>The name as the goods' texts give it, before any cut.</summary>
+    public string FullName { get; private set; } = "";
+
+    private void FitName()
+    {
+        if (m_name is null)
+        {
+            m_name = inventory_Icon.SceneObject.Find("Kind")?.GetComponent<Label>();
+            if (m_name is null) return;
+            m_name.Wrap = true;
+            m_name.AutoSize = true;
+            m_name.FontSize = NameSize;
+            m_name.MinFontSize = NameMinSize;
+            m_name.LineSpacing = 1f;
+            Place(m_name.Rect, NameTop, NameBottom);
+            if (inventory_Icon.SceneObject.Find("Picture")?.GetComponent<LayoutRect>() is { } picture) Place(picture, PictureTop, PictureBottom);
+        }
+        FullName = m_name.Text;
+        var band = InGameInventoryDialog.CellSize / Side;
+        var (text, size) = FitName(Presentation.Of(Host).Fonts, FullName, InGameInventoryDialog.CellSize - 12f * band, (Side - NameTop - NameBottom) * band, m_name.LineSpacing);
+        m_name.Text = text;
+        m_name.FontSize = size;
+    }
+
+    /// <summary>
+    /// The name as a cell shows it: the largest size from <see cref="NameSize"/> down to <see cref="NameMinSize"/>
+    /// at which the whole name fits the band with whole words, else the name cut to fit at the smallest size.
+    /// </summary>
+    public static (string Text, float Size) FitName(FontLibrary fonts, string name, float width, float height, float lineSpacing = 1f)
+    {
+        var layout = new TextLayout(fonts);
+        for (var size = NameSize; size > NameMinSize; size--)
+            if (Fits(layout, name, width, height, size, lineSpacing)) return (name, size);
+        return (FitLines(fonts, name, width, height, NameMinSize, lineSpacing), NameMinSize);
+    }
+
+    private static bool Fits(TextLayout layout, string text, float width, float height, float size, float lineSpacing)
+    {
+        layout.Update(new TextSettings(text, size, false, true, width, lineSpacing, false));
+        return layout.Height <= height + 0.5f && !layout.BrokeWord;
+    }
+
+    private static void Place(LayoutRect rect, float top, float bottom)
+    {
+        rect.SetAnchors(new Vector2(6f / Side, bottom / Side), new Vector2(1 - 6f / Side, 1 - top / Side));
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The text as it fits a box at a size with whole words: itself when it does, else as many whole words as
+    /// fit followed by <see cref="Cut"/> (a first word too long for a line keeps the letters that fit).
+    /// </summary>
+    public static string FitLines(FontLibrary fonts, string text, float width, float height, float size, float lineSpacing = 1f)
+    {
+        var layout = new TextLayout(fonts);
+        bool Fits(string candidate) => UIInventoryElement.Fits(layout, candidate, width, height, size, lineSpacing);
+        if (string.IsNullOrEmpty(text) || Fits(text)) return text;
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (var count = words.Length - 1; count >= 1; count--)
+        {
+            var candidate = string.Join(' ', words, 0, count) + Cut;
+            if (Fits(candidate)) return candidate;
+        }
+        for (var letters = words[0].Length - 1; letters >= 1; letters--)
+        {
+            var candidate = words[0][..letters] + Cut;
+            if (Fits(candidate)) return candidate;
+        }
+        return Cut;
     }
 
     public void OnClick_Btn()

@@ -133,14 +133,17 @@ public sealed class StageContentMapDialog : IDialog
         m_stageButton = view.ButtonAt("Stage", "", new RectF(box.X + 60, box.Y + 60, 780, 130), () => RequestDialogEnter<StageChangeDialog>());
         m_castleButton = view.ButtonAt("DevilCastle", "", new RectF(box.X + 60, box.Y + 220, 780, 130), () => RequestDialogEnter("StageDevilCastleEnterDialog"), Palette.PanelLight);
         m_towerButton = view.ButtonAt("TrialTower", "", new RectF(box.X + 60, box.Y + 380, 780, 130), () => RequestDialogEnter("StageTrialTowerEnterDialog"), Palette.PanelLight);
-        view.ButtonAt("Close", "Close", new RectF(box.X + 340, box.Y + 540, 220, 80), () => RequestDialogExit<StageContentMapDialog>(), Palette.PanelLight, 34);
+        view.ButtonAt("Close", UiText.Get("common/ui/close", "Close"), new RectF(box.X + 340, box.Y + 540, 220, 80), () => RequestDialogExit<StageContentMapDialog>(), Palette.PanelLight, 34);
     }
 
     private void ShowLabels()
     {
         if (m_stageButton is null) return;
-        m_stageButton.SetLabel("Stage " + StageLabel);
-        m_castleButton!.SetLabel("Devil castle " + CastleLabel);
-        m_towerButton!.SetLabel("Trial tower " + TowerLabel);
+        m_stageButton.SetLabel(Named("stage/ui/name", "Stage", StageLabel));
+        m_castleButton!.SetLabel(Named("world/continent/devilCastle", "Devil castle", CastleLabel));
+        m_towerButton!.SetLabel(Named("trialTower/title", "Trial tower", TowerLabel));
     }
+
+    /// <summary>A content's name in the player's language, then how far the player is in it.</summary>
+    private static string Named(string key, string fallback, string progress) => UiText.Get(key, fallback) + " " + progress;
 }

@@ -23,8 +23,9 @@ public enum UISibling
     InGameGoodsDropDirectionDialog = 12,
     ChatViewDialog = 13,
     ChatGuildDialog = 14,
-    InGameTrainingDialog = 15,
-    DungeonNoticeDialog = 16,
+    // The stage's banners and results draw over the main screen's strips but under every hero screen.
+    DungeonNoticeDialog = 15,
+    InGameTrainingDialog = 16,
     CharacterGearDialog = 17,
     CharacterProfileDialog = 18,
     CharacterSkillDialog = 19,

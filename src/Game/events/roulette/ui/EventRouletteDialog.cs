@@ -352,9 +352,8 @@ public sealed class EventRouletteDialog : IDialog
         EnsureWheel();
         foreach (var element in eventRouletteRewardElements)
         {
-            if (element.Slot is not { IsSlotLimited: true } slot) continue;
+            if (element.Slot is not { IsSlotLimited: true }) continue;
             element.LimitGroup?.SetActive(true);
-            element.LimitCount?.SetText(string.Format(CultureInfo.InvariantCulture, "Limited {0}", Manager.GetLimitRewardRemainBuyCount(slot)));
         }
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) row.RefreshDrawElement();
         doRecvDrawReward?.SceneObject.SetActive(Manager.ReadyRecvDrawReward());
@@ -384,6 +383,12 @@ public sealed class EventRouletteDialog : IDialog
 
     public void RefreshLocalize()
     {
+        // A limited slot's tag: the wins it has left, in the words of the texts.
+        foreach (var element in eventRouletteRewardElements)
+        {
+            if (element.Slot is not { IsSlotLimited: true } slot) continue;
+            element.LimitCount?.SetText(Format("event/luckyDraw/limitedCount", "Limited {0}", Manager.GetLimitRewardRemainBuyCount(slot)));
+        }
         if (!LocalStringManager.isAlive) return;
         eventDesc?.SetText(Format("common/eventDesc", "Rewards stay on show for {0} hours after the end.", (long)Math.Truncate(Define.EventRouletteDisPlaySecond / 3600.0)));
         // The draw counts read like the summon mission's name, one in the singular.
