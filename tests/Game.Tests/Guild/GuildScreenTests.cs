@@ -171,7 +171,12 @@ public sealed class GuildScreenTests : ShippedGameTest
         shop.BackKeyCall();
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
 
-        // Donations: a paid purchase's mileage is donated once, and the one-donor reward pays once.
+        // Donations: a paid purchase's mileage is donated once, and the one-donor reward pays once. The
+        // guild refuses such credits during its nightly settlement hours: the test moves them away from
+        // the hour it runs in, so it passes at any time of day.
+        var koreanHour = (int)((TimeManager.Instance.Current_TimeStamp + 32400) / 3600 % 24);
+        GuildManager.Instance.testTime_Min = GuildManager.Instance.testTime_Max = (koreanHour + 12) % 24;
+        Assert.True(GuildManager.Instance.CanV4Func());
         GuildManager.Instance.AddGuildPurchaseCoin();
         Click("Donations");
         Assert.True(Open<GuildPurchaseDialog>());
