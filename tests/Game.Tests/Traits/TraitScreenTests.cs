@@ -127,13 +127,15 @@ public sealed class TraitScreenTests : TraitTest
         var loaded = false;
         TableManager.Instance.LoadDeviceLocalString(() => loaded = true);
         Assert.True(StepUntil(() => loaded));
-        SwitchTo(LocalizeType.Spanish);
+        SwitchTo(LocalizeType.Spanish, "Bloqueado");
     }
 
-    private void SwitchTo(LocalizeType language)
+    // The language's texts are read on a worker: the switch is done once they are in, not when the language is set.
+    private void SwitchTo(LocalizeType language, string lockedWord)
     {
         LocalStringManager.Instance.ChangeLocalize(language);
-        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language), "the language did not change");
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == language
+            && LocalStringManager.Instance.GetLocalString("trait/ui/locked") == lockedWord), "the language did not change");
     }
 
     [Fact]
@@ -151,7 +153,7 @@ public sealed class TraitScreenTests : TraitTest
         Assert.StartsWith(Page[0].TraitDataIndex == T3 ? "Vida +" : "Ataque +", first.m_effect!.Text);
         Assert.True(Shows("Bloqueado"));
 
-        SwitchTo(LocalizeType.Portuguesa);
+        SwitchTo(LocalizeType.Portuguesa, "Travado");
         foreach (var slot in Page)
         {
             var effect = dialog.m_uitraitElements_Dic[slot.Id].m_effect!.Text;
