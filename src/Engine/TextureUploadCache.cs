@@ -3,8 +3,10 @@ namespace Korvane.Engine;
 /// <summary>
 /// The window's uploaded copies of textures. A texture and all its views share one copy (the root's),
 /// uploaded when first drawn and updated when its pixels changed; a copy not drawn for
-/// <see cref="ReleaseAfterFrames"/> frames is released, and uploaded again if it is drawn later. The
-/// drawing library is reached only through the three functions given, so the bookkeeping runs headless.
+/// <see cref="ReleaseAfterFrames"/> frames is released, and uploaded again if it is drawn later. A
+/// texture that can make its pixels again lets them go once uploaded (the window's copy is the one
+/// drawn from); they are made again if the copy is released and the texture drawn later. The drawing
+/// library is reached only through the three functions given, so the bookkeeping runs headless.
 /// </summary>
 public sealed class TextureUploadCache<THandle>
 {
@@ -60,6 +62,7 @@ public sealed class TextureUploadCache<THandle>
             {
                 _update(root, entry.Handle);
                 entry.Version = root.Version;
+                root.ReleasePixels();
             }
             entry.LastUsed = _frame;
             return entry.Handle;
@@ -68,6 +71,7 @@ public sealed class TextureUploadCache<THandle>
         _entries.Add(entry);
         Bytes += (long)root.Width * root.Height * 4;
         root.BackendHandle = entry;
+        root.ReleasePixels();
         return entry.Handle;
     }
 

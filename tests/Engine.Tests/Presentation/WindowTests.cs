@@ -29,7 +29,7 @@ public class WindowTests
                 window.Run();
             }
             Assert.True(File.Exists(shot));
-            var (distinct, nonBackground, translucent) = Inspect(File.ReadAllBytes(shot));
+            var (distinct, nonBackground, translucent, _) = Inspect(File.ReadAllBytes(shot));
             Assert.True(distinct > 50, $"only {distinct} colours in the picture");
             // The picture is saved as the screen shows it: opaque everywhere.
             Assert.Equal(0, translucent);
@@ -71,13 +71,49 @@ public class WindowTests
         }
     }
 
+    [DisplayFact]
+    public void A_picture_whose_pixels_were_let_go_once_uploaded_still_shows_in_the_window()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "page.png");
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            static byte[] Red()
+            {
+                var pixels = new byte[16 * 16 * 4];
+                for (var i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (230, 255);
+                return pixels;
+            }
+            var page = new Texture("icons/red", 16, 16, Red(), Red);
+            using (var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions()))
+            {
+                var canvas = UiKit.Canvas(window.Host, "Page", 10);
+                var image = canvas.SceneObject.Image("Icon", new Sprite("icon/red", page, new RectF(0, 0, 16, 16)));
+                image.Rect.SetInsets(0, 0, 0, 0);
+                Frames(window, 3);
+                // The window holds the page; the page holds no pixels, and the picture drawn from the window's copy is red.
+                Assert.False(page.PixelsHeld);
+                window.SaveScreenshot(shot);
+            }
+            // The whole picture is the page's red: one colour, the corner's.
+            var (distinct, _, _, corner) = Inspect(File.ReadAllBytes(shot));
+            Assert.Equal(((byte)230, (byte)0, (byte)0), corner);
+            Assert.Equal(1, distinct);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static void Frames(RaylibWindowHost window, int count)
     {
         for (var i = 0; i < count; i++) Assert.True(window.RunFrame());
     }
 
-    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples.</summary>
-    private static (int Distinct, double NonBackground, int Translucent) Inspect(byte[] png)
+    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples; with the corner's colour.</summary>
+    private static (int Distinct, double NonBackground, int Translucent, (byte R, byte G, byte B) Corner) Inspect(byte[] png)
     {
         var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
@@ -140,6 +176,6 @@ public class WindowTests
                 if (channels == 4 && pixels[i + 3] != 255) translucent++;
             }
         }
-        return (colours.Count, differ / (double)samples, translucent);
+        return (colours.Count, differ / (double)samples, translucent, corner);
     }
 }
