@@ -38,6 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
     public RaylibWindowHost(HostPaths paths, WindowOptions? options = null)
     {
         _options = options ?? new WindowOptions();
+        NativeHeap.KeepLargeBlocksMapped();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -72,6 +73,9 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Glyphs in the atlas of each font face now (the primary face first); empty before the first frame.</summary>
     public IReadOnlyList<int> FontGlyphs => _renderer?.FontGlyphs ?? Array.Empty<int>();
+
+    /// <summary>Glyphs of the fonts that still hold their own picture beside their atlas (none once loaded).</summary>
+    public int FontGlyphImagesHeld => _renderer?.GlyphImagesHeld ?? 0;
 
     /// <summary>The size of the primary font's atlas texture.</summary>
     public (int Width, int Height) PrimaryFontAtlas => _renderer?.PrimaryFontAtlas ?? (0, 0);

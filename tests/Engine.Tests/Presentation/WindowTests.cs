@@ -56,11 +56,14 @@ public class WindowTests
             // Latin, its punctuation and the symbols most texts use: one atlas a quarter of the whole font's.
             Assert.InRange(common, 200, 600);
             Assert.True(window.PrimaryFontAtlas.Width * window.PrimaryFontAtlas.Height <= 2048 * 1024, $"atlas {window.PrimaryFontAtlas}");
+            // Text is drawn from the atlas: the glyphs' own pictures, made to pack it, are not kept.
+            Assert.Equal(0, window.FontGlyphImagesHeld);
 
             // A name in another script: its glyphs join the atlas at the end of the frame that first drew them.
             label.Text = "Привет Ωμέγα";
             Frames(window, 2);
             Assert.Equal(common + 11, window.FontGlyphs[0]);
+            Assert.Equal(0, window.FontGlyphImagesHeld);
             // Drawing them again adds nothing.
             Frames(window, 2);
             Assert.Equal(common + 11, window.FontGlyphs[0]);
@@ -106,6 +109,42 @@ public class WindowTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [DisplayFact]
+    public void With_the_window_open_a_large_C_heap_block_has_its_own_mapping_even_after_a_larger_one_was_freed()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            // A 16 MB block freed (glibc would then serve blocks up to 16 MB from the heap, where the
+            // frames' small allocations fill the holes they leave), then a texture's 8 MB pixel store made.
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(System.Runtime.InteropServices.Marshal.AllocHGlobal(16 << 20));
+            var before = MappedBlocks();
+            var block = System.Runtime.InteropServices.Marshal.AllocHGlobal(8 << 20);
+            var during = MappedBlocks();
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+            Assert.Equal(before + 1, during);
+            Assert.Equal(before, MappedBlocks());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The C heap's blocks that have mappings of their own now (glibc's count).</summary>
+    private static long MappedBlocks() => (long)MallInfo2().hblks;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo MallInfo2();
 
     private static void Frames(RaylibWindowHost window, int count)
     {
