@@ -186,7 +186,7 @@ internal static class StageBenchmark
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
-        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
+        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
         foreach (var line in slow) output.WriteLine("  slow frame at " + line);
@@ -205,7 +205,8 @@ internal static class StageBenchmark
     private static string ManagedFigures()
     {
         var info = GC.GetGCMemoryInfo();
-        return $"managed {GC.GetTotalMemory(false) / 1048576.0:0} MB in use, {info.TotalCommittedBytes / 1048576.0:0} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
+        var old = info.GenerationInfo.Length > 2 ? info.GenerationInfo[2] : default;
+        return $"managed {GC.GetTotalMemory(false) / 1048576.0:0} MB in use ({old.SizeAfterBytes / 1048576.0:0} MB old, {info.FragmentedBytes / 1048576.0:0} MB free in it), {info.TotalCommittedBytes / 1048576.0:0} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
     }
 
     private static long Rss() => ProcStatus("VmRSS:");

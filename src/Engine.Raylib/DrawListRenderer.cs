@@ -296,6 +296,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The size of the primary face's atlas texture.</summary>
     public (int Width, int Height) PrimaryFontAtlas => _faceLoaded.Length > 0 && _faceLoaded[0] ? (_faceFonts[0].Texture.Width, _faceFonts[0].Texture.Height) : (0, 0);
 
+    /// <summary>Bytes of pixels let go once uploaded and of copies released while undrawn, since the renderer was made.</summary>
+    public long BytesLetGo => _uploads.BytesLetGo;
+
     /// <summary>Uploaded textures held by the window now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => (_uploads.Count, _uploads.Bytes);
 

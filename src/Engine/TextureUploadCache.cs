@@ -52,6 +52,13 @@ public sealed class TextureUploadCache<THandle>
     /// <summary>Bytes of pixels the held copies take (four a pixel).</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>
+    /// Bytes of memory handed back since the cache was made: the pixels textures let go once uploaded,
+    /// and the copies released while undrawn. Both leave garbage for the collector (the pixel arrays, and
+    /// what was drawn with a copy no longer drawn: a screen or a dungeon left).
+    /// </summary>
+    public long BytesLetGo { get; private set; }
+
     /// <summary>The uploaded copy of the texture for this frame's drawing: uploads or updates it when needed.</summary>
     public THandle Get(Texture texture)
     {
@@ -62,7 +69,7 @@ public sealed class TextureUploadCache<THandle>
             {
                 _update(root, entry.Handle);
                 entry.Version = root.Version;
-                root.ReleasePixels();
+                LetPixelsGo(root);
             }
             entry.LastUsed = _frame;
             return entry.Handle;
@@ -71,8 +78,13 @@ public sealed class TextureUploadCache<THandle>
         _entries.Add(entry);
         Bytes += (long)root.Width * root.Height * 4;
         root.BackendHandle = entry;
-        root.ReleasePixels();
+        LetPixelsGo(root);
         return entry.Handle;
+    }
+
+    private void LetPixelsGo(Texture root)
+    {
+        if (root.PixelsHeld && root.ReleasePixels()) BytesLetGo += (long)root.Width * root.Height * 4;
     }
 
     /// <summary>Ends a frame; once a second's worth of frames, releases the copies left undrawn too long.</summary>
@@ -100,6 +112,7 @@ public sealed class TextureUploadCache<THandle>
         last.Index = index;
         _entries.RemoveAt(_entries.Count - 1);
         Bytes -= (long)entry.Root.Width * entry.Root.Height * 4;
+        BytesLetGo += (long)entry.Root.Width * entry.Root.Height * 4;
         if (entry.Root.BackendHandle == entry) entry.Root.BackendHandle = null;
         _release(entry.Handle);
     }

@@ -89,6 +89,7 @@ public class TextureUploadTests
         Assert.Equal(original, recorder.Uploaded[handle]);
         Assert.False(page.PixelsHeld);
         Assert.True(painted.PixelsHeld);
+        Assert.Equal(4L * 4 * 4, cache.BytesLetGo);
         // Drawing it again draws from the window's copy: nothing is decoded or uploaded again.
         for (var frame = 0; frame < 60; frame++)
         {
@@ -106,11 +107,14 @@ public class TextureUploadTests
             cache.EndFrame();
         }
         Assert.Equal("release #1", recorder.Calls[^1]);
+        // The released copy counts as memory let go, with the pixels let go before it.
+        Assert.Equal(2L * 4 * 4 * 4, cache.BytesLetGo);
         var again = cache.Get(icon);
         Assert.NotEqual(handle, again);
         Assert.Equal(original, recorder.Uploaded[again]);
         Assert.Equal(1, remade);
         Assert.False(page.PixelsHeld);
+        Assert.Equal(3L * 4 * 4 * 4, cache.BytesLetGo);
         Assert.Equal((2, 2L * 4 * 4 * 4), (cache.Count, cache.Bytes));
     }
 }

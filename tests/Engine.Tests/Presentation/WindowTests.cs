@@ -111,6 +111,49 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void The_pixels_a_large_picture_lets_go_once_uploaded_are_collected_while_the_window_runs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            var (page, pixels) = LargePage();
+            var canvas = UiKit.Canvas(window.Host, "Page", 10);
+            canvas.SceneObject.Image("Icon", new Sprite("icon/page", page, new RectF(0, 0, 64, 64))).Rect.SetInsets(0, 0, 0, 0);
+            // A 2 MB page: once uploaded its pixels are garbage in the large-object heap, which only a
+            // collection of the old generation frees; the window starts one in the background.
+            Frames(window, 2);
+            Assert.False(page.PixelsHeld);
+            Assert.Equal(1, window.CollectionsAsked);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (pixels.IsAlive && clock.Elapsed < TimeSpan.FromSeconds(5)) Frames(window, 1);
+            Assert.False(pixels.IsAlive, "the page's pixels were not collected");
+            // Drawing it on asks for nothing more.
+            Frames(window, 5);
+            Assert.Equal(1, window.CollectionsAsked);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A 1024x512 releasable page and a weak handle on its first pixel array (made apart so no local keeps it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Texture Page, WeakReference Pixels) LargePage()
+    {
+        static byte[] Blue()
+        {
+            var pixels = new byte[1024 * 512 * 4];
+            for (var i = 0; i < pixels.Length; i += 4) (pixels[i + 2], pixels[i + 3]) = (200, 255);
+            return pixels;
+        }
+        var first = Blue();
+        return (new Texture("icons/blue", 1024, 512, first, Blue), new WeakReference(first));
+    }
+
+    [DisplayFact]
     public void With_the_window_open_a_large_C_heap_block_has_its_own_mapping_even_after_a_larger_one_was_freed()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
