@@ -192,16 +192,35 @@ public sealed class Texture
         return true;
     }
 
+    /// <summary>
+    /// Starts making the let-go pixels again on a worker, so that a later read finds them ready (or waits
+    /// only for the rest of the work) instead of decoding on the frame that draws the texture.
+    /// </summary>
+    public void RemakePixelsInBackground()
+    {
+        var root = Root;
+        if (root._remake is null || root._pixels is not null) return;
+        Task.Run(() =>
+        {
+            lock (root._pixelsLock)
+            {
+                // Uploaded again meanwhile (the draw made them itself): the window holds them.
+                if (root._pixels is not null || root._backendHandle is not null) return;
+                root._pixels = root.Remade();
+            }
+        });
+    }
+
     private byte[] RemakePixels()
     {
-        lock (_pixelsLock)
-        {
-            if (_pixels is not null) return _pixels;
-            var made = _remake!();
-            if (made.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: the remade pixels do not match the size");
-            _pixels = made;
-            return made;
-        }
+        lock (_pixelsLock) return _pixels ??= Remade();
+    }
+
+    private byte[] Remade()
+    {
+        var made = _remake!();
+        if (made.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: the remade pixels do not match the size");
+        return made;
     }
 
     /// <summary>The texture that owns the pixels: itself, or the texture a view was made of.</summary>

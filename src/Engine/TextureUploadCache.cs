@@ -5,7 +5,8 @@ namespace Korvane.Engine;
 /// uploaded when first drawn and updated when its pixels changed; a copy not drawn for
 /// <see cref="ReleaseAfterFrames"/> frames is released, and uploaded again if it is drawn later. A
 /// texture that can make its pixels again lets them go once uploaded (the window's copy is the one
-/// drawn from); they are made again if the copy is released and the texture drawn later. The drawing
+/// drawn from); when the copy is released they are made again on a worker, so a later draw uploads
+/// them without decoding on its frame. The drawing
 /// library is reached only through the three functions given, so the bookkeeping runs headless.
 /// </summary>
 public sealed class TextureUploadCache<THandle>
@@ -94,17 +95,17 @@ public sealed class TextureUploadCache<THandle>
         if (_frame % 60 != 0) return;
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
-            if (_frame - _entries[i].LastUsed > ReleaseAfterFrames) Remove(i);
+            if (_frame - _entries[i].LastUsed > ReleaseAfterFrames) Remove(i, remake: true);
         }
     }
 
     /// <summary>Releases every copy.</summary>
     public void Clear()
     {
-        for (var i = _entries.Count - 1; i >= 0; i--) Remove(i);
+        for (var i = _entries.Count - 1; i >= 0; i--) Remove(i, remake: false);
     }
 
-    private void Remove(int index)
+    private void Remove(int index, bool remake)
     {
         var entry = _entries[index];
         var last = _entries[^1];
@@ -115,5 +116,7 @@ public sealed class TextureUploadCache<THandle>
         BytesLetGo += (long)entry.Root.Width * entry.Root.Height * 4;
         if (entry.Root.BackendHandle == entry) entry.Root.BackendHandle = null;
         _release(entry.Handle);
+        // Its pixels are no longer in the window: they are made again beside the frames, ready for its next draw.
+        if (remake) entry.Root.RemakePixelsInBackground();
     }
 }

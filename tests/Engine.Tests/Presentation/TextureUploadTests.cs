@@ -79,7 +79,7 @@ public class TextureUploadTests
         var cache = recorder.Cache(releaseAfterFrames: 120);
         var original = Enumerable.Range(0, 4 * 4 * 4).Select(i => (byte)(i * 7)).ToArray();
         var remade = 0;
-        var page = new Texture("icons/0", 4, 4, original.ToArray(), () => { remade++; return original.ToArray(); });
+        var page = new Texture("icons/0", 4, 4, original.ToArray(), () => { Interlocked.Increment(ref remade); return original.ToArray(); });
         var icon = new Texture("icon/gold", page);
         var painted = new Texture("art/0", 4, 4);
 
@@ -100,7 +100,7 @@ public class TextureUploadTests
         Assert.Equal(0, remade);
         Assert.Equal(new[] { "upload icons/0", "upload art/0" }, recorder.Calls);
 
-        // Left undrawn, its copy is released; drawn later, its pixels are made again and uploaded, then let go again.
+        // Left undrawn, its copy is released; drawn later, its pixels made meanwhile are uploaded, then let go again.
         for (var frame = 0; frame < 240; frame++)
         {
             cache.Get(painted);
@@ -109,6 +109,9 @@ public class TextureUploadTests
         Assert.Equal("release #1", recorder.Calls[^1]);
         // The released copy counts as memory let go, with the pixels let go before it.
         Assert.Equal(2L * 4 * 4 * 4, cache.BytesLetGo);
+        // Its pixels are made again on a worker, before it is drawn again; that draw makes nothing more.
+        Assert.True(SpinWait.SpinUntil(() => page.PixelsHeld, TimeSpan.FromSeconds(5)), "the pixels were not made again");
+        Assert.Equal(1, Volatile.Read(ref remade));
         var again = cache.Get(icon);
         Assert.NotEqual(handle, again);
         Assert.Equal(original, recorder.Uploaded[again]);
@@ -116,5 +119,10 @@ public class TextureUploadTests
         Assert.False(page.PixelsHeld);
         Assert.Equal(3L * 4 * 4 * 4, cache.BytesLetGo);
         Assert.Equal((2, 2L * 4 * 4 * 4), (cache.Count, cache.Bytes));
+        // Closing the window makes nothing again.
+        cache.Clear();
+        Thread.Sleep(50);
+        Assert.False(page.PixelsHeld);
+        Assert.Equal(1, Volatile.Read(ref remade));
     }
 }
