@@ -46,7 +46,7 @@ internal static class StageBenchmark
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             var paths = new HostPaths(dir, assets);
             return window
-                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), output)
+                ? RunWindow(paths, Option(args, "--seconds", 60), args.Contains("--dungeons"), ShotPath(args), args.Contains("--alloc-types"), output)
                 : RunHeadless(paths, Option(args, "--frames", 10_000), Option(args, "--warmup", WarmupFrames), args.Contains("--alloc-types"), args.Contains("--alloc-by"), output);
         }
         finally
@@ -143,12 +143,13 @@ internal static class StageBenchmark
         return met ? 0 : 1;
     }
 
-    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, TextWriter output)
+    private static int RunWindow(HostPaths paths, int seconds, bool dungeons, string? shot, bool allocTypes, TextWriter output)
     {
         var input = new SimulatedInput();
         using var window = new RaylibWindowHost(paths, new WindowOptions { Title = "bench stage", Input = input });
         if (!BootToStage(window.Host, input, window.RunFrame, paced: false, output)) return 1;
         var startRss = Rss();
+        using var types = allocTypes ? new AllocationSampler() : null;
         var intervals = new List<double>(seconds * 70);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
@@ -180,7 +181,7 @@ internal static class StageBenchmark
             if (elapsed >= nextReport)
             {
                 var (count, bytes) = window.Uploads;
-                output.WriteLine($"  {elapsed:0} s: resident {Rss() / 1048576.0:0} MB, {count} textures uploaded ({bytes / 1048576.0:0} MB), mode {DungeonManager.Instance.CurrentDungeonKinds}");
+                output.WriteLine($"  {elapsed:0} s: resident {Rss() / 1048576.0:0} MB, {count} textures uploaded ({bytes / 1048576.0:0} MB), {ManagedFigures()}, mode {DungeonManager.Instance.CurrentDungeonKinds}");
                 nextReport += 60;
             }
         }
@@ -193,15 +194,27 @@ internal static class StageBenchmark
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
-        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2)");
+        output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
         foreach (var line in slow) output.WriteLine("  slow frame at " + line);
+        types?.Report(output);
         var met = hitches == 0 && endRss < 250L * 1048576;
         output.WriteLine(met
             ? "  target met (no frame over 33 ms, resident memory under 250 MB)"
             : "  target NOT met (no frame over 33 ms, resident memory under 250 MB)");
         return met ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The managed heap as the minute reports show it: the bytes in use now (with what was allocated since
+    /// the last collection), the memory the collector holds committed, and the collections so far.
+    /// </summary>
+    private static string ManagedFigures()
+    {
+        var info = GC.GetGCMemoryInfo();
+        var old = info.GenerationInfo.Length > 2 ? info.GenerationInfo[2] : default;
+        return $"managed {GC.GetTotalMemory(false) / 1048576.0:0} MB in use ({old.SizeAfterBytes / 1048576.0:0} MB old, {info.FragmentedBytes / 1048576.0:0} MB free in it), {info.TotalCommittedBytes / 1048576.0:0} MB committed, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
     }
 
     private static long Rss() => ProcStatus("VmRSS:");
@@ -244,6 +257,7 @@ internal static class StageBenchmark
         {
             if (!_ready || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
             var name = e.PayloadNames?.IndexOf("TypeName") is int i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            if (e.PayloadNames?.IndexOf("AllocationKind") is int k and >= 0 && Convert.ToInt32(e.Payload[k], System.Globalization.CultureInfo.InvariantCulture) == 1) name += " (large)";
             var amount = e.PayloadNames?.IndexOf("AllocationAmount64") is int j and >= 0 ? Convert.ToInt64(e.Payload[j], System.Globalization.CultureInfo.InvariantCulture) : 0;
             lock (_bytes) _bytes[name] = _bytes.GetValueOrDefault(name) + amount;
         }

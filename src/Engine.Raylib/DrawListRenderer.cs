@@ -53,6 +53,7 @@ internal sealed class DrawListRenderer : IDisposable
         var codepoints = _faceCodepoints[face].Append('?').Distinct().OrderBy(c => c).ToArray();
         _faceFonts[face] = Raylib_cs.Raylib.LoadFontEx(_fonts.Faces[face].Path, FontAtlasSize, codepoints, codepoints.Length);
         Raylib_cs.Raylib.SetTextureFilter(_faceFonts[face].Texture, TextureFilter.Bilinear);
+        DropGlyphImages(_faceFonts[face]);
         _faceLoaded[face] = true;
         _faceDirty[face] = false;
         if (face != 0) return;
@@ -61,6 +62,37 @@ internal sealed class DrawListRenderer : IDisposable
         var block = Raylib_cs.Raylib.GetGlyphAtlasRec(_faceFonts[0], 0x2588);
         if (block.Width > 8 && block.Height > 8)
             Raylib_cs.Raylib.SetShapesTexture(_faceFonts[0].Texture, new Rectangle(block.X + block.Width / 2 - 1, block.Y + block.Height / 2 - 1, 2, 2));
+    }
+
+    /// <summary>
+    /// Frees the picture of each glyph that loading the font made to pack its atlas (about 2 KB a glyph):
+    /// text is drawn from the atlas texture and the glyphs' rectangles and advances, never from them.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Image.Data == null) continue;
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>Glyphs of the loaded faces that still hold their own picture beside the atlas.</summary>
+    public unsafe int GlyphImagesHeld
+    {
+        get
+        {
+            var held = 0;
+            for (var face = 0; face < _faceFonts.Length; face++)
+            {
+                if (!_faceLoaded[face] || _faceFonts[face].Glyphs == null) continue;
+                for (var i = 0; i < _faceFonts[face].GlyphCount; i++)
+                    if (_faceFonts[face].Glyphs[i].Image.Data != null) held++;
+            }
+            return held;
+        }
     }
 
     private Vector2 _offset;
@@ -263,6 +295,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>The size of the primary face's atlas texture.</summary>
     public (int Width, int Height) PrimaryFontAtlas => _faceLoaded.Length > 0 && _faceLoaded[0] ? (_faceFonts[0].Texture.Width, _faceFonts[0].Texture.Height) : (0, 0);
+
+    /// <summary>Bytes of pixels let go once uploaded and of copies released while undrawn, since the renderer was made.</summary>
+    public long BytesLetGo => _uploads.BytesLetGo;
 
     /// <summary>Uploaded textures held by the window now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => (_uploads.Count, _uploads.Bytes);

@@ -38,6 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
     public RaylibWindowHost(HostPaths paths, WindowOptions? options = null)
     {
         _options = options ?? new WindowOptions();
+        NativeHeap.KeepLargeBlocksMapped();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -72,6 +73,9 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Glyphs in the atlas of each font face now (the primary face first); empty before the first frame.</summary>
     public IReadOnlyList<int> FontGlyphs => _renderer?.FontGlyphs ?? Array.Empty<int>();
+
+    /// <summary>Glyphs of the fonts that still hold their own picture beside their atlas (none once loaded).</summary>
+    public int FontGlyphImagesHeld => _renderer?.GlyphImagesHeld ?? 0;
 
     /// <summary>The size of the primary font's atlas texture.</summary>
     public (int Width, int Height) PrimaryFontAtlas => _renderer?.PrimaryFontAtlas ?? (0, 0);
@@ -137,8 +141,33 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.EndMode2D();
         Raylib_cs.Raylib.EndDrawing();
         _renderer.EndFrame();
+        CollectAfterLettingGo();
         LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
         return true;
+    }
+
+    /// <summary>Memory let go by the textures (pixels once uploaded, copies left undrawn) that asks for a collection.</summary>
+    internal const long CollectAfterBytes = 1 << 20;
+
+    private long _letGoCollected;
+
+    /// <summary>Collections of the old generation this window asked for.</summary>
+    public int CollectionsAsked { get; private set; }
+
+    /// <summary>
+    /// The old generation is seldom collected in play (its budget, set by the start-up's tens of MB, is
+    /// rarely spent), so what a screen or dungeon left behind stood uncollected, with the pixel arrays
+    /// the textures let go once uploaded. The moment the window lets go of a texture's memory is the sign
+    /// of such garbage (a copy is released half a minute after its last draw, when what drew it is long
+    /// gone): then a background collection is started, which runs beside the frames.
+    /// </summary>
+    private void CollectAfterLettingGo()
+    {
+        var letGo = _renderer!.BytesLetGo;
+        if (letGo - _letGoCollected < CollectAfterBytes) return;
+        _letGoCollected = letGo;
+        CollectionsAsked++;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private void ApplyFrameRate()

@@ -122,13 +122,19 @@ public sealed class DrawList
 /// textures by code; the window host uploads a texture when it is first drawn and again when its
 /// <see cref="Version"/> changes. A view (<see cref="Texture(string, Texture)"/>) names another texture's
 /// pixels under its own name: it shares that texture's pixels, version and upload, so the window holds
-/// one copy of an atlas page however many sprites are cut from it.
+/// one copy of an atlas page however many sprites are cut from it. A texture made with a way to make its
+/// pixels again (a picture decoded from its file) may let its pixels go once the window holds them
+/// (<see cref="ReleasePixels"/>): they are made again the next time anything reads them. Such a texture
+/// is not painted: what is painted into it is lost when its pixels go.
 /// </summary>
 public sealed class Texture
 {
     private static int s_nextId;
     private int _version;
     private object? _backendHandle;
+    private byte[]? _pixels;
+    private readonly Func<byte[]>? _remake;
+    private readonly object _pixelsLock = new();
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
     {
@@ -136,10 +142,20 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match", nameof(pixels));
         Id = Interlocked.Increment(ref s_nextId);
         Root = this;
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="remake"/> makes again (the same ones each time) after
+    /// <see cref="ReleasePixels"/> let them go; <paramref name="pixels"/> are its pixels now.
+    /// </summary>
+    public Texture(string name, int width, int height, byte[] pixels, Func<byte[]> remake) : this(name, width, height, pixels)
+    {
+        ArgumentNullException.ThrowIfNull(remake);
+        _remake = remake;
     }
 
     /// <summary>A view of <paramref name="shared"/>'s pixels under another name (see the class summary).</summary>
@@ -150,7 +166,6 @@ public sealed class Texture
         Root = shared.Root;
         Width = Root.Width;
         Height = Root.Height;
-        Pixels = Root.Pixels;
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -158,7 +173,55 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels (the root's for a view); made again first if they were let go.</summary>
+    public byte[] Pixels => Root._pixels ?? Root.RemakePixels();
+
+    /// <summary>Whether the pixels are in memory now (false after <see cref="ReleasePixels"/> until read again).</summary>
+    public bool PixelsHeld => Root._pixels is not null;
+
+    /// <summary>Whether the texture can let its pixels go: it knows how to make them again.</summary>
+    public bool CanReleasePixels => Root._remake is not null;
+
+    /// <summary>Lets the pixels go when they can be made again (see the class summary); true when they were let go.</summary>
+    public bool ReleasePixels()
+    {
+        var root = Root;
+        if (root._remake is null) return false;
+        lock (root._pixelsLock) root._pixels = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts making the let-go pixels again on a worker, so that a later read finds them ready (or waits
+    /// only for the rest of the work) instead of decoding on the frame that draws the texture.
+    /// </summary>
+    public void RemakePixelsInBackground()
+    {
+        var root = Root;
+        if (root._remake is null || root._pixels is not null) return;
+        Task.Run(() =>
+        {
+            lock (root._pixelsLock)
+            {
+                // Uploaded again meanwhile (the draw made them itself): the window holds them.
+                if (root._pixels is not null || root._backendHandle is not null) return;
+                root._pixels = root.Remade();
+            }
+        });
+    }
+
+    private byte[] RemakePixels()
+    {
+        lock (_pixelsLock) return _pixels ??= Remade();
+    }
+
+    private byte[] Remade()
+    {
+        var made = _remake!();
+        if (made.Length != Width * Height * 4) throw new InvalidOperationException($"{Name}: the remade pixels do not match the size");
+        return made;
+    }
 
     /// <summary>The texture that owns the pixels: itself, or the texture a view was made of.</summary>
     public Texture Root { get; }
@@ -180,16 +243,18 @@ public sealed class Texture
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         var (r, g, b, a) = c.ToBytes();
         var i = (y * Width + x) * 4;
-        Pixels[i] = r;
-        Pixels[i + 1] = g;
-        Pixels[i + 2] = b;
-        Pixels[i + 3] = a;
+        var pixels = Pixels;
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
     }
 
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public override string ToString() => $"{Name} {Width}x{Height}";

@@ -3,8 +3,11 @@ namespace Korvane.Engine;
 /// <summary>
 /// The window's uploaded copies of textures. A texture and all its views share one copy (the root's),
 /// uploaded when first drawn and updated when its pixels changed; a copy not drawn for
-/// <see cref="ReleaseAfterFrames"/> frames is released, and uploaded again if it is drawn later. The
-/// drawing library is reached only through the three functions given, so the bookkeeping runs headless.
+/// <see cref="ReleaseAfterFrames"/> frames is released, and uploaded again if it is drawn later. A
+/// texture that can make its pixels again lets them go once uploaded (the window's copy is the one
+/// drawn from); when the copy is released they are made again on a worker, so a later draw uploads
+/// them without decoding on its frame. The drawing
+/// library is reached only through the three functions given, so the bookkeeping runs headless.
 /// </summary>
 public sealed class TextureUploadCache<THandle>
 {
@@ -50,6 +53,13 @@ public sealed class TextureUploadCache<THandle>
     /// <summary>Bytes of pixels the held copies take (four a pixel).</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>
+    /// Bytes of memory handed back since the cache was made: the pixels textures let go once uploaded,
+    /// and the copies released while undrawn. Both leave garbage for the collector (the pixel arrays, and
+    /// what was drawn with a copy no longer drawn: a screen or a dungeon left).
+    /// </summary>
+    public long BytesLetGo { get; private set; }
+
     /// <summary>The uploaded copy of the texture for this frame's drawing: uploads or updates it when needed.</summary>
     public THandle Get(Texture texture)
     {
@@ -60,6 +70,7 @@ public sealed class TextureUploadCache<THandle>
             {
                 _update(root, entry.Handle);
                 entry.Version = root.Version;
+                LetPixelsGo(root);
             }
             entry.LastUsed = _frame;
             return entry.Handle;
@@ -68,7 +79,13 @@ public sealed class TextureUploadCache<THandle>
         _entries.Add(entry);
         Bytes += (long)root.Width * root.Height * 4;
         root.BackendHandle = entry;
+        LetPixelsGo(root);
         return entry.Handle;
+    }
+
+    private void LetPixelsGo(Texture root)
+    {
+        if (root.PixelsHeld && root.ReleasePixels()) BytesLetGo += (long)root.Width * root.Height * 4;
     }
 
     /// <summary>Ends a frame; once a second's worth of frames, releases the copies left undrawn too long.</summary>
@@ -78,17 +95,17 @@ public sealed class TextureUploadCache<THandle>
         if (_frame % 60 != 0) return;
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
-            if (_frame - _entries[i].LastUsed > ReleaseAfterFrames) Remove(i);
+            if (_frame - _entries[i].LastUsed > ReleaseAfterFrames) Remove(i, remake: true);
         }
     }
 
     /// <summary>Releases every copy.</summary>
     public void Clear()
     {
-        for (var i = _entries.Count - 1; i >= 0; i--) Remove(i);
+        for (var i = _entries.Count - 1; i >= 0; i--) Remove(i, remake: false);
     }
 
-    private void Remove(int index)
+    private void Remove(int index, bool remake)
     {
         var entry = _entries[index];
         var last = _entries[^1];
@@ -96,7 +113,10 @@ public sealed class TextureUploadCache<THandle>
         last.Index = index;
         _entries.RemoveAt(_entries.Count - 1);
         Bytes -= (long)entry.Root.Width * entry.Root.Height * 4;
+        BytesLetGo += (long)entry.Root.Width * entry.Root.Height * 4;
         if (entry.Root.BackendHandle == entry) entry.Root.BackendHandle = null;
         _release(entry.Handle);
+        // Its pixels are no longer in the window: they are made again beside the frames, ready for its next draw.
+        if (remake) entry.Root.RemakePixelsInBackground();
     }
 }

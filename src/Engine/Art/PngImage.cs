@@ -13,6 +13,23 @@ public static class PngImage
 
     public static Texture Decode(string name, byte[] bytes)
     {
+        var (width, height, pixels) = DecodePixels(name, bytes);
+        return new Texture(name, width, height, pixels);
+    }
+
+    /// <summary>
+    /// <see cref="Decode"/> into a texture that may let its pixels go once the window holds them: it keeps
+    /// the file (about a tenth of the pixels' size for the icon pages) and decodes it again when the
+    /// pixels are read after that.
+    /// </summary>
+    public static Texture DecodeReleasable(string name, byte[] bytes)
+    {
+        var (width, height, pixels) = DecodePixels(name, bytes);
+        return new Texture(name, width, height, pixels, () => DecodePixels(name, bytes).Pixels);
+    }
+
+    private static (int Width, int Height, byte[] Pixels) DecodePixels(string name, byte[] bytes)
+    {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException($"{name}: not a PNG file");
         int width = 0, height = 0, channels = 0;
@@ -116,7 +133,7 @@ public static class PngImage
             }
             (previous, line) = (line, previous);
         }
-        return new Texture(name, width, height, pixels);
+        return (width, height, pixels);
     }
 
     private static int Paeth(int a, int b, int c)

@@ -77,6 +77,29 @@ public sealed class PngImageTests
     }
 
     [Fact]
+    public void A_releasable_picture_decodes_its_file_again_once_its_pixels_were_let_go()
+    {
+        const int w = 6, h = 4;
+        var pixels = new byte[w * h * 4];
+        new Random(7).NextBytes(pixels);
+        var texture = PngImage.DecodeReleasable("page", Encode(pixels, w, h, 6, 4, 4));
+        var view = new Texture("cell", texture);
+        Assert.True(texture.CanReleasePixels);
+        Assert.True(view.ReleasePixels());
+        Assert.False(texture.PixelsHeld);
+        // Read through the view or the page: the same pixels as the file's, decoded once and kept until let go again.
+        Assert.Equal(pixels, view.Pixels);
+        Assert.True(texture.PixelsHeld);
+        Assert.Same(texture.Pixels, view.Pixels);
+        Assert.Equal(Color.FromBytes(pixels[4 * 7], pixels[4 * 7 + 1], pixels[4 * 7 + 2], pixels[4 * 7 + 3]), texture.GetPixel(1, 1));
+        // A plain decoded picture cannot make its pixels again, so it keeps them.
+        var plain = PngImage.Decode("plain", Encode(pixels, w, h, 6, 4, 0));
+        Assert.False(plain.ReleasePixels());
+        Assert.True(plain.PixelsHeld);
+        Assert.Equal(pixels, plain.Pixels);
+    }
+
+    [Fact]
     public void GreyAndRgbPicturesBecomeRgbaWithTheirAlpha()
     {
         var greyAlpha = PngImage.Decode("ga", Encode([10, 200, 250, 0], 2, 1, 4, 2, 1));

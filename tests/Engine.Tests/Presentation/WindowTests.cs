@@ -29,7 +29,7 @@ public class WindowTests
                 window.Run();
             }
             Assert.True(File.Exists(shot));
-            var (distinct, nonBackground, translucent) = Inspect(File.ReadAllBytes(shot));
+            var (distinct, nonBackground, translucent, _) = Inspect(File.ReadAllBytes(shot));
             Assert.True(distinct > 50, $"only {distinct} colours in the picture");
             // The picture is saved as the screen shows it: opaque everywhere.
             Assert.Equal(0, translucent);
@@ -56,11 +56,14 @@ public class WindowTests
             // Latin, its punctuation and the symbols most texts use: one atlas a quarter of the whole font's.
             Assert.InRange(common, 200, 600);
             Assert.True(window.PrimaryFontAtlas.Width * window.PrimaryFontAtlas.Height <= 2048 * 1024, $"atlas {window.PrimaryFontAtlas}");
+            // Text is drawn from the atlas: the glyphs' own pictures, made to pack it, are not kept.
+            Assert.Equal(0, window.FontGlyphImagesHeld);
 
             // A name in another script: its glyphs join the atlas at the end of the frame that first drew them.
             label.Text = "Привет Ωμέγα";
             Frames(window, 2);
             Assert.Equal(common + 11, window.FontGlyphs[0]);
+            Assert.Equal(0, window.FontGlyphImagesHeld);
             // Drawing them again adds nothing.
             Frames(window, 2);
             Assert.Equal(common + 11, window.FontGlyphs[0]);
@@ -71,13 +74,128 @@ public class WindowTests
         }
     }
 
+    [DisplayFact]
+    public void A_picture_whose_pixels_were_let_go_once_uploaded_still_shows_in_the_window()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "page.png");
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            static byte[] Red()
+            {
+                var pixels = new byte[16 * 16 * 4];
+                for (var i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (230, 255);
+                return pixels;
+            }
+            var page = new Texture("icons/red", 16, 16, Red(), Red);
+            using (var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions()))
+            {
+                var canvas = UiKit.Canvas(window.Host, "Page", 10);
+                var image = canvas.SceneObject.Image("Icon", new Sprite("icon/red", page, new RectF(0, 0, 16, 16)));
+                image.Rect.SetInsets(0, 0, 0, 0);
+                Frames(window, 3);
+                // The window holds the page; the page holds no pixels, and the picture drawn from the window's copy is red.
+                Assert.False(page.PixelsHeld);
+                window.SaveScreenshot(shot);
+            }
+            // The whole picture is the page's red: one colour, the corner's.
+            var (distinct, _, _, corner) = Inspect(File.ReadAllBytes(shot));
+            Assert.Equal(((byte)230, (byte)0, (byte)0), corner);
+            Assert.Equal(1, distinct);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
+    public void The_pixels_a_large_picture_lets_go_once_uploaded_are_collected_while_the_window_runs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            var (page, pixels) = LargePage();
+            var canvas = UiKit.Canvas(window.Host, "Page", 10);
+            canvas.SceneObject.Image("Icon", new Sprite("icon/page", page, new RectF(0, 0, 64, 64))).Rect.SetInsets(0, 0, 0, 0);
+            // A 2 MB page: once uploaded its pixels are garbage in the large-object heap, which only a
+            // collection of the old generation frees; the window starts one in the background.
+            Frames(window, 2);
+            Assert.False(page.PixelsHeld);
+            Assert.Equal(1, window.CollectionsAsked);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (pixels.IsAlive && clock.Elapsed < TimeSpan.FromSeconds(5)) Frames(window, 1);
+            Assert.False(pixels.IsAlive, "the page's pixels were not collected");
+            // Drawing it on asks for nothing more.
+            Frames(window, 5);
+            Assert.Equal(1, window.CollectionsAsked);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A 1024x512 releasable page and a weak handle on its first pixel array (made apart so no local keeps it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Texture Page, WeakReference Pixels) LargePage()
+    {
+        static byte[] Blue()
+        {
+            var pixels = new byte[1024 * 512 * 4];
+            for (var i = 0; i < pixels.Length; i += 4) (pixels[i + 2], pixels[i + 3]) = (200, 255);
+            return pixels;
+        }
+        var first = Blue();
+        return (new Texture("icons/blue", 1024, 512, first, Blue), new WeakReference(first));
+    }
+
+    [DisplayFact]
+    public void With_the_window_open_a_large_C_heap_block_has_its_own_mapping_even_after_a_larger_one_was_freed()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            // A 16 MB block freed (glibc would then serve blocks up to 16 MB from the heap, where the
+            // frames' small allocations fill the holes they leave), then a texture's 8 MB pixel store made.
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(System.Runtime.InteropServices.Marshal.AllocHGlobal(16 << 20));
+            var before = MappedBlocks();
+            var block = System.Runtime.InteropServices.Marshal.AllocHGlobal(8 << 20);
+            var during = MappedBlocks();
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+            Assert.Equal(before + 1, during);
+            Assert.Equal(before, MappedBlocks());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The C heap's blocks that have mappings of their own now (glibc's count).</summary>
+    private static long MappedBlocks() => (long)MallInfo2().hblks;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo MallInfo2();
+
     private static void Frames(RaylibWindowHost window, int count)
     {
         for (var i = 0; i < count; i++) Assert.True(window.RunFrame());
     }
 
-    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples.</summary>
-    private static (int Distinct, double NonBackground, int Translucent) Inspect(byte[] png)
+    /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples; with the corner's colour.</summary>
+    private static (int Distinct, double NonBackground, int Translucent, (byte R, byte G, byte B) Corner) Inspect(byte[] png)
     {
         var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
@@ -140,6 +258,6 @@ public class WindowTests
                 if (channels == 4 && pixels[i + 3] != 255) translucent++;
             }
         }
-        return (colours.Count, differ / (double)samples, translucent);
+        return (colours.Count, differ / (double)samples, translucent, corner);
     }
 }

@@ -159,8 +159,12 @@ public sealed class ShippedGameIconsTests : ShippedGameTest
         Assert.Equal(96, gold.Rect.Width);
         Assert.Equal(Color.FromBytes(0xF2, 0xC9, 0x4C), gold.Tint);
         Assert.Equal(Color.White, GameIcons.Find("point/199010001/icon")!.Tint);
-        // A cell holds an opaque white picture with a dark outline, on a clear margin.
+        // A page lets its pixels go once the window holds them (nothing else reads them) and, read again,
+        // decodes them from its file: the cell below is checked on the pixels made again.
         var page = gold.Texture;
+        Assert.All(pages, p => Assert.True(p.ReleasePixels(), $"{p} keeps its pixels"));
+        Assert.False(page.PixelsHeld);
+        // A cell holds an opaque white picture with a dark outline, on a clear margin.
         var (x0, y0, w, h) = ((int)gold.Rect.X, (int)gold.Rect.Y, (int)gold.Rect.Width, (int)gold.Rect.Height);
         Assert.Equal(0f, page.GetPixel(x0, y0).A);
         var pixels = Enumerable.Range(0, w * h).Select(i => page.GetPixel(x0 + i % w, y0 + i / w)).ToList();

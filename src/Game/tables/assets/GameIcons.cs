@@ -222,10 +222,11 @@ public static class GameIcons
         using var doc = JsonDocument.Parse(source.Layout);
         var files = source.PageFiles.Select(p => (p.File, p.Asset.Bytes)).ToList();
         // The pages are decoded side by side: decoding is most of the atlas's load, and it waits on the first icon drawn.
+        // Nothing reads a page's pixels once the window holds them, so a page lets them go then and keeps its file.
         var decoded = new Texture[files.Count];
         try
         {
-            Parallel.For(0, files.Count, i => decoded[i] = PngImage.Decode("icons/" + files[i].File, files[i].Bytes));
+            Parallel.For(0, files.Count, i => decoded[i] = PngImage.DecodeReleasable("icons/" + files[i].File, files[i].Bytes));
         }
         catch (AggregateException e)
         {
