@@ -109,12 +109,20 @@ public sealed class UIInventoryElement : Component
             Place(m_name.Rect, NameTop, NameBottom);
             if (inventory_Icon.SceneObject.Find("Picture")?.GetComponent<LayoutRect>() is { } picture) Place(picture, PictureTop, PictureBottom);
         }
-        FullName = m_name.Text;
-        var band = InGameInventoryDialog.CellSize / Side;
-        var (text, size) = FitName(Presentation.Of(Host).Fonts, FullName, InGameInventoryDialog.CellSize - 12f * band, (Side - NameTop - NameBottom) * band, m_name.LineSpacing);
-        m_name.Text = text;
-        m_name.FontSize = size;
+        // The fit is worked out once per name: the amount refreshes on every drop, the name does not change with it.
+        var name = m_name.Text;
+        if (m_fitted is null || name != FullName && name != m_fitted)
+        {
+            FullName = name;
+            var band = InGameInventoryDialog.CellSize / Side;
+            (m_fitted, m_fittedSize) = FitName(Presentation.Of(Host).Fonts, FullName, InGameInventoryDialog.CellSize - 12f * band, (Side - NameTop - NameBottom) * band, m_name.LineSpacing);
+        }
+        m_name.Text = m_fitted;
+        m_name.FontSize = m_fittedSize;
     }
+
+    private string? m_fitted;
+    private float m_fittedSize;
 
     /// <summary>
     /// The name as a cell shows it: the largest size from <see cref="NameSize"/> down to <see cref="NameMinSize"/>
