@@ -109,20 +109,12 @@ public sealed class UIInventoryElement : Component
             Place(m_name.Rect, NameTop, NameBottom);
             if (inventory_Icon.SceneObject.Find("Picture")?.GetComponent<LayoutRect>() is { } picture) Place(picture, PictureTop, PictureBottom);
         }
-        // The fit is worked out once per name: the amount refreshes on every drop, the name does not change with it.
-        var name = m_name.Text;
-        if (m_fitted is null || name != FullName && name != m_fitted)
-        {
-            FullName = name;
-            var band = InGameInventoryDialog.CellSize / Side;
-            (m_fitted, m_fittedSize) = FitName(Presentation.Of(Host).Fonts, FullName, InGameInventoryDialog.CellSize - 12f * band, (Side - NameTop - NameBottom) * band, m_name.LineSpacing);
-        }
-        m_name.Text = m_fitted;
-        m_name.FontSize = m_fittedSize;
+        FullName = m_name.Text;
+        var band = InGameInventoryDialog.CellSize / Side;
+        var (text, size) = FitName(Presentation.Of(Host).Fonts, FullName, InGameInventoryDialog.CellSize - 12f * band, (Side - NameTop - NameBottom) * band, m_name.LineSpacing);
+        m_name.Text = text;
+        m_name.FontSize = size;
     }
-
-    private string? m_fitted;
-    private float m_fittedSize;
 
     /// <summary>
     /// The name as a cell shows it: the largest size from <see cref="NameSize"/> down to <see cref="NameMinSize"/>
@@ -130,10 +122,20 @@ public sealed class UIInventoryElement : Component
     /// </summary>
     public static (string Text, float Size) FitName(FontLibrary fonts, string name, float width, float height, float lineSpacing = 1f)
     {
-        var layout = new TextLayout(fonts);
+        var layout = LayoutFor(fonts);
         for (var size = NameSize; size > NameMinSize; size--)
             if (Fits(layout, name, width, height, size, lineSpacing)) return (name, size);
         return (FitLines(fonts, name, width, height, NameMinSize, lineSpacing), NameMinSize);
+    }
+
+    // One layout for the measuring, kept: a cell's name is fitted again on every drop that refreshes its amount.
+    private static TextLayout? s_layout;
+    private static FontLibrary? s_layoutFonts;
+
+    private static TextLayout LayoutFor(FontLibrary fonts)
+    {
+        if (s_layout is null || !ReferenceEquals(s_layoutFonts, fonts)) (s_layout, s_layoutFonts) = (new TextLayout(fonts), fonts);
+        return s_layout;
     }
 
     private static bool Fits(TextLayout layout, string text, float width, float height, float size, float lineSpacing)
