@@ -3,9 +3,9 @@ using System.Buffers;
 namespace Korvane;
 
 /// <summary>
-/// The items of a list at one moment, in an array rented from the shared pool and handed back on
-/// dispose: for walking a list whose items may add or remove items (or walk it again) on the way,
-/// without a new copy each time (`using var shown = new PooledSnapshot&lt;T&gt;(list);`).
+/// The items of a list at one moment, in a pooled array handed back on dispose: for walking a list
+/// whose items may add or remove items (or walk it again) on the way, without a new copy each time
+/// (`using var shown = new PooledSnapshot&lt;T&gt;(list);`).
 /// </summary>
 /// <remarks>
 /// The arrays come from a pool of this type's own, not the shared one: the shared pool drops arrays
