@@ -277,6 +277,8 @@ public static class Launcher
         foreach (var command in Commands) output.WriteLine("  " + command.Usage);
         output.WriteLine("Benches (bench NAME):");
         foreach (var (usage, help) in Benchmarks.Benches) output.WriteLine($"  bench {usage}   {help}");
+        output.WriteLine("Operator commands (admin COMMAND):");
+        foreach (var line in Korvane.Platform.Backend.BackendAdmin.Usage.Split('\n').Skip(2)) output.WriteLine(line.TrimEnd());
     }
 }
 
