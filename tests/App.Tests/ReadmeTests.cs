@@ -5,13 +5,26 @@ namespace Korvane.App.Tests;
 /// <summary>The README and the program's own help name the same commands and options.</summary>
 public sealed partial class ReadmeTests
 {
-    private static string Readme()
+    private static string Root()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Korvane.slnx"))) return File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+            if (File.Exists(Path.Combine(dir.FullName, "Korvane.slnx"))) return dir.FullName;
         }
         throw new InvalidOperationException("the repository root (Korvane.slnx) was not found above the test output");
+    }
+
+    private static string Readme() => File.ReadAllText(Path.Combine(Root(), "README.md"));
+
+    [Fact]
+    public void Every_path_the_architecture_map_names_exists()
+    {
+        var map = File.ReadAllText(Path.Combine(Root(), "docs", "architecture.md"));
+        var paths = CodeSpan().Matches(map).Select(m => m.Groups[1].Value)
+            .Where(p => Regex.IsMatch(p, "^(src|tests|tools|data|docs)/") && !p.Contains('<') && !p.Contains('*')).Distinct().ToList();
+        Assert.Contains("src/Game/ui/framework/UISibling.cs", paths);
+        var missing = paths.Where(p => !File.Exists(Path.Combine(Root(), p)) && !Directory.Exists(Path.Combine(Root(), p))).ToList();
+        Assert.True(missing.Count == 0, "docs/architecture.md names paths that do not exist: " + string.Join(", ", missing));
     }
 
     private static string Help()
