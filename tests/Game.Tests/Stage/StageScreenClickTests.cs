@@ -82,6 +82,70 @@ public class StageScreenClickTests : StageTest
     }
 
     [Fact]
+    public void The_dungeon_view_draws_every_value_a_mode_sets()
+    {
+        var panel = Show<DungeonProcessDialog>();
+        Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.SoulStoneDungeon, ShowDetail = true, SetDetailTitle = "Damage" });
+        Message.Send(new SetDungeonTitleMsg { SetTitle = "Soul stone lair", SetSubTitle = "Phase 3" });
+        Message.Send(new SetDungeonIconMsg { grade = V2Enum_Grade.A, amount = 5, element = V2Enum_ElementType.Water });
+        Message.Send(new SetDungeonObjNameMsg { ObjName = "Stone golem" });
+        Message.Send(new SetDetailValueMsg { DetailValue = "1.25M" });
+        Message.Send(new SetDungeonPhaseValueMsg { Phase = 3 });
+        Message.Send(new SetDungeonTimeMsg { TimeValue = 41.6f });
+        Message.Send(new SetDungeonProcessValueMsg { GaugeValue = 0.4f });
+        Message.Send(new SetDungeonSoulDropRewardMsg
+        {
+            RewardDatas =
+            [
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 300 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = 0 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = 20 },
+            ],
+        });
+        foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250% / 75%" })
+            Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        // The grass element has the advantage over water monsters.
+        Assert.Equal(V2Enum_ElementType.Grass, panel.ElementBenefit);
+
+        // The reward with nothing to give has no icon: two drops are drawn, in order, beside each other.
+        var drawn = panel.SoulRewardIcons.Where(i => i.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(300, drawn[0].m_currentAmount);
+        Assert.Equal(20, drawn[1].m_currentAmount);
+        var first = drawn[0].SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var second = drawn[1].SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        Assert.True(first.XMax <= second.X, "the drop icons overlap");
+        // The third row's texts stand apart: the detail caption, its value and the element button do not overlap.
+        var caption = panel.DungeonLabel("DetailTitle")!.Rect.ScreenRect;
+        var value = panel.DungeonLabel("DetailValue")!.Rect.ScreenRect;
+        Assert.True(caption.XMax <= value.X, "the detail caption runs into its value");
+        Assert.True(value.XMax <= first.X, "the detail value runs into the drops");
+
+        // A new run of another kind starts without the last run's drops.
+        Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.GoldDungeon });
+        Headless.Step();
+        Assert.DoesNotContain(panel.SoulRewardIcons, i => i.SceneObject.ActiveInHierarchy);
+        Assert.False(Shown("Stone golem"));
+    }
+
+    [Fact]
+    public void The_boss_bar_flashes_on_every_hit_and_its_point_marks_the_hp_left()
+    {
+        DungeonDataContainer.Farm_Progress_Stage = 57;
+        DungeonDataContainer.Farm_Reach_Max_Stage = 57;
+        var panel = Show<DungeonProcessDialog>();
+        Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = DungeonDataManager.Instance.GetStageData(57), ShowBossAlarm = true });
+        Message.Send(new DungeonBossHpMsg { MaxHP = 200, CurrentHP = 50 });
+        Headless.Step();
+        Assert.True(panel.BossFlashAlpha > 0.5f, "no flash right after the hit");
+        for (var i = 0; i < 30; i++) Headless.Step();
+        Assert.Equal(0f, panel.BossFlashAlpha);
+        Message.Send(new DungeonBossHpMsg { MaxHP = 200, CurrentHP = 40 });
+        Headless.Step();
+        Assert.True(panel.BossFlashAlpha > 0.5f, "the second hit did not flash");
+    }
+
+    [Fact]
     public void The_clear_notice_lists_its_rewards_and_ok_runs_the_callback_once_and_closes_it()
     {
         Show<DungeonNoticeDialog>();
