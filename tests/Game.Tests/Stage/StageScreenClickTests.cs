@@ -198,8 +198,16 @@ public class StageScreenClickTests : StageTest
     {
         var popup = Show<DungeonElementDescPopupDialog>();
         Message.Send(new SetDungeonElementDescPopupMsg { V2Enum_ElementType = V2Enum_ElementType.Fire });
-        Assert.True(Shown("> Fire"));
-        Assert.True(Shown("250% ^"));
+        // Against fire monsters water deals 250% (the advantage arrow), a hero without an element 60%.
+        foreach (var text in new[] { "Fire", "Water", "250% \u25B2", "60% \u25BC", "Damage dealt", "Damage taken",
+            "\u25B2 Attack advantage 250%", "\u25BC Attack disadvantage 60%", "\u25B2 No element 160%", "\u25BC Defence disadvantage 75%" })
+            Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.False(Shown("> Fire"));
+        // The band marks the monsters' element in both tables, and no other row.
+        Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: false));
+        Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: true));
+        Assert.False(popup.FocusDrawn(V2Enum_ElementType.Water, defence: false));
+        Assert.False(popup.FocusDrawn(V2Enum_ElementType.None, defence: true));
         Click("OK");
         Assert.False(popup.isEnter);
     }
