@@ -227,4 +227,54 @@ public class StageScreenClickTests : StageTest
         Click("Move");
         Assert.Equal(11, DungeonDataContainer.Farm_Progress_Stage);
     }
+
+    [Fact]
+    public void The_stage_picker_bar_is_dragged_to_a_stage_and_plus_repeats_while_held()
+    {
+        DungeonDataContainer.Farm_Reach_Max_Stage = 101;
+        DungeonDataContainer.Farm_Progress_Stage = 10;
+        var picker = Show<StageChangeDialog>();
+        Assert.True(Shown("1-10"));
+        // The bar stands at the chosen stage's share of the stages reached.
+        Assert.Equal(10 / 101f, picker.ScrollBar!.Value, 3);
+
+        // Dragging the handle to the bar's middle picks stage 50 (half of 101), as a player's finger does.
+        var bar = picker.ScrollBar.Rect.ScreenRect;
+        var handle = picker.ScrollBar.HandleRect!.ScreenRect.Center;
+        Headless.Input.PressPointer(handle);
+        Headless.Step();
+        Headless.Input.MovePointer(new System.Numerics.Vector2(bar.Center.X, handle.Y));
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.InRange(picker.selectStage, 48, 52);
+        Assert.True(Shown(DungeonDataManager.GetStageLabel(DungeonDataManager.Instance.GetStageData(picker.selectStage)!)));
+
+        // Holding plus moves on stage after stage until released, and never past the farthest stage.
+        var before = picker.selectStage;
+        var plus = Control("+")!.Value;
+        Headless.Input.PressPointer(plus);
+        for (var i = 0; i < 90; i++) Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.True(picker.selectStage > before + 3, $"holding plus moved from {before} to {picker.selectStage} only");
+        Assert.True(picker.selectStage <= 101);
+        Assert.Equal(picker.selectStage / 101f, picker.ScrollBar.Value, 3);
+    }
+
+    [Fact]
+    public void The_map_marks_a_content_whose_every_stage_is_cleared()
+    {
+        // Two castle stages, both cleared; the tower has its first floor still to climb.
+        foreach (var stage in new[] { 1, 2 })
+            DungeonDataOperator.DevilCastleTable.devilCastleDatas[stage] = new DevilCastleData { StageNumber = stage, ChapterNumber = 1 };
+        DungeonDataOperator.TrialTowerTable.trialTowerDatas[1] = new TrialTowerData { StageNumber = 1 };
+        DungeonDataContainer.DevilCastle_Clear_Stage = 2;
+        DungeonDataContainer.TrialTower_Clear_Stage = 0;
+        var map = Show<StageContentMapDialog>();
+        Assert.True(map.CastleAllCleared);
+        Assert.False(map.TowerAllCleared);
+        Assert.True(Shown("All cleared!"), "no all-cleared mark: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.Single(UiQuery.ShownTexts(Host), t => t == "All cleared!");
+    }
 }
