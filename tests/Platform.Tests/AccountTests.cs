@@ -144,9 +144,14 @@ public class AccountTests
     [Theory]
     [InlineData("Ärger", "ärger")]
     [InlineData("Ärger", "A\u0308rger")]
-    [InlineData("Ωmega", "ωMEGA")]
+    [InlineData("Ωμεγα", "ωΜΕΓΑ")]
     [InlineData("Straße", "STRAßE")]
     [InlineData("Kai", "Ｋａｉ")]
+    [InlineData("Victim", "V\u0131ctim")]
+    [InlineData("Pool", "P00l")]
+    [InlineData("Sam", "Sarn")]
+    [InlineData("Cope", "\u0421\u043E\u0440\u0435")]
+    [InlineData("\u0421\u043E\u0440\u0435", "cope")]
     public void A_nickname_that_differs_only_in_case_or_spelling_is_taken(string first, string second)
     {
         using var world = new TestWorld();
@@ -172,6 +177,31 @@ public class AccountTests
         Refused(player.Account.UpdateNickname(nickname), "400");
         Assert.Equal("Plain", player.Nickname);
         Refused(player.Guild.CreateGuild(nickname, 10, new BackendParam()), "400", "guild name");
+    }
+
+    [Theory]
+    [InlineData("V\u0456ctim", false)]
+    [InlineData("Ir\u03BFnwood", false)]
+    [InlineData("\u0410lex", false)]
+    [InlineData("\u7530\u4E2D\u3055\u3093", true)]
+    [InlineData("Kim\uBBFC\uC900", true)]
+    [InlineData("\u041C\u0430\u0448\u0430", true)]
+    [InlineData("Zo\u00EB 2", true)]
+    public void A_name_mixing_scripts_not_written_together_is_refused(string name, bool allowed)
+    {
+        using var world = new TestWorld();
+        var player = world.Player("Plain");
+        var nickname = player.Account.UpdateNickname(name);
+        var guild = player.Guild.CreateGuild(name, 10, new BackendParam());
+        if (allowed)
+        {
+            Ok(nickname);
+            Ok(guild);
+            return;
+        }
+        Refused(nickname, "400", "mix");
+        Assert.Equal("Plain", player.Nickname);
+        Refused(guild, "400", "guild name");
     }
 
     [Fact]

@@ -24,6 +24,10 @@ public class GuildTests
         Refused(bea.Guild.CreateGuild("lions", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("ＬＩＯＮＳ", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("Li\u200Bons", 10, NewGuildKeys()), "400", "invisible");
+        // A name that looks the same is the same name; letters of two scripts in one name pass for none.
+        Refused(bea.Guild.CreateGuild("L\u0131ons", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li0ns", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li\u043Ens", 10, NewGuildKeys()), "400", "mix of scripts");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
 

@@ -348,7 +348,7 @@ internal sealed partial class BackendService
         }
         if (Names.Problem(nickname) is { } problem)
         {
-            return BackendResult.BadParameter("A nickname may not hold invisible or control characters; this one " + problem);
+            return BackendResult.BadParameter("A nickname may not hold invisible or control characters nor mix scripts; this one " + problem);
         }
         return null;
     }
