@@ -607,9 +607,13 @@ internal sealed partial class BackendService
             }
             if (rule.Kind == ColumnKind.Text)
             {
-                if (raw is not string text || text.Length > rule.Max || text.Any(char.IsControl) && key != "notice" && key != "introduce")
+                if (raw is not string text || text.Length > rule.Max)
                 {
                     return BackendResult.BadParameter($"The guild key \"{key}\" takes a text of at most {rule.Max} characters");
+                }
+                if (ShownText.Problem(text, multiline: key is "notice" or "introduce") is { } problem)
+                {
+                    return BackendResult.BadParameter($"The guild key \"{key}\" may not hold control or invisible characters or blank lines; this one {problem}");
                 }
                 values[key] = text;
             }
