@@ -13,6 +13,36 @@ public class GuildTests
     private static string Found(BackendClient master, string name, int search = 1) =>
         Ok(master.Guild.CreateGuild(name, 10, NewGuildKeys(search))).Json["inDate"]!.ToString();
 
+    [Theory]
+    [InlineData("notice", "ring\u0007", false)]
+    [InlineData("notice", "\u001B[31mred", false)]
+    [InlineData("introduce", "\u202Eesrever", false)]
+    [InlineData("introduce", "zero\u200Bwidth", false)]
+    [InlineData("notice", "first\r\nsecond", false)]
+    [InlineData("notice", "first\n \nsecond", false)]
+    [InlineData("notice", "   ", false)]
+    [InlineData("mark", "A\nB", false)]
+    [InlineData("notice", "first line\nsecond line", true)]
+    [InlineData("introduce", "Welcome, ¡todos! 😀", true)]
+    [InlineData("notice", "", true)]
+    public void A_guild_text_members_read_holds_no_control_or_invisible_characters_or_blank_lines(string key, string text, bool taken)
+    {
+        using var world = new TestWorld();
+        var ava = LeaderboardTests.Ranked(world, "Ava", "GO", 110);
+        Found(ava, "Lions");
+        var result = ava.Guild.ModifyGuild(new BackendParam().Add(key, text));
+        if (taken)
+        {
+            Ok(result);
+            Assert.Equal(text, Ok(ava.Guild.GetMyGuildInfo()).Json["guild"]![key]!.ToString());
+            return;
+        }
+        Refused(result, "400", key);
+        Assert.Equal(key == "mark" ? "AB" : key == "introduce" ? "hello" : "", Ok(ava.Guild.GetMyGuildInfo()).Json["guild"]![key]!.ToString());
+        var bea = LeaderboardTests.Ranked(world, "Bea", "GO", 110);
+        Refused(bea.Guild.CreateGuild("Tigers", 10, NewGuildKeys().Add(key, text)), "400", key);
+    }
+
     [Fact]
     public void A_founded_guild_is_found_by_name_and_read_with_its_keys()
     {
@@ -24,6 +54,10 @@ public class GuildTests
         Refused(bea.Guild.CreateGuild("lions", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("ＬＩＯＮＳ", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("Li\u200Bons", 10, NewGuildKeys()), "400", "invisible");
+        // A name that looks the same is the same name; letters of two scripts in one name pass for none.
+        Refused(bea.Guild.CreateGuild("L\u0131ons", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li0ns", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li\u043Ens", 10, NewGuildKeys()), "400", "mix of scripts");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
 

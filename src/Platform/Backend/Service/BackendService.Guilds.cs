@@ -607,9 +607,13 @@ internal sealed partial class BackendService
             }
             if (rule.Kind == ColumnKind.Text)
             {
-                if (raw is not string text || text.Length > rule.Max || text.Any(char.IsControl) && key != "notice" && key != "introduce")
+                if (raw is not string text || text.Length > rule.Max)
                 {
                     return BackendResult.BadParameter($"The guild key \"{key}\" takes a text of at most {rule.Max} characters");
+                }
+                if (ShownText.Problem(text, multiline: key is "notice" or "introduce") is { } problem)
+                {
+                    return BackendResult.BadParameter($"The guild key \"{key}\" may not hold control or invisible characters or blank lines; this one {problem}");
                 }
                 values[key] = text;
             }
@@ -629,7 +633,7 @@ internal sealed partial class BackendService
 
     private static BackendResult? ValidateGuildName(string? name) =>
         ValidateNickname(name) is null ? null : BackendResult.BadParameter(
-            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters or outer spaces");
+            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters, outer spaces or a mix of scripts");
 
     private static BackendResult? ValidateRandomTable(string? tableId) =>
         BackendProjectSettings.All.Any(p => p.RandomGuildTableId == tableId) ? null : BackendResult.BadParameter("Unknown random-data table id");
