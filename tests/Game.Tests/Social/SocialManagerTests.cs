@@ -79,6 +79,30 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.Equal(dia + 500, Dia);
     }
 
+    private static double Goods(int index) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, index);
+
+    [Fact]
+    public void A_mailed_shop_product_is_listed_with_its_rewards_times_the_quantity_and_receiving_it_pays_them_with_the_popup()
+    {
+        BootNewAccount();
+        var product = ShopManager.Instance.GetShopData(150010101)!;
+        Assert.Equal(2, product.ShopRewardData.Count);
+        Assert.Equal(0, Admin("mail", "--to", BackEndClient.UserNickName!, "--title", "Bought", "--type", "4", "--product", "150010101:3"));
+        ReadLists();
+        var mail = Posts.GetPostInfo(IdOf("Bought"))!;
+        Assert.Equal(product.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount * 3)),
+            mail.RewardData!.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)));
+
+        var before = product.ShopRewardData.Select(r => Goods(r.Index)).ToList();
+        Assert.True(Posts.ReceivePostItem(mail.InData));
+        Assert.True(StepUntil(() => !Posts.IsReceiving && MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 10000), "the product's reward popup did not open");
+        Assert.Equal(before.Zip(product.ShopRewardData, (b, r) => b + r.Amount * 3), product.ShopRewardData.Select(r => Goods(r.Index)));
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))!.GetComponent<InGameRewardPopupDialog>()!;
+        Assert.Equal(product.ShopRewardData.Select(r => (r.Index, r.Amount * 3)).Order(), popup.ShownIcons.Where(i => i.SceneObject.ActiveInHierarchy).Select(i => (i.ShownIndex, i.ShownAmount)).Order());
+        Assert.Empty(Posts.GetAllPostInfos());
+    }
+
     [Fact]
     public void Offline_a_receipt_is_refused_and_the_mail_stays_listed()
     {

@@ -81,6 +81,7 @@ namespace Korvane.Managers
         private readonly List<int> m_logGoods = new();
         private readonly List<double> m_logBefore = new(), m_logGiven = new(), m_logAfter = new();
         private readonly List<RewardData> m_granted = new();
+        private readonly List<RewardData> m_productRewards = new();
         private bool m_needRefreshPostList;
         public bool m_waitAdminPostRefresh, m_waitRankPostRefresh, m_waitWebShopPostRefresh;
         private int m_receiveAllRun;
@@ -174,9 +175,10 @@ namespace Korvane.Managers
                         post.RewardData ??= new List<RewardData>();
                         foreach (var item in items.OfType<JsonObject>()) post.RewardData.Add(ReadItem(item));
                     }
-                    else if (mail["item"] is JsonObject)
+                    else if (mail["item"] is JsonObject product)
                     {
-                        throw new FormatException("a product mail of a product the shop does not hold");
+                        post.RewardData ??= new List<RewardData>();
+                        AddProductRewards(product, post.RewardData);
                     }
                     RedDotManager.Instance.ShowRedDot(ContentDetailList.Post);
                     RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_General);
@@ -319,14 +321,16 @@ namespace Korvane.Managers
                 try
                 {
                     if (item["item"] is JsonObject product && product.ContainsKey("clientItemId"))
-                        throw new FormatException("a product the shop does not hold");
-                    var reward = ReadItem(item);
-                    m_logGoods.Add(reward.Index);
-                    m_logBefore.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
-                    m_logGiven.Add(reward.Amount);
-                    goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
-                    m_logAfter.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
-                    m_granted.Add(reward);
+                    {
+                        m_productRewards.Clear();
+                        AddProductRewards(product, m_productRewards);
+                        foreach (var reward in m_productRewards) Grant(goods, reward);
+                        m_productRewards.Clear();
+                    }
+                    else
+                    {
+                        Grant(goods, ReadItem(item));
+                    }
                 }
                 catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException)
                 {
@@ -334,6 +338,41 @@ namespace Korvane.Managers
                 }
             }
             ThirdPartyLog.SendLog_MailEvent(1, "", m_logGoods, m_logBefore, m_logGiven, m_logAfter);
+        }
+
+        private void Grant(GoodsManager goods, RewardData reward)
+        {
+            m_logGoods.Add(reward.Index);
+            m_logBefore.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
+            m_logGiven.Add(reward.Amount);
+            goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            m_logAfter.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
+            m_granted.Add(reward);
+        }
+
+        /// <summary>The shop product a mail names: null for an id that is no whole number or that the shop does not hold.</summary>
+        public static ShopDataBase? ProductOf(JsonObject product)
+        {
+            var id = Text(product, "clientItemId");
+            return int.TryParse(id, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index) ? ShopManager.Instance.GetShopData(index) : null;
+        }
+
+        /// <summary>
+        /// Appends what a mailed product gives: each of the shop product's rewards, in order, times the
+        /// mailed quantity. All or nothing: a product the shop does not hold or a bad quantity adds none.
+        /// </summary>
+        private static void AddProductRewards(JsonObject product, List<RewardData> into)
+        {
+            var quantity = double.Parse(Text(product, "quantity"), NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!double.IsFinite(quantity) || quantity <= 0) throw new FormatException("a bad product quantity");
+            var row = ProductOf(product) ?? throw new FormatException("a product the shop does not hold: " + ServerText.Plain(Text(product, "clientItemId")));
+            foreach (var shopReward in row.ShopRewardData)
+            {
+                var reward = RewardManager.Instance.GetRewardData();
+                reward.Set(shopReward);
+                reward.Amount *= quantity;
+                into.Add(reward);
+            }
         }
 
         /// <summary>After a receive: the reward popup when anything was granted, the write of the changed tables, the list refresh.</summary>
