@@ -381,7 +381,8 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
 
     public void ReceivePostItem(int postType, string postId, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItem(postType, postId, action);
 
-    public void ReceivePostItemAll(int postType, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItemAll(postType, action);
+    public void ReceivePostItemAll(int postType, Action<BackendResult>? action, IReadOnlyCollection<string>? payableProducts = null) =>
+        TheBackEnd_Utils.ReceivePostItemAll(postType, action, payableProducts);
 
     public void ReceiveCoupon(string code, Action<BackendResult>? action) => TheBackEnd_Utils.ReceiveCoupon(code, action);
 

@@ -104,6 +104,33 @@ public sealed class SocialManagerTests : ShippedGameTest
     }
 
     [Fact]
+    public void Receive_all_pays_the_products_the_shop_sells_and_leaves_a_product_it_cannot_pay_on_the_service_telling_the_player()
+    {
+        BootNewAccount();
+        var me = BackEndClient.UserNickName!;
+        var product = ShopManager.Instance.GetShopData(150010101)!;
+        SendMail("Gift", 100);
+        Assert.Equal(0, Admin("mail", "--to", me, "--title", "Bought", "--type", "4", "--product", "150010101:2"));
+        Assert.Equal(0, Admin("mail", "--to", me, "--title", "Unsold", "--type", "4", "--product", "999999999:1"));
+        ReadLists();
+        Assert.Equal(["Bought", "Gift"], Posts.GetAllPostInfos().Values.Select(p => p.Title).Order());
+        var dia = Dia;
+        var before = product.ShopRewardData.Select(r => Goods(r.Index)).ToList();
+
+        Assert.True(Posts.ReceiveAllPostItem());
+        Assert.True(StepUntil(() => !Posts.IsReceiving, 10000));
+        Assert.Equal(dia + 100, Dia);
+        Assert.Equal(before.Zip(product.ShopRewardData, (b, r) => b + r.Amount * 2), product.ShopRewardData.Select(r => Goods(r.Index)));
+        var told = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString(PostManager.KeptPostsKey), 1);
+        Assert.NotEqual(PostManager.KeptPostsKey, told);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, told), 3000), "the player is not told why a mail stayed");
+
+        // The mail the game could not pay is still the service's to hand over later.
+        var left = BackEndClient.Client!.Post.GetPostList(4);
+        Assert.Equal("Unsold", Assert.Single(left.Json["postItems"]!.AsArray())!["title"]!.ToString());
+    }
+
+    [Fact]
     public void Offline_a_receipt_is_refused_and_the_mail_stays_listed()
     {
         BootNewAccount();

@@ -85,6 +85,10 @@ namespace Korvane.Managers
         private bool m_needRefreshPostList;
         public bool m_waitAdminPostRefresh, m_waitRankPostRefresh, m_waitWebShopPostRefresh;
         private int m_receiveAllRun;
+        private int m_keptPosts;
+
+        /// <summary>The notice after a receive-all that left mails it could not pay in the mailbox.</summary>
+        public const string KeptPostsKey = "post/ui/keptUnpaid";
         private bool m_receivingAll;
 
         static PostManager() => GameStatics.RegisterReset(() => ReceiveTimeoutSeconds = 15f);
@@ -259,7 +263,10 @@ namespace Korvane.Managers
             m_receivingAll = true;
             var run = ++m_receiveAllRun;
             var answered = 0;
+            m_keptPosts = 0;
             BeginGrant();
+            // The service hands over only the product mails this game can pay; the others stay for later.
+            var payable = PayableProductIds();
             foreach (var type in PostTypes)
             {
                 var postType = type;
@@ -268,7 +275,7 @@ namespace Korvane.Managers
                     RecvAllPostReward(result, postType);
                     if (run != m_receiveAllRun) return;
                     if (++answered == PostTypes.Length) FinishAll();
-                });
+                }, payable);
             }
             StartRoutine(TimeOut(() =>
             {
@@ -283,8 +290,15 @@ namespace Korvane.Managers
         {
             m_receivingAll = false;
             m_receiveAllRun++;
+            if (m_keptPosts > 0)
+                GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString(KeptPostsKey), m_keptPosts));
             OnRewardComplete();
         }
+
+        /// <summary>The product ids, as the service writes them, of every shop product that gives anything.</summary>
+        private static HashSet<string> PayableProductIds() =>
+            ShopContainer.m_allShopDatas.Values.Where(row => row.ShopRewardData.Count > 0)
+                .Select(row => row.Index.ToString(CultureInfo.InvariantCulture)).ToHashSet(StringComparer.Ordinal);
 
         private void RecvAllPostReward(BackendResult result, int postType)
         {
@@ -293,6 +307,12 @@ namespace Korvane.Managers
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[Post] receiving all mail failed (success={0}, status={1}, msg={2})", result.IsSuccess, result.StatusCode, result.Message));
                 return;
+            }
+            var kept = Text(result.Json, "keptPosts").ToInt();
+            if (kept > 0)
+            {
+                m_keptPosts += kept;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Post] {0} mail(s) of type {1} stay unreceived: their products are not sold in this game", kept, postType));
             }
             // What the service paid leaves the list: every held mail of this type is received now.
             foreach (var (id, post) in PostContainer.m_myPostInfo.ToArray())
@@ -350,11 +370,15 @@ namespace Korvane.Managers
             m_granted.Add(reward);
         }
 
-        /// <summary>The shop product a mail names: null for an id that is no whole number or that the shop does not hold.</summary>
+        /// <summary>
+        /// The shop product a mail names: null for an id that is no whole number, that the shop does not hold, or
+        /// whose product gives nothing (such a mail would be used up for nothing).
+        /// </summary>
         public static ShopDataBase? ProductOf(JsonObject product)
         {
             var id = Text(product, "clientItemId");
-            return int.TryParse(id, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index) ? ShopManager.Instance.GetShopData(index) : null;
+            return int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+                && ShopManager.Instance.GetShopData(index) is { ShopRewardData.Count: > 0 } row ? row : null;
         }
 
         /// <summary>
