@@ -14,6 +14,7 @@ public static partial class TheBackEnd_PlayerTable
             .Guarded("AllyJewelryInfo", v =>
             {
                 AllyJewelryContainer.m_allyJewelryInfo.Clear();
+                AllyJewelryContainer.m_unreadRecords.Clear();
                 AllyJewelryContainer.SetJewelryInfoDeSerializeString(v);
             })
             .Column("AllyEquipJewelryInfo", v => AllyJewelryContainer.SetJewelrySlotDeSerializeString(v))
