@@ -168,6 +168,33 @@ public sealed class AllyJewelryTests : AlliesTest
     }
 
     [Fact]
+    public void A_jewel_no_longer_owned_cannot_be_equipped_and_a_reward_of_no_jewels_makes_none()
+    {
+        var ally = Grant(Ranger);
+        var attack = Attack(ally);
+        var target = Make(RubyD, 1)[0];
+        var eaten = Make(RubyD, 5);
+        Assert.Same(target, Jewels.DoCombineJewelry(target, eaten.Select(j => j.Id).ToList()));
+        _heard.Clear();
+
+        // An eaten jewel, and a stale copy of a jewel still owned, as a screen may hold them.
+        var copy = new AllyJewelryInfo { Id = target.Id, JewelryDataIndex = target.JewelryDataIndex, EquipEffectType = V2Enum_Stat.Attack, EquipEffectValue = 1000 };
+        foreach (var stale in new[] { eaten[0], eaten[4], copy })
+            Assert.False(Jewels.DoEquipJewelry(ally, 0, stale));
+        Assert.Equal(attack, Attack(ally));
+        Assert.Null(Jewels.GetAllyJewelrys(ally));
+        Assert.Empty(_heard);
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, target));
+        Assert.Equal(attack + target.EquipEffectValue, Attack(ally), 6);
+
+        var count = Jewels.GetJewelryCurrentCount();
+        var rewards = new[] { 0, -1, 0.5, double.PositiveInfinity, 2 }.Select(a => new RewardData { Index = RubyD, Amount = a }).ToList();
+        Jewels.AddJewelryAmount(rewards);
+        Assert.Equal(count + 2, Jewels.GetJewelryCurrentCount());
+        Assert.Equal(new[] { 0, 0, 0, 0 }, rewards.Take(4).Select(r => r.CustomSerial));
+    }
+
+    [Fact]
     public void Start_up_puts_worn_jewels_stats_on_their_allies_and_drops_maps_of_allies_gone()
     {
         var a = Grant(Ranger);
