@@ -131,6 +131,29 @@ public sealed class SocialManagerTests : ShippedGameTest
     }
 
     [Fact]
+    public void A_coupon_redeemed_from_the_settings_pays_its_items_and_opens_the_reward_popup()
+    {
+        BootNewAccount();
+        Assert.Equal(0, Admin("coupon", "--code", "WELCOME", "--item", "20:199010002:300", "--days", "30"));
+        var dia = Dia;
+        Click("Settings");
+        var settings = UIManager.Instance.Get(nameof(GlobalSettingDialog))!.GetComponent<GlobalSettingDialog>()!;
+        Assert.True(StepUntil(() => settings.isEnter, 5000), "the settings did not open");
+        Click("Coupon");
+        Assert.True(StepUntil(() => settings.m_couponPopup_IDialog.isEnter, 5000), "the coupon entry did not open");
+        settings.m_couponInputField = "WELCOME";
+        Click("OK");
+
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 10000), "the coupon's reward popup did not open");
+        Assert.Equal(dia + 300, Dia);
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))!.GetComponent<InGameRewardPopupDialog>()!;
+        var icon = Assert.Single(popup.ShownIcons, i => i.SceneObject.ActiveInHierarchy);
+        Assert.Equal(((int)V2Enum_Point.Dia, 300.0), (icon.ShownIndex, icon.ShownAmount));
+        Assert.False(settings.isEnter);
+    }
+
+    [Fact]
     public void Offline_a_receipt_is_refused_and_the_mail_stays_listed()
     {
         BootNewAccount();
