@@ -17,7 +17,11 @@ public static partial class TheBackEnd_PlayerTable
                 AllyJewelryContainer.m_unreadRecords.Clear();
                 AllyJewelryContainer.SetJewelryInfoDeSerializeString(v);
             })
-            .Column("AllyEquipJewelryInfo", v => AllyJewelryContainer.SetJewelrySlotDeSerializeString(v))
+            .Column("AllyEquipJewelryInfo", v =>
+            {
+                AllyJewelryContainer.m_allyEquipJewelryData.Clear();
+                AllyJewelryContainer.SetJewelrySlotDeSerializeString(v);
+            })
             .Column("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
             .Column("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
 
