@@ -149,25 +149,56 @@ public class GuildTests
         Refused(world.Player("Lena").Guild.ExpelMember(vice.UserInDate), "412", "PreconditionFailed");
     }
 
+    private static void WriteLevels(TestWorld world) => File.WriteAllText(Path.Combine(world.Charts, "GuildLevel.json"),
+        """[{"CurrentLevel": 1, "RequiredExp": 100}, {"CurrentLevel": 2, "RequiredExp": 250}, {"CurrentLevel": 3, "RequiredExp": 0}]""");
+
+    private static string Level(BackendClient player, string id) => Ok(player.Guild.GetGuildInfo(id)).Json["guild"]!["level"]!.ToString();
+
     [Fact]
-    public void The_level_may_be_raised_by_any_member_but_never_lowered()
+    public void The_level_follows_from_the_guilds_exp_and_a_member_can_neither_raise_it_past_that_nor_lower_it()
     {
         using var world = new TestWorld();
+        WriteLevels(world);
         var master = world.Player("Mona");
         var member = world.Player("Nico");
+        Refused(master.Guild.CreateGuild("Wolves", 10, NewGuildKeys().Add("level", 5)), "400", "level 1");
         var id = Found(master, "Wolves");
         Ok(master.Guild.SetRegistrationValue(true));
         Ok(member.Guild.ApplyGuild(id));
-        Ok(member.Guild.ModifyGuild(new BackendParam().Add("level", 3)));
-        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 2)), "400", "cannot go down");
+
+        // No exp yet: neither a member nor the master may write a higher level.
+        foreach (var who in new[] { member, master })
+        {
+            foreach (var level in new[] { 2, 50, 100_000 })
+            {
+                Refused(who.Guild.ModifyGuild(new BackendParam().Add("level", level)), "403", "follows from its exp");
+            }
+        }
+        Assert.Equal("1", Level(master, id));
+
+        // Exp raises the level on the service; writing the level it reached is accepted, lowering it is not.
+        Ok(member.Guild.ContributeGoods("goods2", 120));
+        Assert.Equal("2", Level(master, id));
+        Ok(member.Guild.ModifyGuild(new BackendParam().Add("level", 2)));
+        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 3)), "403");
+        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 1)), "400", "cannot go down");
         Refused(member.Guild.ModifyGuild(new BackendParam().Add("introduce", "x")), "403");
-        Assert.Equal("3", Ok(master.Guild.GetGuildInfo(id)).Json["guild"]!["level"]!.ToString());
+
+        // Exp stops at the sum of the levels' needs (350): a larger gift is held to the room left.
+        Ok(master.Guild.ContributeGoods("goods2", 10_000_000));
+        var goods = Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!;
+        Assert.Equal("350", goods["totalGoods2Amount"]!.ToString());
+        Assert.Equal("230", goods["goods2UserList"]!.AsArray().Single(u => u!["inDate"]!.ToString() == master.UserInDate)!["totalAmount"]!.ToString());
+        Assert.Equal("3", Level(master, id));
+        Ok(member.Guild.ContributeGoods("goods2", 5));
+        Assert.Equal("350", Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods2Amount"]!.ToString());
     }
 
     [Theory]
     [InlineData("goods1", 0L, "400")]
     [InlineData("goods1", -50L, "400")]
     [InlineData("goods1", 10_000_001L, "400")]
+    [InlineData("goods3", 2L, "400")]
     [InlineData("goods11", 5L, "400")]
     [InlineData("gold", 5L, "400")]
     public void Contributions_must_be_positive_bounded_and_to_a_real_slot(string slot, long amount, string status)
