@@ -172,4 +172,18 @@ public sealed class CrackEventTests : EventsTest
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 6);
         Assert.Empty(EventDungeonContainer.MissionInfos);
     }
+
+    [Theory]
+    // repeat steps kept -> the next step's remaining count; the final row always reads 0 without a final row
+    [InlineData(true, 1)]
+    [InlineData(false, DamageEventManager<EventDungeonManager, EventDungeonContainer, CrackDungeonCountRewardOnceData, CrackDungeonCountRewardRepeatData>.NoStepRemainCount)]
+    public void Without_a_final_row_nothing_is_missing_for_it_while_the_next_step_still_counts(bool steps, int focusRemain)
+    {
+        m_table.CrackDungeonCountRewardRepeatFinalData = null;
+        if (!steps) m_table.crackDungeonCountRewardRepeatDatas.Clear();
+        var manager = Started();
+        EventDungeonContainer.AccumEventCount = 3;
+        Assert.Null(manager.GetFinalCrackDungeonCountRewardRepeatData());
+        Assert.Equal((focusRemain, 0), (manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount(), manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount()));
+    }
 }
