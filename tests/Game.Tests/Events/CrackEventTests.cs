@@ -130,6 +130,21 @@ public sealed class CrackEventTests : EventsTest
     }
 
     [Fact]
+    public void A_sweep_pays_band_rewards_of_two_goods_kinds_that_share_an_index_each_to_its_own_kind()
+    {
+        // A third band gives boxes whose id is the gold point's id.
+        Read(m_table.ReadBand, new { Index = 3, AccumedDamageMin = 2000, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardPointType = (int)V2Enum_Goods.Box, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 4, HeartCount = 1 });
+        var shown = new List<(V2Enum_Goods, int, double)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+        var manager = Started();
+        manager.ClearDungeon(2500);
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 1);
+        Assert.True(manager.DoSweepOnceDungeon());
+        Assert.Equal([(V2Enum_Goods.Point, Gold, 100.0), (V2Enum_Goods.Point, Dia, 5.0), (V2Enum_Goods.Box, Gold, 4.0)], shown);
+        Assert.Equal((100.0, 4.0), (Owned(Gold), Goods.GetGoodsAmount((int)V2Enum_Goods.Box, Gold)));
+    }
+
+    [Fact]
     public void Once_rewards_of_two_goods_kinds_that_share_an_index_are_paid_each_to_its_own_kind()
     {
         // A box whose id is the gold point's id, due at the same count as the gold row.
