@@ -231,15 +231,15 @@ public sealed class GlobalSettingDialog : IDialog
     }
 
     /// <summary>
-    /// A language's name on its button, in Latin script: the shipped font draws Latin, Greek and Cyrillic
-    /// only, so Korean, Japanese and Chinese are named in English rather than in glyphs it lacks.
+    /// A language's name on its button, in that language (the shipped fallback font draws the Korean,
+    /// Japanese and Chinese ones), so a player finds their own language whatever the game shows now.
     /// </summary>
     public static string LanguageName(LocalizeType type) => type switch
     {
         LocalizeType.English => "English",
-        LocalizeType.Korean => "Korean",
-        LocalizeType.Japanese => "Japanese",
-        LocalizeType.ChineseTraditional => "Chinese",
+        LocalizeType.Korean => "한국어",
+        LocalizeType.Japanese => "日本語",
+        LocalizeType.ChineseTraditional => "简体中文",
         LocalizeType.Portuguesa => "Português",
         LocalizeType.Spanish => "Español",
         _ => type.ToString(),
