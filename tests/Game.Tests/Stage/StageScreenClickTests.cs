@@ -151,8 +151,14 @@ public class StageScreenClickTests : StageTest
         var allies = new AllyLocalTable();
         allies.m_allyV3Datas_Dic[20] = new AllyV3Data
         {
-            Index = 20, GroupIndex = "Archer", VariationNumber = 2, Grade = V2Enum_Grade.SS, ElementType = V2Enum_ElementType.Fire,
-            JobType = V2Enum_JobType.Soldier, NameLocalStringKey = "ally/20/name", StyleMentLocalStringKey = "ally/20/styleMent",
+            Index = 20,
+            GroupIndex = "Archer",
+            VariationNumber = 2,
+            Grade = V2Enum_Grade.SS,
+            ElementType = V2Enum_ElementType.Fire,
+            JobType = V2Enum_JobType.Soldier,
+            NameLocalStringKey = "ally/20/name",
+            StyleMentLocalStringKey = "ally/20/styleMent",
         };
         TableManager.Instance.AddTableClass(allies);
         WriteAsset("LocalChart/V2/Local_English.json", """
@@ -166,7 +172,9 @@ public class StageScreenClickTests : StageTest
         var notice = Show<DungeonNoticeDialog>();
         Message.Send(new ShowClearDungeonMsg
         {
-            DelayTime = 10, Title_LocalString = "stage/commonReward/title", V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
             RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = 20, Amount = 1 }],
         });
         Assert.Equal(DungeonNoticeDialog.Notice.ClearAlly, notice.CurrentNotice);
@@ -180,7 +188,9 @@ public class StageScreenClickTests : StageTest
         // A dungeon's item notice draws the re-entry toggle, and pressing it sets the dungeon manager's choice.
         Message.Send(new ShowClearDungeonMsg
         {
-            DelayTime = 10, Title_LocalString = "stage/commonReward/title", V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
             RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 10 }],
         });
         Assert.True(Shown("Auto re-entry"));
@@ -192,7 +202,9 @@ public class StageScreenClickTests : StageTest
         // The stage's clear notice has no re-entry; many rewards scroll.
         Message.Send(new ShowClearDungeonMsg
         {
-            DelayTime = 10, Title_LocalString = "stage/commonReward/title", V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
             RewardDatas = Enumerable.Range(0, 16).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
         });
         Assert.False(Shown("Auto re-entry"));
