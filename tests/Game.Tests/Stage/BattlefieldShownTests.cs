@@ -65,7 +65,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
             {
                 var p = FrameChecks.ToPicture(camera, at);
                 var near = texts.Where(t => t.Text == text).Select(t => t.Rect.Center).ToList();
-                Assert.True(near.Any(c => MathF.Abs(c.X - p.X) <= 100 && p.Y - c.Y is >= -60 and <= 400),
+                Assert.True(FrameChecks.NumberDrawnNear(camera, at, text, texts, numbers.m_damageFontYGab),
                     $"the number {text} of a hit at ({p.X:0}, {p.Y:0}) is not drawn there; drawn: {string.Join(", ", near)}; frame {frame}, hits {string.Join(",", hits.Select(h => h.Text))}; ring {string.Join(" ", numbers.Ring.Where(r => r.isAlive).Select(r => r.Text + "@" + r.CurrentPosition))}");
                 seen++;
             }
