@@ -171,10 +171,13 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     private void ShowBackendOpenFailure(Action tryAgain)
     {
-        var reason = TheBackEndManager.isAlive ? TheBackEndManager.Instance.LastInitFailure : null;
+        const string Opening = "The backend database could not be opened: ";
+        var reason = (TheBackEndManager.isAlive ? TheBackEndManager.Instance.LastInitFailure : null) ?? "unknown reason";
+        if (reason.StartsWith(Opening, StringComparison.Ordinal)) reason = reason[Opening.Length..];
+        reason = reason.TrimEnd('.', ' ');
         var text = string.Format(Korvane.UI.UiText.Get("LogIn_Backend_OpenFailed_Desc",
             "The saved game could not be opened: {0}. Nothing was changed. Free some space on the disk (or check the data folder {1}), then try again."),
-            ServerText.Plain(reason ?? "unknown reason"), Host.Application.PersistentDataPath);
+            ServerText.Plain(reason), Host.Application.PersistentDataPath);
         Log.Error("[SceneManager] " + text);
         AppInit?.ShowNoticeText(text);
         void Again()
