@@ -20,7 +20,7 @@ public sealed class TextKeyTests : TablesTest
     private static readonly Regex[] KeyUses =
     [
         // A look-up (or one of the screens' small wrappers round it) with a literal key as its first argument.
-        new($@"(?<!\w)(?:UiText\.Get|GetLocalString|PlayerUiText\.Local|Local|Localised|NoticeTitle|Notice|ShowNotice|Named|Part|T|F|Text)\(\s*""(?<key>{Key})""\s*[,)]", RegexOptions.Compiled),
+        new($@"(?<!\w)(?:UiText\.Get|GetLocalString|Localized|PlayerUiText\.Local|Local|Localised|NoticeTitle|Notice|ShowNotice|Named|Part|T|F|Text)\(\s*""(?<key>{Key})""\s*[,)]", RegexOptions.Compiled),
         // A label bound to a key.
         new($@"(?:SetLocalizeText|LocalizedLabels\.Bind)\([^;""]*,\s*""(?<key>{Key})""\s*\)", RegexOptions.Compiled),
         // A key followed by its English fallback, as the screens' tables of tabs and buttons write them (an asset

@@ -284,7 +284,7 @@ public sealed class AppInitializeUI : Component
         var logo = root.Image("Logo", Palette.Panel).Round(0.06f).At(new RectF(90, 260, w - 180, 420));
         logo.RaycastTarget = false;
         root.Label("GameTitle", "KORVANE", 120, Palette.Accent).At(new RectF(90, 290, w - 180, 160)).Bold = true;
-        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70));
+        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70)).Localized("login/tagline");
         for (var i = 0; i < LogoDotColors.Length; i++)
         {
             var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).At(new RectF(270 + i * 160, 570, 60, 60));
@@ -303,17 +303,19 @@ public sealed class AppInitializeUI : Component
         m_termsGroup = m_loginGroup.Panel("TermsConditions").SceneObject;
         m_termsGroup.Blocker(0.3f);
         m_termsGroup.Image("Panel", Palette.PanelLight).Round(0.05f).At(new RectF(90, 760, w - 180, 820));
-        m_termsGroup.Label("Title", UiText.Get("TermsConditions_Title", "Before you start"), 52, Palette.Accent).At(new RectF(90, 790, w - 180, 80));
+        m_termsGroup.Label("Title", UiText.Get("TermsConditions_Title", "Before you start"), 52, Palette.Accent).At(new RectF(90, 790, w - 180, 80))
+            .Localized("TermsConditions_Title");
         m_termsToggle = ConsentToggle("TermsToggle", UiText.Get("TermsConditions_Terms", "I agree to the terms of service"), new RectF(130, 900, 620, 90),
-            on => OnTermsToggle_ValueChange(on, PrivacyOn));
+            on => OnTermsToggle_ValueChange(on, PrivacyOn)).Localized("TermsConditions_Terms");
         ViewButton("TermsView", new RectF(770, 910, 180, 70), OnClick_TermsView);
         m_privacyToggle = ConsentToggle("PrivacyToggle", UiText.Get("TermsConditions_Privacy", "I agree to the privacy policy"), new RectF(130, 1010, 620, 90),
-            on => OnTermsToggle_ValueChange(TermsOn, on));
+            on => OnTermsToggle_ValueChange(TermsOn, on)).Localized("TermsConditions_Privacy");
         ViewButton("PrivacyView", new RectF(770, 1020, 180, 70), OnClick_PrivacyView);
-        m_pushToggle = ConsentToggle("PushToggle", UiText.Get("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle);
+        m_pushToggle = ConsentToggle("PushToggle", UiText.Get("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle)
+            .Localized("TermsConditions_Push");
         m_pushNightToggle = ConsentToggle("PushNightToggle", UiText.Get("TermsConditions_PushNight", "Receive night-time notifications"), new RectF(130, 1250, 820, 90),
-            OnTValueChange_PushNightToggle);
-        m_agreeBtn = m_termsGroup.Button("Agree", UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
+            OnTValueChange_PushNightToggle).Localized("TermsConditions_PushNight");
+        m_agreeBtn = m_termsGroup.Button("Agree", UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect).Localized("TermsConditions_Agree");
 
         // The choices just made, confirmed with OK.
         m_pushCheckGroup = m_loginGroup.Panel("PushCheck").SceneObject;
@@ -322,22 +324,22 @@ public sealed class AppInitializeUI : Component
         m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).At(new RectF(160, 840, w - 320, 340));
         m_pushCheckText.AutoSize = true;
         m_pushCheckText.MinFontSize = 24;
-        m_pushCheckGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
+        m_pushCheckGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100)).Localized("Common_UI_OK");
 
         m_loginButtonGroup = m_loginGroup.Panel("LoginButtons").SceneObject;
         m_loginButtonGroup.Button("Google", UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
-            .At(new RectF(240, 1100, 600, 110));
-        m_loginButtonGroup.Button("Guest", UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110));
+            .At(new RectF(240, 1100, 600, 110)).Localized("LogIn_Google");
+        m_loginButtonGroup.Button("Guest", UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110)).Localized("LogIn_Guest");
 
         m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
         m_nickNameGroup.Blocker(0.3f);
         m_nickNameGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 900, w - 280, 420));
         m_nickNameInput = m_nickNameGroup.TextInput("Input", UiText.Get("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
-            .At(new RectF(190, 980, w - 380, 90));
+            .At(new RectF(190, 980, w - 380, 90)).Localized("PlayerNick_Placeholder");
         m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
         m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, Palette.ButtonAlt).At(new RectF(160, 1090, w - 320, 60));
         m_nickNameNoticeText.AutoSize = true;
-        m_nickNameGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
+        m_nickNameGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100)).Localized("Common_UI_OK");
         RefreshView();
     }
 
@@ -354,7 +356,7 @@ public sealed class AppInitializeUI : Component
     }
 
     private void ViewButton(string name, RectF at, Action onClick) =>
-        m_termsGroup!.Button(name, UiText.Get("TermsConditions_View", "View"), onClick, Palette.Panel, 34).At(at);
+        m_termsGroup!.Button(name, UiText.Get("TermsConditions_View", "View"), onClick, Palette.Panel, 34).At(at).Localized("TermsConditions_View");
 
     // Mirrors the screen's state into its controls.
     private void RefreshView()
