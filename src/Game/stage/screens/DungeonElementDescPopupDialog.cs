@@ -79,14 +79,18 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         view.Blocker(0.5f);
         var box = new RectF(90, 560, 900, 700);
         view.Box("Panel", box, Palette.Panel, 0.97f);
-        view.TextAt("Attack", new RectF(box.X + 40, box.Y + 30, 400, 60), 40, Palette.Accent).Text = "Attack";
-        view.TextAt("Defence", new RectF(box.X + 480, box.Y + 30, 400, 60), 40, Palette.Accent).Text = "Defence";
+        var attack = view.TextAt("Attack", new RectF(box.X + 40, box.Y + 30, 400, 60), 40, Palette.Accent);
+        attack.Text = "Attack";
+        attack.Localized("baseStat/11/name");
+        var defence = view.TextAt("Defence", new RectF(box.X + 480, box.Y + 30, 400, 60), 40, Palette.Accent);
+        defence.Text = "Defence";
+        defence.Localized("baseStat/13/name");
         for (var i = 0; i < Elements.Length; i++)
         {
             AddRow(view, dungeonAttackDescElements[i], "Attack", box.X + 40, box.Y + 100 + i * 80);
             AddRow(view, dungeonDefenceDescElements[i], "Defence", box.X + 480, box.Y + 100 + i * 80);
         }
-        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 110, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>());
+        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 110, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>()).Localized("Common_UI_OK");
         Refresh();
     }
 

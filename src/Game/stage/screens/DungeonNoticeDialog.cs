@@ -248,26 +248,26 @@ public sealed class DungeonNoticeDialog : IDialog
             new System.Numerics.Vector2(RewardIconSize, RewardIconSize + RewardNameHeight), Math.Max(1, GridColumns), 14);
         m_rewardGrid = m_rewardScroll.Content!.SceneObject;
         m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn);
+        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
 
         m_failGroup = view.Group("Fail");
         m_failGroup.Blocker(0.5f);
         box = new RectF(90, 700, 900, 420);
         m_failGroup.Box("Panel", box, Palette.Panel, 0.95f);
         m_failGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, Palette.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
-        m_failGroup.ButtonAt("Equip", "Equip", new RectF(box.X + 40, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Weapon), null, 30);
-        m_failGroup.ButtonAt("Skill", "Skill", new RectF(box.X + 250, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Skill), null, 30);
-        m_failGroup.ButtonAt("Ally", "Ally", new RectF(box.X + 460, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), null, 30);
+        m_failGroup.ButtonAt("Equip", "Equip", new RectF(box.X + 40, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Weapon), null, 30).Localized("common/ui/equip");
+        m_failGroup.ButtonAt("Skill", "Skill", new RectF(box.X + 250, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Skill), null, 30).Localized("dungeon/fail/skill");
+        m_failGroup.ButtonAt("Ally", "Ally", new RectF(box.X + 460, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), null, 30).Localized("ally/ui/ally");
         m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn);
+        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn).Localized("Common_UI_OK");
 
         m_exitGroup = view.Group("ExitPopup");
         m_exitGroup.Blocker(0.5f);
         box = new RectF(140, 760, 800, 360);
         m_exitGroup.Box("Panel", box, Palette.Panel, 0.97f);
         m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, Palette.Text, TextAnchor.MiddleCenter);
-        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight);
-        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt);
+        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight).Localized("Common_UI_Cancel");
+        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt).Localized("dungeon/ui/leave");
         Refresh();
     }
 

@@ -426,9 +426,10 @@ public sealed class DungeonProcessDialog : IDialog
         m_wavePoint.Rect.SizeDelta = new Vector2(22, 14);
         m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
         m_repeatLabel.Text = "Repeat";
-        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
+        m_repeatLabel.Localized("stage/ui/repeat");
+        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34).Localized("stage/ui/boss");
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
-        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
+        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90)).Localized("common/ui/auto");
         // The box reads its state: a light frame with "OFF", or the green check with "ON".
         if (m_autoToggle.TargetGraphic is Image autoBox)
         {
@@ -457,7 +458,7 @@ public sealed class DungeonProcessDialog : IDialog
         hp.RaycastTarget = false;
         m_bossHpGauge = new UiGauge(track.Track, hp);
         m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30).Localized("allyArena/ui/giveUp");
 
         m_dungeonGroup = view.Group("Dungeon");
         m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, Palette.Text);
@@ -468,7 +469,7 @@ public sealed class DungeonProcessDialog : IDialog
         var dungeonHp = dungeonTrack.Track.SceneObject.Image("Hp", LayerColors[0]);
         dungeonHp.RaycastTarget = false;
         m_dungeonHpGauge = new UiGauge(dungeonTrack.Track, dungeonHp);
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34).Localized("dungeon/ui/exit");
 
         m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
         m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);

@@ -81,8 +81,8 @@ public sealed class StageChangeDialog : IDialog
         view.ButtonAt("Minus", "-", new RectF(box.X + 60, box.Y + 220, 140, 100), OnClick_MinusBtn);
         m_scroll = view.GaugeAt("Scroll", new RectF(box.X + 230, box.Y + 260, 440, 24), Palette.Field, Palette.On);
         view.ButtonAt("Plus", "+", new RectF(box.X + 700, box.Y + 220, 140, 100), OnClick_PlusBtn);
-        view.ButtonAt("Close", "Close", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), Palette.PanelLight);
-        view.ButtonAt("Move", "Move", new RectF(box.X + 480, box.Y + 380, 320, 100), OnClick_MoveBtn);
+        view.ButtonAt("Close", "Close", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), Palette.PanelLight).Localized("Common_UI_Close");
+        view.ButtonAt("Move", "Move", new RectF(box.X + 480, box.Y + 380, 320, 100), OnClick_MoveBtn).Localized("stage/ui/move");
     }
 
     /// <summary>Shows the chosen stage: called whenever the choice changes.</summary>
