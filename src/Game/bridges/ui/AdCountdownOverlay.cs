@@ -82,7 +82,7 @@ public sealed class AdCountdownView : Component
         var f = frame.SceneObject;
         f.Label("Kind", "Test advert", 34, Palette.TextDim).At(Anchor.TopStretch, 40, 50).Height(50).Localized("ad/test/kind");
         var rewarded = format == AdFormat.Rewarded;
-        var title = f.Label("Title", rewarded ? "Rewarded advert" : "Advert", 64, Palette.Text).At(Anchor.TopStretch, 40, 110).Height(90);
+        var title = f.Label("Title", rewarded ? UiText.Get("ad/test/rewardedTitle", "Rewarded advert") : UiText.Get("ad/test/title", "Advert"), 64, Palette.Text).At(Anchor.TopStretch, 40, 110).Height(90);
         title.Bold = true;
         var unit = f.Label("Unit", adUnitId, 30, Palette.TextDim).At(Anchor.TopStretch, 40, 200).Height(44);
         unit.RichText = false;

@@ -530,7 +530,7 @@ public sealed class DungeonProcessDialog : IDialog
                 if (ShortCutShown) m_shortCutButton!.SetLabel(ShortCutText);
                 if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
                 if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
-                m_autoState?.SetText(AutoBossChecked ? "ON" : "OFF");
+                m_autoState?.SetText(AutoBossChecked ? UiText.Get("stage/ui/autoOn", "ON") : UiText.Get("stage/ui/autoOff", "OFF"));
                 break;
             case View.Boss:
                 m_bossNameLabel!.SetText(BossName);

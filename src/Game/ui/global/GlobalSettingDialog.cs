@@ -53,7 +53,7 @@ public sealed class UISettingToggleElement
     {
         IsOn = GameSettingManager.Instance.IsOn(m_gameSettingBtnID);
         CurrentColor = IsOn ? m_onColor : m_offColor;
-        IconText = IsOn ? "On" : "Off";
+        IconText = IsOn ? UiText.Get("common/on", "On") : UiText.Get("common/off", "Off");
         KnobX = IsOn ? m_toggleMovePos : -m_toggleMovePos;
         if (m_toggleBG is not null) m_toggleBG.Color = CurrentColor;
         if (m_toggleKnob is not null) m_toggleKnob.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
