@@ -1,3 +1,4 @@
+using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -49,6 +50,12 @@ public sealed class ScreenLanguageTests : ShippedGameTest
     public void The_bottom_bar_and_the_top_bar_are_redrawn_in_each_language_chosen()
     {
         BootNewAccount();
+        // Every caption the main screen binds to a key has its English text (a missing one would stay English in every language).
+        var english = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsFolder, "LocalChart", "V2", "Local_English.json"))).RootElement
+            .EnumerateArray().Select(r => r.GetProperty("key").GetString()).ToHashSet();
+        var bound = Presentation.Of(Host).Ui.Canvases.ToArray().SelectMany(c => c.SceneObject.GetComponentsInChildren<LocalizedLabel>()).Select(l => l.Key).Distinct().ToList();
+        Assert.Contains("mainScreen/tab/Character", bound);
+        Assert.DoesNotContain(bound, k => !english.Contains(k));
         var captions = new (LocalizeType Language, string[] Shown)[]
         {
             (LocalizeType.English, ["Hero", "Allies", "Dungeon", "Clan", "Shop", "Guild", "Menu", "Settings"]),
