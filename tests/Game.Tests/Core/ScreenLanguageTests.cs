@@ -72,4 +72,24 @@ public sealed class ScreenLanguageTests : ShippedGameTest
                 Assert.All(captions[i - 1].Shown.Except(shown), text => Assert.False(Shown(text), $"'{text}' is still drawn in {language}"));
         }
     }
+
+    [Fact]
+    public void Picking_a_language_on_the_settings_screen_redraws_the_settings_screen_in_it()
+    {
+        // Texts the shipped Spanish file is given for this test (the settings screen's own labels).
+        WriteAsset("LocalChart/V2/Local_Spanish.json", "\uFEFF[" + string.Join(",",
+            new[] { ("common/option/title", "Ajustes"), ("common/option/language", "Idioma"), ("common/on", "Sí"), ("Common_UI_Close", "Cerrar") }
+                .Select(r => $"{{\"key\":\"{r.Item1}\",\"msg\":\"{r.Item2}\"}}")) + "]");
+        BootNewAccount();
+        Click("Settings");
+        Assert.True(StepUntil(() => Shown("Language"), 5000), "the settings screen did not open");
+        Click("Language");
+        Click("Español");
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Headless.Step();
+        Headless.Step();
+        foreach (var text in new[] { "Ajustes", "Idioma", "Sí", "Cerrar" })
+            Assert.True(Shown(text), $"'{text}' is not drawn after picking Spanish: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.DoesNotContain(new[] { "Language", "On", "Close" }, Shown);
+    }
 }

@@ -169,7 +169,8 @@ public sealed partial class InGamePlayMenuDialog
             if (item.Topics.Length > 0) UIRedDotElement.Attach(button, ContentDetailList.None, item.Topics);
             m_bottomMenuBtnDatas.Add(new ContentButtonData { MenuID = item.Id, btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });
         }
-        m_menuExitBtn = panel.SceneObject.Button("Close", UiText.Get("common/ui/close", "Close"), color: Palette.ButtonAlt, fontSize: 34).At(Anchor.Bottom, 0, 24).Size(300, 96);
+        m_menuExitBtn = panel.SceneObject.Button("Close", UiText.Get("common/ui/close", "Close"), color: Palette.ButtonAlt, fontSize: 34).At(Anchor.Bottom, 0, 24).Size(300, 96)
+            .Localized("common/ui/close");
         panel.SceneObject.SetActive(false);
     }
 }
