@@ -313,7 +313,7 @@ public sealed class AppInitializeUI : Component
         var logo = root.Image("Logo", Palette.Panel).Round(0.06f).At(new RectF(90, 260, w - 180, 420));
         logo.RaycastTarget = false;
         root.Label("GameTitle", "KORVANE", 120, Palette.Accent).At(new RectF(90, 290, w - 180, 160)).Bold = true;
-        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70));
+        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70)).Localized("login/tagline");
         for (var i = 0; i < LogoDotColors.Length; i++)
         {
             var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).At(new RectF(270 + i * 160, 570, 60, 60));

@@ -295,7 +295,7 @@ public sealed class UIShopSummonElement : Component
         if (m_summonLevel is not null) m_summonLevel.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", info.Level);
         if (summon.IsMaxLevel(kind))
         {
-            if (m_amountCountText is not null) m_amountCountText.Text = "Max";
+            if (m_amountCountText is not null) m_amountCountText.Text = UiText.Get("exchange/ui/max", "Max");
             m_amountCountFilled?.Set(1f);
         }
         else

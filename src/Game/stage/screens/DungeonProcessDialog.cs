@@ -496,7 +496,7 @@ public sealed class DungeonProcessDialog : IDialog
         m_bossPoint.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
         m_bossPoint.Rect.SizeDelta = new Vector2(16, 12);
         m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30).Localized("allyArena/ui/giveUp");
 
         // The dungeon view in three rows: the target's icon with the title and subtitle (the target's name
         // under the battle power); the time, the mode's gauge and its phase; then the element advantage,
@@ -541,7 +541,7 @@ public sealed class DungeonProcessDialog : IDialog
             label.MinFontSize = 16;
         }
         m_soulRewardRoot = m_dungeonGroup.Group("CustomRoot");
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34).Localized("dungeon/ui/exit");
 
         m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
         m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);

@@ -72,8 +72,8 @@ namespace Korvane
             m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
             m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, Palette.Accent, TextAnchor.MiddleCenter);
             m_iconRow = view.Group("Icons");
-            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight);
-            view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn);
+            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight).Localized("idleReward/ui/adDouble");
+            view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn).Localized("Common_UI_OK");
         }
 
         /// <summary>Shows the claim: called when the screen opens with its rewards.</summary>
