@@ -60,6 +60,8 @@ public sealed class AppInitializeUI : Component
 
     public void Release()
     {
+        if (m_followsLanguage && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshTexts;
+        m_followsLanguage = false;
         if (!_subscribed) return;
         Message.RemoveListener<SetNoticeMsg>(SetNotice);
         _subscribed = false;
@@ -299,7 +301,15 @@ public sealed class AppInitializeUI : Component
     {
         foreach (var (label, key, fallback) in m_keyedLabels)
             if (label.IsAlive()) label.Text = UiText.Get(key, fallback);
+        // From now on a language change sets them again too.
+        if (!m_followsLanguage && LocalStringManager.isAlive)
+        {
+            m_followsLanguage = true;
+            LocalStringManager.Instance.RefreshLocalString += RefreshTexts;
+        }
     }
+
+    private bool m_followsLanguage;
 
     private void BuildView()
     {
