@@ -43,6 +43,7 @@ public static class Launcher
             c => Benchmarks.Run(c.Words, Console.Out)),
         new("admin", "admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend (admin alone lists them)", Admin),
         new("check-image", "check-image FILE   exit 0 when a saved picture is not blank", CheckImage),
+        new("gallery", "gallery --out DIR [--language NAME] [--screen FILTER]   open every screen with everything unlocked, save a picture of each and a contact sheet in DIR, and check what is drawn (exit 1 on any finding)", GalleryCommand.Run),
         new("soak", "soak [--minutes N]   play N minutes (default 10) of stage and every dungeon mode headless, unthrottled, checking what is drawn and memory", SoakCommand.Run),
     ];
 
