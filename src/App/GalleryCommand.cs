@@ -50,7 +50,7 @@ internal static class GalleryCommand
                 noPictures = ex.Message;
                 return;
             }
-            var file = Path.Combine(output, $"{saved.Count + 1:000}-{name}.png");
+            var file = Path.Combine(output, $"{saved.Count + 1:000}-{FileName(name)}.png");
             if (pictures.Save(host.DrawList, file)) saved.Add((name, file));
         }
 
@@ -75,6 +75,14 @@ internal static class GalleryCommand
         if (noPictures is not null) Console.WriteLine($"gallery: no pictures were saved: the picture window needs a display with OpenGL, and {noPictures} (run it under xvfb-run)");
         File.WriteAllText(Path.Combine(output, "findings.txt"), report.ToString());
         return clean ? 0 : 1;
+    }
+
+    /// <summary>A screen's name as a file name: its first part ("link CharacterGear (…)" gives "link-CharacterGear").</summary>
+    private static string FileName(string screen)
+    {
+        var cut = screen.IndexOf(" (", StringComparison.Ordinal);
+        var name = cut > 0 ? screen[..cut] : screen;
+        return new string(name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '-').ToArray());
     }
 
     /// <summary>A language by its English name (or the name on the settings screen), case ignored.</summary>

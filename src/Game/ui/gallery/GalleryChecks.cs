@@ -47,7 +47,7 @@ public static partial class GalleryChecks
     public const float BackdropShare = 0.4f;
 
     /// <summary>One drawn text: its label, where its glyphs are, the box it was given and what of it shows through the clip.</summary>
-    public readonly record struct DrawnText(Label Label, string Text, RectF Glyphs, RectF Box, RectF Visible, int Order, bool Own);
+    public readonly record struct DrawnText(Label Label, string Text, RectF Glyphs, RectF Box, RectF Clip, RectF Visible, int Order, bool Own);
 
     /// <summary>One drawn control: the selectable and the part of it that shows.</summary>
     public readonly record struct DrawnControl(Selectable Control, RectF Rect, RectF Visible, bool Clipped, int Order, bool Own);
@@ -65,6 +65,20 @@ public static partial class GalleryChecks
         var texts = new List<DrawnText>();
         var controls = new List<DrawnControl>();
         var commands = list.Commands;
+        var hiddenUnder = new Dictionary<Graphic, List<string>>();
+        // Whether an opaque panel drawn later hides the area: one of the screen's own (a popup over its
+        // screen) just hides it; another dialog's hides the screen's own part, which is a finding.
+        bool Hidden(in DrawnGraphic d, RectF area, bool mine, string what)
+        {
+            var cover = FrameChecks.CoveredBy(list, d.FirstCommand + d.CommandCount - 1, area);
+            if (cover < 0) return false;
+            if (mine && OwnerOf(drawn, cover) is { } by && !own(by))
+            {
+                if (!hiddenUnder.TryGetValue(by, out var names)) hiddenUnder[by] = names = new List<string>();
+                names.Add(what);
+            }
+            return true;
+        }
         for (var i = 0; i < drawn.Count; i++)
         {
             var d = drawn[i];
@@ -82,19 +96,29 @@ public static partial class GalleryChecks
                 }
                 if (!any) continue;
                 var visible = glyphs.Intersect(d.Clip);
-                if (visible.Width <= 0 || visible.Height <= 0) continue;
-                texts.Add(new DrawnText(label, label.Text, glyphs, d.ScreenRect, visible, i, mine));
+                if (visible.Width <= 0 || visible.Height <= 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+                // A text under an opaque panel drawn later (a popup over its screen) is not seen.
+                if (Hidden(d, visible, mine, $"\"{Short(Plain(label.Text))}\"")) continue;
+                texts.Add(new DrawnText(label, label.Text, glyphs, d.ScreenRect, d.Clip, visible, i, mine));
                 continue;
             }
             if (d.Graphic.SceneObject.GetComponent<Selectable>() is { } control && control.TargetGraphic == d.Graphic && control.IsActiveAndEnabled && d.Alpha > 0.05f)
             {
                 var visible = d.ScreenRect.Intersect(d.Clip);
                 if (visible.Width <= 0 || visible.Height <= 0) continue;
+                if (Hidden(d, visible, mine, Describe(control))) continue;
                 controls.Add(new DrawnControl(control, d.ScreenRect, visible, d.Clip != ScreenArea, i, mine));
             }
             if (mine && d.Graphic is Image { Sprite.Label: { Length: > 0 } placeholder } image && d.Alpha * image.Color.A > 0.05f && d.ScreenRect.Intersect(d.Clip).Width > 0)
                 findings.Add($"a placeholder picture \"{placeholder}\" ({image.Sprite!.Name}) is drawn at {Where(d.ScreenRect)} ({PathOf(image)})");
+            // A picture left without its sprite shows as a plain white square (panels and bars are tinted).
+            if (mine && d.Graphic is Image { Sprite: null } blank && blank.Color.R > 0.95f && blank.Color.G > 0.95f && blank.Color.B > 0.95f
+                && d.Alpha * blank.Color.A > 0.5f && d.ScreenRect.Width >= 24 && d.ScreenRect.Height >= 24 && !IsBackdrop(d.ScreenRect)
+                && d.ScreenRect.Intersect(d.Clip) is { Width: > 0, Height: > 0 } shown && !Hidden(d, shown, false, ""))
+                findings.Add($"an empty picture (a white square) is drawn at {Where(d.ScreenRect)} ({PathOf(blank)})");
         }
+        foreach (var (by, names) in hiddenUnder)
+            findings.Add($"{(names.Count == 1 ? names[0] + " is" : names.Count + " texts and controls (" + string.Join(", ", names.Take(3).Select(n => Short(n))) + (names.Count > 3 ? ", ..." : "") + ") are")} hidden under {PathOf(by)} of another dialog drawn over the screen");
 
         foreach (var t in texts)
         {
@@ -124,8 +148,10 @@ public static partial class GalleryChecks
         var spillY = MathF.Max(box.Y - t.Glyphs.Y, t.Glyphs.YMax - box.YMax);
         if (spillX > SideSlack || spillY > HeightSlack * size + SideSlack)
             findings.Add($"the text {name} spills out of its box {Where(box)} (its letters take {Where(t.Glyphs)})");
-        else if (t.Visible.Width < t.Glyphs.Width - SideSlack || t.Visible.Height < t.Glyphs.Height - HeightSlack * size - SideSlack)
-            findings.Add($"the text {name} is cut off by the panel around it (shown {Where(t.Visible)} of {Where(t.Glyphs)})");
+        // Cut by the panel around it: the box lies inside the panel, the letters reach past it (a row a list
+        // has scrolled half out of view has its box cut as well, and is no fault).
+        else if (Contains(t.Clip, box) && (t.Visible.Width < t.Glyphs.Width - SideSlack || t.Visible.Height < t.Glyphs.Height - HeightSlack * size - SideSlack))
+            findings.Add($"the text {name} is cut off by the panel around it (shown {Where(t.Visible)} of {Where(t.Glyphs)}; its box {Where(box)}, the panel {Where(t.Clip)})");
         if (label.LastDrawnLayout is { BrokeWord: true } layout && !HasCjk(text))
             findings.Add($"the text \"{Short(Lines(layout))}\" ({PathOf(label)}) is cut inside a word");
         foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
@@ -158,6 +184,8 @@ public static partial class GalleryChecks
                 // A control's own parts (its caption, its picture) sit inside it.
                 if (IsUnder(c.Control.SceneObject, t.Label.SceneObject)) continue;
                 if (!Overlap(t.Visible, c.Visible)) continue;
+                // A caption laid on a card that is a button (a row, a strip) lies wholly on it, over it.
+                if (t.Order > c.Order && Contains(c.Visible, t.Visible)) continue;
                 var pt = PathOf(t.Label);
                 var pc = PathOf(c.Control);
                 if (allow?.Invoke(pt, pc) == true) continue;
@@ -165,6 +193,24 @@ public static partial class GalleryChecks
             }
         }
     }
+
+    /// <summary>The graphic that drew a command (the drawn list is in drawing order), or none.</summary>
+    private static Graphic? OwnerOf(IReadOnlyList<DrawnGraphic> drawn, int command)
+    {
+        int lo = 0, hi = drawn.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var d = drawn[mid];
+            if (command < d.FirstCommand) hi = mid - 1;
+            else if (command >= d.FirstCommand + d.CommandCount) lo = mid + 1;
+            else return d.Graphic;
+        }
+        return null;
+    }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        inner.X >= outer.X - 1 && inner.Y >= outer.Y - 1 && inner.XMax <= outer.XMax + 1 && inner.YMax <= outer.YMax + 1;
 
     private static bool Overlap(RectF a, RectF b)
     {

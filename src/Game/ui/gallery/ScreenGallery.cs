@@ -6,6 +6,7 @@ using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.UI.Gallery;
 
@@ -28,22 +29,6 @@ public sealed class ScreenGallery
 
     /// <summary>The name of the quit question (shown by Escape with nothing open).</summary>
     public const string QuitQuestion = "QuitQuestion";
-
-    /// <summary>
-    /// Dialogs that are not screens a player opens: the fades, the busy and lock covers, the toast strip,
-    /// the popup host (its popups are pictured by the screens that ask for them) and the guide's pointer.
-    /// </summary>
-    public static readonly HashSet<string> NotScreens = new(StringComparer.Ordinal)
-    {
-        nameof(GlobalFadeDialog), nameof(GlobalDungeonFadeDialog), nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog),
-        nameof(GlobalNoticeDialog), nameof(GlobalPopupDialog), nameof(InGameGuideInteractorDialog),
-    };
-
-    /// <summary>
-    /// Screens Escape is not meant to close, each for its reason: the power-saving screen is left only by
-    /// sliding its handle to the end (so a pocketed device never leaves it by accident).
-    /// </summary>
-    public static readonly HashSet<string> EscapeStays = new(StringComparer.Ordinal) { nameof(GlobalPowerSavingDialog) };
 
     private readonly string m_shipped;
     private readonly LocalizeType m_language;
@@ -180,7 +165,7 @@ public sealed class ScreenGallery
         var founded = false;
         if (GuildManager.isAlive)
         {
-            GuildManager.Instance.CreateGuild("Gallery Guild", "Welcome", "1", 1, true, true, ok => founded = ok);
+            GuildManager.Instance.CreateGuild("Gallery", "Welcome", "G", 1, true, true, ok => founded = ok);
             var watch = Stopwatch.StartNew();
             while (!founded && watch.Elapsed.TotalSeconds < 10)
             {
@@ -205,11 +190,25 @@ public sealed class ScreenGallery
 
     // ----- the screens -----
 
+    /// <summary>
+    /// The main screen, then every screen a quick link opens (the buttons, tabs and menu rows of the game go
+    /// through them), then every other loaded dialog opened by its own request, then the quit question.
+    /// </summary>
     private void ShowAll()
     {
         if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs);
+        ShowPanelStates();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var covered = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var link in Enum.GetValues<ContentDetailList>())
+        {
+            if (link == ContentDetailList.None) continue;
+            var name = "link " + link;
+            var opened = Show(name, () => UIQuickLinkManager.Instance.ShowQuickLink(link), null, seen, Wanted(name) || Wanted(link.ToString()));
+            covered.UnionWith(opened);
+        }
         var names = UIManager.Instance.LoadedDialogs.Keys
-            .Where(n => !NotScreens.Contains(n) && !InGameContent.MainScreenDialogs.Contains(n) && n != nameof(InGameGuideQuestDialog) && n != nameof(DungeonProcessDialog))
+            .Where(n => !AOSBackBtnManager.StaysOpen(n) && !covered.Contains(n))
             .OrderBy(n => IDialog.ParseSibling(n)).ToList();
         foreach (var name in names)
         {
@@ -219,10 +218,70 @@ public sealed class ScreenGallery
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
     }
 
+    /// <summary>
+    /// The main screen's panels in the states a player opens them in: the main menu, the main menu opened
+    /// over the hero panel, and the opened chat. Escape must close what was opened, and only that.
+    /// </summary>
+    private void ShowPanelStates()
+    {
+        var menu = UIManager.Instance.Get(nameof(InGamePlayMenuDialog))?.GetComponent<InGamePlayMenuDialog>();
+        var chat = UIManager.Instance.Get(nameof(ChatViewDialog))?.GetComponent<ChatViewDialog>();
+        if (menu is not null && Wanted("MainMenu"))
+            ShowState("MainMenu", () => menu.OnClick_MenuBtn(), () => menu.m_isExtensionMode, menu.m_extensionMenuBtn);
+        if (menu is not null && Wanted("MainMenuOverHero"))
+        {
+            UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterGear);
+            Frames(SettleFrames);
+            ShowState("MainMenuOverHero", () => menu.OnClick_MenuBtn(), () => menu.m_isExtensionMode, menu.m_extensionMenuBtn,
+                stillOpen: nameof(CharacterGearDialog));
+            CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
+        }
+        if (chat is not null && Wanted("Chat"))
+        {
+            if (!ChatManager.Instance.IsEnterGlobalChat) chat.OnClick_ChatJoin();
+            var watch = Stopwatch.StartNew();
+            while (!ChatManager.Instance.IsEnterGlobalChat && watch.Elapsed.TotalSeconds < 10)
+            {
+                Frame();
+                Thread.Sleep(1);
+            }
+            ShowState("Chat", () => chat.OnClick_ShowMaximumContent(), () => chat.IsFullForm, chat.m_maxiMumGroup);
+        }
+    }
+
+    /// <summary>
+    /// One state of a panel: opened by <paramref name="open"/>, pictured and checked (the graphics under
+    /// <paramref name="part"/>), then Escape must end it (<paramref name="isOn"/> false) without asking to quit
+    /// and leave <paramref name="stillOpen"/> (the screen it was opened over) open.
+    /// </summary>
+    private void ShowState(string name, Action open, Func<bool> isOn, SceneObject? part, string? stillOpen = null)
+    {
+        open();
+        Frames(SettleFrames);
+        if (!isOn() || part is null)
+        {
+            m_findings.Add((name, "it did not open"));
+            return;
+        }
+        Look(name, g => IsUnder(g.SceneObject, part));
+        PressEscape();
+        if (QuitQuestionShown())
+        {
+            m_findings.Add((name, "Escape asks to quit while it is open"));
+            ProjectNoticeContent.Instance.HideExitGameDialog();
+        }
+        if (isOn()) m_findings.Add((name, "Escape does not close it"));
+        if (stillOpen is not null && !OpenDialogs().Contains(stillOpen)) m_findings.Add((name, $"Escape closed {stillOpen} under it as well"));
+    }
+
     private bool Wanted(string name) => Filter is null || name.Contains(Filter, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Opens one screen, pictures it, checks it and closes it with Escape.</summary>
-    private void Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs)
+    /// <summary>
+    /// Opens one screen, pictures it, checks it and closes it with Escape; returns the dialogs it opened. With
+    /// <paramref name="seen"/> (quick links), a screen opened by an earlier link, or none at all, is passed over;
+    /// with <paramref name="look"/> false it is only opened and closed (to learn what it opens).
+    /// </summary>
+    private HashSet<string> Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs, HashSet<string>? seen = null, bool look = true)
     {
         var before = OpenDialogs();
         try
@@ -234,19 +293,30 @@ public sealed class ScreenGallery
         {
             m_findings.Add((name, "opening it failed: " + FirstLine(ex.ToString())));
             CloseAll(OpenDialogs().Except(before).ToList());
-            return;
+            return new HashSet<string>(StringComparer.Ordinal);
         }
         var opened = OpenDialogs().Except(before).ToHashSet(StringComparer.Ordinal);
-        if (ownDialogs is null && !opened.Contains(name))
+        if (seen is not null)
+        {
+            var key = string.Join(",", opened.OrderBy(n => n, StringComparer.Ordinal));
+            if (opened.Count == 0 || !seen.Add(key) || !look)
+            {
+                CloseAll(opened.ToList());
+                return opened;
+            }
+        }
+        else if (ownDialogs is null && !opened.Contains(name))
         {
             m_findings.Add((name, "it did not open"));
             CloseAll(opened.ToList());
-            return;
+            return opened;
         }
         var own = ownDialogs is null ? opened : ownDialogs.ToHashSet(StringComparer.Ordinal);
+        if (seen is not null) name += " (" + string.Join(", ", opened.OrderByDescending(IDialog.ParseSibling)) + ")";
         Look(name, g => DialogOf(g) is { } d && own.Contains(d));
         if (ownDialogs is null) CheckEscape(name, opened);
         CloseAll(OpenDialogs().Except(before).ToList());
+        return opened;
     }
 
     /// <summary>Pictures the frame just drawn and records what the checks find in the graphics <paramref name="own"/> picks.</summary>
@@ -263,11 +333,13 @@ public sealed class ScreenGallery
     /// <summary>Escape, pressed once per screen opened, closes them all from the top, and never asks to quit while one is open.</summary>
     private void CheckEscape(string name, HashSet<string> opened)
     {
-        if (EscapeStays.Contains(name)) return;
-        for (var press = 0; press < opened.Count + 1; press++)
+        // The power-saving screen is left only by sliding its handle: Escape must leave it open (and not ask to quit).
+        var stays = opened.Contains(nameof(GlobalPowerSavingDialog));
+        for (var press = 0; press < (stays ? 1 : opened.Count + 1); press++)
         {
             var open = OpenDialogs().Where(opened.Contains).ToList();
             if (open.Count == 0) break;
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: stack {AOSBackBtnManager.Instance.PendingCount}, " + string.Join(",", open.Select(n => n + ":" + UIManager.Instance.Get(n)!.GetComponent<IDialog>()!.UseBackBtn)));
             PressEscape();
             if (QuitQuestionShown())
             {
@@ -277,6 +349,7 @@ public sealed class ScreenGallery
             }
         }
         var left = OpenDialogs().Where(opened.Contains).ToList();
+        if (stays) return;
         if (left.Count > 0) m_findings.Add((name, $"Escape does not close {string.Join(", ", left)}"));
     }
 
@@ -319,6 +392,7 @@ public sealed class ScreenGallery
 
     private void CloseAll(List<string> names)
     {
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
         foreach (var name in names) IDialog.RequestDialogExit(name);
         if (AOSBackBtnManager.isAlive) AOSBackBtnManager.Instance.AllHidePopupPool();
         foreach (var name in names) IDialog.RequestDialogExit(name);
