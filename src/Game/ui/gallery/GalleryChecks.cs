@@ -148,10 +148,10 @@ public static partial class GalleryChecks
         var spillY = MathF.Max(box.Y - t.Glyphs.Y, t.Glyphs.YMax - box.YMax);
         if (spillX > SideSlack || spillY > HeightSlack * size + SideSlack)
             findings.Add($"the text {name} spills out of its box {Where(box)} (its letters take {Where(t.Glyphs)})");
-        // Cut by the panel around it: the box lies inside the panel, the letters reach past it (a row a list
-        // has scrolled half out of view has its box cut as well, and is no fault).
-        else if (Contains(t.Clip, box) && (t.Visible.Width < t.Glyphs.Width - SideSlack || t.Visible.Height < t.Glyphs.Height - HeightSlack * size - SideSlack))
-            findings.Add($"the text {name} is cut off by the panel around it (shown {Where(t.Visible)} of {Where(t.Glyphs)}; its box {Where(box)}, the panel {Where(t.Clip)})");
+        // Cut by the panel around it: a clipping panel that is not a list cuts the letters (a list's rows
+        // scroll in and out of view, and one half shown at its edge is no fault).
+        else if ((t.Visible.Width < t.Glyphs.Width - SideSlack || t.Visible.Height < t.Glyphs.Height - HeightSlack * size - SideSlack) && !InScrollList(label))
+            findings.Add($"the text {name} is cut off by the panel around it (shown {Where(t.Visible)} of {Where(t.Glyphs)})");
         if (label.LastDrawnLayout is { BrokeWord: true } layout && !HasCjk(text))
             findings.Add($"the text \"{Short(Lines(layout))}\" ({PathOf(label)}) is cut inside a word");
         foreach (var counter in PastTarget(text)) findings.Add($"the counter \"{counter}\" in {name} is past its target");
@@ -209,7 +209,7 @@ public static partial class GalleryChecks
         return null;
     }
 
-    private static bool Contains(RectF outer, RectF inner) =>
+    private static bool Contains(in RectF outer, in RectF inner) =>
         inner.X >= outer.X - 1 && inner.Y >= outer.Y - 1 && inner.XMax <= outer.XMax + 1 && inner.YMax <= outer.YMax + 1;
 
     private static bool Overlap(RectF a, RectF b)
@@ -219,6 +219,14 @@ public static partial class GalleryChecks
     }
 
     private static bool IsBackdrop(RectF r) => r.Intersect(ScreenArea) is var v && v.Width * v.Height >= BackdropShare * ScreenArea.Width * ScreenArea.Height;
+
+    /// <summary>Whether the nearest clipping panel above a graphic is a scrolling list's view.</summary>
+    private static bool InScrollList(Component c)
+    {
+        for (var o = c.SceneObject.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<RectMask>() is not null) return o.GetComponent<ScrollView>() is not null;
+        return false;
+    }
 
     private static bool IsUnder(SceneObject obj, SceneObject ancestor)
     {
