@@ -158,7 +158,8 @@ public sealed class ScreenGallery
     {
         Frames(SettleFrames * 2);
         var goods = GoodsManager.Instance;
-        goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 50_000);
+        // Enough diamonds to found the guild (50,000) and still draw and buy.
+        goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 80_000);
         goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 2_500_000);
         foreach (var ally in AllyV3Manager.Instance.GetAllyAllData().Take(4)) goods.AddGoodsAmount((int)V2Enum_Goods.Ally, ally.Index, 1);
         foreach (var jewel in AllyJewelryManager.Instance.GetJewelryAllData().Take(4)) goods.AddGoodsAmount((int)V2Enum_Goods.AllyJewelry, jewel.Index, 2);
@@ -213,7 +214,7 @@ public sealed class ScreenGallery
         foreach (var name in names)
         {
             if (!Wanted(name)) continue;
-            Show(name, () => IDialog.RequestDialogEnter(name), null);
+            Show(name, Recipes.TryGetValue(name, out var recipe) ? () => recipe(this) : () => IDialog.RequestDialogEnter(name), null);
         }
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
     }
@@ -272,6 +273,64 @@ public sealed class ScreenGallery
         }
         if (isOn()) m_findings.Add((name, "Escape does not close it"));
         if (stillOpen is not null && !OpenDialogs().Contains(stillOpen)) m_findings.Add((name, $"Escape closed {stillOpen} under it as well"));
+    }
+
+    /// <summary>
+    /// How the game opens the popups that show one thing (a summon's result, an ally, a guild member): from
+    /// the screen a player opens them from, on the player's own things. Other screens open by their request.
+    /// </summary>
+    private static readonly Dictionary<string, Action<ScreenGallery>> Recipes = new(StringComparer.Ordinal)
+    {
+        [nameof(ShopSummonResultPopupDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ShopSummon_Weapon);
+            var rows = g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
+            rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
+        },
+        [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
+        [nameof(AllyPromoMaterialDialog)] = g =>
+        {
+            g.OpenAllyDetail();
+            g.DialogOf<AllyDetailDialog>()?.OnClick_Promo();
+        },
+        [nameof(ClanMissionAllySelectDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ClanMission);
+            var missions = ClanMissionManager.Instance;
+            if (missions.GetDisPlayMissionDataList().FirstOrDefault(m => m.IsIdle && missions.IsReadyClanMissionInfo(m)) is { } idle) missions.DoDispatchMission(idle);
+        },
+        [nameof(GuildMemberInfoDialog)] = g =>
+        {
+            var done = false;
+            GuildManager.Instance.GetMyGuildMemberList(_ => done = true);
+            g.Wait(() => done);
+            if (GuildContainer.guildMemberList.FirstOrDefault() is { } member) GuildManager.Instance.ShowGuildMemberInfoPopup(member);
+        },
+    };
+
+    private void Link(ContentDetailList link)
+    {
+        UIQuickLinkManager.Instance.ShowQuickLink(link);
+        Frames(SettleFrames);
+    }
+
+    private T? DialogOf<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)?.GetComponent<T>();
+
+    private void OpenAllyDetail()
+    {
+        Link(ContentDetailList.AllyContent);
+        if (AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault() is { } ally) DialogOf<AllyContentDialog>()?.OnClick_AllyElement(ally);
+        Frames(SettleFrames / 2);
+    }
+
+    private void Wait(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < 10)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
     }
 
     private bool Wanted(string name) => Filter is null || name.Contains(Filter, StringComparison.OrdinalIgnoreCase);
