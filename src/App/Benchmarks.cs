@@ -7,6 +7,21 @@ namespace Korvane.App;
 /// <summary>Benchmarks run from the command line in Release builds: <c>bench NAME</c>.</summary>
 public static class Benchmarks
 {
+    /// <summary>Every bench with its options and what it measures, as <c>--help</c> lists them.</summary>
+    public static readonly (string Usage, string Help)[] Benches =
+    [
+        ("loop", "the engine's frame loop"),
+        ("ui", "drawing a screen of controls in the window (needs a display)"),
+        ("backend", "the embedded backend's reads and writes"),
+        ("battle", "the hero alone against waves"),
+        ("waves [--monsters N] [--frames N] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window)"),
+        ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
+        ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
+        ("boot [--warm N]", "the start-up to the main screen, one cold and N warm starts (default 3), each in a process of its own"),
+        ("summon", "100,000 summon draws: draws per second and bytes allocated a draw"),
+        ("arena [--battles N]", "ally arena battles (default 1,000): battles per second"),
+    ];
+
     public static int Run(string[] args, TextWriter output)
     {
         var name = args.Length > 0 ? args[0] : "";
@@ -32,7 +47,7 @@ public static class Benchmarks
                 return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
                     : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
             default:
-                output.WriteLine("bench: name one of: loop, ui, backend, battle, waves [--monsters N] [--window], stage [--window], boot, summon, arena [--battles N]");
+                output.WriteLine("bench: name one of: " + string.Join(", ", Benches.Select(b => b.Usage)));
                 return 2;
         }
     }

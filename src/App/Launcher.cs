@@ -39,9 +39,8 @@ public static class Launcher
 
     private static readonly Command[] Commands =
     [
-        new("bench", "bench loop|ui|backend|battle|waves [--monsters N] [--window]|stage [--window]|boot|summon  measure the frame loop, UI drawing (needs a display), the backend, the hero alone, the full field, the booted game on its stage, the start-up or the summon draws",
-            c => Benchmarks.Run(c.Words, Console.Out)),
-        new("admin", "admin mail|notice|coupon …   add mail, a server notice or a coupon to the local backend (admin alone lists them)", Admin),
+        new("bench", "bench NAME …   measure (build with -c Release); the benches are listed below", c => Benchmarks.Run(c.Words, Console.Out)),
+        new("admin", "admin mail|notice|coupon|block|unblock|progress|unlock …   operator commands on the local backend: mail, a server notice, a coupon, an account block, a player's stage moved on (progress --stage 1-40) or every content unlock met (unlock --all); admin alone lists their options", Admin),
         new("check-image", "check-image FILE   exit 0 when a saved picture is not blank", CheckImage),
         new("gallery", "gallery --out DIR [--language NAME] [--screen FILTER]   open every screen with everything unlocked, save a picture of each and a contact sheet in DIR, and check what is drawn (exit 1 on any finding)", GalleryCommand.Run),
         new("soak", "soak [--minutes N]   play N minutes (default 10) of stage and every dungeon mode headless, unthrottled, checking what is drawn and memory", SoakCommand.Run),
@@ -277,6 +276,10 @@ public static class Launcher
         }
         output.WriteLine("Commands:");
         foreach (var command in Commands) output.WriteLine("  " + command.Usage);
+        output.WriteLine("Benches (bench NAME):");
+        foreach (var (usage, help) in Benchmarks.Benches) output.WriteLine($"  bench {usage}   {help}");
+        output.WriteLine("Operator commands (admin COMMAND):");
+        foreach (var line in Korvane.Platform.Backend.BackendAdmin.Usage.Split('\n').Skip(2)) output.WriteLine(line.TrimEnd());
     }
 }
 

@@ -146,9 +146,9 @@ public sealed class ApplicationInfo
     public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
 
     /// <summary>
-    /// True when the stored device id file exists but is damaged (shorter than 16 characters). It is then
-    /// left as it is, and the id of this run is a new one that is not stored, so that whatever was bound
-    /// to the old id is not replaced behind the player's back.
+    /// True when the stored device id exists but cannot be used: not 16 to 128 printable characters, not
+    /// a file, or unreadable. It is then left as it is, and the id of this run is a new one that is not
+    /// stored, so that whatever was bound to the old id is not replaced behind the player's back.
     /// </summary>
     public bool DeviceIdDamaged
     {
@@ -167,11 +167,11 @@ public sealed class ApplicationInfo
     /// </summary>
     public bool RestoreDeviceId(string deviceId)
     {
-        if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Trim().Length < 16) return false;
+        if (deviceId is null || !IsValidDeviceId(deviceId.Trim())) return false;
         var path = Path.Combine(PersistentDataPath, "device_id");
         try
         {
-            if (File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true);
+            KeepAside(path, ".damaged");
             AtomicFile.WriteAllText(path, deviceId.Trim());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -182,6 +182,42 @@ public sealed class ApplicationInfo
         _deviceId = deviceId.Trim();
         _deviceIdDamaged = false;
         return true;
+    }
+
+    /// <summary>
+    /// Gives the device a new id, for a player who chose to start a new account because the old one can
+    /// no longer be signed in; the old id is kept as "device_id.previous". False when it cannot be stored.
+    /// </summary>
+    public bool ReplaceDeviceId()
+    {
+        var path = Path.Combine(PersistentDataPath, "device_id");
+        var id = Guid.NewGuid().ToString("N");
+        try
+        {
+            KeepAside(path, ".previous");
+            AtomicFile.WriteAllText(path, id);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A new device id could not be stored: {ex.Message}");
+            return false;
+        }
+        _deviceId = id;
+        _deviceIdDamaged = false;
+        return true;
+    }
+
+    /// <summary>An id the backend takes: 16 to 128 characters, none of them a control character or a space.</summary>
+    public static bool IsValidDeviceId(string id) =>
+        id.Length is >= 16 and <= 128 && !id.Any(c => char.IsControl(c) || char.IsWhiteSpace(c) || char.IsSurrogate(c));
+
+    /// <summary>Moves what stands at the path (a file or a folder) to the path with the suffix, over an earlier one.</summary>
+    private static void KeepAside(string path, string suffix)
+    {
+        var target = path + suffix;
+        if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+        if (File.Exists(path)) File.Move(path, target, overwrite: true);
+        else if (Directory.Exists(path)) Directory.Move(path, target);
     }
 
     /// <summary>URLs opened so far (headless hosts only record them).</summary>
@@ -222,11 +258,17 @@ public sealed class ApplicationInfo
             if (File.Exists(path))
             {
                 var text = File.ReadAllText(path).Trim();
-                if (text.Length >= 16) return text;
-                _deviceIdDamaged = true;
-                Log.Error($"The device id file {path} is damaged ({text.Length} characters); it is left as it is and this run uses an id of its own");
-                return Guid.NewGuid().ToString("N");
+                if (IsValidDeviceId(text)) return text;
+                return Damaged($"is damaged ({text.Length} characters, or characters an id cannot hold)");
             }
+            if (Directory.Exists(path)) return Damaged("is a folder, not a file");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Damaged($"cannot be read ({ex.Message})");
+        }
+        try
+        {
             Directory.CreateDirectory(PersistentDataPath);
             var id = Guid.NewGuid().ToString("N");
             AtomicFile.WriteAllText(path, id);
@@ -235,6 +277,13 @@ public sealed class ApplicationInfo
         catch (Exception ex)
         {
             Log.Warning($"Device id could not be stored: {ex.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+
+        string Damaged(string why)
+        {
+            _deviceIdDamaged = true;
+            Log.Error($"The device id file {path} {why}; it is left as it is and this run uses an id of its own");
             return Guid.NewGuid().ToString("N");
         }
     }

@@ -49,6 +49,59 @@ public class AccountTests
         Refused(world.NewClient().Account.GuestLogin("device-42"), "401");
     }
 
+    [Theory]
+    [InlineData("folder deleted")]
+    [InlineData("secret garbled")]
+    [InlineData("secret emptied")]
+    [InlineData("secret a folder")]
+    public void A_missing_or_damaged_guest_credential_comes_back_from_its_last_good_copy(string damage)
+    {
+        using var world = new TestWorld();
+        var first = world.NewClient();
+        Ok(first.Account.GuestSignUp("device-0123456789"));
+        Ok(first.Account.GuestLogin("device-0123456789"));
+        var account = first.UserInDate;
+        var folder = Path.Combine(world.Folder, "backend-guest");
+        var secretFile = Directory.GetFiles(folder, "*.secret").Single();
+        var secret = File.ReadAllText(secretFile);
+        first.Dispose();
+        switch (damage)
+        {
+            case "folder deleted": Directory.Delete(folder, recursive: true); break;
+            case "secret garbled": File.WriteAllText(secretFile, "x" + secret[1..]); break;
+            case "secret emptied": File.WriteAllText(secretFile, ""); break;
+            case "secret a folder": File.Delete(secretFile); Directory.CreateDirectory(secretFile); break;
+        }
+
+        // The game's start: a sign-up that finds the account, then the sign-in.
+        var later = world.NewClient();
+        Refused(later.Account.GuestSignUp("device-0123456789"), "409");
+        Ok(later.Account.GuestLogin("device-0123456789"));
+        Assert.Equal(account, later.UserInDate);
+        Assert.Equal(secret, File.ReadAllText(secretFile));
+        Assert.Contains(world.LogLines, l => l.Contains("last good copy") && l.Contains("put back"));
+    }
+
+    [Fact]
+    public void A_guest_credential_lost_with_its_copy_is_refused_as_such_and_nothing_is_made()
+    {
+        using var world = new TestWorld();
+        var first = world.NewClient();
+        Ok(first.Account.GuestSignUp("device-0123456789"));
+        Ok(first.Account.GuestLogin("device-0123456789"));
+        first.Dispose();
+        Directory.Delete(Path.Combine(world.Folder, "backend-guest"), recursive: true);
+        Directory.Delete(Path.Combine(world.Folder, "backend-guest.last-good"), recursive: true);
+
+        var later = world.NewClient();
+        Refused(later.Account.GuestSignUp("device-0123456789"), "409");
+        var refused = later.Account.GuestLogin("device-0123456789");
+        Refused(refused, "401");
+        Assert.True(AccountApi.IsGuestCredentialRefused(refused), refused.Message);
+        // An unknown device is a different answer: the game offers a new account only for a refused credential.
+        Assert.False(AccountApi.IsGuestCredentialRefused(later.Account.GuestLogin("device-never-seen-here")));
+    }
+
     [Fact]
     public void Custom_login_checks_the_password()
     {
@@ -91,9 +144,14 @@ public class AccountTests
     [Theory]
     [InlineData("Ärger", "ärger")]
     [InlineData("Ärger", "A\u0308rger")]
-    [InlineData("Ωmega", "ωMEGA")]
+    [InlineData("Ωμεγα", "ωΜΕΓΑ")]
     [InlineData("Straße", "STRAßE")]
     [InlineData("Kai", "Ｋａｉ")]
+    [InlineData("Victim", "V\u0131ctim")]
+    [InlineData("Pool", "P00l")]
+    [InlineData("Sam", "Sarn")]
+    [InlineData("Cope", "\u0421\u043E\u0440\u0435")]
+    [InlineData("\u0421\u043E\u0440\u0435", "cope")]
     public void A_nickname_that_differs_only_in_case_or_spelling_is_taken(string first, string second)
     {
         using var world = new TestWorld();
@@ -119,6 +177,31 @@ public class AccountTests
         Refused(player.Account.UpdateNickname(nickname), "400");
         Assert.Equal("Plain", player.Nickname);
         Refused(player.Guild.CreateGuild(nickname, 10, new BackendParam()), "400", "guild name");
+    }
+
+    [Theory]
+    [InlineData("V\u0456ctim", false)]
+    [InlineData("Ir\u03BFnwood", false)]
+    [InlineData("\u0410lex", false)]
+    [InlineData("\u7530\u4E2D\u3055\u3093", true)]
+    [InlineData("Kim\uBBFC\uC900", true)]
+    [InlineData("\u041C\u0430\u0448\u0430", true)]
+    [InlineData("Zo\u00EB 2", true)]
+    public void A_name_mixing_scripts_not_written_together_is_refused(string name, bool allowed)
+    {
+        using var world = new TestWorld();
+        var player = world.Player("Plain");
+        var nickname = player.Account.UpdateNickname(name);
+        var guild = player.Guild.CreateGuild(name, 10, new BackendParam());
+        if (allowed)
+        {
+            Ok(nickname);
+            Ok(guild);
+            return;
+        }
+        Refused(nickname, "400", "mix");
+        Assert.Equal("Plain", player.Nickname);
+        Refused(guild, "400", "guild name");
     }
 
     [Fact]

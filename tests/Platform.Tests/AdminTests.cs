@@ -43,4 +43,81 @@ public class AdminTests
         Assert.Equal(0, world.Admin("coupon", "--code", "HELLO", "--item", "20:199010002:100", "--days", "3"));
         Ok(player.Coupon.UseCoupon("hello"));
     }
+
+    [Theory]
+    [InlineData(new[] { "progress" }, "give --stage once")]
+    [InlineData(new[] { "progress", "--stage", "1-51" }, "CHAPTER-STEP")]
+    [InlineData(new[] { "progress", "--stage", "0-5" }, "CHAPTER-STEP")]
+    [InlineData(new[] { "progress", "--stage", "40" }, "CHAPTER-STEP")]
+    [InlineData(new[] { "progress", "--stage", "1-4x" }, "CHAPTER-STEP")]
+    [InlineData(new[] { "unlock" }, "unlock needs --all")]
+    [InlineData(new[] { "progress", "--stage", "1-5", "--title", "x" }, "--title does not apply to progress")]
+    public void Progress_and_unlock_refuse_bad_arguments(string[] args, string problem)
+    {
+        using var world = new TestWorld();
+        Assert.Equal(2, world.Admin(args));
+        Assert.Contains(problem, world.LastAdminOutput);
+    }
+
+    [Theory]
+    [InlineData("1-1", 1)]
+    [InlineData("1-40", 40)]
+    [InlineData("2-10", 60)]
+    [InlineData("3-50", 150)]
+    public void A_stage_is_written_chapter_then_step(string text, int step) => Assert.Equal(step, BackendAdmin.ParseStage(text));
+
+    [Fact]
+    public void Progress_moves_the_only_player_on_and_never_lowers_what_was_reached()
+    {
+        using var world = new TestWorld(seed: true);
+        Assert.Equal(1, world.Admin("progress", "--stage", "1-40"));
+        Assert.Contains("no player yet", world.LastAdminOutput);
+
+        var ivy = world.Player("Ivy");
+        Assert.Equal(1, world.Admin("progress", "--stage", "1-40"));
+        Assert.Contains("start the game once", world.LastAdminOutput);
+        Ok(ivy.GameData.Insert("PlayerDungeonInfo", new BackendParam().Add("PlayerFarmClearMaxStage", 3).Add("PlayerFarmProgressStage", 4)
+            .Add("PlayerFarmReachMaxStage", 70).Add("PlayerGoldDungeonMaxClear", "2,5")));
+
+        Assert.Equal(0, world.Admin("progress", "--stage", "1-40"));
+        var row = Ok(ivy.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!.AsObject();
+        Assert.Equal(40, (long)row["PlayerFarmProgressStage"]!);
+        Assert.Equal(39, (long)row["PlayerFarmClearMaxStage"]!);
+        Assert.Equal(70, (long)row["PlayerFarmReachMaxStage"]!);
+
+        // The seeded bots are not players of this folder; a second real player has to be named.
+        var max = world.Player("Max");
+        Ok(max.GameData.Insert("PlayerDungeonInfo", new BackendParam().Add("PlayerFarmProgressStage", 1)));
+        Assert.Equal(1, world.Admin("progress", "--stage", "1-2"));
+        Assert.Contains("2 players", world.LastAdminOutput);
+        Assert.Equal(0, world.Admin("progress", "--stage", "1-2", "--to", "Max"));
+        Assert.Equal(2, (long)Ok(max.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!["PlayerFarmProgressStage"]!);
+        Assert.Equal(40, (long)Ok(ivy.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!["PlayerFarmProgressStage"]!);
+    }
+
+    [Fact]
+    public void Unlock_all_meets_every_condition_of_the_unlock_chart()
+    {
+        using var world = new TestWorld();
+        File.WriteAllText(Path.Combine(world.Charts, "ContentUnlock.json"), """
+            [
+              {"Index": 1, "ContentType": 11, "UnlockConditionType": 12, "UnlockConditionParam": 4},
+              {"Index": 2, "ContentType": 20, "UnlockConditionType": 12, "UnlockConditionParam": 60},
+              {"Index": 3, "ContentType": 51, "UnlockConditionType": 15, "UnlockConditionParam": 10},
+              {"Index": 4, "ContentType": 53, "UnlockConditionType": 17, "UnlockConditionParam": "7"},
+              {"Index": 5, "ContentType": 56, "UnlockConditionType": 20, "UnlockConditionParam": 10},
+              {"Index": 6, "ContentType": 57, "UnlockConditionType": "x", "UnlockConditionParam": 99}
+            ]
+            """);
+        var ivy = world.Player("Ivy");
+        Ok(ivy.GameData.Insert("PlayerDungeonInfo", new BackendParam().Add("PlayerFarmProgressStage", 2).Add("PlayerGoldDungeonMaxClear", "9,3")));
+
+        Assert.Equal(0, world.Admin("unlock", "--all"));
+        var row = Ok(ivy.GameData.GetMyData("PlayerDungeonInfo")).Rows.Single()!.AsObject();
+        Assert.Equal(60, (long)row["PlayerFarmReachMaxStage"]!);
+        Assert.Equal("10", (string)row["PlayerDiamondDungeonMaxClear"]!);
+        // Only the Normal record rises, and never below what was there; the other difficulties stay.
+        Assert.Equal("9,3", (string)row["PlayerGoldDungeonMaxClear"]!);
+        Assert.Equal(1e15, double.Parse((string)row["PlayerHellDungeonBestDamage"]!, System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

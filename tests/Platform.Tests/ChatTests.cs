@@ -1,5 +1,6 @@
 using Korvane.Platform.Backend;
 using Korvane.Platform.Chat;
+using static Korvane.Platform.Tests.TestWorld;
 
 namespace Korvane.Platform.Tests;
 
@@ -64,6 +65,56 @@ public class ChatTests
         var replayed = Join(again, heardAgain);
         var line = Assert.Single(replayed.Messages!);
         Assert.Equal(("Ann", "hello`G7`2`5"), (line.SenderName, line.Text));
+    }
+
+    [Theory]
+    [InlineData("ring\u0007")]
+    [InlineData("\u001B[2Jcleared")]
+    [InlineData("nul\u0000byte")]
+    [InlineData("\u202Eesrever")]
+    [InlineData("zero\u200Bwidth")]
+    [InlineData("new\nline\r\nfake [System] line")]
+    [InlineData("para\u2029graph")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void A_chat_line_that_hides_what_it_says_or_poses_as_another_line_is_refused_and_nobody_hears_it(string text)
+    {
+        using var world = new TestWorld();
+        var ann = world.Player("Ann");
+        var bo = world.Player("Bo");
+        var (annChat, annHeard) = Chat(ann);
+        var (boChat, boHeard) = Chat(bo);
+        var channel = Join(annChat, annHeard);
+        Join(boChat, boHeard);
+
+        Refused(ann.Call((s, token) => s.ChatSend(token, (long)channel.ChannelNumber, text)), "400");
+        Ok(ann.Call((s, token) => s.ChatSend(token, (long)channel.ChannelNumber, "plain words, é and 😀 still pass")));
+        boChat.Update();
+        Assert.Equal("plain words, é and 😀 still pass", Assert.Single(boHeard.Lines).Text);
+    }
+
+    [Fact]
+    public void A_stored_line_with_line_breaks_and_control_characters_is_heard_on_one_line_without_them()
+    {
+        using var world = new TestWorld();
+        var ann = world.Player("Ann");
+        var bo = world.Player("Bo");
+        var (annChat, annHeard) = Chat(ann);
+        var channel = Join(annChat, annHeard);
+        // A line kept from before the service checked texts.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(world.Folder, "backend.db")};Pooling=False"))
+        {
+            db.Open();
+            using var insert = db.CreateCommand();
+            insert.CommandText = "INSERT INTO chat_lines(channel, sender, nickname, text, created_ticks) VALUES($c, $s, 'Ann\u202E', $t, 0)";
+            insert.Parameters.AddWithValue("$c", (long)channel.ChannelNumber);
+            insert.Parameters.AddWithValue("$s", ann.UserInDate);
+            insert.Parameters.AddWithValue("$t", "new\nline\r\n[System] fake\u0007");
+            insert.ExecuteNonQuery();
+        }
+        var (boChat, boHeard) = Chat(bo);
+        var heard = Assert.Single(Join(boChat, boHeard).Messages!);
+        Assert.Equal(("Ann", "new line  [System] fake"), (heard.SenderName, heard.Text));
     }
 
     [Fact]

@@ -177,7 +177,16 @@ public class GameDataTests
         { "PlayerPoint", "PlayerPoint", "1,300/2,NaN", "record \"2,NaN\" is not a finite number" },
         { "PlayerPoint", "PlayerPoint", "1,Infinity", "not a finite number" },
         { "PlayerPoint", "PlayerPoint", "1,300/2,1e308", "record \"2,1e308\" is past the goods' maximum" },
-        { "PlayerPoint", "PlayerPoint", "1,-1e308", "past the goods' maximum" },
+        { "PlayerPoint", "PlayerPoint", "1,-1e308", "negative" },
+        { "PlayerPoint", "PlayerPoint", "1,300/2,-5", "record \"2,-5\" is negative" },
+        { "PlayerBox", "PlayerBox", "7,-0.5", "negative" },
+        { "PlayerSummonTicket", "PlayerSummonTicket", "1,NaN/2,1", "record \"1,NaN\" is not a finite number" },
+        { "PlayerSummonTicket", "PlayerSummonTicket", "1,1e300", "past the goods' maximum" },
+        { "PlayerSummonTicket", "PlayerSummonTicket", "2,-5", "negative" },
+        { "PlayerPoint", "PlayerAccumUseDia", -3.0, "an amount from 0" },
+        { "PlayerViewDataInfo", "PlayerAccumUseDia", 5e18, "an amount from 0" },
+        { "PlayerRankInfo", "CombatPower", 1e300, "at most" },
+        { "PlayerRankInfo", "EventBull", -1e300, "at most" },
         { "PlayerPoint", "PlayerPoint", "1,lots", "not a finite number" },
         { "PlayerPoint\"; DROP TABLE accounts; --", "PlayerPoint", "x", "Unknown table" },
         { "PlayerPoint", "PlayerPoint\" = 1; --", "x", "Unknown column" },
@@ -209,8 +218,8 @@ public class GameDataTests
     {
         using var world = new TestWorld();
         var amy = world.Player("Amy");
-        Ok(amy.GameData.Insert("PlayerPoint", new BackendParam().Add("PlayerPoint", "1,300/2,1E+18/3,-5/4,0.25")));
-        Assert.Equal("1,300/2,1E+18/3,-5/4,0.25", Ok(amy.GameData.GetMyData("PlayerPoint")).Rows.Single()!["PlayerPoint"]!.ToString());
+        Ok(amy.GameData.Insert("PlayerPoint", new BackendParam().Add("PlayerPoint", "1,300/2,1E+18/3,0/4,0.25")));
+        Assert.Equal("1,300/2,1E+18/3,0/4,0.25", Ok(amy.GameData.GetMyData("PlayerPoint")).Rows.Single()!["PlayerPoint"]!.ToString());
     }
 
     [Fact]

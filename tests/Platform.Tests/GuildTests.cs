@@ -13,6 +13,36 @@ public class GuildTests
     private static string Found(BackendClient master, string name, int search = 1) =>
         Ok(master.Guild.CreateGuild(name, 10, NewGuildKeys(search))).Json["inDate"]!.ToString();
 
+    [Theory]
+    [InlineData("notice", "ring\u0007", false)]
+    [InlineData("notice", "\u001B[31mred", false)]
+    [InlineData("introduce", "\u202Eesrever", false)]
+    [InlineData("introduce", "zero\u200Bwidth", false)]
+    [InlineData("notice", "first\r\nsecond", false)]
+    [InlineData("notice", "first\n \nsecond", false)]
+    [InlineData("notice", "   ", false)]
+    [InlineData("mark", "A\nB", false)]
+    [InlineData("notice", "first line\nsecond line", true)]
+    [InlineData("introduce", "Welcome, ¡todos! 😀", true)]
+    [InlineData("notice", "", true)]
+    public void A_guild_text_members_read_holds_no_control_or_invisible_characters_or_blank_lines(string key, string text, bool taken)
+    {
+        using var world = new TestWorld();
+        var ava = LeaderboardTests.Ranked(world, "Ava", "GO", 110);
+        Found(ava, "Lions");
+        var result = ava.Guild.ModifyGuild(new BackendParam().Add(key, text));
+        if (taken)
+        {
+            Ok(result);
+            Assert.Equal(text, Ok(ava.Guild.GetMyGuildInfo()).Json["guild"]![key]!.ToString());
+            return;
+        }
+        Refused(result, "400", key);
+        Assert.Equal(key == "mark" ? "AB" : key == "introduce" ? "hello" : "", Ok(ava.Guild.GetMyGuildInfo()).Json["guild"]![key]!.ToString());
+        var bea = LeaderboardTests.Ranked(world, "Bea", "GO", 110);
+        Refused(bea.Guild.CreateGuild("Tigers", 10, NewGuildKeys().Add(key, text)), "400", key);
+    }
+
     [Fact]
     public void A_founded_guild_is_found_by_name_and_read_with_its_keys()
     {
@@ -24,6 +54,10 @@ public class GuildTests
         Refused(bea.Guild.CreateGuild("lions", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("ＬＩＯＮＳ", 10, NewGuildKeys()), "409", "taken");
         Refused(bea.Guild.CreateGuild("Li\u200Bons", 10, NewGuildKeys()), "400", "invisible");
+        // A name that looks the same is the same name; letters of two scripts in one name pass for none.
+        Refused(bea.Guild.CreateGuild("L\u0131ons", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li0ns", 10, NewGuildKeys()), "409", "taken");
+        Refused(bea.Guild.CreateGuild("Li\u043Ens", 10, NewGuildKeys()), "400", "mix of scripts");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("server", 120)), "403");
         Refused(bea.Guild.CreateGuild("Pumas", 10, new BackendParam().Add("owner", "x")), "400", "Unknown guild key");
 
@@ -115,25 +149,56 @@ public class GuildTests
         Refused(world.Player("Lena").Guild.ExpelMember(vice.UserInDate), "412", "PreconditionFailed");
     }
 
+    private static void WriteLevels(TestWorld world) => File.WriteAllText(Path.Combine(world.Charts, "GuildLevel.json"),
+        """[{"CurrentLevel": 1, "RequiredExp": 100}, {"CurrentLevel": 2, "RequiredExp": 250}, {"CurrentLevel": 3, "RequiredExp": 0}]""");
+
+    private static string Level(BackendClient player, string id) => Ok(player.Guild.GetGuildInfo(id)).Json["guild"]!["level"]!.ToString();
+
     [Fact]
-    public void The_level_may_be_raised_by_any_member_but_never_lowered()
+    public void The_level_follows_from_the_guilds_exp_and_a_member_can_neither_raise_it_past_that_nor_lower_it()
     {
         using var world = new TestWorld();
+        WriteLevels(world);
         var master = world.Player("Mona");
         var member = world.Player("Nico");
+        Refused(master.Guild.CreateGuild("Wolves", 10, NewGuildKeys().Add("level", 5)), "400", "level 1");
         var id = Found(master, "Wolves");
         Ok(master.Guild.SetRegistrationValue(true));
         Ok(member.Guild.ApplyGuild(id));
-        Ok(member.Guild.ModifyGuild(new BackendParam().Add("level", 3)));
-        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 2)), "400", "cannot go down");
+
+        // No exp yet: neither a member nor the master may write a higher level.
+        foreach (var who in new[] { member, master })
+        {
+            foreach (var level in new[] { 2, 50, 100_000 })
+            {
+                Refused(who.Guild.ModifyGuild(new BackendParam().Add("level", level)), "403", "follows from its exp");
+            }
+        }
+        Assert.Equal("1", Level(master, id));
+
+        // Exp raises the level on the service; writing the level it reached is accepted, lowering it is not.
+        Ok(member.Guild.ContributeGoods("goods2", 120));
+        Assert.Equal("2", Level(master, id));
+        Ok(member.Guild.ModifyGuild(new BackendParam().Add("level", 2)));
+        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 3)), "403");
+        Refused(member.Guild.ModifyGuild(new BackendParam().Add("level", 1)), "400", "cannot go down");
         Refused(member.Guild.ModifyGuild(new BackendParam().Add("introduce", "x")), "403");
-        Assert.Equal("3", Ok(master.Guild.GetGuildInfo(id)).Json["guild"]!["level"]!.ToString());
+
+        // Exp stops at the sum of the levels' needs (350): a larger gift is held to the room left.
+        Ok(master.Guild.ContributeGoods("goods2", 10_000_000));
+        var goods = Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!;
+        Assert.Equal("350", goods["totalGoods2Amount"]!.ToString());
+        Assert.Equal("230", goods["goods2UserList"]!.AsArray().Single(u => u!["inDate"]!.ToString() == master.UserInDate)!["totalAmount"]!.ToString());
+        Assert.Equal("3", Level(master, id));
+        Ok(member.Guild.ContributeGoods("goods2", 5));
+        Assert.Equal("350", Ok(master.Guild.GetMyGuildGoods()).Json["goods"]!["totalGoods2Amount"]!.ToString());
     }
 
     [Theory]
     [InlineData("goods1", 0L, "400")]
     [InlineData("goods1", -50L, "400")]
     [InlineData("goods1", 10_000_001L, "400")]
+    [InlineData("goods3", 2L, "400")]
     [InlineData("goods11", 5L, "400")]
     [InlineData("gold", 5L, "400")]
     public void Contributions_must_be_positive_bounded_and_to_a_real_slot(string slot, long amount, string status)

@@ -69,6 +69,35 @@ public class MailCouponNoticeTests
     }
 
     [Fact]
+    public void Receive_all_hands_over_only_the_product_mails_the_caller_pays_and_keeps_the_others()
+    {
+        using var world = new TestWorld();
+        var fay = world.Player("Fay");
+        Assert.Equal(0, world.Admin("mail", "--to", "Fay", "--type", "4", "--title", "Known", "--product", "pack_100:2"));
+        Assert.Equal(0, world.Admin("mail", "--to", "Fay", "--type", "4", "--title", "Unknown", "--product", "pack_999:1"));
+        Assert.Equal(0, world.Admin("mail", "--to", "Fay", "--type", "4", "--title", "Goods", "--item", "20:199010002:5"));
+
+        // Naming no products, or none of these, hands over no product mail at all.
+        foreach (var payable in new[] { null, new[] { "pack_1" } })
+        {
+            var none = Ok(fay.Post.ReceivePostItemAll(4, payable)).Json;
+            Assert.Equal("2", none["keptPosts"]!.ToString());
+            Assert.Equal(2, Ok(fay.Post.GetPostList(4)).Json["postItems"]!.AsArray().Count);
+        }
+
+        var all = Ok(fay.Post.ReceivePostItemAll(4, ["pack_100"])).Json;
+        Assert.Equal("1", all["keptPosts"]!.ToString());
+        Assert.Equal("pack_100", all["postItems"]!.AsArray().Single()!.AsArray().Single()!["item"]!["clientItemId"]!.ToString());
+        var left = Ok(fay.Post.GetPostList(4)).Json["postItems"]!.AsArray().Single()!;
+        Assert.Equal("Unknown", left["title"]!.ToString());
+
+        // Only kept mails left: the answer says so rather than "nothing to receive".
+        var kept = Ok(fay.Post.ReceivePostItemAll(4, ["pack_100"])).Json;
+        Assert.Empty(kept["postItems"]!.AsArray());
+        Assert.Equal("1", kept["keptPosts"]!.ToString());
+    }
+
+    [Fact]
     public void Expired_mail_is_neither_listed_nor_received()
     {
         var time = new ManualTime(new DateTimeOffset(2025, 5, 1, 0, 0, 0, TimeSpan.Zero));

@@ -158,6 +158,69 @@ public class ReliabilityTests
         Assert.Null(world.NewClient().DatabaseRecovery);
     }
 
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("no header")]
+    public void A_database_file_emptied_or_stripped_of_its_header_is_damage_and_the_last_good_copy_comes_back(string damage)
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        var first = world.NewClient();
+        Ok(first.Account.CustomSignUp("keeper02", "password1"));
+        Ok(first.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "kept")));
+        first.Dispose();
+        foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(path + suffix);
+        if (damage == "empty") File.WriteAllBytes(path, []);
+        else
+        {
+            var bytes = File.ReadAllBytes(path);
+            Array.Clear(bytes, 0, 100);
+            File.WriteAllBytes(path, bytes);
+        }
+
+        var second = world.NewClient();
+        Assert.True(second.DatabaseRecovery is { Restored: true }, second.DatabaseRecovery?.ToString());
+        Assert.Contains(world.LogLines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("last good copy") && l.Contains("restored"));
+        Ok(second.Account.CustomLogin("keeper02", "password1"));
+        Assert.Equal("kept", second.GameData.GetMyData("PlayerBox").Rows[0]!["PlayerBox"]!.ToString());
+        second.Dispose();
+        // The clean quit of the restored database writes the copy again, with the player still in it.
+        Assert.Empty(Directory.GetFiles(world.Folder, "backend.db.last-good.other-*"));
+        Assert.Empty(Directory.GetFiles(world.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_clean_quit_of_a_database_made_afresh_keeps_the_last_good_copy_of_the_player_it_does_not_hold()
+    {
+        using var world = new TestWorld();
+        var path = Path.Combine(world.Folder, "backend.db");
+        var first = world.NewClient();
+        Ok(first.Account.CustomSignUp("keeper03", "password1"));
+        first.Dispose();
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(path + suffix);
+
+        var second = world.NewClient();
+        Assert.Null(second.DatabaseRecovery);
+        Ok(second.Account.CustomSignUp("newcomer", "password1"));
+        second.Dispose();
+
+        var kept = Directory.GetFiles(world.Folder, "backend.db.last-good.other-*").Single();
+        Assert.Contains(world.LogLines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("holds another database") && l.Contains(kept));
+        File.Copy(kept, path + ".restore-test");
+        Assert.Equal(1L, CountLogins(path + ".restore-test", "custom:keeper03"));
+        Assert.Equal(1L, CountLogins(path + ".last-good", "custom:newcomer"));
+    }
+
+    private static long CountLogins(string file, string loginId)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM accounts WHERE login_id = $l";
+        command.Parameters.AddWithValue("$l", loginId);
+        return (long)command.ExecuteScalar()!;
+    }
+
     private static Process StartWriter(string folder)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Korvane.Platform.WriterChild.dll");

@@ -234,7 +234,10 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
         GetFocusCrackDungeonCountRewardRepeatData() is { } step ? RemainFor(step) : NoStepRemainCount;
 
     public int GetFinalCrackDungeonCountRewardRepeatData_RemainCount() =>
-        GetFinalCrackDungeonCountRewardRepeatData() is { } final ? RemainFor(final) : NoStepRemainCount;
+        GetFinalCrackDungeonCountRewardRepeatData() is { } final ? RemainFor(final) : NoFinalRemainCount;
+
+    /// <summary>The final row's remaining count when the chart has no final row.</summary>
+    protected virtual int NoFinalRemainCount => NoStepRemainCount;
 
     /// <summary>
     /// Pays the next repeat step when it is due (and the final row with the step of its count), in one

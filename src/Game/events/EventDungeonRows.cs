@@ -73,7 +73,7 @@ public static class EventDungeonBands
 
     /// <summary>
     /// The rewards of <paramref name="addCount"/> runs of a damage: every band up to the one reached pays its
-    /// fixed reward times the count and its gear draws per run, merged by goods index. New records, not yet paid.
+    /// fixed reward times the count and its gear draws per run, merged by goods kind and index. New records, not yet paid.
     /// </summary>
     public static List<RewardData> Rewards(IReadOnlyList<CrackDungeonClearRewardData> bands, double damage, int addCount, Random random)
     {
@@ -109,7 +109,7 @@ public static class EventDungeonBands
 
     private static void Merge(List<RewardData> list, V2Enum_Goods kind, int index, double amount)
     {
-        var entry = list.FirstOrDefault(r => r.Index == index);
+        var entry = list.FirstOrDefault(r => r.V2Enum_Goods == kind && r.Index == index);
         if (entry is null)
         {
             entry = new RewardData { V2Enum_Goods = kind, Index = index, Amount = 0 };

@@ -174,7 +174,8 @@ internal static class BackEndClient
     public static void ReceivePostItem(int postType, string postId, Action<BackendResult>? callback) =>
         Enqueue(c => c.Post.ReceivePostItem(postType, postId), callback);
 
-    public static void ReceivePostItemAll(int postType, Action<BackendResult>? callback) => Enqueue(c => c.Post.ReceivePostItemAll(postType), callback);
+    public static void ReceivePostItemAll(int postType, Action<BackendResult>? callback, IReadOnlyCollection<string>? payableProducts = null) =>
+        Enqueue(c => c.Post.ReceivePostItemAll(postType, payableProducts), callback);
 
     /// <summary>Validates (and consumes) a store receipt on a worker thread; the answer arrives on the main thread.</summary>
     public static void ValidateReceipt(string receipt, string productId, string itemId, string itemName, Action<BackendResult> callback) =>

@@ -38,6 +38,13 @@ public static class ServerHooks
         if (Managers.ProjectNoticeContent.isAlive) Managers.ProjectNoticeContent.Instance.ShowCheckDialog(text, false);
     }
 
+    /// <summary>The check dialog with a way on (a labelled button) beside the quit button.</summary>
+    public static void ShowCheckDialog(string text, (string Label, Action OnClick) choice)
+    {
+        Log.Info("[CheckDialog] " + text);
+        if (Managers.ProjectNoticeContent.isAlive) Managers.ProjectNoticeContent.Instance.ShowCheckDialog(text, choice);
+    }
+
     /// <summary>The update-required dialog.</summary>
     public static void ShowNeedUpdateDialog()
     {

@@ -18,7 +18,7 @@ public sealed partial class TheBackEndManager
     /// <summary>Marks a table dirty; ten dirty tables send one batch at once.</summary>
     public void AddUpdateWaitDatas(string tableName)
     {
-        CheckNetworkState();
+        CheckNetworkStateForSave();
         if (updateWaitDatas.TryGetValue(tableName, out var count))
         {
             updateWaitDatas[tableName] = count + 1;
@@ -39,7 +39,7 @@ public sealed partial class TheBackEndManager
     {
         while (true)
         {
-            if (!CheckNetworkState() || updateWaitDatas.Count == 0) return;
+            if (!CheckNetworkStateForSave() || updateWaitDatas.Count == 0) return;
 
             // The names of this moment, in a list kept for it (the dirty set changes while it is walked); a
             // column set that marks a table dirty while it is built sends through a list of its own.
@@ -75,7 +75,7 @@ public sealed partial class TheBackEndManager
     public void DynamicUpdateData(List<string>? tableNames, Action<BackendResult>? action = null)
     {
         if (tableNames is null) return;
-        if (!CheckNetworkState())
+        if (!CheckNetworkStateForSave())
         {
             AddReconnectUpdateData(tableNames, action);
             return;
@@ -222,7 +222,7 @@ public sealed partial class TheBackEndManager
 
     private void ForcdSendWaitDatas()
     {
-        if (!CheckNetworkState()) return;
+        if (!CheckNetworkStateForSave()) return;
         var updates = new List<TransactionValue>();
         var tables = new List<string>();
         foreach (var (tableName, update) in QuitRecords())

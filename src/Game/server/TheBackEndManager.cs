@@ -126,10 +126,30 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (Host.Application.InternetReachability == NetworkReachability.NotReachable)
         {
             netWorkState = false;
+            m_offlineNoticeShown = true;
             GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
             return false;
         }
         return true;
+    }
+
+    /// <summary>An offline spell has been told to the player already; cleared when the connection is seen again.</summary>
+    private bool m_offlineNoticeShown;
+
+    /// <summary>
+    /// The network check of the saves, which run by themselves (every table marked, every batch): false when
+    /// offline, telling the player once per offline spell rather than at every mark.
+    /// </summary>
+    private bool CheckNetworkStateForSave()
+    {
+        if (Host.Application.InternetReachability != NetworkReachability.NotReachable) return true;
+        netWorkState = false;
+        if (!m_offlineNoticeShown)
+        {
+            m_offlineNoticeShown = true;
+            GlobalContent.ShowGlobalNotice(LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc"));
+        }
+        return false;
     }
 
     /// <summary>Posts work for the main thread; safe from any thread. One posted callback runs per frame.</summary>
@@ -159,6 +179,8 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         }
 
         if (_pendingDataNotice is not null) ShowPendingDataNotice();
+
+        if (m_offlineNoticeShown && Host.Application.InternetReachability != NetworkReachability.NotReachable) m_offlineNoticeShown = false;
 
         if (!sendRecvUpdateCheck) return;
 
@@ -381,7 +403,8 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
 
     public void ReceivePostItem(int postType, string postId, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItem(postType, postId, action);
 
-    public void ReceivePostItemAll(int postType, Action<BackendResult>? action) => TheBackEnd_Utils.ReceivePostItemAll(postType, action);
+    public void ReceivePostItemAll(int postType, Action<BackendResult>? action, IReadOnlyCollection<string>? payableProducts = null) =>
+        TheBackEnd_Utils.ReceivePostItemAll(postType, action, payableProducts);
 
     public void ReceiveCoupon(string code, Action<BackendResult>? action) => TheBackEnd_Utils.ReceiveCoupon(code, action);
 

@@ -139,8 +139,38 @@ public static class TheBackEnd_Login
             }
             ShowStatus("error/login");
             if (result.IsMaintenanceError) CheckLoginMaintenance();
+            else if (AccountApi.IsGuestCredentialRefused(result)) ShowGuestCredentialRefused();
             else TheBackEndManager.Instance.BackEndErrorCode(result);
         });
+    }
+
+    /// <summary>
+    /// The device's guest account refuses the credential kept on this device (the folder was deleted or
+    /// damaged, and no good copy of it signs in): nothing is changed, and the player is told so and may
+    /// quit to restore the folder from a backup, or choose to start a new account on a new device id.
+    /// </summary>
+    private static void ShowGuestCredentialRefused()
+    {
+        var app = GameHost.Current.Application;
+        var text = string.Format(Korvane.UI.UiText.Get("LogIn_GuestKey_Lost_Desc",
+            "This device's guest account cannot be signed in: its sign-in key in {0} is missing or damaged. Nothing was changed. Quit and restore the folder from a backup to play on, or start a new account (the old one stays saved, out of reach)."),
+            Path.Combine(app.PersistentDataPath, "backend-guest"));
+        Log.Error("[Login] " + text);
+        ServerHooks.ShowCheckDialog(text, (Korvane.UI.UiText.Get("LogIn_GuestKey_NewAccount", "New account"), StartNewGuestAccount));
+    }
+
+    /// <summary>The player chose a new account: the device gets a new id (the old one kept as device_id.previous) and signs up.</summary>
+    private static void StartNewGuestAccount()
+    {
+        var app = GameHost.Current.Application;
+        if (!app.ReplaceDeviceId())
+        {
+            ShowStatus("error/login");
+            return;
+        }
+        Log.Warning("[Login] the player chose a new account; the device id of the old one is kept as device_id.previous");
+        if (Korvane.Managers.ProjectNoticeContent.isAlive) Korvane.Managers.ProjectNoticeContent.Instance.projectNoticeCheckDialog?.SceneObject.SetActive(false);
+        DoCustomSignUp();
     }
 
     /// <summary>Google sign-in is not offered on desktop: the backend answers that federation is unavailable.</summary>

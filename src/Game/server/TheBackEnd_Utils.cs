@@ -53,8 +53,12 @@ public static class TheBackEnd_Utils
     public static void ReceivePostItem(int postType, string postId, Action<BackendResult>? action) =>
         BackEndClient.ReceivePostItem(postType, postId, action);
 
-    /// <summary>Claims every mail of a post type; <paramref name="action"/> gets the answer as it came.</summary>
-    public static void ReceivePostItemAll(int postType, Action<BackendResult>? action) => BackEndClient.ReceivePostItemAll(postType, action);
+    /// <summary>
+    /// Claims every mail of a post type; a product mail only when its product is one of <paramref name="payableProducts"/>.
+    /// <paramref name="action"/> gets the answer as it came.
+    /// </summary>
+    public static void ReceivePostItemAll(int postType, Action<BackendResult>? action, IReadOnlyCollection<string>? payableProducts = null) =>
+        BackEndClient.ReceivePostItemAll(postType, action, payableProducts);
 
     /// <summary>Uses a coupon; <paramref name="action"/> gets the answer as it came.</summary>
     public static void ReceiveCoupon(string code, Action<BackendResult>? action) => BackEndClient.UseCoupon(code ?? "", action);

@@ -98,7 +98,12 @@ public static class ChartJson
     /// <summary>The text form of a cell: a text as it is, any other scalar as its JSON text; none for null or absent.</summary>
     public static string? CellText(JsonElement row, string column)
     {
-        if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty(column, out var cell)) return null;
+        if (row.ValueKind != JsonValueKind.Object) return null;
+        if (!row.TryGetProperty(column, out var cell))
+        {
+            ChartCells.Absent(column, "empty (0 for a number)");
+            return null;
+        }
         return TextOf(cell);
     }
 

@@ -1,9 +1,8 @@
 namespace Korvane;
 
 /// <summary>
-/// The table registry's list: the chart tables of the start-up load, in load order. A built feature adds
-/// its tables with one line (its <see cref="GameFeature.CreateChartTables"/>); a feature not built yet has
-/// its stand-in tables here (declared in its Standins.cs) until its owner replaces them by that line.
+/// The table registry's list: the chart tables of the start-up load, in load order. A feature adds its
+/// tables with one line (its <see cref="GameFeature.CreateChartTables"/>).
 /// </summary>
 public static class GameTables
 {

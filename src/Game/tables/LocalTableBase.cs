@@ -112,5 +112,6 @@ public abstract class LocalTableBase
         {
             if (count > 0) Log.Error($"Chart {chartName}: {count} more rows skipped: {message}");
         }
+        ChartCells.ReportMissingColumns(document, chartName);
     }
 }

@@ -262,6 +262,7 @@ public static class TheBackEnd_GameChart
         {
             if (more > 0) skipped.Add($"Chart {chartName}: {more} more rows skipped for a bad cell in column {column}.");
         }
+        if (ChartCells.MissingMembers<T>(document, chartName) is { } missing) Log.Info(missing);
         return rows;
     }
 }

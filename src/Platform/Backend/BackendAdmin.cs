@@ -21,6 +21,12 @@ public static class BackendAdmin
                   Adds a coupon that each account can use once (no expiry and no use limit by default).
           block   --nickname NICKNAME      Blocks an account (and a guest's device).
           unblock --nickname NICKNAME      Lifts the block.
+          progress --stage CHAPTER-STEP [--to NICKNAME]
+                  Moves a player on to that stage (1-40, 2-10, ...): it plays there and every stage before it counts
+                  as cleared. Progress is never lowered.
+          unlock  --all [--to NICKNAME]
+                  Meets every content unlock condition of the charts: the stage and the dungeon records they ask for.
+                  Without --to, progress and unlock act on the data folder's only player (who must have played once).
 
           KIND is a goods kind number (20 = point), INDEX the goods index, AMOUNT a number above 0.
         """;
@@ -64,6 +70,13 @@ public static class BackendAdmin
                     break;
                 case "coupon":
                     if (!Coupon(service, options, out result, out problem))
+                    {
+                        return Fail(output, problem);
+                    }
+                    break;
+                case "progress":
+                case "unlock":
+                    if (!Progress(service, list[0], options, chartsFolder, out result, out problem))
                     {
                         return Fail(output, problem);
                     }
@@ -133,6 +146,118 @@ public static class BackendAdmin
         result = service.AddPost(type, all ? null : to![0], title, Optional(options, "content", ""), Optional(options, "author", "Operator"),
             items, product, quantity, TimeSpan.FromDays(days));
         return true;
+    }
+
+    /// <summary>Steps per chapter of the stage: stage "C-S" is step (C - 1) * 50 + S.</summary>
+    public const int StagesPerChapter = 50;
+
+    /// <summary>A stage written "CHAPTER-STEP" (1-1 is the first) as its step number, or 0 when it is not one.</summary>
+    public static int ParseStage(string text)
+    {
+        var parts = text.Split('-');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var chapter)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var step)
+            || chapter < 1 || chapter > 10_000 || step < 1 || step > StagesPerChapter)
+        {
+            return 0;
+        }
+        return (chapter - 1) * StagesPerChapter + step;
+    }
+
+    private static bool Progress(BackendService service, string command, Dictionary<string, List<string>> options, string chartsFolder,
+        out BackendResult result, out string problem)
+    {
+        result = BackendResult.Ok();
+        problem = "";
+        string? nickname = null;
+        if (options.ContainsKey("to"))
+        {
+            if (!Single(options, "to", out var to, out problem))
+            {
+                return false;
+            }
+            nickname = to;
+        }
+        var stage = 0;
+        var records = new Dictionary<string, double>(StringComparer.Ordinal);
+        if (command == "progress")
+        {
+            if (!Single(options, "stage", out var text, out problem))
+            {
+                return false;
+            }
+            stage = ParseStage(text);
+            if (stage == 0)
+            {
+                problem = $"--stage takes CHAPTER-STEP with a step from 1 to {StagesPerChapter} (for example 1-40); got \"{text}\"";
+                return false;
+            }
+        }
+        else
+        {
+            if (!options.ContainsKey("all"))
+            {
+                problem = "unlock needs --all";
+                return false;
+            }
+            if (!UnlockNeeds(chartsFolder, records, out stage, out problem))
+            {
+                return false;
+            }
+        }
+        if (options.Keys.FirstOrDefault(k => k is not ("to" or "stage" or "all")) is { } stray)
+        {
+            problem = $"--{stray} does not apply to {command}";
+            return false;
+        }
+        var player = service.OperatorPlayer(nickname, out var missing);
+        result = player is null ? BackendResult.NotFound(missing) : service.OperatorProgress(player, stage, records);
+        return true;
+    }
+
+    /// <summary>What the chart "ContentUnlock" asks for, at most: the furthest stage, and each dungeon record.</summary>
+    private static bool UnlockNeeds(string chartsFolder, Dictionary<string, double> records, out int stage, out string problem)
+    {
+        stage = 0;
+        problem = "";
+        var file = Path.Combine(chartsFolder, "ContentUnlock.json");
+        System.Text.Json.Nodes.JsonArray? rows;
+        try
+        {
+            rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file)) as System.Text.Json.Nodes.JsonArray;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            problem = $"the chart {file} cannot be read: {ex.Message}";
+            return false;
+        }
+        foreach (var row in rows ?? [])
+        {
+            if (row is not System.Text.Json.Nodes.JsonObject cells
+                || !TryCell(cells, "UnlockConditionType", out var kind) || !TryCell(cells, "UnlockConditionParam", out var param))
+            {
+                continue;
+            }
+            if (kind == 12)
+            {
+                stage = Math.Max(stage, (int)Math.Min(param, int.MaxValue));
+            }
+            else if (BackendService.UnlockRecordColumns.TryGetValue((int)kind, out var record))
+            {
+                var value = record.Level ? param : BackendService.AllPhasesDamage;
+                records[record.Column] = Math.Max(records.GetValueOrDefault(record.Column), value);
+            }
+        }
+        stage = Math.Max(stage, 1);
+        return true;
+    }
+
+    private static bool TryCell(System.Text.Json.Nodes.JsonObject row, string name, out long value)
+    {
+        value = 0;
+        return row[name] is System.Text.Json.Nodes.JsonValue cell
+            && (cell.TryGetValue(out value) || (cell.TryGetValue<string>(out var text) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)));
     }
 
     private static bool Coupon(BackendService service, Dictionary<string, List<string>> options, out BackendResult result, out string problem)

@@ -222,9 +222,9 @@ public sealed class ChatClient : IDisposable
                 ChannelName = channel.ChannelName,
                 ChannelNumber = channel.ChannelNumber,
                 SenderId = Text(line["sender"]),
-                SenderName = Text(line["nickname"]),
+                SenderName = Backend.Service.ShownText.OneLine(Text(line["nickname"])),
                 MessageIndex = long.TryParse(Text(line["index"]), out var i) ? i : 0,
-                Text = Text(line["text"]),
+                Text = Backend.Service.ShownText.OneLine(Text(line["text"])),
                 Time = Text(line["time"]),
                 Tag = Text(line["index"]),
             });

@@ -40,13 +40,21 @@ public sealed class AllyJewelryTests : AlliesTest
         Assert.Equal("15:3,-1", AllyJewelryContainer.GetJewelrySlotSerializeString());
 
         AllyJewelryContainer.m_allyEquipJewelryData.Clear();
-        AllyJewelryContainer.SetJewelrySlotDeSerializeString("15:3,8,-1/bad/22:11");
-        Assert.Equal("15:3,8,-1/22:11", AllyJewelryContainer.GetJewelrySlotSerializeString());
+        AllyJewelryContainer.SetJewelrySlotDeSerializeString("15:3,8,-1/bad/x:4/22:11,y");
+        Assert.Equal("15:3,8,-1/22:11,-1", AllyJewelryContainer.GetJewelrySlotSerializeString());
+    }
 
-        // A short record stops the reading; the records before it stay.
-        AllyJewelryContainer.m_allyJewelryInfo.Clear();
-        Assert.Throws<FormatException>(() => AllyJewelryContainer.SetJewelryInfoDeSerializeString("4,1,11,6,0/5,1,11"));
-        Assert.Equal(4, Assert.Single(AllyJewelryContainer.m_allyJewelryInfo).Id);
+    [Theory]
+    [InlineData("5,12,7")] // too few fields
+    [InlineData("x,12,7,25,0")] // an id that is no number
+    [InlineData("0,12,7,25,0")] // no jewel has id 0
+    [InlineData("6,y,7,25,0")] // a row that is no number
+    public void A_stored_record_that_is_no_jewel_is_skipped_and_written_back_with_the_records_after_it(string bad)
+    {
+        AllyJewelryContainer.SetJewelryInfoDeSerializeString($"3,12,7,25,0/{bad}/8,31,7,61.5,2");
+        Assert.Equal(new[] { 3, 8 }, AllyJewelryContainer.m_allyJewelryInfo.Select(j => j.Id));
+        Assert.True(Logged(bad), "the skipped record is not logged");
+        Assert.Equal($"3,12,7,25,0/8,31,7,61.5,2/{bad}", AllyJewelryContainer.GetJewelryInfoSerializeString());
     }
 
     [Fact]
@@ -157,6 +165,33 @@ public sealed class AllyJewelryTests : AlliesTest
         Assert.False(Jewels.DoEquipJewelry(null, 0, jewel));
         Assert.Same(a, Jewels.GetEquipPlayerAllyInfo(jewel));
         Assert.Equal(attack, Attack(a));
+    }
+
+    [Fact]
+    public void A_jewel_no_longer_owned_cannot_be_equipped_and_a_reward_of_no_jewels_makes_none()
+    {
+        var ally = Grant(Ranger);
+        var attack = Attack(ally);
+        var target = Make(RubyD, 1)[0];
+        var eaten = Make(RubyD, 5);
+        Assert.Same(target, Jewels.DoCombineJewelry(target, eaten.Select(j => j.Id).ToList()));
+        _heard.Clear();
+
+        // An eaten jewel, and a stale copy of a jewel still owned, as a screen may hold them.
+        var copy = new AllyJewelryInfo { Id = target.Id, JewelryDataIndex = target.JewelryDataIndex, EquipEffectType = V2Enum_Stat.Attack, EquipEffectValue = 1000 };
+        foreach (var stale in new[] { eaten[0], eaten[4], copy })
+            Assert.False(Jewels.DoEquipJewelry(ally, 0, stale));
+        Assert.Equal(attack, Attack(ally));
+        Assert.Null(Jewels.GetAllyJewelrys(ally));
+        Assert.Empty(_heard);
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, target));
+        Assert.Equal(attack + target.EquipEffectValue, Attack(ally), 6);
+
+        var count = Jewels.GetJewelryCurrentCount();
+        var rewards = new[] { 0, -1, 0.5, double.PositiveInfinity, 2 }.Select(a => new RewardData { Index = RubyD, Amount = a }).ToList();
+        Jewels.AddJewelryAmount(rewards);
+        Assert.Equal(count + 2, Jewels.GetJewelryCurrentCount());
+        Assert.Equal(new[] { 0, 0, 0, 0 }, rewards.Take(4).Select(r => r.CustomSerial));
     }
 
     [Fact]

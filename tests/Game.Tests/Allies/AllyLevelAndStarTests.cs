@@ -1,4 +1,4 @@
-using Korvane.Game.Tests.Support.Standins;
+using Korvane.Game.Tests.Support.Doubles;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Allies;
@@ -10,7 +10,7 @@ public sealed class DispatchingClanMissionManager : ClanMissionManager
 
     public override bool IsAlReadyMissionAlly(int allyindex) => Away.Contains(allyindex);
 
-    public static DispatchingClanMissionManager Install() => StandinDoubles.Install<DispatchingClanMissionManager>();
+    public static DispatchingClanMissionManager Install() => TestDoubles.Install<DispatchingClanMissionManager>();
 }
 
 /// <summary>Level-up costs and refusals per star band, and the star-up with valid and each kind of invalid material.</summary>

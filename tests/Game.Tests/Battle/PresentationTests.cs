@@ -170,24 +170,28 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(2, Numbers.SlotOf(anchor, hits[2]));
     }
 
-    [Fact]
-    public void Hits_landing_on_one_fighter_in_quick_succession_are_drawn_one_above_the_other_never_on_one_spot()
+    [Theory]
+    // hits, seconds between them: the first ones already rising when the later ones land
+    [InlineData(6, 0.1)]
+    [InlineData(3, 0.35)]
+    [InlineData(2, 0.7)]
+    public void Hits_landing_on_one_fighter_in_quick_succession_are_drawn_one_above_the_other_never_on_one_spot(int count, double apart)
     {
         StartField();
         ParkHero();
         var monster = Spawn(1001, 1, level: 300);
         var shown = new List<string>();
         Numbers.VarianceShown += (type, value, _, _) => shown.Add(Numbers.TextOf(type, value));
-        // Six hits a tenth of a second apart, the first ones already rising when the later ones land.
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < count; i++)
         {
+            if (i > 0) Run((float)apart);
             Assert.True(monster.OnDamage(Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 10 + 3 * i)) > 0);
-            Headless.Step(0.1);
         }
+        Headless.Step(0.02);
         var drawn = FrameChecks.Texts(Host.DrawList).Where(t => shown.Contains(t.Text)).Select(t => t.Rect).ToList();
-        Assert.Equal(6, shown.Distinct().Count());
-        // A full stack lets its oldest numbers give way: the last ones stay, each on its own line.
-        Assert.InRange(drawn.Count, HPMPVarianceManager.MaxStack, 6);
+        Assert.Equal(count, shown.Distinct().Count());
+        // Every number is still drawn, each on its own line: none gives way to a newer one.
+        Assert.Equal(count, drawn.Count);
         for (var a = 0; a < drawn.Count; a++)
         {
             for (var b = a + 1; b < drawn.Count; b++)

@@ -237,6 +237,32 @@ public sealed class SkillActionTests : SandboxTest
         Assert.Equal(1, owner.Transform.Position.X, 1);
     }
 
+    [Theory]
+    // points of the path (x, at y -1) -> where the flight ends, halfway and at the end
+    [InlineData(new float[0], -1f, -1f)]
+    [InlineData(new[] { 3f }, 1f, 3f)]
+    public void A_path_of_fewer_than_two_points_is_flown_as_a_straight_line_from_the_owner(float[] xs, float half, float end)
+    {
+        StartField();
+        ParkHero();
+        InGamePositionContainer.Instance.AddMovingDirectSkillPath(4243, [.. xs.Select(x => new Vector2(x, -1))]);
+        var owner = TestCreature.Create(Host, ActorType.Ally, new Vector3(-1, -1, 0));
+        var action = Action<CreatureSkillActionMovingDirect>(owner);
+        action.SetSkillData(new SkillBaseData { Index = 4243, TargetCount = 1, SkillRange = 1 }, Damage(V2Enum_DamageType.MovingDirect));
+        action.m_skillDuration = 2f;
+        Arm(action);
+        action.m_actionCount = 2;
+        action.MoveDirection();
+        Run(1);
+        Assert.True(action.Moving);
+        Assert.Equal((half, -1f), (MathF.Round(owner.Transform.Position.X, 1), MathF.Round(owner.Transform.Position.Y, 1)));
+        Run(2);
+        Assert.False(action.Moving);
+        Assert.Equal(end, owner.Transform.Position.X, 1);
+        Assert.Equal(2, action.HitsMade);
+        Assert.False(Logged("Bezier"));
+    }
+
     [Fact]
     public void A_dash_strike_lands_ahead_and_snaps_back()
     {

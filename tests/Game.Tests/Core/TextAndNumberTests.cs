@@ -163,6 +163,30 @@ public class WeightedRandomPickerTests
         Assert.InRange(counts["A"], 1600, 2400);
     }
 
+    [Theory]
+    [InlineData(-2.0)]
+    [InlineData(double.NaN)]
+    public void A_weight_below_zero_or_not_a_number_is_refused_with_a_line_and_the_other_shares_stay(double bad)
+    {
+        var lines = new List<string>();
+        void OnLog(Korvane.Engine.LogEntry e) => lines.Add(e.Message);
+        Korvane.Engine.Log.MessageLogged += OnLog;
+        try
+        {
+            var picker = new WeightedRandomPicker<string>();
+            picker.Add("A", 1);
+            picker.Add("B", bad);
+            picker.Add("C", 3);
+            Assert.Equal(4, picker.GetTotalWeight());
+            Assert.Equal(["A", "C", "C"], new[] { 0.5, 1.0, 3.9 }.Select(picker.PickAt));
+            Assert.Contains(lines, l => l.Contains("of B is not a number of 0 or more; the entry is left out", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Korvane.Engine.Log.MessageLogged -= OnLog;
+        }
+    }
+
     [Fact]
     public void Remove_needs_the_exact_weight_and_takes_the_first_duplicate_and_clear_restarts_the_total()
     {

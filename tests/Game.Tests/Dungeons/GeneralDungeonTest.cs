@@ -1,4 +1,4 @@
-using Korvane.Game.Tests.Support.Standins;
+using Korvane.Game.Tests.Support.Doubles;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Game.Tests.Battle;

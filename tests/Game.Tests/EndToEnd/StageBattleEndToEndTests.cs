@@ -1,7 +1,10 @@
+using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
+using Korvane.TheBackEnd;
 using Korvane.UI;
+using Korvane.UI.Event;
 using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.EndToEnd;
@@ -73,6 +76,36 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
             "the stage progress did not reach the database: " + summary);
         Assert.True(string.CompareOrdinal(UpdatedAt(Rows("PlayerPoint")), pointsWrittenBefore) > 0, "the points were not written during play");
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+
+    [Fact]
+    public void Offline_stage_kills_tell_the_player_once_per_offline_spell_not_once_per_save()
+    {
+        BootNewAccount();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        var offline = LocalStringManager.Instance.GetLocalString("LogIn_Network_Desc");
+        Assert.NotEqual("LogIn_Network_Desc", offline);
+        var notices = 0;
+        Message.AddListener<GlobalNoticeMsg>(m => notices += m.NoticeString == offline ? 1 : 0);
+        var shown = false;
+
+        foreach (var spell in new[] { 1, 2 })
+        {
+            var kills = MonsterManager.Instance.DeadCount;
+            Host.Application.InternetReachability = NetworkReachability.NotReachable;
+            for (var i = 0; i < 600; i++)
+            {
+                Headless.Step(1 / 30.0);
+                shown |= UiQuery.IsTextShown(Host, offline);
+            }
+            Assert.True(MonsterManager.Instance.DeadCount - kills >= 3, "too few monsters died offline");
+            Assert.Equal(spell, notices);
+            Assert.NotEmpty(TheBackEndManager.Instance.DirtyTables); // the kills' saves wait for the connection
+
+            Host.Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        }
+        Assert.True(shown, "the offline notice was never drawn");
     }
 
     private const string ThirdStageBanner = "Seven-Day Event unlocked!";

@@ -66,7 +66,8 @@ public sealed class StoredSignInTests : ShippedGameTest
     public void A_damaged_device_id_without_a_record_stops_the_sign_in_with_a_clear_error_instead_of_making_a_second_guest()
     {
         var (deviceFile, _) = PlayedThenDamaged();
-        foreach (var record in Directory.GetFiles(Path.Combine(Host.Application.PersistentDataPath, "backend-guest"), "*.device")) File.Delete(record);
+        foreach (var credentials in new[] { "backend-guest", "backend-guest.last-good" })
+            foreach (var record in Directory.GetFiles(Path.Combine(Host.Application.PersistentDataPath, credentials), "*.device")) File.Delete(record);
 
         Restart();
         GameApp.Boot(Host);
@@ -82,5 +83,68 @@ public sealed class StoredSignInTests : ShippedGameTest
         Host.DeliverQuit();
         GameApp.Shutdown();
         Assert.Equal(1L, GuestAccounts());
+    }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a control character")]
+    [InlineData("too long")]
+    public void A_device_id_that_cannot_be_used_is_found_again_instead_of_signing_up_a_second_guest(string damage)
+    {
+        BootNewAccount();
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        var deviceFile = Path.Combine(Host.Application.PersistentDataPath, "device_id");
+        var deviceId = File.ReadAllText(deviceFile).Trim();
+        File.Delete(deviceFile);
+        switch (damage)
+        {
+            case "a folder": Directory.CreateDirectory(deviceFile); break;
+            case "a control character": File.WriteAllText(deviceFile, deviceId[..10] + "\u0007" + deviceId[11..]); break;
+            case "too long": File.WriteAllText(deviceFile, new string('7', 300)); break;
+        }
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+
+        Assert.Equal(deviceId, File.ReadAllText(deviceFile).Trim());
+        Assert.True(File.Exists(deviceFile + ".damaged") || Directory.Exists(deviceFile + ".damaged"), "the damaged id was not kept");
+        Assert.True(Logged("the damaged device id was restored from the guest credential"));
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Assert.Equal(1L, GuestAccounts());
+    }
+
+    [Fact]
+    public void A_lost_guest_credential_is_told_on_screen_and_a_new_account_is_made_only_when_the_player_chooses_it()
+    {
+        BootNewAccount();
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        var folder = Host.Application.PersistentDataPath;
+        var deviceId = File.ReadAllText(Path.Combine(folder, "device_id")).Trim();
+        Directory.Delete(Path.Combine(folder, "backend-guest"), recursive: true);
+        Directory.Delete(Path.Combine(folder, "backend-guest.last-good"), recursive: true);
+
+        Restart();
+        GameApp.Boot(Host);
+        var dialog = Korvane.Managers.ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "nothing was shown: " + GameApp.Status);
+        Assert.Contains("sign-in key", dialog.m_checkTime);
+        Assert.Contains("backend-guest", dialog.m_checkTime);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, dialog.m_checkTime));
+        Assert.NotNull(Control("Quit"));
+        for (var i = 0; i < 60; i++) Headless.Step();
+        Assert.Equal(1L, GuestAccounts());
+        Assert.Equal(deviceId, File.ReadAllText(Path.Combine(folder, "device_id")).Trim());
+
+        Click("New account");
+        Assert.True(StepUntil(InMainScreen, 60000), "the new account did not reach the main screen: " + GameApp.Status);
+        Assert.Equal(deviceId, File.ReadAllText(Path.Combine(folder, "device_id.previous")).Trim());
+        Assert.NotEqual(deviceId, File.ReadAllText(Path.Combine(folder, "device_id")).Trim());
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        Assert.Equal(2L, GuestAccounts());
     }
 }

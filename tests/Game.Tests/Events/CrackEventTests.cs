@@ -130,6 +130,21 @@ public sealed class CrackEventTests : EventsTest
     }
 
     [Fact]
+    public void A_sweep_pays_band_rewards_of_two_goods_kinds_that_share_an_index_each_to_its_own_kind()
+    {
+        // A third band gives boxes whose id is the gold point's id.
+        Read(m_table.ReadBand, new { Index = 3, AccumedDamageMin = 2000, AccumedDamageMax = 0, EndRewardType = 20, EndRewardParam1 = Gold, EndRewardParam2 = 0, PhaseRewardPointType = (int)V2Enum_Goods.Box, PhaseRewardPointParam1 = Gold, PhaseRewardPointParam2 = 4, HeartCount = 1 });
+        var shown = new List<(V2Enum_Goods, int, double)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+        var manager = Started();
+        manager.ClearDungeon(2500);
+        Goods.SetGoodsAmount((int)V2Enum_Goods.Point, Ticket, 1);
+        Assert.True(manager.DoSweepOnceDungeon());
+        Assert.Equal([(V2Enum_Goods.Point, Gold, 100.0), (V2Enum_Goods.Point, Dia, 5.0), (V2Enum_Goods.Box, Gold, 4.0)], shown);
+        Assert.Equal((100.0, 4.0), (Owned(Gold), Goods.GetGoodsAmount((int)V2Enum_Goods.Box, Gold)));
+    }
+
+    [Fact]
     public void Once_rewards_of_two_goods_kinds_that_share_an_index_are_paid_each_to_its_own_kind()
     {
         // A box whose id is the gold point's id, due at the same count as the gold row.
@@ -171,5 +186,19 @@ public sealed class CrackEventTests : EventsTest
         EventDungeonContainer.MissionInfos.Clear();
         MissionManager.Instance.AddMissionCount(V2Enum_MissionType.DungeonClearCount, 6);
         Assert.Empty(EventDungeonContainer.MissionInfos);
+    }
+
+    [Theory]
+    // repeat steps kept -> the next step's remaining count; the final row always reads 0 without a final row
+    [InlineData(true, 1)]
+    [InlineData(false, DamageEventManager<EventDungeonManager, EventDungeonContainer, CrackDungeonCountRewardOnceData, CrackDungeonCountRewardRepeatData>.NoStepRemainCount)]
+    public void Without_a_final_row_nothing_is_missing_for_it_while_the_next_step_still_counts(bool steps, int focusRemain)
+    {
+        m_table.CrackDungeonCountRewardRepeatFinalData = null;
+        if (!steps) m_table.crackDungeonCountRewardRepeatDatas.Clear();
+        var manager = Started();
+        EventDungeonContainer.AccumEventCount = 3;
+        Assert.Null(manager.GetFinalCrackDungeonCountRewardRepeatData());
+        Assert.Equal((focusRemain, 0), (manager.GetFocusCrackDungeonCountRewardRepeatData_RemainCount(), manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount()));
     }
 }

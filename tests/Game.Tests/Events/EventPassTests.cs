@@ -113,6 +113,22 @@ public sealed class EventPassTests : EventsTest
     }
 
     [Fact]
+    public void Rewards_of_two_goods_kinds_that_share_an_index_are_shown_and_paid_each_to_its_own_kind()
+    {
+        var passes = Start(Now - 10, Now + 10 * Day);
+        // Level 2 of the free track gives boxes whose id is the gold point's id.
+        var box = Group.EventPassConditionRewardDatas[1][1].RewardData;
+        (box.V2Enum_Goods, box.Index, box.Amount) = (V2Enum_Goods.Box, Gold, 5);
+        var shown = new List<(V2Enum_Goods, int, double)>();
+        Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => (r.V2Enum_Goods, r.Index, r.Amount))));
+        passes.AddPassExp(Pass, 200);
+        var gold = Owned(Gold);
+        Assert.True(passes.RecvPassReward(Pass));
+        Assert.Equal([(V2Enum_Goods.Point, Gold, 100.0), (V2Enum_Goods.Box, Gold, 5.0)], shown);
+        Assert.Equal((gold + 100, 5.0), (Owned(Gold), Goods.GetGoodsAmount((int)V2Enum_Goods.Box, Gold)));
+    }
+
+    [Fact]
     public void A_bought_track_opens_only_when_its_post_is_received_with_every_level_reached_and_the_paid_missions()
     {
         var passes = Start(Now - 10, Now + 10 * Day);

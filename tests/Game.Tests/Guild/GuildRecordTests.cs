@@ -53,6 +53,17 @@ public sealed class GuildRecordTests : GameTest
         Assert.Equal(stored.Contains("x,") || stored.Contains("NaN") || stored.Contains("oops"), Logged("IsError"));
     }
 
+    [Theory]
+    [MemberData(nameof(Columns))]
+    public void A_second_read_of_a_column_gives_the_same_records_and_writes_back_no_duplicate(string column, string stored, string written)
+    {
+        Read(column, stored);
+        ClearLogs();
+        Read(column, stored);
+        Assert.Equal(written, Write(column));
+        Assert.Equal(stored.Contains("x,") || stored.Contains("NaN") || stored.Contains("oops"), Logged("IsError"));
+    }
+
     [Fact]
     public void Stored_ids_are_offsets_from_their_chart_bases_and_counts_stay_whole_numbers()
     {

@@ -77,8 +77,11 @@ public abstract class GuildTest : ServerTest
     {
         Chart = new GuildLocalTable();
         if (levels.Length == 0) levels = [(1, 100, 20), (2, 250, 22), (3, 0, 24)];
-        foreach (var row in Rows(levels.Select(l => (object)new { Index = 176050000 + l.Level, CurrentLevel = l.Level, RequiredExp = l.Exp, MaxGuildMember = l.Cap }).ToArray()))
+        var levelRows = levels.Select(l => (object)new { Index = 176050000 + l.Level, CurrentLevel = l.Level, RequiredExp = l.Exp, MaxGuildMember = l.Cap }).ToArray();
+        foreach (var row in Rows(levelRows))
             Chart.ReadLevel(row);
+        // The service decides the level from the same chart, as it serves it.
+        WriteAsset("charts/GuildLevel.json", JsonSerializer.Serialize(levelRows));
         more?.Invoke(Chart);
         TableManager.Instance.AddTable(Chart);
         GuildOperator.Init();

@@ -25,6 +25,18 @@ public sealed class GuildRaidChartTests : GuildRaidTest
     }
 
     [Fact]
+    public void The_guild_look_ups_answer_the_loaded_rows_and_the_raid_rows_open_without_a_condition()
+    {
+        var goods = GuildOperator.GetGuildGoodsData(176010002);
+        Assert.NotNull(goods);
+        Assert.Equal((2, "guildGoods/2/name"), (goods.ResourceIndex, goods.NameLocalStringKey));
+        Assert.Null(GuildOperator.GetGuildGoodsData(176019999));
+        Assert.Equal(new[] { 176010001, 176010002, 176010003 }, GuildOperator.GetAllGuildGoodsData().Select(g => g.Index));
+        Assert.Same(GuildOperator.GetGuildCheckInRewardDatas(), GuildOperator.GetCheckInRewardDatas());
+        Assert.All(GuildOperator.GetGuildRaidDungeonDataList(), r => Assert.Equal((V2Enum_OpenConditionType.None, 0), (r.OpenConditionType, r.OpenConditionParam)));
+    }
+
+    [Fact]
     public void A_phase_takes_its_bar_from_its_hp_stat_and_one_without_a_positive_hp_is_refused()
     {
         var phase = GuildRaidLocalTable.ReadPhase(Row("""{"Index": 1, "PhaseNumber": 1, "BossElementType": 11, "OverrideStatType1": 11, "OverrideStatBaseValue1": 50, "OverrideStatType2": 0, "OverrideStatBaseValue2": 9, "OverrideStatType3": 12, "OverrideStatBaseValue3": 5000, "DungeonDifficulty": 13}"""))!;

@@ -1,6 +1,6 @@
 using Korvane.Event;
 using Korvane.Game.Tests.Battle;
-using Korvane.Game.Tests.Support.Standins;
+using Korvane.Game.Tests.Support.Doubles;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.GuildRaid;

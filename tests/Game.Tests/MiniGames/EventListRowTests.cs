@@ -1,7 +1,7 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
-using Korvane.Game.Tests.Support.Standins;
+using Korvane.Game.Tests.Support.Doubles;
 using Korvane.Managers;
 using Korvane.UI;
 

@@ -139,6 +139,25 @@ public sealed class MathRpgEventTests : MiniGameTest
         Assert.Equal(expected, Started().GetCombatPower(step, value));
     }
 
+    [Theory]
+    // object kind (14 buff, 15 nerf), its factor -> read or refused with a line
+    [InlineData(14, 2.0, true)]
+    [InlineData(14, 0.5, true)]
+    [InlineData(14, 0.0, false)]
+    [InlineData(14, -2.0, false)]
+    [InlineData(15, 2.0, true)]
+    [InlineData(15, 0.0, false)]
+    [InlineData(15, -2.0, false)]
+    public void A_buff_or_nerf_factor_at_or_below_zero_is_refused_at_load_and_its_line_with_it(int type, double factor, bool kept)
+    {
+        var table = new EventMathRpgLocalTable();
+        ClearLogs();
+        Read(table.ReadObject, Obj(1, type, factor));
+        Read(table.ReadBrickLine, Line(1, 1, 1, ("[1,2,3]", 1)));
+        Assert.Equal(!kept, Logged("Chart EventMathRpgObject: object 1 is of kind"));
+        Assert.Equal(!kept, Logged("line 1 brick 1 covers no board column or names no object"));
+    }
+
     [Fact]
     public void A_seeded_climb_spins_for_power_beats_every_phase_pays_each_clear_once_and_levels_the_hero()
     {

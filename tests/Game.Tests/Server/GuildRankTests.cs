@@ -104,9 +104,13 @@ public sealed class GuildRankTests : ServerTest
         SignInOnServer(110);
         ListBoards();
         JoinStarfall();
+        var donorsBefore = Await<BackendResult>(done => TheBackEnd_Guild.GetMyGuildGoods(done)).Json["goods"]!["totalGoods3Amount"]!.GetValue<long>();
+        Await<bool>(done => TheBackEnd_GuildRank.GetMyRank(V2Enum_RankType.GuildDona, () => done(true)));
+        var donationScoreBefore = GuildRankContainer.rankTableData[V2Enum_RankType.GuildDona].Score;
         var given = Await<BackendResult?>(done => TheBackEnd_GuildRank.ContributeGuildGoods(V2Enum_RankType.GuildRaid, 100_000, done));
         Assert.True(given!.IsSuccess);
-        Assert.True(Await<BackendResult?>(done => TheBackEnd_GuildRank.ContributeGuildGoods(V2Enum_RankType.GuildDona, 1000, done))!.IsSuccess);
+        // A donation counts one point a time.
+        Assert.True(Await<BackendResult?>(done => TheBackEnd_GuildRank.ContributeGuildGoods(V2Enum_RankType.GuildDona, 1, done))!.IsSuccess);
 
         Await<bool>(done => TheBackEnd_GuildRank.GetRankList(V2Enum_RankType.GuildRaid, () => done(true)));
         var raid = GuildRankContainer.rankTableData[V2Enum_RankType.GuildRaid];
@@ -117,14 +121,14 @@ public sealed class GuildRankTests : ServerTest
 
         Await<bool>(done => TheBackEnd_GuildRank.GetMyRank(V2Enum_RankType.GuildDona, () => done(true)));
         var donation = GuildRankContainer.rankTableData[V2Enum_RankType.GuildDona];
-        Assert.Equal(1, donation.MyRank);
-        Assert.True(donation.Score >= 1000);
+        Assert.True(donation.MyRank >= 1);
+        Assert.Equal(donationScoreBefore + 1, donation.Score);
         Assert.False(Logged("TheBackEndError"));
 
         // The guild goods of the two slots carry the gifts.
         var goods = Await<BackendResult>(done => TheBackEnd_Guild.GetMyGuildGoods(done)).Json["goods"]!;
         Assert.True(goods["totalGoods1Amount"]!.GetValue<long>() >= 100_000);
-        Assert.True(goods["totalGoods3Amount"]!.GetValue<long>() >= 1000);
+        Assert.Equal(donorsBefore + 1, goods["totalGoods3Amount"]!.GetValue<long>());
     }
 
     [Fact]

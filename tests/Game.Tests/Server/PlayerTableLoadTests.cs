@@ -238,4 +238,30 @@ public sealed class PlayerTableLoadTests : ServerTest
         var answer = Await<BackendResult>(done => BackEndClient.GetMyData("PlayerForgeInfo", 10, done));
         Assert.Empty(answer.Rows);
     }
+
+    [Fact]
+    public void Stored_jewel_records_that_are_no_jewels_are_skipped_and_the_next_save_writes_every_record_back()
+    {
+        const string stored = "3,12,7,25,0/5,12,7/x,12,7,25,0/8,31,7,61.5,2";
+        SignIn();
+        LoadTables();
+        var id = StoredRowId("PlayerAllyJewelryInfo");
+        var raw = BackEndClient.Client!.GameData.Update("PlayerAllyJewelryInfo", id, BackEndClient.UserInDate,
+            new BackendParam().Add("AllyJewelryInfo", stored).Add("AllyEquipJewelryInfo", "x:3/15:3,8"));
+        Assert.True(raw.IsSuccess, raw.ToString());
+
+        BackEndClient.Shutdown();
+        Restart();
+        ClearLogs();
+        SignIn();
+        LoadTables();
+        Assert.Equal(new[] { 3, 8 }, AllyJewelryContainer.m_allyJewelryInfo.Select(j => j.Id));
+        Assert.Equal(new[] { 15 }, AllyJewelryContainer.m_allyEquipJewelryData.Keys);
+        Assert.True(Logged("5,12,7") && Logged("x,12,7,25,0"), "the skipped records are not logged");
+
+        Backend.UpdatePlayerAllyJewelryInfoTable();
+        Drain();
+        var row = Await<BackendResult>(done => BackEndClient.GetMyData("PlayerAllyJewelryInfo", 10, done)).Rows.Single()!;
+        Assert.Equal("3,12,7,25,0/8,31,7,61.5,2/5,12,7/x,12,7,25,0", ColumnValues.CellText(row["AllyJewelryInfo"]));
+    }
 }

@@ -189,6 +189,33 @@ public sealed class PlayerTableRoundTripTests : ServerTest
         Assert.False(Logged("Insert"));
     }
 
+    /// <summary>The hero and ally tables with shaped record columns, each of which is emptied before it is read.</summary>
+    public static TheoryData<string> HeroTables() => new()
+    {
+        "PlayerGearInfo", "PlayerSkillInfo", "PlayerAllyInfo", "PlayerAllyJewelryInfo", "PlayerMasteryInfo", "PlayerTraitInfo",
+    };
+
+    [Theory]
+    [MemberData(nameof(HeroTables))]
+    public void A_second_read_of_a_record_column_keeps_nothing_of_the_first(string table)
+    {
+        SignIn();
+        LoadTables();
+        var def = TheBackEnd_PlayerTable.Def(table);
+        var full = SampleRows()[table];
+        // The same row with each record column cut to its last record: read after the full one, it is all that stays.
+        var cut = new JsonObject();
+        foreach (var (column, cell) in full)
+        {
+            var text = ColumnValues.CellText(cell);
+            cut[column] = text.Contains('/') ? JsonValue.Create(text[(text.LastIndexOf('/') + 1)..]) : cell?.DeepClone();
+        }
+        Assert.Contains(cut, c => ColumnValues.CellText(c.Value) != ColumnValues.CellText(full[c.Key]));
+        TheBackEnd_PlayerTable.ReadRow(def, full);
+        TheBackEnd_PlayerTable.ReadRow(def, cut);
+        AssertColumns(table, Expected(table, cut), Written(table));
+    }
+
     [Fact]
     public void The_view_only_summary_is_built_from_the_other_tables_containers()
     {

@@ -102,16 +102,20 @@ public sealed class RankTests : ServerTest
     [InlineData(V2Enum_RankType.EventBull)]
     [InlineData(V2Enum_RankType.EventUrs)]
     [InlineData(V2Enum_RankType.EventKing)]
-    public void A_summon_event_board_ranks_the_seeded_players_and_the_players_own_event_score(V2Enum_RankType type)
+    [InlineData(V2Enum_RankType.EventRpg)]
+    public void An_event_board_ranks_the_seeded_players_and_the_players_own_event_score(V2Enum_RankType type)
     {
         SignInOnServer(110);
         LoadRankRow();
         ListBoards();
-        // The player's score is the event record's: draws, damage or kills.
+        // The player's score is the event record's: draws, damage, kills or battle power.
         EventDungeonGoddessContainer.AccumSummonEventCount = 100000;
         EventRedBullContainer.DungeonAccumDamage = 9e12;
         EventUrsulaContainer.DungeonAccumDamage = 9e12;
         EventDungeonKingSlimeContainer.DungeonAccumKillCount = 100000;
+        EventDungeonContainer.DamageScore = 9e12;
+        RotationEventContainer.DamageScore = 8e12;
+        EventMathRpgContainer.BattlePower = 7e12;
 
         Await<bool>(done => RankManager.Instance.RequestRanking(type, () => done(true)));
         var shown = RankContainer.RankerDatas.Where(r => r.rank > 0).ToList();
@@ -120,6 +124,25 @@ public sealed class RankTests : ServerTest
         Assert.Equal(RankManager.LiveScore(type), shown[0].score);
         Assert.All(shown.Skip(1), r => Assert.Contains(r.nickName, SeededWorld.BotNicknames));
         Assert.True(shown.Skip(1).All(r => r.score > 0 && r.score < shown[0].score));
+        Assert.Equal(1, RankContainer.rankTableData[type].MyRank);
+        Assert.Equal(RankManager.LiveScore(type), RankManager.MyScore(type));
+    }
+
+    [Theory]
+    [InlineData(V2Enum_RankType.EventDun)]
+    [InlineData(V2Enum_RankType.EventRot)]
+    public void A_damage_event_board_gets_the_players_own_damage_score(V2Enum_RankType type)
+    {
+        SignInOnServer(110);
+        LoadRankRow();
+        ListBoards();
+        EventDungeonContainer.DamageScore = 9e12;
+        RotationEventContainer.DamageScore = 8e12;
+
+        Await<bool>(done => RankManager.Instance.RequestRanking(type, () => done(true)));
+        var top = RankContainer.RankerDatas.First(r => r.rank > 0);
+        Assert.Equal((TheBackEndManager.Instance.GetNickPlayerName(), RankManager.LiveScore(type)), (top.nickName, top.score));
+        Assert.Equal(RankManager.LiveScore(type), RankManager.MyScore(type));
         Assert.Equal(1, RankContainer.rankTableData[type].MyRank);
     }
 

@@ -123,4 +123,27 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.Contains(Define.PlayerSkillInfoTable, Dirty);
         Assert.Equal("0:2,4,-1,-1,-1,-1", CharacterSkillContainer.GetSkillSlotSerializeString().Split('/')[0]);
     }
+
+    [Theory]
+    [InlineData(SkillRows.Meteor, true, true)]
+    [InlineData(SkillRows.BladeStorm, true, false)]
+    [InlineData(SkillRows.Whirl, false, false)]
+    [InlineData(SkillRows.IronSkin, false, false)]
+    public void The_detail_draws_the_skill_s_element_its_trigger_badge_and_its_grade_s_gradient(int index, bool element, bool gradient)
+    {
+        var (_, detail) = OpenScreens();
+        var row = Row(index);
+        Message.Send(new SetSkillDetailViewMsg { characterSkillData = row });
+        Open<CharacterSkillDetailDialog>();
+        Headless.Step();
+        var elementImage = detail.m_elementTypeImage!;
+        Assert.Equal(element, elementImage.IsActiveAndEnabled && elementImage.Rect.WasDrawn);
+        if (element) Assert.Same(GlobalContent.GetElementTypeSprite(row.ElementType), elementImage.Sprite);
+        // The badge's background is the trigger's own colour, the letter A for an active skill and P otherwise.
+        Assert.Equal(GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)!.BGColor, detail.m_triggerBG!.Color);
+        Assert.True(detail.m_triggerBG.Rect.WasDrawn);
+        Assert.Equal(row.TriggerType == V2Enum_TriggerType.Active ? "A" : "P", detail.m_triggerText!.Text);
+        Assert.Equal(gradient, detail.m_rarity!.UseGradient);
+        if (gradient) Assert.Equal(GlobalContent.GetV2GradeColorData(row.Grade).GradeTextColorGradient.Bottom, detail.m_rarity.GradientBottom);
+    }
 }

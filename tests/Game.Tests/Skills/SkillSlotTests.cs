@@ -164,4 +164,32 @@ public sealed class SkillSlotTests : GameTest
         Slots.EquipSkill(4, Row(SkillRows.Whirl));
         Assert.Equal(4, Slots.GetEquipSlotID(Row(SkillRows.Whirl)));
     }
+
+    [Fact]
+    public void Every_locked_slot_opens_on_its_own_condition_kind_not_only_the_first_locked_slots()
+    {
+        // Slot 5 waits for a rune dungeon clear, slots 4 and 6 for stages 5 and 30.
+        var rune = Skills.GetSlotData_SlotNumber(5)!;
+        (rune.OpenConditionType, rune.OpenConditionParam) = (V2Enum_OpenConditionType.RuneDungeonClear, 3);
+        var opens = ContentOpenConditionManager.Instance;
+        Build();
+        CharacterSlotState[] States() => [.. new[] { 4, 5, 6 }.Select(n => Slots.SlotDatas[n].CurrSlotState)];
+        const CharacterSlotState Lock = CharacterSlotState.LockSlot, Open = CharacterSlotState.OpenSlot;
+        Assert.Equal([Lock, Lock, Lock], States());
+        Assert.Equal(1, opens.ListenerCount(V2Enum_OpenConditionType.RuneDungeonClear));
+
+        DungeonDataManager.Instance.SetDungeonRecord(V2Enum_Dungeon.RuneDungeon, V2Enum_DungeonDifficultyType.Normal, 3);
+        Assert.Equal([Lock, Open, Lock], States());
+        Assert.Equal(0, opens.ListenerCount(V2Enum_OpenConditionType.RuneDungeonClear));
+        Slots.EquipSkill(5, Row(SkillRows.Whirl));
+        Assert.Equal(5, Slots.GetEquipSlotID(Row(SkillRows.Whirl)));
+
+        var stageListeners = opens.ListenerCount(V2Enum_OpenConditionType.StageProgress);
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(5);
+        Assert.Equal([Open, Open, Lock], States());
+        Assert.Equal(stageListeners, opens.ListenerCount(V2Enum_OpenConditionType.StageProgress)); // slot 6 still waits
+        DungeonDataManager.Instance.SetFarmReachMaxStageStage(30);
+        Assert.Equal([Open, Open, Open], States());
+        Assert.Equal(stageListeners - 1, opens.ListenerCount(V2Enum_OpenConditionType.StageProgress));
+    }
 }

@@ -79,6 +79,80 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.Equal(dia + 500, Dia);
     }
 
+    private static double Goods(int index) => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, index);
+
+    [Fact]
+    public void A_mailed_shop_product_is_listed_with_its_rewards_times_the_quantity_and_receiving_it_pays_them_with_the_popup()
+    {
+        BootNewAccount();
+        var product = ShopManager.Instance.GetShopData(150010101)!;
+        Assert.Equal(2, product.ShopRewardData.Count);
+        Assert.Equal(0, Admin("mail", "--to", BackEndClient.UserNickName!, "--title", "Bought", "--type", "4", "--product", "150010101:3"));
+        ReadLists();
+        var mail = Posts.GetPostInfo(IdOf("Bought"))!;
+        Assert.Equal(product.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index, r.Amount * 3)),
+            mail.RewardData!.Select(r => (r.V2Enum_Goods, r.Index, r.Amount)));
+
+        var before = product.ShopRewardData.Select(r => Goods(r.Index)).ToList();
+        Assert.True(Posts.ReceivePostItem(mail.InData));
+        Assert.True(StepUntil(() => !Posts.IsReceiving && MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 10000), "the product's reward popup did not open");
+        Assert.Equal(before.Zip(product.ShopRewardData, (b, r) => b + r.Amount * 3), product.ShopRewardData.Select(r => Goods(r.Index)));
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))!.GetComponent<InGameRewardPopupDialog>()!;
+        Assert.Equal(product.ShopRewardData.Select(r => (r.Index, r.Amount * 3)).Order(), popup.ShownIcons.Where(i => i.SceneObject.ActiveInHierarchy).Select(i => (i.ShownIndex, i.ShownAmount)).Order());
+        Assert.Empty(Posts.GetAllPostInfos());
+    }
+
+    [Fact]
+    public void Receive_all_pays_the_products_the_shop_sells_and_leaves_a_product_it_cannot_pay_on_the_service_telling_the_player()
+    {
+        BootNewAccount();
+        var me = BackEndClient.UserNickName!;
+        var product = ShopManager.Instance.GetShopData(150010101)!;
+        SendMail("Gift", 100);
+        Assert.Equal(0, Admin("mail", "--to", me, "--title", "Bought", "--type", "4", "--product", "150010101:2"));
+        Assert.Equal(0, Admin("mail", "--to", me, "--title", "Unsold", "--type", "4", "--product", "999999999:1"));
+        ReadLists();
+        Assert.Equal(["Bought", "Gift"], Posts.GetAllPostInfos().Values.Select(p => p.Title).Order());
+        var dia = Dia;
+        var before = product.ShopRewardData.Select(r => Goods(r.Index)).ToList();
+
+        Assert.True(Posts.ReceiveAllPostItem());
+        Assert.True(StepUntil(() => !Posts.IsReceiving, 10000));
+        Assert.Equal(dia + 100, Dia);
+        Assert.Equal(before.Zip(product.ShopRewardData, (b, r) => b + r.Amount * 2), product.ShopRewardData.Select(r => Goods(r.Index)));
+        var told = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString(PostManager.KeptPostsKey), 1);
+        Assert.NotEqual(PostManager.KeptPostsKey, told);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, told), 3000), "the player is not told why a mail stayed");
+
+        // The mail the game could not pay is still the service's to hand over later.
+        var left = BackEndClient.Client!.Post.GetPostList(4);
+        Assert.Equal("Unsold", Assert.Single(left.Json["postItems"]!.AsArray())!["title"]!.ToString());
+    }
+
+    [Fact]
+    public void A_coupon_redeemed_from_the_settings_pays_its_items_and_opens_the_reward_popup()
+    {
+        BootNewAccount();
+        Assert.Equal(0, Admin("coupon", "--code", "WELCOME", "--item", "20:199010002:300", "--days", "30"));
+        var dia = Dia;
+        Click("Settings");
+        var settings = UIManager.Instance.Get(nameof(GlobalSettingDialog))!.GetComponent<GlobalSettingDialog>()!;
+        Assert.True(StepUntil(() => settings.isEnter, 5000), "the settings did not open");
+        Click("Coupon");
+        Assert.True(StepUntil(() => settings.m_couponPopup_IDialog.isEnter, 5000), "the coupon entry did not open");
+        settings.m_couponInputField = "WELCOME";
+        Click("OK");
+
+        Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameRewardPopupDialog)), 10000), "the coupon's reward popup did not open");
+        Assert.Equal(dia + 300, Dia);
+        for (var i = 0; i < 3; i++) Headless.Step();
+        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))!.GetComponent<InGameRewardPopupDialog>()!;
+        var icon = Assert.Single(popup.ShownIcons, i => i.SceneObject.ActiveInHierarchy);
+        Assert.Equal(((int)V2Enum_Point.Dia, 300.0), (icon.ShownIndex, icon.ShownAmount));
+        Assert.False(settings.isEnter);
+    }
+
     [Fact]
     public void Offline_a_receipt_is_refused_and_the_mail_stays_listed()
     {

@@ -155,4 +155,26 @@ public sealed class SocialScreenTests : ShippedGameTest
         Click("Stage");
         Assert.True(StepUntil(() => rank.CurrentType == V2Enum_RankType.Stage && rank.ShownRows.Count >= 30, 20000));
     }
+
+    [Fact]
+    public void The_players_own_card_on_the_ranking_carries_its_fame_and_clan_levels()
+    {
+        BootNewAccount();
+        ClanContainer.ClanLevel = 3;
+        var fame = FameOperator.GetFameInfo(FameManager.Instance.GetFocusData());
+        Assert.NotNull(fame);
+        fame.Level = 4;
+        Click("Menu");
+        Click("Ranking");
+        var rank = Dialog<InGameRankDialog>();
+        var me = BackEndClient.UserNickName;
+        Assert.True(StepUntil(() => rank.isEnter && rank.ShownRows.Any(r => r.NickName == me), 20000), "the player is not listed");
+
+        // The player's own entry, as the board gave it back, opens the card a row tap opens.
+        RankManager.Instance.ShowRankDetailView(RankManager.Instance.GetRankers().First(r => r.nickName == me && r.rank > 0));
+        var detail = Dialog<InGameRankDetailViewDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the detail did not open");
+        Assert.Equal(("Lv.3", "Lv.4"), (detail.ClanLevel, detail.FameLevel));
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Lv.3") && UiQuery.IsTextShown(Host, "Lv.4"), 3000), "the levels are not drawn");
+    }
 }

@@ -82,6 +82,70 @@ public class StageScreenClickTests : StageTest
     }
 
     [Fact]
+    public void The_dungeon_view_draws_every_value_a_mode_sets()
+    {
+        var panel = Show<DungeonProcessDialog>();
+        Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.SoulStoneDungeon, ShowDetail = true, SetDetailTitle = "Damage" });
+        Message.Send(new SetDungeonTitleMsg { SetTitle = "Soul stone lair", SetSubTitle = "Phase 3" });
+        Message.Send(new SetDungeonIconMsg { grade = V2Enum_Grade.A, amount = 5, element = V2Enum_ElementType.Water });
+        Message.Send(new SetDungeonObjNameMsg { ObjName = "Stone golem" });
+        Message.Send(new SetDetailValueMsg { DetailValue = "1.25M" });
+        Message.Send(new SetDungeonPhaseValueMsg { Phase = 3 });
+        Message.Send(new SetDungeonTimeMsg { TimeValue = 41.6f });
+        Message.Send(new SetDungeonProcessValueMsg { GaugeValue = 0.4f });
+        Message.Send(new SetDungeonSoulDropRewardMsg
+        {
+            RewardDatas =
+            [
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 300 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = 0 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = 20 },
+            ],
+        });
+        foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250% / 75%" })
+            Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        // The grass element has the advantage over water monsters.
+        Assert.Equal(V2Enum_ElementType.Grass, panel.ElementBenefit);
+
+        // The reward with nothing to give has no icon: two drops are drawn, in order, beside each other.
+        var drawn = panel.SoulRewardIcons.Where(i => i.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(300, drawn[0].m_currentAmount);
+        Assert.Equal(20, drawn[1].m_currentAmount);
+        var first = drawn[0].SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var second = drawn[1].SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        Assert.True(first.XMax <= second.X, "the drop icons overlap");
+        // The third row's texts stand apart: the detail caption, its value and the element button do not overlap.
+        var caption = panel.DungeonLabel("DetailTitle")!.Rect.ScreenRect;
+        var value = panel.DungeonLabel("DetailValue")!.Rect.ScreenRect;
+        Assert.True(caption.XMax <= value.X, "the detail caption runs into its value");
+        Assert.True(value.XMax <= first.X, "the detail value runs into the drops");
+
+        // A new run of another kind starts without the last run's drops.
+        Message.Send(new ShowDungeonUIMsg { ShowDungeonType = V2Enum_Dungeon.GoldDungeon });
+        Headless.Step();
+        Assert.DoesNotContain(panel.SoulRewardIcons, i => i.SceneObject.ActiveInHierarchy);
+        Assert.False(Shown("Stone golem"));
+    }
+
+    [Fact]
+    public void The_boss_bar_flashes_on_every_hit_and_its_point_marks_the_hp_left()
+    {
+        DungeonDataContainer.Farm_Progress_Stage = 57;
+        DungeonDataContainer.Farm_Reach_Max_Stage = 57;
+        var panel = Show<DungeonProcessDialog>();
+        Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = DungeonDataManager.Instance.GetStageData(57), ShowBossAlarm = true });
+        Message.Send(new DungeonBossHpMsg { MaxHP = 200, CurrentHP = 50 });
+        Headless.Step();
+        Assert.True(panel.BossFlashAlpha > 0.5f, "no flash right after the hit");
+        for (var i = 0; i < 30; i++) Headless.Step();
+        Assert.Equal(0f, panel.BossFlashAlpha);
+        Message.Send(new DungeonBossHpMsg { MaxHP = 200, CurrentHP = 40 });
+        Headless.Step();
+        Assert.True(panel.BossFlashAlpha > 0.5f, "the second hit did not flash");
+    }
+
+    [Fact]
     public void The_clear_notice_lists_its_rewards_and_ok_runs_the_callback_once_and_closes_it()
     {
         Show<DungeonNoticeDialog>();
@@ -134,8 +198,16 @@ public class StageScreenClickTests : StageTest
     {
         var popup = Show<DungeonElementDescPopupDialog>();
         Message.Send(new SetDungeonElementDescPopupMsg { V2Enum_ElementType = V2Enum_ElementType.Fire });
-        Assert.True(Shown("> Fire"));
-        Assert.True(Shown("250% ^"));
+        // Against fire monsters water deals 250% (the advantage arrow), a hero without an element 60%.
+        foreach (var text in new[] { "Fire", "Water", "250% \u25B2", "60% \u25BC", "Damage dealt", "Damage taken",
+            "\u25B2 Attack advantage 250%", "\u25BC Attack disadvantage 60%", "\u25B2 No element 160%", "\u25BC Defence disadvantage 75%" })
+            Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.False(Shown("> Fire"));
+        // The band marks the monsters' element in both tables, and no other row.
+        Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: false));
+        Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: true));
+        Assert.False(popup.FocusDrawn(V2Enum_ElementType.Water, defence: false));
+        Assert.False(popup.FocusDrawn(V2Enum_ElementType.None, defence: true));
         Click("OK");
         Assert.False(popup.isEnter);
     }
@@ -154,5 +226,55 @@ public class StageScreenClickTests : StageTest
         Click("-");
         Click("Move");
         Assert.Equal(11, DungeonDataContainer.Farm_Progress_Stage);
+    }
+
+    [Fact]
+    public void The_stage_picker_bar_is_dragged_to_a_stage_and_plus_repeats_while_held()
+    {
+        DungeonDataContainer.Farm_Reach_Max_Stage = 101;
+        DungeonDataContainer.Farm_Progress_Stage = 10;
+        var picker = Show<StageChangeDialog>();
+        Assert.True(Shown("1-10"));
+        // The bar stands at the chosen stage's share of the stages reached.
+        Assert.Equal(10 / 101f, picker.ScrollBar!.Value, 3);
+
+        // Dragging the handle to the bar's middle picks stage 50 (half of 101), as a player's finger does.
+        var bar = picker.ScrollBar.Rect.ScreenRect;
+        var handle = picker.ScrollBar.HandleRect!.ScreenRect.Center;
+        Headless.Input.PressPointer(handle);
+        Headless.Step();
+        Headless.Input.MovePointer(new System.Numerics.Vector2(bar.Center.X, handle.Y));
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.InRange(picker.selectStage, 48, 52);
+        Assert.True(Shown(DungeonDataManager.GetStageLabel(DungeonDataManager.Instance.GetStageData(picker.selectStage)!)));
+
+        // Holding plus moves on stage after stage until released, and never past the farthest stage.
+        var before = picker.selectStage;
+        var plus = Control("+")!.Value;
+        Headless.Input.PressPointer(plus);
+        for (var i = 0; i < 90; i++) Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.True(picker.selectStage > before + 3, $"holding plus moved from {before} to {picker.selectStage} only");
+        Assert.True(picker.selectStage <= 101);
+        Assert.Equal(picker.selectStage / 101f, picker.ScrollBar.Value, 3);
+    }
+
+    [Fact]
+    public void The_map_marks_a_content_whose_every_stage_is_cleared()
+    {
+        // Two castle stages, both cleared; the tower has its first floor still to climb.
+        foreach (var stage in new[] { 1, 2 })
+            DungeonDataOperator.DevilCastleTable.devilCastleDatas[stage] = new DevilCastleData { StageNumber = stage, ChapterNumber = 1 };
+        DungeonDataOperator.TrialTowerTable.trialTowerDatas[1] = new TrialTowerData { StageNumber = 1 };
+        DungeonDataContainer.DevilCastle_Clear_Stage = 2;
+        DungeonDataContainer.TrialTower_Clear_Stage = 0;
+        var map = Show<StageContentMapDialog>();
+        Assert.True(map.CastleAllCleared);
+        Assert.False(map.TowerAllCleared);
+        Assert.True(Shown("All cleared!"), "no all-cleared mark: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.Single(UiQuery.ShownTexts(Host), t => t == "All cleared!");
     }
 }

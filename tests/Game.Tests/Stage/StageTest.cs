@@ -1,4 +1,4 @@
-using Korvane.Game.Tests.Support.Standins;
+using Korvane.Game.Tests.Support.Doubles;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Game.Tests.Support;

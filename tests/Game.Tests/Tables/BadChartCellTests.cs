@@ -35,6 +35,30 @@ public sealed class BadChartCellTests : TablesTest
     }
 
     [Fact]
+    public void A_column_that_no_row_of_a_chart_holds_is_told_once_with_the_value_read_instead()
+    {
+        // Read by hand: SkillIndex is in no row, BaseScale only in some (left out where its default suits).
+        const string monsters = """
+            [{"Index": 1, "ResourceIndex": 10, "Hp": 5, "HpAddValuePerLevel": 1, "BaseScale": 2},
+             {"Index": 2, "ResourceIndex": 20, "Hp": 5, "HpAddValuePerLevel": 1}]
+            """;
+        Monsters(monsters);
+        Monsters(monsters);
+        var line = Assert.Single(Logs, l => l.Message.StartsWith("Chart Monster has no column", StringComparison.Ordinal)).Message;
+        Assert.Contains("SkillIndex (read as empty (0 for a number))", line);
+        Assert.DoesNotContain("BaseScale", line);
+        Assert.DoesNotContain("HpAddValuePerLevel", line);
+
+        // Read as typed rows: the dropped ResourceIndex keeps its default for every row.
+        SetChart("Point", """[{"Index": 199010001, "DisplayOrder": 1, "IsShow": 1, "NameLocalStringKey": "a", "IconStringKey": "b"}]""");
+        var table = new PointLocalTable();
+        Run(() => table.InitData_Async());
+        Assert.Equal(0, Assert.Single(table.GetAllData()).ResourceIndex);
+        Assert.Single(Logs, l => l.Message == "Chart Point has no column ResourceIndex (read as 0); every row reads it so");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Repeated_monster_indices_keep_the_first_row_and_are_told_once()
     {
         var table = Monsters("""

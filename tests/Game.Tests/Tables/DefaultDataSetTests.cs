@@ -41,9 +41,7 @@ public sealed class DefaultDataSetTests : TablesTest
         var named = GameTables.CreateAll().SelectMany(t => t.GetTableList()).Append("Define").ToHashSet();
         var files = Directory.GetFiles(ShippedPath("charts"), "*.json").Select(Path.GetFileNameWithoutExtension).ToHashSet();
         Assert.Equal(named.Order(), files.Order()!);
-        var shipped = GameTables.CreateAll().OfType<StandinChartTable>().SelectMany(t => t.ShippedFiles)
-            .Concat(["StageSceneConfig.json", "DungeonSceneConfig.json", "StageDialogueGroup.json", "DungeonDialogueGroup.json", "ProhibitedWord.json"]);
-        foreach (var file in shipped)
+        foreach (var file in new[] { "StageSceneConfig.json", "DungeonSceneConfig.json", "StageDialogueGroup.json", "DungeonDialogueGroup.json", "ProhibitedWord.json" })
             Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(File.ReadAllText(ShippedPath("LocalChart/V2/" + file))).RootElement.ValueKind);
     }
 
@@ -57,12 +55,7 @@ public sealed class DefaultDataSetTests : TablesTest
                 .MakeGenericMethod(type).Invoke(TableManager.Instance, null)!;
             var rows = created.GetTableList().ToDictionary(c => c, c => TheBackEnd_GameChart.GetChartDocument(c)?.GetArrayLength());
             Assert.All(rows, chart => Assert.True(chart.Value is not null, $"{type.Name} names the chart {chart.Key}, which is not shipped"));
-            if (table is StandinChartTable pending)
-            {
-                foreach (var (chart, count) in rows)
-                    Assert.True(pending.RowCounts.GetValueOrDefault(chart, -1) == count, $"{type.Name} counted {chart} wrong");
-            }
-            else if (rows.Values.Any(n => n > 0))
+            if (rows.Values.Any(n => n > 0))
             {
                 Assert.True(HeldRows(table) > 0, $"{type.Name} holds no row of its charts");
             }

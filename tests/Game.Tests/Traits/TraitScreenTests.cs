@@ -41,6 +41,10 @@ public sealed class TraitScreenTests : TraitTest
             Assert.Equal(Traits.GetTraitDesc(slot), element.m_effect!.Text);
             Assert.Equal(1, element.Refreshes);
             Assert.True(Shows(element.m_grade!.Text));
+            // The grade reads in its own colour, shaded when its colour record asks for a gradient.
+            var grade = Traits.GetTraitData(slot.TraitDataIndex)!.TraitGrade;
+            Assert.Equal(GlobalContent.GetV2GradeTextColor(grade), element.m_grade.Color);
+            Assert.Equal(GlobalContent.GetV2GradeColorData(grade)?.UseGradeTextGradation == true, element.m_grade.UseGradient);
         }
 
         foreach (var slot in Page) ClickCell(dialog.m_uitraitElements_Dic[slot.Id].SceneObject.GetComponent<Korvane.Engine.Ui.Button>()!);
@@ -82,6 +86,12 @@ public sealed class TraitScreenTests : TraitTest
         Traits.PlayAutoGacha([V2Enum_Grade.SU]);
         Assert.True(Traits.DoingAutoGachaState());
         Assert.True(Shows("Stop Auto"));
+        // Running, the button shows the pause icon in the warning light; stopped, the fast-forward icon.
+        Headless.Step();
+        Assert.True(dialog.AutoGachaShown);
+        Assert.True(dialog.m_uiAuto_Pause!.IsActiveAndEnabled && dialog.m_uiAuto_Pause.Rect.WasDrawn);
+        Assert.False(dialog.m_uiAuto_Quick!.SceneObject.ActiveSelf);
+        Assert.Equal(dialog.m_uiAuto_Pause_Color, dialog.m_autoLight!.Color);
         var slot = Page[0];
         dialog.m_uitraitElements_Dic[slot.Id].OnClick_Element();
         Assert.False(slot.IsLock);

@@ -19,10 +19,14 @@ public sealed class ProjectNoticeContent : Singleton<ProjectNoticeContent>
     protected override void Init() => ProjectNoticeViews.Build(this);
 
     /// <summary>Shows the check dialog with the caller's text (the back-key flag is not read here).</summary>
-    public void ShowCheckDialog(string checktime, bool enablebackBtn)
+    public void ShowCheckDialog(string checktime, bool enablebackBtn) => ShowCheckDialog(checktime, null);
+
+    /// <summary>Shows the check dialog with a way on beside the quit button (in place of the community link), or without one.</summary>
+    public void ShowCheckDialog(string checktime, (string Label, Action OnClick)? choice)
     {
         if (!projectNoticeCheckDialog.IsAlive()) return;
-        projectNoticeCheckDialog!.SceneObject.SetActive(true);
+        projectNoticeCheckDialog!.SetChoice(choice);
+        projectNoticeCheckDialog.SceneObject.SetActive(true);
         projectNoticeCheckDialog.SetText(checktime);
     }
 
@@ -86,12 +90,36 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
         if (m_text is not null) m_text.Text = m_checkTime;
     }
 
+    private (string Label, Action OnClick)? m_choice;
+    private Button? m_community;
+    private Button? m_choiceButton;
+
+    /// <summary>The way on the dialog offers beside quitting (null: the community link).</summary>
+    public void SetChoice((string Label, Action OnClick)? choice)
+    {
+        m_choice = choice;
+        ShowChoice();
+    }
+
     protected override void Bind()
     {
         m_text = NoticeFrame.Build(SceneObject, m_checkTime, outside: true);
         NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Community", "Community"), () => SceneManager.Instance.GoCommunity(), Palette.Button),
+            ("Choice", () => m_choice?.OnClick(), Palette.Button),
             (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
+        var row = SceneObject.Children.First(c => c.Name == "Panel").Children.First(c => c.Name == "Buttons");
+        m_community = row.Children[0].GetComponent<Button>();
+        m_choiceButton = row.Children[1].GetComponent<Button>();
+        ShowChoice();
+    }
+
+    private void ShowChoice()
+    {
+        if (m_community is null || m_choiceButton is null) return;
+        m_community.SceneObject.SetActive(m_choice is null);
+        m_choiceButton.SceneObject.SetActive(m_choice is not null);
+        if (m_choice is { } choice) m_choiceButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.Text = choice.Label;
     }
 }
 

@@ -183,6 +183,7 @@ namespace Korvane
             if (!row.TryGetProperty(column, out var value))
             {
                 if (required) throw new InvalidOperationException($"Monster row without the column {column}");
+                ChartCells.Absent(column, "empty (0 for a number)");
                 return "";
             }
             return value.ValueKind switch

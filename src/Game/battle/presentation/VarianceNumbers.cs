@@ -28,7 +28,9 @@ namespace Korvane
     public sealed class UIHpMpVarianceText : Component
     {
         public const float DisplayDuration = 0.8f;
-        public const float RiseDistance = 60f;
+
+        /// <summary>How far a number rises while it shows (canvas pixels): less than its stack's gap leaves above a line of text, so an older number never climbs into the one above it.</summary>
+        public const float RiseDistance = 20f;
 
         public Label? m_varianceText;
         public Image? m_varianceText_Element;
@@ -40,7 +42,6 @@ namespace Korvane
         private Vector2 m_startPosition;
         private float m_animationStart;
         private bool m_animating;
-        private bool m_givenWay;
 
         public LayoutRect? Rect => m_rect ??= GetComponent<LayoutRect>();
 
@@ -93,7 +94,6 @@ namespace Korvane
             m_startPosition = Rect?.AnchoredPosition ?? Vector2.Zero;
             m_animationStart = Now;
             m_animating = true;
-            m_givenWay = false;
             SetAlpha(1);
             isAlive = true;
         }
@@ -123,16 +123,7 @@ namespace Korvane
             }
             var rect = Rect;
             if (rect is not null) rect.AnchoredPosition = m_startPosition + new Vector2(0, RiseDistance * t);
-            if (!m_givenWay) SetAlpha(t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f);
-        }
-
-        /// <summary>Makes room on its fighter's full stack for a newer number: leaves the stack and vanishes at once.</summary>
-        public void GiveWay()
-        {
-            isAlive = false;
-            m_givenWay = true;
-            SetAlpha(0);
-            HPMPVarianceManager.Instance.PoolVarianceText(this, true);
+            SetAlpha(t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f);
         }
 
         private void SetAlpha(float alpha)
@@ -180,8 +171,8 @@ namespace Korvane.Managers
         private Template? m_varianceObj;
         private Camera? m_characterCamera;
         private bool m_visibleDamageFont = true;
-        /// <summary>The height of one number on a fighter's stack, in world units (a number's line and a little air).</summary>
-        public float m_damageFontYGab = 0.36f;
+        /// <summary>The height of one number on a fighter's stack, in world units: a number's line, its rise and a little air.</summary>
+        public float m_damageFontYGab = 0.4f;
         public float m_damageFontRandomX = 0.1f;
         private readonly Dictionary<SceneObject, List<UIHpMpVarianceText?>> m_transformDamage = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
@@ -256,51 +247,26 @@ namespace Korvane.Managers
             m_varianceColor_Dic.TryGetValue(type, out var style);
             if (!m_transformDamage.TryGetValue(trans, out var slots)) m_transformDamage[trans] = slots = new List<UIHpMpVarianceText?>(4);
             var world = trans.Transform.Position;
-            var baseY = ToDamageLayer(world).Y;
-            var step = ToDamageLayer(world + new Vector3(0, m_damageFontYGab, 0)).Y - baseY;
-            var slot = FreeSlot(slots, baseY, step);
-            while (slots.Count <= slot) slots.Add(null);
-            slots[slot] = widget;
+            var slot = FreeSlot(slots);
+            if (slot == slots.Count) slots.Add(widget);
+            else slots[slot] = widget;
             var r = BattleRandom.Range(-m_damageFontRandomX, m_damageFontRandomX);
             Show(widget, world + new Vector3(r, m_damageFontYGab * slot, 0), NumberText(type, variancevalue), style, element, type);
             m_damageTextRoot[widget] = trans;
         }
 
-        /// <summary>How far apart two numbers of one stack stay, as a share of the stack's step (a line of text).</summary>
-        private const float ClearShare = 0.7f;
-
-        /// <summary>The most numbers one fighter's stack shows at once.</summary>
-        public const int MaxStack = 4;
-
         /// <summary>
-        /// The lowest of the stack's slots that is free and clear of every number of that fighter still
-        /// showing; when none is, the oldest of them gives way. The numbers rise at one speed, so a number
-        /// placed clear of the others stays clear of them until it fades: hits landing together read one
-        /// above the other, close over the fighter, never on one spot.
+        /// The fighter's first empty slot, or the next one after its last: a number rises one gap above the
+        /// numbers of that fighter still showing and keeps its slot until its animation ends or the ring takes
+        /// it over; when the lowest returns, its slot is reused first.
         /// </summary>
-        private static int FreeSlot(List<UIHpMpVarianceText?> slots, float baseY, float step)
+        private static int FreeSlot(List<UIHpMpVarianceText?> slots)
         {
-            while (true)
+            for (var i = 0; i < slots.Count; i++)
             {
-                for (var i = 0; i < MaxStack; i++)
-                {
-                    if (i < slots.Count && slots[i] is not null) continue;
-                    var y = baseY + i * step;
-                    var clear = true;
-                    for (var j = 0; j < slots.Count && clear; j++)
-                    {
-                        if (slots[j] is { } shown && MathF.Abs(shown.CurrentPosition.Y - y) < step * ClearShare) clear = false;
-                    }
-                    if (clear) return i;
-                }
-                UIHpMpVarianceText? oldest = null;
-                for (var j = 0; j < slots.Count; j++)
-                {
-                    if (slots[j] is { } shown && (oldest is null || shown.ShownAt < oldest.ShownAt)) oldest = shown;
-                }
-                if (oldest is null) return 0;
-                oldest.GiveWay();
+                if (slots[i] is null) return i;
             }
+            return slots.Count;
         }
 
         /// <summary>The unstacked form, for heals and ticks.</summary>

@@ -25,6 +25,9 @@ namespace Korvane
         private float m_hitInterval;
         private float m_nextHit;
         private readonly List<Vector2> m_pathPoints = new();
+        // Where the owner stood when the flight began: a path of fewer than two points is flown as a
+        // straight line from here to its one point (or in place without one).
+        private Vector2 m_lineStart;
 
         public bool Moving => m_moving;
         public int HitsMade { get; private set; }
@@ -52,16 +55,12 @@ namespace Korvane
             return positions.GetMovingDirectSkillPos(index);
         }
 
-        /// <summary>Starts the flight; a path of fewer than two points is reported and makes no flight.</summary>
+        /// <summary>Starts the flight; a path of fewer than two points is flown as a straight line from where the owner stands.</summary>
         public void MoveDirection()
         {
             m_skillMovePos = FetchPath();
-            if (m_skillMovePos.Count < 2)
-            {
-                Log.Error("Bezier Curve needs atleast 3 points, or 2 for a linear interpolation");
-                m_moving = false;
-                return;
-            }
+            var from = m_creatureControllerBase?.Transform.Position ?? Vector3.Zero;
+            m_lineStart = new Vector2(from.X, from.Y);
             m_start = Now;
             m_end = Now + m_skillDuration;
             m_z = m_creatureControllerBase?.Transform.Position.Z ?? 0;
@@ -87,11 +86,13 @@ namespace Korvane
             }
             var t = m_skillDuration <= 0 ? 1 : (Now - m_start) / m_skillDuration;
             m_pathPoints.Clear();
+            if (m_skillMovePos.Count < 2) m_pathPoints.Add(m_lineStart);
             for (var i = 0; i < m_skillMovePos.Count; i++)
             {
                 var q = m_skillMovePos[i].Position;
                 m_pathPoints.Add(new Vector2(q.X, q.Y));
             }
+            if (m_pathPoints.Count < 2) m_pathPoints.Add(m_lineStart);
             var p = BezierInPlace(m_pathPoints, t);
             owner.ChangeCharacterLookAtDirection(p.X < owner.Transform.Position.X ? StageGenerateDirections.Left : StageGenerateDirections.Right);
             owner.Transform.Position = new Vector3(p.X, p.Y, m_z);
@@ -156,11 +157,8 @@ namespace Korvane
                     MoveDirection();
                     break;
                 case AnimationAction.AniCustomAction1:
-                    if (m_skillMovePos.Count < 2)
-                    {
-                        Log.Error("Bezier Curve needs atleast 3 points, or 2 for a linear interpolation");
-                        break;
-                    }
+                    // Without a path the fairy stays where it stands and its flight starts there.
+                    if (m_skillMovePos.Count == 0) break;
                     var first = m_skillMovePos[0].Position;
                     owner.Transform.Position = new Vector3(first.X, first.Y, Transform.Position.Z);
                     break;

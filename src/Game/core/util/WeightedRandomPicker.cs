@@ -1,7 +1,8 @@
 /// <summary>
 /// The one weighted random choice of the game: entries in insertion order with a running total; a pick
 /// draws r in [0, total) and returns the first entry whose weight exceeds what is left of r, or the
-/// default item. Weights are taken as given (zero and negative too). Not for concurrent use.
+/// default item. A weight of zero is kept (never drawn); a negative or non-number weight is refused with a
+/// log line, since it would shift every other entry's share. Not for concurrent use.
 /// </summary>
 public sealed class WeightedRandomPicker<T>
 {
@@ -11,6 +12,11 @@ public sealed class WeightedRandomPicker<T>
 
     public void Add(T item, double weight)
     {
+        if (!(weight >= 0))
+        {
+            Korvane.Engine.Log.Error($"Weighted pick: the weight {weight.ToString(System.Globalization.CultureInfo.InvariantCulture)} of {item} is not a number of 0 or more; the entry is left out");
+            return;
+        }
         _items.Add((item, weight));
         totalWeight += weight;
     }

@@ -67,6 +67,9 @@ namespace Korvane.Managers
 
         public override CrackDungeonCountRewardRepeatData? GetFinalCrackDungeonCountRewardRepeatData() => EventDungeonOperator.GetCrackDungeonCountRewardRepeatFinalData();
 
+        /// <summary>Without a final row the crack event counts it as an empty row of count 0: nothing is missing.</summary>
+        protected override int NoFinalRemainCount => 0;
+
         public override IReadOnlyList<EventMissionData> GetEventRouletteMissionDatas() => EventDungeonOperator.GetEventDungeonMissionDatas();
 
         /// <summary>The hearts one sweep adds: the heart count of the best damage's band (0 without a band).</summary>

@@ -399,7 +399,7 @@ public sealed class EventPassManager : Singleton<EventPassManager>
 
     internal static void Merge(List<RewardData> rewards, RewardData reward)
     {
-        var entry = rewards.FirstOrDefault(r => r.Index == reward.Index);
+        var entry = rewards.FirstOrDefault(r => r.V2Enum_Goods == reward.V2Enum_Goods && r.Index == reward.Index);
         if (entry is null)
         {
             entry = RewardManager.Instance.GetRewardData();

@@ -176,7 +176,7 @@ namespace Korvane
                 Param3 = c.Double("Param3"),
             };
             if (!c.Accept()) return;
-            if (data.ObjectType is < V2Enum_ObjectType.ObjectCombat or >= V2Enum_ObjectType.Max || (data.ObjectType == V2Enum_ObjectType.ObjectNerf && data.Param1 == 0))
+            if (data.ObjectType is < V2Enum_ObjectType.ObjectCombat or >= V2Enum_ObjectType.Max || ((data.ObjectType is V2Enum_ObjectType.ObjectNerf or V2Enum_ObjectType.ObjectBuff) && !(data.Param1 > 0)))
             {
                 Log.Error($"Chart EventMathRpgObject: object {data.Index} is of kind {(int)data.ObjectType} with {data.Param1.ToString(CultureInfo.InvariantCulture)}; it is left out");
                 return;

@@ -108,7 +108,11 @@ namespace Korvane
         public static bool TryNumber(JsonElement row, string column, out double value)
         {
             value = 0;
-            if (!row.TryGetProperty(column, out var cell)) return false;
+            if (!row.TryGetProperty(column, out var cell))
+            {
+                ChartCells.Absent(column, "nothing");
+                return false;
+            }
             if (cell.ValueKind == JsonValueKind.Number) return cell.TryGetDouble(out value) && double.IsFinite(value);
             return cell.ValueKind == JsonValueKind.String
                 && double.TryParse(cell.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

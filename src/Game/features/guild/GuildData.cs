@@ -227,6 +227,9 @@ namespace Korvane
             return SerializeString.ToString();
         }
 
+        // A reader replaces its collection and its kept records with what the column holds (the row is read again
+        // after its first insert, and a second read must not double the records); a missing column changes nothing.
+
         // ----- "MissionInfo": full mission id, count, claims -----
 
         public static string GetDungeonMissionInfoSerializeString()
@@ -242,7 +245,9 @@ namespace Korvane
 
         public static void SetDungeonMissionInfoDeSerializeString(string? text)
         {
-            if (string.IsNullOrEmpty(text)) return;
+            if (text is null) return;
+            MissionInfos.Clear();
+            s_keptMissions.Clear();
             foreach (var record in text.Split('/'))
             {
                 if (record.Length == 0) continue;
@@ -272,7 +277,9 @@ namespace Korvane
 
         private static void ReadCounters(string? text, Dictionary<int, GuildCoinShopInfo> counters, int idBase, List<string> kept, string column)
         {
-            if (string.IsNullOrEmpty(text)) return;
+            if (text is null) return;
+            counters.Clear();
+            kept.Clear();
             foreach (var record in text.Split('/'))
             {
                 if (record.Length == 0) continue;
@@ -316,7 +323,9 @@ namespace Korvane
 
         public static void SetRecvPurchaseInfoDeSerializeString(string? text)
         {
-            if (string.IsNullOrEmpty(text)) return;
+            if (text is null) return;
+            RecvPurchaseList.Clear();
+            s_keptPurchase.Clear();
             foreach (var part in text.Split(','))
             {
                 if (part.Length == 0) continue;
@@ -344,7 +353,9 @@ namespace Korvane
 
         public static void SetSupportCountDeSerializeString(string? text)
         {
-            if (string.IsNullOrEmpty(text)) return;
+            if (text is null) return;
+            DoSupportCount.Clear();
+            s_keptSupport.Clear();
             foreach (var record in text.Split('/'))
             {
                 if (record.Length == 0) continue;

@@ -274,6 +274,10 @@ namespace Korvane
 
         private static GuildLocalTable Table => guildLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<GuildLocalTable>() : null) ?? s_emptyGuildTable;
 
+        public static GuildGoodsData? GetGuildGoodsData(int id) => Table.GetGuildGoodsData(id);
+
+        public static List<GuildGoodsData> GetAllGuildGoodsData() => Table.GetAllGuildGoodsData();
+
         public static GuildLevelData? GetLevalData(int level) => Table.GetLevalData(level);
 
         public static GuildMissionData? GetMissionData(int index) => Table.GetMissionData(index);
@@ -287,6 +291,8 @@ namespace Korvane
         public static List<GuildCheckInCostData> GetGuildCheckInCostDatas() => Table.guildCheckInCostDatas;
 
         public static List<GuildCheckInRewardData> GetGuildCheckInRewardDatas() => Table.guildCheckInRewardDatas;
+
+        public static List<GuildCheckInRewardData> GetCheckInRewardDatas() => Table.guildCheckInRewardDatas;
 
         public static int GetCheckInMaxCount() => Table.CheckInMaxCount;
 

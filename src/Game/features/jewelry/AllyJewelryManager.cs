@@ -193,13 +193,17 @@ namespace Korvane.Managers
             Message.Send(m_addAllyJewelryMsg);
         }
 
-        /// <summary>Adds the jewels of the rewards; each reward's <see cref="RewardData.CustomSerial"/> becomes the id of its last jewel.</summary>
+        /// <summary>
+        /// Adds the jewels of the rewards, the whole part of each amount; each reward's <see cref="RewardData.CustomSerial"/>
+        /// becomes the id of its last jewel.
+        /// </summary>
         public void AddJewelryAmount(List<RewardData> rewardDatas)
         {
             m_addAllyJewelryMsg.allyJewelryInfos.Clear();
             foreach (var reward in rewardDatas)
             {
-                var count = reward.Amount > 0 ? (double.IsInfinity(reward.Amount) ? 0 : (int)Math.Min(Math.Floor(reward.Amount), int.MaxValue)) : 1;
+                // A reward of 0 or fewer jewels (or an infinite one) makes none.
+                var count = reward.Amount > 0 && double.IsFinite(reward.Amount) ? (int)Math.Min(Math.Floor(reward.Amount), int.MaxValue) : 0;
                 var row = AllyJewelryOperator.GetJewelryData(reward.Index);
                 for (var i = 0; i < count; i++)
                 {

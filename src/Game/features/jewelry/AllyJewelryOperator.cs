@@ -199,8 +199,13 @@ namespace Korvane
             return -1;
         }
 
+        /// <summary>
+        /// An ally, a slot in range and a jewel the player still owns: the very record of the store, so a jewel
+        /// eaten by a combine (or a stale record whose id was given to a new jewel) is refused.
+        /// </summary>
         public static bool IsValidEquip(PlayerV3AllyInfo? ally, int slotIndex, AllyJewelryInfo? jewel) =>
-            ally is not null && jewel is not null && slotIndex >= 0 && slotIndex < Define.AllyJewelrySlotTotalCount;
+            ally is not null && jewel is not null && slotIndex >= 0 && slotIndex < Define.AllyJewelrySlotTotalCount
+            && ReferenceEquals(GetAllyJewelryInfo(jewel.Id), jewel);
 
         /// <summary>Puts the jewel (worn nowhere) into the slot; false when refused.</summary>
         public static bool DoEquipJewelry(PlayerV3AllyInfo? ally, int slotIndex, AllyJewelryInfo? jewel)

@@ -55,9 +55,16 @@ namespace Korvane
             JewelryMaxID = 0;
             jewelryidList = new Dictionary<int, int>();
             idQueue = new Queue<int>();
+            m_unreadRecords = new List<string>();
         });
 
-        /// <summary>"Id,row−108010000,stat,value,level" per jewel, joined by "/".</summary>
+        /// <summary>
+        /// Stored records that were not read as jewels (too few fields, an id or row that is no whole number):
+        /// they own nothing in play, and are written back as they were so that no save loses them.
+        /// </summary>
+        public static List<string> m_unreadRecords = new();
+
+        /// <summary>"Id,row−108010000,stat,value,level" per jewel, joined by "/"; then the records that were not read.</summary>
         public static string GetJewelryInfoSerializeString()
         {
             SerializeString.Clear();
@@ -69,21 +76,32 @@ namespace Korvane
                 SerializeString.Append(j.EquipEffectValue.ToString("R", CultureInfo.InvariantCulture));
                 SerializeString.Append(CultureInfo.InvariantCulture, $",{j.Level}");
             }
+            RecordText.AppendKept(SerializeString, m_unreadRecords);
             return SerializeString.ToString();
         }
 
-        /// <summary>Appends the jewels of the text in text order; a record of fewer than five fields stops the reading.</summary>
+        /// <summary>
+        /// Appends the jewels of the text in text order. A record of fewer than five fields, or whose id or row
+        /// is no whole number (or whose id is below 1), is no jewel: it is logged and kept aside unchanged, and
+        /// the records after it are still read.
+        /// </summary>
         public static void SetJewelryInfoDeSerializeString(string? data)
         {
             if (string.IsNullOrEmpty(data)) return;
             foreach (var record in data.Split('/'))
             {
                 var f = record.Split(',');
-                if (f.Length < 5) throw new FormatException($"jewel record \"{record}\" has {f.Length} fields");
+                if (f.Length < 5 || !TryWhole(f[0], out var id) || id < 1 || !TryWhole(f[1], out var row) || row > int.MaxValue - RowBase)
+                {
+                    RecordText.Keep(m_unreadRecords, record, "AllyJewelryInfo");
+                    // Its id stays taken, so that no new jewel shares it with the kept record.
+                    if (TryWhole(f[0], out var keptId)) jewelryidList.Remove(keptId);
+                    continue;
+                }
                 var info = new AllyJewelryInfo
                 {
-                    Id = f[0].ToInt(),
-                    JewelryDataIndex = f[1].ToInt() + RowBase,
+                    Id = id,
+                    JewelryDataIndex = row + RowBase,
                     EquipEffectType = (V2Enum_Stat)f[2].ToInt(),
                     EquipEffectValue = RecordText.TryFinite(f[3], out var value) ? value : 0,
                     Level = f[4].ToInt(),
@@ -93,6 +111,9 @@ namespace Korvane
                 if (info.Id > JewelryMaxID) JewelryMaxID = info.Id;
             }
         }
+
+        private static bool TryWhole(string text, out int value) =>
+            int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
         /// <summary>"allyId:jewel,jewel,…" per slot map, joined by "/".</summary>
         public static string GetJewelrySlotSerializeString()
@@ -113,18 +134,25 @@ namespace Korvane
             return SerializeString.ToString();
         }
 
-        /// <summary>Appends the slot maps of the text; an entry without ":" is skipped.</summary>
+        /// <summary>
+        /// Appends the slot maps of the text. An entry without ":" or whose ally id is no whole number names no
+        /// ally and is skipped with a log line; a slot whose jewel id is no whole number is empty (-1).
+        /// </summary>
         public static void SetJewelrySlotDeSerializeString(string? data)
         {
             if (string.IsNullOrEmpty(data)) return;
             foreach (var entry in data.Split('/'))
             {
                 var parts = entry.Split(':');
-                if (parts.Length < 2) continue;
+                if (parts.Length < 2 || !TryWhole(parts[0], out var ally))
+                {
+                    Log.Warning($"[Jewelry] the stored slot entry \"{entry}\" names no ally; it is skipped");
+                    continue;
+                }
                 var slots = new Dictionary<int, int>();
                 var values = parts[1].Split(',');
-                for (var i = 0; i < values.Length; i++) slots[i] = values[i].ToInt();
-                m_allyEquipJewelryData[parts[0].ToInt()] = slots;
+                for (var i = 0; i < values.Length; i++) slots[i] = TryWhole(values[i], out var jewel) ? jewel : -1;
+                m_allyEquipJewelryData[ally] = slots;
             }
         }
     }

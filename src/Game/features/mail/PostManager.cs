@@ -81,9 +81,14 @@ namespace Korvane.Managers
         private readonly List<int> m_logGoods = new();
         private readonly List<double> m_logBefore = new(), m_logGiven = new(), m_logAfter = new();
         private readonly List<RewardData> m_granted = new();
+        private readonly List<RewardData> m_productRewards = new();
         private bool m_needRefreshPostList;
         public bool m_waitAdminPostRefresh, m_waitRankPostRefresh, m_waitWebShopPostRefresh;
         private int m_receiveAllRun;
+        private int m_keptPosts;
+
+        /// <summary>The notice after a receive-all that left mails it could not pay in the mailbox.</summary>
+        public const string KeptPostsKey = "post/ui/keptUnpaid";
         private bool m_receivingAll;
 
         static PostManager() => GameStatics.RegisterReset(() => ReceiveTimeoutSeconds = 15f);
@@ -174,9 +179,10 @@ namespace Korvane.Managers
                         post.RewardData ??= new List<RewardData>();
                         foreach (var item in items.OfType<JsonObject>()) post.RewardData.Add(ReadItem(item));
                     }
-                    else if (mail["item"] is JsonObject)
+                    else if (mail["item"] is JsonObject product)
                     {
-                        throw new FormatException("a product mail of a product the shop does not hold");
+                        post.RewardData ??= new List<RewardData>();
+                        AddProductRewards(product, post.RewardData);
                     }
                     RedDotManager.Instance.ShowRedDot(ContentDetailList.Post);
                     RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_General);
@@ -257,7 +263,10 @@ namespace Korvane.Managers
             m_receivingAll = true;
             var run = ++m_receiveAllRun;
             var answered = 0;
+            m_keptPosts = 0;
             BeginGrant();
+            // The service hands over only the product mails this game can pay; the others stay for later.
+            var payable = PayableProductIds();
             foreach (var type in PostTypes)
             {
                 var postType = type;
@@ -266,7 +275,7 @@ namespace Korvane.Managers
                     RecvAllPostReward(result, postType);
                     if (run != m_receiveAllRun) return;
                     if (++answered == PostTypes.Length) FinishAll();
-                });
+                }, payable);
             }
             StartRoutine(TimeOut(() =>
             {
@@ -281,8 +290,15 @@ namespace Korvane.Managers
         {
             m_receivingAll = false;
             m_receiveAllRun++;
+            if (m_keptPosts > 0)
+                GlobalContent.ShowGlobalNotice(string.Format(CultureInfo.InvariantCulture, LocalStringManager.Instance.GetLocalString(KeptPostsKey), m_keptPosts));
             OnRewardComplete();
         }
+
+        /// <summary>The product ids, as the service writes them, of every shop product that gives anything.</summary>
+        private static HashSet<string> PayableProductIds() =>
+            ShopContainer.m_allShopDatas.Values.Where(row => row.ShopRewardData.Count > 0)
+                .Select(row => row.Index.ToString(CultureInfo.InvariantCulture)).ToHashSet(StringComparer.Ordinal);
 
         private void RecvAllPostReward(BackendResult result, int postType)
         {
@@ -291,6 +307,12 @@ namespace Korvane.Managers
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[Post] receiving all mail failed (success={0}, status={1}, msg={2})", result.IsSuccess, result.StatusCode, result.Message));
                 return;
+            }
+            var kept = Text(result.Json, "keptPosts").ToInt();
+            if (kept > 0)
+            {
+                m_keptPosts += kept;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Post] {0} mail(s) of type {1} stay unreceived: their products are not sold in this game", kept, postType));
             }
             // What the service paid leaves the list: every held mail of this type is received now.
             foreach (var (id, post) in PostContainer.m_myPostInfo.ToArray())
@@ -319,14 +341,16 @@ namespace Korvane.Managers
                 try
                 {
                     if (item["item"] is JsonObject product && product.ContainsKey("clientItemId"))
-                        throw new FormatException("a product the shop does not hold");
-                    var reward = ReadItem(item);
-                    m_logGoods.Add(reward.Index);
-                    m_logBefore.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
-                    m_logGiven.Add(reward.Amount);
-                    goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
-                    m_logAfter.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
-                    m_granted.Add(reward);
+                    {
+                        m_productRewards.Clear();
+                        AddProductRewards(product, m_productRewards);
+                        foreach (var reward in m_productRewards) Grant(goods, reward);
+                        m_productRewards.Clear();
+                    }
+                    else
+                    {
+                        Grant(goods, ReadItem(item));
+                    }
                 }
                 catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException)
                 {
@@ -334,6 +358,45 @@ namespace Korvane.Managers
                 }
             }
             ThirdPartyLog.SendLog_MailEvent(1, "", m_logGoods, m_logBefore, m_logGiven, m_logAfter);
+        }
+
+        private void Grant(GoodsManager goods, RewardData reward)
+        {
+            m_logGoods.Add(reward.Index);
+            m_logBefore.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
+            m_logGiven.Add(reward.Amount);
+            goods.AddGoodsAmount((int)reward.V2Enum_Goods, reward.Index, reward.Amount);
+            m_logAfter.Add(goods.GetGoodsAmount((int)reward.V2Enum_Goods, reward.Index));
+            m_granted.Add(reward);
+        }
+
+        /// <summary>
+        /// The shop product a mail names: null for an id that is no whole number, that the shop does not hold, or
+        /// whose product gives nothing (such a mail would be used up for nothing).
+        /// </summary>
+        public static ShopDataBase? ProductOf(JsonObject product)
+        {
+            var id = Text(product, "clientItemId");
+            return int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+                && ShopManager.Instance.GetShopData(index) is { ShopRewardData.Count: > 0 } row ? row : null;
+        }
+
+        /// <summary>
+        /// Appends what a mailed product gives: each of the shop product's rewards, in order, times the
+        /// mailed quantity. All or nothing: a product the shop does not hold or a bad quantity adds none.
+        /// </summary>
+        private static void AddProductRewards(JsonObject product, List<RewardData> into)
+        {
+            var quantity = double.Parse(Text(product, "quantity"), NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!double.IsFinite(quantity) || quantity <= 0) throw new FormatException("a bad product quantity");
+            var row = ProductOf(product) ?? throw new FormatException("a product the shop does not hold: " + ServerText.Plain(Text(product, "clientItemId")));
+            foreach (var shopReward in row.ShopRewardData)
+            {
+                var reward = RewardManager.Instance.GetRewardData();
+                reward.Set(shopReward);
+                reward.Amount *= quantity;
+                into.Add(reward);
+            }
         }
 
         /// <summary>After a receive: the reward popup when anything was granted, the write of the changed tables, the list refresh.</summary>

@@ -250,6 +250,8 @@ public sealed class InGameRankDetailViewDialog : IDialog
 
     public string NickName => m_nickName?.Text ?? "";
     public string CombatPower => m_combatPower?.Text ?? "";
+    public string ClanLevel => m_clanLevel?.Text ?? "";
+    public string FameLevel => m_fameLevel?.Text ?? "";
     public string SupportAllyText => m_supportAlly?.Text ?? "";
     public bool Loading => m_loading?.SceneObject.ActiveSelf ?? false;
 

@@ -18,7 +18,7 @@ public sealed class RankManager : Singleton<RankManager>
     /// <summary>Set by the chat once it has posted this run's combat power.</summary>
     public bool CompleteFirstCombatRank;
 
-    /// <summary>The live value of each kind's score; the parts of the game that are not built read 0.</summary>
+    /// <summary>The live value of each kind's score (kinds outside 11 to 21 read 0).</summary>
     public static Func<V2Enum_RankType, double> LiveScore = DefaultLiveScore;
 
     static RankManager() => GameStatics.RegisterReset(() => LiveScore = DefaultLiveScore);
@@ -36,10 +36,13 @@ public sealed class RankManager : Singleton<RankManager>
         mine.Stage = (int)LiveScore(V2Enum_RankType.Stage);
         mine.CombatPower = LiveScore(V2Enum_RankType.Power);
         mine.Event = (long)LiveScore(V2Enum_RankType.Event);
+        mine.EventDamage = LiveScore(V2Enum_RankType.EventDun);
         mine.AllyArena = (long)LiveScore(V2Enum_RankType.AllyArena);
         mine.EventGod = (long)LiveScore(V2Enum_RankType.EventGod);
         mine.EventBull = LiveScore(V2Enum_RankType.EventBull);
+        mine.RotEventDamage = LiveScore(V2Enum_RankType.EventRot);
         mine.EventUrs = LiveScore(V2Enum_RankType.EventUrs);
+        mine.EventRpg = LiveScore(V2Enum_RankType.EventRpg);
         mine.EventKing = (long)LiveScore(V2Enum_RankType.EventKing);
         SetMyDetailInfo();
     }
@@ -67,10 +70,13 @@ public sealed class RankManager : Singleton<RankManager>
         V2Enum_RankType.Stage => RankContainer.MyRankInfo.Stage,
         V2Enum_RankType.Power => RankContainer.MyRankInfo.CombatPower,
         V2Enum_RankType.Event => RankContainer.MyRankInfo.Event,
+        V2Enum_RankType.EventDun => RankContainer.MyRankInfo.EventDamage,
         V2Enum_RankType.AllyArena => RankContainer.MyRankInfo.AllyArena,
         V2Enum_RankType.EventGod => RankContainer.MyRankInfo.EventGod,
         V2Enum_RankType.EventBull => RankContainer.MyRankInfo.EventBull,
+        V2Enum_RankType.EventRot => RankContainer.MyRankInfo.RotEventDamage,
         V2Enum_RankType.EventUrs => RankContainer.MyRankInfo.EventUrs,
+        V2Enum_RankType.EventRpg => RankContainer.MyRankInfo.EventRpg,
         V2Enum_RankType.EventKing => RankContainer.MyRankInfo.EventKing,
         _ => 0,
     };
@@ -96,6 +102,7 @@ public sealed class RankManager : Singleton<RankManager>
             detail.combatpower = Util.GetAlphabetNumber(RankContainer.MyRankInfo.CombatPower);
             detail.stage = RankContainer.MyRankInfo.Stage;
             detail.famestep = FameManager.Instance.GetFocusFameStep();
+            detail.famelv = FameManager.Instance.GetFocusFameLevel();
             detail.gearEquipId = CharacterGearContainer.m_gearEquipId;
             detail.ringEquipId = CharacterGearContainer.m_ringEquipId;
             detail.skillSlotData = CharacterSkillManager.Instance.GetCurrentSkillSlot() ?? new Dictionary<int, int>();
@@ -107,6 +114,7 @@ public sealed class RankManager : Singleton<RankManager>
                 var ally = allies.GetPlayerV3AllyInfo(id) ?? throw new KeyNotFoundException("an ally of the formation has no record");
                 detail.allyDetailData.Add(new List<int> { allies.GetAllyData(ally.AllyDataIndex)?.Index ?? ally.AllyDataIndex, ally.Level, ally.Star });
             }
+            detail.clanlevel = ClanContainer.ClanLevel;
             detail.profile = PlayerDataContainer.Profile;
             detail.server = PlayerDataContainer.DisplayServerName;
             detail.needRefreshString = true;
@@ -177,10 +185,13 @@ public sealed class RankManager : Singleton<RankManager>
         V2Enum_RankType.Stage => DungeonDataManager.isAlive ? DungeonDataManager.Instance.GetMaxClearFarmStageStep() : 0,
         V2Enum_RankType.Power => CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetBattlePower() : 0,
         V2Enum_RankType.Event => EventRouletteContainer.AccumEventCount,
+        V2Enum_RankType.EventDun => EventDungeonContainer.DamageScore,
         V2Enum_RankType.AllyArena => AllyArenaContainer.AllyArenaPoint,
         V2Enum_RankType.EventGod => EventDungeonGoddessContainer.AccumSummonEventCount,
         V2Enum_RankType.EventBull => EventRedBullContainer.DungeonAccumDamage,
+        V2Enum_RankType.EventRot => RotationEventContainer.DamageScore,
         V2Enum_RankType.EventUrs => EventUrsulaContainer.DungeonAccumDamage,
+        V2Enum_RankType.EventRpg => EventMathRpgContainer.BattlePower,
         V2Enum_RankType.EventKing => EventDungeonKingSlimeContainer.DungeonAccumKillCount,
         _ => 0,
     };

@@ -14,7 +14,7 @@ namespace Korvane.UI
     {
         public readonly List<Button> m_exitBtn = new();
         public Label? m_triggerText, m_name, m_level, m_amountText, m_rarity, m_desc, m_coolTime, m_ownEffectTitle, m_ownEffectValue, m_kindText;
-        public Image? m_icon, m_gradeBG, m_skillAmountFilled;
+        public Image? m_icon, m_gradeBG, m_skillAmountFilled, m_triggerBG, m_elementTypeImage;
         public float m_skillAmountFilledMaxWidth = 560f;
         public Button? m_equipBtn, m_enhanceBtn;
         public Label? m_equipText, m_enhanceText;
@@ -75,8 +75,22 @@ namespace Korvane.UI
             m_name?.SetText(UiText.Get(row.NameLocalStringKey, ""));
             if (m_rarity is not null)
             {
+                // The grade's name in its colour, shaded by its gradient when its colour record has one.
                 m_rarity.Text = PlayerUiText.GradeName(row.Grade);
                 m_rarity.Color = GlobalContent.GetV2GradeTextColor(row.Grade);
+                var gradeColors = GlobalContent.GetV2GradeColorData(row.Grade);
+                m_rarity.UseGradient = gradeColors?.UseGradeTextGradation == true;
+                if (gradeColors is { UseGradeTextGradation: true })
+                {
+                    m_rarity.GradientTop = gradeColors.GradeTextColorGradient.Top;
+                    m_rarity.GradientBottom = gradeColors.GradeTextColorGradient.Bottom;
+                }
+            }
+            if (m_elementTypeImage is not null)
+            {
+                var element = row.ElementType is V2Enum_ElementType.None or V2Enum_ElementType.Max ? null : GlobalContent.GetElementTypeSprite(row.ElementType);
+                m_elementTypeImage.Sprite = element;
+                m_elementTypeImage.SceneObject.SetActive(element is not null);
             }
             WriteTexts(row);
             m_kindText?.SetText(row.TriggerType == V2Enum_TriggerType.Passive ? UiText.Get("skill/ui/filterPassive", "Passive")
@@ -86,8 +100,10 @@ namespace Korvane.UI
             m_ownEffectValue?.SetText(stat is null ? "" : Util.GetAddStatPrintValue(skills.GetSkillOwnEffectValue(row), stat));
             if (m_triggerText is not null)
             {
+                var trigger = GlobalContent.GetV2SkillTriggerColorData(row.TriggerType);
                 m_triggerText.Text = row.TriggerType == V2Enum_TriggerType.Active ? "A" : "P";
-                m_triggerText.Color = GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)?.TextColor ?? Palette.Text;
+                m_triggerText.Color = trigger?.TextColor ?? Palette.Text;
+                if (m_triggerBG is not null) m_triggerBG.Color = trigger?.BGColor ?? Palette.Panel;
             }
             m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", skills.GetSkillLevel(row)));
             var count = info?.Count ?? 0;
@@ -174,7 +190,15 @@ namespace Korvane.UI
             m_gradeBG.RaycastTarget = false;
             m_icon = root.Image("Icon", (Sprite?)null, Palette.Text).At(new RectF(66, 66, 168, 168));
             m_icon.RaycastTarget = false;
-            m_triggerText = root.ScreenLabel("Trigger", "", new RectF(210, 44, 46, 40), 30, Palette.Text, TextAnchor.MiddleCenter);
+            // The trigger badge on the picture's corner (its background in the trigger's colour) and the
+            // skill's element on the opposite corner.
+            m_triggerBG = root.Box("TriggerBG", new RectF(204, 40, 56, 48), Palette.Panel, 1f, 0.3f);
+            m_triggerBG.RaycastTarget = false;
+            m_triggerText = root.ScreenLabel("Trigger", "", new RectF(204, 44, 56, 40), 30, Palette.Text, TextAnchor.MiddleCenter);
+            m_elementTypeImage = root.Image("ElementType", (Sprite?)null, Color.White).At(new RectF(44, 204, 52, 52));
+            m_elementTypeImage.PreserveAspect = true;
+            m_elementTypeImage.RaycastTarget = false;
+            m_elementTypeImage.SceneObject.SetActive(false);
             m_name = root.ScreenLabel("Name", "", new RectF(290, 40, 500, 70), 48, Palette.Accent);
             m_rarity = root.ScreenLabel("Rarity", "", new RectF(290, 116, 160, 50), 34, Palette.Text);
             m_kindText = root.ScreenLabel("Kind", "", new RectF(460, 116, 300, 50), 34, Palette.TextDim);

@@ -91,7 +91,8 @@ namespace Korvane.Managers
         private readonly SetAutoSkillModeMsg m_setAutoSkillModeMsg = new();
         private readonly Action<double> m_refreshCoolTimeRatio;
         private readonly Action<int, int> m_refreshOpenSlot;
-        private V2Enum_OpenConditionType m_listenedCondition = V2Enum_OpenConditionType.None;
+        // The condition kinds of the locked slots: each locked slot listens to its own kind.
+        private readonly HashSet<V2Enum_OpenConditionType> m_listenedKinds = new();
         // While the stored page is put back into the slots, nothing counts as the player equipping or needs saving.
         private bool m_restoring;
 
@@ -132,8 +133,11 @@ namespace Korvane.Managers
         protected override void Release()
         {
             if (CharacterStatManager.isAlive) CharacterStatManager.Instance.RemoveStatRefrashEvent(V2Enum_Stat.SkillCoolTimeDecrease, m_refreshCoolTimeRatio);
-            if (m_listenedCondition != V2Enum_OpenConditionType.None && ContentOpenConditionManager.isAlive)
-                ContentOpenConditionManager.Instance.RemoveOpenConditionEvent(m_listenedCondition, m_refreshOpenSlot);
+            if (ContentOpenConditionManager.isAlive)
+            {
+                foreach (var kind in m_listenedKinds) ContentOpenConditionManager.Instance.RemoveOpenConditionEvent(kind, m_refreshOpenSlot);
+            }
+            m_listenedKinds.Clear();
         }
 
         public void RefreshCoolTimeRatio(double value) => m_coolTimeRatio = (float)CharacterStatManager.Instance.GetOutPutCoolTimeRatio();
@@ -148,15 +152,16 @@ namespace Korvane.Managers
             ClearSlots();
             m_currentSkillSlot = skills.GetCurrentSkillSlot();
             var opens = ContentOpenConditionManager.Instance;
+            foreach (var kind in m_listenedKinds) opens.RemoveOpenConditionEvent(kind, m_refreshOpenSlot);
+            m_listenedKinds.Clear();
             foreach (var row in skills.GetAllSlotData())
             {
                 var slot = new V2SkillSlotData { SlotID = row.SlotNumber };
                 if (m_currentSkillSlot is not null && m_currentSkillSlot.ContainsKey(row.SlotNumber))
                 {
                     if (opens.IsOpen(row.OpenConditionType, row.OpenConditionParam)) slot.CurrSlotState = CharacterSlotState.OpenSlot;
-                    else if (m_listenedCondition == V2Enum_OpenConditionType.None)
+                    else if (m_listenedKinds.Add(row.OpenConditionType))
                     {
-                        m_listenedCondition = row.OpenConditionType;
                         opens.AddOpenConditionEvent(row.OpenConditionType, m_refreshOpenSlot);
                     }
                 }
@@ -197,10 +202,11 @@ namespace Korvane.Managers
             NextActiveSkill = m_defaultSkill;
         }
 
-        /// <summary>Opens every locked slot whose condition now holds; stops listening once none stays locked.</summary>
+        /// <summary>Opens every locked slot whose condition now holds; stops listening to a kind once no slot of it stays locked.</summary>
         public void RefreshOpenSlot(int conditionType, int conditionValue)
         {
-            var stillLocked = false;
+            var kind = (V2Enum_OpenConditionType)conditionType;
+            var lockedOfKind = false;
             var skills = CharacterSkillManager.Instance;
             var opens = ContentOpenConditionManager.Instance;
             foreach (var row in skills.GetAllSlotData())
@@ -213,16 +219,12 @@ namespace Korvane.Managers
                     foreach (var view in slot.SlotElements)
                         if (view.IsAlive()) view.SetState(CharacterSlotState.OpenSlot);
                 }
-                else
+                else if (row.OpenConditionType == kind)
                 {
-                    stillLocked = true;
+                    lockedOfKind = true;
                 }
             }
-            if (!stillLocked)
-            {
-                opens.RemoveOpenConditionEvent((V2Enum_OpenConditionType)conditionType, m_refreshOpenSlot);
-                if (m_listenedCondition == (V2Enum_OpenConditionType)conditionType) m_listenedCondition = V2Enum_OpenConditionType.None;
-            }
+            if (!lockedOfKind && m_listenedKinds.Remove(kind)) opens.RemoveOpenConditionEvent(kind, m_refreshOpenSlot);
         }
 
         // ----- equip -----

@@ -28,6 +28,14 @@ namespace Korvane.UI
         public Button? m_gearTabBtn, m_gachaBtn, m_autoBtn, m_percentageBtn, m_synergyBtn;
         public UIGuideInteractor? m_traitGuideInteractor;
         public Label? m_gachaPrice, m_gachaTitle, m_autoTitle, m_points;
+
+        /// <summary>The automatic button's two icons (stop while it runs, start while it does not) and its light.</summary>
+        public Label? m_uiAuto_Pause, m_uiAuto_Quick;
+        public Image? m_autoLight;
+        public Color m_uiAuto_Pause_Color = Palette.Warning, m_uiAuto_Quick_Color = Palette.On;
+
+        /// <summary>Whether the automatic button shows its running state (the pause icon and light).</summary>
+        public bool AutoGachaShown { get; private set; }
         public SceneObject? m_slotRoot;
         public Color m_enableColor = Palette.On, m_disableColor = Palette.Disabled;
         public Color m_traitSynergyEnableColor = Palette.Accent, m_traitSynergyDisableColor = Palette.TextDim;
@@ -197,6 +205,12 @@ namespace Korvane.UI
                 if (msg.AutoGachaState) BoundText.Bind(m_autoTitle, "trait/autoGachaStop", "Stop Auto");
                 else BoundText.Bind(m_autoTitle, "trait/autoGacha", "Auto Reroll");
             }
+            // The button's icon says what a press does now: pause while rerolling, fast-forward while idle;
+            // its light glows in the matching colour.
+            AutoGachaShown = msg.AutoGachaState;
+            m_uiAuto_Pause?.SceneObject.SetActive(msg.AutoGachaState);
+            m_uiAuto_Quick?.SceneObject.SetActive(!msg.AutoGachaState);
+            m_autoLight?.SetColor(msg.AutoGachaState ? m_uiAuto_Pause_Color : m_uiAuto_Quick_Color);
             foreach (var slot in TraitManager.Instance.GetTraitSlotInfos())
                 if (!slot.IsLock && m_uitraitElements_Dic.TryGetValue(slot.Id, out var element)) element.SetAutoState(msg.AutoGachaState);
             RefreshGachaBtn();
@@ -245,7 +259,14 @@ namespace Korvane.UI
             m_gachaPrice.RaycastTarget = false;
             m_autoBtn = root.ScreenButton("Auto", "", OnClick_AutoGacha, new RectF(40, 1010, 480, 120), m_enableColor, 40);
             if (m_autoBtn.SceneObject.Find("Label") is { } autoCaption) autoCaption.SetActive(false);
-            m_autoTitle = m_autoBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/autoGacha", "Auto Reroll"), new RectF(0, 28, 480, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
+            m_autoLight = m_autoBtn.SceneObject.Image("Light", m_uiAuto_Quick_Color).Round(1f).At(new RectF(28, 36, 48, 48));
+            m_autoLight.RaycastTarget = false;
+            m_uiAuto_Quick = m_autoBtn.SceneObject.ScreenLabel("Quick", "\u25B6\u25B6", new RectF(28, 36, 48, 48), 24, Palette.Frame, TextAnchor.MiddleCenter);
+            m_uiAuto_Pause = m_autoBtn.SceneObject.ScreenLabel("Pause", "\u2759\u2759", new RectF(28, 36, 48, 48), 24, Palette.Frame, TextAnchor.MiddleCenter);
+            m_uiAuto_Quick.RaycastTarget = false;
+            m_uiAuto_Pause.RaycastTarget = false;
+            m_uiAuto_Pause.SceneObject.SetActive(false);
+            m_autoTitle = m_autoBtn.SceneObject.ScreenLabel("Title", UiText.Get("trait/autoGacha", "Auto Reroll"), new RectF(80, 28, 380, 64), 42, Palette.Text, TextAnchor.MiddleCenter);
             m_autoTitle.RaycastTarget = false;
         }
     }
@@ -327,8 +348,16 @@ namespace Korvane.UI
             m_lockIcon?.SceneObject.SetActive(slot.IsLock);
             if (!m_isAuto) m_unlockIcon?.SceneObject.SetActive(!slot.IsLock);
             var row = trait.GetTraitData(slot.TraitDataIndex);
-            m_grade?.SetText(row is null ? "" : row.TraitGrade.ToString());
-            if (row is not null) m_grade?.SetColor(GradeColour(row.TraitGrade));
+            // The grade's name in the grade's text colour, with its gradient when its colour record asks for one.
+            if (m_grade is not null)
+            {
+                if (row is null)
+                {
+                    m_grade.SetText("");
+                    m_grade.UseGradient = false;
+                }
+                else UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade, row.TraitGrade);
+            }
             var synergy = row is null ? null : trait.GetTraitSynergyData(slot.TraitSynergyIndex);
             var sprite = synergy is null ? null : trait.GetTraitSynergySprite(synergy);
             if (m_synergyIcon is not null)
@@ -339,19 +368,6 @@ namespace Korvane.UI
             m_synergyName?.SetText(synergy is null || sprite is not null ? "" : UiText.Get(synergy.NameLocalStringKey, synergy.SynergyType.ToString()));
             m_effect?.SetText(row is null ? UiText.Get("trait/ui/empty", "Empty") : trait.GetTraitDesc(slot));
         }
-
-        private static Color GradeColour(V2Enum_Grade grade) => grade switch
-        {
-            V2Enum_Grade.D => Palette.GradeD,
-            V2Enum_Grade.C => Palette.GradeC,
-            V2Enum_Grade.B => Palette.GradeB,
-            V2Enum_Grade.A => Palette.GradeA,
-            V2Enum_Grade.S => Palette.GradeS,
-            V2Enum_Grade.SS => Palette.GradeSS,
-            V2Enum_Grade.SR => Palette.GradeSR,
-            V2Enum_Grade.SU => Palette.GradeSU,
-            _ => Palette.GradeSSR,
-        };
 
         /// <summary>The slot's flash: shown, and each of its tweens rewound and played again from the start.</summary>
         public void PlayRefreshState()

@@ -14,9 +14,14 @@ public static partial class TheBackEnd_PlayerTable
             .Guarded("AllyJewelryInfo", v =>
             {
                 AllyJewelryContainer.m_allyJewelryInfo.Clear();
+                AllyJewelryContainer.m_unreadRecords.Clear();
                 AllyJewelryContainer.SetJewelryInfoDeSerializeString(v);
             })
-            .Column("AllyEquipJewelryInfo", v => AllyJewelryContainer.SetJewelrySlotDeSerializeString(v))
+            .Column("AllyEquipJewelryInfo", v =>
+            {
+                AllyJewelryContainer.m_allyEquipJewelryData.Clear();
+                AllyJewelryContainer.SetJewelrySlotDeSerializeString(v);
+            })
             .Column("AllyJewelryMaxStorage", v => AllyJewelryContainer.JewelryMaxStorage = v.ToInt())
             .Column("JewelryValuePatch", v => AllyJewelryContainer.JewelryValuePatch = v.ToInt());
 

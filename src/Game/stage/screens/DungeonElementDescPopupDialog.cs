@@ -56,10 +56,15 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         ElementPenaltyAttack = Percent(Define.NormalDamageElementFactorPenalty);
         ElementPenaltyDefence = Percent(Define.ElementDamageFactorPenalty);
         Message.AddListener<SetDungeonElementDescPopupMsg>(SetDungeonElementDescPopup);
+        if (Managers.LocalStringManager.isAlive) Managers.LocalStringManager.Instance.RefreshLocalString += Refresh;
         BuildView();
     }
 
-    protected override void OnUnload() => Message.RemoveListener<SetDungeonElementDescPopupMsg>(SetDungeonElementDescPopup);
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<SetDungeonElementDescPopupMsg>(SetDungeonElementDescPopup);
+        if (Managers.LocalStringManager.isAlive) Managers.LocalStringManager.Instance.RefreshLocalString -= Refresh;
+    }
 
     private void SetDungeonElementDescPopup(SetDungeonElementDescPopupMsg msg)
     {
@@ -70,42 +75,98 @@ public sealed class DungeonElementDescPopupDialog : IDialog
 
     // ----- view -----
 
-    private readonly List<(UIDungeonDescElement Entry, Label Name, Label Value)> m_rows = new();
+    /// <summary>The arrow drawn after a ratio above the base, and the one after a ratio below it.</summary>
+    public const string BenefitArrowText = "\u25B2", PenaltyArrowText = "\u25BC";
+
+    private sealed record Row(UIDungeonDescElement Entry, Image Focus, Image Icon, Label Name, Label Value);
+
+    private readonly List<Row> m_rows = new();
+    private Label? m_title, m_attackHeading, m_defenceHeading, m_noneElementBenefit, m_elementBenefit_Attack_Value, m_elementPenalty_Attack_Value, m_elementPenalty_Deffence_Value;
 
     private void BuildView()
     {
         var view = dialogView;
         if (view is null || m_rows.Count > 0) return;
-        view.Blocker(0.5f);
-        var box = new RectF(90, 560, 900, 700);
+        view.Blocker(0.5f, () => RequestDialogExit<DungeonElementDescPopupDialog>());
+        var box = new RectF(90, 470, 900, 980);
         view.Box("Panel", box, Palette.Panel, 0.97f);
-        view.TextAt("Attack", new RectF(box.X + 40, box.Y + 30, 400, 60), 40, Palette.Accent).Text = "Attack";
-        view.TextAt("Defence", new RectF(box.X + 480, box.Y + 30, 400, 60), 40, Palette.Accent).Text = "Defence";
+        m_title = view.TextAt("Title", new RectF(box.X, box.Y + 20, box.Width, 64), 44, Palette.Accent, TextAnchor.MiddleCenter);
+        m_attackHeading = view.TextAt("Attack", new RectF(box.X + 30, box.Y + 100, 410, 56), 34, Palette.Text, TextAnchor.MiddleCenter);
+        m_defenceHeading = view.TextAt("Defence", new RectF(box.X + 460, box.Y + 100, 410, 56), 34, Palette.Text, TextAnchor.MiddleCenter);
         for (var i = 0; i < Elements.Length; i++)
         {
-            AddRow(view, dungeonAttackDescElements[i], "Attack", box.X + 40, box.Y + 100 + i * 80);
-            AddRow(view, dungeonDefenceDescElements[i], "Defence", box.X + 480, box.Y + 100 + i * 80);
+            AddRow(view, dungeonAttackDescElements[i], "Attack", box.X + 30, box.Y + 170 + i * 84);
+            AddRow(view, dungeonDefenceDescElements[i], "Defence", box.X + 460, box.Y + 170 + i * 84);
         }
-        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 110, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>());
+        // The fixed rules under the tables: an advantage, the two disadvantages and the hero without an element.
+        var legend = box.Y + 690;
+        m_elementBenefit_Attack_Value = LegendLine(view, "BenefitAttack", new RectF(box.X + 40, legend, 400, 44), Palette.On);
+        m_elementPenalty_Attack_Value = LegendLine(view, "PenaltyAttack", new RectF(box.X + 470, legend, 400, 44), Palette.Warning);
+        m_noneElementBenefit = LegendLine(view, "NoneBenefit", new RectF(box.X + 40, legend + 52, 400, 44), Palette.On);
+        m_elementPenalty_Deffence_Value = LegendLine(view, "PenaltyDefence", new RectF(box.X + 470, legend + 52, 400, 44), Palette.Warning);
+        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 120, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>());
         Refresh();
+    }
+
+    private static Label LegendLine(SceneObject view, string name, RectF rect, Color color)
+    {
+        var label = view.TextAt(name, rect, 26, color);
+        label.Wrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 16;
+        return label;
     }
 
     private void AddRow(SceneObject view, UIDungeonDescElement entry, string table, float x, float y)
     {
         var key = table + entry.v2Enum_ElementType;
-        var name = view.TextAt("Name" + key, new RectF(x, y, 220, 60), 34, Palette.Text);
-        var value = view.TextAt("Value" + key, new RectF(x + 230, y, 180, 60), 34, Palette.Text);
-        m_rows.Add((entry, name, value));
+        // The monsters' own element stands out with a light band behind its row.
+        var focus = view.Box("Focus" + key, new RectF(x, y, 410, 76), Palette.Choice, 1f, 0.2f);
+        focus.RaycastTarget = false;
+        var icon = view.Image("Icon" + key, Color.White).At(new RectF(x + 10, y + 8, 60, 60));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var name = view.TextAt("Name" + key, new RectF(x + 80, y, 170, 76), 32, Palette.Text);
+        name.Wrap = false;
+        name.AutoSize = true;
+        name.MinFontSize = 18;
+        var value = view.TextAt("Value" + key, new RectF(x + 250, y, 150, 76), 32, Palette.Text, TextAnchor.MiddleRight);
+        m_rows.Add(new Row(entry, focus, icon, name, value));
     }
 
-    /// <summary>Each row: a focus mark on the monsters' element, the ratio with its arrow, green for an advantage and red for a penalty.</summary>
+    /// <summary>
+    /// Each row: the element's picture and name, the ratio with its arrow, green for an advantage and red for
+    /// a penalty, and the band on the monsters' element; the fixed rules below the tables.
+    /// </summary>
     public void Refresh()
     {
-        foreach (var (e, name, value) in m_rows)
+        if (m_title is null) return;
+        m_title.SetText(UiText.Get("dungeon/elementDesc/title", "Elements"));
+        m_attackHeading!.SetText(UiText.Get("dungeon/elementDesc/attackTable", "Damage dealt"));
+        m_defenceHeading!.SetText(UiText.Get("dungeon/elementDesc/defenceTable", "Damage taken"));
+        m_elementBenefit_Attack_Value!.SetText(BenefitArrowText + " " + Format(UiText.Get("dungeon/elementDesc/attackBenefit", "Attack advantage {0}"), ElementBenefitAttack));
+        m_elementPenalty_Attack_Value!.SetText(PenaltyArrowText + " " + Format(UiText.Get("dungeon/elementDesc/attackPenalty", "Attack disadvantage {0}"), ElementPenaltyAttack));
+        m_noneElementBenefit!.SetText(BenefitArrowText + " " + Format(UiText.Get("dungeon/elementDesc/noneBenefit", "No element {0}"), NoneElementBenefit));
+        m_elementPenalty_Deffence_Value!.SetText(PenaltyArrowText + " " + Format(UiText.Get("dungeon/elementDesc/defencePenalty", "Defence disadvantage {0}"), ElementPenaltyDefence));
+        foreach (var row in m_rows)
         {
-            name.SetText((e.Focus ? "> " : "  ") + e.v2Enum_ElementType);
-            value.SetText(e.Value + (e.BenefitArrow ? " ^" : e.PenaltyArrow ? " v" : ""));
-            value.SetColor(e.BenefitArrow ? Palette.On : e.PenaltyArrow ? Palette.ButtonAlt : Palette.Text);
+            var e = row.Entry;
+            row.Focus.Show(e.Focus);
+            var sprite = GlobalContent.GetElementTypeSprite(e.v2Enum_ElementType);
+            row.Icon.Sprite = sprite;
+            row.Icon.Show(sprite is not null);
+            row.Name.SetText(UiText.Get($"element/{(int)e.v2Enum_ElementType}/name", e.v2Enum_ElementType.ToString()));
+            row.Value.SetText(e.Value + (e.BenefitArrow ? " " + BenefitArrowText : e.PenaltyArrow ? " " + PenaltyArrowText : ""));
+            row.Value.SetColor(e.BenefitArrow ? Palette.On : e.PenaltyArrow ? Palette.Warning : Palette.Text);
         }
     }
+
+    /// <summary>Whether the band of a table's row was drawn in the last frame (the defence table when <paramref name="defence"/>).</summary>
+    public bool FocusDrawn(V2Enum_ElementType element, bool defence) =>
+        m_rows.First(r => r.Entry.v2Enum_ElementType == element && ReferenceEquals(defence ? dungeonDefenceDescElements : dungeonAttackDescElements, Table(r.Entry))).Focus is { } focus
+        && focus.IsActiveAndEnabled && focus.Rect.WasDrawn;
+
+    private List<UIDungeonDescElement> Table(UIDungeonDescElement entry) => dungeonAttackDescElements.Contains(entry) ? dungeonAttackDescElements : dungeonDefenceDescElements;
+
+    private static string Format(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);
 }

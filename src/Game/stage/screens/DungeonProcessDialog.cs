@@ -16,6 +16,15 @@ public sealed class DungeonProcessUI
     public string DungeonObjName = "", DungeonPhase = "", DungeonTime = "", DungeonTitle = "", DungeonSubTitle = "";
     public string DetailTitle = "", DetailValue = "", CustomString = "";
     public float DungeonProcessBar;
+
+    /// <summary>The target's goods-style icon as the mode last set it: picture, grade and amount; not set until it does.</summary>
+    public bool IconSet;
+    public Sprite? IconSprite;
+    public V2Enum_Grade IconGrade;
+    public double IconAmount;
+
+    /// <summary>Whether the mode fills the progress bar at all.</summary>
+    public bool ProcessSet;
     public UIHPBarElement? DungeonHPBarElement;
     public UIHPBarElement_Multi? DungeonHPBarElement_Multi;
     public readonly List<RewardData> SoulRewards = new();
@@ -214,7 +223,13 @@ public sealed class DungeonProcessDialog : IDialog
         var ratio = msg.MaxHP <= 0 ? 0f : Math.Clamp((float)msg.CurrentHP / (float)msg.MaxHP, 0f, 1f);
         BossHpRatio = ratio;
         m_bossHpBar?.SetHPRatio(ratio);
+        // Every change of the boss's HP flashes the bar.
+        m_bossFlashLeft = BossFlashSeconds;
     }
+
+    /// <summary>How long the boss HP bar's flash lasts after a hit.</summary>
+    public const float BossFlashSeconds = 0.25f;
+    private float m_bossFlashLeft;
 
     // ----- dungeon view -----
 
@@ -233,6 +248,8 @@ public sealed class DungeonProcessDialog : IDialog
         panel.DungeonHPBarElement?.ResetHPBar();
         panel.DungeonHPBarElement_Multi?.ResetHPBar();
         panel.SoulRewards.Clear();
+        m_soulDirty = true;
+        m_iconDirty = true;
         if (msg.ShowDetail) panel.DetailTitle = msg.SetDetailTitle;
         if (msg.ShowDungeonType == V2Enum_Dungeon.DevilCastleDungeon)
             panel.IconShown = panel.ObjNameShown = panel.HPBarShown = panel.TimeShown = false;
@@ -274,6 +291,11 @@ public sealed class DungeonProcessDialog : IDialog
     {
         if (m_selectDungeonProcessUI is not { } panel) return;
         panel.IconShown = true;
+        panel.IconSet = true;
+        panel.IconSprite = msg.sprite;
+        panel.IconGrade = msg.grade;
+        panel.IconAmount = msg.amount;
+        m_iconDirty = true;
         SetDungeonElement(msg.element);
     }
 
@@ -303,7 +325,9 @@ public sealed class DungeonProcessDialog : IDialog
 
     private void SetDungeonProcessValue(SetDungeonProcessValueMsg msg)
     {
-        if (m_selectDungeonProcessUI is { } panel) panel.DungeonProcessBar = Math.Clamp(msg.GaugeValue, 0f, 1f);
+        if (m_selectDungeonProcessUI is not { } panel) return;
+        panel.ProcessSet = true;
+        panel.DungeonProcessBar = Math.Clamp(msg.GaugeValue, 0f, 1f);
     }
 
     private void SetDungeonPhaseValue(SetDungeonPhaseValueMsg msg)
@@ -330,6 +354,7 @@ public sealed class DungeonProcessDialog : IDialog
         {
             if (reward.Amount != 0) panel.SoulRewards.Add(reward);
         }
+        m_soulDirty = true;
     }
 
     /// <summary>Shows the element button with the element that has the advantage over the monsters'.</summary>
@@ -400,8 +425,15 @@ public sealed class DungeonProcessDialog : IDialog
     private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
     private Toggle? m_autoToggle;
     private Label? m_autoState;
-    private Image? m_wavePoint;
-    private string m_idleRewardText = "", m_elementText = "";
+    private Image? m_wavePoint, m_bossPoint, m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
+    private Label? m_dungeonSubTitleLabel, m_dungeonObjNameLabel, m_dungeonPhaseLabel, m_detailTitleLabel, m_detailValueLabel, m_customStringLabel, m_elementValueLabel;
+    private SceneObject? m_dungeonProcessTrack;
+    private UIGlobalGoodsRewardIconElement? m_dungeonIcon;
+    private readonly List<UIGlobalGoodsRewardIconElement> m_soulDungeonRewards = new();
+    private SceneObject? m_soulRewardRoot;
+    private bool m_iconDirty = true, m_soulDirty = true;
+    private string m_idleRewardText = "";
+    private V2Enum_ElementType m_elementShown = V2Enum_ElementType.Max;
 
     private static RectF At(float x, float y, float w, float h) => new(x, Top + y, w, h);
 
@@ -456,23 +488,74 @@ public sealed class DungeonProcessDialog : IDialog
         var hp = track.Track.SceneObject.Image("Hp", Palette.BossHp);
         hp.RaycastTarget = false;
         m_bossHpGauge = new UiGauge(track.Track, hp);
+        // A white flash over the bar on every hit, and the point that marks how much HP is left.
+        m_bossHpDecreaseFlash = track.Track.SceneObject.Image("HpFlash", Color.White.WithAlpha(0f)).Stretch(0);
+        m_bossHpDecreaseFlash.RaycastTarget = false;
+        m_bossPoint = track.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
+        m_bossPoint.RaycastTarget = false;
+        m_bossPoint.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
+        m_bossPoint.Rect.SizeDelta = new Vector2(16, 12);
         m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
         m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30);
 
+        // The dungeon view in three rows: the target's icon with the title and subtitle (the target's name
+        // under the battle power); the time, the mode's gauge and its phase; then the element advantage,
+        // the detail caption and value, the mode's own text and the soul-stone drops, left to right.
         m_dungeonGroup = view.Group("Dungeon");
-        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(200, 15, 430, 50), 34, Palette.Text);
-        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 80, 200, 60), 48, Palette.Accent);
+        m_dungeonIcon = UIGlobalGoodsRewardIconElement.Create(m_dungeonGroup, "Icon", 84);
+        m_dungeonIcon.At(At(192, 6, 84, 84));
+        m_dungeonTitleLabel = m_dungeonGroup.TextAt("Title", At(286, 6, 350, 46), 32, Palette.Text);
+        m_dungeonTitleLabel.Wrap = false;
+        m_dungeonTitleLabel.AutoSize = true;
+        m_dungeonTitleLabel.MinFontSize = 20;
+        m_dungeonSubTitleLabel = m_dungeonGroup.TextAt("SubTitle", At(286, 52, 350, 36), 26, Palette.TextDim);
+        m_dungeonSubTitleLabel.Wrap = false;
+        m_dungeonSubTitleLabel.AutoSize = true;
+        m_dungeonSubTitleLabel.MinFontSize = 18;
+        m_dungeonObjNameLabel = m_dungeonGroup.TextAt("ObjName", At(640, 56, 410, 34), 26, Palette.Text, TextAnchor.MiddleRight);
+        m_dungeonObjNameLabel.Wrap = false;
+        m_dungeonObjNameLabel.AutoSize = true;
+        m_dungeonObjNameLabel.MinFontSize = 18;
+        m_dungeonTimeLabel = m_dungeonGroup.TextAt("Time", At(200, 94, 170, 50), 42, Palette.Accent);
         // The mode's gauge: the track shows the next layer's colour, then the trailing shadow, then the bar.
-        var dungeonTrack = m_dungeonGroup.GaugeAt("Gauge", At(420, 92, 460, 40), Palette.Field, Palette.BossHpShadow);
+        var dungeonTrack = m_dungeonGroup.GaugeAt("Gauge", At(380, 100, 400, 36), Palette.Field, Palette.BossHpShadow);
         m_dungeonShadowGauge = dungeonTrack;
         var dungeonHp = dungeonTrack.Track.SceneObject.Image("Hp", LayerColors[0]);
         dungeonHp.RaycastTarget = false;
         m_dungeonHpGauge = new UiGauge(dungeonTrack.Track, dungeonHp);
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 75, 150, 90), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
+        m_dungeonPhaseLabel = m_dungeonGroup.TextAt("Phase", At(785, 94, 110, 48), 36, Palette.Accent, TextAnchor.MiddleCenter);
+        // The progress bar: a thin line under the gauge, filled from the left.
+        var processTrack = m_dungeonGroup.Box("ProcessTrack", At(380, 140, 400, 10), Palette.WaveTrack, 1f, 0.5f);
+        m_dungeonProcessTrack = processTrack.SceneObject;
+        m_dungeonProcessBar = processTrack.SceneObject.Image("ProcessBar", Palette.On).Round(0.5f).Stretch(0);
+        m_dungeonProcessBar.Type = ImageType.Filled;
+        m_dungeonProcessBar.FillAmount = 0f;
+        m_dungeonProcessBar.RaycastTarget = false;
+        m_detailTitleLabel = m_dungeonGroup.TextAt("DetailTitle", At(0, 152, 150, 34), 24, Palette.TextDim, TextAnchor.MiddleRight);
+        m_detailValueLabel = m_dungeonGroup.TextAt("DetailValue", At(0, 152, 180, 34), 28, Palette.Accent);
+        m_customStringLabel = m_dungeonGroup.TextAt("CustomString", At(0, 152, 300, 34), 24, Palette.Text);
+        foreach (var label in new[] { m_detailTitleLabel, m_detailValueLabel, m_customStringLabel })
+        {
+            label.Wrap = false;
+            label.AutoSize = true;
+            label.MinFontSize = 16;
+        }
+        m_soulRewardRoot = m_dungeonGroup.Group("CustomRoot");
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
 
         m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
         m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);
-        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 180, 48), OnClick_Element, Palette.PanelLight, 28);
+        // The element button: the picture of the element that has the advantage over the monsters, and
+        // what the advantage and the disadvantage do to an attack.
+        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 190, 48), OnClick_Element, Palette.PanelLight, 22);
+        m_dungeonElementBenefit = m_elementButton.SceneObject.Image("Benefit", Color.White).At(Anchor.Left, 4, 0).Size(40, 40);
+        m_dungeonElementBenefit.PreserveAspect = true;
+        m_dungeonElementBenefit.RaycastTarget = false;
+        m_elementValueLabel = m_elementButton.SceneObject.Label("Values", "", 22, Palette.Text).Stretch(48, 2, 4, 2);
+        m_elementValueLabel.Wrap = false;
+        m_elementValueLabel.AutoSize = true;
+        m_elementValueLabel.MinFontSize = 14;
+        m_elementValueLabel.RaycastTarget = false;
         Refresh();
     }
 
@@ -503,8 +586,12 @@ public sealed class DungeonProcessDialog : IDialog
 
     protected override void LateUpdate()
     {
+        if (m_bossFlashLeft > 0) m_bossFlashLeft = Math.Max(0, m_bossFlashLeft - Host.Time.UnscaledDeltaTime);
         if (isEnter) Refresh();
     }
+
+    /// <summary>How strongly the boss HP bar flashes now: 0.7 right after a hit, fading to nothing.</summary>
+    public float BossFlashAlpha => 0.7f * m_bossFlashLeft / BossFlashSeconds;
 
     /// <summary>Brings the controls to the panel's state.</summary>
     public void Refresh()
@@ -535,12 +622,12 @@ public sealed class DungeonProcessDialog : IDialog
                 m_bossNameLabel!.SetText(BossName);
                 m_bossShadowGauge!.Set(m_bossHpBar?.HPBarShadow?.fillAmount ?? BossHpRatio);
                 m_bossHpGauge!.Set(BossHpRatio);
+                m_bossPoint!.Rect.SetAnchors(new Vector2(BossHpRatio, 0), new Vector2(BossHpRatio, 1));
+                m_bossHpDecreaseFlash!.Color = Color.White.WithAlpha(BossFlashAlpha);
                 m_bossTimeLabel!.SetText(BossTimeText);
                 break;
             case View.Dungeon when panel is not null:
-                m_dungeonTitleLabel!.SetText(panel.DungeonTitle);
-                m_dungeonTimeLabel!.SetText(panel.DungeonTime);
-                RefreshDungeonGauge(panel);
+                RefreshDungeonPanel(panel);
                 break;
         }
         // The stand-in idle-reward button gives way to the main menu's own once the menu is there.
@@ -553,6 +640,114 @@ public sealed class DungeonProcessDialog : IDialog
         }
         var element = ElementButtonShown && CurrentView != View.Boss;
         m_elementButton!.Show(element);
-        if (element && m_currentDungeonElement.ToString() != m_elementText) m_elementButton!.SetLabel(m_elementText = m_currentDungeonElement.ToString());
+        if (element && m_elementShown != ElementBenefit)
+        {
+            m_elementShown = ElementBenefit;
+            var sprite = GlobalContent.GetElementTypeSprite(ElementBenefit);
+            m_dungeonElementBenefit!.Sprite = sprite;
+            m_dungeonElementBenefit.Show(sprite is not null);
+            m_elementValueLabel!.SetText(string.Format(CultureInfo.InvariantCulture, "{0} / {1}", BenefitAttackValue, PenaltyAttackValue));
+        }
+        if (element && CurrentView == View.Farm) m_elementButton!.Rect.At(At(420, 135, 190, 48));
     }
+
+    /// <summary>The selected panel's rows; the third row is laid out left to right from what the mode set.</summary>
+    private void RefreshDungeonPanel(DungeonProcessUI panel)
+    {
+        var iconShown = panel.IconShown && panel.IconSet;
+        if (m_iconDirty)
+        {
+            m_iconDirty = false;
+            if (iconShown) m_dungeonIcon!.SetRewardElement(V2Enum_Goods.Point, -1, panel.IconSprite, panel.IconGrade, panel.IconAmount);
+        }
+        m_dungeonIcon!.SceneObject.Show(iconShown);
+        var left = iconShown ? 286f : 200f;
+        m_dungeonTitleLabel!.Rect.At(At(left, 6, 636 - left, 46));
+        m_dungeonSubTitleLabel!.Rect.At(At(left, 52, 636 - left, 36));
+        m_dungeonTitleLabel!.Show(panel.TitleShown);
+        // A subtitle that only repeats the title is not drawn twice.
+        m_dungeonSubTitleLabel!.Show(panel.TitleShown && panel.DungeonSubTitle.Length > 0 && panel.DungeonSubTitle != panel.DungeonTitle);
+        m_dungeonTitleLabel!.SetText(panel.DungeonTitle);
+        m_dungeonSubTitleLabel!.SetText(panel.DungeonSubTitle);
+        m_dungeonObjNameLabel!.Show(panel.ObjNameShown && panel.DungeonObjName.Length > 0);
+        m_dungeonObjNameLabel!.SetText(panel.DungeonObjName);
+        m_dungeonTimeLabel!.Show(panel.TimeShown);
+        m_dungeonTimeLabel!.SetText(panel.DungeonTime);
+        RefreshDungeonGauge(panel);
+        m_dungeonPhaseLabel!.Show(panel.DungeonPhase.Length > 0);
+        m_dungeonPhaseLabel!.SetText(panel.DungeonPhase);
+        m_dungeonProcessTrack!.Show(panel.ProcessSet);
+        m_dungeonProcessBar!.FillAmount = panel.DungeonProcessBar;
+
+        // Third row, left to right: the element button, the detail caption and value, the custom text, the drops.
+        var x = 200f;
+        const float right = 890f;
+        if (ElementButtonShown)
+        {
+            m_elementButton!.Rect.At(At(x, 140, 190, 46));
+            x += 200;
+        }
+        var detail = panel.DetailTitle.Length > 0 || panel.DetailValue.Length > 0;
+        m_detailTitleLabel!.Show(detail && panel.DetailTitle.Length > 0);
+        m_detailValueLabel!.Show(detail);
+        if (detail)
+        {
+            if (panel.DetailTitle.Length > 0)
+            {
+                m_detailTitleLabel!.Rect.At(At(x, 150, 150, 36));
+                m_detailTitleLabel!.SetText(panel.DetailTitle);
+                x += 158;
+            }
+            m_detailValueLabel!.Rect.At(At(x, 150, Math.Min(190, right - x), 36));
+            m_detailValueLabel!.SetText(panel.DetailValue);
+            x += 200;
+        }
+        m_customStringLabel!.Show(panel.CustomString.Length > 0 && x < right - 60);
+        if (panel.CustomString.Length > 0 && x < right - 60)
+        {
+            m_customStringLabel!.Rect.At(At(x, 150, Math.Min(320, right - x), 36));
+            m_customStringLabel!.SetText(panel.CustomString);
+            x += Math.Min(320, right - x) + 8;
+        }
+        RefreshSoulRewards(panel, x, right);
+    }
+
+    /// <summary>The soul-stone drops as goods icons after the row's texts; icons made once are kept and reused.</summary>
+    private void RefreshSoulRewards(DungeonProcessUI panel, float x, float right)
+    {
+        const float size = 46f;
+        if (m_soulDirty)
+        {
+            m_soulDirty = false;
+            for (var i = 0; i < panel.SoulRewards.Count; i++)
+            {
+                if (i == m_soulDungeonRewards.Count) m_soulDungeonRewards.Add(UIGlobalGoodsRewardIconElement.Create(m_soulRewardRoot!, "SoulReward", size));
+                m_soulDungeonRewards[i].SetRewardElement(panel.SoulRewards[i]);
+            }
+        }
+        for (var i = 0; i < m_soulDungeonRewards.Count; i++)
+        {
+            var place = x + i * (size + 6);
+            var shown = i < panel.SoulRewards.Count && place + size <= right;
+            m_soulDungeonRewards[i].SceneObject.Show(shown);
+            if (shown) m_soulDungeonRewards[i].At(At(place, 142, size, size));
+        }
+    }
+
+    /// <summary>The soul-stone drop icons shown now, in order.</summary>
+    public IReadOnlyList<UIGlobalGoodsRewardIconElement> SoulRewardIcons => m_soulDungeonRewards;
+
+    /// <summary>The dungeon view's labels by name (title, subtitle, target, phase, detail, custom text), for what is drawn.</summary>
+    public Label? DungeonLabel(string name) => name switch
+    {
+        "Title" => m_dungeonTitleLabel,
+        "SubTitle" => m_dungeonSubTitleLabel,
+        "ObjName" => m_dungeonObjNameLabel,
+        "Phase" => m_dungeonPhaseLabel,
+        "DetailTitle" => m_detailTitleLabel,
+        "DetailValue" => m_detailValueLabel,
+        "CustomString" => m_customStringLabel,
+        "ElementValues" => m_elementValueLabel,
+        _ => null,
+    };
 }

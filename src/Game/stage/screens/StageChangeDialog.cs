@@ -38,6 +38,9 @@ public sealed class StageChangeDialog : IDialog
         RefreshSelectStage();
     }
 
+    /// <summary>The scroll bar the player drags; its value is set without calling back when the buttons move the choice.</summary>
+    public Slider? ScrollBar => m_scrollBar;
+
     public void OnClick_MinusBtn()
     {
         if (selectStage > 1) selectStage--;
@@ -67,22 +70,44 @@ public sealed class StageChangeDialog : IDialog
     // ----- view -----
 
     private Label? m_chapterLabel, m_stageLabel;
-    private UiGauge? m_scroll;
+    private Slider? m_scrollBar;
+    private Button? m_closeButton, m_moveButton;
 
     protected override void OnLoad()
     {
         var view = dialogView;
         if (view is null) return;
-        view.Blocker(0.5f);
+        view.Blocker(0.5f, () => RequestDialogExit<StageChangeDialog>());
         var box = new RectF(90, 640, 900, 520);
         view.Box("Panel", box, Palette.Panel, 0.97f);
         m_chapterLabel = view.TextAt("Chapter", new RectF(box.X, box.Y + 30, box.Width, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
         m_stageLabel = view.TextAt("Stage", new RectF(box.X, box.Y + 110, box.Width, 90), 72, Palette.Accent, TextAnchor.MiddleCenter);
-        view.ButtonAt("Minus", "-", new RectF(box.X + 60, box.Y + 220, 140, 100), OnClick_MinusBtn);
-        m_scroll = view.GaugeAt("Scroll", new RectF(box.X + 230, box.Y + 260, 440, 24), Palette.Field, Palette.On);
-        view.ButtonAt("Plus", "+", new RectF(box.X + 700, box.Y + 220, 140, 100), OnClick_PlusBtn);
-        view.ButtonAt("Close", "Close", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), Palette.PanelLight);
-        view.ButtonAt("Move", "Move", new RectF(box.X + 480, box.Y + 380, 320, 100), OnClick_MoveBtn);
+        // Minus and plus repeat while held; the bar between them is dragged to any stage reached.
+        view.HoldButton("Minus", "-", OnClick_MinusBtn).At(new RectF(box.X + 60, box.Y + 220, 140, 100));
+        m_scrollBar = view.Slider("ScrollBar", 0, 1, ScrollValue, OnValueChange_ScrollBar).At(new RectF(box.X + 240, box.Y + 250, 420, 40));
+        view.HoldButton("Plus", "+", OnClick_PlusBtn).At(new RectF(box.X + 700, box.Y + 220, 140, 100));
+        m_closeButton = view.ButtonAt("Close", "", new RectF(box.X + 100, box.Y + 380, 320, 100), () => RequestDialogExit<StageChangeDialog>(), Palette.PanelLight);
+        m_moveButton = view.ButtonAt("Move", "", new RectF(box.X + 480, box.Y + 380, 320, 100), OnClick_MoveBtn);
+        RefreshButtonTexts();
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnUnload()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>A language change rewrites the chosen stage's chapter and the buttons.</summary>
+    private void RefreshLocalize()
+    {
+        RefreshButtonTexts();
+        RefreshSelectStage();
+    }
+
+    private void RefreshButtonTexts()
+    {
+        m_closeButton?.SetLabel(UiText.Get("common/ui/close", "Close"));
+        m_moveButton?.SetLabel(UiText.Get("stage/ui/move", "Move"));
     }
 
     /// <summary>Shows the chosen stage: called whenever the choice changes.</summary>
@@ -91,7 +116,7 @@ public sealed class StageChangeDialog : IDialog
         if (m_chapterLabel is null) return;
         m_chapterLabel.SetText(ChapterText);
         m_stageLabel!.SetText(StageText);
-        m_scroll!.Set(ScrollValue);
+        m_scrollBar!.SetValueWithoutNotify(ScrollValue);
     }
 }
 
@@ -122,6 +147,7 @@ public sealed class StageContentMapDialog : IDialog
     // ----- view -----
 
     private Button? m_stageButton, m_castleButton, m_towerButton;
+    private Label? m_castleAllCleared, m_towerAllCleared;
 
     protected override void OnLoad()
     {
@@ -133,6 +159,9 @@ public sealed class StageContentMapDialog : IDialog
         m_stageButton = view.ButtonAt("Stage", "", new RectF(box.X + 60, box.Y + 60, 780, 130), () => RequestDialogEnter<StageChangeDialog>());
         m_castleButton = view.ButtonAt("DevilCastle", "", new RectF(box.X + 60, box.Y + 220, 780, 130), () => RequestDialogEnter("StageDevilCastleEnterDialog"), Palette.PanelLight);
         m_towerButton = view.ButtonAt("TrialTower", "", new RectF(box.X + 60, box.Y + 380, 780, 130), () => RequestDialogEnter("StageTrialTowerEnterDialog"), Palette.PanelLight);
+        // The mark of a content whose every stage is cleared, on its button's right end.
+        m_castleAllCleared = AllClearedMark(m_castleButton);
+        m_towerAllCleared = AllClearedMark(m_towerButton);
         view.ButtonAt("Close", UiText.Get("common/ui/close", "Close"), new RectF(box.X + 340, box.Y + 540, 220, 80), () => RequestDialogExit<StageContentMapDialog>(), Palette.PanelLight, 34);
     }
 
@@ -142,6 +171,19 @@ public sealed class StageContentMapDialog : IDialog
         m_stageButton.SetLabel(Named("stage/ui/name", "Stage", StageLabel));
         m_castleButton!.SetLabel(Named("world/continent/devilCastle", "Devil castle", CastleLabel));
         m_towerButton!.SetLabel(Named("trialTower/title", "Trial tower", TowerLabel));
+        foreach (var (mark, shown) in new[] { (m_castleAllCleared!, CastleAllCleared), (m_towerAllCleared!, TowerAllCleared) })
+        {
+            mark.Show(shown);
+            if (shown) mark.SetText(UiText.Get("dungeon/allClear", "All cleared!"));
+        }
+    }
+
+    private static Label AllClearedMark(Button button)
+    {
+        var mark = button.SceneObject.Label("AllCleared", "", 28, Palette.On, TextAnchor.MiddleRight).At(Anchor.Right, 24, 0).Size(240, 50);
+        mark.RaycastTarget = false;
+        mark.Show(false);
+        return mark;
     }
 
     /// <summary>A content's name in the player's language, then how far the player is in it.</summary>

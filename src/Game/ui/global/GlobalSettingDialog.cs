@@ -441,7 +441,7 @@ public sealed class GlobalSettingDialog : IDialog
         TheBackEndManager.Instance.SendUpdateWaitData(true);
     }
 
-    /// <summary>Opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
+    /// <summary>Fills and opens the reward popup on copies of the records (the popup takes the records it is sent and returns them to the pool).</summary>
     private static void ShowRewardPopup(List<RewardData> rewards)
     {
         var msg = new SetInGameRewardPopupMsg();
@@ -455,6 +455,7 @@ public sealed class GlobalSettingDialog : IDialog
             msg.RewardDatas.Add(copy);
         }
         Message.Send(msg);
+        RequestDialogEnter<InGameRewardPopupDialog>();
     }
 
     private static readonly RectF PanelRect = new(60, 160, 960, 1600);

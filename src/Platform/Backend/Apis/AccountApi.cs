@@ -40,16 +40,37 @@ public sealed class AccountApi
     }
 
     /// <summary>Signs in the device's guest account with the secret this device holds.</summary>
+    /// <remarks>
+    /// A credential that signed in is kept as its last good copy (in "backend-guest.last-good"); when the
+    /// credential in use is missing or damaged and the account refuses it, the copy is tried and, when it
+    /// signs in, put back in its place (the damaged one kept as ".damaged").
+    /// </remarks>
     public BackendResult GuestLogin(string deviceId)
     {
         var secret = ReadGuestSecret(deviceId);
         var result = SignIn(s => (s.GuestLogin(deviceId, secret, out var session), session));
+        if (!result.IsSuccess && result.StatusCode == "401" && ReadKeptSecret(deviceId) is { Length: > 0 } kept && kept != secret)
+        {
+            var again = SignIn(s => (s.GuestLogin(deviceId, kept, out var session), session));
+            if (again.IsSuccess)
+            {
+                RestoreKeptSecret(deviceId, kept);
+                result = again;
+            }
+        }
         if (result.IsSuccess)
         {
             RecordDeviceId(deviceId);
+            KeepGoodCredential(deviceId);
         }
         return result;
     }
+
+    /// <summary>The answer of a guest sign-in whose credential on this device does not sign in its account.</summary>
+    public static bool IsGuestCredentialRefused(BackendResult result) =>
+        result.StatusCode == "401" && result.Message == GuestCredentialMismatch;
+
+    internal const string GuestCredentialMismatch = "The guest credential of this device does not match its account";
 
     /// <summary>
     /// The device id of the one guest credential kept in the folder (recorded beside its secret), so that a
@@ -58,24 +79,26 @@ public sealed class AccountApi
     /// </summary>
     public static string? FindGuestDeviceId(string persistentDataPath)
     {
-        var folder = Path.Combine(persistentDataPath, "backend-guest");
         try
         {
-            if (!Directory.Exists(folder))
+            var found = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var folder in new[] { Path.Combine(persistentDataPath, CredentialFolder), Path.Combine(persistentDataPath, KeptCredentialFolder) })
             {
-                return null;
-            }
-            var found = new List<string>();
-            foreach (var record in Directory.EnumerateFiles(folder, "*.device"))
-            {
-                var id = File.ReadAllText(record).Trim();
-                var name = Path.GetFileNameWithoutExtension(record);
-                if (id.Length >= 16 && name == CredentialName(id) && File.Exists(Path.Combine(folder, name + ".secret")))
+                if (!Directory.Exists(folder))
                 {
-                    found.Add(id);
+                    continue;
+                }
+                foreach (var record in Directory.EnumerateFiles(folder, "*.device"))
+                {
+                    var id = File.ReadAllText(record).Trim();
+                    var name = Path.GetFileNameWithoutExtension(record);
+                    if (IsUsableDeviceId(id) && name == CredentialName(id) && File.Exists(Path.Combine(folder, name + ".secret")))
+                    {
+                        found.Add(id);
+                    }
                 }
             }
-            return found.Count == 1 ? found[0] : null;
+            return found.Count == 1 ? found.First() : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -176,10 +199,82 @@ public sealed class AccountApi
         return result;
     });
 
+    private const string CredentialFolder = "backend-guest";
+    private const string KeptCredentialFolder = "backend-guest.last-good";
+
+    /// <summary>What the service takes as a device id, as the device stores it (at least 16 characters).</summary>
+    private static bool IsUsableDeviceId(string id) =>
+        id.Length is >= 16 and <= 128 && !id.Any(c => char.IsControl(c) || char.IsWhiteSpace(c) || char.IsSurrogate(c));
+
+    private string KeptSecretPath(string deviceId) =>
+        Path.Combine(_client.Options.PersistentDataPath, KeptCredentialFolder, CredentialName(deviceId) + ".secret");
+
+    private string? ReadKeptSecret(string deviceId)
+    {
+        try
+        {
+            var path = KeptSecretPath(deviceId);
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the credential that just signed in (and its device record) as the last good copy, when it differs.</summary>
+    private void KeepGoodCredential(string deviceId)
+    {
+        var secret = ReadGuestSecret(deviceId);
+        if (string.IsNullOrEmpty(secret) || ReadKeptSecret(deviceId) == secret)
+        {
+            return;
+        }
+        try
+        {
+            WritePrivate(KeptSecretPath(deviceId), secret);
+            WritePrivate(Path.ChangeExtension(KeptSecretPath(deviceId), ".device"), deviceId);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _client.Log(BackendLogLevel.Warning, "[Backend] the last good copy of the guest credential could not be kept: " + ex.Message);
+        }
+    }
+
+    private void RestoreKeptSecret(string deviceId, string kept)
+    {
+        var path = GuestSecretPath(deviceId);
+        try
+        {
+            if (File.Exists(path)) File.Move(path, path + ".damaged", overwrite: true);
+            else if (Directory.Exists(path)) Directory.Move(path, path + ".damaged-" + DateTime.UtcNow.Ticks);
+            WritePrivate(path, kept);
+            _client.Log(BackendLogLevel.Warning,
+                "[Backend] the guest credential of this device was missing or damaged; its last good copy signed in and was put back");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _client.Log(BackendLogLevel.Warning, "[Backend] the guest credential's last good copy signed in but could not be put back: " + ex.Message);
+        }
+    }
+
+    /// <summary>Writes a file readable by the user alone, through a temporary file.</summary>
+    private static void WritePrivate(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
     private static string CredentialName(string deviceId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId ?? "")))[..32];
 
     private string GuestSecretPath(string deviceId) =>
-        Path.Combine(_client.Options.PersistentDataPath, "backend-guest", CredentialName(deviceId) + ".secret");
+        Path.Combine(_client.Options.PersistentDataPath, CredentialFolder, CredentialName(deviceId) + ".secret");
 
     /// <summary>Keeps the device id beside its credential (user-only), so that a damaged device id file can be put right.</summary>
     private void RecordDeviceId(string deviceId)
@@ -213,7 +308,7 @@ public sealed class AccountApi
         {
             return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -224,6 +319,12 @@ public sealed class AccountApi
         if (ReadGuestSecret(deviceId) is { Length: > 0 } existing)
         {
             return existing;
+        }
+        if (ReadKeptSecret(deviceId) is { Length: > 0 } kept)
+        {
+            // The credential went missing: its last good copy takes its place rather than a new one the account would refuse.
+            RestoreKeptSecret(deviceId, kept);
+            return kept;
         }
         var path = GuestSecretPath(deviceId);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

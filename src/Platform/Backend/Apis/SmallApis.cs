@@ -16,8 +16,13 @@ public sealed class PostApi
     public BackendResult ReceivePostItem(int postType, string postInDate) =>
         _client.Call((s, token) => s.ReceivePost(token, postType, postInDate));
 
-    /// <summary>Receives every mail of a type: {"postItems": [[entries of one mail], ...]}; "404" when there is nothing to receive.</summary>
-    public BackendResult ReceivePostItemAll(int postType) => _client.Call((s, token) => s.ReceiveAllPosts(token, postType));
+    /// <summary>
+    /// Receives every mail of a type: {"postItems": [[entries of one mail], ...], "keptPosts"}; "404" when there is
+    /// nothing to receive. A product mail is received only when its product id is one of <paramref name="payableProducts"/>;
+    /// the others stay in the mailbox, counted by "keptPosts".
+    /// </summary>
+    public BackendResult ReceivePostItemAll(int postType, IReadOnlyCollection<string>? payableProducts = null) =>
+        _client.Call((s, token) => s.ReceiveAllPosts(token, postType, payableProducts));
 }
 
 public sealed class CouponApi

@@ -32,6 +32,7 @@ internal static class BackendDatabase
         var path = PathIn(persistentDataPath);
         try
         {
+            CheckHeader(path, File.Exists(LastGoodPathIn(persistentDataPath)));
             return OpenAndPrepare(path);
         }
         catch (Exception ex) when (IsUnreadable(ex))
@@ -70,6 +71,37 @@ internal static class BackendDatabase
     }
 
     private const string RecoveryKey = "database_recovery";
+
+    /// <summary>The meta key of the random id a database is given when it is made; a restored copy keeps it.</summary>
+    private const string DatabaseIdKey = "database_id";
+
+    private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>
+    /// A file that stands where the database was kept but holds no database is damage, not a new
+    /// database: one that does not start with the database header, or an empty one when a last good copy
+    /// shows that a database stood there (SQLite itself would take an empty file as a new database).
+    /// </summary>
+    private static void CheckHeader(string path, bool hadDatabase)
+    {
+        if (!File.Exists(path)) return;
+        var length = new FileInfo(path).Length;
+        if (length == 0)
+        {
+            if (hadDatabase) throw new CorruptDatabaseException("the file is empty");
+            return;
+        }
+        var start = new byte[Header.Length];
+        int read;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        }
+        if (read < Header.Length || !start.AsSpan().SequenceEqual(Header))
+        {
+            throw new CorruptDatabaseException("the file has no database header");
+        }
+    }
 
     /// <summary>
     /// Keeps what the recovery did in the database itself, so that the game's client learns of it
@@ -117,23 +149,91 @@ internal static class BackendDatabase
     /// Writes the last good copy of the open database with SQLite's online backup: into a temporary
     /// file first, checked, then moved over the previous copy, so a failure never leaves a broken copy.
     /// </summary>
-    public static void SaveLastGoodCopy(SqliteConnection connection, string persistentDataPath)
+    /// <remarks>
+    /// A copy that belongs to another database (one made afresh since, after the file went missing) is
+    /// never written over: it is kept beside, under a name of its own, and <paramref name="log"/> says so,
+    /// since it holds the account that the new database does not.
+    /// </remarks>
+    public static void SaveLastGoodCopy(SqliteConnection connection, string persistentDataPath, Action<BackendLogLevel, string>? log = null)
     {
         var copy = LastGoodPathIn(persistentDataPath);
         var temp = copy + ".tmp";
-        if (File.Exists(temp)) File.Delete(temp);
-        PrivateFiles.CreateEmpty(temp);
-        using (var target = new SqliteConnection(ConnectionString(temp)))
+        try
         {
-            target.Open();
-            connection.BackupDatabase(target);
-            var check = Scalar(target, "PRAGMA quick_check;") as string;
-            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            if (File.Exists(temp)) File.Delete(temp);
+            PrivateFiles.CreateEmpty(temp);
+            using (var target = new SqliteConnection(ConnectionString(temp)))
             {
-                throw new CorruptDatabaseException("the copy failed its integrity check: " + check);
+                target.Open();
+                connection.BackupDatabase(target);
+                var check = Scalar(target, "PRAGMA quick_check;") as string;
+                if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new CorruptDatabaseException("the copy failed its integrity check: " + check);
+                }
             }
+            KeepCopyOfAnotherDatabase(connection, copy, log);
+            File.Move(temp, copy, overwrite: true);
         }
-        File.Move(temp, copy, overwrite: true);
+        catch
+        {
+            // A copy that could not be finished (a full disk) leaves no half-written file behind.
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void KeepCopyOfAnotherDatabase(SqliteConnection connection, string copy, Action<BackendLogLevel, string>? log)
+    {
+        if (!File.Exists(copy)) return;
+        var current = MetaValue(connection, DatabaseIdKey);
+        string? copied;
+        try
+        {
+            using var old = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            old.Open();
+            copied = MetaValue(old, DatabaseIdKey);
+        }
+        catch (SqliteException)
+        {
+            // A copy that cannot be read is no copy: the new one takes its place.
+            return;
+        }
+        if (copied is null || copied == current) return;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var kept = $"{copy}.other-{stamp}";
+        for (var n = 1; File.Exists(kept); n++) kept = $"{copy}.other-{stamp}-{n}";
+        File.Move(copy, kept);
+        log?.Invoke(BackendLogLevel.Error,
+            $"[Backend] The last good copy \"{copy}\" holds another database than the one open now (it was made afresh since); " +
+            $"it was kept as \"{kept}\" instead of being written over.");
+    }
+
+    private static string? MetaValue(SqliteConnection connection, string key)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM meta WHERE key = $k";
+        command.Parameters.AddWithValue("$k", key);
+        try
+        {
+            return command.ExecuteScalar() as string;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next copy.
+        }
     }
 
     /// <summary>A second connection to an existing database (the notification channel reads through its own).</summary>
@@ -390,6 +490,14 @@ internal static class BackendDatabase
         }
         Execute(connection, sql.ToString(), tx);
         AddMissingColumns(connection, tx);
+        using (var id = connection.CreateCommand())
+        {
+            id.Transaction = tx;
+            id.CommandText = "INSERT OR IGNORE INTO meta(key, value) VALUES($k, $v)";
+            id.Parameters.AddWithValue("$k", DatabaseIdKey);
+            id.Parameters.AddWithValue("$v", Guid.NewGuid().ToString("N"));
+            id.ExecuteNonQuery();
+        }
         tx.Commit();
     }
 

@@ -59,7 +59,7 @@ internal sealed partial class BackendService
             }
             if (secret is null || row.SecretHash is null || !Secrets.FixedTimeEquals(Secrets.HashToken(secret), row.SecretHash))
             {
-                return BackendResult.Fail("401", "BadUnauthorized", "The guest credential of this device does not match its account");
+                return BackendResult.Fail("401", "BadUnauthorized", AccountApi.GuestCredentialMismatch);
             }
             if (row.Blocked)
             {
@@ -348,7 +348,7 @@ internal sealed partial class BackendService
         }
         if (Names.Problem(nickname) is { } problem)
         {
-            return BackendResult.BadParameter("A nickname may not hold invisible or control characters; this one " + problem);
+            return BackendResult.BadParameter("A nickname may not hold invisible or control characters nor mix scripts; this one " + problem);
         }
         return null;
     }

@@ -65,6 +65,10 @@ internal sealed partial class BackendService
         {
             return BackendResult.BadParameter("chat text too long");
         }
+        if (ShownText.Problem(text, multiline: false) is { } problem)
+        {
+            return BackendResult.BadParameter("A chat line may not be blank or hold line breaks, control or invisible characters; this one " + problem);
+        }
         var found = _sql.One("SELECT group_name, channel_name FROM chat_channels WHERE number = $n", r => Tuple.Create(r.GetString(0), r.GetString(1)), ("$n", channel));
         if (found is null)
         {

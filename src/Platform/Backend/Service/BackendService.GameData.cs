@@ -13,14 +13,25 @@ internal sealed partial class BackendService
     /// <summary>The largest amount of any goods, and the largest leaderboard score, the service keeps.</summary>
     public const double MaxAmount = 1e18;
 
+    /// <summary>The widest number a number column keeps: that of the 64-bit whole numbers, so every value reads back as one.</summary>
+    public const double MaxNumber = 9.2e18;
+
+    /// <summary>Number columns holding goods amounts (checked as the amounts of the amount texts are).</summary>
+    private static readonly HashSet<(string Table, string Column)> AmountNumberColumns =
+    [
+        ("PlayerPoint", "PlayerAccumUseDia"),
+        ("PlayerViewDataInfo", "PlayerAccumUseDia"),
+    ];
+
     /// <summary>Text columns holding goods amounts as "index,amount/index,amount" records.</summary>
     private static readonly HashSet<(string Table, string Column)> AmountColumns =
     [
         ("PlayerPoint", "PlayerPoint"),
         ("PlayerBox", "PlayerBox"),
+        ("PlayerSummonTicket", "PlayerSummonTicket"),
     ];
 
-    /// <summary>Why an amount text cannot be kept (an amount that is not a finite number within the goods' maximum), or null.</summary>
+    /// <summary>Why an amount text cannot be kept (an amount that is not a finite number from 0 to the goods' maximum), or null.</summary>
     internal static string? CheckAmountText(string text)
     {
         if (text.Length == 0)
@@ -38,7 +49,11 @@ internal sealed partial class BackendService
             {
                 return $"the amount of record \"{record}\" is not a finite number";
             }
-            if (Math.Abs(amount) > MaxAmount)
+            if (amount < 0)
+            {
+                return $"the amount of record \"{record}\" is negative";
+            }
+            if (amount > MaxAmount)
             {
                 return $"the amount of record \"{record}\" is past the goods' maximum of {MaxAmount:R}";
             }
@@ -352,6 +367,10 @@ internal sealed partial class BackendService
             {
                 return BackendResult.BadParameter($"Column \"{name}\" of table \"{schema.Name}\": {problem}");
             }
+            if (value is double number && AmountNumberColumns.Contains((schema.Name, name)) && (number < 0 || number > MaxAmount))
+            {
+                return BackendResult.BadParameter($"Column \"{name}\" of table \"{schema.Name}\": an amount from 0 to {MaxAmount:R}; got {Describe(number)}");
+            }
             if (value is string text)
             {
                 if (AmountColumns.Contains((schema.Name, name)) && CheckAmountText(text) is { } wrong)
@@ -398,6 +417,11 @@ internal sealed partial class BackendService
                 if (d is null || !double.IsFinite(d.Value))
                 {
                     problem = $"expects a finite number; got {Describe(raw)}";
+                    return null;
+                }
+                if (Math.Abs(d.Value) > MaxNumber)
+                {
+                    problem = $"expects a finite number of at most {MaxNumber:R} either way; got {Describe(raw)}";
                     return null;
                 }
                 return d.Value;

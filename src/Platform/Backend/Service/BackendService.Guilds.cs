@@ -46,6 +46,10 @@ internal sealed partial class BackendService
         {
             return bad;
         }
+        if (values.TryGetValue("level", out var startLevel) && (long)startLevel != 1)
+        {
+            return BackendResult.BadParameter("A new guild starts at level 1; its level follows from its exp");
+        }
         if (Membership(account.InDate) is not null)
         {
             return BackendResult.Duplicated("You belong to a guild already");
@@ -95,7 +99,11 @@ internal sealed partial class BackendService
         return membership is null ? BackendResult.NotGuildMember() : BackendResult.Ok(Obj(("guild", GuildInfo(FindGuild(membership.Guild)!))));
     });
 
-    /// <summary>Changes keys of the player's guild: "level" by any member (never lowered), every other key by the master.</summary>
+    /// <summary>
+    /// Changes keys of the player's guild: every key but "level" by the master. The level is the service's:
+    /// it follows from the guild's exp, so a write of "level" (by any member) is accepted only up to the
+    /// level that exp gives, and never lowers it.
+    /// </summary>
     public BackendResult ModifyGuild(string? accessToken, BackendParam? param) => RunUser(accessToken, account =>
     {
         if (ValidateGuildKeys(param, allowServer: false, out var values) is { } bad)
@@ -115,6 +123,10 @@ internal sealed partial class BackendService
         if (values.TryGetValue("level", out var level) && (long)level < guild.Level)
         {
             return BackendResult.BadParameter($"The guild level cannot go down (it is {guild.Level})");
+        }
+        if (level is long wanted && wanted > Math.Max(guild.Level, LevelOfExp(guild.InDate)))
+        {
+            return BackendResult.Forbidden($"The guild's level follows from its exp, which gives level {Math.Max(guild.Level, LevelOfExp(guild.InDate))}");
         }
         return _sql.InTransaction(() =>
         {
@@ -475,17 +487,47 @@ internal sealed partial class BackendService
         {
             return BackendResult.BadParameter($"The guild has the goods slots goods1 to goods{guild.GoodsCount}; got \"{slot}\"");
         }
-        var max = Config.Current.MaxGuildContribution;
+        var max = number == DonationSlot ? 1 : Config.Current.MaxGuildContribution;
         if (amount < 1 || amount > max)
         {
             return BackendResult.BadParameter($"A contribution must be a whole number from 1 to {max}; got {amount}");
         }
+        var levels = GuildLevelRows;
+        if (number == ExpSlot && levels.Count > 0)
+        {
+            // A guild's exp stops at the sum of its levels' needs: what a member gives is held to the room left.
+            var room = levels.Sum(l => Math.Max(0, l.Required)) - GoodsTotal(guild.InDate, ExpSlot);
+            if (room < 1)
+            {
+                return BackendResult.Ok(Obj(("goods", slot), ("totalAmount", GoodsTotal(guild.InDate, ExpSlot))));
+            }
+            amount = Math.Min(amount, room);
+        }
         _sql.Exec("INSERT INTO guild_goods(guild, slot, account, nickname, total, using_total, updated_at) VALUES($g, $s, $a, $n, $v, 0, $t) " +
                   "ON CONFLICT(guild, slot, account) DO UPDATE SET total = total + excluded.total, nickname = excluded.nickname, updated_at = excluded.updated_at",
             ("$g", guild.InDate), ("$s", number.Value), ("$a", account.InDate), ("$n", account.Nickname ?? ""), ("$v", amount), ("$t", Iso(Now)));
-        var total = _sql.Long("SELECT SUM(total) FROM guild_goods WHERE guild = $g AND slot = $s", ("$g", guild.InDate), ("$s", number.Value));
+        var total = GoodsTotal(guild.InDate, number.Value);
+        if (number == ExpSlot && SeedWorld.LevelOf(total, levels) is var reached && reached > guild.Level)
+        {
+            _sql.Exec("UPDATE guilds SET level = $l WHERE in_date = $g", ("$l", reached), ("$g", guild.InDate));
+        }
         return BackendResult.Ok(Obj(("goods", slot), ("totalAmount", total)));
     }
+
+    /// <summary>The goods slot of the guild's exp, from which its level follows, and the one of its donors (one point each per donation).</summary>
+    private const int ExpSlot = 2, DonationSlot = 3;
+
+    private List<(int Level, long Required, long Start)>? _guildLevels;
+
+    /// <summary>The served guild level chart, read once.</summary>
+    private List<(int Level, long Required, long Start)> GuildLevelRows =>
+        LazyInitializer.EnsureInitialized(ref _guildLevels, () => SeedWorld.GuildLevels(this));
+
+    private long GoodsTotal(string guild, int slot) =>
+        _sql.Long("SELECT COALESCE(SUM(total), 0) FROM guild_goods WHERE guild = $g AND slot = $s", ("$g", guild), ("$s", slot));
+
+    /// <summary>The level the guild's exp reaches from level 1.</summary>
+    private int LevelOfExp(string guild) => SeedWorld.LevelOf(GoodsTotal(guild, ExpSlot), GuildLevelRows);
 
     /// <summary>On withdrawal of the account: the guild passes to its oldest vice master, else its oldest member, or ends.</summary>
     private void LeaveGuildForWithdrawal(Account account)
@@ -607,9 +649,13 @@ internal sealed partial class BackendService
             }
             if (rule.Kind == ColumnKind.Text)
             {
-                if (raw is not string text || text.Length > rule.Max || text.Any(char.IsControl) && key != "notice" && key != "introduce")
+                if (raw is not string text || text.Length > rule.Max)
                 {
                     return BackendResult.BadParameter($"The guild key \"{key}\" takes a text of at most {rule.Max} characters");
+                }
+                if (ShownText.Problem(text, multiline: key is "notice" or "introduce") is { } problem)
+                {
+                    return BackendResult.BadParameter($"The guild key \"{key}\" may not hold control or invisible characters or blank lines; this one {problem}");
                 }
                 values[key] = text;
             }
@@ -629,7 +675,7 @@ internal sealed partial class BackendService
 
     private static BackendResult? ValidateGuildName(string? name) =>
         ValidateNickname(name) is null ? null : BackendResult.BadParameter(
-            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters or outer spaces");
+            $"A guild name must be {NicknameMinLength} to {NicknameMaxLength} characters without invisible or control characters, outer spaces or a mix of scripts");
 
     private static BackendResult? ValidateRandomTable(string? tableId) =>
         BackendProjectSettings.All.Any(p => p.RandomGuildTableId == tableId) ? null : BackendResult.BadParameter("Unknown random-data table id");

@@ -95,8 +95,12 @@ internal sealed partial class BackendService
             return BackendResult.Ok(new JsonObject { ["postItems"] = Payout(post) });
         }));
 
-    /// <summary>Receives every mail of a post type; "404" when there is nothing to receive. Each mail gives one array of entries.</summary>
-    public BackendResult ReceiveAllPosts(string? accessToken, int postType) => RunUser(accessToken, account =>
+    /// <summary>
+    /// Receives every mail of a post type; "404" when there is nothing to receive. Each mail gives one array
+    /// of entries. A product mail is received only when the caller names its product among the products it
+    /// pays (<paramref name="payableProducts"/>): any other stays unreceived, and "keptPosts" counts them.
+    /// </summary>
+    public BackendResult ReceiveAllPosts(string? accessToken, int postType, IReadOnlyCollection<string>? payableProducts = null) => RunUser(accessToken, account =>
         _sql.InTransaction(() =>
         {
             if (!PostTypes.Contains(postType))
@@ -109,12 +113,18 @@ internal sealed partial class BackendService
                 return BackendResult.NotFound("There is no mail to receive");
             }
             var all = new JsonArray();
+            var kept = 0;
             foreach (var post in posts)
             {
+                if (post.ProductId is { } product && (payableProducts is null || !payableProducts.Contains(product)))
+                {
+                    kept++;
+                    continue;
+                }
                 MarkReceived(post, account);
                 all.Add(Payout(post));
             }
-            return BackendResult.Ok(new JsonObject { ["postItems"] = all });
+            return BackendResult.Ok(new JsonObject { ["postItems"] = all, ["keptPosts"] = Num(kept) });
         }));
 
     private void MarkReceived(PostRow post, Account account) =>

@@ -84,7 +84,7 @@ internal sealed partial class BackendService : IDisposable
             }
             try
             {
-                BackendDatabase.SaveLastGoodCopy(_connection, PersistentDataPath);
+                BackendDatabase.SaveLastGoodCopy(_connection, PersistentDataPath, Log);
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException or InvalidOperationException or CorruptDatabaseException)

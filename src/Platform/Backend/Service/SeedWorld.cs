@@ -176,7 +176,7 @@ internal static class SeedWorld
         var path = Path.Combine(service.ChartsFolder, "GuildLevel.json");
         if (!File.Exists(path))
         {
-            service.Log(BackendLogLevel.Warning, "The guild level chart is missing: the seeded guilds stay at level 1");
+            service.Log(BackendLogLevel.Warning, "The guild level chart is missing: every guild stays at level 1");
             return levels;
         }
         JsonArray? rows;

@@ -1,5 +1,5 @@
 using Korvane.Game.Tests.Support;
-using Korvane.Game.Tests.Support.Standins;
+using Korvane.Game.Tests.Support.Doubles;
 using Korvane.Engine;
 using Korvane.Event;
 using Korvane.Managers;

@@ -11,6 +11,10 @@ public sealed class GuildRaidDungeonData
     public V2Enum_DungeonDifficultyType DungeonDifficulty;
     public string MapGroupName = "";
     public string MapVariationName = "";
+
+    /// <summary>The raid's open condition; declared for the row's shape, the chart leaves it unset (none).</summary>
+    public V2Enum_OpenConditionType OpenConditionType = V2Enum_OpenConditionType.None;
+    public int OpenConditionParam;
     public V2Enum_Goods EnterCostType;
 
     /// <summary>Goods index of the ticket; -1 when the raid has no ticket.</summary>

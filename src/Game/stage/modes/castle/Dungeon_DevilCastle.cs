@@ -21,13 +21,13 @@ public sealed class Dungeon_DevilCastle : Dungeon_ExtraStage<DevilCastleData>
 
     protected override void SendTitles(DevilCastleData row)
     {
-        var chapter = LocalStringManager.Instance.GetLocalString(row.ChapterNameLocalKey);
+        // The panel names the castle and its stage, and the wave count's caption is the castle's name (as
+        // the trial tower's is the tower's): the castle's chapter key is shared with the stages' chapters
+        // ("chapter/1/name" reads "Greenhollow Fields"), so it would name the wrong place.
         m_showDungeonUIMsg.ShowDetail = true;
-        m_showDungeonUIMsg.SetDetailTitle = chapter;
+        m_showDungeonUIMsg.SetDetailTitle = LocalStringManager.Instance.GetLocalString("world/continent/devilCastle");
         m_showDungeonUIMsg.ShowDungeonType = V2Enum_Dungeon.DevilCastleDungeon;
         Message.Send(m_showDungeonUIMsg);
-        // The panel names the castle and its stage: the castle's chapter key is shared with the stage's
-        // chapters ("chapter/1/name" reads "Greenhollow Fields"), so it would name the wrong place.
         m_setDungeonTitleMsg.SetTitle = SubTitle(row);
         m_setDungeonTitleMsg.SetSubTitle = SubTitle(row);
         Message.Send(m_setDungeonTitleMsg);

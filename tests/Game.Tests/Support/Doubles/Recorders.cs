@@ -1,6 +1,6 @@
 using Korvane.Managers;
 
-namespace Korvane.Game.Tests.Support.Standins;
+namespace Korvane.Game.Tests.Support.Doubles;
 
 /// <summary>The quick links the game asked the quick-link manager for, in order.</summary>
 public sealed class QuickLinkRecorder : List<ContentDetailList>
@@ -9,7 +9,7 @@ public sealed class QuickLinkRecorder : List<ContentDetailList>
     public QuickLinkRecorder() => UIQuickLinkManager.Instance.QuickLinkShown += Add;
 }
 
-/// <summary>A shop stand-in that remembers the product conditions it was told changed.</summary>
+/// <summary>A shop manager that remembers the product conditions it was told changed.</summary>
 public sealed class RecordingShopManager : ShopManager
 {
     public readonly List<V2Enum_ProductConditionType> ProductConditionsRefreshed = new();
@@ -20,10 +20,10 @@ public sealed class RecordingShopManager : ShopManager
         base.RefreshProductContitionType(type);
     }
 
-    public static RecordingShopManager Install() => StandinDoubles.Install<RecordingShopManager>();
+    public static RecordingShopManager Install() => TestDoubles.Install<RecordingShopManager>();
 }
 
-/// <summary>A clan stand-in that counts the red-dot checks.</summary>
+/// <summary>A clan manager that counts the red-dot checks.</summary>
 public sealed class RecordingClanManager : ClanManager
 {
     public int RedDotChecks { get; private set; }
@@ -34,13 +34,13 @@ public sealed class RecordingClanManager : ClanManager
         base.CheckClanRedDot();
     }
 
-    public static RecordingClanManager Install() => StandinDoubles.Install<RecordingClanManager>();
+    public static RecordingClanManager Install() => TestDoubles.Install<RecordingClanManager>();
 }
 
-public static class StandinDoubles
+public static class TestDoubles
 {
     /// <summary>
-    /// Makes a test double the live instance of its stand-in manager on the current host: a singleton adopts
+    /// Makes a test double the live instance of the manager it extends on the current host: a singleton adopts
     /// the first instance created, so this must run before anything asks for the manager.
     /// </summary>
     public static T Install<T>() where T : Korvane.Engine.Component, new() =>
