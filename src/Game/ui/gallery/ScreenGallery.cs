@@ -37,6 +37,7 @@ public sealed class ScreenGallery
     private readonly List<(string Screen, string Finding)> m_findings = new();
     private readonly List<string> m_shown = new();
     private HashSet<string> m_textKeys = new(StringComparer.Ordinal);
+    private HashSet<string> m_untranslated = new(StringComparer.Ordinal);
     private HeadlessHost? m_headless;
 
     public ScreenGallery(string shippedData, LocalizeType language, TextWriter output)
@@ -70,6 +71,7 @@ public sealed class ScreenGallery
         {
             CopyAsReviewBuild(m_shipped, assets);
             m_textKeys = ReadTextKeys(assets);
+            m_untranslated = UntranslatedEnglish(assets, m_language);
             GameStatics.ResetAll();
             m_headless = new HeadlessHost(new HostPaths(data, assets), FrameSeconds);
             GameApp.Boot(Host);
@@ -110,6 +112,38 @@ public sealed class ScreenGallery
         var review = text.Replace("\"BuildElement\": 3", "\"BuildElement\": 2", StringComparison.Ordinal);
         if (review == text && !text.Contains("\"BuildElement\": 2", StringComparison.Ordinal)) throw new InvalidDataException("the build environment asset does not name the live build");
         File.WriteAllText(path, review);
+    }
+
+    private static readonly string[] FileStems = { "English", "Korean", "Japanese", "ChineseSimple", "Portuguese", "Spanish" };
+
+    private static Dictionary<string, string> ReadTexts(string assets, LocalizeType language)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var file = Path.Combine(assets, "LocalChart", "V2", $"Local_{FileStems[(int)language]}.json");
+        if (!File.Exists(file)) return texts;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var row in doc.RootElement.EnumerateArray())
+            if (row.TryGetProperty("key", out var key) && key.GetString() is { Length: > 0 } k && row.TryGetProperty("msg", out var msg) && msg.GetString() is { Length: > 0 } m)
+                texts[k] = m;
+        return texts;
+    }
+
+    /// <summary>
+    /// In another language: the English texts that language translates (differently). One of them drawn on
+    /// a screen is English left in place of the translation (a text written into the code, or not refreshed).
+    /// </summary>
+    public static HashSet<string> UntranslatedEnglish(string assets, LocalizeType language)
+    {
+        var english = new HashSet<string>(StringComparer.Ordinal);
+        if (language == LocalizeType.English) return english;
+        var translated = ReadTexts(assets, language);
+        foreach (var (key, text) in ReadTexts(assets, LocalizeType.English))
+        {
+            // Words that read alike in both (a name, "OK", a number) say nothing.
+            if (text.Length < 3 || !text.Any(char.IsLetter) || text.Contains('{')) continue;
+            if (translated.TryGetValue(key, out var other) && other != text) english.Add(text);
+        }
+        return english;
     }
 
     /// <summary>The keys of the English text chart (a drawn text equal to one is a key shown raw).</summary>
@@ -175,18 +209,29 @@ public sealed class ScreenGallery
             }
         }
         if (!founded) m_out.WriteLine("gallery: the guild could not be founded; the guild screens show a player without one");
-        if (m_language != LocalizeType.English)
-        {
-            LocalStringManager.Instance.ChangeLocalize(m_language);
-            var watch = Stopwatch.StartNew();
-            while (LocalStringManager.Instance.GetLocalizeType() != m_language && watch.Elapsed.TotalSeconds < 30)
-            {
-                Frame();
-                Thread.Sleep(1);
-            }
-        }
         Frames(SettleFrames);
+        if (m_language != LocalizeType.English) Relaunch();
         CloseAll(OpenDialogs().Where(n => !InGameContent.MainScreenDialogs.Contains(n)).ToList());
+    }
+
+    /// <summary>
+    /// Starts the game again in the gallery's language, as a player who chose it on the settings screen
+    /// and came back: every screen is built in that language from the start (the sign-in, pressed by its
+    /// English texts, is done by then; the returning player goes straight to the main screen).
+    /// </summary>
+    private void Relaunch()
+    {
+        var paths = new HostPaths(Host.Application.PersistentDataPath, Host.Application.StreamingAssetsPath);
+        m_headless!.Dispose();
+        GameStatics.ResetAll();
+        m_headless = new HeadlessHost(paths, FrameSeconds);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey ?? "DeviceLocalizeKey", (int)m_language);
+        Host.Preferences.Save();
+        GameApp.Boot(Host);
+        Wait(InMainScreen, 120);
+        if (!InMainScreen()) throw new TimeoutException("the main screen was not reached after the restart: " + GameApp.Status);
+        Frames(SettleFrames * 2);
+        if (LocalStringManager.Instance.GetLocalizeType() != m_language) m_out.WriteLine($"gallery: the game did not start in {m_language}");
     }
 
     // ----- the screens -----
@@ -323,10 +368,10 @@ public sealed class ScreenGallery
         Frames(SettleFrames / 2);
     }
 
-    private void Wait(Func<bool> done)
+    private void Wait(Func<bool> done, double seconds = 10)
     {
         var watch = Stopwatch.StartNew();
-        while (!done() && watch.Elapsed.TotalSeconds < 10)
+        while (!done() && watch.Elapsed.TotalSeconds < seconds)
         {
             Frame();
             Thread.Sleep(1);
@@ -387,6 +432,13 @@ public sealed class ScreenGallery
         if (!drawnOwn) m_findings.Add((name, "the screen draws nothing"));
         foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name)))
             m_findings.Add((name, finding));
+        if (m_untranslated.Count > 0)
+        {
+            var english = m_recorder.Graphics.Where(d => d.Graphic is Label && own(d.Graphic)).Select(d => ((Label)d.Graphic).Text.Trim())
+                .Where(m_untranslated.Contains).Distinct().ToList();
+            if (english.Count > 0)
+                m_findings.Add((name, $"{english.Count} texts are drawn in English, not in {m_language}: " + string.Join(", ", english.Take(8).Select(t => $"\"{t}\"")) + (english.Count > 8 ? ", ..." : "")));
+        }
     }
 
     /// <summary>Escape, pressed once per screen opened, closes them all from the top, and never asks to quit while one is open.</summary>
