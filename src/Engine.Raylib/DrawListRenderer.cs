@@ -8,8 +8,9 @@ namespace Korvane.Engine.Raylib;
 /// <summary>
 /// Replays a frame's draw list with Raylib into the current render target. Text is drawn glyph by glyph
 /// at the positions the engine's font library measures (the same advance widths the headless layout
-/// uses), with the shipped font for the characters it has and a system CJK font, when one was found, for
-/// the rest; such a font is loaded with the characters met so far and reloaded when new ones appear.
+/// uses), each from the first face of the library that has it (the shipped font, then the shipped CJK
+/// fallback); a fallback face is loaded with the characters met so far and reloaded when new ones appear,
+/// so its atlas holds only what was drawn.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -239,8 +240,12 @@ internal sealed class DrawListRenderer : IDisposable
                     _faceCodepoints[face].Add(c);
                     _faceDirty[face] = true;
                 }
-                var font = face < _faceFonts.Length && _faceLoaded[face] ? _faceFonts[face] : _faceFonts[0];
+                var loaded = face < _faceFonts.Length && _faceLoaded[face];
+                var font = loaded ? _faceFonts[face] : _faceFonts[0];
                 var at = new Vector2(pen, y);
+                // Each face places its glyphs below its own ascent: a fallback face's glyphs are moved so
+                // they stand on the shipped font's baseline, as the text around them does.
+                if (loaded && face > 0) at.Y += (_fonts.Faces[0].Ascent - _fonts.Faces[face].Ascent) * size;
                 Raylib_cs.Raylib.DrawTextCodepoint(font, c, at, size, color);
                 if (boldExtra > 0) Raylib_cs.Raylib.DrawTextCodepoint(font, c, at with { X = at.X + boldExtra * 0.6f }, size, color);
             }

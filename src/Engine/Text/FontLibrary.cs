@@ -2,14 +2,18 @@ namespace Korvane.Engine;
 
 /// <summary>
 /// The fonts text is measured and drawn with: the shipped font first (Latin, Greek, Cyrillic and
-/// symbols) and, when the system has one, a font with CJK glyphs for the characters the shipped font
-/// lacks. A character no font has is measured and drawn as the shipped font's question mark, so text
-/// in any language lays out without failing. Both the headless layout and the window's renderer use the
+/// symbols), then the shipped fallback font beside it for the Korean, Japanese and Chinese characters
+/// the first lacks (a system CJK font stands in only when that file is missing). Each character is drawn
+/// from the first face that has it; a character no font has is measured and drawn as the shipped font's
+/// question mark, so text in any language lays out without failing. Both the headless layout and the window's renderer use the
 /// same library, so what is measured is what is drawn. Libraries are shared per font folder.
 /// </summary>
 public sealed class FontLibrary
 {
     public const string ShippedFontFile = "DejaVuSans.ttf";
+
+    /// <summary>The shipped fonts tried, in order, for the characters the shipped font lacks.</summary>
+    public static readonly IReadOnlyList<string> ShippedFallbackFiles = new[] { "DroidSansFallback.ttf" };
 
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, FontLibrary> s_byFolder = new(StringComparer.Ordinal);
@@ -64,7 +68,23 @@ public sealed class FontLibrary
             {
                 Log.Error($"Font {key} could not be read: {ex.Message}");
             }
-            var cjk = FindSystemCjkFont();
+            var folder = System.IO.Path.GetDirectoryName(key)!;
+            var shippedFallbacks = 0;
+            foreach (var name in ShippedFallbackFiles)
+            {
+                var path = System.IO.Path.Combine(folder, name);
+                if (!File.Exists(path)) continue;
+                try
+                {
+                    faces.Add(FontFace.Load(path));
+                    shippedFallbacks++;
+                }
+                catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException)
+                {
+                    Log.Error($"Font {path} could not be read: {ex.Message}");
+                }
+            }
+            var cjk = shippedFallbacks == 0 ? FindSystemCjkFont() : null;
             if (cjk is not null)
             {
                 try { faces.Add(FontFace.Load(cjk)); }

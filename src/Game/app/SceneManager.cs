@@ -123,6 +123,8 @@ public sealed class SceneManager : Singleton<SceneManager>
         while (!textsLoaded) yield return null;
 
         AppInit.ShowNoticeText(LocalStringManager.Instance.GetLocalString("LogIn_Loading_Initialization"));
+        // The start screen was built before the texts were in: it now reads in the player's language.
+        AppInit.RefreshTexts();
 
         if (!AppInit.InitBackEnd())
         {

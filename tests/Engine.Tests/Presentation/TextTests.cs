@@ -21,6 +21,23 @@ public class TextTests
         Assert.InRange(face.Ascent, 0.7f, 0.9f);
     }
 
+    [Theory]
+    [InlineData("전투 시작")]
+    [InlineData("ゲーム開始")]
+    [InlineData("开始游戏")]
+    public void Korean_Japanese_and_Chinese_come_from_the_shipped_fallback_font_and_latin_from_the_first(string text)
+    {
+        Assert.Equal(["DejaVuSans", "DroidSansFallback"], Fonts.Faces.Select(f => f.Name));
+        foreach (var c in text.Where(c => c != ' '))
+        {
+            Assert.True(Fonts.Covers(c), $"U+{(int)c:X4}");
+            Assert.Equal(1, Fonts.FaceFor(c));
+        }
+        Assert.Equal(0, Fonts.FaceFor('A'));
+        // Measured with the fallback's own advances, not as question marks.
+        Assert.NotEqual(Fonts.Measure(new string('?', text.Length), 30), Fonts.Measure(text, 30), 1);
+    }
+
     [Fact]
     public void Characters_no_font_has_are_measured_as_a_question_mark()
     {

@@ -75,6 +75,54 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void Korean_Japanese_and_Chinese_text_is_drawn_from_the_shipped_fallback_font_whose_atlas_holds_only_what_was_drawn()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        var keep = Environment.GetEnvironmentVariable("KORVANE_KEEP_SHOTS");
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            var canvas = UiKit.Canvas(window.Host, "Page", 10);
+            var label = canvas.SceneObject.Label("Probe", "Lv.1", 80, Color.White);
+            label.Rect.SetInsets(0, 0, 0, 0);
+            Frames(window, 3);
+            Assert.Equal(2, window.FontGlyphs.Count);
+            Assert.Equal(0, window.FontGlyphs[1]);
+
+            // Hangul, kana and hanzi, with the Latin beside them still drawn by the shipped font.
+            const string cjk = "전투 시작 Lv.9\nゲーム開始\n开始游戏";
+            label.Text = cjk;
+            Frames(window, 3);
+            var drawn = cjk.Where(c => c > 0x2E80).Distinct().Count();
+            // The fallback face's atlas: the characters drawn and its question mark, nothing more.
+            Assert.Equal(drawn + 1, window.FontGlyphs[1]);
+            Assert.Equal(0, window.FontGlyphImagesHeld);
+            var shot = Path.Combine(dir, "cjk.png");
+            window.SaveScreenshot(shot);
+            if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "cjk.png"), overwrite: true);
+
+            // The same number of characters drawn as the question mark a missing glyph shows: far less ink.
+            label.Text = new string(cjk.Select(c => c > 0x2E80 ? '?' : c).ToArray());
+            Frames(window, 2);
+            var marks = Path.Combine(dir, "marks.png");
+            window.SaveScreenshot(marks);
+            var cjkInk = Ink(File.ReadAllBytes(shot));
+            var marksInk = Ink(File.ReadAllBytes(marks));
+            Assert.True(cjkInk > marksInk * 3 / 2, $"CJK text {cjkInk} lit pixels, question marks {marksInk}");
+
+            // Characters drawn again add nothing; a new one joins at the end of its first frame.
+            label.Text = cjk + "금";
+            Frames(window, 2);
+            Assert.Equal(drawn + 2, window.FontGlyphs[1]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
     public void A_picture_whose_pixels_were_let_go_once_uploaded_still_shows_in_the_window()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
@@ -197,6 +245,13 @@ public class WindowTests
     /// <summary>Decodes the PNG (RGBA or RGB, 8 bits) and counts colours and translucent pixels on a grid of samples; with the corner's colour.</summary>
     private static (int Distinct, double NonBackground, int Translucent, (byte R, byte G, byte B) Corner) Inspect(byte[] png)
     {
+        var (pixels, width, height, channels) = Decode(png);
+        return Sample(pixels, width, height, channels);
+    }
+
+    /// <summary>The pixels of a PNG (RGBA or RGB, 8 bits), with its size and channels.</summary>
+    private static (byte[] Pixels, int Width, int Height, int Channels) Decode(byte[] png)
+    {
         var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
         var colorType = png[25];
@@ -243,6 +298,22 @@ public class WindowTests
             }
             line.CopyTo(prev);
         }
+        return (pixels, width, height, channels);
+    }
+
+    /// <summary>The pixels of the picture that are bright (text drawn in white on the dark clear colour).</summary>
+    private static int Ink(byte[] png)
+    {
+        var (pixels, width, height, channels) = Decode(png);
+        var lit = 0;
+        for (var i = 0; i < width * height * channels; i += channels)
+            if (pixels[i] > 128 && pixels[i + 1] > 128 && pixels[i + 2] > 128) lit++;
+        return lit;
+    }
+
+    private static (int Distinct, double NonBackground, int Translucent, (byte R, byte G, byte B) Corner) Sample(byte[] pixels, int width, int height, int channels)
+    {
+        var stride = width * channels;
         var corner = (pixels[0], pixels[1], pixels[2]);
         var colours = new HashSet<int>();
         int samples = 0, differ = 0, translucent = 0;

@@ -285,7 +285,9 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Open<InGameBerserkerModeDialog>();
         Headless.Step();
         Assert.True(gauge.IsLockShown);
-        ClickControl("🔒");
+        // The lock is the lock picture, not a glyph the font may lack.
+        Assert.DoesNotContain("\U0001F512", UiQuery.ShownTexts(Host));
+        ClickCell(gauge.m_gaugeBtn!);
         Assert.Contains(UiText.Get("berserker/slotOpenCondition", "Level the berserker core to open berserker mode."), Notices);
 
         OpenMode();
@@ -301,6 +303,9 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Assert.True(Berserker.PlayingBerserkerMode());
         RunSeconds(1);
         Assert.True(gauge.IsPlayEffectShown);
+        // The start words faded out over their second and are gone; the glow follows the time left.
+        Assert.False(gauge.m_startFade!.ActiveSelf);
+        Assert.Equal(gauge.m_remainGauge!.Value, gauge.m_remainGlow!.Value);
         var left = float.Parse(gauge.RemainText, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(left, row.BerserkerDuration - 1.2f, row.BerserkerDuration - 0.8f);
         Assert.True(Shows(gauge.RemainText));
@@ -335,5 +340,15 @@ public sealed class BerserkerScreenTests : BerserkerTest
         Assert.Equal(1, Berserker.GetBerserkerSlotLevel(Slot(1)));
         Assert.True(Shows("Lv. 1"));
         Assert.True(screen.m_slotElements[0].IsActiveShown);
+        // A slot other than the core: its base cost goods' picture at full strength now, the core rows with
+        // dashes, the cost goods owned at the top, and the enhance text in the enable or disable colour.
+        Assert.True(detail.m_nonCoreGroup!.ActiveSelf);
+        Assert.False(detail.m_coreGroup!.ActiveSelf);
+        Assert.True(detail.m_nonCoreActive!.ActiveSelf);
+        Assert.Equal(1f, detail.m_nonCorePicture!.Color.A);
+        Assert.True(detail.m_coreRoot!.ActiveSelf);
+        Assert.All(detail.m_coreRows, r => Assert.Contains("-", r.Value.Text, StringComparison.Ordinal));
+        Assert.True(detail.m_baseCostItem!.SceneObject.ActiveSelf);
+        Assert.Equal(detail.IsEnhanceEnabled ? detail.m_enableColor : detail.m_disableColor, detail.m_enhanceText!.Color);
     }
 }

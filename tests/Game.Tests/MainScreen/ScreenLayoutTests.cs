@@ -376,4 +376,25 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Headless.Step();
         Assert.True(menu.m_missionBtn!.SceneObject.Find("RedDot")!.GetComponent<LayoutRect>()!.WasDrawn, "the missions dot is gone too");
     }
+
+    [Fact]
+    public void The_settings_change_the_player_s_name_in_a_popup_above_them_and_show_the_forum_only_on_a_korean_device()
+    {
+        BootToTheStage();
+        IDialog.RequestDialogEnter<GlobalSettingDialog>();
+        Assert.True(StepUntil(() => UiQuery.FindControl(Host, "Change name") is not null, 3000), "no name-change button in the settings");
+        // The game speaks English on an English device: no forum button.
+        Assert.Null(UiQuery.FindControl(Host, "Forum"));
+        Headless.Input.PressPointer(UiQuery.FindControlCenter(Host, "Change name")!.Value);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        var popup = UIManager.Instance.Get(nameof(InGameNickNameChangePopupDialog))!.GetComponent<InGameNickNameChangePopupDialog>()!;
+        Assert.True(StepUntil(() => popup.isEnter, 2000), "the name-change popup did not open");
+        // It is the top screen: a tap on its middle lands on the popup, not on the settings under it.
+        Headless.Step();
+        var middle = popup.SceneObject.GetComponentsInChildren<Korvane.Engine.Ui.Graphic>().Where(g => g.Rect.WasDrawn && g.RaycastTarget)
+            .Select(g => g.Rect.ScreenRect).OrderByDescending(r => r.Width * r.Height).Skip(1).First().Center;
+        var hit = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(middle);
+        Assert.True(hit is not null && hit.SceneObject.IsChildOf(popup.SceneObject), "a tap on the name popup reaches " + hit?.SceneObject.Name);
+    }
 }

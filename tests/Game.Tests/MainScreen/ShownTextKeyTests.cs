@@ -191,12 +191,60 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Assert.Equal(["Diamonds"], IconLabels(Dialog<InGameRewardPopupDialog>().SceneObject));
     }
 
+    /// <summary>The drawn labels that read as an English text whose translation in the file differs from it.</summary>
+    private List<string> ShownEnglish(string languageFile)
+    {
+        static Dictionary<string, string> Read(string path) =>
+            System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.EnumerateArray()
+                .GroupBy(r => r.GetProperty("key").GetString()!).ToDictionary(g => g.Key, g => g.First().GetProperty("msg").GetString()!);
+        var folder = Path.Combine(HostPaths.FindShippedData()!, "LocalChart", "V2");
+        var english = Read(Path.Combine(folder, "Local_English.json"));
+        var translated = Read(Path.Combine(folder, languageFile));
+        var untranslated = english.Where(e => translated.TryGetValue(e.Key, out var t) && t != e.Value && e.Value.Any(char.IsLetter))
+            .Select(e => e.Value).ToHashSet(StringComparer.Ordinal);
+        var shown = new List<string>();
+        foreach (var canvas in Presentation.Of(Host).Ui.Canvases.ToArray())
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            foreach (var label in canvas.SceneObject.GetComponentsInChildren<Label>())
+                if (label.IsActiveAndEnabled && label.Rect.WasDrawn && untranslated.Contains(label.Text.Trim())) shown.Add($"{label.SceneObject.Name}: {label.Text}");
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Spanish, 5, "Local_Spanish.json", "Acepto los términos del servicio", "Acepto la política de privacidad", "Aceptar", "Aceptar", "Jugar como invitado")]
+    [InlineData(SystemLanguage.Portuguese, 4, "Local_Portuguese.json", "Aceito os termos de serviço", "Aceito a política de privacidade", "Aceitar", "OK", "Jogar como convidado")]
+    public void A_new_player_whose_system_speaks_the_language_signs_in_and_plays_in_it(SystemLanguage system, int stored, string file, string terms, string privacy, string agree, string ok, string guest)
+    {
+        Host.Application.SystemLanguage = system;
+        GameApp.Boot(Host);
+        // The start screen is built before the texts are read: its consent reads in the language all the same.
+        Click(terms);
+        Click(privacy);
+        Assert.False(UiQuery.IsTextShown(Host, "Before you start"));
+        Click(agree);
+        Click(ok);
+        Click(guest);
+        Assert.True(StepUntil(InMainScreen, 60000), "the main screen was not reached: " + GameApp.Status);
+        CloseCheckIn();
+        Assert.True(StepUntil(() => Stage.IsEnter && Stage.GetFarmState() == FarmState.Wave, 20000), "the stage did not start");
+        for (var i = 0; i < 5; i++) Headless.Step();
+
+        Assert.Equal((LocalizeType)stored, LocalStringManager.Instance.GetLocalizeType());
+        Assert.True(DrawnLabels() > 20);
+        var english = ShownEnglish(file);
+        Assert.True(english.Count == 0, "English texts on the main screen: " + string.Join("; ", english.Distinct()));
+        var keys = ShownKeys();
+        Assert.True(keys.Count == 0, "text keys shown: " + string.Join("; ", keys.Distinct()));
+    }
+
     [Fact]
     public void The_language_list_is_drawable_and_reachable_and_spanish_shows_texts_not_keys()
     {
         BootToTheStage();
         var shipped = HostPaths.FindShippedData()!;
-        var font = FontFace.Load(Path.Combine(shipped, "fonts", FontLibrary.ShippedFontFile));
+        var fonts = FontLibrary.ForAssets(shipped);
         Click("Settings");
         Click("Language");
         for (var i = 0; i < 3; i++) Headless.Step();
@@ -205,7 +253,7 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         foreach (var name in names)
         {
             Assert.True(UiQuery.FindControl(Host, name) is not null, $"'{name}' cannot be reached");
-            Assert.True(name.All(c => font.HasGlyph(c)), $"the shipped font cannot draw '{name}'");
+            Assert.True(name.All(c => fonts.Covers(c)), $"the shipped fonts cannot draw '{name}'");
         }
         Assert.False(UiQuery.IsTextShown(Host, "Max"));
 
@@ -218,6 +266,6 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Assert.True(DrawnLabels() > 20);
         var keys = ShownKeys();
         Assert.True(keys.Count == 0, "text keys shown in Spanish: " + string.Join("; ", keys.Distinct()));
-        Assert.Equal("Gold Vault", LocalStringManager.Instance.GetLocalString("dungeon/131/name"));
+        Assert.Equal("Cámara del oro", LocalStringManager.Instance.GetLocalString("dungeon/131/name"));
     }
 }

@@ -34,6 +34,13 @@ public sealed class RuneScreenTests : RuneTest
         Assert.Equal(Base + 1, screen.m_slotElements[0].GetRuneID());
         Assert.Equal(1, screen.m_slotElements[0].EquipEffectPlays);
         Assert.True(Shows("Lv 1"));
+        // The glow shows for a moment and goes, so the next equip shows it again.
+        Assert.True(screen.m_slotElements[0].IsEquipEffectShown);
+        for (var i = 0; i < 60; i++) Headless.Step(0.02);
+        Assert.False(screen.m_slotElements[0].IsEquipEffectShown);
+        screen.m_slotElements[0].ReadyEquipedInteraction();
+        screen.m_slotElements[0].PlayEquipedInteraction();
+        Assert.True(screen.m_slotElements[0].IsEquipEffectShown);
 
         SetPoints(1_000_000);
         while (Runes.GetNextDiscoverRune() is not null) Assert.True(Runes.DiscoverNewRune());
@@ -80,5 +87,34 @@ public sealed class RuneScreenTests : RuneTest
         Assert.Equal(Text("common/ui/awake", "Awaken"), detail.EnhanceTitle);
         while (!Runes.IsMaxStar(dawn)) detail.OnClick_EnhanceBtn();
         Assert.True(detail.IsMaxShown);
+    }
+
+    [Fact]
+    public void The_collection_titles_each_slot_with_its_icon_and_a_language_change_renames_slots_and_runes()
+    {
+        Runes.InitRuneContent();
+        var slot1 = Runes.GetRuneSlotAllData().First();
+        var rune1 = Runes.GetRuneAllData(slot1.Index)!.First();
+        string Texts(string slot, string rune) => "[" + string.Join(",", new[] { (slot1.NameLocalStringKey, slot), (rune1.NameLocalStringKey, rune) }
+            .Select(r => $"{{\"key\":\"{r.Item1}\",\"msg\":\"{r.Item2}\"}}")) + "]";
+        WriteAsset("LocalChart/V2/Local_English.json", Texts("Socket", "Ember"));
+        WriteAsset("LocalChart/V2/Local_Spanish.json", Texts("Ranura", "Brasa"));
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        var loaded = false;
+        TableManager.Instance.LoadDeviceLocalString(() => loaded = true);
+        Assert.True(StepUntil(() => loaded));
+
+        var collection = LoadDialog<CharacterRuneCollectionDialog>();
+        Open<CharacterRuneCollectionDialog>();
+        Headless.Step();
+        foreach (var slot in Runes.GetRuneSlotAllData()) Assert.NotNull(collection.m_titleViews[slot.Index].Icon.Sprite);
+        Assert.True(collection.m_titleViews[slot1.Index].Icon.Rect.WasDrawn, "the slot icon is not drawn");
+        Assert.True(Shows("Socket") && Shows("Ember"));
+
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish), "the language did not change");
+        Headless.Step();
+        Assert.True(Shows("Ranura"), "the slot keeps its English name");
+        Assert.True(Shows("Brasa"), "the rune keeps its English name");
     }
 }

@@ -56,6 +56,9 @@ public sealed class AppInitialize : Component
 
     public void ShowNoticeText(string text) => m_appInitUI?.SetNoticeText(text);
 
+    /// <summary>Sets the start screen's labels again from the texts now loaded.</summary>
+    public void RefreshTexts() => m_appInitUI?.RefreshTexts();
+
     /// <summary>Reuses a stored sign-in, or offers consent and the sign-in buttons.</summary>
     public void DoLogin(Action? callback)
     {

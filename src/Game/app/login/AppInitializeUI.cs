@@ -272,6 +272,35 @@ public sealed class AppInitializeUI : Component
 
     private static readonly Color[] LogoDotColors = Palette.LogoDots;
 
+    // The screen is built while the texts are still being read, so its labels are made with their English
+    // fallbacks; each keeps its key and is set again once the player's language is in (RefreshTexts).
+    private readonly Dictionary<string, (string Key, string Fallback)> m_keyOfText = new(StringComparer.Ordinal);
+    private readonly List<(Label Label, string Key, string Fallback)> m_keyedLabels = new();
+
+    private string Keyed(string key, string fallback)
+    {
+        var text = UiText.Get(key, fallback);
+        m_keyOfText[text] = (key, fallback);
+        return text;
+    }
+
+    // Pairs each label made from a text with that text's key (the button, toggle and input labels included).
+    private void KeepKeyedLabels()
+    {
+        var labels = new List<Label>();
+        SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+            if (m_keyOfText.TryGetValue(label.Text, out var keyed)) m_keyedLabels.Add((label, keyed.Key, keyed.Fallback));
+        m_keyOfText.Clear();
+    }
+
+    /// <summary>Sets every label of the screen again from the texts of the current language.</summary>
+    public void RefreshTexts()
+    {
+        foreach (var (label, key, fallback) in m_keyedLabels)
+            if (label.IsAlive()) label.Text = UiText.Get(key, fallback);
+    }
+
     private void BuildView()
     {
         if (m_loginGroup is not null) return;
@@ -303,17 +332,17 @@ public sealed class AppInitializeUI : Component
         m_termsGroup = m_loginGroup.Panel("TermsConditions").SceneObject;
         m_termsGroup.Blocker(0.3f);
         m_termsGroup.Image("Panel", Palette.PanelLight).Round(0.05f).At(new RectF(90, 760, w - 180, 820));
-        m_termsGroup.Label("Title", UiText.Get("TermsConditions_Title", "Before you start"), 52, Palette.Accent).At(new RectF(90, 790, w - 180, 80));
-        m_termsToggle = ConsentToggle("TermsToggle", UiText.Get("TermsConditions_Terms", "I agree to the terms of service"), new RectF(130, 900, 620, 90),
+        m_termsGroup.Label("Title", Keyed("TermsConditions_Title", "Before you start"), 52, Palette.Accent).At(new RectF(90, 790, w - 180, 80));
+        m_termsToggle = ConsentToggle("TermsToggle", Keyed("TermsConditions_Terms", "I agree to the terms of service"), new RectF(130, 900, 620, 90),
             on => OnTermsToggle_ValueChange(on, PrivacyOn));
         ViewButton("TermsView", new RectF(770, 910, 180, 70), OnClick_TermsView);
-        m_privacyToggle = ConsentToggle("PrivacyToggle", UiText.Get("TermsConditions_Privacy", "I agree to the privacy policy"), new RectF(130, 1010, 620, 90),
+        m_privacyToggle = ConsentToggle("PrivacyToggle", Keyed("TermsConditions_Privacy", "I agree to the privacy policy"), new RectF(130, 1010, 620, 90),
             on => OnTermsToggle_ValueChange(TermsOn, on));
         ViewButton("PrivacyView", new RectF(770, 1020, 180, 70), OnClick_PrivacyView);
-        m_pushToggle = ConsentToggle("PushToggle", UiText.Get("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle);
-        m_pushNightToggle = ConsentToggle("PushNightToggle", UiText.Get("TermsConditions_PushNight", "Receive night-time notifications"), new RectF(130, 1250, 820, 90),
+        m_pushToggle = ConsentToggle("PushToggle", Keyed("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle);
+        m_pushNightToggle = ConsentToggle("PushNightToggle", Keyed("TermsConditions_PushNight", "Receive night-time notifications"), new RectF(130, 1250, 820, 90),
             OnTValueChange_PushNightToggle);
-        m_agreeBtn = m_termsGroup.Button("Agree", UiText.Get("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
+        m_agreeBtn = m_termsGroup.Button("Agree", Keyed("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
 
         // The choices just made, confirmed with OK.
         m_pushCheckGroup = m_loginGroup.Panel("PushCheck").SceneObject;
@@ -322,22 +351,23 @@ public sealed class AppInitializeUI : Component
         m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).At(new RectF(160, 840, w - 320, 340));
         m_pushCheckText.AutoSize = true;
         m_pushCheckText.MinFontSize = 24;
-        m_pushCheckGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
+        m_pushCheckGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
 
         m_loginButtonGroup = m_loginGroup.Panel("LoginButtons").SceneObject;
-        m_loginButtonGroup.Button("Google", UiText.Get("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
+        m_loginButtonGroup.Button("Google", Keyed("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
             .At(new RectF(240, 1100, 600, 110));
-        m_loginButtonGroup.Button("Guest", UiText.Get("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110));
+        m_loginButtonGroup.Button("Guest", Keyed("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110));
 
         m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
         m_nickNameGroup.Blocker(0.3f);
         m_nickNameGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 900, w - 280, 420));
-        m_nickNameInput = m_nickNameGroup.TextInput("Input", UiText.Get("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
+        m_nickNameInput = m_nickNameGroup.TextInput("Input", Keyed("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
             .At(new RectF(190, 980, w - 380, 90));
         m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
         m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, Palette.ButtonAlt).At(new RectF(160, 1090, w - 320, 60));
         m_nickNameNoticeText.AutoSize = true;
-        m_nickNameGroup.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
+        m_nickNameGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
+        KeepKeyedLabels();
         RefreshView();
     }
 
@@ -354,7 +384,7 @@ public sealed class AppInitializeUI : Component
     }
 
     private void ViewButton(string name, RectF at, Action onClick) =>
-        m_termsGroup!.Button(name, UiText.Get("TermsConditions_View", "View"), onClick, Palette.Panel, 34).At(at);
+        m_termsGroup!.Button(name, Keyed("TermsConditions_View", "View"), onClick, Palette.Panel, 34).At(at);
 
     // Mirrors the screen's state into its controls.
     private void RefreshView()

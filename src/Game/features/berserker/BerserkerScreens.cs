@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
 
@@ -276,8 +277,14 @@ namespace Korvane.UI
     {
         public BerserkerSlotData? m_slotData;
         public Label? m_name, m_level, m_ownTitle, m_ownValue, m_baseCostText, m_extraCostText, m_enhanceText, m_maxMark;
-        public Image? m_baseCostIcon, m_extraCostIcon, m_picture;
+        public Image? m_baseCostIcon, m_extraCostIcon, m_picture, m_nonCorePicture;
         public SceneObject? m_extraGroup, m_modeRoot, m_coreRoot;
+
+        /// <summary>The core slot's picture group and the other slots' (their base cost goods' picture), each with its active mark.</summary>
+        public SceneObject? m_coreGroup, m_nonCoreGroup, m_coreActive, m_nonCoreActive;
+
+        /// <summary>What the player owns of the two cost goods, at the top of the screen (hidden for a cost without goods).</summary>
+        public UIItemIconAndAmount? m_baseCostItem, m_extraCostItem;
         public Button? m_enhanceBtn, m_prevBtn, m_nextBtn;
         public readonly List<(SceneObject Group, Label Title, Label Value)> m_modeRows = new();
         public readonly List<(SceneObject Group, Label Title, Label Value)> m_coreRows = new();
@@ -329,7 +336,21 @@ namespace Korvane.UI
             var level = berserker.GetBerserkerSlotLevel(slot);
             m_name?.SetText(UiText.Get(slot.NameLocalStringKey, ""));
             m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level));
-            if (m_picture is not null) m_picture.Color = Color.White with { A = level == 0 ? 0.25f : 1f };
+            // The owned amounts of both cost goods; a cost without goods (-1) hides its widget.
+            ShowCostItem(m_baseCostItem, slot.LevelUpBaseCostParam1);
+            ShowCostItem(m_extraCostItem, slot.LevelUpExtraCostParam1);
+            // The core slot shows its own picture, every other slot the picture of its base cost goods,
+            // faded until its first level; the active mark shows from level 1.
+            m_coreGroup?.SetActive(slot.IsCoreSlot);
+            m_nonCoreGroup?.SetActive(!slot.IsCoreSlot);
+            m_coreActive?.SetActive(slot.IsCoreSlot && level > 0);
+            m_nonCoreActive?.SetActive(!slot.IsCoreSlot && level > 0);
+            if (m_picture is not null) m_picture.Color = Color.White;
+            if (m_nonCorePicture is not null)
+            {
+                m_nonCorePicture.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(slot.LevelUpBaseCostType, slot.LevelUpBaseCostParam1, V2Enum_Grade.Max, false);
+                m_nonCorePicture.Color = Color.White with { A = level == 0 ? 0.25f : 1f };
+            }
             m_ownTitle?.SetText(RuneArt.StatName(slot.OwnEffect.BaseStat));
             m_ownValue?.SetText(RuneArt.StatValue(slot.OwnEffect.BaseStat, berserker.GetSlotOwnEffectValue(slot)));
             var list = berserker.GetBerserketActiveCreatureStat(slot);
@@ -345,7 +366,8 @@ namespace Korvane.UI
             for (var i = slot.BerserkerEffects.Count; i < m_modeRows.Count; i++) m_modeRows[i].Group.SetActive(false);
             var mode = slot.IsCoreSlot ? berserker.GetCurrentBerserkerModeData() : null;
             var fixedRows = BerserkerTexts.ModeRows(mode);
-            m_coreRoot?.SetActive(slot.IsCoreSlot);
+            // Every slot lists the mode's three fixed rows; only the core slot fills them ("-" otherwise).
+            m_coreRoot?.SetActive(true);
             for (var i = 0; i < fixedRows.Length; i++)
             {
                 if (i >= m_coreRows.Count) m_coreRows.Add(CharacterBerserkerEquipDialog.StatRow(m_coreRoot!, i));
@@ -392,7 +414,14 @@ namespace Korvane.UI
                 if (m_extraCostIcon is not null) m_extraCostIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(slot.LevelUpExtraCostType, slot.LevelUpExtraCostParam1, V2Enum_Grade.Max, false);
             }
             m_enhanceBtn.Interactable = baseMet && extraMet;
-            m_enhanceText?.SetColor(baseMet && extraMet ? Palette.Text : Palette.TextDim);
+            m_enhanceText?.SetColor(baseMet && extraMet ? m_enableColor : m_disableColor);
+        }
+
+        private static void ShowCostItem(UIItemIconAndAmount? item, int pointId)
+        {
+            if (item is null) return;
+            item.SceneObject.SetActive(pointId != -1);
+            if (pointId != -1) item.SetSetting_NotConnectRefreshEvent((V2Enum_Point)pointId);
         }
 
         public void OnClick_Prev()
@@ -428,9 +457,18 @@ namespace Korvane.UI
             m_prevBtn = root.ScreenButton("Prev", "<", OnClick_Prev, new RectF(0, 0, 100, 80), Palette.MenuButton, 44);
             m_name = root.ScreenLabel("Name", "", new RectF(110, 0, 700, 80), 42, Palette.Accent, TextAnchor.MiddleCenter);
             m_nextBtn = root.ScreenButton("Next", ">", OnClick_Next, new RectF(820, 0, 100, 80), Palette.MenuButton, 44);
-            m_picture = root.Image("Picture", GameIcons.Get("berserker/slot", () => PlaceholderArt.Icon("berserker/slot", IconShape.Circle, Palette.Berserk, "", 96), tinted: true), Color.White)
-                .At(new RectF(20, 100, 200, 200));
+            m_coreGroup = root.Panel("Core").At(new RectF(20, 100, 200, 200)).SceneObject;
+            m_coreActive = m_coreGroup.Box("Active", new RectF(-8, -8, 216, 216), Palette.Berserk, 0.6f, 0.2f).SceneObject;
+            m_picture = m_coreGroup.Image("Picture", GameIcons.Get("berserker/slot", () => PlaceholderArt.Icon("berserker/slot", IconShape.Circle, Palette.Berserk, "", 96), tinted: true), Color.White)
+                .At(new RectF(0, 0, 200, 200));
             m_picture.PreserveAspect = true;
+            m_nonCoreGroup = root.Panel("NonCore").At(new RectF(20, 100, 200, 200)).SceneObject;
+            m_nonCoreActive = m_nonCoreGroup.Box("Active", new RectF(-8, -8, 216, 216), Palette.On, 0.5f, 0.2f).SceneObject;
+            m_nonCorePicture = m_nonCoreGroup.Image("Picture", (Sprite?)null, Color.White).At(new RectF(20, 20, 160, 160));
+            m_nonCorePicture.PreserveAspect = true;
+            foreach (var mark in new[] { m_coreActive, m_nonCoreActive }) mark.GetComponent<Image>()!.RaycastTarget = false;
+            m_baseCostItem = CostItem(root, "BaseCostItem", new RectF(640, 110, 140, 56));
+            m_extraCostItem = CostItem(root, "ExtraCostItem", new RectF(790, 110, 140, 56));
             m_level = root.ScreenLabel("Level", "", new RectF(240, 110, 400, 60), 40, Palette.Text);
             m_ownTitle = root.ScreenLabel("OwnTitle", "", new RectF(240, 180, 400, 56), 32, Palette.Text);
             m_ownValue = root.ScreenLabel("OwnValue", "", new RectF(640, 180, 280, 56), 32, Palette.On, TextAnchor.MiddleRight);
@@ -450,6 +488,24 @@ namespace Korvane.UI
             m_enhanceText.RaycastTarget = false;
             m_maxMark = root.ScreenLabel("Max", UiText.Get("rune/ui/max", "MAX"), new RectF(240, 1060, 440, 80), 44, Palette.PromoStar, TextAnchor.MiddleCenter);
             m_maxMark.SceneObject.SetActive(false);
+        }
+
+        /// <summary>A goods picture and the owned amount, set by the screen (not following every change of the amount).</summary>
+        private static UIItemIconAndAmount CostItem(SceneObject root, string name, RectF rect)
+        {
+            var box = root.Box(name, rect, Palette.Badge, 1f, 0.4f);
+            box.RaycastTarget = false;
+            var item = box.SceneObject.AddComponent<UIItemIconAndAmount>();
+            item.IsAutoSetting = false;
+            item.m_pointIcon = box.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(4, 4, 48, 48));
+            item.m_pointIcon.PreserveAspect = true;
+            item.m_pointIcon.RaycastTarget = false;
+            item.m_pointAmount = box.SceneObject.ScreenLabel("Amount", "", new RectF(56, 0, rect.Width - 62, rect.Height), 28, Palette.Text, TextAnchor.MiddleRight);
+            item.m_pointAmount.Wrap = false;
+            item.m_pointAmount.AutoSize = true;
+            item.m_pointAmount.MinFontSize = 16;
+            item.m_pointAmount.RaycastTarget = false;
+            return item;
         }
     }
 
@@ -514,7 +570,7 @@ namespace Korvane.UI
     {
         public const float ToDuration = 0.25f;
 
-        public UiGauge? m_gauge, m_remainGauge;
+        public UiGauge? m_gauge, m_remainGauge, m_remainGlow;
         public Label? m_gaugeText, m_remainText;
         public Button? m_gaugeBtn;
         public SceneObject? m_activeGroup, m_lockImage, m_startFade, m_endFade, m_playEffect, m_markerRoot, m_goal;
@@ -576,6 +632,7 @@ namespace Korvane.UI
             m_gaugeText?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:0}%", ratio * 100));
             m_remainText?.SceneObject.SetActive(false);
             m_remainGauge?.Set(1);
+            m_remainGlow?.Set(1);
             m_activeGroup?.SetActive(ratio >= 1);
         }
 
@@ -614,6 +671,7 @@ namespace Korvane.UI
             var a = msg.TotalTime != 0 ? 1 - msg.currentTime / msg.TotalTime : 0;
             m_gauge?.Set(a);
             m_remainGauge?.Set(a);
+            m_remainGlow?.Set(a);
             m_activeGroup?.SetActive(true);
         }
 
@@ -629,11 +687,17 @@ namespace Korvane.UI
             m_playEffect?.SetActive(false);
         }
 
+        /// <summary>Shows a fade's object and plays its tween from the start; the object hides again after 1000 ms.</summary>
         private void Fade(SceneObject? fade)
         {
             m_startFade?.SetActive(false);
             m_endFade?.SetActive(false);
             fade?.SetActive(true);
+            if (fade?.GetComponent<TweenAnimation>() is { } tween)
+            {
+                tween.Rewind();
+                tween.Restart();
+            }
             m_fadeLeft = 1f;
         }
 
@@ -669,20 +733,37 @@ namespace Korvane.UI
             icon.PreserveAspect = true;
             m_gauge = root.GaugeAt("Gauge", new RectF(10, 104, 130, 16), Palette.BarBack, Palette.Berserk);
             m_remainGauge = root.GaugeAt("Remain", new RectF(10, 124, 130, 10), Palette.BarBack, Palette.PromoStar);
+            // The glow over the time left: a wider, soft band of the same share behind the bar's fill.
+            var glow = root.Image("RemainGlow", Palette.PromoStar.WithAlpha(0.35f)).Round(0.5f).At(new RectF(6, 120, 138, 18));
+            glow.RaycastTarget = false;
+            glow.Type = ImageType.Filled;
+            m_remainGlow = new UiGauge(glow, glow);
             m_gaugeText = root.ScreenLabel("Percent", "", new RectF(0, 40, 150, 50), 30, Palette.Text, TextAnchor.MiddleCenter);
             m_gaugeText.RaycastTarget = false;
             m_remainText = root.ScreenLabel("Remain", "", new RectF(0, 40, 150, 50), 32, Palette.PromoStar, TextAnchor.MiddleCenter);
             m_remainText.RaycastTarget = false;
             m_lockImage = root.Box("Lock", new RectF(0, 0, 150, 150), Palette.Faded, 0.7f, 0.2f).SceneObject;
             m_lockImage.GetComponent<Image>()!.RaycastTarget = false;
-            m_lockImage.ScreenLabel("LockSign", "🔒", new RectF(0, 30, 150, 90), 50, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
+            var lockSign = m_lockImage.Image("LockSign", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White).At(new RectF(40, 35, 70, 70));
+            lockSign.PreserveAspect = true;
+            lockSign.RaycastTarget = false;
             m_playEffect = view.Box("PlayEffect", new RectF(0, 0, 1080, 20), Palette.Berserk, 0.8f, 0f).SceneObject;
             m_playEffect.GetComponent<Image>()!.RaycastTarget = false;
             m_playEffect.SetActive(false);
             m_startFade = view.ScreenLabel("StartFade", UiText.Get("berserker/ui/start", "BERSERK!"), new RectF(0, 200, 1080, 140), 90, Palette.Berserk, TextAnchor.MiddleCenter).SceneObject;
-            m_startFade.SetActive(false);
             m_endFade = view.ScreenLabel("EndFade", UiText.Get("berserker/ui/end", "Calm returns"), new RectF(0, 200, 1080, 140), 60, Palette.TextDim, TextAnchor.MiddleCenter).SceneObject;
-            m_endFade.SetActive(false);
+            // Each fade shows its words and fades them out over its second.
+            foreach (var fade in new[] { m_startFade, m_endFade })
+            {
+                var tween = fade.AddComponent<TweenAnimation>();
+                tween.Kind = TweenAnimationKind.Fade;
+                tween.EndFloat = 0f;
+                tween.Duration = 1f;
+                tween.Ease = Ease.InQuad;
+                tween.IgnoreTimeScale = true;
+                tween.AutoPlay = false;
+                fade.SetActive(false);
+            }
             m_markerRoot = view.Panel("Markers").Stretch().SceneObject;
             m_goal = root;
         }

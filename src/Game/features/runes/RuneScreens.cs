@@ -122,13 +122,31 @@ namespace Korvane.UI
 
         public void ReadyEquipedInteraction() => m_needEquipedInteraction = true;
 
+        /// <summary>How long the glow of a rune just equipped stays before it fades away.</summary>
+        public const float EquipEffectSeconds = 0.6f;
+
+        private float m_equipEffectLeft;
+
         public void PlayEquipedInteraction()
         {
             if (!m_needEquipedInteraction) return;
             m_needEquipedInteraction = false;
             EquipEffectPlays++;
+            // The glow shows for a moment and goes, so the next equip plays it again.
+            m_equipEffectLeft = EquipEffectSeconds;
             m_equipEffect?.SetActive(true);
         }
+
+        protected override void Update()
+        {
+            if (m_equipEffectLeft <= 0) return;
+            m_equipEffectLeft -= Host.Time.UnscaledDeltaTime;
+            if (m_equipEffect?.GetComponent<Image>() is { } glow) glow.Color = glow.Color.WithAlpha(0.3f * Math.Max(0f, m_equipEffectLeft) / EquipEffectSeconds);
+            if (m_equipEffectLeft <= 0) m_equipEffect?.SetActive(false);
+        }
+
+        /// <summary>Whether the equip glow is up now.</summary>
+        public bool IsEquipEffectShown => m_equipEffect?.ActiveSelf ?? false;
 
         public int GetRuneID() => m_myRuneId;
     }
@@ -714,6 +732,10 @@ namespace Korvane.UI
     {
         public readonly Dictionary<int, Button> m_titles = new();
         public readonly Dictionary<int, List<(SceneObject Row, RuneData Rune, Label Desc)>> m_groups = new();
+
+        /// <summary>Each slot's title row: its slot icon and its name label, and each rune's name label.</summary>
+        public readonly Dictionary<int, (Image Icon, Label Name)> m_titleViews = new();
+        private readonly List<(Label Name, RuneData Rune)> m_runeNames = new();
         public int OpenSlot { get; private set; } = -1;
         private SceneObject? m_listRoot;
         private Action? m_languageChanged;
@@ -726,8 +748,16 @@ namespace Korvane.UI
             {
                 if (m_listRoot is null || m_titles.ContainsKey(slot.Index)) continue;
                 var index = slot.Index;
-                var title = m_listRoot.Button("Title" + index.ToString(CultureInfo.InvariantCulture), UiText.Get(slot.NameLocalStringKey, ""), () => OnClick_Title(index, true), Palette.MenuButton, 36)
+                var title = m_listRoot.Button("Title" + index.ToString(CultureInfo.InvariantCulture), "", () => OnClick_Title(index, true), Palette.MenuButton, 36)
                     .Preferred(height: 80).Height(80);
+                if (title.SceneObject.Find("Label") is { } caption) caption.SetActive(false);
+                // The slot's own icon, then its name.
+                var slotIcon = title.SceneObject.Image("SlotIcon", RuneArt.SlotIcon(slot, true), Color.White).At(Anchor.Left, 16, 0).Size(60, 60);
+                slotIcon.PreserveAspect = true;
+                slotIcon.RaycastTarget = false;
+                var slotName = title.SceneObject.Label("Name", UiText.Get(slot.NameLocalStringKey, ""), 36, Palette.Text).Stretch(92, 0, 16, 0);
+                slotName.RaycastTarget = false;
+                m_titleViews[index] = (slotIcon, slotName);
                 m_titles[index] = title;
                 var rows = new List<(SceneObject, RuneData, Label)>();
                 foreach (var rune in runes.GetRuneAllData(index) ?? new List<RuneData>())
@@ -735,7 +765,7 @@ namespace Korvane.UI
                     var row = m_listRoot.Image("Rune" + rune.Index.ToString(CultureInfo.InvariantCulture), Palette.PanelLight).Round(0.1f).Preferred(height: 120).Height(120).SceneObject;
                     var icon = row.Image("Icon", RuneArt.Icon(rune), Color.White).At(new RectF(10, 10, 100, 100));
                     icon.PreserveAspect = true;
-                    row.ScreenLabel("Name", UiText.Get(rune.NameLocalStringKey, ""), new RectF(130, 6, 700, 50), 34, Palette.Text);
+                    m_runeNames.Add((row.ScreenLabel("Name", UiText.Get(rune.NameLocalStringKey, ""), new RectF(130, 6, 700, 50), 34, Palette.Text), rune));
                     var desc = row.ScreenLabel("Desc", runes.GetRuneDesc(rune), new RectF(130, 58, 700, 56), 28, Palette.TextDim);
                     row.SetActive(false);
                     rows.Add((row, rune, desc));
@@ -754,10 +784,14 @@ namespace Korvane.UI
 
         protected override void OnEnter() => RefreshTexts();
 
+        /// <summary>The slot names, rune names and descriptions in the current language.</summary>
         private void RefreshTexts()
         {
             foreach (var rows in m_groups.Values)
                 foreach (var (_, rune, desc) in rows) desc.SetText(RuneManager.Instance.GetRuneDesc(rune));
+            foreach (var (name, rune) in m_runeNames) name.SetText(UiText.Get(rune.NameLocalStringKey, ""));
+            foreach (var slot in RuneManager.Instance.GetRuneSlotAllData())
+                if (m_titleViews.TryGetValue(slot.Index, out var view)) view.Name.SetText(UiText.Get(slot.NameLocalStringKey, ""));
         }
 
         /// <summary>Opens the clicked slot's group and folds every other; a click on the open group keeps it open.</summary>

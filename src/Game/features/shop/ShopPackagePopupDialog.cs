@@ -251,7 +251,7 @@ public sealed class ShopPackagePopupDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.ShopPackagePopupDialog);
         view.Blocker(0.7f);
-        var panel = view.TitledPanel(UiText.Get("shop/package", "Package"), null, 960, 1200);
+        var panel = view.TitledPanel(UiText.Get("shop/packagePopup/title", "Package"), null, 960, 1200);
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;

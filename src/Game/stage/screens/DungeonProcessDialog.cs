@@ -457,10 +457,10 @@ public sealed class DungeonProcessDialog : IDialog
         m_wavePoint.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         m_wavePoint.Rect.SizeDelta = new Vector2(22, 14);
         m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
-        m_repeatLabel.Text = "Repeat";
-        m_bossButton = m_farmGroup.ButtonAt("BossButton", "Boss", At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
+        m_repeatLabel.Text = UiText.Get("stage/ui/repeat", "Repeat");
+        m_bossButton = m_farmGroup.ButtonAt("BossButton", UiText.Get("stage/ui/boss", "Boss"), At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
-        m_autoToggle = m_farmGroup.Toggle("AutoBoss", "Auto", AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
+        m_autoToggle = m_farmGroup.Toggle("AutoBoss", UiText.Get("stage/ui/autoBoss", "Auto"), AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
         // The box reads its state: a light frame with "OFF", or the green check with "ON".
         if (m_autoToggle.TargetGraphic is Image autoBox)
         {
@@ -616,7 +616,7 @@ public sealed class DungeonProcessDialog : IDialog
                 if (ShortCutShown) m_shortCutButton!.SetLabel(ShortCutText);
                 if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
                 if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
-                m_autoState?.SetText(AutoBossChecked ? "ON" : "OFF");
+                m_autoState?.SetText(AutoBossChecked ? UiText.Get("stage/ui/autoOn", "ON") : UiText.Get("stage/ui/autoOff", "OFF"));
                 break;
             case View.Boss:
                 m_bossNameLabel!.SetText(BossName);

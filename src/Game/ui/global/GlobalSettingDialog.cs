@@ -201,7 +201,8 @@ public sealed class GlobalSettingDialog : IDialog
             if (btn.LinkingType == LoginType.Apple) btn.Visible = false;
             btn.ConnectCallBack(LinkAccount);
         }
-        LoungeVisible = LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean;
+        // The forum is a Korean-speaking community: its button follows the device's language, not the game's.
+        LoungeVisible = Host.Application.SystemLanguage == SystemLanguage.Korean;
         BuildView();
         RefreshLinkAccountUI();
         RefreshLanguageUI();
@@ -230,15 +231,15 @@ public sealed class GlobalSettingDialog : IDialog
     }
 
     /// <summary>
-    /// A language's name on its button, in Latin script: the shipped font draws Latin, Greek and Cyrillic
-    /// only, so Korean, Japanese and Chinese are named in English rather than in glyphs it lacks.
+    /// A language's name on its button, in that language (the shipped fallback font draws the Korean,
+    /// Japanese and Chinese ones), so a player finds their own language whatever the game shows now.
     /// </summary>
     public static string LanguageName(LocalizeType type) => type switch
     {
         LocalizeType.English => "English",
-        LocalizeType.Korean => "Korean",
-        LocalizeType.Japanese => "Japanese",
-        LocalizeType.ChineseTraditional => "Chinese",
+        LocalizeType.Korean => "한국어",
+        LocalizeType.Japanese => "日本語",
+        LocalizeType.ChineseTraditional => "简体中文",
         LocalizeType.Portuguesa => "Português",
         LocalizeType.Spanish => "Español",
         _ => type.ToString(),
@@ -463,6 +464,15 @@ public sealed class GlobalSettingDialog : IDialog
     // ----- view -----
 
     private Label? m_playerNameText;
+
+    /// <summary>The name-change button beside the player's name.</summary>
+    public Button? m_playerNameChangeShowPopup;
+
+    /// <summary>Opens the name-change popup over the settings.</summary>
+    public void OnClick_ChangeName()
+    {
+        if (MainScreenRoutes.IsLoaded(nameof(UISibling.InGameNickNameChangePopupDialog))) RequestDialogEnter<InGameNickNameChangePopupDialog>();
+    }
     private TextInput? m_withdrawalInput, m_couponInput;
 
     private void BuildView()
@@ -508,7 +518,8 @@ public sealed class GlobalSettingDialog : IDialog
         Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100));
         Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100));
         y += 130;
-        m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).At(new RectF(100, y, 640, 50));
+        m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).At(new RectF(100, y, 430, 50));
+        m_playerNameChangeShowPopup = Btn("ChangeName", UiText.Get("PlayerNick_UI_Title", "Change name"), OnClick_ChangeName, new RectF(540, y, 200, 90), fontSize: 28);
         view.OutsideText("PlayerUid", "UID " + m_playerUid, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, y + 55, 640, 40));
         Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34);
         y += 130;

@@ -257,7 +257,7 @@ public sealed class InGamePlayContentDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)UISibling.InGamePlayContentDialog);
         var bar = view.Image("Bar", Palette.Bar).At(Anchor.BottomStretch, 0, 0).Height(220);
-        var captions = new[] { "Hero", "Allies", "Dungeon", "Clan", "Shop", "Guild" };
+        var captions = new[] { UiText.Get("mainMenu/hero", "Hero"), UiText.Get("mainMenu/allies", "Allies"), UiText.Get("mainMenu/dungeon", "Dungeon"), UiText.Get("mainMenu/clan", "Clan"), UiText.Get("mainMenu/shop", "Shop"), UiText.Get("mainMenu/guild", "Guild") };
         var shapes = new[] { IconShape.Shield, IconShape.Hexagon, IconShape.Diamond, IconShape.Star, IconShape.Square, IconShape.Triangle };
         var colors = Palette.ContentTabs;
         const float width = 1080f / 6f;

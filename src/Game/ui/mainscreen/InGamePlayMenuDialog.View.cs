@@ -39,9 +39,9 @@ public sealed partial class InGamePlayMenuDialog
             m_goodsCounters.Add(widget);
             x += 320;
         }
-        m_menuBtn = top.SceneObject.Button("MenuBtn", "Menu", color: Palette.MenuButton, fontSize: 34).At(Anchor.TopRight, 20, 15).Size(150, 100);
+        m_menuBtn = top.SceneObject.Button("MenuBtn", UiText.Get("mainMenu/menu", "Menu"), color: Palette.MenuButton, fontSize: 34).At(Anchor.TopRight, 20, 15).Size(150, 100);
         // The settings, also in the extension menu, keep a shortcut of their own in the top bar.
-        m_settingsShortcutBtn = top.SceneObject.Button("SettingsBtn", "Settings", color: Palette.MenuButton, fontSize: 30).At(Anchor.TopRight, 190, 15).Size(170, 100);
+        m_settingsShortcutBtn = top.SceneObject.Button("SettingsBtn", UiText.Get("mainMenu/settings", "Settings"), color: Palette.MenuButton, fontSize: 30).At(Anchor.TopRight, 190, 15).Size(170, 100);
         UIRedDotElement.Attach(m_menuBtn, ContentDetailList.None, ContentDetailList.Post, ContentDetailList.CheckIn, ContentDetailList.Mission_Daily,
             ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice);
 
@@ -50,15 +50,15 @@ public sealed partial class InGamePlayMenuDialog
         // for the map still reaches the map when the idle reward appears.
         var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
         SceneObject Slot(string name) => left.SceneObject.Panel(name + "Slot").Size(Cell.X, Cell.Y).SceneObject;
-        m_readyIdleRewardBtn = Slot("IdleReward").IconButton("IdleReward", "Idle", IconShape.Square, Palette.IconIdle).Stretch();
+        m_readyIdleRewardBtn = Slot("IdleReward").IconButton("IdleReward", UiText.Get("mainMenu/idle", "Idle"), IconShape.Square, Palette.IconIdle).Stretch();
         m_idleRewardText = m_readyIdleRewardBtn.TimeLabel();
         var full = m_readyIdleRewardBtn.SceneObject.Image("Full", Palette.RedDot).Round(0.4f).At(Anchor.TopRight, -8, -8).Size(70, 34);
         full.RaycastTarget = false;
-        full.SceneObject.Label("Text", "MAX", 22).Stretch(0).RaycastTarget = false;
+        full.SceneObject.Label("Text", UiText.Get("mainMenu/full", "MAX"), 22).Stretch(0).RaycastTarget = false;
         m_idleRewardFull = full.SceneObject;
         full.SceneObject.SetActive(false);
 
-        m_rouletteBtn = Slot("LuckyRoulette").IconButton("LuckyRoulette", "Spin", IconShape.Star, Palette.IconSpin).Stretch();
+        m_rouletteBtn = Slot("LuckyRoulette").IconButton("LuckyRoulette", UiText.Get("mainMenu/spin", "Spin"), IconShape.Star, Palette.IconSpin).Stretch();
         m_roulettetween = m_rouletteBtn.SceneObject.AddComponent<TweenAnimation>();
         m_roulettetween.Kind = TweenAnimationKind.Scale;
         m_roulettetween.EndVector = new Vector3(1.08f, 1.08f, 1f);
@@ -76,13 +76,13 @@ public sealed partial class InGamePlayMenuDialog
         badge.SceneObject.SetActive(false);
         adMark.SceneObject.SetActive(false);
 
-        m_worldMap = left.SceneObject.IconButton("WorldMap", "Map", IconShape.Hexagon, Palette.IconMap);
+        m_worldMap = left.SceneObject.IconButton("WorldMap", UiText.Get("mainMenu/map", "Map"), IconShape.Hexagon, Palette.IconMap);
         UIRedDotElement.Attach(m_worldMap, ContentDetailList.None, ContentDetailList.StageMap_StageChange, ContentDetailList.StageMap_DevilCastlePopup, ContentDetailList.StageMap_TrialTowerPopup);
-        m_missionBtn = left.SceneObject.IconButton("Mission", "Missions", IconShape.Shield, Palette.IconMissions);
+        m_missionBtn = left.SceneObject.IconButton("Mission", UiText.Get("mainMenu/missions", "Missions"), IconShape.Shield, Palette.IconMissions);
         UIRedDotElement.Attach(m_missionBtn, ContentDetailList.None, ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat);
-        m_eventBtn = left.SceneObject.IconButton("EventList", "Events", IconShape.Diamond, Palette.IconEvents);
-        m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", "Gift", IconShape.Square, Palette.IconGift);
-        m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain);
+        m_eventBtn = left.SceneObject.IconButton("EventList", UiText.Get("mainMenu/events", "Events"), IconShape.Diamond, Palette.IconEvents);
+        m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", UiText.Get("mainMenu/gift", "Gift"), IconShape.Square, Palette.IconGift);
+        m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", UiText.Get("mainMenu/signIn", "Sign-in"), IconShape.Square, Palette.IconPlain);
         m_playAccModeBtn = left.SceneObject.IconButton("PlayAcc", "x2", IconShape.Triangle, Palette.IconPlain);
 
         // The right side: passes, packages and events. Their first row stands beside the player card, above
@@ -90,27 +90,27 @@ public sealed partial class InGamePlayMenuDialog
         // so no button ever covers the strip's Boss and Auto controls (see ArrangeSideButtons).
         var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, Cell.Y).Grid(Cell, columns: 1, spacing: 36);
         m_packageTop = right.SceneObject;
-        m_passBtn = right.SceneObject.IconButton("Pass", "Pass", IconShape.Shield, Palette.IconPass);
+        m_passBtn = right.SceneObject.IconButton("Pass", UiText.Get("mainMenu/pass", "Pass"), IconShape.Shield, Palette.IconPass);
         UIRedDotElement.Attach(m_passBtn, ContentDetailList.None, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower);
-        m_seasonPassBtn = right.SceneObject.IconButton("SeasonPass", "Season", IconShape.Star, Palette.IconSeason);
+        m_seasonPassBtn = right.SceneObject.IconButton("SeasonPass", UiText.Get("mainMenu/season", "Season"), IconShape.Star, Palette.IconSeason);
         UIRedDotElement.Attach(m_seasonPassBtn, ContentDetailList.None, ContentDetailList.EventPass);
-        m_shopSpecialQuickLinkBtn = right.SceneObject.IconButton("SpecialPackage", "Special", IconShape.Diamond, Palette.IconSpecial);
+        m_shopSpecialQuickLinkBtn = right.SceneObject.IconButton("SpecialPackage", UiText.Get("mainMenu/special", "Special"), IconShape.Diamond, Palette.IconSpecial);
         m_shopSpecialRemainTime = m_shopSpecialQuickLinkBtn.TimeLabel();
         m_shopSpecialQuickLinkBtn.SceneObject.SetActive(false);
-        allyRotatePackageBtn = right.SceneObject.IconButton("AllyRotatePackage", "Ally deal", IconShape.Hexagon, Palette.IconAlly);
+        allyRotatePackageBtn = right.SceneObject.IconButton("AllyRotatePackage", UiText.Get("mainMenu/allyDeal", "Ally deal"), IconShape.Hexagon, Palette.IconAlly);
         allyRotateSprite = allyRotatePackageBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
         allyRotateRemainTime = allyRotatePackageBtn.TimeLabel();
         allyRotatePackageBtn.SceneObject.SetActive(false);
         foreach (var index in EventPackageIndices)
         {
-            var button = right.SceneObject.IconButton("EventPackage_" + index, "Offer", IconShape.Square, Palette.IconOffer);
+            var button = right.SceneObject.IconButton("EventPackage_" + index, UiText.Get("mainMenu/offer", "Offer"), IconShape.Square, Palette.IconOffer);
             var ui = new EventPackageUI { PackageIndex = index, PackageBtn = button, PackageRemainTimeBtn = button.TimeLabel() };
             eventPackageUIs.Add(ui);
             button.SceneObject.SetActive(false);
         }
         // Two package buttons of the scene that sell nothing: kept hidden so no button on screen is dead.
-        beginnerPackageBtn = right.SceneObject.IconButton("BeginnerPackage", "Starter", IconShape.Square, Palette.IconPlain);
-        melzPackageBtn = right.SceneObject.IconButton("SecondPackage", "Bundle", IconShape.Square, Palette.IconPlain);
+        beginnerPackageBtn = right.SceneObject.IconButton("BeginnerPackage", UiText.Get("mainMenu/starter", "Starter"), IconShape.Square, Palette.IconPlain);
+        melzPackageBtn = right.SceneObject.IconButton("SecondPackage", UiText.Get("mainMenu/bundle", "Bundle"), IconShape.Square, Palette.IconPlain);
         beginnerPackageBtn.SceneObject.SetActive(false);
         melzPackageBtn.SceneObject.SetActive(false);
         foreach (var child in right.SceneObject.Children) m_packageBtns.Add(child);
@@ -130,20 +130,20 @@ public sealed partial class InGamePlayMenuDialog
             button.SceneObject.SetActive(false);
             return (button, button.TimeLabel());
         }
-        (rotationEventBtn, rotationEventTime) = Event("RotationEvent", "Rotation", IconShape.Shield, Palette.IconRotation, ContentDetailList.RotationEvent);
+        (rotationEventBtn, rotationEventTime) = Event("RotationEvent", UiText.Get("mainMenu/rotation", "Rotation"), IconShape.Shield, Palette.IconRotation, ContentDetailList.RotationEvent);
         rotationIcon = rotationEventBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", "Roulette", IconShape.Star, Palette.IconRoulette, ContentDetailList.None);
-        (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", "Crack", IconShape.Diamond, Palette.IconCrack, ContentDetailList.None);
+        (eventRouletteBtn, eventRouletteTime) = Event("EventRoulette", UiText.Get("mainMenu/roulette", "Roulette"), IconShape.Star, Palette.IconRoulette, ContentDetailList.None);
+        (eventDungeonBtn, eventDungeonTime) = Event("EventDungeon", UiText.Get("mainMenu/crack", "Crack"), IconShape.Diamond, Palette.IconCrack, ContentDetailList.None);
         eventDungeon_Image = eventDungeonBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
-        (eventDungeonGoddessBtn, eventDungeonGoddessTime) = Event("EventGoddess", "Goddess", IconShape.Star, Palette.IconGoddess, ContentDetailList.EventDungeonGoddess);
-        (eventRedBullBtn, eventRedBullTime) = Event("EventRedBull", "Bull", IconShape.Shield, Palette.IconRedBull, ContentDetailList.EventRedBull);
-        (eventUrsulaBtn, eventUrsulaTime) = Event("EventUrsula", "Sea", IconShape.Circle, Palette.IconUrsula, ContentDetailList.EventUrsula);
-        (eventKingSlimeBtn, eventKingSlimeTime) = Event("EventKingSlime", "Slime", IconShape.Circle, Palette.IconKingSlime, ContentDetailList.EventDungeonKingSlime);
-        (eventDigBtn, eventDigTime) = Event("EventDig", "Dig", IconShape.Triangle, Palette.IconDig, ContentDetailList.EventDig);
-        (eventMathRpgBtn, eventMathRpgTime) = Event("EventMathRpg", "Math", IconShape.Square, Palette.IconMathRpg, ContentDetailList.EventMathRpg);
-        (eventBlackFridayBtn, eventBlackFridayTime) = Event("EventBlackFriday", "Sale", IconShape.Square, Palette.IconBlackFriday, ContentDetailList.EventBlackFriday);
-        (eventNewYearBtn, eventNewYearTime) = Event("EventNewYear", "New Year", IconShape.Star, Palette.IconNewYear, ContentDetailList.NewYear);
-        (eventSevenDayBtn, eventSevenDayTime) = Event("EventSevenDay", "7 Days", IconShape.Hexagon, Palette.IconSevenDay, ContentDetailList.SevenDay);
+        (eventDungeonGoddessBtn, eventDungeonGoddessTime) = Event("EventGoddess", UiText.Get("mainMenu/goddess", "Goddess"), IconShape.Star, Palette.IconGoddess, ContentDetailList.EventDungeonGoddess);
+        (eventRedBullBtn, eventRedBullTime) = Event("EventRedBull", UiText.Get("mainMenu/bull", "Bull"), IconShape.Shield, Palette.IconRedBull, ContentDetailList.EventRedBull);
+        (eventUrsulaBtn, eventUrsulaTime) = Event("EventUrsula", UiText.Get("mainMenu/sea", "Sea"), IconShape.Circle, Palette.IconUrsula, ContentDetailList.EventUrsula);
+        (eventKingSlimeBtn, eventKingSlimeTime) = Event("EventKingSlime", UiText.Get("mainMenu/slime", "Slime"), IconShape.Circle, Palette.IconKingSlime, ContentDetailList.EventDungeonKingSlime);
+        (eventDigBtn, eventDigTime) = Event("EventDig", UiText.Get("mainMenu/dig", "Dig"), IconShape.Triangle, Palette.IconDig, ContentDetailList.EventDig);
+        (eventMathRpgBtn, eventMathRpgTime) = Event("EventMathRpg", UiText.Get("mainMenu/math", "Math"), IconShape.Square, Palette.IconMathRpg, ContentDetailList.EventMathRpg);
+        (eventBlackFridayBtn, eventBlackFridayTime) = Event("EventBlackFriday", UiText.Get("mainMenu/sale", "Sale"), IconShape.Square, Palette.IconBlackFriday, ContentDetailList.EventBlackFriday);
+        (eventNewYearBtn, eventNewYearTime) = Event("EventNewYear", UiText.Get("mainMenu/newYear", "New Year"), IconShape.Star, Palette.IconNewYear, ContentDetailList.NewYear);
+        (eventSevenDayBtn, eventSevenDayTime) = Event("EventSevenDay", UiText.Get("mainMenu/sevenDays", "7 Days"), IconShape.Hexagon, Palette.IconSevenDay, ContentDetailList.SevenDay);
 
         // The extension menu: a panel of items over the screen, closed by its button or the next release.
         var panel = view.Image("ExtensionMenu", Palette.Bar).Round(0.06f).At(Anchor.TopRight, 16, 140).Size(560, 680);
@@ -154,15 +154,15 @@ public sealed partial class InGamePlayMenuDialog
         var grid = panel.SceneObject.Panel("Items").Stretch(20, 20, 20, 140).Grid(new Vector2(160, 160), columns: 3, spacing: 10);
         (ContentDetailList Id, string Caption, IconShape Shape, Color Color, ContentDetailList[] Topics)[] items =
         {
-            (ContentDetailList.Post, "Mail", IconShape.Square, Palette.IconMail, new[] { ContentDetailList.Post, ContentDetailList.Post_General, ContentDetailList.Post_Shop }),
-            (ContentDetailList.CheckIn, "Check-in", IconShape.Star, Palette.IconCheckIn, new[] { ContentDetailList.CheckIn }),
-            (ContentDetailList.GameOption, "Settings", IconShape.Hexagon, Palette.IconSettings, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Mission, "Missions", IconShape.Shield, Palette.IconMissions, new[] { ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat }),
-            (ContentDetailList.Exchange, "Exchange", IconShape.Diamond, Palette.IconExchange, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Rank, "Ranking", IconShape.Triangle, Palette.IconRanking, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Inventory, "Bag", IconShape.Square, Palette.IconBag, new[] { ContentDetailList.Inventory_Item }),
-            (ContentDetailList.Event, "Events", IconShape.Diamond, Palette.IconEvents, Array.Empty<ContentDetailList>()),
-            (ContentDetailList.Notice, "Notices", IconShape.Circle, Palette.IconNotices, new[] { ContentDetailList.Notice }),
+            (ContentDetailList.Post, UiText.Get("mainMenu/mail", "Mail"), IconShape.Square, Palette.IconMail, new[] { ContentDetailList.Post, ContentDetailList.Post_General, ContentDetailList.Post_Shop }),
+            (ContentDetailList.CheckIn, UiText.Get("mainMenu/checkIn", "Check-in"), IconShape.Star, Palette.IconCheckIn, new[] { ContentDetailList.CheckIn }),
+            (ContentDetailList.GameOption, UiText.Get("mainMenu/settings", "Settings"), IconShape.Hexagon, Palette.IconSettings, Array.Empty<ContentDetailList>()),
+            (ContentDetailList.Mission, UiText.Get("mainMenu/missions", "Missions"), IconShape.Shield, Palette.IconMissions, new[] { ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat }),
+            (ContentDetailList.Exchange, UiText.Get("mainMenu/exchange", "Exchange"), IconShape.Diamond, Palette.IconExchange, Array.Empty<ContentDetailList>()),
+            (ContentDetailList.Rank, UiText.Get("mainMenu/ranking", "Ranking"), IconShape.Triangle, Palette.IconRanking, Array.Empty<ContentDetailList>()),
+            (ContentDetailList.Inventory, UiText.Get("mainMenu/bag", "Bag"), IconShape.Square, Palette.IconBag, new[] { ContentDetailList.Inventory_Item }),
+            (ContentDetailList.Event, UiText.Get("mainMenu/events", "Events"), IconShape.Diamond, Palette.IconEvents, Array.Empty<ContentDetailList>()),
+            (ContentDetailList.Notice, UiText.Get("mainMenu/notices", "Notices"), IconShape.Circle, Palette.IconNotices, new[] { ContentDetailList.Notice }),
         };
         foreach (var item in items)
         {
