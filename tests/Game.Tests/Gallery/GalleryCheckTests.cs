@@ -116,6 +116,18 @@ public sealed class GalleryCheckTests : GameTest
         Assert.Empty(findings);
     }
 
+    [Fact]
+    public void In_another_language_an_english_text_it_translates_counts_as_left_untranslated()
+    {
+        WriteAsset("LocalChart/V2/Local_English.json",
+            "[{\"key\": \"a\", \"msg\": \"Mail\"}, {\"key\": \"b\", \"msg\": \"OK\"}, {\"key\": \"c\", \"msg\": \"Guild Raid\"}, {\"key\": \"d\", \"msg\": \"Xander\"}]");
+        WriteAsset("LocalChart/V2/Local_Korean.json",
+            "[{\"key\": \"a\", \"msg\": \"우편\"}, {\"key\": \"b\", \"msg\": \"확인\"}, {\"key\": \"d\", \"msg\": \"Xander\"}]");
+        // "OK" is too short to tell, "Guild Raid" has no translation yet, "Xander" reads the same in both.
+        Assert.Equal(["Mail"], ScreenGallery.UntranslatedEnglish(AssetsFolder, LocalizeType.Korean).Order());
+        Assert.Empty(ScreenGallery.UntranslatedEnglish(AssetsFolder, LocalizeType.English));
+    }
+
     [Theory]
     [InlineData("2:17:03", true)]
     [InlineData("05:09", true)]
