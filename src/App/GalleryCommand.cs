@@ -85,17 +85,22 @@ internal static class GalleryCommand
         return new string(name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '-').ToArray());
     }
 
-    /// <summary>A language by its English name (or the name on the settings screen), case ignored.</summary>
+    /// <summary>The languages by their English names, as --language takes them.</summary>
+    private static readonly (string Name, LocalizeType Type)[] Languages =
+    [
+        ("English", LocalizeType.English), ("Korean", LocalizeType.Korean), ("Japanese", LocalizeType.Japanese),
+        ("Chinese", LocalizeType.ChineseTraditional), ("Portuguese", LocalizeType.Portuguesa), ("Spanish", LocalizeType.Spanish),
+    ];
+
+    /// <summary>A language by its English name or the name the settings screen gives it, case ignored.</summary>
     private static LocalizeType ParseLanguage(string name)
     {
-        foreach (var type in Enum.GetValues<LocalizeType>())
+        foreach (var (english, type) in Languages)
         {
-            if (type == LocalizeType.Max) continue;
-            if (string.Equals(type.ToString(), name, StringComparison.OrdinalIgnoreCase) || string.Equals(Korvane.UI.GlobalSettingDialog.LanguageName(type), name, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(english, name, StringComparison.OrdinalIgnoreCase) || string.Equals(Korvane.UI.GlobalSettingDialog.LanguageName(type), name, StringComparison.OrdinalIgnoreCase))
                 return type;
         }
-        var names = string.Join(", ", Enum.GetValues<LocalizeType>().Where(t => t != LocalizeType.Max).Select(Korvane.UI.GlobalSettingDialog.LanguageName));
-        throw new ArgumentException($"--language takes one of {names}, not '{name}'");
+        throw new ArgumentException($"--language takes one of {string.Join(", ", Languages.Select(l => l.Name))}, not '{name}'");
     }
 
     private sealed class TeeWriter(TextWriter a, TextWriter b) : TextWriter
