@@ -227,6 +227,42 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void The_menu_opened_over_the_hero_panel_is_drawn_over_it_and_the_back_key_closes_the_menu_then_the_panel()
+    {
+        var exit = new SceneObject(Host, "ExitGame");
+        var quit = exit.AddComponent<ProjectNoticeExitGameDialog>();
+        quit.dialogView = exit;
+        ProjectNoticeContent.Instance.projectNoticeExitGameDialog = quit;
+        quit.Load_Element();
+        exit.SetActive(false);
+        DungeonManager.Instance.InitPlayDungeon();
+        var menu = LoadMenu();
+        var hero = LoadScreen<CharacterContentNavBarDialog>();
+        hero.Enter();
+        Headless.Run(2);
+        menu.m_menuBtn!.Press();
+        Headless.Run(2);
+        // Nothing of the hero panel (its dimmed cover) is drawn over the menu's items.
+        var mail = Host.DrawList.Commands.ToArray().Select((c, i) => (c, i)).Single(x => x.c.Kind == DrawKind.Text && x.c.TextSpan.SequenceEqual("Mail"));
+        Assert.Equal(-1, FrameChecks.CoveredBy(Host.DrawList, mail.i, mail.c.Rect, minAlpha: 0.1f));
+        Assert.True(UiQuery.FindControl(Host, "Mail") is not null, "the menu's Mail item is not reachable over the hero panel");
+
+        void Back()
+        {
+            Headless.Input.PressKey(KeyCode.Escape);
+            Headless.Step();
+            Headless.Input.ReleaseKey(KeyCode.Escape);
+            Headless.Step();
+        }
+        Back();
+        Assert.Equal((false, true, false), (menu.m_isExtensionMode, hero.isEnter, quit.isEnter));
+        Back();
+        Assert.Equal((false, 1, false), (hero.isEnter, hero.BackKeys, quit.isEnter));
+        Back();
+        Assert.True(quit.isEnter);
+    }
+
+    [Fact]
     public void Closing_the_menu_during_the_mail_guide_with_the_mail_closed_moves_the_guide_back()
     {
         var menu = LoadMenu();

@@ -43,6 +43,14 @@ public sealed class ChatViewDialog : IDialog
 
     public bool IsFullForm => m_maxiMumGroup?.ActiveSelf ?? false;
 
+    /// <summary>The back key shrinks the opened chat to its strip; the strip itself stays on the main screen.</summary>
+    public override void BackKeyCall()
+    {
+        if (IsFullForm) OnClick_ShowMinimumContent();
+    }
+
+    public override bool TakesBackKey => IsFullForm;
+
     public IReadOnlyList<UIChatBubbleElement> ShownLines => m_uIChatBubbleElementPool.Where(b => b.SceneObject.ActiveSelf).ToList();
 
     protected override void OnLoad()
@@ -202,6 +210,8 @@ public sealed class ChatViewDialog : IDialog
     public void OnClick_ShowMaximumContent()
     {
         if (!ChatManager.Instance.IsEnterGlobalChat) return;
+        // The opened chat takes the back key, which shrinks it back to the strip.
+        if (!IsFullForm) AOSBackBtnManager.Instance.EnterBackBtnAction(this);
         m_miniMumGroup?.SetActive(false);
         m_maxiMumGroup?.SetActive(true);
         m_languageSelect?.SetValueWithoutNotify((int)ChatManager.Instance.GlobalChanalLocalType);

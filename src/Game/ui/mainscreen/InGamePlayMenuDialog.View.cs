@@ -149,6 +149,9 @@ public sealed partial class InGamePlayMenuDialog
         // The extension menu: a panel of items over the screen, closed by its button or the next release.
         var panel = view.Image("ExtensionMenu", Palette.Bar).Round(0.06f).At(Anchor.TopRight, 16, 140).Size(560, 680);
         m_extensionMenuBtn = panel.SceneObject;
+        // The open menu is drawn in a canvas of its own, over whatever screen is open when it opens.
+        m_extensionMenuCanvas = panel.SceneObject.AddComponent<Canvas>();
+        m_extensionMenuCanvas.OverrideSorting = true;
         var grid = panel.SceneObject.Panel("Items").Stretch(20, 20, 20, 140).Grid(new Vector2(160, 160), columns: 3, spacing: 10);
         (ContentDetailList Id, string Caption, IconShape Shape, Color Color, ContentDetailList[] Topics)[] items =
         {
