@@ -173,7 +173,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Headless.Step();
 
         var strip = Dialog<DungeonProcessDialog>().dialogView!.Find("Strip")!.GetComponent<LayoutRect>()!.ScreenRect;
-        var gauge = new RectF(910, 820, 150, 150);
+        var gauge = InGameBerserkerModeDialog.GaugeRect;
         var grid = menu.SideGrid!;
         foreach (var button in side)
         {
@@ -199,6 +199,63 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Headless.Step();
         Headless.Step();
         Assert.False(grid.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The first opaque box or picture of the screens drawn after a fighter that hides a third of it or more
+    /// (a button, a strip, an icon); the field's own full-screen layers and effects are not controls.
+    /// </summary>
+    private int ControlOver(int after, RectF body)
+    {
+        var commands = Host.DrawList.Commands;
+        // The screens are drawn after the field: they begin with the stage strip's panel.
+        var strip = Dialog<DungeonProcessDialog>().dialogView!.Find("Strip")!.GetComponent<LayoutRect>()!.ScreenRect;
+        var screens = -1;
+        for (var i = 0; i < commands.Length && screens < 0; i++)
+            if (commands[i].Rect == strip) screens = i;
+        Assert.True(screens > after, "the stage strip is not drawn after the field");
+        for (var i = screens; i < commands.Length; i++)
+        {
+            var c = commands[i];
+            if (c.Kind is not (DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Texture) || c.Color.A < 0.5f) continue;
+            if (c.Rect.Width >= 1000 || c.Rect.Height >= 1000 || c.Rect.X < -1 || c.Rect.XMax > 1081) continue;
+            var shared = c.Rect.Intersect(body);
+            if (shared.Width > 0 && shared.Height > 0 && shared.Width * shared.Height >= body.Width * body.Height / 3) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void With_every_event_and_offer_shown_the_hero_the_allies_and_the_monsters_stay_uncovered_on_the_stage()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        var side = menu._eventBtns.Concat(new[] { menu.m_passBtn!, menu.m_seasonPassBtn!, menu.m_shopSpecialQuickLinkBtn!, menu.allyRotatePackageBtn! }.Select(b => b.SceneObject)).ToList();
+        foreach (var button in side) button.SetActive(true);
+        IDialog.RequestDialogEnter(nameof(AdBuffBackGroundDialog));
+        var camera = FrameChecks.BattleCamera()!;
+        var fighters = new List<(string Who, Korvane.Engine.World.SpriteRenderer Body)>();
+        var seen = 0;
+        // A few seconds of fighting: the monsters walk in and die, the allies move about their places.
+        for (var frame = 0; frame < 400; frame++)
+        {
+            Headless.Step(1 / 30.0);
+            if (frame < 90 || frame % 10 != 0) continue;
+            fighters.Clear();
+            fighters.Add(("the hero", PlayerManager.Instance.GetPlayerController()!.BodyRenderer!.Renderer!));
+            foreach (var ally in AllyControllerManager.Instance.ShownAllies)
+                if (ally.BodyRenderer?.Renderer is { } r) fighters.Add(("an ally", r));
+            foreach (var monster in MonsterManager.Instance.m_spawnedMonster_Dic.Values)
+                if (monster.IsAlive() && monster.BodyRenderer?.Renderer is { } r) fighters.Add(("a monster", r));
+            foreach (var (who, body) in fighters)
+            {
+                if (FrameChecks.FindSprite(Host.DrawList, camera, body) is not { } drawn) continue;
+                seen++;
+                var cover = ControlOver(drawn.Index, drawn.Rect);
+                Assert.True(cover < 0, $"{who} at {drawn.Rect} is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Rect + " " + Host.DrawList.Commands[cover].Text)}");
+            }
+        }
+        Assert.True(seen > 50, "too few fighters were drawn to judge the field");
     }
 
     [Fact]
