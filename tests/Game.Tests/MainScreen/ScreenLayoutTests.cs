@@ -140,6 +140,40 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_idle_reward_shows_each_goods_as_its_picture_with_its_name_and_amount()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        DungeonDataContainer.Farm_Clear_Max_Stage = Math.Max(DungeonDataContainer.Farm_Clear_Max_Stage, 30);
+        TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 12 * 3600;
+        Message.Send(new ReadyStageCooltimeRewardMsg());
+        Headless.Step();
+        Tap(menu.m_readyIdleRewardBtn!.Rect.ScreenRect.Center);
+        var popup = Dialog<StageCooltimeRewardDialog>();
+        Assert.True(StepUntil(() => popup.isEnter, 5000), "the idle reward did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        Assert.NotEmpty(popup.Icons);
+        var cards = popup.ShownCards.ToList();
+        Assert.Equal(popup.Icons.Count, cards.Count);
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var (card, name) in cards)
+        {
+            var reward = card.GetRewardData()!;
+            var picture = card.m_icon!.Sprite;
+            Assert.NotNull(picture);
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture!.Texture && rect.Contains(c.Rect.Center));
+            var expected = LocalStringManager.Instance.GetLocalString(GoodsManager.Instance.GetGoodsLocalKey((int)reward.V2Enum_Goods, reward.Index));
+            Assert.False(string.IsNullOrEmpty(name.Text));
+            Assert.Equal(expected, name.Text);
+            Assert.DoesNotContain("/", name.Text, StringComparison.Ordinal);
+            Assert.True(UiQuery.IsTextShown(Host, name.Text));
+            Assert.True(UiQuery.IsTextShown(Host, card.m_amount_Text!.Text));
+            Assert.True(name.Rect.ScreenRect.Y >= rect.YMax - 1, $"the name of {reward.Index} is not under its picture");
+        }
+    }
+
+    [Fact]
     public void The_left_column_keeps_its_place_when_the_idle_reward_appears()
     {
         BootToTheStage();
