@@ -56,6 +56,9 @@ public sealed class AppInitialize : Component
 
     public void ShowNoticeText(string text) => m_appInitUI?.SetNoticeText(text);
 
+    /// <summary>A note on the notice line that goes by itself after a few seconds.</summary>
+    public void ShowPassingNoticeText(string text) => m_appInitUI?.SetPassingNoticeText(text);
+
     /// <summary>Reuses a stored sign-in, or offers consent and the sign-in buttons.</summary>
     public void DoLogin(Action? callback)
     {
