@@ -99,6 +99,28 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void The_rotation_button_follows_the_event_pass_alike_when_a_week_starts_in_the_session_and_after_a_restart()
+    {
+        UnlockRows.Lock(V2Enum_ContentType.EventPass);
+        Define.RotationEventInitialTime = Now - 10;
+        var menu = LoadMenu();
+        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        // A week that starts during the session shows no button a restart would hide.
+        Message.Send(new SetStartRotationEventMsg());
+        Assert.False(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        menu.Unload();
+        menu = LoadMenu();
+        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        // Once the event pass opens, the running week's button is there, and stays after a restart.
+        UnlockRows.Unlock(V2Enum_ContentType.EventPass);
+        menu.RefreshOpenConditionEventPass(0, 0);
+        Assert.True(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        menu.Unload();
+        menu = LoadMenu();
+        Assert.True(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Unloading_leaves_nothing_subscribed()
     {
         UnlockRows.Lock(V2Enum_ContentType.LuckyRoulette);
