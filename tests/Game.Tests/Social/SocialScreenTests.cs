@@ -55,6 +55,14 @@ public sealed class SocialScreenTests : ShippedGameTest
         var me = "[" + BackEndClient.UserNickName + "]";
         Assert.True(StepUntil(() => chat.ShownLines.Any(l => l.ContentText == "hello from me" && l.NameText == me), 10000), "the player's own line did not come back");
         Assert.Equal("", chat.m_InputChatString.Text);
+        // The own line comes last, labelled and drawn as the bots' lines are, with no report button of its own.
+        var own = chat.ShownLines.Last();
+        Assert.Equal("hello from me", own.ContentText);
+        var other = chat.ShownLines.First(l => l.GetUserID() != BackEndClient.UserInDate);
+        Assert.Equal(other.m_server!.Text, own.m_server!.Text);
+        Assert.Equal(other.m_contentBG!.Color, own.m_contentBG!.Color);
+        Headless.Step();
+        Assert.False(own.m_showReportPopup!.Rect.WasDrawn);
 
 
         // Block the bot through its line's report popup: its lines go, and its later lines never show.

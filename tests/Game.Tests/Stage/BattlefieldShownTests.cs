@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.Game.Tests.Stage;
 
@@ -114,6 +115,28 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Assert.True(after is not null, "the soul-stone gauge is not drawn after the hit");
         Assert.True(after!.Value < 0.999f, $"the gauge still reads {after:0.000} after a hit");
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_dungeon_entered_while_the_stage_s_defeat_notice_shows_closes_it_and_plays_on()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))!.GetComponent<DungeonNoticeDialog>()!;
+        ((Dungeon_Stage)Dungeons.m_currentDungeonLogic!).RetireDungeon();
+        Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail && UiQuery.IsTextShown(Host, "Defeated"), 5000), "the stage's defeat notice did not show");
+
+        const V2Enum_Dungeon kind = V2Enum_Dungeon.GoldDungeon;
+        DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
+        Dungeons.ChangeDungeon(kind);
+        Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered");
+        Run(2);
+        Assert.Equal(DungeonNoticeDialog.Notice.None, notice.CurrentNotice);
+        Assert.False(UiQuery.IsTextShown(Host, "Defeated"), "the stage's defeat notice stands over the dungeon");
+        // The stage's own ending did not run inside the dungeon: the gold run goes on.
+        Assert.Same(Dungeons.GetDungeonLogic(kind), Dungeons.m_currentDungeonLogic);
+        AssertHeroShown($"in {kind}");
     }
 
     [Theory]

@@ -78,6 +78,7 @@ public sealed class AppInitializeUI : Component
             if (m_serverNameText is not null) m_serverNameText.Text = name;
         }
         AnimateLogo();
+        if (!double.IsNaN(_noticeClearAt) && Host.Time.UnscaledTime >= _noticeClearAt) SetNoticeText("");
     }
 
     /// <summary>The name of the player's server, shown once it is known.</summary>
@@ -88,7 +89,20 @@ public sealed class AppInitializeUI : Component
     public void SetNoticeText(string text)
     {
         NoticeText = text ?? "";
+        _noticeClearAt = double.NaN;
         if (m_noticeText is not null) m_noticeText.Text = NoticeText;
+    }
+
+    /// <summary>Seconds a passing note (a page that could not be opened) stays on the notice line.</summary>
+    public const double PassingNoticeSeconds = 8;
+
+    private double _noticeClearAt = double.NaN;
+
+    /// <summary>Shows a note that goes by itself after <see cref="PassingNoticeSeconds"/>, unless another text replaced it.</summary>
+    public void SetPassingNoticeText(string text)
+    {
+        SetNoticeText(text);
+        _noticeClearAt = Host.Time.UnscaledTime + PassingNoticeSeconds;
     }
 
     // ----- groups -----

@@ -17,7 +17,8 @@ public sealed class ChatViewDialog : IDialog
 {
     public const int RecentLimit = 20;
 
-    public Color m_myNameColor = Palette.Accent, m_myContentColor = Palette.Text, m_myBGColor = Palette.Choice;
+    // The player's own lines read like everyone's, on the same background: only the name is marked.
+    public Color m_myNameColor = Palette.Accent, m_myContentColor = Palette.Text, m_myBGColor = Palette.PanelLight;
     public Color m_orderNameColor = Palette.TextDim, m_orderContentColor = Palette.Text, m_orderBGColor = Palette.PanelLight;
     public Color m_systemNameColor = Palette.Warning, m_systemContentColor = Palette.Text, m_systemBGColor = Palette.Panel;
     public SceneObject? m_miniMumGroup, m_maxiMumGroup;
@@ -110,7 +111,10 @@ public sealed class ChatViewDialog : IDialog
     {
         if (msg is ShowGuildChatMessageMsg) return;
         var (name, content, back) = msg.IsMyMessage ? (m_myNameColor, m_myContentColor, m_myBGColor) : (m_orderNameColor, m_orderContentColor, m_orderBGColor);
-        GetUIChatBubbleElement().SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, msg.ChatMessage, msg.UID, name, content, back);
+        var line = GetUIChatBubbleElement();
+        line.SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, msg.ChatMessage, msg.UID, name, content, back);
+        // Nobody reports their own line.
+        if (msg.IsMyMessage) line.m_showReportPopup?.SceneObject.SetActive(false);
         if (m_recentChatBubble is { } strip)
         {
             strip.SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, Cut(msg.ChatMessage), "", name, content, back);

@@ -374,6 +374,14 @@ public sealed class CharacterGearDetailDialog : IDialog
         if (m_uiGearElements_Dic.TryGetValue(row.Index, out var entry)) entry.SetSelectState(true);
     }
 
+    /// <summary>The owned and the equipped effect of a gear piece, one line each, as the gear screen words them.</summary>
+    public static string EffectLines(CharacterGearData row)
+    {
+        var gear = CharacterGearManager.Instance;
+        return string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/ownEffect", "Owned effect: {0}"), EffectText(row.OwnEffectType, gear.GetGearOwnEffectValue(row)))
+            + "\n" + string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/equipEffect", "Equipped effect: {0}"), EffectText(row.EquipEffectType, gear.GetGearEquipEffectValue(row)));
+    }
+
     private static string EffectText(V2Enum_Stat stat, double value)
     {
         if (StatContainer.GetStatData(stat) is not { } data) return value.ToString("#,0.##", CultureInfo.InvariantCulture);

@@ -290,6 +290,8 @@ public sealed class UIShopSummonElement : Component
     {
         Kind = kind;
         m_currentSummonData = SummonOperator.GetSummonData(kind);
+        // The result popup's panel is set to each drawn kind in turn: its name follows the kind.
+        SetTitle();
         if (SummonOperator.GetSummonInfo(kind) is not { } info) return;
         var summon = SummonManager.Instance;
         if (m_summonLevel is not null) m_summonLevel.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", info.Level);

@@ -198,6 +198,21 @@ public sealed class DungeonNoticeDialog : IDialog
         Refresh();
     }
 
+    /// <summary>
+    /// Closes a shown clear or fail notice without running its callback: another mode is being entered, so
+    /// the run the notice belongs to is over and what its callback would do no longer applies.
+    /// </summary>
+    public void CloseResultNotices()
+    {
+        if (CurrentNotice == Notice.None && !ClearCountdownRunning && !FailCountdownRunning) return;
+        CurrentNotice = Notice.None;
+        ClearCountdownRunning = false;
+        FailCountdownRunning = false;
+        m_resultDungeonCallBack = null;
+        ReturnRewards();
+        Refresh();
+    }
+
     public void OnValueChange_AutoEnter(bool on)
     {
         AutoEnter = on;

@@ -422,7 +422,10 @@ public sealed class DungeonProcessDialog : IDialog
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
     private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge, m_dungeonShadowGauge, m_dungeonHpGauge;
-    private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
+    private Button? m_shortCutButton, m_idleRewardButton, m_elementButton;
+
+    /// <summary>The stage's boss challenge button.</summary>
+    public Button? m_bossButton;
     private Toggle? m_autoToggle;
     private Label? m_autoState;
     private Image? m_wavePoint, m_bossPoint, m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
@@ -459,6 +462,14 @@ public sealed class DungeonProcessDialog : IDialog
         m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
         m_repeatLabel.Text = UiText.Get("stage/ui/repeat", "Repeat");
         m_bossButton = m_farmGroup.ButtonAt("BossButton", UiText.Get("stage/ui/boss", "Boss"), At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
+        // The guide's stage quests (clear a stage, challenge a boss) point their finger here: the boss is
+        // fought only once the player asks for it.
+        foreach (var guide in new[] { V2Enum_EventType.StageClear, V2Enum_EventType.BossChallenge })
+        {
+            var target = m_bossButton.SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 1, GuideInteratorActionType.End, 180f);
+            target.FocusParent = m_bossButton.SceneObject;
+            target.ConnectInteractor();
+        }
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
         m_autoToggle = m_farmGroup.Toggle("AutoBoss", UiText.Get("stage/ui/autoBoss", "Auto"), AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
         // The box reads its state: a light frame with "OFF", or the green check with "ON".

@@ -48,7 +48,10 @@ public sealed partial class InGamePlayMenuDialog
         // Left column: idle reward, lucky roulette and the shortcuts. The idle reward and the roulette come
         // and go, so each keeps its cell while hidden: the buttons under them never move, and a tap meant
         // for the map still reaches the map when the idle reward appears.
-        var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
+        // The column is drawn at two thirds of its size at the screen's left edge, so the allies fighting
+        // at the left of the field stay in sight.
+        var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 12, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
+        left.SceneObject.Transform.LocalScale = new Vector3(SideScale, SideScale, 1f);
         SceneObject Slot(string name) => left.SceneObject.Panel(name + "Slot").Size(Cell.X, Cell.Y).SceneObject;
         m_readyIdleRewardBtn = Slot("IdleReward").IconButton("IdleReward", "Idle", IconShape.Square, Palette.IconIdle).Stretch().Localized("mainScreen/idle");
         m_idleRewardText = m_readyIdleRewardBtn.TimeLabel();
@@ -118,9 +121,12 @@ public sealed partial class InGamePlayMenuDialog
         // The event column, beside the packages.
         var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 36, Cell.Y).Grid(Cell, columns: 2, spacing: 36, align: TextAnchor.UpperRight);
         m_eventTop = events.SceneObject;
-        var more = view.ScrollView("SideButtons").At(Anchor.TopRight, 16 + Cell.X + 12, SideGridTop).Size(Cell.X * 2 + 36, SideGridHeight);
+        // The timed events and offers that do not fit the row above the stage strip: one column at the
+        // screen's right edge, drawn at two thirds of its size, that scrolls when more run than it shows.
+        var more = view.ScrollView("SideButtons").At(Anchor.TopRight, 8, SideGridTop).Size(Cell.X, SideGridHeight / SideScale);
+        more.SceneObject.Transform.LocalScale = new Vector3(SideScale, SideScale, 1f);
         more.GetComponent<Image>()!.Color = Color.Clear;
-        more.Content!.Grid(Cell, columns: 2, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
+        more.Content!.Grid(Cell, columns: 1, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
         m_sideGrid = more;
         (Button, Label) Event(string name, string caption, IconShape shape, Color color, ContentDetailList topic)
         {
