@@ -100,8 +100,8 @@ public sealed class HeroDollTests : ShippedGameTest
         var screen = UIManager.Instance.Get(nameof(CharacterGearDialog))!.GetComponent<CharacterGearDialog>()!;
         Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
         Run(0.5);
-        var shown = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, worn.Texture.Root)).ToList();
-        Assert.Contains(shown, c => c.Texture!.Name == worn.Texture.Name && c.Source == cell && c.Rect.Width >= 96);
-        Assert.Contains(shown, c => c.Texture!.Name == weapon.Texture.Name);
+        var shown = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture && c.Texture is not null).ToList();
+        Assert.Contains(shown, c => ReferenceEquals(c.Texture!.Root, worn.Texture.Root) && c.Texture.Name == worn.Texture.Name && c.Source == cell && c.Rect.Width >= 96);
+        Assert.Contains(shown, c => ReferenceEquals(c.Texture!.Root, weapon.Texture.Root) && c.Texture.Name == weapon.Texture.Name && c.Source == weapon.Rect);
     }
 }

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Managers;
 
 namespace Korvane.Game.Tests.MainScreen;
 
@@ -64,5 +65,63 @@ public sealed class GameSpritesTests : Support.GameTest
         // A name the atlas holds is its tile, and nothing is logged for it.
         Assert.Same(GameSprites.Page(Host), GameSprites.Get("creature/Slime/2", () => painted)!.Texture);
         Assert.Equal(["creature/Slime/1"], GameSprites.FellBack(Host));
+    }
+}
+
+/// <summary>
+/// The shipped data asks the atlas only for pictures it holds: every creature of the monster and ally
+/// charts, every piece of the hero's doll, and nothing on the field or in the ally screens falls back to a
+/// painted shape; every shipped ally has a picture of its own, and its screens show the field's picture.
+/// </summary>
+public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
+{
+    [Fact]
+    public void EveryNameTheShippedDataAsksForIsInTheAtlasAndNothingFallsBack()
+    {
+        BootNewAccount();
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var row in MonsterManager.Instance.MonsterTable!.m_monsterDatas_Dic.Values) names.Add(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber));
+        var allies = AllyV3Manager.Instance.GetAllyAllData();
+        foreach (var row in allies) names.Add(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber));
+        names.Add(BattleContent.CreatureSpriteName(BattleTemplates.DummyGroup, 1));
+        var gear = CharacterGearContainer.m_gearInfo.Keys.Select(id => CharacterGearManager.Instance.GetCharacterGearData(id)).OfType<CharacterGearData>().ToList();
+        gear.AddRange(Enumerable.Range(1, 12).SelectMany(n => new[] { 12, 13, 14, 15, 16 }.Select(kind => CharacterGearManager.Instance.GetCharacterGearData(107000000 + kind * 1000 + n))).OfType<CharacterGearData>());
+        Assert.True(gear.Count >= 60, $"only {gear.Count} gear rows were found");
+        var skins = CharacterSkinLocalTable.Current;
+        var bodies = (skins.GeAlltData(V2Enum_Skin.SkinBody) ?? []).Select(s => s.ResourceIndex).Append(Define.PlayerSpriteVariationNumber).Append(99);
+        var weapons = Enumerable.Range(1, 12).Select(n => CharacterGearManager.Instance.GetCharacterGearData(107011000 + n)!.ResourceIndex)
+            .Concat((skins.GeAlltData(V2Enum_Skin.SkinWeapon) ?? []).Select(s => s.ResourceIndex))
+            .Select(art => string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art))
+            .Append("Vantorel_Weapon_Sword_01").Append(Define.PhantomWeaponNameKey);
+        names.UnionWith(HeroDoll.AtlasNames(gear, bodies, weapons));
+        var missing = names.Where(n => !GameSprites.Has(n)).ToList();
+        Assert.True(missing.Count == 0, "the atlas lacks: " + string.Join(", ", missing));
+
+        // A stage run with allies beside the hero, then the ally screen: nothing is painted in a picture's place.
+        for (double t = 0; t < 20; t += 1 / 30.0) Headless.Step(1 / 30.0);
+        Click("Allies");
+        for (var i = 0; i < 10; i++) Headless.Step();
+        Assert.True(GameSprites.FellBack(Host).Count == 0, "drawn as placeholders: " + string.Join(", ", GameSprites.FellBack(Host)));
+    }
+
+    [Fact]
+    public void EveryShippedAllyHasItsOwnPictureAndTheAllyScreenShowsTheFieldsPicture()
+    {
+        BootNewAccount();
+        var allies = AllyV3Manager.Instance.GetAllyAllData();
+        // Rows of one creature (one art number) share its picture; any two creatures differ.
+        var byCreature = allies.GroupBy(a => a.ResourceIndex).ToDictionary(g => g.Key, g => g.Select(a => AllyV3Manager.Instance.GetAllySprite(a)!.Rect).Distinct().ToList());
+        Assert.All(byCreature, pair => Assert.Single(pair.Value));
+        Assert.Equal(byCreature.Count, byCreature.Values.Select(v => v[0]).Distinct().Count());
+        Assert.All(allies, a => Assert.Same(GameSprites.Page(Host), AllyV3Manager.Instance.GetAllySprite(a)!.Texture));
+
+        // The owned ally on the field draws the same cell the ally screen draws.
+        var owned = AllyV3Manager.Instance.GetPlayerAllyInfo().First();
+        var row = AllyV3Manager.Instance.GetAllyData(owned.AllyDataIndex)!;
+        var picture = AllyV3Manager.Instance.GetAllySprite(row)!;
+        Assert.Equal(BattleContent.CreatureSprite(row.GroupIndex, row.VariationNumber)!.Rect, picture.Rect);
+        Click("Allies");
+        Assert.True(StepUntil(() => Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, GameSprites.Page(Host)) && c.Source == picture.Rect), 5000),
+            "the ally screen does not draw the ally's picture");
     }
 }

@@ -28,7 +28,7 @@ public static class HeroDoll
         public readonly TextureAtlas Pages = new("doll", 256, 128);
         public readonly Dictionary<string, (Texture Page, RectF Cell)> Composed = new(StringComparer.Ordinal);
         public readonly Dictionary<(int Body, int Legs, int Boots, int Armour, int Gloves, int Helmet), string> Keys = new();
-        public readonly Dictionary<(string Key, int Scale, Vector2 Pivot), Sprite> Sprites = new();
+        public readonly Dictionary<(string Key, float PixelsPerUnit, Vector2 Pivot), Sprite> Sprites = new();
         public readonly Dictionary<string, Sprite?> Weapons = new(StringComparer.Ordinal);
     }
 
@@ -84,7 +84,7 @@ public static class HeroDoll
             key = "hero/doll:" + string.Join('+', Layers(worn.Body, worn.Legs, worn.Boots, worn.Armour, worn.Gloves, worn.Helmet));
             looks.Keys[worn] = key;
         }
-        if (looks.Sprites.TryGetValue((key, scale, pivot), out var kept)) return kept;
+        if (looks.Sprites.TryGetValue((key, GameSprites.WorldPixelsPerUnit(scale), pivot), out var kept)) return kept;
         return Composed(host, looks, key, scale, pivot, Layers(worn.Body, worn.Legs, worn.Boots, worn.Armour, worn.Gloves, worn.Helmet));
     }
 
@@ -132,7 +132,8 @@ public static class HeroDoll
     /// </summary>
     private static Sprite? Composed(GameHost host, Looks looks, string key, int scale, Vector2 pivot, List<string>? layers)
     {
-        if (looks.Sprites.TryGetValue((key, scale, pivot), out var kept)) return kept;
+        var pixelsPerUnit = GameSprites.WorldPixelsPerUnit(scale);
+        if (looks.Sprites.TryGetValue((key, pixelsPerUnit, pivot), out var kept)) return kept;
         if (!looks.Composed.TryGetValue(key, out var cell))
         {
             var names = layers ?? [key];
@@ -156,8 +157,8 @@ public static class HeroDoll
             looks.Composed[key] = cell;
         }
         // A view named after the look, so what is drawn says which layers it is made of.
-        var sprite = new Sprite(key, new Texture(key, cell.Page), cell.Cell, pivot, GameSprites.WorldPixelsPerUnit(scale));
-        looks.Sprites[(key, scale, pivot)] = sprite;
+        var sprite = new Sprite(key, new Texture(key, cell.Page), cell.Cell, pivot, pixelsPerUnit);
+        looks.Sprites[(key, pixelsPerUnit, pivot)] = sprite;
         return sprite;
     }
 
