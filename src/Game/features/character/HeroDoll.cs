@@ -133,6 +133,7 @@ public static class HeroDoll
     private static Sprite? Composed(GameHost host, Looks looks, string key, int scale, Vector2 pivot, List<string>? layers)
     {
         var pixelsPerUnit = GameSprites.WorldPixelsPerUnit(scale);
+        var requested = pivot;
         if (looks.Sprites.TryGetValue((key, pixelsPerUnit, pivot), out var kept)) return kept;
         if (!looks.Composed.TryGetValue(key, out var cell))
         {
@@ -149,17 +150,42 @@ public static class HeroDoll
                 }
                 else GameSprites.NoteFallback(host, name);
             }
-            var (target, rect) = looks.Pages.Allocate(Cell, Cell);
+            var (target, place) = looks.Pages.Allocate(Cell, Cell);
             target.PointFilter = true;
-            Compose(sources, target, rect);
+            Compose(sources, target, place);
             target.MarkChanged();
-            cell = (target, rect);
+            cell = (target, place);
             looks.Composed[key] = cell;
         }
+        // A weapon is cut to its opaque pixels (most of its cell is clear), its pivot kept at the same grip.
+        var rect = cell.Cell;
+        if (layers is null && OpaqueBounds(cell.Page, cell.Cell) is { } tight)
+        {
+            var grip = new Vector2(pivot.X * rect.Width, (1 - pivot.Y) * rect.Height);
+            pivot = new Vector2((grip.X - (tight.X - rect.X)) / tight.Width, 1 - (grip.Y - (tight.Y - rect.Y)) / tight.Height);
+            rect = tight;
+        }
         // A view named after the look, so what is drawn says which layers it is made of.
-        var sprite = new Sprite(key, new Texture(key, cell.Page), cell.Cell, pivot, pixelsPerUnit);
-        looks.Sprites[(key, pixelsPerUnit, pivot)] = sprite;
+        var sprite = new Sprite(key, new Texture(key, cell.Page), rect, pivot, pixelsPerUnit);
+        looks.Sprites[(key, pixelsPerUnit, requested)] = sprite;
         return sprite;
+    }
+
+    /// <summary>The smallest rectangle of a cell holding all its opaque pixels, or null when it is clear.</summary>
+    private static RectF? OpaqueBounds(Texture page, RectF cell)
+    {
+        var pixels = page.Pixels;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (var y = 0; y < (int)cell.Height; y++)
+            for (var x = 0; x < (int)cell.Width; x++)
+            {
+                if (pixels[(((int)cell.Y + y) * page.Width + (int)cell.X + x) * 4 + 3] == 0) continue;
+                x0 = Math.Min(x0, x);
+                y0 = Math.Min(y0, y);
+                x1 = Math.Max(x1, x);
+                y1 = Math.Max(y1, y);
+            }
+        return x1 < 0 ? null : new RectF(cell.X + x0, cell.Y + y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
     /// <summary>Lays the tiles over one another (alpha over), mirrored left to right, into the cell.</summary>
