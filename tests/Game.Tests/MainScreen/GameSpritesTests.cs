@@ -125,3 +125,25 @@ public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
             "the ally screen does not draw the ally's picture");
     }
 }
+
+/// <summary>A boss is drawn larger than the fighters: at least ten screen pixels a tile pixel where they are drawn at seven.</summary>
+public sealed class BossSizeTests : Stage.ShippedGameTest
+{
+    [Fact]
+    public void The_stage_boss_called_from_its_button_is_drawn_larger_than_the_hero()
+    {
+        BootNewAccount();
+        for (var i = 0; i < 60; i++) Headless.Step(1 / 30.0);
+        Click("Boss");
+        MonsterController? boss = null;
+        Assert.True(StepUntil(() => (boss = MonsterManager.Instance.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead)) is not null, 20000), "no boss came");
+        for (var i = 0; i < 10; i++) Headless.Step(1 / 30.0);
+        var camera = FrameChecks.BattleCamera()!;
+        var hero = FrameChecks.FindSprite(Host.DrawList, camera, PlayerManager.Instance.GetPlayerController()!.BodyRenderer!.Renderer!);
+        var drawn = FrameChecks.FindSprite(Host.DrawList, camera, boss!.BodyRenderer!.Renderer!);
+        Assert.True(hero is not null && drawn is not null, "the hero or the boss is not drawn");
+        var row = boss.MyMonsterData!;
+        var ratio = drawn!.Value.Rect.Height / hero!.Value.Rect.Height;
+        Assert.True(ratio >= 10f / 7f * row.BaseScale - 0.01f, $"the boss is drawn {ratio:0.00} times the hero's height");
+    }
+}
