@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.Game.Tests.MainScreen;
 
@@ -145,5 +146,38 @@ public sealed class BossSizeTests : Stage.ShippedGameTest
         var row = boss.MyMonsterData!;
         var ratio = drawn!.Value.Rect.Height / hero!.Value.Rect.Height;
         Assert.True(ratio >= 10f / 7f * row.BaseScale - 0.01f, $"the boss is drawn {ratio:0.00} times the hero's height");
+    }
+}
+
+/// <summary>Gained goods fly to their counters as their pictures: gold as the atlas's coins, other goods as their icons.</summary>
+public sealed class GoodsDropPictureTests : Stage.ShippedGameTest
+{
+    [Fact]
+    public void Gold_flies_as_coins_and_diamonds_as_their_icon_never_as_bare_squares()
+    {
+        BootNewAccount();
+        var dialog = UIManager.Instance.Get(nameof(UI.InGameGoodsDropDirectionDialog))!.GetComponent<UI.InGameGoodsDropDirectionDialog>()!;
+        var dia = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max)!;
+        var coins = GameSprites.Find(GoodsDropDirectionManager.CoinSprite, 1, new System.Numerics.Vector2(0.5f, 0.5f))!;
+        Assert.Contains(dia.Texture, GameIcons.Pages(Host));
+        Assert.Same(GameSprites.Page(Host), coins.Texture);
+        foreach (var (point, shown) in new[] { (V2Enum_Point.Gold, coins), (V2Enum_Point.Dia, dia) })
+        {
+            Assert.True(StepUntil(() => dialog.View is { } v && v.IdleCount == v.SpawnedCount, 5000), "earlier drops are still in the air");
+            GoodsDropDirectionManager.Instance.ShowDropIn(V2Enum_Goods.Point, (int)point, new System.Numerics.Vector3(300, 500, 0), new System.Numerics.Vector3(900, 1800, 0), 3);
+            Headless.Step();
+            Headless.Step();
+            var flying = dialog.dialogView!.GetComponentsInChildren<UIGoodsDropDirectionElement>().Where(e => e.IsFlying).ToList();
+            Assert.NotEmpty(flying);
+            var commands = Host.DrawList.Commands.ToArray();
+            foreach (var element in flying)
+            {
+                var image = element.SceneObject.GetComponent<Engine.Ui.Image>()!;
+                Assert.Same(shown, image.Sprite);
+                var place = image.Rect.ScreenRect;
+                var picture = shown.Rect;
+                Assert.Contains(commands, c => c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, shown.Texture.Root) && c.Source == picture && place.Contains(c.Rect.Center));
+            }
+        }
     }
 }
