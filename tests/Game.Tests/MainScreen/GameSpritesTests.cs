@@ -95,6 +95,7 @@ public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
             .Select(art => string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art))
             .Append("Vantorel_Weapon_Sword_01").Append(Define.PhantomWeaponNameKey);
         names.UnionWith(HeroDoll.AtlasNames(gear, bodies, weapons));
+        names.UnionWith(new[] { "HomingShot", "FallingShot", "StraightShot" }.Select(BattleContent.ShotSpriteName).Append(BattleContent.HitSpriteName).Append(GoodsDropDirectionManager.CoinSprite));
         var missing = names.Where(n => !GameSprites.Has(n)).ToList();
         Assert.True(missing.Count == 0, "the atlas lacks: " + string.Join(", ", missing));
 

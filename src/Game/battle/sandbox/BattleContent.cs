@@ -519,6 +519,14 @@ namespace Korvane
             return obj;
         }
 
+        /// <summary>The scale effect tiles are drawn at: a 32-pixel tile covers 96 reference pixels of the battle camera.</summary>
+        public const int EffectScale = 3;
+
+        /// <summary>The atlas name of a shot's tile, and of the burst a shot makes where it lands.</summary>
+        public static string ShotSpriteName(string shot) => "fx/shot/" + shot;
+
+        public const string HitSpriteName = "fx/hit";
+
         private static SceneObject BuildShot<T>(SceneObject? parent, string name, Color colour, float size) where T : ProjectileLook, new()
         {
             var obj = new SceneObject(name, parent);
@@ -526,18 +534,33 @@ namespace Korvane
             var art = obj.Host.Present().Art;
             var fly = new SceneObject("Shoot", obj);
             var flyLook = fly.AddComponent<SpriteRenderer>();
-            flyLook.Sprite = art.Circle;
-            flyLook.DrawMode = SpriteDrawMode.Sliced;
-            flyLook.Size = new Vector2(size * 1.6f, size);
-            flyLook.Color = colour;
             flyLook.SortingOrder = 4500;
             var hit = new SceneObject("Hit", obj);
             var hitLook = hit.AddComponent<SpriteRenderer>();
-            hitLook.Sprite = art.Circle;
-            hitLook.DrawMode = SpriteDrawMode.Sliced;
-            hitLook.Size = new Vector2(size * 2.5f, size * 2.5f);
-            hitLook.Color = colour with { A = 0.6f };
             hitLook.SortingOrder = 4500;
+            // The shot and its burst are effect tiles of the sprite atlas, else painted rounded marks in the shot's colour.
+            var centre = new Vector2(0.5f, 0.5f);
+            if (GameSprites.Get(ShotSpriteName(name), () => null, EffectScale, centre) is { } shotTile)
+                flyLook.Sprite = shotTile;
+            else
+            {
+                flyLook.Sprite = art.Circle;
+                flyLook.DrawMode = SpriteDrawMode.Sliced;
+                flyLook.Size = new Vector2(size * 1.6f, size);
+                flyLook.Color = colour;
+            }
+            if (GameSprites.Get(HitSpriteName, () => null, EffectScale, centre) is { } hitTile)
+            {
+                hitLook.Sprite = hitTile;
+                hitLook.Color = Color.Lerp(colour, Color.White, 0.5f);
+            }
+            else
+            {
+                hitLook.Sprite = art.Circle;
+                hitLook.DrawMode = SpriteDrawMode.Sliced;
+                hitLook.Size = new Vector2(size * 2.5f, size * 2.5f);
+                hitLook.Color = colour with { A = 0.6f };
+            }
             hit.SetActive(false);
             shot.m_shootObj = fly;
             shot.m_hitObj = hit;
