@@ -35,7 +35,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         var view = FrameChecks.PictureView(camera!);
         Assert.True(view.Contains(body!.Value.Rect.Center), $"{when}: the hero's body is drawn at {body.Value.Rect} outside the camera's view {view}");
         var cover = FrameChecks.CoveredBy(Host.DrawList, body.Value.Index, body.Value.Rect);
-        Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)}");
+        Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Texture?.Name + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)} (the hero at {body.Value.Rect})");
     }
 
     private void PressBack()
