@@ -76,7 +76,7 @@ public sealed class InGameGuideQuestDialog : IDialog
             // changes redraw the texts through their own listener).
             if (shown != process && m_questProgress is not null)
             {
-                m_questProgress.Text = string.Create(CultureInfo.InvariantCulture, $"{process}/{quest.QuestParam}");
+                m_questProgress.Text = string.Create(StringExtensions.AppCulture, $"{process:#,0}/{quest.QuestParam:#,0}");
                 m_shownProcess = process;
             }
             if (!done) showInteractor = false;
@@ -93,7 +93,7 @@ public sealed class InGameGuideQuestDialog : IDialog
         {
             var visible = guide.IsVisibleProcessUI(quest);
             m_questProgress.SceneObject.SetActive(visible);
-            m_questProgress.Text = string.Create(CultureInfo.InvariantCulture, $"{process}/{quest.QuestParam}");
+            m_questProgress.Text = string.Create(StringExtensions.AppCulture, $"{process:#,0}/{quest.QuestParam:#,0}");
             m_questProgress.Color = color;
         }
         var goods = GoodsManager.Instance;
