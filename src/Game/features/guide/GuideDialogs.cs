@@ -332,6 +332,9 @@ public sealed class InGameGuideInteractorDialog : IDialog
         return true;
     }
 
+    /// <summary>The icon key of the guide finger's picture.</summary>
+    public const string FingerIconKey = "guide/finger";
+
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.InGameGuideInteractorDialog);
@@ -341,7 +344,11 @@ public sealed class InGameGuideInteractorDialog : IDialog
         var clicker = finger.SceneObject.AddComponent<UIGuideQuestClicker>();
         var ring = finger.SceneObject.Image("Effect", Palette.Accent.WithAlpha(0.45f)).Round(1f).At(Anchor.Center, 0, 0).Size(120, 120);
         ring.RaycastTarget = false;
-        var hand = finger.SceneObject.Image("Hand", Palette.Accent).Round(0.4f).At(Anchor.Center, 0, -70).Size(46, 90);
+        // The finger is the guide's hand picture in its colour; a rounded bar only where no picture is mapped.
+        var picture = GameIcons.Get(FingerIconKey, () => null, tinted: true);
+        var hand = picture is null
+            ? finger.SceneObject.Image("Hand", Palette.Accent).Round(0.4f).At(Anchor.Center, 0, -70).Size(46, 90)
+            : finger.SceneObject.Image("Hand", picture, Color.White).At(Anchor.Center, 0, -70).Size(96, 96);
         hand.RaycastTarget = false;
         clicker.m_hand = hand;
         clicker.m_effect = ring;
