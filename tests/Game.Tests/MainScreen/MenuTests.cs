@@ -12,11 +12,11 @@ public sealed class MenuTests : MainScreenTest
 {
     [Theory]
     [InlineData(3599, "0:59:59", true)]
-    [InlineData(3600, "1:0:0", false)]
+    [InlineData(3600, "1:00:00", false)]
     [InlineData(3599.9, "0:59:59", true)]
-    [InlineData(26 * 3600 + 5 * 60 + 9, "26:5:9", false)]
-    [InlineData(7 * 3600 + 9 * 60 + 13, "7:9:13", false)]
-    [InlineData(0, "0:0:0", true)]
+    [InlineData(26 * 3600 + 5 * 60 + 9, "26:05:09", false)]
+    [InlineData(7 * 3600 + 9 * 60 + 13, "7:09:13", false)]
+    [InlineData(0, "0:00:00", true)]
     public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
     {
         var menu = LoadMenu();
@@ -36,7 +36,7 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal("-", menu.eventRedBullTime!.Text);
 
         EventSchedules.TickAll();
-        Assert.Equal("0:0:3", menu.eventRedBullTime.Text);
+        Assert.Equal("0:00:03", menu.eventRedBullTime.Text);
         menu.Update1Sec();
         Assert.True(menu.eventRedBullBtn!.SceneObject.ActiveSelf);
 
@@ -99,6 +99,28 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void The_rotation_button_follows_the_event_pass_alike_when_a_week_starts_in_the_session_and_after_a_restart()
+    {
+        UnlockRows.Lock(V2Enum_ContentType.EventPass);
+        Define.RotationEventInitialTime = Now - 10;
+        var menu = LoadMenu();
+        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        // A week that starts during the session shows no button a restart would hide.
+        Message.Send(new SetStartRotationEventMsg());
+        Assert.False(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        menu.Unload();
+        menu = LoadMenu();
+        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        // Once the event pass opens, the running week's button is there, and stays after a restart.
+        UnlockRows.Unlock(V2Enum_ContentType.EventPass);
+        menu.RefreshOpenConditionEventPass(0, 0);
+        Assert.True(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        menu.Unload();
+        menu = LoadMenu();
+        Assert.True(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Unloading_leaves_nothing_subscribed()
     {
         UnlockRows.Lock(V2Enum_ContentType.LuckyRoulette);
@@ -116,9 +138,9 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Theory]
-    [InlineData(86400, true, "24:0:0")]
+    [InlineData(86400, true, "24:00:00")]
     [InlineData(86401, false, null)]
-    [InlineData(1, true, "0:0:1")]
+    [InlineData(1, true, "0:00:01")]
     [InlineData(0, false, null)]
     public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
     {
@@ -169,7 +191,7 @@ public sealed class MenuTests : MainScreenTest
         var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
         var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);
         Assert.True(first.PackageBtn!.SceneObject.ActiveSelf);
-        Assert.Equal("0:0:0", first.PackageRemainTimeBtn!.Text);
+        Assert.Equal("0:00:00", first.PackageRemainTimeBtn!.Text);
         Assert.False(second.PackageBtn!.SceneObject.ActiveSelf);
         Assert.False(second.NeedTimerCheck);
 

@@ -198,6 +198,21 @@ public sealed class DungeonNoticeDialog : IDialog
         Refresh();
     }
 
+    /// <summary>
+    /// Closes a shown clear or fail notice without running its callback: another mode is being entered, so
+    /// the run the notice belongs to is over and what its callback would do no longer applies.
+    /// </summary>
+    public void CloseResultNotices()
+    {
+        if (CurrentNotice == Notice.None && !ClearCountdownRunning && !FailCountdownRunning) return;
+        CurrentNotice = Notice.None;
+        ClearCountdownRunning = false;
+        FailCountdownRunning = false;
+        m_resultDungeonCallBack = null;
+        ReturnRewards();
+        Refresh();
+    }
+
     public void OnValueChange_AutoEnter(bool on)
     {
         AutoEnter = on;
@@ -272,7 +287,7 @@ public sealed class DungeonNoticeDialog : IDialog
             .At(new RectF(box.X + 40, box.Y + box.Height - 170, 420, 60));
         BuildAllyCard(box);
         m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn);
+        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
 
         m_failGroup = view.Group("Fail");
         m_failGroup.Blocker(0.5f);
@@ -291,7 +306,7 @@ public sealed class DungeonNoticeDialog : IDialog
         for (var i = 0; i < links.Length; i++)
         {
             var link = links[i].Link;
-            var button = m_failGroup.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 30 + i * 170, box.Y + 150, 160, 90), () => OnClick_Link(link), null, 26);
+            var button = m_failGroup.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 30 + i * 170, box.Y + 150, 160, 90), () => OnClick_Link(link), null, 26).Localized(links[i].Key);
             if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption)
             {
                 caption.Wrap = false;
@@ -300,15 +315,15 @@ public sealed class DungeonNoticeDialog : IDialog
             }
         }
         m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn);
+        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn).Localized("Common_UI_OK");
 
         m_exitGroup = view.Group("ExitPopup");
         m_exitGroup.Blocker(0.5f);
         box = new RectF(140, 760, 800, 360);
         m_exitGroup.Box("Panel", box, Palette.Panel, 0.97f);
         m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, Palette.Text, TextAnchor.MiddleCenter);
-        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight);
-        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt);
+        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight).Localized("Common_UI_Cancel");
+        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt).Localized("dungeon/ui/leave");
         Refresh();
     }
 
