@@ -24,6 +24,11 @@ namespace Korvane
         public const string DeadEffect = "FX_Dead";
         public const string SlashEffectGroup = "FX_Slash";
 
+        /// <summary>The atlas name of the swing's streak, and the scale it is drawn at.</summary>
+        public const string SlashSpriteName = "fx/slash";
+
+        public const int SlashScale = 4;
+
         /// <summary>The looks of the character groups the charts and the sandbox allies name.</summary>
         public static readonly Dictionary<string, CharacterLook> Looks = new(StringComparer.Ordinal)
         {
@@ -272,7 +277,9 @@ namespace Korvane
         private static void RegisterSlashLibrary(GameHost host)
         {
             var library = new AnimationSpriteLibraryAsset { name = SlashEffectGroup };
-            AddSprite(library, SlashEffectGroup + "_1_Slash", PlaceholderArt.Icon("fx/slash", IconShape.Diamond, Palette.Slash, null, 64));
+            // The swing's streak is the atlas's effect tile, else a painted diamond in the slash colour.
+            var tile = GameSprites.Get(SlashSpriteName, static () => null, SlashScale, new Vector2(0.5f, 0.5f));
+            AddSprite(library, SlashEffectGroup + "_1_Slash", tile ?? PlaceholderArt.Icon("fx/slash", IconShape.Diamond, Palette.Slash, null, 64));
             library.OnAfterLoad();
             host.Bundles.Register(AnimationSpriteManager.Instance.GetBundlePath(SlashEffectGroup, 1), SlashEffectGroup, library);
         }
