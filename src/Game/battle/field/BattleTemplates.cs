@@ -73,30 +73,16 @@ public static class BattleTemplates
         RegisterStatusIcons(host);
     }
 
-    /// <summary>The crowd-control and healing statuses that carry a mark over a fighter.</summary>
-    public static readonly string[] StatusKinds = ["Invincible", "Stun", "Silence", "Blind", "Snare", "Slow", "Knockback", "Fling", "DOT", "HOT"];
-
-    /// <summary>The scale a status mark's tile is drawn at (about half a fighter's width).</summary>
-    public const int StatusScale = 3;
-
-    /// <summary>The atlas name of a status's mark.</summary>
-    public static string StatusSpriteName(string kind) => "fx/status/" + kind;
-
-    /// <summary>
-    /// The status marks' sprite set: each status's effect tile from the sprite atlas (its mark and its
-    /// second look alike), else a painted round and diamond mark in the status's colour.
-    /// </summary>
+    /// <summary>The crowd-control status icons' sprite set.</summary>
     private static void RegisterStatusIcons(GameHost host)
     {
         var bundles = host.Bundles;
         var status = new AnimationSpriteLibraryAsset { name = CCPaintManager.StatusEffectsGroup };
-        foreach (var kind in StatusKinds)
+        foreach (var kind in new[] { "Invincible", "Stun", "Silence", "Blind", "Snare", "Slow", "Knockback", "Fling", "DOT", "HOT" })
         {
             var colour = StatusColour(kind);
-            var tile = GameSprites.Find(StatusSpriteName(kind), StatusScale, new Vector2(0.5f, 0.5f));
-            if (tile is null) GameSprites.NoteFallback(host, StatusSpriteName(kind));
-            AddSprite(status, "StatusEffect_1_" + kind, tile ?? PlaceholderArt.Icon("StatusEffect_1_" + kind, IconShape.Circle, colour, kind[..1], 48));
-            AddSprite(status, "StatusEffect_1_" + kind + "_B", tile ?? PlaceholderArt.Icon("StatusEffect_1_" + kind + "_B", IconShape.Diamond, colour, kind[..1], 48));
+            AddSprite(status, "StatusEffect_1_" + kind, PlaceholderArt.Icon("StatusEffect_1_" + kind, IconShape.Circle, colour, kind[..1], 48));
+            AddSprite(status, "StatusEffect_1_" + kind + "_B", PlaceholderArt.Icon("StatusEffect_1_" + kind + "_B", IconShape.Diamond, colour, kind[..1], 48));
         }
         status.OnAfterLoad();
         bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, CCPaintManager.StatusEffectsGroup, 1),

@@ -266,7 +266,7 @@ public sealed class GuildFoundateDialog : IDialog
             var n = i;
             var button = body.ButtonAt("Flag" + i.ToString(CultureInfo.InvariantCulture), " ", new RectF(i * 115, 260, 100, 110), () => SetFlag(n), GuildScreens.FlagColor(i));
             flagDatas.Add(button);
-            GuildScreens.SetEmblem(GuildScreens.Emblem(button.SceneObject, new RectF(15, 6, 70, 70)), i);
+            GuildScreens.ShowEmblem(GuildScreens.Emblem(button.SceneObject, new RectF(15, 6, 70, 70)), i);
             var check = button.SceneObject.Image("Check", Palette.On).Round(1f).At(Anchor.Bottom, 0, 8).Size(30, 30);
             check.RaycastTarget = false;
             m_flagChecks.Add(check.SceneObject);

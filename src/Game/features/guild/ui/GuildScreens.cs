@@ -96,7 +96,13 @@ public static class GuildScreens
     {
         if (flag is null) return;
         flag.SetColor(FlagColor(EmblemNumber(number)));
-        if (flag.SceneObject.Find("Emblem")?.GetComponent<Image>() is not { } emblem) return;
+        ShowEmblem(flag.SceneObject.Find("Emblem")?.GetComponent<Image>(), number);
+    }
+
+    /// <summary>Shows a flag number's emblem on an emblem picture (hidden when the atlas lacks it).</summary>
+    public static void ShowEmblem(Image? emblem, int number)
+    {
+        if (emblem is null) return;
         var sprite = EmblemSprite(number);
         emblem.SceneObject.Show(sprite is not null);
         if (sprite is not null) emblem.Sprite = sprite;
