@@ -104,11 +104,9 @@ public sealed class GlobalPowerSavingDialog : IDialog
         m_batteryFill.Color = BatteryColor;
         m_farmStageText!.Text = m_currentFarmStage;
         // A struck monster flashes red and shrinks; a drawn round one (no picture) darkens instead.
-        m_monster!.Color = m_monsterPictured ? (MonsterHit ? HitTint : Color.White) : MonsterHit ? Palette.ButtonAlt : Palette.SavingMonster;
+        m_monster!.Color = m_monsterPictured ? (MonsterHit ? Palette.SavingMonsterHit : Color.White) : MonsterHit ? Palette.ButtonAlt : Palette.SavingMonster;
         m_monster.Transform.LocalScale = MonsterHit ? new Vector3(0.85f, 0.85f, 1) : Vector3.One;
     }
-
-    private static readonly Color HitTint = new(1f, 0.45f, 0.45f);
 
     /// <summary>The creature the screen shows when no monster is on the field.</summary>
     public const string DefaultMonsterSprite = "creature/Slime/1";
