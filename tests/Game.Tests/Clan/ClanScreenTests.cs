@@ -200,4 +200,22 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(V2Enum_Enum_MissionRarityType.Elite, rewards.currType);
         Assert.Equal(2, rewards.viewList.Count);
     }
+    [Fact]
+    public void The_castle_s_guild_panel_shows_the_guild_s_emblem_and_mark()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, Define.GuildFoundateDiaCost);
+        bool? founded = null;
+        GuildManager.Instance.CreateGuild("Brightvale", "", "BV", 3, false, true, ok => founded = ok);
+        Assert.True(StepUntil(() => founded is not null && GuildContainer.JoinedGuild, 20000), "the guild was not founded");
+        Click("Clan");
+        var castle = Dialog<ClanCastleDialog>();
+        Assert.True(StepUntil(() => castle.isEnter, 5000), "the castle did not open");
+        var emblem = GameSprites.Find(GuildScreens.EmblemSpriteName(3), 1, new System.Numerics.Vector2(0.5f, 0.5f))!;
+        Assert.True(StepUntil(() => castle.guildBanner is { } banner && banner.SceneObject.ActiveInHierarchy && Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture
+            && c.Texture is { } t && ReferenceEquals(t.Root, GameSprites.Page(Host)) && c.Source == emblem.Rect && banner.Rect.ScreenRect.Contains(c.Rect.Center)), 10000),
+            "the guild panel does not draw the guild's emblem");
+        Assert.Equal("BV", castle.guildMark!.Text);
+    }
 }

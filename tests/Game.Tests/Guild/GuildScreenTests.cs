@@ -201,4 +201,64 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => Dialog<ChatGuildDialog>().Lines.Any(l => l.Contains("Hello guild", StringComparison.Ordinal)), 20000), "the chat line did not arrive");
         Assert.True(Shown("Hello guild"));
     }
+    /// <summary>Whether a banner draws the atlas cell of a flag number's emblem inside itself.</summary>
+    private bool DrawsEmblem(Image banner, int number)
+    {
+        var cell = GameSprites.Find(GuildScreens.EmblemSpriteName(number), 1, new System.Numerics.Vector2(0.5f, 0.5f))!.Rect;
+        return StepUntil(() => banner.SceneObject.ActiveInHierarchy && Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && c.Texture is { } t
+            && ReferenceEquals(t.Root, GameSprites.Page(Host)) && c.Source == cell && banner.Rect.ScreenRect.Contains(c.Rect.Center)), 5000);
+    }
+
+    /// <summary>A stored cell's text, whether the service wrote it bare or typed.</summary>
+    private static string CellText(System.Text.Json.Nodes.JsonNode? node) => node switch
+    {
+        System.Text.Json.Nodes.JsonObject typed => CellText(typed.FirstOrDefault().Value),
+        null => "",
+        _ => node.ToString(),
+    };
+
+    [Fact]
+    public void The_emblem_chosen_when_founding_is_stored_and_drawn_on_the_banners_and_another_guild_s_number_outside_the_set_shows_an_emblem()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, Define.GuildFoundateDiaCost);
+        Click("Guild");
+        Assert.True(Open<GuildListDialog>());
+        Click("Found a Guild");
+        Assert.True(Open<GuildFoundateDialog>());
+        var form = Dialog<GuildFoundateDialog>();
+        // Every choice button shows its own emblem; the chosen one is previewed on the banner.
+        for (var n = 0; n < GuildScreens.EmblemCount; n++) Assert.True(DrawsEmblem(form.flagDatas[n].SceneObject.GetComponent<Image>()!, n), $"choice {n} does not show its emblem");
+        Press(form.flagDatas[5]);
+        Assert.True(DrawsEmblem(form.m_flag!, 5), "the preview does not show the chosen emblem");
+        Type(form.m_GuildNameEdit!, "Brightvale");
+        Type(form.m_markEdit!, "BRVL");
+        Click("Found");
+        Assert.True(StepUntil(() => GuildContainer.JoinedGuild, 20000), "the guild was not founded");
+        Assert.True(Idle());
+
+        // The stored guild carries the number another player reads, and the guild's own screen shows its emblem.
+        var other = OtherPlayer("Wanderer");
+        var stored = other.Guild.GetGuildInfo(GuildContainer.GuildInData);
+        Assert.True(stored.IsSuccess, stored.ToString());
+        Assert.Equal("5", CellText(stored.Json["guild"]?["flag"]));
+        Assert.True(StepUntil(() => !Dialog<GuildFoundateDialog>().isEnter, 5000));
+        Click("Guild");
+        Assert.True(Open<GuildDialog>());
+        Assert.True(DrawsEmblem(Dialog<GuildDialog>().m_flag!, 5), "the guild screen does not show the guild's emblem");
+
+        // Another player's guild stored with a number outside the set: its info card shows the last emblem of the set.
+        var param = BackendParam.Rent().Add("level", 1).Add("introduce", "").Add("guildurl", "").Add("mark", "ST").Add("flag", 99).Add("search", 1).Add("server", 1);
+        Assert.True(other.Guild.CreateGuild("Stonehold", 10, param).IsSuccess);
+        var found = other.Guild.GetGuildIndateByGuildName("Stonehold");
+        Assert.True(found.IsSuccess, found.ToString());
+        var id = CellText(found.Json["guildInDate"] ?? found.Json["inDate"]);
+        Assert.NotEqual("", id);
+        GuildManager.Instance.ShowGuildInfoPopup_InData(id);
+        Assert.True(Open<GuildInfoDialog>());
+        Assert.True(Shown("Stonehold"));
+        Assert.True(DrawsEmblem(Dialog<GuildInfoDialog>().m_flag!, GuildScreens.EmblemCount - 1), "the card does not show an emblem of the set");
+        Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("guild/", StringComparison.Ordinal));
+    }
 }

@@ -95,7 +95,11 @@ public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
             .Select(art => string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art))
             .Append("Vantorel_Weapon_Sword_01").Append(Define.PhantomWeaponNameKey);
         names.UnionWith(HeroDoll.AtlasNames(gear, bodies, weapons));
-        names.UnionWith(new[] { "HomingShot", "FallingShot", "StraightShot" }.Select(BattleContent.ShotSpriteName).Append(BattleContent.HitSpriteName).Append(GoodsDropDirectionManager.CoinSprite));
+        names.UnionWith(new[] { "HomingShot", "FallingShot", "StraightShot" }.Select(BattleContent.ShotSpriteName).Append(BattleContent.HitSpriteName).Append(GoodsDropDirectionManager.CoinSprite)
+            .Append(BattleContent.SlashSpriteName).Append(BattleContent.HitBurstSprite).Append(BattleContent.SmokeBurstSprite).Append(BattleContent.SummonBurstSprite)
+            .Append(GlobalPowerSavingDialog.DefaultMonsterSprite));
+        names.UnionWith(FameManager.Instance.GetAllFameData().Select(row => FameManager.BadgeSpriteName(row.FameStep)));
+        names.UnionWith(Enumerable.Range(0, UI.GuildScreens.EmblemCount).Select(UI.GuildScreens.EmblemSpriteName));
         var missing = names.Where(n => !GameSprites.Has(n)).ToList();
         Assert.True(missing.Count == 0, "the atlas lacks: " + string.Join(", ", missing));
 
@@ -180,5 +184,105 @@ public sealed class GoodsDropPictureTests : Stage.ShippedGameTest
                 Assert.Contains(commands, c => c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, shown.Texture.Root) && c.Source == picture && place.Contains(c.Rect.Center));
             }
         }
+    }
+}
+
+/// <summary>
+/// The small pictures come from the atlas and are drawn where they belong: a jewel per fame step on the
+/// player's card and the fame screen, the bursts of blows and falls, and the power-saving screen's
+/// hero doll and monster (red and smaller while struck).
+/// </summary>
+public sealed class SmallPictureTests : Stage.ShippedGameTest
+{
+    private static readonly System.Numerics.Vector2 Centre = new(0.5f, 0.5f);
+
+    private T Dialog<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    /// <summary>The texture command that draws a picture inside an image, once it is drawn.</summary>
+    private DrawCommand? Drawn(Engine.Ui.Image image, Sprite picture)
+    {
+        DrawCommand? found = null;
+        StepUntil(() => (found = image.SceneObject.ActiveInHierarchy
+            ? Host.DrawList.Commands.ToArray().Cast<DrawCommand?>().FirstOrDefault(c => c!.Value.Kind == DrawKind.Texture && c.Value.Texture is { } t
+                && ReferenceEquals(t.Root, picture.Texture.Root) && c.Value.Source == picture.Rect && image.Rect.ScreenRect.Contains(c.Value.Rect.Center))
+            : null) is not null, 5000);
+        return found;
+    }
+
+    [Fact]
+    public void Each_fame_step_shows_its_own_atlas_jewel_on_the_card_and_the_fame_screen()
+    {
+        BootNewAccount();
+        var fame = FameManager.Instance;
+        var focused = fame.GetFocusData()!;
+        var card = Dialog<PlayerInfoDialog>();
+        var badge = GameSprites.Find(FameManager.BadgeSpriteName(focused.FameStep), 1, Centre)!;
+        Assert.Same(GameSprites.Page(Host), badge.Texture);
+        Assert.NotNull(Drawn(card.m_fameIcon!, badge));
+
+        IDialog.RequestDialogEnter<CharacterFameDialog>();
+        var screen = Dialog<CharacterFameDialog>();
+        Assert.True(StepUntil(() => screen.isEnter && screen.m_fameElement_Dic.Count >= 5, 5000), "the fame screen did not list its steps");
+        var cells = new HashSet<RectF>();
+        foreach (var (row, element) in screen.m_fameElement_Dic)
+        {
+            var jewel = GameSprites.Find(FameManager.BadgeSpriteName(row.FameStep), 1, Centre)!;
+            Assert.Same(jewel, element.m_badge!.Sprite);
+            cells.Add(jewel.Rect);
+        }
+        Assert.Equal(screen.m_fameElement_Dic.Count, cells.Count); // no two steps share a jewel
+        Assert.NotNull(Drawn(screen.m_fameElement_Dic[focused].m_badge!, badge));
+        Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("fame/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Blows_and_falls_on_the_field_burst_into_the_atlas_s_spark_and_smoke_tiles()
+    {
+        BootNewAccount();
+        var page = GameSprites.Page(Host)!;
+        var cells = new[] { BattleContent.HitBurstSprite, BattleContent.SmokeBurstSprite }
+            .ToDictionary(n => n, n => GameSprites.Find(n, BattleContent.EffectScale, Centre)!.Rect);
+        var seen = new HashSet<string>();
+        StepUntil(() =>
+        {
+            foreach (var c in Host.DrawList.Commands.ToArray())
+                if (c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, page))
+                    foreach (var (name, cell) in cells)
+                        if (c.Source == cell) seen.Add(name);
+            return seen.Count == cells.Count;
+        }, 3000);
+        Assert.Equal(cells.Keys.Order(), seen.Order());
+        Assert.DoesNotContain(GameSprites.FellBack(Host), n => n.StartsWith("fx/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_power_saving_screen_draws_the_hero_doll_and_a_field_monster_that_flashes_red_when_struck()
+    {
+        BootNewAccount();
+        for (var i = 0; i < 90; i++) Headless.Step(1 / 30.0);
+        IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
+        var screen = Dialog<GlobalPowerSavingDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000));
+        var hero = CharacterProfilePictures.HeroLook(CharacterSkinManager.Instance.GetSkinBodyNumber())!;
+        Assert.Same(hero, screen.m_hero!.Sprite);
+        Assert.NotNull(Drawn(screen.m_hero, hero));
+        var monster = screen.m_monster!.Sprite!;
+        Assert.Same(GameSprites.Page(Host), monster.Texture);
+        Assert.Contains(GameSprites.Names(Host), n => n.StartsWith("creature/", StringComparison.Ordinal) && GameSprites.Find(n, 1, Centre)!.Rect == monster.Rect);
+        var idle = Drawn(screen.m_monster, monster)!.Value;
+        Assert.Equal(Color.White, idle.Color);
+
+        var y = GlobalPowerSavingDialog.TrackY;
+        Headless.Input.PressPointer(new System.Numerics.Vector2(screen.m_sliderStartPos, y));
+        Headless.Step();
+        Headless.Input.MovePointer(new System.Numerics.Vector2(screen.m_sliderEndPos + 200, y));
+        Headless.Step();
+        Headless.Step();
+        Assert.True(screen.MonsterHit);
+        var struck = Drawn(screen.m_monster, monster)!.Value;
+        Assert.True(struck.Color.R > struck.Color.G + 0.3f, $"the struck monster is drawn {struck.Color}");
+        Assert.True(struck.Rect.Width < idle.Rect.Width, "the struck monster does not shrink");
+        Headless.Input.ReleasePointer();
+        Headless.Step();
     }
 }

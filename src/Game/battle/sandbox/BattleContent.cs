@@ -24,6 +24,11 @@ namespace Korvane
         public const string DeadEffect = "FX_Dead";
         public const string SlashEffectGroup = "FX_Slash";
 
+        /// <summary>The atlas name of the swing's streak, and the scale it is drawn at.</summary>
+        public const string SlashSpriteName = "fx/slash";
+
+        public const int SlashScale = 4;
+
         /// <summary>The looks of the character groups the charts and the sandbox allies name.</summary>
         public static readonly Dictionary<string, CharacterLook> Looks = new(StringComparer.Ordinal)
         {
@@ -81,11 +86,11 @@ namespace Korvane
             bundles.Register(GlobalContentBundle, CharacterMaterialManager.ColorMaterialName, new Material("Sprites/CharacterJustColor") { Name = CharacterMaterialManager.ColorMaterialName });
             bundles.Register(GlobalContentBundle, CharacterMaterialManager.SliceMaterialName, new Material("Sprites/CharacterSlice") { Name = CharacterMaterialManager.SliceMaterialName });
             var fx = BattleAssets.ParticleBundleTag;
-            bundles.RegisterTemplate(fx, new Template(HitEffect, p => BuildBurst(p, HitEffect, Palette.HitBurst, 10, 0.25f)));
-            bundles.RegisterTemplate(fx, new Template(SummonSpawnEffect, p => BuildBurst(p, SummonSpawnEffect, Palette.SummonBurst, 16, 0.4f)));
-            bundles.RegisterTemplate(fx, new Template(DeadEffect, p => BuildBurst(p, DeadEffect, Palette.DeadBurst, 12, 0.5f)));
+            bundles.RegisterTemplate(fx, new Template(HitEffect, p => BuildBurst(p, HitEffect, Palette.HitBurst, 10, 0.25f, HitBurstSprite)));
+            bundles.RegisterTemplate(fx, new Template(SummonSpawnEffect, p => BuildBurst(p, SummonSpawnEffect, Palette.SummonBurst, 16, 0.4f, SummonBurstSprite)));
+            bundles.RegisterTemplate(fx, new Template(DeadEffect, p => BuildBurst(p, DeadEffect, Palette.DeadBurst, 12, 0.5f, SmokeBurstSprite)));
             bundles.RegisterTemplate(fx, new Template(CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect,
-                p => BuildBurst(p, CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect, Palette.UrsulaBeam, 10, 0.3f)));
+                p => BuildBurst(p, CreatureSkillActionTargetInstance_Ursula.UrsulaHitEffect, Palette.UrsulaBeam, 10, 0.3f, HitBurstSprite)));
             foreach (V2Enum_ElementType element in Enum.GetValues<V2Enum_ElementType>())
             {
                 if (element == V2Enum_ElementType.Max) continue;
@@ -272,7 +277,9 @@ namespace Korvane
         private static void RegisterSlashLibrary(GameHost host)
         {
             var library = new AnimationSpriteLibraryAsset { name = SlashEffectGroup };
-            AddSprite(library, SlashEffectGroup + "_1_Slash", PlaceholderArt.Icon("fx/slash", IconShape.Diamond, Palette.Slash, null, 64));
+            // The swing's streak is the atlas's effect tile, else a painted diamond in the slash colour.
+            var tile = GameSprites.Get(SlashSpriteName, static () => null, SlashScale, new Vector2(0.5f, 0.5f));
+            AddSprite(library, SlashEffectGroup + "_1_Slash", tile ?? PlaceholderArt.Icon("fx/slash", IconShape.Diamond, Palette.Slash, null, 64));
             library.OnAfterLoad();
             host.Bundles.Register(AnimationSpriteManager.Instance.GetBundlePath(SlashEffectGroup, 1), SlashEffectGroup, library);
         }
@@ -604,10 +611,10 @@ namespace Korvane
             parts.Receiver.m_characterController = fighter;
             parts.Receiver.colliders.Add(collider);
             parts.CrowdControl = BattleTemplates.BuildCrowdControl(obj, fighter, 1.05f);
-            var hitSpark = BuildBurst(obj, "HitSpark", Palette.HitSpark, 6, 0.2f);
+            var hitSpark = BuildBurst(obj, "HitSpark", Palette.HitSpark, 6, 0.2f, HitBurstSprite);
             hitSpark.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
             fighter.m_damageParticle.Add(hitSpark.GetComponent<ParticlePoolElement>()!);
-            var puff = BuildBurst(obj, "DeadPuff", Palette.DeadPuff, 12, 0.45f);
+            var puff = BuildBurst(obj, "DeadPuff", Palette.DeadPuff, 12, 0.45f, SmokeBurstSprite);
             puff.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
             fighter.m_deadParticle.Add(puff.GetComponent<ParticlePoolElement>()!);
             return parts;
@@ -805,11 +812,16 @@ namespace Korvane
             return obj;
         }
 
-        private static SceneObject BuildBurst(SceneObject? parent, string name, Color colour, int count, float life)
+        /// <summary>The atlas names of the bursts' particles: sparks where a blow lands, smoke where a fighter falls, a swirl where a summon comes.</summary>
+        public const string HitBurstSprite = "fx/burst/hit", SmokeBurstSprite = "fx/burst/smoke", SummonBurstSprite = "fx/burst/summon";
+
+        /// <summary>A one-shot burst of particles: effect tiles of the atlas in the burst's colour, else painted round dots.</summary>
+        private static SceneObject BuildBurst(SceneObject? parent, string name, Color colour, int count, float life, string picture)
         {
             var obj = new SceneObject(name, parent);
             var emitter = obj.AddComponent<ParticleEmitter>();
-            emitter.Sprite = obj.Host.Present().Art.Circle;
+            var host = obj.Host;
+            emitter.Sprite = GameSprites.Get(picture, () => host.Present().Art.Circle, EffectScale, new Vector2(0.5f, 0.5f));
             emitter.Loop = false;
             emitter.PlayOnEnable = false;
             emitter.Duration = 0.05f;

@@ -68,8 +68,11 @@ public sealed class PlayerInfoDialog : IDialog
         var fame = FameManager.Instance;
         var row = fame.GetFocusData();
         m_fameLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", row is null ? 0 : fame.GetFameLevel(row)));
-        if (m_fameIcon is not null && row is not null && GameIcons.IsMapped(row.IconBGStringKey) && IconManager.Instance.GetIconSprite(row.IconBGStringKey) is { } icon)
+        if (m_fameIcon is not null && FameManager.BadgeSprite(row) is { } icon)
+        {
             m_fameIcon.Sprite = icon;
+            m_fameIcon.Color = Color.White;
+        }
     }
 
     private void BuildView()

@@ -230,7 +230,7 @@ namespace Korvane.UI
     {
         public static readonly Vector3 FocusScale = new(1.2f, 1.2f, 1f);
 
-        public Image? m_bg;
+        public Image? m_bg, m_badge;
         public Label? m_name, m_level, m_maxLevel, m_promoMaxText;
         public SceneObject? m_content, m_focusParticle;
         public Color m_disableColor = Palette.TextDim;
@@ -250,8 +250,11 @@ namespace Korvane.UI
             element.m_content = content;
             element.m_focusParticle = content.Box("Glow", new RectF(-10, -10, 280, 340), Palette.PromoStar, 0.35f, 0.12f).SceneObject;
             element.m_bg = content.Box("Emblem", new RectF(30, 10, 200, 200), Palette.PanelLight, 1f, 0.5f);
+            element.m_badge = element.m_bg.SceneObject.Image("Badge", Color.White).At(new RectF(40, 12, 120, 120));
+            element.m_badge.PreserveAspect = true;
+            element.m_badge.RaycastTarget = false;
             element.m_name = content.ScreenLabel("Name", "", new RectF(0, 214, 260, 46), 32, Palette.Text, TextAnchor.MiddleCenter);
-            element.m_level = content.ScreenLabel("Level", "", new RectF(30, 80, 200, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
+            element.m_level = content.ScreenLabel("Level", "", new RectF(30, 140, 200, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
             element.m_maxLevel = content.ScreenLabel("MaxLevel", "", new RectF(0, 262, 260, 40), 28, Palette.TextDim, TextAnchor.MiddleCenter);
             element.m_promoMaxText = content.ScreenLabel("Done", "✔", new RectF(170, 10, 60, 60), 40, Palette.On, TextAnchor.MiddleCenter);
             return element;
@@ -265,9 +268,15 @@ namespace Korvane.UI
             var colour = IsFocused ? Color.White : m_disableColor;
             if (m_bg is not null)
             {
-                // The step's emblem where a picture is mapped to it; the drawn round plate otherwise.
-                if (GameIcons.IsMapped(row.IconBGStringKey) && IconManager.Instance.GetIconSprite(row.IconBGStringKey) is { } icon) m_bg.Sprite = icon;
+                // The step's plate, with its badge drawn on it (the drawn plate alone when no picture is found).
                 m_bg.Color = IsFocused ? Palette.Accent : Palette.PanelLight;
+                if (m_badge is not null)
+                {
+                    var badge = FameManager.BadgeSprite(row);
+                    m_badge.SceneObject.Show(badge is not null);
+                    if (badge is not null) m_badge.Sprite = badge;
+                    m_badge.Color = unlocked || IsFocused ? Color.White : m_disableColor;
+                }
             }
             m_name?.SetText(UiText.Get(row.NameLocalStringKey, ""));
             m_name?.SetColor(colour);

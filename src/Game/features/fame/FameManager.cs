@@ -16,6 +16,20 @@ namespace Korvane.Managers
         private readonly List<string> m_changeInfoUpdate = new();
         private bool m_contentInitialised;
 
+        /// <summary>The atlas name of a fame step's badge.</summary>
+        public static string BadgeSpriteName(int step) => "fame/" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        /// <summary>
+        /// The badge of a fame step: the step's jewel from the sprite atlas, else the step's mapped icon, else
+        /// null (the caller keeps its drawn plate). A missing atlas picture is logged once.
+        /// </summary>
+        public static Sprite? BadgeSprite(FameData? row)
+        {
+            if (row is null) return null;
+            return GameSprites.Get(BadgeSpriteName(row.FameStep), () =>
+                GameIcons.IsMapped(row.IconBGStringKey) ? IconManager.Instance.GetIconSprite(row.IconBGStringKey) : null, 1, new System.Numerics.Vector2(0.5f, 0.5f));
+        }
+
         protected override void Init()
         {
             m_changeInfoUpdate.Add(Define.PlayerInfoTable);

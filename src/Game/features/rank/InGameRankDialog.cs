@@ -331,8 +331,11 @@ public sealed class InGameRankDetailViewDialog : IDialog
     {
         if (m_fameIcon is null) return;
         var row = FameManager.Instance.GetFameData_Step(step < 2 ? 1 : step);
-        var sprite = row is not null && GameIcons.IsMapped(row.IconBGStringKey) ? IconManager.Instance.GetIconSprite(row.IconBGStringKey) : null;
-        if (sprite is not null) m_fameIcon.Sprite = sprite;
+        if (FameManager.BadgeSprite(row) is { } sprite)
+        {
+            m_fameIcon.Sprite = sprite;
+            m_fameIcon.Color = Color.White;
+        }
         m_fameIcon.SceneObject.SetActive(row is not null);
     }
 

@@ -77,6 +77,7 @@ public static class Palette
     public static readonly Color BatteryFull = new(0, 1, 0, 1);
     public static readonly Color SavingHero = Color.FromBytes(77, 128, 230);
     public static readonly Color SavingMonster = Color.FromBytes(120, 170, 90);
+    public static readonly Color SavingMonsterHit = new(1f, 0.45f, 0.45f);
     public static readonly Color DebugText = new(0, 1, 0, 1);
     public static readonly Color ItemLightSS = Color.FromBytes(255, 120, 100).WithAlpha(0.5f);
     public static readonly Color ItemLightS = Color.FromBytes(255, 220, 120).WithAlpha(0.5f);

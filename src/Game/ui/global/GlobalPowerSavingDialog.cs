@@ -58,7 +58,7 @@ public sealed class GlobalPowerSavingDialog : IDialog
 
     // The view: clock, date, battery, stage line, the hero and a monster, and the slide track.
     public Label? m_nowTimeText, m_todayText, m_batteryPerText, m_farmStageText;
-    public Image? m_batteryFill, m_monster, m_handle;
+    public Image? m_batteryFill, m_hero, m_monster, m_handle;
     private LayoutRect? m_screen;
 
     protected override void OnLoad()
@@ -75,9 +75,13 @@ public sealed class GlobalPowerSavingDialog : IDialog
         m_batteryFill.FillMethod = FillMethod.Horizontal;
         m_batteryPerText = battery.SceneObject.Label("Percent", "", 40, Color.Black).Stretch();
         m_farmStageText = view.Label("FarmStage", "", 44).At(new RectF(0, 780, screen.Width, 60));
-        view.Image("Hero", Palette.SavingHero).Round(1f).At(new RectF(350, 990, 180, 180)).RaycastTarget = false;
+        m_hero = view.Image("Hero", Palette.SavingHero).Round(1f).At(new RectF(350, 990, 180, 180));
+        m_hero.RaycastTarget = false;
+        m_hero.PreserveAspect = true;
         m_monster = view.Image("Monster", Palette.SavingMonster).Round(1f).At(new RectF(610, 1030, 140, 140));
         m_monster.RaycastTarget = false;
+        m_monster.PreserveAspect = true;
+        SetPictures();
         var track = view.Image("Track", Palette.PanelLight).Round(0.5f)
             .At(new RectF(m_sliderStartPos - 70, TrackY - 50, m_sliderEndPos - m_sliderStartPos + 140, 100));
         track.RaycastTarget = false;
@@ -99,12 +103,35 @@ public sealed class GlobalPowerSavingDialog : IDialog
         m_batteryFill!.FillAmount = BatteryFill;
         m_batteryFill.Color = BatteryColor;
         m_farmStageText!.Text = m_currentFarmStage;
-        m_monster!.Color = MonsterHit ? Palette.ButtonAlt : Palette.SavingMonster;
+        // A struck monster flashes red and shrinks; a drawn round one (no picture) darkens instead.
+        m_monster!.Color = m_monsterPictured ? (MonsterHit ? Palette.SavingMonsterHit : Color.White) : MonsterHit ? Palette.ButtonAlt : Palette.SavingMonster;
         m_monster.Transform.LocalScale = MonsterHit ? new Vector3(0.85f, 0.85f, 1) : Vector3.One;
+    }
+
+    /// <summary>The creature the screen shows when no monster is on the field.</summary>
+    public const string DefaultMonsterSprite = "creature/Slime/1";
+
+    private bool m_monsterPictured;
+
+    /// <summary>The hero's doll as worn now and the picture of a monster on the field (a slime when none is); drawn shapes when the atlas lacks them.</summary>
+    private void SetPictures()
+    {
+        if (m_hero is not null && CharacterSkinManager.isAlive && CharacterProfilePictures.HeroLook(CharacterSkinManager.Instance.GetSkinBodyNumber()) is { } hero)
+        {
+            m_hero.Sprite = hero;
+            m_hero.Color = Color.White;
+        }
+        if (m_monster is null) return;
+        var row = MonsterManager.isAlive ? MonsterManager.Instance.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.SceneObject.ActiveSelf && !m.IsDead)?.MyMonsterData : null;
+        var monster = (row is null ? null : GameSprites.Find(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber), 1, new System.Numerics.Vector2(0.5f, 0.5f)))
+            ?? GameSprites.Get(DefaultMonsterSprite, static () => null, 1, new System.Numerics.Vector2(0.5f, 0.5f));
+        m_monsterPictured = monster is not null;
+        if (monster is not null) m_monster.Sprite = monster;
     }
 
     protected override void OnEnter()
     {
+        SetPictures();
         UICharacterAniManager.Instance.SetAniResourceName(Define.PlayerSpriteResourceName, 0, 1);
         UICharacterAniManager.Instance.PlayIdleAni();
         MonsterHit = false;

@@ -15,6 +15,7 @@ public sealed class ClanCastleDialog : IDialog
     public Button? guildBtn, allyArena, clanLevel, clanMission, berserker;
     public Label? guildMark, guildName, guildLevel, clanLevel_Text;
     public SceneObject? guildNameGroup, guildLoadBuffring, enableCoreImage, guildFlag;
+    public Image? guildBanner;
     public readonly List<UIBerserkerEquipSlotElement> m_uIBerserkerSlotElements = new();
     public readonly Dictionary<int, UIBerserkerEquipSlotElement> m_uIBerserkerSlotElements_Dic = new();
 
@@ -72,7 +73,8 @@ public sealed class ClanCastleDialog : IDialog
         var joined = GuildContainer.JoinedGuild;
         guildLoadBuffring?.SetActive(false);
         guildFlag?.SetActive(joined);
-        guildMark?.SetText(joined ? GuildContainer.Mark : "");
+        if (joined) GuildScreens.SetFlag(guildBanner, guildMark, GuildContainer.Flag, GuildContainer.Mark);
+        else guildMark?.SetText("");
         guildNameGroup?.SetActive(joined);
         guildName?.SetText(joined ? GuildContainer.GuildName : UiText.Get("clan/ui/noGuild", "Not in a guild"));
         guildLevel?.Show(joined);
@@ -118,8 +120,8 @@ public sealed class ClanCastleDialog : IDialog
 
         var guild = view.ScreenPanel("GuildPanel", new RectF(40, 790, 1000, 230), Palette.PanelLight);
         var g = guild.SceneObject;
-        guildFlag = g.Box("Flag", new RectF(30, 30, 170, 170), Palette.Accent, 0.8f, 0.2f).SceneObject;
-        guildMark = g.TextAt("Mark", new RectF(30, 30, 170, 170), 48, Palette.Text, TextAnchor.MiddleCenter);
+        (guildBanner, guildMark) = GuildScreens.Flag(g, "Flag", new RectF(30, 20, 170, 190));
+        guildFlag = guildBanner.SceneObject;
         guildNameGroup = g.Panel("NameGroup").SceneObject;
         guildName = g.TextAt("Name", new RectF(230, 40, 420, 70), 42, Palette.Text);
         guildLevel = g.TextAt("GuildLevel", new RectF(230, 120, 300, 60), 36, Palette.TextDim);

@@ -160,7 +160,7 @@ public sealed class UIGuildListElement : Component
 /// </summary>
 public sealed class GuildFoundateDialog : IDialog
 {
-    public const int FlagCount = 8;
+    public const int FlagCount = GuildScreens.EmblemCount;
 
     public readonly List<Button> m_exitBtn = new();
     public Image? m_flag;
@@ -228,7 +228,7 @@ public sealed class GuildFoundateDialog : IDialog
         if (n < 0 || n >= flagDatas.Count) return;
         myflag = n;
         for (var i = 0; i < m_flagChecks.Count; i++) m_flagChecks[i].Show(i == n);
-        m_flag?.SetColor(GuildScreens.FlagColor(n));
+        GuildScreens.SetEmblem(m_flag, n);
     }
 
     public void SetMark(string text) => m_mark?.SetText(GuildManager.GetMarkUIViewConvert(text));
@@ -266,6 +266,7 @@ public sealed class GuildFoundateDialog : IDialog
             var n = i;
             var button = body.ButtonAt("Flag" + i.ToString(CultureInfo.InvariantCulture), " ", new RectF(i * 115, 260, 100, 110), () => SetFlag(n), GuildScreens.FlagColor(i));
             flagDatas.Add(button);
+            GuildScreens.ShowEmblem(GuildScreens.Emblem(button.SceneObject, new RectF(15, 6, 70, 70)), i);
             var check = button.SceneObject.Image("Check", Palette.On).Round(1f).At(Anchor.Bottom, 0, 8).Size(30, 30);
             check.RaycastTarget = false;
             m_flagChecks.Add(check.SceneObject);

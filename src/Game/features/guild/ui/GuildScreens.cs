@@ -58,20 +58,59 @@ public static class GuildScreens
 
     public static string OfMax(double a, double b) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", a, b);
 
-    /// <summary>A flag: a coloured banner with the guild's mark written on it as outside text.</summary>
+    /// <summary>How many emblems a guild chooses from; the guild's stored flag number picks one.</summary>
+    public const int EmblemCount = 8;
+
+    /// <summary>The emblem a stored flag number shows: a number outside the set (another player's, unchecked) shows the nearest one.</summary>
+    public static int EmblemNumber(int flag) => Math.Clamp(flag, 0, EmblemCount - 1);
+
+    /// <summary>The atlas name of a flag number's emblem.</summary>
+    public static string EmblemSpriteName(int flag) => "guild/emblem/" + EmblemNumber(flag).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The emblem picture of a flag number (null, logged once, when the atlas lacks it: the banner shows its colour alone).</summary>
+    public static Sprite? EmblemSprite(int flag) => GameSprites.Get(EmblemSpriteName(flag), static () => null, 1, new System.Numerics.Vector2(0.5f, 0.5f));
+
+    /// <summary>A flag: a coloured banner with the guild's emblem on it and its mark written under the emblem as outside text.</summary>
     public static (Image Flag, Label Mark) Flag(SceneObject parent, string name, RectF rect)
     {
         var flag = parent.Image(name, FlagColor(0)).Round(0.15f).At(rect);
         flag.RaycastTarget = false;
-        var mark = flag.SceneObject.OutsideText("Mark", "", Math.Min(rect.Width, rect.Height) * 0.3f, Palette.Text);
-        mark.Stretch(4);
+        Emblem(flag.SceneObject, new RectF(rect.Width * 0.14f, rect.Height * 0.05f, rect.Width * 0.72f, rect.Height * 0.62f));
+        var mark = flag.SceneObject.OutsideText("Mark", "", Math.Min(rect.Width, rect.Height) * 0.14f, Palette.Text)
+            .At(new RectF(4, rect.Height * 0.68f, rect.Width - 8, rect.Height * 0.3f));
         mark.RaycastTarget = false;
         return (flag, mark);
     }
 
+    /// <summary>The emblem picture laid on a banner or a choice button (set by <see cref="SetEmblem"/>).</summary>
+    public static Image Emblem(SceneObject parent, RectF rect)
+    {
+        var emblem = parent.Image("Emblem", Color.White).At(rect);
+        emblem.PreserveAspect = true;
+        emblem.RaycastTarget = false;
+        return emblem;
+    }
+
+    /// <summary>Colours a banner after its flag number and shows that number's emblem on it.</summary>
+    public static void SetEmblem(Image? flag, int number)
+    {
+        if (flag is null) return;
+        flag.SetColor(FlagColor(EmblemNumber(number)));
+        ShowEmblem(flag.SceneObject.Find("Emblem")?.GetComponent<Image>(), number);
+    }
+
+    /// <summary>Shows a flag number's emblem on an emblem picture (hidden when the atlas lacks it).</summary>
+    public static void ShowEmblem(Image? emblem, int number)
+    {
+        if (emblem is null) return;
+        var sprite = EmblemSprite(number);
+        emblem.SceneObject.Show(sprite is not null);
+        if (sprite is not null) emblem.Sprite = sprite;
+    }
+
     public static void SetFlag(Image? flag, Label? mark, int number, string markText)
     {
-        flag?.SetColor(FlagColor(number));
+        SetEmblem(flag, number);
         mark?.SetText(GuildManager.GetMarkUIViewConvert(markText));
     }
 
