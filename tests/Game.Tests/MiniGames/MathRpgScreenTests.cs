@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
@@ -21,11 +22,12 @@ public sealed class MathRpgScreenTests : EventScreenTest
     private EventMathRpgDialog OpenTower()
     {
         BootNewAccount();
+        ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == "Math Tower"), 5000), "the tower is not listed");
-        Tap(list.m_rows.Single(r => r.EventName == "Math Tower").m_enterEvent!);
+        Assert.True(StepUntil(() => list.ShownRows.Any(r => r.EventName == "Math Tower"), 5000), "the tower is not listed");
+        Tap(list.ShownRows.Single(r => r.EventName == "Math Tower").m_enterEvent!);
         var tower = Dialog<EventMathRpgDialog>();
         Assert.True(StepUntil(() => tower.isEnter, 5000), "the tower did not open");
         return tower;

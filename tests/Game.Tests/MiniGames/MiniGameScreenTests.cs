@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
@@ -6,13 +7,13 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.MiniGames;
 
-/// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and played through their own controls.</summary>
+/// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and the main screen and played through their own controls.</summary>
 public sealed class MiniGameScreenTests : EventScreenTest
 {
     private T Open<T>(InGameEventListDialog list, string name) where T : IDialog
     {
-        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == name), 5000), name + " is not listed");
-        Tap(list.m_rows.Single(r => r.EventName == name).m_enterEvent!);
+        Assert.True(StepUntil(() => list.ShownRows.Any(r => r.EventName == name), 5000), name + " is not listed");
+        Tap(list.ShownRows.Single(r => r.EventName == name).m_enterEvent!);
         var dialog = Dialog<T>();
         Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
         return dialog;
@@ -22,6 +23,7 @@ public sealed class MiniGameScreenTests : EventScreenTest
     public void The_dig_screen_opens_from_the_events_list_digs_through_its_cells_and_shows_its_pass_and_shop_without_raw_keys()
     {
         BootNewAccount();
+        ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
@@ -72,13 +74,14 @@ public sealed class MiniGameScreenTests : EventScreenTest
     }
 
     [Fact]
-    public void The_black_friday_screen_opens_from_the_events_list_and_a_tapped_cover_reveals_its_deal_once()
+    public void The_black_friday_screen_opens_from_its_main_screen_button_and_a_tapped_cover_reveals_its_deal_once()
     {
         BootNewAccount();
-        Click("Events");
-        var list = Dialog<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        var friday = Open<EventBlackFridayDialog>(list, "Black Friday");
+        Assert.DoesNotContain(Dialog<InGameEventListDialog>().m_uIPassDatas.Keys, k => k == V2Enum_EventKindType.EventBlackFriday);
+        ReachStage(25);
+        Tap(Dialog<InGamePlayMenuDialog>().eventBlackFridayBtn!);
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
         AssertNoKeysDrawn("The Black Friday screen");
         var selection = EventBlackFridayManager.Instance.GetSelectPackagePickData();
         Assert.Equal(6, selection.Count);
