@@ -214,7 +214,7 @@ public sealed class UIEventDigPassElement : Component
         paid.SceneObject.Label("Text", UiText.Get("event/dig/paid", "Paid"), 24, Palette.Text).Stretch(2).RaycastTarget = false;
         element.isPaidElement = paid.SceneObject;
 
-        element.price = obj.Label("Price", "", 32, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Right, 20, 0).Size(230, 60);
+        element.price = obj.Label("Price", "", 32, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Right, 20, 0).Size(200, 60);
         element.price.AutoSize = true;
         element.price.MinFontSize = 20;
         element.price.RaycastTarget = false;
@@ -224,22 +224,22 @@ public sealed class UIEventDigPassElement : Component
         complete.SceneObject.Label("Text", UiText.Get("common/ui/received", "Received"), 40, Palette.Text).At(Anchor.Left, 160, 0).Size(440, 80).RaycastTarget = false;
         element.getCompleteElement = complete.SceneObject;
 
-        var bought = obj.Image("Bought", Palette.Button).Round(0.4f).At(Anchor.TopRight, 20, 4).Size(230, 38);
+        var bought = obj.Image("Bought", Palette.Button).Round(0.4f).At(Anchor.TopRight, 20, 4).Size(200, 36);
         bought.RaycastTarget = false;
         bought.SceneObject.Label("Text", UiText.Get("pass/ui/bought", "Purchased"), 24, Palette.Text).Stretch(2).RaycastTarget = false;
         element.paidCompleteElement = bought.SceneObject;
 
-        element.goPost = obj.Button("GoPost", UiText.Get("mainMenu/mail", "Mail"), null, Palette.Accent, 30).At(Anchor.BottomRight, 20, 8).Size(230, 62);
+        element.goPost = obj.Button("GoPost", UiText.Get("mainMenu/mail", "Mail"), null, Palette.Accent, 28).At(Anchor.BottomRight, 20, 6).Size(200, 50);
         element.goPost.OnClick.AddListener(OpenMailbox);
 
         var locked = obj.Image("Lock", Palette.Dimmed.WithAlpha(0.45f)).Round(0.1f).Stretch(0);
         locked.RaycastTarget = false;
-        var padlock = locked.SceneObject.Image("Padlock", IconManager.Instance.GetIconSprite("hud/lock"), Color.White).At(Anchor.Right, 90, 0).Size(80, 80);
+        var padlock = locked.SceneObject.Image("Padlock", IconManager.Instance.GetIconSprite("hud/lock"), Color.White).At(Anchor.Left, 615, 0).Size(70, 70);
         padlock.RaycastTarget = false;
         padlock.PreserveAspect = true;
         element.lockImage = locked.SceneObject;
 
-        var sparks = obj.Panel("UnlockParticle").At(Anchor.Right, 130, 0).Size(10, 10).SceneObject;
+        var sparks = obj.Panel("UnlockParticle").At(Anchor.Left, 645, 0).Size(10, 10).SceneObject;
         var emitter = sparks.AddComponent<ParticleEmitter>();
         emitter.Sprite = obj.Host.Present().Art.Circle;
         emitter.WorldSpace = false;
@@ -256,7 +256,7 @@ public sealed class UIEventDigPassElement : Component
         element.unlockParticle = emitter;
         sparks.SetActive(false);
 
-        var link = obj.Image("Arrow", IconManager.PlaceholderArt("hud/passArrow", IconShape.Triangle, Palette.TextDim, ""), Palette.TextDim).At(Anchor.Bottom, 0, -(Gap + 26) / 2).Size(44, 26);
+        var link = obj.Image("Arrow", IconManager.PlaceholderArt("hud/passArrow", IconShape.Triangle, Palette.Accent, ""), Palette.Accent).At(Anchor.Bottom, 0, -(Gap + 28) / 2).Size(48, 28);
         link.RaycastTarget = false;
         link.SceneObject.Transform.LocalAngle = 180f;
         element.arrow = link.SceneObject;
@@ -302,6 +302,8 @@ public sealed class UIEventDigPassElement : Component
             var rect = icon.SceneObject.GetComponent<LayoutRect>() ?? icon.SceneObject.AddComponent<LayoutRect>();
             rect.SizeDelta = new Vector2(IconSize, IconSize);
             icon.SetRewardElement(reward);
+            // A darker tile keeps each reward apart from the row.
+            if (icon.Background is { } tile) tile.Color = Palette.Panel;
             icon.ShowLightCircle();
             m_rewardIcons.Add(icon);
         }
@@ -402,7 +404,11 @@ public sealed class UIEventDigPassElement : Component
     {
         if (!RewardManager.isAlive) return;
         foreach (var icon in m_rewardIcons)
-            if (icon.IsAlive()) RewardManager.Instance.PoolGoodsRewardIcon(icon);
+        {
+            if (!icon.IsAlive()) continue;
+            if (icon.Background is { } tile) tile.Color = UIRewardPopupIconElement.TileColor;
+            RewardManager.Instance.PoolGoodsRewardIcon(icon);
+        }
         m_rewardIcons.Clear();
     }
 }
