@@ -186,7 +186,7 @@ public sealed class UIEventBlackFridayElement : Component
         obj.Name = "Package" + position;
         var element = obj.AddComponent<UIEventBlackFridayElement>();
         element._uIShopElement = shop;
-        var badge = obj.Image("Discount", Palette.Warning).Round(0.4f).At(Anchor.TopRight, 24, 12).Size(150, 52);
+        var badge = obj.Image("Discount", Palette.Warning).Round(0.4f).At(Anchor.BottomRight, 24, 10).Size(130, 46);
         badge.RaycastTarget = false;
         element._disCountText = badge.SceneObject.Label("Text", "", 30, Palette.Text).Stretch(0);
         element._disCountText.RaycastTarget = false;
