@@ -109,7 +109,7 @@ public sealed class DigPassScreenTests : EventScreenTest
         pass.RefreshEventDigPass(null);
         var (paid, next) = (rows[2], rows[3]);
         Assert.True(paid.getCompleteElement!.ActiveSelf && paid.paidCompleteElement!.ActiveSelf && paid.goPost!.SceneObject.ActiveSelf);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), paid.price!.Color);
+        Assert.Equal(Palette.LockedGrey, paid.price!.Color);
         Assert.True(next.lockImage!.ActiveSelf, "the row after an uncollected product opened");
         Assert.False(first.paidCompleteElement!.ActiveSelf || first.goPost!.SceneObject.ActiveSelf);
         Tap(paid.goPost);

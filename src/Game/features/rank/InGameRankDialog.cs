@@ -27,8 +27,8 @@ public sealed class InGameRankDialog : IDialog
     public ContentDetailList m_v2Enum_CheckInType;
     public readonly List<UIRankElement> m_rows = new();
 
-    public const ContentDetailList CombatTab = (ContentDetailList)14200;
-    public const ContentDetailList StageTab = (ContentDetailList)14100;
+    public const ContentDetailList CombatTab = ContentDetailList.Rank_CombatPower;
+    public const ContentDetailList StageTab = ContentDetailList.Rank_Stage;
 
     public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 

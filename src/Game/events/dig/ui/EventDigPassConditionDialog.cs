@@ -338,7 +338,7 @@ public sealed class UIEventDigPassElement : Component
         isFocusElement?.SetActive(focus);
         needLevel?.SetActive(level < row.DigLevel);
         getCompleteElement?.SetActive(received);
-        if (received && price is not null) price.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        if (received && price is not null) price.Color = Palette.LockedGrey;
         paidCompleteElement?.SetActive(received && row.IsPaidProduct);
         goPost?.SceneObject.SetActive(received && row.IsPaidProduct && !enabledPaid);
         if (ready && !isReady)
