@@ -84,6 +84,23 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var passes = Dialog<InGameEventPassDialog>();
         Assert.True(StepUntil(() => passes.isEnter, 5000), "the event passes did not open");
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Winter Event Pass"), 5000), "the running pass is not shown");
+
+        // A pass row shows the showcase reward of its product row at chart position 1 and its claim dot.
+        var (group, passRow) = passes.m_uIPassDatas.First();
+        Assert.False(passRow.m_rewardRoot!.ActiveSelf, "a pass whose product rows name no showcase reward shows one");
+        var product = group.EventPassDatas[1];
+        var showcase = group.EventPassConditionRewardDatas[product.ConditionRewardGroupIndex][0];
+        product.DisplayRewardIndex = showcase.Index;
+        passRow.SetPassElement(group);
+        Headless.Run(2);
+        Assert.True(passRow.m_basicReward!.GetComponent<LayoutRect>()!.WasDrawn, "the showcase reward is not drawn");
+        Assert.Same(showcase.RewardData, passRow.m_basicReward.GetRewardData());
+        Assert.True(passRow.m_basicReward.m_icon!.Rect.WasDrawn);
+        Assert.False(passRow.m_primiumReward!.SceneObject.ActiveSelf);
+        passRow.m_uiRedDotIcon!.SetActive(true);
+        Tap(passRow.m_enterPass!);
+        Assert.False(passRow.m_uiRedDotIcon.ActiveSelf, "the tapped row kept its dot");
+        Assert.True(StepUntil(() => Dialog<InGameEventPassConditionDialog>().isEnter, 5000), "the pass did not open from its row");
     }
 
     [Fact]

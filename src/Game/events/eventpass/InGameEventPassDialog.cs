@@ -64,6 +64,7 @@ public sealed class InGameEventPassDialog : IDialog
             m_ticking = true;
         }
         Update1Sec();
+        foreach (var row in m_uIPassDatas.Values) row.SetRedDotIcon();
     }
 
     protected override void OnExit()
@@ -76,6 +77,8 @@ public sealed class InGameEventPassDialog : IDialog
             RedDotManager.Instance.HideRedDot(ContentDetailList.EventPass_Reward);
             RedDotManager.Instance.HideRedDot(ContentDetailList.EventPass_Mission);
         }
+        if (EventPassManager.isAlive)
+            foreach (var row in m_uIPassDatas.Values) row.SetRedDotIcon();
     }
 
     private void Update1Sec()
@@ -95,38 +98,112 @@ public sealed class InGameEventPassDialog : IDialog
     }
 }
 
-/// <summary>A pass row of the list: name, level, time left and the button that opens the pass.</summary>
+/// <summary>
+/// A pass row of the list: the pass's banner and name, its two display rewards (the first and second product
+/// rows' showcase rewards), level, time left, the button that opens the pass and the dot that tells something
+/// of the pass can be claimed.
+/// </summary>
 public sealed class UIEventPassElement : Component
 {
     public const float Height = 220f;
 
+    public Image? m_passBanner;
     public Label? m_passName, m_passLevel, m_remainTime;
+    public SceneObject? m_rewardRoot;
+    public UIGlobalGoodsRewardIconElement? m_basicReward, m_primiumReward;
+    public SceneObject? m_uiRedDotIcon;
     public Button? m_enterPass;
     public EventPassGroupData? m_currentEventPassGroupData;
+    public Action<EventPassGroupData>? m_action;
 
     public static UIEventPassElement Build(SceneObject parent)
     {
         var frame = parent.Image("PassRow", Palette.Panel).Round(0.1f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UIEventPassElement>();
-        element.m_passName = obj.Label("Name", "", 44, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 30, 24).Size(600, 64);
-        element.m_passLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 30, 70).Size(300, 50);
-        element.m_remainTime = obj.Label("Remain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 30, 20).Size(600, 48);
+        element.m_passBanner = obj.Image("Banner", Color.White).At(Anchor.Left, 20, 0).Size(150, 150);
+        element.m_passBanner.PreserveAspect = true;
+        element.m_passBanner.RaycastTarget = false;
+        element.m_passBanner.SceneObject.SetActive(false);
+        element.m_passName = obj.Label("Name", "", 42, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 190, 24).Size(420, 64);
+        element.m_passName.AutoSize = true;
+        element.m_passName.MinFontSize = 24;
+        element.m_passLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 190, 70).Size(300, 50);
+        element.m_remainTime = obj.Label("Remain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 190, 20).Size(420, 48);
+        var rewards = obj.Panel("Rewards").At(Anchor.Right, 270, 0).Size(240, 115);
+        rewards.Horizontal(10, default, TextAnchor.MiddleRight);
+        element.m_rewardRoot = rewards.SceneObject;
+        element.m_basicReward = UIGlobalGoodsRewardIconElement.Create(rewards.SceneObject, "BasicReward", 115);
+        element.m_primiumReward = UIGlobalGoodsRewardIconElement.Create(rewards.SceneObject, "PremiumReward", 115);
         element.m_enterPass = obj.Button("Enter", UiText.Get("eventPass/ui/enter", "Open"), null, Palette.Button, 38).At(Anchor.Right, 30, 0).Size(220, 110);
-        element.m_enterPass.OnClick.AddListener(() => EventPassManager.Instance.ShowPassDialog(element.m_currentEventPassGroupData));
+        var dot = element.m_enterPass.SceneObject.Image("RedDot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
+        dot.RaycastTarget = false;
+        element.m_uiRedDotIcon = dot.SceneObject;
+        dot.SceneObject.SetActive(false);
+        element.m_enterPass.OnClick.AddListener(element.OnClick_EnterPass);
+        element.m_action = pass => EventPassManager.Instance.ShowPassDialog(pass);
         return element;
+    }
+
+    /// <summary>Hides the row's dot and opens its pass.</summary>
+    public void OnClick_EnterPass()
+    {
+        m_uiRedDotIcon?.SetActive(false);
+        if (m_currentEventPassGroupData is { } pass) m_action?.Invoke(pass);
     }
 
     public void SetPassElement(EventPassGroupData pass)
     {
         m_currentEventPassGroupData = pass;
-        m_passName?.SetText(UiText.Get(pass.EventPassName, "Event Pass"));
-        if (EventPassManager.Instance.GetEventPassInfo(pass) is { } info)
+        var manager = EventPassManager.Instance;
+        if (m_passBanner is not null)
+        {
+            var banner = manager.GetEventPassBanner(pass);
+            if (banner is not null) m_passBanner.Sprite = IconManager.Instance.WholeSprite(banner);
+            m_passBanner.SceneObject.SetActive(banner is not null);
+        }
+        if (m_passName is not null) LocalStringManager.Instance.SetLocalizeText(m_passName, pass.EventPassName);
+        var shown = SetDisplayReward(m_basicReward, pass, 1) | SetDisplayReward(m_primiumReward, pass, 2);
+        m_rewardRoot?.SetActive(shown);
+        if (manager.GetEventPassInfo(pass) is { } info)
             m_passLevel?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("eventPass/ui/level", "Lv. {0}"), info.PassLevel));
-        SetRemainTime(EventPassManager.Instance.GetEventRemainTime(pass));
+        SetRemainTime(manager.GetEventRemainTime(pass));
     }
 
-    public void SetRemainTime(double seconds) => m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    /// <summary>The showcase reward of the product row at a chart position, when that row names one the pass has.</summary>
+    private static bool SetDisplayReward(UIGlobalGoodsRewardIconElement? icon, EventPassGroupData pass, int position)
+    {
+        if (icon is null) return false;
+        var product = position < pass.EventPassDatas.Count ? pass.EventPassDatas[position] : null;
+        var reward = product is null || product.DisplayRewardIndex == -1 || !pass.EventPassConditionRewardDatas.TryGetValue(product.ConditionRewardGroupIndex, out var rows)
+            ? null
+            : rows.FirstOrDefault(r => r.Index == product.DisplayRewardIndex);
+        icon.SceneObject.SetActive(reward is not null);
+        if (reward is not null) icon.SetRewardElement(reward.RewardData);
+        return reward is not null;
+    }
+
+    /// <summary>The dot shows while a condition reward of the pass can be claimed or one of its missions is ready.</summary>
+    public void SetRedDotIcon()
+    {
+        if (m_currentEventPassGroupData is not { } pass) return;
+        var manager = EventPassManager.Instance;
+        var ready = manager.ReadyConditionReward(pass.EventPassIndex)
+            || pass.EventPassMissionDatas.Any(m => !manager.IsAlReadyRecvRewardMission(m) && manager.IsReadyRecvRewardMission(m));
+        m_uiRedDotIcon?.SetActive(ready);
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (m_remainTime is null) return;
+        if (!(seconds > 0))
+        {
+            LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
+            return;
+        }
+        if (m_remainTime.SceneObject.GetComponent<LocalizedLabel>() is { } bound) LocalStringManager.Instance.RemoveLocalizeText(bound);
+        m_remainTime.SetText(EventTimeText.Parts(seconds));
+    }
 }
 
 /// <summary>
