@@ -101,6 +101,23 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(passRow.m_enterPass!);
         Assert.False(passRow.m_uiRedDotIcon.ActiveSelf, "the tapped row kept its dot");
         Assert.True(StepUntil(() => Dialog<InGameEventPassConditionDialog>().isEnter, 5000), "the pass did not open from its row");
+
+        // A ready mission puts a dot on the mission tab of the reward page; opening the missions clears it.
+        var detail = Dialog<InGameEventPassConditionDialog>();
+        var mission = group.EventPassMissionDatas.First(m => !m.IsPaidMission);
+        MissionManager.Instance.AddMissionCount(mission.MissionType, mission.MissionParam);
+        Assert.True(EventPassManager.Instance.IsReadyRecvRewardMission(mission), "the mission did not become ready");
+        IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => !detail.isEnter, 3000));
+        EventPassManager.Instance.ShowPassDialog(group);
+        Assert.True(StepUntil(() => detail.isEnter, 3000));
+        Headless.Run(2);
+        Assert.Equal(ContentDetailList.EventPass_Reward, detail.m_contentDetailList);
+        Assert.True(detail.m_missionTabRedDot!.GetComponent<LayoutRect>()!.WasDrawn, "the mission tab shows no dot");
+        Assert.False(detail.m_rewardTabRedDot!.ActiveSelf);
+        Tap(detail.m_missionTab!);
+        Headless.Run(2);
+        Assert.False(detail.m_missionTabRedDot.GetComponent<LayoutRect>()!.WasDrawn, "the opened tab kept its dot");
     }
 
     [Fact]

@@ -218,6 +218,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public Label? m_passName, m_remainTime, m_passCurrentStepText, m_passExpProcess;
     public UiGauge? m_passExpBar;
     public Button? m_rewardTab, m_missionTab;
+    public SceneObject? m_rewardTabRedDot, m_missionTabRedDot;
     public SceneObject? m_rewardGroup, m_missionGroup, m_endEvent, m_buyRoot;
     public SceneObject? m_levelRoot, m_missionRoot;
     public ScrollView? m_passElementInfinityScroll, m_missionScroll;
@@ -232,8 +233,16 @@ public sealed class InGameEventPassConditionDialog : IDialog
     {
         if (m_levelRoot is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameEventPassConditionDialog>());
-        m_rewardTab?.OnClick.AddListener(() => SetPage(ContentDetailList.EventPass_Reward));
-        m_missionTab?.OnClick.AddListener(() => SetPage(ContentDetailList.EventPass_Mission));
+        m_rewardTab?.OnClick.AddListener(() =>
+        {
+            SetPage(ContentDetailList.EventPass_Reward);
+            m_rewardTabRedDot?.SetActive(false);
+        });
+        m_missionTab?.OnClick.AddListener(() =>
+        {
+            SetPage(ContentDetailList.EventPass_Mission);
+            m_missionTabRedDot?.SetActive(false);
+        });
         if (EventPassManager.Instance.CurrentLiveEventPassGroup.FirstOrDefault() is { } first) Show(first);
         SetPage(ContentDetailList.EventPass_Reward);
         Message.AddListener<SetEventPassDialogMsg>(SetEventPassDialog);
@@ -346,6 +355,14 @@ public sealed class InGameEventPassConditionDialog : IDialog
         }
     }
 
+    private static SceneObject TabDot(Button tab)
+    {
+        var dot = tab.SceneObject.Image("RedDot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
+    }
+
     public void SetPage(ContentDetailList page)
     {
         if (page == m_contentDetailList) return;
@@ -411,6 +428,24 @@ public sealed class InGameEventPassConditionDialog : IDialog
         }
         RefreshHeader();
         RefreshMissions();
+        RefreshTabRedDots();
+    }
+
+    /// <summary>The other page's tab tells, by its dot, that something waits there: a claimable level or a ready mission.</summary>
+    public void RefreshTabRedDots()
+    {
+        if (m_currentPassGroup is not { } pass) return;
+        var passes = EventPassManager.Instance;
+        if (m_contentDetailList == ContentDetailList.EventPass_Mission)
+        {
+            m_rewardTabRedDot?.SetActive(passes.ReadyConditionReward(pass.EventPassIndex));
+            m_missionTabRedDot?.SetActive(false);
+        }
+        else if (m_contentDetailList == ContentDetailList.EventPass_Reward)
+        {
+            m_rewardTabRedDot?.SetActive(false);
+            m_missionTabRedDot?.SetActive(pass.EventPassMissionDatas.Any(m => !passes.IsAlReadyRecvRewardMission(m) && passes.IsReadyRecvRewardMission(m)));
+        }
     }
 
     protected override void OnExit()
@@ -440,6 +475,8 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_buyRoot = body.Panel("Buy").At(Anchor.TopLeft, 0, 140).Size(940, 100).SceneObject;
         m_rewardTab = body.Button("RewardTab", UiText.Get("eventPass/ui/reward", "Rewards"), null, Palette.MenuButton, 36).At(Anchor.TopLeft, 0, 260).Size(460, 90);
         m_missionTab = body.Button("MissionTab", UiText.Get("eventPass/ui/mission", "Missions"), null, Palette.MenuButton, 36).At(Anchor.TopRight, 0, 260).Size(460, 90);
+        m_rewardTabRedDot = TabDot(m_rewardTab);
+        m_missionTabRedDot = TabDot(m_missionTab);
         m_trackCaptions = body.Panel("Tracks").At(Anchor.TopLeft, 0, 360).Size(940, 40).SceneObject;
         var rewards = body.ScrollView("Levels").Stretch(0, 410, 0, 0);
         m_passElementInfinityScroll = rewards;
