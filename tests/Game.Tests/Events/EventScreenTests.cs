@@ -16,6 +16,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
     [GeneratedRegex(@"^\d+d \d+h \d+m \d+s$")]
     private static partial Regex Countdown();
 
+    private bool Reaches(Selectable control)
+    {
+        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
+            if (o == control.SceneObject) return true;
+        return false;
+    }
+
     private void Tap(Selectable control)
     {
         // A control in a list is scrolled into the list's view first, as a player would.
@@ -28,7 +35,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
                 Headless.Step();
             }
         }
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        // A popup or banner over the control is waited out: the tap must reach the control itself.
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable() && Reaches(control), 15000), $"{control.SceneObject.Name} is not on screen or covered");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();
@@ -118,6 +126,16 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(detail.m_missionTab!);
         Headless.Run(2);
         Assert.False(detail.m_missionTabRedDot.GetComponent<LayoutRect>()!.WasDrawn, "the opened tab kept its dot");
+
+        // Each paid group has its buy slot: the price in the buyable colour and the bonus experience it brings.
+        var slot = Assert.Single(detail.m_eventPassIAP);
+        Assert.False(slot.EventPassData!.IsFree);
+        Assert.Equal(EventPassManager.Instance.GetPriceText(slot.EventPassData), slot.PassPrice!.Text);
+        Assert.Equal(detail.m_enableBuyText, slot.PassPrice.Color);
+        Assert.True(slot.PassPrice.Rect.WasDrawn && slot.PassBuyBtn!.IsInteractable(), "the buy slot is not offered");
+        var bonus = "x" + slot.EventPassData.ReturnEventMissionExp.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(bonus, slot.BonusExp!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, bonus), "the bonus experience is not drawn");
     }
 
     [Fact]

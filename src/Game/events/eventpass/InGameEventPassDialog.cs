@@ -226,7 +226,9 @@ public sealed class InGameEventPassConditionDialog : IDialog
     private readonly List<Label> m_captionLabels = new();
     public readonly List<UIEventPassConditionElement> m_levelRows = new();
     public readonly List<UIEventPassMissionElement> m_missionElementPool = new();
-    public readonly List<(Button Button, EventPassData Row)> m_eventPassIAP = new();
+    public readonly List<EventPassIAP> m_eventPassIAP = new();
+    public Color m_enableBuyText = Palette.Text;
+    public Color m_disableBuyText = Palette.TextDim;
     private bool m_ticking;
 
     protected override void OnLoad()
@@ -341,16 +343,34 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     private void BuildBuySlots(EventPassGroupData pass)
     {
-        foreach (var (button, _) in m_eventPassIAP) SceneObject.Destroy(button.SceneObject);
+        foreach (var slot in m_eventPassIAP)
+            if (slot.PassBuyBtn is { } old) SceneObject.Destroy(old.SceneObject);
         m_eventPassIAP.Clear();
         if (m_buyRoot is null) return;
         var x = 0f;
         foreach (var group in pass.ConditionRewardGroupIndexs)
         {
             if (pass.EventPassDatas.FirstOrDefault(r => r.ConditionRewardGroupIndex == group) is not { IsFree: false } row) continue;
-            var button = m_buyRoot.Button("Buy" + row.Index, " ", null, Palette.Accent, 34).At(Anchor.TopLeft, x, 0).Size(440, 100);
-            button.OnClick.AddListener(() => EventPassManager.Instance.Buy(row));
-            m_eventPassIAP.Add((button, row));
+            var slot = new EventPassIAP { EventPassData = row };
+            var button = m_buyRoot.Button("Buy" + row.Index, UiText.Get(row.TitleLocalStringKey, "Premium"), null, Palette.Accent, 32).At(Anchor.TopLeft, x, 0).Size(440, 100);
+            if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } title)
+            {
+                title.Alignment = TextAnchor.MiddleLeft;
+                title.SceneObject.GetComponent<LayoutRect>()?.SetInsets(20, 0, 170, 0);
+            }
+            slot.PassBuyBtn = button;
+            slot.PassPrice = button.SceneObject.Label("Price", "", 32, m_enableBuyText, TextAnchor.MiddleRight).At(Anchor.Right, 16, 0).Size(170, 70);
+            slot.PassPrice.RaycastTarget = false;
+            var bonus = button.SceneObject.Image("Bonus", Palette.Warning).Round(0.4f).At(Anchor.TopRight, -10, -24).Size(150, 44);
+            bonus.RaycastTarget = false;
+            slot.BonusGroup = bonus.SceneObject;
+            slot.BonusExp = bonus.SceneObject.Label("Exp", "", 26, Palette.Text).Stretch(2);
+            slot.BonusExp.RaycastTarget = false;
+            button.OnClick.AddListener(() =>
+            {
+                if (slot.EventPassData is { } product) EventPassManager.Instance.Buy(product);
+            });
+            m_eventPassIAP.Add(slot);
             x += 460;
         }
     }
@@ -397,14 +417,20 @@ public sealed class InGameEventPassConditionDialog : IDialog
         var play = passes.IsEventPlayTime(pass);
         m_remainTime?.SetText(EventTimeText.Remain(passes.GetEventRemainTime(pass)));
         m_endEvent?.Show(!play);
-        foreach (var (button, row) in m_eventPassIAP)
+        foreach (var slot in m_eventPassIAP)
         {
+            if (slot.PassBuyBtn is not { } button || slot.EventPassData is not { } row) continue;
             button.Show(play);
             var bought = passes.IsBuy(row);
             button.Interactable = !bought;
             button.TargetGraphic?.SetColor(bought ? Palette.Disabled : Palette.Accent);
-            var title = UiText.Get(row.TitleLocalStringKey, "Premium");
-            button.SetLabel(bought ? title + " ✓" : string.Format(CultureInfo.InvariantCulture, "{0}  {1}", title, passes.GetPriceText(row)));
+            if (slot.PassPrice is { } price)
+            {
+                price.Text = passes.GetPriceText(row);
+                price.Color = bought ? m_disableBuyText : m_enableBuyText;
+            }
+            slot.BonusGroup?.SetActive(!bought);
+            if (!bought) slot.BonusExp?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0:#,0}", row.ReturnEventMissionExp));
         }
     }
 
@@ -653,4 +679,14 @@ public sealed class UIEventPassMissionElement : Component
         IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
         IDialog.RequestDialogExit<InGameEventPassDialog>();
     }
+}
+
+/// <summary>One buy slot of the pass screen: the button, the price, the bonus-experience note and the product row it sells.</summary>
+public sealed class EventPassIAP
+{
+    public Button? PassBuyBtn;
+    public Label? PassPrice;
+    public SceneObject? BonusGroup;
+    public Label? BonusExp;
+    public EventPassData? EventPassData;
 }
