@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using System.Text.RegularExpressions;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -15,6 +16,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
     [GeneratedRegex(@"^\d+d \d+h \d+m \d+s$")]
     private static partial Regex Countdown();
 
+    private bool Reaches(Selectable control)
+    {
+        for (var o = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
+            if (o == control.SceneObject) return true;
+        return false;
+    }
+
     private void Tap(Selectable control)
     {
         // A control in a list is scrolled into the list's view first, as a player would.
@@ -27,56 +35,218 @@ public sealed partial class EventScreenTests : ShippedGameTest
                 Headless.Step();
             }
         }
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
+        // A popup or banner over the control is waited out: the tap must reach the control itself.
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable() && Reaches(control), 15000), $"{control.SceneObject.Name} is not on screen or covered");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();
         Headless.Step();
     }
 
+    private static InGamePlayMenuDialog Menu => Dialog<InGamePlayMenuDialog>();
+
     [Fact]
-    public void The_events_list_shows_the_running_events_with_their_countdowns_and_each_opens_its_screen()
+    public void The_events_list_shows_the_running_events_with_their_countdowns_and_the_passes_and_seasonal_events_open_from_their_own_buttons()
     {
         BootNewAccount();
+        ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
         var listed = new[]
         {
-            "Winter Event Pass", "Seven-Day Event", "New Year Event", "Crack Dungeon", "Carrot Dig", "Black Friday",
-            "Goddess Dungeon", "Red Bull Dungeon", "Ursula Dungeon", "King Slime Dungeon", "Lucky Draw", "Math Tower",
+            "Lucky Draw", "Crack Dungeon", "Goddess Dungeon", "Red Bull Dungeon", "Ursula Dungeon", "Carrot Dig", "Math Tower",
+            "King Slime Dungeon", "Rotation Event",
         };
-        Assert.True(StepUntil(() => list.m_rows.Count == listed.Length, 5000), "the Events list holds " + list.m_rows.Count + " rows");
-        Assert.Equal(listed.Order(), list.m_rows.Select(r => r.EventName).Order());
-        foreach (var name in new[] { "Winter Event Pass", "Crack Dungeon", "Carrot Dig" })
+        Assert.True(StepUntil(() => list.ShownRows.Count == listed.Length, 5000), "the Events list holds " + string.Join(", ", list.ShownRows.Select(r => r.EventName)));
+        // In the calendar's order, the rotation last; the passes, the seven-day, new-year and sale events have no row.
+        Assert.Equal(listed, list.ShownRows.Select(r => r.EventName));
+        foreach (var name in new[] { "Crack Dungeon", "Carrot Dig", "Rotation Event" })
             Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, name), 5000), name + " is not listed");
-        Assert.All(list.m_rows, row => Assert.Matches(Countdown(), row.RemainText));
+        Assert.All(list.ShownRows.Where(r => r.m_v2Enum_EventKindType != V2Enum_EventKindType.RotationEvent), row => Assert.Matches(Countdown(), row.RemainText));
 
-        Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);
+        Tap(list.ShownRows.Single(r => r.EventName == "Crack Dungeon").m_enterEvent!);
+        var crack = Dialog<EventDungeonDialog>();
+        Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
+        Assert.Matches(Countdown(), crack.m_remainTime!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "Hearts: 0"));
+        IDialog.RequestDialogExit<EventDungeonDialog>();
+        IDialog.RequestDialogExit<InGameEventListDialog>();
+        Assert.True(StepUntil(() => !list.isEnter && !crack.isEnter, 5000));
+
+        // Each event without a row is reached from its own main-screen button.
+        Tap(Menu.eventNewYearBtn!);
         var newYear = Dialog<NewYearDialog>();
         Assert.True(StepUntil(() => newYear.isEnter, 5000), "the new-year screen did not open");
         Assert.Matches(Countdown(), newYear.m_remainTime!.Text);
         Assert.True(UiQuery.IsTextShown(Host, "Defeat 20 monsters"));
         IDialog.RequestDialogExit<NewYearDialog>();
 
-        Tap(list.m_rows.Single(r => r.EventName == "Winter Event Pass").m_enterEvent!);
-        var pass = Dialog<InGameEventPassConditionDialog>();
-        Assert.True(StepUntil(() => pass.isEnter, 5000), "the pass screen did not open");
-        Assert.Matches(Countdown(), pass.m_remainTime!.Text);
-        Assert.True(UiQuery.IsTextShown(Host, "Lv.1"));
-        IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
-
-        Tap(list.m_rows.Single(r => r.EventName == "Seven-Day Event").m_enterEvent!);
+        Tap(Menu.eventSevenDayBtn!);
         var sevenDay = Dialog<SevenDayDialog>();
         Assert.True(StepUntil(() => sevenDay.isEnter, 5000), "the seven-day screen did not open");
         Assert.Matches(Countdown(), sevenDay.m_remainTime!.Text);
         IDialog.RequestDialogExit<SevenDayDialog>();
 
-        Tap(list.m_rows.Single(r => r.EventName == "Crack Dungeon").m_enterEvent!);
-        var crack = Dialog<EventDungeonDialog>();
-        Assert.True(StepUntil(() => crack.isEnter, 5000), "the crack screen did not open");
-        Assert.Matches(Countdown(), crack.m_remainTime!.Text);
-        Assert.True(UiQuery.IsTextShown(Host, "Hearts: 0"));
+        Tap(Menu.m_seasonPassBtn!);
+        var passes = Dialog<InGameEventPassDialog>();
+        Assert.True(StepUntil(() => passes.isEnter, 5000), "the event passes did not open");
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Winter Event Pass"), 5000), "the running pass is not shown");
+
+        // A pass row shows the showcase reward of its product row at chart position 1 and its claim dot.
+        var (group, passRow) = passes.m_uIPassDatas.First();
+        Assert.False(passRow.m_rewardRoot!.ActiveSelf, "a pass whose product rows name no showcase reward shows one");
+        var product = group.EventPassDatas[1];
+        var showcase = group.EventPassConditionRewardDatas[product.ConditionRewardGroupIndex][0];
+        product.DisplayRewardIndex = showcase.Index;
+        passRow.SetPassElement(group);
+        Headless.Run(2);
+        Assert.True(passRow.m_basicReward!.GetComponent<LayoutRect>()!.WasDrawn, "the showcase reward is not drawn");
+        Assert.Same(showcase.RewardData, passRow.m_basicReward.GetRewardData());
+        Assert.True(passRow.m_basicReward.m_icon!.Rect.WasDrawn);
+        Assert.False(passRow.m_primiumReward!.SceneObject.ActiveSelf);
+        passRow.m_uiRedDotIcon!.SetActive(true);
+        Tap(passRow.m_enterPass!);
+        Assert.False(passRow.m_uiRedDotIcon.ActiveSelf, "the tapped row kept its dot");
+        Assert.True(StepUntil(() => Dialog<InGameEventPassConditionDialog>().isEnter, 5000), "the pass did not open from its row");
+
+        // A ready mission puts a dot on the mission tab of the reward page; opening the missions clears it.
+        var detail = Dialog<InGameEventPassConditionDialog>();
+        var mission = group.EventPassMissionDatas.First(m => !m.IsPaidMission);
+        MissionManager.Instance.AddMissionCount(mission.MissionType, mission.MissionParam);
+        Assert.True(EventPassManager.Instance.IsReadyRecvRewardMission(mission), "the mission did not become ready");
+        IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => !detail.isEnter, 3000));
+        EventPassManager.Instance.ShowPassDialog(group);
+        Assert.True(StepUntil(() => detail.isEnter, 3000));
+        Headless.Run(2);
+        Assert.Equal(ContentDetailList.EventPass_Reward, detail.m_contentDetailList);
+        Assert.True(detail.m_missionTabRedDot!.GetComponent<LayoutRect>()!.WasDrawn, "the mission tab shows no dot");
+        Assert.False(detail.m_rewardTabRedDot!.ActiveSelf);
+        Tap(detail.m_missionTab!);
+        Headless.Run(2);
+        Assert.False(detail.m_missionTabRedDot.GetComponent<LayoutRect>()!.WasDrawn, "the opened tab kept its dot");
+
+        // Each paid group has its buy slot: the price in the buyable colour and the bonus experience it brings.
+        var slot = Assert.Single(detail.m_eventPassIAP);
+        Assert.False(slot.EventPassData!.IsFree);
+        Assert.Equal(EventPassManager.Instance.GetPriceText(slot.EventPassData), slot.PassPrice!.Text);
+        Assert.Equal(detail.m_enableBuyText, slot.PassPrice.Color);
+        Assert.True(slot.PassPrice.Rect.WasDrawn && slot.PassBuyBtn!.IsInteractable(), "the buy slot is not offered");
+        var bonus = "x" + slot.EventPassData.ReturnEventMissionExp.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(bonus, slot.BonusExp!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, bonus), "the bonus experience is not drawn");
+    }
+
+    [Fact]
+    public void A_locked_row_shows_its_lock_and_tells_its_condition_until_the_stage_opens_it_and_each_row_keeps_its_badge_boss_and_name()
+    {
+        BootNewAccount();
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+        var dig = list.m_uIPassDatas[V2Enum_EventKindType.EventDig];
+        var slime = list.m_uIPassDatas[V2Enum_EventKindType.EventKingSlime];
+        var rotation = list.m_uIPassDatas[V2Enum_EventKindType.RotationEvent];
+        Headless.Step();
+
+        // A new player has not reached the dig's stage: its row is locked, the rotation's (stage 1) is not.
+        Assert.True(dig.m_contentLockImage!.Rect.WasDrawn, "the dig row's lock is not drawn");
+        Assert.False(rotation.m_contentLockImage!.Rect.WasDrawn);
+        Tap(dig.m_enterEvent!);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, UnlockRows.StageText(15)), 3000), "the dig's open condition was not told");
+        Assert.False(Dialog<EventDigDialog>().isEnter);
+
+        // The rotation row pictures this week's boss beside the event's icon.
+        var week = RotationEventManager.Instance.GetRotationEventData();
+        Assert.NotNull(week);
+        Assert.Same(MonsterManager.Instance.GetMonsterSprite(week.BossIndex), rotation.m_eventDetailIcon!.Sprite);
+        Assert.True(rotation.m_eventDetailIcon.Rect.WasDrawn, "the boss of the week is not drawn");
+        Assert.False(dig.m_eventDetailIcon!.Rect.WasDrawn);
+
+        // Reaching the stage lifts the dig's lock at once, with the unlock notice; the slime (stage 25) stays locked.
+        UnlockRows.ReachStage(15);
+        Headless.Run(2);
+        Assert.False(dig.m_contentLockImage.Rect.WasDrawn);
+        Assert.True(slime.m_contentLockImage!.Rect.WasDrawn);
+        // The banners of everything the stage opened come one after another; the dig's is among them.
+        var banners = Dialog<GlobalNoticeDialog>();
+        var told = new List<string>();
+        for (var i = 0; i < 40 && banners.ContentOpenVisible; i++)
+        {
+            Headless.Run(2);
+            if (UiQuery.IsTextShown(Host, banners.ContentOpenText)) told.Add(banners.ContentOpenText);
+            DismissOneBanner(banners);
+        }
+        Assert.Contains("Dig Event unlocked!", told);
+
+        // A badge id of the dig (its pass) lights the dig row's dot; every row's dot is drawn exactly while one of its own ids is raised.
+        static bool DotDrawn(UIEventListElement row) => row.m_uIRedDotElement!.m_myRedDotImage!.GetComponent<Image>()!.Rect.WasDrawn;
+        RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig);
+        Headless.Run(2);
+        Assert.False(DotDrawn(dig));
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.EventDig_Pass);
+        Headless.Run(2);
+        Assert.True(DotDrawn(dig), "the dig row's badge is not drawn");
+        Assert.Equal([ContentDetailList.EventDig, ContentDetailList.EventDig_Pass], dig.m_uIRedDotElement!.m_myRecvRedDotType);
+        Assert.All(list.m_uIPassDatas.Values.Where(r => r.m_eventName!.Rect.WasDrawn), row =>
+            Assert.Equal(row.m_uIRedDotElement!.m_myRecvRedDotType.Any(RedDotManager.Instance.GetMyRedDotState), DotDrawn(row)));
+
+        // The names follow a language change.
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Headless.Run(2);
+        Assert.Equal("Excavación de zanahorias", dig.EventName);
+        Assert.True(UiQuery.IsTextShown(Host, "Excavación de zanahorias"));
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.English);
+        Assert.True(StepUntil(() => dig.EventName == "Carrot Dig", 5000));
+
+        Tap(dig.m_enterEvent!);
+        Assert.True(StepUntil(() => Dialog<EventDigDialog>().isEnter, 5000), "the opened dig did not open");
+    }
+
+    private void DismissOneBanner(GlobalNoticeDialog banners)
+    {
+        Headless.Input.PressPointer(banners.m_contentOpenNotice!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
+    [Fact]
+    public void An_events_list_row_shows_all_four_time_parts_the_end_at_zero_and_a_row_off_show_goes_for_good()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Click("Events");
+        var list = Dialog<InGameEventListDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
+
+        // A row outside the list's refresh, of a kind without a row of its own: the icon only, no name, no content.
+        var probe = UIEventListElement.Build(list.m_uIPassElement_Root!);
+        probe.SetEventListElement(V2Enum_EventKindType.EventBlackFriday);
+        Assert.Equal("", probe.EventName);
+        Assert.Equal(V2Enum_ContentType.Max, probe.v2Enum_ContentType);
+        foreach (var (seconds, shown) in new[] { (90061.7, "1d 1h 1m 1s"), (59, "0d 0h 0m 59s"), (0, "Event ended"), (-1, "Event ended"), (3600, "0d 1h 0m 0s") })
+        {
+            probe.SetRemainTime(seconds);
+            Headless.Step();
+            Assert.Equal(shown, probe.RemainText);
+            Assert.True(UiQuery.IsTextShown(Host, shown), shown + " is not drawn");
+        }
+
+        // The draw's play ends: its row reads the end; its display ends: the row goes within a second and stays gone.
+        var draw = list.m_uIPassDatas[V2Enum_EventKindType.EventRoulette];
+        var now = TimeManager.Instance.Current_TimeStamp;
+        var (end, display) = (Define.EventRouletteEndTime, Define.EventRouletteDisPlayTime);
+        Define.EventRouletteEndTime = now - 1;
+        Assert.True(StepUntil(() => draw.RemainText == "Event ended", 3000), draw.RemainText);
+        Define.EventRouletteDisPlayTime = now - 1;
+        Assert.True(StepUntil(() => !draw.SceneObject.ActiveSelf, 3000), "the draw's row stayed after its display ended");
+        (Define.EventRouletteEndTime, Define.EventRouletteDisPlayTime) = (end, display);
+        Headless.Run(150);
+        Assert.DoesNotContain(draw, list.ShownRows);
+        Assert.False(draw.m_eventName!.Rect.WasDrawn);
     }
 
     [Fact]
@@ -194,10 +364,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var kill = NewYearOperator.GetSevenDayGroup(1)!.sevenDayMissionDatas.First(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
         Assert.True(StepUntil(() => newYear.IsReadyRecvRewardMission(kill), 120000), "the stage's kills were not counted: " + newYear.GetActionCount(kill));
 
-        Click("Events");
-        var list = Dialog<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.isEnter, 5000));
-        Tap(list.m_rows.Single(r => r.EventName == "New Year Event").m_enterEvent!);
+        ReachStage(25);
+        Tap(Menu.eventNewYearBtn!);
         var screen = Dialog<NewYearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000));
         var row = screen.m_missionRows.First(r => r.currentData == kill);

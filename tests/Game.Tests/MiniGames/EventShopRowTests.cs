@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
@@ -29,10 +30,11 @@ public sealed class EventShopRowTests : EventScreenTest
     /// <summary>Opens the roulette from the Events list and its coin shop from the roulette's Shop button.</summary>
     private EventRouletteShopDialog OpenShop()
     {
+        ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.isEnter && list.m_rows.Any(r => r.EventName == "Lucky Draw"), 5000), "the roulette is not listed");
-        Tap(list.m_rows.Single(r => r.EventName == "Lucky Draw").m_enterEvent!);
+        Assert.True(StepUntil(() => list.isEnter && list.ShownRows.Any(r => r.EventName == "Lucky Draw"), 5000), "the roulette is not listed");
+        Tap(list.ShownRows.Single(r => r.EventName == "Lucky Draw").m_enterEvent!);
         var roulette = Dialog<EventRouletteDialog>();
         Assert.True(StepUntil(() => roulette.isEnter, 5000), "the roulette did not open");
         Tap(roulette.m_showShop!);

@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
@@ -21,11 +22,12 @@ public sealed class MathRpgScreenTests : EventScreenTest
     private EventMathRpgDialog OpenTower()
     {
         BootNewAccount();
+        ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == "Math Tower"), 5000), "the tower is not listed");
-        Tap(list.m_rows.Single(r => r.EventName == "Math Tower").m_enterEvent!);
+        Assert.True(StepUntil(() => list.ShownRows.Any(r => r.EventName == "Math Tower"), 5000), "the tower is not listed");
+        Tap(list.ShownRows.Single(r => r.EventName == "Math Tower").m_enterEvent!);
         var tower = Dialog<EventMathRpgDialog>();
         Assert.True(StepUntil(() => tower.isEnter, 5000), "the tower did not open");
         return tower;
@@ -247,15 +249,21 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal(0.4f, pass.m_passExpBar!.Value, 3);
         var first = pass.uIEventMathRpgPassElement_Dic.Single(p => p.Key.DigLevel == 1).Value;
         var second = pass.uIEventMathRpgPassElement_Dic.Single(p => p.Key.DigLevel == 2).Value;
-        Assert.Equal("Ready", first.state!.Text);
-        Assert.Equal("Locked", second.state!.Text);
+        // The row became ready while the pass was loaded: its unlock plays once and its lock goes.
+        Assert.Equal(1, first.UnlockDirectionCount);
+        Assert.True(StepUntil(() => first.clickBtn!.Rect.WasDrawn && !first.lockImage!.ActiveSelf, 3000), "the ready row kept its lock");
+        Headless.Run(2);
+        // Ready: no lock, no received mark; the next row is locked.
+        Assert.False(first.lockImage!.GetComponent<LayoutRect>()!.WasDrawn || first.getCompleteElement!.GetComponent<LayoutRect>()!.WasDrawn);
+        Assert.True(second.lockImage!.GetComponent<LayoutRect>()!.WasDrawn, "the locked row shows no lock");
 
         var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
-        Tap(first.openBtn!);
-        Assert.Equal("Received", first.state!.Text);
+        Tap(first.clickBtn!);
+        Headless.Run(2);
+        Assert.True(first.getCompleteElement.GetComponent<LayoutRect>()!.WasDrawn, "the taken row shows no received mark");
         Assert.Equal(gold + 5000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
-        Tap(first.openBtn!);
-        Tap(second.openBtn!);
+        Tap(first.clickBtn!);
+        Tap(second.clickBtn!);
         Assert.Equal(gold + 5000, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold));
         Assert.Equal(1, EventMathRpgContainer.PassRecvedLevel);
     }

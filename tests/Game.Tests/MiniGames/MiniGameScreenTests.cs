@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
@@ -6,13 +7,13 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.MiniGames;
 
-/// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and played through their own controls.</summary>
+/// <summary>The dig and Black Friday screens on the shipped data, opened from the Events list and the main screen and played through their own controls.</summary>
 public sealed class MiniGameScreenTests : EventScreenTest
 {
     private T Open<T>(InGameEventListDialog list, string name) where T : IDialog
     {
-        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == name), 5000), name + " is not listed");
-        Tap(list.m_rows.Single(r => r.EventName == name).m_enterEvent!);
+        Assert.True(StepUntil(() => list.ShownRows.Any(r => r.EventName == name), 5000), name + " is not listed");
+        Tap(list.ShownRows.Single(r => r.EventName == name).m_enterEvent!);
         var dialog = Dialog<T>();
         Assert.True(StepUntil(() => dialog.isEnter, 5000), name + " did not open");
         return dialog;
@@ -22,6 +23,7 @@ public sealed class MiniGameScreenTests : EventScreenTest
     public void The_dig_screen_opens_from_the_events_list_digs_through_its_cells_and_shows_its_pass_and_shop_without_raw_keys()
     {
         BootNewAccount();
+        ReachStage(25);
         Click("Events");
         var list = Dialog<InGameEventListDialog>();
         Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
@@ -72,24 +74,60 @@ public sealed class MiniGameScreenTests : EventScreenTest
     }
 
     [Fact]
-    public void The_black_friday_screen_opens_from_the_events_list_and_a_tapped_cover_reveals_its_deal_once()
+    public void The_black_friday_screen_opens_from_its_main_screen_button_and_a_tapped_cover_reveals_its_deal_once()
     {
         BootNewAccount();
-        Click("Events");
-        var list = Dialog<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.isEnter, 5000), "the Events list did not open");
-        var friday = Open<EventBlackFridayDialog>(list, "Black Friday");
+        Assert.DoesNotContain(Dialog<InGameEventListDialog>().m_uIPassDatas.Keys, k => k == V2Enum_EventKindType.EventBlackFriday);
+        ReachStage(25);
+        Tap(Dialog<InGamePlayMenuDialog>().eventBlackFridayBtn!);
+        var friday = Dialog<EventBlackFridayDialog>();
+        Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
         AssertNoKeysDrawn("The Black Friday screen");
         var selection = EventBlackFridayManager.Instance.GetSelectPackagePickData();
         Assert.Equal(6, selection.Count);
         Assert.Equal(Define.EventBlackFridayAdGroup, EventBlackFridayManager.Instance.GetEventBlackFridayShopData(selection[0])!.PackageGroup);
-        Assert.Equal(6, friday.m_elements.Count(e => e.SceneObject.ActiveSelf));
+        Assert.Equal(6, friday.uIAllyArenaHonorShopElements.Count(e => e.SceneObject.ActiveSelf));
 
-        var first = friday.m_elements[0];
-        Tap(first.m_cover!);
+        var first = friday.uIAllyArenaHonorShopElements[0];
+        var offer = EventBlackFridayManager.Instance.GetEventBlackFridayShopData(selection[0])!;
+        var package = (ShopPackageData)ShopManager.Instance.GetShopData(offer.ShopPackageIndex)!;
+        var cover = first._packageCover!;
+        Tap(cover);
         Assert.Equal([selection[0]], EventBlackFridayContainer.OpenIndex);
-        Assert.True(StepUntil(() => !first.m_cover!.SceneObject.ActiveSelf, 2000), "the cover did not lift");
-        Assert.False(string.IsNullOrEmpty(first.m_title!.Text));
+        // The cover grows and fades for half a second before it goes.
+        Headless.Run(8);
+        Assert.True(cover.SceneObject.ActiveSelf, "the cover went before its tween");
+        Assert.InRange(cover.GetComponent<OpacityGroup>()!.Alpha, 0.01f, 0.99f);
+        Assert.True(cover.SceneObject.Transform.LocalScale.X > 1f, "the cover did not grow");
+        Assert.True(StepUntil(() => !cover.SceneObject.ActiveSelf, 2000), "the cover did not lift");
+        Headless.Run(2);
+
+        // Under it: the package's shop row with its title, price, reward icons and buy button, and its badge.
+        var shop = first._uIShopElement!;
+        Assert.Same(package, first._shopPackageData);
+        Assert.Equal(LocalStringManager.Instance.GetLocalString(package.TitleLocalStringKey), shop.m_product!.Title);
+        Assert.True(UiQuery.IsTextShown(Host, shop.m_product.Title), "the package title is not drawn");
+        Assert.True(shop.m_product.m_buyBtn!.Rect.WasDrawn, "the buy button is not drawn");
+        Assert.Equal(ShopManager.Instance.GetPriceText(package), shop.m_product.PriceText);
+        Assert.True(UiQuery.IsTextShown(Host, shop.m_product.PriceText), "the price is not drawn");
+        Assert.Equal(package.ShopRewardData.Count, shop.uIGlobalGoodsRewardIconElements.Count);
+        Assert.All(shop.uIGlobalGoodsRewardIconElements, i => Assert.True(i.GetComponent<LayoutRect>()!.WasDrawn, "a reward icon is not drawn"));
+        Assert.Equal(package.ShopRewardData.Select(r => (r.V2Enum_Goods, r.Index)), shop.uIGlobalGoodsRewardIconElements.Select(i => (i.ShownGoods, i.ShownIndex)));
+        Assert.Equal(offer.DiscountPercent != -1, first._disCountGroup!.ActiveSelf);
+        if (offer.DiscountPercent != -1)
+            Assert.True(UiQuery.IsTextShown(Host, "-" + offer.DiscountPercent + "%"), "the discount badge is not drawn");
+        // The next row is still covered, its cover whole.
+        var second = friday.uIAllyArenaHonorShopElements[1];
+        Assert.True(second._packageCover!.Rect.WasDrawn);
+        Assert.Equal(1f, second._packageCover.GetComponent<OpacityGroup>()!.Alpha);
+
+        // A cover with no offer under it only plays its tween and stays, whole again.
+        second.SetElement(null);
+        Tap(second._packageCover);
+        Headless.Run(90);
+        Assert.True(second._packageCover.SceneObject.ActiveSelf);
+        Assert.Equal(1f, second._packageCover.GetComponent<OpacityGroup>()!.Alpha);
+        Assert.DoesNotContain(selection[1], EventBlackFridayContainer.OpenIndex);
         AssertNoKeysDrawn("The Black Friday screen with a deal revealed");
     }
 
@@ -180,7 +218,7 @@ public sealed class MiniGameScreenTests : EventScreenTest
         var friday = Dialog<EventBlackFridayDialog>();
         Assert.True(StepUntil(() => friday.isEnter, 5000), "the Black Friday screen did not open");
         Headless.Step();
-        var rows = friday.m_elements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        var rows = friday.uIAllyArenaHonorShopElements.Where(e => e.SceneObject.ActiveSelf).ToList();
         Assert.NotEmpty(rows);
         for (var i = 0; i < rows.Count; i++)
         {
@@ -193,7 +231,8 @@ public sealed class MiniGameScreenTests : EventScreenTest
 
         // The countdown to the daily reset is the clock's own text and moves with it.
         var shown = friday.m_refreshTime!.Text;
-        Assert.Equal("New deals in " + TimeManager.Instance.RemainInitDailyContent_String, shown);
+        Assert.Equal(TimeManager.Instance.RemainInitDailyContent_String, shown);
+        Assert.True(UiQuery.IsTextShown(Host, "New deals in"), "the countdown has no caption");
         Assert.True(UiQuery.IsTextShown(Host, shown));
         Headless.Run(150);
         Assert.NotEqual(shown, friday.m_refreshTime.Text);
@@ -213,14 +252,14 @@ public sealed class MiniGameScreenTests : EventScreenTest
         Assert.True(selection.Count > 6, "the shipped chart has no more groups than an ordinary day shows");
         Assert.True(friday.packageScrollRect!.ActiveInHierarchy, "the scrolling list is not shown");
         Assert.False(friday.m_elementRoot!.ActiveInHierarchy);
-        var rows = friday.m_elements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        var rows = friday.uIAllyArenaHonorShopElements.Where(e => e.SceneObject.ActiveSelf).ToList();
         Assert.Equal(selection.Count, rows.Count);
         Assert.All(rows, r => Assert.Same(friday.m_stageBuildElementRoot, r.SceneObject.Parent));
 
         // The last deal is reached by scrolling, and its cover lifts.
-        Tap(rows[^1].m_cover!);
+        Tap(rows[^1]._packageCover!);
         Assert.Contains(selection[^1], EventBlackFridayContainer.OpenIndex);
-        Assert.True(StepUntil(() => !rows[^1].m_cover!.SceneObject.ActiveSelf, 2000), "the last cover did not lift");
+        Assert.True(StepUntil(() => !rows[^1]._packageCover!.SceneObject.ActiveSelf, 2000), "the last cover did not lift");
     }
 
     [Fact]

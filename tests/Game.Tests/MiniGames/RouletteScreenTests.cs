@@ -1,3 +1,4 @@
+using Korvane.Game.Tests.Support;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -43,10 +44,11 @@ public sealed class RouletteScreenTests : EventScreenTest
     {
         BootNewAccount();
         SetOwned(LuckyCoin, coins);
+        ReachStage(25);
         Click("Events");
         var list = Opened<InGameEventListDialog>();
-        Assert.True(StepUntil(() => list.m_rows.Any(r => r.EventName == "Lucky Draw"), 5000), "the roulette is not listed");
-        Tap(list.m_rows.Single(r => r.EventName == "Lucky Draw").m_enterEvent!);
+        Assert.True(StepUntil(() => list.ShownRows.Any(r => r.EventName == "Lucky Draw"), 5000), "the roulette is not listed");
+        Tap(list.ShownRows.Single(r => r.EventName == "Lucky Draw").m_enterEvent!);
         return Opened<EventRouletteDialog>();
     }
 
@@ -401,7 +403,7 @@ public sealed class RouletteScreenTests : EventScreenTest
         Define.EventRouletteEndTime = TimeManager.Instance.Current_TimeStamp - 1;
         Assert.True(StepUntil(() => screen.IsEnded, 3000), "the end did not reach the screen");
 
-        Tap(Dialog<InGameEventListDialog>().m_rows.Single(r => r.EventName == "Lucky Draw").m_enterEvent!);
+        Tap(Dialog<InGameEventListDialog>().ShownRows.Single(r => r.EventName == "Lucky Draw").m_enterEvent!);
         Opened<EventRouletteDialog>();
         Assert.True(UiQuery.IsTextShown(Host, "Event ended"));
         Tap(screen.m_gacha_Multi!);

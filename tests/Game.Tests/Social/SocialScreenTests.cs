@@ -170,10 +170,75 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.NotEqual("", detail.CombatPower);
         Assert.True(UiQuery.IsTextShown(Host, detail.CombatPower));
 
-        // The stage tab reads its own board.
+        // The card draws the ranker's gear, rings, skills and allies as slot views and cards, not as text.
+        Headless.Run(2);
+        var card = detail.m_shown;
+        foreach (var slot in detail.m_gearSlots)
+        {
+            var id = card.gearEquipId.TryGetValue(slot.m_myGoodsType, out var v) ? v : -1;
+            var row = id > 0 ? CharacterGearManager.Instance.GetCharacterGearData(id) : null;
+            Assert.Equal(row?.Index ?? -1, slot.m_myIndex);
+            Assert.Equal(row is not null, slot.m_gearIcon!.Rect.WasDrawn);
+            Assert.True(slot.m_gearSlotBtn!.Rect.WasDrawn, slot.m_myGoodsType + " slot is not drawn");
+        }
+        var skills = card.skillSlotData.Values.Select(i => CharacterSkillManager.Instance.GetSkillData(i)).ToList();
+        for (var i = 0; i < detail.m_skillSlots.Count; i++)
+            Assert.Equal(i < skills.Count && skills[i] is not null, detail.m_skillSlots[i].SceneObject.GetComponent<LayoutRect>()!.WasDrawn);
+        for (var i = 0; i < detail.m_allySlots.Count; i++)
+        {
+            var shown = i < card.allyDetailData.Count && card.allyDetailData[i].Count >= 3;
+            Assert.Equal(shown, detail.m_allySlots[i].m_allyIcon!.Rect.WasDrawn);
+            if (shown) Assert.Same(AllyV3Manager.Instance.GetAllySprite(AllyV3Manager.Instance.GetAllyData(card.allyDetailData[i][0])!), detail.m_allySlots[i].m_allyIcon!.Sprite);
+        }
+
+        // A known card: a weapon, three rings, two skills (one unknown id) and two allies (one list too short).
+        var fixture = new RankDetailInfo { combatpower = "1234" };
+        fixture.gearEquipId[V2Enum_Goods.Weapon] = 107011002;
+        foreach (var (at, ring) in new[] { (0, 107017001), (1, 107017002), (2, 107017003) }) fixture.ringEquipId[at] = ring;
+        fixture.skillSlotData[0] = 103010002;
+        fixture.skillSlotData[1] = 5;
+        fixture.allyDetailData.Add([104010002, 7, 2]);
+        fixture.allyDetailData.Add([104010001]);
+        detail.ShowRecord(fixture);
+        Headless.Run(2);
+        Assert.Equal([107011002, -1, -1, -1, -1, -1], detail.m_gearSlots.Select(g => g.m_myIndex));
+        Assert.True(detail.m_gearSlots[0].m_gearIcon!.Rect.WasDrawn && !detail.m_gearSlots[1].m_gearIcon!.Rect.WasDrawn);
+        Assert.Equal([107017001, 107017002, 107017003, -1, -1], detail.m_ringSlots.Select(g => g.m_myIndex));
+        Assert.All(detail.m_ringSlots, r => Assert.Equal(V2Enum_Goods.Ring, r.m_myGoodsType));
+        Assert.True(detail.m_ringSlots[2].m_gearIcon!.Rect.WasDrawn && !detail.m_ringSlots[3].m_gearIcon!.Rect.WasDrawn);
+        Assert.Equal([true, false, false], detail.m_skillSlots.Take(3).Select(k => k.SceneObject.GetComponent<LayoutRect>()!.WasDrawn));
+        Assert.Same(CharacterSkillManager.Instance.GetSkillIconSprite(CharacterSkillManager.Instance.GetSkillData(103010002)!), detail.m_skillSlots[0].m_skillIcon!.Sprite);
+        Assert.True(detail.m_allySlots[0].m_allyIcon!.Rect.WasDrawn, "the ally card is not drawn");
+        Assert.True(UiQuery.IsTextShown(Host, "Lv.7"));
+        Assert.True(detail.m_allySlots[1].SceneObject.Parent!.GetComponent<LayoutRect>()!.WasDrawn && !detail.m_allySlots[1].m_allyIcon!.Rect.WasDrawn, "a short ally list did not leave its slot empty");
+        Assert.False(detail.m_allySlots[2].SceneObject.Parent!.GetComponent<LayoutRect>()!.WasDrawn);
+
+        // Each row shows its ranker's profile picture.
+        foreach (var row in rows.Take(5))
+        {
+            var sprite = PlayerDataManager.Instance.GetProfileSprite(row.m_detail.profile);
+            Assert.Equal(sprite is not null, row.m_profile!.SceneObject.ActiveSelf);
+            if (sprite is not null) Assert.Same(sprite, row.m_profile.Sprite);
+        }
+        var known = PlayerDataManager.Instance.GetCharacterProfileDatas().First(p => p.sprite is not null);
+        rows[1].SetProfile(known.profileIndex);
+        Assert.Same(known.sprite, rows[1].m_profile!.Sprite);
+        Assert.True(rows[1].m_profile!.SceneObject.ActiveSelf);
+        rows[2].SetProfile(987654);
+        Assert.False(rows[2].m_profile!.SceneObject.ActiveSelf);
+
+        // The stage tab reads its own board; the chosen tab takes the chosen text colour and stands in front of the list's frame.
         Click("X");
         Click("Stage");
         Assert.True(StepUntil(() => rank.CurrentType == V2Enum_RankType.Stage && rank.ShownRows.Count >= 30, 20000));
+        Label Caption(Button tab) => tab.SceneObject.Find("Label")!.GetComponent<Label>()!;
+        Assert.Equal(rank.m_selectTabText, Caption(rank.m_stageTab!).Color);
+        Assert.Equal(rank.m_noneTabText, Caption(rank.m_combatTab!).Color);
+        Assert.NotEqual(rank.m_selectTabText, rank.m_noneTabText);
+        Assert.True(rank.m_stageTab!.SceneObject.SiblingIndex > rank.m_listFrame!.SiblingIndex && rank.m_combatTab!.SceneObject.SiblingIndex < rank.m_listFrame.SiblingIndex);
+        rank.m_myRank!.SetProfile(known.profileIndex);
+        Headless.Run(2);
+        Assert.True(rank.m_myRank.m_profile!.Rect.WasDrawn, "the own row's profile is not drawn");
     }
 
     [Fact]

@@ -26,6 +26,13 @@ public static class UnlockRows
         manager.RefreshOpenCondition(row.UnlockConditionType);
     }
 
+    /// <summary>The player reaches a stage: every content opening at or below it opens and the stage progress listeners hear it.</summary>
+    public static void ReachStage(int stage)
+    {
+        if (DungeonDataContainer.Farm_Reach_Max_Stage < stage) DungeonDataContainer.Farm_Reach_Max_Stage = stage;
+        ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
+    }
+
     /// <summary>The notice of a stage-progress condition, as the unlock manager words it.</summary>
     public static string StageText(int stage) => ContentOpenConditionManager.Instance.GetOpenContitionLocalString(V2Enum_OpenConditionType.StageProgress, stage);
 

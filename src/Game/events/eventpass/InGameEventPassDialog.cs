@@ -64,6 +64,7 @@ public sealed class InGameEventPassDialog : IDialog
             m_ticking = true;
         }
         Update1Sec();
+        foreach (var row in m_uIPassDatas.Values) row.SetRedDotIcon();
     }
 
     protected override void OnExit()
@@ -76,6 +77,8 @@ public sealed class InGameEventPassDialog : IDialog
             RedDotManager.Instance.HideRedDot(ContentDetailList.EventPass_Reward);
             RedDotManager.Instance.HideRedDot(ContentDetailList.EventPass_Mission);
         }
+        if (EventPassManager.isAlive)
+            foreach (var row in m_uIPassDatas.Values) row.SetRedDotIcon();
     }
 
     private void Update1Sec()
@@ -95,38 +98,112 @@ public sealed class InGameEventPassDialog : IDialog
     }
 }
 
-/// <summary>A pass row of the list: name, level, time left and the button that opens the pass.</summary>
+/// <summary>
+/// A pass row of the list: the pass's banner and name, its two display rewards (the first and second product
+/// rows' showcase rewards), level, time left, the button that opens the pass and the dot that tells something
+/// of the pass can be claimed.
+/// </summary>
 public sealed class UIEventPassElement : Component
 {
     public const float Height = 220f;
 
+    public Image? m_passBanner;
     public Label? m_passName, m_passLevel, m_remainTime;
+    public SceneObject? m_rewardRoot;
+    public UIGlobalGoodsRewardIconElement? m_basicReward, m_primiumReward;
+    public SceneObject? m_uiRedDotIcon;
     public Button? m_enterPass;
     public EventPassGroupData? m_currentEventPassGroupData;
+    public Action<EventPassGroupData>? m_action;
 
     public static UIEventPassElement Build(SceneObject parent)
     {
         var frame = parent.Image("PassRow", Palette.Panel).Round(0.1f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UIEventPassElement>();
-        element.m_passName = obj.Label("Name", "", 44, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 30, 24).Size(600, 64);
-        element.m_passLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 30, 70).Size(300, 50);
-        element.m_remainTime = obj.Label("Remain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 30, 20).Size(600, 48);
+        element.m_passBanner = obj.Image("Banner", Color.White).At(Anchor.Left, 20, 0).Size(150, 150);
+        element.m_passBanner.PreserveAspect = true;
+        element.m_passBanner.RaycastTarget = false;
+        element.m_passBanner.SceneObject.SetActive(false);
+        element.m_passName = obj.Label("Name", "", 42, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 190, 24).Size(420, 64);
+        element.m_passName.AutoSize = true;
+        element.m_passName.MinFontSize = 24;
+        element.m_passLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 190, 70).Size(300, 50);
+        element.m_remainTime = obj.Label("Remain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 190, 20).Size(420, 48);
+        var rewards = obj.Panel("Rewards").At(Anchor.Right, 270, 0).Size(240, 115);
+        rewards.Horizontal(10, default, TextAnchor.MiddleRight);
+        element.m_rewardRoot = rewards.SceneObject;
+        element.m_basicReward = UIGlobalGoodsRewardIconElement.Create(rewards.SceneObject, "BasicReward", 115);
+        element.m_primiumReward = UIGlobalGoodsRewardIconElement.Create(rewards.SceneObject, "PremiumReward", 115);
         element.m_enterPass = obj.Button("Enter", UiText.Get("eventPass/ui/enter", "Open"), null, Palette.Button, 38).At(Anchor.Right, 30, 0).Size(220, 110);
-        element.m_enterPass.OnClick.AddListener(() => EventPassManager.Instance.ShowPassDialog(element.m_currentEventPassGroupData));
+        var dot = element.m_enterPass.SceneObject.Image("RedDot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
+        dot.RaycastTarget = false;
+        element.m_uiRedDotIcon = dot.SceneObject;
+        dot.SceneObject.SetActive(false);
+        element.m_enterPass.OnClick.AddListener(element.OnClick_EnterPass);
+        element.m_action = pass => EventPassManager.Instance.ShowPassDialog(pass);
         return element;
+    }
+
+    /// <summary>Hides the row's dot and opens its pass.</summary>
+    public void OnClick_EnterPass()
+    {
+        m_uiRedDotIcon?.SetActive(false);
+        if (m_currentEventPassGroupData is { } pass) m_action?.Invoke(pass);
     }
 
     public void SetPassElement(EventPassGroupData pass)
     {
         m_currentEventPassGroupData = pass;
-        m_passName?.SetText(UiText.Get(pass.EventPassName, "Event Pass"));
-        if (EventPassManager.Instance.GetEventPassInfo(pass) is { } info)
+        var manager = EventPassManager.Instance;
+        if (m_passBanner is not null)
+        {
+            var banner = manager.GetEventPassBanner(pass);
+            if (banner is not null) m_passBanner.Sprite = IconManager.Instance.WholeSprite(banner);
+            m_passBanner.SceneObject.SetActive(banner is not null);
+        }
+        if (m_passName is not null) LocalStringManager.Instance.SetLocalizeText(m_passName, pass.EventPassName);
+        var shown = SetDisplayReward(m_basicReward, pass, 1) | SetDisplayReward(m_primiumReward, pass, 2);
+        m_rewardRoot?.SetActive(shown);
+        if (manager.GetEventPassInfo(pass) is { } info)
             m_passLevel?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("eventPass/ui/level", "Lv. {0}"), info.PassLevel));
-        SetRemainTime(EventPassManager.Instance.GetEventRemainTime(pass));
+        SetRemainTime(manager.GetEventRemainTime(pass));
     }
 
-    public void SetRemainTime(double seconds) => m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    /// <summary>The showcase reward of the product row at a chart position, when that row names one the pass has.</summary>
+    private static bool SetDisplayReward(UIGlobalGoodsRewardIconElement? icon, EventPassGroupData pass, int position)
+    {
+        if (icon is null) return false;
+        var product = position < pass.EventPassDatas.Count ? pass.EventPassDatas[position] : null;
+        var reward = product is null || product.DisplayRewardIndex == -1 || !pass.EventPassConditionRewardDatas.TryGetValue(product.ConditionRewardGroupIndex, out var rows)
+            ? null
+            : rows.FirstOrDefault(r => r.Index == product.DisplayRewardIndex);
+        icon.SceneObject.SetActive(reward is not null);
+        if (reward is not null) icon.SetRewardElement(reward.RewardData);
+        return reward is not null;
+    }
+
+    /// <summary>The dot shows while a condition reward of the pass can be claimed or one of its missions is ready.</summary>
+    public void SetRedDotIcon()
+    {
+        if (m_currentEventPassGroupData is not { } pass) return;
+        var manager = EventPassManager.Instance;
+        var ready = manager.ReadyConditionReward(pass.EventPassIndex)
+            || pass.EventPassMissionDatas.Any(m => !manager.IsAlReadyRecvRewardMission(m) && manager.IsReadyRecvRewardMission(m));
+        m_uiRedDotIcon?.SetActive(ready);
+    }
+
+    public void SetRemainTime(double seconds)
+    {
+        if (m_remainTime is null) return;
+        if (!(seconds > 0))
+        {
+            LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
+            return;
+        }
+        if (m_remainTime.SceneObject.GetComponent<LocalizedLabel>() is { } bound) LocalStringManager.Instance.RemoveLocalizeText(bound);
+        m_remainTime.SetText(EventTimeText.Parts(seconds));
+    }
 }
 
 /// <summary>
@@ -141,6 +218,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public Label? m_passName, m_remainTime, m_passCurrentStepText, m_passExpProcess;
     public UiGauge? m_passExpBar;
     public Button? m_rewardTab, m_missionTab;
+    public SceneObject? m_rewardTabRedDot, m_missionTabRedDot;
     public SceneObject? m_rewardGroup, m_missionGroup, m_endEvent, m_buyRoot;
     public SceneObject? m_levelRoot, m_missionRoot;
     public ScrollView? m_passElementInfinityScroll, m_missionScroll;
@@ -148,15 +226,25 @@ public sealed class InGameEventPassConditionDialog : IDialog
     private readonly List<Label> m_captionLabels = new();
     public readonly List<UIEventPassConditionElement> m_levelRows = new();
     public readonly List<UIEventPassMissionElement> m_missionElementPool = new();
-    public readonly List<(Button Button, EventPassData Row)> m_eventPassIAP = new();
+    public readonly List<EventPassIAP> m_eventPassIAP = new();
+    public Color m_enableBuyText = Palette.Text;
+    public Color m_disableBuyText = Palette.TextDim;
     private bool m_ticking;
 
     protected override void OnLoad()
     {
         if (m_levelRoot is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameEventPassConditionDialog>());
-        m_rewardTab?.OnClick.AddListener(() => SetPage(ContentDetailList.EventPass_Reward));
-        m_missionTab?.OnClick.AddListener(() => SetPage(ContentDetailList.EventPass_Mission));
+        m_rewardTab?.OnClick.AddListener(() =>
+        {
+            SetPage(ContentDetailList.EventPass_Reward);
+            m_rewardTabRedDot?.SetActive(false);
+        });
+        m_missionTab?.OnClick.AddListener(() =>
+        {
+            SetPage(ContentDetailList.EventPass_Mission);
+            m_missionTabRedDot?.SetActive(false);
+        });
         if (EventPassManager.Instance.CurrentLiveEventPassGroup.FirstOrDefault() is { } first) Show(first);
         SetPage(ContentDetailList.EventPass_Reward);
         Message.AddListener<SetEventPassDialogMsg>(SetEventPassDialog);
@@ -255,18 +343,44 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     private void BuildBuySlots(EventPassGroupData pass)
     {
-        foreach (var (button, _) in m_eventPassIAP) SceneObject.Destroy(button.SceneObject);
+        foreach (var slot in m_eventPassIAP)
+            if (slot.PassBuyBtn is { } old) SceneObject.Destroy(old.SceneObject);
         m_eventPassIAP.Clear();
         if (m_buyRoot is null) return;
         var x = 0f;
         foreach (var group in pass.ConditionRewardGroupIndexs)
         {
             if (pass.EventPassDatas.FirstOrDefault(r => r.ConditionRewardGroupIndex == group) is not { IsFree: false } row) continue;
-            var button = m_buyRoot.Button("Buy" + row.Index, " ", null, Palette.Accent, 34).At(Anchor.TopLeft, x, 0).Size(440, 100);
-            button.OnClick.AddListener(() => EventPassManager.Instance.Buy(row));
-            m_eventPassIAP.Add((button, row));
+            var slot = new EventPassIAP { EventPassData = row };
+            var button = m_buyRoot.Button("Buy" + row.Index, UiText.Get(row.TitleLocalStringKey, "Premium"), null, Palette.Accent, 32).At(Anchor.TopLeft, x, 0).Size(440, 100);
+            if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } title)
+            {
+                title.Alignment = TextAnchor.MiddleLeft;
+                title.SceneObject.GetComponent<LayoutRect>()?.SetInsets(20, 0, 170, 0);
+            }
+            slot.PassBuyBtn = button;
+            slot.PassPrice = button.SceneObject.Label("Price", "", 32, m_enableBuyText, TextAnchor.MiddleRight).At(Anchor.Right, 16, 0).Size(170, 70);
+            slot.PassPrice.RaycastTarget = false;
+            var bonus = button.SceneObject.Image("Bonus", Palette.Warning).Round(0.4f).At(Anchor.TopRight, -10, -24).Size(150, 44);
+            bonus.RaycastTarget = false;
+            slot.BonusGroup = bonus.SceneObject;
+            slot.BonusExp = bonus.SceneObject.Label("Exp", "", 26, Palette.Text).Stretch(2);
+            slot.BonusExp.RaycastTarget = false;
+            button.OnClick.AddListener(() =>
+            {
+                if (slot.EventPassData is { } product) EventPassManager.Instance.Buy(product);
+            });
+            m_eventPassIAP.Add(slot);
             x += 460;
         }
+    }
+
+    private static SceneObject TabDot(Button tab)
+    {
+        var dot = tab.SceneObject.Image("RedDot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(34, 34);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
     }
 
     public void SetPage(ContentDetailList page)
@@ -303,14 +417,20 @@ public sealed class InGameEventPassConditionDialog : IDialog
         var play = passes.IsEventPlayTime(pass);
         m_remainTime?.SetText(EventTimeText.Remain(passes.GetEventRemainTime(pass)));
         m_endEvent?.Show(!play);
-        foreach (var (button, row) in m_eventPassIAP)
+        foreach (var slot in m_eventPassIAP)
         {
+            if (slot.PassBuyBtn is not { } button || slot.EventPassData is not { } row) continue;
             button.Show(play);
             var bought = passes.IsBuy(row);
             button.Interactable = !bought;
             button.TargetGraphic?.SetColor(bought ? Palette.Disabled : Palette.Accent);
-            var title = UiText.Get(row.TitleLocalStringKey, "Premium");
-            button.SetLabel(bought ? title + " ✓" : string.Format(CultureInfo.InvariantCulture, "{0}  {1}", title, passes.GetPriceText(row)));
+            if (slot.PassPrice is { } price)
+            {
+                price.Text = passes.GetPriceText(row);
+                price.Color = bought ? m_disableBuyText : m_enableBuyText;
+            }
+            slot.BonusGroup?.SetActive(!bought);
+            if (!bought) slot.BonusExp?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0:#,0}", row.ReturnEventMissionExp));
         }
     }
 
@@ -334,6 +454,24 @@ public sealed class InGameEventPassConditionDialog : IDialog
         }
         RefreshHeader();
         RefreshMissions();
+        RefreshTabRedDots();
+    }
+
+    /// <summary>The other page's tab tells, by its dot, that something waits there: a claimable level or a ready mission.</summary>
+    public void RefreshTabRedDots()
+    {
+        if (m_currentPassGroup is not { } pass) return;
+        var passes = EventPassManager.Instance;
+        if (m_contentDetailList == ContentDetailList.EventPass_Mission)
+        {
+            m_rewardTabRedDot?.SetActive(passes.ReadyConditionReward(pass.EventPassIndex));
+            m_missionTabRedDot?.SetActive(false);
+        }
+        else if (m_contentDetailList == ContentDetailList.EventPass_Reward)
+        {
+            m_rewardTabRedDot?.SetActive(false);
+            m_missionTabRedDot?.SetActive(pass.EventPassMissionDatas.Any(m => !passes.IsAlReadyRecvRewardMission(m) && passes.IsReadyRecvRewardMission(m)));
+        }
     }
 
     protected override void OnExit()
@@ -363,6 +501,8 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_buyRoot = body.Panel("Buy").At(Anchor.TopLeft, 0, 140).Size(940, 100).SceneObject;
         m_rewardTab = body.Button("RewardTab", UiText.Get("eventPass/ui/reward", "Rewards"), null, Palette.MenuButton, 36).At(Anchor.TopLeft, 0, 260).Size(460, 90);
         m_missionTab = body.Button("MissionTab", UiText.Get("eventPass/ui/mission", "Missions"), null, Palette.MenuButton, 36).At(Anchor.TopRight, 0, 260).Size(460, 90);
+        m_rewardTabRedDot = TabDot(m_rewardTab);
+        m_missionTabRedDot = TabDot(m_missionTab);
         m_trackCaptions = body.Panel("Tracks").At(Anchor.TopLeft, 0, 360).Size(940, 40).SceneObject;
         var rewards = body.ScrollView("Levels").Stretch(0, 410, 0, 0);
         m_passElementInfinityScroll = rewards;
@@ -539,4 +679,14 @@ public sealed class UIEventPassMissionElement : Component
         IDialog.RequestDialogExit<InGameEventPassConditionDialog>();
         IDialog.RequestDialogExit<InGameEventPassDialog>();
     }
+}
+
+/// <summary>One buy slot of the pass screen: the button, the price, the bonus-experience note and the product row it sells.</summary>
+public sealed class EventPassIAP
+{
+    public Button? PassBuyBtn;
+    public Label? PassPrice;
+    public SceneObject? BonusGroup;
+    public Label? BonusExp;
+    public EventPassData? EventPassData;
 }

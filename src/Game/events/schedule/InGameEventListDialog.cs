@@ -7,105 +7,55 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The Events list: one row per event on show, with its picture, name and time left, each opening the event's
-/// screen. The calendar's events come first (a row only for an event whose screen is loaded), then the event
-/// passes, the seven-day event and the new-year event. Rows are added when the screen is loaded and each
-/// time it is shown; a row whose event is no longer on show disappears within a second.
+/// The Events list: one row per timed event on show, with its picture, name, time left and badge, each opening
+/// the event's screen; the weekly rotation event is always listed and shows this week's boss. The rows are made
+/// once, when the screen is loaded; showing it only starts the once-a-second refresh, and a row whose event is no
+/// longer on show is hidden for as long as the screen lives. Event passes, the seven-day and the new-year events
+/// and the Black Friday sale have no row here: each has its own button on the main screen.
 /// </summary>
 public sealed class InGameEventListDialog : IDialog
 {
+    /// <summary>The calendar events given a row when they are on show at load, in row order.</summary>
     public static readonly V2Enum_EventKindType[] CalendarKinds =
     {
         V2Enum_EventKindType.EventRoulette, V2Enum_EventKindType.EventDungeon, V2Enum_EventKindType.EventHealDungeon,
         V2Enum_EventKindType.EventRedBullDungeon, V2Enum_EventKindType.EventUrsulaDungeon, V2Enum_EventKindType.EventDig,
-        V2Enum_EventKindType.EventMathRpg, V2Enum_EventKindType.EventKingSlime, V2Enum_EventKindType.EventBlackFriday,
+        V2Enum_EventKindType.EventMathRpg, V2Enum_EventKindType.EventKingSlime,
     };
 
     public List<Button> m_exitBtn = new();
+    public UIEventListElement? m_uIPassElement;
     public SceneObject? m_uIPassElement_Root;
-    public readonly List<UIEventListElement> m_rows = new();
+    public readonly Dictionary<V2Enum_EventKindType, UIEventListElement> m_uIPassDatas = new();
     private bool m_ticking;
+
+    /// <summary>The rows a player sees now, in creation order.</summary>
+    public IReadOnlyList<UIEventListElement> ShownRows => m_uIPassDatas.Values.Where(r => r.SceneObject.ActiveSelf).ToList();
 
     protected override void OnLoad()
     {
         if (m_uIPassElement_Root is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameEventListDialog>());
-        AddRows();
-    }
-
-    /// <summary>Adds a row for every event on show that has none yet.</summary>
-    public void AddRows()
-    {
         foreach (var kind in CalendarKinds)
-        {
-            var window = EventCalendar.Window(kind);
-            if (window.IsEventDisPlayTime()) Add("calendar/" + (int)kind, CalendarIcon(kind), CalendarName(kind), CalendarDialog(kind), () => window.IsEventPlayTime(), () => window.IsEventDisPlayTime(), () => window.GetRemainTime(), null);
-        }
-        var passes = EventPassManager.Instance;
-        foreach (var pass in passes.CurrentLiveEventPassGroup)
-            Add("eventpass/" + pass.EventPassIndex, "menu/SeasonPass", UiText.Get(pass.EventPassName, "Event Pass"), nameof(InGameEventPassConditionDialog),
-                () => passes.IsEventPlayTime(pass), () => passes.IsEventDisPlayTime(pass), () => passes.GetEventRemainTime(pass), () => passes.ShowPassDialog(pass));
-        var sevenDay = SevenDayManager.Instance;
-        Add("sevenday", "menu/EventSevenDay", UiText.Get("sevenday/ui/title", "Seven-Day Event"), nameof(SevenDayDialog),
-            sevenDay.IsEventPlayTime, sevenDay.IsEventPlayTime, sevenDay.GetRemainTime, null);
-        var newYear = NewYearManager.Instance;
-        Add("newyear", "menu/EventNewYear", UiText.Get("newyear/ui/title", "New Year Event"), nameof(NewYearDialog),
-            newYear.IsEventPlayTime, newYear.IsEventDisPlayTime, newYear.GetRemainTime, null);
+            if (EventListKinds.IsDisplayed(kind)) AddEventElement(kind);
+        AddEventElement(V2Enum_EventKindType.RotationEvent);
+        Message.AddListener<SetStartRotationEventMsg>(SetStartRotationEvent);
     }
 
-    private void Add(string key, string icon, string name, string dialog, Func<bool> play, Func<bool> display, Func<double> remain, Action? open)
+    protected override void OnUnload() => Message.RemoveListener<SetStartRotationEventMsg>(SetStartRotationEvent);
+
+    /// <summary>Makes the row of a kind, once: a kind already listed keeps its row.</summary>
+    public void AddEventElement(V2Enum_EventKindType v2Enum_EventKindType)
     {
-        if (m_uIPassElement_Root is null || m_rows.Any(r => r.Key == key) || !display()) return;
-        if (UIManager.isAlive && UIManager.Instance.Get(dialog) is null) return;
+        if (m_uIPassElement_Root is null || m_uIPassDatas.ContainsKey(v2Enum_EventKindType)) return;
         var row = UIEventListElement.Build(m_uIPassElement_Root);
-        row.Set(key, icon, name, dialog, play, display, remain, open ?? (() => RequestDialogEnter(dialog)));
-        m_rows.Add(row);
+        row.Init(OnClick_PassElementBtn);
+        row.SetEventListElement(v2Enum_EventKindType);
+        m_uIPassDatas[v2Enum_EventKindType] = row;
     }
-
-    private static string CalendarIcon(V2Enum_EventKindType kind) => kind switch
-    {
-        V2Enum_EventKindType.EventRoulette => "menu/EventRoulette",
-        V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
-        V2Enum_EventKindType.EventHealDungeon => "menu/EventGoddess",
-        V2Enum_EventKindType.EventRedBullDungeon => "menu/EventRedBull",
-        V2Enum_EventKindType.EventUrsulaDungeon => "menu/EventUrsula",
-        V2Enum_EventKindType.EventDig => "menu/EventDig",
-        V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
-        V2Enum_EventKindType.EventBlackFriday => "menu/EventBlackFriday",
-        _ => "menu/EventKingSlime",
-    };
-
-    private static string CalendarName(V2Enum_EventKindType kind) => kind switch
-    {
-        V2Enum_EventKindType.EventRoulette => UiText.Get("event/luckyDraw/name", "Lucky Draw"),
-        V2Enum_EventKindType.EventDungeon => UiText.Get("eventDungeon/crack/title", "Crack Dungeon"),
-        V2Enum_EventKindType.EventHealDungeon => UiText.Get("event/goddessDungeon/title", "Goddess Dungeon"),
-        V2Enum_EventKindType.EventRedBullDungeon => UiText.Get("event/redBullDungeon/title", "Red Bull Dungeon"),
-        V2Enum_EventKindType.EventUrsulaDungeon => UiText.Get("event/ursulaDungeon/title", "Ursula Dungeon"),
-        V2Enum_EventKindType.EventDig => UiText.Get("event/digCarrot/title", "Dig"),
-        V2Enum_EventKindType.EventMathRpg => UiText.Get("event/mathRpg/title", "Math RPG"),
-        V2Enum_EventKindType.EventKingSlime => UiText.Get("event/kingSlimeDungeon/title", "King Slime Dungeon"),
-        V2Enum_EventKindType.EventBlackFriday => UiText.Get("event/blackFriday/title", "Black Friday"),
-        _ => "",
-    };
-
-    private static string CalendarDialog(V2Enum_EventKindType kind) => kind switch
-    {
-        V2Enum_EventKindType.EventRoulette => nameof(UISibling.EventRouletteDialog),
-        V2Enum_EventKindType.EventDungeon => nameof(UISibling.EventDungeonDialog),
-        V2Enum_EventKindType.EventHealDungeon => nameof(UISibling.EventDungeonGoddessDialog),
-        V2Enum_EventKindType.EventRedBullDungeon => nameof(UISibling.EventRedBullDialog),
-        V2Enum_EventKindType.EventUrsulaDungeon => nameof(UISibling.EventUrsulaDialog),
-        V2Enum_EventKindType.EventDig => nameof(UISibling.EventDigDialog),
-        V2Enum_EventKindType.EventMathRpg => nameof(UISibling.EventMathRpgDialog),
-        V2Enum_EventKindType.EventBlackFriday => nameof(UISibling.EventBlackFridayDialog),
-        _ => nameof(UISibling.EventDungeonKingSlimeDialog),
-    };
 
     protected override void OnEnter()
     {
-        // Screens loaded after this one, and events that came on show since, get their rows now.
-        AddRows();
         if (!m_ticking)
         {
             TickManager.Instance.UpdateRoutineFunc_1Sec += Update1Sec;
@@ -123,16 +73,25 @@ public sealed class InGameEventListDialog : IDialog
     /// <summary>Once a second: each row's time left ("common/eventEnd" in the settlement period); a row off show is hidden for good.</summary>
     public void Update1Sec()
     {
-        foreach (var row in m_rows.ToArray())
+        foreach (var (kind, row) in m_uIPassDatas)
         {
-            if (row.IsPlay()) row.SetRemainTime(row.Remain());
-            else if (row.IsDisplay()) row.SetRemainTime(-1);
-            else
-            {
-                row.SceneObject.SetActive(false);
-                m_rows.Remove(row);
-            }
+            if (!row.SceneObject.ActiveSelf) continue;
+            if (EventListKinds.IsPlay(kind)) row.SetRemainTime(EventListKinds.GetRemainTime(kind));
+            else if (kind == V2Enum_EventKindType.RotationEvent || EventListKinds.IsDisplayed(kind)) row.SetRemainTime(-1);
+            else row.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>A new rotation week: the rotation row shows this week's boss.</summary>
+    public void SetStartRotationEvent(SetStartRotationEventMsg msg)
+    {
+        if (m_uIPassDatas.TryGetValue(V2Enum_EventKindType.RotationEvent, out var row)) row.SetDetailImage(UIEventListElement.RotationBossSprite());
+    }
+
+    /// <summary>Opens the kind's screen above the list; a kind without a screen does nothing.</summary>
+    public void OnClick_PassElementBtn(V2Enum_EventKindType v2Enum_PassType)
+    {
+        if (EventListKinds.Dialog(v2Enum_PassType) is { } dialog) MainScreenRoutes.OpenDialog(dialog, null);
     }
 
     private void BuildView()
@@ -147,25 +106,116 @@ public sealed class InGameEventListDialog : IDialog
     }
 }
 
-/// <summary>One row of the Events list: the event's picture, name and time left, and its enter button.</summary>
+/// <summary>What the Events list knows of each event kind: its manager's windows, content, name, badges and screen.</summary>
+public static class EventListKinds
+{
+    public readonly record struct KindInfo(V2Enum_ContentType Content, string NameKey, string Fallback, string Dialog, ContentDetailList[] RedDots);
+
+    public static KindInfo? Info(V2Enum_EventKindType kind) => kind switch
+    {
+        V2Enum_EventKindType.EventRoulette => new(V2Enum_ContentType.EventRoulette, "event/luckyDraw/name", "Lucky Draw", nameof(UISibling.EventRouletteDialog),
+            [ContentDetailList.EventRoulette, ContentDetailList.EventRoulette_Mission]),
+        V2Enum_EventKindType.EventDungeon => new(V2Enum_ContentType.EventDungeon, "eventDungeon/crack/title", "Crack Dungeon", nameof(UISibling.EventDungeonDialog),
+            [ContentDetailList.EventDungeon, ContentDetailList.EventDungeon_Mission]),
+        V2Enum_EventKindType.EventHealDungeon => new(V2Enum_ContentType.EventGoddessDungeon, "event/goddessDungeon/title", "Goddess Dungeon", nameof(UISibling.EventDungeonGoddessDialog),
+            [ContentDetailList.EventDungeonGoddess, ContentDetailList.EventDungeonGoddess_Mission, ContentDetailList.EventDungeonGoddess_Pass]),
+        V2Enum_EventKindType.EventRedBullDungeon => new(V2Enum_ContentType.EventRedBull, "event/redBullDungeon/title", "Red Bull Dungeon", nameof(UISibling.EventRedBullDialog),
+            [ContentDetailList.EventRedBull, ContentDetailList.EventRedBull_Mission, ContentDetailList.EventRedBull_Pass]),
+        V2Enum_EventKindType.EventUrsulaDungeon => new(V2Enum_ContentType.EventUrsula, "event/ursulaDungeon/title", "Ursula Dungeon", nameof(UISibling.EventUrsulaDialog),
+            [ContentDetailList.EventUrsula, ContentDetailList.EventUrsula_Mission, ContentDetailList.EventUrsula_Pass]),
+        V2Enum_EventKindType.EventDig => new(V2Enum_ContentType.EventDig, "event/digCarrot/title", "Carrot Dig", nameof(UISibling.EventDigDialog),
+            [ContentDetailList.EventDig, ContentDetailList.EventDig_Pass]),
+        V2Enum_EventKindType.EventMathRpg => new(V2Enum_ContentType.EventMathRpg, "event/mathRpg/title", "Math Tower", nameof(UISibling.EventMathRpgDialog),
+            [ContentDetailList.EventMathRpg, ContentDetailList.EventMathRpg_Shop, ContentDetailList.EventMathRpg_Pass, ContentDetailList.EventMathRpg_Stage, ContentDetailList.EventMathRpg_Roulette]),
+        V2Enum_EventKindType.EventKingSlime => new(V2Enum_ContentType.EventKingSlime, "event/kingSlimeDungeon/title", "King Slime Dungeon", nameof(UISibling.EventDungeonKingSlimeDialog),
+            [ContentDetailList.EventDungeonKingSlime, ContentDetailList.EventDungeonKingSlime_Mission, ContentDetailList.EventDungeonKingSlime_Pass]),
+        V2Enum_EventKindType.RotationEvent => new(V2Enum_ContentType.RotationEvent, "eventDungeon/rotation/title", "Rotation Event", nameof(UISibling.RotationEventDialog),
+            [ContentDetailList.RotationEvent, ContentDetailList.RotationEvent_Mission]),
+        _ => null,
+    };
+
+    public static string? Dialog(V2Enum_EventKindType kind) => Info(kind)?.Dialog;
+
+    public static bool IsPlay(V2Enum_EventKindType kind) => kind switch
+    {
+        V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventHealDungeon => EventDungeonGoddessManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventRedBullDungeon => EventRedBullManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventUrsulaDungeon => EventUrsulaManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.EventKingSlime => EventDungeonKingSlimeManager.Instance.IsEventPlayTime(),
+        V2Enum_EventKindType.RotationEvent => RotationEventManager.Instance.IsEventPlayTime(),
+        _ => false,
+    };
+
+    public static bool IsDisplayed(V2Enum_EventKindType kind) => kind switch
+    {
+        V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventHealDungeon => EventDungeonGoddessManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventRedBullDungeon => EventRedBullManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventUrsulaDungeon => EventUrsulaManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventDig => EventDigManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.EventKingSlime => EventDungeonKingSlimeManager.Instance.IsEventDisPlayTime(),
+        V2Enum_EventKindType.RotationEvent => true,
+        _ => false,
+    };
+
+    public static double GetRemainTime(V2Enum_EventKindType kind) => kind switch
+    {
+        V2Enum_EventKindType.EventRoulette => EventRouletteManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventDungeon => EventDungeonManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventHealDungeon => EventDungeonGoddessManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventRedBullDungeon => EventRedBullManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventUrsulaDungeon => EventUrsulaManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventDig => EventDigManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventMathRpg => EventMathRpgManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.EventKingSlime => EventDungeonKingSlimeManager.Instance.GetRemainTime(),
+        V2Enum_EventKindType.RotationEvent => RotationEventManager.Instance.GetRemainTime(),
+        _ => 0,
+    };
+
+    /// <summary>The main-menu picture drawn where the kind's own event icon has no picture.</summary>
+    public static string MenuIcon(V2Enum_EventKindType kind) => kind switch
+    {
+        V2Enum_EventKindType.EventRoulette => "menu/EventRoulette",
+        V2Enum_EventKindType.EventDungeon => "menu/EventDungeon",
+        V2Enum_EventKindType.EventHealDungeon => "menu/EventGoddess",
+        V2Enum_EventKindType.EventRedBullDungeon => "menu/EventRedBull",
+        V2Enum_EventKindType.EventUrsulaDungeon => "menu/EventUrsula",
+        V2Enum_EventKindType.EventDig => "menu/EventDig",
+        V2Enum_EventKindType.EventMathRpg => "menu/EventMathRpg",
+        V2Enum_EventKindType.EventKingSlime => "menu/EventKingSlime",
+        V2Enum_EventKindType.RotationEvent => "menu/RotationEvent",
+        _ => "menu/EventList",
+    };
+}
+
+/// <summary>One row of the Events list: the event's picture (and the rotation's boss), name, time left, badge, lock and enter button.</summary>
 public sealed class UIEventListElement : Component
 {
     public const float Height = 200f;
 
     public Image? m_eventIcon;
+    public Image? m_eventDetailIcon;
     public Label? m_eventName;
     public Label? m_remainTime;
     public Button? m_enterEvent;
-    public string Key = "";
-    public string DialogName = "";
-    public Func<bool> IsPlay = () => false;
-    public Func<bool> IsDisplay = () => false;
-    public Func<double> Remain = () => 0;
-    private Action? m_action;
+    public Image? m_contentLockImage;
+    public UIRedDotElement? m_uIRedDotElement;
+    public V2Enum_EventKindType m_v2Enum_EventKindType;
+    public V2Enum_ContentType v2Enum_ContentType = V2Enum_ContentType.Max;
+    private Action<V2Enum_EventKindType>? m_action;
+    private V2Enum_OpenConditionType? m_openConditionType;
 
     public string EventName => m_eventName?.Text ?? "";
 
     public string RemainText => m_remainTime?.Text ?? "";
+
+    public bool IsLockShown => m_contentLockImage is { } image && image.SceneObject.ActiveSelf;
 
     public static UIEventListElement Build(SceneObject parent)
     {
@@ -174,34 +224,115 @@ public sealed class UIEventListElement : Component
         var element = obj.AddComponent<UIEventListElement>();
         element.m_eventIcon = obj.Image("Icon", Palette.Accent).Round(0.2f).At(Anchor.Left, 24, 0).Size(150, 150);
         element.m_eventIcon.RaycastTarget = false;
-        element.m_eventName = obj.Label("Name", "", 42, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 200, 30).Size(440, 64);
+        element.m_eventDetailIcon = obj.Image("DetailIcon", Color.White).At(Anchor.Left, 114, 40).Size(90, 90);
+        element.m_eventDetailIcon.RaycastTarget = false;
+        element.m_eventDetailIcon.PreserveAspect = true;
+        element.m_eventDetailIcon.SceneObject.SetActive(false);
+        element.m_eventName = obj.Label("Name", "", 42, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 30).Size(420, 64);
         element.m_eventName.AutoSize = true;
         element.m_eventName.MinFontSize = 24;
-        element.m_remainTime = obj.Label("Remain", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 200, 30).Size(440, 56);
+        element.m_remainTime = obj.Label("Remain", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 220, 30).Size(420, 56);
         element.m_enterEvent = obj.Button("Enter", UiText.Get("event/ui/enter", "Open"), null, Palette.Button, 38).At(Anchor.Right, 24, 0).Size(220, 110);
-        element.m_enterEvent.OnClick.AddListener(element.OnClick_EnterPass);
+        // The lock sits over the enter button while the event's content is locked; a tap still reaches the button, which tells the condition.
+        element.m_contentLockImage = element.m_enterEvent.SceneObject.Image("Lock", IconManager.Instance.GetIconSprite("hud/lock"), Color.White).At(Anchor.Left, -30, 0).Size(70, 70);
+        element.m_contentLockImage.RaycastTarget = false;
+        element.m_contentLockImage.PreserveAspect = true;
+        element.m_contentLockImage.SceneObject.SetActive(false);
+        element.m_uIRedDotElement = UIRedDotElement.Attach(element.m_enterEvent, ContentDetailList.None);
+        element.m_uIRedDotElement.m_isAutoSetting = false;
         return element;
     }
 
-    public void Set(string key, string icon, string name, string dialog, Func<bool> play, Func<bool> display, Func<double> remain, Action open)
+    public void Init(Action<V2Enum_EventKindType> action)
     {
-        Key = key;
-        DialogName = dialog;
-        IsPlay = play;
-        IsDisplay = display;
-        Remain = remain;
-        m_action = open;
-        if (m_eventName is not null) m_eventName.Text = name;
-        if (m_eventIcon is not null && GameIcons.Find(icon) is { } art)
-        {
-            m_eventIcon.Sprite = art;
-            m_eventIcon.PreserveAspect = true;
-        }
-        SetRemainTime(play() ? remain() : -1);
+        m_action = action;
+        m_enterEvent?.OnClick.AddListener(OnClick_EnterPass);
     }
 
-    /// <summary>The time left, or "common/eventEnd" at 0 or below.</summary>
-    public void SetRemainTime(double seconds) => m_remainTime?.SetText(EventTimeText.Remain(seconds));
+    /// <summary>Sets the row up for a kind: icon, the rotation's boss, content, badge ids, lock and the bound name.</summary>
+    public void SetEventListElement(V2Enum_EventKindType v2Enum_PassType)
+    {
+        m_v2Enum_EventKindType = v2Enum_PassType;
+        if (m_eventIcon is not null)
+        {
+            var key = string.Format(CultureInfo.InvariantCulture, "event/{0}/icon", (int)v2Enum_PassType);
+            if ((GameIcons.Find(key) ?? GameIcons.Find(EventListKinds.MenuIcon(v2Enum_PassType))) is { } art)
+            {
+                m_eventIcon.Sprite = art;
+                m_eventIcon.PreserveAspect = true;
+            }
+        }
+        if (v2Enum_PassType == V2Enum_EventKindType.RotationEvent) SetDetailImage(RotationBossSprite());
 
-    public void OnClick_EnterPass() => m_action?.Invoke();
+        if (EventListKinds.Info(v2Enum_PassType) is not { } info)
+        {
+            m_eventName?.SetText("");
+            return;
+        }
+        v2Enum_ContentType = info.Content;
+        foreach (var id in info.RedDots) m_uIRedDotElement?.AddRecvRedDotType(id);
+
+        var conditions = ContentOpenConditionManager.Instance;
+        if (!conditions.IsOpen(v2Enum_ContentType) && conditions.GetContentUnlockData(v2Enum_ContentType) is { } unlock)
+        {
+            m_contentLockImage?.SceneObject.SetActive(true);
+            m_openConditionType = unlock.UnlockConditionType;
+            conditions.AddOpenConditionEvent(unlock.UnlockConditionType, RefreshOpenConditionEvent);
+        }
+        m_uIRedDotElement?.Init();
+        if (m_eventName is not null) LocalStringManager.Instance.SetLocalizeText(m_eventName, info.NameKey);
+    }
+
+    /// <summary>This week's rotation boss, or none when no week is running.</summary>
+    public static Sprite? RotationBossSprite() =>
+        RotationEventManager.Instance.GetRotationEventData() is { } week ? MonsterManager.Instance.GetMonsterSprite(week.BossIndex) : null;
+
+    public void SetDetailImage(Sprite? sprite)
+    {
+        if (m_eventDetailIcon is null) return;
+        m_eventDetailIcon.Sprite = sprite;
+        m_eventDetailIcon.SceneObject.SetActive(sprite is not null);
+    }
+
+    /// <summary>The content's condition moved: once it is open the lock goes, the unlock notice shows and the row stops listening.</summary>
+    public void RefreshOpenConditionEvent(int v2Enum_OpenConditionType, int conditionValue)
+    {
+        var conditions = ContentOpenConditionManager.Instance;
+        if (!conditions.IsOpen(v2Enum_ContentType)) return;
+        m_contentLockImage?.SceneObject.SetActive(false);
+        conditions.ShowUnLockContentNotice(v2Enum_ContentType);
+        conditions.RemoveOpenConditionEvent((V2Enum_OpenConditionType)v2Enum_OpenConditionType, RefreshOpenConditionEvent);
+        m_openConditionType = null;
+    }
+
+    /// <summary>The time left, or "common/eventEnd" at 0 or below (bound, so it follows a language change).</summary>
+    public void SetRemainTime(double seconds)
+    {
+        if (m_remainTime is null) return;
+        if (!(seconds > 0))
+        {
+            LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
+            return;
+        }
+        if (m_remainTime.SceneObject.GetComponent<LocalizedLabel>() is { } bound) LocalStringManager.Instance.RemoveLocalizeText(bound);
+        m_remainTime.SetText(EventTimeText.Parts(seconds));
+    }
+
+    /// <summary>A locked row tells its open condition; an open one opens its event.</summary>
+    public void OnClick_EnterPass()
+    {
+        var conditions = ContentOpenConditionManager.Instance;
+        if (v2Enum_ContentType != V2Enum_ContentType.Max && !conditions.IsOpen(v2Enum_ContentType))
+        {
+            conditions.ShowOpenConditionNotice(v2Enum_ContentType);
+            return;
+        }
+        m_action?.Invoke(m_v2Enum_EventKindType);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_openConditionType is { } type && ContentOpenConditionManager.isAlive)
+            ContentOpenConditionManager.Instance.RemoveOpenConditionEvent(type, RefreshOpenConditionEvent);
+    }
 }

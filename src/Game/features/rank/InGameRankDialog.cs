@@ -17,6 +17,9 @@ public sealed class InGameRankDialog : IDialog
     public Button? m_combatTab, m_stageTab;
     public Color m_selectTab = Palette.Accent;
     public Color m_noneTab = Palette.MenuButton;
+    public Color m_selectTabText = Palette.Text;
+    public Color m_noneTabText = Palette.TextDim;
+    public SceneObject? m_listFrame;
     public Label? m_serverLabel;
     public SceneObject? m_listContent;
     public ScrollView? m_scroll;
@@ -24,8 +27,8 @@ public sealed class InGameRankDialog : IDialog
     public ContentDetailList m_v2Enum_CheckInType;
     public readonly List<UIRankElement> m_rows = new();
 
-    public const ContentDetailList CombatTab = (ContentDetailList)14200;
-    public const ContentDetailList StageTab = (ContentDetailList)14100;
+    public const ContentDetailList CombatTab = ContentDetailList.Rank_CombatPower;
+    public const ContentDetailList StageTab = ContentDetailList.Rank_Stage;
 
     public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
@@ -51,7 +54,18 @@ public sealed class InGameRankDialog : IDialog
         if (tab == m_v2Enum_CheckInType) return;
         m_v2Enum_CheckInType = tab;
         foreach (var (button, id) in new[] { (m_combatTab, CombatTab), (m_stageTab, StageTab) })
-            if (button?.TargetGraphic is { } graphic) graphic.Color = id == tab ? m_selectTab : m_noneTab;
+        {
+            if (button is null) continue;
+            var chosen = id == tab;
+            if (button.TargetGraphic is { } graphic) graphic.Color = chosen ? m_selectTab : m_noneTab;
+            if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } text) text.Color = chosen ? m_selectTabText : m_noneTabText;
+            // The chosen tab stands in front of the list's frame, the other behind it.
+            if (m_listFrame is not null && button.SceneObject.Parent == m_listFrame.Parent)
+            {
+                if (chosen) button.SceneObject.SetAsLastSibling();
+                else button.SceneObject.SetSiblingIndex(m_listFrame.SiblingIndex);
+            }
+        }
         RankManager.Instance.RequestRanking(CurrentType, RefreshRankWindow);
     }
 
@@ -95,6 +109,9 @@ public sealed class InGameRankDialog : IDialog
         var body = panel.Body.SceneObject;
         m_combatTab = body.Button("CombatTab", UiText.Get("rank/combatPower", "Combat Power"), null, m_noneTab, 38).At(Anchor.TopLeft, 0, 0).Size(440, 96);
         m_stageTab = body.Button("StageTab", UiText.Get("rank/stage", "Stage"), null, m_noneTab, 38).At(Anchor.TopRight, 0, 0).Size(440, 96);
+        var frame = body.Image("ListFrame", Palette.Panel).Round(0.04f).Stretch(0, 88, 0, 190);
+        frame.RaycastTarget = false;
+        m_listFrame = frame.SceneObject;
         m_serverLabel = body.OutsideText("Server", "", 30, Palette.TextDim).At(Anchor.TopStretch, 0, 104).Height(44);
         m_scroll = body.ScrollView("List").Stretch(0, 156, 0, 200);
         var content = m_scroll.Content!;
@@ -142,7 +159,7 @@ public sealed class UIRankElement : Component
         row.m_medal = obj.Image("Medal", Palette.GradeSS).Round(0.5f).At(Anchor.Left, 30, 0).Size(80, 80);
         row.m_medal.RaycastTarget = false;
         row.m_rank.SceneObject.SetAsLastSibling();
-        row.m_profile = obj.Image("Profile", Palette.Frame).Round(0.3f).At(Anchor.Left, 140, 0).Size(120, 120);
+        row.m_profile = obj.Image("Profile", Color.White).At(Anchor.Left, 140, 0).Size(120, 120);
         row.m_profile.RaycastTarget = false;
         row.m_profilePicture = row.m_profile.SceneObject.Image("Picture", Color.White).Stretch(8);
         row.m_profilePicture.RaycastTarget = false;
@@ -251,9 +268,10 @@ public sealed class InGameRankDetailViewDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Label? m_nickName, m_combatPower, m_clanLevel, m_fameLevel, m_server, m_loading, m_supportAlly;
     public Image? m_fameIcon, m_profile;
-    public readonly List<Label> m_gearSlots = new();
-    public readonly List<Label> m_ringSlots = new();
-    public readonly List<Label> m_allySlots = new();
+    public readonly List<UIGearSlotElement> m_gearSlots = new();
+    public readonly List<UIGearSlotElement> m_ringSlots = new();
+    public readonly List<UISkillSlotElement> m_skillSlots = new();
+    public readonly List<UIAllyElement> m_allySlots = new();
     public RankDetailInfo m_shown = new();
     private int m_request;
 
@@ -268,6 +286,21 @@ public sealed class InGameRankDetailViewDialog : IDialog
     {
         if (m_nickName is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameRankDetailViewDialog>());
+        for (var i = 0; i < m_gearSlots.Count; i++)
+        {
+            m_gearSlots[i].SetSlotInfo(i < RankDetailInfo.GearKinds.Length ? RankDetailInfo.GearKinds[i] : V2Enum_Goods.Max, 0);
+            m_gearSlots[i].HideLeve();
+        }
+        for (var i = 0; i < m_ringSlots.Count; i++)
+        {
+            m_ringSlots[i].SetSlotInfo(V2Enum_Goods.Ring, i);
+            m_ringSlots[i].HideLeve();
+        }
+        foreach (var skill in m_skillSlots)
+        {
+            skill.SetState(CharacterSlotState.OpenSlot);
+            skill.SetSkill(null);
+        }
         Message.AddListener<SetSodialDialogMsg>(SetSodialDialog);
     }
 
@@ -309,20 +342,40 @@ public sealed class InGameRankDetailViewDialog : IDialog
         Korvane.UI.GuildScreens.SetProfile(m_profile, record.profile);
         m_supportAlly?.SetText(SupportText(supportAlly));
         m_server?.SetText(record.server);
-        for (var i = 0; i < m_gearSlots.Count; i++)
+        var gears = CharacterGearManager.isAlive ? CharacterGearManager.Instance : null;
+        foreach (var slot in m_gearSlots)
         {
-            var kind = RankDetailInfo.GearKinds[i];
-            var id = record.gearEquipId.TryGetValue(kind, out var v) ? v : -1;
-            m_gearSlots[i].SetText(SlotText(kind.ToString(), id));
+            if (slot.m_myGoodsType == V2Enum_Goods.Max) continue;
+            var id = record.gearEquipId.TryGetValue(slot.m_myGoodsType, out var v) ? v : -1;
+            slot.SetGearData(id > 0 ? gears?.GetCharacterGearData(id) : null);
+            slot.HideLeve();
         }
         var rings = record.ringEquipId.Values.ToList();
-        for (var i = 0; i < m_ringSlots.Count; i++) m_ringSlots[i].SetText(SlotText("Ring", i < rings.Count ? rings[i] : -1));
+        for (var i = 0; i < m_ringSlots.Count; i++)
+        {
+            m_ringSlots[i].SetGearData(i < rings.Count && rings[i] > 0 ? gears?.GetCharacterGearData(rings[i]) : null);
+            m_ringSlots[i].HideLeve();
+        }
+        var skills = record.skillSlotData.Values.ToList();
+        for (var i = 0; i < m_skillSlots.Count; i++)
+        {
+            var row = i < skills.Count && CharacterSkillManager.isAlive ? CharacterSkillManager.Instance.GetSkillData(skills[i]) : null;
+            m_skillSlots[i].SceneObject.SetActive(row is not null);
+            if (row is null) continue;
+            m_skillSlots[i].SetState(CharacterSlotState.OpenSlot);
+            m_skillSlots[i].SetSkill(row);
+        }
         for (var i = 0; i < m_allySlots.Count; i++)
         {
             var ally = i < record.allyDetailData.Count ? record.allyDetailData[i] : null;
-            m_allySlots[i].SceneObject.SetActive(ally is not null);
-            if (ally is { Count: >= 3 })
-                m_allySlots[i].SetText(string.Format(inv, "{0}\nLv.{1} ★{2}", AllyName(ally[0]), ally[1], ally[2]));
+            var card = m_allySlots[i];
+            // The card sits in its own slot frame; a slot of a list too short to read stays empty.
+            var slot = card.SceneObject.Parent;
+            slot?.SetActive(ally is not null);
+            if (ally is null) continue;
+            var known = ally.Count >= 3 && AllyV3Manager.Instance.GetAllyData(ally[0]) is not null;
+            card.SceneObject.SetActive(known);
+            if (known) card.SetAllyElement(new PlayerV3AllyInfo { AllyDataIndex = ally[0], Level = ally[1], Star = ally[2] }, true);
         }
     }
 
@@ -347,14 +400,6 @@ public sealed class InGameRankDetailViewDialog : IDialog
         var text = string.Format(inv, "{0} Lv.{1} ★{2}", AllyName(ally.AllyDataIndex), ally.Level, ally.Star);
         return support.allyJewelryInfos.Count == 0 ? text
             : text + string.Format(inv, UiText.Get("rank/ui/supportJewels", " · {0} jewels"), support.allyJewelryInfos.Count);
-    }
-
-    private static string SlotText(string caption, int id)
-    {
-        if (id == 0 || id == -1) return caption + "\n-";
-        if (CharacterGearManager.isAlive && CharacterGearManager.Instance.GetCharacterGearData(id) is { } row)
-            return caption + "\n" + UiText.Get(row.NameLocalStringKey, row.GearGrade.ToString());
-        return caption + "\n-";
     }
 
     private static string AllyName(int index) =>
@@ -385,25 +430,35 @@ public sealed class InGameRankDetailViewDialog : IDialog
         m_profile.PreserveAspect = true;
         m_profile.RaycastTarget = false;
         for (var i = 0; i < RankDetailInfo.GearKinds.Length; i++)
-            m_gearSlots.Add(Slot(body, "Gear" + i, (i % 3) * 290, 270 + (i / 3) * 170));
-        for (var i = 0; i < 5; i++) m_ringSlots.Add(Slot(body, "Ring" + i, i * 176, 620, 160));
-        for (var i = 0; i < 3; i++) m_allySlots.Add(Slot(body, "Ally" + i, i * 290, 800));
-        body.Label("SupportCaption", UiText.Get("rank/ui/supportAlly", "Support ally"), 30, Palette.TextDim).At(Anchor.TopLeft, 0, 970).Size(280, 50);
-        m_supportAlly = body.Label("SupportAlly", "-", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 970).Size(590, 50);
+            m_gearSlots.Add(GearSlot(body, "Gear" + i, i * 146, 262, 136));
+        for (var i = 0; i < 5; i++) m_ringSlots.Add(GearSlot(body, "Ring" + i, i * 146, 412, 136));
+        for (var i = 0; i < SkillSlotCount; i++)
+        {
+            var skill = UISkillSlotElement.Build(body, 136, "Skill" + i);
+            skill.SceneObject.GetComponent<LayoutRect>()!.At(Anchor.TopLeft, i * 146, 562);
+            m_skillSlots.Add(skill);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var frame = body.Image("Ally" + i, Palette.Panel).Round(0.12f).At(Anchor.TopLeft, i * 296, 712).Size(280, 250);
+            frame.RaycastTarget = false;
+            m_allySlots.Add(UIAllyElement.Build(frame.SceneObject, null));
+        }
+        body.Label("SupportCaption", UiText.Get("rank/ui/supportAlly", "Support ally"), 30, Palette.TextDim).At(Anchor.TopLeft, 0, 975).Size(280, 50);
+        m_supportAlly = body.Label("SupportAlly", "-", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 290, 975).Size(590, 50);
         m_supportAlly.AutoSize = true;
         m_supportAlly.MinFontSize = 20;
         m_loading = body.Label("Loading", UiText.Get("common/loading", "Loading..."), 34, Palette.TextDim).At(Anchor.Bottom, 0, 0).Size(400, 60);
         m_loading.SceneObject.SetActive(false);
     }
 
-    private static Label Slot(SceneObject parent, string name, float x, float y, float width = 270)
+    public const int SkillSlotCount = 6;
+
+    private static UIGearSlotElement GearSlot(SceneObject parent, string name, float x, float y, float size)
     {
-        var box = parent.Image(name, Palette.Panel).Round(0.12f).At(Anchor.TopLeft, x, y).Size(width, 150);
-        box.RaycastTarget = false;
-        var label = box.SceneObject.Label("Text", "", 26, Palette.Text).Stretch(6, 6, 6, 6);
-        label.AutoSize = true;
-        label.MinFontSize = 16;
-        label.RaycastTarget = false;
-        return label;
+        var slot = UIGearSlotElement.Create(parent, name, size);
+        slot.SceneObject.GetComponent<LayoutRect>()!.At(Anchor.TopLeft, x, y);
+        slot.SetGearData(null);
+        return slot;
     }
 }

@@ -129,6 +129,8 @@ public enum ContentDetailList
     Mission_Weekly = 12300,
     Exchange = 13000,
     Rank = 14000,
+    Rank_Stage = 14100,
+    Rank_CombatPower = 14200,
     EventRoulette = 15000,
     EventRoulette_Mission = 15100,
     EventDungeon = 16000,

@@ -35,6 +35,29 @@ public abstract class ShippedGameTest : GameTest
         Headless.Step();
     }
 
+    /// <summary>The player reaches a stage, and taps away the unlock banners of the contents it opened, as a player would.</summary>
+    protected void ReachStage(int stage)
+    {
+        UnlockRows.ReachStage(stage);
+        Headless.Step();
+        DismissUnlockBanners();
+    }
+
+    /// <summary>Taps the content-unlocked banner until none is left on screen.</summary>
+    protected void DismissUnlockBanners()
+    {
+        var notices = UIManager.Instance.Get(nameof(GlobalNoticeDialog))?.GetComponent<GlobalNoticeDialog>();
+        for (var tries = 0; tries < 100 && notices is { ContentOpenVisible: true, m_contentOpenNotice: { } banner }; tries++)
+        {
+            Headless.Step();
+            Headless.Input.PressPointer(banner.Rect.ScreenRect.Center);
+            Headless.Step();
+            Headless.Input.ReleasePointer();
+            Headless.Step();
+        }
+        Assert.False(notices?.ContentOpenVisible ?? false, "the unlock banners did not go");
+    }
+
     protected bool InMainScreen() => ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.Instance.AppInit is null;
 
     protected static Dungeon_Stage Stage => (Dungeon_Stage)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.StageDungeon)!;

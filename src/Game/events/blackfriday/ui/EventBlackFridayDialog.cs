@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -10,10 +12,11 @@ namespace Korvane.UI;
 
 /// <summary>
 /// The Black Friday window: the day's packages, one row each in the day's order, every package under a cover
-/// the player lifts by tapping it; a lifted package shows its name, discount badge and a buy button that goes
-/// through the ordinary shop. The covers close again, and a new selection shows, at the daily reset; the
-/// time to that reset and the time left in the event count down at the top. Each row's cover has its
-/// picture by the row's place. On the Stage build the day has more packages, listed in a scrolling list.
+/// the player lifts by tapping it; a lifted package shows as a shop row (its title, price, reward icons and buy
+/// button, bought through the ordinary shop) with its discount badge. The covers close again, and a new
+/// selection shows, at the daily reset; the time to that reset and the time left in the event count down at
+/// the top. Each row's cover has its picture by the row's place. On the Stage build the day has more
+/// packages, listed in a second scrolling list.
 /// </summary>
 public sealed class EventBlackFridayDialog : IDialog
 {
@@ -25,8 +28,9 @@ public sealed class EventBlackFridayDialog : IDialog
     public SceneObject? m_elementRoot;
     public SceneObject? packageScrollRect, m_stageBuildElementRoot;
     public readonly List<Sprite?> packageCover = new();
-    public readonly List<UIEventBlackFridayElement> m_elements = new();
-    public readonly Dictionary<int, UIEventBlackFridayElement> m_elementDic = new();
+    public readonly List<UIEventBlackFridayElement> uIAllyArenaHonorShopElements = new();
+    public readonly Dictionary<int, UIEventBlackFridayElement> m_uIEventRouletteShopElements_Dic = new();
+    private SceneObject? m_elementList;
     private bool m_ended;
     private SceneObject? m_rowParent;
     private TimeManager.OnRemainTime_Text? m_onClock;
@@ -43,13 +47,13 @@ public sealed class EventBlackFridayDialog : IDialog
         m_rowParent = m_elementRoot;
         if (ServerHooks.BuildEnvironment == BuildEnvironmentEnum.Stage && m_stageBuildElementRoot is not null)
         {
-            // The Stage build offers more packages a day than fit: they go in the scrolling list.
+            // The Stage build offers more packages a day: they go in their own scrolling list.
             packageScrollRect?.SetActive(true);
-            m_elementRoot?.SetActive(false);
+            (m_elementList ?? m_elementRoot)?.SetActive(false);
             m_rowParent = m_stageBuildElementRoot;
         }
-        Manager.OnEndEventTime += SetRemainTime;
-        if (!Manager.IsEventPlayTime()) SetEndEventDungeon(null);
+        if (Manager.IsEventPlayTime()) Manager.OnEndEventTime += SetRemainTime;
+        else SetEndEventDungeon(null);
         Message.AddListener<RefreshEventBlackFridayMsg>(RefreshEventBlackFriday);
         Message.AddListener<SetEndEventBlackFridayMsg>(SetEndEventDungeon);
         RefreshEventBlackFriday(null);
@@ -87,23 +91,23 @@ public sealed class EventBlackFridayDialog : IDialog
     {
         if ((m_rowParent ?? m_elementRoot) is not { } parent) return;
         var selection = Manager.GetSelectPackagePickData();
-        m_elementDic.Clear();
+        m_uIEventRouletteShopElements_Dic.Clear();
         for (var i = 0; i < selection.Count; i++)
         {
-            if (i >= m_elements.Count)
+            if (i >= uIAllyArenaHonorShopElements.Count)
             {
                 var built = UIEventBlackFridayElement.Build(parent, i);
                 built.Init();
                 // A row keeps the cover picture of its place when it is reused for another day.
                 if (packageCover.Count > 0) built.SetCoverDesign(packageCover[i % packageCover.Count]);
-                m_elements.Add(built);
+                uIAllyArenaHonorShopElements.Add(built);
             }
-            var element = m_elements[i];
+            var element = uIAllyArenaHonorShopElements[i];
             element.SceneObject.SetActive(true);
             element.SetElement(Manager.GetEventBlackFridayShopData(selection[i]));
-            m_elementDic[selection[i]] = element;
+            m_uIEventRouletteShopElements_Dic[selection[i]] = element;
         }
-        for (var i = selection.Count; i < m_elements.Count; i++) m_elements[i].SceneObject.SetActive(false);
+        for (var i = selection.Count; i < uIAllyArenaHonorShopElements.Count; i++) uIAllyArenaHonorShopElements[i].SceneObject.SetActive(false);
         // Without its chart there is no deal to show: the screen says so instead of an empty list.
         m_unavailable?.SetActive(selection.Count == 0);
     }
@@ -111,20 +115,18 @@ public sealed class EventBlackFridayDialog : IDialog
     public void SetEndEventDungeon(SetEndEventBlackFridayMsg? msg)
     {
         m_ended = true;
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        if (EventBlackFridayManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (m_remainTime is not null) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
         m_endEvent?.SetActive(true);
     }
 
     public void SetRemainTime(double seconds)
     {
-        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
     }
 
-    /// <summary>The time to the daily reset, when the day's packages and covers change, as the clock words it.</summary>
-    public void SetInitInterval(string remaintime)
-    {
-        m_refreshTime?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/blackFriday/refresh", "New deals in {0}"), remaintime));
-    }
+    /// <summary>The time to the daily reset, when the day's packages and covers change: the clock's own text.</summary>
+    public void SetInitInterval(string remaintime) => m_refreshTime?.SetText(remaintime);
 
     private void BuildView()
     {
@@ -134,11 +136,14 @@ public sealed class EventBlackFridayDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
-        m_refreshTime = body.Label("RefreshTime", "", 30, Palette.Accent, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 46).Size(900, 44);
+        var caption = body.Label("RefreshCaption", UiText.Get("event/blackFriday/refreshCaption", "New deals in"), 30, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.Top, -160, 46).Size(560, 44);
+        caption.RaycastTarget = false;
+        m_refreshTime = body.Label("RefreshTime", "", 30, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.Top, 290, 46).Size(320, 44);
         body.Label("Hint", UiText.Get("event/blackFriday/tapCover", "Tap a cover to see today's deal"), 28, Palette.TextDim).At(Anchor.Top, 0, 92).Size(900, 44);
-        var list = body.Panel("List").Stretch(0, 146, 0, 0);
-        list.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter);
-        m_elementRoot = list.SceneObject;
+        var list = body.ScrollView("List").Stretch(0, 146, 0, 0);
+        list.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_elementList = list.SceneObject;
+        m_elementRoot = list.Content!.SceneObject;
         var scroll = body.ScrollView("StageList").Stretch(0, 146, 0, 0);
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
@@ -157,40 +162,61 @@ public sealed class EventBlackFridayDialog : IDialog
     }
 }
 
-/// <summary>One package of the day: its cover, and under it the package's name, discount badge and buy button.</summary>
+/// <summary>
+/// One package of the day: an event shop row (title, price, reward icons and buy button) with its discount
+/// badge, under a cover that, tapped, grows and fades for half a second and then goes.
+/// </summary>
 public sealed class UIEventBlackFridayElement : Component
 {
-    public Label? m_title;
-    public SceneObject? m_discountGroup;
-    public Label? m_discount;
-    public Button? m_buy;
-    public Button? m_cover;
+    public const float CoverTweenSeconds = 0.5f;
+
+    public UIEventRouletteShopElement? _uIShopElement;
+    public SceneObject? _disCountGroup;
+    public Label? _disCountText;
+    public Button? _packageCover;
     public Image? m_coverPicture;
-    public EventBlackFridayShopData? m_data;
+    public UITween_Click? _packageCoverTween;
+    public ShopPackageData? _shopPackageData;
+    public EventBlackFridayShopData? _eventBlackFridayShopData;
 
     public static UIEventBlackFridayElement Build(SceneObject parent, int position)
     {
-        var row = parent.Image("Package" + position, Palette.PanelLight).Round(0.08f).Height(190).Preferred(height: 190);
-        var element = row.SceneObject.AddComponent<UIEventBlackFridayElement>();
-        element.m_title = row.SceneObject.Label("Title", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 24, 0).Width(560);
-        var badge = row.SceneObject.Image("Discount", Palette.Warning).Round(0.4f).At(Anchor.TopRight, 290, 20).Size(130, 56);
-        element.m_discount = badge.SceneObject.Label("Text", "", 30, Palette.Text).Stretch(0);
-        element.m_discountGroup = badge.SceneObject;
-        element.m_buy = row.SceneObject.Button("Buy", UiText.Get("event/dig/buy", "Buy"), null, Palette.Button, 32).At(Anchor.Right, 24, 0).Size(240, 110);
-        element.m_buy.OnClick.AddListener(() =>
-        {
-            if (element.m_data is { } data && ShopManager.Instance.GetShopData(data.ShopPackageIndex) is { } product) ShopManager.Instance.Buy(product);
-        });
-        element.m_cover = row.SceneObject.Button("Cover", UiText.Get("event/blackFriday/cover", "?"), null, Palette.ButtonAlt, 60).Stretch(0);
-        element.m_coverPicture = element.m_cover.SceneObject.Image("Picture", (Sprite?)null).At(Anchor.Left, 40, 0).Size(150, 150);
+        var shop = UIEventRouletteShopElement.Build(parent);
+        var obj = shop.SceneObject;
+        obj.Name = "Package" + position;
+        var element = obj.AddComponent<UIEventBlackFridayElement>();
+        element._uIShopElement = shop;
+        var badge = obj.Image("Discount", Palette.Warning).Round(0.4f).At(Anchor.BottomRight, 24, 10).Size(130, 46);
+        badge.RaycastTarget = false;
+        element._disCountText = badge.SceneObject.Label("Text", "", 30, Palette.Text).Stretch(0);
+        element._disCountText.RaycastTarget = false;
+        element._disCountGroup = badge.SceneObject;
+
+        var cover = obj.Button("Cover", UiText.Get("event/blackFriday/cover", "?"), null, Palette.ButtonAlt, 60).Stretch(0);
+        element._packageCover = cover;
+        element.m_coverPicture = cover.SceneObject.Image("Picture", (Sprite?)null).At(Anchor.Left, 40, 0).Size(170, 170);
         element.m_coverPicture.PreserveAspect = true;
         element.m_coverPicture.RaycastTarget = false;
         element.m_coverPicture.SceneObject.SetActive(false);
+        // The reveal: the cover grows a little and fades out over half a second.
+        cover.SceneObject.AddComponent<OpacityGroup>();
+        var fade = cover.SceneObject.AddComponent<TweenAnimation>();
+        fade.Kind = TweenAnimationKind.Fade;
+        fade.EndFloat = 0f;
+        fade.Duration = CoverTweenSeconds;
+        fade.AutoPlay = false;
+        var grow = cover.SceneObject.AddComponent<TweenAnimation>();
+        grow.Kind = TweenAnimationKind.Scale;
+        grow.EndVector = new Vector3(1.06f, 1.06f, 1f);
+        grow.Duration = CoverTweenSeconds;
+        grow.AutoPlay = false;
+        element._packageCoverTween = cover.SceneObject.AddComponent<UITween_Click>();
+        element._packageCoverTween.m_tweenAnimation.AddRange([fade, grow]);
         return element;
     }
 
     /// <summary>The cover lifts on a tap.</summary>
-    public void Init() => m_cover?.OnClick.AddListener(OnClick_Cover);
+    public void Init() => _packageCover?.OnClick.AddListener(OnClick_Cover);
 
     /// <summary>The cover's picture (none leaves the plain cover).</summary>
     public void SetCoverDesign(Sprite? coverSprite)
@@ -200,32 +226,63 @@ public sealed class UIEventBlackFridayElement : Component
         m_coverPicture.SceneObject.SetActive(coverSprite is not null);
     }
 
-    public void SetElement(EventBlackFridayShopData? data)
+    /// <summary>Binds an offer: its package in the shop row, its badge, and its cover while it is still covered.</summary>
+    public void SetElement(EventBlackFridayShopData? eventBlackFridayShopData)
     {
-        m_data = data;
-        var product = data is null ? null : ShopManager.Instance.GetShopData(data.ShopPackageIndex);
-        m_title?.SetText(product is null ? "" : LocalStringManager.Instance.GetLocalString(product.TitleLocalStringKey));
-        SetDisCountText(data?.DiscountPercent ?? -1);
-        m_buy?.SceneObject.SetActive(product is not null);
-        m_cover?.SceneObject.SetActive(data is null || !EventBlackFridayManager.Instance.IsOpenPackage(data));
+        if (_shopPackageData is not null)
+        {
+            _uIShopElement?.m_product?.ReleaseElement();
+            _uIShopElement?.PoolGoodsRewardIcon();
+        }
+        _shopPackageData = null;
+        _eventBlackFridayShopData = null;
+        if (eventBlackFridayShopData is null || ShopManager.Instance.GetShopData(eventBlackFridayShopData.ShopPackageIndex) is not ShopPackageData package)
+        {
+            // Nothing bound: the cover stays over the row, which shows no package.
+            _disCountGroup?.SetActive(false);
+            _packageCover?.SceneObject.SetActive(true);
+            _packageCoverTween?.Rewind();
+            return;
+        }
+        _eventBlackFridayShopData = eventBlackFridayShopData;
+        _shopPackageData = package;
+        _uIShopElement?.PoolGoodsRewardIcon();
+        _uIShopElement?.SetShopElement(package);
+        SetDisCountText(eventBlackFridayShopData.DiscountPercent);
+        if (!EventBlackFridayManager.Instance.IsOpenPackage(eventBlackFridayShopData))
+        {
+            _packageCover?.SceneObject.SetActive(true);
+            _packageCoverTween?.Rewind();
+        }
+        else _packageCover?.SceneObject.SetActive(false);
     }
 
     public void SetDisCountText(int discount)
     {
-        m_discountGroup?.SetActive(discount != -1);
-        if (discount != -1) m_discount?.SetText(string.Format(CultureInfo.InvariantCulture, "-{0}%", discount));
+        if (_disCountGroup is null) return;
+        if (discount == -1)
+        {
+            _disCountGroup.SetActive(false);
+            return;
+        }
+        _disCountGroup.SetActive(true);
+        _disCountText?.SetText(string.Format(CultureInfo.InvariantCulture, "-{0}%", discount));
     }
 
     /// <summary>Lifts the cover: the reveal is recorded, and half a second later the cover goes when it was.</summary>
     public void OnClick_Cover()
     {
-        if (m_data is not null) EventBlackFridayManager.Instance.SetOpenPackage(m_data);
+        if (_eventBlackFridayShopData is not null) EventBlackFridayManager.Instance.SetOpenPackage(_eventBlackFridayShopData);
         StartRoutine(HideCover());
     }
 
     public IEnumerator HideCover()
     {
-        yield return new WaitForSeconds(0.5f);
-        if (m_data is not null && EventBlackFridayManager.Instance.IsOpenPackage(m_data)) m_cover?.SceneObject.SetActive(false);
+        yield return new WaitForSeconds(CoverTweenSeconds);
+        if (_eventBlackFridayShopData is not null && EventBlackFridayManager.Instance.IsOpenPackage(_eventBlackFridayShopData)) _packageCover?.SceneObject.SetActive(false);
+        // A cover that stays (no offer bound) is drawn whole again.
+        else _packageCoverTween?.Rewind();
     }
+
+    protected override void OnDestroy() => _uIShopElement?.PoolGoodsRewardIcon();
 }

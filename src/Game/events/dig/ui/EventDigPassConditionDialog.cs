@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Particles;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -7,19 +10,23 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The dig pass: the pass level and its experience toward the next level, and one row per pass row in chart
-/// order with its level, rewards and state (locked, ready, received, bought and waiting in the mailbox). A tap
-/// on a ready row takes it through the manager, which refuses a row taken, locked or offline.
+/// The dig pass: the pass level, the experience bar and text toward the next level, and one row per pass row in
+/// chart order with its level, reward icons, price and marks (locked, focused, received, bought and waiting in
+/// the mailbox). A tap on a ready row takes it through the manager, which refuses a row taken, locked or offline.
+/// Each opening scrolls to the focused row (two frames after the first opening, so the new list has its layout).
 /// </summary>
 public sealed class EventDigPassConditionDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime;
     public SceneObject? m_endEvent;
-    public Label? m_passLevel;
-    public Label? m_passExp;
+    public Label? m_passCurrentStepText;
+    public UiGauge? m_passExpBar;
+    public Label? m_passExpProcess;
+    public ScrollView? m_elementScrollRect;
     public SceneObject? m_elementRoot;
-    public readonly Dictionary<EventDigPassData, UIEventDigPassElement> m_elements = new();
+    public readonly Dictionary<EventDigPassData, UIEventDigPassElement> uIEventDigPassElement_Dic = new();
+    public bool cansnap;
     private bool m_ended;
 
     private static EventDigManager Manager => EventDigManager.Instance;
@@ -28,18 +35,21 @@ public sealed class EventDigPassConditionDialog : IDialog
     {
         if (m_elementRoot is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventDigPassConditionDialog>());
+        UIEventDigPassElement? last = null;
         foreach (var row in Manager.GetEventDigPassDatas())
         {
             if (m_elementRoot is null) break;
             var element = UIEventDigPassElement.Build(m_elementRoot);
-            element.Init(row, OnClick_PassElement);
-            m_elements[row] = element;
+            element.Init(row, OnClick_PassElement, false);
+            uIEventDigPassElement_Dic[row] = element;
+            last = element;
         }
+        last?.HideArrow();
         RefreshEventDigPass(null);
         Message.AddListener<RefreshEventDigPassMsg>(RefreshEventDigPass);
         Message.AddListener<SetEndEventDigMsg>(SetEndEventRoulette);
-        Manager.OnEndEventTime += SetRemainTime;
-        if (!Manager.IsEventPlayTime()) SetEndEventRoulette(null);
+        if (Manager.IsEventPlayTime()) Manager.OnEndEventTime += SetRemainTime;
+        else SetEndEventRoulette(null);
     }
 
     protected override void OnUnload()
@@ -51,9 +61,11 @@ public sealed class EventDigPassConditionDialog : IDialog
 
     protected override void OnEnter()
     {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig_Pass);
         RefreshEventDigPass(null);
         if (Manager.IsEventPlayTime()) SetRemainTime(Manager.GetRemainTime());
-        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.EventDig_Pass);
+        if (!cansnap) StartRoutine(HideFailImage());
+        else ScrollViewSnapToItem();
     }
 
     protected override void OnExit()
@@ -63,27 +75,55 @@ public sealed class EventDigPassConditionDialog : IDialog
 
     public void OnClick_PassElement(EventDigPassData row) => Manager.RecvPassReward(row);
 
-    /// <summary>The level, the experience toward the next level ("{0}/{1}", the raw experience at the top) and every row.</summary>
+    /// <summary>The level, the bar and "{0}/{1}" toward the next level (a full bar and the bare experience after the last), and every row.</summary>
     public void RefreshEventDigPass(RefreshEventDigPassMsg? msg)
     {
         var level = Manager.GetCurrentPassLevel();
-        m_passLevel?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/dig/passLevel", "Pass Lv.{0}"), level));
-        var next = Manager.GetEventDigPassLevelDatas().FirstOrDefault(l => l.TargetLevel == level + 1);
-        m_passExp?.SetText(next is null ? RecordText.N(Manager.GetCurrentPassExp())
-            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Manager.GetCurrentPassExp(), next.RequiredDigCount));
-        foreach (var element in m_elements.Values) element.Refresh();
+        var exp = Manager.GetCurrentPassExp();
+        m_passCurrentStepText?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/dig/passLevel", "Pass Lv.{0}"), level));
+        if (Manager.GetEventDigPassLevelDatas().FirstOrDefault(l => l.TargetLevel == level + 1) is { } next && next.RequiredDigCount > 0)
+        {
+            m_passExpBar?.Set((float)exp / next.RequiredDigCount);
+            m_passExpProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", exp, next.RequiredDigCount));
+        }
+        else
+        {
+            m_passExpBar?.Set(1);
+            m_passExpProcess?.SetText(exp.ToString(CultureInfo.InvariantCulture));
+        }
+        foreach (var element in uIEventDigPassElement_Dic.Values) element.Refresh();
+    }
+
+    /// <summary>The first opening scrolls two frames later, once the new list has its layout.</summary>
+    public IEnumerator HideFailImage()
+    {
+        cansnap = true;
+        yield return null;
+        yield return null;
+        ScrollViewSnapToItem();
+    }
+
+    /// <summary>Brings the focused row into view; the top of the list when no row is focused.</summary>
+    public void ScrollViewSnapToItem()
+    {
+        if (m_elementScrollRect is null || m_elementRoot is null) return;
+        var focus = Manager.GetEventDigPassDatas().FirstOrDefault(Manager.IsFocusPass);
+        if (focus is not null && uIEventDigPassElement_Dic.TryGetValue(focus, out var row) && row.SceneObject.GetComponent<LayoutRect>() is { } target)
+            Util.ScrollViewSnapToItem(m_elementScrollRect, m_elementRoot.GetComponent<LayoutRect>()!, target, new Vector2(0, -50));
+        else m_elementScrollRect.NormalizedPosition = new Vector2(1, 1);
     }
 
     public void SetEndEventRoulette(SetEndEventDigMsg? msg)
     {
         m_ended = true;
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        if (EventDigManager.isAlive) Manager.OnEndEventTime -= SetRemainTime;
+        if (m_remainTime is not null) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
         m_endEvent?.SetActive(true);
     }
 
     public void SetRemainTime(double seconds)
     {
-        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (!m_ended && isEnter) m_remainTime?.SetText(EventTimeText.Parts(seconds));
     }
 
     private void BuildView()
@@ -94,11 +134,13 @@ public sealed class EventDigPassConditionDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
-        m_passLevel = body.Label("PassLevel", "", 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 56).Size(440, 56);
-        m_passExp = body.Label("PassExp", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 20, 56).Size(400, 56);
-        var scroll = body.ScrollView("List").Stretch(0, 130, 0, 0);
-        var content = scroll.Content!;
-        content.Vertical(8, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        m_passCurrentStepText = body.Label("PassLevel", "", 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 56).Size(300, 56);
+        m_passExpBar = body.GaugeAt("PassExpBar", new RectF(340, 66, 560, 36), Palette.Track, Palette.Bar);
+        m_passExpProcess = body.Label("PassExp", "", 30, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.TopLeft, 340, 62).Size(560, 44);
+        m_passExpProcess.RaycastTarget = false;
+        m_elementScrollRect = body.ScrollView("List").Stretch(0, 130, 0, 0);
+        var content = m_elementScrollRect.Content!;
+        content.Vertical(UIEventDigPassElement.Gap, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_elementRoot = content.SceneObject;
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 130, 0, 0);
         end.RaycastTarget = false;
@@ -108,67 +150,265 @@ public sealed class EventDigPassConditionDialog : IDialog
     }
 }
 
-/// <summary>One row of the dig pass: its level, rewards, price ("Free" or the product's), and its state.</summary>
+/// <summary>
+/// One row of the dig pass (and, with the math flag, of the math tower's pass): its level, reward icons, the
+/// paid badge and price ("Free" or the product's store price), the marks of its state (locked, focused,
+/// received, bought), the mailbox button while a bought product waits there, and the arrow to the next row.
+/// A row that becomes ready while shown plays its unlock: a burst of sparks, and its lock goes 300 ms later.
+/// </summary>
 public sealed class UIEventDigPassElement : Component
 {
-    public Label? passStep;
-    public Label? rewards;
+    public const float Height = 170f, Gap = 34f, IconSize = 120f;
+
+    public List<Label> passStep = new();
+    public SceneObject? needLevel;
+    public SceneObject? isFocusElement;
+    public SceneObject? m_elementRoot;
+    public SceneObject? isPaidElement;
     public Label? price;
-    public Label? state;
-    public Button? openBtn;
-    public EventDigPassData? myData;
-    private Action<EventDigPassData>? m_action;
+    public SceneObject? getCompleteElement;
+    public SceneObject? paidCompleteElement;
+    public Button? goPost;
+    public SceneObject? lockImage;
+    public ParticleEmitter? unlockParticle;
+    public Button? clickBtn;
+    public SceneObject? arrow;
+    public EventDigPassData? myEventDigPassData;
+    public Action<EventDigPassData>? callBack;
+    public bool isReady;
+    public readonly List<UIRewardPopupIconElement> m_rewardIcons = new();
+    private bool m_isMath;
+    private RoutineHandle? m_unlockDirection;
+    private bool m_unlockPending;
+
+    /// <summary>How many times the unlock direction has started on this row.</summary>
+    public int UnlockDirectionCount { get; private set; }
 
     public static UIEventDigPassElement Build(SceneObject parent)
     {
-        var row = parent.Image("PassRow", Palette.PanelLight).Round(0.1f).Height(110).Preferred(height: 110);
-        var element = row.SceneObject.AddComponent<UIEventDigPassElement>();
-        element.openBtn = row.SceneObject.AddComponent<Button>();
-        element.passStep = row.SceneObject.Label("Level", "", 34, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 16, 0).Width(140);
-        element.rewards = row.SceneObject.Label("Rewards", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 160, 0).Width(460);
-        element.price = row.SceneObject.Label("Price", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.RightStretch, 200, 0).Width(140);
-        element.state = row.SceneObject.Label("State", "", 28, Palette.Text, TextAnchor.MiddleRight).At(Anchor.RightStretch, 16, 0).Width(180);
-        element.openBtn.OnClick.AddListener(element.OnClick);
+        var row = parent.Image("PassRow", Palette.PanelLight).Round(0.1f).Height(Height).Preferred(height: Height);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIEventDigPassElement>();
+        element.clickBtn = obj.AddComponent<Button>();
+        element.clickBtn.OnClick.AddListener(element.OnClick);
+
+        var focus = obj.Image("Focus", Palette.Accent.WithAlpha(0.35f)).Round(0.1f).Stretch(0);
+        focus.RaycastTarget = false;
+        element.isFocusElement = focus.SceneObject;
+
+        var badge = obj.Image("Level", Palette.Accent).Round(1f).At(Anchor.Left, 20, 0).Size(120, 120);
+        badge.RaycastTarget = false;
+        var step = badge.SceneObject.Label("Step", "", 52, Palette.Text, TextAnchor.MiddleCenter).Stretch(6);
+        step.RaycastTarget = false;
+        element.passStep.Add(step);
+        var need = badge.SceneObject.Image("NeedLevel", Palette.Dimmed.WithAlpha(0.65f)).Round(1f).Stretch(0);
+        need.RaycastTarget = false;
+        element.needLevel = need.SceneObject;
+
+        var rewards = obj.Panel("Rewards").At(Anchor.Left, 160, 0).Size(440, IconSize);
+        rewards.Horizontal(12, default, TextAnchor.MiddleLeft);
+        element.m_elementRoot = rewards.SceneObject;
+
+        var paid = obj.Image("Paid", Palette.Accent).Round(0.4f).At(Anchor.TopLeft, 160, 2).Size(130, 34);
+        paid.RaycastTarget = false;
+        paid.SceneObject.Label("Text", UiText.Get("event/dig/paid", "Paid"), 24, Palette.Text).Stretch(2).RaycastTarget = false;
+        element.isPaidElement = paid.SceneObject;
+
+        element.price = obj.Label("Price", "", 32, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Right, 20, 0).Size(200, 60);
+        element.price.AutoSize = true;
+        element.price.MinFontSize = 20;
+        element.price.RaycastTarget = false;
+
+        var complete = obj.Image("Received", Palette.Dimmed.WithAlpha(0.55f)).Round(0.1f).Stretch(0);
+        complete.RaycastTarget = false;
+        complete.SceneObject.Label("Text", UiText.Get("common/ui/received", "Received"), 40, Palette.Text).At(Anchor.Left, 160, 0).Size(440, 80).RaycastTarget = false;
+        element.getCompleteElement = complete.SceneObject;
+
+        var bought = obj.Image("Bought", Palette.Button).Round(0.4f).At(Anchor.TopRight, 20, 4).Size(200, 36);
+        bought.RaycastTarget = false;
+        bought.SceneObject.Label("Text", UiText.Get("pass/ui/bought", "Purchased"), 24, Palette.Text).Stretch(2).RaycastTarget = false;
+        element.paidCompleteElement = bought.SceneObject;
+
+        element.goPost = obj.Button("GoPost", UiText.Get("mainMenu/mail", "Mail"), null, Palette.Accent, 28).At(Anchor.BottomRight, 20, 6).Size(200, 50);
+        element.goPost.OnClick.AddListener(OpenMailbox);
+
+        var locked = obj.Image("Lock", Palette.Dimmed.WithAlpha(0.45f)).Round(0.1f).Stretch(0);
+        locked.RaycastTarget = false;
+        var padlock = locked.SceneObject.Image("Padlock", IconManager.Instance.GetIconSprite("hud/lock"), Color.White).At(Anchor.Left, 615, 0).Size(70, 70);
+        padlock.RaycastTarget = false;
+        padlock.PreserveAspect = true;
+        element.lockImage = locked.SceneObject;
+
+        var sparks = obj.Panel("UnlockParticle").At(Anchor.Left, 645, 0).Size(10, 10).SceneObject;
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.Sprite = obj.Host.Present().Art.Circle;
+        emitter.WorldSpace = false;
+        emitter.Loop = false;
+        emitter.PlayOnEnable = false;
+        emitter.Duration = 0.3f;
+        emitter.Rate = 0;
+        emitter.Bursts.Add(new ParticleBurst(0f, 24));
+        emitter.Lifetime = new Vector2(0.5f, 0.9f);
+        emitter.Speed = new Vector2(120f, 260f);
+        emitter.StartSize = new Vector2(10f, 20f);
+        emitter.EndSizeFactor = 0.3f;
+        emitter.StartColor = Palette.Accent;
+        element.unlockParticle = emitter;
+        sparks.SetActive(false);
+
+        var link = obj.Image("Arrow", IconManager.PlaceholderArt("hud/passArrow", IconShape.Triangle, Palette.Accent, ""), Palette.Accent).At(Anchor.Bottom, 0, -(Gap + 28) / 2).Size(48, 28);
+        link.RaycastTarget = false;
+        link.SceneObject.Transform.LocalAngle = 180f;
+        element.arrow = link.SceneObject;
         return element;
     }
 
-    public void Init(EventDigPassData data, Action<EventDigPassData> action)
+    private static void OpenMailbox() => IDialog.RequestDialogEnter<InGamePostPopupDialog>();
+
+    /// <summary>Binds a pass row: its level, the rewards as icons (a paid row shows its product's), the paid badge and price.</summary>
+    public void Init(EventDigPassData eventDigPassData, Action<EventDigPassData> action, bool ismath)
     {
-        myData = data;
-        m_action = action;
-        passStep?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/dig/passStep", "Lv.{0}"), data.DigLevel));
-        var shown = data.IsPaidProduct ? ShopManager.Instance.GetShopData(data.PaidProductIndex)?.ShopRewardData ?? [] : data.rewardDatas;
-        rewards?.SetText(string.Join(", ", shown.Where(r => r.V2Enum_Goods is > 0 and < V2Enum_Goods.Max && r.Amount > 0)
-            .Select(r => EventScreenText.GoodsName(r) + " x" + RecordText.N(r.Amount))));
-        price?.SetText(data.IsPaidProduct ? UiText.Get("event/dig/paid", "Paid") : UiText.Get("common/ui/free", "Free"));
+        myEventDigPassData = eventDigPassData;
+        callBack = action;
+        m_isMath = ismath;
+        foreach (var step in passStep) step.SetText(eventDigPassData.DigLevel.ToString(CultureInfo.InvariantCulture));
+        IReadOnlyList<RewardData> shown;
+        if (eventDigPassData.IsPaidProduct)
+        {
+            // A paid row whose product the shop lacks shows its level only.
+            if (ShopManager.Instance.GetShopData(eventDigPassData.PaidProductIndex) is not { } product)
+            {
+                isPaidElement?.SetActive(true);
+                price?.SetText("");
+                return;
+            }
+            shown = product.ShopRewardData;
+            isPaidElement?.SetActive(true);
+            price?.SetText(ShopManager.Instance.GetPriceText(product));
+        }
+        else
+        {
+            shown = eventDigPassData.rewardDatas;
+            isPaidElement?.SetActive(false);
+            if (price is not null) LocalStringManager.Instance.SetLocalizeText(price, "common/ui/free");
+        }
+        foreach (var reward in shown)
+        {
+            if (reward.V2Enum_Goods is <= 0 or >= V2Enum_Goods.Max || reward.Amount <= 0) continue;
+            var icon = RewardManager.Instance.GetGoodsRewardIcon_NoneParticle();
+            if (icon is null) return;
+            icon.SceneObject.SetActive(true);
+            if (m_elementRoot is not null) icon.SceneObject.SetParent(m_elementRoot);
+            var rect = icon.SceneObject.GetComponent<LayoutRect>() ?? icon.SceneObject.AddComponent<LayoutRect>();
+            rect.SizeDelta = new Vector2(IconSize, IconSize);
+            icon.SetRewardElement(reward);
+            // A darker tile keeps each reward apart from the row.
+            if (icon.Background is { } tile) tile.Color = Palette.Panel;
+            icon.ShowLightCircle();
+            m_rewardIcons.Add(icon);
+        }
+        isReady = ismath ? EventMathRpgManager.Instance.IsReady(eventDigPassData) : EventDigManager.Instance.IsReady(eventDigPassData);
     }
+
+    public void HideArrow() => arrow?.SetActive(false);
 
     public void OnClick()
     {
-        if (myData is not null) m_action?.Invoke(myData);
+        if (myEventDigPassData is not null) callBack?.Invoke(myEventDigPassData);
     }
 
     public void Refresh()
     {
-        if (myData is null) return;
+        if (myEventDigPassData is null) return;
         var manager = EventDigManager.Instance;
-        Draw(manager.IsRecved(myData), manager.IsReady(myData), manager.IsEnablePaidPass(myData));
+        Draw(manager.IsFocusPass(myEventDigPassData), manager.GetCurrentPassLevel(), manager.IsRecved(myEventDigPassData), manager.IsReady(myEventDigPassData), manager.IsEnablePaidPass(myEventDigPassData));
     }
 
     /// <summary>The same row on the math tower's pass, drawn from that event's record.</summary>
     public void Refresh_Math()
     {
-        if (myData is null) return;
+        if (myEventDigPassData is null) return;
         var manager = EventMathRpgManager.Instance;
-        Draw(manager.IsRecved(myData), manager.IsReady(myData), manager.IsEnablePaidPass(myData));
+        Draw(manager.IsFocusPass(myEventDigPassData), manager.GetCurrentPassLevel(), manager.IsRecved(myEventDigPassData), manager.IsReady(myEventDigPassData), manager.IsEnablePaidPass(myEventDigPassData));
     }
 
-    private void Draw(bool received, bool ready, bool enabledPaid)
+    private void Draw(bool focus, int level, bool received, bool ready, bool enabledPaid)
     {
-        var text = received
-            ? myData!.IsPaidProduct && !enabledPaid ? UiText.Get("event/dig/inMailbox", "In mailbox") : UiText.Get("common/ui/received", "Received")
-            : ready ? UiText.Get("common/ui/ready", "Ready") : UiText.Get("event/dig/locked", "Locked");
-        state?.SetText(text);
-        if (price is not null) price.Color = received ? Palette.Taken : Palette.TextDim;
+        var row = myEventDigPassData!;
+        isFocusElement?.SetActive(focus);
+        needLevel?.SetActive(level < row.DigLevel);
+        getCompleteElement?.SetActive(received);
+        if (received && price is not null) price.Color = Palette.LockedGrey;
+        paidCompleteElement?.SetActive(received && row.IsPaidProduct);
+        goPost?.SceneObject.SetActive(received && row.IsPaidProduct && !enabledPaid);
+        if (ready && !isReady)
+        {
+            // The lock stays for the direction to hide.
+            isReady = true;
+            lockImage?.SetActive(true);
+            PlayUnLockDirection();
+        }
+        else if (m_unlockDirection is null) lockImage?.SetActive(!ready);
+    }
+
+    /// <summary>The unlock: the sparks burst, the lock goes 300 ms later, the sparks a second after that.</summary>
+    public void PlayUnLockDirection()
+    {
+        UnlockDirectionCount++;
+        // A row of a hidden screen plays it when the screen shows again, so the player sees it.
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            m_unlockPending = true;
+            return;
+        }
+        StartUnlock();
+    }
+
+    private void StartUnlock()
+    {
+        m_unlockPending = false;
+        if (m_unlockDirection is { } running) StopRoutine(running);
+        m_unlockDirection = StartRoutine(HideFailImage());
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_unlockPending) StartUnlock();
+    }
+
+    public IEnumerator HideFailImage()
+    {
+        if (unlockParticle is not null)
+        {
+            unlockParticle.SceneObject.SetActive(true);
+            unlockParticle.Stop(true);
+            unlockParticle.Play();
+        }
+        yield return new WaitForSeconds(0.3f);
+        lockImage?.SetActive(false);
+        yield return new WaitForSeconds(1f);
+        unlockParticle?.SceneObject.SetActive(false);
+        m_unlockDirection = null;
+    }
+
+    protected override void OnDisable()
+    {
+        // A hidden screen stops its routines: the direction's end state is applied at once.
+        if (m_unlockDirection is null) return;
+        m_unlockDirection = null;
+        lockImage?.SetActive(false);
+        unlockParticle?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!RewardManager.isAlive) return;
+        foreach (var icon in m_rewardIcons)
+        {
+            if (!icon.IsAlive()) continue;
+            if (icon.Background is { } tile) tile.Color = UIRewardPopupIconElement.TileColor;
+            RewardManager.Instance.PoolGoodsRewardIcon(icon);
+        }
+        m_rewardIcons.Clear();
     }
 }

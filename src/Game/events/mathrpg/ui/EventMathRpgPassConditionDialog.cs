@@ -34,13 +34,16 @@ public sealed class EventMathRpgPassConditionDialog : IDialog
     {
         if (m_elementRoot is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventMathRpgPassConditionDialog>());
+        UIEventDigPassElement? last = null;
         foreach (var row in Manager.GetEventMathRpgPassDatas())
         {
             if (m_elementRoot is null) break;
             var element = UIEventDigPassElement.Build(m_elementRoot);
-            element.Init(row, OnClick_PassElement);
+            element.Init(row, OnClick_PassElement, true);
             uIEventMathRpgPassElement_Dic[row] = element;
+            last = element;
         }
+        last?.HideArrow();
         RefreshEventMathRpgPass(null);
         Message.AddListener<RefreshEventMathRpgPassMsg>(RefreshEventMathRpgPass);
         Message.AddListener<SetEndEventMathRpgMsg>(SetEndEventRoulette);
@@ -136,7 +139,7 @@ public sealed class EventMathRpgPassConditionDialog : IDialog
         m_passExpProcess.RaycastTarget = false;
         m_elementScrollRect = body.ScrollView("List").Stretch(0, 130, 0, 0);
         var content = m_elementScrollRect.Content!;
-        content.Vertical(8, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        content.Vertical(UIEventDigPassElement.Gap, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_elementRoot = content.SceneObject;
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 130, 0, 0);
         end.RaycastTarget = false;
