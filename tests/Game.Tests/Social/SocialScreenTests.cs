@@ -158,7 +158,7 @@ public sealed class SocialScreenTests : ShippedGameTest
         // The player's row shows the worn profile picture, not its number on a blank tile, and it is drawn.
         var own = rank.m_myRank.m_profilePicture!;
         Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, own.Sprite);
-        Assert.Equal("", rank.m_myRank.m_profileText!.Text);
+        Assert.DoesNotContain(rank.m_myRank.SceneObject.GetComponentsInChildren<Korvane.Engine.Ui.Label>(), l => l.Text == PlayerDataManager.Instance.GetCurrentProfile()!.profileIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Headless.Step();
         var ownPlace = own.Rect.ScreenRect;
         Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, own.Sprite!.Texture.Root) && ownPlace.Contains(c.Rect.Center));

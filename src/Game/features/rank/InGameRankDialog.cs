@@ -132,8 +132,12 @@ public sealed class UIRankElement : Component
 {
     public const float Height = 170f;
     public Image? m_medal;
-    public Image? m_profile, m_profilePicture;
-    public Label? m_profileText, m_nickName, m_mine, m_scoreCaption, m_score, m_rank, m_server;
+    /// <summary>The ranker's profile picture, hidden when the profile number has none.</summary>
+    public Image? m_profile;
+    public Label? m_nickName, m_mine, m_scoreCaption, m_score, m_rank, m_server;
+
+    /// <summary>The picture drawn for the profile (the profile image itself).</summary>
+    public Image? m_profilePicture => m_profile;
     public SceneObject? m_fame;
     public Button? m_button;
     public readonly RankDetailInfo m_detail = new();
@@ -160,11 +164,8 @@ public sealed class UIRankElement : Component
         row.m_medal.RaycastTarget = false;
         row.m_rank.SceneObject.SetAsLastSibling();
         row.m_profile = obj.Image("Profile", Color.White).At(Anchor.Left, 140, 0).Size(120, 120);
+        row.m_profile.PreserveAspect = true;
         row.m_profile.RaycastTarget = false;
-        row.m_profilePicture = row.m_profile.SceneObject.Image("Picture", Color.White).Stretch(8);
-        row.m_profilePicture.RaycastTarget = false;
-        row.m_profileText = row.m_profile.SceneObject.Label("Text", "", 30, Palette.Text).Stretch();
-        row.m_profileText.RaycastTarget = false;
         row.m_nickName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 280, 18).Size(420, 60);
         row.m_mine = obj.Label("Mine", UiText.Get("rank/ui/mine", "Me"), 26, Palette.Accent).At(Anchor.TopRight, 20, 18).Size(80, 40);
         row.m_server = obj.OutsideText("ServerName", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 280, 18).Size(260, 50);
@@ -241,19 +242,8 @@ public sealed class UIRankElement : Component
 
     public void SetFame() => m_fame?.SetActive(false);
 
-    public void SetProfile(int profile)
-    {
-        var known = profile >= 0 && PlayerDataManager.isAlive && PlayerDataManager.Instance.GetProfile(profile) is not null;
-        m_profile?.SceneObject.SetActive(known || profile == 0);
-        // The player's profile picture by its number; the number stands in only where the game has no picture.
-        var picture = known ? PlayerDataManager.Instance.GetProfileSprite(profile) : null;
-        if (m_profilePicture is not null)
-        {
-            m_profilePicture.Sprite = picture;
-            m_profilePicture.SceneObject.SetActive(picture is not null);
-        }
-        m_profileText?.SetText(picture is null && profile >= 0 ? profile.ToString(CultureInfo.InvariantCulture) : "");
-    }
+    /// <summary>The profile picture of the id; hidden when the id has no profile.</summary>
+    public void SetProfile(int profile) => Korvane.UI.GuildScreens.SetProfile(m_profile, profile);
 
     public void SetServer(string server) => m_server?.SetText(server);
 }
