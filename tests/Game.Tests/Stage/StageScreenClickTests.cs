@@ -273,6 +273,30 @@ public class StageScreenClickTests : StageTest
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData("OK")]
+    [InlineData("Advert x2")]
+    public void The_idle_rewards_fly_in_from_the_button_that_took_them(string button)
+    {
+        DungeonDataContainer.Farm_Clear_Max_Stage = 7;
+        TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 600;
+        TimeManager.Instance.DoIdleReward();
+        var rewards = TimeManager.Instance.GetStageCoolTimeRewardDatas().Count;
+        Assert.True(rewards > 0, "the claim paid nothing");
+        var drops = new List<System.Numerics.Vector3>();
+        Message.AddListener<ShowGoodsDropMsg>(m => drops.Add(m.from));
+        var popup = Show<StageCooltimeRewardDialog>();
+        var at = Control(button)!.Value;
+        Define.IsAdFree = true; // the advert pays at once
+        try { Click(button); }
+        finally { Define.IsAdFree = false; }
+
+        Assert.False(popup.isEnter);
+        Assert.Equal(rewards, drops.Count);
+        // Canvas space: y up from the screen's bottom edge.
+        Assert.All(drops, from => Assert.Equal((at.X, Screen.ReferenceHeight - at.Y), (from.X, from.Y)));
+    }
+
     private void PressBack()
     {
         Headless.Input.PressKey(KeyCode.Escape);
