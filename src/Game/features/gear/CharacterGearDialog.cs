@@ -170,7 +170,10 @@ public sealed class CharacterGearDialog : IDialog
         m_fameName?.SetText(UiText.Get(row.NameLocalStringKey, ""));
         m_fameLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", fame.GetFameLevel(row)));
         if (m_fameBGIcon is not null && GameIcons.IsMapped(row.IconBGStringKey) && IconManager.Instance.GetIconSprite(row.IconBGStringKey) is { } icon)
+        {
             m_fameBGIcon.Sprite = icon;
+            m_fameBGIcon.Color = Color.White;
+        }
     }
 
     private void RefreshProfile(RefreshProfileMsg msg) => uICharacterProfileElement?.UpdateData(msg.characterProfileData);
@@ -244,7 +247,9 @@ public sealed class CharacterGearDialog : IDialog
         changeCharacterProfileBtn = uICharacterProfileElement.m_button;
         changeCharacterProfileBtn!.OnClick.AddListener(OnClick_Profile);
         // The fame header beside the picture.
-        m_fameBGIcon = hero.SceneObject.Image("FameBadge", (Sprite?)null, Palette.Text).At(new RectF(114, 14, 64, 64));
+        // The fame menu's picture until the focused step's own badge is known.
+        m_fameBGIcon = hero.SceneObject.Image("FameBadge", GameIcons.Get("menu/Fame", () => IconManager.PlaceholderArt("menu/Fame", IconShape.Star, Palette.Accent, "F")), Palette.Accent)
+            .At(new RectF(114, 14, 64, 64));
         m_fameBGIcon.RaycastTarget = false;
         m_fameBGIcon.PreserveAspect = true;
         m_fameName = hero.SceneObject.ScreenLabel("FameName", "", new RectF(184, 10, 150, 36), 26, Palette.Text, TextAnchor.MiddleLeft);
