@@ -36,6 +36,30 @@ public sealed class CharacterGearDialog : IDialog
     public Image? m_fameBGIcon;
     public Label? m_fameName, m_fameLevel;
 
+    /// <summary>The eleven guide targets on the slots, one per gear guide type (the slot each leads to).</summary>
+    public UIGuideInteractor? m_armorEquipGuideActiveTabInteractor, m_weaponLevelUpGuideActiveTabInteractor, m_WeaponEquipGuideActiveTabInteractor,
+        m_HelmetEquipGuideActiveTabInteractor, m_GlovesEquipGuideActiveTabInteractor, m_ShoesEquipGuideActiveTabInteractor,
+        m_ArmorLevelUpGuideActiveTabInteractor, m_HelmetLevelUpGuideActiveTabInteractor, m_GlovesLevelUpGuideActiveTabInteractor,
+        m_ShoesLevelUpGuideActiveTabInteractor, m_BeltEquipGuideActiveTabInteractor;
+
+    private void KeepGuideTarget(V2Enum_EventType guide, UIGuideInteractor target)
+    {
+        switch (guide)
+        {
+            case V2Enum_EventType.ArmorEquip: m_armorEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.WeaponLevelUp: m_weaponLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.WeaponEquip: m_WeaponEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.HelmetEquip: m_HelmetEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.GlovesEquip: m_GlovesEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.ShoesEquip: m_ShoesEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.ArmorLevelUp: m_ArmorLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.HelmetLevelUp: m_HelmetLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.GlovesLevelUp: m_GlovesLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.ShoesLevelUp: m_ShoesLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.BeltEquip: m_BeltEquipGuideActiveTabInteractor = target; break;
+        }
+    }
+
     /// <summary>The player's name: a tap opens the name change.</summary>
     public Button? m_nickNameBtn;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
@@ -271,6 +295,7 @@ public sealed class CharacterGearDialog : IDialog
                 var target = slot.SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 2, GuideInteratorActionType.Next, 180f);
                 target.FocusParent = view;
                 target.ConnectInteractor();
+                KeepGuideTarget(guide, target);
             }
             m_uiGearSlotElements_List.Add(slot);
         }
