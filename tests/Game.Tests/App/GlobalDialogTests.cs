@@ -58,6 +58,33 @@ public sealed class GlobalDialogTests : AppTest
     }
 
     [Fact]
+    public void A_custom_ok_face_draws_its_title_price_icon_and_amount_in_place_of_the_plain_label_and_the_next_popup_is_plain_again()
+    {
+        bool Drawn(string text)
+        {
+            Headless.Step();
+            return UiQuery.IsTextShown(Host, text);
+        }
+        var icon = new Sprite("goods/dia", new Texture("goods/dia", 8, 8));
+        GlobalContent.ShowPopup_CustomOkCancel("", "Enlarge the storage?", "Confirm", icon, "1,500");
+        var popup = Assert.Single(OpenPopups());
+        Seconds(0.15);
+        Assert.True(Drawn("Confirm") && Drawn("1,500"), string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.False(Drawn("OK"));
+        Assert.Same(icon, popup.m_okBtnCustomIcon!.Sprite);
+        Assert.True(popup.m_okBtnCustomIcon.Rect.WasDrawn);
+        popup.OnClick_cancelBtn();
+        Seconds(0.1);
+
+        GlobalContent.ShowPopup_Ok("T", "B", null);
+        Assert.Same(popup, Assert.Single(OpenPopups()));
+        Seconds(0.15);
+        Assert.True(Drawn("OK"));
+        Assert.False(Drawn("Confirm") || Drawn("1,500"));
+        Assert.False(popup.m_okBtnCustomIcon.Rect.WasDrawn);
+    }
+
+    [Fact]
     public void A_button_pressed_during_the_show_animation_still_closes_the_popup()
     {
         var cancelled = 0;
@@ -93,12 +120,17 @@ public sealed class GlobalDialogTests : AppTest
     public void The_input_popup_hands_over_the_typed_text()
     {
         string? entered = null;
-        GlobalContent.ShowPopup_Input("Name", "abc", "type here", s => entered = s);
+        bool? hidden = null;
+        GlobalContent.ShowPopup_Input("Name", "abc", "type here", s => entered = s, null, h => hidden = h);
         var popup = Dialog<GlobalPopupDialog>().SceneObject.Children.Select(c => c.GetComponent<Popup_Input>()).Single(p => p is not null && p.SceneObject.ActiveSelf)!;
         Assert.Equal("abc", popup.m_inputstr);
+        // With a hide-for-today callback its toggle is drawn, and its state is handed over on OK.
+        Seconds(0.25);
+        Assert.True(UiQuery.IsTextShown(Host, "Don't show again today"), string.Join(" | ", UiQuery.ShownTexts(Host)));
+        popup.m_todayHideToggle!.IsOn = true;
         popup.OnChange_InputField("hero");
         popup.OnClick_OkBtn();
-        Assert.Equal("hero", entered);
+        Assert.Equal(("hero", true), (entered, hidden));
         Seconds(0.2);
         Assert.False(popup.SceneObject.ActiveSelf);
     }
@@ -151,7 +183,7 @@ public sealed class GlobalDialogTests : AppTest
         Seconds(turm + 0.2);
         Assert.False(Drawn("Ad Buffs unlocked!"));
         Assert.False(notices.ContentOpenVisible);
-        Assert.False(notices.m_contentOpenNotice!.SceneObject.ActiveSelf);
+        Assert.False(notices.m_uIContentOpenNoticeGroup!.ActiveSelf);
 
         // A tap moves on at once, and the next banner gets its own full time.
         GlobalContent.ShowUnLockContentNotice("Level Pass unlocked!");

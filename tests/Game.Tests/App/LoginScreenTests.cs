@@ -21,8 +21,21 @@ public sealed class LoginScreenTests : AppTest
         ui.VisibleLoginProcess(true);
         ui.VisibleTermsConditions(true);
 
+        // The agree button is drawn only with both agreements on; its greyed picture stands in otherwise.
+        bool AgreeDrawn()
+        {
+            Headless.Step();
+            return (ui.m_TermsConditions_AgreeBtn!.SceneObject.ActiveInHierarchy, ui.m_TermsConditions_DisableImage!.SceneObject.ActiveInHierarchy) switch
+            {
+                (true, false) => true,
+                (false, true) => false,
+                var both => throw new Xunit.Sdk.XunitException($"agree button and greyed cover shown together or neither: {both}"),
+            };
+        }
+        Assert.False(AgreeDrawn());
         ui.OnTermsToggle_ValueChange(true, false);
         Assert.False(ui.AgreeVisible);
+        Assert.False(AgreeDrawn());
         ui.OnClick_TermsConditions_AgreeBtn();
         Assert.False(saved.Called);
 
@@ -32,6 +45,8 @@ public sealed class LoginScreenTests : AppTest
         Assert.True(ui.PushOn);
 
         ui.OnTermsToggle_ValueChange(true, true);
+        Assert.True(AgreeDrawn());
+        Assert.False(ui.m_facebookLogin_Btn!.SceneObject.ActiveInHierarchy || ui.m_appleLogin_Btn!.SceneObject.ActiveInHierarchy);
         ui.OnClick_TermsConditions_AgreeBtn();
         Assert.Equal((true, true, true), saved);
         Assert.True(ui.PushCheckVisible);

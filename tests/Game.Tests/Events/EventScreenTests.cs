@@ -207,7 +207,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
 
     private void DismissOneBanner(GlobalNoticeDialog banners)
     {
-        Headless.Input.PressPointer(banners.m_contentOpenNotice!.Rect.ScreenRect.Center);
+        Headless.Input.PressPointer(banners.m_uIContentOpenNoticeGroup!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();
         Headless.Step();

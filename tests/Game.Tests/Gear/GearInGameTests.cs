@@ -161,6 +161,32 @@ public sealed class GearInGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_gear_screen_shows_the_fame_header_grade_colours_and_ring_marks_and_its_name_opens_the_name_change()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        var focus = FameManager.Instance.GetFocusData();
+        Assert.True(focus is not null, "a new player has no fame step");
+        Assert.True(Shown(UiText.Get(focus!.NameLocalStringKey, "")), "no fame name: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.True(Shown("Lv." + FameManager.Instance.GetFameLevel(focus)));
+        Assert.True(screen.m_fameBGIcon!.Rect.WasDrawn);
+
+        // A worn piece colours its slot with both of its grade's colours; ring slots carry their mark, the others not.
+        var weapon = screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon];
+        var grade = CharacterGearManager.Instance.GetCurrentSlotGear(V2Enum_Goods.Weapon)!.GearGrade;
+        Assert.Equal((GlobalContent.GetV2GradeColor(grade), GlobalContent.GetV2GradeGradationColor(grade)), (weapon.m_gradeColorBG!.Color, weapon.m_gradeGradationColorBG!.Color));
+        Assert.True(weapon.m_gradeGradationColorBG.Rect.WasDrawn);
+        Assert.False(weapon.m_ringSlotContentLock!.ActiveInHierarchy);
+        Assert.All(screen.m_uiGearRingSlotElements_List, ring => Assert.True(ring.m_ringSlotContentLock!.GetComponent<Image>()!.Rect.WasDrawn));
+
+        Tap(screen.m_nickNameBtn!);
+        var rename = Dialog<InGameNickNameChangePopupDialog>();
+        Assert.True(StepUntil(() => rename.isEnter, 3000), "the name change did not open");
+    }
+
+    [Fact]
     public void A_ring_worn_from_its_detail_screen_is_taken_off_by_a_tap_on_its_slot()
     {
         BootNewAccount();

@@ -26,6 +26,9 @@ public sealed class GoodsListPopupTests : ScreenTest
 
         ClickCell(popup.Rows[0].Button);
         Assert.Equal(new[] { true, false, true }, popup.Rows.Take(3).Select(r => r.m_isSelect));
+        // The rows of the chosen goods are drawn with the selection glow, the other not.
+        Headless.Step();
+        Assert.Equal(new[] { true, false, true }, popup.Rows.Take(3).Select(r => r.m_isSelectParitcle.Rect.WasDrawn));
         ClickControl("OK");
         Assert.Equal(new[] { 7 }, chosen);
         Assert.False(popup.isEnter);

@@ -42,6 +42,32 @@ public sealed class InventoryTests : ScreenTest
     }
 
     [Fact]
+    public void The_current_tab_is_drawn_in_the_selected_look_over_the_list_and_the_other_plain_under_it()
+    {
+        static int DrawnAt(Korvane.UI.Gallery.DrawnRecorder drawn, Korvane.Engine.Ui.Graphic graphic)
+        {
+            for (var i = 0; i < drawn.Graphics.Count; i++)
+                if (drawn.Graphics[i].Graphic == graphic) return i;
+            return -1;
+        }
+        foreach (var (tab, items) in new[] { ("Points", false), ("Items", true), ("Points", false) })
+        {
+            ClickControl(tab);
+            var (current, other) = items ? (_inventory.m_itemBtn!, _inventory.m_pointBtn!) : (_inventory.m_pointBtn!, _inventory.m_itemBtn!);
+            var (currentText, otherText) = items ? (_inventory.m_item_Text!, _inventory.m_point_Text!) : (_inventory.m_point_Text!, _inventory.m_item_Text!);
+            var drawn = new Korvane.UI.Gallery.DrawnRecorder();
+            Korvane.Engine.Ui.Presentation.Of(Host).Ui.Observer = drawn;
+            Headless.Step();
+            Korvane.Engine.Ui.Presentation.Of(Host).Ui.Observer = null;
+            Assert.Equal((_inventory.m_selectTabBG, _inventory.m_noneTabBG), (current.TargetGraphic!.Color, other.TargetGraphic!.Color));
+            Assert.Equal((_inventory.m_selectTab_Text, _inventory.m_noneTab_Text), (currentText.Color, otherText.Color));
+            var frame = _inventory.m_scroll!.SceneObject.GetComponent<Korvane.Engine.Ui.Image>()!;
+            Assert.True(DrawnAt(drawn, other.TargetGraphic) >= 0 && DrawnAt(drawn, other.TargetGraphic) < DrawnAt(drawn, frame), $"{tab}: the other tab is not drawn under the list");
+            Assert.True(DrawnAt(drawn, current.TargetGraphic) > DrawnAt(drawn, frame), $"{tab}: the current tab is not drawn over the list");
+        }
+    }
+
+    [Fact]
     public void Items_list_owned_boxes_and_tickets_empty_the_surplus_rows_and_follow_amount_changes()
     {
         Goods.AddGoodsAmount((int)V2Enum_Goods.Box, PackageBox, 2);

@@ -242,6 +242,69 @@ public class StageScreenClickTests : StageTest
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_closes_a_shown_clear_or_fail_notice_like_its_ok_and_only_then_asks_to_leave(bool fail)
+    {
+        var notice = Show<DungeonNoticeDialog>();
+        _ = AOSBackBtnManager.Instance;
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.GoldDungeon);
+        var calls = 0;
+        if (fail) Message.Send(new ShowFailDungeonMsg { DelayTime = 10, ActionCallBack = () => calls++ });
+        else
+        {
+            var msg = new ShowClearDungeonMsg { DelayTime = 10, V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon, ActionCallBack = () => calls++ };
+            msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 1250 });
+            Message.Send(msg);
+        }
+        Assert.True(Control("OK") is not null);
+
+        PressBack();
+        Assert.Equal((1, DungeonNoticeDialog.Notice.None, false), (calls, notice.CurrentNotice, notice.ExitPopupShown));
+        Assert.Null(Control("OK"));
+        Assert.Null(Control("Leave"));
+        Assert.False(Shown("1,250"));
+
+        // With the notice gone the back key asks to leave the dungeon, and the closed notice's callback does not run again.
+        PressBack();
+        Assert.True(Control("Leave") is not null, "no leave question: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Run(11);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData("OK")]
+    [InlineData("Advert x2")]
+    public void The_idle_rewards_fly_in_from_the_button_that_took_them(string button)
+    {
+        DungeonDataContainer.Farm_Clear_Max_Stage = 7;
+        TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 600;
+        TimeManager.Instance.DoIdleReward();
+        var rewards = TimeManager.Instance.GetStageCoolTimeRewardDatas().Count;
+        Assert.True(rewards > 0, "the claim paid nothing");
+        var drops = new List<System.Numerics.Vector3>();
+        Message.AddListener<ShowGoodsDropMsg>(m => drops.Add(m.from));
+        var popup = Show<StageCooltimeRewardDialog>();
+        var at = Control(button)!.Value;
+        Define.IsAdFree = true; // the advert pays at once
+        try { Click(button); }
+        finally { Define.IsAdFree = false; }
+
+        Assert.False(popup.isEnter);
+        Assert.Equal(rewards, drops.Count);
+        // Canvas space: y up from the screen's bottom edge.
+        Assert.All(drops, from => Assert.Equal((at.X, Screen.ReferenceHeight - at.Y), (from.X, from.Y)));
+    }
+
+    private void PressBack()
+    {
+        Headless.Input.PressKey(KeyCode.Escape);
+        Headless.Step();
+        Headless.Input.ReleaseKey(KeyCode.Escape);
+        Headless.Step();
+    }
+
     [Fact]
     public void A_fail_notice_link_follows_the_quick_link_and_ends_the_notice()
     {

@@ -294,7 +294,7 @@ public sealed class SummonScreenTests : TablesTest
         Message.AddListener<SetInGameRewardPopupMsg>(m => shown.AddRange(m.RewardDatas.Select(r => new RewardData { V2Enum_Goods = r.V2Enum_Goods, Index = r.Index, Amount = r.Amount })));
         var bag = Load<InGameInventoryDialog>();
         bag.Enter();
-        Press(bag.m_itemTab!);
+        Press(bag.m_itemBtn!);
         var row = bag.Rows.Single(r => r.SceneObject.ActiveSelf && r.myV2Enum_Goods == V2Enum_Goods.SummonTicket && r.myIndex == weaponBox);
         Press(row.Button);
         var use = bag.m_uIInventoryUseItemElement;

@@ -162,7 +162,11 @@ public sealed class AppInitializeUI : Component
         SetNickNameNoticeVisible(true);
     }
 
-    public void PlayFlashParticle() => _flashUntil = Time + 0.6f;
+    public void PlayFlashParticle()
+    {
+        m_titleLightParticle?.SetActive(true);
+        _flashUntil = Time + 0.6f;
+    }
 
     // ----- consent -----
 
@@ -282,8 +286,28 @@ public sealed class AppInitializeUI : Component
     private Label? m_noticeText, m_serverNameText, m_pushCheckText, m_nickNameNoticeText;
     private SceneObject? m_loginGroup, m_termsGroup, m_pushCheckGroup, m_loginButtonGroup, m_nickNameGroup;
     private Toggle? m_termsToggle, m_privacyToggle, m_pushToggle, m_pushNightToggle;
-    private Button? m_agreeBtn;
     private TextInput? m_nickNameInput;
+
+    /// <summary>The consent's agree button, shown only with both agreements on; the greyed picture of it stands in otherwise.</summary>
+    public Button? m_TermsConditions_AgreeBtn;
+    public Image? m_TermsConditions_DisableImage;
+    public Button? m_termsViewBtn, m_privacyViewBtn, m_pushStateCheckOKBtn, m_nickNameAuth_Btn, m_touchToStartBtn;
+
+    /// <summary>The sign-in buttons; the Facebook and Apple ones are hidden whenever the sign-in choice shows.</summary>
+    public Button? m_facebookLogin_Btn, m_googleLogin_Btn, m_appleLogin_Btn, m_guestLogin_Btn;
+
+    /// <summary>The touch-to-start group and a patch progress group (bar and text); nothing in the start-up shows either.</summary>
+    public SceneObject? m_touchToStart, m_patchGroup, m_noticeGroup;
+    public Image? m_patchProgressBar;
+    public Label? m_patchProgressText;
+
+    /// <summary>The title's light: the logo's dots, swelling for a moment on a flash.</summary>
+    public SceneObject? m_titleLightParticle;
+
+    public SceneObject? m_termsConditions => m_termsGroup;
+    public SceneObject? m_loginBtnGroup => m_loginButtonGroup;
+    public SceneObject? m_createNickNameGroup => m_nickNameGroup;
+    public Label? m_pushStateCheckText => m_pushCheckText;
     private readonly List<Image> m_logoDots = new();
 
     private static readonly Color[] LogoDotColors = Palette.LogoDots;
@@ -338,15 +362,17 @@ public sealed class AppInitializeUI : Component
         logo.RaycastTarget = false;
         root.Label("GameTitle", "KORVANE", 120, Palette.Accent).At(new RectF(90, 290, w - 180, 160)).Bold = true;
         root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70)).Localized("login/tagline");
+        m_titleLightParticle = root.Group("TitleLight");
         for (var i = 0; i < LogoDotColors.Length; i++)
         {
-            var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).At(new RectF(270 + i * 160, 570, 60, 60));
+            var dot = m_titleLightParticle.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).At(new RectF(270 + i * 160, 570, 60, 60));
             dot.RaycastTarget = false;
             m_logoDots.Add(dot);
         }
         root.Label("Version", string.Format("ver.{0}", Project.version), 32, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(40, 1840, 500, 50));
         m_serverNameText = root.OutsideText("ServerName", _shownServerName, 32, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(540, 1840, 500, 50));
-        m_noticeText = root.Label("Notice", NoticeText, 44).At(new RectF(60, 1700, w - 120, 80));
+        m_noticeGroup = root.Group("NoticeGroup");
+        m_noticeText = m_noticeGroup.Label("Notice", NoticeText, 44).At(new RectF(60, 1700, w - 120, 80));
         m_noticeText.AutoSize = true;
         m_noticeText.MinFontSize = 26;
 
@@ -359,14 +385,16 @@ public sealed class AppInitializeUI : Component
         m_termsGroup.Label("Title", Keyed("TermsConditions_Title", "Before you start"), 52, Palette.Accent).At(new RectF(90, 790, w - 180, 80));
         m_termsToggle = ConsentToggle("TermsToggle", Keyed("TermsConditions_Terms", "I agree to the terms of service"), new RectF(130, 900, 620, 90),
             on => OnTermsToggle_ValueChange(on, PrivacyOn));
-        ViewButton("TermsView", new RectF(770, 910, 180, 70), OnClick_TermsView);
+        m_termsViewBtn = ViewButton("TermsView", new RectF(770, 910, 180, 70), OnClick_TermsView);
         m_privacyToggle = ConsentToggle("PrivacyToggle", Keyed("TermsConditions_Privacy", "I agree to the privacy policy"), new RectF(130, 1010, 620, 90),
             on => OnTermsToggle_ValueChange(TermsOn, on));
-        ViewButton("PrivacyView", new RectF(770, 1020, 180, 70), OnClick_PrivacyView);
+        m_privacyViewBtn = ViewButton("PrivacyView", new RectF(770, 1020, 180, 70), OnClick_PrivacyView);
         m_pushToggle = ConsentToggle("PushToggle", Keyed("TermsConditions_Push", "Receive notifications"), new RectF(130, 1140, 820, 90), OnTValueChange_PushToggle);
         m_pushNightToggle = ConsentToggle("PushNightToggle", Keyed("TermsConditions_PushNight", "Receive night-time notifications"), new RectF(130, 1250, 820, 90),
             OnTValueChange_PushNightToggle);
-        m_agreeBtn = m_termsGroup.Button("Agree", Keyed("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
+        m_TermsConditions_DisableImage = m_termsGroup.Image("AgreeDisabled", Palette.Panel).Round(0.2f).At(AgreeRect);
+        m_TermsConditions_DisableImage.SceneObject.Label("Label", Keyed("TermsConditions_Agree", "Agree"), 40, Palette.TextDim).Stretch();
+        m_TermsConditions_AgreeBtn = m_termsGroup.Button("Agree", Keyed("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
 
         // The choices just made, confirmed with OK.
         m_pushCheckGroup = m_loginGroup.Panel("PushCheck").SceneObject;
@@ -375,12 +403,14 @@ public sealed class AppInitializeUI : Component
         m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).At(new RectF(160, 840, w - 320, 340));
         m_pushCheckText.AutoSize = true;
         m_pushCheckText.MinFontSize = 24;
-        m_pushCheckGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
+        m_pushStateCheckOKBtn = m_pushCheckGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
 
         m_loginButtonGroup = m_loginGroup.Panel("LoginButtons").SceneObject;
-        m_loginButtonGroup.Button("Google", Keyed("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
+        m_googleLogin_Btn = m_loginButtonGroup.Button("Google", Keyed("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
             .At(new RectF(240, 1100, 600, 110));
-        m_loginButtonGroup.Button("Guest", Keyed("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110));
+        m_guestLogin_Btn = m_loginButtonGroup.Button("Guest", Keyed("LogIn_Guest", "Play as guest"), OnClick_GuestBtn).At(new RectF(240, 1250, 600, 110));
+        m_facebookLogin_Btn = m_loginButtonGroup.Button("Facebook", Keyed("LogIn_Facebook", "Sign in with Facebook"), OnClick_FaceBookBtn, Palette.PanelLight).At(new RectF(240, 950, 600, 110));
+        m_appleLogin_Btn = m_loginButtonGroup.Button("Apple", Keyed("LogIn_Apple", "Sign in with Apple"), OnClick_AppleBtn, Palette.PanelLight).At(new RectF(240, 800, 600, 110));
 
         m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
         m_nickNameGroup.Blocker(0.3f);
@@ -390,7 +420,21 @@ public sealed class AppInitializeUI : Component
         m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
         m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, Palette.ButtonAlt).At(new RectF(160, 1090, w - 320, 60));
         m_nickNameNoticeText.AutoSize = true;
-        m_nickNameGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
+        m_nickNameAuth_Btn = m_nickNameGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
+
+        m_touchToStart = root.Group("TouchToStart");
+        m_touchToStartBtn = m_touchToStart.AddComponent<Button>();
+        m_touchToStart.GetOrAddComponent<Image>().Color = Palette.Panel with { A = 0f };
+        m_touchToStartBtn.OnClick.AddListener(OnClilck_TouchToStartBtn);
+        m_touchToStart.Label("Text", Keyed("LogIn_TouchToStart", "Touch to start"), 52, Palette.Accent).At(new RectF(90, 1500, w - 180, 90));
+
+        m_patchGroup = root.Group("PatchGroup");
+        m_patchGroup.Image("BarBack", Palette.Panel).Round(0.5f).At(new RectF(140, 1600, w - 280, 40));
+        m_patchProgressBar = m_patchGroup.Image("Bar", Palette.Accent).Round(0.5f).At(new RectF(140, 1600, w - 280, 40));
+        m_patchProgressBar.Type = ImageType.Filled;
+        m_patchProgressBar.FillAmount = 0f;
+        m_patchProgressText = m_patchGroup.Label("Text", "", 32).At(new RectF(140, 1545, w - 280, 50));
+        m_patchGroup.SetActive(false);
         KeepKeyedLabels();
         RefreshView();
     }
@@ -407,7 +451,7 @@ public sealed class AppInitializeUI : Component
         return toggle;
     }
 
-    private void ViewButton(string name, RectF at, Action onClick) =>
+    private Button ViewButton(string name, RectF at, Action onClick) =>
         m_termsGroup!.Button(name, Keyed("TermsConditions_View", "View"), onClick, Palette.Panel, 34).At(at);
 
     // Mirrors the screen's state into its controls.
@@ -419,12 +463,17 @@ public sealed class AppInitializeUI : Component
         m_pushCheckGroup!.SetActive(PushCheckVisible);
         m_loginButtonGroup!.SetActive(LoginButtonsVisible);
         m_nickNameGroup!.SetActive(NickNameVisible);
+        m_touchToStart!.SetActive(TouchToStartVisible);
+        // The sign-in choice offers Google and guest only.
+        m_facebookLogin_Btn!.SceneObject.SetActive(false);
+        m_appleLogin_Btn!.SceneObject.SetActive(false);
         m_nickNameNoticeText!.SceneObject.SetActive(NickNameNoticeVisible);
         m_termsToggle!.SetIsOnWithoutNotify(TermsOn);
         m_privacyToggle!.SetIsOnWithoutNotify(PrivacyOn);
         m_pushToggle!.SetIsOnWithoutNotify(PushOn);
         m_pushNightToggle!.SetIsOnWithoutNotify(PushNightOn);
-        m_agreeBtn!.Interactable = AgreeVisible;
+        m_TermsConditions_AgreeBtn!.SceneObject.SetActive(AgreeVisible);
+        m_TermsConditions_DisableImage!.SceneObject.SetActive(!AgreeVisible);
         if (m_nickNameInput!.Text != NickNameText) m_nickNameInput.SetTextWithoutNotify(NickNameText);
     }
 

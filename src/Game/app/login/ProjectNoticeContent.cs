@@ -91,7 +91,7 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
     }
 
     private (string Label, Action OnClick)? m_choice;
-    private Button? m_community;
+    public Button? m_goDiscode, m_gameExit;
     private Button? m_choiceButton;
 
     /// <summary>The way on the dialog offers beside quitting (null: the community link).</summary>
@@ -104,20 +104,18 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
     protected override void Bind()
     {
         m_text = NoticeFrame.Build(SceneObject, m_checkTime, outside: true);
-        NoticeFrame.Buttons(SceneObject,
+        var buttons = NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Community", "Community"), () => SceneManager.Instance.GoCommunity(), Palette.Button),
             ("Choice", () => m_choice?.OnClick(), Palette.Button),
             (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
-        var row = SceneObject.Children.First(c => c.Name == "Panel").Children.First(c => c.Name == "Buttons");
-        m_community = row.Children[0].GetComponent<Button>();
-        m_choiceButton = row.Children[1].GetComponent<Button>();
+        (m_goDiscode, m_choiceButton, m_gameExit) = (buttons[0], buttons[1], buttons[2]);
         ShowChoice();
     }
 
     private void ShowChoice()
     {
-        if (m_community is null || m_choiceButton is null) return;
-        m_community.SceneObject.SetActive(m_choice is null);
+        if (m_goDiscode is null || m_choiceButton is null) return;
+        m_goDiscode.SceneObject.SetActive(m_choice is null);
         m_choiceButton.SceneObject.SetActive(m_choice is not null);
         if (m_choice is { } choice) m_choiceButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.Text = choice.Label;
     }
@@ -126,12 +124,15 @@ public sealed class ProjectNoticeCheckDialog : ProjectNoticeActivatedDialog
 /// <summary>The update-required notice: quit or go to the store.</summary>
 public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog
 {
+    public Button? m_goStore, m_gameExit;
+
     protected override void Bind()
     {
         NoticeFrame.Build(SceneObject, UiText.Get("LogIn_NeedUpdate_Desc", "A new version is available. Please update the game."));
-        NoticeFrame.Buttons(SceneObject,
+        var buttons = NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Store", "Store"), () => SceneManager.Instance.GoStore(), Palette.Button),
             (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
+        (m_goStore, m_gameExit) = (buttons[0], buttons[1]);
     }
 }
 
@@ -139,37 +140,36 @@ public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog
 public sealed class ProjectNoticeExitGameDialog : IDialog
 {
     private Label? m_text;
-    private Button[] m_buttons = [];
+    public Button? m_closePopup, m_gameExit;
 
     protected override void OnLoad()
     {
         m_text = NoticeFrame.Build(SceneObject, UiText.Get("Common_Message_GameExit", "Quit the game?"));
-        NoticeFrame.Buttons(SceneObject,
+        var buttons = NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit, Palette.Button),
             (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
-        m_buttons = SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.SceneObject.Parent?.Name == "Buttons").ToArray();
+        (m_closePopup, m_gameExit) = (buttons[0], buttons[1]);
     }
 
     // Built before the texts are read at start-up: the question is asked in the language in use when it opens.
     protected override void OnEnter()
     {
         m_text?.SetText(UiText.Get("Common_Message_GameExit", "Quit the game?"));
-        if (m_buttons.Length == 2)
-        {
-            m_buttons[0].SetLabel(UiText.Get("Common_UI_Cancel", "Cancel"));
-            m_buttons[1].SetLabel(UiText.Get("Common_UI_GameExit", "Quit"));
-        }
+        m_closePopup?.SetLabel(UiText.Get("Common_UI_Cancel", "Cancel"));
+        m_gameExit?.SetLabel(UiText.Get("Common_UI_GameExit", "Quit"));
     }
 }
 
 /// <summary>The sign-in services update notice: opens the services' store page.</summary>
 public sealed class ProjectNoticeGooglePlayServiceUpdateDialog : IDialog
 {
+    public Button? _goplayservice;
+
     protected override void OnLoad()
     {
         var panel = NoticeFrame.Build(SceneObject, UiText.Get("LogIn_PlayService_Desc", "The sign-in service needs an update.")).SceneObject.Parent!;
         panel.Button("Close", "X", ElementExit, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(90, 80);
-        NoticeFrame.Buttons(SceneObject, (UiText.Get("Common_UI_OK", "OK"), () => SceneManager.Instance.GoPlayGooglePlayServiceUpdate(), Palette.Button));
+        _goplayservice = NoticeFrame.Buttons(SceneObject, (UiText.Get("Common_UI_OK", "OK"), () => SceneManager.Instance.GoPlayGooglePlayServiceUpdate(), Palette.Button))[0];
     }
 }
 
@@ -190,13 +190,12 @@ internal static class NoticeFrame
         return label;
     }
 
-    public static void Buttons(SceneObject root, params (string Label, Action OnClick, Color Color)[] buttons)
+    public static Button[] Buttons(SceneObject root, params (string Label, Action OnClick, Color Color)[] buttons)
     {
         var panel = root.Children.First(c => c.Name == "Panel");
         var row = panel.Panel("Buttons").At(Anchor.BottomStretch, 40, 40).Height(110);
         row.Horizontal(40, align: TextAnchor.MiddleCenter);
-        foreach (var (label, onClick, color) in buttons)
-            row.SceneObject.Button(label, label, onClick, color).Preferred(340, 110);
+        return buttons.Select(b => row.SceneObject.Button(b.Label, b.Label, b.OnClick, b.Color).Preferred(340, 110)).ToArray();
     }
 }
 

@@ -31,6 +31,37 @@ public sealed class CharacterGearDialog : IDialog
     public Label? m_playerName, m_playerBattlePower, m_weaponName;
     public UIStatDetailViewr? uIStatDetailViewr;
     public Image? m_heroWeapon;
+
+    /// <summary>The fame header: the focused fame step's badge, its name and "Lv.{0}".</summary>
+    public Image? m_fameBGIcon;
+    public Label? m_fameName, m_fameLevel;
+
+    /// <summary>The eleven guide targets on the slots, one per gear guide type (the slot each leads to).</summary>
+    public UIGuideInteractor? m_armorEquipGuideActiveTabInteractor, m_weaponLevelUpGuideActiveTabInteractor, m_WeaponEquipGuideActiveTabInteractor,
+        m_HelmetEquipGuideActiveTabInteractor, m_GlovesEquipGuideActiveTabInteractor, m_ShoesEquipGuideActiveTabInteractor,
+        m_ArmorLevelUpGuideActiveTabInteractor, m_HelmetLevelUpGuideActiveTabInteractor, m_GlovesLevelUpGuideActiveTabInteractor,
+        m_ShoesLevelUpGuideActiveTabInteractor, m_BeltEquipGuideActiveTabInteractor;
+
+    private void KeepGuideTarget(V2Enum_EventType guide, UIGuideInteractor target)
+    {
+        switch (guide)
+        {
+            case V2Enum_EventType.ArmorEquip: m_armorEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.WeaponLevelUp: m_weaponLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.WeaponEquip: m_WeaponEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.HelmetEquip: m_HelmetEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.GlovesEquip: m_GlovesEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.ShoesEquip: m_ShoesEquipGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.ArmorLevelUp: m_ArmorLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.HelmetLevelUp: m_HelmetLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.GlovesLevelUp: m_GlovesLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.ShoesLevelUp: m_ShoesLevelUpGuideActiveTabInteractor = target; break;
+            case V2Enum_EventType.BeltEquip: m_BeltEquipGuideActiveTabInteractor = target; break;
+        }
+    }
+
+    /// <summary>The player's name: a tap opens the name change.</summary>
+    public Button? m_nickNameBtn;
     private readonly SetGearDetailViewMsg m_setGearDetailViewMsg = new();
     private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
 
@@ -63,6 +94,7 @@ public sealed class CharacterGearDialog : IDialog
         }
         uICharacterProfileElement?.UpdateData(PlayerDataManager.Instance.GetCurrentProfile());
         m_playerName?.SetText(string.IsNullOrEmpty(PlayerDataContainer.PlayerName) ? (TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "") : PlayerDataContainer.PlayerName);
+        RefreshFame();
         RefreshBattlePower(0, CharacterStatManager.Instance.GetBattlePower());
         m_refreshBattlePower ??= RefreshBattlePower;
         CharacterStatManager.Instance.SetRefreshBattlePowerEvent(m_refreshBattlePower);
@@ -73,6 +105,7 @@ public sealed class CharacterGearDialog : IDialog
         Message.AddListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.AddListener<RefreshNickNameMsg>(RefreshNickName);
         Message.AddListener<RefreshProfileMsg>(RefreshProfile);
+        Message.AddListener<RefresFameListMsg>(RefresFameList);
     }
 
     protected override void OnUnload()
@@ -82,6 +115,7 @@ public sealed class CharacterGearDialog : IDialog
         Message.RemoveListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.RemoveListener<RefreshNickNameMsg>(RefreshNickName);
         Message.RemoveListener<RefreshProfileMsg>(RefreshProfile);
+        Message.RemoveListener<RefresFameListMsg>(RefresFameList);
         if (!CharacterStatManager.isAlive) return;
         var controller = CharacterStatManager.Instance.GetCreatureStatController();
         if (m_refreshBattlePower is not null) controller.RefreshBattlePowerEvent -= m_refreshBattlePower;
@@ -144,6 +178,28 @@ public sealed class CharacterGearDialog : IDialog
         if (MainScreenRoutes.IsLoaded(nameof(UISibling.CharacterProfileDialog))) RequestDialogEnter(nameof(UISibling.CharacterProfileDialog));
     }
 
+    /// <summary>The name: the name change opens over the gear screen.</summary>
+    public void OnClick_NickName()
+    {
+        if (MainScreenRoutes.IsLoaded(nameof(UISibling.InGameNickNameChangePopupDialog))) RequestDialogEnter<InGameNickNameChangePopupDialog>();
+    }
+
+    private void RefresFameList(RefresFameListMsg msg) => RefreshFame();
+
+    /// <summary>The focused fame step's badge, name and level; with no focused step the header stays as it is.</summary>
+    private void RefreshFame()
+    {
+        if (!FameManager.isAlive || FameManager.Instance.GetFocusData() is not { } row) return;
+        var fame = FameManager.Instance;
+        m_fameName?.SetText(UiText.Get(row.NameLocalStringKey, ""));
+        m_fameLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", fame.GetFameLevel(row)));
+        if (m_fameBGIcon is not null && GameIcons.IsMapped(row.IconBGStringKey) && IconManager.Instance.GetIconSprite(row.IconBGStringKey) is { } icon)
+        {
+            m_fameBGIcon.Sprite = icon;
+            m_fameBGIcon.Color = Color.White;
+        }
+    }
+
     private void RefreshProfile(RefreshProfileMsg msg) => uICharacterProfileElement?.UpdateData(msg.characterProfileData);
 
     private void RefreshGearInfoList(RefreshGearInfoListMsg msg)
@@ -196,6 +252,9 @@ public sealed class CharacterGearDialog : IDialog
         // The hero menu's tab bar above the screen titles it and leads to the skill, training and fame screens.
         m_exitBtn.Add(root.ScreenButton("Close", "X", BackKeyCall, new RectF(966, 16, 84, 84), Palette.ButtonAlt, 40));
         m_playerName = root.OutsideText("PlayerName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 116, 500, 56));
+        m_playerName.RaycastTarget = true;
+        m_nickNameBtn = m_playerName.SceneObject.AddComponent<Button>();
+        m_nickNameBtn.OnClick.AddListener(OnClick_NickName);
         m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
 
         // The hero in the middle: the worn weapon's picture and name.
@@ -211,6 +270,16 @@ public sealed class CharacterGearDialog : IDialog
         uICharacterProfileElement.ShowsFocus = false;
         changeCharacterProfileBtn = uICharacterProfileElement.m_button;
         changeCharacterProfileBtn!.OnClick.AddListener(OnClick_Profile);
+        // The fame header beside the picture.
+        // The fame menu's picture until the focused step's own badge is known.
+        m_fameBGIcon = hero.SceneObject.Image("FameBadge", GameIcons.Get("menu/Fame", () => IconManager.PlaceholderArt("menu/Fame", IconShape.Star, Palette.Accent, "F")), Palette.Accent)
+            .At(new RectF(114, 14, 64, 64));
+        m_fameBGIcon.RaycastTarget = false;
+        m_fameBGIcon.PreserveAspect = true;
+        m_fameName = hero.SceneObject.ScreenLabel("FameName", "", new RectF(184, 10, 150, 36), 26, Palette.Text, TextAnchor.MiddleLeft);
+        m_fameName.AutoSize = true;
+        m_fameName.MinFontSize = 16;
+        m_fameLevel = hero.SceneObject.ScreenLabel("FameLevel", "", new RectF(184, 48, 150, 30), 24, Palette.Accent, TextAnchor.MiddleLeft);
         UIRedDotElement.Attach(changeCharacterProfileBtn, ContentDetailList.None, ContentDetailList.CharacterProfile);
 
         for (var i = 0; i < SlotKinds.Length; i++)
@@ -226,6 +295,7 @@ public sealed class CharacterGearDialog : IDialog
                 var target = slot.SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 2, GuideInteratorActionType.Next, 180f);
                 target.FocusParent = view;
                 target.ConnectInteractor();
+                KeepGuideTarget(guide, target);
             }
             m_uiGearSlotElements_List.Add(slot);
         }
@@ -248,7 +318,10 @@ public sealed class UIGearSlotElement : Component
     public int m_myIndex = -1;
     public bool m_useMinusImage;
     public Action<V2Enum_Goods, int>? m_action;
-    public Image? m_gearIcon, m_gradeColorBG, m_noneSlotImage, m_grade_Text_BG, m_gearMinusImage;
+    public Image? m_gearIcon, m_gradeColorBG, m_gradeGradationColorBG, m_noneSlotImage, m_grade_Text_BG, m_gearMinusImage;
+
+    /// <summary>The ring slots' mark, shown on ring slots only.</summary>
+    public SceneObject? m_ringSlotContentLock;
     public Label? m_grade_Text, m_tier_Text, m_gearLevel_Text;
     public Button? m_gearSlotBtn;
     public UIRedDotElement? m_uiRedDotElement;
@@ -262,6 +335,9 @@ public sealed class UIGearSlotElement : Component
         slot.m_gearSlotBtn = button;
         slot.m_gradeColorBG = obj.Image("Grade", Palette.NoGrade).Round(0.12f).Stretch(6, 6, 6, 6);
         slot.m_gradeColorBG.RaycastTarget = false;
+        // The grade's second colour over the lower part of the slot.
+        slot.m_gradeGradationColorBG = obj.Image("GradeGradation", Palette.NoGrade).Round(0.12f).Stretch(6, size * 0.55f, 6, 6);
+        slot.m_gradeGradationColorBG.RaycastTarget = false;
         slot.m_noneSlotImage = obj.Image("None", (Sprite?)null, Palette.TextDim with { A = 0.5f }).Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
         slot.m_noneSlotImage.RaycastTarget = false;
         slot.m_noneSlotImage.PreserveAspect = true;
@@ -279,6 +355,10 @@ public sealed class UIGearSlotElement : Component
         slot.m_gearMinusImage = obj.Image("Minus", Palette.Refused).Round(1f).At(Anchor.TopRight, -8, -8).Size(size * 0.24f, size * 0.24f);
         slot.m_gearMinusImage.RaycastTarget = false;
         slot.m_gearMinusImage.SceneObject.Label("Sign", "-", size * 0.2f, Palette.Text).Stretch().RaycastTarget = false;
+        var ringMark = obj.Image("RingSlotMark", Palette.Accent with { A = 0.7f }).Round(1f).At(Anchor.BottomLeft, 8, 8).Size(size * 0.14f, size * 0.14f);
+        ringMark.RaycastTarget = false;
+        slot.m_ringSlotContentLock = ringMark.SceneObject;
+        slot.m_ringSlotContentLock.SetActive(false);
         return slot;
     }
 
@@ -295,6 +375,7 @@ public sealed class UIGearSlotElement : Component
         m_myGoodsType = goods;
         m_slotIndex = index;
         SetNoneIcon();
+        if (goods == V2Enum_Goods.Ring) m_ringSlotContentLock?.SetActive(true);
     }
 
     private void SetNoneIcon()
@@ -324,6 +405,7 @@ public sealed class UIGearSlotElement : Component
             m_gearMinusImage?.Show(false);
             m_tier_Text?.Show(false);
             m_gradeColorBG?.SetColor(Palette.Panel);
+            m_gradeGradationColorBG?.SetColor(Palette.Panel);
             m_noneSlotImage?.Show(true);
             m_myIndex = -1;
             return;
@@ -336,9 +418,10 @@ public sealed class UIGearSlotElement : Component
             m_gearIcon.Show(true);
         }
         m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(row.GearGrade));
+        m_gradeGradationColorBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.GearGrade));
         m_grade_Text_BG?.Show(true);
-        m_grade_Text?.SetText(row.GearGrade.ToString());
-        m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(row.GearGrade));
+        // The grade's name in its text colour, with its gradient when the grade's colours ask for one.
+        if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.GearGrade);
         m_tier_Text?.Show(true);
         m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
         var info = CharacterGearManager.Instance.GetPlayerGearInfo(row);

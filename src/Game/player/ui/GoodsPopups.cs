@@ -6,7 +6,10 @@ using Korvane.Managers;
 
 namespace Korvane.UI;
 
-/// <summary>One choice of the goods selection popup: its icon, framed in the accent colour while chosen.</summary>
+/// <summary>
+/// One choice of the goods selection popup: its icon, framed in the accent colour while chosen, with a
+/// glow over it that pulses while it stays chosen.
+/// </summary>
 public sealed class UISelectGoodsElement : Component
 {
     public UIRewardPopupIconElement uIGlobalGoodsRewardIconElement = null!;
@@ -14,7 +17,11 @@ public sealed class UISelectGoodsElement : Component
     public Action<int>? m_selectCallBack;
     public int m_myIndex = -1;
 
+    /// <summary>The selection effect: a soft glow over the icon, shown while chosen.</summary>
+    public Image m_isSelectParitcle = null!;
+
     public Button Button { get; private set; } = null!;
+    public Button m_selectBtn => Button;
     private Image m_frame = null!;
 
     protected override void OnCreate()
@@ -25,6 +32,17 @@ public sealed class UISelectGoodsElement : Component
         Button = SceneObject.AddComponent<Button>();
         Button.OnClick.AddListener(OnClick);
         uIGlobalGoodsRewardIconElement = SceneObject.Panel("Icon").Stretch(8).SceneObject.AddComponent<UIRewardPopupIconElement>();
+        m_isSelectParitcle = SceneObject.Image("SelectGlow", Palette.Accent with { A = 0.3f }).Round(0.15f).Stretch(8);
+        m_isSelectParitcle.RaycastTarget = false;
+        m_isSelectParitcle.SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!m_isSelect) return;
+        // A slow pulse of the glow's strength.
+        var t = (float)Host.Time.UnscaledTime;
+        m_isSelectParitcle.Color = Palette.Accent with { A = 0.2f + 0.15f * (1 + MathF.Sin(t * 5f)) };
     }
 
     /// <summary>Shows the goods with the facade's sprite and grade, amount 0.</summary>
@@ -40,6 +58,7 @@ public sealed class UISelectGoodsElement : Component
     {
         m_isSelect = on;
         m_frame.Color = on ? Palette.Accent : Color.Clear;
+        m_isSelectParitcle.SceneObject.SetActive(on);
     }
 
     public void OnClick()
@@ -54,6 +73,8 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog
 {
     public static readonly RectF PanelRect = new(90, 560, 900, 800);
     public ScrollView? m_scroll;
+    public Button? m_onSelectBtn;
+    public readonly List<Button> m_exitBtn = new();
 
     private readonly List<UISelectGoodsElement> m_uISelectGoodsElement = new();
     private Action<int>? m_selectCallBack;
@@ -122,8 +143,8 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
         m_scroll = view.ScreenGrid("Goods", PlayerUiText.In(panel, 30, 40, panel.Width - 60, panel.Height - 190), new Vector2(190, 190), 4, 14);
-        view.ScreenButton("Ok", PlayerUiText.Ok, OnClick_Select, PlayerUiText.In(panel, 120, panel.Height - 120, 300, 90));
-        view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameSelectGoodsPopupDialog>(), PlayerUiText.In(panel, 480, panel.Height - 120, 300, 90), Palette.ButtonAlt);
+        m_onSelectBtn = view.ScreenButton("Ok", PlayerUiText.Ok, OnClick_Select, PlayerUiText.In(panel, 120, panel.Height - 120, 300, 90));
+        m_exitBtn.Add(view.ScreenButton("Cancel", PlayerUiText.Cancel, () => RequestDialogExit<InGameSelectGoodsPopupDialog>(), PlayerUiText.In(panel, 480, panel.Height - 120, 300, 90), Palette.ButtonAlt));
     }
 }
 
@@ -133,6 +154,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
     public static readonly RectF PanelRect = new(140, 660, 800, 600);
     public Label? m_nameLabel, m_descLabel, m_timeGoodsAmountLabel;
     public Button? m_percentageBtn;
+    public readonly List<Button> m_exitBtn = new();
 
     public readonly RewardData rewardData = new();
     public UIRewardPopupIconElement m_goodsIcon = null!;
@@ -216,7 +238,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
         m_timeGoodsAmountLabel = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, Palette.Accent);
         m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, Palette.TextDim, TextAnchor.UpperLeft);
         m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(panel, 40, panel.Height - 120, 300, 90));
-        view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameGoodsDescPopupDialog>(), PlayerUiText.In(panel, 460, panel.Height - 120, 300, 90));
+        m_exitBtn.Add(view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameGoodsDescPopupDialog>(), PlayerUiText.In(panel, 460, panel.Height - 120, 300, 90)));
         RefreshView();
     }
 

@@ -10,6 +10,7 @@ public sealed class UIInventoryElement : Component
 {
     public UIRewardPopupIconElement inventory_Icon = null!;
     public Button Button { get; private set; } = null!;
+    public Button inventoryElementBtn => Button;
     public readonly RewardData myRewardData = new();
     public V2Enum_Goods myV2Enum_Goods = V2Enum_Goods.Max;
     public int myIndex = -1;
@@ -205,7 +206,10 @@ public sealed class UIInventoryUseItemElement : IDialog
 
     public Label? m_nameLabel, m_descLabel, m_countLabel;
     public Slider? m_slider;
-    public Button? m_percentageBtn;
+    public Button? m_percentageBtn, useItemBtn;
+
+    /// <summary>Minus and plus: a press steps by one, holding repeats.</summary>
+    public HoldButton? minusBtn, plusBtn;
 
     protected override void OnLoad() => BuildView();
 
@@ -223,12 +227,12 @@ public sealed class UIInventoryUseItemElement : IDialog
             .AddComponent<UIRewardPopupIconElement>();
         m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(area, 230, 40, area.Width - 270, 60), 44);
         m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(area, 230, 110, area.Width - 270, 120), 32, Palette.TextDim, TextAnchor.UpperLeft);
-        view.ScreenButton("Minus", "-", OnClick_MinusBtn, PlayerUiText.In(area, 40, 260, 100, 90), fontSize: 52);
+        minusBtn = view.HoldButton("Minus", "-", OnClick_MinusBtn).At(PlayerUiText.In(area, 40, 260, 100, 90));
         m_slider = view.Slider("Amount", 0, 1, 0, OnValueChange_ScrollBar).At(PlayerUiText.In(area, 170, 285, 460, 40));
-        view.ScreenButton("Plus", "+", OnClick_PlusBtn, PlayerUiText.In(area, 660, 260, 100, 90), fontSize: 52);
+        plusBtn = view.HoldButton("Plus", "+", OnClick_PlusBtn).At(PlayerUiText.In(area, 660, 260, 100, 90));
         m_countLabel = view.ScreenLabel("Count", "", PlayerUiText.In(area, 0, 360, area.Width, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
         m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(area, 40, 470, 220, 90));
-        view.ScreenButton("Use", PlayerUiText.Use, OnClick_UseItem, PlayerUiText.In(area, 290, 470, 220, 90));
+        useItemBtn = view.ScreenButton("Use", PlayerUiText.Use, OnClick_UseItem, PlayerUiText.In(area, 290, 470, 220, 90));
         view.ScreenButton("Cancel", PlayerUiText.Cancel, ElementExit, PlayerUiText.In(area, 540, 470, 220, 90), Palette.ButtonAlt);
     }
 
@@ -315,8 +319,13 @@ public sealed class InGameInventoryDialog : IDialog
     public static readonly RectF PanelRect = new(40, 200, 1000, 1520);
     public const float CellSize = 170f;
 
-    public Button? m_itemTab, m_pointTab;
+    public Button? m_itemBtn, m_pointBtn;
+    public Label? m_item_Text, m_point_Text;
+    public readonly List<Button> m_exitBtn = new();
     public ScrollView? m_scroll;
+
+    /// <summary>The tabs' looks: the current one in the button colour with bright text, the other dimmed.</summary>
+    public Color m_selectTabBG = Palette.Button, m_noneTabBG = Palette.Off, m_selectTab_Text = Palette.Text, m_noneTab_Text = Palette.TextDim;
 
     private readonly List<UIInventoryElement> uIInventoryElements = new();
     private SceneObject? m_uIInventoryElementRoot;
@@ -405,18 +414,36 @@ public sealed class InGameInventoryDialog : IDialog
         var panel = PanelRect;
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
-        m_itemTab = view.ScreenButton("ItemTab", UiText.Get("inventory/ui/item", "Items"), OnClick_OnceTab, PlayerUiText.In(panel, 40, 30, 300, 90));
-        m_pointTab = view.ScreenButton("PointTab", UiText.Get("inventory/ui/point", "Points"), OnClick_RepeatTab, PlayerUiText.In(panel, 360, 30, 300, 90));
-        view.ScreenButton("Close", "X", () => RequestDialogExit<InGameInventoryDialog>(), PlayerUiText.In(panel, 840, 30, 120, 90), Palette.ButtonAlt, 44);
-        m_scroll = view.ScreenGrid("Rows", PlayerUiText.In(panel, 30, 150, panel.Width - 60, panel.Height - 180), new Vector2(CellSize, CellSize), 5, 20);
+        // The tabs sit on the list's top edge (reaching 20 into it): the current one is drawn over the list's frame.
+        m_itemBtn = view.ScreenButton("ItemTab", UiText.Get("inventory/ui/item", "Items"), OnClick_OnceTab, PlayerUiText.In(panel, 40, 30, 300, 110));
+        m_pointBtn = view.ScreenButton("PointTab", UiText.Get("inventory/ui/point", "Points"), OnClick_RepeatTab, PlayerUiText.In(panel, 360, 30, 300, 110));
+        m_item_Text = TabText(m_itemBtn);
+        m_point_Text = TabText(m_pointBtn);
+        m_exitBtn.Add(view.ScreenButton("Close", "X", () => RequestDialogExit<InGameInventoryDialog>(), PlayerUiText.In(panel, 840, 30, 120, 90), Palette.ButtonAlt, 44));
+        m_scroll = view.ScreenGrid("Rows", PlayerUiText.In(panel, 30, 120, panel.Width - 60, panel.Height - 150), new Vector2(CellSize, CellSize), 5, 20);
+        // The list's frame, which the current tab joins.
+        if (m_scroll.SceneObject.GetComponent<Image>() is { } frame) frame.Color = Palette.PanelLight;
         RefreshTabs();
     }
 
-    // The current tab in the button colour, the other one dimmed.
+    private static Label? TabText(Button tab) => tab.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+
+    // The current tab in the selected look, just in front of the list; the other in the plain look, just behind it.
     private void RefreshTabs()
     {
         var items = m_v2Enum_InventoryType == ContentDetailList.Inventory_Item;
-        if (m_itemTab?.TargetGraphic is Image item) item.Color = items ? Palette.Button : Palette.Off;
-        if (m_pointTab?.TargetGraphic is Image point) point.Color = items ? Palette.Off : Palette.Button;
+        var (current, other) = items ? (m_itemBtn, m_pointBtn) : (m_pointBtn, m_itemBtn);
+        var (currentText, otherText) = items ? (m_item_Text, m_point_Text) : (m_point_Text, m_item_Text);
+        if (current?.TargetGraphic is Image on) on.Color = m_selectTabBG;
+        if (other?.TargetGraphic is Image off) off.Color = m_noneTabBG;
+        currentText?.SetColor(m_selectTab_Text);
+        otherText?.SetColor(m_noneTab_Text);
+        if (m_scroll is null || current is null || other is null) return;
+        // Both off to the end, then the other one in just before the list and the current one just after it.
+        other.SceneObject.SetAsLastSibling();
+        current.SceneObject.SetAsLastSibling();
+        var list = m_scroll.SceneObject.SiblingIndex;
+        other.SceneObject.SetSiblingIndex(list);
+        current.SceneObject.SetSiblingIndex(list + 2);
     }
 }

@@ -51,6 +51,24 @@ public sealed class DungeonNoticeDialog : IDialog
 
     private static float Now => (float)GameHost.Current.Time.Time;
 
+    /// <summary>A shown clear or fail notice takes the back key; the boss banner and the exit question do not.</summary>
+    public override bool TakesBackKey => CurrentNotice != Notice.None;
+
+    /// <summary>The back key closes the shown clear or fail notice as its OK button does; the panel itself stays.</summary>
+    public override void BackKeyCall()
+    {
+        if (CurrentNotice is Notice.ClearItems or Notice.ClearAlly) OnClick_Close_DungeonClearNoticeBtn();
+        else if (CurrentNotice == Notice.Fail) OnClick_Close_DungeonFailNoticeBtn();
+    }
+
+    // The shown notice's entry on the back-key stack: one at a time, on top while a notice shows, gone once it closes.
+    private static void TakeBackKey(DungeonNoticeDialog notice, bool on)
+    {
+        if (!AOSBackBtnManager.isAlive && !on) return;
+        AOSBackBtnManager.Instance.RemoveBackBtnAction(notice);
+        if (on) AOSBackBtnManager.Instance.EnterBackBtnAction(notice);
+    }
+
     protected override void OnLoad()
     {
         Message.AddListener<ShowNoticeBossMsg>(ShowNoticeBoss);
@@ -107,6 +125,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_clearEndTime = Now + msg.DelayTime;
         ClearCountdownRunning = true;
         msg.RewardDatas.Clear();
+        TakeBackKey(this, true);
         Refresh();
     }
 
@@ -116,6 +135,7 @@ public sealed class DungeonNoticeDialog : IDialog
         m_resultDungeonCallBack = msg.ActionCallBack;
         m_failEndTime = Now + msg.DelayTime;
         FailCountdownRunning = true;
+        TakeBackKey(this, true);
         Refresh();
     }
 
@@ -177,6 +197,7 @@ public sealed class DungeonNoticeDialog : IDialog
     {
         CurrentNotice = Notice.None;
         ClearCountdownRunning = false;
+        TakeBackKey(this, false);
         m_resultDungeonCallBack?.Invoke();
         // Each reward flies in from its own tile.
         var i = 0;
@@ -194,6 +215,7 @@ public sealed class DungeonNoticeDialog : IDialog
     {
         CurrentNotice = Notice.None;
         FailCountdownRunning = false;
+        TakeBackKey(this, false);
         m_resultDungeonCallBack?.Invoke();
         Refresh();
     }
@@ -208,6 +230,7 @@ public sealed class DungeonNoticeDialog : IDialog
         CurrentNotice = Notice.None;
         ClearCountdownRunning = false;
         FailCountdownRunning = false;
+        TakeBackKey(this, false);
         m_resultDungeonCallBack = null;
         ReturnRewards();
         Refresh();

@@ -32,22 +32,24 @@ namespace Korvane
 
         protected override void OnExit() => Icons.Clear();
 
-        /// <summary>OK: the rewards fly to their counters and are released.</summary>
+        /// <summary>OK: the rewards fly from the OK button to their counters and are released.</summary>
         public void OnClick_ExitBtn()
         {
+            var from = m_exitBtn?.Transform.Position ?? System.Numerics.Vector3.Zero;
             foreach (var reward in TimeManager.Instance.GetStageCoolTimeRewardDatas())
-                GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+                GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, from, (int)reward.Amount);
             TimeManager.Instance.ReleaseStageCoolTimeReward();
             RequestDialogExit<StageCooltimeRewardDialog>();
         }
 
-        /// <summary>The advert: after it the rewards are paid a second time.</summary>
+        /// <summary>The advert: after it the rewards fly from the advert button and are paid a second time.</summary>
         public void OnClick_AdRewardBtn()
         {
             SdkPlugins.appLovin.ShowRewardedAd(() =>
             {
+                var from = m_adRewardBtn?.Transform.Position ?? System.Numerics.Vector3.Zero;
                 foreach (var reward in TimeManager.Instance.GetStageCoolTimeRewardDatas())
-                    GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+                    GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, from, (int)reward.Amount);
                 TimeManager.Instance.DoAdStageCoolTimeReward();
                 RequestDialogExit<StageCooltimeRewardDialog>();
                 ThirdPartyLog.SendLog_AD_ViewEvent("coolrewrad", 0, Define.IsAdFree ? 1 : 2);
@@ -58,6 +60,7 @@ namespace Korvane
 
         private Label? m_minutesLabel, m_goldLabel;
         private SceneObject? m_iconRow;
+        private Button? m_exitBtn, m_adRewardBtn;
         private readonly List<(UIGlobalGoodsRewardIconElement Card, Label Name)> m_cells = new();
 
         /// <summary>The goods cards shown under the gold, with the name under each.</summary>
@@ -75,8 +78,8 @@ namespace Korvane
             m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
             m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, Palette.Accent, TextAnchor.MiddleCenter);
             m_iconRow = view.Group("Icons");
-            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight).Localized("idleReward/ui/adDouble");
-            view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn).Localized("Common_UI_OK");
+            m_adRewardBtn = view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight).Localized("idleReward/ui/adDouble");
+            m_exitBtn = view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn).Localized("Common_UI_OK");
         }
 
         /// <summary>Shows the claim: called when the screen opens with its rewards.</summary>

@@ -24,6 +24,9 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
         if (action is not null) m_backBtnActionPool.Push(action);
     }
 
+    /// <summary>Takes a dialog's latest entry off the stack, wherever it is; nothing happens when it has none.</summary>
+    public void RemoveBackBtnAction(IDialog action) => RemoveEntry(action);
+
     /// <summary>Discards the top entry, if any.</summary>
     public void RemoveForwardBackBtnAction()
     {

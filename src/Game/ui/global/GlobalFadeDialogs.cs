@@ -130,22 +130,22 @@ public sealed class GlobalBufferingDialog : IDialog
     public float m_speed = 10;
     public string BuffState { get; private set; } = "";
 
-    private LayoutRect? m_ring;
-    private Label? m_buffText;
+    private LayoutRect? m_loadingCircleGroup;
+    private Label? m_buffState;
 
     protected override void OnLoad()
     {
         var view = dialogView ?? SceneObject;
         view.Blocker(0.35f);
-        m_ring = view.Panel("Ring").At(Anchor.Center).Size(180, 180);
+        m_loadingCircleGroup = view.Panel("Ring").At(Anchor.Center).Size(180, 180);
         for (var i = 0; i < m_loadingBarAmount; i++)
         {
             var angle = i * MathF.Tau / m_loadingBarAmount;
-            var dot = m_ring.SceneObject.Image("Dot" + i, Palette.Text with { A = 0.25f + 0.75f * i / m_loadingBarAmount }).Round(1f).At(Anchor.Center).Size(28, 28);
+            var dot = m_loadingCircleGroup.SceneObject.Image("Dot" + i, Palette.Text with { A = 0.25f + 0.75f * i / m_loadingBarAmount }).Round(1f).At(Anchor.Center).Size(28, 28);
             dot.RaycastTarget = false;
             dot.Rect.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 70f;
         }
-        m_buffText = view.Label("BuffText", "", 40).At(Anchor.MiddleStretch, 60, 0).Height(70).Pos(0, -150);
+        m_buffState = view.Label("BuffText", "", 40).At(Anchor.MiddleStretch, 60, 0).Height(70).Pos(0, -150);
         Message.AddListener<SetBuffStringMsg>(SetBuffString);
     }
 
@@ -158,13 +158,13 @@ public sealed class GlobalBufferingDialog : IDialog
     private void SetText(string text)
     {
         BuffState = text;
-        if (m_buffText is not null) m_buffText.Text = text;
+        if (m_buffState is not null) m_buffState.Text = text;
     }
 
     protected override void Update()
     {
         // The ring turns clockwise in real time, so it keeps turning while the game is paused.
-        if (isEnter && m_ring is not null) m_ring.Transform.LocalAngle = -(float)Host.Time.UnscaledTime * m_speed * 0.3f * 180f / MathF.PI;
+        if (isEnter && m_loadingCircleGroup is not null) m_loadingCircleGroup.Transform.LocalAngle = -(float)Host.Time.UnscaledTime * m_speed * 0.3f * 180f / MathF.PI;
     }
 }
 

@@ -150,7 +150,8 @@ public sealed class GlobalNoticeDialog : IDialog
     public int QueuedCount => m_reservationMsg.Count;
 
     /// <summary>The content-unlocked banner: a panel with its text, closed (or moved to the next) by a press or after its time.</summary>
-    public Button? m_contentOpenNotice;
+    public Button? m_uIContentOpenExitBtn;
+    public SceneObject? m_uIContentOpenNoticeGroup, m_uIContentOpenTextGroup;
     private Label? m_contentOpenText;
 
     /// <summary>Seconds of game time an unlock banner stays before it leaves by itself for the next one.</summary>
@@ -177,12 +178,14 @@ public sealed class GlobalNoticeDialog : IDialog
             m_uIGlobalNoticeElement_BattlePower.BuildBattlePowerView(600, 90, 40);
             row.SceneObject.SetActive(false);
         }
-        if (m_contentOpenNotice is null)
+        if (m_uIContentOpenNoticeGroup is null)
         {
             var banner = view.Image("ContentOpenNotice", Palette.PanelLight with { A = 0.95f }).Round(0.12f).At(Anchor.Top, 0, 520).Size(Screen.ReferenceWidth - 180, 220);
-            m_contentOpenNotice = banner.SceneObject.AddComponent<Button>();
-            m_contentOpenNotice.OnClick.AddListener(OnClick_ContentOpenNotice);
+            m_uIContentOpenNoticeGroup = banner.SceneObject;
+            m_uIContentOpenExitBtn = banner.SceneObject.AddComponent<Button>();
+            m_uIContentOpenExitBtn.OnClick.AddListener(OnClick_ContentOpenNotice);
             m_contentOpenText = banner.SceneObject.Label("Text", "", 48, Palette.Accent).Stretch(30, 10, 30, 10);
+            m_uIContentOpenTextGroup = m_contentOpenText.SceneObject;
             m_contentOpenText.AutoSize = true;
             banner.SceneObject.SetActive(false);
         }
@@ -245,7 +248,7 @@ public sealed class GlobalNoticeDialog : IDialog
 
     public void GlobalUnLockContentNotice(GlobalUnLockContentNoticeMsg msg)
     {
-        if (m_contentOpenNotice is null || m_contentOpenText is null) return;
+        if (m_uIContentOpenNoticeGroup is null || m_contentOpenText is null) return;
         var text = msg.titletext;
         // A content tells its unlock once: a banner already showing or waiting is not queued again.
         if (ContentOpenVisible && (text == ContentOpenText || m_contentOpenNoticeQueue.Contains(text))) return;
@@ -297,8 +300,8 @@ public sealed class GlobalNoticeDialog : IDialog
 
     private void RefreshContentOpen()
     {
-        if (m_contentOpenNotice is null) return;
-        m_contentOpenNotice.SceneObject.SetActive(ContentOpenVisible);
+        if (m_uIContentOpenNoticeGroup is null) return;
+        m_uIContentOpenNoticeGroup.SetActive(ContentOpenVisible);
         if (m_contentOpenText is not null) m_contentOpenText.Text = ContentOpenText;
     }
 

@@ -124,12 +124,12 @@ public abstract class PopupAnimation : Component
     public bool IsShowing => IsAnimating && !_hiding;
 
     /// <summary>The panel that scales, and the opacity group of the whole popup (cover included).</summary>
-    public LayoutRect? m_panel;
+    public LayoutRect? m_contents;
     public OpacityGroup? m_group;
 
     private void ApplyPose()
     {
-        if (m_panel is not null) m_panel.Transform.LocalScale = new Vector3(Scale, Scale, 1);
+        if (m_contents is not null) m_contents.Transform.LocalScale = new Vector3(Scale, Scale, 1);
         if (m_group is not null) m_group.Alpha = Opacity;
     }
 
@@ -190,7 +190,7 @@ public abstract class PopupAnimation : Component
         m_group = root.GetOrAddComponent<OpacityGroup>();
         root.Blocker(0.45f);
         var panel = root.Image("Panel", Palette.PanelLight).Round(0.06f).At(panelRect);
-        m_panel = panel.Rect;
+        m_contents = panel.Rect;
         var title = panel.SceneObject.Label("Title", "", 52, Palette.Accent).At(new RectF(20, 30, panelRect.Width - 40, 70));
         title.AutoSize = true;
         title.MinFontSize = 28;
@@ -207,8 +207,8 @@ public sealed class Popup_OkCancel : IDialog
 
     public string m_titleText = "", m_contentText = "";
     public bool OkDefaultLabel = true;
-    public string m_okBtnCustomTitle = "", m_okBtnCustomContent = "";
-    public object? m_okBtnCustomIcon;
+    public string CustomOkTitle = "", CustomOkContent = "";
+    public object? CustomOkIcon;
     public bool CancelVisible, TodayHideVisible, TodayHideOn;
     public RectF OkRect = OkRestRect;
     private RectF originOkBtnPos;
@@ -224,6 +224,11 @@ public sealed class Popup_OkCancel : IDialog
     public Label? m_titleLabel, m_contentLabel;
     public Button? m_okBtn, m_cancelBtn;
     public Toggle? m_todayHideToggle;
+
+    /// <summary>The OK button's plain label, and its custom face: a title over the price's icon and amount.</summary>
+    public Label? m_okBtnDefaultText, m_okText, m_cancelText, m_okBtnCustomTitle, m_okBtnCustomContent;
+    public SceneObject? m_okBtnCustomGroup, m_todayHideToggleGroup;
+    public Image? m_okBtnCustomIcon;
 
     public void Init()
     {
@@ -247,10 +252,27 @@ public sealed class Popup_OkCancel : IDialog
         m_contentLabel.MinFontSize = 24;
         m_todayHideToggle = panel.SceneObject.Toggle("TodayHide", UiText.Get("Common_UI_TodayHide", "Don't show again today"), false, on => TodayHideOn = on)
             .At(new RectF(60, PanelRect.Height - 280, 700, 80));
+        m_todayHideToggleGroup = m_todayHideToggle.SceneObject;
         m_okBtn = panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn);
+        m_okBtnDefaultText = m_okText = ButtonLabel(m_okBtn);
         m_cancelBtn = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, Palette.ButtonAlt)
             .At(ToPanel(CancelRect));
+        m_cancelText = ButtonLabel(m_cancelBtn);
+        // The custom face: the action's title above, the price's icon and amount below.
+        m_okBtnCustomGroup = m_okBtn.SceneObject.Group("CustomGroup");
+        m_okBtnCustomTitle = m_okBtnCustomGroup.Label("CustomTitle", "", 34).At(new RectF(10, 4, OkRestRect.Width - 20, 50));
+        m_okBtnCustomTitle.AutoSize = true;
+        m_okBtnCustomTitle.MinFontSize = 20;
+        m_okBtnCustomIcon = m_okBtnCustomGroup.Image("CustomIcon", (Sprite?)null).At(new RectF(OkRestRect.Width / 2 - 90, 56, 46, 46));
+        m_okBtnCustomIcon.RaycastTarget = false;
+        m_okBtnCustomIcon.PreserveAspect = true;
+        m_okBtnCustomContent = m_okBtnCustomGroup.Label("CustomContent", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(OkRestRect.Width / 2 - 36, 54, OkRestRect.Width / 2 + 20, 50));
+        m_okBtnCustomContent.AutoSize = true;
+        m_okBtnCustomContent.MinFontSize = 20;
+        m_okBtnCustomGroup.SetActive(false);
     }
+
+    private static Label? ButtonLabel(Button button) => button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
 
     private static RectF ToPanel(RectF screen) => screen with { X = screen.X - PanelRect.X, Y = screen.Y - PanelRect.Y };
 
@@ -261,10 +283,18 @@ public sealed class Popup_OkCancel : IDialog
         m_titleLabel!.Text = m_titleText;
         m_contentLabel!.Text = m_contentText;
         m_okBtn.At(ToPanel(OkRect));
-        m_okBtn.SetLabel(OkDefaultLabel ? UiText.Get("Common_UI_OK", "OK") : m_okBtnCustomTitle + (m_okBtnCustomContent.Length > 0 ? " " + m_okBtnCustomContent : ""));
+        m_okBtnDefaultText?.SceneObject.SetActive(OkDefaultLabel);
+        m_okBtnCustomGroup?.SetActive(!OkDefaultLabel);
+        if (!OkDefaultLabel)
+        {
+            m_okBtnCustomTitle!.SetText(CustomOkTitle);
+            m_okBtnCustomContent!.SetText(CustomOkContent);
+            m_okBtnCustomIcon!.Sprite = CustomOkIcon as Sprite;
+            m_okBtnCustomIcon.SceneObject.SetActive(m_okBtnCustomIcon.Sprite is not null);
+        }
         m_cancelBtn!.SceneObject.SetActive(CancelVisible);
-        m_todayHideToggle!.SceneObject.SetActive(TodayHideVisible);
-        m_todayHideToggle.SetIsOnWithoutNotify(TodayHideOn);
+        m_todayHideToggleGroup!.SetActive(TodayHideVisible);
+        m_todayHideToggle!.SetIsOnWithoutNotify(TodayHideOn);
     }
 
     public void Show(string titletext, string contenttext, Action? okAction, Action<bool>? toDayHide, Action<Popup_OkCancel>? endHideAction)
@@ -293,9 +323,9 @@ public sealed class Popup_OkCancel : IDialog
         OkDefaultLabel = !usecustomokbtn;
         if (usecustomokbtn)
         {
-            m_okBtnCustomTitle = okbtntitle ?? "";
-            m_okBtnCustomIcon = okbtnicon;
-            m_okBtnCustomContent = okbtncontent ?? "";
+            CustomOkTitle = okbtntitle ?? "";
+            CustomOkIcon = okbtnicon;
+            CustomOkContent = okbtncontent ?? "";
         }
         m_okAction = okAction;
         m_cancelAction = cancelAction;
@@ -380,8 +410,10 @@ public sealed class Popup_Input : PopupAnimation
     protected override float ShowSeconds => 0.2f;
     protected override float HideSeconds => 0.1f;
 
-    public Label? m_titleLabel;
+    public Label? m_titleLabel, m_okText, m_cancelText;
     public TextInput? m_inputField;
+    public Toggle? m_todayHideToggle;
+    public SceneObject? m_todayHideToggleGroup;
 
     public void Init()
     {
@@ -393,8 +425,14 @@ public sealed class Popup_Input : PopupAnimation
         m_inputField.OnValueChanged.AddListener(OnChange_InputField);
         var okRect = new RectF(560 - PanelRect.X, 1100 - PanelRect.Y, 340, 110);
         var cancelRect = new RectF(180 - PanelRect.X, 1100 - PanelRect.Y, 340, 110);
-        panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn).At(okRect);
-        panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, Palette.ButtonAlt).At(cancelRect);
+        m_todayHideToggle = panel.SceneObject.Toggle("TodayHide", UiText.Get("Common_UI_TodayHide", "Don't show again today"), false, on => TodayHideOn = on)
+            .At(new RectF(60, PanelRect.Height - 280, 700, 80));
+        m_todayHideToggleGroup = m_todayHideToggle.SceneObject;
+        m_todayHideToggleGroup.SetActive(false);
+        var ok = panel.SceneObject.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_OkBtn).At(okRect);
+        var cancel = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, Palette.ButtonAlt).At(cancelRect);
+        m_okText = ok.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        m_cancelText = cancel.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
     }
 
     public void Show(string titletext, string defaultstr, string placeholder, Action<string>? okAction, Action? cancelAction, Action<bool>? toDayHide, Action<Popup_Input>? endHideAction)
@@ -409,6 +447,8 @@ public sealed class Popup_Input : PopupAnimation
         m_endHideAction = endHideAction;
         TodayHideVisible = toDayHide is not null;
         TodayHideOn = false;
+        m_todayHideToggleGroup?.SetActive(TodayHideVisible);
+        m_todayHideToggle?.SetIsOnWithoutNotify(false);
         _shown = true;
         if (m_titleLabel is not null) m_titleLabel.Text = m_titleText;
         if (m_inputField is not null)

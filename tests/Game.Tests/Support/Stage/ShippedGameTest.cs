@@ -47,10 +47,10 @@ public abstract class ShippedGameTest : GameTest
     protected void DismissUnlockBanners()
     {
         var notices = UIManager.Instance.Get(nameof(GlobalNoticeDialog))?.GetComponent<GlobalNoticeDialog>();
-        for (var tries = 0; tries < 100 && notices is { ContentOpenVisible: true, m_contentOpenNotice: { } banner }; tries++)
+        for (var tries = 0; tries < 100 && notices is { ContentOpenVisible: true, m_uIContentOpenNoticeGroup: { } banner }; tries++)
         {
             Headless.Step();
-            Headless.Input.PressPointer(banner.Rect.ScreenRect.Center);
+            Headless.Input.PressPointer(banner.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center);
             Headless.Step();
             Headless.Input.ReleasePointer();
             Headless.Step();
