@@ -70,6 +70,28 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var sevenDay = Dialog<SevenDayDialog>();
         Assert.True(StepUntil(() => sevenDay.isEnter, 5000), "the seven-day screen did not open");
         Assert.Matches(Countdown(), sevenDay.m_remainTime!.Text);
+        // The count rewards are the check-in reward slots: received, reached and locked each drawn their own way.
+        var once = SevenDayManager.Instance.GetCrackDungeonCountRewardOnceDatas().OrderBy(r => r.MissionCount).ToList();
+        Assert.True(once.Count >= 3);
+        SevenDayContainer.Record.RecvedAccumDungeonEnterOnceReward = once[0].MissionCount;
+        SevenDayContainer.Record.AccumMissionClearCount = once[1].MissionCount;
+        sevenDay.RefreshOnceReward();
+        Headless.Step();
+        foreach (var (row, received, ready, locked, color) in new[]
+        {
+            (once[0], true, false, false, sevenDay.uIEventRouletteDrawRewardElement_Dic[once[0]].alreadyColor),
+            (once[1], false, true, false, sevenDay.uIEventRouletteDrawRewardElement_Dic[once[1]].readyColor),
+            (once[2], false, false, true, sevenDay.uIEventRouletteDrawRewardElement_Dic[once[2]].shortColor),
+        })
+        {
+            var slot = sevenDay.uIEventRouletteDrawRewardElement_Dic[row];
+            Assert.Same(row.RewardData, slot.currentRewardData);
+            Assert.Equal(row.MissionCount.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.CountText);
+            Assert.True(slot.drawCount!.Rect.WasDrawn && slot.rewardIcon!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(Util.GetAlphabetNumber(row.RewardData.Amount), slot.rewardAmount!.Text);
+            Assert.Equal((received, ready, locked), (slot.AlreadyShown, slot.ReadyShown, slot.LockShown));
+            Assert.Equal(color, slot.CountColor);
+        }
         IDialog.RequestDialogExit<SevenDayDialog>();
 
         Tap(list.m_rows.Single(r => r.EventName == "Crack Dungeon").m_enterEvent!);

@@ -93,6 +93,73 @@ public sealed class GuildCardScreenTests : SandboxTest
     }
 
     [Fact]
+    public void A_check_in_way_shows_its_price_follows_the_purse_and_once_used_up_goes_last_greyed_and_marked()
+    {
+        var guild = GuildManager.Instance;
+        var ways = guild.GetGuildCheckInCostDatas();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 0);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 0);
+        var dialog = OpenDialog<GuildCheckInDialog>();
+        Headless.Step();
+        Assert.Equal(Math.Min(ways.Count, GuildCheckInDialog.OptionWidgets), dialog.uIGuildCheckInCostElements.Count(o => o.currAllyArenaHonorShopData is not null));
+        Assert.Contains(ways, w => w.CostGoods is null);
+        Assert.Contains(ways, w => w.CostGoods is not null);
+        foreach (var (option, way) in dialog.uIGuildCheckInCostElements.Zip(ways))
+        {
+            Assert.Same(way, option.currAllyArenaHonorShopData);
+            Assert.Equal("+" + Math.Round(way.RewardData.Amount, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture), option.guildExp!.Text);
+            Assert.Equal($"(0/{way.CostIntervalParam})", option.remainCount!.Text);
+            Assert.Equal(UIGuildCheckInCostElement.IntervalName(way.CostIntervalType), option.interval!.Text);
+            Assert.Equal("Day", UIGuildCheckInCostElement.IntervalName(V2Enum_IntervalType.Day));
+            Assert.True(UiQuery.IsTextShown(Host, option.interval.Text));
+            var priced = way.CostGoods is not null;
+            Assert.Equal(priced, option.costIcon!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(priced, option.costPrice!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(!priced, option.costFree!.SceneObject.ActiveInHierarchy);
+            Assert.False(option.soldOut!.ActiveSelf);
+            if (way.CostGoods is { } cost)
+            {
+                // The price is the goods' picture and amount, red and not pressable while the purse is short.
+                Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(cost.V2Enum_Goods, cost.Index, V2Enum_Grade.Max, false), option.costIcon.Sprite);
+                Assert.Equal(Util.GetAlphabetNumber(cost.Amount), option.costPrice.Text);
+                Assert.True(UiQuery.IsTextShown(Host, option.costPrice.Text));
+                Assert.Equal(Palette.PriceShort, option.costPrice.Color);
+                Assert.False(option.constructBtn!.Interactable);
+                // Receiving the price goods enables it on the open screen.
+                GoodsManager.Instance.SetGoodsAmount((int)cost.V2Enum_Goods, cost.Index, cost.Amount);
+                Assert.Equal(Palette.PriceAffordable, option.costPrice.Color);
+                Assert.True(option.constructBtn.Interactable);
+            }
+            else
+            {
+                Assert.True(option.constructBtn!.Interactable);
+            }
+        }
+        // Nothing reached: the collect button is not drawn at all.
+        Assert.False(dialog.checkInRewardBtn!.SceneObject.ActiveInHierarchy);
+
+        var free = dialog.uIGuildCheckInCostElements.First(o => o.currAllyArenaHonorShopData!.CostGoods is null);
+        var firstPlace = free.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y;
+        ClickOn(free.constructBtn!);
+        Assert.Equal(1, guild.GetGuildCheckInAccumCount());
+        Assert.Equal("1", dialog.checkInRewardText!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "(1/1)"));
+        Assert.True(free.soldOut!.ActiveInHierarchy);
+        Assert.Equal(Palette.Collected, free.costFree!.Color);
+        Assert.False(free.constructBtn!.Interactable);
+        Assert.Same(free.SceneObject, free.SceneObject.Parent!.Children.Last());
+        Headless.Step();
+        Assert.True(free.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y != firstPlace, "the used-up way did not move");
+        ClickOn(free.constructBtn);
+        Assert.Equal(1, guild.GetGuildCheckInAccumCount());
+
+        // A reached reward brings the collect button.
+        GuildContainer.CheckInCount = guild.GetCheckInRewardDatas().Min(r => r.CheckInCount);
+        Message.Send(new RefrehGuildCheckInMsg());
+        Assert.True(dialog.checkInRewardBtn.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
         var parent = new SceneObject(Host, "Roster");

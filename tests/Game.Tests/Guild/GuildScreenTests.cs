@@ -132,10 +132,11 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildCheckInDialog>());
         var checkIn = Dialog<GuildCheckInDialog>();
         Assert.Equal(3, checkIn.uIGuildCheckInCostElements.Count);
-        Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
-        Assert.True(Shown("1/20"));
-        Assert.False(checkIn.uIGuildCheckInCostElements[0].m_button!.Interactable);
-        Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
+        Press(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
+        Assert.True(StepUntil(() => checkIn.checkInRewardText!.Text == "1", 20000));
+        Assert.True(Shown("(1/1)"));
+        Assert.False(checkIn.uIGuildCheckInCostElements[0].constructBtn!.Interactable);
+        Press(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
         Assert.Equal(1, GuildContainer.CheckInCount);
         Assert.True(StepUntil(() => GuildManager.Instance.GetCurrentAccumExp() == 10, 20000));
         // The weekly reset clock is shown while the screen is open and not followed once it is closed.

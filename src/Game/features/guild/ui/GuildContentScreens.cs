@@ -85,7 +85,7 @@ public sealed class GuildCheckInDialog : IDialog
     public UiGauge? checkInRewardGauge;
     public Button? checkInRewardBtn;
     public SceneObject? m_rows, checkInRewardRoot;
-    public readonly List<UIGuildContentRow> uIGuildCheckInCostElements = new();
+    public readonly List<UIGuildCheckInCostElement> uIGuildCheckInCostElements = new();
     public readonly Dictionary<GuildCheckInRewardData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
 
     public float GaugeFill => checkInRewardGauge?.Value ?? 0;
@@ -94,6 +94,7 @@ public sealed class GuildCheckInDialog : IDialog
     {
         if (m_rows is null) BuildView();
         BuildRewardSlots();
+        BindOptions(true);
         Message.AddListener<RefrehGuildCheckInMsg>(RefreshGuildCheckIn);
     }
 
@@ -132,33 +133,24 @@ public sealed class GuildCheckInDialog : IDialog
         var count = guild.GetGuildCheckInAccumCount();
         var max = guild.GetCheckInMaxCount();
         checkInRewardGauge?.Set(GuildScreens.Fraction(count, max));
-        checkInRewardText?.SetText(GuildScreens.OfMax(count, max));
+        checkInRewardText?.SetText(count.ToString(CultureInfo.InvariantCulture));
         foreach (var slot in uIEventRouletteDrawRewardElement_Dic.Values) slot.RefreshGuildElement();
-        if (checkInRewardBtn is not null)
-        {
-            var ready = guild.GetCheckInRewardDatas().Any(guild.IsOpenCheckInReward);
-            checkInRewardBtn.Interactable = ready;
-            checkInRewardBtn.TargetGraphic?.SetColor(ready ? Palette.Button : Palette.Disabled);
-        }
+        checkInRewardBtn?.SceneObject.Show(guild.ReadyGuildCheckInRecvDrawReward());
         m_weeklyRemainTime?.SetText(TimeManager.Instance.RemainInitWeekContent_String);
-        var ways = guild.GetGuildCheckInCostDatas();
-        for (var i = 0; i < ways.Count; i++)
+        BindOptions(false);
+    }
+
+    /// <summary>Binds cost row i to option widget i; rows beyond the widgets are not shown.</summary>
+    private void BindOptions(bool listen)
+    {
+        var ways = GuildManager.Instance.GetGuildCheckInCostDatas();
+        for (var i = 0; i < ways.Count && i < uIGuildCheckInCostElements.Count; i++)
         {
-            var way = ways[i];
-            var row = GuildRows.Row(uIGuildCheckInCostElements, m_rows, i);
-            var soldOut = guild.IsSoldOut_CheckIn(way);
-            var ready = guild.IsReady_CheckIn(way);
-            var price = way.CostGoods is { } cost ? GuildRows.N(cost.Amount) : GuildScreens.T("guild/checkIn/free", "Free");
-            var left = Math.Max(0, way.CostIntervalParam - guild.GetCount_CheckIn(way));
-            row.Set(way.RewardData.V2Enum_Goods, way.RewardData.Index, way.RewardData.Amount,
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/exp", "Guild exp +{0}"), GuildRows.N(way.RewardData.Amount)),
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/price", "Price: {0}"), price),
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/left", "Left today: {0}"), left),
-                soldOut ? GuildScreens.T("guild/checkIn/done", "Done") : GuildScreens.T("guild/checkIn/do", "Check in"),
-                !soldOut && ready, soldOut ? GuildRows.Grey : GuildRows.Price(ready));
-            row.OnAction = () => guild.GuildCheckIn(way);
+            if (ways[i] is not { } way) continue;
+            var option = uIGuildCheckInCostElements[i];
+            option.SetElement(way);
+            if (listen) option.SetGoodsAmountEvent();
         }
-        GuildRows.HideFrom(uIGuildCheckInCostElements, ways.Count);
     }
 
     private const float GaugeMargin = 60f;
@@ -199,7 +191,118 @@ public sealed class GuildCheckInDialog : IDialog
         checkInRewardBtn = body.ScreenButton("Collect", GuildScreens.T("guild/checkIn/collect", "Collect rewards"), () => GuildManager.Instance.GetGuildCheckInOnceReward(),
             new RectF(260, 400, 400, 100), Palette.Button);
         m_rows = body.ScreenList("Ways", new RectF(0, 530, 920, 990), 12).Content!.SceneObject;
+        for (var i = 0; i < OptionWidgets; i++)
+            uIGuildCheckInCostElements.Add(UIGuildCheckInCostElement.Build(m_rows, "Way" + i.ToString(CultureInfo.InvariantCulture)));
     }
+
+    /// <summary>The check-in ways the screen has room for; cost rows past them are not offered.</summary>
+    public const int OptionWidgets = 3;
+}
+
+/// <summary>
+/// One check-in way: the guild exp it gives, the uses made of it in its interval, and its button with the
+/// price (goods picture and amount, red while the purse is short) or the free label. It follows the purse
+/// of its price goods, and a way used up for its interval is greyed, marked sold out and moved last.
+/// </summary>
+public sealed class UIGuildCheckInCostElement : Component
+{
+    public Label? guildExp, costPrice, costFree, remainCount, interval;
+    public Image? costIcon, rewardIcon;
+    public Button? constructBtn;
+    public SceneObject? soldOut;
+    public GuildCheckInCostData? currAllyArenaHonorShopData;
+    private RewardData? m_listened;
+
+    public static UIGuildCheckInCostElement Build(SceneObject parent, string name)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(920, 170);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildCheckInCostElement>();
+        element.rewardIcon = obj.Image("Reward", Palette.Text).At(new RectF(20, 20, 130, 130));
+        element.rewardIcon.RaycastTarget = false;
+        element.guildExp = obj.ScreenLabel("GuildExp", "", new RectF(170, 15, 380, 70), 44, Palette.Accent);
+        element.interval = obj.ScreenLabel("Interval", "", new RectF(170, 95, 180, 50), 30, Palette.TextDim);
+        element.remainCount = obj.ScreenLabel("RemainCount", "", new RectF(350, 95, 200, 50), 30, Palette.Text);
+        element.constructBtn = obj.ScreenButton("Construct", " ", () => element.OnConstruct(), new RectF(600, 35, 300, 100), Palette.Button, 34);
+        var button = element.constructBtn.SceneObject;
+        element.costIcon = button.Image("CostIcon", Palette.Text).At(new RectF(20, 20, 60, 60));
+        element.costIcon.RaycastTarget = false;
+        element.costPrice = button.ScreenLabel("CostPrice", "", new RectF(90, 0, 190, 100), 36, Palette.PriceAffordable);
+        element.costPrice.RaycastTarget = false;
+        element.costFree = button.ScreenLabel("CostFree", GuildScreens.T("guild/checkIn/free", "Free"), new RectF(0, 0, 300, 100), 36, Palette.PriceAffordable, TextAnchor.MiddleCenter);
+        element.costFree.RaycastTarget = false;
+        var stamp = obj.Image("SoldOut", new Color(0, 0, 0, 0.55f)).Round(0.08f).Stretch();
+        stamp.RaycastTarget = false;
+        var text = stamp.SceneObject.ScreenLabel("Text", GuildScreens.T("guild/shop/soldOut", "Sold out"), new RectF(600, 35, 300, 100), 38, Palette.Text, TextAnchor.MiddleCenter);
+        text.RaycastTarget = false;
+        element.soldOut = stamp.SceneObject;
+        stamp.SceneObject.SetActive(false);
+        return element;
+    }
+
+    private void OnConstruct()
+    {
+        if (currAllyArenaHonorShopData is { } row) GuildManager.Instance.GuildCheckIn(row);
+    }
+
+    public void SetElement(GuildCheckInCostData? row)
+    {
+        if (row is null) return;
+        currAllyArenaHonorShopData = row;
+        var guild = GuildManager.Instance;
+        guildExp?.SetText("+" + row.RewardData.Amount.ToInt().ToString(CultureInfo.InvariantCulture));
+        remainCount?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", guild.GetCount_CheckIn(row), row.CostIntervalParam));
+        interval?.SetText(IntervalName(row.CostIntervalType));
+        if (rewardIcon is not null) rewardIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.RewardData.V2Enum_Goods, row.RewardData.Index, V2Enum_Grade.Max, false);
+        double owned = 0;
+        if (row.CostGoods is { } cost)
+        {
+            if (costIcon is not null) costIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(cost.V2Enum_Goods, cost.Index, V2Enum_Grade.Max, false);
+            costPrice?.SetText(Util.GetAlphabetNumber(cost.Amount));
+            owned = GoodsManager.Instance.GetGoodsAmount((int)cost.V2Enum_Goods, cost.Index);
+        }
+        costIcon?.SceneObject.Show(row.CostGoods is not null);
+        costPrice?.SceneObject.Show(row.CostGoods is not null);
+        costFree?.SceneObject.Show(row.CostGoods is null);
+        SetButtonState(owned);
+    }
+
+    /// <summary>The interval's own name in the player's language ("Day", "Week", ...).</summary>
+    public static string IntervalName(V2Enum_IntervalType type) => GuildScreens.T("intervalType/" + type, type.ToString());
+
+    public void SetButtonState(double costAmount)
+    {
+        if (currAllyArenaHonorShopData is not { } row) return;
+        var sold = GuildManager.Instance.IsSoldOut_CheckIn(row);
+        var affordable = row.CostGoods is not { } cost || costAmount >= cost.Amount;
+        costPrice?.SetColor(sold ? GuildRows.Grey : GuildRows.Price(affordable));
+        costFree?.SetColor(sold ? GuildRows.Grey : Palette.PriceAffordable);
+        if (constructBtn is not null)
+        {
+            var usable = !sold && affordable;
+            constructBtn.Interactable = usable;
+            constructBtn.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+        if (sold) SceneObject.SetAsLastSibling();
+        soldOut?.Show(sold);
+    }
+
+    /// <summary>Follows the owned amount of the bound way's price goods until the widget goes.</summary>
+    public void SetGoodsAmountEvent()
+    {
+        if (currAllyArenaHonorShopData?.CostGoods is not { } cost || !GoodsManager.isAlive) return;
+        StopListening();
+        GoodsManager.Instance.AddGoodsRefreshEvent((int)cost.V2Enum_Goods, cost.Index, SetButtonState);
+        m_listened = cost;
+    }
+
+    private void StopListening()
+    {
+        if (m_listened is { } cost && GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)cost.V2Enum_Goods, cost.Index, SetButtonState);
+        m_listened = null;
+    }
+
+    protected override void OnDestroy() => StopListening();
 }
 
 /// <summary>
@@ -211,11 +314,13 @@ public sealed class UIGuildCheckInRewardElement : Component
     public const float Width = 110f;
 
     public UIGlobalGoodsRewardIconElement? rewardIcon;
-    public Label? drawCount;
-    public SceneObject? readyReward;
+    public Label? rewardAmount, drawCount;
+    public SceneObject? readyReward, lockReward, alReadyReward;
     public Color shortColor = Palette.TextDim, readyColor = Palette.On, alreadyColor = Palette.TextDim;
     public GuildCheckInRewardData? currentEventDigRewardSuccessData;
+    public SevenDayRewardOnceData? currentSevenDayRewardOnceData;
     public RewardData? currentRewardData;
+    private Func<(int Collected, int Cleared)>? m_eventProgress;
 
     public string CountText => drawCount?.Text ?? "";
 
@@ -223,31 +328,61 @@ public sealed class UIGuildCheckInRewardElement : Component
 
     public bool ReadyShown => readyReward is { ActiveSelf: true };
 
-    /// <summary>A slot centred on its place along the gauge: the icon above the gauge, the threshold below it.</summary>
-    public static UIGuildCheckInRewardElement Build(SceneObject gauge, float gaugeHeight)
+    public bool LockShown => lockReward is { ActiveSelf: true };
+
+    public bool AlreadyShown => alReadyReward is { ActiveSelf: true };
+
+    /// <summary>
+    /// A slot centred on its place along the gauge: the reward's icon with its amount above the gauge (a tap
+    /// describes the goods), the threshold below it; a lock and a received mark lie over the icon.
+    /// </summary>
+    public static UIGuildCheckInRewardElement Build(SceneObject gauge, float gaugeHeight, float width = Width)
     {
         var obj = gauge.Panel("CheckInReward").SceneObject;
         var rect = obj.GetComponent<LayoutRect>()!;
         rect.SetAnchors(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f));
         rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new System.Numerics.Vector2(Width, gaugeHeight + 2 * Width);
+        rect.SizeDelta = new System.Numerics.Vector2(width, gaugeHeight + 2 * width);
         var element = obj.AddComponent<UIGuildCheckInRewardElement>();
-        var ready = obj.Image("Ready", Palette.On).Round(0.25f).At(Anchor.Top, 0, -6).Size(Width + 12, Width + 12);
+        var ready = obj.Image("Ready", Palette.On).Round(0.25f).At(Anchor.Top, 0, -6).Size(width + 12, width + 12);
         ready.RaycastTarget = false;
         element.readyReward = ready.SceneObject;
-        element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", Width - 10);
+        element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", width - 10);
         element.rewardIcon.At(Anchor.Top, 0, 0);
-        element.drawCount = obj.Label("Count", "", 30, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(Width - 40);
+        var iconObj = element.rewardIcon.SceneObject;
+        element.rewardAmount = iconObj.Label("Amount", "", width * 0.26f, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(width * 0.34f);
+        element.rewardAmount.RaycastTarget = false;
+        var locked = iconObj.Image("Lock", new Color(0, 0, 0, 0.55f)).Round(0.15f).Stretch();
+        locked.RaycastTarget = false;
+        var lockIcon = locked.SceneObject.Image("LockIcon", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White).Size(width * 0.4f, width * 0.4f);
+        lockIcon.PreserveAspect = true;
+        lockIcon.RaycastTarget = false;
+        element.lockReward = locked.SceneObject;
+        locked.SceneObject.SetActive(false);
+        var already = iconObj.Image("Received", new Color(0, 0, 0, 0.6f)).Round(0.15f).Stretch();
+        already.RaycastTarget = false;
+        var check = already.SceneObject.Label("Check", UiText.Get("guild/mission/done", "Claimed"), width * 0.22f, Palette.On);
+        check.Stretch(2);
+        check.RaycastTarget = false;
+        element.alReadyReward = already.SceneObject;
+        already.SceneObject.SetActive(false);
+        element.drawCount = obj.Label("Count", "", 30, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(width - 40);
         element.drawCount.RaycastTarget = false;
         return element;
+    }
+
+    private void Bind(RewardData reward)
+    {
+        currentRewardData = reward;
+        rewardIcon?.SetRewardElement(reward);
+        rewardAmount?.SetText(Util.GetAlphabetNumber(reward.Amount));
     }
 
     public void SetGuildElement(GuildCheckInRewardData? row)
     {
         if (row is null) return;
         currentEventDigRewardSuccessData = row;
-        currentRewardData = row.RewardData;
-        rewardIcon?.SetRewardElement(row.RewardData);
+        Bind(row.RewardData);
         RefreshGuildElement();
     }
 
@@ -260,6 +395,46 @@ public sealed class UIGuildCheckInRewardElement : Component
         drawCount?.SetText(row.CheckInCount.ToString(CultureInfo.InvariantCulture));
         readyReward?.Show(!collected && reached);
         drawCount?.SetColor(collected ? alreadyColor : reached ? readyColor : shortColor);
+    }
+
+    public void SetSevenDayElement(SevenDayRewardOnceData? row) =>
+        SetEventElement(row, () => (SevenDayManager.Instance.GetRecvedOnceReward(), SevenDayManager.Instance.GetEventRouletteAccumCount()));
+
+    public void RefreshSevenDayElement() => RefreshEventElement();
+
+    public void SetNewYearElement(SevenDayRewardOnceData? row) =>
+        SetEventElement(row, () => (NewYearManager.Instance.GetRecvedOnceReward(), NewYearManager.Instance.GetEventRouletteAccumCount()));
+
+    public void RefreshNewYearElement() => RefreshEventElement();
+
+    private void SetEventElement(SevenDayRewardOnceData? row, Func<(int, int)> progress)
+    {
+        if (row is null) return;
+        currentSevenDayRewardOnceData = row;
+        m_eventProgress = progress;
+        Bind(row.RewardData);
+        RefreshEventElement();
+    }
+
+    /// <summary>An event slot: received (mark, no lock), reached (ready), or locked below its threshold.</summary>
+    private void RefreshEventElement()
+    {
+        if (currentSevenDayRewardOnceData is not { } row || m_eventProgress is null) return;
+        var (recved, cleared) = m_eventProgress();
+        var collected = recved >= row.MissionCount;
+        var reached = cleared >= row.MissionCount;
+        drawCount?.SetText(row.MissionCount.ToString(CultureInfo.InvariantCulture));
+        readyReward?.Show(false);
+        alReadyReward?.Show(collected);
+        if (collected)
+        {
+            drawCount?.SetColor(alreadyColor);
+            lockReward?.Show(false);
+            return;
+        }
+        lockReward?.Show(!reached);
+        readyReward?.Show(reached);
+        drawCount?.SetColor(reached ? readyColor : shortColor);
     }
 }
 
