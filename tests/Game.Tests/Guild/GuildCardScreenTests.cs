@@ -160,6 +160,68 @@ public sealed class GuildCardScreenTests : SandboxTest
     }
 
     [Fact]
+    public void A_coin_offer_names_its_goods_shows_each_unmet_condition_recolours_with_the_purse_and_sold_out_ones_go_last()
+    {
+        var guild = GuildManager.Instance;
+        var rows = guild.GetGuildCoinShopDatas();
+        GuildContainer.Level = 1;
+        GuildContainer.GuildCointAccumAddCount = 0;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, 0);
+        var dialog = OpenDialog<GuildCoinShopDialog>();
+        Headless.Step();
+        Assert.Equal(rows.Count, dialog.uIAllyArenaHonorShopElements.Count);
+        foreach (var (row, element) in rows.Zip(dialog.uIAllyArenaHonorShopElements))
+        {
+            Assert.Same(element, dialog.m_uIEventRouletteShopElements_Dic[row.Index]);
+            // (this sandbox loads no texts: the shipped game's test reads the goods' names)
+            Assert.Equal(UiText.Get(GoodsManager.Instance.GetGoodsLocalKey((int)row.ReturnGoodsType, row.ReturnGoodsParam1), ""), element.returnGoodsName!.Text);
+            Assert.Equal($"(0/{row.IntervalParam})", element.remainBuyCount!.Text);
+            Assert.Equal(Util.GetAlphabetNumber(row.CostGoodsParam2), element.needGoodsPrice!.Text);
+            Assert.Equal(Palette.PriceShort, element.needGoodsPrice.Color);
+            Assert.False(element.buy!.Interactable);
+            var level = row.GuildLevel <= 1;
+            var coin = row.AccumedGuildCoin <= 0;
+            Assert.Equal((!level, !coin, !(level && coin)), (element.needLevelGroup!.ActiveInHierarchy, element.needGuildCoinGroup!.ActiveInHierarchy, element.cannotbuy!.ActiveInHierarchy));
+            if (!level) Assert.True(UiQuery.IsTextShown(Host, $"Guild Lv.{row.GuildLevel} needed"));
+            if (!coin) Assert.True(UiQuery.IsTextShown(Host, $"Earn {row.AccumedGuildCoin} guild coins this week"));
+        }
+        Assert.Contains(rows, r => r.GuildLevel > 1 && r.AccumedGuildCoin > 0);
+
+        // The player's guild coin recolours every price without reopening; a locked offer's button still
+        // takes the tap under its overlay, and the guild refuses it.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, rows.Max(r => r.CostGoodsParam2) * 3);
+        Assert.All(dialog.uIAllyArenaHonorShopElements, e => Assert.Equal(Palette.PriceAffordable, e.needGoodsPrice!.Color));
+        var locked = dialog.uIAllyArenaHonorShopElements.First(e => e.cannotbuy!.ActiveSelf);
+        Assert.True(locked.buy!.Interactable);
+        var coinsBefore = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin);
+        ClickOn(locked.buy);
+        Assert.Equal(coinsBefore, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin));
+
+        // Buying out the first offer moves it last; the weekly reset's full refresh puts it back.
+        var first = dialog.uIAllyArenaHonorShopElements[0];
+        ClickOn(first.buy!);
+        Assert.Equal("(1/" + rows[0].IntervalParam + ")", first.remainBuyCount!.Text);
+        for (var i = 1; i < rows[0].IntervalParam; i++) Assert.True(guild.BuyHonorShop(rows[0]));
+        Assert.True(first.soldOut!.ActiveInHierarchy);
+        Assert.Equal(Palette.Collected, first.needGoodsPrice!.Color);
+        Assert.Same(first.SceneObject, first.SceneObject.Parent!.Children.Last());
+        GuildContainer.CoinShopInfos.Clear();
+        Message.Send(new AllRefreshGuildCoinShopMsg());
+        Assert.Same(first.SceneObject, first.SceneObject.Parent!.Children.First());
+        Assert.False(first.soldOut.ActiveSelf);
+
+        // The interval caption: day, week and month have theirs; any other interval shows none.
+        var probe = new GuildCoinShopData { Index = -1, IntervalParam = 1, CostGoodsType = V2Enum_Goods.Point, CostGoodsParam1 = (int)V2Enum_Point.GuildCoin, ReturnGoodsType = V2Enum_Goods.Point, ReturnGoodsParam1 = (int)V2Enum_Point.Gold };
+        foreach (var (type, caption) in new[] { (V2Enum_IntervalType.Day, "Daily limit"), (V2Enum_IntervalType.Week, "Weekly limit"), (V2Enum_IntervalType.Month, "Monthly limit"), (V2Enum_IntervalType.Account, null) })
+        {
+            probe.IntervalType = type;
+            first.SetElement(probe);
+            Assert.Equal(caption is not null, first.interval!.SceneObject.ActiveSelf);
+            if (caption is not null) Assert.Equal(caption, first.interval.Text);
+        }
+    }
+
+    [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
         var parent = new SceneObject(Host, "Roster");

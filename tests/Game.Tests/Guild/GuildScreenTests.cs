@@ -165,10 +165,15 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildCoinShopDialog>());
         var shop = Dialog<GuildCoinShopDialog>();
         var gold = Points(V2Enum_Point.Gold);
-        Press(shop.m_elements[0].m_button!);
+        Press(shop.uIAllyArenaHonorShopElements[0].buy!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Gold) == gold + 50000, 5000));
         Assert.Equal(coinsAfter - 50, Points(V2Enum_Point.GuildCoin));
-        Assert.True(StepUntil(() => Shown("Daily limit (1/3)"), 3000), "the gold row's daily count is not drawn");
+        Assert.True(StepUntil(() => Shown("(1/3)"), 3000), "the gold row's daily count is not drawn");
+        Assert.Equal("Daily limit", shop.uIAllyArenaHonorShopElements[0].interval!.Text);
+        // Each offer is titled with its goods' name.
+        Assert.Equal("Gold", shop.uIAllyArenaHonorShopElements[0].returnGoodsName!.Text);
+        Assert.Equal("Diamonds", shop.uIAllyArenaHonorShopElements[1].returnGoodsName!.Text);
+        Assert.True(Shown("Diamonds"));
         shop.BackKeyCall();
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
 

@@ -438,73 +438,99 @@ public sealed class UIGuildCheckInRewardElement : Component
     }
 }
 
-/// <summary>The guild coin shop: this week's earned coins and each row with its price, limit and conditions; sold-out rows go last.</summary>
+/// <summary>
+/// The guild coin shop: this week's earned guild coin and each offer with its goods, price, purchases left
+/// and its two conditions; sold-out offers go last, and a change of the player's guild coin recolours every price.
+/// </summary>
 public sealed class GuildCoinShopDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Label? m_weekCoin;
-    public SceneObject? m_rows;
-    public readonly List<UIGuildContentRow> m_elements = new();
+    public Label? toWeekAddGuildCoin;
+    public SceneObject? m_elementRoot;
+    public readonly List<UIGuildShopCoinElement> uIAllyArenaHonorShopElements = new();
+    public readonly Dictionary<int, UIGuildShopCoinElement> m_uIEventRouletteShopElements_Dic = new();
 
     protected override void OnLoad()
     {
-        if (m_rows is null) BuildView();
-        Message.AddListener<RefreshGuildCoinShopMsg>(OnRefresh);
-        Message.AddListener<AllRefreshGuildCoinShopMsg>(OnAllRefresh);
+        if (m_elementRoot is null) BuildView();
+        BuildElements();
+        Message.AddListener<RefreshGuildCoinShopMsg>(RefreshGuildCoinShop);
+        Message.AddListener<AllRefreshGuildCoinShopMsg>(AllRefreshGuildCoinShop);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, RefreshCoin);
     }
 
     protected override void OnUnload()
     {
-        Message.RemoveListener<RefreshGuildCoinShopMsg>(OnRefresh);
-        Message.RemoveListener<AllRefreshGuildCoinShopMsg>(OnAllRefresh);
+        Message.RemoveListener<RefreshGuildCoinShopMsg>(RefreshGuildCoinShop);
+        Message.RemoveListener<AllRefreshGuildCoinShopMsg>(AllRefreshGuildCoinShop);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, RefreshCoin);
     }
 
     public override void BackKeyCall() => RequestDialogExit<GuildCoinShopDialog>();
 
     protected override void OnEnter()
     {
-        Redraw();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.CoinShop);
+        toWeekAddGuildCoin?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/weekCoin", "Guild coins earned this week: {0}"),
+            Util.GetAlphabetNumber(GuildManager.Instance.GetToWeekAddGuildCoin())));
+    }
+
+    protected override void OnExit()
+    {
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.CoinShop);
     }
 
-    private void OnRefresh(RefreshGuildCoinShopMsg _) => Redraw();
-
-    private void OnAllRefresh(AllRefreshGuildCoinShopMsg _) => Redraw();
-
-    private static string Limit(GuildCoinShopData row, int bought)
+    /// <summary>One widget per offer in chart order, reused by position; the sold-out ones moved last.</summary>
+    private void BuildElements()
     {
-        // The same caption as every shop row ("Daily limit"), with the count after it.
-        var key = row.IntervalType == V2Enum_IntervalType.Day ? ("shop/ui/dailyLimit", "Daily limit")
-            : row.IntervalType == V2Enum_IntervalType.Week ? ("shop/ui/weeklyLimit", "Weekly limit") : ("shop/ui/monthlyLimit", "Monthly limit");
-        return string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
-    }
-
-    public void Redraw()
-    {
-        var guild = GuildManager.Instance;
-        m_weekCoin?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/weekCoin", "Guild coins earned this week: {0}"), GuildRows.N(guild.GetToWeekAddGuildCoin())));
-        var rows = guild.GetGuildCoinShopDatas().OrderBy(guild.IsSoldOut).ToList();
+        m_uIEventRouletteShopElements_Dic.Clear();
+        var rows = GuildManager.Instance.GetGuildCoinShopDatas();
         for (var i = 0; i < rows.Count; i++)
         {
-            var data = rows[i];
-            var row = GuildRows.Row(m_elements, m_rows, i);
-            var soldOut = guild.IsSoldOut(data);
-            var level = guild.IsReadyLevel(data);
-            var coins = guild.IsReadyCoinAmount(data);
-            var price = guild.IsReadyBuy(data);
-            var condition = !level
-                ? string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition", "Guild Lv.{0} needed"), data.GuildLevel)
-                : !coins ? string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition/accumedCoin", "Earn {0} guild coins this week"), GuildRows.N(data.AccumedGuildCoin))
-                : Limit(data, guild.GetBuyCount(data));
-            row.Set(data.ReturnGoodsType, data.ReturnGoodsParam1, data.ReturnGoodsParam2,
-                string.Format(CultureInfo.InvariantCulture, "x{0}", GuildRows.N(data.ReturnGoodsParam2)),
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/price", "Price: {0} guild coins"), GuildRows.N(data.CostGoodsParam2)),
-                condition,
-                soldOut ? GuildScreens.T("guild/shop/soldOut", "Sold out") : GuildScreens.T("guild/shop/buy", "Buy"),
-                !soldOut && level && coins && price, soldOut ? GuildRows.Grey : GuildRows.Price(price && level && coins));
-            row.OnAction = () => guild.BuyHonorShop(data);
+            if (uIAllyArenaHonorShopElements.Count <= i)
+                uIAllyArenaHonorShopElements.Add(UIGuildShopCoinElement.Build(m_elementRoot!, "Offer" + i.ToString(CultureInfo.InvariantCulture)));
+            var element = uIAllyArenaHonorShopElements[i];
+            element.SceneObject.SetActive(true);
+            element.SetElement(rows[i]);
+            m_uIEventRouletteShopElements_Dic[rows[i].Index] = element;
         }
-        GuildRows.HideFrom(m_elements, rows.Count);
+        MoveSoldOutLast(rows);
+    }
+
+    private void MoveSoldOutLast(List<GuildCoinShopData> rows)
+    {
+        foreach (var row in rows)
+            if (GuildManager.Instance.IsSoldOut(row) && m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SceneObject.SetAsLastSibling();
+    }
+
+    public void RefreshGuildCoinShop(RefreshGuildCoinShopMsg msg)
+    {
+        foreach (var row in msg.allyArenaHonorShopDatas)
+            if (m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SetElement(row);
+    }
+
+    public void AllRefreshGuildCoinShop(AllRefreshGuildCoinShopMsg _) => RefreshAll();
+
+    public void RefreshLocalize() => RefreshAll();
+
+    /// <summary>Every offer bound again in chart order, then the sold-out ones moved last (still in chart order).</summary>
+    private void RefreshAll()
+    {
+        var rows = GuildManager.Instance.GetGuildCoinShopDatas();
+        foreach (var row in rows)
+        {
+            if (!m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) continue;
+            element.SetElement(row);
+            element.SceneObject.SetAsLastSibling();
+        }
+        MoveSoldOutLast(rows);
+    }
+
+    public void RefreshCoin(double amount)
+    {
+        foreach (var element in uIAllyArenaHonorShopElements) element.SetButtonState(amount);
     }
 
     private void BuildView()
@@ -512,8 +538,115 @@ public sealed class GuildCoinShopDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildCoinShopDialog, GuildScreens.T("guild/shop/title", "Guild Coin Shop"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_weekCoin = body.ScreenLabel("WeekCoin", "", new RectF(0, 0, 920, 60), 34, Palette.Accent, TextAnchor.MiddleCenter);
-        m_rows = body.ScreenList("Rows", new RectF(0, 80, 920, 1440), 12).Content!.SceneObject;
+        toWeekAddGuildCoin = body.ScreenLabel("WeekCoin", "", new RectF(0, 0, 920, 60), 34, Palette.Accent, TextAnchor.MiddleCenter);
+        m_elementRoot = body.ScreenList("Rows", new RectF(0, 80, 920, 1440), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>
+/// One guild coin offer: the bought goods' icon and name, its interval caption with the purchases made
+/// "(n/m)", the buy button with the price goods' picture and amount (grey when sold out, red while short),
+/// each unmet condition on its own line with an overlay over the button, and a sold-out mark.
+/// </summary>
+public sealed class UIGuildShopCoinElement : Component
+{
+    public Label? returnGoodsName, needGoodsPrice, remainBuyCount, needLevelText, needGuildCoinText, interval;
+    public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+    public Image? needGoodsSprite;
+    public Button? buy;
+    public SceneObject? soldOut, cannotbuy, needLevelGroup, needGuildCoinGroup;
+    public GuildCoinShopData? currAllyArenaHonorShopData;
+    private readonly RewardData m_reward = new();
+
+    public static UIGuildShopCoinElement Build(SceneObject parent, string name)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(920, 200);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildShopCoinElement>();
+        element.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 140);
+        element.uIGlobalGoodsRewardIconElement.At(new RectF(15, 30, 140, 140));
+        element.returnGoodsName = obj.ScreenLabel("Name", "", new RectF(175, 10, 420, 56), 36, Palette.Text);
+        element.interval = obj.ScreenLabel("Interval", "", new RectF(175, 66, 250, 44), 28, Palette.TextDim);
+        element.remainBuyCount = obj.ScreenLabel("RemainBuyCount", "", new RectF(425, 66, 170, 44), 28, Palette.Text);
+        element.needLevelGroup = obj.Panel("NeedLevel").At(new RectF(175, 112, 430, 40)).SceneObject;
+        element.needLevelText = element.needLevelGroup.ScreenLabel("Text", "", new RectF(0, 0, 430, 40), 26, Palette.PriceShort);
+        element.needGuildCoinGroup = obj.Panel("NeedGuildCoin").At(new RectF(175, 152, 430, 40)).SceneObject;
+        element.needGuildCoinText = element.needGuildCoinGroup.ScreenLabel("Text", "", new RectF(0, 0, 430, 40), 26, Palette.PriceShort);
+        element.buy = obj.ScreenButton("Buy", " ", () => element.OnBuy(), new RectF(620, 50, 280, 100), Palette.Button, 34);
+        var button = element.buy.SceneObject;
+        element.needGoodsSprite = button.Image("CostIcon", Palette.Text).At(new RectF(20, 20, 60, 60));
+        element.needGoodsSprite.RaycastTarget = false;
+        element.needGoodsPrice = button.ScreenLabel("Price", "", new RectF(90, 0, 180, 100), 36, Palette.PriceAffordable);
+        element.needGoodsPrice.RaycastTarget = false;
+        var cannot = obj.Image("CannotBuy", new Color(0, 0, 0, 0.6f)).Round(0.1f).At(new RectF(620, 50, 280, 100));
+        cannot.RaycastTarget = false;
+        var lockIcon = cannot.SceneObject.Image("Lock", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White)
+            .At(new RectF(110, 20, 60, 60));
+        lockIcon.PreserveAspect = true;
+        lockIcon.RaycastTarget = false;
+        element.cannotbuy = cannot.SceneObject;
+        var stamp = obj.Image("SoldOut", new Color(0, 0, 0, 0.55f)).Round(0.08f).Stretch();
+        stamp.RaycastTarget = false;
+        stamp.SceneObject.ScreenLabel("Text", GuildScreens.T("guild/shop/soldOut", "Sold out"), new RectF(620, 50, 280, 100), 38, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
+        element.soldOut = stamp.SceneObject;
+        stamp.SceneObject.SetActive(false);
+        return element;
+    }
+
+    private void OnBuy()
+    {
+        if (currAllyArenaHonorShopData is { } row) GuildManager.Instance.BuyHonorShop(row);
+    }
+
+    public void SetElement(GuildCoinShopData? row)
+    {
+        if (row is null) return;
+        currAllyArenaHonorShopData = row;
+        var guild = GuildManager.Instance;
+        var goods = GoodsManager.Instance;
+        returnGoodsName?.SetText(GuildScreens.T(goods.GetGoodsLocalKey((int)row.ReturnGoodsType, row.ReturnGoodsParam1), ""));
+        if (needGoodsSprite is not null) needGoodsSprite.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.CostGoodsType, row.CostGoodsParam1, V2Enum_Grade.Max, false);
+        m_reward.V2Enum_Goods = row.ReturnGoodsType;
+        m_reward.Index = row.ReturnGoodsParam1;
+        m_reward.Amount = row.ReturnGoodsParam2;
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward);
+        remainBuyCount?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", guild.GetBuyCount(row), row.IntervalParam));
+        var caption = row.IntervalType switch
+        {
+            V2Enum_IntervalType.Day => GuildScreens.T("shop/ui/dailyLimit", "Daily limit"),
+            V2Enum_IntervalType.Week => GuildScreens.T("shop/ui/weeklyLimit", "Weekly limit"),
+            V2Enum_IntervalType.Month => GuildScreens.T("shop/ui/monthlyLimit", "Monthly limit"),
+            _ => null,
+        };
+        interval?.SceneObject.Show(caption is not null);
+        if (caption is not null) interval?.SetText(caption);
+        needLevelText?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition", "Guild Lv.{0} needed"), row.GuildLevel));
+        needGuildCoinText?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition/accumedCoin", "Earn {0} guild coins this week"),
+            Math.Truncate(row.AccumedGuildCoin)));
+        SetButtonState(goods.GetGoodsAmount((int)row.CostGoodsType, row.CostGoodsParam1));
+    }
+
+    public void SetButtonState(double costAmount)
+    {
+        if (currAllyArenaHonorShopData is not { } row) return;
+        var guild = GuildManager.Instance;
+        var sold = guild.IsSoldOut(row);
+        var affordable = costAmount >= row.CostGoodsParam2;
+        needGoodsPrice?.SetText(Util.GetAlphabetNumber(row.CostGoodsParam2));
+        needGoodsPrice?.SetColor(sold ? GuildRows.Grey : GuildRows.Price(affordable));
+        if (buy is not null)
+        {
+            var usable = !sold && affordable;
+            buy.Interactable = usable;
+            buy.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+        if (sold) SceneObject.SetAsLastSibling();
+        var level = guild.IsReadyLevel(row);
+        var coin = guild.IsReadyCoinAmount(row);
+        cannotbuy?.Show(!(level && coin));
+        needLevelGroup?.Show(!level);
+        needGuildCoinGroup?.Show(!coin);
+        soldOut?.Show(sold);
     }
 }
 
