@@ -222,6 +222,35 @@ public sealed class GuildCardScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_donation_screen_clears_its_red_dot_shows_the_settlement_text_out_of_season_and_links_to_the_shop()
+    {
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 0);
+        RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
+        var dialog = OpenDialog<GuildPurchaseDialog>();
+        Headless.Step();
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(GuildRedDot.Purchase));
+        // No coin: no donating even in play time.
+        Assert.True(GuildManager.Instance.IsArenaPlayTime());
+        Assert.Equal(("0", false), (dialog.m_donationCoin!.Text, dialog.m_donationBtn!.Interactable));
+        Assert.Equal(GuildScreens.RemainTime(GuildManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp), dialog.m_weeklyRemainTime!.Text);
+
+        // A coin out of season: the settlement text and still no donating.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 1);
+        dialog.SetEndGuildRaid(null);
+        Assert.Equal(UiText.Get("allyArena/ui/OnSettle", "Settling the season"), dialog.m_weeklyRemainTime.Text);
+        Assert.False(dialog.m_donationBtn.Interactable);
+        dialog.RefreshLocalize();
+        Assert.Equal(UiText.Get("allyArena/ui/OnSettle", "Settling the season"), dialog.m_weeklyRemainTime.Text);
+        dialog.SetStartGuildRaid(null);
+        Assert.True(dialog.m_donationBtn.Interactable);
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(GuildRedDot.Purchase));
+
+        ClickOn(dialog.m_linkShop!);
+        Headless.Step(0.5);
+        Assert.False(dialog.isEnter);
+    }
+
+    [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
         var parent = new SceneObject(Host, "Roster");

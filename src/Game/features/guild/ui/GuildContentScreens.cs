@@ -728,29 +728,49 @@ public sealed class GuildMissionDialog : IDialog
     }
 }
 
-/// <summary>The purchase donations: the donors, the player's mileage and the donate button, and the rewards by donor count.</summary>
+/// <summary>
+/// The purchase donations: the season's time left (or the settlement text), the donors and their count,
+/// the player's own donation and coins with the donate button, a link to the shop's packages, and each
+/// reward tier with its rewards, donor gauge and claim button.
+/// </summary>
 public sealed class GuildPurchaseDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Label? m_donorCount, m_donors, m_mileage, m_remainTime;
-    public Button? m_donate;
-    public SceneObject? m_rows;
-    public readonly List<UIGuildContentRow> m_elements = new();
+    public Button? m_linkShop, m_donationBtn;
+    public Label? m_weeklyRemainTime, m_purchaseUser, m_purchaseUserCount, m_myDonationCount, m_donationCoin;
+    public SceneObject? m_elementRoot;
+    public readonly Dictionary<GuildPurchaseRewardData, UIGuildPurchaseElement> m_uIEventRouletteShopElements_Dic = new();
     private bool m_following;
 
     protected override void OnLoad()
     {
-        if (m_rows is null) BuildView();
-        Message.AddListener<RefreshGuildPurchaseMsg>(OnRefresh);
-        Message.AddListener<SetStartGuildRaidMsg>(OnStart);
-        Message.AddListener<SetEndGuildRaidMsg>(OnEnd);
+        if (m_elementRoot is null) BuildView();
+        if (m_uIEventRouletteShopElements_Dic.Count == 0)
+        {
+            var i = 0;
+            foreach (var row in GuildManager.Instance.GetGuildPurchaseRewardDatas())
+            {
+                if (row is null) continue;
+                var element = UIGuildPurchaseElement.Build(m_elementRoot!, "Tier" + (i++).ToString(CultureInfo.InvariantCulture));
+                element.SetElement(row);
+                m_uIEventRouletteShopElements_Dic[row] = element;
+            }
+        }
+        Message.AddListener<RefreshGuildPurchaseMsg>(RefreshGuildPurchase);
+        RefreshGuildPurchase(null);
+        if (GuildManager.Instance.IsArenaPlayTime()) SetStartGuildRaid(null);
+        else SetEndGuildRaid(null);
+        Message.AddListener<SetStartGuildRaidMsg>(SetStartGuildRaid);
+        Message.AddListener<SetEndGuildRaidMsg>(SetEndGuildRaid);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
     }
 
     protected override void OnUnload()
     {
-        Message.RemoveListener<RefreshGuildPurchaseMsg>(OnRefresh);
-        Message.RemoveListener<SetStartGuildRaidMsg>(OnStart);
-        Message.RemoveListener<SetEndGuildRaidMsg>(OnEnd);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        Message.RemoveListener<RefreshGuildPurchaseMsg>(RefreshGuildPurchase);
+        Message.RemoveListener<SetStartGuildRaidMsg>(SetStartGuildRaid);
+        Message.RemoveListener<SetEndGuildRaidMsg>(SetEndGuildRaid);
         Follow(false);
     }
 
@@ -758,70 +778,76 @@ public sealed class GuildPurchaseDialog : IDialog
 
     protected override void OnEnter()
     {
-        Follow(GuildManager.Instance.IsArenaPlayTime());
-        GuildManager.Instance.GetMyGuildGoods(_ => Redraw());
-        Redraw();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.Purchase);
+        GuildManager.Instance.GetMyGuildGoods(_ => RefreshGuildPurchase(null));
+        RefreshGuildPurchase(null);
     }
-
-    protected override void OnExit() => Follow(false);
 
     private void Follow(bool on)
     {
         if (on == m_following || !GuildManager.isAlive) return;
         m_following = on;
-        if (on) GuildManager.Instance.OnEndArenaTime += OnRemain;
-        else GuildManager.Instance.OnEndArenaTime -= OnRemain;
+        if (on) GuildManager.Instance.OnEndArenaTime += SetRemainTime;
+        else GuildManager.Instance.OnEndArenaTime -= SetRemainTime;
     }
 
-    private void OnRemain(double seconds) => m_remainTime?.SetText(GuildScreens.RemainTime(seconds));
+    public void SetRemainTime(double seconds) => m_weeklyRemainTime?.SetText(GuildScreens.RemainTime(seconds));
 
-    private void OnRefresh(RefreshGuildPurchaseMsg _) => Redraw();
-
-    private void OnStart(SetStartGuildRaidMsg _)
-    {
-        Follow(isEnter);
-        Redraw();
-    }
-
-    private void OnEnd(SetEndGuildRaidMsg _)
+    /// <summary>The season ended: the settlement text in place of the countdown, and no donating.</summary>
+    public void SetEndGuildRaid(SetEndGuildRaidMsg? _)
     {
         Follow(false);
-        Redraw();
+        m_settling = true;
+        m_weeklyRemainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
+        if (m_donationBtn is not null) SetDonate(false);
     }
 
-    public void Redraw()
+    public void SetStartGuildRaid(SetStartGuildRaidMsg? _)
+    {
+        m_settling = false;
+        Follow(true);
+        if (GuildManager.isAlive) SetRemainTime(GuildManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        RefreshGuildPurchase(null);
+    }
+
+    private bool m_settling;
+
+    /// <summary>The settlement text again in the language now chosen.</summary>
+    public void RefreshLocalize()
+    {
+        if (m_settling) m_weeklyRemainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
+    }
+
+    private void SetDonate(bool on)
+    {
+        m_donationBtn!.Interactable = on;
+        m_donationBtn.TargetGraphic?.SetColor(on ? Palette.Button : Palette.Disabled);
+    }
+
+    public void OnClick_DoDonation() => GuildManager.Instance.AddPurchase();
+
+    /// <summary>Closes this screen and the guild's own and opens the shop's package page.</summary>
+    public void OnClick_LinkShop()
+    {
+        RequestDialogExit<GuildPurchaseDialog>();
+        RequestDialogExit<GuildDialog>();
+        if (UIQuickLinkManager.isAlive) UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopDailyWeek_Package3);
+    }
+
+    public void RefreshGuildPurchase(RefreshGuildPurchaseMsg? _)
     {
         var guild = GuildManager.Instance;
-        m_donorCount?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/purchase/donors", "Donors: {0}"), guild.GetPurchaseTotalCount()));
-        m_donors?.SetText(string.Join(", ", guild.GetPurchaseUserList() ?? new List<string>()));
-        var mileage = Math.Round(guild.GetGuildMileage(), MidpointRounding.ToEven);
-        m_mileage?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/purchase/mileage", "Your mileage: {0}"), mileage));
-        var season = guild.IsArenaPlayTime();
-        if (!season) m_remainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
-        if (m_donate is not null)
-        {
-            var can = season && mileage > 0 && !guild.ImPurchaseMemeber();
-            m_donate.Interactable = can;
-            m_donate.TargetGraphic?.SetColor(can ? Palette.Button : Palette.Disabled);
-        }
-        if (GuildContainer.JoinedGuild && mileage > 0 && !guild.ImPurchaseMemeber() && RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
-        var rows = guild.GetGuildPurchaseRewardDatas().OrderBy(guild.IsRecvedPurchaseReward).ToList();
-        for (var i = 0; i < rows.Count; i++)
-        {
-            var data = rows[i];
-            var row = GuildRows.Row(m_elements, m_rows, i);
-            var done = guild.IsRecvedPurchaseReward(data);
-            var ready = guild.IsReadyPurchaseReward(data);
-            var first = data.RewardList.FirstOrDefault();
-            row.Set(first?.V2Enum_Goods ?? V2Enum_Goods.Point, first?.Index ?? 0, first?.Amount ?? 0,
-                GuildScreens.T(string.Format(CultureInfo.InvariantCulture, "guildPurchase/{0}/desc", data.ResourceIndex),
-                    string.Format(CultureInfo.InvariantCulture, "{0} donors", data.RequiredPurchaseCount)),
-                string.Join("  ", data.RewardList.Select(r => "x" + GuildRows.N(r.Amount))),
-                GuildScreens.OfMax(Math.Min(guild.GetPurchaseTotalCount(), data.RequiredPurchaseCount), data.RequiredPurchaseCount),
-                done ? GuildScreens.T("guild/mission/done", "Claimed") : GuildScreens.T("guild/mission/recv", "Claim"), ready && !done, done ? GuildRows.Grey : Palette.Accent);
-            row.OnAction = () => guild.GetPurchase(data);
-        }
-        GuildRows.HideFrom(m_elements, rows.Count);
+        foreach (var element in m_uIEventRouletteShopElements_Dic.Values) element.RefreshDonationState();
+        var users = guild.GetPurchaseUserList() ?? new List<string>();
+        m_purchaseUser?.SetText(string.Join(" ", users));
+        m_purchaseUserCount?.SetText(string.Format(CultureInfo.InvariantCulture, " : {0}", guild.GetPurchaseTotalCount()));
+        var donated = guild.ImPurchaseMemeber();
+        m_myDonationCount?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/1)", donated ? 1 : 0));
+        m_myDonationCount?.SetColor(donated ? GuildRows.Grey : Palette.PriceAffordable);
+        var coin = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage).ToInt();
+        if (!donated && coin > 0 && GuildContainer.JoinedGuild && RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
+        m_donationCoin?.SetText(coin.ToString(CultureInfo.InvariantCulture));
+        if (m_donationBtn is not null) SetDonate(coin > 0 && guild.IsArenaPlayTime());
     }
 
     private void BuildView()
@@ -829,12 +855,96 @@ public sealed class GuildPurchaseDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildPurchaseDialog, GuildScreens.T("guild/purchase/title", "Guild Donations"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_remainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
-        m_donorCount = body.ScreenLabel("DonorCount", "", new RectF(0, 60, 920, 60), 36, Palette.Accent);
-        m_donors = body.OutsideText("Donors", "", 28, Palette.Text, TextAnchor.UpperLeft).At(new RectF(0, 130, 920, 120));
-        m_mileage = body.ScreenLabel("Mileage", "", new RectF(0, 260, 560, 80), 34, Palette.Text);
-        m_donate = body.ScreenButton("Donate", GuildScreens.T("guild/purchase/donate", "Donate"), () => GuildManager.Instance.AddPurchase(), new RectF(580, 250, 340, 100), Palette.Button);
-        body.ScreenLabel("Hint", GuildScreens.T("guild/purchase/hint", "A paid purchase earns one mileage a week."), new RectF(0, 350, 920, 50), 28, Palette.TextDim);
-        m_rows = body.ScreenList("Rewards", new RectF(0, 420, 920, 1100), 12).Content!.SceneObject;
+        m_weeklyRemainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        body.ScreenLabel("DonorsTitle", GuildScreens.T("guild/purchase/donorsTitle", "Donors"), new RectF(0, 60, 220, 60), 36, Palette.Accent);
+        m_purchaseUserCount = body.ScreenLabel("DonorCount", "", new RectF(220, 60, 300, 60), 36, Palette.Accent);
+        m_purchaseUser = body.OutsideText("Donors", "", 28, Palette.Text, TextAnchor.UpperLeft).At(new RectF(0, 130, 920, 110));
+        body.ScreenLabel("MyDonationTitle", GuildScreens.T("guild/purchase/myDonation", "My donation"), new RectF(0, 250, 300, 50), 30, Palette.Text);
+        m_myDonationCount = body.ScreenLabel("MyDonation", "", new RectF(300, 250, 150, 50), 30, Palette.PriceAffordable);
+        body.ScreenLabel("CoinTitle", GuildScreens.T("guild/purchase/coin", "Donation coins"), new RectF(0, 305, 300, 50), 30, Palette.Text);
+        var coinIcon = body.Image("CoinIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, V2Enum_Grade.Max, false), Palette.Text)
+            .At(new RectF(300, 305, 50, 50));
+        coinIcon.PreserveAspect = true;
+        coinIcon.RaycastTarget = false;
+        m_donationCoin = body.ScreenLabel("DonationCoin", "", new RectF(360, 305, 150, 50), 32, Palette.Text);
+        m_donationBtn = body.ScreenButton("Donate", GuildScreens.T("guild/purchase/donate", "Donate"), OnClick_DoDonation, new RectF(580, 250, 340, 100), Palette.Button);
+        body.ScreenLabel("Hint", GuildScreens.T("guild/purchase/hint", "A paid purchase earns one mileage a week."), new RectF(0, 365, 620, 50), 26, Palette.TextDim);
+        m_linkShop = body.ScreenButton("LinkShop", GuildScreens.T("shop/package", "Packages"), OnClick_LinkShop, new RectF(640, 360, 280, 70), Palette.MenuButton, 30);
+        m_elementRoot = body.ScreenList("Rewards", new RectF(0, 445, 920, 1075), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>One donation reward tier: its title, an icon per reward, the donor gauge "t/r" and the claim button.</summary>
+public sealed class UIGuildPurchaseElement : Component
+{
+    public Label? m_purchaseTitle, m_purchaseProcess, m_recvPurchaseText;
+    public SceneObject? m_rewardList;
+    public UiGauge? m_purchaseGauge;
+    public Button? m_recvPurchaseBtn;
+    public GuildPurchaseRewardData? currentGuildPurchaseRewardData;
+    public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
+
+    public string Title => m_purchaseTitle?.Text ?? "";
+
+    public static UIGuildPurchaseElement Build(SceneObject parent, string name)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(920, 230);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildPurchaseElement>();
+        element.m_purchaseTitle = obj.ScreenLabel("Title", "", new RectF(20, 10, 600, 56), 34, Palette.Text);
+        var list = obj.Panel("Rewards").At(new RectF(20, 70, 600, 100));
+        list.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+        element.m_rewardList = list.SceneObject;
+        element.m_purchaseGauge = obj.GaugeAt("Gauge", new RectF(20, 185, 600, 30), Palette.Track, Palette.Bar);
+        element.m_purchaseProcess = obj.ScreenLabel("Process", "", new RectF(20, 182, 600, 36), 26, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_purchaseProcess.RaycastTarget = false;
+        element.m_recvPurchaseBtn = obj.ScreenButton("Recv", GuildScreens.T("guild/mission/recv", "Claim"), () => element.OnRecv(), new RectF(650, 65, 250, 100), Palette.Button, 34);
+        element.m_recvPurchaseText = element.m_recvPurchaseBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        return element;
+    }
+
+    private void OnRecv()
+    {
+        if (currentGuildPurchaseRewardData is { } row) GuildManager.Instance.GetPurchase(row);
+    }
+
+    public void SetElement(GuildPurchaseRewardData? row)
+    {
+        if (row is null) return;
+        currentGuildPurchaseRewardData = row;
+        m_purchaseTitle?.SetText(GuildScreens.T(string.Format(CultureInfo.InvariantCulture, "guildPurchase/{0}/desc", row.ResourceIndex),
+            string.Format(CultureInfo.InvariantCulture, "{0} donors", row.RequiredPurchaseCount)));
+        foreach (var icon in m_rewardIcons) icon.SceneObject.SetActive(false);
+        for (var i = 0; i < row.RewardList.Count; i++)
+        {
+            if (row.RewardList[i] is not { } reward || m_rewardList is null) continue;
+            if (m_rewardIcons.Count <= i)
+            {
+                var made = UIGlobalGoodsRewardIconElement.Create(m_rewardList, "Reward" + i.ToString(CultureInfo.InvariantCulture), 100);
+                made.isNoneParticle = true;
+                m_rewardIcons.Add(made);
+            }
+            var icon = m_rewardIcons[i];
+            icon.SceneObject.SetActive(true);
+            icon.SetRewardElement(reward);
+        }
+        RefreshDonationState();
+    }
+
+    public void RefreshDonationState()
+    {
+        if (currentGuildPurchaseRewardData is not { } row) return;
+        var guild = GuildManager.Instance;
+        var t = guild.GetPurchaseTotalCount();
+        m_purchaseProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", t, row.RequiredPurchaseCount));
+        m_purchaseGauge?.Set(GuildScreens.Fraction(t, row.RequiredPurchaseCount));
+        var collected = guild.IsRecvedPurchaseReward(row);
+        var usable = !collected && guild.IsReadyPurchaseReward(row);
+        if (m_recvPurchaseBtn is not null)
+        {
+            m_recvPurchaseBtn.Interactable = usable;
+            m_recvPurchaseBtn.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+        m_recvPurchaseText?.SetColor(collected ? GuildRows.Grey : Palette.PriceAffordable);
     }
 }
