@@ -166,6 +166,43 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Contains(level.ShownConditions, c => !c.IsComplete());
         Assert.False(level.ShownConditions.First().IsComplete());
         AssertNoKeysDrawn(nameof(ClanContentDialog));
+
+        // Each condition row draws its kind's icon: combat power and allies here, fame and gear one level on.
+        void AssertIcons()
+        {
+            Headless.Step();
+            foreach (var row in level.ShownConditions)
+            {
+                var expected = row.myType switch
+                {
+                    V2Enum_ClanLevelConditionType.CombatPower => row.materialIcon_CombetPower,
+                    V2Enum_ClanLevelConditionType.Ally => row.materialIcon_Ally,
+                    V2Enum_ClanLevelConditionType.Skill => row.materialIcon_Skill,
+                    V2Enum_ClanLevelConditionType.Gear => row.gearGoodsType switch { V2Enum_Goods.Ring => row.materialIcon_Ring, V2Enum_Goods.Weapon => row.materialIcon_Weapon, _ => row.materialIcon_Armor },
+                    _ => null,
+                };
+                Assert.True(row.materialIcon!.Rect.WasDrawn, row.myType + " draws no icon");
+                Assert.NotNull(row.materialIcon.Sprite);
+                if (expected is not null) Assert.Same(expected, row.materialIcon.Sprite);
+                else Assert.DoesNotContain(row.materialIcon.Sprite, new[] { row.materialIcon_CombetPower, row.materialIcon_Ally, row.materialIcon_Skill, row.materialIcon_Weapon, row.materialIcon_Armor, row.materialIcon_Ring });
+            }
+        }
+        AssertIcons();
+        Assert.Equal(new[] { V2Enum_ClanLevelConditionType.CombatPower, V2Enum_ClanLevelConditionType.Ally }, level.ShownConditions.Select(c => c.myType).Order());
+        ClanContainer.ClanLevel = 2;
+        level.targetViewLevel = 3;
+        // A list scrolled away returns to its top on refresh.
+        var content = level.elementScroll!.Content!;
+        var view = level.elementScroll.Viewport ?? level.elementScroll.GetComponent<LayoutRect>()!;
+        content.AnchoredPosition += new System.Numerics.Vector2(0, 300);
+        Headless.Step();
+        Assert.NotEqual(view.ScreenRect.Y, content.ScreenRect.Y, 1);
+        level.RefreshCurrentLevel();
+        Headless.Step();
+        Assert.Equal(view.ScreenRect.Y, content.ScreenRect.Y, 1);
+        Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Fame);
+        Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Gear && c.gearGoodsType == V2Enum_Goods.Weapon);
+        AssertIcons();
     }
 
     [Fact]
