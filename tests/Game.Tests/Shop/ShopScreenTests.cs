@@ -309,6 +309,9 @@ public sealed class ShopScreenTests : ShopStoreTest
         var popup = _popup!;
         Headless.Step();
         Assert.True(popup.isEnter);
+        Assert.True(popup.m_remainTimeRoot!.ActiveInHierarchy);
+        Assert.StartsWith(" : ", popup.m_remainTime!.Text);
+        Assert.False(popup.selectBtn!.SceneObject.ActiveSelf);
         Assert.Equal(StageSpecial, popup.myShopDataBase?.Index);
         Assert.True(popup.m_buyBtn!.Interactable);
         Assert.Equal(0, Posts(StageSpecial));
@@ -319,6 +322,8 @@ public sealed class ShopScreenTests : ShopStoreTest
         // Its limit of one is reached: the popup shows it sold out and its button no longer buys.
         Assert.True(popup.IsSoldOutShown);
         Assert.False(popup.m_buyBtn.Interactable);
+        // A sold-out offer has no time left to show.
+        Assert.False(popup.m_remainTimeRoot.ActiveInHierarchy);
         popup.OnClick_BuyBtn();
         Settle();
         Assert.Equal(1, Posts(StageSpecial));
@@ -336,6 +341,48 @@ public sealed class ShopScreenTests : ShopStoreTest
         popup.OnClick_BuyBtn();
         Settle();
         Assert.Equal(0, Posts(HourSpecial));
+    }
+
+    [Fact]
+    public void A_relay_step_with_a_reward_choice_opens_the_goods_choice_and_the_chosen_goods_is_drawn_and_kept()
+    {
+        StartSession();
+        LoadShop();
+        SetSelectGoodsPopupMsg? asked = null;
+        Action<SetSelectGoodsPopupMsg> record = m => asked = m;
+        Message.AddListener(record);
+        var group = Shop.GetPackageRelayGroupData(1)!;
+        var step = group.ShopPackageRelayDatas.First(r => r.SelectRewardData is not null);
+        var popup = _popup!;
+        Shop.ShowRelayGroup(group);
+        Headless.Step();
+        Assert.True(popup.isEnter);
+        popup.OnClick_RelayPackageBtn(step.Index);
+        Headless.Step();
+        Assert.Same(step, popup.myShopDataBase);
+        // A relay step has no offer clock.
+        Assert.False(popup.m_remainTimeRoot!.ActiveInHierarchy);
+        Assert.True(popup.selectBtn!.Rect.WasDrawn);
+        var reward = step.SelectRewardData!;
+        Assert.Equal(step.SelectiveReturnGoodsParam1_Goods[0], reward.Index);
+        Assert.Equal(step.ShopRewardData.Count, popup.uIGlobalGoodsRewardIconElements.Count);
+
+        Press(popup.selectBtn);
+        Assert.NotNull(asked);
+        Assert.Equal(step.SelectiveReturnGoodsType, asked!.v2Enum_Goods);
+        Assert.Equal(step.SelectiveReturnGoodsParam1_Goods, asked.SelectIndexList);
+        Assert.True(step.SelectiveReturnGoodsParam1_Goods.Count > 1);
+        var chosen = step.SelectiveReturnGoodsParam1_Goods[^1];
+        asked.SelectedCallBack!(chosen);
+        Assert.Equal(chosen, reward.Index);
+        var icon = popup.uIGlobalGoodsRewardIconElements[reward];
+        Assert.Equal(chosen, icon.GetRewardData()!.Index);
+        Assert.True(icon.SceneObject.ActiveInHierarchy);
+        // A goods outside the offered ones is not taken.
+        popup.SelectGoodsCallBack(-5);
+        Assert.Equal(chosen, reward.Index);
+        Message.RemoveListener(record);
+        IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
     }
 
     [Fact]
