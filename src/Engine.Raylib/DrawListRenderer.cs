@@ -165,11 +165,18 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Reloads the fonts that met new characters in the last frame; releases textures left undrawn.</summary>
-    public void EndFrame()
+    /// <summary>Ends a frame: glyphs met for the first time are added to their font's atlas; true when any were.</summary>
+    public bool EndFrame()
     {
         _uploads.EndFrame();
+        var reloaded = false;
         for (var i = 0; i < _faceDirty.Length; i++)
-            if (_faceDirty[i]) LoadFace(i);
+        {
+            if (!_faceDirty[i]) continue;
+            LoadFace(i);
+            reloaded = true;
+        }
+        return reloaded;
     }
 
     private void DrawText(in DrawCommand cmd)
@@ -286,7 +293,7 @@ internal sealed class DrawListRenderer : IDisposable
             };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(tex, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         return tex;
     }
 

@@ -329,20 +329,20 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(contents);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
         try
         {
+            // Unbuffered: a write that fails (a full disk) fails here, with nothing left to fail again at the close.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(contents));
+                stream.Flush(flushToDisk: true);
+            }
             BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
         }
         catch
         {
+            // Neither a half-written nor an empty temporary file stays behind.
             TryDelete(temp);
             throw;
         }

@@ -226,6 +226,19 @@ public sealed class Texture
     /// <summary>The texture that owns the pixels: itself, or the texture a view was made of.</summary>
     public Texture Root { get; }
 
+    private bool _pointFilter;
+
+    /// <summary>
+    /// Whether the window samples the texture by nearest pixel (pixel art drawn at whole-number scales stays
+    /// crisp) instead of blending neighbours; one setting for a texture and all its views. Set before it is
+    /// first drawn.
+    /// </summary>
+    public bool PointFilter
+    {
+        get => Root._pointFilter;
+        set => Root._pointFilter = value;
+    }
+
     /// <summary>Raised by <see cref="MarkChanged"/> so the window host uploads the pixels again.</summary>
     public int Version => Root._version;
 

@@ -211,6 +211,45 @@ public class ReliabilityTests
         Assert.Equal(1L, CountLogins(path + ".last-good", "custom:newcomer"));
     }
 
+    [Fact]
+    public void A_write_on_a_full_disk_is_refused_as_such_changes_nothing_and_goes_through_once_there_is_room()
+    {
+        using var world = new TestWorld();
+        var player = world.Player("Saver");
+        var inDate = Ok(player.GameData.Insert("PlayerBox", new BackendParam().Add("PlayerBox", "1,5"))).Json["inDate"]!.ToString();
+        // The database's size limit stands for the disk: past it, a write fails as SQLite fails on a full disk.
+        world.Configure("maxDatabaseMegabytes", 0.01);
+
+        var full = player.GameData.Update("PlayerBox", inDate, player.UserInDate, new BackendParam().Add("PlayerBox", "1,6"));
+        Assert.True(full.IsStorageFullError, full.ToString());
+        Assert.StartsWith(BackendMessages.StorageFull, full.Message);
+        Assert.False(player.GameData.TransactionWrite([TransactionValue.SetUpdateMyRow("PlayerBox", new BackendParam().Add("PlayerBox", "1,7"))]).IsSuccess);
+        Assert.Equal("1,5", Ok(player.GameData.GetMyData("PlayerBox")).Rows.Single()!["PlayerBox"]!.ToString());
+        Assert.Contains(world.LogLines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("the disk is full"));
+
+        world.Configure("maxDatabaseMegabytes", 0);
+        Ok(player.GameData.Update("PlayerBox", inDate, player.UserInDate, new BackendParam().Add("PlayerBox", "1,6")));
+        Assert.Equal("1,6", Ok(player.GameData.GetMyData("PlayerBox")).Rows.Single()!["PlayerBox"]!.ToString());
+    }
+
+    [Fact]
+    public void A_last_good_copy_that_cannot_be_written_leaves_no_temporary_file()
+    {
+        using var world = new TestWorld();
+        var client = world.NewClient();
+        Ok(client.Account.CustomSignUp("copier01", "password1"));
+        Ok(client.SaveLastGoodCopy());
+        var copy = Path.Combine(world.Folder, "backend.db.last-good");
+        // The copy's place is taken by something the copy cannot be moved over.
+        File.Move(copy, copy + ".aside");
+        Directory.CreateDirectory(copy);
+        File.WriteAllText(Path.Combine(copy, "keep"), "x");
+
+        Assert.False(client.SaveLastGoodCopy().IsSuccess);
+        Assert.Empty(Directory.GetFiles(world.Folder, "*.tmp"));
+        Assert.Contains(world.LogLines, l => l.Contains("last good copy of the database could not be written"));
+    }
+
     private static long CountLogins(string file, string loginId)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());

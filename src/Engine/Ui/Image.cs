@@ -69,10 +69,15 @@ public sealed class Image : Graphic
             if (_fillAmount <= 0) return;
             if (FillMethod == FillMethod.Radial360 && _fillAmount < 1f)
             {
-                var sr = ctx.ScreenRect;
-                var radius = MathF.Min(sr.Width, sr.Height) / 2f;
-                var c = sr.Center;
-                ctx.List.Add(new DrawCommand { Kind = DrawKind.Sector, Rect = new RectF(c.X - radius, c.Y - radius, radius * 2, radius * 2), Value = 0, Angle = 360f * _fillAmount, Color = color });
+                // The pie turns with the image: it starts at the image's own top, wherever that points.
+                var s = ctx.WorldScale;
+                var radius = MathF.Min(local.Width * MathF.Abs(s.X), local.Height * MathF.Abs(s.Y)) / 2f;
+                var (sin, cos) = MathF.SinCos(ctx.WorldAngle * MathF.PI / 180f);
+                var mid = new Vector2(local.Center.X * s.X, local.Center.Y * s.Y);
+                var c = UiDrawContext.ToScreen(ctx.WorldPosition + new Vector2(mid.X * cos - mid.Y * sin, mid.X * sin + mid.Y * cos));
+                var start = -ctx.WorldAngle % 360f;
+                if (start < 0) start += 360f;
+                ctx.List.Add(new DrawCommand { Kind = DrawKind.Sector, Rect = new RectF(c.X - radius, c.Y - radius, radius * 2, radius * 2), Value = start, Angle = start + 360f * _fillAmount, Color = color });
                 return;
             }
         }

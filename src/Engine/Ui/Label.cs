@@ -107,6 +107,9 @@ public sealed class Label : Graphic
     /// <summary>The text as laid out at the rectangle's current width.</summary>
     public TextLayout CurrentLayout => LayoutFor(Rect.Width);
 
+    /// <summary>The layout the last drawing used (shrunk to fit when <see cref="AutoSize"/> shrank it), or none before the first.</summary>
+    public TextLayout? LastDrawnLayout { get; private set; }
+
     private TextLayout LayoutFor(float width)
     {
         _layout ??= new TextLayout(Fonts);
@@ -139,6 +142,7 @@ public sealed class Label : Graphic
             }
             layout = _fitted;
         }
+        LastDrawnLayout = layout;
 
         var h = (int)Alignment % 3;
         var v = (int)Alignment / 3;

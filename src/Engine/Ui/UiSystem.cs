@@ -34,6 +34,15 @@ public sealed class UiDrawContext
     public static Vector2 ToCanvas(Vector2 screenPoint) => new(screenPoint.X, Screen.ReferenceHeight - screenPoint.Y);
 }
 
+/// <summary>One graphic as it was drawn: its rectangle and clip on the picture, its opacity and the draw commands it added.</summary>
+public readonly record struct DrawnGraphic(Graphic Graphic, RectF ScreenRect, RectF Clip, float Alpha, int FirstCommand, int CommandCount, Canvas Canvas);
+
+/// <summary>Told of each graphic the UI draws (see <see cref="UiSystem.Observer"/>).</summary>
+public interface IUiDrawObserver
+{
+    void Drawn(in DrawnGraphic drawn);
+}
+
 /// <summary>
 /// Lays out and draws the canvases of one host. Layout runs each frame in the layout phase: fitters size
 /// their rectangles, layout groups place their children, every rectangle writes its transform. Drawing
@@ -65,6 +74,12 @@ public sealed class UiSystem
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>
+    /// When set, told of every graphic drawn in the draw phase with the draw commands it added (tools that
+    /// read what a screen shows, such as the screen gallery's layout checks). Null in play: nothing is told.
+    /// </summary>
+    public IUiDrawObserver? Observer { get; set; }
 
     /// <summary>Number of graphics that caught the pointer in the last drawn frame.</summary>
     public int HitTargetCount => _hitCount;
@@ -239,7 +254,9 @@ public sealed class UiSystem
                 if (visible && alpha > 0.001f)
                 {
                     Prepare(r, screenRect, clip, alpha, pos, scale, angle);
+                    var first = _context.List.Count;
                     graphic.DrawGraphic(_context);
+                    Observer?.Drawn(new DrawnGraphic(graphic, screenRect, clip, alpha, first, _context.List.Count - first, _drawingCanvas!));
                 }
                 if (graphic.RaycastTarget && blocks && visible) AddHit(graphic, screenRect.Intersect(clip));
             }

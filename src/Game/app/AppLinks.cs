@@ -24,8 +24,8 @@ public sealed class AppLinks
 
     /// <summary>
     /// Opens a web address in the system browser; anything but http(s) is refused with a warning. When no
-    /// browser can be opened the address is shown to the player instead (on the login screen's notice line,
-    /// or as a notice in the game), so the page can still be reached.
+    /// browser can be opened the address is shown to the player instead (for a few seconds on the login
+    /// screen's notice line, or as a notice in the game), so the page can still be reached.
     /// </summary>
     public bool Open(GameHost host, string address)
     {
@@ -37,7 +37,7 @@ public sealed class AppLinks
         if (Opener(host, uri.AbsoluteUri)) return true;
         var text = string.Format(UI.UiText.Get("Common_Message_OpenInBrowser", "No web browser could be opened. The page is at {0}"), uri.AbsoluteUri);
         Log.Warning("[AppLinks] " + text);
-        if (Managers.SceneManager.isAlive && Managers.SceneManager.Instance.AppInit is { } login) login.ShowNoticeText(text);
+        if (Managers.SceneManager.isAlive && Managers.SceneManager.Instance.AppInit is { } login) login.ShowPassingNoticeText(text);
         else GlobalContent.ShowGlobalNotice(text);
         return false;
     }

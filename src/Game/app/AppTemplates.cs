@@ -186,7 +186,19 @@ public sealed class Battlefield : Component
         _parts.Add((renderer, picture));
     }
 
-    protected override void LateUpdate() => Fit();
+    protected override void LateUpdate()
+    {
+        // Once the stage or a dungeon stands on a map of its own (floors and walls), the painted field steps aside.
+        var mapped = DungeonManager.isAlive && DungeonManager.Instance.CurrentBgManager.IsAlive();
+        if (_hidden != mapped)
+        {
+            _hidden = mapped;
+            foreach (var (renderer, _) in _parts) renderer.Enabled = !mapped;
+        }
+        if (!mapped) Fit();
+    }
+
+    private bool _hidden;
 
     // Maps each part's picture rectangle (reference pixels, y down) onto the camera's view.
     private void Fit()

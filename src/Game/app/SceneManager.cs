@@ -126,10 +126,14 @@ public sealed class SceneManager : Singleton<SceneManager>
         // The start screen was built before the texts were in: it now reads in the player's language.
         AppInit.RefreshTexts();
 
-        if (!AppInit.InitBackEnd())
+        // A saved game that cannot be opened (a full disk, a data folder that cannot be written) ends the
+        // start-up on a dialog that says why, with a way out and another try, not on "Starting up..." for ever.
+        while (!AppInit.InitBackEnd())
         {
-            EndStartup();
-            yield break;
+            var tryAgain = false;
+            ShowBackendOpenFailure(() => tryAgain = true);
+            while (!tryAgain) yield return null;
+            AppInit.ShowNoticeText(LocalStringManager.Instance.GetLocalString("LogIn_Loading_Initialization"));
         }
 
         if (BuildElement != BuildEnvironmentEnum.Develop)
@@ -165,6 +169,25 @@ public sealed class SceneManager : Singleton<SceneManager>
         completeAppInit = true;
         EndStartup();
         LoadStartScene();
+    }
+
+    private void ShowBackendOpenFailure(Action tryAgain)
+    {
+        const string Opening = "The backend database could not be opened: ";
+        var reason = (TheBackEndManager.isAlive ? TheBackEndManager.Instance.LastInitFailure : null) ?? "unknown reason";
+        if (reason.StartsWith(Opening, StringComparison.Ordinal)) reason = reason[Opening.Length..];
+        reason = reason.TrimEnd('.', ' ');
+        var text = string.Format(Korvane.UI.UiText.Get("LogIn_Backend_OpenFailed_Desc",
+            "The saved game could not be opened: {0}. Nothing was changed. Free some space on the disk (or check the data folder {1}), then try again."),
+            ServerText.Plain(reason), Host.Application.PersistentDataPath);
+        Log.Error("[SceneManager] " + text);
+        AppInit?.ShowNoticeText(text);
+        void Again()
+        {
+            if (ProjectNoticeContent.Instance.projectNoticeCheckDialog.IsAlive()) ProjectNoticeContent.Instance.projectNoticeCheckDialog!.SceneObject.SetActive(false);
+            tryAgain();
+        }
+        ProjectNoticeContent.Instance.ShowCheckDialog(text, (Korvane.UI.UiText.Get("LogIn_Backend_TryAgain", "Try again"), Again));
     }
 
     private void EndStartup()

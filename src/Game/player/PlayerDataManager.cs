@@ -212,6 +212,20 @@ namespace Korvane.Managers
             return true;
         }
 
+        /// <summary>
+        /// Draws the hero's pictures again (the doll shows the gear worn now): each hero picture takes the
+        /// look <paramref name="look"/> gives for its position, and the screens showing the worn one are told.
+        /// </summary>
+        public void RefreshHeroPictures(Func<int, Sprite?> look)
+        {
+            ArgumentNullException.ThrowIfNull(look);
+            foreach (var profile in PlayerDataContainer.characterProfileDatas)
+                if (!profile.isAlly && look(profile.profileIndex) is { } sprite) profile.sprite = sprite;
+            if (GetCurrentProfile() is not { isAlly: false } worn) return;
+            m_refreshProfileMsg.characterProfileData = worn;
+            Message.Send(m_refreshProfileMsg);
+        }
+
         /// <summary>A newly owned body skin enables its portrait (by the skin's portrait position).</summary>
         public void AddNewProfileData_Skin(int skinPortraitIndex) => EnableProfile(skinPortraitIndex);
 

@@ -256,7 +256,12 @@ public sealed partial class TheBackEndManager
     {
         var result = BackEndClient.TransactionBlocking(updates);
         ReleaseParams(updates);
-        if (result.IsSuccess) return;
+        if (result.IsSuccess)
+        {
+            NoteSaveWorks();
+            return;
+        }
+        if (result.IsStorageFullError) NoteSaveFailure(result);
         // A save refused because the session ended (another device) is told like any failed write.
         if (result.IsBadAccessTokenError) BackEndErrorCode(result);
         // Nothing can be shown while the app is suspended or closing: log it and keep the tables dirty so
@@ -318,6 +323,7 @@ public sealed partial class TheBackEndManager
             m_owner.m_batchPool.Push(this);
             if (group is not null) m_owner.Answered(group, result);
             if (!result.IsSuccess) m_owner.BackEndErrorCode(result);
+            else m_owner.NoteSaveWorks();
         }
     }
 

@@ -33,6 +33,12 @@ public sealed partial class TheBackEndManager
 
     private void HandleError(BackendResult result)
     {
+        if (result.IsStorageFullError)
+        {
+            // Told once in its own words, not as a notice on every refused write.
+            NoteSaveFailure(result);
+            return;
+        }
         GlobalContent.ShowGlobalNotice(ServerText.Plain(result.Message));
 
         if (result.IsMaintenanceError)

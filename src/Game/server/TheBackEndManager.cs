@@ -71,6 +71,7 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (settings is null) Log.Error("해당 프로젝트를 찾을 수 없습니다.");
 
         var result = BackEndClient.Initialize(Host, settings);
+        LastInitFailure = result.IsSuccess ? null : result.Message;
         if (!result.IsSuccess) BackEndErrorCode(result);
         else if (BackEndClient.Client?.DatabaseRecovery is { } recovery && !_recoveryNoticed) NoteDatabaseRecovery(recovery);
 
@@ -79,8 +80,50 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         return result.IsSuccess;
     }
 
+    /// <summary>Why the last start of the backend client failed; null when it started.</summary>
+    public string? LastInitFailure { get; private set; }
+
     private bool _recoveryNoticed;
     private string? _pendingDataNotice;
+    private string? _pendingDataTitle;
+
+    /// <summary>Seconds between the tries of a save that failed for want of disk space (the dirty tables are sent again).</summary>
+    internal const float SaveRetrySeconds = 20f;
+
+    private bool _saveFailing;
+    private float _saveRetryAt;
+
+    /// <summary>True from a save refused for want of disk space until a save goes through again.</summary>
+    internal bool SaveFailing => _saveFailing;
+
+    /// <summary>
+    /// A save was refused because the disk is full: the player is told once, on the main screen, that the
+    /// progress is not being saved and why; the tables stay dirty and are sent again every
+    /// <see cref="SaveRetrySeconds"/> until a save goes through.
+    /// </summary>
+    internal void NoteSaveFailure(BackendResult result)
+    {
+        _saveRetryAt = FrameClock + SaveRetrySeconds;
+        if (_saveFailing) return;
+        _saveFailing = true;
+        var text = string.Format(UI.UiText.Get("Server_Save_Failed_Desc",
+            "Your progress is not being saved: {0}. Free some space on the disk; the game keeps trying and saves everything as soon as it can."),
+            ServerText.Plain(result.Message));
+        Log.Error("[TheBackEndManager] " + text);
+        _pendingDataTitle = UI.UiText.Get("Server_Save_Failed_Title", "Saving failed");
+        _pendingDataNotice = text;
+    }
+
+    /// <summary>A save went through: after a failure, the player is told that the progress is saved again.</summary>
+    internal void NoteSaveWorks()
+    {
+        if (!_saveFailing) return;
+        _saveFailing = false;
+        var text = UI.UiText.Get("Server_Save_Works_Desc", "There is room on the disk again: your progress is being saved.");
+        Log.Info("[TheBackEndManager] " + text);
+        if (_pendingDataNotice is not null && _pendingDataTitle is not null) _pendingDataNotice = _pendingDataTitle = null;
+        else GlobalContent.ShowGlobalNotice(text);
+    }
 
     /// <summary>The text of the data notice waiting for the main screen, or null (tests read it).</summary>
     internal string? PendingDataNotice => _pendingDataNotice;
@@ -107,8 +150,9 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
     {
         if (_pendingDataNotice is null || !ContentsLoader.isAlive || !ContentsLoader.Instance.IsActiveContent<InGameContent>()) return;
         var text = _pendingDataNotice;
-        _pendingDataNotice = null;
-        GlobalContent.ShowPopup_Ok(UI.UiText.Get("Server_Data_Title", "Saved game"), text);
+        var title = _pendingDataTitle ?? UI.UiText.Get("Server_Data_Title", "Saved game");
+        _pendingDataNotice = _pendingDataTitle = null;
+        GlobalContent.ShowPopup_Ok(title, text);
     }
 
     private static void StartSendQueue() => BackEndClient.StartQueue(ex => Log.Error(ex.ToString()));
@@ -181,6 +225,11 @@ public sealed partial class TheBackEndManager : Singleton<TheBackEndManager>
         if (_pendingDataNotice is not null) ShowPendingDataNotice();
 
         if (m_offlineNoticeShown && Host.Application.InternetReachability != NetworkReachability.NotReachable) m_offlineNoticeShown = false;
+        if (_saveFailing && _saveRetryAt < FrameClock && !_paused && !_quitHandled)
+        {
+            _saveRetryAt = FrameClock + SaveRetrySeconds;
+            SendUpdateWaitData(true);
+        }
 
         if (!sendRecvUpdateCheck) return;
 

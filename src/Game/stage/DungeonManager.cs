@@ -85,6 +85,9 @@ public sealed class DungeonManager : Singleton<DungeonManager>
     {
         IDialog.RequestDialogExit("InGamePlayMenuDialog");
         IDialog.RequestDialogExit("InGameGuideQuestDialog");
+        // Entering a mode closes the stage's result notices: a "Defeated" left open would stand over the dungeon.
+        if (kind != V2Enum_Dungeon.StageDungeon && UIManager.isAlive)
+            UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>()?.CloseResultNotices();
         m_blockDungeonChange = true;
         var done = false;
         if (m_currentDungeonLogic is { } old)

@@ -332,9 +332,25 @@ public sealed class Dungeon_Stage : Dungeon_Base, IDungeonMonsterReports
             ChangeFarmBoss();
             return;
         }
+        PointAtBossGuide();
         m_callNextWave = true;
         if ((BerserkerManager.isAlive && BerserkerManager.Instance.PlayingBerserkerMode())) SetTimer(Define.BerserkerStageWaveInterval, m_endNewWaveDirection ??= EndNewWaveDirection);
         else SetTimer(0.5f, m_playNextFarmWave ??= PlayNextFarmWave);
+    }
+
+    /// <summary>
+    /// While the current guide quest asks for a stage clear or a boss challenge with its finger, and no boss
+    /// is on its way (automatic challenge off, the stage not held by the guide), each new wave points the
+    /// finger at the boss button again: a new player left alone is shown how to move on.
+    /// </summary>
+    private void PointAtBossGuide()
+    {
+        if (!GuideQuestManager.isAlive || !GuideInteractorManager.isAlive || Data.GetFarmAutoBossChallengeMode()) return;
+        var guides = GuideQuestManager.Instance;
+        if (guides.GetCurrentGuide() is not { QuestType: V2Enum_EventType.StageClear or V2Enum_EventType.BossChallenge } quest) return;
+        if (guides.GetCurrentTutorial() is not { IsFingerGuide: 1 } || guides.GetCurrentProcess() >= quest.QuestParam) return;
+        if (m_currentFarmStage == guides.LimitStage || GuideInteractorManager.Instance.GetCurrentGuide() == quest.QuestType) return;
+        GuideInteractorManager.Instance.PlayGuide(quest);
     }
 
     public bool CheckEndWave() => m_endWaveCount >= m_bosschallengeWaveCount;

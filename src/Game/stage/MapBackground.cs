@@ -8,8 +8,9 @@ namespace Korvane;
 
 /// <summary>
 /// Builds a battle background from a map description of the map bundles:
-/// {"layers":[{"name","color","parallax","y","height","order"}]} — each layer a repeating group of one
-/// flat band one screen wide; parallax 0 keeps a layer on the screen (far away), 1 fixes it in the world.
+/// {"layers":[{"name","color","tile","tint","parallax","y","height","order"}]} — each layer a repeating group
+/// of one band one screen wide: the atlas tile "tile" (a floor or a wall) repeated over it in "tint", or a
+/// flat band of "color"; parallax 0 keeps a layer on the screen (far away), 1 fixes it in the world.
 /// </summary>
 public static class MapBackground
 {
@@ -38,11 +39,23 @@ public static class MapBackground
                 groupObj.Transform.LocalPosition = new Vector3(0, Number(layer, "y", 0), 0);
                 var artwork = new SceneObject(name + "_Art", groupObj);
                 var renderer = artwork.AddComponent<SpriteRenderer>();
-                renderer.Sprite = white;
-                renderer.DrawMode = SpriteDrawMode.Sliced;
                 renderer.Size = new Vector2(width + 0.05f, Number(layer, "height", 2));
                 Color.TryParseHex(Text(layer, "color", "#808080"), out var colour);
-                renderer.Color = colour;
+                // A layer naming a floor or wall tile repeats it over the band at a whole-number scale; without
+                // the tile (or a name) the band is painted flat in its colour.
+                var tile = Text(layer, "tile", "");
+                if (tile.Length > 0 && GameSprites.Get(tile, () => null, GameSprites.PlaceScale, new Vector2(0.5f, 0.5f)) is { } picture)
+                {
+                    renderer.Sprite = picture;
+                    renderer.DrawMode = SpriteDrawMode.Tiled;
+                    renderer.Color = Color.TryParseHex(Text(layer, "tint", "#FFFFFF"), out var tint) ? tint : Color.White;
+                }
+                else
+                {
+                    renderer.Sprite = white;
+                    renderer.DrawMode = SpriteDrawMode.Sliced;
+                    renderer.Color = colour;
+                }
                 renderer.SortingOrder = (int)Number(layer, "order", -1000);
                 artwork.AddComponent<BGLayerElement>();
                 var group = groupObj.AddComponent<BGLayerGroup>();

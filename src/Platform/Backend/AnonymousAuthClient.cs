@@ -104,15 +104,31 @@ public sealed class LocalStoreReceipts : IDisposable
 /// </summary>
 internal sealed class BackgroundService : IDisposable
 {
-    private readonly Task<BackendService> _opening;
+    private readonly object _gate = new();
+    private readonly Func<BackendService> _open;
+    private Task<BackendService> _opening;
 
     public BackgroundService(string persistentDataPath, Action<BackendLogLevel, string>? logger)
     {
         var log = logger ?? ((level, message) => Console.Error.WriteLine($"[{level}] {message}"));
-        _opening = Task.Run(() => new BackendService(persistentDataPath, "", log, TimeProvider.System, seedWorld: false));
+        _open = () => new BackendService(persistentDataPath, "", log, TimeProvider.System, seedWorld: false);
+        _opening = Task.Run(_open);
     }
 
-    public BackendService Value => _opening.GetAwaiter().GetResult();
+    /// <summary>The open service; an opening that failed (a full disk, say) is tried again at this use.</summary>
+    public BackendService Value
+    {
+        get
+        {
+            Task<BackendService> opening;
+            lock (_gate)
+            {
+                if (_opening.IsFaulted) _opening = Task.Run(_open);
+                opening = _opening;
+            }
+            return opening.GetAwaiter().GetResult();
+        }
+    }
 
     public void Dispose()
     {

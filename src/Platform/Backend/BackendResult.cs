@@ -40,6 +40,9 @@ public sealed class BackendResult
     /// <summary>True when the access token was refused: the session ended or was replaced by a sign-in elsewhere.</summary>
     public bool IsBadAccessTokenError => !IsSuccess && StatusCode == "401" && Message == BackendMessages.BadAccessToken;
 
+    /// <summary>A write the service could not keep because the disk (or the database's size limit) is full: nothing changed, and it may be sent again once there is room.</summary>
+    public bool IsStorageFullError => !IsSuccess && StatusCode == "507";
+
     /// <summary>The returned JSON object (an empty object when the call returned nothing). Do not modify it.</summary>
     public JsonObject Json => _json;
 
@@ -94,4 +97,7 @@ public static class BackendMessages
 
     /// <summary>Message of a federation sign-in, which this desktop build does not offer.</summary>
     public const string FederationUnavailable = "Federation sign-in (Google, Apple, Facebook) is not available on desktop";
+
+    /// <summary>Start of the message of a write refused because the disk is full (status "507").</summary>
+    public const string StorageFull = "The data could not be saved because the disk is full";
 }

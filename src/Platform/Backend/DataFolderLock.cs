@@ -34,7 +34,8 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            // Unbuffered, so that a write that fails (a full disk) leaves nothing to fail again at the close.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows())
             {
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -53,16 +54,12 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             stream.SetLength(0);
-            using (var writer = new StreamWriter(stream, leaveOpen: true))
-            {
-                writer.Write(Environment.ProcessId);
-            }
-            stream.Flush(flushToDisk: false);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         }
-        catch (IOException ex)
+        catch (IOException)
         {
-            stream.Dispose();
-            throw new DataFolderException($"The data folder \"{folder}\" cannot be written ({ex.Message}); choose another with --data-dir.");
+            // The process id only tells who holds the lock; the open file is the lock. On a full disk the
+            // game goes on and says in its window that the saved game cannot be written.
         }
         return new DataFolderLock(folder, stream);
     }

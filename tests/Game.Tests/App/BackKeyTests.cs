@@ -4,8 +4,88 @@ using Korvane.UI;
 
 namespace Korvane.Game.Tests.App;
 
+/// <summary>Screens standing in for the hero panel and the exchange, named after their layer members.</summary>
+public sealed class CharacterGearDialog : CountingDialog { }
+public sealed class InGameExchangeDialog : CountingDialog { }
+
 public sealed class BackKeyTests : AppTest
 {
+    private ProjectNoticeExitGameDialog QuitQuestion()
+    {
+        var exit = new SceneObject(Host, "ExitGame");
+        var dialog = exit.AddComponent<ProjectNoticeExitGameDialog>();
+        dialog.dialogView = exit;
+        ProjectNoticeContent.Instance.projectNoticeExitGameDialog = dialog;
+        dialog.Load_Element();
+        exit.SetActive(false);
+        DungeonManager.Instance.InitPlayDungeon();
+        _ = AOSBackBtnManager.Instance;
+        return dialog;
+    }
+
+    /// <summary>Where a dialog's full-screen cover was drawn among the frame's graphics, or -1 when it was not drawn.</summary>
+    private static int CoverIndex(Korvane.UI.Gallery.DrawnRecorder drawn, IDialog dialog)
+    {
+        var cover = dialog.dialogView!.Children.Single(c => c.Name == "Blocker").GetComponent<Korvane.Engine.Ui.Image>();
+        for (var i = 0; i < drawn.Graphics.Count; i++)
+            if (drawn.Graphics[i].Graphic == cover) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void Back_closes_an_open_screen_that_never_asked_for_it_and_only_then_offers_to_quit()
+    {
+        RegisterDialog<InGameMissionDialog>(useBackBtn: false);
+        var screen = LoadDialog<InGameMissionDialog>();
+        var quit = QuitQuestion();
+        IDialog.RequestDialogEnter<InGameMissionDialog>();
+
+        PressBack();
+        Assert.Equal((false, 1, false), (screen.isEnter, screen.BackKeys, quit.isEnter));
+        PressBack();
+        Assert.True(quit.isEnter);
+    }
+
+    [Fact]
+    public void A_screen_opened_over_another_is_drawn_over_it_and_back_closes_it_first_whatever_their_orders()
+    {
+        // The exchange (a popup of the main menu, order 152) opens first, then the hero panel (order 17) from it.
+        RegisterDialog<InGameExchangeDialog>(useBackBtn: true);
+        RegisterDialog<CharacterGearDialog>(useBackBtn: false);
+        var exchange = LoadDialog<InGameExchangeDialog>();
+        var gear = LoadDialog<CharacterGearDialog>();
+        var quit = QuitQuestion();
+        var drawn = new Korvane.UI.Gallery.DrawnRecorder();
+        Korvane.Engine.Ui.Presentation.Of(Host).Ui.Observer = drawn;
+        IDialog.RequestDialogEnter<InGameExchangeDialog>();
+        IDialog.RequestDialogEnter<CharacterGearDialog>();
+        Headless.Step();
+        Assert.True(CoverIndex(drawn, gear) > CoverIndex(drawn, exchange) && CoverIndex(drawn, exchange) >= 0, "the screen opened last is not drawn over the first");
+
+        PressBack();
+        Assert.Equal((false, true), (gear.isEnter, exchange.isEnter));
+        PressBack();
+        Assert.Equal((false, false), (exchange.isEnter, quit.isEnter));
+        PressBack();
+        Assert.True(quit.isEnter);
+
+        // Opened again alone, the hero panel is back at its own order.
+        IDialog.RequestDialogEnter<CharacterGearDialog>();
+        Assert.Equal((int)UISibling.CharacterGearDialog, UIManager.DialogCanvas(gear.SceneObject)!.SortOrder);
+    }
+
+    [Fact]
+    public void A_panel_of_the_main_screen_stays_on_back_and_the_quit_question_comes()
+    {
+        RegisterDialog<AllyStatePortraitDialog>(useBackBtn: false);
+        var panel = LoadDialog<AllyStatePortraitDialog>();
+        var quit = QuitQuestion();
+        IDialog.RequestDialogEnter<AllyStatePortraitDialog>();
+
+        PressBack();
+        Assert.Equal((true, 0, true), (panel.isEnter, panel.BackKeys, quit.isEnter));
+    }
+
     private void PressBack()
     {
         Headless.Input.PressKey(KeyCode.Escape);
@@ -37,14 +117,8 @@ public sealed class BackKeyTests : AppTest
     [Fact]
     public void Back_on_the_bare_stage_offers_to_quit_and_in_a_dungeon_asks_the_dungeon()
     {
-        var exit = new SceneObject(Host, "ExitGame");
-        var dialog = exit.AddComponent<ProjectNoticeExitGameDialog>();
-        dialog.dialogView = exit;
-        ProjectNoticeContent.Instance.projectNoticeExitGameDialog = dialog;
-        dialog.Load_Element();
-        exit.SetActive(false);
-        DungeonManager.Instance.InitPlayDungeon();
-        _ = AOSBackBtnManager.Instance;
+        var dialog = QuitQuestion();
+        var exit = dialog.SceneObject;
 
         PressBack();
         Assert.True(dialog.isEnter);

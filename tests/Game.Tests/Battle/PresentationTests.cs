@@ -210,6 +210,82 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void On_every_window_shape_the_hero_is_drawn_the_same_world_distance_above_the_bottom_menu()
+    {
+        StartField();
+        var controller = PlayerManager.Instance.GetInGameCameraController()!;
+        var camera = controller.MyCamera!;
+        var hero = Field.Hero!;
+        // The bottom menu's top edge on the picture (y down).
+        var menuTop = Screen.ReferenceHeight - UIManager.Instance.BottomUIStandardPos;
+        var gaps = new List<float>();
+        foreach (var (w, h) in new[] { (1080, 1920), (1080, 2400), (1080, 2340), (1200, 1920) })
+        {
+            Host.SetScreenSize(w, h);
+            controller.SetCameraAngle();
+            PlayerManager.Instance.ResetPlayer();
+            Headless.Step(0.02);
+            var renderer = hero.BodyRenderer!.Renderer!;
+            Assert.NotNull(FrameChecks.FindSprite(Host.DrawList, camera, renderer));
+            var feet = FrameChecks.ToPicture(camera, renderer.Transform.Position).Y;
+            var pixelsPerUnit = camera.PixelRect.Height / (2 * camera.OrthographicSize);
+            Assert.True(feet < menuTop, $"{w}x{h}: the hero is drawn at {feet:0} under the bottom menu's edge {menuTop:0}");
+            gaps.Add((menuTop - feet) / pixelsPerUnit);
+        }
+        Assert.All(gaps, g => Assert.InRange(g, gaps[0] - 0.01f, gaps[0] + 0.01f));
+    }
+
+    [Fact]
+    public void The_scroll_moves_only_the_camera_sideways_and_the_field_it_carries_stays_put_on_the_screen()
+    {
+        StartField();
+        var controller = PlayerManager.Instance.GetInGameCameraController()!;
+        var camera = controller.MyCamera!;
+        var positions = InGamePositionContainer.Instance;
+        var before = (Camera: controller.Transform.Position, Local: positions.Transform.LocalPosition, Stand: FrameChecks.ToPicture(camera, positions.m_playerStadardPos));
+        controller.Scroll(2.5f);
+        Assert.Equal(before.Camera + new Vector3(2.5f, 0, 0), controller.Transform.Position);
+        Assert.Equal(before.Local, positions.Transform.LocalPosition);
+        var stand = FrameChecks.ToPicture(camera, positions.m_playerStadardPos);
+        Assert.Equal(before.Stand.X, stand.X, 2);
+        Assert.Equal(before.Stand.Y, stand.Y, 2);
+        controller.ResetCameraPosition();
+        Assert.Equal(0f, controller.FieldOffset, 4);
+    }
+
+    [Fact]
+    public void A_switched_on_path_preview_is_drawn_as_a_line_through_the_curve_and_nothing_when_off()
+    {
+        StartField();
+        var camera = PlayerManager.Instance.GetInGameCameraController()!.MyCamera!;
+        var positions = InGamePositionContainer.Instance;
+        positions.m_showMovePoint.AddRange([positions.Point("P1", -1, -1), positions.Point("P2", 0, 0), positions.Point("P3", 1, -1)]);
+        var width = PathPreviewLine.LineWidth * camera.PixelRect.Height / (2 * camera.OrthographicSize);
+        List<DrawCommand> Lines()
+        {
+            Headless.Step(0.02);
+            return [.. Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Line && MathF.Abs(c.Value - width) < 0.01f)];
+        }
+        Assert.Empty(Lines());
+
+        positions.m_drawLine = true;
+        var lines = Lines();
+        Assert.Equal(positions.m_drawLineResolution, lines.Count);
+        var (p0, p1, p2) = (positions.m_showMovePoint[0].Position, positions.m_showMovePoint[1].Position, positions.m_showMovePoint[2].Position);
+        var start = FrameChecks.ToPicture(camera, p0);
+        var end = FrameChecks.ToPicture(camera, p2);
+        var top = FrameChecks.ToPicture(camera, 0.25f * p0 + 0.5f * p1 + 0.25f * p2); // the curve's peak, half way
+        Assert.Equal(start.X, lines[0].Rect.X, 2);
+        Assert.Equal(start.Y, lines[0].Rect.Y, 2);
+        Assert.Equal(end.X, lines[^1].Rect.X + lines[^1].Rect.Width, 2);
+        Assert.Equal(end.Y, lines[^1].Rect.Y + lines[^1].Rect.Height, 2);
+        Assert.Equal(top.Y, lines.Min(l => l.Rect.Y), 2);
+
+        positions.m_drawLine = false;
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
     public void A_shake_returns_exactly_to_rest_and_the_dim_holds_then_clears()
     {
         StartField();

@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
+using Korvane.TheBackEnd;
 using Microsoft.Data.Sqlite;
 
 namespace Korvane.Game.Tests.EndToEnd;
@@ -86,5 +87,77 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
         Assert.True(StepUntil(() => Logs.Any(l => l.Message.Contains("was restored", StringComparison.Ordinal))
             && Korvane.UI.UiQuery.IsTextShown(Host, "Saved game"), 10000), "no notice of the restored copy was shown");
         Assert.Single(Directory.GetFiles(DataDir, "backend.db.broken-*"));
+    }
+
+    /// <summary>Sets the database's size limit in the backend settings, as an operator editing them would; it stands for a full disk.</summary>
+    private void LimitDatabase(double megabytes)
+    {
+        var path = Path.Combine(DataDir, "backend-config.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json["maxDatabaseMegabytes"] = megabytes;
+        File.WriteAllText(path, json.ToJsonString());
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(++_configWrites));
+    }
+
+    private int _configWrites;
+
+    private int SaveFailedLines() => Logs.Count(l => l.Level == LogLevel.Error && l.Message.Contains("Your progress is not being saved", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_full_disk_during_play_is_told_once_on_screen_and_the_progress_is_saved_once_there_is_room()
+    {
+        BootNewAccount();
+        LimitDatabase(0.01);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 4321);
+        var gold = OwnedGold;
+        TheBackEndManager.Instance.DynamicUpdateData(["PlayerPoint"]);
+
+        Assert.True(StepUntil(() => Korvane.UI.UiQuery.ShownTexts(Host).Any(t => t.Contains("Your progress is not being saved", StringComparison.Ordinal)
+            && t.Contains("the disk is full", StringComparison.Ordinal)), 20000), "the player was not told that saving failed");
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, "Saving failed"));
+        // The game keeps trying while the disk is full, and says it once.
+        for (var i = 0; i < 3; i++) TheBackEndManager.Instance.DynamicUpdateData(["PlayerPoint"]);
+        Assert.True(StepUntil(() => Logs.Count(l => l.Message.Contains("a write was refused, the disk is full", StringComparison.Ordinal)) >= 4, 20000));
+        Assert.Equal(1, SaveFailedLines());
+        Assert.True(TheBackEndManager.Instance.SaveFailing);
+
+        // Room again: the next try saves, without the player doing anything.
+        LimitDatabase(0);
+        Assert.True(StepUntil(() => !TheBackEndManager.Instance.SaveFailing, 120000), "the save was not tried again");
+        Assert.True(Logged("There is room on the disk again"));
+        Quit();
+
+        Restart();
+        GameApp.Boot(Host);
+        Assert.True(StepUntil(InMainScreen, 60000), "the returning player did not reach the main screen: " + GameApp.Status);
+        // What was earned while the disk was full was kept (play went on earning after it).
+        Assert.True(OwnedGold >= gold, $"the gold of the full disk was lost: {OwnedGold} < {gold}");
+    }
+
+    [Fact]
+    public void A_saved_game_that_cannot_be_opened_ends_the_start_up_on_a_dialog_that_says_why_and_tries_again()
+    {
+        BootNewAccount();
+        Quit();
+        // The database file cannot be made where it stands (as when the disk refuses every write).
+        var database = Path.Combine(DataDir, "backend.db");
+        File.Move(database, database + ".kept");
+        Directory.CreateDirectory(database);
+
+        Restart();
+        GameApp.Boot(Host);
+        var dialog = ProjectNoticeContent.Instance.projectNoticeCheckDialog!;
+        Assert.True(StepUntil(() => dialog.SceneObject.ActiveSelf, 20000), "the start-up did not end on a dialog: " + GameApp.Status);
+        Assert.Contains("The saved game could not be opened", dialog.m_checkTime);
+        Assert.Contains("backend.db", dialog.m_checkTime);
+        Assert.True(Korvane.UI.UiQuery.IsTextShown(Host, dialog.m_checkTime));
+        Assert.NotNull(Control("Quit"));
+
+        // Put right while the dialog is up: the next try goes on to the returning player's main screen.
+        Directory.Delete(database);
+        File.Move(database + ".kept", database);
+        Click("Try again");
+        Assert.True(StepUntil(InMainScreen, 60000), "the start-up did not go on after the second try: " + GameApp.Status);
+        Assert.Equal(1, ReadAlone(database).Accounts);
     }
 }

@@ -24,5 +24,16 @@ public sealed class LinkWithoutBrowserTests : ShippedGameTest
         Assert.Equal(new[] { address }, asked);
         var text = "No web browser could be opened. The page is at " + address;
         Assert.True(StepUntil(() => Korvane.UI.UiQuery.IsTextShown(Host, text), 2000), "the address was not shown: " + GameApp.Status);
+
+        // The note goes by itself: it does not stay on the sign-in screen after the terms are agreed.
+        var shownAt = Host.Time.UnscaledTime;
+        Assert.True(StepUntil(() => !Korvane.UI.UiQuery.IsTextShown(Host, text), 20000), "the note stayed");
+        Assert.True(Host.Time.UnscaledTime - shownAt >= AppInitializeUI.PassingNoticeSeconds - 0.5, "the note went before it could be read");
+        Click("I agree to the terms of service");
+        Click("I agree to the privacy policy");
+        Click("Agree");
+        Click("OK");
+        Assert.True(StepUntil(() => Control("Play as guest") is not null, 20000), "the sign-in buttons did not come up");
+        Assert.False(Korvane.UI.UiQuery.IsTextShown(Host, text));
     }
 }

@@ -224,4 +224,40 @@ public sealed class GearInGameTests : ShippedGameTest
         Click("Gear");
         Assert.True(StepUntil(() => gear.isEnter && !skills.isEnter, 5000), "the gear tab did not bring the gear screen back");
     }
+
+    [Fact]
+    public void The_weapon_list_opens_at_the_worn_piece_and_equipping_another_plays_the_equip_glow()
+    {
+        BootNewAccount();
+        // The best weapon, far down the list, is owned and worn.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, BestWeapon, 1);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        CharacterGearManager.Instance.DoEquipGear(CharacterGearManager.Instance.GetCharacterGearData(BestWeapon));
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        Tap(screen.m_uiGearSlotElements_Dic[V2Enum_Goods.Weapon].m_gearSlotBtn!);
+        var detail = Dialog<CharacterGearDetailDialog>();
+        Assert.True(StepUntil(() => detail.isEnter && detail.SnappedEntry is not null, 5000), "the list did not scroll to the worn piece");
+        Headless.Step();
+        var entry = detail.m_uiGearElements_Dic[BestWeapon];
+        Assert.Same(entry, detail.SnappedEntry);
+        // The worn piece's entry is drawn inside the list's view.
+        var view = detail.SceneObject.GetComponentsInChildren<ScrollView>().Single().SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var cell = entry.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(cell.Y >= view.Y - 1 && cell.YMax <= view.YMax + 1, $"the worn weapon's entry {cell} is outside the list {view}");
+        // The grade reads in its colour (with its gradient for the high grades); the level stands apart.
+        var grade = CharacterGearManager.Instance.GetCharacterGearData(BestWeapon)!.GearGrade;
+        Assert.Equal(GlobalContent.GetV2GradeTextColor(grade), detail.m_gradeText!.Color);
+
+        // Putting on another piece plays the glow over the picture, which then fades.
+        detail.OnClick_GearElement(CharacterGearManager.Instance.GetCharacterGearData(ThirdWeapon)!);
+        detail.OnClick_EquipBtn();
+        Assert.Equal(ThirdWeapon, CharacterGearContainer.m_gearEquipId[V2Enum_Goods.Weapon]);
+        Assert.True(detail.IsEquipedEffectShown);
+        Run(1);
+        Assert.False(detail.IsEquipedEffectShown);
+        // The worn piece's equip text takes the worn colour; a piece not owned shows the disabled text colour.
+        Assert.Equal(detail.m_textWorn, detail.m_equipText!.Color);
+    }
 }

@@ -12,11 +12,11 @@ public sealed class MenuTests : MainScreenTest
 {
     [Theory]
     [InlineData(3599, "0:59:59", true)]
-    [InlineData(3600, "1:0:0", false)]
+    [InlineData(3600, "1:00:00", false)]
     [InlineData(3599.9, "0:59:59", true)]
-    [InlineData(26 * 3600 + 5 * 60 + 9, "26:5:9", false)]
-    [InlineData(7 * 3600 + 9 * 60 + 13, "7:9:13", false)]
-    [InlineData(0, "0:0:0", true)]
+    [InlineData(26 * 3600 + 5 * 60 + 9, "26:05:09", false)]
+    [InlineData(7 * 3600 + 9 * 60 + 13, "7:09:13", false)]
+    [InlineData(0, "0:00:00", true)]
     public void Countdowns_read_hours_minutes_seconds_and_turn_to_the_warning_colour_below_an_hour(double seconds, string text, bool warning)
     {
         var menu = LoadMenu();
@@ -36,7 +36,7 @@ public sealed class MenuTests : MainScreenTest
         Assert.Equal("-", menu.eventRedBullTime!.Text);
 
         EventSchedules.TickAll();
-        Assert.Equal("0:0:3", menu.eventRedBullTime.Text);
+        Assert.Equal("0:00:03", menu.eventRedBullTime.Text);
         menu.Update1Sec();
         Assert.True(menu.eventRedBullBtn!.SceneObject.ActiveSelf);
 
@@ -99,6 +99,28 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Fact]
+    public void The_rotation_button_follows_the_event_pass_alike_when_a_week_starts_in_the_session_and_after_a_restart()
+    {
+        UnlockRows.Lock(V2Enum_ContentType.EventPass);
+        Define.RotationEventInitialTime = Now - 10;
+        var menu = LoadMenu();
+        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        // A week that starts during the session shows no button a restart would hide.
+        Message.Send(new SetStartRotationEventMsg());
+        Assert.False(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        menu.Unload();
+        menu = LoadMenu();
+        Assert.False(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+        // Once the event pass opens, the running week's button is there, and stays after a restart.
+        UnlockRows.Unlock(V2Enum_ContentType.EventPass);
+        menu.RefreshOpenConditionEventPass(0, 0);
+        Assert.True(menu.rotationEventBtn.SceneObject.ActiveSelf);
+        menu.Unload();
+        menu = LoadMenu();
+        Assert.True(menu.rotationEventBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Unloading_leaves_nothing_subscribed()
     {
         UnlockRows.Lock(V2Enum_ContentType.LuckyRoulette);
@@ -116,9 +138,9 @@ public sealed class MenuTests : MainScreenTest
     }
 
     [Theory]
-    [InlineData(86400, true, "24:0:0")]
+    [InlineData(86400, true, "24:00:00")]
     [InlineData(86401, false, null)]
-    [InlineData(1, true, "0:0:1")]
+    [InlineData(1, true, "0:00:01")]
     [InlineData(0, false, null)]
     public void The_special_package_is_shown_during_the_last_day_of_its_offer(int secondsLeft, bool shown, string? text)
     {
@@ -169,7 +191,7 @@ public sealed class MenuTests : MainScreenTest
         var first = menu.eventPackageUIs.Single(u => u.PackageIndex == 9101);
         var second = menu.eventPackageUIs.Single(u => u.PackageIndex == 9102);
         Assert.True(first.PackageBtn!.SceneObject.ActiveSelf);
-        Assert.Equal("0:0:0", first.PackageRemainTimeBtn!.Text);
+        Assert.Equal("0:00:00", first.PackageRemainTimeBtn!.Text);
         Assert.False(second.PackageBtn!.SceneObject.ActiveSelf);
         Assert.False(second.NeedTimerCheck);
 
@@ -224,6 +246,42 @@ public sealed class MenuTests : MainScreenTest
         AOSBackBtnManager.Instance.OnBackKey();
         Assert.True(quit.isEnter);
         Assert.True(menu.isEnter);
+    }
+
+    [Fact]
+    public void The_menu_opened_over_the_hero_panel_is_drawn_over_it_and_the_back_key_closes_the_menu_then_the_panel()
+    {
+        var exit = new SceneObject(Host, "ExitGame");
+        var quit = exit.AddComponent<ProjectNoticeExitGameDialog>();
+        quit.dialogView = exit;
+        ProjectNoticeContent.Instance.projectNoticeExitGameDialog = quit;
+        quit.Load_Element();
+        exit.SetActive(false);
+        DungeonManager.Instance.InitPlayDungeon();
+        var menu = LoadMenu();
+        var hero = LoadScreen<CharacterContentNavBarDialog>();
+        hero.Enter();
+        Headless.Run(2);
+        menu.m_menuBtn!.Press();
+        Headless.Run(2);
+        // Nothing of the hero panel (its dimmed cover) is drawn over the menu's items.
+        var mail = Host.DrawList.Commands.ToArray().Select((c, i) => (c, i)).Single(x => x.c.Kind == DrawKind.Text && x.c.TextSpan.SequenceEqual("Mail"));
+        Assert.Equal(-1, FrameChecks.CoveredBy(Host.DrawList, mail.i, mail.c.Rect, minAlpha: 0.1f));
+        Assert.True(UiQuery.FindControl(Host, "Mail") is not null, "the menu's Mail item is not reachable over the hero panel");
+
+        void Back()
+        {
+            Headless.Input.PressKey(KeyCode.Escape);
+            Headless.Step();
+            Headless.Input.ReleaseKey(KeyCode.Escape);
+            Headless.Step();
+        }
+        Back();
+        Assert.Equal((false, true, false), (menu.m_isExtensionMode, hero.isEnter, quit.isEnter));
+        Back();
+        Assert.Equal((false, 1, false), (hero.isEnter, hero.BackKeys, quit.isEnter));
+        Back();
+        Assert.True(quit.isEnter);
     }
 
     [Fact]

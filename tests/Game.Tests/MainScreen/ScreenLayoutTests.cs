@@ -140,6 +140,40 @@ public sealed class ScreenLayoutTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_idle_reward_shows_each_goods_as_its_picture_with_its_name_and_amount()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        DungeonDataContainer.Farm_Clear_Max_Stage = Math.Max(DungeonDataContainer.Farm_Clear_Max_Stage, 30);
+        TimeContainer.LastRecvStageCoolTimeReward = TimeManager.Instance.Current_TimeStamp - 12 * 3600;
+        Message.Send(new ReadyStageCooltimeRewardMsg());
+        Headless.Step();
+        Tap(menu.m_readyIdleRewardBtn!.Rect.ScreenRect.Center);
+        var popup = Dialog<StageCooltimeRewardDialog>();
+        Assert.True(StepUntil(() => popup.isEnter, 5000), "the idle reward did not open");
+        for (var i = 0; i < 3; i++) Headless.Step();
+        Assert.NotEmpty(popup.Icons);
+        var cards = popup.ShownCards.ToList();
+        Assert.Equal(popup.Icons.Count, cards.Count);
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var (card, name) in cards)
+        {
+            var reward = card.GetRewardData()!;
+            var picture = card.m_icon!.Sprite;
+            Assert.NotNull(picture);
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture!.Texture && rect.Contains(c.Rect.Center));
+            var expected = LocalStringManager.Instance.GetLocalString(GoodsManager.Instance.GetGoodsLocalKey((int)reward.V2Enum_Goods, reward.Index));
+            Assert.False(string.IsNullOrEmpty(name.Text));
+            Assert.Equal(expected, name.Text);
+            Assert.DoesNotContain("/", name.Text, StringComparison.Ordinal);
+            Assert.True(UiQuery.IsTextShown(Host, name.Text));
+            Assert.True(UiQuery.IsTextShown(Host, card.m_amount_Text!.Text));
+            Assert.True(name.Rect.ScreenRect.Y >= rect.YMax - 1, $"the name of {reward.Index} is not under its picture");
+        }
+    }
+
+    [Fact]
     public void The_left_column_keeps_its_place_when_the_idle_reward_appears()
     {
         BootToTheStage();
@@ -173,7 +207,7 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Headless.Step();
 
         var strip = Dialog<DungeonProcessDialog>().dialogView!.Find("Strip")!.GetComponent<LayoutRect>()!.ScreenRect;
-        var gauge = new RectF(910, 820, 150, 150);
+        var gauge = InGameBerserkerModeDialog.GaugeRect;
         var grid = menu.SideGrid!;
         foreach (var button in side)
         {
@@ -199,6 +233,63 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Headless.Step();
         Headless.Step();
         Assert.False(grid.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The first opaque box or picture of the screens drawn after a fighter that hides a third of it or more
+    /// (a button, a strip, an icon); the field's own full-screen layers and effects are not controls.
+    /// </summary>
+    private int ControlOver(int after, RectF body)
+    {
+        var commands = Host.DrawList.Commands;
+        // The screens are drawn after the field: they begin with the stage strip's panel.
+        var strip = Dialog<DungeonProcessDialog>().dialogView!.Find("Strip")!.GetComponent<LayoutRect>()!.ScreenRect;
+        var screens = -1;
+        for (var i = 0; i < commands.Length && screens < 0; i++)
+            if (commands[i].Rect == strip) screens = i;
+        Assert.True(screens > after, "the stage strip is not drawn after the field");
+        for (var i = screens; i < commands.Length; i++)
+        {
+            var c = commands[i];
+            if (c.Kind is not (DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Texture) || c.Color.A < 0.5f) continue;
+            if (c.Rect.Width >= 1000 || c.Rect.Height >= 1000 || c.Rect.X < -1 || c.Rect.XMax > 1081) continue;
+            var shared = c.Rect.Intersect(body);
+            if (shared.Width > 0 && shared.Height > 0 && shared.Width * shared.Height >= body.Width * body.Height / 3) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void With_every_event_and_offer_shown_the_hero_the_allies_and_the_monsters_stay_uncovered_on_the_stage()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        var side = menu._eventBtns.Concat(new[] { menu.m_passBtn!, menu.m_seasonPassBtn!, menu.m_shopSpecialQuickLinkBtn!, menu.allyRotatePackageBtn! }.Select(b => b.SceneObject)).ToList();
+        foreach (var button in side) button.SetActive(true);
+        IDialog.RequestDialogEnter(nameof(AdBuffBackGroundDialog));
+        var camera = FrameChecks.BattleCamera()!;
+        var fighters = new List<(string Who, Korvane.Engine.World.SpriteRenderer Body)>();
+        var seen = 0;
+        // A few seconds of fighting: the monsters walk in and die, the allies move about their places.
+        for (var frame = 0; frame < 400; frame++)
+        {
+            Headless.Step(1 / 30.0);
+            if (frame < 90 || frame % 10 != 0) continue;
+            fighters.Clear();
+            fighters.Add(("the hero", PlayerManager.Instance.GetPlayerController()!.BodyRenderer!.Renderer!));
+            foreach (var ally in AllyControllerManager.Instance.ShownAllies)
+                if (ally.BodyRenderer?.Renderer is { } r) fighters.Add(("an ally", r));
+            foreach (var monster in MonsterManager.Instance.m_spawnedMonster_Dic.Values)
+                if (monster.IsAlive() && monster.BodyRenderer?.Renderer is { } r) fighters.Add(("a monster", r));
+            foreach (var (who, body) in fighters)
+            {
+                if (FrameChecks.FindSprite(Host.DrawList, camera, body) is not { } drawn) continue;
+                seen++;
+                var cover = ControlOver(drawn.Index, drawn.Rect);
+                Assert.True(cover < 0, $"{who} at {drawn.Rect} is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Rect + " " + Host.DrawList.Commands[cover].Text)}");
+            }
+        }
+        Assert.True(seen > 50, "too few fighters were drawn to judge the field");
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public sealed class GoodsListPopupTests : ScreenTest
         Assert.Equal(Util.GetAlphabetNumber(18000), popup.m_timeGoodsAmount);
         Assert.Equal(V2Enum_Goods.Point, popup.rewardData.V2Enum_Goods);
         Assert.True(Shows("point/1/name"));
-        Assert.True(Shows($"point/20{Gold}/desc"));
+        // A description the texts do not hold is left out: its key is never drawn.
+        Assert.False(Shows($"point/20{Gold}/desc"));
         Assert.True(Shows(Util.GetAlphabetNumber(18000)));
         Assert.False(HasControl("Chances"));
 

@@ -49,6 +49,8 @@ public sealed class ShopScreenTests : ShopStoreTest
 
     private static UIShopElement Product(ShopTabDialog tab, int index) => tab.Products.Single(p => p.m_shopDataBase?.Index == index);
 
+    private static LayoutRect R(Component c) => c.SceneObject.GetComponent<LayoutRect>()!;
+
     private void Press(Selectable control)
     {
         Headless.Step();
@@ -126,11 +128,101 @@ public sealed class ShopScreenTests : ShopStoreTest
             var top = texts.MinBy(c => c.Rect.Y);
             Assert.Equal(heading, top.TextSpan.ToString());
             Assert.InRange(top.Rect.Y - list.Y, 0, 64 * scale);
-            // The first row follows its heading directly.
-            var firstRow = tab.m_groupRoot!.Children.First(c => c.ActiveSelf && c.Name != tab.m_uIShopElement_Groups.First(g => g.SceneObject.ActiveSelf).SceneObject.Name);
+            // The first row (or the note of an empty list) follows its heading directly.
+            var firstGroup = tab.m_uIShopElement_Groups.First(g => g.SceneObject.ActiveSelf);
+            var firstRow = firstGroup.m_elementRoot!.Children.FirstOrDefault(c => c.ActiveSelf) ?? ((UIShopElementSpecial_Group)firstGroup).m_emptyElement!;
             Assert.InRange(firstRow.GetComponent<LayoutRect>()!.ScreenRect.Y - list.Y, 64 * scale, (64 + 24 + 2) * scale);
             Assert.Contains(texts, c => firstRow.GetComponent<LayoutRect>()!.ScreenRect.Contains(c.Rect.Center));
         }
+    }
+
+    [Fact]
+    public void A_relay_group_that_opens_is_listed_at_once_in_group_mode_and_its_button_opens_the_whole_group()
+    {
+        StartSession();
+        var bar = LoadShop();
+        var package = Tab<ShopPackageDialog>();
+        var relays = package.m_uIShopElement_Groups.OfType<UIShopElementRelay_Group>().Single();
+        Assert.False(relays.SceneObject.ActiveSelf);
+
+        DungeonDataContainer.Farm_Reach_Max_Stage = 30;
+        Shop.RefreshProductContitionType(V2Enum_ProductConditionType.StageProgress);
+        Assert.True(relays.SceneObject.ActiveSelf);
+        var step = Product(package, Relay1);
+        Assert.True(Shows(step.Title));
+        Assert.True(step.m_isshow);
+        Press(step.m_buyBtn!);
+        Settle();
+        Assert.True(_popup!.isEnter);
+        Assert.Equal(Relay1, _popup.myShopDataBase?.Index);
+        Assert.Equal(0, Posts(Relay1));
+
+        // Direct mode follows the step's purchase conditions (the second step waits for the first); group mode does not.
+        step.SetShopElement(Row(Relay2));
+        foreach (var (group, enabled) in new[] { (false, false), (true, true) })
+        {
+            step.IsShowGroupBtn(group);
+            Assert.Equal(enabled, step.m_buyBtn!.Interactable);
+            Assert.Equal(enabled ? Palette.Text : Palette.LockedGrey, step.m_uIShopPrice!.Color);
+        }
+    }
+
+    [Fact]
+    public void A_list_of_two_columns_lays_its_rows_side_by_side_and_takes_the_height_of_its_rows()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var tab = Tab<ShopFixedTermDialog>();
+        var diamonds = tab.m_uIShopElement_Groups.OfType<UIShopElementDiamond_Group>().Single();
+        var daily = tab.m_uIShopElement_Groups.OfType<UIShopElementDaily_Group>().Single();
+        Assert.Equal(3, diamonds.Elements.Count);
+        diamonds.SetColumns(2);
+        for (var i = 0; i < 5; i++) Headless.Step(1 / 30.0);
+        var cells = diamonds.Elements.Select(e => R(e).ScreenRect).ToList();
+        var scale = tab.m_elementScrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Height / 1210f;
+        // Two rows: 218 around them, two cells of 260 and one spacing of 24.
+        Assert.Equal(218 + 2 * UIShopElement.Height + UIShopElement_Group.RowSpacing, diamonds.myLayoutElement!.MinHeight);
+        Assert.Equal(cells[0].Y, cells[1].Y, 1);
+        Assert.True(cells[0].XMax <= cells[1].X, $"the first two rows overlap: {cells[0]} {cells[1]}");
+        Assert.True(cells[2].Y >= cells[0].YMax, "the third row is on a line of its own");
+        // Each row is drawn inside its cell, its title with it, and the next list starts below the last row.
+        foreach (var e in diamonds.Elements) Assert.True(R(e).WasDrawn);
+        var texts = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Contains(texts, c => c.TextSpan.ToString() == diamonds.Elements[1].Title && cells[1].Contains(c.Rect.Center));
+        var nextHeading = texts.Single(c => c.TextSpan.ToString() == daily.m_title!.Text);
+        Assert.True(nextHeading.Rect.Y >= cells[2].YMax, $"the next heading at {nextHeading.Rect} is drawn over the last row {cells[2]}");
+        Assert.InRange(nextHeading.Rect.Y - cells[2].YMax, 0, 218 * scale);
+    }
+
+    [Fact]
+    public void A_list_moves_to_its_sibling_place_in_the_tab_with_its_rows()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopDailyWeek);
+        var tab = Tab<ShopFixedTermDialog>();
+        float Top(UIShopElement_Group g) => g.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y;
+        Headless.Step();
+        var groups = tab.m_uIShopElement_Groups;
+        Assert.Equal(groups.Select(Top).Order(), groups.Select(Top));
+
+        // The diamonds (the only list with rows here) go from the first place to the last.
+        var diamonds = groups[0];
+        diamonds.SetSiblingIdx(3);
+        diamonds.SetSibling();
+        for (var i = 0; i < 3; i++) Headless.Step(1 / 30.0);
+        Assert.Equal([groups[1], groups[2], groups[3], diamonds], groups.OrderBy(Top).ToList());
+        // What is drawn follows: the daily list's heading tops the tab, the diamonds' heading comes after the
+        // monthly one, and their rows after their heading.
+        var list = tab.m_elementScrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var scale = list.Height / 1210f;
+        var texts = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && list.Contains(c.Rect.Center)).ToList();
+        DrawCommand Heading(UIShopElement_Group g) => texts.Single(c => c.TextSpan.ToString() == g.m_title!.Text);
+        Assert.InRange(Heading(groups[1]).Rect.Y - list.Y, 0, 64 * scale);
+        Assert.True(Heading(diamonds).Rect.Y > Heading(groups[3]).Rect.Y);
+        var firstRow = R(diamonds.m_elementRoot!.Children.First(c => c.ActiveSelf).GetComponent<UIShopElement>()!).ScreenRect;
+        Assert.InRange(firstRow.Y - Heading(diamonds).Rect.Y, 0, (64 + 24 + 2) * scale);
     }
 
     [Fact]

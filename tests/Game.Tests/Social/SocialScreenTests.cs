@@ -55,6 +55,19 @@ public sealed class SocialScreenTests : ShippedGameTest
         var me = "[" + BackEndClient.UserNickName + "]";
         Assert.True(StepUntil(() => chat.ShownLines.Any(l => l.ContentText == "hello from me" && l.NameText == me), 10000), "the player's own line did not come back");
         Assert.Equal("", chat.m_InputChatString.Text);
+        // The own line comes last, labelled and drawn as the bots' lines are, with no report button of its own.
+        var own = chat.ShownLines.Last();
+        Assert.Equal("hello from me", own.ContentText);
+        var other = chat.ShownLines.First(l => l.GetUserID() != BackEndClient.UserInDate);
+        Assert.Equal(other.m_server!.Text, own.m_server!.Text);
+        Assert.Equal(other.m_contentBG!.Color, own.m_contentBG!.Color);
+        Headless.Step();
+        Assert.False(own.m_showReportPopup!.Rect.WasDrawn);
+        // The player's line shows the player's worn profile picture, and every line a picture of its speaker's number.
+        var mine = chat.ShownLines.First(l => l.ContentText == "hello from me" && l.NameText == me);
+        Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, mine.m_profilePicture!.Sprite);
+        Assert.True(mine.m_profilePicture.SceneObject.ActiveSelf);
+        Assert.All(chat.ShownLines, l => Assert.Same(PlayerDataManager.Instance.GetProfileSprite(l.m_myProfile), l.m_profilePicture!.Sprite));
 
 
         // Block the bot through its line's report popup: its lines go, and its later lines never show.
@@ -142,6 +155,13 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.True(UiQuery.IsTextShown(Host, rows[0].NickName));
         Assert.Equal(BackEndClient.UserNickName, rank.m_myRank!.NickName);
         Assert.NotEqual("-1", rank.m_myRank.RankText);
+        // The player's row shows the worn profile picture, not its number on a blank tile, and it is drawn.
+        var own = rank.m_myRank.m_profilePicture!;
+        Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, own.Sprite);
+        Assert.Equal("", rank.m_myRank.m_profileText!.Text);
+        Headless.Step();
+        var ownPlace = own.Rect.ScreenRect;
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, own.Sprite!.Texture.Root) && ownPlace.Contains(c.Rect.Center));
 
         Tap(rows[0].m_button!);
         var detail = Dialog<InGameRankDetailViewDialog>();

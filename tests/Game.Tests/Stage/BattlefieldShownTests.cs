@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Event;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane.Game.Tests.Stage;
 
@@ -34,7 +35,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         var view = FrameChecks.PictureView(camera!);
         Assert.True(view.Contains(body!.Value.Rect.Center), $"{when}: the hero's body is drawn at {body.Value.Rect} outside the camera's view {view}");
         var cover = FrameChecks.CoveredBy(Host.DrawList, body.Value.Index, body.Value.Rect);
-        Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)}");
+        Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Texture?.Name + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)} (the hero at {body.Value.Rect})");
     }
 
     private void PressBack()
@@ -65,7 +66,7 @@ public sealed class BattlefieldShownTests : ShippedGameTest
             {
                 var p = FrameChecks.ToPicture(camera, at);
                 var near = texts.Where(t => t.Text == text).Select(t => t.Rect.Center).ToList();
-                Assert.True(near.Any(c => MathF.Abs(c.X - p.X) <= 100 && p.Y - c.Y is >= -60 and <= 400),
+                Assert.True(FrameChecks.NumberDrawnNear(camera, at, text, texts, numbers.m_damageFontYGab),
                     $"the number {text} of a hit at ({p.X:0}, {p.Y:0}) is not drawn there; drawn: {string.Join(", ", near)}; frame {frame}, hits {string.Join(",", hits.Select(h => h.Text))}; ring {string.Join(" ", numbers.Ring.Where(r => r.isAlive).Select(r => r.Text + "@" + r.CurrentPosition))}");
                 seen++;
             }
@@ -114,6 +115,28 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Assert.True(after is not null, "the soul-stone gauge is not drawn after the hit");
         Assert.True(after!.Value < 0.999f, $"the gauge still reads {after:0.000} after a hit");
         Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_dungeon_entered_while_the_stage_s_defeat_notice_shows_closes_it_and_plays_on()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        Assert.True(InStage(), "the stage did not start");
+        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))!.GetComponent<DungeonNoticeDialog>()!;
+        ((Dungeon_Stage)Dungeons.m_currentDungeonLogic!).RetireDungeon();
+        Assert.True(StepUntil(() => notice.CurrentNotice == DungeonNoticeDialog.Notice.Fail && UiQuery.IsTextShown(Host, "Defeated"), 5000), "the stage's defeat notice did not show");
+
+        const V2Enum_Dungeon kind = V2Enum_Dungeon.GoldDungeon;
+        DungeonDataManager.Instance.SetEnterDungeonStep(kind, V2Enum_DungeonDifficultyType.Normal, 1);
+        Dungeons.ChangeDungeon(kind);
+        Assert.True(StepUntil(() => !Dungeons.IsChanging && Dungeons.GetDungeonLogic(kind) is { IsEnter: true }, 20000), $"{kind} was not entered");
+        Run(2);
+        Assert.Equal(DungeonNoticeDialog.Notice.None, notice.CurrentNotice);
+        Assert.False(UiQuery.IsTextShown(Host, "Defeated"), "the stage's defeat notice stands over the dungeon");
+        // The stage's own ending did not run inside the dungeon: the gold run goes on.
+        Assert.Same(Dungeons.GetDungeonLogic(kind), Dungeons.m_currentDungeonLogic);
+        AssertHeroShown($"in {kind}");
     }
 
     [Theory]

@@ -146,6 +146,84 @@ public class StageScreenClickTests : StageTest
     }
 
     [Fact]
+    public void A_clear_notice_of_one_ally_shows_the_ally_s_card_and_a_dungeon_clear_offers_automatic_re_entry()
+    {
+        var allies = new AllyLocalTable();
+        allies.m_allyV3Datas_Dic[20] = new AllyV3Data
+        {
+            Index = 20,
+            GroupIndex = "Archer",
+            VariationNumber = 2,
+            Grade = V2Enum_Grade.SS,
+            ElementType = V2Enum_ElementType.Fire,
+            JobType = V2Enum_JobType.Soldier,
+            NameLocalStringKey = "ally/20/name",
+            StyleMentLocalStringKey = "ally/20/styleMent",
+        };
+        TableManager.Instance.AddTableClass(allies);
+        WriteAsset("LocalChart/V2/Local_English.json", """
+            [{"key": "ally/20/name", "msg": "Hawkeye"}, {"key": "ally/20/styleMent", "msg": "Never misses twice"},
+             {"key": "dungeon/ui/autoEnter", "msg": "Auto re-entry"}, {"key": "stage/commonReward/title", "msg": "Cleared"}]
+            """);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey, 0);
+        var loaded = false;
+        TableManager.Instance.LoadDeviceLocalString(() => loaded = true);
+        Assert.True(StepUntil(() => loaded));
+        var notice = Show<DungeonNoticeDialog>();
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+            RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = 20, Amount = 1 }],
+        });
+        Assert.Equal(DungeonNoticeDialog.Notice.ClearAlly, notice.CurrentNotice);
+        Assert.True(Shown("Hawkeye"), "the ally's name is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        Assert.True(Shown("Never misses twice"));
+        Assert.True(Shown("SS"));
+        // No reward list and no title of an earlier notice under the card.
+        Assert.Empty(notice.ShownRewardCells);
+        Assert.False(Shown(notice.ClearTitle));
+
+        // A dungeon's item notice draws the re-entry toggle, and pressing it sets the dungeon manager's choice.
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+            RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 10 }],
+        });
+        Assert.True(Shown("Auto re-entry"));
+        var auto = DungeonManager.Instance.DungeonAutoEnter;
+        Click("Auto re-entry");
+        Assert.Equal(!auto, DungeonManager.Instance.DungeonAutoEnter);
+        Assert.False(notice.RewardScrollEnabled, "one line of rewards scrolls");
+
+        // The stage's clear notice has no re-entry; many rewards scroll.
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
+            RewardDatas = Enumerable.Range(0, 16).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
+        });
+        Assert.False(Shown("Auto re-entry"));
+        Assert.True(notice.RewardScrollEnabled, "four lines of rewards do not scroll");
+    }
+
+    [Fact]
+    public void The_fail_notice_offers_all_five_places_to_grow_stronger()
+    {
+        Show<DungeonNoticeDialog>();
+        Message.Send(new ShowFailDungeonMsg { DelayTime = 10, ActionCallBack = () => { } });
+        foreach (var text in new[] { "Clan", "Packages", "Gear", "Skills", "Allies" })
+            Assert.True(Control(text) is not null, $"no '{text}' link on the fail notice: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.GoldDungeon);
+        Click("Clan");
+        Assert.Equal(ContentDetailList.ClanLevel, DungeonManager.Instance.m_afterChangedDungeonQuick);
+    }
+
+    [Fact]
     public void The_clear_notice_lists_its_rewards_and_ok_runs_the_callback_once_and_closes_it()
     {
         Show<DungeonNoticeDialog>();
@@ -171,7 +249,7 @@ public class StageScreenClickTests : StageTest
         var calls = 0;
         Message.Send(new ShowFailDungeonMsg { DelayTime = 10, ActionCallBack = () => calls++ });
         DungeonManager.Instance.SetCurrentKind(V2Enum_Dungeon.StageDungeon);
-        Click("Skill");
+        Click("Skills");
         Assert.Equal(StageContentIds.ShopSummon_Skill, QuickLinksShown[^1]);
         Assert.Equal(1, calls);
         Assert.Null(Control("Skill"));

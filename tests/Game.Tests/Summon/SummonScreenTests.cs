@@ -21,6 +21,8 @@ public sealed class SummonScreenTests : TablesTest
         TheBackEnd_GameChart.LoadShippedCharts(Host);
         TableManager.Instance.LoadBuildEnvironment();
         Run(() => TableManager.Instance.LoadDefineTable(null).Task);
+        // The English texts, so the screens show what a player reads.
+        Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
         RunRoutine(TableManager.Instance.Load());
         SummonOperator.Random = new Random(7);
         SummonManager.Instance.InitSummonContent();
@@ -151,6 +153,96 @@ public sealed class SummonScreenTests : TablesTest
             Assert.Equal(2, rates.m_currentLevel);
             Assert.True(rates.m_prevBtn.SceneObject.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void The_result_popup_names_and_counts_the_kind_drawn_and_each_card_shows_its_own_goods()
+    {
+        PlayerTemplates.Register(Host);
+        var result = Load<ShopSummonResultPopupDialog>();
+        var desc = Load<InGameGoodsDescPopupDialog>();
+        var summons = SummonManager.Instance;
+        string AdCount(V2Enum_SummonType kind) => string.Format(CultureInfo.InvariantCulture, "({0}/{1})", summons.GetAdSummonRemainCount(kind), SummonOperator.GetSummonData(kind)!.MaxAdViewCountPerDate);
+        var weaponAds = AdCount(V2Enum_SummonType.SummonCharacterWeapon);
+
+        // An armour advert draw: the panel under the cards is the armour's, with the armour's advert count spent.
+        var armourAds = summons.GetAdSummonRemainCount(V2Enum_SummonType.SummonCharacterArmor);
+        Assert.True(summons.CompleteAdSummon(V2Enum_SummonType.SummonCharacterArmor));
+        summons.ChangeReadySummon();
+        Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 600));
+        var panel = result.m_summonBtnElement!;
+        Assert.Equal(armourAds - 1, summons.GetAdSummonRemainCount(V2Enum_SummonType.SummonCharacterArmor));
+        Assert.Equal(weaponAds, AdCount(V2Enum_SummonType.SummonCharacterWeapon));
+        Assert.Equal("Armour summon", panel.m_title!.Text);
+        Assert.Equal(AdCount(V2Enum_SummonType.SummonCharacterArmor), panel.m_summonAdValue!.Text);
+
+        // Then a weapon draw of 30: the same panel now names the weapon and shows the weapon's level gauge.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 100_000);
+        var thirty = SummonOperator.GetSummonData(V2Enum_SummonType.SummonCharacterWeapon)!.SummonCostDatas.First(c => c.SummonCostParam3 >= 30);
+        Assert.True(summons.DoSummon(V2Enum_SummonType.SummonCharacterWeapon, thirty, false));
+        summons.ChangeReadySummon();
+        Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 2000));
+        var info = SummonOperator.GetSummonInfo(V2Enum_SummonType.SummonCharacterWeapon)!;
+        Assert.Equal("Weapon summon", panel.m_title.Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", info.Level), panel.LevelText);
+        Assert.StartsWith(info.Count.ToString(CultureInfo.InvariantCulture) + "/", panel.GaugeText);
+
+        // Each card carries its own goods' picture and grade, drawn on the card.
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        var cards = result.ShownCards.ToList();
+        Assert.Equal(thirty.SummonCostParam3, cards.Count);
+        foreach (var card in cards)
+        {
+            var reward = card.GetRewardData()!;
+            var grade = GoodsManager.Instance.GetGoodsGrade((int)reward.V2Enum_Goods, reward.Index);
+            var picture = UIGlobalGoodsRewardIconElement.GetGoodsSprite(reward.V2Enum_Goods, reward.Index, grade, tinted: false)!;
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Equal(picture.Name, card.m_icon!.Sprite!.Name);
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && rect.Contains(c.Rect.Center));
+            Assert.Equal(grade.ToString(), card.m_grade_Text!.Text);
+        }
+
+        // A tapped card describes its goods in words; no text key is shown.
+        var tapped = cards[0];
+        var gear = CharacterGearManager.Instance.GetCharacterGearData(tapped.GetRewardData()!.Index)!;
+        tapped.OnClick();
+        Assert.True(Headless.RunUntil(() => desc.isEnter, 60));
+        Assert.Equal(CharacterGearDetailDialog.EffectLines(gear), desc.m_descLabel!.Text);
+        Assert.DoesNotContain("/desc", desc.m_descLabel.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Owned effect: ", desc.m_descLabel.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(V2Enum_Goods.Ally, 10, 5, false)]
+    [InlineData(V2Enum_Goods.Ally, 20, 5, true)]
+    [InlineData(V2Enum_Goods.Weapon, 40, 8, false)]
+    [InlineData(V2Enum_Goods.Weapon, 64, 8, true)]
+    [InlineData(V2Enum_Goods.CharacterSkill, 10, 8, false)]
+    public void The_result_grid_is_chosen_by_the_goods_kind_and_scrolls_only_when_its_rows_do_not_fit(V2Enum_Goods kind, int count, int columns, bool scrolls)
+    {
+        var result = Load<ShopSummonResultPopupDialog>();
+        var type = kind switch
+        {
+            V2Enum_Goods.Ally => V2Enum_SummonType.SummonAlly,
+            V2Enum_Goods.CharacterSkill => V2Enum_SummonType.SummonCharacterSkill,
+            _ => V2Enum_SummonType.SummonCharacterWeapon,
+        };
+        var index = SummonOperator.GetSummonGroupData(type, 1)!.SummonElementDatas.First(e => e.GoodsType == kind).GoodsIndex;
+        var msg = new SetSummonPopupMsg { GoodsType = kind == V2Enum_Goods.Weapon ? V2Enum_Goods.Max : kind };
+        for (var i = 0; i < count; i++) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = kind, Index = index, Amount = 1 });
+        Message.Send(msg);
+        Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 2000));
+        Headless.Step();
+        var rows = result.ShownCards.Select(c => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect).ToList();
+        Assert.Equal(count, rows.Count);
+        Assert.Equal(columns, rows.Select(r => MathF.Round(r.X)).Distinct().Count());
+        Assert.Equal(scrolls, result.m_scrollRect!.Vertical);
+        Assert.True(result.m_scrollRect.SceneObject.ActiveInHierarchy);
+        // Every card of the first row sits inside the popup's view, all of one size.
+        var view = result.m_scrollRect.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.All(rows.Take(columns), r => Assert.True(view.Contains(r.Center), $"a card at {r} is outside the view {view}"));
+        Assert.Single(rows.Select(r => MathF.Round(r.Width)).Distinct());
     }
 
     [Theory]

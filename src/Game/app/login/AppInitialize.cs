@@ -59,6 +59,9 @@ public sealed class AppInitialize : Component
     /// <summary>Sets the start screen's labels again from the texts now loaded.</summary>
     public void RefreshTexts() => m_appInitUI?.RefreshTexts();
 
+    /// <summary>A note on the notice line that goes by itself after a few seconds.</summary>
+    public void ShowPassingNoticeText(string text) => m_appInitUI?.SetPassingNoticeText(text);
+
     /// <summary>Reuses a stored sign-in, or offers consent and the sign-in buttons.</summary>
     public void DoLogin(Action? callback)
     {

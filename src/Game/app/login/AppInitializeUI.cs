@@ -60,6 +60,8 @@ public sealed class AppInitializeUI : Component
 
     public void Release()
     {
+        if (m_followsLanguage && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshTexts;
+        m_followsLanguage = false;
         if (!_subscribed) return;
         Message.RemoveListener<SetNoticeMsg>(SetNotice);
         _subscribed = false;
@@ -76,6 +78,7 @@ public sealed class AppInitializeUI : Component
             if (m_serverNameText is not null) m_serverNameText.Text = name;
         }
         AnimateLogo();
+        if (!double.IsNaN(_noticeClearAt) && Host.Time.UnscaledTime >= _noticeClearAt) SetNoticeText("");
     }
 
     /// <summary>The name of the player's server, shown once it is known.</summary>
@@ -86,7 +89,20 @@ public sealed class AppInitializeUI : Component
     public void SetNoticeText(string text)
     {
         NoticeText = text ?? "";
+        _noticeClearAt = double.NaN;
         if (m_noticeText is not null) m_noticeText.Text = NoticeText;
+    }
+
+    /// <summary>Seconds a passing note (a page that could not be opened) stays on the notice line.</summary>
+    public const double PassingNoticeSeconds = 8;
+
+    private double _noticeClearAt = double.NaN;
+
+    /// <summary>Shows a note that goes by itself after <see cref="PassingNoticeSeconds"/>, unless another text replaced it.</summary>
+    public void SetPassingNoticeText(string text)
+    {
+        SetNoticeText(text);
+        _noticeClearAt = Host.Time.UnscaledTime + PassingNoticeSeconds;
     }
 
     // ----- groups -----
@@ -299,7 +315,15 @@ public sealed class AppInitializeUI : Component
     {
         foreach (var (label, key, fallback) in m_keyedLabels)
             if (label.IsAlive()) label.Text = UiText.Get(key, fallback);
+        // From now on a language change sets them again too.
+        if (!m_followsLanguage && LocalStringManager.isAlive)
+        {
+            m_followsLanguage = true;
+            LocalStringManager.Instance.RefreshLocalString += RefreshTexts;
+        }
     }
+
+    private bool m_followsLanguage;
 
     private void BuildView()
     {
@@ -313,7 +337,7 @@ public sealed class AppInitializeUI : Component
         var logo = root.Image("Logo", Palette.Panel).Round(0.06f).At(new RectF(90, 260, w - 180, 420));
         logo.RaycastTarget = false;
         root.Label("GameTitle", "KORVANE", 120, Palette.Accent).At(new RectF(90, 290, w - 180, 160)).Bold = true;
-        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70));
+        root.Label("Tagline", "An idle adventure", 48).At(new RectF(90, 460, w - 180, 70)).Localized("login/tagline");
         for (var i = 0; i < LogoDotColors.Length; i++)
         {
             var dot = root.Image("LogoDot" + i, LogoDotColors[i]).Round(1f).At(new RectF(270 + i * 160, 570, 60, 60));

@@ -40,8 +40,11 @@ public static class BattleTemplates
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust", p => BuildDust(p, "FX_CharacterDust", true)));
         bundles.RegisterTemplate(BattleAssets.ParticleBundleTag, new Template("FX_CharacterDust2", p => BuildDust(p, "FX_CharacterDust2", false)));
 
-        // The hero's, its skins' and the training dummy's looks are painted on workers while the start-up
-        // goes on: their sprite sets are registered now and handed out of their bundles only once painted.
+        if (RegisterDoll(host)) return;
+
+        // Without the sprite atlas, the hero's, its skins' and the training dummy's looks are painted on
+        // workers while the start-up goes on: their sprite sets are registered now and handed out of their
+        // bundles only once painted.
         var looks = new List<(string Name, PlaceholderArt.Silhouette Kind, Color Color)>
         {
             ("Vantorel", PlaceholderArt.Silhouette.Knight, HeroColour),
@@ -67,6 +70,13 @@ public static class BattleTemplates
 
         RegisterLibrary(host, DummyGroup, 1, painted[DummyGroup], painting);
 
+        RegisterStatusIcons(host);
+    }
+
+    /// <summary>The crowd-control status icons' sprite set.</summary>
+    private static void RegisterStatusIcons(GameHost host)
+    {
+        var bundles = host.Bundles;
         var status = new AnimationSpriteLibraryAsset { name = CCPaintManager.StatusEffectsGroup };
         foreach (var kind in new[] { "Invincible", "Stun", "Silence", "Blind", "Snare", "Slow", "Knockback", "Fling", "DOT", "HOT" })
         {
@@ -77,6 +87,48 @@ public static class BattleTemplates
         status.OnAfterLoad();
         bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, CCPaintManager.StatusEffectsGroup, 1),
             CCPaintManager.StatusEffectsGroup, status);
+    }
+
+    /// <summary>The sprite names of the hero's weapon looks: the default sword, every shipped weapon row's and the weapon skins'.</summary>
+    private static IEnumerable<string> WeaponNames()
+    {
+        yield return "Vantorel_Weapon_Sword_01";
+        for (var art = FirstWeaponArt; art <= LastWeaponArt; art++)
+            yield return string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art);
+        foreach (var art in SkinArt.Weapons) yield return string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art);
+    }
+
+    /// <summary>
+    /// Registers the hero's sprite sets as the paper doll (the plain doll of each body, the weapons' tiles),
+    /// which the animation tool shows and the field replaces by the doll of the worn gear, and the training
+    /// dummy's tile; false, with nothing registered, when the atlas lacks any of them.
+    /// </summary>
+    private static bool RegisterDoll(GameHost host)
+    {
+        var bodies = new List<int> { Define.PlayerSpriteVariationNumber, 99 };
+        bodies.AddRange(SkinArt.Bodies.Select(b => b.Number));
+        var dolls = bodies.Select(b => (Number: b, Sprite: HeroDoll.Body(b))).ToList();
+        var weapons = WeaponNames().Select(n => (Name: n, Sprite: HeroDoll.Weapon(n))).ToList();
+        var dummy = BattleContent.CreatureSprite(DummyGroup, 1);
+        if (dummy is null || dolls.Any(d => d.Sprite is null) || weapons.Any(w => w.Sprite is null)) return false;
+        var group = Define.PlayerSpriteResourceName;
+        foreach (var (number, sprite) in dolls)
+        {
+            var library = new AnimationSpriteLibraryAsset { name = group };
+            AddSprite(library, group + "_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_Body", sprite!);
+            library.OnAfterLoad();
+            host.Bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, group, number), group, library);
+        }
+        var weapon = new AnimationSpriteLibraryAsset { name = AnimationSpriteLibraryAsset.WeaponLibraryName };
+        foreach (var (name, sprite) in weapons) AddSprite(weapon, name, sprite!);
+        weapon.OnAfterLoad();
+        host.Bundles.Register(AnimationSpriteManager.LibraryPlayerWeaponPath, Define.WeaponAniResourceKey, weapon);
+        var dummyLibrary = new AnimationSpriteLibraryAsset { name = DummyGroup };
+        AddSprite(dummyLibrary, DummyGroup + "_1_Body", dummy);
+        dummyLibrary.OnAfterLoad();
+        host.Bundles.Register(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimationSpriteManager.LibraryDefaultPath, DummyGroup, 1), DummyGroup, dummyLibrary);
+        RegisterStatusIcons(host);
+        return true;
     }
 
     private static Color StatusColour(string kind) => kind switch

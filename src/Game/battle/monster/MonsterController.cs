@@ -105,6 +105,9 @@ public class MonsterController : CreatureControllerBase
         m_spawnID = spawnid;
     }
 
+    /// <summary>The smallest size a boss is drawn at, against its kind's ordinary monster.</summary>
+    public const float BossMinimumScale = 10f / GameSprites.FighterScale;
+
     private void FinishSetUp(MonsterData data, int addsortinglayer, bool isboss, int localid)
     {
         UseHpAsHitCount = data.isHpAsHitCount;
@@ -118,7 +121,8 @@ public class MonsterController : CreatureControllerBase
         CreatureSkillRelease();
         CreatureSkillRemove();
         BindCreatureSkills(data.MonsterAttackData, data.MonsterSkillData);
-        var s = isboss && DungeonManager.isAlive ? DungeonManager.Instance.m_bossScale : 1f;
+        // A boss stands out: at least ten atlas pixels a tile pixel where the fighters are drawn at seven.
+        var s = isboss ? MathF.Max(BossMinimumScale, DungeonManager.isAlive ? DungeonManager.Instance.m_bossScale : 1f) : 1f;
         SetCreatureSizeControll(Vector3.One * s * data.BaseScale);
         ShowHPBar(false);
     }

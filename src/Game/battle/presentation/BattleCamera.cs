@@ -23,15 +23,20 @@ namespace Korvane.Managers
     /// Sizes the battle camera to the screen, places the battlefield's anchor set above the bottom menu,
     /// follows a target sideways, scrolls during a run-in, shakes on heavy hits and dims the background.
     /// Shake, scroll and dim run in the frame steps rather than as routines, so that they allocate nothing.
-    /// The scroll carries the anchor set along by the same distance: the hero's and allies' stand points,
-    /// the spawn points and the limit lines stay where they are on the screen, so the fighters run with
-    /// the view and the next wave appears in front of it.
+    /// The anchor set hangs under the camera, so the scroll (which moves only the camera's x) carries it
+    /// along: the hero's and allies' stand points, the spawn points and the limit lines stay where they are
+    /// on the screen, so the fighters run with the view and the next wave appears in front of it.
     /// </summary>
     public sealed class InGameCameraController : Component
     {
         public Camera? m_myCamera;
         public float m_yPosAddValue = 1f;
-        public float m_PositionContainerYPosAddValue;
+
+        /// <summary>
+        /// Authored: how far above the bottom menu's top edge the field's base line sits, in world units (with
+        /// <see cref="m_yPosAddValue"/>, the field's lowest walking line stays a little above the menu).
+        /// </summary>
+        public float m_PositionContainerYPosAddValue = 1.745f;
         public float m_xPosAddValue = 1f;
         public InGamePositionContainer? m_inGamePositionContainer;
         public float m_yPosTurm;
@@ -88,7 +93,12 @@ namespace Korvane.Managers
                 m_originXPos = p.X;
                 m_originYPos = p.Y;
                 m_inGamePositionContainer ??= InGamePositionContainer.Instance;
-                if (m_inGamePositionContainer.IsAlive()) m_containerOriginX = m_inGamePositionContainer!.Transform.Position.X;
+                if (m_inGamePositionContainer.IsAlive())
+                {
+                    // The anchor set rides with the camera's sideways moves (scroll, follow) as its child.
+                    m_inGamePositionContainer!.SceneObject.SetParent(SceneObject, keepWorldPosition: true);
+                    m_containerOriginX = m_inGamePositionContainer.Transform.Position.X;
+                }
                 if (m_mySpriteRenderer is null) CreateOverlay();
             }
             SetCameraAngle();
@@ -117,15 +127,25 @@ namespace Korvane.Managers
             return ratio / (Define.DefaultScreenHeight / (float)Define.DefaultScreenWidth) * Define.DefaultInGameCameraSize;
         }
 
-        /// <summary>World height of the bottom menu's top edge under the battle camera.</summary>
-        public const float BottomMenuWorldY = -1f;
+        /// <summary>The bottom menu's top edge (canvas units from the bottom) when no UI manager is up.</summary>
+        private const float DefaultBottomUIStandardPos = 420f;
+
+        /// <summary>The world height, under the battle camera, of the UI's bottom anchor (the bottom menu's top edge).</summary>
+        public float BottomAnchorWorldY()
+        {
+            var canvasY = UIManager.isAlive ? UIManager.Instance.BottomUIStandardPos : DefaultBottomUIStandardPos;
+            var camera = MyCamera;
+            if (camera is null) return 0;
+            return camera.ScreenToWorldPoint(new Vector2(Screen.ReferenceWidth / 2, canvasY)).Y;
+        }
 
         public void SetCameraAngle()
         {
             var camera = MyCamera;
             if (camera is not null) camera.OrthographicSize = CameraSizeFor(Host.Application.ScreenWidth, Host.Application.ScreenHeight);
-            // The bottom menu's top edge in world units, where the field's positions start.
-            m_yPosTurm = BottomMenuWorldY + m_PositionContainerYPosAddValue;
+            // The field's positions start from the bottom menu's top edge, so the field sits above the menu
+            // whatever the window's shape (a taller one sees more height and puts the edge lower in the world).
+            m_yPosTurm = BottomAnchorWorldY() + m_PositionContainerYPosAddValue;
             var container = m_inGamePositionContainer;
             if (container.IsAlive())
             {
@@ -153,17 +173,11 @@ namespace Korvane.Managers
 
         public void PlayFarmStartDirection() { }
 
-        /// <summary>The camera back at its rest position, and the anchor set back where it was placed.</summary>
+        /// <summary>The camera back at its rest position (the anchor set under it comes back with it).</summary>
         public void ResetCameraPosition()
         {
             var p = Transform.Position;
             Transform.Position = new Vector3(m_originXPos, m_originYPos, p.Z);
-            var container = m_inGamePositionContainer;
-            if (container.IsAlive())
-            {
-                var c = container!.Transform.Position;
-                container.Transform.Position = c with { X = m_containerOriginX };
-            }
         }
 
         /// <summary>
@@ -187,15 +201,11 @@ namespace Korvane.Managers
             if (m_shaking) StepShake();
         }
 
-        /// <summary>Moves the camera and the anchor set forward together.</summary>
+        /// <summary>Moves the camera forward in x (the anchor set under it goes along).</summary>
         public void Scroll(float dx)
         {
             var p = Transform.Position;
             Transform.Position = p with { X = p.X + dx };
-            var container = m_inGamePositionContainer;
-            if (!container.IsAlive()) return;
-            var c = container!.Transform.Position;
-            container.Transform.Position = c with { X = c.X + dx };
         }
 
         protected override void LateUpdate()
@@ -317,6 +327,7 @@ namespace Korvane.Managers
             m_monsterXPosMaxPoint = Point("MonsterXMax", 2.4f, -1);
             m_monsterYPosMinPoint = Point("MonsterYMin", 0, -2.0f);
             m_monsterYPosMaxPoint = Point("MonsterYMax", 0, -0.3f);
+            new SceneObject(Host, "PathPreview", SceneObject).AddComponent<PathPreviewLine>().m_container = this;
         }
 
         /// <summary>An anchor point under the container at a local position.</summary>
@@ -388,6 +399,8 @@ namespace Korvane.Managers
         public float GetMonsterYPosMinPoint() => At(m_monsterYPosMinPoint).Y;
         public float GetMonsterYPosMaxPoint() => At(m_monsterYPosMaxPoint).Y;
 
+        private readonly List<Vector2> m_curveScratch = new();
+
         /// <summary>The preview of a path (an authoring aid): the points of its curve.</summary>
         public void GetDrawLinePoints(List<Vector3> result)
         {
@@ -395,9 +408,70 @@ namespace Korvane.Managers
             if (!m_drawLine || m_showMovePoint.Count < 2) return;
             for (var i = 0; i <= m_drawLineResolution; i++)
             {
-                var p = Bezier.NOrderBezierInterp(m_showMovePoint, i / (float)m_drawLineResolution);
+                m_curveScratch.Clear();
+                for (var k = 0; k < m_showMovePoint.Count; k++)
+                {
+                    var q = m_showMovePoint[k].Position;
+                    m_curveScratch.Add(new Vector2(q.X, q.Y));
+                }
+                var p = CreatureSkillActionMovingDirect.BezierInPlace(m_curveScratch, i / (float)Math.Max(1, m_drawLineResolution));
                 result.Add(new Vector3(p.X, p.Y, m_drawLineZPos));
             }
+        }
+    }
+
+    /// <summary>
+    /// Draws the path preview of the anchor set while it is switched on: a line 0.1 world units wide through
+    /// the points of <see cref="InGamePositionContainer.GetDrawLinePoints"/>, worked out afresh every frame.
+    /// </summary>
+    public sealed class PathPreviewLine : Component, IWorldDrawable
+    {
+        public const float LineWidth = 0.1f;
+
+        public InGamePositionContainer? m_container;
+        public Color m_color = Palette.Accent;
+        private readonly List<Vector3> m_points = new();
+
+        public IReadOnlyList<Vector3> Points => m_points;
+
+        public int SortingLayerIndex => 0;
+
+        public int SortingOrder => 10000;
+
+        public bool Visible => m_points.Count >= 2;
+
+        public RectF Bounds
+        {
+            get
+            {
+                if (m_points.Count == 0) return default;
+                float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+                foreach (var p in m_points)
+                {
+                    minX = MathF.Min(minX, p.X);
+                    minY = MathF.Min(minY, p.Y);
+                    maxX = MathF.Max(maxX, p.X);
+                    maxY = MathF.Max(maxY, p.Y);
+                }
+                return new RectF(minX - LineWidth, minY - LineWidth, maxX - minX + 2 * LineWidth, maxY - minY + 2 * LineWidth);
+            }
+        }
+
+        protected override void OnEnable() => Presentation.Of(Host).World.Register(this);
+
+        protected override void OnDisable() => Presentation.Of(Host).World.Unregister(this);
+
+        protected override void LateUpdate()
+        {
+            if (m_container.IsAlive()) m_container!.GetDrawLinePoints(m_points);
+            else m_points.Clear();
+        }
+
+        public void DrawWorld(WorldDrawContext context)
+        {
+            var width = LineWidth * context.PixelsPerUnit;
+            for (var i = 1; i < m_points.Count; i++)
+                context.List.Line(context.ToPicture(m_points[i - 1]), context.ToPicture(m_points[i]), m_color, width);
         }
     }
 }

@@ -133,6 +133,11 @@ namespace Korvane
                     WeaponEffect?.SetOrderInLayer(order);
                     showedWeapon = true;
                 }
+                else if (owner is not null && owner.MyActorType is ActorType.Knight or ActorType.PhantomKnight && HeroDoll.Body(owner.VariationNumber) is { } doll)
+                {
+                    // The hero is one paper doll: the body part carries it, the painted head and hand have no place on it.
+                    renderer.Sprite = entry.PartID == AnimationPart.Body ? doll : null;
+                }
                 else if (m_animationSpriteLibraryAsset is not null)
                 {
                     renderer.Sprite = AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset.GetSprite(entry.SpriteName));
@@ -395,7 +400,7 @@ namespace Korvane.Managers
                 set = LoadLibrary(LibraryPlayerWeaponPath, key, out var loaded);
                 if (loaded) m_aniSpriteLibrary_Dic[LibraryPlayerWeaponPath] = set;
             }
-            return SpriteOf(set?.GetWeaponSprite(spriteName));
+            return HeroDoll.Weapon(spriteName) ?? SpriteOf(set?.GetWeaponSprite(spriteName));
         }
 
         // Kept apart so that the look-ups above capture nothing on their common path.

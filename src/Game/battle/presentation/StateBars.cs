@@ -395,6 +395,18 @@ namespace Korvane
 
         public void SetAnimationActionData(AnimationActionData actiondata) => SetAniFrameData(actiondata.FrameDatas);
 
+        /// <summary>
+        /// A part's size on the screen: its world size in screen pixels, as its position is; pixel art is
+        /// kept at the nearest whole number of screen pixels a tile pixel, so it stays crisp.
+        /// </summary>
+        private Vector2 ShownSize(Sprite sprite)
+        {
+            var size = sprite.WorldSize * posGab;
+            if (!sprite.Texture.PointFilter || sprite.Rect.Width <= 0) return size;
+            var scale = MathF.Max(1, MathF.Round(size.X / sprite.Rect.Width));
+            return sprite.Size * scale;
+        }
+
         public void SetAniFrameData(List<AnimationFrameData> framedata)
         {
             for (var i = 0; i < ChangedPart.Count; i++)
@@ -409,6 +421,7 @@ namespace Korvane
                 if (entry.PartID == AnimationPart.Weapon && !ShowWeapon) continue;
                 Sprite? sprite;
                 if (entry.PartID == AnimationPart.Weapon && actorType == ActorType.Knight) sprite = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey, KnightWeaponKey);
+                else if (actorType is ActorType.Knight or ActorType.PhantomKnight && HeroDoll.Body(VariationNumber) is { } doll) sprite = entry.PartID == AnimationPart.Body ? doll : null;
                 else sprite = AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset?.GetSprite(entry.SpriteName));
                 part.Renderer.Sprite = sprite;
                 if (sprite is null) continue;
@@ -432,7 +445,7 @@ namespace Korvane
                 }
                 if (!image.SceneObject.ActiveSelf) image.SceneObject.SetActive(true);
                 image.Rect.Pivot = sprite.Pivot;
-                image.SetNativeSize();
+                image.Rect.SetSize(ShownSize(sprite));
                 image.SceneObject.SetAsLastSibling();
             }
         }

@@ -128,6 +128,7 @@ namespace Korvane
         {
             if (s_preparedLooks.TryGetValue(host, out _)) return;
             var (toPaint, _) = SpriteSets(allies.ToList());
+            toPaint = toPaint.Where(set => CreatureSprite(set.Group, set.Variation) is null).ToList();
             var (parts, painted) = PlaceholderArt.CharactersInBackground(LooksOf(toPaint), Presentation.Of(host).Art.Atlas);
             s_preparedLooks.Add(host, new PreparedLooks(toPaint, parts, painted));
         }
@@ -172,6 +173,7 @@ namespace Korvane
                 for (var i = 0; i < prepared.Sets.Count; i++)
                 {
                     if (!wanted.Remove(prepared.Sets[i])) continue;
+                    GameSprites.NoteFallback(host, CreatureSpriteName(prepared.Sets[i].Group, prepared.Sets[i].Variation));
                     RegisterPainted(host, prepared.Sets[i].Group, prepared.Sets[i].Variation, prepared.Parts[i]);
                 }
                 toPaint = toPaint.Where(wanted.Contains).ToList();
@@ -203,11 +205,41 @@ namespace Korvane
 
         public static void RegisterLibrary(GameHost host, string group, int variation) => RegisterLibraries(host, [(group, variation)]);
 
-        /// <summary>Paints the sprite sets of the groups and variations together and registers each.</summary>
+        /// <summary>
+        /// Registers the sprite sets of the groups and variations: the atlas's picture of each creature
+        /// where it has one, else the painted placeholder (painted together, logged once per creature).
+        /// </summary>
         public static void RegisterLibraries(GameHost host, IReadOnlyList<(string Group, int Variation)> sets)
         {
-            var painted = PlaceholderArt.Characters(LooksOf(sets), Presentation.Of(host).Art.Atlas);
-            for (var i = 0; i < sets.Count; i++) RegisterPainted(host, sets[i].Group, sets[i].Variation, painted[i]);
+            var toPaint = new List<(string Group, int Variation)>();
+            foreach (var set in sets)
+            {
+                if (CreatureSprite(set.Group, set.Variation) is { } sprite) RegisterTile(host, set.Group, set.Variation, sprite);
+                else
+                {
+                    GameSprites.NoteFallback(host, CreatureSpriteName(set.Group, set.Variation));
+                    toPaint.Add(set);
+                }
+            }
+            if (toPaint.Count == 0) return;
+            var painted = PlaceholderArt.Characters(LooksOf(toPaint), Presentation.Of(host).Art.Atlas);
+            for (var i = 0; i < toPaint.Count; i++) RegisterPainted(host, toPaint[i].Group, toPaint[i].Variation, painted[i]);
+        }
+
+        /// <summary>The atlas name of a creature's picture: its group and variation, as the monster and ally charts name them.</summary>
+        public static string CreatureSpriteName(string group, int variation) =>
+            "creature/" + group + "/" + variation.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>The atlas picture of a creature (feet at the pivot, drawn at the fighters' scale), or null.</summary>
+        public static Sprite? CreatureSprite(string group, int variation) => GameSprites.Find(CreatureSpriteName(group, variation));
+
+        /// <summary>A creature drawn as one tile: its body is the whole picture, the other parts stay empty.</summary>
+        private static void RegisterTile(GameHost host, string group, int variation, Sprite sprite)
+        {
+            var library = new AnimationSpriteLibraryAsset { name = group };
+            AddSprite(library, group + "_" + variation.ToString(CultureInfo.InvariantCulture) + "_Body", sprite);
+            library.OnAfterLoad();
+            host.Bundles.Register(AnimationSpriteManager.Instance.GetBundlePath(group, variation), group, library);
         }
 
         /// <summary>The silhouette, name and colour each sprite set is painted with.</summary>
@@ -487,6 +519,14 @@ namespace Korvane
             return obj;
         }
 
+        /// <summary>The scale effect tiles are drawn at: a 32-pixel tile covers 96 reference pixels of the battle camera.</summary>
+        public const int EffectScale = 3;
+
+        /// <summary>The atlas name of a shot's tile, and of the burst a shot makes where it lands.</summary>
+        public static string ShotSpriteName(string shot) => "fx/shot/" + shot;
+
+        public const string HitSpriteName = "fx/hit";
+
         private static SceneObject BuildShot<T>(SceneObject? parent, string name, Color colour, float size) where T : ProjectileLook, new()
         {
             var obj = new SceneObject(name, parent);
@@ -494,18 +534,33 @@ namespace Korvane
             var art = obj.Host.Present().Art;
             var fly = new SceneObject("Shoot", obj);
             var flyLook = fly.AddComponent<SpriteRenderer>();
-            flyLook.Sprite = art.Circle;
-            flyLook.DrawMode = SpriteDrawMode.Sliced;
-            flyLook.Size = new Vector2(size * 1.6f, size);
-            flyLook.Color = colour;
             flyLook.SortingOrder = 4500;
             var hit = new SceneObject("Hit", obj);
             var hitLook = hit.AddComponent<SpriteRenderer>();
-            hitLook.Sprite = art.Circle;
-            hitLook.DrawMode = SpriteDrawMode.Sliced;
-            hitLook.Size = new Vector2(size * 2.5f, size * 2.5f);
-            hitLook.Color = colour with { A = 0.6f };
             hitLook.SortingOrder = 4500;
+            // The shot and its burst are effect tiles of the sprite atlas, else painted rounded marks in the shot's colour.
+            var centre = new Vector2(0.5f, 0.5f);
+            if (GameSprites.Get(ShotSpriteName(name), () => null, EffectScale, centre) is { } shotTile)
+                flyLook.Sprite = shotTile;
+            else
+            {
+                flyLook.Sprite = art.Circle;
+                flyLook.DrawMode = SpriteDrawMode.Sliced;
+                flyLook.Size = new Vector2(size * 1.6f, size);
+                flyLook.Color = colour;
+            }
+            if (GameSprites.Get(HitSpriteName, () => null, EffectScale, centre) is { } hitTile)
+            {
+                hitLook.Sprite = hitTile;
+                hitLook.Color = Color.Lerp(colour, Color.White, 0.5f);
+            }
+            else
+            {
+                hitLook.Sprite = art.Circle;
+                hitLook.DrawMode = SpriteDrawMode.Sliced;
+                hitLook.Size = new Vector2(size * 2.5f, size * 2.5f);
+                hitLook.Color = colour with { A = 0.6f };
+            }
             hit.SetActive(false);
             shot.m_shootObj = fly;
             shot.m_hitObj = hit;

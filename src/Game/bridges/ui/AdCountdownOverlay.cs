@@ -2,6 +2,7 @@ using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Platform.Services.Ads;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -79,9 +80,9 @@ public sealed class AdCountdownView : Component
 
         var frame = root.Image("Frame", Frame).At(Anchor.Center, 0, 0).Size(900, 1180).Round(0.06f);
         var f = frame.SceneObject;
-        f.Label("Kind", "Test advert", 34, Palette.TextDim).At(Anchor.TopStretch, 40, 50).Height(50);
+        f.Label("Kind", "Test advert", 34, Palette.TextDim).At(Anchor.TopStretch, 40, 50).Height(50).Localized("ad/test/kind");
         var rewarded = format == AdFormat.Rewarded;
-        var title = f.Label("Title", rewarded ? "Rewarded advert" : "Advert", 64, Palette.Text).At(Anchor.TopStretch, 40, 110).Height(90);
+        var title = f.Label("Title", rewarded ? UiText.Get("ad/test/rewardedTitle", "Rewarded advert") : UiText.Get("ad/test/title", "Advert"), 64, Palette.Text).At(Anchor.TopStretch, 40, 110).Height(90);
         title.Bold = true;
         var unit = f.Label("Unit", adUnitId, 30, Palette.TextDim).At(Anchor.TopStretch, 40, 200).Height(44);
         unit.RichText = false;
@@ -112,7 +113,7 @@ public sealed class AdCountdownView : Component
         view.Dial = dial;
         view.Bar = bar;
         view.CloseButton = root.Button("Close", "Close", () => view.End(AdViewOutcome.Closed), Palette.PanelLight, 40)
-            .At(Anchor.TopRight, 40, 60).Size(240, 100);
+            .At(Anchor.TopRight, 40, 60).Size(240, 100).Localized("Common_UI_Close");
         view.Refresh();
         return view;
     }

@@ -1,6 +1,7 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Platform.Services.Billing;
+using Korvane.UI;
 
 namespace Korvane;
 
@@ -67,7 +68,7 @@ public sealed class StoreConfirmView : Component
 
         var panel = root.Image("Panel", Palette.Panel).At(Anchor.Center, 0, 0).Size(900, 1000).Round(0.06f);
         var p = panel.SceneObject;
-        var title = p.Label("Title", "Confirm purchase", 56).At(Anchor.TopStretch, 40, 50).Height(80);
+        var title = p.Label("Title", "Confirm purchase", 56).At(Anchor.TopStretch, 40, 50).Height(80).Localized("store/confirm/title");
         title.Bold = true;
 
         var meta = product.Metadata;
@@ -85,14 +86,14 @@ public sealed class StoreConfirmView : Component
         view.ProductName = name;
         view.Price = price;
         view.CancelButton = p.Button("Cancel", "Cancel", () => view.Choose(PurchaseChoice.Cancel), Palette.PanelLight)
-            .At(Anchor.Bottom, -210, 250).Size(360, 120);
+            .At(Anchor.Bottom, -210, 250).Size(360, 120).Localized("Common_UI_Cancel");
         view.BuyButton = p.Button("Buy", "Buy", () => view.Choose(PurchaseChoice.Buy))
-            .At(Anchor.Bottom, 210, 250).Size(360, 120);
+            .At(Anchor.Bottom, 210, 250).Size(360, 120).Localized("guild/shop/buy");
 
         p.Image("Divider", Palette.PanelLight).At(Anchor.BottomStretch, 60, 200).Height(2).RaycastTarget = false;
-        p.Label("TestStore", "Test store", 30, Palette.TextDim).At(Anchor.BottomStretch, 60, 150).Height(44);
+        p.Label("TestStore", "Test store", 30, Palette.TextDim).At(Anchor.BottomStretch, 60, 150).Height(44).Localized("store/confirm/testStore");
         view.FailButton = p.Button("Fail", "Simulate failure", () => view.Choose(PurchaseChoice.Fail), Palette.Field, 34)
-            .At(Anchor.Bottom, 0, 40).Size(440, 96);
+            .At(Anchor.Bottom, 0, 40).Size(440, 96).Localized("store/confirm/simulateFailure");
         var failImage = view.FailButton.SceneObject.GetComponent<Image>()!;
         // Square and outlined, unlike the store's own choices.
         failImage.Roundness = 0;

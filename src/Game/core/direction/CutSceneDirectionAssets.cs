@@ -84,7 +84,7 @@ namespace Korvane
             dialogue.m_skipBtn = next.SceneObject.AddComponent<Button>();
             dialogue.m_actorList.Add(BuildSpeaker(panel.SceneObject, V2Enum_ActorType.Actor1, controller.m_actor1, left: true));
             dialogue.m_actorList.Add(BuildSpeaker(panel.SceneObject, V2Enum_ActorType.Actor2, controller.m_actor2, left: false));
-            var skip = panel.SceneObject.Button("Skip", "Skip", null, Palette.PanelLight, 36f).At(Anchor.TopRight, 40, 120).Size(200, 90);
+            var skip = panel.SceneObject.Button("Skip", "Skip", null, Palette.PanelLight, 36f).At(Anchor.TopRight, 40, 120).Size(200, 90).Localized("common/ui/skip");
             dialogue.m_allSkipBtn = skip;
             skip.SceneObject.SetActive(false);
 

@@ -310,14 +310,24 @@ namespace Korvane.Managers
 
         public V2Enum_RoleType GetAllyRole(int index) => GetAllyData(index)?.RoleType ?? V2Enum_RoleType.Max;
 
+        /// <summary>An ally's picture in lists, details, decks and profiles: the creature it is on the field, else its icon.</summary>
         public Sprite? GetAllySprite(AllyV3Data? allyV3Data) =>
-            allyV3Data is null ? null : IconManager.Instance.GetSprite(allyV3Data.IconStringKey) ?? GetAllyIconSprite(allyV3Data.Index);
+            allyV3Data is null ? null : CreaturePicture(allyV3Data) ?? IconManager.Instance.GetSprite(allyV3Data.IconStringKey) ?? GetAllyIconSprite(allyV3Data.Index);
+
+        /// <summary>The atlas picture of an ally's creature, centred for screens; a missing one is logged once.</summary>
+        private static Sprite? CreaturePicture(AllyV3Data row)
+        {
+            var name = BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber);
+            if (GameSprites.Find(name, pivot: new System.Numerics.Vector2(0.5f, 0.5f)) is { } sprite) return sprite;
+            if (GameHost.CurrentOrNull is { } host) GameSprites.NoteFallback(host, name);
+            return null;
+        }
 
         public Sprite? GetAllySprite(PlayerV3AllyInfo? playerV3AllyInfo) => GetAllySprite(GetAllyData(playerV3AllyInfo));
 
-        public Sprite? GetAllyPortSprite(int index) => GameIcons.Get("ally/port/" + index, () => IconManager.PlaceholderArt("ally/port/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
+        public Sprite? GetAllyPortSprite(int index) => (GetAllyData(index) is { } row ? CreaturePicture(row) : null) ?? GameIcons.Get("ally/port/" + index, () => IconManager.PlaceholderArt("ally/port/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
-        public Sprite? GetAllyIconSprite(int index) => GameIcons.Get("ally/" + index, () => IconManager.PlaceholderArt("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
+        public Sprite? GetAllyIconSprite(int index) => (GetAllyData(index) is { } row ? CreaturePicture(row) : null) ?? GameIcons.Get("ally/" + index, () => IconManager.PlaceholderArt("ally/" + index, IconShape.Hexagon, Palette.IconAlly, "Al"));
 
         public Sprite? GetAllyRoleIcon(int index) => GameIcons.Get("ally/role", () => IconManager.PlaceholderArt("ally/role", IconShape.Triangle, Palette.IconAllyRole, "R"));
 

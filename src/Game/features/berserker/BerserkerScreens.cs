@@ -719,10 +719,13 @@ namespace Korvane.UI
             else GlobalContent.ShowGlobalNotice(UiText.Get("berserker/slotOpenCondition", "Level the berserker core to open berserker mode."));
         }
 
+        /// <summary>Where the gauge stands: at the right edge under the stage strip, above the field's fighters.</summary>
+        public static readonly RectF GaugeRect = new(922, 560, 150, 150);
+
         private void BuildView()
         {
             var view = DialogKit.Prepare(this, (int)UISibling.InGameBerserkerModeDialog);
-            m_gaugeBtn = view.ScreenButton("BerserkerGauge", "", OnClick_Gauge, new RectF(910, 820, 150, 150), Palette.Panel, 30);
+            m_gaugeBtn = view.ScreenButton("BerserkerGauge", "", OnClick_Gauge, GaugeRect, Palette.Panel, 30);
             var root = m_gaugeBtn.SceneObject;
             if (root.Find("Label") is { } caption) caption.SetActive(false);
             m_activeGroup = root.Box("Active", new RectF(-6, -6, 162, 162), Palette.Berserk, 0.5f, 0.2f).SceneObject;

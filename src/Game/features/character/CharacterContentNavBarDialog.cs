@@ -59,7 +59,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
     {
         if (m_navDirectionObj is null) BuildView();
         foreach (var (id, button) in m_characterNavBarElements) button.OnClick.AddListener(() => OnTab(id));
-        foreach (var (link, button) in m_linkElements) button.OnClick.AddListener(() => UIQuickLinkManager.Instance.ShowQuickLink(link));
+        foreach (var (link, button) in m_linkElements) button.OnClick.AddListener(() => OnLink(link));
         OnClick(ContentDetailList.CharacterGear);
         Message.AddListener<SetCharacterContentNavBarStateMsg>(SetCharacterContentNavBarState);
     }
@@ -85,7 +85,57 @@ public sealed class CharacterContentNavBarDialog : IDialog
             marker.SizeDelta = new Vector2(width - 12, 104);
             if (m_characterNavBarElements.FirstOrDefault(e => e.Id == m_myContentDetailList).Button is { } chosen) marker.AnchoredPosition = chosen.Rect.AnchoredPosition;
         }
+        RefreshLocks();
         ShowChildDialog(m_myContentDetailList);
+    }
+
+    /// <summary>The first content a tab or link needs that is still locked, or none.</summary>
+    private static V2Enum_ContentType? FirstLocked(V2Enum_ContentType[] gates)
+    {
+        if (!ContentOpenConditionManager.isAlive) return null;
+        foreach (var content in gates)
+            if (!ContentOpenConditionManager.Instance.IsOpen(content)) return content;
+        return null;
+    }
+
+    /// <summary>The contents a link needs open before its screen: runes need the allies and the runes, berserker mode the clan and itself.</summary>
+    private static V2Enum_ContentType[] LinkGates(ContentDetailList link) => link switch
+    {
+        ContentDetailList.AllyRune => [V2Enum_ContentType.Ally, V2Enum_ContentType.Rune],
+        ContentDetailList.ClanBerserker => [V2Enum_ContentType.SummonAlly, V2Enum_ContentType.BerserkerMode],
+        _ => [],
+    };
+
+    /// <summary>Whether the tab or link of the bar is shown locked now.</summary>
+    public bool IsLockedShown(ContentDetailList id) =>
+        m_characterNavBarElements.Concat(m_linkElements).FirstOrDefault(e => e.Item1 == id).Item2?.SceneObject.Find("Lock")?.ActiveSelf == true;
+
+    /// <summary>
+    /// A locked tab or link is drawn greyed with a padlock on it; its condition is told once, by the notice
+    /// a tap on it shows.
+    /// </summary>
+    public void RefreshLocks()
+    {
+        foreach (var (id, button) in m_characterNavBarElements) SetLocked(button, FirstLocked(Gates(id)) is not null, Palette.MenuButton.WithAlpha(0.6f));
+        foreach (var (link, button) in m_linkElements) SetLocked(button, FirstLocked(LinkGates(link)) is not null, Palette.ButtonAlt.WithAlpha(0.6f));
+    }
+
+    private static void SetLocked(Button button, bool locked, Color open)
+    {
+        button.TargetGraphic?.SetColor(locked ? Palette.Disabled.WithAlpha(0.5f) : open);
+        if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Color = locked ? Palette.TextDim : Palette.Text;
+        button.SceneObject.Find("Lock")?.SetActive(locked);
+    }
+
+    /// <summary>A tap on a link: a locked one tells its condition (once), an open one opens its screen.</summary>
+    public void OnLink(ContentDetailList link)
+    {
+        if (FirstLocked(LinkGates(link)) is { } locked)
+        {
+            ContentOpenConditionManager.Instance.ShowOpenConditionNotice(locked);
+            return;
+        }
+        UIQuickLinkManager.Instance.ShowQuickLink(link);
     }
 
     protected override void OnExit() => HideChild(m_myContentDetailList);
@@ -161,6 +211,17 @@ public sealed class CharacterContentNavBarDialog : IDialog
     public IEnumerator MoveNav(Vector2 goalPos) =>
         NavMarker.Glide(m_navDirectionObj!.GetComponent<LayoutRect>()!, goalPos, m_navMoveDuration, m_navMoveAniCurve, Host.Time, () => m_moveNavCoroutine = null);
 
+    /// <summary>The padlock of a locked tab, in its top right corner, hidden while the tab is open.</summary>
+    private static void AddLock(Button button)
+    {
+        var picture = GameIcons.Get("hud/lock", () => null, tinted: true);
+        Graphic mark = picture is not null
+            ? button.SceneObject.Image("Lock", picture).At(Anchor.TopRight, 4, 4).Size(34, 34)
+            : button.SceneObject.Image("Lock", Palette.TextDim).Round(0.3f).At(Anchor.TopRight, 4, 4).Size(26, 26);
+        mark.RaycastTarget = false;
+        mark.SceneObject.SetActive(false);
+    }
+
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.CharacterContentNavBarDialog);
@@ -178,6 +239,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
             var button = row.Button("Tab_" + ((int)id).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.MenuButton.WithAlpha(0.6f), 30)
                 .At(Anchor.TopLeft, width * i + 6, 8).Size(width - 12, 104);
             FitCaption(button);
+            AddLock(button);
             _ = id switch
             {
                 ContentDetailList.CharacterGear => UIRedDotElement.Attach(button, ContentDetailList.CharacterGear),
@@ -192,6 +254,7 @@ public sealed class CharacterContentNavBarDialog : IDialog
         {
             var button = row.Button("Link_" + ((int)link).ToString(CultureInfo.InvariantCulture), UiText.Get(key, fallback), null, Palette.ButtonAlt.WithAlpha(0.6f), 28);
             FitCaption(button);
+            AddLock(button);
             m_linkElements.Add((link, button));
         }
         marker.SceneObject.SetAsLastSibling();

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -27,11 +28,19 @@ public static class CharacterProfilePictures
         var allies = AllyV3Manager.Instance.GetAllyAllData().Where(a => a.IsDisplay != 0)
             .Select(a => (a.Index, AllyV3Manager.Instance.GetAllySprite(a))).ToList();
         PlayerDataManager.Instance.SetProfileData(sprites, positions, allies);
+        // The hero's pictures are dolls of the worn gear: a piece put on draws them again.
+        Message.RemoveListener<ChangeEquipGearElementMsg>(GearWorn);
+        Message.AddListener<ChangeEquipGearElementMsg>(GearWorn);
     }
 
-    /// <summary>The body of a hero look (its number as the sprite sets know it; body skins differ there), else its head, else a drawn shape.</summary>
+    private static void GearWorn(ChangeEquipGearElementMsg msg) => PlayerDataManager.Instance.RefreshHeroPictures(position =>
+        HeroLook(CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)?.FirstOrDefault(s => s.SkinIndex == position && s.SkinIndex > 0)?.ResourceIndex
+            ?? Define.PlayerSpriteVariationNumber));
+
+    /// <summary>The paper doll of a hero look as worn now (its number as the sprite sets know it; body skins differ there), else its painted body or head, else a drawn shape.</summary>
     public static Sprite? HeroLook(int bodyNumber)
     {
+        if (HeroDoll.Portrait(bodyNumber) is { } doll) return doll;
         var group = Define.PlayerSpriteResourceName;
         var sprites = AnimationSpriteManager.Instance;
         return AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, bodyNumber, group + "_{0}_Body"))

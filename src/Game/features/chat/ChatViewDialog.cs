@@ -17,7 +17,8 @@ public sealed class ChatViewDialog : IDialog
 {
     public const int RecentLimit = 20;
 
-    public Color m_myNameColor = Palette.Accent, m_myContentColor = Palette.Text, m_myBGColor = Palette.Choice;
+    // The player's own lines read like everyone's, on the same background: only the name is marked.
+    public Color m_myNameColor = Palette.Accent, m_myContentColor = Palette.Text, m_myBGColor = Palette.PanelLight;
     public Color m_orderNameColor = Palette.TextDim, m_orderContentColor = Palette.Text, m_orderBGColor = Palette.PanelLight;
     public Color m_systemNameColor = Palette.Warning, m_systemContentColor = Palette.Text, m_systemBGColor = Palette.Panel;
     public SceneObject? m_miniMumGroup, m_maxiMumGroup;
@@ -42,6 +43,14 @@ public sealed class ChatViewDialog : IDialog
     private static readonly string[] LanguageFallbacks = { "English", "한국어", "日本語", "繁體中文", "Português", "Español" };
 
     public bool IsFullForm => m_maxiMumGroup?.ActiveSelf ?? false;
+
+    /// <summary>The back key shrinks the opened chat to its strip; the strip itself stays on the main screen.</summary>
+    public override void BackKeyCall()
+    {
+        if (IsFullForm) OnClick_ShowMinimumContent();
+    }
+
+    public override bool TakesBackKey => IsFullForm;
 
     public IReadOnlyList<UIChatBubbleElement> ShownLines => m_uIChatBubbleElementPool.Where(b => b.SceneObject.ActiveSelf).ToList();
 
@@ -102,7 +111,10 @@ public sealed class ChatViewDialog : IDialog
     {
         if (msg is ShowGuildChatMessageMsg) return;
         var (name, content, back) = msg.IsMyMessage ? (m_myNameColor, m_myContentColor, m_myBGColor) : (m_orderNameColor, m_orderContentColor, m_orderBGColor);
-        GetUIChatBubbleElement().SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, msg.ChatMessage, msg.UID, name, content, back);
+        var line = GetUIChatBubbleElement();
+        line.SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, msg.ChatMessage, msg.UID, name, content, back);
+        // Nobody reports their own line.
+        if (msg.IsMyMessage) line.m_showReportPopup?.SceneObject.SetActive(false);
         if (m_recentChatBubble is { } strip)
         {
             strip.SetBubble(msg.messageInfo, msg.NickName, msg.Server, msg.Rank, msg.Profile, Cut(msg.ChatMessage), "", name, content, back);
@@ -202,6 +214,8 @@ public sealed class ChatViewDialog : IDialog
     public void OnClick_ShowMaximumContent()
     {
         if (!ChatManager.Instance.IsEnterGlobalChat) return;
+        // The opened chat takes the back key, which shrinks it back to the strip.
+        if (!IsFullForm) AOSBackBtnManager.Instance.EnterBackBtnAction(this);
         m_miniMumGroup?.SetActive(false);
         m_maxiMumGroup?.SetActive(true);
         m_languageSelect?.SetValueWithoutNotify((int)ChatManager.Instance.GlobalChanalLocalType);
@@ -291,7 +305,7 @@ public sealed class ChatViewDialog : IDialog
 public sealed class UIChatBubbleElement : Component
 {
     public const float Height = 130f;
-    public Image? rankerMark, m_contentBG, m_profile;
+    public Image? rankerMark, m_contentBG, m_profile, m_profilePicture;
     public Label? m_nameTitle, m_server, m_rank, m_contentText;
     public Button? m_showUserInfo, m_showReportPopup;
     public float m_maxWidthSize = 809f;
@@ -325,6 +339,8 @@ public sealed class UIChatBubbleElement : Component
         }
         bubble.m_profile = obj.Image("Profile", Palette.Frame).Round(0.3f).At(Anchor.Left, 10, 0).Size(100, 100);
         bubble.m_profile.RaycastTarget = false;
+        bubble.m_profilePicture = bubble.m_profile.SceneObject.Image("Picture", Color.White).Stretch(8);
+        bubble.m_profilePicture.RaycastTarget = false;
         bubble.rankerMark = obj.Image("RankMark", Palette.GradeSS).Round(0.5f).At(Anchor.TopLeft, 4, 4).Size(36, 36);
         bubble.rankerMark.RaycastTarget = false;
         bubble.m_nameTitle = obj.OutsideText("Name", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 124, 8).Size(380, 44);
@@ -351,6 +367,13 @@ public sealed class UIChatBubbleElement : Component
         myMessageInfo = line;
         m_myRank = rank;
         m_myProfile = profile;
+        // The speaker's profile picture by its number (another player's number is checked against the pictures).
+        var picture = PlayerDataManager.isAlive ? PlayerDataManager.Instance.GetProfileSprite(profile) : null;
+        if (m_profilePicture is not null)
+        {
+            m_profilePicture.Sprite = picture;
+            m_profilePicture.SceneObject.SetActive(picture is not null);
+        }
         if (m_nameTitle is not null)
         {
             m_nameTitle.Text = string.Format(CultureInfo.InvariantCulture, "[{0}]", name);

@@ -34,6 +34,26 @@ public sealed class CharacterGearDetailDialog : IDialog
     public Color m_amountFull = Palette.On, m_amountNotFull = Palette.Accent;
     public Color m_btnEnable = Palette.Button, m_btnDisable = Palette.Disabled, m_btnWorn = Palette.Off;
 
+    /// <summary>The button texts' colours: enabled, disabled and on a piece already worn.</summary>
+    public Color m_textEnable = Palette.Text, m_textDisable = Palette.TextDim, m_textWorn = Palette.TextDim;
+
+    /// <summary>The grade's name beside the level, in its colour and gradient.</summary>
+    public Label? m_gradeText;
+
+    /// <summary>The glow over the picture that plays when a piece is put on.</summary>
+    public Image? m_equipedEffect;
+
+    /// <summary>How long the equip glow lasts.</summary>
+    public const float EquipedEffectSeconds = 0.6f;
+
+    private float m_equipedEffectLeft;
+
+    /// <summary>The guide quest row the equip pointer was last asked for.</summary>
+    public GuideQuestData? m_currentGuideQuestData;
+
+    /// <summary>Whether the equip glow is up now.</summary>
+    public bool IsEquipedEffectShown => m_equipedEffect?.SceneObject.ActiveSelf ?? false;
+
     public bool EquipUsable => m_equipBtn?.Interactable ?? false;
     public bool LevelUpUsable => m_levelUpBtn?.Interactable ?? false;
     public bool LevelUpAllUsable => m_allLevelUpBtn?.Interactable ?? false;
@@ -61,6 +81,26 @@ public sealed class CharacterGearDetailDialog : IDialog
         Message.AddListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
         Message.AddListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.AddListener<ChangeState_AllGearEnhnaceOrCombineMsg>(ChangeStateAll);
+        Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
+    }
+
+    /// <summary>A gear guide quest (equip or level up, types 14, 15 and 49 to 57): remember it and take the old list pointer away.</summary>
+    private void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
+    {
+        if (msg.guideQuestData is not { } quest) return;
+        var type = (int)quest.QuestType;
+        if (type is not (14 or 15 or (>= 49 and <= 57))) return;
+        m_currentGuideQuestData = quest;
+        if (m_gearEquipGuideElementInteractor is { } old && GuideInteractorManager.isAlive) GuideInteractorManager.Instance.DisConnectGuideInteractor(old);
+    }
+
+    protected override void Update()
+    {
+        if (m_snapTo is not null) SnapPending();
+        if (m_equipedEffectLeft <= 0) return;
+        m_equipedEffectLeft -= Host.Time.UnscaledDeltaTime;
+        if (m_equipedEffect is not null) m_equipedEffect.Color = m_equipedEffect.Color.WithAlpha(0.6f * Math.Max(0f, m_equipedEffectLeft) / EquipedEffectSeconds);
+        if (m_equipedEffectLeft <= 0) m_equipedEffect?.SceneObject.SetActive(false);
     }
 
     protected override void OnUnload()
@@ -71,6 +111,7 @@ public sealed class CharacterGearDetailDialog : IDialog
         Message.RemoveListener<ChangeEquipGearElementMsg>(ChangeEquipGearElement);
         Message.RemoveListener<ChangeEquipGear_RingElementMsg>(ChangeEquipGear_RingElement);
         Message.RemoveListener<ChangeState_AllGearEnhnaceOrCombineMsg>(ChangeStateAll);
+        Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
     }
 
     public override void BackKeyCall() => OnClick_ExitBtn();
@@ -83,14 +124,30 @@ public sealed class CharacterGearDetailDialog : IDialog
         var row = m_currentGoods == V2Enum_Goods.Ring ? gear.GetCurrentSlotGear_Ring(m_ringSlotIndex) : gear.GetCurrentSlotGear(m_currentGoods);
         row ??= gear.GetCharacterGearAllData(m_currentGoods).FirstOrDefault();
         SetGearDetail(row);
+        ScrollToShown(row);
         PointGuide();
     }
 
-    protected override void OnExit()
+    /// <summary>Scrolls the list so the shown piece's entry (or the first entry) is in view, once the list is laid out.</summary>
+    private void ScrollToShown(CharacterGearData? row)
     {
-        if (!GuideInteractorManager.isAlive || CharacterGearManager.GuideKind(GuideInteractorManager.Instance.GetCurrentGuide()) is null) return;
-        // Back on the gear screen the guide points at the slot again.
-        GuideInteractorManager.Instance.SetGuideStep(2);
+        m_snapTo = row is not null && m_uiGearElements_Dic.TryGetValue(row.Index, out var e) ? e : m_uiGearElements_List.FirstOrDefault(x => x.SceneObject.ActiveSelf);
+        m_snapAfterFrame = Host.Time.FrameCount;
+    }
+
+    private UIGearElement? m_snapTo;
+    private long m_snapAfterFrame;
+
+    /// <summary>The entry the list last scrolled to bring into view.</summary>
+    public UIGearElement? SnappedEntry { get; private set; }
+
+    private void SnapPending()
+    {
+        // Entries are placed by the layout stage: the frame after entering they stand where they are drawn.
+        if (m_snapTo is not { } entry || m_list?.Content is not { } content || Host.Time.FrameCount <= m_snapAfterFrame) return;
+        m_snapTo = null;
+        Util.ScrollViewSnapToItem(m_list, content, entry.SceneObject.GetComponent<LayoutRect>()!, new System.Numerics.Vector2(0, -50));
+        SnappedEntry = entry;
     }
 
     /// <summary>
@@ -120,6 +177,9 @@ public sealed class CharacterGearDetailDialog : IDialog
         m_gearEquipGuideElementInteractor = entry.SetEquipGuideBtn(guide, m_list?.SceneObject);
         if (!ReferenceEquals(pick, m_currentGearData)) guides.SetGuideStep(m_gearEquipGuideElementInteractor);
         else guides.SetGuideStep(Target(m_equipBtn, guide));
+        // The pointer's piece is the last one owned: the list opens at that end (in place of the worn piece).
+        m_snapTo = null;
+        if (m_list is not null) m_list.NormalizedPosition = new System.Numerics.Vector2(1, 1);
     }
 
     private static UIGuideInteractor? Target(Button? button, V2Enum_EventType guide) =>
@@ -207,9 +267,18 @@ public sealed class CharacterGearDetailDialog : IDialog
         var gear = CharacterGearManager.Instance;
         var row = m_currentGearData;
         if (row is null || gear.IsEquipGear(row)) return;
-        if (row.GearType == V2Enum_Goods.Ring) gear.DoEquipGear_Ring(row, Math.Max(0, m_ringSlotIndex));
-        else gear.DoEquipGear(row);
+        var equipped = row.GearType == V2Enum_Goods.Ring ? gear.DoEquipGear_Ring(row, Math.Max(0, m_ringSlotIndex)) : gear.DoEquipGear(row);
+        if (equipped) PlayEquipedEffect();
         SetGearDetail(row);
+    }
+
+    /// <summary>Starts the equip glow again from full.</summary>
+    private void PlayEquipedEffect()
+    {
+        if (m_equipedEffect is null) return;
+        m_equipedEffectLeft = EquipedEffectSeconds;
+        m_equipedEffect.Color = m_equipedEffect.Color.WithAlpha(0.6f);
+        m_equipedEffect.SceneObject.SetActive(true);
     }
 
     public void OnClick_EnhanceBtn()
@@ -257,6 +326,7 @@ public sealed class CharacterGearDetailDialog : IDialog
         if (row is null)
         {
             m_name?.SetText("");
+            m_gradeText?.SetText("");
             m_levelText?.SetText("Lv.0");
             m_ownEffect?.SetText("");
             m_equipEffect?.SetText("");
@@ -268,7 +338,8 @@ public sealed class CharacterGearDetailDialog : IDialog
         }
         m_name?.SetText(UiText.Get(row.NameLocalStringKey, row.GearType.ToString()));
         m_name?.SetColor(GlobalContent.GetV2GradeTextColor(row.GearGrade));
-        m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}   Lv.{1}   T{2}", row.GearGrade, gear.GetGearLevel(row), row.GearTier));
+        if (m_gradeText is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_gradeText, row.GearGrade);
+        m_levelText?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}   T{1}", gear.GetGearLevel(row), row.GearTier));
         m_ownEffect?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/ownEffect", "Owned effect: {0}"), EffectText(row.OwnEffectType, gear.GetGearOwnEffectValue(row))));
         m_equipEffect?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/equipEffect", "Equipped effect: {0}"), EffectText(row.EquipEffectType, gear.GetGearEquipEffectValue(row))));
         var (c, n) = UIGearElement.Copies(row);
@@ -291,14 +362,24 @@ public sealed class CharacterGearDetailDialog : IDialog
             var worn = gear.IsEquipGear(row);
             SetButton(m_equipBtn, !worn, worn ? m_btnWorn : m_btnEnable);
             m_equipText?.SetText(worn ? UiText.Get("characterGear/ui/worn", "Equipped") : UiText.Get("common/ui/equip", "Equip"));
+            m_equipText?.SetColor(worn ? m_textWorn : m_textEnable);
             var cap = gear.IsMaxLevel(row);
             var ready = cap ? gear.CheckIsReadyCombine(row) : gear.CheckIsReadyEnhance(row);
             SetButton(m_levelUpBtn, ready, ready ? m_btnEnable : m_btnDisable);
             m_levelUpMark?.Show(!cap && ready);
             m_levelUpTitle?.SetText(cap ? UiText.Get("common/ui/compose", "Combine") : UiText.Get("common/ui/levelUp", "Level Up"));
+            m_levelUpTitle?.SetColor(ready ? m_textEnable : m_textDisable);
         }
         m_currentGearData = row;
         if (m_uiGearElements_Dic.TryGetValue(row.Index, out var entry)) entry.SetSelectState(true);
+    }
+
+    /// <summary>The owned and the equipped effect of a gear piece, one line each, as the gear screen words them.</summary>
+    public static string EffectLines(CharacterGearData row)
+    {
+        var gear = CharacterGearManager.Instance;
+        return string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/ownEffect", "Owned effect: {0}"), EffectText(row.OwnEffectType, gear.GetGearOwnEffectValue(row)))
+            + "\n" + string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/equipEffect", "Equipped effect: {0}"), EffectText(row.EquipEffectType, gear.GetGearEquipEffectValue(row)));
     }
 
     private static string EffectText(V2Enum_Stat stat, double value)
@@ -311,9 +392,11 @@ public sealed class CharacterGearDetailDialog : IDialog
     {
         SetButton(m_equipBtn, false, m_btnDisable);
         m_equipText?.SetText(UiText.Get("common/ui/equip", "Equip"));
+        m_equipText?.SetColor(m_textDisable);
         SetButton(m_levelUpBtn, false, m_btnDisable);
         m_levelUpMark?.Show(false);
         m_levelUpTitle?.SetText(UiText.Get("common/ui/levelUp", "Level Up"));
+        m_levelUpTitle?.SetColor(m_textDisable);
     }
 
     private static void SetButton(Button? button, bool on, Color color)
@@ -327,6 +410,7 @@ public sealed class CharacterGearDetailDialog : IDialog
     {
         SetButton(m_allLevelUpBtn, state, state ? m_btnEnable : m_btnDisable);
         m_allLevelUpMark?.Show(state);
+        m_allLevelUpBtn?.SceneObject.Find("Label")?.GetComponent<Label>()?.SetColor(state ? m_textEnable : m_textDisable);
     }
 
     // ----- listeners -----
@@ -384,11 +468,15 @@ public sealed class CharacterGearDetailDialog : IDialog
         m_nextBtn = panel.Root.Button("Next", ">", OnClick_NextBtn, Palette.MenuButton, 44).At(Anchor.TopLeft, 130, 20).Size(96, 96);
         var body = panel.Body.SceneObject;
 
+        m_equipedEffect = body.Box("EquipedEffect", new RectF(-10, -10, 240, 240), Palette.PromoStar, 0.6f, 0.14f);
+        m_equipedEffect.RaycastTarget = false;
+        m_equipedEffect.SceneObject.SetActive(false);
         m_icon = UIGearSlotElement.Create(body, "Icon", 220);
         m_icon.At(new RectF(0, 0, 220, 220));
         if (m_icon.m_gearSlotBtn is { } iconButton) iconButton.Interactable = false;
         m_name = body.ScreenLabel("Name", "", new RectF(240, 0, 680, 60), 42, Palette.Text);
-        m_levelText = body.ScreenLabel("Level", "", new RectF(240, 62, 680, 48), 34, Palette.TextDim);
+        m_gradeText = body.ScreenLabel("Grade", "", new RectF(240, 62, 110, 48), 34, Palette.Text);
+        m_levelText = body.ScreenLabel("Level", "", new RectF(356, 62, 564, 48), 34, Palette.TextDim);
         m_ownEffect = body.ScreenLabel("Own", "", new RectF(240, 114, 680, 48), 32, Palette.Text);
         m_equipEffect = body.ScreenLabel("Equip", "", new RectF(240, 166, 680, 48), 32, Palette.Text);
         m_amountGauge = body.GaugeAt("Copies", new RectF(0, 240, 920, 44), Palette.Track, m_amountNotFull);
@@ -515,14 +603,15 @@ public sealed class UIGearElement : Component
         var gear = CharacterGearManager.Instance;
         var owned = gear.GetPlayerGearInfo(row) is not null;
         m_gradeColorBG?.SetColor(GlobalContent.GetV2GradeColor(row.GearGrade));
-        m_grade_Text?.SetText(row.GearGrade.ToString());
-        m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(row.GearGrade));
+        if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.GearGrade);
         m_tier_Text?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("characterGear/ui/tier", "T{0}"), row.GearTier));
         m_notOwned?.Show(!owned);
         if (m_icon is not null) m_icon.Sprite = UIGearSlotElement.GearSprite(row, row.GearType);
         m_level_Text?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", gear.GetGearLevel(row)));
         var (c, n) = Copies(row);
-        m_gauge?.Show(n >= 1);
+        // The copy gauge and its text always show; only the bar goes when no count is needed.
+        m_gauge?.Show(true);
+        m_amountGauge?.Fill.Show(n >= 1);
         if (n >= 1 && m_amountGauge is not null)
         {
             m_amountGauge.Set(Math.Min((float)c / n, 1f));

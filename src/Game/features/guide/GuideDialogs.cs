@@ -144,7 +144,9 @@ public sealed class InGameGuideQuestDialog : IDialog
         if (m_guideQuestData is not { } quest || !Korvane.TheBackEnd.TheBackEndManager.Instance.CheckNetworkState()) return;
         if (m_questRewardIcon is not null && GoodsDropDirectionManager.isAlive)
             GoodsDropDirectionManager.Instance.ShowDropIn(quest.ClearRewardType, quest.ClearRewardParam1, m_questRewardIcon.Transform.Position, (int)Math.Min(quest.ClearRewardParam2, 10));
-        if (GuideQuestManager.Instance.CompleteGuideQuest(quest) && GuideInteractorManager.isAlive) GuideInteractorManager.Instance.HideFocus();
+        if (!GuideQuestManager.Instance.CompleteGuideQuest(quest) || !GuideInteractorManager.isAlive) return;
+        // The finger leaves the claim button, unless the next quest has just put it on its own first target.
+        if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.Max) GuideInteractorManager.Instance.HideFocus();
     }
 
     private void BuildView()

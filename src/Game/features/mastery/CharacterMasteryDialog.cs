@@ -447,7 +447,7 @@ namespace Korvane.UI
             element.m_level.RaycastTarget = false;
             element.m_infinity = obj.ScreenLabel("NoMax", "+", new RectF(104, 4, 42, 42), 36, Palette.Text, TextAnchor.MiddleCenter);
             element.m_infinity.RaycastTarget = false;
-            element.m_maxMark = obj.ScreenLabel("MaxMark", "MAX", new RectF(4, 4, 80, 34), 24, Palette.PromoStar);
+            element.m_maxMark = obj.ScreenLabel("MaxMark", "MAX", new RectF(4, 4, 80, 34), 24, Palette.PromoStar).Localized("mastery/ui/max");
             element.m_maxMark.RaycastTarget = false;
             element.m_selectMark.SetActive(false);
             return element;

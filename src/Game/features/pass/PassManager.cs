@@ -159,7 +159,7 @@ public sealed class PassManager : Singleton<PassManager>
     {
         var item = SdkPlugins.iap.GetItem(row.PID);
         if (item is { localizedPriceString.Length: > 0 }) return item.localizedPriceString;
-        return string.Format(CultureInfo.InvariantCulture, "₩{0:#,0}", row.PriceKR);
+        return StorePrices.Text(row.PriceKR);
     }
 
     public string GetConvertPassCountText(V2Enum_PassType type, double count)
@@ -337,5 +337,5 @@ public sealed class PassManager : Singleton<PassManager>
 
     /// <summary>The store catalogue entries of the pass levels (product id, price).</summary>
     public static IEnumerable<StoreCatalogueItem> CatalogueItems() =>
-        PassOperator.AllPasses.Where(p => p.PID.Length > 0).Select(p => new StoreCatalogueItem(p.PID, p.PriceKR, "KRW", p.TitleLocalStringKey));
+        PassOperator.AllPasses.Where(p => p.PID.Length > 0).Select(p => StorePrices.Item(p.PID, p.PriceKR, p.TitleLocalStringKey));
 }

@@ -115,7 +115,7 @@ public sealed class UIRankElement : Component
 {
     public const float Height = 170f;
     public Image? m_medal;
-    public Image? m_profile;
+    public Image? m_profile, m_profilePicture;
     public Label? m_profileText, m_nickName, m_mine, m_scoreCaption, m_score, m_rank, m_server;
     public SceneObject? m_fame;
     public Button? m_button;
@@ -144,6 +144,8 @@ public sealed class UIRankElement : Component
         row.m_rank.SceneObject.SetAsLastSibling();
         row.m_profile = obj.Image("Profile", Palette.Frame).Round(0.3f).At(Anchor.Left, 140, 0).Size(120, 120);
         row.m_profile.RaycastTarget = false;
+        row.m_profilePicture = row.m_profile.SceneObject.Image("Picture", Color.White).Stretch(8);
+        row.m_profilePicture.RaycastTarget = false;
         row.m_profileText = row.m_profile.SceneObject.Label("Text", "", 30, Palette.Text).Stretch();
         row.m_profileText.RaycastTarget = false;
         row.m_nickName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 280, 18).Size(420, 60);
@@ -226,7 +228,14 @@ public sealed class UIRankElement : Component
     {
         var known = profile >= 0 && PlayerDataManager.isAlive && PlayerDataManager.Instance.GetProfile(profile) is not null;
         m_profile?.SceneObject.SetActive(known || profile == 0);
-        m_profileText?.SetText(profile >= 0 ? profile.ToString(CultureInfo.InvariantCulture) : "");
+        // The player's profile picture by its number; the number stands in only where the game has no picture.
+        var picture = known ? PlayerDataManager.Instance.GetProfileSprite(profile) : null;
+        if (m_profilePicture is not null)
+        {
+            m_profilePicture.Sprite = picture;
+            m_profilePicture.SceneObject.SetActive(picture is not null);
+        }
+        m_profileText?.SetText(picture is null && profile >= 0 ? profile.ToString(CultureInfo.InvariantCulture) : "");
     }
 
     public void SetServer(string server) => m_server?.SetText(server);

@@ -196,6 +196,8 @@ public abstract class ShopTabDialog : IDialog
         var scroll = panel.SceneObject.ScreenList("List", new RectF(20, 20, 1000, 1210), 24);
         m_elementScrollRect = scroll;
         m_groupRoot = scroll.Content!.SceneObject;
+        // Each list group is one block of the list, as tall as its own minimum height says.
+        if (m_groupRoot.GetComponent<VerticalLayoutGroup>() is { } column) column.ControlChildHeight = true;
         BuildGroups(m_groupRoot);
     }
 }

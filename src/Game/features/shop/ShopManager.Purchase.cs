@@ -322,7 +322,7 @@ public partial class ShopManager
         foreach (var row in rows) iap.AddItem(row.PID, ProductType.Consumable);
         var earlier = PlatformClients.StoreCatalogue;
         PlatformClients.StoreCatalogue = () => earlier().Concat(ShopContainer.m_allShopDatas.Values.Where(ShopOperator.IsStore)
-            .Select(r => new StoreCatalogueItem(r.PID, r.PriceKR, "KRW", LocalStringManager.Instance.GetLocalString(r.TitleLocalStringKey))));
+            .Select(r => StorePrices.Item(r.PID, r.PriceKR, LocalStringManager.Instance.GetLocalString(r.TitleLocalStringKey))));
         if (rows.Count > 0) iap.Initialize();
     }
 }

@@ -33,6 +33,13 @@ public sealed class UIShopElement : Component
     /// <summary>False on widgets whose owner draws the rewards itself (the event shop row takes pooled icons).</summary>
     public bool m_drawsRewardIcons = true;
 
+    /// <summary>
+    /// Group mode of a relay step's widget: the shop's list shows a relay group by its open step, and the buy
+    /// button opens the package popup on the whole group. Direct mode (a popup's step) buys the step itself,
+    /// its button enabled only while the step's purchase conditions are met. The mode outlives re-binding.
+    /// </summary>
+    public bool m_isshow;
+
     private string m_listening = "";
     private bool m_ticking;
 
@@ -134,6 +141,18 @@ public sealed class UIShopElement : Component
             m_ticking = true;
         }
         if (timed) SetRemainTime();
+        IsShowGroupBtn(m_isshow);
+    }
+
+    /// <summary>Sets group or direct mode (see <see cref="m_isshow"/>) and draws the buy button for it.</summary>
+    public void IsShowGroupBtn(bool isshow)
+    {
+        m_isshow = isshow;
+        if (m_shopDataBase is not ShopPackageRelayData step || !ShopManager.isAlive) return;
+        var shop = ShopManager.Instance;
+        var possible = isshow || shop.IsPossibleBuy_PackageRelayData(step);
+        if (m_buyBtn is not null) m_buyBtn.Interactable = possible && !shop.IsSoldOut(step);
+        if (m_uIShopPrice is not null) m_uIShopPrice.Color = possible ? Palette.Text : Palette.LockedGrey;
     }
 
     private void SetRewards(ShopDataBase row)
@@ -247,6 +266,7 @@ public sealed class UIShopElement : Component
         VisibleSoldOut(shop.IsSoldOut(row));
         SetPrice(row);
         if (row is ShopPackageSpecialData or ShopPackageEventData) SetRemainTime();
+        IsShowGroupBtn(m_isshow);
     }
 
     /// <summary>Only the free and advert prices are texts of the language; the others come from the store.</summary>
@@ -300,6 +320,8 @@ public sealed class UIShopElement : Component
         if (m_shopDataBase is not { } row) return;
         // A special package is bought from the package popup, which shows what it holds and its time left.
         if (row is ShopPackageSpecialData special) ShopManager.Instance.ShowSpecialPackagePopupDialog(special);
+        // A relay group listed by its open step is bought from the package popup, which shows every step.
+        else if (m_isshow && row is ShopPackageRelayData step) ShopManager.Instance.ShowRelayGroup(step.RelayGroupIndex);
         else ShopManager.Instance.Buy(row);
     }
 }

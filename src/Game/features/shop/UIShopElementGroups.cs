@@ -6,16 +6,30 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// A list of products inside a shop tab: a heading and one product widget per row the shop manager gives
-/// it. The tab builds it once when it loads; the plain lists keep their widgets (a bought-out row keeps its
-/// sold-out cover until the period resets), the relay and special lists follow the manager's messages.
+/// A list of products inside a shop tab: a heading and a grid of product widgets, one per row the shop manager
+/// gives it. The group is one block of its tab's list, placed at its sibling position, and sets its own
+/// minimum height from its rows, so lists of several columns take the height they need. The tab builds it
+/// once when it loads; the plain lists keep their widgets (a bought-out row keeps its sold-out cover until
+/// the period resets), the relay and special lists follow the manager's messages.
 /// </summary>
 public class UIShopElement_Group : Component
 {
+    /// <summary>The width of a tab's list, which the group's columns share.</summary>
+    public const float ListWidth = 1000f;
+    public const float HeadingHeight = 64f;
+    /// <summary>Where the first row starts, under the heading.</summary>
+    public const float RowsTop = HeadingHeight + 24f;
+    public const float ColumnSpacing = 20f;
+    public const float RowSpacing = 24f;
+
     public int SiblingIdx;
     public SceneObject? m_elementRoot;
     public Label? m_title;
     public Label? m_remainTime;
+    public LayoutElement? myLayoutElement;
+    public GridLayoutGroup? myGridLayoutGroup;
+    /// <summary>The group's height around its rows: the heading above them and the space below.</summary>
+    public float baseHeight = 218f;
     public int elementCount;
     public readonly List<UIShopElement> Elements = new();
 
@@ -23,11 +37,29 @@ public class UIShopElement_Group : Component
 
     public virtual void SetShopElement() { }
 
-    public virtual void SetSibling()
+    /// <summary>Moves the group to its sibling position in the tab's list.</summary>
+    public virtual void SetSibling() => SceneObject.SetSiblingIndex(SiblingIdx);
+
+    /// <summary>
+    /// The grid's minimum height: the base height plus its rows of cells and the spacing between them, the rows
+    /// worked out from the widget count and the grid's column count. Nothing without both layout parts or widgets.
+    /// </summary>
+    public void SetLayoutElementSize()
     {
-        // Groups are placed in their tab's order, each heading followed by its rows.
-        _ = SiblingIdx;
-        PlaceRows(Elements);
+        if (myLayoutElement is null || myGridLayoutGroup is null || elementCount == 0) return;
+        var columns = Math.Max(1, myGridLayoutGroup.ConstraintCount);
+        var rows = elementCount / columns + (elementCount % columns > 0 ? 1 : 0);
+        myLayoutElement.MinHeight = baseHeight + myGridLayoutGroup.CellSize.Y * rows + myGridLayoutGroup.Spacing.Y * (rows - 1);
+    }
+
+    /// <summary>Makes the grid one of several columns; the cells share the list's width.</summary>
+    public void SetColumns(int columns)
+    {
+        if (myGridLayoutGroup is null) return;
+        columns = Math.Max(1, columns);
+        myGridLayoutGroup.ConstraintCount = columns;
+        myGridLayoutGroup.CellSize = new System.Numerics.Vector2((ListWidth - ColumnSpacing * (columns - 1)) / columns, UIShopElement.Height);
+        SetLayoutElementSize();
     }
 
     protected UIShopElement AddElement(ShopDataBase row)
@@ -36,42 +68,44 @@ public class UIShopElement_Group : Component
         element.SetShopElement(row);
         Elements.Add(element);
         elementCount = Elements.Count;
-        PlaceRows(Elements);
         return element;
     }
 
-    /// <summary>
-    /// The group is its heading row in the tab's list; its product rows follow it directly in the given order.
-    /// </summary>
-    protected void PlaceRows(IEnumerable<UIShopElement> order)
+    /// <summary>Puts the widgets in the grid in the given order (each moved to the last place in turn).</summary>
+    protected static void PlaceRows(IEnumerable<UIShopElement> order)
     {
-        var at = SceneObject.SiblingIndex;
-        foreach (var element in order) element.SceneObject.SetSiblingIndex(++at);
+        foreach (var element in order) element.SceneObject.SetAsLastSibling();
     }
 
     /// <summary>Shows or hides the whole group: its heading and its rows.</summary>
-    public void ShowGroup(bool on)
-    {
-        SceneObject.SetActive(on);
-        foreach (var element in Elements) element.SceneObject.SetActive(on && element.m_shopDataBase is not null);
-    }
+    public void ShowGroup(bool on) => SceneObject.SetActive(on);
 
     public void SetInitInterval(string remaintime)
     {
         if (m_remainTime is not null) m_remainTime.Text = remaintime;
     }
 
-    /// <summary>Builds a group under a tab's list: a heading line (with a reset countdown where the group has one) and the widgets' column.</summary>
-    public static T Build<T>(SceneObject parent, string title, bool withTimer) where T : UIShopElement_Group, new()
+    /// <summary>
+    /// Builds a group at the end of a tab's list: a heading line (with a reset countdown where the group has
+    /// one) and under it the grid of its widgets, one column wide unless <paramref name="columns"/> says more.
+    /// </summary>
+    public static T Build<T>(SceneObject parent, string title, bool withTimer, int columns = 1) where T : UIShopElement_Group, new()
     {
-        // Anchored to the top, not stretched over the list: a stretched heading's height would follow the list's.
-        var head = parent.Panel(typeof(T).Name).At(Anchor.TopStretch).Preferred(height: 64).Height(64);
-        var obj = head.SceneObject;
+        var block = parent.Panel(typeof(T).Name).At(Anchor.TopStretch);
+        var obj = block.SceneObject;
         var group = obj.AddComponent<T>();
-        group.m_title = obj.TextAt("Title", new RectF(10, 0, 600, 64), 40, Palette.Accent);
+        group.myLayoutElement = obj.GetOrAddComponent<LayoutElement>();
+        group.myLayoutElement.MinHeight = group.baseHeight;
+        group.m_title = obj.TextAt("Title", new RectF(10, 0, 600, HeadingHeight), 40, Palette.Accent);
         group.m_title.Text = title;
-        if (withTimer) group.m_remainTime = obj.TextAt("RemainTime", new RectF(620, 0, 380, 64), 30, Palette.TextDim, TextAnchor.MiddleRight);
-        group.m_elementRoot = parent;
+        if (withTimer) group.m_remainTime = obj.TextAt("RemainTime", new RectF(620, 0, 380, HeadingHeight), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        var rows = obj.Panel("Rows").Stretch(0, RowsTop, 0, 0);
+        group.myGridLayoutGroup = rows.SceneObject.GetOrAddComponent<GridLayoutGroup>();
+        group.myGridLayoutGroup.Constraint = GridConstraint.FixedColumnCount;
+        group.myGridLayoutGroup.Spacing = new System.Numerics.Vector2(ColumnSpacing, RowSpacing);
+        group.myGridLayoutGroup.ChildAlignment = TextAnchor.UpperLeft;
+        group.m_elementRoot = rows.SceneObject;
+        group.SetColumns(columns);
         return group;
     }
 }
@@ -82,6 +116,7 @@ public sealed class UIShopElementDiamond_Group : UIShopElement_Group
     public override void SetShopElement()
     {
         foreach (var row in ShopManager.Instance.GetShopDiamondChargeDatas()) AddElement(row);
+        SetLayoutElementSize();
     }
 }
 
@@ -94,6 +129,7 @@ public sealed class UIShopElementPackage_Group : UIShopElement_Group
         {
             if (row.MenuType == V2Enum_ShopMenuType.Package) AddElement(row);
         }
+        SetLayoutElementSize();
         ShowGroup(Elements.Count > 0);
     }
 }
@@ -112,6 +148,7 @@ public abstract class UIShopElementFixedTerm_Group : UIShopElement_Group
         {
             if (row.MenuType == V2Enum_ShopMenuType.FixedTerm && row.IntervalType == Interval) AddElement(row);
         }
+        SetLayoutElementSize();
         m_built = true;
         if (IsActiveAndEnabled) ListenClock(true);
     }
@@ -166,12 +203,15 @@ public sealed class UIShopElementMonth_Group : UIShopElementFixedTerm_Group
 }
 
 /// <summary>
-/// One widget per active relay group, bound to the group's open step; after a purchase the widget moves on to
-/// the next step. Unsold groups come first by group index, sold-out groups after them.
+/// One widget per active relay group, in group mode, bound to the group's open step; after a purchase the
+/// widget moves on to the next step, and a group that becomes active is listed at once. Unsold groups come
+/// first by group index, sold-out groups after them.
 /// </summary>
 public sealed class UIShopElementRelay_Group : UIShopElement_Group
 {
     public readonly Dictionary<ShopPackageRelayGroupData, UIShopElement> m_uIShopElementRelays = new();
+    /// <summary>The group's height beyond its rows: the heading and the space below.</summary>
+    public float m_spareHeight = 150f;
     private bool m_listening;
 
     public override void SetShopElement()
@@ -180,6 +220,7 @@ public sealed class UIShopElementRelay_Group : UIShopElement_Group
         {
             if (group.IsActive) CreateGroupElement(group);
         }
+        ShowGroup(m_uIShopElementRelays.Count > 0);
         Message.AddListener<RefreshRelayGroupMsg>(RefreshRelayGroup);
         m_listening = true;
         SortElement();
@@ -194,7 +235,11 @@ public sealed class UIShopElementRelay_Group : UIShopElement_Group
     private void CreateGroupElement(ShopPackageRelayGroupData group)
     {
         if (group.FocusShopPackageData is not { } focus) return;
-        m_uIShopElementRelays[group] = AddElement(focus);
+        var element = AddElement(focus);
+        element.IsShowGroupBtn(true);
+        m_uIShopElementRelays[group] = element;
+        if (myLayoutElement is not null && myGridLayoutGroup is not null)
+            myLayoutElement.MinHeight = (myGridLayoutGroup.CellSize.Y + myGridLayoutGroup.Spacing.Y) * m_uIShopElementRelays.Count + m_spareHeight;
     }
 
     public void RefreshRelayGroup(RefreshRelayGroupMsg msg)
@@ -203,6 +248,7 @@ public sealed class UIShopElementRelay_Group : UIShopElement_Group
         if (m_uIShopElementRelays.TryGetValue(group, out var element))
         {
             if (group.FocusShopPackageData is { } focus) element.SetShopElement(focus);
+            element.IsShowGroupBtn(true);
         }
         else if (group.IsActive)
         {
@@ -219,6 +265,7 @@ public sealed class UIShopElementRelay_Group : UIShopElement_Group
         PlaceRows(order);
         ShowGroup(m_uIShopElementRelays.Count > 0);
     }
+
 }
 
 /// <summary>
@@ -230,15 +277,17 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
     public readonly Dictionary<ShopPackageSpecialData, UIShopElement> m_uIShopElementRelays = new();
     public readonly Queue<UIShopElement> m_uIShopPool = new();
     public SceneObject? m_emptyElement;
+    /// <summary>The group's height beyond its rows: the heading and the space below.</summary>
+    public float m_spareHeight = 150f;
     private readonly ShowHudSpecialPackageRemainTimeMsg showHudSpecialPackageRemainTimeMsg = new();
     private bool m_listening;
 
     public override void SetShopElement()
     {
-        if (m_elementRoot is not null && m_emptyElement is null)
+        if (m_emptyElement is null)
         {
-            var empty = m_elementRoot.Panel("Empty").At(Anchor.TopStretch).Preferred(height: 120).Height(120);
-            empty.SceneObject.SetSiblingIndex(SceneObject.SiblingIndex + 1);
+            // The note sits where the first row would, outside the grid.
+            var empty = SceneObject.Panel("Empty").At(Anchor.TopStretch, 0, RowsTop).Height(120);
             empty.SceneObject.Label("Text", UiText.Get("shop/ui/specialEmpty", "No special offer right now"), 34, Palette.TextDim).Stretch(0);
             m_emptyElement = empty.SceneObject;
         }
@@ -246,6 +295,7 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
         {
             if (Keep(row)) CreateGroupElement(row);
         }
+        SetlayoutElementHeight();
         Message.AddListener<RefreshShopSpecialMsg>(RefreshShopSpecial);
         m_listening = true;
         SortElement();
@@ -279,6 +329,14 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
             element = AddElement(row);
         }
         m_uIShopElementRelays[row] = element;
+        SetlayoutElementHeight();
+    }
+
+    /// <summary>The list's minimum height: the spare height and one row per widget (one row for none, where the empty note shows).</summary>
+    public void SetlayoutElementHeight()
+    {
+        if (myLayoutElement is null || myGridLayoutGroup is null) return;
+        myLayoutElement.MinHeight = m_spareHeight + (myGridLayoutGroup.Spacing.Y + myGridLayoutGroup.CellSize.Y) * Math.Max(m_uIShopElementRelays.Count, 1);
     }
 
     public void RefreshShopSpecial(RefreshShopSpecialMsg msg)
@@ -297,6 +355,7 @@ public sealed class UIShopElementSpecial_Group : UIShopElement_Group
                 m_uIShopPool.Enqueue(element);
                 element.ReleaseElement();
                 element.SceneObject.SetActive(false);
+                SetlayoutElementHeight();
             }
         }
         else if (keep)

@@ -61,7 +61,7 @@ namespace Korvane.UI
             var ready = view.SceneObject.Image("Ready", Palette.Choice).Round(0.2f).Stretch(2);
             ready.RaycastTarget = false;
             element.m_readyGroup = ready.SceneObject;
-            var max = view.SceneObject.Label("AccumMax", "MAX", size * 0.2f, Palette.PromoStar).At(Anchor.Bottom, 0, 4).Size(size, size * 0.25f);
+            var max = view.SceneObject.Label("AccumMax", "MAX", size * 0.2f, Palette.PromoStar).At(Anchor.Bottom, 0, 4).Size(size, size * 0.25f).Localized("character/training/max");
             max.RaycastTarget = false;
             element.m_accumMax = max.SceneObject;
             element.m_rarityText = view.SceneObject.Label("Rarity", "", size * 0.18f, Palette.Text).At(Anchor.TopLeft, 6, 4).Size(size * 0.6f, size * 0.22f);

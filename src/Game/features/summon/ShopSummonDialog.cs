@@ -290,12 +290,14 @@ public sealed class UIShopSummonElement : Component
     {
         Kind = kind;
         m_currentSummonData = SummonOperator.GetSummonData(kind);
+        // The result popup's panel is set to each drawn kind in turn: its name follows the kind.
+        SetTitle();
         if (SummonOperator.GetSummonInfo(kind) is not { } info) return;
         var summon = SummonManager.Instance;
         if (m_summonLevel is not null) m_summonLevel.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", info.Level);
         if (summon.IsMaxLevel(kind))
         {
-            if (m_amountCountText is not null) m_amountCountText.Text = "Max";
+            if (m_amountCountText is not null) m_amountCountText.Text = UiText.Get("exchange/ui/max", "Max");
             m_amountCountFilled?.Set(1f);
         }
         else

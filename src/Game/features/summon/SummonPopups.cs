@@ -14,12 +14,24 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class ShopSummonResultPopupDialog : IDialog
 {
+    /// <summary>One card view of the result popup: the goods kind it is meant for, its scroll view, content and grid.</summary>
+    public sealed class RewardViewPort
+    {
+        public V2Enum_Goods V2Enum_Goods = V2Enum_Goods.Max;
+        public ScrollView? ScrollView;
+        public LayoutRect? Content;
+        public GridLayoutGroup? GridLayoutGroup;
+        public float CardSize = 150;
+    }
+
     public List<Button> m_exitBtn = new();
     public Toggle? m_allyShowDirSkipToggle;
     public UIShopSummonElement? m_summonBtnElement;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
     public SceneObject? m_rewardRoot;
     public ScrollView? m_scrollRect;
+    public RewardViewPort? m_defaultViewPort;
+    public readonly List<RewardViewPort> m_rewardViewPorts = new();
     public float TextSpawnSummonTurm = 0.2f;
     public bool m_skipAllyShow;
     private RoutineHandle? m_summonShowDirection;
@@ -59,19 +71,43 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         ClearCards();
         m_summonBtnElement?.SceneObject.SetActive(false);
         if (!isEnter) RequestDialogEnter<ShopSummonResultPopupDialog>();
-        if (m_rewardRoot is null) return;
+        var port = ChooseViewPort(msg.GoodsType, msg.RewardDatas.Count);
+        if (m_rewardRoot is null || port is null) return;
         foreach (var reward in msg.RewardDatas)
         {
-            var card = UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Card", 150);
+            var card = UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Card", port.CardSize);
             // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
             card.SetRewardElement(reward);
             card.SceneObject.SetActive(false);
             m_uIGlobalGoodsRewardIconElements.Add(card);
         }
-        if (m_scrollRect is not null) m_scrollRect.VerticalNormalizedPosition = 1f;
+        // From the top: the content's own top edge on the view's (its size is laid out only later this frame).
+        if (m_scrollRect is { Content: { } content } scroll)
+        {
+            content.AnchoredPosition = System.Numerics.Vector2.Zero;
+            scroll.StopMovement();
+        }
         StopRoutine(m_summonShowDirection);
         m_summonShowDirection = IsActiveAndEnabled ? StartRoutine(SummonResultShowDirection()) : null;
         if (m_summonShowDirection is null) EndShow();
+    }
+
+    /// <summary>
+    /// The view made for the drawn goods kind (allies in five large columns, anything else in eight), else
+    /// the default one; it scrolls only when the cards need more rows than it shows.
+    /// </summary>
+    private RewardViewPort? ChooseViewPort(V2Enum_Goods kind, int count)
+    {
+        var port = m_rewardViewPorts.FirstOrDefault(p => p.V2Enum_Goods == kind) ?? m_defaultViewPort;
+        if (port?.ScrollView is not { } scroll) return port;
+        foreach (var other in m_rewardViewPorts.Append(m_defaultViewPort))
+            other?.ScrollView?.SceneObject.SetActive(other == port);
+        var columns = port.GridLayoutGroup?.ConstraintCount ?? 0;
+        var rows = columns > 0 ? count / columns : 0;
+        scroll.Vertical = rows + 1 > (kind == V2Enum_Goods.Ally ? 4 : 8);
+        m_scrollRect = scroll;
+        m_rewardRoot = port.Content?.SceneObject;
+        return port;
     }
 
     private IEnumerator SummonResultShowDirection()
@@ -132,13 +168,27 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         var body = panel.Body.SceneObject;
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
-        var scroll = body.ScreenGrid("Cards", new RectF(0, 0, 960, 860), new System.Numerics.Vector2(150, 150), 5, 30);
-        m_scrollRect = scroll;
-        m_rewardRoot = scroll.Content!.SceneObject;
+        m_defaultViewPort = ViewPort(body, "Cards", V2Enum_Goods.Max, 8, 98, 8);
+        m_rewardViewPorts.Add(ViewPort(body, "AllyCards", V2Enum_Goods.Ally, 5, 150, 30));
+        m_scrollRect = m_defaultViewPort.ScrollView;
+        m_rewardRoot = m_defaultViewPort.Content?.SceneObject;
         var again = body.Panel("Again").At(Anchor.TopLeft, 0, 880).Size(960, UIShopSummonElement.Height);
         again.Vertical(0).Fit();
         m_summonBtnElement = UIShopSummonElement.Build(again.SceneObject);
         m_allyShowDirSkipToggle = body.Toggle("Skip", UiText.Get("summon/ui/skip", "Skip the show"), false, OnClick_AllyShowDirSkipToggle).At(Anchor.BottomLeft, 0, 0).Size(400, 70);
+    }
+
+    private static RewardViewPort ViewPort(SceneObject body, string name, V2Enum_Goods kind, int columns, float card, float spacing)
+    {
+        var scroll = body.ScreenGrid(name, new RectF(0, 0, 960, 860), new System.Numerics.Vector2(card, card), columns, spacing);
+        return new RewardViewPort
+        {
+            V2Enum_Goods = kind,
+            ScrollView = scroll,
+            Content = scroll.Content,
+            GridLayoutGroup = scroll.Content!.SceneObject.GetComponent<GridLayoutGroup>(),
+            CardSize = card,
+        };
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Event;
 
 namespace Korvane.Managers;
@@ -76,7 +77,13 @@ public sealed class GoodsDropDirectionManager : Singleton<GoodsDropDirectionMana
         return new Vector3(position.X, position.Y, 0);
     }
 
-    private static Sprite? Sprite(V2Enum_Goods kind, int index) => GoodsManager.Instance.GetGoodsSprite((int)kind, index);
+    /// <summary>The atlas's coin pile, which gold flies as.</summary>
+    public const string CoinSprite = "goods/coins";
+
+    /// <summary>The picture a goods flies as: gold as the atlas's coins, anything else (or gold without the atlas) as its icon.</summary>
+    public static Sprite? Sprite(V2Enum_Goods kind, int index) =>
+        (kind == V2Enum_Goods.Point && index == (int)V2Enum_Point.Gold ? GameSprites.Find(CoinSprite, 1, new Vector2(0.5f, 0.5f)) : null)
+        ?? Korvane.UI.UIGlobalGoodsRewardIconElement.GetGoodsSprite(kind, index, V2Enum_Grade.Max);
 
     public void PlayGoodsDrop(Sprite? sprite, Vector3 from, Vector3 to, int amount)
     {
@@ -132,6 +139,7 @@ public sealed class UIGoodsDropDirectionElement : Component
     {
         ArgumentNullException.ThrowIfNull(view);
         m_myImage = sprite;
+        if (SceneObject.GetComponent<Image>() is { } image) ShowPicture(image);
         var angle = Random.Shared.NextDouble() * Math.PI * 2;
         var radius = Math.Sqrt(Random.Shared.NextDouble());
         m_scatter = new Vector3(from.X + (float)(Math.Cos(angle) * radius) * view.explo_range,
@@ -143,6 +151,15 @@ public sealed class UIGoodsDropDirectionElement : Component
         m_elapsed = 0;
         m_phase = Phase.Burst;
         Transform.Position = from;
+    }
+
+    /// <summary>Shows the flying goods' picture on the image; an accent square when there is none.</summary>
+    public void ShowPicture(Image image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        image.Sprite = m_myImage;
+        image.Color = m_myImage is null ? Palette.Accent : Color.White;
+        image.Roundness = m_myImage is null ? 0.3f : 0f;
     }
 
     protected override void Update()

@@ -176,6 +176,29 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
         RefreshView();
     }
 
+    /// <summary>
+    /// The goods' own description; where the texts hold none, what its owner says of it (a gear piece's
+    /// effects, a skill's, rune's or owned ally's description with its values), else nothing: the key is never shown.
+    /// </summary>
+    public static string DescriptionText(V2Enum_Goods kind, int index, string key)
+    {
+        var own = key.Length == 0 ? "" : UiText.Get(key, "");
+        if (own.Length > 0) return own;
+        switch (kind)
+        {
+            case >= V2Enum_Goods.Weapon and <= V2Enum_Goods.Ring:
+                return CharacterGearManager.Instance.GetCharacterGearData(index) is { } gear ? CharacterGearDetailDialog.EffectLines(gear) : "";
+            case V2Enum_Goods.CharacterSkill:
+                return CharacterSkillManager.Instance.GetSkillDesc(CharacterSkillManager.Instance.GetSkillData(index));
+            case V2Enum_Goods.Rune:
+                return RuneManager.Instance.GetRuneDesc(RuneManager.Instance.GetRuneData(index));
+            case V2Enum_Goods.Ally when AllyV3Manager.Instance.GetPlayerV3AllyInfo(index) is { } ally:
+                return AllyV3Manager.Instance.GetAllyDesc(ally);
+            default:
+                return "";
+        }
+    }
+
     public void OnClick_ShowPercentage() => BoxManager.Instance.ShowRandomBoxPercentage(rewardData.Index);
 
     // A dimmed screen, the panel with the icon, the name, the gold of a time goods, the description, the
@@ -201,7 +224,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
     {
         if (m_nameLabel is null) return;
         m_nameLabel.Text = PlayerUiText.Local(m_goodsNameKey);
-        m_descLabel!.Text = PlayerUiText.Local(m_goodsDescKey);
+        m_descLabel!.Text = DescriptionText(rewardData.V2Enum_Goods, rewardData.Index, m_goodsDescKey);
         m_timeGoodsAmountLabel!.Text = m_timeGoodsAmount;
         m_timeGoodsAmountLabel.SceneObject.SetActive(m_timeGoodsAmountVisible);
         m_percentageBtn!.SceneObject.SetActive(m_showPercentageVisible);

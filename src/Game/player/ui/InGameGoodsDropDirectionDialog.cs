@@ -7,8 +7,8 @@ namespace Korvane.UI;
 
 /// <summary>
 /// The main-screen layer on which gained goods fly into their counters. It catches no clicks: each flying
-/// icon gets a small square in the accent colour that follows it (the icons move by their transforms, in
-/// canvas space like the counters they fly to).
+/// icon shows the picture of its goods (gold as a pile of coins), moving by its transform in canvas space
+/// like the counters it flies to.
 /// </summary>
 public sealed class InGameGoodsDropDirectionDialog : IDialog
 {
@@ -44,9 +44,8 @@ public sealed class InGameGoodsDropDirectionDialog : IDialog
             if (element.SceneObject.GetComponent<Image>() is not null) continue;
             var at = element.Transform.LocalPosition;
             var image = element.SceneObject.AddComponent<Image>();
-            image.Color = Palette.Accent;
-            image.Roundness = 0.3f;
             image.RaycastTarget = false;
+            element.ShowPicture(image);
             var rect = image.Rect;
             rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
             rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -179,6 +179,7 @@ public static partial class TheBackEnd_PlayerTable
                 TheBackEndManager.Instance.MarkDirtyAfterFailure(tableName);
                 return;
             }
+            TheBackEndManager.Instance.NoteSaveWorks();
             action?.Invoke(result);
         });
     }

@@ -198,13 +198,10 @@ public sealed class DungeonSelectDialog : IDialog
     private void SetElementImage(V2Enum_ElementType? element)
     {
         if (m_defficultyElementGroup is null) return;
-        if (element is null)
-        {
-            m_defficultyElementGroup.SceneObject.SetActive(false);
-            return;
-        }
-        m_defficultyElementGroup.SceneObject.SetActive(true);
-        m_defficultyElementGroup.Sprite = GlobalContent.GetElementTypeSprite(element.Value);
+        // A boss of no element (or one without a mark) shows no mark, never an empty white image.
+        var sprite = element is null ? null : GlobalContent.GetElementTypeSprite(element.Value);
+        m_defficultyElementGroup.SceneObject.SetActive(sprite is not null);
+        if (sprite is not null) m_defficultyElementGroup.Sprite = sprite;
     }
 
     private void SetDungeonDetailData(DungeonModeBase? dungeonModeBase)

@@ -104,7 +104,7 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         m_elementPenalty_Attack_Value = LegendLine(view, "PenaltyAttack", new RectF(box.X + 470, legend, 400, 44), Palette.Warning);
         m_noneElementBenefit = LegendLine(view, "NoneBenefit", new RectF(box.X + 40, legend + 52, 400, 44), Palette.On);
         m_elementPenalty_Deffence_Value = LegendLine(view, "PenaltyDefence", new RectF(box.X + 470, legend + 52, 400, 44), Palette.Warning);
-        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 120, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>());
+        view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 120, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>()).Localized("Common_UI_OK");
         Refresh();
     }
 

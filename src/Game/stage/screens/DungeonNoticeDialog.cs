@@ -40,6 +40,15 @@ public sealed class DungeonNoticeDialog : IDialog
     public IReadOnlyCollection<RewardData> ShownRewards => m_rewardDatas;
     public int GridColumns = 5;
 
+    /// <summary>How many lines of rewards show before the list scrolls.</summary>
+    public const int VisibleRewardLines = 2;
+
+    /// <summary>The ally of a clear notice whose one reward is that ally; null otherwise.</summary>
+    public AllyV3Data? ShownAlly { get; private set; }
+
+    /// <summary>Whether the reward list takes drags: only when its lines are more than fit.</summary>
+    public bool RewardScrollEnabled => m_rewardScroll?.Vertical ?? false;
+
     private static float Now => (float)GameHost.Current.Time.Time;
 
     protected override void OnLoad()
@@ -81,6 +90,7 @@ public sealed class DungeonNoticeDialog : IDialog
         if (rewards.Count == 1 && rewards[0].V2Enum_Goods == V2Enum_Goods.Ally)
         {
             CurrentNotice = Notice.ClearAlly;
+            ShownAlly = AllyV3Manager.Instance.GetAllyData(rewards[0].Index);
             RewardManager.Instance.PoolRewardData(rewards[0]);
         }
         else
@@ -168,8 +178,14 @@ public sealed class DungeonNoticeDialog : IDialog
         CurrentNotice = Notice.None;
         ClearCountdownRunning = false;
         m_resultDungeonCallBack?.Invoke();
+        // Each reward flies in from its own tile.
+        var i = 0;
         foreach (var reward in m_rewardDatas)
-            GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, System.Numerics.Vector3.Zero, (int)reward.Amount);
+        {
+            var from = i < m_rewardCells.Count ? m_rewardCells[i].Icon.Transform.Position : System.Numerics.Vector3.Zero;
+            GoodsDropDirectionManager.Instance.ShowDropIn(reward.V2Enum_Goods, reward.Index, from, (int)reward.Amount);
+            i++;
+        }
         ReturnRewards();
         Refresh();
     }
@@ -179,6 +195,21 @@ public sealed class DungeonNoticeDialog : IDialog
         CurrentNotice = Notice.None;
         FailCountdownRunning = false;
         m_resultDungeonCallBack?.Invoke();
+        Refresh();
+    }
+
+    /// <summary>
+    /// Closes a shown clear or fail notice without running its callback: another mode is being entered, so
+    /// the run the notice belongs to is over and what its callback would do no longer applies.
+    /// </summary>
+    public void CloseResultNotices()
+    {
+        if (CurrentNotice == Notice.None && !ClearCountdownRunning && !FailCountdownRunning) return;
+        CurrentNotice = Notice.None;
+        ClearCountdownRunning = false;
+        FailCountdownRunning = false;
+        m_resultDungeonCallBack = null;
+        ReturnRewards();
         Refresh();
     }
 
@@ -211,7 +242,10 @@ public sealed class DungeonNoticeDialog : IDialog
 
     // ----- view -----
 
-    private SceneObject? m_bossBanner, m_clearGroup, m_failGroup, m_exitGroup, m_rewardGrid;
+    private SceneObject? m_bossBanner, m_clearGroup, m_failGroup, m_exitGroup, m_rewardGrid, m_allyCard, m_itemsGroup;
+    private Label? m_ally_Name_Text, m_ally_StyleMent_Text, m_ally_Grade_Text, m_ally_Element_Text, m_ally_Job_Text;
+    private Image? m_ally_Element_BG, m_ally_Job_BG, m_uICharacterObj;
+    private Toggle? m_autoEnter;
     private ScrollView? m_rewardScroll;
     private Label? m_clearTitle, m_clearSubTitle, m_clearCountdown, m_failCountdown, m_exitText;
     private readonly List<RewardCell> m_rewardCells = new();
@@ -241,34 +275,101 @@ public sealed class DungeonNoticeDialog : IDialog
         m_clearGroup.Blocker(0.5f);
         var box = ClearBox;
         m_clearGroup.Box("Panel", box, Palette.Panel, 0.95f);
-        m_clearTitle = m_clearGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
-        m_clearSubTitle = m_clearGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
+        m_itemsGroup = m_clearGroup.Group("Items");
+        m_clearTitle = m_itemsGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
+        m_clearSubTitle = m_itemsGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
         // Two rows of tiles show at once; more rewards scroll.
-        m_rewardScroll = m_clearGroup.ScreenGrid("Rewards", new RectF(box.X + 30, box.Y + 160, box.Width - 60, 400),
+        m_rewardScroll = m_itemsGroup.ScreenGrid("Rewards", new RectF(box.X + 30, box.Y + 160, box.Width - 60, 400),
             new System.Numerics.Vector2(RewardIconSize, RewardIconSize + RewardNameHeight), Math.Max(1, GridColumns), 14);
         m_rewardGrid = m_rewardScroll.Content!.SceneObject;
+        // The automatic re-entry of a dungeon's clear notice (not the stage's).
+        m_autoEnter = m_itemsGroup.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry"), AutoEnter, OnValueChange_AutoEnter)
+            .At(new RectF(box.X + 40, box.Y + box.Height - 170, 420, 60));
+        BuildAllyCard(box);
         m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn);
+        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
 
         m_failGroup = view.Group("Fail");
         m_failGroup.Blocker(0.5f);
         box = new RectF(90, 700, 900, 420);
         m_failGroup.Box("Panel", box, Palette.Panel, 0.95f);
         m_failGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, Palette.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
-        m_failGroup.ButtonAt("Equip", "Equip", new RectF(box.X + 40, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Weapon), null, 30);
-        m_failGroup.ButtonAt("Skill", "Skill", new RectF(box.X + 250, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_Skill), null, 30);
-        m_failGroup.ButtonAt("Ally", "Ally", new RectF(box.X + 460, box.Y + 150, 190, 90), () => OnClick_Link(StageContentIds.ShopSummon_AllySummon), null, 30);
+        // Five places to grow stronger: the clan level, the week's packages, and the gear, skill and ally summons.
+        var links = new (string Name, string Key, string Fallback, ContentDetailList Link)[]
+        {
+            ("Clan", "mainMenu/clan", "Clan", ContentDetailList.ClanLevel),
+            ("Character", "shop/package", "Packages", ContentDetailList.ShopDailyWeek_Package2),
+            ("Equip", "character/gear", "Gear", StageContentIds.ShopSummon_Weapon),
+            ("Skill", "character/skill", "Skills", StageContentIds.ShopSummon_Skill),
+            ("Ally", "menu/ally", "Allies", StageContentIds.ShopSummon_AllySummon),
+        };
+        for (var i = 0; i < links.Length; i++)
+        {
+            var link = links[i].Link;
+            var button = m_failGroup.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 30 + i * 170, box.Y + 150, 160, 90), () => OnClick_Link(link), null, 26).Localized(links[i].Key);
+            if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption)
+            {
+                caption.Wrap = false;
+                caption.AutoSize = true;
+                caption.MinFontSize = 16;
+            }
+        }
         m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn);
+        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn).Localized("Common_UI_OK");
 
         m_exitGroup = view.Group("ExitPopup");
         m_exitGroup.Blocker(0.5f);
         box = new RectF(140, 760, 800, 360);
         m_exitGroup.Box("Panel", box, Palette.Panel, 0.97f);
         m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, Palette.Text, TextAnchor.MiddleCenter);
-        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight);
-        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt);
+        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight).Localized("Common_UI_Cancel");
+        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt).Localized("dungeon/ui/leave");
         Refresh();
+    }
+
+    /// <summary>The card of an ally won: its figure, name, tagline, grade and the element and job badges.</summary>
+    private void BuildAllyCard(RectF box)
+    {
+        m_allyCard = m_clearGroup!.Group("AllyCard");
+        m_uICharacterObj = m_allyCard.Image("Figure", (Sprite?)null, Color.White).At(new RectF(box.X + 300, box.Y + 40, 300, 300));
+        m_uICharacterObj.PreserveAspect = true;
+        m_uICharacterObj.RaycastTarget = false;
+        m_ally_Grade_Text = m_allyCard.TextAt("Grade", new RectF(box.X + 40, box.Y + 40, 200, 70), 56, Palette.Text);
+        m_ally_Name_Text = m_allyCard.TextAt("Name", new RectF(box.X, box.Y + 350, box.Width, 70), 50, Palette.Accent, TextAnchor.MiddleCenter);
+        m_ally_StyleMent_Text = m_allyCard.TextAt("StyleMent", new RectF(box.X + 40, box.Y + 420, box.Width - 80, 50), 30, Palette.TextDim, TextAnchor.MiddleCenter);
+        m_ally_Element_BG = m_allyCard.Box("ElementBG", new RectF(box.X + 230, box.Y + 480, 200, 56), Palette.PanelLight, 1f, 0.4f);
+        m_ally_Element_Text = m_ally_Element_BG.SceneObject.Label("Element", "", 28, Palette.Text).Stretch(4);
+        m_ally_Job_BG = m_allyCard.Box("JobBG", new RectF(box.X + 470, box.Y + 480, 200, 56), Palette.PanelLight, 1f, 0.4f);
+        m_ally_Job_Text = m_ally_Job_BG.SceneObject.Label("Job", "", 28, Palette.Text).Stretch(4);
+        foreach (var label in new[] { m_ally_Grade_Text, m_ally_Name_Text, m_ally_StyleMent_Text, m_ally_Element_Text, m_ally_Job_Text })
+        {
+            label.Wrap = false;
+            label.AutoSize = true;
+            label.MinFontSize = 16;
+            label.RaycastTarget = false;
+        }
+        m_allyCard.Show(false);
+    }
+
+    private void RefreshAllyCard()
+    {
+        if (ShownAlly is not { } ally) return;
+        m_ally_Name_Text!.SetText(UiText.Get(ally.NameLocalStringKey, ""));
+        m_ally_StyleMent_Text!.SetText(UiText.Get(ally.StyleMentLocalStringKey, ""));
+        UIGlobalGoodsRewardIconElement.ApplyGradeText(m_ally_Grade_Text!, ally.Grade);
+        if (GlobalContent.GetElementResource(ally.ElementType) is { } element)
+        {
+            m_ally_Element_BG!.Color = element.bgColor;
+            m_ally_Element_Text!.Color = element.textColor;
+            m_ally_Element_Text.SetText(UiText.Get(element.NameLocalStringKey, Enum.GetName(ally.ElementType) ?? ""));
+        }
+        if (GlobalContent.GetJobResource(ally.JobType) is { } job)
+        {
+            m_ally_Job_BG!.Color = job.bgColor;
+            m_ally_Job_Text!.Color = job.textColor;
+            m_ally_Job_Text.SetText(UiText.Get(job.NameLocalStringKey, Enum.GetName(ally.JobType) ?? ""));
+        }
+        m_uICharacterObj!.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
     }
 
     /// <summary>Brings the banner and popups to the notice's state: called by every change of it.</summary>
@@ -282,9 +383,15 @@ public sealed class DungeonNoticeDialog : IDialog
         m_exitGroup!.Show(ExitPopupShown);
         if (clear)
         {
+            // The ally card stands alone; the item notice has its titles, rewards and re-entry toggle.
+            m_itemsGroup!.Show(CurrentNotice == Notice.ClearItems);
+            m_allyCard!.Show(CurrentNotice == Notice.ClearAlly);
+            if (CurrentNotice == Notice.ClearAlly) RefreshAllyCard();
             m_clearTitle!.SetText(ClearTitle);
             m_clearSubTitle!.SetText(ClearSubTitle);
             m_clearCountdown!.SetText(CountdownText);
+            m_autoEnter!.Show(AutoEnterShown);
+            if (m_autoEnter!.IsOn != AutoEnter) m_autoEnter.SetIsOnWithoutNotify(AutoEnter);
             RefreshRewards();
         }
         else if (CurrentNotice == Notice.Fail) m_failCountdown!.SetText(CountdownText);
@@ -309,6 +416,8 @@ public sealed class DungeonNoticeDialog : IDialog
         {
             m_rewardScroll.StopMovement();
             content.AnchoredPosition = System.Numerics.Vector2.Zero;
+            // The list takes drags only when it holds more lines than fit.
+            m_rewardScroll.Vertical = RewardLines > VisibleRewardLines;
         }
     }
 

@@ -422,7 +422,10 @@ public sealed class DungeonProcessDialog : IDialog
     private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
     private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
     private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge, m_dungeonShadowGauge, m_dungeonHpGauge;
-    private Button? m_bossButton, m_shortCutButton, m_idleRewardButton, m_elementButton;
+    private Button? m_shortCutButton, m_idleRewardButton, m_elementButton;
+
+    /// <summary>The stage's boss challenge button.</summary>
+    public Button? m_bossButton;
     private Toggle? m_autoToggle;
     private Label? m_autoState;
     private Image? m_wavePoint, m_bossPoint, m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
@@ -459,6 +462,14 @@ public sealed class DungeonProcessDialog : IDialog
         m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
         m_repeatLabel.Text = UiText.Get("stage/ui/repeat", "Repeat");
         m_bossButton = m_farmGroup.ButtonAt("BossButton", UiText.Get("stage/ui/boss", "Boss"), At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
+        // The guide's stage quests (clear a stage, challenge a boss) point their finger here: the boss is
+        // fought only once the player asks for it.
+        foreach (var guide in new[] { V2Enum_EventType.StageClear, V2Enum_EventType.BossChallenge })
+        {
+            var target = m_bossButton.SceneObject.AddComponent<UIGuideInteractor>().Set(guide, 1, GuideInteratorActionType.End, 180f);
+            target.FocusParent = m_bossButton.SceneObject;
+            target.ConnectInteractor();
+        }
         m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
         m_autoToggle = m_farmGroup.Toggle("AutoBoss", UiText.Get("stage/ui/autoBoss", "Auto"), AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
         // The box reads its state: a light frame with "OFF", or the green check with "ON".
@@ -496,7 +507,7 @@ public sealed class DungeonProcessDialog : IDialog
         m_bossPoint.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
         m_bossPoint.Rect.SizeDelta = new Vector2(16, 12);
         m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30);
+        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30).Localized("allyArena/ui/giveUp");
 
         // The dungeon view in three rows: the target's icon with the title and subtitle (the target's name
         // under the battle power); the time, the mode's gauge and its phase; then the element advantage,
@@ -541,7 +552,7 @@ public sealed class DungeonProcessDialog : IDialog
             label.MinFontSize = 16;
         }
         m_soulRewardRoot = m_dungeonGroup.Group("CustomRoot");
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34);
+        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34).Localized("dungeon/ui/exit");
 
         m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
         m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);

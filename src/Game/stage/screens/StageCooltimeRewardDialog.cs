@@ -58,7 +58,10 @@ namespace Korvane
 
         private Label? m_minutesLabel, m_goldLabel;
         private SceneObject? m_iconRow;
-        private readonly List<(Image Cell, Label Amount)> m_cells = new();
+        private readonly List<(UIGlobalGoodsRewardIconElement Card, Label Name)> m_cells = new();
+
+        /// <summary>The goods cards shown under the gold, with the name under each.</summary>
+        public IEnumerable<(UIGlobalGoodsRewardIconElement Card, Label Name)> ShownCards => m_cells.Where(c => c.Card.SceneObject.ActiveSelf);
 
         protected override void OnLoad()
         {
@@ -72,8 +75,8 @@ namespace Korvane
             m_minutesLabel = view.TextAt("Minutes", new RectF(box.X, box.Y + 100, box.Width, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
             m_goldLabel = view.TextAt("Gold", new RectF(box.X, box.Y + 180, box.Width, 80), 60, Palette.Accent, TextAnchor.MiddleCenter);
             m_iconRow = view.Group("Icons");
-            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight);
-            view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn);
+            view.ButtonAt("Advert", "Advert x2", new RectF(box.X + 80, box.Y + 430, 340, 100), OnClick_AdRewardBtn, Palette.PanelLight).Localized("idleReward/ui/adDouble");
+            view.ButtonAt("OK", "OK", new RectF(box.X + 480, box.Y + 430, 340, 100), OnClick_ExitBtn).Localized("Common_UI_OK");
         }
 
         /// <summary>Shows the claim: called when the screen opens with its rewards.</summary>
@@ -83,17 +86,30 @@ namespace Korvane
             m_minutesLabel.SetText(MinutesText);
             m_goldLabel!.SetText(GoldText);
             var box = new RectF(90, 620, 900, 560);
+            // Each goods as its card (picture, grade and amount) with its name under it, in a centred row.
+            const float pitch = 170f;
+            var left = box.X + (box.Width - Icons.Count * pitch) / 2f;
             for (var i = 0; i < Icons.Count; i++)
             {
                 if (i >= m_cells.Count)
                 {
-                    var cell = m_iconRow!.Box("Reward" + i, new RectF(box.X + 60 + i * 170, box.Y + 280, 150, 100), Palette.PanelLight);
-                    m_cells.Add((cell, cell.SceneObject.Label("Amount", "", 32).Stretch(4)));
+                    var card = UIGlobalGoodsRewardIconElement.Create(m_iconRow!, "Reward" + i, 100);
+                    var name = m_iconRow!.TextAt("RewardName" + i, default, 24, Palette.Text, TextAnchor.MiddleCenter);
+                    m_cells.Add((card, name));
                 }
-                m_cells[i].Cell.Show(true);
-                m_cells[i].Amount.SetText(Util.GetAlphabetNumber(Icons[i].Amount));
+                var (shown, label) = m_cells[i];
+                shown.At(new RectF(left + i * pitch + 25, box.Y + 270, 100, 100));
+                label.At(new RectF(left + i * pitch, box.Y + 372, pitch - 10, 40));
+                shown.SetRewardElement(Icons[i]);
+                shown.SceneObject.SetActive(true);
+                label.SceneObject.SetActive(true);
+                label.SetText(UiText.Get(GoodsManager.Instance.GetGoodsLocalKey((int)Icons[i].V2Enum_Goods, Icons[i].Index), ""));
             }
-            for (var i = Icons.Count; i < m_cells.Count; i++) m_cells[i].Cell.Show(false);
+            for (var i = Icons.Count; i < m_cells.Count; i++)
+            {
+                m_cells[i].Card.SceneObject.SetActive(false);
+                m_cells[i].Name.SceneObject.SetActive(false);
+            }
         }
     }
 }

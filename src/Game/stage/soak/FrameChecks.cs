@@ -98,5 +98,24 @@ public static partial class FrameChecks
     public static List<string> DrawnKeys(DrawList list) => Texts(list).Select(t => t.Text).Where(LooksLikeKey).Distinct().ToList();
 
     /// <summary>The battle camera, when the battlefield is up.</summary>
+    /// <summary>
+    /// Whether a damage number <paramref name="text"/> of a hit at <paramref name="world"/> is among the drawn
+    /// texts near its fighter: within 100 px across, and from a little below the hit up the fighter's whole
+    /// stack (a number rises one gap of <paramref name="stackGap"/> world units above each still showing).
+    /// </summary>
+    public static bool NumberDrawnNear(Camera camera, Vector3 world, string text, List<(string Text, RectF Rect)> texts, float stackGap)
+    {
+        var p = ToPicture(camera, world);
+        var stackTop = ToPicture(camera, world + new Vector3(0, stackGap * (HPMPVarianceManager.RingSize - 1), 0));
+        var rise = 400 + Math.Max(0, p.Y - stackTop.Y);
+        foreach (var t in texts)
+        {
+            if (t.Text != text) continue;
+            var c = t.Rect.Center;
+            if (MathF.Abs(c.X - p.X) <= 100 && p.Y - c.Y >= -60 && p.Y - c.Y <= rise) return true;
+        }
+        return false;
+    }
+
     public static Camera? BattleCamera() => PlayerManager.isAlive ? PlayerManager.Instance.GetInGameCameraController()?.MyCamera : null;
 }

@@ -318,18 +318,16 @@ public sealed class StageSoak
     {
         if (m_hits.Count == 0 || FrameChecks.BattleCamera() is not { } camera) return;
         var texts = FrameChecks.Texts(Host.DrawList);
+        var gap = m_watched?.m_damageFontYGab ?? 0;
         foreach (var (text, at) in m_hits)
         {
-            var p = FrameChecks.ToPicture(camera, at);
-            var drawn = false;
-            foreach (var t in texts)
-            {
-                if (t.Text != text) continue;
-                var c = t.Rect.Center;
-                if (MathF.Abs(c.X - p.X) <= 100 && p.Y - c.Y is >= -60 and <= 400) drawn = true;
-            }
+            var drawn = FrameChecks.NumberDrawnNear(camera, at, text, texts, gap);
             m_numbersChecked++;
-            if (!drawn) Fail($"the damage number {text} of a hit at ({p.X:0}, {p.Y:0}) is not drawn there");
+            if (!drawn)
+            {
+                var p = FrameChecks.ToPicture(camera, at);
+                Fail($"the damage number {text} of a hit at ({p.X:0}, {p.Y:0}) is not drawn there");
+            }
         }
     }
 

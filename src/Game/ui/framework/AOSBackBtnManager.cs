@@ -1,3 +1,4 @@
+using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.UI;
 
@@ -46,7 +47,26 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
         if (Host.Input.GetKeyUp(KeyCode.Escape)) OnBackKey();
     }
 
-    /// <summary>One back-key press: does exactly one thing.</summary>
+    /// <summary>
+    /// The dialogs that stay on the screen as its panels: the main screen's own (its menu, bars and strips),
+    /// the panels of the battle modes and the global covers. The back key closes a panel only while it asks
+    /// for it (the open main menu, the opened chat); every other open dialog is a screen the back key closes.
+    /// </summary>
+    public static readonly HashSet<string> Panels = new(StringComparer.Ordinal)
+    {
+        nameof(DungeonProcessDialog), nameof(AllyArenaProcessDialog), nameof(InGameGuideQuestDialog), nameof(InGameGuideInteractorDialog),
+        nameof(GlobalFadeDialog), nameof(GlobalDungeonFadeDialog), nameof(GlobalBufferingDialog), nameof(GlobalButtonLockDialog),
+        nameof(GlobalNoticeDialog), nameof(GlobalPopupDialog), nameof(UISibling.LoginDialog),
+    };
+
+    /// <summary>Whether a dialog is one of the screen's panels (see <see cref="Panels"/>).</summary>
+    public static bool StaysOpen(string dialogName) => Panels.Contains(dialogName) || Array.IndexOf(InGameContent.MainScreenDialogs, dialogName) >= 0;
+
+    /// <summary>
+    /// One back-key press: does exactly one thing. It closes the dialog drawn on top among the open ones that
+    /// take the back key (those on the stack, and every open screen that is not a panel), the one opened
+    /// last when two are drawn at one order; with none open it offers to leave the dungeon, the arena or the game.
+    /// </summary>
     public void OnBackKey()
     {
         if (QuickExitGame || Korvane.TheBackEnd.ServerHooks.QuickExitGame)
@@ -54,14 +74,11 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
             SceneManager.Instance.QuitApplication();
             return;
         }
-        while (m_backBtnActionPool.Count > 0)
+        if (TopDialog() is { } top)
         {
-            var dialog = m_backBtnActionPool.Pop();
-            if (dialog.IsAlive() && dialog.isEnter && dialog.TakesBackKey)
-            {
-                dialog.BackKeyCall();
-                return;
-            }
+            RemoveEntry(top);
+            top.BackKeyCall();
+            return;
         }
         if (!DungeonManager.isAlive || DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.StageDungeon
             || DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.Max)
@@ -76,5 +93,44 @@ public sealed class AOSBackBtnManager : Singleton<AOSBackBtnManager>
         {
             DungeonManager.Instance.VisibleDungeonExitPopup(true);
         }
+    }
+
+    private static bool IsOpen(IDialog dialog) => dialog.IsAlive() && dialog.isEnter && (dialog.dialogView is null || dialog.dialogView.ActiveInHierarchy);
+
+    /// <summary>The open dialog the back key closes now, or none; closed and destroyed entries leave the stack on the way.</summary>
+    public IDialog? TopDialog()
+    {
+        if (m_backBtnActionPool.Any(d => !d.IsAlive() || !d.isEnter))
+        {
+            var kept = m_backBtnActionPool.Where(d => d.IsAlive() && d.isEnter).Reverse().ToList();
+            m_backBtnActionPool.Clear();
+            foreach (var d in kept) m_backBtnActionPool.Push(d);
+        }
+        IDialog? best = null;
+        void Consider(IDialog d)
+        {
+            if (!IsOpen(d) || !d.TakesBackKey) return;
+            if (best is null || d.BackKeyDrawOrder > best.BackKeyDrawOrder || (d.BackKeyDrawOrder == best.BackKeyDrawOrder && d.OpenedAt > best.OpenedAt)) best = d;
+        }
+        foreach (var d in m_backBtnActionPool) Consider(d);
+        if (UIManager.isAlive)
+        {
+            foreach (var (name, obj) in UIManager.Instance.LoadedDialogs)
+            {
+                if (StaysOpen(name) || !obj.IsAlive() || obj.GetComponent<IDialog>() is not { } d) continue;
+                Consider(d);
+            }
+        }
+        return best;
+    }
+
+    // The chosen dialog's latest entry leaves the stack (its older ones are dropped once it is closed).
+    private void RemoveEntry(IDialog dialog)
+    {
+        if (!m_backBtnActionPool.Contains(dialog)) return;
+        var items = m_backBtnActionPool.ToList();
+        items.Remove(dialog);
+        m_backBtnActionPool.Clear();
+        for (var i = items.Count - 1; i >= 0; i--) m_backBtnActionPool.Push(items[i]);
     }
 }

@@ -47,6 +47,26 @@ namespace Korvane.UI
 
         private bool _loaded;
         private bool _subscribed;
+        private bool _placed;
+        private static long s_openings;
+
+        /// <summary>When the dialog last opened, in the order of all openings (0 before its first).</summary>
+        public long OpenedAt { get; private set; }
+
+        /// <summary>
+        /// Where the open dialog is drawn among the others: the sort order of the canvas it draws with. The
+        /// back key closes the dialog drawn on top; a dialog that shows a part in a canvas of its own (a menu
+        /// over the screens) reports that canvas's order while the part is open.
+        /// </summary>
+        public virtual int BackKeyDrawOrder
+        {
+            get
+            {
+                for (var o = SceneObject; o is not null; o = o.Parent)
+                    if (o.GetComponent<Korvane.Engine.Ui.Canvas>() is { } canvas && (canvas.OverrideSorting || canvas.IsRootCanvas)) return canvas.SortOrder;
+                return 0;
+            }
+        }
 
         public bool isEnter => _isEnter;
 
@@ -110,6 +130,7 @@ namespace Korvane.UI
             }
             Subscribe();
             PlaceInLayer();
+            _placed = true;
             dialogView?.SetActive(false);
             if (GuideInteractorInView && dialogView is not null) BindGuideAnchors(dialogView);
             _loaded = true;
@@ -195,6 +216,9 @@ namespace Korvane.UI
             if (dialogView is not null && dialogView.ActiveSelf && _isEnter) return;
             dialogView?.SetActive(true);
             _isEnter = true;
+            OpenedAt = Interlocked.Increment(ref s_openings);
+            // A screen opened from another stands above it.
+            if (_placed && UIManager.isAlive) UIManager.Instance.BringToFront(this);
             OnEnter();
             GameLogUiTrace.Push(DialogName);
             if (UseBackBtn) AOSBackBtnManager.Instance.EnterBackBtnAction(this);
@@ -222,6 +246,7 @@ namespace Korvane.UI
                 dialogView.SetActive(true);
             }
             _isEnter = true;
+            OpenedAt = Interlocked.Increment(ref s_openings);
             OnEnter();
             GameLogUiTrace.Push(DialogName);
             if (UseBackBtn) AOSBackBtnManager.Instance.EnterBackBtnAction(this);

@@ -44,7 +44,8 @@ public static class Palette
     public static readonly Color RedDot = Color.FromBytes(235, 60, 50);
     public static readonly Color AdMark = Color.FromBytes(250, 200, 60);
     public static readonly Color AdMarkText = Color.FromBytes(40, 30, 10);
-    public static readonly Color Toast = Color.FromBytes(20, 22, 30) with { A = 0.85f };
+    // Nearly opaque: a notice is read over busy screens (lists of locked rows with their own texts).
+    public static readonly Color Toast = Color.FromBytes(20, 22, 30) with { A = 0.97f };
     public static readonly Color Badge = Color.FromBytes(20, 22, 30).WithAlpha(0.8f);
     public static readonly Color DungeonFade = Color.FromBytes(8, 8, 14);
     public static readonly Color DungeonBanner = Color.FromBytes(90, 80, 130);

@@ -194,6 +194,56 @@ public sealed class UIManager : Singleton<UIManager>
         canvas.SortOrder = UiLayers.SortOrderOf(sibling);
     }
 
+    private readonly List<Canvas> _raisedParts = new();
+
+    /// <summary>
+    /// Draws a dialog that opens over the other open screens of its layer: its canvas takes its own order,
+    /// or one above the highest open screen of the layer when that is higher (a screen opened from another
+    /// stands above it, whatever their orders). The main screen's panels are not screens: what stands above
+    /// or below them keeps to the orders of <see cref="UISibling"/>.
+    /// </summary>
+    public void BringToFront(IDialog dialog)
+    {
+        var obj = dialog.SceneObject;
+        if (DialogCanvas(obj) is not { } canvas) return;
+        var sibling = IDialog.ParseSibling(obj.Name);
+        canvas.SortOrder = AOSBackBtnManager.StaysOpen(obj.Name) ? UiLayers.SortOrderOf(sibling) : FrontOrder(sibling, canvas);
+    }
+
+    /// <summary>
+    /// The order that draws over every open screen of the layer of <paramref name="sibling"/> (and every
+    /// raised part of a panel), or the sibling's own order when that is already higher.
+    /// </summary>
+    public int FrontOrder(int sibling, Canvas? except = null)
+    {
+        var order = UiLayers.SortOrderOf(sibling);
+        var (low, high) = order switch { <= 499 => (1, 499), <= 799 => (501, 799), _ => (801, 999) };
+        void Above(Canvas c)
+        {
+            if (c != except && c.SortOrder >= low && c.SortOrder <= high && c.SortOrder >= order) order = Math.Min(high, c.SortOrder + 1);
+        }
+        foreach (var (name, other) in _uis)
+        {
+            if (!other.IsAlive() || AOSBackBtnManager.StaysOpen(name)) continue;
+            if (other.GetComponent<IDialog>() is not { isEnter: true } open || open.dialogView is not { ActiveInHierarchy: true }) continue;
+            if (DialogCanvas(other) is { } c) Above(c);
+        }
+        foreach (var part in _raisedParts)
+            if (part.IsAlive() && part.SceneObject.ActiveInHierarchy) Above(part);
+        return order;
+    }
+
+    /// <summary>
+    /// Draws a part of a panel (the main menu's item list) over every open screen until it closes, and keeps
+    /// screens opened from it above it: the part's canvas takes <see cref="FrontOrder"/> and counts as open while active.
+    /// </summary>
+    public void RaisePart(Canvas part, int sibling)
+    {
+        part.SortOrder = FrontOrder(sibling, part);
+        _raisedParts.RemoveAll(p => !p.IsAlive());
+        if (!_raisedParts.Contains(part)) _raisedParts.Add(part);
+    }
+
     /// <summary>1 for a loaded dialog, otherwise 0 (dialogs come from bundles, which load in one step).</summary>
     public float GetProgress(string uiName) => Get(uiName) is not null ? 1f : 0f;
 

@@ -38,6 +38,9 @@ public sealed class GlobalPowerSavingDialog : IDialog
     });
 
     private readonly WaitForRealSeconds m_refreshTimerTime = new(1f);
+
+    /// <summary>The back key does nothing here: the screen is left only by its handle (and never asks to quit over it).</summary>
+    public override void BackKeyCall() { }
     private RoutineHandle? m_refreshTimer;
     private bool m_blockRefreshUILoop;
     private RoutineHandle? m_playSlice;

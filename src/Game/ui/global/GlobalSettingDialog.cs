@@ -53,7 +53,7 @@ public sealed class UISettingToggleElement
     {
         IsOn = GameSettingManager.Instance.IsOn(m_gameSettingBtnID);
         CurrentColor = IsOn ? m_onColor : m_offColor;
-        IconText = IsOn ? "On" : "Off";
+        IconText = IsOn ? UiText.Get("common/on", "On") : UiText.Get("common/off", "Off");
         KnobX = IsOn ? m_toggleMovePos : -m_toggleMovePos;
         if (m_toggleBG is not null) m_toggleBG.Color = CurrentColor;
         if (m_toggleKnob is not null) m_toggleKnob.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
@@ -261,6 +261,9 @@ public sealed class GlobalSettingDialog : IDialog
 
     public void RefreshLanguageUI()
     {
+        // The switches' On and Off and the account buttons are set by their state, so they are set again in the new language.
+        foreach (var toggle in m_settingToggleElementDatas) toggle.RefreshElement();
+        RefreshLinkAccountUI();
         var current = LocalStringManager.Instance.GetLocalizeType();
         foreach (var btn in m_languageSelectBtns)
         {
@@ -488,7 +491,7 @@ public sealed class GlobalSettingDialog : IDialog
 
         view.Blocker(0.5f);
         view.Image("Panel", Palette.Panel).Round(0.04f).At(PanelRect);
-        view.Label("Title", UiText.Get("common/option/title", "Settings"), 56, Palette.Accent).At(new RectF(160, 190, 760, 70));
+        view.Label("Title", UiText.Get("common/option/title", "Settings"), 56, Palette.Accent).At(new RectF(160, 190, 760, 70)).Localized("common/option/title");
         Btn("Close", "X", () => RequestDialogExit<GlobalSettingDialog>(), new RectF(880, 180, 110, 90), Palette.ButtonAlt, 44);
 
         var y = 300f;
@@ -500,7 +503,7 @@ public sealed class GlobalSettingDialog : IDialog
             toggle.m_button = row.SceneObject.AddComponent<Button>();
             toggle.m_button.OnClick.AddListener(toggle.OnClick_SettingToggleBtn);
             var title = row.SceneObject.Label("Title", UiText.Get(toggle.m_settingToggleTitle, ToggleFallback(toggle.m_gameSettingBtnID)), 32, alignment: TextAnchor.MiddleLeft)
-                .Stretch(20, 0, 140, 0);
+                .Stretch(20, 0, 140, 0).Localized(toggle.m_settingToggleTitle);
             title.AutoSize = true;
             title.MinFontSize = 20;
             var track = row.SceneObject.Image("Switch", toggle.CurrentColor).Round(0.5f).At(Anchor.Right, 20, 0).Size(110, 60);
@@ -515,29 +518,29 @@ public sealed class GlobalSettingDialog : IDialog
         if (m_settingToggleElementDatas.Count % 2 == 1) y += 110;
 
         y += 20;
-        Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100));
-        Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100));
+        Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100)).Localized("common/option/language");
+        Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100)).Localized("common/option/powerSaving");
         y += 130;
         m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).At(new RectF(100, y, 430, 50));
         m_playerNameChangeShowPopup = Btn("ChangeName", UiText.Get("PlayerNick_UI_Title", "Change name"), OnClick_ChangeName, new RectF(540, y, 200, 90), fontSize: 28);
         view.OutsideText("PlayerUid", "UID " + m_playerUid, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, y + 55, 640, 40));
-        Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34);
+        Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34).Localized("common/ui/copy");
         y += 130;
         foreach (var link in m_linkAccountBtns)
         {
             link.m_button = Btn("Link_" + link.LinkingType, LinkFallback(link.LanguageText), link.OnClick_Btn, new RectF(100, y, 880, 100), Palette.Button);
             if (link.Visible) y += 120;
         }
-        Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34);
-        Btn("Logout", UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, new RectF(400, y, 280, 100), fontSize: 34);
-        Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), Palette.ButtonAlt, 34);
+        Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34).Localized("common/option/coupon");
+        Btn("Logout", UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, new RectF(400, y, 280, 100), fontSize: 34).Localized("common/option/logout");
+        Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), Palette.ButtonAlt, 34).Localized("common/option/withdrawal");
         y += 130;
         var links = SceneManager.Instance;
-        Btn("Terms", UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), new RectF(100, y, 200, 90), fontSize: 30);
-        Btn("Privacy", UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), new RectF(320, y, 200, 90), fontSize: 30);
-        Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30);
-        Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30);
-        if (LoungeVisible) Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30);
+        Btn("Terms", UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), new RectF(100, y, 200, 90), fontSize: 30).Localized("common/option/terms");
+        Btn("Privacy", UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), new RectF(320, y, 200, 90), fontSize: 30).Localized("common/option/privacy");
+        Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30).Localized("common/option/contact");
+        Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30).Localized("common/option/community");
+        if (LoungeVisible) Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30).Localized("common/option/forum");
         view.Label("ClientVersion", m_clientVersion, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, 1680, 500, 50));
         if (ServerVersionVisible && m_serverVersion.Length > 0)
             view.Label("ServerVersion", m_serverVersion, 30, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(600, 1680, 380, 50));
@@ -584,26 +587,26 @@ public sealed class GlobalSettingDialog : IDialog
             btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, Palette.Panel, 36)
                 .At(In(190 + (i % 2) * 360, 680 + (i / 2) * pitch, 340, pitch - 20));
         }
-        language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100));
+        language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100)).Localized("Common_UI_Close");
 
         var logout = Frame(m_checkLogoutPopup_IDialog);
-        logout.Label("Text", UiText.Get("common/option/logoutCheck", "Log out of this account?"), 40).At(In(160, 700, 760, 300));
-        logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).At(In(560, 1110, 340, 100));
-        logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, Palette.ButtonAlt).At(In(180, 1110, 340, 100));
+        logout.Label("Text", UiText.Get("common/option/logoutCheck", "Log out of this account?"), 40).At(In(160, 700, 760, 300)).Localized("common/option/logoutCheck");
+        logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
+        logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
 
         var withdrawal = Frame(m_checkWithdrawalPopup_IDialog);
-        withdrawal.Label("Text", UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), 40).At(In(160, 680, 760, 220));
+        withdrawal.Label("Text", UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), 40).At(In(160, 680, 760, 220)).Localized("common/option/withdrawalCheck");
         m_withdrawalInput = withdrawal.TextInput("Input", WithdrawalConfirmText).At(In(190, 930, 700, 100));
         m_withdrawalInput.OnValueChanged.AddListener(text => m_deleteAcountWithdrawal = text);
-        withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).At(In(560, 1110, 340, 100));
-        withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, Palette.ButtonAlt).At(In(180, 1110, 340, 100));
+        withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
+        withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
 
         var coupon = Frame(m_couponPopup_IDialog);
-        coupon.Label("Title", UiText.Get("common/option/coupon", "Coupon"), 48, Palette.Accent).At(In(160, 680, 760, 120));
-        m_couponInput = coupon.TextInput("Input", UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40).At(In(190, 880, 700, 100));
+        coupon.Label("Title", UiText.Get("common/option/coupon", "Coupon"), 48, Palette.Accent).At(In(160, 680, 760, 120)).Localized("common/option/coupon");
+        m_couponInput = coupon.TextInput("Input", UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40).At(In(190, 880, 700, 100)).Localized("common/option/couponPlaceholder");
         m_couponInput.OnValueChanged.AddListener(text => m_couponInputField = text);
-        coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).At(In(560, 1110, 340, 100));
-        coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, Palette.ButtonAlt).At(In(180, 1110, 340, 100));
+        coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
+        coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
         foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
             sub.SceneObject.SetAsLastSibling();
     }

@@ -47,13 +47,13 @@ public static class RemainTimeText
     public const int WarningSeconds = 3600;
 
     /// <summary>
-    /// Hours, minutes and seconds of the whole seconds (truncated), each without padding ("26:5:9"), hours
-    /// not limited to a day.
+    /// Hours, minutes and seconds of the whole seconds (truncated), written as a time: minutes and seconds
+    /// in two digits ("26:05:09"), hours not limited to a day.
     /// </summary>
     public static string Format(double seconds)
     {
         var s = (int)seconds;
-        return string.Create(StringExtensions.AppCulture, $"{s / 3600}:{s / 60 % 60}:{s % 60}");
+        return string.Create(StringExtensions.AppCulture, $"{s / 3600}:{s / 60 % 60:00}:{s % 60:00}");
     }
 
     /// <summary>Writes the time and colours it: <paramref name="warning"/> below an hour, <paramref name="normal"/> otherwise.</summary>
@@ -63,7 +63,7 @@ public static class RemainTimeText
         // Written into the label's own characters: these clocks tick on the main screen every second.
         Span<char> text = stackalloc char[32];
         var s = (int)seconds;
-        if (text.TryWrite(StringExtensions.AppCulture, $"{s / 3600}:{s / 60 % 60}:{s % 60}", out var length)) label.SetText(text[..length]);
+        if (text.TryWrite(StringExtensions.AppCulture, $"{s / 3600}:{s / 60 % 60:00}:{s % 60:00}", out var length)) label.SetText(text[..length]);
         else label.Text = Format(seconds);
         label.Color = (int)seconds < WarningSeconds ? warning : normal;
     }

@@ -263,7 +263,8 @@ public sealed class InGamePlayContentDialog : IDialog
         const float width = 1080f / 6f;
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var button = bar.SceneObject.IconButton("Tab_" + (int)Tabs[i], captions[i], shapes[i], colors[i], 160, Tabs[i].ToString());
+            // Each tab's caption is the text "mainScreen/tab/" + its content's name.
+            var button = bar.SceneObject.IconButton("Tab_" + (int)Tabs[i], captions[i], shapes[i], colors[i], 160, Tabs[i].ToString()).Localized("mainScreen/tab/" + Tabs[i]);
             button.At(Anchor.BottomLeft, width * i + (width - 160) / 2, 30);
             if (Tabs[i] == ContentDetailList.Character)
             {

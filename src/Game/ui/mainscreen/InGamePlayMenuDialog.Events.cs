@@ -342,7 +342,9 @@ public sealed partial class InGamePlayMenuDialog
     public void SetStartRotationEvent(SetStartRotationEventMsg msg)
     {
         SubscribeCountdown(MainScreenEventKind.Rotation);
-        if (RotationStarted()) rotationEventBtn?.SceneObject.SetActive(true);
+        // While the event pass is locked the event column stays hidden, as it is at every load: a week that
+        // starts during the session does not show a button that a restart would hide again.
+        if (RotationStarted() && _enableEventPass) rotationEventBtn?.SceneObject.SetActive(true);
         SetTimeDash(MainScreenEventKind.Rotation);
         SetRotationEventCurrentBossIcon();
     }

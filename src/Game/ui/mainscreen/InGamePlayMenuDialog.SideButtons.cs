@@ -5,16 +5,19 @@ namespace Korvane.UI;
 
 /// <summary>
 /// The right side's buttons: the first two shown events and the first shown pass or package stand in the
-/// row above the stage strip; every other shown one goes, events first, into the scrolling grid under
-/// the strip. The buttons come and go with their events and offers, so the arrangement follows their
+/// row above the stage strip; every other shown one goes, events first, into the scrolling column at the
+/// screen's right edge under the strip. The buttons come and go with their events and offers, so the arrangement follows their
 /// shown state: it is redone on the frame after any of them appears or leaves, and costs nothing else.
 /// </summary>
 public sealed partial class InGamePlayMenuDialog
 {
-    // The grid under the stage strip (which ends at 546) and above the advert-buff strip (1186): three rows
-    // of buttons with their time labels.
-    private const float SideGridTop = 572;
+    // The column at the right edge, under the berserker gauge (which stands under the stage strip, from
+    // 560 to 710) and above the advert-buff strip (1186); its buttons at two thirds of their size.
+    private const float SideGridTop = 724;
     private const float SideGridHeight = 1186 - SideGridTop;
+
+    /// <summary>The scale of the side columns' buttons: small enough to leave the fighters at the field's edges in sight.</summary>
+    public const float SideScale = 0.66f;
 
     private SceneObject? m_eventTop, m_packageTop;
     private ScrollView? m_sideGrid;
@@ -77,9 +80,9 @@ public sealed partial class InGamePlayMenuDialog
             if (child == button) break;
             if (child.ActiveSelf) index++;
         }
-        var row = index / 2;
-        var rows = (content.SceneObject.Children.Count(c => c.ActiveSelf) + 1) / 2;
-        var overflow = Math.Max(0, rows * (Cell.Y + 36) - 36 + 20 - SideGridHeight);
+        var row = index;
+        var rows = content.SceneObject.Children.Count(c => c.ActiveSelf);
+        var overflow = Math.Max(0, rows * (Cell.Y + 36) - 36 + 20 - SideGridHeight / SideScale);
         m_sideGrid.StopMovement();
         content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, Math.Min(row * (Cell.Y + 36), overflow));
     }

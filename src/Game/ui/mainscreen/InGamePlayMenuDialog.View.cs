@@ -39,26 +39,29 @@ public sealed partial class InGamePlayMenuDialog
             m_goodsCounters.Add(widget);
             x += 320;
         }
-        m_menuBtn = top.SceneObject.Button("MenuBtn", UiText.Get("mainMenu/menu", "Menu"), color: Palette.MenuButton, fontSize: 34).At(Anchor.TopRight, 20, 15).Size(150, 100);
+        m_menuBtn = top.SceneObject.Button("MenuBtn", "Menu", color: Palette.MenuButton, fontSize: 34).At(Anchor.TopRight, 20, 15).Size(150, 100).Localized("mainScreen/menu");
         // The settings, also in the extension menu, keep a shortcut of their own in the top bar.
-        m_settingsShortcutBtn = top.SceneObject.Button("SettingsBtn", UiText.Get("mainMenu/settings", "Settings"), color: Palette.MenuButton, fontSize: 30).At(Anchor.TopRight, 190, 15).Size(170, 100);
+        m_settingsShortcutBtn = top.SceneObject.Button("SettingsBtn", "Settings", color: Palette.MenuButton, fontSize: 30).At(Anchor.TopRight, 190, 15).Size(170, 100).Localized("mainScreen/menu/GameOption");
         UIRedDotElement.Attach(m_menuBtn, ContentDetailList.None, ContentDetailList.Post, ContentDetailList.CheckIn, ContentDetailList.Mission_Daily,
             ContentDetailList.Mission_Repeat, ContentDetailList.Inventory_Item, ContentDetailList.Notice);
 
         // Left column: idle reward, lucky roulette and the shortcuts. The idle reward and the roulette come
         // and go, so each keeps its cell while hidden: the buttons under them never move, and a tap meant
         // for the map still reaches the map when the idle reward appears.
-        var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 16, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
+        // The column is drawn at two thirds of its size at the screen's left edge, so the allies fighting
+        // at the left of the field stay in sight.
+        var left = view.Panel("LeftColumn").At(Anchor.TopLeft, 12, 160).Size(Cell.X, 1300).Grid(Cell, columns: 1, spacing: 36);
+        left.SceneObject.Transform.LocalScale = new Vector3(SideScale, SideScale, 1f);
         SceneObject Slot(string name) => left.SceneObject.Panel(name + "Slot").Size(Cell.X, Cell.Y).SceneObject;
-        m_readyIdleRewardBtn = Slot("IdleReward").IconButton("IdleReward", UiText.Get("mainMenu/idle", "Idle"), IconShape.Square, Palette.IconIdle).Stretch();
+        m_readyIdleRewardBtn = Slot("IdleReward").IconButton("IdleReward", "Idle", IconShape.Square, Palette.IconIdle).Stretch().Localized("mainScreen/idle");
         m_idleRewardText = m_readyIdleRewardBtn.TimeLabel();
         var full = m_readyIdleRewardBtn.SceneObject.Image("Full", Palette.RedDot).Round(0.4f).At(Anchor.TopRight, -8, -8).Size(70, 34);
         full.RaycastTarget = false;
-        full.SceneObject.Label("Text", UiText.Get("mainMenu/full", "MAX"), 22).Stretch(0).RaycastTarget = false;
+        full.SceneObject.Label("Text", "MAX", 22).Stretch(0).Localized("rune/ui/max").RaycastTarget = false;
         m_idleRewardFull = full.SceneObject;
         full.SceneObject.SetActive(false);
 
-        m_rouletteBtn = Slot("LuckyRoulette").IconButton("LuckyRoulette", UiText.Get("mainMenu/spin", "Spin"), IconShape.Star, Palette.IconSpin).Stretch();
+        m_rouletteBtn = Slot("LuckyRoulette").IconButton("LuckyRoulette", "Spin", IconShape.Star, Palette.IconSpin).Stretch().Localized("luckyRoulette/spin");
         m_roulettetween = m_rouletteBtn.SceneObject.AddComponent<TweenAnimation>();
         m_roulettetween.Kind = TweenAnimationKind.Scale;
         m_roulettetween.EndVector = new Vector3(1.08f, 1.08f, 1f);
@@ -76,13 +79,13 @@ public sealed partial class InGamePlayMenuDialog
         badge.SceneObject.SetActive(false);
         adMark.SceneObject.SetActive(false);
 
-        m_worldMap = left.SceneObject.IconButton("WorldMap", UiText.Get("mainMenu/map", "Map"), IconShape.Hexagon, Palette.IconMap);
+        m_worldMap = left.SceneObject.IconButton("WorldMap", "Map", IconShape.Hexagon, Palette.IconMap).Localized("mainScreen/map");
         UIRedDotElement.Attach(m_worldMap, ContentDetailList.None, ContentDetailList.StageMap_StageChange, ContentDetailList.StageMap_DevilCastlePopup, ContentDetailList.StageMap_TrialTowerPopup);
-        m_missionBtn = left.SceneObject.IconButton("Mission", UiText.Get("mainMenu/missions", "Missions"), IconShape.Shield, Palette.IconMissions);
+        m_missionBtn = left.SceneObject.IconButton("Mission", "Missions", IconShape.Shield, Palette.IconMissions).Localized("mission/ui/title");
         UIRedDotElement.Attach(m_missionBtn, ContentDetailList.None, ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat);
-        m_eventBtn = left.SceneObject.IconButton("EventList", UiText.Get("mainMenu/events", "Events"), IconShape.Diamond, Palette.IconEvents);
-        m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", UiText.Get("mainMenu/gift", "Gift"), IconShape.Square, Palette.IconGift);
-        m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", UiText.Get("mainMenu/signIn", "Sign-in"), IconShape.Square, Palette.IconPlain);
+        m_eventBtn = left.SceneObject.IconButton("EventList", "Events", IconShape.Diamond, Palette.IconEvents).Localized("event/ui/title");
+        m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", "Gift", IconShape.Square, Palette.IconGift).Localized("mainScreen/gift");
+        m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain).Localized("mainScreen/signInGift");
         m_playAccModeBtn = left.SceneObject.IconButton("PlayAcc", "x2", IconShape.Triangle, Palette.IconPlain);
 
         // The right side: passes, packages and events. Their first row stands beside the player card, above
@@ -90,27 +93,27 @@ public sealed partial class InGamePlayMenuDialog
         // so no button ever covers the strip's Boss and Auto controls (see ArrangeSideButtons).
         var right = view.Panel("PackageColumn").At(Anchor.TopRight, 16, 160).Size(Cell.X, Cell.Y).Grid(Cell, columns: 1, spacing: 36);
         m_packageTop = right.SceneObject;
-        m_passBtn = right.SceneObject.IconButton("Pass", UiText.Get("mainMenu/pass", "Pass"), IconShape.Shield, Palette.IconPass);
+        m_passBtn = right.SceneObject.IconButton("Pass", "Pass", IconShape.Shield, Palette.IconPass).Localized("pass/title");
         UIRedDotElement.Attach(m_passBtn, ContentDetailList.None, ContentDetailList.PassStage, ContentDetailList.PassFame, ContentDetailList.PassCombatPower);
-        m_seasonPassBtn = right.SceneObject.IconButton("SeasonPass", UiText.Get("mainMenu/season", "Season"), IconShape.Star, Palette.IconSeason);
+        m_seasonPassBtn = right.SceneObject.IconButton("SeasonPass", "Season", IconShape.Star, Palette.IconSeason).Localized("mainScreen/season");
         UIRedDotElement.Attach(m_seasonPassBtn, ContentDetailList.None, ContentDetailList.EventPass);
-        m_shopSpecialQuickLinkBtn = right.SceneObject.IconButton("SpecialPackage", UiText.Get("mainMenu/special", "Special"), IconShape.Diamond, Palette.IconSpecial);
+        m_shopSpecialQuickLinkBtn = right.SceneObject.IconButton("SpecialPackage", "Special", IconShape.Diamond, Palette.IconSpecial).Localized("shop/special");
         m_shopSpecialRemainTime = m_shopSpecialQuickLinkBtn.TimeLabel();
         m_shopSpecialQuickLinkBtn.SceneObject.SetActive(false);
-        allyRotatePackageBtn = right.SceneObject.IconButton("AllyRotatePackage", UiText.Get("mainMenu/allyDeal", "Ally deal"), IconShape.Hexagon, Palette.IconAlly);
+        allyRotatePackageBtn = right.SceneObject.IconButton("AllyRotatePackage", "Ally deal", IconShape.Hexagon, Palette.IconAlly).Localized("mainScreen/allyDeal");
         allyRotateSprite = allyRotatePackageBtn.SceneObject.Find("Icon")?.GetComponent<Image>();
         allyRotateRemainTime = allyRotatePackageBtn.TimeLabel();
         allyRotatePackageBtn.SceneObject.SetActive(false);
         foreach (var index in EventPackageIndices)
         {
-            var button = right.SceneObject.IconButton("EventPackage_" + index, UiText.Get("mainMenu/offer", "Offer"), IconShape.Square, Palette.IconOffer);
+            var button = right.SceneObject.IconButton("EventPackage_" + index, "Offer", IconShape.Square, Palette.IconOffer).Localized("mainScreen/offer");
             var ui = new EventPackageUI { PackageIndex = index, PackageBtn = button, PackageRemainTimeBtn = button.TimeLabel() };
             eventPackageUIs.Add(ui);
             button.SceneObject.SetActive(false);
         }
         // Two package buttons of the scene that sell nothing: kept hidden so no button on screen is dead.
-        beginnerPackageBtn = right.SceneObject.IconButton("BeginnerPackage", UiText.Get("mainMenu/starter", "Starter"), IconShape.Square, Palette.IconPlain);
-        melzPackageBtn = right.SceneObject.IconButton("SecondPackage", UiText.Get("mainMenu/bundle", "Bundle"), IconShape.Square, Palette.IconPlain);
+        beginnerPackageBtn = right.SceneObject.IconButton("BeginnerPackage", "Starter", IconShape.Square, Palette.IconPlain).Localized("mainScreen/starter");
+        melzPackageBtn = right.SceneObject.IconButton("SecondPackage", "Bundle", IconShape.Square, Palette.IconPlain).Localized("mainScreen/bundle");
         beginnerPackageBtn.SceneObject.SetActive(false);
         melzPackageBtn.SceneObject.SetActive(false);
         foreach (var child in right.SceneObject.Children) m_packageBtns.Add(child);
@@ -118,13 +121,17 @@ public sealed partial class InGamePlayMenuDialog
         // The event column, beside the packages.
         var events = view.Panel("EventColumn").At(Anchor.TopRight, 16 + Cell.X + 12, 160).Size(Cell.X * 2 + 36, Cell.Y).Grid(Cell, columns: 2, spacing: 36, align: TextAnchor.UpperRight);
         m_eventTop = events.SceneObject;
-        var more = view.ScrollView("SideButtons").At(Anchor.TopRight, 16 + Cell.X + 12, SideGridTop).Size(Cell.X * 2 + 36, SideGridHeight);
+        // The timed events and offers that do not fit the row above the stage strip: one column at the
+        // screen's right edge, drawn at two thirds of its size, that scrolls when more run than it shows.
+        var more = view.ScrollView("SideButtons").At(Anchor.TopRight, 8, SideGridTop).Size(Cell.X, SideGridHeight / SideScale);
+        more.SceneObject.Transform.LocalScale = new Vector3(SideScale, SideScale, 1f);
         more.GetComponent<Image>()!.Color = Color.Clear;
-        more.Content!.Grid(Cell, columns: 2, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
+        more.Content!.Grid(Cell, columns: 1, spacing: 36, padding: new Padding(0, 0, 0, 20), align: TextAnchor.UpperRight).Fit();
         m_sideGrid = more;
         (Button, Label) Event(string name, string caption, IconShape shape, Color color, ContentDetailList topic)
         {
-            var button = events.SceneObject.IconButton(name, caption, shape, color);
+            // Each event's caption is the text "mainScreen/" + its button's name.
+            var button = events.SceneObject.IconButton(name, caption, shape, color).Localized("mainScreen/" + name);
             if (topic != ContentDetailList.None) UIRedDotElement.Attach(button, ContentDetailList.None, topic);
             _eventBtns.Add(button.SceneObject);
             button.SceneObject.SetActive(false);
@@ -148,6 +155,9 @@ public sealed partial class InGamePlayMenuDialog
         // The extension menu: a panel of items over the screen, closed by its button or the next release.
         var panel = view.Image("ExtensionMenu", Palette.Bar).Round(0.06f).At(Anchor.TopRight, 16, 140).Size(560, 680);
         m_extensionMenuBtn = panel.SceneObject;
+        // The open menu is drawn in a canvas of its own, over whatever screen is open when it opens.
+        m_extensionMenuCanvas = panel.SceneObject.AddComponent<Canvas>();
+        m_extensionMenuCanvas.OverrideSorting = true;
         var grid = panel.SceneObject.Panel("Items").Stretch(20, 20, 20, 140).Grid(new Vector2(160, 160), columns: 3, spacing: 10);
         (ContentDetailList Id, string Caption, IconShape Shape, Color Color, ContentDetailList[] Topics)[] items =
         {
@@ -163,11 +173,13 @@ public sealed partial class InGamePlayMenuDialog
         };
         foreach (var item in items)
         {
-            var button = grid.SceneObject.IconButton("Menu_" + (int)item.Id, item.Caption, item.Shape, item.Color, 160, item.Id.ToString());
+            // Each item's caption is the text "mainScreen/menu/" + its content's name.
+            var button = grid.SceneObject.IconButton("Menu_" + (int)item.Id, item.Caption, item.Shape, item.Color, 160, item.Id.ToString()).Localized("mainScreen/menu/" + item.Id);
             if (item.Topics.Length > 0) UIRedDotElement.Attach(button, ContentDetailList.None, item.Topics);
             m_bottomMenuBtnDatas.Add(new ContentButtonData { MenuID = item.Id, btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });
         }
-        m_menuExitBtn = panel.SceneObject.Button("Close", UiText.Get("common/ui/close", "Close"), color: Palette.ButtonAlt, fontSize: 34).At(Anchor.Bottom, 0, 24).Size(300, 96);
+        m_menuExitBtn = panel.SceneObject.Button("Close", UiText.Get("common/ui/close", "Close"), color: Palette.ButtonAlt, fontSize: 34).At(Anchor.Bottom, 0, 24).Size(300, 96)
+            .Localized("common/ui/close");
         panel.SceneObject.SetActive(false);
     }
 }

@@ -51,6 +51,9 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     public RoutineHandle? m_idleRewardMinute;
     public int specialPackageIdx;
     public bool m_isExtensionMode;
+
+    /// <summary>The canvas the open menu draws with (over the screens open when it opened).</summary>
+    public Canvas? m_extensionMenuCanvas;
     public bool m_wait1Frame;
     public bool _enableEventPass;
 
@@ -379,6 +382,8 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     {
         if (!Conditions.IsOpen(V2Enum_ContentType.EventPass)) return;
         _enableEventPass = true;
+        // The column opens with the event pass: the running rotation week shows its button again.
+        if (Conditions.IsOpen(V2Enum_ContentType.RotationEvent) && RotationStarted()) rotationEventBtn?.SceneObject.SetActive(true);
         if (EventPassManager.Instance.GetEventDisPlayCount() <= 0) return;
         m_seasonPassBtn?.SceneObject.SetActive(true);
         Conditions.ShowUnLockContentNotice(V2Enum_ContentType.EventPass);
@@ -399,8 +404,13 @@ public sealed partial class InGamePlayMenuDialog : IDialog
 
     public void OnClick_MenuBtn()
     {
-        // The open menu takes the back key (it closes), so the back key never offers to quit over it.
-        if (!m_isExtensionMode) AOSBackBtnManager.Instance.EnterBackBtnAction(this);
+        // The open menu takes the back key (it closes), so the back key never offers to quit over it; it
+        // opens over the screens open now (the hero panel, a shop), not hidden under them.
+        if (!m_isExtensionMode)
+        {
+            AOSBackBtnManager.Instance.EnterBackBtnAction(this);
+            if (m_extensionMenuCanvas is not null && UIManager.isAlive) UIManager.Instance.RaisePart(m_extensionMenuCanvas, (int)UISibling.InGamePlayMenuDialog);
+        }
         m_extensionMenuBtn?.SetActive(true);
         m_isExtensionMode = true;
         // The release that chose an item must not close the menu it leaves open.
@@ -420,6 +430,9 @@ public sealed partial class InGamePlayMenuDialog : IDialog
     }
 
     public override bool TakesBackKey => m_isExtensionMode;
+
+    /// <summary>The open menu is drawn in its own canvas over the screens (see <see cref="OnClick_MenuBtn"/>).</summary>
+    public override int BackKeyDrawOrder => m_isExtensionMode && m_extensionMenuCanvas is not null ? m_extensionMenuCanvas.SortOrder : base.BackKeyDrawOrder;
 
     public void OnClick_BottomBtn(ContentDetailList callbackID)
     {

@@ -516,8 +516,10 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         badge.RaycastTarget = false;
         var gradeText = badge.SceneObject.Label("Grade", "", 24).Stretch(0);
         // One line on the tile's face, clear of its border and rounded corners, that shrinks to fit:
-        // "20,000" must stay inside the tile.
-        var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 20, 16).Height(28);
+        // "20,000" must stay inside the tile. The side margins are a share of the tile's width, so a tile
+        // laid out small (a wheel slot, a reward row) keeps room for six characters.
+        var amount = root.SceneObject.Label("Amount", "", 28, alignment: TextAnchor.MiddleRight).At(Anchor.BottomStretch, 0, 16).Height(28);
+        amount.Rect.SetAnchors(new Vector2(0.1f, 0), new Vector2(0.9f, 0));
         amount.Wrap = false;
         amount.AutoSize = true;
         amount.MinFontSize = 14;

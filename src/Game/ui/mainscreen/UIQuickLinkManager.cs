@@ -151,6 +151,7 @@ namespace Korvane.Managers
                 case ContentDetailList.AllyContent:
                 case ContentDetailList.AllyPromoAllContent:
                 case ContentDetailList.AllyCompose:
+                case ContentDetailList.AllyCollection:
                     if (!Gate(V2Enum_ContentType.Ally)) return;
                     AllyTab(id);
                     return;

@@ -38,6 +38,9 @@ internal sealed class BackendConfigValues
 
     /// <summary>Hard cap of members per guild (the game applies its own, level-based limit).</summary>
     [JsonPropertyName("maxGuildMembers")] public int MaxGuildMembers { get; set; } = 100;
+
+    /// <summary>The most the database may grow to, in MiB (0: as far as the disk allows); a write past it is refused as on a full disk.</summary>
+    [JsonPropertyName("maxDatabaseMegabytes")] public double MaxDatabaseMegabytes { get; set; }
 }
 
 internal sealed class BackendConfig

@@ -165,7 +165,8 @@ internal sealed partial class BackendService
         var random = Random.Shared;
         var (inDate, nickname) = bots[random.Next(bots.Count)];
         var text = BotLines[random.Next(BotLines.Length)];
-        var server = Config.Current.DefaultServerKind + Config.Current.DefaultServerNum.ToString(Invariant);
+        // Labelled as the game labels its own lines ("G" and the server number), so a bot reads like a player.
+        var server = "G" + Config.Current.DefaultServerNum.ToString(Invariant);
         InsertLine(channel, inDate, nickname, string.Join('`', text, server, "0", random.Next(0, 3).ToString(Invariant)));
     }
 

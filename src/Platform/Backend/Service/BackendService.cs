@@ -40,7 +40,7 @@ internal sealed partial class BackendService : IDisposable
         {
             Config = new BackendConfig(persistentDataPath, log);
             _connection = BackendDatabase.Open(persistentDataPath, log, out _);
-            _sql = new Sql(_connection);
+            _sql = new Sql(_connection) { BeforeCommit = CheckSizeLimit };
             BackendDatabase.Execute(_connection, "CREATE INDEX IF NOT EXISTS ix_accounts_access ON accounts(access_hash);" +
                 "CREATE INDEX IF NOT EXISTS ix_accounts_refresh ON accounts(refresh_hash);" +
                 "CREATE INDEX IF NOT EXISTS ix_events_target ON events(target, id);");
@@ -116,6 +116,16 @@ internal sealed partial class BackendService : IDisposable
                 return;
             }
             _disposed = true;
+            try
+            {
+                // The write-ahead log goes back into the database and is emptied, so that a disk that was full
+                // is not left holding it; when that cannot be done now, the next opening does it.
+                BackendDatabase.Execute(_connection, "PRAGMA busy_timeout=0; PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+            catch (SqliteException ex)
+            {
+                Log(BackendLogLevel.Warning, "[Backend] the write-ahead log could not be emptied at the close: " + ex.Message);
+            }
             _connection.Dispose();
         }
     }
@@ -142,11 +152,43 @@ internal sealed partial class BackendService : IDisposable
                 Log(BackendLogLevel.Warning, "[Backend] database busy: " + ex.Message);
                 return BackendResult.Fail("503", "Busy", "The database is busy; try again");
             }
+            catch (Exception ex) when (IsStorageFull(ex))
+            {
+                Log(BackendLogLevel.Error, "[Backend] a write was refused, the disk is full: " + ex.Message);
+                return BackendResult.Fail("507", "InsufficientStorage", $"{BackendMessages.StorageFull} ({ex.Message})");
+            }
             catch (Exception ex)
             {
                 Log(BackendLogLevel.Error, "[Backend] internal error: " + ex);
                 return BackendResult.Internal("Internal error: " + ex.Message);
             }
+        }
+    }
+
+    private const int SqliteFull = 13;
+    private const int NoSpaceLeft = 28;
+    private const int QuotaExceeded = 122;
+
+    /// <summary>A failure because the disk, the user's quota or the database's size limit is full.</summary>
+    internal static bool IsStorageFull(Exception ex) => ex switch
+    {
+        SqliteException sql => sql.SqliteErrorCode == SqliteFull,
+        IOException io => (io.HResult & 0xFFFF) is NoSpaceLeft or QuotaExceeded || io.HResult == unchecked((int)0x80070070),
+        _ => false,
+    };
+
+    /// <summary>
+    /// Before a write is committed: a database past the size limit of the settings ("maxDatabaseMegabytes",
+    /// 0 for none) refuses it as a full disk would, so that a limit set by an operator is kept.
+    /// </summary>
+    private void CheckSizeLimit()
+    {
+        var limit = Config.Current.MaxDatabaseMegabytes;
+        if (limit <= 0) return;
+        var bytes = _sql.Long("PRAGMA page_count") * _sql.Long("PRAGMA page_size");
+        if (bytes > limit * 1024 * 1024)
+        {
+            throw new SqliteException($"database or disk is full (the database is at its limit of {limit.ToString(Invariant)} MiB)", SqliteFull);
         }
     }
 

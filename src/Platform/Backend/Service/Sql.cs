@@ -10,6 +10,9 @@ internal sealed class Sql(SqliteConnection connection)
     /// <summary>The transaction commands join, while one is open.</summary>
     public SqliteTransaction? Transaction { get; set; }
 
+    /// <summary>Runs before every commit of <see cref="InTransaction"/>; an exception rolls the write back.</summary>
+    public Action? BeforeCommit { get; init; }
+
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         var command = Connection.CreateCommand();
@@ -74,6 +77,7 @@ internal sealed class Sql(SqliteConnection connection)
             var result = body();
             if (result.IsSuccess)
             {
+                BeforeCommit?.Invoke();
                 tx.Commit();
             }
             else

@@ -50,6 +50,9 @@ public sealed class InGameLuckyRouletteDialog : IDialog
     /// <summary>The random source of where inside the won segment the wheel stops (a test may seed it).</summary>
     public Random m_random = new();
 
+    /// <summary>The wheel's radius in reference pixels.</summary>
+    public const float WheelRadius = 360f;
+
     private static PlayerDataManager Data => PlayerDataManager.Instance;
 
     private double Now => Host.Time.Time;
@@ -99,14 +102,15 @@ public sealed class InGameLuckyRouletteDialog : IDialog
         onceAngle = m_rows.Count == 0 ? 360f : 360f / m_rows.Count;
         operAngle = onceAngle * 0.1f;
         if (m_spinRoulette is null) return;
-        const float radius = 250f;
         for (var i = 0; i < m_rows.Count; i++)
         {
-            var centre = (i + 0.5f) * onceAngle * MathF.PI / 180f;
-            var segment = UILuckyRouletteElement.Build(m_spinRoulette, i, radius * MathF.Sin(centre), radius * MathF.Cos(centre), -(i + 0.5f) * onceAngle);
+            var segment = UILuckyRouletteElement.Build(m_spinRoulette, i, m_rows.Count, WheelRadius);
             segment.SetElement(m_rows[i], this);
             uILuckyRouletteElements.Add(segment);
         }
+        // The hub over the sectors' common point; it stands still while the wheel turns under it.
+        if (m_spinRoulette.Parent is { } body)
+            body.Image("Hub", Palette.Frame).Round(1f).At(Anchor.Center, 0, 150).Size(110, 110).RaycastTarget = false;
         m_spinBtn?.SceneObject.SetActive(m_rows.Count > 0);
     }
 
@@ -320,12 +324,18 @@ public sealed class InGameLuckyRouletteDialog : IDialog
         var body = panel.Body.SceneObject;
         m_rateBtn = body.Button("Rates", UiText.Get("luckyRoulette/rates", "Chances"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 0, 0).Size(240, 80);
         m_remainChance = body.Label("Remain", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 10, 10).Size(560, 60);
-        // The wheel turns about its centre.
-        var wheel = body.Image("Wheel", Palette.Panel).Round(0.5f).Size(720, 720).At(Anchor.Center, 0, 150);
-        wheel.RaycastTarget = false;
+        // The wheel turns about its centre: a rim, then one sector per row (built with the rows).
+        var rim = body.Image("Rim", Palette.Frame).Round(1f).Size(2 * WheelRadius + 24, 2 * WheelRadius + 24).At(Anchor.Center, 0, 150);
+        rim.RaycastTarget = false;
+        var wheel = body.Panel("Wheel").Size(2 * WheelRadius, 2 * WheelRadius).At(Anchor.Center, 0, 150);
         m_spinRoulette = wheel.SceneObject;
-        var needle = body.Panel("Needle").Size(60, 90).At(Anchor.Top, 0, 110);
-        var tip = needle.SceneObject.Image("Tip", Palette.Warning).Round(0.4f).Stretch(0);
+        // The pointer above the wheel's top, its tip on the rim: a narrow wedge pointing down.
+        var needle = body.Panel("Needle").Size(140, 140).At(Anchor.Center, 0, 150 + WheelRadius - 6);
+        var tip = needle.SceneObject.Image("Tip", Palette.Warning).Stretch(0);
+        tip.Type = ImageType.Filled;
+        tip.FillMethod = FillMethod.Radial360;
+        tip.FillAmount = 36f / 360f;
+        tip.SceneObject.Transform.LocalAngle = 18f;
         tip.RaycastTarget = false;
         m_needle = needle.SceneObject;
         m_spinBtn = body.Button("Spin", UiText.Get("luckyRoulette/spin", "Spin"), null, Palette.Button, 44).At(Anchor.Bottom, 0, 120).Size(460, 150);
@@ -353,21 +363,48 @@ public sealed class UILuckyRouletteElement : Component
 
     public bool IsPicked => m_rouletteBG is { } bg && m_inGameLuckyRouletteDialog is { } owner && bg.Color == owner.PickColor;
 
-    public static UILuckyRouletteElement Build(SceneObject wheel, int position, float x, float y, float angle)
+    /// <summary>The prize's picture and amount in the middle of its sector.</summary>
+    public SceneObject? m_prize;
+
+    /// <summary>
+    /// Sector <paramref name="position"/> of <paramref name="count"/>: the wedge from <c>360 / count × position</c>
+    /// to the next, clockwise from the wheel's top, with the prize's picture, amount and grade inside it,
+    /// two thirds out from the centre.
+    /// </summary>
+    public static UILuckyRouletteElement Build(SceneObject wheel, int position, int count, float radius)
     {
-        var bg = wheel.Image("Segment" + position, Palette.PanelLight).Round(0.2f).At(Anchor.Center, x, y).Size(170, 170);
-        bg.SceneObject.Transform.LocalAngle = angle;
-        var obj = bg.SceneObject;
-        var element = obj.AddComponent<UILuckyRouletteElement>();
+        var once = 360f / Math.Max(1, count);
+        var bg = wheel.Image("Segment" + position, position % 2 == 0 ? Palette.PanelLight : Palette.Panel).Stretch(0);
+        bg.Type = ImageType.Filled;
+        bg.FillMethod = FillMethod.Radial360;
+        bg.FillAmount = 1f / Math.Max(1, count) - 0.004f;
+        bg.RaycastTarget = false;
+        bg.SceneObject.Transform.LocalAngle = -once * position;
+        var middle = (position + 0.5f) * once * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(middle);
+        // Picture and amount both lie on the sector's middle line, the picture outside, the amount nearer
+        // the hub: however the wheel stands, each stays inside its sector and the amount beside its picture.
+        var outer = radius * 0.68f;
+        var prize = wheel.Panel("Prize" + position).At(Anchor.Center, outer * sin, outer * cos).Size(130, 130);
+        var obj = prize.SceneObject;
+        var element = bg.SceneObject.AddComponent<UILuckyRouletteElement>();
+        element.m_prize = obj;
         element.m_rouletteBG = bg;
+        // The prize is tapped, not the wedge (every wedge's rectangle covers the whole wheel).
+        obj.Image("Tap", Color.Clear).Stretch(0);
         element.m_rouletteRewardElementBtn = obj.AddComponent<Button>();
-        element.m_rouletteReward_Image = obj.Image("Icon", (Sprite?)null, Color.White).At(Anchor.Top, 0, 14).Size(96, 96);
+        element.m_rouletteReward_Image = obj.Image("Icon", (Sprite?)null, Color.White).Stretch(12);
         element.m_rouletteReward_Image.PreserveAspect = true;
         element.m_rouletteReward_Image.RaycastTarget = false;
-        element.m_rouletteReward_Amount = obj.Label("Amount", "", 28, Palette.Text).At(Anchor.Bottom, 0, 10).Size(160, 40);
-        element.m_rouletteReward_Amount.RaycastTarget = false;
-        element.m_rouletteReward_Grade = obj.Label("Grade", "", 24, Palette.Text).At(Anchor.TopLeft, 6, 4).Size(60, 34);
+        element.m_rouletteReward_Grade = obj.Label("Grade", "", 24, Palette.Text).At(Anchor.TopLeft, 0, 0).Size(50, 30);
         element.m_rouletteReward_Grade.RaycastTarget = false;
+        var inner = radius * 0.44f;
+        element.m_rouletteReward_Amount = wheel.Label("Amount" + position, "", 30, Palette.Text).At(Anchor.Center, inner * sin, inner * cos).Size(130, 44);
+        element.m_rouletteReward_Amount.Outline = Palette.Frame;
+        element.m_rouletteReward_Amount.Wrap = false;
+        element.m_rouletteReward_Amount.AutoSize = true;
+        element.m_rouletteReward_Amount.MinFontSize = 18;
+        element.m_rouletteReward_Amount.RaycastTarget = false;
         return element;
     }
 
@@ -380,7 +417,7 @@ public sealed class UILuckyRouletteElement : Component
         var goods = GoodsManager.Instance;
         var grade = goods.GetGoodsGrade((int)reward.V2Enum_Goods, reward.Index);
         if (m_rouletteReward_Image is not null) m_rouletteReward_Image.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(reward.V2Enum_Goods, reward.Index, grade);
-        m_rouletteReward_Amount?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0:0}", reward.Amount));
+        m_rouletteReward_Amount?.SetText(string.Format(StringExtensions.AppCulture, "x{0:#,0}", reward.Amount));
         if (m_rouletteReward_Grade is not null)
         {
             m_rouletteReward_Grade.SceneObject.SetActive(grade != V2Enum_Grade.Max);

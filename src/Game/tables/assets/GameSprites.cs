@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Korvane.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// The game's pixel-art pictures (characters, creatures, floors and walls): 32-pixel tiles of a free set
+/// baked into one atlas page in the bundle "sprites" (SpriteAtlas_0.png and its layout SpriteAtlas.json,
+/// made by tools/SpriteBake) and looked up by name. The page is sampled by nearest pixel, and the sprites
+/// are handed out at whole-number scales of the battle camera's pixels, so the tiles stay crisp. A name
+/// the atlas lacks falls back to the caller's painted picture, with one log line naming it.
+/// </summary>
+public static class GameSprites
+{
+    public const string BundleName = "sprites";
+
+    /// <summary>The scale fighters are drawn at: a 32-pixel tile covers 224 reference pixels of the battle camera.</summary>
+    public const int FighterScale = 7;
+
+    /// <summary>The scale floors and walls are drawn at.</summary>
+    public const int PlaceScale = 4;
+
+    private sealed class Atlas
+    {
+        public readonly Dictionary<string, RectF> Cells = new(StringComparer.Ordinal);
+        public Texture? Page;
+        public readonly Dictionary<(string Name, float PixelsPerUnit, Vector2 Pivot), Sprite?> Sprites = new();
+        public readonly HashSet<string> FellBack = new(StringComparer.Ordinal);
+    }
+
+    private static readonly ConditionalWeakTable<GameHost, Atlas> s_atlases = new();
+
+    /// <summary>Reference pixels of one world unit of the battle camera at its default size.</summary>
+    public static float CameraPixelsPerUnit => Define.DefaultInGameCameraSize > 0 ? 1920f / (2f * Define.DefaultInGameCameraSize) : 100f;
+
+    /// <summary>The pixels per unit that draw a tile at a whole-number scale of the battle camera's pixels.</summary>
+    public static float WorldPixelsPerUnit(int scale) => CameraPixelsPerUnit / Math.Max(1, scale);
+
+    /// <summary>The sprite of a name, pivoted at <paramref name="pivot"/> (the feet by default) at a whole-number scale, or null.</summary>
+    public static Sprite? Find(string? name, int scale = FighterScale, Vector2? pivot = null) =>
+        Find(GameHost.CurrentOrNull, name, WorldPixelsPerUnit(scale), pivot ?? new Vector2(0.5f, 0));
+
+    /// <summary>The sprite of a name, or the caller's painted picture when the atlas lacks it (logged once per name).</summary>
+    public static Sprite? Get(string name, Func<Sprite?> painted, int scale = FighterScale, Vector2? pivot = null)
+    {
+        var host = GameHost.CurrentOrNull;
+        if (Find(host, name, WorldPixelsPerUnit(scale), pivot ?? new Vector2(0.5f, 0)) is { } sprite) return sprite;
+        if (host is not null) NoteFallback(host, name);
+        return painted();
+    }
+
+    /// <summary>Logs, once per name and host, that a picture is drawn as a placeholder.</summary>
+    public static void NoteFallback(GameHost host, string name)
+    {
+        var atlas = Of(host);
+        if (atlas.FellBack.Add(name))
+            Log.Warning(atlas.Page is null ? $"No sprite atlas is loaded; \"{name}\" is drawn as a placeholder" : $"The sprite atlas has no \"{name}\"; it is drawn as a placeholder");
+    }
+
+    /// <summary>Whether the atlas of the current host holds a name.</summary>
+    public static bool Has(string? name) => GameHost.CurrentOrNull is { } host && name is not null && Of(host).Cells.ContainsKey(name);
+
+    /// <summary>The names the atlas loaded on a host holds.</summary>
+    public static IReadOnlyCollection<string> Names(GameHost host) => Of(host).Cells.Keys;
+
+    /// <summary>The names that fell back to a painted picture on a host.</summary>
+    public static IReadOnlyCollection<string> FellBack(GameHost host) => Of(host).FellBack;
+
+    /// <summary>The atlas page of a host (null when none loaded).</summary>
+    public static Texture? Page(GameHost host) => Of(host).Page;
+
+    /// <summary>The page and the cell of a name on the current host, for pictures composed from tiles.</summary>
+    public static bool TryGetCell(string name, out Texture page, out RectF cell)
+    {
+        page = null!;
+        cell = default;
+        if (GameHost.CurrentOrNull is not { } host) return false;
+        var atlas = Of(host);
+        if (atlas.Page is null || !atlas.Cells.TryGetValue(name, out cell)) return false;
+        page = atlas.Page;
+        return true;
+    }
+
+    private static Sprite? Find(GameHost? host, string? name, float pixelsPerUnit, Vector2 pivot)
+    {
+        if (host is null || string.IsNullOrEmpty(name)) return null;
+        var atlas = Of(host);
+        var key = (name, pixelsPerUnit, pivot);
+        if (atlas.Sprites.TryGetValue(key, out var cached)) return cached;
+        Sprite? sprite = null;
+        if (atlas.Page is { } page && atlas.Cells.TryGetValue(name, out var cell))
+            sprite = new Sprite(name, page, cell, pivot, pixelsPerUnit);
+        atlas.Sprites[key] = sprite;
+        return sprite;
+    }
+
+    private static Atlas Of(GameHost host) => s_atlases.GetValue(host, Load);
+
+    /// <summary>Reads the layout and the page from the host's bundle; a missing or broken part leaves the atlas empty (logged).</summary>
+    private static Atlas Load(GameHost host)
+    {
+        var atlas = new Atlas();
+        var bundle = host.Bundles.Open(BundleName);
+        if (bundle is null)
+        {
+            Log.Warning("The sprite bundle is missing: characters, creatures and places are drawn as placeholders");
+            return atlas;
+        }
+        try
+        {
+            if (bundle.LoadAsset<TextAsset>("SpriteAtlas") is not { } layout) throw new InvalidDataException("the sprite bundle lacks SpriteAtlas.json");
+            using var doc = JsonDocument.Parse(layout.Text);
+            var pages = doc.RootElement.GetProperty("pages");
+            if (pages.GetArrayLength() != 1) throw new InvalidDataException("the sprite atlas must have one page");
+            var file = pages[0].GetProperty("file").GetString() ?? throw new InvalidDataException("the page has no file");
+            var asset = bundle.LoadAsset<FileAsset>(Path.GetFileNameWithoutExtension(file)) ?? throw new InvalidDataException($"page {file} is missing");
+            var page = PngImage.DecodeReleasable("sprites/" + file, asset.Bytes);
+            page.PointFilter = true;
+            foreach (var item in doc.RootElement.GetProperty("sprites").EnumerateObject())
+            {
+                var v = item.Value;
+                var cell = new RectF(v.GetProperty("x").GetInt32(), v.GetProperty("y").GetInt32(), v.GetProperty("w").GetInt32(), v.GetProperty("h").GetInt32());
+                if (cell.X < 0 || cell.Y < 0 || cell.Width <= 0 || cell.Height <= 0 || cell.X + cell.Width > page.Width || cell.Y + cell.Height > page.Height)
+                    throw new InvalidDataException($"sprite {item.Name} lies outside its page");
+                atlas.Cells[item.Name] = cell;
+            }
+            atlas.Page = page;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Error("The sprite atlas could not be read: " + e.Message);
+            atlas.Cells.Clear();
+            atlas.Page = null;
+        }
+        finally
+        {
+            host.Bundles.Unload(BundleName);
+        }
+        return atlas;
+    }
+}

@@ -1,0 +1,596 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Korvane.Contents;
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.UI.Gallery;
+
+/// <summary>
+/// Every screen of the game, one after another, as a player with everything unlocked sees it: boots the
+/// game headless on a copy of the shipped data made a review build (every content open), signs a new
+/// player in as a guest, gives them what a player a while in would have (diamonds and gold, a few allies
+/// and jewels, a guild), then opens each screen the in-game content loads the way the game opens it,
+/// hands each frame to <see cref="Picture"/>, checks what is drawn (<see cref="GalleryChecks"/>) and
+/// presses Escape, which must close the screen (and whatever it opened) without asking to quit.
+/// </summary>
+public sealed class ScreenGallery
+{
+    /// <summary>Game time per frame: a screen's opening animations end within <see cref="SettleFrames"/>.</summary>
+    public const float FrameSeconds = 1f / 30f;
+    public const int SettleFrames = 30;
+
+    /// <summary>The name of the first entry: the main screen with nothing open over it.</summary>
+    public const string MainScreen = "MainScreen";
+
+    /// <summary>The name of the quit question (shown by Escape with nothing open).</summary>
+    public const string QuitQuestion = "QuitQuestion";
+
+    private readonly string m_shipped;
+    private readonly LocalizeType m_language;
+    private readonly TextWriter m_out;
+    private readonly DrawnRecorder m_recorder = new();
+    private readonly List<(string Screen, string Finding)> m_findings = new();
+    private readonly List<string> m_shown = new();
+    private HashSet<string> m_textKeys = new(StringComparer.Ordinal);
+    private HashSet<string> m_untranslated = new(StringComparer.Ordinal);
+    private HeadlessHost? m_headless;
+
+    public ScreenGallery(string shippedData, LocalizeType language, TextWriter output)
+    {
+        m_shipped = shippedData;
+        m_language = language;
+        m_out = output;
+    }
+
+    /// <summary>Called with each screen's name and the host whose last frame shows it (for its picture).</summary>
+    public Action<string, GameHost>? Picture { get; init; }
+
+    /// <summary>Only the screens whose name contains this text (case ignored), or all.</summary>
+    public string? Filter { get; init; }
+
+    public IReadOnlyList<(string Screen, string Finding)> Findings => m_findings;
+
+    /// <summary>The screens pictured, in order.</summary>
+    public IReadOnlyList<string> Shown => m_shown;
+
+    private GameHost Host => m_headless!.Host;
+
+    /// <summary>Runs the whole gallery; true when no screen had a finding.</summary>
+    public bool Run()
+    {
+        var wall = Stopwatch.StartNew();
+        var work = Path.Combine(Path.GetTempPath(), "korvane-gallery-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.Combine(work, "assets");
+        var data = Path.Combine(work, "data");
+        try
+        {
+            CopyAsReviewBuild(m_shipped, assets);
+            m_textKeys = ReadTextKeys(assets);
+            m_untranslated = UntranslatedEnglish(assets, m_language);
+            GameStatics.ResetAll();
+            m_headless = new HeadlessHost(new HostPaths(data, assets), FrameSeconds);
+            GameApp.Boot(Host);
+            SignIn();
+            Prepare();
+            Presentation.Of(Host).Ui.Observer = m_recorder;
+            ShowAll();
+        }
+        catch (Exception ex)
+        {
+            m_findings.Add(("gallery", "stopped: " + ex));
+        }
+        finally
+        {
+            m_headless?.Dispose();
+            m_headless = null;
+            GameStatics.ResetAll();
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        foreach (var (screen, finding) in m_findings) m_out.WriteLine($"gallery: {screen}: {finding}");
+        m_out.WriteLine(string.Format(CultureInfo.InvariantCulture, "gallery: {0} screens in {1:0.0} s, {2} findings on {3} screens",
+            m_shown.Count, wall.Elapsed.TotalSeconds, m_findings.Count, m_findings.Select(f => f.Screen).Distinct().Count()));
+        return m_findings.Count == 0;
+    }
+
+    // ----- start -----
+
+    /// <summary>Copies the shipped data and marks the copy a review build, on which every content counts as open.</summary>
+    public static void CopyAsReviewBuild(string shipped, string target)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(shipped, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(target, Path.GetRelativePath(shipped, dir)));
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(target, Path.GetRelativePath(shipped, file)), overwrite: true);
+        var path = Path.Combine(target, "bundles", "tables", "buildenvironmentselect", "BuildEnvironmentSelect.json");
+        var text = File.ReadAllText(path);
+        var review = text.Replace("\"BuildElement\": 3", "\"BuildElement\": 2", StringComparison.Ordinal);
+        if (review == text && !text.Contains("\"BuildElement\": 2", StringComparison.Ordinal)) throw new InvalidDataException("the build environment asset does not name the live build");
+        File.WriteAllText(path, review);
+    }
+
+    private static readonly string[] FileStems = { "English", "Korean", "Japanese", "ChineseSimple", "Portuguese", "Spanish" };
+
+    private static Dictionary<string, string> ReadTexts(string assets, LocalizeType language)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var file = Path.Combine(assets, "LocalChart", "V2", $"Local_{FileStems[(int)language]}.json");
+        if (!File.Exists(file)) return texts;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var row in doc.RootElement.EnumerateArray())
+            if (row.TryGetProperty("key", out var key) && key.GetString() is { Length: > 0 } k && row.TryGetProperty("msg", out var msg) && msg.GetString() is { Length: > 0 } m)
+                texts[k] = m;
+        return texts;
+    }
+
+    /// <summary>
+    /// In another language: the English texts that language translates (differently). One of them drawn on
+    /// a screen is English left in place of the translation (a text written into the code, or not refreshed).
+    /// </summary>
+    public static HashSet<string> UntranslatedEnglish(string assets, LocalizeType language)
+    {
+        var english = new HashSet<string>(StringComparer.Ordinal);
+        if (language == LocalizeType.English) return english;
+        var translated = ReadTexts(assets, language);
+        foreach (var (key, text) in ReadTexts(assets, LocalizeType.English))
+        {
+            // Words that read alike in both (a name, "OK", a number) say nothing.
+            if (text.Length < 3 || !text.Any(char.IsLetter) || text.Contains('{')) continue;
+            if (translated.TryGetValue(key, out var other) && other != text) english.Add(text);
+        }
+        return english;
+    }
+
+    /// <summary>The keys of the English text chart (a drawn text equal to one is a key shown raw).</summary>
+    private static HashSet<string> ReadTextKeys(string assets)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var file = Path.Combine(assets, "LocalChart", "V2", "Local_English.json");
+        if (!File.Exists(file)) return keys;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var row in doc.RootElement.EnumerateArray())
+        {
+            if (row.TryGetProperty("key", out var key) && key.GetString() is { Length: > 0 } k
+                && row.TryGetProperty("msg", out var msg) && msg.GetString() != k) keys.Add(k);
+        }
+        return keys;
+    }
+
+    private static readonly string[] SignInSteps =
+    {
+        "I agree to the terms of service", "I agree to the privacy policy", "Agree", "OK", "Play as guest",
+    };
+
+    private static bool InMainScreen() =>
+        ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.isAlive && SceneManager.Instance.AppInit is null;
+
+    private void SignIn()
+    {
+        var step = 0;
+        var watch = Stopwatch.StartNew();
+        while (!InMainScreen())
+        {
+            if (watch.Elapsed.TotalSeconds > 120) throw new TimeoutException("the main screen was not reached: " + GameApp.Status);
+            if (step < SignInSteps.Length && UIManager.isAlive && SceneManager.isAlive && SceneManager.Instance.AppInit is not null
+                && UiQuery.FindControlCenter(Host, SignInSteps[step]) is Vector2 centre)
+            {
+                Click(centre);
+                step++;
+            }
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The player's things, the language, and the screens that open by themselves at start closed.</summary>
+    private void Prepare()
+    {
+        Frames(SettleFrames * 2);
+        var goods = GoodsManager.Instance;
+        // Enough diamonds to found the guild (50,000) and still draw and buy.
+        goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 80_000);
+        goods.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 2_500_000);
+        foreach (var ally in AllyV3Manager.Instance.GetAllyAllData().Take(4)) goods.AddGoodsAmount((int)V2Enum_Goods.Ally, ally.Index, 1);
+        foreach (var jewel in AllyJewelryManager.Instance.GetJewelryAllData().Take(4)) goods.AddGoodsAmount((int)V2Enum_Goods.AllyJewelry, jewel.Index, 2);
+        var founded = false;
+        if (GuildManager.isAlive)
+        {
+            GuildManager.Instance.CreateGuild("Gallery", "Welcome", "G", 1, true, true, ok => founded = ok);
+            var watch = Stopwatch.StartNew();
+            while (!founded && watch.Elapsed.TotalSeconds < 10)
+            {
+                Frame();
+                Thread.Sleep(1);
+            }
+        }
+        if (!founded) m_out.WriteLine("gallery: the guild could not be founded; the guild screens show a player without one");
+        Frames(SettleFrames);
+        if (m_language != LocalizeType.English) Relaunch();
+        CloseAll(OpenDialogs().Where(n => !InGameContent.MainScreenDialogs.Contains(n)).ToList());
+    }
+
+    /// <summary>
+    /// Starts the game again in the gallery's language, as a player who chose it on the settings screen
+    /// and came back: every screen is built in that language from the start (the sign-in, pressed by its
+    /// English texts, is done by then; the returning player goes straight to the main screen).
+    /// </summary>
+    private void Relaunch()
+    {
+        var paths = new HostPaths(Host.Application.PersistentDataPath, Host.Application.StreamingAssetsPath);
+        m_headless!.Dispose();
+        GameStatics.ResetAll();
+        m_headless = new HeadlessHost(paths, FrameSeconds);
+        Host.Preferences.SetInt(Define.DeviceLocalizeKey ?? "DeviceLocalizeKey", (int)m_language);
+        Host.Preferences.Save();
+        GameApp.Boot(Host);
+        Wait(InMainScreen, 120);
+        if (!InMainScreen()) throw new TimeoutException("the main screen was not reached after the restart: " + GameApp.Status);
+        Frames(SettleFrames * 2);
+        if (LocalStringManager.Instance.GetLocalizeType() != m_language) m_out.WriteLine($"gallery: the game did not start in {m_language}");
+    }
+
+    // ----- the screens -----
+
+    /// <summary>
+    /// The main screen, then every screen a quick link opens (the buttons, tabs and menu rows of the game go
+    /// through them), then every other loaded dialog opened by its own request, then the quit question.
+    /// </summary>
+    private void ShowAll()
+    {
+        if (Wanted(MainScreen)) Show(MainScreen, () => { }, InGameContent.MainScreenDialogs);
+        ShowPanelStates();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var covered = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var link in Enum.GetValues<ContentDetailList>())
+        {
+            if (link == ContentDetailList.None) continue;
+            var name = "link " + link;
+            var opened = Show(name, () => UIQuickLinkManager.Instance.ShowQuickLink(link), null, seen, Wanted(name) || Wanted(link.ToString()));
+            covered.UnionWith(opened);
+        }
+        var names = UIManager.Instance.LoadedDialogs.Keys
+            .Where(n => !AOSBackBtnManager.StaysOpen(n) && !covered.Contains(n))
+            .OrderBy(n => IDialog.ParseSibling(n)).ToList();
+        foreach (var name in names)
+        {
+            if (!Wanted(name)) continue;
+            Show(name, Recipes.TryGetValue(name, out var recipe) ? () => recipe(this) : () => IDialog.RequestDialogEnter(name), null);
+        }
+        if (Wanted(QuitQuestion)) ShowQuitQuestion();
+    }
+
+    /// <summary>
+    /// The main screen's panels in the states a player opens them in: the main menu, the main menu opened
+    /// over the hero panel, and the opened chat. Escape must close what was opened, and only that.
+    /// </summary>
+    private void ShowPanelStates()
+    {
+        var menu = UIManager.Instance.Get(nameof(InGamePlayMenuDialog))?.GetComponent<InGamePlayMenuDialog>();
+        var chat = UIManager.Instance.Get(nameof(ChatViewDialog))?.GetComponent<ChatViewDialog>();
+        if (menu is not null && Wanted("MainMenu"))
+            ShowState("MainMenu", () => menu.OnClick_MenuBtn(), () => menu.m_isExtensionMode, menu.m_extensionMenuBtn);
+        if (menu is not null && Wanted("MainMenuOverHero"))
+        {
+            UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.CharacterGear);
+            Frames(SettleFrames);
+            ShowState("MainMenuOverHero", () => menu.OnClick_MenuBtn(), () => menu.m_isExtensionMode, menu.m_extensionMenuBtn,
+                stillOpen: nameof(CharacterGearDialog));
+            CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
+        }
+        if (chat is not null && Wanted("Chat"))
+        {
+            if (!ChatManager.Instance.IsEnterGlobalChat) chat.OnClick_ChatJoin();
+            var watch = Stopwatch.StartNew();
+            while (!ChatManager.Instance.IsEnterGlobalChat && watch.Elapsed.TotalSeconds < 10)
+            {
+                Frame();
+                Thread.Sleep(1);
+            }
+            ShowState("Chat", () => chat.OnClick_ShowMaximumContent(), () => chat.IsFullForm, chat.m_maxiMumGroup);
+        }
+    }
+
+    /// <summary>
+    /// One state of a panel: opened by <paramref name="open"/>, pictured and checked (the graphics under
+    /// <paramref name="part"/>), then Escape must end it (<paramref name="isOn"/> false) without asking to quit
+    /// and leave <paramref name="stillOpen"/> (the screen it was opened over) open.
+    /// </summary>
+    private void ShowState(string name, Action open, Func<bool> isOn, SceneObject? part, string? stillOpen = null)
+    {
+        open();
+        Frames(SettleFrames);
+        if (!isOn() || part is null)
+        {
+            m_findings.Add((name, "it did not open"));
+            return;
+        }
+        Look(name, g => IsUnder(g.SceneObject, part));
+        PressEscape();
+        if (QuitQuestionShown())
+        {
+            m_findings.Add((name, "Escape asks to quit while it is open"));
+            ProjectNoticeContent.Instance.HideExitGameDialog();
+        }
+        if (isOn()) m_findings.Add((name, "Escape does not close it"));
+        if (stillOpen is not null && !OpenDialogs().Contains(stillOpen)) m_findings.Add((name, $"Escape closed {stillOpen} under it as well"));
+    }
+
+    /// <summary>
+    /// How the game opens the popups that show one thing (a summon's result, an ally, a guild member): from
+    /// the screen a player opens them from, on the player's own things. Other screens open by their request.
+    /// </summary>
+    private static readonly Dictionary<string, Action<ScreenGallery>> Recipes = new(StringComparer.Ordinal)
+    {
+        [nameof(ShopSummonResultPopupDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ShopSummon_Weapon);
+            var rows = g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
+            rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
+        },
+        [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
+        [nameof(AllyPromoMaterialDialog)] = g =>
+        {
+            g.OpenAllyDetail();
+            g.DialogOf<AllyDetailDialog>()?.OnClick_Promo();
+        },
+        [nameof(ClanMissionAllySelectDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ClanMission);
+            var missions = ClanMissionManager.Instance;
+            if (missions.GetDisPlayMissionDataList().FirstOrDefault(m => m.IsIdle && missions.IsReadyClanMissionInfo(m)) is { } idle) missions.DoDispatchMission(idle);
+        },
+        [nameof(GuildMemberInfoDialog)] = g =>
+        {
+            var done = false;
+            GuildManager.Instance.GetMyGuildMemberList(_ => done = true);
+            g.Wait(() => done);
+            if (GuildContainer.guildMemberList.FirstOrDefault() is { } member) GuildManager.Instance.ShowGuildMemberInfoPopup(member);
+        },
+    };
+
+    private void Link(ContentDetailList link)
+    {
+        UIQuickLinkManager.Instance.ShowQuickLink(link);
+        Frames(SettleFrames);
+    }
+
+    private T? DialogOf<T>() where T : IDialog => UIManager.Instance.Get(typeof(T).Name)?.GetComponent<T>();
+
+    private void OpenAllyDetail()
+    {
+        Link(ContentDetailList.AllyContent);
+        if (AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault() is { } ally) DialogOf<AllyContentDialog>()?.OnClick_AllyElement(ally);
+        Frames(SettleFrames / 2);
+    }
+
+    private void Wait(Func<bool> done, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < seconds)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    private bool Wanted(string name) => Filter is null || name.Contains(Filter, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Opens one screen, pictures it, checks it and closes it with Escape; returns the dialogs it opened. With
+    /// <paramref name="seen"/> (quick links), a screen opened by an earlier link, or none at all, is passed over;
+    /// with <paramref name="look"/> false it is only opened and closed (to learn what it opens).
+    /// </summary>
+    private HashSet<string> Show(string name, Action open, IReadOnlyCollection<string>? ownDialogs, HashSet<string>? seen = null, bool look = true)
+    {
+        var before = OpenDialogs();
+        try
+        {
+            open();
+            Frames(SettleFrames);
+        }
+        catch (Exception ex)
+        {
+            m_findings.Add((name, "opening it failed: " + FirstLine(ex.ToString())));
+            CloseAll(OpenDialogs().Except(before).ToList());
+            return new HashSet<string>(StringComparer.Ordinal);
+        }
+        var opened = OpenDialogs().Except(before).ToHashSet(StringComparer.Ordinal);
+        if (seen is not null)
+        {
+            var key = string.Join(",", opened.OrderBy(n => n, StringComparer.Ordinal));
+            if (opened.Count == 0 || !seen.Add(key) || !look)
+            {
+                CloseAll(opened.ToList());
+                return opened;
+            }
+        }
+        else if (ownDialogs is null && !opened.Contains(name))
+        {
+            m_findings.Add((name, "it did not open"));
+            CloseAll(opened.ToList());
+            return opened;
+        }
+        var own = ownDialogs is null ? opened : ownDialogs.ToHashSet(StringComparer.Ordinal);
+        if (seen is not null) name += " (" + string.Join(", ", opened.OrderByDescending(IDialog.ParseSibling)) + ")";
+        Look(name, g => DialogOf(g) is { } d && own.Contains(d));
+        if (ownDialogs is null) CheckEscape(name, opened);
+        CloseAll(OpenDialogs().Except(before).ToList());
+        return opened;
+    }
+
+    /// <summary>Pictures the frame just drawn and records what the checks find in the graphics <paramref name="own"/> picks.</summary>
+    private void Look(string name, Func<Graphic, bool> own)
+    {
+        m_shown.Add(name);
+        Picture?.Invoke(name, Host);
+        var drawnOwn = m_recorder.Graphics.Any(d => own(d.Graphic));
+        if (!drawnOwn) m_findings.Add((name, "the screen draws nothing"));
+        foreach (var finding in GalleryChecks.Check(Host.DrawList, m_recorder.Graphics, own, m_textKeys, GalleryAllowances.Allows(name)))
+            m_findings.Add((name, finding));
+        if (m_untranslated.Count > 0)
+        {
+            var english = m_recorder.Graphics.Where(d => d.Graphic is Label && own(d.Graphic)).Select(d => ((Label)d.Graphic).Text.Trim())
+                .Where(m_untranslated.Contains).Distinct().ToList();
+            if (english.Count > 0)
+                m_findings.Add((name, $"{english.Count} texts are drawn in English, not in {m_language}: " + string.Join(", ", english.Take(8).Select(t => $"\"{t}\"")) + (english.Count > 8 ? ", ..." : "")));
+        }
+    }
+
+    /// <summary>Escape, pressed once per screen opened, closes them all from the top, and never asks to quit while one is open.</summary>
+    private void CheckEscape(string name, HashSet<string> opened)
+    {
+        // The power-saving screen is left only by sliding its handle: Escape must leave it open (and not ask to quit).
+        var stays = opened.Contains(nameof(GlobalPowerSavingDialog));
+        for (var press = 0; press < (stays ? 1 : opened.Count + 1); press++)
+        {
+            var open = OpenDialogs().Where(opened.Contains).ToList();
+            if (open.Count == 0) break;
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: stack {AOSBackBtnManager.Instance.PendingCount}, " + string.Join(",", open.Select(n => n + ":" + UIManager.Instance.Get(n)!.GetComponent<IDialog>()!.UseBackBtn)));
+            PressEscape();
+            if (QuitQuestionShown())
+            {
+                m_findings.Add((name, $"Escape asks to quit while {string.Join(", ", OpenDialogs().Where(opened.Contains))} is open"));
+                ProjectNoticeContent.Instance.HideExitGameDialog();
+                return;
+            }
+        }
+        var left = OpenDialogs().Where(opened.Contains).ToList();
+        if (stays) return;
+        if (left.Count > 0) m_findings.Add((name, $"Escape does not close {string.Join(", ", left)}"));
+    }
+
+    private void ShowQuitQuestion()
+    {
+        m_shown.Add(QuitQuestion);
+        var before = OpenDialogs();
+        PressEscape();
+        if (!QuitQuestionShown())
+        {
+            var opened = OpenDialogs().Except(before).ToList();
+            m_findings.Add((QuitQuestion, opened.Count == 0 ? "Escape with nothing open does not ask to quit" : "Escape with nothing open opened " + string.Join(", ", opened)));
+            CloseAll(opened);
+            return;
+        }
+        m_shown.RemoveAt(m_shown.Count - 1);
+        var dialog = ProjectNoticeContent.Instance.projectNoticeExitGameDialog!.SceneObject;
+        Look(QuitQuestion, g => IsUnder(g.SceneObject, dialog));
+        PressEscape();
+        if (QuitQuestionShown())
+        {
+            m_findings.Add((QuitQuestion, "Escape does not close the quit question"));
+            ProjectNoticeContent.Instance.HideExitGameDialog();
+        }
+        if (Host.QuitRequested) m_findings.Add((QuitQuestion, "Escape on the quit question quit the game"));
+    }
+
+    private static bool QuitQuestionShown() =>
+        ProjectNoticeContent.isAlive && ProjectNoticeContent.Instance.projectNoticeExitGameDialog is { } d && d.IsAlive() && d.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The top-level dialogs open now.</summary>
+    private static HashSet<string> OpenDialogs()
+    {
+        var open = new HashSet<string>(StringComparer.Ordinal);
+        if (!UIManager.isAlive) return open;
+        foreach (var (name, obj) in UIManager.Instance.LoadedDialogs)
+            if (obj.IsAlive() && obj.GetComponent<IDialog>() is { isEnter: true } dialog && dialog.dialogView is { ActiveInHierarchy: true }) open.Add(name);
+        return open;
+    }
+
+    private void CloseAll(List<string> names)
+    {
+        UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
+        foreach (var name in names) IDialog.RequestDialogExit(name);
+        if (AOSBackBtnManager.isAlive) AOSBackBtnManager.Instance.AllHidePopupPool();
+        foreach (var name in names) IDialog.RequestDialogExit(name);
+        if (QuitQuestionShown()) ProjectNoticeContent.Instance.HideExitGameDialog();
+        Frames(3);
+    }
+
+    private readonly Dictionary<SceneObject, string?> m_dialogOf = new();
+    private long m_dialogOfFrame = -1;
+
+    /// <summary>The top-level dialog a graphic belongs to, or none.</summary>
+    private string? DialogOf(Graphic graphic)
+    {
+        if (m_dialogOfFrame != Host.Time.FrameCount)
+        {
+            m_dialogOf.Clear();
+            m_dialogOfFrame = Host.Time.FrameCount;
+        }
+        var obj = graphic.SceneObject;
+        if (m_dialogOf.TryGetValue(obj, out var known)) return known;
+        string? found = null;
+        var dialogs = UIManager.Instance.LoadedDialogs;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (m_dialogOf.TryGetValue(o, out var cached))
+            {
+                found = cached;
+                break;
+            }
+            if (dialogs.TryGetValue(o.Name, out var d) && d == o)
+            {
+                found = o.Name;
+                break;
+            }
+        }
+        m_dialogOf[obj] = found;
+        return found;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    // ----- input -----
+
+    private void Frame() => m_headless!.Step();
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    private void Click(Vector2 at)
+    {
+        m_headless!.Input.PressPointer(at);
+        Frame();
+        m_headless.Input.ReleasePointer();
+    }
+
+    /// <summary>Escape through the engine's input, as the window delivers it (the back key acts on its release).</summary>
+    private void PressEscape()
+    {
+        m_headless!.Input.PressKey(KeyCode.Escape);
+        Frame();
+        m_headless.Input.ReleaseKey(KeyCode.Escape);
+        Frames(SettleFrames / 2);
+    }
+
+    private static string FirstLine(string text)
+    {
+        var n = text.IndexOf('\n');
+        return n < 0 ? text : text[..n];
+    }
+}
+
+/// <summary>
+/// Overlaps a screen shows on purpose, by screen: each names the two parts (as the findings give their
+/// paths) and why. Kept short: everything else a check finds is a fault to mend.
+/// </summary>
+public static class GalleryAllowances
+{
+    private static readonly Dictionary<string, (string A, string B, string Why)[]> s_allowed = new(StringComparer.Ordinal);
+
+    /// <summary>Whether two parts of a screen may overlap (their paths, in either order).</summary>
+    public static Func<string, string, bool> Allows(string screen) => (a, b) =>
+        s_allowed.TryGetValue(screen, out var pairs) && pairs.Any(p => (a.EndsWith(p.A, StringComparison.Ordinal) && b.EndsWith(p.B, StringComparison.Ordinal)) || (a.EndsWith(p.B, StringComparison.Ordinal) && b.EndsWith(p.A, StringComparison.Ordinal)));
+}

@@ -1,0 +1,53 @@
+using Korvane.Game.Tests.Stage;
+using Korvane.Managers;
+using Korvane.UI;
+using Korvane.UI.Event;
+
+namespace Korvane.Game.Tests.Character;
+
+/// <summary>A new player's hero menu: the tabs and links of contents not yet open look locked and tell their condition once when tapped.</summary>
+public sealed class LockedTabTests : ShippedGameTest
+{
+    private static T Dialog<T>() where T : Korvane.Engine.Component => UIManager.Instance.Get(typeof(T).Name)!.GetComponent<T>()!;
+
+    [Fact]
+    public void Locked_tabs_show_their_padlock_greyed_and_a_tap_tells_the_condition_once_and_changes_nothing()
+    {
+        BootNewAccount();
+        var notices = new List<string>();
+        Message.AddListener<GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        Click("Hero");
+        var bar = Dialog<CharacterContentNavBarDialog>();
+        Assert.True(StepUntil(() => bar.isEnter, 5000), "the hero menu did not open");
+        Headless.Step();
+        var opens = ContentOpenConditionManager.Instance;
+        var cases = new (ContentDetailList Id, V2Enum_ContentType Content)[]
+        {
+            (ContentDetailList.CharacterFame, V2Enum_ContentType.Fame),
+            (ContentDetailList.CharacterMastery, V2Enum_ContentType.Mastery),
+            (ContentDetailList.CharacterTrait, V2Enum_ContentType.Trait),
+            (ContentDetailList.AllyRune, V2Enum_ContentType.Rune),
+            (ContentDetailList.ClanBerserker, V2Enum_ContentType.BerserkerMode),
+        };
+        Assert.False(bar.IsLockedShown(ContentDetailList.CharacterGear));
+        Assert.False(bar.IsLockedShown(ContentDetailList.CharacterSkill));
+        foreach (var (id, content) in cases)
+        {
+            Assert.False(opens.IsOpen(content), $"{content} is open for a new player");
+            Assert.True(bar.IsLockedShown(id), $"{id} does not look locked");
+            var button = bar.m_characterNavBarElements.Concat(bar.m_linkElements).Single(e => e.Item1 == id).Item2;
+            var padlock = button.SceneObject.Find("Lock")!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
+            Assert.True(padlock.WasDrawn && button.Rect.ScreenRect.Contains(padlock.ScreenRect.Center), $"{id}'s padlock is not drawn on it");
+
+            notices.Clear();
+            var shown = bar.m_myContentDetailList;
+            button.Press();
+            Headless.Step();
+            // One notice, the condition in words, and the shown tab stays.
+            Assert.Single(notices);
+            Assert.Contains("to unlock", notices[0], StringComparison.Ordinal);
+            Assert.Equal(shown, bar.m_myContentDetailList);
+            Assert.True(bar.isEnter);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
+using Korvane.Game.Tests.Support;
+using Korvane.UI;
+using Korvane.UI.Gallery;
+
+namespace Korvane.Game.Tests.Gallery;
+
+/// <summary>
+/// The gallery's layout checks on small screens built for the purpose: each fault is found (with the
+/// words a maintainer reads), and a screen laid out well gives no finding.
+/// </summary>
+public sealed class GalleryCheckTests : GameTest
+{
+    /// <summary>Builds the screen on a canvas, draws one frame and runs the checks on everything drawn.</summary>
+    private List<string> Findings(Action<SceneObject> build)
+    {
+        var canvas = UiKit.Canvas(Host, "Screen", 10);
+        var recorder = new DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        build(canvas.SceneObject);
+        Headless.Step();
+        Headless.Step();
+        return GalleryChecks.Check(Host.DrawList, recorder.Graphics, _ => true, new HashSet<string> { "Shop_UI_BuyTitle" });
+    }
+
+    private static Label Text(SceneObject parent, string text, RectF box, float size = 36, bool wrap = false)
+    {
+        var label = parent.TextAt("Text", box, size, Palette.Text);
+        label.Text = text;
+        label.Wrap = wrap;
+        return label;
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "spill", "spills out of its box" },
+        { "mid-word", "is cut inside a word" },
+        { "two texts", "overlap at" },
+        { "text on a control", "overlaps the control" },
+        { "slash key", "raw text key \"common/menu/allyBook\"" },
+        { "chart key", "raw text key \"Shop_UI_BuyTitle\"" },
+        { "counter", "the counter \"2/1\"" },
+        { "big counter", "the counter \"460/20\"" },
+        { "time", "\"137:3:7\"" },
+        { "outside", "lies outside the screen" },
+        { "placeholder", "placeholder picture \"abc\"" },
+        { "white square", "an empty picture (a white square)" },
+        { "cut by its panel", "is cut off by the panel around it" },
+    };
+
+    private static void Build(string fault, SceneObject root)
+    {
+        switch (fault)
+        {
+            case "spill": Text(root, "A text far too long for its little box", new RectF(100, 100, 200, 50)); break;
+            case "mid-word": Text(root, "Training", new RectF(100, 100, 90, 200), wrap: true).AutoSize = false; break;
+            case "two texts":
+                Text(root, "Level", new RectF(100, 100, 300, 50));
+                Text(root, "Promote", new RectF(150, 110, 300, 50));
+                break;
+            case "text on a control":
+                root.ButtonAt("Buy", "Buy", new RectF(100, 100, 200, 80), () => { });
+                Text(root, "Sold out", new RectF(250, 110, 200, 50));
+                break;
+            case "slash key": Text(root, "common/menu/allyBook", new RectF(100, 100, 800, 50)); break;
+            case "chart key": Text(root, "Shop_UI_BuyTitle", new RectF(100, 100, 800, 50)); break;
+            case "counter": Text(root, "Clear stage 1-1 (2/1)", new RectF(100, 100, 800, 50)); break;
+            case "big counter": Text(root, "460/20", new RectF(100, 100, 800, 50)); break;
+            case "time": Text(root, "Ends in 137:3:7", new RectF(100, 100, 800, 50)); break;
+            case "outside": root.ButtonAt("Far", "Far", new RectF(1000, 100, 200, 80), () => { }); break;
+            case "placeholder":
+                root.Image("Icon", root.Host.Present().Art.Icon("icon/test", IconShape.Hexagon, Color.Gray, "abc")).At(new RectF(100, 100, 120, 120));
+                break;
+            case "white square": root.Image("Portrait", Color.White).At(new RectF(100, 100, 200, 200)); break;
+            case "cut by its panel":
+                var panel = root.Box("Panel", new RectF(100, 100, 400, 60), Palette.Panel);
+                panel.SceneObject.AddComponent<RectMask>();
+                Text(panel.SceneObject, "Wins in a row", new RectF(-100, 0, 500, 60));
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_fault_is_found_with_what_it_is(string fault, string expected)
+    {
+        var findings = Findings(root => Build(fault, root));
+        Assert.Contains(findings, f => f.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_screen_laid_out_well_gives_no_finding()
+    {
+        var findings = Findings(root =>
+        {
+            var panel = root.Box("Panel", new RectF(60, 200, 960, 1200), Palette.Panel);
+            Text(panel.SceneObject, "Daily missions", new RectF(40, 20, 880, 60), size: 44);
+            Text(panel.SceneObject, "Clear stage 1-1 (1/2)", new RectF(40, 100, 600, 50));
+            Text(panel.SceneObject, "Resets in 2:17:03", new RectF(40, 160, 600, 50));
+            Text(panel.SceneObject, "Ends 2026/12/31 and 05:09", new RectF(40, 220, 600, 50));
+            Text(panel.SceneObject, "A long description that wraps over two lines in its box", new RectF(40, 280, 500, 110), size: 34, wrap: true);
+            // A caption on its button, a row that is a button with its texts on it, and a dimmed cover under all.
+            panel.SceneObject.ButtonAt("Claim", "Claim", new RectF(660, 100, 260, 90), () => { });
+            var row = panel.SceneObject.ButtonAt("Row", "", new RectF(40, 420, 880, 120), () => { });
+            Text(row.SceneObject.Parent!, "Gold x100", new RectF(60, 440, 300, 50));
+            root.Blocker(0.5f, () => { }).SceneObject.SetAsFirstSibling();
+            // A list whose last row is half scrolled out of view.
+            var list = panel.SceneObject.ScrollView("List").At(new RectF(40, 600, 880, 300));
+            Text(list.Content!.SceneObject, "Wren", new RectF(20, 270, 400, 60));
+            // A popup over part of the screen hides what is under it.
+            var popup = root.Box("Popup", new RectF(60, 1500, 960, 300), Palette.Panel);
+            Text(root, "Hidden", new RectF(100, 1550, 300, 50)).SceneObject.SetAsFirstSibling();
+            Text(popup.SceneObject, "On top", new RectF(40, 50, 300, 50));
+        });
+        Assert.Empty(findings);
+    }
+
+    [Fact]
+    public void In_another_language_an_english_text_it_translates_counts_as_left_untranslated()
+    {
+        WriteAsset("LocalChart/V2/Local_English.json",
+            "[{\"key\": \"a\", \"msg\": \"Mail\"}, {\"key\": \"b\", \"msg\": \"OK\"}, {\"key\": \"c\", \"msg\": \"Guild Raid\"}, {\"key\": \"d\", \"msg\": \"Xander\"}]");
+        WriteAsset("LocalChart/V2/Local_Korean.json",
+            "[{\"key\": \"a\", \"msg\": \"우편\"}, {\"key\": \"b\", \"msg\": \"확인\"}, {\"key\": \"d\", \"msg\": \"Xander\"}]");
+        // "OK" is too short to tell, "Guild Raid" has no translation yet, "Xander" reads the same in both.
+        Assert.Equal(["Mail"], ScreenGallery.UntranslatedEnglish(AssetsFolder, LocalizeType.Korean).Order());
+        Assert.Empty(ScreenGallery.UntranslatedEnglish(AssetsFolder, LocalizeType.English));
+    }
+
+    [Theory]
+    [InlineData("2:17:03", true)]
+    [InlineData("05:09", true)]
+    [InlineData("137:03:07", true)]
+    [InlineData("137:3:7", false)]
+    [InlineData("1:75", false)]
+    [InlineData("0:00:60", false)]
+    public void Times_are_two_digit_parts_under_sixty(string text, bool time)
+    {
+        Assert.Equal(time, !GalleryChecks.BadTimes("Ends in " + text).Any());
+    }
+
+    [Theory]
+    [InlineData("2/1", true)]
+    [InlineData("1,250/20", true)]
+    [InlineData("20/20", false)]
+    [InlineData("3/50", false)]
+    [InlineData("2026/12/31", false)]
+    [InlineData("1/2/3", false)]
+    public void A_counter_past_its_target_is_found_and_dates_are_not_counters(string text, bool past)
+    {
+        Assert.Equal(past, GalleryChecks.PastTarget("(" + text + ")").Any());
+    }
+}

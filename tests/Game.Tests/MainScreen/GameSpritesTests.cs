@@ -1,0 +1,184 @@
+using Korvane.Engine;
+using Korvane.Managers;
+using Korvane.UI;
+
+namespace Korvane.Game.Tests.MainScreen;
+
+/// <summary>
+/// The pixel-art atlas: one small page sampled by nearest pixel, its tiles handed out at whole-number
+/// scales of the battle camera, and a name it lacks drawn as the caller's placeholder with one log line.
+/// </summary>
+public sealed class GameSpritesTests : Support.GameTest
+{
+    private void CopyShippedSprites(Func<string, string>? editLayout = null)
+    {
+        var shipped = Path.Combine(HostPaths.FindShippedData()!, "bundles", GameSprites.BundleName);
+        var target = Path.Combine(AssetsFolder, "bundles", GameSprites.BundleName);
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.EnumerateFiles(shipped)) File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        if (editLayout is not null)
+        {
+            var layout = Path.Combine(target, "SpriteAtlas.json");
+            File.WriteAllText(layout, editLayout(File.ReadAllText(layout)));
+        }
+        Restart();
+    }
+
+    private static Sprite Painted() => new("painted", new Texture("painted", 4, 4));
+
+    [Fact]
+    public void TheShippedPageIsOneSmallPointFilteredPageAndItsTilesDrawAtWholeNumberScales()
+    {
+        CopyShippedSprites();
+        var page = GameSprites.Page(Host);
+        Assert.NotNull(page);
+        Assert.True(page!.PointFilter, "the sprite page is blended, not sampled by nearest pixel");
+        Assert.True(page.Width <= 1024 && page.Height <= 1024, $"{page} is larger than 1024x1024");
+        Assert.True(File.Exists(Path.Combine(AssetsFolder, "bundles", GameSprites.BundleName, "CREDITS-dungeon-crawl-tiles.txt")), "the credits do not ship beside the atlas");
+        foreach (var scale in new[] { 1, GameSprites.PlaceScale, GameSprites.FighterScale })
+        {
+            var grass = GameSprites.Find("place/grass/floor", scale)!;
+            Assert.Same(page, grass.Texture);
+            Assert.Equal(32, grass.Rect.Width);
+            // On the battle camera's reference pixels the tile covers exactly scale x 32 of them.
+            Assert.Equal(32f * scale, grass.WorldSize.X * GameSprites.CameraPixelsPerUnit, 3);
+            Assert.Same(grass, GameSprites.Find("place/grass/floor", scale));
+        }
+        // The cell holds the tile, not a blank: some of its pixels are opaque.
+        var cell = GameSprites.Find("place/grass/floor")!.Rect;
+        Assert.Contains(Enumerable.Range(0, 32 * 32), i => page.GetPixel((int)cell.X + i % 32, (int)cell.Y + i / 32).A > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANameTheAtlasLacksShowsThePaintedPictureAndIsLoggedOnce(bool atlasShips)
+    {
+        if (atlasShips) CopyShippedSprites(layout => layout.Replace("\"creature/Slime/1\"", "\"creature/Unused/1\"", StringComparison.Ordinal));
+        var painted = Painted();
+        Assert.Same(painted, GameSprites.Get("creature/Slime/1", () => painted));
+        Assert.Same(painted, GameSprites.Get("creature/Slime/1", () => painted));
+        var lines = Logs.Where(l => l.Message.Contains("\"creature/Slime/1\"", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("placeholder", lines[0].Message, StringComparison.Ordinal);
+        Assert.Equal(["creature/Slime/1"], GameSprites.FellBack(Host));
+        if (!atlasShips) return;
+        // A name the atlas holds is its tile, and nothing is logged for it.
+        Assert.Same(GameSprites.Page(Host), GameSprites.Get("creature/Slime/2", () => painted)!.Texture);
+        Assert.Equal(["creature/Slime/1"], GameSprites.FellBack(Host));
+    }
+}
+
+/// <summary>
+/// The shipped data asks the atlas only for pictures it holds: every creature of the monster and ally
+/// charts, every piece of the hero's doll, and nothing on the field or in the ally screens falls back to a
+/// painted shape; every shipped ally has a picture of its own, and its screens show the field's picture.
+/// </summary>
+public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
+{
+    [Fact]
+    public void EveryNameTheShippedDataAsksForIsInTheAtlasAndNothingFallsBack()
+    {
+        BootNewAccount();
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var row in MonsterManager.Instance.MonsterTable!.m_monsterDatas_Dic.Values) names.Add(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber));
+        var allies = AllyV3Manager.Instance.GetAllyAllData();
+        foreach (var row in allies) names.Add(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber));
+        names.Add(BattleContent.CreatureSpriteName(BattleTemplates.DummyGroup, 1));
+        var gear = CharacterGearContainer.m_gearInfo.Keys.Select(id => CharacterGearManager.Instance.GetCharacterGearData(id)).OfType<CharacterGearData>().ToList();
+        gear.AddRange(Enumerable.Range(1, 12).SelectMany(n => new[] { 12, 13, 14, 15, 16 }.Select(kind => CharacterGearManager.Instance.GetCharacterGearData(107000000 + kind * 1000 + n))).OfType<CharacterGearData>());
+        Assert.True(gear.Count >= 60, $"only {gear.Count} gear rows were found");
+        var skins = CharacterSkinLocalTable.Current;
+        var bodies = (skins.GeAlltData(V2Enum_Skin.SkinBody) ?? []).Select(s => s.ResourceIndex).Append(Define.PlayerSpriteVariationNumber).Append(99);
+        var weapons = Enumerable.Range(1, 12).Select(n => CharacterGearManager.Instance.GetCharacterGearData(107011000 + n)!.ResourceIndex)
+            .Concat((skins.GeAlltData(V2Enum_Skin.SkinWeapon) ?? []).Select(s => s.ResourceIndex))
+            .Select(art => string.Format(System.Globalization.CultureInfo.InvariantCulture, Define.WeaponResourceNameKey, art))
+            .Append("Vantorel_Weapon_Sword_01").Append(Define.PhantomWeaponNameKey);
+        names.UnionWith(HeroDoll.AtlasNames(gear, bodies, weapons));
+        names.UnionWith(new[] { "HomingShot", "FallingShot", "StraightShot" }.Select(BattleContent.ShotSpriteName).Append(BattleContent.HitSpriteName).Append(GoodsDropDirectionManager.CoinSprite));
+        var missing = names.Where(n => !GameSprites.Has(n)).ToList();
+        Assert.True(missing.Count == 0, "the atlas lacks: " + string.Join(", ", missing));
+
+        // A stage run with allies beside the hero, then the ally screen: nothing is painted in a picture's place.
+        for (double t = 0; t < 20; t += 1 / 30.0) Headless.Step(1 / 30.0);
+        Click("Allies");
+        for (var i = 0; i < 10; i++) Headless.Step();
+        Assert.True(GameSprites.FellBack(Host).Count == 0, "drawn as placeholders: " + string.Join(", ", GameSprites.FellBack(Host)));
+    }
+
+    [Fact]
+    public void EveryShippedAllyHasItsOwnPictureAndTheAllyScreenShowsTheFieldsPicture()
+    {
+        BootNewAccount();
+        var allies = AllyV3Manager.Instance.GetAllyAllData();
+        // Rows of one creature (one art number) share its picture; any two creatures differ.
+        var byCreature = allies.GroupBy(a => a.ResourceIndex).ToDictionary(g => g.Key, g => g.Select(a => AllyV3Manager.Instance.GetAllySprite(a)!.Rect).Distinct().ToList());
+        Assert.All(byCreature, pair => Assert.Single(pair.Value));
+        Assert.Equal(byCreature.Count, byCreature.Values.Select(v => v[0]).Distinct().Count());
+        Assert.All(allies, a => Assert.Same(GameSprites.Page(Host), AllyV3Manager.Instance.GetAllySprite(a)!.Texture));
+
+        // The owned ally on the field draws the same cell the ally screen draws.
+        var owned = AllyV3Manager.Instance.GetPlayerAllyInfo().First();
+        var row = AllyV3Manager.Instance.GetAllyData(owned.AllyDataIndex)!;
+        var picture = AllyV3Manager.Instance.GetAllySprite(row)!;
+        Assert.Equal(BattleContent.CreatureSprite(row.GroupIndex, row.VariationNumber)!.Rect, picture.Rect);
+        Click("Allies");
+        Assert.True(StepUntil(() => Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, GameSprites.Page(Host)) && c.Source == picture.Rect), 5000),
+            "the ally screen does not draw the ally's picture");
+    }
+}
+
+/// <summary>A boss is drawn larger than the fighters: at least ten screen pixels a tile pixel where they are drawn at seven.</summary>
+public sealed class BossSizeTests : Stage.ShippedGameTest
+{
+    [Fact]
+    public void The_stage_boss_called_from_its_button_is_drawn_larger_than_the_hero()
+    {
+        BootNewAccount();
+        for (var i = 0; i < 60; i++) Headless.Step(1 / 30.0);
+        Click("Boss");
+        MonsterController? boss = null;
+        Assert.True(StepUntil(() => (boss = MonsterManager.Instance.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.IsBossMonster && m.SceneObject.ActiveSelf && !m.IsDead)) is not null, 20000), "no boss came");
+        for (var i = 0; i < 10; i++) Headless.Step(1 / 30.0);
+        var camera = FrameChecks.BattleCamera()!;
+        var hero = FrameChecks.FindSprite(Host.DrawList, camera, PlayerManager.Instance.GetPlayerController()!.BodyRenderer!.Renderer!);
+        var drawn = FrameChecks.FindSprite(Host.DrawList, camera, boss!.BodyRenderer!.Renderer!);
+        Assert.True(hero is not null && drawn is not null, "the hero or the boss is not drawn");
+        var row = boss.MyMonsterData!;
+        var ratio = drawn!.Value.Rect.Height / hero!.Value.Rect.Height;
+        Assert.True(ratio >= 10f / 7f * row.BaseScale - 0.01f, $"the boss is drawn {ratio:0.00} times the hero's height");
+    }
+}
+
+/// <summary>Gained goods fly to their counters as their pictures: gold as the atlas's coins, other goods as their icons.</summary>
+public sealed class GoodsDropPictureTests : Stage.ShippedGameTest
+{
+    [Fact]
+    public void Gold_flies_as_coins_and_diamonds_as_their_icon_never_as_bare_squares()
+    {
+        BootNewAccount();
+        var dialog = UIManager.Instance.Get(nameof(UI.InGameGoodsDropDirectionDialog))!.GetComponent<UI.InGameGoodsDropDirectionDialog>()!;
+        var dia = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max)!;
+        var coins = GameSprites.Find(GoodsDropDirectionManager.CoinSprite, 1, new System.Numerics.Vector2(0.5f, 0.5f))!;
+        Assert.Contains(dia.Texture, GameIcons.Pages(Host));
+        Assert.Same(GameSprites.Page(Host), coins.Texture);
+        foreach (var (point, shown) in new[] { (V2Enum_Point.Gold, coins), (V2Enum_Point.Dia, dia) })
+        {
+            Assert.True(StepUntil(() => dialog.View is { } v && v.IdleCount == v.SpawnedCount, 5000), "earlier drops are still in the air");
+            GoodsDropDirectionManager.Instance.ShowDropIn(V2Enum_Goods.Point, (int)point, new System.Numerics.Vector3(300, 500, 0), new System.Numerics.Vector3(900, 1800, 0), 3);
+            Headless.Step();
+            Headless.Step();
+            var flying = dialog.dialogView!.GetComponentsInChildren<UIGoodsDropDirectionElement>().Where(e => e.IsFlying).ToList();
+            Assert.NotEmpty(flying);
+            var commands = Host.DrawList.Commands.ToArray();
+            foreach (var element in flying)
+            {
+                var image = element.SceneObject.GetComponent<Engine.Ui.Image>()!;
+                Assert.Same(shown, image.Sprite);
+                var place = image.Rect.ScreenRect;
+                var picture = shown.Rect;
+                Assert.Contains(commands, c => c.Kind == DrawKind.Texture && c.Texture is { } t && ReferenceEquals(t.Root, shown.Texture.Root) && c.Source == picture && place.Contains(c.Rect.Center));
+            }
+        }
+    }
+}
