@@ -88,7 +88,8 @@ public sealed partial class EventScreenTests : ShippedGameTest
             Assert.Same(row.RewardData, slot.currentRewardData);
             Assert.Equal(row.MissionCount.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.CountText);
             Assert.True(slot.drawCount!.Rect.WasDrawn && slot.rewardIcon!.SceneObject.ActiveInHierarchy);
-            Assert.Equal(Util.GetAlphabetNumber(row.RewardData.Amount), slot.rewardAmount!.Text);
+            Assert.True(slot.rewardAmount!.Rect.WasDrawn);
+            Assert.Equal(Util.GetAlphabetNumber(row.RewardData.Amount), slot.rewardAmount.Text);
             Assert.Equal((received, ready, locked), (slot.AlreadyShown, slot.ReadyShown, slot.LockShown));
             Assert.Equal(color, slot.CountColor);
         }

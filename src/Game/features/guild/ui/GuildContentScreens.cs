@@ -182,7 +182,8 @@ public sealed class GuildCheckInDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildCheckInDialog, GuildScreens.T("guild/checkIn/title", "Guild Check-in"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_weeklyRemainTime = body.ScreenLabel("WeekLeft", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        // Clear of the close button in the panel's corner.
+        m_weeklyRemainTime = body.ScreenLabel("WeekLeft", "", new RectF(0, 0, 820, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
         body.ScreenLabel("CountTitle", GuildScreens.T("guild/checkIn/count", "Check-ins this week"), new RectF(0, 60, 600, 50), 34, Palette.Text);
         checkInRewardText = body.ScreenLabel("Count", "", new RectF(600, 60, 320, 50), 36, Palette.Accent, TextAnchor.MiddleRight);
         // The gauge leaves room at both ends for the reward slots that stand on it.
@@ -350,8 +351,6 @@ public sealed class UIGuildCheckInRewardElement : Component
         element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", width - 10);
         element.rewardIcon.At(Anchor.Top, 0, 0);
         var iconObj = element.rewardIcon.SceneObject;
-        element.rewardAmount = iconObj.Label("Amount", "", width * 0.26f, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(width * 0.34f);
-        element.rewardAmount.RaycastTarget = false;
         var locked = iconObj.Image("Lock", new Color(0, 0, 0, 0.55f)).Round(0.15f).Stretch();
         locked.RaycastTarget = false;
         var lockIcon = locked.SceneObject.Image("LockIcon", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White).Size(width * 0.4f, width * 0.4f);
@@ -375,7 +374,8 @@ public sealed class UIGuildCheckInRewardElement : Component
     {
         currentRewardData = reward;
         rewardIcon?.SetRewardElement(reward);
-        rewardAmount?.SetText(Util.GetAlphabetNumber(reward.Amount));
+        // The icon writes the reward's amount itself; the slot keeps that shown text as its amount.
+        rewardAmount = rewardIcon?.CurrentVariant?.Amount_Text ?? rewardIcon?.m_amount_Text;
     }
 
     public void SetGuildElement(GuildCheckInRewardData? row)
@@ -578,10 +578,10 @@ public sealed class UIGuildShopCoinElement : Component
         element.needGoodsSprite.RaycastTarget = false;
         element.needGoodsPrice = button.ScreenLabel("Price", "", new RectF(90, 0, 180, 100), 36, Palette.PriceAffordable);
         element.needGoodsPrice.RaycastTarget = false;
-        var cannot = obj.Image("CannotBuy", new Color(0, 0, 0, 0.6f)).Round(0.1f).At(new RectF(620, 50, 280, 100));
+        var cannot = obj.Image("CannotBuy", new Color(0, 0, 0, 0.35f)).Round(0.1f).At(new RectF(620, 50, 280, 100));
         cannot.RaycastTarget = false;
         var lockIcon = cannot.SceneObject.Image("Lock", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White)
-            .At(new RectF(110, 20, 60, 60));
+            .At(new RectF(215, 25, 50, 50));
         lockIcon.PreserveAspect = true;
         lockIcon.RaycastTarget = false;
         element.cannotbuy = cannot.SceneObject;
@@ -855,9 +855,9 @@ public sealed class GuildPurchaseDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildPurchaseDialog, GuildScreens.T("guild/purchase/title", "Guild Donations"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_weeklyRemainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
-        body.ScreenLabel("DonorsTitle", GuildScreens.T("guild/purchase/donorsTitle", "Donors"), new RectF(0, 60, 220, 60), 36, Palette.Accent);
-        m_purchaseUserCount = body.ScreenLabel("DonorCount", "", new RectF(220, 60, 300, 60), 36, Palette.Accent);
+        m_weeklyRemainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 820, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        body.ScreenLabel("DonorsTitle", GuildScreens.T("guild/purchase/donorsTitle", "Donors"), new RectF(0, 60, 300, 60), 36, Palette.Accent, TextAnchor.MiddleRight);
+        m_purchaseUserCount = body.ScreenLabel("DonorCount", "", new RectF(300, 60, 300, 60), 36, Palette.Accent);
         m_purchaseUser = body.OutsideText("Donors", "", 28, Palette.Text, TextAnchor.UpperLeft).At(new RectF(0, 130, 920, 110));
         body.ScreenLabel("MyDonationTitle", GuildScreens.T("guild/purchase/myDonation", "My donation"), new RectF(0, 250, 300, 50), 30, Palette.Text);
         m_myDonationCount = body.ScreenLabel("MyDonation", "", new RectF(300, 250, 150, 50), 30, Palette.PriceAffordable);
@@ -869,7 +869,7 @@ public sealed class GuildPurchaseDialog : IDialog
         m_donationCoin = body.ScreenLabel("DonationCoin", "", new RectF(360, 305, 150, 50), 32, Palette.Text);
         m_donationBtn = body.ScreenButton("Donate", GuildScreens.T("guild/purchase/donate", "Donate"), OnClick_DoDonation, new RectF(580, 250, 340, 100), Palette.Button);
         body.ScreenLabel("Hint", GuildScreens.T("guild/purchase/hint", "A paid purchase earns one mileage a week."), new RectF(0, 365, 620, 50), 26, Palette.TextDim);
-        m_linkShop = body.ScreenButton("LinkShop", GuildScreens.T("shop/package", "Packages"), OnClick_LinkShop, new RectF(640, 360, 280, 70), Palette.MenuButton, 30);
+        m_linkShop = body.ScreenButton("LinkShop", GuildScreens.T("shop/package", "Packages"), OnClick_LinkShop, new RectF(640, 360, 280, 70), Palette.ButtonAlt, 30);
         m_elementRoot = body.ScreenList("Rewards", new RectF(0, 445, 920, 1075), 12).Content!.SceneObject;
     }
 }
