@@ -420,6 +420,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         Settle();
         Assert.Equal(1, Posts(StageSpecial));
         Assert.True(Product(special, StageSpecial).IsSoldOutShown);
+        Assert.False(Product(special, StageSpecial).m_remainTimeRoot!.ActiveSelf);
         popup.OnClick_ExitBtn();
         Assert.False(popup.isEnter);
 
@@ -475,6 +476,58 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal(chosen, reward.Index);
         Message.RemoveListener(record);
         IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
+    }
+
+    [Fact]
+    public void A_product_widget_draws_exactly_its_row_s_tags_a_relay_step_s_conditions_and_the_free_product_s_guide_target()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopPackage);
+        Headless.Step();
+        var widget = _tabs.Single(t => t.isEnter).Products.First(p => p.SceneObject.ActiveInHierarchy);
+        var tagged = Shop.GetShopData(150010101)!;
+        foreach (var tags in new[] { new List<V2Enum_ShopTagType> { V2Enum_ShopTagType.Hot }, [V2Enum_ShopTagType.New, V2Enum_ShopTagType.Best], [] })
+        {
+            tagged.TagTypeList = tags;
+            widget.SetShopElement(tagged);
+            Headless.Step();
+            Assert.Equal(tags.Order(), widget.m_uIShopTagElement!.Shown.Order());
+            // Each badge is drawn, with its word, exactly when the row has its tag.
+            foreach (var (type, badge) in widget.m_uIShopTagElement.m_shopTagElements)
+            {
+                var word = badge.GetComponentInChildren<Label>(includeInactive: true)!;
+                Assert.Equal(type.ToString(), word.Text);
+                Assert.Equal(tags.Contains(type), badge.ActiveInHierarchy);
+                if (tags.Contains(type)) Assert.True(word.Rect.WasDrawn);
+            }
+        }
+        // A relay step: each condition that is not met in red, a met one struck through in grey.
+        var step = Shop.GetShopData(150010203) as ShopPackageRelayData;
+        Assert.NotNull(step);
+        Assert.NotEqual(V2Enum_ProductConditionType.None, step!.ProductPurchaseConditionType1);
+        widget.SetShopElement(step);
+        Headless.Step();
+        Assert.Equal(step.TagTypeList.Order(), widget.m_uIShopTagElement!.Shown.Order());
+        var condition = widget.m_productPurchaseCondition[0];
+        var met = Shop.CheckProductContitionValue(step.ProductPurchaseConditionType1, step.ProductPurchaseConditionParam1);
+        Assert.True(condition.Rect.WasDrawn);
+        Assert.Equal(Shop.GetPurchaseConditionText(step.ProductPurchaseConditionType1, step.ProductPurchaseConditionParam1), condition.Text);
+        Assert.Equal((met, met ? Palette.LockedGrey : Palette.PriceShort), (condition.Strikethrough, condition.Color));
+        Assert.Equal(step.ProductPurchaseConditionType2 is not (V2Enum_ProductConditionType.None or 0), widget.m_productPurchaseCondition[1].SceneObject.ActiveSelf);
+        widget.SetShopElement(tagged);
+        Assert.All(widget.m_productPurchaseCondition, c => Assert.False(c.SceneObject.ActiveSelf));
+
+        // The free product's button is the guide's target, added once however often the widget is re-bound.
+        var free = Shop.GetShopData(150010001)!;
+        Assert.Equal("-1", free.PID);
+        widget.SetShopElement(free);
+        var target = widget.m_freePurchaseGuideActiveInteractor;
+        Assert.NotNull(target);
+        Assert.Equal((V2Enum_EventType.FreePurchase, 3), (target!.MyGuideType, target.MyStepID));
+        widget.SetShopElement(tagged);
+        widget.SetShopElement(free);
+        Assert.Single(widget.m_buyBtn!.SceneObject.GetComponents<UIGuideInteractor>());
     }
 
     [Fact]
