@@ -139,6 +139,30 @@ public sealed class ClanScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_castle_s_guild_panel_draws_the_guild_s_flag_its_mark_on_two_lines_and_last_season_s_rank_flag()
+    {
+        OpenCastle();
+        var castle = Dialog<ClanCastleDialog>();
+        Assert.False(castle.guildFlag!.ActiveSelf);
+        GuildContainer.JoinedGuild = true;
+        GuildContainer.Flag = 3;
+        GuildContainer.Mark = "ABCD";
+        GuildContainer.GuildName = "Raiders";
+        GuildContainer.GuildInData = "guild-1";
+        foreach (var (rank, shown) in new[] { (-1, false), (2, true) })
+        {
+            if (rank > 0) GuildRankContainer.LastRanker["guild-1"] = rank;
+            castle.RefreshCastleGuildUI(null);
+            Headless.Step();
+            Assert.True(castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn);
+            Assert.Equal(GuildScreens.FlagColor(3), castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Color);
+            Assert.Equal("AB\nCD", castle.guildMark!.Text);
+            Assert.Equal(shown, castle.guildFankerFlag!.ActiveInHierarchy);
+            if (shown) Assert.True(castle.guildFankerFlag_Text!.Rect.WasDrawn && castle.guildFankerFlag_Text.Text == "2");
+        }
+    }
+
+    [Fact]
     public void The_clan_level_screen_levels_up_from_its_button_and_the_castle_shows_the_new_level()
     {
         OpenCastle();

@@ -14,7 +14,8 @@ public sealed class ClanCastleDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Button? guildBtn, allyArena, clanLevel, clanMission, berserker;
     public Label? guildMark, guildName, guildLevel, clanLevel_Text;
-    public SceneObject? guildNameGroup, guildLoadBuffring, enableCoreImage, guildFlag;
+    public SceneObject? guildNameGroup, guildLoadBuffring, enableCoreImage, guildFlag, guildFankerFlag;
+    public Label? guildFankerFlag_Text;
     public readonly List<UIBerserkerEquipSlotElement> m_uIBerserkerSlotElements = new();
     public readonly Dictionary<int, UIBerserkerEquipSlotElement> m_uIBerserkerSlotElements_Dic = new();
 
@@ -72,7 +73,12 @@ public sealed class ClanCastleDialog : IDialog
         var joined = GuildContainer.JoinedGuild;
         guildLoadBuffring?.SetActive(false);
         guildFlag?.SetActive(joined);
-        guildMark?.SetText(joined ? GuildContainer.Mark : "");
+        if (joined) guildFlag?.GetComponent<Image>()?.SetColor(GuildScreens.FlagColor(GuildContainer.Flag));
+        // Last season's ranking flag: only a guild that ranked in it has one.
+        var lastRank = joined && GuildManager.isAlive ? GuildManager.Instance.GetLastRanking(GuildContainer.GuildInData) : -1;
+        guildFankerFlag?.SetActive(lastRank > 0);
+        if (lastRank > 0) guildFankerFlag_Text?.SetText(lastRank.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        guildMark?.SetText(joined ? GuildManager.GetMarkUIViewConvert(GuildContainer.Mark) : "");
         guildNameGroup?.SetActive(joined);
         guildName?.SetText(joined ? GuildContainer.GuildName : UiText.Get("clan/ui/noGuild", "Not in a guild"));
         guildLevel?.Show(joined);
@@ -118,8 +124,14 @@ public sealed class ClanCastleDialog : IDialog
 
         var guild = view.ScreenPanel("GuildPanel", new RectF(40, 790, 1000, 230), Palette.PanelLight);
         var g = guild.SceneObject;
-        guildFlag = g.Box("Flag", new RectF(30, 30, 170, 170), Palette.Accent, 0.8f, 0.2f).SceneObject;
-        guildMark = g.TextAt("Mark", new RectF(30, 30, 170, 170), 48, Palette.Text, TextAnchor.MiddleCenter);
+        guildFlag = g.Box("Flag", new RectF(30, 30, 170, 170), GuildScreens.FlagColor(0), 1f, 0.15f).SceneObject;
+        guildMark = g.OutsideText("Mark", "", 48, Palette.Text, TextAnchor.MiddleCenter).At(new RectF(30, 30, 170, 170));
+        guildMark.RaycastTarget = false;
+        var rankFlag = g.Box("RankFlag", new RectF(150, 10, 64, 64), Palette.Accent, 1f, 0.5f);
+        rankFlag.RaycastTarget = false;
+        guildFankerFlag_Text = rankFlag.SceneObject.TextAt("Rank", new RectF(0, 0, 64, 64), 32, Palette.Panel, TextAnchor.MiddleCenter);
+        guildFankerFlag = rankFlag.SceneObject;
+        guildFankerFlag.SetActive(false);
         guildNameGroup = g.Panel("NameGroup").SceneObject;
         guildName = g.TextAt("Name", new RectF(230, 40, 420, 70), 42, Palette.Text);
         guildLevel = g.TextAt("GuildLevel", new RectF(230, 120, 300, 60), 36, Palette.TextDim);
