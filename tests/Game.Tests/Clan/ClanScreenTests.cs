@@ -132,7 +132,13 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(missions.clanMissionPrevLevel!.SceneObject.ActiveSelf);
         Tap(missions.clanMissionNextLevel!);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Mission slots : 4"), 3000), "the level popup did not move to level 2");
-        Assert.Contains("Elite  7%", missions.clanMissionDescPercentView!.Text, StringComparison.Ordinal);
+        // One entry per rarity: its name in the rarity's colour and its share, each drawn.
+        var elite = missions.clanMissionDescPercentView.Single(e => e.RarityType == V2Enum_Enum_MissionRarityType.Elite);
+        Assert.Equal(("Elite", "7%"), (elite.RarityTypeText!.Text, elite.PercentText!.Text));
+        Assert.Equal(GlobalContent.GetMissionRarityColor(V2Enum_Enum_MissionRarityType.Elite), elite.RarityTypeText.Color);
+        Assert.True(elite.RarityTypeText.Rect.WasDrawn && elite.PercentText.Rect.WasDrawn);
+        Assert.Equal(5, missions.clanMissionDescPercentView.Count);
+        Assert.All(missions.percentView, e => Assert.Equal(ClanMissionDialog.PercentOf(ClanMissionManager.Instance.GetCurrentClanMissionData(), e.RarityType), e.PercentText!.Text));
         AssertNoKeysDrawn("level popup");
         Tap(missions.clanMissionDescPopupExitBtn[0]);
         Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
