@@ -83,11 +83,21 @@ public sealed class NewAccountScreenTests : ShippedGameTest
 
         // Quest 4: claim a daily mission on the mission screen, opened from the main screen.
         Assert.True(StepUntil(() => panel.m_guideQuestData?.QuestOrder == 4, 5000));
+        // Far more kills than any kill mission asks: its counter stops at its target.
+        MissionManager.Instance.AddMissionCount(V2Enum_MissionType.MonsterKillCount, 5000);
         Click("Missions");
         var missions = Dialog<InGameMissionDialog>();
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
         var row = missions.Rows(ContentDetailList.Mission_Daily).First(r => r.Title == "Clear 1 stage");
         Assert.Equal("1/1", row.Progress);
+        var kills = missions.Rows(ContentDetailList.Mission_Daily).Where(r => r.Title.Contains("monster", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.NotEmpty(kills);
+        foreach (var shown in missions.Rows(ContentDetailList.Mission_Daily).Select(r => r.Progress))
+        {
+            var parts = shown.Replace(",", "", StringComparison.Ordinal).Split('/');
+            Assert.True(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) <= int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), $"a counter runs past its target: {shown}");
+        }
+        Assert.All(kills, r => Assert.Equal(r.Progress.Split('/')[1], r.Progress.Split('/')[0]));
         Assert.Equal("Claim", row.ButtonText);
         gold = Owned(V2Enum_Point.Gold);
         Tap(row.m_rewardMission_Btn!);

@@ -138,12 +138,27 @@ public sealed class ProjectNoticeNeedUpdateDialog : ProjectNoticeActivatedDialog
 /// <summary>The exit-game confirmation of the back key: quit, or close the popup.</summary>
 public sealed class ProjectNoticeExitGameDialog : IDialog
 {
+    private Label? m_text;
+    private Button[] m_buttons = [];
+
     protected override void OnLoad()
     {
-        NoticeFrame.Build(SceneObject, UiText.Get("Common_Message_GameExit", "Quit the game?"));
+        m_text = NoticeFrame.Build(SceneObject, UiText.Get("Common_Message_GameExit", "Quit the game?"));
         NoticeFrame.Buttons(SceneObject,
             (UiText.Get("Common_UI_Cancel", "Cancel"), ElementExit, Palette.Button),
             (UiText.Get("Common_UI_GameExit", "Quit"), () => SceneManager.Instance.QuitApplication(), Palette.ButtonAlt));
+        m_buttons = SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.SceneObject.Parent?.Name == "Buttons").ToArray();
+    }
+
+    // Built before the texts are read at start-up: the question is asked in the language in use when it opens.
+    protected override void OnEnter()
+    {
+        m_text?.SetText(UiText.Get("Common_Message_GameExit", "Quit the game?"));
+        if (m_buttons.Length == 2)
+        {
+            m_buttons[0].SetLabel(UiText.Get("Common_UI_Cancel", "Cancel"));
+            m_buttons[1].SetLabel(UiText.Get("Common_UI_GameExit", "Quit"));
+        }
     }
 }
 

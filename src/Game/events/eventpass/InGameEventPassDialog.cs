@@ -492,7 +492,7 @@ public sealed class UIEventPassMissionElement : Component
         var passes = EventPassManager.Instance;
         var missions = MissionManager.Instance;
         m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
-        m_missionProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", passes.GetActionCount(row), row.MissionParam));
+        m_missionProcess?.SetText(string.Format(StringExtensions.AppCulture, "{0:#,0}/{1:#,0}", Math.Min(passes.GetActionCount(row), row.MissionParam), row.MissionParam));
         m_missionRewardAmount?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("eventPass/ui/exp", "EXP x{0:#,0}"), row.ReturnEventMissionExp));
         SetResetTime();
         var claimed = passes.IsAlReadyRecvRewardMission(row);

@@ -149,6 +149,9 @@ public sealed class UIExchangeElement : Component
         var obj = frame.SceneObject;
         var row = obj.AddComponent<UIExchangeElement>();
         row.m_name = obj.Label("Name", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 14).Size(600, 56);
+        // A long exchange name shrinks to fit its line instead of spilling over the row's pictures.
+        row.m_name.AutoSize = true;
+        row.m_name.MinFontSize = 22;
         row.m_remainCount = obj.Label("Period", "", 34, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 24, 14).Size(300, 56);
 
         var material = obj.Panel("Material").At(Anchor.TopLeft, 40, 80).Size(150, 150).SceneObject;

@@ -76,7 +76,7 @@ public sealed class InGameGuideQuestDialog : IDialog
             // changes redraw the texts through their own listener).
             if (shown != process && m_questProgress is not null)
             {
-                m_questProgress.Text = string.Create(CultureInfo.InvariantCulture, $"{process}/{quest.QuestParam}");
+                m_questProgress.Text = string.Create(StringExtensions.AppCulture, $"{process:#,0}/{quest.QuestParam:#,0}");
                 m_shownProcess = process;
             }
             if (!done) showInteractor = false;
@@ -93,7 +93,7 @@ public sealed class InGameGuideQuestDialog : IDialog
         {
             var visible = guide.IsVisibleProcessUI(quest);
             m_questProgress.SceneObject.SetActive(visible);
-            m_questProgress.Text = string.Create(CultureInfo.InvariantCulture, $"{process}/{quest.QuestParam}");
+            m_questProgress.Text = string.Create(StringExtensions.AppCulture, $"{process:#,0}/{quest.QuestParam:#,0}");
             m_questProgress.Color = color;
         }
         var goods = GoodsManager.Instance;
@@ -332,6 +332,9 @@ public sealed class InGameGuideInteractorDialog : IDialog
         return true;
     }
 
+    /// <summary>The icon key of the guide finger's picture.</summary>
+    public const string FingerIconKey = "guide/finger";
+
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.InGameGuideInteractorDialog);
@@ -341,7 +344,11 @@ public sealed class InGameGuideInteractorDialog : IDialog
         var clicker = finger.SceneObject.AddComponent<UIGuideQuestClicker>();
         var ring = finger.SceneObject.Image("Effect", Palette.Accent.WithAlpha(0.45f)).Round(1f).At(Anchor.Center, 0, 0).Size(120, 120);
         ring.RaycastTarget = false;
-        var hand = finger.SceneObject.Image("Hand", Palette.Accent).Round(0.4f).At(Anchor.Center, 0, -70).Size(46, 90);
+        // The finger is the guide's hand picture in its colour; a rounded bar only where no picture is mapped.
+        var picture = GameIcons.Get(FingerIconKey, () => null, tinted: true);
+        var hand = picture is null
+            ? finger.SceneObject.Image("Hand", Palette.Accent).Round(0.4f).At(Anchor.Center, 0, -70).Size(46, 90)
+            : finger.SceneObject.Image("Hand", picture, Color.White).At(Anchor.Center, 0, -70).Size(96, 96);
         hand.RaycastTarget = false;
         clicker.m_hand = hand;
         clicker.m_effect = ring;

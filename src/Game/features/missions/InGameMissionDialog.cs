@@ -261,7 +261,8 @@ public sealed class UIMissionElement : Component
         var count = missions.GetActionCount(row);
         if (m_missionProcess is not null)
         {
-            m_missionProcess.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, row.MissionParam);
+            // The count stops at its target: "20/20" once done, never "460/20".
+            m_missionProcess.Text = string.Format(StringExtensions.AppCulture, "{0:#,0}/{1:#,0}", Math.Min(count, row.MissionParam), row.MissionParam);
             m_missionProcess.Color = count < row.MissionParam ? m_notReadyProcessMission_Btn : m_readyProcessMission_Btn;
         }
         m_allDailyMissionFrame?.SetActive(row.MissionType == V2Enum_MissionType.AllDailyMissionClear);

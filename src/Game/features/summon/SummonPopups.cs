@@ -168,11 +168,11 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         var body = panel.Body.SceneObject;
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
-        m_defaultViewPort = ViewPort(body, "Cards", V2Enum_Goods.Max, 8, 98, 8);
+        m_defaultViewPort = ViewPort(body, "Cards", V2Enum_Goods.Max, 8, 104, 8);
         m_rewardViewPorts.Add(ViewPort(body, "AllyCards", V2Enum_Goods.Ally, 5, 150, 30));
         m_scrollRect = m_defaultViewPort.ScrollView;
         m_rewardRoot = m_defaultViewPort.Content?.SceneObject;
-        var again = body.Panel("Again").At(Anchor.TopLeft, 0, 880).Size(960, UIShopSummonElement.Height);
+        var again = body.Panel("Again").At(Anchor.TopLeft, 0, 920).Size(960, UIShopSummonElement.Height);
         again.Vertical(0).Fit();
         m_summonBtnElement = UIShopSummonElement.Build(again.SceneObject);
         m_allyShowDirSkipToggle = body.Toggle("Skip", UiText.Get("summon/ui/skip", "Skip the show"), false, OnClick_AllyShowDirSkipToggle).At(Anchor.BottomLeft, 0, 0).Size(400, 70);
@@ -180,7 +180,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
 
     private static RewardViewPort ViewPort(SceneObject body, string name, V2Enum_Goods kind, int columns, float card, float spacing)
     {
-        var scroll = body.ScreenGrid(name, new RectF(0, 0, 960, 860), new System.Numerics.Vector2(card, card), columns, spacing);
+        var scroll = body.ScreenGrid(name, new RectF(0, 0, 960, 910), new System.Numerics.Vector2(card, card), columns, spacing);
         return new RewardViewPort
         {
             V2Enum_Goods = kind,

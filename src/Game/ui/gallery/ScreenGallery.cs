@@ -344,6 +344,20 @@ public sealed class ScreenGallery
             var missions = ClanMissionManager.Instance;
             if (missions.GetDisPlayMissionDataList().FirstOrDefault(m => m.IsIdle && missions.IsReadyClanMissionInfo(m)) is { } idle) missions.DoDispatchMission(idle);
         },
+        [nameof(CharacterBerserkerEquipDetailDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ClanBerserker);
+            if (g.DialogOf<CharacterBerserkerEquipDialog>() is { } slots && slots.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var first)
+                slots.OnClick_Slot(first);
+        },
+        // A rune found by a search announces itself with this popup; the gallery's player is given one.
+        [nameof(CharacterRuneDiscoverDialog)] = g =>
+        {
+            var runes = TableManager.Instance.GetTableClass<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
+            if (runes.FirstOrDefault(r => !RuneManager.Instance.OwnsRune(r.Index)) is { } rune) RuneManager.Instance.AddRune(rune.Index, 1);
+        },
+        // A player's card, as the chat and the member lists open it (the gallery's player's own).
+        [nameof(InGameRankDetailViewDialog)] = g => SocialManager.Instance.ShowUserDetailInfo(PlayerDataContainer.PlayerName ?? ""),
         [nameof(GuildMemberInfoDialog)] = g =>
         {
             var done = false;

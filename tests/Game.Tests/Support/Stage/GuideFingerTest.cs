@@ -50,6 +50,8 @@ public abstract class GuideFingerTest : ShippedGameTest
         var finger = Dialog<InGameGuideInteractorDialog>();
         var on = StepUntil(() => finger.FingerCentre is { } c && control!.Rect.WasDrawn && Vector2.Distance(c, control.Rect.ScreenRect.Center) < 2f, 3000);
         Assert.True(on, $"the finger is not on {what} (it is at {finger.FingerCentre?.ToString() ?? "nowhere"}, {what} at {control!.Rect.ScreenRect.Center})");
+        // The finger is the guide's hand picture from the icon pages, not a painted bar.
+        Assert.Contains(finger.m_uIGuideQuestClicker!.m_hand!.Sprite!.Texture, GameIcons.Pages(Host));
     }
 
     protected static Button BottomButton(ContentDetailList id) => Dialog<InGamePlayContentDialog>().m_contentButtonDatas.First(d => d.MenuID == id).btn!;

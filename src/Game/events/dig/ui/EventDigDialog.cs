@@ -232,6 +232,9 @@ public sealed class EventDigDialog : IDialog
         eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
         eventDesc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(900, 40);
+        // The rule takes two lines in most languages: it shrinks into its line rather than spill over the counters.
+        eventDesc.AutoSize = true;
+        eventDesc.MinFontSize = 16;
         m_enterAccumedCount = body.Label("Carrots", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 134).Size(440, 50);
         refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134).Size(360, 50);
         m_shovelAddBtn = body.Button("AddShovel", "+", null, Palette.Button, 40).At(Anchor.TopRight, 20, 130).Size(90, 60);

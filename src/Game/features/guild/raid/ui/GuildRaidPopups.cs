@@ -76,6 +76,8 @@ public sealed class GuildDungeonRewardPopupDialog : IDialog
         exp.ScreenLabel("Title", UiText.Get("guild/raid/guildExp", "Guild exp"), new RectF(0, 0, 400, 80), 36);
         m_guildExp = exp.ScreenLabel("Value", "", new RectF(420, 0, 400, 80), 44, Palette.On, TextAnchor.MiddleRight);
         m_guildExpGroup = exp;
+        // The two lines share one place: one shows with the result, the raid points until then.
+        exp.SetActive(false);
         var rewards = body.Panel("Rewards").At(new RectF(0, 280, 820, 300));
         rewards.Grid(new System.Numerics.Vector2(140, 140), 5, 14, new Padding(0, 0, 0, 0), TextAnchor.UpperCenter);
         m_rewardRoot = rewards.SceneObject;
