@@ -232,7 +232,7 @@ public sealed class UIGuildCheckInCostElement : Component
         element.costPrice.RaycastTarget = false;
         element.costFree = button.ScreenLabel("CostFree", GuildScreens.T("guild/checkIn/free", "Free"), new RectF(0, 0, 300, 100), 36, Palette.PriceAffordable, TextAnchor.MiddleCenter);
         element.costFree.RaycastTarget = false;
-        var stamp = obj.Image("SoldOut", new Color(0, 0, 0, 0.55f)).Round(0.08f).Stretch();
+        var stamp = obj.Image("SoldOut", Palette.SoldOutCover).Round(0.08f).Stretch();
         stamp.RaycastTarget = false;
         var text = stamp.SceneObject.ScreenLabel("Text", GuildScreens.T("guild/shop/soldOut", "Sold out"), new RectF(600, 35, 300, 100), 38, Palette.Text, TextAnchor.MiddleCenter);
         text.RaycastTarget = false;
@@ -351,14 +351,14 @@ public sealed class UIGuildCheckInRewardElement : Component
         element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", width - 10);
         element.rewardIcon.At(Anchor.Top, 0, 0);
         var iconObj = element.rewardIcon.SceneObject;
-        var locked = iconObj.Image("Lock", new Color(0, 0, 0, 0.55f)).Round(0.15f).Stretch();
+        var locked = iconObj.Image("Lock", Palette.RewardVeil).Round(0.15f).Stretch();
         locked.RaycastTarget = false;
         var lockIcon = locked.SceneObject.Image("LockIcon", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White).Size(width * 0.4f, width * 0.4f);
         lockIcon.PreserveAspect = true;
         lockIcon.RaycastTarget = false;
         element.lockReward = locked.SceneObject;
         locked.SceneObject.SetActive(false);
-        var already = iconObj.Image("Received", new Color(0, 0, 0, 0.6f)).Round(0.15f).Stretch();
+        var already = iconObj.Image("Received", Palette.RewardVeil).Round(0.15f).Stretch();
         already.RaycastTarget = false;
         var check = already.SceneObject.Label("Check", UiText.Get("guild/mission/done", "Claimed"), width * 0.22f, Palette.On);
         check.Stretch(2);
@@ -578,14 +578,14 @@ public sealed class UIGuildShopCoinElement : Component
         element.needGoodsSprite.RaycastTarget = false;
         element.needGoodsPrice = button.ScreenLabel("Price", "", new RectF(90, 0, 180, 100), 36, Palette.PriceAffordable);
         element.needGoodsPrice.RaycastTarget = false;
-        var cannot = obj.Image("CannotBuy", new Color(0, 0, 0, 0.35f)).Round(0.1f).At(new RectF(620, 50, 280, 100));
+        var cannot = obj.Image("CannotBuy", Palette.ConditionVeil).Round(0.1f).At(new RectF(620, 50, 280, 100));
         cannot.RaycastTarget = false;
         var lockIcon = cannot.SceneObject.Image("Lock", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White)
             .At(new RectF(215, 25, 50, 50));
         lockIcon.PreserveAspect = true;
         lockIcon.RaycastTarget = false;
         element.cannotbuy = cannot.SceneObject;
-        var stamp = obj.Image("SoldOut", new Color(0, 0, 0, 0.55f)).Round(0.08f).Stretch();
+        var stamp = obj.Image("SoldOut", Palette.SoldOutCover).Round(0.08f).Stretch();
         stamp.RaycastTarget = false;
         stamp.SceneObject.ScreenLabel("Text", GuildScreens.T("guild/shop/soldOut", "Sold out"), new RectF(620, 50, 280, 100), 38, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
         element.soldOut = stamp.SceneObject;
