@@ -53,9 +53,15 @@ public sealed class ArenaGameTests : ShippedGameTest
         }
         // Both players' portraits, names and ranks, and each friendly fighter's row with its ally's portrait.
         var screen = Dialog<AllyArenaProcessDialog>();
-        Assert.All(screen.friendUserInfo.UserProfile.Concat(screen.foeUserInfo.UserProfile), p => Assert.True(p.Rect.WasDrawn && p.Sprite is not null));
-        Assert.Same(PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile), screen.friendUserInfo.UserProfile[0].Sprite);
-        Assert.Same(PlayerDataManager.Instance.GetProfileSprite(Arena.currentBattleEnemyInfo.Profile), screen.foeUserInfo.UserProfile[0].Sprite);
+        // Each side's portrait is its profile's picture; a profile without a picture shows none.
+        foreach (var (info, profile) in new[] { (screen.friendUserInfo, PlayerDataContainer.Profile), (screen.foeUserInfo, Arena.currentBattleEnemyInfo.Profile) })
+        {
+            var picture = PlayerDataManager.Instance.GetProfileSprite(profile);
+            var image = Assert.Single(info.UserProfile);
+            Assert.Equal(picture is not null, image.SceneObject.ActiveInHierarchy);
+            if (picture is not null) Assert.True(image.Rect.WasDrawn && ReferenceEquals(picture, image.Sprite));
+        }
+        Assert.NotNull(PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile));
         Assert.True(UiQuery.IsTextShown(Host, Arena.currentBattleEnemyInfo.NickName));
         var deck = Arena.IFF_Friend.Fighters.Values.Select(f => f.MyAllyData!.AllyDataIndex).ToList();
         var rows = screen.m_rows.Where(r => r.Root!.ActiveSelf).ToList();
