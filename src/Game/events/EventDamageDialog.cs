@@ -256,6 +256,9 @@ public abstract class EventDamageDialog : IDialog
         uIEventRouletteDrawRewardElement_Root = root;
 
         m_remainRepeatRewardCount = body.Label("RepeatRemain", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 320).Size(660, 52);
+        m_remainRepeatRewardCount.Wrap = false;
+        m_remainRepeatRewardCount.AutoSize = true;
+        m_remainRepeatRewardCount.MinFontSize = 18;
         m_remainFinalRewardCount = body.Label("FinalRemain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 376).Size(660, 52);
         m_recvRepeatReward = body.Button("ClaimRepeat", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, top + 332).Size(220, 80);
     }

@@ -223,4 +223,17 @@ public sealed class DayPassTests : EventsTest
         NewYearManager.Instance.AddEventDungeonMissionCount(V2Enum_MissionType.MonsterKillCount, 1);
         Assert.Equal((0, 1), (seven, year));
     }
+
+    [Theory]
+    [InlineData(3, 10, "3/10")]
+    [InlineData(10, 10, "10/10")]
+    [InlineData(255, 20, "20/20")]
+    [InlineData(1500, 2000, "1,500/2,000")]
+    public void A_day_mission_s_counter_stops_at_its_target(int progress, int target, string shown)
+    {
+        var element = Korvane.UI.UISevenDayMissionElement.Build(new Korvane.Engine.SceneObject(Host, "List"), _ => { }, _ => { });
+        var row = new SevenDayMissionData { Index = SevenDayMissionData.IndexBase + 11, Day = 1, MissionType = V2Enum_MissionType.MonsterKillCount, MissionParam = target };
+        element.SetRewardElement(row, progress, progress >= target, false, false, false);
+        Assert.Equal(shown, element.Progress);
+    }
 }

@@ -355,7 +355,8 @@ public sealed class UISevenDayMissionElement : Component
     {
         currentData = row;
         m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
-        m_missionProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, row.MissionParam));
+        // The count stops at its target: a mission done shows "20/20", not how far past it the player went.
+        m_missionProcess?.SetText(string.Format(StringExtensions.AppCulture, "{0:#,0}/{1:#,0}", Math.Min(progress, row.MissionParam), row.MissionParam));
         m_missionProcess?.SetColor(progress < row.MissionParam ? Palette.TextDim : Palette.On);
         freeReward?.SetRewardElement(row.FreeReward);
         paidReward?.SetRewardElement(row.PaidReward);

@@ -411,6 +411,9 @@ public sealed class UIAdBuffPopupElement : Component
         card.m_buffEnableParticle2 = Sparkles(obj, "Sparkles2", 160, -40, 60f, 30f, 6f);
         card.m_buffEnableParticle3 = Sparkles(obj, "Sparkles3", 105, 60, 90f, 80f, 8f);
         card.m_buffStatDesc = obj.Label("Stat", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 20).Size(380, 56);
+        card.m_buffStatDesc.Wrap = false;
+        card.m_buffStatDesc.AutoSize = true;
+        card.m_buffStatDesc.MinFontSize = 20;
         card.m_buffStatValue = obj.Label("Value", "", 40, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 80).Size(300, 60);
         card.m_buffLevel = obj.Label("Level", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 220, 150).Size(120, 50);
         card.m_buffAmountFilled = obj.GaugeAt("LevelGauge", new RectF(340, 162, 200, 26), Palette.Track, Palette.Accent);

@@ -215,11 +215,12 @@ namespace Korvane.UI
             for (var i = lines.Count; i < m_statRows.Count; i++) m_statRows[i].Group.SetActive(false);
         }
 
-        internal static (SceneObject, Label, Label) StatRow(SceneObject root, int i)
+        /// <summary>A stat row of a list <paramref name="width"/> wide: the title on the left, the value on the right.</summary>
+        internal static (SceneObject, Label, Label) StatRow(SceneObject root, int i, float width = 960)
         {
-            var group = root.Panel("Stat" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(0, i * 46, 960, 44)).SceneObject;
-            var title = group.ScreenLabel("Title", "", new RectF(0, 0, 600, 44), 28, Palette.Text);
-            var value = group.ScreenLabel("Value", "", new RectF(600, 0, 360, 44), 28, Palette.On, TextAnchor.MiddleRight);
+            var group = root.Panel("Stat" + i.ToString(CultureInfo.InvariantCulture)).At(new RectF(0, i * 46, width, 44)).SceneObject;
+            var title = group.ScreenLabel("Title", "", new RectF(0, 0, width - 360, 44), 28, Palette.Text);
+            var value = group.ScreenLabel("Value", "", new RectF(width - 360, 0, 360, 44), 28, Palette.On, TextAnchor.MiddleRight);
             return (group, title, value);
         }
 
@@ -294,6 +295,9 @@ namespace Korvane.UI
 
         public bool IsEnhanceEnabled => m_enhanceBtn?.Interactable ?? false;
 
+        /// <summary>The width of the detail's stat rows: its panel's body, inside the panel's edge.</summary>
+        private const float DetailRowWidth = 880;
+
         public bool IsMaxShown => m_maxMark?.SceneObject.ActiveSelf ?? false;
 
         protected override void OnLoad()
@@ -356,7 +360,7 @@ namespace Korvane.UI
             var list = berserker.GetBerserketActiveCreatureStat(slot);
             for (var i = 0; i < slot.BerserkerEffects.Count; i++)
             {
-                if (i >= m_modeRows.Count) m_modeRows.Add(CharacterBerserkerEquipDialog.StatRow(m_modeRoot!, i));
+                if (i >= m_modeRows.Count) m_modeRows.Add(CharacterBerserkerEquipDialog.StatRow(m_modeRoot!, i, DetailRowWidth));
                 var (group, title, value) = m_modeRows[i];
                 var stat = slot.BerserkerEffects[i].BaseStat;
                 group.SetActive(true);
@@ -370,7 +374,7 @@ namespace Korvane.UI
             m_coreRoot?.SetActive(true);
             for (var i = 0; i < fixedRows.Length; i++)
             {
-                if (i >= m_coreRows.Count) m_coreRows.Add(CharacterBerserkerEquipDialog.StatRow(m_coreRoot!, i));
+                if (i >= m_coreRows.Count) m_coreRows.Add(CharacterBerserkerEquipDialog.StatRow(m_coreRoot!, i, DetailRowWidth));
                 m_coreRows[i].Title.SetText(fixedRows[i].Title);
                 m_coreRows[i].Value.SetText(fixedRows[i].Value);
             }
@@ -471,7 +475,7 @@ namespace Korvane.UI
             m_extraCostItem = CostItem(root, "ExtraCostItem", new RectF(790, 110, 140, 56));
             m_level = root.ScreenLabel("Level", "", new RectF(240, 110, 400, 60), 40, Palette.Text);
             m_ownTitle = root.ScreenLabel("OwnTitle", "", new RectF(240, 180, 400, 56), 32, Palette.Text);
-            m_ownValue = root.ScreenLabel("OwnValue", "", new RectF(640, 180, 280, 56), 32, Palette.On, TextAnchor.MiddleRight);
+            m_ownValue = root.ScreenLabel("OwnValue", "", new RectF(600, 180, 280, 56), 32, Palette.On, TextAnchor.MiddleRight);
             root.ScreenLabel("ModeTitle", UiText.Get("berserker/ui/modeStats", "In berserker mode"), new RectF(0, 320, 600, 50), 30, Palette.TextDim);
             m_modeRoot = root.Panel("ModeStats").At(new RectF(0, 376, 920, 230)).SceneObject;
             m_coreRoot = root.Panel("CoreStats").At(new RectF(0, 610, 920, 170)).SceneObject;

@@ -380,7 +380,7 @@ public sealed class UIChatBubbleElement : Component
             m_nameTitle.Color = nameColor;
         }
         m_server?.SetText(server);
-        m_rank?.SetText(rank < 1 ? "Rank -" : string.Format(CultureInfo.InvariantCulture, "Rank {0}", rank));
+        m_rank?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("chat/ui/rank", "Rank {0}"), rank < 1 ? "-" : rank.ToString(CultureInfo.InvariantCulture)));
         var marked = rank is >= 1 and <= 3;
         rankerMark?.SceneObject.SetActive(marked);
         if (marked && rankerMark is not null) rankerMark.Color = RankMarkColors[rank - 1];

@@ -125,6 +125,9 @@ public sealed class UIPassElement : Component
         var element = obj.AddComponent<UIPassElement>();
         element.m_passBanner = frame;
         element.m_passName = obj.Label("Name", "", 44, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 30, 20).Size(600, 60);
+        element.m_passName.Wrap = false;
+        element.m_passName.AutoSize = true;
+        element.m_passName.MinFontSize = 22;
         element.m_passDesc = obj.Label("Desc", "", 28, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopLeft, 30, 86).Size(600, 80);
         element.m_passDesc.Wrap = true;
         element.m_passProgress = obj.Label("Progress", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 30, 24).Size(360, 50);

@@ -149,7 +149,8 @@ public sealed class UIRewardPopupIconElement : Component
         m_kindLabel = Share(root.Label("Kind", "", 26), 6, 22, 6, 122);
         m_kindLabel.Wrap = false;
         m_kindLabel.AutoSize = true;
-        m_kindLabel.MinFontSize = 14;
+        // Long goods names ("Moneda de la suerte") still fit the small tiles of a shop row.
+        m_kindLabel.MinFontSize = 10;
         m_amountLabel = Share(root.Label("Amount", "", 28, Palette.Accent), 6, 120, 6, 10);
         m_amountLabel.AutoSize = true;
         m_amountLabel.MinFontSize = 14;

@@ -197,6 +197,9 @@ public sealed class EventMathRpgDialog : IDialog
         eventTime = body.Label("Period", "", 28, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 40);
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 40).Size(900, 44);
         eventDesc = body.Label("Desc", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 86).Size(940, 40);
+        eventDesc.Wrap = false;
+        eventDesc.AutoSize = true;
+        eventDesc.MinFontSize = 16;
 
         MathRpgFigure.Build(body, new RectF(40, 150, 260, 300));
         body.Label("PowerCaption", UiText.Get("rank/combatPower", "Battle power"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 190).Size(560, 44);

@@ -305,8 +305,9 @@ public enum StageGenerateDirections
 /// </summary>
 public sealed class UIEventMathRpgStageResources : Component
 {
-    public const float ColumnWidth = 150f;
-    public readonly List<float> m_objPositionArr = new() { -375, -225, -75, 75, 225, 375 };
+    // Six columns of 140 leave a gutter on the row's left for the floor's number.
+    public const float ColumnWidth = 140f;
+    public readonly List<float> m_objPositionArr = new() { -350, -210, -70, 70, 210, 350 };
     public readonly Dictionary<int, Queue<UIMathBrickElement>> m_mathBrickPool = new();
     public readonly Queue<Image> m_ropePool = new();
     public readonly Dictionary<int, Queue<UIMathObjectElement>> m_mathObjectPool = new();
@@ -675,7 +676,11 @@ public sealed class UIEventMathRpgStageElement : Component
         row.m_resources = resources;
         row.ropeRoot = frame.SceneObject.Panel("Ropes").At(Anchor.Bottom, 0, -UIEventMathRpgStageResources.RopeLength).Size(0, 0).SceneObject;
         row.brickRoot = frame.SceneObject.Panel("Bricks").At(Anchor.Bottom, 0, 0).Size(0, 0).SceneObject;
-        row.m_allyRarityText = frame.SceneObject.Label("FloorNumber", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 10, 10).Size(90, 50);
+        // The floor's number in the row's left gutter, clear of the bricks.
+        row.m_allyRarityText = frame.SceneObject.Label("FloorNumber", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 2, 0).Size(40, 36);
+        row.m_allyRarityText.Wrap = false;
+        row.m_allyRarityText.AutoSize = true;
+        row.m_allyRarityText.MinFontSize = 16;
         row.m_allyRarityText.RaycastTarget = false;
         return row;
     }

@@ -207,7 +207,8 @@ public sealed class EventRouletteDialog : IDialog
         pick.RaycastTarget = false;
         var icon = UIGlobalGoodsRewardIconElement.Create(root.SceneObject, "Reward", size);
         icon.At(Anchor.Center);
-        var limit = root.SceneObject.Image("Limit", Palette.Warning).Round(0.4f).At(Anchor.Bottom, 0, -14).Size(size + 10, 36);
+        // The tag hangs just under the reward tile, clear of its amount.
+        var limit = root.SceneObject.Image("Limit", Palette.Warning).Round(0.4f).At(Anchor.Bottom, 0, -24).Size(size + 10, 34);
         limit.RaycastTarget = false;
         var count = limit.SceneObject.Label("Count", "", 22, Palette.Text).Stretch(0);
         count.RaycastTarget = false;

@@ -104,14 +104,23 @@ public sealed class EventRouletteResetRewardPopupDialog : IDialog
     public void SetReward(RewardData reward)
     {
         m_reward = new RewardData { V2Enum_Goods = reward.V2Enum_Goods, Index = reward.Index, Amount = reward.Amount };
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward, m_reward.V2Enum_Goods == V2Enum_Goods.Ally);
+        ShowReward();
+    }
+
+    /// <summary>The reward's tile; an ally the charts do not hold shows no tile rather than an empty square.</summary>
+    private void ShowReward()
+    {
+        if (uIGlobalGoodsRewardIconElement is null) return;
+        var known = m_reward.V2Enum_Goods != V2Enum_Goods.Ally || AllyV3Manager.Instance.GetAllyData(m_reward.Index) is not null;
+        uIGlobalGoodsRewardIconElement.SceneObject.SetActive(known);
+        if (known) uIGlobalGoodsRewardIconElement.SetRewardElement(m_reward, m_reward.V2Enum_Goods == V2Enum_Goods.Ally);
     }
 
     protected override void OnLoad()
     {
         if (uIGlobalGoodsRewardIconElement is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<EventRouletteResetRewardPopupDialog>());
-        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward, m_reward.V2Enum_Goods == V2Enum_Goods.Ally);
+        ShowReward();
         Message.AddListener<SetResetRewardEndCallBackMsg>(SetResetRewardEndCallBack);
     }
 

@@ -276,7 +276,10 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         var reward = body.Panel("EnterReward").At(Anchor.TopLeft, 20, 920).Size(900, 170);
         m_remainDungeonEnterRewardIcon = UIGlobalGoodsRewardIconElement.Create(reward.SceneObject, "TargetAlly", 150);
         DialogKit.EnsureRect(m_remainDungeonEnterRewardIcon.SceneObject).At(Anchor.Left, 0, 0);
-        reward.SceneObject.Label("EnterRewardTitle", UiText.Get("event/summonEvent/enterReward", "Runs until the ally reward"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 10).Size(470, 46);
+        var enterRewardTitle = reward.SceneObject.Label("EnterRewardTitle", UiText.Get("event/summonEvent/enterReward", "Runs until the ally reward"), 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 10).Size(470, 46);
+        enterRewardTitle.Wrap = false;
+        enterRewardTitle.AutoSize = true;
+        enterRewardTitle.MinFontSize = 18;
         m_remainDungeonEnterRewardCount = reward.SceneObject.Label("EnterRewardCount", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 170, 60).Size(300, 56);
         m_recvDungeonEnterReward = reward.SceneObject.Button("ClaimEnterReward", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.Right, 0, 0).Size(220, 90);
         m_dungeonEnterRewardReady = reward.SceneObject.Label("Ready", UiText.Get("event/summonEvent/ready", "Ready!"), 28, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.TopRight, 230, 10).Size(200, 40).SceneObject;

@@ -157,6 +157,9 @@ public sealed class UIEventDungeonGoddessPassConditionElement : Component
         var obj = frame.SceneObject;
         var row = obj.AddComponent<UIEventDungeonGoddessPassConditionElement>();
         row.m_currentStep = obj.Label("Star", "", 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 14).Size(240, 56);
+        row.m_currentStep.Wrap = false;
+        row.m_currentStep.AutoSize = true;
+        row.m_currentStep.MinFontSize = 18;
         row.m_freeReward = obj.Label("Free", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 80).Size(420, 44);
         row.m_stateText = obj.Label("State", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 124).Size(420, 40);
         row.m_recvButton = obj.Button("Claim", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopLeft, 460, 40).Size(200, 90);

@@ -51,7 +51,11 @@ public sealed class AllyPromoCompletePopupDialog : IDialog
         m_currentAllyV2Data = ally;
         var allies = AllyV3Manager.Instance;
         m_allyName?.SetText(LocalStringManager.Instance.GetLocalString(allies.GetAllyInfoNameLocalKey(ally.Id)));
-        if (m_allyIcon is not null) m_allyIcon.Sprite = allies.GetAllySprite(ally);
+        if (m_allyIcon is not null)
+        {
+            m_allyIcon.Sprite = allies.GetAllySprite(ally);
+            m_allyIcon.SceneObject.SetActive(m_allyIcon.Sprite is not null);
+        }
         var grade = allies.GetAllyGrade(ally.AllyDataIndex);
         if (m_gradeBG is not null) m_gradeBG.Color = GlobalContent.GetV2GradeColor(grade);
         if (m_allyGrade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_allyGrade, grade);
@@ -154,6 +158,8 @@ public sealed class AllyPromoCompletePopupDialog : IDialog
         m_gradeBG = body.Box("GradeBG", new RectF(300, 20, 240, 240), Palette.NoGrade, 1f, 0.12f);
         m_allyIcon = body.Image("Portrait", (Sprite?)null).At(new RectF(320, 40, 200, 200));
         m_allyIcon.RaycastTarget = false;
+        // Until an ally is shown there is no picture to draw.
+        m_allyIcon.SceneObject.SetActive(false);
         m_allyGrade = body.TextAt("Grade", new RectF(310, 24, 80, 40), 30, Palette.Text);
         m_allyName = body.TextAt("Name", new RectF(20, 270, 800, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
         var stars = body.Panel("Stars").At(new RectF(220, 340, 400, 50)).Horizontal(4, default, TextAnchor.MiddleCenter, false, false);

@@ -397,8 +397,18 @@ public sealed class GuildRaidEntranceDialog : IDialog
         BuildDungeon(body.Panel("GuildDungeon").Stretch(0, 210, 0, 120).SceneObject);
         BuildRaid(body.Panel("GuildRaid").Stretch(0, 210, 0, 120).SceneObject);
         // The growth shortcuts, under either kind's view.
-        Button Growth(string name, string key, string fallback, int i, V2Enum_ContentType content, ContentDetailList link) =>
-            body.ButtonAt(name, UiText.Get(key, fallback), new RectF(i * 187, 1490, 175, 100), () => OnClick_Growth(content, link), Palette.ButtonAlt, 32);
+        Button Growth(string name, string key, string fallback, int i, V2Enum_ContentType content, ContentDetailList link)
+        {
+            var button = body.ButtonAt(name, UiText.Get(key, fallback), new RectF(i * 187, 1490, 175, 100), () => OnClick_Growth(content, link), Palette.ButtonAlt, 32);
+            // A longer word in another language shrinks on one line instead of breaking inside itself.
+            if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption)
+            {
+                caption.Wrap = false;
+                caption.AutoSize = true;
+                caption.MinFontSize = 18;
+            }
+            return button;
+        }
         m_weapon = Growth("Gear", "character/gear", "Gear", 0, V2Enum_ContentType.Character, ContentDetailList.CharacterGear);
         m_skill = Growth("Skills", "character/skill", "Skills", 1, V2Enum_ContentType.Character, ContentDetailList.CharacterSkill);
         m_trait = Growth("Traits", "character/trait", "Traits", 2, V2Enum_ContentType.Trait, ContentDetailList.CharacterTrait);
