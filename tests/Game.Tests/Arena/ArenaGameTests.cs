@@ -51,12 +51,32 @@ public sealed class ArenaGameTests : ShippedGameTest
             var drawn = FrameChecks.FindSprite(Host.DrawList, camera, fighter.BodyRenderer!.Renderer!);
             Assert.True(drawn is not null && view.Contains(drawn.Value.Rect.Center), $"the {fighter.MyActorType} fighter {fighter.MyAllyData!.AllyDataIndex} at {fighter.Transform.Position} is drawn at {drawn?.Rect} in the view {view}; state {fighter.CharacterState}, sprite {fighter.BodyRenderer!.Renderer!.Sprite?.Name}, colour {fighter.BodyRenderer!.Renderer!.Color}, enabled {fighter.BodyRenderer!.Renderer!.Enabled}");
         }
+        // Both players' portraits, names and ranks, and each friendly fighter's row with its ally's portrait.
+        var screen = Dialog<AllyArenaProcessDialog>();
+        // Each side's portrait is its profile's picture; a profile without a picture shows none.
+        foreach (var (info, profile) in new[] { (screen.friendUserInfo, PlayerDataContainer.Profile), (screen.foeUserInfo, Arena.currentBattleEnemyInfo.Profile) })
+        {
+            var picture = PlayerDataManager.Instance.GetProfileSprite(profile);
+            var image = Assert.Single(info.UserProfile);
+            Assert.Equal(picture is not null, image.SceneObject.ActiveInHierarchy);
+            if (picture is not null) Assert.True(image.Rect.WasDrawn && ReferenceEquals(picture, image.Sprite));
+        }
+        Assert.NotNull(PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile));
+        Assert.True(UiQuery.IsTextShown(Host, Arena.currentBattleEnemyInfo.NickName));
+        var deck = Arena.IFF_Friend.Fighters.Values.Select(f => f.MyAllyData!.AllyDataIndex).ToList();
+        var rows = screen.m_rows.Where(r => r.Root!.ActiveSelf).ToList();
+        Assert.Equal(deck.Count, rows.Count);
+        Assert.Equal(deck.Select(AllyV3Manager.Instance.GetAllyPortSprite).ToHashSet(), rows.Select(r => r.Profile!.Sprite).ToHashSet());
+        Assert.All(rows, r => Assert.True(r.Profile!.Rect.WasDrawn));
         Assert.True(Frames(() => Mode.DecidedCount > decidedBefore, 8000), "the battle was not decided");
         var winner = Mode.LastWinner;
         Assert.Equal(AllyArenaContainer.ArenaDeck.Count, Arena.IFF_Friend.Fighters.Count);
         Assert.True(Arena.IFF_Friend.TotalDamage + Arena.IFF_Foe.TotalDamage > 0, "nobody was hit: the battle was not fought");
         var expected = winner switch { ActorType.PvPFriend => "Victory", ActorType.PvPFoe => "Defeat", _ => "Draw" };
         Assert.Equal(expected, Dialog<AllyArenaProcessDialog>().ResultText);
+        // A win shows the honour coins it pays; a loss or a draw does not.
+        Assert.Equal(winner == ActorType.PvPFriend, screen.battleReward!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(((int)V2Enum_Point.AllyArenaHonorCoin, (double)Define.HonorCoinRewardAmountForAllyArenaWin), (screen.battleReward.GetRewardData()!.Index, screen.battleReward.GetRewardData()!.Amount));
         Assert.True(Frames(() => DungeonManager.Instance.CurrentDungeonKinds == V2Enum_Dungeon.StageDungeon && !DungeonManager.Instance.IsChanging, 2000), "play did not return to the stage");
         return winner;
     }

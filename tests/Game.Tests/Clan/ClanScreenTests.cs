@@ -132,10 +132,40 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.False(missions.clanMissionPrevLevel!.SceneObject.ActiveSelf);
         Tap(missions.clanMissionNextLevel!);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Mission slots : 4"), 3000), "the level popup did not move to level 2");
-        Assert.Contains("Elite  7%", missions.clanMissionDescPercentView!.Text, StringComparison.Ordinal);
+        // One entry per rarity: its name in the rarity's colour and its share, each drawn.
+        var elite = missions.clanMissionDescPercentView.Single(e => e.RarityType == V2Enum_Enum_MissionRarityType.Elite);
+        Assert.Equal(("Elite", "7%"), (elite.RarityTypeText!.Text, elite.PercentText!.Text));
+        Assert.Equal(GlobalContent.GetMissionRarityColor(V2Enum_Enum_MissionRarityType.Elite), elite.RarityTypeText.Color);
+        Assert.True(elite.RarityTypeText.Rect.WasDrawn && elite.PercentText.Rect.WasDrawn);
+        Assert.Equal(5, missions.clanMissionDescPercentView.Count);
+        Assert.All(missions.percentView, e => Assert.Equal(ClanMissionDialog.PercentOf(ClanMissionManager.Instance.GetCurrentClanMissionData(), e.RarityType), e.PercentText!.Text));
         AssertNoKeysDrawn("level popup");
         Tap(missions.clanMissionDescPopupExitBtn[0]);
         Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_castle_s_guild_panel_draws_the_guild_s_flag_its_mark_on_two_lines_and_last_season_s_rank_flag()
+    {
+        OpenCastle();
+        var castle = Dialog<ClanCastleDialog>();
+        Assert.False(castle.guildFlag!.ActiveSelf);
+        GuildContainer.JoinedGuild = true;
+        GuildContainer.Flag = 3;
+        GuildContainer.Mark = "ABCD";
+        GuildContainer.GuildName = "Raiders";
+        GuildContainer.GuildInData = "guild-1";
+        foreach (var (rank, shown) in new[] { (-1, false), (2, true) })
+        {
+            if (rank > 0) GuildRankContainer.LastRanker["guild-1"] = rank;
+            castle.RefreshCastleGuildUI(null);
+            Headless.Step();
+            Assert.True(castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Rect.WasDrawn);
+            Assert.Equal(GuildScreens.FlagColor(3), castle.guildFlag.GetComponent<Engine.Ui.Image>()!.Color);
+            Assert.Equal("AB\nCD", castle.guildMark!.Text);
+            Assert.Equal(shown, castle.guildFankerFlag!.ActiveInHierarchy);
+            if (shown) Assert.True(castle.guildFankerFlag_Text!.Rect.WasDrawn && castle.guildFankerFlag_Text.Text == "2");
+        }
     }
 
     [Fact]
@@ -166,6 +196,43 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Contains(level.ShownConditions, c => !c.IsComplete());
         Assert.False(level.ShownConditions.First().IsComplete());
         AssertNoKeysDrawn(nameof(ClanContentDialog));
+
+        // Each condition row draws its kind's icon: combat power and allies here, fame and gear one level on.
+        void AssertIcons()
+        {
+            Headless.Step();
+            foreach (var row in level.ShownConditions)
+            {
+                var expected = row.myType switch
+                {
+                    V2Enum_ClanLevelConditionType.CombatPower => row.materialIcon_CombetPower,
+                    V2Enum_ClanLevelConditionType.Ally => row.materialIcon_Ally,
+                    V2Enum_ClanLevelConditionType.Skill => row.materialIcon_Skill,
+                    V2Enum_ClanLevelConditionType.Gear => row.gearGoodsType switch { V2Enum_Goods.Ring => row.materialIcon_Ring, V2Enum_Goods.Weapon => row.materialIcon_Weapon, _ => row.materialIcon_Armor },
+                    _ => null,
+                };
+                Assert.True(row.materialIcon!.Rect.WasDrawn, row.myType + " draws no icon");
+                Assert.NotNull(row.materialIcon.Sprite);
+                if (expected is not null) Assert.Same(expected, row.materialIcon.Sprite);
+                else Assert.DoesNotContain(row.materialIcon.Sprite, new[] { row.materialIcon_CombetPower, row.materialIcon_Ally, row.materialIcon_Skill, row.materialIcon_Weapon, row.materialIcon_Armor, row.materialIcon_Ring });
+            }
+        }
+        AssertIcons();
+        Assert.Equal(new[] { V2Enum_ClanLevelConditionType.CombatPower, V2Enum_ClanLevelConditionType.Ally }, level.ShownConditions.Select(c => c.myType).Order());
+        ClanContainer.ClanLevel = 2;
+        level.targetViewLevel = 3;
+        // A list scrolled away returns to its top on refresh.
+        var content = level.elementScroll!.Content!;
+        var view = level.elementScroll.Viewport ?? level.elementScroll.GetComponent<LayoutRect>()!;
+        content.AnchoredPosition += new System.Numerics.Vector2(0, 300);
+        Headless.Step();
+        Assert.NotEqual(view.ScreenRect.Y, content.ScreenRect.Y, 1);
+        level.RefreshCurrentLevel();
+        Headless.Step();
+        Assert.Equal(view.ScreenRect.Y, content.ScreenRect.Y, 1);
+        Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Fame);
+        Assert.Contains(level.ShownConditions, c => c.myType == V2Enum_ClanLevelConditionType.Gear && c.gearGoodsType == V2Enum_Goods.Weapon);
+        AssertIcons();
     }
 
     [Fact]

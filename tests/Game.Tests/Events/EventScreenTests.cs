@@ -86,6 +86,29 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var sevenDay = Dialog<SevenDayDialog>();
         Assert.True(StepUntil(() => sevenDay.isEnter, 5000), "the seven-day screen did not open");
         Assert.Matches(Countdown(), sevenDay.m_remainTime!.Text);
+        // The count rewards are the check-in reward slots: received, reached and locked each drawn their own way.
+        var once = SevenDayManager.Instance.GetCrackDungeonCountRewardOnceDatas().OrderBy(r => r.MissionCount).ToList();
+        Assert.True(once.Count >= 3);
+        SevenDayContainer.Record.RecvedAccumDungeonEnterOnceReward = once[0].MissionCount;
+        SevenDayContainer.Record.AccumMissionClearCount = once[1].MissionCount;
+        sevenDay.RefreshOnceReward();
+        Headless.Step();
+        foreach (var (row, received, ready, locked, color) in new[]
+        {
+            (once[0], true, false, false, sevenDay.uIEventRouletteDrawRewardElement_Dic[once[0]].alreadyColor),
+            (once[1], false, true, false, sevenDay.uIEventRouletteDrawRewardElement_Dic[once[1]].readyColor),
+            (once[2], false, false, true, sevenDay.uIEventRouletteDrawRewardElement_Dic[once[2]].shortColor),
+        })
+        {
+            var countSlot = sevenDay.uIEventRouletteDrawRewardElement_Dic[row];
+            Assert.Same(row.RewardData, countSlot.currentRewardData);
+            Assert.Equal(row.MissionCount.ToString(System.Globalization.CultureInfo.InvariantCulture), countSlot.CountText);
+            Assert.True(countSlot.drawCount!.Rect.WasDrawn && countSlot.rewardIcon!.SceneObject.ActiveInHierarchy);
+            Assert.True(countSlot.rewardAmount!.Rect.WasDrawn);
+            Assert.Equal(Util.GetAlphabetNumber(row.RewardData.Amount), countSlot.rewardAmount.Text);
+            Assert.Equal((received, ready, locked), (countSlot.AlreadyShown, countSlot.ReadyShown, countSlot.LockShown));
+            Assert.Equal(color, countSlot.CountColor);
+        }
         IDialog.RequestDialogExit<SevenDayDialog>();
 
         Tap(Menu.m_seasonPassBtn!);

@@ -93,6 +93,164 @@ public sealed class GuildCardScreenTests : SandboxTest
     }
 
     [Fact]
+    public void A_check_in_way_shows_its_price_follows_the_purse_and_once_used_up_goes_last_greyed_and_marked()
+    {
+        var guild = GuildManager.Instance;
+        var ways = guild.GetGuildCheckInCostDatas();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold, 0);
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, 0);
+        var dialog = OpenDialog<GuildCheckInDialog>();
+        Headless.Step();
+        Assert.Equal(Math.Min(ways.Count, GuildCheckInDialog.OptionWidgets), dialog.uIGuildCheckInCostElements.Count(o => o.currAllyArenaHonorShopData is not null));
+        Assert.Contains(ways, w => w.CostGoods is null);
+        Assert.Contains(ways, w => w.CostGoods is not null);
+        foreach (var (option, way) in dialog.uIGuildCheckInCostElements.Zip(ways))
+        {
+            Assert.Same(way, option.currAllyArenaHonorShopData);
+            Assert.Equal("+" + Math.Round(way.RewardData.Amount, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture), option.guildExp!.Text);
+            Assert.Equal($"(0/{way.CostIntervalParam})", option.remainCount!.Text);
+            Assert.Equal(UIGuildCheckInCostElement.IntervalName(way.CostIntervalType), option.interval!.Text);
+            Assert.Equal("Day", UIGuildCheckInCostElement.IntervalName(V2Enum_IntervalType.Day));
+            Assert.True(UiQuery.IsTextShown(Host, option.interval.Text));
+            var priced = way.CostGoods is not null;
+            Assert.Equal(priced, option.costIcon!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(priced, option.costPrice!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(!priced, option.costFree!.SceneObject.ActiveInHierarchy);
+            Assert.False(option.soldOut!.ActiveSelf);
+            if (way.CostGoods is { } cost)
+            {
+                // The price is the goods' picture and amount, red and not pressable while the purse is short.
+                Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(cost.V2Enum_Goods, cost.Index, V2Enum_Grade.Max, false), option.costIcon.Sprite);
+                Assert.Equal(Util.GetAlphabetNumber(cost.Amount), option.costPrice.Text);
+                Assert.True(UiQuery.IsTextShown(Host, option.costPrice.Text));
+                Assert.Equal(Palette.PriceShort, option.costPrice.Color);
+                Assert.False(option.constructBtn!.Interactable);
+                // Receiving the price goods enables it on the open screen.
+                GoodsManager.Instance.SetGoodsAmount((int)cost.V2Enum_Goods, cost.Index, cost.Amount);
+                Assert.Equal(Palette.PriceAffordable, option.costPrice.Color);
+                Assert.True(option.constructBtn.Interactable);
+            }
+            else
+            {
+                Assert.True(option.constructBtn!.Interactable);
+            }
+        }
+        // Nothing reached: the collect button is not drawn at all.
+        Assert.False(dialog.checkInRewardBtn!.SceneObject.ActiveInHierarchy);
+
+        var free = dialog.uIGuildCheckInCostElements.First(o => o.currAllyArenaHonorShopData!.CostGoods is null);
+        var firstPlace = free.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y;
+        ClickOn(free.constructBtn!);
+        Assert.Equal(1, guild.GetGuildCheckInAccumCount());
+        Assert.Equal("1", dialog.checkInRewardText!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, "(1/1)"));
+        Assert.True(free.soldOut!.ActiveInHierarchy);
+        Assert.Equal(Palette.Collected, free.costFree!.Color);
+        Assert.False(free.constructBtn!.Interactable);
+        Assert.Same(free.SceneObject, free.SceneObject.Parent!.Children.Last());
+        Headless.Step();
+        Assert.True(free.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y != firstPlace, "the used-up way did not move");
+        ClickOn(free.constructBtn);
+        Assert.Equal(1, guild.GetGuildCheckInAccumCount());
+
+        // A reached reward brings the collect button.
+        GuildContainer.CheckInCount = guild.GetCheckInRewardDatas().Min(r => r.CheckInCount);
+        Message.Send(new RefrehGuildCheckInMsg());
+        Assert.True(dialog.checkInRewardBtn.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_coin_offer_names_its_goods_shows_each_unmet_condition_recolours_with_the_purse_and_sold_out_ones_go_last()
+    {
+        var guild = GuildManager.Instance;
+        var rows = guild.GetGuildCoinShopDatas();
+        GuildContainer.Level = 1;
+        GuildContainer.GuildCointAccumAddCount = 0;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, 0);
+        var dialog = OpenDialog<GuildCoinShopDialog>();
+        Headless.Step();
+        Assert.Equal(rows.Count, dialog.uIAllyArenaHonorShopElements.Count);
+        foreach (var (row, element) in rows.Zip(dialog.uIAllyArenaHonorShopElements))
+        {
+            Assert.Same(element, dialog.m_uIEventRouletteShopElements_Dic[row.Index]);
+            // (this sandbox loads no texts: the shipped game's test reads the goods' names)
+            Assert.Equal(UiText.Get(GoodsManager.Instance.GetGoodsLocalKey((int)row.ReturnGoodsType, row.ReturnGoodsParam1), ""), element.returnGoodsName!.Text);
+            Assert.Equal($"(0/{row.IntervalParam})", element.remainBuyCount!.Text);
+            Assert.Equal(Util.GetAlphabetNumber(row.CostGoodsParam2), element.needGoodsPrice!.Text);
+            Assert.Equal(Palette.PriceShort, element.needGoodsPrice.Color);
+            Assert.False(element.buy!.Interactable);
+            var level = row.GuildLevel <= 1;
+            var coin = row.AccumedGuildCoin <= 0;
+            Assert.Equal((!level, !coin, !(level && coin)), (element.needLevelGroup!.ActiveInHierarchy, element.needGuildCoinGroup!.ActiveInHierarchy, element.cannotbuy!.ActiveInHierarchy));
+            if (!level) Assert.True(UiQuery.IsTextShown(Host, $"Guild Lv.{row.GuildLevel} needed"));
+            if (!coin) Assert.True(UiQuery.IsTextShown(Host, $"Earn {row.AccumedGuildCoin} guild coins this week"));
+        }
+        Assert.Contains(rows, r => r.GuildLevel > 1 && r.AccumedGuildCoin > 0);
+
+        // The player's guild coin recolours every price without reopening; a locked offer's button still
+        // takes the tap under its overlay, and the guild refuses it.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, rows.Max(r => r.CostGoodsParam2) * 3);
+        Assert.All(dialog.uIAllyArenaHonorShopElements, e => Assert.Equal(Palette.PriceAffordable, e.needGoodsPrice!.Color));
+        var locked = dialog.uIAllyArenaHonorShopElements.First(e => e.cannotbuy!.ActiveSelf);
+        Assert.True(locked.buy!.Interactable);
+        var coinsBefore = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin);
+        ClickOn(locked.buy);
+        Assert.Equal(coinsBefore, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin));
+
+        // Buying out the first offer moves it last; the weekly reset's full refresh puts it back.
+        var first = dialog.uIAllyArenaHonorShopElements[0];
+        ClickOn(first.buy!);
+        Assert.Equal("(1/" + rows[0].IntervalParam + ")", first.remainBuyCount!.Text);
+        for (var i = 1; i < rows[0].IntervalParam; i++) Assert.True(guild.BuyHonorShop(rows[0]));
+        Assert.True(first.soldOut!.ActiveInHierarchy);
+        Assert.Equal(Palette.Collected, first.needGoodsPrice!.Color);
+        Assert.Same(first.SceneObject, first.SceneObject.Parent!.Children.Last());
+        GuildContainer.CoinShopInfos.Clear();
+        Message.Send(new AllRefreshGuildCoinShopMsg());
+        Assert.Same(first.SceneObject, first.SceneObject.Parent!.Children.First());
+        Assert.False(first.soldOut.ActiveSelf);
+
+        // The interval caption: day, week and month have theirs; any other interval shows none.
+        var probe = new GuildCoinShopData { Index = -1, IntervalParam = 1, CostGoodsType = V2Enum_Goods.Point, CostGoodsParam1 = (int)V2Enum_Point.GuildCoin, ReturnGoodsType = V2Enum_Goods.Point, ReturnGoodsParam1 = (int)V2Enum_Point.Gold };
+        foreach (var (type, caption) in new[] { (V2Enum_IntervalType.Day, "Daily limit"), (V2Enum_IntervalType.Week, "Weekly limit"), (V2Enum_IntervalType.Month, "Monthly limit"), (V2Enum_IntervalType.Account, null) })
+        {
+            probe.IntervalType = type;
+            first.SetElement(probe);
+            Assert.Equal(caption is not null, first.interval!.SceneObject.ActiveSelf);
+            if (caption is not null) Assert.Equal(caption, first.interval.Text);
+        }
+    }
+
+    [Fact]
+    public void The_donation_screen_clears_its_red_dot_shows_the_settlement_text_out_of_season_and_links_to_the_shop()
+    {
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 0);
+        RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
+        var dialog = OpenDialog<GuildPurchaseDialog>();
+        Headless.Step();
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(GuildRedDot.Purchase));
+        // No coin: no donating even in play time.
+        Assert.True(GuildManager.Instance.IsArenaPlayTime());
+        Assert.Equal(("0", false), (dialog.m_donationCoin!.Text, dialog.m_donationBtn!.Interactable));
+        Assert.Equal(GuildScreens.RemainTime(GuildManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp), dialog.m_weeklyRemainTime!.Text);
+
+        // A coin out of season: the settlement text and still no donating.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, 1);
+        dialog.SetEndGuildRaid(null);
+        Assert.Equal(UiText.Get("allyArena/ui/OnSettle", "Settling the season"), dialog.m_weeklyRemainTime.Text);
+        Assert.False(dialog.m_donationBtn.Interactable);
+        dialog.RefreshLocalize();
+        Assert.Equal(UiText.Get("allyArena/ui/OnSettle", "Settling the season"), dialog.m_weeklyRemainTime.Text);
+        dialog.SetStartGuildRaid(null);
+        Assert.True(dialog.m_donationBtn.Interactable);
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(GuildRedDot.Purchase));
+
+        ClickOn(dialog.m_linkShop!);
+        Headless.Step(0.5);
+        Assert.False(dialog.isEnter);
+    }
+
+    [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
         var parent = new SceneObject(Host, "Roster");

@@ -132,10 +132,11 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildCheckInDialog>());
         var checkIn = Dialog<GuildCheckInDialog>();
         Assert.Equal(3, checkIn.uIGuildCheckInCostElements.Count);
-        Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
-        Assert.True(Shown("1/20"));
-        Assert.False(checkIn.uIGuildCheckInCostElements[0].m_button!.Interactable);
-        Press(checkIn.uIGuildCheckInCostElements[0].m_button!);
+        Press(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
+        Assert.True(StepUntil(() => checkIn.checkInRewardText!.Text == "1", 20000));
+        Assert.True(Shown("(1/1)"));
+        Assert.False(checkIn.uIGuildCheckInCostElements[0].constructBtn!.Interactable);
+        Press(checkIn.uIGuildCheckInCostElements[0].constructBtn!);
         Assert.Equal(1, GuildContainer.CheckInCount);
         Assert.True(StepUntil(() => GuildManager.Instance.GetCurrentAccumExp() == 10, 20000));
         // The weekly reset clock is shown while the screen is open and not followed once it is closed.
@@ -164,10 +165,15 @@ public sealed class GuildScreenTests : ShippedGameTest
         Assert.True(Open<GuildCoinShopDialog>());
         var shop = Dialog<GuildCoinShopDialog>();
         var gold = Points(V2Enum_Point.Gold);
-        Press(shop.m_elements[0].m_button!);
+        Press(shop.uIAllyArenaHonorShopElements[0].buy!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Gold) == gold + 50000, 5000));
         Assert.Equal(coinsAfter - 50, Points(V2Enum_Point.GuildCoin));
-        Assert.True(StepUntil(() => Shown("Daily limit (1/3)"), 3000), "the gold row's daily count is not drawn");
+        Assert.True(StepUntil(() => Shown("(1/3)"), 3000), "the gold row's daily count is not drawn");
+        Assert.Equal("Daily limit", shop.uIAllyArenaHonorShopElements[0].interval!.Text);
+        // Each offer is titled with its goods' name.
+        Assert.Equal("Gold", shop.uIAllyArenaHonorShopElements[0].returnGoodsName!.Text);
+        Assert.Equal("Diamonds", shop.uIAllyArenaHonorShopElements[1].returnGoodsName!.Text);
+        Assert.True(Shown("Diamonds"));
         shop.BackKeyCall();
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
 
@@ -181,13 +187,26 @@ public sealed class GuildScreenTests : ShippedGameTest
         Click("Donations");
         Assert.True(Open<GuildPurchaseDialog>());
         var donations = Dialog<GuildPurchaseDialog>();
+        // Before: no donors, the player's own count 0 of 1 in white and his one coin.
+        Assert.True(Shown(" : 0"));
+        Assert.Equal(("(0/1)", Palette.PriceAffordable, "1"), (donations.m_myDonationCount!.Text, donations.m_myDonationCount.Color, donations.m_donationCoin!.Text));
+        Assert.True(donations.m_donationBtn!.Interactable);
         Click("Donate");
-        Assert.True(Shown("Donors: 1"));
+        Assert.True(Shown(" : 1"));
+        Assert.True(Shown("(1/1)"));
+        Assert.Equal(GuildRows.Grey, donations.m_myDonationCount.Color);
+        Assert.Equal("0", donations.m_donationCoin.Text);
+        Assert.False(donations.m_donationBtn.Interactable);
         Assert.Equal(0, Points(V2Enum_Point.GuildMileage));
+        var tier = donations.m_uIEventRouletteShopElements_Dic.Values.First(e => e.Title == "1 donor");
+        // Every tier draws an icon per reward and its donor gauge.
+        Assert.All(donations.m_uIEventRouletteShopElements_Dic, pair => Assert.Equal(pair.Key.RewardList.Count, pair.Value.m_rewardIcons.Count(i => i.SceneObject.ActiveSelf)));
+        Assert.Equal(("1/1", 1f), (tier.m_purchaseProcess!.Text, tier.m_purchaseGauge!.Value));
         var dia = Points(V2Enum_Point.Dia);
-        Press(donations.m_elements[0].m_button!);
+        Press(tier.m_recvPurchaseBtn!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Dia) == dia + 50, 5000));
-        Assert.False(donations.m_elements.First(e => e.Title == "1 donor").m_button!.Interactable);
+        Assert.False(tier.m_recvPurchaseBtn!.Interactable);
+        Assert.Equal(GuildRows.Grey, tier.m_recvPurchaseText!.Color);
         Assert.False(GuildManager.Instance.GetPurchase(GuildManager.Instance.GetGuildPurchaseRewardDatas()[0]));
         Assert.Equal(dia + 50, Points(V2Enum_Point.Dia));
         donations.BackKeyCall();

@@ -401,6 +401,9 @@ public sealed class ShopScreenTests : ShopStoreTest
         var popup = _popup!;
         Headless.Step();
         Assert.True(popup.isEnter);
+        Assert.True(popup.m_remainTimeRoot!.ActiveInHierarchy);
+        Assert.StartsWith(" : ", popup.m_remainTime!.Text);
+        Assert.False(popup.selectBtn!.SceneObject.ActiveSelf);
         Assert.Equal(StageSpecial, popup.myShopDataBase?.Index);
         Assert.True(popup.m_buyBtn!.Interactable);
         Assert.Equal(0, Posts(StageSpecial));
@@ -411,10 +414,13 @@ public sealed class ShopScreenTests : ShopStoreTest
         // Its limit of one is reached: the popup shows it sold out and its button no longer buys.
         Assert.True(popup.IsSoldOutShown);
         Assert.False(popup.m_buyBtn.Interactable);
+        // A sold-out offer has no time left to show.
+        Assert.False(popup.m_remainTimeRoot.ActiveInHierarchy);
         popup.OnClick_BuyBtn();
         Settle();
         Assert.Equal(1, Posts(StageSpecial));
         Assert.True(Product(special, StageSpecial).IsSoldOutShown);
+        Assert.False(Product(special, StageSpecial).m_remainTimeRoot!.ActiveSelf);
         popup.OnClick_ExitBtn();
         Assert.False(popup.isEnter);
 
@@ -428,6 +434,100 @@ public sealed class ShopScreenTests : ShopStoreTest
         popup.OnClick_BuyBtn();
         Settle();
         Assert.Equal(0, Posts(HourSpecial));
+    }
+
+    [Fact]
+    public void A_relay_step_with_a_reward_choice_opens_the_goods_choice_and_the_chosen_goods_is_drawn_and_kept()
+    {
+        StartSession();
+        LoadShop();
+        SetSelectGoodsPopupMsg? asked = null;
+        Action<SetSelectGoodsPopupMsg> record = m => asked = m;
+        Message.AddListener(record);
+        var group = Shop.GetPackageRelayGroupData(1)!;
+        var step = group.ShopPackageRelayDatas.First(r => r.SelectRewardData is not null);
+        var popup = _popup!;
+        Shop.ShowRelayGroup(group);
+        Headless.Step();
+        Assert.True(popup.isEnter);
+        popup.OnClick_RelayPackageBtn(step.Index);
+        Headless.Step();
+        Assert.Same(step, popup.myShopDataBase);
+        // A relay step has no offer clock.
+        Assert.False(popup.m_remainTimeRoot!.ActiveInHierarchy);
+        Assert.True(popup.selectBtn!.Rect.WasDrawn);
+        var reward = step.SelectRewardData!;
+        Assert.Equal(step.SelectiveReturnGoodsParam1_Goods[0], reward.Index);
+        Assert.Equal(step.ShopRewardData.Count, popup.uIGlobalGoodsRewardIconElements.Count);
+
+        Press(popup.selectBtn);
+        Assert.NotNull(asked);
+        Assert.Equal(step.SelectiveReturnGoodsType, asked!.v2Enum_Goods);
+        Assert.Equal(step.SelectiveReturnGoodsParam1_Goods, asked.SelectIndexList);
+        Assert.True(step.SelectiveReturnGoodsParam1_Goods.Count > 1);
+        var chosen = step.SelectiveReturnGoodsParam1_Goods[^1];
+        asked.SelectedCallBack!(chosen);
+        Assert.Equal(chosen, reward.Index);
+        var icon = popup.uIGlobalGoodsRewardIconElements[reward];
+        Assert.Equal(chosen, icon.GetRewardData()!.Index);
+        Assert.True(icon.SceneObject.ActiveInHierarchy);
+        // A goods outside the offered ones is not taken.
+        popup.SelectGoodsCallBack(-5);
+        Assert.Equal(chosen, reward.Index);
+        Message.RemoveListener(record);
+        IDialog.RequestDialogExit<InGameSelectGoodsPopupDialog>();
+    }
+
+    [Fact]
+    public void A_product_widget_draws_exactly_its_row_s_tags_a_relay_step_s_conditions_and_the_free_product_s_guide_target()
+    {
+        StartSession();
+        var bar = LoadShop();
+        bar.OnClick(ContentDetailList.ShopPackage);
+        Headless.Step();
+        var widget = _tabs.Single(t => t.isEnter).Products.First(p => p.SceneObject.ActiveInHierarchy);
+        var tagged = Shop.GetShopData(150010101)!;
+        foreach (var tags in new[] { new List<V2Enum_ShopTagType> { V2Enum_ShopTagType.Hot }, [V2Enum_ShopTagType.New, V2Enum_ShopTagType.Best], [] })
+        {
+            tagged.TagTypeList = tags;
+            widget.SetShopElement(tagged);
+            Headless.Step();
+            Assert.Equal(tags.Order(), widget.m_uIShopTagElement!.Shown.Order());
+            // Each badge is drawn, with its word, exactly when the row has its tag.
+            foreach (var (type, badge) in widget.m_uIShopTagElement.m_shopTagElements)
+            {
+                var word = badge.GetComponentInChildren<Label>(includeInactive: true)!;
+                Assert.Equal(type.ToString(), word.Text);
+                Assert.Equal(tags.Contains(type), badge.ActiveInHierarchy);
+                if (tags.Contains(type)) Assert.True(word.Rect.WasDrawn);
+            }
+        }
+        // A relay step: each condition that is not met in red, a met one struck through in grey.
+        var step = Shop.GetShopData(150010203) as ShopPackageRelayData;
+        Assert.NotNull(step);
+        Assert.NotEqual(V2Enum_ProductConditionType.None, step!.ProductPurchaseConditionType1);
+        widget.SetShopElement(step);
+        Headless.Step();
+        Assert.Equal(step.TagTypeList.Order(), widget.m_uIShopTagElement!.Shown.Order());
+        var condition = widget.m_productPurchaseCondition[0];
+        var met = Shop.CheckProductContitionValue(step.ProductPurchaseConditionType1, step.ProductPurchaseConditionParam1);
+        Assert.True(condition.Rect.WasDrawn);
+        Assert.Equal(Shop.GetPurchaseConditionText(step.ProductPurchaseConditionType1, step.ProductPurchaseConditionParam1), condition.Text);
+        Assert.Equal((met, met ? Palette.LockedGrey : Palette.PriceShort), (condition.Strikethrough, condition.Color));
+        Assert.Equal(step.ProductPurchaseConditionType2 is not (V2Enum_ProductConditionType.None or 0), widget.m_productPurchaseCondition[1].SceneObject.ActiveSelf);
+        widget.SetShopElement(tagged);
+        Assert.All(widget.m_productPurchaseCondition, c => Assert.False(c.SceneObject.ActiveSelf));
+
+        // The free product's button is the guide's target, added once however often the widget is re-bound.
+        var free = Shop.GetShopData(150010001)!;
+        Assert.Equal("-1", free.PID);
+        widget.SetShopElement(free);
+        var target = widget.m_freePurchaseGuideActiveInteractor;
+        Assert.NotNull(target);
+        Assert.Equal((V2Enum_EventType.FreePurchase, 3), (target!.MyGuideType, target.MyStepID));
+        widget.SetShopElement(tagged);
+        widget.SetShopElement(free);
+        Assert.Single(widget.m_buyBtn!.SceneObject.GetComponents<UIGuideInteractor>());
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     public SceneObject? checkInRewardRoot, m_missionRoot;
     public readonly List<Button> m_sevenSlotPageChangeBtn = new();
     public readonly List<UISevenDayMissionElement> m_missionRows = new();
-    public readonly Dictionary<SevenDayRewardOnceData, Label> uIEventRouletteDrawRewardElement_Dic = new();
+    public readonly Dictionary<SevenDayRewardOnceData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
     public int currentPage = 1;
     private bool m_countdown;
 
@@ -31,6 +31,11 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     protected abstract string TitleKey { get; }
     protected abstract string TitleFallback { get; }
     protected abstract void Listen(bool on);
+
+    /// <summary>Binds a once-reward slot to this event's row.</summary>
+    protected abstract void SetOnceSlot(UIGuildCheckInRewardElement slot, SevenDayRewardOnceData row);
+
+    protected abstract void RefreshOnceSlot(UIGuildCheckInRewardElement slot);
 
     protected override void OnLoad()
     {
@@ -108,15 +113,20 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
         var width = DialogKit.EnsureRect(checkInRewardRoot).SizeDelta.X;
         foreach (var row in Manager.GetCrackDungeonCountRewardOnceDatas())
         {
+            if (row is null || uIEventRouletteDrawRewardElement_Dic.ContainsKey(row)) continue;
             // Without missions the gauge has no scale: the slots sit at its end.
             var x = full > 0 ? width * Math.Min(1f, row.MissionCount / (float)full) : width;
-            var icon = UIGlobalGoodsRewardIconElement.Create(checkInRewardRoot, "Once" + row.Index, 90);
-            icon.At(Anchor.Left, x - 45, -60);
-            icon.SetRewardElement(row.RewardData);
-            var label = checkInRewardRoot.Label("Count" + row.Index, row.MissionCount.ToString(CultureInfo.InvariantCulture), 26, Palette.Text).At(Anchor.Left, x - 45, 40).Size(90, 36);
-            uIEventRouletteDrawRewardElement_Dic[row] = label;
+            var slot = UIGuildCheckInRewardElement.Build(checkInRewardRoot, 40, OnceSlotWidth);
+            slot.shortColor = Palette.TextDim;
+            slot.readyColor = Palette.Accent;
+            slot.alreadyColor = Palette.On;
+            slot.SceneObject.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(x, 0);
+            SetOnceSlot(slot, row);
+            uIEventRouletteDrawRewardElement_Dic[row] = slot;
         }
     }
+
+    private const float OnceSlotWidth = 90f;
 
     public void RefreshOnceReward()
     {
@@ -125,8 +135,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
         checkInRewardGauge?.Set(full > 0 ? Math.Clamp(count / (float)full, 0f, 1f) : 1f);
         checkInRewardText?.SetText(count.ToString(CultureInfo.InvariantCulture));
         checkInRewardBtn?.Show(Manager.ReadyRecvDrawReward());
-        foreach (var (row, label) in uIEventRouletteDrawRewardElement_Dic)
-            label.SetColor(Manager.GetRecvedOnceReward() >= row.MissionCount ? Palette.On : count >= row.MissionCount ? Palette.Accent : Palette.TextDim);
+        foreach (var slot in uIEventRouletteDrawRewardElement_Dic.Values) RefreshOnceSlot(slot);
     }
 
     public void OnClick_SkillPageChangeBtn(int day)
@@ -381,6 +390,10 @@ public sealed class SevenDayDialog : DayPassDialog<SevenDayManager>
     protected override string TitleKey => "sevenday/ui/title";
     protected override string TitleFallback => "Seven-Day Event";
 
+    protected override void SetOnceSlot(UIGuildCheckInRewardElement slot, SevenDayRewardOnceData row) => slot.SetSevenDayElement(row);
+
+    protected override void RefreshOnceSlot(UIGuildCheckInRewardElement slot) => slot.RefreshSevenDayElement();
+
     protected override void Listen(bool on)
     {
         if (on)
@@ -414,6 +427,10 @@ public sealed class NewYearDialog : DayPassDialog<NewYearManager>
     protected override int Sibling => (int)UISibling.NewYearDialog;
     protected override string TitleKey => "newyear/ui/title";
     protected override string TitleFallback => "New Year Event";
+
+    protected override void SetOnceSlot(UIGuildCheckInRewardElement slot, SevenDayRewardOnceData row) => slot.SetNewYearElement(row);
+
+    protected override void RefreshOnceSlot(UIGuildCheckInRewardElement slot) => slot.RefreshNewYearElement();
 
     protected override void Listen(bool on)
     {

@@ -709,7 +709,9 @@ namespace Korvane.UI
     /// <summary>One ally's row on the battle screen: its portrait, its share of the damage dealt and of the HP taken.</summary>
     public sealed class UIAllyArenaStateDetailElement : Component
     {
-        public Label? m_name, DecreaseHP_Text, Damage_Text;
+        public SceneObject? Root;
+        public Image? Profile;
+        public Label? DecreaseHP_Text, Damage_Text;
         public UiGauge? DecreaseHPFill, DamageFill;
         public double DecreaseHP;
         public double Damage;
@@ -718,17 +720,21 @@ namespace Korvane.UI
         {
             var box = parent.Box(name, rect, Palette.Panel, 0.85f);
             var row = box.SceneObject.AddComponent<UIAllyArenaStateDetailElement>();
-            row.m_name = box.SceneObject.TextAt("Name", new RectF(8, 0, 200, rect.Height), 24, Palette.Text);
-            row.DamageFill = box.SceneObject.GaugeAt("DamageFill", new RectF(210, 8, 120, 16), Palette.Track, Palette.Accent);
-            row.Damage_Text = box.SceneObject.TextAt("Damage", new RectF(340, 0, 110, 30), 22, Palette.Accent);
-            row.DecreaseHPFill = box.SceneObject.GaugeAt("TakenFill", new RectF(210, 36, 120, 16), Palette.Track, Palette.Refused);
-            row.DecreaseHP_Text = box.SceneObject.TextAt("Taken", new RectF(340, 28, 110, 30), 22, Palette.Refused);
+            row.Root = box.SceneObject;
+            var size = rect.Height - 8;
+            row.Profile = box.SceneObject.Image("Profile", Palette.Text).At(new RectF(8, 4, size, size));
+            row.Profile.PreserveAspect = true;
+            row.Profile.RaycastTarget = false;
+            row.DamageFill = box.SceneObject.GaugeAt("DamageFill", new RectF(size + 20, 8, 190, 16), Palette.Track, Palette.Accent);
+            row.Damage_Text = box.SceneObject.TextAt("Damage", new RectF(size + 220, 0, 150, 30), 22, Palette.Accent);
+            row.DecreaseHPFill = box.SceneObject.GaugeAt("TakenFill", new RectF(size + 20, 36, 190, 16), Palette.Track, Palette.Refused);
+            row.DecreaseHP_Text = box.SceneObject.TextAt("Taken", new RectF(size + 220, 28, 150, 30), 22, Palette.Refused);
             return row;
         }
 
         public void SetAlly(PlayerV3AllyInfo ally)
         {
-            m_name?.SetText(AllyArenaScreens.AllyName(ally));
+            if (Profile is not null) Profile.Sprite = AllyV3Manager.Instance.GetAllyPortSprite(ally.AllyDataIndex);
             DecreaseHP = 0;
             Damage = 0;
             DecreaseHPFill?.Set(0);
@@ -750,13 +756,50 @@ namespace Korvane.UI
         }
     }
 
+    /// <summary>A player's identity on the battle screen: every picture, name, rank and point part it writes to.</summary>
+    public sealed class AllyArenaUserInfo
+    {
+        public readonly List<Image> UserProfile = new();
+        public readonly List<Label> UserName = new(), UserRank = new(), UserArenaPoint = new();
+
+        public void SetUserProfile(Sprite? picture)
+        {
+            foreach (var image in UserProfile)
+            {
+                if (picture is not null) image.Sprite = picture;
+                image.SceneObject.Show(picture is not null);
+            }
+        }
+
+        public void SetUserName(string text)
+        {
+            foreach (var label in UserName) label.SetText(text);
+        }
+
+        public void SetUserRank(int rank)
+        {
+            var text = rank < 1 ? UiText.Get("allyArena/ui/rankNone", "Rank -") : AllyArenaScreens.Format("allyArena/ui/rankN", "Rank {0}", ((float)rank).ToString("0", CultureInfo.InvariantCulture));
+            foreach (var label in UserRank) label.SetText(text);
+        }
+
+        public void SetUserRankPoint(long points)
+        {
+            var text = ((float)points).ToString("0", CultureInfo.InvariantCulture);
+            foreach (var label in UserArenaPoint) label.SetText(text);
+        }
+    }
+
     /// <summary>
     /// The arena battle screen: both players' panels, the clock, each side's HP bar, the player's per-ally
     /// rows, the start banner, the give-up popup and the result popup whose points count to the new total.
     /// </summary>
     public sealed class AllyArenaProcessDialog : IDialog
     {
-        public Label? m_myName, m_myInfo, m_foeName, m_foeInfo, remainTime, friendPercent, foePercent, m_startBanner, originPoint, rewardPoint, resultText;
+        public readonly AllyArenaUserInfo friendUserInfo = new(), foeUserInfo = new();
+        public UIGlobalGoodsRewardIconElement? battleReward;
+        public readonly List<SceneObject> winObjects = new();
+        private readonly RewardData m_battleReward = new();
+        public Label? remainTime, friendPercent, foePercent, m_startBanner, originPoint, rewardPoint, resultText;
         public UiGauge? friendHp, foeHp;
         public SceneObject? m_resultPopup, m_exitPopup;
         public Toggle? m_autoEnter;
@@ -777,6 +820,10 @@ namespace Korvane.UI
             Message.AddListener<ShowAllyArenaRemainTimeMsg>(OnRemain);
             Message.AddListener<ShowArenaResultPopupMsg>(OnResult);
             Message.AddListener<VisibleAllyArenaExitPopupMsg>(OnExitPopup);
+            m_battleReward.V2Enum_Goods = V2Enum_Goods.Point;
+            m_battleReward.Index = (int)V2Enum_Point.AllyArenaHonorCoin;
+            m_battleReward.Amount = Define.HonorCoinRewardAmountForAllyArenaWin;
+            battleReward?.SetRewardElement(m_battleReward);
             AllyArenaManager.Instance.IFF_Friend_CurrentHPRatio += SetFriendHPRatio;
             AllyArenaManager.Instance.IFF_Foe_CurrentHPRatio += SetFoeHPRatio;
         }
@@ -798,12 +845,18 @@ namespace Korvane.UI
         {
             var arena = AllyArenaManager.Instance;
             if (m_autoEnter is not null) m_autoEnter.IsOn = arena.AutoArena;
-            m_myName?.SetText(PlayerDataContainer.PlayerName);
-            var rank = arena.GetMyAllyArenaRank();
-            m_myInfo?.SetText(RankLine(rank, arena.GetMyAllyArenaPoint()));
+            friendUserInfo.SetUserProfile(PlayerDataManager.Instance.GetProfileSprite(PlayerDataContainer.Profile));
+            friendUserInfo.SetUserName(PlayerDataContainer.PlayerName ?? "");
+            friendUserInfo.SetUserRank(arena.GetMyAllyArenaRank());
+            friendUserInfo.SetUserRankPoint(arena.GetMyAllyArenaPoint());
             var foe = arena.currentBattleEnemyInfo;
-            m_foeName?.SetText(foe.NickName);
-            m_foeInfo?.SetText(RankLine(foe.Rank, foe.AllyArenaPoint));
+            if (!string.IsNullOrEmpty(foe.NickName))
+            {
+                foeUserInfo.SetUserProfile(PlayerDataManager.Instance.GetProfileSprite(foe.Profile));
+                foeUserInfo.SetUserName(foe.NickName);
+                foeUserInfo.SetUserRank(foe.Rank);
+                foeUserInfo.SetUserRankPoint(foe.AllyArenaPoint);
+            }
             m_countStart = -1;
             SetFriendHPRatio(1);
             SetFoeHPRatio(1);
@@ -814,11 +867,6 @@ namespace Korvane.UI
         }
 
         protected override void OnExit() => m_startBanner?.Show(false);
-
-        private static string RankLine(int rank, long point) =>
-            string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1}",
-                rank > 0 ? AllyArenaScreens.Format("allyArena/ui/rankN", "Rank {0}", rank) : UiText.Get("allyArena/ui/rankNone", "Rank -"),
-                AllyArenaScreens.Format("allyArena/ui/point", "Points {0}", point));
 
         public void SetFriendHPRatio(float ratio)
         {
@@ -857,6 +905,7 @@ namespace Korvane.UI
                 _ => UiText.Get("allyArena/ui/draw", "Draw"),
             });
             resultText?.SetColor(msg.winner == ActorType.PvPFriend ? Palette.Accent : msg.winner == ActorType.PvPFoe ? Palette.Refused : Palette.TextDim);
+            foreach (var obj in winObjects) obj.Show(msg.winner == ActorType.PvPFriend);
             originPoint?.SetText(m_prev.ToString(CultureInfo.InvariantCulture));
             rewardPoint?.SetText(msg.winner switch
             {
@@ -900,10 +949,19 @@ namespace Korvane.UI
         {
             var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaProcessDialog);
             view.ScreenPanel("Top", new RectF(20, 140, 1040, 300), Palette.Panel.WithAlpha(0.85f));
-            m_myName = view.OutsideText("MyName", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(40, 150, 420, 60));
-            m_myInfo = view.TextAt("MyInfo", new RectF(40, 210, 420, 50), 26, Palette.TextDim);
-            m_foeName = view.OutsideText("FoeName", "", 36, Palette.Text, TextAnchor.MiddleRight).At(new RectF(620, 150, 420, 60));
-            m_foeInfo = view.TextAt("FoeInfo", new RectF(620, 210, 420, 50), 26, Palette.TextDim, TextAnchor.MiddleRight);
+            void Panel(AllyArenaUserInfo info, string side, bool right)
+            {
+                var picture = view.Image(side + "Profile", Palette.Text).At(new RectF(right ? 940 : 40, 150, 100, 100));
+                picture.PreserveAspect = true;
+                picture.RaycastTarget = false;
+                info.UserProfile.Add(picture);
+                var align = right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+                info.UserName.Add(view.OutsideText(side + "Name", "", 34, Palette.Text, align).At(new RectF(right ? 630 : 150, 150, 300, 54)));
+                info.UserRank.Add(view.TextAt(side + "Rank", new RectF(right ? 790 : 150, 206, 140, 44), 26, Palette.TextDim, align));
+                info.UserArenaPoint.Add(view.TextAt(side + "Point", new RectF(right ? 630 : 300, 206, 150, 44), 26, Palette.Accent, align));
+            }
+            Panel(friendUserInfo, "My", false);
+            Panel(foeUserInfo, "Foe", true);
             remainTime = view.TextAt("RemainTime", new RectF(460, 160, 160, 90), 56, Palette.Accent, TextAnchor.MiddleCenter);
             friendHp = view.GaugeAt("FriendHp", new RectF(40, 290, 440, 36), Palette.Track, Palette.On);
             friendPercent = view.TextAt("FriendPercent", new RectF(40, 330, 200, 50), 30, Palette.Text);
@@ -920,6 +978,10 @@ namespace Korvane.UI
             resultText = result.SceneObject.TextAt("ResultText", new RectF(0, 40, 800, 130), 88, Palette.Accent, TextAnchor.MiddleCenter);
             originPoint = result.SceneObject.TextAt("Points", new RectF(0, 200, 800, 90), 64, Palette.Text, TextAnchor.MiddleCenter);
             rewardPoint = result.SceneObject.TextAt("Change", new RectF(0, 290, 800, 70), 46, Palette.On, TextAnchor.MiddleCenter);
+            // A win pays honour coins: their icon stands beside the points.
+            battleReward = UIGlobalGoodsRewardIconElement.Create(result.SceneObject, "BattleReward", 110);
+            battleReward.At(new RectF(660, 220, 110, 110));
+            winObjects.Add(battleReward.SceneObject);
             result.SceneObject.ButtonAt("Close", UiText.Get("common/ui/close", "Close"), new RectF(250, 390, 300, 100), () => Message.Send(new OnClickAllyArenaResultPopupMsg()), Palette.Button, 36);
             m_resultPopup.SetActive(false);
 

@@ -17,7 +17,10 @@ public sealed class ShopPackagePopupDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Label? m_title, m_price, m_intervalLimit, m_remainTime, m_worthText;
     public SceneObject? m_worthGroup, soldOutTrans, elementBuyLight, m_rewardElementRoot, m_remainTimeRoot;
-    public Button? m_buyBtn;
+    public Button? m_buyBtn, selectBtn;
+    public UIShopElementCustom? uIShopElementCustom;
+    /// <summary>The shown rewards by their record, so a chosen reward redraws its own icon.</summary>
+    public readonly Dictionary<RewardData, UIGlobalGoodsRewardIconElement> uIGlobalGoodsRewardIconElements = new();
     public readonly List<(Button Button, Label Label)> BtnGroup = new();
     public readonly List<int> BtnIndex = new();
     public readonly List<Label> m_productPurchaseCondition = new();
@@ -45,6 +48,7 @@ public sealed class ShopPackagePopupDialog : IDialog
             BtnGroup[i].Button.OnClick.AddListener(() => OnClick_RelayPackageBtn(BtnIndex[slot]));
         }
         m_buyBtn?.OnClick.AddListener(OnClick_BuyBtn);
+        selectBtn?.OnClick.AddListener(OnClick_SelectGoods);
         if (TickManager.isAlive)
         {
             TickManager.Instance.UpdateRoutineFunc_1Sec += SetRemainTime;
@@ -124,6 +128,7 @@ public sealed class ShopPackagePopupDialog : IDialog
         SetShopData(row);
         foreach (var (button, _) in BtnGroup) button.SceneObject.SetActive(false);
         foreach (var text in m_productPurchaseCondition) text.SceneObject.SetActive(false);
+        selectBtn?.SceneObject.Show(row.SelectRewardData is not null);
     }
 
     public void SetRelayPackageGroup(ShopPackageRelayGroupData group)
@@ -147,6 +152,38 @@ public sealed class ShopPackagePopupDialog : IDialog
         SetPurchaseConditionUI(step);
         for (var i = 0; i < BtnGroup.Count; i++)
             BtnGroup[i].Button.TargetGraphic?.SetColor(BtnIndex[i] == step.Index ? Palette.Choice : Palette.MenuButton);
+        selectBtn?.SceneObject.Show(step.SelectRewardData is not null);
+    }
+
+    /// <summary>The shown package's reward choice, or null when it offers none.</summary>
+    private IShopSelectiveReward? SelectivePackage => myShopDataBase switch
+    {
+        ShopPackageRelayData => currentRelayPackageData,
+        ShopPackageSpecialData => currentSpecialPackageData,
+        _ => null,
+    };
+
+    /// <summary>Opens the goods choice of the shown package's choosable reward, when it offers more than one goods.</summary>
+    public void OnClick_SelectGoods()
+    {
+        if (SelectivePackage is not { SelectRewardData: not null } package || package.SelectiveReturnGoodsParam1_Goods.Count <= 1) return;
+        GlobalContent.ShowSelectGoodsPopup(package.SelectiveReturnGoodsType, package.SelectiveReturnGoodsParam1_Goods, SelectGoodsCallBack);
+    }
+
+    /// <summary>The choice: the package's choosable reward becomes that goods, and every view of the package redraws.</summary>
+    public void SelectGoodsCallBack(int goodsId)
+    {
+        if (SelectivePackage is not { SelectRewardData: { } reward } || !uIGlobalGoodsRewardIconElements.ContainsKey(reward)) return;
+        if (!((IShopSelectiveReward)SelectivePackage).SelectiveReturnGoodsParam1_Goods.Contains(goodsId)) return;
+        reward.Index = goodsId;
+        if (myShopDataBase is { } row && ShopManager.isAlive) Message.Send(ShopManager.Instance.GetRefreshMessageID(row));
+    }
+
+    public void SetSelectIcon()
+    {
+        if (SelectivePackage is not { SelectRewardData: { } reward } || !uIGlobalGoodsRewardIconElements.TryGetValue(reward, out var icon)) return;
+        icon.SceneObject.SetActive(true);
+        icon.SetRewardElement(reward);
     }
 
     public void OnClick_RelayPackageBtn(int index)
@@ -188,15 +225,19 @@ public sealed class ShopPackagePopupDialog : IDialog
         if (m_title is not null) m_title.Text = UiText.Get(row.TitleLocalStringKey, row.Description);
         foreach (var icon in m_rewardIcons) SceneObject.Destroy(icon.SceneObject);
         m_rewardIcons.Clear();
+        uIGlobalGoodsRewardIconElements.Clear();
         if (m_rewardElementRoot is not null)
         {
             foreach (var reward in row.ShopRewardData)
             {
                 var icon = UIGlobalGoodsRewardIconElement.Create(m_rewardElementRoot, "Reward", 120);
-                icon.SetRewardElement(reward);
+                icon.isNoneParticle = true;
+                icon.SetRewardElement(reward, false);
                 m_rewardIcons.Add(icon);
+                uIGlobalGoodsRewardIconElements[reward] = icon;
             }
         }
+        uIShopElementCustom?.SetCustomElement(row is ShopPackageRelayData ? ShopRelayPackage : ShopSpecialPackage, row.ResourceIndex);
         Unlisten();
         m_listening = ShopManager.Instance.GetRefreshMessageID(row);
         Message.AddListener(m_listening, Refresh);
@@ -228,12 +269,18 @@ public sealed class ShopPackagePopupDialog : IDialog
         if (m_buyBtn is not null) m_buyBtn.Interactable = !closed;
         if (row is ShopPackageRelayData step) SetPurchaseConditionUI(step);
         SetRemainTime();
+        SetSelectIcon();
     }
 
+    /// <summary>The shop contents whose product looks the popup takes: relay steps and every other package.</summary>
+    public const ContentDetailList ShopRelayPackage = (ContentDetailList)5310, ShopSpecialPackage = (ContentDetailList)5510;
+
+    /// <summary>The time left of a special offer; none on a relay step or a sold-out row.</summary>
     public void SetRemainTime()
     {
-        if (m_remainTime is null) return;
-        var end = currentSpecialPackageData is { } special && ShopManager.isAlive ? ShopManager.Instance.GetPlayerShopInfo(special)?.InitTimeStemp ?? 0 : 0;
+        if (m_remainTime is null || myShopDataBase is not { } row || !ShopManager.isAlive) return;
+        var shop = ShopManager.Instance;
+        var end = row is not ShopPackageRelayData && currentSpecialPackageData is { } special && !shop.IsSoldOut(row) ? shop.GetPlayerShopInfo(special)?.InitTimeStemp ?? 0 : 0;
         m_remainTimeRoot?.SetActive(end > 0);
         if (end <= 0) return;
         var left = Math.Max(0, (long)(end - TimeManager.Instance.Current_TimeStamp));
@@ -252,6 +299,14 @@ public sealed class ShopPackagePopupDialog : IDialog
         var view = DialogKit.Prepare(this, (int)UISibling.ShopPackagePopupDialog);
         view.Blocker(0.7f);
         var panel = view.TitledPanel(UiText.Get("shop/packagePopup/title", "Package"), null, 960, 1200);
+        uIShopElementCustom = panel.Panel.SceneObject.AddComponent<UIShopElementCustom>();
+        uIShopElementCustom.m_elementBG = panel.Panel;
+        uIShopElementCustom.m_elementBG_originColor = panel.Panel.Color;
+        var titleIcon = panel.Panel.SceneObject.Image("TitleIcon", Color.White).At(Anchor.TopLeft, -14, -14).Size(70, 70);
+        titleIcon.PreserveAspect = true;
+        titleIcon.RaycastTarget = false;
+        titleIcon.SceneObject.SetActive(false);
+        uIShopElementCustom.m_elementTitleIcon = titleIcon;
         var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
         m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
@@ -275,6 +330,8 @@ public sealed class ShopPackagePopupDialog : IDialog
         m_remainTimeRoot = remain.SceneObject;
         m_remainTime = remain.SceneObject.TextAt("Text", new RectF(0, 0, 560, 50), 30, Palette.Warning);
         for (var i = 0; i < 2; i++) m_productPurchaseCondition.Add(body.TextAt("Condition_" + i, new RectF(0, 600 + i * 56, 880, 50), 30, Palette.Refused));
+        selectBtn = body.ButtonAt("Select", UiText.Get("shop/packagePopup/select", "Choose reward"), new RectF(260, 910, 360, 70), static () => { }, Palette.Choice, 28);
+        selectBtn.SceneObject.SetActive(false);
         var buy = body.ButtonAt("Buy", " ", new RectF(240, 760, 400, 130), static () => { }, Palette.Button, 40);
         m_buyBtn = buy;
         m_price = buy.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>();

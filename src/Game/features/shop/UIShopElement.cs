@@ -21,7 +21,12 @@ public sealed class UIShopElement : Component
 
     public Label? m_uIShopTitle, m_uIShopSubTitle, m_uIShopPrice, m_intervalType, m_intervalLimit, m_worthText;
     public Label? m_baseAmount, m_bonusAmount, m_remainTime, m_priceName;
-    public Image? m_priceIcon;
+    public Image? m_priceIcon, m_packageImage;
+    public UIShopTagElement? m_uIShopTagElement;
+    /// <summary>A relay step's two purchase conditions, each struck through in grey once met and red until then.</summary>
+    public readonly List<Label> m_productPurchaseCondition = new();
+    /// <summary>The guide's target on the free product's buy button, added once however often the widget is re-bound.</summary>
+    public UIGuideInteractor? m_freePurchaseGuideActiveInteractor;
     public SceneObject? m_worthGroup, m_soldOutTrans, m_elementBuyLight, m_elementRoot, m_ad, m_remainTimeRoot;
     public Button? m_buyBtn;
     public ShopDataBase? m_shopDataBase;
@@ -70,6 +75,19 @@ public sealed class UIShopElement : Component
         e.m_elementRoot = icons.SceneObject;
         e.m_baseAmount = obj.TextAt("BaseAmount", new RectF(30, 112, 300, 90), 48, Palette.GoodsDia);
         e.m_bonusAmount = obj.TextAt("BonusAmount", new RectF(340, 112, 300, 90), 36, Palette.On);
+        for (var i = 0; i < 2; i++)
+        {
+            var condition = obj.TextAt("Condition_" + i.ToString(CultureInfo.InvariantCulture), new RectF(480, 172 + i * 40, 300, 36), 24, Palette.Refused);
+            condition.RaycastTarget = false;
+            condition.SceneObject.SetActive(false);
+            e.m_productPurchaseCondition.Add(condition);
+        }
+        var package = obj.Image("PackageImage", Palette.Text).At(Anchor.Right, 268, 0).Size(110, 110);
+        package.PreserveAspect = true;
+        package.RaycastTarget = false;
+        package.SceneObject.SetActive(false);
+        e.m_packageImage = package;
+        e.m_uIShopTagElement = UIShopTagElement.Build(obj);
         var remain = obj.Panel("RemainTime").At(Anchor.TopLeft, 480, 210).Size(300, 40);
         e.m_remainTimeRoot = remain.SceneObject;
         e.m_remainTime = remain.SceneObject.TextAt("Text", new RectF(0, 0, 300, 40), 28, Palette.Warning);
@@ -93,6 +111,9 @@ public sealed class UIShopElement : Component
         plate.RaycastTarget = false;
         plate.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 40, Palette.Text).Stretch(0).RaycastTarget = false;
         e.m_soldOutTrans = cover.SceneObject;
+        UIShopElementCustom.Attach(e);
+        // The look's band and frames lie under every part; the sold-out veil stays over all of them.
+        cover.SceneObject.SetAsLastSibling();
         e.Init();
         return e;
     }
@@ -141,7 +162,58 @@ public sealed class UIShopElement : Component
             m_ticking = true;
         }
         if (timed) SetRemainTime();
+        m_uIShopTagElement?.SetTag(row.TagTypeList);
+        SetPackageImage(row);
+        SetPurchaseConditionUI();
+        if (row.PID == "-1" && m_freePurchaseGuideActiveInteractor is null && m_buyBtn is not null)
+        {
+            m_freePurchaseGuideActiveInteractor = m_buyBtn.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.FreePurchase, 3, GuideInteratorActionType.End, 180f);
+            m_freePurchaseGuideActiveInteractor.FocusParent = m_buyBtn.SceneObject;
+            m_freePurchaseGuideActiveInteractor.ConnectInteractor();
+        }
+        m_uIShopElementCustom?.SetCustomElement(SkinKey(row), row.ResourceIndex);
         IsShowGroupBtn(m_isshow);
+    }
+
+    /// <summary>The shop content whose product looks a row takes: by the kind of widget its list shows it in.</summary>
+    public static ContentDetailList SkinKey(ShopDataBase row) => row switch
+    {
+        ShopDiamondChargeData => ContentDetailList.ShopDailyWeek_Package1,
+        ShopPackageRelayData => ShopPackagePopupDialog.ShopRelayPackage,
+        ShopPackageSpecialData => ShopPackagePopupDialog.ShopSpecialPackage,
+        _ when row.IntervalType == V2Enum_IntervalType.Month => ContentDetailList.ShopDailyWeek_Package4,
+        _ => ContentDetailList.ShopDailyWeek_Package2,
+    };
+
+    /// <summary>A diamond row's package picture from the icon table; other rows show none.</summary>
+    private void SetPackageImage(ShopDataBase row)
+    {
+        if (m_packageImage is null) return;
+        var picture = row is ShopDiamondChargeData diamond && IconManager.isAlive ? IconManager.Instance.GetIcon(diamond.PackageIconStringKey) : null;
+        if (picture is not null) m_packageImage.Sprite = IconManager.Instance.WholeSprite(picture);
+        m_packageImage.SceneObject.SetActive(picture is not null);
+    }
+
+    /// <summary>A relay step's purchase conditions: condition 1 and 2 in their entries, a missing one hidden.</summary>
+    public void SetPurchaseConditionUI()
+    {
+        var step = m_shopDataBase as ShopPackageRelayData;
+        var conditions = step is null ? [] : new[] { (step.ProductPurchaseConditionType1, step.ProductPurchaseConditionParam1), (step.ProductPurchaseConditionType2, step.ProductPurchaseConditionParam2) };
+        for (var i = 0; i < m_productPurchaseCondition.Count; i++)
+        {
+            var text = m_productPurchaseCondition[i];
+            if (i >= conditions.Length || conditions[i].Item1 is V2Enum_ProductConditionType.None or 0 || !ShopManager.isAlive)
+            {
+                text.SceneObject.SetActive(false);
+                continue;
+            }
+            var (type, param) = conditions[i];
+            var met = ShopManager.Instance.CheckProductContitionValue(type, param);
+            text.SceneObject.SetActive(true);
+            text.Text = ShopManager.Instance.GetPurchaseConditionText(type, param);
+            text.Color = met ? Palette.LockedGrey : Palette.PriceShort;
+            text.Strikethrough = met;
+        }
     }
 
     /// <summary>Sets group or direct mode (see <see cref="m_isshow"/>) and draws the buy button for it.</summary>
@@ -266,6 +338,7 @@ public sealed class UIShopElement : Component
         VisibleSoldOut(shop.IsSoldOut(row));
         SetPrice(row);
         if (row is ShopPackageSpecialData or ShopPackageEventData) SetRemainTime();
+        SetPurchaseConditionUI();
         IsShowGroupBtn(m_isshow);
     }
 
@@ -277,12 +350,17 @@ public sealed class UIShopElement : Component
         {
             SetPrice(row);
         }
+        if (row is ShopPackageRelayData) SetPurchaseConditionUI();
     }
 
     /// <summary>Time left of a special or event offer, as hours (not reduced modulo 24), minutes and seconds.</summary>
     public void SetRemainTime()
     {
-        if (m_remainTime is null || m_shopDataBase is not { } row || !ShopManager.isAlive) return;
+        if (m_shopDataBase is not { } row || !ShopManager.isAlive) return;
+        // A sold-out offer has no time left to show.
+        var soldOut = ShopManager.Instance.IsSoldOut(row);
+        m_remainTimeRoot?.SetActive(!soldOut);
+        if (m_remainTime is null || soldOut) return;
         var end = ShopManager.Instance.GetPlayerShopInfo(row)?.InitTimeStemp ?? 0;
         var left = Math.Max(0, (long)(end - TimeManager.Instance.Current_TimeStamp));
         m_remainTime.Text = RemainText(left);
@@ -323,5 +401,43 @@ public sealed class UIShopElement : Component
         // A relay group listed by its open step is bought from the package popup, which shows every step.
         else if (m_isshow && row is ShopPackageRelayData step) ShopManager.Instance.ShowRelayGroup(step.RelayGroupIndex);
         else ShopManager.Instance.Buy(row);
+    }
+}
+
+/// <summary>The product's tag badges (New, Hot, Best): exactly the row's tags are shown, in the top corner.</summary>
+public sealed class UIShopTagElement : Component
+{
+    public readonly List<(V2Enum_ShopTagType v2Enum_ShopTagType, SceneObject tagElement)> m_shopTagElements = new();
+
+    public IEnumerable<V2Enum_ShopTagType> Shown => m_shopTagElements.Where(t => t.tagElement.ActiveSelf).Select(t => t.v2Enum_ShopTagType);
+
+    public static UIShopTagElement Build(SceneObject parent)
+    {
+        var root = parent.Panel("Tags").At(Anchor.TopRight, 24, 10).Size(330, 40);
+        root.Horizontal(8, align: TextAnchor.MiddleRight, controlHeight: false);
+        var element = root.SceneObject.AddComponent<UIShopTagElement>();
+        foreach (var (type, color) in new[] { (V2Enum_ShopTagType.New, Palette.On), (V2Enum_ShopTagType.Hot, Palette.Refused), (V2Enum_ShopTagType.Best, Palette.Accent) })
+        {
+            var badge = root.SceneObject.Image("Tag" + type, color).Round(0.5f).Size(100, 40);
+            badge.RaycastTarget = false;
+            var label = badge.SceneObject.Label("Text", UiText.Get("shop/tag/" + type, type.ToString()), 24, Palette.Text);
+            label.Stretch(0);
+            label.RaycastTarget = false;
+            badge.SceneObject.SetActive(false);
+            element.m_shopTagElements.Add((type, badge.SceneObject));
+        }
+        return element;
+    }
+
+    /// <summary>Shows exactly the badges of the listed kinds; a missing list changes nothing.</summary>
+    public void SetTag(List<V2Enum_ShopTagType>? tags)
+    {
+        if (tags is null) return;
+        foreach (var (type, badge) in m_shopTagElements) badge.SetActive(tags.Contains(type));
+    }
+
+    public void SetTag(V2Enum_ShopTagType tag)
+    {
+        foreach (var (type, badge) in m_shopTagElements) badge.SetActive(type == tag);
     }
 }

@@ -65,6 +65,10 @@ public static class Palette
     public static readonly Color Dimmed = new(0.5f, 0.5f, 0.5f, 1);
     /// <summary>The veil over a sold-out product: dark and see-through, so what sold out stays readable under it.</summary>
     public static readonly Color SoldOutCover = Color.FromBytes(12, 14, 20).WithAlpha(0.55f);
+    /// <summary>The dark veil over a reward that is locked or already received.</summary>
+    public static readonly Color RewardVeil = new(0, 0, 0, 0.58f);
+    /// <summary>The light veil over a buy button whose conditions are not met: the price stays readable.</summary>
+    public static readonly Color ConditionVeil = new(0, 0, 0, 0.35f);
     /// <summary>The plate under a sold-out product's "Sold out" label, where its buy button was.</summary>
     public static readonly Color SoldOutPlate = Color.FromBytes(60, 64, 78).WithAlpha(0.95f);
     public static readonly Color LoginBackground = Color.FromBytes(23, 26, 41);

@@ -510,7 +510,6 @@ public sealed class UIEventRouletteShopElement : Component
         var product = UIShopElement.Build(parent);
         // The row draws its rewards with pooled icons in place of the widget's own.
         product.m_drawsRewardIcons = false;
-        UIShopElementCustom.Attach(product);
         var row = product.SceneObject.AddComponent<UIEventRouletteShopElement>();
         row.m_product = product;
         row.m_elementRoot = product.m_elementRoot;

@@ -14,8 +14,9 @@ public sealed class ClanCastleDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Button? guildBtn, allyArena, clanLevel, clanMission, berserker;
     public Label? guildMark, guildName, guildLevel, clanLevel_Text;
-    public SceneObject? guildNameGroup, guildLoadBuffring, enableCoreImage, guildFlag;
+    public SceneObject? guildNameGroup, guildLoadBuffring, enableCoreImage, guildFlag, guildFankerFlag;
     public Image? guildBanner;
+    public Label? guildFankerFlag_Text;
     public readonly List<UIBerserkerEquipSlotElement> m_uIBerserkerSlotElements = new();
     public readonly Dictionary<int, UIBerserkerEquipSlotElement> m_uIBerserkerSlotElements_Dic = new();
 
@@ -75,6 +76,10 @@ public sealed class ClanCastleDialog : IDialog
         guildFlag?.SetActive(joined);
         if (joined) GuildScreens.SetFlag(guildBanner, guildMark, GuildContainer.Flag, GuildContainer.Mark);
         else guildMark?.SetText("");
+        // Last season's ranking flag: only a guild that ranked in it has one.
+        var lastRank = joined && GuildManager.isAlive ? GuildManager.Instance.GetLastRanking(GuildContainer.GuildInData) : -1;
+        guildFankerFlag?.SetActive(lastRank > 0);
+        if (lastRank > 0) guildFankerFlag_Text?.SetText(lastRank.ToString(System.Globalization.CultureInfo.InvariantCulture));
         guildNameGroup?.SetActive(joined);
         guildName?.SetText(joined ? GuildContainer.GuildName : UiText.Get("clan/ui/noGuild", "Not in a guild"));
         guildLevel?.Show(joined);
@@ -122,6 +127,11 @@ public sealed class ClanCastleDialog : IDialog
         var g = guild.SceneObject;
         (guildBanner, guildMark) = GuildScreens.Flag(g, "Flag", new RectF(30, 20, 170, 190));
         guildFlag = guildBanner.SceneObject;
+        var rankFlag = g.Box("RankFlag", new RectF(150, 10, 64, 64), Palette.Accent, 1f, 0.5f);
+        rankFlag.RaycastTarget = false;
+        guildFankerFlag_Text = rankFlag.SceneObject.TextAt("Rank", new RectF(0, 0, 64, 64), 32, Palette.Panel, TextAnchor.MiddleCenter);
+        guildFankerFlag = rankFlag.SceneObject;
+        guildFankerFlag.SetActive(false);
         guildNameGroup = g.Panel("NameGroup").SceneObject;
         guildName = g.TextAt("Name", new RectF(230, 40, 420, 70), 42, Palette.Text);
         guildLevel = g.TextAt("GuildLevel", new RectF(230, 120, 300, 60), 36, Palette.TextDim);

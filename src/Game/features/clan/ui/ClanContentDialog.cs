@@ -20,6 +20,7 @@ public sealed class ClanContentDialog : IDialog
     public readonly List<UIClanLevelUpMaterialTextElement> uIClanLevelUpMaterialElement_List = new();
     public readonly List<(Label StatTitle, Label StatValue)> buffValues = new();
     public UIGlobalGoodsRewardIconElement? selectGoodsReward;
+    public ScrollView? elementScroll;
     private readonly RewardData rewardData = new();
     public int targetViewLevel;
 
@@ -114,6 +115,11 @@ public sealed class ClanContentDialog : IDialog
         var ready = current + 1 == target && clan.ReadyLevelUp(target);
         if (doLevelUp is not null) doLevelUp.Interactable = ready;
         doLevelUp_Text?.SetColor(ready ? Palette.Text : Palette.LockedGrey);
+        if (elementScroll is not null)
+        {
+            elementScroll.HorizontalNormalizedPosition = 1f;
+            elementScroll.VerticalNormalizedPosition = 1f;
+        }
         goPrevLevel?.Show(target > 1);
         goNextLevel?.Show(target < current + 1);
     }
@@ -152,6 +158,7 @@ public sealed class ClanContentDialog : IDialog
 
         body.TextAt("Conditions", new RectF(0, 400, 920, 50), 34, Palette.TextDim).Text = UiText.Get("clanLevel/ui/conditions", "Conditions");
         var list = body.ScreenList("ConditionList", new RectF(0, 460, 920, 820), 10);
+        elementScroll = list;
         uIClanLevelUpMaterialElementRoot = list.Content!.SceneObject;
         doLevelUp = body.ButtonAt("LevelUp", UiText.Get("clanLevel/ui/levelUp", "Level up"), new RectF(260, 1310, 400, 120), static () => { }, Palette.Button, 44);
         doLevelUp_Text = doLevelUp.SceneObject.Find("Label")?.GetComponent<Label>();
@@ -164,9 +171,11 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
 {
     public Label? materialDescText;
     public SceneObject? materialCompleteCheckImage;
-    public Image? materialCompleteState;
+    public Image? materialCompleteState, materialIcon;
+    public Sprite? materialIcon_CombetPower, materialIcon_Ally, materialIcon_Skill, materialIcon_Weapon, materialIcon_Armor, materialIcon_Ring;
     public Button? goShortcut;
     public V2Enum_ClanLevelConditionType myType = V2Enum_ClanLevelConditionType.Max;
+    public V2Enum_Goods gearGoodsType = V2Enum_Goods.Max;
     public bool isComplete;
     private readonly StringBuilder stringBuilder = new();
 
@@ -178,7 +187,16 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
         var obj = back.SceneObject;
         var element = obj.AddComponent<UIClanLevelUpMaterialTextElement>();
         element.materialCompleteState = back;
-        element.materialDescText = obj.TextAt("Desc", new RectF(20, 0, 700, 110), 30, Palette.Text);
+        element.materialIcon = obj.Image("Icon", Palette.Text).At(new RectF(15, 15, 80, 80));
+        element.materialIcon.PreserveAspect = true;
+        element.materialIcon.RaycastTarget = false;
+        element.materialIcon_CombetPower = Icon("menu/Character");
+        element.materialIcon_Ally = Icon("goods/Ally/icon");
+        element.materialIcon_Skill = Icon("goods/CharacterSkill/icon");
+        element.materialIcon_Weapon = Icon("goods/Weapon/icon");
+        element.materialIcon_Armor = Icon("goods/Armor/icon");
+        element.materialIcon_Ring = Icon("goods/Ring/icon");
+        element.materialDescText = obj.TextAt("Desc", new RectF(110, 0, 610, 110), 30, Palette.Text);
         var check = obj.Box("Check", new RectF(730, 30, 60, 50), Palette.On, 1f, 0.4f);
         check.RaycastTarget = false;
         check.SceneObject.TextAt("Mark", new RectF(0, 0, 60, 50), 26, Palette.Text, TextAnchor.MiddleCenter).Text = "OK";
@@ -186,6 +204,13 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
         element.goShortcut = obj.ButtonAt("Go", ">", new RectF(800, 20, 100, 70), static () => { }, Palette.ButtonAlt, 36);
         element.goShortcut.OnClick.AddListener(element.OnClick_GoShortCut);
         return element;
+    }
+
+    private static Sprite? Icon(string key) => GameIcons.Get(key, () => PlaceholderArt.Icon(key, IconShape.Square, Palette.Text, "", 64), tinted: true);
+
+    private void SetIcon(Sprite? sprite)
+    {
+        if (materialIcon is not null && sprite is not null) materialIcon.Sprite = sprite;
     }
 
     public bool IsComplete() => isComplete;
@@ -221,6 +246,13 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
             Part(ClanScreens.Format("clanLevel/ui/grade", "grade {0} or higher", $"<color=#{Hex(GlobalContent.GetV2GradeTextColor((V2Enum_Grade)g))}>{(V2Enum_Grade)g}</color>"));
         }
         void Amount(int need) => Part(string.Format(CultureInfo.InvariantCulture, "<color=#{0}>({1}/{2})</color>", Hex(amountColor), clan.GetCompleteParamCount(row), need));
+        // The kind's icon is set even when the row has too few parameters for its text.
+        switch (myType)
+        {
+            case V2Enum_ClanLevelConditionType.CombatPower: SetIcon(materialIcon_CombetPower); break;
+            case V2Enum_ClanLevelConditionType.Ally: SetIcon(materialIcon_Ally); break;
+            case V2Enum_ClanLevelConditionType.Skill: SetIcon(materialIcon_Skill); break;
+        }
         switch (myType)
         {
             case V2Enum_ClanLevelConditionType.CombatPower when p.Count >= 1:
@@ -229,7 +261,11 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
                 break;
             case V2Enum_ClanLevelConditionType.Fame when p.Count >= 2:
                 if (FameManager.Instance.GetFameData_Step((int)p[0]) is { } fame)
+                {
+                    // The fame step's own background, or the fame picture where the step has none.
+                    SetIcon(FameManager.Instance.GetFameIconBG(fame) is { } bg ? IconManager.Instance.WholeSprite(bg) : Icon("menu/Fame"));
                     Part(string.Format(CultureInfo.InvariantCulture, "{0} {1} Lv.{2}", UiText.Get("character/fame", "Fame"), UiText.Get(fame.NameLocalStringKey, ""), (int)p[1]));
+                }
                 break;
             case V2Enum_ClanLevelConditionType.Ally when p.Count >= 5:
                 Part(UiText.Get("goods/22/name", "Allies"));
@@ -246,6 +282,8 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
                 Amount((int)p[2]);
                 break;
             case V2Enum_ClanLevelConditionType.Gear when p.Count >= 4:
+                if ((int)p[0] is not (-1 or 0)) gearGoodsType = (V2Enum_Goods)(int)p[0];
+                SetIcon(gearGoodsType switch { V2Enum_Goods.Ring => materialIcon_Ring, V2Enum_Goods.Weapon => materialIcon_Weapon, _ => materialIcon_Armor });
                 Part(UiText.Get(string.Format(CultureInfo.InvariantCulture, "goods/{0}/name", (int)p[0]), "Gear"));
                 Grade((int)p[1]);
                 if ((int)p[2] is not (-1 or 0)) Part(ClanScreens.Level((int)p[2]));

@@ -14,7 +14,9 @@ namespace Korvane.UI;
 public sealed class ClanMissionDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
-    public Label? clanMissionLevel, clanMissionExp_Text, recvClanMissionLevelRewardAmount, refreshAmount, refreshText, doAllText, percentText;
+    public Label? clanMissionLevel, clanMissionExp_Text, recvClanMissionLevelRewardAmount, refreshAmount, refreshText, doAllText;
+    /// <summary>The odds of the current mission level and of the level the popup browses: one entry per rarity.</summary>
+    public readonly List<ComposePercentViewElement_MissionRarity> percentView = new(), clanMissionDescPercentView = new();
     public SceneObject? clanMissionExp_Max, clanMissionLevelUpRewardGroup, readyClanMissionLevel, refreshBtn_AutoDisPatch;
     public UiGauge? clanMissionExp_FillAmount;
     public Button? clanMissionLevelUpButton, refreshBtn, doAllBtn, showCompassShopBtn, showResetTicketShopBtn, showClanMissionRewardListDialog;
@@ -27,7 +29,7 @@ public sealed class ClanMissionDialog : IDialog
     public ClanMissionRewardListElement? clanMissionRewardListDialog;
     public Button? clanMissionDescBtn, clanMissionPrevLevel, clanMissionNextLevel;
     public SceneObject? clanMissionDescPopup;
-    public Label? clanMissionViewLevel, clanMissionSlotCount, clanMissionDescPercentView;
+    public Label? clanMissionViewLevel, clanMissionSlotCount;
     public readonly List<Button> clanMissionDescPopupExitBtn = new();
     public ClanMissionData? clanMissionDataDesc;
     private readonly SetClanMissionShopMsg setClanMissionShopMsg = new();
@@ -197,12 +199,21 @@ public sealed class ClanMissionDialog : IDialog
     {
         var missions = ClanMissionManager.Instance;
         clanMissionLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", UiText.Get("clanMission/proficiency/title", "Mission level"), missions.GetClanMissionLevel()));
-        if (percentText is null) return;
-        var level = missions.GetCurrentClanMissionData();
-        var parts = new List<string>();
-        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++)
-            parts.Add(ClanScreens.RarityName(rarity) + " " + PercentOf(level, rarity));
-        percentText.SetText(string.Join("   ", parts));
+        SetPercentView(percentView, missions.GetCurrentClanMissionData());
+    }
+
+    /// <summary>Each entry: the rarity's name in its colour and its share of the level's draw.</summary>
+    public static void SetPercentView(List<ComposePercentViewElement_MissionRarity> entries, ClanMissionData? level)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.RarityTypeText is { } name)
+            {
+                name.SetText(ClanScreens.RarityName(entry.RarityType));
+                name.SetColor(GlobalContent.GetMissionRarityColor(entry.RarityType));
+            }
+            entry.PercentText?.SetText(PercentOf(level, entry.RarityType));
+        }
     }
 
     /// <summary>A rarity's share of the level's draw: up to four decimals under 1 %, else up to two; "-" without a weight row.</summary>
@@ -298,10 +309,7 @@ public sealed class ClanMissionDialog : IDialog
         clanMissionNextLevel?.Show(missions.GetNextClanMissionData(row) is not null);
         clanMissionViewLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", UiText.Get("clanMission/proficiency/title", "Mission level"), row.ClanMissionLevel));
         clanMissionSlotCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("clanMission/slotCount", "Mission slots"), row.DynamicMissionSlotMaxCount + 1));
-        var lines = new List<string>();
-        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++)
-            lines.Add(ClanScreens.RarityName(rarity) + "  " + PercentOf(row, rarity));
-        clanMissionDescPercentView?.SetText(string.Join("\n", lines));
+        SetPercentView(clanMissionDescPercentView, row);
     }
 
     public void RefreshLocalize()
@@ -340,7 +348,14 @@ public sealed class ClanMissionDialog : IDialog
         var ready = body.Box("Ready", new RectF(940, -6, 26, 26), Palette.RedDot, 1f, 1f);
         ready.RaycastTarget = false;
         readyClanMissionLevel = ready.SceneObject;
-        percentText = body.TextAt("Odds", new RectF(0, 160, 960, 40), 24, Palette.TextDim);
+        var odds = 0;
+        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++, odds++)
+        {
+            var x = odds * 192f;
+            percentView.Add(new ComposePercentViewElement_MissionRarity(rarity,
+                body.TextAt("OddsName" + rarity, new RectF(x, 160, 110, 40), 24, Palette.Text, TextAnchor.MiddleRight),
+                body.TextAt("OddsPercent" + rarity, new RectF(x + 114, 160, 78, 40), 24, Palette.TextDim)));
+        }
         // Controls: refresh, auto-dispatch, do-all, shops, reward list.
         refreshBtn = body.ButtonAt("Refresh", UiText.Get("clanMission/refresh", "Refresh"), new RectF(0, 210, 230, 90), static () => { }, Palette.Button, 32);
         refreshText = refreshBtn.SceneObject.Find("Label")?.GetComponent<Label>();
@@ -376,7 +391,13 @@ public sealed class ClanMissionDialog : IDialog
         clanMissionViewLevel = body.TextAt("ViewLevel", new RectF(110, 0, 500, 90), 40, Palette.Accent, TextAnchor.MiddleCenter);
         clanMissionNextLevel = body.ButtonAt("Next", ">", new RectF(620, 0, 100, 90), static () => { }, Palette.ButtonAlt, 44);
         clanMissionSlotCount = body.TextAt("SlotCount", new RectF(0, 110, 720, 60), 34, Palette.Text, TextAnchor.MiddleCenter);
-        clanMissionDescPercentView = body.TextAt("Odds", new RectF(0, 190, 720, 460), 34, Palette.Text, TextAnchor.UpperCenter);
+        var line = 0;
+        for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++, line++)
+        {
+            clanMissionDescPercentView.Add(new ComposePercentViewElement_MissionRarity(rarity,
+                body.TextAt("OddsName" + rarity, new RectF(60, 190 + line * 70, 340, 60), 34, Palette.Text, TextAnchor.MiddleLeft),
+                body.TextAt("OddsPercent" + rarity, new RectF(400, 190 + line * 70, 260, 60), 34, Palette.Text, TextAnchor.MiddleRight)));
+        }
         clanMissionDescPopup = root;
         root.SetActive(false);
     }
@@ -581,3 +602,6 @@ public sealed class UIClanMissionElement : Component
         if (myClanMissionInfo is { } info) ClanMissionManager.Instance.ShowDispatchList(info);
     }
 }
+
+/// <summary>One rarity's odds on the clan mission screen: the rarity, its name and its share.</summary>
+public sealed record ComposePercentViewElement_MissionRarity(V2Enum_Enum_MissionRarityType RarityType, Label? RarityTypeText, Label? PercentText);

@@ -85,7 +85,7 @@ public sealed class GuildCheckInDialog : IDialog
     public UiGauge? checkInRewardGauge;
     public Button? checkInRewardBtn;
     public SceneObject? m_rows, checkInRewardRoot;
-    public readonly List<UIGuildContentRow> uIGuildCheckInCostElements = new();
+    public readonly List<UIGuildCheckInCostElement> uIGuildCheckInCostElements = new();
     public readonly Dictionary<GuildCheckInRewardData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
 
     public float GaugeFill => checkInRewardGauge?.Value ?? 0;
@@ -94,6 +94,7 @@ public sealed class GuildCheckInDialog : IDialog
     {
         if (m_rows is null) BuildView();
         BuildRewardSlots();
+        BindOptions(true);
         Message.AddListener<RefrehGuildCheckInMsg>(RefreshGuildCheckIn);
     }
 
@@ -132,33 +133,24 @@ public sealed class GuildCheckInDialog : IDialog
         var count = guild.GetGuildCheckInAccumCount();
         var max = guild.GetCheckInMaxCount();
         checkInRewardGauge?.Set(GuildScreens.Fraction(count, max));
-        checkInRewardText?.SetText(GuildScreens.OfMax(count, max));
+        checkInRewardText?.SetText(count.ToString(CultureInfo.InvariantCulture));
         foreach (var slot in uIEventRouletteDrawRewardElement_Dic.Values) slot.RefreshGuildElement();
-        if (checkInRewardBtn is not null)
-        {
-            var ready = guild.GetCheckInRewardDatas().Any(guild.IsOpenCheckInReward);
-            checkInRewardBtn.Interactable = ready;
-            checkInRewardBtn.TargetGraphic?.SetColor(ready ? Palette.Button : Palette.Disabled);
-        }
+        checkInRewardBtn?.SceneObject.Show(guild.ReadyGuildCheckInRecvDrawReward());
         m_weeklyRemainTime?.SetText(TimeManager.Instance.RemainInitWeekContent_String);
-        var ways = guild.GetGuildCheckInCostDatas();
-        for (var i = 0; i < ways.Count; i++)
+        BindOptions(false);
+    }
+
+    /// <summary>Binds cost row i to option widget i; rows beyond the widgets are not shown.</summary>
+    private void BindOptions(bool listen)
+    {
+        var ways = GuildManager.Instance.GetGuildCheckInCostDatas();
+        for (var i = 0; i < ways.Count && i < uIGuildCheckInCostElements.Count; i++)
         {
-            var way = ways[i];
-            var row = GuildRows.Row(uIGuildCheckInCostElements, m_rows, i);
-            var soldOut = guild.IsSoldOut_CheckIn(way);
-            var ready = guild.IsReady_CheckIn(way);
-            var price = way.CostGoods is { } cost ? GuildRows.N(cost.Amount) : GuildScreens.T("guild/checkIn/free", "Free");
-            var left = Math.Max(0, way.CostIntervalParam - guild.GetCount_CheckIn(way));
-            row.Set(way.RewardData.V2Enum_Goods, way.RewardData.Index, way.RewardData.Amount,
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/exp", "Guild exp +{0}"), GuildRows.N(way.RewardData.Amount)),
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/price", "Price: {0}"), price),
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/checkIn/left", "Left today: {0}"), left),
-                soldOut ? GuildScreens.T("guild/checkIn/done", "Done") : GuildScreens.T("guild/checkIn/do", "Check in"),
-                !soldOut && ready, soldOut ? GuildRows.Grey : GuildRows.Price(ready));
-            row.OnAction = () => guild.GuildCheckIn(way);
+            if (ways[i] is not { } way) continue;
+            var option = uIGuildCheckInCostElements[i];
+            option.SetElement(way);
+            if (listen) option.SetGoodsAmountEvent();
         }
-        GuildRows.HideFrom(uIGuildCheckInCostElements, ways.Count);
     }
 
     private const float GaugeMargin = 60f;
@@ -190,7 +182,8 @@ public sealed class GuildCheckInDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildCheckInDialog, GuildScreens.T("guild/checkIn/title", "Guild Check-in"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_weeklyRemainTime = body.ScreenLabel("WeekLeft", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        // Clear of the close button in the panel's corner.
+        m_weeklyRemainTime = body.ScreenLabel("WeekLeft", "", new RectF(0, 0, 820, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
         body.ScreenLabel("CountTitle", GuildScreens.T("guild/checkIn/count", "Check-ins this week"), new RectF(0, 60, 600, 50), 34, Palette.Text);
         checkInRewardText = body.ScreenLabel("Count", "", new RectF(600, 60, 320, 50), 36, Palette.Accent, TextAnchor.MiddleRight);
         // The gauge leaves room at both ends for the reward slots that stand on it.
@@ -199,7 +192,118 @@ public sealed class GuildCheckInDialog : IDialog
         checkInRewardBtn = body.ScreenButton("Collect", GuildScreens.T("guild/checkIn/collect", "Collect rewards"), () => GuildManager.Instance.GetGuildCheckInOnceReward(),
             new RectF(260, 400, 400, 100), Palette.Button);
         m_rows = body.ScreenList("Ways", new RectF(0, 530, 920, 990), 12).Content!.SceneObject;
+        for (var i = 0; i < OptionWidgets; i++)
+            uIGuildCheckInCostElements.Add(UIGuildCheckInCostElement.Build(m_rows, "Way" + i.ToString(CultureInfo.InvariantCulture)));
     }
+
+    /// <summary>The check-in ways the screen has room for; cost rows past them are not offered.</summary>
+    public const int OptionWidgets = 3;
+}
+
+/// <summary>
+/// One check-in way: the guild exp it gives, the uses made of it in its interval, and its button with the
+/// price (goods picture and amount, red while the purse is short) or the free label. It follows the purse
+/// of its price goods, and a way used up for its interval is greyed, marked sold out and moved last.
+/// </summary>
+public sealed class UIGuildCheckInCostElement : Component
+{
+    public Label? guildExp, costPrice, costFree, remainCount, interval;
+    public Image? costIcon, rewardIcon;
+    public Button? constructBtn;
+    public SceneObject? soldOut;
+    public GuildCheckInCostData? currAllyArenaHonorShopData;
+    private RewardData? m_listened;
+
+    public static UIGuildCheckInCostElement Build(SceneObject parent, string name)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(920, 170);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildCheckInCostElement>();
+        element.rewardIcon = obj.Image("Reward", Palette.Text).At(new RectF(20, 20, 130, 130));
+        element.rewardIcon.RaycastTarget = false;
+        element.guildExp = obj.ScreenLabel("GuildExp", "", new RectF(170, 15, 380, 70), 44, Palette.Accent);
+        element.interval = obj.ScreenLabel("Interval", "", new RectF(170, 95, 180, 50), 30, Palette.TextDim);
+        element.remainCount = obj.ScreenLabel("RemainCount", "", new RectF(350, 95, 200, 50), 30, Palette.Text);
+        element.constructBtn = obj.ScreenButton("Construct", " ", () => element.OnConstruct(), new RectF(600, 35, 300, 100), Palette.Button, 34);
+        var button = element.constructBtn.SceneObject;
+        element.costIcon = button.Image("CostIcon", Palette.Text).At(new RectF(20, 20, 60, 60));
+        element.costIcon.RaycastTarget = false;
+        element.costPrice = button.ScreenLabel("CostPrice", "", new RectF(90, 0, 190, 100), 36, Palette.PriceAffordable);
+        element.costPrice.RaycastTarget = false;
+        element.costFree = button.ScreenLabel("CostFree", GuildScreens.T("guild/checkIn/free", "Free"), new RectF(0, 0, 300, 100), 36, Palette.PriceAffordable, TextAnchor.MiddleCenter);
+        element.costFree.RaycastTarget = false;
+        var stamp = obj.Image("SoldOut", Palette.SoldOutCover).Round(0.08f).Stretch();
+        stamp.RaycastTarget = false;
+        var text = stamp.SceneObject.ScreenLabel("Text", GuildScreens.T("guild/shop/soldOut", "Sold out"), new RectF(600, 35, 300, 100), 38, Palette.Text, TextAnchor.MiddleCenter);
+        text.RaycastTarget = false;
+        element.soldOut = stamp.SceneObject;
+        stamp.SceneObject.SetActive(false);
+        return element;
+    }
+
+    private void OnConstruct()
+    {
+        if (currAllyArenaHonorShopData is { } row) GuildManager.Instance.GuildCheckIn(row);
+    }
+
+    public void SetElement(GuildCheckInCostData? row)
+    {
+        if (row is null) return;
+        currAllyArenaHonorShopData = row;
+        var guild = GuildManager.Instance;
+        guildExp?.SetText("+" + row.RewardData.Amount.ToInt().ToString(CultureInfo.InvariantCulture));
+        remainCount?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", guild.GetCount_CheckIn(row), row.CostIntervalParam));
+        interval?.SetText(IntervalName(row.CostIntervalType));
+        if (rewardIcon is not null) rewardIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.RewardData.V2Enum_Goods, row.RewardData.Index, V2Enum_Grade.Max, false);
+        double owned = 0;
+        if (row.CostGoods is { } cost)
+        {
+            if (costIcon is not null) costIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(cost.V2Enum_Goods, cost.Index, V2Enum_Grade.Max, false);
+            costPrice?.SetText(Util.GetAlphabetNumber(cost.Amount));
+            owned = GoodsManager.Instance.GetGoodsAmount((int)cost.V2Enum_Goods, cost.Index);
+        }
+        costIcon?.SceneObject.Show(row.CostGoods is not null);
+        costPrice?.SceneObject.Show(row.CostGoods is not null);
+        costFree?.SceneObject.Show(row.CostGoods is null);
+        SetButtonState(owned);
+    }
+
+    /// <summary>The interval's own name in the player's language ("Day", "Week", ...).</summary>
+    public static string IntervalName(V2Enum_IntervalType type) => GuildScreens.T("intervalType/" + type, type.ToString());
+
+    public void SetButtonState(double costAmount)
+    {
+        if (currAllyArenaHonorShopData is not { } row) return;
+        var sold = GuildManager.Instance.IsSoldOut_CheckIn(row);
+        var affordable = row.CostGoods is not { } cost || costAmount >= cost.Amount;
+        costPrice?.SetColor(sold ? GuildRows.Grey : GuildRows.Price(affordable));
+        costFree?.SetColor(sold ? GuildRows.Grey : Palette.PriceAffordable);
+        if (constructBtn is not null)
+        {
+            var usable = !sold && affordable;
+            constructBtn.Interactable = usable;
+            constructBtn.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+        if (sold) SceneObject.SetAsLastSibling();
+        soldOut?.Show(sold);
+    }
+
+    /// <summary>Follows the owned amount of the bound way's price goods until the widget goes.</summary>
+    public void SetGoodsAmountEvent()
+    {
+        if (currAllyArenaHonorShopData?.CostGoods is not { } cost || !GoodsManager.isAlive) return;
+        StopListening();
+        GoodsManager.Instance.AddGoodsRefreshEvent((int)cost.V2Enum_Goods, cost.Index, SetButtonState);
+        m_listened = cost;
+    }
+
+    private void StopListening()
+    {
+        if (m_listened is { } cost && GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)cost.V2Enum_Goods, cost.Index, SetButtonState);
+        m_listened = null;
+    }
+
+    protected override void OnDestroy() => StopListening();
 }
 
 /// <summary>
@@ -211,11 +315,13 @@ public sealed class UIGuildCheckInRewardElement : Component
     public const float Width = 110f;
 
     public UIGlobalGoodsRewardIconElement? rewardIcon;
-    public Label? drawCount;
-    public SceneObject? readyReward;
+    public Label? rewardAmount, drawCount;
+    public SceneObject? readyReward, lockReward, alReadyReward;
     public Color shortColor = Palette.TextDim, readyColor = Palette.On, alreadyColor = Palette.TextDim;
     public GuildCheckInRewardData? currentEventDigRewardSuccessData;
+    public SevenDayRewardOnceData? currentSevenDayRewardOnceData;
     public RewardData? currentRewardData;
+    private Func<(int Collected, int Cleared)>? m_eventProgress;
 
     public string CountText => drawCount?.Text ?? "";
 
@@ -223,31 +329,60 @@ public sealed class UIGuildCheckInRewardElement : Component
 
     public bool ReadyShown => readyReward is { ActiveSelf: true };
 
-    /// <summary>A slot centred on its place along the gauge: the icon above the gauge, the threshold below it.</summary>
-    public static UIGuildCheckInRewardElement Build(SceneObject gauge, float gaugeHeight)
+    public bool LockShown => lockReward is { ActiveSelf: true };
+
+    public bool AlreadyShown => alReadyReward is { ActiveSelf: true };
+
+    /// <summary>
+    /// A slot centred on its place along the gauge: the reward's icon with its amount above the gauge (a tap
+    /// describes the goods), the threshold below it; a lock and a received mark lie over the icon.
+    /// </summary>
+    public static UIGuildCheckInRewardElement Build(SceneObject gauge, float gaugeHeight, float width = Width)
     {
         var obj = gauge.Panel("CheckInReward").SceneObject;
         var rect = obj.GetComponent<LayoutRect>()!;
         rect.SetAnchors(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f));
         rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new System.Numerics.Vector2(Width, gaugeHeight + 2 * Width);
+        rect.SizeDelta = new System.Numerics.Vector2(width, gaugeHeight + 2 * width);
         var element = obj.AddComponent<UIGuildCheckInRewardElement>();
-        var ready = obj.Image("Ready", Palette.On).Round(0.25f).At(Anchor.Top, 0, -6).Size(Width + 12, Width + 12);
+        var ready = obj.Image("Ready", Palette.On).Round(0.25f).At(Anchor.Top, 0, -6).Size(width + 12, width + 12);
         ready.RaycastTarget = false;
         element.readyReward = ready.SceneObject;
-        element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", Width - 10);
+        element.rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", width - 10);
         element.rewardIcon.At(Anchor.Top, 0, 0);
-        element.drawCount = obj.Label("Count", "", 30, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(Width - 40);
+        var iconObj = element.rewardIcon.SceneObject;
+        var locked = iconObj.Image("Lock", Palette.RewardVeil).Round(0.15f).Stretch();
+        locked.RaycastTarget = false;
+        var lockIcon = locked.SceneObject.Image("LockIcon", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White).Size(width * 0.4f, width * 0.4f);
+        lockIcon.PreserveAspect = true;
+        lockIcon.RaycastTarget = false;
+        element.lockReward = locked.SceneObject;
+        locked.SceneObject.SetActive(false);
+        var already = iconObj.Image("Received", Palette.RewardVeil).Round(0.15f).Stretch();
+        already.RaycastTarget = false;
+        var check = already.SceneObject.Label("Check", UiText.Get("guild/mission/done", "Claimed"), width * 0.22f, Palette.On);
+        check.Stretch(2);
+        check.RaycastTarget = false;
+        element.alReadyReward = already.SceneObject;
+        already.SceneObject.SetActive(false);
+        element.drawCount = obj.Label("Count", "", 30, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(width - 40);
         element.drawCount.RaycastTarget = false;
         return element;
+    }
+
+    private void Bind(RewardData reward)
+    {
+        currentRewardData = reward;
+        rewardIcon?.SetRewardElement(reward);
+        // The icon writes the reward's amount itself; the slot keeps that shown text as its amount.
+        rewardAmount = rewardIcon?.CurrentVariant?.Amount_Text ?? rewardIcon?.m_amount_Text;
     }
 
     public void SetGuildElement(GuildCheckInRewardData? row)
     {
         if (row is null) return;
         currentEventDigRewardSuccessData = row;
-        currentRewardData = row.RewardData;
-        rewardIcon?.SetRewardElement(row.RewardData);
+        Bind(row.RewardData);
         RefreshGuildElement();
     }
 
@@ -261,75 +396,141 @@ public sealed class UIGuildCheckInRewardElement : Component
         readyReward?.Show(!collected && reached);
         drawCount?.SetColor(collected ? alreadyColor : reached ? readyColor : shortColor);
     }
+
+    public void SetSevenDayElement(SevenDayRewardOnceData? row) =>
+        SetEventElement(row, () => (SevenDayManager.Instance.GetRecvedOnceReward(), SevenDayManager.Instance.GetEventRouletteAccumCount()));
+
+    public void RefreshSevenDayElement() => RefreshEventElement();
+
+    public void SetNewYearElement(SevenDayRewardOnceData? row) =>
+        SetEventElement(row, () => (NewYearManager.Instance.GetRecvedOnceReward(), NewYearManager.Instance.GetEventRouletteAccumCount()));
+
+    public void RefreshNewYearElement() => RefreshEventElement();
+
+    private void SetEventElement(SevenDayRewardOnceData? row, Func<(int, int)> progress)
+    {
+        if (row is null) return;
+        currentSevenDayRewardOnceData = row;
+        m_eventProgress = progress;
+        Bind(row.RewardData);
+        RefreshEventElement();
+    }
+
+    /// <summary>An event slot: received (mark, no lock), reached (ready), or locked below its threshold.</summary>
+    private void RefreshEventElement()
+    {
+        if (currentSevenDayRewardOnceData is not { } row || m_eventProgress is null) return;
+        var (recved, cleared) = m_eventProgress();
+        var collected = recved >= row.MissionCount;
+        var reached = cleared >= row.MissionCount;
+        drawCount?.SetText(row.MissionCount.ToString(CultureInfo.InvariantCulture));
+        readyReward?.Show(false);
+        alReadyReward?.Show(collected);
+        if (collected)
+        {
+            drawCount?.SetColor(alreadyColor);
+            lockReward?.Show(false);
+            return;
+        }
+        lockReward?.Show(!reached);
+        readyReward?.Show(reached);
+        drawCount?.SetColor(reached ? readyColor : shortColor);
+    }
 }
 
-/// <summary>The guild coin shop: this week's earned coins and each row with its price, limit and conditions; sold-out rows go last.</summary>
+/// <summary>
+/// The guild coin shop: this week's earned guild coin and each offer with its goods, price, purchases left
+/// and its two conditions; sold-out offers go last, and a change of the player's guild coin recolours every price.
+/// </summary>
 public sealed class GuildCoinShopDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Label? m_weekCoin;
-    public SceneObject? m_rows;
-    public readonly List<UIGuildContentRow> m_elements = new();
+    public Label? toWeekAddGuildCoin;
+    public SceneObject? m_elementRoot;
+    public readonly List<UIGuildShopCoinElement> uIAllyArenaHonorShopElements = new();
+    public readonly Dictionary<int, UIGuildShopCoinElement> m_uIEventRouletteShopElements_Dic = new();
 
     protected override void OnLoad()
     {
-        if (m_rows is null) BuildView();
-        Message.AddListener<RefreshGuildCoinShopMsg>(OnRefresh);
-        Message.AddListener<AllRefreshGuildCoinShopMsg>(OnAllRefresh);
+        if (m_elementRoot is null) BuildView();
+        BuildElements();
+        Message.AddListener<RefreshGuildCoinShopMsg>(RefreshGuildCoinShop);
+        Message.AddListener<AllRefreshGuildCoinShopMsg>(AllRefreshGuildCoinShop);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+        if (GoodsManager.isAlive) GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, RefreshCoin);
     }
 
     protected override void OnUnload()
     {
-        Message.RemoveListener<RefreshGuildCoinShopMsg>(OnRefresh);
-        Message.RemoveListener<AllRefreshGuildCoinShopMsg>(OnAllRefresh);
+        Message.RemoveListener<RefreshGuildCoinShopMsg>(RefreshGuildCoinShop);
+        Message.RemoveListener<AllRefreshGuildCoinShopMsg>(AllRefreshGuildCoinShop);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        if (GoodsManager.isAlive) GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildCoin, RefreshCoin);
     }
 
     public override void BackKeyCall() => RequestDialogExit<GuildCoinShopDialog>();
 
     protected override void OnEnter()
     {
-        Redraw();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.CoinShop);
+        toWeekAddGuildCoin?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/weekCoin", "Guild coins earned this week: {0}"),
+            Util.GetAlphabetNumber(GuildManager.Instance.GetToWeekAddGuildCoin())));
+    }
+
+    protected override void OnExit()
+    {
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.CoinShop);
     }
 
-    private void OnRefresh(RefreshGuildCoinShopMsg _) => Redraw();
-
-    private void OnAllRefresh(AllRefreshGuildCoinShopMsg _) => Redraw();
-
-    private static string Limit(GuildCoinShopData row, int bought)
+    /// <summary>One widget per offer in chart order, reused by position; the sold-out ones moved last.</summary>
+    private void BuildElements()
     {
-        // The same caption as every shop row ("Daily limit"), with the count after it.
-        var key = row.IntervalType == V2Enum_IntervalType.Day ? ("shop/ui/dailyLimit", "Daily limit")
-            : row.IntervalType == V2Enum_IntervalType.Week ? ("shop/ui/weeklyLimit", "Weekly limit") : ("shop/ui/monthlyLimit", "Monthly limit");
-        return string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", GuildScreens.T(key.Item1, key.Item2), bought, row.IntervalParam);
-    }
-
-    public void Redraw()
-    {
-        var guild = GuildManager.Instance;
-        m_weekCoin?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/weekCoin", "Guild coins earned this week: {0}"), GuildRows.N(guild.GetToWeekAddGuildCoin())));
-        var rows = guild.GetGuildCoinShopDatas().OrderBy(guild.IsSoldOut).ToList();
+        m_uIEventRouletteShopElements_Dic.Clear();
+        var rows = GuildManager.Instance.GetGuildCoinShopDatas();
         for (var i = 0; i < rows.Count; i++)
         {
-            var data = rows[i];
-            var row = GuildRows.Row(m_elements, m_rows, i);
-            var soldOut = guild.IsSoldOut(data);
-            var level = guild.IsReadyLevel(data);
-            var coins = guild.IsReadyCoinAmount(data);
-            var price = guild.IsReadyBuy(data);
-            var condition = !level
-                ? string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition", "Guild Lv.{0} needed"), data.GuildLevel)
-                : !coins ? string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition/accumedCoin", "Earn {0} guild coins this week"), GuildRows.N(data.AccumedGuildCoin))
-                : Limit(data, guild.GetBuyCount(data));
-            row.Set(data.ReturnGoodsType, data.ReturnGoodsParam1, data.ReturnGoodsParam2,
-                string.Format(CultureInfo.InvariantCulture, "x{0}", GuildRows.N(data.ReturnGoodsParam2)),
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/price", "Price: {0} guild coins"), GuildRows.N(data.CostGoodsParam2)),
-                condition,
-                soldOut ? GuildScreens.T("guild/shop/soldOut", "Sold out") : GuildScreens.T("guild/shop/buy", "Buy"),
-                !soldOut && level && coins && price, soldOut ? GuildRows.Grey : GuildRows.Price(price && level && coins));
-            row.OnAction = () => guild.BuyHonorShop(data);
+            if (uIAllyArenaHonorShopElements.Count <= i)
+                uIAllyArenaHonorShopElements.Add(UIGuildShopCoinElement.Build(m_elementRoot!, "Offer" + i.ToString(CultureInfo.InvariantCulture)));
+            var element = uIAllyArenaHonorShopElements[i];
+            element.SceneObject.SetActive(true);
+            element.SetElement(rows[i]);
+            m_uIEventRouletteShopElements_Dic[rows[i].Index] = element;
         }
-        GuildRows.HideFrom(m_elements, rows.Count);
+        MoveSoldOutLast(rows);
+    }
+
+    private void MoveSoldOutLast(List<GuildCoinShopData> rows)
+    {
+        foreach (var row in rows)
+            if (GuildManager.Instance.IsSoldOut(row) && m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SceneObject.SetAsLastSibling();
+    }
+
+    public void RefreshGuildCoinShop(RefreshGuildCoinShopMsg msg)
+    {
+        foreach (var row in msg.allyArenaHonorShopDatas)
+            if (m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SetElement(row);
+    }
+
+    public void AllRefreshGuildCoinShop(AllRefreshGuildCoinShopMsg _) => RefreshAll();
+
+    public void RefreshLocalize() => RefreshAll();
+
+    /// <summary>Every offer bound again in chart order, then the sold-out ones moved last (still in chart order).</summary>
+    private void RefreshAll()
+    {
+        var rows = GuildManager.Instance.GetGuildCoinShopDatas();
+        foreach (var row in rows)
+        {
+            if (!m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) continue;
+            element.SetElement(row);
+            element.SceneObject.SetAsLastSibling();
+        }
+        MoveSoldOutLast(rows);
+    }
+
+    public void RefreshCoin(double amount)
+    {
+        foreach (var element in uIAllyArenaHonorShopElements) element.SetButtonState(amount);
     }
 
     private void BuildView()
@@ -337,8 +538,115 @@ public sealed class GuildCoinShopDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildCoinShopDialog, GuildScreens.T("guild/shop/title", "Guild Coin Shop"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_weekCoin = body.ScreenLabel("WeekCoin", "", new RectF(0, 0, 920, 60), 34, Palette.Accent, TextAnchor.MiddleCenter);
-        m_rows = body.ScreenList("Rows", new RectF(0, 80, 920, 1440), 12).Content!.SceneObject;
+        toWeekAddGuildCoin = body.ScreenLabel("WeekCoin", "", new RectF(0, 0, 920, 60), 34, Palette.Accent, TextAnchor.MiddleCenter);
+        m_elementRoot = body.ScreenList("Rows", new RectF(0, 80, 920, 1440), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>
+/// One guild coin offer: the bought goods' icon and name, its interval caption with the purchases made
+/// "(n/m)", the buy button with the price goods' picture and amount (grey when sold out, red while short),
+/// each unmet condition on its own line with an overlay over the button, and a sold-out mark.
+/// </summary>
+public sealed class UIGuildShopCoinElement : Component
+{
+    public Label? returnGoodsName, needGoodsPrice, remainBuyCount, needLevelText, needGuildCoinText, interval;
+    public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+    public Image? needGoodsSprite;
+    public Button? buy;
+    public SceneObject? soldOut, cannotbuy, needLevelGroup, needGuildCoinGroup;
+    public GuildCoinShopData? currAllyArenaHonorShopData;
+    private readonly RewardData m_reward = new();
+
+    public static UIGuildShopCoinElement Build(SceneObject parent, string name)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(920, 200);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildShopCoinElement>();
+        element.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 140);
+        element.uIGlobalGoodsRewardIconElement.At(new RectF(15, 30, 140, 140));
+        element.returnGoodsName = obj.ScreenLabel("Name", "", new RectF(175, 10, 420, 56), 36, Palette.Text);
+        element.interval = obj.ScreenLabel("Interval", "", new RectF(175, 66, 250, 44), 28, Palette.TextDim);
+        element.remainBuyCount = obj.ScreenLabel("RemainBuyCount", "", new RectF(425, 66, 170, 44), 28, Palette.Text);
+        element.needLevelGroup = obj.Panel("NeedLevel").At(new RectF(175, 112, 430, 40)).SceneObject;
+        element.needLevelText = element.needLevelGroup.ScreenLabel("Text", "", new RectF(0, 0, 430, 40), 26, Palette.PriceShort);
+        element.needGuildCoinGroup = obj.Panel("NeedGuildCoin").At(new RectF(175, 152, 430, 40)).SceneObject;
+        element.needGuildCoinText = element.needGuildCoinGroup.ScreenLabel("Text", "", new RectF(0, 0, 430, 40), 26, Palette.PriceShort);
+        element.buy = obj.ScreenButton("Buy", " ", () => element.OnBuy(), new RectF(620, 50, 280, 100), Palette.Button, 34);
+        var button = element.buy.SceneObject;
+        element.needGoodsSprite = button.Image("CostIcon", Palette.Text).At(new RectF(20, 20, 60, 60));
+        element.needGoodsSprite.RaycastTarget = false;
+        element.needGoodsPrice = button.ScreenLabel("Price", "", new RectF(90, 0, 180, 100), 36, Palette.PriceAffordable);
+        element.needGoodsPrice.RaycastTarget = false;
+        var cannot = obj.Image("CannotBuy", Palette.ConditionVeil).Round(0.1f).At(new RectF(620, 50, 280, 100));
+        cannot.RaycastTarget = false;
+        var lockIcon = cannot.SceneObject.Image("Lock", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White)
+            .At(new RectF(215, 25, 50, 50));
+        lockIcon.PreserveAspect = true;
+        lockIcon.RaycastTarget = false;
+        element.cannotbuy = cannot.SceneObject;
+        var stamp = obj.Image("SoldOut", Palette.SoldOutCover).Round(0.08f).Stretch();
+        stamp.RaycastTarget = false;
+        stamp.SceneObject.ScreenLabel("Text", GuildScreens.T("guild/shop/soldOut", "Sold out"), new RectF(620, 50, 280, 100), 38, Palette.Text, TextAnchor.MiddleCenter).RaycastTarget = false;
+        element.soldOut = stamp.SceneObject;
+        stamp.SceneObject.SetActive(false);
+        return element;
+    }
+
+    private void OnBuy()
+    {
+        if (currAllyArenaHonorShopData is { } row) GuildManager.Instance.BuyHonorShop(row);
+    }
+
+    public void SetElement(GuildCoinShopData? row)
+    {
+        if (row is null) return;
+        currAllyArenaHonorShopData = row;
+        var guild = GuildManager.Instance;
+        var goods = GoodsManager.Instance;
+        returnGoodsName?.SetText(GuildScreens.T(goods.GetGoodsLocalKey((int)row.ReturnGoodsType, row.ReturnGoodsParam1), ""));
+        if (needGoodsSprite is not null) needGoodsSprite.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.CostGoodsType, row.CostGoodsParam1, V2Enum_Grade.Max, false);
+        m_reward.V2Enum_Goods = row.ReturnGoodsType;
+        m_reward.Index = row.ReturnGoodsParam1;
+        m_reward.Amount = row.ReturnGoodsParam2;
+        uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward);
+        remainBuyCount?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", guild.GetBuyCount(row), row.IntervalParam));
+        var caption = row.IntervalType switch
+        {
+            V2Enum_IntervalType.Day => GuildScreens.T("shop/ui/dailyLimit", "Daily limit"),
+            V2Enum_IntervalType.Week => GuildScreens.T("shop/ui/weeklyLimit", "Weekly limit"),
+            V2Enum_IntervalType.Month => GuildScreens.T("shop/ui/monthlyLimit", "Monthly limit"),
+            _ => null,
+        };
+        interval?.SceneObject.Show(caption is not null);
+        if (caption is not null) interval?.SetText(caption);
+        needLevelText?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition", "Guild Lv.{0} needed"), row.GuildLevel));
+        needGuildCoinText?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/shop/purchaseCondition/accumedCoin", "Earn {0} guild coins this week"),
+            Math.Truncate(row.AccumedGuildCoin)));
+        SetButtonState(goods.GetGoodsAmount((int)row.CostGoodsType, row.CostGoodsParam1));
+    }
+
+    public void SetButtonState(double costAmount)
+    {
+        if (currAllyArenaHonorShopData is not { } row) return;
+        var guild = GuildManager.Instance;
+        var sold = guild.IsSoldOut(row);
+        var affordable = costAmount >= row.CostGoodsParam2;
+        needGoodsPrice?.SetText(Util.GetAlphabetNumber(row.CostGoodsParam2));
+        needGoodsPrice?.SetColor(sold ? GuildRows.Grey : GuildRows.Price(affordable));
+        if (buy is not null)
+        {
+            var usable = !sold && affordable;
+            buy.Interactable = usable;
+            buy.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+        if (sold) SceneObject.SetAsLastSibling();
+        var level = guild.IsReadyLevel(row);
+        var coin = guild.IsReadyCoinAmount(row);
+        cannotbuy?.Show(!(level && coin));
+        needLevelGroup?.Show(!level);
+        needGuildCoinGroup?.Show(!coin);
+        soldOut?.Show(sold);
     }
 }
 
@@ -420,29 +728,49 @@ public sealed class GuildMissionDialog : IDialog
     }
 }
 
-/// <summary>The purchase donations: the donors, the player's mileage and the donate button, and the rewards by donor count.</summary>
+/// <summary>
+/// The purchase donations: the season's time left (or the settlement text), the donors and their count,
+/// the player's own donation and coins with the donate button, a link to the shop's packages, and each
+/// reward tier with its rewards, donor gauge and claim button.
+/// </summary>
 public sealed class GuildPurchaseDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Label? m_donorCount, m_donors, m_mileage, m_remainTime;
-    public Button? m_donate;
-    public SceneObject? m_rows;
-    public readonly List<UIGuildContentRow> m_elements = new();
+    public Button? m_linkShop, m_donationBtn;
+    public Label? m_weeklyRemainTime, m_purchaseUser, m_purchaseUserCount, m_myDonationCount, m_donationCoin;
+    public SceneObject? m_elementRoot;
+    public readonly Dictionary<GuildPurchaseRewardData, UIGuildPurchaseElement> m_uIEventRouletteShopElements_Dic = new();
     private bool m_following;
 
     protected override void OnLoad()
     {
-        if (m_rows is null) BuildView();
-        Message.AddListener<RefreshGuildPurchaseMsg>(OnRefresh);
-        Message.AddListener<SetStartGuildRaidMsg>(OnStart);
-        Message.AddListener<SetEndGuildRaidMsg>(OnEnd);
+        if (m_elementRoot is null) BuildView();
+        if (m_uIEventRouletteShopElements_Dic.Count == 0)
+        {
+            var i = 0;
+            foreach (var row in GuildManager.Instance.GetGuildPurchaseRewardDatas())
+            {
+                if (row is null) continue;
+                var element = UIGuildPurchaseElement.Build(m_elementRoot!, "Tier" + (i++).ToString(CultureInfo.InvariantCulture));
+                element.SetElement(row);
+                m_uIEventRouletteShopElements_Dic[row] = element;
+            }
+        }
+        Message.AddListener<RefreshGuildPurchaseMsg>(RefreshGuildPurchase);
+        RefreshGuildPurchase(null);
+        if (GuildManager.Instance.IsArenaPlayTime()) SetStartGuildRaid(null);
+        else SetEndGuildRaid(null);
+        Message.AddListener<SetStartGuildRaidMsg>(SetStartGuildRaid);
+        Message.AddListener<SetEndGuildRaidMsg>(SetEndGuildRaid);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
     }
 
     protected override void OnUnload()
     {
-        Message.RemoveListener<RefreshGuildPurchaseMsg>(OnRefresh);
-        Message.RemoveListener<SetStartGuildRaidMsg>(OnStart);
-        Message.RemoveListener<SetEndGuildRaidMsg>(OnEnd);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+        Message.RemoveListener<RefreshGuildPurchaseMsg>(RefreshGuildPurchase);
+        Message.RemoveListener<SetStartGuildRaidMsg>(SetStartGuildRaid);
+        Message.RemoveListener<SetEndGuildRaidMsg>(SetEndGuildRaid);
         Follow(false);
     }
 
@@ -450,70 +778,76 @@ public sealed class GuildPurchaseDialog : IDialog
 
     protected override void OnEnter()
     {
-        Follow(GuildManager.Instance.IsArenaPlayTime());
-        GuildManager.Instance.GetMyGuildGoods(_ => Redraw());
-        Redraw();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(GuildRedDot.Purchase);
+        GuildManager.Instance.GetMyGuildGoods(_ => RefreshGuildPurchase(null));
+        RefreshGuildPurchase(null);
     }
-
-    protected override void OnExit() => Follow(false);
 
     private void Follow(bool on)
     {
         if (on == m_following || !GuildManager.isAlive) return;
         m_following = on;
-        if (on) GuildManager.Instance.OnEndArenaTime += OnRemain;
-        else GuildManager.Instance.OnEndArenaTime -= OnRemain;
+        if (on) GuildManager.Instance.OnEndArenaTime += SetRemainTime;
+        else GuildManager.Instance.OnEndArenaTime -= SetRemainTime;
     }
 
-    private void OnRemain(double seconds) => m_remainTime?.SetText(GuildScreens.RemainTime(seconds));
+    public void SetRemainTime(double seconds) => m_weeklyRemainTime?.SetText(GuildScreens.RemainTime(seconds));
 
-    private void OnRefresh(RefreshGuildPurchaseMsg _) => Redraw();
-
-    private void OnStart(SetStartGuildRaidMsg _)
-    {
-        Follow(isEnter);
-        Redraw();
-    }
-
-    private void OnEnd(SetEndGuildRaidMsg _)
+    /// <summary>The season ended: the settlement text in place of the countdown, and no donating.</summary>
+    public void SetEndGuildRaid(SetEndGuildRaidMsg? _)
     {
         Follow(false);
-        Redraw();
+        m_settling = true;
+        m_weeklyRemainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
+        if (m_donationBtn is not null) SetDonate(false);
     }
 
-    public void Redraw()
+    public void SetStartGuildRaid(SetStartGuildRaidMsg? _)
+    {
+        m_settling = false;
+        Follow(true);
+        if (GuildManager.isAlive) SetRemainTime(GuildManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        RefreshGuildPurchase(null);
+    }
+
+    private bool m_settling;
+
+    /// <summary>The settlement text again in the language now chosen.</summary>
+    public void RefreshLocalize()
+    {
+        if (m_settling) m_weeklyRemainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
+    }
+
+    private void SetDonate(bool on)
+    {
+        m_donationBtn!.Interactable = on;
+        m_donationBtn.TargetGraphic?.SetColor(on ? Palette.Button : Palette.Disabled);
+    }
+
+    public void OnClick_DoDonation() => GuildManager.Instance.AddPurchase();
+
+    /// <summary>Closes this screen and the guild's own and opens the shop's package page.</summary>
+    public void OnClick_LinkShop()
+    {
+        RequestDialogExit<GuildPurchaseDialog>();
+        RequestDialogExit<GuildDialog>();
+        if (UIQuickLinkManager.isAlive) UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopDailyWeek_Package3);
+    }
+
+    public void RefreshGuildPurchase(RefreshGuildPurchaseMsg? _)
     {
         var guild = GuildManager.Instance;
-        m_donorCount?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/purchase/donors", "Donors: {0}"), guild.GetPurchaseTotalCount()));
-        m_donors?.SetText(string.Join(", ", guild.GetPurchaseUserList() ?? new List<string>()));
-        var mileage = Math.Round(guild.GetGuildMileage(), MidpointRounding.ToEven);
-        m_mileage?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/purchase/mileage", "Your mileage: {0}"), mileage));
-        var season = guild.IsArenaPlayTime();
-        if (!season) m_remainTime?.SetText(GuildScreens.T("allyArena/ui/OnSettle", "Settling the season"));
-        if (m_donate is not null)
-        {
-            var can = season && mileage > 0 && !guild.ImPurchaseMemeber();
-            m_donate.Interactable = can;
-            m_donate.TargetGraphic?.SetColor(can ? Palette.Button : Palette.Disabled);
-        }
-        if (GuildContainer.JoinedGuild && mileage > 0 && !guild.ImPurchaseMemeber() && RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
-        var rows = guild.GetGuildPurchaseRewardDatas().OrderBy(guild.IsRecvedPurchaseReward).ToList();
-        for (var i = 0; i < rows.Count; i++)
-        {
-            var data = rows[i];
-            var row = GuildRows.Row(m_elements, m_rows, i);
-            var done = guild.IsRecvedPurchaseReward(data);
-            var ready = guild.IsReadyPurchaseReward(data);
-            var first = data.RewardList.FirstOrDefault();
-            row.Set(first?.V2Enum_Goods ?? V2Enum_Goods.Point, first?.Index ?? 0, first?.Amount ?? 0,
-                GuildScreens.T(string.Format(CultureInfo.InvariantCulture, "guildPurchase/{0}/desc", data.ResourceIndex),
-                    string.Format(CultureInfo.InvariantCulture, "{0} donors", data.RequiredPurchaseCount)),
-                string.Join("  ", data.RewardList.Select(r => "x" + GuildRows.N(r.Amount))),
-                GuildScreens.OfMax(Math.Min(guild.GetPurchaseTotalCount(), data.RequiredPurchaseCount), data.RequiredPurchaseCount),
-                done ? GuildScreens.T("guild/mission/done", "Claimed") : GuildScreens.T("guild/mission/recv", "Claim"), ready && !done, done ? GuildRows.Grey : Palette.Accent);
-            row.OnAction = () => guild.GetPurchase(data);
-        }
-        GuildRows.HideFrom(m_elements, rows.Count);
+        foreach (var element in m_uIEventRouletteShopElements_Dic.Values) element.RefreshDonationState();
+        var users = guild.GetPurchaseUserList() ?? new List<string>();
+        m_purchaseUser?.SetText(string.Join(" ", users));
+        m_purchaseUserCount?.SetText(string.Format(CultureInfo.InvariantCulture, " : {0}", guild.GetPurchaseTotalCount()));
+        var donated = guild.ImPurchaseMemeber();
+        m_myDonationCount?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/1)", donated ? 1 : 0));
+        m_myDonationCount?.SetColor(donated ? GuildRows.Grey : Palette.PriceAffordable);
+        var coin = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage).ToInt();
+        if (!donated && coin > 0 && GuildContainer.JoinedGuild && RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(GuildRedDot.Purchase);
+        m_donationCoin?.SetText(coin.ToString(CultureInfo.InvariantCulture));
+        if (m_donationBtn is not null) SetDonate(coin > 0 && guild.IsArenaPlayTime());
     }
 
     private void BuildView()
@@ -521,12 +855,96 @@ public sealed class GuildPurchaseDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildPurchaseDialog, GuildScreens.T("guild/purchase/title", "Guild Donations"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_remainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
-        m_donorCount = body.ScreenLabel("DonorCount", "", new RectF(0, 60, 920, 60), 36, Palette.Accent);
-        m_donors = body.OutsideText("Donors", "", 28, Palette.Text, TextAnchor.UpperLeft).At(new RectF(0, 130, 920, 120));
-        m_mileage = body.ScreenLabel("Mileage", "", new RectF(0, 260, 560, 80), 34, Palette.Text);
-        m_donate = body.ScreenButton("Donate", GuildScreens.T("guild/purchase/donate", "Donate"), () => GuildManager.Instance.AddPurchase(), new RectF(580, 250, 340, 100), Palette.Button);
-        body.ScreenLabel("Hint", GuildScreens.T("guild/purchase/hint", "A paid purchase earns one mileage a week."), new RectF(0, 350, 920, 50), 28, Palette.TextDim);
-        m_rows = body.ScreenList("Rewards", new RectF(0, 420, 920, 1100), 12).Content!.SceneObject;
+        m_weeklyRemainTime = body.ScreenLabel("Remain", "", new RectF(0, 0, 820, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        body.ScreenLabel("DonorsTitle", GuildScreens.T("guild/purchase/donorsTitle", "Donors"), new RectF(0, 60, 300, 60), 36, Palette.Accent, TextAnchor.MiddleRight);
+        m_purchaseUserCount = body.ScreenLabel("DonorCount", "", new RectF(300, 60, 300, 60), 36, Palette.Accent);
+        m_purchaseUser = body.OutsideText("Donors", "", 28, Palette.Text, TextAnchor.UpperLeft).At(new RectF(0, 130, 920, 110));
+        body.ScreenLabel("MyDonationTitle", GuildScreens.T("guild/purchase/myDonation", "My donation"), new RectF(0, 250, 300, 50), 30, Palette.Text);
+        m_myDonationCount = body.ScreenLabel("MyDonation", "", new RectF(300, 250, 150, 50), 30, Palette.PriceAffordable);
+        body.ScreenLabel("CoinTitle", GuildScreens.T("guild/purchase/coin", "Donation coins"), new RectF(0, 305, 300, 50), 30, Palette.Text);
+        var coinIcon = body.Image("CoinIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.GuildMileage, V2Enum_Grade.Max, false), Palette.Text)
+            .At(new RectF(300, 305, 50, 50));
+        coinIcon.PreserveAspect = true;
+        coinIcon.RaycastTarget = false;
+        m_donationCoin = body.ScreenLabel("DonationCoin", "", new RectF(360, 305, 150, 50), 32, Palette.Text);
+        m_donationBtn = body.ScreenButton("Donate", GuildScreens.T("guild/purchase/donate", "Donate"), OnClick_DoDonation, new RectF(580, 250, 340, 100), Palette.Button);
+        body.ScreenLabel("Hint", GuildScreens.T("guild/purchase/hint", "A paid purchase earns one mileage a week."), new RectF(0, 365, 620, 50), 26, Palette.TextDim);
+        m_linkShop = body.ScreenButton("LinkShop", GuildScreens.T("shop/package", "Packages"), OnClick_LinkShop, new RectF(640, 360, 280, 70), Palette.ButtonAlt, 30);
+        m_elementRoot = body.ScreenList("Rewards", new RectF(0, 445, 920, 1075), 12).Content!.SceneObject;
+    }
+}
+
+/// <summary>One donation reward tier: its title, an icon per reward, the donor gauge "t/r" and the claim button.</summary>
+public sealed class UIGuildPurchaseElement : Component
+{
+    public Label? m_purchaseTitle, m_purchaseProcess, m_recvPurchaseText;
+    public SceneObject? m_rewardList;
+    public UiGauge? m_purchaseGauge;
+    public Button? m_recvPurchaseBtn;
+    public GuildPurchaseRewardData? currentGuildPurchaseRewardData;
+    public readonly List<UIGlobalGoodsRewardIconElement> m_rewardIcons = new();
+
+    public string Title => m_purchaseTitle?.Text ?? "";
+
+    public static UIGuildPurchaseElement Build(SceneObject parent, string name)
+    {
+        var row = parent.Image(name, Palette.PanelLight).Round(0.08f).Size(920, 230);
+        var obj = row.SceneObject;
+        var element = obj.AddComponent<UIGuildPurchaseElement>();
+        element.m_purchaseTitle = obj.ScreenLabel("Title", "", new RectF(20, 10, 600, 56), 34, Palette.Text);
+        var list = obj.Panel("Rewards").At(new RectF(20, 70, 600, 100));
+        list.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+        element.m_rewardList = list.SceneObject;
+        element.m_purchaseGauge = obj.GaugeAt("Gauge", new RectF(20, 185, 600, 30), Palette.Track, Palette.Bar);
+        element.m_purchaseProcess = obj.ScreenLabel("Process", "", new RectF(20, 182, 600, 36), 26, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_purchaseProcess.RaycastTarget = false;
+        element.m_recvPurchaseBtn = obj.ScreenButton("Recv", GuildScreens.T("guild/mission/recv", "Claim"), () => element.OnRecv(), new RectF(650, 65, 250, 100), Palette.Button, 34);
+        element.m_recvPurchaseText = element.m_recvPurchaseBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        return element;
+    }
+
+    private void OnRecv()
+    {
+        if (currentGuildPurchaseRewardData is { } row) GuildManager.Instance.GetPurchase(row);
+    }
+
+    public void SetElement(GuildPurchaseRewardData? row)
+    {
+        if (row is null) return;
+        currentGuildPurchaseRewardData = row;
+        m_purchaseTitle?.SetText(GuildScreens.T(string.Format(CultureInfo.InvariantCulture, "guildPurchase/{0}/desc", row.ResourceIndex),
+            string.Format(CultureInfo.InvariantCulture, "{0} donors", row.RequiredPurchaseCount)));
+        foreach (var icon in m_rewardIcons) icon.SceneObject.SetActive(false);
+        for (var i = 0; i < row.RewardList.Count; i++)
+        {
+            if (row.RewardList[i] is not { } reward || m_rewardList is null) continue;
+            if (m_rewardIcons.Count <= i)
+            {
+                var made = UIGlobalGoodsRewardIconElement.Create(m_rewardList, "Reward" + i.ToString(CultureInfo.InvariantCulture), 100);
+                made.isNoneParticle = true;
+                m_rewardIcons.Add(made);
+            }
+            var icon = m_rewardIcons[i];
+            icon.SceneObject.SetActive(true);
+            icon.SetRewardElement(reward);
+        }
+        RefreshDonationState();
+    }
+
+    public void RefreshDonationState()
+    {
+        if (currentGuildPurchaseRewardData is not { } row) return;
+        var guild = GuildManager.Instance;
+        var t = guild.GetPurchaseTotalCount();
+        m_purchaseProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", t, row.RequiredPurchaseCount));
+        m_purchaseGauge?.Set(GuildScreens.Fraction(t, row.RequiredPurchaseCount));
+        var collected = guild.IsRecvedPurchaseReward(row);
+        var usable = !collected && guild.IsReadyPurchaseReward(row);
+        if (m_recvPurchaseBtn is not null)
+        {
+            m_recvPurchaseBtn.Interactable = usable;
+            m_recvPurchaseBtn.TargetGraphic?.SetColor(usable ? Palette.Button : Palette.Disabled);
+        }
+        m_recvPurchaseText?.SetColor(collected ? GuildRows.Grey : Palette.PriceAffordable);
     }
 }
