@@ -14,6 +14,18 @@ public sealed class ClanCastleDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Button? guildBtn, allyArena, clanLevel, clanMission, berserker;
     public Label? guildMark, guildName, guildLevel, clanLevel_Text;
+    private Button? m_closeButton;
+
+    /// <summary>The castle's popups narrower than the castle, over which its own close button would peek out.</summary>
+    private static readonly string[] PopupsOverCastle = [nameof(UISibling.ClanContentDialog), nameof(UISibling.AllyArenaContentDialog)];
+
+    protected override void LateUpdate()
+    {
+        if (m_closeButton is null || !UIManager.isAlive) return;
+        var covered = PopupsOverCastle.Any(n => UIManager.Instance.Get(n)?.GetComponent<IDialog>() is { isEnter: true });
+        if (m_closeButton.SceneObject.ActiveSelf == covered) m_closeButton.SceneObject.SetActive(!covered);
+    }
+
     public SceneObject? guildNameGroup, guildLoadBuffring, enableCoreImage, guildFlag, guildFankerFlag;
     public Image? guildBanner;
     public Label? guildFankerFlag_Text;
@@ -111,6 +123,7 @@ public sealed class ClanCastleDialog : IDialog
         view.ScreenPanel("Back", new RectF(0, 220, 1080, 1560), Palette.Panel);
         view.ScreenLabel("Title", UiText.Get("clan/ui/castle", "Clan Castle"), new RectF(40, 236, 700, 70), 48, Palette.Accent);
         m_exitBtn.Add(view.ScreenButton("Close", "X", static () => { }, new RectF(960, 232, 90, 70), Palette.ButtonAlt, 36));
+        m_closeButton = m_exitBtn[^1];
 
         var level = view.ScreenPanel("ClanLevelPanel", new RectF(40, 330, 1000, 200), Palette.PanelLight);
         level.SceneObject.TextAt("Caption", new RectF(30, 20, 500, 60), 40, Palette.Text).Text = UiText.Get("clan/ui/clanLevel", "Clan Level");

@@ -245,7 +245,8 @@ public sealed class UIClanLevelUpMaterialTextElement : Component
             if (g is -1 or 0) return;
             Part(ClanScreens.Format("clanLevel/ui/grade", "grade {0} or higher", $"<color=#{Hex(GlobalContent.GetV2GradeTextColor((V2Enum_Grade)g))}>{(V2Enum_Grade)g}</color>"));
         }
-        void Amount(int need) => Part(string.Format(CultureInfo.InvariantCulture, "<color=#{0}>({1}/{2})</color>", Hex(amountColor), clan.GetCompleteParamCount(row), need));
+        // The count stops at what the condition needs.
+        void Amount(int need) => Part(string.Format(CultureInfo.InvariantCulture, "<color=#{0}>({1}/{2})</color>", Hex(amountColor), Math.Min(clan.GetCompleteParamCount(row), need), need));
         // The kind's icon is set even when the row has too few parameters for its text.
         switch (myType)
         {

@@ -701,7 +701,7 @@ public sealed class GuildMissionDialog : IDialog
             var name = string.Format(CultureInfo.InvariantCulture, GuildScreens.T(data.NameLocalStringKey, data.MissionType.ToString() + " {0}"), data.MissionParam);
             row.Set(data.ClearRewardType, data.ClearRewardParam1, data.ClearRewardParam2, name,
                 string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/mission/exp", "Guild exp +{0}"), data.ReturnGoodsParam12),
-                GuildScreens.OfMax(guild.GetActionCount(data), data.MissionParam),
+                GuildScreens.OfMax(Math.Min(guild.GetActionCount(data), data.MissionParam), data.MissionParam),
                 done ? GuildScreens.T("guild/mission/done", "Claimed") : GuildScreens.T("guild/mission/recv", "Claim"), ready, done ? GuildRows.Grey : Palette.Accent);
             row.OnAction = () => guild.DoRecvMission(data);
         }

@@ -88,6 +88,8 @@ public static class GuildScreens
         var emblem = parent.Image("Emblem", Color.White).At(rect);
         emblem.PreserveAspect = true;
         emblem.RaycastTarget = false;
+        // Nothing to draw until a flag number gives it its picture.
+        emblem.SceneObject.SetActive(false);
         return emblem;
     }
 
