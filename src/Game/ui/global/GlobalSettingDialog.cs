@@ -513,6 +513,10 @@ public sealed class GlobalSettingDialog : IDialog
             toggle.m_toggleBG = track;
             toggle.m_toggleKnob = knob.Rect;
             toggle.m_iconText = track.SceneObject.Label("State", toggle.IconText, 24, Color.Black).Stretch(12, 0, 12, 0);
+            // "Desligado" and its like shrink on the switch instead of breaking in two.
+            toggle.m_iconText.Wrap = false;
+            toggle.m_iconText.AutoSize = true;
+            toggle.m_iconText.MinFontSize = 12;
             if (i % 2 == 1) y += 110;
         }
         if (m_settingToggleElementDatas.Count % 2 == 1) y += 110;
