@@ -127,7 +127,14 @@ namespace Korvane.Managers
         private void RunLanguageLoad(StringLocalChart chart, LocalizeType type)
         {
             // Not awaited: a language already loaded completes inside this call, a new one in a later frame.
-            var load = chart.AddLanguage(type, () => OnLanguageLoaded(type));
+            // The texts are read on a worker; the switch and the redraw of every screen happen on the game's
+            // thread, whichever thread finished the read.
+            var main = Host.MainThread;
+            var load = chart.AddLanguage(type, () =>
+            {
+                if (main.IsMainThread) OnLanguageLoaded(type);
+                else main.Post(() => OnLanguageLoaded(type));
+            });
             if (load.IsCompleted)
             {
                 if (load.Exception is { } failed) Korvane.Engine.Log.Exception(failed.GetBaseException(), $"Loading the {type} texts");
