@@ -174,30 +174,15 @@ public sealed class StageSoak
         WaitInStage("the restart");
     }
 
-    private static readonly string[] SignInSteps =
-    {
-        "I agree to the terms of service", "I agree to the privacy policy", "Agree", "OK", "Play as guest",
-    };
-
-    private static bool InMainScreen() =>
-        ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.isAlive && SceneManager.Instance.AppInit is null;
-
     /// <summary>Until the main screen is up: presses the login screen's consent and guest controls as a player would.</summary>
     private void SignIn()
     {
-        var step = 0;
+        var signIn = new GuestSignIn(m_headless!);
         var watch = Stopwatch.StartNew();
-        while (!InMainScreen())
+        while (!GuestSignIn.InMainScreen())
         {
             if (watch.Elapsed.TotalSeconds > 120) throw new TimeoutException("the main screen was not reached: " + GameApp.Status);
-            if (step < SignInSteps.Length && UIManager.isAlive && SceneManager.isAlive && SceneManager.Instance.AppInit is not null
-                && UiQuery.FindControlCenter(Host, SignInSteps[step]) is Vector2 centre)
-            {
-                m_headless!.Input.PressPointer(centre);
-                Frame();
-                m_headless.Input.ReleasePointer();
-                step++;
-            }
+            signIn.BeforeFrame();
             Frame();
             // The embedded backend answers from its own thread: give it the machine while signing in.
             Thread.Sleep(1);

@@ -161,27 +161,14 @@ public sealed class ScreenGallery
         return keys;
     }
 
-    private static readonly string[] SignInSteps =
-    {
-        "I agree to the terms of service", "I agree to the privacy policy", "Agree", "OK", "Play as guest",
-    };
-
-    private static bool InMainScreen() =>
-        ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.isAlive && SceneManager.Instance.AppInit is null;
-
     private void SignIn()
     {
-        var step = 0;
+        var signIn = new GuestSignIn(m_headless!);
         var watch = Stopwatch.StartNew();
-        while (!InMainScreen())
+        while (!GuestSignIn.InMainScreen())
         {
             if (watch.Elapsed.TotalSeconds > 120) throw new TimeoutException("the main screen was not reached: " + GameApp.Status);
-            if (step < SignInSteps.Length && UIManager.isAlive && SceneManager.isAlive && SceneManager.Instance.AppInit is not null
-                && UiQuery.FindControlCenter(Host, SignInSteps[step]) is Vector2 centre)
-            {
-                Click(centre);
-                step++;
-            }
+            signIn.BeforeFrame();
             Frame();
             Thread.Sleep(1);
         }
@@ -228,8 +215,8 @@ public sealed class ScreenGallery
         Host.Preferences.SetInt(Define.DeviceLocalizeKey ?? "DeviceLocalizeKey", (int)m_language);
         Host.Preferences.Save();
         GameApp.Boot(Host);
-        Wait(InMainScreen, 120);
-        if (!InMainScreen()) throw new TimeoutException("the main screen was not reached after the restart: " + GameApp.Status);
+        Wait(GuestSignIn.InMainScreen, 120);
+        if (!GuestSignIn.InMainScreen()) throw new TimeoutException("the main screen was not reached after the restart: " + GameApp.Status);
         Frames(SettleFrames * 2);
         if (LocalStringManager.Instance.GetLocalizeType() != m_language) m_out.WriteLine($"gallery: the game did not start in {m_language}");
     }

@@ -1,16 +1,17 @@
 using System.Numerics;
+using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Managers;
 using Korvane.UI;
 
-namespace Korvane.App;
+namespace Korvane;
 
 /// <summary>
 /// For unattended runs (`--guest`): while the login screen is up, presses its consent and guest sign-in
 /// controls through the event system the way a player would, so a headless run on a new data folder
 /// reaches the main screen and the stage. Controls are found by the text they show.
 /// </summary>
-internal sealed class GuestSignIn
+public sealed class GuestSignIn
 {
     private static readonly string[] Steps =
     {
@@ -29,6 +30,10 @@ internal sealed class GuestSignIn
         m_host = host;
         m_input = input;
     }
+
+    /// <summary>The game is in its main screen: the login scene is gone and the in-game content runs.</summary>
+    public static bool InMainScreen() =>
+        ContentsLoader.isAlive && ContentsLoader.Instance.IsActiveContent<InGameContent>() && SceneManager.isAlive && SceneManager.Instance.AppInit is null;
 
     /// <summary>Every step was pressed.</summary>
     public bool Done => m_step >= Steps.Length && !m_pressed;
