@@ -33,16 +33,25 @@ public sealed class RouletteScreenTests : EventScreenTest
         return dialog;
     }
 
+    private static bool GrandPrizeOpen => Dialog<EventRouletteResetRewardPopupDialog>().isEnter;
+
+    /// <summary>Closes the reward popup and, when the draw also won the grand prize, its popup, which opens after it.</summary>
     private void ClosePopup()
     {
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
         Assert.True(StepUntil(() => !PopupOpen, 15000), "the reward popup did not close");
+        for (var i = 0; i < 5; i++) Headless.Step();
+        if (!GrandPrizeOpen) return;
+        IDialog.RequestDialogExit<EventRouletteResetRewardPopupDialog>();
+        Assert.True(StepUntil(() => !GrandPrizeOpen, 15000), "the grand prize popup did not close");
     }
 
     /// <summary>Boots a new account with lucky coins and opens the roulette from the Events list's row.</summary>
     private EventRouletteDialog OpenFromEventsList(double coins)
     {
         BootNewAccount();
+        // Seeded draws: the same slots every run, so a run's walk and popups are the ones the test was written against.
+        EventRouletteOperator.s_random = new Random(7);
         SetOwned(LuckyCoin, coins);
         ReachStage(25);
         Click("Events");
