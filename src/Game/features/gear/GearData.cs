@@ -60,12 +60,8 @@ namespace Korvane
     {
         public const string ChartName = "CharacterGear";
 
-        private static CharacterGearLocalTable? s_unregistered;
-
-        static CharacterGearLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterGearLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static CharacterGearLocalTable Current => TableManager.Table<CharacterGearLocalTable>() ?? new CharacterGearLocalTable();
 
         public readonly Dictionary<int, CharacterGearData> m_gearData_Dic = new();
         public readonly Dictionary<V2Enum_Goods, List<CharacterGearData>> m_gearDataList_Dic = new();
@@ -331,13 +327,13 @@ namespace Korvane
             get
             {
                 if (m_gearLocalTable is not null) return m_gearLocalTable;
-                var registered = TableManager.Find<CharacterGearLocalTable>();
+                var registered = TableManager.Table<CharacterGearLocalTable>();
                 if (registered is not null) m_gearLocalTable = registered;
                 return registered ?? CharacterGearLocalTable.Current;
             }
         }
 
-        public static void Init() => m_gearLocalTable = TableManager.Find<CharacterGearLocalTable>();
+        public static void Init() => m_gearLocalTable = TableManager.Table<CharacterGearLocalTable>();
 
         public static bool IsGearKind(V2Enum_Goods kind) => kind is >= V2Enum_Goods.Weapon and <= V2Enum_Goods.Ring;
 

@@ -73,12 +73,8 @@ namespace Korvane
     {
         public const string Chart = "CharacterSkin";
 
-        private static CharacterSkinLocalTable? s_unregistered;
-
-        static CharacterSkinLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterSkinLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static CharacterSkinLocalTable Current => TableManager.Table<CharacterSkinLocalTable>() ?? new CharacterSkinLocalTable();
 
         public readonly Dictionary<int, CharacterSkinData> m_skinData_Dic = new();
         public readonly Dictionary<V2Enum_Skin, List<CharacterSkinData>> m_skinDataList_Dic = new();
