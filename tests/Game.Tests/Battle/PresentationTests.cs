@@ -357,7 +357,7 @@ public sealed class PresentationTests : SandboxTest
         monster.CharAniController!.ConnectAniActionState(events.Add);
         var animation = new SpriteAnimation { AnimationGroup = CharacterState.Skill, AnimationID = "Ten", Duration = 1, Loop = false };
         for (var i = 0; i < 10; i++) animation.ActionDatas.Add(new AnimationActionData());
-        var table = TableManager.Instance.GetTableClass<AnimationTableAsset>()!;
+        var table = TableManager.Table<AnimationTableAsset>()!;
         table.m_spriteAniGroupData_Dic["Slime"].SpriteAnimation_Dic["Ten"] = animation;
         monster.CharAniController.PlayAnimation(CharacterState.Skill, "Ten");
         Assert.Equal(1, monster.CharAniController.NextFrame);

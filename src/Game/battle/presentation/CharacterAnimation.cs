@@ -222,8 +222,8 @@ namespace Korvane
         public void Init(CharacterAniController driver)
         {
             m_currentAniState = CharacterState.Idle;
-            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
             m_charAniController = driver;
         }
 
@@ -433,8 +433,8 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
         }
 
         public AttackAnimationTableAsset? AttackTable => m_attackAniTableAsset;

@@ -225,8 +225,8 @@ namespace Korvane
         {
             if (finishInit) return;
             finishInit = true;
-            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
             m_charAniPart_Dic.Clear();
             for (var i = 0; i < m_charAniPart.Count; i++) m_charAniPart_Dic.TryAdd(m_charAniPart[i].PartID, m_charAniPart[i]);
             if (!SetAutoSetting) return;

@@ -340,7 +340,7 @@ public sealed class ScreenGallery
         // A rune found by a search announces itself with this popup; the gallery's player is given one.
         [nameof(CharacterRuneDiscoverDialog)] = g =>
         {
-            var runes = TableManager.Instance.GetTableClass<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
+            var runes = TableManager.Table<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
             if (runes.FirstOrDefault(r => !RuneManager.Instance.OwnsRune(r.Index)) is { } rune) RuneManager.Instance.AddRune(rune.Index, 1);
         },
         // A player's card, as the chat and the member lists open it (the gallery's player's own).
