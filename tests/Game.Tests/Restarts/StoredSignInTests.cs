@@ -1,6 +1,6 @@
 using Korvane.Game.Tests.Stage;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>What the game does with a stored sign-in it cannot use: the login screen, never a wait for ever.</summary>
 public sealed class StoredSignInTests : ShippedGameTest

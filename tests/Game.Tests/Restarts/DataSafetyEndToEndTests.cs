@@ -4,7 +4,7 @@ using Korvane.Managers;
 using Korvane.TheBackEnd;
 using Microsoft.Data.Sqlite;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>
 /// What a quit leaves on disk, and what a damaged database does at the next start: the whole game
