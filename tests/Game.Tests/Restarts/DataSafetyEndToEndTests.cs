@@ -137,8 +137,7 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
     [Fact]
     public void A_saved_game_that_cannot_be_opened_ends_the_start_up_on_a_dialog_that_says_why_and_tries_again()
     {
-        BootNewAccount();
-        Quit();
+        SignUpAndQuit();
         // The database file cannot be made where it stands (as when the disk refuses every write).
         var database = Path.Combine(DataDir, "backend.db");
         File.Move(database, database + ".kept");
