@@ -142,6 +142,7 @@ public sealed class SceneObject
         {
             (scene ?? Host.Scenes.ActiveScene).AddRoot(this, index);
         }
+        Transform.MarkStale();
         if (keepWorldPosition) Transform.Position = world;
         RefreshActiveInHierarchy();
     }
@@ -329,6 +330,7 @@ public sealed class SceneObject
         {
             Parent._children.Remove(this);
             Parent = null;
+            Transform.MarkStale();
         }
         else
         {

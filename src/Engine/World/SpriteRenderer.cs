@@ -56,6 +56,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     private string _layerName = "Default";
     private int _layerIndex;
     private int _layerVersion = -1;
+    private SortingLayers? _layers;
     internal long Sequence;
     internal int Slot = -1;
 
@@ -107,7 +108,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     {
         get
         {
-            var layers = Presentation.Of(Host).World.SortingLayers;
+            var layers = _layers ??= Presentation.Of(Host).World.SortingLayers;
             if (_layerVersion != layers.Version)
             {
                 _layerIndex = layers.IndexOf(_layerName);
@@ -150,7 +151,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         var slice = 0f;
         if (mat is not null)
         {
-            if (mat.HasProperty("_Color")) color *= mat.Tint;
+            if (mat.HasTint) color *= mat.Tint;
             slice = Math.Clamp(mat.Slice, 0f, 1f);
         }
         if (color.A <= 0 || slice >= 1) return;
