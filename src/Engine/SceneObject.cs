@@ -60,6 +60,9 @@ public sealed class SceneObject
 
     internal Scene? RootScene { get; set; }
 
+    /// <summary>This root's place among its scene's roots (kept by the scene), or -1.</summary>
+    internal int RootSlot = -1;
+
     public SceneObject Root
     {
         get
@@ -96,8 +99,12 @@ public sealed class SceneObject
 
     public void SetSiblingIndex(int index)
     {
-        var list = Parent is not null ? Parent._children : Scene?.RootList;
-        if (list is null) return;
+        if (Parent is null)
+        {
+            Scene?.MoveRoot(this, index);
+            return;
+        }
+        var list = Parent._children;
         var current = list.IndexOf(this);
         if (current < 0) return;
         list.RemoveAt(current);

@@ -57,14 +57,24 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     private int _layerIndex;
     private int _layerVersion = -1;
     private SortingLayers? _layers;
-    internal long Sequence;
-    internal int Slot = -1;
+    private int _sortingOrder;
+    // The world's record of this renderer while it is enabled: it holds the drawing key, kept current here.
+    internal WorldSlot? Slot;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (Slot is { } slot) slot.Key = WorldRenderer.KeyOf(SortingLayerIndex, value);
+        }
+    }
     public SpriteDrawMode DrawMode { get; set; }
 
     /// <summary>Size in world units for sliced and tiled drawing.</summary>
@@ -101,6 +111,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         {
             _layerName = value ?? "Default";
             _layerVersion = -1;
+            if (Slot is { } slot) slot.Key = WorldRenderer.KeyOf(SortingLayerIndex, _sortingOrder);
         }
     }
 

@@ -3,6 +3,15 @@ using Korvane.Engine.Ui;
 
 namespace Korvane.Engine.World;
 
+/// <summary>The world's record of an enabled drawable: its enable sequence and, for a sprite, its drawing key.</summary>
+internal sealed class WorldSlot
+{
+    public IWorldDrawable? Drawable;
+    public long Sequence;
+    public long Key;
+    public bool Sprite;
+}
+
 /// <summary>
 /// Draws the world of one host: each enabled camera that draws to the screen, in ascending depth, clears
 /// its viewport and draws the visible drawables of its layers sorted by sorting layer, order and the order
@@ -17,8 +26,10 @@ public sealed class WorldRenderer
     private readonly List<Camera> _cameras = new();
     // The enabled drawables, each with its enable sequence. A disabled one leaves its slot empty (no
     // drawable) until the next draw drops it from the order; slots are reused.
-    private readonly Dictionary<IWorldDrawable, Slot> _slot = new(512, ReferenceEqualityComparer.Instance);
-    private readonly Stack<Slot> _spareSlots = new(512);
+    private readonly Dictionary<IWorldDrawable, WorldSlot> _slot = new(512, ReferenceEqualityComparer.Instance);
+    private readonly Stack<WorldSlot> _spareSlots = new(512);
+    // The sorting layers' version the sprites' kept keys were made at.
+    private int _keyedLayers = -1;
     // Sized for a crowded battlefield up front: a shot enabled at a new peak would otherwise grow them mid-fight.
     private Entry[] _order = new Entry[512];
     private int _orderCount;
@@ -28,24 +39,18 @@ public sealed class WorldRenderer
     private long _next;
     private readonly WorldDrawContext _context = new();
 
-    private sealed class Slot
-    {
-        public IWorldDrawable? Drawable;
-        public long Sequence;
-    }
-
     private struct Entry
     {
         public long Key;
         public long Sequence;
-        public Slot Slot;
+        public WorldSlot Slot;
     }
 
     private Entry[] _scratch = new Entry[512];
 
     private static bool Before(in Entry a, in Entry b) => a.Key != b.Key ? a.Key < b.Key : a.Sequence < b.Sequence;
 
-    private static long KeyOf(IWorldDrawable d) => ((long)d.SortingLayerIndex << 32) + ((long)d.SortingOrder + int.MaxValue / 2);
+    internal static long KeyOf(int layerIndex, int order) => ((long)layerIndex << 32) + ((long)order + int.MaxValue / 2);
 
     // A bottom-up merge sort into a kept scratch buffer: without allocation (the library sort makes a
     // comparison delegate on every call). Keys with their sequences are unique, so any sort gives one order.
@@ -103,6 +108,13 @@ public sealed class WorldRenderer
     /// </summary>
     private void RefreshOrder()
     {
+        if (_keyedLayers != SortingLayers.Version)
+        {
+            // A layer was added: every sprite's key is made again.
+            _keyedLayers = SortingLayers.Version;
+            foreach (var (d, slot) in _slot)
+                if (d is SpriteRenderer s) slot.Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+        }
         var n = Keep(_order, _orderCount);
         Array.Clear(_order, n, _orderCount - n);
         _orderCount = n;
@@ -128,19 +140,19 @@ public sealed class WorldRenderer
         for (var i = 0; i < count; i++)
         {
             var e = items[i];
-            var d = e.Slot.Drawable;
+            var slot = e.Slot;
+            var d = slot.Drawable;
             if (d is null)
             {
-                _spareSlots.Push(e.Slot);
+                _spareSlots.Push(slot);
                 continue;
             }
-            e.Key = d is SpriteRenderer s ? KeyOf(s) : KeyOf(d);
+            // A sprite keeps its key in its slot; other drawables are asked.
+            e.Key = slot.Sprite ? slot.Key : KeyOf(d.SortingLayerIndex, d.SortingOrder);
             items[n++] = e;
         }
         return n;
     }
-
-    private static long KeyOf(SpriteRenderer s) => ((long)s.SortingLayerIndex << 32) + ((long)s.SortingOrder + int.MaxValue / 2);
 
     internal WorldRenderer(Presentation presentation) => _presentation = presentation;
 
@@ -173,9 +185,16 @@ public sealed class WorldRenderer
     public void Register(IWorldDrawable drawable)
     {
         if (_slot.ContainsKey(drawable)) return;
-        var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new Slot();
+        var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new WorldSlot();
         slot.Drawable = drawable;
         slot.Sequence = ++_next;
+        if (drawable is SpriteRenderer s)
+        {
+            slot.Sprite = true;
+            slot.Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+            s.Slot = slot;
+        }
+        else slot.Sprite = false;
         _slot.Add(drawable, slot);
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
         _fresh[_freshCount++] = new Entry { Sequence = slot.Sequence, Slot = slot };
@@ -186,6 +205,7 @@ public sealed class WorldRenderer
         if (!_slot.Remove(drawable, out var slot)) return;
         // The slot leaves the order on the next draw, which returns it to the spares.
         slot.Drawable = null;
+        if (drawable is SpriteRenderer s && s.Slot == slot) s.Slot = null;
     }
 
     internal void Draw(DrawList list)

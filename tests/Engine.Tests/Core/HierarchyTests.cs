@@ -61,6 +61,39 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void Roots_keep_their_order_and_sibling_indices_as_roots_come_and_go()
+    {
+        using var h = TestHost.Create();
+        var scene = h.Host.Scenes.ActiveScene;
+        var before = scene.Roots.Count;
+        var made = new Dictionary<string, SceneObject>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e", "f" }) made[name] = new SceneObject(h.Host, name);
+        string Order() => string.Concat(scene.Roots.Skip(before).Select(x => x.Name));
+
+        SceneObject.DestroyNow(made["b"]);
+        made["d"].SetParent(made["a"]);
+        SceneObject.DestroyNow(made["f"]);
+        Assert.Equal("ace", Order());
+        made["g"] = new SceneObject(h.Host, "g");
+        SceneObject.DestroyNow(made["c"]);
+        // Indices count only the roots still there.
+        Assert.Equal(before + 1, made["e"].SiblingIndex);
+        Assert.Equal(before + 2, made["g"].SiblingIndex);
+        made["g"].SetSiblingIndex(before);
+        Assert.Equal("gae", Order());
+        made["d"].SetParent(null, index: before + 1);
+        Assert.Equal("gdae", Order());
+        SceneObject.DestroyNow(made["a"]);
+        Assert.Equal("gde", Order());
+        Assert.Equal(new[] { before, before + 1, before + 2 }, new[] { made["g"], made["d"], made["e"] }.Select(o => o.SiblingIndex));
+        made["e"].SetAsFirstSibling();
+        made["g"].SetAsLastSibling();
+        Assert.Equal("dg", string.Concat(scene.Roots.Skip(before + 1).Select(x => x.Name)));
+        Assert.Equal(0, made["e"].SiblingIndex);
+        Assert.Equal(-1, made["a"].SiblingIndex);
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_chain_and_keep_world_position_holds_it()
     {
         using var h = TestHost.Create();
