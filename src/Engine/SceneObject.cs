@@ -150,6 +150,7 @@ public sealed class SceneObject
             (scene ?? Host.Scenes.ActiveScene).AddRoot(this, index);
         }
         Transform.MarkStale();
+        Host.StructureVersion++;
         if (keepWorldPosition) Transform.Position = world;
         RefreshActiveInHierarchy();
     }
@@ -223,10 +224,15 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{_name}'");
         component.Attach(this);
         _components.Add(component);
+        Host.StructureVersion++;
         Host.Components.OnAdded(component);
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        Host.StructureVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -338,6 +344,7 @@ public sealed class SceneObject
             Parent._children.Remove(this);
             Parent = null;
             Transform.MarkStale();
+            Host.StructureVersion++;
         }
         else
         {
