@@ -5,6 +5,7 @@ using System.Text.Json;
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -269,6 +270,27 @@ public sealed class ScreenGallery
                 stillOpen: nameof(CharacterGearDialog));
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
+        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>();
+        if (notice is not null && Wanted("DungeonClearNotice"))
+        {
+            // A dungeon's clear notice with three lines of rewards and its re-entry switch.
+            var rewards = Enumerable.Range(0, 13).Select(i => new RewardData
+            {
+                V2Enum_Goods = V2Enum_Goods.Point,
+                Index = (int)(i % 2 == 0 ? V2Enum_Point.Gold : V2Enum_Point.Dia),
+                Amount = 1000 * (i + 1),
+            }).ToList();
+            ShowState("DungeonClearNotice", () => Message.Send(new ShowClearDungeonMsg
+            {
+                DelayTime = 600,
+                Title_LocalString = "stage/commonReward/title",
+                V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+                RewardDatas = rewards,
+            }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
+        }
+        if (notice is not null && Wanted("DungeonFailNotice"))
+            ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
+                () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
         if (chat is not null && Wanted("Chat"))
         {
             if (!ChatManager.Instance.IsEnterGlobalChat) chat.OnClick_ChatJoin();
@@ -293,6 +315,7 @@ public sealed class ScreenGallery
         Frames(SettleFrames);
         if (!isOn() || part is null)
         {
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: on {isOn()}, part {part is not null}, " + string.Join(",", OpenDialogs()));
             m_findings.Add((name, "it did not open"));
             return;
         }
