@@ -319,6 +319,12 @@ public sealed class ScreenGallery
             var rows = g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
             rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
         },
+        // The rates of the first summon panel, as its rates button opens them.
+        [nameof(ShopSummonPercentageDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ShopSummon_Weapon);
+            g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>().FirstOrDefault()?.OnClick_ViewPercent();
+        },
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
         [nameof(AllyPromoMaterialDialog)] = g =>
         {
