@@ -5,6 +5,7 @@ using System.Text.Json;
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -325,6 +326,14 @@ public sealed class ScreenGallery
             g.Link(ContentDetailList.ShopSummon_Weapon);
             g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>().FirstOrDefault()?.OnClick_ViewPercent();
         },
+        // The week's ally rotation and the first event package, as the shop manager opens them.
+        [nameof(ShopPackageRotatePopupDialog)] = g =>
+        {
+            var group = ShopManager.Instance.TodayRotateGroupData ?? ShopManager.Instance.GetPackageRotateDatas().Values.FirstOrDefault();
+            Message.Send(new RefreshShopRotateMsg { shopPackageRotateGroupData = group });
+            IDialog.RequestDialogEnter(nameof(ShopPackageRotatePopupDialog));
+        },
+        [nameof(ShopPackageEventPopupDialog)] = g => ShopManager.Instance.ShowEventPackagePopupDialog(ShopManager.Instance.GetPackageEventDatas().FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
         [nameof(AllyPromoMaterialDialog)] = g =>
         {
