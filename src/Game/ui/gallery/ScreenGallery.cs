@@ -342,6 +342,20 @@ public sealed class ScreenGallery
             var rows = g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
             rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
         },
+        // The rates of the first summon panel, as its rates button opens them.
+        [nameof(ShopSummonPercentageDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ShopSummon_Weapon);
+            g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>().FirstOrDefault()?.OnClick_ViewPercent();
+        },
+        // The week's ally rotation and the first event package, as the shop manager opens them.
+        [nameof(ShopPackageRotatePopupDialog)] = g =>
+        {
+            var group = ShopManager.Instance.TodayRotateGroupData ?? ShopManager.Instance.GetPackageRotateDatas().Values.FirstOrDefault();
+            Message.Send(new RefreshShopRotateMsg { shopPackageRotateGroupData = group });
+            IDialog.RequestDialogEnter(nameof(ShopPackageRotatePopupDialog));
+        },
+        [nameof(ShopPackageEventPopupDialog)] = g => ShopManager.Instance.ShowEventPackagePopupDialog(ShopManager.Instance.GetPackageEventDatas().FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
         [nameof(AllyPromoMaterialDialog)] = g =>
         {
