@@ -395,6 +395,82 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.False(crack.isEnter);
     }
 
+    private static bool Drawn(SceneObject? part) => part?.GetComponent<LayoutRect>() is { WasDrawn: true } && part.ActiveInHierarchy;
+
+    [Fact]
+    public void The_seven_day_screen_draws_its_day_tabs_its_rows_reward_marks_and_shortcuts_and_its_pass_in_the_bought_colour()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        var days = SevenDayManager.Instance;
+        var kill = SevenDayOperator.GetSevenDayGroup(1)!.sevenDayMissionDatas.First(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+        Host.Time.TimeScale = 0;
+        // Day 2 opens early, so one of its missions becomes ready beside day 1's kill mission.
+        days.GetGroupInfo(2)!.OpenDay = TimeManager.Instance.Current_TimeStamp - 1;
+        var second = SevenDayOperator.GetSevenDayGroup(2)!.sevenDayMissionDatas.First(m => m.MissionType != kill.MissionType);
+        MissionManager.Instance.AddMissionCount(kill.MissionType, kill.MissionParam);
+        MissionManager.Instance.AddMissionCount(second.MissionType, second.MissionParam);
+        Assert.True(days.IsReadyRecvRewardMission(kill) && days.IsReadyRecvRewardMission(second));
+        Tap(Menu.eventSevenDayBtn!);
+        var screen = Dialog<SevenDayDialog>();
+        Assert.True(StepUntil(() => screen.isEnter && screen.MissionRows.Count > 0, 5000), "the seven-day screen did not open");
+        Headless.Step();
+
+        // Day 1 is chosen and open (opening clears its badge); the ready day 2 wears its badge; a new player's later days lie under their lock.
+        foreach (var tab in screen.m_sevenSlotPageChangeBtn)
+        {
+            var open = days.IsOpenDay(tab.ButtonID);
+            Assert.Equal((tab.ButtonID == 1, !open), (Drawn(tab.ActiveGroup), Drawn(tab.DisableGroup)));
+            Assert.Equal(open ? screen.m_enableTabColor : screen.m_diableTabColor, tab.ChangeTabBtn!.TargetGraphic!.Color);
+        }
+        Assert.False(days.IsOpenDay(3));
+        Assert.True(Drawn(screen.m_sevenSlotPageChangeBtn[1].RedDot), "the ready day has no badge");
+        Assert.False(Drawn(screen.m_sevenSlotPageChangeBtn[0].RedDot) || Drawn(screen.m_sevenSlotPageChangeBtn[2].RedDot));
+
+        // The ready row: its free reward glows with its claim button, its paid one is locked without the pass.
+        var row = screen.MissionRows.First(r => r.currentData == kill);
+        Assert.Equal((true, true, false), (Drawn(row.freeReward.RecvReady), Drawn(row.freeReward.m_recvBtn?.SceneObject), Drawn(row.freeReward.Disable)));
+        Assert.Equal((false, false, true, false), (Drawn(row.paidReward.RecvReady), Drawn(row.paidReward.m_recvBtn?.SceneObject), Drawn(row.paidReward.Disable), Drawn(row.paidReward.AlreadyCheck)));
+        Assert.Equal(row.m_readyProcessMission_Btn, row.m_missionProcess!.Color);
+        Assert.Same(kill.FreeReward, row.freeReward.uIGlobalGoodsRewardIconElement!.m_currentRewardData);
+        foreach (var shown in screen.MissionRows)
+            Assert.Equal(MissionManager.Instance.CanShortcut(shown.currentData!.MissionType), Drawn(shown.shortCut?.SceneObject) && Drawn(shown.shortCutIcon));
+        Assert.Contains(screen.MissionRows, r => Drawn(r.shortCut?.SceneObject));
+
+        // A claim from the row ticks its free reward.
+        Tap(row.freeReward.m_recvBtn!);
+        Assert.True(days.IsFreeAlReadyRecvRewardMission(kill));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => screen.MissionRows.FirstOrDefault(r => r.currentData == kill) is { } taken
+            && Drawn(taken.freeReward.AlreadyCheck) && !Drawn(taken.freeReward.m_recvBtn?.SceneObject), 5000), "the free reward is not ticked");
+
+        // Tapping the ready day shows it and clears its badge.
+        Tap(screen.m_sevenSlotPageChangeBtn[1].ChangeTabBtn!);
+        Assert.True(StepUntil(() => screen.currentPage == 2 && Drawn(screen.m_sevenSlotPageChangeBtn[1].ActiveGroup) && !Drawn(screen.m_sevenSlotPageChangeBtn[0].ActiveGroup), 5000));
+        Assert.False(Drawn(screen.m_sevenSlotPageChangeBtn[1].RedDot));
+        Assert.All(screen.MissionRows, r => Assert.Equal(2, r.currentData!.Day));
+        screen.SetSkillPageChangeBtn_Direction(1);
+
+        // The pass: its title, its store price and its bonus goods, in the bought colour once bought, its button still there.
+        var pass = days.GetGroup(1)!.sevenDayPassData!;
+        Assert.Equal(days.GetPriceText(pass), screen.PassPrice!.Text);
+        Assert.Equal((screen.m_enableBuyText, screen.m_enableBuyText), (screen.PassTitle!.Color, screen.PassPrice.Color));
+        Assert.True(UiQuery.IsTextShown(Host, LocalStringManager.Instance.GetLocalString(pass.TitleLocalStringKey)));
+        var bonus = pass.ShopRewardData.First();
+        Assert.True(Drawn(screen.m_bonusIcon?.SceneObject) && screen.m_bonusIcon!.Sprite is not null, "the pass's bonus goods has no picture");
+        Assert.Equal(string.Format(StringExtensions.AppCulture, "{0:#,0}", bonus.Amount), screen.m_bonusAmount!.Text);
+        days.GetGroupInfo(1)!.BuyPass = true;
+        screen.SetSkillPageChangeBtn_Direction(1);
+        Headless.Step();
+        Assert.Equal((screen.m_disableBuyText, screen.m_disableBuyText, screen.m_disableBuyText), (screen.PassTitle.Color, screen.PassPrice.Color, screen.m_bonusAmount.Color));
+        Assert.True(Drawn(screen.PassBuyBtn!.SceneObject) && screen.PassBuyBtn.Interactable);
+
+        // A day not open yet is not shown: the player is told when it opens.
+        Tap(screen.m_sevenSlotPageChangeBtn[2].ChangeTabBtn!);
+        Assert.Equal(1, screen.currentPage);
+        Assert.True(StepUntil(() => UiQuery.ShownTexts(Host).Any(t => t.StartsWith(UiText.Get("sevenday/dayinfo", "This day opens at"), StringComparison.Ordinal)), 5000), "no opening time was shown");
+    }
+
     [Fact]
     public void The_new_year_event_counts_the_stage_s_kills_and_its_claim_button_pays_the_reward()
     {
@@ -407,15 +483,17 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(Menu.eventNewYearBtn!);
         var screen = Dialog<NewYearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000));
-        var row = screen.m_missionRows.First(r => r.currentData == kill);
-        Assert.Equal("Claim", row.ButtonText);
+        Assert.True(StepUntil(() => screen.MissionRows.Any(r => r.currentData == kill), 5000), "the kill mission has no row");
+        var row = screen.MissionRows.First(r => r.currentData == kill);
+        Assert.Equal(ContentDetailList.NewYear, row._myEventType);
+        Assert.Equal("Claim", row.freeReward.m_recvBtn!.GetComponentInChildren<Label>()!.Text);
         // The stage stands still, so no gold it drops lands between the two counts.
         Host.Time.TimeScale = 0;
         var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
-        Tap(row.m_button!);
+        Tap(row.freeReward.m_recvBtn!);
         Assert.Equal(gold + kill.FreeReward.Amount, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold), 0);
         Assert.True(newYear.IsFreeAlReadyRecvRewardMission(kill));
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => screen.m_missionRows.First(r => r.currentData == kill).FreeTaken, 5000), "the free reward is not marked taken");
+        Assert.True(StepUntil(() => screen.MissionRows.First(r => r.currentData == kill).FreeTaken, 5000), "the free reward is not marked taken");
     }
 }

@@ -300,6 +300,18 @@ public sealed class ScreenGallery
                 Frame();
                 Thread.Sleep(1);
             }
+            // A short and a long line of the player's own, so the picture shows lines of both widths.
+            if (ChatManager.Instance.IsEnterGlobalChat && chat.ShownLines.Count == 0)
+            {
+                ChatManager.Instance.SendChatMessage("Lorem ipsum 123");
+                ChatManager.Instance.SendChatMessage("Lorem ipsum dolor sit amet, consectetur adipiscing elit, sed do eiusmod tempor incididunt ut labore");
+                watch.Restart();
+                while (chat.ShownLines.Count < 2 && watch.Elapsed.TotalSeconds < 5)
+                {
+                    Frame();
+                    Thread.Sleep(1);
+                }
+            }
             ShowState("Chat", () => chat.OnClick_ShowMaximumContent(), () => chat.IsFullForm, chat.m_maxiMumGroup);
         }
     }
