@@ -12,7 +12,7 @@ public sealed class CheckInScreenTests : MissionsTest
 
     public CheckInScreenTests()
     {
-        var chart = TableManager.Instance.GetTableClass<StringLocalChart>()!;
+        var chart = TableManager.Table<StringLocalChart>()!;
         foreach (var (key, text) in new[] { ("checkIn/ui/titleOnce", "28-Day Check-in"), ("checkIn/ui/titleRepeat", "Weekly Check-in"), ("checkIn/ui/day", "Day {0}") })
             chart.AddLocalString(new StringLocalData { LocalStringID = key, LocalizeString = { [LocalizeType.English] = text } });
     }
