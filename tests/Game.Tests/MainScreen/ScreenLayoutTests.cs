@@ -271,6 +271,37 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         }
     }
 
+    [Fact]
+    public void A_new_players_locked_bottom_tabs_are_drawn_dimmed_with_a_padlock_that_goes_once_their_content_opens()
+    {
+        BootToTheStage();
+        var bar = Dialog<InGamePlayContentDialog>();
+        bool PadlockDrawn(ContentDetailList id)
+        {
+            var button = bar.m_contentButtonDatas.Single(d => d.MenuID == id).btn!;
+            var mark = button.SceneObject.Find("Lock")!.GetComponent<LayoutRect>()!;
+            return mark.SceneObject.ActiveInHierarchy && mark.WasDrawn && button.Rect.ScreenRect.Contains(mark.ScreenRect.Center);
+        }
+        var tabs = new[] { ContentDetailList.Character, ContentDetailList.Ally, ContentDetailList.Dungeon, ContentDetailList.Clan, ContentDetailList.Shop, ContentDetailList.Raid };
+        Headless.Step();
+        foreach (var id in tabs)
+        {
+            var locked = InGamePlayContentDialog.IsTabLocked(id);
+            Assert.True(locked == PadlockDrawn(id), $"{id}: locked {locked}, padlock drawn {PadlockDrawn(id)}");
+            var caption = bar.m_contentButtonDatas.Single(d => d.MenuID == id).text!;
+            Assert.Equal(locked ? Palette.TextDim : Palette.Text, caption.Color);
+        }
+        // A new player has the allies, the clan and the guild still ahead; the hero is open from the start.
+        Assert.True(InGamePlayContentDialog.IsTabLocked(ContentDetailList.Ally));
+        Assert.False(InGamePlayContentDialog.IsTabLocked(ContentDetailList.Character));
+
+        // The stage that opens the allies takes the padlock off within a second.
+        ReachStage(9);
+        Assert.False(InGamePlayContentDialog.IsTabLocked(ContentDetailList.Ally));
+        Assert.True(StepUntil(() => !PadlockDrawn(ContentDetailList.Ally), 3000), "the allies tab still shows its padlock");
+        Assert.Equal(Palette.Text, bar.m_contentButtonDatas.Single(d => d.MenuID == ContentDetailList.Ally).text!.Color);
+    }
+
     /// <summary>
     /// The first opaque box or picture of the screens drawn after a fighter that hides a third of it or more
     /// (a button, a strip, an icon); the field's own full-screen layers and effects are not controls.
