@@ -77,6 +77,14 @@ public abstract class LocalTableBase
         return rows;
     }
 
+    /// <summary>A chart read by the chart reader on the main thread, once it was delivered (a table whose rows the start-up needs at once); none names the record's own chart.</summary>
+    protected static async Task<List<T>> ReadChartOnMainThread<T>(string? chartName = null) where T : class, new()
+    {
+        chartName ??= ChartRows.ChartOf<T>();
+        var document = await WaitForChart(chartName);
+        return document is null ? new List<T>() : ChartRows.Read<T>(document.Value, chartName);
+    }
+
     /// <summary>A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none names the record's own chart.</summary>
     protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null) where T : class, new()
     {
