@@ -187,7 +187,7 @@ namespace Korvane
         public override async Task InitData_Async()
         {
             foreach (var ally in await ReadChart<AllyV3Data>()) AddAlly(ally);
-            m_allyV2SlotDatas = await ReadShippedChart<AllyV2SlotData>();
+            m_allyV2SlotDatas = await ReadShippedChart<AllyV2SlotData>(unreadableFails: true);
             AddComposeRows(await ReadChart<AllyAllyComposeWeightData>());
             foreach (var cost in await ReadChart<AllyLevelUpCostData>()) m_allyLevelUpCostDatas_Dic.TryAdd(cost.CurrentStar, cost);
         }
