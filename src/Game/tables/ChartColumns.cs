@@ -50,9 +50,11 @@ public sealed class ChartAttribute(string name) : Attribute
 public abstract class ChartCellRules : Attribute
 {
     /// <summary>
-    /// The value when the cell is absent, null or empty text (and of a bad cell read as default). Unset,
-    /// the member keeps the value the record's constructor gave it. A number given for an enumeration is
-    /// its member of that number.
+    /// The value of a blank cell (null, or text that is empty or white space), of a bad cell read as default,
+    /// and of an absent cell. Unset, a blank or bad cell reads as the type's zero (0, false, "", an empty
+    /// list) and an absent cell leaves the member as the record's constructor gave it (a text column left
+    /// null reads ""), as the lenient readers always did. A number given for an enumeration is its member
+    /// of that number.
     /// </summary>
     public object? Default { get; set; }
 

@@ -59,8 +59,9 @@ public sealed class ChartReport(bool everyMissingColumn = false)
 /// <item>enumerations: the member's number, that number as text, or the member's name;</item>
 /// <item>lists and arrays of those: a JSON array, a text holding one, "1,2,3", or one scalar.</item>
 /// </list>
-/// A blank cell (absent, null, or text that is empty or white space) reads as the column's default (a
-/// text column never reads null: its default is "" unless the record says otherwise). A cell that does
+/// A blank cell (null, or text that is empty or white space) reads as the column's default, an absent one
+/// as the declared default or else what the record's constructor gave (see <see cref="ChartCellRules.Default"/>;
+/// a text column never reads null). A cell that does
 /// not read, or is outside its column's range, is a bad cell: the row is skipped or the default used as
 /// the column's rule says, and a line names the chart, the row (its place and its Index), the column and
 /// the cell; further bad cells of the column in the same reading are told once with their count. A
@@ -281,7 +282,8 @@ internal sealed class ChartReading
                 if (value.IsBlank)
                 {
                     if (_required[i]) skip |= Bad(i, element, position, record, present ? CellText(cell) : null, "missing");
-                    else if (c.HasDefault) c.Set(record, c.DefaultValue);
+                    else if (present) c.SetBlank(record);
+                    else c.SetAbsent(record);
                 }
                 else if (c.Check(value) is { } fault) skip |= Bad(i, element, position, record, CellText(cell), fault);
                 else c.Set(record, value.Value);
@@ -330,14 +332,14 @@ internal sealed class ChartReading
     {
         var c = _plan.Columns[i];
         var skipRow = _onBad[i] == BadCell.SkipRow;
-        if (!skipRow && record is not null && c.HasDefault) c.Set(record, c.DefaultValue);
+        if (!skipRow && record is not null) c.SetBlank(record);
         if (_told[i])
         {
             _more[i]++;
             return skipRow;
         }
         _told[i] = true;
-        var what = skipRow ? "the row is skipped" : "read as " + c.DefaultText;
+        var what = skipRow ? "the row is skipped" : "read as " + c.BlankText;
         var cell = text is null ? "no value" : "\"" + ChartPlan.Shorten(text) + "\" is " + fault;
         if (text is not null && fault == "missing") cell = "\"" + ChartPlan.Shorten(text) + "\" is empty";
         Tell(true, $"Chart {Chart} row {position}{IdOf(element, name ?? c.Name)} column {name ?? c.Name}: {cell}; {what}");
@@ -368,7 +370,7 @@ internal sealed class ChartReading
         for (var i = 0; i < columns.Length; i++)
         {
             if (_more[i] == 0) continue;
-            var what = _onBad[i] == BadCell.SkipRow ? "rows skipped" : "read as " + columns[i].DefaultText;
+            var what = _onBad[i] == BadCell.SkipRow ? "rows skipped" : "read as " + columns[i].BlankText;
             Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {what}");
         }
         foreach (var (reason, count) in _moreSkipped)
@@ -382,7 +384,7 @@ internal sealed class ChartReading
             var c = columns[i];
             if (_seen[i] || c.Optional) continue;
             if (_report is not { EveryMissingColumn: true } && !ChartRows.FirstTellMissing(Chart, c.Title)) continue;
-            (missing ??= new List<string>()).Add($"{c.Title} (read as {c.DefaultText})");
+            (missing ??= new List<string>()).Add($"{c.Title} (read as {c.AbsentText})");
         }
         if (missing is not null) Tell(false, $"Chart {Chart} has no column {string.Join(", ", missing)}; every row reads it so");
     }
@@ -531,22 +533,26 @@ internal sealed class ColumnPlan
 
         if (rules?.Default is { } given)
         {
-            HasDefault = true;
+            _given = true;
             DefaultValue = CellParsers.Convert(given, valueType) ?? throw new InvalidOperationException($"{where}: the default {given} is not a {valueType.Name}");
         }
-        else if (Series is not null)
+        else
         {
-            HasDefault = true;
             DefaultValue = valueType == typeof(string) ? "" : valueType.IsValueType ? Activator.CreateInstance(valueType) : null;
         }
-        else if (valueType == typeof(string) && initial is null)
-        {
-            // A text column never reads null: the hand readers gave "" for a blank cell.
-            HasDefault = true;
-            DefaultValue = "";
-        }
-        DefaultText = ChartPlan.Describe(HasDefault ? DefaultValue : initial);
+        _listType = Series is null && CellParsers.ItemType(valueType) is { } item ? typeof(List<>).MakeGenericType(item) : null;
+        _isArray = valueType.IsArray;
+        // A text column never reads null: the hand readers gave "" for a blank cell.
+        _absentIsBlank = _given || (valueType == typeof(string) && initial is null);
+        BlankText = ChartPlan.Describe(DefaultValue ?? (_listType is null ? null : Array.Empty<object>()));
+        AbsentText = Series is not null ? (Series.Blanks == SeriesBlanks.Keep ? BlankText + " each" : "empty")
+            : _absentIsBlank ? BlankText : ChartPlan.Describe(initial);
     }
+
+    private readonly bool _given;
+    private readonly bool _absentIsBlank;
+    private readonly Type? _listType;
+    private readonly bool _isArray;
 
     /// <summary>The column's name (a run's pattern).</summary>
     public string Name { get; }
@@ -560,11 +566,27 @@ internal sealed class ColumnPlan
 
     public BadCell OnBad { get; }
 
-    public bool HasDefault { get; }
-
+    /// <summary>The value of a blank cell (and of a bad one read as default): the declared default, else the type's zero (for a run, of each item).</summary>
     public object? DefaultValue { get; }
 
-    public string DefaultText { get; }
+    /// <summary>How the value of a blank cell is told.</summary>
+    public string BlankText { get; }
+
+    /// <summary>How the value of an absent cell is told: the declared default, else what the record's constructor gave.</summary>
+    public string AbsentText { get; }
+
+    /// <summary>Sets the value of a blank cell: the declared default, else the type's zero (a new empty list for a list).</summary>
+    public void SetBlank(object record)
+    {
+        if (DefaultValue is not null || _listType is null) _set(record, DefaultValue);
+        else _set(record, _isArray ? Array.CreateInstance(_listType.GetGenericArguments()[0], 0) : Activator.CreateInstance(_listType));
+    }
+
+    /// <summary>Sets the value of an absent cell: the declared default; else the member keeps what the record's constructor gave it.</summary>
+    public void SetAbsent(object record)
+    {
+        if (_absentIsBlank) SetBlank(record);
+    }
 
     public SeriesPlan? Series { get; }
 

@@ -77,13 +77,30 @@ public abstract class LocalTableBase
         return rows;
     }
 
-    /// <summary>A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none names the record's own chart.</summary>
-    protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null) where T : class, new()
+    /// <summary>A chart read by the chart reader on the main thread, once it was delivered (a table whose rows the start-up needs at once); none names the record's own chart.</summary>
+    protected static async Task<List<T>> ReadChartOnMainThread<T>(string? chartName = null) where T : class, new()
+    {
+        chartName ??= ChartRows.ChartOf<T>();
+        var document = await WaitForChart(chartName);
+        return document is null ? new List<T>() : ChartRows.Read<T>(document.Value, chartName);
+    }
+
+    /// <summary>
+    /// A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none
+    /// names the record's own chart. A file that is not a JSON array is told and gives no rows, or, when
+    /// <paramref name="unreadableFails"/>, fails the load with a <see cref="JsonException"/> (a table that
+    /// cannot do without the file).
+    /// </summary>
+    protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false) where T : class, new()
     {
         fileName ??= ChartRows.ChartOf<T>();
         var text = await ClientLocalChartManager.GetLocalChartData_Task(fileName);
         var report = new ChartReport();
-        var rows = await GameHost.Current.Awaiters.RunOnWorker(() => ChartRows.ReadText<T>(text, fileName, report));
+        var rows = await GameHost.Current.Awaiters.RunOnWorker(() =>
+        {
+            if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error) throw new JsonException(error);
+            return ChartRows.ReadText<T>(text, fileName, report);
+        });
         report.Tell();
         return rows;
     }

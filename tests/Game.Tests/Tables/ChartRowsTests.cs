@@ -29,6 +29,7 @@ public sealed class CellRow
     [Column(Min = 1, Max = 10)] public int R = 1;
     [Column("Renamed")] public int Other;
     [Column(Min = 0)] public List<int> Counts = new();
+    public int Five = 5;
 }
 
 [Chart("Reward")]
@@ -153,8 +154,12 @@ public sealed class ChartRowsTests : TablesTest
         { "Ls", "\"a,b\"", "'a'|'b'", false },
         { "R", "10", "10", false },
         { "R", "1", "1", false },
-        { "R", "11", "1", true },
-        { "R", "0", "1", true },
+        { "R", "11", "0", true },
+        { "R", "0", "0", true },
+        { "R", "-", "1", false },
+        { "Five", "-", "5", false },
+        { "Five", "\"\"", "0", false },
+        { "Five", "\"x\"", "0", true },
         { "Renamed", "4", "4", false },
         { "Counts", "[0, 3]", "0|3", false },
         { "Counts", "[2, -1]", "", true },
@@ -183,7 +188,7 @@ public sealed class ChartRowsTests : TablesTest
             [
                 "Chart Cells row 0 (Index 8) column I: \"abc\" is not a whole number; read as 7",
                 "Chart Cells row 0 (Index 8) column K: \"5\" is not a known CellKind; read as None",
-                "Chart Cells row 0 (Index 8) column R: \"12\" is outside 1…10; read as 1",
+                "Chart Cells row 0 (Index 8) column R: \"12\" is outside 1…10; read as 0",
             ],
             Errors.Select(e => e.Message));
     }
@@ -242,7 +247,7 @@ public sealed class ChartRowsTests : TablesTest
         // A chart with none of the run's columns names the run once.
         var report = new ChartReport();
         ChartRows.Read<StopRun>(Json("""[{"X": 1}]"""), "Bare", report);
-        Assert.Equal(new ChartLine(false, "Chart Bare has no column T1…3 (read as 0); every row reads it so"), Assert.Single(report.Lines));
+        Assert.Equal(new ChartLine(false, "Chart Bare has no column T1…3 (read as empty); every row reads it so"), Assert.Single(report.Lines));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Korvane
 {
     /// <summary>One row of the "CharacterBaseStat" chart: the hero's value of one stat before anything adds to it.</summary>
+    [Chart("CharacterBaseStat")]
     public sealed class CharacterBaseStatData
     {
         public int Index;
@@ -25,7 +26,7 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            SetRows(await LoadRowsOnMainThread<CharacterBaseStatData>("CharacterBaseStat"));
+            SetRows(await ReadChartOnMainThread<CharacterBaseStatData>());
         }
 
         internal void SetRows(List<CharacterBaseStatData> rows)

@@ -34,8 +34,8 @@ namespace Korvane
         [Column(Default = 0)] public V2Enum_Skin SkinType = V2Enum_Skin.Max;
         [Column(Default = 0)] public V2Enum_Grade SkinGrade = V2Enum_Grade.Max;
         public int MaxLevel;
-        public V2Enum_Goods LevelUpCostGoodsType = V2Enum_Goods.Point;
-        public int LevelUpCostGoodsParam1 = (int)V2Enum_Point.SkinLevelUP;
+        [Column(Default = V2Enum_Goods.Point)] public V2Enum_Goods LevelUpCostGoodsType = V2Enum_Goods.Point;
+        [Column(Default = (int)V2Enum_Point.SkinLevelUP)] public int LevelUpCostGoodsParam1 = (int)V2Enum_Point.SkinLevelUP;
         [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpCostGoodsParam2;
         [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpCostGoodsParam3;
         [Column(Default = 0)] public V2Enum_Stat OwnEffectType = V2Enum_Stat.Max;
@@ -46,7 +46,7 @@ namespace Korvane
         public int IsPaid;
 
         /// <summary>For a body skin, the profile portrait that owning it unlocks; -1 for none.</summary>
-        public int SkinIndex = -1;
+        [Column(Default = -1)] public int SkinIndex = -1;
 
         [NotAColumn] public string NameLocalStringKey = "";
         [NotAColumn] public string IconStringKey = "";
