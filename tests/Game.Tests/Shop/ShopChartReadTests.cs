@@ -56,4 +56,34 @@ public sealed class ShopChartReadTests : TablesTest
         Assert.Equal(c.Expected, string.Join(" | ", kept));
         Assert.Equal(c.Lines, Errors.Select(e => e.Message));
     }
+
+    [Fact]
+    public void A_damaged_pass_chart_keeps_the_levels_and_steps_that_read_with_their_purchase_goods()
+    {
+        SetChart("PassConditionReward", """
+            [{"Index": 1, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 2, "ConditionClearType": 11, "ConditionClearParam": 10},
+             {"Index": 2, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 1, "ConditionClearType": 11, "ConditionClearParam": "a few"},
+             {"Index": 3, "ConditionRewardGroupIndex": 1, "ConditionRewardOrder": 1, "ConditionClearType": "11", "ConditionClearParam": "2.5"}]
+            """);
+        SetChart("Pass", """
+            [{"Index": 151010001, "ResourceIndex": 111, "PassType": 11, "PassStep": "one", "PID": "pass_a", "ConditionRewardGroupIndex": 1,
+              "PurchaseRewardGoodsType1": 20, "PurchaseRewardGoodsParam11": 5, "PurchaseRewardGoodsParam12": 500,
+              "PurchaseRewardGoodsType2": 20, "PurchaseRewardGoodsParam21": 6, "PurchaseRewardGoodsParam22": 0},
+             {"Index": 151010002, "ResourceIndex": 112, "PassType": 11, "PID": "pass_b", "PurchaseRewardGoodsParam12": "-"}]
+            """);
+        var table = new PassLocalTable();
+
+        Run(() => table.InitData_Async());
+
+        var pass = Assert.Single(table.AllPasses);
+        Assert.Equal((151010001, 0, 2.5, 10.0), (pass.Index, pass.PassStep, pass.IsMinClearParam, pass.IsMaxClearParam));
+        Assert.Equal("Point:5x500", string.Join(" ", pass.ShopRewardData.Select(g => $"{g.V2Enum_Goods}:{g.Index}x{g.Amount}")));
+        Assert.Equal(
+            [
+                "Chart PassConditionReward row 1 (Index 2) column ConditionClearParam: \"a few\" is not a number; the row is skipped",
+                "Chart Pass row 0 (Index 151010001) column PassStep: \"one\" is not a whole number; read as 0",
+                "Chart Pass row 1 (Index 151010002) column PurchaseRewardGoodsParam12: \"-\" is not a number; the row is skipped",
+            ],
+            Errors.Select(e => e.Message));
+    }
 }
