@@ -26,6 +26,23 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart LuckyRoulette row 2 (Index 3) column RewardGoodsType: \"99\" is not a known V2Enum_Goods; the row is skipped",
                 "Chart LuckyRoulette row 3 (Index 4) column RewardGoodsParam1: no value; the row is skipped",
             ]),
+        new("black friday shop",
+            [("EventBlackFridayShop",
+                """
+                [{"Index": 1, "ShopPackageIndex": 10, "PackageGroup": 4, "DiscountPercent": -1, "DisplayProb": 1},
+                 {"Index": 1, "ShopPackageIndex": 11, "PackageGroup": 4, "DiscountPercent": 30, "DisplayProb": 1},
+                 {"Index": 2, "ShopPackageIndex": 12, "PackageGroup": 5, "DiscountPercent": 30, "DisplayProb": -2},
+                 {"Index": 3, "ShopPackageIndex": "n/a", "PackageGroup": 5, "DiscountPercent": 30, "DisplayProb": 1},
+                 {"Index": 4, "ShopPackageIndex": 14, "PackageGroup": 5, "DiscountPercent": "5.0", "DisplayProb": 3}]
+                """)],
+            () => new EventBlackFridayShopLocalTable(),
+            t => string.Join(",", ((EventBlackFridayShopLocalTable)t)._eventBlackFridayShopGroups.Values.Select(g => $"{g.PackageGroup}:{g.Picker.GetTotalWeight()}")),
+            "4:1,5:3",
+            [
+                "Chart EventBlackFridayShop row 2 (Index 2) column DisplayProb: \"-2\" is outside 0 and above; the row is skipped",
+                "Chart EventBlackFridayShop row 3 (Index 3) column ShopPackageIndex: \"n/a\" is not a whole number; the row is skipped",
+                "Chart EventBlackFridayShop: row 1 repeats its id; it is left out",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
