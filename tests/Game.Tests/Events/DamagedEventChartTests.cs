@@ -43,6 +43,51 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart EventBlackFridayShop row 3 (Index 3) column ShopPackageIndex: \"n/a\" is not a whole number; the row is skipped",
                 "Chart EventBlackFridayShop: row 1 repeats its id; it is left out",
             ]),
+        new("crack",
+            [("CrackDungeon",
+                """
+                [{"Index": 1, "PhaseNumber": 1, "PhaseElementType": 13, "BossMonsterScale": "[1.2]", "TargetSearchType": "x", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 300, "BossOverrideStatType2": 11, "BossOverrideStatValue2": "n/a"},
+                 {"Index": 2, "PhaseNumber": 2, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}]
+                """),
+             ("CrackDungeonClearReward",
+                """
+                [{"Index": 1, "AccumedDamageMin": 0, "HeartCount": -2, "EndRewardType": 20, "EndRewardParam1": 5, "PhaseRewardItemSelectCount": 1, "PhaseRewardItemType1": 11, "PhaseRewardItemGrade1": 2, "PhaseRewardItemWeight1": 3, "PhaseRewardItemType2": 12, "PhaseRewardItemWeight2": 0},
+                 {"Index": 2, "AccumedDamageMin": "lots"}]
+                """),
+             ("CrackDungeonRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
+             ("CrackDungeonCountRewardOnce",
+                """
+                [{"Index": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10},
+                 {"Index": 2, "AccumedCombatCount": 8, "CountRewardGoodsType": 31, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10}]
+                """),
+             ("CrackDungeonCountRewardRepeat",
+                """
+                [{"Index": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 0},
+                 {"Index": 2, "AccumedCombatCount": 0, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 0},
+                 {"Index": 3, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 9, "IsFinalReward": 1}]
+                """),
+             ("CrackDungeonMission", """[{"Index": 1, "MissionType": 14, "MissionParam": 2, "ClearRewardParam2": 3}, {"Index": 2, "MissionType": 14, "ClearRewardParam2": 3}]""")],
+            () => new EventCrackDungeonLocalTable(),
+            t =>
+            {
+                var c = (EventCrackDungeonLocalTable)t;
+                var phases = c.crackDungeonDatas.Select(p => $"{p.Index}:{p.PhaseElementType}:{p.TargetSearchType}:{p.HP}:{p.MasteryDungeonOverrideStats.Count}:{string.Join("/", p.WaveMonsterScale)}");
+                var bands = c.crackDungeonClearRewardDatas.Select(b => $"{b.Index}:{b.HeartCount}:{b.EndRewardParam1}:{b.GoodsTypeRandomPicker.GetTotalWeight()}");
+                var steps = c.crackDungeonCountRewardRepeatDatas.Select(r => $"{r.Index}:{r.rewardData.Amount}");
+                return string.Join(" ", string.Join(",", phases), string.Join(",", bands), string.Join(",", c.crackDungeonCountRewardOnceDatas.Select(o => o.Index)),
+                    string.Join(",", steps), $"{c.CrackDungeonCountRewardRepeatFinalData?.Index}/{c.RepeatMaxAccumedCombatCount}",
+                    string.Join(",", c.eventRouletteMissionDatas.Select(m => $"{m.Index}:{m.ClearRewardType}:{m.ClearRewardParam1 == (int)V2Enum_Point.EventDungeonTicket}")));
+            },
+            "1:Darkness:0:300:2:1.2 1:0:5:3 1 1:1 3/8 1:Point:True",
+            [
+                "Chart CrackDungeon row 0 (Index 1) column TargetSearchType: \"x\" is not a V2Enum_TargetSearchType; read as 0",
+                "Chart CrackDungeon row 0 (Index 1) column BossOverrideStatValue2: \"n/a\" is not a number; read as 0",
+                "Chart CrackDungeon row 1 skipped: phase 2 has HP 0, so it could never break",
+                "Chart CrackDungeonClearReward row 1 (Index 2) column AccumedDamageMin: \"lots\" is not a number; the row is skipped",
+                "Chart CrackDungeonCountRewardOnce row 1 (Index 2) column CountRewardGoodsType: \"31\" is outside 30 and below; the row is skipped",
+                "Chart CrackDungeonCountRewardRepeat row 1 skipped: row 2 needs a count of 0, which is never reached in order",
+                "Chart CrackDungeonMission row 1 (Index 2) column MissionParam: no value; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
