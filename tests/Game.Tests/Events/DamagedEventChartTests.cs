@@ -88,6 +88,33 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart CrackDungeonCountRewardRepeat row 1 skipped: row 2 needs a count of 0, which is never reached in order",
                 "Chart CrackDungeonMission row 1 (Index 2) column MissionParam: no value; the row is skipped",
             ]),
+        new("rotation",
+            [("RotationEvent", """[{"Index": 1, "EventOrder": 0, "BossIndex": 1006, "BossElementType": "fire"}, {"Index": 2, "EventOrder": "one", "BossIndex": 1022, "BossElementType": 13}]"""),
+             ("RotationEventBossStat", """[{"Index": 1, "PhaseNumber": 1, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}]"""),
+             ("RotationEventClearReward", """[{"Index": 1, "AccumedDamageMin": 0, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": "2.5", "EndRewardParam2": 1}]"""),
+             ("RotationEventRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
+             ("RotationEventCountRewardOnce",
+                """
+                [{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10},
+                 {"Index": 2, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10}]
+                """),
+             ("RotationEventCountRewardRepeat", """[{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 3, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 1}]"""),
+             ("RotationEventMission", """[{"Index": 1, "MissionType": 13, "MissionParam": 100, "ClearRewardParam2": 1}]""")],
+            () => new RotationEventLocalTable(),
+            t =>
+            {
+                var r = (RotationEventLocalTable)t;
+                return string.Join(" ", string.Join(",", r.rotationEventData.Select(w => $"{w.Index}:{w.EventOrder}:{(int)w.BossElementType}")),
+                    string.Join(",", r.rotationEventClearRewards.Select(b => $"{b.EndRewardType}:{b.EndRewardParam1 == (int)V2Enum_Point.Gold}:{b.HeartCount}:{b.PhaseRewardPointParam2}")),
+                    string.Join(",", r.rotationEventCountRewardOnces.Select(o => $"{o.Key}:{string.Join("/", o.Value.Select(v => v.Index))}")),
+                    string.Join(",", r.rotationCountRewardRepeatFinalData.Select(f => $"{f.Key}:{f.Value.Index}:{r.RepeatMaxAccumedCombatCount[f.Key]}")));
+            },
+            "1:0:0,2:0:13 Point:True:0:2.5 1:1 1:1:3",
+            [
+                "Chart RotationEvent row 0 (Index 1) column BossElementType: \"fire\" is not a V2Enum_ElementType; read as 0",
+                "Chart RotationEvent row 1 (Index 2) column EventOrder: \"one\" is not a whole number; read as 0",
+                "Chart RotationEventCountRewardOnce row 1 (Index 2) column EventOrder: no value; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
