@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Game.Tests.Battle;
 using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
@@ -16,6 +17,11 @@ namespace Korvane.Game.Tests.EndToEnd;
 public sealed class StageBattleEndToEndTests : ShippedGameTest
 {
     private const int Gold = (int)V2Enum_Point.Gold;
+
+    /// <summary>The fights draw from a seeded source, so a run's kills, drops and boss fights come out the same each time.</summary>
+    public StageBattleEndToEndTests() => SeedBattles();
+
+    private static void SeedBattles() => BattleRandom.Source = new SeededRandom(20261229);
 
     private static double OwnedGold => GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, Gold);
 
@@ -150,6 +156,7 @@ public sealed class StageBattleEndToEndTests : ShippedGameTest
         GameApp.Shutdown();
 
         Restart();
+        SeedBattles();
         _banners.Clear();
         ListenToBanners();
         GameApp.Boot(Host);
