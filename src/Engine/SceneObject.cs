@@ -333,6 +333,7 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        Host.StructureVersion++;
         for (var i = 0; i < _components.Count; i++) _components[i].IsDestroyed = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDestroyed();
     }

@@ -28,6 +28,9 @@ public sealed class WorldRenderer
     // drawable) until the next draw drops it from the order; slots are reused.
     private readonly Dictionary<IWorldDrawable, WorldSlot> _slot = new(512, ReferenceEqualityComparer.Instance);
     private readonly Stack<WorldSlot> _spareSlots = new(512);
+    // Slots emptied since the order was last tidied; set while a camera walks the order.
+    private int _dead;
+    private bool _drawing;
     // The sorting layers' version the sprites' kept keys were made at.
     private int _keyedLayers = -1;
     // Sized for a crowded battlefield up front: a shot enabled at a new peak would otherwise grow them mid-fight.
@@ -108,6 +111,7 @@ public sealed class WorldRenderer
     /// </summary>
     private void RefreshOrder()
     {
+        _dead = 0;
         if (_keyedLayers != SortingLayers.Version)
         {
             // A layer was added: every sprite's key is made again.
@@ -185,6 +189,9 @@ public sealed class WorldRenderer
     public void Register(IWorldDrawable drawable)
     {
         if (_slot.ContainsKey(drawable)) return;
+        // With no camera drawing (a headless fight), the order is tidied here instead, once enough slots
+        // stand empty or the newly enabled ones fill their buffer, so the slots keep being reused.
+        if (!_drawing && ((_spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) || _freshCount == _fresh.Length)) RefreshOrder();
         var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new WorldSlot();
         slot.Drawable = drawable;
         slot.Sequence = ++_next;
@@ -205,6 +212,7 @@ public sealed class WorldRenderer
         if (!_slot.Remove(drawable, out var slot)) return;
         // The slot leaves the order on the next draw, which returns it to the spares.
         slot.Drawable = null;
+        _dead++;
         if (drawable is SpriteRenderer s && s.Slot == slot) s.Slot = null;
     }
 
@@ -264,35 +272,42 @@ public sealed class WorldRenderer
 
     private void DrawCamera(DrawList list, Camera cam, RectF target, Color tint)
     {
-        RefreshOrder();
+        // A picture drawn inside another camera's walk (a render texture) leaves the order as it is.
+        var outer = _drawing;
+        if (!outer) RefreshOrder();
         var view = cam.WorldView;
         _context.List = list;
         _context.Camera = cam;
         _context.Target = target;
         _context.PixelsPerUnit = target.Height / (2 * cam.OrthographicSize);
         _context.Tint = tint;
-        for (var i = 0; i < _orderCount; i++)
+        _drawing = true;
+        try
         {
-            var d = _order[i].Slot.Drawable;
-            if (d is null) continue;
-            try
+            for (var i = 0; i < _orderCount; i++)
             {
-                // Sprites are most of a world: the sealed class is called directly.
-                if (d is SpriteRenderer s)
+                var d = _order[i].Slot.Drawable;
+                if (d is null) continue;
+                try
                 {
-                    var so = s.SceneObject;
-                    if (!so.ActiveInHierarchy || !s.Visible || !cam.SeesLayer(so.Layer) || !s.Bounds.Overlaps(view)) continue;
-                    s.DrawWorld(_context);
+                    // Sprites are most of a world: the sealed class is called directly.
+                    if (d is SpriteRenderer s)
+                    {
+                        var so = s.SceneObject;
+                        if (!so.ActiveInHierarchy || !s.Visible || !cam.SeesLayer(so.Layer) || !s.Bounds.Overlaps(view)) continue;
+                        s.DrawWorld(_context);
+                    }
+                    else
+                    {
+                        var obj = d.SceneObject;
+                        if (!obj.ActiveInHierarchy || !d.Visible || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
+                        d.DrawWorld(_context);
+                    }
                 }
-                else
-                {
-                    var obj = d.SceneObject;
-                    if (!obj.ActiveInHierarchy || !d.Visible || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
-                    d.DrawWorld(_context);
-                }
+                catch (Exception ex) { Log.Exception(ex, $"Drawing {d.SceneObject.Name}"); }
             }
-            catch (Exception ex) { Log.Exception(ex, $"Drawing {d.SceneObject.Name}"); }
         }
+        finally { _drawing = outer; }
     }
 
     /// <summary>Converts a world position seen by one camera to a position on a canvas (y-up) and back into the world of another.</summary>

@@ -111,4 +111,39 @@ public class WorldOrderTests
             Assert.Equal(expected, drawn);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sprites_switched_on_and_off_reuse_the_worlds_records_with_or_without_a_camera_drawing(bool camera)
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        if (camera) new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var world = Korvane.Engine.Ui.Presentation.Of(h.Host).World;
+        var crowd = new List<SpriteRenderer>();
+        for (var i = 0; i < 400; i++)
+        {
+            var r = new SceneObject(h.Host, "s" + i).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite("s" + i, new Texture("s" + i, 2, 2));
+            crowd.Add(r);
+        }
+        // A fight's churn: a quarter of the crowd goes and comes back every frame.
+        void Churn(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                for (var i = f % 4; i < crowd.Count; i += 4) crowd[i].Enabled = false;
+                for (var i = f % 4; i < crowd.Count; i += 4) crowd[i].Enabled = true;
+                h.Step();
+            }
+        }
+        Churn(50);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Churn(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(crowd.Count, world.DrawableCount);
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 200 frames of churn");
+        if (camera) Assert.Equal(crowd.Count, h.Host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Texture));
+    }
 }
