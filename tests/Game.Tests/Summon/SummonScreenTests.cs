@@ -232,6 +232,13 @@ public sealed class SummonScreenTests : TablesTest
         var msg = new SetSummonPopupMsg { GoodsType = kind == V2Enum_Goods.Weapon ? V2Enum_Goods.Max : kind };
         for (var i = 0; i < count; i++) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = kind, Index = index, Amount = 1 });
         Message.Send(msg);
+        if (kind == V2Enum_Goods.Ally)
+        {
+            // Allies come face down: the summon-again panel waits until the player has turned each one over.
+            Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+            Assert.False(result.IsSummonAgainShown);
+            foreach (var card in result.ShownCards.ToList()) card.OnClick();
+        }
         Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 2000));
         Headless.Step();
         var rows = result.ShownCards.Select(c => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect).ToList();
@@ -243,6 +250,105 @@ public sealed class SummonScreenTests : TablesTest
         var view = result.m_scrollRect.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
         Assert.All(rows.Take(columns), r => Assert.True(view.Contains(r.Center), $"a card at {r} is outside the view {view}"));
         Assert.Single(rows.Select(r => MathF.Round(r.Width)).Distinct());
+    }
+
+    private List<RewardData> AllyRewards(int count)
+    {
+        var allies = SummonOperator.GetSummonGroupData(V2Enum_SummonType.SummonAlly, 1)!.SummonElementDatas
+            .Where(e => e.GoodsType == V2Enum_Goods.Ally).Select(e => e.GoodsIndex).Distinct().ToList();
+        return Enumerable.Range(0, count).Select(i => new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = allies[i % allies.Count], Amount = 1 }).ToList();
+    }
+
+    private static string BackOf(V2Enum_Grade grade) => grade switch
+    {
+        V2Enum_Grade.SS or V2Enum_Grade.SR => "AllyBack_SS",
+        V2Enum_Grade.S => "AllyBack_S",
+        _ => "AllyBack",
+    };
+
+    private static Korvane.Engine.Ui.Image Back(UIGlobalGoodsRewardIconElement card) =>
+        card.m_allyGachaResource!.m_selectAllyBack!.GetComponent<Korvane.Engine.Ui.Image>()!;
+
+    [Fact]
+    public void Summoned_allies_come_face_down_in_their_grade_s_back_and_each_tap_turns_one_over_until_the_panel_shows()
+    {
+        PlayerTemplates.Register(Host);
+        var result = Load<ShopSummonResultPopupDialog>();
+        var msg = new SetSummonPopupMsg { GoodsType = V2Enum_Goods.Ally };
+        msg.RewardDatas.AddRange(AllyRewards(3));
+        Message.Send(msg);
+        Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+        Headless.Step();
+        var cards = result.ShownCards.ToList();
+        Assert.Equal(3, cards.Count);
+        foreach (var card in cards)
+        {
+            // The back of the ally's grade covers the whole card, drawn over its face.
+            var grade = GoodsManager.Instance.GetGoodsGrade((int)V2Enum_Goods.Ally, card.GetRewardData()!.Index);
+            var back = Back(card);
+            Assert.Equal(BackOf(grade), back.SceneObject.Name);
+            Assert.True(back.Rect.WasDrawn, "a face-down card draws no back");
+            Assert.Equal(card.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect, back.Rect.ScreenRect);
+            Assert.Equal(90, card.AllyCardAngle);
+        }
+        Assert.False(result.IsSummonAgainShown);
+
+        // A tap turns the first card over: its drawing narrows to its edge, then its face, the ally's portrait, widens back.
+        var first = cards[0];
+        var full = first.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var backColor = Back(first).Color;
+        Press(first.m_button!);
+        Assert.True(first.IsAllyCardTurning);
+        // Part way: the card's back is drawn narrower than the card, about its centre.
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Color == backColor && Math.Abs(c.Rect.Center.X - full.Center.X) < 2 && c.Rect.Width < full.Width * 0.95f && c.Rect.Width > 0);
+        Assert.True(Headless.RunUntil(() => !first.IsAllyCardTurning, 600));
+        Headless.Step();
+        var portrait = AllyV3Manager.Instance.GetAllyPortSprite(first.GetRewardData()!.Index)!;
+        Assert.False(first.IsAllyBackShown);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == portrait.Texture && c.Source == portrait.Rect && full.Contains(c.Rect.Center));
+        // The others stay face down and the panel waits for them.
+        Assert.All(cards.Skip(1), c => Assert.True(Back(c).Rect.WasDrawn));
+        Assert.False(result.IsSummonAgainShown);
+        Press(cards[1].m_button!);
+        Assert.False(result.IsSummonAgainShown);
+        Press(cards[2].m_button!);
+        Assert.True(result.IsSummonAgainShown);
+        Assert.True(Headless.RunUntil(() => cards.All(c => !c.IsAllyCardTurning), 600));
+        Headless.Step();
+        Assert.All(cards, c => Assert.False(Back(c).Rect.WasDrawn));
+    }
+
+    [Theory]
+    [InlineData("skip")]
+    [InlineData("close during the show")]
+    [InlineData("close after the show")]
+    public void Skipping_or_a_first_close_turns_every_ally_over_and_shows_the_panel_and_only_the_next_close_leaves(string how)
+    {
+        PlayerTemplates.Register(Host);
+        var result = Load<ShopSummonResultPopupDialog>();
+        var msg = new SetSummonPopupMsg { GoodsType = V2Enum_Goods.Ally };
+        msg.RewardDatas.AddRange(AllyRewards(5));
+        if (how == "skip") result.OnClick_AllyShowDirSkipToggle(true);
+        Message.Send(msg);
+        if (how == "close after the show") Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+        if (how != "skip")
+        {
+            Assert.True(result.m_uIAllyNeedOpenElements.Count > 0);
+            Assert.False(result.IsSummonAgainShown);
+            result.OnClick_ExitBtn();
+        }
+        Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown && result.m_uIGlobalGoodsRewardIconElements.All(c => !c.IsAllyCardTurning), 600));
+        Headless.Step();
+        Assert.True(result.isEnter);
+        Assert.Empty(result.m_uIAllyNeedOpenElements);
+        Assert.Equal(5, result.ShownCards.Count());
+        Assert.All(result.ShownCards, c =>
+        {
+            Assert.False(Back(c).Rect.WasDrawn, "a card is still face down");
+            Assert.Equal(0, c.AllyCardAngle);
+        });
+        result.OnClick_ExitBtn();
+        Assert.False(result.isEnter);
     }
 
     [Theory]

@@ -9,8 +9,10 @@ namespace Korvane.UI;
 
 /// <summary>
 /// What a stored summon gave: the cards appear one after the other (or all at once with skip on), then a
-/// summon panel of the same kind offers to summon again. The first press of close during the show ends
-/// the show; the next closes the popup. It opens when the summon manager reports a saved draw.
+/// summon panel of the same kind offers to summon again. Allies come face down, each turned over by a tap;
+/// the panel waits until every one is open. The first press of close during the show, or while allies
+/// are still face down, ends the show and turns them all over; the next closes the popup. It opens when
+/// the summon manager reports a saved draw.
 /// </summary>
 public sealed class ShopSummonResultPopupDialog : IDialog
 {
@@ -28,6 +30,9 @@ public sealed class ShopSummonResultPopupDialog : IDialog
     public Toggle? m_allyShowDirSkipToggle;
     public UIShopSummonElement? m_summonBtnElement;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
+
+    /// <summary>The ally cards still face down.</summary>
+    public readonly List<UIGlobalGoodsRewardIconElement> m_uIAllyNeedOpenElements = new();
     public SceneObject? m_rewardRoot;
     public ScrollView? m_scrollRect;
     public RewardViewPort? m_defaultViewPort;
@@ -68,6 +73,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
     /// <summary>Lays out the cards of the draw hidden and starts their show; the popup opens when it is closed.</summary>
     public void SetSummonPopup(SetSummonPopupMsg msg)
     {
+        m_uIAllyNeedOpenElements.Clear();
         ClearCards();
         m_summonBtnElement?.SceneObject.SetActive(false);
         if (!isEnter) RequestDialogEnter<ShopSummonResultPopupDialog>();
@@ -77,7 +83,19 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         {
             var card = UIGlobalGoodsRewardIconElement.Create(m_rewardRoot, "Card", port.CardSize);
             // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
-            card.SetRewardElement(reward);
+            if (reward.V2Enum_Goods == V2Enum_Goods.Ally)
+            {
+                // An ally comes face down, its portrait under the back of its grade, until it is tapped.
+                card.SetRewardElement(reward, allyExtansionView: true);
+                card.SetAllyGachaMode();
+                card.AddClickListener(OnClick_AllyElement);
+                m_uIAllyNeedOpenElements.Add(card);
+            }
+            else
+            {
+                card.SetRewardElement(reward);
+                card.ShowOpenGacha();
+            }
             card.SceneObject.SetActive(false);
             m_uIGlobalGoodsRewardIconElements.Add(card);
         }
@@ -88,7 +106,8 @@ public sealed class ShopSummonResultPopupDialog : IDialog
             scroll.StopMovement();
         }
         StopRoutine(m_summonShowDirection);
-        m_summonShowDirection = IsActiveAndEnabled ? StartRoutine(SummonResultShowDirection()) : null;
+        m_summonShowDirection = !IsActiveAndEnabled ? null
+            : msg.GoodsType == V2Enum_Goods.Ally ? StartRoutine(SummonResultAllyShowDirection()) : StartRoutine(SummonResultShowDirection());
         if (m_summonShowDirection is null) EndShow();
     }
 
@@ -115,18 +134,60 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         foreach (var card in m_uIGlobalGoodsRewardIconElements.ToArray())
         {
             card.SceneObject.SetActive(true);
+            card.ShowOpenGacha();
             if (!m_skipAllyShow) yield return new WaitForSeconds(TextSpawnSummonTurm);
         }
         m_summonBtnElement?.SceneObject.SetActive(true);
         m_summonShowDirection = null;
     }
 
+    /// <summary>
+    /// The allies' show: the cards are laid face down one after the other. With skip on they are all turned
+    /// over at the end; otherwise the summon-again panel waits until the player has turned every one.
+    /// </summary>
+    private IEnumerator SummonResultAllyShowDirection()
+    {
+        foreach (var card in m_uIGlobalGoodsRewardIconElements.ToArray())
+        {
+            card.SceneObject.SetActive(true);
+            card.ShowOpenAllyGacha();
+            if (!m_skipAllyShow) yield return new WaitForSeconds(TextSpawnSummonTurm);
+        }
+        if (m_skipAllyShow)
+        {
+            OpenAllAllies();
+            m_summonBtnElement?.SceneObject.SetActive(true);
+        }
+        else if (m_uIAllyNeedOpenElements.Count == 0) m_summonBtnElement?.SceneObject.SetActive(true);
+        m_summonShowDirection = null;
+    }
+
+    /// <summary>A face-down ally card was tapped open: once the last one is, the summon-again panel shows.</summary>
+    public void OnClick_AllyElement(UIGlobalGoodsRewardIconElement card)
+    {
+        m_uIAllyNeedOpenElements.Remove(card);
+        if (m_uIAllyNeedOpenElements.Count == 0 && !IsRevealing) m_summonBtnElement?.SceneObject.SetActive(true);
+    }
+
+    private void OpenAllAllies()
+    {
+        foreach (var card in m_uIAllyNeedOpenElements) card.OpenAllyGacha();
+        m_uIAllyNeedOpenElements.Clear();
+    }
+
+    /// <summary>Ends the show at once: every card shown and played open, the panel shown, every ally turned over.</summary>
     private void EndShow()
     {
         StopRoutine(m_summonShowDirection);
         m_summonShowDirection = null;
-        foreach (var card in m_uIGlobalGoodsRewardIconElements) card.SceneObject.SetActive(true);
+        foreach (var card in m_uIGlobalGoodsRewardIconElements)
+        {
+            card.SceneObject.SetActive(true);
+            if (card.m_allyGachaMode) card.ShowOpenAllyGacha();
+            else card.ShowOpenGacha();
+        }
         m_summonBtnElement?.SceneObject.SetActive(true);
+        OpenAllAllies();
     }
 
     public void SetSummonPopup_SummonBtn(SetSummonPopup_SummonBtnMsg msg)
@@ -141,6 +202,12 @@ public sealed class ShopSummonResultPopupDialog : IDialog
             EndShow();
             return;
         }
+        if (m_uIAllyNeedOpenElements.Count > 0)
+        {
+            OpenAllAllies();
+            m_summonBtnElement?.SceneObject.SetActive(true);
+            return;
+        }
         RequestDialogExit<ShopSummonResultPopupDialog>();
     }
 
@@ -150,6 +217,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         m_skipAllyShow = false;
         StopRoutine(m_summonShowDirection);
         m_summonShowDirection = null;
+        m_uIAllyNeedOpenElements.Clear();
         ClearCards();
         m_summonBtnElement?.SceneObject.SetActive(false);
     }

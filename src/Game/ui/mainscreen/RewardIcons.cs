@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Particles;
@@ -122,6 +123,17 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
 
     /// <summary>The ally card's turn about the vertical axis (90 hides its face).</summary>
     public float AllyCardAngle { get; private set; }
+
+    /// <summary>How long a face-down ally card takes to turn over.</summary>
+    public const float AllyCardTurnSeconds = 0.4f;
+
+    /// <summary>True while a face-down ally card is turning over.</summary>
+    public bool IsAllyCardTurning => m_allyCardTurn is { IsRunning: true };
+
+    /// <summary>True while the chosen ally back covers the card.</summary>
+    public bool IsAllyBackShown => m_allyGachaResource?.m_selectAllyBack is { ActiveSelf: true };
+
+    private RoutineHandle? m_allyCardTurn;
 
     public bool IsNoneParticle => isNoneParticle;
 
@@ -287,8 +299,8 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
             else if (rewardData.CustomAllyStar > 0) SetPromo(rewardData.CustomAllyStar);
             m_allyElementResource?.SetFrame(v2Enum_Grade);
             m_allyGachaResource?.SetGachaResource(v2Enum_Grade);
+            StopAllyCardTurn();
             AllyCardAngle = 0;
-            if (m_allyGachaResource?.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
         }
         else
         {
@@ -422,7 +434,13 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
     {
         if (m_allyGachaMode)
         {
+            // The tap turns the card over and tells whoever waits for it (the summon result counts the cards opened).
             OpenAllyGacha();
+            if (m_action is { } opened)
+            {
+                m_action = null;
+                opened(this);
+            }
             return;
         }
         if (m_action is { } action)
@@ -437,12 +455,39 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
 
     // ----- summon card -----
 
+    /// <summary>Lays the card face down: its face turned away (90 degrees), its turn back at the start.</summary>
     public void SetAllyGachaMode()
     {
         m_allyGachaMode = true;
         AllyCardAngle = 90;
-        if (m_allyGachaResource?.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 0 };
+        StopAllyCardTurn();
         foreach (var tween in m_allyGachaResource?.m_rotateTweenAnimation ?? new List<TweenAnimation>()) tween.Rewind();
+    }
+
+    private void StopAllyCardTurn()
+    {
+        StopRoutine(m_allyCardTurn);
+        m_allyCardTurn = null;
+        if (m_allyGachaResource?.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
+    }
+
+    /// <summary>
+    /// The card turns over about its vertical axis: the back narrows to the card's edge, then the face widens
+    /// from it. The card stays in its place in the grid; only its drawing is narrowed.
+    /// </summary>
+    private IEnumerator TurnAllyCard(SceneObject card, SceneObject? back)
+    {
+        var start = (float)Host.Time.UnscaledTime;
+        while (true)
+        {
+            var t = Math.Clamp(((float)Host.Time.UnscaledTime - start) / AllyCardTurnSeconds, 0f, 1f);
+            if (t >= 0.5f) back?.SetActive(false);
+            card.Transform.LocalScale = card.Transform.LocalScale with { X = MathF.Max(0.02f, MathF.Abs(1f - 2f * t)) };
+            if (t >= 1f) break;
+            yield return null;
+        }
+        card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
+        m_allyCardTurn = null;
     }
 
     public void ShowOpenGacha()
@@ -490,8 +535,30 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
             bg.Play();
         }
         AllyCardAngle = 0;
-        if (g.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
         m_allyGachaMode = false;
+        StopAllyCardTurn();
+        // A card whose back is up turns over; one never shown face down just shows its face.
+        if (g.m_allyResult is { } card && g.m_selectAllyBack is { ActiveSelf: true } back && IsActiveAndEnabled)
+            m_allyCardTurn = StartRoutine(TurnAllyCard(card, back));
+        else g.m_selectAllyBack?.SetActive(false);
+    }
+
+    /// <summary>One back of a face-down ally card: it covers the card and carries the summon mark, hidden until the card is laid face down.</summary>
+    private static SceneObject AllyBack(SceneObject card, string name, Color color)
+    {
+        var back = card.Image(name, color).Round(0.2f).Stretch();
+        back.RaycastTarget = false;
+        var rim = back.SceneObject.Image("Rim", Palette.AllyCardBackMark.WithAlpha(0.35f)).Round(0.2f).Stretch(8);
+        rim.RaycastTarget = false;
+        var face = back.SceneObject.Image("Inner", color).Round(0.18f).Stretch(12);
+        face.RaycastTarget = false;
+        Graphic mark = GameIcons.Find("goods/SummonTicket/icon") is { } ticket
+            ? face.SceneObject.Image("Mark", ticket, Palette.AllyCardBackMark).Stretch(18)
+            : face.SceneObject.Label("Mark", "?", 64, Palette.AllyCardBackMark).Stretch(0);
+        if (mark is Image picture) picture.PreserveAspect = true;
+        mark.RaycastTarget = false;
+        back.SceneObject.SetActive(false);
+        return back.SceneObject;
     }
 
     /// <summary>Builds an icon with every part of the default variant (a grade frame, icon, badge, amount, marks).</summary>
@@ -565,8 +632,30 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         element_.promoPainter = printer;
         element_.m_defaultElementResource = new ElementFrameResource { m_allyFrame = frame };
         element_.m_allyElementResource = new ElementFrameResource { m_allyFrame = frame };
+        // The ally view: the same parts showing the ally's portrait and role.
+        element_.m_rewardIconUIs.Add(new RewardIconUIs
+        {
+            V2Enum_Goods = V2Enum_Goods.Ally,
+            GroupRoot = root.SceneObject,
+            Icon = icon,
+            OtherIcon = other,
+            GradeColorBG = frame,
+            GradeGradationColorBG = gradation,
+            Grade_Text_BG = badge.SceneObject,
+            Grade_Text = gradeText,
+            Amount_Text = amount,
+            LightCircle = light.SceneObject,
+            ElementIcon = element,
+        });
         element_.m_defaultGachaResource = new GachaResource();
-        element_.m_allyGachaResource = new GachaResource();
+        // A face-down ally card shows one of three backs over its face, chosen by the ally's grade.
+        element_.m_allyGachaResource = new GachaResource
+        {
+            m_allyBack = AllyBack(frame.SceneObject, "AllyBack", Palette.AllyCardBack),
+            m_allyBack_S = AllyBack(frame.SceneObject, "AllyBack_S", Palette.AllyCardBackS),
+            m_allyBack_SS = AllyBack(frame.SceneObject, "AllyBack_SS", Palette.AllyCardBackSS),
+            m_allyResult = frame.SceneObject,
+        };
         light.SceneObject.SetActive(false);
         time.SceneObject.SetActive(false);
         stars.SceneObject.SetActive(false);
