@@ -102,10 +102,14 @@ public class StageScreenClickTests : StageTest
                 new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = 20 },
             ],
         });
-        foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250% / 75%" })
+        foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250%", "75%" })
             Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         // The grass element has the advantage over water monsters.
         Assert.Equal(V2Enum_ElementType.Grass, panel.ElementBenefit);
+        // The element button shows the advantage's and the disadvantage's percentages apart, each in its colour.
+        Assert.Equal(("250%", Palette.On), (panel.DungeonLabel("BenefitValue")!.Text, panel.DungeonLabel("BenefitValue")!.Color));
+        Assert.Equal(("75%", Palette.Warning), (panel.DungeonLabel("PenaltyValue")!.Text, panel.DungeonLabel("PenaltyValue")!.Color));
+        Assert.True(panel.DungeonLabel("BenefitValue")!.Rect.ScreenRect.XMax <= panel.DungeonLabel("PenaltyValue")!.Rect.ScreenRect.X + 1, "the two percentages overlap");
 
         // The reward with nothing to give has no icon: two drops are drawn, in order, beside each other.
         var drawn = panel.SoulRewardIcons.Where(i => i.SceneObject.ActiveInHierarchy).ToList();
