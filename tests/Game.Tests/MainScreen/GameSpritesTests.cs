@@ -263,14 +263,20 @@ public sealed class SmallPictureTests : Stage.ShippedGameTest
         IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
         var screen = Dialog<GlobalPowerSavingDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000));
-        var hero = CharacterProfilePictures.HeroLook(CharacterSkinManager.Instance.GetSkinBodyNumber())!;
-        Assert.Same(hero, screen.m_hero!.Sprite);
-        Assert.NotNull(Drawn(screen.m_hero, hero));
-        var monster = screen.m_monster!.Sprite!;
+        // The hero is the figure of the worn look, its body the paper doll, playing its idle.
+        var figure = screen.m_heroFigure!;
+        var body = figure.m_charAniPart.First(p => p.PartID == AnimationPart.Body).Renderer!;
+        var hero = HeroDoll.Body(CharacterSkinManager.Instance.GetSkinBodyNumber())!;
+        Assert.True(StepUntil(() => body.Sprite == hero && Drawn(body, hero) is not null, 2000), "the hero's doll is not drawn");
+        Assert.Equal(CharacterState.Idle, figure.CurrentAniState);
+        var idleView = screen.m_monSprite_Idle!;
+        var hitView = screen.m_monSprite_Hit!;
+        var monster = idleView.Sprite!;
         Assert.Same(GameSprites.Page(Host), monster.Texture);
         Assert.Contains(GameSprites.Names(Host), n => n.StartsWith("creature/", StringComparison.Ordinal) && GameSprites.Find(n, 1, Centre)!.Rect == monster.Rect);
-        var idle = Drawn(screen.m_monster, monster)!.Value;
+        var idle = Drawn(idleView, monster)!.Value;
         Assert.Equal(Color.White, idle.Color);
+        Assert.False(hitView.Rect.WasDrawn, "the struck view is drawn beside the idle one");
 
         var y = GlobalPowerSavingDialog.TrackY;
         Headless.Input.PressPointer(new System.Numerics.Vector2(screen.m_sliderStartPos, y));
@@ -279,7 +285,9 @@ public sealed class SmallPictureTests : Stage.ShippedGameTest
         Headless.Step();
         Headless.Step();
         Assert.True(screen.MonsterHit);
-        var struck = Drawn(screen.m_monster, monster)!.Value;
+        // The struck view takes the idle one's place: the same monster, red and smaller.
+        Assert.False(idleView.Rect.WasDrawn, "the idle view is drawn beside the struck one");
+        var struck = Drawn(hitView, monster)!.Value;
         Assert.True(struck.Color.R > struck.Color.G + 0.3f, $"the struck monster is drawn {struck.Color}");
         Assert.True(struck.Rect.Width < idle.Rect.Width, "the struck monster does not shrink");
         Headless.Input.ReleasePointer();

@@ -277,4 +277,10 @@ public static class Palette
 
     /// <summary>A registered forge collection level's progress text.</summary>
     public static readonly Color ForgeCollected = new(0, 1, 0, 1);
+
+    /// <summary>The backs of face-down ally summon cards: the plain back and the S and SS backs that promise a rare ally.</summary>
+    public static readonly Color AllyCardBack = Color.FromBytes(60, 72, 110);
+    public static readonly Color AllyCardBackS = Color.FromBytes(200, 150, 50);
+    public static readonly Color AllyCardBackSS = Color.FromBytes(170, 70, 190);
+    public static readonly Color AllyCardBackMark = Color.FromBytes(240, 240, 250).WithAlpha(0.85f);
 }

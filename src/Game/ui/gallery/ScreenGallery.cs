@@ -249,8 +249,18 @@ public sealed class ScreenGallery
             if (!Wanted(name)) continue;
             Show(name, Recipes.TryGetValue(name, out var recipe) ? () => recipe(this) : () => IDialog.RequestDialogEnter(name), null);
         }
+        // An ally summon's result, its cards face down in the backs of their grades.
+        if (Wanted(AllySummonResult))
+            Show(AllySummonResult, () =>
+            {
+                Link(ContentDetailList.ShopSummon_AllySummon);
+                var rows = DialogOf<ShopSummon_AllyDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
+                rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
+            }, [nameof(ShopSummonResultPopupDialog)]);
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
     }
+
+    private const string AllySummonResult = "AllySummonResult";
 
     /// <summary>
     /// The main screen's panels in the states a player opens them in: the main menu, the main menu opened
