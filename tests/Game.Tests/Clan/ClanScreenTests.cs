@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -204,6 +205,35 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(row.missionActionState_Complete, row.missionActionBtn.TargetGraphic.Color);
         Assert.Equal(missions.doAllSprite_AllGet, missions.doAllBtn.TargetGraphic.Color);
         AssertNoKeysDrawn(nameof(ClanMissionDialog));
+    }
+
+    [Theory]
+    [InlineData(132010102)] // a grass ally wanted
+    [InlineData(132010110)] // a darkness ally wanted
+    [InlineData(132010111)] // a grade wanted, any element
+    public void The_ally_choice_draws_the_wanted_element_as_its_picture_and_the_wanted_grade_in_its_colours(int quest)
+    {
+        OpenCastle();
+        var q = ClanMissionManager.Instance.GetClanMissionQuestData(quest)!;
+        Message.Send(new SetClanMissionAllySelectInfoMsg { clanMissionInfo = new ClanMissionInfo { MissionIndex = quest, EndTimeStemp = -1 } });
+        IDialog.RequestDialogEnter<ClanMissionAllySelectDialog>();
+        var select = Dialog<ClanMissionAllySelectDialog>();
+        Assert.True(StepUntil(() => select.isEnter, 5000));
+        var wantsElement = q.RequiredAllyElement is not (V2Enum_ElementType.Max or V2Enum_ElementType.None);
+        Assert.Equal(wantsElement, select.targetElementGroup!.ActiveSelf);
+        if (wantsElement)
+        {
+            var picture = GlobalContent.GetElementTypeSprite(q.RequiredAllyElement)!;
+            Assert.Same(picture, select.targetElement!.Sprite);
+            Assert.True(PictureDrawn(select.targetElement));
+        }
+        Assert.Equal(q.RequiredAllyGrade != V2Enum_Grade.Max, select.targetGradeGroup!.ActiveSelf);
+        if (q.RequiredAllyGrade != V2Enum_Grade.Max)
+        {
+            Headless.Step();
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == q.RequiredAllyGrade.ToString() && c.Color == GlobalContent.GetV2GradeTextColor(q.RequiredAllyGrade));
+        }
+        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
     }
 
     [Fact]
