@@ -260,6 +260,11 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
         Press(bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
         Look(nameof(InGameGradeSelect_AllyDialog));
         bulk.Exit();
+        var bulkJewels = Dialog<InGameGradeSelect_JewelryDialog>();
+        bulkJewels.Enter();
+        Press(bulkJewels.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
+        Look(nameof(InGameGradeSelect_JewelryDialog));
+        bulkJewels.Exit();
         var raised = new SetAllyAllPromoResultPopupMsg();
         raised.RewardDatas.Add(ally);
         Message.Send(raised);
