@@ -456,6 +456,77 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_pass_screen_draws_its_banner_its_framed_page_tab_and_each_mission_on_its_reset_kind_s_background_with_its_bar_and_button_state()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Host.Time.TimeScale = 0;
+        Tap(Menu.m_seasonPassBtn!);
+        var list = Dialog<InGameEventPassDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the event passes did not open");
+        var (pass, passRow) = list.m_uIPassDatas.First();
+        var passes = EventPassManager.Instance;
+        var daily = pass.EventPassMissionDatas.First(m => !m.IsPaidMission && m.MissionIntervalType == V2Enum_IntervalType.Day && !MissionManager.Instance.CanShortcut(m.MissionType));
+        MissionManager.Instance.AddMissionCount(daily.MissionType, daily.MissionParam);
+        Assert.True(passes.IsReadyRecvRewardMission(daily));
+        Tap(passRow.m_enterPass!);
+        var detail = Dialog<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass did not open from its row");
+        Headless.Run(2);
+
+        // The header shows the pass's banner; the page shown wears the framed tab, the other the plain one.
+        var banner = passes.GetEventPassBanner(pass) is { } own ? IconManager.Instance.WholeSprite(own) : GameIcons.Mapped(pass.EventPassBanner, tinted: true);
+        Assert.NotNull(banner);
+        Assert.Same(banner, detail.m_passBanner!.Sprite);
+        Assert.Same(banner, passRow.m_passBanner!.Sprite);
+        Assert.True(detail.m_passBanner.Rect.WasDrawn, "the pass's banner is not drawn");
+        Assert.True(LocalStringManager.Instance.GetLocalString(pass.EventPassName) == detail.m_passName!.Text, "the pass's name is not its text");
+        Assert.NotSame(detail.m_enableTabSprite, detail.m_disableTabSprite);
+        Image TabImage(Button tab) => (Image)tab.TargetGraphic!;
+        Assert.Equal((detail.m_enableTabSprite, detail.m_disableTabSprite), (TabImage(detail.m_rewardTab!).Sprite, TabImage(detail.m_missionTab!).Sprite));
+        Tap(detail.m_missionTab!);
+        Headless.Run(2);
+        Assert.Equal((detail.m_disableTabSprite, detail.m_enableTabSprite), (TabImage(detail.m_rewardTab!).Sprite, TabImage(detail.m_missionTab!).Sprite));
+
+        bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
+        var clock = TimeManager.Instance;
+        Assert.Equal(pass.EventPassMissionDatas.Count, detail.m_missionDatas.Count);
+        foreach (var (mission, row) in detail.m_missionDatas)
+        {
+            var isDaily = mission.MissionIntervalType == V2Enum_IntervalType.Day;
+            Assert.Equal((isDaily, !isDaily), (Drawn(row.m_dailyBGGroup?.GetComponent<Image>()), Drawn(row.m_otherBGGroup?.GetComponent<Image>())));
+            Assert.Equal(LocalStringManager.Instance.GetLocalString(isDaily ? "menu/missionDaily" : "menu/missionWeekly"), row.m_missionResetTypeText!.Text);
+            Assert.Equal(isDaily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String, row.m_missionResetRemainTime!.Text);
+            // The bar's track is drawn and its fill spans the share of the target reached.
+            var fill = Math.Clamp(passes.GetActionCount(mission) / (float)mission.MissionParam, 0f, 1f);
+            Assert.True(Drawn(row.m_missionProcessBar!.Track));
+            Assert.Equal(fill, row.m_missionProcessBar.Value, 3);
+            Assert.Equal(fill > 0, Drawn(row.m_missionProcessBar.Fill));
+            if (fill > 0) Assert.Equal(row.m_missionProcessBar.Track.Rect.ScreenRect.Width * fill, row.m_missionProcessBar.Fill.Rect.ScreenRect.Width, 1);
+            var ready = passes.IsReadyRecvRewardMission(mission);
+            var shortcut = !ready && MissionManager.Instance.CanShortcut(mission.MissionType);
+            // Ready: a lit claim; not ready: the shortcut where there is one, else a dimmed claim that cannot be pressed.
+            Assert.Equal(ready, Drawn(row.m_recvLightImage));
+            Assert.Equal((shortcut, shortcut), (Drawn(row.m_shortCutImage), Drawn(row.m_shortCutText)));
+            Assert.Equal(!shortcut, Drawn(row.m_recvText));
+            if (!shortcut) Assert.Equal(ready ? row.m_enableRecvText : row.m_disableRecvText, row.m_recvText!.Color);
+            Assert.Equal(ready || shortcut, row.m_rewardMission_Btn!.Interactable);
+            Assert.Equal(ready ? row.m_enableRewardMission_Btn : row.m_disableRewardMission_Btn, row.m_rewardMission_Btn.TargetGraphic!.Color);
+            Assert.Equal(mission.IsPaidMission, Drawn(row.m_paidMissLockGroup?.GetComponent<Image>()));
+        }
+        Assert.Contains(detail.m_missionDatas.Keys, m => MissionManager.Instance.CanShortcut(m.MissionType) && !passes.IsReadyRecvRewardMission(m));
+
+        // Claimed: the mark covers the row, the claim goes dark and the row moves to the end of the list.
+        var claimedRow = detail.m_missionDatas[daily];
+        Tap(claimedRow.m_rewardMission_Btn!);
+        Assert.True(passes.IsAlReadyRecvRewardMission(daily));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => Drawn(claimedRow.m_alReadyMission?.GetComponent<Image>()), 5000), "the claimed mark is not drawn");
+        Assert.False(Drawn(claimedRow.m_recvText) || Drawn(claimedRow.m_recvLightImage) || claimedRow.m_rewardMission_Btn!.Interactable);
+        Assert.Equal(claimedRow.SceneObject.Parent!.Children.Count(c => c.ActiveSelf) - 1, claimedRow.SceneObject.Parent.Children.Where(c => c.ActiveSelf).ToList().IndexOf(claimedRow.SceneObject));
+    }
+
+    [Fact]
     public void The_new_year_event_counts_the_stage_s_kills_and_its_claim_button_pays_the_reward()
     {
         BootNewAccount();

@@ -88,7 +88,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     /// <summary>The time left; a closed screen skips the text (opening sets it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (isEnter || seconds <= 0) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (isEnter || seconds <= 0) EventTimeText.SetRemainTime(m_remainTime, seconds);
     }
 
     /// <summary>The event's play ended: the countdown stops and the time reads "common/eventEnd".</summary>
@@ -341,7 +341,9 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
         element.freeReward.m_recvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
         element.paidReward.m_recvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
         element.shortCut = obj.Button("ShortCut", UiText.Get("mission/ui/shortcut", "Go"), element.OnClick_ShortCut, Palette.Button, 32).At(Anchor.Right, 20, 0).Size(180, 100);
-        var arrow = element.shortCut.SceneObject.Label("ShortCutIcon", "\u279C", 30, Palette.Accent).At(Anchor.TopRight, 6, 2).Size(34, 34);
+        var picture = GameIcons.Get("hud/shortcut", () => PlaceholderArt.Icon("hud/shortcut", IconShape.Triangle, Palette.AdMark, "", 64), tinted: true);
+        var arrow = element.shortCut.SceneObject.Image("ShortCutIcon", picture, Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
+        arrow.PreserveAspect = true;
         arrow.RaycastTarget = false;
         element.shortCutIcon = arrow.SceneObject;
         if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += element.RefreshLocalize;
