@@ -483,12 +483,32 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(LocalStringManager.Instance.GetLocalString(pass.EventPassName) == detail.m_passName!.Text, "the pass's name is not its text");
         Assert.NotSame(detail.m_enableTabSprite, detail.m_disableTabSprite);
         Image TabImage(Button tab) => (Image)tab.TargetGraphic!;
+        bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
         Assert.Equal((detail.m_enableTabSprite, detail.m_disableTabSprite), (TabImage(detail.m_rewardTab!).Sprite, TabImage(detail.m_missionTab!).Sprite));
+
+        // The level list starts at the first level; each reached reward glows with its claim button, the others lie under the lock.
+        passes.GetEventPassInfo(pass)!.PassLevel = 3;
+        detail.RefreshHeader();
+        Headless.Run(2);
+        var levels = detail.LevelRows;
+        Assert.Equal(pass.EventPassConditionRewardDataLevelGroups.Values.Min(l => l.Level), levels[0].currentData!.Level);
+        var glowing = 0;
+        foreach (var level in levels)
+            for (var i = 0; i < level.rewardIconElements.Count; i++)
+            {
+                var reward = i < level.currentData!.eventPassConditionRewardDatas.Length ? level.currentData.eventPassConditionRewardDatas[i] : null;
+                var slot = level.rewardIconElements[i];
+                var ready = reward is not null && passes.IsReadyContitionReward(reward);
+                Assert.Equal((ready, ready), (Drawn(slot.RecvReady?.GetComponent<Image>()), Drawn(slot.m_recvBtn)));
+                Assert.Equal(reward is not null && !ready && !passes.IsAlReadyContitionReward(reward), Drawn(slot.Disable?.GetComponent<Image>()));
+                if (ready) glowing++;
+            }
+        Assert.True(glowing > 0, "no reached level reward glows");
+
         Tap(detail.m_missionTab!);
         Headless.Run(2);
         Assert.Equal((detail.m_disableTabSprite, detail.m_enableTabSprite), (TabImage(detail.m_rewardTab!).Sprite, TabImage(detail.m_missionTab!).Sprite));
 
-        bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
         var clock = TimeManager.Instance;
         Assert.Equal(pass.EventPassMissionDatas.Count, detail.m_missionDatas.Count);
         foreach (var (mission, row) in detail.m_missionDatas)

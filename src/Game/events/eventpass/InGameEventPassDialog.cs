@@ -12,6 +12,9 @@ public sealed class InGameEventPassDialog : IDialog
     public List<Button> m_exitBtn = new();
     public SceneObject? m_uIPassElement_Root;
     public readonly Dictionary<EventPassGroupData, UIEventPassElement> m_uIPassDatas = new();
+
+    /// <summary>Makes one pass row under the list's root.</summary>
+    public Func<SceneObject, UIEventPassElement> m_uIPassElement = UIEventPassElement.Build;
     private bool m_ticking;
 
     protected override void OnLoad()
@@ -22,7 +25,7 @@ public sealed class InGameEventPassDialog : IDialog
         foreach (var pass in passes.CurrentLiveEventPassGroup)
         {
             if (m_uIPassElement_Root is null) break;
-            var row = UIEventPassElement.Build(m_uIPassElement_Root);
+            var row = m_uIPassElement(m_uIPassElement_Root);
             row.SetPassElement(pass);
             row.SceneObject.SetActive(passes.IsEventDisPlayTime(pass));
             m_uIPassDatas[pass] = row;
@@ -30,6 +33,13 @@ public sealed class InGameEventPassDialog : IDialog
         Message.AddListener<RefreshEventPassSchedulerMsg>(RefreshEventPassScheduler);
         Message.AddListener<EndEventPassDisplayTimeMsg>(EndEventPassDisplayTime);
         Message.AddListener<RefreshEventPassMsg>(RefreshEventPass);
+        // Asking whether anything waits raises the passes' badges at once.
+        foreach (var pass in m_uIPassDatas.Keys)
+        {
+            passes.ReadyConditionReward(pass.EventPassIndex);
+            foreach (var mission in pass.EventPassMissionDatas)
+                if (!passes.IsAlReadyRecvRewardMission(mission) && passes.IsReadyRecvRewardMission(mission)) break;
+        }
     }
 
     protected override void OnUnload()
@@ -218,11 +228,16 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public Sprite? m_enableTabSprite, m_disableTabSprite;
     public SceneObject? m_rewardTabRedDot, m_missionTabRedDot;
     public SceneObject? m_rewardGroup, m_missionGroup, m_endEvent, m_buyRoot;
-    public SceneObject? m_levelRoot, m_scrollRectContent;
-    public ScrollView? m_passElementInfinityScroll, m_missionScroll;
+    public SceneObject? m_scrollRectContent;
+    public InfinityScroll? m_passElementInfinityScroll;
+    public ScrollView? m_missionScroll;
     public SceneObject? m_trackCaptions;
     private readonly List<Label> m_captionLabels = new();
-    public readonly List<UIEventPassConditionElement> m_levelRows = new();
+    private int m_columns = 1;
+
+    /// <summary>The level rows in view, top first.</summary>
+    public IReadOnlyList<UIEventPassConditionElement> LevelRows =>
+        m_passElementInfinityScroll?.VisibleCards().Select(c => c.Card).OfType<UIEventPassConditionElement>().ToList() ?? [];
     public readonly List<UIEventPassMissionElement> m_missionElementPool = new();
     public readonly Dictionary<EventPassMissionData, UIEventPassMissionElement> m_missionDatas = new();
 
@@ -235,7 +250,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     protected override void OnLoad()
     {
-        if (m_levelRoot is null) BuildView();
+        if (m_passElementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameEventPassConditionDialog>());
         m_rewardTab?.OnClick.AddListener(() =>
         {
@@ -297,17 +312,12 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_currentPassGroup = pass;
         UIEventPassElement.SetBanner(m_passBanner, pass);
         if (m_passName is not null) LocalStringManager.Instance.SetLocalizeText(m_passName, pass.EventPassName);
-        var levels = pass.EventPassConditionRewardDataLevelGroups.Values.ToList();
-        for (var i = 0; i < Math.Max(levels.Count, m_levelRows.Count); i++)
+        // Rows made from now on carry one reward column per track of this pass.
+        m_columns = Math.Max(m_columns, pass.ConditionRewardGroupIndexs.Count);
+        if (m_passElementInfinityScroll is { } list)
         {
-            if (i >= levels.Count)
-            {
-                m_levelRows[i].SceneObject.SetActive(false);
-                continue;
-            }
-            if (i >= m_levelRows.Count) m_levelRows.Add(UIEventPassConditionElement.Build(m_levelRoot!, pass.ConditionRewardGroupIndexs.Count));
-            m_levelRows[i].SceneObject.SetActive(true);
-            m_levelRows[i].currentData = levels[i];
+            list.Clear();
+            list.InsertData(pass.EventPassConditionRewardDataLevelGroups.Values.OrderBy(l => l.Level));
         }
         m_missionDatas.Clear();
         for (var i = 0; i < Math.Max(pass.EventPassMissionDatas.Count, m_missionElementPool.Count); i++)
@@ -338,12 +348,10 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     private void ScrollToTop()
     {
-        foreach (var scroll in new[] { m_passElementInfinityScroll, m_missionScroll })
-        {
-            if (scroll is null) continue;
-            scroll.StopMovement();
-            scroll.VerticalNormalizedPosition = 1f;
-        }
+        m_passElementInfinityScroll?.MoveToFirst();
+        if (m_missionScroll is null) return;
+        m_missionScroll.StopMovement();
+        m_missionScroll.VerticalNormalizedPosition = 1f;
     }
 
     private void BuildBuySlots(EventPassGroupData pass)
@@ -413,7 +421,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     {
         var passes = EventPassManager.Instance;
         if (m_currentPassGroup is not { } pass) return;
-        foreach (var row in m_levelRows) if (row.SceneObject.ActiveSelf) row.Refresh();
+        m_passElementInfinityScroll?.RefreshAll();
         var info = passes.GetEventPassInfo(pass);
         var level = info?.PassLevel ?? 0;
         var exp = info?.PassExp ?? 0;
@@ -525,11 +533,10 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_rewardTabRedDot = TabDot(m_rewardTab);
         m_missionTabRedDot = TabDot(m_missionTab);
         m_trackCaptions = body.Panel("Tracks").At(Anchor.TopLeft, 0, 360).Size(940, 40).SceneObject;
-        var rewards = body.ScrollView("Levels").Stretch(0, 410, 0, 0);
-        m_passElementInfinityScroll = rewards;
-        rewards.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_rewardGroup = rewards.SceneObject;
-        m_levelRoot = rewards.Content!.SceneObject;
+        m_passElementInfinityScroll = InfinityScroll.Create(body, "Levels", new RectF(0, 410, 960, 1000), UIEventPassConditionElement.Height, 1, 12,
+            (row, _) => UIEventPassConditionElement.Build(row, m_columns));
+        m_passElementInfinityScroll.Stretch(0, 410, 0, 0);
+        m_rewardGroup = m_passElementInfinityScroll.SceneObject;
         var missions = body.ScrollView("Missions").Stretch(0, 370, 0, 0);
         m_missionScroll = missions;
         missions.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
@@ -543,7 +550,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
 }
 
 /// <summary>A level row of the pass: the level and one reward per track, each with its ready glow, lock, tick and claim button.</summary>
-public sealed class UIEventPassConditionElement : Component
+public sealed class UIEventPassConditionElement : Component, IInfinityScrollCard
 {
     public const float Height = 170f;
 
@@ -553,7 +560,7 @@ public sealed class UIEventPassConditionElement : Component
 
     public static UIEventPassConditionElement Build(SceneObject parent, int columns)
     {
-        var frame = parent.Image("Level", Palette.Panel).Round(0.12f).Preferred(height: Height).Height(Height);
+        var frame = parent.Image("Level", Palette.Panel).Round(0.12f).Stretch();
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UIEventPassConditionElement>();
         element.m_currentStep = obj.Label("Step", "", 36, Palette.Accent).At(Anchor.Left, 10, 0).Size(150, 80);
@@ -580,6 +587,21 @@ public sealed class UIEventPassConditionElement : Component
         }
         return element;
     }
+
+    /// <summary>The list hands the row a level of the pass; anything else clears it.</summary>
+    public void UpdateData(object scrollData)
+    {
+        currentData = scrollData as EventPassConditionRewardDataLevelGroup;
+        Refresh();
+    }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
 
     public void Refresh()
     {
