@@ -22,6 +22,9 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     public InfinityScroll? m_elementInfinityScroll;
     public readonly List<SlotPageTabBtn> m_sevenSlotPageChangeBtn = new();
     public readonly Dictionary<SevenDayRewardOnceData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
+
+    /// <summary>Makes one count-reward slot under the gauge's root.</summary>
+    public Func<SceneObject, UIGuildCheckInRewardElement> uIGuildCheckInRewardElement = root => UIGuildCheckInRewardElement.Build(root, 40, OnceSlotWidth);
     public Color m_enableTabColor = Palette.Button, m_diableTabColor = Palette.Locked;
     public Color m_enableBuyText = Palette.Text, m_disableBuyText = Palette.TextDim;
     public int currentPage = 1;
@@ -121,7 +124,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
             if (row is null || uIEventRouletteDrawRewardElement_Dic.ContainsKey(row)) continue;
             // Without missions the gauge has no scale: the slots sit at its end.
             var x = full > 0 ? width * Math.Min(1f, row.MissionCount / (float)full) : width;
-            var slot = UIGuildCheckInRewardElement.Build(checkInRewardRoot, 40, OnceSlotWidth);
+            var slot = uIGuildCheckInRewardElement(checkInRewardRoot);
             slot.shortColor = Palette.TextDim;
             slot.readyColor = Palette.Accent;
             slot.alreadyColor = Palette.On;
@@ -382,8 +385,9 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
 
     public void SetReleaseDisable() { }
 
-    public void SetRewardElement(SevenDayMissionData row)
+    public void SetRewardElement(SevenDayMissionData sevenDayMissionData)
     {
+        var row = sevenDayMissionData;
         currentData = row;
         RefreshLocalize();
         var progress = Manager.GetActionCount(row);
