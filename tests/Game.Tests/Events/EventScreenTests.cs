@@ -344,6 +344,48 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_crack_and_rotation_screens_show_the_entry_cost_in_the_ticket_s_colour_and_the_next_repeat_reward_s_icon_glowing_once_reached()
+    {
+        BootNewAccount();
+        bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
+        var crack = EventDungeonManager.Instance;
+        var rotation = RotationEventManager.Instance;
+        foreach (var (name, ticket, clear, next, remain) in new (string, V2Enum_Point, Action, Func<RewardData?>, Func<int>)[]
+        {
+            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, () => crack.ClearDungeon(25000),
+                () => crack.GetFocusCrackDungeonCountRewardRepeatData()?.rewardData, crack.GetFocusCrackDungeonCountRewardRepeatData_RemainCount),
+            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, () => rotation.ClearDungeon(25000),
+                () => rotation.GetFocusCrackDungeonCountRewardRepeatData()?.rewardData, rotation.GetFocusCrackDungeonCountRewardRepeatData_RemainCount),
+        })
+        {
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 0);
+            IDialog.RequestDialogEnter(name);
+            var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+            Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+            Headless.Run(2);
+            // No ticket: the cost on the Enter button reads red; one ticket turns it white.
+            Assert.True(Drawn(screen.m_dungeon_Enter_NeedCoin), name + ": the entry cost is not drawn");
+            Assert.Equal(Palette.PriceShort, screen.m_dungeon_Enter_NeedCoin!.Color);
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 1);
+            Headless.Run(2);
+            Assert.Equal(Palette.PriceAffordable, screen.m_dungeon_Enter_NeedCoin.Color);
+
+            // The next repeating reward's icon; its glow lights once enough runs are gathered.
+            Assert.NotNull(next());
+            Assert.Same(next(), screen.m_remainRepeatIcon!.m_currentRewardData);
+            Assert.True(Drawn(screen.m_remainRepeatIcon));
+            Assert.False(Drawn(screen.m_repeatRewardReady?.GetComponent<Image>()));
+            for (var i = 0; i < 50 && remain() >= 1; i++) clear();
+            Assert.True(remain() < 1, name + ": the repeat reward was never reached");
+            Headless.Run(2);
+            Assert.True(Drawn(screen.m_repeatRewardReady?.GetComponent<Image>()), name + ": the reached repeat reward does not glow");
+            Assert.True(screen.m_recvRepeatReward!.Interactable);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        }
+    }
+
+    [Fact]
     public void The_crack_screen_sweeps_the_best_band_for_its_hearts_and_enters_the_crack_dungeon()
     {
         BootNewAccount();
