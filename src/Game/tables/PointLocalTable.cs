@@ -127,7 +127,7 @@ public static class StatContainer
 
     public static void Init()
     {
-        m_statLocalTable = TableManager.Instance.GetTableClass<StatLocalTable>();
+        m_statLocalTable = TableManager.Table<StatLocalTable>();
     }
 
     public static StatData? GetStatData(int id) => m_statLocalTable?.GetData(id);

@@ -4,30 +4,32 @@ using Korvane.Game.Tests.Stage;
 namespace Korvane.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Six minutes of unattended play on the shipped data, not throttled to real time: a new player on the
-/// stage, every dungeon mode entered and left in turn, idling and one restart, with what is drawn read
-/// after every return to the stage and every 10 s of game time, and the heap and live components bounded.
+/// Four minutes of unattended play on the shipped data, not throttled to real time: a new player on the
+/// stage, every dungeon mode entered and left in turn (given up, or left to end by itself), idling and one
+/// restart half way with modes played after it, with what is drawn read after every return to the stage
+/// and every 10 s of game time, and the heap and live components bounded. The command's own soak plays
+/// longer; this run is as short as still takes every mode, both ways out of a mode and the restart.
 /// </summary>
 public sealed class SoakTests : ShippedGameTest
 {
     [Fact]
-    public void Six_minutes_of_stage_and_every_dungeon_mode_with_a_restart_hold_up_on_screen_and_in_memory()
+    public void Four_minutes_of_stage_and_every_dungeon_mode_with_a_restart_hold_up_on_screen_and_in_memory()
     {
         var data = Path.Combine(Path.GetTempPath(), "korvane-soak-" + Guid.NewGuid().ToString("N"));
         try
         {
             var output = new StringWriter();
-            var soak = new StageSoak(new HostPaths(data, AssetsFolder), output) { IdleSeconds = 8, ModeSeconds = 12 };
+            var soak = new StageSoak(new HostPaths(data, AssetsFolder), output) { IdleSeconds = 4, ModeSeconds = 12 };
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            var held = soak.Run(minutes: 6);
+            var held = soak.Run(minutes: 4);
             Assert.True(held, output.ToString());
-            Assert.True(soak.GameSeconds >= 360, output.ToString());
-            // Every mode was entered and left, on both sides of the restart.
+            Assert.True(soak.GameSeconds >= 240, output.ToString());
+            // Every mode was entered and left, the game started twice.
             Assert.True(soak.Returns >= StageSoak.Modes.Length + 2, output.ToString());
             Assert.True(soak.Checks >= 24 && soak.NumbersChecked > 0, output.ToString());
             // Not throttled to real time: game time runs several times faster than the clock on the wall
             // (about 30 times on an idle machine, still over 5 times on a loaded one).
-            Assert.True(soak.GameSeconds > 3 * wall.Elapsed.TotalSeconds, $"six minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
+            Assert.True(soak.GameSeconds > 3 * wall.Elapsed.TotalSeconds, $"four minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
         }
         finally
         {

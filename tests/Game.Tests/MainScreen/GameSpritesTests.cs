@@ -88,7 +88,7 @@ public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
         var gear = CharacterGearContainer.m_gearInfo.Keys.Select(id => CharacterGearManager.Instance.GetCharacterGearData(id)).OfType<CharacterGearData>().ToList();
         gear.AddRange(Enumerable.Range(1, 12).SelectMany(n => new[] { 12, 13, 14, 15, 16 }.Select(kind => CharacterGearManager.Instance.GetCharacterGearData(107000000 + kind * 1000 + n))).OfType<CharacterGearData>());
         Assert.True(gear.Count >= 60, $"only {gear.Count} gear rows were found");
-        var skins = CharacterSkinLocalTable.Current;
+        var skins = OwnTables.Of<CharacterSkinLocalTable>();
         var bodies = (skins.GeAlltData(V2Enum_Skin.SkinBody) ?? []).Select(s => s.ResourceIndex).Append(Define.PlayerSpriteVariationNumber).Append(99);
         var weapons = Enumerable.Range(1, 12).Select(n => CharacterGearManager.Instance.GetCharacterGearData(107011000 + n)!.ResourceIndex)
             .Concat((skins.GeAlltData(V2Enum_Skin.SkinWeapon) ?? []).Select(s => s.ResourceIndex))

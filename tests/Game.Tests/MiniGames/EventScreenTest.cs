@@ -22,20 +22,27 @@ public abstract class EventScreenTest : ShippedGameTest
         return false;
     }
 
+    /// <summary>
+    /// True when the control's centre is inside the view of the list holding it (or it is in no list); otherwise
+    /// moves the list one notch towards it, as a player's scroll would.
+    /// </summary>
+    private static bool ScrolledTo(Selectable control)
+    {
+        if (control.GetComponentInParent<ScrollView>() is not { } scroll || (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is not { } view) return true;
+        var center = control.Rect.ScreenRect.Center;
+        if (control.Rect.WasDrawn && view.ScreenRect.Contains(center)) return true;
+        var at = scroll.VerticalNormalizedPosition;
+        // Screen y grows downwards; the list's position 1 is its top.
+        scroll.VerticalNormalizedPosition = Math.Clamp(center.Y > view.ScreenRect.Center.Y ? at - 0.05f : at + 0.05f, 0f, 1f);
+        return false;
+    }
+
     protected void Tap(Selectable control)
     {
-        // A control in a list is scrolled into the list's view first, as a player would.
-        if (control.GetComponentInParent<ScrollView>() is { } scroll && (scroll.Viewport ?? scroll.GetComponent<LayoutRect>()) is { } view)
-        {
-            Headless.Step();
-            for (var at = 1f; at >= -0.01f && !(control.Rect.WasDrawn && view.ScreenRect.Contains(control.Rect.ScreenRect.Center)); at -= 0.05f)
-            {
-                scroll.VerticalNormalizedPosition = Math.Max(0f, at);
-                Headless.Step();
-            }
-        }
+        // A control in a list is scrolled into the list's view first, as a player would; the list is followed
+        // while the wait lasts, as a control may move into it when others appear.
         // Real seconds: a cover closing (a popup's fade) takes longer when the machine is busy.
-        Assert.True(StepUntil(() => CanTap(control), 15000), $"{control.SceneObject.Name} is not on screen or covered");
+        Assert.True(StepUntil(() => ScrolledTo(control) && CanTap(control), 15000), $"{control.SceneObject.Name} is not on screen or covered");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();

@@ -280,7 +280,7 @@ public sealed class MiniGameScreenTests : EventScreenTest
     public void A_mini_game_screen_whose_data_is_missing_says_the_event_is_unavailable()
     {
         BootNewAccount();
-        TableManager.Instance.GetTableClass<EventDigLocalTable>()!.eventDigRewardFailDatas.Clear();
+        TableManager.Table<EventDigLocalTable>()!.eventDigRewardFailDatas.Clear();
         EventBlackFridayContainer.SelectIndex.Clear();
         Message.Send(new Korvane.Event.RefreshEventBlackFridayMsg());
         IDialog.RequestDialogEnter<EventDigDialog>();

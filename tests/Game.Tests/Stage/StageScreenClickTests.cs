@@ -205,10 +205,49 @@ public class StageScreenClickTests : StageTest
             DelayTime = 10,
             Title_LocalString = "stage/commonReward/title",
             V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
-            RewardDatas = Enumerable.Range(0, 16).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
+            RewardDatas = Enumerable.Range(0, 37).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
         });
         Assert.False(Shown("Auto re-entry"));
-        Assert.True(notice.RewardScrollEnabled, "four lines of rewards do not scroll");
+        Assert.True(notice.RewardScrollEnabled, "seven lines of rewards do not scroll");
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(13, 3)]
+    [InlineData(35, 6)]
+    [InlineData(37, 7)]
+    public void The_reward_block_stands_centred_on_its_lines_and_only_more_than_six_lines_scroll(int rewards, int lines)
+    {
+        var notice = Show<DungeonNoticeDialog>();
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+            RewardDatas = Enumerable.Range(0, rewards).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
+        });
+        Headless.Step();
+        Headless.Step();
+        Assert.Equal(lines, notice.RewardLines);
+        Assert.Equal(lines > 6, notice.RewardScrollEnabled);
+        var area = DungeonNoticeDialog.RewardArea;
+        var tiles = notice.ShownRewardCells.Select(c => c.Root.GetComponent<Korvane.Engine.Ui.LayoutRect>()!).ToList();
+        Assert.Equal(rewards, tiles.Count);
+        Assert.True(tiles[0].WasDrawn, "the first reward tile is not drawn");
+        var top = tiles.Min(t => t.ScreenRect.Y);
+        if (lines <= 6)
+        {
+            // The drawn tiles stand as far below the area's top as their last line stands above its bottom.
+            var bottom = tiles.Max(t => t.ScreenRect.YMax);
+            Assert.True(Math.Abs((top - area.Y) - (area.YMax - bottom)) < 2f, $"tiles from {top} to {bottom} are not centred in {area}");
+            Assert.True(top > area.Y + 20 || lines == 6, $"the block of {lines} lines starts at the area's top {top}");
+        }
+        else
+        {
+            // More than six lines: the block fills the area from its top and the rest scrolls below it.
+            Assert.True(Math.Abs(top - area.Y) < 12f, $"the first line stands at {top}, the area's top at {area.Y}");
+            Assert.True(tiles.Max(t => t.ScreenRect.YMax) > area.YMax);
+        }
     }
 
     [Fact]

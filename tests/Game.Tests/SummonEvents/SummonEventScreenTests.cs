@@ -428,7 +428,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     [Fact]
     public void The_shop_rows_show_their_buy_limit_as_a_label_and_a_count_with_no_placeholder_left()
     {
-        var shop = TableManager.Instance.GetTableClass<ShopLocalTable>()!;
+        var shop = TableManager.Table<ShopLocalTable>()!;
         shop.m_shopPackageDatas.RemoveAll(p => p.MenuType == V2Enum_ShopMenuType.EventRedBullDungeon);
         shop.m_shopPackageDatas.Add(new ShopPackageData { Index = 150019001, MenuType = V2Enum_ShopMenuType.EventRedBullDungeon, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch" });
         ShopOperator.Init();

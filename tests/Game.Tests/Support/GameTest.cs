@@ -44,14 +44,19 @@ public abstract class GameTest : IDisposable
 
     /// <summary>
     /// Steps frames until the condition holds, letting real time pass between frames so that work on
-    /// worker threads (file reads) can finish; false when it did not within the time limit.
+    /// worker threads (file reads) can finish; false when it did not within the time limit. The limit is
+    /// counted both on the wall clock and in game time: it is over only once both have passed, so work on
+    /// other threads gets its real time however fast the frames go, and what the game itself times (a fade,
+    /// a delay, a fight) gets its game time however slow a busy machine makes each frame.
     /// </summary>
     protected bool StepUntil(Func<bool> condition, int timeoutMilliseconds = 5000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var gameMilliseconds = 0.0;
         while (!condition())
         {
-            if (watch.ElapsedMilliseconds > timeoutMilliseconds) return false;
+            if (watch.ElapsedMilliseconds > timeoutMilliseconds && gameMilliseconds > timeoutMilliseconds) return false;
+            gameMilliseconds += Headless.FrameSeconds * 1000.0;
             Headless.Step();
             Thread.Sleep(1);
         }

@@ -50,7 +50,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_buffLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<BuffLocalTable>() : null;
+            m_buffLocalTable = TableManager.isAlive ? TableManager.Table<BuffLocalTable>() : null;
         }
 
         public BuffData? GetBuffData(int index) => m_buffLocalTable?.GetData(index);

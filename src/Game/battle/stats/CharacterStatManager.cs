@@ -61,7 +61,7 @@ namespace Korvane.Managers
         private CreatureStatController m_creatureStatController = null!;
 
         /// <summary>The base-stat chart, looked up until it is registered: a manager made before the load still finds it.</summary>
-        private CharacterBaseStatLocalTable? BaseStatTable => m_characterBaseStatLocalTable ??= TableManager.Find<CharacterBaseStatLocalTable>();
+        private CharacterBaseStatLocalTable? BaseStatTable => m_characterBaseStatLocalTable ??= TableManager.Table<CharacterBaseStatLocalTable>();
 
         protected override void Init()
         {

@@ -82,9 +82,9 @@ namespace Korvane
         static EventBlackFridayOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventBlackFridayShopLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventBlackFridayShopLocalTable>() : null;
 
-        private static EventBlackFridayShopLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventBlackFridayShopLocalTable>() : null);
+        private static EventBlackFridayShopLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventBlackFridayShopLocalTable>() : null);
 
         public static EventBlackFridayShopData? GetEventBlackFridayShopData(int index) => Table?.GetEventBlackFridayShopData(index);
 

@@ -143,9 +143,9 @@ namespace Korvane
         static EventDungeonOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventCrackDungeonLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventCrackDungeonLocalTable>() : null;
 
-        private static EventCrackDungeonLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventCrackDungeonLocalTable>() : null);
+        private static EventCrackDungeonLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventCrackDungeonLocalTable>() : null);
 
         public static IReadOnlyList<CrackDungeonData> GetCrackDungeonDatas() => Table?.crackDungeonDatas ?? [];
 

@@ -185,9 +185,9 @@ namespace Korvane
         static RotationEventOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<RotationEventLocalTable>() : null;
 
-        private static RotationEventLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null);
+        private static RotationEventLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<RotationEventLocalTable>() : null);
 
         private static int Slot => RotationEventContainer.CurrentEventOrder;
 

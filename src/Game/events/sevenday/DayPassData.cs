@@ -291,7 +291,7 @@ namespace Korvane
 
         static DayPassOperator() => GameStatics.RegisterReset(() => m_sevenDayLocalTable = null);
 
-        public static void Init() => m_sevenDayLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<TTable>() : null;
+        public static void Init() => m_sevenDayLocalTable = TableManager.isAlive ? TableManager.Table<TTable>() : null;
 
         public static IReadOnlyDictionary<int, SevenDayGroup> GetSevenDayGroupDatas() =>
             m_sevenDayLocalTable?.EventPassGroupDatas_Dic ?? (IReadOnlyDictionary<int, SevenDayGroup>)new Dictionary<int, SevenDayGroup>();

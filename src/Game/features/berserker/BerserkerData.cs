@@ -259,7 +259,7 @@ namespace Korvane
 
         static BerserkerOperator() => GameStatics.RegisterReset(() => m_table = null);
 
-        public static void Init() => m_table = TableManager.Find<BerserkerLocalTable>();
+        public static void Init() => m_table = TableManager.Table<BerserkerLocalTable>();
 
         public static BerserkerModeData? GetBerserkerModeData(int level) => m_table?.m_modeDatas.Find(r => r.BerserkerLevel == level);
 

@@ -119,7 +119,7 @@ namespace Korvane
 
         static CheckInOperator() => GameStatics.RegisterReset(() => m_checkInLocalTable = null);
 
-        public static void Init() => m_checkInLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<CheckInLocalTable>() : null;
+        public static void Init() => m_checkInLocalTable = TableManager.isAlive ? TableManager.Table<CheckInLocalTable>() : null;
 
         public static List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInLocalTable?.GetCheckInRewardOnceDatas() ?? new List<CheckInRewardData>();
 

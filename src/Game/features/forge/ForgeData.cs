@@ -95,12 +95,8 @@ namespace Korvane
     {
         public const string ForgeChart = "Forge", ChanceChart = "ForgeLevelUpChance";
 
-        private static ForgeLocalTable? s_unregistered;
-
-        static ForgeLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static ForgeLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static ForgeLocalTable Current => TableManager.Table<ForgeLocalTable>() ?? new ForgeLocalTable();
 
         public readonly List<ForgeData> forgeDatas = new();
         public readonly Dictionary<int, ForgeLevelUpChanceData> forgeLevelUpChanceDatas = new();

@@ -272,7 +272,7 @@ namespace Korvane
         /// <summary>The most exp a guild can accumulate.</summary>
         public static int MaxAccumGuildExp => Table.AccumLevelMaxExp;
 
-        private static GuildLocalTable Table => guildLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<GuildLocalTable>() : null) ?? s_emptyGuildTable;
+        private static GuildLocalTable Table => guildLocalTable ?? (TableManager.isAlive ? TableManager.Table<GuildLocalTable>() : null) ?? s_emptyGuildTable;
 
         public static GuildGoodsData? GetGuildGoodsData(int id) => Table.GetGuildGoodsData(id);
 

@@ -239,7 +239,7 @@ namespace Korvane
 
         static PassOperator() => GameStatics.RegisterReset(() => m_passLocalTable = null);
 
-        public static void Init() => m_passLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<PassLocalTable>() : null;
+        public static void Init() => m_passLocalTable = TableManager.isAlive ? TableManager.Table<PassLocalTable>() : null;
 
         public static PassData? GetPassData(int index) => m_passLocalTable?.GetPassData(index);
 

@@ -372,7 +372,7 @@ namespace Korvane
 
         static RuneOperator() => GameStatics.RegisterReset(() => m_runeLocalTable = null);
 
-        public static void Init() => m_runeLocalTable = TableManager.Find<RuneLocalTable>();
+        public static void Init() => m_runeLocalTable = TableManager.Table<RuneLocalTable>();
 
         public static void Init(RuneLocalTable? table) => m_runeLocalTable = table;
 

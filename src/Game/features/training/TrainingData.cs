@@ -35,12 +35,8 @@ namespace Korvane
     {
         public const string ChartName = "CharacterBaseTraining";
 
-        private static CharacterBaseTrainingLocalTable? s_unregistered;
-
-        static CharacterBaseTrainingLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterBaseTrainingLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static CharacterBaseTrainingLocalTable Current => TableManager.Table<CharacterBaseTrainingLocalTable>() ?? new CharacterBaseTrainingLocalTable();
 
         public readonly List<CharacterBaseTrainingData> m_characterBaseTrainingDatas = new();
         public readonly Dictionary<int, CharacterBaseTrainingData> m_characterBaseTrainingDatas_Dic = new();

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -269,6 +270,27 @@ public sealed class ScreenGallery
                 stillOpen: nameof(CharacterGearDialog));
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
+        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>();
+        if (notice is not null && Wanted("DungeonClearNotice"))
+        {
+            // A dungeon's clear notice with three lines of rewards and its re-entry switch.
+            var rewards = Enumerable.Range(0, 13).Select(i => new RewardData
+            {
+                V2Enum_Goods = V2Enum_Goods.Point,
+                Index = (int)(i % 2 == 0 ? V2Enum_Point.Gold : V2Enum_Point.Dia),
+                Amount = 1000 * (i + 1),
+            }).ToList();
+            ShowState("DungeonClearNotice", () => Message.Send(new ShowClearDungeonMsg
+            {
+                DelayTime = 600,
+                Title_LocalString = "stage/commonReward/title",
+                V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+                RewardDatas = rewards,
+            }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
+        }
+        if (notice is not null && Wanted("DungeonFailNotice"))
+            ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
+                () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
         if (chat is not null && Wanted("Chat"))
         {
             if (!ChatManager.Instance.IsEnterGlobalChat) chat.OnClick_ChatJoin();
@@ -305,6 +327,7 @@ public sealed class ScreenGallery
         Frames(SettleFrames);
         if (!isOn() || part is null)
         {
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: on {isOn()}, part {part is not null}, " + string.Join(",", OpenDialogs()));
             m_findings.Add((name, "it did not open"));
             return;
         }
@@ -331,6 +354,20 @@ public sealed class ScreenGallery
             var rows = g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
             rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
         },
+        // The rates of the first summon panel, as its rates button opens them.
+        [nameof(ShopSummonPercentageDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ShopSummon_Weapon);
+            g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>().FirstOrDefault()?.OnClick_ViewPercent();
+        },
+        // The week's ally rotation and the first event package, as the shop manager opens them.
+        [nameof(ShopPackageRotatePopupDialog)] = g =>
+        {
+            var group = ShopManager.Instance.TodayRotateGroupData ?? ShopManager.Instance.GetPackageRotateDatas().Values.FirstOrDefault();
+            Message.Send(new RefreshShopRotateMsg { shopPackageRotateGroupData = group });
+            IDialog.RequestDialogEnter(nameof(ShopPackageRotatePopupDialog));
+        },
+        [nameof(ShopPackageEventPopupDialog)] = g => ShopManager.Instance.ShowEventPackagePopupDialog(ShopManager.Instance.GetPackageEventDatas().FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
         [nameof(AllyPromoMaterialDialog)] = g =>
         {
@@ -352,7 +389,7 @@ public sealed class ScreenGallery
         // A rune found by a search announces itself with this popup; the gallery's player is given one.
         [nameof(CharacterRuneDiscoverDialog)] = g =>
         {
-            var runes = TableManager.Instance.GetTableClass<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
+            var runes = TableManager.Table<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
             if (runes.FirstOrDefault(r => !RuneManager.Instance.OwnsRune(r.Index)) is { } rune) RuneManager.Instance.AddRune(rune.Index, 1);
         },
         // A player's card, as the chat and the member lists open it (the gallery's player's own).

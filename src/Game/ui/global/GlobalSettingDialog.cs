@@ -412,8 +412,8 @@ public sealed class GlobalSettingDialog : IDialog
     private static bool IsKnownIndex(V2Enum_Goods kind, int index)
     {
         if (kind != V2Enum_Goods.Point) return true;
-        if (TableManager.Find<PointLocalTable>() is null) return Enum.IsDefined((V2Enum_Point)index);
-        return TableManager.Instance.GetTableClass<PointLocalTable>()!.m_pointLocalTableDatas_Dic.ContainsKey(index);
+        if (TableManager.Table<PointLocalTable>() is null) return Enum.IsDefined((V2Enum_Point)index);
+        return TableManager.Table<PointLocalTable>()!.m_pointLocalTableDatas_Dic.ContainsKey(index);
     }
 
     public List<RewardData> LastCouponRewards { get; } = new();

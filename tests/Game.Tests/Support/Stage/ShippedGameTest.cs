@@ -85,6 +85,56 @@ public abstract class ShippedGameTest : GameTest
         if (!keepCheckIn) CloseCheckIn();
     }
 
+    private static string? s_signedUp;
+
+    /// <summary>
+    /// A new account signed up as <see cref="BootNewAccount"/> does, then the game quit as the window's close
+    /// does (the host's quit, then the shutdown of the clients), leaving the host ready for a <see cref="Restart"/>.
+    /// The first call in a test process plays it and keeps a copy of the data folder it left; every later call
+    /// starts from its own copy of that folder instead of playing the sign-up again. Tests that look at what
+    /// the sign-up itself did (its logs, its screens) boot with <see cref="BootNewAccount"/> instead.
+    /// </summary>
+    protected void SignUpAndQuit()
+    {
+        var data = Host.Application.PersistentDataPath;
+        if (s_signedUp is { } kept && Directory.Exists(kept))
+        {
+            Host.DeliverQuit();
+            CopyFolder(kept, data);
+            Restart();
+            return;
+        }
+        BootNewAccount();
+        Host.DeliverQuit();
+        GameApp.Shutdown();
+        var copy = Path.Combine(Path.GetTempPath(), "korvane-signed-up-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(data, copy);
+        s_signedUp = copy;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(copy, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+    }
+
+    /// <summary>Copies a folder's files and folders over another, keeping their access modes.</summary>
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(to, File.GetUnixFileMode(from));
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, dir));
+            Directory.CreateDirectory(target);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(target, File.GetUnixFileMode(dir));
+        }
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            File.Copy(file, target, overwrite: true);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(target, File.GetUnixFileMode(file));
+        }
+    }
+
     /// <summary>Closes the check-in screen, when it is open, with its close button (each track's close, as a player taps it).</summary>
     protected void CloseCheckIn()
     {

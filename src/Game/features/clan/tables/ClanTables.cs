@@ -90,12 +90,12 @@ namespace Korvane
 
         static ClanOperator() => GameStatics.RegisterReset(() => s_table = null);
 
-        public static void Init() => s_table = TableManager.Instance.GetTableClass<ClanLocalTable>();
+        public static void Init() => s_table = TableManager.Table<ClanLocalTable>();
 
         /// <summary>Uses a given table (a test's own rows).</summary>
         public static void Init(ClanLocalTable table) => s_table = table;
 
-        private static ClanLocalTable? Table => s_table ??= TableManager.Find<ClanLocalTable>();
+        private static ClanLocalTable? Table => s_table ??= TableManager.Table<ClanLocalTable>();
 
         public static List<ClanLevelData>? GetClanLevelDatas(int level) => Table?.GetClanLevelDatas(level);
 
@@ -265,12 +265,12 @@ namespace Korvane
 
         static ClanMissionOperator() => GameStatics.RegisterReset(() => s_table = null);
 
-        public static void Init() => s_table = TableManager.Instance.GetTableClass<ClanMissionLocalTable>();
+        public static void Init() => s_table = TableManager.Table<ClanMissionLocalTable>();
 
         /// <summary>Uses a given table (a test's own rows).</summary>
         public static void Init(ClanMissionLocalTable table) => s_table = table;
 
-        private static ClanMissionLocalTable? Table => s_table ??= TableManager.Find<ClanMissionLocalTable>();
+        private static ClanMissionLocalTable? Table => s_table ??= TableManager.Table<ClanMissionLocalTable>();
 
         public static List<ClanMissionData> GetClanMissionDatas() => Table?.clanMissionDatas ?? new List<ClanMissionData>();
 

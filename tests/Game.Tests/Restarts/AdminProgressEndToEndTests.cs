@@ -3,7 +3,7 @@ using Korvane.Managers;
 using Korvane.Platform.Backend;
 using Korvane.UI;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>The operator's progress commands on a real data folder, read back by the game on its next start.</summary>
 public sealed class AdminProgressEndToEndTests : ShippedGameTest

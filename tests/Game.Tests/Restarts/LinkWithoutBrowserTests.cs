@@ -1,7 +1,7 @@
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>The terms' View button on a machine where no web browser can be opened.</summary>
 public sealed class LinkWithoutBrowserTests : ShippedGameTest

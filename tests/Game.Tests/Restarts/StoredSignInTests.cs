@@ -1,6 +1,6 @@
 using Korvane.Game.Tests.Stage;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>What the game does with a stored sign-in it cannot use: the login screen, never a wait for ever.</summary>
 public sealed class StoredSignInTests : ShippedGameTest
@@ -36,9 +36,7 @@ public sealed class StoredSignInTests : ShippedGameTest
     /// <summary>A player who played once, quit, and whose device id file was then damaged.</summary>
     private (string DeviceFile, string DeviceId) PlayedThenDamaged()
     {
-        BootNewAccount();
-        Host.DeliverQuit();
-        GameApp.Shutdown();
+        SignUpAndQuit();
         var deviceFile = Path.Combine(Host.Application.PersistentDataPath, "device_id");
         var deviceId = File.ReadAllText(deviceFile).Trim();
         File.WriteAllText(deviceFile, "short");
@@ -91,9 +89,7 @@ public sealed class StoredSignInTests : ShippedGameTest
     [InlineData("too long")]
     public void A_device_id_that_cannot_be_used_is_found_again_instead_of_signing_up_a_second_guest(string damage)
     {
-        BootNewAccount();
-        Host.DeliverQuit();
-        GameApp.Shutdown();
+        SignUpAndQuit();
         var deviceFile = Path.Combine(Host.Application.PersistentDataPath, "device_id");
         var deviceId = File.ReadAllText(deviceFile).Trim();
         File.Delete(deviceFile);
@@ -119,9 +115,7 @@ public sealed class StoredSignInTests : ShippedGameTest
     [Fact]
     public void A_lost_guest_credential_is_told_on_screen_and_a_new_account_is_made_only_when_the_player_chooses_it()
     {
-        BootNewAccount();
-        Host.DeliverQuit();
-        GameApp.Shutdown();
+        SignUpAndQuit();
         var folder = Host.Application.PersistentDataPath;
         var deviceId = File.ReadAllText(Path.Combine(folder, "device_id")).Trim();
         Directory.Delete(Path.Combine(folder, "backend-guest"), recursive: true);

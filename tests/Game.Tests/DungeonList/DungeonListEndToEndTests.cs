@@ -10,7 +10,7 @@ using Korvane.Managers;
 using Korvane.UI;
 using Microsoft.Data.Sqlite;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.DungeonList;
 
 /// <summary>
 /// The whole game headless on the shipped data with a new account: from the main screen's dungeon tab

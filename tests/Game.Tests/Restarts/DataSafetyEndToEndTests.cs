@@ -4,7 +4,7 @@ using Korvane.Managers;
 using Korvane.TheBackEnd;
 using Microsoft.Data.Sqlite;
 
-namespace Korvane.Game.Tests.EndToEnd;
+namespace Korvane.Game.Tests.Restarts;
 
 /// <summary>
 /// What a quit leaves on disk, and what a damaged database does at the next start: the whole game
@@ -137,8 +137,7 @@ public sealed class DataSafetyEndToEndTests : ShippedGameTest
     [Fact]
     public void A_saved_game_that_cannot_be_opened_ends_the_start_up_on_a_dialog_that_says_why_and_tries_again()
     {
-        BootNewAccount();
-        Quit();
+        SignUpAndQuit();
         // The database file cannot be made where it stands (as when the disk refuses every write).
         var database = Path.Combine(DataDir, "backend.db");
         File.Move(database, database + ".kept");
