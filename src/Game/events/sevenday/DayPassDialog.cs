@@ -22,6 +22,9 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     public InfinityScroll? m_elementInfinityScroll;
     public readonly List<SlotPageTabBtn> m_sevenSlotPageChangeBtn = new();
     public readonly Dictionary<SevenDayRewardOnceData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
+
+    /// <summary>Makes one count-reward slot under the gauge's root.</summary>
+    public Func<SceneObject, UIGuildCheckInRewardElement> uIGuildCheckInRewardElement = root => UIGuildCheckInRewardElement.Build(root, 40, OnceSlotWidth);
     public Color m_enableTabColor = Palette.Button, m_diableTabColor = Palette.Locked;
     public Color m_enableBuyText = Palette.Text, m_disableBuyText = Palette.TextDim;
     public int currentPage = 1;
@@ -88,7 +91,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     /// <summary>The time left; a closed screen skips the text (opening sets it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (isEnter || seconds <= 0) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (isEnter || seconds <= 0) EventTimeText.SetRemainTime(m_remainTime, seconds);
     }
 
     /// <summary>The event's play ended: the countdown stops and the time reads "common/eventEnd".</summary>
@@ -121,7 +124,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
             if (row is null || uIEventRouletteDrawRewardElement_Dic.ContainsKey(row)) continue;
             // Without missions the gauge has no scale: the slots sit at its end.
             var x = full > 0 ? width * Math.Min(1f, row.MissionCount / (float)full) : width;
-            var slot = UIGuildCheckInRewardElement.Build(checkInRewardRoot, 40, OnceSlotWidth);
+            var slot = uIGuildCheckInRewardElement(checkInRewardRoot);
             slot.shortColor = Palette.TextDim;
             slot.readyColor = Palette.Accent;
             slot.alreadyColor = Palette.On;
@@ -341,7 +344,9 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
         element.freeReward.m_recvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
         element.paidReward.m_recvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
         element.shortCut = obj.Button("ShortCut", UiText.Get("mission/ui/shortcut", "Go"), element.OnClick_ShortCut, Palette.Button, 32).At(Anchor.Right, 20, 0).Size(180, 100);
-        var arrow = element.shortCut.SceneObject.Label("ShortCutIcon", "\u279C", 30, Palette.Accent).At(Anchor.TopRight, 6, 2).Size(34, 34);
+        var picture = GameIcons.Get("hud/shortcut", () => PlaceholderArt.Icon("hud/shortcut", IconShape.Triangle, Palette.AdMark, "", 64), tinted: true);
+        var arrow = element.shortCut.SceneObject.Image("ShortCutIcon", picture, Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
+        arrow.PreserveAspect = true;
         arrow.RaycastTarget = false;
         element.shortCutIcon = arrow.SceneObject;
         if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += element.RefreshLocalize;
@@ -380,8 +385,9 @@ public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
 
     public void SetReleaseDisable() { }
 
-    public void SetRewardElement(SevenDayMissionData row)
+    public void SetRewardElement(SevenDayMissionData sevenDayMissionData)
     {
+        var row = sevenDayMissionData;
         currentData = row;
         RefreshLocalize();
         var progress = Manager.GetActionCount(row);

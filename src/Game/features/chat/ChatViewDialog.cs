@@ -585,6 +585,20 @@ public sealed class UIChatBlockUserElement : Component, IInfinityScrollCard
     public void SetReleaseDisable() { }
 }
 
+/// <summary>A plain block-list row: the blocked sender's name and an unblock button that does nothing (the block list uses <see cref="UIChatBlockUserElement"/>).</summary>
+public sealed class UIBlockUserElement : Component
+{
+    public Label? m_name;
+    public Button? m_unBlockBtn;
+    public int m_isBlockUid = -1;
+
+    public void SetBlockUser(int uid, string username)
+    {
+        m_isBlockUid = uid;
+        m_name?.SetText(username);
+    }
+}
+
 /// <summary>The popup that blocks or reports the sender of one line.</summary>
 public sealed class ChatUserReportDialog : IDialog
 {
