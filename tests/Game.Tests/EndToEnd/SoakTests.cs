@@ -27,9 +27,10 @@ public sealed class SoakTests : ShippedGameTest
             // Every mode was entered and left, the game started twice.
             Assert.True(soak.Returns >= StageSoak.Modes.Length + 2, output.ToString());
             Assert.True(soak.Checks >= 24 && soak.NumbersChecked > 0, output.ToString());
-            // Not throttled to real time: game time runs several times faster than the clock on the wall
-            // (about 30 times on an idle machine, still over 5 times on a loaded one).
-            Assert.True(soak.GameSeconds > 3 * wall.Elapsed.TotalSeconds, $"four minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
+            // Not throttled to real time: game time runs faster than the clock on the wall (about 30 times on
+            // an idle machine, 5 on a loaded one; a run paced to real time would stay at 1, so 1.5 tells the two
+            // apart however busy the machine is).
+            Assert.True(soak.GameSeconds > 1.5 * wall.Elapsed.TotalSeconds, $"four minutes of game time took {wall.Elapsed.TotalSeconds:0} s: " + output);
         }
         finally
         {
