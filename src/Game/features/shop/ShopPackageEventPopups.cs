@@ -126,8 +126,8 @@ public sealed class ShopPackageEventPopupDialog : IDialog
 /// </summary>
 public sealed class ShopPackageRotatePopupDialog : IDialog
 {
-    public static readonly Color NotPurchasable = new(0.5f, 0.5f, 0.5f, 1f);
-    public static readonly Color ConditionUnmet = new(1f, 0f, 0f, 1f);
+    public static readonly Color NotPurchasable = Palette.LockedGrey;
+    public static readonly Color ConditionUnmet = Palette.Refused;
 
     public List<Button> exitBtn = new();
     public SceneObject? worthGroup;
@@ -346,12 +346,12 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
 
     private static Color ElementColor(V2Enum_ElementType element) => element switch
     {
-        V2Enum_ElementType.Light => Color.FromBytes(255, 236, 140),
-        V2Enum_ElementType.Darkness => Color.FromBytes(150, 90, 210),
-        V2Enum_ElementType.Water => Color.FromBytes(90, 170, 255),
-        V2Enum_ElementType.Fire => Color.FromBytes(255, 110, 70),
-        V2Enum_ElementType.Grass => Color.FromBytes(110, 210, 110),
-        _ => Color.FromBytes(200, 200, 210),
+        V2Enum_ElementType.Light => Palette.ElementLight,
+        V2Enum_ElementType.Darkness => Palette.ElementDarkness,
+        V2Enum_ElementType.Water => Palette.ElementWater,
+        V2Enum_ElementType.Fire => Palette.ElementFire,
+        V2Enum_ElementType.Grass => Palette.ElementGrass,
+        _ => Palette.Text,
     };
 
     private void BuildView()
