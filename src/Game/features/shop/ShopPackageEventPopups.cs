@@ -126,8 +126,8 @@ public sealed class ShopPackageEventPopupDialog : IDialog
 /// </summary>
 public sealed class ShopPackageRotatePopupDialog : IDialog
 {
-    public static readonly Color NotPurchasable = Palette.NotPurchasable;
-    public static readonly Color ConditionUnmet = Palette.ConditionUnmet;
+    public static readonly Color NotPurchasable = Palette.LockedGrey;
+    public static readonly Color ConditionUnmet = Palette.Refused;
 
     public List<Button> exitBtn = new();
     public SceneObject? worthGroup;
@@ -351,7 +351,7 @@ public sealed class ShopPackageRotatePopupDialog : IDialog
         V2Enum_ElementType.Water => Palette.ElementWater,
         V2Enum_ElementType.Fire => Palette.ElementFire,
         V2Enum_ElementType.Grass => Palette.ElementGrass,
-        _ => Palette.ElementNone,
+        _ => Palette.Text,
     };
 
     private void BuildView()

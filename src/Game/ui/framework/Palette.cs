@@ -162,11 +162,6 @@ public static class Palette
     public static readonly Color ElementWater = Color.FromBytes(70, 150, 240);
     public static readonly Color ElementFire = Color.FromBytes(240, 90, 50);
     public static readonly Color ElementGrass = Color.FromBytes(90, 200, 90);
-    public static readonly Color ElementNone = Color.FromBytes(200, 200, 210);
-
-    /// <summary>A price that cannot be paid now, and a purchase condition not yet met.</summary>
-    public static readonly Color NotPurchasable = new(0.5f, 0.5f, 0.5f, 1f);
-    public static readonly Color ConditionUnmet = new(1f, 0f, 0f, 1f);
 
     public static readonly Color MissionNormal = Color.FromBytes(220, 222, 228);
     public static readonly Color MissionAdvanced = Color.FromBytes(120, 200, 120);
