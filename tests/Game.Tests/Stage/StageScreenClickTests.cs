@@ -216,6 +216,26 @@ public class StageScreenClickTests : StageTest
     }
 
     [Theory]
+    [InlineData(V2Enum_Dungeon.StageDungeon, false)]
+    [InlineData(V2Enum_Dungeon.GoldDungeon, true)]
+    public void A_dungeon_s_clear_notice_darkens_the_field_behind_it_and_the_stage_s_does_not(V2Enum_Dungeon running, bool dark)
+    {
+        var notice = Show<DungeonNoticeDialog>();
+        DungeonManager.Instance.SetCurrentKind(running);
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = running,
+            RewardDatas = [new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 5 }],
+        });
+        Headless.Step();
+        Headless.Step();
+        Assert.Equal(dark, notice.InDungeonBlackBGDrawn);
+        Assert.Equal(dark, Host.DrawList.Commands.ToArray().Any(c => c.Color == Palette.InDungeonBlackBG && c.Rect.Width >= DialogKit.ScreenRect.Width - 1));
+    }
+
+    [Theory]
     [InlineData(3, 1)]
     [InlineData(13, 3)]
     [InlineData(35, 6)]

@@ -47,7 +47,7 @@ public sealed class DungeonNoticeDialog : IDialog
     public AllyV3Data? ShownAlly { get; private set; }
 
     /// <summary>Whether the reward list takes drags: only when its lines are more than fit.</summary>
-    public bool RewardScrollEnabled => m_rewardScroll?.Vertical ?? false;
+    public bool RewardScrollEnabled => m_rewardScrollRect?.Vertical ?? false;
 
     private static float Now => (float)GameHost.Current.Time.Time;
 
@@ -193,11 +193,18 @@ public sealed class DungeonNoticeDialog : IDialog
         Refresh();
     }
 
+    /// <summary>The clear notice's OK (also its countdown's end and the back key): the notice leaves, then it is released.</summary>
     public void OnClick_Close_DungeonClearNoticeBtn()
     {
         CurrentNotice = Notice.None;
-        ClearCountdownRunning = false;
         TakeBackKey(this, false);
+        ReleaseDungeonClearNotice();
+    }
+
+    /// <summary>Stops the countdown, runs the mode's result callback, flies each reward in from its tile and pools the records.</summary>
+    public void ReleaseDungeonClearNotice()
+    {
+        ClearCountdownRunning = false;
         m_resultDungeonCallBack?.Invoke();
         // Each reward flies in from its own tile.
         var i = 0;
@@ -211,11 +218,18 @@ public sealed class DungeonNoticeDialog : IDialog
         Refresh();
     }
 
+    /// <summary>The fail notice's OK (also its countdown's end, the back key and a link): the notice leaves, then it is released.</summary>
     public void OnClick_Close_DungeonFailNoticeBtn()
     {
         CurrentNotice = Notice.None;
-        FailCountdownRunning = false;
         TakeBackKey(this, false);
+        ReleaseDungeonFailNotice();
+    }
+
+    /// <summary>Stops the countdown and runs the mode's result callback.</summary>
+    public void ReleaseDungeonFailNotice()
+    {
+        FailCountdownRunning = false;
         m_resultDungeonCallBack?.Invoke();
         Refresh();
     }
@@ -265,12 +279,17 @@ public sealed class DungeonNoticeDialog : IDialog
 
     // ----- view -----
 
-    private SceneObject? m_bossBanner, m_clearGroup, m_failGroup, m_exitGroup, m_rewardGrid, m_allyCard, m_itemsGroup;
+    private SceneObject? m_showFarmBossNotice, m_clearGroup, m_showDungeonFailNotice, m_dungeonExitPopupIDialog, m_rewardRoot, m_showDungeonClearNotice_RewardAlly, m_showDungeonClearNotice_RewardItem;
     private Label? m_ally_Name_Text, m_ally_StyleMent_Text, m_ally_Grade_Text, m_ally_Element_Text, m_ally_Job_Text;
-    private Image? m_ally_Element_BG, m_ally_Job_BG, m_uICharacterObj;
+    private Image? m_ally_Element_BG, m_ally_Job_BG, m_uICharacterObj, m_inDungeonBlackBG;
+    private Button? m_close_DungeonClearNoticeBtn, m_close_DungeonFailNoticeBtn, m_closedungeonExitPopup, m_dungeonExit;
+    private Button? m_go_ClanDialog, m_go_CharacterDialog, m_go_EquipDialog, m_go_SkillDialog, m_go_AllyDialog;
+
+    /// <summary>Whether the dark background behind a dungeon's clear notice was drawn in the last frame.</summary>
+    public bool InDungeonBlackBGDrawn => m_inDungeonBlackBG is { } bg && bg.IsActiveAndEnabled && bg.Rect.WasDrawn;
     private Toggle? m_autoEnter;
-    private ScrollView? m_rewardScroll;
-    private Label? m_clearTitle, m_clearSubTitle, m_clearCountdown, m_failCountdown, m_exitText;
+    private ScrollView? m_rewardScrollRect;
+    private Label? m_clear_Title_Text, m_clear_SubTitle_Text, m_close_DungeonClearNotice_Sec, m_close_DungeonFailNotice_Sec, m_dungeonExitPopUpText;
     private readonly List<RewardCell> m_rewardCells = new();
 
     /// <summary>One shown reward: the goods tile (picture, grade colours, amount) and the goods' name under it.</summary>
@@ -278,7 +297,7 @@ public sealed class DungeonNoticeDialog : IDialog
 
     /// <summary>The roots of the clear notice (item list or ally card) and of the fail notice.</summary>
     public SceneObject? ClearNoticeRoot => m_clearGroup;
-    public SceneObject? FailNoticeRoot => m_failGroup;
+    public SceneObject? FailNoticeRoot => m_showDungeonFailNotice;
 
     /// <summary>The reward cells in use, in the order of the rewards shown.</summary>
     public IEnumerable<RewardCell> ShownRewardCells => m_rewardCells.Where(c => c.Root.ActiveSelf);
@@ -308,36 +327,39 @@ public sealed class DungeonNoticeDialog : IDialog
     private void BuildView()
     {
         var view = dialogView;
-        if (view is null || m_bossBanner is not null) return;
+        if (view is null || m_showFarmBossNotice is not null) return;
         var banner = view.Box("BossBanner", new RectF(0, 760, Screen.ReferenceWidth, 160), Palette.BossBanner, 0.85f, 0f);
         banner.SceneObject.Label("Text", UiText.Get("stage/bossWarning", "BOSS"), 90, Palette.Accent).Stretch();
-        m_bossBanner = banner.SceneObject;
+        m_showFarmBossNotice = banner.SceneObject;
 
         m_clearGroup = view.Group("Clear");
         m_clearGroup.Blocker(0.5f);
+        // While a dungeon (not the stage) runs, the field behind its result goes dark.
+        m_inDungeonBlackBG = m_clearGroup.Image("InDungeonBlackBG", Palette.InDungeonBlackBG).Stretch();
+        m_inDungeonBlackBG.RaycastTarget = false;
         var box = ClearBox;
         m_clearGroup.Box("Panel", box, Palette.Panel, 0.95f);
-        m_itemsGroup = m_clearGroup.Group("Items");
-        m_clearTitle = m_itemsGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
-        m_clearSubTitle = m_itemsGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
+        m_showDungeonClearNotice_RewardItem = m_clearGroup.Group("Items");
+        m_clear_Title_Text = m_showDungeonClearNotice_RewardItem.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
+        m_clear_SubTitle_Text = m_showDungeonClearNotice_RewardItem.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
         // Six lines of tiles show at once; more rewards scroll. The block moves to stand centred on its lines.
-        m_moveStart = m_itemsGroup.Panel("MoveStart").At(RewardArea with { Height = 1 }).SceneObject;
-        m_rewardScroll = m_itemsGroup.ScreenGrid("Rewards", RewardArea,
+        m_moveStart = m_showDungeonClearNotice_RewardItem.Panel("MoveStart").At(RewardArea with { Height = 1 }).SceneObject;
+        m_rewardScrollRect = m_showDungeonClearNotice_RewardItem.ScreenGrid("Rewards", RewardArea,
             new System.Numerics.Vector2(RewardIconSize, RewardIconSize + RewardNameHeight), Math.Max(1, GridColumns), RewardSpacing);
-        m_moveElement = m_rewardScroll.SceneObject;
-        m_rewardGrid = m_rewardScroll.Content!.SceneObject;
+        m_moveElement = m_rewardScrollRect.SceneObject;
+        m_rewardRoot = m_rewardScrollRect.Content!.SceneObject;
         // The automatic re-entry of a dungeon's clear notice (not the stage's).
-        m_autoEnter = m_itemsGroup.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry"), AutoEnter, OnValueChange_AutoEnter)
+        m_autoEnter = m_showDungeonClearNotice_RewardItem.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry"), AutoEnter, OnValueChange_AutoEnter)
             .At(new RectF(box.X + 40, box.Y + box.Height - 170, 420, 60));
         BuildAllyCard(box);
-        m_clearCountdown = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
+        m_close_DungeonClearNotice_Sec = m_clearGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
+        m_close_DungeonClearNoticeBtn = m_clearGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonClearNoticeBtn).Localized("Common_UI_OK");
 
-        m_failGroup = view.Group("Fail");
-        m_failGroup.Blocker(0.5f);
+        m_showDungeonFailNotice = view.Group("Fail");
+        m_showDungeonFailNotice.Blocker(0.5f);
         box = new RectF(90, 700, 900, 420);
-        m_failGroup.Box("Panel", box, Palette.Panel, 0.95f);
-        m_failGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, Palette.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
+        m_showDungeonFailNotice.Box("Panel", box, Palette.Panel, 0.95f);
+        m_showDungeonFailNotice.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 80), 60, Palette.ButtonAlt, TextAnchor.MiddleCenter).Text = UiText.Get("dungeon/fail", "Defeated");
         // Five places to grow stronger: the clan level, the week's packages, and the gear, skill and ally summons.
         var links = new (string Name, string Key, string Fallback, ContentDetailList Link)[]
         {
@@ -350,7 +372,15 @@ public sealed class DungeonNoticeDialog : IDialog
         for (var i = 0; i < links.Length; i++)
         {
             var link = links[i].Link;
-            var button = m_failGroup.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 30 + i * 170, box.Y + 150, 160, 90), () => OnClick_Link(link), null, 26).Localized(links[i].Key);
+            var button = m_showDungeonFailNotice.ButtonAt(links[i].Name, UiText.Get(links[i].Key, links[i].Fallback), new RectF(box.X + 30 + i * 170, box.Y + 150, 160, 90), () => OnClick_Link(link), null, 26).Localized(links[i].Key);
+            switch (i)
+            {
+                case 0: m_go_ClanDialog = button; break;
+                case 1: m_go_CharacterDialog = button; break;
+                case 2: m_go_EquipDialog = button; break;
+                case 3: m_go_SkillDialog = button; break;
+                default: m_go_AllyDialog = button; break;
+            }
             if (button.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption)
             {
                 caption.Wrap = false;
@@ -358,16 +388,16 @@ public sealed class DungeonNoticeDialog : IDialog
                 caption.MinFontSize = 16;
             }
         }
-        m_failCountdown = m_failGroup.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
-        m_failGroup.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn).Localized("Common_UI_OK");
+        m_close_DungeonFailNotice_Sec = m_showDungeonFailNotice.TextAt("Countdown", new RectF(box.X + 40, box.Y + box.Height - 90, 520, 60), 32, Palette.TextDim);
+        m_close_DungeonFailNoticeBtn = m_showDungeonFailNotice.ButtonAt("OK", "OK", new RectF(box.X + box.Width - 260, box.Y + box.Height - 110, 220, 90), OnClick_Close_DungeonFailNoticeBtn).Localized("Common_UI_OK");
 
-        m_exitGroup = view.Group("ExitPopup");
-        m_exitGroup.Blocker(0.5f);
+        m_dungeonExitPopupIDialog = view.Group("ExitPopup");
+        m_dungeonExitPopupIDialog.Blocker(0.5f);
         box = new RectF(140, 760, 800, 360);
-        m_exitGroup.Box("Panel", box, Palette.Panel, 0.97f);
-        m_exitText = m_exitGroup.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, Palette.Text, TextAnchor.MiddleCenter);
-        m_exitGroup.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight).Localized("Common_UI_Cancel");
-        m_exitGroup.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt).Localized("dungeon/ui/leave");
+        m_dungeonExitPopupIDialog.Box("Panel", box, Palette.Panel, 0.97f);
+        m_dungeonExitPopUpText = m_dungeonExitPopupIDialog.TextAt("Text", new RectF(box.X + 20, box.Y + 40, box.Width - 40, 120), 40, Palette.Text, TextAnchor.MiddleCenter);
+        m_closedungeonExitPopup = m_dungeonExitPopupIDialog.ButtonAt("Cancel", "Cancel", new RectF(box.X + 60, box.Y + 220, 300, 100), OnClick_CloseDungeonExitPopup, Palette.PanelLight).Localized("Common_UI_Cancel");
+        m_dungeonExit = m_dungeonExitPopupIDialog.ButtonAt("Leave", "Leave", new RectF(box.X + 440, box.Y + 220, 300, 100), OnClick_ForceToExitDungeonMsg, Palette.ButtonAlt).Localized("dungeon/ui/leave");
         Refresh();
     }
 
@@ -376,16 +406,16 @@ public sealed class DungeonNoticeDialog : IDialog
     {
         // The card stands in the middle of the panel, above the countdown.
         var box = clearBox with { Y = clearBox.Y + (clearBox.Height - 700) * 0.5f, Height = 700 };
-        m_allyCard = m_clearGroup!.Group("AllyCard");
-        m_uICharacterObj = m_allyCard.Image("Figure", (Sprite?)null, Color.White).At(new RectF(box.X + 300, box.Y + 40, 300, 300));
+        m_showDungeonClearNotice_RewardAlly = m_clearGroup!.Group("AllyCard");
+        m_uICharacterObj = m_showDungeonClearNotice_RewardAlly.Image("Figure", (Sprite?)null, Color.White).At(new RectF(box.X + 300, box.Y + 40, 300, 300));
         m_uICharacterObj.PreserveAspect = true;
         m_uICharacterObj.RaycastTarget = false;
-        m_ally_Grade_Text = m_allyCard.TextAt("Grade", new RectF(box.X + 40, box.Y + 40, 200, 70), 56, Palette.Text);
-        m_ally_Name_Text = m_allyCard.TextAt("Name", new RectF(box.X, box.Y + 350, box.Width, 70), 50, Palette.Accent, TextAnchor.MiddleCenter);
-        m_ally_StyleMent_Text = m_allyCard.TextAt("StyleMent", new RectF(box.X + 40, box.Y + 420, box.Width - 80, 50), 30, Palette.TextDim, TextAnchor.MiddleCenter);
-        m_ally_Element_BG = m_allyCard.Box("ElementBG", new RectF(box.X + 230, box.Y + 480, 200, 56), Palette.PanelLight, 1f, 0.4f);
+        m_ally_Grade_Text = m_showDungeonClearNotice_RewardAlly.TextAt("Grade", new RectF(box.X + 40, box.Y + 40, 200, 70), 56, Palette.Text);
+        m_ally_Name_Text = m_showDungeonClearNotice_RewardAlly.TextAt("Name", new RectF(box.X, box.Y + 350, box.Width, 70), 50, Palette.Accent, TextAnchor.MiddleCenter);
+        m_ally_StyleMent_Text = m_showDungeonClearNotice_RewardAlly.TextAt("StyleMent", new RectF(box.X + 40, box.Y + 420, box.Width - 80, 50), 30, Palette.TextDim, TextAnchor.MiddleCenter);
+        m_ally_Element_BG = m_showDungeonClearNotice_RewardAlly.Box("ElementBG", new RectF(box.X + 230, box.Y + 480, 200, 56), Palette.PanelLight, 1f, 0.4f);
         m_ally_Element_Text = m_ally_Element_BG.SceneObject.Label("Element", "", 28, Palette.Text).Stretch(4);
-        m_ally_Job_BG = m_allyCard.Box("JobBG", new RectF(box.X + 470, box.Y + 480, 200, 56), Palette.PanelLight, 1f, 0.4f);
+        m_ally_Job_BG = m_showDungeonClearNotice_RewardAlly.Box("JobBG", new RectF(box.X + 470, box.Y + 480, 200, 56), Palette.PanelLight, 1f, 0.4f);
         m_ally_Job_Text = m_ally_Job_BG.SceneObject.Label("Job", "", 28, Palette.Text).Stretch(4);
         foreach (var label in new[] { m_ally_Grade_Text, m_ally_Name_Text, m_ally_StyleMent_Text, m_ally_Element_Text, m_ally_Job_Text })
         {
@@ -394,7 +424,7 @@ public sealed class DungeonNoticeDialog : IDialog
             label.MinFontSize = 16;
             label.RaycastTarget = false;
         }
-        m_allyCard.Show(false);
+        m_showDungeonClearNotice_RewardAlly.Show(false);
     }
 
     private void RefreshAllyCard()
@@ -421,27 +451,28 @@ public sealed class DungeonNoticeDialog : IDialog
     /// <summary>Brings the banner and popups to the notice's state: called by every change of it.</summary>
     public void Refresh()
     {
-        if (m_bossBanner is null) return;
-        m_bossBanner.Show(BossBannerShown);
+        if (m_showFarmBossNotice is null) return;
+        m_showFarmBossNotice.Show(BossBannerShown);
         var clear = CurrentNotice is Notice.ClearItems or Notice.ClearAlly;
         m_clearGroup!.Show(clear);
-        m_failGroup!.Show(CurrentNotice == Notice.Fail);
-        m_exitGroup!.Show(ExitPopupShown);
+        m_showDungeonFailNotice!.Show(CurrentNotice == Notice.Fail);
+        m_dungeonExitPopupIDialog!.Show(ExitPopupShown);
         if (clear)
         {
             // The ally card stands alone; the item notice has its titles, rewards and re-entry toggle.
-            m_itemsGroup!.Show(CurrentNotice == Notice.ClearItems);
-            m_allyCard!.Show(CurrentNotice == Notice.ClearAlly);
+            m_inDungeonBlackBG!.Show(InDungeonBlackBG);
+            m_showDungeonClearNotice_RewardItem!.Show(CurrentNotice == Notice.ClearItems);
+            m_showDungeonClearNotice_RewardAlly!.Show(CurrentNotice == Notice.ClearAlly);
             if (CurrentNotice == Notice.ClearAlly) RefreshAllyCard();
-            m_clearTitle!.SetText(ClearTitle);
-            m_clearSubTitle!.SetText(ClearSubTitle);
-            m_clearCountdown!.SetText(CountdownText);
+            m_clear_Title_Text!.SetText(ClearTitle);
+            m_clear_SubTitle_Text!.SetText(ClearSubTitle);
+            m_close_DungeonClearNotice_Sec!.SetText(CountdownText);
             m_autoEnter!.Show(AutoEnterShown);
             if (m_autoEnter!.IsOn != AutoEnter) m_autoEnter.SetIsOnWithoutNotify(AutoEnter);
             RefreshRewards();
         }
-        else if (CurrentNotice == Notice.Fail) m_failCountdown!.SetText(CountdownText);
-        if (ExitPopupShown) m_exitText!.SetText(ExitPopupText);
+        else if (CurrentNotice == Notice.Fail) m_close_DungeonFailNotice_Sec!.SetText(CountdownText);
+        if (ExitPopupShown) m_dungeonExitPopUpText!.SetText(ExitPopupText);
     }
 
     /// <summary>Each reward as a goods tile with its picture and amount, and the goods' name under it.</summary>
@@ -458,12 +489,12 @@ public sealed class DungeonNoticeDialog : IDialog
             cell.Name.SetText(GoodsName(shown.V2Enum_Goods, shown.Index));
         }
         for (; i < m_rewardCells.Count; i++) m_rewardCells[i].Root.Show(false);
-        if (m_rewardScroll?.Content is { } content)
+        if (m_rewardScrollRect?.Content is { } content)
         {
-            m_rewardScroll.StopMovement();
+            m_rewardScrollRect.StopMovement();
             content.AnchoredPosition = System.Numerics.Vector2.Zero;
             // The list takes drags only when it holds more lines than fit.
-            m_rewardScroll.Vertical = RewardLines > VisibleRewardLines;
+            m_rewardScrollRect.Vertical = RewardLines > VisibleRewardLines;
             if (content.SceneObject.GetComponent<GridLayoutGroup>() is { } grid) grid.ConstraintCount = Math.Max(1, GridColumns);
         }
         MoveRewardBlock();
@@ -487,7 +518,7 @@ public sealed class DungeonNoticeDialog : IDialog
 
     private RewardCell NewRewardCell(int i)
     {
-        var root = m_rewardGrid!.Panel("Reward" + i.ToString(CultureInfo.InvariantCulture)).SceneObject;
+        var root = m_rewardRoot!.Panel("Reward" + i.ToString(CultureInfo.InvariantCulture)).SceneObject;
         var icon = UIGlobalGoodsRewardIconElement.Create(root, "Icon", RewardIconSize).At(Anchor.TopLeft, 0, 0).Size(RewardIconSize, RewardIconSize);
         var name = root.Label("Name", "", 26, Palette.Text).At(Anchor.BottomStretch, 0, 0).Height(RewardNameHeight);
         name.Wrap = false;

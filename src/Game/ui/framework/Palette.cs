@@ -278,4 +278,7 @@ public static class Palette
     public static readonly Color AllyCardBackS = Color.FromBytes(200, 150, 50);
     public static readonly Color AllyCardBackSS = Color.FromBytes(170, 70, 190);
     public static readonly Color AllyCardBackMark = Color.FromBytes(240, 240, 250).WithAlpha(0.85f);
+
+    /// <summary>The dark background behind a dungeon's clear notice.</summary>
+    public static readonly Color InDungeonBlackBG = Color.Black.WithAlpha(0.6f);
 }
