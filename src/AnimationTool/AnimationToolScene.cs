@@ -165,7 +165,7 @@ public sealed class AnimationToolScene
         preview.Build();
         var controller = picture.SceneObject.AddComponent<AnimationTool_AnimationCharacterController>();
         controller.m_characterTransform = character;
-        controller.m_pixelsPerUnit = pictureHeight / (2 * AnimationTool_AnimationPlay.ViewHalfHeight);
+        controller.m_characterMoveSensitivity = 2 * AnimationTool_AnimationPlay.ViewHalfHeight / pictureHeight;
         browserPanel.SceneObject.SetAsLastSibling();
         merge.SceneObject.SetAsLastSibling();
 

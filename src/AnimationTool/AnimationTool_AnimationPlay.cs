@@ -136,8 +136,11 @@ public sealed class AnimationTool_AnimationCharacterController : Component, IPoi
     public float m_characterSizeSensitivity = 0.1f;
     public float m_pointDownDelay = 0.1f;
     public float m_pointDownTurm = 0.02f;
-    /// <summary>Screen pixels per world unit of the preview's camera, so that the character follows the pointer.</summary>
-    public float m_pixelsPerUnit = 100f;
+    /// <summary>
+    /// World units the character moves per screen pixel of pointer movement: the scene sets it from the preview
+    /// camera's scale, so that the dragged character follows the pointer.
+    /// </summary>
+    public float m_characterMoveSensitivity = 0.01f;
     private double m_pointDownStartTime;
     private float m_pointDownTurmTimer;
     private bool m_isPointDown;
@@ -145,7 +148,12 @@ public sealed class AnimationTool_AnimationCharacterController : Component, IPoi
     private Vector3 m_originCharacterPosition;
     public Vector2 CharacterScale = Vector2.One;
 
-    public void OnPointerDown(PointerEventData e)
+    public void OnPointerDown(PointerEventData e) => OnPointDown(e);
+
+    public void OnPointerUp(PointerEventData e) => OnPointUp(e);
+
+    /// <summary>A press on the preview: the drag starts from here once it has lasted <see cref="m_pointDownDelay"/>.</summary>
+    public void OnPointDown(PointerEventData e)
     {
         m_isPointDown = true;
         m_pointDownStartTime = Host.Time.Time;
@@ -154,7 +162,7 @@ public sealed class AnimationTool_AnimationCharacterController : Component, IPoi
         m_originCharacterPosition = m_characterTransform?.Transform.LocalPosition ?? Vector3.Zero;
     }
 
-    public void OnPointerUp(PointerEventData e) => m_isPointDown = false;
+    public void OnPointUp(PointerEventData e) => m_isPointDown = false;
 
     /// <summary>Each wheel step grows or shrinks the character by 0.1, never below 1.</summary>
     public void OnScroll(PointerEventData e)
@@ -178,8 +186,8 @@ public sealed class AnimationTool_AnimationCharacterController : Component, IPoi
     /// <summary>Moves the character with the pointer from where the press began (screen y runs down, the world's up).</summary>
     public void SetInputFieldValue()
     {
-        if (m_characterTransform is null || m_pixelsPerUnit <= 0) return;
-        var d = (Host.Input.PointerPosition - m_firstMousePosition) / m_pixelsPerUnit;
+        if (m_characterTransform is null) return;
+        var d = (Host.Input.PointerPosition - m_firstMousePosition) * m_characterMoveSensitivity;
         m_characterTransform.Transform.LocalPosition = m_originCharacterPosition + new Vector3(d.X, -d.Y, 0);
     }
 }

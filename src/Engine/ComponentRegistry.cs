@@ -139,6 +139,8 @@ public sealed class ComponentRegistry
                 if (!c.IsDestroyed)
                 {
                     c.IsDestroyed = true;
+                    // Look-ups skip destroyed components: what was found through the tree is found again.
+                    c.Host.StructureVersion++;
                     RefreshEnabledAfterDestroy(c);
                 }
                 break;

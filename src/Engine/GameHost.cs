@@ -32,6 +32,12 @@ public sealed record HostOptions
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    /// <summary>
+    /// Bumped whenever a component joins or leaves an object or an object changes parent: what was looked
+    /// up through the tree (a collider's handlers and body) holds while it stays the same.
+    /// </summary>
+    internal int StructureVersion;
+
     [ThreadStatic] private static GameHost? t_current;
     private static GameHost? s_process;
 

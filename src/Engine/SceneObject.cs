@@ -60,6 +60,9 @@ public sealed class SceneObject
 
     internal Scene? RootScene { get; set; }
 
+    /// <summary>This root's place among its scene's roots (kept by the scene), or -1.</summary>
+    internal int RootSlot = -1;
+
     public SceneObject Root
     {
         get
@@ -96,8 +99,12 @@ public sealed class SceneObject
 
     public void SetSiblingIndex(int index)
     {
-        var list = Parent is not null ? Parent._children : Scene?.RootList;
-        if (list is null) return;
+        if (Parent is null)
+        {
+            Scene?.MoveRoot(this, index);
+            return;
+        }
+        var list = Parent._children;
         var current = list.IndexOf(this);
         if (current < 0) return;
         list.RemoveAt(current);
@@ -142,6 +149,8 @@ public sealed class SceneObject
         {
             (scene ?? Host.Scenes.ActiveScene).AddRoot(this, index);
         }
+        Transform.MarkStale();
+        Host.StructureVersion++;
         if (keepWorldPosition) Transform.Position = world;
         RefreshActiveInHierarchy();
     }
@@ -215,10 +224,15 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{_name}'");
         component.Attach(this);
         _components.Add(component);
+        Host.StructureVersion++;
         Host.Components.OnAdded(component);
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        Host.StructureVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -319,6 +333,7 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        Host.StructureVersion++;
         for (var i = 0; i < _components.Count; i++) _components[i].IsDestroyed = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDestroyed();
     }
@@ -329,6 +344,8 @@ public sealed class SceneObject
         {
             Parent._children.Remove(this);
             Parent = null;
+            Transform.MarkStale();
+            Host.StructureVersion++;
         }
         else
         {

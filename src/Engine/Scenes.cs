@@ -1,32 +1,105 @@
 namespace Korvane.Engine;
 
-/// <summary>A loaded scene: a name and its ordered root objects.</summary>
+/// <summary>
+/// A loaded scene: a name and its ordered root objects. A root that leaves only empties its place, so a
+/// crowd of roots comes and goes in constant time; the places close up, in order, when the roots are
+/// next read or reordered.
+/// </summary>
 public sealed class Scene
 {
+    // In order, with an empty place (null) for each root that left since the last closing up.
     private readonly List<SceneObject> _roots = new();
+    private int _holes;
 
     internal Scene(string name) => Name = name;
 
     public string Name { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
-    public bool IsLoaded { get; internal set; } = true;
 
-    internal List<SceneObject> RootList => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            Compact();
+            return _roots;
+        }
+    }
+
+    public bool IsLoaded { get; internal set; } = true;
 
     internal void AddRoot(SceneObject obj, int index = -1)
     {
         obj.RootScene = this;
-        if (index < 0 || index > _roots.Count) _roots.Add(obj);
-        else _roots.Insert(index, obj);
+        if (index < 0 || index >= _roots.Count - _holes)
+        {
+            obj.RootSlot = _roots.Count;
+            _roots.Add(obj);
+            return;
+        }
+        Compact();
+        _roots.Insert(index, obj);
+        Renumber(index, _roots.Count);
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
-        _roots.Remove(obj);
+        var slot = obj.RootSlot;
+        if (slot >= 0 && slot < _roots.Count && ReferenceEquals(_roots[slot], obj))
+        {
+            obj.RootSlot = -1;
+            if (slot == _roots.Count - 1) _roots.RemoveAt(slot);
+            else
+            {
+                _roots[slot] = null!;
+                _holes++;
+            }
+            // Empty places at the end need no closing up.
+            while (_holes > 0 && _roots.Count > 0 && _roots[^1] is null)
+            {
+                _roots.RemoveAt(_roots.Count - 1);
+                _holes--;
+            }
+        }
         if (obj.RootScene == this) obj.RootScene = null;
     }
 
-    internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
+    internal int IndexOfRoot(SceneObject obj)
+    {
+        Compact();
+        var slot = obj.RootSlot;
+        return slot >= 0 && slot < _roots.Count && ReferenceEquals(_roots[slot], obj) ? slot : -1;
+    }
+
+    /// <summary>Moves a root to <paramref name="index"/> among the roots (clamped); false when it is not one of them.</summary>
+    internal bool MoveRoot(SceneObject obj, int index)
+    {
+        var current = IndexOfRoot(obj);
+        if (current < 0) return false;
+        _roots.RemoveAt(current);
+        index = Math.Clamp(index, 0, _roots.Count);
+        _roots.Insert(index, obj);
+        Renumber(Math.Min(current, index), Math.Max(current, index) + 1);
+        return true;
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0) return;
+        var w = 0;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var o = _roots[i];
+            if (o is null) continue;
+            o.RootSlot = w;
+            _roots[w++] = o;
+        }
+        _roots.RemoveRange(w, _roots.Count - w);
+        _holes = 0;
+    }
+
+    private void Renumber(int from, int to)
+    {
+        for (var i = from; i < to && i < _roots.Count; i++) _roots[i].RootSlot = i;
+    }
 
     public override string ToString() => Name;
 }

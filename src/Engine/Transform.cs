@@ -4,20 +4,55 @@ namespace Korvane.Engine;
 
 /// <summary>
 /// Position, rotation (degrees about the view axis) and scale of a scene object relative to its parent.
-/// World values are composed through the parent chain on each read.
+/// World values are composed through the parent chain and kept until this transform, an ancestor or the
+/// parent changes: a change marks the transform and every descendant stale, so an object that stood
+/// still reads its world values for free and a moved one composes them once, however often they are read.
 /// </summary>
 public sealed class Transform
 {
     private readonly SceneObject _owner;
+    private Vector3 _localPosition;
+    private float _localAngle;
+    private Vector3 _localScale = Vector3.One;
+    // The world values composed last; stale while _stale is set. A stale transform's descendants are all
+    // stale too (a transform is refreshed only after its parent), so marking stops at a stale child.
+    private bool _stale = true;
+    private Vector3 _position;
+    private float _angle;
+    private Vector3 _lossyScale;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkStale();
+        }
+    }
 
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
-    public float LocalAngle { get; set; }
+    public float LocalAngle
+    {
+        get => _localAngle;
+        set
+        {
+            _localAngle = value;
+            MarkStale();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkStale();
+        }
+    }
 
     public SceneObject SceneObject => _owner;
 
@@ -28,8 +63,8 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? LocalPosition : parent.TransformPoint(LocalPosition);
+            if (_stale) Refresh();
+            return _position;
         }
         set
         {
@@ -41,7 +76,11 @@ public sealed class Transform
     /// <summary>World rotation in degrees.</summary>
     public float Angle
     {
-        get => (Parent?.Angle ?? 0f) + LocalAngle;
+        get
+        {
+            if (_stale) Refresh();
+            return _angle;
+        }
         set => LocalAngle = value - (Parent?.Angle ?? 0f);
     }
 
@@ -50,17 +89,48 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? LocalScale : parent.LossyScale * LocalScale;
+            if (_stale) Refresh();
+            return _lossyScale;
         }
+    }
+
+    /// <summary>
+    /// Composes the world values exactly as a walk up the chain does: the position through each parent's
+    /// mapping in turn (so it rounds the same), the angle and scale from the parent's kept ones.
+    /// </summary>
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            _position = _localPosition;
+            _angle = 0f + _localAngle;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _position = parent.TransformPoint(_localPosition);
+            _angle = parent.Angle + _localAngle;
+            _lossyScale = parent.LossyScale * _localScale;
+        }
+        _stale = false;
+    }
+
+    /// <summary>Marks this transform and its descendants stale (their world values are composed again on the next read).</summary>
+    internal void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        var children = _owner.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
     }
 
     /// <summary>Maps a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LocalScale;
-        var rotated = Rotate(scaled, LocalAngle);
-        var own = rotated + LocalPosition;
+        var scaled = local * _localScale;
+        var rotated = Rotate(scaled, _localAngle);
+        var own = rotated + _localPosition;
         var parent = Parent;
         return parent is null ? own : parent.TransformPoint(own);
     }

@@ -1,11 +1,15 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using StbImageSharp;
 
 namespace Korvane.Engine;
 
 /// <summary>
-/// Reads PNG pictures into textures: 8-bit grey, grey with alpha, RGB and RGBA, not interlaced (what the
-/// asset tools write). Anything else is refused with <see cref="InvalidDataException"/>.
+/// Reads PNG pictures into RGBA textures: every colour type (grey, grey with alpha, RGB, RGBA, palette with
+/// or without transparency), 1 to 16 bits a channel, interlaced or not. The kinds the asset tools write
+/// (8-bit grey, grey-alpha, RGB and RGBA, not interlaced) are unpacked here with the platform's zlib, about
+/// a fifth faster than the kept decoder (stb_image's), which reads every other kind. A file that is not a
+/// PNG, is broken or is too large is refused with <see cref="InvalidDataException"/>.
 /// </summary>
 public static class PngImage
 {
@@ -28,10 +32,42 @@ public static class PngImage
         return new Texture(name, width, height, pixels, () => DecodePixels(name, bytes).Pixels);
     }
 
+    /// <summary>The largest picture read, in pixels (an 8,192 by 8,192 page).</summary>
+    public const long MaxPixels = 64L * 1024 * 1024;
+
     private static (int Width, int Height, byte[] Pixels) DecodePixels(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException($"{name}: not a PNG file");
+        // The header comes first in every PNG: a size past the bound is refused before anything is unpacked.
+        if (bytes.Length < 33 || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8)) throw new InvalidDataException($"{name}: no header");
+        var headerWidth = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
+        var headerHeight = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
+        if (headerWidth <= 0 || headerHeight <= 0 || (long)headerWidth * headerHeight > MaxPixels) throw new InvalidDataException($"{name}: size {headerWidth}x{headerHeight} refused");
+        var plain = bytes[24] == 8 && bytes[25] is 0 or 2 or 4 or 6 && bytes[28] == 0;
+        return plain ? DecodePlain(name, bytes) : DecodeAny(name, bytes, headerWidth, headerHeight);
+    }
+
+    /// <summary>Any kind of PNG, through the kept decoder.</summary>
+    private static (int Width, int Height, byte[] Pixels) DecodeAny(string name, byte[] bytes, int width, int height)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"{name}: {ex.Message}", ex);
+        }
+        if (image.Width != width || image.Height != height || image.Data is null || image.Data.Length != (long)width * height * 4)
+            throw new InvalidDataException($"{name}: the picture data does not match its header");
+        return (width, height, image.Data);
+    }
+
+    /// <summary>An 8-bit grey, grey-alpha, RGB or RGBA picture without interlacing or a colour key.</summary>
+    private static (int Width, int Height, byte[] Pixels) DecodePlain(string name, byte[] bytes)
+    {
         int width = 0, height = 0, channels = 0;
         using var packed = new MemoryStream();
         var at = 8;
@@ -53,8 +89,11 @@ public static class PngImage
                     channels = data[9] switch { 0 => 1, 2 => 3, 4 => 2, 6 => 4, _ => 0 };
                     if (depth != 8 || channels == 0 || data[12] != 0)
                         throw new InvalidDataException($"{name}: only 8-bit grey, grey-alpha, RGB or RGBA pictures without interlacing are read");
-                    if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) throw new InvalidDataException($"{name}: size {width}x{height} refused");
+                    if (width <= 0 || height <= 0 || (long)width * height > MaxPixels) throw new InvalidDataException($"{name}: size {width}x{height} refused");
                     break;
+                case "tRNS":
+                    // A transparent colour key: the kept decoder applies it.
+                    return DecodeAny(name, bytes, width, height);
                 case "IDAT":
                     packed.Write(data);
                     break;

@@ -18,6 +18,7 @@ public sealed class Sprite
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         PixelsPerUnit = pixelsPerUnit <= 0 ? 100f : pixelsPerUnit;
         Border = border;
+        WorldSize = new Vector2(Rect.Width, Rect.Height) / PixelsPerUnit;
     }
 
     public string Name { get; }
@@ -45,7 +46,7 @@ public sealed class Sprite
     public Vector2 Size => new(Rect.Width, Rect.Height);
 
     /// <summary>Size in world units.</summary>
-    public Vector2 WorldSize => Size / PixelsPerUnit;
+    public Vector2 WorldSize { get; }
 
     public override string ToString() => Name;
 }

@@ -179,6 +179,9 @@ public sealed class ParticleEmitter : Component, IWorldDrawable, IUiDrawable
         p.Angle = 0;
     }
 
+    /// <summary>This emitter's place in its host's list of stepped emitters, or -1.</summary>
+    internal int SystemSlot = -1;
+
     internal void Simulate()
     {
         if (!IsActiveAndEnabled) return;
@@ -318,12 +321,29 @@ public sealed class ParticleSystems
 
     public int Count => _emitters.Count;
 
+    // Each emitter knows its place in the list, so joining and leaving cost the same in any crowd: one
+    // that leaves is replaced by the last (the emitters step independently, so their order is free).
     internal void Add(ParticleEmitter e)
     {
-        if (!_emitters.Contains(e)) _emitters.Add(e);
+        if (e.SystemSlot >= 0) return;
+        e.SystemSlot = _emitters.Count;
+        _emitters.Add(e);
     }
 
-    internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
+    internal void Remove(ParticleEmitter e)
+    {
+        var slot = e.SystemSlot;
+        if (slot < 0 || slot >= _emitters.Count || _emitters[slot] != e) return;
+        var last = _emitters.Count - 1;
+        if (slot != last)
+        {
+            var moved = _emitters[last];
+            _emitters[slot] = moved;
+            moved.SystemSlot = slot;
+        }
+        _emitters.RemoveAt(last);
+        e.SystemSlot = -1;
+    }
 
     internal void Update()
     {

@@ -36,6 +36,9 @@ public interface ITriggerHandler
     void OnTriggerEnter2D(Collider2D other);
     void OnTriggerStay2D(Collider2D other);
     void OnTriggerExit2D(Collider2D other);
+
+    /// <summary>False when <see cref="OnTriggerStay2D"/> does nothing: the physics then sends no stay notices to it.</summary>
+    bool ListensToStay => true;
 }
 
 /// <summary>Receives the contacts of solid (non-trigger) colliders on its object.</summary>
@@ -90,6 +93,13 @@ public abstract class Collider2D : Component
     public bool IsTrigger { get; set; }
 
     public Rigidbody2D? AttachedBody => GetComponentInParent<Rigidbody2D>();
+
+    // The trigger and collision handlers of this collider's object and of its body's object, kept while
+    // the host's tree of objects and components stays as it was when they were gathered.
+    internal readonly List<Component> TriggerHandlers = new(2);
+    internal readonly List<Component> CollisionHandlers = new(2);
+    internal int StayHandlers;
+    internal int HandlersVersion = -1;
 
     /// <summary>The world bounds of the shape.</summary>
     public RectF Bounds => BoundsAt(Transform.Position, Transform.LossyScale);
@@ -188,7 +198,6 @@ public sealed class Physics2D
     private HashSet<long> _touching = new(512);
     private HashSet<long> _nowTouching = new(512);
     private readonly List<long> _scratch = new(512);
-    private readonly List<Component> _handlers = new();
     private int _nextId;
     // Every collider (and some that left, dropped at the next step) in the order of their left edges, kept
     // from step to step: fighters move a little each step, so re-sorting it costs about one pass.
@@ -530,53 +539,78 @@ public sealed class Physics2D
     private void SendTrigger(Collider2D self, Collider2D other, int kind)
     {
         if (self.SceneObject.IsDestroyed && kind != 2) return;
-        Collect<ITriggerHandler>(self);
-        foreach (var c in _handlers)
+        Gather(self);
+        if (kind == 1 && self.StayHandlers == 0) return;
+        var handlers = self.TriggerHandlers;
+        for (var i = 0; i < handlers.Count; i++)
         {
+            var c = handlers[i];
+            if (c.IsDestroyed) continue;
             var h = (ITriggerHandler)c;
             try
             {
                 if (kind == 0) h.OnTriggerEnter2D(other);
-                else if (kind == 1) h.OnTriggerStay2D(other);
+                else if (kind == 1)
+                {
+                    if (h.ListensToStay) h.OnTriggerStay2D(other);
+                }
                 else h.OnTriggerExit2D(other);
             }
             catch (Exception ex) { Log.Exception(ex, $"Trigger handler of {self.Name}"); }
         }
-        _handlers.Clear();
     }
 
     private void NotifyCollision(Collider2D a, Collider2D b, bool enter)
     {
-        foreach (var (self, other) in new[] { (a, b), (b, a) })
+        SendCollision(a, b, enter);
+        SendCollision(b, a, enter);
+    }
+
+    private void SendCollision(Collider2D self, Collider2D other, bool enter)
+    {
+        Gather(self);
+        var handlers = self.CollisionHandlers;
+        for (var i = 0; i < handlers.Count; i++)
         {
-            Collect<ICollisionHandler>(self);
-            foreach (var c in _handlers)
+            var c = handlers[i];
+            if (c.IsDestroyed) continue;
+            try
             {
-                try
-                {
-                    if (enter) ((ICollisionHandler)c).OnCollisionEnter2D(other);
-                    else ((ICollisionHandler)c).OnCollisionExit2D(other);
-                }
-                catch (Exception ex) { Log.Exception(ex, $"Collision handler of {self.Name}"); }
+                if (enter) ((ICollisionHandler)c).OnCollisionEnter2D(other);
+                else ((ICollisionHandler)c).OnCollisionExit2D(other);
             }
-            _handlers.Clear();
+            catch (Exception ex) { Log.Exception(ex, $"Collision handler of {self.Name}"); }
         }
     }
 
-    // Handlers on the collider's object, and on its body's object when that is another one.
-    private void Collect<T>(Collider2D self)
+    // Handlers on the collider's object, and on its body's object when that is another one, gathered
+    // again only after a component or a parent changed somewhere in the host.
+    private static void Gather(Collider2D self)
     {
-        _handlers.Clear();
-        AddHandlers<T>(self.SceneObject);
+        var version = self.Host.StructureVersion;
+        if (self.HandlersVersion == version) return;
+        self.TriggerHandlers.Clear();
+        self.CollisionHandlers.Clear();
+        self.StayHandlers = 0;
+        AddHandlers(self, self.SceneObject);
         var body = self.AttachedBody;
-        if (body is not null && body.SceneObject != self.SceneObject) AddHandlers<T>(body.SceneObject);
+        if (body is not null && body.SceneObject != self.SceneObject) AddHandlers(self, body.SceneObject);
+        self.HandlersVersion = version;
     }
 
-    private void AddHandlers<T>(SceneObject obj)
+    private static void AddHandlers(Collider2D self, SceneObject obj)
     {
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is T && !comps[i].IsDestroyed) _handlers.Add(comps[i]);
+        {
+            var c = comps[i];
+            if (c is ITriggerHandler t)
+            {
+                self.TriggerHandlers.Add(c);
+                if (t.ListensToStay) self.StayHandlers++;
+            }
+            if (c is ICollisionHandler) self.CollisionHandlers.Add(c);
+        }
     }
 
     // ----- queries -----

@@ -11,6 +11,12 @@ namespace Korvane.Engine.World;
 public sealed class Material
 {
     private readonly Dictionary<string, object> _properties = new(StringComparer.Ordinal);
+    // The properties drawing reads for every sprite, kept beside the table as the getters would read them.
+    private bool _hasTint;
+    private Color _tint = Color.White;
+    private float _glow;
+    private Color _glowColor = Color.White;
+    private float _slice;
 
     public Material(string shaderName) => ShaderName = shaderName ?? "";
 
@@ -20,6 +26,11 @@ public sealed class Material
         ShaderName = source.ShaderName;
         Name = source.Name;
         foreach (var (k, v) in source._properties) _properties[k] = v;
+        _hasTint = source._hasTint;
+        _tint = source._tint;
+        _glow = source._glow;
+        _glowColor = source._glowColor;
+        _slice = source._slice;
     }
 
     public string ShaderName { get; set; }
@@ -27,40 +38,73 @@ public sealed class Material
     public IReadOnlyCollection<string> PropertyNames => _properties.Keys;
 
     public bool HasProperty(string name) => _properties.ContainsKey(name);
-    public void SetFloat(string name, float value) => _properties[name] = value;
+    public void SetFloat(string name, float value) => Set(name, value);
     public float GetFloat(string name, float fallback = 0) => _properties.TryGetValue(name, out var v) && v is float f ? f : fallback;
-    public void SetColor(string name, Color value) => _properties[name] = value;
+    public void SetColor(string name, Color value) => Set(name, value);
     public Color GetColor(string name, Color? fallback = null) => _properties.TryGetValue(name, out var v) && v is Color c ? c : fallback ?? Color.White;
-    public void SetVector(string name, Vector4 value) => _properties[name] = value;
+    public void SetVector(string name, Vector4 value) => Set(name, value);
     public Vector4 GetVector(string name) => _properties.TryGetValue(name, out var v) && v is Vector4 x ? x : Vector4.Zero;
     public void SetTexture(string name, Texture? texture)
     {
-        if (texture is null) _properties.Remove(name);
-        else _properties[name] = texture;
+        if (texture is null)
+        {
+            _properties.Remove(name);
+            Sync(name);
+        }
+        else Set(name, texture);
     }
+
+    private void Set(string name, object value)
+    {
+        _properties[name] = value;
+        Sync(name);
+    }
+
+    private void Sync(string name)
+    {
+        switch (name)
+        {
+            case "_Color":
+                _hasTint = _properties.ContainsKey(name);
+                _tint = GetColor(name);
+                break;
+            case "_Glow":
+                _glow = GetFloat(name);
+                break;
+            case "_GlowColor":
+                _glowColor = GetColor(name);
+                break;
+            case "_Slice":
+                _slice = GetFloat(name);
+                break;
+        }
+    }
+
+    /// <summary>The material holds a "_Color" property (of any kind).</summary>
+    public bool HasTint => _hasTint;
     public Texture? GetTexture(string name) => _properties.TryGetValue(name, out var v) ? v as Texture : null;
 
     public Color Tint
     {
-        get => GetColor("_Color");
+        get => _tint;
         set => SetColor("_Color", value);
     }
 
     public float Glow
     {
-        get => GetFloat("_Glow");
+        get => _glow;
         set => SetFloat("_Glow", value);
     }
 
     public Color GlowColor
     {
-        get => GetColor("_GlowColor");
+        get => _glowColor;
         set => SetColor("_GlowColor", value);
     }
 
     public float Slice
     {
-        get => GetFloat("_Slice");
+        get => _slice;
         set => SetFloat("_Slice", value);
     }
 

@@ -56,14 +56,25 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     private string _layerName = "Default";
     private int _layerIndex;
     private int _layerVersion = -1;
-    internal long Sequence;
-    internal int Slot = -1;
+    private SortingLayers? _layers;
+    private int _sortingOrder;
+    // The world's record of this renderer while it is enabled: it holds the drawing key, kept current here.
+    internal WorldSlot? Slot;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (Slot is { } slot) slot.Key = WorldRenderer.KeyOf(SortingLayerIndex, value);
+        }
+    }
     public SpriteDrawMode DrawMode { get; set; }
 
     /// <summary>Size in world units for sliced and tiled drawing.</summary>
@@ -100,6 +111,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         {
             _layerName = value ?? "Default";
             _layerVersion = -1;
+            if (Slot is { } slot) slot.Key = WorldRenderer.KeyOf(SortingLayerIndex, _sortingOrder);
         }
     }
 
@@ -107,7 +119,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     {
         get
         {
-            var layers = Presentation.Of(Host).World.SortingLayers;
+            var layers = _layers ??= Presentation.Of(Host).World.SortingLayers;
             if (_layerVersion != layers.Version)
             {
                 _layerIndex = layers.IndexOf(_layerName);
@@ -150,7 +162,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         var slice = 0f;
         if (mat is not null)
         {
-            if (mat.HasProperty("_Color")) color *= mat.Tint;
+            if (mat.HasTint) color *= mat.Tint;
             slice = Math.Clamp(mat.Slice, 0f, 1f);
         }
         if (color.A <= 0 || slice >= 1) return;

@@ -3,24 +3,42 @@ using Korvane.Engine.Ui;
 
 namespace Korvane.Engine.World;
 
+/// <summary>The world's record of an enabled drawable: its enable sequence and, for a sprite, its drawing key.</summary>
+internal sealed class WorldSlot
+{
+    public IWorldDrawable? Drawable;
+    public long Sequence;
+    public long Key;
+    public bool Sprite;
+}
+
 /// <summary>
 /// Draws the world of one host: each enabled camera that draws to the screen, in ascending depth, clears
 /// its viewport and draws the visible drawables of its layers sorted by sorting layer, order and the order
-/// they were enabled. Cameras with a target texture draw where raw images show that texture. Sorting uses
-/// preallocated buffers, so an unchanged world draws without allocating.
+/// they were enabled. Cameras with a target texture draw where raw images show that texture. The enabled
+/// drawables are kept in last frame's drawing order: each draw re-reads their keys and restores the
+/// order with a pass that costs one sweep when nothing changed place, and merges the newly enabled ones
+/// in, so a crowded world draws in time linear in its size and without allocating.
 /// </summary>
 public sealed class WorldRenderer
 {
     private readonly Presentation _presentation;
     private readonly List<Camera> _cameras = new();
-    // The enabled drawables, in no particular order (the sort key holds the order they were enabled), with
-    // each one's place and enable sequence, so enabling and disabling one costs the same in any crowd.
+    // The enabled drawables, each with its enable sequence. A disabled one leaves its slot empty (no
+    // drawable) until the next draw drops it from the order; slots are reused.
+    private readonly Dictionary<IWorldDrawable, WorldSlot> _slot = new(512, ReferenceEqualityComparer.Instance);
+    private readonly Stack<WorldSlot> _spareSlots = new(512);
+    // Slots emptied since the order was last tidied; set while a camera walks the order.
+    private int _dead;
+    private bool _drawing;
+    // The sorting layers' version the sprites' kept keys were made at.
+    private int _keyedLayers = -1;
     // Sized for a crowded battlefield up front: a shot enabled at a new peak would otherwise grow them mid-fight.
-    private readonly List<IWorldDrawable> _drawables = new(512);
-    private readonly List<long> _drawableSequence = new(512);
-    private readonly Dictionary<IWorldDrawable, int> _slot = new(512, ReferenceEqualityComparer.Instance);
+    private Entry[] _order = new Entry[512];
+    private int _orderCount;
+    private Entry[] _fresh = new Entry[256];
+    private int _freshCount;
     private Camera[] _cameraOrder = new Camera[4];
-    private Entry[] _visible = new Entry[256];
     private long _next;
     private readonly WorldDrawContext _context = new();
 
@@ -28,19 +46,21 @@ public sealed class WorldRenderer
     {
         public long Key;
         public long Sequence;
-        public IWorldDrawable Drawable;
+        public WorldSlot Slot;
     }
 
-    private Entry[] _scratch = new Entry[256];
+    private Entry[] _scratch = new Entry[512];
 
     private static bool Before(in Entry a, in Entry b) => a.Key != b.Key ? a.Key < b.Key : a.Sequence < b.Sequence;
 
-    // A bottom-up merge sort into a kept scratch buffer: stable and without allocation (the library
-    // sort makes a comparison delegate on every call).
-    private void SortEntries(int count)
+    internal static long KeyOf(int layerIndex, int order) => ((long)layerIndex << 32) + ((long)order + int.MaxValue / 2);
+
+    // A bottom-up merge sort into a kept scratch buffer: without allocation (the library sort makes a
+    // comparison delegate on every call). Keys with their sequences are unique, so any sort gives one order.
+    private void SortEntries(Entry[] items, int count)
     {
-        if (_scratch.Length < count) _scratch = new Entry[_visible.Length];
-        var src = _visible;
+        if (_scratch.Length < count) _scratch = new Entry[items.Length];
+        var src = items;
         var dst = _scratch;
         for (var width = 1; width < count; width *= 2)
         {
@@ -55,8 +75,87 @@ public sealed class WorldRenderer
             }
             (src, dst) = (dst, src);
         }
-        if (src != _visible) Array.Copy(src, _visible, count);
+        if (src != items) Array.Copy(src, items, count);
         Array.Clear(_scratch, 0, count);
+    }
+
+    /// <summary>
+    /// Sorts an order that is mostly in place by moving each entry back to its place; when that would take
+    /// more than a few moves an entry (many keys changed), a merge sort finishes instead.
+    /// </summary>
+    private void RestoreOrder(Entry[] items, int count)
+    {
+        var budget = 4L * count + 64;
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+            budget -= i - 1 - j;
+            if (budget < 0)
+            {
+                SortEntries(items, count);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops the drawables disabled since the last draw, re-reads every key, restores the order and merges
+    /// the drawables enabled since then into it.
+    /// </summary>
+    private void RefreshOrder()
+    {
+        _dead = 0;
+        if (_keyedLayers != SortingLayers.Version)
+        {
+            // A layer was added: every sprite's key is made again.
+            _keyedLayers = SortingLayers.Version;
+            foreach (var (d, slot) in _slot)
+                if (d is SpriteRenderer s) slot.Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+        }
+        var n = Keep(_order, _orderCount);
+        Array.Clear(_order, n, _orderCount - n);
+        _orderCount = n;
+        RestoreOrder(_order, n);
+        if (_freshCount == 0) return;
+        var fresh = Keep(_fresh, _freshCount);
+        Array.Clear(_fresh, fresh, _freshCount - fresh);
+        _freshCount = 0;
+        SortEntries(_fresh, fresh);
+        var total = n + fresh;
+        if (_order.Length < total) Array.Resize(ref _order, Math.Max(total, _order.Length * 2));
+        // Merge the two sorted runs from the back, so the order's own array holds the result.
+        int a = n - 1, b = fresh - 1;
+        for (var w = total - 1; w >= 0 && b >= 0; w--)
+            _order[w] = a >= 0 && Before(_fresh[b], _order[a]) ? _order[a--] : _fresh[b--];
+        Array.Clear(_fresh, 0, fresh);
+        _orderCount = total;
+    }
+
+    private int Keep(Entry[] items, int count)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var e = items[i];
+            var slot = e.Slot;
+            var d = slot.Drawable;
+            if (d is null)
+            {
+                _spareSlots.Push(slot);
+                continue;
+            }
+            // A sprite keeps its key in its slot; other drawables are asked.
+            e.Key = slot.Sprite ? slot.Key : KeyOf(d.SortingLayerIndex, d.SortingOrder);
+            items[n++] = e;
+        }
+        return n;
     }
 
     internal WorldRenderer(Presentation presentation) => _presentation = presentation;
@@ -64,7 +163,7 @@ public sealed class WorldRenderer
     public SortingLayers SortingLayers { get; } = new();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
-    public int DrawableCount => _drawables.Count;
+    public int DrawableCount => _slot.Count;
 
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
@@ -89,24 +188,32 @@ public sealed class WorldRenderer
 
     public void Register(IWorldDrawable drawable)
     {
-        if (!_slot.TryAdd(drawable, _drawables.Count)) return;
-        _drawables.Add(drawable);
-        _drawableSequence.Add(++_next);
+        if (_slot.ContainsKey(drawable)) return;
+        // With no camera drawing (a headless fight), the order is tidied here instead, once enough slots
+        // stand empty or the newly enabled ones fill their buffer, so the slots keep being reused.
+        if (!_drawing && ((_spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) || _freshCount == _fresh.Length)) RefreshOrder();
+        var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new WorldSlot();
+        slot.Drawable = drawable;
+        slot.Sequence = ++_next;
+        if (drawable is SpriteRenderer s)
+        {
+            slot.Sprite = true;
+            slot.Key = KeyOf(s.SortingLayerIndex, s.SortingOrder);
+            s.Slot = slot;
+        }
+        else slot.Sprite = false;
+        _slot.Add(drawable, slot);
+        if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
+        _fresh[_freshCount++] = new Entry { Sequence = slot.Sequence, Slot = slot };
     }
 
     public void Unregister(IWorldDrawable drawable)
     {
         if (!_slot.Remove(drawable, out var slot)) return;
-        var last = _drawables.Count - 1;
-        if (slot != last)
-        {
-            var moved = _drawables[last];
-            _drawables[slot] = moved;
-            _drawableSequence[slot] = _drawableSequence[last];
-            _slot[moved] = slot;
-        }
-        _drawables.RemoveAt(last);
-        _drawableSequence.RemoveAt(last);
+        // The slot leaves the order on the next draw, which returns it to the spares.
+        slot.Drawable = null;
+        _dead++;
+        if (drawable is SpriteRenderer s && s.Slot == slot) s.Slot = null;
     }
 
     internal void Draw(DrawList list)
@@ -165,35 +272,42 @@ public sealed class WorldRenderer
 
     private void DrawCamera(DrawList list, Camera cam, RectF target, Color tint)
     {
+        // A picture drawn inside another camera's walk (a render texture) leaves the order as it is.
+        var outer = _drawing;
+        if (!outer) RefreshOrder();
         var view = cam.WorldView;
-        // A render texture's view keeps the texture's aspect; fit it into the destination's height.
-        var count = 0;
-        for (var i = 0; i < _drawables.Count; i++)
-        {
-            var d = _drawables[i];
-            var obj = d.SceneObject;
-            if (!obj.ActiveInHierarchy || !d.Visible || !cam.SeesLayer(obj.Layer)) continue;
-            if (!d.Bounds.Overlaps(view)) continue;
-            if (count == _visible.Length) Array.Resize(ref _visible, count * 2);
-            _visible[count++] = new Entry
-            {
-                Key = ((long)d.SortingLayerIndex << 32) + ((long)d.SortingOrder + int.MaxValue / 2),
-                Sequence = _drawableSequence[i],
-                Drawable = d,
-            };
-        }
-        SortEntries(count);
         _context.List = list;
         _context.Camera = cam;
         _context.Target = target;
         _context.PixelsPerUnit = target.Height / (2 * cam.OrthographicSize);
         _context.Tint = tint;
-        for (var i = 0; i < count; i++)
+        _drawing = true;
+        try
         {
-            try { _visible[i].Drawable.DrawWorld(_context); }
-            catch (Exception ex) { Log.Exception(ex, $"Drawing {_visible[i].Drawable.SceneObject.Name}"); }
-            _visible[i].Drawable = null!;
+            for (var i = 0; i < _orderCount; i++)
+            {
+                var d = _order[i].Slot.Drawable;
+                if (d is null) continue;
+                try
+                {
+                    // Sprites are most of a world: the sealed class is called directly.
+                    if (d is SpriteRenderer s)
+                    {
+                        var so = s.SceneObject;
+                        if (!so.ActiveInHierarchy || !s.Visible || !cam.SeesLayer(so.Layer) || !s.Bounds.Overlaps(view)) continue;
+                        s.DrawWorld(_context);
+                    }
+                    else
+                    {
+                        var obj = d.SceneObject;
+                        if (!obj.ActiveInHierarchy || !d.Visible || !cam.SeesLayer(obj.Layer) || !d.Bounds.Overlaps(view)) continue;
+                        d.DrawWorld(_context);
+                    }
+                }
+                catch (Exception ex) { Log.Exception(ex, $"Drawing {d.SceneObject.Name}"); }
+            }
         }
+        finally { _drawing = outer; }
     }
 
     /// <summary>Converts a world position seen by one camera to a position on a canvas (y-up) and back into the world of another.</summary>

@@ -74,7 +74,7 @@ public sealed class SceneManager : Singleton<SceneManager>
         AssetBundleManager.NowScene = () => nowScene;
 
         TableManager.Instance.LoadBuildEnvironment();
-        if (TableManager.Find<BuildEnvironmentSelectAsset>() is { } environment) BuildElement = environment.BuildElement;
+        if (TableManager.Table<BuildEnvironmentSelectAsset>() is { } environment) BuildElement = environment.BuildElement;
         Korvane.TheBackEnd.ServerHooks.BuildEnvironment = BuildElement;
 
         FillIdPools();

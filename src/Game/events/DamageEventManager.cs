@@ -109,7 +109,7 @@ public abstract class DamageEventManager<TSelf, TRecord, TOnce, TRepeat> : Singl
     // ----- damage, bands and tickets -----
 
     public EventDungeonData? GetDungeonData() =>
-        TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(DungeonKind) : null;
+        TableManager.isAlive && TableManager.Has<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(DungeonKind) : null;
 
     /// <summary>The band a damage reaches: the last band, in chart order, whose minimum is not above it; none below the first.</summary>
     public CrackDungeonClearRewardData? GetMasteryDungeonRewardData(double damage) => EventDungeonBands.BandOf(GetCrackDungeonClearRewardDatas(), damage);

@@ -38,6 +38,9 @@ public abstract class EventDamageDialog : IDialog
     public Label? m_remainRepeatRewardCount;
     public Label? m_remainFinalRewardCount;
     public Button? m_recvRepeatReward;
+    public UIGlobalGoodsRewardIconElement? m_remainRepeatIcon;
+    public SceneObject? m_repeatRewardReady;
+    public Label? m_dungeon_Enter_NeedCoin;
     public Button? doRecvDrawReward;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
     public readonly List<UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Pool = new();
@@ -183,6 +186,7 @@ public abstract class EventDamageDialog : IDialog
         if (m_ended || !Event.IsEventPlayTime()) return;
         SetButton(m_dungeon_Enter, Event.GetDungeonTicketAmount() >= 1);
         SetButton(m_dungeon_Sweep, Event.CanSweep());
+        m_dungeon_Enter_NeedCoin?.SetColor(Event.GetDungeonTicketAmount() >= 1 ? Palette.PriceAffordable : Palette.PriceShort);
         m_ticketAmount?.SetText(Texts.Ticket.Get() + ": " + Number(Math.Floor(Event.GetDungeonTicketAmount())));
     }
 
@@ -228,6 +232,10 @@ public abstract class EventDamageDialog : IDialog
         m_remainFinalRewardCount?.SetText(final is null ? "" : string.Format(CultureInfo.InvariantCulture, texts.FinalIn.Get(),
             manager.GetFinalCrackDungeonCountRewardRepeatData_RemainCount(), EventGoodsText.Of(final.rewardData.V2Enum_Goods, final.rewardData.Index, final.rewardData.Amount)));
         SetButton(m_recvRepeatReward, next is not null && remain < 1 && RepeatClaimOpen);
+        // The next repeating reward's icon (kept as it was when there is no next step) and its ready glow.
+        if (next is not null) m_remainRepeatIcon?.SetRewardElement(next.rewardData);
+        m_remainRepeatIcon?.SceneObject.Show(m_remainRepeatIcon.m_currentRewardData is not null);
+        m_repeatRewardReady?.Show(remain < 1);
         if (m_ended) return;
         SetButton(m_dungeon_Enter, manager.IsEventPlayTime() && manager.GetDungeonTicketAmount() >= 1);
         SetButton(m_dungeon_Sweep, manager.IsEventPlayTime() && manager.CanSweep());
@@ -255,11 +263,20 @@ public abstract class EventDamageDialog : IDialog
         once.At(Anchor.TopLeft, 20, top + 90).Size(900, 150);
         uIEventRouletteDrawRewardElement_Root = root;
 
-        m_remainRepeatRewardCount = body.Label("RepeatRemain", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 320).Size(660, 52);
+        var ready = body.Image("RepeatReady", Palette.Accent).Round(0.2f).At(Anchor.TopLeft, 14, top + 308).Size(112, 112);
+        ready.RaycastTarget = false;
+        m_repeatRewardReady = ready.SceneObject;
+        m_remainRepeatIcon = UIGlobalGoodsRewardIconElement.Create(body, "RepeatIcon", 100);
+        m_remainRepeatIcon.At(Anchor.TopLeft, 20, top + 314);
+        m_remainRepeatIcon.SceneObject.SetActive(false);
+        m_remainRepeatRewardCount = body.Label("RepeatRemain", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 136, top + 314).Size(534, 52);
         m_remainRepeatRewardCount.Wrap = false;
         m_remainRepeatRewardCount.AutoSize = true;
         m_remainRepeatRewardCount.MinFontSize = 18;
-        m_remainFinalRewardCount = body.Label("FinalRemain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, top + 376).Size(660, 52);
+        m_remainFinalRewardCount = body.Label("FinalRemain", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 136, top + 370).Size(534, 52);
+        m_remainFinalRewardCount.Wrap = false;
+        m_remainFinalRewardCount.AutoSize = true;
+        m_remainFinalRewardCount.MinFontSize = 18;
         m_recvRepeatReward = body.Button("ClaimRepeat", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 32).At(Anchor.TopRight, 20, top + 332).Size(220, 80);
     }
 
@@ -268,5 +285,13 @@ public abstract class EventDamageDialog : IDialog
     {
         m_dungeon_Sweep = body.Button("Sweep", UiText.Get("rotationEvent/ui/sweep", "Sweep"), null, Palette.Button, 42).At(Anchor.Bottom, -220, 30).Size(380, 120);
         m_dungeon_Enter = body.Button("Enter", UiText.Get("rotationEvent/ui/enter", "Enter"), null, Palette.Button, 42).At(Anchor.Bottom, 220, 30).Size(380, 120);
+        // The entry cost beside the caption: one ticket, white while one is held and red without.
+        if (m_dungeon_Enter.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Rect.SetInsets(10, 0, 130, 0);
+        var ticket = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)TicketPoint, V2Enum_Grade.Max);
+        var cost = m_dungeon_Enter.SceneObject.Image("NeedCoinIcon", ticket, Color.White).At(Anchor.Right, 70, 0).Size(52, 52);
+        cost.PreserveAspect = true;
+        cost.RaycastTarget = false;
+        cost.SceneObject.SetActive(ticket is not null);
+        m_dungeon_Enter_NeedCoin = m_dungeon_Enter.SceneObject.Label("NeedCoin", "1", 38, Palette.PriceAffordable, TextAnchor.MiddleLeft).At(Anchor.Right, 16, 0).Size(50, 60);
     }
 }

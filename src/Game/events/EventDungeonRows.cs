@@ -14,46 +14,160 @@ public sealed class EventDungeonWeightRewardData
 }
 
 /// <summary>
-/// One damage band of an event boss dungeon: a run dealing at least <see cref="AccumedDamageMin"/> pays
-/// this band and every band before it (a fixed reward and <see cref="PhaseRewardItemSelectCount"/>
-/// weighted gear draws each).
+/// The weighted gear draws of a reward row, read from the numbered runs PhaseRewardItemType1…6,
+/// PhaseRewardItemGrade1…6 and PhaseRewardItemWeight1…6. A draw whose kind is 0 or -1, or whose weight is not
+/// above 0, is no draw; a cell of a run that does not read is told and reads 0, which leaves that draw out.
 /// </summary>
-public sealed class CrackDungeonClearRewardData
+public abstract class GearDrawColumns : IChartRow
 {
-    public int Index;
-    public double AccumedDamageMin;
-    public double AccumedDamageMax;
-    public int HeartCount;
-    public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
-    public int EndRewardParam1 = (int)V2Enum_Point.Gold;
-    public double EndRewardParam2;
-    public int PhaseRewardItemSelectCount;
-    public readonly WeightedRandomPicker<EventDungeonWeightRewardData> GoodsTypeRandomPicker = new();
-    public V2Enum_Goods PhaseRewardPointType;
-    public int PhaseRewardPointParam1;
-    public double PhaseRewardPointParam2;
+    [ColumnSeries("PhaseRewardItemType{0}", 1, 6, Optional = true, Default = 0, OnBad = BadCell.UseDefault)]
+    public int[] PhaseRewardItemTypes = [];
+
+    [ColumnSeries("PhaseRewardItemGrade{0}", 1, 6, Optional = true, Default = 0, OnBad = BadCell.UseDefault)]
+    public int[] PhaseRewardItemGrades = [];
+
+    [ColumnSeries("PhaseRewardItemWeight{0}", 1, 6, Optional = true, Default = 0, OnBad = BadCell.UseDefault)]
+    public double[] PhaseRewardItemWeights = [];
+
+    /// <summary>The picker the draws go into.</summary>
+    [NotAColumn]
+    public abstract WeightedRandomPicker<EventDungeonWeightRewardData> DrawPicker { get; }
+
+    /// <summary>Fills the picker from the three runs, paired by number (a draw is computed from three cells).</summary>
+    public virtual bool Complete(ChartRow row)
+    {
+        for (var i = 0; i < PhaseRewardItemTypes.Length; i++)
+        {
+            var type = PhaseRewardItemTypes[i];
+            var weight = i < PhaseRewardItemWeights.Length ? PhaseRewardItemWeights[i] : 0;
+            if (type is 0 or -1 || !(weight > 0)) continue;
+            var grade = i < PhaseRewardItemGrades.Length ? PhaseRewardItemGrades[i] : 0;
+            DrawPicker.Add(new EventDungeonWeightRewardData { GoodsType = (V2Enum_Goods)type, GearGrade = (V2Enum_Grade)grade, Weight = weight }, weight);
+        }
+        return true;
+    }
 }
 
-/// <summary>A count reward paid once, when the event's accumulated count reaches <see cref="AccumedCombatCount"/>.</summary>
+/// <summary>
+/// One damage band of an event boss dungeon: a run dealing at least <see cref="AccumedDamageMin"/> pays
+/// this band and every band before it (a fixed reward and <see cref="PhaseRewardItemSelectCount"/>
+/// weighted gear draws each). The end reward is gold unless the chart names one (<see cref="CrackBandRow"/>).
+/// In the crack and rotation charts a whole number that does not read is read as 0 and an amount that does
+/// not read leaves the row out; the summon events' charts need every cell to read.
+/// </summary>
+[Chart("RotationEventClearReward", OnBad = BadCell.UseDefault)]
+[Chart("RedBullDungeonClearReward", Required = true)]
+[Chart("UrsulaDungeonClearReward", Required = true)]
+public class CrackDungeonClearRewardData : GearDrawColumns
+{
+    public int Index;
+    [Column(OnBad = BadCell.SkipRow)] public double AccumedDamageMin;
+    [Column(OnBad = BadCell.SkipRow)] public double AccumedDamageMax;
+    [NotAColumn] public int HeartCount;
+    [NotAColumn] public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
+    [NotAColumn] public int EndRewardParam1 = (int)V2Enum_Point.Gold;
+    [Column(OnBad = BadCell.SkipRow)] public double EndRewardParam2;
+    public int PhaseRewardItemSelectCount;
+    public readonly WeightedRandomPicker<EventDungeonWeightRewardData> GoodsTypeRandomPicker = new();
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods PhaseRewardPointType;
+    public int PhaseRewardPointParam1;
+    [Column(OnBad = BadCell.SkipRow)] public double PhaseRewardPointParam2;
+
+    public override WeightedRandomPicker<EventDungeonWeightRewardData> DrawPicker => GoodsTypeRandomPicker;
+
+    /// <summary>A negative draw count draws nothing.</summary>
+    public override bool Complete(ChartRow row)
+    {
+        PhaseRewardItemSelectCount = Math.Max(0, PhaseRewardItemSelectCount);
+        return base.Complete(row);
+    }
+}
+
+/// <summary>A damage band of the crack chart, which names its end reward and the hearts it gives (fewer than 0 give none).</summary>
+[Chart("CrackDungeonClearReward", OnBad = BadCell.UseDefault)]
+public sealed class CrackBandRow : CrackDungeonClearRewardData
+{
+    [Column("HeartCount")]
+    public int Hearts
+    {
+        get => HeartCount;
+        set => HeartCount = Math.Max(0, value);
+    }
+
+    [Column("EndRewardType", Default = 0)]
+    public V2Enum_Goods EndKind
+    {
+        get => EndRewardType;
+        set => EndRewardType = value;
+    }
+
+    [Column("EndRewardParam1")]
+    public int EndIndex
+    {
+        get => EndRewardParam1;
+        set => EndRewardParam1 = value;
+    }
+}
+
+/// <summary>
+/// A count reward paid once, when the event's accumulated count reaches <see cref="AccumedCombatCount"/>.
+/// Every cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// </summary>
+[Chart("CrackDungeonCountRewardOnce", Required = true)]
 public class CrackDungeonCountRewardOnceData
 {
     public int Index;
     public int AccumedCombatCount;
-    public V2Enum_Goods CountRewardGoodsType;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods CountRewardGoodsType;
     public int CountRewardGoodsParam1;
     public double CountRewardGoodsParam2;
 }
 
 /// <summary>
 /// One step of a repeating count-reward cycle: due when the count since the cycle began reaches
-/// <see cref="AccumedCombatCount"/>. The final row is paid together with the step of its count.
+/// <see cref="AccumedCombatCount"/>. The final row is paid together with the step of its count. Every cell
+/// must read (a goods kind the game knows), and a step needs a count above 0 (a count of 0 or less could
+/// never be reached in order): any other row is left out.
 /// </summary>
-public class CrackDungeonCountRewardRepeatData
+[Chart("CrackDungeonCountRewardRepeat", Required = true)]
+public class CrackDungeonCountRewardRepeatData : IChartRow
 {
     public int Index;
     public int AccumedCombatCount;
-    public RewardData rewardData = new();
-    public bool IsFinalReward;
+    [NotAColumn] public RewardData rewardData = new();
+    [NotAColumn] public bool IsFinalReward;
+
+    [Column("CountRewardGoodsType", Known = true, Max = EventGoods.Last)]
+    public V2Enum_Goods RewardKind
+    {
+        get => rewardData.V2Enum_Goods;
+        set => rewardData.V2Enum_Goods = value;
+    }
+
+    [Column("CountRewardGoodsParam1")]
+    public int RewardIndex
+    {
+        get => rewardData.Index;
+        set => rewardData.Index = value;
+    }
+
+    [Column("CountRewardGoodsParam2")]
+    public double RewardAmount
+    {
+        get => rewardData.Amount;
+        set => rewardData.Amount = value;
+    }
+
+    /// <summary>The final step is marked 1; any other number is an ordinary step.</summary>
+    [Column("IsFinalReward")]
+    public int FinalMark
+    {
+        get => IsFinalReward ? 1 : 0;
+        set => IsFinalReward = value == 1;
+    }
+
+    public bool Complete(ChartRow row) =>
+        AccumedCombatCount > 0 || row.Skip($"row {Index} needs a count of {AccumedCombatCount}, which is never reached in order");
 }
 
 /// <summary>The damage-band rule and band rewards shared by the event boss dungeons.</summary>

@@ -311,7 +311,7 @@ public abstract class SummonEventOperator<TTable, TPhase, TBand> where TTable : 
     /// <summary>Takes the event's table from the table registry.</summary>
     public static void Init() => s_table = Lookup();
 
-    private static TTable? Lookup() => TableManager.isAlive && TableManager.Instance.HasTableClass<TTable>() ? TableManager.Instance.GetTableClass<TTable>() : null;
+    private static TTable? Lookup() => TableManager.isAlive && TableManager.Has<TTable>() ? TableManager.Table<TTable>() : null;
 
     /// <summary>The table that <see cref="Init"/> took, or the registered one.</summary>
     public static TTable? Table => s_table ?? Lookup();

@@ -149,7 +149,7 @@ public abstract class SummonEventManager<TSelf, TRecord, TPhase, TBand> : Single
     // ----- dungeon -----
 
     public EventDungeonData? GetDungeonData() =>
-        TableManager.isAlive && TableManager.Instance.HasTableClass<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(Setup.DungeonKind) : null;
+        TableManager.isAlive && TableManager.Has<DungeonLocalTable>() ? DungeonDataManager.Instance.GetEventDungeonData(Setup.DungeonKind) : null;
 
     public IReadOnlyList<TPhase> GetCrackDungeonDatas() => (IReadOnlyList<TPhase>?)Table?.PhaseDatas ?? [];
 

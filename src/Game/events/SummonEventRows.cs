@@ -5,9 +5,9 @@ using Korvane.Engine;
 namespace Korvane;
 
 /// <summary>
-/// Checked reading of the event chart rows shared by rankings, missions and count rewards: every cell is
-/// parsed strictly, so a row with a cell that does not read is rejected with a log line instead of being
-/// read as row 0 or as other goods.
+/// Checked reading of hand-read event chart rows: every cell is parsed strictly, so a row with a cell that
+/// does not read is rejected with a log line instead of being read as row 0 or as other goods. The event
+/// charts are read by <see cref="ChartRows"/>; the arena's charts still read through this.
 /// </summary>
 internal sealed class EventRowCells(JsonElement row, string chart)
 {
@@ -51,88 +51,155 @@ internal sealed class EventRowCells(JsonElement row, string chart)
     }
 }
 
-/// <summary>One band of a ranking's reward table: ranks <see cref="RankMin"/> to <see cref="RankMax"/> inclusive.</summary>
+/// <summary>
+/// The rule of a goods-kind cell of the event charts: a kind the game knows, below <see cref="V2Enum_Goods.Max"/>;
+/// any other number is a bad cell.
+/// </summary>
+internal static class EventGoods
+{
+    public const double Last = (int)V2Enum_Goods.Max - 1;
+}
+
+/// <summary>
+/// One band of a ranking's reward table: ranks <see cref="RankMin"/> to <see cref="RankMax"/> inclusive. Every
+/// cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// </summary>
+[Chart("CrackDungeonRankReward", Required = true)]
+[Chart("RotationEventRankReward", Required = true)]
+[Chart("EventRouletteRankReward", Required = true)]
+[Chart("EventMathRpgRankReward", Required = true)]
+[Chart("GoddessDungeonRankReward", Required = true)]
+[Chart("KingSlimeDungeonRankReward", Required = true)]
+[Chart("RedBullDungeonRankReward", Required = true)]
+[Chart("UrsulaDungeonRankReward", Required = true)]
 public sealed class RankRewardData
 {
     public int Index;
     public int RankMin;
     public int RankMax;
-    public V2Enum_Goods RankRewardType1;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods RankRewardType1;
     public int RankRewardParam11;
     public double RankRewardParam12;
 
     /// <summary>The band as shown in a reward list: one rank alone, otherwise "first~last".</summary>
+    [NotAColumn]
     public string RankText => RankMin == RankMax ? RecordText.N(RankMin) : string.Format(CultureInfo.InvariantCulture, "{0}~{1}", RankMin, RankMax);
 
-    public static RankRewardData? Read(JsonElement row, string chart)
-    {
-        var c = new EventRowCells(row, chart);
-        var data = new RankRewardData
-        {
-            Index = c.Int("Index"),
-            RankMin = c.Int("RankMin"),
-            RankMax = c.Int("RankMax"),
-            RankRewardType1 = c.Goods("RankRewardType1"),
-            RankRewardParam11 = c.Int("RankRewardParam11"),
-            RankRewardParam12 = c.Double("RankRewardParam12"),
-        };
-        return c.Accept() ? data : null;
-    }
+    /// <summary>Reads one band row on its own; none (with a line) when a cell does not read.</summary>
+    public static RankRewardData? Read(JsonElement row, string chart) => ChartRows.ReadRow<RankRewardData>(row, chart);
 }
 
-/// <summary>One mission of an event's mission list: complete when its progress reaches <see cref="MissionParam"/>.</summary>
-public class EventMissionData
+/// <summary>
+/// One mission of an event's mission list: complete when its progress reaches <see cref="MissionParam"/>.
+/// Every cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// </summary>
+[Chart("AllyArenaMission", Required = true)]
+public class EventMissionData : IChartRow
 {
     public int Index;
     public V2Enum_MissionType MissionType;
     public int MissionParam;
-    public V2Enum_Goods ClearRewardType;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods ClearRewardType;
     public int ClearRewardParam1;
     public double ClearRewardParam2;
-    public string NameLocalStringKey = "";
+    [NotAColumn] public string NameLocalStringKey = "";
+
+    /// <summary>The mission's name key follows from its kind.</summary>
+    public virtual bool Complete(ChartRow row)
+    {
+        NameLocalStringKey = NameKeyOf(MissionType);
+        return true;
+    }
+
+    internal static string NameKeyOf(V2Enum_MissionType type) => $"mission/{(int)type}/name";
 
     /// <summary>
-    /// Reads a mission row. A chart whose reward goods are fixed passes them in <paramref name="fixedReward"/>
-    /// and its reward kind and index columns are not read.
+    /// Reads a mission row on its own. A chart whose reward goods are fixed passes them in <paramref name="fixedReward"/>
+    /// and has no reward kind and index columns.
     /// </summary>
     public static EventMissionData? Read(JsonElement row, string chart, (V2Enum_Goods Kind, int Index)? fixedReward = null)
     {
-        var c = new EventRowCells(row, chart);
-        var data = new EventMissionData
-        {
-            Index = c.Int("Index"),
-            MissionType = (V2Enum_MissionType)c.Int("MissionType"),
-            MissionParam = c.Int("MissionParam"),
-            ClearRewardType = fixedReward?.Kind ?? c.Goods("ClearRewardType"),
-            ClearRewardParam1 = fixedReward?.Index ?? c.Int("ClearRewardParam1"),
-            ClearRewardParam2 = c.Double("ClearRewardParam2"),
-        };
-        data.NameLocalStringKey = $"mission/{(int)data.MissionType}/name";
-        return c.Accept() ? data : null;
+        if (fixedReward is not { } reward) return ChartRows.ReadRow<EventMissionData>(row, chart);
+        return ChartRows.ReadRow<FixedRewardMissionRow>(row, chart)?.ToMission(reward);
     }
 }
 
-/// <summary>A milestone of an accumulated count that pays once, when the count reaches <see cref="AccumedSummonCount"/>.</summary>
-public sealed class GoddessDungeonCountRewardOnceData
+/// <summary>
+/// A mission row of a chart whose reward goods are the event's own point, fixed by the event: it has no reward
+/// kind and index columns. Every cell must read.
+/// </summary>
+[Chart("CrackDungeonMission", Required = true)]
+[Chart("RotationEventMission", Required = true)]
+[Chart("EventRouletteMission", Required = true)]
+[Chart("GoddessDungeonMission", Required = true)]
+[Chart("KingSlimeDungeonMission", Required = true)]
+[Chart("RedBullDungeonMission", Required = true)]
+[Chart("UrsulaDungeonMission", Required = true)]
+public sealed class FixedRewardMissionRow
 {
     public int Index;
-    public int AccumedSummonCount;
-    public V2Enum_Goods CountRewardGoodsType;
+    public V2Enum_MissionType MissionType;
+    public int MissionParam;
+    public double ClearRewardParam2;
+
+    /// <summary>The mission, paying <paramref name="reward"/>.</summary>
+    public EventMissionData ToMission((V2Enum_Goods Kind, int Index) reward) => new()
+    {
+        Index = Index,
+        MissionType = MissionType,
+        MissionParam = MissionParam,
+        ClearRewardType = reward.Kind,
+        ClearRewardParam1 = reward.Index,
+        ClearRewardParam2 = ClearRewardParam2,
+        NameLocalStringKey = EventMissionData.NameKeyOf(MissionType),
+    };
+}
+
+/// <summary>
+/// A milestone of an accumulated count that pays once, when the count reaches <see cref="AccumedSummonCount"/>.
+/// Its charts name the count's column differently (<see cref="SummonCountRewardOnceRow"/>, <see cref="BattleCountRewardOnceRow"/>);
+/// every cell must read (a goods kind the game knows): a row with one that does not is left out.
+/// </summary>
+public class GoddessDungeonCountRewardOnceData
+{
+    public int Index;
+    [NotAColumn] public int AccumedSummonCount;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods CountRewardGoodsType;
     public int CountRewardGoodsParam1;
     public double CountRewardGoodsParam2;
 
-    /// <summary>Reads a milestone row; <paramref name="countColumn"/> names the column of the count.</summary>
-    public static GoddessDungeonCountRewardOnceData? Read(JsonElement row, string chart, string countColumn = "AccumedSummonCount")
+    /// <summary>Reads a milestone row on its own; <paramref name="countColumn"/> names the column of the count.</summary>
+    public static GoddessDungeonCountRewardOnceData? Read(JsonElement row, string chart, string countColumn = "AccumedSummonCount") => countColumn switch
     {
-        var c = new EventRowCells(row, chart);
-        var data = new GoddessDungeonCountRewardOnceData
-        {
-            Index = c.Int("Index"),
-            AccumedSummonCount = c.Int(countColumn),
-            CountRewardGoodsType = c.Goods("CountRewardGoodsType"),
-            CountRewardGoodsParam1 = c.Int("CountRewardGoodsParam1"),
-            CountRewardGoodsParam2 = c.Double("CountRewardGoodsParam2"),
-        };
-        return c.Accept() ? data : null;
+        "AccumedSummonCount" => ChartRows.ReadRow<SummonCountRewardOnceRow>(row, chart),
+        "AccumedBattleCount" => ChartRows.ReadRow<BattleCountRewardOnceRow>(row, chart),
+        _ => throw new ArgumentException($"no milestone reads its count from {countColumn}", nameof(countColumn)),
+    };
+}
+
+/// <summary>A milestone of a chart that names its count "AccumedSummonCount".</summary>
+[Chart("GoddessDungeonSummonRewardOnce", Required = true)]
+[Chart("KingSlimeDungeonSummonReward", Required = true)]
+[Chart("RedBullDungeonSummonRewardOnce", Required = true)]
+[Chart("UrsulaDungeonSummonRewardOnce", Required = true)]
+public sealed class SummonCountRewardOnceRow : GoddessDungeonCountRewardOnceData
+{
+    [Column("AccumedSummonCount")]
+    public int SummonCount
+    {
+        get => AccumedSummonCount;
+        set => AccumedSummonCount = value;
+    }
+}
+
+/// <summary>A milestone of a chart that names its count "AccumedBattleCount".</summary>
+[Chart("GuildRaidDungeonCountReward", Required = true)]
+public sealed class BattleCountRewardOnceRow : GoddessDungeonCountRewardOnceData
+{
+    [Column("AccumedBattleCount")]
+    public int BattleCount
+    {
+        get => AccumedSummonCount;
+        set => AccumedSummonCount = value;
     }
 }

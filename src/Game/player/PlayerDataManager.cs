@@ -86,7 +86,7 @@ namespace Korvane.Managers
         {
             luckytRouletteDatas.Clear();
             luckytRouletteDataPicker = new WeightedRandomPicker<LuckyRouletteData>();
-            if (!TableManager.isAlive || TableManager.Instance.GetTableClass<LuckyRouletteLocalTable>() is not { } table) return;
+            if (!TableManager.isAlive || TableManager.Table<LuckyRouletteLocalTable>() is not { } table) return;
             foreach (var data in table.luckytRouletteDatas)
             {
                 luckytRouletteDatas.Add(data);

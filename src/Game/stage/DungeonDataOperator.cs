@@ -47,7 +47,7 @@ public static class DungeonDataOperator
     public static GoldDungeonLocalTable GoldTable => s_goldTable ??= Find<GoldDungeonLocalTable>() ?? new GoldDungeonLocalTable();
 
     private static T? Find<T>() where T : class =>
-        TableManager.Find<T>();
+        TableManager.Table<T>();
 
     /// <summary>Binds the chart tables from the registry (tables bound before stay when the registry has none) and the stage generator.</summary>
     public static void Init()

@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Korvane;
 
 /// <summary>One row of "Dungeon": a dungeon kind at one difficulty.</summary>
+[Chart("Dungeon")]
 public sealed class DungeonData
 {
     public int Index;
@@ -13,9 +14,9 @@ public sealed class DungeonData
     public int OpenConditionIndex;
     public string MapGroupName = "";
     public string MapVariationName = "";
-    public string NameLocalStringKey = "";
-    public string DescLocalStringKey = "";
-    public string BannerIconStringKey = "";
+    [NotAColumn] public string NameLocalStringKey = "";
+    [NotAColumn] public string DescLocalStringKey = "";
+    [NotAColumn] public string BannerIconStringKey = "";
 }
 
 /// <summary>One row of "DungeonTicket": the entry goods of a dungeon kind and how they refill.</summary>
@@ -32,6 +33,7 @@ public sealed class DungeonTicketData
 }
 
 /// <summary>One row of "EventDungeon": map, unlock and entry cost of an event boss dungeon.</summary>
+[Chart("EventDungeon")]
 public sealed class EventDungeonData
 {
     public int Index;
@@ -115,10 +117,10 @@ public sealed class DungeonLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
-        dungeonDatas = await LoadRows<DungeonData>("Dungeon");
+        dungeonDatas = await ReadChart<DungeonData>();
         foreach (var row in dungeonDatas) SetKeys(row);
         await ReadRows("DungeonTicket", row => dungeonTicketDatas.Add(ReadTicket(row)));
-        eventDungeonDatas = await LoadRows<EventDungeonData>("EventDungeon");
+        eventDungeonDatas = await ReadChart<EventDungeonData>();
     }
 
     public static void SetKeys(DungeonData row)

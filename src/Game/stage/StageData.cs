@@ -103,6 +103,7 @@ public sealed class StageData : StageFightData
 }
 
 /// <summary>One row of "StageAutoGenInfo": the growth factors of one step of a generation group.</summary>
+[Chart("StageAutoGenInfo")]
 public sealed class StageAutoGenInfoData
 {
     public int Index;
@@ -113,6 +114,7 @@ public sealed class StageAutoGenInfoData
 }
 
 /// <summary>One row of "StageAutoGenConfig": which generation group covers a range of stages.</summary>
+[Chart("StageAutoGenConfig")]
 public sealed class StageAutoGenConfigData
 {
     public int Index;
@@ -120,5 +122,5 @@ public sealed class StageAutoGenConfigData
     public int StageRangeMin;
     public int StageRangeMax;
     public int GroupIndex;
-    public string StageHeadLocalString = "";
+    [Column(Optional = true)] public string StageHeadLocalString = "";
 }

@@ -220,8 +220,8 @@ public sealed class StageAutoGenLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
-        foreach (var info in await LoadRowsOnMainThread<StageAutoGenInfoData>("StageAutoGenInfo")) AddInfo(info);
-        foreach (var config in await LoadRowsOnMainThread<StageAutoGenConfigData>("StageAutoGenConfig")) AddConfig(config);
+        foreach (var info in await ReadChartOnMainThread<StageAutoGenInfoData>()) AddInfo(info);
+        foreach (var config in await ReadChartOnMainThread<StageAutoGenConfigData>()) AddConfig(config);
     }
 
     public void AddInfo(StageAutoGenInfoData info)

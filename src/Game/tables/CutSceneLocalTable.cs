@@ -35,7 +35,7 @@ public class SceneConfigData
 {
     public int Index;
     public int ResourceIndex;
-    public bool IsTitleShowTrigger;
+    [NotAColumn] public bool IsTitleShowTrigger;
     public string MapGroupName = "";
     public string MapVariationName = "";
     public int Actor1Index;
@@ -44,11 +44,12 @@ public class SceneConfigData
     public int Actor2Position;
     public int DialogueGroupIndex;
     public int IsCreatureSkeleton;
-    public bool IsCreatureSkeletonTrigger;
+    [NotAColumn] public bool IsCreatureSkeletonTrigger;
     public V2Enum_StageType StageType;
 }
 
 /// <summary>The cut scene of a stage kind, stage number and moment of play.</summary>
+[Chart("StageSceneConfig.json")]
 public sealed class StageSceneConfigData : SceneConfigData
 {
     public int StageNumber;
@@ -57,6 +58,7 @@ public sealed class StageSceneConfigData : SceneConfigData
 }
 
 /// <summary>The cut scene played when a dungeon kind is entered.</summary>
+[Chart("DungeonSceneConfig.json")]
 public sealed class DungeonSceneConfigData : SceneConfigData
 {
     public V2Enum_Dungeon DungeonType;
@@ -121,8 +123,7 @@ public sealed class CutSceneLocalTable : LocalTableBase
 
     public async Task StageSceneConfigData_Async()
     {
-        const string file = "StageSceneConfig.json";
-        var rows = ClientLocalChartManager.ParseRows<StageSceneConfigData>(await ClientLocalChartManager.GetLocalChartData_Task(file), file);
+        var rows = await ReadShippedChart<StageSceneConfigData>(unreadableFails: true);
         foreach (var row in rows)
         {
             row.IsTitleShowTrigger = row.IsTitleShow == 1;
@@ -137,8 +138,7 @@ public sealed class CutSceneLocalTable : LocalTableBase
 
     public async Task StageDungeonSceneConfigData_Async()
     {
-        const string file = "DungeonSceneConfig.json";
-        var rows = ClientLocalChartManager.ParseRows<DungeonSceneConfigData>(await ClientLocalChartManager.GetLocalChartData_Task(file), file);
+        var rows = await ReadShippedChart<DungeonSceneConfigData>(unreadableFails: true);
         foreach (var row in rows)
         {
             row.IsCreatureSkeletonTrigger = row.IsCreatureSkeleton == 1;

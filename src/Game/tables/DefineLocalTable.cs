@@ -6,6 +6,7 @@ using Korvane.Engine;
 namespace Korvane;
 
 /// <summary>One row of the server chart "Define".</summary>
+[Chart("Define")]
 public sealed class DefineData
 {
     public int Index;
@@ -43,7 +44,7 @@ public sealed class DefineLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
-        var rows = await LoadRowsOnMainThread<DefineData>("Define");
+        var rows = await ReadChartOnMainThread<DefineData>();
         Apply(rows);
     }
 

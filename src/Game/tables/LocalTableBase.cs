@@ -62,6 +62,49 @@ public abstract class LocalTableBase
     protected static async Task<List<T>> LoadRows<T>(string chartName) where T : new() =>
         await TheBackEnd_GameChart.GetListDat_Async<T>(chartName) ?? new List<T>();
 
+    /// <summary>
+    /// A chart read by the chart reader (<see cref="ChartRows"/>) on a worker thread, its lines told on the
+    /// main thread; none names the record's own chart. Empty (after the store's "{0} is null") when the
+    /// store lacks the chart.
+    /// </summary>
+    protected static async Task<List<T>> ReadChart<T>(string? chartName = null) where T : class, new()
+    {
+        chartName ??= ChartRows.ChartOf<T>();
+        if (TheBackEnd_GameChart.GetChartDocument(chartName) is not { } document) return new List<T>();
+        var report = new ChartReport();
+        var rows = await GameHost.Current.Awaiters.RunOnWorker(() => ChartRows.Read<T>(document, chartName, report));
+        report.Tell();
+        return rows;
+    }
+
+    /// <summary>A chart read by the chart reader on the main thread, once it was delivered (a table whose rows the start-up needs at once); none names the record's own chart.</summary>
+    protected static async Task<List<T>> ReadChartOnMainThread<T>(string? chartName = null) where T : class, new()
+    {
+        chartName ??= ChartRows.ChartOf<T>();
+        var document = await WaitForChart(chartName);
+        return document is null ? new List<T>() : ChartRows.Read<T>(document.Value, chartName);
+    }
+
+    /// <summary>
+    /// A chart shipped with the client ("LocalChart/V2"), read by the chart reader on a worker thread; none
+    /// names the record's own chart. A file that is not a JSON array is told and gives no rows, or, when
+    /// <paramref name="unreadableFails"/>, fails the load with a <see cref="JsonException"/> (a table that
+    /// cannot do without the file).
+    /// </summary>
+    protected static async Task<List<T>> ReadShippedChart<T>(string? fileName = null, bool unreadableFails = false) where T : class, new()
+    {
+        fileName ??= ChartRows.ChartOf<T>();
+        var text = await ClientLocalChartManager.GetLocalChartData_Task(fileName);
+        var report = new ChartReport();
+        var rows = await GameHost.Current.Awaiters.RunOnWorker(() =>
+        {
+            if (unreadableFails && !string.IsNullOrWhiteSpace(text) && TheBackEnd_GameChart.ParseChart(fileName, text).Error is { } error) throw new JsonException(error);
+            return ChartRows.ReadText<T>(text, fileName, report);
+        });
+        report.Tell();
+        return rows;
+    }
+
     /// <summary>A chart as typed rows converted on the main thread after it was delivered.</summary>
     protected static async Task<List<T>> LoadRowsOnMainThread<T>(string chartName) where T : new()
     {

@@ -4,14 +4,15 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>One row of the server chart "Point": a currency or ticket.</summary>
+[Chart("Point")]
 public sealed class PointData
 {
     public int Index;
     public int ResourceIndex;
     public int DisplayOrder;
     public int IsShow;
-    public string NameLocalStringKey = "";
-    public string IconStringKey = "";
+    [NotAColumn] public string NameLocalStringKey = "";
+    [NotAColumn] public string IconStringKey = "";
 }
 
 /// <summary>The points (currencies and tickets) with their name and icon keys, listed by display order.</summary>
@@ -33,7 +34,7 @@ public sealed class PointLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
-        var rows = await LoadRowsOnMainThread<PointData>("Point");
+        var rows = await ReadChartOnMainThread<PointData>();
         m_pointLocalTableDatas = rows;
         m_pointLocalTableDatas_Dic = new Dictionary<int, PointData>(rows.Count);
         var kept = new List<PointData>(rows.Count);
@@ -66,6 +67,7 @@ public enum V2Enum_PrintType
 }
 
 /// <summary>One row of the server chart "Stat".</summary>
+[Chart("Stat")]
 public sealed class StatData
 {
     public int Index;
@@ -73,9 +75,9 @@ public sealed class StatData
     public V2Enum_Stat Enum;
     public V2Enum_PrintType PrintType;
     public double BattlePowerConvertValue;
-    public string NameLocalStringKey = "";
-    public string IconStringKey = "";
-    public string MaxIconStringKey = "";
+    [NotAColumn] public string NameLocalStringKey = "";
+    [NotAColumn] public string IconStringKey = "";
+    [NotAColumn] public string MaxIconStringKey = "";
 }
 
 /// <summary>The stats with their print type, battle-power weight and name and icon keys.</summary>
@@ -92,7 +94,7 @@ public sealed class StatLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
-        var rows = await LoadRows<StatData>("Stat");
+        var rows = await ReadChart<StatData>();
         m_statDatas_Dic = new Dictionary<int, StatData>(rows.Count);
         m_statDatas_Enum_Dic = new Dictionary<V2Enum_Stat, StatData>(rows.Count);
         foreach (var row in rows)
@@ -127,7 +129,7 @@ public static class StatContainer
 
     public static void Init()
     {
-        m_statLocalTable = TableManager.Instance.GetTableClass<StatLocalTable>();
+        m_statLocalTable = TableManager.Table<StatLocalTable>();
     }
 
     public static StatData? GetStatData(int id) => m_statLocalTable?.GetData(id);

@@ -198,7 +198,7 @@ public sealed class LocalOverrideLocalTable : LocalTableBase
     {
         var doc = await WaitForChart("LocalOverride");
         if (doc is null) return;
-        var chart = TableManager.Instance.GetTableClass<StringLocalChart>();
+        var chart = TableManager.Table<StringLocalChart>();
         if (chart is null) return;
         var i = 0;
         foreach (var row in doc.Value.EnumerateArray())

@@ -7,7 +7,7 @@ namespace Korvane.Managers;
 
 /// <summary>
 /// The registry of all read-only game data: every chart table and asset table under its own type,
-/// handed out with <see cref="GetTableClass{T}"/>. It also runs the start-up load: the build
+/// handed out with <see cref="Table{T}"/>. It also runs the start-up load: the build
 /// environment first, the device-language texts before login, the Define chart first after login, then
 /// (<see cref="Load"/>) the five asset tables and the chart tables with a progress notice.
 /// </summary>
@@ -39,6 +39,7 @@ public sealed class TableManager : Singleton<TableManager>
     {
         GameStatics.RegisterReset(() =>
         {
+            lock (s_toldMissing) s_toldMissing.Clear();
             SoundSetup = null;
             StalledLoadTimeoutSeconds = 60f;
         });
@@ -52,27 +53,41 @@ public sealed class TableManager : Singleton<TableManager>
 
     protected override void Release() => Clear();
 
-    /// <summary>The registered table of type T; none (with the error "{0} is null") when there is none.</summary>
-    public T? GetTableClass<T>() where T : class
+    private static readonly HashSet<Type> s_toldMissing = new();
+
+    /// <summary>
+    /// The one look-up of a table: the registered table of type T, or none while it is not registered. It
+    /// never creates the registry and never waits, so callers keep a table only once found
+    /// (<c>table ??= TableManager.Table&lt;T&gt;()</c>) and a look-up made before the load does not stay empty
+    /// for ever. A table still missing once the start-up load has finished is told once per type.
+    /// </summary>
+    public static T? Table<T>() where T : class
     {
-        if (_tables.TryGetValue(typeof(T), out var table)) return (T)table;
-        Log.Error(string.Format("{0} is null", typeof(T).Name));
+        if (!isAlive) return null;
+        var registry = Instance;
+        if (registry._tables.TryGetValue(typeof(T), out var table)) return (T)table;
+        if (registry._loadComplete)
+        {
+            bool first;
+            lock (s_toldMissing) first = s_toldMissing.Add(typeof(T));
+            if (first) Log.Error($"Table {typeof(T).Name} is not registered though the load has finished");
+        }
         return null;
     }
 
-    /// <summary>True when a table of type T is registered; never logs.</summary>
-    public bool HasTableClass<T>() where T : class => _tables.ContainsKey(typeof(T));
+    /// <summary>True when a table of type T is registered; never logs and never creates the registry.</summary>
+    public static bool Has<T>() where T : class => isAlive && Instance._tables.ContainsKey(typeof(T));
 
     /// <summary>
-    /// The registered table of type T, or none while it is not registered (yet): never logs and never
-    /// creates the registry. Callers that keep the table keep it only once found (<c>table ??= Find&lt;T&gt;()</c>),
-    /// so a look-up made before the load does not stay empty for ever.
+    /// Registers a table in place of any of its type (tests and tools that fill a table of their own, and
+    /// then find it with <see cref="Table{T}"/>); makes the registry when there is none. Returns the table.
     /// </summary>
-    public static T? Find<T>() where T : class =>
-        isAlive && Instance._tables.TryGetValue(typeof(T), out var table) ? (T)table : null;
-
-    /// <summary>The registered table of type T, else a table of the caller's own (tests and tools fill it), made once.</summary>
-    public static T FindOrOwn<T>(ref T? own) where T : class, new() => Find<T>() ?? (own ??= new T());
+    public static T Use<T>(T table) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        Instance._tables[table.GetType()] = table;
+        return table;
+    }
 
     /// <summary>Registers a table under its run-time type. A second table of the same type is an error.</summary>
     public void AddTableClass(object localTableBase)

@@ -61,6 +61,39 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void Roots_keep_their_order_and_sibling_indices_as_roots_come_and_go()
+    {
+        using var h = TestHost.Create();
+        var scene = h.Host.Scenes.ActiveScene;
+        var before = scene.Roots.Count;
+        var made = new Dictionary<string, SceneObject>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e", "f" }) made[name] = new SceneObject(h.Host, name);
+        string Order() => string.Concat(scene.Roots.Skip(before).Select(x => x.Name));
+
+        SceneObject.DestroyNow(made["b"]);
+        made["d"].SetParent(made["a"]);
+        SceneObject.DestroyNow(made["f"]);
+        Assert.Equal("ace", Order());
+        made["g"] = new SceneObject(h.Host, "g");
+        SceneObject.DestroyNow(made["c"]);
+        // Indices count only the roots still there.
+        Assert.Equal(before + 1, made["e"].SiblingIndex);
+        Assert.Equal(before + 2, made["g"].SiblingIndex);
+        made["g"].SetSiblingIndex(before);
+        Assert.Equal("gae", Order());
+        made["d"].SetParent(null, index: before + 1);
+        Assert.Equal("gdae", Order());
+        SceneObject.DestroyNow(made["a"]);
+        Assert.Equal("gde", Order());
+        Assert.Equal(new[] { before, before + 1, before + 2 }, new[] { made["g"], made["d"], made["e"] }.Select(o => o.SiblingIndex));
+        made["e"].SetAsFirstSibling();
+        made["g"].SetAsLastSibling();
+        Assert.Equal("dg", string.Concat(scene.Roots.Skip(before + 1).Select(x => x.Name)));
+        Assert.Equal(0, made["e"].SiblingIndex);
+        Assert.Equal(-1, made["a"].SiblingIndex);
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_chain_and_keep_world_position_holds_it()
     {
         using var h = TestHost.Create();
@@ -79,6 +112,91 @@ public class HierarchyTests
         child.SetParent(null, keepWorldPosition: true);
         Assert.Equal(8f, child.Transform.Position.X, 3);
         Assert.Equal(2f, child.Transform.Position.Y, 3);
+    }
+
+    /// <summary>The world values a walk up the chain composes from the local ones, to hold the kept ones against.</summary>
+    private static (Vector3 Position, float Angle, Vector3 Scale) Walked(Transform t)
+    {
+        var position = t.LocalPosition;
+        var angle = t.LocalAngle;
+        var scale = t.LocalScale;
+        for (var a = t.Parent; a is not null; a = a.Parent)
+        {
+            var scaled = position * a.LocalScale;
+            if (a.LocalAngle != 0)
+            {
+                var (sin, cos) = MathF.SinCos(a.LocalAngle * (MathF.PI / 180f));
+                scaled = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
+            }
+            position = scaled + a.LocalPosition;
+            angle = a.LocalAngle + angle;
+            scale = a.LocalScale * scale;
+        }
+        return (position, angle, scale);
+    }
+
+    public static TheoryData<string> Changes() => new() { "root moved", "middle turned", "root scaled", "middle moved by Translate", "middle placed by world position", "middle given a world angle", "middle moved under another root", "leaf taken to the root keeping its place", "middle destroyed, leaf moved out first", "middle moved under its sibling" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Kept_world_values_follow_every_change_up_the_chain_exactly(string change)
+    {
+        using var h = TestHost.Create();
+        var root = new SceneObject(h.Host, "root");
+        var other = new SceneObject(h.Host, "other");
+        var middle = new SceneObject("middle", root);
+        var sibling = new SceneObject("sibling", root);
+        var leaf = new SceneObject("leaf", middle);
+        var deep = new SceneObject("deep", leaf);
+        root.Transform.LocalPosition = new Vector3(0.1f, 0.7f, 0);
+        root.Transform.LocalScale = new Vector3(1.5f, -1, 1);
+        other.Transform.LocalPosition = new Vector3(-3.3f, 2.2f, 1);
+        other.Transform.LocalAngle = 30;
+        middle.Transform.LocalPosition = new Vector3(0.3f, 0.2f, 0);
+        sibling.Transform.LocalPosition = new Vector3(5, 1, 0);
+        sibling.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        leaf.Transform.LocalPosition = new Vector3(1.1f, -0.4f, 0);
+        leaf.Transform.LocalAngle = 15;
+        deep.Transform.LocalPosition = new Vector3(0.25f, 0.6f, 0);
+        var all = new[] { root, other, middle, sibling, leaf, deep };
+        void Check()
+        {
+            foreach (var o in all)
+            {
+                if (!o.IsAlive() && o != leaf && o != deep) continue;
+                var (position, angle, scale) = Walked(o.Transform);
+                Assert.Equal(position, o.Transform.Position);
+                Assert.Equal(angle, o.Transform.Angle);
+                Assert.Equal(scale, o.Transform.LossyScale);
+            }
+        }
+        // Read every world value first, so the change has kept values to make stale.
+        Check();
+        var leafWorld = leaf.Transform.Position;
+        switch (change)
+        {
+            case "root moved": root.Transform.LocalPosition += new Vector3(2, -1, 0); break;
+            case "middle turned": middle.Transform.LocalAngle = 40; break;
+            case "root scaled": root.Transform.LocalScale = new Vector3(2, 3, 1); break;
+            case "middle moved by Translate": middle.Transform.Translate(new Vector3(0.5f, 0.5f, 0)); break;
+            case "middle placed by world position": middle.Transform.Position = new Vector3(4, 4, 0); break;
+            case "middle given a world angle": middle.Transform.Angle = 75; break;
+            case "middle moved under another root": middle.SetParent(other); break;
+            case "leaf taken to the root keeping its place":
+                leaf.SetParent(null, keepWorldPosition: true);
+                Assert.Equal(leafWorld.X, leaf.Transform.Position.X, 4);
+                Assert.Equal(leafWorld.Y, leaf.Transform.Position.Y, 4);
+                break;
+            case "middle destroyed, leaf moved out first":
+                leaf.SetParent(sibling);
+                SceneObject.DestroyNow(middle);
+                break;
+            case "middle moved under its sibling": middle.SetParent(sibling); break;
+        }
+        Check();
+        // A second change after the values were read again still reaches the deepest child.
+        root.Transform.LocalPosition += new Vector3(-0.7f, 0.9f, 0);
+        Check();
     }
 
     [Fact]

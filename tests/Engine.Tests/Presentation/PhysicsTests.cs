@@ -29,6 +29,58 @@ public class PhysicsTests
         return (h, recorder, body);
     }
 
+    private sealed class StayDeaf : Component, ITriggerHandler
+    {
+        public readonly List<string> Events = new();
+        public void OnTriggerEnter2D(Collider2D other) => Events.Add($"enter {other.Name}");
+        public void OnTriggerStay2D(Collider2D other) => Events.Add($"stay {other.Name}");
+        public void OnTriggerExit2D(Collider2D other) => Events.Add($"exit {other.Name}");
+        public bool ListensToStay => false;
+    }
+
+    [Fact]
+    public void Notices_reach_the_handlers_an_object_and_its_body_hold_at_each_step_as_they_change()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        var zone = new SceneObject(h.Host, "Zone");
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1, 1);
+        box.IsTrigger = true;
+        var deaf = zone.AddComponent<StayDeaf>();
+        var mover = new SceneObject(h.Host, "Mover");
+        mover.AddComponent<Rigidbody2D>();
+        var onBody = mover.AddComponent<Recorder>();
+        var tip = new SceneObject("Tip", mover);
+        tip.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        h.Run(3); // the first frame takes no fixed step
+        // The tip's notices reach the handler on its body's object; the stay-deaf handler hears enter only.
+        Assert.Equal(new[] { "enter Zone @0.02", "stay Zone" }, onBody.Events);
+        Assert.Equal(new[] { "enter Tip" }, deaf.Events);
+
+        // A handler added during the contact hears the next stay; a destroyed one hears nothing more.
+        var late = zone.AddComponent<Recorder>();
+        Component.Destroy(onBody);
+        h.Run(1);
+        Assert.Equal(new[] { "stay Tip" }, late.Events);
+        Assert.Equal(2, onBody.Events.Count);
+
+        // Taken from its body, the tip's notices reach only its own object's handlers.
+        var onBody2 = mover.AddComponent<Recorder>();
+        var onTip = tip.AddComponent<Recorder>();
+        h.Run(1);
+        tip.SetParent(null, keepWorldPosition: true);
+        h.Run(1);
+        Assert.Equal(new[] { "stay Zone" }, onBody2.Events);
+        Assert.Equal(new[] { "stay Zone", "stay Zone" }, onTip.Events);
+
+        tip.Transform.Position = new Vector3(5, 0, 0);
+        h.Run(1);
+        Assert.Equal(new[] { "stay Tip", "stay Tip", "stay Tip", "exit Tip @0.12" }, late.Events);
+        Assert.Equal(new[] { "enter Tip", "exit Tip" }, deaf.Events);
+        Assert.Equal("exit Zone @0.12", onTip.Events[^1]);
+    }
+
     [Fact]
     public void Triggers_report_enter_stay_and_exit_at_fixed_steps()
     {

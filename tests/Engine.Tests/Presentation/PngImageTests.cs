@@ -119,6 +119,106 @@ public sealed class PngImageTests
         Assert.Throws<InvalidDataException>(() => PngImage.Decode("cut", good[..(good.Length - 20)]));
     }
 
+    /// <summary>A PNG of unpacked rows (each with its filter byte) and any chunks to place before the data.</summary>
+    private static byte[] Png(int width, int height, byte depth, byte colourType, byte interlace, byte[] rows, params (string Type, byte[] Data)[] before)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, true)) z.Write(rows);
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        void Chunk(string type, byte[] data)
+        {
+            var len = new byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+            png.Write(len);
+            png.Write(Encoding.ASCII.GetBytes(type));
+            png.Write(data);
+            png.Write(new byte[4]);
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = depth;
+        header[9] = colourType;
+        header[12] = interlace;
+        Chunk("IHDR", header);
+        foreach (var (type, data) in before) Chunk(type, data);
+        Chunk("IDAT", packed.ToArray());
+        Chunk("IEND", []);
+        return png.ToArray();
+    }
+
+    /// <summary>8-bit pixels of <paramref name="channels"/> channels as the seven interlaced passes' rows, unfiltered.</summary>
+    private static byte[] Interlaced(byte[] pixels, int width, int height, int channels)
+    {
+        (int X, int Y, int Dx, int Dy)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var rows = new List<byte>();
+        foreach (var (x0, y0, dx, dy) in passes)
+        {
+            if (x0 >= width || y0 >= height) continue;
+            for (var y = y0; y < height; y += dy)
+            {
+                rows.Add(0);
+                for (var x = x0; x < width; x += dx) rows.AddRange(pixels.AsSpan((y * width + x) * channels, channels).ToArray());
+            }
+        }
+        return rows.ToArray();
+    }
+
+    public static TheoryData<string, byte[], byte[]> OtherKinds()
+    {
+        var rgb = new byte[5 * 3 * 3];
+        new Random(5).NextBytes(rgb);
+        var rgba = new byte[5 * 3 * 4];
+        for (var i = 0; i < 15; i++)
+        {
+            rgb.AsSpan(i * 3, 3).CopyTo(rgba.AsSpan(i * 4));
+            rgba[i * 4 + 3] = 255;
+        }
+        return new()
+        {
+            // Palette of red, green and blue, green half see-through: indices 0 1 / 2 0.
+            { "palette", Png(2, 2, 8, 3, 0, [0, 0, 1, 0, 2, 0], ("PLTE", [255, 0, 0, 0, 255, 0, 0, 0, 255]), ("tRNS", [255, 128])),
+                [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 255, 255, 0, 0, 255] },
+            // 16 bits a channel keep their high byte.
+            { "16-bit RGBA", Png(1, 1, 16, 6, 0, [0, 0x12, 0x34, 0xFF, 0x00, 0x00, 0x80, 0xFF, 0xFF]), [0x12, 0xFF, 0x00, 0xFF] },
+            // One bit a pixel: 1 0 1 1 0 0 0 0.
+            { "1-bit grey", Png(8, 1, 1, 0, 0, [0, 0b1011_0000]),
+                [255, 255, 255, 255, 0, 0, 0, 255, 255, 255, 255, 255, 255, 255, 255, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255] },
+            // Grey with a colour key: the grey 7 is transparent.
+            { "keyed grey", Png(2, 1, 8, 0, 0, [0, 7, 9], ("tRNS", [0, 7])), [7, 7, 7, 0, 9, 9, 9, 255] },
+            { "interlaced RGB", Png(5, 3, 8, 2, 1, Interlaced(rgb, 5, 3, 3)), rgba },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherKinds))]
+    public void Palette_deep_shallow_keyed_and_interlaced_pictures_read_as_their_rgba_pixels(string kind, byte[] png, byte[] expected)
+    {
+        var texture = PngImage.Decode(kind, png);
+        Assert.Equal(expected, texture.Pixels);
+    }
+
+    [Fact]
+    public void Every_picture_the_game_ships_reads_at_the_size_its_header_gives()
+    {
+        // The shipped data folder of the checkout the tests were built from.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "data", "bundles"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var data = Path.Combine(dir.FullName, "data");
+        var files = Directory.GetFiles(data, "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var bytes = File.ReadAllBytes(file);
+            var texture = PngImage.Decode(Path.GetFileName(file), bytes);
+            Assert.Equal((BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))), (texture.Width, texture.Height));
+            // The pages hold drawn cells: some pixels are seen.
+            Assert.Contains(texture.Pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+        }
+    }
+
     [Fact]
     public void AnImageDrawsItsSpriteInTheSpritesTintTimesItsOwnColour()
     {

@@ -45,4 +45,105 @@ public class WorldOrderTests
         sprites["d"].SceneObject.SetActive(true);
         Assert.Equal(new[] { "front", "back", "c", "e", "f", "b", "d" }, Drawn());
     }
+
+    [Fact]
+    public void A_crowd_keeps_its_drawing_order_as_layers_and_orders_change_and_sprites_come_and_go()
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var random = new Random(61);
+        var enabled = new List<(SpriteRenderer Renderer, long Sequence)>();
+        var disabled = new List<SpriteRenderer>();
+        long sequence = 0;
+        var made = 0;
+        void Enable(SpriteRenderer r)
+        {
+            r.Enabled = true;
+            enabled.Add((r, ++sequence));
+        }
+        void Make()
+        {
+            var name = "s" + made++;
+            var r = new SceneObject(h.Host, name).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite(name, new Texture(name, 2, 2));
+            r.SortingOrder = random.Next(-3, 4);
+            enabled.Add((r, ++sequence));
+        }
+        var layers = Korvane.Engine.Ui.Presentation.Of(h.Host).World.SortingLayers;
+        layers.Define("Low");
+        for (var i = 0; i < 300; i++) Make();
+        // A layer defined once sprites are enabled ranks after the others.
+        layers.Define("High");
+        string[] names = ["Default", "Low", "High"];
+        // Rounds of a few changes (the kept order mends itself) and of many (it is sorted again).
+        foreach (var changes in new[] { 0, 3, 10, 250, 1, 40, 0 })
+        {
+            for (var c = 0; c < changes; c++)
+            {
+                switch (random.Next(5))
+                {
+                    case 4:
+                        enabled[random.Next(enabled.Count)].Renderer.SortingLayerName = names[random.Next(names.Length)];
+                        break;
+                    case 0:
+                        enabled[random.Next(enabled.Count)].Renderer.SortingOrder = random.Next(-3, 4);
+                        break;
+                    case 1:
+                        var at = random.Next(enabled.Count);
+                        enabled[at].Renderer.Enabled = false;
+                        disabled.Add(enabled[at].Renderer);
+                        enabled.RemoveAt(at);
+                        break;
+                    case 2 when disabled.Count > 0:
+                        var back = random.Next(disabled.Count);
+                        Enable(disabled[back]);
+                        disabled.RemoveAt(back);
+                        break;
+                    default:
+                        Make();
+                        break;
+                }
+            }
+            h.Step();
+            var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Texture!.Name).ToArray();
+            var expected = enabled.OrderBy(e => Array.IndexOf(names, e.Renderer.SortingLayerName)).ThenBy(e => e.Renderer.SortingOrder).ThenBy(e => e.Sequence).Select(e => e.Renderer.Sprite!.Name).ToArray();
+            Assert.Equal(expected, drawn);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sprites_switched_on_and_off_reuse_the_worlds_records_with_or_without_a_camera_drawing(bool camera)
+    {
+        using var h = HeadlessHost.CreateTemporary();
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        if (camera) new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var world = Korvane.Engine.Ui.Presentation.Of(h.Host).World;
+        var crowd = new List<SpriteRenderer>();
+        for (var i = 0; i < 400; i++)
+        {
+            var r = new SceneObject(h.Host, "s" + i).AddComponent<SpriteRenderer>();
+            r.Sprite = new Sprite("s" + i, new Texture("s" + i, 2, 2));
+            crowd.Add(r);
+        }
+        // A fight's churn: a quarter of the crowd goes and comes back every frame.
+        void Churn(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                for (var i = f % 4; i < crowd.Count; i += 4) crowd[i].Enabled = false;
+                for (var i = f % 4; i < crowd.Count; i += 4) crowd[i].Enabled = true;
+                h.Step();
+            }
+        }
+        Churn(50);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Churn(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(crowd.Count, world.DrawableCount);
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 200 frames of churn");
+        if (camera) Assert.Equal(crowd.Count, h.Host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Texture));
+    }
 }

@@ -177,6 +177,31 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.True(popup.m_adFreeGroup.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_remove_ads_shortcut_opens_the_package_tab_and_hides_for_good_once_the_player_is_ad_free(bool adFreeAtStart)
+    {
+        Define.IsAdFree = adFreeAtStart;
+        var (popup, _) = OpenScreens();
+        var shortcut = popup.m_adRemoveBtn!.SceneObject.GetComponent<UIAdsPackageInteractorElement>()!;
+        Assert.Equal(!adFreeAtStart, shortcut.SceneObject.ActiveSelf);
+        if (adFreeAtStart) return;
+        var links = new List<ContentDetailList>();
+        UIQuickLinkManager.Instance.QuickLinkShown += links.Add;
+        ClickCell(popup.m_adRemoveBtn);
+        Assert.Equal(new[] { ContentDetailList.ShopPackage }, links);
+        Assert.False(popup.isEnter);
+
+        Define.IsAdFree = true;
+        Message.Send(new ChangeAdFreeStateUIMsg());
+        Assert.False(shortcut.SceneObject.ActiveSelf);
+        // Once hidden it stays so, whatever the next notice says.
+        Define.IsAdFree = false;
+        Message.Send(new ChangeAdFreeStateUIMsg());
+        Assert.False(shortcut.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void During_the_guide_s_buff_step_a_card_starts_its_buff_without_an_advert()
     {

@@ -169,7 +169,7 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     {
         var ally = Grant(Huntress, 1, star);
         var row = Allies.GetAllyData(Huntress)!;
-        var table = TableManager.Instance.GetTableClass<AllyStarUpEffectConfigLocalTable>()!;
+        var table = TableManager.Table<AllyStarUpEffectConfigLocalTable>()!;
         static CreatureBaseStatElement E(V2Enum_Stat s) => new() { BaseStat = s, BaseValue = 10 };
         var config = new AllyStarUpEffectConfigData { Index = 999, MinStar = 1, MaxStar = 5 };
         config.AllyStarEffect.Add(new AllyStarUpEffectConfigElement { Star = 1, EffectType = { E(V2Enum_Stat.Attack) } });
@@ -260,6 +260,11 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
         Press(bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
         Look(nameof(InGameGradeSelect_AllyDialog));
         bulk.Exit();
+        var bulkJewels = Dialog<InGameGradeSelect_JewelryDialog>();
+        bulkJewels.Enter();
+        Press(bulkJewels.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D).Btn!);
+        Look(nameof(InGameGradeSelect_JewelryDialog));
+        bulkJewels.Exit();
         var raised = new SetAllyAllPromoResultPopupMsg();
         raised.RewardDatas.Add(ally);
         Message.Send(raised);

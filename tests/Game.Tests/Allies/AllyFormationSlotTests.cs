@@ -57,7 +57,7 @@ public sealed class AllyFormationSlotTests : AlliesTest
     [Fact]
     public void Every_kind_of_condition_among_the_locked_slots_opens_its_own_slots()
     {
-        var table = TableManager.Instance.GetTableClass<AllyLocalTable>()!;
+        var table = TableManager.Table<AllyLocalTable>()!;
         table.m_allyV2SlotDatas =
         [
             new() { Index = 1, SlotNumber = 1, OpenConditionType = V2Enum_OpenConditionType.None },

@@ -131,6 +131,44 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     }
 
     [Fact]
+    public void Combine_all_opens_the_grade_choice_which_selects_whole_batches_of_unworn_jewels_and_combines_them()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        var rubies = Make(RubyD, 14);
+        Assert.True(Jewels.DoEquipJewelry(ally, 0, rubies[0]));
+        var dialog = Open(ally, 1);
+        Tap(dialog.m_bulkCombineBtn!);
+        var bulk = Dialog<InGameGradeSelect_JewelryDialog>();
+        Assert.True(StepUntil(() => bulk.isEnter, 3000), "the grade choice did not open");
+        Assert.Equal("0(0)", bulk.CountText);
+        var d = bulk.m_selectGradeElements.Single(g => g.V2Enum_Grade == V2Enum_Grade.D);
+        Assert.Equal(Jewels.GetEqualsGradeJewelry(V2Enum_Grade.D).Count.ToString(System.Globalization.CultureInfo.InvariantCulture), d.text!.Text);
+
+        // The D grade: thirteen unworn rubies make two batches of six; the worn one is listed last, shaded and never chosen.
+        Tap(d.Btn!);
+        var unworn = Jewels.GetEqualsGradeJewelry(V2Enum_Grade.D).Count - 1;
+        var batches = unworn / InGameGradeSelect_JewelryDialog.BatchSize;
+        Assert.Equal($"{batches}({batches * InGameGradeSelect_JewelryDialog.BatchSize})", bulk.CountText);
+        Assert.True(bulk.m_allyElementInfinityScroll!.IsDisable(rubies[0]));
+        Assert.Same(rubies[0], bulk.Listed.Last());
+        Assert.DoesNotContain(rubies[0], bulk.m_materialAlly);
+        bulk.OnClick_Jewelry(rubies[0]);
+        Assert.DoesNotContain(rubies[0], bulk.m_materialAlly);
+        Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, bulk.CountText), 3000));
+        // The chances of the chosen grade, one cell per grade.
+        Assert.Contains(bulk.percentView, c => c.PercentText!.Text != "-");
+
+        var before = AllyJewelryContainer.m_allyJewelryInfo.Count;
+        var chosen = bulk.m_materialAlly.Count;
+        Tap(bulk.m_playAllCombine!);
+        var made = chosen / Define.AllyJewelryCombineMaterialCount;
+        Assert.Equal(before - made * Define.AllyJewelryCombineMaterialCount + made, AllyJewelryContainer.m_allyJewelryInfo.Count);
+        Assert.True(bulk.isEnter);
+        Assert.Contains(rubies[0], AllyJewelryContainer.m_allyJewelryInfo);
+    }
+
+    [Fact]
     public void A_jewel_worn_by_another_ally_moves_after_the_player_confirms_and_a_full_ally_gets_no_popup()
     {
         Boot();

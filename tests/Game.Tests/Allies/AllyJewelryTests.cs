@@ -244,7 +244,7 @@ public sealed class AllyJewelryTests : AlliesTest
         Assert.Equal(3, origin.Level);
 
         Give(Reset, 1);
-        var table = TableManager.Instance.GetTableClass<AllyJewelryLocalTable>()!;
+        var table = TableManager.Table<AllyJewelryLocalTable>()!;
         var picker = table.gradePicker[V2Enum_Grade.SS];
         table.gradePicker[V2Enum_Grade.SS] = new WeightedRandomPicker<AllyJewelryData>(); // every draw fails
         Jewels.DoSurpassResetJewelry(origin);

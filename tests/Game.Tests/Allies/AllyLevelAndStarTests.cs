@@ -75,7 +75,7 @@ public sealed class AllyLevelAndStarTests : AlliesTest
         ally.Level = 11;
         Assert.StartsWith("Shoots the nearest foe for 111% attack", Allies.GetAllyDesc(ally), StringComparison.Ordinal);
 
-        TableManager.Instance.GetTableClass<StringLocalChart>()!.GetLocalString("ally/1001/desc")!.LocalizeString[LocalizeType.English] = "{0} then {5}";
+        TableManager.Table<StringLocalChart>()!.GetLocalString("ally/1001/desc")!.LocalizeString[LocalizeType.English] = "{0} then {5}";
         Assert.Equal("{0} then {5}", Allies.GetAllyDesc(ally));
         Assert.Equal("", Allies.GetAllyDesc(new PlayerV3AllyInfo { AllyDataIndex = 104010999 }));
     }

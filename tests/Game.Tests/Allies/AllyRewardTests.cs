@@ -48,7 +48,7 @@ public sealed class AllyRewardTests : AlliesTest
         var materials = Enumerable.Range(0, fault == "five" ? 5 : 6).Select(_ => Grant(Ranger)).ToList();
         if (fault == "locked") Allies.SetLock(materials[4]);
         if (fault == "mixed grades") materials[5] = Grant(Lancer);
-        if (fault == "no picker") TableManager.Instance.GetTableClass<AllyLocalTable>()!.gradePicker.Remove(V2Enum_Grade.D);
+        if (fault == "no picker") TableManager.Table<AllyLocalTable>()!.gradePicker.Remove(V2Enum_Grade.D);
         var owned = Owned.ToList();
         var listed = materials.ToList();
 
@@ -73,7 +73,7 @@ public sealed class AllyRewardTests : AlliesTest
         Assert.Equal(2, Assert.Single(_popups).Sum(r => r.Amount));
 
         Assert.False(Allies.DoAllyComposeExpReward()); // 250 of 500
-        TableManager.Instance.GetTableClass<AllyLocalTable>()!.composeEXPReward.Clear();
+        TableManager.Table<AllyLocalTable>()!.composeEXPReward.Clear();
         AllyV3Container.AllyComposeExp = 600;
         Assert.False(Allies.DoAllyComposeExpReward());
         Assert.Equal((600, 2), (Allies.GetComposeExp(), Owned.Count));

@@ -89,6 +89,32 @@ public sealed class ControllerAndNoticeTests : ToolTest
     }
 
     [Fact]
+    public void Dragging_the_preview_moves_the_character_with_the_pointer_until_the_press_ends()
+    {
+        var controller = Scene.Root.GetComponentsInChildren<AnimationTool_AnimationCharacterController>().Single();
+        var character = controller.m_characterTransform!.Transform;
+        var start = controller.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center;
+        var origin = character.LocalPosition;
+        Headless.Input.MovePointer(start);
+        Step();
+        Headless.Input.PressPointer(start);
+        Step();
+        Headless.Input.MovePointer(start + new System.Numerics.Vector2(100, 50));
+        for (var i = 0; i < 120 && character.LocalPosition == origin; i++) Step();
+        // The pointer's screen movement in world units: right is right, down on the screen is down in the world.
+        var s = controller.m_characterMoveSensitivity;
+        Assert.True(s > 0);
+        Assert.Equal(origin.X + 100 * s, character.LocalPosition.X, 3);
+        Assert.Equal(origin.Y - 50 * s, character.LocalPosition.Y, 3);
+        Headless.Input.ReleasePointer();
+        Step();
+        var released = character.LocalPosition;
+        Headless.Input.MovePointer(start + new System.Numerics.Vector2(300, 0));
+        for (var i = 0; i < 20; i++) Step();
+        Assert.Equal(released, character.LocalPosition);
+    }
+
+    [Fact]
     public void A_second_notice_replaces_the_first_and_stays_a_full_second()
     {
         Scene.Manager.ShowNoticeMsg("first");

@@ -58,6 +58,35 @@ public sealed class GlobalDialogTests : AppTest
     }
 
     [Fact]
+    public void Each_graphic_of_a_popup_panel_fades_in_and_out_on_its_own_while_the_cover_keeps_its_shade()
+    {
+        GlobalContent.ShowPopup_Ok("Fading title", "Fading body", null, null);
+        var popup = Assert.Single(OpenPopups());
+        var title = popup.m_titleLabel!;
+        var cover = popup.SceneObject.Find("Blocker")!.GetComponent<Korvane.Engine.Ui.Image>()!;
+        var coverAlpha = cover.Alpha;
+        Headless.Step();
+        // Part way in: the title and the body are drawn see-through, both at the same stage of the fade.
+        DrawCommand Drawn(string text) => Host.DrawList.Commands.ToArray().First(c => c.Kind == DrawKind.Text && c.Text == text);
+        var midTitle = Drawn("Fading title").Color.A;
+        Assert.InRange(midTitle, 0.01f, 0.99f);
+        Assert.Equal(midTitle, Drawn("Fading body").Color.A, 3);
+        // The cover behind the panel is not part of the fade: it is drawn at its own shade from the start.
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Rect == cover.Rect.ScreenRect && Math.Abs(c.Color.A - coverAlpha) < 0.001f);
+        Seconds(0.15);
+        Assert.Equal(1f, Drawn("Fading title").Color.A, 3);
+        // Every graphic under the panel faded on its own and is back at the opacity it was built with.
+        var faded = popup.SceneObject.GetComponent<Popup_OkCancel.Anim>()!.m_colorDirList;
+        Assert.Equal(popup.SceneObject.Find("Panel")!.GetComponentsInChildren<Korvane.Engine.Ui.Graphic>(includeInactive: true).Count(), faded.Count);
+        Assert.All(faded, e => Assert.Equal(e.Alpha, e.Graphic.Alpha));
+
+        popup.OnClick_OkBtn();
+        Headless.Step();
+        Assert.InRange(Drawn("Fading title").Color.A, 0.01f, 0.99f);
+        Assert.Equal(coverAlpha, cover.Alpha);
+    }
+
+    [Fact]
     public void A_custom_ok_face_draws_its_title_price_icon_and_amount_in_place_of_the_plain_label_and_the_next_popup_is_plain_again()
     {
         bool Drawn(string text)

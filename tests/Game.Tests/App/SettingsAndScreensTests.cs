@@ -28,10 +28,10 @@ public sealed class SettingsAndScreensTests : AppTest
     private void Click(string title, GameSettingBtn setting, string shown)
     {
         Headless.Step();
-        Assert.Equal(shown, Toggle(setting).m_iconText!.Text);
+        Assert.Equal(shown, Toggle(setting).m_settingToggleIconText!.Text);
         var control = UiQuery.FindControl(Host, title);
         Assert.True(control is not null, $"no control '{title}'");
-        Assert.Same(Toggle(setting).m_button, control);
+        Assert.Same(Toggle(setting).m_settingToggleBtn, control);
         ClickControl(title);
     }
 
@@ -42,7 +42,7 @@ public sealed class SettingsAndScreensTests : AppTest
         Click("Music", GameSettingBtn.BGSound, "On");
         var sound = Toggle(GameSettingBtn.BGSound);
         Assert.Equal(("Off", -sound.m_toggleMovePos), (sound.IconText, sound.KnobX));
-        Assert.Equal("Off", sound.m_iconText!.Text);
+        Assert.Equal("Off", sound.m_settingToggleIconText!.Text);
         Assert.Equal(0, Host.Preferences.GetInt("BGSound", 1));
         Assert.False(GameSettingManager.Instance.IsOn(GameSettingBtn.BGSound));
 
@@ -63,6 +63,30 @@ public sealed class SettingsAndScreensTests : AppTest
 
         AOSBackBtnManager.Instance.OnBackKey();
         Assert.False(Dialog<GlobalSettingDialog>().isEnter);
+    }
+
+    [Fact]
+    public void The_language_panel_lights_the_chosen_language_in_its_colours_and_only_that_one()
+    {
+        IDialog.RequestDialogEnter<GlobalSettingDialog>();
+        var settings = Dialog<GlobalSettingDialog>();
+        Headless.Step();
+        ClickAt(settings.m_changeLanguage!.Rect.ScreenRect.Center);
+        Headless.Step();
+        var chosen = LocalStringManager.Instance.GetLocalizeType();
+        Assert.Contains(settings.m_languageSelectBtns, b => b.LocalizeTypeEnum == chosen);
+        foreach (var btn in settings.m_languageSelectBtns)
+        {
+            var on = btn.LocalizeTypeEnum == chosen;
+            Assert.True(btn.LanguageSelect!.Rect.WasDrawn, btn.LanguageText + " is not drawn");
+            Assert.Equal(on, btn.LanguageLightBtn!.Rect.WasDrawn);
+            Assert.Equal(on ? settings.m_languageEnableBtnColor : settings.m_languageDisableBtnColor, ((Korvane.Engine.Ui.Image)btn.LanguageSelect.TargetGraphic!).Color);
+            var label = btn.LanguageSelect.SceneObject.Find("Label")!.GetComponent<Korvane.Engine.Ui.Label>()!;
+            Assert.Equal(on ? settings.m_languageEnableTextColor : settings.m_languageDisableTextColor, label.Color);
+        }
+        ClickAt(settings.m_exitChangeLanguage!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Assert.False(settings.m_languageSelectBtns[0].LanguageSelect!.Rect.WasDrawn);
     }
 
     [Fact]

@@ -186,22 +186,94 @@ public sealed class ArenaGameTests : ShippedGameTest
         screen.Select(unowned);
         Assert.Equal("Not owned", screen.EquipCaption);
         Assert.False(screen.m_equipBtn!.Interactable);
+        Assert.False(screen.m_detailEquipLight!.ActiveSelf);
+        Assert.Equal(screen.m_detailEquipText_Disable, screen.m_equipText!.Color);
         screen.OnClick_Equip();
         Assert.Null(AllyArenaManager.Instance.GetCurrentSlotRune(slot.m_slotIndex));
 
         screen.Select(owned);
         Headless.Step();
         Assert.Equal("Equip", screen.EquipCaption);
+        Assert.True(screen.m_detailEquipLight.ActiveInHierarchy && screen.m_detailEquipLight.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn);
+        Assert.Equal(screen.m_detailEquipText_Enable, screen.m_equipText.Color);
         Assert.True(UiQuery.IsTextShown(Host, UiText.Get(owned.NameLocalStringKey, "")));
         Click("Equip");
         Assert.Same(owned, AllyArenaManager.Instance.GetCurrentSlotRune(slot.m_slotIndex));
         Assert.Equal("Equipped", screen.EquipCaption);
+        Assert.False(screen.m_detailEquipLight.ActiveSelf);
+        Assert.Equal(screen.m_detailEquipText_Already, screen.m_equipText.Color);
         Assert.True(screen.m_uiRuneElements_Dic[owned.Index].IsEquipShown);
 
         // Back in the lobby, the slot shows the arena's rune.
         IDialog.RequestDialogExit<AllyArenaRuneDetailDialog>();
         Headless.Step();
         Assert.Equal(owned.Index, slot.m_myRuneId);
+    }
+
+    [Fact]
+    public void The_formation_screen_moves_an_ally_between_arena_slots_empties_a_slot_and_filters_its_cards()
+    {
+        Boot();
+        var notices = new List<string>();
+        Message.AddListener<Korvane.UI.Event.GlobalNoticeMsg>(m => notices.Add(m.NoticeString));
+        IDialog.RequestDialogEnter<AllyArenaFormationDetailDialog>();
+        var screen = Dialog<AllyArenaFormationDetailDialog>();
+        Assert.True(Frames(() => screen.isEnter, 600));
+        var slots = AllySlotV2Manager.Instance.AllySlots;
+        var open = slots.Where(s => s.Value.CurrSlotState == CharacterSlotState.OpenSlot).Select(s => s.Key).ToList();
+        Assert.True(open.Count >= 2, "two open slots are needed");
+        // Each open slot shows the arena's ally of that slot, drawn with its portrait.
+        Headless.Step();
+        foreach (var id in open)
+        {
+            var widget = screen.m_spawnAllySlotElement_Dic[id];
+            Assert.Same(Arena.IsEquipAllyID(id), widget.ShownAlly);
+            if (widget.ShownAlly is not null) Assert.True(widget.m_allyIcon!.Rect.WasDrawn && widget.m_allyIcon.Sprite is not null);
+        }
+        var list = screen.m_allyElementInfinityScroll!;
+        UIAllyElement Card(PlayerV3AllyInfo a) => (UIAllyElement)list.GetCard(a)!;
+        var ally = Arena.IsEquipAllyID(open[0])!;
+        Assert.True(Card(ally).IsEquipShown);
+
+        // The slot's minus empties it; the card loses its mark.
+        var first = screen.m_spawnAllySlotElement_Dic[open[0]];
+        Assert.True(Frames(() => first.unEquipBtn!.Rect.WasDrawn, 60));
+        Headless.Input.PressPointer(first.unEquipBtn!.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+        Assert.Null(Arena.IsEquipAllyID(open[0]));
+        Assert.Null(first.ShownAlly);
+        Assert.False(Card(ally).IsEquipShown);
+
+        // Selected, the ally goes into the tapped slot, and with the selection kept moves on to the next.
+        list.Tap(ally);
+        Assert.True(Card(ally).IsSelected);
+        screen.OnClick_SlotBtn(open[0]);
+        Assert.Same(first.ShownAlly, ally);
+        var previous = Arena.IsEquipAllyID(open[1]);
+        screen.OnClick_SlotBtn(open[1]);
+        Assert.Null(first.ShownAlly);
+        Assert.Same(ally, screen.m_spawnAllySlotElement_Dic[open[1]].ShownAlly);
+        Assert.True(Card(ally).IsEquipShown);
+        if (previous is not null) Assert.False(Arena.IsEquipState(previous));
+
+        // A locked slot tells what it needs and changes nothing.
+        if (slots.FirstOrDefault(s => s.Value.CurrSlotState == CharacterSlotState.LockSlot && screen.m_spawnAllySlotElement_Dic.ContainsKey(s.Key)) is { Value: not null } locked)
+        {
+            notices.Clear();
+            screen.OnClick_SlotBtn(locked.Key);
+            Assert.Single(notices);
+            Assert.Null(Arena.IsEquipAllyID(locked.Key));
+        }
+
+        // Every element filter off lists nobody; one back on lists only that element's allies.
+        foreach (var element in AllyFilterBar.Elements) screen.SetElementFilter((int)element);
+        Assert.Empty(list.Items);
+        var kind = AllyV3Manager.Instance.GetAllyData(ally.AllyDataIndex)!.ElementType;
+        screen.SetElementFilter((int)kind);
+        Assert.NotEmpty(list.Items);
+        Assert.All(list.Items.Cast<PlayerV3AllyInfo>(), a => Assert.Equal(kind, AllyV3Manager.Instance.GetAllyData(a.AllyDataIndex)!.ElementType));
     }
 
     [Fact]

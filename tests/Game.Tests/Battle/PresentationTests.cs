@@ -114,6 +114,33 @@ public sealed class PresentationTests : SandboxTest
     }
 
     [Fact]
+    public void A_frame_part_keeps_its_resolved_sprite_until_its_name_or_the_filed_sprite_changes()
+    {
+        var head = new Texture("Head_1", 8, 8);
+        var other = new Texture("Head_2", 8, 8);
+        var library = new AnimationSpriteLibraryAsset { name = "ResolveTest" };
+        library.MySprites_Dic["Head_1"] = head;
+        library.MySprites_Dic["Head_2"] = other;
+        var resolved = AnimationSpriteManager.Instance.ResolvedOf(library)!;
+        Assert.Same(resolved, AnimationSpriteManager.Instance.ResolvedOf(library));
+        var entry = new AnimationFrameData { SpriteName = "Head_1" };
+        var first = resolved.Of(entry);
+        Assert.Same(head, first!.Texture);
+        Assert.Same(first, resolved.Of(entry));
+        // The animation tool renames a part in place: the new name is looked up.
+        entry.SpriteName = "Head_2";
+        Assert.Same(other, resolved.Of(entry)!.Texture);
+        entry.SpriteName = "Missing";
+        Assert.Null(resolved.Of(entry));
+        // A sprite filed later for a texture (a cut with its own pivot) replaces the one resolved before.
+        entry.SpriteName = "Head_1";
+        Assert.Same(first, resolved.Of(entry));
+        var cut = new Sprite("Head_1", head, pivot: new Vector2(0.5f, 0.1f));
+        AnimationSpriteManager.RegisterSprite(head, cut);
+        Assert.Same(cut, resolved.Of(entry));
+    }
+
+    [Fact]
     public void Every_fighter_part_drawn_is_cut_from_a_page_of_the_shared_atlas()
     {
         StartField(allies: 2);
@@ -357,7 +384,7 @@ public sealed class PresentationTests : SandboxTest
         monster.CharAniController!.ConnectAniActionState(events.Add);
         var animation = new SpriteAnimation { AnimationGroup = CharacterState.Skill, AnimationID = "Ten", Duration = 1, Loop = false };
         for (var i = 0; i < 10; i++) animation.ActionDatas.Add(new AnimationActionData());
-        var table = TableManager.Instance.GetTableClass<AnimationTableAsset>()!;
+        var table = TableManager.Table<AnimationTableAsset>()!;
         table.m_spriteAniGroupData_Dic["Slime"].SpriteAnimation_Dic["Ten"] = animation;
         monster.CharAniController.PlayAnimation(CharacterState.Skill, "Ten");
         Assert.Equal(1, monster.CharAniController.NextFrame);

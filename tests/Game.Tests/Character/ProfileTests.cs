@@ -20,7 +20,7 @@ public sealed class ProfileTests : ScreenTest
 
     public ProfileTests()
     {
-        CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = LockedSkin, ResourceIndex = 2, SkinType = V2Enum_Skin.SkinBody, SkinIndex = 2 });
+        OwnTables.Of<CharacterSkinLocalTable>().AddSkin(new CharacterSkinData { Index = LockedSkin, ResourceIndex = 2, SkinType = V2Enum_Skin.SkinBody, SkinIndex = 2 });
         AllyRows.Install(5, 9);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 5, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 9, 1);

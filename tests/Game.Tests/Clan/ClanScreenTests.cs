@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -142,6 +143,97 @@ public sealed class ClanScreenTests : ShippedGameTest
         AssertNoKeysDrawn("level popup");
         Tap(missions.clanMissionDescPopupExitBtn[0]);
         Assert.False(missions.clanMissionDescPopup!.ActiveSelf);
+    }
+
+    private bool PictureDrawn(Image image)
+    {
+        Headless.Step();
+        var sprite = image.Sprite;
+        var rect = image.Rect.ScreenRect;
+        return sprite is not null && image.Rect.WasDrawn && Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && c.Texture == sprite.Texture && c.Source == sprite.Rect && rect.Contains(c.Rect.Center));
+    }
+
+    [Fact]
+    public void Mission_prices_are_goods_pictures_with_amounts_the_refresh_shows_its_ticket_or_advert_and_each_action_has_its_look()
+    {
+        OpenCastle();
+        Click("Clan Missions");
+        var missions = Dialog<ClanMissionDialog>();
+        Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        var manager = ClanMissionManager.Instance;
+
+        // No ticket held: the advert mark and the adverts left today; tickets: their picture, count and the held amount.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, 0);
+        var cost = missions.refreshIcons[0];
+        Assert.Same(missions.refreshAdIcon_Sprite, cost.Sprite);
+        Assert.True(PictureDrawn(cost));
+        Assert.Equal($"{manager.GetRemainAdViewCount()}/{Define.ClanMissionResetTicketDailyRecharge}", missions.refreshAmount!.Text);
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, 2);
+        Assert.Same(missions.refreshIcon_Sprite, cost.Sprite);
+        Assert.True(PictureDrawn(cost));
+        Assert.Equal($"2/{Define.ClanMissionResetTicketDailyRecharge}", missions.refreshAmount.Text);
+        Assert.Equal("2", missions.uIItemIconAndAmount!.m_pointAmount!.Text);
+        Assert.True(PictureDrawn(missions.uIItemIconAndAmount.m_pointIcon!));
+
+        // An idle dynamic mission's price: its cost goods' picture and the bare amount, no goods name.
+        var dynamic = missions.DynamicSpawnedElements.Values.First(r => manager.GetClanMissionQuestData(r.myClanMissionInfo!.MissionIndex)!.MissionCostGoods.Amount > 0);
+        var quest = manager.GetClanMissionQuestData(dynamic.myClanMissionInfo!.MissionIndex)!;
+        var goods = quest.MissionCostGoods;
+        Assert.Equal(UIGlobalGoodsRewardIconElement.GetGoodsSprite(goods.V2Enum_Goods, goods.Index, GoodsManager.Instance.GetGoodsGrade((int)goods.V2Enum_Goods, goods.Index))?.Name, dynamic.doMissionCostIcon!.Sprite?.Name);
+        Assert.Equal(Util.GetAlphabetNumber(goods.Amount), dynamic.doMissionCostPrice!.Text);
+        var affordable = manager.IsReadyClanMissionInfo(dynamic.myClanMissionInfo);
+        Assert.Equal(affordable ? dynamic.missionActionState_CanDispatch : dynamic.missionActionState_Disable, dynamic.missionActionBtn!.TargetGraphic!.Color);
+        Assert.Equal(affordable ? dynamic.doMissionPriceColor_Can : dynamic.doMissionPriceColor_Disable, dynamic.doMissionCostPrice.Color);
+        Assert.Equal(missions.doAllSprite_AllDispatch, missions.doAllBtn!.TargetGraphic!.Color);
+
+        // The static mission dispatched: the fast finish shows the diamond's picture and its price, then the collect look.
+        var row = missions.uIClanMissionElement_Static!;
+        Tap(row.missionActionBtn!);
+        var select = Dialog<ClanMissionAllySelectDialog>();
+        Assert.True(StepUntil(() => select.isEnter, 5000), "the ally selection did not open");
+        Tap(select.autoSelect!);
+        Tap(select.goDisPatch!);
+        Assert.True(StepUntil(() => row.ActionText == "Finish now", 3000));
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max), row.doMissionFastIcon!.Sprite);
+        Assert.True(PictureDrawn(row.doMissionFastIcon));
+        Assert.Equal(Util.GetAlphabetNumber(manager.GetFastCompleteCost(row.myClanMissionInfo!)), row.doMissionFastPrice!.Text);
+        var fast = manager.IsReadyClanMissionFastClearInfo(row.myClanMissionInfo!);
+        Assert.Equal(fast ? row.missionActionState_CanFast : row.missionActionState_Disable, row.missionActionBtn!.TargetGraphic!.Color);
+        Assert.True(PictureDrawn(row.showDispatchListIcon!));
+        TimeManager.Instance.Current_TimeStamp = row.myClanMissionInfo!.EndTimeStemp;
+        Assert.True(StepUntil(() => row.ActionText == "Collect", 3000));
+        Assert.Equal(row.missionActionState_Complete, row.missionActionBtn.TargetGraphic.Color);
+        Assert.Equal(missions.doAllSprite_AllGet, missions.doAllBtn.TargetGraphic.Color);
+        AssertNoKeysDrawn(nameof(ClanMissionDialog));
+    }
+
+    [Theory]
+    [InlineData(132010102)] // a grass ally wanted
+    [InlineData(132010110)] // a darkness ally wanted
+    [InlineData(132010111)] // a grade wanted, any element
+    public void The_ally_choice_draws_the_wanted_element_as_its_picture_and_the_wanted_grade_in_its_colours(int quest)
+    {
+        OpenCastle();
+        var q = ClanMissionManager.Instance.GetClanMissionQuestData(quest)!;
+        Message.Send(new SetClanMissionAllySelectInfoMsg { clanMissionInfo = new ClanMissionInfo { MissionIndex = quest, EndTimeStemp = -1 } });
+        IDialog.RequestDialogEnter<ClanMissionAllySelectDialog>();
+        var select = Dialog<ClanMissionAllySelectDialog>();
+        Assert.True(StepUntil(() => select.isEnter, 5000));
+        var wantsElement = q.RequiredAllyElement is not (V2Enum_ElementType.Max or V2Enum_ElementType.None);
+        Assert.Equal(wantsElement, select.targetElementGroup!.ActiveSelf);
+        if (wantsElement)
+        {
+            var picture = GlobalContent.GetElementTypeSprite(q.RequiredAllyElement)!;
+            Assert.Same(picture, select.targetElement!.Sprite);
+            Assert.True(PictureDrawn(select.targetElement));
+        }
+        Assert.Equal(q.RequiredAllyGrade != V2Enum_Grade.Max, select.targetGradeGroup!.ActiveSelf);
+        if (q.RequiredAllyGrade != V2Enum_Grade.Max)
+        {
+            Headless.Step();
+            Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == q.RequiredAllyGrade.ToString() && c.Color == GlobalContent.GetV2GradeTextColor(q.RequiredAllyGrade));
+        }
+        AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
     }
 
     [Fact]

@@ -162,6 +162,7 @@ public class LocalisationTests : GameTest
     public void Before_the_text_chart_exists_every_key_shows_itself()
     {
         Assert.Equal("common/ui/levelUp", LocalStringManager.Instance.GetLocalString("common/ui/levelUp"));
-        Assert.True(Logged("StringLocalChart is null"));
+        // A look-up before the load has finished is no fault: nothing is told.
+        Assert.DoesNotContain(Logs, l => l.Level == Korvane.Engine.LogLevel.Error);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ShippedSoundTests : TablesTest
         RunRoutine(TableManager.Instance.Load());
 
         Assert.Empty(Errors);
-        foreach (var row in TableManager.Instance.GetTableClass<SoundTableAsset>()!.GetSoundDataList())
+        foreach (var row in TableManager.Table<SoundTableAsset>()!.GetSoundDataList())
             Assert.True(sound.GetCliplength(row.FileName) > 0, row.FileName);
 
         sound.PlayBGM("bgm_stage_normal");

@@ -93,8 +93,8 @@ public sealed class TextKeyTests : TablesTest
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var created in GameTables.CreateAll())
         {
-            var table = typeof(TableManager).GetMethod(nameof(TableManager.GetTableClass))!
-                .MakeGenericMethod(created.GetType()).Invoke(TableManager.Instance, null)!;
+            var table = typeof(TableManager).GetMethod(nameof(TableManager.Table))!
+                .MakeGenericMethod(created.GetType()).Invoke(null, null)!;
             Collect(table, created.GetType().Name, keys, seen);
         }
         // The walk reaches the rows: the stats and points name themselves.

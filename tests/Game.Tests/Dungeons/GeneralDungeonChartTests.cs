@@ -55,9 +55,9 @@ public sealed class GeneralDungeonChartTests : SandboxTest
     public void The_shipped_phase_and_band_charts_load_with_positive_hp_known_rewards_and_a_dungeon_row_per_difficulty()
     {
         StartField();
-        var soul = TableManager.Instance.GetTableClass<SoulStoneDungeonLocalTable>()!;
-        var hell = TableManager.Instance.GetTableClass<HellDungeonLocalTable>()!;
-        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
+        var soul = TableManager.Table<SoulStoneDungeonLocalTable>()!;
+        var hell = TableManager.Table<HellDungeonLocalTable>()!;
+        var points = TableManager.Table<PointLocalTable>()!;
         Assert.NotEmpty(soul.AllRows);
         Assert.NotEmpty(hell.AllPhases);
         Assert.NotEmpty(hell.AllRewards);

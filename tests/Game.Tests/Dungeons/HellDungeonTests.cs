@@ -18,11 +18,11 @@ public sealed class HellDungeonTests : GeneralDungeonTest
 
     private static void AddPhases(params HellDungeonData[] rows)
     {
-        foreach (var row in rows) HellDungeonLocalTable.Current.AddPhase(row);
+        foreach (var row in rows) OwnTables.Of<HellDungeonLocalTable>().AddPhase(row);
     }
 
     private static void AddBand(int index, double min, int point, double amount, int drops = 0) =>
-        HellDungeonLocalTable.Current.AddReward(new HellDungeonRewardData
+        OwnTables.Of<HellDungeonLocalTable>().AddReward(new HellDungeonRewardData
         {
             Index = index,
             AccumedDamageMin = min,

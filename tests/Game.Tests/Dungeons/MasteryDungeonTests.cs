@@ -23,7 +23,7 @@ public sealed class MasteryDungeonTests : GeneralDungeonTest
     private static void DefaultPhases()
     {
         foreach (var row in new[] { Phase(1, 1000, V2Enum_ElementType.Fire), Phase(2, 2000, V2Enum_ElementType.Water, 20), Phase(3, 4000, V2Enum_ElementType.Grass, 30) })
-            MasteryDungeonLocalTable.Current.AddPhase(row);
+            OwnTables.Of<MasteryDungeonLocalTable>().AddPhase(row);
     }
 
     private static void AddBand(int index, double min, double sp, int picks = 0)
@@ -31,7 +31,7 @@ public sealed class MasteryDungeonTests : GeneralDungeonTest
         var band = new MasteryDungeonRewardData { Index = index, AccumedDamageMin = min, DungeonDifficulty = Test, PointRewardParam1 = SpNormal, PointRewardParam2 = sp, ItemRewardSelectCount = picks };
         band.GoodsTypeRandomPicker.Add(V2Enum_Goods.Weapon, 100);
         band.GradeTypeRandomPicker.Add(V2Enum_Grade.D, 1);
-        MasteryDungeonLocalTable.Current.AddReward(band);
+        OwnTables.Of<MasteryDungeonLocalTable>().AddReward(band);
     }
 
     private static MasteryDungeonMonsterController Boss => MonsterManager.Instance.GetMasteryDungeonMonsterController()!;
@@ -170,9 +170,9 @@ public sealed class MasteryDungeonTests : GeneralDungeonTest
         var json = $$"""{"Index": 1, "PhaseNumber": 1, "WaveMonsterElementType": 15, "OverrideStatType1": 12, "OverrideStatBaseValue1": {{hp}}, "OverrideStatType2": 11, "OverrideStatBaseValue2": 9, "DungeonDifficulty": 13}""";
         using var doc = JsonDocument.Parse(json);
         Assert.Null(MasteryDungeonLocalTable.ReadPhase(doc.RootElement));
-        var count = MasteryDungeonLocalTable.Current.GetMasteryDungeonData(Test)?.Count ?? 0;
-        MasteryDungeonLocalTable.Current.AddPhase(Phase(1, hp, V2Enum_ElementType.Fire));
-        Assert.Equal(count, MasteryDungeonLocalTable.Current.GetMasteryDungeonData(Test)?.Count ?? 0);
+        var count = OwnTables.Of<MasteryDungeonLocalTable>().GetMasteryDungeonData(Test)?.Count ?? 0;
+        OwnTables.Of<MasteryDungeonLocalTable>().AddPhase(Phase(1, hp, V2Enum_ElementType.Fire));
+        Assert.Equal(count, OwnTables.Of<MasteryDungeonLocalTable>().GetMasteryDungeonData(Test)?.Count ?? 0);
 
         using var ok = JsonDocument.Parse(json.Replace($"\"OverrideStatBaseValue1\": {hp}", "\"OverrideStatBaseValue1\": 700", StringComparison.Ordinal));
         var row = MasteryDungeonLocalTable.ReadPhase(ok.RootElement)!;

@@ -11,7 +11,7 @@ public sealed class RotationDungeonTests : GeneralDungeonTest
 
     private static RotationEventManager Event => RotationEventManager.Instance;
 
-    private static RotationEventLocalTable Table => TableManager.Instance.GetTableClass<RotationEventLocalTable>()!;
+    private static RotationEventLocalTable Table => TableManager.Table<RotationEventLocalTable>()!;
 
     private static EventRedBullController Boss => MonsterManager.Instance.GetEventRedBullController()!;
 

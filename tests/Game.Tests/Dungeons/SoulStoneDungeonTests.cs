@@ -25,7 +25,7 @@ public sealed class SoulStoneDungeonTests : GeneralDungeonTest
 
     private static void AddPhases(params SoulStoneDungeonData[] rows)
     {
-        foreach (var row in rows) SoulStoneDungeonLocalTable.Current.Add(row);
+        foreach (var row in rows) OwnTables.Of<SoulStoneDungeonLocalTable>().Add(row);
     }
 
     private static SoulStoneDungeonMonsterController Boss => MonsterManager.Instance.GetSoulStoneDungeonMonsterController()!;

@@ -16,7 +16,7 @@ public sealed class CrackEventTests : EventsTest
 
     public CrackEventTests()
     {
-        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
+        var points = TableManager.Table<PointLocalTable>()!;
         var ticket = new PointData { Index = Ticket, ResourceIndex = 33, DisplayOrder = 3, IsShow = 1, NameLocalStringKey = "point/33/name", IconStringKey = "point/33/icon" };
         points.m_pointLocalTableDatas_Dic[Ticket] = ticket;
         points.m_pointLocalTableDatas.Add(ticket);

@@ -231,9 +231,13 @@ public sealed class DayPassTests : EventsTest
     [InlineData(1500, 2000, "1,500/2,000")]
     public void A_day_mission_s_counter_stops_at_its_target(int progress, int target, string shown)
     {
-        var element = Korvane.UI.UISevenDayMissionElement.Build(new Korvane.Engine.SceneObject(Host, "List"), _ => { }, _ => { });
-        var row = new SevenDayMissionData { Index = SevenDayMissionData.IndexBase + 11, Day = 1, MissionType = V2Enum_MissionType.MonsterKillCount, MissionParam = target };
-        element.SetRewardElement(row, progress, progress >= target, false, false, false);
+        SevenDay();
+        var row = Kill(1);
+        row.MissionParam = target;
+        Report(V2Enum_MissionType.MonsterKillCount, progress);
+        var element = Korvane.UI.UISevenDayMissionElement.Build(new Korvane.Engine.SceneObject(Host, "List"));
+        element.UpdateData(row);
         Assert.Equal(shown, element.Progress);
+        Assert.Equal(progress >= target ? element.m_readyProcessMission_Btn : element.m_notReadyProcessMission_Btn, element.m_missionProcess!.Color);
     }
 }

@@ -360,6 +360,48 @@ public sealed partial class EventScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_crack_and_rotation_screens_show_the_entry_cost_in_the_ticket_s_colour_and_the_next_repeat_reward_s_icon_glowing_once_reached()
+    {
+        BootNewAccount();
+        bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
+        var crack = EventDungeonManager.Instance;
+        var rotation = RotationEventManager.Instance;
+        foreach (var (name, ticket, clear, next, remain) in new (string, V2Enum_Point, Action, Func<RewardData?>, Func<int>)[]
+        {
+            (nameof(EventDungeonDialog), V2Enum_Point.EventDungeonTicket, () => crack.ClearDungeon(25000),
+                () => crack.GetFocusCrackDungeonCountRewardRepeatData()?.rewardData, crack.GetFocusCrackDungeonCountRewardRepeatData_RemainCount),
+            (nameof(RotationEventDialog), V2Enum_Point.RotationEventTicket, () => rotation.ClearDungeon(25000),
+                () => rotation.GetFocusCrackDungeonCountRewardRepeatData()?.rewardData, rotation.GetFocusCrackDungeonCountRewardRepeatData_RemainCount),
+        })
+        {
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 0);
+            IDialog.RequestDialogEnter(name);
+            var screen = (EventDamageDialog)UIManager.Instance.Get(name)!.GetComponents<Component>().First(c => c is EventDamageDialog);
+            Assert.True(StepUntil(() => screen.isEnter, 5000), name + " did not open");
+            Headless.Run(2);
+            // No ticket: the cost on the Enter button reads red; one ticket turns it white.
+            Assert.True(Drawn(screen.m_dungeon_Enter_NeedCoin), name + ": the entry cost is not drawn");
+            Assert.Equal(Palette.PriceShort, screen.m_dungeon_Enter_NeedCoin!.Color);
+            GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)ticket, 1);
+            Headless.Run(2);
+            Assert.Equal(Palette.PriceAffordable, screen.m_dungeon_Enter_NeedCoin.Color);
+
+            // The next repeating reward's icon; its glow lights once enough runs are gathered.
+            Assert.NotNull(next());
+            Assert.Same(next(), screen.m_remainRepeatIcon!.m_currentRewardData);
+            Assert.True(Drawn(screen.m_remainRepeatIcon));
+            Assert.False(Drawn(screen.m_repeatRewardReady?.GetComponent<Image>()));
+            for (var i = 0; i < 50 && remain() >= 1; i++) clear();
+            Assert.True(remain() < 1, name + ": the repeat reward was never reached");
+            Headless.Run(2);
+            Assert.True(Drawn(screen.m_repeatRewardReady?.GetComponent<Image>()), name + ": the reached repeat reward does not glow");
+            Assert.True(screen.m_recvRepeatReward!.Interactable);
+            IDialog.RequestDialogExit(name);
+            Assert.True(StepUntil(() => !screen.isEnter, 5000));
+        }
+    }
+
+    [Fact]
     public void The_crack_screen_sweeps_the_best_band_for_its_hearts_and_enters_the_crack_dungeon()
     {
         BootNewAccount();
@@ -395,6 +437,173 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.False(crack.isEnter);
     }
 
+    private static bool Drawn(SceneObject? part) => part?.GetComponent<LayoutRect>() is { WasDrawn: true } && part.ActiveInHierarchy;
+
+    [Fact]
+    public void The_seven_day_screen_draws_its_day_tabs_its_rows_reward_marks_and_shortcuts_and_its_pass_in_the_bought_colour()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        var days = SevenDayManager.Instance;
+        var kill = SevenDayOperator.GetSevenDayGroup(1)!.sevenDayMissionDatas.First(m => m.MissionType == V2Enum_MissionType.MonsterKillCount);
+        Host.Time.TimeScale = 0;
+        // Day 2 opens early, so one of its missions becomes ready beside day 1's kill mission.
+        days.GetGroupInfo(2)!.OpenDay = TimeManager.Instance.Current_TimeStamp - 1;
+        var second = SevenDayOperator.GetSevenDayGroup(2)!.sevenDayMissionDatas.First(m => m.MissionType != kill.MissionType);
+        MissionManager.Instance.AddMissionCount(kill.MissionType, kill.MissionParam);
+        MissionManager.Instance.AddMissionCount(second.MissionType, second.MissionParam);
+        Assert.True(days.IsReadyRecvRewardMission(kill) && days.IsReadyRecvRewardMission(second));
+        Tap(Menu.eventSevenDayBtn!);
+        var screen = Dialog<SevenDayDialog>();
+        Assert.True(StepUntil(() => screen.isEnter && screen.MissionRows.Count > 0, 5000), "the seven-day screen did not open");
+        Headless.Step();
+
+        // Day 1 is chosen and open (opening clears its badge); the ready day 2 wears its badge; a new player's later days lie under their lock.
+        foreach (var tab in screen.m_sevenSlotPageChangeBtn)
+        {
+            var open = days.IsOpenDay(tab.ButtonID);
+            Assert.Equal((tab.ButtonID == 1, !open), (Drawn(tab.ActiveGroup), Drawn(tab.DisableGroup)));
+            Assert.Equal(open ? screen.m_enableTabColor : screen.m_diableTabColor, tab.ChangeTabBtn!.TargetGraphic!.Color);
+        }
+        Assert.False(days.IsOpenDay(3));
+        Assert.True(Drawn(screen.m_sevenSlotPageChangeBtn[1].RedDot), "the ready day has no badge");
+        Assert.False(Drawn(screen.m_sevenSlotPageChangeBtn[0].RedDot) || Drawn(screen.m_sevenSlotPageChangeBtn[2].RedDot));
+
+        // The ready row: its free reward glows with its claim button, its paid one is locked without the pass.
+        var row = screen.MissionRows.First(r => r.currentData == kill);
+        Assert.Equal((true, true, false), (Drawn(row.freeReward.RecvReady), Drawn(row.freeReward.m_recvBtn?.SceneObject), Drawn(row.freeReward.Disable)));
+        Assert.Equal((false, false, true, false), (Drawn(row.paidReward.RecvReady), Drawn(row.paidReward.m_recvBtn?.SceneObject), Drawn(row.paidReward.Disable), Drawn(row.paidReward.AlreadyCheck)));
+        Assert.Equal(row.m_readyProcessMission_Btn, row.m_missionProcess!.Color);
+        Assert.Same(kill.FreeReward, row.freeReward.uIGlobalGoodsRewardIconElement!.m_currentRewardData);
+        foreach (var shown in screen.MissionRows)
+            Assert.Equal(MissionManager.Instance.CanShortcut(shown.currentData!.MissionType), Drawn(shown.shortCut?.SceneObject) && Drawn(shown.shortCutIcon));
+        Assert.Contains(screen.MissionRows, r => Drawn(r.shortCut?.SceneObject));
+
+        // A claim from the row ticks its free reward.
+        Tap(row.freeReward.m_recvBtn!);
+        Assert.True(days.IsFreeAlReadyRecvRewardMission(kill));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => screen.MissionRows.FirstOrDefault(r => r.currentData == kill) is { } taken
+            && Drawn(taken.freeReward.AlreadyCheck) && !Drawn(taken.freeReward.m_recvBtn?.SceneObject), 5000), "the free reward is not ticked");
+
+        // Tapping the ready day shows it and clears its badge.
+        Tap(screen.m_sevenSlotPageChangeBtn[1].ChangeTabBtn!);
+        Assert.True(StepUntil(() => screen.currentPage == 2 && Drawn(screen.m_sevenSlotPageChangeBtn[1].ActiveGroup) && !Drawn(screen.m_sevenSlotPageChangeBtn[0].ActiveGroup), 5000));
+        Assert.False(Drawn(screen.m_sevenSlotPageChangeBtn[1].RedDot));
+        Assert.All(screen.MissionRows, r => Assert.Equal(2, r.currentData!.Day));
+        screen.SetSkillPageChangeBtn_Direction(1);
+
+        // The pass: its title, its store price and its bonus goods, in the bought colour once bought, its button still there.
+        var pass = days.GetGroup(1)!.sevenDayPassData!;
+        Assert.Equal(days.GetPriceText(pass), screen.PassPrice!.Text);
+        Assert.Equal((screen.m_enableBuyText, screen.m_enableBuyText), (screen.PassTitle!.Color, screen.PassPrice.Color));
+        Assert.True(UiQuery.IsTextShown(Host, LocalStringManager.Instance.GetLocalString(pass.TitleLocalStringKey)));
+        var bonus = pass.ShopRewardData.First();
+        Assert.True(Drawn(screen.m_bonusIcon?.SceneObject) && screen.m_bonusIcon!.Sprite is not null, "the pass's bonus goods has no picture");
+        Assert.Equal(string.Format(StringExtensions.AppCulture, "{0:#,0}", bonus.Amount), screen.m_bonusAmount!.Text);
+        days.GetGroupInfo(1)!.BuyPass = true;
+        screen.SetSkillPageChangeBtn_Direction(1);
+        Headless.Step();
+        Assert.Equal((screen.m_disableBuyText, screen.m_disableBuyText, screen.m_disableBuyText), (screen.PassTitle.Color, screen.PassPrice.Color, screen.m_bonusAmount.Color));
+        Assert.True(Drawn(screen.PassBuyBtn!.SceneObject) && screen.PassBuyBtn.Interactable);
+
+        // A day not open yet is not shown: the player is told when it opens.
+        Tap(screen.m_sevenSlotPageChangeBtn[2].ChangeTabBtn!);
+        Assert.Equal(1, screen.currentPage);
+        Assert.True(StepUntil(() => UiQuery.ShownTexts(Host).Any(t => t.StartsWith(UiText.Get("sevenday/dayinfo", "This day opens at"), StringComparison.Ordinal)), 5000), "no opening time was shown");
+    }
+
+    [Fact]
+    public void The_pass_screen_draws_its_banner_its_framed_page_tab_and_each_mission_on_its_reset_kind_s_background_with_its_bar_and_button_state()
+    {
+        BootNewAccount();
+        ReachStage(25);
+        Host.Time.TimeScale = 0;
+        Tap(Menu.m_seasonPassBtn!);
+        var list = Dialog<InGameEventPassDialog>();
+        Assert.True(StepUntil(() => list.isEnter, 5000), "the event passes did not open");
+        var (pass, passRow) = list.m_uIPassDatas.First();
+        var passes = EventPassManager.Instance;
+        var daily = pass.EventPassMissionDatas.First(m => !m.IsPaidMission && m.MissionIntervalType == V2Enum_IntervalType.Day && !MissionManager.Instance.CanShortcut(m.MissionType));
+        MissionManager.Instance.AddMissionCount(daily.MissionType, daily.MissionParam);
+        Assert.True(passes.IsReadyRecvRewardMission(daily));
+        Tap(passRow.m_enterPass!);
+        var detail = Dialog<InGameEventPassConditionDialog>();
+        Assert.True(StepUntil(() => detail.isEnter, 5000), "the pass did not open from its row");
+        Headless.Run(2);
+
+        // The header shows the pass's banner; the page shown wears the framed tab, the other the plain one.
+        var banner = passes.GetEventPassBanner(pass) is { } own ? IconManager.Instance.WholeSprite(own) : GameIcons.Mapped(pass.EventPassBanner, tinted: true);
+        Assert.NotNull(banner);
+        Assert.Same(banner, detail.m_passBanner!.Sprite);
+        Assert.Same(banner, passRow.m_passBanner!.Sprite);
+        Assert.True(detail.m_passBanner.Rect.WasDrawn, "the pass's banner is not drawn");
+        Assert.True(LocalStringManager.Instance.GetLocalString(pass.EventPassName) == detail.m_passName!.Text, "the pass's name is not its text");
+        Assert.NotSame(detail.m_enableTabSprite, detail.m_disableTabSprite);
+        Image TabImage(Button tab) => (Image)tab.TargetGraphic!;
+        bool Drawn(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy && c.GetComponent<LayoutRect>() is { WasDrawn: true };
+        Assert.Equal((detail.m_enableTabSprite, detail.m_disableTabSprite), (TabImage(detail.m_rewardTab!).Sprite, TabImage(detail.m_missionTab!).Sprite));
+
+        // The level list starts at the first level; each reached reward glows with its claim button, the others lie under the lock.
+        passes.GetEventPassInfo(pass)!.PassLevel = 3;
+        detail.RefreshHeader();
+        Headless.Run(2);
+        var levels = detail.LevelRows;
+        Assert.Equal(pass.EventPassConditionRewardDataLevelGroups.Values.Min(l => l.Level), levels[0].currentData!.Level);
+        var glowing = 0;
+        foreach (var level in levels)
+            for (var i = 0; i < level.rewardIconElements.Count; i++)
+            {
+                var reward = i < level.currentData!.eventPassConditionRewardDatas.Length ? level.currentData.eventPassConditionRewardDatas[i] : null;
+                var slot = level.rewardIconElements[i];
+                var ready = reward is not null && passes.IsReadyContitionReward(reward);
+                Assert.Equal((ready, ready), (Drawn(slot.RecvReady?.GetComponent<Image>()), Drawn(slot.m_recvBtn)));
+                Assert.Equal(reward is not null && !ready && !passes.IsAlReadyContitionReward(reward), Drawn(slot.Disable?.GetComponent<Image>()));
+                if (ready) glowing++;
+            }
+        Assert.True(glowing > 0, "no reached level reward glows");
+
+        Tap(detail.m_missionTab!);
+        Headless.Run(2);
+        Assert.Equal((detail.m_disableTabSprite, detail.m_enableTabSprite), (TabImage(detail.m_rewardTab!).Sprite, TabImage(detail.m_missionTab!).Sprite));
+
+        var clock = TimeManager.Instance;
+        Assert.Equal(pass.EventPassMissionDatas.Count, detail.m_missionDatas.Count);
+        foreach (var (mission, row) in detail.m_missionDatas)
+        {
+            var isDaily = mission.MissionIntervalType == V2Enum_IntervalType.Day;
+            Assert.Equal((isDaily, !isDaily), (Drawn(row.m_dailyBGGroup?.GetComponent<Image>()), Drawn(row.m_otherBGGroup?.GetComponent<Image>())));
+            Assert.Equal(LocalStringManager.Instance.GetLocalString(isDaily ? "menu/missionDaily" : "menu/missionWeekly"), row.m_missionResetTypeText!.Text);
+            Assert.Equal(isDaily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String, row.m_missionResetRemainTime!.Text);
+            // The bar's track is drawn and its fill spans the share of the target reached.
+            var fill = Math.Clamp(passes.GetActionCount(mission) / (float)mission.MissionParam, 0f, 1f);
+            Assert.True(Drawn(row.m_missionProcessBar!.Track));
+            Assert.Equal(fill, row.m_missionProcessBar.Value, 3);
+            Assert.Equal(fill > 0, Drawn(row.m_missionProcessBar.Fill));
+            if (fill > 0) Assert.Equal(row.m_missionProcessBar.Track.Rect.ScreenRect.Width * fill, row.m_missionProcessBar.Fill.Rect.ScreenRect.Width, 1);
+            var ready = passes.IsReadyRecvRewardMission(mission);
+            var shortcut = !ready && MissionManager.Instance.CanShortcut(mission.MissionType);
+            // Ready: a lit claim; not ready: the shortcut where there is one, else a dimmed claim that cannot be pressed.
+            Assert.Equal(ready, Drawn(row.m_recvLightImage));
+            Assert.Equal((shortcut, shortcut), (Drawn(row.m_shortCutImage), Drawn(row.m_shortCutText)));
+            Assert.Equal(!shortcut, Drawn(row.m_recvText));
+            if (!shortcut) Assert.Equal(ready ? row.m_enableRecvText : row.m_disableRecvText, row.m_recvText!.Color);
+            Assert.Equal(ready || shortcut, row.m_rewardMission_Btn!.Interactable);
+            Assert.Equal(ready ? row.m_enableRewardMission_Btn : row.m_disableRewardMission_Btn, row.m_rewardMission_Btn.TargetGraphic!.Color);
+            Assert.Equal(mission.IsPaidMission, Drawn(row.m_paidMissLockGroup?.GetComponent<Image>()));
+        }
+        Assert.Contains(detail.m_missionDatas.Keys, m => MissionManager.Instance.CanShortcut(m.MissionType) && !passes.IsReadyRecvRewardMission(m));
+
+        // Claimed: the mark covers the row, the claim goes dark and the row moves to the end of the list.
+        var claimedRow = detail.m_missionDatas[daily];
+        Tap(claimedRow.m_rewardMission_Btn!);
+        Assert.True(passes.IsAlReadyRecvRewardMission(daily));
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => Drawn(claimedRow.m_alReadyMission?.GetComponent<Image>()), 5000), "the claimed mark is not drawn");
+        Assert.False(Drawn(claimedRow.m_recvText) || Drawn(claimedRow.m_recvLightImage) || claimedRow.m_rewardMission_Btn!.Interactable);
+        Assert.Equal(claimedRow.SceneObject.Parent!.Children.Count(c => c.ActiveSelf) - 1, claimedRow.SceneObject.Parent.Children.Where(c => c.ActiveSelf).ToList().IndexOf(claimedRow.SceneObject));
+    }
+
     [Fact]
     public void The_new_year_event_counts_the_stage_s_kills_and_its_claim_button_pays_the_reward()
     {
@@ -407,15 +616,17 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(Menu.eventNewYearBtn!);
         var screen = Dialog<NewYearDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000));
-        var row = screen.m_missionRows.First(r => r.currentData == kill);
-        Assert.Equal("Claim", row.ButtonText);
+        Assert.True(StepUntil(() => screen.MissionRows.Any(r => r.currentData == kill), 5000), "the kill mission has no row");
+        var row = screen.MissionRows.First(r => r.currentData == kill);
+        Assert.Equal(ContentDetailList.NewYear, row._myEventType);
+        Assert.Equal("Claim", row.freeReward.m_recvBtn!.GetComponentInChildren<Label>()!.Text);
         // The stage stands still, so no gold it drops lands between the two counts.
         Host.Time.TimeScale = 0;
         var gold = GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold);
-        Tap(row.m_button!);
+        Tap(row.freeReward.m_recvBtn!);
         Assert.Equal(gold + kill.FreeReward.Amount, GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Gold), 0);
         Assert.True(newYear.IsFreeAlReadyRecvRewardMission(kill));
         IDialog.RequestDialogExit<InGameRewardPopupDialog>();
-        Assert.True(StepUntil(() => screen.m_missionRows.First(r => r.currentData == kill).FreeTaken, 5000), "the free reward is not marked taken");
+        Assert.True(StepUntil(() => screen.MissionRows.First(r => r.currentData == kill).FreeTaken, 5000), "the free reward is not marked taken");
     }
 }

@@ -16,7 +16,7 @@ public sealed class RotationEventRewardTests : EventsTest
 
     public RotationEventRewardTests()
     {
-        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
+        var points = TableManager.Table<PointLocalTable>()!;
         var ticket = new PointData { Index = Ticket, ResourceIndex = 56, DisplayOrder = 3, IsShow = 1, NameLocalStringKey = "point/56/name", IconStringKey = "point/56/icon" };
         points.m_pointLocalTableDatas_Dic[Ticket] = ticket;
         points.m_pointLocalTableDatas.Add(ticket);

@@ -165,7 +165,7 @@ public sealed class SummonEventManagerTests : EventsTest
 
     private static void AddPoints(params int[] ids)
     {
-        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
+        var points = TableManager.Table<PointLocalTable>()!;
         foreach (var id in ids)
         {
             var row = new PointData { Index = id, ResourceIndex = id % 100, DisplayOrder = 5, IsShow = 1, NameLocalStringKey = "point/x/name", IconStringKey = "point/x/icon" };

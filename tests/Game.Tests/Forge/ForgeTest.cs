@@ -16,7 +16,7 @@ public abstract class ForgeTest : ScreenTest
 
     protected ForgeTest() => Install();
 
-    protected static ForgeLocalTable Table => ForgeLocalTable.Current;
+    protected static ForgeLocalTable Table => OwnTables.Of<ForgeLocalTable>();
 
     protected static void Install()
     {

@@ -69,6 +69,54 @@ public sealed class GearInGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_gear_screen_s_hero_stands_in_its_worn_look_playing_its_idle_and_takes_up_a_better_weapon_at_once()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var screen = Dialog<CharacterGearDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the gear screen did not open");
+        var figure = screen.m_heroFigure!;
+        Assert.Equal((Define.PlayerSpriteResourceName, CharacterSkinManager.Instance.GetSkinBodyNumber()), (figure.GroupIndex, figure.VariationNumber));
+        Assert.Equal(CharacterState.Idle, figure.CurrentAniState);
+        var box = figure.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var body = figure.m_charAniPart.First(p => p.PartID == AnimationPart.Body).Renderer!;
+        var weapon = figure.m_charAniPart.First(p => p.PartID == AnimationPart.Weapon).Renderer!;
+        bool Drawn(Sprite? sprite) => sprite is not null && Host.DrawList.Commands.ToArray()
+            .Any(c => c.Kind == DrawKind.Texture && c.Texture == sprite.Texture && c.Source == sprite.Rect && box.Contains(c.Rect.Center));
+        // The body is the paper doll of the worn gear, and the hand holds the worn weapon's picture, both drawn in the hero's frame.
+        var doll = HeroDoll.Body(CharacterSkinManager.Instance.GetSkinBodyNumber());
+        Assert.True(StepUntil(() => body.Sprite == doll && Drawn(doll), 2000), "the hero's doll is not drawn on the gear screen");
+        var sword = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey, CharacterGearManager.Instance.GetCurrentWeaponName());
+        Assert.True(StepUntil(() => weapon.Sprite == sword && Drawn(sword), 2000), "the worn weapon is not drawn in the hero's hand");
+
+        // Idle is a moving pose: over two seconds the drawn parts take more than one pose.
+        var poses = new HashSet<string>();
+        Run(2);
+        for (var i = 0; i < 60; i++)
+        {
+            Headless.Step(1 / 30.0);
+            poses.Add(string.Join(";", figure.m_charAniPart.Select(p => p.Renderer!).Where(r => r.SceneObject.ActiveSelf)
+                .Select(r => $"{r.Rect.AnchoredPosition}/{r.Transform.LocalAngle}/{r.Transform.LocalScale}")));
+        }
+        Assert.True(poses.Count > 1, "the hero stands still: its idle does not play");
+
+        // A better weapon put on from the screen is in the hero's hand at once.
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Weapon, ThirdWeapon, 1);
+        Click("Equip Best");
+        var iron = AnimationSpriteManager.Instance.GetWeaponSprite(Define.WeaponAniResourceKey, "Vantorel_Weapon_1003");
+        Assert.True(StepUntil(() => weapon.Sprite == iron && Drawn(iron), 2000), "the new weapon is not in the hero's hand");
+
+        // A body skin put on while the screen is open: the hero here wears its body.
+        var skins = CharacterSkinManager.Instance;
+        var skin = CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)!.First(s => s.ResourceIndex != skins.GetSkinBodyNumber());
+        GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Skin, skin.Index, 1);
+        Assert.True(skins.DoEquipSkin(skins.GetCharacterSkinData(skin.Index)));
+        var skinDoll = HeroDoll.Body(skins.GetSkinBodyNumber());
+        Assert.Equal(skins.GetSkinBodyNumber(), figure.VariationNumber);
+        Assert.True(StepUntil(() => body.Sprite == skinDoll && Drawn(skinDoll), 2000), "the hero does not wear the body skin put on");
+    }
+
+    [Fact]
     public void In_a_stage_run_better_gear_raises_the_hero_s_battle_power_and_the_damage_it_deals()
     {
         BootNewAccount();

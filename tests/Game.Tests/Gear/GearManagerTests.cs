@@ -94,7 +94,7 @@ public sealed class GearGrowthTests : GearTest
         var free = Weapon(107011009, 9);
         free.LevelUpCostAmountBase = 0;
         free.LevelUpCostAmountMod2 = 0;
-        CharacterGearLocalTable.Current.Add(free);
+        OwnTables.Of<CharacterGearLocalTable>().Add(free);
         Gear.AddGearAmount(free.Index, 99);
         Assert.False(Gear.CheckIsReadyEnhance(free));
     }
@@ -264,8 +264,8 @@ public sealed class GearEquipTests : GearTest
     public void The_best_pick_takes_a_stronger_sixth_ring_in_place_of_the_first_of_five_equal_ones()
     {
         var strong = Ring(R1 + 9, 500);
-        CharacterGearLocalTable.Current.Add(strong);
-        CharacterGearLocalTable.Current.LinkChains();
+        OwnTables.Of<CharacterGearLocalTable>().Add(strong);
+        OwnTables.Of<CharacterGearLocalTable>().LinkChains();
         for (var i = 0; i < 5; i++) Gear.AddGearAmount(R1 + i, 1);
         Gear.AddGearAmount(strong.Index, 1);
 
@@ -279,8 +279,8 @@ public sealed class GearEquipTests : GearTest
     {
         for (var i = 0; i < 6; i++) Gear.AddGearAmount(R1 + i, 1);
         var weak = Ring(107017020, 10);
-        CharacterGearLocalTable.Current.Add(weak);
-        CharacterGearLocalTable.Current.LinkChains();
+        OwnTables.Of<CharacterGearLocalTable>().Add(weak);
+        OwnTables.Of<CharacterGearLocalTable>().LinkChains();
         Gear.AddGearAmount(weak.Index, 1);
         Gear.DoEquipGear_Ring(Row(weak.Index), 0);
         Gear.DoEquipGear_Ring(Row(R1 + 3), 1);

@@ -49,7 +49,7 @@ public sealed class GuildRaidChartTests : GuildRaidTest
     [Fact]
     public void A_shop_row_keeps_only_its_filled_reward_slots()
     {
-        var product = GuildRaidLocalTable.ReadShop(Row("""{"Index": 177030009, "ResourceIndex": 9, "DisplayOrder": 1, "IntervalType": 13, "IntervalParam": 2, "CostGoodsType": 20, "CostGoodsParam1": 199010002, "CostGoodsParam2": 300, "ReturnGoodsType1": -1, "ReturnGoodsParam11": 5, "ReturnGoodsParam12": 5, "ReturnGoodsType2": 20, "ReturnGoodsParam21": 199010001, "ReturnGoodsParam22": 1000}"""));
+        var product = GuildRaidLocalTable.ReadShop(Row("""{"Index": 177030009, "ResourceIndex": 9, "DisplayOrder": 1, "IntervalType": 13, "IntervalParam": 2, "CostGoodsType": 20, "CostGoodsParam1": 199010002, "CostGoodsParam2": 300, "ReturnGoodsType1": -1, "ReturnGoodsParam11": 5, "ReturnGoodsParam12": 5, "ReturnGoodsType2": 20, "ReturnGoodsParam21": 199010001, "ReturnGoodsParam22": 1000}"""))!;
         var reward = Assert.Single(product.ReturnGoods);
         Assert.Equal((199010001, 1000.0), (reward.Index, reward.Amount));
         Assert.Equal("guildRaidDungeonShop/9/name", product.TitleLocalStringKey);

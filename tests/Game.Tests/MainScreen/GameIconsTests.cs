@@ -26,7 +26,7 @@ public sealed class ShippedGameIconsTests : ShippedGameTest
         keys.UnionWith(MonsterManager.Instance.MonsterTable!.m_monsterDatas_Dic.Values.Select(m => m.IconStringKey));
         keys.UnionWith(StatContainer.m_statLocalTable!.m_statDatas_Dic.Values.SelectMany(s => new[] { s.IconStringKey, s.MaxIconStringKey }));
         keys.UnionWith(new[] { Define.EventCrackDungeonDisplayIcon, Define.EventCrackDungeonTicketIcon, StageModeIds.GoldBoxIconKey });
-        keys.UnionWith(TableManager.Instance.GetTableClass<IconTableAsset>()!.m_iconDatas.Select(d => d.Key));
+        keys.UnionWith(TableManager.Table<IconTableAsset>()!.m_iconDatas.Select(d => d.Key));
         keys.UnionWith(BattleContent.Looks.Keys.Select(group => $"creature/{group}_1/icon"));
         foreach (var kind in Enum.GetValues<V2Enum_Goods>().Where(k => k != V2Enum_Goods.Max)) keys.Add(GameIcons.GoodsKey(kind, 0));
         foreach (var element in Enum.GetValues<V2Enum_ElementType>().Where(e => e != V2Enum_ElementType.Max)) keys.Add("element/" + element);

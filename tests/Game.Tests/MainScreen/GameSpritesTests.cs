@@ -88,7 +88,7 @@ public sealed class ShippedGameSpritesTests : Stage.ShippedGameTest
         var gear = CharacterGearContainer.m_gearInfo.Keys.Select(id => CharacterGearManager.Instance.GetCharacterGearData(id)).OfType<CharacterGearData>().ToList();
         gear.AddRange(Enumerable.Range(1, 12).SelectMany(n => new[] { 12, 13, 14, 15, 16 }.Select(kind => CharacterGearManager.Instance.GetCharacterGearData(107000000 + kind * 1000 + n))).OfType<CharacterGearData>());
         Assert.True(gear.Count >= 60, $"only {gear.Count} gear rows were found");
-        var skins = CharacterSkinLocalTable.Current;
+        var skins = OwnTables.Of<CharacterSkinLocalTable>();
         var bodies = (skins.GeAlltData(V2Enum_Skin.SkinBody) ?? []).Select(s => s.ResourceIndex).Append(Define.PlayerSpriteVariationNumber).Append(99);
         var weapons = Enumerable.Range(1, 12).Select(n => CharacterGearManager.Instance.GetCharacterGearData(107011000 + n)!.ResourceIndex)
             .Concat((skins.GeAlltData(V2Enum_Skin.SkinWeapon) ?? []).Select(s => s.ResourceIndex))
@@ -263,14 +263,20 @@ public sealed class SmallPictureTests : Stage.ShippedGameTest
         IDialog.RequestDialogEnter<GlobalPowerSavingDialog>();
         var screen = Dialog<GlobalPowerSavingDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000));
-        var hero = CharacterProfilePictures.HeroLook(CharacterSkinManager.Instance.GetSkinBodyNumber())!;
-        Assert.Same(hero, screen.m_hero!.Sprite);
-        Assert.NotNull(Drawn(screen.m_hero, hero));
-        var monster = screen.m_monster!.Sprite!;
+        // The hero is the figure of the worn look, its body the paper doll, playing its idle.
+        var figure = screen.m_heroFigure!;
+        var body = figure.m_charAniPart.First(p => p.PartID == AnimationPart.Body).Renderer!;
+        var hero = HeroDoll.Body(CharacterSkinManager.Instance.GetSkinBodyNumber())!;
+        Assert.True(StepUntil(() => body.Sprite == hero && Drawn(body, hero) is not null, 2000), "the hero's doll is not drawn");
+        Assert.Equal(CharacterState.Idle, figure.CurrentAniState);
+        var idleView = screen.m_monSprite_Idle!;
+        var hitView = screen.m_monSprite_Hit!;
+        var monster = idleView.Sprite!;
         Assert.Same(GameSprites.Page(Host), monster.Texture);
         Assert.Contains(GameSprites.Names(Host), n => n.StartsWith("creature/", StringComparison.Ordinal) && GameSprites.Find(n, 1, Centre)!.Rect == monster.Rect);
-        var idle = Drawn(screen.m_monster, monster)!.Value;
+        var idle = Drawn(idleView, monster)!.Value;
         Assert.Equal(Color.White, idle.Color);
+        Assert.False(hitView.Rect.WasDrawn, "the struck view is drawn beside the idle one");
 
         var y = GlobalPowerSavingDialog.TrackY;
         Headless.Input.PressPointer(new System.Numerics.Vector2(screen.m_sliderStartPos, y));
@@ -279,7 +285,9 @@ public sealed class SmallPictureTests : Stage.ShippedGameTest
         Headless.Step();
         Headless.Step();
         Assert.True(screen.MonsterHit);
-        var struck = Drawn(screen.m_monster, monster)!.Value;
+        // The struck view takes the idle one's place: the same monster, red and smaller.
+        Assert.False(idleView.Rect.WasDrawn, "the idle view is drawn beside the struck one");
+        var struck = Drawn(hitView, monster)!.Value;
         Assert.True(struck.Color.R > struck.Color.G + 0.3f, $"the struck monster is drawn {struck.Color}");
         Assert.True(struck.Rect.Width < idle.Rect.Width, "the struck monster does not shrink");
         Headless.Input.ReleasePointer();

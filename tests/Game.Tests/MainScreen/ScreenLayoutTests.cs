@@ -235,6 +235,73 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         Assert.False(grid.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_side_columns_drawn_at_two_thirds_keep_their_captions_as_large_as_the_bottom_bar_and_a_button_back_in_the_top_row_takes_its_own_size_again()
+    {
+        BootToTheStage();
+        var menu = Dialog<InGamePlayMenuDialog>();
+        foreach (var button in menu._eventBtns) button.SetActive(true);
+        for (var i = 0; i < 3; i++) Headless.Step();
+
+        float DrawnSize(SceneObject button)
+        {
+            var caption = button.Find("Caption")!.GetComponent<Label>()!;
+            var found = Texts(t => t == caption.Text).Where(c => caption.Rect.ScreenRect.Contains(new Vector2(c.Rect.X + 1, c.Rect.Y + 1))).ToList();
+            Assert.True(found.Count > 0, $"the caption of {button.Name} ('{caption.Text}') is not drawn");
+            return found[0].Value;
+        }
+        var bottom = DrawnSize(Dialog<InGamePlayContentDialog>().dialogView!.Find("Bar")!.Children.First(c => c.Name.StartsWith("Tab_", StringComparison.Ordinal)));
+        var grid = menu.SideGrid!.Content!.SceneObject;
+        // The column scrolls: only the buttons whose caption lies inside its window are seen.
+        var view = menu.SideGrid.GetComponent<LayoutRect>()!.ScreenRect;
+        var side = new[] { menu.m_worldMap!.SceneObject, menu.m_missionBtn!.SceneObject, menu.m_eventBtn!.SceneObject }
+            .Concat(grid.Children.Where(c => c.ActiveSelf && view.Contains(c.Find("Caption")!.GetComponent<LayoutRect>()!.ScreenRect.Center))).ToList();
+        Assert.True(side.Count > 3, "no event button is drawn in the right column");
+        foreach (var button in side)
+            Assert.True(DrawnSize(button) >= bottom * 0.9f, $"{button.Name}'s caption is drawn at {DrawnSize(button)} px, the bottom bar's at {bottom} px");
+
+        // With only two events left both stand in the top row, drawn at full size with the full-size caption.
+        foreach (var button in menu._eventBtns.Skip(2)) button.SetActive(false);
+        for (var i = 0; i < 3; i++) Headless.Step();
+        foreach (var button in menu._eventBtns.Take(2))
+        {
+            Assert.NotEqual(grid, button.Parent);
+            Assert.Equal(InGamePlayMenuDialog.CaptionSize, button.Find("Caption")!.GetComponent<Label>()!.FontSize);
+            Assert.InRange(DrawnSize(button), bottom * 0.9f, bottom * 1.1f);
+        }
+    }
+
+    [Fact]
+    public void A_new_players_locked_bottom_tabs_are_drawn_dimmed_with_a_padlock_that_goes_once_their_content_opens()
+    {
+        BootToTheStage();
+        var bar = Dialog<InGamePlayContentDialog>();
+        bool PadlockDrawn(ContentDetailList id)
+        {
+            var button = bar.m_contentButtonDatas.Single(d => d.MenuID == id).btn!;
+            var mark = button.SceneObject.Find("Lock")!.GetComponent<LayoutRect>()!;
+            return mark.SceneObject.ActiveInHierarchy && mark.WasDrawn && button.Rect.ScreenRect.Contains(mark.ScreenRect.Center);
+        }
+        var tabs = new[] { ContentDetailList.Character, ContentDetailList.Ally, ContentDetailList.Dungeon, ContentDetailList.Clan, ContentDetailList.Shop, ContentDetailList.Raid };
+        Headless.Step();
+        foreach (var id in tabs)
+        {
+            var locked = InGamePlayContentDialog.IsTabLocked(id);
+            Assert.True(locked == PadlockDrawn(id), $"{id}: locked {locked}, padlock drawn {PadlockDrawn(id)}");
+            var caption = bar.m_contentButtonDatas.Single(d => d.MenuID == id).text!;
+            Assert.Equal(locked ? Palette.TextDim : Palette.Text, caption.Color);
+        }
+        // A new player has the allies, the clan and the guild still ahead; the hero is open from the start.
+        Assert.True(InGamePlayContentDialog.IsTabLocked(ContentDetailList.Ally));
+        Assert.False(InGamePlayContentDialog.IsTabLocked(ContentDetailList.Character));
+
+        // The stage that opens the allies takes the padlock off within a second.
+        ReachStage(9);
+        Assert.False(InGamePlayContentDialog.IsTabLocked(ContentDetailList.Ally));
+        Assert.True(StepUntil(() => !PadlockDrawn(ContentDetailList.Ally), 3000), "the allies tab still shows its padlock");
+        Assert.Equal(Palette.Text, bar.m_contentButtonDatas.Single(d => d.MenuID == ContentDetailList.Ally).text!.Color);
+    }
+
     /// <summary>
     /// The first opaque box or picture of the screens drawn after a fighter that hides a third of it or more
     /// (a button, a strip, an icon); the field's own full-screen layers and effects are not controls.

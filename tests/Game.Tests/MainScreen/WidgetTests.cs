@@ -161,7 +161,7 @@ public sealed class WidgetTests : MainScreenTest
     [InlineData(V2Enum_Goods.EarRing, false)]
     public void Gear_up_to_the_ring_shows_its_tier(V2Enum_Goods goods, bool tier)
     {
-        var gear = CharacterGearLocalTable.Current;
+        var gear = OwnTables.Of<CharacterGearLocalTable>();
         gear.Add(new CharacterGearData { Index = 7, GearType = goods is V2Enum_Goods.Weapon or V2Enum_Goods.Ring ? goods : V2Enum_Goods.Weapon, GearTier = 4 });
         var icon = Icon();
         icon.SetRewardElement(goods, 7, null, V2Enum_Grade.A, 1);

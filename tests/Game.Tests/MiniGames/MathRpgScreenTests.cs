@@ -129,7 +129,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
     public void The_tower_without_its_charts_says_the_event_is_unavailable()
     {
         BootNewAccount();
-        TableManager.Instance.GetTableClass<EventMathRpgLocalTable>()!.eventMathRpgScenarioDatas.Clear();
+        TableManager.Table<EventMathRpgLocalTable>()!.eventMathRpgScenarioDatas.Clear();
         IDialog.RequestDialogEnter<EventMathRpgDialog>();
         var tower = Dialog<EventMathRpgDialog>();
         Assert.True(StepUntil(() => tower.isEnter, 5000), "the tower did not open");
@@ -218,7 +218,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(StepUntil(() => !roulette.isEnter, 2000));
 
         // A level of four slots, after the screen was loaded: the wheel has four sectors of 90 degrees.
-        var table = TableManager.Instance.GetTableClass<EventMathRpgLocalTable>()!;
+        var table = TableManager.Table<EventMathRpgLocalTable>()!;
         var level = new EventMathRpgCharacterLevelData { CharacterLevel = 1, RequiredExp = 100, CoinMaxRechargeAmount = 30, RouletteSpinCost = 1, BoostIncreasePower = 50 };
         foreach (var slot in table.eventMathRpgCharacterLevelDatas_Dic[1].RouletteDatas.Take(4))
         {

@@ -38,6 +38,20 @@ public sealed class MiniGameScreenTests : EventScreenTest
         Assert.True(dig.m_uIEventDigElement_Dic[cell].digState!.SceneObject.ActiveSelf);
         var given = Assert.Single(EventDigContainer.FailList);
         var fail = EventDigManager.Instance.GetEventDigRewardFailDatas().Single(r => r.Index == given).RewardData;
+        // The dug cell shows the goods it turned up, growing as it appears.
+        var dug = dig.m_uIEventDigElement_Dic[cell];
+        Assert.True(dug.failReward!.Rect.WasDrawn, "the fail reward is not shown on its cell");
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(fail.V2Enum_Goods, fail.Index, V2Enum_Grade.D), dug.failReward.Sprite);
+        Assert.True(dug.failRewardTween!.IsPlaying || dug.failReward.Transform.LocalScale.X > 1.1f, "the fail reward does not grow");
+        // Every fail reward row of the rewards panel pictures its goods beside its amount.
+        Tap(dig.m_showRates!);
+        Headless.Run(2);
+        foreach (var (row, element) in dig.uIEventDigRateElement_Dic)
+        {
+            Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.RewardData.V2Enum_Goods, row.RewardData.Index, V2Enum_Grade.Max), element.goodsImage!.Sprite);
+            Assert.True(element.goodsImage.Rect.WasDrawn, "a fail reward row has no picture");
+        }
+        Tap(dig.m_showRates!);
         var shovels = 2 + (fail.Index == (int)V2Enum_Point.Shovel ? fail.Amount : 0);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, $"Shovel {shovels}/3"), 2000), dig.refreshAmount!.Text);
         Assert.Equal("(1/1)", dig.uIEventDigRateElement_Dic.Single(p => p.Key.Index == given).Value.goodsGetCount!.Text);
@@ -266,7 +280,7 @@ public sealed class MiniGameScreenTests : EventScreenTest
     public void A_mini_game_screen_whose_data_is_missing_says_the_event_is_unavailable()
     {
         BootNewAccount();
-        TableManager.Instance.GetTableClass<EventDigLocalTable>()!.eventDigRewardFailDatas.Clear();
+        TableManager.Table<EventDigLocalTable>()!.eventDigRewardFailDatas.Clear();
         EventBlackFridayContainer.SelectIndex.Clear();
         Message.Send(new Korvane.Event.RefreshEventBlackFridayMsg());
         IDialog.RequestDialogEnter<EventDigDialog>();

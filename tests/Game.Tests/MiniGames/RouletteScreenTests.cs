@@ -215,7 +215,7 @@ public sealed class RouletteScreenTests : EventScreenTest
     public void The_wheel_is_laid_out_from_the_slots_the_chart_holds_now_and_without_slots_the_event_shows_as_unavailable()
     {
         var screen = OpenFromEventsList(5);
-        var table = TableManager.Instance.GetTableClass<EventRouletteLocalTable>()!;
+        var table = TableManager.Table<EventRouletteLocalTable>()!;
         var extra = new EventRouletteData { Index = 192019999, SlotNumber = 99, SlotSelectionWeight = 1, rewardData = new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 7 } };
         table.eventRouletteDatas.Add(extra);
         Message.Send(new RefreshEventRouletteMsg());

@@ -7,16 +7,6 @@ public sealed class CheckInAndPassTests : MissionsTest
 {
     private static CheckInManager CheckIns => CheckInManager.Instance;
 
-    private static void InstallCheckIns(int once, int repeat)
-    {
-        var table = new CheckInLocalTable();
-        var rows = Enumerable.Range(1, once).Select(d => (object)new { Index = 159010000 + d, CheckInCount = d, CheckInRewardGoodsType = 20, CheckInRewardParam1 = Dia, CheckInRewardParam2 = 10 * d, CheckInType = 11 })
-            .Concat(Enumerable.Range(1, repeat).Select(d => (object)new { Index = 159010100 + d, CheckInCount = d, CheckInRewardGoodsType = 20, CheckInRewardParam1 = Gold, CheckInRewardParam2 = 100, CheckInType = 12 }));
-        foreach (var row in Rows(rows.ToArray())) table.ReadRow(row);
-        TableManager.Instance.AddTable(table);
-        CheckIns.InitCheckInContent();
-    }
-
     private static CheckInRewardData Today(V2Enum_CheckInType type) => CheckIns.GetFocusCheckInReward(type)!;
 
     private static void NextDay(int days = 1)

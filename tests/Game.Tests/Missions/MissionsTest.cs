@@ -42,6 +42,17 @@ public abstract class MissionsTest : PlayerTest
         clock.SetWeek_Init_TimeStamp(now);
     }
 
+    /// <summary>The check-in charts: a one-time track of diamonds (10 a day more each day) and a repeat track of gold.</summary>
+    protected static void InstallCheckIns(int once, int repeat)
+    {
+        var table = new CheckInLocalTable();
+        var rows = Enumerable.Range(1, once).Select(d => (object)new { Index = 159010000 + d, CheckInCount = d, CheckInRewardGoodsType = 20, CheckInRewardParam1 = Dia, CheckInRewardParam2 = 10 * d, CheckInType = 11 })
+            .Concat(Enumerable.Range(1, repeat).Select(d => (object)new { Index = 159010100 + d, CheckInCount = d, CheckInRewardGoodsType = 20, CheckInRewardParam1 = Gold, CheckInRewardParam2 = 100, CheckInType = 12 }));
+        foreach (var row in Rows(rows.ToArray())) table.ReadRow(row);
+        TableManager.Instance.AddTable(table);
+        CheckInManager.Instance.InitCheckInContent();
+    }
+
     protected static IEnumerable<JsonElement> Rows(params object[] rows)
     {
         using var doc = JsonDocument.Parse(JsonSerializer.Serialize(rows));

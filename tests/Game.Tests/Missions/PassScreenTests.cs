@@ -61,4 +61,49 @@ public sealed class PassScreenTests : ShippedGameTest
         Assert.True(detail.ShownRows[1].m_freeReward.Claimed);
         Assert.Equal(3, PassManager.Instance.RecvFreeRewardStep(PassManager.Instance.GetPassData(PassData.IndexBase + 1)));
     }
+
+    [Fact]
+    public void The_detail_shows_fame_as_its_mark_and_level_the_stage_as_its_chapter_and_number_and_other_kinds_as_a_count()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        DungeonDataManager.Instance.SetFarmClearMaxStage(3);
+        var passes = PassManager.Instance;
+        var detail = Dialog<InGamePassConditionDialog>();
+        bool Drawn(Component c) => c.SceneObject.ActiveInHierarchy && c.SceneObject.GetComponent<LayoutRect>()!.WasDrawn;
+
+        passes.ShowPassDialog(V2Enum_PassType.Fame);
+        Assert.True(StepUntil(() => detail.isEnter && Drawn(detail.m_currentFameMark!), 5000), "the fame mark is not drawn");
+        var fame = passes.PassCurrentCount(V2Enum_PassType.Fame);
+        Assert.True(UiQuery.IsTextShown(Host, passes.GetConvertPassCountText(V2Enum_PassType.Fame, fame)));
+        Assert.NotNull(detail.m_currentFameMark!.Sprite);
+        Assert.False(detail.m_currentStageName!.SceneObject.ActiveSelf);
+        Assert.False(detail.m_currentCombatPower!.SceneObject.ActiveSelf);
+        // Each fame step shows its threshold's mark and level, not a bare number.
+        var row = detail.ShownRows[0];
+        Assert.True(Drawn(row.m_currentFameIcon!) && row.m_currentFameIcon!.Sprite is not null);
+        Assert.False(row.m_currentStep!.SceneObject.ActiveSelf);
+        Assert.StartsWith("Lv.", row.m_currentFameLevel!.Text, StringComparison.Ordinal);
+        IDialog.RequestDialogExit<InGamePassConditionDialog>();
+        Assert.True(StepUntil(() => !detail.isEnter, 5000));
+
+        passes.ShowPassDialog(V2Enum_PassType.Stage);
+        Assert.True(StepUntil(() => detail.isEnter && Drawn(detail.m_currentStageName!), 5000), "the stage name is not drawn");
+        var stage = passes.PassCurrentCount(V2Enum_PassType.Stage);
+        var chapter = LocalStringManager.Instance.GetLocalString(DungeonDataManager.Instance.GetStageData((int)stage)!.ChapterNameLocalKey);
+        Assert.True(UiQuery.IsTextShown(Host, chapter));
+        Assert.True(UiQuery.IsTextShown(Host, passes.GetConvertPassCountText(V2Enum_PassType.Stage, stage)));
+        Assert.False(detail.m_currentFameMark.SceneObject.ActiveSelf);
+        Assert.False(detail.m_currentCombatPower.SceneObject.ActiveSelf);
+        Assert.True(detail.ShownRows[0].m_currentStep!.SceneObject.ActiveSelf);
+        Assert.False(detail.ShownRows[0].m_currentFameIcon!.SceneObject.ActiveSelf);
+        IDialog.RequestDialogExit<InGamePassConditionDialog>();
+        Assert.True(StepUntil(() => !detail.isEnter, 5000));
+
+        passes.ShowPassDialog(V2Enum_PassType.CombatPower);
+        Assert.True(StepUntil(() => detail.isEnter && Drawn(detail.m_currentCombatPower), 5000), "the combat power is not drawn");
+        Assert.Equal(passes.GetConvertPassCountText(V2Enum_PassType.CombatPower, passes.PassCurrentCount(V2Enum_PassType.CombatPower)), detail.m_currentCombatPower.Text);
+        Assert.False(detail.m_currentStageName.SceneObject.ActiveSelf);
+        Assert.False(detail.m_currentFameMark.SceneObject.ActiveSelf);
+    }
 }

@@ -9,9 +9,9 @@ public sealed class GoodsFacadeTests : PlayerTest
     {
         InstallBoxes();
         SkillRows.InstallShipped();
-        CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = 2801, ResourceIndex = 1, SkinType = V2Enum_Skin.SkinAura });
+        OwnTables.Of<CharacterSkinLocalTable>().AddSkin(new CharacterSkinData { Index = 2801, ResourceIndex = 1, SkinType = V2Enum_Skin.SkinAura });
         // Gear counts only pieces of the gear chart.
-        var gear = CharacterGearLocalTable.Current;
+        var gear = OwnTables.Of<CharacterGearLocalTable>();
         gear.Add(new CharacterGearData { Index = 1101, GearType = V2Enum_Goods.Weapon, MaxLevel = 5 });
         gear.Add(new CharacterGearData { Index = 1701, GearType = V2Enum_Goods.Ring, MaxLevel = 5 });
         gear.LinkChains();
@@ -49,7 +49,7 @@ public sealed class GoodsFacadeTests : PlayerTest
         EventPassManager.Instance.InitEventPass();
         Goods.AddGoodsAmount((int)V2Enum_Goods.Weapon, 1101, 2);
         Goods.AddGoodsAmount((int)V2Enum_Goods.CharacterSkill, SkillRows.Thunder, 4);
-        CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = 141012801, ResourceIndex = 1, SkinType = V2Enum_Skin.SkinAura });
+        OwnTables.Of<CharacterSkinLocalTable>().AddSkin(new CharacterSkinData { Index = 141012801, ResourceIndex = 1, SkinType = V2Enum_Skin.SkinAura });
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 141012801, 1);
         Goods.AddGoodsAmount((int)V2Enum_Goods.SummonTicket, 172010261, 3);
         Goods.AddGoodsAmount((int)V2Enum_Goods.EventPass, 9, 12.7);

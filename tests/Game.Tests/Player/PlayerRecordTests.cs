@@ -128,7 +128,7 @@ public sealed class PlayerRecordTests : PlayerTest
     public void Profiles_enable_free_positions_and_owned_skins_and_a_picture_without_portrait_or_still_locked_is_refused()
     {
         foreach (var (id, portrait) in new[] { (141012801, 1), (141012802, 2) })
-            CharacterSkinLocalTable.Current.AddSkin(new CharacterSkinData { Index = id, ResourceIndex = portrait, SkinType = V2Enum_Skin.SkinBody, SkinIndex = portrait });
+            OwnTables.Of<CharacterSkinLocalTable>().AddSkin(new CharacterSkinData { Index = id, ResourceIndex = portrait, SkinType = V2Enum_Skin.SkinBody, SkinIndex = portrait });
         Goods.AddGoodsAmount((int)V2Enum_Goods.Skin, 141012802, 1);
         AllyRows.Install(70, 71);
         Goods.AddGoodsAmount((int)V2Enum_Goods.Ally, 70, 1);

@@ -34,10 +34,10 @@ public sealed class ShopDataSetTests : TablesTest
         Assert.NotEmpty(shop.GetPackageEventDatas());
         Assert.True(shop.GetPackageRotateDatas().Count >= 2);
 
-        var points = TableManager.Instance.GetTableClass<PointLocalTable>()!;
-        var boxes = TableManager.Instance.GetTableClass<BoxLocalTable>()!;
-        var skins = TableManager.Instance.GetTableClass<CharacterSkinLocalTable>()!;
-        var texts = TableManager.Instance.GetTableClass<StringLocalChart>()!;
+        var points = TableManager.Table<PointLocalTable>()!;
+        var boxes = TableManager.Table<BoxLocalTable>()!;
+        var skins = TableManager.Table<CharacterSkinLocalTable>()!;
+        var texts = TableManager.Table<StringLocalChart>()!;
         string English(string key) => texts.GetLocalString(key)?.LocalizeString.GetValueOrDefault(LocalizeType.English) ?? "";
         foreach (var row in rows)
         {

@@ -3,6 +3,7 @@ using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
 using Korvane.Platform.Services.Billing;
+using Korvane.TheBackEnd;
 using Korvane.UI;
 using Korvane.UI.Event;
 using static Korvane.Game.Tests.Shop.ShopCharts;
@@ -531,22 +532,107 @@ public sealed class ShopScreenTests : ShopStoreTest
     }
 
     [Fact]
-    public void The_rotation_popup_lists_today_s_packages_and_a_bought_one_shows_sold_out()
+    public void The_rotation_popup_shows_the_first_package_until_bought_then_the_next_whose_condition_greys_it_until_met()
     {
         StartSession();
         LoadShop();
-        Assert.NotNull(Shop.TodayRotateGroupData);
+        var group = Shop.TodayRotateGroupData!;
+        var first = group.FirstShopPackageData;
+        var second = group.ShopPackageRelayDatas.Single(p => !ReferenceEquals(p, first));
+        // The ally the group features, a fire one.
+        var allyIndex = first.ShopRewardData.First(r => r.V2Enum_Goods == V2Enum_Goods.Ally).Index;
+        var allies = new AllyLocalTable();
+        allies.m_allyV3Datas_Dic[allyIndex] = new AllyV3Data { Index = allyIndex, GroupIndex = "Archer", VariationNumber = 1, ElementType = V2Enum_ElementType.Fire };
+        TableManager.Instance.AddTableClass(allies);
+        // The second package asks for the first one bought.
+        second.PurchaseConditionType = V2Enum_ProductConditionType.PrevProductPurchase;
+        second.PurchaseConditionParam = first.Index;
         Shop.ShowedRotateGroupData = true;
         Shop.ShowToDayBuyRotateGroupDialog();
         var rotate = _rotate!;
         Assert.True(rotate.isEnter);
-        var shown = rotate.Elements.Where(e => e.SceneObject.ActiveSelf).ToList();
-        Assert.Equal(Shop.TodayRotateGroupData!.ShopPackageRelayDatas.Select(r => r.Index), shown.Select(e => e.m_shopDataBase!.Index));
-        var first = shown[0];
-        Press(first.m_buyBtn!);
+
+        // One step button per package, each with its price.
+        var steps = rotate.relayPackageBtns.Where(b => b.BtnGroup!.ActiveSelf).ToList();
+        Assert.Equal(group.ShopPackageRelayDatas.Select(p => p.Index), steps.Select(b => b.myIndex));
+        Assert.All(steps, b => Assert.True(Shows(Shop.GetPriceText(Row(b.myIndex)))));
+        Assert.Same(first, rotate.currentRelayPackageData);
+        Assert.False(rotate.allyJewelryIcon!.ActiveSelf);
+        Assert.True(rotate.buyBtn!.Interactable);
+        Assert.Equal(Color.White, rotate.uIShopPrice!.Color);
+        Assert.Equal(first.ShopRewardData.Count, rotate.uIGlobalGoodsRewardIconElements.Count);
+        Assert.True(Shows("(0/1)"));
+
+        // The featured ally is the package's ally, on the glow of its element only.
+        var ally = AllyV3Manager.Instance.GetAllyData(allyIndex)!;
+        Assert.Equal(new[] { V2Enum_ElementType.Fire }, rotate.rotatePackageElementEffects.Where(e => e.Effect!.ActiveSelf).Select(e => e.V2Enum_ElementType));
+        Headless.Step();
+        Assert.True(rotate.m_allyImage!.Rect.WasDrawn);
+        Assert.Same(AllyV3Manager.Instance.GetAllySprite(ally), rotate.m_allyImage.Sprite);
+
+        // Day 9 of the account at 06:00, the reset at midnight: four days and eighteen hours are left in its week.
+        var joined = TheBackEnd_Login.UserJoinDate.Date;
+        var at = new DateTimeOffset(DateTime.SpecifyKind(joined, DateTimeKind.Utc)).ToUnixTimeSeconds() + 9 * 86400 + 6 * 3600;
+        var clock = (TimeManager.Instance.Current_TimeStamp, TimeManager.Instance.DailyInit_TimeStamp);
+        TimeManager.Instance.Current_TimeStamp = at;
+        TimeManager.Instance.SetDaily_Init_TimeStamp(at);
+        rotate.SetRemainTime();
+        Assert.True(Shows("114h 0m 0s"));
+        (TimeManager.Instance.Current_TimeStamp, TimeManager.Instance.DailyInit_TimeStamp) = clock;
+        rotate.SetRemainTime();
+
+        // The second package before the first is bought: grey price, shut button, its condition in red; the manager refuses it too.
+        Press(steps[1].ClickBtn!);
+        Assert.Same(second, rotate.currentRelayPackageData);
+        Assert.True(rotate.allyJewelryIcon.ActiveInHierarchy);
+        Assert.False(rotate.buyBtn.Interactable);
+        Assert.Equal(ShopPackageRotatePopupDialog.NotPurchasable, rotate.uIShopPrice.Color);
+        var condition = rotate.m_productPurchaseCondition[0];
+        var conditionText = Shop.GetPurchaseConditionText(second.PurchaseConditionType, second.PurchaseConditionParam);
+        Assert.True(Shows(conditionText));
+        Assert.Equal((ShopPackageRotatePopupDialog.ConditionUnmet, false), (condition.Color, condition.Strikethrough));
+        Assert.Equal("purchase conditions not met", Shop.WhyNotBuyable(second));
+
+        // Bought, the first package gives way to the second, now open: its condition struck through in grey.
+        Press(steps[0].ClickBtn!);
+        Press(rotate.buyBtn);
         Settle();
-        Assert.Equal(1, Posts(first.m_shopDataBase!.Index));
-        Assert.True(first.IsSoldOutShown);
+        Assert.Equal(1, Posts(first.Index));
+        Assert.Same(second, rotate.currentRelayPackageData);
+        Assert.True(rotate.buyBtn.Interactable);
+        Assert.Equal(Color.White, rotate.uIShopPrice.Color);
+        Assert.Equal((ShopPackageRotatePopupDialog.NotPurchasable, true), (condition.Color, condition.Strikethrough));
+        Assert.True(rotate.m_remainTimeRoot!.ActiveSelf);
+        Assert.Null(Shop.WhyNotBuyable(second));
+        // The bought first package shows its cover, and no time left.
+        Press(steps[0].ClickBtn!);
+        Assert.True(rotate.soldOutTrans!.ActiveSelf);
+        Assert.False(rotate.elementBuyLight!.ActiveSelf);
+        Assert.False(rotate.m_remainTimeRoot.ActiveSelf);
+        Assert.False(rotate.buyBtn.Interactable);
+    }
+
+    [Fact]
+    public void The_event_popup_shows_only_the_widget_of_the_package_asked_for_and_none_for_a_package_without_one()
+    {
+        StartSession();
+        LoadShop();
+        var popup = (ShopPackageEventPopupDialog)UIManager.Instance.Get(nameof(ShopPackageEventPopupDialog))!.GetComponent<IDialog>()!;
+        var boss = (ShopPackageEventData)Row(BossEvent);
+        Assert.Equal(Shop.GetPackageEventDatas().Select(r => r.Index), popup.uIShopElementEvents.Select(w => w.MyIndex));
+        Shop.ShowEventPackagePopupDialog(boss);
+        Assert.True(Headless.RunUntil(() => popup.isEnter, 60));
+        var widget = popup.uIShopElementEvents.Single(w => w.MyIndex == BossEvent);
+        Assert.Equal(new[] { widget }, popup.uIShopElementEvents.Where(w => w.SceneObject.ActiveSelf));
+        Assert.Same(boss, widget.m_shopDataBase);
+        Assert.True(Shows(widget.Title));
+        Assert.True(Shows(Shop.GetPriceText(boss)));
+        Assert.True(widget.m_buyBtn!.Rect.WasDrawn);
+
+        // A package no widget stands for shows nothing.
+        Message.Send(new SetShopEventPackagePopupMsg { shopPackageEventData = new ShopPackageEventData { Index = 150069999 } });
+        Assert.DoesNotContain(popup.uIShopElementEvents, w => w.SceneObject.ActiveSelf);
+        Assert.False(Shows(widget.Title));
     }
 
     private readonly List<string> _popups = new();

@@ -65,9 +65,9 @@ public sealed class SocialScreenTests : ShippedGameTest
         Assert.False(own.m_showReportPopup!.Rect.WasDrawn);
         // The player's line shows the player's worn profile picture, and every line a picture of its speaker's number.
         var mine = chat.ShownLines.First(l => l.ContentText == "hello from me" && l.NameText == me);
-        Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, mine.m_profilePicture!.Sprite);
-        Assert.True(mine.m_profilePicture.SceneObject.ActiveSelf);
-        Assert.All(chat.ShownLines, l => Assert.Same(PlayerDataManager.Instance.GetProfileSprite(l.m_myProfile), l.m_profilePicture!.Sprite));
+        Assert.Same(PlayerDataManager.Instance.GetCurrentProfile()!.sprite, mine.m_profile!.Sprite);
+        Assert.True(mine.m_profile.SceneObject.ActiveSelf);
+        Assert.All(chat.ShownLines, l => Assert.Same(PlayerDataManager.Instance.GetProfileSprite(l.m_myProfile), l.m_profile!.Sprite));
 
 
         // Block the bot through its line's report popup: its lines go, and its later lines never show.
@@ -97,6 +97,107 @@ public sealed class SocialScreenTests : ShippedGameTest
         Click("Send");
         Assert.Equal("a`b", chat.m_InputChatString.Text);
 
+    }
+
+    private static bool Drawn(Component? part) => part is not null && part.SceneObject.ActiveInHierarchy && part.GetComponent<LayoutRect>() is { WasDrawn: true };
+
+    /// <summary>Joins the global chat with the bots quiet and opens its full form.</summary>
+    private ChatViewDialog OpenQuietChat()
+    {
+        BootNewAccount();
+        var chat = Dialog<ChatViewDialog>();
+        Click("Join chat");
+        Assert.True(StepUntil(() => ChatManager.Instance.IsEnterGlobalChat, 20000), "the chat was not joined");
+        ChatManager.Instance.ChatClient!.BotIntervalSeconds = 1000;
+        Tap(chat.m_showMaximumContnetn!);
+        Assert.True(chat.IsFullForm);
+        return chat;
+    }
+
+    [Fact]
+    public void A_chat_line_shows_its_speaker_s_picture_in_the_rank_frame_with_the_rank_mark_and_its_text_box_grows_to_the_widest_then_wraps()
+    {
+        var chat = OpenQuietChat();
+        var players = PlayerDataManager.Instance;
+        var shortText = "Who is in for the raid?";
+        var longText = string.Join(" ", Enumerable.Repeat("Meet at the gate after the boss falls, bring potions and a spare shield.", 2));
+        foreach (var (rank, profile, text, mark, frame) in new (int, int, string, string?, string?)[]
+        {
+            (0, 999999, shortText, null, null),
+            (1, 0, longText, "rank/mark/1", "rank/frame/1"),
+            (2, 0, shortText, "rank/mark/2", "rank/frame/2"),
+            (3, 999999, longText, "rank/mark/3", null),
+            (7, 0, shortText, null, null),
+        })
+        {
+            Message.Send(new Korvane.Event.ShowGlobalChatMessageMsg { UID = "u" + rank, NickName = "Speaker" + rank, Server = "G110", Rank = rank, Profile = profile, ChatMessage = text });
+            Headless.Run(2);
+            var line = chat.ShownLines.Last();
+            Assert.Equal(text, line.ContentText);
+            Assert.Equal(rank < 1 ? "Rank -" : "Rank " + rank, line.RankText);
+            // The mark of ranks 1 to 3 and the frame of ranks 1 and 2 are pictures; the others wear the ordinary frame.
+            Assert.Equal(mark is not null, Drawn(line.rankerMark));
+            if (mark is not null) Assert.Same(GameIcons.Mapped(mark, tinted: true), line.rankerMark!.Sprite);
+            Assert.Same(frame is null ? null : GameIcons.Mapped(frame, tinted: true), line.m_profile_Frame!.Sprite);
+            if (frame is not null) Assert.NotNull(line.m_profile_Frame.Sprite);
+            Assert.True(Drawn(line.m_profile_Frame));
+            // A profile number the game has no picture of shows picture 0.
+            Assert.Same(players.GetProfileSprite(profile) ?? players.GetProfileSprite(0), line.m_profile!.Sprite);
+            Assert.NotNull(line.m_profile.Sprite);
+            Assert.True(Drawn(line.m_profile));
+
+            // The text box is as wide as its text up to the widest a line may be; past it the text wraps and the line grows.
+            var box = line.m_contentRectTrans!;
+            var oneLine = line.m_contentText!.PreferredWidth;
+            var wraps = text == longText;
+            Assert.Equal(wraps, oneLine > line.m_maxWidthSize);
+            Assert.Equal(wraps, line.m_contentText.Wrap);
+            Assert.Equal(wraps ? line.m_maxWidthSize : oneLine, box.Width, 0.5f);
+            Assert.Equal(wraps, line.m_contentText.LastDrawnLayout!.LineCount > 1);
+            var row = line.GetComponent<LayoutRect>()!.ScreenRect;
+            var speech = line.m_contentBG!.Rect.ScreenRect;
+            Assert.True(speech.Contains(box.ScreenRect.Position) && speech.Contains(box.ScreenRect.Position + box.ScreenRect.Size), "the text spills out of its speech background");
+            Assert.True(row.Contains(speech.Position + speech.Size), "the speech background spills out of its line");
+            // The speech background and its pointer take the other players' background colour.
+            Assert.True(Drawn(line.m_contentBG) && Drawn(line.m_contentBGPoint));
+            Assert.Equal((chat.m_orderBGColor, chat.m_orderBGColor), (line.m_contentBG.Color, line.m_contentBGPoint!.Color));
+            Assert.True(line.m_contentBGPoint.Rect.ScreenRect.X < speech.X, "the pointer does not stick out of the speech background");
+        }
+    }
+
+    [Fact]
+    public void Back_from_the_guild_chat_the_global_chat_opens_full_and_the_block_list_lists_every_blocked_sender_from_its_first_row()
+    {
+        var chat = OpenQuietChat();
+        chat.OnClick_ShowMinimumContent();
+        IDialog.RequestDialogEnter(nameof(ChatGuildDialog));
+        var guild = Dialog<ChatGuildDialog>();
+        Assert.True(StepUntil(() => guild.isEnter, 5000), "the guild chat did not open");
+        guild.OnClick_GlobalChat();
+        Assert.True(StepUntil(() => chat.isEnter && !guild.isEnter, 5000));
+        Assert.True(chat.IsFullForm, "the global chat came back collapsed");
+        Headless.Step();
+        Assert.True(Drawn(chat.m_InputChatString));
+
+        foreach (var i in Enumerable.Range(1, 12))
+            ChatContainer.BlockUserList["uid" + i] = new ChatBlockUser { UID = "uid" + i, NickName = "Pest" + i };
+        Tap(chat.m_showBlockListBtn!);
+        var blocks = Dialog<ChatBlockListDialog>();
+        Assert.True(StepUntil(() => blocks.isEnter && blocks.ShownRows.Count > 0, 5000), "the block list did not open");
+        Assert.Equal("12/" + Define.ChatBenMaxCount, blocks.CountText);
+        Assert.True(UiQuery.IsTextShown(Host, blocks.CountText));
+        Assert.Equal("Pest1\n(uid1)", blocks.ShownRows[0].InfoText);
+        // Scrolled away, the list comes back to its first row when the block list changes.
+        var scroll = blocks.m_elementInfinityScroll!.GetComponent<ScrollView>()!;
+        scroll.VerticalNormalizedPosition = 0;
+        Headless.Run(3);
+        Assert.DoesNotContain(blocks.ShownRows, r => r.myChatBlockUser!.UID == "uid1");
+        ChatContainer.BlockUserList.Remove("uid12");
+        Message.Send(new Korvane.Event.RefreshBlockUserMsg());
+        Headless.Run(3);
+        Assert.Equal("11/" + Define.ChatBenMaxCount, blocks.CountText);
+        var first = blocks.ShownRows.First(r => r.myChatBlockUser!.UID == "uid1");
+        Assert.True(Drawn(first.userInfo) && Drawn(first.unBlock), "the first row is not in view");
     }
 
     [Fact]

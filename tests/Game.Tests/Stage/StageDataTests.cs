@@ -317,8 +317,8 @@ public class DungeonSweepTests : StageTest
             DungeonDataOperator.GoldTable.AddData(new GoldDungeonData { DungeonNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, ClearRewardType = V2Enum_Goods.Point, ClearRewardParam1 = Gold, ClearRewardParam2 = 1000 * i });
         DungeonDataOperator.GoldTable.LinkSteps();
         foreach (var i in Enumerable.Range(1, 5))
-            SoulStoneDungeonLocalTable.Current.Add(new SoulStoneDungeonData { PhaseNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, FullGaugeRewardType = V2Enum_Goods.Point, FullGaugeRewardParam1 = i % 2 == 0 ? Dia : Gold, FullGaugeRewardParam2 = 10 });
-        RuneDungeonLocalTable.Current.LinkSteps();
+            OwnTables.Of<SoulStoneDungeonLocalTable>().Add(new SoulStoneDungeonData { PhaseNumber = i, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, FullGaugeRewardType = V2Enum_Goods.Point, FullGaugeRewardParam1 = i % 2 == 0 ? Dia : Gold, FullGaugeRewardParam2 = 10 });
+        OwnTables.Of<RuneDungeonLocalTable>().LinkSteps();
         DungeonDataManager.Instance.InitDungeonDataContent();
     }
 
@@ -364,7 +364,7 @@ public class DungeonSweepTests : StageTest
         DungeonDataManager.Instance.DoSweepOnce(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal, results.Add);
         Assert.False(DungeonDataManager.Instance.DoSweepAllDungeon(V2Enum_Dungeon.GoldDungeon, V2Enum_DungeonDifficultyType.Normal));
         // A mastery record below the first band.
-        MasteryDungeonLocalTable.Current.AddReward(new MasteryDungeonRewardData { DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PointRewardParam1 = 199010005, PointRewardParam2 = 5 });
+        OwnTables.Of<MasteryDungeonLocalTable>().AddReward(new MasteryDungeonRewardData { DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PointRewardParam1 = 199010005, PointRewardParam2 = 5 });
         DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic[V2Enum_DungeonDifficultyType.Normal] = 999;
         DungeonDataManager.Instance.DoSweepOnce(V2Enum_Dungeon.MasteryDungeon, V2Enum_DungeonDifficultyType.Normal, results.Add);
         Assert.Equal(new[] { false, false, false }, results);
@@ -393,8 +393,8 @@ public class DungeonSweepTests : StageTest
     [InlineData(2500, 2)]
     public void Damage_bands_are_reached_at_their_minimum(double damage, int band)
     {
-        HellDungeonLocalTable.Current.AddReward(new HellDungeonRewardData { Index = 1, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 10 } } });
-        HellDungeonLocalTable.Current.AddReward(new HellDungeonRewardData { Index = 2, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 2000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 5 } } });
+        OwnTables.Of<HellDungeonLocalTable>().AddReward(new HellDungeonRewardData { Index = 1, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 1000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 10 } } });
+        OwnTables.Of<HellDungeonLocalTable>().AddReward(new HellDungeonRewardData { Index = 2, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal, AccumedDamageMin = 2000, PhaseRewardGoodsList = { new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Gold, Amount = 5 } } });
         Assert.Equal(band, DungeonDataManager.Instance.GetHellDungeonRewardData(V2Enum_DungeonDifficultyType.Normal, damage)?.Index ?? 0);
         var paid = DungeonDataManager.Instance.GetHellDungeonReward(V2Enum_DungeonDifficultyType.Normal, damage, 3);
         Assert.Equal(band switch { 0 => 0, 1 => 30.0, _ => 45.0 }, paid.Sum(r => r.Amount));

@@ -102,10 +102,14 @@ public class StageScreenClickTests : StageTest
                 new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Dia, Amount = 20 },
             ],
         });
-        foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250% / 75%" })
+        foreach (var text in new[] { "Soul stone lair", "Phase 3", "Stone golem", "Damage", "1.25M", "x3", "42s", "250%", "75%" })
             Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
         // The grass element has the advantage over water monsters.
         Assert.Equal(V2Enum_ElementType.Grass, panel.ElementBenefit);
+        // The element button shows the advantage's and the disadvantage's percentages apart, each in its colour.
+        Assert.Equal(("250%", Palette.On), (panel.DungeonLabel("BenefitValue")!.Text, panel.DungeonLabel("BenefitValue")!.Color));
+        Assert.Equal(("75%", Palette.Warning), (panel.DungeonLabel("PenaltyValue")!.Text, panel.DungeonLabel("PenaltyValue")!.Color));
+        Assert.True(panel.DungeonLabel("BenefitValue")!.Rect.ScreenRect.XMax <= panel.DungeonLabel("PenaltyValue")!.Rect.ScreenRect.X + 1, "the two percentages overlap");
 
         // The reward with nothing to give has no icon: two drops are drawn, in order, beside each other.
         var drawn = panel.SoulRewardIcons.Where(i => i.SceneObject.ActiveInHierarchy).ToList();
@@ -205,10 +209,49 @@ public class StageScreenClickTests : StageTest
             DelayTime = 10,
             Title_LocalString = "stage/commonReward/title",
             V2Enum_Dungeon = V2Enum_Dungeon.StageDungeon,
-            RewardDatas = Enumerable.Range(0, 16).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
+            RewardDatas = Enumerable.Range(0, 37).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
         });
         Assert.False(Shown("Auto re-entry"));
-        Assert.True(notice.RewardScrollEnabled, "four lines of rewards do not scroll");
+        Assert.True(notice.RewardScrollEnabled, "seven lines of rewards do not scroll");
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(13, 3)]
+    [InlineData(35, 6)]
+    [InlineData(37, 7)]
+    public void The_reward_block_stands_centred_on_its_lines_and_only_more_than_six_lines_scroll(int rewards, int lines)
+    {
+        var notice = Show<DungeonNoticeDialog>();
+        Message.Send(new ShowClearDungeonMsg
+        {
+            DelayTime = 10,
+            Title_LocalString = "stage/commonReward/title",
+            V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+            RewardDatas = Enumerable.Range(0, rewards).Select(_ => new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1 }).ToList(),
+        });
+        Headless.Step();
+        Headless.Step();
+        Assert.Equal(lines, notice.RewardLines);
+        Assert.Equal(lines > 6, notice.RewardScrollEnabled);
+        var area = DungeonNoticeDialog.RewardArea;
+        var tiles = notice.ShownRewardCells.Select(c => c.Root.GetComponent<Korvane.Engine.Ui.LayoutRect>()!).ToList();
+        Assert.Equal(rewards, tiles.Count);
+        Assert.True(tiles[0].WasDrawn, "the first reward tile is not drawn");
+        var top = tiles.Min(t => t.ScreenRect.Y);
+        if (lines <= 6)
+        {
+            // The drawn tiles stand as far below the area's top as their last line stands above its bottom.
+            var bottom = tiles.Max(t => t.ScreenRect.YMax);
+            Assert.True(Math.Abs((top - area.Y) - (area.YMax - bottom)) < 2f, $"tiles from {top} to {bottom} are not centred in {area}");
+            Assert.True(top > area.Y + 20 || lines == 6, $"the block of {lines} lines starts at the area's top {top}");
+        }
+        else
+        {
+            // More than six lines: the block fills the area from its top and the rest scrolls below it.
+            Assert.True(Math.Abs(top - area.Y) < 12f, $"the first line stands at {top}, the area's top at {area.Y}");
+            Assert.True(tiles.Max(t => t.ScreenRect.YMax) > area.YMax);
+        }
     }
 
     [Fact]
@@ -334,15 +377,35 @@ public class StageScreenClickTests : StageTest
         Assert.Equal(1, leaves);
     }
 
+    // A texture turned over is drawn about its rectangle's top-left corner: its picture lies up and left of the rectangle.
+    private static Vector2 DrawnCentre(DrawCommand c) => Math.Abs(c.Angle) == 180 ? c.Rect.Position - c.Rect.Size / 2 : c.Rect.Center;
+
     [Fact]
     public void The_element_popup_marks_the_monsters_element_and_closes_on_ok()
     {
         var popup = Show<DungeonElementDescPopupDialog>();
         Message.Send(new SetDungeonElementDescPopupMsg { V2Enum_ElementType = V2Enum_ElementType.Fire });
-        // Against fire monsters water deals 250% (the advantage arrow), a hero without an element 60%.
-        foreach (var text in new[] { "Fire", "Water", "250% \u25B2", "60% \u25BC", "Damage dealt", "Damage taken",
-            "\u25B2 Attack advantage 250%", "\u25BC Attack disadvantage 60%", "\u25B2 No element 160%", "\u25BC Defence disadvantage 75%" })
+        // Against fire monsters water deals 250% (the advantage arrow), a hero without an element 60% (the disadvantage arrow).
+        foreach (var text in new[] { "Fire", "Water", "250%", "60%", "Damage dealt", "Damage taken",
+            "Attack advantage 250%", "Attack disadvantage 60%", "No element 160%", "Defence disadvantage 75%" })
             Assert.True(Shown(text), $"'{text}' is not drawn: " + string.Join(" | ", UiQuery.ShownTexts(Host)));
+        var arrow = DungeonElementDescPopupDialog.ArrowSprite(Host);
+        var frame = Host.DrawList.Commands.ToArray();
+        // Each row's arrow is a picture beside its percentage: up in the advantage colour, turned down in the penalty colour, none at the base.
+        foreach (var (element, defence, up, down) in new[] { (V2Enum_ElementType.Water, false, true, false), (V2Enum_ElementType.None, false, false, true), (V2Enum_ElementType.None, true, false, false) })
+        {
+            var row = popup.Rows.Single(r => r.Entry.v2Enum_ElementType == element && (defence ? popup.dungeonDefenceDescElements : popup.dungeonAttackDescElements).Contains(r.Entry));
+            Assert.Equal(up, row.BenefitArrow.Rect.WasDrawn);
+            Assert.Equal(down, row.PenaltyArrow.Rect.WasDrawn);
+            var drawn = up ? row.BenefitArrow : down ? row.PenaltyArrow : null;
+            if (drawn is not null)
+                Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == arrow.Texture && c.Source == arrow.Rect && c.Color == (up ? Palette.On : Palette.Warning)
+                    && Math.Abs(c.Angle) == (up ? 0 : 180) && drawn.Rect.ScreenRect.Contains(DrawnCentre(c)));
+            Assert.Equal(up ? Palette.On : down ? Palette.Warning : Palette.Text, row.Value.Color);
+        }
+        // The four fixed rules carry their arrows too.
+        foreach (var image in new[] { popup.m_elementBenefit_Attack_Image!, popup.m_elementPenalty_Attack_Image!, popup.m_elementPenalty_Deffence_Image!, popup.m_noneElementBenefit_Image! })
+            Assert.True(image.Rect.WasDrawn, image.SceneObject.Name + " is not drawn");
         Assert.False(Shown("> Fire"));
         // The band marks the monsters' element in both tables, and no other row.
         Assert.True(popup.FocusDrawn(V2Enum_ElementType.Fire, defence: false));

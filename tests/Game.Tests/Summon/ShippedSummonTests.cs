@@ -28,7 +28,7 @@ public sealed class ShippedSummonTests : TablesTest
     {
         var summons = SummonManager.Instance;
         GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, Dia, 100_000);
-        var guide = TableManager.Instance.GetTableClass<SummonLocalTable>()!.summonForGuideDatas.Single().ReturnGoodsList;
+        var guide = TableManager.Table<SummonLocalTable>()!.summonForGuideDatas.Single().ReturnGoodsList;
 
         foreach (var type in new[] { V2Enum_SummonType.SummonCharacterWeapon, V2Enum_SummonType.SummonCharacterArmor, V2Enum_SummonType.SummonCharacterAccessory, V2Enum_SummonType.SummonCharacterSkill, V2Enum_SummonType.SummonAlly })
         {

@@ -232,7 +232,10 @@ public sealed class SummonScreenTests : TablesTest
         var msg = new SetSummonPopupMsg { GoodsType = kind == V2Enum_Goods.Weapon ? V2Enum_Goods.Max : kind };
         for (var i = 0; i < count; i++) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = kind, Index = index, Amount = 1 });
         Message.Send(msg);
-        Assert.True(Headless.RunUntil(() => result.IsSummonAgainShown, 2000));
+        Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+        // Allies wait face down for the player; the first close turns them all over.
+        if (kind == V2Enum_Goods.Ally) result.OnClick_ExitBtn();
+        Assert.True(result.IsSummonAgainShown);
         Headless.Step();
         var rows = result.ShownCards.Select(c => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect).ToList();
         Assert.Equal(count, rows.Count);
@@ -325,5 +328,114 @@ public sealed class SummonScreenTests : TablesTest
         goods.UseGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox, 40);
         Assert.Equal(5, shown.Count);
         Assert.Equal(0, goods.GetGoodsAmount((int)V2Enum_Goods.SummonTicket, weaponBox));
+    }
+
+    private static IEnumerable<DrawCommand> Texts(GameHost host, string text, RectF inside) =>
+        host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text == text && inside.Contains(c.Rect.Center));
+
+    [Theory]
+    [InlineData("tap", false)]
+    [InlineData("skip", true)]
+    [InlineData("close", false)]
+    public void Ally_cards_land_face_down_and_the_summon_again_panel_waits_until_every_one_is_turned(string how, bool skip)
+    {
+        var result = Load<ShopSummonResultPopupDialog>();
+        var allies = SummonOperator.GetSummonGroupData(V2Enum_SummonType.SummonAlly, 1)!.SummonElementDatas.Where(e => e.GoodsType == V2Enum_Goods.Ally).Take(3).ToList();
+        var msg = new SetSummonPopupMsg { GoodsType = V2Enum_Goods.Ally };
+        foreach (var ally in allies) msg.RewardDatas.Add(new RewardData { V2Enum_Goods = V2Enum_Goods.Ally, Index = ally.GoodsIndex, Amount = 1 });
+        result.m_allyShowDirSkipToggle!.IsOn = skip;
+        Message.Send(msg);
+        Assert.True(Headless.RunUntil(() => !result.IsRevealing, 2000));
+        Headless.Step();
+        var cards = result.ShownCards.ToList();
+        Assert.Equal(allies.Count, cards.Count);
+        bool FaceDown(UIGlobalGoodsRewardIconElement card)
+        {
+            var rect = card.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            var picture = card.m_icon!.Sprite!;
+            var drawn = Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && rect.Contains(c.Rect.Center) && c.Rect.Width > 1);
+            var back = Texts(Host, "?", rect).Any();
+            Assert.NotEqual(drawn, back); // one side shows, never both or neither
+            return back;
+        }
+        if (skip)
+        {
+            // Skipped: every card is turned at the end of the show and the panel follows.
+            Assert.All(cards, c => Assert.False(FaceDown(c)));
+            Assert.True(result.IsSummonAgainShown);
+            return;
+        }
+        Assert.All(cards, c => Assert.True(FaceDown(c)));
+        Assert.False(result.IsSummonAgainShown);
+        if (how == "close")
+        {
+            result.OnClick_ExitBtn();
+            Headless.Step();
+            Assert.All(cards, c => Assert.False(FaceDown(c)));
+            Assert.True(result.isEnter && result.IsSummonAgainShown);
+            result.OnClick_ExitBtn();
+            Assert.False(result.isEnter);
+            return;
+        }
+        for (var i = 0; i < cards.Count; i++)
+        {
+            Press(cards[i].m_button!);
+            Assert.False(FaceDown(cards[i]));
+            Assert.All(cards.Skip(i + 1), c => Assert.True(FaceDown(c)));
+            // The panel comes with the last card turned, not before.
+            Assert.Equal(i == cards.Count - 1, result.IsSummonAgainShown);
+        }
+        // A turned card's next tap describes it instead of turning anything.
+        Assert.Empty(result.m_uIAllyNeedOpenElements);
+    }
+
+    [Fact]
+    public void The_rates_rows_show_each_grade_in_its_colour_and_the_chosen_goods_kind_has_its_arrow_turned()
+    {
+        var rates = Load<ShopSummonPercentageDialog>();
+        // The kind whose level-1 group holds the most goods kinds, so folding between titles is seen.
+        var kind = Enum.GetValues<V2Enum_SummonType>().Where(k => SummonOperator.GetSummonGroupData(k, 1) is not null)
+            .OrderByDescending(k => SummonOperator.GetSummonGroupData(k, 1)!.SummonElementDatas.Select(e => e.GoodsType).Distinct().Count()).First();
+        // As the summon panel does: the rates first, then the popup opens.
+        Message.Send(new SetShopSummonPercentageDialogMsg { v2Enum_SummonType = kind });
+        rates.Enter();
+        Assert.Equal("1", rates.m_gachaLevel!.Text);
+        Headless.Step();
+        Headless.Step();
+        var group = SummonOperator.GetSummonGroupData(kind, 1)!;
+        var firstKind = group.SummonElementDatas[0].GoodsType;
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var item in group.SummonElementDatas.Where(e => e.GoodsType == firstKind))
+        {
+            var grade = GoodsManager.Instance.GetGoodsGrade((int)item.GoodsType, item.GoodsIndex);
+            var name = LocalStringManager.Instance.GetLocalString(GoodsManager.Instance.GetGoodsLocalKey((int)item.GoodsType, item.GoodsIndex));
+            var row = rates.m_percentDesc_Dic[firstKind].Single(r => r.m_name!.Text == name && r.m_gradeText!.Text == grade.ToString());
+            var rect = row.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+            Assert.Contains(frame, c => c.Kind == DrawKind.Text && c.Text == grade.ToString() && rect.Contains(c.Rect.Center) && c.Color == GlobalContent.GetV2GradeTextColor(grade));
+            Assert.Contains(frame, c => c.Kind == DrawKind.Text && c.Text == name && rect.Contains(c.Rect.Center));
+        }
+        float Arrow(V2Enum_Goods goods) => rates.m_percentTitle_Dic[goods].m_extensionArrow!.Transform.LocalAngle;
+        var kinds = rates.Kinds.ToList();
+        Assert.All(kinds, k => Assert.Equal(k == firstKind ? 180f : 0f, Arrow(k)));
+        // The open kind's arrow points up, the folded kinds' down.
+        RectF TitleRect(V2Enum_Goods k) => rates.m_percentTitle_Dic[k].SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Single(Texts(Host, "^", TitleRect(firstKind)));
+        Assert.All(kinds.Where(k => k != firstKind), k => Assert.Empty(Texts(Host, "^", TitleRect(k))));
+        if (kinds.Count < 2) return;
+        // Tapping another kind's title opens its rows and folds the first.
+        Press(rates.m_percentTitle_Dic[kinds[1]].m_extensionButton!);
+        Assert.All(kinds, k => Assert.Equal(k == kinds[1] ? 180f : 0f, Arrow(k)));
+        Assert.Single(Texts(Host, "^", TitleRect(kinds[1])));
+        Assert.Single(Texts(Host, "v", TitleRect(firstKind)));
+        Assert.All(rates.m_percentDesc_Dic[kinds[1]], r => Assert.True(r.SceneObject.ActiveSelf));
+        Assert.All(rates.m_percentDesc_Dic[firstKind], r => Assert.False(r.SceneObject.ActiveSelf));
+        // Stepping a level reuses the rows rather than making new ones.
+        var made = rates.m_uICollectionDescElements_Use.Count + rates.m_uICollectionDescElements_Pool.Count;
+        if (rates.m_nextBtn!.SceneObject.ActiveSelf)
+        {
+            Press(rates.m_nextBtn);
+            Press(rates.m_prevBtn!);
+            Assert.Equal(made, rates.m_uICollectionDescElements_Use.Count + rates.m_uICollectionDescElements_Pool.Count);
+        }
     }
 }

@@ -45,7 +45,7 @@ public sealed class SummonTests : PlayerTest
     /// <summary>Weapon rows of the gear chart, so that drawn weapons can be granted.</summary>
     private static void InstallWeapons(params int[] ids)
     {
-        foreach (var id in ids) CharacterGearLocalTable.Current.Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
+        foreach (var id in ids) OwnTables.Of<CharacterGearLocalTable>().Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
     }
 
     /// <summary>Signs in as a guest, so that a draw's save is answered by the embedded backend.</summary>
@@ -183,7 +183,7 @@ public sealed class SummonTests : PlayerTest
     [Fact]
     public void A_new_player_s_first_weapon_ten_draw_gives_the_guide_items_without_a_level_up_and_any_other_first_draw_is_weighted()
     {
-        var gear = CharacterGearLocalTable.Current;
+        var gear = OwnTables.Of<CharacterGearLocalTable>();
         var ids = new[] { 107011001, 107011002, 107011001, 107011003, 107011002, 107011004, 107011001, 107011005, 107011002, 107011003 };
         foreach (var id in ids.Distinct()) gear.Add(new CharacterGearData { Index = id, GearType = V2Enum_Goods.Weapon, GearGrade = V2Enum_Grade.D });
         object Guide(int[] goods) => new { Index = 130020001, ResourceIndex = 1, SummonType = 11, ReturnGoods = System.Text.Json.JsonSerializer.Serialize(goods) };

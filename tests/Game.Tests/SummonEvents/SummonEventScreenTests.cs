@@ -392,6 +392,25 @@ public sealed class SummonEventScreenTests : SandboxTest
         Message.Send(new RefreshEventDungeonGoddessPassMsg());
         Assert.Equal(PassStepState.Claimed, screen.m_passElements[ev.Steps[2]].State);
         Assert.False(screen.m_passElements[ev.Steps[2]].m_recvButton!.SceneObject.ActiveSelf);
+
+        // Each row draws its step's stars as pictures and its free reward as a tile, marked by its state.
+        Headless.Run(2);
+        static bool Drawn(SceneObject? o) => o is not null && o.ActiveInHierarchy && o.GetComponent<LayoutRect>() is { WasDrawn: true };
+        foreach (var step in ev.Steps)
+        {
+            var row = screen.uIEventDungeonGoddessPassConditionElements[step];
+            var set = GlobalContent.GePromoStarSprite(step.PassClearConditionParam)?.StarImage;
+            Assert.NotNull(set);
+            var stars = row.uIPromoStarPrinter!.m_star;
+            Assert.Equal(set.Count, stars.Count(s => Drawn(s!.SceneObject)));
+            for (var i = 0; i < set.Count; i++) Assert.Same(set[i], stars[i]!.Sprite);
+            var tile = row.m_freeReward.uIGlobalGoodsRewardIconElement!;
+            Assert.True(Drawn(tile.SceneObject));
+            Assert.Equal((step.FreeRewardGoodsType, step.FreeRewardGoodsParam1, step.FreeRewardGoodsParam2), (tile.m_currentV2Enum_Goods, tile.m_currentIndex, tile.m_currentAmount));
+            var state = row.State;
+            Assert.Equal((state == PassStepState.Locked, state == PassStepState.Claimable, state == PassStepState.Claimable, state == PassStepState.Claimed),
+                (Drawn(row.m_freeReward.Disable), Drawn(row.m_freeReward.RecvReady), Drawn(row.m_recvButton?.SceneObject), Drawn(row.m_freeReward.AlreadyCheck)));
+        }
     }
 
     [Fact]
@@ -409,7 +428,7 @@ public sealed class SummonEventScreenTests : SandboxTest
     [Fact]
     public void The_shop_rows_show_their_buy_limit_as_a_label_and_a_count_with_no_placeholder_left()
     {
-        var shop = TableManager.Instance.GetTableClass<ShopLocalTable>()!;
+        var shop = TableManager.Table<ShopLocalTable>()!;
         shop.m_shopPackageDatas.RemoveAll(p => p.MenuType == V2Enum_ShopMenuType.EventRedBullDungeon);
         shop.m_shopPackageDatas.Add(new ShopPackageData { Index = 150019001, MenuType = V2Enum_ShopMenuType.EventRedBullDungeon, IntervalType = V2Enum_IntervalType.Day, IntervalParam = 3, Description = "Pouch" });
         ShopOperator.Init();

@@ -7,7 +7,7 @@ public static class ShopRows
 {
     public static ShopLocalTable Table()
     {
-        var table = TableManager.Instance.GetTableClass<ShopLocalTable>();
+        var table = TableManager.Table<ShopLocalTable>();
         if (table is not null) return table;
         table = new ShopLocalTable();
         TableManager.Instance.AddTable(table);

@@ -31,7 +31,7 @@ public static class SkillRows
     /// <summary>Installs English texts for the given keys (before the localisation manager is made) and chooses English.</summary>
     public static void Texts(params (string Key, string Text)[] texts)
     {
-        var chart = TableManager.Instance.GetTableClass<StringLocalChart>();
+        var chart = TableManager.Table<StringLocalChart>();
         if (chart is null)
         {
             chart = new StringLocalChart();

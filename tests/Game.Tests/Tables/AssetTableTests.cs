@@ -233,7 +233,7 @@ public sealed class AssetTableTests : TablesTest
 
         TableManager.Instance.LoadBuildEnvironment();
 
-        var asset = TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>()!;
+        var asset = TableManager.Table<BuildEnvironmentSelectAsset>()!;
         Assert.Equal(environment, asset.BuildElement);
         Assert.Equal(tag, asset.GetBuildTag());
         Assert.Equal(port, asset.GetEnvironmentData().ServerPort);
@@ -247,6 +247,6 @@ public sealed class AssetTableTests : TablesTest
     {
         TableManager.Instance.LoadBuildEnvironment();
         Assert.Contains(Errors, e => e.Message == "BuildEnvironmentSelectAsset Load Error");
-        Assert.False(TableManager.Instance.HasTableClass<BuildEnvironmentSelectAsset>());
+        Assert.False(TableManager.Has<BuildEnvironmentSelectAsset>());
     }
 }

@@ -82,9 +82,12 @@ public sealed class BadChartCellTests : TablesTest
         Run(() => table.InitData_Async());
 
         Assert.Equal(new[] { 199010004 }, table.GetAllData().Select(p => p.Index));
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Point row 0 skipped: ", StringComparison.Ordinal));
-        Assert.Single(Errors, e => e.Message == "Chart Point: 2 more rows skipped for a bad cell in column ResourceIndex.");
-        Assert.Equal(2, Errors.Count());
+        Assert.Equal(
+            [
+                "Chart Point row 0 (Index 199010001) column ResourceIndex: \"abc\" is not a whole number; the row is skipped",
+                "Chart Point column ResourceIndex: 2 more bad cells; rows skipped",
+            ],
+            Errors.Select(e => e.Message));
     }
 
     [Fact]

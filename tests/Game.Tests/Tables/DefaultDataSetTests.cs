@@ -27,7 +27,7 @@ public sealed class DefaultDataSetTests : TablesTest
         StatContainer.Init();
     }
 
-    private static T Table<T>() where T : class => TableManager.Instance.GetTableClass<T>()!;
+    private static T Table<T>() where T : class => TableManager.Table<T>()!;
 
     private static JsonElement Chart(string name) => TheBackEnd_GameChart.GetChartDocument(name)!.Value;
 
@@ -51,8 +51,8 @@ public sealed class DefaultDataSetTests : TablesTest
         foreach (var created in GameTables.CreateAll())
         {
             var type = created.GetType();
-            var table = (LocalTableBase)typeof(TableManager).GetMethod(nameof(TableManager.GetTableClass))!
-                .MakeGenericMethod(type).Invoke(TableManager.Instance, null)!;
+            var table = (LocalTableBase)typeof(TableManager).GetMethod(nameof(TableManager.Table))!
+                .MakeGenericMethod(type).Invoke(null, null)!;
             var rows = created.GetTableList().ToDictionary(c => c, c => TheBackEnd_GameChart.GetChartDocument(c)?.GetArrayLength());
             Assert.All(rows, chart => Assert.True(chart.Value is not null, $"{type.Name} names the chart {chart.Key}, which is not shipped"));
             if (rows.Values.Any(n => n > 0))

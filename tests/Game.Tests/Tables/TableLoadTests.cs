@@ -42,7 +42,7 @@ public sealed class TableLoadTests : TablesTest
         foreach (var table in GameTables.CreateAll())
             Assert.True(TableManagerHas(table.GetType()), table.GetType().Name);
         foreach (var asset in AssetTables) Assert.True(TableManagerHas(asset), asset.Name);
-        Assert.NotNull(TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>());
+        Assert.NotNull(TableManager.Table<BuildEnvironmentSelectAsset>());
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class TableLoadTests : TablesTest
         Assert.Empty(Errors);
         Assert.True(TheBackEnd_GameChart.IsReleased);
         Assert.NotNull(StatContainer.GetStatData(V2Enum_Stat.Hp));
-        Assert.NotNull(TableManager.Instance.GetTableClass<BuildEnvironmentSelectAsset>());
+        Assert.NotNull(TableManager.Table<BuildEnvironmentSelectAsset>());
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class TableLoadTests : TablesTest
     }
 
     [Fact]
-    public void A_missing_asset_table_logs_its_line_the_count_still_advances_and_later_lookups_log_null()
+    public void A_missing_asset_table_logs_its_line_the_count_still_advances_and_later_lookups_are_told_once()
     {
         LoadDefaultData();
         File.Delete(ShippedPath("bundles/contentresources/globalcontent/IconTable.json"));
@@ -87,8 +87,9 @@ public sealed class TableLoadTests : TablesTest
         Assert.Equal($"Loading game data 100%({Total}/{Total})", notices[^1]);
         Assert.Contains(Errors, e => e.Message == "IconTableAsset Load Error");
         ClearLogs();
-        Assert.Null(TableManager.Instance.GetTableClass<IconTableAsset>());
-        Assert.Equal(["IconTableAsset is null"], Errors.Select(e => e.Message));
+        Assert.Null(TableManager.Table<IconTableAsset>());
+        Assert.Null(TableManager.Table<IconTableAsset>());
+        Assert.Equal(["Table IconTableAsset is not registered though the load has finished"], Errors.Select(e => e.Message));
     }
 
     [Fact]
@@ -105,8 +106,8 @@ public sealed class TableLoadTests : TablesTest
         Assert.Equal($"Loading game data 100%({Total + 1}/{Total + 1})", notices[^1]); // the failing table counts too
         Assert.Single(Errors, e => e.Message == "Stat is null");
         Assert.Single(Errors, e => e.Message == "FailingTable load failed: broken chart");
-        Assert.NotNull(TableManager.Instance.GetTableClass<PointLocalTable>()!.GetData(199010001));
-        Assert.Empty(TableManager.Instance.GetTableClass<StatLocalTable>()!.m_statDatas_Dic);
+        Assert.NotNull(TableManager.Table<PointLocalTable>()!.GetData(199010001));
+        Assert.Empty(TableManager.Table<StatLocalTable>()!.m_statDatas_Dic);
     }
 
     [Fact]
@@ -131,11 +132,11 @@ public sealed class TableLoadTests : TablesTest
         var table = new PointLocalTable();
         manager.AddTableClass(table);
 
-        Assert.Same(table, manager.GetTableClass<PointLocalTable>());
-        Assert.Empty(Logs);
+        Assert.Same(table, TableManager.Table<PointLocalTable>());
         Assert.Throws<InvalidOperationException>(() => manager.AddTableClass(new PointLocalTable()));
-        Assert.Null(manager.GetTableClass<StatLocalTable>());
-        Assert.Equal(["StatLocalTable is null"], Errors.Select(e => e.Message));
+        // Before the load has finished a missing table is no fault: it may be on its way.
+        Assert.Null(TableManager.Table<StatLocalTable>());
+        Assert.Empty(Logs);
     }
 
     [Fact]
@@ -159,7 +160,7 @@ public sealed class TableLoadTests : TablesTest
     }
 
     private static bool TableManagerHas(Type type) =>
-        typeof(TableManager).GetMethod(nameof(TableManager.HasTableClass))!.MakeGenericMethod(type).Invoke(TableManager.Instance, null) is true;
+        typeof(TableManager).GetMethod(nameof(TableManager.Has))!.MakeGenericMethod(type).Invoke(null, null) is true;
 
     private sealed class FailingTable : LocalTableBase
     {

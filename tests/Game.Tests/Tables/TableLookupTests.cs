@@ -3,20 +3,40 @@ using Korvane.Managers;
 
 namespace Korvane.Game.Tests.Tables;
 
-public sealed class TableLookupTests : GameTest
+public sealed class TableLookupTests : TablesTest
 {
     [Fact]
     public void A_look_up_before_the_table_is_registered_finds_nothing_and_makes_no_registry()
     {
-        Assert.Null(TableManager.Find<CharacterBaseStatLocalTable>());
+        Assert.Null(TableManager.Table<CharacterBaseStatLocalTable>());
+        Assert.False(TableManager.Has<CharacterBaseStatLocalTable>());
         Assert.False(TableManager.isAlive);
-        var own = default(CharacterGearLocalTable);
-        var made = TableManager.FindOrOwn(ref own);
-        Assert.Same(made, TableManager.FindOrOwn(ref own));
+        // The table's own short-cut hands out an empty table meanwhile, and still makes no registry.
+        Assert.Empty(CharacterGearLocalTable.Current.Rows);
+        Assert.False(TableManager.isAlive);
 
-        var registered = new CharacterGearLocalTable();
-        TableManager.Instance.AddTableClass(registered);
-        Assert.Same(registered, TableManager.FindOrOwn(ref own));
+        // A test's own table takes the place of any registered one, and the short-cut finds it.
+        TableManager.Instance.AddTableClass(new CharacterGearLocalTable());
+        var own = TableManager.Use(new CharacterGearLocalTable());
+        Assert.Same(own, TableManager.Table<CharacterGearLocalTable>());
+        Assert.Same(own, CharacterGearLocalTable.Current);
+        Assert.Empty(Logs);
+    }
+
+    [Fact]
+    public void A_table_missing_once_the_load_has_finished_is_told_once_per_type()
+    {
+        RunRoutine(TableStartup.RunDefaultDataLoad());
+        Assert.True(TableManager.Instance.IsLoadComplete);
+        TableManager.Instance.Clear();
+        ClearLogs();
+
+        Assert.Null(TableManager.Table<CharacterGearLocalTable>());
+        Assert.Null(TableManager.Table<CharacterGearLocalTable>());
+        Assert.Null(TableManager.Table<ForgeLocalTable>());
+        Assert.Equal(
+            ["Table CharacterGearLocalTable is not registered though the load has finished", "Table ForgeLocalTable is not registered though the load has finished"],
+            Errors.Select(e => e.Message));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class TextChartTests : TablesTest
     {
         Host.Preferences.SetInt(Define.DeviceLocalizeKey, storedLanguage);
         Run(() => TableManager.Instance.LoadDeviceLocalString(null).Task);
-        return TableManager.Instance.GetTableClass<StringLocalChart>()!;
+        return TableManager.Table<StringLocalChart>()!;
     }
 
     private static string? Text(StringLocalChart chart, string id, LocalizeType language) =>
@@ -101,7 +101,7 @@ public sealed class TextChartTests : TablesTest
         Run(() => TableManager.Instance.LoadDeviceLocalString(() => called = true).Task);
 
         Assert.True(called);
-        Assert.Empty(TableManager.Instance.GetTableClass<StringLocalChart>()!.loadCompleteLanguage);
+        Assert.Empty(TableManager.Table<StringLocalChart>()!.loadCompleteLanguage);
         Assert.Contains(Errors, e => e.Message.Contains("StringLocalChart load failed"));
     }
 }

@@ -157,7 +157,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            var table = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            var table = TableManager.Table<AnimationTableAsset>();
             if (table is null) return;
             for (var number = 0; number <= 21; number++)
             {

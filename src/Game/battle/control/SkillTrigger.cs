@@ -194,6 +194,9 @@ namespace Korvane.Managers
         private readonly LinkedList<SkillTriggeData> m_usedSkill_LinkedList = new();
         private readonly Stack<LinkedListNode<SkillTriggeData>> m_nodePool = new();
         private readonly Dictionary<SkillTriggerElement, List<SkillHitReceiver>> m_hittedObj_Dic = new();
+        // The receivers each area has counted in its current placement, so counting one more costs the
+        // same however many the area touches (the list keeps the order they were met in).
+        private readonly Dictionary<SkillTriggerElement, HashSet<SkillHitReceiver>> m_counted_Dic = new();
         private readonly Queue<SkillTriggeData> m_skillTriggerDataPool = new();
         private readonly List<SkillHitReceiver> m_filterScratch = new();
         private readonly Comparison<SkillHitReceiver> m_byHpHigh = (a, b) => b.CharacterController!.CurrentHP.CompareTo(a.CharacterController!.CurrentHP);
@@ -246,6 +249,7 @@ namespace Korvane.Managers
             element.Init();
             m_skillTriggerPool.Enqueue(element);
             m_hittedObj_Dic[element] = new List<SkillHitReceiver>();
+            m_counted_Dic[element] = new HashSet<SkillHitReceiver>(ReferenceEqualityComparer.Instance);
             obj.SetActive(false);
         }
 
@@ -289,6 +293,7 @@ namespace Korvane.Managers
             }
 
             m_hittedObj_Dic[element].Clear();
+            m_counted_Dic[element].Clear();
             element.SetElement(actorType, TriggerModel.Box);
 
             var range = attacker.GetOutputAttackRange();
@@ -316,9 +321,8 @@ namespace Korvane.Managers
         /// <summary>Records a contact of an area; one area counts each receiver once per placement.</summary>
         public void PushHitReceiver(SkillTriggerElement element, SkillHitReceiver? receiver)
         {
-            if (!m_hittedObj_Dic.TryGetValue(element, out var list)) return;
-            if (receiver is not null && list.Contains(receiver)) return;
-            if (receiver is not null) list.Add(receiver);
+            if (receiver is null || !m_hittedObj_Dic.TryGetValue(element, out var list)) return;
+            if (m_counted_Dic[element].Add(receiver)) list.Add(receiver);
         }
 
         protected override void FixedUpdate()
@@ -408,6 +412,7 @@ namespace Korvane.Managers
             element.SceneObject.SetActive(false);
             m_skillTriggerPool.Enqueue(element);
             if (m_hittedObj_Dic.TryGetValue(element, out var list)) list.Clear();
+            if (m_counted_Dic.TryGetValue(element, out var counted)) counted.Clear();
         }
 
         /// <summary>Keeps the receivers the skill's target rule and count allow, in place.</summary>

@@ -25,7 +25,7 @@ public static class BattleField
         // The hero fights with the skills of its current slot page; a field without player data has the
         // starting skill in slot 1.
         var skills = CharacterSkillManager.Instance;
-        if (CharacterSkillContainer.m_skillSlotData.Count == 0) SkillsFeature.FillEmptyPages(TableManager.Find<CharacterSkillLocalTable>());
+        if (CharacterSkillContainer.m_skillSlotData.Count == 0) SkillsFeature.FillEmptyPages(TableManager.Table<CharacterSkillLocalTable>());
         if (skills.GetCurrentSkillSlot() is { } page && page.ContainsKey(1) && page.Values.All(id => id is -1 or 0)
             && skills.GetSkillData(SkillsFeature.StartingSkill) is { } start)
             page[1] = start.Index;

@@ -130,6 +130,8 @@ namespace Korvane
 
         public void OnTriggerStay2D(Collider2D other) { }
 
+        public bool ListensToStay => false;
+
         public void OnTriggerExit2D(Collider2D other) { }
     }
 }

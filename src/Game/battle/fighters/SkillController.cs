@@ -41,7 +41,7 @@ public sealed class SkillController : Component
 
     public void Init()
     {
-        m_anitableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+        m_anitableAsset = TableManager.Table<AnimationTableAsset>();
     }
 
     private static bool HasCrash(SkillBaseData? skill)

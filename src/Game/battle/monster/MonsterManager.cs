@@ -82,9 +82,8 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            var tables = TableManager.Instance;
-            m_monsterLocalTable = tables.GetTableClass<MonsterLocalTable>();
-            m_monsterSkillLocalTable = tables.GetTableClass<MonsterSkillLocalTable>();
+            m_monsterLocalTable = TableManager.Table<MonsterLocalTable>();
+            m_monsterSkillLocalTable = TableManager.Table<MonsterSkillLocalTable>();
             LinkMonsterSkills();
             var loader = AssetBundleLoader.Instance;
             loader.Load<Template>(BattleAssets.InGameContentBundle, MonsterTemplateName, t => m_monsterBase = t);
@@ -398,7 +397,7 @@ namespace Korvane.Managers
             if (row is null) return null;
             return GameIcons.Get(row.IconStringKey, () =>
             {
-                var texture = TableManager.Instance.GetTableClass<IconTableAsset>()?.GetIcon(row.IconStringKey);
+                var texture = TableManager.Table<IconTableAsset>()?.GetIcon(row.IconStringKey);
                 return texture is null ? null : AnimationSpriteManager.SpriteOf(texture);
             }, tinted: true);
         }

@@ -32,6 +32,7 @@ namespace Korvane
         private CharacterAniFrameSelector? m_frameSeleter;
         private Action<AnimationAction>? m_aniAction;
         private AnimationSpriteLibraryAsset? m_animationSpriteLibraryAsset;
+        private AnimationSpriteManager.ResolvedSprites? m_resolvedSprites;
         private string m_variationNum = "";
 
         /// <summary>The weapon glow; may be absent.</summary>
@@ -76,6 +77,7 @@ namespace Korvane
             if (owner is null) return;
             m_variationNum = owner.VariationNumber.ToString(CultureInfo.InvariantCulture);
             m_animationSpriteLibraryAsset = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(owner.GroupIndex, owner.VariationNumber);
+            m_resolvedSprites = AnimationSpriteManager.Instance.ResolvedOf(m_animationSpriteLibraryAsset);
         }
 
         public void ConnectAniActionState(Action<AnimationAction> callback) => m_aniAction = callback;
@@ -138,9 +140,9 @@ namespace Korvane
                     // The hero is one paper doll: the body part carries it, the painted head and hand have no place on it.
                     renderer.Sprite = entry.PartID == AnimationPart.Body ? doll : null;
                 }
-                else if (m_animationSpriteLibraryAsset is not null)
+                else if (m_resolvedSprites is not null)
                 {
-                    renderer.Sprite = AnimationSpriteManager.SpriteOf(m_animationSpriteLibraryAsset.GetSprite(entry.SpriteName));
+                    renderer.Sprite = m_resolvedSprites.Of(entry);
                 }
                 if (renderer.Sprite is null) continue;
                 renderer.SortingOrder = order;
@@ -222,8 +224,8 @@ namespace Korvane
         public void Init(CharacterAniController driver)
         {
             m_currentAniState = CharacterState.Idle;
-            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
             m_charAniController = driver;
         }
 
@@ -418,7 +420,55 @@ namespace Korvane.Managers
         }
 
         /// <summary>Files the drawable sprite (with its pivot) of a set's texture.</summary>
-        public static void RegisterSprite(Texture texture, Sprite sprite) => s_sprites.AddOrUpdate(texture, sprite);
+        public static void RegisterSprite(Texture texture, Sprite sprite)
+        {
+            s_sprites.AddOrUpdate(texture, sprite);
+            s_spriteVersion++;
+        }
+
+        // Bumped when a sprite is filed, so sprites resolved before are resolved again.
+        private static int s_spriteVersion;
+        private readonly Dictionary<AnimationSpriteLibraryAsset, ResolvedSprites> m_resolved_Dic = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>The sprites of a set resolved for the frames that use it, shared by every fighter drawn from the set.</summary>
+        public ResolvedSprites? ResolvedOf(AnimationSpriteLibraryAsset? library)
+        {
+            if (library is null) return null;
+            if (!m_resolved_Dic.TryGetValue(library, out var resolved)) m_resolved_Dic[library] = resolved = new ResolvedSprites(library);
+            return resolved;
+        }
+
+        /// <summary>
+        /// A set's sprite for each frame part, looked up by name the first time the part is shown and kept
+        /// with it, so an animation looks nothing up by name while it plays. A part whose sprite name
+        /// changed (the animation tool edits frames in place) is looked up again.
+        /// </summary>
+        public sealed class ResolvedSprites
+        {
+            private readonly AnimationSpriteLibraryAsset m_library;
+            private readonly Dictionary<AnimationFrameData, (string Name, Sprite? Sprite)> m_byEntry = new(ReferenceEqualityComparer.Instance);
+            private int m_version;
+
+            internal ResolvedSprites(AnimationSpriteLibraryAsset library)
+            {
+                m_library = library;
+                m_version = s_spriteVersion;
+            }
+
+            public Sprite? Of(AnimationFrameData entry)
+            {
+                if (m_version != s_spriteVersion)
+                {
+                    m_byEntry.Clear();
+                    m_version = s_spriteVersion;
+                }
+                var name = entry.SpriteName;
+                if (m_byEntry.TryGetValue(entry, out var kept) && ReferenceEquals(kept.Name, name)) return kept.Sprite;
+                var sprite = SpriteOf(m_library.GetSprite(name));
+                m_byEntry[entry] = (name, sprite);
+                return sprite;
+            }
+        }
 
         /// <summary>The drawable sprite of a set's texture, made once per texture.</summary>
         public static Sprite? SpriteOf(Texture? texture) =>
@@ -433,8 +483,8 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
         }
 
         public AttackAnimationTableAsset? AttackTable => m_attackAniTableAsset;

@@ -291,7 +291,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_animationTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
+            m_animationTableAsset = TableManager.Table<AnimationTableAsset>();
             AssetBundleLoader.Instance.Load<Template>(TemplateBundle, TemplateName, t => effectPoolElement = t);
         }
 

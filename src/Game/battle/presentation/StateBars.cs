@@ -6,6 +6,7 @@ using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Engine.World;
 using Korvane.Managers;
+using Korvane.UI;
 
 namespace Korvane
 {
@@ -214,6 +215,26 @@ namespace Korvane
         public CharacterState CurrentAniState => m_currentAniState;
         public SpriteAnimation? PlayingAnimation => m_selectAnidata;
 
+        /// <summary>
+        /// A figure in a rectangle of <paramref name="parent"/>: one image per animation part under a root
+        /// standing <paramref name="feet"/> pixels above the rectangle's bottom, which the figure's screen position moves.
+        /// </summary>
+        public static UICharacterObj Build(SceneObject parent, RectF rect, float feet = 40)
+        {
+            var frame = parent.Panel("Model").At(rect);
+            var root = frame.SceneObject.Panel("Root").At(Anchor.Bottom, 0, feet).Size(10, 10);
+            var model = frame.SceneObject.AddComponent<UICharacterObj>();
+            model.m_characterRoot = root;
+            for (var part = AnimationPart.Body; part < AnimationPart.Max; part++)
+            {
+                var image = root.SceneObject.Image(part.ToString(), (Sprite?)null);
+                image.RaycastTarget = false;
+                image.SceneObject.SetActive(false);
+                model.m_charAniPart.Add(new UISpriteAniPart { PartID = part, Renderer = image });
+            }
+            return model;
+        }
+
         private float Now => (float)Host.Time.Time;
 
         protected override void OnCreate()
@@ -225,8 +246,8 @@ namespace Korvane
         {
             if (finishInit) return;
             finishInit = true;
-            m_aniTableAsset = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            m_attackAniTableAsset = TableManager.Instance.GetTableClass<AttackAnimationTableAsset>();
+            m_aniTableAsset = TableManager.Table<AnimationTableAsset>();
+            m_attackAniTableAsset = TableManager.Table<AttackAnimationTableAsset>();
             m_charAniPart_Dic.Clear();
             for (var i = 0; i < m_charAniPart.Count; i++) m_charAniPart_Dic.TryAdd(m_charAniPart[i].PartID, m_charAniPart[i]);
             if (!SetAutoSetting) return;

@@ -141,7 +141,7 @@ namespace Korvane
         /// <summary>The sprite sets of the monster chart's rows and of the allies, each once, and the character groups they belong to.</summary>
         private static (List<(string Group, int Variation)> Sets, HashSet<string> Groups) SpriteSets(List<AllyV3Data> allyRows)
         {
-            var monsters = TableManager.Instance.GetTableClass<MonsterLocalTable>();
+            var monsters = TableManager.Table<MonsterLocalTable>();
             var done = new HashSet<(string, int)>();
             var toPaint = new List<(string Group, int Variation)>();
             var groups = new HashSet<string>(StringComparer.Ordinal);
@@ -163,9 +163,9 @@ namespace Korvane
 
         public static void RegisterCharacters(GameHost host, IEnumerable<AllyV3Data> allies)
         {
-            var table = TableManager.Instance.GetTableClass<AnimationTableAsset>();
-            var monsters = TableManager.Instance.GetTableClass<MonsterLocalTable>();
-            var skills = TableManager.Instance.GetTableClass<MonsterSkillLocalTable>();
+            var table = TableManager.Table<AnimationTableAsset>();
+            var monsters = TableManager.Table<MonsterLocalTable>();
+            var skills = TableManager.Table<MonsterSkillLocalTable>();
             var allyRows = allies.ToList();
             var (toPaint, groups) = SpriteSets(allyRows);
             var done = new HashSet<(string, int)>(toPaint);

@@ -138,7 +138,7 @@ namespace Korvane
         {
             var owner = m_creatureControllerBase;
             if (owner is null) return null;
-            return TableManager.Instance.GetTableClass<AnimationTableAsset>()?.GetRandomStateAniData(owner.GroupIndex, CharacterState.Skill);
+            return TableManager.Table<AnimationTableAsset>()?.GetRandomStateAniData(owner.GroupIndex, CharacterState.Skill);
         }
 
         protected static float FrameTime(SpriteAnimation animation) =>

@@ -3,6 +3,7 @@ using Korvane.Engine;
 namespace Korvane
 {
     /// <summary>One row of the "Buff" chart: a bonus in ten-thousandths on one stat of one group of fighters.</summary>
+    [Chart("Buff")]
     public sealed class BuffData
     {
         public int Index;
@@ -26,7 +27,7 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            var rows = await LoadRowsOnMainThread<BuffData>("Buff");
+            var rows = await ReadChartOnMainThread<BuffData>();
             foreach (var row in rows) m_buffDatas_Dic.TryAdd(row.Index, row);
         }
 
@@ -50,7 +51,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_buffLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<BuffLocalTable>() : null;
+            m_buffLocalTable = TableManager.isAlive ? TableManager.Table<BuffLocalTable>() : null;
         }
 
         public BuffData? GetBuffData(int index) => m_buffLocalTable?.GetData(index);

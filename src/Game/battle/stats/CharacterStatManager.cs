@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Korvane
 {
     /// <summary>One row of the "CharacterBaseStat" chart: the hero's value of one stat before anything adds to it.</summary>
+    [Chart("CharacterBaseStat")]
     public sealed class CharacterBaseStatData
     {
         public int Index;
@@ -25,7 +26,7 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            SetRows(await LoadRowsOnMainThread<CharacterBaseStatData>("CharacterBaseStat"));
+            SetRows(await ReadChartOnMainThread<CharacterBaseStatData>());
         }
 
         internal void SetRows(List<CharacterBaseStatData> rows)
@@ -61,7 +62,7 @@ namespace Korvane.Managers
         private CreatureStatController m_creatureStatController = null!;
 
         /// <summary>The base-stat chart, looked up until it is registered: a manager made before the load still finds it.</summary>
-        private CharacterBaseStatLocalTable? BaseStatTable => m_characterBaseStatLocalTable ??= TableManager.Find<CharacterBaseStatLocalTable>();
+        private CharacterBaseStatLocalTable? BaseStatTable => m_characterBaseStatLocalTable ??= TableManager.Table<CharacterBaseStatLocalTable>();
 
         protected override void Init()
         {

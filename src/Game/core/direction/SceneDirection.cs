@@ -401,7 +401,7 @@ namespace Korvane.Managers
         public CutSceneLocalTable? m_cutSceneLocalTable;
 
         /// <summary>The cut-scene chart, looked up until it is registered.</summary>
-        private CutSceneLocalTable? CutScenes => m_cutSceneLocalTable ??= TableManager.Find<CutSceneLocalTable>();
+        private CutSceneLocalTable? CutScenes => m_cutSceneLocalTable ??= TableManager.Table<CutSceneLocalTable>();
         public CutSceneDirectionController? sceneDirectionController;
         public Action? m_sceneDirectionEnd;
         private bool m_isPlaying;

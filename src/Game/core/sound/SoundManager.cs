@@ -349,7 +349,7 @@ namespace Korvane.Managers
         /// <summary>Loads the clip of every row of the sound table, all rows at once, and ends when every load has.</summary>
         public IEnumerator Setup()
         {
-            _table = TableManager.Instance.GetTableClass<SoundTableAsset>();
+            _table = TableManager.Table<SoundTableAsset>();
             if (_table is null) yield break;
             var pending = 0;
             for (var i = 0; i < _table.m_soundDatas.Count; i++)
@@ -393,7 +393,7 @@ namespace Korvane.Managers
         private SoundData? RowToLoad(string id)
         {
             if (string.IsNullOrEmpty(id) || _caches.ContainsKey(id)) return null;
-            _table ??= TableManager.Find<SoundTableAsset>();
+            _table ??= TableManager.Table<SoundTableAsset>();
             SoundData? row = null;
             if (_table is not null)
             {

@@ -40,7 +40,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_stringLocalChart = TableManager.Instance.GetTableClass<StringLocalChart>();
+            m_stringLocalChart = TableManager.Table<StringLocalChart>();
             var prefs = Host.Preferences;
             var stored = prefs.GetInt(Define.DeviceLocalizeKey, -1);
             LocalizeType language;

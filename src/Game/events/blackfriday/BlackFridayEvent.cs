@@ -6,7 +6,11 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One discounted package of the Black Friday window (chart "EventBlackFridayShop").</summary>
+    /// <summary>
+    /// One discounted package of the Black Friday window (chart "EventBlackFridayShop"). Every cell must read
+    /// (a weight of 0 or more): a row with one that does not is left out.
+    /// </summary>
+    [Chart(EventBlackFridayShopLocalTable.ChartName, Required = true)]
     public sealed class EventBlackFridayShopData
     {
         public int Index;
@@ -15,7 +19,7 @@ namespace Korvane
         public int PackageGroup;
         /// <summary>The discount shown as "-{0}%"; -1 shows no discount badge.</summary>
         public int DiscountPercent;
-        public double DisplayProb;
+        [Column(Min = 0)] public double DisplayProb;
     }
 
     /// <summary>The packages of one group, one of which is on show each day, drawn by weight.</summary>
@@ -27,7 +31,7 @@ namespace Korvane
 
     /// <summary>
     /// The Black Friday packages by id and by group (groups in the order their first row comes in the chart).
-    /// A row that does not read, repeats an id or has a negative weight is left out with an error line.
+    /// A row that repeats an earlier row's id is left out with an error line.
     /// </summary>
     public sealed class EventBlackFridayShopLocalTable : LocalTableBase
     {
@@ -42,23 +46,23 @@ namespace Korvane
             return TableList;
         }
 
-        public override async Task InitData_Async() => await ReadRows(ChartName, ReadRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var package in await ReadChart<EventBlackFridayShopData>()) Add(package);
+        }
 
+        /// <summary>Reads one chart row on its own and adds its package (none when the row is left out).</summary>
         internal void ReadRow(JsonElement row)
         {
-            var c = new EventRowCells(row, ChartName);
-            var data = new EventBlackFridayShopData
+            if (ChartRows.ReadRow<EventBlackFridayShopData>(row) is { } package) Add(package);
+        }
+
+        /// <summary>Adds a package to its group; a second row of one id would make the stored picks ambiguous, so it is left out.</summary>
+        private void Add(EventBlackFridayShopData data)
+        {
+            if (_eventBlackFridayShopDatas.ContainsKey(data.Index))
             {
-                Index = c.Int("Index"),
-                ShopPackageIndex = c.Int("ShopPackageIndex"),
-                PackageGroup = c.Int("PackageGroup"),
-                DiscountPercent = c.Int("DiscountPercent"),
-                DisplayProb = c.Double("DisplayProb"),
-            };
-            if (!c.Accept()) return;
-            if (_eventBlackFridayShopDatas.ContainsKey(data.Index) || data.DisplayProb < 0)
-            {
-                Log.Error($"Chart {ChartName}: row {data.Index} repeats its id or has a negative weight; it is left out");
+                Log.Error($"Chart {ChartName}: row {data.Index} repeats its id; it is left out");
                 return;
             }
             if (!_eventBlackFridayShopGroups.TryGetValue(data.PackageGroup, out var group))
@@ -82,9 +86,9 @@ namespace Korvane
         static EventBlackFridayOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventBlackFridayShopLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventBlackFridayShopLocalTable>() : null;
 
-        private static EventBlackFridayShopLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventBlackFridayShopLocalTable>() : null);
+        private static EventBlackFridayShopLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventBlackFridayShopLocalTable>() : null);
 
         public static EventBlackFridayShopData? GetEventBlackFridayShopData(int index) => Table?.GetEventBlackFridayShopData(index);
 

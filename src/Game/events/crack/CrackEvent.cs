@@ -4,27 +4,54 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One boss phase of the crack dungeon (chart "CrackDungeon").</summary>
-    public sealed class CrackDungeonData
+    /// <summary>
+    /// One boss phase of a damage dungeon: the crack dungeon (<see cref="CrackPhaseRow"/>) and the Red Bull and
+    /// Ursula dungeons, whose charts need every cell but the stats and the size to read.
+    /// </summary>
+    [Chart("RedBullDungeon", Required = true)]
+    [Chart("UrsulaDungeon", Required = true)]
+    public class CrackDungeonData : BossPhaseRow
     {
-        public int Index;
-        public int PhaseNumber;
-        public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
+        [NotAColumn] public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
         public readonly List<int> WaveMonsterGroup = new();
-        public List<float> WaveMonsterScale = new();
-        public int BossMonsterAuraStep;
-        public double HP;
-        public readonly List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
-        public V2Enum_TargetSearchType TargetSearchType;
-        public CrackDungeonData? PrevData;
-        public CrackDungeonData? NextData;
+        [NotAColumn] public int BossMonsterAuraStep;
+        [NotAColumn] public V2Enum_TargetSearchType TargetSearchType;
+        [NotAColumn] public CrackDungeonData? PrevData;
+        [NotAColumn] public CrackDungeonData? NextData;
+    }
+
+    /// <summary>
+    /// A boss phase of the crack chart, which names the phase's element, aura step and target search; a whole
+    /// number that does not read is read as 0.
+    /// </summary>
+    [Chart("CrackDungeon", OnBad = BadCell.UseDefault)]
+    public sealed class CrackPhaseRow : CrackDungeonData
+    {
+        [Column("PhaseElementType", Default = 0)]
+        public V2Enum_ElementType Element
+        {
+            get => PhaseElementType;
+            set => PhaseElementType = value;
+        }
+
+        [Column("BossMonsterAuraStep")]
+        public int AuraStep
+        {
+            get => BossMonsterAuraStep;
+            set => BossMonsterAuraStep = value;
+        }
+
+        [Column("TargetSearchType", Default = 0)]
+        public V2Enum_TargetSearchType Search
+        {
+            get => TargetSearchType;
+            set => TargetSearchType = value;
+        }
     }
 
     /// <summary>
     /// The crack event's charts: the boss phases, the damage bands with their hearts, the rank rewards, the
-    /// one-time and repeating count rewards and the missions. A phase whose HP is 0 or less could never break
-    /// and is dropped at load with an error line; a count-reward, rank or mission row with a cell that does not
-    /// read is left out with an error line.
+    /// one-time and repeating count rewards and the missions (each row's rules are its record's).
     /// </summary>
     public sealed class EventCrackDungeonLocalTable : LocalTableBase
     {
@@ -50,29 +77,28 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("CrackDungeon", ReadPhase);
+            foreach (var phase in await ReadChart<CrackPhaseRow>()) AddPhase(phase);
             LinkPhases();
-            await ReadRows("CrackDungeonClearReward", ReadBand);
-            await ReadRows("CrackDungeonRankReward", ReadRankReward);
-            await ReadRows("CrackDungeonCountRewardOnce", ReadCountRewardOnce);
-            await ReadRows("CrackDungeonCountRewardRepeat", ReadCountRewardRepeat);
-            await ReadRows("CrackDungeonMission", ReadMission);
+            foreach (var band in await ReadChart<CrackBandRow>()) crackDungeonClearRewardDatas.Add(band);
+            foreach (var rank in await ReadChart<RankRewardData>("CrackDungeonRankReward")) eventCrackRankRewardDatas.Add(rank);
+            foreach (var once in await ReadChart<CrackDungeonCountRewardOnceData>()) crackDungeonCountRewardOnceDatas.Add(once);
+            foreach (var step in await ReadChart<CrackDungeonCountRewardRepeatData>()) AddRepeat(step);
+            foreach (var mission in await ReadChart<FixedRewardMissionRow>("CrackDungeonMission")) eventRouletteMissionDatas.Add(mission.ToMission(MissionReward));
         }
 
+        /// <summary>Every crack mission pays the event's tickets.</summary>
+        private static readonly (V2Enum_Goods, int) MissionReward = (V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket);
+
+        // The row readers below read one row on their own, as the tests feed the table.
         internal void ReadPhase(JsonElement row)
         {
-            var phase = new CrackDungeonData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                PhaseNumber = MissionChartCells.Int(row, "PhaseNumber"),
-                PhaseElementType = (V2Enum_ElementType)MissionChartCells.Int(row, "PhaseElementType"),
-                BossMonsterAuraStep = MissionChartCells.Int(row, "BossMonsterAuraStep"),
-                TargetSearchType = (V2Enum_TargetSearchType)MissionChartCells.Int(row, "TargetSearchType"),
-                WaveMonsterScale = DamageEventCharts.Scale(row),
-            };
+            if (ChartRows.ReadRow<CrackPhaseRow>(row) is { } phase) AddPhase(phase);
+        }
+
+        private void AddPhase(CrackDungeonData phase)
+        {
             phase.WaveMonsterGroup.Add(Define.EventCrackDungeonMonsterIndex);
-            phase.HP = DamageEventCharts.ReadBossStats(row, phase.MasteryDungeonOverrideStats);
-            if (DamageEventCharts.KeepPhase("CrackDungeon", phase.Index, phase.HP)) crackDungeonDatas.Add(phase);
+            crackDungeonDatas.Add(phase);
         }
 
         internal void LinkPhases() => DamageEventCharts.Link(crackDungeonDatas, (phase, prev, next) => (phase.PrevData, phase.NextData) = (prev, next));
@@ -80,11 +106,7 @@ namespace Korvane
         /// <summary>A damage band with its own end reward and the hearts it gives.</summary>
         internal void ReadBand(JsonElement row)
         {
-            var band = DamageEventCharts.ReadBand(row);
-            band.EndRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "EndRewardType");
-            band.EndRewardParam1 = MissionChartCells.Int(row, "EndRewardParam1");
-            band.HeartCount = Math.Max(0, MissionChartCells.Int(row, "HeartCount"));
-            crackDungeonClearRewardDatas.Add(band);
+            if (ChartRows.ReadRow<CrackBandRow>(row) is { } band) crackDungeonClearRewardDatas.Add(band);
         }
 
         internal void ReadRankReward(JsonElement row)
@@ -94,26 +116,25 @@ namespace Korvane
 
         internal void ReadCountRewardOnce(JsonElement row)
         {
-            var c = new EventRowCells(row, "CrackDungeonCountRewardOnce");
-            var data = DamageEventCharts.ReadOnce<CrackDungeonCountRewardOnceData>(c);
-            if (c.Accept()) crackDungeonCountRewardOnceDatas.Add(data);
+            if (ChartRows.ReadRow<CrackDungeonCountRewardOnceData>(row) is { } once) crackDungeonCountRewardOnceDatas.Add(once);
+        }
+
+        internal void ReadCountRewardRepeat(JsonElement row)
+        {
+            if (ChartRows.ReadRow<CrackDungeonCountRewardRepeatData>(row) is { } step) AddRepeat(step);
         }
 
         /// <summary>A repeat step; the cycle length is the largest count, final row included; a later final row replaces an earlier one.</summary>
-        internal void ReadCountRewardRepeat(JsonElement row)
+        private void AddRepeat(CrackDungeonCountRewardRepeatData data)
         {
-            const string Chart = "CrackDungeonCountRewardRepeat";
-            if (DamageEventCharts.ReadRepeat<CrackDungeonCountRewardRepeatData>(new EventRowCells(row, Chart), Chart) is not { } data) return;
             RepeatMaxAccumedCombatCount = Math.Max(RepeatMaxAccumedCombatCount, data.AccumedCombatCount);
             if (data.IsFinalReward) CrackDungeonCountRewardRepeatFinalData = data;
             else crackDungeonCountRewardRepeatDatas.Add(data);
         }
 
-        /// <summary>Every crack mission pays the event's tickets.</summary>
         internal void ReadMission(JsonElement row)
         {
-            if (EventMissionData.Read(row, "CrackDungeonMission", (V2Enum_Goods.Point, (int)V2Enum_Point.EventDungeonTicket)) is { } mission)
-                eventRouletteMissionDatas.Add(mission);
+            if (EventMissionData.Read(row, "CrackDungeonMission", MissionReward) is { } mission) eventRouletteMissionDatas.Add(mission);
         }
     }
 
@@ -143,9 +164,9 @@ namespace Korvane
         static EventDungeonOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventCrackDungeonLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventCrackDungeonLocalTable>() : null;
 
-        private static EventCrackDungeonLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventCrackDungeonLocalTable>() : null);
+        private static EventCrackDungeonLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventCrackDungeonLocalTable>() : null);
 
         public static IReadOnlyList<CrackDungeonData> GetCrackDungeonDatas() => Table?.crackDungeonDatas ?? [];
 

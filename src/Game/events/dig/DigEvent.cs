@@ -170,9 +170,9 @@ namespace Korvane
         static EventDigOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventDigLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<EventDigLocalTable>() : null;
 
-        private static EventDigLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventDigLocalTable>() : null);
+        private static EventDigLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventDigLocalTable>() : null);
 
         public static IReadOnlyList<EventDigRewardFailData> GetEventDigRewardFailDatas() => Table?.eventDigRewardFailDatas ?? [];
 

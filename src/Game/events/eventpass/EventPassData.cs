@@ -418,7 +418,7 @@ namespace Korvane
 
         static EventPassOperator() => GameStatics.RegisterReset(() => m_eventPassLocalTable = null);
 
-        public static void Init() => m_eventPassLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventPassLocalTable>() : null;
+        public static void Init() => m_eventPassLocalTable = TableManager.isAlive ? TableManager.Table<EventPassLocalTable>() : null;
 
         public static EventPassGroupData? GetEventPassGroupData(int index) => m_eventPassLocalTable?.EventPassGroupDatas_Dic.GetValueOrDefault(index);
 

@@ -12,6 +12,9 @@ public sealed class InGameEventPassDialog : IDialog
     public List<Button> m_exitBtn = new();
     public SceneObject? m_uIPassElement_Root;
     public readonly Dictionary<EventPassGroupData, UIEventPassElement> m_uIPassDatas = new();
+
+    /// <summary>Makes one pass row under the list's root.</summary>
+    public Func<SceneObject, UIEventPassElement> m_uIPassElement = UIEventPassElement.Build;
     private bool m_ticking;
 
     protected override void OnLoad()
@@ -22,7 +25,7 @@ public sealed class InGameEventPassDialog : IDialog
         foreach (var pass in passes.CurrentLiveEventPassGroup)
         {
             if (m_uIPassElement_Root is null) break;
-            var row = UIEventPassElement.Build(m_uIPassElement_Root);
+            var row = m_uIPassElement(m_uIPassElement_Root);
             row.SetPassElement(pass);
             row.SceneObject.SetActive(passes.IsEventDisPlayTime(pass));
             m_uIPassDatas[pass] = row;
@@ -30,6 +33,13 @@ public sealed class InGameEventPassDialog : IDialog
         Message.AddListener<RefreshEventPassSchedulerMsg>(RefreshEventPassScheduler);
         Message.AddListener<EndEventPassDisplayTimeMsg>(EndEventPassDisplayTime);
         Message.AddListener<RefreshEventPassMsg>(RefreshEventPass);
+        // Asking whether anything waits raises the passes' badges at once.
+        foreach (var pass in m_uIPassDatas.Keys)
+        {
+            passes.ReadyConditionReward(pass.EventPassIndex);
+            foreach (var mission in pass.EventPassMissionDatas)
+                if (!passes.IsAlReadyRecvRewardMission(mission) && passes.IsReadyRecvRewardMission(mission)) break;
+        }
     }
 
     protected override void OnUnload()
@@ -156,18 +166,24 @@ public sealed class UIEventPassElement : Component
     {
         m_currentEventPassGroupData = pass;
         var manager = EventPassManager.Instance;
-        if (m_passBanner is not null)
-        {
-            var banner = manager.GetEventPassBanner(pass);
-            if (banner is not null) m_passBanner.Sprite = IconManager.Instance.WholeSprite(banner);
-            m_passBanner.SceneObject.SetActive(banner is not null);
-        }
+        SetBanner(m_passBanner, pass);
         if (m_passName is not null) LocalStringManager.Instance.SetLocalizeText(m_passName, pass.EventPassName);
         var shown = SetDisplayReward(m_basicReward, pass, 1) | SetDisplayReward(m_primiumReward, pass, 2);
         m_rewardRoot?.SetActive(shown);
         if (manager.GetEventPassInfo(pass) is { } info)
             m_passLevel?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("eventPass/ui/level", "Lv. {0}"), info.PassLevel));
         SetRemainTime(manager.GetEventRemainTime(pass));
+    }
+
+    /// <summary>
+    /// The pass's banner: its own picture, else the icon set's picture of its banner key; hidden when it has neither.
+    /// </summary>
+    public static void SetBanner(Image? image, EventPassGroupData pass)
+    {
+        if (image is null) return;
+        var sprite = EventPassManager.Instance.GetEventPassBanner(pass) is { } banner ? IconManager.Instance.WholeSprite(banner) : GameIcons.Mapped(pass.EventPassBanner, tinted: true);
+        image.Sprite = sprite;
+        image.SceneObject.SetActive(sprite is not null);
     }
 
     /// <summary>The showcase reward of the product row at a chart position, when that row names one the pass has.</summary>
@@ -193,17 +209,7 @@ public sealed class UIEventPassElement : Component
         m_uiRedDotIcon?.SetActive(ready);
     }
 
-    public void SetRemainTime(double seconds)
-    {
-        if (m_remainTime is null) return;
-        if (!(seconds > 0))
-        {
-            LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
-            return;
-        }
-        if (m_remainTime.SceneObject.GetComponent<LocalizedLabel>() is { } bound) LocalStringManager.Instance.RemoveLocalizeText(bound);
-        m_remainTime.SetText(EventTimeText.Parts(seconds));
-    }
+    public void SetRemainTime(double seconds) => EventTimeText.SetRemainTime(m_remainTime, seconds);
 }
 
 /// <summary>
@@ -216,16 +222,27 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public ContentDetailList m_contentDetailList = ContentDetailList.EventPass;
     public List<Button> m_exitBtn = new();
     public Label? m_passName, m_remainTime, m_passCurrentStepText, m_passExpProcess;
+    public Image? m_passBanner;
     public UiGauge? m_passExpBar;
     public Button? m_rewardTab, m_missionTab;
+    public Sprite? m_enableTabSprite, m_disableTabSprite;
     public SceneObject? m_rewardTabRedDot, m_missionTabRedDot;
     public SceneObject? m_rewardGroup, m_missionGroup, m_endEvent, m_buyRoot;
-    public SceneObject? m_levelRoot, m_missionRoot;
-    public ScrollView? m_passElementInfinityScroll, m_missionScroll;
+    public SceneObject? m_scrollRectContent;
+    public InfinityScroll? m_passElementInfinityScroll;
+    public ScrollView? m_missionScroll;
     public SceneObject? m_trackCaptions;
     private readonly List<Label> m_captionLabels = new();
-    public readonly List<UIEventPassConditionElement> m_levelRows = new();
+    private int m_columns = 1;
+
+    /// <summary>The level rows in view, top first.</summary>
+    public IReadOnlyList<UIEventPassConditionElement> LevelRows =>
+        m_passElementInfinityScroll?.VisibleCards().Select(c => c.Card).OfType<UIEventPassConditionElement>().ToList() ?? [];
     public readonly List<UIEventPassMissionElement> m_missionElementPool = new();
+    public readonly Dictionary<EventPassMissionData, UIEventPassMissionElement> m_missionDatas = new();
+
+    /// <summary>Makes one mission row under the mission list's content.</summary>
+    public Func<SceneObject, UIEventPassMissionElement> m_uIMissionElement = UIEventPassMissionElement.Build;
     public readonly List<EventPassIAP> m_eventPassIAP = new();
     public Color m_enableBuyText = Palette.Text;
     public Color m_disableBuyText = Palette.TextDim;
@@ -233,7 +250,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     protected override void OnLoad()
     {
-        if (m_levelRoot is null) BuildView();
+        if (m_passElementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGameEventPassConditionDialog>());
         m_rewardTab?.OnClick.AddListener(() =>
         {
@@ -293,19 +310,16 @@ public sealed class InGameEventPassConditionDialog : IDialog
     public void Show(EventPassGroupData pass)
     {
         m_currentPassGroup = pass;
-        m_passName?.SetText(UiText.Get(pass.EventPassName, "Event Pass"));
-        var levels = pass.EventPassConditionRewardDataLevelGroups.Values.ToList();
-        for (var i = 0; i < Math.Max(levels.Count, m_levelRows.Count); i++)
+        UIEventPassElement.SetBanner(m_passBanner, pass);
+        if (m_passName is not null) LocalStringManager.Instance.SetLocalizeText(m_passName, pass.EventPassName);
+        // Rows made from now on carry one reward column per track of this pass.
+        m_columns = Math.Max(m_columns, pass.ConditionRewardGroupIndexs.Count);
+        if (m_passElementInfinityScroll is { } list)
         {
-            if (i >= levels.Count)
-            {
-                m_levelRows[i].SceneObject.SetActive(false);
-                continue;
-            }
-            if (i >= m_levelRows.Count) m_levelRows.Add(UIEventPassConditionElement.Build(m_levelRoot!, pass.ConditionRewardGroupIndexs.Count));
-            m_levelRows[i].SceneObject.SetActive(true);
-            m_levelRows[i].currentData = levels[i];
+            list.Clear();
+            list.InsertData(pass.EventPassConditionRewardDataLevelGroups.Values.OrderBy(l => l.Level));
         }
+        m_missionDatas.Clear();
         for (var i = 0; i < Math.Max(pass.EventPassMissionDatas.Count, m_missionElementPool.Count); i++)
         {
             if (i >= pass.EventPassMissionDatas.Count)
@@ -313,9 +327,10 @@ public sealed class InGameEventPassConditionDialog : IDialog
                 m_missionElementPool[i].SceneObject.SetActive(false);
                 continue;
             }
-            if (i >= m_missionElementPool.Count) m_missionElementPool.Add(UIEventPassMissionElement.Build(m_missionRoot!, this));
+            if (i >= m_missionElementPool.Count) m_missionElementPool.Add(m_uIMissionElement(m_scrollRectContent!));
             m_missionElementPool[i].SceneObject.SetActive(true);
             m_missionElementPool[i].m_currentMissionData = pass.EventPassMissionDatas[i];
+            m_missionDatas[pass.EventPassMissionDatas[i]] = m_missionElementPool[i];
         }
         BuildBuySlots(pass);
         foreach (var label in m_captionLabels) SceneObject.Destroy(label.SceneObject);
@@ -333,12 +348,10 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     private void ScrollToTop()
     {
-        foreach (var scroll in new[] { m_passElementInfinityScroll, m_missionScroll })
-        {
-            if (scroll is null) continue;
-            scroll.StopMovement();
-            scroll.VerticalNormalizedPosition = 1f;
-        }
+        m_passElementInfinityScroll?.MoveToFirst();
+        if (m_missionScroll is null) return;
+        m_missionScroll.StopMovement();
+        m_missionScroll.VerticalNormalizedPosition = 1f;
     }
 
     private void BuildBuySlots(EventPassGroupData pass)
@@ -387,11 +400,20 @@ public sealed class InGameEventPassConditionDialog : IDialog
     {
         if (page == m_contentDetailList) return;
         m_contentDetailList = page;
-        m_rewardTab?.TargetGraphic?.SetColor(page == ContentDetailList.EventPass_Reward ? Palette.Accent : Palette.MenuButton);
-        m_missionTab?.TargetGraphic?.SetColor(page == ContentDetailList.EventPass_Mission ? Palette.Accent : Palette.MenuButton);
+        SetTabLook(m_rewardTab, page == ContentDetailList.EventPass_Reward);
+        SetTabLook(m_missionTab, page == ContentDetailList.EventPass_Mission);
         m_rewardGroup?.Show(page == ContentDetailList.EventPass_Reward);
         m_trackCaptions?.Show(page == ContentDetailList.EventPass_Reward);
         m_missionGroup?.Show(page == ContentDetailList.EventPass_Mission);
+    }
+
+    /// <summary>The tab of the page shown wears the enabled picture, the other the disabled one.</summary>
+    private void SetTabLook(Button? tab, bool shown)
+    {
+        if (tab?.TargetGraphic is not Image image) return;
+        image.Sprite = shown ? m_enableTabSprite : m_disableTabSprite;
+        image.Type = ImageType.Sliced;
+        image.Color = shown ? Palette.Accent : Palette.MenuButton;
     }
 
     /// <summary>Level, experience, time left, the end notice and the buy buttons of the shown pass.</summary>
@@ -399,7 +421,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
     {
         var passes = EventPassManager.Instance;
         if (m_currentPassGroup is not { } pass) return;
-        foreach (var row in m_levelRows) if (row.SceneObject.ActiveSelf) row.Refresh();
+        m_passElementInfinityScroll?.RefreshAll();
         var info = passes.GetEventPassInfo(pass);
         var level = info?.PassLevel ?? 0;
         var exp = info?.PassExp ?? 0;
@@ -415,7 +437,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
             m_passExpProcess?.SetText(exp.ToString(CultureInfo.InvariantCulture));
         }
         var play = passes.IsEventPlayTime(pass);
-        m_remainTime?.SetText(EventTimeText.Remain(passes.GetEventRemainTime(pass)));
+        EventTimeText.SetRemainTime(m_remainTime, passes.GetEventRemainTime(pass));
         m_endEvent?.Show(!play);
         foreach (var slot in m_eventPassIAP)
         {
@@ -482,7 +504,7 @@ public sealed class InGameEventPassConditionDialog : IDialog
 
     private void Update1Sec()
     {
-        if (m_currentPassGroup is { } pass) m_remainTime?.SetText(EventTimeText.Remain(EventPassManager.Instance.GetEventRemainTime(pass)));
+        if (m_currentPassGroup is { } pass) EventTimeText.SetRemainTime(m_remainTime, EventPassManager.Instance.GetEventRemainTime(pass));
         foreach (var row in m_missionElementPool) if (row.SceneObject.ActiveSelf) row.SetResetTime();
     }
 
@@ -493,6 +515,13 @@ public sealed class InGameEventPassConditionDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("eventPass/ui/title", "Event Pass"), static () => { }, 1040, 1760);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         m_passName = panel.Title;
+        m_passBanner = panel.Panel.SceneObject.Image("Banner", Color.White).At(Anchor.TopLeft, 24, 16).Size(96, 96);
+        m_passBanner.PreserveAspect = true;
+        m_passBanner.RaycastTarget = false;
+        m_passBanner.SceneObject.SetActive(false);
+        // The page tabs' two looks: the page shown in a framed tab, the other in a plain one (both tinted by the tab).
+        m_enableTabSprite = PlaceholderArt.Panel("eventPass/tab/enable", 24, 6, Palette.Frame);
+        m_disableTabSprite = PlaceholderArt.Panel("eventPass/tab/disable", 24);
         var body = panel.Body.SceneObject;
         m_remainTime = body.Label("Remain", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 0, 0).Size(940, 50);
         m_passCurrentStepText = body.Label("Level", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 0, 60).Size(240, 60);
@@ -504,16 +533,15 @@ public sealed class InGameEventPassConditionDialog : IDialog
         m_rewardTabRedDot = TabDot(m_rewardTab);
         m_missionTabRedDot = TabDot(m_missionTab);
         m_trackCaptions = body.Panel("Tracks").At(Anchor.TopLeft, 0, 360).Size(940, 40).SceneObject;
-        var rewards = body.ScrollView("Levels").Stretch(0, 410, 0, 0);
-        m_passElementInfinityScroll = rewards;
-        rewards.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_rewardGroup = rewards.SceneObject;
-        m_levelRoot = rewards.Content!.SceneObject;
+        m_passElementInfinityScroll = InfinityScroll.Create(body, "Levels", new RectF(0, 410, 960, 1000), UIEventPassConditionElement.Height, 1, 12,
+            (row, _) => UIEventPassConditionElement.Build(row, m_columns));
+        m_passElementInfinityScroll.Stretch(0, 410, 0, 0);
+        m_rewardGroup = m_passElementInfinityScroll.SceneObject;
         var missions = body.ScrollView("Missions").Stretch(0, 370, 0, 0);
         m_missionScroll = missions;
         missions.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_missionGroup = missions.SceneObject;
-        m_missionRoot = missions.Content!.SceneObject;
+        m_scrollRectContent = missions.Content!.SceneObject;
         var end = body.Image("EventEnd", Palette.Locked.WithAlpha(0.85f)).Round(0.1f).At(Anchor.TopLeft, 0, 140).Size(940, 100);
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 40, Palette.Warning).Stretch();
         m_endEvent = end.SceneObject;
@@ -521,35 +549,59 @@ public sealed class InGameEventPassConditionDialog : IDialog
     }
 }
 
-/// <summary>A level row of the pass: the level and one reward per track, each with its claim state.</summary>
-public sealed class UIEventPassConditionElement : Component
+/// <summary>A level row of the pass: the level and one reward per track, each with its ready glow, lock, tick and claim button.</summary>
+public sealed class UIEventPassConditionElement : Component, IInfinityScrollCard
 {
     public const float Height = 170f;
 
     public Label? m_currentStep;
-    public readonly List<(UIGlobalGoodsRewardIconElement Icon, Button Claim, SceneObject Done, SceneObject Locked)> rewardIconElements = new();
+    public readonly List<RewardIconElement> rewardIconElements = new();
     public EventPassConditionRewardDataLevelGroup? currentData;
 
     public static UIEventPassConditionElement Build(SceneObject parent, int columns)
     {
-        var frame = parent.Image("Level", Palette.Panel).Round(0.12f).Preferred(height: Height).Height(Height);
+        var frame = parent.Image("Level", Palette.Panel).Round(0.12f).Stretch();
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UIEventPassConditionElement>();
         element.m_currentStep = obj.Label("Step", "", 36, Palette.Accent).At(Anchor.Left, 10, 0).Size(150, 80);
         for (var i = 0; i < columns; i++)
         {
             var x = 180 + i * 380f;
+            var ready = obj.Image("Ready" + i, Palette.Accent).Round(0.16f).At(Anchor.TopLeft, x - 6, 14).Size(142, 142);
+            ready.RaycastTarget = false;
             var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward" + i, 130);
             icon.At(Anchor.TopLeft, x, 20);
             var claim = obj.Button("Claim" + i, UiText.Get("eventPass/ui/recv", "Claim"), () => element.OnClick_Recv(), Palette.On, 30).At(Anchor.TopLeft, x + 150, 40).Size(190, 90);
-            var done = obj.Label("Done" + i, "✓", 60, Palette.On).At(Anchor.TopLeft, x + 150, 40).Size(190, 90);
+            var done = obj.Label("Done" + i, "\u2713", 60, Palette.On).At(Anchor.TopLeft, x + 150, 40).Size(190, 90);
             done.RaycastTarget = false;
             var locked = obj.Image("Locked" + i, Palette.Locked.WithAlpha(0.6f)).Round(0.1f).At(Anchor.TopLeft, x, 20).Size(130, 130);
             locked.RaycastTarget = false;
-            element.rewardIconElements.Add((icon, claim, done.SceneObject, locked.SceneObject));
+            element.rewardIconElements.Add(new RewardIconElement
+            {
+                uIGlobalGoodsRewardIconElement = icon,
+                RecvReady = ready.SceneObject,
+                m_recvBtn = claim,
+                AlreadyCheck = done.SceneObject,
+                Disable = locked.SceneObject,
+            });
         }
         return element;
     }
+
+    /// <summary>The list hands the row a level of the pass; anything else clears it.</summary>
+    public void UpdateData(object scrollData)
+    {
+        currentData = scrollData as EventPassConditionRewardDataLevelGroup;
+        Refresh();
+    }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
 
     public void Refresh()
     {
@@ -558,27 +610,31 @@ public sealed class UIEventPassConditionElement : Component
         var passes = EventPassManager.Instance;
         for (var i = 0; i < rewardIconElements.Count; i++)
         {
-            var (icon, claim, done, locked) = rewardIconElements[i];
+            var slot = rewardIconElements[i];
             var row = i < level.eventPassConditionRewardDatas.Length ? level.eventPassConditionRewardDatas[i] : null;
-            icon.SceneObject.Show(row is not null);
+            slot.uIGlobalGoodsRewardIconElement?.SceneObject.Show(row is not null);
             if (row is null)
             {
-                claim.Show(false);
-                done.Show(false);
-                locked.Show(false);
+                slot.RecvReady?.Show(false);
+                slot.m_recvBtn?.Show(false);
+                slot.AlreadyCheck?.Show(false);
+                slot.Disable?.Show(false);
                 continue;
             }
-            icon.SetRewardElement(row.RewardData);
+            slot.uIGlobalGoodsRewardIconElement?.SetRewardElement(row.RewardData);
             var ready = passes.IsReadyContitionReward(row);
-            claim.Show(ready);
-            done.Show(!ready && passes.IsAlReadyContitionReward(row));
-            locked.Show(!ready && !passes.IsAlReadyContitionReward(row));
+            var taken = !ready && passes.IsAlReadyContitionReward(row);
+            slot.RecvReady?.Show(ready);
+            slot.m_recvBtn?.Show(ready);
+            slot.AlreadyCheck?.Show(taken);
+            // A reward taken shows its tick on the bare tile; one not reached yet lies under the lock.
+            slot.Disable?.Show(!ready && !taken);
         }
     }
 
-    public bool IsClaimable(int column) => column < rewardIconElements.Count && rewardIconElements[column].Claim.SceneObject.ActiveSelf;
+    public bool IsClaimable(int column) => column < rewardIconElements.Count && rewardIconElements[column].m_recvBtn is { } claim && claim.SceneObject.ActiveSelf;
 
-    public bool IsClaimed(int column) => column < rewardIconElements.Count && rewardIconElements[column].Done.ActiveSelf;
+    public bool IsClaimed(int column) => column < rewardIconElements.Count && rewardIconElements[column].AlreadyCheck is { ActiveSelf: true };
 
     public void OnClick_Recv()
     {
@@ -586,82 +642,152 @@ public sealed class UIEventPassConditionElement : Component
     }
 }
 
-/// <summary>A pass mission row: name, progress, experience reward, reset countdown, paid lock, and its claim or shortcut button.</summary>
+/// <summary>
+/// A pass mission row on the background of its reset kind (daily or other): reset kind and countdown, the
+/// experience it gives, its name, progress text and bar, and its button: a lit claim when ready, the shortcut
+/// where the mission has one, a dimmed claim otherwise; the claimed mark and the paid lock cover the row.
+/// </summary>
 public sealed class UIEventPassMissionElement : Component
 {
     public const float Height = 180f;
 
-    public Label? m_missionTitle, m_missionProcess, m_missionRewardAmount, m_missionResetRemainTime, m_buttonText;
+    public SceneObject? m_dailyBGGroup, m_otherBGGroup;
+    public Label? m_missionResetTypeText, m_missionResetRemainTime, m_missionTitle, m_missionProcess, m_missionRewardAmount, m_recvText, m_shortCutText;
+    public UiGauge? m_missionProcessBar;
     public Button? m_rewardMission_Btn;
+    public Color m_enableRewardMission_Btn = Palette.On, m_disableRewardMission_Btn = Palette.Disabled;
+    public Color m_enableRecvText = Palette.Text, m_disableRecvText = Palette.TextDim;
+    public Image? m_recvLightImage, m_shortCutImage;
     public SceneObject? m_paidMissLockGroup, m_alReadyMission;
     public EventPassMissionData? m_currentMissionData;
-    private InGameEventPassConditionDialog? m_owner;
 
     public string Title => m_missionTitle?.Text ?? "";
     public string Progress => m_missionProcess?.Text ?? "";
-    public string ButtonText => m_buttonText?.Text ?? "";
 
-    public static UIEventPassMissionElement Build(SceneObject parent, InGameEventPassConditionDialog owner)
+    /// <summary>Builds a row under the mission list's content.</summary>
+    public static UIEventPassMissionElement Build(SceneObject parent)
     {
-        var frame = parent.Image("Mission", Palette.Panel).Round(0.12f).Preferred(height: Height).Height(Height);
-        var obj = frame.SceneObject;
+        var root = parent.Panel("Mission").At(Anchor.TopLeft, 0, 0).Size(960, Height).Preferred(height: Height);
+        var obj = root.SceneObject;
         var element = obj.AddComponent<UIEventPassMissionElement>();
-        element.m_owner = owner;
-        element.m_missionTitle = obj.Label("Title", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 16).Size(620, 56);
+        var daily = obj.Image("DailyBG", Palette.Panel).Round(0.12f).Stretch();
+        daily.RaycastTarget = false;
+        daily.SceneObject.Image("Stripe", Palette.Accent).Round(0.5f).At(new RectF(8, 16, 10, Height - 32)).RaycastTarget = false;
+        element.m_dailyBGGroup = daily.SceneObject;
+        var other = obj.Image("OtherBG", Palette.MenuButton).Round(0.12f).Stretch();
+        other.RaycastTarget = false;
+        other.SceneObject.Image("Stripe", Palette.ButtonAlt).Round(0.5f).At(new RectF(8, 16, 10, Height - 32)).RaycastTarget = false;
+        element.m_otherBGGroup = other.SceneObject;
+        element.m_missionResetTypeText = obj.Label("ResetType", "", 26, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 30, 10).Size(250, 36);
+        element.m_missionResetTypeText.AutoSize = true;
+        element.m_missionResetTypeText.MinFontSize = 16;
+        element.m_missionResetRemainTime = obj.Label("ResetTime", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 286, 10).Size(200, 36);
+        element.m_missionRewardAmount = obj.Label("Exp", "", 28, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.TopLeft, 490, 10).Size(210, 36);
+        element.m_missionRewardAmount.AutoSize = true;
+        element.m_missionRewardAmount.MinFontSize = 16;
+        element.m_missionTitle = obj.Label("Title", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 30, 52).Size(670, 52);
         element.m_missionTitle.AutoSize = true;
         element.m_missionTitle.MinFontSize = 22;
-        element.m_missionProcess = obj.Label("Progress", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 76).Size(300, 44);
-        element.m_missionRewardAmount = obj.Label("Exp", "", 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 76).Size(300, 44);
-        element.m_missionResetRemainTime = obj.Label("Reset", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 126).Size(620, 40);
+        element.m_missionProcessBar = obj.GaugeAt("Bar", new RectF(30, 120, 440, 30), Palette.Track, Palette.On);
+        element.m_missionProcess = obj.Label("Progress", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 486, 112).Size(214, 46);
+        var light = obj.Image("RecvLight", Palette.Accent.WithAlpha(0.45f)).Round(0.3f).At(Anchor.Right, 12, 0).Size(264, 134);
+        light.RaycastTarget = false;
+        element.m_recvLightImage = light;
         var button = obj.Button("Action", " ", null, Palette.Button, 34).At(Anchor.Right, 24, 0).Size(240, 110);
         element.m_rewardMission_Btn = button;
-        element.m_buttonText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        if (button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } label)
+        {
+            label.Text = UiText.Get("mission/ui/recv", "Claim");
+            element.m_recvText = label;
+        }
+        var shortcutIcon = GameIcons.Get("hud/shortcut", () => PlaceholderArt.Icon("hud/shortcut", IconShape.Triangle, Palette.AdMark, "", 64), tinted: true);
+        element.m_shortCutImage = button.SceneObject.Image("ShortCutIcon", shortcutIcon, Color.White).At(Anchor.Left, 18, 0).Size(56, 56);
+        element.m_shortCutImage.PreserveAspect = true;
+        element.m_shortCutImage.RaycastTarget = false;
+        element.m_shortCutText = button.SceneObject.Label("ShortCutText", UiText.Get("mission/ui/shortcut", "Go"), 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 84, 0).Size(140, 80);
+        element.m_shortCutText.RaycastTarget = false;
         button.OnClick.AddListener(element.OnClick_Mission);
         var done = obj.Image("Done", Palette.Disabled.WithAlpha(0.35f)).Round(0.12f).Stretch();
         done.RaycastTarget = false;
+        done.SceneObject.Label("Check", "\u2713", 70, Palette.On).At(Anchor.Right, 24, 0).Size(240, 110).RaycastTarget = false;
         element.m_alReadyMission = done.SceneObject;
         var locked = obj.Image("PaidLock", Palette.Locked.WithAlpha(0.7f)).Round(0.12f).Stretch();
         locked.SceneObject.Label("Text", UiText.Get("eventPass/ui/paidMission", "Premium mission"), 34, Palette.AdMark).Stretch().RaycastTarget = false;
         element.m_paidMissLockGroup = locked.SceneObject;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += element.RefreshLocalize;
         return element;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>The mission's name in the language now chosen.</summary>
+    public void RefreshLocalize()
+    {
+        if (m_currentMissionData is { } row) m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
     }
 
     public void SetMissionElement()
     {
         if (m_currentMissionData is not { } row) return;
         var passes = EventPassManager.Instance;
-        var missions = MissionManager.Instance;
-        m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
-        m_missionProcess?.SetText(string.Format(StringExtensions.AppCulture, "{0:#,0}/{1:#,0}", Math.Min(passes.GetActionCount(row), row.MissionParam), row.MissionParam));
-        m_missionRewardAmount?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("eventPass/ui/exp", "EXP x{0:#,0}"), row.ReturnEventMissionExp));
+        var daily = row.MissionIntervalType == V2Enum_IntervalType.Day;
+        m_dailyBGGroup?.Show(daily);
+        m_otherBGGroup?.Show(!daily);
+        if (m_missionResetTypeText is not null) LocalStringManager.Instance.SetLocalizeText(m_missionResetTypeText, daily ? "menu/missionDaily" : "menu/missionWeekly");
         SetResetTime();
-        var claimed = passes.IsAlReadyRecvRewardMission(row);
-        var ready = !claimed && passes.IsReadyRecvRewardMission(row);
-        var shortcut = !claimed && !ready && missions.CanShortcut(row.MissionType);
-        m_alReadyMission?.Show(claimed);
+        m_missionRewardAmount?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("eventPass/ui/exp", "EXP x{0:#,0}"), row.ReturnEventMissionExp));
+        RefreshLocalize();
+        var progress = passes.GetActionCount(row);
+        // The count stops at its target: a mission done shows "10/10", not how far past it the player went.
+        m_missionProcess?.SetText(string.Format(StringExtensions.AppCulture, "{0:#,0}/{1:#,0}", Math.Min(progress, row.MissionParam), row.MissionParam));
+        m_missionProcessBar?.Set(row.MissionParam > 0 ? Math.Clamp(progress / (float)row.MissionParam, 0f, 1f) : 1f);
         m_paidMissLockGroup?.Show(row.IsPaidMission && passes.GetEventPassInfo(row.EventPassIndex) is not { IsBuy: true });
-        if (m_rewardMission_Btn is { } button)
+        var button = m_rewardMission_Btn;
+        if (passes.IsAlReadyRecvRewardMission(row))
         {
-            button.Interactable = ready || shortcut;
-            button.TargetGraphic?.SetColor(ready ? Palette.On : shortcut ? Palette.Button : Palette.Disabled);
+            m_alReadyMission?.Show(true);
+            m_recvText?.Show(false);
+            m_recvLightImage?.Show(false);
+            m_shortCutImage?.Show(false);
+            m_shortCutText?.Show(false);
+            SetButton(button, false);
+            return;
         }
-        m_buttonText?.SetText(claimed ? UiText.Get("mission/ui/done", "Done") : ready ? UiText.Get("mission/ui/recv", "Claim")
-            : shortcut ? UiText.Get("mission/ui/shortcut", "Go") : UiText.Get("mission/ui/inProgress", "In progress"));
+        var ready = passes.IsReadyRecvRewardMission(row);
+        m_alReadyMission?.Show(false);
+        m_recvText?.Show(true);
+        m_recvText?.SetColor(ready ? m_enableRecvText : m_disableRecvText);
+        m_recvLightImage?.Show(ready);
+        SetButton(button, ready);
+        if (ready)
+        {
+            m_shortCutImage?.Show(false);
+            m_shortCutText?.Show(false);
+            return;
+        }
+        var shortcut = MissionManager.Instance.CanShortcut(row.MissionType);
+        m_shortCutImage?.Show(shortcut);
+        m_shortCutText?.Show(shortcut);
+        if (shortcut) m_recvText?.Show(false);
+        if (button is not null) button.Interactable = shortcut;
     }
 
+    private void SetButton(Button? button, bool on)
+    {
+        if (button is null) return;
+        button.Interactable = on;
+        button.TargetGraphic?.SetColor(on ? m_enableRewardMission_Btn : m_disableRewardMission_Btn);
+    }
+
+    /// <summary>The clock's time left to the next daily reset for a daily mission, to the next weekly reset for the others.</summary>
     public void SetResetTime()
     {
         if (m_currentMissionData is not { } row || m_missionResetRemainTime is null) return;
         var clock = TimeManager.Instance;
-        var daily = row.MissionIntervalType == V2Enum_IntervalType.Day;
-        if (row.MissionIntervalType is not (V2Enum_IntervalType.Day or V2Enum_IntervalType.Week))
-        {
-            m_missionResetRemainTime.SetText("");
-            return;
-        }
-        m_missionResetRemainTime.SetText(string.Format(CultureInfo.InvariantCulture, "{0} {1}",
-            daily ? UiText.Get("menu/missionDaily", "Daily") : UiText.Get("menu/missionWeekly", "Weekly"),
-            daily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String));
+        m_missionResetRemainTime.SetText(row.MissionIntervalType == V2Enum_IntervalType.Day ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String);
     }
 
     public void OnClick_Mission()

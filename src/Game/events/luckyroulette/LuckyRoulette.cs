@@ -3,18 +3,52 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One slot of the free lucky roulette on the main screen (chart "LuckyRoulette").</summary>
+    /// <summary>
+    /// One slot of the free lucky roulette on the main screen (chart "LuckyRoulette"). Every cell must read
+    /// (a goods kind the game knows, a weight of 0 or more): a row with one that does not is left out.
+    /// </summary>
+    [Chart(LuckyRouletteLocalTable.ChartName, Required = true)]
     public sealed class LuckyRouletteData
     {
         public int Index;
-        public bool IsRare;
-        public double SelectionWeight;
-        public RewardData RewardData = new();
+
+        /// <summary>A rare slot is marked 1; any other number is a common slot.</summary>
+        [Column("IsRare")]
+        public int RareMark
+        {
+            get => IsRare ? 1 : 0;
+            set => IsRare = value == 1;
+        }
+
+        [NotAColumn] public bool IsRare;
+        [Column(Min = 0)] public double SelectionWeight;
+        [NotAColumn] public RewardData RewardData = new();
+
+        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)]
+        public V2Enum_Goods RewardGoodsType
+        {
+            get => RewardData.V2Enum_Goods;
+            set => RewardData.V2Enum_Goods = value;
+        }
+
+        [Column("RewardGoodsParam1")]
+        public int RewardGoodsParam1
+        {
+            get => RewardData.Index;
+            set => RewardData.Index = value;
+        }
+
+        [Column("RewardGoodsParam2")]
+        public double RewardGoodsParam2
+        {
+            get => RewardData.Amount;
+            set => RewardData.Amount = value;
+        }
     }
 
     /// <summary>
     /// The lucky roulette's slots in chart order and the weighted picker that spins them; part of the start-up
-    /// load. A row with a cell that does not read, or with a negative weight, is left out with an error line.
+    /// load.
     /// </summary>
     public sealed class LuckyRouletteLocalTable : LocalTableBase
     {
@@ -29,26 +63,21 @@ namespace Korvane
             return TableList;
         }
 
-        public override async Task InitData_Async() => await ReadRows(ChartName, ReadRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var slot in await ReadChart<LuckyRouletteData>()) Add(slot);
+        }
 
+        /// <summary>Reads one chart row on its own and adds its slot (none when the row is left out).</summary>
         internal void ReadRow(JsonElement row)
         {
-            var c = new EventRowCells(row, ChartName);
-            var data = new LuckyRouletteData
-            {
-                Index = c.Int("Index"),
-                IsRare = c.Int("IsRare") == 1,
-                SelectionWeight = c.Double("SelectionWeight"),
-                RewardData = new RewardData { V2Enum_Goods = c.Goods("RewardGoodsType"), Index = c.Int("RewardGoodsParam1"), Amount = c.Double("RewardGoodsParam2") },
-            };
-            if (!c.Accept()) return;
-            if (data.SelectionWeight < 0)
-            {
-                Korvane.Engine.Log.Error($"Chart {ChartName}: slot {data.Index} has a negative weight; it is left out");
-                return;
-            }
-            luckytRouletteDataPicker.Add(data, data.SelectionWeight);
-            luckytRouletteDatas.Add(data);
+            if (ChartRows.ReadRow<LuckyRouletteData>(row) is { } slot) Add(slot);
+        }
+
+        private void Add(LuckyRouletteData slot)
+        {
+            luckytRouletteDataPicker.Add(slot, slot.SelectionWeight);
+            luckytRouletteDatas.Add(slot);
         }
 
         public IReadOnlyList<LuckyRouletteData> GetLuckytRouletteAllData() => luckytRouletteDatas;

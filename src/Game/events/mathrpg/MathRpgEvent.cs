@@ -398,7 +398,7 @@ namespace Korvane
 
         public static void Init()
         {
-            eventMathRpgLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventMathRpgLocalTable>() : null;
+            eventMathRpgLocalTable = TableManager.isAlive ? TableManager.Table<EventMathRpgLocalTable>() : null;
             StartPhase = eventMathRpgLocalTable?.StartPhase ?? -1;
             EndPhase = eventMathRpgLocalTable?.EndPhase ?? -1;
             EndStep = eventMathRpgLocalTable?.EndStep ?? -1;

@@ -5,38 +5,33 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One week of the rotation: its slot and the boss on duty (chart "RotationEvent").</summary>
+    /// <summary>One week of the rotation: its slot and the boss on duty (chart "RotationEvent"); a cell that does not read is read as 0.</summary>
+    [Chart("RotationEvent", OnBad = BadCell.UseDefault)]
     public sealed class RotationEventData
     {
         public int Index;
         public int EventOrder;
         public int BossIndex;
-        public V2Enum_ElementType BossElementType = V2Enum_ElementType.None;
+        [Column(Default = 0)] public V2Enum_ElementType BossElementType = V2Enum_ElementType.None;
     }
 
-    /// <summary>One boss phase, shared by every week (chart "RotationEventBossStat").</summary>
-    public sealed class RotationEventBossStat
+    /// <summary>One boss phase, shared by every week (chart "RotationEventBossStat"); a whole number that does not read is read as 0.</summary>
+    [Chart("RotationEventBossStat", OnBad = BadCell.UseDefault)]
+    public sealed class RotationEventBossStat : BossPhaseRow
     {
-        public int Index;
-        public int PhaseNumber;
-        public double HP;
-
-        /// <summary>The boss's size per spawn; entry 0 is also the size taken at every phase change.</summary>
-        public List<float> WaveMonsterScale = new();
-
-        /// <summary>The boss's base stats during the phase, in column order.</summary>
-        public readonly List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
-        public RotationEventBossStat? PrevData;
-        public RotationEventBossStat? NextData;
+        [NotAColumn] public RotationEventBossStat? PrevData;
+        [NotAColumn] public RotationEventBossStat? NextData;
     }
 
     /// <summary>A one-time count reward of one week slot.</summary>
+    [Chart("RotationEventCountRewardOnce", Required = true)]
     public sealed class RotationEventCountRewardOnce : CrackDungeonCountRewardOnceData
     {
         public int EventOrder;
     }
 
     /// <summary>A step of the repeating count rewards of one week slot.</summary>
+    [Chart("RotationEventCountRewardRepeat", Required = true)]
     public sealed class RotationEventCountRewardRepeat : CrackDungeonCountRewardRepeatData
     {
         public int EventOrder;
@@ -44,9 +39,7 @@ namespace Korvane
 
     /// <summary>
     /// The rotation charts: the weekly bosses, the boss phases, the damage bands, the rank rewards, the count
-    /// rewards per week slot and the missions. A phase whose HP is 0 or less could never break and is dropped
-    /// at load with an error line; a count-reward, rank or mission row with a cell that does not read is left
-    /// out with an error line.
+    /// rewards per week slot and the missions (each row's rules are its record's).
     /// </summary>
     public sealed class RotationEventLocalTable : LocalTableBase
     {
@@ -74,34 +67,28 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("RotationEvent", ReadWeek);
-            await ReadRows("RotationEventBossStat", ReadPhase);
+            rotationEventData.AddRange(await ReadChart<RotationEventData>());
+            rotationEventBossStats.AddRange(await ReadChart<RotationEventBossStat>());
             LinkPhases();
-            await ReadRows("RotationEventClearReward", ReadBand);
-            await ReadRows("RotationEventRankReward", ReadRankReward);
-            await ReadRows("RotationEventCountRewardOnce", ReadCountRewardOnce);
-            await ReadRows("RotationEventCountRewardRepeat", ReadCountRewardRepeat);
-            await ReadRows("RotationEventMission", ReadMission);
+            rotationEventClearRewards.AddRange(await ReadChart<CrackDungeonClearRewardData>("RotationEventClearReward"));
+            rotationEventRankRewards.AddRange(await ReadChart<RankRewardData>("RotationEventRankReward"));
+            foreach (var once in await ReadChart<RotationEventCountRewardOnce>()) AddOnce(once);
+            foreach (var step in await ReadChart<RotationEventCountRewardRepeat>()) AddRepeat(step);
+            foreach (var mission in await ReadChart<FixedRewardMissionRow>("RotationEventMission")) eventRouletteMissionDatas.Add(mission.ToMission(MissionReward));
         }
 
-        internal void ReadWeek(JsonElement row) => rotationEventData.Add(new RotationEventData
+        /// <summary>Every rotation mission pays rotation event tickets.</summary>
+        private static readonly (V2Enum_Goods, int) MissionReward = (V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket);
+
+        // The row readers below read one row on their own, as the tests feed the table.
+        internal void ReadWeek(JsonElement row)
         {
-            Index = MissionChartCells.Int(row, "Index"),
-            EventOrder = MissionChartCells.Int(row, "EventOrder"),
-            BossIndex = MissionChartCells.Int(row, "BossIndex"),
-            BossElementType = (V2Enum_ElementType)MissionChartCells.Int(row, "BossElementType"),
-        });
+            if (ChartRows.ReadRow<RotationEventData>(row) is { } week) rotationEventData.Add(week);
+        }
 
         internal void ReadPhase(JsonElement row)
         {
-            var phase = new RotationEventBossStat
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                PhaseNumber = MissionChartCells.Int(row, "PhaseNumber"),
-            };
-            phase.WaveMonsterScale = DamageEventCharts.Scale(row);
-            phase.HP = DamageEventCharts.ReadBossStats(row, phase.MasteryDungeonOverrideStats);
-            if (DamageEventCharts.KeepPhase("RotationEventBossStat", phase.Index, phase.HP)) rotationEventBossStats.Add(phase);
+            if (ChartRows.ReadRow<RotationEventBossStat>(row) is { } phase) rotationEventBossStats.Add(phase);
         }
 
         internal void LinkPhases() => DamageEventCharts.Link(rotationEventBossStats, (phase, prev, next) => (phase.PrevData, phase.NextData) = (prev, next));
@@ -109,11 +96,7 @@ namespace Korvane
         /// <summary>A damage band; the rotation pays no hearts and a fixed end reward of gold.</summary>
         internal void ReadBand(JsonElement row)
         {
-            var band = DamageEventCharts.ReadBand(row);
-            band.HeartCount = 0;
-            band.EndRewardType = V2Enum_Goods.Point;
-            band.EndRewardParam1 = (int)V2Enum_Point.Gold;
-            rotationEventClearRewards.Add(band);
+            if (ChartRows.ReadRow<CrackDungeonClearRewardData>(row, "RotationEventClearReward") is { } band) rotationEventClearRewards.Add(band);
         }
 
         internal void ReadRankReward(JsonElement row)
@@ -123,23 +106,26 @@ namespace Korvane
 
         internal void ReadCountRewardOnce(JsonElement row)
         {
-            var c = new EventRowCells(row, "RotationEventCountRewardOnce");
-            var data = DamageEventCharts.ReadOnce<RotationEventCountRewardOnce>(c);
-            data.EventOrder = c.Int("EventOrder");
-            if (!c.Accept()) return;
+            if (ChartRows.ReadRow<RotationEventCountRewardOnce>(row) is { } once) AddOnce(once);
+        }
+
+        private void AddOnce(RotationEventCountRewardOnce data)
+        {
             if (!rotationEventCountRewardOnces.TryGetValue(data.EventOrder, out var list)) rotationEventCountRewardOnces[data.EventOrder] = list = new();
             list.Add(data);
+        }
+
+        internal void ReadCountRewardRepeat(JsonElement row)
+        {
+            if (ChartRows.ReadRow<RotationEventCountRewardRepeat>(row) is { } step) AddRepeat(step);
         }
 
         /// <summary>
         /// A repeat step; the slot's cycle length is its largest count, final row included. The first final
         /// row of a slot is its final row; later ones are dropped.
         /// </summary>
-        internal void ReadCountRewardRepeat(JsonElement row)
+        private void AddRepeat(RotationEventCountRewardRepeat data)
         {
-            const string Chart = "RotationEventCountRewardRepeat";
-            var c = new EventRowCells(row, Chart);
-            if (DamageEventCharts.ReadRepeat<RotationEventCountRewardRepeat>(c, Chart, r => r.EventOrder = c.Int("EventOrder")) is not { } data) return;
             var slot = data.EventOrder;
             RepeatMaxAccumedCombatCount.TryGetValue(slot, out var max);
             RepeatMaxAccumedCombatCount[slot] = Math.Max(max, data.AccumedCombatCount);
@@ -154,11 +140,9 @@ namespace Korvane
             }
         }
 
-        /// <summary>Every rotation mission pays rotation event tickets.</summary>
         internal void ReadMission(JsonElement row)
         {
-            if (EventMissionData.Read(row, "RotationEventMission", (V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket)) is { } mission)
-                eventRouletteMissionDatas.Add(mission);
+            if (EventMissionData.Read(row, "RotationEventMission", MissionReward) is { } mission) eventRouletteMissionDatas.Add(mission);
         }
     }
 
@@ -185,9 +169,9 @@ namespace Korvane
         static RotationEventOperator() => GameStatics.RegisterReset(() => eventDungeonLocalTable = null);
 
         public static void Init() =>
-            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null;
+            eventDungeonLocalTable = TableManager.isAlive ? TableManager.Table<RotationEventLocalTable>() : null;
 
-        private static RotationEventLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<RotationEventLocalTable>() : null);
+        private static RotationEventLocalTable? Table => eventDungeonLocalTable ?? (TableManager.isAlive ? TableManager.Table<RotationEventLocalTable>() : null);
 
         private static int Slot => RotationEventContainer.CurrentEventOrder;
 

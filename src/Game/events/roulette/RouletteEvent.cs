@@ -212,9 +212,9 @@ namespace Korvane
         });
 
         public static void Init() =>
-            eventRouletteLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<EventRouletteLocalTable>() : null;
+            eventRouletteLocalTable = TableManager.isAlive ? TableManager.Table<EventRouletteLocalTable>() : null;
 
-        private static EventRouletteLocalTable? Table => eventRouletteLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<EventRouletteLocalTable>() : null);
+        private static EventRouletteLocalTable? Table => eventRouletteLocalTable ?? (TableManager.isAlive ? TableManager.Table<EventRouletteLocalTable>() : null);
 
         public static IReadOnlyList<EventRouletteData> GetEventRouletteDatas() => Table?.eventRouletteDatas ?? [];
 

@@ -1,3 +1,5 @@
+using Korvane.Engine.Ui;
+using Korvane.Managers;
 using Korvane.UI;
 
 namespace Korvane;
@@ -9,6 +11,22 @@ public static class EventTimeText
     {
         if (!(seconds > 0)) return UiText.Get("common/eventEnd", "Event ended");
         return Parts(seconds);
+    }
+
+    /// <summary>
+    /// Writes the time left into a label: with nothing left the label is bound to "common/eventEnd" (so it
+    /// follows a language change), otherwise it is unbound and shows the four parts.
+    /// </summary>
+    public static void SetRemainTime(Label? label, double seconds)
+    {
+        if (label is null) return;
+        if (!(seconds > 0))
+        {
+            LocalStringManager.Instance.SetLocalizeText(label, "common/eventEnd");
+            return;
+        }
+        if (label.SceneObject.GetComponent<LocalizedLabel>() is { } bound) LocalStringManager.Instance.RemoveLocalizeText(bound);
+        label.SetText(Parts(seconds));
     }
 
     /// <summary>Days, hours, minutes and seconds, all four shown; 0 and less read as 0.</summary>

@@ -306,17 +306,7 @@ public sealed class UIEventListElement : Component
     }
 
     /// <summary>The time left, or "common/eventEnd" at 0 or below (bound, so it follows a language change).</summary>
-    public void SetRemainTime(double seconds)
-    {
-        if (m_remainTime is null) return;
-        if (!(seconds > 0))
-        {
-            LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
-            return;
-        }
-        if (m_remainTime.SceneObject.GetComponent<LocalizedLabel>() is { } bound) LocalStringManager.Instance.RemoveLocalizeText(bound);
-        m_remainTime.SetText(EventTimeText.Parts(seconds));
-    }
+    public void SetRemainTime(double seconds) => EventTimeText.SetRemainTime(m_remainTime, seconds);
 
     /// <summary>A locked row tells its open condition; an open one opens its event.</summary>
     public void OnClick_EnterPass()

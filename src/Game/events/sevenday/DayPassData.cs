@@ -14,14 +14,35 @@ namespace Korvane
         public readonly List<SevenDayMissionData> sevenDayMissionDatas = new();
     }
 
-    /// <summary>The day pass of one day: a store product that opens the day's paid mission rewards.</summary>
-    public sealed class SevenDayPassData : ShopDataBase
+    /// <summary>
+    /// The day pass of one day: a store product that opens the day's paid mission rewards, with a bonus of
+    /// goods when its amount is above 0. A whole number or kind that does not read is read as 0; an amount
+    /// that does not read leaves the row out.
+    /// </summary>
+    [Chart("SevenDayPass", OnBad = BadCell.UseDefault)]
+    [Chart("NewYearMission", OnBad = BadCell.UseDefault)]
+    public sealed class SevenDayPassData : ShopDataBase, IChartRow
     {
         public int Day;
+        public V2Enum_Goods ReturnGoodsType;
+        public int ReturnGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam2;
+
+        /// <summary>Made from the bonus's three cells: given on purchase when its amount is above 0.</summary>
+        public bool Complete(ChartRow row)
+        {
+            if (ReturnGoodsParam2 > 0) ShopRewardData.Add(new RewardData { V2Enum_Goods = ReturnGoodsType, Index = ReturnGoodsParam1, Amount = ReturnGoodsParam2 });
+            return true;
+        }
     }
 
-    /// <summary>One mission of a day, with a free reward and a paid reward that the day's pass opens.</summary>
-    public sealed class SevenDayMissionData
+    /// <summary>
+    /// One mission of a day, with a free reward and a paid reward that the day's pass opens. A whole number
+    /// or kind that does not read is read as 0; an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart("SevenDayMission", OnBad = BadCell.UseDefault)]
+    [Chart("NewYearDailyMission", OnBad = BadCell.UseDefault)]
+    public sealed class SevenDayMissionData : IChartRow
     {
         public const int IndexBase = 116020000;
 
@@ -30,17 +51,47 @@ namespace Korvane
         public int Day;
         public V2Enum_MissionType MissionType;
         public int MissionParam;
-        public RewardData FreeReward = new();
-        public RewardData PaidReward = new();
-        public string NameLocalStringKey = "";
+        public V2Enum_Goods FreeRewardType;
+        public int FreeRewardParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double FreeRewardParam2;
+        public V2Enum_Goods PaidRewardType;
+        public int PaidRewardParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double PaidRewardParam2;
+        [NotAColumn] public RewardData FreeReward = new();
+        [NotAColumn] public RewardData PaidReward = new();
+        [NotAColumn] public string NameLocalStringKey = "";
+
+        /// <summary>Made from the two rewards' three cells each; the name is the mission kind's.</summary>
+        public bool Complete(ChartRow row)
+        {
+            FreeReward = new RewardData { V2Enum_Goods = FreeRewardType, Index = FreeRewardParam1, Amount = FreeRewardParam2 };
+            PaidReward = new RewardData { V2Enum_Goods = PaidRewardType, Index = PaidRewardParam1, Amount = PaidRewardParam2 };
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)MissionType);
+            return true;
+        }
     }
 
-    /// <summary>A count reward: paid once when that many free mission rewards have been taken.</summary>
-    public sealed class SevenDayRewardOnceData
+    /// <summary>
+    /// A count reward: paid once when that many free mission rewards have been taken. A whole number or kind
+    /// that does not read is read as 0; an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart("SevenDayRewardOnce", OnBad = BadCell.UseDefault)]
+    [Chart("NewYearMissionRepeatReward", OnBad = BadCell.UseDefault)]
+    public sealed class SevenDayRewardOnceData : IChartRow
     {
         public int Index;
         public int MissionCount;
-        public RewardData RewardData = new();
+        public V2Enum_Goods ClearRewardType;
+        public int ClearRewardParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double ClearRewardParam2;
+        [NotAColumn] public RewardData RewardData = new();
+
+        /// <summary>Made from the reward's three cells.</summary>
+        public bool Complete(ChartRow row)
+        {
+            RewardData = new RewardData { V2Enum_Goods = ClearRewardType, Index = ClearRewardParam1, Amount = ClearRewardParam2 };
+            return true;
+        }
     }
 
     /// <summary>The player's state of one day: pass delivered, pass bought, and when the day opens (UTC Unix seconds, 0 at once).</summary>
@@ -86,67 +137,47 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(m_passChart, ReadPass);
-            await ReadRows(m_missionChart, ReadMission);
-            await ReadRows(m_onceChart, ReadOnce);
+            foreach (var pass in await ReadChart<SevenDayPassData>(m_passChart)) AddPass(pass);
+            foreach (var mission in await ReadChart<SevenDayMissionData>(m_missionChart)) AddMission(mission);
+            goddessDungeonCountRewardOnceDatas.AddRange(await ReadChart<SevenDayRewardOnceData>(m_onceChart));
         }
 
-        private static RewardData Reward(JsonElement row, string prefix) => new()
-        {
-            V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, prefix + "Type"),
-            Index = MissionChartCells.Int(row, prefix + "Param1"),
-            Amount = MissionChartCells.Double(row, prefix + "Param2"),
-        };
-
+        // One row read on its own (tests and tools), as the load reads each.
         internal void ReadPass(JsonElement row)
         {
-            var day = MissionChartCells.Int(row, "Day");
-            var pass = new SevenDayPassData
-            {
-                Day = day,
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                PID = MissionChartCells.Text(row, "PID"),
-                PriceKR = MissionChartCells.Int(row, "PriceKR"),
-                Description = MissionChartCells.Text(row, "Description"),
-            };
-            var bonus = Reward(row, "ReturnGoods");
-            if (bonus.Amount > 0) pass.ShopRewardData.Add(bonus);
+            if (ChartRows.ReadRow<SevenDayPassData>(row, m_passChart) is { } pass) AddPass(pass);
+        }
+
+        internal void ReadMission(JsonElement row)
+        {
+            if (ChartRows.ReadRow<SevenDayMissionData>(row, m_missionChart) is { } mission) AddMission(mission);
+        }
+
+        internal void ReadOnce(JsonElement row)
+        {
+            if (ChartRows.ReadRow<SevenDayRewardOnceData>(row, m_onceChart) is { } once) goddessDungeonCountRewardOnceDatas.Add(once);
+        }
+
+        /// <summary>Adds a day's pass with its text keys and opens the day's group.</summary>
+        private void AddPass(SevenDayPassData pass)
+        {
             var r = pass.ResourceIndex.ToString(CultureInfo.InvariantCulture);
             pass.TitleLocalStringKey = $"sevenday/{r}/title";
             pass.SubTitleLocalStringKey = $"sevenday/{r}/subTitle";
             pass.MailTitleLocalStringKey = $"sevenday/{r}/mailTitle";
             pass.MailDescLocalStringKey = $"sevenday/{r}/mailDesc";
-            if (!EventPassGroupDatas_Dic.TryGetValue(day, out var group)) EventPassGroupDatas_Dic[day] = group = new SevenDayGroup { Day = day };
+            if (!EventPassGroupDatas_Dic.TryGetValue(pass.Day, out var group)) EventPassGroupDatas_Dic[pass.Day] = group = new SevenDayGroup { Day = pass.Day };
             group.sevenDayPassData = pass;
             SevenDayPassData_Dic.TryAdd(pass.Index, pass);
         }
 
-        internal void ReadMission(JsonElement row)
+        /// <summary>Adds a mission to its day; a mission of a day without a pass is left out.</summary>
+        private void AddMission(SevenDayMissionData mission)
         {
-            var day = MissionChartCells.Int(row, "Day");
-            if (!EventPassGroupDatas_Dic.TryGetValue(day, out var group)) return;
-            var mission = new SevenDayMissionData
-            {
-                Day = day,
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
-                MissionParam = MissionChartCells.Int(row, "MissionParam"),
-                FreeReward = Reward(row, "FreeReward"),
-                PaidReward = Reward(row, "PaidReward"),
-            };
-            mission.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)mission.MissionType);
+            if (!EventPassGroupDatas_Dic.TryGetValue(mission.Day, out var group)) return;
             group.sevenDayMissionDatas.Add(mission);
             m_missionDatas.Add(mission);
         }
-
-        internal void ReadOnce(JsonElement row) => goddessDungeonCountRewardOnceDatas.Add(new SevenDayRewardOnceData
-        {
-            Index = MissionChartCells.Int(row, "Index"),
-            MissionCount = MissionChartCells.Int(row, "MissionCount"),
-            RewardData = Reward(row, "ClearReward"),
-        });
 
         public SevenDayGroup? GetSevenDayGroup(int day) => EventPassGroupDatas_Dic.GetValueOrDefault(day);
 
@@ -291,7 +322,7 @@ namespace Korvane
 
         static DayPassOperator() => GameStatics.RegisterReset(() => m_sevenDayLocalTable = null);
 
-        public static void Init() => m_sevenDayLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<TTable>() : null;
+        public static void Init() => m_sevenDayLocalTable = TableManager.isAlive ? TableManager.Table<TTable>() : null;
 
         public static IReadOnlyDictionary<int, SevenDayGroup> GetSevenDayGroupDatas() =>
             m_sevenDayLocalTable?.EventPassGroupDatas_Dic ?? (IReadOnlyDictionary<int, SevenDayGroup>)new Dictionary<int, SevenDayGroup>();

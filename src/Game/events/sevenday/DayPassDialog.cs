@@ -16,12 +16,17 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     public List<Button> m_exitBtn = new();
     public Label? m_remainTime, PassTitle, PassPrice, m_bonusAmount, checkInRewardText;
     public Button? PassBuyBtn, checkInRewardBtn;
-    public UIGlobalGoodsRewardIconElement? m_bonusIcon;
+    public Image? m_bonusIcon;
     public UiGauge? checkInRewardGauge;
-    public SceneObject? checkInRewardRoot, m_missionRoot;
-    public readonly List<Button> m_sevenSlotPageChangeBtn = new();
-    public readonly List<UISevenDayMissionElement> m_missionRows = new();
+    public SceneObject? checkInRewardRoot;
+    public InfinityScroll? m_elementInfinityScroll;
+    public readonly List<SlotPageTabBtn> m_sevenSlotPageChangeBtn = new();
     public readonly Dictionary<SevenDayRewardOnceData, UIGuildCheckInRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
+
+    /// <summary>Makes one count-reward slot under the gauge's root.</summary>
+    public Func<SceneObject, UIGuildCheckInRewardElement> uIGuildCheckInRewardElement = root => UIGuildCheckInRewardElement.Build(root, 40, OnceSlotWidth);
+    public Color m_enableTabColor = Palette.Button, m_diableTabColor = Palette.Locked;
+    public Color m_enableBuyText = Palette.Text, m_disableBuyText = Palette.TextDim;
     public int currentPage = 1;
     private bool m_countdown;
 
@@ -30,6 +35,9 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     protected abstract int Sibling { get; }
     protected abstract string TitleKey { get; }
     protected abstract string TitleFallback { get; }
+
+    /// <summary>The event the mission rows belong to: they ask its manager and close this screen after a shortcut.</summary>
+    protected abstract ContentDetailList MissionEventType { get; }
     protected abstract void Listen(bool on);
 
     /// <summary>Binds a once-reward slot to this event's row.</summary>
@@ -37,17 +45,17 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
 
     protected abstract void RefreshOnceSlot(UIGuildCheckInRewardElement slot);
 
+    /// <summary>The mission rows in view, top first.</summary>
+    public IReadOnlyList<UISevenDayMissionElement> MissionRows =>
+        m_elementInfinityScroll?.VisibleCards().Select(c => c.Card).OfType<UISevenDayMissionElement>().ToList() ?? [];
+
     protected override void OnLoad()
     {
-        if (m_missionRoot is null) BuildView();
+        if (m_elementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
         checkInRewardBtn?.OnClick.AddListener(() => Manager.GetOnceReward());
         PassBuyBtn?.OnClick.AddListener(OnClick_SevenDayPass);
-        for (var i = 0; i < m_sevenSlotPageChangeBtn.Count; i++)
-        {
-            var day = i + 1;
-            m_sevenSlotPageChangeBtn[i].OnClick.AddListener(() => OnClick_SkillPageChangeBtn(day));
-        }
+        foreach (var tab in m_sevenSlotPageChangeBtn) tab.SetCallBack(OnClick_SkillPageChangeBtn);
         BuildOnceSlots();
         Listen(true);
         RefreshSevenDayInfo();
@@ -83,7 +91,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     /// <summary>The time left; a closed screen skips the text (opening sets it).</summary>
     public void SetRemainTime(double seconds)
     {
-        if (isEnter || seconds <= 0) m_remainTime?.SetText(EventTimeText.Remain(seconds));
+        if (isEnter || seconds <= 0) EventTimeText.SetRemainTime(m_remainTime, seconds);
     }
 
     /// <summary>The event's play ended: the countdown stops and the time reads "common/eventEnd".</summary>
@@ -94,14 +102,14 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
         SetRemainTime(0);
     }
 
-    /// <summary>Day tabs (open days bright, closed days dim) and the count rewards.</summary>
+    /// <summary>Day tabs (an open day in the open colour, a day not yet open dimmed under its lock) and the count rewards.</summary>
     public void RefreshSevenDayInfo()
     {
-        for (var i = 0; i < m_sevenSlotPageChangeBtn.Count; i++)
+        foreach (var tab in m_sevenSlotPageChangeBtn)
         {
-            var day = i + 1;
-            var tab = m_sevenSlotPageChangeBtn[i];
-            tab.TargetGraphic?.SetColor(day == currentPage ? Palette.Accent : Manager.IsOpenDay(day) ? Palette.Button : Palette.Locked);
+            var open = Manager.IsOpenDay(tab.ButtonID);
+            tab.ChangeTabBtn?.TargetGraphic?.SetColor(open ? m_enableTabColor : m_diableTabColor);
+            tab.DisableGroup?.Show(!open);
         }
         RefreshOnceReward();
     }
@@ -116,7 +124,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
             if (row is null || uIEventRouletteDrawRewardElement_Dic.ContainsKey(row)) continue;
             // Without missions the gauge has no scale: the slots sit at its end.
             var x = full > 0 ? width * Math.Min(1f, row.MissionCount / (float)full) : width;
-            var slot = UIGuildCheckInRewardElement.Build(checkInRewardRoot, 40, OnceSlotWidth);
+            var slot = uIGuildCheckInRewardElement(checkInRewardRoot);
             slot.shortColor = Palette.TextDim;
             slot.readyColor = Palette.Accent;
             slot.alreadyColor = Palette.On;
@@ -149,39 +157,39 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
         if (day != currentPage) SetSkillPageChangeBtn_Direction(day);
     }
 
-    /// <summary>Shows a day: its tab, its missions and its pass.</summary>
+    /// <summary>Shows a day: its tab, its missions from the top and its pass.</summary>
     public void SetSkillPageChangeBtn_Direction(int day)
     {
         currentPage = day;
-        RefreshSevenDayInfo();
+        foreach (var tab in m_sevenSlotPageChangeBtn) tab.ActiveGroup?.Show(tab.ButtonID == day);
         RefreshDayMission(day);
+        m_elementInfinityScroll?.MoveToFirst();
         if (Manager.GetGroup(day)?.sevenDayPassData is not { } pass)
         {
             PassBuyBtn?.Show(false);
             return;
         }
         PassBuyBtn?.Show(true);
-        var bought = Manager.IsBuyPassPaidDay(day);
-        var color = bought ? Palette.TextDim : Palette.Text;
-        PassTitle?.SetText(UiText.Get(pass.TitleLocalStringKey, "Day Pass"));
-        PassTitle?.SetColor(color);
-        PassPrice?.SetText(bought ? UiText.Get("sevenday/ui/bought", "Bought") : Manager.GetPriceText(pass));
-        PassPrice?.SetColor(color);
-        if (PassBuyBtn is { } buy)
+        // A bought pass keeps its button: a second purchase is refused by the manager.
+        var color = Manager.IsBuyPassPaidDay(day) ? m_disableBuyText : m_enableBuyText;
+        if (PassTitle is not null)
         {
-            buy.Interactable = !bought && Manager.IsEventPlayTime();
-            buy.TargetGraphic?.SetColor(buy.Interactable ? Palette.Accent : Palette.Disabled);
+            LocalizedLabels.Bind(PassTitle, pass.TitleLocalStringKey);
+            PassTitle.SetColor(color);
         }
-        if (pass.ShopRewardData.FirstOrDefault() is { } bonus)
+        PassPrice?.SetText(Manager.GetPriceText(pass));
+        PassPrice?.SetColor(color);
+        if (pass.ShopRewardData.FirstOrDefault() is { } bonus && UIGlobalGoodsRewardIconElement.GetGoodsSprite(bonus.V2Enum_Goods, bonus.Index, V2Enum_Grade.Max) is { } sprite)
         {
-            m_bonusIcon?.SceneObject.Show(true);
-            m_bonusIcon?.SetRewardElement(bonus);
+            if (m_bonusIcon is not null) m_bonusIcon.Sprite = sprite;
+            m_bonusIcon?.Show(true);
             m_bonusAmount?.Show(true);
-            m_bonusAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0:#,0}", bonus.Amount));
+            m_bonusAmount?.SetText(string.Format(StringExtensions.AppCulture, "{0:#,0}", bonus.Amount));
+            m_bonusAmount?.SetColor(color);
         }
         else
         {
-            m_bonusIcon?.SceneObject.Show(false);
+            m_bonusIcon?.Show(false);
             m_bonusAmount?.Show(false);
         }
     }
@@ -189,11 +197,7 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     /// <summary>The day's missions: claimable first, then in progress, then finished, each by id.</summary>
     public void RefreshDayMission(int day)
     {
-        if (Manager.GetGroup(day) is not { } group || m_missionRoot is null)
-        {
-            foreach (var row in m_missionRows) row.SceneObject.SetActive(false);
-            return;
-        }
+        if (Manager.GetGroup(day) is not { } group || m_elementInfinityScroll is not { } list) return;
         var m = Manager;
         group.sevenDayMissionDatas.Sort((a, b) =>
         {
@@ -208,29 +212,8 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
             }
             return a.Index.CompareTo(b.Index);
         });
-        var missions = group.sevenDayMissionDatas;
-        for (var i = 0; i < Math.Max(missions.Count, m_missionRows.Count); i++)
-        {
-            if (i >= missions.Count)
-            {
-                m_missionRows[i].SceneObject.SetActive(false);
-                continue;
-            }
-            if (i >= m_missionRows.Count) m_missionRows.Add(UISevenDayMissionElement.Build(m_missionRoot, OnRecv, OnShortcut));
-            m_missionRows[i].SceneObject.SetActive(true);
-            m_missionRows[i].SetRewardElement(missions[i], m.GetActionCount(missions[i]), m.IsReadyRecvRewardMission(missions[i]),
-                m.IsFreeAlReadyRecvRewardMission(missions[i]), m.IsPaidAlReadyRecvRewardMission(missions[i]), m.IsEnablePassDay(missions[i].Day));
-        }
-    }
-
-    private void OnRecv(SevenDayMissionData row) => Manager.DoRecvAllMission(row.Day);
-
-    private void OnShortcut(SevenDayMissionData row)
-    {
-        var missions = MissionManager.Instance;
-        if (!missions.CanShortcut(row.MissionType)) return;
-        missions.DoShortcutRecvMission(row.MissionType);
-        RequestDialogExit(GetType().Name);
+        list.Clear();
+        list.InsertData(group.sevenDayMissionDatas);
     }
 
     public void OnClick_SevenDayPass()
@@ -273,23 +256,44 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
         m_remainTime = body.Label("Remain", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.TopStretch, 0, 0).Height(50);
         for (var day = 1; day <= 7; day++)
         {
-            var tab = body.Button("Day" + day, string.Format(CultureInfo.InvariantCulture, UiText.Get("sevenday/ui/day", "Day {0}"), day), null, Palette.Button, 28)
+            var button = body.Button("Day" + day, string.Format(CultureInfo.InvariantCulture, UiText.Get("sevenday/ui/day", "Day {0}"), day), null, m_enableTabColor, 28)
                 .At(Anchor.TopLeft, (day - 1) * 136f, 60).Size(126, 90);
-            m_sevenSlotPageChangeBtn.Add(tab);
+            // The chosen day wears a bright frame; a day not yet open lies under a dim cover with a lock.
+            var active = button.SceneObject.Image("Active", Palette.Accent).Round(0.2f).Stretch(-6);
+            active.RaycastTarget = false;
+            active.SceneObject.SetSiblingIndex(0);
+            var disable = button.SceneObject.Image("Disable", Palette.Frame.WithAlpha(0.55f)).Round(0.2f).Stretch();
+            disable.RaycastTarget = false;
+            var lockIcon = disable.SceneObject.Image("Lock", GameIcons.Get("hud/lock", () => PlaceholderArt.Icon("hud/lock", IconShape.Square, Palette.Text, "", 64), tinted: true), Color.White)
+                .At(Anchor.TopRight, 4, 4).Size(34, 34);
+            lockIcon.RaycastTarget = false;
+            var topic = Manager.GetContentDetail(day);
+            var dot = UIRedDotElement.Attach(button, ContentDetailList.None, topic);
+            m_sevenSlotPageChangeBtn.Add(new SlotPageTabBtn
+            {
+                ChangeTabBtn = button,
+                ButtonID = day,
+                ChangeTabButtonIDText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>(),
+                ActiveGroup = active.SceneObject,
+                DisableGroup = disable.SceneObject,
+                RedDot = dot.m_myRedDotImage,
+            });
         }
         var passBox = body.Image("Pass", Palette.Panel).Round(0.1f).At(Anchor.TopLeft, 0, 170).Size(960, 150);
         var passObj = passBox.SceneObject;
-        PassTitle = passObj.Label("PassTitle", "", 36, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 16).Size(500, 56);
+        PassTitle = passObj.Label("PassTitle", "", 36, m_enableBuyText, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 16).Size(500, 56);
         PassTitle.AutoSize = true;
         PassTitle.MinFontSize = 22;
-        m_bonusIcon = UIGlobalGoodsRewardIconElement.Create(passObj, "Bonus", 90);
-        m_bonusIcon.At(Anchor.BottomLeft, 24, 10);
-        m_bonusAmount = passObj.Label("BonusAmount", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 130, 30).Size(220, 44);
+        m_bonusIcon = passObj.Image("Bonus", Color.White).At(Anchor.BottomLeft, 24, 10).Size(64, 64);
+        m_bonusIcon.PreserveAspect = true;
+        m_bonusIcon.RaycastTarget = false;
+        m_bonusAmount = passObj.Label("BonusAmount", "", 30, m_enableBuyText, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 100, 20).Size(260, 44);
         PassBuyBtn = passObj.Button("PassBuy", " ", null, Palette.Accent, 34).At(Anchor.Right, 24, 0).Size(300, 100);
         PassPrice = PassBuyBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
-        var list = body.ScrollView("Missions").Stretch(0, 340, 0, 250);
-        list.Content!.Vertical(12, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_missionRoot = list.Content!.SceneObject;
+        var type = MissionEventType;
+        m_elementInfinityScroll = InfinityScroll.Create(body, "Missions", new RectF(0, 340, 960, 1000), UISevenDayMissionElement.Height, 1, 12,
+            (row, _) => UISevenDayMissionElement.Build(row, type));
+        m_elementInfinityScroll.Stretch(0, 340, 0, 250);
         var gaugeBox = body.Panel("Count").At(Anchor.BottomLeft, 0, 0).Size(960, 230).SceneObject;
         checkInRewardText = gaugeBox.Label("CountText", "0", 40, Palette.Accent).At(Anchor.Left, 0, 20).Size(100, 60);
         checkInRewardRoot = gaugeBox.Panel("Slots").At(Anchor.Left, 130, 20).Size(560, 40).SceneObject;
@@ -298,88 +302,152 @@ public abstract class DayPassDialog<TManager> : IDialog where TManager : DayPass
     }
 }
 
-/// <summary>A mission row of a day-pass event: name, progress, the free and the paid reward, and one claim (all of the day) or shortcut button.</summary>
-public sealed class UISevenDayMissionElement : Component
+/// <summary>
+/// A mission row of a day-pass event: name, progress, the free and the paid reward (each with its own
+/// claimed, locked and ready marks and claim button, any of which claims every ready reward of the day),
+/// and the shortcut to where the mission is played. The row asks the event named by <see cref="_myEventType"/>.
+/// </summary>
+public sealed class UISevenDayMissionElement : Component, IInfinityScrollCard
 {
-    public const float Height = 190f;
+    public const float Height = 200f;
 
-    public Label? m_missionTitle, m_missionProcess, m_buttonText;
-    public UIGlobalGoodsRewardIconElement? freeReward, paidReward;
-    public SceneObject? m_freeDone, m_paidDone, m_paidLock;
-    public Button? m_button;
+    public Label? m_missionTitle, m_missionProcess;
+    public readonly RewardIconElement freeReward = new(), paidReward = new();
+    public Color m_notReadyProcessMission_Btn = Palette.TextDim, m_readyProcessMission_Btn = Palette.On;
+    public SceneObject? shortCutIcon;
+    public Button? shortCut;
     public SevenDayMissionData? currentData;
-    private Action<SevenDayMissionData>? m_recv, m_shortcut;
-    private bool m_ready;
+    public ContentDetailList _myEventType = ContentDetailList.SevenDay;
 
     public string Title => m_missionTitle?.Text ?? "";
     public string Progress => m_missionProcess?.Text ?? "";
-    public string ButtonText => m_buttonText?.Text ?? "";
-    public bool FreeTaken => m_freeDone?.ActiveSelf ?? false;
-    public bool PaidTaken => m_paidDone?.ActiveSelf ?? false;
+    public bool FreeTaken => freeReward.AlreadyCheck?.ActiveSelf ?? false;
+    public bool PaidTaken => paidReward.AlreadyCheck?.ActiveSelf ?? false;
 
-    public static UISevenDayMissionElement Build(SceneObject parent, Action<SevenDayMissionData> recv, Action<SevenDayMissionData> shortcut)
+    private bool IsNewYear => _myEventType == ContentDetailList.NewYear;
+
+    private IDayPassMissions Manager => IsNewYear ? NewYearManager.Instance : SevenDayManager.Instance;
+
+    /// <summary>Builds the row over a card of the mission list.</summary>
+    public static UISevenDayMissionElement Build(SceneObject parent, ContentDetailList eventType = ContentDetailList.SevenDay)
     {
-        var frame = parent.Image("DayMission", Palette.Panel).Round(0.12f).Preferred(height: Height).Height(Height);
+        var frame = parent.Image("DayMission", Palette.Panel).Round(0.12f).Stretch();
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UISevenDayMissionElement>();
-        element.m_recv = recv;
-        element.m_shortcut = shortcut;
-        element.m_missionTitle = obj.Label("Title", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 16).Size(420, 56);
+        element._myEventType = eventType;
+        element.m_missionTitle = obj.Label("Title", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 16).Size(400, 56);
         element.m_missionTitle.AutoSize = true;
         element.m_missionTitle.MinFontSize = 20;
         element.m_missionProcess = obj.Label("Progress", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 24, 30).Size(300, 50);
-        element.freeReward = UIGlobalGoodsRewardIconElement.Create(obj, "Free", 120);
-        element.freeReward.At(Anchor.TopLeft, 450, 34);
-        element.m_freeDone = Mark(obj, "FreeDone", 450);
-        element.paidReward = UIGlobalGoodsRewardIconElement.Create(obj, "Paid", 120);
-        element.paidReward.At(Anchor.TopLeft, 590, 34);
-        element.m_paidDone = Mark(obj, "PaidDone", 590);
-        var locked = obj.Image("PaidLock", Palette.Locked.WithAlpha(0.6f)).Round(0.1f).At(Anchor.TopLeft, 590, 34).Size(120, 120);
-        locked.RaycastTarget = false;
-        element.m_paidLock = locked.SceneObject;
-        var button = obj.Button("Action", " ", element.OnClick, Palette.Button, 32).At(Anchor.Right, 20, 0).Size(200, 110);
-        element.m_button = button;
-        element.m_buttonText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        BuildSlot(obj, element.freeReward, "Free", 440);
+        BuildSlot(obj, element.paidReward, "Paid", 580);
+        element.freeReward.m_recvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
+        element.paidReward.m_recvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
+        element.shortCut = obj.Button("ShortCut", UiText.Get("mission/ui/shortcut", "Go"), element.OnClick_ShortCut, Palette.Button, 32).At(Anchor.Right, 20, 0).Size(180, 100);
+        var picture = GameIcons.Get("hud/shortcut", () => PlaceholderArt.Icon("hud/shortcut", IconShape.Triangle, Palette.AdMark, "", 64), tinted: true);
+        var arrow = element.shortCut.SceneObject.Image("ShortCutIcon", picture, Color.White).At(Anchor.TopRight, 4, 4).Size(36, 36);
+        arrow.PreserveAspect = true;
+        arrow.RaycastTarget = false;
+        element.shortCutIcon = arrow.SceneObject;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += element.RefreshLocalize;
         return element;
     }
 
-    private static SceneObject Mark(SceneObject parent, string name, float x)
+    /// <summary>A reward slot: its goods tile, the ready glow behind it, the locked cover, the claimed tick and its claim button beneath.</summary>
+    private static void BuildSlot(SceneObject row, RewardIconElement slot, string name, float x)
     {
-        var mark = parent.Image(name, Palette.Disabled.WithAlpha(0.7f)).Round(0.1f).At(Anchor.TopLeft, x, 34).Size(120, 120);
-        mark.RaycastTarget = false;
-        mark.SceneObject.Label("Check", "✓", 60, Palette.On).Stretch().RaycastTarget = false;
-        return mark.SceneObject;
+        var ready = row.Image(name + "Ready", Palette.Accent).Round(0.16f).At(Anchor.TopLeft, x - 5, 9).Size(120, 120);
+        ready.RaycastTarget = false;
+        slot.RecvReady = ready.SceneObject;
+        slot.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(row, name, 110);
+        slot.uIGlobalGoodsRewardIconElement.At(Anchor.TopLeft, x, 14);
+        var disable = row.Image(name + "Disable", Palette.Locked.WithAlpha(0.6f)).Round(0.16f).At(Anchor.TopLeft, x, 14).Size(110, 110);
+        disable.RaycastTarget = false;
+        slot.Disable = disable.SceneObject;
+        var done = row.Image(name + "Done", Palette.Disabled.WithAlpha(0.7f)).Round(0.16f).At(Anchor.TopLeft, x, 14).Size(110, 110);
+        done.RaycastTarget = false;
+        done.SceneObject.Label("Check", "\u2713", 60, Palette.On).Stretch().RaycastTarget = false;
+        slot.AlreadyCheck = done.SceneObject;
+        slot.m_recvBtn = row.Button(name + "Recv", UiText.Get("mission/ui/recv", "Claim"), null, Palette.On, 26).At(Anchor.TopLeft, x, 134).Size(110, 52);
     }
 
-    public void SetRewardElement(SevenDayMissionData row, int progress, bool ready, bool freeTaken, bool paidTaken, bool passEnabled)
+    public void UpdateData(object scrollData)
     {
+        if (scrollData is SevenDayMissionData row) SetRewardElement(row);
+        else currentData = null;
+    }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
+
+    public void SetRewardElement(SevenDayMissionData sevenDayMissionData)
+    {
+        var row = sevenDayMissionData;
         currentData = row;
-        m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
+        RefreshLocalize();
+        var progress = Manager.GetActionCount(row);
         // The count stops at its target: a mission done shows "20/20", not how far past it the player went.
         m_missionProcess?.SetText(string.Format(StringExtensions.AppCulture, "{0:#,0}/{1:#,0}", Math.Min(progress, row.MissionParam), row.MissionParam));
-        m_missionProcess?.SetColor(progress < row.MissionParam ? Palette.TextDim : Palette.On);
-        freeReward?.SetRewardElement(row.FreeReward);
-        paidReward?.SetRewardElement(row.PaidReward);
-        m_freeDone?.Show(freeTaken);
-        m_paidDone?.Show(paidTaken);
-        m_paidLock?.Show(!passEnabled && !paidTaken);
-        m_ready = ready && (!freeTaken || (passEnabled && !paidTaken));
-        var done = freeTaken && (!passEnabled || paidTaken);
-        var shortcut = !m_ready && !done && MissionManager.Instance.CanShortcut(row.MissionType);
-        if (m_button is { } button)
-        {
-            button.Interactable = m_ready || shortcut;
-            button.TargetGraphic?.SetColor(m_ready ? Palette.On : shortcut ? Palette.Button : Palette.Disabled);
-        }
-        m_buttonText?.SetText(m_ready ? UiText.Get("mission/ui/recv", "Claim") : done ? UiText.Get("mission/ui/done", "Done")
-            : shortcut ? UiText.Get("mission/ui/shortcut", "Go") : UiText.Get("mission/ui/inProgress", "In progress"));
+        m_missionProcess?.SetColor(progress < row.MissionParam ? m_notReadyProcessMission_Btn : m_readyProcessMission_Btn);
+        var canShortcut = MissionManager.Instance.CanShortcut(row.MissionType);
+        shortCutIcon?.Show(canShortcut);
+        shortCut?.Show(canShortcut);
+        SetFreeReward();
+        SetPaidReward();
     }
 
-    public void OnClick()
+    public void RefreshLocalize()
+    {
+        if (currentData is { } row) m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
+    }
+
+    public void SetFreeReward()
     {
         if (currentData is not { } row) return;
-        if (m_ready) m_recv?.Invoke(row);
-        else m_shortcut?.Invoke(row);
+        var m = Manager;
+        SetSlot(freeReward, row.FreeReward, m.IsReadyRecvRewardMission(row) && !m.IsFreeAlReadyRecvRewardMission(row), m.IsFreeAlReadyRecvRewardMission(row));
+    }
+
+    public void SetPaidReward()
+    {
+        if (currentData is not { } row) return;
+        var m = Manager;
+        var taken = m.IsPaidAlReadyRecvRewardMission(row);
+        SetSlot(paidReward, row.PaidReward, m.IsReadyRecvRewardMission(row) && m.IsEnablePassDay(row.Day) && !taken, taken);
+    }
+
+    private static void SetSlot(RewardIconElement slot, RewardData reward, bool claimable, bool taken)
+    {
+        slot.uIGlobalGoodsRewardIconElement?.SceneObject.Show(true);
+        slot.uIGlobalGoodsRewardIconElement?.SetRewardElement(reward);
+        slot.RecvReady?.Show(claimable);
+        slot.m_recvBtn?.Show(claimable);
+        slot.Disable?.Show(!claimable);
+        slot.AlreadyCheck?.Show(!claimable && taken);
+    }
+
+    public void OnClick_RecvReward()
+    {
+        if (currentData is { } row) Manager.DoRecvAllMission(row.Day);
+    }
+
+    public void OnClick_ShortCut()
+    {
+        if (currentData is not { } row) return;
+        var missions = MissionManager.Instance;
+        if (!missions.CanShortcut(row.MissionType)) return;
+        missions.DoShortcutRecvMission(row.MissionType);
+        IDialog.RequestDialogExit(IsNewYear ? nameof(NewYearDialog) : nameof(SevenDayDialog));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
     }
 }
 
@@ -387,6 +455,7 @@ public sealed class UISevenDayMissionElement : Component
 public sealed class SevenDayDialog : DayPassDialog<SevenDayManager>
 {
     protected override int Sibling => (int)UISibling.SevenDayDialog;
+    protected override ContentDetailList MissionEventType => ContentDetailList.SevenDay;
     protected override string TitleKey => "sevenday/ui/title";
     protected override string TitleFallback => "Seven-Day Event";
 
@@ -425,6 +494,7 @@ public sealed class SevenDayDialog : DayPassDialog<SevenDayManager>
 public sealed class NewYearDialog : DayPassDialog<NewYearManager>
 {
     protected override int Sibling => (int)UISibling.NewYearDialog;
+    protected override ContentDetailList MissionEventType => ContentDetailList.NewYear;
     protected override string TitleKey => "newyear/ui/title";
     protected override string TitleFallback => "New Year Event";
 

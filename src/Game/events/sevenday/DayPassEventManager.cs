@@ -6,13 +6,24 @@ using Korvane.UI;
 
 namespace Korvane.Managers;
 
+/// <summary>What a day-pass mission row asks of the event it belongs to.</summary>
+public interface IDayPassMissions
+{
+    int GetActionCount(SevenDayMissionData? row);
+    bool IsReadyRecvRewardMission(SevenDayMissionData? row);
+    bool IsFreeAlReadyRecvRewardMission(SevenDayMissionData? row);
+    bool IsPaidAlReadyRecvRewardMission(SevenDayMissionData? row);
+    bool IsEnablePassDay(int day);
+    bool DoRecvAllMission(int day);
+}
+
 /// <summary>
 /// The rules of a day-pass event (the seven-day event and the new-year event): seven days that open one a
 /// day, missions counted only in open days while the event plays, a free and a paid reward per mission (the
 /// paid one once the day's pass is delivered), the day passes sold through the shop, and count rewards paid
 /// against a watermark. Every claim pays once; a claim or purchase that cannot go through changes nothing.
 /// </summary>
-public abstract class DayPassEventManager<T> : Singleton<T> where T : DayPassEventManager<T>, new()
+public abstract class DayPassEventManager<T> : Singleton<T>, IDayPassMissions where T : DayPassEventManager<T>, new()
 {
     public const double DaySeconds = 86400;
 

@@ -201,7 +201,7 @@ namespace Korvane
 
         static AdBuffOperator() => GameStatics.RegisterReset(() => m_adBuffLocalTable = null);
 
-        public static void Init() => m_adBuffLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<AdBuffLocalTable>() : null;
+        public static void Init() => m_adBuffLocalTable = TableManager.isAlive ? TableManager.Table<AdBuffLocalTable>() : null;
 
         public static Dictionary<int, AdBuffActiveData> GetAllBuffActivaData() => m_adBuffLocalTable?.GetAllBuffActivaData() ?? new Dictionary<int, AdBuffActiveData>();
 

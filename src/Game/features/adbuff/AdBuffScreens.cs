@@ -253,11 +253,9 @@ public sealed class AdBuffDialog : IDialog
             m_uIAdBuffPopupElement_Dic[row.Index] = card;
         }
         RefreshPassiveAdBuffState(null);
-        m_adRemoveBtn?.OnClick.AddListener(() =>
-        {
-            RequestDialogExit<AdBuffDialog>();
-            UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopPackage);
-        });
+        // The shortcut itself opens the package tab; the buffs popup steps aside first.
+        m_adRemoveBtn?.OnClick.AddListener(() => RequestDialogExit<AdBuffDialog>());
+        if (m_adRemoveBtn is not null) m_adRemoveBtn.SceneObject.GetOrAddComponent<UIAdsPackageInteractorElement>().Init(m_adRemoveBtn);
         ChangeAdFreeStateUI(null);
     }
 

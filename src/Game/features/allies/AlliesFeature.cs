@@ -65,7 +65,7 @@ public sealed class AlliesFeature : GameFeature
     {
         if (AllyV3Container.m_allySlotData.Count == 0)
         {
-            var slots = TableManager.Instance.GetTableClass<AllyLocalTable>()?.m_allyV2SlotDatas;
+            var slots = TableManager.Table<AllyLocalTable>()?.m_allyV2SlotDatas;
             if (slots is not null)
             {
                 for (var page = 0; page < Define.AllySlotTotalPage; page++) AllyV3Container.m_allySlotData[page] = slots.ToDictionary(s => s.SlotNumber, _ => -1);

@@ -19,7 +19,8 @@ namespace Korvane
     }
 
     /// <summary>One kind of ally, a row of the chart "Ally".</summary>
-    public sealed class AllyV3Data
+    [Chart("Ally")]
+    public sealed class AllyV3Data : IChartRow
     {
         public int Index;
         public int ResourceIndex;
@@ -31,32 +32,60 @@ namespace Korvane
         public V2Enum_ElementType ElementType = V2Enum_ElementType.None;
         public V2Enum_JobType JobType = V2Enum_JobType.Soldier;
         public V2Enum_TargetSearchType TargetSearchType = V2Enum_TargetSearchType.Near;
-        public string AttackIndex = "[]";
-        public string SkillIndex = "[]";
-        public int MaxLevel = 1;
+
+        [Column(Min = 1)] public int MaxLevel = 1;
         public int MaxStar;
         public int AllyStarUpMaterialConfigId = -1;
         public int AllyStarUpEffectConfigId = -1;
-        public string FakeEnemyGroup = "[]";
-        public string arrAllyLevel = "[]";
-        public string arrRewardDiamondAmount = "[]";
+        public List<int> arrAllyLevel = new();
+        public List<double> arrRewardDiamondAmount = new();
         public int IsDisplay = 1;
 
         /// <summary>How many allies of this kind a new player starts with (placed on the first formation page in chart order).</summary>
         public int StartCount;
 
-        [JsonIgnore] public List<int> AttackIndexArr = new();
-        [JsonIgnore] public List<int> SkillIndexArr = new();
-        [JsonIgnore] public List<int> FakeEnemyGroupList = new();
-        [JsonIgnore] public List<OperatorOverrideStat> LevelUpEffectAddValue = new();
-        [JsonIgnore] public List<CreatureBaseStatElement> StatValue = new();
-        [JsonIgnore] public List<AllyBookRewardData> allyBookRewardDatas = new();
-        [JsonIgnore] public string NameLocalStringKey = "";
-        [JsonIgnore] public string StyleMentLocalStringKey = "";
-        [JsonIgnore] public string DescLocalStringKey = "";
-        [JsonIgnore] public string IconStringKey = "";
-        [JsonIgnore] public string PortraitIconStringKey = "";
-        [JsonIgnore] public string RoleIconKey = "";
+        [Column("AttackIndex")] public List<int> AttackIndexArr = new();
+        [Column("SkillIndex")] public List<int> SkillIndexArr = new();
+        [Column("FakeEnemyGroup")] public List<int> FakeEnemyGroupList = new();
+        [NotAColumn] public List<OperatorOverrideStat> LevelUpEffectAddValue = new();
+        [NotAColumn] public List<CreatureBaseStatElement> StatValue = new();
+        [NotAColumn] public List<AllyBookRewardData> allyBookRewardDatas = new();
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string StyleMentLocalStringKey = "";
+        [NotAColumn] public string DescLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+        [NotAColumn] public string PortraitIconStringKey = "";
+        [NotAColumn] public string RoleIconKey = "";
+
+        /// <summary>
+        /// What is computed from several cells: the book rewards pair the level and amount lists, the
+        /// level-up effects pair each LevelUpEffectTypeN with its LevelUpEffectAddValueN (kinds 0 and -1 and
+        /// pairs that do not read are none), and the base stats are the columns named after a stat.
+        /// </summary>
+        public bool Complete(ChartRow row)
+        {
+            for (var j = 0; j < arrAllyLevel.Count && j < arrRewardDiamondAmount.Count; j++)
+                allyBookRewardDatas.Add(new AllyBookRewardData { Level = arrAllyLevel[j], RewardAmount = arrRewardDiamondAmount[j] });
+            var element = row.Element;
+            for (var k = 1; k <= 5; k++)
+            {
+                if (!AllyChartCells.TryInt(element, "LevelUpEffectType" + k, out var stat) || stat is 0 or -1) continue;
+                if (!AllyChartCells.TryNumber(element, "LevelUpEffectAddValue" + k, out var add)) continue;
+                LevelUpEffectAddValue.Add(new OperatorOverrideStat { BaseStat = (V2Enum_Stat)stat, OverrideStatAddValue = add });
+            }
+            for (var s = (int)V2Enum_Stat.Attack; s < (int)V2Enum_Stat.Max; s++)
+            {
+                var stat = (V2Enum_Stat)s;
+                if (AllyChartCells.TryNumber(element, stat.ToString(), out var value)) StatValue.Add(new CreatureBaseStatElement { BaseStat = stat, BaseValue = value });
+            }
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/name", ResourceIndex);
+            StyleMentLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/styleMent", ResourceIndex);
+            DescLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/desc", ResourceIndex);
+            IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", GroupIndex, VariationNumber);
+            PortraitIconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}_port/icon", GroupIndex, VariationNumber);
+            RoleIconKey = string.Format(CultureInfo.InvariantCulture, "creaturerole/{0}/icon", (int)RoleType);
+            return true;
+        }
     }
 
     /// <summary>A collection-book step: the best level a kind must reach, and the diamonds it pays.</summary>
@@ -67,6 +96,7 @@ namespace Korvane
     }
 
     /// <summary>A formation slot of the shipped chart "AllySlot.json"; slots are numbered 1 to n in row order.</summary>
+    [Chart(AllyLocalTable.SlotFile)]
     public sealed class AllyV2SlotData
     {
         public int Index;
@@ -76,6 +106,7 @@ namespace Korvane
     }
 
     /// <summary>A row of "AllyComposeWeight": an ally that a compose may give, and its weight.</summary>
+    [Chart("AllyComposeWeight")]
     public sealed class AllyAllyComposeWeightData
     {
         public int Index;
@@ -86,6 +117,7 @@ namespace Korvane
     }
 
     /// <summary>A row of "AllyLevelUpCost": the level-up costs of one star band.</summary>
+    [Chart("AllyLevelUpCost")]
     public sealed class AllyLevelUpCostData
     {
         public int Index;
@@ -125,23 +157,6 @@ namespace Korvane
             value = (int)number;
             return true;
         }
-
-        /// <summary>A JSON array of numbers held in a text column ("[1,2]"); a text that is not one throws (the row is skipped).</summary>
-        public static List<double> Array(string? text, string column)
-        {
-            if (string.IsNullOrWhiteSpace(text)) throw new FormatException($"{column} is empty");
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException($"{column} is not an array");
-            var values = new List<double>();
-            foreach (var item in doc.RootElement.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var v) || !double.IsFinite(v)) throw new FormatException($"{column} holds {item}");
-                values.Add(v);
-            }
-            return values;
-        }
-
-        public static List<int> IntArray(string? text, string column) => Array(text, column).Select(v => (int)v).ToList();
     }
 
     /// <summary>
@@ -171,41 +186,21 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("Ally", AddAllyRow);
-            var slotText = await ClientLocalChartManager.GetLocalChartData_Task(SlotFile);
-            m_allyV2SlotDatas = ClientLocalChartManager.ParseRows<AllyV2SlotData>(slotText, SlotFile);
-            AddComposeRows(await LoadRows<AllyAllyComposeWeightData>("AllyComposeWeight"));
-            foreach (var cost in await LoadRows<AllyLevelUpCostData>("AllyLevelUpCost")) m_allyLevelUpCostDatas_Dic.TryAdd(cost.CurrentStar, cost);
+            foreach (var ally in await ReadChart<AllyV3Data>()) AddAlly(ally);
+            m_allyV2SlotDatas = await ReadShippedChart<AllyV2SlotData>(unreadableFails: true);
+            AddComposeRows(await ReadChart<AllyAllyComposeWeightData>());
+            foreach (var cost in await ReadChart<AllyLevelUpCostData>()) m_allyLevelUpCostDatas_Dic.TryAdd(cost.CurrentStar, cost);
         }
 
         /// <summary>Converts one "Ally" row with its derived keys, arrays, level growth and base stats.</summary>
+        /// <summary>Reads one chart row and adds it (a row that does not read is told and left out).</summary>
         public void AddAllyRow(JsonElement element)
         {
-            var row = element.Deserialize<AllyV3Data>(ChartJson.Options) ?? throw new FormatException("empty row");
-            row.AttackIndexArr = AllyChartCells.IntArray(row.AttackIndex, "AttackIndex");
-            row.SkillIndexArr = AllyChartCells.IntArray(row.SkillIndex, "SkillIndex");
-            row.FakeEnemyGroupList = AllyChartCells.IntArray(row.FakeEnemyGroup, "FakeEnemyGroup");
-            var levels = AllyChartCells.IntArray(row.arrAllyLevel, "arrAllyLevel");
-            var amounts = AllyChartCells.Array(row.arrRewardDiamondAmount, "arrRewardDiamondAmount");
-            if (row.MaxLevel < 1) throw new FormatException($"MaxLevel {row.MaxLevel} is below 1");
-            for (var j = 0; j < levels.Count && j < amounts.Count; j++) row.allyBookRewardDatas.Add(new AllyBookRewardData { Level = levels[j], RewardAmount = amounts[j] });
-            for (var k = 1; k <= 5; k++)
-            {
-                if (!AllyChartCells.TryInt(element, "LevelUpEffectType" + k, out var stat) || stat is 0 or -1) continue;
-                if (!AllyChartCells.TryNumber(element, "LevelUpEffectAddValue" + k, out var add)) continue;
-                row.LevelUpEffectAddValue.Add(new OperatorOverrideStat { BaseStat = (V2Enum_Stat)stat, OverrideStatAddValue = add });
-            }
-            for (var s = (int)V2Enum_Stat.Attack; s < (int)V2Enum_Stat.Max; s++)
-            {
-                var stat = (V2Enum_Stat)s;
-                if (AllyChartCells.TryNumber(element, stat.ToString(), out var value)) row.StatValue.Add(new CreatureBaseStatElement { BaseStat = stat, BaseValue = value });
-            }
-            row.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/name", row.ResourceIndex);
-            row.StyleMentLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/styleMent", row.ResourceIndex);
-            row.DescLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/desc", row.ResourceIndex);
-            row.IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", row.GroupIndex, row.VariationNumber);
-            row.PortraitIconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}_port/icon", row.GroupIndex, row.VariationNumber);
-            row.RoleIconKey = string.Format(CultureInfo.InvariantCulture, "creaturerole/{0}/icon", (int)row.RoleType);
+            if (ChartRows.ReadRow<AllyV3Data>(element) is { } row) AddAlly(row);
+        }
+
+        public void AddAlly(AllyV3Data row)
+        {
             m_allyV3Datas.Add(row);
             if (row.Grade == V2Enum_Grade.S) composeEXPReward.Add(row, 1);
             m_allyV3Datas_Dic.TryAdd(row.Index, row);
@@ -256,6 +251,7 @@ namespace Korvane
     }
 
     /// <summary>An ally's attack or skill row ("AllySkill").</summary>
+    [Chart("AllySkill")]
     public sealed class AllySkillData : SkillBaseData
     {
         public V2Enum_Grade Grade = V2Enum_Grade.D;
@@ -284,12 +280,12 @@ namespace Korvane
             await SetListToDic_Async<CharacterSkillCrowdControlData>("AllySkillCrowdControl");
             await SetListToDic_Async<CharacterSkillCurrentHpRechargeData>("AllySkillCurrentHpRecharge");
             await SetListToDic_Async<CharacterSkillSummonData>("AllySkillSummon");
-            m_allySkillDatas = await LoadRows<AllySkillData>("AllySkill");
+            m_allySkillDatas = await ReadChart<AllySkillData>();
             foreach (var skill in m_allySkillDatas) AddSkillEffectData(skill);
             SetListToDic(m_allySkillDatas);
         }
 
-        private async Task SetListToDic_Async<T>(string chartName) where T : SkillBase, new() => SetListToDic(await LoadRowsOnMainThread<T>(chartName));
+        private async Task SetListToDic_Async<T>(string chartName) where T : SkillBase, new() => SetListToDic(await ReadChartOnMainThread<T>(chartName));
 
         public void SetListToDic<T>(List<T> rows) where T : SkillBase
         {

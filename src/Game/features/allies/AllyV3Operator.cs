@@ -23,24 +23,23 @@ namespace Korvane
 
         public static void Init()
         {
-            var tables = TableManager.Instance;
-            m_allyLocalTable = tables.GetTableClass<AllyLocalTable>();
-            m_allySkillLocalTable = tables.GetTableClass<AllySkillLocalTable>();
-            m_allyStarUpMaterialConfigLocalTable = tables.GetTableClass<AllyStarUpMaterialConfigLocalTable>();
-            m_allyStarUpEffectConfigLocalTable = tables.GetTableClass<AllyStarUpEffectConfigLocalTable>();
+            m_allyLocalTable = TableManager.Table<AllyLocalTable>();
+            m_allySkillLocalTable = TableManager.Table<AllySkillLocalTable>();
+            m_allyStarUpMaterialConfigLocalTable = TableManager.Table<AllyStarUpMaterialConfigLocalTable>();
+            m_allyStarUpEffectConfigLocalTable = TableManager.Table<AllyStarUpEffectConfigLocalTable>();
         }
 
         // The battle reads ally rows before the manager starts (the sandbox and the dungeon set-ups): the
         // registry's tables are taken on first use too.
-        private static AllyLocalTable? Allies => m_allyLocalTable ??= TableManager.Instance.GetTableClass<AllyLocalTable>();
+        private static AllyLocalTable? Allies => m_allyLocalTable ??= TableManager.Table<AllyLocalTable>();
 
-        private static AllySkillLocalTable? Skills => m_allySkillLocalTable ??= TableManager.Instance.GetTableClass<AllySkillLocalTable>();
+        private static AllySkillLocalTable? Skills => m_allySkillLocalTable ??= TableManager.Table<AllySkillLocalTable>();
 
         private static AllyStarUpMaterialConfigLocalTable? Materials =>
-            m_allyStarUpMaterialConfigLocalTable ??= TableManager.Instance.GetTableClass<AllyStarUpMaterialConfigLocalTable>();
+            m_allyStarUpMaterialConfigLocalTable ??= TableManager.Table<AllyStarUpMaterialConfigLocalTable>();
 
         private static AllyStarUpEffectConfigLocalTable? Effects =>
-            m_allyStarUpEffectConfigLocalTable ??= TableManager.Instance.GetTableClass<AllyStarUpEffectConfigLocalTable>();
+            m_allyStarUpEffectConfigLocalTable ??= TableManager.Table<AllyStarUpEffectConfigLocalTable>();
 
         public static AllyV3Data? GetAllyData(int index) => Allies?.GetV3Data(index);
 

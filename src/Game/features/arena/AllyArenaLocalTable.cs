@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Korvane.Engine;
 
 namespace Korvane
 {
@@ -11,19 +10,40 @@ namespace Korvane
         public int Level;
     }
 
-    /// <summary>A placement bot: the opponent of the first battles of each week, on a ladder of orders.</summary>
-    public sealed class AllyArenaTestBotData
+    /// <summary>
+    /// A placement bot: the opponent of the first battles of each week, on a ladder of orders (the shipped
+    /// chart "AllyArenaTestBot.json"). Every cell must read, or the bot is left out.
+    /// </summary>
+    [Chart(AllyArenaLocalTable.TestBotChart, Required = true)]
+    public sealed class AllyArenaTestBotData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
         public int PlaceOrder;
-        public List<BotData> BotGroup = new();
+        [NotAColumn] public List<BotData> BotGroup = new();
         public long RankPointForWin;
         public long RankPointForLose;
         public long RankPointForDraw;
+
+        /// <summary>Not 0 for the bot the ladder starts at.</summary>
+        public int IsStarter;
+
+        /// <summary>The bot's allies, their stars and their levels, three JSON lists read side by side.</summary>
+        [Column("BotGroup")] public List<int> BotAllies = new();
+        public List<int> BotStar = new();
+        public List<int> BotLevel = new();
+
+        /// <summary>Made from the three ally lists: one ally per place all three have (the shortest list decides).</summary>
+        public bool Complete(ChartRow row)
+        {
+            var n = Math.Min(BotAllies.Count, Math.Min(BotStar.Count, BotLevel.Count));
+            for (var i = 0; i < n; i++) BotGroup.Add(new BotData { Index = BotAllies[i], Star = BotStar[i], Level = BotLevel[i] });
+            return true;
+        }
     }
 
-    /// <summary>A fake opponent, fielded when no ranked player answers: it mirrors the player's deck with other allies.</summary>
+    /// <summary>A fake opponent, fielded when no ranked player answers: it mirrors the player's deck with other allies. Every cell must read, or the row is left out.</summary>
+    [Chart(AllyArenaLocalTable.FakeEnemyChart, Required = true)]
     public sealed class AllyArenaFakeEnemyData
     {
         public int Index;
@@ -35,27 +55,37 @@ namespace Korvane
         public long RankPointForLose;
     }
 
-    /// <summary>A battle-count reward: honour coins once the season's battles reach <see cref="AccumedCombatCount"/>.</summary>
+    /// <summary>
+    /// A battle-count reward: honour coins once the season's battles reach <see cref="AccumedCombatCount"/>.
+    /// The goods are always honour coins, whatever the chart's kind and index columns say; every cell read
+    /// must read, or the row is left out.
+    /// </summary>
+    [Chart(AllyArenaLocalTable.BattleCountRewardChart, Required = true)]
     public sealed class AllyArenaBattleCountRewardData
     {
         public int Index;
         public int AccumedCombatCount;
-        public V2Enum_Goods CountRewardGoodsType = V2Enum_Goods.Point;
-        public int CountRewardGoodsParam1 = (int)V2Enum_Point.AllyArenaHonorCoin;
+        [NotAColumn] public V2Enum_Goods CountRewardGoodsType = V2Enum_Goods.Point;
+        [NotAColumn] public int CountRewardGoodsParam1 = (int)V2Enum_Point.AllyArenaHonorCoin;
         public double CountRewardGoodsParam2;
     }
 
-    /// <summary>An honour-shop product, bought with honour coins once a day.</summary>
+    /// <summary>
+    /// An honour-shop product, bought with honour coins once a day. The price is always in honour coins,
+    /// whatever the chart's cost kind and index columns say; every cell read must read (the goods a kind the
+    /// game knows), or the row is left out.
+    /// </summary>
+    [Chart(AllyArenaLocalTable.HonorShopChart, Required = true)]
     public sealed class AllyArenaHonorShopData
     {
         public int Index;
         public int ResourceIndex;
         public V2Enum_IntervalType IntervalType;
         public int IntervalParam;
-        public V2Enum_Goods CostGoodsType = V2Enum_Goods.Point;
-        public int CostGoodsParam1 = (int)V2Enum_Point.AllyArenaHonorCoin;
+        [NotAColumn] public V2Enum_Goods CostGoodsType = V2Enum_Goods.Point;
+        [NotAColumn] public int CostGoodsParam1 = (int)V2Enum_Point.AllyArenaHonorCoin;
         public double CostGoodsParam2;
-        public V2Enum_Goods ReturnGoodsType;
+        [Column(Known = true, Max = (int)V2Enum_Goods.Max - 1)] public V2Enum_Goods ReturnGoodsType;
         public int ReturnGoodsParam1;
         public double ReturnGoodsParam2;
     }
@@ -96,113 +126,37 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            ReadTestBots(await ClientLocalChartManager.GetLocalChartData_Task(TestBotChart));
-            await ReadRows(FakeEnemyChart, ReadFakeEnemy);
+            foreach (var bot in await ReadShippedChart<AllyArenaTestBotData>()) AddTestBot(bot);
+            foreach (var data in await ReadChart<AllyArenaFakeEnemyData>()) AddFakeEnemy(data);
+            // The mission and rank reward rows are the events' own, read by their own row readers.
             await ReadRows(MissionChart, ReadMission);
             await ReadRows(RankRewardChart, ReadRankReward);
-            await ReadRows(BattleCountRewardChart, ReadBattleCountReward);
-            await ReadRows(HonorShopChart, ReadHonorShop);
+            allyArenaBattleCountRewards.AddRange(await ReadChart<AllyArenaBattleCountRewardData>());
+            allyArenaHonorShopDatas.AddRange(await ReadChart<AllyArenaHonorShopData>());
         }
 
-        /// <summary>The placement bots; a text that is not a JSON array leaves the ladder empty with an error line.</summary>
+        /// <summary>The placement bots from the chart's text; a text that is not a JSON array leaves the ladder empty with an error line.</summary>
         public void ReadTestBots(string? text)
         {
-            if (string.IsNullOrWhiteSpace(text)) return;
-            JsonDocument doc;
-            try
-            {
-                doc = JsonDocument.Parse(text);
-            }
-            catch (JsonException ex)
-            {
-                Log.Error($"Chart {TestBotChart} does not read: {ex.Message}");
-                return;
-            }
-            using (doc)
-            {
-                if (doc.RootElement.ValueKind != JsonValueKind.Array)
-                {
-                    Log.Error($"Chart {TestBotChart} is not a list of rows");
-                    return;
-                }
-                foreach (var row in doc.RootElement.EnumerateArray()) ReadTestBot(row);
-            }
+            foreach (var bot in ChartRows.ReadText<AllyArenaTestBotData>(text)) AddTestBot(bot);
         }
 
-        internal void ReadTestBot(JsonElement row)
+        private void AddTestBot(AllyArenaTestBotData bot)
         {
-            var c = new EventRowCells(row, TestBotChart);
-            var bot = new AllyArenaTestBotData
-            {
-                Index = c.Int("Index"),
-                ResourceIndex = c.Int("ResourceIndex"),
-                PlaceOrder = c.Int("PlaceOrder"),
-                RankPointForWin = (long)c.Double("RankPointForWin"),
-                RankPointForLose = (long)c.Double("RankPointForLose"),
-                RankPointForDraw = (long)c.Double("RankPointForDraw"),
-            };
-            var starter = c.Int("IsStarter");
-            if (!c.Accept()) return;
-            if (!TryIntList(row, "BotGroup", out var group) || !TryIntList(row, "BotStar", out var stars) || !TryIntList(row, "BotLevel", out var levels))
-            {
-                Log.Error($"Chart {TestBotChart}: the bot {bot.Index} is left out because its ally lists do not read");
-                return;
-            }
-            var n = Math.Min(group.Count, Math.Min(stars.Count, levels.Count));
-            for (var i = 0; i < n; i++) bot.BotGroup.Add(new BotData { Index = group[i], Star = stars[i], Level = levels[i] });
             if (bot.PlaceOrder < MinBotOrder) MinBotOrder = bot.PlaceOrder;
             else if (bot.PlaceOrder > MaxBotOrder) MaxBotOrder = bot.PlaceOrder;
-            if (starter != 0) StartTestBotData = bot;
+            if (bot.IsStarter != 0) StartTestBotData = bot;
             allyArenaTestBotDatas.Add(bot);
         }
 
-        /// <summary>A cell holding a JSON array of whole numbers, as text or as an array.</summary>
-        private static bool TryIntList(JsonElement row, string column, out List<int> values)
-        {
-            values = new List<int>();
-            if (!row.TryGetProperty(column, out var cell)) return false;
-            JsonElement array;
-            JsonDocument? owned = null;
-            try
-            {
-                if (cell.ValueKind == JsonValueKind.String)
-                {
-                    owned = JsonDocument.Parse(cell.GetString() ?? "");
-                    array = owned.RootElement;
-                }
-                else array = cell;
-                if (array.ValueKind != JsonValueKind.Array) return false;
-                foreach (var item in array.EnumerateArray())
-                {
-                    if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var v)) return false;
-                    values.Add(v);
-                }
-                return true;
-            }
-            catch (JsonException)
-            {
-                return false;
-            }
-            finally
-            {
-                owned?.Dispose();
-            }
-        }
-
+        /// <summary>Reads one fake enemy row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadFakeEnemy(JsonElement row)
         {
-            var c = new EventRowCells(row, FakeEnemyChart);
-            var data = new AllyArenaFakeEnemyData
-            {
-                Index = c.Int("Index"),
-                ResourceIndex = c.Int("ResourceIndex"),
-                EnemyOrder = c.Int("EnemyOrder"),
-                EnemySelectionWeight = c.Double("EnemySelectionWeight"),
-                EnemyLevelFactor = (float)c.Double("EnemyLevelFactor"),
-                RankPointForWin = (long)c.Double("RankPointForWin"),
-                RankPointForLose = (long)c.Double("RankPointForLose"),
-            };
-            if (!c.Accept()) return;
+            if (ChartRows.ReadRow<AllyArenaFakeEnemyData>(row) is { } data) AddFakeEnemy(data);
+        }
+
+        private void AddFakeEnemy(AllyArenaFakeEnemyData data)
+        {
             allyArenaFakeEnemyDataWeightPicker.Add(data, data.EnemySelectionWeight);
             allyArenaFakeEnemyDatas.Add(data);
         }
@@ -217,33 +171,16 @@ namespace Korvane
             if (RankRewardData.Read(row, RankRewardChart) is { } data) allyArenaRankReward.Add(data);
         }
 
+        /// <summary>Reads one battle-count reward row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadBattleCountReward(JsonElement row)
         {
-            var c = new EventRowCells(row, BattleCountRewardChart);
-            var data = new AllyArenaBattleCountRewardData
-            {
-                Index = c.Int("Index"),
-                AccumedCombatCount = c.Int("AccumedCombatCount"),
-                CountRewardGoodsParam2 = c.Double("CountRewardGoodsParam2"),
-            };
-            if (c.Accept()) allyArenaBattleCountRewards.Add(data);
+            if (ChartRows.ReadRow<AllyArenaBattleCountRewardData>(row) is { } data) allyArenaBattleCountRewards.Add(data);
         }
 
+        /// <summary>Reads one honour-shop row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadHonorShop(JsonElement row)
         {
-            var c = new EventRowCells(row, HonorShopChart);
-            var data = new AllyArenaHonorShopData
-            {
-                Index = c.Int("Index"),
-                ResourceIndex = c.Int("ResourceIndex"),
-                IntervalType = (V2Enum_IntervalType)c.Int("IntervalType"),
-                IntervalParam = c.Int("IntervalParam"),
-                CostGoodsParam2 = c.Double("CostGoodsParam2"),
-                ReturnGoodsType = c.Goods("ReturnGoodsType"),
-                ReturnGoodsParam1 = c.Int("ReturnGoodsParam1"),
-                ReturnGoodsParam2 = c.Double("ReturnGoodsParam2"),
-            };
-            if (c.Accept()) allyArenaHonorShopDatas.Add(data);
+            if (ChartRows.ReadRow<AllyArenaHonorShopData>(row) is { } data) allyArenaHonorShopDatas.Add(data);
         }
     }
 }

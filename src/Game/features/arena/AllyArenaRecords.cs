@@ -356,7 +356,7 @@ namespace Korvane
 
         static AllyArenaOperator() => GameStatics.RegisterReset(() => m_allyArenaLocalTable = null);
 
-        public static void Init() => m_allyArenaLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<AllyArenaLocalTable>() : null;
+        public static void Init() => m_allyArenaLocalTable = TableManager.isAlive ? TableManager.Table<AllyArenaLocalTable>() : null;
 
         /// <summary>The registry's table, or an empty one when there is none (a tool or a test without the registry).</summary>
         public static AllyArenaLocalTable Table => m_allyArenaLocalTable ??= new AllyArenaLocalTable();

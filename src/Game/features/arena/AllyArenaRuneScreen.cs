@@ -14,6 +14,9 @@ namespace Korvane.UI
     {
         public Button? m_prevRuneKind, m_nextRuneKind, m_equipBtn;
         public Label? m_runeGroupName, m_runeName, m_uIRuneDesc, m_equipText;
+        public SceneObject? m_detailEquipLight;
+        public Color m_detailEquipBtn_Disable = Palette.Disabled, m_detailEquipBtn_Enable = Palette.On, m_detailEquipBtn_Already = Palette.MenuButton;
+        public Color m_detailEquipText_Disable = Palette.TextDim, m_detailEquipText_Enable = Palette.Text, m_detailEquipText_Already = Palette.Accent;
         public UIRuneSlotElement? m_uIRuneSlotElement;
         public SceneObject? m_elementGroup_Root;
         public readonly List<UIRuneElement> m_uiRuneElements_List = new();
@@ -108,28 +111,37 @@ namespace Korvane.UI
                 m_uIRuneSlotElement?.SetRuneData(null);
                 m_runeName?.SetText("");
                 m_uIRuneDesc?.SetText("");
-                SetEquipLook(false, UiText.Get("rune/ui/equip", "Equip"));
+                SetEquipLook(EquipLook.Disabled, UiText.Get("rune/ui/equip", "Equip"));
                 m_currentRuneData = null;
                 return;
             }
             var runes = RuneManager.Instance;
-            m_runeName?.SetText(UiText.Get(rune.NameLocalStringKey, ""));
+            if (m_runeName is not null) LocalizedLabels.Bind(m_runeName, rune.NameLocalStringKey);
             m_uIRuneSlotElement?.SetRuneData(rune);
             m_uIRuneDesc?.SetText(runes.GetRuneDesc(rune));
-            if (runes.GetPlayerRuneInfo(rune) is null) SetEquipLook(false, UiText.Get("rune/ui/notOwned", "Not owned"));
-            else if (AllyArenaManager.Instance.IsEquipRune(rune)) SetEquipLook(false, UiText.Get("rune/ui/equipped", "Equipped"));
-            else SetEquipLook(true, UiText.Get("rune/ui/equip", "Equip"));
+            if (runes.GetPlayerRuneInfo(rune) is null) SetEquipLook(EquipLook.Disabled, UiText.Get("rune/ui/notOwned", "Not owned"));
+            else if (AllyArenaManager.Instance.IsEquipRune(rune)) SetEquipLook(EquipLook.Already, UiText.Get("rune/ui/equipped", "Equipped"));
+            else SetEquipLook(EquipLook.Enabled, UiText.Get("rune/ui/equip", "Equip"));
             m_currentRuneData = rune;
             if (m_uiRuneElements_Dic.TryGetValue(rune.Index, out var row)) row.m_selectMark?.SetActive(true);
         }
 
-        private void SetEquipLook(bool enabled, string caption)
+        public enum EquipLook
+        {
+            Disabled,
+            Already,
+            Enabled,
+        }
+
+        /// <summary>The equip button's three looks: not owned, already the arena's rune, and equippable (with its highlight).</summary>
+        private void SetEquipLook(EquipLook look, string caption)
         {
             if (m_equipBtn is null) return;
-            m_equipBtn.Interactable = enabled;
-            m_equipBtn.TargetGraphic?.SetColor(enabled ? Palette.On : Palette.Disabled);
+            m_equipBtn.Interactable = look == EquipLook.Enabled;
+            m_equipBtn.TargetGraphic?.SetColor(look switch { EquipLook.Enabled => m_detailEquipBtn_Enable, EquipLook.Already => m_detailEquipBtn_Already, _ => m_detailEquipBtn_Disable });
+            m_detailEquipLight?.SetActive(look == EquipLook.Enabled);
             m_equipText?.SetText(caption);
-            m_equipText?.SetColor(enabled ? Palette.Text : Palette.TextDim);
+            m_equipText?.SetColor(look switch { EquipLook.Enabled => m_detailEquipText_Enable, EquipLook.Already => m_detailEquipText_Already, _ => m_detailEquipText_Disable });
         }
 
         public void OnClick_Equip()
@@ -156,6 +168,9 @@ namespace Korvane.UI
             m_uIRuneDesc = body.TextAt("RuneDesc", new RectF(220, 780, 700, 300), 30, Palette.TextDim, TextAnchor.UpperLeft);
             m_equipBtn = body.ButtonAt("Equip", UiText.Get("rune/ui/equip", "Equip"), new RectF(260, 1130, 400, 120), static () => { }, Palette.On, 40);
             m_equipText = m_equipBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+            var light = m_equipBtn.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -10).Height(10);
+            light.RaycastTarget = false;
+            m_detailEquipLight = light.SceneObject;
         }
     }
 }

@@ -10,13 +10,16 @@ using Korvane.Managers;
 namespace Korvane
 {
     /// <summary>The mode of one berserker level: how long it lasts, the invincibility at its start and the kills that fill the gauge.</summary>
+    [Chart(BerserkerLocalTable.ModeChart)]
     public sealed class BerserkerModeData
     {
         public int Index;
         public int BerserkerLevel;
         public float BerserkerDuration;
         public float InvincibleDuration;
-        public int BerserkerReadyExp;
+
+        /// <summary>The kills that fill the gauge; a row that needs none would fill at once and divide by 0, so it is left out.</summary>
+        [Column(Min = 1)] public int BerserkerReadyExp;
     }
 
     /// <summary>One berserker slot: its level cap and costs, its permanent stat and its mode stats.</summary>
@@ -101,7 +104,7 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ModeChart, ReadModeRow);
+            m_modeDatas.AddRange(await ReadChart<BerserkerModeData>());
             await ReadRows(SlotChart, ReadSlotRow);
         }
 
@@ -111,16 +114,7 @@ namespace Korvane
         /// </summary>
         public void ReadModeRow(JsonElement row)
         {
-            var data = new BerserkerModeData
-            {
-                Index = Int(row, ModeChart, "Index"),
-                BerserkerLevel = Int(row, ModeChart, "BerserkerLevel"),
-                BerserkerDuration = (float)Number(row, ModeChart, "BerserkerDuration"),
-                InvincibleDuration = (float)Number(row, ModeChart, "InvincibleDuration"),
-                BerserkerReadyExp = Int(row, ModeChart, "BerserkerReadyExp"),
-            };
-            if (data.BerserkerReadyExp < 1) throw new FormatException($"BerserkerReadyExp {data.BerserkerReadyExp} is below 1");
-            m_modeDatas.Add(data);
+            if (ChartRows.ReadRow<BerserkerModeData>(row) is { } data) m_modeDatas.Add(data);
         }
 
         /// <summary>One slot row; a mode-stat entry whose type is 0 or -1 is left out, the others keep column order.</summary>
@@ -259,7 +253,7 @@ namespace Korvane
 
         static BerserkerOperator() => GameStatics.RegisterReset(() => m_table = null);
 
-        public static void Init() => m_table = TableManager.Find<BerserkerLocalTable>();
+        public static void Init() => m_table = TableManager.Table<BerserkerLocalTable>();
 
         public static BerserkerModeData? GetBerserkerModeData(int level) => m_table?.m_modeDatas.Find(r => r.BerserkerLevel == level);
 

@@ -91,6 +91,12 @@ namespace Korvane.Event
     }
 
     public sealed class RefreshBlockUserMsg : Message { }
+
+    /// <summary>The guild chat asks the global chat to open its full form.</summary>
+    public sealed class SetGlobalChatStateMsg : Message
+    {
+        public bool Extension;
+    }
 }
 
 namespace Korvane.Managers

@@ -34,6 +34,10 @@ public sealed class ChatViewDialog : IDialog
     public TextInput? m_InputChatString;
     public Button? m_showBlockListBtn, m_sendChat, m_guildChat;
     public Dropdown? m_languageSelect;
+    public readonly SetGuildChatStateMsg setGuildChatStateMsg = new();
+
+    /// <summary>Makes one line widget under the line root.</summary>
+    public Func<SceneObject, UIChatBubbleElement> m_chatBubbleElement = root => UIChatBubbleElement.Build(root, "Line");
 
     public static readonly string[] LanguageKeys =
     {
@@ -78,6 +82,7 @@ public sealed class ChatViewDialog : IDialog
         Message.AddListener<OnConnectinghannelGlobalChatMsg>(OnConnectinghannelGlobalChat);
         Message.AddListener<OnJoinChannelGlobalChatMsg>(OnJoinChannelGlobalChat);
         Message.AddListener<OnLeaveChannelGlobalChatMsg>(OnLeaveChannelGlobalChat);
+        Message.AddListener<SetGlobalChatStateMsg>(SetGlobalChatState);
         OnClick_ShowMinimumContent();
         ClearStrip();
     }
@@ -90,12 +95,16 @@ public sealed class ChatViewDialog : IDialog
         Message.RemoveListener<OnConnectinghannelGlobalChatMsg>(OnConnectinghannelGlobalChat);
         Message.RemoveListener<OnJoinChannelGlobalChatMsg>(OnJoinChannelGlobalChat);
         Message.RemoveListener<OnLeaveChannelGlobalChatMsg>(OnLeaveChannelGlobalChat);
+        Message.RemoveListener<SetGlobalChatStateMsg>(SetGlobalChatState);
     }
+
+    /// <summary>Another screen (the guild chat) asks for the full form.</summary>
+    public void SetGlobalChatState(SetGlobalChatStateMsg msg) => OnClick_ShowMaximumContent();
 
     public UIChatBubbleElement GetUIChatBubbleElement()
     {
         UIChatBubbleElement bubble;
-        if (m_uIChatBubbleElementPool.Count < m_limitChatCount) bubble = UIChatBubbleElement.Build(m_uIChatBubbleElementRoot!, "Line");
+        if (m_uIChatBubbleElementPool.Count < m_limitChatCount) bubble = m_chatBubbleElement(m_uIChatBubbleElementRoot!);
         else
         {
             bubble = m_uIChatBubbleElementPool[0];
@@ -263,6 +272,8 @@ public sealed class ChatViewDialog : IDialog
         if (!MainScreenRoutes.OpenDialog(nameof(UISibling.ChatGuildDialog), null)) return;
         RequestDialogExit<ChatViewDialog>();
         OnClick_ShowMinimumContent();
+        setGuildChatStateMsg.Extension = true;
+        Message.Send(setGuildChatStateMsg);
     }
 
     private void BuildView()
@@ -299,21 +310,30 @@ public sealed class ChatViewDialog : IDialog
 }
 
 /// <summary>
-/// One chat line: rank mark, name in brackets, server label, rank text and the line's text, with buttons
-/// that open the sender's detail and the report popup. Names and texts are shown without markup.
+/// One chat line: the speaker's profile picture in its rank frame with the rank mark, the name in brackets,
+/// the server label and rank text, and the line's text in a speech background with its pointer; the text
+/// box grows with the text up to <see cref="m_maxWidthSize"/>, then wraps and the line grows taller. Buttons
+/// open the sender's detail and the report popup. Names and texts are shown without markup.
 /// </summary>
 public sealed class UIChatBubbleElement : Component
 {
     public const float Height = 130f;
-    public Image? rankerMark, m_contentBG, m_profile, m_profilePicture;
+    private const float HeaderHeight = 56f, TextLeft = 140f, TextPadding = 14f;
+
+    public Image? rankerMark, m_contentBG, m_contentBGPoint, m_profile, m_profile_Frame;
+    public Sprite? rankerMarkSprite_1, rankerMarkSprite_2, rankerMarkSprite_3;
+    public Sprite? rankerFrameSprite_1, rankerFrameSprite_2, rankerFrameSprite_Order;
     public Label? m_nameTitle, m_server, m_rank, m_contentText;
+    public LayoutRect? m_contentRectTrans;
     public Button? m_showUserInfo, m_showReportPopup;
     public float m_maxWidthSize = 809f;
     public string m_myUserUid = "";
     public int m_myRank, m_myProfile;
     public ChatMessageInfo? myMessageInfo;
+    private LayoutElement? m_lineSize;
 
-    public static readonly Color[] RankMarkColors = { Palette.GradeSS, Palette.GradeA, Palette.GradeC };
+    /// <summary>The visible copy of the line's text (the text box itself).</summary>
+    public Label? m_viewText => m_contentText;
 
     public string NameText => m_nameTitle?.Text ?? "";
     public string ContentText => m_contentText?.Text ?? "";
@@ -322,40 +342,65 @@ public sealed class UIChatBubbleElement : Component
 
     public static UIChatBubbleElement Build(SceneObject parent, string name, bool compact = false)
     {
-        var back = parent.Image(name, Palette.PanelLight).Round(0.2f);
-        if (!compact) back.Preferred(height: Height).Height(Height);
-        var obj = back.SceneObject;
+        if (compact) return BuildStrip(parent, name);
+        // Anchored at a point (not stretched), so its height is its own and the list lays it out.
+        var root = parent.Panel(name).At(Anchor.TopLeft, 0, 0).Size(960, Height).Preferred(height: Height);
+        var obj = root.SceneObject;
         var bubble = obj.AddComponent<UIChatBubbleElement>();
-        bubble.m_contentBG = back;
-        if (compact)
-        {
-            bubble.m_nameTitle = obj.OutsideText("Name", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 10, 0).Size(230, 60);
-            bubble.m_contentText = obj.OutsideText("Text", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 250, 0).Size(640, 60);
-            bubble.m_nameTitle.AutoSize = true;
-            bubble.m_nameTitle.MinFontSize = 16;
-            // The strip passes presses to the button under it, which opens the full form.
-            back.RaycastTarget = bubble.m_nameTitle.RaycastTarget = bubble.m_contentText.RaycastTarget = false;
-            return bubble;
-        }
-        bubble.m_profile = obj.Image("Profile", Palette.Frame).Round(0.3f).At(Anchor.Left, 10, 0).Size(100, 100);
+        bubble.m_lineSize = obj.GetComponent<LayoutElement>();
+        bubble.rankerMarkSprite_1 = GameIcons.Mapped("rank/mark/1", tinted: true);
+        bubble.rankerMarkSprite_2 = GameIcons.Mapped("rank/mark/2", tinted: true);
+        bubble.rankerMarkSprite_3 = GameIcons.Mapped("rank/mark/3", tinted: true);
+        bubble.rankerFrameSprite_1 = GameIcons.Mapped("rank/frame/1", tinted: true);
+        bubble.rankerFrameSprite_2 = GameIcons.Mapped("rank/frame/2", tinted: true);
+        // The ordinary frame is the plain rounded tile (no picture).
+        bubble.m_profile_Frame = obj.Image("ProfileFrame", Palette.Frame).Round(0.3f).At(Anchor.TopLeft, 6, 4).Size(120, 120);
+        bubble.m_profile_Frame.PreserveAspect = true;
+        bubble.m_profile_Frame.RaycastTarget = false;
+        bubble.m_profile = obj.Image("Profile", Color.White).At(Anchor.TopLeft, 26, 24).Size(80, 80);
+        bubble.m_profile.PreserveAspect = true;
         bubble.m_profile.RaycastTarget = false;
-        bubble.m_profilePicture = bubble.m_profile.SceneObject.Image("Picture", Color.White).Stretch(8);
-        bubble.m_profilePicture.RaycastTarget = false;
-        bubble.rankerMark = obj.Image("RankMark", Palette.GradeSS).Round(0.5f).At(Anchor.TopLeft, 4, 4).Size(36, 36);
+        bubble.rankerMark = obj.Image("RankMark", Color.White).At(Anchor.TopLeft, 0, 0).Size(48, 48);
+        bubble.rankerMark.PreserveAspect = true;
         bubble.rankerMark.RaycastTarget = false;
-        bubble.m_nameTitle = obj.OutsideText("Name", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 124, 8).Size(380, 44);
+        bubble.m_nameTitle = obj.OutsideText("Name", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, TextLeft, 6).Size(370, 44);
         bubble.m_nameTitle.AutoSize = true;
         bubble.m_nameTitle.MinFontSize = 18;
         bubble.m_showUserInfo = bubble.m_nameTitle.SceneObject.AddComponent<Button>();
         bubble.m_showUserInfo.OnClick.AddListener(bubble.OnClick_UserInfo);
-        bubble.m_server = obj.OutsideText("Server", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 510, 8).Size(160, 44);
-        bubble.m_rank = obj.Label("Rank", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 680, 8).Size(160, 44);
-        bubble.m_contentText = obj.OutsideText("Text", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 124, 10).Size(760, 64);
-        bubble.m_contentText.AutoSize = true;
-        bubble.m_contentText.MinFontSize = 20;
-        bubble.m_showReportPopup = obj.Button("Report", "!", bubble.OnClick_Report, Palette.ButtonAlt, 30).At(Anchor.Right, 10, 0).Size(70, 70);
+        bubble.m_server = obj.OutsideText("Server", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 516, 6).Size(150, 44);
+        bubble.m_rank = obj.Label("Rank", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 672, 6).Size(170, 44);
+        bubble.m_rank.AutoSize = true;
+        bubble.m_rank.MinFontSize = 16;
+        bubble.m_showReportPopup = obj.Button("Report", "!", bubble.OnClick_Report, Palette.ButtonAlt, 30).At(Anchor.TopRight, 6, 4).Size(64, 48);
+        // The pointer is a turned square half under the speech background, so only its left tip shows.
+        bubble.m_contentBGPoint = obj.Image("ContentPoint", Palette.PanelLight).At(Anchor.TopLeft, TextLeft - 12, HeaderHeight + 14).Size(26, 26);
+        bubble.m_contentBGPoint.RaycastTarget = false;
+        bubble.m_contentBGPoint.Transform.Angle = 45;
+        bubble.m_contentBG = obj.Image("ContentBG", Palette.PanelLight).Round(0.3f).At(Anchor.TopLeft, TextLeft, HeaderHeight).Size(200, 64);
+        bubble.m_contentBG.RaycastTarget = false;
+        bubble.m_contentText = bubble.m_contentBG.SceneObject.OutsideText("Text", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, TextPadding, TextPadding).Size(100, 40);
+        bubble.m_contentRectTrans = bubble.m_contentText.Rect;
         return bubble;
     }
+
+    /// <summary>The one-line strip of the collapsed chat: name and text on its own background, passing presses through.</summary>
+    private static UIChatBubbleElement BuildStrip(SceneObject parent, string name)
+    {
+        var back = parent.Image(name, Palette.PanelLight).Round(0.2f);
+        var obj = back.SceneObject;
+        var bubble = obj.AddComponent<UIChatBubbleElement>();
+        bubble.m_contentBG = back;
+        bubble.m_nameTitle = obj.OutsideText("Name", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 10, 0).Size(230, 60);
+        bubble.m_contentText = obj.OutsideText("Text", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 250, 0).Size(640, 60);
+        bubble.m_nameTitle.AutoSize = true;
+        bubble.m_nameTitle.MinFontSize = 16;
+        // The strip passes presses to the button under it, which opens the full form.
+        back.RaycastTarget = bubble.m_nameTitle.RaycastTarget = bubble.m_contentText.RaycastTarget = false;
+        return bubble;
+    }
+
+    protected override void OnEnable() => SetTextWidth();
 
     public string GetUserID() => m_myUserUid;
 
@@ -367,12 +412,13 @@ public sealed class UIChatBubbleElement : Component
         myMessageInfo = line;
         m_myRank = rank;
         m_myProfile = profile;
-        // The speaker's profile picture by its number (another player's number is checked against the pictures).
-        var picture = PlayerDataManager.isAlive ? PlayerDataManager.Instance.GetProfileSprite(profile) : null;
-        if (m_profilePicture is not null)
+        // The speaker's profile picture by its number, or picture 0 where the game has no picture of that number.
+        if (m_profile is not null)
         {
-            m_profilePicture.Sprite = picture;
-            m_profilePicture.SceneObject.SetActive(picture is not null);
+            var players = PlayerDataManager.isAlive ? PlayerDataManager.Instance : null;
+            var picture = players?.GetProfileSprite(profile) ?? players?.GetProfileSprite(0);
+            m_profile.Sprite = picture;
+            m_profile.SceneObject.SetActive(picture is not null);
         }
         if (m_nameTitle is not null)
         {
@@ -381,16 +427,50 @@ public sealed class UIChatBubbleElement : Component
         }
         m_server?.SetText(server);
         m_rank?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("chat/ui/rank", "Rank {0}"), rank < 1 ? "-" : rank.ToString(CultureInfo.InvariantCulture)));
-        var marked = rank is >= 1 and <= 3;
-        rankerMark?.SceneObject.SetActive(marked);
-        if (marked && rankerMark is not null) rankerMark.Color = RankMarkColors[rank - 1];
+        SetRankPictures(rank);
         if (m_contentText is not null)
         {
             m_contentText.Text = text;
             m_contentText.Color = textColor;
         }
         if (m_contentBG is not null) m_contentBG.Color = backColor;
+        if (m_contentBGPoint is not null) m_contentBGPoint.Color = backColor;
         m_showReportPopup?.SceneObject.SetActive(line is not null);
+        SetTextWidth();
+    }
+
+    /// <summary>The mark of ranks 1 to 3 and the frame of ranks 1 and 2 (the ordinary frame otherwise); a picture the game lacks is skipped.</summary>
+    private void SetRankPictures(int rank)
+    {
+        var mark = rank switch { 1 => rankerMarkSprite_1, 2 => rankerMarkSprite_2, 3 => rankerMarkSprite_3, _ => null };
+        if (rankerMark is not null)
+        {
+            rankerMark.Sprite = mark;
+            rankerMark.SceneObject.SetActive(mark is not null);
+        }
+        if (m_profile_Frame is null) return;
+        var frame = rank switch { 1 => rankerFrameSprite_1, 2 => rankerFrameSprite_2, _ => rankerFrameSprite_Order };
+        m_profile_Frame.Sprite = frame;
+        m_profile_Frame.Color = frame is null ? Palette.Frame : Color.White;
+    }
+
+    /// <summary>
+    /// The text box takes the width its text needs on one line; past <see cref="m_maxWidthSize"/> it keeps that
+    /// width and the text wraps. The speech background and the line follow the box.
+    /// </summary>
+    public void SetTextWidth()
+    {
+        if (m_contentRectTrans is not { } box || m_contentText is not { } text) return;
+        var wide = text.PreferredWidth;
+        var width = Math.Max(1f, Math.Min(wide, m_maxWidthSize));
+        text.Wrap = wide > m_maxWidthSize;
+        box.SizeDelta = new System.Numerics.Vector2(width, box.SizeDelta.Y);
+        var height = Math.Max(40f, text.PreferredHeight);
+        box.SizeDelta = new System.Numerics.Vector2(width, height);
+        m_contentBG?.Size(width + 2 * TextPadding, height + 2 * TextPadding);
+        var line = Math.Max(Height, HeaderHeight + height + 2 * TextPadding + 8);
+        if (m_lineSize is not null) m_lineSize.PreferredHeight = line;
+        this.Height(line);
     }
 
     /// <summary>Fills <paramref name="target"/> with this line as shown, the name exactly as this widget shows it.</summary>
@@ -420,14 +500,17 @@ public sealed class ChatBlockListDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Label? m_blockCount;
-    public SceneObject? m_listContent;
-    public readonly List<UIChatBlockUserElement> m_rows = new();
+    public InfinityScroll? m_elementInfinityScroll;
 
     public string CountText => m_blockCount?.Text ?? "";
 
+    /// <summary>The rows in view, top first.</summary>
+    public IReadOnlyList<UIChatBlockUserElement> ShownRows =>
+        m_elementInfinityScroll?.VisibleCards().Select(c => c.Card).OfType<UIChatBlockUserElement>().ToList() ?? [];
+
     protected override void OnLoad()
     {
-        if (m_listContent is null) BuildView();
+        if (m_elementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<ChatBlockListDialog>());
         Message.AddListener<RefreshBlockUserMsg>(RefreshBlockUser);
     }
@@ -440,18 +523,14 @@ public sealed class ChatBlockListDialog : IDialog
 
     public void RefreshBlockUser(RefreshBlockUserMsg msg) => Refresh();
 
+    /// <summary>Lists every blocked sender in list order from the first row, and the count out of the limit.</summary>
     private void Refresh()
     {
-        if (m_listContent is null) return;
-        var users = ChatContainer.BlockUserList.Values.ToList();
-        for (var i = 0; i < users.Count; i++)
-        {
-            if (i == m_rows.Count) m_rows.Add(UIChatBlockUserElement.Build(m_listContent));
-            m_rows[i].SceneObject.SetActive(true);
-            m_rows[i].UpdateData(users[i]);
-        }
-        for (var i = users.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
-        m_blockCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", users.Count, Define.ChatBenMaxCount));
+        if (m_elementInfinityScroll is not { } list) return;
+        list.Clear();
+        list.InsertData(ChatContainer.BlockUserList.Values);
+        list.MoveToFirst();
+        m_blockCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", ChatContainer.BlockUserList.Count, Define.ChatBenMaxCount));
     }
 
     private void BuildView()
@@ -462,22 +541,25 @@ public sealed class ChatBlockListDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_blockCount = body.Label("Count", "", 34, Palette.TextDim).At(Anchor.TopStretch, 0, 0).Height(60);
-        var scroll = body.ScrollView("List").Stretch(0, 70, 0, 0);
-        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
-        m_listContent = scroll.Content!.SceneObject;
+        m_elementInfinityScroll = InfinityScroll.Create(body, "List", new RectF(0, 70, 820, 900), UIChatBlockUserElement.Height, 1, 10, (row, _) => UIChatBlockUserElement.Build(row));
+        m_elementInfinityScroll.Stretch(0, 70, 0, 0);
     }
 }
 
 /// <summary>A blocked sender's row: the chat name and id, and the unblock button.</summary>
-public sealed class UIChatBlockUserElement : Component
+public sealed class UIChatBlockUserElement : Component, IInfinityScrollCard
 {
+    public const float Height = 130f;
     public Label? userInfo;
     public Button? unBlock;
     public ChatBlockUser? myChatBlockUser;
 
+    public string InfoText => userInfo?.Text ?? "";
+
+    /// <summary>Builds the row over a card of the block list.</summary>
     public static UIChatBlockUserElement Build(SceneObject parent)
     {
-        var back = parent.Image("Blocked", Palette.PanelLight).Round(0.15f).Preferred(height: 130).Height(130);
+        var back = parent.Image("Blocked", Palette.PanelLight).Round(0.15f).Stretch();
         var row = back.SceneObject.AddComponent<UIChatBlockUserElement>();
         row.userInfo = back.SceneObject.OutsideText("Info", "", 28, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 20, 0).Size(560, 110);
         row.unBlock = back.SceneObject.Button("Unblock", UiText.Get("chat/ui/unblock", "Unblock"), () =>
@@ -487,10 +569,33 @@ public sealed class UIChatBlockUserElement : Component
         return row;
     }
 
-    public void UpdateData(ChatBlockUser user)
+    public void UpdateData(object scrollData)
     {
+        if (scrollData is not ChatBlockUser user) return;
         myChatBlockUser = user;
         userInfo?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}\n({1})", user.NickName, user.UID));
+    }
+
+    public void SetFocus() { }
+
+    public void SetReleaseFocus() { }
+
+    public void SetDisable() { }
+
+    public void SetReleaseDisable() { }
+}
+
+/// <summary>A plain block-list row: the blocked sender's name and an unblock button that does nothing (the block list uses <see cref="UIChatBlockUserElement"/>).</summary>
+public sealed class UIBlockUserElement : Component
+{
+    public Label? m_name;
+    public Button? m_unBlockBtn;
+    public int m_isBlockUid = -1;
+
+    public void SetBlockUser(int uid, string username)
+    {
+        m_isBlockUid = uid;
+        m_name?.SetText(username);
     }
 }
 

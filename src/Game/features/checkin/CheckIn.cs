@@ -14,14 +14,15 @@ namespace Korvane
         Max = 13,
     }
 
-    /// <summary>One day of a check-in track (chart "CheckInReward").</summary>
+    /// <summary>One day of a check-in track (chart "CheckInReward"); a whole number that does not read is 0, an amount that does not read leaves the row out.</summary>
+    [Chart(CheckInLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class CheckInRewardData
     {
         public int Index;
         public int CheckInCount;
         public V2Enum_Goods CheckInRewardGoodsType;
         public int CheckInRewardParam1;
-        public double CheckInRewardParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double CheckInRewardParam2;
         public V2Enum_CheckInType CheckInType;
     }
 
@@ -34,17 +35,13 @@ namespace Korvane
 
         public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
 
-        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
+        public override async Task InitData_Async() => m_checkInReward.AddRange(await ReadChart<CheckInRewardData>());
 
-        internal void ReadRow(JsonElement row) => m_checkInReward.Add(new CheckInRewardData
+        /// <summary>Reads one chart row and adds it (a row that does not read is told and left out).</summary>
+        internal void ReadRow(JsonElement row)
         {
-            Index = MissionChartCells.Int(row, "Index"),
-            CheckInCount = MissionChartCells.Int(row, "CheckInCount"),
-            CheckInRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "CheckInRewardGoodsType"),
-            CheckInRewardParam1 = MissionChartCells.Int(row, "CheckInRewardParam1"),
-            CheckInRewardParam2 = MissionChartCells.Double(row, "CheckInRewardParam2"),
-            CheckInType = (V2Enum_CheckInType)MissionChartCells.Int(row, "CheckInType"),
-        });
+            if (ChartRows.ReadRow<CheckInRewardData>(row) is { } day) m_checkInReward.Add(day);
+        }
 
         public List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInReward.Where(r => r.CheckInType == V2Enum_CheckInType.Once).ToList();
 
@@ -119,7 +116,7 @@ namespace Korvane
 
         static CheckInOperator() => GameStatics.RegisterReset(() => m_checkInLocalTable = null);
 
-        public static void Init() => m_checkInLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<CheckInLocalTable>() : null;
+        public static void Init() => m_checkInLocalTable = TableManager.isAlive ? TableManager.Table<CheckInLocalTable>() : null;
 
         public static List<CheckInRewardData> GetCheckInRewardOnceDatas() => m_checkInLocalTable?.GetCheckInRewardOnceDatas() ?? new List<CheckInRewardData>();
 

@@ -12,7 +12,7 @@ public sealed class CheckInKindData
 {
     public V2Enum_CheckInType V2Enum_CheckInType = V2Enum_CheckInType.Max;
     public string TitleLocalKey = "";
-    public string TitleFallback = "";
+    public float BGHeight = 620;
 }
 
 /// <summary>
@@ -27,19 +27,28 @@ public sealed class InGameCheckInDialog : IDialog
     public List<Button> m_exitBtn = new();
     public List<CheckInKindData> m_checkInKindDatas = new()
     {
-        new() { V2Enum_CheckInType = V2Enum_CheckInType.Once, TitleLocalKey = "checkIn/ui/titleOnce", TitleFallback = "28-Day Check-in" },
-        new() { V2Enum_CheckInType = V2Enum_CheckInType.Repeat, TitleLocalKey = "checkIn/ui/titleRepeat", TitleFallback = "Weekly Check-in" },
+        // Four weeks of days fill the tall panel; the one week of the repeat track a short one.
+        new() { V2Enum_CheckInType = V2Enum_CheckInType.Once, TitleLocalKey = "checkIn/ui/titleOnce", BGHeight = 1200 },
+        new() { V2Enum_CheckInType = V2Enum_CheckInType.Repeat, TitleLocalKey = "checkIn/ui/titleRepeat", BGHeight = 700 },
     };
     public Label? m_title;
+    public LayoutRect? m_bgTrans;
     public Button? m_onceBtn, m_repeatBtn;
-    public Color m_selectTab = Palette.Accent;
-    public Color m_noneTab = Palette.MenuButton;
+    public Label? m_once_Text, m_repeat_Text;
+    public Color m_selectTabBG = Palette.Accent;
+    public Color m_noneTabBG = Palette.MenuButton;
+    public Color m_selectTab_Text = Palette.Frame;
+    public Color m_noneTab_Text = Palette.TextDim;
+    public ScrollView? m_elementScrollRect;
+    public LayoutRect? m_scrollRectContent;
     public SceneObject? m_uICheckInElementRoot;
     public Button? m_checkInButton;
     public SceneObject? m_checkInLight, m_adReward;
     public Label? m_checkInText;
     public Color m_uiCheckIn_Btn_Disable = Palette.Disabled;
     public Color m_uiCheckIn_Btn_Enable = Palette.On;
+    public Color m_uiCheckInPrice_TitleText_Disable = Palette.TextDim;
+    public Color m_uiCheckInPrice_TitleText_Enable = Palette.Text;
     public UIGuideInteractor? uIGuideInteractor;
     public CheckInRewardData? m_currentFocusReward;
     public readonly List<UICheckInElement> uICheckInElements = new();
@@ -109,8 +118,12 @@ public sealed class InGameCheckInDialog : IDialog
     public void SetCheckInElement(V2Enum_CheckInType type)
     {
         if (type == m_v2Enum_CheckInType) return;
-        if (m_checkInKindDatas.FirstOrDefault(k => k.V2Enum_CheckInType == type) is { } kind && m_title is not null)
-            m_title.Text = UiText.Get(kind.TitleLocalKey, kind.TitleFallback);
+        if (m_checkInKindDatas.FirstOrDefault(k => k.V2Enum_CheckInType == type) is { } kind)
+        {
+            // Bound to its key, so a language change rewrites it.
+            if (m_title is not null) LocalizedLabels.Bind(m_title, kind.TitleLocalKey);
+            if (m_bgTrans is not null) m_bgTrans.SizeDelta = m_bgTrans.SizeDelta with { Y = kind.BGHeight };
+        }
         m_v2Enum_CheckInType = type;
         SetFocusRewardState(type);
         var rows = CheckInManager.Instance.GetCheckInRewardDatas(type);
@@ -128,8 +141,25 @@ public sealed class InGameCheckInDialog : IDialog
             cell.RefreshCheckInElement();
         }
         for (; i < uICheckInElements.Count; i++) uICheckInElements[i].SceneObject.SetActive(false);
-        foreach (var (button, id) in new[] { (m_onceBtn, V2Enum_CheckInType.Once), (m_repeatBtn, V2Enum_CheckInType.Repeat) })
-            if (button?.TargetGraphic is { } graphic) graphic.Color = id == type ? m_selectTab : m_noneTab;
+        foreach (var (button, label, id) in new[] { (m_onceBtn, m_once_Text, V2Enum_CheckInType.Once), (m_repeatBtn, m_repeat_Text, V2Enum_CheckInType.Repeat) })
+        {
+            var selected = id == type;
+            if (button?.TargetGraphic is { } graphic) graphic.Color = selected ? m_selectTabBG : m_noneTabBG;
+            if (label is not null) label.Color = selected ? m_selectTab_Text : m_noneTab_Text;
+        }
+        // The chosen tab is drawn over the list's edge, the other under it.
+        (type == V2Enum_CheckInType.Once ? m_repeatBtn : m_onceBtn)?.SceneObject.SetAsFirstSibling();
+        (type == V2Enum_CheckInType.Once ? m_onceBtn : m_repeatBtn)?.SceneObject.SetAsLastSibling();
+    }
+
+    /// <summary>Scrolls the list to the current day's cell (the last cell when no day is current).</summary>
+    public void ScrollViewSnapToItem()
+    {
+        if (m_elementScrollRect is null || m_scrollRectContent is null) return;
+        var visible = uICheckInElements.Where(c => c.SceneObject.ActiveSelf).ToList();
+        var number = m_currentFocusReward?.CheckInCount ?? visible.Count;
+        if (number < 1 || number > visible.Count) return;
+        Util.ScrollViewSnapToItem(m_elementScrollRect, m_scrollRectContent, visible[number - 1].SceneObject.GetComponent<LayoutRect>()!);
     }
 
     public void SetFocusRewardState(V2Enum_CheckInType type)
@@ -146,6 +176,7 @@ public sealed class InGameCheckInDialog : IDialog
             if (button.TargetGraphic is { } graphic) graphic.Color = usable ? m_uiCheckIn_Btn_Enable : m_uiCheckIn_Btn_Disable;
         }
         m_checkInLight?.SetActive(usable);
+        if (m_checkInText is not null) m_checkInText.Color = usable ? m_uiCheckInPrice_TitleText_Enable : m_uiCheckInPrice_TitleText_Disable;
         if (m_checkInText is not null)
             m_checkInText.Text = normal ? UiText.Get("checkIn/ui/checkIn", "Check in")
                 : advert ? UiText.Get("checkIn/ui/adCheckIn", "Watch ad for more") : UiText.Get("checkIn/ui/done", "Come back tomorrow");
@@ -158,12 +189,19 @@ public sealed class InGameCheckInDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("checkIn/ui/titleOnce", "28-Day Check-in"), static () => { }, 1000, 1200);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         m_title = panel.Title;
+        m_bgTrans = panel.Panel.Rect;
         var body = panel.Body.SceneObject;
-        var tabs = body.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(96);
-        m_onceBtn = tabs.SceneObject.Button("Once", UiText.Get("checkIn/ui/once", "28 Days"), null, m_noneTab, 40).At(Anchor.TopLeft, 0, 0).Size(450, 96);
-        m_repeatBtn = tabs.SceneObject.Button("Repeat", UiText.Get("checkIn/ui/repeat", "Weekly"), null, m_noneTab, 40).At(Anchor.TopRight, 0, 0).Size(450, 96);
-        var grid = body.Panel("Days").Stretch(0, 116, 0, 150).Grid(new Vector2(124, 150), 7, 6, default, TextAnchor.UpperCenter);
-        m_uICheckInElementRoot = grid.SceneObject;
+        m_onceBtn = body.Button("Once", UiText.Get("checkIn/ui/once", "28 Days"), null, m_noneTabBG, 40).At(Anchor.TopLeft, 0, 0).Size(450, 96);
+        m_repeatBtn = body.Button("Repeat", UiText.Get("checkIn/ui/repeat", "Weekly"), null, m_noneTabBG, 40).At(Anchor.TopRight, 0, 0).Size(450, 96);
+        m_once_Text = m_onceBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        m_repeat_Text = m_repeatBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        // The days scroll under the tabs; the chosen tab overlaps the list's top edge.
+        var scroll = body.ScrollView("Days").Stretch(0, 90, 0, 150);
+        if (scroll.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Panel;
+        scroll.Content!.Grid(new Vector2(124, 150), 7, 6, new Padding(8, 14, 8, 8), TextAnchor.UpperCenter).Fit();
+        m_elementScrollRect = scroll;
+        m_scrollRectContent = scroll.Content;
+        m_uICheckInElementRoot = scroll.Content!.SceneObject;
         m_checkInButton = body.Button("CheckIn", UiText.Get("checkIn/ui/checkIn", "Check in"), null, m_uiCheckIn_Btn_Enable, 44).At(Anchor.Bottom, 0, 0).Size(520, 120);
         m_checkInText = m_checkInButton.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         var light = m_checkInButton.SceneObject.Image("Glow", Palette.Accent).At(Anchor.Top, 0, -10).Size(500, 10);

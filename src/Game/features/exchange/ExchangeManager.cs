@@ -32,7 +32,7 @@ public sealed class ExchangeManager : Singleton<ExchangeManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerExchangeInfoTable);
         m_changeInfoUpdate.Add(Define.PlayerPointTable);
-        m_exchangeLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<ExchangeLocalTable>() : null;
+        m_exchangeLocalTable = TableManager.isAlive ? TableManager.Table<ExchangeLocalTable>() : null;
     }
 
     protected override void Release() => Unsubscribe();
@@ -45,7 +45,7 @@ public sealed class ExchangeManager : Singleton<ExchangeManager>
     {
         if (m_contentStarted) return;
         m_contentStarted = true;
-        m_exchangeLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<ExchangeLocalTable>() : m_exchangeLocalTable; // the charts are in by now
+        m_exchangeLocalTable = TableManager.isAlive ? TableManager.Table<ExchangeLocalTable>() : m_exchangeLocalTable; // the charts are in by now
         var now = TimeManager.Instance.Current_TimeStamp;
         foreach (var info in ExchangeContainer.ExchangeInfos.Values)
         {

@@ -34,7 +34,7 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            FameOperator.Init(TableManager.Find<FameLocalTable>());
+            FameOperator.Init(TableManager.Table<FameLocalTable>());
         }
 
         /// <summary>

@@ -19,8 +19,11 @@ namespace Korvane
     /// <summary>
     /// One forge, a row of the chart "Forge": a level track up to <see cref="ForgeMaxLevel"/> whose every
     /// level buffs one stat of the hero or of the allies, paid per attempt with goods (forge hammers), and
-    /// the levels that may be registered in its collection.
+    /// the levels that may be registered in its collection. A whole number that is blank or does not read
+    /// is read as 0, a decimal that is blank or does not read leaves the row out, and collectable levels
+    /// that are not a list of whole numbers are none.
     /// </summary>
+    [Chart(ForgeLocalTable.ForgeChart, OnBad = BadCell.UseDefault)]
     public sealed class ForgeData
     {
         public const int IndexBase = 173010000;
@@ -30,35 +33,46 @@ namespace Korvane
         public V2Enum_OpenConditionType UnlockConditionType;
         public int UnlockConditionParam;
         public int ForgeMaxLevel;
-        public V2Enum_TargetType ForgeBuffTarget = V2Enum_TargetType.Character;
-        public V2Enum_Stat ForgeBuffType = V2Enum_Stat.Max;
-        public double BuffLevelUpValueBase;
-        public double BuffLevelUpValueExtra;
-        public V2Enum_Goods LevelUpCostType = V2Enum_Goods.Point;
+        [Column(Default = 0)] public V2Enum_TargetType ForgeBuffTarget = V2Enum_TargetType.Character;
+        [Column(Default = 0)] public V2Enum_Stat ForgeBuffType = V2Enum_Stat.Max;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double BuffLevelUpValueBase;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double BuffLevelUpValueExtra;
+        [Column(Default = 0)] public V2Enum_Goods LevelUpCostType = V2Enum_Goods.Point;
         public int LevelUpCostParam1;
-        public double LevelUpCostParam2;
-        public double LevelUpCostParam3;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpCostParam2;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpCostParam3;
         public List<int> arrCollectableLevel = new();
     }
 
     /// <summary>
     /// The chances of an attempt at one forge level, shared by every forge, in millionths: success,
     /// destruction, failure and level down add up to 1,000,000. <see cref="DestroyProtect"/> shields turn a
-    /// destruction into a level down.
+    /// destruction into a level down. A whole number that is blank or does not read is read as 0; a chance
+    /// that is blank or does not read leaves the row out.
     /// </summary>
-    public sealed class ForgeLevelUpChanceData
+    [Chart(ForgeLocalTable.ChanceChart, OnBad = BadCell.UseDefault)]
+    public sealed class ForgeLevelUpChanceData : IChartRow
     {
         public const double Whole = 1_000_000;
 
         public int Index;
         public int ResourceStep;
         public int CurrentForgeLevel;
-        public double LevelUpChanceSuccess;
-        public double LevelUpChanceDestroy;
-        public double LevelUpChanceFail;
-        public double LevelDownChance;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpChanceSuccess;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpChanceDestroy;
+        [NotAColumn] public double LevelUpChanceFail;
+
+        /// <summary>Read from the chart as the level-down share (see <see cref="SetChances"/>), then the level-down weight.</summary>
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelDownChance;
         public int DestroyProtect;
-        public WeightedRandomPicker<V2Enum_ForgeResult> weightedRandomPicker = new();
+        [NotAColumn] public WeightedRandomPicker<V2Enum_ForgeResult> weightedRandomPicker = new();
+
+        /// <summary>The weights are computed from the three chance cells together.</summary>
+        public bool Complete(ChartRow row)
+        {
+            SetChances(LevelUpChanceSuccess, LevelUpChanceDestroy, LevelDownChance);
+            return true;
+        }
 
         /// <summary>
         /// Fills the derived weights from the chart's cells: the level-down cell is the share, in millionths,
@@ -95,12 +109,8 @@ namespace Korvane
     {
         public const string ForgeChart = "Forge", ChanceChart = "ForgeLevelUpChance";
 
-        private static ForgeLocalTable? s_unregistered;
-
-        static ForgeLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static ForgeLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static ForgeLocalTable Current => TableManager.Table<ForgeLocalTable>() ?? new ForgeLocalTable();
 
         public readonly List<ForgeData> forgeDatas = new();
         public readonly Dictionary<int, ForgeLevelUpChanceData> forgeLevelUpChanceDatas = new();
@@ -113,72 +123,8 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ForgeChart, ReadForgeRow);
-            await ReadRows(ChanceChart, ReadChanceRow);
-        }
-
-        private static string Cell(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal);
-
-        public void ReadForgeRow(JsonElement row)
-        {
-            var data = new ForgeData
-            {
-                Index = Cell(row, "Index").ToInt(),
-                ResourceIndex = Cell(row, "ResourceIndex").ToInt(),
-                UnlockConditionType = (V2Enum_OpenConditionType)Cell(row, "UnlockConditionType").ToInt(),
-                UnlockConditionParam = Cell(row, "UnlockConditionParam").ToInt(),
-                ForgeMaxLevel = Cell(row, "ForgeMaxLevel").ToInt(),
-                ForgeBuffTarget = (V2Enum_TargetType)Cell(row, "ForgeBuffTarget").ToInt(),
-                ForgeBuffType = (V2Enum_Stat)Cell(row, "ForgeBuffType").ToInt(),
-                BuffLevelUpValueBase = Cell(row, "BuffLevelUpValueBase").ToDouble(),
-                BuffLevelUpValueExtra = Cell(row, "BuffLevelUpValueExtra").ToDouble(),
-                LevelUpCostType = (V2Enum_Goods)Cell(row, "LevelUpCostType").ToInt(),
-                LevelUpCostParam1 = Cell(row, "LevelUpCostParam1").ToInt(),
-                LevelUpCostParam2 = Cell(row, "LevelUpCostParam2").ToDouble(),
-                LevelUpCostParam3 = Cell(row, "LevelUpCostParam3").ToDouble(),
-            };
-            ReadLevels(row, data.arrCollectableLevel);
-            AddForge(data);
-        }
-
-        /// <summary>The collectable levels: a JSON array of whole numbers, as a cell or as the text of one; other entries are skipped.</summary>
-        private static void ReadLevels(JsonElement row, List<int> levels)
-        {
-            if (!row.TryGetProperty("arrCollectableLevel", out var cell)) return;
-            if (cell.ValueKind == JsonValueKind.String)
-            {
-                try
-                {
-                    using var parsed = ChartJson.Parse(cell.GetString() ?? "[]");
-                    Collect(parsed.RootElement, levels);
-                }
-                catch (JsonException)
-                {
-                    Log.Error($"Chart {ForgeChart}: the collectable levels '{cell.GetString()}' are not a list and are skipped");
-                }
-                return;
-            }
-            Collect(cell, levels);
-        }
-
-        private static void Collect(JsonElement array, List<int> levels)
-        {
-            if (array.ValueKind != JsonValueKind.Array) return;
-            foreach (var level in array.EnumerateArray())
-                if (level.ValueKind == JsonValueKind.Number && level.TryGetInt32(out var value)) levels.Add(value);
-        }
-
-        public void ReadChanceRow(JsonElement row)
-        {
-            var data = new ForgeLevelUpChanceData
-            {
-                Index = Cell(row, "Index").ToInt(),
-                ResourceStep = Cell(row, "ResourceStep").ToInt(),
-                CurrentForgeLevel = Cell(row, "CurrentForgeLevel").ToInt(),
-                DestroyProtect = Cell(row, "DestroyProtect").ToInt(),
-            };
-            data.SetChances(Cell(row, "LevelUpChanceSuccess").ToDouble(), Cell(row, "LevelUpChanceDestroy").ToDouble(), Cell(row, "LevelDownChance").ToDouble());
-            AddChance(data);
+            foreach (var forge in await ReadChart<ForgeData>()) AddForge(forge);
+            foreach (var chance in await ReadChart<ForgeLevelUpChanceData>()) AddChance(chance);
         }
 
         /// <summary>Adds a forge; a repeated id is skipped with an error line (its records would name two forges).</summary>

@@ -30,7 +30,9 @@ public sealed class CharacterGearDialog : IDialog
     public UICharacterProfileElement? uICharacterProfileElement;
     public Label? m_playerName, m_playerBattlePower, m_weaponName;
     public UIStatDetailViewr? uIStatDetailViewr;
-    public Image? m_heroWeapon;
+
+    /// <summary>The hero in the middle of the screen: the paper doll of the worn skin and gear, holding the worn weapon, playing its idle animation.</summary>
+    public UICharacterObj? m_heroFigure;
 
     /// <summary>The fame header: the focused fame step's badge, its name and "Lv.{0}".</summary>
     public Image? m_fameBGIcon;
@@ -106,7 +108,17 @@ public sealed class CharacterGearDialog : IDialog
         Message.AddListener<RefreshNickNameMsg>(RefreshNickName);
         Message.AddListener<RefreshProfileMsg>(RefreshProfile);
         Message.AddListener<RefresFameListMsg>(RefresFameList);
+        Message.AddListener<ChangeCharacterSkinInfoMsg>(ChangeCharacterSkinInfo);
+        m_changeWeapon ??= _ =>
+        {
+            if (isEnter) ShowHeroFigure();
+        };
+        CharacterGearManager.Instance.ChangeWeapon -= m_changeWeapon;
+        CharacterGearManager.Instance.ChangeWeapon += m_changeWeapon;
     }
+
+    // The weapon look changed (a weapon or a weapon skin put on): the hero here takes it up.
+    private Action<CharacterGearData?>? m_changeWeapon;
 
     protected override void OnUnload()
     {
@@ -116,6 +128,8 @@ public sealed class CharacterGearDialog : IDialog
         Message.RemoveListener<RefreshNickNameMsg>(RefreshNickName);
         Message.RemoveListener<RefreshProfileMsg>(RefreshProfile);
         Message.RemoveListener<RefresFameListMsg>(RefresFameList);
+        Message.RemoveListener<ChangeCharacterSkinInfoMsg>(ChangeCharacterSkinInfo);
+        if (m_changeWeapon is not null && CharacterGearManager.isAlive) CharacterGearManager.Instance.ChangeWeapon -= m_changeWeapon;
         if (!CharacterStatManager.isAlive) return;
         var controller = CharacterStatManager.Instance.GetCreatureStatController();
         if (m_refreshBattlePower is not null) controller.RefreshBattlePowerEvent -= m_refreshBattlePower;
@@ -130,6 +144,7 @@ public sealed class CharacterGearDialog : IDialog
         uIStatDetailViewr?.SceneObject.SetActive(true);
         uIStatDetailViewr?.SetDetailViewr(CharacterStatManager.Instance.GetCreatureStatController(), null);
         uIStatDetailViewr?.SetMiniWindow();
+        ShowHeroFigure();
         if (GuideInteractorManager.isAlive && GuideTarget(GuideInteractorManager.Instance.GetCurrentGuide()) is { } target)
             GuideInteractorManager.Instance.SetGuideStep(target);
     }
@@ -218,6 +233,12 @@ public sealed class CharacterGearDialog : IDialog
         }
     }
 
+    /// <summary>A body or weapon skin put on (from the skin screen over this one) changes the hero standing here.</summary>
+    private void ChangeCharacterSkinInfo(ChangeCharacterSkinInfoMsg msg)
+    {
+        if (isEnter) ShowHeroFigure();
+    }
+
     private void ChangeEquipGearElement(ChangeEquipGearElementMsg msg)
     {
         if (m_uiGearSlotElements_Dic.TryGetValue(msg.V2Enum_Goods, out var slot)) slot.SetGearData(CharacterGearManager.Instance.GetCharacterGearData(msg.AfterGearID));
@@ -238,10 +259,25 @@ public sealed class CharacterGearDialog : IDialog
     private void RefreshWeapon()
     {
         var weapon = CharacterGearManager.Instance.GetCurrentSlotGear(V2Enum_Goods.Weapon);
-        if (m_heroWeapon is not null) m_heroWeapon.Sprite = UIGearSlotElement.GearSprite(weapon, V2Enum_Goods.Weapon);
-        m_heroWeapon?.SetColor(weapon is null ? Palette.TextDim : GlobalContent.GetV2GradeTextColor(weapon.GearGrade));
         m_weaponName?.SetText(weapon is null ? "" : UiText.Get(weapon.NameLocalStringKey, ""));
     }
+
+    /// <summary>
+    /// The screen hero takes the worn body skin and weapon and plays its idle animation: the shared screen
+    /// animator is told first, then the figure on this screen follows the same look.
+    /// </summary>
+    private void ShowHeroFigure()
+    {
+        var body = CharacterSkinManager.Instance.GetSkinBodyNumber();
+        UICharacterAniManager.Instance.SetAniResourceName(Define.PlayerSpriteResourceName, body, (int)ActorType.Knight);
+        UICharacterAniManager.Instance.PlayIdleAni();
+        if (m_heroFigure is null) return;
+        m_heroFigure.ChangeCharacter(Define.PlayerSpriteResourceName, body, CharacterGearManager.Instance.GetCurrentWeaponName());
+        m_heroFigure.m_characterRoot!.Transform.LocalScale = new System.Numerics.Vector3(HeroFigureScale, HeroFigureScale, 1);
+    }
+
+    /// <summary>How much larger than on the field the hero stands on this screen.</summary>
+    public const float HeroFigureScale = 2f;
 
     private void BuildView()
     {
@@ -257,11 +293,9 @@ public sealed class CharacterGearDialog : IDialog
         m_nickNameBtn.OnClick.AddListener(OnClick_NickName);
         m_playerBattlePower = root.ScreenLabel("BattlePower", "", new RectF(540, 116, 500, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
 
-        // The hero in the middle: the worn weapon's picture and name.
+        // The hero in the middle, standing idle in its worn look, and the worn weapon's name under it.
         var hero = root.Box("Hero", new RectF(290, 190, 500, 550), Palette.PanelLight, 1f, 0.08f);
-        m_heroWeapon = hero.SceneObject.Image("Weapon", (Sprite?)null, Palette.Text).At(new RectF(100, 60, 300, 360));
-        m_heroWeapon.RaycastTarget = false;
-        m_heroWeapon.PreserveAspect = true;
+        m_heroFigure = UICharacterObj.Build(hero.SceneObject, new RectF(50, 80, 400, 360), 20);
         m_weaponName = hero.SceneObject.ScreenLabel("WeaponName", "", new RectF(20, 440, 460, 80), 34, Palette.Text, TextAnchor.MiddleCenter);
         m_skinBtn = hero.SceneObject.ScreenButton("Skins", UiText.Get("characterGear/ui/skinBtn", "Skins"), OnClick_Skin, new RectF(340, 10, 150, 64), Palette.Button, 30);
         UIRedDotElement.Attach(m_skinBtn, ContentDetailList.CharacterSkin);

@@ -36,7 +36,7 @@ public sealed class CharacterGearManager : Singleton<CharacterGearManager>
     {
         m_changeInfoUpdate.Add(Define.PlayerGearTable);
         CharacterGearOperator.Init();
-        m_weaponParticleTableAsset = TableManager.isAlive ? TableManager.Instance.GetTableClass<WeaponParticleTableAsset>() : null;
+        m_weaponParticleTableAsset = TableManager.isAlive ? TableManager.Table<WeaponParticleTableAsset>() : null;
         var best = CharacterGearContainer.BestGear;
         while (best.Count < (int)V2Enum_Goods.Ring - (int)V2Enum_Goods.Weapon + 1) best.Add(0);
     }
@@ -550,7 +550,7 @@ public sealed class CharacterGearManager : Singleton<CharacterGearManager>
     {
         if (row is null || string.IsNullOrEmpty(row.ResourceFxKey)) return null;
         if (m_weaponParticle.TryGetValue(row, out var cached)) return cached;
-        m_weaponParticleTableAsset ??= TableManager.isAlive ? TableManager.Instance.GetTableClass<WeaponParticleTableAsset>() : null;
+        m_weaponParticleTableAsset ??= TableManager.isAlive ? TableManager.Table<WeaponParticleTableAsset>() : null;
         var template = m_weaponParticleTableAsset?.GetParticleObject(row.ResourceFxKey);
         m_weaponParticle[row] = template;
         return template;

@@ -10,37 +10,41 @@ namespace Korvane
     /// One piece of gear, a row of the chart "CharacterGear": its kind and grade, its level cap and
     /// level-up cost, the stat it raises while owned and the stat it raises while worn. The rows of one
     /// kind form a chain by ascending id; a piece at its cap combines into <see cref="NextGearData"/>.
+    /// A whole number that does not read is read as 0 (a blank kind, grade or stat too); a decimal that
+    /// does not read leaves the row out.
     /// </summary>
+    [Chart(CharacterGearLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class CharacterGearData
     {
         public const int IndexBase = 107010000;
 
         public int Index;
         public int ResourceIndex;
-        public V2Enum_Goods GearType = V2Enum_Goods.Max;
-        public V2Enum_Grade GearGrade = V2Enum_Grade.Max;
+        [Column(Default = 0)] public V2Enum_Goods GearType = V2Enum_Goods.Max;
+        [Column(Default = 0)] public V2Enum_Grade GearGrade = V2Enum_Grade.Max;
         public int GearTier;
         public int MaxLevel;
         public int LevelUpCostAmountBase;
         public int LevelUpCostAmountMod1;
         public int LevelUpCostAmountMod2;
-        public V2Enum_Stat OwnEffectType = V2Enum_Stat.Max;
-        public double OwnEffectBaseValue;
-        public double OwnEffectLevelUpValue;
-        public V2Enum_Stat EquipEffectType = V2Enum_Stat.Max;
-        public double EquipEffectBaseValue;
-        public double EquipEffectLevelUpValue;
+        [Column(Default = 0)] public V2Enum_Stat OwnEffectType = V2Enum_Stat.Max;
+        [Column(OnBad = BadCell.SkipRow)] public double OwnEffectBaseValue;
+        [Column(OnBad = BadCell.SkipRow)] public double OwnEffectLevelUpValue;
+        [Column(Default = 0)] public V2Enum_Stat EquipEffectType = V2Enum_Stat.Max;
+        [Column(OnBad = BadCell.SkipRow)] public double EquipEffectBaseValue;
+        [Column(OnBad = BadCell.SkipRow)] public double EquipEffectLevelUpValue;
 
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
 
         /// <summary>The weapon-effect template's name (weapons only; empty otherwise).</summary>
-        public string ResourceFxKey = "";
+        [NotAColumn] public string ResourceFxKey = "";
 
         /// <summary>The row after this one in its kind's chain; null for the last.</summary>
-        public CharacterGearData? NextGearData;
+        [NotAColumn] public CharacterGearData? NextGearData;
 
         /// <summary>The row's gear kind as a goods kind (rewards and summons read it under this name).</summary>
+        [NotAColumn]
         public V2Enum_Goods GoodsType
         {
             get => GearType;
@@ -48,6 +52,7 @@ namespace Korvane
         }
 
         /// <summary>The row's grade (rewards and summons read it under this name).</summary>
+        [NotAColumn]
         public V2Enum_Grade Grade
         {
             get => GearGrade;
@@ -60,12 +65,8 @@ namespace Korvane
     {
         public const string ChartName = "CharacterGear";
 
-        private static CharacterGearLocalTable? s_unregistered;
-
-        static CharacterGearLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterGearLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static CharacterGearLocalTable Current => TableManager.Table<CharacterGearLocalTable>() ?? new CharacterGearLocalTable();
 
         public readonly Dictionary<int, CharacterGearData> m_gearData_Dic = new();
         public readonly Dictionary<V2Enum_Goods, List<CharacterGearData>> m_gearDataList_Dic = new();
@@ -77,39 +78,15 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ChartName, ReadRow);
+            foreach (var row in await ReadChart<CharacterGearData>()) Add(row);
             LinkChains();
         }
 
         /// <summary>
-        /// Reads one chart row. A row of no gear kind, or whose id repeats an earlier row, is skipped with an
-        /// error line (a kind outside the seven could never be worn, and two rows under one id would make
-        /// the stored records ambiguous).
+        /// Adds a read row (keys set, kind list extended); call <see cref="LinkChains"/> after the last. A row
+        /// of no gear kind, or whose id repeats an earlier row, is skipped with an error line (a kind outside
+        /// the seven could never be worn, and two rows under one id would make the stored records ambiguous).
         /// </summary>
-        public void ReadRow(JsonElement row)
-        {
-            var data = new CharacterGearData
-            {
-                Index = Cells.Int(row, "Index"),
-                ResourceIndex = Cells.Int(row, "ResourceIndex"),
-                GearType = (V2Enum_Goods)Cells.Int(row, "GearType"),
-                GearGrade = (V2Enum_Grade)Cells.Int(row, "GearGrade"),
-                GearTier = Cells.Int(row, "GearTier"),
-                MaxLevel = Cells.Int(row, "MaxLevel"),
-                LevelUpCostAmountBase = Cells.Int(row, "LevelUpCostAmountBase"),
-                LevelUpCostAmountMod1 = Cells.Int(row, "LevelUpCostAmountMod1"),
-                LevelUpCostAmountMod2 = Cells.Int(row, "LevelUpCostAmountMod2"),
-                OwnEffectType = (V2Enum_Stat)Cells.Int(row, "OwnEffectType"),
-                OwnEffectBaseValue = Cells.Double(row, "OwnEffectBaseValue"),
-                OwnEffectLevelUpValue = Cells.Double(row, "OwnEffectLevelUpValue"),
-                EquipEffectType = (V2Enum_Stat)Cells.Int(row, "EquipEffectType"),
-                EquipEffectBaseValue = Cells.Double(row, "EquipEffectBaseValue"),
-                EquipEffectLevelUpValue = Cells.Double(row, "EquipEffectLevelUpValue"),
-            };
-            Add(data);
-        }
-
-        /// <summary>Adds a row as the chart reader does (keys set, kind list extended); call <see cref="LinkChains"/> after the last.</summary>
         public void Add(CharacterGearData data)
         {
             if (!CharacterGearOperator.IsGearKind(data.GearType))
@@ -150,18 +127,6 @@ namespace Korvane
         private static readonly List<CharacterGearData> s_none = new();
 
         public static int SortGearData(CharacterGearData x, CharacterGearData y) => x.Index.CompareTo(y.Index);
-
-        private static class Cells
-        {
-            public static int Int(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal).ToInt();
-
-            /// <summary>A number cell; a missing or empty cell reads 0, a malformed one fails the row.</summary>
-            public static double Double(JsonElement row, string column)
-            {
-                var text = (ChartJson.CellText(row, column) ?? "").Trim();
-                return text.Length == 0 ? 0 : double.Parse(text.Replace(",", "", StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture);
-            }
-        }
     }
 
     /// <summary>One owned piece: its row id, its spare copies and its level. A piece is owned exactly when its record exists.</summary>
@@ -331,13 +296,13 @@ namespace Korvane
             get
             {
                 if (m_gearLocalTable is not null) return m_gearLocalTable;
-                var registered = TableManager.Find<CharacterGearLocalTable>();
+                var registered = TableManager.Table<CharacterGearLocalTable>();
                 if (registered is not null) m_gearLocalTable = registered;
                 return registered ?? CharacterGearLocalTable.Current;
             }
         }
 
-        public static void Init() => m_gearLocalTable = TableManager.Find<CharacterGearLocalTable>();
+        public static void Init() => m_gearLocalTable = TableManager.Table<CharacterGearLocalTable>();
 
         public static bool IsGearKind(V2Enum_Goods kind) => kind is >= V2Enum_Goods.Weapon and <= V2Enum_Goods.Ring;
 

@@ -48,7 +48,7 @@ public sealed class GuideQuestManager : Singleton<GuideQuestManager>
         Fill(m_skillUpdate, Define.PlayerSkillInfoTable);
         Fill(m_allyUpdate, Define.PlayerAllyInfoTable);
         Fill(m_jewelryUpdate, Define.PlayerAllyJewelryInfoTable);
-        m_guideQuestLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<GuideQuestLocalTable>() : null;
+        m_guideQuestLocalTable = TableManager.isAlive ? TableManager.Table<GuideQuestLocalTable>() : null;
         m_guideQuestDatas = m_guideQuestLocalTable?.GetDatas() ?? new List<GuideQuestData>();
     }
 

@@ -5,50 +5,106 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One guild goods kind (chart "GuildGoods").</summary>
-    public sealed class GuildGoodsData
+    /// <summary>One guild goods kind (chart "GuildGoods"); its text keys come from its art number.</summary>
+    [Chart("GuildGoods", OnBad = BadCell.UseDefault)]
+    public sealed class GuildGoodsData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+
+        public bool Complete(ChartRow row)
+        {
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guildGoods/{0}/name", ResourceIndex);
+            IconStringKey = string.Format(CultureInfo.InvariantCulture, "guildGoods/{0}/icon", ResourceIndex);
+            return true;
+        }
     }
 
     /// <summary>A once-reward of the week's check-in count (chart "GuildCheckInReward").</summary>
-    public sealed class GuildCheckInRewardData
+    [Chart("GuildCheckInReward", OnBad = BadCell.UseDefault)]
+    public sealed class GuildCheckInRewardData : IChartRow
     {
         public int Index;
         public int CheckInCount;
-        public RewardData RewardData = new();
+        public V2Enum_Goods RewardGoodsType;
+        public int RewardGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double RewardGoodsParam2;
+        [NotAColumn] public RewardData RewardData = new();
+
+        /// <summary>Made from the three reward cells.</summary>
+        public bool Complete(ChartRow row)
+        {
+            RewardData = new RewardData { V2Enum_Goods = RewardGoodsType, Index = RewardGoodsParam1, Amount = RewardGoodsParam2 };
+            return true;
+        }
     }
 
-    /// <summary>One way of checking in: its cost (none for a free one), its use limit and the guild exp it yields.</summary>
-    public sealed class GuildCheckInCostData
+    /// <summary>One way of checking in: its cost (none for a free one), its use limit and the guild exp it yields (chart "GuildCheckInCost").</summary>
+    [Chart("GuildCheckInCost", OnBad = BadCell.UseDefault)]
+    public sealed class GuildCheckInCostData : IChartRow
     {
         public int Index;
-        public RewardData? CostGoods;
+
+        /// <summary>The cost's goods kind; -1 for a free check-in.</summary>
+        public int CostGoodsType;
+        public int CostGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double CostGoodsParam2;
+        [NotAColumn] public RewardData? CostGoods;
         public V2Enum_IntervalType CostIntervalType;
         public int CostIntervalParam;
-        public RewardData RewardData = new();
+        public V2Enum_Goods ReturnGoodsType1;
+        public int ReturnGoodsParam11;
+        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam12;
+        [NotAColumn] public RewardData RewardData = new();
+
+        /// <summary>Made from the cost's and the yield's three cells each; a cost of kind -1 is none.</summary>
+        public bool Complete(ChartRow row)
+        {
+            CostGoods = CostGoodsType == -1 ? null : new RewardData { V2Enum_Goods = (V2Enum_Goods)CostGoodsType, Index = CostGoodsParam1, Amount = CostGoodsParam2 };
+            RewardData = new RewardData { V2Enum_Goods = ReturnGoodsType1, Index = ReturnGoodsParam11, Amount = ReturnGoodsParam12 };
+            return true;
+        }
     }
 
-    /// <summary>A reward every member may claim once the guild's donor count reaches its requirement.</summary>
-    public sealed class GuildPurchaseRewardData
+    /// <summary>A reward every member may claim once the guild's donor count reaches its requirement (chart "GuildPurchaseReward").</summary>
+    [Chart("GuildPurchaseReward", OnBad = BadCell.UseDefault)]
+    public sealed class GuildPurchaseRewardData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
         public int RequiredPurchaseCount;
-        public List<RewardData> RewardList = new();
+
+        /// <summary>The rewards' kinds, indexes and amounts, three JSON lists read side by side.</summary>
+        [Column(OnBad = BadCell.SkipRow)] public List<double> arrRewardGoodsType = new();
+        [Column(OnBad = BadCell.SkipRow)] public List<double> arrRewardGoodsParam1 = new();
+        [Column(OnBad = BadCell.SkipRow)] public List<double> arrRewardGoodsParam2 = new();
+        [NotAColumn] public List<RewardData> RewardList = new();
+
+        /// <summary>Made from the three lists: one reward per place the kinds and indexes both have, each with its amount.</summary>
+        public bool Complete(ChartRow row)
+        {
+            var count = Math.Min(arrRewardGoodsType.Count, arrRewardGoodsParam1.Count);
+            // A reward without its amount is a broken row, not a reward of nothing.
+            if (arrRewardGoodsParam2.Count < count) return row.Skip($"GuildPurchaseReward {Index} has {count} rewards but {arrRewardGoodsParam2.Count} amounts");
+            for (var i = 0; i < count; i++)
+                RewardList.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)(int)arrRewardGoodsType[i], Index = (int)arrRewardGoodsParam1[i], Amount = arrRewardGoodsParam2[i] });
+            return true;
+        }
     }
 
-    /// <summary>One guild level: the exp it needs to reach the next, its member cap and where it starts.</summary>
+    /// <summary>One guild level: the exp it needs to reach the next, its member cap and where it starts (chart "GuildLevel").</summary>
+    [Chart("GuildLevel", OnBad = BadCell.UseDefault)]
     public sealed class GuildLevelData
     {
         public int Index;
         public int CurrentLevel;
         public int RequiredExp;
         public int MaxGuildMember;
-        public int PrevAccumExp;
+
+        /// <summary>The exp of the levels before it (the table adds them up as it reads).</summary>
+        [NotAColumn] public int PrevAccumExp;
     }
 
     /// <summary>A daily or weekly guild mission.</summary>
@@ -61,7 +117,44 @@ namespace Korvane
         public int ReturnGoodsParam12;
     }
 
-    /// <summary>A row of the guild coin shop.</summary>
+    /// <summary>
+    /// A row of the chart "GuildMission" as it reads. The mission itself is an event mission, whose members
+    /// are the events' own and named otherwise in this chart, so the table makes it from this row.
+    /// </summary>
+    [Chart("GuildMission", OnBad = BadCell.UseDefault)]
+    public sealed class GuildMissionRow
+    {
+        public int Index;
+        public V2Enum_MissionType MissionType;
+        public int MissionParam;
+        public V2Enum_Goods RewardGoodsType;
+        public int RewardGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double RewardGoodsParam2;
+        public V2Enum_IntervalType MissionIntervalType;
+        public int MissionIntervalParam;
+        public V2Enum_Goods ReturnGoodsType1;
+        public int ReturnGoodsParam11;
+        public int ReturnGoodsParam12;
+
+        public GuildMissionData ToMission() => new()
+        {
+            Index = Index,
+            MissionType = MissionType,
+            MissionParam = MissionParam,
+            ClearRewardType = RewardGoodsType,
+            ClearRewardParam1 = RewardGoodsParam1,
+            ClearRewardParam2 = RewardGoodsParam2,
+            MissionIntervalType = MissionIntervalType,
+            MissionIntervalParam = MissionIntervalParam,
+            ReturnGoodsType1 = ReturnGoodsType1,
+            ReturnGoodsParam11 = ReturnGoodsParam11,
+            ReturnGoodsParam12 = ReturnGoodsParam12,
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)MissionType),
+        };
+    }
+
+    /// <summary>A row of the guild coin shop (chart "GuildShop").</summary>
+    [Chart("GuildShop", OnBad = BadCell.UseDefault)]
     public sealed class GuildCoinShopData
     {
         public int Index;
@@ -70,12 +163,12 @@ namespace Korvane
         public int IntervalParam;
         public V2Enum_Goods CostGoodsType;
         public int CostGoodsParam1;
-        public double CostGoodsParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double CostGoodsParam2;
         public V2Enum_Goods ReturnGoodsType;
         public int ReturnGoodsParam1;
-        public double ReturnGoodsParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam2;
         public int GuildLevel;
-        public double AccumedGuildCoin;
+        [Column(OnBad = BadCell.SkipRow)] public double AccumedGuildCoin;
     }
 
     /// <summary>
@@ -107,152 +200,88 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("GuildGoods", ReadGoods);
-            await ReadRows("GuildCheckInReward", ReadCheckInReward);
-            await ReadRows("GuildCheckInCost", ReadCheckInCost);
-            await ReadRows("GuildPurchaseReward", ReadPurchaseReward);
-            await ReadRows("GuildLevel", ReadLevel);
-            await ReadRows("GuildMission", ReadMission);
-            await ReadRows("GuildShop", ReadShop);
+            foreach (var goods in await ReadChart<GuildGoodsData>()) AddGoods(goods);
+            foreach (var reward in await ReadChart<GuildCheckInRewardData>()) AddCheckInReward(reward);
+            guildCheckInCostDatas.AddRange(await ReadChart<GuildCheckInCostData>());
+            guildPurchaseRewardDatas.AddRange(await ReadChart<GuildPurchaseRewardData>());
+            foreach (var level in await ReadChart<GuildLevelData>()) AddLevel(level);
+            foreach (var mission in await ReadChart<GuildMissionRow>()) AddMission(mission.ToMission());
+            allyArenaHonorShopDatas.AddRange(await ReadChart<GuildCoinShopData>());
         }
 
-        private static int Int(JsonElement row, string column) => MissionChartCells.Int(row, column);
-
-        private static double Double(JsonElement row, string column) => MissionChartCells.Double(row, column);
-
-        private static RewardData Reward(JsonElement row, string kind, string index, string amount) => new()
-        {
-            V2Enum_Goods = (V2Enum_Goods)Int(row, kind),
-            Index = Int(row, index),
-            Amount = Double(row, amount),
-        };
-
+        // One row read on its own (tests and tools), as the load reads each.
         internal void ReadGoods(JsonElement row)
         {
-            var goods = new GuildGoodsData { Index = Int(row, "Index"), ResourceIndex = Int(row, "ResourceIndex") };
-            if (m_guildGoodsLocalTableDatas_Dic.ContainsKey(goods.Index)) throw new FormatException($"GuildGoods repeats Index {goods.Index}");
-            goods.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guildGoods/{0}/name", goods.ResourceIndex);
-            goods.IconStringKey = string.Format(CultureInfo.InvariantCulture, "guildGoods/{0}/icon", goods.ResourceIndex);
-            m_guildGoodsLocalTableDatas.Add(goods);
-            m_guildGoodsLocalTableDatas_Dic[goods.Index] = goods;
+            if (ChartRows.ReadRow<GuildGoodsData>(row) is { } goods) AddGoods(goods);
         }
 
         internal void ReadCheckInReward(JsonElement row)
         {
-            var reward = new GuildCheckInRewardData
-            {
-                Index = Int(row, "Index"),
-                CheckInCount = Int(row, "CheckInCount"),
-                RewardData = Reward(row, "RewardGoodsType", "RewardGoodsParam1", "RewardGoodsParam2"),
-            };
-            if (reward.CheckInCount > checkInMaxCount) checkInMaxCount = reward.CheckInCount;
-            guildCheckInRewardDatas.Add(reward);
+            if (ChartRows.ReadRow<GuildCheckInRewardData>(row) is { } reward) AddCheckInReward(reward);
         }
 
         internal void ReadCheckInCost(JsonElement row)
         {
-            guildCheckInCostDatas.Add(new GuildCheckInCostData
-            {
-                Index = Int(row, "Index"),
-                CostGoods = Int(row, "CostGoodsType") == -1 ? null : Reward(row, "CostGoodsType", "CostGoodsParam1", "CostGoodsParam2"),
-                CostIntervalType = (V2Enum_IntervalType)Int(row, "CostIntervalType"),
-                CostIntervalParam = Int(row, "CostIntervalParam"),
-                RewardData = Reward(row, "ReturnGoodsType1", "ReturnGoodsParam11", "ReturnGoodsParam12"),
-            });
+            if (ChartRows.ReadRow<GuildCheckInCostData>(row) is { } cost) guildCheckInCostDatas.Add(cost);
         }
 
         internal void ReadPurchaseReward(JsonElement row)
         {
-            var reward = new GuildPurchaseRewardData
-            {
-                Index = Int(row, "Index"),
-                ResourceIndex = Int(row, "ResourceIndex"),
-                RequiredPurchaseCount = Int(row, "RequiredPurchaseCount"),
-            };
-            var kinds = Array(row, "arrRewardGoodsType");
-            var indices = Array(row, "arrRewardGoodsParam1");
-            var amounts = Array(row, "arrRewardGoodsParam2");
-            var count = Math.Min(kinds.Count, indices.Count);
-            // A reward without its amount is a broken row, not a reward of nothing.
-            if (amounts.Count < count) throw new FormatException($"GuildPurchaseReward {reward.Index} has {count} rewards but {amounts.Count} amounts");
-            for (var i = 0; i < count; i++)
-                reward.RewardList.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)(int)kinds[i], Index = (int)indices[i], Amount = amounts[i] });
-            guildPurchaseRewardDatas.Add(reward);
-        }
-
-        /// <summary>A cell holding a JSON array of numbers; an empty cell is an empty array, anything else that does not read fails the row.</summary>
-        private static List<double> Array(JsonElement row, string column)
-        {
-            var text = (MissionChartCells.Text(row, column)).Trim();
-            var values = new List<double>();
-            if (text.Length == 0) return values;
-            using var doc = JsonDocument.Parse(text);
-            foreach (var item in doc.RootElement.EnumerateArray())
-            {
-                var value = item.ValueKind == JsonValueKind.String
-                    ? double.Parse(item.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : item.GetDouble();
-                if (!double.IsFinite(value)) throw new FormatException($"{column} holds a value that is not a number");
-                values.Add(value);
-            }
-            return values;
+            if (ChartRows.ReadRow<GuildPurchaseRewardData>(row) is { } reward) guildPurchaseRewardDatas.Add(reward);
         }
 
         internal void ReadLevel(JsonElement row)
         {
-            var level = new GuildLevelData
-            {
-                Index = Int(row, "Index"),
-                CurrentLevel = Int(row, "CurrentLevel"),
-                RequiredExp = Int(row, "RequiredExp"),
-                MaxGuildMember = Int(row, "MaxGuildMember"),
-                PrevAccumExp = AccumLevelMaxExp,
-            };
-            if (guildLevelData_Dic.ContainsKey(level.CurrentLevel)) throw new FormatException($"GuildLevel repeats level {level.CurrentLevel}");
-            if (level.RequiredExp > 0) AccumLevelMaxExp += level.RequiredExp;
-            guildLevelData_Dic[level.CurrentLevel] = level;
+            if (ChartRows.ReadRow<GuildLevelData>(row) is { } level) AddLevel(level);
         }
 
         internal void ReadMission(JsonElement row)
         {
-            var mission = new GuildMissionData
-            {
-                Index = Int(row, "Index"),
-                MissionType = (V2Enum_MissionType)Int(row, "MissionType"),
-                MissionParam = Int(row, "MissionParam"),
-                ClearRewardType = (V2Enum_Goods)Int(row, "RewardGoodsType"),
-                ClearRewardParam1 = Int(row, "RewardGoodsParam1"),
-                ClearRewardParam2 = Double(row, "RewardGoodsParam2"),
-                MissionIntervalType = (V2Enum_IntervalType)Int(row, "MissionIntervalType"),
-                MissionIntervalParam = Int(row, "MissionIntervalParam"),
-                ReturnGoodsType1 = (V2Enum_Goods)Int(row, "ReturnGoodsType1"),
-                ReturnGoodsParam11 = Int(row, "ReturnGoodsParam11"),
-                ReturnGoodsParam12 = Int(row, "ReturnGoodsParam12"),
-            };
-            mission.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)mission.MissionType);
-            if (!guildMissionDataList_Dic.TryGetValue(mission.MissionIntervalType, out var list))
-                guildMissionDataList_Dic[mission.MissionIntervalType] = list = new List<GuildMissionData>();
-            list.Add(mission);
-            guildMissionData_Dic.TryAdd(mission.Index, mission);
+            if (ChartRows.ReadRow<GuildMissionRow>(row) is { } mission) AddMission(mission.ToMission());
         }
 
         internal void ReadShop(JsonElement row)
         {
-            allyArenaHonorShopDatas.Add(new GuildCoinShopData
+            if (ChartRows.ReadRow<GuildCoinShopData>(row) is { } product) allyArenaHonorShopDatas.Add(product);
+        }
+
+        /// <summary>Adds a goods kind; a repeated index keeps the first row of it.</summary>
+        private void AddGoods(GuildGoodsData goods)
+        {
+            if (m_guildGoodsLocalTableDatas_Dic.ContainsKey(goods.Index))
             {
-                Index = Int(row, "Index"),
-                ResourceIndex = Int(row, "ResourceIndex"),
-                IntervalType = (V2Enum_IntervalType)Int(row, "IntervalType"),
-                IntervalParam = Int(row, "IntervalParam"),
-                CostGoodsType = (V2Enum_Goods)Int(row, "CostGoodsType"),
-                CostGoodsParam1 = Int(row, "CostGoodsParam1"),
-                CostGoodsParam2 = Double(row, "CostGoodsParam2"),
-                ReturnGoodsType = (V2Enum_Goods)Int(row, "ReturnGoodsType"),
-                ReturnGoodsParam1 = Int(row, "ReturnGoodsParam1"),
-                ReturnGoodsParam2 = Double(row, "ReturnGoodsParam2"),
-                GuildLevel = Int(row, "GuildLevel"),
-                AccumedGuildCoin = Double(row, "AccumedGuildCoin"),
-            });
+                Log.Error($"Chart GuildGoods repeats Index {goods.Index}; the first row of it is kept");
+                return;
+            }
+            m_guildGoodsLocalTableDatas.Add(goods);
+            m_guildGoodsLocalTableDatas_Dic[goods.Index] = goods;
+        }
+
+        private void AddCheckInReward(GuildCheckInRewardData reward)
+        {
+            if (reward.CheckInCount > checkInMaxCount) checkInMaxCount = reward.CheckInCount;
+            guildCheckInRewardDatas.Add(reward);
+        }
+
+        /// <summary>Adds a level after the ones read before it (where it starts is their positive requirements added up); a repeated level keeps the first row of it.</summary>
+        private void AddLevel(GuildLevelData level)
+        {
+            if (guildLevelData_Dic.ContainsKey(level.CurrentLevel))
+            {
+                Log.Error($"Chart GuildLevel repeats level {level.CurrentLevel}; the first row of it is kept");
+                return;
+            }
+            level.PrevAccumExp = AccumLevelMaxExp;
+            if (level.RequiredExp > 0) AccumLevelMaxExp += level.RequiredExp;
+            guildLevelData_Dic[level.CurrentLevel] = level;
+        }
+
+        private void AddMission(GuildMissionData mission)
+        {
+            if (!guildMissionDataList_Dic.TryGetValue(mission.MissionIntervalType, out var list))
+                guildMissionDataList_Dic[mission.MissionIntervalType] = list = new List<GuildMissionData>();
+            list.Add(mission);
+            guildMissionData_Dic.TryAdd(mission.Index, mission);
         }
 
         public GuildGoodsData? GetGuildGoodsData(int id) => m_guildGoodsLocalTableDatas_Dic.GetValueOrDefault(id);
@@ -272,7 +301,7 @@ namespace Korvane
         /// <summary>The most exp a guild can accumulate.</summary>
         public static int MaxAccumGuildExp => Table.AccumLevelMaxExp;
 
-        private static GuildLocalTable Table => guildLocalTable ?? (TableManager.isAlive ? TableManager.Instance.GetTableClass<GuildLocalTable>() : null) ?? s_emptyGuildTable;
+        private static GuildLocalTable Table => guildLocalTable ?? (TableManager.isAlive ? TableManager.Table<GuildLocalTable>() : null) ?? s_emptyGuildTable;
 
         public static GuildGoodsData? GetGuildGoodsData(int id) => Table.GetGuildGoodsData(id);
 

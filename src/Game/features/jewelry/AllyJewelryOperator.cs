@@ -24,7 +24,7 @@ namespace Korvane
 
         public static void Init()
         {
-            m_allyJewelryLocalTable = TableManager.Instance.GetTableClass<AllyJewelryLocalTable>();
+            m_allyJewelryLocalTable = TableManager.Table<AllyJewelryLocalTable>();
             m_allJewelryWeightedRandomPicker = new WeightedRandomPicker<AllyJewelryData>();
             foreach (var row in GetJewelryAllData()) m_allJewelryWeightedRandomPicker.Add(row, row.JewelrySelectionWeight);
         }

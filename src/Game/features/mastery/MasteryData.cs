@@ -15,6 +15,7 @@ namespace Korvane
     }
 
     /// <summary>One node of a mastery tree: where it sits, what it raises per level, its price and the nodes it opens at its top level.</summary>
+    [Chart(MasteryLocalTable.ChartName)]
     public sealed class MasteryData
     {
         public int Index;
@@ -33,10 +34,10 @@ namespace Korvane
         public V2Enum_MasteryType MasteryType;
 
         /// <summary>The three next ids in chart order, including those that name no node.</summary>
-        public List<int> NextMasteryIndex = new();
+        [NotAColumn] public List<int> NextMasteryIndex = new();
 
         /// <summary>The nodes whose next ids name this one, in chart order; empty for a root.</summary>
-        public List<MasteryData> MyRootData = new();
+        [NotAColumn] public List<MasteryData> MyRootData = new();
     }
 
     /// <summary>An opened node and the level bought in it.</summary>
@@ -82,7 +83,7 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ChartName, ReadRow);
+            foreach (var node in await ReadChart<MasteryData>()) Add(node);
             Link();
         }
 
@@ -92,24 +93,7 @@ namespace Korvane
         /// </summary>
         public void ReadRow(JsonElement row)
         {
-            var data = new MasteryData
-            {
-                Index = Int(row, "Index"),
-                ResourceIndex = Int(row, "ResourceIndex"),
-                LocationY = Int(row, "LocationY"),
-                LocationX = Int(row, "LocationX"),
-                NextMasteryIndex1 = Int(row, "NextMasteryIndex1"),
-                NextMasteryIndex2 = Int(row, "NextMasteryIndex2"),
-                NextMasteryIndex3 = Int(row, "NextMasteryIndex3"),
-                MasteryEffectType = (V2Enum_Stat)Int(row, "MasteryEffectType"),
-                MasteryEffectTypeLevelUpValue = Number(row, "MasteryEffectTypeLevelUpValue"),
-                MasteryMaxLevel = Int(row, "MasteryMaxLevel"),
-                LevelUpCostGoodsType = (V2Enum_Goods)Int(row, "LevelUpCostGoodsType"),
-                LevelUpCostGoodsParam1 = Int(row, "LevelUpCostGoodsParam1"),
-                LevelUpCostGoodsParam2 = Number(row, "LevelUpCostGoodsParam2"),
-                MasteryType = (V2Enum_MasteryType)Int(row, "MasteryType"),
-            };
-            Add(data);
+            if (ChartRows.ReadRow<MasteryData>(row) is { } data) Add(data);
         }
 
         /// <summary>Places a node in its tree and row; call <see cref="Link"/> after the last.</summary>
@@ -169,12 +153,6 @@ namespace Korvane
         public List<MasteryData> GetNoneRootData() => m_noneRootMastery;
 
         public IReadOnlyList<MasteryData> AllInChartOrder => m_order;
-
-        private static int Int(JsonElement row, string column) =>
-            ChartCells.Int(row, ChartName, column) ?? throw new FormatException($"{column} is not a whole number");
-
-        private static double Number(JsonElement row, string column) =>
-            ChartCells.Number(row, ChartName, column) ?? throw new FormatException($"{column} is not a number");
     }
 
     /// <summary>The player's opened nodes of both trees, kept for the whole run, and their column "MasteryInfo".</summary>

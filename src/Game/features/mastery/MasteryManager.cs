@@ -21,7 +21,7 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerMasteryInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            MasteryOperator.Init(TableManager.Find<MasteryLocalTable>());
+            MasteryOperator.Init(TableManager.Table<MasteryLocalTable>());
             GuideQuestManager.LiveValues[V2Enum_EventType.MasteryNormalLevelUp] = _ => MasteryOperator.GetMasteryAccumCount(GetNormalAllData());
             GuideQuestManager.LiveValues[V2Enum_EventType.MasteryPrimeLevelUp] = _ => MasteryOperator.GetMasteryAccumCount(GetPrimeAllData());
         }

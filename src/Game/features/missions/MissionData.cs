@@ -265,7 +265,7 @@ namespace Korvane
 
         static MissionOperator() => GameStatics.RegisterReset(() => m_missionLocalTable = null);
 
-        public static void Init() => m_missionLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<MissionLocalTable>() : null;
+        public static void Init() => m_missionLocalTable = TableManager.isAlive ? TableManager.Table<MissionLocalTable>() : null;
 
         public static List<MissionData> GetMissionDailyDatas() => m_missionLocalTable?.GetDailyMissionDatas() ?? new List<MissionData>();
 

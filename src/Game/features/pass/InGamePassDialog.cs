@@ -106,6 +106,8 @@ public sealed class UIPassElement : Component
     public const float Height = 300f;
 
     public Image? m_passBanner;
+    /// <summary>The kind's banner picture over the banner's panel; hidden while the kind has none.</summary>
+    public Image? m_passBannerPicture;
     public Label? m_passName, m_passDesc, m_passProgress;
     public SceneObject? m_rewardRoot;
     public Button? m_enterPass, m_shortCut;
@@ -124,6 +126,10 @@ public sealed class UIPassElement : Component
         var obj = frame.SceneObject;
         var element = obj.AddComponent<UIPassElement>();
         element.m_passBanner = frame;
+        var picture = obj.Image("Banner", (Sprite?)null).Round(0.08f).Stretch(0);
+        picture.RaycastTarget = false;
+        picture.SceneObject.SetActive(false);
+        element.m_passBannerPicture = picture;
         element.m_passName = obj.Label("Name", "", 44, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 30, 20).Size(600, 60);
         element.m_passName.Wrap = false;
         element.m_passName.AutoSize = true;
@@ -184,10 +190,11 @@ public sealed class UIPassElement : Component
         }
         m_currentPassType = kind;
         m_focusData = passes.GetPassFocusData(kind);
+        InGamePassConditionDialog.SetBanner(m_passBannerPicture, kind);
         if (m_focusData is not { } level) return;
-        var texts = LocalStringManager.Instance;
-        if (m_passName is not null) m_passName.Text = texts.GetLocalString(level.TitleLocalStringKey);
-        if (m_passDesc is not null) m_passDesc.Text = texts.GetLocalString(level.PassDescStringKey);
+        // Bound to their keys, so a language change redraws them.
+        if (m_passName is not null) LocalizedLabels.Bind(m_passName, level.TitleLocalStringKey);
+        if (m_passDesc is not null) LocalizedLabels.Bind(m_passDesc, level.PassDescStringKey);
         if (m_passProgress is not null)
             m_passProgress.Text = UiText.Get(kind == V2Enum_PassType.BerserkerKillCount ? "common/ui/enemyKillCount" : "pass/currentStep", "Progress").Replace("{0}", "", StringComparison.Ordinal).TrimEnd(' ', ':')
                 + " " + passes.GetConvertPassCountText(kind, passes.PassCurrentCount(kind));
@@ -219,7 +226,14 @@ public sealed class UIPassElement : Component
 public sealed class InGamePassConditionDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
-    public Label? m_passName, m_passDesc, m_passCurrentStepText, m_currentProgress;
+    public Label? m_passName, m_passDesc, m_passCurrentStepText;
+    public Image? m_passBanner;
+    public Label? m_currentCombatPower, m_currentFameLevel, m_currentStageName, m_currentStageNumber;
+    public Image? m_currentFameMark;
+    public Label? m_prevLevelPass_Text, m_nextLevelPass_Text;
+    public SceneObject? m_prevLevelRedDot, m_nextLevelRedDot;
+    public Color m_disableBuyText = Palette.TextDim;
+    public Color m_enableBuyText = Palette.Text;
     public SceneObject? m_rewardRoot;
     public Button? m_prevLevelPass, m_nextLevelPass, m_buyBtn;
     public Label? m_buyPriceText;
@@ -295,6 +309,7 @@ public sealed class InGamePassConditionDialog : IDialog
     public void SetFocusData(V2Enum_PassType kind)
     {
         m_focusData = PassManager.Instance.GetPassFocusData(kind);
+        SetBanner(m_passBanner, kind);
         if (m_focusData is not { } level) return;
         if (m_passCurrentStepText is not null)
             m_passCurrentStepText.Text = kind == V2Enum_PassType.BerserkerKillCount ? UiText.Get("pass/ui/kills", "Kills") : UiText.Get("pass/currentStep", "Progress");
@@ -302,25 +317,32 @@ public sealed class InGamePassConditionDialog : IDialog
         SetFocusData(level);
     }
 
+    /// <summary>The kind's banner picture, shown only when the kind has one.</summary>
+    public static void SetBanner(Image? image, V2Enum_PassType kind)
+    {
+        if (image is null) return;
+        var banner = PassManager.Instance.GetPassBanner(kind);
+        image.SceneObject.SetActive(banner is not null);
+        if (banner is not null) image.Sprite = IconManager.Instance.WholeSprite(banner);
+    }
+
     public void SetFocusData(PassData level)
     {
         var passes = PassManager.Instance;
-        var texts = LocalStringManager.Instance;
-        if (m_passName is not null) m_passName.Text = texts.GetLocalString(level.TitleLocalStringKey);
-        if (m_passDesc is not null) m_passDesc.Text = texts.GetLocalString(level.PassDescStringKey);
-        SetLevelButton(m_prevLevelPass, passes.GetPrevLevelPass(level));
-        SetLevelButton(m_nextLevelPass, passes.GetNextLevelPass(level));
+        if (m_passName is not null) LocalizedLabels.Bind(m_passName, level.TitleLocalStringKey);
+        if (m_passDesc is not null) LocalizedLabels.Bind(m_passDesc, level.PassDescStringKey);
+        SetLevelButton(m_prevLevelPass, m_prevLevelPass_Text, m_prevLevelRedDot, passes.GetPrevLevelPass(level));
+        SetLevelButton(m_nextLevelPass, m_nextLevelPass_Text, m_nextLevelRedDot, passes.GetNextLevelPass(level));
         m_buyBtn?.SceneObject.SetActive(level.PassStep == 1 || passes.PassCurrentCount(level.PassType) >= level.IsMinClearParam);
         ShowRewards(level, m_rewardRoot, m_uIGlobalGoodsRewardIconElements, 110);
     }
 
-    private static void SetLevelButton(Button? button, PassData? level)
+    private static void SetLevelButton(Button? button, Label? text, SceneObject? dot, PassData? level)
     {
         if (button is null) return;
         button.SceneObject.SetActive(level is not null);
         if (level is null) return;
-        button.SetLabel(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level.PassStep));
-        var dot = button.SceneObject.Find("Dot");
+        if (text is not null) text.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level.PassStep);
         dot?.SetActive(PassManager.Instance.IsReadyReward(level));
     }
 
@@ -336,10 +358,10 @@ public sealed class InGamePassConditionDialog : IDialog
         if (m_buyPriceText is not null)
         {
             m_buyPriceText.Text = bought ? UiText.Get("pass/ui/bought", "Purchased") : UiText.Get("pass/ui/paid", "Premium") + " " + passes.GetPriceText(level);
-            m_buyPriceText.Color = bought ? Palette.TextDim : Palette.Text;
+            m_buyPriceText.Color = bought ? m_disableBuyText : m_enableBuyText;
         }
         m_buyLightImg?.SetActive(!bought);
-        if (m_currentProgress is not null) m_currentProgress.Text = passes.GetConvertPassCountText(level.PassType, passes.PassCurrentCount(level.PassType));
+        ShowProgress(level.PassType, passes.PassCurrentCount(level.PassType));
         var steps = level.passConditionRewardDatas;
         for (var i = 0; i < steps.Count; i++)
         {
@@ -352,6 +374,46 @@ public sealed class InGamePassConditionDialog : IDialog
             m_rows[i].UpdateData(steps[i]);
         }
         for (var i = steps.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The kind's progress in its own form: fame as its mark and level, the stage as its chapter name and
+    /// number, every other kind as one count (combat power, kills, the tower or castle stage).
+    /// </summary>
+    private void ShowProgress(V2Enum_PassType kind, double x)
+    {
+        var passes = PassManager.Instance;
+        var fame = kind == V2Enum_PassType.Fame;
+        var stage = kind == V2Enum_PassType.Stage;
+        m_currentFameMark?.SceneObject.SetActive(fame);
+        m_currentFameLevel?.SceneObject.SetActive(fame);
+        m_currentStageName?.SceneObject.SetActive(stage);
+        m_currentStageNumber?.SceneObject.SetActive(stage);
+        m_currentCombatPower?.SceneObject.SetActive(!fame && !stage);
+        if (fame)
+        {
+            SetFameMark(m_currentFameMark, (int)x);
+            if (m_currentFameLevel is not null) m_currentFameLevel.Text = passes.GetConvertPassCountText(kind, x);
+        }
+        else if (stage)
+        {
+            if (m_currentStageName is not null && DungeonDataManager.Instance.GetStageData((int)x) is { } row)
+                LocalizedLabels.Bind(m_currentStageName, row.ChapterNameLocalKey);
+            if (m_currentStageNumber is not null) m_currentStageNumber.Text = passes.GetConvertPassCountText(kind, x);
+        }
+        else if (m_currentCombatPower is not null)
+        {
+            m_currentCombatPower.Text = passes.GetConvertPassCountText(kind, x);
+        }
+    }
+
+    /// <summary>The mark of the fame row a fame level falls in (its icon background); none without a picture.</summary>
+    public static void SetFameMark(Image? mark, int level)
+    {
+        if (mark is null || !FameManager.isAlive) return;
+        FameManager.Instance.GetFameData_Level(level, out var row, out _);
+        var picture = FameManager.Instance.GetFameIconBG(row);
+        mark.Sprite = picture is not null ? IconManager.Instance.WholeSprite(picture) : GameIcons.Get("menu/Fame", () => null);
     }
 
     /// <summary>Scrolls the step list to the last reached step (the top below the first threshold, the bottom above the last).</summary>
@@ -394,11 +456,25 @@ public sealed class InGamePassConditionDialog : IDialog
         var panel = view.TitledPanel("", static () => { }, 1000, 1640);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         m_passName = panel.Title;
+        var banner = panel.Panel.SceneObject.Image("Banner", (Sprite?)null).Round(0.06f).At(Anchor.TopStretch, 0, 0).Height(DialogKit.TitleHeight);
+        banner.RaycastTarget = false;
+        banner.SceneObject.SetActive(false);
+        banner.SceneObject.SetAsFirstSibling();
+        m_passBanner = banner;
         var body = panel.Body.SceneObject;
         m_passDesc = body.Label("Desc", "", 28, Palette.TextDim, TextAnchor.UpperLeft).At(Anchor.TopStretch, 0, 0).Height(70);
         m_passDesc.Wrap = true;
         m_passCurrentStepText = body.Label("ProgressCaption", "", 32, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 0, 80).Size(260, 60);
-        m_currentProgress = body.Label("Progress", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 260, 80).Size(320, 60);
+        m_currentCombatPower = body.Label("Count", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 260, 80).Size(320, 60);
+        m_currentFameMark = body.Image("FameMark", (Sprite?)null).At(Anchor.TopLeft, 260, 80).Size(60, 60);
+        m_currentFameMark.PreserveAspect = true;
+        m_currentFameMark.RaycastTarget = false;
+        m_currentFameLevel = body.Label("FameLevel", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 330, 80).Size(250, 60);
+        m_currentStageNumber = body.Label("StageNumber", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 260, 80).Size(130, 60);
+        m_currentStageName = body.Label("StageName", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 400, 80).Size(220, 60);
+        m_currentStageName.Wrap = false;
+        m_currentStageName.AutoSize = true;
+        m_currentStageName.MinFontSize = 18;
         m_rewardRoot = body.Panel("PurchaseRewards").At(Anchor.TopRight, 0, 70).Size(250, 120).Horizontal(10).SceneObject;
         var header = body.Panel("Header").At(Anchor.TopStretch, 0, 200).Height(50);
         header.SceneObject.Label("Step", UiText.Get("pass/currentStep", "Progress"), 28, Palette.TextDim).At(Anchor.Left, 0, 0).Size(220, 50);
@@ -409,12 +485,17 @@ public sealed class InGamePassConditionDialog : IDialog
         m_stepRoot = m_stepScroll.Content!.SceneObject;
         m_prevLevelPass = body.Button("Prev", "Lv.1", null, Palette.MenuButton, 36).At(Anchor.BottomLeft, 0, 10).Size(200, 110);
         m_nextLevelPass = body.Button("Next", "Lv.2", null, Palette.MenuButton, 36).At(Anchor.BottomRight, 0, 10).Size(200, 110);
-        foreach (var button in new[] { m_prevLevelPass, m_nextLevelPass })
+        SceneObject Dot(Button button)
         {
             var dot = button.SceneObject.Image("Dot", Palette.RedDot).Round(1f).At(Anchor.TopRight, -6, -6).Size(30, 30);
             dot.RaycastTarget = false;
             dot.SceneObject.SetActive(false);
+            return dot.SceneObject;
         }
+        m_prevLevelRedDot = Dot(m_prevLevelPass);
+        m_nextLevelRedDot = Dot(m_nextLevelPass);
+        m_prevLevelPass_Text = m_prevLevelPass.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        m_nextLevelPass_Text = m_nextLevelPass.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         m_buyBtn = body.Button("Buy", UiText.Get("pass/ui/paid", "Premium"), null, m_enableBuy_Btn, 36).At(Anchor.Bottom, 0, 10).Size(480, 110);
         m_buyPriceText = m_buyBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         var light = m_buyBtn.SceneObject.Image("Light", Palette.Accent).At(Anchor.Top, 0, -10).Size(460, 10);
@@ -451,6 +532,8 @@ public sealed class UIPassConditionElement : Component
     public readonly Slot m_freeReward = new();
     public readonly Slot m_paidReward = new();
     public Label? m_currentStep;
+    public Image? m_currentFameIcon;
+    public Label? m_currentFameLevel;
     public SceneObject? m_isReadyReward;
     public PassData? m_currentPassData;
 
@@ -465,6 +548,10 @@ public sealed class UIPassConditionElement : Component
         reached.RaycastTarget = false;
         element.m_isReadyReward = reached.SceneObject;
         element.m_currentStep = obj.Label("Step", "", 40, Palette.Text).At(Anchor.Left, 20, 0).Size(200, 100);
+        element.m_currentFameIcon = obj.Image("FameIcon", (Sprite?)null).At(Anchor.Left, 30, -24).Size(70, 70);
+        element.m_currentFameIcon.PreserveAspect = true;
+        element.m_currentFameIcon.RaycastTarget = false;
+        element.m_currentFameLevel = obj.Label("FameLevel", "", 30, Palette.Text).At(Anchor.Left, 20, 40).Size(200, 44);
         BuildSlot(obj, element.m_freeReward, "Free", -20);
         BuildSlot(obj, element.m_paidReward, "Paid", 310);
         element.m_freeReward.RecvBtn!.OnClick.AddListener(element.OnClick_RecvReward);
@@ -500,7 +587,20 @@ public sealed class UIPassConditionElement : Component
         var t = step.ConditionClearParam;
         var reached = passes.PassCurrentCount(step.ConditionClearType) >= t;
         m_isReadyReward?.SetActive(reached);
-        if (m_currentStep is not null) m_currentStep.Text = passes.GetConvertPassCountText(step.ConditionClearType, t);
+        // A fame step shows the mark and level of its threshold; any other its threshold as text.
+        var fame = level.PassType == V2Enum_PassType.Fame;
+        m_currentStep?.SceneObject.SetActive(!fame);
+        m_currentFameIcon?.SceneObject.SetActive(fame);
+        m_currentFameLevel?.SceneObject.SetActive(fame);
+        if (fame)
+        {
+            InGamePassConditionDialog.SetFameMark(m_currentFameIcon, (int)Math.Round(t, MidpointRounding.ToEven));
+            if (m_currentFameLevel is not null) m_currentFameLevel.Text = passes.GetConvertPassCountText(V2Enum_PassType.Fame, t);
+        }
+        else if (m_currentStep is not null)
+        {
+            m_currentStep.Text = passes.GetConvertPassCountText(step.ConditionClearType, t);
+        }
         Fill(m_freeReward, step.FreeRewardGoodsType, step.FreeRewardGoodsParam1, step.FreeRewardGoodsParam2);
         m_freeReward.SetState(reached, t, passes.RecvFreeRewardStep(level));
         Fill(m_paidReward, step.PaidRewardGoodsType, step.PaidRewardGoodsParam1, step.PaidRewardGoodsParam2);

@@ -18,24 +18,33 @@ namespace Korvane
         Max = 17,
     }
 
-    /// <summary>One step of a pass level: a threshold on a progress count with a free and a paid reward (chart "PassConditionReward").</summary>
+    /// <summary>
+    /// One step of a pass level: a threshold on a progress count with a free and a paid reward (chart
+    /// "PassConditionReward"). A whole number or kind that does not read is read as 0; a threshold or an
+    /// amount that does not read leaves the row out.
+    /// </summary>
+    [Chart(PassLocalTable.StepChart, OnBad = BadCell.UseDefault)]
     public sealed class PassConditionRewardData
     {
         public int Index;
         public int ConditionRewardGroupIndex;
         public int ConditionRewardOrder;
         public V2Enum_PassType ConditionClearType;
-        public double ConditionClearParam;
+        [Column(OnBad = BadCell.SkipRow)] public double ConditionClearParam;
         public V2Enum_Goods FreeRewardGoodsType;
         public int FreeRewardGoodsParam1;
-        public double FreeRewardGoodsParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double FreeRewardGoodsParam2;
         public V2Enum_Goods PaidRewardGoodsType;
         public int PaidRewardGoodsParam1;
-        public double PaidRewardGoodsParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double PaidRewardGoodsParam2;
     }
 
-    /// <summary>One pass level: a product whose paid track is bought once, with its ordered steps (chart "Pass").</summary>
-    public sealed class PassData : ShopDataBase
+    /// <summary>
+    /// One pass level: a product whose paid track is bought once, with its ordered steps (chart "Pass"). A
+    /// whole number or kind that does not read is read as 0; an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart(PassLocalTable.PassChart, OnBad = BadCell.UseDefault)]
+    public sealed class PassData : ShopDataBase, IChartRow
     {
         public const int IndexBase = 151010000;
 
@@ -43,15 +52,25 @@ namespace Korvane
         public int PassStep;
         public V2Enum_Goods PurchaseRewardGoodsType1;
         public int PurchaseRewardGoodsParam11;
-        public double PurchaseRewardGoodsParam12;
+        [Column(OnBad = BadCell.SkipRow)] public double PurchaseRewardGoodsParam12;
         public V2Enum_Goods PurchaseRewardGoodsType2;
         public int PurchaseRewardGoodsParam21;
-        public double PurchaseRewardGoodsParam22;
+        [Column(OnBad = BadCell.SkipRow)] public double PurchaseRewardGoodsParam22;
         public int ConditionRewardGroupIndex;
-        public double IsMinClearParam;
-        public double IsMaxClearParam;
-        public string PassDescStringKey = "";
-        public List<PassConditionRewardData> passConditionRewardDatas = new();
+        [NotAColumn] public double IsMinClearParam;
+        [NotAColumn] public double IsMaxClearParam;
+        [NotAColumn] public string PassDescStringKey = "";
+        [NotAColumn] public List<PassConditionRewardData> passConditionRewardDatas = new();
+
+        /// <summary>Made from the two purchase rewards' cells: each one with an amount above 0 is given on purchase.</summary>
+        public bool Complete(ChartRow row)
+        {
+            if (PurchaseRewardGoodsParam12 > 0)
+                ShopRewardData.Add(new RewardData { V2Enum_Goods = PurchaseRewardGoodsType1, Index = PurchaseRewardGoodsParam11, Amount = PurchaseRewardGoodsParam12 });
+            if (PurchaseRewardGoodsParam22 > 0)
+                ShopRewardData.Add(new RewardData { V2Enum_Goods = PurchaseRewardGoodsType2, Index = PurchaseRewardGoodsParam21, Amount = PurchaseRewardGoodsParam22 });
+            return true;
+        }
     }
 
     /// <summary>The player's record of one pass level: the claim marks (highest threshold paid per track) and the purchase flags.</summary>
@@ -83,63 +102,39 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(StepChart, ReadStep);
-            await ReadRows(PassChart, ReadPass);
+            foreach (var step in await ReadChart<PassConditionRewardData>()) AddStep(step);
+            foreach (var pass in await ReadChart<PassData>()) AddPass(pass);
             Finish();
         }
 
+        /// <summary>Reads one step row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadStep(JsonElement row)
         {
-            var step = new PassConditionRewardData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
-                ConditionRewardOrder = MissionChartCells.Int(row, "ConditionRewardOrder"),
-                ConditionClearType = (V2Enum_PassType)MissionChartCells.Int(row, "ConditionClearType"),
-                ConditionClearParam = MissionChartCells.Double(row, "ConditionClearParam"),
-                FreeRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "FreeRewardGoodsType"),
-                FreeRewardGoodsParam1 = MissionChartCells.Int(row, "FreeRewardGoodsParam1"),
-                FreeRewardGoodsParam2 = MissionChartCells.Double(row, "FreeRewardGoodsParam2"),
-                PaidRewardGoodsType = (V2Enum_Goods)MissionChartCells.Int(row, "PaidRewardGoodsType"),
-                PaidRewardGoodsParam1 = MissionChartCells.Int(row, "PaidRewardGoodsParam1"),
-                PaidRewardGoodsParam2 = MissionChartCells.Double(row, "PaidRewardGoodsParam2"),
-            };
+            if (ChartRows.ReadRow<PassConditionRewardData>(row) is { } step) AddStep(step);
+        }
+
+        /// <summary>Reads one pass row on its own, after its steps, as the load reads each.</summary>
+        internal void ReadPass(JsonElement row)
+        {
+            if (ChartRows.ReadRow<PassData>(row) is { } pass) AddPass(pass);
+        }
+
+        internal void AddStep(PassConditionRewardData step)
+        {
             m_steps.Add(step);
             if (step.ConditionClearType == V2Enum_PassType.BerserkerKillCount && step.ConditionClearParam > berserkerKillPass)
                 berserkerKillPass = step.ConditionClearParam >= int.MaxValue ? int.MaxValue : (int)Math.Round(step.ConditionClearParam, MidpointRounding.ToEven);
         }
 
-        internal void ReadPass(JsonElement row)
+        /// <summary>Adds a pass level with its text keys and the steps of its group (read before it), lowest first.</summary>
+        internal void AddPass(PassData pass)
         {
-            var pass = new PassData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                PassType = (V2Enum_PassType)MissionChartCells.Int(row, "PassType"),
-                PassStep = MissionChartCells.Int(row, "PassStep"),
-                IntervalType = (V2Enum_IntervalType)MissionChartCells.Int(row, "IntervalType"),
-                IntervalParam = MissionChartCells.Int(row, "IntervalParam"),
-                PID = MissionChartCells.Text(row, "PID"),
-                PriceKR = MissionChartCells.Int(row, "PriceKR"),
-                Description = MissionChartCells.Text(row, "Description"),
-                PurchaseRewardGoodsType1 = (V2Enum_Goods)MissionChartCells.Int(row, "PurchaseRewardGoodsType1"),
-                PurchaseRewardGoodsParam11 = MissionChartCells.Int(row, "PurchaseRewardGoodsParam11"),
-                PurchaseRewardGoodsParam12 = MissionChartCells.Double(row, "PurchaseRewardGoodsParam12"),
-                PurchaseRewardGoodsType2 = (V2Enum_Goods)MissionChartCells.Int(row, "PurchaseRewardGoodsType2"),
-                PurchaseRewardGoodsParam21 = MissionChartCells.Int(row, "PurchaseRewardGoodsParam21"),
-                PurchaseRewardGoodsParam22 = MissionChartCells.Double(row, "PurchaseRewardGoodsParam22"),
-                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
-            };
             var r = pass.ResourceIndex.ToString(CultureInfo.InvariantCulture);
             pass.TitleLocalStringKey = $"pass/{r}/title";
             pass.SubTitleLocalStringKey = $"pass/{r}/subTitle";
             pass.MailTitleLocalStringKey = $"pass/{r}/mailTitle";
             pass.MailDescLocalStringKey = $"pass/{r}/mailDesc";
             pass.PassDescStringKey = $"pass/{r}/subTitle";
-            if (pass.PurchaseRewardGoodsParam12 > 0)
-                pass.ShopRewardData.Add(new RewardData { V2Enum_Goods = pass.PurchaseRewardGoodsType1, Index = pass.PurchaseRewardGoodsParam11, Amount = pass.PurchaseRewardGoodsParam12 });
-            if (pass.PurchaseRewardGoodsParam22 > 0)
-                pass.ShopRewardData.Add(new RewardData { V2Enum_Goods = pass.PurchaseRewardGoodsType2, Index = pass.PurchaseRewardGoodsParam21, Amount = pass.PurchaseRewardGoodsParam22 });
             pass.passConditionRewardDatas = m_steps.Where(s => s.ConditionRewardGroupIndex == pass.ConditionRewardGroupIndex)
                 .OrderBy(s => s.ConditionRewardOrder).ToList();
             if (pass.passConditionRewardDatas.Count > 0)
@@ -239,7 +234,7 @@ namespace Korvane
 
         static PassOperator() => GameStatics.RegisterReset(() => m_passLocalTable = null);
 
-        public static void Init() => m_passLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<PassLocalTable>() : null;
+        public static void Init() => m_passLocalTable = TableManager.isAlive ? TableManager.Table<PassLocalTable>() : null;
 
         public static PassData? GetPassData(int index) => m_passLocalTable?.GetPassData(index);
 

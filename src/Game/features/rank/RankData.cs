@@ -136,7 +136,7 @@ namespace Korvane
 
         /// <summary>The skill slot numbers, in the order of the skill chart's slot rows.</summary>
         public static IReadOnlyList<int> SkillSlotNumbers() =>
-            (IReadOnlyList<int>?)TableManager.Instance.GetTableClass<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas.Select(s => s.SlotNumber).ToList()
+            (IReadOnlyList<int>?)TableManager.Table<CharacterSkillLocalTable>()?.m_characterSkillSlotDatas.Select(s => s.SlotNumber).ToList()
             ?? Array.Empty<int>();
 
         /// <summary>Whether an ally row id is one of the ally chart's rows; every id counts while the chart holds none.</summary>

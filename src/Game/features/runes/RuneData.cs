@@ -18,7 +18,8 @@ namespace Korvane
     }
 
     /// <summary>One rune of the chart "Rune": its slot, level and star caps and prices, its own and equip effects and its search cost.</summary>
-    public sealed class RuneData
+    [Chart(RuneLocalTable.ChartName)]
+    public sealed class RuneData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
@@ -39,33 +40,41 @@ namespace Korvane
         public V2Enum_RuneEffectConditionType EquipEffectConditionType;
         public int EquipEffectConditionParam1;
         public string EquipEffectConditionParam = "";
-        public V2Enum_ElementType EquipEffectConditionElementType = V2Enum_ElementType.None;
-        public List<V2Enum_JobType> EquipEffectConditionJobGroupArr = new();
-        public List<int> EquipEffectConditionCombinationGroupArr = new();
+        [NotAColumn] public V2Enum_ElementType EquipEffectConditionElementType = V2Enum_ElementType.None;
+        [NotAColumn] public List<V2Enum_JobType> EquipEffectConditionJobGroupArr = new();
+        [NotAColumn] public List<int> EquipEffectConditionCombinationGroupArr = new();
 
         /// <summary>The ally rows the condition matches; none until the rune's equip effect is first applied.</summary>
-        public List<AllyV3Data>? EquipEffectAllys;
+        [NotAColumn] public List<AllyV3Data>? EquipEffectAllys;
 
         public V2Enum_Goods SearchCostGoodsType;
         public int SearchCostGoodsParam1;
         public double SearchCostGoodsParam2;
-        public string NameLocalStringKey = "";
-        public string DescLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string DescLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+
+        /// <summary>The condition's element, jobs or allies are read from its parameter text by its kind.</summary>
+        public bool Complete(ChartRow row)
+        {
+            RuneLocalTable.ReadCondition(this);
+            return true;
+        }
     }
 
     /// <summary>One slot of the shipped "RuneSlot.json"; the slots form a ring through their links.</summary>
+    [Chart(RuneLocalTable.SlotFile)]
     public sealed class RuneSlotData
     {
         public int Index { get; set; }
         public int SlotNumber { get; set; }
         public int ResourceIndex { get; set; }
 
-        [System.Text.Json.Serialization.JsonIgnore] public string NameLocalStringKey = "";
-        [System.Text.Json.Serialization.JsonIgnore] public string IconStringKey = "";
-        [System.Text.Json.Serialization.JsonIgnore] public string DisableIconStringKey = "";
-        [System.Text.Json.Serialization.JsonIgnore] public RuneSlotData? PrevRuneSlotData;
-        [System.Text.Json.Serialization.JsonIgnore] public RuneSlotData? NextRuneSlotData;
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+        [NotAColumn] public string DisableIconStringKey = "";
+        [NotAColumn] public RuneSlotData? PrevRuneSlotData;
+        [NotAColumn] public RuneSlotData? NextRuneSlotData;
     }
 
     /// <summary>An owned rune: its row id, level and star.</summary>
@@ -114,52 +123,14 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ChartName, ReadRow);
-            var slotText = await ClientLocalChartManager.GetLocalChartData_Task(SlotFile);
-            SetSlots(ClientLocalChartManager.ParseRows<RuneSlotData>(slotText, SlotFile));
+            foreach (var rune in await ReadChart<RuneData>()) Add(rune);
+            SetSlots(await ReadShippedChart<RuneSlotData>(unreadableFails: true));
         }
 
-        /// <summary>
-        /// Reads one rune row. An id or number cell that does not parse fails the row (skipped with a log line);
-        /// a condition parameter that does not read leaves the rune matching no ally; a repeated id keeps its first row.
-        /// </summary>
+        /// <summary>Reads one chart row and adds it; a cell that does not read leaves the row out, told by row and column.</summary>
         public void ReadRow(JsonElement row)
         {
-            var data = new RuneData
-            {
-                Index = Int(row, "Index"),
-                ResourceIndex = Int(row, "ResourceIndex"),
-                SlotIndex = Int(row, "SlotIndex"),
-                MaxLevel = Int(row, "MaxLevel"),
-                ExtraLevelPerStarUp = Int(row, "ExtraLevelPerStarUp"),
-                LevelUpCostGoodsType = (V2Enum_Goods)Int(row, "LevelUpCostGoodsType"),
-                LevelUpCostGoodsParam1 = Int(row, "LevelUpCostGoodsParam1"),
-                LevelUpCostGoodsParam2 = Number(row, "LevelUpCostGoodsParam2"),
-                LevelUpCostGoodsParam3 = Number(row, "LevelUpCostGoodsParam3"),
-                LevelUpCostGoodsParam4 = Number(row, "LevelUpCostGoodsParam4"),
-                MaxStar = Int(row, "MaxStar"),
-                StarUpCostGoodsType = (V2Enum_Goods)Int(row, "StarUpCostGoodsType"),
-                StarUpCostGoodsParam1 = Int(row, "StarUpCostGoodsParam1"),
-                StarUpCostGoodsParam2 = Number(row, "StarUpCostGoodsParam2"),
-                StarUpCostGoodsParam3 = Number(row, "StarUpCostGoodsParam3"),
-                StarUpCostGoodsParam4 = Number(row, "StarUpCostGoodsParam4"),
-                OwnEffectType = (V2Enum_Stat)Int(row, "OwnEffectType"),
-                OwnEffectBaseValue = Number(row, "OwnEffectBaseValue"),
-                OwnEffectLevelUpValue = Number(row, "OwnEffectLevelUpValue"),
-                OwnEffectStarUpValue = Number(row, "OwnEffectStarUpValue"),
-                EquipEffectBaseValue = Number(row, "EquipEffectBaseValue"),
-                EquipEffectLevelUpValue = Number(row, "EquipEffectLevelUpValue"),
-                EquipEffectStarUpValue = Number(row, "EquipEffectStarUpValue"),
-                EquipEffectType = (V2Enum_Stat)Int(row, "EquipEffectType"),
-                EquipEffectConditionType = (V2Enum_RuneEffectConditionType)Int(row, "EquipEffectConditionType"),
-                EquipEffectConditionParam1 = Int(row, "EquipEffectConditionParam1"),
-                EquipEffectConditionParam = ChartJson.CellText(row, "EquipEffectConditionParam") ?? "",
-                SearchCostGoodsType = (V2Enum_Goods)Int(row, "SearchCostGoodsType"),
-                SearchCostGoodsParam1 = Int(row, "SearchCostGoodsParam1"),
-                SearchCostGoodsParam2 = Number(row, "SearchCostGoodsParam2"),
-            };
-            ReadCondition(data);
-            Add(data);
+            if (ChartRows.ReadRow<RuneData>(row, ChartName) is { } data) Add(data);
         }
 
         /// <summary>Fills the condition's element, job list or ally list from its parameter text.</summary>
@@ -236,12 +207,6 @@ namespace Korvane
         public RuneSlotData? GetSlotData(int slotIndex) => m_runeSlotDatas.Find(s => s.Index == slotIndex);
 
         public List<RuneSlotData> GetSlotAllData() => m_runeSlotDatas;
-
-        private static int Int(JsonElement row, string column) =>
-            ChartCells.Int(row, ChartName, column) ?? throw new FormatException($"{column} is not a whole number");
-
-        private static double Number(JsonElement row, string column) =>
-            ChartCells.Number(row, ChartName, column) ?? throw new FormatException($"{column} is not a number");
     }
 
     /// <summary>The player's runes for the whole run: owned records and the rune in each slot, with their two stored columns.</summary>
@@ -372,7 +337,7 @@ namespace Korvane
 
         static RuneOperator() => GameStatics.RegisterReset(() => m_runeLocalTable = null);
 
-        public static void Init() => m_runeLocalTable = TableManager.Find<RuneLocalTable>();
+        public static void Init() => m_runeLocalTable = TableManager.Table<RuneLocalTable>();
 
         public static void Init(RuneLocalTable? table) => m_runeLocalTable = table;
 

@@ -104,7 +104,7 @@ namespace Korvane
 
         static ShopOperator() => GameStatics.RegisterReset(() => m_shopLocalTable = null);
 
-        public static void Init() => m_shopLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<ShopLocalTable>() : null;
+        public static void Init() => m_shopLocalTable = TableManager.isAlive ? TableManager.Table<ShopLocalTable>() : null;
 
         private static readonly ShopLocalTable s_none = new();
 
@@ -113,7 +113,7 @@ namespace Korvane
         {
             get
             {
-                m_shopLocalTable ??= TableManager.isAlive ? TableManager.Instance.GetTableClass<ShopLocalTable>() : null;
+                m_shopLocalTable ??= TableManager.isAlive ? TableManager.Table<ShopLocalTable>() : null;
                 return m_shopLocalTable ?? s_none;
             }
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
 
@@ -43,7 +42,12 @@ namespace Korvane
         HellDungeonTicketRemainder = 54, StageLoseOver = 55, Max = 56,
     }
 
-    /// <summary>Everything the game sells: one row of a shop chart, or a pass row of another feature.</summary>
+    /// <summary>
+    /// Everything the game sells: one row of a shop chart, or a pass row of another feature. Not every chart
+    /// that sells has every column (a pass has no menu, tags or goods price), so those columns may be missing.
+    /// A whole number or kind that does not read is read as 0 (a blank one too); a goods price that does not
+    /// read leaves the row out.
+    /// </summary>
     public class ShopDataBase
     {
         /// <summary>Row ids of the shop's own charts start here; records store the offset from it.</summary>
@@ -51,50 +55,122 @@ namespace Korvane
 
         public int Index;
         public int ResourceIndex;
-        public V2Enum_ShopMenuType MenuType;
-        public List<V2Enum_ShopTagType> TagTypeList = new();
-        public V2Enum_DisplayType DisplayType = V2Enum_DisplayType.Static;
-        public V2Enum_IntervalType IntervalType = V2Enum_IntervalType.None;
+        [Column(Optional = true)] public V2Enum_ShopMenuType MenuType;
+        [Column("TagType", Optional = true, OnBad = BadCell.SkipRow)] public List<V2Enum_ShopTagType> TagTypeList = new();
+        [Column(Optional = true)] public V2Enum_DisplayType DisplayType = V2Enum_DisplayType.Static;
+        [Column(Optional = true)] public V2Enum_IntervalType IntervalType = V2Enum_IntervalType.None;
 
         /// <summary>Buy limit per period; below 1 means no limit.</summary>
-        public int IntervalParam;
+        [Column(Optional = true)] public int IntervalParam;
 
         /// <summary>Store product id; "-1" is the free product, one containing "shoppackage_AD" is paid by an advert.</summary>
         public string PID = "";
         public int PriceKR;
-        public string TitleLocalStringKey = "";
-        public string SubTitleLocalStringKey = "";
-        public string MailTitleLocalStringKey = "";
-        public string MailDescLocalStringKey = "";
-        public string WorthLocalStringKey = "";
-        public string PackageIconStringKey = "";
+        [NotAColumn] public string TitleLocalStringKey = "";
+        [NotAColumn] public string SubTitleLocalStringKey = "";
+        [NotAColumn] public string MailTitleLocalStringKey = "";
+        [NotAColumn] public string MailDescLocalStringKey = "";
+        [NotAColumn] public string WorthLocalStringKey = "";
+        [NotAColumn] public string PackageIconStringKey = "";
         public string Description = "";
 
         /// <summary>A price in the player's goods (diamonds, coins): kind, index and amount; kind 0 for none.</summary>
-        public V2Enum_Goods PriceGoodsType;
-        public int PriceGoodsParam1;
-        public double PriceGoodsParam2;
+        [Column(Optional = true)] public V2Enum_Goods PriceGoodsType;
+        [Column(Optional = true)] public int PriceGoodsParam1;
+        [Column(Optional = true, OnBad = BadCell.SkipRow)] public double PriceGoodsParam2;
 
         /// <summary>What one purchase gives, in chart column order.</summary>
         public readonly List<RewardData> ShopRewardData = new();
+
+        /// <summary>
+        /// A rule between three cells: a product sold for goods has no store product id and a price above 0
+        /// (a row that breaks it is left out).
+        /// </summary>
+        protected bool PriceAgrees(ChartRow row) =>
+            (int)PriceGoodsType is 0 or -1 || (PID.Length == 0 && PriceGoodsParam2 > 0)
+            || row.Skip($"row {Index} has a goods price beside a store product id, or a price of 0 or less");
     }
 
-    public sealed class ShopDiamondChargeData : ShopDataBase
+    /// <summary>
+    /// A product whose rewards are numbered slots: ReturnGoodsType{n} with its index ReturnGoodsParam{n}1,
+    /// its amount ReturnGoodsParam{n}2 and (special packages) the ally star ReturnGoodsParam{n}3. A chart
+    /// has four or five slots; a blank slot reads as kind 0, which gives nothing.
+    /// </summary>
+    public abstract class ShopSlotData : ShopDataBase
+    {
+        public const int Slots = 5;
+
+        [ColumnSeries("ReturnGoodsType{0}", 1, Slots)] public List<int> ReturnGoodsTypes = new();
+        [ColumnSeries("ReturnGoodsParam{0}1", 1, Slots)] public List<int> ReturnGoodsIndexes = new();
+        [ColumnSeries("ReturnGoodsParam{0}2", 1, Slots, OnBad = BadCell.SkipRow)] public List<double> ReturnGoodsAmounts = new();
+        [ColumnSeries("ReturnGoodsParam{0}3", 1, Slots, Optional = true)] public List<int> ReturnGoodsStars = new();
+
+        /// <summary>Made from the slots' cells: one reward per filled slot, in slot order; a slot of goods kind 0 or -1 is empty.</summary>
+        protected void AddSlotRewards()
+        {
+            for (var i = 0; i < ReturnGoodsTypes.Count; i++)
+            {
+                var kind = ReturnGoodsTypes[i];
+                if (kind is 0 or -1) continue;
+                ShopRewardData.Add(new RewardData
+                {
+                    V2Enum_Goods = (V2Enum_Goods)kind,
+                    Index = ReturnGoodsIndexes[i],
+                    Amount = ReturnGoodsAmounts[i],
+                    CustomAllyStar = ReturnGoodsStars[i],
+                });
+            }
+        }
+
+        /// <summary>Made from the choice cells: the entry of the player's choice, after the fixed slots; none without a kind or a choice list.</summary>
+        protected RewardData? AddSelective(V2Enum_Goods kind, List<int> choices, double amount)
+        {
+            if ((int)kind is 0 or -1)
+            {
+                choices.Clear();
+                return null;
+            }
+            if (choices.Count == 0) return null;
+            var entry = new RewardData { V2Enum_Goods = kind, Index = choices[0], Amount = amount };
+            ShopRewardData.Add(entry);
+            return entry;
+        }
+    }
+
+    [Chart(ShopLocalTable.DiamondChargeChart, OnBad = BadCell.UseDefault)]
+    public sealed class ShopDiamondChargeData : ShopDataBase, IChartRow
     {
         public V2Enum_ProductConditionType OpenConditionType;
         public int OpenConditionParam;
         public V2Enum_Goods BaseGoodsType;
         public int BaseGoodsParam1;
-        public double BaseGoodsParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double BaseGoodsParam2;
         public V2Enum_Goods BonusGoodsType;
         public int BonusGoodsParam1;
-        public double BonusGoodsParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double BonusGoodsParam2;
+
+        /// <summary>Made from six cells: a diamond pack always has its base and its bonus entry, an empty bonus included.</summary>
+        public bool Complete(ChartRow row)
+        {
+            if (!PriceAgrees(row)) return false;
+            ShopRewardData.Add(new RewardData { V2Enum_Goods = BaseGoodsType, Index = BaseGoodsParam1, Amount = BaseGoodsParam2 });
+            ShopRewardData.Add(new RewardData { V2Enum_Goods = BonusGoodsType, Index = BonusGoodsParam1, Amount = BonusGoodsParam2 });
+            return true;
+        }
     }
 
-    public sealed class ShopPackageData : ShopDataBase
+    [Chart(ShopLocalTable.PackageChart, OnBad = BadCell.UseDefault)]
+    public sealed class ShopPackageData : ShopSlotData, IChartRow
     {
         public V2Enum_ProductConditionType OpenConditionType;
         public int OpenConditionParam;
+
+        public bool Complete(ChartRow row)
+        {
+            if (!PriceAgrees(row)) return false;
+            AddSlotRewards();
+            return true;
+        }
     }
 
     /// <summary>A row that lets the player pick one of several goods before buying.</summary>
@@ -106,7 +182,8 @@ namespace Korvane
         RewardData? SelectRewardData { get; }
     }
 
-    public sealed class ShopPackageRelayData : ShopDataBase, IShopSelectiveReward
+    [Chart(ShopLocalTable.RelayChart, OnBad = BadCell.UseDefault)]
+    public sealed class ShopPackageRelayData : ShopSlotData, IShopSelectiveReward, IChartRow
     {
         public int RelayGroupIndex;
         public int GroupOrder;
@@ -117,26 +194,46 @@ namespace Korvane
         public V2Enum_ProductConditionType ProductPurchaseConditionType2;
         public int ProductPurchaseConditionParam2;
         public V2Enum_Goods SelectiveReturnGoodsType { get; set; }
-        public string SelectiveReturnGoodsParam1 = "";
-        public List<int> SelectiveReturnGoodsParam1_Goods { get; } = new();
-        public double SelectiveReturnGoodsParam2 { get; set; }
-        public RewardData? SelectRewardData { get; set; }
+
+        /// <summary>The goods the player may pick from, a JSON list of indexes.</summary>
+        [Column("SelectiveReturnGoodsParam1", OnBad = BadCell.SkipRow)] public List<int> SelectiveReturnGoodsParam1_Goods { get; set; } = new();
+        [Column(OnBad = BadCell.SkipRow)] public double SelectiveReturnGoodsParam2 { get; set; }
+        [NotAColumn] public RewardData? SelectRewardData { get; set; }
+
+        public bool Complete(ChartRow row)
+        {
+            if (!PriceAgrees(row)) return false;
+            AddSlotRewards();
+            SelectRewardData = AddSelective(SelectiveReturnGoodsType, SelectiveReturnGoodsParam1_Goods, SelectiveReturnGoodsParam2);
+            return true;
+        }
     }
 
-    public sealed class ShopPackageSpecialData : ShopDataBase, IShopSelectiveReward
+    [Chart(ShopLocalTable.SpecialChart, OnBad = BadCell.UseDefault)]
+    public sealed class ShopPackageSpecialData : ShopSlotData, IShopSelectiveReward, IChartRow
     {
         public V2Enum_ProductConditionType OpenConditionType;
         public int OpenConditionParam;
-        public V2Enum_IntervalType DurationType = V2Enum_IntervalType.None;
+        [Column(Default = 0)] public V2Enum_IntervalType DurationType = V2Enum_IntervalType.None;
         public int DurationParam;
         public V2Enum_Goods SelectiveReturnGoodsType { get; set; }
-        public string SelectiveReturnGoodsParam1 = "";
-        public List<int> SelectiveReturnGoodsParam1_Goods { get; } = new();
-        public double SelectiveReturnGoodsParam2 { get; set; }
-        public RewardData? SelectRewardData { get; set; }
+
+        /// <summary>The goods the player may pick from, a JSON list of indexes.</summary>
+        [Column("SelectiveReturnGoodsParam1", OnBad = BadCell.SkipRow)] public List<int> SelectiveReturnGoodsParam1_Goods { get; set; } = new();
+        [Column(OnBad = BadCell.SkipRow)] public double SelectiveReturnGoodsParam2 { get; set; }
+        [NotAColumn] public RewardData? SelectRewardData { get; set; }
+
+        public bool Complete(ChartRow row)
+        {
+            if (!PriceAgrees(row)) return false;
+            AddSlotRewards();
+            SelectRewardData = AddSelective(SelectiveReturnGoodsType, SelectiveReturnGoodsParam1_Goods, SelectiveReturnGoodsParam2);
+            return true;
+        }
     }
 
-    public sealed class ShopPackageRotationData : ShopDataBase
+    [Chart(ShopLocalTable.RotationChart, OnBad = BadCell.UseDefault)]
+    public sealed class ShopPackageRotationData : ShopSlotData, IChartRow
     {
         public int RelayGroupIndex;
         public int GroupOrder;
@@ -145,20 +242,39 @@ namespace Korvane
         public V2Enum_ProductConditionType OpenConditionType;
         public int OpenConditionParam;
 
-        /// <summary>The index of the first reward (the featured ally).</summary>
-        public int ReturnGoodsParam11;
+        /// <summary>The index of the first reward (the featured ally), the first slot's index.</summary>
+        [NotAColumn] public int ReturnGoodsParam11;
         public int AllyCurrentStar;
+
+        /// <summary>Made from the slots and the star cell: every ally of the package comes at the package's star.</summary>
+        public bool Complete(ChartRow row)
+        {
+            AddSlotRewards();
+            ReturnGoodsParam11 = ReturnGoodsIndexes.Count > 0 ? ReturnGoodsIndexes[0] : 0;
+            foreach (var reward in ShopRewardData)
+            {
+                if (reward.V2Enum_Goods == V2Enum_Goods.Ally) reward.CustomAllyStar = AllyCurrentStar;
+            }
+            return true;
+        }
     }
 
-    public sealed class ShopPackageEventData : ShopDataBase
+    [Chart(ShopLocalTable.EventChart, OnBad = BadCell.UseDefault)]
+    public sealed class ShopPackageEventData : ShopSlotData, IChartRow
     {
         public V2Enum_ProductConditionType OpenConditionType;
         public int OpenConditionParam;
 
         /// <summary>An upper bound on the highest stage for the stage-loss condition; -1 for none.</summary>
-        public int OpenConditionParam1 = -1;
-        public V2Enum_IntervalType DurationType = V2Enum_IntervalType.None;
+        [Column(Default = 0)] public int OpenConditionParam1 = -1;
+        [Column(Default = 0)] public V2Enum_IntervalType DurationType = V2Enum_IntervalType.None;
         public int DurationParam;
+
+        public bool Complete(ChartRow row)
+        {
+            AddSlotRewards();
+            return true;
+        }
     }
 
     /// <summary>A chain of relay packages bought step by step once the group is activated.</summary>
@@ -220,49 +336,37 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(DiamondChargeChart, ReadDiamondCharge);
-            await ReadRows(PackageChart, ReadPackage);
-            await ReadRows(RelayChart, ReadRelay);
+            foreach (var r in await ReadChart<ShopDiamondChargeData>()) AddDiamondCharge(r);
+            foreach (var r in await ReadChart<ShopPackageData>()) AddPackage(r);
+            foreach (var r in await ReadChart<ShopPackageRelayData>()) AddRelay(r);
             SortRelayGroups();
-            await ReadRows(SpecialChart, ReadSpecial);
-            await ReadRows(RotationChart, ReadRotation);
-            await ReadRows(EventChart, ReadEvent);
+            foreach (var r in await ReadChart<ShopPackageSpecialData>()) AddSpecial(r);
+            foreach (var r in await ReadChart<ShopPackageRotationData>()) AddRotation(r);
+            foreach (var r in await ReadChart<ShopPackageEventData>()) AddEvent(r);
         }
 
         /// <summary>Reads every row of the six charts at once (tests and tools): JSON arrays by chart name.</summary>
         public void LoadRows(IReadOnlyDictionary<string, string> charts)
         {
-            void Read(string chart, Action<JsonElement> read)
+            void Read<T>(Action<T> add) where T : class, new()
             {
+                var chart = ChartRows.ChartOf<T>();
                 if (!charts.TryGetValue(chart, out var text)) return;
-                using var doc = JsonDocument.Parse(text);
-                ForEachRow(doc.RootElement, chart, read);
+                foreach (var r in ChartRows.ReadText<T>(text, chart)) add(r);
             }
-            Read(DiamondChargeChart, ReadDiamondCharge);
-            Read(PackageChart, ReadPackage);
-            Read(RelayChart, ReadRelay);
+            Read<ShopDiamondChargeData>(AddDiamondCharge);
+            Read<ShopPackageData>(AddPackage);
+            Read<ShopPackageRelayData>(AddRelay);
             SortRelayGroups();
-            Read(SpecialChart, ReadSpecial);
-            Read(RotationChart, ReadRotation);
-            Read(EventChart, ReadEvent);
+            Read<ShopPackageSpecialData>(AddSpecial);
+            Read<ShopPackageRotationData>(AddRotation);
+            Read<ShopPackageEventData>(AddEvent);
         }
 
         // ----- rows -----
 
-        internal void ReadDiamondCharge(JsonElement row)
+        private void AddDiamondCharge(ShopDiamondChargeData r)
         {
-            var r = Common(new ShopDiamondChargeData(), row, DiamondChargeChart);
-            r.OpenConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "OpenConditionType");
-            r.OpenConditionParam = Cells.Int(row, "OpenConditionParam");
-            r.BaseGoodsType = (V2Enum_Goods)Cells.Int(row, "BaseGoodsType");
-            r.BaseGoodsParam1 = Cells.Int(row, "BaseGoodsParam1");
-            r.BaseGoodsParam2 = Cells.Double(row, "BaseGoodsParam2");
-            r.BonusGoodsType = (V2Enum_Goods)Cells.Int(row, "BonusGoodsType");
-            r.BonusGoodsParam1 = Cells.Int(row, "BonusGoodsParam1");
-            r.BonusGoodsParam2 = Cells.Double(row, "BonusGoodsParam2");
-            // A diamond pack always has its base and its bonus entry, an empty bonus included.
-            r.ShopRewardData.Add(new RewardData { V2Enum_Goods = r.BaseGoodsType, Index = r.BaseGoodsParam1, Amount = r.BaseGoodsParam2 });
-            r.ShopRewardData.Add(new RewardData { V2Enum_Goods = r.BonusGoodsType, Index = r.BonusGoodsParam1, Amount = r.BonusGoodsParam2 });
             r.TitleLocalStringKey = Key("shopDiamondCharge/{0}/title", r);
             r.SubTitleLocalStringKey = Key("shopDiamondCharge/{0}/subTitle", r);
             r.MailTitleLocalStringKey = Key("shopDiamondCharge/{0}/mailTitle", r);
@@ -273,12 +377,8 @@ namespace Korvane
             m_shopDiamondChargeDatas.Add(r);
         }
 
-        internal void ReadPackage(JsonElement row)
+        private void AddPackage(ShopPackageData r)
         {
-            var r = Common(new ShopPackageData(), row, PackageChart);
-            r.OpenConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "OpenConditionType");
-            r.OpenConditionParam = Cells.Int(row, "OpenConditionParam");
-            Slots(r, row, 5, star: false);
             r.TitleLocalStringKey = Key("shopPackage/{0}/title", r);
             r.SubTitleLocalStringKey = Key("shopPackage/{0}/subTitle", r);
             r.MailTitleLocalStringKey = Key("shopPackage/{0}/mail", r);
@@ -289,22 +389,8 @@ namespace Korvane
             m_shopPackageDatas.Add(r);
         }
 
-        internal void ReadRelay(JsonElement row)
+        private void AddRelay(ShopPackageRelayData r)
         {
-            var r = Common(new ShopPackageRelayData(), row, RelayChart);
-            r.RelayGroupIndex = Cells.Int(row, "RelayGroupIndex");
-            r.GroupOrder = Cells.Int(row, "GroupOrder");
-            r.ProductActivateConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "ProductActivateConditionType");
-            r.ProductActivateConditionParam = Cells.Int(row, "ProductActivateConditionParam");
-            r.ProductPurchaseConditionType1 = (V2Enum_ProductConditionType)Cells.Int(row, "ProductPurchaseConditionType1");
-            r.ProductPurchaseConditionParam1 = Cells.Int(row, "ProductPurchaseConditionParam1");
-            r.ProductPurchaseConditionType2 = (V2Enum_ProductConditionType)Cells.Int(row, "ProductPurchaseConditionType2");
-            r.ProductPurchaseConditionParam2 = Cells.Int(row, "ProductPurchaseConditionParam2");
-            Slots(r, row, 5, star: false);
-            r.SelectiveReturnGoodsType = (V2Enum_Goods)Cells.Int(row, "SelectiveReturnGoodsType");
-            r.SelectiveReturnGoodsParam1 = Cells.Text(row, "SelectiveReturnGoodsParam1");
-            r.SelectiveReturnGoodsParam2 = Cells.Double(row, "SelectiveReturnGoodsParam2");
-            r.SelectRewardData = Selective(r, r.SelectiveReturnGoodsParam1);
             r.TitleLocalStringKey = Key("shopPackageRelay/{0}/title", r);
             r.SubTitleLocalStringKey = Key("shopPackageRelay/{0}/subTitle", r);
             r.MailTitleLocalStringKey = Key("shopPackageRelay/{0}/mailTitle", r);
@@ -323,18 +409,8 @@ namespace Korvane
                 group.ShopPackageRelayDatas = group.ShopPackageRelayDatas.OrderBy(s => s.GroupOrder).ToList();
         }
 
-        internal void ReadSpecial(JsonElement row)
+        private void AddSpecial(ShopPackageSpecialData r)
         {
-            var r = Common(new ShopPackageSpecialData(), row, SpecialChart);
-            r.OpenConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "OpenConditionType");
-            r.OpenConditionParam = Cells.Int(row, "OpenConditionParam");
-            r.DurationType = (V2Enum_IntervalType)Cells.Int(row, "DurationType");
-            r.DurationParam = Cells.Int(row, "DurationParam");
-            Slots(r, row, 4, star: true);
-            r.SelectiveReturnGoodsType = (V2Enum_Goods)Cells.Int(row, "SelectiveReturnGoodsType");
-            r.SelectiveReturnGoodsParam1 = Cells.Text(row, "SelectiveReturnGoodsParam1");
-            r.SelectiveReturnGoodsParam2 = Cells.Double(row, "SelectiveReturnGoodsParam2");
-            r.SelectRewardData = Selective(r, r.SelectiveReturnGoodsParam1);
             r.TitleLocalStringKey = Key("shopPackageSpecial/{0}/title", r);
             r.SubTitleLocalStringKey = Key("shopPackageSpecial/{0}/subTitle", r);
             r.MailTitleLocalStringKey = Key("shopPackageSpecial/{0}/mailTitle", r);
@@ -345,34 +421,10 @@ namespace Korvane
             m_shopPackageSpecialDatas.Add(r);
         }
 
-        internal void ReadRotation(JsonElement row)
+        private void AddRotation(ShopPackageRotationData r)
         {
-            var r = new ShopPackageRotationData
-            {
-                Index = Cells.Id(row),
-                ResourceIndex = Cells.Int(row, "ResourceIndex"),
-                DisplayType = (V2Enum_DisplayType)Cells.Int(row, "DisplayType"),
-                RelayGroupIndex = Cells.Int(row, "RelayGroupIndex"),
-                GroupOrder = Cells.Int(row, "GroupOrder"),
-                PurchaseConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "PurchaseConditionType"),
-                PurchaseConditionParam = Cells.Int(row, "PurchaseConditionParam"),
-                IntervalType = (V2Enum_IntervalType)Cells.Int(row, "IntervalType"),
-                IntervalParam = Cells.Int(row, "IntervalParam"),
-                OpenConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "OpenConditionType"),
-                OpenConditionParam = Cells.Int(row, "OpenConditionParam"),
-                PID = Cells.Text(row, "PID"),
-                PriceKR = Cells.Int(row, "PriceKR"),
-                Description = Cells.Text(row, "Description"),
-                AllyCurrentStar = Cells.Int(row, "AllyCurrentStar"),
-            };
             // A rotation row outside every group does not exist for the shop.
             if (r.RelayGroupIndex == -1) return;
-            Slots(r, row, 4, star: false);
-            r.ReturnGoodsParam11 = Cells.Int(row, "ReturnGoodsParam11");
-            foreach (var reward in r.ShopRewardData)
-            {
-                if (reward.V2Enum_Goods == V2Enum_Goods.Ally) reward.CustomAllyStar = r.AllyCurrentStar;
-            }
             r.TitleLocalStringKey = Key("shopPackageRotation/{0}/title", r);
             r.SubTitleLocalStringKey = Key("shopPackageRotation/{0}/subTitle", r);
             r.MailTitleLocalStringKey = Key("shopPackageRotation/{0}/mailTitle", r);
@@ -395,25 +447,8 @@ namespace Korvane
             m_shopPackageRotationDatas.Add(r);
         }
 
-        internal void ReadEvent(JsonElement row)
+        private void AddEvent(ShopPackageEventData r)
         {
-            var r = new ShopPackageEventData
-            {
-                Index = Cells.Id(row),
-                ResourceIndex = Cells.Int(row, "ResourceIndex"),
-                DisplayType = (V2Enum_DisplayType)Cells.Int(row, "DisplayType"),
-                IntervalType = (V2Enum_IntervalType)Cells.Int(row, "IntervalType"),
-                IntervalParam = Cells.Int(row, "IntervalParam"),
-                OpenConditionType = (V2Enum_ProductConditionType)Cells.Int(row, "OpenConditionType"),
-                OpenConditionParam = Cells.Int(row, "OpenConditionParam"),
-                OpenConditionParam1 = Cells.Int(row, "OpenConditionParam1"),
-                PID = Cells.Text(row, "PID"),
-                PriceKR = Cells.Int(row, "PriceKR"),
-                Description = Cells.Text(row, "Description"),
-                DurationType = (V2Enum_IntervalType)Cells.Int(row, "DurationType"),
-                DurationParam = Cells.Int(row, "DurationParam"),
-            };
-            Slots(r, row, 4, star: false);
             r.TitleLocalStringKey = Key("shopPackageEvent/{0}/title", r);
             r.SubTitleLocalStringKey = Key("shopPackageEvent/{0}/subTitle", r);
             r.MailTitleLocalStringKey = Key("shopPackageEvent/{0}/mailTitle", r);
@@ -425,56 +460,6 @@ namespace Korvane
         }
 
         // ----- helpers -----
-
-        private static T Common<T>(T r, JsonElement row, string chart) where T : ShopDataBase
-        {
-            r.Index = Cells.Id(row);
-            r.ResourceIndex = Cells.Int(row, "ResourceIndex");
-            r.MenuType = (V2Enum_ShopMenuType)Cells.Int(row, "MenuType");
-            r.TagTypeList = Cells.IntArray(row, "TagType").Select(t => (V2Enum_ShopTagType)t).ToList();
-            r.DisplayType = (V2Enum_DisplayType)Cells.Int(row, "DisplayType");
-            r.IntervalType = (V2Enum_IntervalType)Cells.Int(row, "IntervalType");
-            r.IntervalParam = Cells.Int(row, "IntervalParam");
-            r.PID = Cells.Text(row, "PID");
-            r.PriceKR = Cells.Int(row, "PriceKR");
-            r.Description = Cells.Text(row, "Description");
-            r.PriceGoodsType = (V2Enum_Goods)Cells.Int(row, "PriceGoodsType");
-            r.PriceGoodsParam1 = Cells.Int(row, "PriceGoodsParam1");
-            r.PriceGoodsParam2 = Cells.Double(row, "PriceGoodsParam2");
-            if ((int)r.PriceGoodsType is not (0 or -1) && (r.PID.Length > 0 || r.PriceGoodsParam2 <= 0))
-                throw new FormatException($"row {r.Index} has a goods price beside a store product id, or a price of 0 or less");
-            return r;
-        }
-
-        /// <summary>One reward per filled slot, in slot order; a slot of goods kind 0 or -1 is empty.</summary>
-        private static void Slots(ShopDataBase r, JsonElement row, int count, bool star)
-        {
-            for (var i = 1; i <= count; i++)
-            {
-                var kind = Cells.Int(row, $"ReturnGoodsType{i}");
-                if (kind is 0 or -1) continue;
-                r.ShopRewardData.Add(new RewardData
-                {
-                    V2Enum_Goods = (V2Enum_Goods)kind,
-                    Index = Cells.Int(row, $"ReturnGoodsParam{i}1"),
-                    Amount = Cells.Double(row, $"ReturnGoodsParam{i}2"),
-                    CustomAllyStar = star ? Cells.Int(row, $"ReturnGoodsParam{i}3") : 0,
-                });
-            }
-        }
-
-        /// <summary>The entry of the player's choice, after the fixed slots; none without a kind or a choice list.</summary>
-        private static RewardData? Selective<T>(T r, string choices) where T : ShopDataBase, IShopSelectiveReward
-        {
-            var kind = (int)r.SelectiveReturnGoodsType;
-            if (kind is 0 or -1) return null;
-            var parsed = r.SelectiveReturnGoodsParam1_Goods;
-            parsed.AddRange(Cells.ParseIntArray(choices));
-            if (parsed.Count == 0) return null;
-            var entry = new RewardData { V2Enum_Goods = (V2Enum_Goods)kind, Index = parsed[0], Amount = r.SelectiveReturnGoodsParam2 };
-            r.ShopRewardData.Add(entry);
-            return entry;
-        }
 
         private static bool Register(ShopDataBase r, string chart)
         {
@@ -503,37 +488,5 @@ namespace Korvane
         public Dictionary<int, ShopPackageRotateGroupData> GetPackageRotateDatas() => m_shopPackageRotateGroupDatas;
         public ShopPackageRelayGroupData? GetPackageRelayGroupData(int groupIndex) => m_shopPackageRelayGroupDatas.GetValueOrDefault(groupIndex);
         public ShopPackageRotateGroupData? GetPackageRotateGroupData(int groupIndex) => m_shopPackageRotateGroupDatas.GetValueOrDefault(groupIndex);
-
-        /// <summary>Cell readers of the shop charts.</summary>
-        private static class Cells
-        {
-            /// <summary>The row id; thousands separators are dropped.</summary>
-            public static int Id(JsonElement row) => Int(row, "Index");
-
-            public static int Int(JsonElement row, string column) => MissionChartCells.Int(row, column);
-
-            public static double Double(JsonElement row, string column) => MissionChartCells.Double(row, column);
-
-            public static string Text(JsonElement row, string column) => MissionChartCells.Text(row, column);
-
-            /// <summary>A JSON array of integers given as an array cell or as its text.</summary>
-            public static IEnumerable<int> IntArray(JsonElement row, string column)
-            {
-                if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty(column, out var cell) && cell.ValueKind == JsonValueKind.Array)
-                    return cell.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetInt32() : (e.GetString() ?? "").ToInt()).ToList();
-                return ParseIntArray(Text(row, column));
-            }
-
-            public static List<int> ParseIntArray(string text)
-            {
-                var list = new List<int>();
-                if (string.IsNullOrWhiteSpace(text)) return list;
-                using var doc = JsonDocument.Parse(text);
-                if (doc.RootElement.ValueKind != JsonValueKind.Array) return list;
-                foreach (var e in doc.RootElement.EnumerateArray())
-                    list.Add(e.ValueKind == JsonValueKind.Number ? e.GetInt32() : (e.GetString() ?? "").ToInt());
-                return list;
-            }
-        }
     }
 }

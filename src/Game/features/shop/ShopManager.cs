@@ -186,10 +186,19 @@ public partial class ShopManager : Singleton<ShopManager>
                 }
             case ShopPackageRotationData rotation:
                 if (TodayRotateGroupData is not { } today || !ShowedRotateGroupData || !today.ShopPackageRelayDatas.Contains(rotation)) return "not on offer";
+                if (!IsRotationUnlocked(rotation)) return "purchase conditions not met";
                 break;
         }
         return null;
     }
+
+    /// <summary>
+    /// A rotation package is unlocked without a condition, or once the package it names was bought. A row
+    /// that names no condition kind counts as unconditioned whatever its parameter says.
+    /// </summary>
+    public bool IsRotationUnlocked(ShopPackageRotationData row) =>
+        row.PurchaseConditionType is V2Enum_ProductConditionType.None or 0 || row.PurchaseConditionParam == -1
+        || GetPlayerShopInfo(row.PurchaseConditionParam) is { AccumCount: > 0 };
 
     /// <summary>An open condition of a plain row: none (0 or -1) always holds.</summary>
     private bool OpenHolds(V2Enum_ProductConditionType type, int param) =>

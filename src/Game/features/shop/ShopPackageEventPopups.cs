@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -5,90 +6,461 @@ using Korvane.Managers;
 
 namespace Korvane.UI;
 
-/// <summary>A popup that lists shop rows as product widgets; the widgets buy, count and redraw themselves.</summary>
-public abstract class ShopRowsPopupDialog : IDialog
+/// <summary>One step button of a package group: stands for one package (its price on the button) and reports it when pressed.</summary>
+public sealed class RelayPackageBtn
 {
-    public List<Button> m_exitBtn = new();
+    public SceneObject? BtnGroup;
+    public Button? ClickBtn;
+    public Label? Price;
+    public int myIndex = -1;
+    public Action<int>? callback;
+
+    public void Init(Action<int> action)
+    {
+        callback = action;
+        ClickBtn?.OnClick.AddListener(OnClick);
+    }
+
+    public void OnClick()
+    {
+        if (myIndex != -1) callback?.Invoke(myIndex);
+    }
+
+    public void SetData(int index) => myIndex = index;
+
+    public int GetCurrentIndex() => myIndex;
+}
+
+/// <summary>The glow shown behind the featured ally for one element kind.</summary>
+public sealed class RotatePackageElementEffect
+{
+    public V2Enum_ElementType V2Enum_ElementType = V2Enum_ElementType.None;
+    public SceneObject? Effect;
+}
+
+/// <summary>
+/// The event packages the main screen advertises: one widget per event package, laid out once; the popup
+/// shows the widget of the package asked for (its rewards, price, limit and time left redrawn).
+/// </summary>
+public sealed class ShopPackageEventPopupDialog : IDialog
+{
+    /// <summary>The event package that shows the ally of its first reward beside its widget.</summary>
+    public const int AllyEventPackage = 150060002;
+
+    public List<Button> exitBtn = new();
+    public readonly List<UIShopElement> uIShopElementEvents = new();
     public SceneObject? m_elementRoot;
-    public readonly List<UIShopElement> Elements = new();
-
-    protected abstract UISibling Sibling { get; }
-
-    protected abstract string TitleText { get; }
+    public Image? m_allyImage;
 
     protected override void OnLoad()
     {
         if (m_elementRoot is null) BuildView();
-        foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
-    }
-
-    protected void Show(IEnumerable<ShopDataBase> rows)
-    {
-        if (m_elementRoot is null) return;
-        var list = rows.ToList();
-        while (Elements.Count < list.Count) Elements.Add(UIShopElement.Build(m_elementRoot));
-        for (var i = 0; i < Elements.Count; i++)
+        foreach (var button in exitBtn) button.OnClick.AddListener(OnClick_ExitBtn);
+        foreach (var row in ShopManager.Instance.GetPackageEventDatas())
         {
-            var show = i < list.Count;
-            Elements[i].SceneObject.SetActive(show);
-            if (show) Elements[i].SetShopElement(list[i]);
-            else Elements[i].ReleaseElement();
+            if (row is null || ShopManager.Instance.IsSoldOut(row)) continue;
+            // The widget was wired when it was built; here it is bound to its package.
+            if (uIShopElementEvents.FirstOrDefault(e => e.MyIndex == row.Index) is not { } widget) continue;
+            widget.SetShopElement(row);
         }
-    }
-
-    private void BuildView()
-    {
-        var view = DialogKit.Prepare(this, (int)Sibling);
-        view.Blocker(0.7f);
-        var panel = view.TitledPanel(TitleText, null, 1000, 1300);
-        var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
-        m_exitBtn.Add(close);
-        var scroll = panel.Body.SceneObject.ScreenList("List", new RectF(0, 0, 940, 1100), 16);
-        m_elementRoot = scroll.Content!.SceneObject;
-    }
-}
-
-/// <summary>An event package the main screen advertises: its rewards, time left and buy button.</summary>
-public sealed class ShopPackageEventPopupDialog : ShopRowsPopupDialog
-{
-    protected override UISibling Sibling => UISibling.ShopPackageEventPopupDialog;
-
-    protected override string TitleText => UiText.Get("shop/ui/eventPackage", "Event package");
-
-    protected override void OnLoad()
-    {
-        base.OnLoad();
         Message.AddListener<SetShopEventPackagePopupMsg>(SetShopEventPackagePopup);
     }
 
     protected override void OnUnload() => Message.RemoveListener<SetShopEventPackagePopupMsg>(SetShopEventPackagePopup);
 
+    public void OnClick_ExitBtn() => RequestDialogExit<ShopPackageEventPopupDialog>();
+
     public void SetShopEventPackagePopup(SetShopEventPackagePopupMsg msg)
     {
-        if (msg.shopPackageEventData is { } row) Show([row]);
+        var row = msg.shopPackageEventData;
+        m_allyImage?.SceneObject.SetActive(false);
+        foreach (var widget in uIShopElementEvents)
+        {
+            var match = row is not null && widget.MyIndex == row.Index;
+            widget.SceneObject.SetActive(match);
+            if (!match) continue;
+            if (widget.MyIndex == AllyEventPackage && AllyV3Manager.Instance.GetAllyData(row!.ShopRewardData.FirstOrDefault(r => r.V2Enum_Goods == V2Enum_Goods.Ally)?.Index ?? -1) is { } ally)
+            {
+                UICharacterAniManager.Instance.SetAniResourceName(ally.GroupIndex, ally.VariationNumber, 2);
+                UICharacterAniManager.Instance.PlayIdleAni();
+                if (m_allyImage is not null)
+                {
+                    m_allyImage.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
+                    m_allyImage.SceneObject.SetActive(m_allyImage.Sprite is not null);
+                }
+            }
+            widget.SetShopElement(row!);
+        }
+    }
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ShopPackageEventPopupDialog);
+        view.Blocker(0.7f);
+        var panel = view.TitledPanel(UiText.Get("shop/ui/eventPackage", "Event package"), null, 1000, 1300);
+        var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
+        exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        m_allyImage = body.Image("Ally", (Sprite?)null).At(new RectF(290, 420, 360, 360));
+        m_allyImage.PreserveAspect = true;
+        m_allyImage.RaycastTarget = false;
+        m_allyImage.SceneObject.SetActive(false);
+        var root = body.Panel("Events").At(Anchor.TopLeft, 0, 0).Size(940, 400);
+        root.Vertical(16).Fit();
+        m_elementRoot = root.SceneObject;
+        // One widget per event package, each keeping the package it stands for.
+        foreach (var row in ShopManager.isAlive ? ShopManager.Instance.GetPackageEventDatas() : new List<ShopPackageEventData>())
+        {
+            var widget = UIShopElement.Build(m_elementRoot);
+            widget.MyIndex = row.Index;
+            widget.SceneObject.SetActive(false);
+            uIShopElementEvents.Add(widget);
+        }
     }
 }
 
-/// <summary>Today's ally rotation: the group's packages in order, each bought from its own button.</summary>
-public sealed class ShopPackageRotatePopupDialog : ShopRowsPopupDialog
+/// <summary>
+/// The ally rotation of the week: the featured ally with its element's glow, a step button per package
+/// of the group, and the shown package's title, rewards, price, limit, purchase condition and the time
+/// left in the player's seven-day cycle. It shows the first package until that is bought, then the next.
+/// </summary>
+public sealed class ShopPackageRotatePopupDialog : IDialog
 {
-    protected override UISibling Sibling => UISibling.ShopPackageRotatePopupDialog;
+    public static readonly Color NotPurchasable = Palette.NotPurchasable;
+    public static readonly Color ConditionUnmet = Palette.ConditionUnmet;
 
-    protected override string TitleText => UiText.Get("shop/ui/rotatePackage", "Ally rotation");
+    public List<Button> exitBtn = new();
+    public SceneObject? worthGroup;
+    public Label? worthText, uIShopTitle, m_uIShopSubTitle, uIShopPrice, uISoldOut, intervalLimit, m_remainTime;
+    public Button? buyBtn;
+    public SceneObject? soldOutTrans, elementBuyLight, m_remainTimeRoot, m_rewardElementRoot, allyJewelryIcon;
+    public readonly List<Label> m_productPurchaseCondition = new();
+    public Color selectBtnSprite = Palette.Choice, noneBtnSprite = Palette.Frame;
+    public readonly Dictionary<RewardData, UIGlobalGoodsRewardIconElement> uIGlobalGoodsRewardIconElements = new();
+    public readonly List<RelayPackageBtn> relayPackageBtns = new();
+    public readonly List<RotatePackageElementEffect> rotatePackageElementEffects = new();
+    public Image? m_allyImage;
+    public ShopPackageRotateGroupData? currentRelayPackageGroup;
+    public ShopPackageRotationData? currentRelayPackageData;
+    private bool m_ticking;
 
     protected override void OnLoad()
     {
-        base.OnLoad();
+        if (m_rewardElementRoot is null) BuildView();
+        foreach (var button in exitBtn) button.OnClick.AddListener(OnClick_ExitBtn);
+        foreach (var step in relayPackageBtns) step.Init(OnClick_RelayPackageBtn);
+        buyBtn?.OnClick.AddListener(OnClick_BuyBtn);
+        if (TickManager.isAlive)
+        {
+            TickManager.Instance.UpdateRoutineFunc_1Sec += SetRemainTime;
+            m_ticking = true;
+        }
         Message.AddListener<RefreshShopRotateMsg>(RefreshShopRotate);
-        if (ShopManager.Instance.TodayRotateGroupData is { } today) Show(today.ShopPackageRelayDatas);
     }
 
-    protected override void OnUnload() => Message.RemoveListener<RefreshShopRotateMsg>(RefreshShopRotate);
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshShopRotateMsg>(RefreshShopRotate);
+        if (m_ticking && TickManager.isAlive) TickManager.Instance.UpdateRoutineFunc_1Sec -= SetRemainTime;
+        m_ticking = false;
+    }
 
-    /// <summary>Today's group changed (a purchase, the day's reset): the list follows; none closes the popup.</summary>
+    protected override void OnEnter()
+    {
+        if (currentRelayPackageGroup is not null) ShowAlly();
+    }
+
+    public void OnClick_ExitBtn() => RequestDialogExit<ShopPackageRotatePopupDialog>();
+
+    /// <summary>Today's group (a message without one keeps the group shown) redraws: its step buttons and the package to show.</summary>
     public void RefreshShopRotate(RefreshShopRotateMsg msg)
     {
-        if (msg.shopPackageRotateGroupData is { } group) Show(group.ShopPackageRelayDatas);
-        else if (isEnter) RequestDialogExit<ShopPackageRotatePopupDialog>();
+        if (msg.shopPackageRotateGroupData is { } group) currentRelayPackageGroup = group;
+        if (currentRelayPackageGroup is not { } shown) return;
+        var shop = ShopManager.Instance;
+        var packages = shown.ShopPackageRelayDatas;
+        for (var i = 0; i < relayPackageBtns.Count; i++)
+        {
+            var btn = relayPackageBtns[i];
+            var show = packages.Count >= 2 && i < packages.Count;
+            btn.SetData(show ? packages[i].Index : -1);
+            btn.BtnGroup?.SetActive(show);
+            if (show && btn.Price is not null) btn.Price.Text = shop.GetPriceText(packages[i]);
+        }
+        var first = shown.FirstShopPackageData;
+        var focus = Bought(first) ? packages.FirstOrDefault(p => !ReferenceEquals(p, first)) ?? first : first;
+        SetRelayPackageData(focus);
+        if (isEnter) ShowAlly();
     }
+
+    private static bool Bought(ShopDataBase? row) => row is not null && ShopManager.Instance.GetPlayerShopInfo(row) is { AccumCount: > 0 };
+
+    /// <summary>
+    /// The featured ally: the ally the first package names, else the first ally among its rewards; the
+    /// animator plays it idle and the glow of its element shows. Without an ally nothing changes.
+    /// </summary>
+    private void ShowAlly()
+    {
+        if (currentRelayPackageGroup?.FirstShopPackageData is not { } first) return;
+        var allies = AllyV3Manager.Instance;
+        var ally = allies.GetAllyData(first.ReturnGoodsParam11)
+            ?? allies.GetAllyData(first.ShopRewardData.FirstOrDefault(r => r.V2Enum_Goods == V2Enum_Goods.Ally)?.Index ?? -1);
+        if (ally is null) return;
+        UICharacterAniManager.Instance.SetAniResourceName(ally.GroupIndex, ally.VariationNumber, 2);
+        UICharacterAniManager.Instance.PlayIdleAni();
+        if (m_allyImage is not null)
+        {
+            m_allyImage.Sprite = allies.GetAllySprite(ally);
+            m_allyImage.SceneObject.SetActive(m_allyImage.Sprite is not null);
+        }
+        foreach (var effect in rotatePackageElementEffects) effect.Effect?.SetActive(effect.V2Enum_ElementType == ally.ElementType);
+    }
+
+    public void SetRelayPackageData(ShopPackageRotationData? row)
+    {
+        if (currentRelayPackageGroup is not { } group) return;
+        currentRelayPackageData = row;
+        if (row is null) return;
+        SetShopData(row);
+        SetPurchaseConditionUI(row);
+        RefreshRelayPackageBtnState(row);
+        allyJewelryIcon?.SetActive(!ReferenceEquals(row, group.FirstShopPackageData));
+    }
+
+    public void RefreshRelayPackageBtnState(ShopPackageRotationData focusData)
+    {
+        foreach (var btn in relayPackageBtns)
+            btn.ClickBtn?.TargetGraphic?.SetColor(btn.myIndex == focusData.Index ? selectBtnSprite : noneBtnSprite);
+    }
+
+    public void SetShopData(ShopDataBase row)
+    {
+        SetWorth(row);
+        SetIntervalLimit(row);
+        VisibleSoldOut(row);
+        SetRemainTime();
+        if (uIShopTitle is not null) uIShopTitle.Text = UiText.Get(row.TitleLocalStringKey, row.Description);
+        if (m_uIShopSubTitle is not null)
+        {
+            var sub = row.SubTitleLocalStringKey.Length > 0 ? UiText.Get(row.SubTitleLocalStringKey, "") : "";
+            m_uIShopSubTitle.Text = sub;
+            m_uIShopSubTitle.SceneObject.SetActive(sub.Length > 0);
+        }
+        var bought = Bought(row);
+        var unlocked = row is not ShopPackageRotationData rotation || ShopManager.Instance.IsRotationUnlocked(rotation);
+        uISoldOut?.SceneObject.SetActive(bought);
+        var purchasable = unlocked && !bought;
+        if (uIShopPrice is not null)
+        {
+            uIShopPrice.Text = ShopManager.Instance.GetPriceText(row);
+            uIShopPrice.Color = purchasable ? Color.White : NotPurchasable;
+        }
+        if (buyBtn is not null) buyBtn.Interactable = purchasable;
+        foreach (var icon in uIGlobalGoodsRewardIconElements.Values) SceneObject.Destroy(icon.SceneObject);
+        uIGlobalGoodsRewardIconElements.Clear();
+        if (m_rewardElementRoot is null) return;
+        foreach (var reward in row.ShopRewardData)
+        {
+            var icon = UIGlobalGoodsRewardIconElement.Create(m_rewardElementRoot, "Reward", 120);
+            icon.isNoneParticle = true;
+            icon.SetRewardElement(reward);
+            icon.ShowLightCircle();
+            uIGlobalGoodsRewardIconElements[reward] = icon;
+        }
+    }
+
+    public void SetWorth(ShopDataBase row)
+    {
+        var worth = row.WorthLocalStringKey.Length > 0 ? UiText.Get(row.WorthLocalStringKey, "") : "";
+        worthGroup?.SetActive(worth.Length > 0);
+        if (worthText is not null) worthText.Text = worth;
+    }
+
+    public void SetIntervalLimit(ShopDataBase row)
+    {
+        if (intervalLimit is null) return;
+        intervalLimit.SceneObject.SetActive(row.IntervalParam >= 1);
+        intervalLimit.Text = string.Format(CultureInfo.InvariantCulture, "({0}/{1})", ShopManager.Instance.GetBuyCount(row), row.IntervalParam);
+    }
+
+    /// <summary>A rotation package counts as bought after one purchase ever: the cover shows and the highlight goes.</summary>
+    public void VisibleSoldOut(ShopDataBase row)
+    {
+        var bought = Bought(row);
+        soldOutTrans?.SetActive(bought);
+        elementBuyLight?.SetActive(!bought);
+    }
+
+    /// <summary>The purchase condition line: struck through in grey once met, red while not.</summary>
+    public void SetPurchaseConditionUI(ShopPackageRotationData row)
+    {
+        for (var i = 0; i < m_productPurchaseCondition.Count; i++)
+        {
+            var text = m_productPurchaseCondition[i];
+            var show = i == 0 && row.PurchaseConditionType is not (V2Enum_ProductConditionType.None or 0);
+            text.SceneObject.SetActive(show);
+            if (!show) continue;
+            var met = ShopManager.Instance.IsRotationUnlocked(row);
+            text.Text = ShopManager.Instance.GetPurchaseConditionText(row.PurchaseConditionType, row.PurchaseConditionParam);
+            text.Color = met ? NotPurchasable : ConditionUnmet;
+            text.Strikethrough = met;
+        }
+    }
+
+    /// <summary>The time left in the player's seven-day cycle, which ends at a daily reset; hidden once the shown package is bought.</summary>
+    public void SetRemainTime()
+    {
+        if (m_remainTimeRoot is null || !ShopManager.isAlive) return;
+        if (currentRelayPackageData is not { } row || ShopManager.Instance.GetPlayerShopInfo(row) is { AccumCount: >= 1 })
+        {
+            m_remainTimeRoot.SetActive(false);
+            return;
+        }
+        m_remainTimeRoot.SetActive(true);
+        var secs = CycleSecondsLeft();
+        if (m_remainTime is not null)
+            m_remainTime.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}",
+                TimeText("time/hour", "{0}h", secs / 3600), TimeText("time/minute", "{0}m", secs / 60 - secs / 3600 * 60), TimeText("time/second", "{0}s", secs % 60));
+    }
+
+    /// <summary>Seconds to the end of the current seven-day cycle counted from the account's creation.</summary>
+    public static long CycleSecondsLeft()
+    {
+        var time = TimeManager.Instance;
+        var d = Math.Max(0, time.GetDayCount());
+        return Math.Max(0, (long)(time.GetInitAddTime(V2Enum_IntervalType.Day, 6 - d % 7) + (time.DailyInit_TimeStamp - time.Current_TimeStamp)));
+    }
+
+    private static string TimeText(string key, string fallback, long value) =>
+        string.Format(CultureInfo.InvariantCulture, UiText.Get(key, fallback), value);
+
+    public void OnClick_RelayPackageBtn(int index)
+    {
+        if (ShopManager.Instance.GetShopData(index) is ShopPackageRotationData row) SetRelayPackageData(row);
+    }
+
+    public void OnClick_BuyBtn()
+    {
+        if (currentRelayPackageData is { } row) ShopManager.Instance.Buy(row);
+    }
+
+    private static Color ElementColor(V2Enum_ElementType element) => element switch
+    {
+        V2Enum_ElementType.Light => Palette.ElementLight,
+        V2Enum_ElementType.Darkness => Palette.ElementDarkness,
+        V2Enum_ElementType.Water => Palette.ElementWater,
+        V2Enum_ElementType.Fire => Palette.ElementFire,
+        V2Enum_ElementType.Grass => Palette.ElementGrass,
+        _ => Palette.ElementNone,
+    };
+
+    private void BuildView()
+    {
+        var view = DialogKit.Prepare(this, (int)UISibling.ShopPackageRotatePopupDialog);
+        view.Blocker(0.7f);
+        var panel = view.TitledPanel(UiText.Get("shop/ui/rotatePackage", "Ally rotation"), null, 1000, 1560);
+        var close = panel.Panel.SceneObject.Button("Close", "X", null, Palette.ButtonAlt, 44).At(Anchor.TopRight, 20, 20).Size(DialogKit.CloseSize, DialogKit.CloseSize);
+        exitBtn.Add(close);
+        var body = panel.Body.SceneObject;
+        uIShopTitle = body.TextAt("Title", new RectF(0, 0, 940, 60), 44, Palette.Accent, TextAnchor.MiddleCenter);
+        m_uIShopSubTitle = body.TextAt("SubTitle", new RectF(0, 62, 940, 44), 30, Palette.TextDim, TextAnchor.MiddleCenter);
+
+        // The featured ally on the glow of its element.
+        var stage = body.Panel("Ally").At(Anchor.TopLeft, 0, 110).Size(940, 380).SceneObject;
+        foreach (var element in new[] { V2Enum_ElementType.None, V2Enum_ElementType.Light, V2Enum_ElementType.Darkness, V2Enum_ElementType.Water, V2Enum_ElementType.Fire, V2Enum_ElementType.Grass })
+        {
+            var glow = stage.Image("Effect_" + element, ElementColor(element).WithAlpha(0.45f)).Round(1f).At(new RectF(290, 10, 360, 360));
+            glow.RaycastTarget = false;
+            if (GlobalContent.GetElementTypeSprite(element) is { } mark)
+            {
+                var icon = glow.SceneObject.Image("Mark", mark).At(new RectF(0, 0, 70, 70));
+                icon.RaycastTarget = false;
+            }
+            glow.SceneObject.SetActive(false);
+            rotatePackageElementEffects.Add(new RotatePackageElementEffect { V2Enum_ElementType = element, Effect = glow.SceneObject });
+        }
+        m_allyImage = stage.Image("Picture", (Sprite?)null).At(new RectF(320, 40, 300, 300));
+        m_allyImage.PreserveAspect = true;
+        m_allyImage.RaycastTarget = false;
+        m_allyImage.SceneObject.SetActive(false);
+        var jewel = stage.Image("Jewelry", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.AllyJewelry, 0, V2Enum_Grade.S)).At(new RectF(680, 230, 110, 110));
+        jewel.PreserveAspect = true;
+        jewel.RaycastTarget = false;
+        allyJewelryIcon = jewel.SceneObject;
+        allyJewelryIcon.SetActive(false);
+
+        for (var i = 0; i < 5; i++)
+        {
+            var step = body.ButtonAt("Step_" + i, " ", new RectF(i * 190, 505, 170, 80), static () => { }, noneBtnSprite, 28);
+            relayPackageBtns.Add(new RelayPackageBtn
+            {
+                BtnGroup = step.SceneObject,
+                ClickBtn = step,
+                Price = step.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>(),
+            });
+            step.SceneObject.SetActive(false);
+        }
+        var rewards = body.Panel("Rewards").At(Anchor.TopLeft, 0, 605).Size(940, 260);
+        rewards.Grid(new System.Numerics.Vector2(120, 120), 6, 16);
+        m_rewardElementRoot = rewards.SceneObject;
+        var worth = body.Panel("Worth").At(Anchor.TopLeft, 0, 880).Size(940, 50);
+        worthGroup = worth.SceneObject;
+        worthText = worth.SceneObject.TextAt("Text", new RectF(0, 0, 940, 50), 32, Palette.Warning);
+        intervalLimit = body.TextAt("Limit", new RectF(0, 940, 300, 50), 30, Palette.TextDim);
+        var remain = body.Panel("RemainTime").At(Anchor.TopLeft, 320, 940).Size(620, 50);
+        m_remainTimeRoot = remain.SceneObject;
+        m_remainTime = remain.SceneObject.TextAt("Text", new RectF(0, 0, 620, 50), 30, Palette.Warning, TextAnchor.MiddleRight);
+        for (var i = 0; i < 2; i++) m_productPurchaseCondition.Add(body.TextAt("Condition_" + i, new RectF(0, 1000 + i * 56, 940, 50), 30, ConditionUnmet));
+        var buy = body.ButtonAt("Buy", " ", new RectF(270, 1120, 400, 130), static () => { }, Palette.Button, 40);
+        buyBtn = buy;
+        uIShopPrice = buy.SceneObject.Children.First(c => c.Name == "Label").GetComponent<Label>();
+        var light = buy.SceneObject.Image("Light", Palette.Accent).At(Anchor.TopStretch, 0, -8).Height(8);
+        light.RaycastTarget = false;
+        elementBuyLight = light.SceneObject;
+        var cover = body.Image("SoldOut", Palette.Dimmed).Round(0.1f).At(Anchor.TopLeft, 270, 1120).Size(400, 130);
+        uISoldOut = cover.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 44, Palette.Text).Stretch(0);
+        uISoldOut.RaycastTarget = false;
+        soldOutTrans = cover.SceneObject;
+        soldOutTrans.SetActive(false);
+    }
+}
+
+/// <summary>
+/// A shortcut on other screens to the shop's package tab, where the advert removal is sold; it hides for
+/// good once the player is ad-free.
+/// </summary>
+public sealed class UIAdsPackageInteractorElement : Component
+{
+    public Button? btn;
+    private bool m_listening;
+
+    /// <summary>Wires the shortcut, or hides it at once for a player already ad-free.</summary>
+    public void Init(Button button)
+    {
+        btn = button;
+        if (Define.IsAdFree)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Message.AddListener<ChangeAdFreeStateUIMsg>(ChangeAdFreeStateUI);
+        m_listening = true;
+        btn.OnClick.AddListener(() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopPackage));
+    }
+
+    public void ChangeAdFreeStateUI(ChangeAdFreeStateUIMsg msg)
+    {
+        if (!Define.IsAdFree) return;
+        SceneObject.SetActive(false);
+        StopListening();
+    }
+
+    private void StopListening()
+    {
+        if (!m_listening) return;
+        m_listening = false;
+        Message.RemoveListener<ChangeAdFreeStateUIMsg>(ChangeAdFreeStateUI);
+    }
+
+    protected override void OnDestroy() => StopListening();
 }

@@ -16,6 +16,9 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class UIShopElement : Component
 {
+    /// <summary>The package a widget laid out for one package stands for (-1 for a widget bound freely).</summary>
+    public int MyIndex = -1;
+
     public const float Height = 260f;
     private const float PriceIconSize = 56f;
 

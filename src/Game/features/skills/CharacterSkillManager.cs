@@ -55,7 +55,7 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerSkillInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            CharacterSkillOperator.Init(TableManager.Find<CharacterSkillLocalTable>());
+            CharacterSkillOperator.Init(TableManager.Table<CharacterSkillLocalTable>());
             var basic = CharacterSkillOperator.GetBasicAttackSkillData();
             allAttack = new CharacterSkillData
             {

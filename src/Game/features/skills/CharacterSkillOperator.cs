@@ -15,7 +15,7 @@ namespace Korvane
 
         public static void Init(CharacterSkillLocalTable? table) => m_characterSkillLocalTable = table;
 
-        private static CharacterSkillLocalTable? Table => m_characterSkillLocalTable ??= TableManager.Find<CharacterSkillLocalTable>();
+        private static CharacterSkillLocalTable? Table => m_characterSkillLocalTable ??= TableManager.Table<CharacterSkillLocalTable>();
 
         public static CharacterSkillData? GetBasicAttackSkillData() => Table?.GetBasicAttackData();
 

@@ -82,14 +82,18 @@ namespace Korvane
         public int UseAniSpeed;
         public float AniSpeed;
         public int ActionCountBase;
-        public bool IsJustBuff = true;
-        public bool UseSpriteParticle;
-        public string SpriteParticle_AniKey = "";
-        public int SpriteParticle_VarNum;
-        public string SpriteParticle_Name = "";
+
+        /// <summary>False once an effect row that deals damage or controls crowds is linked.</summary>
+        [NotAColumn] public bool IsJustBuff = true;
+
+        // The hero's skills have no sprite particles, so their chart has no such columns.
+        [Column(Optional = true)] public bool UseSpriteParticle;
+        [Column(Optional = true)] public string SpriteParticle_AniKey = "";
+        [Column(Optional = true)] public int SpriteParticle_VarNum;
+        [Column(Optional = true)] public string SpriteParticle_Name = "";
 
         /// <summary>Effect rows by kind, linked when the chart loads.</summary>
-        public Dictionary<V2Enum_EffectType, List<SkillBase>> SkillEffectDatas = new();
+        [NotAColumn] public Dictionary<V2Enum_EffectType, List<SkillBase>> SkillEffectDatas = new();
 
         /// <summary>Whether the skill has an effect row of that kind whose type is <typeparamref name="T"/>.</summary>
         public bool HasEffect<T>(V2Enum_EffectType kind) where T : SkillBase
@@ -104,6 +108,7 @@ namespace Korvane
     }
 
     /// <summary>One row of the hero's skill chart "CharacterSkill".</summary>
+    [Chart(CharacterSkillLocalTable.SkillChart)]
     public class CharacterSkillData : SkillBaseData
     {
         public V2Enum_Grade Grade = V2Enum_Grade.D;
@@ -118,13 +123,16 @@ namespace Korvane
         public V2Enum_Stat OwnEffectType = V2Enum_Stat.Max;
         public double OwnEffectBaseValue;
         public double OwnEffectLevelUpValue;
-        public string NameLocalStringKey = "";
-        public string DescLocalStringKey = "";
-        public string IconStringKey = "";
-        public string AniStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string DescLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+        [NotAColumn] public string AniStringKey = "";
     }
 
     /// <summary>A damage effect row.</summary>
+    [Chart("CharacterSkillDamage")]
+    [Chart("AllySkillDamage")]
+    [Chart("MonsterSkillDamage")]
     public class CharacterSkillDamageData : SkillBase
     {
         public V2Enum_DamageType DamageType = V2Enum_DamageType.Direct;
@@ -141,6 +149,9 @@ namespace Korvane
     }
 
     /// <summary>A crowd-control effect row.</summary>
+    [Chart("CharacterSkillCrowdControl")]
+    [Chart("AllySkillCrowdControl")]
+    [Chart("MonsterSkillCrowdControl")]
     public class CharacterSkillCrowdControlData : SkillBase
     {
         public V2Enum_CrowdControlType CrowdControlType;
@@ -150,6 +161,7 @@ namespace Korvane
     }
 
     /// <summary>A stat-add effect row: timed when <see cref="Duration"/> is not -1, stacking when <see cref="MaxStack"/> is not -1.</summary>
+    [Chart("CharacterSkillStatAdd")]
     public class CharacterSkillStatAddData : SkillBase
     {
         public V2Enum_Stat StatAddType = V2Enum_Stat.Max;
@@ -164,6 +176,9 @@ namespace Korvane
     }
 
     /// <summary>A heal effect row (percent of maximum HP).</summary>
+    [Chart("CharacterSkillCurrentHpRecharge")]
+    [Chart("AllySkillCurrentHpRecharge")]
+    [Chart("MonsterSkillCurrentHpRecharge")]
     public class CharacterSkillCurrentHpRechargeData : SkillBase
     {
         public V2Enum_HealTargetType HealTargetType = V2Enum_HealTargetType.Self;
@@ -173,6 +188,7 @@ namespace Korvane
     }
 
     /// <summary>A cool-down recharge effect row (percent of the running cool-downs).</summary>
+    [Chart("CharacterSkillCooltimeRecharge")]
     public class CharacterSkillCooltimeRechargeData : SkillBase
     {
         public float CooltimeRechargeBase;
@@ -189,6 +205,7 @@ namespace Korvane
     }
 
     /// <summary>One battle slot row of the shipped "CharacterSkillSlot.json".</summary>
+    [Chart(CharacterSkillLocalTable.SlotFile)]
     public sealed class CharacterSkillSlotData
     {
         public int Index;
@@ -230,17 +247,8 @@ namespace Korvane
             await SetListToDic_Async<CharacterSkillStatAddData>("CharacterSkillStatAdd");
             await SetListToDic_Async<CharacterSkillCurrentHpRechargeData>("CharacterSkillCurrentHpRecharge");
             await SetListToDic_Async<CharacterSkillCooltimeRechargeData>("CharacterSkillCooltimeRecharge");
-            var slotText = await ClientLocalChartManager.GetLocalChartData_Task(SlotFile);
-            try
-            {
-                SetSlotRows(ClientLocalChartManager.ParseRows<CharacterSkillSlotData>(slotText, SlotFile));
-            }
-            catch (JsonException ex)
-            {
-                Log.Error($"{SlotFile} does not read: {ex.Message}");
-                SetSlotRows(new List<CharacterSkillSlotData>());
-            }
-            SetSkillRows(await LoadRows<CharacterSkillData>(SkillChart));
+            SetSlotRows(await ReadShippedChart<CharacterSkillSlotData>());
+            SetSkillRows(await ReadChart<CharacterSkillData>());
         }
 
         /// <summary>Adds effect rows by their index; a row whose index is taken is dropped with a log line.</summary>
@@ -254,7 +262,7 @@ namespace Korvane
         }
 
         private async Task SetListToDic_Async<T>(string chartName) where T : SkillBase, new() =>
-            SetListToDic(await LoadRowsOnMainThread<T>(chartName));
+            SetListToDic(await ReadChartOnMainThread<T>(chartName));
 
         /// <summary>The slot rows in file order; a slot number given twice keeps its first row.</summary>
         internal void SetSlotRows(List<CharacterSkillSlotData> rows)

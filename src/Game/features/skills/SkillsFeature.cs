@@ -57,7 +57,7 @@ public sealed class SkillsFeature : GameFeature
     {
         if (CharacterSkillContainer.m_skillSlotData.Count == 0)
         {
-            var table = TableManager.Find<CharacterSkillLocalTable>();
+            var table = TableManager.Table<CharacterSkillLocalTable>();
             FillEmptyPages(table);
             if (CharacterSkillContainer.m_skillInfo.Count == 0 && table?.GetData<CharacterSkillData>(StartingSkill) is { } start)
             {

@@ -20,41 +20,49 @@ namespace Korvane
     /// One skin, a row of the chart "CharacterSkin": its kind and grade, its level cap and level-up price,
     /// and the stat its own effect raises while it is owned (with what a level and a star add). A body
     /// skin's art number is the hero's body number; a weapon skin's names the weapon sprite and effect.
+    /// A whole number that does not read is read as 0 (a blank kind, grade or stat too; a blank cost kind,
+    /// cost point or portrait keeps its default); a decimal that is blank or does not read leaves the row
+    /// out, and so does a row of no skin kind.
     /// </summary>
-    public sealed class CharacterSkinData
+    [Chart(CharacterSkinLocalTable.Chart, OnBad = BadCell.UseDefault)]
+    public sealed class CharacterSkinData : IChartRow
     {
         public const int IndexBase = 141010000;
 
         public int Index;
         public int ResourceIndex;
-        public V2Enum_Skin SkinType = V2Enum_Skin.Max;
-        public V2Enum_Grade SkinGrade = V2Enum_Grade.Max;
+        [Column(Default = 0)] public V2Enum_Skin SkinType = V2Enum_Skin.Max;
+        [Column(Default = 0)] public V2Enum_Grade SkinGrade = V2Enum_Grade.Max;
         public int MaxLevel;
-        public V2Enum_Goods LevelUpCostGoodsType = V2Enum_Goods.Point;
-        public int LevelUpCostGoodsParam1 = (int)V2Enum_Point.SkinLevelUP;
-        public double LevelUpCostGoodsParam2;
-        public double LevelUpCostGoodsParam3;
-        public V2Enum_Stat OwnEffectType = V2Enum_Stat.Max;
-        public double OwnEffectBaseValue;
-        public double OwnEffectAddValue;
-        public double SurpassAddValue;
+        [Column(Default = V2Enum_Goods.Point)] public V2Enum_Goods LevelUpCostGoodsType = V2Enum_Goods.Point;
+        [Column(Default = (int)V2Enum_Point.SkinLevelUP)] public int LevelUpCostGoodsParam1 = (int)V2Enum_Point.SkinLevelUP;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpCostGoodsParam2;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double LevelUpCostGoodsParam3;
+        [Column(Default = 0)] public V2Enum_Stat OwnEffectType = V2Enum_Stat.Max;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double OwnEffectBaseValue;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double OwnEffectAddValue;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public double SurpassAddValue;
         public int IsLevelUp;
         public int IsPaid;
 
         /// <summary>For a body skin, the profile portrait that owning it unlocks; -1 for none.</summary>
-        public int SkinIndex = -1;
+        [Column(Default = -1)] public int SkinIndex = -1;
 
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
 
         /// <summary>The weapon effect's template name (weapon skins only).</summary>
-        public string ResourceFxKey = "";
+        [NotAColumn] public string ResourceFxKey = "";
 
         /// <summary>
         /// For a weapon skin, a gear row that carries only the skin's weapon effect: it stands for the skin
         /// wherever a worn weapon row is expected, so the hero shows the skin's effect. One object per skin.
         /// </summary>
-        public CharacterGearData? MyFakeGearData;
+        [NotAColumn] public CharacterGearData? MyFakeGearData;
+
+        /// <summary>A row of no skin kind is left out: it could never be worn.</summary>
+        public bool Complete(ChartRow row) =>
+            SkinType is V2Enum_Skin.SkinWeapon or V2Enum_Skin.SkinBody or V2Enum_Skin.SkinAura || row.Skip($"skin {Index} has no skin kind ({(int)SkinType})");
 
         /// <summary>Fills the keys the table derives from the art number (the loader and tests call it once per row).</summary>
         public void Prepare()
@@ -73,48 +81,17 @@ namespace Korvane
     {
         public const string Chart = "CharacterSkin";
 
-        private static CharacterSkinLocalTable? s_unregistered;
-
-        static CharacterSkinLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterSkinLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static CharacterSkinLocalTable Current => TableManager.Table<CharacterSkinLocalTable>() ?? new CharacterSkinLocalTable();
 
         public readonly Dictionary<int, CharacterSkinData> m_skinData_Dic = new();
         public readonly Dictionary<V2Enum_Skin, List<CharacterSkinData>> m_skinDataList_Dic = new();
 
         public override void GetTableList(List<string> tableList) => tableList.Add(Chart);
 
-        public override async Task InitData_Async() => await ReadRows(Chart, ReadRow);
-
-        private static string Cell(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal);
-
-        private static bool Has(JsonElement row, string column) => Cell(row, column).Length > 0;
-
-        public void ReadRow(JsonElement row)
+        public override async Task InitData_Async()
         {
-            var data = new CharacterSkinData
-            {
-                Index = Cell(row, "Index").ToInt(),
-                ResourceIndex = Cell(row, "ResourceIndex").ToInt(),
-                SkinType = (V2Enum_Skin)Cell(row, "SkinType").ToInt(),
-                SkinGrade = (V2Enum_Grade)Cell(row, "SkinGrade").ToInt(),
-                MaxLevel = Cell(row, "MaxLevel").ToInt(),
-                LevelUpCostGoodsParam2 = Cell(row, "LevelUpCostGoodsParam2").ToDouble(),
-                LevelUpCostGoodsParam3 = Cell(row, "LevelUpCostGoodsParam3").ToDouble(),
-                OwnEffectType = (V2Enum_Stat)Cell(row, "OwnEffectType").ToInt(),
-                OwnEffectBaseValue = Cell(row, "OwnEffectBaseValue").ToDouble(),
-                OwnEffectAddValue = Cell(row, "OwnEffectAddValue").ToDouble(),
-                SurpassAddValue = Cell(row, "SurpassAddValue").ToDouble(),
-                IsLevelUp = Cell(row, "IsLevelUp").ToInt(),
-                IsPaid = Cell(row, "IsPaid").ToInt(),
-                SkinIndex = Has(row, "SkinIndex") ? Cell(row, "SkinIndex").ToInt() : -1,
-            };
-            if (Has(row, "LevelUpCostGoodsType")) data.LevelUpCostGoodsType = (V2Enum_Goods)Cell(row, "LevelUpCostGoodsType").ToInt();
-            if (Has(row, "LevelUpCostGoodsParam1")) data.LevelUpCostGoodsParam1 = Cell(row, "LevelUpCostGoodsParam1").ToInt();
-            if (data.SkinType is not (V2Enum_Skin.SkinWeapon or V2Enum_Skin.SkinBody or V2Enum_Skin.SkinAura))
-                throw new FormatException($"skin {data.Index} has no skin kind ({(int)data.SkinType})");
-            AddSkin(data);
+            foreach (var row in await ReadChart<CharacterSkinData>()) AddSkin(row);
         }
 
         /// <summary>Adds a row (the first row of an id wins; a repeat is skipped with an error line).</summary>

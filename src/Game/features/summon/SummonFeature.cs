@@ -55,7 +55,7 @@ public sealed class SummonFeature : GameFeature
     {
         if (SummonContainer.m_summonInfo.Count == 0 && TableManager.isAlive)
         {
-            var chart = TableManager.Instance.GetTableClass<SummonLocalTable>();
+            var chart = TableManager.Table<SummonLocalTable>();
             if (chart is not null)
             {
                 foreach (var (type, row) in chart.m_summonDatas_Dic)

@@ -22,7 +22,7 @@ namespace Korvane
             Random = new Random();
         });
 
-        public static void Init() => m_summonLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<SummonLocalTable>() : null;
+        public static void Init() => m_summonLocalTable = TableManager.isAlive ? TableManager.Table<SummonLocalTable>() : null;
 
         /// <summary>Takes a table that is not in the registry (the benchmark's).</summary>
         internal static void Init(SummonLocalTable table) => m_summonLocalTable = table;

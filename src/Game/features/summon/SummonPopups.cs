@@ -28,6 +28,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
     public Toggle? m_allyShowDirSkipToggle;
     public UIShopSummonElement? m_summonBtnElement;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
+    public readonly List<UIGlobalGoodsRewardIconElement> m_uIAllyNeedOpenElements = new();
     public SceneObject? m_rewardRoot;
     public ScrollView? m_scrollRect;
     public RewardViewPort? m_defaultViewPort;
@@ -65,9 +66,14 @@ public sealed class ShopSummonResultPopupDialog : IDialog
 
     public void OnClick_AllyShowDirSkipToggle(bool on) => m_skipAllyShow = on;
 
-    /// <summary>Lays out the cards of the draw hidden and starts their show; the popup opens when it is closed.</summary>
+    /// <summary>
+    /// Lays out the cards of the draw hidden and starts their show; the popup opens when it is closed. Ally
+    /// cards come face down (their back glowing in their grade's colour) and turn over when tapped; every
+    /// other card is laid out open.
+    /// </summary>
     public void SetSummonPopup(SetSummonPopupMsg msg)
     {
+        m_uIAllyNeedOpenElements.Clear();
         ClearCards();
         m_summonBtnElement?.SceneObject.SetActive(false);
         if (!isEnter) RequestDialogEnter<ShopSummonResultPopupDialog>();
@@ -79,6 +85,17 @@ public sealed class ShopSummonResultPopupDialog : IDialog
             // The short form looks the drawn goods' grade and picture up, so each card shows what was drawn.
             card.SetRewardElement(reward);
             card.SceneObject.SetActive(false);
+            if (reward.V2Enum_Goods == V2Enum_Goods.Ally)
+            {
+                card.AddAllyGachaBack();
+                card.SetAllyGachaMode();
+                card.AddClickListener(OnClick_AllyElement);
+                m_uIAllyNeedOpenElements.Add(card);
+            }
+            else
+            {
+                card.ShowOpenGacha();
+            }
             m_uIGlobalGoodsRewardIconElements.Add(card);
         }
         // From the top: the content's own top edge on the view's (its size is laid out only later this frame).
@@ -88,7 +105,8 @@ public sealed class ShopSummonResultPopupDialog : IDialog
             scroll.StopMovement();
         }
         StopRoutine(m_summonShowDirection);
-        m_summonShowDirection = IsActiveAndEnabled ? StartRoutine(SummonResultShowDirection()) : null;
+        var routine = msg.GoodsType == V2Enum_Goods.Ally ? SummonResultAllyShowDirection() : SummonResultShowDirection();
+        m_summonShowDirection = IsActiveAndEnabled ? StartRoutine(routine) : null;
         if (m_summonShowDirection is null) EndShow();
     }
 
@@ -115,18 +133,54 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         foreach (var card in m_uIGlobalGoodsRewardIconElements.ToArray())
         {
             card.SceneObject.SetActive(true);
+            card.ShowOpenGacha();
             if (!m_skipAllyShow) yield return new WaitForSeconds(TextSpawnSummonTurm);
         }
         m_summonBtnElement?.SceneObject.SetActive(true);
         m_summonShowDirection = null;
     }
 
+    /// <summary>
+    /// The ally show: the cards land face down one after the other; with skip on they all turn over at the
+    /// end, else the summon-again panel waits until the player has turned every one.
+    /// </summary>
+    private IEnumerator SummonResultAllyShowDirection()
+    {
+        foreach (var card in m_uIGlobalGoodsRewardIconElements.ToArray())
+        {
+            card.SceneObject.SetActive(true);
+            card.ShowOpenAllyGacha();
+            if (!m_skipAllyShow) yield return new WaitForSeconds(TextSpawnSummonTurm);
+        }
+        if (m_skipAllyShow) OpenEveryAllyCard();
+        else if (m_uIAllyNeedOpenElements.Count == 0) m_summonBtnElement?.SceneObject.SetActive(true);
+        m_summonShowDirection = null;
+    }
+
+    /// <summary>An ally card was turned over; the last one brings the summon-again panel.</summary>
+    public void OnClick_AllyElement(UIGlobalGoodsRewardIconElement card)
+    {
+        m_uIAllyNeedOpenElements.Remove(card);
+        if (m_uIAllyNeedOpenElements.Count == 0 && !IsRevealing) m_summonBtnElement?.SceneObject.SetActive(true);
+    }
+
+    private void OpenEveryAllyCard()
+    {
+        foreach (var card in m_uIAllyNeedOpenElements) card.OpenAllyGacha();
+        m_uIAllyNeedOpenElements.Clear();
+        m_summonBtnElement?.SceneObject.SetActive(true);
+    }
+
     private void EndShow()
     {
         StopRoutine(m_summonShowDirection);
         m_summonShowDirection = null;
-        foreach (var card in m_uIGlobalGoodsRewardIconElements) card.SceneObject.SetActive(true);
-        m_summonBtnElement?.SceneObject.SetActive(true);
+        foreach (var card in m_uIGlobalGoodsRewardIconElements)
+        {
+            card.SceneObject.SetActive(true);
+            card.ShowOpenGacha();
+        }
+        OpenEveryAllyCard();
     }
 
     public void SetSummonPopup_SummonBtn(SetSummonPopup_SummonBtnMsg msg)
@@ -141,6 +195,12 @@ public sealed class ShopSummonResultPopupDialog : IDialog
             EndShow();
             return;
         }
+        // Cards still face down turn over first; the next press closes.
+        if (m_uIAllyNeedOpenElements.Count > 0)
+        {
+            OpenEveryAllyCard();
+            return;
+        }
         RequestDialogExit<ShopSummonResultPopupDialog>();
     }
 
@@ -150,6 +210,7 @@ public sealed class ShopSummonResultPopupDialog : IDialog
         m_skipAllyShow = false;
         StopRoutine(m_summonShowDirection);
         m_summonShowDirection = null;
+        m_uIAllyNeedOpenElements.Clear();
         ClearCards();
         m_summonBtnElement?.SceneObject.SetActive(false);
     }
@@ -194,7 +255,8 @@ public sealed class ShopSummonResultPopupDialog : IDialog
 
 /// <summary>
 /// The chances of one summon kind at one summon level, one list per goods kind (each adding up to 100 %),
-/// with buttons to step to the levels that have a draw group.
+/// with buttons to step to the levels that have a draw group. A goods kind's title row folds its rows
+/// open (arrow up) and the others shut; rows are reused from pools when the level changes.
 /// </summary>
 public sealed class ShopSummonPercentageDialog : IDialog
 {
@@ -202,14 +264,18 @@ public sealed class ShopSummonPercentageDialog : IDialog
     public Button? m_prevBtn, m_nextBtn;
     public Label? m_gachaLevel;
     public SceneObject? m_elementRoot;
-    public readonly Dictionary<V2Enum_Goods, Button> m_percentTitle_Dic = new();
-    public readonly Dictionary<V2Enum_Goods, List<(SceneObject Row, Label Chance, Label Name)>> m_percentDesc_Dic = new();
+    public readonly Dictionary<V2Enum_Goods, UICollectionTitleElement> m_percentTitle_Dic = new();
+    public readonly Dictionary<V2Enum_Goods, List<UICollectionDescElement>> m_percentDesc_Dic = new();
+    public readonly Queue<UICollectionTitleElement> m_uICollectionTitleElements_Pool = new();
+    public readonly Queue<UICollectionDescElement> m_uICollectionDescElements_Pool = new();
+    public readonly Queue<UICollectionTitleElement> m_uICollectionTitleElements_Use = new();
+    public readonly Queue<UICollectionDescElement> m_uICollectionDescElements_Use = new();
     public V2Enum_SummonType m_currentType = V2Enum_SummonType.Max;
     public int m_currentLevel;
 
     /// <summary>The chance texts of the rows of one goods kind, as shown.</summary>
     public IEnumerable<string> Chances(V2Enum_Goods kind) =>
-        m_percentDesc_Dic.TryGetValue(kind, out var rows) ? rows.Select(r => r.Chance.Text) : Enumerable.Empty<string>();
+        m_percentDesc_Dic.TryGetValue(kind, out var rows) ? rows.Select(r => r.m_desc!.Text) : Enumerable.Empty<string>();
 
     public IEnumerable<V2Enum_Goods> Kinds => m_percentDesc_Dic.Keys;
 
@@ -240,10 +306,9 @@ public sealed class ShopSummonPercentageDialog : IDialog
         m_currentLevel = level;
         m_prevBtn?.SceneObject.SetActive(SummonOperator.GetSummonGroupData(kind, level - 1) is not null);
         m_nextBtn?.SceneObject.SetActive(SummonOperator.GetSummonGroupData(kind, level + 1) is not null);
-        if (m_gachaLevel is not null) m_gachaLevel.Text = level.ToString(CultureInfo.InvariantCulture);
-        foreach (var title in m_percentTitle_Dic.Values) SceneObject.Destroy(title.SceneObject);
-        foreach (var rows in m_percentDesc_Dic.Values)
-            foreach (var row in rows) SceneObject.Destroy(row.Row);
+        if (m_gachaLevel is not null) m_gachaLevel.Text = string.Format(CultureInfo.InvariantCulture, "{0}", level);
+        while (m_uICollectionTitleElements_Use.Count > 0) PoolTitleElement(m_uICollectionTitleElements_Use.Dequeue());
+        while (m_uICollectionDescElements_Use.Count > 0) PoolDescElement(m_uICollectionDescElements_Use.Dequeue());
         m_percentTitle_Dic.Clear();
         m_percentDesc_Dic.Clear();
         var goods = GoodsManager.Instance;
@@ -253,8 +318,11 @@ public sealed class ShopSummonPercentageDialog : IDialog
             var kindOfGoods = item.GoodsType;
             if (!m_percentDesc_Dic.TryGetValue(kindOfGoods, out var list))
             {
-                var title = m_elementRoot.Button("Title_" + (int)kindOfGoods, UiText.Get(string.Format(CultureInfo.InvariantCulture, "goods/{0}/name", (int)kindOfGoods), kindOfGoods.ToString()),
-                    () => OnClick_Title(kindOfGoods), Palette.MenuButton, 36).Preferred(height: 80).Height(80);
+                var title = GetTitleElement();
+                title.ChangeSlotId((int)kindOfGoods);
+                title.SetCollectionTitle_Localize(null, string.Format(CultureInfo.InvariantCulture, "goods/{0}/name", (int)kindOfGoods));
+                title.SceneObject.SetAsLastSibling();
+                title.SceneObject.SetActive(true);
                 m_percentTitle_Dic[kindOfGoods] = title;
                 list = new();
                 m_percentDesc_Dic[kindOfGoods] = list;
@@ -263,28 +331,80 @@ public sealed class ShopSummonPercentageDialog : IDialog
             var weight = level >= 1 && level - 1 < item.SummonLevelWeight.Count ? item.SummonLevelWeight[level - 1] : 0;
             var total = group.GoodsTotalWeight.TryGetValue(kindOfGoods, out var t) && t > 0 ? t : 1000000;
             var chance = weight / total * 100;
-            var row = m_elementRoot.Image("Row", Palette.PanelLight).Round(0.1f).Preferred(height: 64).Height(64);
-            var name = row.SceneObject.TextAt("Name", new RectF(20, 0, 600, 64), 30, Palette.Text);
-            name.Text = UiText.Get(goods.GetGoodsLocalKey((int)item.GoodsType, item.GoodsIndex), item.GoodsIndex.ToString(CultureInfo.InvariantCulture));
-            var percent = row.SceneObject.TextAt("Chance", new RectF(640, 0, 280, 64), 30, Palette.Accent, TextAnchor.MiddleRight);
-            percent.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", chance);
-            list.Add((row.SceneObject, percent, name));
+            var row = GetDescElement();
+            row.SetCollectionElement(null, goods.GetGoodsGrade((int)item.GoodsType, item.GoodsIndex),
+                UiText.Get(goods.GetGoodsLocalKey((int)item.GoodsType, item.GoodsIndex), item.GoodsIndex.ToString(CultureInfo.InvariantCulture)),
+                string.Format(CultureInfo.InvariantCulture, "{0:0.0000}%", chance));
+            row.SceneObject.SetAsLastSibling();
+            row.SceneObject.SetActive(true);
+            list.Add(row);
         }
         if (first is { } f) OnClick_Title(f);
     }
 
-    /// <summary>Shows the rows of one goods kind and folds the others.</summary>
+    /// <summary>Shows the rows of one goods kind and folds the others (their arrows turned down).</summary>
     public void OnClick_Title(V2Enum_Goods kind)
     {
+        foreach (var (goods, title) in m_percentTitle_Dic) title.SetExtensionStateUI(goods != kind);
         foreach (var (goods, rows) in m_percentDesc_Dic)
-        {
-            m_percentTitle_Dic[goods].SceneObject.SetAsLastSibling();
-            foreach (var row in rows)
-            {
-                row.Row.SetActive(goods == kind);
-                row.Row.SetAsLastSibling();
-            }
-        }
+            foreach (var row in rows) row.SceneObject.SetActive(goods == kind);
+    }
+
+    private void OnClick_Title(int slot, bool _) => OnClick_Title((V2Enum_Goods)slot);
+
+    public UICollectionTitleElement GetTitleElement()
+    {
+        var title = m_uICollectionTitleElements_Pool.Count > 0 ? m_uICollectionTitleElements_Pool.Dequeue() : NewTitle();
+        m_uICollectionTitleElements_Use.Enqueue(title);
+        return title;
+    }
+
+    public UICollectionDescElement GetDescElement()
+    {
+        var row = m_uICollectionDescElements_Pool.Count > 0 ? m_uICollectionDescElements_Pool.Dequeue() : NewDesc();
+        m_uICollectionDescElements_Use.Enqueue(row);
+        return row;
+    }
+
+    public void PoolTitleElement(UICollectionTitleElement title)
+    {
+        title.SceneObject.SetActive(false);
+        m_uICollectionTitleElements_Pool.Enqueue(title);
+    }
+
+    public void PoolDescElement(UICollectionDescElement row)
+    {
+        row.SceneObject.SetActive(false);
+        m_uICollectionDescElements_Pool.Enqueue(row);
+    }
+
+    // The goods kind's title row: its name and the fold arrow; a tap selects its kind.
+    private UICollectionTitleElement NewTitle()
+    {
+        var obj = m_elementRoot!.Image("Title", Palette.Frame).Round(0.1f).Preferred(height: 80).Height(80).SceneObject;
+        var title = obj.AddComponent<UICollectionTitleElement>();
+        title.m_titleDesc = obj.ScreenLabel("Text", "", new RectF(20, 0, 780, 80), 36, Palette.Text);
+        title.m_titleDesc.RaycastTarget = false;
+        var arrow = obj.ScreenLabel("Arrow", "v", new RectF(820, 0, 80, 80), 40, Palette.Accent, TextAnchor.MiddleCenter);
+        arrow.RaycastTarget = false;
+        title.m_extensionArrow = arrow.SceneObject;
+        title.m_extensionButton = obj.AddComponent<Button>();
+        title.Init(-1, OnClick_Title);
+        return title;
+    }
+
+    // An item row: the grade in its grade colours, the goods name and its chance.
+    private UICollectionDescElement NewDesc()
+    {
+        var obj = m_elementRoot!.Image("Row", Palette.PanelLight).Round(0.1f).Preferred(height: 64).Height(64).SceneObject;
+        var row = obj.AddComponent<UICollectionDescElement>();
+        row.m_gradeText = obj.ScreenLabel("Grade", "", new RectF(10, 0, 100, 64), 32, Palette.Text, TextAnchor.MiddleCenter);
+        row.m_name = obj.ScreenLabel("Name", "", new RectF(120, 0, 520, 64), 30, Palette.Text);
+        row.m_name.Wrap = false;
+        row.m_name.AutoSize = true;
+        row.m_name.MinFontSize = 18;
+        row.m_desc = obj.ScreenLabel("Chance", "", new RectF(640, 0, 280, 64), 30, Palette.Accent, TextAnchor.MiddleRight);
+        return row;
     }
 
     private void BuildView()

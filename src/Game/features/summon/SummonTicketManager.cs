@@ -20,9 +20,9 @@ public sealed class SummonTicketManager : Singleton<SummonTicketManager>
 
     protected override void Init()
     {
-        m_summonTicketLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<SummonTicketLocalTable>() : null;
+        m_summonTicketLocalTable = TableManager.isAlive ? TableManager.Table<SummonTicketLocalTable>() : null;
         // The tickets open into the items of the summon charts.
-        if (TableManager.isAlive && TableManager.Instance.GetTableClass<SummonLocalTable>() is not null) SummonOperator.Init();
+        if (TableManager.isAlive && TableManager.Table<SummonLocalTable>() is not null) SummonOperator.Init();
     }
 
     public SummonTicketData? GetData(int index) => m_summonTicketLocalTable?.GetData(index);

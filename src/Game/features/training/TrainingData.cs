@@ -9,15 +9,16 @@ namespace Korvane
     /// <summary>
     /// One trainable stat, a row of the chart "CharacterBaseTraining": the stat, the amount each level adds,
     /// the level cap, the goods that pay for a level (a base price plus a step per level) and the training
-    /// that must reach a level before this one opens.
+    /// that must reach a level before this one opens. A cell that is blank or does not read is read as 0.
     /// </summary>
+    [Chart(CharacterBaseTrainingLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class CharacterBaseTrainingData
     {
         public int Index;
         public int ResourceIndex;
-        public int OpenConditionIndex = -1;
+        [Column(Default = 0)] public int OpenConditionIndex = -1;
         public int OpenConditionLevel;
-        public V2Enum_Stat TrainingType = V2Enum_Stat.Max;
+        [Column(Default = 0)] public V2Enum_Stat TrainingType = V2Enum_Stat.Max;
         public int TrainingValuePerLevel;
         public int TrainingMaxLevel;
         public int LevelUpCostGoodsType;
@@ -26,8 +27,8 @@ namespace Korvane
         public int LevelUpCostGoodsParam3;
         public int LevelUpCostGoodsParam4;
 
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
     }
 
     /// <summary>The training rows in chart order, by id and by stat.</summary>
@@ -35,12 +36,8 @@ namespace Korvane
     {
         public const string ChartName = "CharacterBaseTraining";
 
-        private static CharacterBaseTrainingLocalTable? s_unregistered;
-
-        static CharacterBaseTrainingLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-        /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-        public static CharacterBaseTrainingLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+        /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+        public static CharacterBaseTrainingLocalTable Current => TableManager.Table<CharacterBaseTrainingLocalTable>() ?? new CharacterBaseTrainingLocalTable();
 
         public readonly List<CharacterBaseTrainingData> m_characterBaseTrainingDatas = new();
         public readonly Dictionary<int, CharacterBaseTrainingData> m_characterBaseTrainingDatas_Dic = new();
@@ -48,28 +45,13 @@ namespace Korvane
 
         public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
 
-        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
-
-        private static int Int(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal).ToInt();
-
-        public void ReadRow(JsonElement row) => Add(new CharacterBaseTrainingData
+        public override async Task InitData_Async()
         {
-            Index = Int(row, "Index"),
-            ResourceIndex = Int(row, "ResourceIndex"),
-            OpenConditionIndex = Int(row, "OpenConditionIndex"),
-            OpenConditionLevel = Int(row, "OpenConditionLevel"),
-            TrainingType = (V2Enum_Stat)Int(row, "TrainingType"),
-            TrainingValuePerLevel = Int(row, "TrainingValuePerLevel"),
-            TrainingMaxLevel = Int(row, "TrainingMaxLevel"),
-            LevelUpCostGoodsType = Int(row, "LevelUpCostGoodsType"),
-            LevelUpCostGoodsParam1 = Int(row, "LevelUpCostGoodsParam1"),
-            LevelUpCostGoodsParam2 = Int(row, "LevelUpCostGoodsParam2"),
-            LevelUpCostGoodsParam3 = Int(row, "LevelUpCostGoodsParam3"),
-            LevelUpCostGoodsParam4 = Int(row, "LevelUpCostGoodsParam4"),
-        });
+            foreach (var row in await ReadChart<CharacterBaseTrainingData>()) Add(row);
+        }
 
         /// <summary>
-        /// Adds a row as the chart reader does. A row whose id or stat repeats an earlier row is skipped with
+        /// Adds a read row. A row whose id or stat repeats an earlier row is skipped with
         /// an error line: one stat trained by two rows would have two prices and two levels for one record.
         /// </summary>
         public void Add(CharacterBaseTrainingData data)

@@ -33,7 +33,7 @@ namespace Korvane.Managers
         {
             m_changeInfoUpdate.Add(Define.PlayerTraitInfoTable);
             m_changeInfoUpdate.Add(Define.PlayerPointTable);
-            TraitOperator.Init(TableManager.Find<TraitLocalTable>());
+            TraitOperator.Init(TableManager.Table<TraitLocalTable>());
         }
 
         /// <summary>Once per run: adds the current page's traits and counts its synergies.</summary>

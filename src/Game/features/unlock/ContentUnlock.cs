@@ -102,7 +102,7 @@ namespace Korvane.Managers
 
         protected override void Init()
         {
-            m_contentUnlockLocalTable = TableManager.isAlive ? TableManager.Instance.GetTableClass<ContentUnlockLocalTable>() : null;
+            m_contentUnlockLocalTable = TableManager.isAlive ? TableManager.Table<ContentUnlockLocalTable>() : null;
         }
 
         /// <summary>Start-up hook of the data load: the table was bound when the manager was created.</summary>

@@ -22,7 +22,7 @@ public sealed class BoxManager : Singleton<BoxManager>
     private readonly List<double> reward_quan = new();
     private readonly List<double> after_quan = new();
 
-    private BoxLocalTable? Table => m_boxLocalTable ??= TableManager.Find<BoxLocalTable>();
+    private BoxLocalTable? Table => m_boxLocalTable ??= TableManager.Table<BoxLocalTable>();
 
     public Dictionary<int, BoxData> GetAllBoxData() => Table?.GetAllData() ?? new Dictionary<int, BoxData>();
 

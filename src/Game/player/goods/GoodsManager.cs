@@ -263,7 +263,7 @@ public sealed class GoodsManager : Singleton<GoodsManager>
     /// <summary>The grade of the glow behind an icon; D when the back-light chart is not loaded.</summary>
     public V2Enum_Grade GetBackLightGrade(int targetIdx)
     {
-        backLightLocalTable ??= TableManager.Find<BackLightLocalTable>();
+        backLightLocalTable ??= TableManager.Table<BackLightLocalTable>();
         return backLightLocalTable?.GetGrade(targetIdx) ?? V2Enum_Grade.D;
     }
 

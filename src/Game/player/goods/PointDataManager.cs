@@ -13,7 +13,7 @@ public sealed class PointDataManager : Singleton<PointDataManager>
     private const int CrackTicketResourceIndex = 1033;
     private PointLocalTable? m_pointLocalTable;
 
-    private PointLocalTable? Table => m_pointLocalTable ??= TableManager.Find<PointLocalTable>();
+    private PointLocalTable? Table => m_pointLocalTable ??= TableManager.Table<PointLocalTable>();
 
     public double GetPointAmount(int index) => PointDataContainer.m_pointAmount.GetValueOrDefault(index);
 

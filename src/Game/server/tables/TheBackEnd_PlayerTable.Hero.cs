@@ -67,7 +67,7 @@ public static partial class TheBackEnd_PlayerTable
     {
         if (TraitContainer.m_traitSlotInfo.Count == 0)
         {
-            var rows = TableManager.Instance.GetTableClass<TraitLocalTable>()?.traitSlotDatas;
+            var rows = TableManager.Table<TraitLocalTable>()?.traitSlotDatas;
             if (rows is not null)
             {
                 for (var page = 0; page < Define.TraitSlotTotalPage; page++)

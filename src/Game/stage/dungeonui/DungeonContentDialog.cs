@@ -388,7 +388,13 @@ public sealed class UIDungeonContentElement : Component
         row.m_uiRedDotElement = UIRedDotElement.Attach(row.m_dungeon_EnterBtn, ContentDetailList.None);
         var lockCover = obj.Image("Lock", Color.Black with { A = 0.7f }).Round(0.12f).Stretch(0);
         lockCover.RaycastTarget = true;
-        row.m_dungeon_Lock_Text = lockCover.SceneObject.Label("LockText", "", 34, Palette.Text).Stretch(20);
+        // The condition sits on a pill of its own over the description, so it never reads through the
+        // dimmed texts under the cover; the dungeon's name stays readable above it.
+        var pill = lockCover.SceneObject.Image("LockPill", Palette.Bar.WithAlpha(1f)).Round(0.5f).At(Anchor.Center, 0, -18).Size(560, 64);
+        pill.RaycastTarget = false;
+        row.m_dungeon_Lock_Text = pill.SceneObject.Label("LockText", "", 32, Palette.Text).Stretch(16, 0, 16, 0);
+        row.m_dungeon_Lock_Text.AutoSize = true;
+        row.m_dungeon_Lock_Text.MinFontSize = 20;
         row.m_dungeon_Lock_Group = lockCover.SceneObject;
         lockCover.SceneObject.SetActive(false);
         return row;

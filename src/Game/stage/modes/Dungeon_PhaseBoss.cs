@@ -44,7 +44,7 @@ public abstract class Dungeon_PhaseBoss<TPhase, TBoss> : Dungeon_TimedRun where 
 
     /// <summary>The monster manager's boss of the mode, once the monster side is up.</summary>
     protected TBoss? Boss =>
-        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>()
+        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>()
             ? FindBoss(MonsterManager.Instance)
             : null;
 

@@ -105,7 +105,7 @@ internal static class StageModeMonsters
     public static void EnsureCharacters()
     {
         var host = GameHost.Current;
-        if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Instance.HasTableClass<MonsterLocalTable>()) return;
+        if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Has<MonsterLocalTable>()) return;
         s_charactersReady.Add(host, new object());
         BattleContent.RegisterCharacters(host, AllyV3Manager.Instance.GetAllyAllData());
     }
@@ -117,7 +117,7 @@ internal static class StageModeMonsters
     public static void PrepareCharacters()
     {
         var host = GameHost.Current;
-        if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Instance.HasTableClass<MonsterLocalTable>()) return;
+        if (s_charactersReady.TryGetValue(host, out _) || !TableManager.Has<MonsterLocalTable>()) return;
         BattleContent.PrepareCharacters(host, AllyV3Operator.GetAllyAllData());
     }
 

@@ -13,6 +13,12 @@ public sealed class UIDungeonDescElement
     public string Value = "";
     public double Ratio;
 
+    /// <summary>The percentage's colours above, below and at the base.</summary>
+    public Color BenefitTextColor = Palette.On, PenaltyTextColor = Palette.Warning, DefaultTextColor = Palette.Text;
+
+    /// <summary>The colour the percentage is drawn in.</summary>
+    public Color ValueColor => BenefitArrow ? BenefitTextColor : PenaltyArrow ? PenaltyTextColor : DefaultTextColor;
+
     /// <summary>
     /// Attack table: the damage this element deals to monsters of <paramref name="focusElement"/>; defence
     /// table: the damage it takes from them.
@@ -75,13 +81,28 @@ public sealed class DungeonElementDescPopupDialog : IDialog
 
     // ----- view -----
 
-    /// <summary>The arrow drawn after a ratio above the base, and the one after a ratio below it.</summary>
-    public const string BenefitArrowText = "\u25B2", PenaltyArrowText = "\u25BC";
-
-    private sealed record Row(UIDungeonDescElement Entry, Image Focus, Image Icon, Label Name, Label Value);
+    /// <summary>One row of a table: the band, the element's picture and name, the percentage and its two arrows.</summary>
+    public sealed record Row(UIDungeonDescElement Entry, Image Focus, Image Icon, Label Name, Label Value, Image BenefitArrow, Image PenaltyArrow);
 
     private readonly List<Row> m_rows = new();
+    public IReadOnlyList<Row> Rows => m_rows;
     private Label? m_title, m_attackHeading, m_defenceHeading, m_noneElementBenefit, m_elementBenefit_Attack_Value, m_elementPenalty_Attack_Value, m_elementPenalty_Deffence_Value;
+
+    /// <summary>The fixed rules under the tables: the element rules (an advantage and the two disadvantages) and the rule of the hero without an element, each with its arrow.</summary>
+    public SceneObject? m_elementGroup, m_noneElementGroup;
+    public Image? m_elementBenefit_Attack_Image, m_elementPenalty_Attack_Image, m_elementPenalty_Deffence_Image, m_noneElementBenefit_Image;
+
+    /// <summary>The arrow picture: a triangle pointing up, turned over for a disadvantage.</summary>
+    public static Sprite ArrowSprite(GameHost host) => host.Present().Art.Icon("ui/arrow", IconShape.Triangle, Color.White);
+
+    private Image Arrow(SceneObject parent, string name, RectF rect, bool up)
+    {
+        var arrow = parent.Image(name, ArrowSprite(Host), up ? Palette.On : Palette.Warning).At(rect);
+        arrow.PreserveAspect = true;
+        arrow.RaycastTarget = false;
+        if (!up) arrow.Transform.LocalAngle = 180;
+        return arrow;
+    }
 
     private void BuildView()
     {
@@ -100,10 +121,16 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         }
         // The fixed rules under the tables: an advantage, the two disadvantages and the hero without an element.
         var legend = box.Y + 690;
-        m_elementBenefit_Attack_Value = LegendLine(view, "BenefitAttack", new RectF(box.X + 40, legend, 400, 44), Palette.On);
-        m_elementPenalty_Attack_Value = LegendLine(view, "PenaltyAttack", new RectF(box.X + 470, legend, 400, 44), Palette.Warning);
-        m_noneElementBenefit = LegendLine(view, "NoneBenefit", new RectF(box.X + 40, legend + 52, 400, 44), Palette.On);
-        m_elementPenalty_Deffence_Value = LegendLine(view, "PenaltyDefence", new RectF(box.X + 470, legend + 52, 400, 44), Palette.Warning);
+        m_elementGroup = view.Group("ElementRules");
+        m_noneElementGroup = view.Group("NoneElementRules");
+        m_elementBenefit_Attack_Image = Arrow(m_elementGroup, "BenefitAttackArrow", new RectF(box.X + 40, legend + 6, 32, 32), true);
+        m_elementBenefit_Attack_Value = LegendLine(m_elementGroup, "BenefitAttack", new RectF(box.X + 80, legend, 360, 44), Palette.On);
+        m_elementPenalty_Attack_Image = Arrow(m_elementGroup, "PenaltyAttackArrow", new RectF(box.X + 470, legend + 6, 32, 32), false);
+        m_elementPenalty_Attack_Value = LegendLine(m_elementGroup, "PenaltyAttack", new RectF(box.X + 510, legend, 360, 44), Palette.Warning);
+        m_noneElementBenefit_Image = Arrow(m_noneElementGroup, "NoneBenefitArrow", new RectF(box.X + 40, legend + 58, 32, 32), true);
+        m_noneElementBenefit = LegendLine(m_noneElementGroup, "NoneBenefit", new RectF(box.X + 80, legend + 52, 360, 44), Palette.On);
+        m_elementPenalty_Deffence_Image = Arrow(m_elementGroup, "PenaltyDefenceArrow", new RectF(box.X + 470, legend + 58, 32, 32), false);
+        m_elementPenalty_Deffence_Value = LegendLine(m_elementGroup, "PenaltyDefence", new RectF(box.X + 510, legend + 52, 360, 44), Palette.Warning);
         view.ButtonAt("OK", "OK", new RectF(box.X + 340, box.Y + box.Height - 120, 220, 90), () => RequestDialogExit<DungeonElementDescPopupDialog>()).Localized("Common_UI_OK");
         Refresh();
     }
@@ -130,8 +157,13 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         name.Wrap = false;
         name.AutoSize = true;
         name.MinFontSize = 18;
-        var value = view.TextAt("Value" + key, new RectF(x + 250, y, 150, 76), 32, Palette.Text, TextAnchor.MiddleRight);
-        m_rows.Add(new Row(entry, focus, icon, name, value));
+        var value = view.TextAt("Value" + key, new RectF(x + 250, y, 116, 76), 32, Palette.Text, TextAnchor.MiddleRight);
+        value.Wrap = false;
+        value.AutoSize = true;
+        value.MinFontSize = 18;
+        var up = Arrow(view, "BenefitArrow" + key, new RectF(x + 372, y + 22, 32, 32), true);
+        var down = Arrow(view, "PenaltyArrow" + key, new RectF(x + 372, y + 22, 32, 32), false);
+        m_rows.Add(new Row(entry, focus, icon, name, value, up, down));
     }
 
     /// <summary>
@@ -144,10 +176,10 @@ public sealed class DungeonElementDescPopupDialog : IDialog
         m_title.SetText(UiText.Get("dungeon/elementDesc/title", "Elements"));
         m_attackHeading!.SetText(UiText.Get("dungeon/elementDesc/attackTable", "Damage dealt"));
         m_defenceHeading!.SetText(UiText.Get("dungeon/elementDesc/defenceTable", "Damage taken"));
-        m_elementBenefit_Attack_Value!.SetText(BenefitArrowText + " " + Format(UiText.Get("dungeon/elementDesc/attackBenefit", "Attack advantage {0}"), ElementBenefitAttack));
-        m_elementPenalty_Attack_Value!.SetText(PenaltyArrowText + " " + Format(UiText.Get("dungeon/elementDesc/attackPenalty", "Attack disadvantage {0}"), ElementPenaltyAttack));
-        m_noneElementBenefit!.SetText(BenefitArrowText + " " + Format(UiText.Get("dungeon/elementDesc/noneBenefit", "No element {0}"), NoneElementBenefit));
-        m_elementPenalty_Deffence_Value!.SetText(PenaltyArrowText + " " + Format(UiText.Get("dungeon/elementDesc/defencePenalty", "Defence disadvantage {0}"), ElementPenaltyDefence));
+        m_elementBenefit_Attack_Value!.SetText(Format(UiText.Get("dungeon/elementDesc/attackBenefit", "Attack advantage {0}"), ElementBenefitAttack));
+        m_elementPenalty_Attack_Value!.SetText(Format(UiText.Get("dungeon/elementDesc/attackPenalty", "Attack disadvantage {0}"), ElementPenaltyAttack));
+        m_noneElementBenefit!.SetText(Format(UiText.Get("dungeon/elementDesc/noneBenefit", "No element {0}"), NoneElementBenefit));
+        m_elementPenalty_Deffence_Value!.SetText(Format(UiText.Get("dungeon/elementDesc/defencePenalty", "Defence disadvantage {0}"), ElementPenaltyDefence));
         foreach (var row in m_rows)
         {
             var e = row.Entry;
@@ -156,8 +188,10 @@ public sealed class DungeonElementDescPopupDialog : IDialog
             row.Icon.Sprite = sprite;
             row.Icon.Show(sprite is not null);
             row.Name.SetText(UiText.Get($"element/{(int)e.v2Enum_ElementType}/name", e.v2Enum_ElementType.ToString()));
-            row.Value.SetText(e.Value + (e.BenefitArrow ? " " + BenefitArrowText : e.PenaltyArrow ? " " + PenaltyArrowText : ""));
-            row.Value.SetColor(e.BenefitArrow ? Palette.On : e.PenaltyArrow ? Palette.Warning : Palette.Text);
+            row.Value.SetText(e.Value);
+            row.Value.SetColor(e.ValueColor);
+            row.BenefitArrow.Show(e.BenefitArrow);
+            row.PenaltyArrow.Show(e.PenaltyArrow);
         }
     }
 

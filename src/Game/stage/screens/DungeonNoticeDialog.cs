@@ -38,10 +38,10 @@ public sealed class DungeonNoticeDialog : IDialog
     public string ExitPopupText { get; private set; } = "";
     public int RewardLines { get; private set; }
     public IReadOnlyCollection<RewardData> ShownRewards => m_rewardDatas;
-    public int GridColumns = 5;
+    public int GridColumns = 6;
 
     /// <summary>How many lines of rewards show before the list scrolls.</summary>
-    public const int VisibleRewardLines = 2;
+    public const int VisibleRewardLines = 6;
 
     /// <summary>The ally of a clear notice whose one reward is that ally; null otherwise.</summary>
     public AllyV3Data? ShownAlly { get; private set; }
@@ -276,12 +276,31 @@ public sealed class DungeonNoticeDialog : IDialog
     /// <summary>One shown reward: the goods tile (picture, grade colours, amount) and the goods' name under it.</summary>
     public sealed record RewardCell(SceneObject Root, UIGlobalGoodsRewardIconElement Icon, Label Name);
 
+    /// <summary>The roots of the clear notice (item list or ally card) and of the fail notice.</summary>
+    public SceneObject? ClearNoticeRoot => m_clearGroup;
+    public SceneObject? FailNoticeRoot => m_failGroup;
+
     /// <summary>The reward cells in use, in the order of the rewards shown.</summary>
     public IEnumerable<RewardCell> ShownRewardCells => m_rewardCells.Where(c => c.Root.ActiveSelf);
 
-    private const float RewardIconSize = 150f;
-    private const float RewardNameHeight = 34f;
-    private static readonly RectF ClearBox = new(90, 560, 900, 680);
+    private const float RewardIconSize = 120f;
+    private const float RewardNameHeight = 30f;
+    private const float RewardSpacing = 12f;
+    private const float RewardPadding = 8f;
+    private const float RewardLineHeight = RewardIconSize + RewardNameHeight + RewardSpacing;
+    private static readonly RectF ClearBox = new(90, 287, 900, 1346);
+
+    /// <summary>
+    /// Where the reward block may stand (screen pixels): room for six lines. The block is centred in it on the
+    /// lines it holds, up to six; more lines fill it and scroll.
+    /// </summary>
+    public static readonly RectF RewardArea = new(ClearBox.X + 30, ClearBox.Y + 160, ClearBox.Width - 60,
+        RewardPadding * 2 + VisibleRewardLines * RewardLineHeight - RewardSpacing);
+
+    /// <summary>The reward block's screen rectangle after the last clear notice placed it.</summary>
+    public RectF RewardBlockRect { get; private set; }
+
+    private SceneObject? m_moveStart, m_moveElement;
 
     private static RectF Full => DialogKit.ScreenRect;
 
@@ -301,9 +320,11 @@ public sealed class DungeonNoticeDialog : IDialog
         m_itemsGroup = m_clearGroup.Group("Items");
         m_clearTitle = m_itemsGroup.TextAt("Title", new RectF(box.X, box.Y + 30, box.Width, 70), 56, Palette.Accent, TextAnchor.MiddleCenter);
         m_clearSubTitle = m_itemsGroup.TextAt("SubTitle", new RectF(box.X, box.Y + 100, box.Width, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
-        // Two rows of tiles show at once; more rewards scroll.
-        m_rewardScroll = m_itemsGroup.ScreenGrid("Rewards", new RectF(box.X + 30, box.Y + 160, box.Width - 60, 400),
-            new System.Numerics.Vector2(RewardIconSize, RewardIconSize + RewardNameHeight), Math.Max(1, GridColumns), 14);
+        // Six lines of tiles show at once; more rewards scroll. The block moves to stand centred on its lines.
+        m_moveStart = m_itemsGroup.Panel("MoveStart").At(RewardArea with { Height = 1 }).SceneObject;
+        m_rewardScroll = m_itemsGroup.ScreenGrid("Rewards", RewardArea,
+            new System.Numerics.Vector2(RewardIconSize, RewardIconSize + RewardNameHeight), Math.Max(1, GridColumns), RewardSpacing);
+        m_moveElement = m_rewardScroll.SceneObject;
         m_rewardGrid = m_rewardScroll.Content!.SceneObject;
         // The automatic re-entry of a dungeon's clear notice (not the stage's).
         m_autoEnter = m_itemsGroup.Toggle("AutoEnter", UiText.Get("dungeon/ui/autoEnter", "Auto re-entry"), AutoEnter, OnValueChange_AutoEnter)
@@ -351,8 +372,10 @@ public sealed class DungeonNoticeDialog : IDialog
     }
 
     /// <summary>The card of an ally won: its figure, name, tagline, grade and the element and job badges.</summary>
-    private void BuildAllyCard(RectF box)
+    private void BuildAllyCard(RectF clearBox)
     {
+        // The card stands in the middle of the panel, above the countdown.
+        var box = clearBox with { Y = clearBox.Y + (clearBox.Height - 700) * 0.5f, Height = 700 };
         m_allyCard = m_clearGroup!.Group("AllyCard");
         m_uICharacterObj = m_allyCard.Image("Figure", (Sprite?)null, Color.White).At(new RectF(box.X + 300, box.Y + 40, 300, 300));
         m_uICharacterObj.PreserveAspect = true;
@@ -441,7 +464,25 @@ public sealed class DungeonNoticeDialog : IDialog
             content.AnchoredPosition = System.Numerics.Vector2.Zero;
             // The list takes drags only when it holds more lines than fit.
             m_rewardScroll.Vertical = RewardLines > VisibleRewardLines;
+            if (content.SceneObject.GetComponent<GridLayoutGroup>() is { } grid) grid.ConstraintCount = Math.Max(1, GridColumns);
         }
+        MoveRewardBlock();
+    }
+
+    /// <summary>
+    /// Centres the reward block under the titles: it stands on the reference line's x and takes the height of
+    /// its lines (at most six), half of what is left above and half below.
+    /// </summary>
+    private void MoveRewardBlock()
+    {
+        if (m_moveElement is null || m_moveStart is null) return;
+        var lines = Math.Min(RewardLines, VisibleRewardLines);
+        var height = lines <= 0 ? RewardArea.Height : RewardPadding * 2 + lines * RewardLineHeight - RewardSpacing;
+        var top = RewardArea.Y + (RewardArea.Height - height) * 0.5f;
+        var columns = Math.Max(1, GridColumns);
+        var width = Math.Min(RewardArea.Width, RewardPadding * 2 + columns * RewardIconSize + (columns - 1) * RewardSpacing);
+        RewardBlockRect = new RectF(RewardArea.X + (RewardArea.Width - width) * 0.5f, top, width, height);
+        m_moveElement.GetComponent<LayoutRect>()!.At(RewardBlockRect);
     }
 
     private RewardCell NewRewardCell(int i)

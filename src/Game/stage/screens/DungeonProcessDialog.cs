@@ -419,17 +419,17 @@ public sealed class DungeonProcessDialog : IDialog
 
     // Below the main screen's top widgets and the countdowns under them, right of its side column.
     private const float Top = 356f;
-    private Label? m_battlePowerLabel, m_chapterLabel, m_stageLabel, m_repeatLabel, m_bossNameLabel, m_bossTimeLabel, m_dungeonTitleLabel, m_dungeonTimeLabel;
-    private SceneObject? m_farmGroup, m_bossGroup, m_dungeonGroup;
+    private Label? m_battlePowerLabel, m_farmChapterName, m_farmNameNumber, m_stageRepeat, m_bossChapterName, m_bossTimeText, m_dungeonTitleLabel, m_dungeonTimeLabel;
+    private SceneObject? m_farmdungeonProgressGroup, m_bossProgressGroup, m_dungeonGroup;
     private UiGauge? m_waveGauge, m_bossShadowGauge, m_bossHpGauge, m_dungeonShadowGauge, m_dungeonHpGauge;
-    private Button? m_shortCutButton, m_idleRewardButton, m_elementButton;
+    private Button? m_stageShortCut, m_idleRewardButton, m_dungeonElementBtn, m_bossExitBtn, m_dungeonExitBtn;
 
     /// <summary>The stage's boss challenge button.</summary>
     public Button? m_bossButton;
-    private Toggle? m_autoToggle;
+    private Toggle? m_farmAutoBoss_Btn;
     private Label? m_autoState;
-    private Image? m_wavePoint, m_bossPoint, m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
-    private Label? m_dungeonSubTitleLabel, m_dungeonObjNameLabel, m_dungeonPhaseLabel, m_detailTitleLabel, m_detailValueLabel, m_customStringLabel, m_elementValueLabel;
+    private Image? m_farmProcessGauge_PositionBar_Point, m_bossHpProcessGauge_PositionBar_Point, m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
+    private Label? m_dungeonSubTitleLabel, m_dungeonObjNameLabel, m_dungeonPhaseLabel, m_detailTitleLabel, m_detailValueLabel, m_customStringLabel, m_dungeonElementBenefit_Attack_Value, m_dungeonElementPenalty_Attack_Value;
     private SceneObject? m_dungeonProcessTrack;
     private UIGlobalGoodsRewardIconElement? m_dungeonIcon;
     private readonly List<UIGlobalGoodsRewardIconElement> m_soulDungeonRewards = new();
@@ -447,21 +447,21 @@ public sealed class DungeonProcessDialog : IDialog
         if (view is null || m_battlePowerLabel is not null) return;
         view.Box("Strip", At(180, 0, 880, 190), Palette.Panel, 0.8f);
 
-        m_farmGroup = view.Group("Farm");
-        m_chapterLabel = m_farmGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, Palette.Text);
-        m_stageLabel = m_farmGroup.TextAt("Stage", At(200, 65, 210, 80), 54, Palette.Accent);
+        m_farmdungeonProgressGroup = view.Group("Farm");
+        m_farmChapterName = m_farmdungeonProgressGroup.TextAt("Chapter", At(200, 15, 420, 50), 34, Palette.Text);
+        m_farmNameNumber = m_farmdungeonProgressGroup.TextAt("Stage", At(200, 65, 210, 80), 54, Palette.Accent);
         // The wave gauge: a track lighter than the strip so it reads as a gauge while still empty, its fill,
         // and the point that marks how far the waves have come.
-        m_waveGauge = m_farmGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), Palette.WaveTrack, Palette.On);
+        m_waveGauge = m_farmdungeonProgressGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), Palette.WaveTrack, Palette.On);
         m_waveGauge.Track.Round(0.5f);
         m_waveGauge.Fill.Round(0.5f);
-        m_wavePoint = m_waveGauge.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
-        m_wavePoint.RaycastTarget = false;
-        m_wavePoint.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
-        m_wavePoint.Rect.SizeDelta = new Vector2(22, 14);
-        m_repeatLabel = m_farmGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
-        m_repeatLabel.Text = UiText.Get("stage/ui/repeat", "Repeat");
-        m_bossButton = m_farmGroup.ButtonAt("BossButton", UiText.Get("stage/ui/boss", "Boss"), At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
+        m_farmProcessGauge_PositionBar_Point = m_waveGauge.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
+        m_farmProcessGauge_PositionBar_Point.RaycastTarget = false;
+        m_farmProcessGauge_PositionBar_Point.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
+        m_farmProcessGauge_PositionBar_Point.Rect.SizeDelta = new Vector2(22, 14);
+        m_stageRepeat = m_farmdungeonProgressGroup.TextAt("Repeat", At(420, 90, 300, 40), 32, Palette.TextDim);
+        m_stageRepeat.Text = UiText.Get("stage/ui/repeat", "Repeat");
+        m_bossButton = m_farmdungeonProgressGroup.ButtonAt("BossButton", UiText.Get("stage/ui/boss", "Boss"), At(735, 75, 145, 90), OnClick_FarmChallengeBoss, Palette.ButtonAlt, 34);
         // The guide's stage quests (clear a stage, challenge a boss) point their finger here: the boss is
         // fought only once the player asks for it.
         foreach (var guide in new[] { V2Enum_EventType.StageClear, V2Enum_EventType.BossChallenge })
@@ -470,31 +470,31 @@ public sealed class DungeonProcessDialog : IDialog
             target.FocusParent = m_bossButton.SceneObject;
             target.ConnectInteractor();
         }
-        m_shortCutButton = m_farmGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
-        m_autoToggle = m_farmGroup.Toggle("AutoBoss", UiText.Get("stage/ui/autoBoss", "Auto"), AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
+        m_stageShortCut = m_farmdungeonProgressGroup.ButtonAt("ShortCutButton", "", At(735, 75, 145, 90), OnClick_GoShortCutStage, null, 34);
+        m_farmAutoBoss_Btn = m_farmdungeonProgressGroup.Toggle("AutoBoss", UiText.Get("stage/ui/autoBoss", "Auto"), AutoBossChecked, _ => OnClick_FarmAutoBoss()).At(At(880, 75, 175, 90));
         // The box reads its state: a light frame with "OFF", or the green check with "ON".
-        if (m_autoToggle.TargetGraphic is Image autoBox)
+        if (m_farmAutoBoss_Btn.TargetGraphic is Image autoBox)
         {
             autoBox.Color = Palette.PanelLight;
             m_autoState = autoBox.SceneObject.Label("State", "", 24, Palette.Text);
             m_autoState.Stretch(0);
             m_autoState.RaycastTarget = false;
         }
-        if (m_autoToggle.Checkmark?.GetComponent<Image>() is { } autoCheck)
+        if (m_farmAutoBoss_Btn.Checkmark?.GetComponent<Image>() is { } autoCheck)
         {
             autoCheck.Color = Palette.On;
             autoCheck.Rect.SetInsets(6, 6, 6, 6);
         }
-        if (m_autoToggle.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
+        if (m_farmAutoBoss_Btn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>() is { } autoLabel)
         {
             autoLabel.Wrap = false;
             autoLabel.AutoSize = true;
             autoLabel.MinFontSize = 20;
         }
 
-        m_bossGroup = view.Group("Boss");
-        m_bossNameLabel = m_bossGroup.TextAt("BossName", At(200, 15, 430, 50), 34, Palette.Text);
-        var track = m_bossGroup.GaugeAt("BossHp", At(200, 95, 520, 40), Palette.Field, Palette.BossHpShadow);
+        m_bossProgressGroup = view.Group("Boss");
+        m_bossChapterName = m_bossProgressGroup.TextAt("BossName", At(200, 15, 430, 50), 34, Palette.Text);
+        var track = m_bossProgressGroup.GaugeAt("BossHp", At(200, 95, 520, 40), Palette.Field, Palette.BossHpShadow);
         m_bossShadowGauge = track;
         var hp = track.Track.SceneObject.Image("Hp", Palette.BossHp);
         hp.RaycastTarget = false;
@@ -502,12 +502,12 @@ public sealed class DungeonProcessDialog : IDialog
         // A white flash over the bar on every hit, and the point that marks how much HP is left.
         m_bossHpDecreaseFlash = track.Track.SceneObject.Image("HpFlash", Color.White.WithAlpha(0f)).Stretch(0);
         m_bossHpDecreaseFlash.RaycastTarget = false;
-        m_bossPoint = track.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
-        m_bossPoint.RaycastTarget = false;
-        m_bossPoint.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
-        m_bossPoint.Rect.SizeDelta = new Vector2(16, 12);
-        m_bossTimeLabel = m_bossGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
-        m_bossGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30).Localized("allyArena/ui/giveUp");
+        m_bossHpProcessGauge_PositionBar_Point = track.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
+        m_bossHpProcessGauge_PositionBar_Point.RaycastTarget = false;
+        m_bossHpProcessGauge_PositionBar_Point.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
+        m_bossHpProcessGauge_PositionBar_Point.Rect.SizeDelta = new Vector2(16, 12);
+        m_bossTimeText = m_bossProgressGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
+        m_bossExitBtn = m_bossProgressGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30).Localized("allyArena/ui/giveUp");
 
         // The dungeon view in three rows: the target's icon with the title and subtitle (the target's name
         // under the battle power); the time, the mode's gauge and its phase; then the element advantage,
@@ -552,22 +552,30 @@ public sealed class DungeonProcessDialog : IDialog
             label.MinFontSize = 16;
         }
         m_soulRewardRoot = m_dungeonGroup.Group("CustomRoot");
-        m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34).Localized("dungeon/ui/exit");
+        m_dungeonExitBtn = m_dungeonGroup.ButtonAt("Exit", "Exit", At(900, 96, 150, 80), OnClick_ShowDungeonExitPopup, Palette.ButtonAlt, 34).Localized("dungeon/ui/exit");
 
         m_battlePowerLabel = view.TextAt("BattlePower", At(640, 15, 400, 50), 34, Palette.Accent, TextAnchor.MiddleRight);
         m_idleRewardButton = view.ButtonAt("IdleReward", "", At(180, 200, 360, 90), OnClick_IdleReward, Palette.Accent, 30);
         // The element button: the picture of the element that has the advantage over the monsters, and
         // what the advantage and the disadvantage do to an attack.
-        m_elementButton = view.ButtonAt("Element", "", At(420, 135, 190, 48), OnClick_Element, Palette.PanelLight, 22);
-        m_dungeonElementBenefit = m_elementButton.SceneObject.Image("Benefit", Color.White).At(Anchor.Left, 4, 0).Size(40, 40);
+        m_dungeonElementBtn = view.ButtonAt("Element", "", At(420, 135, 190, 48), OnClick_Element, Palette.PanelLight, 22);
+        m_dungeonElementBenefit = m_dungeonElementBtn.SceneObject.Image("Benefit", Color.White).At(Anchor.Left, 4, 0).Size(40, 40);
         m_dungeonElementBenefit.PreserveAspect = true;
         m_dungeonElementBenefit.RaycastTarget = false;
-        m_elementValueLabel = m_elementButton.SceneObject.Label("Values", "", 22, Palette.Text).Stretch(48, 2, 4, 2);
-        m_elementValueLabel.Wrap = false;
-        m_elementValueLabel.AutoSize = true;
-        m_elementValueLabel.MinFontSize = 14;
-        m_elementValueLabel.RaycastTarget = false;
+        // The advantage's and the disadvantage's percentages side by side, each in its own colour.
+        m_dungeonElementBenefit_Attack_Value = ElementValue("BenefitValue", Palette.On, 48, 92);
+        m_dungeonElementPenalty_Attack_Value = ElementValue("PenaltyValue", Palette.Warning, 118, 22);
         Refresh();
+    }
+
+    private Label ElementValue(string name, Color color, float left, float right)
+    {
+        var label = m_dungeonElementBtn!.SceneObject.Label(name, "", 22, color).Stretch(left, 2, right, 2);
+        label.Wrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 14;
+        label.RaycastTarget = false;
+        return label;
     }
 
     /// <summary>The gauge of the mode's bar: the layered bar's current and next colours, or the single red bar.</summary>
@@ -609,33 +617,33 @@ public sealed class DungeonProcessDialog : IDialog
     {
         if (m_battlePowerLabel is null) return;
         m_battlePowerLabel.SetText(BattlePowerText);
-        m_farmGroup!.Show(CurrentView == View.Farm);
-        m_bossGroup!.Show(CurrentView == View.Boss);
+        m_farmdungeonProgressGroup!.Show(CurrentView == View.Farm);
+        m_bossProgressGroup!.Show(CurrentView == View.Boss);
         var panel = m_selectDungeonProcessUI;
         m_dungeonGroup!.Show(CurrentView == View.Dungeon && panel is not null);
         switch (CurrentView)
         {
             case View.Farm:
-                m_chapterLabel!.SetText(ChapterName);
-                m_stageLabel!.SetText(StageNumber);
+                m_farmChapterName!.SetText(ChapterName);
+                m_farmNameNumber!.SetText(StageNumber);
                 m_waveGauge!.Track.Show(WaveGaugeShown);
                 m_waveGauge.Set(WaveGauge);
-                m_wavePoint!.Rect.SetAnchors(new Vector2(WaveGauge, 0), new Vector2(WaveGauge, 1));
-                m_repeatLabel!.Show(RepeatShown);
+                m_farmProcessGauge_PositionBar_Point!.Rect.SetAnchors(new Vector2(WaveGauge, 0), new Vector2(WaveGauge, 1));
+                m_stageRepeat!.Show(RepeatShown);
                 m_bossButton!.Show(BossButtonShown);
-                m_shortCutButton!.Show(ShortCutShown && !BossButtonShown);
-                if (ShortCutShown) m_shortCutButton!.SetLabel(ShortCutText);
-                if (m_autoToggle!.IsOn != AutoBossChecked) m_autoToggle.SetIsOnWithoutNotify(AutoBossChecked);
-                if (m_autoToggle.Checkmark is { } check) check.Show(AutoBossChecked);
+                m_stageShortCut!.Show(ShortCutShown && !BossButtonShown);
+                if (ShortCutShown) m_stageShortCut!.SetLabel(ShortCutText);
+                if (m_farmAutoBoss_Btn!.IsOn != AutoBossChecked) m_farmAutoBoss_Btn.SetIsOnWithoutNotify(AutoBossChecked);
+                if (m_farmAutoBoss_Btn.Checkmark is { } check) check.Show(AutoBossChecked);
                 m_autoState?.SetText(AutoBossChecked ? UiText.Get("stage/ui/autoOn", "ON") : UiText.Get("stage/ui/autoOff", "OFF"));
                 break;
             case View.Boss:
-                m_bossNameLabel!.SetText(BossName);
+                m_bossChapterName!.SetText(BossName);
                 m_bossShadowGauge!.Set(m_bossHpBar?.HPBarShadow?.fillAmount ?? BossHpRatio);
                 m_bossHpGauge!.Set(BossHpRatio);
-                m_bossPoint!.Rect.SetAnchors(new Vector2(BossHpRatio, 0), new Vector2(BossHpRatio, 1));
+                m_bossHpProcessGauge_PositionBar_Point!.Rect.SetAnchors(new Vector2(BossHpRatio, 0), new Vector2(BossHpRatio, 1));
                 m_bossHpDecreaseFlash!.Color = Color.White.WithAlpha(BossFlashAlpha);
-                m_bossTimeLabel!.SetText(BossTimeText);
+                m_bossTimeText!.SetText(BossTimeText);
                 break;
             case View.Dungeon when panel is not null:
                 RefreshDungeonPanel(panel);
@@ -650,16 +658,17 @@ public sealed class DungeonProcessDialog : IDialog
             if (text != m_idleRewardText) m_idleRewardButton!.SetLabel(m_idleRewardText = text);
         }
         var element = ElementButtonShown && CurrentView != View.Boss;
-        m_elementButton!.Show(element);
+        m_dungeonElementBtn!.Show(element);
         if (element && m_elementShown != ElementBenefit)
         {
             m_elementShown = ElementBenefit;
             var sprite = GlobalContent.GetElementTypeSprite(ElementBenefit);
             m_dungeonElementBenefit!.Sprite = sprite;
             m_dungeonElementBenefit.Show(sprite is not null);
-            m_elementValueLabel!.SetText(string.Format(CultureInfo.InvariantCulture, "{0} / {1}", BenefitAttackValue, PenaltyAttackValue));
+            m_dungeonElementBenefit_Attack_Value!.SetText(BenefitAttackValue);
+            m_dungeonElementPenalty_Attack_Value!.SetText(PenaltyAttackValue);
         }
-        if (element && CurrentView == View.Farm) m_elementButton!.Rect.At(At(420, 135, 190, 48));
+        if (element && CurrentView == View.Farm) m_dungeonElementBtn!.Rect.At(At(420, 135, 190, 48));
     }
 
     /// <summary>The selected panel's rows; the third row is laid out left to right from what the mode set.</summary>
@@ -695,7 +704,7 @@ public sealed class DungeonProcessDialog : IDialog
         const float right = 890f;
         if (ElementButtonShown)
         {
-            m_elementButton!.Rect.At(At(x, 140, 190, 46));
+            m_dungeonElementBtn!.Rect.At(At(x, 140, 190, 46));
             x += 200;
         }
         var detail = panel.DetailTitle.Length > 0 || panel.DetailValue.Length > 0;
@@ -758,7 +767,8 @@ public sealed class DungeonProcessDialog : IDialog
         "DetailTitle" => m_detailTitleLabel,
         "DetailValue" => m_detailValueLabel,
         "CustomString" => m_customStringLabel,
-        "ElementValues" => m_elementValueLabel,
+        "BenefitValue" => m_dungeonElementBenefit_Attack_Value,
+        "PenaltyValue" => m_dungeonElementPenalty_Attack_Value,
         _ => null,
     };
 }

@@ -162,6 +162,11 @@ public static class Palette
     public static readonly Color ElementWater = Color.FromBytes(70, 150, 240);
     public static readonly Color ElementFire = Color.FromBytes(240, 90, 50);
     public static readonly Color ElementGrass = Color.FromBytes(90, 200, 90);
+    public static readonly Color ElementNone = Color.FromBytes(200, 200, 210);
+
+    /// <summary>A price that cannot be paid now, and a purchase condition not yet met.</summary>
+    public static readonly Color NotPurchasable = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color ConditionUnmet = new(1f, 0f, 0f, 1f);
 
     public static readonly Color MissionNormal = Color.FromBytes(220, 222, 228);
     public static readonly Color MissionAdvanced = Color.FromBytes(120, 200, 120);
@@ -272,4 +277,10 @@ public static class Palette
 
     /// <summary>A registered forge collection level's progress text.</summary>
     public static readonly Color ForgeCollected = new(0, 1, 0, 1);
+
+    /// <summary>The backs of face-down ally summon cards: the plain back and the S and SS backs that promise a rare ally.</summary>
+    public static readonly Color AllyCardBack = Color.FromBytes(60, 72, 110);
+    public static readonly Color AllyCardBackS = Color.FromBytes(200, 150, 50);
+    public static readonly Color AllyCardBackSS = Color.FromBytes(170, 70, 190);
+    public static readonly Color AllyCardBackMark = Color.FromBytes(240, 240, 250).WithAlpha(0.85f);
 }

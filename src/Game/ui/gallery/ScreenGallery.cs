@@ -5,6 +5,7 @@ using System.Text.Json;
 using Korvane.Contents;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -248,8 +249,18 @@ public sealed class ScreenGallery
             if (!Wanted(name)) continue;
             Show(name, Recipes.TryGetValue(name, out var recipe) ? () => recipe(this) : () => IDialog.RequestDialogEnter(name), null);
         }
+        // An ally summon's result, its cards face down in the backs of their grades.
+        if (Wanted(AllySummonResult))
+            Show(AllySummonResult, () =>
+            {
+                Link(ContentDetailList.ShopSummon_AllySummon);
+                var rows = DialogOf<ShopSummon_AllyDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
+                rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
+            }, [nameof(ShopSummonResultPopupDialog)]);
         if (Wanted(QuitQuestion)) ShowQuitQuestion();
     }
+
+    private const string AllySummonResult = "AllySummonResult";
 
     /// <summary>
     /// The main screen's panels in the states a player opens them in: the main menu, the main menu opened
@@ -269,6 +280,27 @@ public sealed class ScreenGallery
                 stillOpen: nameof(CharacterGearDialog));
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
+        var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>();
+        if (notice is not null && Wanted("DungeonClearNotice"))
+        {
+            // A dungeon's clear notice with three lines of rewards and its re-entry switch.
+            var rewards = Enumerable.Range(0, 13).Select(i => new RewardData
+            {
+                V2Enum_Goods = V2Enum_Goods.Point,
+                Index = (int)(i % 2 == 0 ? V2Enum_Point.Gold : V2Enum_Point.Dia),
+                Amount = 1000 * (i + 1),
+            }).ToList();
+            ShowState("DungeonClearNotice", () => Message.Send(new ShowClearDungeonMsg
+            {
+                DelayTime = 600,
+                Title_LocalString = "stage/commonReward/title",
+                V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+                RewardDatas = rewards,
+            }), () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.ClearNoticeRoot);
+        }
+        if (notice is not null && Wanted("DungeonFailNotice"))
+            ShowState("DungeonFailNotice", () => Message.Send(new ShowFailDungeonMsg { DelayTime = 600 }),
+                () => notice.CurrentNotice != DungeonNoticeDialog.Notice.None, notice.FailNoticeRoot);
         if (chat is not null && Wanted("Chat"))
         {
             if (!ChatManager.Instance.IsEnterGlobalChat) chat.OnClick_ChatJoin();
@@ -277,6 +309,18 @@ public sealed class ScreenGallery
             {
                 Frame();
                 Thread.Sleep(1);
+            }
+            // A short and a long line of the player's own, so the picture shows lines of both widths.
+            if (ChatManager.Instance.IsEnterGlobalChat && chat.ShownLines.Count == 0)
+            {
+                ChatManager.Instance.SendChatMessage("Lorem ipsum 123");
+                ChatManager.Instance.SendChatMessage("Lorem ipsum dolor sit amet, consectetur adipiscing elit, sed do eiusmod tempor incididunt ut labore");
+                watch.Restart();
+                while (chat.ShownLines.Count < 2 && watch.Elapsed.TotalSeconds < 5)
+                {
+                    Frame();
+                    Thread.Sleep(1);
+                }
             }
             ShowState("Chat", () => chat.OnClick_ShowMaximumContent(), () => chat.IsFullForm, chat.m_maxiMumGroup);
         }
@@ -293,6 +337,7 @@ public sealed class ScreenGallery
         Frames(SettleFrames);
         if (!isOn() || part is null)
         {
+            if (Environment.GetEnvironmentVariable("GALLERY_DEBUG") is not null) m_out.WriteLine($"debug {name}: on {isOn()}, part {part is not null}, " + string.Join(",", OpenDialogs()));
             m_findings.Add((name, "it did not open"));
             return;
         }
@@ -319,6 +364,20 @@ public sealed class ScreenGallery
             var rows = g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>() ?? [];
             rows.SelectMany(r => r.m_summonBtn_List).FirstOrDefault(b => b.summonCostData is not null && b.summonBtn is { IsActiveAndEnabled: true })?.OnClick_Btn();
         },
+        // The rates of the first summon panel, as its rates button opens them.
+        [nameof(ShopSummonPercentageDialog)] = g =>
+        {
+            g.Link(ContentDetailList.ShopSummon_Weapon);
+            g.DialogOf<ShopSummonDialog>()?.SceneObject.GetComponentsInChildren<UIShopSummonElement>().FirstOrDefault()?.OnClick_ViewPercent();
+        },
+        // The week's ally rotation and the first event package, as the shop manager opens them.
+        [nameof(ShopPackageRotatePopupDialog)] = g =>
+        {
+            var group = ShopManager.Instance.TodayRotateGroupData ?? ShopManager.Instance.GetPackageRotateDatas().Values.FirstOrDefault();
+            Message.Send(new RefreshShopRotateMsg { shopPackageRotateGroupData = group });
+            IDialog.RequestDialogEnter(nameof(ShopPackageRotatePopupDialog));
+        },
+        [nameof(ShopPackageEventPopupDialog)] = g => ShopManager.Instance.ShowEventPackagePopupDialog(ShopManager.Instance.GetPackageEventDatas().FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
         [nameof(AllyPromoMaterialDialog)] = g =>
         {
@@ -340,7 +399,7 @@ public sealed class ScreenGallery
         // A rune found by a search announces itself with this popup; the gallery's player is given one.
         [nameof(CharacterRuneDiscoverDialog)] = g =>
         {
-            var runes = TableManager.Instance.GetTableClass<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
+            var runes = TableManager.Table<RuneLocalTable>()?.m_runeLocalTableDatas_Dic.Values.OrderBy(r => r.Index).ToList() ?? [];
             if (runes.FirstOrDefault(r => !RuneManager.Instance.OwnsRune(r.Index)) is { } rune) RuneManager.Instance.AddRune(rune.Index, 1);
         },
         // A player's card, as the chat and the member lists open it (the gallery's player's own).

@@ -123,14 +123,29 @@ public abstract class PopupAnimation : Component
     public bool IsAnimating => m_directionCoroutine is { IsRunning: true };
     public bool IsShowing => IsAnimating && !_hiding;
 
-    /// <summary>The panel that scales, and the opacity group of the whole popup (cover included).</summary>
+    /// <summary>The panel that scales and whose graphics fade.</summary>
     public LayoutRect? m_contents;
-    public OpacityGroup? m_group;
+
+    /// <summary>
+    /// Every graphic under the panel (the panel's own included), taken once the popup is built, with the
+    /// opacity it was built with: each fades on its own, keeping its colour, between clear and that opacity.
+    /// </summary>
+    public readonly List<(Graphic Graphic, float Alpha)> m_colorDirList = new();
+
+    /// <summary>Collects the graphics under the panel for the fades; called once the popup's controls are built.</summary>
+    protected void CollectGraphics()
+    {
+        m_colorDirList.Clear();
+        if (m_contents is null) return;
+        foreach (var graphic in m_contents.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            m_colorDirList.Add((graphic, graphic.Alpha));
+    }
 
     private void ApplyPose()
     {
         if (m_contents is not null) m_contents.Transform.LocalScale = new Vector3(Scale, Scale, 1);
-        if (m_group is not null) m_group.Alpha = Opacity;
+        foreach (var (graphic, alpha) in m_colorDirList)
+            if (graphic.IsAlive()) graphic.Alpha = alpha * Opacity;
     }
 
     protected void ShowDir()
@@ -187,7 +202,6 @@ public abstract class PopupAnimation : Component
     {
         var root = SceneObject;
         DialogKit.EnsureRect(root);
-        m_group = root.GetOrAddComponent<OpacityGroup>();
         root.Blocker(0.45f);
         var panel = root.Image("Panel", Palette.PanelLight).Round(0.06f).At(panelRect);
         m_contents = panel.Rect;
@@ -238,6 +252,7 @@ public sealed class Popup_OkCancel : IDialog
         _anim.Owner = this;
         originOkBtnPos = OkRestRect;
         BuildView();
+        _anim.Collect();
         Load_Element();
     }
 
@@ -388,6 +403,7 @@ public sealed class Popup_OkCancel : IDialog
         public void Hide() => HideDir();
         protected override void OnHidden() => Owner.OnHidden();
         public (Image Panel, Label Title) Frame(RectF panelRect) => BuildFrame(panelRect);
+        public void Collect() => CollectGraphics();
     }
 }
 
@@ -433,6 +449,7 @@ public sealed class Popup_Input : PopupAnimation
         var cancel = panel.SceneObject.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_cancelBtn, Palette.ButtonAlt).At(cancelRect);
         m_okText = ok.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         m_cancelText = cancel.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        CollectGraphics();
     }
 
     public void Show(string titletext, string defaultstr, string placeholder, Action<string>? okAction, Action? cancelAction, Action<bool>? toDayHide, Action<Popup_Input>? endHideAction)

@@ -58,81 +58,114 @@ public sealed class GlobalPowerSavingDialog : IDialog
 
     // The view: clock, date, battery, stage line, the hero and a monster, and the slide track.
     public Label? m_nowTimeText, m_todayText, m_batteryPerText, m_farmStageText;
-    public Image? m_batteryFill, m_hero, m_monster, m_handle;
-    private LayoutRect? m_screen;
+
+    /// <summary>The battery bar: its fill and colour show the level.</summary>
+    public Image? m_batteryPer_BGImage;
+
+    /// <summary>The monster's two views: standing idle, and struck (red, knocked smaller) while the handle is at the end.</summary>
+    public Image? m_monSprite_Idle, m_monSprite_Hit;
+
+    /// <summary>The hero, playing its idle animation in the worn look.</summary>
+    public UICharacterObj? m_heroFigure;
+
+    /// <summary>The handle, and the press-and-hold button on it whose push starts and ends the slide.</summary>
+    public Image? m_sliderIcon;
+    public UIPushBtn? m_sliderPushBtn;
+
+    /// <summary>The rectangle the pointer is measured in (the whole screen, in canvas pixels).</summary>
+    public LayoutRect? m_targetRectTr;
 
     protected override void OnLoad()
     {
         var view = dialogView ?? SceneObject;
-        m_screen = DialogKit.EnsureRect(view);
+        m_targetRectTr = DialogKit.EnsureRect(view);
         view.Blocker(1f);
         var screen = DialogKit.ScreenRect;
         m_nowTimeText = view.Label("NowTime", "", 120).At(new RectF(0, 360, screen.Width, 140));
         m_todayText = view.Label("Today", "", 48, Palette.TextDim).At(new RectF(0, 520, screen.Width, 60));
         var battery = view.Image("Battery", Palette.PanelLight).Round(0.2f).At(new RectF(420, 640, 240, 90));
-        m_batteryFill = battery.SceneObject.Image("Fill", Color.Green).Round(0.2f).Stretch();
-        m_batteryFill.Type = ImageType.Filled;
-        m_batteryFill.FillMethod = FillMethod.Horizontal;
+        m_batteryPer_BGImage = battery.SceneObject.Image("Fill", Color.Green).Round(0.2f).Stretch();
+        m_batteryPer_BGImage.Type = ImageType.Filled;
+        m_batteryPer_BGImage.FillMethod = FillMethod.Horizontal;
         m_batteryPerText = battery.SceneObject.Label("Percent", "", 40, Color.Black).Stretch();
         m_farmStageText = view.Label("FarmStage", "", 44).At(new RectF(0, 780, screen.Width, 60));
-        m_hero = view.Image("Hero", Palette.SavingHero).Round(1f).At(new RectF(350, 990, 180, 180));
-        m_hero.RaycastTarget = false;
-        m_hero.PreserveAspect = true;
-        m_monster = view.Image("Monster", Palette.SavingMonster).Round(1f).At(new RectF(610, 1030, 140, 140));
-        m_monster.RaycastTarget = false;
-        m_monster.PreserveAspect = true;
+        m_heroFigure = UICharacterObj.Build(view, new RectF(290, 930, 300, 260), 20);
+        m_monSprite_Idle = MonsterView(view, "MonsterIdle", new RectF(610, 1030, 140, 140));
+        // Struck: knocked back a little and smaller.
+        m_monSprite_Hit = MonsterView(view, "MonsterHit", new RectF(640, 1050, 119, 119));
         SetPictures();
         var track = view.Image("Track", Palette.PanelLight).Round(0.5f)
             .At(new RectF(m_sliderStartPos - 70, TrackY - 50, m_sliderEndPos - m_sliderStartPos + 140, 100));
         track.RaycastTarget = false;
         view.Label("SlideHint", ">>", 40, Palette.TextDim).At(new RectF(m_sliderStartPos, TrackY + 70, m_sliderEndPos - m_sliderStartPos, 50));
-        m_handle = view.Image("Handle", Palette.Accent).Round(0.5f).At(HandleRect);
-        m_handle.SceneObject.AddComponent<PowerSavingSlideHandle>().Owner = this;
+        m_sliderIcon = view.Image("Handle", Palette.Accent).Round(0.5f).At(HandleRect);
+        m_sliderPushBtn = m_sliderIcon.SceneObject.AddComponent<UIPushBtn>();
+        // Pushing starts on the first frame of a press and ends on its release.
+        m_sliderPushBtn.SetDownDelay(0);
+        m_sliderPushBtn.SetOnPushStart(StartSlice);
+        m_sliderPushBtn.SetOnPushEnd(EndSlice);
         ApplyView();
+    }
+
+    private static Image MonsterView(SceneObject view, string name, RectF rect)
+    {
+        var image = view.Image(name, Palette.SavingMonster).Round(1f).At(rect);
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        return image;
     }
 
     protected override void LateUpdate() => ApplyView();
 
     private void ApplyView()
     {
-        if (m_handle is null) return;
-        m_handle.At(HandleRect);
+        if (m_sliderIcon is null) return;
+        m_sliderIcon.At(HandleRect);
         m_nowTimeText!.Text = m_nowTime;
         m_todayText!.Text = m_today;
         m_batteryPerText!.Text = m_batteryPer_Text;
-        m_batteryFill!.FillAmount = BatteryFill;
-        m_batteryFill.Color = BatteryColor;
+        m_batteryPer_BGImage!.FillAmount = BatteryFill;
+        m_batteryPer_BGImage.Color = BatteryColor;
         m_farmStageText!.Text = m_currentFarmStage;
-        // A struck monster flashes red and shrinks; a drawn round one (no picture) darkens instead.
-        m_monster!.Color = m_monsterPictured ? (MonsterHit ? Palette.SavingMonsterHit : Color.White) : MonsterHit ? Palette.ButtonAlt : Palette.SavingMonster;
-        m_monster.Transform.LocalScale = MonsterHit ? new Vector3(0.85f, 0.85f, 1) : Vector3.One;
+        // One monster view at a time: idle, or struck while the handle is at the end.
+        m_monSprite_Idle!.Show(!MonsterHit);
+        m_monSprite_Hit!.Show(MonsterHit);
     }
 
     /// <summary>The creature the screen shows when no monster is on the field.</summary>
     public const string DefaultMonsterSprite = "creature/Slime/1";
 
-    private bool m_monsterPictured;
-
-    /// <summary>The hero's doll as worn now and the picture of a monster on the field (a slime when none is); drawn shapes when the atlas lacks them.</summary>
+    /// <summary>
+    /// The hero's figure in the worn look and the picture of a monster on the field (a slime when none is) in
+    /// both monster views, the struck one flashing red; drawn round shapes when the atlas lacks the monster.
+    /// </summary>
     private void SetPictures()
     {
-        if (m_hero is not null && CharacterSkinManager.isAlive && CharacterProfilePictures.HeroLook(CharacterSkinManager.Instance.GetSkinBodyNumber()) is { } hero)
+        if (m_heroFigure is not null && CharacterSkinManager.isAlive)
         {
-            m_hero.Sprite = hero;
-            m_hero.Color = Color.White;
+            m_heroFigure.ChangeCharacter(Define.PlayerSpriteResourceName, CharacterSkinManager.Instance.GetSkinBodyNumber(), CharacterGearManager.Instance.GetCurrentWeaponName());
+            m_heroFigure.m_characterRoot!.Transform.LocalScale = new Vector3(HeroFigureScale, HeroFigureScale, 1);
         }
-        if (m_monster is null) return;
+        if (m_monSprite_Idle is null || m_monSprite_Hit is null) return;
         var row = MonsterManager.isAlive ? MonsterManager.Instance.m_spawnedMonster_Dic.Values.FirstOrDefault(m => m.SceneObject.ActiveSelf && !m.IsDead)?.MyMonsterData : null;
         var monster = (row is null ? null : GameSprites.Find(BattleContent.CreatureSpriteName(row.GroupIndex, row.VariationNumber), 1, new System.Numerics.Vector2(0.5f, 0.5f)))
             ?? GameSprites.Get(DefaultMonsterSprite, static () => null, 1, new System.Numerics.Vector2(0.5f, 0.5f));
-        m_monsterPictured = monster is not null;
-        if (monster is not null) m_monster.Sprite = monster;
+        if (monster is not null)
+        {
+            m_monSprite_Idle.Sprite = monster;
+            m_monSprite_Hit.Sprite = monster;
+        }
+        m_monSprite_Idle.Color = monster is not null ? Color.White : Palette.SavingMonster;
+        m_monSprite_Hit.Color = monster is not null ? Palette.SavingMonsterHit : Palette.ButtonAlt;
     }
+
+    /// <summary>How much larger than on the field the hero stands on this screen.</summary>
+    public const float HeroFigureScale = 2f;
 
     protected override void OnEnter()
     {
         SetPictures();
-        UICharacterAniManager.Instance.SetAniResourceName(Define.PlayerSpriteResourceName, 0, 1);
+        UICharacterAniManager.Instance.SetAniResourceName(Define.PlayerSpriteResourceName, CharacterSkinManager.Instance.GetSkinBodyNumber(), (int)ActorType.Knight);
         UICharacterAniManager.Instance.PlayIdleAni();
         MonsterHit = false;
         if (m_refreshTimer is not null) StopRoutine(m_refreshTimer);
@@ -193,7 +226,9 @@ public sealed class GlobalPowerSavingDialog : IDialog
     {
         while (m_doSlice)
         {
-            MoveHandle(Host.Input.PointerPosition.X);
+            // The pointer as a point of the measured rectangle, whose left edge is the track's zero.
+            var origin = m_targetRectTr?.ScreenRect.X ?? 0f;
+            MoveHandle(Host.Input.PointerPosition.X - origin);
             yield return null;
         }
     }
@@ -227,20 +262,4 @@ public sealed class GlobalPowerSavingDialog : IDialog
     }
 
     private RectF HandleRect => new(HandleX - 60, TrackY - 60, 120, 120);
-}
-
-/// <summary>The power-saving screen's slide handle: a press on it starts the slide, the release ends it.</summary>
-public sealed class PowerSavingSlideHandle : Component, IPointerDownHandler, IPointerUpHandler
-{
-    public GlobalPowerSavingDialog? Owner;
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (Owner is { isEnter: true }) Owner.StartSlice();
-    }
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        if (Owner is { isEnter: true, IsSliding: true }) Owner.EndSlice();
-    }
 }

@@ -27,11 +27,11 @@ public sealed class UISettingToggleElement
     public float KnobX { get; private set; }
     private Action? _listener;
 
-    /// <summary>The row's controls: the button, the switch's track, its knob and its "On"/"Off" text.</summary>
-    public Button? m_button;
-    public Image? m_toggleBG;
-    public LayoutRect? m_toggleKnob;
-    public Label? m_iconText;
+    /// <summary>The row's controls: the button, the graphics tinted by the state (the switch's track), its knob and its "On"/"Off" text.</summary>
+    public Button? m_settingToggleBtn;
+    public readonly List<Graphic> m_changeColorUIList = new();
+    public LayoutRect? m_toggleTrans;
+    public Label? m_settingToggleIconText;
 
     public void Init()
     {
@@ -55,13 +55,13 @@ public sealed class UISettingToggleElement
         CurrentColor = IsOn ? m_onColor : m_offColor;
         IconText = IsOn ? UiText.Get("common/on", "On") : UiText.Get("common/off", "Off");
         KnobX = IsOn ? m_toggleMovePos : -m_toggleMovePos;
-        if (m_toggleBG is not null) m_toggleBG.Color = CurrentColor;
-        if (m_toggleKnob is not null) m_toggleKnob.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
-        if (m_iconText is not null)
+        foreach (var graphic in m_changeColorUIList) graphic.Color = CurrentColor;
+        if (m_toggleTrans is not null) m_toggleTrans.AnchoredPosition = new Vector2(KnobX * 0.6f, 0);
+        if (m_settingToggleIconText is not null)
         {
             // The text sits on the side of the switch the knob has left.
-            m_iconText.Text = IconText;
-            m_iconText.Alignment = IsOn ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+            m_settingToggleIconText.Text = IconText;
+            m_settingToggleIconText.Alignment = IsOn ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
         }
     }
 
@@ -78,7 +78,10 @@ public sealed class LanguageSelectBtn
     public LocalizeType LocalizeTypeEnum;
     public string LanguageText = "";
     public bool Chosen;
-    public Button? m_button;
+    public Button? LanguageSelect;
+
+    /// <summary>The light shown on the chosen language's button only.</summary>
+    public Image? LanguageLightBtn;
     private Action<LocalizeType>? Action;
 
     public void ConnectCallBack(Action<LocalizeType> action) => Action = action;
@@ -92,7 +95,7 @@ public sealed class LinkAccountBtn
     public string LanguageText = "";
     public bool Visible = true;
     public bool IsConnect;
-    public Button? m_button;
+    public Button? LanguageSelect;
     private Action<LoginType>? Action;
 
     public void ConnectCallBack(Action<LoginType> action) => Action = action;
@@ -259,6 +262,10 @@ public sealed class GlobalSettingDialog : IDialog
         RefreshLanguageUI();
     }
 
+    /// <summary>The chosen language's button and label colours, and the others'.</summary>
+    public Color m_languageEnableBtnColor = Palette.Accent, m_languageDisableBtnColor = Palette.Panel;
+    public Color m_languageEnableTextColor = Palette.Panel, m_languageDisableTextColor = Palette.Text;
+
     public void RefreshLanguageUI()
     {
         // The switches' On and Off and the account buttons are set by their state, so they are set again in the new language.
@@ -268,7 +275,9 @@ public sealed class GlobalSettingDialog : IDialog
         foreach (var btn in m_languageSelectBtns)
         {
             btn.Chosen = btn.LocalizeTypeEnum == current;
-            if (btn.m_button?.TargetGraphic is Image image) image.Color = btn.Chosen ? Palette.Accent : Palette.Panel;
+            if (btn.LanguageSelect?.TargetGraphic is Image image) image.Color = btn.Chosen ? m_languageEnableBtnColor : m_languageDisableBtnColor;
+            if (btn.LanguageSelect?.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Color = btn.Chosen ? m_languageEnableTextColor : m_languageDisableTextColor;
+            btn.LanguageLightBtn?.Show(btn.Chosen);
         }
     }
 
@@ -287,7 +296,7 @@ public sealed class GlobalSettingDialog : IDialog
                 _ => "common/option/accountLinkedNot",
             };
             btn.IsConnect = linked;
-            if (btn.m_button is { } button)
+            if (btn.LanguageSelect is { } button)
             {
                 button.SceneObject.SetActive(btn.Visible);
                 button.SetLabel(UiText.Get(btn.LanguageText, LinkFallback(btn.LanguageText)));
@@ -412,8 +421,8 @@ public sealed class GlobalSettingDialog : IDialog
     private static bool IsKnownIndex(V2Enum_Goods kind, int index)
     {
         if (kind != V2Enum_Goods.Point) return true;
-        if (TableManager.Find<PointLocalTable>() is null) return Enum.IsDefined((V2Enum_Point)index);
-        return TableManager.Instance.GetTableClass<PointLocalTable>()!.m_pointLocalTableDatas_Dic.ContainsKey(index);
+        if (TableManager.Table<PointLocalTable>() is null) return Enum.IsDefined((V2Enum_Point)index);
+        return TableManager.Table<PointLocalTable>()!.m_pointLocalTableDatas_Dic.ContainsKey(index);
     }
 
     public List<RewardData> LastCouponRewards { get; } = new();
@@ -478,6 +487,14 @@ public sealed class GlobalSettingDialog : IDialog
     }
     private TextInput? m_withdrawalInput, m_couponInput;
 
+    /// <summary>The dialog's buttons: close, power saving, the language panel's opener and its close, the links, coupon, copy, logout and withdrawal.</summary>
+    public Button? m_closeSettingDialog, m_powerSavingModeBtn, m_changeLanguage, m_exitChangeLanguage, m_termsOfServiceBtnView, m_privacyPolicyBtnView,
+        m_contactUsBtnView, m_discordBtnView, m_loungeBtnView, m_couponBtnView, m_capyPlayerUid, m_logOut, m_withdrawal;
+
+    /// <summary>The language panel and the three confirmations, each with its confirm and cancel buttons.</summary>
+    public SceneObject? m_changeLanguage_Popup, m_checkLogoutPopup, m_checkWithdrawalPopup, m_couponPopup;
+    public Button? m_doLogout, m_cancelLogout, m_doWithdrawal, m_cancelWithdrawal, m_doCoupon, m_cancelCoupon;
+
     private void BuildView()
     {
         var view = dialogView ?? SceneObject;
@@ -492,7 +509,7 @@ public sealed class GlobalSettingDialog : IDialog
         view.Blocker(0.5f);
         view.Image("Panel", Palette.Panel).Round(0.04f).At(PanelRect);
         view.Label("Title", UiText.Get("common/option/title", "Settings"), 56, Palette.Accent).At(new RectF(160, 190, 760, 70)).Localized("common/option/title");
-        Btn("Close", "X", () => RequestDialogExit<GlobalSettingDialog>(), new RectF(880, 180, 110, 90), Palette.ButtonAlt, 44);
+        m_closeSettingDialog = Btn("Close", "X", () => RequestDialogExit<GlobalSettingDialog>(), new RectF(880, 180, 110, 90), Palette.ButtonAlt, 44);
 
         var y = 300f;
         for (var i = 0; i < m_settingToggleElementDatas.Count; i++)
@@ -500,8 +517,8 @@ public sealed class GlobalSettingDialog : IDialog
             var toggle = m_settingToggleElementDatas[i];
             var x = i % 2 == 0 ? 100f : 560f;
             var row = view.Image("Toggle_" + toggle.m_gameSettingBtnID, Palette.PanelLight).Round(0.3f).At(new RectF(x, y, 420, 90));
-            toggle.m_button = row.SceneObject.AddComponent<Button>();
-            toggle.m_button.OnClick.AddListener(toggle.OnClick_SettingToggleBtn);
+            toggle.m_settingToggleBtn = row.SceneObject.AddComponent<Button>();
+            toggle.m_settingToggleBtn.OnClick.AddListener(toggle.OnClick_SettingToggleBtn);
             var title = row.SceneObject.Label("Title", UiText.Get(toggle.m_settingToggleTitle, ToggleFallback(toggle.m_gameSettingBtnID)), 32, alignment: TextAnchor.MiddleLeft)
                 .Stretch(20, 0, 140, 0).Localized(toggle.m_settingToggleTitle);
             title.AutoSize = true;
@@ -510,41 +527,41 @@ public sealed class GlobalSettingDialog : IDialog
             track.RaycastTarget = false;
             var knob = track.SceneObject.Image("Knob", Palette.Text).Round(1f).At(Anchor.Center).Size(48, 48);
             knob.RaycastTarget = false;
-            toggle.m_toggleBG = track;
-            toggle.m_toggleKnob = knob.Rect;
-            toggle.m_iconText = track.SceneObject.Label("State", toggle.IconText, 24, Color.Black).Stretch(12, 0, 12, 0);
+            toggle.m_changeColorUIList.Add(track);
+            toggle.m_toggleTrans = knob.Rect;
+            toggle.m_settingToggleIconText = track.SceneObject.Label("State", toggle.IconText, 24, Color.Black).Stretch(12, 0, 12, 0);
             // "Desligado" and its like shrink on the switch instead of breaking in two.
-            toggle.m_iconText.Wrap = false;
-            toggle.m_iconText.AutoSize = true;
-            toggle.m_iconText.MinFontSize = 12;
+            toggle.m_settingToggleIconText.Wrap = false;
+            toggle.m_settingToggleIconText.AutoSize = true;
+            toggle.m_settingToggleIconText.MinFontSize = 12;
             if (i % 2 == 1) y += 110;
         }
         if (m_settingToggleElementDatas.Count % 2 == 1) y += 110;
 
         y += 20;
-        Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100)).Localized("common/option/language");
-        Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100)).Localized("common/option/powerSaving");
+        m_changeLanguage = Btn("Language", UiText.Get("common/option/language", "Language"), () => m_DialogLanguage.ElementEnter(), new RectF(100, y, 420, 100)).Localized("common/option/language");
+        m_powerSavingModeBtn = Btn("PowerSaving", UiText.Get("common/option/powerSaving", "Power saving"), () => RequestDialogEnter(nameof(UISibling.GlobalPowerSavingDialog)), new RectF(560, y, 420, 100)).Localized("common/option/powerSaving");
         y += 130;
         m_playerNameText = view.OutsideText("PlayerName", m_playerName, 40, alignment: TextAnchor.MiddleLeft).At(new RectF(100, y, 430, 50));
         m_playerNameChangeShowPopup = Btn("ChangeName", UiText.Get("PlayerNick_UI_Title", "Change name"), OnClick_ChangeName, new RectF(540, y, 200, 90), fontSize: 28);
         view.OutsideText("PlayerUid", "UID " + m_playerUid, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, y + 55, 640, 40));
-        Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34).Localized("common/ui/copy");
+        m_capyPlayerUid = Btn("CopyUid", UiText.Get("common/ui/copy", "Copy"), OnClick_CapyPlayerUid, new RectF(760, y, 220, 90), fontSize: 34).Localized("common/ui/copy");
         y += 130;
         foreach (var link in m_linkAccountBtns)
         {
-            link.m_button = Btn("Link_" + link.LinkingType, LinkFallback(link.LanguageText), link.OnClick_Btn, new RectF(100, y, 880, 100), Palette.Button);
+            link.LanguageSelect = Btn("Link_" + link.LinkingType, LinkFallback(link.LanguageText), link.OnClick_Btn, new RectF(100, y, 880, 100), Palette.Button);
             if (link.Visible) y += 120;
         }
-        Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34).Localized("common/option/coupon");
-        Btn("Logout", UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, new RectF(400, y, 280, 100), fontSize: 34).Localized("common/option/logout");
-        Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), Palette.ButtonAlt, 34).Localized("common/option/withdrawal");
+        m_couponBtnView = Btn("Coupon", UiText.Get("common/option/coupon", "Coupon"), ShowCouponPopup, new RectF(100, y, 280, 100), fontSize: 34).Localized("common/option/coupon");
+        m_logOut = Btn("Logout", UiText.Get("common/option/logout", "Log out"), ShowLogoutPopup, new RectF(400, y, 280, 100), fontSize: 34).Localized("common/option/logout");
+        m_withdrawal = Btn("Withdrawal", UiText.Get("common/option/withdrawal", "Delete account"), ShowCheckWithdrawalPopup, new RectF(700, y, 280, 100), Palette.ButtonAlt, 34).Localized("common/option/withdrawal");
         y += 130;
         var links = SceneManager.Instance;
-        Btn("Terms", UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), new RectF(100, y, 200, 90), fontSize: 30).Localized("common/option/terms");
-        Btn("Privacy", UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), new RectF(320, y, 200, 90), fontSize: 30).Localized("common/option/privacy");
-        Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30).Localized("common/option/contact");
-        Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30).Localized("common/option/community");
-        if (LoungeVisible) Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30).Localized("common/option/forum");
+        m_termsOfServiceBtnView = Btn("Terms", UiText.Get("common/option/terms", "Terms"), () => ProjectNoticeContent.Instance.Show_TermsView(), new RectF(100, y, 200, 90), fontSize: 30).Localized("common/option/terms");
+        m_privacyPolicyBtnView = Btn("Privacy", UiText.Get("common/option/privacy", "Privacy"), () => ProjectNoticeContent.Instance.Show_PrivacyView(), new RectF(320, y, 200, 90), fontSize: 30).Localized("common/option/privacy");
+        m_contactUsBtnView = Btn("Help", UiText.Get("common/option/contact", "Help"), links.GoOqupie, new RectF(540, y, 200, 90), fontSize: 30).Localized("common/option/contact");
+        m_discordBtnView = Btn("Community", UiText.Get("common/option/community", "Community"), links.GoDiscode, new RectF(760, y, 200, 90), fontSize: 30).Localized("common/option/community");
+        if (LoungeVisible) m_loungeBtnView = Btn("Forum", UiText.Get("common/option/forum", "Forum"), links.GoLounge, new RectF(760, y + 100, 200, 90), fontSize: 30).Localized("common/option/forum");
         view.Label("ClientVersion", m_clientVersion, 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(100, 1680, 500, 50));
         if (ServerVersionVisible && m_serverVersion.Length > 0)
             view.Label("ServerVersion", m_serverVersion, 30, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(600, 1680, 380, 50));
@@ -582,35 +599,39 @@ public sealed class GlobalSettingDialog : IDialog
 
         // Two columns of language buttons between the panel's top and its Close button, the rows spaced to
         // fit however many languages there are, so none sits under Close.
-        var language = Frame(m_DialogLanguage);
+        var language = m_changeLanguage_Popup = Frame(m_DialogLanguage);
         var rows = Math.Max(1, (m_languageSelectBtns.Count + 1) / 2);
         var pitch = Math.Min(130f, (1090f - 680f) / rows);
         for (var i = 0; i < m_languageSelectBtns.Count; i++)
         {
             var btn = m_languageSelectBtns[i];
-            btn.m_button = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, Palette.Panel, 36)
+            btn.LanguageSelect = language.Button("Language_" + btn.LocalizeTypeEnum, btn.LanguageText, btn.OnClick_Btn, Palette.Panel, 36)
                 .At(In(190 + (i % 2) * 360, 680 + (i / 2) * pitch, 340, pitch - 20));
+            // The chosen language's light: a bright rim around its button.
+            btn.LanguageLightBtn = btn.LanguageSelect.SceneObject.Image("Light", Palette.Accent.WithAlpha(0.9f)).Round(0.3f).Stretch(-8);
+            btn.LanguageLightBtn.RaycastTarget = false;
+            btn.LanguageLightBtn.SceneObject.SetAsFirstSibling();
         }
-        language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100)).Localized("Common_UI_Close");
+        m_exitChangeLanguage = language.Button("Close", UiText.Get("Common_UI_Close", "Close"), () => m_DialogLanguage.ElementExit(), Palette.ButtonAlt).At(In(340, 1110, 400, 100)).Localized("Common_UI_Close");
 
-        var logout = Frame(m_checkLogoutPopup_IDialog);
+        var logout = m_checkLogoutPopup = Frame(m_checkLogoutPopup_IDialog);
         logout.Label("Text", UiText.Get("common/option/logoutCheck", "Log out of this account?"), 40).At(In(160, 700, 760, 300)).Localized("common/option/logoutCheck");
-        logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
-        logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
+        m_doLogout = logout.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoLogout).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
+        m_cancelLogout = logout.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelLogout, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
 
-        var withdrawal = Frame(m_checkWithdrawalPopup_IDialog);
+        var withdrawal = m_checkWithdrawalPopup = Frame(m_checkWithdrawalPopup_IDialog);
         withdrawal.Label("Text", UiText.Get("common/option/withdrawalCheck", "Type \"Delete Account\" to delete your account for good."), 40).At(In(160, 680, 760, 220)).Localized("common/option/withdrawalCheck");
         m_withdrawalInput = withdrawal.TextInput("Input", WithdrawalConfirmText).At(In(190, 930, 700, 100));
         m_withdrawalInput.OnValueChanged.AddListener(text => m_deleteAcountWithdrawal = text);
-        withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
-        withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
+        m_doWithdrawal = withdrawal.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoWithdrawal).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
+        m_cancelWithdrawal = withdrawal.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelWithdrawal, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
 
-        var coupon = Frame(m_couponPopup_IDialog);
+        var coupon = m_couponPopup = Frame(m_couponPopup_IDialog);
         coupon.Label("Title", UiText.Get("common/option/coupon", "Coupon"), 48, Palette.Accent).At(In(160, 680, 760, 120)).Localized("common/option/coupon");
         m_couponInput = coupon.TextInput("Input", UiText.Get("common/option/couponPlaceholder", "Coupon code"), 40).At(In(190, 880, 700, 100)).Localized("common/option/couponPlaceholder");
         m_couponInput.OnValueChanged.AddListener(text => m_couponInputField = text);
-        coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
-        coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
+        m_doCoupon = coupon.Button("Ok", UiText.Get("Common_UI_OK", "OK"), OnClick_DoCoupon).At(In(560, 1110, 340, 100)).Localized("Common_UI_OK");
+        m_cancelCoupon = coupon.Button("Cancel", UiText.Get("Common_UI_Cancel", "Cancel"), OnClick_CancelCoupon, Palette.ButtonAlt).At(In(180, 1110, 340, 100)).Localized("Common_UI_Cancel");
         foreach (var sub in new[] { m_DialogLanguage, m_checkLogoutPopup_IDialog, m_checkWithdrawalPopup_IDialog, m_couponPopup_IDialog })
             sub.SceneObject.SetAsLastSibling();
     }

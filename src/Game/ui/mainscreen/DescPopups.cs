@@ -239,7 +239,10 @@ namespace Korvane.UI
 
         public void SetExtensionStateUI(bool expanded)
         {
-            if (m_extensionArrow is not null) m_extensionArrow.Transform.LocalAngle = expanded ? 0f : 180f;
+            if (m_extensionArrow is null) return;
+            m_extensionArrow.Transform.LocalAngle = expanded ? 0f : 180f;
+            // Texts are drawn upright whatever their turn, so an arrow made of a glyph shows the turned glyph.
+            if (m_extensionArrow.GetComponentInChildren<Label>(includeInactive: true) is { } glyph) glyph.Text = expanded ? "v" : "^";
         }
 
         public void SetExtensionState(bool expanded)

@@ -30,6 +30,7 @@ public sealed class InGamePlayContentDialog : IDialog
     protected override void OnLoad()
     {
         if (m_contentButtonDatas.Count == 0) BuildView();
+        RefreshLocks();
         foreach (var data in m_contentButtonDatas)
         {
             data.CallBack = OnClick_BottomBtn;
@@ -213,6 +214,7 @@ public sealed class InGamePlayContentDialog : IDialog
 
     public void Update1Sec()
     {
+        RefreshLocks();
         if (m_shopAdIcon is null) return;
         if (!ContentOpenConditionManager.Instance.IsOpen(V2Enum_ContentType.Shop))
         {
@@ -227,6 +229,31 @@ public sealed class InGamePlayContentDialog : IDialog
         else RedDotManager.Instance.HideRedDot(ContentDetailList.ShopSummon_Character);
         ReadyShopSummon_Ally();
         m_shopAdIcon.SetActive(a || b);
+    }
+
+    /// <summary>Whether the tab's content is still locked for the player (the guild tab by the guild's).</summary>
+    public static bool IsTabLocked(ContentDetailList id)
+    {
+        if (!ContentOpenConditionManager.isAlive) return false;
+        var content = id == ContentDetailList.Raid ? V2Enum_ContentType.Guild : TabContent(id);
+        return content is { } c && !ContentOpenConditionManager.Instance.IsOpen(c);
+    }
+
+    /// <summary>
+    /// A tab whose content is still locked is drawn dimmed with a padlock, so a new player sees which tabs
+    /// wait for progress before tapping them; a tap still tells the condition.
+    /// </summary>
+    public void RefreshLocks()
+    {
+        foreach (var data in m_contentButtonDatas)
+        {
+            if (data.btn is not { } button) continue;
+            var locked = IsTabLocked(data.MenuID);
+            if (button.SceneObject.Find("Lock") is not { } mark || mark.ActiveSelf == locked) continue;
+            mark.SetActive(locked);
+            if (button.SceneObject.Find("Icon")?.GetComponent<Image>() is { } icon) icon.Color = icon.Color.WithAlpha(locked ? 0.4f : 1f);
+            if (data.text is { } caption) caption.Color = locked ? Palette.TextDim : Palette.Text;
+        }
     }
 
     public bool ReadyShopSummon_Character()
@@ -290,6 +317,12 @@ public sealed class InGamePlayContentDialog : IDialog
                 _ => null,
             };
             m_contentButtonDatas.Add(new ContentButtonData { MenuID = Tabs[i], btn = button, text = button.SceneObject.Find("Caption")?.GetComponent<Label>() });
+            var padlock = GameIcons.Get("hud/lock", () => null, tinted: true);
+            Graphic mark = padlock is not null
+                ? button.SceneObject.Image("Lock", padlock).At(Anchor.Center, 0, 14).Size(64, 64)
+                : button.SceneObject.Image("Lock", Palette.TextDim).Round(0.3f).At(Anchor.Center, 0, 14).Size(48, 48);
+            mark.RaycastTarget = false;
+            mark.SceneObject.SetActive(false);
             if (Tabs[i] == ContentDetailList.Shop)
             {
                 var ad = button.SceneObject.Image("AdIcon", Palette.AdMark).Round(0.3f).At(Anchor.TopLeft, -6, -6).Size(54, 34);

@@ -87,9 +87,39 @@ public sealed partial class InGamePlayMenuDialog
         content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, Math.Min(row * (Cell.Y + 36), overflow));
     }
 
-    private static void Place(SceneObject button, SceneObject parent)
+    private void Place(SceneObject button, SceneObject parent)
     {
         if (button.Parent != parent) button.SetParent(parent);
         button.SetAsLastSibling();
+        SideCaption(button, parent != m_eventTop && parent != m_packageTop);
+    }
+
+    /// <summary>The caption size of a menu button at full size, and in a side column drawn at <see cref="SideScale"/>.</summary>
+    public const float CaptionSize = 26f, SideCaptionSize = 38f;
+
+    /// <summary>
+    /// Sets a menu button's caption for where it stands: in a side column, drawn at two thirds of its size,
+    /// the caption is set larger (shrinking to fit a long word) so it stays as readable as at full size.
+    /// </summary>
+    internal static void SideCaption(SceneObject button, bool inSideColumn)
+    {
+        foreach (var child in button.Children)
+        {
+            if (child.GetComponent<Label>() is not { } label) continue;
+            if (child.Name == "Caption")
+            {
+                label.FontSize = inSideColumn ? SideCaptionSize : CaptionSize;
+                label.AutoSize = inSideColumn;
+                label.MinFontSize = 20f;
+                label.Height(inSideColumn ? 44 : 36);
+            }
+            else if (child.Name == "Time")
+            {
+                // The countdown under the button (the idle reward's time, an offer's time left).
+                label.FontSize = inSideColumn ? SideCaptionSize - 4 : CaptionSize;
+                label.Height(inSideColumn ? 44 : 34);
+            }
+        }
+        if (button.Find("TimeBack")?.GetComponent<Image>() is { } back) back.Height(inSideColumn ? 44 : 32);
     }
 }

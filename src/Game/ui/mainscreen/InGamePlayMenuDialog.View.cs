@@ -87,6 +87,7 @@ public sealed partial class InGamePlayMenuDialog
         m_PreregistGiftBtn = left.SceneObject.IconButton("PreregistGift", "Gift", IconShape.Square, Palette.IconGift).Localized("mainScreen/gift");
         m_SigninGiftBtn = left.SceneObject.IconButton("SigninGift", "Sign-in", IconShape.Square, Palette.IconPlain).Localized("mainScreen/signInGift");
         m_playAccModeBtn = left.SceneObject.IconButton("PlayAcc", "x2", IconShape.Triangle, Palette.IconPlain);
+        foreach (var button in left.SceneObject.GetComponentsInChildren<Button>(includeInactive: true)) SideCaption(button.SceneObject, inSideColumn: true);
 
         // The right side: passes, packages and events. Their first row stands beside the player card, above
         // the stage strip; the rest go into a scrolling grid under the strip, left of the berserker gauge,

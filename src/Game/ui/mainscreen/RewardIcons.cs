@@ -423,6 +423,12 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         if (m_allyGachaMode)
         {
             OpenAllyGacha();
+            // The screen that laid the card face down learns that it was turned over.
+            if (m_action is { } turned)
+            {
+                m_action = null;
+                turned(this);
+            }
             return;
         }
         if (m_action is { } action)
@@ -491,7 +497,34 @@ public sealed class UIGlobalGoodsRewardIconElement : Component
         }
         AllyCardAngle = 0;
         if (g.m_allyResult is { } card) card.Transform.LocalScale = card.Transform.LocalScale with { X = 1 };
+        // The back lies over the face; turned over, the face shows.
+        g.m_selectAllyBack?.SetActive(false);
         m_allyGachaMode = false;
+    }
+
+    /// <summary>
+    /// Gives the card the backs it shows face down: one per grade set (a warm glow for SS, gold for S, plain
+    /// otherwise) over the whole card, so the grade is hinted before the face is turned.
+    /// </summary>
+    public void AddAllyGachaBack()
+    {
+        if (m_allyGachaResource is not { } g || g.m_allyBack is not null) return;
+        SceneObject Back(string name, Color rim)
+        {
+            var back = SceneObject.Image(name, rim).Round(0.2f).Stretch(0);
+            var face = back.SceneObject.Image("Face", Palette.Frame).Round(0.2f).Stretch(8);
+            face.RaycastTarget = false;
+            var mark = face.SceneObject.Label("Mark", "?", 60, Palette.Accent, TextAnchor.MiddleCenter).Stretch(0);
+            mark.RaycastTarget = false;
+            back.RaycastTarget = false;
+            back.SceneObject.SetActive(false);
+            return back.SceneObject;
+        }
+        g.m_allyBack_SS = Back("AllyBackSS", Palette.FrameSS);
+        g.m_allyBack_S = Back("AllyBackS", Palette.FrameS);
+        g.m_allyBack = Back("AllyBack", Palette.PanelLight);
+        g.m_allyResult = m_defaultRewardIconUI?.GroupRoot;
+        g.SetGachaResource(GoodsManager.Instance.GetGoodsGrade((int)m_currentV2Enum_Goods, m_currentIndex));
     }
 
     /// <summary>Builds an icon with every part of the default variant (a grade frame, icon, badge, amount, marks).</summary>

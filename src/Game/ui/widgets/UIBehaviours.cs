@@ -94,7 +94,8 @@ public sealed class UIPushBtn : Component, IPointerDownHandler, IPointerUpHandle
 
     private void UpdateFunc()
     {
-        if (!m_isPointDown || Now <= m_pointDownStartTime + m_pointDownDelay) return;
+        // With no delay the push starts on the press's own frame; with one, once the delay has passed.
+        if (!m_isPointDown || (m_pointDownDelay > 0 ? Now <= m_pointDownStartTime + m_pointDownDelay : Now < m_pointDownStartTime)) return;
         if (!m_isOnPush)
         {
             pushcount = 0;

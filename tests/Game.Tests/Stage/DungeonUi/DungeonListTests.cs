@@ -74,6 +74,17 @@ public sealed class DungeonListTests : DungeonUiTest
         var soul = Row(list, V2Enum_Dungeon.SoulStoneDungeon, Normal);
         Assert.True(soul.IsLocked);
         Assert.Equal(UnlockRows.StageText(30), soul.m_dungeon_Lock_Text!.Text);
+        // Drawn on its own opaque pill over the dimmed description, so the two never read into each other.
+        Headless.Step();
+        var drawn = Host.DrawList.Commands.ToArray();
+        int Index(Func<DrawCommand, bool> match) => Array.FindIndex(drawn, c => match(c));
+        var lockText = Index(c => c.Kind == DrawKind.Text && c.Text == soul.m_dungeon_Lock_Text.Text);
+        var pillRect = soul.m_dungeon_Lock_Group!.Find("LockPill")!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var pill = Index(c => c.Kind is DrawKind.RoundedRect or DrawKind.FillRect && c.Rect == pillRect && c.Color.A >= 0.99f);
+        var desc = Index(c => c.Kind == DrawKind.Text && soul.m_dungeonDesc!.Text.StartsWith(c.Text ?? "\0", StringComparison.Ordinal) && c.Text!.Length > 0);
+        Assert.True(lockText >= 0 && pill >= 0 && desc >= 0, $"lock text {lockText}, pill {pill}, description {desc}");
+        Assert.True(desc < pill && pill < lockText, "the condition is not drawn on an opaque pill over the description");
+        Assert.True(pillRect.Contains(new System.Numerics.Vector2(drawn[lockText].Rect.X + 1, drawn[lockText].Rect.Y + 1)));
         Assert.False(Row(list, V2Enum_Dungeon.HellDungeon, Normal).IsLocked);
         var notices = new List<string>();
         Message.AddListener<Korvane.UI.Event.GlobalUnLockContentNoticeMsg>(m => notices.Add(m.titletext));

@@ -85,7 +85,7 @@ public sealed class DungeonSelectDialogTests : DungeonUiTest
         SetPoints(HellTicket, 0);
         AdEntriesUsed(V2Enum_Dungeon.HellDungeon, 0);
         var phase = new HellDungeonData { Index = 1, PhaseNumber = 1, HP = 100, DungeonDifficulty = Normal };
-        HellDungeonLocalTable.Current.AddPhase(phase);
+        OwnTables.Of<HellDungeonLocalTable>().AddPhase(phase);
         var select = OpenSelect(V2Enum_Dungeon.HellDungeon, Normal);
         Assert.True(select.m_isAdMode);
         Assert.Equal("2/2", select.TicketText);

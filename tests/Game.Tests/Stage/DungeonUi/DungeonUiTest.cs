@@ -51,7 +51,7 @@ public abstract class DungeonUiTest : MainScreenTest
     {
         for (var i = 0; i < phases.Length; i++)
         {
-            SoulStoneDungeonLocalTable.Current.Add(new SoulStoneDungeonData
+            OwnTables.Of<SoulStoneDungeonLocalTable>().Add(new SoulStoneDungeonData
             {
                 Index = i + 1,
                 PhaseNumber = i + 1,

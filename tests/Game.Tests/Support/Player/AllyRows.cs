@@ -8,7 +8,7 @@ public static class AllyRows
 {
     public static AllyLocalTable Install(params int[] indexes)
     {
-        var table = TableManager.Instance.GetTableClass<AllyLocalTable>() ?? new AllyLocalTable();
+        var table = TableManager.Table<AllyLocalTable>() ?? new AllyLocalTable();
         foreach (var index in indexes)
         {
             using var doc = JsonDocument.Parse($$"""{"Index": {{index}}, "ResourceIndex": {{index}}, "GroupIndex": "Ranger", "Grade": 11, "MaxLevel": 20, "MaxStar": 5, "Attack": 50, "Hp": 1000}""");

@@ -353,6 +353,7 @@ public sealed class UIEventDigElement : Component
     public Image? digState;
     public Label? hintPoint;
     public Image? failReward;
+    public TweenAnimation? failRewardTween;
     public Label? carrot;
     public Button? openBtn;
     public int myIdx = -1;
@@ -374,6 +375,13 @@ public sealed class UIEventDigElement : Component
         cell.failReward = root.SceneObject.Image("FailReward", Color.White).Stretch(24);
         cell.failReward.PreserveAspect = true;
         cell.failReward.RaycastTarget = false;
+        // The fail reward grows a little when a dig turns it up.
+        cell.failRewardTween = cell.failReward.SceneObject.AddComponent<TweenAnimation>();
+        cell.failRewardTween.Kind = TweenAnimationKind.Scale;
+        cell.failRewardTween.EndVector = new System.Numerics.Vector3(1.2f, 1.2f, 1f);
+        cell.failRewardTween.Duration = 0.25f;
+        cell.failRewardTween.Ease = Ease.OutBack;
+        cell.failRewardTween.AutoPlay = false;
         cell.carrot = root.SceneObject.Label("Carrot", UiText.Get("event/dig/carrot", "Carrot!"), 30, Palette.Accent);
         cell.carrot.Stretch(0).RaycastTarget = false;
         cell.openBtn.OnClick.AddListener(cell.OnClick);
@@ -417,6 +425,7 @@ public sealed class UIEventDigElement : Component
         if (eventDigRewardFailData is null || failReward is null) return;
         failReward.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(eventDigRewardFailData.RewardData.V2Enum_Goods, eventDigRewardFailData.RewardData.Index, V2Enum_Grade.D);
         failReward.SceneObject.SetActive(true);
+        if (failRewardTween is not null) UITween_Click.Replay(failRewardTween);
         StartRoutine(HideFailImage());
     }
 
@@ -430,6 +439,7 @@ public sealed class UIEventDigElement : Component
 /// <summary>One fail reward of the board: its goods and amount, and whether this board has paid it ("(1/1)").</summary>
 public sealed class UIEventDigRateElement : Component
 {
+    public Image? goodsImage;
     public Label? m_amount_Text;
     public Label? goodsGetCount;
     public EventDigRewardFailData? myEventDigRewardFailData;
@@ -438,7 +448,11 @@ public sealed class UIEventDigRateElement : Component
     {
         var row = parent.Panel("FailReward").Height(50).Preferred(height: 50);
         var element = row.SceneObject.AddComponent<UIEventDigRateElement>();
-        element.m_amount_Text = row.SceneObject.Label("Amount", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 10, 0).Width(640);
+        element.goodsImage = row.SceneObject.Image("Goods", (Sprite?)null).At(Anchor.Left, 10, 0).Size(44, 44);
+        element.goodsImage.PreserveAspect = true;
+        element.goodsImage.RaycastTarget = false;
+        element.goodsImage.SceneObject.SetActive(false);
+        element.m_amount_Text = row.SceneObject.Label("Amount", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.LeftStretch, 64, 0).Width(586);
         element.goodsGetCount = row.SceneObject.Label("Given", "", 30, Palette.Text, TextAnchor.MiddleRight).At(Anchor.RightStretch, 10, 0).Width(180);
         return element;
     }
@@ -449,6 +463,11 @@ public sealed class UIEventDigRateElement : Component
     {
         myEventDigRewardFailData = eventDigRewardFailData;
         var reward = eventDigRewardFailData.RewardData;
+        if (goodsImage is not null)
+        {
+            goodsImage.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(reward.V2Enum_Goods, reward.Index, V2Enum_Grade.Max);
+            goodsImage.SceneObject.SetActive(goodsImage.Sprite is not null);
+        }
         m_amount_Text?.SetText(EventScreenText.GoodsName(reward) + " " + (reward.Index == (int)V2Enum_Point.Dia
             ? reward.Amount.ToString("#,0.##", CultureInfo.InvariantCulture) : Util.GetAlphabetNumber(reward.Amount)));
     }

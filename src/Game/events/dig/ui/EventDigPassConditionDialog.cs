@@ -26,6 +26,9 @@ public sealed class EventDigPassConditionDialog : IDialog
     public ScrollView? m_elementScrollRect;
     public SceneObject? m_elementRoot;
     public readonly Dictionary<EventDigPassData, UIEventDigPassElement> uIEventDigPassElement_Dic = new();
+
+    /// <summary>Makes one pass row under the list's content.</summary>
+    public Func<SceneObject, UIEventDigPassElement> uIEventDigPassElement = UIEventDigPassElement.Build;
     public bool cansnap;
     private bool m_ended;
 
@@ -39,7 +42,7 @@ public sealed class EventDigPassConditionDialog : IDialog
         foreach (var row in Manager.GetEventDigPassDatas())
         {
             if (m_elementRoot is null) break;
-            var element = UIEventDigPassElement.Build(m_elementRoot);
+            var element = uIEventDigPassElement(m_elementRoot);
             element.Init(row, OnClick_PassElement, false);
             uIEventDigPassElement_Dic[row] = element;
             last = element;

@@ -142,14 +142,18 @@ public enum PassStepState
 /// </summary>
 public sealed class UIEventDungeonGoddessPassConditionElement : Component
 {
-    public Label? m_currentStep, m_freeReward, m_stateText;
-    public Button? m_recvButton;
+    public Label? m_currentStep;
+    public readonly RewardIconElement m_freeReward = new();
     public SceneObject? disablePass, m_shopRoot;
     public UIShopElement? uIEventRouletteShopElement;
+    public UIPromoStarPrinter? uIPromoStarPrinter;
     public GoddessPassData? m_currentPassData;
     public ISummonEventScreenEvent? m_event;
 
     public PassStepState State { get; private set; }
+
+    /// <summary>The free reward's claim button.</summary>
+    public Button? m_recvButton => m_freeReward.m_recvBtn;
 
     public static UIEventDungeonGoddessPassConditionElement Build(SceneObject parent)
     {
@@ -160,15 +164,47 @@ public sealed class UIEventDungeonGoddessPassConditionElement : Component
         row.m_currentStep.Wrap = false;
         row.m_currentStep.AutoSize = true;
         row.m_currentStep.MinFontSize = 18;
-        row.m_freeReward = obj.Label("Free", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 80).Size(420, 44);
-        row.m_stateText = obj.Label("State", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 24, 124).Size(420, 40);
-        row.m_recvButton = obj.Button("Claim", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopLeft, 460, 40).Size(200, 90);
-        row.m_recvButton.OnClick.AddListener(row.OnClick_RecvReward);
+        // The step's star count as star pictures under its text.
+        var stars = obj.Panel("Stars").At(new RectF(24, 84, 260, 48)).Horizontal(4, default, TextAnchor.MiddleLeft, false, false);
+        row.uIPromoStarPrinter = stars.SceneObject.AddComponent<UIPromoStarPrinter>();
+        for (var i = 0; i < 5; i++)
+        {
+            var star = stars.SceneObject.Image("Star" + i, Palette.PromoStar).Size(44, 44).Preferred(44, 44);
+            star.RaycastTarget = false;
+            row.uIPromoStarPrinter.m_star.Add(star);
+        }
+        // The free reward: its tile, the ready glow behind it, the lock over it, the claimed tick and the claim button.
+        var ready = obj.Image("FreeReady", Palette.Accent).Round(0.16f).At(Anchor.TopLeft, 294, 14).Size(142, 142);
+        ready.RaycastTarget = false;
+        row.m_freeReward.RecvReady = ready.SceneObject;
+        row.m_freeReward.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(obj, "Free", 130);
+        row.m_freeReward.uIGlobalGoodsRewardIconElement.At(Anchor.TopLeft, 300, 20);
+        var disable = obj.Image("FreeDisable", Palette.Locked.WithAlpha(0.6f)).Round(0.16f).At(Anchor.TopLeft, 300, 20).Size(130, 130);
+        disable.RaycastTarget = false;
+        row.m_freeReward.Disable = disable.SceneObject;
+        var done = obj.Label("FreeDone", "\u2713", 60, Palette.On).At(Anchor.TopLeft, 450, 40).Size(190, 90);
+        done.RaycastTarget = false;
+        row.m_freeReward.AlreadyCheck = done.SceneObject;
+        row.m_freeReward.m_recvBtn = obj.Button("Claim", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopLeft, 450, 40).Size(190, 90);
+        row.m_freeReward.m_recvBtn.OnClick.AddListener(row.OnClick_RecvReward);
         row.m_shopRoot = obj.Panel("Paid").At(Anchor.Right, 10, 0).Size(260, 150).SceneObject;
         var locked = obj.Image("Locked", Palette.Dimmed.WithAlpha(0.4f)).Stretch(0);
         locked.RaycastTarget = false;
         row.disablePass = locked.SceneObject;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += row.RefreshLocalize;
         return row;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>The step's star count in the language now chosen.</summary>
+    public void RefreshLocalize()
+    {
+        if (m_currentPassData is { } step)
+            m_currentStep?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("clanLevel/ui/star", "{0} stars"), step.PassClearConditionParam));
     }
 
     public void SetRewardElement(GoddessPassData? step, ISummonEventScreenEvent source)
@@ -176,8 +212,14 @@ public sealed class UIEventDungeonGoddessPassConditionElement : Component
         m_currentPassData = step;
         m_event = source;
         if (step is null) return;
-        m_currentStep?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("clanLevel/ui/star", "{0} stars"), step.PassClearConditionParam));
-        m_freeReward?.SetText(EventGoodsText.Of(step.FreeRewardGoodsType, step.FreeRewardGoodsParam1, step.FreeRewardGoodsParam2));
+        RefreshLocalize();
+        uIPromoStarPrinter?.SetStar(step.PassClearConditionParam);
+        m_freeReward.uIGlobalGoodsRewardIconElement?.SetRewardElement(new RewardData
+        {
+            V2Enum_Goods = step.FreeRewardGoodsType,
+            Index = step.FreeRewardGoodsParam1,
+            Amount = step.FreeRewardGoodsParam2,
+        });
         if (m_shopRoot is not null && ShopManager.isAlive && ShopManager.Instance.GetShopData(step.ShopPackageIndex) is { } product)
         {
             uIEventRouletteShopElement ??= UIShopElement.Build(m_shopRoot);
@@ -193,14 +235,8 @@ public sealed class UIEventDungeonGoddessPassConditionElement : Component
         var a = ev.GetAttainPromoReward();
         var c = ev.RecvedFreePromoReward();
         State = a < s ? PassStepState.Locked : s > c ? PassStepState.Claimable : PassStepState.Claimed;
+        m_freeReward.SetRewardElement(a >= s, s, c);
         disablePass?.SetActive(State == PassStepState.Locked);
-        m_recvButton?.SceneObject.SetActive(State == PassStepState.Claimable);
-        m_stateText?.SetText(State switch
-        {
-            PassStepState.Locked => UiText.Get("event/summonEvent/passLocked", "Locked"),
-            PassStepState.Claimable => UiText.Get("event/summonEvent/ready", "Ready!"),
-            _ => UiText.Get("mission/ui/done", "Done"),
-        });
     }
 
     public void OnClick_RecvReward()
@@ -283,21 +319,45 @@ public abstract class SummonEventPassDialog : SummonEventDialogBase
 public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.Goddess;
+
+    /// <summary>The step rows by their step.</summary>
+    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonGoddessPassConditionElements => m_passElements;
+
+    /// <summary>Redraws every step row's claim state.</summary>
+    public void RefreshEventDungeonGoddessPass() => RefreshPass();
 }
 
 public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.KingSlime;
+
+    /// <summary>The step rows by their step.</summary>
+    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventDungeonKingSlimePassConditionElements => m_passElements;
+
+    /// <summary>Redraws every step row's claim state.</summary>
+    public void RefreshEventDungeonKingSlimePass() => RefreshPass();
 }
 
 public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.RedBull;
+
+    /// <summary>The step rows by their step.</summary>
+    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventRedBullPassConditionElements => m_passElements;
+
+    /// <summary>Redraws every step row's claim state.</summary>
+    public void RefreshEventRedBullPass() => RefreshPass();
 }
 
 public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
 {
     public override SummonEventScreenKind Kind => SummonEventScreenKind.Ursula;
+
+    /// <summary>The step rows by their step.</summary>
+    public IReadOnlyDictionary<GoddessPassData, UIEventDungeonGoddessPassConditionElement> uIEventUrsulaPassConditionElements => m_passElements;
+
+    /// <summary>Redraws every step row's claim state.</summary>
+    public void RefreshEventUrsulaPass() => RefreshPass();
 }
 
 /// <summary>

@@ -535,21 +535,11 @@ public sealed class AllyDetailDialog : IDialog
         m_jewelryGuideElementInteractor = GuidePointer.Place(m_goJewelryBtn, V2Enum_EventType.JewelryCompose, 4, GuideInteratorActionType.Next, 180f, view);
     }
 
-    /// <summary>A figure of sprite parts, one image per animation part under a root the figure's screen position moves.</summary>
+    /// <summary>A figure of sprite parts, hidden until an ally with animation sprites is shown.</summary>
     private static UICharacterObj BuildModel(SceneObject parent, RectF rect)
     {
-        var frame = parent.Panel("Model").At(rect);
-        var root = frame.SceneObject.Panel("Root").At(Anchor.Bottom, 0, 40).Size(10, 10);
-        var model = frame.SceneObject.AddComponent<UICharacterObj>();
-        model.m_characterRoot = root;
-        for (var part = AnimationPart.Body; part < AnimationPart.Max; part++)
-        {
-            var image = root.SceneObject.Image(part.ToString(), (Sprite?)null);
-            image.RaycastTarget = false;
-            image.SceneObject.SetActive(false);
-            model.m_charAniPart.Add(new UISpriteAniPart { PartID = part, Renderer = image });
-        }
-        frame.SceneObject.SetActive(false);
+        var model = UICharacterObj.Build(parent, rect);
+        model.SceneObject.SetActive(false);
         return model;
     }
 

@@ -9,7 +9,7 @@ public static class AllyScreens
     [
         nameof(AllyContentNavBarDialog), nameof(AllyContentDialog), nameof(AllyDetailDialog), nameof(AllyStorageExtensionPopupDialog),
         nameof(AllyPromoMaterialDialog), nameof(AllyPromoCompletePopupDialog), nameof(AllyPromoAllDialog), nameof(AllyAllPromoResultPopupDialog),
-        nameof(AllyComposeDialog), nameof(InGameGradeSelect_AllyDialog), nameof(AllyCollectionDialog), nameof(AllyStatePortraitDialog),
+        nameof(AllyComposeDialog), nameof(InGameGradeSelect_AllyDialog), nameof(InGameGradeSelect_JewelryDialog), nameof(AllyCollectionDialog), nameof(AllyStatePortraitDialog),
     ];
 
     public static void Register(GameHost host)
@@ -24,6 +24,7 @@ public static class AllyScreens
         MissionScreens.Register<AllyAllPromoResultPopupDialog>(host, true);
         MissionScreens.Register<AllyComposeDialog>(host, true);
         MissionScreens.Register<InGameGradeSelect_AllyDialog>(host, true);
+        MissionScreens.Register<InGameGradeSelect_JewelryDialog>(host, true);
         MissionScreens.Register<AllyCollectionDialog>(host, true);
         MissionScreens.Register<AllyStatePortraitDialog>(host, false);
     }

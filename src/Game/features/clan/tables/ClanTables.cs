@@ -4,17 +4,27 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One condition of one clan level (chart "ClanLevel").</summary>
+    /// <summary>
+    /// One condition of one clan level (chart "ClanLevel"). A whole number or kind that does not read is read
+    /// as 0 (a blank kind too); a parameter list that does not read leaves the row out.
+    /// </summary>
+    [Chart(ClanLocalTable.LevelChart, OnBad = BadCell.UseDefault)]
     public sealed class ClanLevelData
     {
         public int Index;
         public int ResourceIndex;
         public int ClanLevel;
-        public V2Enum_ClanLevelConditionType ClanLevelConditionType = V2Enum_ClanLevelConditionType.Max;
-        public List<double> ClanLevelConditionParam = new();
+        [Column(Default = 0)] public V2Enum_ClanLevelConditionType ClanLevelConditionType = V2Enum_ClanLevelConditionType.Max;
+
+        /// <summary>The condition's numbers, a JSON list.</summary>
+        [Column(OnBad = BadCell.SkipRow)] public List<double> ClanLevelConditionParam = new();
     }
 
-    /// <summary>What one clan level gives: two buffs, a one-time reward and a compass bonus (chart "ClanLevelReward").</summary>
+    /// <summary>
+    /// What one clan level gives: two buffs, a one-time reward and a compass bonus (chart "ClanLevelReward").
+    /// A whole number or kind that does not read is read as 0; an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart(ClanLocalTable.RewardChart, OnBad = BadCell.UseDefault)]
     public sealed class ClanLevelRewardData
     {
         public int Index;
@@ -24,7 +34,7 @@ namespace Korvane
         public int BuffEffect2;
         public V2Enum_Goods LevelRewardType;
         public int LevelRewardParam1;
-        public double LevelRewardParam2;
+        [Column(OnBad = BadCell.SkipRow)] public double LevelRewardParam2;
         public int MissionCompassRewardIncrease;
     }
 
@@ -46,37 +56,28 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(LevelChart, ReadLevelRow);
-            await ReadRows(RewardChart, ReadRewardRow);
+            foreach (var data in await ReadChart<ClanLevelData>()) AddLevel(data);
+            clanLevelRewardDatas.AddRange(await ReadChart<ClanLevelRewardData>());
         }
 
+        /// <summary>Reads one level row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadLevelRow(JsonElement row)
         {
-            var data = new ClanLevelData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                ClanLevel = MissionChartCells.Int(row, "ClanLevel"),
-                ClanLevelConditionType = (V2Enum_ClanLevelConditionType)MissionChartCells.Int(row, "ClanLevelConditionType"),
-                ClanLevelConditionParam = ClanCells.Numbers(row, "ClanLevelConditionParam"),
-            };
+            if (ChartRows.ReadRow<ClanLevelData>(row) is { } data) AddLevel(data);
+        }
+
+        /// <summary>Reads one reward row on its own (tests and tools), as the load reads each.</summary>
+        internal void ReadRewardRow(JsonElement row)
+        {
+            if (ChartRows.ReadRow<ClanLevelRewardData>(row) is { } data) clanLevelRewardDatas.Add(data);
+        }
+
+        private void AddLevel(ClanLevelData data)
+        {
             if (data.ClanLevel > MaxLevel) MaxLevel = data.ClanLevel;
             if (!clanLevelDatas.TryGetValue(data.ClanLevel, out var list)) clanLevelDatas[data.ClanLevel] = list = new List<ClanLevelData>();
             list.Add(data);
         }
-
-        internal void ReadRewardRow(JsonElement row) => clanLevelRewardDatas.Add(new ClanLevelRewardData
-        {
-            Index = MissionChartCells.Int(row, "Index"),
-            ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-            ClanLevel = MissionChartCells.Int(row, "ClanLevel"),
-            BuffEffect1 = MissionChartCells.Int(row, "BuffEffect1"),
-            BuffEffect2 = MissionChartCells.Int(row, "BuffEffect2"),
-            LevelRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "LevelRewardType"),
-            LevelRewardParam1 = MissionChartCells.Int(row, "LevelRewardParam1"),
-            LevelRewardParam2 = MissionChartCells.Double(row, "LevelRewardParam2"),
-            MissionCompassRewardIncrease = MissionChartCells.Int(row, "MissionCompassRewardIncrease"),
-        });
 
         public List<ClanLevelData>? GetClanLevelDatas(int level) => clanLevelDatas.GetValueOrDefault(level);
 
@@ -90,12 +91,12 @@ namespace Korvane
 
         static ClanOperator() => GameStatics.RegisterReset(() => s_table = null);
 
-        public static void Init() => s_table = TableManager.Instance.GetTableClass<ClanLocalTable>();
+        public static void Init() => s_table = TableManager.Table<ClanLocalTable>();
 
         /// <summary>Uses a given table (a test's own rows).</summary>
         public static void Init(ClanLocalTable table) => s_table = table;
 
-        private static ClanLocalTable? Table => s_table ??= TableManager.Find<ClanLocalTable>();
+        private static ClanLocalTable? Table => s_table ??= TableManager.Table<ClanLocalTable>();
 
         public static List<ClanLevelData>? GetClanLevelDatas(int level) => Table?.GetClanLevelDatas(level);
 
@@ -111,50 +112,100 @@ namespace Korvane
         public double weight;
     }
 
-    /// <summary>One mission level (chart "ClanMission"): the exp to leave it, the static rarity, the dynamic slots and their odds, the level-up reward.</summary>
-    public sealed class ClanMissionData
+    /// <summary>
+    /// One mission level (chart "ClanMission"): the exp to leave it, the static rarity, the dynamic slots and
+    /// their odds (one weight column per rarity), the level-up reward. A whole number or kind that does not
+    /// read is read as 0 (a blank rarity too); an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart(ClanMissionLocalTable.LevelChart, OnBad = BadCell.UseDefault)]
+    public sealed class ClanMissionData : IChartRow
     {
         public int Index;
         public int ClanMissionLevel;
         public long RequiredExpForLevelUp;
-        public V2Enum_Enum_MissionRarityType StaticMissionSlot1Rarity = V2Enum_Enum_MissionRarityType.Normal;
+        [Column(Default = 0)] public V2Enum_Enum_MissionRarityType StaticMissionSlot1Rarity = V2Enum_Enum_MissionRarityType.Normal;
         public int DynamicMissionSlotMaxCount;
-        public List<ClanMissionDynamicRarityWeight> ClanMissionDynamicRarityWeight_List = new();
-        public double totalWeight;
-        public WeightedRandomPicker<V2Enum_Enum_MissionRarityType> DynamicMissionRandomPicker = new();
-        public RewardData rewardData = new();
+
+        /// <summary>The draw weight of each rarity, Normal first.</summary>
+        [ColumnSeries("DynamicMissionSelectWeight{0}", (int)V2Enum_Enum_MissionRarityType.Normal, (int)V2Enum_Enum_MissionRarityType.Max - 1)]
+        public List<int> DynamicMissionSelectWeights = new();
+        public V2Enum_Goods MissionLevelRewardType;
+        public int MissionLevelRewardParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double MissionLevelRewardParam2;
+
+        [NotAColumn] public List<ClanMissionDynamicRarityWeight> ClanMissionDynamicRarityWeight_List = new();
+        [NotAColumn] public double totalWeight;
+        [NotAColumn] public WeightedRandomPicker<V2Enum_Enum_MissionRarityType> DynamicMissionRandomPicker = new();
+        [NotAColumn] public RewardData rewardData = new();
+
+        /// <summary>Made from the weight cells (the odds and their total) and the three reward cells.</summary>
+        public bool Complete(ChartRow row)
+        {
+            for (var i = 0; i < DynamicMissionSelectWeights.Count; i++)
+            {
+                var rarity = V2Enum_Enum_MissionRarityType.Normal + i;
+                double weight = DynamicMissionSelectWeights[i];
+                totalWeight += weight;
+                ClanMissionDynamicRarityWeight_List.Add(new ClanMissionDynamicRarityWeight { rarityType = rarity, weight = weight });
+                DynamicMissionRandomPicker.Add(rarity, weight);
+            }
+            rewardData = new RewardData { V2Enum_Goods = MissionLevelRewardType, Index = MissionLevelRewardParam1, Amount = MissionLevelRewardParam2 };
+            return true;
+        }
     }
 
-    /// <summary>One dispatch quest (charts "ClanMissionStatic" and "ClanMissionDynamic").</summary>
-    public sealed class ClanMissionQuestData
+    /// <summary>
+    /// One dispatch quest (charts "ClanMissionStatic" and "ClanMissionDynamic"). A whole number or kind that
+    /// does not read is read as 0 (a blank one too); an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart(ClanMissionLocalTable.StaticChart, OnBad = BadCell.UseDefault)]
+    [Chart(ClanMissionLocalTable.DynamicChart, OnBad = BadCell.UseDefault)]
+    public sealed class ClanMissionQuestData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
         public int ClientNpc;
-        public V2Enum_Enum_MissionRarityType MissionRarity = V2Enum_Enum_MissionRarityType.Normal;
+        [Column(Default = 0)] public V2Enum_Enum_MissionRarityType MissionRarity = V2Enum_Enum_MissionRarityType.Normal;
         public int MissionOrder;
         public long MissionTimeCost;
 
-        /// <summary>Lowest ally grade; <see cref="V2Enum_Grade.Max"/> for any grade.</summary>
-        public V2Enum_Grade RequiredAllyGrade = V2Enum_Grade.Max;
+        /// <summary>Lowest ally grade; <see cref="V2Enum_Grade.Max"/> for any grade (0 or below in the chart).</summary>
+        [Column(Default = 0)] public V2Enum_Grade RequiredAllyGrade = V2Enum_Grade.Max;
 
-        /// <summary>Required ally element; <see cref="V2Enum_ElementType.Max"/> or None for any element.</summary>
-        public V2Enum_ElementType RequiredAllyElement = V2Enum_ElementType.Max;
+        /// <summary>Required ally element; <see cref="V2Enum_ElementType.Max"/> (0 or below in the chart) or None for any element.</summary>
+        [Column(Default = 0)] public V2Enum_ElementType RequiredAllyElement = V2Enum_ElementType.Max;
 
         /// <summary>Lowest ally star; -1 for none.</summary>
-        public int RequiredAllyStar = -1;
+        [Column(Default = 0)] public int RequiredAllyStar = -1;
 
         /// <summary>Lowest ally level; -1 for none.</summary>
-        public int RequiredAllyLevel = -1;
+        [Column(Default = 0)] public int RequiredAllyLevel = -1;
         public int RequiredAllyAmount;
-        public RewardData MissionCostGoods = new();
-        public RewardData MissionRewardGoods = new();
+        public V2Enum_Goods MissionCostGoodsType;
+        public int MissionCostGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double MissionCostGoodsParam2;
+        public V2Enum_Goods MissionRewardGoodsType;
+        public int MissionRewardGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double MissionRewardGoodsParam2;
+        [NotAColumn] public RewardData MissionCostGoods = new();
+        [NotAColumn] public RewardData MissionRewardGoods = new();
         public long ReturnMissionExp;
         public int FastCompleteDiaCostMax;
         public int FastCompleteDiaCostMin;
         public int TimeRemainderThreadValue;
-        public bool IsStaticQuest;
-        public string TitleLocalStringKey = "";
+        [NotAColumn] public bool IsStaticQuest;
+        [NotAColumn] public string TitleLocalStringKey = "";
+
+        /// <summary>Made from several cells: a grade or element of 0 or below asks for any, and the cost and reward are three cells each.</summary>
+        public bool Complete(ChartRow row)
+        {
+            if ((int)RequiredAllyGrade <= 0) RequiredAllyGrade = V2Enum_Grade.Max;
+            if ((int)RequiredAllyElement <= 0) RequiredAllyElement = V2Enum_ElementType.Max;
+            MissionCostGoods = new RewardData { V2Enum_Goods = MissionCostGoodsType, Index = MissionCostGoodsParam1, Amount = MissionCostGoodsParam2 };
+            MissionRewardGoods = new RewardData { V2Enum_Goods = MissionRewardGoodsType, Index = MissionRewardGoodsParam1, Amount = MissionRewardGoodsParam2 };
+            TitleLocalStringKey = $"clanMission/{ResourceIndex}/title";
+            return true;
+        }
     }
 
     /// <summary>The mission levels, every quest by id, and the static and dynamic quests by rarity.</summary>
@@ -178,10 +229,10 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(LevelChart, ReadLevelRow);
-            await ReadRows(StaticChart, row => ReadQuestRow(row, clanMissionStaticDatas, true));
+            clanMissionDatas.AddRange(await ReadChart<ClanMissionData>());
+            foreach (var quest in await ReadChart<ClanMissionQuestData>(StaticChart)) AddQuest(quest, clanMissionStaticDatas, true);
             SortStatic();
-            await ReadRows(DynamicChart, row => ReadQuestRow(row, clanMissionDynamicDatas, false));
+            foreach (var quest in await ReadChart<ClanMissionQuestData>(DynamicChart)) AddQuest(quest, clanMissionDynamicDatas, false);
         }
 
         internal void SortStatic()
@@ -189,69 +240,21 @@ namespace Korvane
             foreach (var list in clanMissionStaticDatas.Values) list.Sort((a, b) => a.MissionOrder.CompareTo(b.MissionOrder));
         }
 
+        /// <summary>Reads one mission level row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadLevelRow(JsonElement row)
         {
-            var data = new ClanMissionData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ClanMissionLevel = MissionChartCells.Int(row, "ClanMissionLevel"),
-                RequiredExpForLevelUp = ClanCells.Long(row, "RequiredExpForLevelUp"),
-                StaticMissionSlot1Rarity = (V2Enum_Enum_MissionRarityType)MissionChartCells.Int(row, "StaticMissionSlot1Rarity"),
-                DynamicMissionSlotMaxCount = MissionChartCells.Int(row, "DynamicMissionSlotMaxCount"),
-            };
-            for (var rarity = V2Enum_Enum_MissionRarityType.Normal; rarity < V2Enum_Enum_MissionRarityType.Max; rarity++)
-            {
-                double weight = MissionChartCells.Int(row, "DynamicMissionSelectWeight" + (int)rarity);
-                data.totalWeight += weight;
-                data.ClanMissionDynamicRarityWeight_List.Add(new ClanMissionDynamicRarityWeight { rarityType = rarity, weight = weight });
-                data.DynamicMissionRandomPicker.Add(rarity, weight);
-            }
-            data.rewardData = new RewardData
-            {
-                V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "MissionLevelRewardType"),
-                Index = MissionChartCells.Int(row, "MissionLevelRewardParam1"),
-                Amount = MissionChartCells.Double(row, "MissionLevelRewardParam2"),
-            };
-            clanMissionDatas.Add(data);
+            if (ChartRows.ReadRow<ClanMissionData>(row) is { } data) clanMissionDatas.Add(data);
         }
 
         /// <summary>Reads one quest row into its rarity's list of <paramref name="byRarity"/> and the id look-up (the first row of an id stays).</summary>
         internal void ReadQuestRow(JsonElement row, Dictionary<V2Enum_Enum_MissionRarityType, List<ClanMissionQuestData>> byRarity, bool staticQuest)
         {
-            var grade = MissionChartCells.Int(row, "RequiredAllyGrade");
-            var element = MissionChartCells.Int(row, "RequiredAllyElement");
-            var quest = new ClanMissionQuestData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                ClientNpc = MissionChartCells.Int(row, "ClientNpc"),
-                MissionRarity = (V2Enum_Enum_MissionRarityType)MissionChartCells.Int(row, "MissionRarity"),
-                MissionOrder = MissionChartCells.Int(row, "MissionOrder"),
-                MissionTimeCost = ClanCells.Long(row, "MissionTimeCost"),
-                RequiredAllyGrade = grade <= 0 ? V2Enum_Grade.Max : (V2Enum_Grade)grade,
-                RequiredAllyElement = element <= 0 ? V2Enum_ElementType.Max : (V2Enum_ElementType)element,
-                RequiredAllyStar = MissionChartCells.Int(row, "RequiredAllyStar"),
-                RequiredAllyLevel = MissionChartCells.Int(row, "RequiredAllyLevel"),
-                RequiredAllyAmount = MissionChartCells.Int(row, "RequiredAllyAmount"),
-                MissionCostGoods = new RewardData
-                {
-                    V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "MissionCostGoodsType"),
-                    Index = MissionChartCells.Int(row, "MissionCostGoodsParam1"),
-                    Amount = MissionChartCells.Double(row, "MissionCostGoodsParam2"),
-                },
-                MissionRewardGoods = new RewardData
-                {
-                    V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "MissionRewardGoodsType"),
-                    Index = MissionChartCells.Int(row, "MissionRewardGoodsParam1"),
-                    Amount = MissionChartCells.Double(row, "MissionRewardGoodsParam2"),
-                },
-                ReturnMissionExp = ClanCells.Long(row, "ReturnMissionExp"),
-                FastCompleteDiaCostMax = MissionChartCells.Int(row, "FastCompleteDiaCostMax"),
-                FastCompleteDiaCostMin = MissionChartCells.Int(row, "FastCompleteDiaCostMin"),
-                TimeRemainderThreadValue = MissionChartCells.Int(row, "TimeRemainderThreadValue"),
-                IsStaticQuest = staticQuest,
-            };
-            quest.TitleLocalStringKey = $"clanMission/{quest.ResourceIndex}/title";
+            if (ChartRows.ReadRow<ClanMissionQuestData>(row, staticQuest ? StaticChart : DynamicChart) is { } quest) AddQuest(quest, byRarity, staticQuest);
+        }
+
+        private void AddQuest(ClanMissionQuestData quest, Dictionary<V2Enum_Enum_MissionRarityType, List<ClanMissionQuestData>> byRarity, bool staticQuest)
+        {
+            quest.IsStaticQuest = staticQuest;
             if (!byRarity.TryGetValue(quest.MissionRarity, out var list)) byRarity[quest.MissionRarity] = list = new List<ClanMissionQuestData>();
             list.Add(quest);
             allClanMissionQuestDatas.TryAdd(quest.Index, quest);
@@ -265,12 +268,12 @@ namespace Korvane
 
         static ClanMissionOperator() => GameStatics.RegisterReset(() => s_table = null);
 
-        public static void Init() => s_table = TableManager.Instance.GetTableClass<ClanMissionLocalTable>();
+        public static void Init() => s_table = TableManager.Table<ClanMissionLocalTable>();
 
         /// <summary>Uses a given table (a test's own rows).</summary>
         public static void Init(ClanMissionLocalTable table) => s_table = table;
 
-        private static ClanMissionLocalTable? Table => s_table ??= TableManager.Find<ClanMissionLocalTable>();
+        private static ClanMissionLocalTable? Table => s_table ??= TableManager.Table<ClanMissionLocalTable>();
 
         public static List<ClanMissionData> GetClanMissionDatas() => Table?.clanMissionDatas ?? new List<ClanMissionData>();
 
@@ -289,20 +292,5 @@ namespace Korvane
         public static List<ClanMissionQuestData>? GetClanMissionStaticQuestDatas(V2Enum_Enum_MissionRarityType rarity) => Table?.clanMissionStaticDatas.GetValueOrDefault(rarity);
 
         public static List<ClanMissionQuestData>? GetClanMissionDynamicQuestDatas(V2Enum_Enum_MissionRarityType rarity) => Table?.clanMissionDynamicDatas.GetValueOrDefault(rarity);
-    }
-
-    /// <summary>Cell readers the clan charts add to the mission charts' ones.</summary>
-    internal static class ClanCells
-    {
-        /// <summary>A whole-number cell as a long (separators dropped; not a whole number reads 0).</summary>
-        public static long Long(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal).ToLong();
-
-        /// <summary>A JSON array of numbers, in array order; an empty cell is no numbers.</summary>
-        public static List<double> Numbers(JsonElement row, string column)
-        {
-            var text = (ChartJson.CellText(row, column) ?? "").Trim();
-            if (text.Length == 0) return new List<double>();
-            return JsonSerializer.Deserialize<List<double>>(text) ?? new List<double>();
-        }
     }
 }

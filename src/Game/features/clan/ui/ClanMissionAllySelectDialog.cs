@@ -15,7 +15,9 @@ public sealed class ClanMissionAllySelectDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public Image? clientImage;
-    public Label? clientDesc, clientName, targetGrade, targetStar, targetLevel, targetElement, goDisPatchText, goDisPatchPrice, missionTitle;
+    public Label? clientDesc, clientName, targetGrade, targetStar, targetLevel, goDisPatchText, goDisPatchPrice, missionTitle;
+    /// <summary>The required element's picture.</summary>
+    public Image? targetElement;
     public UIGlobalGoodsRewardIconElement? reward;
     public SceneObject? targetGradeGroup, targetElementGroup, targetStarGroup, targetLevelGroup, m_uIAllySlotElementRoot, m_allyEmpty;
     public readonly List<UIAllySlotElement> m_spawnAllySlotElement_Dic = new();
@@ -58,12 +60,16 @@ public sealed class ClanMissionAllySelectDialog : IDialog
         targetGradeGroup?.SetActive(q.RequiredAllyGrade != V2Enum_Grade.Max);
         if (q.RequiredAllyGrade != V2Enum_Grade.Max)
         {
-            targetGrade?.SetText(q.RequiredAllyGrade.ToString());
-            targetGrade?.SetColor(GlobalContent.GetV2GradeTextColor(q.RequiredAllyGrade));
+            // The grade's name in its text colour, with its gradient when the grade has one.
+            if (targetGrade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(targetGrade, q.RequiredAllyGrade);
         }
         var anyElement = q.RequiredAllyElement is V2Enum_ElementType.Max or V2Enum_ElementType.None;
         targetElementGroup?.SetActive(!anyElement);
-        if (!anyElement) targetElement?.SetText(UiText.Get("element/" + (int)q.RequiredAllyElement + "/name", q.RequiredAllyElement.ToString()));
+        if (!anyElement && targetElement is not null)
+        {
+            targetElement.Sprite = GlobalContent.GetElementTypeSprite(q.RequiredAllyElement);
+            targetElement.SceneObject.SetActive(targetElement.Sprite is not null);
+        }
         targetStarGroup?.SetActive(q.RequiredAllyStar != -1);
         targetStar?.SetText(string.Format(CultureInfo.InvariantCulture, "x{0}", q.RequiredAllyStar));
         targetLevelGroup?.SetActive(q.RequiredAllyLevel != -1);
@@ -197,7 +203,11 @@ public sealed class ClanMissionAllySelectDialog : IDialog
             return (group, text);
         }
         (targetGradeGroup, targetGrade) = Need("Grade", 170);
-        (targetElementGroup, targetElement) = Need("Element", 360);
+        var element = needs.Panel("Element").At(new RectF(360, 0, 180, 60)).SceneObject;
+        targetElement = element.Image("Picture", (Sprite?)null, Color.White).At(new RectF(62, 2, 56, 56));
+        targetElement.PreserveAspect = true;
+        targetElement.RaycastTarget = false;
+        targetElementGroup = element;
         (targetStarGroup, targetStar) = Need("Star", 550);
         (targetLevelGroup, targetLevel) = Need("Level", 740);
 

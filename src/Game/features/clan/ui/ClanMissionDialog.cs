@@ -32,6 +32,12 @@ public sealed class ClanMissionDialog : IDialog
     public Label? clanMissionViewLevel, clanMissionSlotCount;
     public readonly List<Button> clanMissionDescPopupExitBtn = new();
     public ClanMissionData? clanMissionDataDesc;
+    /// <summary>The refresh's cost pictures: the ticket while tickets are held, the advert mark without.</summary>
+    public readonly List<Image> refreshIcons = new();
+    public Sprite? refreshIcon_Sprite, refreshAdIcon_Sprite;
+    public UIItemIconAndAmount? uIItemIconAndAmount;
+    /// <summary>The do-all button's two looks: claim all, dispatch all.</summary>
+    public Color doAllSprite_AllDispatch = Palette.Button, doAllSprite_AllGet = Palette.On;
     private readonly SetClanMissionShopMsg setClanMissionShopMsg = new();
     private bool m_goodsListening;
 
@@ -48,6 +54,7 @@ public sealed class ClanMissionDialog : IDialog
             toggle.SetIsOnWithoutNotify(ClanMissionContainer.AutoDispatch);
             toggle.OnValueChanged.AddListener(onValueChanged_clanMissionEnableAutoDispatch);
         }
+        if (uIItemIconAndAmount is not null) uIItemIconAndAmount.SetSetting((int)V2Enum_Point.ClanMissionRefreshTicket);
         refreshBtn?.OnClick.AddListener(missions.RefreshMissionList);
         refreshBtn_AutoDisPatch?.SetActive(ClanMissionContainer.AutoDispatch);
         doAllBtn?.OnClick.AddListener(OnClick_DoAll);
@@ -260,21 +267,25 @@ public sealed class ClanMissionDialog : IDialog
         var missions = ClanMissionManager.Instance;
         var t = missions.GetRefreshTicketAmount();
         var advert = t == 0;
+        foreach (var icon in refreshIcons) icon.Sprite = advert ? refreshAdIcon_Sprite : refreshIcon_Sprite;
         if (advert) t = missions.GetRemainAdViewCount();
-        refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", advert ? "AD " : "", t, Define.ClanMissionResetTicketDailyRecharge));
+        refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", t, Define.ClanMissionResetTicketDailyRecharge));
         refreshText?.SetColor(t >= 1 ? Palette.Text : Palette.Refused);
         if (refreshBtn is not null) refreshBtn.Interactable = t > 0 && missions.CheckCanRefreshSlotCount() > 0;
         if (doAllBtn is null) return;
+        // The label is bound to its key, so a language change rewrites it.
         if (missions.CanAllCompleteBtn())
         {
             doAllBtn.Interactable = true;
-            doAllText?.SetText(UiText.Get("common/ui/claimAll", "Claim all"));
+            doAllBtn.TargetGraphic?.SetColor(doAllSprite_AllGet);
+            if (doAllText is not null) LocalizedLabels.Bind(doAllText, "common/ui/claimAll");
             doAllText?.SetColor(Palette.Text);
             return;
         }
         var d = missions.CanAllDispatchBtn();
         doAllBtn.Interactable = d;
-        doAllText?.SetText(UiText.Get("clanMission/dispatchAll", "Dispatch all"));
+        doAllBtn.TargetGraphic?.SetColor(doAllSprite_AllDispatch);
+        if (doAllText is not null) LocalizedLabels.Bind(doAllText, "clanMission/dispatchAll");
         doAllText?.SetColor(d ? Palette.Text : Palette.Refused);
     }
 
@@ -359,7 +370,24 @@ public sealed class ClanMissionDialog : IDialog
         // Controls: refresh, auto-dispatch, do-all, shops, reward list.
         refreshBtn = body.ButtonAt("Refresh", UiText.Get("clanMission/refresh", "Refresh"), new RectF(0, 210, 230, 90), static () => { }, Palette.Button, 32);
         refreshText = refreshBtn.SceneObject.Find("Label")?.GetComponent<Label>();
-        refreshAmount = body.TextAt("RefreshAmount", new RectF(0, 300, 230, 36), 26, Palette.Text, TextAnchor.MiddleCenter);
+        refreshIcon_Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.ClanMissionRefreshTicket, V2Enum_Grade.Max);
+        refreshAdIcon_Sprite = GameIcons.Get("hud/ad", () => PlaceholderArt.Icon("hud/ad", IconShape.Square, Palette.AdMark, "AD", 64), tinted: true);
+        var costIcon = body.Image("RefreshCost", refreshIcon_Sprite).At(new RectF(24, 302, 36, 36));
+        costIcon.PreserveAspect = true;
+        costIcon.RaycastTarget = false;
+        refreshIcons.Add(costIcon);
+        refreshAmount = body.TextAt("RefreshAmount", new RectF(64, 300, 166, 40), 26, Palette.Text, TextAnchor.MiddleLeft);
+        // The refresh tickets held, live; a tap describes them.
+        var held = body.Box("Tickets", new RectF(770, 300, 190, 44), Palette.Badge, 1f, 0.4f);
+        var tickets = held.SceneObject.AddComponent<UIItemIconAndAmount>();
+        tickets.IsAutoSetting = false;
+        tickets.m_pointIcon = held.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(4, 2, 40, 40));
+        tickets.m_pointIcon.PreserveAspect = true;
+        tickets.m_pointIcon.RaycastTarget = false;
+        tickets.m_pointAmount = held.SceneObject.ScreenLabel("Amount", "", new RectF(48, 0, 134, 44), 26, Palette.Text, TextAnchor.MiddleRight);
+        tickets.m_pointAmount.RaycastTarget = false;
+        held.SceneObject.AddComponent<Button>().OnClick.AddListener(tickets.OnClick_ItemIcon);
+        uIItemIconAndAmount = tickets;
         var autoMark = body.Box("AutoOn", new RectF(200, 206, 36, 36), Palette.On, 1f, 1f);
         autoMark.RaycastTarget = false;
         refreshBtn_AutoDisPatch = autoMark.SceneObject;
@@ -412,7 +440,11 @@ public sealed class UIClanMissionElement : Component
     public const float Height = 200f;
 
     public Label? missionRarity, missionTitle, missionRemainTime, missionExp, doMissionCostPrice, doMissionFastPrice, missionActionState;
-    public Image? missionClientNpc;
+    public Image? missionClientNpc, doMissionCostIcon, doMissionFastIcon, showDispatchListIcon;
+    public Color doMissionPriceColor_Disable = Palette.Disabled, doMissionPriceColor_Can = Palette.Text;
+    /// <summary>The action button's four looks: nothing to do, dispatch, finish now, collect.</summary>
+    public Color missionActionState_Disable = Palette.Disabled, missionActionState_CanDispatch = Palette.Button,
+        missionActionState_CanFast = Palette.Warning, missionActionState_Complete = Palette.On;
     public UIGlobalGoodsRewardIconElement? missionReward;
     public SceneObject? doMissionCost, doMissionFast, DispatchInteractionGroup;
     public Button? missionActionBtn, showDispatchListBtn;
@@ -442,13 +474,24 @@ public sealed class UIClanMissionElement : Component
         row.missionReward.At(new RectF(400, 70, 110, 110));
         row.missionActionBtn = obj.ButtonAt("Action", "", new RectF(690, 20, 250, 100), static () => { }, Palette.Button, 32);
         row.missionActionState = row.missionActionBtn.SceneObject.Find("Label")?.GetComponent<Label>();
+        // Each price is the goods' picture and its amount.
         var cost = obj.Panel("Cost").At(new RectF(690, 125, 250, 50)).SceneObject;
-        row.doMissionCostPrice = cost.TextAt("Price", new RectF(0, 0, 250, 50), 28, Palette.Text, TextAnchor.MiddleCenter);
+        row.doMissionCostIcon = cost.Image("Icon", (Sprite?)null, Color.White).At(new RectF(40, 3, 44, 44));
+        row.doMissionCostIcon.PreserveAspect = true;
+        row.doMissionCostIcon.RaycastTarget = false;
+        row.doMissionCostPrice = cost.TextAt("Price", new RectF(90, 0, 160, 50), 28, Palette.Text, TextAnchor.MiddleLeft);
         row.doMissionCost = cost;
         var fast = obj.Panel("Fast").At(new RectF(690, 125, 250, 50)).SceneObject;
-        row.doMissionFastPrice = fast.TextAt("Price", new RectF(0, 0, 250, 50), 28, Palette.Text, TextAnchor.MiddleCenter);
+        row.doMissionFastIcon = fast.Image("Icon", (Sprite?)null, Color.White).At(new RectF(40, 3, 44, 44));
+        row.doMissionFastIcon.PreserveAspect = true;
+        row.doMissionFastIcon.RaycastTarget = false;
+        row.doMissionFastPrice = fast.TextAt("Price", new RectF(90, 0, 160, 50), 28, Palette.Text, TextAnchor.MiddleLeft);
         row.doMissionFast = fast;
         row.showDispatchListBtn = obj.ButtonAt("Allies", UiText.Get("clanMission/dispatchList", "Dispatched allies"), new RectF(520, 130, 160, 56), static () => { }, Palette.ButtonAlt, 22);
+        if (row.showDispatchListBtn.SceneObject.Find("Label")?.GetComponent<LayoutRect>() is { } caption) caption.Stretch(44, 0, 4, 0);
+        row.showDispatchListIcon = row.showDispatchListBtn.SceneObject.Image("Icon", GameIcons.Get("menu/Ally", () => null, tinted: true), Palette.Text).At(new RectF(6, 8, 40, 40));
+        row.showDispatchListIcon.PreserveAspect = true;
+        row.showDispatchListIcon.RaycastTarget = false;
         var flash = obj.Box("Dispatched", new RectF(0, 0, 960, Height), Palette.Accent, 0.15f, 0.08f);
         flash.RaycastTarget = false;
         row.DispatchInteractionGroup = flash.SceneObject;
@@ -488,7 +531,7 @@ public sealed class UIClanMissionElement : Component
         }
         myClanMissionInfo = info;
         var color = GlobalContent.GetMissionRarityColor(quest.MissionRarity);
-        missionRarity?.SetText(ClanScreens.RarityName(quest.MissionRarity));
+        if (missionRarity is not null) LocalizedLabels.Bind(missionRarity, string.Format(CultureInfo.InvariantCulture, "missionRarity/{0}/name", (int)quest.MissionRarity));
         missionRarity?.SetColor(color);
         if (missionClientNpc is not null)
         {
@@ -499,18 +542,15 @@ public sealed class UIClanMissionElement : Component
         missionTitle?.SetColor(color);
         missionExp?.SetText(string.Format(CultureInfo.InvariantCulture, "exp {0}", quest.ReturnMissionExp));
         missionReward?.SetRewardElement(quest.MissionRewardGoods);
+        var goods = GoodsManager.Instance;
+        if (doMissionCostIcon is not null) doMissionCostIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(quest.MissionCostGoods.V2Enum_Goods, quest.MissionCostGoods.Index, goods.GetGoodsGrade((int)quest.MissionCostGoods.V2Enum_Goods, quest.MissionCostGoods.Index));
         // A free quest shows no price.
-        doMissionCostPrice?.SetText(quest.MissionCostGoods.Amount > 0 ? GoodsName(quest.MissionCostGoods) + " " + Util.GetAlphabetNumber(quest.MissionCostGoods.Amount) : "");
+        var free = quest.MissionCostGoods.Amount <= 0;
+        doMissionCostIcon?.SceneObject.SetActive(!free);
+        doMissionCostPrice?.SetText(free ? "" : Util.GetAlphabetNumber(quest.MissionCostGoods.Amount));
+        if (doMissionFastIcon is not null) doMissionFastIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max);
         RefreshStateUI();
     }
-
-    private static string GoodsName(RewardData goods) => (V2Enum_Point)goods.Index switch
-    {
-        V2Enum_Point.Gold => "Gold",
-        V2Enum_Point.Dia => "Dia",
-        V2Enum_Point.ClanMissionCompass => UiText.Get("shopPackage/901/title", "Compass"),
-        _ => "",
-    };
 
     public void RefreshStateUI()
     {
@@ -525,7 +565,7 @@ public sealed class UIClanMissionElement : Component
         var now = TimeManager.Instance.Current_TimeStamp;
         if (info is null)
         {
-            Show("clanMission/dispatch", "Dispatch", false, cost: false, fast: false, list: false);
+            Show("clanMission/dispatch", "Dispatch", false, missionActionState_Disable, cost: false, fast: false, list: false);
             isComplete = false;
             return;
         }
@@ -534,20 +574,20 @@ public sealed class UIClanMissionElement : Component
             // Back home: the dispatch highlight goes with the allies.
             DispatchInteractionGroup?.SetActive(false);
             var can = missions.IsReadyClanMissionInfo(info);
-            Show("clanMission/dispatch", "Dispatch", can, cost: true, fast: false, list: false);
+            Show("clanMission/dispatch", "Dispatch", can, can ? missionActionState_CanDispatch : missionActionState_Disable, cost: true, fast: false, list: false);
             isComplete = false;
             return;
         }
         if (now < info.EndTimeStemp)
         {
             var can = missions.IsReadyClanMissionFastClearInfo(info);
-            Show("clanMission/acceleration", "Finish now", can, cost: false, fast: true, list: true);
-            doMissionFastPrice?.SetText("Dia " + Util.GetAlphabetNumber(missions.GetFastCompleteCost(info)));
-            doMissionFastPrice?.SetColor(can ? Palette.Text : Palette.Disabled);
+            Show("clanMission/acceleration", "Finish now", can, can ? missionActionState_CanFast : missionActionState_Disable, cost: false, fast: true, list: true);
+            doMissionFastPrice?.SetText(Util.GetAlphabetNumber(missions.GetFastCompleteCost(info)));
+            doMissionFastPrice?.SetColor(can ? doMissionPriceColor_Can : doMissionPriceColor_Disable);
             isComplete = false;
             return;
         }
-        Show("clanMission/complete", "Collect", true, cost: false, fast: false, list: true);
+        Show("clanMission/complete", "Collect", true, missionActionState_Complete, cost: false, fast: false, list: true);
         if (RedDotManager.isAlive) RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanMission);
         if (!isComplete)
         {
@@ -556,19 +596,20 @@ public sealed class UIClanMissionElement : Component
         }
     }
 
-    private void Show(string key, string fallback, bool usable, bool cost, bool fast, bool list)
+    private void Show(string key, string fallback, bool usable, Color look, bool cost, bool fast, bool list)
     {
         missionActionState?.SetText(UiText.Get(key, fallback));
-        missionActionState?.SetColor(usable ? Palette.Text : Palette.Disabled);
-        doMissionCostPrice?.SetColor(usable ? Palette.Text : Palette.Disabled);
+        missionActionState?.SetColor(usable ? doMissionPriceColor_Can : doMissionPriceColor_Disable);
+        doMissionCostPrice?.SetColor(usable ? doMissionPriceColor_Can : doMissionPriceColor_Disable);
         if (missionActionBtn is not null)
         {
             missionActionBtn.Interactable = usable;
-            if (missionActionBtn.TargetGraphic is { } g) g.Color = usable ? Palette.Button : Palette.Disabled;
+            if (missionActionBtn.TargetGraphic is { } g) g.Color = look;
         }
         doMissionCost?.SetActive(cost);
         doMissionFast?.SetActive(fast);
         showDispatchListBtn?.Show(list);
+        showDispatchListIcon?.SceneObject.SetActive(list);
     }
 
     public void SetRemainTime()

@@ -16,19 +16,16 @@ public static partial class GuildOperator
     {
         guildLocalTable = null;
         guildRaidLocalTable = null;
-        s_unregistered = null;
     });
 
-    private static GuildRaidLocalTable? s_unregistered;
-
-    /// <summary>The raid table: the registry's, or a table of its own before one is registered (tests fill it).</summary>
-    public static GuildRaidLocalTable Raid => guildRaidLocalTable ?? TableManager.FindOrOwn(ref s_unregistered);
+    /// <summary>The raid table: the registry's, or an empty table before one is registered (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+    public static GuildRaidLocalTable Raid => guildRaidLocalTable ?? TableManager.Table<GuildRaidLocalTable>() ?? new GuildRaidLocalTable();
 
     /// <summary>Takes the two chart tables from the registry; runs once the registry has loaded every chart.</summary>
     public static void Init()
     {
-        guildLocalTable = TableManager.Find<GuildLocalTable>();
-        guildRaidLocalTable = TableManager.Find<GuildRaidLocalTable>();
+        guildLocalTable = TableManager.Table<GuildLocalTable>();
+        guildRaidLocalTable = TableManager.Table<GuildRaidLocalTable>();
     }
 
     public static List<GuildRaidDungeonData> GetGuildRaidDungeonDataList() => Raid.dungeonDatas;

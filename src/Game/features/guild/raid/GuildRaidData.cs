@@ -2,10 +2,15 @@ using System.Globalization;
 
 namespace Korvane;
 
-/// <summary>One raid kind: the guild dungeon (17, played with tickets) or the ranked raid (18, daily entries).</summary>
+/// <summary>
+/// One raid kind: the guild dungeon (17, played with tickets) or the ranked raid (18, daily entries). The id,
+/// the entry cost's kind and amount and the recharge must read, or the row is left out; any other whole
+/// number that does not read is read as 0.
+/// </summary>
+[Chart(GuildRaidLocalTable.DungeonChart, OnBad = BadCell.UseDefault)]
 public sealed class GuildRaidDungeonData
 {
-    public int Index;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
     public int ResourceIndex;
     public V2Enum_Dungeon DungeonType;
     public V2Enum_DungeonDifficultyType DungeonDifficulty;
@@ -13,19 +18,19 @@ public sealed class GuildRaidDungeonData
     public string MapVariationName = "";
 
     /// <summary>The raid's open condition; declared for the row's shape, the chart leaves it unset (none).</summary>
-    public V2Enum_OpenConditionType OpenConditionType = V2Enum_OpenConditionType.None;
-    public int OpenConditionParam;
-    public V2Enum_Goods EnterCostType;
+    [NotAColumn] public V2Enum_OpenConditionType OpenConditionType = V2Enum_OpenConditionType.None;
+    [NotAColumn] public int OpenConditionParam;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public V2Enum_Goods EnterCostType;
 
     /// <summary>Goods index of the ticket; -1 when the raid has no ticket.</summary>
-    public int EnterCostParam1 = -1;
+    [Column(Default = 0)] public int EnterCostParam1 = -1;
 
     /// <summary>Tickets a played run spends.</summary>
-    public double EnterCostParam2;
-    public V2Enum_IntervalType EnterCostRechargeIntervalType;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double EnterCostParam2;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public V2Enum_IntervalType EnterCostRechargeIntervalType;
 
     /// <summary>Guild dungeon: the amount the daily reset tops the ticket up to. Ranked raid: entries per day.</summary>
-    public double EnterCostRechargeAmount;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double EnterCostRechargeAmount;
 
     public bool HasTicket => EnterCostParam1 != -1;
 
@@ -33,12 +38,17 @@ public sealed class GuildRaidDungeonData
     public double RunCost => EnterCostParam2 > 0 ? EnterCostParam2 : 1;
 }
 
-/// <summary>One damage band of a difficulty: reached from <see cref="AccumedDamageMin"/> on.</summary>
-public sealed class GuildRaidDungeonRewardData
+/// <summary>
+/// One damage band of a difficulty: reached from <see cref="AccumedDamageMin"/> on. The id, the damage
+/// bounds and the decimal amounts must read, or the row is left out; a whole number that does not read is
+/// read as 0.
+/// </summary>
+[Chart(GuildRaidLocalTable.RewardChart, OnBad = BadCell.UseDefault)]
+public sealed class GuildRaidDungeonRewardData : IChartRow
 {
-    public int Index;
-    public double AccumedDamageMin;
-    public double AccumedDamageMax;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double AccumedDamageMin;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double AccumedDamageMax;
     public V2Enum_Goods RewardGoodsType1;
     public int RewardGoodsParam11;
 
@@ -46,24 +56,39 @@ public sealed class GuildRaidDungeonRewardData
     public int RewardGoodsParam12;
     public V2Enum_Goods RewardGoodsType2;
     public int RewardGoodsParam21;
-    public double RewardGoodsParam22;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double RewardGoodsParam22;
     public V2Enum_Goods ReturnGoodsType1;
     public int ReturnGoodsParam11;
 
     /// <summary>Guild exp of the band (guild dungeon).</summary>
     public int ReturnGoodsParam12;
 
+    public V2Enum_Goods PhaseRewardGoodsType1;
+    public int PhaseRewardGoodsParam11;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double PhaseRewardGoodsParam12;
+
     /// <summary>Paid for this band and every band below the one a run reaches.</summary>
-    public RewardData PhaseRewardGood = new();
+    [NotAColumn] public RewardData PhaseRewardGood = new();
     public V2Enum_DungeonDifficultyType DungeonDifficulty;
+
+    /// <summary>Made from the three phase reward cells.</summary>
+    public bool Complete(ChartRow row)
+    {
+        PhaseRewardGood = new RewardData { V2Enum_Goods = PhaseRewardGoodsType1, Index = PhaseRewardGoodsParam11, Amount = PhaseRewardGoodsParam12 };
+        return true;
+    }
 }
 
-/// <summary>One product of the raid diamond shop.</summary>
-public sealed class GuildRaidDungeonShopDiaData
+/// <summary>
+/// One product of the raid diamond shop, with up to five numbered reward slots. The id and the price's amount
+/// must read, or the row is left out; a whole number that does not read is read as 0.
+/// </summary>
+[Chart(GuildRaidLocalTable.ShopChart, OnBad = BadCell.UseDefault)]
+public sealed class GuildRaidDungeonShopDiaData : IChartRow
 {
     public const int IdBase = 177030000;
 
-    public int Index;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
     public int ResourceIndex;
     public int DisplayOrder;
 
@@ -72,11 +97,72 @@ public sealed class GuildRaidDungeonShopDiaData
 
     /// <summary>Purchases per interval; below 1 the product has no limit.</summary>
     public int IntervalParam;
-    public RewardData CostGoods = new();
-    public List<RewardData> ReturnGoods = new();
-    public string TitleLocalStringKey = "";
+    public V2Enum_Goods CostGoodsType;
+    public int CostGoodsParam1;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public double CostGoodsParam2;
+    [ColumnSeries("ReturnGoodsType{0}", 1, GuildRaidLocalTable.ShopRewardSlots)] public List<int> ReturnGoodsTypes = new();
+    [ColumnSeries("ReturnGoodsParam{0}1", 1, GuildRaidLocalTable.ShopRewardSlots)] public List<int> ReturnGoodsIndexes = new();
+    [ColumnSeries("ReturnGoodsParam{0}2", 1, GuildRaidLocalTable.ShopRewardSlots)] public List<int> ReturnGoodsAmounts = new();
+    [NotAColumn] public RewardData CostGoods = new();
+    [NotAColumn] public List<RewardData> ReturnGoods = new();
+    [NotAColumn] public string TitleLocalStringKey = "";
 
     public bool HasLimit => IntervalParam >= 1;
 
-    internal void FormatTitle() => TitleLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guildRaidDungeonShop/{0}/name", ResourceIndex);
+    /// <summary>Made from several cells: the price of three, one reward per filled slot (a kind of 0 or -1 is empty), the title from the art number.</summary>
+    public bool Complete(ChartRow row)
+    {
+        CostGoods = new RewardData { V2Enum_Goods = CostGoodsType, Index = CostGoodsParam1, Amount = CostGoodsParam2 };
+        for (var i = 0; i < ReturnGoodsTypes.Count; i++)
+        {
+            if (ReturnGoodsTypes[i] is 0 or -1) continue;
+            ReturnGoods.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)ReturnGoodsTypes[i], Index = ReturnGoodsIndexes[i], Amount = ReturnGoodsAmounts[i] });
+        }
+        TitleLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guildRaidDungeonShop/{0}/name", ResourceIndex);
+        return true;
+    }
+}
+
+/// <summary>
+/// A row of the raid boss chart as it reads: its phase is a hell dungeon phase of a fixed boss whose stats
+/// it overrides. The id and the element must read, or the row is left out; a stat pair whose kind or value
+/// does not read gives no stat.
+/// </summary>
+[Chart(GuildRaidLocalTable.BossChart, OnBad = BadCell.UseDefault)]
+public sealed class GuildRaidPhaseRow : IChartRow
+{
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+    public int PhaseNumber;
+    [Column(Required = true, OnBad = BadCell.SkipRow)] public V2Enum_ElementType BossElementType;
+    [ColumnSeries("OverrideStatType{0}", 1, GuildRaidLocalTable.StatSlots)] public List<int> OverrideStatTypes = new();
+    [ColumnSeries("OverrideStatBaseValue{0}", 1, GuildRaidLocalTable.StatSlots, Default = double.NaN)] public List<double> OverrideStatValues = new();
+    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+
+    /// <summary>The phase the row makes.</summary>
+    [NotAColumn] public HellDungeonData Phase = new();
+
+    /// <summary>
+    /// Made from several cells: the stats of the pairs whose kind is neither -1 nor 0 and whose value reads,
+    /// and the phase's bar, the value of its HP stat. A phase without a positive HP could never be scored
+    /// through (the last phase's bar count would never end), so it is refused.
+    /// </summary>
+    public bool Complete(ChartRow row)
+    {
+        Phase = new HellDungeonData
+        {
+            Index = Index,
+            PhaseNumber = PhaseNumber,
+            PhaseElementType = BossElementType,
+            DungeonDifficulty = DungeonDifficulty,
+            WaveMonsterGroup = new List<int> { GuildRaidLocalTable.BossMonsterId },
+        };
+        for (var i = 0; i < OverrideStatTypes.Count; i++)
+        {
+            if (OverrideStatTypes[i] is -1 or 0 || double.IsNaN(OverrideStatValues[i])) continue;
+            Phase.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)OverrideStatTypes[i], BaseValue = OverrideStatValues[i] });
+        }
+        foreach (var stat in Phase.MasteryDungeonOverrideStats)
+            if (stat.BaseStat == V2Enum_Stat.Hp) Phase.HP = stat.BaseValue;
+        return Phase.HP > 0 && double.IsFinite(Phase.HP) || row.Skip($"its phase {Index} has an HP of {Phase.HP.ToString(CultureInfo.InvariantCulture)}, which is not positive");
+    }
 }

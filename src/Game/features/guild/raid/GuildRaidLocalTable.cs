@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.Json;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -44,17 +42,15 @@ public sealed class GuildRaidLocalTable : LocalTableBase
 
     public override async Task InitData_Async()
     {
-        await ReadRows(BossChart, row =>
-        {
-            if (ReadPhase(row) is { } phase) AddPhase(phase);
-        });
-        await ReadRows(RewardChart, row => AddBand(ReadBand(row)));
-        await ReadRows(ShopChart, row => allyArenaHonorShopDatas.Add(ReadShop(row)));
+        foreach (var row in await ReadChart<GuildRaidPhaseRow>()) AddPhase(row.Phase);
+        foreach (var band in await ReadChart<GuildRaidDungeonRewardData>()) AddBand(band);
+        allyArenaHonorShopDatas.AddRange(await ReadChart<GuildRaidDungeonShopDiaData>());
+        // The rank and count reward rows are the events' own, read by their own row readers.
         await ReadRows(RankRewardChart, row =>
         {
             if (RankRewardData.Read(row, RankRewardChart) is { } reward) eventGoddessRankRewardDatas.Add(reward);
         });
-        await ReadRows(DungeonChart, row => dungeonDatas.Add(ReadDungeon(row)));
+        dungeonDatas.AddRange(await ReadChart<GuildRaidDungeonData>());
         await ReadRows(CountRewardChart, row =>
         {
             if (GoddessDungeonCountRewardOnceData.Read(row, CountRewardChart, "AccumedBattleCount") is { } reward) goddessDungeonCountRewardOnceDatas.Add(reward);
@@ -65,32 +61,8 @@ public sealed class GuildRaidLocalTable : LocalTableBase
 
     public List<GuildRaidDungeonRewardData>? GetHellDungeonRewardData(V2Enum_DungeonDifficultyType difficulty) => hellDungeonRewardDatas_Dic.GetValueOrDefault(difficulty);
 
-    private static string Cell(JsonElement row, string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-
-    /// <summary>
-    /// One boss phase. Its bar is the value of its HP stat; a phase without a positive HP could never be
-    /// scored through (the last phase's bar count would never end), so it is refused.
-    /// </summary>
-    public static HellDungeonData? ReadPhase(JsonElement row)
-    {
-        var phase = new HellDungeonData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            PhaseNumber = ChartCells.LenientInt(Cell(row, "PhaseNumber"), "PhaseNumber"),
-            PhaseElementType = (V2Enum_ElementType)ChartDigits.Plain(Cell(row, "BossElementType")),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-            WaveMonsterGroup = new List<int> { BossMonsterId },
-        };
-        ChartDigits.ReadStats(row, "OverrideStatType{0}", "OverrideStatBaseValue{0}", StatSlots, phase.MasteryDungeonOverrideStats);
-        foreach (var stat in phase.MasteryDungeonOverrideStats)
-            if (stat.BaseStat == V2Enum_Stat.Hp) phase.HP = stat.BaseValue;
-        if (phase.HP <= 0 || !double.IsFinite(phase.HP))
-        {
-            Log.Error($"{BossChart} row {phase.Index} skipped: its phase HP {phase.HP} is not positive");
-            return null;
-        }
-        return phase;
-    }
+    /// <summary>One boss phase read on its own (tests and tools), as the load reads each; none when the row is refused.</summary>
+    public static HellDungeonData? ReadPhase(JsonElement row) => ChartRows.ReadRow<GuildRaidPhaseRow>(row)?.Phase;
 
     /// <summary>Appends a phase to its difficulty and links it to the phase before it.</summary>
     public void AddPhase(HellDungeonData phase)
@@ -105,29 +77,6 @@ public sealed class GuildRaidLocalTable : LocalTableBase
         list.Add(phase);
     }
 
-    public static GuildRaidDungeonRewardData ReadBand(JsonElement row) => new()
-    {
-        Index = StageModeChart.Index(row, "Index"),
-        AccumedDamageMin = ChartDigits.Number(Cell(row, "AccumedDamageMin")),
-        AccumedDamageMax = ChartDigits.Number(Cell(row, "AccumedDamageMax")),
-        RewardGoodsType1 = (V2Enum_Goods)StageModeChart.Int(row, "RewardGoodsType1"),
-        RewardGoodsParam11 = StageModeChart.Int(row, "RewardGoodsParam11"),
-        RewardGoodsParam12 = StageModeChart.Int(row, "RewardGoodsParam12"),
-        RewardGoodsType2 = (V2Enum_Goods)StageModeChart.Int(row, "RewardGoodsType2"),
-        RewardGoodsParam21 = StageModeChart.Int(row, "RewardGoodsParam21"),
-        RewardGoodsParam22 = ChartDigits.Number(Cell(row, "RewardGoodsParam22")),
-        ReturnGoodsType1 = (V2Enum_Goods)StageModeChart.Int(row, "ReturnGoodsType1"),
-        ReturnGoodsParam11 = StageModeChart.Int(row, "ReturnGoodsParam11"),
-        ReturnGoodsParam12 = StageModeChart.Int(row, "ReturnGoodsParam12"),
-        PhaseRewardGood = new RewardData
-        {
-            V2Enum_Goods = (V2Enum_Goods)StageModeChart.Int(row, "PhaseRewardGoodsType1"),
-            Index = StageModeChart.Int(row, "PhaseRewardGoodsParam11"),
-            Amount = ChartDigits.Number(Cell(row, "PhaseRewardGoodsParam12")),
-        },
-        DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-    };
-
     public void AddBand(GuildRaidDungeonRewardData band)
     {
         if (!hellDungeonRewardDatas_Dic.TryGetValue(band.DungeonDifficulty, out var list))
@@ -135,50 +84,6 @@ public sealed class GuildRaidLocalTable : LocalTableBase
         list.Add(band);
     }
 
-    /// <summary>One shop product; a reward slot whose kind is missing, 0 or -1 is empty.</summary>
-    public static GuildRaidDungeonShopDiaData ReadShop(JsonElement row)
-    {
-        var product = new GuildRaidDungeonShopDiaData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            ResourceIndex = StageModeChart.Int(row, "ResourceIndex"),
-            DisplayOrder = StageModeChart.Int(row, "DisplayOrder"),
-            IntervalType = (V2Enum_IntervalType)StageModeChart.Int(row, "IntervalType"),
-            IntervalParam = StageModeChart.Int(row, "IntervalParam"),
-            CostGoods = new RewardData
-            {
-                V2Enum_Goods = (V2Enum_Goods)StageModeChart.Int(row, "CostGoodsType"),
-                Index = StageModeChart.Int(row, "CostGoodsParam1"),
-                Amount = ChartDigits.Number(Cell(row, "CostGoodsParam2")),
-            },
-        };
-        for (var slot = 1; slot <= ShopRewardSlots; slot++)
-        {
-            var kind = ChartDigits.Lenient(ChartJson.CellText(row, string.Format(CultureInfo.InvariantCulture, "ReturnGoodsType{0}", slot)));
-            if (kind is 0 or -1) continue;
-            product.ReturnGoods.Add(new RewardData
-            {
-                V2Enum_Goods = (V2Enum_Goods)kind,
-                Index = StageModeChart.Int(row, string.Format(CultureInfo.InvariantCulture, "ReturnGoodsParam{0}1", slot)),
-                Amount = StageModeChart.Int(row, string.Format(CultureInfo.InvariantCulture, "ReturnGoodsParam{0}2", slot)),
-            });
-        }
-        product.FormatTitle();
-        return product;
-    }
-
-    public static GuildRaidDungeonData ReadDungeon(JsonElement row) => new()
-    {
-        Index = StageModeChart.Index(row, "Index"),
-        ResourceIndex = StageModeChart.Int(row, "ResourceIndex"),
-        DungeonType = (V2Enum_Dungeon)StageModeChart.Int(row, "DungeonType"),
-        DungeonDifficulty = (V2Enum_DungeonDifficultyType)StageModeChart.Int(row, "DungeonDifficulty"),
-        MapGroupName = Cell(row, "MapGroupName"),
-        MapVariationName = Cell(row, "MapVariationName"),
-        EnterCostType = (V2Enum_Goods)ChartDigits.Plain(Cell(row, "EnterCostType")),
-        EnterCostParam1 = StageModeChart.Int(row, "EnterCostParam1"),
-        EnterCostParam2 = ChartDigits.Number(Cell(row, "EnterCostParam2")),
-        EnterCostRechargeIntervalType = (V2Enum_IntervalType)ChartDigits.Plain(Cell(row, "EnterCostRechargeIntervalType")),
-        EnterCostRechargeAmount = ChartDigits.Number(Cell(row, "EnterCostRechargeAmount")),
-    };
+    /// <summary>One shop product read on its own (tests and tools), as the load reads each; none when the row is left out.</summary>
+    public static GuildRaidDungeonShopDiaData? ReadShop(JsonElement row) => ChartRows.ReadRow<GuildRaidDungeonShopDiaData>(row);
 }

@@ -73,7 +73,12 @@ public sealed class ChatGuildDialog : IDialog
         IDialog.RequestDialogEnter(nameof(UISibling.ChatViewDialog));
         ShowMaximum(false);
         RequestDialogExit<ChatGuildDialog>();
+        // Back from the guild chat, the global chat opens in its full form.
+        m_setGlobalChatStateMsg.Extension = true;
+        Message.Send(m_setGlobalChatStateMsg);
     }
+
+    private readonly SetGlobalChatStateMsg m_setGlobalChatStateMsg = new();
 
     private UIChatBubbleElement GetUIChatBubbleElement()
     {

@@ -73,7 +73,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase
     }
 
     private EventBossController? Boss =>
-        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>()
+        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>()
             ? FindBoss(MonsterManager.Instance)
             : null;
 

@@ -91,7 +91,7 @@ public sealed class Dungeon_Gold : Dungeon_StepDungeon<GoldDungeonData>
         {
             m_setDungeonIconMsg.sprite = GameIcons.Get(StageModeIds.GoldBoxIconKey, () =>
             {
-                var icon = TableManager.Find<IconTableAsset>()?.GetIcon(StageModeIds.GoldBoxIconKey);
+                var icon = TableManager.Table<IconTableAsset>()?.GetIcon(StageModeIds.GoldBoxIconKey);
                 return icon is null ? null : AnimationSpriteManager.SpriteOf(icon);
             }, tinted: true);
             m_setDungeonIconMsg.amount = 0;

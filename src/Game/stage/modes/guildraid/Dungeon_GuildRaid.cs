@@ -33,7 +33,7 @@ public class Dungeon_GuildRaid : Dungeon_ScoreBoss
     private static GuildRaidManager Raid => GuildRaidManager.Instance;
 
     private SoulStoneDungeonMonsterController? Boss =>
-        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>()
+        m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>()
             ? MonsterManager.Instance.GetGuildDungeonMonsterController()
             : null;
 

@@ -192,7 +192,7 @@ public sealed class Dungeon_Hell : Dungeon_PhaseBoss<HellDungeonData, HellDungeo
     {
         if (m_currentDungeonData is not { WaveMonsterGroup.Count: > 0 } row) return;
         var id = row.WaveMonsterGroup[^1];
-        var monsters = MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>() ? MonsterManager.Instance : null;
+        var monsters = MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>() ? MonsterManager.Instance : null;
         m_setDungeonIconMsg.sprite = monsters?.GetMonsterSprite(id);
         m_setDungeonIconMsg.amount = 0;
         m_setDungeonIconMsg.grade = (V2Enum_Grade)20;

@@ -40,12 +40,9 @@ public sealed class HellDungeonLocalTable : LocalTableBase
 
     private readonly Dictionary<V2Enum_DungeonDifficultyType, List<HellDungeonData>> m_hellDungeonDatas = new();
     private readonly Dictionary<V2Enum_DungeonDifficultyType, List<HellDungeonRewardData>> m_hellDungeonRewardDatas = new();
-    private static HellDungeonLocalTable? s_unregistered;
 
-    static HellDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-    /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-    public static HellDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+    /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+    public static HellDungeonLocalTable Current => TableManager.Table<HellDungeonLocalTable>() ?? new HellDungeonLocalTable();
 
     public override List<string> GetTableList()
     {

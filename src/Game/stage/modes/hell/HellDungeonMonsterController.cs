@@ -339,5 +339,7 @@ public sealed class HellDungeonMonsterEyeController : Component, ITriggerHandler
 
     public void OnTriggerStay2D(Collider2D other) { }
 
+    public bool ListensToStay => false;
+
     public void OnTriggerExit2D(Collider2D other) { }
 }

@@ -216,7 +216,7 @@ public sealed class Dungeon_Mastery : Dungeon_PhaseBoss<MasteryDungeonData, Mast
     {
         if (m_currentDungeonData is not { WaveMonsterGroup.Count: > 0 } row) return;
         var id = row.WaveMonsterGroup[^1];
-        var monsters = MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>() ? MonsterManager.Instance : null;
+        var monsters = MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>() ? MonsterManager.Instance : null;
         m_setDungeonIconMsg.sprite = monsters?.GetMonsterSprite(id);
         m_setDungeonIconMsg.amount = 0;
         m_setDungeonIconMsg.grade = V2Enum_Grade.Max;

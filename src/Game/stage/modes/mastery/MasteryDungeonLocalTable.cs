@@ -51,12 +51,9 @@ public sealed class MasteryDungeonLocalTable : LocalTableBase
 
     private readonly Dictionary<V2Enum_DungeonDifficultyType, List<MasteryDungeonData>> m_masteryDungeonDatas_Dic = new();
     private readonly Dictionary<V2Enum_DungeonDifficultyType, List<MasteryDungeonRewardData>> m_masteryDungeonRewardDatas_Dic = new();
-    private static MasteryDungeonLocalTable? s_unregistered;
 
-    static MasteryDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-    /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-    public static MasteryDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+    /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+    public static MasteryDungeonLocalTable Current => TableManager.Table<MasteryDungeonLocalTable>() ?? new MasteryDungeonLocalTable();
 
     public override List<string> GetTableList()
     {

@@ -30,12 +30,8 @@ public sealed class RuneDungeonLocalTable : StepDungeonLocalTable<RuneDungeonDat
 {
     public const string ChartName = "RuneDungeon";
 
-    private static RuneDungeonLocalTable? s_unregistered;
-
-    static RuneDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-    /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-    public static RuneDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+    /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+    public static RuneDungeonLocalTable Current => TableManager.Table<RuneDungeonLocalTable>() ?? new RuneDungeonLocalTable();
 
     public Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, RuneDungeonData>> m_runeDungeonDatas_Dic => m_steps;
 

@@ -38,12 +38,9 @@ public sealed class SoulStoneDungeonLocalTable : LocalTableBase
     public const int OverrideStatCount = 5;
 
     private readonly Dictionary<V2Enum_DungeonDifficultyType, List<SoulStoneDungeonData>> m_soulStoneDungeonDatas = new();
-    private static SoulStoneDungeonLocalTable? s_unregistered;
 
-    static SoulStoneDungeonLocalTable() => GameStatics.RegisterReset(() => s_unregistered = null);
-
-    /// <summary>The registry's table once it has one, else a table of its own (tests and tools fill it).</summary>
-    public static SoulStoneDungeonLocalTable Current => TableManager.FindOrOwn(ref s_unregistered);
+    /// <summary>The registry's table once it has one, else an empty table (tests register theirs with <see cref="TableManager.Use{T}"/>).</summary>
+    public static SoulStoneDungeonLocalTable Current => TableManager.Table<SoulStoneDungeonLocalTable>() ?? new SoulStoneDungeonLocalTable();
 
     public override List<string> GetTableList()
     {

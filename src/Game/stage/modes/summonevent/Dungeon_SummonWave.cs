@@ -82,7 +82,7 @@ public abstract class Dungeon_SummonWave : Dungeon_TimedRun, IDungeonMonsterRepo
     // ----- slots -----
 
     private EventGoddessDungeonMonsterController? FindBoss() =>
-        m_runeStoneController ??= MonsterManager.isAlive || TableManager.Instance.HasTableClass<MonsterLocalTable>()
+        m_runeStoneController ??= MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>()
             ? MonsterManager.Instance.GetEventGoddessDungeonMonsterController()
             : null;
 

@@ -1,0 +1,150 @@
+using System.Text.Json;
+
+namespace Korvane;
+
+/// <summary>What the reader does with a cell that does not read or is out of its range.</summary>
+public enum BadCell
+{
+    /// <summary>The chart's rule (<see cref="ChartAttribute.OnBad"/>) decides.</summary>
+    Chart = 0,
+
+    /// <summary>The whole row is left out.</summary>
+    SkipRow,
+
+    /// <summary>The member keeps its default and the row is kept.</summary>
+    UseDefault,
+}
+
+/// <summary>What a numbered run of columns does with a blank cell (absent, null or empty text).</summary>
+public enum SeriesBlanks
+{
+    /// <summary>The list gets the default in that place, so runs of several series stay side by side.</summary>
+    Keep = 0,
+
+    /// <summary>The blank is left out and the run goes on.</summary>
+    Skip,
+
+    /// <summary>The run ends at the first blank.</summary>
+    Stop,
+}
+
+/// <summary>
+/// Names the chart a record type is read from (repeat it for a record read from several charts). A name
+/// ending in ".json" is a chart shipped in the client's "LocalChart/V2" folder, any other a server chart
+/// of the "charts" folder; the validation pass reads it from there. <see cref="OnBad"/> and
+/// <see cref="Required"/> are the defaults of every column of the record.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
+public sealed class ChartAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+
+    /// <summary>What a bad cell does in a column that does not say (the row is skipped unless set).</summary>
+    public BadCell OnBad { get; set; } = BadCell.SkipRow;
+
+    /// <summary>True when every column of the record must have a value in every row (see <see cref="ChartCellRules.Required"/>).</summary>
+    public bool Required { get; set; }
+}
+
+/// <summary>The rules of one column (or of each column of a numbered run).</summary>
+public abstract class ChartCellRules : Attribute
+{
+    /// <summary>
+    /// The value of a blank cell (null, or text that is empty or white space), of a bad cell read as default,
+    /// and of an absent cell. Unset, a blank or bad cell reads as the type's zero (0, false, "", an empty
+    /// list) and an absent cell leaves the member as the record's constructor gave it (a text column left
+    /// null reads ""), as the lenient readers always did. A number given for an enumeration is its member
+    /// of that number.
+    /// </summary>
+    public object? Default { get; set; }
+
+    /// <summary>True when a chart may lack the column altogether: no line tells that no row has it.</summary>
+    public bool Optional { get; set; }
+
+    /// <summary>True when a blank cell (absent, null or empty text) is a bad cell instead of the default.</summary>
+    public bool Required { get; set; }
+
+    /// <summary>The smallest value allowed (inclusive); a number below it is a bad cell. Unset: no bound.</summary>
+    public double Min { get; set; } = double.NaN;
+
+    /// <summary>The largest value allowed (inclusive); a number above it is a bad cell. Unset: no bound.</summary>
+    public double Max { get; set; } = double.NaN;
+
+    /// <summary>For an enumeration: true when a number that names no member is a bad cell.</summary>
+    public bool Known { get; set; }
+
+    /// <summary>What a bad cell of the column does; unset, the chart's rule.</summary>
+    public BadCell OnBad { get; set; }
+}
+
+/// <summary>
+/// Sets the rules of a column. Every public settable field and property of a record is a column named
+/// after the member without this attribute; it renames the column (<c>[Column("Other")]</c>) or adds rules.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
+public sealed class ColumnAttribute : ChartCellRules
+{
+    public ColumnAttribute() { }
+
+    public ColumnAttribute(string name) => Name = name;
+
+    /// <summary>The column's name in the chart; none for the member's own name.</summary>
+    public string? Name { get; }
+}
+
+/// <summary>
+/// Reads a numbered run of columns (<c>[ColumnSeries("RewardType{0}", 1, 5)]</c>: RewardType1 … RewardType5)
+/// into a list or array member, in order; <see cref="Blanks"/> says what a blank cell does. A chart that has
+/// none of the run's columns is told once unless the run is <see cref="ChartCellRules.Optional"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
+public sealed class ColumnSeriesAttribute(string pattern, int first, int last) : ChartCellRules
+{
+    /// <summary>The columns' names with "{0}" where the number goes.</summary>
+    public string Pattern { get; } = pattern;
+
+    public int First { get; } = first;
+
+    public int Last { get; } = last;
+
+    public SeriesBlanks Blanks { get; set; }
+}
+
+/// <summary>A public member the reader leaves alone: the record's code fills it.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
+public sealed class NotAColumnAttribute : Attribute;
+
+/// <summary>
+/// A record with work of its own after its cells were read: what is computed from several cells, or a
+/// rule between cells that decides whether the row is kept. Such code stays hand-written in
+/// <see cref="Complete"/>, which the reader calls once the record's cells read (not for a skipped row).
+/// </summary>
+public interface IChartRow
+{
+    /// <summary>Finishes the record; false (from <see cref="ChartRow.Skip"/>) leaves the row out with the reason told.</summary>
+    bool Complete(ChartRow row);
+}
+
+/// <summary>The row being read, as <see cref="IChartRow.Complete"/> sees it.</summary>
+public sealed class ChartRow
+{
+    internal ChartRow(string chart) => Chart = chart;
+
+    /// <summary>The chart's name.</summary>
+    public string Chart { get; }
+
+    /// <summary>The row's place in the chart, from 0.</summary>
+    public int Position { get; internal set; }
+
+    /// <summary>The row itself, for a reading computed from several cells.</summary>
+    public JsonElement Element { get; internal set; }
+
+    internal string? SkipReason { get; set; }
+
+    /// <summary>Leaves the row out; the reason ends the line that tells it ("Chart X row 3 skipped: {reason}"). Returns false.</summary>
+    public bool Skip(string reason)
+    {
+        SkipReason = reason;
+        return false;
+    }
+}

@@ -1,0 +1,135 @@
+using Korvane.Game.Tests.Tables;
+
+namespace Korvane.Game.Tests.Events;
+
+/// <summary>The event tables on damaged charts: which rows they keep, and the lines that name each bad cell.</summary>
+public sealed class DamagedEventChartTests : TablesTest
+{
+    /// <summary>A table loaded from <see cref="Charts"/> (chart name, rows); <see cref="Kept"/> shows what it kept.</summary>
+    private sealed record Case(string Name, (string Chart, string Json)[] Charts, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines);
+
+    private static readonly Case[] Cases =
+    [
+        new("lucky roulette",
+            [("LuckyRoulette",
+                """
+                [{"Index": 1, "IsRare": 1, "SelectionWeight": 2, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": "1,500"},
+                 {"Index": 2, "IsRare": 0, "SelectionWeight": -1, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 1},
+                 {"Index": 3, "IsRare": 0, "SelectionWeight": 1, "RewardGoodsType": 99, "RewardGoodsParam1": 7, "RewardGoodsParam2": 1},
+                 {"Index": 4, "IsRare": 0, "SelectionWeight": 1, "RewardGoodsType": 20, "RewardGoodsParam2": 1}]
+                """)],
+            () => new LuckyRouletteLocalTable(),
+            t => string.Join(",", ((LuckyRouletteLocalTable)t).luckytRouletteDatas.Select(r => $"{r.Index}:{r.IsRare}:{r.RewardData.V2Enum_Goods}/{r.RewardData.Index}/{r.RewardData.Amount}")),
+            "1:True:Point/7/1500",
+            [
+                "Chart LuckyRoulette row 1 (Index 2) column SelectionWeight: \"-1\" is outside 0 and above; the row is skipped",
+                "Chart LuckyRoulette row 2 (Index 3) column RewardGoodsType: \"99\" is not a known V2Enum_Goods; the row is skipped",
+                "Chart LuckyRoulette row 3 (Index 4) column RewardGoodsParam1: no value; the row is skipped",
+            ]),
+        new("black friday shop",
+            [("EventBlackFridayShop",
+                """
+                [{"Index": 1, "ShopPackageIndex": 10, "PackageGroup": 4, "DiscountPercent": -1, "DisplayProb": 1},
+                 {"Index": 1, "ShopPackageIndex": 11, "PackageGroup": 4, "DiscountPercent": 30, "DisplayProb": 1},
+                 {"Index": 2, "ShopPackageIndex": 12, "PackageGroup": 5, "DiscountPercent": 30, "DisplayProb": -2},
+                 {"Index": 3, "ShopPackageIndex": "n/a", "PackageGroup": 5, "DiscountPercent": 30, "DisplayProb": 1},
+                 {"Index": 4, "ShopPackageIndex": 14, "PackageGroup": 5, "DiscountPercent": "5.0", "DisplayProb": 3}]
+                """)],
+            () => new EventBlackFridayShopLocalTable(),
+            t => string.Join(",", ((EventBlackFridayShopLocalTable)t)._eventBlackFridayShopGroups.Values.Select(g => $"{g.PackageGroup}:{g.Picker.GetTotalWeight()}")),
+            "4:1,5:3",
+            [
+                "Chart EventBlackFridayShop row 2 (Index 2) column DisplayProb: \"-2\" is outside 0 and above; the row is skipped",
+                "Chart EventBlackFridayShop row 3 (Index 3) column ShopPackageIndex: \"n/a\" is not a whole number; the row is skipped",
+                "Chart EventBlackFridayShop: row 1 repeats its id; it is left out",
+            ]),
+        new("crack",
+            [("CrackDungeon",
+                """
+                [{"Index": 1, "PhaseNumber": 1, "PhaseElementType": 13, "BossMonsterScale": "[1.2]", "TargetSearchType": "x", "BossOverrideStatType1": 12, "BossOverrideStatValue1": 300, "BossOverrideStatType2": 11, "BossOverrideStatValue2": "n/a"},
+                 {"Index": 2, "PhaseNumber": 2, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 0}]
+                """),
+             ("CrackDungeonClearReward",
+                """
+                [{"Index": 1, "AccumedDamageMin": 0, "HeartCount": -2, "EndRewardType": 20, "EndRewardParam1": 5, "PhaseRewardItemSelectCount": 1, "PhaseRewardItemType1": 11, "PhaseRewardItemGrade1": 2, "PhaseRewardItemWeight1": 3, "PhaseRewardItemType2": 12, "PhaseRewardItemWeight2": 0},
+                 {"Index": 2, "AccumedDamageMin": "lots"}]
+                """),
+             ("CrackDungeonRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
+             ("CrackDungeonCountRewardOnce",
+                """
+                [{"Index": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10},
+                 {"Index": 2, "AccumedCombatCount": 8, "CountRewardGoodsType": 31, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10}]
+                """),
+             ("CrackDungeonCountRewardRepeat",
+                """
+                [{"Index": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 0},
+                 {"Index": 2, "AccumedCombatCount": 0, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 0},
+                 {"Index": 3, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 9, "IsFinalReward": 1}]
+                """),
+             ("CrackDungeonMission", """[{"Index": 1, "MissionType": 14, "MissionParam": 2, "ClearRewardParam2": 3}, {"Index": 2, "MissionType": 14, "ClearRewardParam2": 3}]""")],
+            () => new EventCrackDungeonLocalTable(),
+            t =>
+            {
+                var c = (EventCrackDungeonLocalTable)t;
+                var phases = c.crackDungeonDatas.Select(p => $"{p.Index}:{p.PhaseElementType}:{p.TargetSearchType}:{p.HP}:{p.MasteryDungeonOverrideStats.Count}:{string.Join("/", p.WaveMonsterScale)}");
+                var bands = c.crackDungeonClearRewardDatas.Select(b => $"{b.Index}:{b.HeartCount}:{b.EndRewardParam1}:{b.GoodsTypeRandomPicker.GetTotalWeight()}");
+                var steps = c.crackDungeonCountRewardRepeatDatas.Select(r => $"{r.Index}:{r.rewardData.Amount}");
+                return string.Join(" ", string.Join(",", phases), string.Join(",", bands), string.Join(",", c.crackDungeonCountRewardOnceDatas.Select(o => o.Index)),
+                    string.Join(",", steps), $"{c.CrackDungeonCountRewardRepeatFinalData?.Index}/{c.RepeatMaxAccumedCombatCount}",
+                    string.Join(",", c.eventRouletteMissionDatas.Select(m => $"{m.Index}:{m.ClearRewardType}:{m.ClearRewardParam1 == (int)V2Enum_Point.EventDungeonTicket}")));
+            },
+            "1:Darkness:0:300:2:1.2 1:0:5:3 1 1:1 3/8 1:Point:True",
+            [
+                "Chart CrackDungeon row 0 (Index 1) column TargetSearchType: \"x\" is not a V2Enum_TargetSearchType; read as 0",
+                "Chart CrackDungeon row 0 (Index 1) column BossOverrideStatValue2: \"n/a\" is not a number; read as 0",
+                "Chart CrackDungeon row 1 skipped: phase 2 has HP 0, so it could never break",
+                "Chart CrackDungeonClearReward row 1 (Index 2) column AccumedDamageMin: \"lots\" is not a number; the row is skipped",
+                "Chart CrackDungeonCountRewardOnce row 1 (Index 2) column CountRewardGoodsType: \"31\" is outside 30 and below; the row is skipped",
+                "Chart CrackDungeonCountRewardRepeat row 1 skipped: row 2 needs a count of 0, which is never reached in order",
+                "Chart CrackDungeonMission row 1 (Index 2) column MissionParam: no value; the row is skipped",
+            ]),
+        new("rotation",
+            [("RotationEvent", """[{"Index": 1, "EventOrder": 0, "BossIndex": 1006, "BossElementType": "fire"}, {"Index": 2, "EventOrder": "one", "BossIndex": 1022, "BossElementType": 13}]"""),
+             ("RotationEventBossStat", """[{"Index": 1, "PhaseNumber": 1, "BossOverrideStatType1": 12, "BossOverrideStatValue1": 100}]"""),
+             ("RotationEventClearReward", """[{"Index": 1, "AccumedDamageMin": 0, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": "2.5", "EndRewardParam2": 1}]"""),
+             ("RotationEventRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
+             ("RotationEventCountRewardOnce",
+                """
+                [{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 4, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10},
+                 {"Index": 2, "AccumedCombatCount": 8, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 10}]
+                """),
+             ("RotationEventCountRewardRepeat", """[{"Index": 1, "EventOrder": 1, "AccumedCombatCount": 3, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1, "IsFinalReward": 1}]"""),
+             ("RotationEventMission", """[{"Index": 1, "MissionType": 13, "MissionParam": 100, "ClearRewardParam2": 1}]""")],
+            () => new RotationEventLocalTable(),
+            t =>
+            {
+                var r = (RotationEventLocalTable)t;
+                return string.Join(" ", string.Join(",", r.rotationEventData.Select(w => $"{w.Index}:{w.EventOrder}:{(int)w.BossElementType}")),
+                    string.Join(",", r.rotationEventClearRewards.Select(b => $"{b.EndRewardType}:{b.EndRewardParam1 == (int)V2Enum_Point.Gold}:{b.HeartCount}:{b.PhaseRewardPointParam2}")),
+                    string.Join(",", r.rotationEventCountRewardOnces.Select(o => $"{o.Key}:{string.Join("/", o.Value.Select(v => v.Index))}")),
+                    string.Join(",", r.rotationCountRewardRepeatFinalData.Select(f => $"{f.Key}:{f.Value.Index}:{r.RepeatMaxAccumedCombatCount[f.Key]}")));
+            },
+            "1:0:0,2:0:13 Point:True:0:2.5 1:1 1:1:3",
+            [
+                "Chart RotationEvent row 0 (Index 1) column BossElementType: \"fire\" is not a V2Enum_ElementType; read as 0",
+                "Chart RotationEvent row 1 (Index 2) column EventOrder: \"one\" is not a whole number; read as 0",
+                "Chart RotationEventCountRewardOnce row 1 (Index 2) column EventOrder: no value; the row is skipped",
+            ]),
+    ];
+
+    public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_damaged_chart_keeps_its_good_rows_and_names_each_bad_cell(string name)
+    {
+        var c = Cases.Single(x => x.Name == name);
+        foreach (var (chart, json) in c.Charts) SetChart(chart, json);
+        var table = c.Table();
+
+        Run(() => table.InitData_Async());
+
+        Assert.Equal(c.Expected, c.Kept(table));
+        Assert.Equal(c.Lines, Errors.Select(e => e.Message));
+    }
+}
