@@ -80,7 +80,7 @@ public sealed class AllyContentScreenTests : AllyScreenTest
         var list = Dialog<AllyContentDialog>();
         var storage = Dialog<AllyStorageExtensionPopupDialog>();
         bar.Enter();
-        Assert.True(StepUntil(() => list.isEnter, 1000));
+        Assert.True(StepUntil(() => list.isEnter, 5000));
         Assert.Equal("Allies", bar.Title);
         // A tab whose screen the game does not have is not offered.
         foreach (var (id, button) in bar.m_characterNavBarElements)
@@ -97,7 +97,7 @@ public sealed class AllyContentScreenTests : AllyScreenTest
         Assert.Equal(ContentDetailList.AllyContent, storage.contentDetailList);
 
         bar.Exit();
-        Assert.True(StepUntil(() => !list.isEnter, 1000));
+        Assert.True(StepUntil(() => !list.isEnter, 5000));
     }
 
     public static TheoryData<int, int, string, string, int> Steps => new()

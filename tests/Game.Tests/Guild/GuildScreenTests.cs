@@ -143,7 +143,8 @@ public sealed class GuildScreenTests : ShippedGameTest
         var clock = checkIn.m_weeklyRemainTime!.Text;
         Assert.Equal(TimeManager.Instance.RemainInitWeekContent_String, clock);
         checkIn.BackKeyCall();
-        Assert.True(StepUntil(() => TimeManager.Instance.RemainInitWeekContent_String != clock, 600));
+        // The clock ticks once a second of game time: the wait lasts past a tick however slow the frames.
+        Assert.True(StepUntil(() => TimeManager.Instance.RemainInitWeekContent_String != clock, 5000), "the weekly reset clock did not tick");
         Assert.Equal(clock, checkIn.m_weeklyRemainTime.Text);
 
         // Missions: the day's visit and check-in pay once each.

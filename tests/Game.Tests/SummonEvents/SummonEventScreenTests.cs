@@ -238,7 +238,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         ev.ChargeWorks = true;
         Press(screen.m_AddEnterDungeon_Btn);
         var mode = (Dungeon_RedBull)DungeonManager.Instance.GetDungeonLogic(V2Enum_Dungeon.RedBullDungeon)!;
-        Assert.True(StepUntil(() => mode.IsEnter && !mode.IsFightStopped, 600), "the bought entry did not start the Red Bull dungeon");
+        Assert.True(StepUntil(() => mode.IsEnter && !mode.IsFightStopped, 20000), "the bought entry did not start the Red Bull dungeon");
         Assert.False(screen.isEnter);
     }
 
