@@ -81,7 +81,10 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>How many of the commands the world's cameras drew; the screens' commands follow them.</summary>
+    public int WorldCount { get; set; }
+
+    public void Clear() => Count = WorldCount = 0;
 
     public void Add(in DrawCommand command)
     {

@@ -76,6 +76,7 @@ public sealed class Presentation
     {
         var list = Host.DrawList;
         World.Draw(list);
+        list.WorldCount = list.Count;
         Ui.Draw(list);
     }
 }

@@ -32,6 +32,25 @@ public sealed class GalleryCheckTests : GameTest
         return label;
     }
 
+    [Fact]
+    public void A_cover_of_the_field_is_a_screen_drawn_over_it_when_only_screens_count_and_any_opaque_picture_otherwise()
+    {
+        var hero = new RectF(100, 100, 224, 224);
+        var list = new DrawList();
+        list.Add(new DrawCommand { Kind = DrawKind.Texture, Rect = hero, Color = Color.White });
+        // Another fighter standing in front of the hero, drawn by the world.
+        list.Add(new DrawCommand { Kind = DrawKind.Texture, Rect = new RectF(90, 90, 240, 240), Color = Color.White });
+        list.WorldCount = list.Count;
+        // A screen's small badge beside the hero, then a panel over it.
+        list.FillRect(new RectF(400, 100, 50, 50), Color.White);
+        Assert.Equal(1, FrameChecks.CoveredBy(list, 0, hero));
+        Assert.Equal(-1, FrameChecks.CoveredBy(list, 0, hero, screensOnly: true));
+        list.RoundedRect(new RectF(0, 0, 1080, 600), Color.White, 0.1f);
+        Assert.Equal(3, FrameChecks.CoveredBy(list, 0, hero, screensOnly: true));
+        list.Clear();
+        Assert.Equal(0, list.WorldCount);
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { "spill", "spills out of its box" },

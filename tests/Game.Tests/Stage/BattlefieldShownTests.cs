@@ -34,6 +34,8 @@ public sealed class BattlefieldShownTests : ShippedGameTest
         Assert.True(body is not null, $"{when}: the hero's body is not drawn");
         var view = FrameChecks.PictureView(camera!);
         Assert.True(view.Contains(body!.Value.Rect.Center), $"{when}: the hero's body is drawn at {body.Value.Rect} outside the camera's view {view}");
+        // The hero is the world's drawing, and the screens are drawn after all of it.
+        Assert.InRange(body.Value.Index, 0, Host.DrawList.WorldCount - 1);
         var cover = FrameChecks.CoveredBy(Host.DrawList, body.Value.Index, body.Value.Rect);
         Assert.True(cover < 0, $"{when}: the hero is hidden under {(cover < 0 ? "" : Host.DrawList.Commands[cover].Kind + " " + Host.DrawList.Commands[cover].Texture?.Name + " " + Host.DrawList.Commands[cover].Rect + " alpha " + Host.DrawList.Commands[cover].Color.A)} (the hero at {body.Value.Rect})");
     }

@@ -61,14 +61,16 @@ public static partial class FrameChecks
     /// <summary>
     /// The first command drawn after <paramref name="after"/> that hides <paramref name="area"/>: a fill or
     /// a picture, mostly opaque, covering nine tenths of it; -1 when nothing covers it. A modal dialog's
-    /// dimming (half opaque) leaves what is under it readable and does not count.
+    /// dimming (half opaque) leaves what is under it readable and does not count. With
+    /// <paramref name="screensOnly"/> only the screens count: the field's own pictures (another fighter
+    /// standing in front, an effect) are the battle, not a cover.
     /// </summary>
-    public static int CoveredBy(DrawList list, int after, RectF area, float minAlpha = 0.75f)
+    public static int CoveredBy(DrawList list, int after, RectF area, float minAlpha = 0.75f, bool screensOnly = false)
     {
         var commands = list.Commands;
         var areaSize = area.Width * area.Height;
         if (areaSize <= 0) return -1;
-        for (var i = after + 1; i < commands.Length; i++)
+        for (var i = screensOnly ? Math.Max(after + 1, list.WorldCount) : after + 1; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.Kind is not (DrawKind.FillRect or DrawKind.RoundedRect or DrawKind.Texture) || c.Color.A < minAlpha) continue;

@@ -445,7 +445,7 @@ public sealed class StageSoak
         if (!view.Contains(body.Rect.Center)) Fail($"{when}: the hero's body is drawn at {body.Rect} outside the camera's view");
         var at = FrameChecks.ToPicture(camera, hero.Transform.Position);
         if (at.X < body.Rect.X || at.X > body.Rect.XMax) Fail($"{when}: the hero's body (x {body.Rect.X:0}..{body.Rect.XMax:0}) is drawn away from the hero (x {at.X:0})");
-        var cover = FrameChecks.CoveredBy(list, body.Index, body.Rect);
+        var cover = FrameChecks.CoveredBy(list, body.Index, body.Rect, screensOnly: true);
         if (cover >= 0)
         {
             Hidden(when, $"the hero is hidden under {list.Commands[cover].Kind} {list.Commands[cover].Rect} of opacity {list.Commands[cover].Color.A:0.00}", recheck);
