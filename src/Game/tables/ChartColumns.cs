@@ -121,7 +121,11 @@ public sealed class NotAColumnAttribute : Attribute;
 /// </summary>
 public interface IChartRow
 {
-    /// <summary>Finishes the record; false (from <see cref="ChartRow.Skip"/>) leaves the row out with the reason told.</summary>
+    /// <summary>
+    /// Finishes the record; false (from <see cref="ChartRow.Skip"/>) leaves the row out with the reason told.
+    /// A format, JSON, overflow, argument, key or operation error it raises leaves the row out the same
+    /// way, with the error's message as the reason.
+    /// </summary>
     bool Complete(ChartRow row);
 }
 

@@ -66,6 +66,8 @@ public static class ChartJson
                 // Reported where the type is read.
             }
         }
+        // The chart reader's plans too: the tables read on the main thread then find theirs built.
+        foreach (var type in ChartRows.RecordTypes) ChartRows.TryPlan(type);
     });
 
     private static Task? s_warmUp;

@@ -194,6 +194,19 @@ public static class ChartRows
 
     internal static ChartPlan PlanOf(Type type) => s_plans.GetOrAdd(type, static t => new ChartPlan(t));
 
+    /// <summary>Builds a record type's plan ahead of its first reading; a type that cannot be read is left for that reading to report.</summary>
+    internal static void TryPlan(Type type)
+    {
+        try
+        {
+            PlanOf(type);
+        }
+        catch (InvalidOperationException)
+        {
+            // Told where the type is read.
+        }
+    }
+
     /// <summary>True the first time a column is told missing from a chart in this process.</summary>
     internal static bool FirstTellMissing(string chart, string column)
     {
@@ -318,7 +331,18 @@ internal sealed class ChartReading
             _row.Position = position;
             _row.Element = element;
             _row.SkipReason = null;
-            if (!completing.Complete(_row))
+            bool kept;
+            try
+            {
+                kept = completing.Complete(_row);
+            }
+            catch (Exception ex) when (ex is FormatException or JsonException or OverflowException or ArgumentException or KeyNotFoundException or InvalidOperationException)
+            {
+                // A hand-written reading of several cells that fails leaves its row out, as a bad cell does.
+                _row.SkipReason = ex.Message;
+                kept = false;
+            }
+            if (!kept)
             {
                 Skipped(position, _row.SkipReason ?? "its cells do not agree");
                 return null;

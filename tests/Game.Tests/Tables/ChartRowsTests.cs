@@ -47,6 +47,7 @@ public sealed class RewardRow : IChartRow
     public bool Complete(ChartRow row)
     {
         if (Index < 0) return row.Skip("its Index is below 0");
+        if (Index == 99) throw new FormatException("its Index is reserved");
         Label = Kind + "#" + Index.ToString(CultureInfo.InvariantCulture);
         return true;
     }
@@ -200,6 +201,7 @@ public sealed class ChartRowsTests : TablesTest
          {"Index": -1, "Kind": 11},
          {"Index": -2, "Kind": 11},
          "text",
+         {"Index": 99, "Kind": 11},
          {"Index": 4, "Kind": 12, "Type1": 1, "Type3": 3, "Note": "n"}]
         """;
 
@@ -218,6 +220,7 @@ public sealed class ChartRowsTests : TablesTest
                 "Chart Reward row 1 (Index 2) column Kind: \"Axe\" is not a CellKind; the row is skipped",
                 "Chart Reward row 3 skipped: its Index is below 0",
                 "Chart Reward row 5 skipped: not an object.",
+                "Chart Reward row 6 skipped: its Index is reserved",
                 "Chart Reward column Kind: 1 more bad cells; rows skipped",
                 "Chart Reward: 1 more rows skipped: its Index is below 0",
             ],
@@ -227,7 +230,7 @@ public sealed class ChartRowsTests : TablesTest
         ClearLogs();
         ChartRows.Read<RewardRow>(Json(Rewards));
         Assert.DoesNotContain(Logs, l => l.Message.Contains("has no column", StringComparison.Ordinal));
-        Assert.Equal(6, Errors.Count());
+        Assert.Equal(7, Errors.Count());
     }
 
     [Fact]

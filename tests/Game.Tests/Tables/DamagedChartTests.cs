@@ -65,6 +65,29 @@ public sealed class DamagedChartTests : TablesTest
             t => string.Join(",", ((CharacterBaseTrainingLocalTable)t).GetAllData().Select(r => $"{r.Index}:{(int)r.TrainingType}:{r.TrainingMaxLevel}:{r.OpenConditionIndex}")),
             "1:11:1000:0,2:0:0:1",
             ["Chart CharacterBaseTraining row 1 (Index 2) column TrainingType: \"many\" is not a V2Enum_Stat; read as 0"]),
+        new("Exchange",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "ReturnGoodsType": 20, "ReturnGoodsParam1": 5, "ReturnGoodsParam2": 2, "MaterialGoodsType": 20, "MaterialGoodsParam1": 6, "MaterialGoodsParam2": 1, "CostGoodsType": 20, "CostGoodsParam1": 7, "CostGoodsParam2": 0, "ExchangeLimit": 3},
+             {"Index": 2, "ResourceIndex": 2, "ReturnGoodsType": 20, "ReturnGoodsParam1": 5, "ReturnGoodsParam2": 2, "MaterialGoodsType": 20, "MaterialGoodsParam1": 6, "MaterialGoodsParam2": 1, "CostGoodsType": 20, "CostGoodsParam1": 7, "CostGoodsParam2": 0},
+             {"Index": 3, "ResourceIndex": 3, "ReturnGoodsType": 20, "ReturnGoodsParam1": 5, "ReturnGoodsParam2": 0, "MaterialGoodsType": 20, "MaterialGoodsParam1": 6, "MaterialGoodsParam2": 1, "CostGoodsType": 20, "CostGoodsParam1": 7, "CostGoodsParam2": 0, "ExchangeLimit": 3}]
+            """,
+            () => new ExchangeLocalTable(),
+            t => string.Join(",", ((ExchangeLocalTable)t).GetDatas().Select(r => $"{r.Index}:{r.ReturnGoods.Index}x{r.ReturnGoods.Amount}")),
+            "1:5x2",
+            [
+                "Chart Exchange row 1 (Index 2) column ExchangeLimit: no value; the row is skipped",
+                "Chart Exchange row 2 skipped: exchange 3 returns 0 with a limit of 3",
+            ]),
+        new("AdBuffPassive",
+            """
+            [{"Index": 1, "Level": 1, "RequiredAccumedAdCountForLevelUp": 2, "BuffIndex0": 7, "BuffIndex2": 9},
+             {"Index": 2, "Level": 2, "RequiredAccumedAdCountForLevelUp": -1, "BuffIndex0": 7},
+             {"Index": 3, "Level": 3, "RequiredAccumedAdCountForLevelUp": 4}]
+            """,
+            () => new AdBuffLocalTable(),
+            t => string.Join(",", ((AdBuffLocalTable)t).m_adBuffPassiveData.Values.Select(r => $"{r.Level}:{string.Join("|", r.BuffIndex)}:{r.RequiredTotalAccumedAdCountForLevelUp}")),
+            "1:7|9:2,3::6",
+            ["Chart AdBuffPassive row 1 (Index 2) column RequiredAccumedAdCountForLevelUp: \"-1\" is outside 0 and above; the row is skipped"]),
     ];
 
     public static TheoryData<string> Charts => new(Cases.Select(c => c.Chart));

@@ -27,7 +27,8 @@ namespace Korvane
     }
 
     /// <summary>A row of "AdBuffActive": a timed buff switched on by watching an advert, with its levels 0 to 9.</summary>
-    public sealed class AdBuffActiveData
+    [Chart(AdBuffLocalTable.ActiveChart, Required = true)]
+    public sealed class AdBuffActiveData : IChartRow
     {
         public const int IndexBase = 113020000;
         public const int MaxLevelColumns = 10;
@@ -35,19 +36,43 @@ namespace Korvane
         public int Index;
         public int ResourceIndex;
         public readonly Dictionary<int, BuffActiveLevelData> BuffActiveLevelData = new();
-        public string Icon_SmallStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string Icon_SmallStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+
+        /// <summary>
+        /// The levels are computed from two cells each (LevelNBuffIndex, RequiredAdCountNForLevelUp): a level
+        /// without both is none, and a negative requirement (a level-up before its activations) fails the row.
+        /// </summary>
+        public bool Complete(ChartRow row)
+        {
+            var sum = 0;
+            for (var level = 0; level < MaxLevelColumns; level++)
+            {
+                var buff = ChartCells.Int(row.Element, row.Chart, string.Format(CultureInfo.InvariantCulture, "Level{0}BuffIndex", level), whenAbsent: null);
+                var required = ChartCells.Int(row.Element, row.Chart, string.Format(CultureInfo.InvariantCulture, "RequiredAdCount{0}ForLevelUp", level), whenAbsent: null);
+                if (buff is null || required is null) continue;
+                if (required < 0) return row.Skip($"level {level} requires {required} activations");
+                sum += required.Value;
+                BuffActiveLevelData[level] = new BuffActiveLevelData { Level = level, LevelBuffIndex = buff.Value, RequiredAdCountForLevelUp = required.Value, RequiredAdAccumCountForLevelUp = sum };
+            }
+            Icon_SmallStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}_s/icon", ResourceIndex);
+            IconStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}/icon", ResourceIndex);
+            return true;
+        }
     }
 
     /// <summary>A row of "AdBuffPassive": the buffs always on at a passive level, and the activations of any advert buff that earn the next.</summary>
+    [Chart(AdBuffLocalTable.PassiveChart, Required = true)]
     public sealed class AdBuffPassiveData
     {
         public int Index;
         public int Level;
-        public readonly List<int> BuffIndex = new();
-        public int RequiredAccumedAdCountForLevelUp;
+        [ColumnSeries("BuffIndex{0}", 0, 2, Blanks = SeriesBlanks.Skip, Optional = true)] public List<int> BuffIndex = new();
+
+        /// <summary>A negative requirement would make a level-up come before its activations.</summary>
+        [Column(Min = 0)] public int RequiredAccumedAdCountForLevelUp;
         /// <summary>The requirements of this row and every row before it, added up.</summary>
-        public int RequiredTotalAccumedAdCountForLevelUp;
+        [NotAColumn] public int RequiredTotalAccumedAdCountForLevelUp;
     }
 
     /// <summary>
@@ -71,49 +96,29 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ActiveChart, ReadActiveRow);
-            await ReadRows(PassiveChart, ReadPassiveRow);
+            foreach (var row in await ReadChart<AdBuffActiveData>()) AddActive(row);
+            foreach (var row in await ReadChart<AdBuffPassiveData>()) AddPassive(row);
         }
-
-        private static int Required(JsonElement row, string chart, string column) =>
-            ChartCells.Int(row, chart, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a whole number");
 
         internal void ReadActiveRow(JsonElement row)
         {
-            var data = new AdBuffActiveData
-            {
-                Index = Required(row, ActiveChart, "Index"),
-                ResourceIndex = Required(row, ActiveChart, "ResourceIndex"),
-            };
-            var sum = 0;
-            for (var level = 0; level < AdBuffActiveData.MaxLevelColumns; level++)
-            {
-                var buff = ChartCells.Int(row, ActiveChart, string.Format(CultureInfo.InvariantCulture, "Level{0}BuffIndex", level), whenAbsent: null);
-                var required = ChartCells.Int(row, ActiveChart, string.Format(CultureInfo.InvariantCulture, "RequiredAdCount{0}ForLevelUp", level), whenAbsent: null);
-                if (buff is null || required is null) continue;
-                // A negative requirement would make a level-up come before its activations.
-                if (required < 0) throw new FormatException($"level {level} requires {required} activations");
-                sum += required.Value;
-                data.BuffActiveLevelData[level] = new BuffActiveLevelData { Level = level, LevelBuffIndex = buff.Value, RequiredAdCountForLevelUp = required.Value, RequiredAdAccumCountForLevelUp = sum };
-            }
-            data.Icon_SmallStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}_s/icon", data.ResourceIndex);
-            data.IconStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}/icon", data.ResourceIndex);
+            if (ChartRows.ReadRow<AdBuffActiveData>(row) is { } data) AddActive(data);
+        }
+
+        /// <summary>Adds a read active buff; a repeated id keeps the first row.</summary>
+        private void AddActive(AdBuffActiveData data)
+        {
             if (!m_adBuffActiveData.TryAdd(data.Index, data)) ChartCells.Repeated(ActiveChart, "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row is kept");
         }
 
         internal void ReadPassiveRow(JsonElement row)
         {
-            var data = new AdBuffPassiveData
-            {
-                Index = Required(row, PassiveChart, "Index"),
-                Level = Required(row, PassiveChart, "Level"),
-                RequiredAccumedAdCountForLevelUp = Required(row, PassiveChart, "RequiredAccumedAdCountForLevelUp"),
-            };
-            if (data.RequiredAccumedAdCountForLevelUp < 0) throw new FormatException($"passive level {data.Level} requires {data.RequiredAccumedAdCountForLevelUp} activations");
-            for (var i = 0; i < 3; i++)
-            {
-                if (ChartCells.Int(row, PassiveChart, "BuffIndex" + i, whenAbsent: null) is { } buff) data.BuffIndex.Add(buff);
-            }
+            if (ChartRows.ReadRow<AdBuffPassiveData>(row) is { } data) AddPassive(data);
+        }
+
+        /// <summary>Adds a read passive level; a repeated level keeps the first row.</summary>
+        private void AddPassive(AdBuffPassiveData data)
+        {
             if (m_adBuffPassiveData.ContainsKey(data.Level))
             {
                 ChartCells.Repeated(PassiveChart, "Level", data.Level.ToString(CultureInfo.InvariantCulture), "the first row is kept");

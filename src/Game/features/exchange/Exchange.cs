@@ -6,7 +6,8 @@ using Korvane.Engine;
 namespace Korvane
 {
     /// <summary>A row of "Exchange": the goods it returns per exchange, the material and cost it takes (an amount below 1 takes none), and its uses per period.</summary>
-    public sealed class ExchangeData
+    [Chart(ExchangeLocalTable.ChartName, Required = true)]
+    public sealed class ExchangeData : IChartRow
     {
         public const int IndexBase = 152010000;
 
@@ -15,20 +16,30 @@ namespace Korvane
         public V2Enum_Goods ReturnGoodsType = V2Enum_Goods.Max;
         public int ReturnGoodsParam1;
         public double ReturnGoodsParam2;
-        public RewardData ReturnGoods = new();
+        [NotAColumn] public RewardData ReturnGoods = new();
         public V2Enum_Goods MaterialGoodsType = V2Enum_Goods.Max;
         public int MaterialGoodsParam1;
         public double MaterialGoodsParam2;
-        public RewardData MaterialGoods = new();
+        [NotAColumn] public RewardData MaterialGoods = new();
         public V2Enum_Goods CostGoodsType = V2Enum_Goods.Max;
         public int CostGoodsParam1;
         public double CostGoodsParam2;
         public int ExchangeLimit;
-        public string NameLocalStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
 
         public bool TakesMaterial => MaterialGoodsParam2 >= 1;
 
         public bool TakesCost => CostGoodsParam2 >= 1;
+
+        /// <summary>A row that returns nothing or has a negative limit is left out; the goods join their kind, id and amount cells.</summary>
+        public bool Complete(ChartRow row)
+        {
+            if (ReturnGoodsParam2 <= 0 || ExchangeLimit < 0) return row.Skip($"exchange {Index} returns {ReturnGoodsParam2} with a limit of {ExchangeLimit}");
+            ReturnGoods = new RewardData { V2Enum_Goods = ReturnGoodsType, Index = ReturnGoodsParam1, Amount = ReturnGoodsParam2 };
+            MaterialGoods = new RewardData { V2Enum_Goods = MaterialGoodsType, Index = MaterialGoodsParam1, Amount = MaterialGoodsParam2 };
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "exchange/{0}/name", ResourceIndex);
+            return true;
+        }
     }
 
     /// <summary>The player's uses of one exchange row in the current period, and when that period ends.</summary>
@@ -48,35 +59,20 @@ namespace Korvane
 
         public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
 
-        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var row in await ReadChart<ExchangeData>()) Add(row);
+        }
 
-        private static int Int(JsonElement row, string column) =>
-            ChartCells.Int(row, ChartName, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a whole number");
-
-        private static double Number(JsonElement row, string column) =>
-            ChartCells.Number(row, ChartName, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a number");
-
+        /// <summary>Reads one chart row and adds it (a row that does not read is told and left out).</summary>
         internal void ReadRow(JsonElement row)
         {
-            var data = new ExchangeData
-            {
-                Index = Int(row, "Index"),
-                ResourceIndex = Int(row, "ResourceIndex"),
-                ReturnGoodsType = (V2Enum_Goods)Int(row, "ReturnGoodsType"),
-                ReturnGoodsParam1 = Int(row, "ReturnGoodsParam1"),
-                ReturnGoodsParam2 = Number(row, "ReturnGoodsParam2"),
-                MaterialGoodsType = (V2Enum_Goods)Int(row, "MaterialGoodsType"),
-                MaterialGoodsParam1 = Int(row, "MaterialGoodsParam1"),
-                MaterialGoodsParam2 = Number(row, "MaterialGoodsParam2"),
-                CostGoodsType = (V2Enum_Goods)Int(row, "CostGoodsType"),
-                CostGoodsParam1 = Int(row, "CostGoodsParam1"),
-                CostGoodsParam2 = Number(row, "CostGoodsParam2"),
-                ExchangeLimit = Int(row, "ExchangeLimit"),
-            };
-            if (data.ReturnGoodsParam2 <= 0 || data.ExchangeLimit < 0) throw new FormatException($"exchange {data.Index} returns {data.ReturnGoodsParam2} with a limit of {data.ExchangeLimit}");
-            data.ReturnGoods = new RewardData { V2Enum_Goods = data.ReturnGoodsType, Index = data.ReturnGoodsParam1, Amount = data.ReturnGoodsParam2 };
-            data.MaterialGoods = new RewardData { V2Enum_Goods = data.MaterialGoodsType, Index = data.MaterialGoodsParam1, Amount = data.MaterialGoodsParam2 };
-            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "exchange/{0}/name", data.ResourceIndex);
+            if (ChartRows.ReadRow<ExchangeData>(row) is { } data) Add(data);
+        }
+
+        /// <summary>Adds a read row; a repeated id keeps the first row.</summary>
+        private void Add(ExchangeData data)
+        {
             if (m_exchangeDatas.Any(r => r.Index == data.Index))
             {
                 ChartCells.Repeated(ChartName, "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row is kept");

@@ -8,7 +8,8 @@ using Korvane.Engine;
 namespace Korvane
 {
     /// <summary>One step of the fame ladder: its level-up and promotion prices, its top level and its stat effects.</summary>
-    public sealed class FameData
+    [Chart(FameLocalTable.ChartName)]
+    public sealed class FameData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
@@ -22,11 +23,37 @@ namespace Korvane
         public int MaxLevel;
 
         /// <summary>Per effect: the stat, what each level adds (<see cref="OperatorOverrideStat.OverrideStatBaseValue"/>) and what the promotion adds (<see cref="OperatorOverrideStat.OverrideStatAddValue"/>).</summary>
-        public List<OperatorOverrideStat> FameEffectStat = new();
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
-        public string IconBGStringKey = "";
-        public FameData? NextData;
+        [NotAColumn] public List<OperatorOverrideStat> FameEffectStat = new();
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+        [NotAColumn] public string IconBGStringKey = "";
+        [NotAColumn] public FameData? NextData;
+
+        /// <summary>
+        /// The effects are computed from three cells each (FameEffectTypeN, FameEffectLevelAddValueN,
+        /// FameEffectPromotionAddValueN): an effect with a cell absent is none, one with a cell that is not a
+        /// whole number fails the row.
+        /// </summary>
+        public bool Complete(ChartRow row)
+        {
+            var element = row.Element;
+            for (var i = 1; i <= FameLocalTable.EffectCount; i++)
+            {
+                var n = i.ToString(CultureInfo.InvariantCulture);
+                string type = "FameEffectType" + n, level = "FameEffectLevelAddValue" + n, promo = "FameEffectPromotionAddValue" + n;
+                if (ChartJson.CellText(element, type) is null || ChartJson.CellText(element, level) is null || ChartJson.CellText(element, promo) is null) continue;
+                FameEffectStat.Add(new OperatorOverrideStat
+                {
+                    BaseStat = (V2Enum_Stat)Int(element, type),
+                    OverrideStatBaseValue = Int(element, level),
+                    OverrideStatAddValue = Int(element, promo),
+                });
+            }
+            return true;
+        }
+
+        private static int Int(JsonElement row, string column) =>
+            ChartCells.Int(row, FameLocalTable.ChartName, column) ?? throw new FormatException($"{column} is not a whole number");
     }
 
     /// <summary>A step the player has unlocked: its level and whether it was promoted.</summary>
@@ -59,7 +86,7 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(ChartName, ReadRow);
+            foreach (var step in await ReadChart<FameData>()) Add(step);
             LinkRows();
         }
 
@@ -69,34 +96,7 @@ namespace Korvane
         /// </summary>
         public void ReadRow(JsonElement row)
         {
-            var data = new FameData
-            {
-                Index = Int(row, "Index"),
-                ResourceIndex = Int(row, "ResourceIndex"),
-                FameStep = Int(row, "FameStep"),
-                LevelUpCostType = (V2Enum_Goods)Int(row, "LevelUpCostType"),
-                LevelUpCostParam1 = Int(row, "LevelUpCostParam1"),
-                LevelUpCostParam2 = Number(row, "LevelUpCostParam2"),
-                LevelUpCostParam3 = Number(row, "LevelUpCostParam3"),
-                LevelUpCostParam4 = Number(row, "LevelUpCostParam4"),
-                PromotionCostType = (V2Enum_Goods)Int(row, "PromotionCostType"),
-                PromotionCostParam1 = Int(row, "PromotionCostParam1"),
-                PromotionCostParam2 = Number(row, "PromotionCostParam2"),
-                MaxLevel = Int(row, "MaxLevel"),
-            };
-            for (var i = 1; i <= EffectCount; i++)
-            {
-                var n = i.ToString(CultureInfo.InvariantCulture);
-                string type = "FameEffectType" + n, level = "FameEffectLevelAddValue" + n, promo = "FameEffectPromotionAddValue" + n;
-                if (ChartJson.CellText(row, type) is null || ChartJson.CellText(row, level) is null || ChartJson.CellText(row, promo) is null) continue;
-                data.FameEffectStat.Add(new OperatorOverrideStat
-                {
-                    BaseStat = (V2Enum_Stat)Int(row, type),
-                    OverrideStatBaseValue = Int(row, level),
-                    OverrideStatAddValue = Int(row, promo),
-                });
-            }
-            Add(data);
+            if (ChartRows.ReadRow<FameData>(row) is { } data) Add(data);
         }
 
         /// <summary>Adds a row (keys set); call <see cref="LinkRows"/> after the last.</summary>
@@ -124,12 +124,6 @@ namespace Korvane
         public FameData? GetData_Step(int step) => m_fameDatas.Find(r => r.FameStep == step);
 
         public List<FameData> GeAlltData() => m_fameDatas;
-
-        private static int Int(JsonElement row, string column) =>
-            ChartCells.Int(row, ChartName, column) ?? throw new FormatException($"{column} is not a whole number");
-
-        private static double Number(JsonElement row, string column) =>
-            ChartCells.Number(row, ChartName, column) ?? throw new FormatException($"{column} is not a number");
     }
 
     /// <summary>The player's fame records, kept for the whole run, and their column "PlayerFame" of "PlayerInfo".</summary>

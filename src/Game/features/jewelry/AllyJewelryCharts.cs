@@ -20,7 +20,8 @@ namespace Korvane
     }
 
     /// <summary>One kind of jewel, a row of the chart "AllyJewelry": a family at a grade with one stat effect.</summary>
-    public sealed class AllyJewelryData
+    [Chart("AllyJewelry", OnBad = BadCell.UseDefault)]
+    public sealed class AllyJewelryData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
@@ -28,13 +29,31 @@ namespace Korvane
         public V2Enum_Grade JewelryGrade;
         public double JewelrySelectionWeight;
         public double SurpassAddValue1;
-        public AllyJewelrySelectionData allyJewelrySelectionData = new();
+        [NotAColumn] public AllyJewelrySelectionData allyJewelrySelectionData = new();
 
         /// <summary>The single-combine picker (this row or the next grade of its family); built on the row's first combine.</summary>
-        public WeightedRandomPicker<AllyJewelryData>? MyWeightedRandomPicker_AllyJewelryData;
+        [NotAColumn] public WeightedRandomPicker<AllyJewelryData>? MyWeightedRandomPicker_AllyJewelryData;
 
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+
+        /// <summary>The stat effect is computed from its four cells (type, value range, weight), each 0 when it does not read.</summary>
+        public bool Complete(ChartRow row)
+        {
+            var element = row.Element;
+            allyJewelrySelectionData = new AllyJewelrySelectionData
+            {
+                EquipEffectType = (V2Enum_Stat)Int(element, "EquipEffectType1"),
+                EquipEffectValueMin = Int(element, "EquipEffectValueMin1"),
+                EquipEffectValueMax = Int(element, "EquipEffectValueMax1"),
+                EquipEffectSelectionWeight = AllyChartCells.TryNumber(element, "EquipEffectSelectionWeight1", out var weight) ? weight : 0,
+            };
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "AllyJewelry/{0}/name", ResourceIndex);
+            IconStringKey = string.Format(CultureInfo.InvariantCulture, "allyJewelry/{0}/icon", ResourceIndex);
+            return true;
+        }
+
+        private static int Int(JsonElement row, string column) => AllyChartCells.TryNumber(row, column, out var v) ? (int)v : 0;
     }
 
     /// <summary>The jewellery chart, with a weighted picker per grade over every row of that grade or higher.</summary>
@@ -53,35 +72,19 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("AllyJewelry", AddRow);
+            foreach (var row in await ReadChart<AllyJewelryData>()) Add(row);
             FinishPercents();
         }
 
-        private static int Int(JsonElement row, string column) => AllyChartCells.TryNumber(row, column, out var v) ? (int)v : 0;
-
-        private static double Number(JsonElement row, string column) => AllyChartCells.TryNumber(row, column, out var v) ? v : 0;
-
-        /// <summary>Converts one row and adds it to the pickers of its grade and every grade below.</summary>
+        /// <summary>Reads one chart row and adds it (a cell that does not read is told and read as 0).</summary>
         public void AddRow(JsonElement element)
         {
-            var row = new AllyJewelryData
-            {
-                Index = Int(element, "Index"),
-                ResourceIndex = Int(element, "ResourceIndex"),
-                JewelryType = (V2Enum_JewelryType)Int(element, "JewelryType"),
-                JewelryGrade = (V2Enum_Grade)Int(element, "JewelryGrade"),
-                JewelrySelectionWeight = Number(element, "JewelrySelectionWeight"),
-                SurpassAddValue1 = Number(element, "SurpassAddValue1"),
-                allyJewelrySelectionData = new AllyJewelrySelectionData
-                {
-                    EquipEffectType = (V2Enum_Stat)Int(element, "EquipEffectType1"),
-                    EquipEffectValueMin = Int(element, "EquipEffectValueMin1"),
-                    EquipEffectValueMax = Int(element, "EquipEffectValueMax1"),
-                    EquipEffectSelectionWeight = Number(element, "EquipEffectSelectionWeight1"),
-                },
-            };
-            row.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "AllyJewelry/{0}/name", row.ResourceIndex);
-            row.IconStringKey = string.Format(CultureInfo.InvariantCulture, "allyJewelry/{0}/icon", row.ResourceIndex);
+            if (ChartRows.ReadRow<AllyJewelryData>(element) is { } row) Add(row);
+        }
+
+        /// <summary>Adds a read row to the pickers of its grade and every grade below.</summary>
+        public void Add(AllyJewelryData row)
+        {
             allyJewelryDatas.Add(row);
             allyJewelryDatas_Dic.TryAdd(row.Index, row);
             for (var g = V2Enum_Grade.D; g <= row.JewelryGrade && g < V2Enum_Grade.Max; g++)

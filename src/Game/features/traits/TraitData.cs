@@ -18,6 +18,7 @@ namespace Korvane
     }
 
     /// <summary>A trait: the stat it raises, by how much, its grade and its weight in the reroll draw.</summary>
+    [Chart(TraitLocalTable.TraitChart)]
     public sealed class TraitData
     {
         public int Index;
@@ -36,6 +37,7 @@ namespace Korvane
     }
 
     /// <summary>A synergy row: its type, its three thresholds and their effects, and its name and icon keys.</summary>
+    [Chart(TraitLocalTable.SynergyChart)]
     public sealed class TraitSynergyData
     {
         public int Index;
@@ -46,12 +48,13 @@ namespace Korvane
         public double SynergyEffectValue1, SynergyEffectValue2, SynergyEffectValue3;
 
         /// <summary>The thresholds in the order 1, 2, 3, each with its effect.</summary>
-        public List<KeyValuePair<int, TraitSynergyEffectData>> SynergyEffectDatas = new();
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public List<KeyValuePair<int, TraitSynergyEffectData>> SynergyEffectDatas = new();
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
     }
 
     /// <summary>A slot of every trait page, from the shipped "TraitSlot.json".</summary>
+    [Chart(TraitLocalTable.SlotFile)]
     public sealed class TraitSlotData
     {
         public int Index;
@@ -108,49 +111,12 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(TraitChart, row => AddTrait(ReadTrait(row)));
-            await ReadRows(SynergyChart, row => AddSynergy(ReadSynergy(row)));
-            var text = await ClientLocalChartManager.GetLocalChartData_Task(SlotFile);
-            if (string.IsNullOrWhiteSpace(text))
-            {
-                Log.Error($"Shipped chart {SlotFile} is missing or empty: the trait pages have no slot");
-                return;
-            }
-            try
-            {
-                using var doc = ChartJson.Parse(text);
-                ForEachRow(doc.RootElement, SlotFile, row => AddSlot(new TraitSlotData { Index = Int(row, SlotFile, "Index"), SlotNumber = Int(row, SlotFile, "SlotNumber") }));
-            }
-            catch (JsonException ex)
-            {
-                Log.Error($"Shipped chart {SlotFile} is not valid JSON: {ex.Message}");
-            }
+            foreach (var trait in await ReadChart<TraitData>()) AddTrait(trait);
+            foreach (var synergy in await ReadChart<TraitSynergyData>()) AddSynergy(synergy);
+            var slots = await ReadShippedChart<TraitSlotData>();
+            if (slots.Count == 0) Log.Error($"Shipped chart {SlotFile} is missing or empty: the trait pages have no slot");
+            foreach (var slot in slots) AddSlot(slot);
         }
-
-        public static TraitData ReadTrait(JsonElement row) => new()
-        {
-            Index = Int(row, TraitChart, "Index"),
-            TraitEffectType = (V2Enum_Stat)Int(row, TraitChart, "TraitEffectType"),
-            TraitGrade = (V2Enum_Grade)Int(row, TraitChart, "TraitGrade"),
-            TraitEffectValue = Number(row, TraitChart, "TraitEffectValue"),
-            TraitSelectionWeight = Number(row, TraitChart, "TraitSelectionWeight"),
-        };
-
-        public static TraitSynergyData ReadSynergy(JsonElement row) => new()
-        {
-            Index = Int(row, SynergyChart, "Index"),
-            ResourceIndex = Int(row, SynergyChart, "ResourceIndex"),
-            SynergyType = (V2Enum_SynergyType)Int(row, SynergyChart, "SynergyType"),
-            SynergyConditionValue1 = Int(row, SynergyChart, "SynergyConditionValue1"),
-            SynergyEffectType1 = (V2Enum_Stat)Int(row, SynergyChart, "SynergyEffectType1"),
-            SynergyEffectValue1 = Number(row, SynergyChart, "SynergyEffectValue1"),
-            SynergyConditionValue2 = Int(row, SynergyChart, "SynergyConditionValue2"),
-            SynergyEffectType2 = (V2Enum_Stat)Int(row, SynergyChart, "SynergyEffectType2"),
-            SynergyEffectValue2 = Number(row, SynergyChart, "SynergyEffectValue2"),
-            SynergyConditionValue3 = Int(row, SynergyChart, "SynergyConditionValue3"),
-            SynergyEffectType3 = (V2Enum_Stat)Int(row, SynergyChart, "SynergyEffectType3"),
-            SynergyEffectValue3 = Number(row, SynergyChart, "SynergyEffectValue3"),
-        };
 
         /// <summary>Adds a trait row; a negative weight is a chart fault and the row is skipped; a repeated id keeps its first row for look-ups.</summary>
         public void AddTrait(TraitData row)
@@ -208,12 +174,6 @@ namespace Korvane
         public TraitSynergyData? GetTraitSynergyData(int index) => traitSynergyDatas_Dic.GetValueOrDefault(index);
 
         public TraitSynergyData? GetTraitSynergyData(V2Enum_SynergyType type) => traitSynergyTypeDatas_Dic.GetValueOrDefault(type);
-
-        private static int Int(JsonElement row, string chart, string column) =>
-            ChartCells.Int(row, chart, column) ?? throw new FormatException($"{column} is not a whole number");
-
-        private static double Number(JsonElement row, string chart, string column) =>
-            ChartCells.Number(row, chart, column) ?? throw new FormatException($"{column} is not a number");
     }
 
     /// <summary>The player's trait pages, kept for the whole run, and their column "TraitInfo" (the current page is its own column).</summary>

@@ -29,7 +29,8 @@ namespace Korvane
         MasteryDungeonClear = 16, GoldDungeonClear = 17, SoulStoneDungeonClear = 18, RuneDungeonClear = 19, HellDungeonClear = 20, Max = 21,
     }
 
-    /// <summary>One row of the chart "ContentUnlock": the condition that opens a content.</summary>
+    /// <summary>One row of the chart "ContentUnlock": the condition that opens a content; a cell that does not read is 0.</summary>
+    [Chart(ContentUnlockLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class ContentUnlockData
     {
         public int Index;
@@ -49,19 +50,20 @@ namespace Korvane
 
         public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
 
-        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var row in await ReadChart<ContentUnlockData>()) Add(row);
+        }
 
+        /// <summary>Reads one chart row and adds it; a cell that does not read is 0, told by row and column.</summary>
         internal void ReadRow(JsonElement row)
         {
-            var data = new ContentUnlockData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                ContentType = (V2Enum_ContentType)MissionChartCells.Int(row, "ContentType"),
-                UnlockConditionType = (V2Enum_OpenConditionType)MissionChartCells.Int(row, "UnlockConditionType"),
-                UnlockConditionParam = MissionChartCells.Int(row, "UnlockConditionParam"),
-                IsUnlockNotice = MissionChartCells.Int(row, "IsUnlockNotice"),
-            };
+            if (ChartRows.ReadRow<ContentUnlockData>(row) is { } data) Add(data);
+        }
+
+        /// <summary>Adds a read row; a second row for one content is skipped with an error line.</summary>
+        private void Add(ContentUnlockData data)
+        {
             if (!m_contentUnlockDatas.TryAdd(data.ContentType, data))
                 Log.Error($"Chart {ChartName}: a second row for content {data.ContentType} is skipped");
         }
