@@ -25,11 +25,12 @@ public sealed class WorldRenderer
     private readonly Presentation _presentation;
     private readonly List<Camera> _cameras = new();
     // The enabled drawables, each with its enable sequence. A disabled one leaves its slot empty (no
-    // drawable) until the next draw drops it from the order; slots are reused.
+    // drawable) until the order is next tidied, which returns it to the spares.
     private readonly Dictionary<IWorldDrawable, WorldSlot> _slot = new(512, ReferenceEqualityComparer.Instance);
     private readonly Stack<WorldSlot> _spareSlots = new(512);
-    // Slots emptied since the order was last tidied; set while a camera walks the order.
+    // Slots emptied since the order was last tidied.
     private int _dead;
+    // Set while a camera walks the order, which must then stay as it is.
     private bool _drawing;
     // The sorting layers' version the sprites' kept keys were made at.
     private int _keyedLayers = -1;
