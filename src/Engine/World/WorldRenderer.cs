@@ -192,7 +192,16 @@ public sealed class WorldRenderer
         if (_slot.ContainsKey(drawable)) return;
         // With no camera drawing (a headless fight), the order is tidied here instead, once enough slots
         // stand empty or the newly enabled ones fill their buffer, so the slots keep being reused.
-        if (!_drawing && ((_spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) || _freshCount == _fresh.Length)) RefreshOrder();
+        if (!_drawing && _freshCount == _fresh.Length)
+        {
+            // Most of what was enabled since (shots, sparks) has gone again: dropping those is enough.
+            var kept = Keep(_fresh, _freshCount);
+            Array.Clear(_fresh, kept, _freshCount - kept);
+            _dead = Math.Max(0, _dead - (_freshCount - kept));
+            _freshCount = kept;
+            if (_freshCount == _fresh.Length) RefreshOrder();
+        }
+        if (!_drawing && _spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) RefreshOrder();
         var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new WorldSlot();
         slot.Drawable = drawable;
         slot.Sequence = ++_next;
