@@ -69,11 +69,27 @@ public static class Benchmarks
         {
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
             using var window = new Korvane.Engine.Raylib.RaylibWindowHost(new HostPaths(dir, assets), new Korvane.Engine.Raylib.WindowOptions { Title = "bench waves", Uncapped = true });
-            var result = BattleWaveBenchmark.Measure(window.Host, window.RunFrame, frames, output, warmup, draw: true, monsters);
+            // The batches of the last frames run, which are the measured ones.
+            var drawCalls = new int[frames];
+            var switches = new int[frames];
+            var calls = 0;
+            bool Frame()
+            {
+                var running = window.RunFrame();
+                var (batches, textures) = window.LastFrameBatches;
+                drawCalls[calls % frames] = batches;
+                switches[calls % frames] = textures;
+                calls++;
+                return running;
+            }
+            var result = BattleWaveBenchmark.Measure(window.Host, Frame, frames, output, warmup, draw: true, monsters);
             if (result is null) return 1;
             output.WriteLine($"bench waves --window: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {result.Frames} frames, frame rate uncapped");
             BattleWaveBenchmark.Report(output, result);
             output.WriteLine($"  frames per second {1000 / result.Mean:0} (mean), {1000 / result.P99:0} at p99; frames over 16.7 ms: {result.SlowFrames}");
+            var counted = Math.Min(calls, frames);
+            if (counted > 0)
+                output.WriteLine($"  draw calls per frame {drawCalls.Take(counted).Average():0} (mean), {drawCalls.Take(counted).Max()} at most; texture switches per frame {switches.Take(counted).Average():0} (mean), {switches.Take(counted).Max()} at most");
             var met = result.P99 < 1000.0 / 60;
             output.WriteLine(met
                 ? "  target met (60 frames per second held: p99 under 16.7 ms)"

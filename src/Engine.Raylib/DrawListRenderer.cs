@@ -99,6 +99,27 @@ internal sealed class DrawListRenderer : IDisposable
     private Vector2 _offset;
     private float _scale = 1f;
 
+    // The texture the last draw used, to count how often a frame switches (each switch ends a batch of
+    // the window's drawing); shapes draw with one texture of their own.
+    private const uint Shapes = uint.MaxValue - 1;
+    private uint _texture;
+
+    /// <summary>Times the last frame's drawing changed texture (shapes and each font page count as one each).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Blend and clipping changes of the last frame; each also ends a batch.</summary>
+    public int StateChanges { get; private set; }
+
+    /// <summary>The draw calls the last frame cost the graphics driver: one a batch, a batch ending at each texture or state change.</summary>
+    public int DrawCalls => 1 + TextureSwitches + StateChanges;
+
+    private void Uses(uint texture)
+    {
+        if (texture == _texture) return;
+        if (_texture != uint.MaxValue) TextureSwitches++;
+        _texture = texture;
+    }
+
     /// <summary>
     /// Draws the list. With <paramref name="scale"/> 1 and no offset it fills a 1080×1920 target; in the
     /// window it is drawn scaled into the letterbox (the caller sets the matching 2D camera), so only the
@@ -108,6 +129,9 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _offset = offset;
         _scale = scale;
+        _texture = uint.MaxValue;
+        TextureSwitches = 0;
+        StateChanges = 0;
         if (offset == Vector2.Zero && scale == 1f) Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor));
         else Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), ToRaylib(list.ClearColor));
         foreach (ref readonly var cmd in list.Commands)
@@ -115,18 +139,23 @@ internal sealed class DrawListRenderer : IDisposable
             switch (cmd.Kind)
             {
                 case DrawKind.FillRect:
+                    Uses(Shapes);
                     Raylib_cs.Raylib.DrawRectangleRec(ToRect(cmd.Rect), ToRaylib(cmd.Color));
                     break;
                 case DrawKind.RectOutline:
+                    Uses(Shapes);
                     Raylib_cs.Raylib.DrawRectangleLinesEx(ToRect(cmd.Rect), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.RoundedRect:
+                    Uses(Shapes);
                     Raylib_cs.Raylib.DrawRectangleRounded(ToRect(cmd.Rect), cmd.Value, 8, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Circle:
+                    Uses(Shapes);
                     Raylib_cs.Raylib.DrawCircleV(cmd.Rect.Center, cmd.Rect.Width / 2f, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Line:
+                    Uses(Shapes);
                     Raylib_cs.Raylib.DrawLineEx(new Vector2(cmd.Rect.X, cmd.Rect.Y), new Vector2(cmd.Rect.XMax, cmd.Rect.YMax), cmd.Value, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.Text:
@@ -137,22 +166,30 @@ internal sealed class DrawListRenderer : IDisposable
                     {
                         var tex = _uploads.Get(cmd.Texture);
                         var additive = (cmd.Flags & DrawFlags.Additive) != 0;
-                        if (additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+                        Uses(tex.Id);
+                        if (additive)
+                        {
+                            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+                            StateChanges += 2;
+                        }
                         Raylib_cs.Raylib.DrawTexturePro(tex, ToRect(cmd.Source), ToRect(cmd.Rect), cmd.Origin, cmd.Angle, ToRaylib(cmd.Color));
                         if (additive) Raylib_cs.Raylib.EndBlendMode();
                     }
                     break;
                 case DrawKind.Sector:
+                    Uses(Shapes);
                     Raylib_cs.Raylib.DrawCircleSector(cmd.Rect.Center, cmd.Rect.Width / 2f, cmd.Value - 90f, cmd.Angle - 90f, 48, ToRaylib(cmd.Color));
                     break;
                 case DrawKind.PushClip:
                     var clip = ToRect(cmd.Rect);
                     if (_clips.Count > 0) clip = Intersect(_clips.Peek(), clip);
                     _clips.Push(clip);
+                    StateChanges++;
                     ApplyClip();
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0) _clips.Pop();
+                    StateChanges++;
                     ApplyClip();
                     break;
             }
@@ -246,6 +283,7 @@ internal sealed class DrawListRenderer : IDisposable
                 // Each face places its glyphs below its own ascent: a fallback face's glyphs are moved so
                 // they stand on the shipped font's baseline, as the text around them does.
                 if (loaded && face > 0) at.Y += (_fonts.Faces[0].Ascent - _fonts.Faces[face].Ascent) * size;
+                Uses(font.Texture.Id);
                 Raylib_cs.Raylib.DrawTextCodepoint(font, c, at, size, color);
                 if (boldExtra > 0) Raylib_cs.Raylib.DrawTextCodepoint(font, c, at with { X = at.X + boldExtra * 0.6f }, size, color);
             }

@@ -71,6 +71,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Textures the window holds uploaded now, and the bytes of their pixels.</summary>
     public (int Count, long Bytes) Uploads => _renderer?.Uploads ?? (0, 0);
 
+    /// <summary>The last frame's draw calls (batches) and texture switches, as the renderer counted them.</summary>
+    public (int DrawCalls, int TextureSwitches) LastFrameBatches => _renderer is null ? (0, 0) : (_renderer.DrawCalls, _renderer.TextureSwitches);
+
     /// <summary>Glyphs in the atlas of each font face now (the primary face first); empty before the first frame.</summary>
     public IReadOnlyList<int> FontGlyphs => _renderer?.FontGlyphs ?? Array.Empty<int>();
 

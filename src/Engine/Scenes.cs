@@ -13,6 +13,9 @@ public sealed class Scene
 
     internal Scene(string name) => Name = name;
 
+    /// <summary>Places the root list holds, empty ones included (what it costs in memory).</summary>
+    internal int Places => _roots.Count;
+
     public string Name { get; }
 
     public IReadOnlyList<SceneObject> Roots
@@ -52,12 +55,14 @@ public sealed class Scene
                 _roots[slot] = null!;
                 _holes++;
             }
-            // Empty places at the end need no closing up.
+            // Empty places at the end need no closing up; once half the places stand empty they close up
+            // here, so a scene whose roots nobody reads does not grow with every root that came and went.
             while (_holes > 0 && _roots.Count > 0 && _roots[^1] is null)
             {
                 _roots.RemoveAt(_roots.Count - 1);
                 _holes--;
             }
+            if (_holes > 16 && _holes * 2 > _roots.Count) Compact();
         }
         if (obj.RootScene == this) obj.RootScene = null;
     }

@@ -25,11 +25,12 @@ public sealed class WorldRenderer
     private readonly Presentation _presentation;
     private readonly List<Camera> _cameras = new();
     // The enabled drawables, each with its enable sequence. A disabled one leaves its slot empty (no
-    // drawable) until the next draw drops it from the order; slots are reused.
+    // drawable) until the order is next tidied, which returns it to the spares.
     private readonly Dictionary<IWorldDrawable, WorldSlot> _slot = new(512, ReferenceEqualityComparer.Instance);
     private readonly Stack<WorldSlot> _spareSlots = new(512);
-    // Slots emptied since the order was last tidied; set while a camera walks the order.
+    // Slots emptied since the order was last tidied.
     private int _dead;
+    // Set while a camera walks the order, which must then stay as it is.
     private bool _drawing;
     // The sorting layers' version the sprites' kept keys were made at.
     private int _keyedLayers = -1;
@@ -191,7 +192,16 @@ public sealed class WorldRenderer
         if (_slot.ContainsKey(drawable)) return;
         // With no camera drawing (a headless fight), the order is tidied here instead, once enough slots
         // stand empty or the newly enabled ones fill their buffer, so the slots keep being reused.
-        if (!_drawing && ((_spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) || _freshCount == _fresh.Length)) RefreshOrder();
+        if (!_drawing && _freshCount == _fresh.Length)
+        {
+            // Most of what was enabled since (shots, sparks) has gone again: dropping those is enough.
+            var kept = Keep(_fresh, _freshCount);
+            Array.Clear(_fresh, kept, _freshCount - kept);
+            _dead = Math.Max(0, _dead - (_freshCount - kept));
+            _freshCount = kept;
+            if (_freshCount == _fresh.Length) RefreshOrder();
+        }
+        if (!_drawing && _spareSlots.Count == 0 && _dead >= 32 + (_orderCount >> 3)) RefreshOrder();
         var slot = _spareSlots.Count > 0 ? _spareSlots.Pop() : new WorldSlot();
         slot.Drawable = drawable;
         slot.Sequence = ++_next;

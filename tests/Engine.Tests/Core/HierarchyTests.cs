@@ -94,6 +94,26 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void A_scene_whose_roots_nobody_reads_stays_the_size_of_its_roots_as_thousands_come_and_go()
+    {
+        using var h = TestHost.Create();
+        var scene = h.Host.Scenes.ActiveScene;
+        var kept = new List<SceneObject>();
+        SceneObject? previous = null;
+        for (var i = 0; i < 5000; i++)
+        {
+            var shot = new SceneObject(h.Host, "shot" + i);
+            // Each shot outlives the next one made, so the emptied places are never only at the end.
+            if (previous is not null && !kept.Contains(previous)) SceneObject.DestroyNow(previous);
+            if (i % 500 == 0) kept.Add(shot);
+            previous = shot;
+        }
+        Assert.True(scene.Places < 200, $"{scene.Places} places kept for {scene.Roots.Count} roots");
+        kept.Add(previous!);
+        Assert.Equal(kept, scene.Roots.Where(r => r.Name.StartsWith("shot")));
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_chain_and_keep_world_position_holds_it()
     {
         using var h = TestHost.Create();

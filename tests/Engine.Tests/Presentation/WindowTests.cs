@@ -42,6 +42,50 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void The_window_counts_the_texture_switches_and_draw_calls_a_frame_costs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.GetDirectoryName(Path.GetDirectoryName(FontLibrary.FindShippedFont()))!;
+        try
+        {
+            using var window = new RaylibWindowHost(new HostPaths(dir, assets), new WindowOptions());
+            var a = new Texture("a", 4, 4);
+            var b = new Texture("b", 4, 4);
+            var cell = new RectF(0, 0, 4, 4);
+            (int, int) Cost(Action<DrawList> draw)
+            {
+                void Record() => draw(window.Host.DrawList);
+                window.Host.AddStageHandler(FrameStage.Draw, Record);
+                window.RunFrame();
+                window.Host.RemoveStageHandler(FrameStage.Draw, Record);
+                return window.LastFrameBatches;
+            }
+            // One page drawn twice is one batch; each change of page, to shapes and back, ends one.
+            Assert.Equal((1, 0), Cost(l => { l.Texture(a, cell, cell, Color.White); l.Texture(a, cell, cell, Color.White); }));
+            Assert.Equal((4, 3), Cost(l =>
+            {
+                l.Texture(a, cell, cell, Color.White);
+                l.Texture(b, cell, cell, Color.White);
+                l.FillRect(cell, Color.White);
+                l.Texture(b, cell, cell, Color.White);
+            }));
+            // An additive draw and a clip end batches of their own.
+            Assert.Equal((5, 0), Cost(l =>
+            {
+                l.Texture(a, cell, cell, Color.White);
+                l.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = a, Source = cell, Rect = cell, Color = Color.White, Flags = DrawFlags.Additive });
+                l.PushClip(cell);
+                l.Texture(a, cell, cell, Color.White);
+                l.PopClip();
+            }));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
     public void The_font_atlas_holds_the_common_glyphs_and_takes_others_of_the_font_when_first_drawn()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvane-window-" + Guid.NewGuid().ToString("N"));
