@@ -151,6 +151,29 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart GoddessDungeonSummon row 1 (Index 2) column SummonWeight: \"-1\" is outside 0 and above; the row is skipped",
                 "Chart GoddessDungeonPass row 0 (Index 1) column FreeRewardGoodsType: \"0\" is not a known V2Enum_Goods; the row is skipped",
             ]),
+        new("roulette",
+            [("EventRoulette",
+                """
+                [{"Index": 1, "SlotNumber": 1, "IsSlotLimited": 1, "SlotSelectionMaxCount": 2, "SlotSelectionWeight": 5, "SlotRewardGoodsType": 20, "SlotRewardGoodsParam1": 7, "SlotRewardGoodsParam2": 3, "IsResetTrigger": 0},
+                 {"Index": 2, "SlotNumber": 2, "IsSlotLimited": 0, "SlotSelectionMaxCount": 0, "SlotSelectionWeight": -5, "SlotRewardGoodsType": 20, "SlotRewardGoodsParam1": 7, "SlotRewardGoodsParam2": 3, "IsResetTrigger": 0},
+                 {"Index": 3, "SlotNumber": 3, "IsSlotLimited": 0, "SlotSelectionMaxCount": 0, "SlotSelectionWeight": 1, "SlotRewardGoodsType": 20, "SlotRewardGoodsParam1": 7, "SlotRewardGoodsParam2": 9, "IsResetTrigger": 1}]
+                """),
+             ("EventRouletteDrawReward", """[{"Index": 1, "AccumedDrawCount": 10, "DrawRewardGoodsType": 20, "DrawRewardGoodsParam1": 7, "DrawRewardGoodsParam2": "x"}]"""),
+             ("EventRouletteMission", """[{"Index": 1, "MissionType": 20, "MissionParam": 5, "ClearRewardParam2": 2}]"""),
+             ("EventRouletteRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]""")],
+            () => new EventRouletteLocalTable(),
+            t =>
+            {
+                var r = (EventRouletteLocalTable)t;
+                return string.Join(" ", string.Join(",", r.eventRouletteDatas.Select(d => $"{d.Index}:{d.IsSlotLimited}:{d.IsResetTrigger}:{d.rewardData.Amount}")),
+                    r.rewardTotalWeight, string.Join(",", r.limitReward.Select(d => d.Index)), r.eventRouletteDrawRewardDatas.Count,
+                    string.Join(",", r.eventRouletteMissionDatas.Select(m => m.ClearRewardParam1 == (int)V2Enum_Point.LuckyCoin)));
+            },
+            "1:True:False:3,3:False:True:9 6 1 0 True",
+            [
+                "Chart EventRoulette row 1 (Index 2) column SlotSelectionWeight: \"-5\" is outside 0 and above; the row is skipped",
+                "Chart EventRouletteDrawReward row 0 (Index 1) column DrawRewardGoodsParam2: \"x\" is not a number; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
