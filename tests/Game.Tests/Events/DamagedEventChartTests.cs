@@ -174,6 +174,37 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart EventRoulette row 1 (Index 2) column SlotSelectionWeight: \"-5\" is outside 0 and above; the row is skipped",
                 "Chart EventRouletteDrawReward row 0 (Index 1) column DrawRewardGoodsParam2: \"x\" is not a number; the row is skipped",
             ]),
+        new("dig",
+            [("EventDigRewardFail",
+                """
+                [{"Index": 166010001, "FailRewardNumber": 1, "FailRewardType": 20, "FailRewardParam1": 7, "FailRewardParam2": 10},
+                 {"Index": 166010001, "FailRewardNumber": 2, "FailRewardType": 20, "FailRewardParam1": 7, "FailRewardParam2": 20},
+                 {"Index": 5, "FailRewardNumber": 3, "FailRewardType": 20, "FailRewardParam1": 7, "FailRewardParam2": 30}]
+                """),
+             ("EventDigRewardSuccess", """[{"Index": 1, "DigSuccessAccumedCount": 3, "SuccessRewardType": 20, "SuccessRewardParam1": 7, "SuccessRewardParam2": 5}]"""),
+             ("EventDigPass",
+                """
+                [{"Index": 1, "DisplayOrder": 1, "DigLevel": 1, "FreeRewardType1": 20, "FreeRewardParam11": 7, "FreeRewardParam12": 5, "FreeRewardType2": -1, "FreeRewardParam21": 0, "FreeRewardParam22": 0, "IsPaidProduct": 1, "PaidProductIndex": 9},
+                 {"Index": 2, "DisplayOrder": 2, "DigLevel": 2, "FreeRewardType1": 20, "FreeRewardParam11": 7, "FreeRewardParam12": 5, "IsPaidProduct": 0, "PaidProductIndex": 0}]
+                """),
+             ("EventDigPassLevel", """[{"Index": 1, "TargetLevel": 1, "RequiredDigCount": 2}, {"Index": 2, "TargetLevel": 2, "RequiredDigCount": 0}]""")],
+            () => new EventDigLocalTable(),
+            t =>
+            {
+                var d = (EventDigLocalTable)t;
+                return string.Join(" ", string.Join(",", d.eventDigRewardFailDatas.Select(f => $"{f.FailRewardNumber}:{f.RewardData.Amount}")), d.eventDigRewardSuccessDatas.Count,
+                    string.Join(",", d.eventDigPassDatas.Select(p => $"{p.Index}:{p.DigLevel}:{p.IsPaidProduct}:{string.Join("/", p.rewardDatas.Select(r => $"{(int)r.V2Enum_Goods}x{r.Amount}"))}")),
+                    string.Join(",", d.eventDigPassLevelDatas.Select(l => $"{l.TargetLevel}:{l.RequiredDigCount}")));
+            },
+            "1:10 1 1:1:True:20x5/-1x0 1:2",
+            [
+                "Chart EventDigRewardFail row 2 column Index: \"5\" is outside 166010000 and above; the row is skipped",
+                "Chart EventDigRewardFail: row 166010001 repeats an earlier id; it is left out",
+                "Chart EventDigPass row 1 (Index 2) column FreeRewardType2: no value; the row is skipped",
+                "Chart EventDigPass row 1 (Index 2) column FreeRewardParam21: no value; the row is skipped",
+                "Chart EventDigPass row 1 (Index 2) column FreeRewardParam22: no value; the row is skipped",
+                "Chart EventDigPassLevel row 1 (Index 2) column RequiredDigCount: \"0\" is outside 1 and above; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));

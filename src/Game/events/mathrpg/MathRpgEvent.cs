@@ -17,6 +17,30 @@ namespace Korvane
         Max = 16,
     }
 
+    /// <summary>A step of the math-RPG pass, whose chart names its level "DrawLevel".</summary>
+    [Chart("EventMathRpgPass", Required = true)]
+    public sealed class MathRpgPassRow : EventDigPassData
+    {
+        [Column("DrawLevel")]
+        public int Level
+        {
+            get => DigLevel;
+            set => DigLevel = value;
+        }
+    }
+
+    /// <summary>A level of the math-RPG pass, whose chart names its experience "RequiredDrawCount".</summary>
+    [Chart("EventMathRpgPassLevel", Required = true)]
+    public sealed class MathRpgPassLevelRow : EventDigPassLevelData
+    {
+        [Column("RequiredDrawCount", Min = 1)]
+        public int Required
+        {
+            get => RequiredDigCount;
+            set => RequiredDigCount = value;
+        }
+    }
+
     /// <summary>
     /// An object on a brick: an enemy or a bonus whose power <see cref="Param1"/> grows with the step, a reward of
     /// <see cref="Param3"/> event coins (its icon from <see cref="Param1"/> and <see cref="Param2"/>), or a factor or
@@ -298,12 +322,12 @@ namespace Korvane
 
         internal void ReadPass(JsonElement row)
         {
-            if (EventDigPassData.Read(row, "EventMathRpgPass", "DrawLevel") is { } data) eventMathRpgPassDatas.Add(data);
+            if (ChartRows.ReadRow<MathRpgPassRow>(row) is { } data) eventMathRpgPassDatas.Add(data);
         }
 
         internal void ReadPassLevel(JsonElement row)
         {
-            if (EventDigPassLevelData.Read(row, "EventMathRpgPassLevel", "RequiredDrawCount") is { } data) eventMathRpgPassLevelDatas.Add(data);
+            if (ChartRows.ReadRow<MathRpgPassLevelRow>(row) is { } data) eventMathRpgPassLevelDatas.Add(data);
         }
 
         internal void ReadRankReward(JsonElement row)
