@@ -205,6 +205,33 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart EventDigPass row 1 (Index 2) column FreeRewardParam22: no value; the row is skipped",
                 "Chart EventDigPassLevel row 1 (Index 2) column RequiredDigCount: \"0\" is outside 1 and above; the row is skipped",
             ]),
+        new("event pass",
+            [("EventPassScheduler",
+                """
+                [{"Index": 1, "EventPassIndex": 5, "EventVersion": 2, "EventStartTime": "2020-01-01 00:00:00", "EventEndTime": "2999-01-01 00:00:00", "DisplayDelaytime": 60, "RepeatDays": 0},
+                 {"Index": 2, "EventPassIndex": 6, "EventVersion": 1, "EventStartTime": "someday", "EventEndTime": "2999-01-01 00:00:00", "DisplayDelaytime": 60, "RepeatDays": 0}]
+                """),
+             ("EventPass",
+                """
+                [{"Index": 1, "ResourceIndex": 3, "EventPassIndex": 5, "EventVersion": 2, "Step": "one", "PID": "-1", "ConditionRewardGroupIndex": 10, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": 0},
+                 {"Index": 2, "ResourceIndex": 4, "EventPassIndex": 5, "EventVersion": 2, "PID": "pass_paid", "ConditionRewardGroupIndex": 11, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": "many"}]
+                """),
+             ("EventPassConditionReward", """[{"Index": 1, "EventPassIndex": 5, "ConditionRewardGroupIndex": 10, "EventPassMissionLevel": 1, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 5}]"""),
+             ("EventPassMission", """[{"Index": 1, "EventPassIndex": 5, "MissionIntervalType": 11, "MissionType": 20, "MissionParam": 3, "ReturnEventMissionExp": 1, "IsPaidMission": 1}]"""),
+             ("EventPassMissionLevel", """[{"Index": 1, "EventPassIndex": 5, "TargetMissionLevel": 1, "RequiredMissionExp": 10}]""")],
+            () => new EventPassLocalTable(),
+            t =>
+            {
+                var p = (EventPassLocalTable)t;
+                return string.Join(" ", string.Join(",", p.EventPassGroupDatas_Dic.Values.Select(g => $"{g.EventPassIndex}:{g.EventVersion}:{string.Join("/", g.EventPassDatas.Select(d => $"{d.Index}:{d.Step}:{d.IsFree}"))}:{g.EventPassConditionRewardDataLevelGroups.Count}:{string.Join("/", g.EventPassMissionDatas.Select(m => $"{m.NameLocalStringKey}:{m.IsPaidMission}"))}:{g.EventPassMissionLevelDatas.Count}")),
+                    p.m_allPassDatas.Count);
+            },
+            "5:2:1:0:True:1:mission/20/name:True:1 1",
+            [
+                "Chart EventPassScheduler: the run of pass 6 has a time that does not read (\"someday\" to \"2999-01-01 00:00:00\"); it is left out",
+                "Chart EventPass row 0 (Index 1) column Step: \"one\" is not a whole number; read as 0",
+                "Chart EventPass row 1 (Index 2) column ReturnGoodsParam2: \"many\" is not a number; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
