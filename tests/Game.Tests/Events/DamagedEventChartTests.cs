@@ -232,6 +232,42 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart EventPass row 0 (Index 1) column Step: \"one\" is not a whole number; read as 0",
                 "Chart EventPass row 1 (Index 2) column ReturnGoodsParam2: \"many\" is not a number; the row is skipped",
             ]),
+        new("math rpg",
+            [("EventMathRpgObject", """[{"Index": 1, "ResourceIndex": 1, "ObjectType": 11, "Param1": 40, "Param2": 0, "Param3": 0}, {"Index": 2, "ResourceIndex": 2, "ObjectType": 16, "Param1": 1, "Param2": 0, "Param3": 0}]"""),
+             ("EventMathRpgBrick",
+                """
+                [{"Index": 1, "GroupIndex": 1, "Order": 1, "Brick1": "[1,2]", "Object1": 1, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1},
+                 {"Index": 2, "GroupIndex": 1, "Order": 2, "Brick1": "[1,2]", "Object1": 2, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1},
+                 {"Index": 3, "GroupIndex": 1, "Order": 3, "Brick1": "[1,x]", "Object1": 1, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1}]
+                """),
+             ("EventMathRpgScenario", """[{"Phase": 1, "GroupIndex": "[1]", "RewardGoodsType1": 20, "RewardGoodsParam11": 7, "RewardGoodsParam12": 30, "RewardGoodsType2": -1, "RewardGoodsParam21": -1, "RewardGoodsParam22": 0, "RewardGoodsType3": -1, "RewardGoodsParam31": -1, "RewardGoodsParam32": 0, "RewardGoodsType4": -1, "RewardGoodsParam41": -1, "RewardGoodsParam42": 0}]"""),
+             ("EventMathRpgPass", "[]"),
+             ("EventMathRpgPassLevel", "[]"),
+             ("EventMathRpgRankReward", "[]"),
+             ("EventMathRpgCharacterLevel",
+                """
+                [{"Index": 1, "CharacterLevel": 1, "RequiredExp": 50, "CoinMaxRechargeAmount": 20, "RouletteSpinCost": 2, "ObjectRewardAddValue": 0, "BoostIncreasePower": 30},
+                 {"Index": 2, "CharacterLevel": 2, "RequiredExp": 0, "CoinMaxRechargeAmount": 20, "RouletteSpinCost": 2, "ObjectRewardAddValue": 0, "BoostIncreasePower": 30}]
+                """),
+             ("EventMathRpgRoulette", """[{"Index": 1, "SlotNumber": 1, "SlotGroupNumber": 1, "IncreasePower": 5, "SelectionWeight": -1, "RouletteLevelGroup": 1}, {"Index": 2, "SlotNumber": 2, "SlotGroupNumber": 1, "IncreasePower": 5, "SelectionWeight": 2, "RouletteLevelGroup": 1}]"""),
+             ("EventMathRpgRouletteCountReward", """[{"SlotGroupNumber": 1, "AccumedSelectCount": 0, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 1}]""")],
+            () => new EventMathRpgLocalTable(),
+            t =>
+            {
+                var m = (EventMathRpgLocalTable)t;
+                var phase = m.eventMathRpgScenarioDatas[1];
+                return string.Join(" ", $"{phase.MinStep}-{phase.MaxStep}:{phase.BossCombatPower}:{phase.RewardGoods.Count}",
+                    string.Join(",", m.eventMathRpgCharacterLevelDatas_Dic.Values.Select(l => $"{l.CharacterLevel}:{l.RouletteDatas.Count}")), m.eventMathRpgRouletteCountRewardDatas_Dic.Count);
+            },
+            "1-1:40:1 1:1 0",
+            [
+                "Chart EventMathRpgObject row 1 (Index 2) column ObjectType: \"16\" is outside 11…15; the row is skipped",
+                "Chart EventMathRpgBrick row 2 (Index 3) column Brick1: \"[1,x]\" is not a list; the row is skipped",
+                "Chart EventMathRpgBrick: line 2 brick 1 covers no board column or names no object; the line is left out",
+                "Chart EventMathRpgCharacterLevel row 1 skipped: level 2 needs 0 experience",
+                "Chart EventMathRpgRoulette row 0 (Index 1) column SelectionWeight: \"-1\" is outside 0 and above; the row is skipped",
+                "Chart EventMathRpgRouletteCountReward row 0 column AccumedSelectCount: \"0\" is outside 1 and above; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));
