@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
-using Korvane.Engine;
 
 namespace Korvane;
 
@@ -230,34 +228,6 @@ public static class EventDungeonBands
             list.Add(entry);
         }
         entry.Amount += amount;
-    }
-
-    /// <summary>Reads the numbered weighted gear draws of a band row (a number whose type reads 0 or -1, or does not read, is skipped).</summary>
-    internal static void ReadDraws(JsonElement row, CrackDungeonClearRewardData band) => ReadDraws(row, band.GoodsTypeRandomPicker);
-
-    /// <summary>Reads the numbered weighted gear draws of a reward row into its picker.</summary>
-    internal static void ReadDraws(JsonElement row, WeightedRandomPicker<EventDungeonWeightRewardData> picker)
-    {
-        for (var i = 1; i <= 6; i++)
-        {
-            try
-            {
-                var type = MissionChartCells.Int(row, "PhaseRewardItemType" + i);
-                if (type is 0 or -1) continue;
-                var weight = MissionChartCells.Double(row, "PhaseRewardItemWeight" + i);
-                var draw = new EventDungeonWeightRewardData
-                {
-                    GoodsType = (V2Enum_Goods)type,
-                    GearGrade = (V2Enum_Grade)MissionChartCells.Int(row, "PhaseRewardItemGrade" + i),
-                    Weight = weight,
-                };
-                if (!(weight > 0) || double.IsInfinity(weight)) continue;
-                picker.Add(draw, weight);
-            }
-            catch (FormatException)
-            {
-            }
-        }
     }
 }
 

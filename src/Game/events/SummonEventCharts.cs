@@ -1,64 +1,101 @@
-using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane;
 
-/// <summary>One boss phase of the Goddess and King Slime dungeons.</summary>
+/// <summary>
+/// One boss phase of the Goddess and King Slime dungeons. Every cell must read except the lists, of which one
+/// that does not read is told and read as empty.
+/// </summary>
+[Chart("GoddessDungeon", Required = true)]
+[Chart("KingSlimeDungeon", Required = true)]
 public sealed class GoddessDungeonData
 {
     public int Index;
     public int PhaseNumber;
-    public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
+    [NotAColumn] public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
     public readonly List<int> BossMonsterIndex = new();
     /// <summary>The boss's scale; the dungeon uses the first entry.</summary>
-    public List<float> BossMonsterScale = new();
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public List<float> BossMonsterScale = new();
     public double BossMonsterLevel;
     /// <summary>Spawn position of each wave monster, paired by place with <see cref="WaveMonsterGroup"/>.</summary>
-    public List<int> WaveMonsterPosition = new();
-    public List<int> WaveMonsterGroup = new();
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public List<int> WaveMonsterPosition = new();
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public List<int> WaveMonsterGroup = new();
     public double WaveMonsterLevel;
-    public GoddessDungeonData? PrevData;
-    public GoddessDungeonData? NextData;
+    [NotAColumn] public GoddessDungeonData? PrevData;
+    [NotAColumn] public GoddessDungeonData? NextData;
 }
 
 /// <summary>
 /// A reward step of the Goddess and King Slime dungeons: a run that reached <see cref="EndPhase"/> earns this
-/// step and every step before it (the point amount and <see cref="PhaseRewardItemSelectCount"/> gear draws each).
+/// step and every step before it (the point amount and <see cref="PhaseRewardItemSelectCount"/> gear draws each,
+/// none for a count below 0). Every cell must read (a goods kind the game knows) except the draws.
 /// </summary>
-public sealed class GoddessDungeonClearRewardData
+[Chart("GoddessDungeonClearReward", Required = true)]
+[Chart("KingSlimeDungeonClearReward", Required = true)]
+public sealed class GoddessDungeonClearRewardData : GearDrawColumns
 {
     public int Index;
     public int EndPhase;
-    public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
-    public int EndRewardParam1;
+    [NotAColumn] public V2Enum_Goods EndRewardType = V2Enum_Goods.Point;
+    [NotAColumn] public int EndRewardParam1;
     public double EndRewardParam2;
     public int PhaseRewardItemSelectCount;
     public readonly WeightedRandomPicker<EventDungeonWeightRewardData> GoodsTypeRandomPicker = new();
-    public V2Enum_Goods PhaseRewardPointType;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods PhaseRewardPointType;
     public int PhaseRewardPointParam1;
     public double PhaseRewardPointParam2;
+
+    public override WeightedRandomPicker<EventDungeonWeightRewardData> DrawPicker => GoodsTypeRandomPicker;
+
+    public override bool Complete(ChartRow row)
+    {
+        PhaseRewardItemSelectCount = Math.Max(0, PhaseRewardItemSelectCount);
+        return base.Complete(row);
+    }
 }
 
-/// <summary>One possible prize of a summon event's draw; <see cref="IsFinalReward"/> marks the pity prize.</summary>
+/// <summary>
+/// One possible prize of a summon event's draw; <see cref="IsFinalReward"/> marks the pity prize. Every cell
+/// must read (a goods kind the game knows, a weight of 0 or more, so the draw always ends).
+/// </summary>
+[Chart("GoddessDungeonSummon", Required = true)]
+[Chart("KingSlimeDungeonSummon", Required = true)]
+[Chart("RedBullDungeonSummon", Required = true)]
+[Chart("UrsulaDungeonSummon", Required = true)]
 public sealed class GoddessSummonData
 {
     public int Index;
-    public V2Enum_Goods GoodsType;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods GoodsType;
     public int GoodsIndex;
     public double GoodsAmount;
-    public double SummonWeight;
-    public bool IsFinalReward;
+    [Column(Min = 0)] public double SummonWeight;
+    [NotAColumn] public bool IsFinalReward;
+
+    /// <summary>The pity prize is marked 1; any other number is an ordinary prize.</summary>
+    [Column("IsFinalReward")]
+    public int FinalMark
+    {
+        get => IsFinalReward ? 1 : 0;
+        set => IsFinalReward = value == 1;
+    }
 }
 
-/// <summary>One step of a summon event's star-up pass: free when the event's ally reaches <see cref="PassClearConditionParam"/> stars.</summary>
+/// <summary>
+/// One step of a summon event's star-up pass: free when the event's ally reaches <see cref="PassClearConditionParam"/>
+/// stars. Every cell must read (a goods kind the game knows).
+/// </summary>
+[Chart("GoddessDungeonPass", Required = true)]
+[Chart("KingSlimeDungeonPass", Required = true)]
+[Chart("RedBullDungeonPass", Required = true)]
+[Chart("UrsulaDungeonPass", Required = true)]
 public sealed class GoddessPassData
 {
     public int Index;
     public int PassOrder;
     public int PassClearConditionParam;
-    public V2Enum_Goods FreeRewardGoodsType;
+    [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods FreeRewardGoodsType;
     public int FreeRewardGoodsParam1;
     public double FreeRewardGoodsParam2;
     /// <summary>The shop package that sells the paid side of the step.</summary>
@@ -68,8 +105,8 @@ public sealed class GoddessPassData
 /// <summary>
 /// The balance of one summon event: the boss phases of its dungeon, the run rewards, the rank rewards, the
 /// draw-count rewards, the missions, the draw's prizes and the star-up pass, each chart read in chart order.
-/// Every cell is read strictly: a row with a cell that does not read is left out with an error line, never
-/// read as row 0 or as other goods; a prize with a negative weight is left out too, so the draw always ends.
+/// Each row's rules are its record's: a row with a cell that does not read is left out with an error line,
+/// never read as row 0 or as other goods.
 /// </summary>
 public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase where TPhase : class where TBand : class
 {
@@ -100,18 +137,26 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
     public override async Task InitData_Async()
     {
         var names = ChartNames;
-        await ReadRows(names[0], ReadPhase);
+        await ReadPhases(names[0]);
         LinkPhases();
-        await ReadRows(names[1], ReadClearReward);
-        await ReadRows(names[2], ReadRankReward);
-        await ReadRows(names[3], ReadCountReward);
-        await ReadRows(names[4], ReadMission);
-        await ReadRows(names[5], ReadSummon);
-        await ReadRows(names[6], ReadPass);
+        await ReadClearRewards(names[1]);
+        RankRewardDatas.AddRange(await ReadChart<RankRewardData>(names[2]));
+        CountRewardOnceDatas.AddRange(await ReadChart<SummonCountRewardOnceRow>(names[3]));
+        foreach (var mission in await ReadChart<FixedRewardMissionRow>(names[4])) MissionDatas.Add(mission.ToMission(MissionReward));
+        foreach (var prize in await ReadChart<GoddessSummonData>(names[5])) AddSummon(prize);
+        PassDatas.AddRange(await ReadChart<GoddessPassData>(names[6]));
     }
 
+    /// <summary>Reads the phase chart and adds its phases.</summary>
+    protected abstract Task ReadPhases(string chart);
+
+    /// <summary>Reads the run reward chart and adds its steps.</summary>
+    protected abstract Task ReadClearRewards(string chart);
+
+    /// <summary>Reads a phase chart row on its own and adds its phase (none when the row is left out).</summary>
     internal abstract void ReadPhase(JsonElement row);
 
+    /// <summary>Reads a run reward row on its own and adds its step.</summary>
     internal abstract void ReadClearReward(JsonElement row);
 
     /// <summary>Links each phase to the one before and after it in chart order.</summary>
@@ -123,6 +168,9 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
     /// <summary>Sets a phase's neighbours.</summary>
     protected abstract void Link(TPhase phase, TPhase? prev, TPhase? next);
 
+    private (V2Enum_Goods, int) MissionReward => (V2Enum_Goods.Point, (int)MissionPoint);
+
+    // The row readers below read one row on their own, as the tests feed the table.
     internal void ReadRankReward(JsonElement row)
     {
         if (RankRewardData.Read(row, ChartNames[2]) is { } rank) RankRewardDatas.Add(rank);
@@ -135,27 +183,16 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
 
     internal void ReadMission(JsonElement row)
     {
-        if (EventMissionData.Read(row, ChartNames[4], (V2Enum_Goods.Point, (int)MissionPoint)) is { } mission) MissionDatas.Add(mission);
+        if (EventMissionData.Read(row, ChartNames[4], MissionReward) is { } mission) MissionDatas.Add(mission);
     }
 
     internal void ReadSummon(JsonElement row)
     {
-        var c = new EventRowCells(row, ChartNames[5]);
-        var data = new GoddessSummonData
-        {
-            Index = c.Int("Index"),
-            GoodsType = c.Goods("GoodsType"),
-            GoodsIndex = c.Int("GoodsIndex"),
-            GoodsAmount = c.Double("GoodsAmount"),
-            SummonWeight = c.Double("SummonWeight"),
-            IsFinalReward = c.Int("IsFinalReward") == 1,
-        };
-        if (!c.Accept()) return;
-        if (data.SummonWeight < 0)
-        {
-            Log.Error($"Chart {ChartNames[5]}: prize {data.Index} has the weight {data.SummonWeight.ToString(CultureInfo.InvariantCulture)}; it is left out");
-            return;
-        }
+        if (ChartRows.ReadRow<GoddessSummonData>(row, ChartNames[5]) is { } prize) AddSummon(prize);
+    }
+
+    private void AddSummon(GoddessSummonData data)
+    {
         if (data.IsFinalReward) SummonPickData = data;
         totalSummonWeight += data.SummonWeight;
         WeightedRandomPicker_Summon.Add(data, data.SummonWeight);
@@ -164,22 +201,8 @@ public abstract class SummonEventLocalTable<TPhase, TBand> : LocalTableBase wher
 
     internal void ReadPass(JsonElement row)
     {
-        var c = new EventRowCells(row, ChartNames[6]);
-        var data = new GoddessPassData
-        {
-            Index = c.Int("Index"),
-            PassOrder = c.Int("PassOrder"),
-            PassClearConditionParam = c.Int("PassClearConditionParam"),
-            FreeRewardGoodsType = c.Goods("FreeRewardGoodsType"),
-            FreeRewardGoodsParam1 = c.Int("FreeRewardGoodsParam1"),
-            FreeRewardGoodsParam2 = c.Double("FreeRewardGoodsParam2"),
-            ShopPackageIndex = c.Int("ShopPackageIndex"),
-        };
-        if (c.Accept()) PassDatas.Add(data);
+        if (ChartRows.ReadRow<GoddessPassData>(row, ChartNames[6]) is { } step) PassDatas.Add(step);
     }
-
-    /// <summary>A list cell read as numbers; missing or malformed gives an empty list.</summary>
-    protected static List<double> Numbers(JsonElement row, string column) => StageLocalTable.DoubleList(row, column) ?? new List<double>();
 }
 
 /// <summary>The charts of the Goddess and King Slime events: phases by boss level, run rewards by the phase reached.</summary>
@@ -190,112 +213,77 @@ public abstract class PhaseSummonEventLocalTable : SummonEventLocalTable<Goddess
     /// <summary>The point each run reward step names as its end reward.</summary>
     protected abstract V2Enum_Point EndRewardPoint { get; }
 
+    protected override async Task ReadPhases(string chart)
+    {
+        foreach (var phase in await ReadChart<GoddessDungeonData>(chart)) AddPhase(phase);
+    }
+
+    protected override async Task ReadClearRewards(string chart)
+    {
+        foreach (var band in await ReadChart<GoddessDungeonClearRewardData>(chart)) AddClearReward(band);
+    }
+
     internal override void ReadPhase(JsonElement row)
     {
-        var c = new EventRowCells(row, ChartNames[0]);
-        var phase = new GoddessDungeonData
-        {
-            Index = c.Int("Index"),
-            PhaseNumber = c.Int("PhaseNumber"),
-            PhaseElementType = V2Enum_ElementType.Light,
-            BossMonsterScale = Numbers(row, "BossMonsterScale").Select(v => (float)v).ToList(),
-            BossMonsterLevel = c.Double("BossMonsterLevel"),
-            WaveMonsterPosition = Numbers(row, "WaveMonsterPosition").Select(v => (int)v).ToList(),
-            WaveMonsterGroup = Numbers(row, "WaveMonsterGroup").Select(v => (int)v).ToList(),
-            WaveMonsterLevel = c.Double("WaveMonsterLevel"),
-        };
-        if (!c.Accept()) return;
+        if (ChartRows.ReadRow<GoddessDungeonData>(row, ChartNames[0]) is { } phase) AddPhase(phase);
+    }
+
+    internal override void ReadClearReward(JsonElement row)
+    {
+        if (ChartRows.ReadRow<GoddessDungeonClearRewardData>(row, ChartNames[1]) is { } band) AddClearReward(band);
+    }
+
+    /// <summary>Every phase of these dungeons is of light, against the event's boss.</summary>
+    private void AddPhase(GoddessDungeonData phase)
+    {
+        phase.PhaseElementType = V2Enum_ElementType.Light;
         phase.BossMonsterIndex.Add(BossMonsterId);
         PhaseDatas.Add(phase);
     }
 
-    protected override void Link(GoddessDungeonData phase, GoddessDungeonData? prev, GoddessDungeonData? next) => (phase.PrevData, phase.NextData) = (prev, next);
-
-    internal override void ReadClearReward(JsonElement row)
+    private void AddClearReward(GoddessDungeonClearRewardData band)
     {
-        var c = new EventRowCells(row, ChartNames[1]);
-        var band = new GoddessDungeonClearRewardData
-        {
-            Index = c.Int("Index"),
-            EndPhase = c.Int("EndPhase"),
-            EndRewardParam1 = (int)EndRewardPoint,
-            EndRewardParam2 = c.Double("EndRewardParam2"),
-            PhaseRewardItemSelectCount = Math.Max(0, c.Int("PhaseRewardItemSelectCount")),
-            PhaseRewardPointType = c.Goods("PhaseRewardPointType"),
-            PhaseRewardPointParam1 = c.Int("PhaseRewardPointParam1"),
-            PhaseRewardPointParam2 = c.Double("PhaseRewardPointParam2"),
-        };
-        if (!c.Accept()) return;
-        EventDungeonBands.ReadDraws(row, band.GoodsTypeRandomPicker);
+        band.EndRewardParam1 = (int)EndRewardPoint;
         ClearRewardDatas.Add(band);
     }
+
+    protected override void Link(GoddessDungeonData phase, GoddessDungeonData? prev, GoddessDungeonData? next) => (phase.PrevData, phase.NextData) = (prev, next);
 }
 
 /// <summary>
 /// The charts of the Red Bull and Ursula events: boss phases that break at their HP (a phase whose HP is 0 or
-/// less could never break and is left out at load), run rewards by the damage dealt.
+/// less could never break and is left out at load), run rewards by the damage dealt, paid in gold.
 /// </summary>
 public abstract class DamageSummonEventLocalTable : SummonEventLocalTable<CrackDungeonData, CrackDungeonClearRewardData>
 {
     protected abstract int BossMonsterId { get; }
 
+    protected override async Task ReadPhases(string chart)
+    {
+        foreach (var phase in await ReadChart<CrackDungeonData>(chart)) AddPhase(phase);
+    }
+
+    protected override async Task ReadClearRewards(string chart) => ClearRewardDatas.AddRange(await ReadChart<CrackDungeonClearRewardData>(chart));
+
     internal override void ReadPhase(JsonElement row)
     {
-        var c = new EventRowCells(row, ChartNames[0]);
-        var phase = new CrackDungeonData
-        {
-            Index = c.Int("Index"),
-            PhaseNumber = c.Int("PhaseNumber"),
-            PhaseElementType = V2Enum_ElementType.Fire,
-            WaveMonsterScale = Numbers(row, "BossMonsterScale").Select(v => (float)v).ToList(),
-        };
-        if (!c.Accept()) return;
+        if (ChartRows.ReadRow<CrackDungeonData>(row, ChartNames[0]) is { } phase) AddPhase(phase);
+    }
+
+    internal override void ReadClearReward(JsonElement row)
+    {
+        if (ChartRows.ReadRow<CrackDungeonClearRewardData>(row, ChartNames[1]) is { } band) ClearRewardDatas.Add(band);
+    }
+
+    /// <summary>Every phase of these dungeons is of fire, against the event's boss.</summary>
+    private void AddPhase(CrackDungeonData phase)
+    {
+        phase.PhaseElementType = V2Enum_ElementType.Fire;
         phase.WaveMonsterGroup.Add(BossMonsterId);
-        for (var i = 1; i <= 5; i++)
-        {
-            // A numbered pair that is missing or unreadable skips that pair only.
-            try
-            {
-                var type = MissionChartCells.Int(row, "BossOverrideStatType" + i);
-                if (type is 0 or -1) continue;
-                var value = MissionChartCells.Double(row, "BossOverrideStatValue" + i);
-                phase.MasteryDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)type, BaseValue = value });
-                if (type == (int)V2Enum_Stat.Hp) phase.HP = value;
-            }
-            catch (FormatException)
-            {
-            }
-        }
-        if (!(phase.HP > 0) || double.IsInfinity(phase.HP))
-        {
-            Log.Error($"Chart {ChartNames[0]}: phase {phase.Index} has HP {phase.HP.ToString(CultureInfo.InvariantCulture)}; it is left out");
-            return;
-        }
         PhaseDatas.Add(phase);
     }
 
     protected override void Link(CrackDungeonData phase, CrackDungeonData? prev, CrackDungeonData? next) => (phase.PrevData, phase.NextData) = (prev, next);
-
-    internal override void ReadClearReward(JsonElement row)
-    {
-        var c = new EventRowCells(row, ChartNames[1]);
-        var band = new CrackDungeonClearRewardData
-        {
-            Index = c.Int("Index"),
-            AccumedDamageMin = c.Double("AccumedDamageMin"),
-            AccumedDamageMax = c.Double("AccumedDamageMax"),
-            EndRewardType = V2Enum_Goods.Point,
-            EndRewardParam1 = (int)V2Enum_Point.Gold,
-            EndRewardParam2 = c.Double("EndRewardParam2"),
-            PhaseRewardItemSelectCount = Math.Max(0, c.Int("PhaseRewardItemSelectCount")),
-            PhaseRewardPointType = c.Goods("PhaseRewardPointType"),
-            PhaseRewardPointParam1 = c.Int("PhaseRewardPointParam1"),
-            PhaseRewardPointParam2 = c.Double("PhaseRewardPointParam2"),
-        };
-        if (!c.Accept()) return;
-        EventDungeonBands.ReadDraws(row, band.GoodsTypeRandomPicker);
-        ClearRewardDatas.Add(band);
-    }
 }
 
 /// <summary>

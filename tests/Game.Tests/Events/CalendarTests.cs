@@ -58,6 +58,17 @@ public sealed class CalendarTests : EventsTest
     private static bool NewYearManagerPlays() => Korvane.Managers.NewYearManager.Instance.IsEventPlayTime();
 
     [Fact]
+    public void A_number_that_does_not_read_is_read_as_zero_and_told_by_row_and_column()
+    {
+        SetClock(Start);
+        Load(new { Index = 1, ServerKind = "GO", ServerNumber = 110, EventKind = 20, EventVersion = "v3", EventStartTime = EventCharts.Date(Start), EventEndTime = EventCharts.Date(End), DisplayDelaytime = "soon", RepeatDays = 0 });
+        Assert.Equal(0, Define.NewYearMissionNumber);
+        Assert.Equal(End, NewYear.DisPlayTime);
+        Assert.True(Logged("Chart EventScheduler row 0 (Index 1) column EventVersion: \"v3\" is not a whole number; read as 0"));
+        Assert.True(Logged("Chart EventScheduler row 0 (Index 1) column DisplayDelaytime: \"soon\" is not a whole number; read as 0"));
+    }
+
+    [Fact]
     public void A_date_without_a_zone_is_utc_on_every_device_and_a_date_with_a_zone_keeps_it()
     {
         Load(Row(20, 1, "2026-12-28 00:00:00", "2027-01-04 09:00:00+09:00", 0), Row(19, 1, "12/28/2026 3:00:00 PM", "2026-12-29T00:00:00Z", 0));

@@ -115,6 +115,159 @@ public sealed class DamagedEventChartTests : TablesTest
                 "Chart RotationEvent row 1 (Index 2) column EventOrder: \"one\" is not a whole number; read as 0",
                 "Chart RotationEventCountRewardOnce row 1 (Index 2) column EventOrder: no value; the row is skipped",
             ]),
+        new("goddess summon event",
+            [("GoddessDungeon",
+                """
+                [{"Index": 1, "PhaseNumber": 1, "BossMonsterScale": "[1.5]", "BossMonsterLevel": 10, "WaveMonsterPosition": "[1,2]", "WaveMonsterGroup": "[7,8]", "WaveMonsterLevel": 5},
+                 {"Index": 2, "PhaseNumber": 2, "BossMonsterScale": "big", "BossMonsterLevel": 20, "WaveMonsterLevel": 5},
+                 {"Index": 3, "PhaseNumber": 3, "BossMonsterLevel": 30}]
+                """),
+             ("GoddessDungeonClearReward", """[{"Index": 1, "EndPhase": 1, "EndRewardParam2": 1, "PhaseRewardItemSelectCount": -3, "PhaseRewardPointType": 20, "PhaseRewardPointParam1": 7, "PhaseRewardPointParam2": 1, "PhaseRewardItemType1": 11, "PhaseRewardItemGrade1": 1, "PhaseRewardItemWeight1": "x"}]"""),
+             ("GoddessDungeonRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]"""),
+             ("GoddessDungeonSummonRewardOnce", """[{"Index": 1, "AccumedSummonCount": 10, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1}, {"Index": 2, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 7, "CountRewardGoodsParam2": 1}]"""),
+             ("GoddessDungeonMission", """[{"Index": 1, "MissionType": 20, "MissionParam": 5, "ClearRewardParam2": 2}]"""),
+             ("GoddessDungeonSummon",
+                """
+                [{"Index": 1, "GoodsType": 20, "GoodsIndex": 7, "GoodsAmount": 1, "SummonWeight": 3, "IsFinalReward": 0},
+                 {"Index": 2, "GoodsType": 20, "GoodsIndex": 7, "GoodsAmount": 1, "SummonWeight": -1, "IsFinalReward": 0},
+                 {"Index": 3, "GoodsType": 20, "GoodsIndex": 7, "GoodsAmount": 1, "SummonWeight": 0, "IsFinalReward": 1}]
+                """),
+             ("GoddessDungeonPass", """[{"Index": 1, "PassOrder": 1, "PassClearConditionParam": 1, "FreeRewardGoodsType": 0, "FreeRewardGoodsParam1": 7, "FreeRewardGoodsParam2": 1, "ShopPackageIndex": 0}]""")],
+            () => new EventGoddessDungeonLocalTable(),
+            t =>
+            {
+                var g = (EventGoddessDungeonLocalTable)t;
+                return string.Join(" ", string.Join(",", g.PhaseDatas.Select(p => $"{p.Index}:{string.Join("/", p.BossMonsterScale)}:{string.Join("/", p.WaveMonsterGroup)}:{p.PhaseElementType}")),
+                    string.Join(",", g.ClearRewardDatas.Select(b => $"{b.PhaseRewardItemSelectCount}:{b.GoodsTypeRandomPicker.GetTotalWeight()}:{b.EndRewardParam1 == (int)V2Enum_Point.GoddessPick}")),
+                    string.Join(",", g.CountRewardOnceDatas.Select(o => $"{o.Index}:{o.AccumedSummonCount}")),
+                    $"{g.SummonDatas.Count}:{g.totalSummonWeight}:{g.SummonPickData?.Index}", g.PassDatas.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            },
+            "1:1.5:7/8:Light,2:::Light 0:0:True 1:10 2:3:3 0",
+            [
+                "Chart GoddessDungeon row 1 (Index 2) column BossMonsterScale: \"big\" is a list with an item that is not a number; read as empty",
+                "Chart GoddessDungeon row 2 (Index 3) column WaveMonsterLevel: no value; the row is skipped",
+                "Chart GoddessDungeonClearReward row 0 (Index 1) column PhaseRewardItemWeight1: \"x\" is not a number; read as 0",
+                "Chart GoddessDungeonSummonRewardOnce row 1 (Index 2) column AccumedSummonCount: no value; the row is skipped",
+                "Chart GoddessDungeonSummon row 1 (Index 2) column SummonWeight: \"-1\" is outside 0 and above; the row is skipped",
+                "Chart GoddessDungeonPass row 0 (Index 1) column FreeRewardGoodsType: \"0\" is not a known V2Enum_Goods; the row is skipped",
+            ]),
+        new("roulette",
+            [("EventRoulette",
+                """
+                [{"Index": 1, "SlotNumber": 1, "IsSlotLimited": 1, "SlotSelectionMaxCount": 2, "SlotSelectionWeight": 5, "SlotRewardGoodsType": 20, "SlotRewardGoodsParam1": 7, "SlotRewardGoodsParam2": 3, "IsResetTrigger": 0},
+                 {"Index": 2, "SlotNumber": 2, "IsSlotLimited": 0, "SlotSelectionMaxCount": 0, "SlotSelectionWeight": -5, "SlotRewardGoodsType": 20, "SlotRewardGoodsParam1": 7, "SlotRewardGoodsParam2": 3, "IsResetTrigger": 0},
+                 {"Index": 3, "SlotNumber": 3, "IsSlotLimited": 0, "SlotSelectionMaxCount": 0, "SlotSelectionWeight": 1, "SlotRewardGoodsType": 20, "SlotRewardGoodsParam1": 7, "SlotRewardGoodsParam2": 9, "IsResetTrigger": 1}]
+                """),
+             ("EventRouletteDrawReward", """[{"Index": 1, "AccumedDrawCount": 10, "DrawRewardGoodsType": 20, "DrawRewardGoodsParam1": 7, "DrawRewardGoodsParam2": "x"}]"""),
+             ("EventRouletteMission", """[{"Index": 1, "MissionType": 20, "MissionParam": 5, "ClearRewardParam2": 2}]"""),
+             ("EventRouletteRankReward", """[{"Index": 1, "RankMin": 1, "RankMax": 1, "RankRewardType1": 20, "RankRewardParam11": 7, "RankRewardParam12": 1}]""")],
+            () => new EventRouletteLocalTable(),
+            t =>
+            {
+                var r = (EventRouletteLocalTable)t;
+                return string.Join(" ", string.Join(",", r.eventRouletteDatas.Select(d => $"{d.Index}:{d.IsSlotLimited}:{d.IsResetTrigger}:{d.rewardData.Amount}")),
+                    r.rewardTotalWeight, string.Join(",", r.limitReward.Select(d => d.Index)), r.eventRouletteDrawRewardDatas.Count,
+                    string.Join(",", r.eventRouletteMissionDatas.Select(m => m.ClearRewardParam1 == (int)V2Enum_Point.LuckyCoin)));
+            },
+            "1:True:False:3,3:False:True:9 6 1 0 True",
+            [
+                "Chart EventRoulette row 1 (Index 2) column SlotSelectionWeight: \"-5\" is outside 0 and above; the row is skipped",
+                "Chart EventRouletteDrawReward row 0 (Index 1) column DrawRewardGoodsParam2: \"x\" is not a number; the row is skipped",
+            ]),
+        new("dig",
+            [("EventDigRewardFail",
+                """
+                [{"Index": 166010001, "FailRewardNumber": 1, "FailRewardType": 20, "FailRewardParam1": 7, "FailRewardParam2": 10},
+                 {"Index": 166010001, "FailRewardNumber": 2, "FailRewardType": 20, "FailRewardParam1": 7, "FailRewardParam2": 20},
+                 {"Index": 5, "FailRewardNumber": 3, "FailRewardType": 20, "FailRewardParam1": 7, "FailRewardParam2": 30}]
+                """),
+             ("EventDigRewardSuccess", """[{"Index": 1, "DigSuccessAccumedCount": 3, "SuccessRewardType": 20, "SuccessRewardParam1": 7, "SuccessRewardParam2": 5}]"""),
+             ("EventDigPass",
+                """
+                [{"Index": 1, "DisplayOrder": 1, "DigLevel": 1, "FreeRewardType1": 20, "FreeRewardParam11": 7, "FreeRewardParam12": 5, "FreeRewardType2": -1, "FreeRewardParam21": 0, "FreeRewardParam22": 0, "IsPaidProduct": 1, "PaidProductIndex": 9},
+                 {"Index": 2, "DisplayOrder": 2, "DigLevel": 2, "FreeRewardType1": 20, "FreeRewardParam11": 7, "FreeRewardParam12": 5, "IsPaidProduct": 0, "PaidProductIndex": 0}]
+                """),
+             ("EventDigPassLevel", """[{"Index": 1, "TargetLevel": 1, "RequiredDigCount": 2}, {"Index": 2, "TargetLevel": 2, "RequiredDigCount": 0}]""")],
+            () => new EventDigLocalTable(),
+            t =>
+            {
+                var d = (EventDigLocalTable)t;
+                return string.Join(" ", string.Join(",", d.eventDigRewardFailDatas.Select(f => $"{f.FailRewardNumber}:{f.RewardData.Amount}")), d.eventDigRewardSuccessDatas.Count,
+                    string.Join(",", d.eventDigPassDatas.Select(p => $"{p.Index}:{p.DigLevel}:{p.IsPaidProduct}:{string.Join("/", p.rewardDatas.Select(r => $"{(int)r.V2Enum_Goods}x{r.Amount}"))}")),
+                    string.Join(",", d.eventDigPassLevelDatas.Select(l => $"{l.TargetLevel}:{l.RequiredDigCount}")));
+            },
+            "1:10 1 1:1:True:20x5/-1x0 1:2",
+            [
+                "Chart EventDigRewardFail row 2 column Index: \"5\" is outside 166010000 and above; the row is skipped",
+                "Chart EventDigRewardFail: row 166010001 repeats an earlier id; it is left out",
+                "Chart EventDigPass row 1 (Index 2) column FreeRewardType2: no value; the row is skipped",
+                "Chart EventDigPass row 1 (Index 2) column FreeRewardParam21: no value; the row is skipped",
+                "Chart EventDigPass row 1 (Index 2) column FreeRewardParam22: no value; the row is skipped",
+                "Chart EventDigPassLevel row 1 (Index 2) column RequiredDigCount: \"0\" is outside 1 and above; the row is skipped",
+            ]),
+        new("event pass",
+            [("EventPassScheduler",
+                """
+                [{"Index": 1, "EventPassIndex": 5, "EventVersion": 2, "EventStartTime": "2020-01-01 00:00:00", "EventEndTime": "2999-01-01 00:00:00", "DisplayDelaytime": 60, "RepeatDays": 0},
+                 {"Index": 2, "EventPassIndex": 6, "EventVersion": 1, "EventStartTime": "someday", "EventEndTime": "2999-01-01 00:00:00", "DisplayDelaytime": 60, "RepeatDays": 0}]
+                """),
+             ("EventPass",
+                """
+                [{"Index": 1, "ResourceIndex": 3, "EventPassIndex": 5, "EventVersion": 2, "Step": "one", "PID": "-1", "ConditionRewardGroupIndex": 10, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": 0},
+                 {"Index": 2, "ResourceIndex": 4, "EventPassIndex": 5, "EventVersion": 2, "PID": "pass_paid", "ConditionRewardGroupIndex": 11, "ReturnGoodsType": 20, "ReturnGoodsParam1": 7, "ReturnGoodsParam2": "many"}]
+                """),
+             ("EventPassConditionReward", """[{"Index": 1, "EventPassIndex": 5, "ConditionRewardGroupIndex": 10, "EventPassMissionLevel": 1, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 5}]"""),
+             ("EventPassMission", """[{"Index": 1, "EventPassIndex": 5, "MissionIntervalType": 11, "MissionType": 20, "MissionParam": 3, "ReturnEventMissionExp": 1, "IsPaidMission": 1}]"""),
+             ("EventPassMissionLevel", """[{"Index": 1, "EventPassIndex": 5, "TargetMissionLevel": 1, "RequiredMissionExp": 10}]""")],
+            () => new EventPassLocalTable(),
+            t =>
+            {
+                var p = (EventPassLocalTable)t;
+                return string.Join(" ", string.Join(",", p.EventPassGroupDatas_Dic.Values.Select(g => $"{g.EventPassIndex}:{g.EventVersion}:{string.Join("/", g.EventPassDatas.Select(d => $"{d.Index}:{d.Step}:{d.IsFree}"))}:{g.EventPassConditionRewardDataLevelGroups.Count}:{string.Join("/", g.EventPassMissionDatas.Select(m => $"{m.NameLocalStringKey}:{m.IsPaidMission}"))}:{g.EventPassMissionLevelDatas.Count}")),
+                    p.m_allPassDatas.Count);
+            },
+            "5:2:1:0:True:1:mission/20/name:True:1 1",
+            [
+                "Chart EventPassScheduler: the run of pass 6 has a time that does not read (\"someday\" to \"2999-01-01 00:00:00\"); it is left out",
+                "Chart EventPass row 0 (Index 1) column Step: \"one\" is not a whole number; read as 0",
+                "Chart EventPass row 1 (Index 2) column ReturnGoodsParam2: \"many\" is not a number; the row is skipped",
+            ]),
+        new("math rpg",
+            [("EventMathRpgObject", """[{"Index": 1, "ResourceIndex": 1, "ObjectType": 11, "Param1": 40, "Param2": 0, "Param3": 0}, {"Index": 2, "ResourceIndex": 2, "ObjectType": 16, "Param1": 1, "Param2": 0, "Param3": 0}]"""),
+             ("EventMathRpgBrick",
+                """
+                [{"Index": 1, "GroupIndex": 1, "Order": 1, "Brick1": "[1,2]", "Object1": 1, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1},
+                 {"Index": 2, "GroupIndex": 1, "Order": 2, "Brick1": "[1,2]", "Object1": 2, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1},
+                 {"Index": 3, "GroupIndex": 1, "Order": 3, "Brick1": "[1,x]", "Object1": 1, "Brick2": "-1", "Object2": -1, "Brick3": "-1", "Object3": -1}]
+                """),
+             ("EventMathRpgScenario", """[{"Phase": 1, "GroupIndex": "[1]", "RewardGoodsType1": 20, "RewardGoodsParam11": 7, "RewardGoodsParam12": 30, "RewardGoodsType2": -1, "RewardGoodsParam21": -1, "RewardGoodsParam22": 0, "RewardGoodsType3": -1, "RewardGoodsParam31": -1, "RewardGoodsParam32": 0, "RewardGoodsType4": -1, "RewardGoodsParam41": -1, "RewardGoodsParam42": 0}]"""),
+             ("EventMathRpgPass", "[]"),
+             ("EventMathRpgPassLevel", "[]"),
+             ("EventMathRpgRankReward", "[]"),
+             ("EventMathRpgCharacterLevel",
+                """
+                [{"Index": 1, "CharacterLevel": 1, "RequiredExp": 50, "CoinMaxRechargeAmount": 20, "RouletteSpinCost": 2, "ObjectRewardAddValue": 0, "BoostIncreasePower": 30},
+                 {"Index": 2, "CharacterLevel": 2, "RequiredExp": 0, "CoinMaxRechargeAmount": 20, "RouletteSpinCost": 2, "ObjectRewardAddValue": 0, "BoostIncreasePower": 30}]
+                """),
+             ("EventMathRpgRoulette", """[{"Index": 1, "SlotNumber": 1, "SlotGroupNumber": 1, "IncreasePower": 5, "SelectionWeight": -1, "RouletteLevelGroup": 1}, {"Index": 2, "SlotNumber": 2, "SlotGroupNumber": 1, "IncreasePower": 5, "SelectionWeight": 2, "RouletteLevelGroup": 1}]"""),
+             ("EventMathRpgRouletteCountReward", """[{"SlotGroupNumber": 1, "AccumedSelectCount": 0, "RewardGoodsType": 20, "RewardGoodsParam1": 7, "RewardGoodsParam2": 1}]""")],
+            () => new EventMathRpgLocalTable(),
+            t =>
+            {
+                var m = (EventMathRpgLocalTable)t;
+                var phase = m.eventMathRpgScenarioDatas[1];
+                return string.Join(" ", $"{phase.MinStep}-{phase.MaxStep}:{phase.BossCombatPower}:{phase.RewardGoods.Count}",
+                    string.Join(",", m.eventMathRpgCharacterLevelDatas_Dic.Values.Select(l => $"{l.CharacterLevel}:{l.RouletteDatas.Count}")), m.eventMathRpgRouletteCountRewardDatas_Dic.Count);
+            },
+            "1-1:40:1 1:1 0",
+            [
+                "Chart EventMathRpgObject row 1 (Index 2) column ObjectType: \"16\" is outside 11…15; the row is skipped",
+                "Chart EventMathRpgBrick row 2 (Index 3) column Brick1: \"[1,x]\" is not a list; the row is skipped",
+                "Chart EventMathRpgBrick: line 2 brick 1 covers no board column or names no object; the line is left out",
+                "Chart EventMathRpgCharacterLevel row 1 skipped: level 2 needs 0 experience",
+                "Chart EventMathRpgRoulette row 0 (Index 1) column SelectionWeight: \"-1\" is outside 0 and above; the row is skipped",
+                "Chart EventMathRpgRouletteCountReward row 0 column AccumedSelectCount: \"0\" is outside 1 and above; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Names => new(Cases.Select(c => c.Name));

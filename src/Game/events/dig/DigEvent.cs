@@ -6,59 +6,110 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>A reward that a dig on an empty cell can give (chart "EventDigRewardFail"); each is given once per board.</summary>
+    /// <summary>
+    /// A reward that a dig on an empty cell can give (chart "EventDigRewardFail"); each is given once per board.
+    /// Every cell must read (a goods kind the game knows, an id from the id base up): a row with one that does not
+    /// is left out.
+    /// </summary>
+    [Chart("EventDigRewardFail", Required = true)]
     public sealed class EventDigRewardFailData
     {
         /// <summary>The id base of the fail rows; the record stores each row as its offset from it.</summary>
         public const int IndexBase = 166010000;
 
-        public int Index;
+        [Column(Min = IndexBase)] public int Index;
         public int FailRewardNumber;
-        public RewardData RewardData = new();
+        [NotAColumn] public RewardData RewardData = new();
+
+        [Column("FailRewardType", Known = true, Max = EventGoods.Last)]
+        public V2Enum_Goods RewardKind
+        {
+            get => RewardData.V2Enum_Goods;
+            set => RewardData.V2Enum_Goods = value;
+        }
+
+        [Column("FailRewardParam1")]
+        public int RewardIndex
+        {
+            get => RewardData.Index;
+            set => RewardData.Index = value;
+        }
+
+        [Column("FailRewardParam2")]
+        public double RewardAmount
+        {
+            get => RewardData.Amount;
+            set => RewardData.Amount = value;
+        }
     }
 
-    /// <summary>A once reward unlocked by the carrots found in the event (chart "EventDigRewardSuccess").</summary>
+    /// <summary>
+    /// A once reward unlocked by the carrots found in the event (chart "EventDigRewardSuccess"). Every cell must
+    /// read (a goods kind the game knows): a row with one that does not is left out.
+    /// </summary>
+    [Chart("EventDigRewardSuccess", Required = true)]
     public sealed class EventDigRewardSuccessData
     {
         public int Index;
         public int DigSuccessAccumedCount;
-        public RewardData RewardData = new();
+        [NotAColumn] public RewardData RewardData = new();
+
+        [Column("SuccessRewardType", Known = true, Max = EventGoods.Last)]
+        public V2Enum_Goods RewardKind
+        {
+            get => RewardData.V2Enum_Goods;
+            set => RewardData.V2Enum_Goods = value;
+        }
+
+        [Column("SuccessRewardParam1")]
+        public int RewardIndex
+        {
+            get => RewardData.Index;
+            set => RewardData.Index = value;
+        }
+
+        [Column("SuccessRewardParam2")]
+        public double RewardAmount
+        {
+            get => RewardData.Amount;
+            set => RewardData.Amount = value;
+        }
     }
 
-    /// <summary>One row of an event pass (the dig pass, and the math-RPG pass), taken in chart order.</summary>
-    public sealed class EventDigPassData
+    /// <summary>
+    /// One row of an event pass (the dig pass, and the math-RPG pass), taken in chart order. Its charts name the
+    /// level's column differently (<see cref="DigPassRow"/>, <see cref="MathRpgPassRow"/>). Every cell must read:
+    /// a row with one that does not is left out. Both reward triples are always kept, a kind of 0 or -1 paying nothing.
+    /// </summary>
+    public abstract class EventDigPassData : IChartRow
     {
         public int Index;
         public int DisplayOrder;
-        public int DigLevel;
+        [NotAColumn] public int DigLevel;
         public readonly List<RewardData> rewardDatas = new();
-        public bool IsPaidProduct;
+        [NotAColumn] public bool IsPaidProduct;
         public int PaidProductIndex;
-        public EventDigPassData? PrevData;
-        public EventDigPassData? NextData;
+        [NotAColumn] public EventDigPassData? PrevData;
+        [NotAColumn] public EventDigPassData? NextData;
 
-        /// <summary>Reads a pass row with its level column; both reward triples are always kept, a kind of 0 or -1 paying nothing.</summary>
-        internal static EventDigPassData? Read(JsonElement row, string chart, string levelColumn)
+        [ColumnSeries("FreeRewardType{0}", 1, 2)] public int[] FreeRewardTypes = [];
+        [ColumnSeries("FreeRewardParam{0}1", 1, 2)] public int[] FreeRewardIndexes = [];
+        [ColumnSeries("FreeRewardParam{0}2", 1, 2)] public double[] FreeRewardAmounts = [];
+
+        /// <summary>A paid step is marked 1; any other number is a free one.</summary>
+        [Column("IsPaidProduct")]
+        public int PaidMark
         {
-            var c = new EventRowCells(row, chart);
-            var data = new EventDigPassData
-            {
-                Index = c.Int("Index"),
-                DisplayOrder = c.Int("DisplayOrder"),
-                DigLevel = c.Int(levelColumn),
-                IsPaidProduct = c.Int("IsPaidProduct") == 1,
-                PaidProductIndex = c.Int("PaidProductIndex"),
-            };
-            for (var n = 1; n <= 2; n++)
-            {
-                data.rewardDatas.Add(new RewardData
-                {
-                    V2Enum_Goods = (V2Enum_Goods)c.Int($"FreeRewardType{n}"),
-                    Index = c.Int($"FreeRewardParam{n}1"),
-                    Amount = c.Double($"FreeRewardParam{n}2"),
-                });
-            }
-            return c.Accept() ? data : null;
+            get => IsPaidProduct ? 1 : 0;
+            set => IsPaidProduct = value == 1;
+        }
+
+        /// <summary>Each reward is computed from its triple of numbered cells.</summary>
+        public bool Complete(ChartRow row)
+        {
+            for (var n = 0; n < FreeRewardTypes.Length; n++)
+                rewardDatas.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)FreeRewardTypes[n], Index = FreeRewardIndexes[n], Amount = FreeRewardAmounts[n] });
+            return true;
         }
 
         internal static void Link(List<EventDigPassData> rows)
@@ -71,31 +122,45 @@ namespace Korvane
         }
     }
 
-    /// <summary>The pass experience that leads to one pass level.</summary>
-    public sealed class EventDigPassLevelData
+    /// <summary>A step of the dig pass, whose chart names its level "DigLevel".</summary>
+    [Chart("EventDigPass", Required = true)]
+    public sealed class DigPassRow : EventDigPassData
     {
-        public int Index;
-        public int TargetLevel;
-        public int RequiredDigCount;
-
-        internal static EventDigPassLevelData? Read(JsonElement row, string chart, string requiredColumn)
+        [Column("DigLevel")]
+        public int Level
         {
-            var c = new EventRowCells(row, chart);
-            var data = new EventDigPassLevelData { Index = c.Int("Index"), TargetLevel = c.Int("TargetLevel"), RequiredDigCount = c.Int(requiredColumn) };
-            if (!c.Accept()) return null;
-            if (data.RequiredDigCount <= 0)
-            {
-                // A level that needs nothing would be gained for ever in one call.
-                Log.Error($"Chart {chart}: level row {data.Index} needs {data.RequiredDigCount} experience; it is left out");
-                return null;
-            }
-            return data;
+            get => DigLevel;
+            set => DigLevel = value;
         }
     }
 
     /// <summary>
-    /// The dig event's charts: the fail rewards, the once rewards by carrots found, the pass chain and its levels.
-    /// A row with a cell that does not read is left out with an error line; the rest still load.
+    /// The pass experience that leads to one pass level. Its charts name the experience's column differently
+    /// (<see cref="DigPassLevelRow"/>, <see cref="MathRpgPassLevelRow"/>); it must be above 0 (a level that needs
+    /// nothing would be gained for ever in one call), and every cell must read.
+    /// </summary>
+    public abstract class EventDigPassLevelData
+    {
+        public int Index;
+        public int TargetLevel;
+        [NotAColumn] public int RequiredDigCount;
+    }
+
+    /// <summary>A level of the dig pass, whose chart names its experience "RequiredDigCount".</summary>
+    [Chart("EventDigPassLevel", Required = true)]
+    public sealed class DigPassLevelRow : EventDigPassLevelData
+    {
+        [Column("RequiredDigCount", Min = 1)]
+        public int Required
+        {
+            get => RequiredDigCount;
+            set => RequiredDigCount = value;
+        }
+    }
+
+    /// <summary>
+    /// The dig event's charts: the fail rewards, the once rewards by carrots found, the pass chain and its levels;
+    /// each row's rules are its record's, and a fail reward whose id repeats an earlier row is left out too.
     /// </summary>
     public sealed class EventDigLocalTable : LocalTableBase
     {
@@ -114,26 +179,25 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("EventDigRewardFail", ReadFail);
-            await ReadRows("EventDigRewardSuccess", ReadSuccess);
-            await ReadRows("EventDigPass", ReadPass);
+            foreach (var fail in await ReadChart<EventDigRewardFailData>()) AddFail(fail);
+            eventDigRewardSuccessDatas.AddRange(await ReadChart<EventDigRewardSuccessData>());
+            eventDigPassDatas.AddRange(await ReadChart<DigPassRow>());
             EventDigPassData.Link(eventDigPassDatas);
-            await ReadRows("EventDigPassLevel", ReadPassLevel);
+            eventDigPassLevelDatas.AddRange(await ReadChart<DigPassLevelRow>());
         }
 
+        // The row readers below read one row on their own, as the tests feed the table.
         internal void ReadFail(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventDigRewardFail");
-            var data = new EventDigRewardFailData
+            if (ChartRows.ReadRow<EventDigRewardFailData>(row) is { } fail) AddFail(fail);
+        }
+
+        /// <summary>The record stores fail rewards by id, so a second row of one id is left out.</summary>
+        private void AddFail(EventDigRewardFailData data)
+        {
+            if (eventDigRewardFailDatas.Any(r => r.Index == data.Index))
             {
-                Index = c.Int("Index"),
-                FailRewardNumber = c.Int("FailRewardNumber"),
-                RewardData = new RewardData { V2Enum_Goods = c.Goods("FailRewardType"), Index = c.Int("FailRewardParam1"), Amount = c.Double("FailRewardParam2") },
-            };
-            if (!c.Accept()) return;
-            if (data.Index < EventDigRewardFailData.IndexBase || eventDigRewardFailDatas.Any(r => r.Index == data.Index))
-            {
-                Log.Error($"Chart EventDigRewardFail: row {data.Index} is below the id base or repeated; it is left out");
+                Log.Error($"Chart EventDigRewardFail: row {data.Index} repeats an earlier id; it is left out");
                 return;
             }
             eventDigRewardFailDatas.Add(data);
@@ -141,24 +205,17 @@ namespace Korvane
 
         internal void ReadSuccess(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventDigRewardSuccess");
-            var data = new EventDigRewardSuccessData
-            {
-                Index = c.Int("Index"),
-                DigSuccessAccumedCount = c.Int("DigSuccessAccumedCount"),
-                RewardData = new RewardData { V2Enum_Goods = c.Goods("SuccessRewardType"), Index = c.Int("SuccessRewardParam1"), Amount = c.Double("SuccessRewardParam2") },
-            };
-            if (c.Accept()) eventDigRewardSuccessDatas.Add(data);
+            if (ChartRows.ReadRow<EventDigRewardSuccessData>(row) is { } data) eventDigRewardSuccessDatas.Add(data);
         }
 
         internal void ReadPass(JsonElement row)
         {
-            if (EventDigPassData.Read(row, "EventDigPass", "DigLevel") is { } data) eventDigPassDatas.Add(data);
+            if (ChartRows.ReadRow<DigPassRow>(row) is { } data) eventDigPassDatas.Add(data);
         }
 
         internal void ReadPassLevel(JsonElement row)
         {
-            if (EventDigPassLevelData.Read(row, "EventDigPassLevel", "RequiredDigCount") is { } data) eventDigPassLevelDatas.Add(data);
+            if (ChartRows.ReadRow<DigPassLevelRow>(row) is { } data) eventDigPassLevelDatas.Add(data);
         }
     }
 

@@ -6,6 +6,22 @@ using Korvane.Managers;
 
 namespace Korvane
 {
+    /// <summary>
+    /// A row of the chart "EventPassScheduler" as written: a pass's run, its times as texts and the days after which
+    /// it repeats. A number that does not read is read as 0.
+    /// </summary>
+    [Chart("EventPassScheduler", OnBad = BadCell.UseDefault)]
+    public sealed class EventPassSchedulerRow
+    {
+        public int Index;
+        public int EventPassIndex;
+        public int EventVersion;
+        public string EventStartTime = "";
+        public string EventEndTime = "";
+        public int RepeatDays;
+        public long DisplayDelaytime;
+    }
+
     /// <summary>One scheduled run of an event pass (chart "EventPassScheduler"), times in UTC Unix seconds.</summary>
     public sealed class EventPassScheduler
     {
@@ -15,6 +31,29 @@ namespace Korvane
         public double EventStartTimeStamp;
         public double EventEndTimeStamp;
         public double EventDisplayTimeStamp;
+    }
+
+    /// <summary>
+    /// A row of the chart "EventPass" as written (the product it makes is an <see cref="EventPassData"/>). A whole
+    /// number that does not read is read as 0; a reward amount that does not read leaves the row out.
+    /// </summary>
+    [Chart("EventPass", OnBad = BadCell.UseDefault)]
+    public sealed class EventPassRow
+    {
+        public int Index;
+        public int ResourceIndex;
+        public int EventPassIndex;
+        public int EventVersion;
+        public int Step;
+        public string PID = "";
+        public int ReturnEventMissionExp;
+        public int ConditionRewardGroupIndex;
+        public int PriceKR;
+        public string Description = "";
+        public int DisplayRewardIndex;
+        [Column(Default = 0)] public V2Enum_Goods ReturnGoodsType;
+        public int ReturnGoodsParam1;
+        [Column(OnBad = BadCell.SkipRow)] public double ReturnGoodsParam2;
     }
 
     /// <summary>One track product of a pass run (chart "EventPass"); the free track has the product id "-1".</summary>
@@ -30,7 +69,11 @@ namespace Korvane
         public bool IsFree => PID == "-1";
     }
 
-    /// <summary>One reward of a track at a pass level (chart "EventPassConditionReward").</summary>
+    /// <summary>
+    /// One reward of a track at a pass level (chart "EventPassConditionReward"). A whole number that does not read
+    /// is read as 0; an amount that does not read leaves the row out.
+    /// </summary>
+    [Chart("EventPassConditionReward", OnBad = BadCell.UseDefault)]
     public sealed class EventPassConditionRewardData
     {
         public const int IndexBase = 169020000;
@@ -40,26 +83,67 @@ namespace Korvane
         public int ConditionRewardGroupIndex;
         public int DisplayOrder;
         public int EventPassMissionLevel;
-        public RewardData RewardData = new();
+        [NotAColumn] public RewardData RewardData = new();
+
+        [Column("RewardGoodsType", Default = 0)]
+        public V2Enum_Goods RewardKind
+        {
+            get => RewardData.V2Enum_Goods;
+            set => RewardData.V2Enum_Goods = value;
+        }
+
+        [Column("RewardGoodsParam1")]
+        public int RewardIndex
+        {
+            get => RewardData.Index;
+            set => RewardData.Index = value;
+        }
+
+        [Column("RewardGoodsParam2", OnBad = BadCell.SkipRow)]
+        public double RewardAmount
+        {
+            get => RewardData.Amount;
+            set => RewardData.Amount = value;
+        }
     }
 
-    /// <summary>One pass mission (chart "EventPassMission"): a counted action that pays pass experience.</summary>
-    public sealed class EventPassMissionData
+    /// <summary>
+    /// One pass mission (chart "EventPassMission"): a counted action that pays pass experience. A number that does
+    /// not read is read as 0.
+    /// </summary>
+    [Chart("EventPassMission", OnBad = BadCell.UseDefault)]
+    public sealed class EventPassMissionData : IChartRow
     {
         public const int IndexBase = 169030000;
 
         public int Index;
         public int EventPassIndex;
-        public V2Enum_IntervalType MissionIntervalType;
+        [Column(Default = 0)] public V2Enum_IntervalType MissionIntervalType;
         public int MissionIntervalParam;
-        public V2Enum_MissionType MissionType;
+        [Column(Default = 0)] public V2Enum_MissionType MissionType;
         public int MissionParam;
         public int ReturnEventMissionExp;
-        public bool IsPaidMission;
-        public string NameLocalStringKey = "";
+        [NotAColumn] public bool IsPaidMission;
+        [NotAColumn] public string NameLocalStringKey = "";
+
+        /// <summary>A paid mission is marked 1; any other number is a free one.</summary>
+        [Column("IsPaidMission")]
+        public int PaidMark
+        {
+            get => IsPaidMission ? 1 : 0;
+            set => IsPaidMission = value == 1;
+        }
+
+        /// <summary>The mission's name key follows from its kind.</summary>
+        public bool Complete(ChartRow row)
+        {
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)MissionType);
+            return true;
+        }
     }
 
-    /// <summary>The experience needed for one pass level (chart "EventPassMissionLevel").</summary>
+    /// <summary>The experience needed for one pass level (chart "EventPassMissionLevel"); a number that does not read is read as 0.</summary>
+    [Chart("EventPassMissionLevel", OnBad = BadCell.UseDefault)]
     public sealed class EventPassMissionLevelData
     {
         public int Index;
@@ -113,28 +197,44 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("EventPassScheduler", ReadScheduler);
-            await ReadRows("EventPass", ReadPass);
+            foreach (var schedule in await ReadChart<EventPassSchedulerRow>()) AddScheduler(schedule);
+            foreach (var product in await ReadChart<EventPassRow>()) AddPass(product);
             foreach (var group in EventPassGroupDatas_Dic.Values) group.ConditionRewardGroupIndexs.Reverse();
-            await ReadRows("EventPassConditionReward", ReadConditionReward);
-            await ReadRows("EventPassMission", ReadMission);
-            await ReadRows("EventPassMissionLevel", ReadLevel);
+            foreach (var reward in await ReadChart<EventPassConditionRewardData>()) AddConditionReward(reward);
+            foreach (var mission in await ReadChart<EventPassMissionData>()) AddMission(mission);
+            foreach (var level in await ReadChart<EventPassMissionLevelData>()) AddLevel(level);
         }
 
+        // The row readers below read one row on their own, as the tests feed the table.
         internal void ReadScheduler(JsonElement row)
         {
+            if (ChartRows.ReadRow<EventPassSchedulerRow>(row) is { } schedule) AddScheduler(schedule);
+        }
+
+        /// <summary>A pass run whose display has not ended gets a group; the run and its times are computed from the row's times and repeat.</summary>
+        private void AddScheduler(EventPassSchedulerRow row)
+        {
             var now = TimeManager.Instance.Current_TimeStamp;
-            var chartVersion = MissionChartCells.Int(row, "EventVersion");
-            var (version, start, end) = EventSchedulerLocalTable.CurrentRun(chartVersion,
-                EventSchedulerLocalTable.ParseSeconds(MissionChartCells.Text(row, "EventStartTime")),
-                EventSchedulerLocalTable.ParseSeconds(MissionChartCells.Text(row, "EventEndTime")),
-                MissionChartCells.Int(row, "RepeatDays"), now);
-            var display = end + MissionChartCells.Text(row, "DisplayDelaytime").ToLong();
+            var chartVersion = row.EventVersion;
+            double from, to;
+            try
+            {
+                // The times are date texts, read here because the run is computed from them and the repeat.
+                from = EventSchedulerLocalTable.ParseSeconds(row.EventStartTime);
+                to = EventSchedulerLocalTable.ParseSeconds(row.EventEndTime);
+            }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or OverflowException)
+            {
+                Log.Error($"Chart EventPassScheduler: the run of pass {row.EventPassIndex} has a time that does not read (\"{row.EventStartTime}\" to \"{row.EventEndTime}\"); it is left out");
+                return;
+            }
+            var (version, start, end) = EventSchedulerLocalTable.CurrentRun(chartVersion, from, to, row.RepeatDays, now);
+            var display = end + row.DisplayDelaytime;
             if (!(now < display)) return;
             var schedule = new EventPassScheduler
             {
-                Index = MissionChartCells.Int(row, "Index"),
-                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
+                Index = row.Index,
+                EventPassIndex = row.EventPassIndex,
                 EventVersion = version,
                 EventStartTimeStamp = start,
                 EventEndTimeStamp = end,
@@ -155,26 +255,27 @@ namespace Korvane
 
         internal void ReadPass(JsonElement row)
         {
+            if (ChartRows.ReadRow<EventPassRow>(row) is { } product) AddPass(product);
+        }
+
+        /// <summary>Makes the product of a row (its text keys follow from its art number) and files it under its pass.</summary>
+        private void AddPass(EventPassRow row)
+        {
             var data = new EventPassData
             {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
-                EventVersion = MissionChartCells.Int(row, "EventVersion"),
-                Step = MissionChartCells.Int(row, "Step"),
-                PID = MissionChartCells.Text(row, "PID"),
-                ReturnEventMissionExp = MissionChartCells.Int(row, "ReturnEventMissionExp"),
-                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
-                PriceKR = MissionChartCells.Int(row, "PriceKR"),
-                Description = MissionChartCells.Text(row, "Description"),
-                DisplayRewardIndex = MissionChartCells.Int(row, "DisplayRewardIndex"),
+                Index = row.Index,
+                ResourceIndex = row.ResourceIndex,
+                EventPassIndex = row.EventPassIndex,
+                EventVersion = row.EventVersion,
+                Step = row.Step,
+                PID = row.PID,
+                ReturnEventMissionExp = row.ReturnEventMissionExp,
+                ConditionRewardGroupIndex = row.ConditionRewardGroupIndex,
+                PriceKR = row.PriceKR,
+                Description = row.Description,
+                DisplayRewardIndex = row.DisplayRewardIndex,
             };
-            var reward = new RewardData
-            {
-                V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "ReturnGoodsType"),
-                Index = MissionChartCells.Int(row, "ReturnGoodsParam1"),
-                Amount = MissionChartCells.Double(row, "ReturnGoodsParam2"),
-            };
+            var reward = new RewardData { V2Enum_Goods = row.ReturnGoodsType, Index = row.ReturnGoodsParam1, Amount = row.ReturnGoodsParam2 };
             if (reward.Amount > 0) data.ShopRewardData.Add(reward);
             var r = data.ResourceIndex.ToString(CultureInfo.InvariantCulture);
             data.TitleLocalStringKey = $"eventPass/{r}/title";
@@ -195,20 +296,12 @@ namespace Korvane
 
         internal void ReadConditionReward(JsonElement row)
         {
-            var data = new EventPassConditionRewardData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
-                ConditionRewardGroupIndex = MissionChartCells.Int(row, "ConditionRewardGroupIndex"),
-                DisplayOrder = MissionChartCells.Int(row, "DisplayOrder"),
-                EventPassMissionLevel = MissionChartCells.Int(row, "EventPassMissionLevel"),
-                RewardData = new RewardData
-                {
-                    V2Enum_Goods = (V2Enum_Goods)MissionChartCells.Int(row, "RewardGoodsType"),
-                    Index = MissionChartCells.Int(row, "RewardGoodsParam1"),
-                    Amount = MissionChartCells.Double(row, "RewardGoodsParam2"),
-                },
-            };
+            if (ChartRows.ReadRow<EventPassConditionRewardData>(row) is { } reward) AddConditionReward(reward);
+        }
+
+        /// <summary>Files a reward under its pass, its track and its level (the level's slot is its track's place in the pass).</summary>
+        private void AddConditionReward(EventPassConditionRewardData data)
+        {
             if (!EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group)) return;
             if (!group.EventPassConditionRewardDatas.TryGetValue(data.ConditionRewardGroupIndex, out var list))
                 group.EventPassConditionRewardDatas[data.ConditionRewardGroupIndex] = list = new List<EventPassConditionRewardData>();
@@ -233,30 +326,21 @@ namespace Korvane
 
         internal void ReadMission(JsonElement row)
         {
-            var data = new EventPassMissionData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
-                MissionIntervalType = (V2Enum_IntervalType)MissionChartCells.Int(row, "MissionIntervalType"),
-                MissionIntervalParam = MissionChartCells.Int(row, "MissionIntervalParam"),
-                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
-                MissionParam = MissionChartCells.Int(row, "MissionParam"),
-                ReturnEventMissionExp = MissionChartCells.Int(row, "ReturnEventMissionExp"),
-                IsPaidMission = MissionChartCells.Int(row, "IsPaidMission") == 1,
-            };
-            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)data.MissionType);
+            if (ChartRows.ReadRow<EventPassMissionData>(row) is { } mission) AddMission(mission);
+        }
+
+        private void AddMission(EventPassMissionData data)
+        {
             if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group)) group.EventPassMissionDatas.Add(data);
         }
 
         internal void ReadLevel(JsonElement row)
         {
-            var data = new EventPassMissionLevelData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                EventPassIndex = MissionChartCells.Int(row, "EventPassIndex"),
-                TargetMissionLevel = MissionChartCells.Int(row, "TargetMissionLevel"),
-                RequiredMissionExp = MissionChartCells.Int(row, "RequiredMissionExp"),
-            };
+            if (ChartRows.ReadRow<EventPassMissionLevelData>(row) is { } level) AddLevel(level);
+        }
+
+        private void AddLevel(EventPassMissionLevelData data)
+        {
             if (EventPassGroupDatas_Dic.TryGetValue(data.EventPassIndex, out var group)) group.EventPassMissionLevelDatas.Add(data);
         }
     }

@@ -17,16 +17,42 @@ namespace Korvane
         Max = 16,
     }
 
+    /// <summary>A step of the math-RPG pass, whose chart names its level "DrawLevel".</summary>
+    [Chart("EventMathRpgPass", Required = true)]
+    public sealed class MathRpgPassRow : EventDigPassData
+    {
+        [Column("DrawLevel")]
+        public int Level
+        {
+            get => DigLevel;
+            set => DigLevel = value;
+        }
+    }
+
+    /// <summary>A level of the math-RPG pass, whose chart names its experience "RequiredDrawCount".</summary>
+    [Chart("EventMathRpgPassLevel", Required = true)]
+    public sealed class MathRpgPassLevelRow : EventDigPassLevelData
+    {
+        [Column("RequiredDrawCount", Min = 1)]
+        public int Required
+        {
+            get => RequiredDigCount;
+            set => RequiredDigCount = value;
+        }
+    }
+
     /// <summary>
     /// An object on a brick: an enemy or a bonus whose power <see cref="Param1"/> grows with the step, a reward of
     /// <see cref="Param3"/> event coins (its icon from <see cref="Param1"/> and <see cref="Param2"/>), or a factor or
-    /// divisor <see cref="Param1"/> of the battle power.
+    /// divisor <see cref="Param1"/> of the battle power. Every cell must read (a kind the tower knows): a row with
+    /// one that does not is left out.
     /// </summary>
+    [Chart("EventMathRpgObject", Required = true)]
     public sealed class MathRpgObjectData
     {
         public int Index;
         public int ResourceIndex;
-        public V2Enum_ObjectType ObjectType;
+        [Column(Min = (int)V2Enum_ObjectType.ObjectCombat, Max = (int)V2Enum_ObjectType.Max - 1)] public V2Enum_ObjectType ObjectType;
         public double Param1;
         public double Param2;
         public double Param3;
@@ -39,13 +65,27 @@ namespace Korvane
         public MathRpgObjectData? brickObj;
     }
 
-    /// <summary>One line of up to three bricks of a brick group.</summary>
+    /// <summary>
+    /// One line of up to three bricks of a brick group. Its number cells must read; a brick's cell lists the board
+    /// columns it covers (-1 or nothing for no brick) beside the object on it.
+    /// </summary>
+    [Chart("EventMathRpgBrick", Required = true)]
     public sealed class MathRpgBrickLineData
     {
         public int Index;
         public int GroupIndex;
         public int Order;
         public readonly List<MathRpgBrickData> mathRpgBrickDatas = new();
+
+        [Column(Optional = true)] public List<int> Brick1 = new();
+        [Column(Optional = true)] public List<int> Brick2 = new();
+        [Column(Optional = true)] public List<int> Brick3 = new();
+        [ColumnSeries("Object{0}", 1, 3, Optional = true, Default = 0, OnBad = BadCell.UseDefault)] public int[] ObjectIds = [];
+
+        /// <summary>The bricks' cells in number order, each with its object's id.</summary>
+        [NotAColumn]
+        public IEnumerable<(int Number, List<int> Columns, int Object)> BrickCells =>
+            new[] { Brick1, Brick2, Brick3 }.Select((cols, i) => (i + 1, cols, i < ObjectIds.Length ? ObjectIds[i] : 0));
     }
 
     /// <summary>A brick group: its lines, ascending by order.</summary>
@@ -64,40 +104,93 @@ namespace Korvane
         public ScenarioLine? PrevLine;
     }
 
-    /// <summary>One phase of the tower: its lines by step (the start line at <see cref="MinStep"/> - 1) and its clear reward.</summary>
-    public sealed class EventMathRpgScenarioData
+    /// <summary>
+    /// One phase of the tower: its lines by step (the start line at <see cref="MinStep"/> - 1) and its clear reward.
+    /// Every cell must read; a reward whose kind is -1 is no reward.
+    /// </summary>
+    [Chart("EventMathRpgScenario", Required = true)]
+    public sealed class EventMathRpgScenarioData : IChartRow
     {
+        [NotAColumn] public int MinStep;
+        [NotAColumn] public int MaxStep;
+        [NotAColumn] public int BossStep;
+        [NotAColumn] public double BossCombatPower;
         public int Phase;
-        public int MinStep;
-        public int MaxStep;
-        public int BossStep;
-        public double BossCombatPower;
+
+        /// <summary>The brick groups climbed in the phase, in order.</summary>
+        [Column("GroupIndex", Optional = true)] public List<int> GroupIds = new();
+
+        [ColumnSeries("RewardGoodsType{0}", 1, 4)] public int[] RewardTypes = [];
+        [ColumnSeries("RewardGoodsParam{0}1", 1, 4)] public int[] RewardIndexes = [];
+        [ColumnSeries("RewardGoodsParam{0}2", 1, 4)] public double[] RewardAmounts = [];
+
+        /// <summary>Each clear reward is computed from its triple of numbered cells.</summary>
+        public bool Complete(ChartRow row)
+        {
+            for (var n = 0; n < RewardTypes.Length; n++)
+            {
+                if (RewardTypes[n] == -1) continue;
+                RewardGoods.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)RewardTypes[n], Index = RewardIndexes[n], Amount = RewardAmounts[n] });
+            }
+            return true;
+        }
+
         public readonly List<MathRpgBrickContainerData> mathRpgBrickContainerDatas = new();
         public readonly List<RewardData> RewardGoods = new();
         public readonly Dictionary<int, ScenarioLine> mathLineDatas = new();
     }
 
-    /// <summary>One slot of a character level's roulette.</summary>
+    /// <summary>One slot of a character level's roulette; every cell must read (a weight of 0 or more).</summary>
+    [Chart("EventMathRpgRoulette", Required = true)]
     public sealed class EventMathRpgRouletteData
     {
         public int Index;
         public int SlotNumber;
         public int SlotGroupNumber;
         public double IncreasePower;
-        public double SelectionWeight;
+        [Column(Min = 0)] public double SelectionWeight;
         public int RouletteLevelGroup;
     }
 
-    /// <summary>A count reward of a roulette slot group, due once the group's roulette experience reaches its count.</summary>
+    /// <summary>
+    /// A count reward of a roulette slot group, due once the group's roulette experience reaches its count. Every
+    /// cell must read (a goods kind the game knows, a count above 0).
+    /// </summary>
+    [Chart("EventMathRpgRouletteCountReward", Required = true)]
     public sealed class EventMathRpgRouletteCountRewardData
     {
         public int SlotGroupNumber;
-        public int AccumedSelectCount;
-        public RewardData RewardGoods = new();
+        [Column(Min = 1)] public int AccumedSelectCount;
+        [NotAColumn] public RewardData RewardGoods = new();
+
+        [Column("RewardGoodsType", Known = true, Max = EventGoods.Last)]
+        public V2Enum_Goods RewardKind
+        {
+            get => RewardGoods.V2Enum_Goods;
+            set => RewardGoods.V2Enum_Goods = value;
+        }
+
+        [Column("RewardGoodsParam1")]
+        public int RewardIndex
+        {
+            get => RewardGoods.Index;
+            set => RewardGoods.Index = value;
+        }
+
+        [Column("RewardGoodsParam2")]
+        public double RewardAmount
+        {
+            get => RewardGoods.Amount;
+            set => RewardGoods.Amount = value;
+        }
     }
 
-    /// <summary>One character level: what it takes to leave it, and the coin cap, spin cost, boost power and roulette it gives.</summary>
-    public sealed class EventMathRpgCharacterLevelData
+    /// <summary>
+    /// One character level: what it takes to leave it, and the coin cap, spin cost, boost power and roulette it gives.
+    /// Every cell must read, and the experience is above 0 or -1 for the last level.
+    /// </summary>
+    [Chart("EventMathRpgCharacterLevel", Required = true)]
+    public sealed class EventMathRpgCharacterLevelData : IChartRow
     {
         public int Index;
         public int CharacterLevel;
@@ -109,12 +202,16 @@ namespace Korvane
         public double BoostIncreasePower;
         public readonly List<EventMathRpgRouletteData> RouletteDatas = new();
         public readonly WeightedRandomPicker<EventMathRpgRouletteData> RouletteDataPicker = new();
+
+        /// <summary>A level that needs no experience would be left for ever in one call.</summary>
+        public bool Complete(ChartRow row) =>
+            RequiredExp is not (0 or < -1) || row.Skip($"level {CharacterLevel} needs {RequiredExp} experience");
     }
 
     /// <summary>
     /// The math-RPG event's nine charts: objects and brick lines joined into numbered phases, the pass, the rank
-    /// bands, the character levels with their roulettes and the roulette's count rewards. A row with a cell that
-    /// does not read is left out with an error line; a reference to a row that does not exist is dropped.
+    /// bands, the character levels with their roulettes and the roulette's count rewards. Each row's rules are its
+    /// record's; a reference to a row that does not exist is dropped.
     /// </summary>
     public sealed class EventMathRpgLocalTable : LocalTableBase
     {
@@ -146,37 +243,33 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("EventMathRpgObject", ReadObject);
-            await ReadRows("EventMathRpgBrick", ReadBrickLine);
+            foreach (var obj in await ReadChart<MathRpgObjectData>()) AddObject(obj);
+            foreach (var line in await ReadChart<MathRpgBrickLineData>()) AddBrickLine(line);
             SortGroups();
-            await ReadRows("EventMathRpgScenario", ReadScenario);
+            foreach (var scenario in await ReadChart<EventMathRpgScenarioData>()) AddScenario(scenario);
             NumberSteps();
-            await ReadRows("EventMathRpgPass", ReadPass);
+            eventMathRpgPassDatas.AddRange(await ReadChart<MathRpgPassRow>());
             EventDigPassData.Link(eventMathRpgPassDatas);
-            await ReadRows("EventMathRpgPassLevel", ReadPassLevel);
-            await ReadRows("EventMathRpgRankReward", ReadRankReward);
-            await ReadRows("EventMathRpgCharacterLevel", ReadCharacterLevel);
-            await ReadRows("EventMathRpgRoulette", ReadRoulette);
+            eventMathRpgPassLevelDatas.AddRange(await ReadChart<MathRpgPassLevelRow>());
+            eventMathRpgRankRewardDatas.AddRange(await ReadChart<RankRewardData>("EventMathRpgRankReward"));
+            foreach (var level in await ReadChart<EventMathRpgCharacterLevelData>()) eventMathRpgCharacterLevelDatas_Dic[level.CharacterLevel] = level;
+            foreach (var slot in await ReadChart<EventMathRpgRouletteData>()) AddRoulette(slot);
             SortRoulettes();
-            await ReadRows("EventMathRpgRouletteCountReward", ReadCountReward);
+            foreach (var reward in await ReadChart<EventMathRpgRouletteCountRewardData>()) AddCountReward(reward);
             m_objects.Clear();
             m_groups.Clear();
         }
 
+        // The row readers below read one row on their own, as the tests feed the table.
         internal void ReadObject(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventMathRpgObject");
-            var data = new MathRpgObjectData
-            {
-                Index = c.Int("Index"),
-                ResourceIndex = c.Int("ResourceIndex"),
-                ObjectType = (V2Enum_ObjectType)c.Int("ObjectType"),
-                Param1 = c.Double("Param1"),
-                Param2 = c.Double("Param2"),
-                Param3 = c.Double("Param3"),
-            };
-            if (!c.Accept()) return;
-            if (data.ObjectType is < V2Enum_ObjectType.ObjectCombat or >= V2Enum_ObjectType.Max || ((data.ObjectType is V2Enum_ObjectType.ObjectNerf or V2Enum_ObjectType.ObjectBuff) && !(data.Param1 > 0)))
+            if (ChartRows.ReadRow<MathRpgObjectData>(row) is { } obj) AddObject(obj);
+        }
+
+        /// <summary>A buff multiplies and a nerf divides the battle power by its first value, so one not above 0 is left out (a rule between two cells).</summary>
+        private void AddObject(MathRpgObjectData data)
+        {
+            if (data.ObjectType is V2Enum_ObjectType.ObjectNerf or V2Enum_ObjectType.ObjectBuff && !(data.Param1 > 0))
             {
                 Log.Error($"Chart EventMathRpgObject: object {data.Index} is of kind {(int)data.ObjectType} with {data.Param1.ToString(CultureInfo.InvariantCulture)}; it is left out");
                 return;
@@ -186,30 +279,25 @@ namespace Korvane
 
         internal void ReadBrickLine(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventMathRpgBrick");
-            var line = new MathRpgBrickLineData { Index = c.Int("Index"), GroupIndex = c.Int("GroupIndex"), Order = c.Int("Order") };
-            if (!c.Accept()) return;
-            for (var n = 1; n <= 3; n++)
+            if (ChartRows.ReadRow<MathRpgBrickLineData>(row) is { } line) AddBrickLine(line);
+        }
+
+        /// <summary>
+        /// Joins a line's bricks to the objects read before (a reference to another chart); a brick that covers no
+        /// board column of 1 to 6 or names no object leaves the whole line out.
+        /// </summary>
+        private void AddBrickLine(MathRpgBrickLineData line)
+        {
+            foreach (var (n, columns, objectId) in line.BrickCells)
             {
-                var text = ChartJson.CellText(row, $"Brick{n}") ?? "-1";
-                if (text.Contains("-1", StringComparison.Ordinal)) continue;
-                var brick = new MathRpgBrickData();
-                try
-                {
-                    brick.brickPos.AddRange(JsonSerializer.Deserialize<int[]>(text) ?? []);
-                }
-                catch (JsonException)
-                {
-                    Log.Error($"Chart EventMathRpgBrick: line {line.Index} brick {n} \"{text}\" is not a list of columns; the line is left out");
-                    return;
-                }
-                if (brick.brickPos.Count == 0 || brick.brickPos.Any(p => p is < 1 or > 6)
-                    || !m_objects.TryGetValue(new EventRowCells(row, "EventMathRpgBrick").Int($"Object{n}"), out var obj))
+                if (columns.Count == 0 || columns.Contains(-1)) continue;
+                if (columns.Any(p => p is < 1 or > 6) || !m_objects.TryGetValue(objectId, out var obj))
                 {
                     Log.Error($"Chart EventMathRpgBrick: line {line.Index} brick {n} covers no board column or names no object; the line is left out");
                     return;
                 }
-                brick.brickObj = obj;
+                var brick = new MathRpgBrickData { brickObj = obj };
+                brick.brickPos.AddRange(columns);
                 line.mathRpgBrickDatas.Add(brick);
             }
             if (!m_groups.TryGetValue(line.GroupIndex, out var group)) m_groups[line.GroupIndex] = group = new MathRpgBrickContainerData { GroupIndex = line.GroupIndex };
@@ -228,31 +316,18 @@ namespace Korvane
 
         internal void ReadScenario(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventMathRpgScenario");
-            var scenario = new EventMathRpgScenarioData { Phase = c.Int("Phase") };
-            for (var n = 1; n <= 4; n++)
-            {
-                var type = c.Int($"RewardGoodsType{n}");
-                if (type == -1) continue;
-                scenario.RewardGoods.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)type, Index = c.Int($"RewardGoodsParam{n}1"), Amount = c.Double($"RewardGoodsParam{n}2") });
-            }
-            if (!c.Accept()) return;
-            int[] groups;
-            try
-            {
-                groups = JsonSerializer.Deserialize<int[]>(ChartJson.CellText(row, "GroupIndex") ?? "[]") ?? [];
-            }
-            catch (JsonException)
-            {
-                Log.Error($"Chart EventMathRpgScenario: phase {scenario.Phase} has no list of groups; it is left out");
-                return;
-            }
+            if (ChartRows.ReadRow<EventMathRpgScenarioData>(row) is { } scenario) AddScenario(scenario);
+        }
+
+        /// <summary>Joins a phase to its brick groups (a group that does not exist is dropped); a repeated phase is left out.</summary>
+        private void AddScenario(EventMathRpgScenarioData scenario)
+        {
             if (eventMathRpgScenarioDatas.ContainsKey(scenario.Phase))
             {
                 Log.Error($"Chart EventMathRpgScenario: phase {scenario.Phase} is repeated; it is left out");
                 return;
             }
-            foreach (var id in groups)
+            foreach (var id in scenario.GroupIds)
                 if (m_groups.TryGetValue(id, out var group)) scenario.mathRpgBrickContainerDatas.Add(group);
             eventMathRpgScenarioDatas[scenario.Phase] = scenario;
             if (StartPhase == -1 || StartPhase > scenario.Phase) StartPhase = scenario.Phase;
@@ -298,12 +373,12 @@ namespace Korvane
 
         internal void ReadPass(JsonElement row)
         {
-            if (EventDigPassData.Read(row, "EventMathRpgPass", "DrawLevel") is { } data) eventMathRpgPassDatas.Add(data);
+            if (ChartRows.ReadRow<MathRpgPassRow>(row) is { } data) eventMathRpgPassDatas.Add(data);
         }
 
         internal void ReadPassLevel(JsonElement row)
         {
-            if (EventDigPassLevelData.Read(row, "EventMathRpgPassLevel", "RequiredDrawCount") is { } data) eventMathRpgPassLevelDatas.Add(data);
+            if (ChartRows.ReadRow<MathRpgPassLevelRow>(row) is { } data) eventMathRpgPassLevelDatas.Add(data);
         }
 
         internal void ReadRankReward(JsonElement row)
@@ -313,39 +388,17 @@ namespace Korvane
 
         internal void ReadCharacterLevel(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventMathRpgCharacterLevel");
-            var data = new EventMathRpgCharacterLevelData
-            {
-                Index = c.Int("Index"),
-                CharacterLevel = c.Int("CharacterLevel"),
-                RequiredExp = (long)c.Double("RequiredExp"),
-                CoinMaxRechargeAmount = c.Double("CoinMaxRechargeAmount"),
-                RouletteSpinCost = c.Double("RouletteSpinCost"),
-                ObjectRewardAddValue = c.Double("ObjectRewardAddValue"),
-                BoostIncreasePower = c.Double("BoostIncreasePower"),
-            };
-            if (!c.Accept()) return;
-            if (data.RequiredExp is 0 or < -1)
-            {
-                Log.Error($"Chart EventMathRpgCharacterLevel: level {data.CharacterLevel} needs {data.RequiredExp} experience; it is left out");
-                return;
-            }
-            eventMathRpgCharacterLevelDatas_Dic[data.CharacterLevel] = data;
+            if (ChartRows.ReadRow<EventMathRpgCharacterLevelData>(row) is { } level) eventMathRpgCharacterLevelDatas_Dic[level.CharacterLevel] = level;
         }
 
         internal void ReadRoulette(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventMathRpgRoulette");
-            var slot = new EventMathRpgRouletteData
-            {
-                Index = c.Int("Index"),
-                SlotNumber = c.Int("SlotNumber"),
-                SlotGroupNumber = c.Int("SlotGroupNumber"),
-                IncreasePower = c.Double("IncreasePower"),
-                SelectionWeight = c.Double("SelectionWeight"),
-                RouletteLevelGroup = c.Int("RouletteLevelGroup"),
-            };
-            if (!c.Accept() || slot.SelectionWeight < 0) return;
+            if (ChartRows.ReadRow<EventMathRpgRouletteData>(row) is { } slot) AddRoulette(slot);
+        }
+
+        /// <summary>A slot joins its character level's roulette; a slot of a level that does not exist is dropped.</summary>
+        private void AddRoulette(EventMathRpgRouletteData slot)
+        {
             if (!eventMathRpgCharacterLevelDatas_Dic.TryGetValue(slot.RouletteLevelGroup, out var level)) return;
             level.RouletteDataPicker.Add(slot, slot.SelectionWeight);
             level.RouletteDatas.Add(slot);
@@ -363,19 +416,11 @@ namespace Korvane
 
         internal void ReadCountReward(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventMathRpgRouletteCountReward");
-            var data = new EventMathRpgRouletteCountRewardData
-            {
-                SlotGroupNumber = c.Int("SlotGroupNumber"),
-                AccumedSelectCount = c.Int("AccumedSelectCount"),
-                RewardGoods = new RewardData { V2Enum_Goods = c.Goods("RewardGoodsType"), Index = c.Int("RewardGoodsParam1"), Amount = c.Double("RewardGoodsParam2") },
-            };
-            if (!c.Accept()) return;
-            if (data.AccumedSelectCount <= 0)
-            {
-                Log.Error($"Chart EventMathRpgRouletteCountReward: a reward of group {data.SlotGroupNumber} needs {data.AccumedSelectCount}; it is left out");
-                return;
-            }
+            if (ChartRows.ReadRow<EventMathRpgRouletteCountRewardData>(row) is { } reward) AddCountReward(reward);
+        }
+
+        private void AddCountReward(EventMathRpgRouletteCountRewardData data)
+        {
             if (!eventMathRpgRouletteCountRewardDatas_Dic.TryGetValue(data.SlotGroupNumber, out var list))
                 eventMathRpgRouletteCountRewardDatas_Dic[data.SlotGroupNumber] = list = new();
             list.Add(data);

@@ -6,33 +6,75 @@ using Korvane.Managers;
 
 namespace Korvane
 {
-    /// <summary>One slot of the roulette wheel (chart "EventRoulette").</summary>
+    /// <summary>
+    /// One slot of the roulette wheel (chart "EventRoulette"). Every cell must read (a goods kind the game
+    /// knows, a weight of 0 or more): a row with one that does not is left out.
+    /// </summary>
+    [Chart("EventRoulette", Required = true)]
     public sealed class EventRouletteData
     {
         public int Index;
         public int SlotNumber;
         /// <summary>A limited slot can be won at most <see cref="SlotSelectionMaxCount"/> times between two resets.</summary>
-        public bool IsSlotLimited;
+        [NotAColumn] public bool IsSlotLimited;
         public int SlotSelectionMaxCount;
-        public double SlotSelectionWeight;
-        public RewardData rewardData = new();
+        [Column(Min = 0)] public double SlotSelectionWeight;
+        [NotAColumn] public RewardData rewardData = new();
         /// <summary>The grand prize: forced when its countdown runs out, and winning it refills the limited slots.</summary>
-        public bool IsResetTrigger;
+        [NotAColumn] public bool IsResetTrigger;
+
+        /// <summary>A limited slot is marked 1; any other number is an unlimited slot.</summary>
+        [Column("IsSlotLimited")]
+        public int LimitedMark
+        {
+            get => IsSlotLimited ? 1 : 0;
+            set => IsSlotLimited = value == 1;
+        }
+
+        /// <summary>The grand prize is marked 1.</summary>
+        [Column("IsResetTrigger")]
+        public int ResetMark
+        {
+            get => IsResetTrigger ? 1 : 0;
+            set => IsResetTrigger = value == 1;
+        }
+
+        [Column("SlotRewardGoodsType", Known = true, Max = EventGoods.Last)]
+        public V2Enum_Goods RewardKind
+        {
+            get => rewardData.V2Enum_Goods;
+            set => rewardData.V2Enum_Goods = value;
+        }
+
+        [Column("SlotRewardGoodsParam1")]
+        public int RewardIndex
+        {
+            get => rewardData.Index;
+            set => rewardData.Index = value;
+        }
+
+        [Column("SlotRewardGoodsParam2")]
+        public double RewardAmount
+        {
+            get => rewardData.Amount;
+            set => rewardData.Amount = value;
+        }
     }
 
-    /// <summary>A reward by number of draws made (chart "EventRouletteDrawReward").</summary>
+    /// <summary>A reward by number of draws made (chart "EventRouletteDrawReward"); every cell must read (a goods kind the game knows).</summary>
+    [Chart("EventRouletteDrawReward", Required = true)]
     public sealed class EventRouletteDrawRewardData
     {
         public int Index;
         public int AccumedDrawCount;
-        public V2Enum_Goods DrawRewardGoodsType;
+        [Column(Known = true, Max = EventGoods.Last)] public V2Enum_Goods DrawRewardGoodsType;
         public int DrawRewardGoodsParam1;
         public double DrawRewardGoodsParam2;
     }
 
     /// <summary>
     /// The roulette event's charts: the wheel's slots, the draw-count rewards, the missions (which always pay
-    /// lucky coins) and the rank bands. A row with a cell that does not read is left out with an error line.
+    /// lucky coins) and the rank bands; each row's rules are its record's.
     /// </summary>
     public sealed class EventRouletteLocalTable : LocalTableBase
     {
@@ -53,31 +95,23 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows("EventRoulette", ReadSlot);
-            await ReadRows("EventRouletteDrawReward", ReadDrawReward);
-            await ReadRows("EventRouletteMission", ReadMission);
-            await ReadRows("EventRouletteRankReward", ReadRankReward);
+            foreach (var slot in await ReadChart<EventRouletteData>()) AddSlot(slot);
+            eventRouletteDrawRewardDatas.AddRange(await ReadChart<EventRouletteDrawRewardData>());
+            foreach (var mission in await ReadChart<FixedRewardMissionRow>("EventRouletteMission")) eventRouletteMissionDatas.Add(mission.ToMission(MissionReward));
+            eventRouletteRankRewardDatas.AddRange(await ReadChart<RankRewardData>("EventRouletteRankReward"));
         }
 
+        /// <summary>Every roulette mission pays lucky coins.</summary>
+        private static readonly (V2Enum_Goods, int) MissionReward = (V2Enum_Goods.Point, (int)V2Enum_Point.LuckyCoin);
+
+        // The row readers below read one row on their own, as the tests feed the table.
         internal void ReadSlot(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventRoulette");
-            var slot = new EventRouletteData
-            {
-                Index = c.Int("Index"),
-                SlotNumber = c.Int("SlotNumber"),
-                IsSlotLimited = c.Int("IsSlotLimited") == 1,
-                SlotSelectionMaxCount = c.Int("SlotSelectionMaxCount"),
-                SlotSelectionWeight = c.Double("SlotSelectionWeight"),
-                rewardData = new RewardData { V2Enum_Goods = c.Goods("SlotRewardGoodsType"), Index = c.Int("SlotRewardGoodsParam1"), Amount = c.Double("SlotRewardGoodsParam2") },
-                IsResetTrigger = c.Int("IsResetTrigger") == 1,
-            };
-            if (!c.Accept()) return;
-            if (slot.SlotSelectionWeight < 0)
-            {
-                Log.Error($"Chart EventRoulette: slot {slot.Index} weighs {slot.SlotSelectionWeight.ToString(CultureInfo.InvariantCulture)}; it is left out");
-                return;
-            }
+            if (ChartRows.ReadRow<EventRouletteData>(row) is { } slot) AddSlot(slot);
+        }
+
+        private void AddSlot(EventRouletteData slot)
+        {
             rewardTotalWeight += slot.SlotSelectionWeight;
             if (slot.IsSlotLimited) limitReward.Add(slot);
             eventRouletteDatas.Add(slot);
@@ -85,23 +119,12 @@ namespace Korvane
 
         internal void ReadDrawReward(JsonElement row)
         {
-            var c = new EventRowCells(row, "EventRouletteDrawReward");
-            var data = new EventRouletteDrawRewardData
-            {
-                Index = c.Int("Index"),
-                AccumedDrawCount = c.Int("AccumedDrawCount"),
-                DrawRewardGoodsType = c.Goods("DrawRewardGoodsType"),
-                DrawRewardGoodsParam1 = c.Int("DrawRewardGoodsParam1"),
-                DrawRewardGoodsParam2 = c.Double("DrawRewardGoodsParam2"),
-            };
-            if (c.Accept()) eventRouletteDrawRewardDatas.Add(data);
+            if (ChartRows.ReadRow<EventRouletteDrawRewardData>(row) is { } data) eventRouletteDrawRewardDatas.Add(data);
         }
 
-        /// <summary>Every roulette mission pays lucky coins, whatever the chart's reward columns hold.</summary>
         internal void ReadMission(JsonElement row)
         {
-            if (EventMissionData.Read(row, "EventRouletteMission", (V2Enum_Goods.Point, (int)V2Enum_Point.LuckyCoin)) is { } mission)
-                eventRouletteMissionDatas.Add(mission);
+            if (EventMissionData.Read(row, "EventRouletteMission", MissionReward) is { } mission) eventRouletteMissionDatas.Add(mission);
         }
 
         internal void ReadRankReward(JsonElement row)

@@ -21,13 +21,17 @@ namespace Korvane
         RotationEvent = 99,
     }
 
-    /// <summary>The shape of one row of the chart "EventScheduler": one scheduled run of one event on one server.</summary>
+    /// <summary>
+    /// The shape of one row of the chart "EventScheduler": one scheduled run of one event on one server. A number
+    /// that does not read is read as 0; the times are texts read when the run is placed.
+    /// </summary>
+    [Chart(EventSchedulerLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class EventSchedulerData
     {
         public int Index;
         public string ServerKind = "";
         public int ServerNumber;
-        public V2Enum_EventKindType EventKind;
+        [Column(Default = 0)] public V2Enum_EventKindType EventKind;
         public int EventVersion;
         public string EventStartTime = "";
         public string EventEndTime = "";
@@ -95,12 +99,13 @@ namespace Korvane
         {
             if (eventSchedulerDatas is null) return Task.CompletedTask;
             var now = TimeManager.Instance.Current_TimeStamp;
+            using var reader = ChartRows.Begin<EventSchedulerData>();
             var i = 0;
             foreach (var row in eventSchedulerDatas)
             {
                 try
                 {
-                    if (ReadRow(row) is { } data) Apply(data, now);
+                    if (reader.Read(row) is { } data && IsListed(data)) Apply(data, now);
                 }
                 catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
                 {
@@ -111,25 +116,11 @@ namespace Korvane
             return Task.CompletedTask;
         }
 
-        internal static EventSchedulerData? ReadRow(JsonElement row)
-        {
-            var data = new EventSchedulerData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ServerKind = MissionChartCells.Text(row, "ServerKind"),
-                ServerNumber = MissionChartCells.Int(row, "ServerNumber"),
-                EventKind = (V2Enum_EventKindType)MissionChartCells.Int(row, "EventKind"),
-                EventVersion = MissionChartCells.Int(row, "EventVersion"),
-                EventStartTime = MissionChartCells.Text(row, "EventStartTime"),
-                EventEndTime = MissionChartCells.Text(row, "EventEndTime"),
-                DisplayDelaytime = MissionChartCells.Text(row, "DisplayDelaytime").ToLong(),
-                RepeatDays = MissionChartCells.Int(row, "RepeatDays"),
-            };
-            if (!string.Equals(data.ServerKind, PlayerDataContainer.PlayerServerKind, StringComparison.Ordinal)
-                || data.ServerNumber != PlayerDataContainer.PlayerServerNum) return null;
-            if ((int)data.EventKind is < 11 or > 20) return null;
-            return data;
-        }
+        /// <summary>A row placed on the calendar: one of the player's own server, of an event the calendar knows.</summary>
+        internal static bool IsListed(EventSchedulerData data) =>
+            string.Equals(data.ServerKind, PlayerDataContainer.PlayerServerKind, StringComparison.Ordinal)
+            && data.ServerNumber == PlayerDataContainer.PlayerServerNum
+            && (int)data.EventKind is >= 11 and <= 20;
 
         private static void Apply(EventSchedulerData data, double now)
         {
