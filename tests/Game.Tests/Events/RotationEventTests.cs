@@ -178,7 +178,7 @@ public sealed class RotationEventTests : ShippedGameTest
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.RotationEventTicket, 1);
         IDialog.RequestDialogEnter<RotationEventDialog>();
         var dialog = UIManager.Instance.Get(nameof(RotationEventDialog))!.GetComponent<RotationEventDialog>()!;
-        Assert.True(StepUntil(() => dialog.isEnter, 5000));
+        Assert.True(StepUntil(() => dialog.isEnter && dialog.uIEventRouletteDrawRewardElement_Dic.ContainsKey(first), 5000), "the run reward rows were not built");
         Headless.Step();
         var row = dialog.uIEventRouletteDrawRewardElement_Dic[first];
         var reached = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{0}", first.AccumedCombatCount);
@@ -188,17 +188,20 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal((first.CountRewardGoodsType, first.CountRewardGoodsParam1, first.CountRewardGoodsParam2),
             (row.uIGlobalGoodsRewardIconElement!.GetRewardData()!.V2Enum_Goods, row.uIGlobalGoodsRewardIconElement.GetRewardData()!.Index, row.uIGlobalGoodsRewardIconElement.GetRewardData()!.Amount));
 
+        // The reward may be gold, which the stage behind the screen drops on every kill: the stage stands still
+        // while it is counted.
+        Host.Time.TimeScale = 0;
         var held = GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1);
         Press(dialog.doRecvDrawReward!);
         Assert.Equal(held + first.CountRewardGoodsParam2, GoodsManager.Instance.GetGoodsAmount((int)first.CountRewardGoodsType, first.CountRewardGoodsParam1));
+        Host.Time.TimeScale = 1;
         Assert.False(manager.GetOnceReward());
         Headless.Step();
         Assert.True(row.IsReceivedShown && !row.IsReadyShown, "the claimed run reward is not shown as received");
         Assert.True(UiQuery.IsTextShown(Host, reached));
 
         // The mission list: the first dungeon-clear mission is done and pays its tickets once.
-        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
-        Headless.Step();
+        CloseRewardPopup();
         Press(dialog.m_showMission!);
         var missions = UIManager.Instance.Get(nameof(RotationEventMissionDialog))!.GetComponent<RotationEventMissionDialog>()!;
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission list did not open");
@@ -211,9 +214,9 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.Equal("Done", element.ButtonText);
         Assert.False(element.m_rewardMission_Btn!.IsInteractable());
         Assert.False(manager.DoRecvMission(mission));
-        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        CloseRewardPopup();
         IDialog.RequestDialogExit<RotationEventMissionDialog>();
-        Headless.Step();
+        Assert.True(StepUntil(() => !missions.isEnter, 5000), "the mission list stayed open");
 
         // The settlement hours: the period's end closes the mission list and turns entry and sweeps off.
         IDialog.RequestDialogEnter<RotationEventMissionDialog>();
@@ -235,9 +238,27 @@ public sealed class RotationEventTests : ShippedGameTest
         Assert.False(dialog.isEnter);
     }
 
+    /// <summary>True when a tap on the control's centre reaches the control itself, not a popup over it.</summary>
+    private bool Reaches(Selectable control)
+    {
+        for (var o = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject; o is not null; o = o.Parent)
+            if (o == control.SceneObject) return true;
+        return false;
+    }
+
+    /// <summary>Waits for the reward popup a claim opens (it may open some frames later, once loaded), then closes it.</summary>
+    private void CloseRewardPopup()
+    {
+        var popup = UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => (popup ??= UIManager.Instance.Get(nameof(InGameRewardPopupDialog))?.GetComponent<InGameRewardPopupDialog>()) is { isEnter: true }, 5000), "no reward popup opened");
+        IDialog.RequestDialogExit<InGameRewardPopupDialog>();
+        Assert.True(StepUntil(() => !popup!.isEnter, 5000), "the reward popup stayed open");
+    }
+
     private void Press(Button button)
     {
-        Assert.True(StepUntil(() => button.Rect.WasDrawn, 5000), $"{button.SceneObject.Name} is not on screen");
+        // A popup over the button (a reward popup still closing or opening late) is waited out: the tap must reach the button.
+        Assert.True(StepUntil(() => button.Rect.WasDrawn && Reaches(button), 5000), $"{button.SceneObject.Name} is not on screen or covered");
         Headless.Input.PressPointer(button.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();

@@ -555,4 +555,49 @@ public sealed class ScreenLayoutTests : ShippedGameTest
         var hit = Korvane.Engine.Ui.Presentation.Of(Host).Ui.HitTest(middle);
         Assert.True(hit is not null && hit.SceneObject.IsChildOf(popup.SceneObject), "a tap on the name popup reaches " + hit?.SceneObject.Name);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_s_damage_numbers_are_drawn_under_a_dungeon_notice_s_cover(bool cleared)
+    {
+        BootToTheStage();
+        var recorder = new Korvane.UI.Gallery.DrawnRecorder();
+        Presentation.Of(Host).Ui.Observer = recorder;
+        var notice = Dialog<DungeonNoticeDialog>();
+        if (cleared)
+            Message.Send(new ShowClearDungeonMsg
+            {
+                DelayTime = 600,
+                Title_LocalString = "stage/commonReward/title",
+                V2Enum_Dungeon = V2Enum_Dungeon.GoldDungeon,
+                RewardDatas = new List<RewardData> { new() { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 1000 } },
+            });
+        else Message.Send(new ShowFailDungeonMsg { DelayTime = 600 });
+        var root = cleared ? notice.ClearNoticeRoot! : notice.FailNoticeRoot!;
+        var cover = root.Find("Blocker")!.GetComponent<Image>()!;
+        Assert.True(StepUntil(() => notice.CurrentNotice != DungeonNoticeDialog.Notice.None && cover.Rect.WasDrawn, 5000), "the notice did not open");
+        // The fight behind the notice goes on: every frame, each number drawn comes before the cover. Three
+        // numbers are also shown in the middle of the field, so a frame is checked with numbers whatever the fight does.
+        var numbers = HPMPVarianceManager.Instance;
+        var camera = PlayerManager.Instance.GetInGameCameraController()!.MyCamera!;
+        var centre = camera.SceneObject.Transform.Position with { Z = 0 };
+        for (var i = 0; i < 3; i++) numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 1234 + i, centre + new Vector3(i * 0.5f, 0, 0), V2Enum_ElementType.None);
+        var over = new List<string>();
+        var checkedNumbers = 0;
+        var frames = 0;
+        Assert.True(StepUntil(() =>
+        {
+            var drawn = recorder.Graphics;
+            var coverAt = drawn.Where(d => d.Graphic == cover).Select(d => d.FirstCommand).DefaultIfEmpty(-1).First();
+            Assert.True(coverAt >= 0, "the notice's cover is not drawn");
+            var labels = numbers.Ring.Where(w => w.SceneObject.ActiveInHierarchy).Select(w => (Graphic?)w.m_varianceText).ToHashSet();
+            foreach (var d in drawn.Where(d => labels.Contains(d.Graphic)))
+            {
+                checkedNumbers++;
+                if (d.FirstCommand > coverAt) over.Add($"'{((Label)d.Graphic).Text}' at {d.FirstCommand}, cover at {coverAt}");
+            }
+            return ++frames > 60 && checkedNumbers >= 3;
+        }, 20000), "no damage number was drawn while the notice stood");
+        Assert.True(over.Count == 0, "damage numbers drawn over the notice's cover: " + string.Join("; ", over.Distinct().Take(5)));
+    }
 }

@@ -52,10 +52,13 @@ public sealed class NewAccountScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => checkIn.isEnter, 5000), "the check-in did not open by itself");
         Assert.True(UiQuery.IsTextShown(Host, "28-Day Check-in"));
         Assert.True(UiQuery.IsTextShown(Host, "Day 1"));
+        // The stage stands still while gold is counted, so no gold a kill drops lands between the two counts.
+        Host.Time.TimeScale = 0;
         var gold = Owned(V2Enum_Point.Gold);
         Click("Check in");
         CloseRewardPopup();
         Assert.Equal(gold + 5000, Owned(V2Enum_Point.Gold));
+        Host.Time.TimeScale = 1;
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Watch ad for more"), 5000), "the advert part is not offered");
         Assert.True(checkIn.uICheckInElements[0].IsFocused);
         CloseCheckIn();
@@ -99,10 +102,13 @@ public sealed class NewAccountScreenTests : ShippedGameTest
         }
         Assert.All(kills, r => Assert.Equal(r.Progress.Split('/')[1], r.Progress.Split('/')[0]));
         Assert.Equal("Claim", row.ButtonText);
+        // The stage, fighting on behind the screen, stands still while gold is counted.
+        Host.Time.TimeScale = 0;
         gold = Owned(V2Enum_Point.Gold);
         Tap(row.m_rewardMission_Btn!);
         CloseRewardPopup();
         Assert.Equal(gold + 2000, Owned(V2Enum_Point.Gold));
+        Host.Time.TimeScale = 1;
         Assert.Equal("Claim again (ad)", row.ButtonText);
         Tap(missions.m_exitBtn[0]);
         Assert.True(StepUntil(() => !missions.isEnter, 5000));
