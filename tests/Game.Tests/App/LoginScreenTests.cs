@@ -111,15 +111,18 @@ public sealed class LoginScreenTests : AppTest
     }
 
     [Fact]
-    public void The_server_name_is_drawn_once_known_and_the_push_check_panel_shows_only_after_agreeing()
+    public void The_version_and_once_known_the_server_name_are_drawn_and_the_push_check_panel_shows_only_after_agreeing()
     {
         PlayerDataContainer.DisplayServerName = "";
         var ui = Screen();
         Assert.False(ui.m_pushCheck!.ActiveInHierarchy);
         Assert.DoesNotContain("Server 7", DrawnTexts());
         PlayerDataContainer.DisplayServerName = "Server 7";
-        Assert.Contains("Server 7", DrawnTexts());
+        var drawn = DrawnTexts();
+        Assert.Contains("Server 7", drawn);
         Assert.Equal("Server 7", ui.m_serverName!.Text);
+        Assert.Contains("ver." + Project.version, drawn);
+        Assert.Equal("ver." + Project.version, ui.m_clientVersion!.Text);
 
         StartupBackend.SavePushState = (_, _) => { };
         ui.VisibleLoginProcess(true);

@@ -286,13 +286,16 @@ public sealed class AppInitializeUI : Component
     private Label? m_noticeText, m_pushCheckText, m_nickNameNoticeText;
     private SceneObject? m_loginGroup, m_termsGroup, m_loginButtonGroup, m_nickNameGroup;
 
+    /// <summary>The app's version at the bottom left, "ver.{0}".</summary>
+    public Label? m_clientVersion;
+
     /// <summary>The player's server name at the bottom right, written once the name is known.</summary>
     public Label? m_serverName;
 
     /// <summary>The push-choice confirmation panel: the date, the game's title and the two choices, with OK.</summary>
     public SceneObject? m_pushCheck;
     private Toggle? m_termsToggle, m_privacyToggle, m_pushToggle, m_pushNightToggle;
-    private TextInput? m_nickNameInput;
+    private TextInput? m_nickNameInputField;
 
     /// <summary>The consent's agree button, shown only with both agreements on; the greyed picture of it stands in otherwise.</summary>
     public Button? m_TermsConditions_AgreeBtn;
@@ -375,7 +378,7 @@ public sealed class AppInitializeUI : Component
             dot.RaycastTarget = false;
             m_logoDots.Add(dot);
         }
-        root.Label("Version", string.Format("ver.{0}", Project.version), 32, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(40, 1840, 500, 50));
+        m_clientVersion = root.Label("Version", string.Format("ver.{0}", Project.version), 32, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(40, 1840, 500, 50));
         m_serverName = root.OutsideText("ServerName", _shownServerName, 32, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(540, 1840, 500, 50));
         m_noticeGroup = root.Group("NoticeGroup");
         m_noticeText = m_noticeGroup.Label("Notice", NoticeText, 44).At(new RectF(60, 1700, w - 120, 80));
@@ -421,9 +424,9 @@ public sealed class AppInitializeUI : Component
         m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
         m_nickNameGroup.Blocker(0.3f);
         m_nickNameGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 900, w - 280, 420));
-        m_nickNameInput = m_nickNameGroup.TextInput("Input", Keyed("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
+        m_nickNameInputField = m_nickNameGroup.TextInput("Input", Keyed("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
             .At(new RectF(190, 980, w - 380, 90));
-        m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
+        m_nickNameInputField.OnValueChanged.AddListener(onValueChanged_Nickname);
         m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, Palette.ButtonAlt).At(new RectF(160, 1090, w - 320, 60));
         m_nickNameNoticeText.AutoSize = true;
         m_nickNameAuth_Btn = m_nickNameGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
@@ -480,7 +483,7 @@ public sealed class AppInitializeUI : Component
         m_pushNightToggle!.SetIsOnWithoutNotify(PushNightOn);
         m_TermsConditions_AgreeBtn!.SceneObject.SetActive(AgreeVisible);
         m_TermsConditions_DisableImage!.SceneObject.SetActive(!AgreeVisible);
-        if (m_nickNameInput!.Text != NickNameText) m_nickNameInput.SetTextWithoutNotify(NickNameText);
+        if (m_nickNameInputField!.Text != NickNameText) m_nickNameInputField.SetTextWithoutNotify(NickNameText);
     }
 
     private void AnimateLogo()
