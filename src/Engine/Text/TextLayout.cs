@@ -175,7 +175,7 @@ public sealed class TextLayout
                 }
                 width += _advance[i];
                 if (c == ' ') lastBreak = i + 1;
-                else if (IsCjk(c) && i + 1 < n) lastBreak = i + 1;
+                else if (IsCjk(c) && i + 1 < n && ".,!?:;)]}%、。！，？」』）".IndexOf(text[i + 1]) < 0) lastBreak = i + 1;
                 end = i + 1;
             }
             if (i >= n) next = n + 1;

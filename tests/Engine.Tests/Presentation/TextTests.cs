@@ -134,6 +134,26 @@ public class TextTests
         Assert.False(layout.BrokeWord);
     }
 
+    /// <summary>Between Korean, Japanese or Chinese characters a line may break anywhere, but never just before a closing mark.</summary>
+    [Theory]
+    [InlineData("기본 재화입니다. 모든 전투에서 획득하며 성장에 사용됩니다.", "사용됩니다")]
+    [InlineData("一二三四五六七八九十。", "九十")]
+    [InlineData("一二三四五六七八九十、一", "九十")]
+    [InlineData("一二三四五六七八九十）", "九十")]
+    public void A_wrapped_line_never_starts_with_the_mark_that_closes_the_line_before(string text, string fitsWithoutTheMark)
+    {
+        var layout = new TextLayout(Fonts);
+        // Wide enough for the text up to the mark, not for the mark too.
+        var upTo = text[..(text.IndexOf(fitsWithoutTheMark, StringComparison.Ordinal) + fitsWithoutTheMark.Length)];
+        var width = Fonts.Measure(upTo, 30) + 0.5f;
+        layout.Update(new TextSettings(text, 30, true, true, width, 1.1f, false));
+        Assert.True(layout.LineCount > 1);
+        var lines = layout.Runs.GroupBy(r => r.Line).Select(g => string.Concat(g.OrderBy(r => r.X).Select(r => r.Chars.ToString())).Trim()).ToList();
+        Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+        Assert.All(lines.Skip(1), line => Assert.DoesNotContain(line[0], ".,!?、。）"));
+        Assert.All(layout.LineWidths, w => Assert.True(w <= width + 0.01f, $"line of {w} in {width}"));
+    }
+
     /// <summary>The caption of a tab two lines high: a word wider than the tab would wrap as "Trainin" over "g".</summary>
     [Fact]
     public void A_shrinking_label_draws_a_word_too_wide_for_it_whole_and_wraps_words_between_them()

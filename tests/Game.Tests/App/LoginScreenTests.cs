@@ -1,3 +1,5 @@
+using Korvane.Event;
+using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane.Game.Tests.App;
@@ -6,7 +8,7 @@ public sealed class LoginScreenTests : AppTest
 {
     private AppInitializeUI Screen()
     {
-        var obj = new Korvane.Engine.SceneObject(Host, "Login");
+        var obj = new Korvane.Engine.SceneObject(Host, "Login", UIManager.Instance.ProjectLoadingContent);
         var ui = obj.AddComponent<AppInitializeUI>();
         ui.Init();
         return ui;
@@ -62,4 +64,74 @@ public sealed class LoginScreenTests : AppTest
     [InlineData("ab#c", "PlayerNick_Message_SpecialCharacter")]
     public void Nicknames_are_checked_for_length_then_special_characters(string name, string? failure) =>
         Assert.Equal(failure, AppInitializeUI.CheckNickName(name, "[^a-zA-Z0-9]"));
+
+    private string[] DrawnTexts()
+    {
+        Headless.Step();
+        return Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => (c.Text ?? c.Chars.ToString()).Trim()).ToArray();
+    }
+
+    [Fact]
+    public void A_stored_sign_in_that_fails_its_token_brings_back_the_consent_while_other_failures_keep_the_screen_waiting()
+    {
+        var ui = Screen();
+        var controller = new Korvane.Engine.SceneObject(Host, "AppInitialize").AddComponent<AppInitialize>();
+        controller.m_appInitUI = ui;
+        var signedIn = new List<int>();
+        var completed = 0;
+        StartupBackend.IsNeedSignUp = () => false;
+        StartupBackend.CheckLoginState = () => StartupBackend.LoginCustom;
+        StartupBackend.PlayLogin = signedIn.Add;
+
+        // A stored sign-in starts at once: no consent is drawn.
+        controller.DoLogin(() => completed++);
+        Assert.Equal(new[] { StartupBackend.LoginCustom }, signedIn);
+        var consentTitle = Korvane.UI.UiText.Get("TermsConditions_Title", "Before you start");
+        Assert.DoesNotContain(consentTitle, DrawnTexts());
+
+        // A plain failure: the server layer's own text stays on the notice line, nothing else opens.
+        ui.SetNoticeText("error/login");
+        controller.LoginResult(new LoginResultMsg { IsSuccess = false });
+        Assert.False(ui.TermsVisible);
+        Assert.Contains("error/login", DrawnTexts());
+
+        // The token no longer holds: the consent is drawn again and the notice line is cleared.
+        controller.LoginResult(new LoginResultMsg { IsSuccess = false, IsTokenLoginError = true });
+        Assert.True(ui.LoginGroupVisible && ui.TermsVisible && !ui.LoginButtonsVisible);
+        var drawn = DrawnTexts();
+        Assert.Contains(consentTitle, drawn);
+        Assert.DoesNotContain("error/login", drawn);
+        Assert.Equal(0, completed);
+
+        // Signing in again from there and succeeding runs the completion, and a second success runs it again.
+        controller.LoginResult(new LoginResultMsg { IsSuccess = true });
+        controller.LoginResult(new LoginResultMsg { IsSuccess = true });
+        Assert.Equal(2, completed);
+        Assert.False(ui.LoginGroupVisible);
+    }
+
+    [Fact]
+    public void The_version_and_once_known_the_server_name_are_drawn_and_the_push_check_panel_shows_only_after_agreeing()
+    {
+        PlayerDataContainer.DisplayServerName = "";
+        var ui = Screen();
+        Assert.False(ui.m_pushCheck!.ActiveInHierarchy);
+        Assert.DoesNotContain("Server 7", DrawnTexts());
+        PlayerDataContainer.DisplayServerName = "Server 7";
+        var drawn = DrawnTexts();
+        Assert.Contains("Server 7", drawn);
+        Assert.Equal("Server 7", ui.m_serverName!.Text);
+        Assert.Contains("ver." + Project.version, drawn);
+        Assert.Equal("ver." + Project.version, ui.m_clientVersion!.Text);
+
+        StartupBackend.SavePushState = (_, _) => { };
+        ui.VisibleLoginProcess(true);
+        ui.VisibleTermsConditions(true);
+        ui.OnTermsToggle_ValueChange(true, true);
+        ui.OnClick_TermsConditions_AgreeBtn();
+        Assert.True(ui.m_pushCheck.ActiveInHierarchy);
+        Assert.Contains(DrawnTexts(), t => t.EndsWith(ui.PushCheckText.Split('\n')[^1], StringComparison.Ordinal));
+        ui.OnClick_PushStateCheckOKBtn();
+        Assert.False(ui.m_pushCheck.ActiveInHierarchy);
+    }
 }

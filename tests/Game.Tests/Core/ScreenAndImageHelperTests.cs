@@ -163,5 +163,26 @@ public class ScreenAndImageHelperTests : GameTest
         Korvane.Engine.Log.Error("after");
         Assert.DoesNotContain("after", overlay.myLog);
     }
+
+    [Fact]
+    public void The_bone_list_holds_the_posed_nodes_in_hierarchy_order_and_empties_without_a_skeleton()
+    {
+        var body = new SceneObject(Host, "Body");
+        var hip = new SceneObject(Host, "Hip", body);
+        var leg = new SceneObject(Host, "Leg", hip);
+        new SceneObject(Host, "Shadow", body);
+        var arm = new SceneObject(Host, "Arm", body);
+        var list = body.AddComponent<ShowBones>();
+        list.bones.Add(arm.Transform);
+        list.ShowMyBones();
+        Assert.Empty(list.bones);
+
+        var skeleton = body.AddComponent<Korvane.Engine.Animation.SkeletonAnimation>();
+        var key = new Korvane.Engine.Animation.BoneKey(0, Vector2.Zero, 0, Vector2.One);
+        skeleton.AddClip(new Korvane.Engine.Animation.AnimationClip("walk", 1).Key("Arm", key).Key("Hip/Leg", key).Key("Missing", key));
+        skeleton.AddClip(new Korvane.Engine.Animation.AnimationClip("idle", 1).Key("Hip", key).Key("Arm", key));
+        list.ShowMyBones();
+        Assert.Equal(new[] { hip, leg, arm }, list.bones.Select(b => b.SceneObject));
+    }
 #endif
 }

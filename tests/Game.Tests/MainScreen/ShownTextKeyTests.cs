@@ -158,9 +158,9 @@ public sealed partial class ShownTextKeyTests : ShippedGameTest
         Assert.True(StepUntil(() => MainScreenRoutes.IsOpen(nameof(InGameGoodsDescPopupDialog)), 5000), "the goods popup did not open");
         Headless.Step();
         var popup = Dialog<InGameGoodsDescPopupDialog>();
-        Assert.Equal("Gold", popup.m_nameLabel!.Text);
-        Assert.Equal("The common currency: earned from every battle and spent on growing stronger.", popup.m_descLabel!.Text);
-        Assert.True(popup.m_descLabel.Rect.WasDrawn);
+        Assert.Equal("Gold", popup.m_goodsName!.Text);
+        Assert.Equal("The common currency: earned from every battle and spent on growing stronger.", popup.m_goodsDesc!.Text);
+        Assert.True(popup.m_goodsDesc.Rect.WasDrawn);
         // The count the player held when the popup opened (the battle goes on meanwhile).
         var shown = popup.m_goodsIcon.AmountText;
         Assert.InRange(double.Parse(shown, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture), gold, Gold());

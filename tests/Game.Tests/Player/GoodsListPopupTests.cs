@@ -54,7 +54,7 @@ public sealed class GoodsListPopupTests : ScreenTest
         Assert.Equal("point/1/name", popup.m_goodsNameKey);
         Assert.Equal($"point/20{Gold}/desc", popup.m_goodsDescKey);
         Assert.True(popup.m_timeGoodsAmountVisible);
-        Assert.Equal(Util.GetAlphabetNumber(18000), popup.m_timeGoodsAmount);
+        Assert.Equal(Util.GetAlphabetNumber(18000), popup.m_timeGoodsAmount!.Text);
         Assert.Equal(V2Enum_Goods.Point, popup.rewardData.V2Enum_Goods);
         Assert.True(Shows("point/1/name"));
         // A description the texts do not hold is left out: its key is never drawn.

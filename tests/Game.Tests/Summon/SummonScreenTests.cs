@@ -208,9 +208,9 @@ public sealed class SummonScreenTests : TablesTest
         var gear = CharacterGearManager.Instance.GetCharacterGearData(tapped.GetRewardData()!.Index)!;
         tapped.OnClick();
         Assert.True(Headless.RunUntil(() => desc.isEnter, 60));
-        Assert.Equal(CharacterGearDetailDialog.EffectLines(gear), desc.m_descLabel!.Text);
-        Assert.DoesNotContain("/desc", desc.m_descLabel.Text, StringComparison.Ordinal);
-        Assert.StartsWith("Owned effect: ", desc.m_descLabel.Text, StringComparison.Ordinal);
+        Assert.Equal(CharacterGearDetailDialog.EffectLines(gear), desc.m_goodsDesc!.Text);
+        Assert.DoesNotContain("/desc", desc.m_goodsDesc.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Owned effect: ", desc.m_goodsDesc.Text, StringComparison.Ordinal);
     }
 
     [Theory]

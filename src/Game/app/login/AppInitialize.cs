@@ -101,6 +101,12 @@ public sealed class AppInitialize : Component
             m_appInitUI.VisibleLoginProcess(false);
             StartClient();
         }
+        else if (msg.IsTokenLoginError)
+        {
+            // The stored sign-in no longer holds: offer the sign-in choice again.
+            OnSignUpMenual();
+            ShowNoticeText("");
+        }
     }
 
     public void CreateNickName(CreateNickNameMsg msg) => Start_CreateNickName();

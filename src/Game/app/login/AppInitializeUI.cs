@@ -75,14 +75,14 @@ public sealed class AppInitializeUI : Component
         if (!string.IsNullOrEmpty(name) && name != _shownServerName)
         {
             _shownServerName = name;
-            if (m_serverNameText is not null) m_serverNameText.Text = name;
+            if (m_serverName is not null) m_serverName.Text = name;
         }
         AnimateLogo();
         if (!double.IsNaN(_noticeClearAt) && Host.Time.UnscaledTime >= _noticeClearAt) SetNoticeText("");
     }
 
-    /// <summary>The name of the player's server, shown once it is known.</summary>
-    public static Func<string> ServerName = () => "";
+    /// <summary>The name of the player's server as the server layer reads it with the player's info; shown once it is known.</summary>
+    private static string ServerName() => PlayerDataContainer.DisplayServerName ?? "";
 
     public void SetNotice(SetNoticeMsg msg) => SetNoticeText(msg.NoticeStr);
 
@@ -283,10 +283,19 @@ public sealed class AppInitializeUI : Component
 
     public static readonly RectF AgreeRect = new(240, 1420, 600, 110);
 
-    private Label? m_noticeText, m_serverNameText, m_pushCheckText, m_nickNameNoticeText;
-    private SceneObject? m_loginGroup, m_termsGroup, m_pushCheckGroup, m_loginButtonGroup, m_nickNameGroup;
+    private Label? m_noticeText, m_pushCheckText, m_nickNameNoticeText;
+    private SceneObject? m_loginGroup, m_termsGroup, m_loginButtonGroup, m_nickNameGroup;
+
+    /// <summary>The app's version at the bottom left, "ver.{0}".</summary>
+    public Label? m_clientVersion;
+
+    /// <summary>The player's server name at the bottom right, written once the name is known.</summary>
+    public Label? m_serverName;
+
+    /// <summary>The push-choice confirmation panel: the date, the game's title and the two choices, with OK.</summary>
+    public SceneObject? m_pushCheck;
     private Toggle? m_termsToggle, m_privacyToggle, m_pushToggle, m_pushNightToggle;
-    private TextInput? m_nickNameInput;
+    private TextInput? m_nickNameInputField;
 
     /// <summary>The consent's agree button, shown only with both agreements on; the greyed picture of it stands in otherwise.</summary>
     public Button? m_TermsConditions_AgreeBtn;
@@ -369,8 +378,8 @@ public sealed class AppInitializeUI : Component
             dot.RaycastTarget = false;
             m_logoDots.Add(dot);
         }
-        root.Label("Version", string.Format("ver.{0}", Project.version), 32, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(40, 1840, 500, 50));
-        m_serverNameText = root.OutsideText("ServerName", _shownServerName, 32, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(540, 1840, 500, 50));
+        m_clientVersion = root.Label("Version", string.Format("ver.{0}", Project.version), 32, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(40, 1840, 500, 50));
+        m_serverName = root.OutsideText("ServerName", _shownServerName, 32, Palette.TextDim, TextAnchor.MiddleRight).At(new RectF(540, 1840, 500, 50));
         m_noticeGroup = root.Group("NoticeGroup");
         m_noticeText = m_noticeGroup.Label("Notice", NoticeText, 44).At(new RectF(60, 1700, w - 120, 80));
         m_noticeText.AutoSize = true;
@@ -397,13 +406,13 @@ public sealed class AppInitializeUI : Component
         m_TermsConditions_AgreeBtn = m_termsGroup.Button("Agree", Keyed("TermsConditions_Agree", "Agree"), OnClick_TermsConditions_AgreeBtn).At(AgreeRect);
 
         // The choices just made, confirmed with OK.
-        m_pushCheckGroup = m_loginGroup.Panel("PushCheck").SceneObject;
-        m_pushCheckGroup.Blocker(0.3f);
-        m_pushCheckGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 800, w - 280, 560));
-        m_pushCheckText = m_pushCheckGroup.Label("Text", PushCheckText, 40).At(new RectF(160, 840, w - 320, 340));
+        m_pushCheck = m_loginGroup.Panel("PushCheck").SceneObject;
+        m_pushCheck.Blocker(0.3f);
+        m_pushCheck.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 800, w - 280, 560));
+        m_pushCheckText = m_pushCheck.Label("Text", PushCheckText, 40).At(new RectF(160, 840, w - 320, 340));
         m_pushCheckText.AutoSize = true;
         m_pushCheckText.MinFontSize = 24;
-        m_pushStateCheckOKBtn = m_pushCheckGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
+        m_pushStateCheckOKBtn = m_pushCheck.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_PushStateCheckOKBtn).At(new RectF(340, 1220, 400, 100));
 
         m_loginButtonGroup = m_loginGroup.Panel("LoginButtons").SceneObject;
         m_googleLogin_Btn = m_loginButtonGroup.Button("Google", Keyed("LogIn_Google", "Sign in with Google"), OnClick_GoogleBtn, Palette.PanelLight)
@@ -415,9 +424,9 @@ public sealed class AppInitializeUI : Component
         m_nickNameGroup = m_loginGroup.Panel("NickName").SceneObject;
         m_nickNameGroup.Blocker(0.3f);
         m_nickNameGroup.Image("Panel", Palette.PanelLight).Round(0.06f).At(new RectF(140, 900, w - 280, 420));
-        m_nickNameInput = m_nickNameGroup.TextInput("Input", Keyed("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
+        m_nickNameInputField = m_nickNameGroup.TextInput("Input", Keyed("PlayerNick_Placeholder", "Nickname"), Define.NickNameMaxCount)
             .At(new RectF(190, 980, w - 380, 90));
-        m_nickNameInput.OnValueChanged.AddListener(onValueChanged_Nickname);
+        m_nickNameInputField.OnValueChanged.AddListener(onValueChanged_Nickname);
         m_nickNameNoticeText = m_nickNameGroup.Label("Notice", NickNameNotice, 34, Palette.ButtonAlt).At(new RectF(160, 1090, w - 320, 60));
         m_nickNameNoticeText.AutoSize = true;
         m_nickNameAuth_Btn = m_nickNameGroup.Button("Ok", Keyed("Common_UI_OK", "OK"), OnClick_NickNameAuthBtn).At(new RectF(340, 1180, 400, 100));
@@ -460,7 +469,7 @@ public sealed class AppInitializeUI : Component
         if (m_loginGroup is null) return;
         m_loginGroup.SetActive(LoginGroupVisible);
         m_termsGroup!.SetActive(TermsVisible);
-        m_pushCheckGroup!.SetActive(PushCheckVisible);
+        m_pushCheck!.SetActive(PushCheckVisible);
         m_loginButtonGroup!.SetActive(LoginButtonsVisible);
         m_nickNameGroup!.SetActive(NickNameVisible);
         m_touchToStart!.SetActive(TouchToStartVisible);
@@ -474,7 +483,7 @@ public sealed class AppInitializeUI : Component
         m_pushNightToggle!.SetIsOnWithoutNotify(PushNightOn);
         m_TermsConditions_AgreeBtn!.SceneObject.SetActive(AgreeVisible);
         m_TermsConditions_DisableImage!.SceneObject.SetActive(!AgreeVisible);
-        if (m_nickNameInput!.Text != NickNameText) m_nickNameInput.SetTextWithoutNotify(NickNameText);
+        if (m_nickNameInputField!.Text != NickNameText) m_nickNameInputField.SetTextWithoutNotify(NickNameText);
     }
 
     private void AnimateLogo()

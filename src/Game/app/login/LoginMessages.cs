@@ -15,8 +15,12 @@ public sealed class SetLoginStateMsg : Message
     public string ShowNoticeMsg = "";
 }
 
-/// <summary>The login finished; start-up loads the start scene.</summary>
+/// <summary>
+/// The login finished: on success start-up loads the start scene; a failed sign-in with a stored token
+/// (<see cref="IsTokenLoginError"/>) sends the player back to the consent and sign-in choice.
+/// </summary>
 public sealed class LoginResultMsg : Message
 {
     public bool IsSuccess;
+    public bool IsTokenLoginError;
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Engine.Animation;
 using Korvane.Engine.World;
 
 /// <summary>
@@ -168,6 +169,32 @@ public sealed class DebugToScreen : Component
     {
         if (onload && _handler is not null) Korvane.Engine.Log.MessageLogged -= _handler;
         if (_draw is not null) Host.RemoveStageHandler(FrameStage.Draw, _draw);
+    }
+}
+
+/// <summary>
+/// Developer aid (Debug builds only): <see cref="ShowMyBones"/> lists the bones the object's skeletal
+/// animation poses, in the order they stand in the object's hierarchy, to check a body's rig by hand.
+/// </summary>
+public sealed class ShowBones : Component
+{
+    public readonly List<Transform> bones = new();
+
+    public void ShowMyBones()
+    {
+        bones.Clear();
+        if (GetComponent<SkeletonAnimation>() is not { } skeleton) return;
+        var posed = new HashSet<SceneObject>();
+        foreach (var clip in skeleton.Clips.Values)
+            foreach (var path in clip.Tracks.Keys)
+                if ((path.Length == 0 ? SceneObject : SceneObject.Find(path)) is { } bone) posed.Add(bone);
+        Collect(SceneObject, posed);
+    }
+
+    private void Collect(SceneObject node, HashSet<SceneObject> posed)
+    {
+        if (posed.Contains(node)) bones.Add(node.Transform);
+        foreach (var child in node.Children) Collect(child, posed);
     }
 }
 #endif

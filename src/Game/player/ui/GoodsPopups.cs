@@ -81,6 +81,13 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog
     private V2Enum_Goods m_kind = V2Enum_Goods.Max;
     public int m_selectIdx = -1;
 
+    /// <summary>The parent of the choice rows: the scroll list's content.</summary>
+    public SceneObject? m_elementRoot => m_scroll?.Content?.SceneObject ?? dialogView ?? SceneObject;
+
+    /// <summary>The row template: makes one choice row under a parent, its click reporting to the popup.</summary>
+    public readonly Func<SceneObject, UISelectGoodsElement> m_element = parent =>
+        parent.Panel("UISelectGoodsElement").SceneObject.AddComponent<UISelectGoodsElement>();
+
     public IReadOnlyList<UISelectGoodsElement> Rows => m_uISelectGoodsElement;
 
     protected override void OnLoad()
@@ -103,7 +110,7 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog
         {
             if (i >= m_uISelectGoodsElement.Count)
             {
-                var row = (m_scroll?.Content?.SceneObject ?? dialogView ?? SceneObject).Panel("UISelectGoodsElement").SceneObject.AddComponent<UISelectGoodsElement>();
+                var row = m_element(m_elementRoot!);
                 row.m_selectCallBack = OnSelect;
                 m_uISelectGoodsElement.Add(row);
             }
@@ -152,15 +159,18 @@ public sealed class InGameSelectGoodsPopupDialog : IDialog
 public sealed class InGameGoodsDescPopupDialog : IDialog
 {
     public static readonly RectF PanelRect = new(140, 660, 800, 600);
-    public Label? m_nameLabel, m_descLabel, m_timeGoodsAmountLabel;
-    public Button? m_percentageBtn;
+    /// <summary>The goods' name, its description, and the gold a time goods is worth.</summary>
+    public Label? m_goodsName, m_goodsDesc, m_timeGoodsAmount;
+
+    /// <summary>Opens a random box's chances; shown for random boxes only.</summary>
+    public Button? m_showPercentage;
     public readonly List<Button> m_exitBtn = new();
 
     public readonly RewardData rewardData = new();
     public UIRewardPopupIconElement m_goodsIcon = null!;
     public string m_goodsNameKey = "";
     public string m_goodsDescKey = "";
-    public string m_timeGoodsAmount = "";
+    public string m_timeGoodsAmountText = "";
     public bool m_timeGoodsAmountVisible;
     public bool m_showPercentageVisible;
 
@@ -178,7 +188,7 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
         var goods = GoodsManager.Instance;
         if (msg.v2Enum_Goods == V2Enum_Goods.TimePoint)
         {
-            m_timeGoodsAmount = Util.GetAlphabetNumber(goods.GetTimeGoodsAmount(msg.index, msg.timeGoodsTime));
+            m_timeGoodsAmountText = Util.GetAlphabetNumber(goods.GetTimeGoodsAmount(msg.index, msg.timeGoodsTime));
             m_timeGoodsAmountVisible = true;
             msg.v2Enum_Goods = V2Enum_Goods.Point;
         }
@@ -227,28 +237,28 @@ public sealed class InGameGoodsDescPopupDialog : IDialog
     // chances button of a random box, and OK.
     private void BuildView()
     {
-        if (m_nameLabel is not null) return;
+        if (m_goodsName is not null) return;
         var view = dialogView ?? SceneObject;
         var panel = PanelRect;
         view.Blocker(0.5f);
         view.ScreenPanel("Panel", panel);
         m_goodsIcon = view.Panel("GoodsIcon").At(PlayerUiText.In(panel, 40, 40, 180, 180)).SceneObject
             .AddComponent<UIRewardPopupIconElement>();
-        m_nameLabel = view.ScreenLabel("Name", "", PlayerUiText.In(panel, 260, 50, panel.Width - 300, 70), 44);
-        m_timeGoodsAmountLabel = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, Palette.Accent);
-        m_descLabel = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, Palette.TextDim, TextAnchor.UpperLeft);
-        m_percentageBtn = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(panel, 40, panel.Height - 120, 300, 90));
+        m_goodsName = view.ScreenLabel("Name", "", PlayerUiText.In(panel, 260, 50, panel.Width - 300, 70), 44);
+        m_timeGoodsAmount = view.ScreenLabel("TimeGoodsAmount", "", PlayerUiText.In(panel, 260, 130, panel.Width - 300, 60), 40, Palette.Accent);
+        m_goodsDesc = view.ScreenLabel("Desc", "", PlayerUiText.In(panel, 40, 250, panel.Width - 80, 200), 34, Palette.TextDim, TextAnchor.UpperLeft);
+        m_showPercentage = view.ScreenButton("Probability", PlayerUiText.Probability, OnClick_ShowPercentage, PlayerUiText.In(panel, 40, panel.Height - 120, 300, 90));
         m_exitBtn.Add(view.ScreenButton("Ok", PlayerUiText.Ok, () => RequestDialogExit<InGameGoodsDescPopupDialog>(), PlayerUiText.In(panel, 460, panel.Height - 120, 300, 90)));
         RefreshView();
     }
 
     private void RefreshView()
     {
-        if (m_nameLabel is null) return;
-        m_nameLabel.Text = PlayerUiText.Local(m_goodsNameKey);
-        m_descLabel!.Text = DescriptionText(rewardData.V2Enum_Goods, rewardData.Index, m_goodsDescKey);
-        m_timeGoodsAmountLabel!.Text = m_timeGoodsAmount;
-        m_timeGoodsAmountLabel.SceneObject.SetActive(m_timeGoodsAmountVisible);
-        m_percentageBtn!.SceneObject.SetActive(m_showPercentageVisible);
+        if (m_goodsName is null) return;
+        m_goodsName.Text = PlayerUiText.Local(m_goodsNameKey);
+        m_goodsDesc!.Text = DescriptionText(rewardData.V2Enum_Goods, rewardData.Index, m_goodsDescKey);
+        m_timeGoodsAmount!.Text = m_timeGoodsAmountText;
+        m_timeGoodsAmount.SceneObject.SetActive(m_timeGoodsAmountVisible);
+        m_showPercentage!.SceneObject.SetActive(m_showPercentageVisible);
     }
 }

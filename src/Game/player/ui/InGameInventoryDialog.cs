@@ -329,6 +329,10 @@ public sealed class InGameInventoryDialog : IDialog
 
     private readonly List<UIInventoryElement> uIInventoryElements = new();
     private SceneObject? m_uIInventoryElementRoot;
+
+    /// <summary>The row template: makes one empty row under a parent.</summary>
+    public readonly Func<SceneObject, UIInventoryElement> m_uIInventoryElement = parent =>
+        parent.Panel("UIInventoryElement").SceneObject.AddComponent<UIInventoryElement>();
     public ContentDetailList m_v2Enum_InventoryType = ContentDetailList.None;
     public UIInventoryUseItemElement m_uIInventoryUseItemElement = null!;
 
@@ -393,7 +397,7 @@ public sealed class InGameInventoryDialog : IDialog
     private UIInventoryElement Row(int i)
     {
         if (i < uIInventoryElements.Count) return uIInventoryElements[i];
-        var row = (m_uIInventoryElementRoot ?? SceneObject).Panel("UIInventoryElement").SceneObject.AddComponent<UIInventoryElement>();
+        var row = m_uIInventoryElement(m_uIInventoryElementRoot ?? SceneObject);
         row.Init(OnClick_ItemElement);
         uIInventoryElements.Add(row);
         return row;

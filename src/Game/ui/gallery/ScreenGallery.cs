@@ -379,6 +379,10 @@ public sealed class ScreenGallery
         },
         [nameof(ShopPackageEventPopupDialog)] = g => ShopManager.Instance.ShowEventPackagePopupDialog(ShopManager.Instance.GetPackageEventDatas().FirstOrDefault()),
         [nameof(AllyDetailDialog)] = g => g.OpenAllyDetail(),
+        // The gold counter's description, and the SS allies the full summon mileage offers to choose from.
+        [nameof(InGameGoodsDescPopupDialog)] = g => GlobalContent.ShowGoodsDescPopup(V2Enum_Goods.Point, (int)V2Enum_Point.Gold),
+        [nameof(InGameSelectGoodsPopupDialog)] = g => GlobalContent.ShowSelectGoodsPopup(V2Enum_Goods.Ally,
+            AllyV3Manager.Instance.GetAllyAllData().Where(d => d.Grade == V2Enum_Grade.SS && d.IsDisplay == 1).Select(d => d.Index).ToList(), _ => { }),
         [nameof(AllyPromoMaterialDialog)] = g =>
         {
             g.OpenAllyDetail();
