@@ -68,10 +68,13 @@ public class AccountTests
         switch (damage)
         {
             case "folder deleted": Directory.Delete(folder, recursive: true); break;
-            case "secret garbled": File.WriteAllText(secretFile, "x" + secret[1..]); break;
+            // The first character changed to another one: the secret is random, so a fixed "x" would leave it whole one time in 64.
+            case "secret garbled": File.WriteAllText(secretFile, (secret[0] == 'x' ? "y" : "x") + secret[1..]); break;
             case "secret emptied": File.WriteAllText(secretFile, ""); break;
             case "secret a folder": File.Delete(secretFile); Directory.CreateDirectory(secretFile); break;
         }
+
+        Assert.False(File.Exists(secretFile) && File.ReadAllText(secretFile) == secret, "the credential was not damaged");
 
         // The game's start: a sign-up that finds the account, then the sign-in.
         var later = world.NewClient();

@@ -14,14 +14,19 @@ public sealed class ClanScreenTests : ShippedGameTest
 
     private void Tap(Selectable control)
     {
-        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable(), 5000), $"{control.SceneObject.Name} is not on screen");
-        var hit = Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center);
-        Assert.True(hit is not null && IsUnder(hit.SceneObject, control.SceneObject), $"{control.SceneObject.Name} is covered by {hit?.SceneObject.Name}");
+        // The tap waits until the pointer reaches the control itself: a popup still closing over it is waited out.
+        Assert.True(StepUntil(() => control.Rect.WasDrawn && control.IsInteractable() && Reaches(control), 5000),
+            control.Rect.WasDrawn && control.IsInteractable()
+                ? $"{control.SceneObject.Name} is covered by {Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject.Name}"
+                : $"{control.SceneObject.Name} is not on screen");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();
         Headless.Step();
     }
+
+    private bool Reaches(Selectable control) =>
+        Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center) is { } hit && IsUnder(hit.SceneObject, control.SceneObject);
 
     private static bool IsUnder(SceneObject? obj, SceneObject ancestor)
     {
@@ -117,7 +122,7 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.True(string.CompareOrdinal(row.RemainText, first) < 0, row.RemainText + " after " + first);
         var slot = row.myClanMissionInfo!;
         TimeManager.Instance.Current_TimeStamp = slot.EndTimeStemp;
-        Assert.True(StepUntil(() => row.ActionText == "Collect", 3000), "the finished mission is not offered: " + row.ActionText);
+        Assert.True(StepUntil(() => row.ActionText == "Collect", 3000), $"the finished mission is not offered: {row.ActionText} (clock {TimeManager.Instance.Current_TimeStamp - slot.EndTimeStemp:0.0} s past its end)");
         Assert.Equal("Claim all", missions.doAllText!.Text);
         gold = Owned(V2Enum_Point.Gold);
         Tap(row.missionActionBtn!);

@@ -42,7 +42,8 @@ public abstract class EventScreenTest : ShippedGameTest
         // A control in a list is scrolled into the list's view first, as a player would; the list is followed
         // while the wait lasts, as a control may move into it when others appear.
         // Real seconds: a cover closing (a popup's fade) takes longer when the machine is busy.
-        Assert.True(StepUntil(() => ScrolledTo(control) && CanTap(control), 15000), $"{control.SceneObject.Name} is not on screen or covered");
+        Assert.True(StepUntil(() => ScrolledTo(control) && CanTap(control), 15000),
+            $"{control.SceneObject.Name} is not on screen or covered (the pointer reaches {Presentation.Of(Host).Ui.HitTest(control.Rect.ScreenRect.Center)?.SceneObject.Name ?? "nothing"})");
         Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
         Headless.Step();
         Headless.Input.ReleasePointer();
