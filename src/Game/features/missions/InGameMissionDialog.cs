@@ -22,9 +22,9 @@ public sealed class InGameMissionDialog : IDialog
     public Color m_selectTab_Text = Palette.Frame;
     public Color m_noneTab_Text = Palette.TextDim;
     public Image? m_elementGroupFrame;
-    public Color m_elementGroupFrameColor_Daily = Color.FromBytes(64, 74, 100);
-    public Color m_elementGroupFrameColor_Weekly = Color.FromBytes(60, 84, 92);
-    public Color m_elementGroupFrameColor_Repeat = Color.FromBytes(82, 70, 98);
+    public Color m_elementGroupFrameColor_Daily = Palette.MissionFrameDaily;
+    public Color m_elementGroupFrameColor_Weekly = Palette.MissionFrameWeekly;
+    public Color m_elementGroupFrameColor_Repeat = Palette.MissionFrameRepeat;
     public SceneObject? m_scrollRectContent;
     public ContentDetailList m_currentMasteryTab;
     public readonly List<UIMissionElement> m_dailyElementList = new();
