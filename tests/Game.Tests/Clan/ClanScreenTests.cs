@@ -360,6 +360,11 @@ public sealed class ClanScreenTests : ShippedGameTest
         // Normal quests pay gold, soul stones and diamonds: one icon each, larger goods index first, no amounts.
         Assert.Equal([(int)V2Enum_Point.Soul1, (int)V2Enum_Point.Dia, (int)V2Enum_Point.Gold], rewards.viewList.Select(r => r.Index));
         AssertNoKeysDrawn("reward list");
+        // Each rarity button is drawn with its rarity's name in the rarity's colour.
+        var drawn = Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        foreach (var (rarity, button, _, _) in rewards.clanMissionRewardListBtns)
+            Assert.Contains(drawn, c => c.Text == ClanScreens.RarityName(rarity) && c.Color == GlobalContent.GetMissionRarityColor(rarity)
+                && button.Rect.ScreenRect.Contains(c.Rect.Center));
         Tap(rewards.clanMissionRewardListBtns[3].Button);
         Assert.Equal(V2Enum_Enum_MissionRarityType.Elite, rewards.currType);
         Assert.Equal(2, rewards.viewList.Count);

@@ -56,6 +56,13 @@ public sealed class GuildCardScreenTests : SandboxTest
 
     private static float CentreX(Component c) => c.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Center.X;
 
+    /// <summary>A gauge's fill must stand out from its track, or a full gauge looks empty.</summary>
+    internal static void AssertFillStandsOut(UiGauge gauge)
+    {
+        var (f, t) = (gauge.Fill.Color, gauge.Track.Color);
+        Assert.True(MathF.Abs(f.R - t.R) + MathF.Abs(f.G - t.G) + MathF.Abs(f.B - t.B) > 0.5f, $"fill {f} on track {t}");
+    }
+
     [Fact]
     public void The_check_in_rewards_stand_on_the_gauge_at_their_counts_and_show_reached_and_collected()
     {
@@ -66,6 +73,7 @@ public sealed class GuildCardScreenTests : SandboxTest
         var dialog = OpenDialog<GuildCheckInDialog>();
         Headless.Step();
         var track = dialog.checkInRewardGauge!.Track.Rect.ScreenRect;
+        AssertFillStandsOut(dialog.checkInRewardGauge);
         Assert.Equal(rows.Count, dialog.uIEventRouletteDrawRewardElement_Dic.Count);
         foreach (var row in rows)
         {
@@ -319,5 +327,73 @@ public sealed class GuildCardScreenTests : SandboxTest
         Headless.Step();
         Assert.DoesNotContain(ally, lending.Shown);
         Assert.False(UiQuery.IsTextShown(Host, "Lent"));
+    }
+
+    [Fact]
+    public void Guild_mission_rows_draw_progress_on_a_gauge_collect_when_finished_offer_a_shortcut_when_not_and_follow_their_tab()
+    {
+        var guild = GuildManager.Instance;
+        var daily = guild.GetMissionDataList(V2Enum_IntervalType.Day)!;
+        var weekly = guild.GetMissionDataList(V2Enum_IntervalType.Week)!;
+        Assert.True(daily.Count >= 3 && weekly.Count >= 1);
+        var (collected, ready, open) = (daily[0], daily[1], daily[2]);
+        GuildContainer.MissionInfos[collected.Index] = new EventMissionInfo { Index = collected.Index, DoActionCount = collected.MissionParam, IsRecvCount = 1 };
+        GuildContainer.MissionInfos[ready.Index] = new EventMissionInfo { Index = ready.Index, DoActionCount = ready.MissionParam + 3 };
+        GuildContainer.MissionInfos[open.Index] = new EventMissionInfo { Index = open.Index, DoActionCount = 0 };
+        foreach (var row in weekly) GuildContainer.MissionInfos[row.Index] = new EventMissionInfo { Index = row.Index, DoActionCount = 1 };
+        var dialog = OpenDialog<GuildMissionDialog>();
+        Headless.Step();
+        var rows = dialog.m_GuildMissionDatas;
+        Assert.Equal(daily.Count + weekly.Count, rows.Count);
+        static bool On(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy;
+        static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
+
+        // Every daily row draws its name and guild exp; the count stops at its target and fills the gauge.
+        foreach (var row in daily)
+        {
+            Assert.Equal(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam), rows[row.Index].Title);
+            Assert.True(UiQuery.IsTextShown(Host, rows[row.Index].Title));
+        }
+        Assert.True(UiQuery.IsTextShown(Host, $"{ready.MissionParam}/{ready.MissionParam}"));
+        Assert.Equal(1f, rows[ready.Index].GaugeFill, 3);
+        Assert.Equal(0f, rows[open.Index].GaugeFill, 3);
+        AssertFillStandsOut(rows[ready.Index].m_missionProcess_Gauge!);
+        Assert.Equal($"Guild exp +{ready.ReturnGoodsParam12}", rows[ready.Index].m_guildExp!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, $"Guild exp +{open.ReturnGoodsParam12}"));
+
+        // Finished: the claim text lit, the glow, an enabled button. Unfinished: the shortcut in the button's place.
+        var r = rows[ready.Index];
+        Assert.True(r.m_rewardMission_Btn!.Interactable && Shown(r.m_recvLightImage) && On(r.m_recvText) && !Shown(r.m_shortCutImage));
+        var o = rows[open.Index];
+        Assert.True(o.m_rewardMission_Btn!.Interactable && Shown(o.m_shortCutImage) && On(o.m_shortCutText) && !On(o.m_recvText) && !Shown(o.m_recvLightImage));
+        Assert.Equal("Go", o.m_shortCutText!.Text);
+        // Collected: the claimed mark and text, a disabled button, and the row drawn below the others.
+        var c = rows[collected.Index];
+        Assert.True(!c.m_rewardMission_Btn!.Interactable && Shown(c.m_alReadyMission) && On(c.m_alReadyText) && !On(c.m_recvText) && !Shown(c.m_shortCutImage));
+        float Y(UIGuildMissionElement e) => e.SceneObject.GetComponent<LayoutRect>()!.ScreenRect.Y;
+        Assert.True(Y(c) > Y(r) && Y(c) > Y(o));
+
+        // The daily tab is raised and shows the daily clock and rows only; the weekly tab swaps all of it.
+        Assert.Equal(dialog.m_clickHeight, dialog.m_dailyRect!.Rect.ScreenRect.Height, 1);
+        Assert.Equal(dialog.m_releaseHeight, dialog.m_repeatRect!.Rect.ScreenRect.Height, 1);
+        Assert.True(On(dialog.m_dailyRemainTime) && !On(dialog.m_weeklyRemainTime));
+        Assert.Equal(TimeManager.Instance.RemainInitDailyContent_String, dialog.m_dailyRemainTime!.Text);
+        Assert.All(weekly, w => Assert.False(rows[w.Index].SceneObject.ActiveInHierarchy));
+        Click("Weekly");
+        Assert.Equal(GuildRedDot.MissionWeekly, dialog.m_currentMasteryTab);
+        Assert.Equal(dialog.m_clickHeight, dialog.m_repeatRect.Rect.ScreenRect.Height, 1);
+        Assert.Equal(dialog.m_releaseHeight, dialog.m_dailyRect.Rect.ScreenRect.Height, 1);
+        Assert.True(On(dialog.m_weeklyRemainTime) && !On(dialog.m_dailyRemainTime));
+        Assert.Equal(TimeManager.Instance.RemainInitWeekContent_String, dialog.m_weeklyRemainTime!.Text);
+        Assert.All(daily, d => Assert.False(rows[d.Index].SceneObject.ActiveInHierarchy));
+        Assert.All(weekly, w => Assert.True(rows[w.Index].SceneObject.ActiveInHierarchy));
+        // No weekly mission is finished, so collect-all is off on this tab though a daily one is ready.
+        Assert.False(dialog.m_recvAll!.Interactable);
+
+        // The shortcut of an unfinished mission closes the mission screen on its way to the mission's place.
+        Click("Daily");
+        Assert.True(dialog.m_recvAll.Interactable);
+        ClickOn(o.m_rewardMission_Btn);
+        Assert.True(StepUntil(() => !dialog.isEnter, 2000));
     }
 }

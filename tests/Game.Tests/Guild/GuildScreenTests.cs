@@ -203,6 +203,7 @@ public sealed class GuildScreenTests : ShippedGameTest
         // Every tier draws an icon per reward and its donor gauge.
         Assert.All(donations.m_uIEventRouletteShopElements_Dic, pair => Assert.Equal(pair.Key.RewardList.Count, pair.Value.m_rewardIcons.Count(i => i.SceneObject.ActiveSelf)));
         Assert.Equal(("1/1", 1f), (tier.m_purchaseProcess!.Text, tier.m_purchaseGauge!.Value));
+        GuildCardScreenTests.AssertFillStandsOut(tier.m_purchaseGauge);
         var dia = Points(V2Enum_Point.Dia);
         Press(tier.m_recvPurchaseBtn!);
         Assert.True(StepUntil(() => Points(V2Enum_Point.Dia) == dia + 50, 5000));

@@ -91,6 +91,24 @@ public sealed class NewAccountScreenTests : ShippedGameTest
         Click("Missions");
         var missions = Dialog<InGameMissionDialog>();
         Assert.True(StepUntil(() => missions.isEnter, 5000), "the mission screen did not open");
+        // The chosen tab's label is drawn in the chosen colour, the others in theirs, and the list's frame
+        // takes the chosen tab's colour.
+        void TabsShow(Button chosen, Color frame)
+        {
+            Headless.Step();
+            var drawn = Host.DrawList.Commands.ToArray();
+            foreach (var (tab, text) in new[] { (missions.m_daily!, "Daily"), (missions.m_weekly!, "Weekly"), (missions.m_repeat!, "Repeat") })
+                Assert.Contains(drawn, c => c.Kind == DrawKind.Text && c.Text == text && tab.Rect.ScreenRect.Contains(c.Rect.Center)
+                    && c.Color == (tab == chosen ? missions.m_selectTab_Text : missions.m_noneTab_Text));
+            var box = missions.m_elementGroupFrame!.Rect.ScreenRect;
+            Assert.Contains(drawn, c => c.Kind == DrawKind.RoundedRect && c.Color == frame && c.Rect == box);
+        }
+        TabsShow(missions.m_daily!, missions.m_elementGroupFrameColor_Daily);
+        Tap(missions.m_repeat!);
+        TabsShow(missions.m_repeat!, missions.m_elementGroupFrameColor_Repeat);
+        Assert.NotEqual(missions.m_elementGroupFrameColor_Daily, missions.m_elementGroupFrameColor_Repeat);
+        Tap(missions.m_daily!);
+        TabsShow(missions.m_daily!, missions.m_elementGroupFrameColor_Daily);
         var row = missions.Rows(ContentDetailList.Mission_Daily).First(r => r.Title == "Clear 1 stage");
         Assert.Equal("1/1", row.Progress);
         var kills = missions.Rows(ContentDetailList.Mission_Daily).Where(r => r.Title.Contains("monster", StringComparison.OrdinalIgnoreCase)).ToList();

@@ -66,6 +66,36 @@ public sealed class SummonScreenTests : TablesTest
     }
 
     [Fact]
+    public void Each_summon_panel_draws_its_kind_s_picture_beside_its_title_and_large_above_its_buttons()
+    {
+        var summon = Load<ShopSummonDialog>();
+        summon.Enter();
+        for (var i = 0; i < 5; i++) Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        var view = summon.m_elementScrollRect!.SceneObject.GetComponent<LayoutRect>()!.ScreenRect;
+        var pictures = new HashSet<(Texture?, RectF)>();
+        var shown = 0;
+        foreach (var (kind, panel) in summon.m_uIShopSummonElements_Dic)
+        {
+            // Only the panels inside the list's window are drawn.
+            if (panel.m_bigIcon!.Rect.ScreenRect.YMax > view.YMax) continue;
+            var picture = UIShopSummonElement.GetSummonTypeSprite(kind);
+            Assert.NotNull(picture);
+            foreach (var icon in new[] { panel.m_titleIcon!, panel.m_bigIcon })
+            {
+                var rect = icon.Rect.ScreenRect;
+                Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture!.Texture && c.Source == picture.Rect && rect.Contains(c.Rect.Center));
+            }
+            Assert.True(panel.m_bigIcon.Rect.ScreenRect.Height > 2 * panel.m_titleIcon!.Rect.ScreenRect.Height);
+            pictures.Add((picture!.Texture, picture.Rect));
+            shown++;
+        }
+        Assert.True(shown >= 2, $"{shown} panels were in view");
+        // Each kind has a picture of its own.
+        Assert.Equal(shown, pictures.Count);
+    }
+
+    [Fact]
     public void A_single_and_a_multiple_summon_pay_show_their_cards_and_raise_the_summon_level()
     {
         var summon = Load<ShopSummonDialog>();

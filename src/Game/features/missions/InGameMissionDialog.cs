@@ -18,6 +18,13 @@ public sealed class InGameMissionDialog : IDialog
     public Button? m_daily, m_weekly, m_repeat;
     public Color m_selectTab = Palette.Accent;
     public Color m_noneTab = Palette.MenuButton;
+    public Label? m_daily_Text, m_weekly_Text, m_repeat_Text;
+    public Color m_selectTab_Text = Palette.Frame;
+    public Color m_noneTab_Text = Palette.TextDim;
+    public Image? m_elementGroupFrame;
+    public Color m_elementGroupFrameColor_Daily = Palette.MissionFrameDaily;
+    public Color m_elementGroupFrameColor_Weekly = Palette.MissionFrameWeekly;
+    public Color m_elementGroupFrameColor_Repeat = Palette.MissionFrameRepeat;
     public SceneObject? m_scrollRectContent;
     public ContentDetailList m_currentMasteryTab;
     public readonly List<UIMissionElement> m_dailyElementList = new();
@@ -105,10 +112,20 @@ public sealed class InGameMissionDialog : IDialog
     public void SetMasteryElement(ContentDetailList tab)
     {
         if (tab == m_currentMasteryTab) return;
-        foreach (var (button, id) in new[] { (m_daily, ContentDetailList.Mission_Daily), (m_weekly, ContentDetailList.Mission_Weekly), (m_repeat, ContentDetailList.Mission_Repeat) })
+        foreach (var (button, label, id) in new[] { (m_daily, m_daily_Text, ContentDetailList.Mission_Daily), (m_weekly, m_weekly_Text, ContentDetailList.Mission_Weekly),
+                     (m_repeat, m_repeat_Text, ContentDetailList.Mission_Repeat) })
         {
             if (button?.TargetGraphic is { } graphic) graphic.Color = id == tab ? m_selectTab : m_noneTab;
+            if (label is not null) label.Color = id == tab ? m_selectTab_Text : m_noneTab_Text;
         }
+        // The frame behind the list takes the chosen tab's colour.
+        if (m_elementGroupFrame is not null)
+            m_elementGroupFrame.Color = tab switch
+            {
+                ContentDetailList.Mission_Repeat => m_elementGroupFrameColor_Repeat,
+                ContentDetailList.Mission_Weekly => m_elementGroupFrameColor_Weekly,
+                _ => m_elementGroupFrameColor_Daily,
+            };
         foreach (var element in m_dailyElementList) element.SceneObject.SetActive(tab == ContentDetailList.Mission_Daily);
         foreach (var element in m_weeklyElementList) element.SceneObject.SetActive(tab == ContentDetailList.Mission_Weekly);
         foreach (var element in m_repeatElementList) element.SceneObject.SetActive(tab == ContentDetailList.Mission_Repeat);
@@ -149,9 +166,14 @@ public sealed class InGameMissionDialog : IDialog
         m_daily = tabs.SceneObject.Button("Daily", UiText.Get("mission/ui/daily", "Daily"), null, m_noneTab, 40).At(Anchor.TopLeft, 0, 0).Size(290, 96);
         m_weekly = tabs.SceneObject.Button("Weekly", UiText.Get("mission/ui/weekly", "Weekly"), null, m_noneTab, 40).At(Anchor.TopLeft, 310, 0).Size(290, 96);
         m_repeat = tabs.SceneObject.Button("Repeat", UiText.Get("mission/ui/repeat", "Repeat"), null, m_noneTab, 40).At(Anchor.TopLeft, 620, 0).Size(290, 96);
+        static Label? LabelOf(Button b) => b.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        (m_daily_Text, m_weekly_Text, m_repeat_Text) = (LabelOf(m_daily), LabelOf(m_weekly), LabelOf(m_repeat));
         m_missionGuideActiveTabInteractor = m_daily.SceneObject.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.DailyMissionRewardGet, 3, GuideInteratorActionType.Next, 180f);
         m_missionGuideActiveTabInteractor.FocusParent = view;
+        m_elementGroupFrame = body.Image("ElementGroupFrame", m_elementGroupFrameColor_Daily).Round(0.03f).Stretch(0, 106, 0, 124);
+        m_elementGroupFrame.RaycastTarget = false;
         var scroll = body.ScrollView("List").Stretch(0, 116, 0, 130);
+        if (scroll.SceneObject.GetComponent<Image>() is { } listBack) listBack.Color = Color.Clear;
         var content = scroll.Content!;
         content.Vertical(12, new Padding(10, 10, 10, 10), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = content.SceneObject;

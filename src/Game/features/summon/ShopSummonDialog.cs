@@ -181,6 +181,8 @@ public sealed class UIShopSummonElement : Component
     public const float Height = 330f;
 
     public Label? m_title, m_summonLevel, m_amountCountText, m_summonAdTitle, m_summonAdValue;
+    public Image? m_titleIcon, m_bigIcon;
+    public SceneObject? m_amountGaugeGroup;
     public Button? m_viewPercent, m_summonAdBtn;
     public SceneObject? m_summonAdLight;
     public UiGauge? m_amountCountFilled;
@@ -204,10 +206,18 @@ public sealed class UIShopSummonElement : Component
         var frame = parent.Image("SummonElement", Palette.PanelLight).Round(0.1f).Preferred(height: Height).Height(Height);
         var obj = frame.SceneObject;
         var e = obj.AddComponent<UIShopSummonElement>();
-        e.m_title = obj.TextAt("Title", new RectF(30, 16, 520, 60), 42, Palette.Accent);
+        e.m_titleIcon = obj.Image("TitleIcon", (Sprite?)null).At(new RectF(30, 16, 60, 60));
+        e.m_titleIcon.PreserveAspect = true;
+        e.m_titleIcon.RaycastTarget = false;
+        e.m_title = obj.TextAt("Title", new RectF(100, 16, 450, 60), 42, Palette.Accent);
         e.m_summonLevel = obj.TextAt("Level", new RectF(30, 84, 200, 50), 34, Palette.Text);
-        e.m_amountCountFilled = obj.GaugeAt("Gauge", new RectF(230, 94, 500, 34), Palette.Track, Palette.On);
-        e.m_amountCountText = obj.TextAt("GaugeText", new RectF(230, 90, 500, 42), 28, Palette.Text, TextAnchor.MiddleCenter);
+        e.m_bigIcon = obj.Image("BigIcon", (Sprite?)null).At(new RectF(570, 8, 170, 144));
+        e.m_bigIcon.PreserveAspect = true;
+        e.m_bigIcon.RaycastTarget = false;
+        var gauge = obj.Group("AmountGauge");
+        e.m_amountGaugeGroup = gauge;
+        e.m_amountCountFilled = gauge.GaugeAt("Gauge", new RectF(230, 94, 320, 34), Palette.Track, Palette.On);
+        e.m_amountCountText = gauge.TextAt("GaugeText", new RectF(230, 90, 320, 42), 28, Palette.Text, TextAnchor.MiddleCenter);
         e.m_viewPercent = obj.ButtonAt("Rates", UiText.Get("common/ui/probability", "Rates"), new RectF(760, 16, 210, 70), static () => { }, Palette.ButtonAlt, 28);
         var ad = obj.ButtonAt("Ad", " ", new RectF(30, 160, 220, 150), static () => { }, Palette.AdMark, 30);
         e.m_summonAdBtn = ad;
@@ -248,6 +258,13 @@ public sealed class UIShopSummonElement : Component
         m_summonAdBtn?.OnClick.AddListener(OnClick_AdSummon);
         foreach (var btn in m_summonBtn_List) btn.Init(OnClick_Summon);
         m_currentSummonData = SummonOperator.GetSummonData(kind);
+        var picture = GetSummonTypeSprite(kind);
+        foreach (var icon in new[] { m_titleIcon, m_bigIcon })
+        {
+            if (icon is null) continue;
+            icon.Sprite = picture;
+            icon.SceneObject.SetActive(picture is not null);
+        }
         SetTitle();
         if (LocalStringManager.isAlive && !m_localizeSubscribed)
         {
@@ -267,6 +284,10 @@ public sealed class UIShopSummonElement : Component
         if (m_localizeSubscribed && LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= SetTitle;
         m_localizeSubscribed = false;
     }
+
+    /// <summary>The picture of a summon kind: its own summon ticket's.</summary>
+    public static Sprite? GetSummonTypeSprite(V2Enum_SummonType kind) =>
+        UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, SummonManager.GetSummonTicketType(kind), V2Enum_Grade.Max);
 
     private void SetTitle()
     {

@@ -29,6 +29,10 @@ public static class Palette
     /// <summary>The tint of an entry whose content is still locked.</summary>
     public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color Choice = Color.FromBytes(250, 200, 60).WithAlpha(0.35f);
+    /// <summary>The mission list's frame on the daily, the weekly and the repeatable tab.</summary>
+    public static readonly Color MissionFrameDaily = Color.FromBytes(64, 74, 100);
+    public static readonly Color MissionFrameWeekly = Color.FromBytes(60, 84, 92);
+    public static readonly Color MissionFrameRepeat = Color.FromBytes(82, 70, 98);
     public static readonly Color On = Color.FromBytes(90, 190, 110);
     public static readonly Color Off = Color.FromBytes(110, 110, 120);
     public static readonly Color Disabled = Color.FromBytes(90, 92, 100);

@@ -279,7 +279,7 @@ public sealed class UIMathRpgCharacterInfoElement : Component
         row.m_playerBattlePowerTween = row.m_playerBattlePower.SceneObject;
         row.m_playerBattlePowerTween.SetActive(false);
         row.m_playerLevel = obj.Label("Level", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.BottomLeft, 210, 24).Size(180, 56);
-        row.m_playerExpBar = obj.GaugeAt("ExpBar", new RectF(400, 150, 360, 36), Palette.Track, Palette.Bar);
+        row.m_playerExpBar = obj.GaugeAt("ExpBar", new RectF(400, 150, 360, 36), Palette.Track, Palette.Accent);
         row.m_playerExp = obj.Label("Exp", "", 28, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.BottomLeft, 400, 34).Size(360, 36);
         row.m_playerExp.RaycastTarget = false;
         return row;

@@ -134,7 +134,7 @@ public sealed class EventMathRpgPassConditionDialog : IDialog
         var body = panel.Body.SceneObject;
         m_remainTime = body.Label("RemainTime", "", 30, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 44);
         m_passCurrentStepText = body.Label("PassLevel", "", 36, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 56).Size(300, 56);
-        m_passExpBar = body.GaugeAt("PassExpBar", new RectF(340, 66, 560, 36), Palette.Track, Palette.Bar);
+        m_passExpBar = body.GaugeAt("PassExpBar", new RectF(340, 66, 560, 36), Palette.Track, Palette.Accent);
         m_passExpProcess = body.Label("PassExp", "", 30, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.TopLeft, 340, 62).Size(560, 44);
         m_passExpProcess.RaycastTarget = false;
         m_elementScrollRect = body.ScrollView("List").Stretch(0, 130, 0, 0);

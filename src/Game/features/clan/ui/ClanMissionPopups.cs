@@ -13,7 +13,7 @@ namespace Korvane.UI;
 /// </summary>
 public sealed class ClanMissionRewardListElement : Component
 {
-    public readonly List<(V2Enum_Enum_MissionRarityType Rarity, Button Button, SceneObject Light)> clanMissionRewardListBtns = new();
+    public readonly List<(V2Enum_Enum_MissionRarityType Rarity, Button Button, SceneObject Light, Label? Title)> clanMissionRewardListBtns = new();
     public SceneObject? m_root, m_listRoot;
     public readonly List<UIGlobalGoodsRewardIconElement> m_icons = new();
     public readonly List<RewardData> viewList = new();
@@ -38,11 +38,30 @@ public sealed class ClanMissionRewardListElement : Component
             var button = body.ButtonAt("Rarity" + (int)rarity, ClanScreens.RarityName(rarity), new RectF(i * width, 0, width - 10, 90), () => element.ChangeReward(r), Palette.MenuButton, 28);
             var light = button.SceneObject.Image("Light", Palette.Choice).Round(0.2f).Stretch();
             light.RaycastTarget = false;
-            element.clanMissionRewardListBtns.Add((rarity, button, light.SceneObject));
+            // Each rarity's button names it in the rarity's own colour.
+            var title = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+            title?.SetColor(GlobalContent.GetMissionRarityColor(rarity));
+            element.clanMissionRewardListBtns.Add((rarity, button, light.SceneObject, title));
         }
         element.m_listRoot = body.Panel("Rewards").At(new RectF(0, 110, 880, 560)).Grid(new System.Numerics.Vector2(150, 150), 5, 20, default, TextAnchor.UpperLeft).SceneObject;
         root.SetActive(false);
         return element;
+    }
+
+    protected override void OnCreate()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>The rarity names again in the language now chosen.</summary>
+    public void RefreshLocalize()
+    {
+        foreach (var (rarity, _, _, title) in clanMissionRewardListBtns) title?.SetText(ClanScreens.RarityName(rarity));
     }
 
     public void Enter()
@@ -58,7 +77,7 @@ public sealed class ClanMissionRewardListElement : Component
     public void ChangeReward(V2Enum_Enum_MissionRarityType rarity)
     {
         if (rarity == currType) return;
-        foreach (var (r, _, light) in clanMissionRewardListBtns) light.SetActive(r == rarity);
+        foreach (var (r, _, light, _) in clanMissionRewardListBtns) light.SetActive(r == rarity);
         viewList.Clear();
         var seen = new HashSet<int>();
         var missions = ClanMissionManager.Instance;

@@ -187,7 +187,7 @@ public sealed class GuildCheckInDialog : IDialog
         body.ScreenLabel("CountTitle", GuildScreens.T("guild/checkIn/count", "Check-ins this week"), new RectF(0, 60, 600, 50), 34, Palette.Text);
         checkInRewardText = body.ScreenLabel("Count", "", new RectF(600, 60, 320, 50), 36, Palette.Accent, TextAnchor.MiddleRight);
         // The gauge leaves room at both ends for the reward slots that stand on it.
-        checkInRewardGauge = body.GaugeAt("Gauge", new RectF(GaugeMargin, 240, 920 - 2 * GaugeMargin, GaugeHeight), Palette.Track, Palette.Bar);
+        checkInRewardGauge = body.GaugeAt("Gauge", new RectF(GaugeMargin, 240, 920 - 2 * GaugeMargin, GaugeHeight), Palette.Track, Palette.Accent);
         checkInRewardRoot = checkInRewardGauge.Track.SceneObject;
         checkInRewardBtn = body.ScreenButton("Collect", GuildScreens.T("guild/checkIn/collect", "Collect rewards"), () => GuildManager.Instance.GetGuildCheckInOnceReward(),
             new RectF(260, 400, 400, 100), Palette.Button);
@@ -654,64 +654,124 @@ public sealed class UIGuildShopCoinElement : Component
 public sealed class GuildMissionDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Button? m_dailyTab, m_weeklyTab, m_recvAll;
-    public Label? m_remainTime;
-    public SceneObject? m_rows;
-    public readonly List<UIGuildContentRow> m_elements = new();
-    public V2Enum_IntervalType m_interval = V2Enum_IntervalType.Day;
+    public Button? m_recvAll, m_daily, m_repeat;
+    public Label? m_dailyRemainTime, m_weeklyRemainTime;
+    public Button? m_dailyRect, m_repeatRect;
+    public Color m_daily_PickColor = Palette.Accent, m_daily_ReleaseColor = Palette.MenuButton;
+    public Color m_repeat_PickColor = Palette.Accent, m_repeat_ReleaseColor = Palette.MenuButton;
+    public float m_clickHeight = 110, m_releaseHeight = 90;
+    public SceneObject? m_scrollRectContent;
+    public ContentDetailList m_currentMasteryTab = ContentDetailList.None;
+    public readonly List<UIGuildMissionElement> m_dailyElementList = new(), m_repeatElementList = new();
+    public readonly Dictionary<int, UIGuildMissionElement> m_GuildMissionDatas = new();
 
     protected override void OnLoad()
     {
-        if (m_rows is null) BuildView();
-        Message.AddListener<RefreshGuildMissionDataMsg>(OnRefresh);
+        if (m_scrollRectContent is null) BuildView();
+        if (m_GuildMissionDatas.Count == 0)
+        {
+            Build(V2Enum_IntervalType.Day, m_dailyElementList);
+            Build(V2Enum_IntervalType.Week, m_repeatElementList);
+        }
+        SetMasteryElement(GuildRedDot.MissionDaily);
+        if (TimeManager.isAlive)
+        {
+            TimeManager.Instance.RemainInitDailyContent_Text += SetDailyRemainTime;
+            TimeManager.Instance.RemainInitWeekContent_Text += SetWeeklyRemainTime;
+            SetDailyRemainTime(TimeManager.Instance.RemainInitDailyContent_String);
+            SetWeeklyRemainTime(TimeManager.Instance.RemainInitWeekContent_String);
+        }
+        Message.AddListener<RefreshGuildMissionDataMsg>(RefreshGuildMissionData);
     }
 
-    protected override void OnUnload() => Message.RemoveListener<RefreshGuildMissionDataMsg>(OnRefresh);
+    protected override void OnUnload()
+    {
+        Message.RemoveListener<RefreshGuildMissionDataMsg>(RefreshGuildMissionData);
+        if (TimeManager.isAlive)
+        {
+            TimeManager.Instance.RemainInitDailyContent_Text -= SetDailyRemainTime;
+            TimeManager.Instance.RemainInitWeekContent_Text -= SetWeeklyRemainTime;
+        }
+    }
+
+    private void SetDailyRemainTime(string text) => m_dailyRemainTime?.SetText(text);
+
+    private void SetWeeklyRemainTime(string text) => m_weeklyRemainTime?.SetText(text);
 
     public override void BackKeyCall() => RequestDialogExit<GuildMissionDialog>();
 
-    protected override void OnEnter() => SetTab(m_interval);
-
-    // Only while shown: a hidden mission screen redraws when it is shown again.
-    private void OnRefresh(RefreshGuildMissionDataMsg _)
-    {
-        if (isEnter) Redraw();
-    }
-
-    public void SetTab(V2Enum_IntervalType interval)
-    {
-        m_interval = interval;
-        m_dailyTab?.TargetGraphic?.SetColor(interval == V2Enum_IntervalType.Day ? Palette.Accent : Palette.MenuButton);
-        m_weeklyTab?.TargetGraphic?.SetColor(interval == V2Enum_IntervalType.Week ? Palette.Accent : Palette.MenuButton);
-        Redraw();
-    }
-
-    public void Redraw()
+    // Every showing binds every row again, so refreshes missed while hidden do no harm.
+    protected override void OnEnter()
     {
         var guild = GuildManager.Instance;
-        var clock = TimeManager.Instance;
-        m_remainTime?.SetText(GuildScreens.RemainTime((m_interval == V2Enum_IntervalType.Day ? clock.DailyInit_TimeStamp : clock.WeekInit_TimeStamp) - clock.Current_TimeStamp));
-        var rows = (guild.GetMissionDataList(m_interval) ?? new List<GuildMissionData>()).OrderBy(guild.IsAlReadyRecvRewardMission).ToList();
-        for (var i = 0; i < rows.Count; i++)
+        foreach (var interval in new[] { V2Enum_IntervalType.Day, V2Enum_IntervalType.Week })
+            foreach (var row in guild.GetMissionDataList(interval) ?? new List<GuildMissionData>())
+                if (m_GuildMissionDatas.TryGetValue(row.Index, out var element)) element.SetMissionElement(row);
+        RefreshRecvAll();
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(m_currentMasteryTab);
+    }
+
+    protected override void OnExit()
+    {
+        if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(m_currentMasteryTab);
+    }
+
+    private void Build(V2Enum_IntervalType interval, List<UIGuildMissionElement> list)
+    {
+        foreach (var row in GuildManager.Instance.GetMissionDataList(interval) ?? new List<GuildMissionData>())
         {
-            var data = rows[i];
-            var row = GuildRows.Row(m_elements, m_rows, i);
-            var done = guild.IsAlReadyRecvRewardMission(data);
-            var ready = guild.IsReadyRecvRewardMission(data) && !done;
-            var name = string.Format(CultureInfo.InvariantCulture, GuildScreens.T(data.NameLocalStringKey, data.MissionType.ToString() + " {0}"), data.MissionParam);
-            row.Set(data.ClearRewardType, data.ClearRewardParam1, data.ClearRewardParam2, name,
-                string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/mission/exp", "Guild exp +{0}"), data.ReturnGoodsParam12),
-                GuildScreens.OfMax(Math.Min(guild.GetActionCount(data), data.MissionParam), data.MissionParam),
-                done ? GuildScreens.T("guild/mission/done", "Claimed") : GuildScreens.T("guild/mission/recv", "Claim"), ready, done ? GuildRows.Grey : Palette.Accent);
-            row.OnAction = () => guild.DoRecvMission(data);
+            if (row is null || m_GuildMissionDatas.ContainsKey(row.Index)) continue;
+            var element = UIGuildMissionElement.Build(m_scrollRectContent!, "Mission" + row.Index.ToString(CultureInfo.InvariantCulture));
+            element.SetMissionElement(row);
+            list.Add(element);
+            m_GuildMissionDatas[row.Index] = element;
         }
-        GuildRows.HideFrom(m_elements, rows.Count);
-        if (m_recvAll is not null)
-        {
-            var any = rows.Any(r => guild.IsReadyRecvRewardMission(r) && !guild.IsAlReadyRecvRewardMission(r));
-            m_recvAll.Interactable = any;
-            m_recvAll.TargetGraphic?.SetColor(any ? Palette.Button : Palette.Disabled);
-        }
+    }
+
+    // Only while shown: a hidden mission screen binds its rows again when it is shown.
+    public void RefreshGuildMissionData(RefreshGuildMissionDataMsg msg)
+    {
+        if (!isEnter) return;
+        foreach (var row in msg.missionDatas)
+            if (row is not null && m_GuildMissionDatas.TryGetValue(row.Index, out var element)) element.SetMissionElement(row);
+        RefreshRecvAll();
+    }
+
+    public void OnClick_Daily() => SetMasteryElement(GuildRedDot.MissionDaily);
+
+    public void OnClick_Repeat() => SetMasteryElement(GuildRedDot.MissionWeekly);
+
+    public void OnClick_RecvAll() => GuildManager.Instance.DoRecvAllMission(Interval);
+
+    private V2Enum_IntervalType Interval => m_currentMasteryTab == GuildRedDot.MissionDaily ? V2Enum_IntervalType.Day : V2Enum_IntervalType.Week;
+
+    /// <summary>Shows one tab: its reset clock, its raised and coloured tab button and its rows.</summary>
+    public void SetMasteryElement(ContentDetailList tab)
+    {
+        if (tab == m_currentMasteryTab) return;
+        var daily = tab == GuildRedDot.MissionDaily;
+        var weekly = tab == GuildRedDot.MissionWeekly;
+        m_dailyRemainTime?.SceneObject.SetActive(daily);
+        m_weeklyRemainTime?.SceneObject.SetActive(weekly);
+        m_daily?.TargetGraphic?.SetColor(daily ? m_daily_PickColor : m_daily_ReleaseColor);
+        m_dailyRect?.Height(daily ? m_clickHeight : m_releaseHeight);
+        m_repeat?.TargetGraphic?.SetColor(weekly ? m_repeat_PickColor : m_repeat_ReleaseColor);
+        m_repeatRect?.Height(weekly ? m_clickHeight : m_releaseHeight);
+        foreach (var element in m_dailyElementList) element.SceneObject.SetActive(!weekly);
+        foreach (var element in m_repeatElementList) element.SceneObject.SetActive(weekly);
+        m_currentMasteryTab = tab;
+        RefreshRecvAll();
+    }
+
+    // Collect-all is usable while the shown tab has a finished mission left to collect.
+    private void RefreshRecvAll()
+    {
+        if (m_recvAll is null || !GuildManager.isAlive) return;
+        var guild = GuildManager.Instance;
+        var any = (guild.GetMissionDataList(Interval) ?? new List<GuildMissionData>())
+            .Any(r => guild.IsReadyRecvRewardMission(r) && !guild.IsAlReadyRecvRewardMission(r));
+        m_recvAll.Interactable = any;
+        m_recvAll.TargetGraphic?.SetColor(any ? Palette.Button : Palette.Disabled);
     }
 
     private void BuildView()
@@ -719,12 +779,158 @@ public sealed class GuildMissionDialog : IDialog
         var panel = GuildScreens.Page(this, UISibling.GuildMissionDialog, GuildScreens.T("guild/mission/title", "Guild Missions"), BackKeyCall);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        m_dailyTab = body.ScreenButton("Daily", GuildScreens.T("guild/mission/daily", "Daily"), () => SetTab(V2Enum_IntervalType.Day), new RectF(0, 0, 450, 100), Palette.MenuButton);
-        m_weeklyTab = body.ScreenButton("Weekly", GuildScreens.T("guild/mission/weekly", "Weekly"), () => SetTab(V2Enum_IntervalType.Week), new RectF(470, 0, 450, 100), Palette.MenuButton);
-        m_remainTime = body.ScreenLabel("Remain", "", new RectF(0, 110, 920, 50), 30, Palette.TextDim, TextAnchor.MiddleRight);
-        m_rows = body.ScreenList("Missions", new RectF(0, 170, 920, 1210), 12).Content!.SceneObject;
-        m_recvAll = body.ScreenButton("ClaimAll", GuildScreens.T("guild/mission/recvAll", "Claim all"), () => GuildManager.Instance.DoRecvAllMission(m_interval),
-            new RectF(260, 1400, 400, 110), Palette.Button);
+        m_daily = m_dailyRect = body.ScreenButton("Daily", GuildScreens.T("guild/mission/daily", "Daily"), OnClick_Daily, new RectF(0, 0, 450, m_releaseHeight), m_daily_ReleaseColor);
+        m_repeat = m_repeatRect = body.ScreenButton("Weekly", GuildScreens.T("guild/mission/weekly", "Weekly"), OnClick_Repeat, new RectF(470, 0, 450, m_releaseHeight), m_repeat_ReleaseColor);
+        m_dailyRemainTime = body.ScreenLabel("DailyRemain", "", new RectF(0, 120, 920, 44), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        m_weeklyRemainTime = body.ScreenLabel("WeeklyRemain", "", new RectF(0, 120, 920, 44), 30, Palette.TextDim, TextAnchor.MiddleRight);
+        m_scrollRectContent = body.ScreenList("Missions", new RectF(0, 175, 920, 1205), 12).Content!.SceneObject;
+        m_recvAll = body.ScreenButton("ClaimAll", GuildScreens.T("guild/mission/recvAll", "Claim all"), OnClick_RecvAll, new RectF(260, 1400, 400, 110), Palette.Button);
+    }
+}
+
+/// <summary>
+/// One guild mission: its reward, name, guild exp, progress gauge and count, and one button that collects it
+/// once finished or, unfinished, jumps to where a mission of its type is done.
+/// </summary>
+public sealed class UIGuildMissionElement : Component
+{
+    public SceneObject? m_allDailyMissionFrame, m_adViewLightImage, m_recvLightImage, m_shortCutImage, m_alReadyMission;
+    public UIGlobalGoodsRewardIconElement? m_rewardIcon;
+    public Label? m_guildExp, m_missionTitle, m_missionProcess, m_recvText, m_alReadyText, m_shortCutText;
+    public UiGauge? m_missionProcess_Gauge;
+    public Color m_notReadyProcessMission_Btn = Palette.TextDim, m_readyProcessMission_Btn = Palette.On;
+    public Button? m_rewardMission_Btn;
+    public Color m_disableRewardMission_Btn = Palette.Disabled, m_enableRewardMission_Btn = Palette.Button;
+    public Color m_disableRecvText = Palette.TextDim, m_enableRecvText = Palette.Text;
+    public GuildMissionData? m_currentMissionData;
+    private readonly RewardData m_reward = new();
+
+    public string Title => m_missionTitle?.Text ?? "";
+
+    public float GaugeFill => m_missionProcess_Gauge?.Value ?? 0;
+
+    public static UIGuildMissionElement Build(SceneObject parent, string name)
+    {
+        var frame = parent.Image(name, Palette.PanelLight).Round(0.08f).Preferred(height: 170).Size(920, 170);
+        var obj = frame.SceneObject;
+        var element = obj.AddComponent<UIGuildMissionElement>();
+        var allClear = obj.Image("AllClear", Palette.Choice).Round(0.08f).Stretch();
+        allClear.RaycastTarget = false;
+        element.m_allDailyMissionFrame = allClear.SceneObject;
+        element.m_rewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 130);
+        element.m_rewardIcon.At(new RectF(15, 20, 130, 130));
+        element.m_missionTitle = obj.ScreenLabel("Title", "", new RectF(165, 12, 470, 56), 34, Palette.Text);
+        element.m_missionTitle.AutoSize = true;
+        element.m_guildExp = obj.ScreenLabel("GuildExp", "", new RectF(165, 70, 470, 36), 28, Palette.Accent);
+        element.m_missionProcess_Gauge = obj.GaugeAt("Gauge", new RectF(165, 116, 470, 36), Palette.Track, Palette.Accent);
+        element.m_missionProcess = obj.ScreenLabel("Process", "", new RectF(165, 116, 470, 36), 26, Palette.TextDim, TextAnchor.MiddleCenter);
+        element.m_missionProcess.RaycastTarget = false;
+        var button = obj.ButtonAt("Action", "", new RectF(660, 30, 240, 110), element.OnClick_RecvMissionReward, Palette.Button, 32);
+        element.m_rewardMission_Btn = button;
+        element.m_recvText = button.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        element.m_recvText?.SetText(GuildScreens.T("guild/mission/recv", "Claim"));
+        var glow = button.SceneObject.Image("RecvLight", Palette.Accent).At(Anchor.Top, 0, -8).Size(220, 8);
+        glow.RaycastTarget = false;
+        element.m_recvLightImage = glow.SceneObject;
+        var ad = button.SceneObject.Image("AdLight", Palette.AdMark).At(Anchor.Top, 0, -8).Size(220, 8);
+        ad.RaycastTarget = false;
+        element.m_adViewLightImage = ad.SceneObject;
+        var shortcut = button.SceneObject.Image("ShortCut", Palette.Choice).Round(0.2f).Stretch(6, 6, 6, 6);
+        shortcut.RaycastTarget = false;
+        element.m_shortCutImage = shortcut.SceneObject;
+        element.m_shortCutText = shortcut.SceneObject.ScreenLabel("ShortCutText", GuildScreens.T("mission/ui/shortcut", "Go"), new RectF(0, 0, 228, 98), 32, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_shortCutText.RaycastTarget = false;
+        var done = obj.Image("AlReady", Palette.Disabled.WithAlpha(0.35f)).Round(0.08f).Stretch();
+        done.RaycastTarget = false;
+        element.m_alReadyMission = done.SceneObject;
+        element.m_alReadyText = button.SceneObject.ScreenLabel("AlReadyText", GuildScreens.T("guild/mission/done", "Claimed"), new RectF(0, 0, 240, 110), 32, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_alReadyText.RaycastTarget = false;
+        return element;
+    }
+
+    protected override void OnCreate()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += RefreshLocalize;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    public void RefreshLocalize()
+    {
+        if (m_currentMissionData is { } row) m_missionTitle?.SetText(MissionManager.GetMissionNameLocalString(row.NameLocalStringKey, row.MissionType, row.MissionParam));
+    }
+
+    private void SetButton(bool interactable, bool enabledLook)
+    {
+        if (m_rewardMission_Btn is not { } button) return;
+        button.Interactable = interactable;
+        button.TargetGraphic?.SetColor(enabledLook ? m_enableRewardMission_Btn : m_disableRewardMission_Btn);
+    }
+
+    public void SetMissionElement(GuildMissionData? row)
+    {
+        if (row is null) return;
+        m_currentMissionData = row;
+        var guild = GuildManager.Instance;
+        var n = guild.GetActionCount(row);
+        m_reward.V2Enum_Goods = row.ClearRewardType;
+        m_reward.Index = row.ClearRewardParam1;
+        m_reward.Amount = row.ClearRewardParam2;
+        m_rewardIcon?.SetRewardElement(m_reward);
+        RefreshLocalize();
+        m_guildExp?.SetText(string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/mission/exp", "Guild exp +{0}"), row.ReturnGoodsParam12));
+        m_missionProcess_Gauge?.Set(row.MissionParam > 0 ? Math.Clamp((float)n / row.MissionParam, 0f, 1f) : 0f);
+        // The count stops at its target: "20/20" once done, never "460/20".
+        m_missionProcess?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(n, row.MissionParam), row.MissionParam));
+        m_missionProcess?.SetColor(n < row.MissionParam ? m_notReadyProcessMission_Btn : m_readyProcessMission_Btn);
+        m_allDailyMissionFrame?.SetActive(row.MissionType == V2Enum_MissionType.AllDailyMissionClear);
+        m_adViewLightImage?.SetActive(false);
+        if (guild.IsAlReadyRecvRewardMission(row))
+        {
+            m_alReadyMission?.SetActive(true);
+            m_alReadyText?.SceneObject.SetActive(true);
+            m_recvText?.SceneObject.SetActive(false);
+            SetButton(false, false);
+            m_recvLightImage?.SetActive(false);
+            m_shortCutImage?.SetActive(false);
+            SceneObject.SetAsLastSibling();
+            return;
+        }
+        var ready = guild.IsReadyRecvRewardMission(row);
+        m_alReadyMission?.SetActive(false);
+        m_alReadyText?.SceneObject.SetActive(false);
+        m_recvText?.SceneObject.SetActive(true);
+        m_recvText?.SetColor(ready ? m_enableRecvText : m_disableRecvText);
+        SetButton(ready, ready);
+        m_recvLightImage?.SetActive(ready);
+        if (ready)
+        {
+            m_shortCutImage?.SetActive(false);
+            m_shortCutText?.SceneObject.SetActive(false);
+            return;
+        }
+        var shortcut = MissionManager.Instance.CanShortcut(row.MissionType);
+        m_shortCutImage?.SetActive(shortcut);
+        m_shortCutText?.SceneObject.SetActive(shortcut);
+        m_recvText?.SceneObject.SetActive(!shortcut);
+        if (m_rewardMission_Btn is not null) m_rewardMission_Btn.Interactable = shortcut;
+    }
+
+    /// <summary>Collects a finished mission, or jumps to where an unfinished one is done and closes both guild screens.</summary>
+    public void OnClick_RecvMissionReward()
+    {
+        if (m_currentMissionData is not { } row) return;
+        var guild = GuildManager.Instance;
+        if (guild.IsReadyRecvRewardMission(row)) guild.DoRecvMission(row);
+        else if (MissionManager.Instance.CanShortcut(row.MissionType))
+        {
+            MissionManager.Instance.DoShortcutRecvMission(row.MissionType);
+            IDialog.RequestDialogExit<GuildMissionDialog>();
+            IDialog.RequestDialogExit<GuildDialog>();
+        }
     }
 }
 
@@ -895,7 +1101,7 @@ public sealed class UIGuildPurchaseElement : Component
         var list = obj.Panel("Rewards").At(new RectF(20, 70, 600, 100));
         list.SceneObject.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
         element.m_rewardList = list.SceneObject;
-        element.m_purchaseGauge = obj.GaugeAt("Gauge", new RectF(20, 185, 600, 30), Palette.Track, Palette.Bar);
+        element.m_purchaseGauge = obj.GaugeAt("Gauge", new RectF(20, 185, 600, 30), Palette.Track, Palette.Accent);
         element.m_purchaseProcess = obj.ScreenLabel("Process", "", new RectF(20, 182, 600, 36), 26, Palette.Text, TextAnchor.MiddleCenter);
         element.m_purchaseProcess.RaycastTarget = false;
         element.m_recvPurchaseBtn = obj.ScreenButton("Recv", GuildScreens.T("guild/mission/recv", "Claim"), () => element.OnRecv(), new RectF(650, 65, 250, 100), Palette.Button, 34);

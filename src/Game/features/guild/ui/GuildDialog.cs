@@ -174,7 +174,7 @@ public sealed class GuildDialog : IDialog
         m_GuildName = b.OutsideText("Name", "", 52, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(260, 30, 620, 70));
         m_GuildLevel = b.ScreenLabel("Level", "", new RectF(260, 110, 200, 50), 38, Palette.Text);
         m_GuildMasterName = b.OutsideText("Master", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(470, 110, 410, 50));
-        m_guildExpGauge = b.GaugeAt("ExpGauge", new RectF(260, 180, 620, 40), Palette.Track, Palette.Bar);
+        m_guildExpGauge = b.GaugeAt("ExpGauge", new RectF(260, 180, 620, 40), Palette.Track, Palette.Accent);
         m_guildExp = b.ScreenLabel("Exp", "", new RectF(260, 180, 620, 40), 30, Palette.Text, TextAnchor.MiddleCenter);
         b.ScreenLabel("RankTitle", GuildScreens.T("guild/ui/rank", "Raid rank"), new RectF(260, 240, 300, 50), 32, Palette.TextDim);
         m_rank = b.ScreenLabel("Rank", "-", new RectF(560, 240, 320, 50), 36, Palette.Text);
