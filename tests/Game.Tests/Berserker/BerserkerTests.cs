@@ -108,6 +108,30 @@ public sealed class BerserkerSlotTests : BerserkerTest
         Assert.True(Logged("BerserkerReadyExp"));
     }
 
+    [Fact]
+    public void A_slot_row_gathers_its_stats_by_place_and_a_bad_cell_leaves_only_that_row_out()
+    {
+        var table = new BerserkerLocalTable();
+        using var doc = JsonDocument.Parse("""
+        [
+          {"Index": 1, "ResourceIndex": 7, "IsCoreSlot": 2, "OwnEffectType": 1, "OwnEffectValueBase": "1,000", "OwnEffectValueAdd": 0.5,
+           "BerserkerEffectType1": -1, "BerserkerEffectValueBase1": 9, "BerserkerEffectType2": 2, "BerserkerEffectValueBase2": 3,
+           "BerserkerEffectValueAdd2": 4, "BerserkerEffectType3": 0, "BerserkerEffectType4": 1, "BerserkerEffectValueBase4": 6},
+          {"Index": 2, "IsCoreSlot": 1, "SlotMaxLevel": "ten"},
+          {"Index": 3, "IsCoreSlot": 1}
+        ]
+        """);
+        LocalTableBase.ForEachRow(doc.RootElement, BerserkerLocalTable.SlotChart, table.ReadSlotRow);
+        Assert.Equal(new[] { 1, 3 }, table.m_slotDatas.Select(s => s.Index));
+        Assert.True(Logged("SlotMaxLevel"));
+        var first = table.m_slotDatas[0];
+        Assert.False(first.IsCoreSlot);
+        Assert.True(table.m_slotDatas[1].IsCoreSlot);
+        Assert.Equal(("berserkerSlot/7/name", (V2Enum_Stat)1, 1000.0, 0.5), (first.NameLocalStringKey, first.OwnEffect.BaseStat, first.OwnEffect.BaseValue, first.OwnEffect.OverrideStatAddValue));
+        Assert.Equal(new[] { ((V2Enum_Stat)2, 3.0, 4.0), ((V2Enum_Stat)1, 6.0, 0.0) },
+            first.BerserkerEffects.Select(e => (e.BaseStat, e.BaseValue, e.OverrideStatAddValue)));
+    }
+
     // Interval 10: due on the level-ups from 10, 20...; param3 -1: never; interval -1: every level above 0; interval 0: never.
     [Theory]
     [InlineData(10, 5.0, 0, 0.0)]

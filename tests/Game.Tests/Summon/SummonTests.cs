@@ -292,6 +292,23 @@ public sealed class SummonTests : PlayerTest
     }
 
     [Fact]
+    public void A_ticket_row_without_a_readable_id_family_or_grade_is_left_out_and_a_bad_resource_id_reads_0()
+    {
+        var tickets = new SummonTicketLocalTable();
+        foreach (var row in SummonRows.Json([
+            new { Index = "1", ResourceIndex = "x", SummonType = "11", ReturnGrade = "14" },
+            new { Index = "2", ResourceIndex = "2", SummonType = "", ReturnGrade = "14" },
+            new { Index = "3", ResourceIndex = "3", SummonType = "11", ReturnGrade = "grade" },
+            new { Index = "", ResourceIndex = "4", SummonType = "11", ReturnGrade = "14" },
+            new { Index = "5", ResourceIndex = "5", SummonType = "11", ReturnGrade = "14" },
+        ]))
+            tickets.ReadRow(row);
+        Assert.Equal(new[] { (1, 0, "summonTicket/0/name"), (5, 5, "summonTicket/5/name") },
+            tickets.GetAllData().Values.OrderBy(t => t.Index).Select(t => (t.Index, t.ResourceIndex, t.NameLocalStringKey)));
+        Assert.Equal((Weapon, V2Enum_Grade.A), (tickets.GetData(5)!.SummonType, tickets.GetData(5)!.ReturnGrade));
+    }
+
+    [Fact]
     public void Using_tickets_opens_whole_tickets_into_items_of_their_family_and_grade_and_one_without_items_is_kept()
     {
         InstallWeapons(1, 2, 3);

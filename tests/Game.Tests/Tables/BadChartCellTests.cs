@@ -120,8 +120,9 @@ public sealed class BadChartCellTests : TablesTest
             """)!);
         Assert.Null(boxes.GetData(0));
         Assert.Equal(50, boxes.GetData(5)!.ResourceIndex);
-        Assert.Single(Errors, e => e.Message == "Chart Box row 0 skipped: its Index is not a whole number");
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Box column arrGoodsType: \"nope\"", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.Message == "Chart Box row 0 column Index: \"abc\" is not a whole number; the row is skipped");
+        Assert.Single(Errors, e => e.Message == "Chart Box row 1 (Index 5) column arrGoodsType: \"[\"nope\"]\" is a list with an item that is not a whole number; read as empty");
+        Assert.Empty(boxes.GetData(5)!.RewardDatas);
         Assert.Single(Errors, e => e.Message.StartsWith("Chart Box repeats Index 5; the first row of it is kept", StringComparison.Ordinal));
         Assert.Equal(3, Errors.Count());
 

@@ -22,13 +22,20 @@ namespace Korvane
         [Column(Min = 1)] public int BerserkerReadyExp;
     }
 
-    /// <summary>One berserker slot: its level cap and costs, its permanent stat and its mode stats.</summary>
-    public sealed class BerserkerSlotData
+    /// <summary>
+    /// One berserker slot: its level cap and costs, its permanent stat and its mode stats. A cell that does
+    /// not read fails the row (skipped with a log line); a blank cell is 0.
+    /// </summary>
+    [Chart(BerserkerLocalTable.SlotChart)]
+    public sealed class BerserkerSlotData : IChartRow
     {
         public int Index;
         public int ResourceIndex;
         public int SlotNumber;
-        public bool IsCoreSlot;
+
+        /// <summary>The chart's core-slot flag: only 1 makes a core slot.</summary>
+        [Column("IsCoreSlot")] public int CoreSlotFlag;
+        [NotAColumn] public bool IsCoreSlot;
         public int SlotMaxLevel;
         public V2Enum_Goods LevelUpBaseCostType;
         public int LevelUpBaseCostParam1;
@@ -37,9 +44,38 @@ namespace Korvane
         public int LevelUpExtraCostParam1;
         public double LevelUpExtraCostParam2, LevelUpExtraCostParam3;
         public int ExtraCostInterval;
-        public OperatorOverrideStat OwnEffect = new();
-        public List<OperatorOverrideStat> BerserkerEffects = new();
-        public string NameLocalStringKey = "";
+        public V2Enum_Stat OwnEffectType;
+        public double OwnEffectValueBase, OwnEffectValueAdd;
+        [ColumnSeries("BerserkerEffectType{0}", 1, BerserkerLocalTable.EffectCount)] public List<int> BerserkerEffectTypes = new();
+        [ColumnSeries("BerserkerEffectValueBase{0}", 1, BerserkerLocalTable.EffectCount)] public List<double> BerserkerEffectBases = new();
+        [ColumnSeries("BerserkerEffectValueAdd{0}", 1, BerserkerLocalTable.EffectCount)] public List<double> BerserkerEffectAdds = new();
+        [NotAColumn] public OperatorOverrideStat OwnEffect = new();
+        [NotAColumn] public List<OperatorOverrideStat> BerserkerEffects = new();
+        [NotAColumn] public string NameLocalStringKey = "";
+
+        /// <summary>
+        /// Gathers what several cells make: the permanent stat from its three columns, and each mode stat from
+        /// the three runs at its place (a type of 0 or -1 is left out, the others keep column order).
+        /// </summary>
+        public bool Complete(ChartRow row)
+        {
+            IsCoreSlot = CoreSlotFlag == 1;
+            OwnEffect = new OperatorOverrideStat { BaseStat = OwnEffectType, BaseValue = OwnEffectValueBase, OverrideStatAddValue = OwnEffectValueAdd };
+            NameLocalStringKey = string.Create(CultureInfo.InvariantCulture, $"berserkerSlot/{ResourceIndex}/name");
+            BerserkerEffects = new List<OperatorOverrideStat>();
+            for (var i = 0; i < BerserkerEffectTypes.Count; i++)
+            {
+                var type = BerserkerEffectTypes[i];
+                if (type is 0 or -1) continue;
+                BerserkerEffects.Add(new OperatorOverrideStat
+                {
+                    BaseStat = (V2Enum_Stat)type,
+                    BaseValue = i < BerserkerEffectBases.Count ? BerserkerEffectBases[i] : 0,
+                    OverrideStatAddValue = i < BerserkerEffectAdds.Count ? BerserkerEffectAdds[i] : 0,
+                });
+            }
+            return true;
+        }
     }
 
     /// <summary>A band of sorting orders whose background sprites take one colour in berserker mode.</summary>
@@ -105,7 +141,7 @@ namespace Korvane
         public override async Task InitData_Async()
         {
             m_modeDatas.AddRange(await ReadChart<BerserkerModeData>());
-            await ReadRows(SlotChart, ReadSlotRow);
+            foreach (var slot in await ReadChart<BerserkerSlotData>()) AddSlot(slot);
         }
 
         /// <summary>
@@ -117,46 +153,14 @@ namespace Korvane
             if (ChartRows.ReadRow<BerserkerModeData>(row) is { } data) m_modeDatas.Add(data);
         }
 
-        /// <summary>One slot row; a mode-stat entry whose type is 0 or -1 is left out, the others keep column order.</summary>
+        /// <summary>One slot row (a bad cell leaves it out, told by row and column); a row repeating an earlier id is skipped.</summary>
         public void ReadSlotRow(JsonElement row)
         {
-            var res = Int(row, SlotChart, "ResourceIndex");
-            var data = new BerserkerSlotData
-            {
-                Index = Int(row, SlotChart, "Index"),
-                ResourceIndex = res,
-                SlotNumber = Int(row, SlotChart, "SlotNumber"),
-                IsCoreSlot = Int(row, SlotChart, "IsCoreSlot") == 1,
-                SlotMaxLevel = Int(row, SlotChart, "SlotMaxLevel"),
-                LevelUpBaseCostType = (V2Enum_Goods)Int(row, SlotChart, "LevelUpBaseCostType"),
-                LevelUpBaseCostParam1 = Int(row, SlotChart, "LevelUpBaseCostParam1"),
-                LevelUpBaseCostParam2 = Number(row, SlotChart, "LevelUpBaseCostParam2"),
-                LevelUpBaseCostParam3 = Number(row, SlotChart, "LevelUpBaseCostParam3"),
-                LevelUpExtraCostType = (V2Enum_Goods)Int(row, SlotChart, "LevelUpExtraCostType"),
-                LevelUpExtraCostParam1 = Int(row, SlotChart, "LevelUpExtraCostParam1"),
-                LevelUpExtraCostParam2 = Number(row, SlotChart, "LevelUpExtraCostParam2"),
-                LevelUpExtraCostParam3 = Number(row, SlotChart, "LevelUpExtraCostParam3"),
-                ExtraCostInterval = Int(row, SlotChart, "ExtraCostInterval"),
-                OwnEffect = new OperatorOverrideStat
-                {
-                    BaseStat = (V2Enum_Stat)Int(row, SlotChart, "OwnEffectType"),
-                    BaseValue = Number(row, SlotChart, "OwnEffectValueBase"),
-                    OverrideStatAddValue = Number(row, SlotChart, "OwnEffectValueAdd"),
-                },
-                NameLocalStringKey = string.Create(CultureInfo.InvariantCulture, $"berserkerSlot/{res}/name"),
-            };
-            for (var i = 1; i <= EffectCount; i++)
-            {
-                var n = i.ToString(CultureInfo.InvariantCulture);
-                var type = Int(row, SlotChart, "BerserkerEffectType" + n);
-                if (type is 0 or -1) continue;
-                data.BerserkerEffects.Add(new OperatorOverrideStat
-                {
-                    BaseStat = (V2Enum_Stat)type,
-                    BaseValue = Number(row, SlotChart, "BerserkerEffectValueBase" + n),
-                    OverrideStatAddValue = Number(row, SlotChart, "BerserkerEffectValueAdd" + n),
-                });
-            }
+            if (ChartRows.ReadRow<BerserkerSlotData>(row) is { } data) AddSlot(data);
+        }
+
+        private void AddSlot(BerserkerSlotData data)
+        {
             if (m_slotDatas.Exists(s => s.Index == data.Index))
             {
                 Log.Error($"Chart {SlotChart}: the row {data.Index} repeats an earlier id and is skipped");
@@ -164,12 +168,6 @@ namespace Korvane
             }
             m_slotDatas.Add(data);
         }
-
-        private static int Int(JsonElement row, string chart, string column) =>
-            ChartCells.Int(row, chart, column) ?? throw new FormatException($"{column} is not a whole number");
-
-        private static double Number(JsonElement row, string chart, string column) =>
-            ChartCells.Number(row, chart, column) ?? throw new FormatException($"{column} is not a number");
     }
 
     /// <summary>The player's berserker state for the whole run: slot levels, the kill counter, the derived level and mode stats, the auto choice.</summary>

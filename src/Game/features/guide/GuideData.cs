@@ -24,7 +24,11 @@ namespace Korvane
         AllyStarUp = 75, Max = 76,
     }
 
-    /// <summary>One quest of the guide chain (chart "GuideQuest").</summary>
+    /// <summary>
+    /// One quest of the guide chain (chart "GuideQuest"): a cell that does not read is 0, except the reward
+    /// amount, whose bad cell leaves the row out; a blank approach stage is -1 (no limit).
+    /// </summary>
+    [Chart(GuideQuestLocalTable.ChartName, OnBad = BadCell.UseDefault)]
     public sealed class GuideQuestData
     {
         public int Index;
@@ -34,12 +38,13 @@ namespace Korvane
         public int QuestParam;
         public V2Enum_Goods ClearRewardType;
         public int ClearRewardParam1;
-        public double ClearRewardParam2;
-        public int MaxApproachStage = -1;
-        public string NameLocalStringKey = "";
+        [Column(OnBad = BadCell.SkipRow)] public double ClearRewardParam2;
+        [Column(Default = -1)] public int MaxApproachStage = -1;
+        [NotAColumn] public string NameLocalStringKey = "";
     }
 
-    /// <summary>A guide character's text for one quest (shipped chart "GuideTutorial.json").</summary>
+    /// <summary>A guide character's text for one quest (shipped chart "GuideTutorial.json"); a bad cell leaves the row out.</summary>
+    [Chart(GuideQuestLocalTable.TutorialFile)]
     public sealed class GuideTutorialData
     {
         public int Index;
@@ -52,7 +57,7 @@ namespace Korvane
         public string SentencePT = "";
         public string SentenceSP = "";
         public int IsFingerGuide;
-        public Dictionary<LocalizeType, string> TutorialStr = new();
+        [NotAColumn] public Dictionary<LocalizeType, string> TutorialStr = new();
     }
 
     /// <summary>The guide chain in ascending quest order, and the tutorial texts.</summary>
@@ -85,26 +90,23 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            var quests = ReadRows(ChartName, ReadRow);
-            var tutorial = LoadTutorial();
+            var quests = ReadChart<GuideQuestData>();
+            var tutorial = ReadShippedChart<GuideTutorialData>();
             await Task.WhenAll(quests, tutorial);
+            foreach (var quest in quests.Result) Add(quest);
+            foreach (var text in tutorial.Result) AddTutorial(text);
             SortQuests();
         }
 
+        /// <summary>Reads one chart row and adds it (a row the reader leaves out is told and skipped).</summary>
         internal void ReadRow(JsonElement row)
         {
-            var data = new GuideQuestData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                QuestOrder = MissionChartCells.Int(row, "QuestOrder"),
-                QuestType = (V2Enum_EventType)MissionChartCells.Int(row, "QuestType"),
-                QuestParam = MissionChartCells.Int(row, "QuestParam"),
-                ClearRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "ClearRewardType"),
-                ClearRewardParam1 = MissionChartCells.Int(row, "ClearRewardParam1"),
-                ClearRewardParam2 = MissionChartCells.Double(row, "ClearRewardParam2"),
-                MaxApproachStage = MissionChartCells.Text(row, "MaxApproachStage").Length == 0 ? -1 : MissionChartCells.Int(row, "MaxApproachStage"),
-            };
+            if (ChartRows.ReadRow<GuideQuestData>(row) is { } data) Add(data);
+        }
+
+        /// <summary>Adds a read quest: its name key, and the running target of an accumulated type (computed over earlier rows).</summary>
+        private void Add(GuideQuestData data)
+        {
             data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "guideQuest/{0}/name", (int)data.QuestType);
             if (AccumulatedTypes.Contains(data.QuestType))
             {
@@ -121,37 +123,19 @@ namespace Korvane
 
         internal void SortQuests() => m_guideQuestDatas.Sort((a, b) => a.QuestOrder.CompareTo(b.QuestOrder));
 
-        private async Task LoadTutorial()
+        /// <summary>Adds a guide text with its sentences by language (gathered from six cells).</summary>
+        private void AddTutorial(GuideTutorialData data)
         {
-            var text = await ClientLocalChartManager.GetLocalChartData_Task(TutorialFile);
-            if (string.IsNullOrWhiteSpace(text)) return;
-            ReadTutorial(text);
-        }
-
-        internal void ReadTutorial(string text)
-        {
-            try
+            data.TutorialStr = new Dictionary<LocalizeType, string>
             {
-                using var doc = ChartJson.Parse(text);
-                ForEachRow(doc.RootElement, TutorialFile, row =>
-                {
-                    var data = row.Deserialize<GuideTutorialData>(ChartJson.Options) ?? throw new JsonException("empty row");
-                    data.TutorialStr = new Dictionary<LocalizeType, string>
-                    {
-                        [LocalizeType.Korean] = data.SentenceKR,
-                        [LocalizeType.English] = data.SentenceEN,
-                        [LocalizeType.Japanese] = data.SentenceJP,
-                        [LocalizeType.ChineseTraditional] = data.SentenceTW,
-                        [LocalizeType.Portuguesa] = data.SentencePT,
-                        [LocalizeType.Spanish] = data.SentenceSP,
-                    };
-                    m_guideTutorialDatas.Add(data);
-                });
-            }
-            catch (JsonException ex)
-            {
-                Log.Error($"Shipped chart {TutorialFile} is not valid JSON: {ex.Message}");
-            }
+                [LocalizeType.Korean] = data.SentenceKR,
+                [LocalizeType.English] = data.SentenceEN,
+                [LocalizeType.Japanese] = data.SentenceJP,
+                [LocalizeType.ChineseTraditional] = data.SentenceTW,
+                [LocalizeType.Portuguesa] = data.SentencePT,
+                [LocalizeType.Spanish] = data.SentenceSP,
+            };
+            m_guideTutorialDatas.Add(data);
         }
 
         public List<GuideQuestData> GetDatas() => m_guideQuestDatas;

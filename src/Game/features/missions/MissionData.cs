@@ -28,7 +28,13 @@ namespace Korvane
         MissionWeekly = 13,
     }
 
-    /// <summary>One mission row of the charts "MissionDaily", "MissionRepeatable" or "MissionWeekly".</summary>
+    /// <summary>
+    /// One mission row of the charts "MissionDaily", "MissionRepeatable" or "MissionWeekly": a cell that does
+    /// not read is 0, except the reward amount, whose bad cell leaves the row out.
+    /// </summary>
+    [Chart(MissionLocalTable.DailyChart, OnBad = BadCell.UseDefault)]
+    [Chart(MissionLocalTable.RepeatableChart, OnBad = BadCell.UseDefault)]
+    [Chart(MissionLocalTable.WeeklyChart, OnBad = BadCell.UseDefault)]
     public sealed class MissionData
     {
         public const int IndexBase = 115010000;
@@ -39,9 +45,9 @@ namespace Korvane
         public int MissionParam;
         public V2Enum_Goods ClearRewardType;
         public int ClearRewardParam1;
-        public double ClearRewardParam2;
-        public V2Enum_MissionGroupKind v2Enum_MissionGroupKind;
-        public string NameLocalStringKey = "";
+        [Column(OnBad = BadCell.SkipRow)] public double ClearRewardParam2;
+        [NotAColumn] public V2Enum_MissionGroupKind v2Enum_MissionGroupKind;
+        [NotAColumn] public string NameLocalStringKey = "";
 
         /// <summary>True for the rows whose progress and claim start again at a clock reset.</summary>
         public bool IsPeriodic => v2Enum_MissionGroupKind is V2Enum_MissionGroupKind.MissionDaily or V2Enum_MissionGroupKind.MissionWeekly;
@@ -68,24 +74,21 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(DailyChart, row => ReadRow(row, DailyChart, V2Enum_MissionGroupKind.MissionDaily, m_missionDailyDatas));
-            await ReadRows(RepeatableChart, row => ReadRow(row, RepeatableChart, V2Enum_MissionGroupKind.MissionRepeatable, m_missionRepeatableDatas));
-            await ReadRows(WeeklyChart, row => ReadRow(row, WeeklyChart, V2Enum_MissionGroupKind.MissionWeekly, m_missionWeeklyDatas));
+            foreach (var row in await ReadChart<MissionData>(DailyChart)) Add(row, DailyChart, V2Enum_MissionGroupKind.MissionDaily, m_missionDailyDatas);
+            foreach (var row in await ReadChart<MissionData>(RepeatableChart)) Add(row, RepeatableChart, V2Enum_MissionGroupKind.MissionRepeatable, m_missionRepeatableDatas);
+            foreach (var row in await ReadChart<MissionData>(WeeklyChart)) Add(row, WeeklyChart, V2Enum_MissionGroupKind.MissionWeekly, m_missionWeeklyDatas);
         }
 
+        /// <summary>Reads one row of a chart and adds it (a row the reader leaves out is told and skipped).</summary>
         internal void ReadRow(JsonElement row, string chart, V2Enum_MissionGroupKind group, List<MissionData> list)
         {
-            var data = new MissionData
-            {
-                Index = MissionChartCells.Int(row, "Index"),
-                ResourceIndex = MissionChartCells.Int(row, "ResourceIndex"),
-                MissionType = (V2Enum_MissionType)MissionChartCells.Int(row, "MissionType"),
-                MissionParam = MissionChartCells.Int(row, "MissionParam"),
-                ClearRewardType = (V2Enum_Goods)MissionChartCells.Int(row, "ClearRewardType"),
-                ClearRewardParam1 = MissionChartCells.Int(row, "ClearRewardParam1"),
-                ClearRewardParam2 = MissionChartCells.Double(row, "ClearRewardParam2"),
-                v2Enum_MissionGroupKind = group,
-            };
+            if (ChartRows.ReadRow<MissionData>(row, chart) is { } data) Add(data, chart, group, list);
+        }
+
+        /// <summary>Adds a read row to its group; a repeated id is skipped with an error line.</summary>
+        private void Add(MissionData data, string chart, V2Enum_MissionGroupKind group, List<MissionData> list)
+        {
+            data.v2Enum_MissionGroupKind = group;
             data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "mission/{0}/name", (int)data.MissionType);
             if (!m_missionDatas.TryAdd(data.Index, data))
             {

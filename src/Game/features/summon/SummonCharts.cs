@@ -259,16 +259,20 @@ namespace Korvane
         }
     }
 
-    /// <summary>A row of "SummonTicket": a ticket that opens into items of one summon family and grade.</summary>
+    /// <summary>
+    /// A row of "SummonTicket": a ticket that opens into items of one summon family and grade. A row whose
+    /// id, family or grade is blank or does not read is left out; a resource id that does not read is 0.
+    /// </summary>
+    [Chart(SummonTicketLocalTable.ChartName)]
     public sealed class SummonTicketData
     {
         public const int IndexBase = 172010000;
 
-        public int Index;
-        public int ResourceIndex;
-        public V2Enum_SummonType SummonType = V2Enum_SummonType.Max;
-        public V2Enum_Grade ReturnGrade = V2Enum_Grade.Max;
-        public string NameLocalStringKey = "";
+        [Column(Required = true)] public int Index;
+        [Column(OnBad = BadCell.UseDefault)] public int ResourceIndex;
+        [Column(Required = true)] public V2Enum_SummonType SummonType = V2Enum_SummonType.Max;
+        [Column(Required = true)] public V2Enum_Grade ReturnGrade = V2Enum_Grade.Max;
+        [NotAColumn] public string NameLocalStringKey = "";
     }
 
     /// <summary>The summon tickets by row id; a repeated id keeps the first row.</summary>
@@ -280,17 +284,20 @@ namespace Korvane
 
         public override void GetTableList(List<string> tableList) => tableList.Add(ChartName);
 
-        public override Task InitData_Async() => ReadRows(ChartName, ReadRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var row in await ReadChart<SummonTicketData>()) Add(row);
+        }
 
+        /// <summary>Reads one chart row and adds it (a row the reader leaves out is told and skipped).</summary>
         internal void ReadRow(JsonElement row)
         {
-            var data = new SummonTicketData
-            {
-                Index = ChartCells.Int(row, ChartName, "Index", whenAbsent: null) ?? throw new FormatException("column Index is missing or not a whole number"),
-                ResourceIndex = ChartCells.Int(row, ChartName, "ResourceIndex") ?? 0,
-                SummonType = (V2Enum_SummonType)(ChartCells.Int(row, ChartName, "SummonType", whenAbsent: null) ?? throw new FormatException("column SummonType is missing")),
-                ReturnGrade = (V2Enum_Grade)(ChartCells.Int(row, ChartName, "ReturnGrade", whenAbsent: null) ?? throw new FormatException("column ReturnGrade is missing")),
-            };
+            if (ChartRows.ReadRow<SummonTicketData>(row) is { } data) Add(data);
+        }
+
+        /// <summary>Adds a read ticket with its name key; a repeated id keeps the first row.</summary>
+        private void Add(SummonTicketData data)
+        {
             data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "summonTicket/{0}/name", data.ResourceIndex);
             if (!m_summonTicketDatas.TryAdd(data.Index, data)) ChartCells.Repeated(ChartName, "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row is kept");
         }
