@@ -513,6 +513,18 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.True(StepUntil(() => UiQuery.ShownTexts(Host).Any(t => t.StartsWith(UiText.Get("sevenday/dayinfo", "This day opens at"), StringComparison.Ordinal)), 5000), "no opening time was shown");
     }
 
+    /// <summary>The seconds a countdown text such as "1d 19h 52m 8s" or "19:52:08" stands for; none when it is not one.</summary>
+    private static double? CountdownSeconds(string text)
+    {
+        var parts = System.Text.RegularExpressions.Regex.Matches(text, @"(\d+)\s*([dhms])");
+        if (parts.Count > 0)
+            return parts.Sum(p => double.Parse(p.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) * p.Groups[2].Value switch { "d" => 86400, "h" => 3600, "m" => 60, _ => 1 });
+        var clock = text.Split(':');
+        if (clock.Length is >= 2 and <= 3 && clock.All(c => int.TryParse(c, out _)))
+            return clock.Aggregate(0.0, (total, c) => total * 60 + int.Parse(c, System.Globalization.CultureInfo.InvariantCulture));
+        return null;
+    }
+
     [Fact]
     public void The_pass_screen_draws_its_banner_its_framed_page_tab_and_each_mission_on_its_reset_kind_s_background_with_its_bar_and_button_state()
     {
@@ -574,7 +586,11 @@ public sealed partial class EventScreenTests : ShippedGameTest
             var isDaily = mission.MissionIntervalType == V2Enum_IntervalType.Day;
             Assert.Equal((isDaily, !isDaily), (Drawn(row.m_dailyBGGroup?.GetComponent<Image>()), Drawn(row.m_otherBGGroup?.GetComponent<Image>())));
             Assert.Equal(LocalStringManager.Instance.GetLocalString(isDaily ? "menu/missionDaily" : "menu/missionWeekly"), row.m_missionResetTypeText!.Text);
-            Assert.Equal(isDaily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String, row.m_missionResetRemainTime!.Text);
+            // The countdown reads the clock's own text for the reset; the clock runs on the wall's time, so a
+            // second may turn between the row's last tick and this read.
+            var expected = isDaily ? clock.RemainInitDailyContent_String : clock.RemainInitWeekContent_String;
+            Assert.True(CountdownSeconds(expected) is { } want && CountdownSeconds(row.m_missionResetRemainTime!.Text) is { } shown && Math.Abs(want - shown) <= 2,
+                $"the reset countdown reads '{row.m_missionResetRemainTime!.Text}', the clock '{expected}'");
             // The bar's track is drawn and its fill spans the share of the target reached.
             var fill = Math.Clamp(passes.GetActionCount(mission) / (float)mission.MissionParam, 0f, 1f);
             Assert.True(Drawn(row.m_missionProcessBar!.Track));
