@@ -114,6 +114,26 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.False(Brick(stage, 2, 1, 2, 3).CanStepUpShown);
         Assert.True(Brick(stage, 2, 4, 5, 6).CanStepUpShown);
         Assert.True(UiQuery.IsTextShown(Host, "50/100"), stage.m_uIMathRpgCharacterInfoElement!.m_playerExp!.Text);
+        // The shipped body skins have none of the event's look, so the header shows the hero's own look;
+        // with a body skin of that look, the header wears the skin's portrait in its place.
+        var header = stage.m_uIMathRpgCharacterInfoElement;
+        Assert.True(header.m_heroFigure!.ActiveInHierarchy && !header.m_playerImage!.SceneObject.ActiveInHierarchy);
+        var skin = CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)!.Last(s => s.SkinIndex > 0);
+        var look = Define.MathRPGBodySkin_VarNumber;
+        Define.MathRPGBodySkin_VarNumber = skin.ResourceIndex;
+        try
+        {
+            header.RefreshPlayerInfo();
+            Headless.Step();
+            Assert.NotNull(header.m_playerImage.Sprite);
+            Assert.Same(PlayerDataManager.Instance.GetProfile(skin.SkinIndex)!.sprite, header.m_playerImage.Sprite);
+            Assert.True(header.m_playerImage.Rect.WasDrawn, "the portrait is not drawn");
+            Assert.False(header.m_heroFigure.ActiveInHierarchy, "the hero's own look is drawn under the portrait");
+        }
+        finally
+        {
+            Define.MathRPGBodySkin_VarNumber = look;
+        }
 
         // Too strong: the power alert shows and no direction starts.
         EventMathRpgContainer.BattlePower = 10;
