@@ -183,6 +183,10 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(roulette.doingRouletteDirection);
         Assert.False(roulette.eventMathRpgRewardPopupDialog!.SceneObject.ActiveSelf);
         Assert.True(StepUntil(() => roulette.eventMathRpgRewardPopupDialog.SceneObject.ActiveSelf, 6000), "the result did not show");
+        // The gain pops as the result shows.
+        var gain = roulette.eventMathRpgRewardPopupDialog.m_addPowerValue!;
+        Assert.True(StepUntil(() => gain.Transform.LocalScale.X > 1.05f, 2000), "the gain does not pop");
+        Assert.True(StepUntil(() => Math.Abs(gain.Transform.LocalScale.X - 1f) < 0.01f, 2000), "the gain does not settle back");
         // Three seconds and two extra turns later the wheel rests inside the slot's sector, a tenth away from its edges.
         var angle = roulette.m_spinRoulette!.Transform.LocalAngle - 2 * 360f;
         Assert.InRange(angle, 60f * roulette.LastSlotIndex + 6f - 0.01f, 60f * (roulette.LastSlotIndex + 1) - 6f + 0.01f);
@@ -227,6 +231,8 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.False(popup.m_pauseAuto!.SceneObject.ActiveSelf, "the last spin of the run offers a pause");
         Assert.True(popup.m_auto_AccumAddPowerGroup!.ActiveSelf);
         Assert.Equal("+" + (EventMathRpgContainer.BattlePower - before).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), popup.m_auto_AccumAddPowerValue!.Text);
+        Assert.True(popup.m_auto_AccumAddPowerValueTween!.IsPlaying || popup.m_auto_AccumAddPowerValue.Transform.LocalScale.X > 1.01f
+            || popup.m_auto_AccumAddPowerValueTween.Tween is { IsComplete: true }, "the run's gain does not pop");
     }
 
     [Fact]
