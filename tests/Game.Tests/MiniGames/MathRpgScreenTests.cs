@@ -114,6 +114,26 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.False(Brick(stage, 2, 1, 2, 3).CanStepUpShown);
         Assert.True(Brick(stage, 2, 4, 5, 6).CanStepUpShown);
         Assert.True(UiQuery.IsTextShown(Host, "50/100"), stage.m_uIMathRpgCharacterInfoElement!.m_playerExp!.Text);
+        // The shipped body skins have none of the event's look, so the header shows the hero's own look;
+        // with a body skin of that look, the header wears the skin's portrait in its place.
+        var header = stage.m_uIMathRpgCharacterInfoElement;
+        Assert.True(header.m_heroFigure!.ActiveInHierarchy && !header.m_playerImage!.SceneObject.ActiveInHierarchy);
+        var skin = CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)!.Last(s => s.SkinIndex > 0);
+        var look = Define.MathRPGBodySkin_VarNumber;
+        Define.MathRPGBodySkin_VarNumber = skin.ResourceIndex;
+        try
+        {
+            header.RefreshPlayerInfo();
+            Headless.Step();
+            Assert.NotNull(header.m_playerImage.Sprite);
+            Assert.Same(PlayerDataManager.Instance.GetProfile(skin.SkinIndex)!.sprite, header.m_playerImage.Sprite);
+            Assert.True(header.m_playerImage.Rect.WasDrawn, "the portrait is not drawn");
+            Assert.False(header.m_heroFigure.ActiveInHierarchy, "the hero's own look is drawn under the portrait");
+        }
+        finally
+        {
+            Define.MathRPGBodySkin_VarNumber = look;
+        }
 
         // Too strong: the power alert shows and no direction starts.
         EventMathRpgContainer.BattlePower = 10;
@@ -163,6 +183,10 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(roulette.doingRouletteDirection);
         Assert.False(roulette.eventMathRpgRewardPopupDialog!.SceneObject.ActiveSelf);
         Assert.True(StepUntil(() => roulette.eventMathRpgRewardPopupDialog.SceneObject.ActiveSelf, 6000), "the result did not show");
+        // The gain pops as the result shows.
+        var gain = roulette.eventMathRpgRewardPopupDialog.m_addPowerValue!;
+        Assert.True(StepUntil(() => gain.Transform.LocalScale.X > 1.05f, 2000), "the gain does not pop");
+        Assert.True(StepUntil(() => Math.Abs(gain.Transform.LocalScale.X - 1f) < 0.01f, 2000), "the gain does not settle back");
         // Three seconds and two extra turns later the wheel rests inside the slot's sector, a tenth away from its edges.
         var angle = roulette.m_spinRoulette!.Transform.LocalAngle - 2 * 360f;
         Assert.InRange(angle, 60f * roulette.LastSlotIndex + 6f - 0.01f, 60f * (roulette.LastSlotIndex + 1) - 6f + 0.01f);
@@ -207,6 +231,8 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.False(popup.m_pauseAuto!.SceneObject.ActiveSelf, "the last spin of the run offers a pause");
         Assert.True(popup.m_auto_AccumAddPowerGroup!.ActiveSelf);
         Assert.Equal("+" + (EventMathRpgContainer.BattlePower - before).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), popup.m_auto_AccumAddPowerValue!.Text);
+        Assert.True(popup.m_auto_AccumAddPowerValueTween!.IsPlaying || popup.m_auto_AccumAddPowerValue.Transform.LocalScale.X > 1.01f
+            || popup.m_auto_AccumAddPowerValueTween.Tween is { IsComplete: true }, "the run's gain does not pop");
     }
 
     [Fact]

@@ -34,6 +34,17 @@ public sealed class MiniGameScreenTests : EventScreenTest
         var dig = Open<EventDigDialog>(list, "Carrot Dig");
         AssertNoKeysDrawn("The dig screen");
         Assert.True(UiQuery.IsTextShown(Host, "Shovel 3/3"), dig.refreshAmount!.Text);
+        // Beside the count: the shovel's picture with its live amount, and the last carrot reward kept in sight.
+        var shovelItem = dig.uIItemIconAndAmount!;
+        Headless.Step();
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Shovel, V2Enum_Grade.Max), shovelItem.m_pointIcon!.Sprite);
+        Assert.True(shovelItem.m_pointIcon.Rect.WasDrawn && shovelItem.m_pointAmount!.Rect.WasDrawn, "the shovel's picture and amount are not drawn");
+        Assert.Equal("3", shovelItem.m_pointAmount.Text);
+        var last = dig.lastDrawRewardElement_Obj!;
+        var lastRow = EventDigManager.Instance.GetEventDigRewardSuccessDatas()[^1];
+        Assert.Same(lastRow, last.currentEventDigRewardSuccessData);
+        Assert.True(last.uIGlobalGoodsRewardIconElement!.SceneObject.ActiveInHierarchy && last.SceneObject.GetComponent<LayoutRect>()!.WasDrawn, "the last carrot reward is not drawn");
+        Assert.Equal((lastRow.RewardData.V2Enum_Goods, lastRow.RewardData.Index), (last.uIGlobalGoodsRewardIconElement.m_currentV2Enum_Goods, last.uIGlobalGoodsRewardIconElement.m_currentIndex));
 
         // Dig a covered cell that is not the carrot: a shovel goes, the cell opens and its fail reward counts as given.
         var cell = Enumerable.Range(0, EventDigManager.CellCount).First(i => !EventDigManager.Instance.IsCarrot(i));
@@ -58,6 +69,14 @@ public sealed class MiniGameScreenTests : EventScreenTest
         Tap(dig.m_showRates!);
         var shovels = 2 + (fail.Index == (int)V2Enum_Point.Shovel ? fail.Amount : 0);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, $"Shovel {shovels}/3"), 2000), dig.refreshAmount!.Text);
+        Assert.Equal(shovels.ToString(System.Globalization.CultureInfo.InvariantCulture), shovelItem.m_pointAmount.Text);
+        // A tap on the shovel tells what it is.
+        Tap(shovelItem.SceneObject.GetComponent<Button>()!);
+        Assert.True(StepUntil(() => Dialog<InGameGoodsDescPopupDialog>().isEnter, 5000), "the shovel's popup did not open");
+        Headless.Step();
+        Assert.Equal(EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel }), Dialog<InGameGoodsDescPopupDialog>().m_nameLabel!.Text);
+        IDialog.RequestDialogExit<InGameGoodsDescPopupDialog>();
+        Assert.True(StepUntil(() => !Dialog<InGameGoodsDescPopupDialog>().isEnter, 5000));
         Assert.Equal("(1/1)", dig.uIEventDigRateElement_Dic.Single(p => p.Key.Index == given).Value.goodsGetCount!.Text);
 
         // A second tap on the open cell does nothing.

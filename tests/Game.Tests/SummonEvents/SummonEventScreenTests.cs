@@ -296,6 +296,14 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.False(screen.m_dungeon_Enter.Interactable);
         Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
         Assert.Null(ev.OnEndEventTime);
+        // The notice follows a change of language.
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 5000));
+        Headless.Step();
+        Assert.NotEqual("Event ended", screen.m_remainTime.Text);
+        Assert.Equal(Text("common/eventEnd", "Event ended"), screen.m_remainTime.Text);
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.English);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 5000));
     }
 
     [Theory]

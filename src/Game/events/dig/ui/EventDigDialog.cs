@@ -25,6 +25,8 @@ public sealed class EventDigDialog : IDialog
     public Label? eventDesc;
     public Label? m_enterAccumedCount;
     public Label? refreshAmount;
+    public UIItemIconAndAmount? uIItemIconAndAmount;
+    public UIEventRouletteDrawRewardElement? lastDrawRewardElement_Obj;
     public Button? doRecvDrawReward;
     public Button? m_showRates;
     public SceneObject? m_digRateGroup;
@@ -80,6 +82,10 @@ public sealed class EventDigDialog : IDialog
             element.SetElement(row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
+        if (lastDrawRewardElement_Obj is not null && Manager.GetEventDigRewardSuccessDatas() is { Count: > 0 } rows) lastDrawRewardElement_Obj.SetElement(rows[^1]);
+        lastDrawRewardElement_Obj?.SceneObject.SetActive(lastDrawRewardElement_Obj.currentEventDigRewardSuccessData is not null);
+        uIItemIconAndAmount?.SetSetting((int)V2Enum_Point.Shovel);
+        uIItemIconAndAmount?.AddCallBack();
         doRecvDrawReward?.OnClick.AddListener(() => Manager.GetOnceReward());
         m_shovelAddBtn?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
         m_showShop?.OnClick.AddListener(() => RequestDialogEnter<EventDigShopDialog>());
@@ -200,6 +206,7 @@ public sealed class EventDigDialog : IDialog
     {
         var carrots = Manager.GetEventRouletteAccumCount();
         foreach (var row in uIEventRouletteDrawRewardElement_Dic.Values) row.RefreshDigElement();
+        lastDrawRewardElement_Obj?.RefreshDigElement();
         doRecvDrawReward?.SceneObject.SetActive(!m_ended && Manager.ReadyRecvDrawReward());
         m_enterAccumedCount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/ui/obtainAmount", "Carrots found"), carrots));
         eventDesc?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("common/eventDigDesc", "Dig for the carrot. Rewards stay {0} h after the end."), Define.EventDigDisPlaySecond / 3600));
@@ -236,7 +243,18 @@ public sealed class EventDigDialog : IDialog
         eventDesc.AutoSize = true;
         eventDesc.MinFontSize = 16;
         m_enterAccumedCount = body.Label("Carrots", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 134).Size(440, 50);
-        refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134).Size(360, 50);
+        refreshAmount = body.Label("Shovels", "", 32, Palette.Text, TextAnchor.MiddleRight).At(Anchor.TopRight, 120, 134).Size(250, 50);
+        // The shovel's picture and live amount; a tap tells what a shovel is.
+        var shovel = body.Image("ShovelItem", Palette.Field).Round(0.5f).At(Anchor.TopRight, 380, 134).Size(130, 50);
+        var shovelIcon = shovel.SceneObject.Image("Icon", Color.White).At(Anchor.Left, 4, 0).Size(44, 44);
+        shovelIcon.PreserveAspect = true;
+        shovelIcon.RaycastTarget = false;
+        var shovelAmount = shovel.SceneObject.Label("Amount", "0", 28, alignment: TextAnchor.MiddleRight).Stretch(50, 0, 12, 0);
+        shovelAmount.RaycastTarget = false;
+        uIItemIconAndAmount = shovel.SceneObject.AddComponent<UIItemIconAndAmount>();
+        uIItemIconAndAmount.IsAutoSetting = false;
+        uIItemIconAndAmount.m_pointIcon = shovelIcon;
+        uIItemIconAndAmount.m_pointAmount = shovelAmount;
         m_shovelAddBtn = body.Button("AddShovel", "+", null, Palette.Button, 40).At(Anchor.TopRight, 20, 130).Size(90, 60);
 
         var board = body.Image("Board", Palette.PanelLight).Round(0.05f).At(Anchor.Top, 0, 200).Size(852, 852);
@@ -246,8 +264,12 @@ public sealed class EventDigDialog : IDialog
         body.Label("OnceTitle", UiText.Get("event/dig/onceTitle", "Carrot rewards"), 32, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 1066).Size(600, 48);
         doRecvDrawReward = body.Button("ClaimOnce", UiText.Get("mission/ui/recv", "Claim"), null, Palette.Button, 30).At(Anchor.TopRight, 20, 1062).Size(220, 58);
         var (once, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRows");
-        once.At(Anchor.TopLeft, 20, 1130).Size(900, 150);
+        once.At(Anchor.TopLeft, 20, 1130).Size(730, 150);
         uIEventRouletteDrawRewardElement_Root = root;
+        // The last carrot reward stays in sight beside the strip, however far the strip is scrolled.
+        var last = body.Panel("LastReward").At(Anchor.TopLeft, 770, 1145).Size(150, UIEventRouletteDrawRewardElement.Height);
+        lastDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build(last.SceneObject);
+        lastDrawRewardElement_Obj.SceneObject.SetActive(false);
 
         m_showRates = body.Button("Rates", UiText.Get("event/dig/rates", "Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 20, 20).Size(280, 100);
         m_showShop = body.Button("Shop", UiText.Get("event/dig/shop", "Shovel shop"), null, Palette.ButtonAlt, 32).At(Anchor.Bottom, 0, 20).Size(280, 100);

@@ -260,6 +260,8 @@ public sealed class UIMathRpgCharacterInfoElement : Component
     public Label? m_playerLevel;
     public Label? m_playerExp;
     public UiGauge? m_playerExpBar;
+    public Image? m_playerImage;
+    public SceneObject? m_heroFigure;
     public Label? m_playerBattlePower;
     public SceneObject? m_playerBattlePowerTween;
     public bool playedUpDirection;
@@ -272,7 +274,11 @@ public sealed class UIMathRpgCharacterInfoElement : Component
         var frame = parent.Image("CharacterInfo", Palette.PanelLight).Round(0.1f).At(Anchor.TopStretch, 0, 0).Height(220);
         var obj = frame.SceneObject;
         var row = obj.AddComponent<UIMathRpgCharacterInfoElement>();
-        MathRpgFigure.Build(obj, new RectF(20, 10, 170, 200));
+        row.m_heroFigure = MathRpgFigure.Build(obj, new RectF(20, 10, 170, 200));
+        row.m_playerImage = obj.Image("Portrait", (Sprite?)null).At(new RectF(20, 20, 170, 180));
+        row.m_playerImage.PreserveAspect = true;
+        row.m_playerImage.RaycastTarget = false;
+        row.m_playerImage.SceneObject.SetActive(false);
         obj.Label("PowerCaption", UiText.Get("rank/combatPower", "Battle power"), 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 210, 16).Size(400, 40);
         row.m_battlePower = obj.Label("BattlePower", "", 56, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 210, 56).Size(420, 76);
         row.m_playerBattlePower = obj.Label("Gain", "", 40, Palette.Collected, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 640, 62).Size(300, 64);
@@ -285,10 +291,14 @@ public sealed class UIMathRpgCharacterInfoElement : Component
         return row;
     }
 
-    /// <summary>Power, level and the experience toward the next level ("{0}/{1}", the bare experience and a full bar at the top level).</summary>
+    /// <summary>
+    /// Power, level, the experience toward the next level ("{0}/{1}", the bare experience and a full bar at the
+    /// top level) and the portrait of the event's body skin.
+    /// </summary>
     public void RefreshPlayerInfo()
     {
         var manager = EventMathRpgManager.Instance;
+        SetPortrait();
         if (!playedUpDirection) m_battlePower?.SetText(MathRpgText.Power(manager.GetPlayerBattlePower()));
         m_playerLevel?.SetText(string.Format(CultureInfo.InvariantCulture, UiText.Get("event/mathRpg/level", "Lv.{0}"), manager.GetCharacterLevel()));
         var exp = manager.GetCharacterCurrentExp();
@@ -303,6 +313,20 @@ public sealed class UIMathRpgCharacterInfoElement : Component
             m_playerExp?.SetText(exp.ToString(CultureInfo.InvariantCulture));
             m_playerExpBar?.Set(1);
         }
+    }
+
+    /// <summary>
+    /// The portrait of the body skin the event's hero wears, in place of the hero's own look; without such a
+    /// skin row or portrait the header is left as it is.
+    /// </summary>
+    private void SetPortrait()
+    {
+        if (m_playerImage is null || !PlayerDataManager.isAlive) return;
+        var skin = CharacterSkinLocalTable.Current.GeAlltData(V2Enum_Skin.SkinBody)?.FirstOrDefault(s => s.ResourceIndex == Define.MathRPGBodySkin_VarNumber);
+        if (skin is null || PlayerDataManager.Instance.GetProfile(skin.SkinIndex)?.sprite is not { } portrait) return;
+        m_playerImage.Sprite = portrait;
+        m_playerImage.SceneObject.SetActive(true);
+        m_heroFigure?.SetActive(false);
     }
 
     /// <summary>Shows a gain that ends at <paramref name="goal"/>, counting the power up from goal - gain over the duration.</summary>

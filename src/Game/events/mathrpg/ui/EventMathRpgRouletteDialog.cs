@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -549,10 +550,12 @@ public sealed class EventMathRpgRewardPopupDialog : Component
     public Image? m_rouletteReward_Image;
     public Label? m_rouletteReward_Amount;
     public Label? m_addPowerValue;
+    public TweenAnimation? m_addPowerValueTween;
     public SceneObject? m_boostGroup;
     public Label? m_boostAddPowerValue;
     public SceneObject? m_auto_AccumAddPowerGroup;
     public Label? m_auto_AccumAddPowerValue;
+    public TweenAnimation? m_auto_AccumAddPowerValueTween;
     public Button? m_pauseAuto;
     public EventMathRpgRouletteData? currentEventMathRpgRouletteData;
     public double FinalAddPower;
@@ -570,6 +573,7 @@ public sealed class EventMathRpgRewardPopupDialog : Component
         popup.m_rouletteReward_Image.RaycastTarget = false;
         popup.m_rouletteReward_Amount = f.Label("SlotPower", "", 40, Palette.Text).At(Anchor.Top, 0, 240).Size(200, 60);
         popup.m_addPowerValue = f.Label("Gain", "", 60, Palette.Collected).At(Anchor.Top, 0, 330).Size(600, 90);
+        popup.m_addPowerValueTween = PopTween(popup.m_addPowerValue.SceneObject);
         var boost = f.Panel("Boost").At(Anchor.Top, 0, 430).Size(600, 60);
         boost.SceneObject.Label("Caption", UiText.Get("event/mathRpg/boost", "Boost"), 34, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.Left, 0, 0).Size(280, 60);
         popup.m_boostAddPowerValue = boost.SceneObject.Label("Value", "", 38, Palette.Accent, TextAnchor.MiddleRight).At(Anchor.Right, 0, 0).Size(300, 60);
@@ -577,6 +581,7 @@ public sealed class EventMathRpgRewardPopupDialog : Component
         var auto = f.Panel("AutoGain").At(Anchor.Top, 0, 500).Size(600, 60);
         auto.SceneObject.Label("Caption", UiText.Get("event/mathRpg/autoGain", "Auto total"), 34, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.Left, 0, 0).Size(280, 60);
         popup.m_auto_AccumAddPowerValue = auto.SceneObject.Label("Value", "", 38, Palette.Text, TextAnchor.MiddleRight).At(Anchor.Right, 0, 0).Size(300, 60);
+        popup.m_auto_AccumAddPowerValueTween = PopTween(popup.m_auto_AccumAddPowerValue.SceneObject);
         popup.m_auto_AccumAddPowerGroup = auto.SceneObject;
         popup.m_pauseAuto = f.Button("Pause", UiText.Get("event/mathRpg/pauseAuto", "Stop auto"), null, Palette.ButtonAlt, 36).At(Anchor.BottomLeft, 50, 40).Size(300, 110);
         popup.m_exitBtn.Add(f.Button("Close", UiText.Get("common/ui/close", "Close"), null, Palette.Button, 36).At(Anchor.BottomRight, 50, 40).Size(300, 110));
@@ -594,6 +599,20 @@ public sealed class EventMathRpgRewardPopupDialog : Component
         Message.AddListener<SetEventMathRpgRewardPopupMsg>(popup.SetEventMathRpgRewardPopup);
         cover.SceneObject.SetActive(false);
         return popup;
+    }
+
+    /// <summary>A gain pops: it swells a quarter larger and settles back, prepared and played on each new gain.</summary>
+    private static TweenAnimation PopTween(SceneObject target)
+    {
+        var tween = target.AddComponent<TweenAnimation>();
+        tween.Kind = TweenAnimationKind.Scale;
+        tween.EndVector = new Vector3(1.25f, 1.25f, 1f);
+        tween.Duration = 0.15f;
+        tween.Ease = Ease.OutQuad;
+        tween.Loops = 2;
+        tween.LoopType = LoopType.Yoyo;
+        tween.AutoPlay = false;
+        return tween;
     }
 
     protected override void OnDestroy() => Message.RemoveListener<SetEventMathRpgRewardPopupMsg>(SetEventMathRpgRewardPopup);
@@ -621,6 +640,7 @@ public sealed class EventMathRpgRewardPopupDialog : Component
         m_rouletteReward_Amount.SetText(MathRpgText.Power(slot.IncreasePower));
         FinalAddPower = slot.IncreasePower;
         m_addPowerValue?.SetText("+" + MathRpgText.Power(FinalAddPower));
+        if (m_addPowerValueTween is not null) UITween_Click.Replay(m_addPowerValueTween);
     }
 
     public void ShowBoostValue(double AddValue)
@@ -635,6 +655,7 @@ public sealed class EventMathRpgRewardPopupDialog : Component
     {
         m_auto_AccumAddPowerGroup?.SetActive(true);
         m_auto_AccumAddPowerValue?.SetText("+" + MathRpgText.Power(AddValue));
+        if (m_auto_AccumAddPowerValueTween is not null) UITween_Click.Replay(m_auto_AccumAddPowerValueTween);
     }
 }
 

@@ -83,7 +83,9 @@ public abstract class SummonEventDialogBase : IDialog
     {
         StopCountdown();
         IsEnded = true;
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        // Bound to its key, so a change of language redraws the notice.
+        if (m_remainTime is not null && LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_remainTime, "common/eventEnd");
+        else m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
         m_endEvent?.SetActive(true);
         OnEnded();
     }

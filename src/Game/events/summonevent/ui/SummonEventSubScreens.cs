@@ -325,6 +325,9 @@ public sealed class EventDungeonGoddessPassConditionDialog : SummonEventPassDial
 
     /// <summary>Redraws every step row's claim state.</summary>
     public void RefreshEventDungeonGoddessPass() => RefreshPass();
+
+    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
+    public void SetEndEventDungeonGoddess() => SetEndEvent();
 }
 
 public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDialog
@@ -336,6 +339,9 @@ public sealed class EventDungeonKingSlimePassConditionDialog : SummonEventPassDi
 
     /// <summary>Redraws every step row's claim state.</summary>
     public void RefreshEventDungeonKingSlimePass() => RefreshPass();
+
+    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
+    public void SetEndEventDungeonKingSlime() => SetEndEvent();
 }
 
 public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
@@ -347,6 +353,9 @@ public sealed class EventRedBullPassConditionDialog : SummonEventPassDialog
 
     /// <summary>Redraws every step row's claim state.</summary>
     public void RefreshEventRedBullPass() => RefreshPass();
+
+    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
+    public void SetEndEventRedBull() => SetEndEvent();
 }
 
 public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
@@ -358,6 +367,9 @@ public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
 
     /// <summary>Redraws every step row's claim state.</summary>
     public void RefreshEventUrsulaPass() => RefreshPass();
+
+    /// <summary>The event is over: the end notice in place of the countdown; the rows stay claimable.</summary>
+    public void SetEndEventUrsula() => SetEndEvent();
 }
 
 /// <summary>
