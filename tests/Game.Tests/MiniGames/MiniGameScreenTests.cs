@@ -74,7 +74,7 @@ public sealed class MiniGameScreenTests : EventScreenTest
         Tap(shovelItem.SceneObject.GetComponent<Button>()!);
         Assert.True(StepUntil(() => Dialog<InGameGoodsDescPopupDialog>().isEnter, 5000), "the shovel's popup did not open");
         Headless.Step();
-        Assert.Equal(EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel }), Dialog<InGameGoodsDescPopupDialog>().m_nameLabel!.Text);
+        Assert.Equal(EventScreenText.GoodsName(new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Shovel }), Dialog<InGameGoodsDescPopupDialog>().m_goodsName!.Text);
         IDialog.RequestDialogExit<InGameGoodsDescPopupDialog>();
         Assert.True(StepUntil(() => !Dialog<InGameGoodsDescPopupDialog>().isEnter, 5000));
         Assert.Equal("(1/1)", dig.uIEventDigRateElement_Dic.Single(p => p.Key.Index == given).Value.goodsGetCount!.Text);
