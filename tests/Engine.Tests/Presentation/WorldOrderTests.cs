@@ -139,9 +139,15 @@ public class WorldOrderTests
             }
         }
         Churn(50);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Churn(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three windows: a one-off allocation of the runtime's (a method compiled again at a
+        // higher tier, a type set up on first use) lands in one window, a cost of the churn in every one.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated >= 1024; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Churn(200);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.Equal(crowd.Count, world.DrawableCount);
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 200 frames of churn");
         if (camera) Assert.Equal(crowd.Count, h.Host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Texture));
