@@ -17,7 +17,6 @@ public sealed class EventDungeonDialog : EventDamageDialog
     public Label? eventTime;
     public readonly List<Image> m_enterTicket = new();
     public Image? m_eventAlly;
-    public UICharacterObj? m_uICharacterObj;
     public Label? m_eventAllyName, eventDesc;
     public Button? showNotice;
     public readonly List<Button> exitNotice = new();
@@ -93,20 +92,14 @@ public sealed class EventDungeonDialog : EventDamageDialog
     /// <summary>The play time ended: the end text, and no entry, sweep or once reward for the rest of the screen's life.</summary>
     public void SetEndEventDungeon(SetEndEventDungeonMsg? msg) => ShowEnded();
 
-    /// <summary>
-    /// The event's ally and its name: the ally's figure playing its idle animation, or its picture when the
-    /// game has no animation sprites for it (both left as they are when the chart has no such ally).
-    /// </summary>
+    /// <summary>The event's ally: its picture and name (left as they are when the chart has no such ally).</summary>
     private void ShowEventAlly()
     {
         if (!AllyV3Manager.isAlive || AllyV3Manager.Instance.GetAllyData(Define.EventCrackDungeonAllyIndex) is not { } ally) return;
-        var animated = m_uICharacterObj is not null && AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(ally.GroupIndex, ally.VariationNumber) is not null;
-        m_uICharacterObj?.SceneObject.SetActive(animated);
-        if (animated) m_uICharacterObj!.ChangeCharacter(ally.GroupIndex, ally.VariationNumber);
         if (m_eventAlly is not null)
         {
-            m_eventAlly.Sprite = animated ? m_eventAlly.Sprite : AllyV3Manager.Instance.GetAllySprite(ally);
-            m_eventAlly.SceneObject.SetActive(!animated && m_eventAlly.Sprite is not null);
+            m_eventAlly.Sprite = AllyV3Manager.Instance.GetAllySprite(ally);
+            m_eventAlly.SceneObject.SetActive(m_eventAlly.Sprite is not null);
         }
         m_eventAllyName?.SetText(UiText.Get(ally.NameLocalStringKey, ""));
     }
@@ -138,9 +131,6 @@ public sealed class EventDungeonDialog : EventDamageDialog
         m_eventAlly = body.Image("EventAlly", (Sprite?)null).At(Anchor.TopRight, 40, 250).Size(150, 150);
         m_eventAlly.RaycastTarget = false;
         m_eventAlly.SceneObject.SetActive(false);
-        var figure = body.Panel("EventAllyFigure").At(Anchor.TopRight, 40, 250).Size(150, 150);
-        m_uICharacterObj = UICharacterObj.Build(figure.SceneObject, new RectF(0, 0, 150, 150), 10);
-        m_uICharacterObj.SceneObject.SetActive(false);
         m_eventAllyName = body.Label("EventAllyName", "", 26, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.TopRight, 10, 400).Size(210, 36);
         showNotice = body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopLeft, 0, 0).Size(80, 80);
 

@@ -17,7 +17,6 @@ public sealed class RotationEventDialog : EventDamageDialog
 {
     public Label? m_bossName;
     public Image? m_bossImage;
-    public UICharacterObj? m_bossFigure;
     public Button? m_showRankReward;
     public UIRotationEventSweepPopupElement? uIDungeonEventSweepPopupElement;
     private readonly SetRotationEventShopMsg setRotationEventShopMsg = new();
@@ -80,18 +79,13 @@ public sealed class RotationEventDialog : EventDamageDialog
     {
         uIDungeonEventSweepPopupElement?.ElementExit();
         base.OnEnter();
-        SetCurrentBossAni();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.RotationEvent);
     }
 
     public void RefreshRotationEvent(RefreshRotationEventMsg msg) => Refresh();
 
     /// <summary>A new week: the countdown, the once rows, the boss and the buttons come back.</summary>
-    public void SetStartRotationEvent(SetStartRotationEventMsg msg)
-    {
-        ShowStarted();
-        SetCurrentBossAni();
-    }
+    public void SetStartRotationEvent(SetStartRotationEventMsg msg) => ShowStarted();
 
     /// <summary>The period ended: the end text, and no entry, sweep or once reward until the next week.</summary>
     public void SetEndRotationEvent(SetEndRotationEventMsg? msg) => ShowEnded();
@@ -114,30 +108,17 @@ public sealed class RotationEventDialog : EventDamageDialog
         RequestDialogEnter("RotationEventShopDialog");
     }
 
-    /// <summary>
-    /// The week's boss from the monster chart: its name, bound to the language, and its figure playing the idle
-    /// animation (its picture when the game has no animation sprites for it); unchanged without a week or monster row.
-    /// </summary>
-    public void SetCurrentBossAni()
+    /// <summary>The week's boss by name, from the monster chart; unchanged without a week or monster row.</summary>
+    protected override void OnRefresh()
     {
         var week = Manager.GetRotationEventData();
-        if (week is null || !MonsterManager.isAlive || MonsterManager.Instance.GetMonsterData(week.BossIndex) is not { } monster) return;
-        if (m_bossName is not null)
+        var monster = week is null || !MonsterManager.isAlive ? null : MonsterManager.Instance.GetMonsterData(week.BossIndex);
+        if (m_bossName is not null && monster is not null) m_bossName.Text = UiText.Get(monster.NameLocalStringKey, "Boss");
+        if (m_bossImage is not null && monster is not null && MonsterManager.Instance.GetMonsterSprite(week!.BossIndex) is { } picture)
         {
-            if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_bossName, monster.NameLocalStringKey);
-            else m_bossName.Text = UiText.Get(monster.NameLocalStringKey, "Boss");
+            m_bossImage.Sprite = picture;
+            m_bossImage.SceneObject.SetActive(true);
         }
-        if (UICharacterAniManager.isAlive)
-        {
-            UICharacterAniManager.Instance.SetAniResourceName(monster.GroupIndex, monster.VariationNumber, (int)ActorType.Ally);
-            UICharacterAniManager.Instance.PlayIdleAni();
-        }
-        var animated = m_bossFigure is not null && AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(monster.GroupIndex, monster.VariationNumber) is not null;
-        m_bossFigure?.SceneObject.SetActive(animated);
-        if (animated) m_bossFigure!.ChangeCharacter(monster.GroupIndex, monster.VariationNumber);
-        if (m_bossImage is null) return;
-        if (!animated && MonsterManager.Instance.GetMonsterSprite(week.BossIndex) is { } picture) m_bossImage.Sprite = picture;
-        m_bossImage.SceneObject.SetActive(!animated && m_bossImage.Sprite is not null);
     }
 
     protected override void BuildView()
@@ -164,9 +145,6 @@ public sealed class RotationEventDialog : EventDamageDialog
         m_bossImage.PreserveAspect = true;
         m_bossImage.RaycastTarget = false;
         m_bossImage.SceneObject.SetActive(false);
-        var figure = body.Panel("BossFigure").At(Anchor.TopRight, 150, 1110).Size(170, 170);
-        m_bossFigure = UICharacterObj.Build(figure.SceneObject, new RectF(0, 0, 170, 170), 10);
-        m_bossFigure.SceneObject.SetActive(false);
 
         BuildEntry(body);
         uIDungeonEventSweepPopupElement = UIEventSweepPopupElement.Build<UIRotationEventSweepPopupElement>(view);
