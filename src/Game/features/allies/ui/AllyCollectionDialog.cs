@@ -38,18 +38,7 @@ public sealed class AllyCollectionDialog : IDialog
         }
         m_filterExtension?.OnClick.AddListener(() => SetFilterSize(true));
         m_filterOriginSize?.OnClick.AddListener(() => SetFilterSize(false));
-        foreach (var button in m_elementFilter)
-        {
-            button.SetCallBack(SetElementFilter);
-            m_allyElementFilter.Add((V2Enum_ElementType)button.m_myID);
-            button.SetEnable(true);
-        }
-        foreach (var button in m_gradeFilter)
-        {
-            button.SetCallBack(SetGradeFilter);
-            m_allyGradeFilter.Add((V2Enum_Grade)button.m_myID);
-            button.SetEnable(true);
-        }
+        AllyListFilters.Bind(m_elementFilter, m_allyElementFilter, SetElementFilter, m_gradeFilter, m_allyGradeFilter, SetGradeFilter);
         SortAllyElement();
         SetAllCollectionRecvBtn();
         Message.AddListener<RefreshAllyCollectionInfoMsg>(RefreshAllyCollectionInfo);
@@ -115,25 +104,17 @@ public sealed class AllyCollectionDialog : IDialog
 
     public void SetElementFilter(int element)
     {
-        var value = (V2Enum_ElementType)element;
-        if (!m_allyElementFilter.Remove(value)) m_allyElementFilter.Add(value);
-        m_elementFilter.FirstOrDefault(b => b.m_myID == element)?.SetEnable(m_allyElementFilter.Contains(value));
+        AllyListFilters.Toggle(m_allyElementFilter, m_elementFilter, element);
         SortAllyElement();
     }
 
     public void SetGradeFilter(int grade)
     {
-        var value = (V2Enum_Grade)grade;
-        if (!m_allyGradeFilter.Remove(value)) m_allyGradeFilter.Add(value);
-        m_gradeFilter.FirstOrDefault(b => b.m_myID == grade)?.SetEnable(m_allyGradeFilter.Contains(value));
+        AllyListFilters.Toggle(m_allyGradeFilter, m_gradeFilter, grade);
         SortAllyElement();
     }
 
-    public void SetFilterSize(bool large)
-    {
-        foreach (var part in m_originSizeViewElement) part.SetActive(!large);
-        foreach (var part in m_extensionViewElement) part.SetActive(large);
-    }
+    public void SetFilterSize(bool large) => AllyListFilters.SetSize(m_originSizeViewElement, m_extensionViewElement, large);
 
     private void BuildView()
     {

@@ -61,18 +61,7 @@ public sealed class AllyContentDialog : IDialog
         m_reverseSortBtn?.OnClick.AddListener(OnClick_ReverseSort);
         m_filterExtension?.OnClick.AddListener(() => SetFilterSize(true));
         m_filterOriginSize?.OnClick.AddListener(() => SetFilterSize(false));
-        foreach (var button in m_elementFilter)
-        {
-            button.SetCallBack(SetElementFilter);
-            m_allyElementFilter.Add((V2Enum_ElementType)button.m_myID);
-            button.SetEnable(true);
-        }
-        foreach (var button in m_gradeFilter)
-        {
-            button.SetCallBack(SetGradeFilter);
-            m_allyGradeFilter.Add((V2Enum_Grade)button.m_myID);
-            button.SetEnable(true);
-        }
+        AllyListFilters.Bind(m_elementFilter, m_allyElementFilter, SetElementFilter, m_gradeFilter, m_allyGradeFilter, SetGradeFilter);
         foreach (var tab in m_skillSlotPageChangeBtn) tab.SetCallBack(OnClick_SkillPageChangeBtn);
         m_formationBtn?.OnClick.AddListener(OnClick_Formation);
         SetPageTabColours();
@@ -260,11 +249,7 @@ public sealed class AllyContentDialog : IDialog
         SortAllyElement(!isReverseSort);
     }
 
-    public void SetFilterSize(bool large)
-    {
-        foreach (var part in m_originSizeViewElement) part.SetActive(!large);
-        foreach (var part in m_extensionViewElement) part.SetActive(large);
-    }
+    public void SetFilterSize(bool large) => AllyListFilters.SetSize(m_originSizeViewElement, m_extensionViewElement, large);
 
     public void OnClick_AddMaxCount()
     {

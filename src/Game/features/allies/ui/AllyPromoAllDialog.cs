@@ -29,18 +29,7 @@ public sealed class AllyPromoAllDialog : IDialog
     protected override void OnLoad()
     {
         if (m_promoList is null) BuildView();
-        foreach (var button in m_elementFilter)
-        {
-            button.SetCallBack(SetElementFilter);
-            m_allyElementFilter.Add((V2Enum_ElementType)button.m_myID);
-            button.SetEnable(true);
-        }
-        foreach (var button in m_gradeFilter)
-        {
-            button.SetCallBack(SetGradeFilter);
-            m_allyGradeFilter.Add((V2Enum_Grade)button.m_myID);
-            button.SetEnable(true);
-        }
+        AllyListFilters.Bind(m_elementFilter, m_allyElementFilter, SetElementFilter, m_gradeFilter, m_allyGradeFilter, SetGradeFilter);
         m_notEatOverGradeBtn?.OnClick.AddListener(OnClick_NotEatOverGrade);
         m_notEatOverGradeMark?.SetActive(notEatOverGrade);
         m_promoAllBtn?.OnClick.AddListener(OnClick_PromoAll);
@@ -52,17 +41,13 @@ public sealed class AllyPromoAllDialog : IDialog
 
     public void SetElementFilter(int element)
     {
-        var value = (V2Enum_ElementType)element;
-        if (!m_allyElementFilter.Remove(value)) m_allyElementFilter.Add(value);
-        m_elementFilter.FirstOrDefault(b => b.m_myID == element)?.SetEnable(m_allyElementFilter.Contains(value));
+        AllyListFilters.Toggle(m_allyElementFilter, m_elementFilter, element);
         Plan();
     }
 
     public void SetGradeFilter(int grade)
     {
-        var value = (V2Enum_Grade)grade;
-        if (!m_allyGradeFilter.Remove(value)) m_allyGradeFilter.Add(value);
-        m_gradeFilter.FirstOrDefault(b => b.m_myID == grade)?.SetEnable(m_allyGradeFilter.Contains(value));
+        AllyListFilters.Toggle(m_allyGradeFilter, m_gradeFilter, grade);
         Plan();
     }
 

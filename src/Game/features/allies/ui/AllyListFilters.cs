@@ -1,0 +1,44 @@
+using Korvane.Engine;
+
+namespace Korvane.UI;
+
+/// <summary>
+/// The element and grade filters every ally list shares: one button per element and per grade, each
+/// value shown at first, a tap taking its value out of the list or back in (the button lit while in), and
+/// the filter panel in its small or large form.
+/// </summary>
+public static class AllyListFilters
+{
+    /// <summary>Wires the buttons to their taps and lets every element and grade through.</summary>
+    public static void Bind(List<UICallBackBtnElement> elementButtons, ICollection<V2Enum_ElementType> elements, Action<int> onElement,
+        List<UICallBackBtnElement> gradeButtons, ICollection<V2Enum_Grade> grades, Action<int> onGrade)
+    {
+        foreach (var button in elementButtons)
+        {
+            button.SetCallBack(onElement);
+            elements.Add((V2Enum_ElementType)button.m_myID);
+            button.SetEnable(true);
+        }
+        foreach (var button in gradeButtons)
+        {
+            button.SetCallBack(onGrade);
+            grades.Add((V2Enum_Grade)button.m_myID);
+            button.SetEnable(true);
+        }
+    }
+
+    /// <summary>Takes the value of a tapped button out of the filter, or back in, and lights the button to match.</summary>
+    public static void Toggle<T>(ICollection<T> filter, List<UICallBackBtnElement> buttons, int id) where T : struct, Enum
+    {
+        var value = (T)Enum.ToObject(typeof(T), id);
+        if (!filter.Remove(value)) filter.Add(value);
+        buttons.FirstOrDefault(b => b.m_myID == id)?.SetEnable(filter.Contains(value));
+    }
+
+    /// <summary>Shows the filter panel in its large form or its small one.</summary>
+    public static void SetSize(List<SceneObject> origin, List<SceneObject> extension, bool large)
+    {
+        foreach (var part in origin) part.SetActive(!large);
+        foreach (var part in extension) part.SetActive(large);
+    }
+}
