@@ -532,11 +532,7 @@ namespace Korvane.UI
             if (m_currentAllyV2Data is not null) m_allyElementInfinityScroll?.ReleaseFocus(m_currentAllyV2Data);
             m_currentAllyV2Data = null;
             if (m_allyElementInfinityScroll is not { } list) return;
-            var allies = AllyV3Manager.Instance;
-            var shown = allies.GetPlayerAllyInfo()
-                .Where(a => allies.GetAllyData(a.AllyDataIndex) is { } row && m_allyElementFilter.Contains(row.ElementType) && m_allyGradeFilter.Contains(row.Grade))
-                .ToList();
-            shown.Sort(allies.SortAllyInfo);
+            var shown = AllyListFilters.Shown(m_allyElementFilter, m_allyGradeFilter);
             list.ReleaseAllFocus();
             list.Clear();
             list.InsertData(shown);

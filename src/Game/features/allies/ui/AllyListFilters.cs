@@ -41,4 +41,15 @@ public static class AllyListFilters
         foreach (var part in origin) part.SetActive(!large);
         foreach (var part in extension) part.SetActive(large);
     }
+
+    /// <summary>The owned allies that pass both filters, in the ally order.</summary>
+    public static List<PlayerV3AllyInfo> Shown(ICollection<V2Enum_ElementType> elements, ICollection<V2Enum_Grade> grades)
+    {
+        var allies = Managers.AllyV3Manager.Instance;
+        var shown = allies.GetPlayerAllyInfo()
+            .Where(a => allies.GetAllyData(a.AllyDataIndex) is { } row && elements.Contains(row.ElementType) && grades.Contains(row.Grade))
+            .ToList();
+        shown.Sort(allies.SortAllyInfo);
+        return shown;
+    }
 }
