@@ -91,6 +91,12 @@ public sealed class CheckInScreenTests : MissionsTest
         Press(_screen.m_checkInButton!);
         Assert.True(_screen.m_adReward!.ActiveSelf);
         Assert.Equal(_screen.m_uiCheckInPrice_TitleText_Enable, label.Color);
+        // The day waiting for its advert part wears the "AD" mark, clear of its day label.
+        var waiting = Frame();
+        var mark = _screen.uICheckInElements[0].m_adIcon!.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.Contains(waiting, c => c.Kind == DrawKind.Text && c.Text == "AD" && mark.Contains(c.Rect.Center));
+        var day = Assert.Single(waiting, c => c.Kind == DrawKind.Text && c.Text == "Day 1");
+        Assert.False(day.Rect.Overlaps(mark), $"the advert mark {mark} covers the day label {day.Rect}");
         Press(_screen.m_checkInButton!);
         Assert.False(_screen.ButtonUsable);
         Assert.Contains(Frame(), c => c.Kind == DrawKind.Text && c.Text == label.Text && c.Color == _screen.m_uiCheckInPrice_TitleText_Disable);

@@ -240,8 +240,10 @@ public sealed class UICheckInElement : Component
         element.m_dayText = obj.Label("DayText", "", 24, Palette.Text).At(Anchor.TopStretch, 0, 4).Height(30);
         element.m_checkInReward = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 100);
         element.m_checkInReward.At(Anchor.Bottom, 0, 6);
-        var ad = obj.Image("Ad", Palette.AdMark).Round(0.3f).At(Anchor.TopRight, 2, 2).Size(40, 26);
+        // The advert mark sits on the reward's corner, under the day label, so it never hides the day.
+        var ad = obj.Image("Ad", Palette.AdMark).Round(0.3f).At(Anchor.TopRight, 2, 36).Size(44, 28);
         ad.RaycastTarget = false;
+        ad.SceneObject.Label("Text", "AD", 18, Palette.AdMarkText).Stretch(0).RaycastTarget = false;
         element.m_adIcon = ad.SceneObject;
         var received = obj.Image("Received", Palette.Disabled.WithAlpha(0.7f)).Round(0.12f).Stretch();
         received.RaycastTarget = false;
