@@ -151,7 +151,7 @@ public sealed class SummonEventBossDungeonTests : SummonEventDungeonTest
     private static Dungeon_SummonBoss Mode(V2Enum_Dungeon kind, RecordingDungeonEvent<CrackDungeonData> ev) =>
         kind == V2Enum_Dungeon.RedBullDungeon ? new Dungeon_RedBull(ev) : new Dungeon_Ursula(ev);
 
-    private static EventBossController BossOf(V2Enum_Dungeon kind) =>
+    private static PinnedBossController BossOf(V2Enum_Dungeon kind) =>
         kind == V2Enum_Dungeon.RedBullDungeon ? MonsterManager.Instance.GetEventRedBullController()! : MonsterManager.Instance.GetEventUrsulaController()!;
 
     private Dungeon_SummonBoss EnterBoss(V2Enum_Dungeon kind, RecordingDungeonEvent<CrackDungeonData> ev)

@@ -15,7 +15,7 @@ public sealed class Dungeon_Crack : Dungeon_EventBoss<CrackDungeonData>
 
     private static EventDungeonManager Event => EventDungeonManager.Instance;
 
-    protected override EventBossController? FindBoss(MonsterManager monsters) => monsters.GetEventDungeonMonsterController();
+    protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventDungeonMonsterController();
 
     protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
 
@@ -53,7 +53,7 @@ public sealed class Dungeon_Crack : Dungeon_EventBoss<CrackDungeonData>
         }
     }
 
-    protected override void ApplyPhase(EventBossController boss, CrackDungeonData phase)
+    protected override void ApplyPhase(PinnedBossController boss, CrackDungeonData phase)
     {
         boss.SetOverrideStat(phase.MasteryDungeonOverrideStats);
         boss.SetElement(phase.PhaseElementType);
@@ -78,7 +78,7 @@ public sealed class Dungeon_Crack : Dungeon_EventBoss<CrackDungeonData>
 }
 
 /// <summary>The crack event's boss: an event boss that also shows its phase's aura step and takes its phase's target search.</summary>
-public sealed class EventDungeonMonsterController : EventBossController
+public sealed class EventDungeonMonsterController : PinnedBossController
 {
     public int currentBossMonsterAuraStep = -1;
 

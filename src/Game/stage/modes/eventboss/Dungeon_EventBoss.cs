@@ -16,7 +16,7 @@ namespace Korvane;
 /// </summary>
 public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase : class
 {
-    protected EventBossController? m_dungeonMonsterController;
+    protected PinnedBossController? m_dungeonMonsterController;
     protected TPhase? m_currentDungeonData;
     private int m_bountySpawnCount;
     protected EventDungeonData? dungeonData;
@@ -26,7 +26,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase
 
     // ----- what each event's dungeon does -----
 
-    protected abstract EventBossController? FindBoss(MonsterManager monsters);
+    protected abstract PinnedBossController? FindBoss(MonsterManager monsters);
 
     protected abstract (string Title, string SubTitle) ClearTexts { get; }
 
@@ -52,7 +52,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase
     protected abstract void PlaceBoss(TPhase phase, int spawn);
 
     /// <summary>The boss takes a new phase: its stats (refilled), element and whatever else the event gives a phase.</summary>
-    protected abstract void ApplyPhase(EventBossController boss, TPhase phase);
+    protected abstract void ApplyPhase(PinnedBossController boss, TPhase phase);
 
     protected abstract List<RewardData> RunRewards(double damage);
 
@@ -72,7 +72,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase
         updateDungeonInfo.Add(eventTable);
     }
 
-    private EventBossController? Boss =>
+    private PinnedBossController? Boss =>
         m_dungeonMonsterController ??= MonsterManager.isAlive || TableManager.Has<MonsterLocalTable>()
             ? FindBoss(MonsterManager.Instance)
             : null;
@@ -207,7 +207,7 @@ public abstract class Dungeon_EventBoss<TPhase> : Dungeon_ScoreBoss where TPhase
     }
 
     // The boss's death plays no part in the mode.
-    private void RecvWaveDeadMonster(EventBossController monsterController) { }
+    private void RecvWaveDeadMonster(PinnedBossController monsterController) { }
 
     /// <summary>Ends the run once: a give-up leaves at once; a success pays the bands of the run's damage, records the run and spends one ticket.</summary>
     public override void EndDungeon(BattleFinish_Type type)

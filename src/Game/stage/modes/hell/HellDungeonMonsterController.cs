@@ -6,19 +6,17 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// The boss of the hell dungeon: pinned where it was started, it never dies (a death request only raises
-/// <see cref="m_sendDeadBoss"/>), reports every hit and damage tick through <see cref="m_sendHP"/>, and fires
-/// a penalty attack at shrinking intervals that puts one eye on every fighter of the hero's side.
+/// The boss of the hell dungeon: a pinned boss (it never dies and reports every hit and damage tick) that
+/// fires a penalty attack at shrinking intervals, putting one eye on every fighter of the hero's side; a
+/// tick counts as its share of the max HP and shows again as a plain hit.
 /// </summary>
-public class HellDungeonMonsterController : MonsterController
+public class HellDungeonMonsterController : PinnedBossController
 {
     /// <summary>The monster skill whose attack the eyes deliver.</summary>
     public const int EyeSkillId = 197010088;
     public const string EyeTemplateName = "HellDungeonMonsterEye";
 
-    public bool isPlay;
     public Vector3 SpriteAniRootPos;
-    public Vector3 originPos;
     public Template? hellDungeonMonsterEyeController_obj;
     public readonly List<HellDungeonMonsterEyeController> hellDungeonMonsterEyeControllers = new();
     public float attackDelayDuration = 2f;
@@ -32,14 +30,7 @@ public class HellDungeonMonsterController : MonsterController
     public SkillBaseData? m_skillBaseData;
     public V2SkillAttackData m_currentDamageData;
 
-    private bool m_originSet;
     private float m_eyesFrameHideTime = -1;
-
-    /// <summary>Raised with the damage dealt, the HP left and the max HP.</summary>
-    public event Action<double, double, double>? m_sendHP;
-
-    /// <summary>Raised when a hit or tick brought the HP to 0 or a death was requested.</summary>
-    public event Action<HellDungeonMonsterController>? m_sendDeadBoss;
 
     /// <summary>The skill gauge: the share of the skill state left, or of the cool time charged.</summary>
     public float SkillRemainTimeFill { get; private set; }
@@ -53,7 +44,6 @@ public class HellDungeonMonsterController : MonsterController
 
     public override void PlayMonster()
     {
-        isPlay = true;
         m_characterState = CharacterState.None;
         base.PlayMonster();
         foreach (var eye in hellDungeonMonsterEyeControllers)
@@ -62,8 +52,6 @@ public class HellDungeonMonsterController : MonsterController
         attackEndDelayTime = Now + attackDelayDuration;
         SetEyesPlayTime();
         if (m_characterSpriteRoot.IsAlive()) m_characterSpriteRoot!.Transform.LocalPosition = SpriteAniRootPos;
-        originPos = Transform.Position;
-        m_originSet = true;
         skillCoolTime = m_skillData is not null ? m_skillData.CoolTime : -1;
         if (MonsterManager.Instance.GetMonsterSkillData(EyeSkillId) is { } eyeSkill)
         {
@@ -90,7 +78,7 @@ public class HellDungeonMonsterController : MonsterController
     {
         if (state == CharacterState.Dead)
         {
-            m_sendDeadBoss?.Invoke(this);
+            base.ChangeState(state);
             return;
         }
         if (!isPlay) return;
@@ -123,7 +111,7 @@ public class HellDungeonMonsterController : MonsterController
             Updated();
         }
         SetSkillFill();
-        if (LookDirection == StageGenerateDirections.Right) ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
+        FaceLeft();
     }
 
     private void SetSkillFill()
@@ -176,56 +164,15 @@ public class HellDungeonMonsterController : MonsterController
         return eye;
     }
 
-    public override double OnDamage(V2SkillAttackData damage)
+    /// <summary>A damage tick: its share of the max HP, shown again as a plain hit and reported like one.</summary>
+    protected override double TickDamage(double hpBefore, double value)
     {
-        var dealt = base.OnDamage(damage);
-        m_sendHP?.Invoke(dealt, CurrentHP, MaxHP);
-        if (CurrentHP <= 0) m_sendDeadBoss?.Invoke(this);
-        return dealt;
-    }
-
-    /// <summary>A damage tick: applied as usual, then shown again as a plain hit and reported like one.</summary>
-    public override void CCDOT(double value)
-    {
-        if (m_characterState == CharacterState.Dead) return;
-        base.CCDOT(value);
-        var amount = Math.Round(MaxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven);
+        var amount = TickShareOfMaxHP(value);
         if (HPMPVarianceManager.isAlive) HPMPVarianceManager.Instance.ShowVarianceText(HpMpVarianceType.NomalDamage, amount, VariancePosition, V2Enum_ElementType.Max);
-        m_sendHP?.Invoke(amount, CurrentHP, MaxHP);
-        if (CurrentHP <= 0) m_sendDeadBoss?.Invoke(this);
+        return amount;
     }
 
-    /// <summary>The stats of a new phase: the listed default values, then max HP reduced by the hero, and a full refill.</summary>
-    public void SetOverrideStat<T>(List<T> overrideStat) where T : CreatureBaseStatElement
-    {
-        for (var i = 0; i < overrideStat.Count; i++) m_creatureStatController.SetDefaultStatValue(overrideStat[i].BaseStat, overrideStat[i].BaseValue);
-        var hp = m_creatureStatController.GetOutPutHP();
-        var decrease = CharacterStatManager.isAlive ? CharacterStatManager.Instance.GetOutPutStatValue(V2Enum_Stat.MonsterHpDecrease) : 0;
-        SetMaxHPValue(hp - hp * decrease * Define.PerStatRecoverValue);
-        SetHP(MaxHP);
-    }
-
-    public void SetFullHP() => SetHP(MaxHP);
-
-    public void StopBoss()
-    {
-        ChangeState(CharacterState.Idle);
-        isPlay = false;
-    }
-
-    public void RealDeadBossController()
-    {
-        isPlay = false;
-        ForceReleaseMonster();
-        ReleaseMonster();
-    }
-
-    public override void CallDead()
-    {
-        m_creatureDeadTime = float.MaxValue;
-        isPlay = false;
-        MonsterManager.Instance.ReleaseHellDungeonMonster(this);
-    }
+    protected override void Release() => MonsterManager.Instance.ReleaseHellDungeonMonster(this);
 }
 
 /// <summary>

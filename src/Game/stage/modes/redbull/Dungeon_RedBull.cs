@@ -11,7 +11,7 @@ public sealed class Dungeon_RedBull : Dungeon_SummonBoss
     public Dungeon_RedBull(ISummonEventDungeonEvent<CrackDungeonData>? source = null)
         : base(V2Enum_Dungeon.RedBullDungeon, Define.PlayerEventRedBullTable, source ?? new RedBullDungeonEvent()) { }
 
-    protected override EventBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
+    protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
 
     protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
 

@@ -6,7 +6,7 @@ namespace Korvane;
 /// The boss of the Red Bull dungeon and of the weekly rotation dungeon: an event boss that walks and fights
 /// as any monster, never dies and reports every hit and damage tick; the mode decides when its HP refills.
 /// </summary>
-public class EventRedBullController : EventBossController
+public class EventRedBullController : PinnedBossController
 {
     public EventRedBullController()
     {

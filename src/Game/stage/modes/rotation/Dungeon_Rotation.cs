@@ -20,7 +20,7 @@ public sealed class Dungeon_Rotation : Dungeon_EventBoss<RotationEventBossStat>
 
     private static RotationEventManager Event => RotationEventManager.Instance;
 
-    protected override EventBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
+    protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventRedBullController();
 
     protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
 
@@ -53,7 +53,7 @@ public sealed class Dungeon_Rotation : Dungeon_EventBoss<RotationEventBossStat>
         MonsterManager.Instance.SetEvenRedBullMonster(StageModeMonsters.Resolve(week.BossIndex), phase.MasteryDungeonOverrideStats, week.BossElementType);
     }
 
-    protected override void ApplyPhase(EventBossController boss, RotationEventBossStat phase)
+    protected override void ApplyPhase(PinnedBossController boss, RotationEventBossStat phase)
     {
         boss.SetOverrideStat(phase.MasteryDungeonOverrideStats);
         if (currentRotationEventData is { } week) boss.SetElement(week.BossElementType);

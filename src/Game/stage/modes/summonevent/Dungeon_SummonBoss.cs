@@ -40,7 +40,7 @@ public abstract class Dungeon_SummonBoss : Dungeon_EventBoss<CrackDungeonData>
     protected override (int Monster, V2Enum_ElementType Element) BossOf(CrackDungeonData phase) =>
         (MonsterOf(phase, phase.WaveMonsterGroup.Count - 1), phase.PhaseElementType);
 
-    protected override void ApplyPhase(EventBossController boss, CrackDungeonData phase)
+    protected override void ApplyPhase(PinnedBossController boss, CrackDungeonData phase)
     {
         boss.SetOverrideStat(phase.MasteryDungeonOverrideStats);
         boss.SetElement(phase.PhaseElementType);

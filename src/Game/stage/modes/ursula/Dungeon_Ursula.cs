@@ -11,7 +11,7 @@ public sealed class Dungeon_Ursula : Dungeon_SummonBoss
     public Dungeon_Ursula(ISummonEventDungeonEvent<CrackDungeonData>? source = null)
         : base(V2Enum_Dungeon.UrsulaDungeon, Define.PlayerEventUrsulaTable, source ?? new UrsulaDungeonEvent()) { }
 
-    protected override EventBossController? FindBoss(MonsterManager monsters) => monsters.GetEventUrsulaController();
+    protected override PinnedBossController? FindBoss(MonsterManager monsters) => monsters.GetEventUrsulaController();
 
     protected override (string Title, string SubTitle) ClearTexts => (ClearTitleKey, ClearSubTitleKey);
 

@@ -6,7 +6,7 @@ namespace Korvane;
 /// The boss of the Ursula dungeon: the Red Bull boss that never moves; it fights from where it was placed,
 /// never dies and reports every hit and damage tick.
 /// </summary>
-public class EventUrsulaController : EventBossController
+public class EventUrsulaController : PinnedBossController
 {
     public EventUrsulaController()
     {

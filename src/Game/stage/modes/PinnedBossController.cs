@@ -4,20 +4,23 @@ using Korvane.Managers;
 namespace Korvane;
 
 /// <summary>
-/// The boss of the damage-scored event dungeons: pinned where it was started (unless a boss says it moves),
-/// it never dies (the hit that empties it raises <see cref="m_sendDeadBoss"/> instead), and reports every hit and damage tick through
-/// <see cref="m_sendHP"/> with the damage dealt, the HP left and the max HP. State changes other than death
-/// apply only while it plays.
+/// A boss that never dies, fought for its damage: the damage-scored event dungeons, and the mastery and
+/// hell dungeons' phase bosses. It is held where it was started (unless a boss says it moves), the hit that
+/// empties it raises <see cref="m_sendDeadBoss"/> instead of killing it, and every hit and damage tick is
+/// reported through <see cref="m_sendHP"/> with the damage dealt, the HP left and the max HP, so that the
+/// mode can move it through its phases. State changes other than death apply only while it plays.
 /// </summary>
-public abstract class EventBossController : MonsterController
+public abstract class PinnedBossController : MonsterController
 {
     public bool isPlay;
     public Vector3 originPos;
-    private bool m_originSet;
+    protected bool m_originSet;
 
+    /// <summary>Raised with the damage dealt, the HP left and the max HP.</summary>
     public event Action<double, double, double>? m_sendHP;
 
-    public event Action<EventBossController>? m_sendDeadBoss;
+    /// <summary>Raised when a hit or tick brought the HP to 0 or a death was requested.</summary>
+    public event Action<PinnedBossController>? m_sendDeadBoss;
 
     public override void PlayMonster()
     {
@@ -38,8 +41,11 @@ public abstract class EventBossController : MonsterController
         base.ChangeState(state);
     }
 
-    /// <summary>Whether the boss is held where it was started, facing left; one that is not moves and turns as any monster.</summary>
+    /// <summary>Whether the boss is held where it was started; one that is not moves and turns as any monster.</summary>
     protected virtual bool StaysWhereStarted => true;
+
+    /// <summary>Whether a held boss is kept facing left, towards the hero's side.</summary>
+    protected virtual bool FacesLeft => true;
 
     public override void LateUpdated()
     {
@@ -49,6 +55,11 @@ public abstract class EventBossController : MonsterController
             return;
         }
         if (m_originSet) Transform.Position = originPos;
+        if (FacesLeft) FaceLeft();
+    }
+
+    protected void FaceLeft()
+    {
         if (LookDirection == StageGenerateDirections.Right) ChangeCharacterLookAtDirection(StageGenerateDirections.Left);
     }
 
@@ -65,9 +76,15 @@ public abstract class EventBossController : MonsterController
         if (m_characterState == CharacterState.Dead) return;
         var before = CurrentHP;
         base.CCDOT(value);
-        m_sendHP?.Invoke(Math.Max(0, before - CurrentHP), CurrentHP, MaxHP);
+        m_sendHP?.Invoke(TickDamage(before, value), CurrentHP, MaxHP);
         if (CurrentHP <= 0) m_sendDeadBoss?.Invoke(this);
     }
+
+    /// <summary>The damage a tick of <paramref name="value"/> reports: by default the HP it took.</summary>
+    protected virtual double TickDamage(double hpBefore, double value) => Math.Max(0, hpBefore - CurrentHP);
+
+    /// <summary>A tick's share of the max HP, as the phase dungeons count it whatever the HP left.</summary>
+    protected double TickShareOfMaxHP(double value) => Math.Round(MaxHP * value * Define.PercentageRecoverValue, MidpointRounding.ToEven);
 
     /// <summary>The stats of a new phase: the listed default values, then max HP reduced by the hero, and a full refill.</summary>
     public void SetOverrideStat<T>(List<T> overrideStat) where T : CreatureBaseStatElement
@@ -99,6 +116,7 @@ public abstract class EventBossController : MonsterController
     {
         m_creatureDeadTime = float.MaxValue;
         isPlay = false;
+        m_originSet = false;
         Release();
     }
 
