@@ -5,8 +5,18 @@ namespace Korvane.Game.Tests.Core;
 
 public class DefineTests : GameTest
 {
-    private static FieldInfo[] Tunables => typeof(Define).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Where(f => !f.IsLiteral).ToArray();
+    /// <summary>A tunable: a static field, or a static property (the event windows, kept in the calendar's map).</summary>
+    private sealed record Tunable(string Name, Func<object?> Get, Action<object?>? Set)
+    {
+        public object? GetValue(object? _) => Get();
+    }
+
+    private static Tunable[] Tunables =>
+        typeof(Define).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsLiteral)
+            .Select(f => new Tunable(f.Name, () => f.GetValue(null), f.IsInitOnly ? null : v => f.SetValue(null, v)))
+            .Concat(typeof(Define).GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.CanRead)
+                .Select(p => new Tunable(p.Name, () => p.GetValue(null), p.CanWrite ? v => p.SetValue(null, v) : null)))
+            .ToArray();
 
     [Fact]
     public void Every_chart_kind_names_a_tunable_by_a_number_of_its_own_below_max()
@@ -28,7 +38,7 @@ public class DefineTests : GameTest
         foreach (var field in Tunables)
         {
             var changed = Changed(field.GetValue(null));
-            if (!field.IsInitOnly) field.SetValue(null, changed);
+            field.Set?.Invoke(changed);
         }
         foreach (var field in Tunables)
             Assert.True(defaults[field.Name] != Shown(field.GetValue(null)), $"{field.Name} could not be changed");
@@ -95,7 +105,7 @@ public class DefineTests : GameTest
     [InlineData(nameof(Define.IsAdFree), false)]
     public void Fields_read_their_defaults(string field, object expected)
     {
-        Assert.Equal(expected, typeof(Define).GetField(field)!.GetValue(null));
+        Assert.Equal(expected, Assert.Single(Tunables, t => t.Name == field).GetValue(null));
     }
 
     [Fact]

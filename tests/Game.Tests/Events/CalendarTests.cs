@@ -121,6 +121,23 @@ public sealed class CalendarTests : EventsTest
         Assert.False(NewYear.IsEventPlayTime());
     }
 
+    [Fact]
+    public void Each_event_keeps_one_window_in_the_calendar_map_which_its_define_names_read_and_write()
+    {
+        SetClock(Monday);
+        Load(Row(16, 4, EventCharts.Date(Start), EventCharts.Date(End), Delay), Row(12, 7, EventCharts.Date(Start), EventCharts.Date(End + Day), Delay));
+        Assert.Equal(new EventWindow(4, Start, End, Delay, End + Delay), EventCalendar.Window(V2Enum_EventKindType.EventDig));
+        Assert.Equal((7, End + Day), (Define.EventDungeonNumber, Define.EventDungeonEndTime));
+        // Writing one part through its name changes that part of that event's window only.
+        Define.EventDigEndTime = End + 5;
+        Assert.Equal(new EventWindow(4, Start, End + 5, Delay, End + Delay), EventCalendar.Window(V2Enum_EventKindType.EventDig));
+        Assert.Equal(End + Day, EventCalendar.Window(V2Enum_EventKindType.EventDungeon).EndTime);
+        // A kind with no name of its own still has its window, and an unplaced one reads as none.
+        EventCalendar.Set(V2Enum_EventKindType.RotationEvent, new EventWindow(2, Start, End, 0, End));
+        Assert.Equal(2, EventCalendar.Window(V2Enum_EventKindType.RotationEvent).Number);
+        Assert.Equal(-1, EventCalendar.Window(V2Enum_EventKindType.EventMathRpg).Number);
+    }
+
     [Theory]
     [InlineData(90061, "1d 1h 1m 1s")]
     [InlineData(59.9, "0d 0h 0m 59s")]

@@ -252,58 +252,309 @@ public static partial class Define
     public static float KingSlimeDungeonTimeLimit;
     public static double KingSlimeDungeonDiaEnterCostBase;
 
-    // ----- Event windows: start, end, display time, display seconds and event number (-1 none) -----
+    // ----- Event windows: start, end, display time, display seconds and event number (-1 none). -----
+    // They live in the event calendar's one map by event (EventCalendar); these names read and write it.
 
-    public static double EventRouletteStartTime;
-    public static double EventRouletteEndTime;
-    public static double EventRouletteDisPlayTime;
-    public static long EventRouletteDisPlaySecond;
-    public static int EventNumber;
-    public static double EventDungeonStartTime;
-    public static double EventDungeonEndTime;
-    public static double EventDungeonDisPlayTime;
-    public static long EventDungeonDisPlaySecond;
-    public static int EventDungeonNumber;
-    public static double EventHealDungeonStartTime;
-    public static double EventHealDungeonEndTime;
-    public static double EventHealDungeonDisPlayTime;
-    public static long EventHealDungeonDisPlaySecond;
-    public static int EventHealDungeonNumber;
-    public static double EventRedBullStartTime;
-    public static double EventRedBullEndTime;
-    public static double EventRedBullDisPlayTime;
-    public static long EventRedBullDisPlaySecond;
-    public static int EventRedBullNumber;
-    public static double EventUrsulaStartTime;
-    public static double EventUrsulaEndTime;
-    public static double EventUrsulaDisPlayTime;
-    public static long EventUrsulaDisPlaySecond;
-    public static int EventUrsulaNumber;
-    public static double EventDigStartTime;
-    public static double EventDigEndTime;
-    public static double EventDigDisPlayTime;
-    public static long EventDigDisPlaySecond;
-    public static int EventDigNumber;
-    public static double EventMathRpgStartTime;
-    public static double EventMathRpgEndTime;
-    public static double EventMathRpgDisPlayTime;
-    public static long EventMathRpgDisPlaySecond;
-    public static int EventMathRpgNumber;
-    public static double EventKingSlimeDungeonStartTime;
-    public static double EventKingSlimeDungeonEndTime;
-    public static double EventKingSlimeDungeonDisPlayTime;
-    public static long EventKingSlimeDungeonDisPlaySecond;
-    public static int EventKingSlimeDungeonNumber;
-    public static double EventBlackFridayStartTime;
-    public static double EventBlackFridayEndTime;
-    public static double EventBlackFridayDisPlayTime;
-    public static long EventBlackFridayDisPlaySecond;
-    public static int EventBlackFridayNumber;
-    public static double NewYearMissionStartTime;
-    public static double NewYearMissionEndTime;
-    public static double NewYearMissionDisPlayTime;
-    public static long NewYearMissionDisPlaySecond;
-    public static int NewYearMissionNumber;
+    public static double EventRouletteStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRoulette).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRoulette, w => w with { StartTime = value });
+    }
+
+    public static double EventRouletteEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRoulette).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRoulette, w => w with { EndTime = value });
+    }
+
+    public static double EventRouletteDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRoulette).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRoulette, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventRouletteDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRoulette).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRoulette, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRoulette).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRoulette, w => w with { Number = value });
+    }
+
+    public static double EventDungeonStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDungeon).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDungeon, w => w with { StartTime = value });
+    }
+
+    public static double EventDungeonEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDungeon).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDungeon, w => w with { EndTime = value });
+    }
+
+    public static double EventDungeonDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDungeon).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDungeon, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventDungeonDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDungeon).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDungeon, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventDungeonNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDungeon).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDungeon, w => w with { Number = value });
+    }
+
+    public static double EventHealDungeonStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventHealDungeon).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventHealDungeon, w => w with { StartTime = value });
+    }
+
+    public static double EventHealDungeonEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventHealDungeon).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventHealDungeon, w => w with { EndTime = value });
+    }
+
+    public static double EventHealDungeonDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventHealDungeon).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventHealDungeon, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventHealDungeonDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventHealDungeon).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventHealDungeon, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventHealDungeonNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventHealDungeon).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventHealDungeon, w => w with { Number = value });
+    }
+
+    public static double EventRedBullStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRedBullDungeon).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRedBullDungeon, w => w with { StartTime = value });
+    }
+
+    public static double EventRedBullEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRedBullDungeon).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRedBullDungeon, w => w with { EndTime = value });
+    }
+
+    public static double EventRedBullDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRedBullDungeon).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRedBullDungeon, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventRedBullDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRedBullDungeon).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRedBullDungeon, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventRedBullNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventRedBullDungeon).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventRedBullDungeon, w => w with { Number = value });
+    }
+
+    public static double EventUrsulaStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventUrsulaDungeon).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventUrsulaDungeon, w => w with { StartTime = value });
+    }
+
+    public static double EventUrsulaEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventUrsulaDungeon).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventUrsulaDungeon, w => w with { EndTime = value });
+    }
+
+    public static double EventUrsulaDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventUrsulaDungeon).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventUrsulaDungeon, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventUrsulaDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventUrsulaDungeon).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventUrsulaDungeon, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventUrsulaNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventUrsulaDungeon).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventUrsulaDungeon, w => w with { Number = value });
+    }
+
+    public static double EventDigStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDig).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDig, w => w with { StartTime = value });
+    }
+
+    public static double EventDigEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDig).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDig, w => w with { EndTime = value });
+    }
+
+    public static double EventDigDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDig).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDig, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventDigDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDig).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDig, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventDigNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventDig).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventDig, w => w with { Number = value });
+    }
+
+    public static double EventMathRpgStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventMathRpg).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventMathRpg, w => w with { StartTime = value });
+    }
+
+    public static double EventMathRpgEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventMathRpg).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventMathRpg, w => w with { EndTime = value });
+    }
+
+    public static double EventMathRpgDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventMathRpg).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventMathRpg, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventMathRpgDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventMathRpg).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventMathRpg, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventMathRpgNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventMathRpg).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventMathRpg, w => w with { Number = value });
+    }
+
+    public static double EventKingSlimeDungeonStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventKingSlime).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventKingSlime, w => w with { StartTime = value });
+    }
+
+    public static double EventKingSlimeDungeonEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventKingSlime).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventKingSlime, w => w with { EndTime = value });
+    }
+
+    public static double EventKingSlimeDungeonDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventKingSlime).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventKingSlime, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventKingSlimeDungeonDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventKingSlime).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventKingSlime, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventKingSlimeDungeonNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventKingSlime).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventKingSlime, w => w with { Number = value });
+    }
+
+    public static double EventBlackFridayStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventBlackFriday).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventBlackFriday, w => w with { StartTime = value });
+    }
+
+    public static double EventBlackFridayEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventBlackFriday).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventBlackFriday, w => w with { EndTime = value });
+    }
+
+    public static double EventBlackFridayDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventBlackFriday).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventBlackFriday, w => w with { DisPlayTime = value });
+    }
+
+    public static long EventBlackFridayDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventBlackFriday).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventBlackFriday, w => w with { DisPlaySecond = value });
+    }
+
+    public static int EventBlackFridayNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.EventBlackFriday).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.EventBlackFriday, w => w with { Number = value });
+    }
+
+    public static double NewYearMissionStartTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.NewYearMission).StartTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.NewYearMission, w => w with { StartTime = value });
+    }
+
+    public static double NewYearMissionEndTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.NewYearMission).EndTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.NewYearMission, w => w with { EndTime = value });
+    }
+
+    public static double NewYearMissionDisPlayTime
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.NewYearMission).DisPlayTime;
+        set => EventCalendar.Change(V2Enum_EventKindType.NewYearMission, w => w with { DisPlayTime = value });
+    }
+
+    public static long NewYearMissionDisPlaySecond
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.NewYearMission).DisPlaySecond;
+        set => EventCalendar.Change(V2Enum_EventKindType.NewYearMission, w => w with { DisPlaySecond = value });
+    }
+
+    public static int NewYearMissionNumber
+    {
+        get => EventCalendar.Window(V2Enum_EventKindType.NewYearMission).Number;
+        set => EventCalendar.Change(V2Enum_EventKindType.NewYearMission, w => w with { Number = value });
+    }
+
     public static int EventBlackFridayAdGroup;
     public static int EventCrackDungeonAllyIndex;
     public static int EventCrackDungeonMonsterIndex;
@@ -516,56 +767,6 @@ public static partial class Define
         KingSlimeDungeonEventTargetAlly = 104010067;
         KingSlimeDungeonTimeLimit = 29f;
         KingSlimeDungeonDiaEnterCostBase = 500.0;
-        EventRouletteStartTime = 0.0;
-        EventRouletteEndTime = 0.0;
-        EventRouletteDisPlayTime = 0.0;
-        EventRouletteDisPlaySecond = 0L;
-        EventNumber = -1;
-        EventDungeonStartTime = 0.0;
-        EventDungeonEndTime = 0.0;
-        EventDungeonDisPlayTime = 0.0;
-        EventDungeonDisPlaySecond = 0L;
-        EventDungeonNumber = -1;
-        EventHealDungeonStartTime = 0.0;
-        EventHealDungeonEndTime = 0.0;
-        EventHealDungeonDisPlayTime = 0.0;
-        EventHealDungeonDisPlaySecond = 0L;
-        EventHealDungeonNumber = -1;
-        EventRedBullStartTime = 0.0;
-        EventRedBullEndTime = 0.0;
-        EventRedBullDisPlayTime = 0.0;
-        EventRedBullDisPlaySecond = 0L;
-        EventRedBullNumber = -1;
-        EventUrsulaStartTime = 0.0;
-        EventUrsulaEndTime = 0.0;
-        EventUrsulaDisPlayTime = 0.0;
-        EventUrsulaDisPlaySecond = 0L;
-        EventUrsulaNumber = -1;
-        EventDigStartTime = 0.0;
-        EventDigEndTime = 0.0;
-        EventDigDisPlayTime = 0.0;
-        EventDigDisPlaySecond = 0L;
-        EventDigNumber = -1;
-        EventMathRpgStartTime = 0.0;
-        EventMathRpgEndTime = 0.0;
-        EventMathRpgDisPlayTime = 0.0;
-        EventMathRpgDisPlaySecond = 0L;
-        EventMathRpgNumber = -1;
-        EventKingSlimeDungeonStartTime = 0.0;
-        EventKingSlimeDungeonEndTime = 0.0;
-        EventKingSlimeDungeonDisPlayTime = 0.0;
-        EventKingSlimeDungeonDisPlaySecond = 0L;
-        EventKingSlimeDungeonNumber = -1;
-        EventBlackFridayStartTime = 0.0;
-        EventBlackFridayEndTime = 0.0;
-        EventBlackFridayDisPlayTime = 0.0;
-        EventBlackFridayDisPlaySecond = 0L;
-        EventBlackFridayNumber = -1;
-        NewYearMissionStartTime = 0.0;
-        NewYearMissionEndTime = 0.0;
-        NewYearMissionDisPlayTime = 0.0;
-        NewYearMissionDisPlaySecond = 0L;
-        NewYearMissionNumber = -1;
         EventBlackFridayAdGroup = 13;
         EventCrackDungeonAllyIndex = 104010062;
         EventCrackDungeonMonsterIndex = 106010494;

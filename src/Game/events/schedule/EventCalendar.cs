@@ -160,59 +160,23 @@ namespace Korvane
         };
     }
 
-    /// <summary>The windows of the calendar's events, kept in the <see cref="Define"/> statics.</summary>
+    /// <summary>
+    /// The windows of the calendar's events, one map by event: any event kind the calendar lists has its
+    /// window here without a field of its own. An event the calendar has not placed reads as none (-1).
+    /// The <see cref="Define"/> names of the events' windows read and write this map.
+    /// </summary>
     public static class EventCalendar
     {
-        public static EventWindow Window(V2Enum_EventKindType kind) => kind switch
-        {
-            V2Enum_EventKindType.EventRoulette => new(Define.EventNumber, Define.EventRouletteStartTime, Define.EventRouletteEndTime, Define.EventRouletteDisPlaySecond, Define.EventRouletteDisPlayTime),
-            V2Enum_EventKindType.EventDungeon => new(Define.EventDungeonNumber, Define.EventDungeonStartTime, Define.EventDungeonEndTime, Define.EventDungeonDisPlaySecond, Define.EventDungeonDisPlayTime),
-            V2Enum_EventKindType.EventHealDungeon => new(Define.EventHealDungeonNumber, Define.EventHealDungeonStartTime, Define.EventHealDungeonEndTime, Define.EventHealDungeonDisPlaySecond, Define.EventHealDungeonDisPlayTime),
-            V2Enum_EventKindType.EventRedBullDungeon => new(Define.EventRedBullNumber, Define.EventRedBullStartTime, Define.EventRedBullEndTime, Define.EventRedBullDisPlaySecond, Define.EventRedBullDisPlayTime),
-            V2Enum_EventKindType.EventUrsulaDungeon => new(Define.EventUrsulaNumber, Define.EventUrsulaStartTime, Define.EventUrsulaEndTime, Define.EventUrsulaDisPlaySecond, Define.EventUrsulaDisPlayTime),
-            V2Enum_EventKindType.EventDig => new(Define.EventDigNumber, Define.EventDigStartTime, Define.EventDigEndTime, Define.EventDigDisPlaySecond, Define.EventDigDisPlayTime),
-            V2Enum_EventKindType.EventMathRpg => new(Define.EventMathRpgNumber, Define.EventMathRpgStartTime, Define.EventMathRpgEndTime, Define.EventMathRpgDisPlaySecond, Define.EventMathRpgDisPlayTime),
-            V2Enum_EventKindType.EventKingSlime => new(Define.EventKingSlimeDungeonNumber, Define.EventKingSlimeDungeonStartTime, Define.EventKingSlimeDungeonEndTime, Define.EventKingSlimeDungeonDisPlaySecond, Define.EventKingSlimeDungeonDisPlayTime),
-            V2Enum_EventKindType.EventBlackFriday => new(Define.EventBlackFridayNumber, Define.EventBlackFridayStartTime, Define.EventBlackFridayEndTime, Define.EventBlackFridayDisPlaySecond, Define.EventBlackFridayDisPlayTime),
-            V2Enum_EventKindType.NewYearMission => new(Define.NewYearMissionNumber, Define.NewYearMissionStartTime, Define.NewYearMissionEndTime, Define.NewYearMissionDisPlaySecond, Define.NewYearMissionDisPlayTime),
-            _ => new(-1, 0, 0, 0, 0),
-        };
+        private static readonly EventWindow None = new(-1, 0, 0, 0, 0);
+        private static readonly Dictionary<V2Enum_EventKindType, EventWindow> s_windows = new();
 
-        public static void Set(V2Enum_EventKindType kind, EventWindow w)
-        {
-            switch (kind)
-            {
-                case V2Enum_EventKindType.EventRoulette:
-                    (Define.EventNumber, Define.EventRouletteStartTime, Define.EventRouletteEndTime, Define.EventRouletteDisPlaySecond, Define.EventRouletteDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventDungeon:
-                    (Define.EventDungeonNumber, Define.EventDungeonStartTime, Define.EventDungeonEndTime, Define.EventDungeonDisPlaySecond, Define.EventDungeonDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventHealDungeon:
-                    (Define.EventHealDungeonNumber, Define.EventHealDungeonStartTime, Define.EventHealDungeonEndTime, Define.EventHealDungeonDisPlaySecond, Define.EventHealDungeonDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventRedBullDungeon:
-                    (Define.EventRedBullNumber, Define.EventRedBullStartTime, Define.EventRedBullEndTime, Define.EventRedBullDisPlaySecond, Define.EventRedBullDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventUrsulaDungeon:
-                    (Define.EventUrsulaNumber, Define.EventUrsulaStartTime, Define.EventUrsulaEndTime, Define.EventUrsulaDisPlaySecond, Define.EventUrsulaDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventDig:
-                    (Define.EventDigNumber, Define.EventDigStartTime, Define.EventDigEndTime, Define.EventDigDisPlaySecond, Define.EventDigDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventMathRpg:
-                    (Define.EventMathRpgNumber, Define.EventMathRpgStartTime, Define.EventMathRpgEndTime, Define.EventMathRpgDisPlaySecond, Define.EventMathRpgDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventKingSlime:
-                    (Define.EventKingSlimeDungeonNumber, Define.EventKingSlimeDungeonStartTime, Define.EventKingSlimeDungeonEndTime, Define.EventKingSlimeDungeonDisPlaySecond, Define.EventKingSlimeDungeonDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.EventBlackFriday:
-                    (Define.EventBlackFridayNumber, Define.EventBlackFridayStartTime, Define.EventBlackFridayEndTime, Define.EventBlackFridayDisPlaySecond, Define.EventBlackFridayDisPlayTime) = w;
-                    break;
-                case V2Enum_EventKindType.NewYearMission:
-                    (Define.NewYearMissionNumber, Define.NewYearMissionStartTime, Define.NewYearMissionEndTime, Define.NewYearMissionDisPlaySecond, Define.NewYearMissionDisPlayTime) = w;
-                    break;
-            }
-        }
+        static EventCalendar() => GameStatics.RegisterReset(s_windows.Clear);
+
+        public static EventWindow Window(V2Enum_EventKindType kind) => s_windows.TryGetValue(kind, out var w) ? w : None;
+
+        public static void Set(V2Enum_EventKindType kind, EventWindow w) => s_windows[kind] = w;
+
+        /// <summary>Changes one part of an event's window, the rest kept.</summary>
+        public static void Change(V2Enum_EventKindType kind, Func<EventWindow, EventWindow> change) => s_windows[kind] = change(Window(kind));
     }
 }
