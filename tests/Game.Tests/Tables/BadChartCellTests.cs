@@ -130,6 +130,34 @@ public sealed class BadChartCellTests : TablesTest
             {"Index": "ticket", "ResourceIndex": 1, "DungeonType": "11", "EnterCostType": "20", "EnterCostParam1": 1, "EnterCostParam2": 1, "EnterCostRechargeIntervalType": "13", "EnterCostRechargeAmount": 1}
             """);
         var ex = Assert.Throws<FormatException>(() => DungeonLocalTable.ReadTicket(doc.RootElement));
-        Assert.Equal("its Index is not a whole number", ex.Message);
+        Assert.Equal("Chart DungeonTicket row 0 column Index: \"ticket\" is not a whole number; the row is skipped", ex.Message);
+    }
+
+    [Fact]
+    public void A_ticket_row_missing_a_cell_or_with_a_bad_kind_or_amount_is_left_out_and_a_bad_resource_reads_as_0()
+    {
+        const string good = "\"DungeonType\": 11, \"EnterCostType\": 20, \"EnterCostParam1\": 199010008, \"EnterCostParam2\": 1, \"EnterCostRechargeIntervalType\": 13";
+        SetChart("Dungeon", "[]");
+        SetChart("EventDungeon", "[]");
+        SetChart("DungeonTicket", $$"""
+            [{"Index": 1, "ResourceIndex": "x", {{good}}, "EnterCostRechargeAmount": 3},
+             {"Index": 2, "ResourceIndex": 12, {{good}}},
+             {"Index": 3, "ResourceIndex": 13, {{good.Replace("11", "-11")}}, "EnterCostRechargeAmount": 3},
+             {"Index": 4, "ResourceIndex": 14, {{good.Replace("\"EnterCostParam2\": 1", "\"EnterCostParam2\": \"one\"")}}, "EnterCostRechargeAmount": 3},
+             {"Index": 5, "ResourceIndex": 15, {{good}}, "EnterCostRechargeAmount": "3,000"}]
+            """);
+        var table = new DungeonLocalTable();
+        Run(() => table.InitData_Async());
+
+        Assert.Equal([(1, 0, 3.0), (5, 15, 3000.0)], table.GetAllTicketData().Select(t => (t.Index, t.ResourceIndex, t.EnterCostRechargeAmount)));
+        Assert.Equal(V2Enum_Dungeon.DiamondDungeon, table.GetTicketData(V2Enum_Dungeon.DiamondDungeon)!.DungeonType);
+        Assert.Equal(
+            [
+                "Chart DungeonTicket row 0 (Index 1) column ResourceIndex: \"x\" is not a whole number; read as 0",
+                "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: no value; the row is skipped",
+                "Chart DungeonTicket row 2 (Index 3) column DungeonType: \"-11\" is outside 0 and above; the row is skipped",
+                "Chart DungeonTicket row 3 (Index 4) column EnterCostParam2: \"one\" is not a number; the row is skipped",
+            ],
+            Errors.Select(e => e.Message));
     }
 }
