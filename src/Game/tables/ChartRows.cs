@@ -501,6 +501,9 @@ internal sealed class ChartPlan
     public static string Describe(object? value) => value switch
     {
         null => "nothing",
+        // A number column whose blank is "no value" (a stat a row may not have) declares NaN as its default.
+        double d when double.IsNaN(d) => "nothing",
+        float f when float.IsNaN(f) => "nothing",
         string text => text.Length == 0 ? "empty" : "\"" + Shorten(text) + "\"",
         bool b => b ? "true" : "false",
         Enum e => e.ToString(),

@@ -30,6 +30,7 @@ public sealed class CellRow
     [Column("Renamed")] public int Other;
     [Column(Min = 0)] public List<int> Counts = new();
     public int Five = 5;
+    [Column(Default = double.NaN)] public double N = double.NaN;
 }
 
 [Chart("Reward")]
@@ -162,6 +163,9 @@ public sealed class ChartRowsTests : TablesTest
         { "Five", "\"\"", "0", false },
         { "Five", "\"x\"", "0", true },
         { "Renamed", "4", "4", false },
+        { "N", "2.5", "2.5", false },
+        { "N", "-", "NaN", false },
+        { "N", "\"x\"", "NaN", true },
         { "Counts", "[0, 3]", "0|3", false },
         { "Counts", "[2, -1]", "", true },
     };
@@ -184,12 +188,13 @@ public sealed class ChartRowsTests : TablesTest
     [Fact]
     public void A_bad_cell_is_told_with_its_chart_row_column_value_and_what_was_done()
     {
-        ChartRows.ReadRow<CellRow>(Json("""{"Index": 8, "I": "abc", "R": 12, "K": 5}"""));
+        ChartRows.ReadRow<CellRow>(Json("""{"Index": 8, "I": "abc", "R": 12, "K": 5, "N": "x"}"""));
         Assert.Equal(
             [
                 "Chart Cells row 0 (Index 8) column I: \"abc\" is not a whole number; read as 7",
                 "Chart Cells row 0 (Index 8) column K: \"5\" is not a known CellKind; read as None",
                 "Chart Cells row 0 (Index 8) column R: \"12\" is outside 1…10; read as 0",
+                "Chart Cells row 0 (Index 8) column N: \"x\" is not a number; read as nothing",
             ],
             Errors.Select(e => e.Message));
     }
