@@ -138,11 +138,7 @@ public sealed class DungeonLocalTable : LocalTableBase
     }
 
     /// <summary>One ticket row on its own; a row that does not read raises a format error holding the lines that tell why.</summary>
-    public static DungeonTicketData ReadTicket(JsonElement row)
-    {
-        var report = new ChartReport();
-        return ChartRows.ReadRow<DungeonTicketData>(row, TicketChart, report) ?? throw new FormatException(string.Join("; ", report.Errors));
-    }
+    public static DungeonTicketData ReadTicket(JsonElement row) => StageModeChart.ReadOne<DungeonTicketData>(row, TicketChart);
 
     public DungeonData? GetData(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty) =>
         dungeonDatas.FirstOrDefault(r => r.DungeonType == kind && r.DungeonDifficulty == difficulty);
