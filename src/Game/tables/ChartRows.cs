@@ -540,7 +540,8 @@ internal sealed class ColumnPlan
             Series = new SeriesPlan(series, type, valueType);
             Name = series.Pattern;
             Title = string.Format(CultureInfo.InvariantCulture, series.Pattern, $"{series.First}…{series.Last}");
-            _parse = CellParsers.ScalarOf(valueType) ?? throw new InvalidOperationException($"{where}: a cell of {valueType.Name} cannot be read; mark it [NotAColumn]");
+            // Each column of a run may itself hold a list (a run of lists: a blank or bad one is none).
+            _parse = CellParsers.Of(valueType) ?? throw new InvalidOperationException($"{where}: a cell of {valueType.Name} cannot be read; mark it [NotAColumn]");
         }
         else
         {

@@ -59,6 +59,11 @@ public sealed class KeepRun
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Keep)] public int[] T = [];
 }
 
+public sealed class ListRun
+{
+    [ColumnSeries("W{0}", 1, 4, OnBad = BadCell.UseDefault)] public List<List<int>?> W = new();
+}
+
 public sealed class SkipRun
 {
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Skip)] public List<int> T = new();
@@ -251,6 +256,12 @@ public sealed class ChartRowsTests : TablesTest
         // A bad cell of a run skips the row (the chart's rule) and names the column.
         Assert.Null(ChartRows.ReadRow<SkipRun>(Json("""{"T1": 1, "T2": "z"}"""), "Run"));
         Assert.Equal("Chart Run row 0 column T2: \"z\" is not a whole number; the row is skipped", Assert.Single(Errors).Message);
+
+        // A run of lists: a blank, absent or bad list is none, an empty one is empty.
+        ClearLogs();
+        var lists = ChartRows.ReadRow<ListRun>(Json("""{"W1": "[1, 2]", "W2": "x", "W3": "[]"}"""), "Lists")!.W;
+        Assert.Equal(["1|2", "null", "", "null"], lists.Select(Shown));
+        Assert.Equal("Chart Lists row 0 column W2: \"x\" is a list with an item that is not a whole number; read as nothing", Assert.Single(Errors).Message);
 
         // A chart with none of the run's columns names the run once.
         var report = new ChartReport();
