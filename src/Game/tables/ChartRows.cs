@@ -234,9 +234,13 @@ internal sealed class ChartReading
     private readonly ChartPlan _plan;
     private readonly ChartReport? _report;
     private readonly BadCell[] _onBad;
+    private readonly BadCell[] _onMissing;
     private readonly bool[] _required;
     private readonly bool[] _seen;
     private readonly int[] _more;
+
+    // The further faults of a column handled the other way than its bad cells (missing cells of a chart whose OnMissing differs).
+    private readonly int[] _moreOther;
     private readonly bool[] _told;
     private readonly Dictionary<string, int> _moreSkipped = new(StringComparer.Ordinal);
     private readonly ChartRow _row;
@@ -251,15 +255,18 @@ internal sealed class ChartReading
         var rule = plan.RuleOf(Chart);
         var n = plan.Columns.Length;
         _onBad = new BadCell[n];
+        _onMissing = new BadCell[n];
         _required = new bool[n];
         for (var i = 0; i < n; i++)
         {
             var c = plan.Columns[i];
             _onBad[i] = c.OnBad == BadCell.Chart ? rule.OnBad : c.OnBad;
+            _onMissing[i] = rule.OnMissing == BadCell.Chart ? _onBad[i] : rule.OnMissing;
             _required[i] = c.Required || (rule.Required && !c.Optional);
         }
         _seen = new bool[n];
         _more = new int[n];
+        _moreOther = new int[n];
         _told = new bool[n];
         _row = new ChartRow(Chart);
     }
@@ -355,11 +362,12 @@ internal sealed class ChartReading
     private bool Bad(int i, JsonElement element, int position, object? record, string? text, string fault, string? name = null)
     {
         var c = _plan.Columns[i];
-        var skipRow = _onBad[i] == BadCell.SkipRow;
+        var skipRow = (fault == "missing" ? _onMissing[i] : _onBad[i]) == BadCell.SkipRow;
         if (!skipRow && record is not null) c.SetBlank(record);
         if (_told[i])
         {
-            _more[i]++;
+            if (skipRow == (_onBad[i] == BadCell.SkipRow)) _more[i]++;
+            else _moreOther[i]++;
             return skipRow;
         }
         _told[i] = true;
@@ -393,9 +401,9 @@ internal sealed class ChartReading
         var columns = _plan.Columns;
         for (var i = 0; i < columns.Length; i++)
         {
-            if (_more[i] == 0) continue;
-            var what = _onBad[i] == BadCell.SkipRow ? "rows skipped" : "read as " + columns[i].BlankText;
-            Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {what}");
+            var skips = _onBad[i] == BadCell.SkipRow;
+            if (_more[i] > 0) Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {(skips ? "rows skipped" : "read as " + columns[i].BlankText)}");
+            if (_moreOther[i] > 0) Tell(true, $"Chart {Chart} column {columns[i].Title}: {_moreOther[i]} more bad cells; {(!skips ? "rows skipped" : "read as " + columns[i].BlankText)}");
         }
         foreach (var (reason, count) in _moreSkipped)
         {

@@ -81,6 +81,13 @@ public sealed class StrictRow
     [Column(Optional = true, Default = 3)] public int Level;
 }
 
+[Chart("Lenient", Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.SkipRow)]
+public sealed class LenientRow
+{
+    public int Index;
+    public int A;
+}
+
 public sealed class UnreadableRow
 {
     public int Index;
@@ -278,6 +285,20 @@ public sealed class ChartRowsTests : TablesTest
             [
                 "Chart Strict row 1 column Index: \"\" is empty; the row is skipped",
                 "Chart Strict column Index: 1 more bad cells; rows skipped",
+            ],
+            Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_chart_whose_missing_cells_skip_their_row_still_reads_a_bad_cell_as_its_default()
+    {
+        var rows = ChartRows.Read<LenientRow>(Json("""[{"Index": 1, "A": "x"}, {"Index": 2}, {"Index": 3, "A": ""}, {"Index": 4, "A": "y"}, {"Index": 5, "A": 5}]"""));
+        Assert.Equal([(1, 0), (4, 0), (5, 5)], rows.Select(r => (r.Index, r.A)));
+        Assert.Equal(
+            [
+                "Chart Lenient row 0 (Index 1) column A: \"x\" is not a whole number; read as 0",
+                "Chart Lenient column A: 1 more bad cells; read as 0",
+                "Chart Lenient column A: 2 more bad cells; rows skipped",
             ],
             Errors.Select(e => e.Message));
     }
