@@ -81,22 +81,27 @@ public sealed class BoxLocalTable : LocalTableBase
 
     public override Task InitData_Async()
     {
-        // The store answers at once: with the chart, or with its "is null" error line and no call back,
-        // in which case the table stays empty rather than waiting for a chart that never comes.
-        JsonArray? rows = null;
-        TheBackEnd_GameChart.GetBackEndChart(ChartName, chart => rows = chart);
-        if (rows is not null) LoadRows(rows);
+        // The store answers at once: with the chart, or with its "is null" error line, in which case the
+        // table stays empty rather than waiting for a chart that never comes. The stored document is read
+        // as it is, with no copy of its rows made first.
+        if (TheBackEnd_GameChart.GetChartDocument(ChartName) is { } document) LoadRows(document);
         return Task.CompletedTask;
+    }
+
+    /// <summary>Reads rows given as a JSON array of row objects (see <see cref="LoadRows(JsonElement)"/>).</summary>
+    public void LoadRows(JsonArray rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        LoadRows(JsonSerializer.SerializeToElement(rows));
     }
 
     /// <summary>
     /// Reads every row in chart order into the map. A row that cannot be read is told and skipped, so
     /// one bad row never hides the boxes after it; a repeated id keeps the first row.
     /// </summary>
-    public void LoadRows(JsonArray rows)
+    public void LoadRows(JsonElement rows)
     {
-        ArgumentNullException.ThrowIfNull(rows);
-        foreach (var data in ChartRows.Read<BoxData>(JsonSerializer.SerializeToElement(rows), ChartName))
+        foreach (var data in ChartRows.Read<BoxData>(rows, ChartName))
         {
             if (!m_boxData_Dic.TryAdd(data.Index, data))
                 ChartCells.Repeated(ChartName, "Index", data.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), "the first row of it is kept");

@@ -19,16 +19,21 @@ public sealed class DungeonData
     [NotAColumn] public string BannerIconStringKey = "";
 }
 
-/// <summary>One row of "DungeonTicket": the entry goods of a dungeon kind and how they refill.</summary>
+/// <summary>
+/// One row of "DungeonTicket": the entry goods of a dungeon kind and how they refill. Every cell must be
+/// there: a row with one missing, a bad id, kind or amount is left out; a resource or goods id that does
+/// not read is 0.
+/// </summary>
+[Chart(DungeonLocalTable.TicketChart, Required = true)]
 public sealed class DungeonTicketData
 {
     public int Index;
-    public int ResourceIndex;
-    public V2Enum_Dungeon DungeonType;
-    public V2Enum_Goods EnterCostType;
-    public int EnterCostParam1;
+    [Column(OnBad = BadCell.UseDefault)] public int ResourceIndex;
+    [Column(Min = 0)] public V2Enum_Dungeon DungeonType;
+    [Column(Min = 0)] public V2Enum_Goods EnterCostType;
+    [Column(OnBad = BadCell.UseDefault)] public int EnterCostParam1;
     public double EnterCostParam2;
-    public V2Enum_IntervalType EnterCostRechargeIntervalType;
+    [Column(Min = 0)] public V2Enum_IntervalType EnterCostRechargeIntervalType;
     public double EnterCostRechargeAmount;
 }
 
@@ -103,6 +108,8 @@ public sealed class MonsterDropRaward_Weight
 /// <summary>The dungeon chart: the dungeons by kind and difficulty, the entry tickets and the event dungeons.</summary>
 public sealed class DungeonLocalTable : LocalTableBase
 {
+    public const string TicketChart = "DungeonTicket";
+
     public List<DungeonData> dungeonDatas = new();
     public List<DungeonTicketData> dungeonTicketDatas = new();
     public List<EventDungeonData> eventDungeonDatas = new();
@@ -110,7 +117,7 @@ public sealed class DungeonLocalTable : LocalTableBase
     public override List<string> GetTableList()
     {
         TableList.Add("Dungeon");
-        TableList.Add("DungeonTicket");
+        TableList.Add(TicketChart);
         TableList.Add("EventDungeon");
         return TableList;
     }
@@ -119,7 +126,7 @@ public sealed class DungeonLocalTable : LocalTableBase
     {
         dungeonDatas = await ReadChart<DungeonData>();
         foreach (var row in dungeonDatas) SetKeys(row);
-        await ReadRows("DungeonTicket", row => dungeonTicketDatas.Add(ReadTicket(row)));
+        dungeonTicketDatas = await ReadChart<DungeonTicketData>();
         eventDungeonDatas = await ReadChart<EventDungeonData>();
     }
 
@@ -130,31 +137,8 @@ public sealed class DungeonLocalTable : LocalTableBase
         row.BannerIconStringKey = string.Format(CultureInfo.InvariantCulture, "dungeon/{0}/dungeonbanner", row.ResourceIndex);
     }
 
-    /// <summary>
-    /// One ticket row: the ids and the ticket index leniently, the three kinds as plain digits, the two
-    /// amounts strictly. A missing column or an amount that is not a number rejects the row.
-    /// </summary>
-    public static DungeonTicketData ReadTicket(JsonElement row)
-    {
-        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-        return new DungeonTicketData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            ResourceIndex = ChartCells.LenientInt(Cell("ResourceIndex"), "ResourceIndex"),
-            DungeonType = (V2Enum_Dungeon)Digits(Cell("DungeonType")),
-            EnterCostType = (V2Enum_Goods)Digits(Cell("EnterCostType")),
-            EnterCostParam1 = ChartCells.LenientInt(Cell("EnterCostParam1"), "EnterCostParam1"),
-            EnterCostParam2 = Cell("EnterCostParam2").ToDouble(),
-            EnterCostRechargeIntervalType = (V2Enum_IntervalType)Digits(Cell("EnterCostRechargeIntervalType")),
-            EnterCostRechargeAmount = Cell("EnterCostRechargeAmount").ToDouble(),
-        };
-    }
-
-    private static int Digits(string text)
-    {
-        if (text.Length == 0 || !text.All(char.IsAsciiDigit)) throw new FormatException($"'{text}' is not a plain number");
-        return text.FastStringToInt();
-    }
+    /// <summary>One ticket row on its own; a row that does not read raises a format error holding the lines that tell why.</summary>
+    public static DungeonTicketData ReadTicket(JsonElement row) => StageModeChart.ReadOne<DungeonTicketData>(row, TicketChart);
 
     public DungeonData? GetData(V2Enum_Dungeon kind, V2Enum_DungeonDifficultyType difficulty) =>
         dungeonDatas.FirstOrDefault(r => r.DungeonType == kind && r.DungeonDifficulty == difficulty);

@@ -44,6 +44,13 @@ public sealed class ChartAttribute(string name) : Attribute
 
     /// <summary>True when every column of the record must have a value in every row (see <see cref="ChartCellRules.Required"/>).</summary>
     public bool Required { get; set; }
+
+    /// <summary>
+    /// What a required cell that is blank or absent does, whatever its column does with a bad cell (a row
+    /// lacking a cell is left out though a cell that does not read is read as its default); unset, the
+    /// column's bad-cell rule.
+    /// </summary>
+    public BadCell OnMissing { get; set; }
 }
 
 /// <summary>The rules of one column (or of each column of a numbered run).</summary>

@@ -234,9 +234,13 @@ internal sealed class ChartReading
     private readonly ChartPlan _plan;
     private readonly ChartReport? _report;
     private readonly BadCell[] _onBad;
+    private readonly BadCell[] _onMissing;
     private readonly bool[] _required;
     private readonly bool[] _seen;
     private readonly int[] _more;
+
+    // The further faults of a column handled the other way than its bad cells (missing cells of a chart whose OnMissing differs).
+    private readonly int[] _moreOther;
     private readonly bool[] _told;
     private readonly Dictionary<string, int> _moreSkipped = new(StringComparer.Ordinal);
     private readonly ChartRow _row;
@@ -251,15 +255,18 @@ internal sealed class ChartReading
         var rule = plan.RuleOf(Chart);
         var n = plan.Columns.Length;
         _onBad = new BadCell[n];
+        _onMissing = new BadCell[n];
         _required = new bool[n];
         for (var i = 0; i < n; i++)
         {
             var c = plan.Columns[i];
             _onBad[i] = c.OnBad == BadCell.Chart ? rule.OnBad : c.OnBad;
+            _onMissing[i] = rule.OnMissing == BadCell.Chart ? _onBad[i] : rule.OnMissing;
             _required[i] = c.Required || (rule.Required && !c.Optional);
         }
         _seen = new bool[n];
         _more = new int[n];
+        _moreOther = new int[n];
         _told = new bool[n];
         _row = new ChartRow(Chart);
     }
@@ -355,11 +362,12 @@ internal sealed class ChartReading
     private bool Bad(int i, JsonElement element, int position, object? record, string? text, string fault, string? name = null)
     {
         var c = _plan.Columns[i];
-        var skipRow = _onBad[i] == BadCell.SkipRow;
+        var skipRow = (fault == "missing" ? _onMissing[i] : _onBad[i]) == BadCell.SkipRow;
         if (!skipRow && record is not null) c.SetBlank(record);
         if (_told[i])
         {
-            _more[i]++;
+            if (skipRow == (_onBad[i] == BadCell.SkipRow)) _more[i]++;
+            else _moreOther[i]++;
             return skipRow;
         }
         _told[i] = true;
@@ -393,9 +401,9 @@ internal sealed class ChartReading
         var columns = _plan.Columns;
         for (var i = 0; i < columns.Length; i++)
         {
-            if (_more[i] == 0) continue;
-            var what = _onBad[i] == BadCell.SkipRow ? "rows skipped" : "read as " + columns[i].BlankText;
-            Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {what}");
+            var skips = _onBad[i] == BadCell.SkipRow;
+            if (_more[i] > 0) Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {(skips ? "rows skipped" : "read as " + columns[i].BlankText)}");
+            if (_moreOther[i] > 0) Tell(true, $"Chart {Chart} column {columns[i].Title}: {_moreOther[i]} more bad cells; {(!skips ? "rows skipped" : "read as " + columns[i].BlankText)}");
         }
         foreach (var (reason, count) in _moreSkipped)
         {
@@ -501,6 +509,9 @@ internal sealed class ChartPlan
     public static string Describe(object? value) => value switch
     {
         null => "nothing",
+        // A number column whose blank is "no value" (a stat a row may not have) declares NaN as its default.
+        double d when double.IsNaN(d) => "nothing",
+        float f when float.IsNaN(f) => "nothing",
         string text => text.Length == 0 ? "empty" : "\"" + Shorten(text) + "\"",
         bool b => b ? "true" : "false",
         Enum e => e.ToString(),
@@ -537,7 +548,8 @@ internal sealed class ColumnPlan
             Series = new SeriesPlan(series, type, valueType);
             Name = series.Pattern;
             Title = string.Format(CultureInfo.InvariantCulture, series.Pattern, $"{series.First}…{series.Last}");
-            _parse = CellParsers.ScalarOf(valueType) ?? throw new InvalidOperationException($"{where}: a cell of {valueType.Name} cannot be read; mark it [NotAColumn]");
+            // Each column of a run may itself hold a list (a run of lists: a blank or bad one is none).
+            _parse = CellParsers.Of(valueType) ?? throw new InvalidOperationException($"{where}: a cell of {valueType.Name} cannot be read; mark it [NotAColumn]");
         }
         else
         {

@@ -64,19 +64,21 @@ public sealed class DungeonSceneConfigData : SceneConfigData
     public V2Enum_Dungeon DungeonType;
 }
 
-/// <summary>One dialogue line as written in the dialogue files.</summary>
+/// <summary>One dialogue line as written in the dialogue files; a language the row leaves out is blank.</summary>
+[Chart("StageDialogueGroup.json")]
+[Chart("DungeonDialogueGroup.json")]
 public sealed class StageDialogueConvertData
 {
     public int Index;
     public int DialogueGroupIndex;
     public V2Enum_ActorType ActorType;
     public V2Enum_ActorEmotion ActorEmotion;
-    public string? SentenceKR;
-    public string? SentenceEN;
-    public string? SentenceJP;
-    public string? SentenceTW;
-    public string? SentencePT;
-    public string? SentenceSP;
+    public string SentenceKR = "";
+    public string SentenceEN = "";
+    public string SentenceJP = "";
+    public string SentenceTW = "";
+    public string SentencePT = "";
+    public string SentenceSP = "";
 }
 
 /// <summary>One dialogue line in memory, with its text in the six languages.</summary>
@@ -148,7 +150,7 @@ public sealed class CutSceneLocalTable : LocalTableBase
 
     public async Task SetDialogConvertData_Async(string json)
     {
-        var rows = ClientLocalChartManager.ParseRows<StageDialogueConvertData>(await ClientLocalChartManager.GetLocalChartData_Task(json), json);
+        var rows = await ReadShippedChart<StageDialogueConvertData>(json, unreadableFails: true);
         foreach (var row in rows)
         {
             var group = m_stageDialogueGroupData_Dic.GetOrAdd(row.DialogueGroupIndex,

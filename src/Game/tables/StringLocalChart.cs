@@ -1,14 +1,56 @@
-using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane;
 
-/// <summary>One text of a shipped language file.</summary>
+/// <summary>One text of a shipped language file; a row without a key is told and left out.</summary>
+[Chart("Local_English.json")]
+[Chart("Local_Korean.json")]
+[Chart("Local_Japanese.json")]
+[Chart("Local_ChineseSimple.json")]
+[Chart("Local_Portuguese.json")]
+[Chart("Local_Spanish.json")]
+[Chart("Language_English.json")]
+[Chart("Language_Korean.json")]
+[Chart("Language_Japanese.json")]
+[Chart("Language_ChineseSimple.json")]
+[Chart("Language_Portuguese.json")]
+[Chart("Language_Spanish.json")]
 public sealed class V2LocalData
 {
-    public string key = "";
+    [Column(Required = true)] public string key = "";
     public string msg = "";
+}
+
+/// <summary>
+/// One row of the old text-file format: an id and its text in five languages, every cell required (a row
+/// with one missing or blank is told and left out).
+/// </summary>
+public sealed class OldLocalData
+{
+    [Column(Required = true)] public string LocalstringID = "";
+    [Column(Required = true)] public string ko = "";
+    [Column(Required = true)] public string en = "";
+    [Column(Required = true)] public string ja = "";
+    [Column(Required = true)] public string zhcht = "";
+    [Column(Required = true)] public string pt = "";
+}
+
+/// <summary>
+/// One row of the server chart "LocalOverride": a text id and its texts in the six languages. A row
+/// without an id is told and left out; a text that is missing or blank is told and leaves that language's
+/// text as it is.
+/// </summary>
+[Chart(LocalOverrideLocalTable.ChartName, Required = true)]
+public sealed class LocalOverrideData
+{
+    public string TextKey = "";
+    [Column(OnBad = BadCell.UseDefault)] public string TextKR = "";
+    [Column(OnBad = BadCell.UseDefault)] public string TextEN = "";
+    [Column(OnBad = BadCell.UseDefault)] public string TextJP = "";
+    [Column(OnBad = BadCell.UseDefault)] public string TextTW = "";
+    [Column(OnBad = BadCell.UseDefault)] public string TextPT = "";
+    [Column(OnBad = BadCell.UseDefault)] public string TextSP = "";
 }
 
 /// <summary>The texts of one string id, per language.</summary>
@@ -107,13 +149,11 @@ public sealed class StringLocalChart : LocalTableBase
     /// <summary>Merges one shipped text file; a text already present for the language stays.</summary>
     public async Task SetLocalData_V2_Async(string json, LocalizeType localizeType)
     {
-        var host = GameHost.Current;
-        var text = await ClientLocalChartManager.GetLocalChartData_Task(json);
-        // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged here on the main thread.
-        var records = await host.Awaiters.RunOnWorker(() => ClientLocalChartManager.ParseRows<V2LocalData>(text, json));
+        // Thousands of texts: they are read on a worker while the first screens keep drawing, and merged here
+        // on the main thread. A file that is not a JSON array fails the language.
+        var records = await ReadShippedChart<V2LocalData>(json, unreadableFails: true);
         foreach (var record in records)
         {
-            if (string.IsNullOrEmpty(record.key)) continue;
             if (!m_stringLocalDatas_Dic.TryGetValue(record.key, out var entry))
             {
                 entry = new StringLocalData();
@@ -121,49 +161,36 @@ public sealed class StringLocalChart : LocalTableBase
             }
             if (entry.LocalizeString.ContainsKey(localizeType)) continue;
             entry.LocalStringID = record.key;
-            entry.LocalizeString[localizeType] = record.msg ?? "";
+            entry.LocalizeString[localizeType] = record.msg;
         }
     }
 
     /// <summary>
     /// Reader of the old text-file format (columns LocalstringID, ko, en, ja, zhcht, pt; Spanish from en).
-    /// An id already present is dropped with a developer line; a failing row is logged and skipped.
+    /// An id already present is dropped with a developer line; a row with a cell missing or blank is told and skipped.
     /// </summary>
     public async Task SetLocalData_Json_Async(string json, bool isOldString)
     {
-        var text = await ClientLocalChartManager.GetLocalChartData_Task(json);
-        if (string.IsNullOrWhiteSpace(text)) return;
-        using var doc = ChartJson.Parse(text);
-        var i = 0;
-        foreach (var row in doc.RootElement.EnumerateArray())
+        foreach (var row in await ReadShippedChart<OldLocalData>(json, unreadableFails: true))
         {
-            string? id = null;
-            try
+            if (m_stringLocalDatas_Dic.ContainsKey(row.LocalstringID))
             {
-                id = ChartJson.CellText(row, "LocalstringID") ?? throw new KeyNotFoundException("LocalstringID");
-                if (m_stringLocalDatas_Dic.ContainsKey(id))
-                {
-                    Log.Info($"LocalChart duplicate id dropped : {id}");
-                    i++;
-                    continue;
-                }
-                string Cell(string column) => (ChartJson.CellText(row, column) ?? throw new KeyNotFoundException(column)).Replace("\\n", "\n", StringComparison.Ordinal);
-                var entry = new StringLocalData { LocalStringID = id, isOldString = isOldString };
-                entry.LocalizeString[LocalizeType.Korean] = Cell("ko");
-                entry.LocalizeString[LocalizeType.English] = Cell("en");
-                entry.LocalizeString[LocalizeType.Japanese] = Cell("ja");
-                entry.LocalizeString[LocalizeType.ChineseTraditional] = Cell("zhcht");
-                entry.LocalizeString[LocalizeType.Portuguesa] = Cell("pt");
-                entry.LocalizeString[LocalizeType.Spanish] = Cell("en");
-                m_stringLocalDatas_Dic.Add(id, entry);
+                Log.Info($"LocalChart duplicate id dropped : {row.LocalstringID}");
+                continue;
             }
-            catch (Exception ex) when (ex is KeyNotFoundException or JsonException or InvalidOperationException)
-            {
-                Log.Error(string.Format("LocalChart 터짐 범인 : {0} 번째 LocalstringID : {1}", i, id));
-            }
-            i++;
+            var entry = new StringLocalData { LocalStringID = row.LocalstringID, isOldString = isOldString };
+            entry.LocalizeString[LocalizeType.Korean] = Lines(row.ko);
+            entry.LocalizeString[LocalizeType.English] = Lines(row.en);
+            entry.LocalizeString[LocalizeType.Japanese] = Lines(row.ja);
+            entry.LocalizeString[LocalizeType.ChineseTraditional] = Lines(row.zhcht);
+            entry.LocalizeString[LocalizeType.Portuguesa] = Lines(row.pt);
+            entry.LocalizeString[LocalizeType.Spanish] = Lines(row.en);
+            m_stringLocalDatas_Dic.Add(row.LocalstringID, entry);
         }
     }
+
+    /// <summary>A text with each backslash and n written in it turned into a line break.</summary>
+    internal static string Lines(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal);
 }
 
 /// <summary>
@@ -172,15 +199,7 @@ public sealed class StringLocalChart : LocalTableBase
 /// </summary>
 public sealed class LocalOverrideLocalTable : LocalTableBase
 {
-    private static readonly (LocalizeType Language, string Column)[] Columns =
-    {
-        (LocalizeType.Korean, "TextKR"),
-        (LocalizeType.English, "TextEN"),
-        (LocalizeType.Japanese, "TextJP"),
-        (LocalizeType.ChineseTraditional, "TextTW"),
-        (LocalizeType.Portuguesa, "TextPT"),
-        (LocalizeType.Spanish, "TextSP"),
-    };
+    public const string ChartName = "LocalOverride";
 
     private static readonly LocalizeType[] EnsureOrder =
     {
@@ -190,40 +209,36 @@ public sealed class LocalOverrideLocalTable : LocalTableBase
 
     public override List<string> GetTableList()
     {
-        TableList.Add("LocalOverride");
+        TableList.Add(ChartName);
         return TableList;
     }
 
     public override async Task InitData_Async()
     {
-        var doc = await WaitForChart("LocalOverride");
-        if (doc is null) return;
+        var rows = await ReadChartOnMainThread<LocalOverrideData>();
         var chart = TableManager.Table<StringLocalChart>();
         if (chart is null) return;
-        var i = 0;
-        foreach (var row in doc.Value.EnumerateArray())
+        foreach (var row in rows)
         {
-            try
+            var entry = chart.GetLocalString(row.TextKey);
+            if (entry is null)
             {
-                var key = ChartJson.CellText(row, "TextKey") ?? throw new KeyNotFoundException("TextKey");
-                var entry = chart.GetLocalString(key);
-                if (entry is null)
-                {
-                    entry = new StringLocalData { LocalStringID = key };
-                    chart.AddLocalString(entry);
-                }
-                foreach (var language in EnsureOrder) entry.LocalizeString.TryAdd(language, "");
-                foreach (var (language, column) in Columns)
-                {
-                    var text = ChartJson.CellText(row, column) ?? throw new KeyNotFoundException(column);
-                    entry.LocalizeString[language] = text.Replace("\\n", "\n", StringComparison.Ordinal);
-                }
+                entry = new StringLocalData { LocalStringID = row.TextKey };
+                chart.AddLocalString(entry);
             }
-            catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException)
-            {
-                Log.Error(string.Format("LocalOverrideChart 터짐 범인 : {0} 번째", i));
-            }
-            i++;
+            foreach (var language in EnsureOrder) entry.LocalizeString.TryAdd(language, "");
+            Override(entry, LocalizeType.Korean, row.TextKR);
+            Override(entry, LocalizeType.English, row.TextEN);
+            Override(entry, LocalizeType.Japanese, row.TextJP);
+            Override(entry, LocalizeType.ChineseTraditional, row.TextTW);
+            Override(entry, LocalizeType.Portuguesa, row.TextPT);
+            Override(entry, LocalizeType.Spanish, row.TextSP);
         }
+    }
+
+    // A blank text was told as a bad cell; the language keeps the text it has.
+    private static void Override(StringLocalData entry, LocalizeType language, string text)
+    {
+        if (text.Length > 0) entry.LocalizeString[language] = StringLocalChart.Lines(text);
     }
 }

@@ -84,7 +84,8 @@ public sealed class MonsterChartTests
     [Fact]
     public void A_summon_row_pairs_ids_and_weights_by_position()
     {
-        var row = new CharacterSkillSummonData { ArrSummonIndex = "[1,2,3]", ArrSelectionWeight = "[1,0]" };
+        using var doc = JsonDocument.Parse("""{"Index": 1, "ArrSummonIndex": "[1,2,3]", "ArrSelectionWeight": "[1,0]", "MaxSummonCount": 1}""");
+        var row = ChartRows.ReadRow<CharacterSkillSummonData>(doc.RootElement, "MonsterSkillSummon")!;
         var picker = SummonPickers.Build(row);
         Assert.Equal(1.0, picker.GetTotalWeight());
         Assert.Equal(1, picker.Pick());

@@ -13,7 +13,7 @@ public sealed class GeneralDungeonChartTests : SandboxTest
     {
         Assert.Null(HellDungeonLocalTable.ReadPhase(Row("""{"Index": 7, "PhaseNumber": 1, "PhaseElementType": 11, "BossOverrideStatType1": 11, "BossOverrideStatValue1": 50, "DungeonDifficulty": 11}""")));
         Assert.Null(HellDungeonLocalTable.ReadPhase(Row("""{"Index": 8, "PhaseNumber": 1, "PhaseElementType": 11, "BossOverrideStatType1": 12, "BossOverrideStatValue1": -5, "DungeonDifficulty": 11}""")));
-        Assert.True(Logged("HellDungeon row 7 skipped"));
+        Assert.True(Logged("Chart HellDungeon row 0 skipped: phase 7: its HP 0 is not positive"));
         var table = new HellDungeonLocalTable();
         table.AddPhase(new HellDungeonData { Index = 9, PhaseNumber = 1, HP = 0, DungeonDifficulty = V2Enum_DungeonDifficultyType.Normal });
         Assert.Null(table.GetHellDungeonData(V2Enum_DungeonDifficultyType.Normal));
@@ -28,6 +28,10 @@ public sealed class GeneralDungeonChartTests : SandboxTest
         Assert.Equal(new[] { (V2Enum_Stat.Hp, 900.0), (V2Enum_Stat.Defence, 30.0) }, kept.MasteryDungeonOverrideStats.Select(s => (s.BaseStat, s.BaseValue)));
         Assert.Equal((V2Enum_DungeonDifficultyType)0, kept.DungeonDifficulty);
         Assert.Equal(new[] { HellDungeonData.BossMonsterId }, kept.WaveMonsterGroup);
+        // The cells that did not read are told by row and column.
+        Assert.True(Logged("Chart HellDungeon row 0 (Index 10) column BossOverrideStatType2: \"x\" is not a whole number; read as 0"));
+        Assert.True(Logged("Chart HellDungeon row 0 (Index 10) column BossOverrideStatValue3: \"many\" is not a number; read as nothing"));
+        Assert.True(Logged("Chart HellDungeon row 0 (Index 10) column DungeonDifficulty: \"bad\" is not a V2Enum_DungeonDifficultyType; read as 0"));
     }
 
     [Fact]
@@ -36,6 +40,16 @@ public sealed class GeneralDungeonChartTests : SandboxTest
         var band = HellDungeonLocalTable.ReadReward(Row("""{"Index": 1, "AccumedDamageMin": 100, "AccumedDamageMax": 999, "ClearRewardDropCount": 2, "PhaseRewardGoodsType1": -1, "PhaseRewardGoodsParam11": 5, "PhaseRewardGoodsParam12": 1, "DungeonDifficulty": 12}"""));
         Assert.Empty(band.PhaseRewardGoodsList);
         Assert.Equal((100.0, 2, V2Enum_DungeonDifficultyType.Advanced), (band.AccumedDamageMin, band.ClearRewardDropCount, band.DungeonDifficulty));
+
+        var gear = MasteryDungeonLocalTable.ReadReward(Row("""
+            {"Index": 2, "AccumedDamageMin": 0, "AccumedDamageMax": 10, "PointRewardType": 20, "PointRewardParam1": 5, "PointRewardParam2": 3, "ItemRewardSelectCount": -2,
+             "ItemRewardType1": 11, "ItemRewardGrade1": 11, "ItemRewardWeight1": 60, "ItemRewardType2": -1, "ItemRewardGrade2": 12, "ItemRewardWeight2": "heavy",
+             "ItemRewardType3": 13, "ItemRewardGrade3": -1, "ItemRewardWeight3": 10, "DungeonDifficulty": 11}
+            """));
+        Assert.Equal((0, 200.0, 60.0), (gear.ItemRewardSelectCount, gear.GoodsTypeRandomPicker.GetTotalWeight(), gear.GradeTypeRandomPicker.GetTotalWeight()));
+        Assert.True(Logged("Chart MasteryDungeonReward row 0 (Index 2) column ItemRewardSelectCount: \"-2\" is outside 0 and above; read as 0"));
+        Assert.True(Logged("Chart MasteryDungeonReward row 0 (Index 2) column ItemRewardWeight2: \"heavy\" is not a number; read as 0"));
+        Assert.Throws<FormatException>(() => MasteryDungeonLocalTable.ReadReward(Row("""{"Index": 3, "AccumedDamageMin": "low", "AccumedDamageMax": 10, "PointRewardType": 20, "PointRewardParam1": 5, "PointRewardParam2": 3, "ItemRewardSelectCount": 1}""")));
 
         var table = new SoulStoneDungeonLocalTable();
         foreach (var (phase, difficulty) in new[] { (1, 11), (1, 12), (2, 11), (3, 11) })
@@ -48,6 +62,7 @@ public sealed class GeneralDungeonChartTests : SandboxTest
         Assert.Null(table.GetSoulStoneDungeonData(V2Enum_DungeonDifficultyType.Advanced)![0].NextData);
         Assert.Equal(0, normal[0].FullGaugeRewardParam1);
         Assert.Equal(2.85f, normal[0].WaveMonsterScale.Single());
+        Assert.True(Logged("Chart SoulStoneDungeon row 0 (Index 1) column FullGaugeRewardParam1: \"n/a\" is not a whole number; read as 0"));
         Assert.Throws<FormatException>(() => SoulStoneDungeonLocalTable.ReadRow(Row("""{"Index": 1, "PhaseNumber": 1, "WaveMonsterElementType": 11, "SoulGauge": "lots", "DamageToSoulConvertValue": 10, "FullGaugeRewardType": 20, "FullGaugeRewardParam1": 1, "FullGaugeRewardParam2": 5, "DungeonDifficulty": 11}""")));
     }
 

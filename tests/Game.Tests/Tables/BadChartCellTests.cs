@@ -27,11 +27,18 @@ public sealed class BadChartCellTests : TablesTest
         // The rows without a readable index are not mapped to any id; the one good row keeps its good stat only.
         Assert.Equal(new[] { 12 }, table.GetAllData().Keys);
         Assert.Equal(V2Enum_Stat.Attack, Assert.Single(table.GetData(12)!.StatValue).BaseStat);
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column Index: \"abc\" is not a whole number", StringComparison.Ordinal));
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column Hp: \"abc\" is not a number", StringComparison.Ordinal));
-        Assert.Single(Errors, e => e.Message == "Chart Monster row 0 skipped: its Index is missing or not a whole number");
-        Assert.Single(Errors, e => e.Message == "Chart Monster: 2 more rows skipped: its Index is missing or not a whole number");
-        Assert.Equal(4, Errors.Count());
+        Assert.Equal(
+            [
+                "Chart Monster row 0 column Index: \"abc\" is not a whole number; the row is skipped",
+                "Chart Monster row 0 (Index abc) column ResourceIndex: \"abc\" is not a whole number; the row is skipped",
+                "Chart Monster row 0 (Index abc) column Attack: \"abc\" is not a number; read as nothing",
+                "Chart Monster row 0 (Index abc) column Hp: \"abc\" is not a number; read as nothing",
+                "Chart Monster column Index: 2 more bad cells; rows skipped",
+                "Chart Monster column ResourceIndex: 2 more bad cells; rows skipped",
+                "Chart Monster column Attack: 2 more bad cells; read as nothing",
+                "Chart Monster column Hp: 3 more bad cells; read as nothing",
+            ],
+            Errors.Select(e => e.Message));
     }
 
     [Fact]
@@ -45,7 +52,7 @@ public sealed class BadChartCellTests : TablesTest
         Monsters(monsters);
         Monsters(monsters);
         var line = Assert.Single(Logs, l => l.Message.StartsWith("Chart Monster has no column", StringComparison.Ordinal)).Message;
-        Assert.Contains("SkillIndex (read as empty (0 for a number))", line);
+        Assert.Contains("SkillIndex (read as 0)", line);
         Assert.DoesNotContain("BaseScale", line);
         Assert.DoesNotContain("HpAddValuePerLevel", line);
 
@@ -103,10 +110,50 @@ public sealed class BadChartCellTests : TablesTest
         Assert.Equal(V2Enum_Grade.A, table.GetData(3)!.Grade);
         Assert.Equal(1200, table.GetData(3)!.AttackIndex);
         Assert.Equal(1.5f, table.GetData(3)!.BaseScale);
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column Grade: \"abc\" is not a whole number, read as 0", StringComparison.Ordinal));
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column AttackIndex: \"x\"", StringComparison.Ordinal));
-        Assert.Single(Errors, e => e.Message.StartsWith("Chart Monster column BaseScale: \"big\" is not a number, read as 0", StringComparison.Ordinal));
-        Assert.Equal(3, Errors.Count());
+        Assert.Equal(
+            [
+                "Chart Monster row 0 (Index 1) column Grade: \"abc\" is not a V2Enum_Grade; read as 0",
+                "Chart Monster row 0 (Index 1) column AttackIndex: \"x\" is not a whole number; read as 0",
+                "Chart Monster row 0 (Index 1) column BaseScale: \"big\" is not a number; read as 0",
+                "Chart Monster column Grade: 1 more bad cells; read as 0",
+                "Chart Monster column AttackIndex: 1 more bad cells; read as 0",
+                "Chart Monster column BaseScale: 1 more bad cells; read as 0",
+            ],
+            Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_monster_kind_that_does_not_read_takes_the_columns_default_and_a_group_or_summon_whose_list_does_not_read_is_left_out()
+    {
+        var monster = Monsters("""
+            [{"Index": 1, "ResourceIndex": 10, "GroupIndex": "Slime", "VariationNumber": "v", "ElementType": "fire", "JobType": "-", "Hp": 100, "HpAddValuePerLevel": "lots"}]
+            """).GetData(1)!;
+        Assert.Equal((1, V2Enum_ElementType.None, V2Enum_JobType.Max), (monster.VariationNumber, monster.ElementType, monster.JobType));
+        Assert.Equal("creature/Slime_1/icon", monster.IconStringKey);
+        var hp = Assert.Single(monster.StatValue);
+        Assert.Equal((V2Enum_Stat.Hp, 100.0, 0.0), (hp.BaseStat, hp.OverrideStatBaseValue, hp.OverrideStatAddValue));
+
+        var groups = new MonsterLocalTable();
+        using (var doc = JsonDocument.Parse("""[{"Index": 1, "MonsterGroup": "[1001,x]"}, {"Index": 2, "MonsterGroup": "[1002]"}]"""))
+            groups.LoadGroups(doc.RootElement);
+        Assert.Null(groups.GetMonsterGroupData(1));
+        Assert.Equal(1002, groups.GetMonsterGroupData(2)!.GetRandomId());
+
+        var skills = new MonsterSkillLocalTable();
+        using (var doc = JsonDocument.Parse("""[{"Index": 5, "ArrSummonIndex": "[1001", "ArrSelectionWeight": "[1]", "MaxSummonCount": 1}]"""))
+            skills.SetListToDic(ChartRows.Read<CharacterSkillSummonData>(doc.RootElement, "MonsterSkillSummon"));
+        Assert.Null(skills.GetData<CharacterSkillSummonData>(5));
+
+        Assert.Equal(
+            [
+                "Chart Monster row 0 (Index 1) column VariationNumber: \"v\" is not a whole number; read as 1",
+                "Chart Monster row 0 (Index 1) column ElementType: \"fire\" is not a V2Enum_ElementType; read as None",
+                "Chart Monster row 0 (Index 1) column JobType: \"-\" is not a V2Enum_JobType; read as Max",
+                "Chart Monster row 0 (Index 1) column HpAddValuePerLevel: \"lots\" is not a number; read as 0",
+                "Chart MonsterGroup row 0 (Index 1) column MonsterGroup: \"[1001,x]\" is not a list; the row is skipped",
+                "Chart MonsterSkillSummon row 0 (Index 5) column ArrSummonIndex: \"[1001\" is not a list; the row is skipped",
+            ],
+            Errors.Select(e => e.Message));
     }
 
     [Fact]
@@ -130,6 +177,34 @@ public sealed class BadChartCellTests : TablesTest
             {"Index": "ticket", "ResourceIndex": 1, "DungeonType": "11", "EnterCostType": "20", "EnterCostParam1": 1, "EnterCostParam2": 1, "EnterCostRechargeIntervalType": "13", "EnterCostRechargeAmount": 1}
             """);
         var ex = Assert.Throws<FormatException>(() => DungeonLocalTable.ReadTicket(doc.RootElement));
-        Assert.Equal("its Index is not a whole number", ex.Message);
+        Assert.Equal("Chart DungeonTicket row 0 column Index: \"ticket\" is not a whole number; the row is skipped", ex.Message);
+    }
+
+    [Fact]
+    public void A_ticket_row_missing_a_cell_or_with_a_bad_kind_or_amount_is_left_out_and_a_bad_resource_reads_as_0()
+    {
+        const string good = "\"DungeonType\": 11, \"EnterCostType\": 20, \"EnterCostParam1\": 199010008, \"EnterCostParam2\": 1, \"EnterCostRechargeIntervalType\": 13";
+        SetChart("Dungeon", "[]");
+        SetChart("EventDungeon", "[]");
+        SetChart("DungeonTicket", $$"""
+            [{"Index": 1, "ResourceIndex": "x", {{good}}, "EnterCostRechargeAmount": 3},
+             {"Index": 2, "ResourceIndex": 12, {{good}}},
+             {"Index": 3, "ResourceIndex": 13, {{good.Replace("11", "-11")}}, "EnterCostRechargeAmount": 3},
+             {"Index": 4, "ResourceIndex": 14, {{good.Replace("\"EnterCostParam2\": 1", "\"EnterCostParam2\": \"one\"")}}, "EnterCostRechargeAmount": 3},
+             {"Index": 5, "ResourceIndex": 15, {{good}}, "EnterCostRechargeAmount": "3,000"}]
+            """);
+        var table = new DungeonLocalTable();
+        Run(() => table.InitData_Async());
+
+        Assert.Equal([(1, 0, 3.0), (5, 15, 3000.0)], table.GetAllTicketData().Select(t => (t.Index, t.ResourceIndex, t.EnterCostRechargeAmount)));
+        Assert.Equal(V2Enum_Dungeon.DiamondDungeon, table.GetTicketData(V2Enum_Dungeon.DiamondDungeon)!.DungeonType);
+        Assert.Equal(
+            [
+                "Chart DungeonTicket row 0 (Index 1) column ResourceIndex: \"x\" is not a whole number; read as 0",
+                "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: no value; the row is skipped",
+                "Chart DungeonTicket row 2 (Index 3) column DungeonType: \"-11\" is outside 0 and above; the row is skipped",
+                "Chart DungeonTicket row 3 (Index 4) column EnterCostParam2: \"one\" is not a number; the row is skipped",
+            ],
+            Errors.Select(e => e.Message));
     }
 }

@@ -30,6 +30,7 @@ public sealed class CellRow
     [Column("Renamed")] public int Other;
     [Column(Min = 0)] public List<int> Counts = new();
     public int Five = 5;
+    [Column(Default = double.NaN)] public double N = double.NaN;
 }
 
 [Chart("Reward")]
@@ -58,6 +59,11 @@ public sealed class KeepRun
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Keep)] public int[] T = [];
 }
 
+public sealed class ListRun
+{
+    [ColumnSeries("W{0}", 1, 4, OnBad = BadCell.UseDefault)] public List<List<int>?> W = new();
+}
+
 public sealed class SkipRun
 {
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Skip)] public List<int> T = new();
@@ -73,6 +79,13 @@ public sealed class StrictRow
 {
     public int Index;
     [Column(Optional = true, Default = 3)] public int Level;
+}
+
+[Chart("Lenient", Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.SkipRow)]
+public sealed class LenientRow
+{
+    public int Index;
+    public int A;
 }
 
 public sealed class UnreadableRow
@@ -162,6 +175,9 @@ public sealed class ChartRowsTests : TablesTest
         { "Five", "\"\"", "0", false },
         { "Five", "\"x\"", "0", true },
         { "Renamed", "4", "4", false },
+        { "N", "2.5", "2.5", false },
+        { "N", "-", "NaN", false },
+        { "N", "\"x\"", "NaN", true },
         { "Counts", "[0, 3]", "0|3", false },
         { "Counts", "[2, -1]", "", true },
     };
@@ -184,12 +200,13 @@ public sealed class ChartRowsTests : TablesTest
     [Fact]
     public void A_bad_cell_is_told_with_its_chart_row_column_value_and_what_was_done()
     {
-        ChartRows.ReadRow<CellRow>(Json("""{"Index": 8, "I": "abc", "R": 12, "K": 5}"""));
+        ChartRows.ReadRow<CellRow>(Json("""{"Index": 8, "I": "abc", "R": 12, "K": 5, "N": "x"}"""));
         Assert.Equal(
             [
                 "Chart Cells row 0 (Index 8) column I: \"abc\" is not a whole number; read as 7",
                 "Chart Cells row 0 (Index 8) column K: \"5\" is not a known CellKind; read as None",
                 "Chart Cells row 0 (Index 8) column R: \"12\" is outside 1…10; read as 0",
+                "Chart Cells row 0 (Index 8) column N: \"x\" is not a number; read as nothing",
             ],
             Errors.Select(e => e.Message));
     }
@@ -247,6 +264,12 @@ public sealed class ChartRowsTests : TablesTest
         Assert.Null(ChartRows.ReadRow<SkipRun>(Json("""{"T1": 1, "T2": "z"}"""), "Run"));
         Assert.Equal("Chart Run row 0 column T2: \"z\" is not a whole number; the row is skipped", Assert.Single(Errors).Message);
 
+        // A run of lists: a blank, absent or bad list is none, an empty one is empty.
+        ClearLogs();
+        var lists = ChartRows.ReadRow<ListRun>(Json("""{"W1": "[1, 2]", "W2": "x", "W3": "[]"}"""), "Lists")!.W;
+        Assert.Equal(["1|2", "null", "", "null"], lists.Select(Shown));
+        Assert.Equal("Chart Lists row 0 column W2: \"x\" is a list with an item that is not a whole number; read as nothing", Assert.Single(Errors).Message);
+
         // A chart with none of the run's columns names the run once.
         var report = new ChartReport();
         ChartRows.Read<StopRun>(Json("""[{"X": 1}]"""), "Bare", report);
@@ -262,6 +285,20 @@ public sealed class ChartRowsTests : TablesTest
             [
                 "Chart Strict row 1 column Index: \"\" is empty; the row is skipped",
                 "Chart Strict column Index: 1 more bad cells; rows skipped",
+            ],
+            Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_chart_whose_missing_cells_skip_their_row_still_reads_a_bad_cell_as_its_default()
+    {
+        var rows = ChartRows.Read<LenientRow>(Json("""[{"Index": 1, "A": "x"}, {"Index": 2}, {"Index": 3, "A": ""}, {"Index": 4, "A": "y"}, {"Index": 5, "A": 5}]"""));
+        Assert.Equal([(1, 0), (4, 0), (5, 5)], rows.Select(r => (r.Index, r.A)));
+        Assert.Equal(
+            [
+                "Chart Lenient row 0 (Index 1) column A: \"x\" is not a whole number; read as 0",
+                "Chart Lenient column A: 1 more bad cells; read as 0",
+                "Chart Lenient column A: 2 more bad cells; rows skipped",
             ],
             Errors.Select(e => e.Message));
     }

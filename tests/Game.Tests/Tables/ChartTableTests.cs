@@ -68,7 +68,8 @@ public sealed class ChartTableTests : TablesTest
             [{"DialogueGroupIndex": 5, "ActorType": 11, "ActorEmotion": 12, "SentenceEN": "first", "SentenceKR": "k"}]
             """);
         WriteAsset("LocalChart/V2/DungeonDialogueGroup.json", """
-            [{"DialogueGroupIndex": 5, "ActorType": 12, "ActorEmotion": 11, "SentenceEN": "second"}]
+            [{"DialogueGroupIndex": 5, "ActorType": 12, "ActorEmotion": 11, "SentenceEN": "second"},
+             {"Index": 3, "DialogueGroupIndex": 5, "ActorType": "Actor3", "ActorEmotion": 11, "SentenceEN": "third"}]
             """);
         var table = new CutSceneLocalTable();
 
@@ -91,8 +92,10 @@ public sealed class ChartTableTests : TablesTest
         Assert.Equal(2, group.DialogueDatas.Count);
         Assert.Equal(["first", "second"], group.DialogueDatas.Select(d => d.DialogStr[LocalizeType.English]).Order());
         Assert.All(group.DialogueDatas, d => Assert.Equal(6, d.DialogStr.Count));
-        Assert.Null(group.DialogueDatas.First(d => d.DialogStr[LocalizeType.English] == "first").DialogStr[LocalizeType.Japanese]);
+        Assert.Equal("", group.DialogueDatas.First(d => d.DialogStr[LocalizeType.English] == "first").DialogStr[LocalizeType.Japanese]);
         Assert.Null(table.GetStageDialogueGroupData(6));
+        // A line whose speaker does not read is left out and told by file, row and column.
+        Assert.Equal("Chart DungeonDialogueGroup.json row 1 (Index 3) column ActorType: \"Actor3\" is not a V2Enum_ActorType; the row is skipped", Assert.Single(Errors).Message);
     }
 
     [Fact]

@@ -41,14 +41,16 @@ public sealed class TextChartTests : TablesTest
     [Fact]
     public void The_override_replaces_all_six_languages_creates_missing_ids_and_survives_later_languages()
     {
-        WriteAsset("LocalChart/V2/Local_English.json", """[{"key": "shared", "msg": "file en"}]""");
+        WriteAsset("LocalChart/V2/Local_English.json", """[{"key": "shared", "msg": "file en"}, {"key": "kept", "msg": "file kept"}]""");
         WriteAsset("LocalChart/V2/Local_Japanese.json", """[{"key": "shared", "msg": "file jp"}]""");
         var chart = LoadTexts();
         SetChart("LocalOverride", """
             [
               {"TextKey": "shared", "TextKR": "kr", "TextEN": "two\\nlines", "TextJP": "jp", "TextTW": "tw", "TextPT": "pt", "TextSP": "sp"},
               {"TextKey": "broken", "TextKR": "kr only"},
-              {"TextKey": "new", "TextKR": "k", "TextEN": "e", "TextJP": "j", "TextTW": "t", "TextPT": "p", "TextSP": "s"}
+              {"TextKey": "new", "TextKR": "k", "TextEN": "e", "TextJP": "j", "TextTW": "t", "TextPT": "p", "TextSP": "s"},
+              {"TextKey": "kept", "TextKR": "k2", "TextEN": " ", "TextJP": "j2", "TextTW": "t2", "TextPT": "p2", "TextSP": "s2"},
+              {"TextKR": "no key", "TextEN": "e", "TextJP": "j", "TextTW": "t", "TextPT": "p", "TextSP": "s"}
             ]
             """);
 
@@ -60,7 +62,20 @@ public sealed class TextChartTests : TablesTest
         Assert.Equal(["k", "e", "j", "t", "p", "s"], Enumerable.Range(0, 6).Select(i => Text(chart, "new", (LocalizeType)new[] { 1, 0, 2, 3, 4, 5 }[i])));
         Assert.Equal("kr only", Text(chart, "broken", LocalizeType.Korean));
         Assert.Equal("", Text(chart, "broken", LocalizeType.Spanish));
-        Assert.Equal(["LocalOverrideChart 터짐 범인 : 1 번째"], Errors.Select(e => e.Message).Where(m => m.StartsWith("LocalOverride", StringComparison.Ordinal)));
+        // A missing or blank text is told and keeps the language's text; a row without a key is told and left out.
+        Assert.Equal(("file kept", "j2"), (Text(chart, "kept", LocalizeType.English), Text(chart, "kept", LocalizeType.Japanese)));
+        Assert.Null(chart.GetLocalString(""));
+        Assert.Equal(
+            [
+                "Chart LocalOverride row 1 column TextEN: no value; read as empty",
+                "Chart LocalOverride row 1 column TextJP: no value; read as empty",
+                "Chart LocalOverride row 1 column TextTW: no value; read as empty",
+                "Chart LocalOverride row 1 column TextPT: no value; read as empty",
+                "Chart LocalOverride row 1 column TextSP: no value; read as empty",
+                "Chart LocalOverride row 4 column TextKey: no value; the row is skipped",
+                "Chart LocalOverride column TextEN: 1 more bad cells; read as empty",
+            ],
+            Errors.Select(e => e.Message).Where(m => m.Contains("LocalOverride", StringComparison.Ordinal)));
     }
 
     [Fact]

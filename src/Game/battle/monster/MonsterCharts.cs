@@ -4,7 +4,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine;
-using Korvane.TheBackEnd;
 
 namespace Korvane
 {
@@ -21,41 +20,94 @@ namespace Korvane
         Monster = 13,
     }
 
-    /// <summary>One row of the "Monster" chart.</summary>
-    public sealed class MonsterData
+    /// <summary>
+    /// One row of the "Monster" chart. A row whose index or resource does not read is left out; another cell
+    /// that does not read keeps its default (0, or the default named). A stat is given by its base column and
+    /// its growth per level ("HpAddValuePerLevel", 0 when blank); a stat whose base is blank or does not
+    /// read is not one of the monster's stats.
+    /// </summary>
+    [Chart("Monster", OnBad = BadCell.UseDefault)]
+    public sealed class MonsterData : IChartRow
     {
-        public int Index;
-        public int ResourceIndex;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public int ResourceIndex;
         public string GroupIndex = "";
-        public int VariationNumber = 1;
+        [Column(Default = 1)] public int VariationNumber = 1;
         public V2Enum_Grade Grade;
-        public V2Enum_ElementType ElementType = V2Enum_ElementType.None;
-        public V2Enum_JobType JobType = V2Enum_JobType.Max;
+        [Column(Default = V2Enum_ElementType.None)] public V2Enum_ElementType ElementType = V2Enum_ElementType.None;
+        [Column(Default = V2Enum_JobType.Max)] public V2Enum_JobType JobType = V2Enum_JobType.Max;
         public V2Enum_TargetSearchType TargetSearchType;
         public int AttackIndex;
-        public MonsterSkillData? MonsterAttackData;
+        [NotAColumn] public MonsterSkillData? MonsterAttackData;
         public int SkillIndex;
-        public MonsterSkillData? MonsterSkillData;
-        public List<OperatorOverrideStat> StatValue = new();
+        [NotAColumn] public MonsterSkillData? MonsterSkillData;
+        [NotAColumn] public List<OperatorOverrideStat> StatValue = new();
         public float BaseScale;
         public int UseHpAsHitCount;
-        public bool isHpAsHitCount;
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public bool isHpAsHitCount;
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+
+        // The stats' base values (none: not a stat of the monster) and their growth per level. A chart may
+        // leave out any of them.
+        [Column(Optional = true, Default = double.NaN)] public double Attack = double.NaN;
+        [Column(Optional = true)] public double AttackAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double Hp = double.NaN;
+        [Column(Optional = true)] public double HpAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double Defence = double.NaN;
+        [Column(Optional = true)] public double DefenceAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double Penetration = double.NaN;
+        [Column(Optional = true)] public double PenetrationAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double Accuracy = double.NaN;
+        [Column(Optional = true)] public double AccuracyAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double Resistance = double.NaN;
+        [Column(Optional = true)] public double ResistanceAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double AttackSpeed = double.NaN;
+        [Column(Optional = true)] public double AttackSpeedAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double MoveSpeed = double.NaN;
+        [Column(Optional = true)] public double MoveSpeedAddValuePerLevel;
+        [Column(Optional = true, Default = double.NaN)] public double Evasion = double.NaN;
+        [Column(Optional = true)] public double EvasionAddValuePerLevel;
+
+        /// <summary>Gathers each stat from its base and growth columns, and names the monster's texts and icon.</summary>
+        public bool Complete(ChartRow row)
+        {
+            StatValue.Clear();
+            AddStat(V2Enum_Stat.Attack, Attack, AttackAddValuePerLevel);
+            AddStat(V2Enum_Stat.Hp, Hp, HpAddValuePerLevel);
+            AddStat(V2Enum_Stat.Defence, Defence, DefenceAddValuePerLevel);
+            AddStat(V2Enum_Stat.Penetration, Penetration, PenetrationAddValuePerLevel);
+            AddStat(V2Enum_Stat.Accuracy, Accuracy, AccuracyAddValuePerLevel);
+            AddStat(V2Enum_Stat.Resistance, Resistance, ResistanceAddValuePerLevel);
+            AddStat(V2Enum_Stat.AttackSpeed, AttackSpeed, AttackSpeedAddValuePerLevel);
+            AddStat(V2Enum_Stat.MoveSpeed, MoveSpeed, MoveSpeedAddValuePerLevel);
+            AddStat(V2Enum_Stat.Evasion, Evasion, EvasionAddValuePerLevel);
+            isHpAsHitCount = UseHpAsHitCount == 1;
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", ResourceIndex);
+            IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", GroupIndex, VariationNumber);
+            return true;
+        }
+
+        private void AddStat(V2Enum_Stat stat, double baseValue, double add)
+        {
+            if (double.IsNaN(baseValue)) return;
+            StatValue.Add(new OperatorOverrideStat { BaseStat = stat, BaseValue = baseValue, OverrideStatBaseValue = baseValue, OverrideStatAddValue = add });
+        }
     }
 
-    /// <summary>One row of the "MonsterGroup" chart: the members a wave draws from.</summary>
+    /// <summary>One row of the "MonsterGroup" chart: the members a wave draws from. A row whose members do not read is left out.</summary>
+    [Chart("MonsterGroup")]
     public sealed class MonsterGroupData
     {
         public int Index;
-        public string MonsterGroup = "";
-        public List<int> MonsterGroupList = new();
+        [Column("MonsterGroup")] public List<int> MonsterGroupList = new();
 
         /// <summary>A member drawn uniformly; -1 for a group without members.</summary>
         public int GetRandomId() => MonsterGroupList.Count == 0 ? -1 : MonsterGroupList[BattleRandom.Range(0, MonsterGroupList.Count)];
     }
 
     /// <summary>One row of the "MonsterSkill" chart.</summary>
+    [Chart("MonsterSkill")]
     public sealed class MonsterSkillData : SkillBaseData
     {
         public V2Enum_Grade Grade;
@@ -64,11 +116,13 @@ namespace Korvane
         public int ActionCountUpValue;
     }
 
-    /// <summary>A summon effect row of the ally and monster skill charts.</summary>
+    /// <summary>A summon effect row of the ally and monster skill charts: the ids summoned and their weights, side by side.</summary>
+    [Chart("AllySkillSummon")]
+    [Chart("MonsterSkillSummon")]
     public class CharacterSkillSummonData : SkillBase
     {
-        public string ArrSummonIndex = "";
-        public string ArrSelectionWeight = "";
+        public List<int> ArrSummonIndex = new();
+        public List<double> ArrSelectionWeight = new();
         public int MaxSummonCount;
     }
 
@@ -80,38 +134,19 @@ namespace Korvane
         /// <summary>The weighted picker of a summon row's ids; an empty one when the row has none.</summary>
         public static WeightedRandomPicker<int> randomPicker(this CharacterSkillSummonData row) => s_pickers.GetValue(row, Build);
 
-        /// <summary>Pairs the id and weight arrays of a row by position; positions present in only one are skipped.</summary>
+        /// <summary>Pairs the id and weight lists of a row by position; positions present in only one are skipped.</summary>
         public static WeightedRandomPicker<int> Build(CharacterSkillSummonData row)
         {
             var picker = new WeightedRandomPicker<int>();
-            var ids = ParseArray(row.ArrSummonIndex);
-            var weights = ParseArray(row.ArrSelectionWeight);
-            var n = Math.Min(ids.Count, weights.Count);
-            for (var i = 0; i < n; i++) picker.Add((int)ids[i], weights[i]);
+            var n = Math.Min(row.ArrSummonIndex.Count, row.ArrSelectionWeight.Count);
+            for (var i = 0; i < n; i++) picker.Add(row.ArrSummonIndex[i], row.ArrSelectionWeight[i]);
             return picker;
-        }
-
-        /// <summary>A JSON array of numbers (also given as its text); empty text gives none.</summary>
-        public static List<double> ParseArray(string text)
-        {
-            var values = new List<double>();
-            if (string.IsNullOrWhiteSpace(text)) return values;
-            using var doc = JsonDocument.Parse(text);
-            foreach (var v in doc.RootElement.EnumerateArray()) values.Add(v.ValueKind == JsonValueKind.String ? v.GetString().ToDouble() : v.GetDouble());
-            return values;
         }
     }
 
     /// <summary>The monsters and the monster groups ("Monster" and "MonsterGroup").</summary>
     public sealed class MonsterLocalTable : LocalTableBase
     {
-        public static readonly (V2Enum_Stat Stat, string Column)[] StatColumns =
-        {
-            (V2Enum_Stat.Attack, "Attack"), (V2Enum_Stat.Hp, "Hp"), (V2Enum_Stat.Defence, "Defence"), (V2Enum_Stat.Penetration, "Penetration"),
-            (V2Enum_Stat.Accuracy, "Accuracy"), (V2Enum_Stat.Resistance, "Resistance"), (V2Enum_Stat.AttackSpeed, "AttackSpeed"),
-            (V2Enum_Stat.MoveSpeed, "MoveSpeed"), (V2Enum_Stat.Evasion, "Evasion"),
-        };
-
         public Dictionary<int, MonsterData> m_monsterDatas_Dic = new();
         public Dictionary<int, MonsterGroupData> m_monsterGroupDatas_Dic = new();
 
@@ -124,85 +159,28 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            var monsters = await WaitForChart("Monster") ?? throw new InvalidOperationException("Monster is null");
-            LoadMonsters(monsters);
-            var groups = await WaitForChart("MonsterGroup") ?? throw new InvalidOperationException("MonsterGroup is null");
-            LoadGroups(groups);
+            LoadMonsters(await RequiredChart("Monster"));
+            LoadGroups(await RequiredChart("MonsterGroup"));
         }
 
-        /// <summary>
-        /// Reads the "Monster" rows; the first row of an index wins (a repeat is told). A row whose index or
-        /// resource does not parse is skipped; bad cells are told once per column.
-        /// </summary>
+        /// <summary>A chart the monsters cannot do without: a chart the store lacks (told "{0} is null") fails the load.</summary>
+        internal static async Task<JsonElement> RequiredChart(string chart) =>
+            await WaitForChart(chart) ?? throw new InvalidOperationException(chart + " is null");
+
+        /// <summary>Reads the "Monster" rows; the first row of an index wins (a repeat is told).</summary>
         public void LoadMonsters(JsonElement document)
         {
-            ForEachRow(document, "Monster", row =>
+            foreach (var data in ChartRows.Read<MonsterData>(document))
             {
-                var data = ReadMonster(row);
                 if (!m_monsterDatas_Dic.TryAdd(data.Index, data))
                     ChartCells.Repeated("Monster", "Index", data.Index.ToString(CultureInfo.InvariantCulture), "the first row of it is kept");
-            });
-        }
-
-        public static MonsterData ReadMonster(JsonElement row)
-        {
-            var data = new MonsterData
-            {
-                Index = ChartCells.Int(row, "Monster", "Index", whenAbsent: null) ?? throw new FormatException("its Index is missing or not a whole number"),
-                ResourceIndex = ChartCells.Int(row, "Monster", "ResourceIndex", whenAbsent: null) ?? throw new FormatException("its ResourceIndex is missing or not a whole number"),
-                GroupIndex = Text(row, "GroupIndex"),
-            };
-            var variation = Text(row, "VariationNumber");
-            data.VariationNumber = variation.Length == 0 ? 1 : ChartCells.LenientInt(variation, "VariationNumber");
-            data.Grade = (V2Enum_Grade)ChartCells.LenientInt(Text(row, "Grade"), "Grade");
-            var element = Text(row, "ElementType");
-            data.ElementType = element.Length == 0 ? V2Enum_ElementType.None : (V2Enum_ElementType)ChartCells.LenientInt(element, "ElementType");
-            var job = Text(row, "JobType");
-            data.JobType = job.Length == 0 ? V2Enum_JobType.Max : (V2Enum_JobType)ChartCells.LenientInt(job, "JobType");
-            data.TargetSearchType = (V2Enum_TargetSearchType)ChartCells.LenientInt(Text(row, "TargetSearchType"), "TargetSearchType");
-            data.AttackIndex = ChartCells.LenientInt(Text(row, "AttackIndex"), "AttackIndex");
-            data.SkillIndex = ChartCells.LenientInt(Text(row, "SkillIndex"), "SkillIndex");
-            foreach (var (stat, column) in StatColumns)
-            {
-                // Each stat under its own guard: an absent or bad column skips only that stat.
-                if (!row.TryGetProperty(column, out var value) || value.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined) continue;
-                if (ChartCells.Number(row, "Monster", column, whenAbsent: null) is not { } baseValue) continue;
-                if (ChartCells.Number(row, "Monster", column + "AddValuePerLevel") is not { } add) continue;
-                data.StatValue.Add(new OperatorOverrideStat { BaseStat = stat, BaseValue = baseValue, OverrideStatBaseValue = baseValue, OverrideStatAddValue = add });
             }
-            data.BaseScale = ChartCells.LenientFloat(Text(row, "BaseScale"), "BaseScale");
-            data.UseHpAsHitCount = ChartCells.LenientInt(Text(row, "UseHpAsHitCount"), "UseHpAsHitCount");
-            data.isHpAsHitCount = data.UseHpAsHitCount == 1;
-            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "monster/{0}/name", data.ResourceIndex);
-            data.IconStringKey = string.Format(CultureInfo.InvariantCulture, "creature/{0}_{1}/icon", data.GroupIndex, data.VariationNumber);
-            return data;
         }
 
-        private static string Text(JsonElement row, string column, bool required = false)
-        {
-            if (!row.TryGetProperty(column, out var value))
-            {
-                if (required) throw new InvalidOperationException($"Monster row without the column {column}");
-                ChartCells.Absent(column, "empty (0 for a number)");
-                return "";
-            }
-            return value.ValueKind switch
-            {
-                JsonValueKind.String => value.GetString() ?? "",
-                JsonValueKind.Null => "",
-                _ => value.GetRawText(),
-            };
-        }
-
-        /// <summary>Reads the "MonsterGroup" rows; a repeated index or a bad member list fails the load.</summary>
+        /// <summary>Reads the "MonsterGroup" rows; a repeated index fails the load.</summary>
         public void LoadGroups(JsonElement document)
         {
-            foreach (var row in TheBackEnd_GameChart.ConvertRows<MonsterGroupData>(document, "MonsterGroup"))
-            {
-                row.MonsterGroupList.Clear();
-                foreach (var id in SummonPickers.ParseArray(row.MonsterGroup)) row.MonsterGroupList.Add((int)id);
-                m_monsterGroupDatas_Dic.Add(row.Index, row);
-            }
+            foreach (var row in ChartRows.Read<MonsterGroupData>(document)) m_monsterGroupDatas_Dic.Add(row.Index, row);
         }
 
         public Dictionary<int, MonsterData> GetAllData() => m_monsterDatas_Dic;
@@ -234,8 +212,7 @@ namespace Korvane
             await SetListToDic_Async<CharacterSkillCrowdControlData>("MonsterSkillCrowdControl");
             await SetListToDic_Async<CharacterSkillCurrentHpRechargeData>("MonsterSkillCurrentHpRecharge");
             await SetListToDic_Async<CharacterSkillSummonData>("MonsterSkillSummon");
-            m_monsterSkillDatas = await TheBackEnd_GameChart.GetListDat_Async<MonsterSkillData>("MonsterSkill")
-                ?? throw new InvalidOperationException("MonsterSkill is null");
+            m_monsterSkillDatas = ChartRows.Read<MonsterSkillData>(await MonsterLocalTable.RequiredChart("MonsterSkill"));
             LinkSkills();
         }
 
@@ -248,8 +225,7 @@ namespace Korvane
 
         public async Task SetListToDic_Async<T>(string chartName) where T : SkillBase, new()
         {
-            var doc = await WaitForChart(chartName) ?? throw new InvalidOperationException(chartName + " is null");
-            SetListToDic(TheBackEnd_GameChart.ConvertRows<T>(doc, chartName));
+            SetListToDic(ChartRows.Read<T>(await MonsterLocalTable.RequiredChart(chartName), chartName));
         }
 
         public void SetListToDic<T>(List<T> list) where T : SkillBase

@@ -12,6 +12,32 @@ namespace Korvane;
 /// </summary>
 internal static class StageModeChart
 {
+    /// <summary>
+    /// One row read on its own by the chart reader: the lines of a kept row are told; a row left out raises
+    /// a format error holding them.
+    /// </summary>
+    public static T ReadOne<T>(JsonElement row, string? chart = null) where T : class, new()
+    {
+        var report = new ChartReport();
+        var record = ChartRows.ReadRow<T>(row, chart, report);
+        if (record is null) throw new FormatException(string.Join("; ", report.Errors));
+        report.Tell();
+        return record;
+    }
+
+    /// <summary>
+    /// Stat pairs read from two runs of columns side by side: a kind of -1 or 0 is no stat, and a pair whose
+    /// value is blank or did not read (NaN) is left out.
+    /// </summary>
+    public static void AddStats(List<int> kinds, List<double> values, List<CreatureBaseStatElement> into)
+    {
+        for (var i = 0; i < kinds.Count && i < values.Count; i++)
+        {
+            if (kinds[i] is -1 or 0 || double.IsNaN(values[i])) continue;
+            into.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)kinds[i], BaseValue = values[i] });
+        }
+    }
+
     /// <summary>A cell's text; a missing required column raises.</summary>
     public static string Required(JsonElement row, string column) =>
         ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");

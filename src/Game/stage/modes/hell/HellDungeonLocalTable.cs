@@ -1,34 +1,81 @@
+using System.Globalization;
 using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane;
 
-/// <summary>One boss phase of the hell dungeon: its bar HP, stats and element.</summary>
-public sealed class HellDungeonData : DamagePhaseData
+/// <summary>
+/// One boss phase of the hell dungeon: its bar HP, stats and element. Every cell but the difficulty and the
+/// stats must be there; a row whose id or element does not read is left out, a phase number that does not
+/// read is 0.
+/// </summary>
+[Chart(HellDungeonLocalTable.PhaseChart, Required = true)]
+public sealed class HellDungeonData : DamagePhaseData, IChartRow
 {
     public const int BossMonsterId = 106010243;
 
     public V2Enum_ElementType PhaseElementType = V2Enum_ElementType.None;
-    public List<int> WaveMonsterGroup = new() { BossMonsterId };
-    public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
+    [NotAColumn] public List<int> WaveMonsterGroup = new() { BossMonsterId };
+    [NotAColumn] public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
 
+    /// <summary>The boss's stat kinds and values, side by side (a kind that does not read is no stat, a value that does not read drops its stat).</summary>
+    [ColumnSeries("BossOverrideStatType{0}", 1, HellDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> BossOverrideStatType = new();
+
+    [ColumnSeries("BossOverrideStatValue{0}", 1, HellDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> BossOverrideStatValue = new();
+
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public HellDungeonData? PrevData;
 
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public HellDungeonData? NextData;
+
+    /// <summary>
+    /// Gathers the stats from their kind and value cells; the bar HP is the value of the HP stat. A phase
+    /// without a positive HP can never be scored through (and would make the last phase's bar count
+    /// endless), so it is refused.
+    /// </summary>
+    public bool Complete(ChartRow row)
+    {
+        MasteryDungeonOverrideStats.Clear();
+        StageModeChart.AddStats(BossOverrideStatType, BossOverrideStatValue, MasteryDungeonOverrideStats);
+        foreach (var stat in MasteryDungeonOverrideStats)
+            if (stat.BaseStat == V2Enum_Stat.Hp) HP = stat.BaseValue;
+        return HP > 0 || row.Skip(string.Create(CultureInfo.InvariantCulture, $"phase {Index}: its HP {HP} is not positive"));
+    }
 }
 
-/// <summary>A damage band of the hell dungeon: its lowest score, its random point drops and its phase goods.</summary>
-public sealed class HellDungeonRewardData
+/// <summary>
+/// A damage band of the hell dungeon: its lowest score, its random point drops and its phase goods. A row
+/// whose id or damage bounds do not read is left out; a drop count that does not read is 0.
+/// </summary>
+[Chart(HellDungeonLocalTable.RewardChart, Required = true)]
+public sealed class HellDungeonRewardData : IChartRow
 {
     public int Index;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
     public double AccumedDamageMin;
     public double AccumedDamageMax;
-    public int ClearRewardDropCount;
-    public List<RewardData> PhaseRewardGoodsList = new();
+    [Column(OnBad = BadCell.UseDefault)] public int ClearRewardDropCount;
+    [NotAColumn] public List<RewardData> PhaseRewardGoodsList = new();
+
+    // The phase goods: a kind of -1 or 0 is none, and an amount that is blank or does not read drops them.
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public int PhaseRewardGoodsType1;
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public int PhaseRewardGoodsParam11;
+    [Column(Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)] public double PhaseRewardGoodsParam12 = double.NaN;
+
+    /// <summary>Gathers the phase goods from their kind, index and amount cells.</summary>
+    public bool Complete(ChartRow row)
+    {
+        PhaseRewardGoodsList.Clear();
+        if (PhaseRewardGoodsType1 is not (-1 or 0) && !double.IsNaN(PhaseRewardGoodsParam12))
+            PhaseRewardGoodsList.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)PhaseRewardGoodsType1, Index = PhaseRewardGoodsParam11, Amount = PhaseRewardGoodsParam12 });
+        return true;
+    }
 }
 
 /// <summary>The charts "HellDungeon" (boss phases) and "HellDungeonReward" (damage bands), per difficulty in chart order.</summary>
@@ -55,67 +102,16 @@ public sealed class HellDungeonLocalTable : LocalTableBase
     {
         m_hellDungeonDatas.Clear();
         m_hellDungeonRewardDatas.Clear();
-        await ReadRows(PhaseChart, row =>
-        {
-            if (ReadPhase(row) is { } phase) AddPhase(phase, link: false);
-        });
+        foreach (var phase in await ReadChart<HellDungeonData>()) AddPhase(phase, link: false);
         LinkAll();
-        await ReadRows(RewardChart, row => AddReward(ReadReward(row)));
+        foreach (var band in await ReadChart<HellDungeonRewardData>()) AddReward(band);
     }
 
-    /// <summary>
-    /// One phase row. The bar HP is the value of the phase's HP stat; a phase without a positive HP can
-    /// never be scored through (and would make the last phase's bar count endless), so it is refused.
-    /// </summary>
-    public static HellDungeonData? ReadPhase(JsonElement row)
-    {
-        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-        var data = new HellDungeonData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            PhaseNumber = ChartCells.LenientInt(Cell("PhaseNumber"), "PhaseNumber"),
-            PhaseElementType = (V2Enum_ElementType)ChartDigits.Plain(Cell("PhaseElementType")),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-        };
-        ChartDigits.ReadStats(row, "BossOverrideStatType{0}", "BossOverrideStatValue{0}", OverrideStatCount, data.MasteryDungeonOverrideStats);
-        foreach (var stat in data.MasteryDungeonOverrideStats)
-            if (stat.BaseStat == V2Enum_Stat.Hp) data.HP = stat.BaseValue;
-        if (data.HP <= 0)
-        {
-            Log.Error($"HellDungeon row {data.Index} skipped: its phase HP {data.HP} is not positive");
-            return null;
-        }
-        return data;
-    }
+    /// <summary>One phase row on its own; none when it is left out (told).</summary>
+    public static HellDungeonData? ReadPhase(JsonElement row) => ChartRows.ReadRow<HellDungeonData>(row);
 
-    /// <summary>One band row; a reward whose kind is -1 or 0, or whose cells are missing or unreadable, is dropped.</summary>
-    public static HellDungeonRewardData ReadReward(JsonElement row)
-    {
-        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-        var data = new HellDungeonRewardData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            AccumedDamageMin = ChartDigits.Number(Cell("AccumedDamageMin")),
-            AccumedDamageMax = ChartDigits.Number(Cell("AccumedDamageMax")),
-            ClearRewardDropCount = ChartCells.LenientInt(Cell("ClearRewardDropCount"), "ClearRewardDropCount"),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-        };
-        var kind = ChartDigits.Lenient(ChartJson.CellText(row, "PhaseRewardGoodsType1"));
-        var index = ChartJson.CellText(row, "PhaseRewardGoodsParam11");
-        var amount = ChartJson.CellText(row, "PhaseRewardGoodsParam12");
-        if (kind is not (-1 or 0) && index is not null && amount is not null)
-        {
-            try
-            {
-                data.PhaseRewardGoodsList.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)kind, Index = ChartCells.LenientInt(index, "PhaseRewardGoodsParam11"), Amount = ChartDigits.Number(amount) });
-            }
-            catch (FormatException ex)
-            {
-                Log.Warning($"HellDungeonReward row {data.Index}: reward dropped ({ex.Message})");
-            }
-        }
-        return data;
-    }
+    /// <summary>One band row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static HellDungeonRewardData ReadReward(JsonElement row) => StageModeChart.ReadOne<HellDungeonRewardData>(row);
 
     /// <summary>Appends a phase to its difficulty (refusing one without a positive HP) and links the neighbours.</summary>
     public void AddPhase(HellDungeonData row, bool link = true)

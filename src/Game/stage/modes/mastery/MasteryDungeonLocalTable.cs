@@ -5,37 +5,94 @@ using Korvane.Managers;
 
 namespace Korvane;
 
-/// <summary>One boss phase of the mastery dungeon: its bar HP (the value of its HP stat), its stats and its element.</summary>
-public sealed class MasteryDungeonData : DamagePhaseData
+/// <summary>
+/// One boss phase of the mastery dungeon: its bar HP (the value of its HP stat), its stats and its element.
+/// Every cell but the difficulty and the stats must be there; a row whose id or element does not read is
+/// left out, a phase number that does not read is 0.
+/// </summary>
+[Chart(MasteryDungeonLocalTable.PhaseChart, Required = true)]
+public sealed class MasteryDungeonData : DamagePhaseData, IChartRow
 {
     public const int BossMonsterId = 106010187;
     public const float BossScale = 2.22f;
 
     public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
-    public List<int> WaveMonsterGroup = new() { BossMonsterId };
-    public List<float> WaveMonsterScale = new() { BossScale };
-    public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
+    [NotAColumn] public List<int> WaveMonsterGroup = new() { BossMonsterId };
+    [NotAColumn] public List<float> WaveMonsterScale = new() { BossScale };
+    [NotAColumn] public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
 
+    /// <summary>The boss's stat kinds and values, side by side (a kind that does not read is no stat, a value that does not read drops its stat).</summary>
+    [ColumnSeries("OverrideStatType{0}", 1, MasteryDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> OverrideStatType = new();
+
+    [ColumnSeries("OverrideStatBaseValue{0}", 1, MasteryDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> OverrideStatBaseValue = new();
+
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public MasteryDungeonData? PrevData;
 
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public MasteryDungeonData? NextData;
+
+    /// <summary>
+    /// Gathers the stats from their kind and value cells; the bar HP is the value of the HP stat. A phase
+    /// without a positive HP could never be scored through (and the last phase's bar count would never
+    /// end), so it is refused.
+    /// </summary>
+    public bool Complete(ChartRow row)
+    {
+        MasteryDungeonOverrideStats.Clear();
+        StageModeChart.AddStats(OverrideStatType, OverrideStatBaseValue, MasteryDungeonOverrideStats);
+        foreach (var stat in MasteryDungeonOverrideStats)
+            if (stat.BaseStat == V2Enum_Stat.Hp) HP = stat.BaseValue;
+        return HP > 0 || row.Skip(string.Create(CultureInfo.InvariantCulture, $"phase {Index}: its HP {HP} is not positive"));
+    }
 }
 
-/// <summary>A damage band of the mastery dungeon: its lowest total damage, its fixed point reward and its random gear picks.</summary>
-public sealed class MasteryDungeonRewardData
+/// <summary>
+/// A damage band of the mastery dungeon: its lowest total damage, its fixed point reward and its random
+/// gear picks. A row whose id, damage bounds or point amount do not read is left out; another cell that
+/// does not read is 0.
+/// </summary>
+[Chart(MasteryDungeonLocalTable.RewardChart, Required = true)]
+public sealed class MasteryDungeonRewardData : IChartRow
 {
     public int Index;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
     public double AccumedDamageMin;
     public double AccumedDamageMax;
-    public V2Enum_Goods PointRewardType = V2Enum_Goods.Point;
-    public int PointRewardParam1;
+    [Column(OnBad = BadCell.UseDefault)] public V2Enum_Goods PointRewardType = V2Enum_Goods.Point;
+    [Column(OnBad = BadCell.UseDefault)] public int PointRewardParam1;
     public double PointRewardParam2;
-    public int ItemRewardSelectCount;
-    public WeightedRandomPicker<V2Enum_Goods> GoodsTypeRandomPicker = new();
-    public WeightedRandomPicker<V2Enum_Grade> GradeTypeRandomPicker = new();
+    [Column(Min = 0, OnBad = BadCell.UseDefault)] public int ItemRewardSelectCount;
+    [NotAColumn] public WeightedRandomPicker<V2Enum_Goods> GoodsTypeRandomPicker = new();
+    [NotAColumn] public WeightedRandomPicker<V2Enum_Grade> GradeTypeRandomPicker = new();
+
+    // The gear kinds and the grades with their weights, side by side; a kind or grade of -1 or 0 is none.
+    [ColumnSeries("ItemRewardType{0}", 1, MasteryDungeonLocalTable.RewardColumnCount, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> ItemRewardType = new();
+
+    [ColumnSeries("ItemRewardGrade{0}", 1, MasteryDungeonLocalTable.RewardColumnCount, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> ItemRewardGrade = new();
+
+    [ColumnSeries("ItemRewardWeight{0}", 1, MasteryDungeonLocalTable.RewardColumnCount, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<double> ItemRewardWeight = new();
+
+    /// <summary>Fills the two pickers: each gear kind at the same weight, each grade at the weight beside it.</summary>
+    public bool Complete(ChartRow row)
+    {
+        GoodsTypeRandomPicker = new WeightedRandomPicker<V2Enum_Goods>();
+        GradeTypeRandomPicker = new WeightedRandomPicker<V2Enum_Grade>();
+        for (var i = 0; i < ItemRewardType.Count; i++)
+        {
+            if (ItemRewardType[i] is not (-1 or 0)) GoodsTypeRandomPicker.Add((V2Enum_Goods)ItemRewardType[i], MasteryDungeonLocalTable.GoodsTypeWeight);
+            var weight = i < ItemRewardWeight.Count ? ItemRewardWeight[i] : 0;
+            if (i < ItemRewardGrade.Count && ItemRewardGrade[i] is not (-1 or 0) && weight > 0) GradeTypeRandomPicker.Add((V2Enum_Grade)ItemRewardGrade[i], weight);
+        }
+        return true;
+    }
 }
 
 /// <summary>The charts "MasteryDungeon" (boss phases) and "MasteryDungeonReward" (damage bands), per difficulty in chart order.</summary>
@@ -66,65 +123,16 @@ public sealed class MasteryDungeonLocalTable : LocalTableBase
     {
         m_masteryDungeonDatas_Dic.Clear();
         m_masteryDungeonRewardDatas_Dic.Clear();
-        await ReadRows(PhaseChart, row =>
-        {
-            if (ReadPhase(row) is { } phase) AddPhase(phase, link: false);
-        });
+        foreach (var phase in await ReadChart<MasteryDungeonData>()) AddPhase(phase, link: false);
         LinkAll();
-        await ReadRows(RewardChart, row => AddReward(ReadReward(row)));
+        foreach (var band in await ReadChart<MasteryDungeonRewardData>()) AddReward(band);
     }
 
-    /// <summary>
-    /// One phase row. The bar HP is the value of the phase's HP stat. A phase without a positive HP could
-    /// never be scored through (and the last phase's bar count would never end), so it is refused.
-    /// </summary>
-    public static MasteryDungeonData? ReadPhase(JsonElement row)
-    {
-        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-        var data = new MasteryDungeonData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            PhaseNumber = ChartCells.LenientInt(Cell("PhaseNumber"), "PhaseNumber"),
-            WaveMonsterElementType = (V2Enum_ElementType)ChartDigits.Plain(Cell("WaveMonsterElementType")),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-        };
-        ChartDigits.ReadStats(row, "OverrideStatType{0}", "OverrideStatBaseValue{0}", OverrideStatCount, data.MasteryDungeonOverrideStats);
-        foreach (var stat in data.MasteryDungeonOverrideStats)
-            if (stat.BaseStat == V2Enum_Stat.Hp) data.HP = stat.BaseValue;
-        if (data.HP <= 0)
-        {
-            Log.Error($"{PhaseChart} row {data.Index} skipped: its phase HP {data.HP} is not positive");
-            return null;
-        }
-        return data;
-    }
+    /// <summary>One phase row on its own; none when it is left out (told).</summary>
+    public static MasteryDungeonData? ReadPhase(JsonElement row) => ChartRows.ReadRow<MasteryDungeonData>(row);
 
-    /// <summary>One band row; a gear kind or grade of -1 or 0 (or a missing or unreadable column) adds nothing to its picker.</summary>
-    public static MasteryDungeonRewardData ReadReward(JsonElement row)
-    {
-        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-        var data = new MasteryDungeonRewardData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            AccumedDamageMin = ChartDigits.Number(Cell("AccumedDamageMin")),
-            AccumedDamageMax = ChartDigits.Number(Cell("AccumedDamageMax")),
-            PointRewardType = (V2Enum_Goods)ChartCells.LenientInt(Cell("PointRewardType"), "PointRewardType"),
-            PointRewardParam1 = ChartCells.LenientInt(Cell("PointRewardParam1"), "PointRewardParam1"),
-            PointRewardParam2 = ChartDigits.Number(Cell("PointRewardParam2")),
-            ItemRewardSelectCount = Math.Max(0, ChartCells.LenientInt(Cell("ItemRewardSelectCount"), "ItemRewardSelectCount")),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-        };
-        for (var j = 1; j <= RewardColumnCount; j++)
-        {
-            var n = j.ToString(CultureInfo.InvariantCulture);
-            var kind = ChartDigits.Lenient(ChartJson.CellText(row, "ItemRewardType" + n));
-            if (kind is not (-1 or 0)) data.GoodsTypeRandomPicker.Add((V2Enum_Goods)kind, GoodsTypeWeight);
-            var grade = ChartDigits.Lenient(ChartJson.CellText(row, "ItemRewardGrade" + n));
-            var weight = ChartJson.CellText(row, "ItemRewardWeight" + n) is { } w && RecordText.TryFinite(w, out var parsed) ? parsed : 0;
-            if (grade is not (-1 or 0) && weight > 0) data.GradeTypeRandomPicker.Add((V2Enum_Grade)grade, weight);
-        }
-        return data;
-    }
+    /// <summary>One band row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static MasteryDungeonRewardData ReadReward(JsonElement row) => StageModeChart.ReadOne<MasteryDungeonRewardData>(row);
 
     /// <summary>Appends a phase to its difficulty (refusing one without a positive HP) and links the neighbours.</summary>
     public void AddPhase(MasteryDungeonData row, bool link = true)

@@ -1,12 +1,15 @@
-using System.Globalization;
 using System.Text.Json;
-using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane;
 
-/// <summary>One phase of the soul-stone dungeon: the boss's stats and element, the gauge size and the full-gauge reward.</summary>
-public sealed class SoulStoneDungeonData
+/// <summary>
+/// One phase of the soul-stone dungeon: the boss's stats and element, the gauge size and the full-gauge
+/// reward. Every cell but the difficulty and the stats must be there; a row whose id, phase, element or
+/// amounts do not read is left out, a reward kind or id that does not read is 0.
+/// </summary>
+[Chart(SoulStoneDungeonLocalTable.ChartName, Required = true)]
+public sealed class SoulStoneDungeonData : IChartRow
 {
     public const int BossMonsterId = 106010189;
     public const float BossScale = 2.85f;
@@ -14,21 +17,38 @@ public sealed class SoulStoneDungeonData
     public int Index;
     public int PhaseNumber;
     public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
-    public List<int> WaveMonsterGroup = new() { BossMonsterId };
-    public List<float> WaveMonsterScale = new() { BossScale };
+    [NotAColumn] public List<int> WaveMonsterGroup = new() { BossMonsterId };
+    [NotAColumn] public List<float> WaveMonsterScale = new() { BossScale };
     public double SoulGauge;
     public double DamageToSoulConvertValue;
-    public V2Enum_Goods FullGaugeRewardType;
-    public int FullGaugeRewardParam1;
+    [Column(OnBad = BadCell.UseDefault)] public V2Enum_Goods FullGaugeRewardType;
+    [Column(OnBad = BadCell.UseDefault)] public int FullGaugeRewardParam1;
     public double FullGaugeRewardParam2;
-    public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    [NotAColumn] public List<CreatureBaseStatElement> MasteryDungeonOverrideStats = new();
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
 
+    /// <summary>The boss's stat kinds and values, side by side (a kind that does not read is no stat, a value that does not read drops its stat).</summary>
+    [ColumnSeries("OverrideStatType{0}", 1, SoulStoneDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> OverrideStatType = new();
+
+    [ColumnSeries("OverrideStatBaseValue{0}", 1, SoulStoneDungeonLocalTable.OverrideStatCount, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> OverrideStatBaseValue = new();
+
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public SoulStoneDungeonData? PrevData;
 
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public SoulStoneDungeonData? NextData;
+
+    /// <summary>Gathers the boss's stats from their kind and value cells.</summary>
+    public bool Complete(ChartRow row)
+    {
+        MasteryDungeonOverrideStats.Clear();
+        StageModeChart.AddStats(OverrideStatType, OverrideStatBaseValue, MasteryDungeonOverrideStats);
+        return true;
+    }
 }
 
 /// <summary>The chart "SoulStoneDungeon": the phase rows of every difficulty, in chart order.</summary>
@@ -51,32 +71,12 @@ public sealed class SoulStoneDungeonLocalTable : LocalTableBase
     public override async Task InitData_Async()
     {
         m_soulStoneDungeonDatas.Clear();
-        await ReadRows(ChartName, row => Add(ReadRow(row), link: false));
+        foreach (var row in await ReadChart<SoulStoneDungeonData>()) Add(row, link: false);
         LinkAll();
     }
 
-    /// <summary>
-    /// One phase row: the kinds by plain digits, the amounts as numbers. A stat pair that is missing or
-    /// unreadable drops only that stat; an unreadable difficulty reads as 0.
-    /// </summary>
-    public static SoulStoneDungeonData ReadRow(JsonElement row)
-    {
-        string Cell(string column) => ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-        var data = new SoulStoneDungeonData
-        {
-            Index = ChartDigits.Plain(Cell("Index")),
-            PhaseNumber = ChartDigits.Plain(Cell("PhaseNumber")),
-            WaveMonsterElementType = (V2Enum_ElementType)ChartDigits.Plain(Cell("WaveMonsterElementType")),
-            SoulGauge = ChartDigits.Number(Cell("SoulGauge")),
-            DamageToSoulConvertValue = ChartDigits.Number(Cell("DamageToSoulConvertValue")),
-            FullGaugeRewardType = (V2Enum_Goods)ChartCells.LenientInt(Cell("FullGaugeRewardType"), "FullGaugeRewardType"),
-            FullGaugeRewardParam1 = ChartCells.LenientInt(Cell("FullGaugeRewardParam1"), "FullGaugeRewardParam1"),
-            FullGaugeRewardParam2 = ChartDigits.Number(Cell("FullGaugeRewardParam2")),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)ChartDigits.Lenient(ChartJson.CellText(row, "DungeonDifficulty")),
-        };
-        ChartDigits.ReadStats(row, "OverrideStatType{0}", "OverrideStatBaseValue{0}", OverrideStatCount, data.MasteryDungeonOverrideStats);
-        return data;
-    }
+    /// <summary>One phase row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static SoulStoneDungeonData ReadRow(JsonElement row) => StageModeChart.ReadOne<SoulStoneDungeonData>(row);
 
     /// <summary>Appends a row to its difficulty's list (linking it to the row before unless told not to).</summary>
     public void Add(SoulStoneDungeonData row, bool link = true)
@@ -102,70 +102,4 @@ public sealed class SoulStoneDungeonLocalTable : LocalTableBase
     public List<SoulStoneDungeonData>? GetSoulStoneDungeonData(V2Enum_DungeonDifficultyType difficulty) => m_soulStoneDungeonDatas.GetValueOrDefault(difficulty);
 
     public IEnumerable<SoulStoneDungeonData> AllRows => m_soulStoneDungeonDatas.Values.SelectMany(l => l);
-}
-
-/// <summary>The cell readings the dungeon phase charts share.</summary>
-public static class ChartDigits
-{
-    /// <summary>A whole number written with digits only (an optional leading minus); anything else is refused.</summary>
-    public static int Plain(string text)
-    {
-        var body = text.StartsWith('-') ? text[1..] : text;
-        if (body.Length == 0 || !body.All(char.IsAsciiDigit)) throw new FormatException($"'{text}' is not a plain number");
-        return int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A number; a text that is not one is refused.</summary>
-    public static double Number(string text)
-    {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) throw new FormatException($"'{text}' is not a number");
-        return value;
-    }
-
-    /// <summary>A whole number, 0 when missing or unreadable.</summary>
-    public static int Lenient(string? text)
-    {
-        if (text is null) return 0;
-        try
-        {
-            return Plain(text);
-        }
-        catch (FormatException)
-        {
-            return 0;
-        }
-        catch (OverflowException)
-        {
-            return 0;
-        }
-    }
-
-    /// <summary>
-    /// Reads the stat pairs {0} = 1..count into <paramref name="into"/>: a kind of -1 or 0 is no stat, and a
-    /// pair whose kind or value is missing or unreadable is dropped alone.
-    /// </summary>
-    public static void ReadStats(JsonElement row, string typeColumn, string valueColumn, int count, List<CreatureBaseStatElement> into)
-    {
-        for (var i = 1; i <= count; i++)
-        {
-            var kindText = ChartJson.CellText(row, string.Format(CultureInfo.InvariantCulture, typeColumn, i));
-            var valueText = ChartJson.CellText(row, string.Format(CultureInfo.InvariantCulture, valueColumn, i));
-            if (kindText is null) continue;
-            int kind;
-            double value;
-            try
-            {
-                kind = Plain(kindText);
-                if (kind is -1 or 0) continue;
-                if (valueText is null) continue;
-                value = Number(valueText);
-            }
-            catch (Exception ex) when (ex is FormatException or OverflowException)
-            {
-                Log.Warning($"Stat pair {i} dropped: {ex.Message}");
-                continue;
-            }
-            into.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)kind, BaseValue = value });
-        }
-    }
 }
