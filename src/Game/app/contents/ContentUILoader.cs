@@ -42,7 +42,9 @@ public class ContentUILoader : Component
     private IEnumerator LoadRoutine()
     {
         var names = _uiList.ToArray();
-        yield return new BudgetedSteps(FrameBudgetMs).Run(names.Length, i => UIManager.Instance.Load(names[i], _name, OnUILoadComplete));
+        // Run inline, not nested: a nested routine resumes its parent a frame after it ends.
+        var steps = new BudgetedSteps(FrameBudgetMs).Run(names.Length, i => UIManager.Instance.Load(names[i], _name, OnUILoadComplete));
+        while (steps.MoveNext()) yield return steps.Current;
         while (_loadingCount > 0) yield return null;
         _onLoadComplete?.Invoke();
     }
