@@ -28,6 +28,9 @@ public sealed class DataLoadContent : IContent
     };
 
     private static SetNoticeMsg m_setNoticeMsg = new();
+
+    /// <summary>The server charts' files being read ahead since boot, and the list they were read from; taken once by the data load.</summary>
+    private static (IReadOnlyList<string> Files, Task<TheBackEnd_GameChart.ChartFile[]> Reading)? s_chartsAhead;
     private string serverCheckString = "";
     private readonly List<string> _awaited = new();
 
@@ -38,6 +41,7 @@ public sealed class DataLoadContent : IContent
             LoadTable.Clear();
             ChartRequestedTables.Clear();
             m_setNoticeMsg = new SetNoticeMsg();
+            s_chartsAhead = null;
         });
     }
 
@@ -215,10 +219,23 @@ public sealed class DataLoadContent : IContent
         return Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>
+    /// Starts reading and parsing the server charts' files on workers while the engine starts and the player
+    /// signs in (reading touches no store); the data load takes the result instead of reading them then,
+    /// when the same files are listed. Nothing is stored or told before the data load does it.
+    /// </summary>
+    public static void ReadServerChartsAhead(GameHost host)
+    {
+        if (ListChartFiles(host) is not { } files) return;
+        s_chartsAhead = (files, Task.Run(() => TheBackEnd_GameChart.ReadChartFiles(files)));
+    }
+
     /// <summary>Brings the server charts up to date and into the chart store, 13 a frame, reporting progress.</summary>
     private IEnumerator LocalUpdateAsyncIEnumerator()
     {
         var files = ListChartFiles(Host);
+        var ahead = s_chartsAhead;
+        s_chartsAhead = null;
         if (files is null)
         {
             Log.Error("GetContentList : Fail : the chart list is not available");
@@ -226,16 +243,18 @@ public sealed class DataLoadContent : IContent
         }
         for (var i = 0; i < files.Count; i++) GetProgress(files.Count, files.Count - i - 1, Path.GetFileName(files[i]));
         SendNotice(string.Format("{0} 100%", serverCheckString));
-        // The files are read and parsed side by side on workers while the frames go on; they are stored here, in order.
-        TheBackEnd_GameChart.ChartFile[]? read = null;
-        var reading = Host.Awaiters.RunOnWorker(() => read = TheBackEnd_GameChart.ReadChartFiles(files));
+        // The files are read and parsed side by side on workers while the frames go on (since boot when they
+        // were read ahead from the same list); they are stored here, in order.
+        var reading = ahead is { } early && early.Files.SequenceEqual(files, StringComparer.Ordinal)
+            ? early.Reading
+            : Host.Awaiters.RunOnWorker(() => TheBackEnd_GameChart.ReadChartFiles(files));
         while (!reading.IsCompleted) yield return null;
         if (reading.IsFaulted)
         {
             Log.Exception(reading.Exception!.GetBaseException(), "GetContents : Fail : the charts could not be read");
             yield break;
         }
-        foreach (var file in read!)
+        foreach (var file in reading.Result)
         {
             if (file.ReadError is not null) Log.Error($"GetContents : Fail : {file.Path} {file.ReadError}");
             else TheBackEnd_GameChart.Store(file);
