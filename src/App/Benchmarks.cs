@@ -17,7 +17,7 @@ public static class Benchmarks
         ("waves [--monsters N] [--frames N] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window)"),
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
         ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
-        ("boot [--warm N]", "the start-up to the main screen, one cold and N warm starts (default 3), each in a process of its own"),
+        ("boot [--warm N] [--returning]", "the start-up to the main screen, one cold and N warm starts (default 3), each in a process of its own; --returning: N starts of a player who played once"),
         ("summon", "100,000 summon draws: draws per second and bytes allocated a draw"),
         ("arena [--battles N]", "ally arena battles (default 1,000): battles per second"),
     ];

@@ -9,12 +9,16 @@ namespace Korvane.App;
 /// login screen's controls, each boot in a process of its own. Prints the seconds, the frames taken, the
 /// slowest frame and the start-up notices in the order they showed with the time each appeared.
 /// `bench boot --once --frames` boots once in this process and prints every frame (its number, when it
-/// ended, its work and the notice under it), to see where a boot waits.
+/// ended, its work and the notice under it), to see where a boot waits. `bench boot --returning` measures
+/// a returning player instead: one data folder is played once (a new account signed in, up to the main
+/// screen, quit), then each measured boot starts on that folder, signed in already, as a player's next
+/// start does.
 /// </summary>
 internal static class BootBenchmark
 {
     private const double LimitSeconds = 60;
     private const double TargetSeconds = 2;
+    private const double ReturningTargetSeconds = 1;
 
     private sealed record Boot(double Seconds, int Frames, double SlowestMs, string SlowestAt, List<(double At, string Notice)> Notices, List<Phase> Phases)
     {
@@ -47,7 +51,8 @@ internal static class BootBenchmark
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"));
+        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"), StringOption(args, "--folder"));
+        if (args.Contains("--returning")) return RunReturning(output, Benchmarks.IntOption(args, "--warm", 3));
         // Each boot runs in a process of its own, as a player's start does: the first is the cold one
         // (nothing of the game read yet by this bench), the others warm (the system's file cache holds it).
         var warmRuns = Benchmarks.IntOption(args, "--warm", 3);
@@ -75,14 +80,64 @@ internal static class BootBenchmark
         return met ? 0 : 1;
     }
 
+    private static string? StringOption(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    /// <summary>
+    /// A returning player's start: a data folder played once by a boot that is not counted, then
+    /// <paramref name="runs"/> boots on it, each in a process of its own; the median is reported.
+    /// </summary>
+    private static int RunReturning(TextWriter output, int runs)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Spawn(output, dir);
+            if (first is null) return 1;
+            var boots = new List<Boot>();
+            for (var i = 0; i < Math.Max(1, runs); i++)
+            {
+                var run = Spawn(output, dir);
+                if (run is null) return 1;
+                boots.Add(run);
+            }
+            boots.Sort((a, b) => a.Seconds.CompareTo(b.Seconds));
+            var median = boots[boots.Count / 2];
+            output.WriteLine($"bench boot --returning: start-up to the main screen of a player who played once (signed in, headless, 60 frames a second), {boots.Count} starts, each in a process of its own");
+            Report(output, "first play", first);
+            Report(output, "returning", median);
+            output.WriteLine("  returning boots: " + string.Join(", ", boots.Select(b => $"{b.Seconds:0.00} s")));
+            ReportDetail(output, median);
+            var met = median.Seconds < ReturningTargetSeconds;
+            output.WriteLine(met ? $"  target met (returning boot under {ReturningTargetSeconds:0} s)" : $"  target NOT met (returning boot under {ReturningTargetSeconds:0} s)");
+            return met ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void ReportDetail(TextWriter output, Boot boot)
+    {
+        output.WriteLine("  notices (seconds from the start):");
+        foreach (var (at, notice) in boot.Notices) output.WriteLine($"    {at,6:0.00}  {notice}");
+        output.WriteLine("  frames and the work in them, step by step:");
+        foreach (var phase in boot.Phases) output.WriteLine($"    {phase.Frames,4} frames {phase.WorkMs,6:0} ms  {phase.Name}");
+        if (boot.Gc.Length > 0) output.WriteLine("  garbage collection: " + boot.Gc);
+    }
+
     /// <summary>One boot in this process, printed as lines the parent reads back; with every frame's own line when asked.</summary>
-    private static int RunOnce(TextWriter output, bool everyFrame)
+    private static int RunOnce(TextWriter output, bool everyFrame, string? dataDir)
     {
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         try
         {
-            var boot = Measure(output, everyFrame);
+            var boot = Measure(output, everyFrame, dataDir);
             if (boot is null) return 1;
             output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));
@@ -96,7 +151,7 @@ internal static class BootBenchmark
         }
     }
 
-    private static Boot? Spawn(TextWriter output)
+    private static Boot? Spawn(TextWriter output, string? dataDir = null)
     {
         var self = Environment.ProcessPath;
         if (self is null)
@@ -108,6 +163,11 @@ internal static class BootBenchmark
         // Started through the host program (dotnet Korvane.dll), pass the assembly on.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BootBenchmark).Assembly.Location);
         foreach (var word in new[] { "bench", "boot", "--once" }) start.ArgumentList.Add(word);
+        if (dataDir is not null)
+        {
+            start.ArgumentList.Add("--folder");
+            start.ArgumentList.Add(dataDir);
+        }
         using var process = Process.Start(start);
         if (process is null) return null;
         var lines = new List<string>();
@@ -140,72 +200,90 @@ internal static class BootBenchmark
     private static void Report(TextWriter output, string name, Boot boot) =>
         output.WriteLine($"  {name}: {boot.Seconds:0.00} s, {boot.Frames} frames, slowest frame {boot.SlowestMs:0} ms at \"{boot.SlowestAt}\"");
 
-    private static Boot? Measure(TextWriter output, bool everyFrame)
+    /// <summary>A boot on a new data folder (deleted after), or on <paramref name="dataDir"/>, which is kept for the next.</summary>
+    private static Boot? Measure(TextWriter output, bool everyFrame, string? dataDir)
     {
         GameStatics.ResetAll();
-        var dir = Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
+        var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "korvane-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             var assets = BattleWaveBenchmark.FindDataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
-            using var headless = new HeadlessHost(new HostPaths(dir, assets));
-            var gen0 = GC.CollectionCount(0);
-            var gen1 = GC.CollectionCount(1);
-            var gen2 = GC.CollectionCount(2);
-            var paused = GC.GetTotalPauseDuration();
-            var allocated = GC.GetTotalAllocatedBytes();
-            var clock = Stopwatch.StartNew();
-            GameApp.Boot(headless.Host);
-            var signIn = new GuestSignIn(headless);
-            var notices = new List<(double, string)>();
-            var phases = new List<Phase>();
-            var slowest = 0.0;
-            var slowestAt = "";
-            var frames = 0;
-            while (GameApp.Status != "main screen")
+            var headless = new HeadlessHost(new HostPaths(dir, assets));
+            try
             {
-                if (clock.Elapsed.TotalSeconds > LimitSeconds)
-                {
-                    output.WriteLine($"bench boot: no main screen after {LimitSeconds:0} s (status \"{GameApp.Status}\")");
-                    return null;
-                }
-                var status = GameApp.Status;
-                if (notices.Count == 0 || notices[^1].Item2 != status) notices.Add((clock.Elapsed.TotalSeconds, status));
-                signIn.BeforeFrame();
-                var start = Stopwatch.GetTimestamp();
-                headless.Step();
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                frames++;
-                AddToPhase(phases, status, ms);
-                if (everyFrame) output.WriteLine(FormattableString.Invariant($"frame\t{frames}\t{clock.Elapsed.TotalMilliseconds:0}\t{ms:0.0}\t{status}"));
-                if (ms > slowest)
-                {
-                    slowest = ms;
-                    slowestAt = status;
-                }
-                var wait = frames / 60.0 - clock.Elapsed.TotalSeconds;
-                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                return MeasureOn(headless, output, everyFrame);
             }
-            // The first frame of the main screen counts too.
-            var first = Stopwatch.GetTimestamp();
-            headless.Step();
-            var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
-            frames++;
-            AddToPhase(phases, "main screen", firstMs);
-            if (firstMs > slowest)
+            finally
             {
-                slowest = firstMs;
-                slowestAt = "main screen";
+                // The quit saves the player and closes the database, so a kept folder starts the next boot signed in.
+                headless.Dispose();
+                GameApp.Shutdown();
             }
-            var seconds = clock.Elapsed.TotalSeconds;
-            notices.Add((seconds, "main screen"));
-            var gc = FormattableString.Invariant(
-                $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / (1024.0 * 1024):0} MB allocated");
-            return new Boot(seconds, frames, slowest, slowestAt, notices, phases) { Gc = gc };
         }
         finally
         {
             GameStatics.ResetAll();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (dataDir is null)
+            {
+                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
+    }
+
+    private static Boot? MeasureOn(HeadlessHost headless, TextWriter output, bool everyFrame)
+    {
+        var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
+        var allocated = GC.GetTotalAllocatedBytes();
+        var clock = Stopwatch.StartNew();
+        GameApp.Boot(headless.Host);
+        var signIn = new GuestSignIn(headless);
+        var notices = new List<(double, string)>();
+        var phases = new List<Phase>();
+        var slowest = 0.0;
+        var slowestAt = "";
+        var frames = 0;
+        while (GameApp.Status != "main screen")
+        {
+            if (clock.Elapsed.TotalSeconds > LimitSeconds)
+            {
+                output.WriteLine($"bench boot: no main screen after {LimitSeconds:0} s (status \"{GameApp.Status}\")");
+                return null;
+            }
+            var status = GameApp.Status;
+            if (notices.Count == 0 || notices[^1].Item2 != status) notices.Add((clock.Elapsed.TotalSeconds, status));
+            signIn.BeforeFrame();
+            var start = Stopwatch.GetTimestamp();
+            headless.Step();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frames++;
+            AddToPhase(phases, status, ms);
+            if (everyFrame) output.WriteLine(FormattableString.Invariant($"frame\t{frames}\t{clock.Elapsed.TotalMilliseconds:0}\t{ms:0.0}\t{status}"));
+            if (ms > slowest)
+            {
+                slowest = ms;
+                slowestAt = status;
+            }
+            var wait = frames / 60.0 - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        // The first frame of the main screen counts too.
+        var first = Stopwatch.GetTimestamp();
+        headless.Step();
+        var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
+        frames++;
+        AddToPhase(phases, "main screen", firstMs);
+        if (firstMs > slowest)
+        {
+            slowest = firstMs;
+            slowestAt = "main screen";
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        notices.Add((seconds, "main screen"));
+        var gc = FormattableString.Invariant(
+            $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2, {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / (1024.0 * 1024):0} MB allocated");
+        return new Boot(seconds, frames, slowest, slowestAt, notices, phases) { Gc = gc };
     }
 }

@@ -194,6 +194,7 @@ internal static class StageBenchmark
         output.WriteLine($"bench stage --window: {clock.Elapsed.TotalSeconds:0} s of {(dungeons ? "stage and dungeons" : "stage play")} after boot, {sorted.Length} frames at 60 per second");
         output.WriteLine($"  frame interval ms  p50 {sorted[sorted.Length / 2]:0.0}  p99 {sorted[(int)(sorted.Length * 0.99)]:0.0}  max {sorted[^1]:0.0}; frames over {HitchMs:0.0} ms: {hitches}");
         output.WriteLine($"  resident memory {startRss / 1048576.0:0} MB on the stage, {endRss / 1048576.0:0} MB at the end (peak {PeakRss() / 1048576.0:0} MB); {textures} textures uploaded ({textureBytes / 1048576.0:0} MB)");
+        output.WriteLine("  resident memory at the end by kind: " + ResidentParts());
         output.WriteLine($"  managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (gen 0/1/2, {window.CollectionsAsked} asked by the window), {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
         var held = window.UploadedTextures;
         output.WriteLine("  largest textures held: " + string.Join(", ", held.Take(4).Select(t => $"{t.Name} {t.Width}x{t.Height}")) + (held.Count > 4 ? $" and {held.Count - 4} smaller" : ""));
@@ -218,6 +219,53 @@ internal static class StageBenchmark
     }
 
     private static long Rss() => ProcStatus("VmRSS:");
+
+    /// <summary>Libraries of the software OpenGL driver: their code and data are resident only where the window draws without a GPU.</summary>
+    private static bool IsSoftwareRenderer(string path)
+    {
+        var file = Path.GetFileName(path);
+        return file.StartsWith("libgallium", StringComparison.Ordinal) || file.StartsWith("libLLVM", StringComparison.Ordinal)
+            || file.Contains("_dri.so", StringComparison.Ordinal) || file.StartsWith("libglapi", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The resident memory split by what holds it, from /proc/self/smaps: the software OpenGL driver's
+    /// libraries, the code the runtime compiled, the other mapped files (the runtime, the program's
+    /// assemblies, the other libraries) and the anonymous memory (the managed heap, the C heap with the
+    /// driver's texture copies and framebuffers),
+    /// with the total left without the software driver's libraries.
+    /// </summary>
+    private static string ResidentParts()
+    {
+        long software = 0, code = 0, files = 0, anonymous = 0;
+        var current = "";
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    // "start-end perms offset dev inode [path]": the path is what follows the inode.
+                    var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    current = fields.Length >= 6 ? fields[5].Trim() : "";
+                    continue;
+                }
+                if (!line.StartsWith("Rss:", StringComparison.Ordinal)) continue;
+                var kb = long.Parse(line[4..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+                if (current.StartsWith('/') && IsSoftwareRenderer(current)) software += kb;
+                // The runtime keeps the code it compiles (and its stubs) in a shared mapping it maps twice, writable and executable.
+                else if (current.StartsWith("/memfd:doublemapper", StringComparison.Ordinal)) code += kb;
+                else if (current.StartsWith('/')) files += kb;
+                else anonymous += kb;
+            }
+        }
+        catch (IOException)
+        {
+            return "not known (no /proc/self/smaps)";
+        }
+        static string Mb(long kb) => (kb / 1024.0).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        return $"software OpenGL driver {Mb(software)} MB, the runtime's compiled code {Mb(code)} MB, other mapped files {Mb(files)} MB, anonymous {Mb(anonymous)} MB; without the software driver {Mb(code + files + anonymous)} MB";
+    }
 
     private static long PeakRss() => ProcStatus("VmHWM:");
 

@@ -54,6 +54,8 @@ public static class GameApp
         host.Scenes.LoadScene(BootSceneName);
         // The database opens (a new one seeds its world) on a worker while the engine starts and the texts load.
         TheBackEnd.BackEndClient.OpenInBackground(host);
+        // The server charts' files are read and parsed beside the start-up too; the data load stores them.
+        DataLoadContent.ReadServerChartsAhead(host);
         // Decoding the icon pages takes a worker while the login screen shows; the first icon drawn waits for it.
         GameIcons.Prepare(host);
     }

@@ -241,7 +241,9 @@ public sealed class SceneManager : Singleton<SceneManager>
     private IEnumerator LoadSceneBundle(SceneName sceneName)
     {
         var name = sceneName.ToString();
-        yield return AssetBundleLoader.Instance.LoadAsync<Template>(string.Format(SceneBundleFormat, name), name, OnPostLoadProcess);
+        // Inline: the scene is set up in the frame its template is at hand, not a frame later.
+        var load = AssetBundleLoader.Instance.LoadAsync<Template>(string.Format(SceneBundleFormat, name), name, OnPostLoadProcess);
+        while (load.MoveNext()) yield return load.Current;
     }
 
     public void OnPostLoadProcess(Template asset)

@@ -7,10 +7,10 @@ using Korvane.UI;
 namespace Korvane.Contents;
 
 /// <summary>
-/// Loads the dialogs a content lists, from the content's dialog bundle, as many a frame as the dialogs
-/// loaded so far say fit in a loading frame's budget (at least one), and reports the share loaded as a
-/// progress notice. A dialog that cannot be
-/// loaded is skipped (the dialog manager reports it), so the content still completes.
+/// Loads the dialogs a content lists, from the content's dialog bundle, in list order and as many a frame
+/// as fit in a loading frame's budget (at least one; each dialog is built and set up inside its own load
+/// call, so the budget counts all of its cost), and reports the share loaded as a progress notice. A
+/// dialog that cannot be loaded is skipped (the dialog manager reports it), so the content still completes.
 /// </summary>
 public class ContentUILoader : Component
 {
@@ -26,22 +26,14 @@ public class ContentUILoader : Component
     private Action? _onLoadComplete;
     private string tableLoadLocalString = "";
 
-    /// <summary>What the dialogs started in one frame may cost together when they are set up.</summary>
-    public const double FrameBudgetMs = 24;
-
-    /// <summary>The cost assumed for a dialog until one has been measured.</summary>
-    private const double FirstGuessMs = 4;
-
-    private double _setUpMs;
-    private int _measured;
+    /// <summary>What the dialogs loaded in one frame may take together.</summary>
+    public const double FrameBudgetMs = BudgetedSteps.DefaultBudgetMs;
 
     public virtual void Load(Action? callback)
     {
         _onLoadComplete = callback;
         _loadingCount = _uiList.Count;
         _loadedCount = 0;
-        _setUpMs = 0;
-        _measured = 0;
         _name = GetComponent<IContent>()?.ContentName ?? SceneObject.Name;
         tableLoadLocalString = LocalStringManager.Instance.GetLocalString("common/gameLoading");
         StartRoutine(LoadRoutine());
@@ -50,14 +42,9 @@ public class ContentUILoader : Component
     private IEnumerator LoadRoutine()
     {
         var names = _uiList.ToArray();
-        var i = 0;
-        while (i < names.Length)
-        {
-            var perDialog = _measured == 0 ? FirstGuessMs : Math.Max(0.1, _setUpMs / _measured);
-            var batch = Math.Clamp((int)(FrameBudgetMs / perDialog), 1, names.Length - i);
-            for (var b = 0; b < batch; b++) UIManager.Instance.Load(names[i++], _name, OnUILoadComplete);
-            yield return null;
-        }
+        // Run inline, not nested: a nested routine resumes its parent a frame after it ends.
+        var steps = new BudgetedSteps(FrameBudgetMs).Run(names.Length, i => UIManager.Instance.Load(names[i], _name, OnUILoadComplete));
+        while (steps.MoveNext()) yield return steps.Current;
         while (_loadingCount > 0) yield return null;
         _onLoadComplete?.Invoke();
     }
@@ -71,10 +58,7 @@ public class ContentUILoader : Component
             var dialog = dialogObject.GetComponent<IDialog>();
             if (dialog is not null)
             {
-                var start = System.Diagnostics.Stopwatch.GetTimestamp();
                 dialog.Load();
-                _setUpMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                _measured++;
                 if (!dialogList.Contains(dialog)) dialogList.Add(dialog);
             }
             else

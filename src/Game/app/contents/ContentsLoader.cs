@@ -38,7 +38,9 @@ public sealed class ContentsLoader : Singleton<ContentsLoader>
         _inLoadProgressing.Add(contentName);
         _loadComplete = false;
         Template? template = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<Template>(string.Format(BundleFormat, contentName), contentName, t => template = t);
+        // The load runs inline (a nested routine would resume this one a frame after it ended).
+        var load = AssetBundleLoader.Instance.LoadAsync<Template>(string.Format(BundleFormat, contentName), contentName, t => template = t);
+        while (load.MoveNext()) yield return load.Current;
         if (template is null)
         {
             Log.Error($"Content {contentName} could not be loaded and is skipped");

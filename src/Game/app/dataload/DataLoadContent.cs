@@ -28,6 +28,9 @@ public sealed class DataLoadContent : IContent
     };
 
     private static SetNoticeMsg m_setNoticeMsg = new();
+
+    /// <summary>The server charts' files being read ahead since boot, and the list they were read from; taken once by the data load.</summary>
+    private static (IReadOnlyList<string> Files, Task<TheBackEnd_GameChart.ChartFile[]> Reading)? s_chartsAhead;
     private string serverCheckString = "";
     private readonly List<string> _awaited = new();
 
@@ -38,6 +41,7 @@ public sealed class DataLoadContent : IContent
             LoadTable.Clear();
             ChartRequestedTables.Clear();
             m_setNoticeMsg = new SetNoticeMsg();
+            s_chartsAhead = null;
         });
     }
 
@@ -68,12 +72,15 @@ public sealed class DataLoadContent : IContent
     {
         Log.Info("시간 가져오기 시작");
         SendNotice(serverCheckString);
-        yield return TimeManager.Instance.InitTimeManager();
+        // The steps below run inline: a nested routine would resume this one a frame after it ended.
+        var time = TimeManager.Instance.InitTimeManager();
+        while (time.MoveNext()) yield return time.Current;
 
         Log.Info("시간 가져오기 끝");
         var watch = Stopwatch.StartNew();
         SendNotice(serverCheckString);
-        yield return LocalUpdateAsyncIEnumerator();
+        var charts = LocalUpdateAsyncIEnumerator();
+        while (charts.MoveNext()) yield return charts.Current;
 
         var defineLoaded = false;
         _ = TableManager.Instance.LoadDefineTable(() => defineLoaded = true);
@@ -82,14 +89,16 @@ public sealed class DataLoadContent : IContent
         _awaited.Clear();
         _awaited.Add("PlayerInfo");
         RequestPlayerTable("PlayerInfo");
-        while (!IsPlayerTableLoaded("PlayerInfo")) yield return null;
+        var info = WaitForBackend(() => IsPlayerTableLoaded("PlayerInfo"));
+        while (info.MoveNext()) yield return info.Current;
 
         Log.Info("테이블 로드 시작");
         if (LoadTable.Count == 0) FillLoadTable();
         foreach (var (table, _) in LoadTable) _awaited.Add(table);
         foreach (var (_, request) in LoadTable) request();
 
-        yield return TableManager.Instance.Load();
+        var tables = TableManager.Instance.Load();
+        while (tables.MoveNext()) yield return tables.Current;
         StageModeMonsters.PrepareCharacters();
 
         watch.Stop();
@@ -111,7 +120,7 @@ public sealed class DataLoadContent : IContent
         while (_awaited.Any(t => !IsPlayerTableLoaded(t)))
         {
             SendProgress(label, m_completeTableCount, _awaited.Count);
-            yield return null;
+            if (!PollBackendFor(() => _awaited.All(IsPlayerTableLoaded))) yield return null;
         }
 
         watch.Stop();
@@ -127,6 +136,35 @@ public sealed class DataLoadContent : IContent
         SendNotice(LocalStringManager.Instance.GetLocalString("common/gameLoading"));
         PlimsorManager.Initialize();
         SetLoadComplete();
+    }
+
+    /// <summary>How long a start-up wait on the backend polls its answers within one frame before it waits for the next.</summary>
+    public const double BackendPollMs = 3;
+
+    /// <summary>
+    /// Polls the backend's answers for up to <see cref="BackendPollMs"/> until <paramref name="done"/>: the
+    /// embedded backend answers most start-up calls within a millisecond or two, which the once-a-frame poll
+    /// only delivered in the next frame. True when done.
+    /// </summary>
+    private static bool PollBackendFor(Func<bool> done)
+    {
+        if (done()) return true;
+        if (!TheBackEndManager.isAlive || !BackEndClient.IsQueueRunning) return false;
+        var until = Stopwatch.GetTimestamp() + (long)(BackendPollMs * Stopwatch.Frequency / 1000);
+        do
+        {
+            BackEndClient.Poll();
+            if (done()) return true;
+            Thread.Yield();
+        }
+        while (Stopwatch.GetTimestamp() < until);
+        return false;
+    }
+
+    /// <summary>Waits for a backend answer that makes <paramref name="done"/> true, polling within each frame first.</summary>
+    private static IEnumerator WaitForBackend(Func<bool> done)
+    {
+        while (!PollBackendFor(done)) yield return null;
     }
 
     /// <summary>The 37 player-table requests, in their fixed order.</summary>
@@ -215,10 +253,23 @@ public sealed class DataLoadContent : IContent
         return Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>
+    /// Starts reading and parsing the server charts' files on workers while the engine starts and the player
+    /// signs in (reading touches no store); the data load takes the result instead of reading them then,
+    /// when the same files are listed. Nothing is stored or told before the data load does it.
+    /// </summary>
+    public static void ReadServerChartsAhead(GameHost host)
+    {
+        if (ListChartFiles(host) is not { } files) return;
+        s_chartsAhead = (files, Task.Run(() => TheBackEnd_GameChart.ReadChartFiles(files)));
+    }
+
     /// <summary>Brings the server charts up to date and into the chart store, 13 a frame, reporting progress.</summary>
     private IEnumerator LocalUpdateAsyncIEnumerator()
     {
         var files = ListChartFiles(Host);
+        var ahead = s_chartsAhead;
+        s_chartsAhead = null;
         if (files is null)
         {
             Log.Error("GetContentList : Fail : the chart list is not available");
@@ -226,16 +277,18 @@ public sealed class DataLoadContent : IContent
         }
         for (var i = 0; i < files.Count; i++) GetProgress(files.Count, files.Count - i - 1, Path.GetFileName(files[i]));
         SendNotice(string.Format("{0} 100%", serverCheckString));
-        // The files are read and parsed side by side on workers while the frames go on; they are stored here, in order.
-        TheBackEnd_GameChart.ChartFile[]? read = null;
-        var reading = Host.Awaiters.RunOnWorker(() => read = TheBackEnd_GameChart.ReadChartFiles(files));
+        // The files are read and parsed side by side on workers while the frames go on (since boot when they
+        // were read ahead from the same list); they are stored here, in order.
+        var reading = ahead is { } early && early.Files.SequenceEqual(files, StringComparer.Ordinal)
+            ? early.Reading
+            : Host.Awaiters.RunOnWorker(() => TheBackEnd_GameChart.ReadChartFiles(files));
         while (!reading.IsCompleted) yield return null;
         if (reading.IsFaulted)
         {
             Log.Exception(reading.Exception!.GetBaseException(), "GetContents : Fail : the charts could not be read");
             yield break;
         }
-        foreach (var file in read!)
+        foreach (var file in reading.Result)
         {
             if (file.ReadError is not null) Log.Error($"GetContents : Fail : {file.Path} {file.ReadError}");
             else TheBackEnd_GameChart.Store(file);

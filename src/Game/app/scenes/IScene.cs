@@ -57,11 +57,14 @@ public abstract class IScene : Component
         _loadingContentsCount = contentsList.Count;
         foreach (var name in contentsList.ToArray())
         {
-            yield return ContentsLoader.Instance.Load(name, content =>
+            // Each load runs inline, so the next content starts in the frame the last one completed
+            // (a nested routine would resume this one a frame after it ended).
+            var load = ContentsLoader.Instance.Load(name, content =>
             {
                 _loadingContentsCount--;
                 OnContentLoadComplete(content);
             });
+            while (load.MoveNext()) yield return load.Current;
         }
         EnterContents();
         IsLoaded = true;

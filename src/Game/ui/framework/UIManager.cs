@@ -91,7 +91,11 @@ public sealed class UIManager : Singleton<UIManager>
     private IEnumerator Fetch(string uiName, string contentName)
     {
         Template? template = null;
-        yield return AssetBundleLoader.Instance.LoadAsync<Template>(string.Format("{0}/{1}", ASSET_PATH, contentName), uiName, t => template = t);
+        // The load's steps run inside this routine rather than as a nested one, which would resume it a frame
+        // after the load ended: a template at hand is built inside the Load call, so a loading frame's budget
+        // counts each dialog's whole cost and no frame passes between a dialog's load and its set-up.
+        var load = AssetBundleLoader.Instance.LoadAsync<Template>(string.Format("{0}/{1}", ASSET_PATH, contentName), uiName, t => template = t);
+        while (load.MoveNext()) yield return load.Current;
         _fetching.Remove(uiName);
         if (template is null)
         {
