@@ -146,4 +146,29 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.Equal(gradient, detail.m_rarity!.UseGradient);
         if (gradient) Assert.Equal(GlobalContent.GetV2GradeColorData(row.Grade).GradeTextColorGradient.Bottom, detail.m_rarity.GradientBottom);
     }
+
+    [Theory]
+    [InlineData(SkillRows.Meteor, true, true)]
+    [InlineData(SkillRows.BladeStorm, true, false)]
+    [InlineData(SkillRows.Whirl, false, false)]
+    [InlineData(SkillRows.IronSkin, false, false)]
+    public void A_list_entry_draws_its_element_trigger_badge_kind_grade_gradient_and_light(int index, bool element, bool gradient)
+    {
+        var (list, _) = OpenScreens();
+        var row = Row(index);
+        var entry = list.m_spawnSkillElement_Dic[row];
+        Headless.Step();
+        Assert.Equal(element, entry.m_elementType!.IsActiveAndEnabled && entry.m_elementType.Rect.WasDrawn);
+        if (element) Assert.Same(GlobalContent.GetElementTypeSprite(row.ElementType), entry.m_elementType.Sprite);
+        Assert.Equal(GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)!.BGColor, entry.m_triggerBG!.Color);
+        Assert.True(entry.m_triggerBG.Rect.WasDrawn);
+        Assert.Equal(gradient, entry.m_rarity!.UseGradient);
+        Assert.Equal(GlobalContent.GetV2GradeTextColor(row.Grade), entry.m_glow!.Color with { A = 1 });
+        var kind = row.TriggerType == V2Enum_TriggerType.Passive ? entry.m_passiveSprite : row.IsJustBuff ? entry.m_buffSprite : entry.m_activeSprite;
+        Assert.NotNull(kind);
+        Assert.Same(kind, entry.m_skillKind!.Sprite);
+        Assert.True(entry.m_skillKind.Rect.WasDrawn);
+        var frames = entry.m_frameResource!;
+        Assert.Equal((row.Grade is V2Enum_Grade.SS or V2Enum_Grade.SR, row.Grade == V2Enum_Grade.S), (frames.Frame_Light_SS!.ActiveSelf, frames.Frame_Light_S!.ActiveSelf));
+    }
 }
