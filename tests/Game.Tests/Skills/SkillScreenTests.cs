@@ -171,4 +171,48 @@ public sealed class SkillScreenTests : ScreenTest
         var frames = entry.m_frameResource!;
         Assert.Equal((row.Grade is V2Enum_Grade.SS or V2Enum_Grade.SR, row.Grade == V2Enum_Grade.S), (frames.Frame_Light_SS!.ActiveSelf, frames.Frame_Light_S!.ActiveSelf));
     }
+
+    private UISkillSlotElement SlotView()
+    {
+        var canvas = Korvane.Engine.Ui.UiKit.Canvas(Host, "Canvas");
+        return UISkillSlotElement.Build(canvas.SceneObject, 110);
+    }
+
+    [Theory]
+    [InlineData(CharacterSlotState.AddSlot, true)]
+    [InlineData(CharacterSlotState.LockSlot, false)]
+    public void A_slot_opened_from_its_add_state_flashes_its_unlock_effect_once(CharacterSlotState before, bool flash)
+    {
+        var slot = SlotView();
+        slot.SetState(before);
+        slot.SetState(CharacterSlotState.OpenSlot);
+        Headless.Step();
+        Assert.Equal(flash, slot.m_unlockEffect!.ActiveInHierarchy && slot.m_unlockEffect.GetComponent<Korvane.Engine.Ui.Image>()!.Rect.WasDrawn);
+        var start = Host.Time.Time;
+        while (Host.Time.Time - start < 1.5) Headless.Step(1 / 30.0);
+        Assert.False(slot.m_unlockEffect.ActiveSelf);
+        Assert.True(slot.m_emptySlotFrame!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slot_s_cool_down_without_a_total_writes_only_its_seconds_and_its_grade_follows_the_grade_s_look()
+    {
+        var slot = SlotView();
+        slot.SetState(CharacterSlotState.OpenSlot);
+        slot.SetSkill(Row(SkillRows.Whirl));
+        slot.SetCoolTime(2, 10);
+        Assert.Equal(0.8f, slot.CoolTimeFill, 3);
+        slot.SetCoolTime(0, 0);
+        Assert.Equal(("0.0", 0.8f), (slot.CoolTimeText, slot.CoolTimeFill));
+        slot.EndCoolTime();
+        Assert.True(slot.IsReadyShown);
+
+        slot.SetGrade(V2Enum_Grade.Max);
+        Assert.False(slot.m_rarityText!.SceneObject.ActiveSelf);
+        var graded = Row(SkillRows.Meteor).Grade;
+        slot.SetGrade(graded);
+        Assert.Equal((graded.ToString(), GlobalContent.GetV2GradeTextColor(graded)), (slot.m_rarityText.Text, slot.m_rarityText.Color));
+        Assert.Equal(GlobalContent.GetV2GradeColorData(graded)?.UseGradeTextGradation == true, slot.m_rarityText.UseGradient);
+        Assert.True(slot.m_rarityText.UseGradient);
+    }
 }
