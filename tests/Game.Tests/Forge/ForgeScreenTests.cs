@@ -59,16 +59,86 @@ public sealed class ForgeScreenTests : ForgeTest
         var (_, forge) = OpenForgeTab();
         Headless.Step();
         var drawn = new List<(Korvane.Engine.Texture?, Korvane.Engine.RectF)>();
-        foreach (var (row, button) in forge.uIForgeElement_Dic)
+        foreach (var (row, element) in forge.uIForgeElement_Dic)
         {
-            var picture = button.SceneObject.Find("Picture")!.GetComponent<Korvane.Engine.Ui.Image>()!;
+            var picture = element.m_icon!;
             Assert.NotNull(picture.Sprite);
-            var area = button.Rect.ScreenRect;
+            var area = element.m_button!.Rect.ScreenRect;
             Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture == picture.Sprite!.Texture
                 && c.Source == picture.Sprite.Rect && area.Contains(c.Rect.Center));
             drawn.Add((picture.Sprite!.Texture, picture.Sprite.Rect));
         }
         Assert.Equal(drawn.Count, drawn.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_forge_rows_show_the_selection_the_lock_the_red_dots_and_the_ally_mark()
+    {
+        F(HpForge).UnlockConditionType = V2Enum_OpenConditionType.StageProgress;
+        F(HpForge).UnlockConditionParam = 5;
+        DungeonDataContainer.Farm_Reach_Max_Stage = 1;
+        Give(Hammer, 1);
+        var (_, forge) = OpenForgeTab();
+        Headless.Step();
+        var attack = forge.uIForgeElement_Dic[F(AttackForge)];
+        var hp = forge.uIForgeElement_Dic[F(HpForge)];
+        // Selected and affordable (1 hammer for level 0): its mark and red dot; the locked forge: its cover, no red dot.
+        Assert.Equal((true, false, true, false), (attack.IsSelectShown, attack.IsLockShown, attack.IsRedDotShown, attack.IsAllyShown));
+        Assert.Equal((false, true, false), (hp.IsSelectShown, hp.IsLockShown, hp.IsRedDotShown));
+        Assert.True(hp.lockState!.GetComponent<Korvane.Engine.Ui.Image>()!.Rect.WasDrawn);
+        // Each row is captioned with its forge's name (the fixture's forges have no name text: their fallback).
+        Assert.All(new[] { (attack, "Forge 1"), (hp, "Forge 2") }, e => Assert.True(e.Item1.m_name!.Rect.WasDrawn && e.Item1.m_name.Text == e.Item2, e.Item1.m_name.Text));
+        Assert.True(hp.lockState.Find("Padlock")!.GetComponent<Korvane.Engine.Ui.Graphic>()!.Rect.WasDrawn);
+
+        // A press on the locked forge tells its condition and keeps the selection.
+        hp.m_button!.OnClick.Invoke();
+        Assert.Same(F(AttackForge), forge.currentForgeData);
+
+        // The condition met: the cover goes; no hammers left: no red dot.
+        DungeonDataContainer.Farm_Reach_Max_Stage = 5;
+        ContentOpenConditionManager.Instance.RefreshOpenCondition(V2Enum_OpenConditionType.StageProgress);
+        Give(Hammer, 0);
+        Headless.Step();
+        Assert.False(hp.IsLockShown);
+        Assert.False(attack.IsRedDotShown);
+        hp.m_button.OnClick.Invoke();
+        Assert.Equal((false, true), (attack.IsSelectShown, hp.IsSelectShown));
+
+        ClickControl("Ally Forge");
+        Headless.Step();
+        var ally = Assert.Single(forge.uIForgeElement_Dic.Values);
+        Assert.True(ally.IsAllyShown);
+        Assert.True(ally.IsAlly!.GetComponent<Korvane.Engine.Ui.Image>()!.Rect.WasDrawn);
+    }
+
+    [Fact]
+    public void An_attempt_swings_the_hammer_first_then_shows_the_result_banner_with_the_level_s_mark()
+    {
+        Give(Hammer, 5);
+        Only(0, V2Enum_ForgeResult.Success);
+        var (_, forge) = OpenForgeTab();
+        ClickControl("Forge");
+        Run(0.2);
+        Assert.True(forge.m_hammer!.ActiveInHierarchy);
+        Assert.False(forge.m_resultBanner!.ActiveSelf);
+        Run(0.5);
+        Assert.False(forge.m_hammer.ActiveSelf);
+        Assert.True(forge.m_resultBanner.ActiveInHierarchy);
+        Assert.True(forge.m_plusMark!.ActiveInHierarchy);
+        Assert.False(forge.m_minusMark!.ActiveSelf);
+        Assert.True(Shows("+1"));
+        Run(1.2);
+        Assert.False(forge.m_resultBanner.ActiveSelf);
+        Assert.False(forge.m_plusMark.ActiveSelf);
+
+        SetLevel(AttackForge, 2);
+        Only(2, V2Enum_ForgeResult.Down);
+        forge.SetCurrentForge(F(AttackForge));
+        ClickControl("Forge");
+        Run(0.8);
+        Assert.True(forge.m_minusMark.ActiveInHierarchy);
+        Assert.False(forge.m_plusMark.ActiveSelf);
+        Assert.Equal("Level down", forge.ResultText);
     }
 
     [Theory]

@@ -241,6 +241,58 @@ public sealed class WidgetTests : MainScreenTest
     }
 
     [Theory]
+    [InlineData(V2Enum_Grade.SS, true, false, false)]
+    [InlineData(V2Enum_Grade.S, false, true, false)]
+    [InlineData(V2Enum_Grade.A, false, false, true)]
+    public void A_record_with_an_S_or_SS_back_light_draws_its_circle_behind_the_icon(V2Enum_Grade light, bool ss, bool s, bool none)
+    {
+        var table = new BackLightLocalTable();
+        table.Load($"[{{\"LightTargetIndex\": 41, \"LightType\": {(int)light}}}]");
+        TableManager.Use(table);
+        var icon = Icon();
+        icon.SetRewardElement(V2Enum_Goods.Box, 41, null, V2Enum_Grade.A, 1, new RewardData { V2Enum_Goods = V2Enum_Goods.Box, Index = 41, Amount = 1 });
+        Headless.Step();
+        var drawn = Host.DrawList.Commands.ToArray();
+        Assert.Equal(ss, drawn.Any(c => c.Color == Palette.ItemLightSS));
+        Assert.Equal(s, drawn.Any(c => c.Color == Palette.ItemLightS));
+        Assert.Equal(!none, icon.m_lightCircle_Group!.ActiveInHierarchy);
+
+        // Without a record there is no back light to look up: the group stays hidden, and shown by hand it is the plain one.
+        icon.SetRewardElement(V2Enum_Goods.Box, 41, null, V2Enum_Grade.A, 1);
+        Assert.False(icon.m_lightCircle_Group.ActiveSelf);
+        icon.ShowLightCircle();
+        Assert.Equal((false, false, true), (icon.m_lightCircle_SS!.ActiveSelf, icon.m_lightCircle_S!.ActiveSelf, icon.m_lightCircle_Order!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_time_goods_shows_its_clock_and_hours_and_other_goods_hide_the_clock()
+    {
+        var icon = Icon();
+        icon.SetRewardElement(V2Enum_Goods.TimePoint, (int)V2Enum_Point.Gold, null, MainScreenRoutes.GradeMax, 8);
+        Headless.Step();
+        var hours = string.Format(StringExtensions.AppCulture, LocalStringManager.Instance.GetLocalString("time/hour"), 8);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == hours);
+        Assert.True(icon.m_timeIcon!.ActiveInHierarchy);
+        icon.SetRewardElement(V2Enum_Goods.Point, (int)V2Enum_Point.Gold, null, MainScreenRoutes.GradeMax, 8);
+        Assert.False(icon.m_timeIcon.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.5, false, "")]
+    [InlineData(1234567, true, "1.235A")]
+    public void The_icon_and_amount_element_hides_amounts_below_one(double amount, bool shown, string text)
+    {
+        var canvas = UiKit.Canvas(Host, "Canvas");
+        var element = canvas.SceneObject.AddComponent<UIIconAmountElement>();
+        element.m_icon = canvas.SceneObject.Image("Icon", Color.White);
+        element.m_amount = canvas.SceneObject.Label("Amount", "", 28);
+        element.SetIconAmount(null, amount);
+        Headless.Step();
+        Assert.Equal(shown, element.m_amount.SceneObject.ActiveSelf);
+        Assert.Equal(shown, Host.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Text && c.Text == text && text.Length > 0));
+    }
+
+    [Theory]
     [InlineData(0.5, 1, 0, false, false, false, false, true)]
     [InlineData(1.5, 3, 3, true, true, false, false, false)]
     [InlineData(1.5, 3, 2, true, false, true, true, false)]

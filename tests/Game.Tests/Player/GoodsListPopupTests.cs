@@ -93,8 +93,12 @@ public sealed class GoodsListPopupTests : ScreenTest
         Headless.Step();
         Assert.All(chances.Rows, r => Assert.True(r.m_descLabel!.Rect.WasDrawn));
 
+        AllyRows.Install(7, 8);
         chances.SetSummonPercentUI(boxes.GetData(AllyBox));
         Assert.Equal(new[] { "50.0000%", "50.0000%" }, chances.Rows.Select(r => r.m_desc));
+        // The allies' grade is written as every grade is: its name in the grade's text colour.
+        Assert.All(chances.Rows, r => Assert.Equal(("D", GlobalContent.GetV2GradeTextColor(V2Enum_Grade.D)), (r.m_gradeLabel!.Text, r.m_gradeLabel.Color)));
+        Assert.True(Shows("D"));
         Assert.Equal(3, chances.CreatedRows);
         Assert.True(Shows("50.0000%"));
         Assert.False(Shows("33.3333%")); // the third row went back to the pool

@@ -146,4 +146,73 @@ public sealed class SkillScreenTests : ScreenTest
         Assert.Equal(gradient, detail.m_rarity!.UseGradient);
         if (gradient) Assert.Equal(GlobalContent.GetV2GradeColorData(row.Grade).GradeTextColorGradient.Bottom, detail.m_rarity.GradientBottom);
     }
+
+    [Theory]
+    [InlineData(SkillRows.Meteor, true, true)]
+    [InlineData(SkillRows.BladeStorm, true, false)]
+    [InlineData(SkillRows.Whirl, false, false)]
+    [InlineData(SkillRows.IronSkin, false, false)]
+    public void A_list_entry_draws_its_element_trigger_badge_kind_grade_gradient_and_light(int index, bool element, bool gradient)
+    {
+        var (list, _) = OpenScreens();
+        var row = Row(index);
+        var entry = list.m_spawnSkillElement_Dic[row];
+        Headless.Step();
+        Assert.Equal(element, entry.m_elementType!.IsActiveAndEnabled && entry.m_elementType.Rect.WasDrawn);
+        if (element) Assert.Same(GlobalContent.GetElementTypeSprite(row.ElementType), entry.m_elementType.Sprite);
+        Assert.Equal(GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)!.BGColor, entry.m_triggerBG!.Color);
+        Assert.True(entry.m_triggerBG.Rect.WasDrawn);
+        Assert.Equal(gradient, entry.m_rarity!.UseGradient);
+        Assert.Equal(GlobalContent.GetV2GradeTextColor(row.Grade), entry.m_glow!.Color with { A = 1 });
+        var kind = row.TriggerType == V2Enum_TriggerType.Passive ? entry.m_passiveSprite : row.IsJustBuff ? entry.m_buffSprite : entry.m_activeSprite;
+        Assert.NotNull(kind);
+        Assert.Same(kind, entry.m_skillKind!.Sprite);
+        Assert.True(entry.m_skillKind.Rect.WasDrawn);
+        var frames = entry.m_frameResource!;
+        Assert.Equal((row.Grade is V2Enum_Grade.SS or V2Enum_Grade.SR, row.Grade == V2Enum_Grade.S), (frames.Frame_Light_SS!.ActiveSelf, frames.Frame_Light_S!.ActiveSelf));
+    }
+
+    private UISkillSlotElement SlotView()
+    {
+        var canvas = Korvane.Engine.Ui.UiKit.Canvas(Host, "Canvas");
+        return UISkillSlotElement.Build(canvas.SceneObject, 110);
+    }
+
+    [Theory]
+    [InlineData(CharacterSlotState.AddSlot, true)]
+    [InlineData(CharacterSlotState.LockSlot, false)]
+    public void A_slot_opened_from_its_add_state_flashes_its_unlock_effect_once(CharacterSlotState before, bool flash)
+    {
+        var slot = SlotView();
+        slot.SetState(before);
+        slot.SetState(CharacterSlotState.OpenSlot);
+        Headless.Step();
+        Assert.Equal(flash, slot.m_unlockEffect!.ActiveInHierarchy && slot.m_unlockEffect.GetComponent<Korvane.Engine.Ui.Image>()!.Rect.WasDrawn);
+        var start = Host.Time.Time;
+        while (Host.Time.Time - start < 1.5) Headless.Step(1 / 30.0);
+        Assert.False(slot.m_unlockEffect.ActiveSelf);
+        Assert.True(slot.m_emptySlotFrame!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slot_s_cool_down_without_a_total_writes_only_its_seconds_and_its_grade_follows_the_grade_s_look()
+    {
+        var slot = SlotView();
+        slot.SetState(CharacterSlotState.OpenSlot);
+        slot.SetSkill(Row(SkillRows.Whirl));
+        slot.SetCoolTime(2, 10);
+        Assert.Equal(0.8f, slot.CoolTimeFill, 3);
+        slot.SetCoolTime(0, 0);
+        Assert.Equal(("0.0", 0.8f), (slot.CoolTimeText, slot.CoolTimeFill));
+        slot.EndCoolTime();
+        Assert.True(slot.IsReadyShown);
+
+        slot.SetGrade(V2Enum_Grade.Max);
+        Assert.False(slot.m_rarityText!.SceneObject.ActiveSelf);
+        var graded = Row(SkillRows.Meteor).Grade;
+        slot.SetGrade(graded);
+        Assert.Equal((graded.ToString(), GlobalContent.GetV2GradeTextColor(graded)), (slot.m_rarityText.Text, slot.m_rarityText.Color));
+        Assert.Equal(GlobalContent.GetV2GradeColorData(graded)?.UseGradeTextGradation == true, slot.m_rarityText.UseGradient);
+        Assert.True(slot.m_rarityText.UseGradient);
+    }
 }

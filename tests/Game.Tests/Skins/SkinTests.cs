@@ -168,6 +168,40 @@ public sealed class SkinScreenTests : SkinTest
     }
 
     [Fact]
+    public void Entries_and_slots_show_their_grade_s_colours_gradient_and_light_and_a_red_dot_goes_with_a_tap()
+    {
+        S(Blade).SkinGrade = V2Enum_Grade.SS;
+        S(Mace).SkinGrade = V2Enum_Grade.S;
+        Own(Blade);
+        Skins.DoEquipSkin(S(Blade));
+        var dialog = OpenSkins();
+        var blade = dialog.m_uiSkinElements_Dic[S(Blade)];
+        var mace = dialog.m_uiSkinElements_Dic[S(Mace)];
+        Assert.Equal((true, false), (blade.m_frameResource!.Frame_Light_SS!.ActiveInHierarchy, blade.m_frameResource.Frame_Light_S!.ActiveSelf));
+        Assert.Equal((false, true), (mace.m_frameResource!.Frame_Light_SS!.ActiveSelf, mace.m_frameResource.Frame_Light_S!.ActiveInHierarchy));
+        Assert.Equal(GlobalContent.GetV2GradeGradationColor(V2Enum_Grade.SS), blade.m_gradeGradationBG!.Color);
+        Assert.Equal(GlobalContent.GetV2GradeColorData(V2Enum_Grade.SS)?.UseGradeTextGradation == true, blade.m_grade!.UseGradient);
+        Assert.True(blade.m_grade.UseGradient);
+        // The owned skin's star gauge carries the skin's picture.
+        Assert.Same(blade.m_icon!.Sprite, blade.m_gaugeIcon!.Sprite);
+        Assert.True(blade.m_gaugeIcon.Rect.WasDrawn);
+
+        var weapon = dialog.m_uiSkinSlotElements_List.Single(e => e.GetSkinType() == V2Enum_Skin.SkinWeapon);
+        Assert.Equal(("SS", GlobalContent.GetV2GradeTextColor(V2Enum_Grade.SS)), (weapon.m_grade!.Text, weapon.m_grade.Color));
+        Assert.True(weapon.m_gradeTextBG!.Rect.WasDrawn);
+        Assert.True(weapon.m_frameResource!.Frame_Light_SS!.ActiveInHierarchy);
+        var body = dialog.m_uiSkinSlotElements_List.Single(e => e.GetSkinType() == V2Enum_Skin.SkinBody);
+        Assert.Equal((Color.Black, false), (body.m_gradeBG!.Color, body.m_gradeTextBG!.SceneObject.ActiveSelf));
+
+        mace.VisibleRedDot(true);
+        Headless.Step();
+        Assert.True(mace.IsRedDotShown);
+        mace.m_button!.OnClick.Invoke();
+        Assert.False(mace.IsRedDotShown);
+        Assert.Same(S(Mace), dialog.m_currentSkinData);
+    }
+
+    [Fact]
     public void Choosing_a_skin_previews_it_on_the_hero_and_wearing_keeps_it_after_the_screen_closes()
     {
         Own(Blade);

@@ -23,6 +23,9 @@ public sealed class InGameForgeCollectionPopupDialog : IDialog
     public Button? m_registerBtn;
     public SceneObject? m_registerLight, m_listRoot;
 
+    /// <summary>The forge shown, as the forge list draws it (its colours, picture and ally mark).</summary>
+    public UIForgeElement? m_forgeElement;
+
     private static ForgeManager Forge => ForgeManager.Instance;
 
     public string CollectionBuffText => m_collectionBuff?.Text ?? "";
@@ -59,6 +62,7 @@ public sealed class InGameForgeCollectionPopupDialog : IDialog
     public void SetForgeCollection(ForgeData forgeData)
     {
         myForgeData = forgeData;
+        m_forgeElement?.SetForgeData(forgeData);
         m_name?.SetText(UiText.Get(Forge.GetForgeNameLocalKey(forgeData), string.Format(CultureInfo.InvariantCulture, "Forge {0}", forgeData.ResourceIndex)));
         m_stat?.SetText(UiText.Get(StatContainer.GetStatData(forgeData.ForgeBuffType)?.NameLocalStringKey ?? "", forgeData.ForgeBuffType.ToString()));
         m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}", Forge.GetForgeLevel(forgeData)));
@@ -140,9 +144,14 @@ public sealed class InGameForgeCollectionPopupDialog : IDialog
             m_exitBtn.Add(close);
         }
         var body = panel.Body.SceneObject;
-        m_name = body.ScreenLabel("Name", "", new RectF(0, 0, 640, 60), 40, Palette.Text);
+        m_forgeElement = UIForgeElement.Create(body, "Forge", new RectF(0, 0, 100, 110));
+        // The name stands beside the picture, so the row's own caption is not drawn here; the row takes no press.
+        m_forgeElement.m_name?.SceneObject.SetActive(false);
+        m_forgeElement.m_name = null;
+        if (m_forgeElement.m_button is { } shown) shown.Interactable = false;
+        m_name = body.ScreenLabel("Name", "", new RectF(120, 0, 520, 60), 40, Palette.Text);
         m_level = body.ScreenLabel("Level", "", new RectF(640, 0, 240, 60), 44, Palette.Accent, TextAnchor.MiddleRight);
-        m_stat = body.ScreenLabel("Stat", "", new RectF(0, 66, 880, 48), 32, Palette.TextDim);
+        m_stat = body.ScreenLabel("Stat", "", new RectF(120, 66, 760, 48), 32, Palette.TextDim);
         m_collectionBuff = body.ScreenLabel("CollectionBuff", "", new RectF(0, 120, 880, 52), 34, Palette.On);
         body.ScreenLabel("Hint", UiText.Get("forge/collection/hint", "A registered level keeps its bonus for good; the forge starts again from +0."),
             new RectF(0, 176, 880, 80), 26, Palette.TextDim).Wrap = true;
@@ -221,6 +230,7 @@ public sealed class UIForgeCollectionElement : Component
         if (myForgeData is not { } row) return;
         var forge = ForgeManager.Instance;
         var registered = forge.IsCompleteCollection(row, myLevel);
+        if (Korvane.Contents.InGameContent.GetV2ForgeColorData(row.Index) is { } colours) m_button?.SceneObject.GetComponent<Image>()?.SetColor(colours.ForgeColor);
         m_icon?.SetColor(Palette.Text with { A = registered ? 1f : 0.6f });
         collectionProcess?.SetText(registered ? "1/1" : "0/1");
         collectionProcess?.SetColor(registered ? Registered : needregistrationTextColor);

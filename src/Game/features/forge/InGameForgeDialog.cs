@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -19,8 +20,8 @@ public sealed class InGameForgeDialog : IDialog
     public const string lastForgeIndexKey = "lastforge";
     public const float PauseSeconds = 0.5f;
 
-    public readonly Dictionary<ForgeData, Button> uIForgeElement_Dic = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Button> uIForgeElementList = new();
+    public readonly Dictionary<ForgeData, UIForgeElement> uIForgeElement_Dic = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIForgeElement> uIForgeElementList = new();
     public ForgeData? currentForgeData;
     public ContentDetailList m_contentDetailList = ContentDetailList.None;
     public bool playedForge;
@@ -32,6 +33,17 @@ public sealed class InGameForgeDialog : IDialog
     public Label? m_name, m_level, m_stat, m_success, m_fail, m_down, m_destroy, m_shield, m_shieldsOwned, m_price, m_hammers, m_countdown, m_result, m_autoTarget;
     public Button? m_forgeBtn, m_autoBtn, m_protectBtn, m_noDirectionBtn, m_minusBtn, m_plusBtn, m_startBtn, m_shopBtn, m_addHammer, m_addProtected, m_collectionBtn;
     public SceneObject? m_autoSetting, m_collectionRedDot;
+
+    /// <summary>The forge button's light (shown while the attempt is affordable) and its title.</summary>
+    public SceneObject? m_forgeLight;
+    public Label? m_forgeTitle;
+
+    /// <summary>The hammer that swings before an attempt, the result banner and the level's plus and minus marks.</summary>
+    public SceneObject? m_hammer, m_resultBanner, m_plusMark, m_minusMark;
+    public TweenAnimation? m_hammerTween;
+
+    /// <summary>The hammer count's icon (a tap tells what a hammer is).</summary>
+    public UIItemIconAndAmount? m_hammerIcon;
     public InGameForgeCollectionPopupDialog? m_collectionPopup;
     private Action<double>? m_hammerListener, m_shieldListener;
     private TimeManager.OnTimeStamp? m_countdownListener;
@@ -40,7 +52,7 @@ public sealed class InGameForgeDialog : IDialog
 
     public bool IsCollectionRedDotShown => m_collectionRedDot is { ActiveSelf: true };
 
-    public string ResultText => m_result is { } r && r.SceneObject.ActiveSelf ? r.Text : "";
+    public string ResultText => m_result is { } r && r.SceneObject.ActiveInHierarchy ? r.Text : "";
 
     /// <summary>Builds the screen under a parent (the training panel) as its sub-dialog.</summary>
     public static InGameForgeDialog Create(SceneObject parent, RectF rect)
@@ -100,8 +112,16 @@ public sealed class InGameForgeDialog : IDialog
         if (m_presentation is not null) StopRoutine(m_presentation);
         m_presentation = null;
         playedForge = false;
-        m_result?.SceneObject.SetActive(false);
+        HideResult();
+        m_hammer?.SetActive(false);
         if (m_collectionPopup is { isEnter: true }) m_collectionPopup.ElementExit();
+    }
+
+    private void HideResult()
+    {
+        m_resultBanner?.SetActive(false);
+        m_plusMark?.SetActive(false);
+        m_minusMark?.SetActive(false);
     }
 
     /// <summary>The shop button and the two add buttons open the forge shop.</summary>
@@ -132,23 +152,24 @@ public sealed class InGameForgeDialog : IDialog
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
-            if (i >= uIForgeElementList.Count)
+            UIForgeElement element;
+            if (i < uIForgeElementList.Count)
             {
-                var made = m_forgeRow!.ScreenButton("Forge" + i.ToString(CultureInfo.InvariantCulture), ForgeName(row), static () => { }, new RectF(i * 204, 0, 196, 100), Palette.MenuButton, 28);
-                // The forge's picture on the left, its name beside it.
-                var look = made.SceneObject.Image("Picture", (Sprite?)null, Color.White).At(new RectF(6, 14, 72, 72));
-                look.RaycastTarget = false;
-                look.PreserveAspect = true;
-                made.SceneObject.Find("Label")?.GetComponent<LayoutRect>()?.SetInsets(80, 4, 4, 4);
-                uIForgeElementList.Add(made);
+                element = uIForgeElementList[i];
+                element.RemoveEvent();
             }
-            var button = uIForgeElementList[i];
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => OnClick_ForgeElement(row));
-            button.SetLabel(ForgeName(row) + (Unlocked(row) ? "" : " " + UiText.Get("Menu/locked", "Locked")));
-            if (button.SceneObject.Find("Picture")?.GetComponent<Image>() is { } picture) picture.Sprite = ForgePicture(row);
-            button.SceneObject.SetActive(true);
-            uIForgeElement_Dic[row] = button;
+            else
+            {
+                element = UIForgeElement.Create(m_forgeRow!, "Forge" + i.ToString(CultureInfo.InvariantCulture), new RectF(i * 204, 0, 196, 100));
+                element.Init(OnClick_ForgeElement);
+                uIForgeElementList.Add(element);
+            }
+            element.SetForgeData(row);
+            element.SetSelect(false);
+            element.CheckLockState();
+            element.SceneObject.SetAsLastSibling();
+            element.SceneObject.SetActive(true);
+            uIForgeElement_Dic[row] = element;
         }
         for (var i = rows.Count; i < uIForgeElementList.Count; i++) uIForgeElementList[i].SceneObject.SetActive(false);
 
@@ -184,8 +205,7 @@ public sealed class InGameForgeDialog : IDialog
     public void SetCurrentForge(ForgeData row)
     {
         currentForgeData = row;
-        foreach (var (forge, button) in uIForgeElement_Dic)
-            button.SceneObject.GetComponent<Image>()?.SetColor(ReferenceEquals(forge, row) ? Palette.Accent : Palette.MenuButton);
+        foreach (var (forge, element) in uIForgeElement_Dic) element.SetSelect(ReferenceEquals(forge, row));
         var chance = Forge.GetForgeLevelUpChanceData(row);
         string Chance(string key, string fallback, double weight) =>
             UiText.Get(key, fallback) + " " + (chance is null ? "-" : chance.GetPercentText(weight));
@@ -208,12 +228,16 @@ public sealed class InGameForgeDialog : IDialog
     public void SetButtonState(double amount)
     {
         m_hammers?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Floor(amount), Define.ForgeHammerRechargeAmountMax));
+        // Each open forge of the page the hammers held can pay for shows its red dot.
+        foreach (var (forge, element) in uIForgeElement_Dic) element.VisibleRedDot(Unlocked(forge) && amount >= Forge.GetForgeCost(forge));
         if (currentForgeData is not { } row || playedForge) return;
         var cost = Forge.GetForgeCost(row);
         var affordable = amount >= cost;
         m_price?.SetText(Forge.GetForgeLevel(row) >= row.ForgeMaxLevel ? "MAX" : Util.GetAlphabetNumber(cost));
         m_price?.SetColor(affordable ? Palette.Text : Palette.Refused);
+        m_forgeTitle?.SetColor(affordable ? Palette.Text : Palette.Refused);
         m_forgeBtn?.SceneObject.GetComponent<Image>()?.SetColor(affordable ? Palette.Button : Palette.Locked);
+        m_forgeLight?.SetActive(affordable);
         if (m_forgeBtn is not null) m_forgeBtn.Interactable = affordable;
     }
 
@@ -257,8 +281,16 @@ public sealed class InGameForgeDialog : IDialog
         var useProtected = protectionToggle;
         playedForge = true;
         if (m_forgeBtn is not null) m_forgeBtn.Interactable = false;
-        m_result?.SceneObject.SetActive(false);
-        if (!noDirectionToggle) yield return new WaitForSeconds(PauseSeconds);
+        HideResult();
+        m_hammer?.SetActive(false);
+        if (!noDirectionToggle)
+        {
+            // The hammer swings once before the attempt.
+            m_hammer?.SetActive(true);
+            m_hammerTween?.Restart();
+            yield return new WaitForSeconds(PauseSeconds);
+        }
+        m_hammer?.SetActive(false);
         var result = Forge.DoForget_New(row, useProtected);
         if (result == V2Enum_ForgeResult.Max)
         {
@@ -284,10 +316,15 @@ public sealed class InGameForgeDialog : IDialog
         };
         m_result?.SetText(UiText.Get(key, fallback));
         m_result?.SetColor(colour);
-        m_result?.SceneObject.SetActive(true);
+        m_plusMark?.SetActive(result == V2Enum_ForgeResult.Success);
+        m_minusMark?.SetActive(result == V2Enum_ForgeResult.Down);
+        m_resultBanner?.SetActive(true);
         SetCurrentForge(row);
-        yield return new WaitForSeconds(PauseSeconds * 2);
-        m_result?.SceneObject.SetActive(false);
+        yield return new WaitForSeconds(PauseSeconds);
+        m_plusMark?.SetActive(false);
+        m_minusMark?.SetActive(false);
+        yield return new WaitForSeconds(PauseSeconds);
+        m_resultBanner?.SetActive(false);
         m_presentation = null;
     }
 
@@ -415,15 +452,44 @@ public sealed class InGameForgeDialog : IDialog
         m_shieldsOwned = info.ScreenLabel("ShieldsOwned", "", new RectF(700, 272, 160, 48), 30, Palette.Text);
         m_addProtected = info.ScreenButton("AddShield", "+", OnClick_Shop, new RectF(900, 268, 96, 56), Palette.On, 40);
         info.ScreenLabel("HammerTitle", UiText.Get("forge/ui/hammers", "Hammers"), new RectF(24, 332, 300, 48), 30, Palette.TextDim);
+        var hammerIcon = info.Image("HammerIcon", (Sprite?)null, Color.White).At(new RectF(270, 332, 48, 48));
+        hammerIcon.PreserveAspect = true;
+        m_hammerIcon = hammerIcon.SceneObject.AddComponent<UIItemIconAndAmount>();
+        m_hammerIcon.m_v2Enum_Point = V2Enum_Point.ForgeHammer;
+        m_hammerIcon.m_pointIcon = hammerIcon;
         m_hammers = info.ScreenLabel("Hammers", "", new RectF(330, 332, 300, 48), 30, Palette.Text);
         m_countdown = info.ScreenLabel("Countdown", "", new RectF(640, 332, 200, 48), 30, Palette.TextDim);
         m_addHammer = info.ScreenButton("AddHammer", "+", OnClick_Shop, new RectF(900, 328, 96, 56), Palette.On, 40);
-        m_result = info.ScreenLabel("Result", "", new RectF(24, 400, 972, 100), 56, Palette.Text, TextAnchor.MiddleCenter);
-        m_result.SceneObject.SetActive(false);
+        var banner = info.Image("ResultBanner", Palette.Bar.WithAlpha(0.85f)).Round(0.3f).At(new RectF(24, 400, 972, 100));
+        banner.RaycastTarget = false;
+        m_resultBanner = banner.SceneObject;
+        m_result = banner.SceneObject.Label("Result", "", 56, Palette.Text).Stretch(0);
+        m_result.RaycastTarget = false;
+        banner.SceneObject.SetActive(false);
+        // The level's marks: a rise after a success, a fall after a level down.
+        m_plusMark = info.ScreenLabel("PlusMark", "+1", new RectF(880, 76, 116, 40), 34, Palette.On, TextAnchor.MiddleRight).SceneObject;
+        m_minusMark = info.ScreenLabel("MinusMark", "-1", new RectF(880, 76, 116, 40), 34, Palette.Refused, TextAnchor.MiddleRight).SceneObject;
+        m_plusMark.SetActive(false);
+        m_minusMark.SetActive(false);
+        // The hammer over the forge's picture, swung once before an attempt that is not skipped.
+        var hammer = info.Image("Hammer", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, ForgeManager.ForgeHammer, V2Enum_Grade.Max), Color.White).At(new RectF(430, 380, 140, 140));
+        hammer.RaycastTarget = false;
+        hammer.PreserveAspect = true;
+        m_hammerTween = hammer.SceneObject.AddComponent<TweenAnimation>();
+        m_hammerTween.Kind = TweenAnimationKind.Rotate;
+        m_hammerTween.EndFloat = -60f;
+        m_hammerTween.Duration = PauseSeconds * 0.8f;
+        m_hammerTween.AutoPlay = false;
+        m_hammer = hammer.SceneObject;
+        m_hammer.SetActive(false);
 
         m_forgeBtn = root.ScreenButton("ForgeButton", UiText.Get("forge/ui/forge", "Forge"), OnClick_DoForge, new RectF(0, 660, 500, 130), Palette.Button, 40);
         m_price = m_forgeBtn.SceneObject.ScreenLabel("Price", "", new RectF(0, 84, 500, 44), 30, Palette.Text, TextAnchor.MiddleCenter);
         m_price.RaycastTarget = false;
+        m_forgeTitle = m_forgeBtn.SceneObject.Find("Label")?.GetComponent<Label>();
+        var forgeLight = m_forgeBtn.SceneObject.Image("Light", Palette.Accent).Round(1f).At(new RectF(20, 4, 460, 8));
+        forgeLight.RaycastTarget = false;
+        m_forgeLight = forgeLight.SceneObject;
         m_autoBtn = root.ScreenButton("AutoButton", UiText.Get("forge/ui/auto", "Auto"), OnClick_Auto, new RectF(520, 660, 500, 130), Palette.MenuButton, 40);
         m_protectBtn = root.ScreenButton("ProtectButton", UiText.Get("forge/ui/protect", "Protect"), OnClick_Protection, new RectF(0, 810, 240, 110), Palette.MenuButton, 30);
         m_noDirectionBtn = root.ScreenButton("SkipButton", UiText.Get("forge/ui/skip", "Skip"), OnClick_NoDirection, new RectF(260, 810, 240, 110), Palette.MenuButton, 30);

@@ -253,6 +253,25 @@ namespace Korvane.UI
         public Image? m_gradeBG, m_icon, m_amountFilled;
         public Label? m_rarity, m_trigger, m_level, m_name, m_amountText;
         public SceneObject? m_canLevelUp, m_redDot, m_equipMark, m_notOwnedCover, m_amountGroup;
+
+        /// <summary>The glow behind the grade, in the grade's text colour.</summary>
+        public Image? m_glow;
+
+        /// <summary>The mark of the skill's element (hidden for a skill of no element).</summary>
+        public Image? m_elementType;
+
+        /// <summary>The background of the trigger letter, in the trigger's colour.</summary>
+        public Image? m_triggerBG;
+
+        /// <summary>The skill's kind: an active, a passive or a pure buff skill, each with its own picture.</summary>
+        public Image? m_skillKind;
+        public Sprite? m_activeSprite, m_passiveSprite, m_buffSprite;
+
+        /// <summary>The selection mark.</summary>
+        public SceneObject? m_select;
+
+        /// <summary>The frames by grade: the lights of S and SS skills around the entry.</summary>
+        public ElementFrameResource? m_frameResource;
         public float m_amountFilledMaxWidth = 200f;
         public Color m_fullColor = Palette.On;
         public Color m_notFullColor = Palette.Accent;
@@ -268,12 +287,38 @@ namespace Korvane.UI
             var element = obj.AddComponent<UISkillElement>();
             element.m_button = button;
             button.OnClick.AddListener(element.OnClick);
+            // The S and SS lights: a rim around the whole entry, in the grade's frame colour.
+            var lightSS = obj.Image("LightSS", Palette.FrameSS).Round(0.1f).Stretch(-6);
+            var lightS = obj.Image("LightS", Palette.FrameS).Round(0.1f).Stretch(-6);
+            foreach (var light in new[] { lightSS, lightS })
+            {
+                light.RaycastTarget = false;
+                light.SceneObject.SetSiblingIndex(0);
+                light.SceneObject.SetActive(false);
+            }
+            element.m_frameResource = new ElementFrameResource { m_allyFrame = button.SceneObject.GetComponent<Image>(), Frame_Light_SS = lightSS.SceneObject, Frame_Light_S = lightS.SceneObject };
+            element.m_select = obj.Image("Select", Palette.Accent with { A = 0.35f }).Round(0.1f).Stretch().SceneObject;
+            element.m_select.GetComponent<Image>()!.RaycastTarget = false;
+            element.m_select.SetActive(false);
+            element.m_glow = obj.Image("Glow", Palette.Text with { A = 0.35f }).Round(0.16f).At(new RectF(32, 6, 176, 176));
+            element.m_glow.RaycastTarget = false;
             element.m_gradeBG = obj.Image("Grade", Palette.GradeD).Round(0.12f).At(new RectF(40, 14, 160, 160));
             element.m_gradeBG.RaycastTarget = false;
             element.m_icon = obj.Image("Icon", (Sprite?)null, Palette.Text).At(new RectF(58, 32, 124, 124));
             element.m_icon.RaycastTarget = false;
             element.m_rarity = obj.ScreenLabel("Rarity", "", new RectF(44, 14, 60, 34), 24, Palette.Text, TextAnchor.MiddleLeft);
+            element.m_triggerBG = obj.Image("TriggerBG", Palette.Bar).Round(0.4f).At(new RectF(152, 16, 42, 30));
+            element.m_triggerBG.RaycastTarget = false;
             element.m_trigger = obj.ScreenLabel("Trigger", "", new RectF(150, 14, 46, 34), 26, Palette.Text, TextAnchor.MiddleCenter);
+            element.m_elementType = obj.Image("Element", (Sprite?)null, Color.White).At(new RectF(200, 56, 34, 34));
+            element.m_elementType.RaycastTarget = false;
+            element.m_elementType.PreserveAspect = true;
+            element.m_skillKind = obj.Image("Kind", (Sprite?)null, Color.White).At(new RectF(6, 100, 34, 34));
+            element.m_skillKind.RaycastTarget = false;
+            element.m_skillKind.PreserveAspect = true;
+            element.m_activeSprite = KindSprite(obj, "skill/kind/active", IconShape.Diamond, Palette.Refused, "A");
+            element.m_passiveSprite = KindSprite(obj, "skill/kind/passive", IconShape.Circle, Palette.GoodsDia, "P");
+            element.m_buffSprite = KindSprite(obj, "skill/kind/buff", IconShape.Star, Palette.On, "B");
             element.m_level = obj.ScreenLabel("Level", "", new RectF(40, 138, 160, 34), 26, Palette.Text, TextAnchor.MiddleCenter);
             element.m_name = obj.ScreenLabel("Name", "", new RectF(8, 178, 224, 40), 28, Palette.Text, TextAnchor.MiddleCenter);
             var amount = obj.Panel("Amount").At(new RectF(20, 224, 200, 34));
@@ -301,7 +346,13 @@ namespace Korvane.UI
             return element;
         }
 
+        // The picture of a skill kind: its mapped icon, else a drawn shape in the kind's colour.
+        private static Sprite? KindSprite(SceneObject at, string key, IconShape shape, Color colour, string label) =>
+            GameIcons.Get(key, () => at.Host.Present().Art.Icon(key, shape, colour, label), tinted: true);
+
         public void SetCallBack(Action<CharacterSkillData, PlayerSkillInfo?> callback) => m_callBack = callback;
+
+        public void SetSelect(bool on) => m_select?.SetActive(on);
 
         public void OnClick()
         {
@@ -330,11 +381,17 @@ namespace Korvane.UI
             m_currentSkillData = row;
             var info = m_currentSkillInfo = skills.GetPlayerSkillInfo(row);
             if (m_gradeBG is not null) m_gradeBG.Color = GlobalContent.GetV2GradeColor(row.Grade);
-            if (m_rarity is not null)
+            if (m_rarity is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_rarity, row.Grade);
+            if (m_glow is not null) m_glow.Color = GlobalContent.GetV2GradeTextColor(row.Grade) with { A = 0.35f };
+            m_frameResource?.SetFrame(row.Grade);
+            if (m_elementType is not null)
             {
-                m_rarity.Text = PlayerUiText.GradeName(row.Grade);
-                m_rarity.Color = GlobalContent.GetV2GradeTextColor(row.Grade);
+                var elementSprite = GlobalContent.GetElementTypeSprite(row.ElementType);
+                m_elementType.SceneObject.SetActive(elementSprite is not null);
+                if (elementSprite is not null) m_elementType.Sprite = elementSprite;
             }
+            if (m_skillKind is not null)
+                m_skillKind.Sprite = row.TriggerType == V2Enum_TriggerType.Passive ? m_passiveSprite : row.IsJustBuff ? m_buffSprite : m_activeSprite;
             m_notOwnedCover?.SetActive(info is null);
             if (m_icon is not null) m_icon.Sprite = skills.GetSkillIconSprite(row);
             m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", skills.GetSkillLevel(row)));
@@ -342,7 +399,9 @@ namespace Korvane.UI
             if (m_trigger is not null)
             {
                 m_trigger.Text = row.TriggerType == V2Enum_TriggerType.Active ? "A" : "P";
-                m_trigger.Color = GlobalContent.GetV2SkillTriggerColorData(row.TriggerType)?.TextColor ?? Palette.Text;
+                var triggerColours = GlobalContent.GetV2SkillTriggerColorData(row.TriggerType);
+                m_trigger.Color = triggerColours?.TextColor ?? Palette.Text;
+                if (m_triggerBG is not null) m_triggerBG.Color = triggerColours?.BGColor ?? Palette.Bar;
             }
             var count = info?.Count ?? 0;
             var needed = skills.IsMaxLevel(row) ? Define.CombineGoodsAmount : skills.GetNeedEnhanceSkillCount(row);

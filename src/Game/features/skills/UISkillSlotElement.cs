@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Managers;
 
@@ -26,6 +27,9 @@ namespace Korvane.UI
         public int m_slotID = -1;
         public CharacterSlotState m_mySlotState = CharacterSlotState.None;
         private CharacterSkillData? m_shownSkill;
+
+        /// <summary>The unlock effect's flash: it fades out once and hides the effect again.</summary>
+        public TweenAnimation? m_unlockTween;
 
         /// <summary>The skill the slot shows, or null.</summary>
         public CharacterSkillData? ShownSkill => m_shownSkill;
@@ -78,6 +82,12 @@ namespace Korvane.UI
             var unlock = obj.Image("Unlock", Palette.Accent.WithAlpha(0.5f)).Round(0.2f).Stretch();
             unlock.RaycastTarget = false;
             element.m_unlockEffect = unlock.SceneObject;
+            element.m_unlockTween = unlock.SceneObject.AddComponent<TweenAnimation>();
+            element.m_unlockTween.Kind = TweenAnimationKind.Fade;
+            element.m_unlockTween.EndFloat = 0f;
+            element.m_unlockTween.Duration = 0.8f;
+            element.m_unlockTween.AutoPlay = false;
+            element.m_unlockTween.OnComplete.AddListener(() => unlock.SceneObject.SetActive(false));
             var dot = obj.Image("RedDot", Palette.RedDot).Round(0.5f).At(Anchor.TopRight, 4, 4).Size(28, 28);
             dot.RaycastTarget = false;
             element.m_redDot = dot.SceneObject;
@@ -122,11 +132,7 @@ namespace Korvane.UI
                 m_triggerBG.Color = GlobalContent.GetV2SkillTriggerColorData(skill.TriggerType)?.BGColor ?? Palette.Panel;
             if (showDetail)
             {
-                if (m_rarityText is not null)
-                {
-                    m_rarityText.Text = PlayerUiText.GradeName(skill.Grade);
-                    m_rarityText.Color = GlobalContent.GetV2GradeTextColor(skill.Grade);
-                }
+                if (m_rarityText is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_rarityText, skill.Grade);
                 if (m_levelText is not null) m_levelText.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", owned!.Level);
             }
             if (m_skillIcon is not null) m_skillIcon.Sprite = skills.GetSkillIconSprite(skill);
@@ -150,7 +156,11 @@ namespace Korvane.UI
                 case CharacterSlotState.OpenSlot:
                     m_addImage?.SetActive(true);
                     m_lockImage?.SetActive(false);
-                    if (before == CharacterSlotState.AddSlot) m_unlockEffect?.SetActive(true);
+                    if (before == CharacterSlotState.AddSlot && m_unlockEffect is not null)
+                    {
+                        m_unlockEffect.SetActive(true);
+                        m_unlockTween?.Restart();
+                    }
                     m_emptySlotFrame?.SetActive(true);
                     m_redDot?.SetActive(true);
                     break;
@@ -224,8 +234,7 @@ namespace Korvane.UI
             if (m_rarityText is null) return;
             m_rarityText.SceneObject.SetActive(grade != V2Enum_Grade.Max);
             if (grade == V2Enum_Grade.Max) return;
-            m_rarityText.Text = PlayerUiText.GradeName(grade);
-            m_rarityText.Color = GlobalContent.GetV2GradeTextColor(grade);
+            UIGlobalGoodsRewardIconElement.ApplyGradeText(m_rarityText, grade);
         }
 
         public string CoolTimeText => m_coolTimeText is { } t && t.SceneObject.ActiveSelf ? t.Text : "";

@@ -139,8 +139,7 @@ public sealed class CharacterSkinDialog : IDialog
         m_SkinName?.Show(true);
         m_grade_Text?.Show(true);
         m_SkinName?.SetText(UiText.Get(row.NameLocalStringKey, ""));
-        m_grade_Text?.SetText(row.SkinGrade.ToString());
-        m_grade_Text?.SetColor(GlobalContent.GetV2GradeTextColor(row.SkinGrade));
+        if (m_grade_Text is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade_Text, row.SkinGrade);
         var stat = StatContainer.GetStatData(row.OwnEffectType);
         m_SkinPossEffect_Title?.SetText(UiText.Get(stat?.NameLocalStringKey ?? "", row.OwnEffectType.ToString()));
         m_SkinPossEffect_Value?.SetText(stat is null ? "" : Util.GetAddStatPrintValue(Skins.GetSkinOwnEffectValue(row), stat));
@@ -327,6 +326,15 @@ public sealed class UISkinElement : Component
     public Image? m_icon, m_gradeBG, m_notOwned, m_select;
     public Label? m_grade, m_level, m_star, m_gaugeText;
     public SceneObject? m_equipMark, m_canLevelUp, m_gaugeGroup;
+
+    /// <summary>The grade's gradation over its background, the star gauge's icon and the red dot.</summary>
+    public Image? m_gradeGradationBG, m_gaugeIcon;
+    public SceneObject? m_redDot;
+
+    /// <summary>The frames by grade: the lights of S and SS skins around the entry.</summary>
+    public ElementFrameResource? m_frameResource;
+
+    public bool IsRedDotShown => m_redDot is { ActiveSelf: true };
     public UiGauge? m_gauge;
     public CharacterSkinData? m_currentSkinData;
     public Action<CharacterSkinData>? m_action;
@@ -343,8 +351,11 @@ public sealed class UISkinElement : Component
         if (obj.Find("Label") is { } caption) caption.SetActive(false);
         var e = obj.AddComponent<UISkinElement>();
         e.m_button = button;
+        e.m_frameResource = GradeLights(obj);
         e.m_gradeBG = obj.Image("Grade", Palette.NoGrade).Round(0.12f).At(new RectF(6, 6, 178, 208));
         e.m_gradeBG.RaycastTarget = false;
+        e.m_gradeGradationBG = obj.Image("Gradation", Palette.NoGrade).Round(0.12f).At(new RectF(6, 110, 178, 104));
+        e.m_gradeGradationBG.RaycastTarget = false;
         e.m_icon = obj.Image("Icon", (Sprite?)null, Palette.Text).At(new RectF(35, 30, 120, 110));
         e.m_icon.RaycastTarget = false;
         e.m_icon.PreserveAspect = true;
@@ -353,8 +364,11 @@ public sealed class UISkinElement : Component
         e.m_level = obj.ScreenLabel("Level", "", new RectF(0, 140, 190, 34), 26, Palette.Text, TextAnchor.MiddleCenter);
         var gauge = obj.Panel("Gauge").At(new RectF(14, 178, 162, 32)).SceneObject;
         e.m_gaugeGroup = gauge;
-        e.m_gauge = gauge.GaugeAt("Bar", new RectF(0, 4, 162, 24), Palette.Bar, Palette.On);
-        e.m_gaugeText = gauge.ScreenLabel("Text", "", new RectF(0, 0, 162, 32), 22, Palette.Text, TextAnchor.MiddleCenter);
+        e.m_gaugeIcon = gauge.Image("Icon", (Sprite?)null, Color.White).At(new RectF(0, 0, 32, 32));
+        e.m_gaugeIcon.RaycastTarget = false;
+        e.m_gaugeIcon.PreserveAspect = true;
+        e.m_gauge = gauge.GaugeAt("Bar", new RectF(36, 4, 126, 24), Palette.Bar, Palette.On);
+        e.m_gaugeText = gauge.ScreenLabel("Text", "", new RectF(36, 0, 126, 32), 22, Palette.Text, TextAnchor.MiddleCenter);
         e.m_notOwned = obj.Image("NotOwned", Palette.Panel with { A = 0.55f }).Round(0.12f).Stretch();
         e.m_notOwned.RaycastTarget = false;
         e.m_notOwned.SceneObject.ScreenLabel("Text", UiText.Get("characterSkin/ui/notOwned", "Not owned"), new RectF(0, 170, 190, 40), 24, Palette.TextDim, TextAnchor.MiddleCenter);
@@ -367,9 +381,29 @@ public sealed class UISkinElement : Component
         e.m_canLevelUp = up.SceneObject;
         e.m_select = obj.Image("Select", Palette.Accent with { A = 0.3f }).Round(0.12f).Stretch();
         e.m_select.RaycastTarget = false;
+        var dot = obj.Image("RedDot", Palette.RedDot).Round(1f).At(new RectF(160, 2, 28, 28));
+        dot.RaycastTarget = false;
+        e.m_redDot = dot.SceneObject;
+        e.m_redDot.SetActive(false);
         foreach (var label in obj.GetComponentsInChildren<Label>(includeInactive: true)) label.RaycastTarget = false;
         return e;
     }
+
+    /// <summary>The S and SS lights of an element: a rim around it in the grade's frame colour, behind its parts.</summary>
+    public static ElementFrameResource GradeLights(SceneObject obj)
+    {
+        var lightSS = obj.Image("LightSS", Palette.FrameSS).Round(0.12f).Stretch(-6);
+        var lightS = obj.Image("LightS", Palette.FrameS).Round(0.12f).Stretch(-6);
+        foreach (var light in new[] { lightSS, lightS })
+        {
+            light.RaycastTarget = false;
+            light.SceneObject.SetSiblingIndex(0);
+            light.SceneObject.SetActive(false);
+        }
+        return new ElementFrameResource { m_allyFrame = obj.GetComponent<Image>(), Frame_Light_SS = lightSS.SceneObject, Frame_Light_S = lightS.SceneObject };
+    }
+
+    public void VisibleRedDot(bool visible) => m_redDot?.SetActive(visible);
 
     public void Init(Action<CharacterSkinData> callback)
     {
@@ -377,6 +411,7 @@ public sealed class UISkinElement : Component
         m_button?.OnClick.AddListener(() =>
         {
             if (m_currentSkinData is { } row) m_action?.Invoke(row);
+            VisibleRedDot(false);
         });
     }
 
@@ -402,8 +437,9 @@ public sealed class UISkinElement : Component
         var skins = CharacterSkinManager.Instance;
         var info = skins.GetPlayerSkinInfo(row);
         m_gradeBG?.SetColor(GlobalContent.GetV2GradeColor(row.SkinGrade));
-        m_grade?.SetText(row.SkinGrade.ToString());
-        m_grade?.SetColor(GlobalContent.GetV2GradeTextColor(row.SkinGrade));
+        m_gradeGradationBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.SkinGrade));
+        if (m_grade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade, row.SkinGrade);
+        m_frameResource?.SetFrame(row.SkinGrade);
         m_notOwned?.SceneObject.SetActive(info is null);
         if (m_icon is not null) m_icon.Sprite = SkinSprite(row);
         m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", skins.GetSkinLevel(row)));
@@ -412,6 +448,7 @@ public sealed class UISkinElement : Component
         m_gaugeGroup?.SetActive(info is not null);
         if (info is null) return;
         m_gauge?.Set((float)info.Count / (info.Star + 2));
+        if (m_gaugeIcon is not null) m_gaugeIcon.Sprite = m_icon?.Sprite ?? SkinSprite(row);
         m_gaugeText?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", info.Count, info.Star + 2));
     }
 
@@ -430,6 +467,10 @@ public sealed class UISkinSlotElement : Component
     public Label? m_grade, m_level;
     public Action<V2Enum_Skin>? m_action;
 
+    /// <summary>The grade's gradation, the grade text's background and the frames by grade.</summary>
+    public Image? m_gradeGradationBG, m_gradeTextBG;
+    public ElementFrameResource? m_frameResource;
+
     public static UISkinSlotElement Create(SceneObject parent, V2Enum_Skin kind, RectF rect)
     {
         var caption = kind switch
@@ -446,14 +487,19 @@ public sealed class UISkinSlotElement : Component
         e.m_button = button;
         e.m_selected = obj.Image("Selected", Palette.Accent with { A = 0.35f }).Round(0.1f).Stretch();
         e.m_selected.RaycastTarget = false;
+        e.m_frameResource = UISkinElement.GradeLights(obj);
         e.m_gradeBG = obj.Image("Grade", Palette.NoGrade).Round(0.12f).At(new RectF(30, 10, rect.Width - 60, rect.Height - 60));
         e.m_gradeBG.RaycastTarget = false;
+        e.m_gradeGradationBG = obj.Image("Gradation", Palette.NoGrade).Round(0.12f).At(new RectF(30, 10 + (rect.Height - 60) / 2, rect.Width - 60, (rect.Height - 60) / 2));
+        e.m_gradeGradationBG.RaycastTarget = false;
         e.m_emptySlot = obj.Image("Empty", Palette.TextDim with { A = 0.4f }).Round(0.5f).At(new RectF(70, 50, rect.Width - 140, rect.Height - 140));
         e.m_emptySlot.RaycastTarget = false;
         e.m_icon = obj.Image("Icon", (Sprite?)null, Palette.Text).At(new RectF(45, 20, rect.Width - 90, rect.Height - 90));
         e.m_icon.RaycastTarget = false;
         e.m_icon.PreserveAspect = true;
-        e.m_grade = obj.ScreenLabel("GradeText", "", new RectF(34, 12, 80, 30), 22, Palette.Text);
+        e.m_gradeTextBG = obj.Image("GradeTextBG", Palette.Badge).Round(0.4f).At(new RectF(34, 12, 56, 30));
+        e.m_gradeTextBG.RaycastTarget = false;
+        e.m_grade = obj.ScreenLabel("GradeText", "", new RectF(34, 12, 56, 30), 22, Palette.Text, TextAnchor.MiddleCenter);
         e.m_grade.RaycastTarget = false;
         e.m_level = obj.ScreenLabel("LevelText", "", new RectF(30, rect.Height - 84, rect.Width - 60, 30), 22, Palette.Text, TextAnchor.MiddleCenter);
         e.m_level.RaycastTarget = false;
@@ -481,9 +527,12 @@ public sealed class UISkinSlotElement : Component
         {
             m_icon?.Show(false);
             m_grade?.Show(false);
+            m_gradeTextBG?.Show(false);
             m_level?.Show(false);
-            m_gradeBG?.SetColor(Palette.Panel);
+            m_gradeBG?.SetColor(Color.Black);
+            m_gradeGradationBG?.SetColor(Color.Black);
             m_emptySlot?.Show(true);
+            m_frameResource?.SetFrame(V2Enum_Grade.Max);
             m_myIndex = -1;
             return;
         }
@@ -492,8 +541,11 @@ public sealed class UISkinSlotElement : Component
         m_icon?.Show(true);
         if (m_icon is not null) m_icon.Sprite = UISkinElement.SkinSprite(row);
         m_gradeBG?.SetColor(GlobalContent.GetV2GradeColor(row.SkinGrade));
+        m_gradeGradationBG?.SetColor(GlobalContent.GetV2GradeGradationColor(row.SkinGrade));
+        m_gradeTextBG?.Show(true);
         m_grade?.Show(true);
-        m_grade?.SetText(row.SkinGrade.ToString());
+        if (m_grade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_grade, row.SkinGrade);
+        m_frameResource?.SetFrame(row.SkinGrade);
         var info = skins.GetPlayerSkinInfo(row);
         m_level?.Show(info is not null);
         if (info is not null) m_level?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv {0}", info.Level));

@@ -56,8 +56,9 @@ public sealed class UIBoxChanceRowElement : Component
     private void RefreshView()
     {
         BuildView();
-        m_gradeLabel!.Text = PlayerUiText.GradeName(Grade);
-        m_gradeLabel.Color = PlayerUiText.GradeColor(Grade);
+        // A graded outcome shows its grade as every grade is shown: its name in its text colour, with its gradient.
+        if (Grade == V2Enum_Grade.Max) m_gradeLabel!.Text = "";
+        else UIGlobalGoodsRewardIconElement.ApplyGradeText(m_gradeLabel!, Grade);
         m_nameLabel!.Text = m_name;
         m_descLabel!.Text = m_desc;
     }

@@ -169,7 +169,7 @@ public sealed class DungeonSelectDialog : IDialog
             case V2Enum_Dungeon.MasteryDungeon:
                 SetBossName("stageScene/1014/desc");
                 SetJustHightScore(data.GetDungeonRecord(kind, difficulty), data.GetMasteryLastClearPhaseNumber(difficulty));
-                SetElementImage(data.GetFirstMasteryDungeonData(difficulty) is { } mastery ? FirstElement(mastery) : null);
+                SetElementImage(data.GetFirstMasteryDungeonData(difficulty)?.WaveMonsterElementType);
                 break;
             case V2Enum_Dungeon.SoulStoneDungeon:
                 SetBossName(Dungeon_SoulStone.BossNameKey);
@@ -186,9 +186,6 @@ public sealed class DungeonSelectDialog : IDialog
         }
         SetTickAndBtnInitState();
     }
-
-    // The mastery rows carry no element here; their dungeon is built with its own mode.
-    private static V2Enum_ElementType? FirstElement(MasteryDungeonData row) => V2Enum_ElementType.None;
 
     private void SetBossName(string key)
     {

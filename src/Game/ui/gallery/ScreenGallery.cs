@@ -280,6 +280,16 @@ public sealed class ScreenGallery
                 stillOpen: nameof(CharacterGearDialog));
             CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
         }
+        // The training panel's two forge tabs: the forge list with its marks, the chances and the forge button.
+        foreach (var (state, tab) in new[] { ("HeroForge", ContentDetailList.CharacterForge), ("AllyForge", ContentDetailList.CharacterForge_Ally) })
+        {
+            if (!Wanted(state)) continue;
+            Link(ContentDetailList.CharacterTraining);
+            var training = DialogOf<InGameTrainingDialog>();
+            ShowState(state, () => training?.ChangeTab(tab), () => training is { isEnter: true } && training.currentContentType == tab,
+                training?.inGameForgeDialog?.SceneObject);
+            CloseAll(OpenDialogs().Where(n => !AOSBackBtnManager.StaysOpen(n)).ToList());
+        }
         var notice = UIManager.Instance.Get(nameof(DungeonNoticeDialog))?.GetComponent<DungeonNoticeDialog>();
         if (notice is not null && Wanted("DungeonClearNotice"))
         {

@@ -24,6 +24,22 @@ public sealed class DungeonSelectDialogTests : DungeonUiTest
         Assert.False(select.m_uIHellRewardRoot!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(V2Enum_ElementType.Fire, true)]
+    [InlineData(V2Enum_ElementType.None, false)]
+    public void The_mastery_dungeon_shows_its_first_phases_element_beside_its_best_score(V2Enum_ElementType element, bool shown)
+    {
+        OwnTables.Of<MasteryDungeonLocalTable>().AddPhase(new MasteryDungeonData { Index = 1, PhaseNumber = 1, HP = 5000, DungeonDifficulty = Normal, WaveMonsterElementType = element });
+        DungeonDataContainer.Mastery_Dungeon_Best_Damage_Dic[Normal] = 1_200_000;
+        var select = OpenSelect(V2Enum_Dungeon.MasteryDungeon, Normal);
+        Assert.Equal(Util.GetAlphabetNumber(1_200_000), select.ScoreText);
+        var mark = select.m_defficultyElementGroup!;
+        Headless.Step();
+        Assert.Equal(shown, mark.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown, mark.Rect.WasDrawn);
+        if (shown) Assert.Same(GlobalContent.GetElementTypeSprite(element), mark.Sprite);
+    }
+
     [Fact]
     public void The_hell_dungeon_shows_its_best_score_and_one_point_icon_per_define_reward_point()
     {
