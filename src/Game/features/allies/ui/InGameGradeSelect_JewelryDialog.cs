@@ -52,28 +52,5 @@ public sealed class InGameGradeSelect_JewelryDialog : InGameGradeSelectDialog<Al
     public void OnClick_Jewelry(object entry) => OnClick_Entry(entry);
 
     protected override InfinityScroll BuildList(SceneObject body, RectF rect) =>
-        InfinityScroll.Create(body, "Jewels", rect, 170, 5, 10, (row, scroll) =>
-        {
-            var card = UIAllyJewelryElement.Build(row, 170);
-            card.Stretch();
-            card.m_onTap = jewel => scroll.Tap(jewel);
-            return new JewelCard(card);
-        });
-
-    /// <summary>A jewel card in the recycling list: draws its jewel with the list's marks and reports taps to the list.</summary>
-    private sealed class JewelCard(UIAllyJewelryElement card) : IInfinityScrollCard
-    {
-        public void UpdateData(object scrollData)
-        {
-            if (scrollData is AllyJewelryInfo jewel) card.SetJewelryElement(jewel);
-        }
-
-        public void SetFocus() => card.SetFocus(true);
-
-        public void SetReleaseFocus() => card.SetFocus(false);
-
-        public void SetDisable() => card.SetDisable(true);
-
-        public void SetReleaseDisable() => card.SetDisable(false);
-    }
+        InfinityScroll.Create(body, "Jewels", rect, 170, 5, 10, (row, scroll) => UIAllyJewelryElement.BuildCard(row, scroll, 170));
 }
