@@ -114,6 +114,54 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
     }
 
+    /// <summary>True when the last frame drew the image's rectangle in the given colour (alpha aside).</summary>
+    private bool DrawnIn(Image image, Color colour)
+    {
+        Headless.Step();
+        var rect = image.Rect.ScreenRect;
+        if (!image.Rect.WasDrawn) return false;
+        foreach (var c in Host.DrawList.Commands)
+            if (MathF.Abs(c.Rect.X - rect.X) < 1 && MathF.Abs(c.Rect.Y - rect.Y) < 1 && MathF.Abs(c.Rect.Width - rect.Width) < 1
+                && MathF.Abs(c.Color.R - colour.R) < 0.02f && MathF.Abs(c.Color.G - colour.G) < 0.02f && MathF.Abs(c.Color.B - colour.B) < 0.02f && c.Color.A > 0)
+                return true;
+        return false;
+    }
+
+    [Fact]
+    public void A_running_buff_lights_its_card_and_its_strip_icon_in_its_colour_and_a_tap_on_the_dim_closes_the_popup()
+    {
+        var (popup, strip) = OpenScreens();
+        var card = popup.m_uIAdBuffPopupElement_Dic[AttackBuff];
+        var icon = strip.m_uIAdBuffBackGroundIcon_Dic[AttackBuff];
+        var colours = card.m_colorResurce!;
+        Assert.False(card.GlowShown);
+        Assert.False(icon.IsGlowShown);
+        Assert.True(popup.m_uIAdBuffPopupGroup!.ActiveSelf);
+
+        ClickCell(card.m_buffActiveBtn!);
+        Assert.True(card.GlowShown);
+        // The card: a wash of the buff's colour, a light behind the icon and a glowing copy of the icon.
+        Assert.True(DrawnIn(card.m_buffBG_Additive!, colours.PopupElementValueBGColor_Additive));
+        Assert.True(DrawnIn(card.m_buffLightBG!, colours.PopupElementValueBGLightColor));
+        Assert.True(DrawnIn(card.m_buffIcon_Additive!, colours.PopupElementColor_Additive));
+        Assert.Same(card.m_buffIcon!.Sprite, card.m_buffIcon_Additive!.Sprite);
+        // The strip icon: its small icon glows in the buff's colour and sparkles.
+        Assert.True(icon.IsGlowShown);
+        Assert.True(DrawnIn(icon.m_buffIcon_Additive!, colours.BackGroundIconColor));
+        Assert.Same(icon.m_buffIcon!.Sprite, icon.m_buffIcon_Additive!.Sprite);
+
+        Pass(Buffs.GetBuffEndTime(Row(AttackBuff)) + 1);
+        Assert.False(card.GlowShown);
+        Assert.False(icon.IsGlowShown);
+        Assert.False(DrawnIn(card.m_buffIcon_Additive!, colours.PopupElementColor_Additive));
+        Assert.False(DrawnIn(icon.m_buffIcon_Additive!, colours.BackGroundIconColor));
+
+        // A tap on the dim beside the popup closes it.
+        var panel = popup.m_uIAdBuffPopupGroup.GetComponent<LayoutRect>()!.ScreenRect;
+        ClickAt(new System.Numerics.Vector2(panel.X + panel.Width / 2, panel.YMax + 20));
+        Assert.False(popup.isEnter);
+    }
+
     private static AdBuffActiveData Row(int index) => Buffs.GetBuffActiveData(index)!;
 
     /// <summary>True when, over a second of play, the card drew sparkles in its buff's colour.</summary>

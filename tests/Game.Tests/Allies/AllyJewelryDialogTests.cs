@@ -67,6 +67,36 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
     private static double Attack(PlayerV3AllyInfo ally) => AllyV3Manager.Instance.GetOutPutAllyStat(ally, V2Enum_Stat.Attack);
 
     [Fact]
+    public void A_long_jewel_list_builds_only_the_cards_in_view_and_draws_a_far_jewel_once_scrolled_to()
+    {
+        Boot();
+        var ally = AllyV3Container.PlayerV3AllyInfos[0];
+        Make(RubyD, 120);
+        var dialog = Open(ally, 0);
+        var list = dialog.m_jewelryElementInfinityScroll!;
+        Assert.Equal(dialog.m_sorted.Count, list.Items.Count);
+        int Cards(IDialog d) => d.SceneObject.GetComponentsInChildren<UIAllyJewelryElement>(true).Count();
+        Assert.InRange(Cards(dialog), 1, 60);
+
+        // The last jewel has no card until the list is scrolled to it; then its card draws it and a tap shows it.
+        var last = dialog.m_sorted[^1];
+        Assert.Null(dialog.CardOf(last));
+        list.MoveTo(last, ScrollAlign.Center);
+        Assert.True(StepUntil(() => dialog.CardOf(last) is { } c && c.m_currentAllyJewelryInfo == last && c.m_jewelryElementBtn!.Rect.WasDrawn, 3000), "the far jewel's card was not drawn");
+        var card = dialog.CardOf(last)!;
+        Assert.True(StepUntil(() => Presentation.Of(Host).Ui.HitTest(card.m_jewelryElementBtn!.Rect.ScreenRect.Center)?.SceneObject == card.SceneObject, 3000), "the pointer does not reach the far jewel's card");
+        Tap(card.m_jewelryElementBtn!);
+        Assert.Same(last, dialog.m_currentAllyJewelryInfo);
+        Assert.True(card.IsSelectedMarked);
+
+        // The combine panel lists every other ruby the same way.
+        Tap(dialog.m_enhanceBtn!);
+        var panel = dialog.m_upGradeElement!;
+        Assert.Equal(Jewels.GetEqualsGradeJewelry(V2Enum_Grade.D).Count - 1, panel.m_jewelryElementInfinityScroll!.Items.Count);
+        Assert.InRange(Cards(panel), 1, 60);
+    }
+
+    [Fact]
     public void Jewels_are_equipped_taken_off_and_combined_from_the_ally_s_jewellery_screen()
     {
         Boot();
@@ -84,16 +114,16 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
 
         // Equip puts a ruby into the lowest free slot; its slot view and the ally's attack follow.
         var ruby = rubies[0];
-        Tap(dialog.m_listElements.First(c => c.m_currentAllyJewelryInfo == ruby).m_jewelryElementBtn!);
+        Tap(dialog.CardOf(ruby)!.m_jewelryElementBtn!);
         Assert.Same(ruby, dialog.m_currentAllyJewelryInfo);
-        Assert.True(dialog.m_listElements.First(c => c.m_currentAllyJewelryInfo == ruby).IsSelectedMarked);
+        Assert.True(dialog.CardOf(ruby)!.IsSelectedMarked);
         var before = Attack(ally);
         Tap(dialog.m_equipBtn!);
         Assert.Same(ruby, Jewels.GetCurrentSlotJewelry(ally, 0));
         Assert.Equal(ruby.Id, dialog.m_slotElements[0].GetJewelryInfoID());
         Assert.Equal(before + ruby.EquipEffectValue, Attack(ally), 6);
         Assert.Equal("Unequip", dialog.EquipTitle);
-        Assert.True(dialog.m_listElements.First(c => c.m_currentAllyJewelryInfo == ruby).IsWornMarked);
+        Assert.True(dialog.CardOf(ruby)!.IsWornMarked);
 
         // A tap on the filled slot takes it off again; a tap on an empty slot does nothing.
         Tap(dialog.m_slotElements[1].m_jewelrySlotBtn!);
@@ -111,16 +141,20 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         Assert.True(panel.isEnter);
         Assert.Equal(5, panel.VisibleSlots.Count);
         Assert.True(panel.percentGroup!.ActiveSelf);
-        Assert.Equal(6, panel.m_candidates.Count(c => c.SceneObject.ActiveSelf));
-        foreach (var card in panel.m_candidates.Take(5)) Tap(card.m_jewelryElementBtn!);
+        var candidates = panel.m_jewelryElementInfinityScroll!.Items.OfType<AllyJewelryInfo>().ToList();
+        Assert.Equal(6, candidates.Count);
+        UIAllyJewelryElement Card(int i) => panel.CandidateCard(candidates[i])!;
+        foreach (var i in Enumerable.Range(0, 5)) Tap(Card(i).m_jewelryElementBtn!);
+        Assert.All(Enumerable.Range(0, 5), i => Assert.True(Card(i).IsSelectedMarked));
         Assert.True(panel.UpgradeUsable);
-        Tap(panel.m_candidates[5].m_jewelryElementBtn!);
+        Tap(Card(5).m_jewelryElementBtn!);
         Assert.Contains("No more materials can be chosen.", _notices);
         Assert.Equal(5, panel.m_selectMaterials.Count);
-        Tap(panel.m_candidates[0].m_jewelryElementBtn!);
+        Tap(Card(0).m_jewelryElementBtn!);
+        Assert.False(Card(0).IsSelectedMarked);
         Assert.False(panel.UpgradeUsable);
         Assert.Equal(4, panel.m_selectMaterials.Count);
-        Tap(panel.m_candidates[5].m_jewelryElementBtn!);
+        Tap(Card(5).m_jewelryElementBtn!);
         var used = panel.m_selectMaterials.ToList();
         Tap(panel.m_detailJewelryEnhanceBtn!);
         Assert.False(panel.isEnter);
@@ -254,7 +288,7 @@ public sealed partial class AllyJewelryDialogTests : ShippedGameTest
         var panel = dialog.m_upGradeElement!;
         Assert.Single(panel.VisibleSlots);
         Assert.False(panel.percentGroup!.ActiveSelf);
-        Tap(panel.m_candidates[0].m_jewelryElementBtn!);
+        Tap(panel.CandidateCard((AllyJewelryInfo)panel.m_jewelryElementInfinityScroll!.Items[0])!.m_jewelryElementBtn!);
         Assert.Equal(new[] { ss[1].Id }, panel.MaterialIds().Where(id => id != -1));
 
         dialog.SetJewelryDetail(null);

@@ -20,6 +20,9 @@ public sealed class AdBuffElementResource
     public Color PopupElementValueBGColor_Additive = Palette.Accent;
     public Color BackGroundIconColor = Palette.Accent;
 
+    /// <summary>The light behind a strip icon; the light image keeps the layout's colour, so no drawing reads it.</summary>
+    public Gradient BackGroundIcon_BGLightColor = Gradient.Between(Color.White, Color.White with { A = 0f });
+
     /// <summary>The colour the card's sparkles take over their life: the buff's colour, fading out.</summary>
     public Gradient PopupElementEnableParticleColor = Gradient.Between(Palette.Accent, Palette.Accent with { A = 0f });
 
@@ -42,6 +45,7 @@ public sealed class AdBuffElementResource
             PopupElementValueBGColor = colour,
             PopupElementValueBGColor_Additive = colour,
             BackGroundIconColor = colour,
+            BackGroundIcon_BGLightColor = Gradient.Between(colour, colour with { A = 0f }),
             PopupElementEnableParticleColor = new Gradient(new[] { (0f, Color.White), (0.35f, colour), (1f, colour with { A = 0f }) }),
         };
     }
@@ -97,7 +101,8 @@ public sealed class AdBuffBackGroundDialog : IDialog
         {
             if (m_uIAdBuffBackGroundIcon_Dic.ContainsKey(row.Index)) continue;
             var icon = UIAdBuffBackGroundIcon.Build(m_uIAdBuffBackGroundIcon_Root!);
-            icon.Init(AdBuffElementResource.For(row).BackGroundIconColor);
+            var resource = AdBuffElementResource.For(row);
+            icon.Init(resource.BackGroundIconColor, resource.BackGroundIcon_BGLightColor);
             icon.SetBuffIcon(row);
             m_uIAdBuffBackGroundIcon_Dic[row.Index] = icon;
         }
@@ -154,7 +159,8 @@ public sealed class AdBuffBackGroundDialog : IDialog
 /// <summary>One buff of the strip: its small icon, bright while the buff runs, its time left and its badge.</summary>
 public sealed class UIAdBuffBackGroundIcon : Component
 {
-    public Image? m_buffIconBG, m_buffIconBG_Additive, m_buffIcon;
+    public Image? m_buffIconBG, m_buffIconBG_Additive, m_buffIconBGLight, m_buffIcon, m_buffIcon_Additive;
+    public ParticleEmitter? m_buffEnableParticle;
     public Color m_buffEnableColor = Color.White;
     public Color m_buffDisableColor = Palette.Off;
     public Label? m_buffRemainTime;
@@ -163,6 +169,7 @@ public sealed class UIAdBuffBackGroundIcon : Component
     public bool m_isInitReddot;
 
     public bool IsRunningShown => m_buffIconBG_Additive?.SceneObject.ActiveSelf == true;
+    public bool IsGlowShown => m_buffIcon_Additive?.SceneObject.ActiveSelf == true && m_buffEnableParticle?.SceneObject.ActiveSelf == true;
     public string RemainText => m_buffRemainTime is { } t && t.SceneObject.ActiveSelf ? t.Text : "";
 
     public static UIAdBuffBackGroundIcon Build(SceneObject parent)
@@ -174,17 +181,25 @@ public sealed class UIAdBuffBackGroundIcon : Component
         icon.m_buffIconBG = bg;
         icon.m_buffIconBG_Additive = obj.Image("Running", Color.White).Round(0.3f).Stretch(0);
         icon.m_buffIconBG_Additive.RaycastTarget = false;
+        // A soft light behind the icon, then the icon, then its glowing copy in the buff's colour while it runs.
+        icon.m_buffIconBGLight = obj.Image("Light", Color.White with { A = 0.18f }).Round(1f).At(Anchor.Top, 0, 0).Size(80, 80);
+        icon.m_buffIconBGLight.RaycastTarget = false;
         icon.m_buffIcon = obj.Image("Icon", Color.White).At(Anchor.Top, 0, 6).Size(64, 64);
         icon.m_buffIcon.RaycastTarget = false;
+        icon.m_buffIcon_Additive = obj.Image("IconGlow", Color.White).At(Anchor.Top, 0, 6).Size(64, 64);
+        icon.m_buffIcon_Additive.RaycastTarget = false;
+        icon.m_buffEnableParticle = UIAdBuffPopupElement.Sparkles(obj, "Sparkles", 0, 0, 90f, 60f, 5f, Anchor.Center, 20f);
         icon.m_buffRemainTime = obj.Label("Time", "", 24, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Bottom, 0, 0).Size(96, 32);
         return icon;
     }
 
-    /// <summary>The buff's colour: the running picture takes it.</summary>
-    public void Init(Color colour)
+    /// <summary>The buff's colour: the running background and the glowing icon take it (the light's gradient is not drawn).</summary>
+    public void Init(Color colour, Gradient? light = null)
     {
         m_buffEnableColor = colour;
         if (m_buffIconBG_Additive is { } additive) additive.Color = new Color(colour.R, colour.G, colour.B, 0.45f);
+        if (m_buffIcon_Additive is { } glow) glow.Color = new Color(colour.R, colour.G, colour.B, 0.5f);
+        UIAdBuffPopupElement.SetColorLifeTime(m_buffEnableParticle, Gradient.Between(colour, colour with { A = 0f }));
     }
 
     public void SetBuffIcon(AdBuffActiveData row)
@@ -211,6 +226,16 @@ public sealed class UIAdBuffBackGroundIcon : Component
         if (m_buffIconBG is { } bg) bg.Color = running ? Palette.Panel : Palette.Disabled;
         m_buffIconBG_Additive?.SceneObject.SetActive(running);
         if (m_buffIconBG_Additive is { } additive && running) additive.Color = new Color(colour.R, colour.G, colour.B, 0.45f);
+        if (m_buffIcon_Additive is { } glow)
+        {
+            glow.Sprite = GameIcons.Find(row.Icon_SmallStringKey);
+            glow.SceneObject.SetActive(running);
+        }
+        if (m_buffEnableParticle is { } particle && particle.SceneObject.ActiveSelf != running)
+        {
+            particle.SceneObject.SetActive(running);
+            if (running) particle.Play();
+        }
         var showTime = running && !(top && Define.IsAdFree);
         m_buffRemainTime?.SceneObject.SetActive(showTime);
         if (showTime) m_buffRemainTime?.SetText(AdBuffText.RemainTime(manager.GetBuffEndTime(row)));
@@ -228,6 +253,10 @@ public sealed class AdBuffDialog : IDialog
     public readonly Dictionary<int, UIAdBuffPopupElement> m_uIAdBuffPopupElement_Dic = new();
     public SceneObject? m_adRemoveGroup, m_adFreeGroup;
     public Button? m_adRemoveBtn;
+
+    /// <summary>The popup itself (cards, passive area, ad-free row) over the dimmed screen; a tap on the dim, <see cref="m_exitAdBuffPopup"/>, closes it.</summary>
+    public SceneObject? m_uIAdBuffPopupGroup;
+    public Button? m_exitAdBuffPopup;
     public Label? m_passiveLevel, m_passiveAmount;
     public UiGauge? m_passiveAmountFilled;
     public readonly List<Label> m_passive_Title = new();
@@ -241,6 +270,7 @@ public sealed class AdBuffDialog : IDialog
     {
         if (m_uIAdBuffPopupElement_Root is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(BackKeyCall);
+        m_exitAdBuffPopup?.OnClick.AddListener(OnClick_ExitAdBuffPopup);
         Message.AddListener<RefreshAdBuffStateMsg>(RefreshAdBuffState);
         Message.AddListener<RefreshPassiveAdBuffStateMsg>(RefreshPassiveAdBuffState);
         Message.AddListener<ChangeAdFreeStateUIMsg>(ChangeAdFreeStateUI);
@@ -268,6 +298,12 @@ public sealed class AdBuffDialog : IDialog
     }
 
     public override void BackKeyCall() => RequestDialogExit<AdBuffDialog>();
+
+    protected override void OnEnter() => OnClick_ShowAdBuffPopup();
+
+    public void OnClick_ShowAdBuffPopup() => m_uIAdBuffPopupGroup?.SetActive(true);
+
+    public void OnClick_ExitAdBuffPopup() => RequestDialogExit<AdBuffDialog>();
 
     protected override void OnExit()
     {
@@ -327,8 +363,9 @@ public sealed class AdBuffDialog : IDialog
     private void BuildView()
     {
         var view = DialogKit.Prepare(this, (int)UISibling.AdBuffDialog);
-        view.Blocker(0.5f, BackKeyCall);
+        m_exitAdBuffPopup = view.Blocker(0.5f).SceneObject.AddComponent<Button>();
         var panel = view.TitledPanel(UiText.Get("adBuff/ui/title", "Advert buffs"), static () => { }, 1000, 1600);
+        m_uIAdBuffPopupGroup = panel.Panel.SceneObject;
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
 
@@ -364,7 +401,7 @@ public sealed class UIAdBuffPopupElement : Component
 {
     public const float Height = 250f;
 
-    public Image? m_buffIcon, m_buffBG, m_buffValueLightBG;
+    public Image? m_buffIcon, m_buffIcon_Additive, m_buffBG, m_buffBG_Additive, m_buffLightBG, m_buffValueLightBG;
     public Color m_buffIconEnableColor = Color.White;
     public Color m_buffIconDisableColor = Palette.Off;
     public Color m_buffBGDisableColor = Palette.PanelLight;
@@ -391,6 +428,7 @@ public sealed class UIAdBuffPopupElement : Component
     public bool OffersStart => m_buffActiveBtn is { } b && b.SceneObject.ActiveSelf && b.Interactable;
     public bool OffersLevelUp => m_buffActiveLevelUpBtn?.SceneObject.ActiveSelf == true;
     public bool LevelBarShown => m_buffAmountFilled?.Track.SceneObject.ActiveSelf == true;
+    public bool GlowShown => m_buffBG_Additive?.SceneObject.ActiveSelf == true && m_buffLightBG?.SceneObject.ActiveSelf == true && m_buffIcon_Additive?.SceneObject.ActiveSelf == true;
 
     public static UIAdBuffPopupElement Build(SceneObject parent)
     {
@@ -398,11 +436,18 @@ public sealed class UIAdBuffPopupElement : Component
         var obj = bg.SceneObject;
         var card = obj.AddComponent<UIAdBuffPopupElement>();
         card.m_buffBG = bg;
+        // While the buff runs the card glows: a wash of the buff's colour over the card and a light behind its icon.
+        card.m_buffBG_Additive = obj.Image("Glow", Color.White).Round(0.08f).Stretch(0);
+        card.m_buffBG_Additive.RaycastTarget = false;
+        card.m_buffLightBG = obj.Image("Light", Color.White).Round(1f).At(Anchor.Left, 0, 0).Size(210, 210);
+        card.m_buffLightBG.RaycastTarget = false;
         var light = obj.Image("IconLight", Palette.Accent).Round(0.3f).At(Anchor.Left, 20, 0).Size(170, 170);
         light.RaycastTarget = false;
         card.m_buffValueLightBG = light;
         card.m_buffIcon = obj.Image("Icon", Color.White).At(Anchor.Left, 45, 0).Size(120, 120);
         card.m_buffIcon.RaycastTarget = false;
+        card.m_buffIcon_Additive = obj.Image("IconGlow", Color.White).At(Anchor.Left, 45, 0).Size(120, 120);
+        card.m_buffIcon_Additive.RaycastTarget = false;
         // While the buff runs, sparkles rise around its icon in the buff's colour.
         card.m_buffEnableParticle = Sparkles(obj, "Sparkles", 105, 0, 90f, 40f, 10f);
         card.m_buffEnableParticle1 = Sparkles(obj, "Sparkles1", 50, -40, 120f, 30f, 6f);
@@ -430,10 +475,10 @@ public sealed class UIAdBuffPopupElement : Component
         return card;
     }
 
-    /// <summary>A small emitter of rising sparkles at (x, y) from the card's left middle, in reference pixels.</summary>
-    private static ParticleEmitter Sparkles(SceneObject card, string name, float x, float y, float direction, float spread, float rate)
+    /// <summary>A small emitter of rising sparkles at (x, y) from the anchor (the card's left middle unless told), in reference pixels.</summary>
+    internal static ParticleEmitter Sparkles(SceneObject card, string name, float x, float y, float direction, float spread, float rate, Anchor anchor = Anchor.Left, float radius = 30f)
     {
-        var obj = card.Panel(name).At(Anchor.Left, x, y).Size(10, 10).SceneObject;
+        var obj = card.Panel(name).At(anchor, x, y).Size(10, 10).SceneObject;
         var emitter = obj.AddComponent<ParticleEmitter>();
         emitter.Sprite = card.Host.Present().Art.Circle;
         emitter.WorldSpace = false;
@@ -444,7 +489,7 @@ public sealed class UIAdBuffPopupElement : Component
         emitter.EndSizeFactor = 0.4f;
         emitter.Direction = direction;
         emitter.Spread = spread;
-        emitter.ShapeRadius = 30f;
+        emitter.ShapeRadius = radius;
         obj.SetActive(false);
         return emitter;
     }
@@ -462,6 +507,16 @@ public sealed class UIAdBuffPopupElement : Component
         foreach (var particle in new[] { m_buffEnableParticle, m_buffEnableParticle1, m_buffEnableParticle2, m_buffEnableParticle3 })
             SetColorLifeTime(particle, resource?.PopupElementEnableParticleColor);
         if (m_buffIcon is { } icon) icon.Sprite = GameIcons.Find(row.IconStringKey);
+        if (resource is not null)
+        {
+            if (m_buffBG_Additive is { } wash) wash.Color = resource.PopupElementValueBGColor_Additive with { A = 0.25f };
+            if (m_buffLightBG is { } light) light.Color = resource.PopupElementValueBGLightColor with { A = 0.35f };
+        }
+        if (m_buffIcon_Additive is { } glow)
+        {
+            glow.Sprite = GameIcons.Find(row.IconStringKey);
+            glow.Color = (resource?.PopupElementColor_Additive ?? Color.White) with { A = 0.5f };
+        }
         SetRefreshBuffState(row);
     }
 
@@ -474,6 +529,9 @@ public sealed class UIAdBuffPopupElement : Component
         if (m_buffBG is { } bg) bg.Color = running && m_colorResurce is { } res ? Blend(res.PopupElementValueBGColor) : m_buffBGDisableColor;
         if (m_buffValueLightBG is { } light) light.Color = running ? m_colorResurce?.PopupElementValueBGColor ?? Color.White : m_buffValueLightBGDisableColor;
         if (m_buffIcon is { } icon) icon.Color = running ? m_buffIconEnableColor : m_buffIconDisableColor;
+        m_buffBG_Additive?.SceneObject.SetActive(running);
+        m_buffLightBG?.SceneObject.SetActive(running);
+        m_buffIcon_Additive?.SceneObject.SetActive(running);
         if (m_buffActiveBtn is { } start)
         {
             start.Interactable = !running;

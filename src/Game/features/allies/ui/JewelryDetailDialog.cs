@@ -25,10 +25,9 @@ namespace Korvane.UI
 
         public Image? m_allyIcon, m_allyGradeBG, m_allyGradationBG;
         public readonly List<UIAllyJewelrySlotElement> m_slotElements = new();
-        public readonly List<UIAllyJewelryElement> m_listElements = new();
+        public InfinityScroll? m_jewelryElementInfinityScroll;
         public readonly List<AllyJewelryInfo> m_sorted = new();
-        public SceneObject? m_listRoot, m_hasJewelGroup, m_noJewelGroup, m_wearerGroup;
-        public ScrollView? m_list;
+        public SceneObject? m_hasJewelGroup, m_noJewelGroup, m_wearerGroup;
         public Label? m_countText, m_name, m_gradeText, m_levelText, m_effectTitle, m_effectValue, m_equipText, m_enhanceText, m_resetText, m_resetPriceText;
         public Color m_countNormal = Palette.Text, m_countOver = Palette.Warning;
         public Button? m_storageBtn, m_equipBtn, m_enhanceBtn, m_resetBtn, m_bulkCombineBtn;
@@ -47,7 +46,7 @@ namespace Korvane.UI
 
         protected override void OnLoad()
         {
-            if (m_listRoot is null) BuildView();
+            if (m_jewelryElementInfinityScroll is null) BuildView();
             Message.AddListener<SetJewelryDetailViewMsg>(SetJewelryDetailView);
             Message.AddListener<AddAllyJewelryMsg>(OnAddJewelry);
             Message.AddListener<EquipAllyJewelryMsg>(OnEquip);
@@ -144,25 +143,21 @@ namespace Korvane.UI
                 if (c == 0) c = ((int)(rx?.JewelryType ?? 0)).CompareTo((int)(ry?.JewelryType ?? 0));
                 return c;
             });
-            if (m_listRoot is null) return;
-            for (var i = 0; i < m_sorted.Count; i++)
-            {
-                if (i >= m_listElements.Count)
-                {
-                    var card = UIAllyJewelryElement.Build(m_listRoot, 150, "Jewel" + i);
-                    card.m_onTap = OnClick_ListJewel;
-                    m_listElements.Add(card);
-                }
-                m_listElements[i].SceneObject.Show(true);
-                m_listElements[i].SetJewelryElement(m_sorted[i], ReferenceEquals(m_sorted[i], m_currentAllyJewelryInfo));
-            }
-            for (var i = m_sorted.Count; i < m_listElements.Count; i++) m_listElements[i].SceneObject.Show(false);
+            if (m_jewelryElementInfinityScroll is not { } list) return;
+            list.ReleaseAllFocus();
+            list.EnableAll();
+            list.Clear();
+            list.InsertData(m_sorted);
+            if (m_currentAllyJewelryInfo is not null && m_sorted.Contains(m_currentAllyJewelryInfo)) list.SetFocus(m_currentAllyJewelryInfo);
         }
 
-        private UIAllyJewelryElement? CardOf(AllyJewelryInfo? jewel) =>
-            jewel is null ? null : m_listElements.FirstOrDefault(c => c.SceneObject.ActiveSelf && ReferenceEquals(c.m_currentAllyJewelryInfo, jewel));
+        /// <summary>The card drawing a jewel of the list while it is in view.</summary>
+        public UIAllyJewelryElement? CardOf(AllyJewelryInfo? jewel) => jewel is null ? null : m_jewelryElementInfinityScroll?.GetCard(jewel) as UIAllyJewelryElement;
 
-        private void RedrawCard(AllyJewelryInfo? jewel) => CardOf(jewel)?.SetJewelryElement(jewel, ReferenceEquals(jewel, m_currentAllyJewelryInfo));
+        private void RedrawCard(AllyJewelryInfo? jewel)
+        {
+            if (jewel is not null) m_jewelryElementInfinityScroll?.RefreshData(jewel);
+        }
 
         public void OnClick_ListJewel(AllyJewelryInfo jewel) => SetJewelryDetail(jewel);
 
@@ -199,9 +194,7 @@ namespace Korvane.UI
             RedrawSlots();
             if (upgraded is not null)
             {
-                var index = m_sorted.IndexOf(upgraded);
-                if (index >= 0 && m_list is not null && m_sorted.Count > 1)
-                    m_list.NormalizedPosition = new System.Numerics.Vector2(0, 1f - index / 5 / Math.Max(1f, (m_sorted.Count - 1) / 5));
+                m_jewelryElementInfinityScroll?.MoveTo(upgraded, ScrollAlign.Center);
                 if (ReferenceEquals(upgraded, m_currentAllyJewelryInfo)) SetJewelryDetail(upgraded);
             }
             if (m_currentAllyJewelryInfo is not null && !m_sorted.Contains(m_currentAllyJewelryInfo)) SetJewelryDetail(null);
@@ -226,7 +219,7 @@ namespace Korvane.UI
 
         public void SetJewelryDetail(AllyJewelryInfo? jewel)
         {
-            CardOf(m_currentAllyJewelryInfo)?.SetFocus(false);
+            if (m_currentAllyJewelryInfo is not null) m_jewelryElementInfinityScroll?.ReleaseFocus(m_currentAllyJewelryInfo);
             var jewels = AllyJewelryManager.Instance;
             var row = jewels.GetAllyJewelryData(jewel);
             if (jewel is null || row is null)
@@ -302,7 +295,7 @@ namespace Korvane.UI
             SetButton(m_enhanceBtn, m_enhanceText, ready, ready ? m_enhanceEnable : m_enhanceDisable, ready ? m_enhanceTextEnable : m_enhanceTextDisable, title);
 
             m_currentAllyJewelryInfo = jewel;
-            CardOf(jewel)?.SetFocus(true);
+            m_jewelryElementInfinityScroll?.SetFocus(jewel);
         }
 
         private static void SetButton(Button? button, Label? label, bool interactable, Color color, Color textColor, string text)
@@ -479,8 +472,11 @@ namespace Korvane.UI
             m_countText = body.ScreenLabel("Count", "", new RectF(0, 630, 300, 70), 36, m_countNormal);
             m_storageBtn = body.ScreenButton("StorageBtn", UiText.Get("common/ui/storageEnlarge", "Expand Storage"), OnClick_Storage, new RectF(320, 630, 290, 70), Palette.ButtonAlt, 30);
             m_bulkCombineBtn = body.ScreenButton("BulkCombineBtn", UiText.Get("ally/jewelry/bulkCombine", "Combine All"), OnClick_BulkCombine, new RectF(630, 630, 290, 70), Palette.MenuButton, 30);
-            m_list = body.ScreenGrid("List", new RectF(0, 720, 920, 880), new System.Numerics.Vector2(170, 170), 5, 12);
-            m_listRoot = m_list.Content!.SceneObject;
+            m_jewelryElementInfinityScroll = InfinityScroll.Create(body, "List", new RectF(0, 720, 920, 880), 170, 5, 12, (row, scroll) => UIAllyJewelryElement.BuildCard(row, scroll, 170));
+            m_jewelryElementInfinityScroll.SelectCallBack = entry =>
+            {
+                if (entry is AllyJewelryInfo jewel) OnClick_ListJewel(jewel);
+            };
 
             m_upGradeElement = UIAllyJewerlyUpGradeElement.Build(view);
             // The jewel guide ends on the combine button.

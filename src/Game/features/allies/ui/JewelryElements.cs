@@ -44,7 +44,7 @@ namespace Korvane.UI
     /// The card of one owned jewel in a list: icon on its grade colours, grade and level texts, stat icon, the
     /// wearer's portrait, and the selected and disabled marks the list sets. A tap reports the jewel to the list.
     /// </summary>
-    public sealed class UIAllyJewelryElement : Component
+    public sealed class UIAllyJewelryElement : Component, IInfinityScrollCard
     {
         public Button? m_jewelryElementBtn;
         public Image? m_jewelryIcon, m_statIcon, m_gradeColorBG, m_gradeGradationColorBG, m_equipAllyMark;
@@ -95,10 +95,32 @@ namespace Korvane.UI
             return e;
         }
 
+        /// <summary>A card of a recycling jewel list, filling its cell; a tap reports the jewel to the list's tap callback.</summary>
+        public static UIAllyJewelryElement BuildCard(SceneObject row, InfinityScroll scroll, float size)
+        {
+            var card = Build(row, size);
+            card.Stretch();
+            card.m_onTap = jewel => scroll.Tap(jewel);
+            return card;
+        }
+
         public void OnClick()
         {
             if (m_currentAllyJewelryInfo is { } jewel) m_onTap?.Invoke(jewel);
         }
+
+        public void UpdateData(object scrollData)
+        {
+            if (scrollData is AllyJewelryInfo jewel) SetJewelryElement(jewel);
+        }
+
+        public void SetFocus() => SetFocus(true);
+
+        public void SetReleaseFocus() => SetFocus(false);
+
+        public void SetDisable() => SetDisable(true);
+
+        public void SetReleaseDisable() => SetDisable(false);
 
         public AllyJewelryInfo? GetAllyJewelryInfo() => m_currentAllyJewelryInfo;
 

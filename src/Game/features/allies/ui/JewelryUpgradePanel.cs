@@ -27,9 +27,8 @@ namespace Korvane.UI
         public List<AllyJewelryInfo> m_materials = new();
         public readonly List<int> m_selectMaterials = new();
         public readonly List<UIAllyJewelrySlotElement> m_uiAllyJewelrySlotElements_List = new();
-        public readonly List<UIAllyJewelryElement> m_candidates = new();
-        private readonly HashSet<int> m_disabled = new();
-        public SceneObject? m_jewelryPickMaterialGroup_Root, m_candidateRoot, percentGroup, m_equipAllyGroup;
+        public InfinityScroll? m_jewelryElementInfinityScroll;
+        public SceneObject? m_jewelryPickMaterialGroup_Root, percentGroup, m_equipAllyGroup;
         public readonly List<Label> percentView = new();
         public Button? m_exitBtn, m_detailJewelryEnhanceBtn;
         public Label? m_workTypeName, m_jewelryName, m_grade_Text, m_jewelryLv, m_jewelryEquipEffect_Title, m_jewelryEquipEffect_Value, m_detailJewelryEnhanceTitleText;
@@ -95,8 +94,11 @@ namespace Korvane.UI
 
             body.ScreenLabel("MaterialTitle", UiText.Get("ally/jewelry/materials", "Materials"), new RectF(0, 220, 880, 44), 30, Palette.TextDim);
             m_jewelryPickMaterialGroup_Root = body.Panel("Materials").At(new RectF(0, 270, 880, 150)).Horizontal(14, new Padding(0, 0, 0, 0)).SceneObject;
-            var list = body.ScreenGrid("Candidates", new RectF(0, 440, 880, 700), new System.Numerics.Vector2(150, 150), 5, 14);
-            m_candidateRoot = list.Content!.SceneObject;
+            m_jewelryElementInfinityScroll = InfinityScroll.Create(body, "Candidates", new RectF(0, 440, 880, 700), 150, 5, 14, (row, scroll) => UIAllyJewelryElement.BuildCard(row, scroll, 150));
+            m_jewelryElementInfinityScroll.SelectCallBack = entry =>
+            {
+                if (entry is AllyJewelryInfo jewel) OnClick_Candidate(jewel);
+            };
             m_detailJewelryEnhanceBtn = body.ScreenButton("Upgrade", UiText.Get("common/ui/compose", "Combine"), OnClick_Upgrade, new RectF(240, 1160, 400, 110), m_detailJewelryEnhanceBtn_Disable, 40);
             m_detailJewelryEnhanceTitleText = m_detailJewelryEnhanceBtn.SceneObject.Find("Label")?.GetComponent<Label>();
         }
@@ -190,34 +192,27 @@ namespace Korvane.UI
                 return c;
             });
             m_selectMaterials.Clear();
-            m_disabled.Clear();
-            if (m_candidateRoot is null) return;
-            for (var i = 0; i < materials.Count; i++)
-            {
-                if (i >= m_candidates.Count)
-                {
-                    var card = UIAllyJewelryElement.Build(m_candidateRoot, 150, "Candidate" + i);
-                    card.m_onTap = OnClick_Candidate;
-                    m_candidates.Add(card);
-                }
-                var worn = jewels.GetEquipPlayerAllyInfo(materials[i]) is not null;
-                if (worn) m_disabled.Add(materials[i].Id);
-                m_candidates[i].SceneObject.Show(true);
-                m_candidates[i].SetJewelryElement(materials[i], false, worn);
-            }
-            for (var i = materials.Count; i < m_candidates.Count; i++) m_candidates[i].SceneObject.Show(false);
+            if (m_jewelryElementInfinityScroll is not { } list) return;
+            list.ReleaseAllFocus();
+            list.EnableAll();
+            list.Clear();
+            list.InsertData(materials);
+            foreach (var material in materials)
+                if (jewels.GetEquipPlayerAllyInfo(material) is not null) list.SetDisable(material);
+            list.MoveToFirst();
         }
 
-        private UIAllyJewelryElement? CardOf(int id) => m_candidates.FirstOrDefault(c => c.SceneObject.ActiveSelf && c.m_currentAllyJewelryInfo?.Id == id);
+        /// <summary>The card drawing a candidate while it is in view.</summary>
+        public UIAllyJewelryElement? CandidateCard(AllyJewelryInfo jewel) => m_jewelryElementInfinityScroll?.GetCard(jewel) as UIAllyJewelryElement;
 
         public void OnClick_Candidate(AllyJewelryInfo jewel)
         {
-            if (m_disabled.Contains(jewel.Id) || AllyJewelryManager.Instance.GetEquipPlayerAllyInfo(jewel) is not null) return;
+            if (m_jewelryElementInfinityScroll is not { } list || list.IsDisable(jewel) || AllyJewelryManager.Instance.GetEquipPlayerAllyInfo(jewel) is not null) return;
             var slots = m_uiAllyJewelrySlotElements_List.Where(s => s.SceneObject.ActiveSelf).ToList();
             if (slots.FirstOrDefault(s => s.GetJewelryInfoID() == jewel.Id) is { } shown)
             {
                 shown.SetJewelryData(null, true);
-                CardOf(jewel.Id)?.SetFocus(false);
+                list.ReleaseFocus(jewel);
                 m_selectMaterials.Remove(jewel.Id);
             }
             else if (m_selectMaterials.Count >= NeedCount(m_currentUpGradeType))
@@ -228,7 +223,7 @@ namespace Korvane.UI
             else if (slots.FirstOrDefault(s => s.IsEmpty) is { } empty)
             {
                 empty.SetJewelryData(jewel, true);
-                CardOf(jewel.Id)?.SetFocus(true);
+                list.SetFocus(jewel);
                 if (!m_selectMaterials.Contains(jewel.Id)) m_selectMaterials.Add(jewel.Id);
             }
             SetUpGradeBtn();
@@ -241,7 +236,7 @@ namespace Korvane.UI
             var id = slot.GetJewelryInfoID();
             if (id == -1) return;
             slot.SetJewelryData(null, true);
-            CardOf(id)?.SetFocus(false);
+            if (AllyJewelryManager.Instance.GetAllyJewelryInfo(id) is { } jewel) m_jewelryElementInfinityScroll?.ReleaseFocus(jewel);
             m_selectMaterials.Remove(id);
             SetUpGradeBtn();
         }
