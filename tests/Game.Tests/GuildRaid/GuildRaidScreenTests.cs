@@ -190,10 +190,58 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     [Fact]
     public void The_rank_reward_list_shows_single_ranks_and_ranges()
     {
-        OpenDialog<GuildRaidRankRewardDialog>();
+        var dialog = OpenDialog<GuildRaidRankRewardDialog>();
         Assert.True(Shown("2"));
         Assert.True(Shown("4~10"));
         Assert.True(Shown("11~50"));
+        // A single rank of 1 to 3 wears its medal; a range has none.
+        Assert.True(dialog.m_rows.Single(r => r.RankText == "2").MedalShown);
+        Assert.False(dialog.m_rows.Single(r => r.RankText == "4~10").MedalShown);
+    }
+
+    [Theory]
+    [InlineData("Raiders", 1, 12345.0, "1", "12,345", true, true)]
+    [InlineData("Ironwood", 3, 0.0, "3", "0", true, false)]
+    [InlineData("Ironwood", 4, 80.0, "4", "80", false, false)]
+    [InlineData("Ironwood", -1, -1.0, "-", "-", false, false)]
+    public void A_raid_board_row_shows_its_rank_medal_score_and_marks_the_player_s_guild(string guild, int rank, double score, string rankText, string scoreText, bool medal, bool mine)
+    {
+        var row = UIGuildRankElement.Build(UiKit.Canvas(Host, "Board").SceneObject);
+        row.SetRankElement(new GuildRankerData { v2Enum_RankType = V2Enum_RankType.GuildRaid, guildName = guild, score = score, rank = rank, guildInDate = "g" });
+        row.SetServer("GO 110");
+        Headless.Step();
+        Assert.Equal((rankText, scoreText, medal, mine), (row.RankText, row.ScoreText, row.MedalShown, row.MineShown));
+        Assert.True(UiQuery.IsTextShown(Host, guild));
+        Assert.True(UiQuery.IsTextShown(Host, "GO 110"));
+        Assert.True(UiQuery.IsTextShown(Host, "Raid points"));
+    }
+
+    [Theory]
+    [InlineData(V2Enum_RankType.AllyArena, 1500.0, "Arena points", "1500")]
+    [InlineData(V2Enum_RankType.EventKing, -1.0, "Monsters killed", "-")]
+    [InlineData(V2Enum_RankType.Power, 1500.0, "Battle power", "1,500")]
+    public void A_board_row_of_another_kind_takes_that_kind_s_caption_and_score_form(V2Enum_RankType type, double score, string caption, string scoreText)
+    {
+        var row = UIGuildRankElement.Build(UiKit.Canvas(Host, "Board").SceneObject);
+        row.SetScore(type, score);
+        Assert.Equal((caption, scoreText), (row.ScoreTitleText, row.ScoreText));
+    }
+
+    [Fact]
+    public void Members_with_equal_raid_points_share_a_rank_and_the_next_skips()
+    {
+        GuildMemberItem Member(string name, int? points) => new()
+        {
+            nickname = name,
+            gamerInDate = "id-" + name,
+            totalGoodsAmount = points is { } p ? new Dictionary<string, int> { [GuildRaidManager.RaidPointSlot] = p, ["goods2"] = 999 } : new() { ["goods2"] = 999 },
+        };
+        var rows = GuildRaidRankDialog.MemberRankers(new[] { Member("Low", 50), Member("None", null), Member("TopA", 100), Member("TopB", 100) });
+        Assert.Equal(new[] { 1, 1, 3, 4 }, rows.Select(r => r.rank));
+        Assert.Equal(new[] { 100.0, 100, 50, 0 }, rows.Select(r => r.score));
+        Assert.Equal(new[] { "Low", "None" }, rows.Skip(2).Select(r => r.nickName));
+        Assert.All(rows, r => Assert.Equal(V2Enum_RankType.GuildRaid, r.v2Enum_RankType));
+        Assert.Equal("id-Low", rows[2].gamerInData);
     }
 
     [Fact]
