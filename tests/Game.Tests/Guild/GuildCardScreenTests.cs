@@ -326,6 +326,29 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.False(form.m_GuildNameEdit!.Interactable);
     }
 
+    [Theory]
+    [InlineData(V2Enum_GuildPosition.Master, "Master")]
+    [InlineData(V2Enum_GuildPosition.ViceMaster, "Vice Master")]
+    [InlineData(V2Enum_GuildPosition.Member, "Member")]
+    public void A_member_s_position_shows_on_the_roster_row_and_selects_it_in_the_card_s_position_drop_down(V2Enum_GuildPosition position, string text)
+    {
+        var member = new GuildMemberItem { nickname = "Rowan", gamerInDate = "bot-7", v2Enum_GuildPosition = position };
+        var row = UIGuildMemberInfoElement.Build(UiKit.Canvas(Host, "Roster").SceneObject, 0);
+        row.SetGuildListElement(member);
+        Headless.Step();
+        Assert.Equal(text, row.memberPosition!.Text);
+        Assert.Equal(position == V2Enum_GuildPosition.Master, row.isLeader!.ActiveSelf);
+
+        var card = OpenDialog<GuildMemberInfoDialog>();
+        Message.Send(new SetGuildMemberInfoPopupMsg { memberInfo = member });
+        Headless.Step();
+        Assert.Equal(new[] { "Master", "Vice Master", "Member" }, card.memberPosition!.Options);
+        Assert.Equal((text, position), (card.memberPosition.CaptionText!.Text, card.m_choice));
+        // A plain member's view: no choice to make, nothing to save, hand over or expel.
+        Assert.False(card.memberPosition.Interactable);
+        Assert.All(new[] { card.editSave!, card.mandateGuildMaster!, card.kickOut! }, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
     [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
