@@ -245,6 +245,24 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     }
 
     [Fact]
+    public void The_ranked_raid_s_guide_opens_the_description_popup_with_the_closed_hours_in_the_device_s_own_time()
+    {
+        var popup = new SceneObject(Host, nameof(InGameSimpleDescPopupDialog)).AddComponent<InGameSimpleDescPopupDialog>();
+        popup.dialogView = popup.SceneObject;
+        popup.Load();
+        OpenEntrance(Rank);
+        Click("?");
+        Assert.True(popup.isEnter, "the guide did not open");
+        // The closed hours are 18:00 to 21:00 UTC (03:00 to 06:00 at UTC+9), told in the device's time zone.
+        int Local(int utcHour) => new DateTime(2026, 12, 23, utcHour, 0, 0, DateTimeKind.Utc).ToLocalTime().Hour;
+        var hours = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:00 to {1}:00", Local(18), Local(21));
+        Headless.Step();
+        Assert.Contains(hours, popup.descText!.Text, StringComparison.Ordinal);
+        Assert.True(Shown(popup.descText.Text));
+        Assert.True(popup.titleText!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Two_lent_allies_picked_in_turn_fill_two_slots()
     {
         var rows = AllyV3Manager.Instance.GetAllyAllData().Take(2).ToList();

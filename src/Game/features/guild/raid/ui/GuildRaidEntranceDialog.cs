@@ -263,11 +263,13 @@ public sealed class GuildRaidEntranceDialog : IDialog
         mine.Enter();
     }
 
+    /// <summary>The ranked raid's guide in the description popup: its closed hours in the device's own time.</summary>
     public void OnClick_RaidInfo()
     {
+        var (first, last) = GuildManager.Instance.GetCanNotV4FuncTime();
         var text = string.Format(CultureInfo.InvariantCulture,
-            UiText.Get("guild/raidGuide/rankMode", "Each day brings {2} hours of raiding outside {0}:00 to {1}:00; every run's damage adds raid points to your guild."), 18, 22, 9);
-        GlobalContent.ShowGlobalNotice(text);
+            UiText.Get("guild/raidGuide/rankMode", "Each day brings {2} hours of raiding outside {0}:00 to {1}:00; every run's damage adds raid points to your guild."), first, last, 9);
+        Korvane.Contents.InGameContent.ShowSimpleDescPopup("common/guideTitle", text);
     }
 
     /// <summary>Reads the member list at most once per refresh time; a fresh list redraws the slots and the lent allies.</summary>
