@@ -400,15 +400,20 @@ public sealed class GuildCardScreenTests : SandboxTest
         Click("Lend my ally");
         var lending = entrance.guildRaidMySupportDialog!;
         Assert.True(lending.SceneObject.ActiveInHierarchy);
-        var index = lending.Shown.ToList().IndexOf(ally);
-        Assert.True(index >= 0, "the owned ally is not listed");
+        Assert.Contains(ally, lending.Shown);
+        lending.m_allyElementInfinityScroll!.MoveTo(ally);
+        Headless.Step();
 
-        ClickOn(lending.m_rows[index].Button);
-        Assert.True(UiQuery.IsTextShown(Host, "Picked"));
+        ClickOn(lending.Card(ally)!.m_elementbtn!);
+        Assert.True(lending.Card(ally)!.IsSelected);
         Click("Lend");
         Assert.StartsWith(ally.Id + ",", SocialContainer.GuildSupportAlly, StringComparison.Ordinal);
         Assert.Same(ally, SocialManager.Instance.GetGuildSupportAllyInfo()!.allyInfo);
-        Assert.Equal("Lent", lending.m_rows[0].State.Text);
+        Headless.Step();
+        Assert.True(lending.Card(ally)!.IsGuildSupportShown);
+        Assert.True(UiQuery.IsTextShown(Host, "Lent"));
+        lending.Enter();
+        Headless.Step();
         Assert.Same(ally, lending.Shown[0]);
 
         // The ally logic withdraws the lent ally with it; the list no longer marks any ally lent.

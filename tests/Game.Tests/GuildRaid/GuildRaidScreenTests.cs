@@ -155,16 +155,25 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         dialog.CheckSupport();
         Assert.True(Shown("<b>Bot Seven</b>"));
         Assert.True(Shown("(1/1)"));
+        var card = dialog.SupportCard(info.allyInfo)!;
+        Assert.Equal(("<b>Bot Seven</b>", "(1/1)"), (card.MemberNameText, card.RemainChanceText));
+        Assert.True(card.m_allyIcon!.Sprite is not null, "the lent ally's card has no picture");
 
         dialog.OnClick_AllyElement(info.allyInfo);
-        Assert.True(Shown("Picked"));
-        Click("Empty");
+        Assert.True(card.IsSelected);
+        ClickOn(dialog.m_support[0].m_slotBtn!);
         Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData[0]);
-        Assert.True(Shown(UIGuildRaidSupportRow.AllyName(info.allyInfo)));
+        Assert.Same(info.allyInfo, dialog.m_support[0].m_allySlot!.ShownAlly);
+        Assert.True(Shown(UIGuildRaidSupportSlot.AllyName(info.allyInfo)));
+        Assert.Equal("<b>Bot Seven</b>", dialog.m_support[0].m_owner!.Text);
         dialog.OnClick_AllyElement(info.allyInfo);
-        Assert.True(Shown("Placed"));
-        Click("-");
+        Headless.Step();
+        Assert.False(card.IsSelected);
+        Assert.True(card.IsRaidSupportEquipShown);
+        ClickOn(dialog.m_support[0].m_unEquipBtn!);
         Assert.Equal("", GuildContainer.RaidSupportUserInData[0]);
+        Assert.Null(dialog.m_support[0].m_allySlot!.ShownAlly);
+        Assert.True(Shown("Empty"));
     }
 
     [Fact]
@@ -263,6 +272,34 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     }
 
     [Fact]
+    public void Leaving_a_guild_dungeon_result_flies_its_rewards_to_their_counters_at_most_ten_a_reward_and_a_time_goods_not_at_all()
+    {
+        var drops = new List<(Sprite? Sprite, int Amount)>();
+        Message.AddListener<ShowGoodsDropMsg>(m => drops.Add((m.sprite, m.amount)));
+        var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
+        Message.Send(new SetGuildRaidRewardPopupMsg
+        {
+            V2Enum_Dungeon = Normal,
+            phase = 2,
+            damage = 12_000,
+            exp = 40,
+            GuildRaidDungeonRewardData = Bands(V2Enum_DungeonDifficultyType.Normal)[0],
+            RewardDatas =
+            {
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Dia, Amount = 500 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 3 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.TimePoint, Index = (int)V2Enum_Point.Gold, Amount = 60 },
+            },
+        });
+        Headless.Step();
+        Assert.Equal(3, popup.m_uIGlobalGoodsRewardIconElements.Count(i => i.SceneObject.ActiveSelf));
+        Assert.Empty(drops);
+        ClickOn(popup.m_exitBtn[0]);
+        Assert.False(popup.isEnter);
+        Assert.Equal(new[] { 10, 3 }, drops.Select(d => d.Amount));
+    }
+
+    [Fact]
     public void Two_lent_allies_picked_in_turn_fill_two_slots()
     {
         var rows = AllyV3Manager.Instance.GetAllyAllData().Take(2).ToList();
@@ -275,12 +312,14 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var dialog = OpenEntrance(Rank);
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
-        ClickOn(dialog.m_supportRows[0].m_button!);
+        var allies = dialog.SupportAllies;
+        ClickOn(dialog.SupportCard(allies[0])!.m_elementbtn!);
         ClickOn(dialog.m_support[0].m_slotBtn!);
-        ClickOn(dialog.m_supportRows[1].m_button!);
-        Assert.True(Shown("Picked"));
+        ClickOn(dialog.SupportCard(allies[1])!.m_elementbtn!);
+        Assert.True(dialog.SupportCard(allies[1])!.IsSelected);
+        Assert.False(dialog.SupportCard(allies[0])!.IsSelected);
         ClickOn(dialog.m_support[1].m_slotBtn!);
-        var lenders = dialog.m_supportRows.Take(2).Select(r => r.Member!.gamerInDate).ToArray();
+        var lenders = allies.Take(2).Select(a => Raid.GetSupportMember(a)!.gamerInDate).ToArray();
         Assert.Equal(lenders, new[] { GuildContainer.RaidSupportUserInData[0], GuildContainer.RaidSupportUserInData.GetValueOrDefault(1) });
         Assert.Equal(new[] { "bot-0", "bot-1" }, lenders.Order());
     }
@@ -342,8 +381,8 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var dialog = OpenEntrance(Rank);
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
-        ClickOn(dialog.m_supportRows[0].m_button!);
-        Assert.True(Shown("Picked"));
+        ClickOn(dialog.SupportCard(dialog.SupportAllies[0])!.m_elementbtn!);
+        Assert.True(dialog.SupportCard(dialog.SupportAllies[0])!.IsSelected);
 
         // A guild read in the meantime brings the same members as new records.
         GuildContainer.guildMemberList = new List<GuildMemberItem> { Member() };
