@@ -111,9 +111,15 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(Raid.SetDungeonRecord(Normal, V2Enum_DungeonDifficultyType.Normal, 60_000));
         var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
         IDialog.RequestDialogExit<GuildDungeonRewardPopupDialog>();
-        OpenEntrance(Normal);
+        var entrance = OpenEntrance(Normal);
         Click("Sweep");
         Assert.True(Shown("3"));
+        // Beside the guild exp, the best band's own reward.
+        var band = Bands(V2Enum_DungeonDifficultyType.Normal)[2];
+        var own = entrance.uIDungeonEventSweepPopupElement!.m_reward!;
+        Assert.True(own.SceneObject.ActiveInHierarchy);
+        var shown = own.GetRewardData()!;
+        Assert.Equal((band.RewardGoodsType2, band.RewardGoodsParam21, band.RewardGoodsParam22), (shown.V2Enum_Goods, shown.Index, shown.Amount));
         Click("Sweep all");
 
         Assert.Equal(0, Points(Ticket));

@@ -43,7 +43,12 @@ public sealed class GuildDungeonRewardPopupDialog : IDialog
     public void SetGuildRaidRewardPopup(SetGuildRaidRewardPopupMsg msg)
     {
         var rank = msg.V2Enum_Dungeon == V2Enum_Dungeon.GuildRaidDungeonRank;
-        m_title?.SetText(rank ? UiText.Get("guild/raidMode/rank", "Guild Raid") : UiText.Get("guild/raidMode/normal", "Guild Dungeon"));
+        // Bound to its key, so the title follows a change of language.
+        if (m_title is not null)
+        {
+            if (rank) BoundText.Bind(m_title, "guild/raidMode/rank", "Guild Raid");
+            else BoundText.Bind(m_title, "guild/raidMode/normal", "Guild Dungeon");
+        }
         m_phase?.SetText(msg.phase.ToString(CultureInfo.InvariantCulture));
         m_damage?.SetText(Util.GetAlphabetNumber(msg.damage));
         m_victoryPointGroup?.Show(rank);
@@ -104,6 +109,10 @@ public sealed class GuildDungeonSweepPopupElement : Component
     public SceneObject? m_rewardRoot;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
 
+    /// <summary>The best band's own reward, beside the guild exp a sweep gives; fed by <see cref="sweepRewardData"/>.</summary>
+    public UIGlobalGoodsRewardIconElement? m_reward;
+    public readonly RewardData sweepRewardData = new();
+
     private static GuildRaidManager Raid => GuildRaidManager.Instance;
 
     public static GuildDungeonSweepPopupElement Build(SceneObject view)
@@ -118,8 +127,11 @@ public sealed class GuildDungeonSweepPopupElement : Component
         body.ScreenLabel("DamageTitle", UiText.Get("guild/raid/bestDamage", "Best damage"), new RectF(0, 70, 380, 64), 34);
         element.m_bestDamage = body.ScreenLabel("BestDamage", "", new RectF(400, 70, 380, 64), 36, Palette.Accent, TextAnchor.MiddleRight);
         body.ScreenLabel("ExpTitle", UiText.Get("guild/raid/guildExp", "Guild exp"), new RectF(0, 140, 380, 64), 34);
-        element.m_guildExp = body.ScreenLabel("GuildExp", "", new RectF(400, 140, 380, 64), 36, Palette.On, TextAnchor.MiddleRight);
-        var rewards = body.Panel("Rewards").At(new RectF(0, 220, 780, 300));
+        element.m_guildExp = body.ScreenLabel("GuildExp", "", new RectF(400, 140, 260, 64), 36, Palette.On, TextAnchor.MiddleRight);
+        element.m_reward = UIGlobalGoodsRewardIconElement.Create(body, "BandReward", 90);
+        element.m_reward.At(new RectF(690, 127, 90, 90));
+        element.m_reward.SceneObject.SetActive(false);
+        var rewards = body.Panel("Rewards").At(new RectF(0, 230, 780, 300));
         rewards.Grid(new System.Numerics.Vector2(130, 130), 5, 14, new Padding(0, 0, 0, 0), TextAnchor.UpperCenter);
         element.m_rewardRoot = rewards.SceneObject;
         element.m_sweepBtn = body.ButtonAt("SweepOnce", UiText.Get("guild/raid/sweepOnce", "Sweep once"), new RectF(0, 580, 380, 110), element.OnClick_SweepBtn, Palette.On, 38);
@@ -152,6 +164,14 @@ public sealed class GuildDungeonSweepPopupElement : Component
         m_bestPhase?.SetText(Raid.GetPhaseNumber(band).ToString(CultureInfo.InvariantCulture));
         m_bestDamage?.SetText(Util.GetAlphabetNumber(best));
         m_guildExp?.SetText("+" + band.ReturnGoodsParam12.ToString(CultureInfo.InvariantCulture));
+        sweepRewardData.V2Enum_Goods = band.RewardGoodsType2;
+        sweepRewardData.Index = band.RewardGoodsParam21;
+        sweepRewardData.Amount = band.RewardGoodsParam22;
+        if (m_reward is not null)
+        {
+            m_reward.SceneObject.SetActive(true);
+            m_reward.SetRewardElement(sweepRewardData);
+        }
         var rewards = Raid.GetGuildRaidDungeonReward(V2Enum_DungeonDifficultyType.Normal, best, 1);
         if (m_rewardRoot is not null) GuildRaidScreenKit.ShowRewards(m_rewardRoot, m_uIGlobalGoodsRewardIconElements, rewards);
         foreach (var reward in rewards) RewardManager.Instance.PoolRewardData(reward);
