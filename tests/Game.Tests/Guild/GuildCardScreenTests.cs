@@ -258,6 +258,97 @@ public sealed class GuildCardScreenTests : SandboxTest
         Assert.False(dialog.isEnter);
     }
 
+    [Theory]
+    [InlineData(1, "1", true)]
+    [InlineData(3, "3", true)]
+    [InlineData(4, "4", false)]
+    [InlineData(-1, "-", false)]
+    public void Last_season_s_place_shows_as_a_badge_on_the_guild_s_card_its_list_row_and_its_home_screen(int place, string placeText, bool mark)
+    {
+        GuildContainer.GuildInData = "g-home";
+        GuildRankContainer.LastRanker["g-home"] = place;
+        var badge = place > 0 ? placeText : "";
+
+        var card = OpenDialog<GuildInfoDialog>();
+        Message.Send(new SetGuildInfoPopupMsg { guildListInfo = new GuildListInfo { GuildName = "Ironwood", GuildInData = "g-home", Level = 2 } });
+        Headless.Step();
+        Assert.Equal((placeText, mark, badge), (card.m_rankerMarkString!.Text, card.PlaceMarkShown, GuildScreens.RankBadgeText(card.m_rankerFlag)));
+        Assert.True(UiQuery.IsTextShown(Host, "Ironwood"));
+
+        var row = UIGuildListElement.Build(UiKit.Canvas(Host, "List").SceneObject, 0);
+        row.SetGuildListElement(new GuildListInfo { GuildName = "Ironwood", GuildInData = "g-home", Level = 2 });
+        Assert.Equal(badge, GuildScreens.RankBadgeText(row.m_rankerFlag));
+
+        var home = new SceneObject(Host, nameof(GuildDialog)).AddComponent<GuildDialog>();
+        home.dialogView = home.SceneObject;
+        home.Load();
+        home.RefreshGuildInfo();
+        Assert.Equal(badge, GuildScreens.RankBadgeText(home.m_rankerFlag));
+    }
+
+    [Fact]
+    public void Closing_the_guild_question_by_its_close_button_drops_its_answer_so_a_later_ok_runs_nothing()
+    {
+        var runs = 0;
+        var popup = OpenDialog<GuildAlertPopupDialog>();
+        Message.Send(new ShowGuildOKCancelPopupMsg { desc = "Leave the guild?", ok = () => runs++ });
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, "Leave the guild?"));
+        ClickOn(popup.m_exitBtn[0]);
+        Assert.False(popup.isEnter);
+        IDialog.RequestDialogEnter<GuildAlertPopupDialog>();
+        Headless.Step();
+        ClickOn(popup.m_ok!);
+        Assert.Equal(0, runs);
+    }
+
+    [Fact]
+    public void The_foundation_form_chooses_its_join_mode_and_listing_from_drop_downs_and_the_edit_form_starts_on_the_guild_s_own()
+    {
+        var form = OpenDialog<GuildFoundateDialog>();
+        Message.Send(new SetGuildFoundatePopupMsg { IsCreate = true });
+        Headless.Step();
+        Assert.Equal(("By approval", "Public"), (form.m_GuildRegistType!.CaptionText!.Text, form.m_GuildPublicType!.CaptionText!.Text));
+        Assert.True(UiQuery.IsTextShown(Host, "By approval"));
+        ClickOn(form.m_GuildRegistType);
+        Assert.True(form.m_GuildRegistType.IsExpanded);
+        Click("Join at once");
+        Assert.True(form.m_immediate);
+        Assert.True(UiQuery.IsTextShown(Host, "Join at once"));
+
+        GuildContainer.ImmediateRegistration = true;
+        GuildContainer.Search = false;
+        GuildContainer.GuildName = "Raiders";
+        Message.Send(new SetGuildFoundatePopupMsg { IsCreate = false });
+        Headless.Step();
+        Assert.Equal(("Join at once", "Private"), (form.m_GuildRegistType.CaptionText.Text, form.m_GuildPublicType.CaptionText.Text));
+        Assert.Equal((true, false), (form.m_immediate, form.m_public));
+        Assert.False(form.m_GuildNameEdit!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(V2Enum_GuildPosition.Master, "Master")]
+    [InlineData(V2Enum_GuildPosition.ViceMaster, "Vice Master")]
+    [InlineData(V2Enum_GuildPosition.Member, "Member")]
+    public void A_member_s_position_shows_on_the_roster_row_and_selects_it_in_the_card_s_position_drop_down(V2Enum_GuildPosition position, string text)
+    {
+        var member = new GuildMemberItem { nickname = "Rowan", gamerInDate = "bot-7", v2Enum_GuildPosition = position };
+        var row = UIGuildMemberInfoElement.Build(UiKit.Canvas(Host, "Roster").SceneObject, 0);
+        row.SetGuildListElement(member);
+        Headless.Step();
+        Assert.Equal(text, row.memberPosition!.Text);
+        Assert.Equal(position == V2Enum_GuildPosition.Master, row.isLeader!.ActiveSelf);
+
+        var card = OpenDialog<GuildMemberInfoDialog>();
+        Message.Send(new SetGuildMemberInfoPopupMsg { memberInfo = member });
+        Headless.Step();
+        Assert.Equal(new[] { "Master", "Vice Master", "Member" }, card.memberPosition!.Options);
+        Assert.Equal((text, position), (card.memberPosition.CaptionText!.Text, card.m_choice));
+        // A plain member's view: no choice to make, nothing to save, hand over or expel.
+        Assert.False(card.memberPosition.Interactable);
+        Assert.All(new[] { card.editSave!, card.mandateGuildMaster!, card.kickOut! }, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
     [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
@@ -309,15 +400,20 @@ public sealed class GuildCardScreenTests : SandboxTest
         Click("Lend my ally");
         var lending = entrance.guildRaidMySupportDialog!;
         Assert.True(lending.SceneObject.ActiveInHierarchy);
-        var index = lending.Shown.ToList().IndexOf(ally);
-        Assert.True(index >= 0, "the owned ally is not listed");
+        Assert.Contains(ally, lending.Shown);
+        lending.m_allyElementInfinityScroll!.MoveTo(ally);
+        Headless.Step();
 
-        ClickOn(lending.m_rows[index].Button);
-        Assert.True(UiQuery.IsTextShown(Host, "Picked"));
+        ClickOn(lending.Card(ally)!.m_elementbtn!);
+        Assert.True(lending.Card(ally)!.IsSelected);
         Click("Lend");
         Assert.StartsWith(ally.Id + ",", SocialContainer.GuildSupportAlly, StringComparison.Ordinal);
         Assert.Same(ally, SocialManager.Instance.GetGuildSupportAllyInfo()!.allyInfo);
-        Assert.Equal("Lent", lending.m_rows[0].State.Text);
+        Headless.Step();
+        Assert.True(lending.Card(ally)!.IsGuildSupportShown);
+        Assert.True(UiQuery.IsTextShown(Host, "Lent"));
+        lending.Enter();
+        Headless.Step();
         Assert.Same(ally, lending.Shown[0]);
 
         // The ally logic withdraws the lent ally with it; the list no longer marks any ally lent.

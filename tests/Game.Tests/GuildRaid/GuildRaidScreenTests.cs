@@ -111,9 +111,15 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(Raid.SetDungeonRecord(Normal, V2Enum_DungeonDifficultyType.Normal, 60_000));
         var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
         IDialog.RequestDialogExit<GuildDungeonRewardPopupDialog>();
-        OpenEntrance(Normal);
+        var entrance = OpenEntrance(Normal);
         Click("Sweep");
         Assert.True(Shown("3"));
+        // Beside the guild exp, the best band's own reward.
+        var band = Bands(V2Enum_DungeonDifficultyType.Normal)[2];
+        var own = entrance.uIDungeonEventSweepPopupElement!.m_reward!;
+        Assert.True(own.SceneObject.ActiveInHierarchy);
+        var shown = own.GetRewardData()!;
+        Assert.Equal((band.RewardGoodsType2, band.RewardGoodsParam21, band.RewardGoodsParam22), (shown.V2Enum_Goods, shown.Index, shown.Amount));
         Click("Sweep all");
 
         Assert.Equal(0, Points(Ticket));
@@ -155,16 +161,25 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         dialog.CheckSupport();
         Assert.True(Shown("<b>Bot Seven</b>"));
         Assert.True(Shown("(1/1)"));
+        var card = dialog.SupportCard(info.allyInfo)!;
+        Assert.Equal(("<b>Bot Seven</b>", "(1/1)"), (card.MemberNameText, card.RemainChanceText));
+        Assert.True(card.m_allyIcon!.Sprite is not null, "the lent ally's card has no picture");
 
         dialog.OnClick_AllyElement(info.allyInfo);
-        Assert.True(Shown("Picked"));
-        Click("Empty");
+        Assert.True(card.IsSelected);
+        ClickOn(dialog.m_support[0].m_slotBtn!);
         Assert.Equal("bot-7", GuildContainer.RaidSupportUserInData[0]);
-        Assert.True(Shown(UIGuildRaidSupportRow.AllyName(info.allyInfo)));
+        Assert.Same(info.allyInfo, dialog.m_support[0].m_allySlot!.ShownAlly);
+        Assert.True(Shown(UIGuildRaidSupportSlot.AllyName(info.allyInfo)));
+        Assert.Equal("<b>Bot Seven</b>", dialog.m_support[0].m_owner!.Text);
         dialog.OnClick_AllyElement(info.allyInfo);
-        Assert.True(Shown("Placed"));
-        Click("-");
+        Headless.Step();
+        Assert.False(card.IsSelected);
+        Assert.True(card.IsRaidSupportEquipShown);
+        ClickOn(dialog.m_support[0].m_unEquipBtn!);
         Assert.Equal("", GuildContainer.RaidSupportUserInData[0]);
+        Assert.Null(dialog.m_support[0].m_allySlot!.ShownAlly);
+        Assert.True(Shown("Empty"));
     }
 
     [Fact]
@@ -190,10 +205,104 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
     [Fact]
     public void The_rank_reward_list_shows_single_ranks_and_ranges()
     {
-        OpenDialog<GuildRaidRankRewardDialog>();
+        var dialog = OpenDialog<GuildRaidRankRewardDialog>();
         Assert.True(Shown("2"));
         Assert.True(Shown("4~10"));
         Assert.True(Shown("11~50"));
+        // A single rank of 1 to 3 wears its medal; a range has none.
+        Assert.True(dialog.m_rows.Single(r => r.RankText == "2").MedalShown);
+        Assert.False(dialog.m_rows.Single(r => r.RankText == "4~10").MedalShown);
+    }
+
+    [Theory]
+    [InlineData("Raiders", 1, 12345.0, "1", "12,345", true, true)]
+    [InlineData("Ironwood", 3, 0.0, "3", "0", true, false)]
+    [InlineData("Ironwood", 4, 80.0, "4", "80", false, false)]
+    [InlineData("Ironwood", -1, -1.0, "-", "-", false, false)]
+    public void A_raid_board_row_shows_its_rank_medal_score_and_marks_the_player_s_guild(string guild, int rank, double score, string rankText, string scoreText, bool medal, bool mine)
+    {
+        var row = UIGuildRankElement.Build(UiKit.Canvas(Host, "Board").SceneObject);
+        row.SetRankElement(new GuildRankerData { v2Enum_RankType = V2Enum_RankType.GuildRaid, guildName = guild, score = score, rank = rank, guildInDate = "g" });
+        row.SetServer("GO 110");
+        Headless.Step();
+        Assert.Equal((rankText, scoreText, medal, mine), (row.RankText, row.ScoreText, row.MedalShown, row.MineShown));
+        Assert.True(UiQuery.IsTextShown(Host, guild));
+        Assert.True(UiQuery.IsTextShown(Host, "GO 110"));
+        Assert.True(UiQuery.IsTextShown(Host, "Raid points"));
+    }
+
+    [Theory]
+    [InlineData(V2Enum_RankType.AllyArena, 1500.0, "Arena points", "1500")]
+    [InlineData(V2Enum_RankType.EventKing, -1.0, "Monsters killed", "-")]
+    [InlineData(V2Enum_RankType.Power, 1500.0, "Battle power", "1,500")]
+    public void A_board_row_of_another_kind_takes_that_kind_s_caption_and_score_form(V2Enum_RankType type, double score, string caption, string scoreText)
+    {
+        var row = UIGuildRankElement.Build(UiKit.Canvas(Host, "Board").SceneObject);
+        row.SetScore(type, score);
+        Assert.Equal((caption, scoreText), (row.ScoreTitleText, row.ScoreText));
+    }
+
+    [Fact]
+    public void Members_with_equal_raid_points_share_a_rank_and_the_next_skips()
+    {
+        GuildMemberItem Member(string name, int? points) => new()
+        {
+            nickname = name,
+            gamerInDate = "id-" + name,
+            totalGoodsAmount = points is { } p ? new Dictionary<string, int> { [GuildRaidManager.RaidPointSlot] = p, ["goods2"] = 999 } : new() { ["goods2"] = 999 },
+        };
+        var rows = GuildRaidRankDialog.MemberRankers(new[] { Member("Low", 50), Member("None", null), Member("TopA", 100), Member("TopB", 100) });
+        Assert.Equal(new[] { 1, 1, 3, 4 }, rows.Select(r => r.rank));
+        Assert.Equal(new[] { 100.0, 100, 50, 0 }, rows.Select(r => r.score));
+        Assert.Equal(new[] { "Low", "None" }, rows.Skip(2).Select(r => r.nickName));
+        Assert.All(rows, r => Assert.Equal(V2Enum_RankType.GuildRaid, r.v2Enum_RankType));
+        Assert.Equal("id-Low", rows[2].gamerInData);
+    }
+
+    [Fact]
+    public void The_ranked_raid_s_guide_opens_the_description_popup_with_the_closed_hours_in_the_device_s_own_time()
+    {
+        var popup = new SceneObject(Host, nameof(InGameSimpleDescPopupDialog)).AddComponent<InGameSimpleDescPopupDialog>();
+        popup.dialogView = popup.SceneObject;
+        popup.Load();
+        OpenEntrance(Rank);
+        Click("?");
+        Assert.True(popup.isEnter, "the guide did not open");
+        // The closed hours are 18:00 to 21:00 UTC (03:00 to 06:00 at UTC+9), told in the device's time zone.
+        int Local(int utcHour) => new DateTime(2026, 12, 23, utcHour, 0, 0, DateTimeKind.Utc).ToLocalTime().Hour;
+        var hours = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:00 to {1}:00", Local(18), Local(21));
+        Headless.Step();
+        Assert.Contains(hours, popup.descText!.Text, StringComparison.Ordinal);
+        Assert.True(Shown(popup.descText.Text));
+        Assert.True(popup.titleText!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Leaving_a_guild_dungeon_result_flies_its_rewards_to_their_counters_at_most_ten_a_reward_and_a_time_goods_not_at_all()
+    {
+        var drops = new List<(Sprite? Sprite, int Amount)>();
+        Message.AddListener<ShowGoodsDropMsg>(m => drops.Add((m.sprite, m.amount)));
+        var popup = OpenDialog<GuildDungeonRewardPopupDialog>();
+        Message.Send(new SetGuildRaidRewardPopupMsg
+        {
+            V2Enum_Dungeon = Normal,
+            phase = 2,
+            damage = 12_000,
+            exp = 40,
+            GuildRaidDungeonRewardData = Bands(V2Enum_DungeonDifficultyType.Normal)[0],
+            RewardDatas =
+            {
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = Dia, Amount = 500 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.Point, Index = (int)V2Enum_Point.Gold, Amount = 3 },
+                new RewardData { V2Enum_Goods = V2Enum_Goods.TimePoint, Index = (int)V2Enum_Point.Gold, Amount = 60 },
+            },
+        });
+        Headless.Step();
+        Assert.Equal(3, popup.m_uIGlobalGoodsRewardIconElements.Count(i => i.SceneObject.ActiveSelf));
+        Assert.Empty(drops);
+        ClickOn(popup.m_exitBtn[0]);
+        Assert.False(popup.isEnter);
+        Assert.Equal(new[] { 10, 3 }, drops.Select(d => d.Amount));
     }
 
     [Fact]
@@ -209,12 +318,14 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var dialog = OpenEntrance(Rank);
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
-        ClickOn(dialog.m_supportRows[0].m_button!);
+        var allies = dialog.SupportAllies;
+        ClickOn(dialog.SupportCard(allies[0])!.m_elementbtn!);
         ClickOn(dialog.m_support[0].m_slotBtn!);
-        ClickOn(dialog.m_supportRows[1].m_button!);
-        Assert.True(Shown("Picked"));
+        ClickOn(dialog.SupportCard(allies[1])!.m_elementbtn!);
+        Assert.True(dialog.SupportCard(allies[1])!.IsSelected);
+        Assert.False(dialog.SupportCard(allies[0])!.IsSelected);
         ClickOn(dialog.m_support[1].m_slotBtn!);
-        var lenders = dialog.m_supportRows.Take(2).Select(r => r.Member!.gamerInDate).ToArray();
+        var lenders = allies.Take(2).Select(a => Raid.GetSupportMember(a)!.gamerInDate).ToArray();
         Assert.Equal(lenders, new[] { GuildContainer.RaidSupportUserInData[0], GuildContainer.RaidSupportUserInData.GetValueOrDefault(1) });
         Assert.Equal(new[] { "bot-0", "bot-1" }, lenders.Order());
     }
@@ -276,8 +387,8 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         var dialog = OpenEntrance(Rank);
         dialog.nextGuildSupportTime = float.MaxValue;
         dialog.CheckSupport();
-        ClickOn(dialog.m_supportRows[0].m_button!);
-        Assert.True(Shown("Picked"));
+        ClickOn(dialog.SupportCard(dialog.SupportAllies[0])!.m_elementbtn!);
+        Assert.True(dialog.SupportCard(dialog.SupportAllies[0])!.IsSelected);
 
         // A guild read in the meantime brings the same members as new records.
         GuildContainer.guildMemberList = new List<GuildMemberItem> { Member() };

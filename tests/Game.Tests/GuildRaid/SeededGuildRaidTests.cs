@@ -170,6 +170,35 @@ public sealed class SeededGuildRaidTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_raid_board_s_member_tab_lists_the_guild_s_members_by_raid_points_with_the_player_s_own_row_beneath()
+    {
+        UseReviewBuild();
+        BootNewAccount();
+        JoinSeededGuild("Starfall");
+        Click("Guild");
+        Assert.True(StepUntil(() => Dialog<GuildDialog>().isEnter, 10000));
+        Click("Ranking");
+        var board = Dialog<GuildRaidRankDialog>();
+        Assert.True(StepUntil(() => board.isEnter, 5000));
+        Assert.True(board.m_showRankReward!.SceneObject.ActiveInHierarchy);
+        Assert.False(board.m_myRank!.SceneObject.ActiveInHierarchy);
+
+        Click("Members");
+        var me = BackEndClient.UserNickName!;
+        Assert.True(StepUntil(() => board.m_memberRows.Any(r => r.SceneObject.ActiveInHierarchy && r.NickName == "Hazel"), 10000), "the members are not listed");
+        var shown = board.m_memberRows.Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(shown, r => r.NickName == me);
+        // Highest raid points first; the player's own row beneath repeats the player's rank and points.
+        var points = shown.Select(r => double.Parse(r.ScoreText, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(points.OrderByDescending(p => p), points);
+        Assert.True(board.m_myRank.SceneObject.ActiveInHierarchy);
+        Assert.False(board.m_showRankReward.SceneObject.ActiveInHierarchy);
+        var own = shown.Single(r => r.NickName == me);
+        Assert.Equal((me, own.RankText, own.ScoreText), (board.m_myRank.NickName, board.m_myRank.RankText, board.m_myRank.ScoreText));
+        Assert.True(UiQuery.IsTextShown(Host, "Hazel"));
+    }
+
+    [Fact]
     public void A_member_s_card_on_the_roster_leads_to_their_detail_with_the_ally_they_lend()
     {
         UseReviewBuild();

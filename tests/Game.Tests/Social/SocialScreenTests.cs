@@ -166,6 +166,35 @@ public sealed class SocialScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_guild_chat_joins_the_global_chat_from_its_strip_opens_only_once_joined_and_reaches_the_block_list()
+    {
+        BootNewAccount();
+        IDialog.RequestDialogExit(nameof(ChatViewDialog));
+        IDialog.RequestDialogEnter(nameof(ChatGuildDialog));
+        var guild = Dialog<ChatGuildDialog>();
+        Assert.True(StepUntil(() => guild.isEnter, 5000), "the guild chat did not open");
+        guild.m_maxiMumGroup!.SetActive(false);
+        guild.m_miniMumGroup!.SetActive(true);
+        Assert.True(StepUntil(() => Drawn(guild.m_chatJoin), 5000), "the strip has no join button");
+        Assert.Equal("Join chat", guild.m_chatJoinState!.Text);
+
+        // Not yet joined: the strip does not open.
+        guild.OnClick_ShowMaximumContent();
+        Headless.Step();
+        Assert.False(guild.m_maxiMumGroup.ActiveSelf);
+
+        Tap(guild.m_chatJoin!);
+        Assert.False(guild.m_chatJoin!.Interactable);
+        Assert.True(StepUntil(() => ChatManager.Instance.IsEnterGlobalChat, 20000), "the chat was not joined");
+        ChatManager.Instance.ChatClient!.BotIntervalSeconds = 1000;
+        Assert.True(StepUntil(() => !guild.m_chatJoin.SceneObject.ActiveSelf, 5000), "the join button stays after joining");
+        Tap(guild.m_showMaximumContnetn!);
+        Assert.True(guild.m_maxiMumGroup.ActiveSelf);
+        Tap(guild.m_showBlockListBtn!);
+        Assert.True(StepUntil(() => Dialog<ChatBlockListDialog>().isEnter, 5000), "the block list did not open");
+    }
+
+    [Fact]
     public void Back_from_the_guild_chat_the_global_chat_opens_full_and_the_block_list_lists_every_blocked_sender_from_its_first_row()
     {
         var chat = OpenQuietChat();

@@ -19,7 +19,8 @@ public sealed class ChatGuildDialog : IDialog
     public Color m_systemNameColor = Palette.Warning, m_systemContentColor = Palette.TextDim, m_systemBGColor = Palette.Panel;
 
     public SceneObject? m_miniMumGroup, m_maxiMumGroup, m_uIChatBubbleElementRoot;
-    public Button? m_showMaximumContnetn, m_showMinimumContnetn, m_sendChat, m_globalChat;
+    public Button? m_showMaximumContnetn, m_showMinimumContnetn, m_sendChat, m_globalChat, m_chatJoin, m_showBlockListBtn;
+    public Label? m_chatJoinState;
     public UIChatBubbleElement? m_recentChatBubble;
     public TextInput? m_InputChatString;
     public readonly List<UIChatBubbleElement> m_uIChatBubbleElementPool = new();
@@ -53,7 +54,34 @@ public sealed class ChatGuildDialog : IDialog
         m_maxiMumGroup?.Show(on);
     }
 
-    private void SetGuildChatState(SetGuildChatStateMsg _) => ShowMaximum(true);
+    /// <summary>The expanded view opens only once the global chat has been entered.</summary>
+    public void OnClick_ShowMaximumContent()
+    {
+        if (ChatManager.Instance.IsEnterGlobalChat) ShowMaximum(true);
+    }
+
+    private void SetGuildChatState(SetGuildChatStateMsg _) => OnClick_ShowMaximumContent();
+
+    /// <summary>Joins the global channel of the chat language: the recent line is cleared and the join button waits for the answer.</summary>
+    public void OnClick_ChatJoin()
+    {
+        if (m_recentChatBubble is not null)
+        {
+            m_recentChatBubble.m_myUserUid = "";
+            m_recentChatBubble.SceneObject.SetActive(false);
+        }
+        if (m_chatJoin is not null) m_chatJoin.Interactable = false;
+        ChatManager.Instance.JoinGlobalChannel();
+    }
+
+    // The join button stands on the compact strip while the global chat is not entered.
+    protected override void Update()
+    {
+        if (m_chatJoin is null || !ChatManager.isAlive) return;
+        var entered = ChatManager.Instance.IsEnterGlobalChat;
+        m_chatJoin.SceneObject.Show(!entered);
+        if (entered) m_chatJoin.Interactable = true;
+    }
 
     public void OnClick_Send()
     {
@@ -141,11 +169,14 @@ public sealed class ChatGuildDialog : IDialog
         m_miniMumGroup = mini.SceneObject;
         var strip = mini.SceneObject.Image("StripBack", Palette.Panel.WithAlpha(0.85f)).Round(0.3f).Stretch();
         m_showMaximumContnetn = strip.SceneObject.AddComponent<Button>();
-        m_showMaximumContnetn.OnClick.AddListener(() => ShowMaximum(true));
+        m_showMaximumContnetn.OnClick.AddListener(OnClick_ShowMaximumContent);
         mini.SceneObject.Label("ChatIcon", UiText.Get("guild/ui/chat", "Guild Chat"), 28, Palette.Accent).At(Anchor.Left, 14, 0).Size(150, 70).RaycastTarget = false;
         m_recentChatBubble = UIChatBubbleElement.Build(mini.SceneObject, "Recent", compact: true);
         m_recentChatBubble.Stretch(170, 4, 10, 4);
         m_recentChatBubble.SceneObject.SetActive(false);
+        m_chatJoin = mini.SceneObject.Button("Join", UiText.Get("chat/serverAccess", "Join chat"), OnClick_ChatJoin, Palette.Button, 32).At(Anchor.Right, 10, 0).Size(300, 70);
+        m_chatJoinState = m_chatJoin.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        if (m_chatJoinState is not null) BoundText.Bind(m_chatJoinState, "chat/serverAccess", "Join chat");
         m_miniMumGroup.SetActive(false);
 
         var full = view.Panel("Maximum").Stretch(20, 420, 20, 250);
@@ -153,6 +184,8 @@ public sealed class ChatGuildDialog : IDialog
         full.SceneObject.Image("Back", Palette.Panel.WithAlpha(0.95f)).Round(0.04f).Stretch();
         full.SceneObject.Label("Title", UiText.Get("guild/ui/chat", "Guild Chat"), 42, Palette.Accent).At(Anchor.TopLeft, 24, 14).Size(320, 70);
         m_showMinimumContnetn = full.SceneObject.Button("Collapse", "X", () => ShowMaximum(false), Palette.ButtonAlt, 40).At(Anchor.TopRight, 20, 14).Size(90, 70);
+        m_showBlockListBtn = full.SceneObject.Button("BlockList", UiText.Get("chat/ui/blockList", "Blocked"), () => RequestDialogEnter<ChatBlockListDialog>(), Palette.ButtonAlt, 30)
+            .At(Anchor.TopRight, 130, 14).Size(220, 70);
         var scroll = full.SceneObject.ScrollView("Lines").Stretch(16, 100, 16, 120);
         var content = scroll.Content!;
         content.Vertical(8, new Padding(6, 6, 6, 6), TextAnchor.UpperLeft).Fit();

@@ -18,7 +18,8 @@ public sealed class GuildDialog : IDialog
     public bool waitRefreshGuildGoods;
 
     public Image? m_flag;
-    public Label? m_mark, m_rank, m_GuildLevel, m_GuildName, m_GuildMasterName, m_guildExp, m_guildVictoryPoint, m_guildHighScore, m_rankerFlag;
+    public Label? m_mark, m_rank, m_GuildLevel, m_GuildName, m_GuildMasterName, m_guildExp, m_guildVictoryPoint, m_guildHighScore;
+    public Image? m_rankerFlag;
     public UiGauge? m_guildExpGauge;
     public readonly List<Button> m_exitBtn = new();
     public Button? m_GuildDungeon_Enter, m_GuildRaid_Enter, m_guildMission, m_guildCoinShop, m_guildShop, m_guildDonate, m_guildConstruct,
@@ -115,8 +116,7 @@ public sealed class GuildDialog : IDialog
         var guild = GuildManager.Instance;
         GuildScreens.SetFlag(m_flag, m_mark, GuildContainer.Flag, GuildContainer.Mark);
         var last = guild.GetLastRanking(GuildContainer.GuildInData);
-        m_rankerFlag?.Show(last > 0);
-        m_rankerFlag?.SetText(last.ToString(CultureInfo.InvariantCulture));
+        GuildScreens.SetRankBadge(m_rankerFlag, last);
         SetCurrentRank();
         m_GuildLevel?.SetText(GuildScreens.Lv(GuildContainer.Level));
         m_GuildName?.SetText(GuildContainer.GuildName);
@@ -170,7 +170,7 @@ public sealed class GuildDialog : IDialog
         var banner = body.Box("Banner", new RectF(0, 0, 920, 420), Palette.Panel);
         var b = banner.SceneObject;
         (m_flag, m_mark) = GuildScreens.Flag(b, "Flag", new RectF(30, 30, 200, 240));
-        m_rankerFlag = b.ScreenLabel("LastRank", "", new RectF(30, 280, 200, 50), 30, Palette.Accent, TextAnchor.MiddleCenter);
+        m_rankerFlag = GuildScreens.RankBadge(b, "LastRank", new RectF(170, 10, 76, 76));
         m_GuildName = b.OutsideText("Name", "", 52, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(260, 30, 620, 70));
         m_GuildLevel = b.ScreenLabel("Level", "", new RectF(260, 110, 200, 50), 38, Palette.Text);
         m_GuildMasterName = b.OutsideText("Master", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(470, 110, 410, 50));

@@ -99,8 +99,8 @@ public sealed class GuildListDialog : IDialog
 public sealed class UIGuildListElement : Component
 {
     public Button? joinGuild, showGuildInfo;
-    public Image? guildFlag;
-    public Label? m_rankerFlag, guildMark, guildName, guildLevel, guildMember, guildMaster, guildRegistState;
+    public Image? guildFlag, m_rankerFlag;
+    public Label? guildMark, guildName, guildLevel, guildMember, guildMaster, guildRegistState;
     public GuildListInfo? myRankerData;
 
     public static UIGuildListElement Build(SceneObject parent, int i)
@@ -109,7 +109,7 @@ public sealed class UIGuildListElement : Component
         var obj = row.SceneObject;
         var element = obj.AddComponent<UIGuildListElement>();
         (element.guildFlag, element.guildMark) = GuildScreens.Flag(obj, "Flag", new RectF(20, 20, 140, 170));
-        element.m_rankerFlag = obj.ScreenLabel("LastRank", "", new RectF(20, 160, 140, 40), 24, Palette.Accent, TextAnchor.MiddleCenter);
+        element.m_rankerFlag = GuildScreens.RankBadge(obj, "LastRank", new RectF(120, 8, 56, 56));
         element.guildName = obj.OutsideText("Name", "", 40, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(180, 20, 420, 56));
         element.guildLevel = obj.ScreenLabel("Level", "", new RectF(610, 20, 130, 56), 32, Palette.Text);
         element.guildMaster = obj.OutsideText("Master", "", 30, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(180, 84, 420, 50));
@@ -125,9 +125,7 @@ public sealed class UIGuildListElement : Component
         myRankerData = info;
         var guild = GuildManager.Instance;
         GuildScreens.SetFlag(guildFlag, guildMark, info.Flag, info.Mark);
-        var last = guild.GetLastRanking(info.GuildInData);
-        m_rankerFlag?.Show(last > 0);
-        m_rankerFlag?.SetText(last.ToString(CultureInfo.InvariantCulture));
+        GuildScreens.SetRankBadge(m_rankerFlag, guild.GetLastRanking(info.GuildInData));
         guildName?.SetText(info.GuildName);
         guildLevel?.SetText(GuildScreens.Lv(info.Level));
         var max = guild.GetMaxGuildMemberCount(info.Level);
@@ -168,10 +166,15 @@ public sealed class GuildFoundateDialog : IDialog
     public readonly List<Button> flagDatas = new();
     public readonly List<SceneObject> m_flagChecks = new();
     public TextInput? m_markEdit, m_GuildNameEdit, m_GuildIntro;
-    public Button? m_GuildRegistType, m_GuildPublicType, m_GuildCreate, m_GuildSave;
+    public Dropdown? m_GuildRegistType, m_GuildPublicType;
+    public Button? m_GuildCreate, m_GuildSave;
     public int myflag;
-    public bool m_immediate;
-    public bool m_public = true;
+
+    /// <summary>Join mode option 1: a request joins at once (option 0: the master accepts it).</summary>
+    public bool m_immediate => m_GuildRegistType?.Value == 1;
+
+    /// <summary>Publicity option 1: the guild is listed (option 0: private).</summary>
+    public bool m_public => m_GuildPublicType?.Value != 0;
     public bool IsCreate = true;
 
     protected override void OnLoad()
@@ -215,12 +218,20 @@ public sealed class GuildFoundateDialog : IDialog
         m_GuildIntro?.SetTextWithoutNotify(GuildContainer.Introduce);
     }
 
+    /// <summary>Fills the two drop-downs with their texts in the current language and selects the given options.</summary>
     private void SetModes(bool immediate, bool isPublic)
     {
-        m_immediate = immediate;
-        m_public = isPublic;
-        m_GuildRegistType?.SetLabel(immediate ? GuildScreens.T("guild/applicationType/autoSign", "Join at once") : GuildScreens.T("guild/applicationType/acceptance", "By approval"));
-        m_GuildPublicType?.SetLabel(isPublic ? GuildScreens.T("guild/publicity/public", "Public") : GuildScreens.T("guild/publicity/private", "Private"));
+        Fill(m_GuildRegistType, immediate ? 1 : 0, GuildScreens.T("guild/applicationType/acceptance", "By approval"), GuildScreens.T("guild/applicationType/autoSign", "Join at once"));
+        Fill(m_GuildPublicType, isPublic ? 1 : 0, GuildScreens.T("guild/publicity/private", "Private"), GuildScreens.T("guild/publicity/public", "Public"));
+    }
+
+    private static void Fill(Dropdown? dropdown, int value, params string[] options)
+    {
+        if (dropdown is null) return;
+        dropdown.Options.Clear();
+        dropdown.Options.AddRange(options);
+        dropdown.SetValueWithoutNotify(value);
+        dropdown.RefreshCaption();
     }
 
     public void SetFlag(int n)
@@ -279,9 +290,9 @@ public sealed class GuildFoundateDialog : IDialog
         body.ScreenLabel("IntroTitle", GuildScreens.T("guild/ui/intro", "Introduction"), new RectF(0, 620, 260, 90), 36, Palette.Text);
         m_GuildIntro = body.TextInput("IntroField", GuildScreens.T("guild/ui/introHint", "Up to 50 letters"), GuildManager.IntroduceMaxLength).At(new RectF(280, 620, 640, 90));
         body.ScreenLabel("ModeTitle", GuildScreens.T("guild/ui/joinMode", "Joining"), new RectF(0, 740, 260, 90), 36, Palette.Text);
-        m_GuildRegistType = body.ScreenButton("JoinMode", " ", () => SetModes(!m_immediate, m_public), new RectF(280, 740, 640, 90), Palette.ButtonAlt);
+        m_GuildRegistType = body.Dropdown("JoinMode", Array.Empty<string>()).At(new RectF(280, 740, 640, 90));
         body.ScreenLabel("PublicTitle", GuildScreens.T("guild/ui/publicity", "Listing"), new RectF(0, 850, 260, 90), 36, Palette.Text);
-        m_GuildPublicType = body.ScreenButton("Publicity", " ", () => SetModes(m_immediate, !m_public), new RectF(280, 850, 640, 90), Palette.ButtonAlt);
+        m_GuildPublicType = body.Dropdown("Publicity", Array.Empty<string>()).At(new RectF(280, 850, 640, 90));
         m_GuildCreateCost = body.ScreenLabel("Cost", string.Format(CultureInfo.InvariantCulture, GuildScreens.T("guild/ui/cost", "Cost: {0:#,0} diamonds"), Define.GuildFoundateDiaCost),
             new RectF(0, 1000, 920, 70), 36, Palette.Accent, TextAnchor.MiddleCenter);
         m_GuildCreate = body.ScreenButton("Create", GuildScreens.T("guild/ui/createConfirm", "Found"), OnClick_CreateGuild, new RectF(240, 1100, 440, 120), Palette.Button);

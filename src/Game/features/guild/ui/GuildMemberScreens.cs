@@ -9,11 +9,18 @@ namespace Korvane.UI;
 /// <summary>The guild texts of member rows: position, contribution and last login.</summary>
 public static class GuildMemberText
 {
-    public static string Position(V2Enum_GuildPosition position) => position switch
+    public static string Position(V2Enum_GuildPosition position)
     {
-        V2Enum_GuildPosition.Master => GuildScreens.T("guild/memberGrade/master", "Master"),
-        V2Enum_GuildPosition.ViceMaster => GuildScreens.T("guild/memberGrade/admin", "Vice Master"),
-        _ => GuildScreens.T("guild/memberGrade/member", "Member"),
+        var (key, fallback) = PositionKey(position);
+        return GuildScreens.T(key, fallback);
+    }
+
+    /// <summary>The text key of a position, with the text shown while no text is loaded for it.</summary>
+    public static (string Key, string Fallback) PositionKey(V2Enum_GuildPosition position) => position switch
+    {
+        V2Enum_GuildPosition.Master => ("guild/memberGrade/master", "Master"),
+        V2Enum_GuildPosition.ViceMaster => ("guild/memberGrade/admin", "Vice Master"),
+        _ => ("guild/memberGrade/member", "Member"),
     };
 
     /// <summary>The member's guild exp contribution (goods slot 2), or "-" when none is recorded.</summary>
@@ -139,7 +146,12 @@ public sealed class UIGuildMemberInfoElement : Component
         GuildScreens.SetProfile(memberProfile, member.detail.profile);
         isLeader?.SetActive(member.v2Enum_GuildPosition == V2Enum_GuildPosition.Master);
         memberName?.SetText(member.nickname);
-        memberPosition?.SetText(GuildMemberText.Position(member.v2Enum_GuildPosition));
+        if (memberPosition is not null)
+        {
+            // Bound to its key, so the row follows a change of language.
+            var (key, fallback) = GuildMemberText.PositionKey(member.v2Enum_GuildPosition);
+            BoundText.Bind(memberPosition, key, fallback);
+        }
         memberLastLogin?.SetText(GuildMemberText.LastLogin(member.lastLogin, GuildMemberText.NowUtc));
         memberContributeGoodsAmount?.SetText(GuildMemberText.Contribution(member));
     }
@@ -159,9 +171,14 @@ public sealed class GuildMemberInfoDialog : IDialog
     public readonly List<Button> m_exitBtn = new();
     public Image? memberProfile;
     public Label? memberName, memberLastLogin, memberCombatPower, memberContributeGoodsAmount, memberPositionText;
-    public Button? showInfo, mandateGuildMaster, kickOut, memberPosition, editSave;
+    public Button? showInfo, mandateGuildMaster, kickOut, editSave;
+
+    /// <summary>The position choice: option 0 master, 1 vice master, 2 member (the position's own number).</summary>
+    public Dropdown? memberPosition;
     public GuildMemberItem? m_member;
-    public V2Enum_GuildPosition m_choice = V2Enum_GuildPosition.Member;
+
+    /// <summary>The position the drop-down has chosen.</summary>
+    public V2Enum_GuildPosition m_choice => (V2Enum_GuildPosition)(memberPosition?.Value ?? (int)(m_member?.v2Enum_GuildPosition ?? V2Enum_GuildPosition.Member));
 
     protected override void OnLoad()
     {
@@ -183,13 +200,18 @@ public sealed class GuildMemberInfoDialog : IDialog
     public void SetGuildListElement(GuildMemberItem member)
     {
         m_member = member;
-        m_choice = member.v2Enum_GuildPosition;
         GuildScreens.SetProfile(memberProfile, member.detail.profile);
         memberName?.SetText(member.nickname);
         memberLastLogin?.SetText(GuildMemberText.LastLogin(member.lastLogin, GuildMemberText.NowUtc));
         memberCombatPower?.SetText(member.detail.combatpower);
         memberContributeGoodsAmount?.SetText(GuildMemberText.Contribution(member));
-        memberPosition?.SetLabel(GuildMemberText.Position(m_choice));
+        if (memberPosition is not null)
+        {
+            memberPosition.Options.Clear();
+            memberPosition.Options.AddRange(new[] { V2Enum_GuildPosition.Master, V2Enum_GuildPosition.ViceMaster, V2Enum_GuildPosition.Member }.Select(GuildMemberText.Position));
+            memberPosition.SetValueWithoutNotify((int)member.v2Enum_GuildPosition);
+            memberPosition.RefreshCaption();
+        }
         ApplyRoles();
     }
 
@@ -204,13 +226,7 @@ public sealed class GuildMemberInfoDialog : IDialog
         kickOut?.Show(notMaster && (guild.ImGuildMaster() || guild.ImGuildViceMaster()));
     }
 
-    /// <summary>The position choice steps between vice master and member; the master role passes only by the hand-over.</summary>
-    public void OnClick_Position()
-    {
-        m_choice = m_choice == V2Enum_GuildPosition.ViceMaster ? V2Enum_GuildPosition.Member : V2Enum_GuildPosition.ViceMaster;
-        memberPosition?.SetLabel(GuildMemberText.Position(m_choice));
-    }
-
+    /// <summary>Saves the chosen position: vice master to member or member to vice master; the master role passes only by the hand-over.</summary>
     public void OnClick_EditMemberPosition()
     {
         if (m_member is not { } member || !GuildManager.Instance.ImGuildMaster()) return;
@@ -244,7 +260,7 @@ public sealed class GuildMemberInfoDialog : IDialog
         {
             if (m_member is { } m) SocialManager.Instance.ShowUserDetailInfo(m.nickname, m.detail, m.guildSupportAllyInfo);
         }, new RectF(0, 300, 820, 100), Palette.ButtonAlt);
-        memberPosition = body.ScreenButton("Position", " ", OnClick_Position, new RectF(0, 430, 500, 100), Palette.MenuButton);
+        memberPosition = body.Dropdown("Position", Array.Empty<string>()).At(new RectF(0, 430, 500, 100));
         editSave = body.ScreenButton("SavePosition", GuildScreens.T("guild/ui/save", "Save"), OnClick_EditMemberPosition, new RectF(520, 430, 300, 100), Palette.Button);
         mandateGuildMaster = body.ScreenButton("HandOver", GuildScreens.T("guild/ui/mandate", "Make Master"), () =>
         {
@@ -350,7 +366,7 @@ public sealed class UIGuildRequestUserInfoElement : Component
         element.memberPower = obj.ScreenLabel("Power", "", new RectF(150, 80, 290, 50), 30, Palette.TextDim);
         element.showInfo = obj.ScreenButton("Detail", GuildScreens.T("guild/ui/info", "Info"), () =>
         {
-            if (element.myRankerData is { } a) SocialManager.Instance.ShowUserDetailInfo(a.nickname);
+            if (element.myRankerData is { } a) SocialManager.Instance.ShowUserDetailInfo(a.nickname, a.detail);
         }, new RectF(450, 35, 140, 80), Palette.ButtonAlt, 28);
         element.DeclineBtn = obj.ScreenButton("Decline", GuildScreens.T("guild/ui/decline", "Decline"), element.OnClick_Decline, new RectF(600, 35, 145, 80), Palette.Refused, 28);
         element.AcceptBtn = obj.ScreenButton("Accept", GuildScreens.T("guild/ui/accept", "Accept"), element.OnClick_Accept, new RectF(755, 35, 145, 80), Palette.Button, 28);

@@ -13,8 +13,11 @@ namespace Korvane.UI;
 public sealed class GuildInfoDialog : IDialog
 {
     public readonly List<Button> m_exitBtn = new();
-    public Image? m_flag;
-    public Label? m_mark, m_rankerMarkString, m_GuildLevel, m_GuildName, m_GuildMasterName, m_GuildMember, m_GuildRegist, m_GuildPublic, m_GuildIntro;
+    public Image? m_flag, m_rankerFlag, m_rankerMark;
+    public Label? m_mark, m_rankerMarkString, m_GuildLevel, m_GuildName, m_GuildMasterName, m_GuildMember, m_GuildRegistType, m_GuildPublicType, m_GuildIntro;
+
+    /// <summary>Whether last season's place mark (places 1 to 3) is shown.</summary>
+    public bool PlaceMarkShown => m_rankerMark is { SceneObject.ActiveSelf: true };
     public Button? m_GuildWithDraw, m_GuildEditComplete;
 
     protected override void OnLoad()
@@ -51,13 +54,25 @@ public sealed class GuildInfoDialog : IDialog
         var guild = GuildManager.Instance;
         GuildScreens.SetFlag(m_flag, m_mark, flag, mark);
         var last = guild.GetLastRanking(id);
+        GuildScreens.SetRankBadge(m_rankerFlag, last);
         m_rankerMarkString?.SetText(last < 1 ? "-" : last.ToString(CultureInfo.InvariantCulture));
+        m_rankerMark?.SceneObject.Show(last is >= 1 and <= 3);
+        if (last is >= 1 and <= 3) m_rankerMark?.SetColor(UIRankElement.MedalColors[last - 1]);
         m_GuildLevel?.SetText(GuildScreens.Lv(level));
         m_GuildName?.SetText(name);
         m_GuildMasterName?.SetText(master);
         m_GuildMember?.SetText(GuildScreens.OfMax(members, guild.GetMaxGuildMemberCount(level)));
-        m_GuildRegist?.SetText(immediate ? GuildScreens.T("guild/applicationType/autoSign", "Join at once") : GuildScreens.T("guild/applicationType/acceptance", "By approval"));
-        m_GuildPublic?.SetText(listed ? GuildScreens.T("guild/publicity/public", "Public") : GuildScreens.T("guild/publicity/private", "Private"));
+        // Bound to their keys, so an open card follows a change of language.
+        if (m_GuildRegistType is not null)
+        {
+            if (immediate) BoundText.Bind(m_GuildRegistType, "guild/applicationType/autoSign", "Join at once");
+            else BoundText.Bind(m_GuildRegistType, "guild/applicationType/acceptance", "By approval");
+        }
+        if (m_GuildPublicType is not null)
+        {
+            if (listed) BoundText.Bind(m_GuildPublicType, "guild/publicity/public", "Public");
+            else BoundText.Bind(m_GuildPublicType, "guild/publicity/private", "Private");
+        }
         m_GuildIntro?.SetText(intro);
     }
 
@@ -67,14 +82,18 @@ public sealed class GuildInfoDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         (m_flag, m_mark) = GuildScreens.Flag(body, "Flag", new RectF(0, 0, 200, 240));
+        m_rankerFlag = GuildScreens.RankBadge(body, "RankFlag", new RectF(150, 0, 70, 70));
         m_GuildName = body.OutsideText("Name", "", 50, Palette.Accent, TextAnchor.MiddleLeft).At(new RectF(230, 0, 650, 70));
         m_GuildLevel = body.ScreenLabel("Level", "", new RectF(230, 80, 200, 50), 36, Palette.Text);
         body.ScreenLabel("LastTitle", GuildScreens.T("guild/ui/lastRank", "Last season"), new RectF(440, 80, 260, 50), 30, Palette.TextDim);
-        m_rankerMarkString = body.ScreenLabel("LastRank", "-", new RectF(700, 80, 180, 50), 34, Palette.Text);
+        m_rankerMark = body.Image("PlaceMark", Palette.GradeSS).Round(1f).At(new RectF(730, 83, 44, 44));
+        m_rankerMark.RaycastTarget = false;
+        m_rankerMark.SceneObject.SetActive(false);
+        m_rankerMarkString = body.ScreenLabel("LastRank", "-", new RectF(780, 80, 100, 50), 34, Palette.Text);
         m_GuildMasterName = body.OutsideText("Master", "", 34, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(230, 140, 650, 50));
         m_GuildMember = body.ScreenLabel("Members", "", new RectF(230, 195, 300, 50), 34, Palette.Text);
-        m_GuildRegist = body.ScreenLabel("Mode", "", new RectF(0, 280, 440, 60), 34, Palette.Text);
-        m_GuildPublic = body.ScreenLabel("Listing", "", new RectF(460, 280, 420, 60), 34, Palette.Text);
+        m_GuildRegistType = body.ScreenLabel("Mode", "", new RectF(0, 280, 440, 60), 34, Palette.Text);
+        m_GuildPublicType = body.ScreenLabel("Listing", "", new RectF(460, 280, 420, 60), 34, Palette.Text);
         var intro = body.Box("IntroBox", new RectF(0, 360, 880, 400), Palette.Panel);
         m_GuildIntro = intro.SceneObject.OutsideText("Intro", "", 34, Palette.Text, TextAnchor.UpperLeft);
         m_GuildIntro.Stretch(24);
@@ -167,6 +186,13 @@ public sealed class GuildAlertPopupDialog : IDialog
     protected override void OnUnload() => Message.RemoveListener<ShowGuildOKCancelPopupMsg>(ShowGuildOKCancelPopup);
 
     public override void BackKeyCall() => RequestDialogExit<GuildAlertPopupDialog>();
+
+    /// <summary>However the popup closes, the question's actions are dropped, so none runs later or twice.</summary>
+    protected override void OnExit()
+    {
+        m_okAction = null;
+        m_cancelAction = null;
+    }
 
     public void ShowGuildOKCancelPopup(ShowGuildOKCancelPopupMsg msg)
     {

@@ -116,6 +116,34 @@ public static class GuildScreens
         mark?.SetText(GuildManager.GetMarkUIViewConvert(markText));
     }
 
+    /// <summary>
+    /// Last season's ranking badge: a round badge with the guild's place on it, in the medal colour of places
+    /// 1 to 3. Hidden until <see cref="SetRankBadge"/> gives it a place.
+    /// </summary>
+    public static Image RankBadge(SceneObject parent, string name, RectF rect)
+    {
+        var badge = parent.Image(name, Palette.Accent).Round(1f).At(rect);
+        badge.RaycastTarget = false;
+        var place = badge.SceneObject.TextAt("Place", new RectF(0, 0, rect.Width, rect.Height), Math.Min(rect.Width, rect.Height) * 0.45f, Palette.Panel, TextAnchor.MiddleCenter);
+        place.RaycastTarget = false;
+        badge.SceneObject.SetActive(false);
+        return badge;
+    }
+
+    /// <summary>Shows the badge of a last-season place; a guild that was not ranked (place below 1) has none.</summary>
+    public static void SetRankBadge(Image? badge, int place)
+    {
+        if (badge is null) return;
+        badge.SceneObject.Show(place > 0);
+        if (place < 1) return;
+        badge.SetColor(place <= 3 ? UIRankElement.MedalColors[place - 1] : Palette.Accent);
+        badge.SceneObject.Find("Place")?.GetComponent<Label>()?.SetText(place.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The place a badge shows, or "" when it is hidden.</summary>
+    public static string RankBadgeText(Image? badge) =>
+        badge is { SceneObject.ActiveSelf: true } ? badge.SceneObject.Find("Place")?.GetComponent<Label>()?.Text ?? "" : "";
+
     /// <summary>The guild text of a key, or the fallback while no text is loaded for it.</summary>
     public static string T(string key, string fallback) => UiText.Get(key, fallback);
 

@@ -39,8 +39,14 @@ public sealed class GuildRaidEntranceDialog : IDialog
     public Color m_multiGachaCountColor = Palette.Text;
     public Color m_cannotGachaCountColor = Palette.Refused;
     public readonly List<UIGuildRaidSupportSlot> m_support = new();
-    public ScrollView? m_allyElementInfinityScroll;
-    public readonly List<UIGuildRaidSupportRow> m_supportRows = new();
+    /// <summary>The allies the other members lend, as ally cards in the guild raid support view.</summary>
+    public InfinityScroll? m_allyElementInfinityScroll;
+
+    /// <summary>The lent allies the list holds, in its order.</summary>
+    public IReadOnlyList<PlayerV3AllyInfo> SupportAllies => m_allyElementInfinityScroll?.Items.OfType<PlayerV3AllyInfo>().ToList() ?? [];
+
+    /// <summary>The card drawing a lent ally, while it is in view.</summary>
+    public UIAllyElement? SupportCard(PlayerV3AllyInfo ally) => m_allyElementInfinityScroll?.GetCard(ally) as UIAllyElement;
     public SceneObject? loadingDialog;
 
     public GuildDungeonSweepPopupElement? uIDungeonEventSweepPopupElement;
@@ -263,11 +269,13 @@ public sealed class GuildRaidEntranceDialog : IDialog
         mine.Enter();
     }
 
+    /// <summary>The ranked raid's guide in the description popup: its closed hours in the device's own time.</summary>
     public void OnClick_RaidInfo()
     {
+        var (first, last) = GuildManager.Instance.GetCanNotV4FuncTime();
         var text = string.Format(CultureInfo.InvariantCulture,
-            UiText.Get("guild/raidGuide/rankMode", "Each day brings {2} hours of raiding outside {0}:00 to {1}:00; every run's damage adds raid points to your guild."), 18, 22, 9);
-        GlobalContent.ShowGlobalNotice(text);
+            UiText.Get("guild/raidGuide/rankMode", "Each day brings {2} hours of raiding outside {0}:00 to {1}:00; every run's damage adds raid points to your guild."), first, last, 9);
+        Korvane.Contents.InGameContent.ShowSimpleDescPopup("common/guideTitle", text);
     }
 
     /// <summary>Reads the member list at most once per refresh time; a fresh list redraws the slots and the lent allies.</summary>
@@ -320,7 +328,7 @@ public sealed class GuildRaidEntranceDialog : IDialog
     /// <summary>The lent allies of the other members: those with uses left first, then the placed ones, then the strongest.</summary>
     public void SetSupport(List<GuildMemberItem>? members)
     {
-        if (members is null || m_allyElementInfinityScroll?.Content is not { } content) return;
+        if (members is null || m_allyElementInfinityScroll is not { } list) return;
         var me = TheBackEnd.BackEndClient.UserInDate;
         var placed = GuildContainer.RaidSupportUserInData.Values.ToHashSet();
         var lenders = members.Where(m => m.guildSupportAllyInfo?.allyInfo is not null && m.gamerInDate != me)
@@ -332,27 +340,24 @@ public sealed class GuildRaidEntranceDialog : IDialog
             .ThenByDescending(m => m.guildSupportAllyInfo!.allyInfo!.Level)
             .ThenByDescending(m => m.guildSupportAllyInfo!.allyInfo!.Id)
             .ToList();
-        var i = 0;
-        for (; i < lenders.Count; i++)
+        list.Clear();
+        list.InsertData(lenders.Select(m => (object)m.guildSupportAllyInfo!.allyInfo!));
+        if (m_currentAllyV2Data is { } picked && list.IndexOfItem(picked) >= 0) list.SetFocus(picked);
+    }
+
+    private void RedrawSupportRows() => m_allyElementInfinityScroll?.RefreshAll();
+
+    /// <summary>Picks a lent ally whose lender has a use left today, or un-picks the picked one; the list marks the pick.</summary>
+    public void OnClick_AllyElement(object? entry)
+    {
+        if (entry is not PlayerV3AllyInfo ally || Raid.GetRemainSupportChance(ally) < 1) return;
+        m_allyElementInfinityScroll?.ReleaseAllFocus();
+        if (ReferenceEquals(ally, m_currentAllyV2Data)) m_currentAllyV2Data = null;
+        else
         {
-            if (i == m_supportRows.Count) m_supportRows.Add(UIGuildRaidSupportRow.Build(content.SceneObject, OnClick_AllyElement));
-            m_supportRows[i].SceneObject.Show(true);
-            m_supportRows[i].Set(lenders[i]);
+            m_currentAllyV2Data = ally;
+            m_allyElementInfinityScroll?.SetFocus(ally);
         }
-        for (; i < m_supportRows.Count; i++) m_supportRows[i].SceneObject.Show(false);
-        RedrawSupportRows();
-    }
-
-    private void RedrawSupportRows()
-    {
-        foreach (var row in m_supportRows)
-            if (row.SceneObject.ActiveSelf) row.Refresh(ReferenceEquals(row.Ally, m_currentAllyV2Data));
-    }
-
-    public void OnClick_AllyElement(PlayerV3AllyInfo? ally)
-    {
-        if (ally is null || Raid.GetRemainSupportChance(ally) < 1) return;
-        m_currentAllyV2Data = ReferenceEquals(ally, m_currentAllyV2Data) ? null : ally;
         RedrawSupportRows();
     }
 
@@ -456,7 +461,9 @@ public sealed class GuildRaidEntranceDialog : IDialog
             var slot = UIGuildRaidSupportSlot.Build(group, i, new RectF(i * 310, 340, 300, 170), OnClick_SlotBtn, OnClick_UnEquipSupportBtn);
             m_support.Add(slot);
         }
-        m_allyElementInfinityScroll = group.ScreenList("Lenders", new RectF(0, 530, 920, 560), 10);
+        m_allyElementInfinityScroll = InfinityScroll.Create(group, "Lenders", new RectF(0, 530, 920, 560), UIAllyElement.Height, 4, 12,
+            (row, scroll) => UIAllyElement.Build(row, scroll), UIAllyElement.KindGuildRaidSupport);
+        m_allyElementInfinityScroll.SelectCallBack = OnClick_AllyElement;
         var loading = group.Box("Loading", new RectF(0, 530, 920, 560), Palette.Panel, 0.8f);
         loading.SceneObject.Label("Text", UiText.Get("guild/raid/loading", "Loading..."), 36, Palette.TextDim).Stretch().RaycastTarget = false;
         loadingDialog = loading.SceneObject;
@@ -465,10 +472,14 @@ public sealed class GuildRaidEntranceDialog : IDialog
     }
 }
 
-/// <summary>A support slot: the lent ally placed there with its owner, or "Empty"; its button places the picked ally and "-" frees it.</summary>
+/// <summary>
+/// A support slot: the ally slot with the lent ally's picture and level (its button places the picked ally,
+/// its "-" frees the slot), the ally's name and its owner beside it, or "Empty".
+/// </summary>
 public sealed class UIGuildRaidSupportSlot : Component
 {
     public int SlotNumber;
+    public UIAllySlotElement? m_allySlot;
     public Button? m_slotBtn, m_unEquipBtn;
     public Label? m_name, m_owner;
     public PlayerV3AllyInfo? Ally { get; private set; }
@@ -477,74 +488,40 @@ public sealed class UIGuildRaidSupportSlot : Component
 
     public static UIGuildRaidSupportSlot Build(SceneObject parent, int number, RectF rect, Action<int> onSlot, Action<int> onUnEquip)
     {
-        var button = parent.ButtonAt("SupportSlot" + number.ToString(CultureInfo.InvariantCulture), " ", rect, () => onSlot(number), Palette.Panel, 30);
-        var obj = button.SceneObject;
+        var back = parent.Image("SupportSlot" + number.ToString(CultureInfo.InvariantCulture), Palette.Panel).Round(0.1f).At(rect);
+        back.RaycastTarget = false;
+        var obj = back.SceneObject;
         var slot = obj.AddComponent<UIGuildRaidSupportSlot>();
         slot.SlotNumber = number;
-        slot.m_slotBtn = button;
-        slot.m_name = obj.TextAt("AllyName", new RectF(10, 20, 280, 60), 32, Palette.Text, TextAnchor.MiddleCenter);
+        var ally = UIAllySlotElement.Build(obj, 140);
+        ally.At(new RectF(10, (rect.Height - 140) / 2, 140, 140));
+        ally.Init(onSlot, onUnEquip);
+        ally.SetSlotID(number);
+        ally.SetState(CharacterSlotState.OpenSlot);
+        slot.m_allySlot = ally;
+        slot.m_slotBtn = ally.m_slotBtn;
+        slot.m_unEquipBtn = ally.unEquipBtn;
+        slot.m_name = obj.TextAt("AllyName", new RectF(158, 15, rect.Width - 166, 70), 28, Palette.Text, TextAnchor.MiddleLeft);
         slot.m_name.RaycastTarget = false;
-        slot.m_owner = obj.OutsideText("Owner", "", 26, Palette.TextDim).At(new RectF(10, 90, 200, 60));
+        slot.m_owner = obj.OutsideText("Owner", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(158, 90, rect.Width - 166, 60));
         slot.m_owner.RaycastTarget = false;
-        slot.m_unEquipBtn = obj.ButtonAt("UnEquip", "-", new RectF(220, 90, 70, 70), () => onUnEquip(number), Palette.ButtonAlt, 40);
         slot.SetAlly(null, "");
         return slot;
+    }
+
+    /// <summary>"Name" of a lent ally from its chart row ("Ally" without one).</summary>
+    public static string AllyName(PlayerV3AllyInfo ally)
+    {
+        var data = AllyV3Manager.Instance.GetAllyData(ally.AllyDataIndex);
+        var name = data is null ? "" : UiText.Get(data.NameLocalStringKey, "");
+        return name.Length > 0 ? name : UiText.Get("ally/ui/ally", "Ally");
     }
 
     public void SetAlly(PlayerV3AllyInfo? ally, string owner)
     {
         Ally = ally;
-        m_name?.SetText(ally is null ? UiText.Get("guild/raid/emptySlot", "Empty") : UIGuildRaidSupportRow.AllyName(ally));
+        m_allySlot?.SetAlly(ally);
+        m_name?.SetText(ally is null ? UiText.Get("guild/raid/emptySlot", "Empty") : AllyName(ally));
         m_owner?.SetText(owner);
-        m_unEquipBtn?.Show(ally is not null);
-    }
-}
-
-/// <summary>A lent ally in the support list: the ally, its owner, the owner's uses left today and whether it is picked or placed.</summary>
-public sealed class UIGuildRaidSupportRow : Component
-{
-    public Button? m_button;
-    public Label? m_allyName, m_owner, m_uses, m_state;
-    public GuildMemberItem? Member { get; private set; }
-    public PlayerV3AllyInfo? Ally => Member?.guildSupportAllyInfo?.allyInfo;
-
-    public static UIGuildRaidSupportRow Build(SceneObject parent, Action<PlayerV3AllyInfo?> onClick)
-    {
-        UIGuildRaidSupportRow? row = null;
-        var button = parent.Button("Lender", " ", () => onClick(row?.Ally), Palette.Panel, 30).Preferred(height: 110).Height(110);
-        var obj = button.SceneObject;
-        row = obj.AddComponent<UIGuildRaidSupportRow>();
-        row.m_button = button;
-        row.m_allyName = obj.TextAt("AllyName", new RectF(20, 10, 420, 50), 32, Palette.Text);
-        row.m_owner = obj.OutsideText("Owner", "", 26, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(20, 60, 420, 40));
-        row.m_uses = obj.TextAt("Uses", new RectF(460, 25, 200, 60), 30, Palette.Text, TextAnchor.MiddleCenter);
-        row.m_state = obj.TextAt("State", new RectF(680, 25, 220, 60), 30, Palette.Accent, TextAnchor.MiddleRight);
-        foreach (var label in new[] { row.m_allyName, row.m_owner, row.m_uses, row.m_state }) label.RaycastTarget = false;
-        return row;
-    }
-
-    public static string AllyName(PlayerV3AllyInfo ally)
-    {
-        var data = AllyV3Manager.Instance.GetAllyData(ally.AllyDataIndex);
-        var name = data is null ? "" : UiText.Get(data.NameLocalStringKey, "");
-        return string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", name.Length > 0 ? name : UiText.Get("ally/ui/ally", "Ally"), ally.Level);
-    }
-
-    public void Set(GuildMemberItem member)
-    {
-        Member = member;
-        if (Ally is { } ally) m_allyName?.SetText(AllyName(ally));
-        m_owner?.SetText(member.nickname);
-    }
-
-    public void Refresh(bool picked)
-    {
-        var raid = GuildRaidManager.Instance;
-        var left = raid.GetRemainSupportChance(Member);
-        m_uses?.SetText(string.Format(CultureInfo.InvariantCulture, "({0}/{1})", left, Define.GuildRaidSupportUseDailyLimit));
-        m_uses?.SetColor(left > 0 ? Palette.Text : Palette.Refused);
-        var placed = raid.IsEquipedRaidSupport(Ally);
-        m_state?.SetText(picked ? UiText.Get("guild/raid/picked", "Picked") : placed ? UiText.Get("guild/raid/placed", "Placed") : "");
-        if (m_button?.TargetGraphic is { } graphic) graphic.SetColor(picked ? Palette.Choice : Palette.Panel);
     }
 }

@@ -17,6 +17,9 @@ public sealed class GuildDungeonRewardPopupDialog : IDialog
     public Label? m_title, m_phase, m_damage, m_victoryPoint, m_guildExp;
     public SceneObject? m_victoryPointGroup, m_guildExpGroup, m_rewardGroup, m_rewardRoot;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
+
+    /// <summary>The rewards shown now, which fly to their counters when the popup is left.</summary>
+    public readonly List<(UIGlobalGoodsRewardIconElement Icon, V2Enum_Goods Kind, int Index, double Amount)> m_drops = new();
     private readonly HideGuildRaidRewardPopupMsg hideGuildRaidRewardPopupMsg = new();
 
     protected override void OnLoad()
@@ -29,6 +32,8 @@ public sealed class GuildDungeonRewardPopupDialog : IDialog
 
     public override void BackKeyCall() => OnClick_Exit();
 
+    protected override void OnExit() => GuildRaidScreenKit.DropRewards(m_drops);
+
     public void OnClick_Exit()
     {
         Message.Send(hideGuildRaidRewardPopupMsg);
@@ -38,7 +43,12 @@ public sealed class GuildDungeonRewardPopupDialog : IDialog
     public void SetGuildRaidRewardPopup(SetGuildRaidRewardPopupMsg msg)
     {
         var rank = msg.V2Enum_Dungeon == V2Enum_Dungeon.GuildRaidDungeonRank;
-        m_title?.SetText(rank ? UiText.Get("guild/raidMode/rank", "Guild Raid") : UiText.Get("guild/raidMode/normal", "Guild Dungeon"));
+        // Bound to its key, so the title follows a change of language.
+        if (m_title is not null)
+        {
+            if (rank) BoundText.Bind(m_title, "guild/raidMode/rank", "Guild Raid");
+            else BoundText.Bind(m_title, "guild/raidMode/normal", "Guild Dungeon");
+        }
         m_phase?.SetText(msg.phase.ToString(CultureInfo.InvariantCulture));
         m_damage?.SetText(Util.GetAlphabetNumber(msg.damage));
         m_victoryPointGroup?.Show(rank);
@@ -51,7 +61,7 @@ public sealed class GuildDungeonRewardPopupDialog : IDialog
             return;
         }
         m_guildExp?.SetText("+" + msg.exp.ToString(CultureInfo.InvariantCulture));
-        if (m_rewardRoot is not null) GuildRaidScreenKit.ShowRewards(m_rewardRoot, m_uIGlobalGoodsRewardIconElements, msg.RewardDatas);
+        if (m_rewardRoot is not null) GuildRaidScreenKit.ShowRewards(m_rewardRoot, m_uIGlobalGoodsRewardIconElements, msg.RewardDatas, drops: m_drops);
         foreach (var reward in msg.RewardDatas) RewardManager.Instance.PoolRewardData(reward);
         msg.RewardDatas.Clear();
     }
@@ -99,6 +109,10 @@ public sealed class GuildDungeonSweepPopupElement : Component
     public SceneObject? m_rewardRoot;
     public readonly List<UIGlobalGoodsRewardIconElement> m_uIGlobalGoodsRewardIconElements = new();
 
+    /// <summary>The best band's own reward, beside the guild exp a sweep gives; fed by <see cref="sweepRewardData"/>.</summary>
+    public UIGlobalGoodsRewardIconElement? m_reward;
+    public readonly RewardData sweepRewardData = new();
+
     private static GuildRaidManager Raid => GuildRaidManager.Instance;
 
     public static GuildDungeonSweepPopupElement Build(SceneObject view)
@@ -113,8 +127,11 @@ public sealed class GuildDungeonSweepPopupElement : Component
         body.ScreenLabel("DamageTitle", UiText.Get("guild/raid/bestDamage", "Best damage"), new RectF(0, 70, 380, 64), 34);
         element.m_bestDamage = body.ScreenLabel("BestDamage", "", new RectF(400, 70, 380, 64), 36, Palette.Accent, TextAnchor.MiddleRight);
         body.ScreenLabel("ExpTitle", UiText.Get("guild/raid/guildExp", "Guild exp"), new RectF(0, 140, 380, 64), 34);
-        element.m_guildExp = body.ScreenLabel("GuildExp", "", new RectF(400, 140, 380, 64), 36, Palette.On, TextAnchor.MiddleRight);
-        var rewards = body.Panel("Rewards").At(new RectF(0, 220, 780, 300));
+        element.m_guildExp = body.ScreenLabel("GuildExp", "", new RectF(400, 140, 260, 64), 36, Palette.On, TextAnchor.MiddleRight);
+        element.m_reward = UIGlobalGoodsRewardIconElement.Create(body, "BandReward", 90);
+        element.m_reward.At(new RectF(690, 127, 90, 90));
+        element.m_reward.SceneObject.SetActive(false);
+        var rewards = body.Panel("Rewards").At(new RectF(0, 230, 780, 300));
         rewards.Grid(new System.Numerics.Vector2(130, 130), 5, 14, new Padding(0, 0, 0, 0), TextAnchor.UpperCenter);
         element.m_rewardRoot = rewards.SceneObject;
         element.m_sweepBtn = body.ButtonAt("SweepOnce", UiText.Get("guild/raid/sweepOnce", "Sweep once"), new RectF(0, 580, 380, 110), element.OnClick_SweepBtn, Palette.On, 38);
@@ -125,6 +142,7 @@ public sealed class GuildDungeonSweepPopupElement : Component
         return element;
     }
 
+    // Leaving flies nothing to the counters: the element shows what a sweep would pay, not goods received.
     public void Leave() => SceneObject.Show(false);
 
     public void OnClick_SweepBtn()
@@ -146,6 +164,14 @@ public sealed class GuildDungeonSweepPopupElement : Component
         m_bestPhase?.SetText(Raid.GetPhaseNumber(band).ToString(CultureInfo.InvariantCulture));
         m_bestDamage?.SetText(Util.GetAlphabetNumber(best));
         m_guildExp?.SetText("+" + band.ReturnGoodsParam12.ToString(CultureInfo.InvariantCulture));
+        sweepRewardData.V2Enum_Goods = band.RewardGoodsType2;
+        sweepRewardData.Index = band.RewardGoodsParam21;
+        sweepRewardData.Amount = band.RewardGoodsParam22;
+        if (m_reward is not null)
+        {
+            m_reward.SceneObject.SetActive(true);
+            m_reward.SetRewardElement(sweepRewardData);
+        }
         var rewards = Raid.GetGuildRaidDungeonReward(V2Enum_DungeonDifficultyType.Normal, best, 1);
         if (m_rewardRoot is not null) GuildRaidScreenKit.ShowRewards(m_rewardRoot, m_uIGlobalGoodsRewardIconElements, rewards);
         foreach (var reward in rewards) RewardManager.Instance.PoolRewardData(reward);
@@ -162,18 +188,23 @@ public sealed class GuildDungeonSweepPopupElement : Component
     }
 }
 
-/// <summary>The player's own allies, the lent one first: picking one and saving makes it the ally guild members may borrow.</summary>
+/// <summary>
+/// The player's own allies as ally cards, the lent one first and marked "Lent": picking one and saving
+/// makes it the ally guild members may borrow.
+/// </summary>
 public sealed class GuildRaidMySupportDialog : Component
 {
-    public ScrollView? m_allyElementInfinityScroll;
+    public InfinityScroll? m_allyElementInfinityScroll;
     public SceneObject? m_allyEmpty;
     public Button? m_reverseBtn, m_saveBtn;
     public bool isReverseSort;
     public PlayerV3AllyInfo? currentPlayerV3AllyInfo;
-    public readonly List<(Button Button, Label Name, Label State)> m_rows = new();
-    private readonly List<PlayerV3AllyInfo> m_shown = new();
 
-    public IReadOnlyList<PlayerV3AllyInfo> Shown => m_shown;
+    /// <summary>The allies the list holds, in its order.</summary>
+    public IReadOnlyList<PlayerV3AllyInfo> Shown => m_allyElementInfinityScroll?.Items.OfType<PlayerV3AllyInfo>().ToList() ?? [];
+
+    /// <summary>The card drawing an ally, while it is in view.</summary>
+    public UIAllyElement? Card(PlayerV3AllyInfo ally) => m_allyElementInfinityScroll?.GetCard(ally) as UIAllyElement;
 
     public static GuildRaidMySupportDialog Build(SceneObject view)
     {
@@ -182,7 +213,9 @@ public sealed class GuildRaidMySupportDialog : Component
         root.Blocker(0.6f);
         var panel = root.TitledPanel(UiText.Get("guild/raid/lend", "Lend my ally"), () => root.Show(false), 900, 1400);
         var body = panel.Body.SceneObject;
-        element.m_allyElementInfinityScroll = body.ScreenList("Allies", new RectF(0, 0, 820, 1000), 10);
+        element.m_allyElementInfinityScroll = InfinityScroll.Create(body, "Allies", new RectF(0, 0, 820, 1000), UIAllyElement.Height, 4, 10,
+            (row, scroll) => UIAllyElement.Build(row, scroll), UIAllyElement.KindMyGuildSupport);
+        element.m_allyElementInfinityScroll.SelectCallBack = element.OnClick_AllyElement;
         var empty = body.Box("Empty", new RectF(0, 0, 820, 200), Palette.Panel);
         empty.SceneObject.Label("Text", UiText.Get("guild/raid/noAlly", "You have no ally yet."), 34, Palette.TextDim).Stretch().RaycastTarget = false;
         element.m_allyEmpty = empty.SceneObject;
@@ -195,6 +228,7 @@ public sealed class GuildRaidMySupportDialog : Component
     public void Enter()
     {
         currentPlayerV3AllyInfo = null;
+        m_allyElementInfinityScroll?.ReleaseAllFocus();
         SortAllyElement(false);
     }
 
@@ -207,53 +241,32 @@ public sealed class GuildRaidMySupportDialog : Component
         var copy = owned.ToList();
         if (reverse) copy.Reverse();
         isReverseSort = reverse;
-        m_shown.Clear();
         var lentId = SocialContainer.guildSupportAllyInfo?.allyInfo?.Id;
         var lent = lentId is null ? null : copy.Find(a => a.Id == lentId);
-        if (lent is not null) m_shown.Add(lent);
-        m_shown.AddRange(copy.Where(a => !ReferenceEquals(a, lent)));
-        Redraw();
+        if (m_allyElementInfinityScroll is not { } list) return;
+        list.Clear();
+        if (lent is not null) list.InsertData(lent);
+        list.InsertData(copy.Where(a => !ReferenceEquals(a, lent)).Cast<object>());
     }
 
-    public void OnClick_AllyElement(PlayerV3AllyInfo? ally)
+    /// <summary>Picks an ally, or un-picks the picked one; the list marks the pick.</summary>
+    public void OnClick_AllyElement(object? entry)
     {
-        if (ally is null) return;
-        currentPlayerV3AllyInfo = ReferenceEquals(ally, currentPlayerV3AllyInfo) ? null : ally;
-        Redraw();
+        if (entry is not PlayerV3AllyInfo ally) return;
+        m_allyElementInfinityScroll?.ReleaseAllFocus();
+        if (ReferenceEquals(ally, currentPlayerV3AllyInfo)) currentPlayerV3AllyInfo = null;
+        else
+        {
+            currentPlayerV3AllyInfo = ally;
+            m_allyElementInfinityScroll?.SetFocus(ally);
+        }
+        m_allyElementInfinityScroll?.RefreshAll();
     }
 
     public void OnClick_Save()
     {
         if (currentPlayerV3AllyInfo is null) return;
         GuildRaidManager.Instance.SetGuildSupportAlly(currentPlayerV3AllyInfo);
-        Redraw();
-    }
-
-    private void Redraw()
-    {
-        if (m_allyElementInfinityScroll?.Content is not { } content) return;
-        var lentId = SocialContainer.guildSupportAllyInfo?.allyInfo?.Id;
-        var i = 0;
-        for (; i < m_shown.Count; i++)
-        {
-            if (i == m_rows.Count)
-            {
-                var index = i;
-                var button = content.SceneObject.Button("Ally", " ", () => OnClick_AllyElement(index < m_shown.Count ? m_shown[index] : null), Palette.Panel, 30).Preferred(height: 100).Height(100);
-                var name = button.SceneObject.TextAt("Name", new RectF(20, 15, 500, 70), 32, Palette.Text);
-                var state = button.SceneObject.TextAt("State", new RectF(540, 15, 260, 70), 30, Palette.Accent, TextAnchor.MiddleRight);
-                name.RaycastTarget = false;
-                state.RaycastTarget = false;
-                m_rows.Add((button, name, state));
-            }
-            var (row, label, mark) = m_rows[i];
-            var ally = m_shown[i];
-            row.SceneObject.Show(true);
-            label.SetText(UIGuildRaidSupportRow.AllyName(ally));
-            var picked = ReferenceEquals(ally, currentPlayerV3AllyInfo);
-            mark.SetText(ally.Id == lentId ? UiText.Get("guild/raid/lent", "Lent") : picked ? UiText.Get("guild/raid/picked", "Picked") : "");
-            if (row.TargetGraphic is { } graphic) graphic.SetColor(picked ? Palette.Choice : Palette.Panel);
-        }
-        for (; i < m_rows.Count; i++) m_rows[i].Button.SceneObject.Show(false);
+        m_allyElementInfinityScroll?.RefreshAll();
     }
 }

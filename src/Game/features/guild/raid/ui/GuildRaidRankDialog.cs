@@ -22,11 +22,14 @@ public sealed class GuildRaidRankDialog : IDialog
     public Button? m_showRankReward, m_raid, m_member, m_global;
     public ScrollView? m_rankElementInfinityScroll_Raid, m_rankElementInfinityScroll_Member, m_rankElementInfinityScroll_Global;
     public UIGuildRankElement? m_myGuildRankElement;
-    public UIGuildRankElement? m_myRank;
+    public UIRankElement? m_myRank;
+    public Color m_raid_PickColor = Palette.Accent, m_raid_ReleaseColor = Palette.MenuButton;
+    public Color m_member_PickColor = Palette.Accent, m_member_ReleaseColor = Palette.MenuButton;
+    public Color m_global_PickColor = Palette.Accent, m_global_ReleaseColor = Palette.MenuButton;
     public float m_clickHeight = 110, m_releaseHeight = 90;
     public ContentDetailList m_currentMasteryTab;
     public readonly List<UIGuildRankElement> m_raidRows = new();
-    public readonly List<UIGuildRankElement> m_memberRows = new();
+    public readonly List<UIRankElement> m_memberRows = new();
     private double m_nextSecond;
 
     protected override void OnLoad()
@@ -46,7 +49,7 @@ public sealed class GuildRaidRankDialog : IDialog
 
     protected override void OnEnter()
     {
-        m_server_Name?.SetText(PlayerDataContainer.DisplayServerName);
+        m_server_Name?.SetText(GuildContainer.DiaplsyGuildServerName);
         RefreshTime();
         if (m_currentMasteryTab != 0) RefreshGuildInfo();
         else SetMasteryElement(RaidTab);
@@ -76,10 +79,14 @@ public sealed class GuildRaidRankDialog : IDialog
     public void SetMasteryElement(ContentDetailList tab)
     {
         if (tab == m_currentMasteryTab) return;
-        foreach (var (button, id) in new[] { (m_raid, RaidTab), (m_member, MemberTab), (m_global, GlobalTab) })
+        foreach (var (button, id, pick, release) in new[]
+                 {
+                     (m_raid, RaidTab, m_raid_PickColor, m_raid_ReleaseColor), (m_member, MemberTab, m_member_PickColor, m_member_ReleaseColor),
+                     (m_global, GlobalTab, m_global_PickColor, m_global_ReleaseColor),
+                 })
         {
             if (button is null) continue;
-            if (button.TargetGraphic is { } graphic) graphic.SetColor(id == tab ? Palette.Accent : Palette.MenuButton);
+            if (button.TargetGraphic is { } graphic) graphic.SetColor(id == tab ? pick : release);
             button.Rect.SizeDelta = button.Rect.SizeDelta with { Y = id == tab ? m_clickHeight : m_releaseHeight };
         }
         m_rankElementInfinityScroll_Raid?.SceneObject.Show(tab == RaidTab);
@@ -103,8 +110,9 @@ public sealed class GuildRaidRankDialog : IDialog
         GuildRankManager.Instance.GetRankList(V2Enum_RankType.GuildRaid, () =>
         {
             if (m_rankElementInfinityScroll_Raid?.Content is not { } content) return;
-            var rows = GuildRankManager.Instance.GetRankers().Where(r => r.rank != -1).ToList();
-            Fill(content.SceneObject, m_raidRows, rows.Count, (element, i) => element.SetRankElement(rows[i]));
+            // Every kept row is listed: one past the end of the latest answer still shows, unranked ("-").
+            var rows = GuildRankManager.Instance.GetRankers().ToList();
+            Fill(m_raidRows, rows.Count, () => UIGuildRankElement.Build(content.SceneObject), (element, i) => element.SetRankElement(rows[i]));
             m_rankElementInfinityScroll_Raid.NormalizedPosition = new System.Numerics.Vector2(0, 1);
             if (m_myGuildRankElement is not { } mine) return;
             mine.SetNickName(GuildContainer.GuildName);
@@ -129,24 +137,45 @@ public sealed class GuildRaidRankDialog : IDialog
         {
             if (members is null) return;
             var me = TheBackEnd.BackEndClient.UserInDate;
-            var rows = members.Select(m => (Member: m, Score: (double)m.totalGoodsAmount.GetValueOrDefault(GuildRaidManager.RaidPointSlot)))
-                .OrderByDescending(r => r.Score).ToList();
-            var ranks = new int[rows.Count];
-            for (var i = 0; i < rows.Count; i++) ranks[i] = i > 0 && rows[i].Score == rows[i - 1].Score ? ranks[i - 1] : i + 1;
-            Fill(content.SceneObject, m_memberRows, rows.Count, (element, i) =>
-            {
-                element.SetMember(rows[i].Member.nickname, rows[i].Score, ranks[i]);
-                if (rows[i].Member.gamerInDate == me) m_myRank?.SetMember(rows[i].Member.nickname, rows[i].Score, ranks[i]);
-            });
+            var rankers = MemberRankers(members);
+            var mine = rankers.Find(r => r.gamerInData == me);
+            Fill(m_memberRows, rankers.Count, () => UIRankElement.Build(content.SceneObject, "Member"), (element, i) => element.SetRankElement(rankers[i]));
+            m_rankElementInfinityScroll_Member!.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+            if (mine is not null) m_myRank?.SetRankElement(mine);
         });
     }
 
-    private static void Fill(SceneObject content, List<UIGuildRankElement> rows, int count, Action<UIGuildRankElement, int> set)
+    /// <summary>
+    /// The members as raid board rows, by the raid points each contributed, highest first: equal points share a
+    /// rank and the next rank skips (1, 1, 3). A member without a raid point total counts 0.
+    /// </summary>
+    public static List<RankerData> MemberRankers(IEnumerable<GuildMemberItem> members)
+    {
+        var rows = members.Select(m => (Member: m, Score: (double)m.totalGoodsAmount.GetValueOrDefault(GuildRaidManager.RaidPointSlot)))
+            .OrderByDescending(r => r.Score).ToList();
+        var rankers = new List<RankerData>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var member = rows[i].Member;
+            rankers.Add(new RankerData
+            {
+                v2Enum_RankType = V2Enum_RankType.GuildRaid,
+                nickName = member.nickname,
+                score = rows[i].Score,
+                rank = i > 0 && rows[i].Score == rows[i - 1].Score ? rankers[i - 1].rank : i + 1,
+                detail = member.detailStr,
+                gamerInData = member.gamerInDate,
+            });
+        }
+        return rankers;
+    }
+
+    private static void Fill<T>(List<T> rows, int count, Func<T> make, Action<T, int> set) where T : Component
     {
         var i = 0;
         for (; i < count; i++)
         {
-            if (i == rows.Count) rows.Add(UIGuildRankElement.Build(content));
+            if (i == rows.Count) rows.Add(make());
             rows[i].SceneObject.Show(true);
             set(rows[i], i);
         }
@@ -168,10 +197,12 @@ public sealed class GuildRaidRankDialog : IDialog
         m_rankElementInfinityScroll_Raid = body.ScreenList("RaidList", new RectF(0, 230, 920, 1000), 8);
         m_rankElementInfinityScroll_Member = body.ScreenList("MemberList", new RectF(0, 230, 920, 1000), 8);
         m_rankElementInfinityScroll_Global = body.ScreenList("GlobalList", new RectF(0, 230, 920, 1000), 8);
-        var own = body.Panel("MyGuild").At(new RectF(0, 1250, 920, 110)).SceneObject;
+        var own = body.Panel("MyGuild").At(new RectF(0, 1245, 920, 110)).SceneObject;
         m_myGuildRankElement = UIGuildRankElement.Build(own);
-        var mine = body.Panel("MyRank").At(new RectF(0, 1250, 920, 110)).SceneObject;
-        m_myRank = UIGuildRankElement.Build(mine);
+        var mine = body.Panel("MyRank").At(new RectF(0, 1245, 920, UIRankElement.Height)).SceneObject;
+        m_myRank = UIRankElement.Build(mine, "MyRank");
+        m_myRank.Stretch();
+        if (m_myRank.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
         m_showRankReward = body.ButtonAt("RankReward", UiText.Get("guild/raidRank/rewards", "Rank rewards"), new RectF(260, 1380, 400, 100),
             () => RequestDialogEnter<GuildRaidRankRewardDialog>(), Palette.Accent, 36);
     }
@@ -180,7 +211,7 @@ public sealed class GuildRaidRankDialog : IDialog
 /// <summary>A board row: the rank with a medal for 1 to 3 ("-" unranked), the guild's or member's name (own row marked) and the score.</summary>
 public sealed class UIGuildRankElement : Component
 {
-    public Label? m_rank, m_nickName, m_score, m_scoreTitle;
+    public Label? m_rank, m_nickName, m_score, m_scoreTitle, server;
     public SceneObject? m_isMine;
     public Image? rankerMark;
     public Button? m_elementBtn;
@@ -191,6 +222,8 @@ public sealed class UIGuildRankElement : Component
     public string NameText => m_nickName?.Text ?? "";
 
     public string ScoreText => m_score?.Text ?? "";
+
+    public string ScoreTitleText => m_scoreTitle?.Text ?? "";
 
     public bool MedalShown => rankerMark?.SceneObject.ActiveSelf ?? false;
 
@@ -210,10 +243,13 @@ public sealed class UIGuildRankElement : Component
         element.rankerMark = obj.Image("Medal", Palette.Accent).Round(1f).At(new RectF(20, 20, 60, 60));
         element.rankerMark.RaycastTarget = false;
         element.m_rank = obj.TextAt("Rank", new RectF(90, 20, 110, 60), 36, Palette.Text, TextAnchor.MiddleCenter);
-        element.m_nickName = obj.OutsideText("Name", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(220, 20, 420, 60));
+        element.m_nickName = obj.OutsideText("Name", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(220, 8, 420, 52));
+        element.server = obj.OutsideText("ServerName", "", 24, Palette.TextDim, TextAnchor.MiddleLeft).At(new RectF(220, 60, 420, 34));
         element.m_scoreTitle = obj.TextAt("ScoreTitle", new RectF(640, 8, 260, 36), 24, Palette.TextDim, TextAnchor.MiddleRight);
+        // The caption a guild raid score keeps: the caption table names no key of its own for it.
+        element.m_scoreTitle.Text = UiText.Get("guild/raid/raidPoints", "Raid points");
         element.m_score = obj.TextAt("Score", new RectF(640, 44, 260, 48), 34, Palette.Accent, TextAnchor.MiddleRight);
-        foreach (var label in new[] { element.m_rank, element.m_nickName, element.m_scoreTitle, element.m_score }) label.RaycastTarget = false;
+        foreach (var label in new[] { element.m_rank, element.m_nickName, element.server, element.m_scoreTitle, element.m_score }) label.RaycastTarget = false;
         return element;
     }
 
@@ -231,15 +267,6 @@ public sealed class UIGuildRankElement : Component
     {
         if (myRankerData is not { guildInDate.Length: > 0 } row) return;
         GuildManager.Instance.ShowGuildInfoPopup_InData(row.guildInDate);
-    }
-
-    public void SetMember(string nickname, double score, int rank)
-    {
-        myRankerData = null;
-        m_nickName?.SetText(nickname);
-        m_isMine?.Show(false);
-        SetScore(V2Enum_RankType.GuildRaid, score);
-        SetRank(rank);
     }
 
     public void SetNickName(string name)
@@ -261,19 +288,41 @@ public sealed class UIGuildRankElement : Component
         if (rank is >= 1 and <= 3) rankerMark?.SetColor(rank switch { 1 => Palette.GradeSS, 2 => Palette.GradeA, _ => Palette.GradeB });
     }
 
+    public void SetServer(string text) => server?.SetText(text);
+
+    /// <summary>The score's caption by its board kind (kept for a kind without one) and the score as that kind writes it.</summary>
     public void SetScore(V2Enum_RankType type, double score)
     {
-        m_scoreTitle?.SetText(UiText.Get("guild/raid/raidPoints", "Raid points"));
-        m_score?.SetText(type == V2Enum_RankType.GuildRaid && score < 0 ? "-" : score.ToString("#,0", CultureInfo.InvariantCulture));
+        var key = RankManager.ScoreCaptionKey(type);
+        if (key.Length > 0) m_scoreTitle?.SetText(UiText.Get(key, CaptionFallback(type)));
+        m_score?.SetText(ScoreValue(type, score));
     }
+
+    private static string CaptionFallback(V2Enum_RankType type) => type switch
+    {
+        V2Enum_RankType.Stage => "Stage",
+        V2Enum_RankType.Power or V2Enum_RankType.EventRpg => "Battle power",
+        V2Enum_RankType.Event or V2Enum_RankType.EventGod => "Draws",
+        V2Enum_RankType.AllyArena => "Arena points",
+        V2Enum_RankType.EventKing => "Monsters killed",
+        _ => "Total damage",
+    };
+
+    /// <summary>A board kind's score as a guild row writes it: no score yet (below 0) is "-" on the raid and the counted event boards.</summary>
+    public static string ScoreValue(V2Enum_RankType type, double score) => type switch
+    {
+        V2Enum_RankType.EventRpg or V2Enum_RankType.EventKing or V2Enum_RankType.GuildRaid =>
+            score < 0 ? "-" : string.Format(StringExtensions.AppCulture, "{0:#,0}", score),
+        _ => RankManager.ScoreText(type, score),
+    };
 }
 
-/// <summary>The rank reward bands of the raid board: "rank" or "first~last" with the reward of each band.</summary>
+/// <summary>The rank reward bands of the raid board: "rank" with its medal for 1 to 3, or "first~last", with the reward of each band.</summary>
 public sealed class GuildRaidRankRewardDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public SceneObject? elementRoot;
-    public readonly List<(Label Rank, UIGlobalGoodsRewardIconElement Reward)> m_rows = new();
+    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
 
     protected override void OnLoad()
     {
@@ -281,13 +330,9 @@ public sealed class GuildRaidRankRewardDialog : IDialog
         foreach (var band in GuildRaidManager.Instance.GetRaidGuildRankRewardDatas())
         {
             if (elementRoot is null) break;
-            var row = elementRoot.Image("Band", Palette.Panel).Round(0.08f).Preferred(height: 150).Height(150);
-            var rank = row.SceneObject.TextAt("Rank", new RectF(30, 30, 400, 90), 40, Palette.Text);
-            rank.Text = band.RankText;
-            var icon = UIGlobalGoodsRewardIconElement.Create(row.SceneObject, "Reward", 130);
-            icon.At(Anchor.Right, 20, 0);
-            icon.SetRewardElement(new RewardData { V2Enum_Goods = band.RankRewardType1, Index = band.RankRewardParam11, Amount = band.RankRewardParam12 });
-            m_rows.Add((rank, icon));
+            var row = UIEventRouletteRankRewardElement.Build(elementRoot);
+            row.SetElement(band);
+            m_rows.Add(row);
         }
     }
 

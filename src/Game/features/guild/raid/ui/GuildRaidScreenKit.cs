@@ -21,6 +21,14 @@ public static class GuildRaidScreenKit
     public static double RaidRemainSeconds() =>
         TimeManager.Instance.WeekInit_TimeStamp - GuildManager.RaidEndBeforeWeekReset - TimeManager.Instance.Current_TimeStamp;
 
+    /// <summary>Flies each noted reward from its icon to its goods counter (at most 10 pictures a reward) and forgets them.</summary>
+    public static void DropRewards(List<(UIGlobalGoodsRewardIconElement Icon, V2Enum_Goods Kind, int Index, double Amount)> drops)
+    {
+        foreach (var (icon, kind, index, amount) in drops)
+            GoodsDropDirectionManager.Instance.ShowDropIn(kind, index, icon.Transform.Position, (int)Math.Min(amount, 10));
+        drops.Clear();
+    }
+
     /// <summary>The fill of a gauge: the part over the whole, and a whole of 0 or less (or no number) draws the gauge full.</summary>
     public static float Fill(double part, double whole)
     {
@@ -28,9 +36,15 @@ public static class GuildRaidScreenKit
         return (float)Math.Clamp(part / whole, 0, 1);
     }
 
-    /// <summary>Shows the rewards in the icons under <paramref name="root"/>, reusing them and hiding the surplus.</summary>
-    public static void ShowRewards(SceneObject root, List<UIGlobalGoodsRewardIconElement> icons, IEnumerable<RewardData> rewards, float size = 130)
+    /// <summary>
+    /// Shows the rewards in the icons under <paramref name="root"/>, reusing them and hiding the surplus. With
+    /// <paramref name="drops"/> each shown reward is noted for its drop to the goods counter when the screen is
+    /// left, except a time goods, shown as the point it stands for.
+    /// </summary>
+    public static void ShowRewards(SceneObject root, List<UIGlobalGoodsRewardIconElement> icons, IEnumerable<RewardData> rewards, float size = 130,
+        List<(UIGlobalGoodsRewardIconElement Icon, V2Enum_Goods Kind, int Index, double Amount)>? drops = null)
     {
+        drops?.Clear();
         var i = 0;
         foreach (var reward in rewards)
         {
@@ -40,6 +54,7 @@ public static class GuildRaidScreenKit
             icon.SceneObject.Show(true);
             var shown = GoodsManager.Instance.Shown(reward);
             icon.SetRewardElement(shown);
+            if (reward.V2Enum_Goods != V2Enum_Goods.TimePoint) drops?.Add((icon, reward.V2Enum_Goods, reward.Index, reward.Amount));
         }
         for (; i < icons.Count; i++) icons[i].SceneObject.Show(false);
     }
