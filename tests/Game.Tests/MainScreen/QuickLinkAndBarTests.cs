@@ -62,7 +62,7 @@ public sealed class QuickLinkAndBarTests : MainScreenTest
         bar.OnClick_BottomBtn(ContentDetailList.Clan);
         bar.OnClick_BottomBtn(ContentDetailList.Clan);
         Assert.True(clan.isEnter);
-        Assert.True(SocialManager.Instance.FirstSocialDataSent);
+        Assert.True(SocialManager.Instance.SendMyFirstSocialData);
     }
 
     [Fact]

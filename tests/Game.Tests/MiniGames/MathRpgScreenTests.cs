@@ -146,6 +146,90 @@ public sealed class MathRpgScreenTests : EventScreenTest
     }
 
     [Fact]
+    public void The_tower_draws_each_object_s_picture_with_its_outlined_number_and_the_roulette_borrows_the_crystal_and_group_looks()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var resources = stage.m_resources!;
+        var objects = stage.m_rows.Where(r => r.Line?.Step == 1).SelectMany(r => r.mathBricks).Select(b => b.MyObject!).ToList();
+        Assert.Equal(3, objects.Count);
+        // The view jumps to the hero's floor once it has its size: wait until the objects stand still on screen.
+        var last = default(RectF);
+        Assert.True(StepUntil(() =>
+        {
+            var now = objects[0].ObjImage!.Rect.ScreenRect;
+            var still = now == last;
+            last = now;
+            return still && objects.All(o => o.ObjImage!.Rect.WasDrawn);
+        }, 2000), "the first floor's objects are not drawn");
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var obj in objects)
+        {
+            // Each object shows its template's picture, and its number in the template's colour, ringed by its outline.
+            var picture = resources.GetObjectSprite(obj.RecourceIdx);
+            Assert.NotNull(picture);
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && obj.ObjImage!.Rect.ScreenRect.Contains(c.Rect.Center));
+            var number = frame.Single(c => c.Kind == DrawKind.Text && c.Text == obj.ObjText!.Text && obj.ObjText.Rect.ScreenRect.Contains(c.Rect.Center));
+            Assert.Equal(resources.GetObjectTextColor(obj.RecourceIdx), number.Color);
+            Assert.True(number.Flags.HasFlag(DrawFlags.Outline), obj.ObjText!.Text + " is drawn without its outline");
+            Assert.Equal(resources.GetObjectTextOutLineMaterial(obj.RecourceIdx)!.Value, number.Color2);
+        }
+        // The enemy is a creature of the art, not a painted round.
+        Assert.Equal("creature/Goblin/1", MathRpgLooks.Objects[Brick(stage, 1, 5, 6).MyObject!.RecourceIdx].Picture);
+
+        // A look the board has no template for answers white, no outline, no picture and no slot-group look.
+        Assert.Equal(Color.White, resources.GetObjectTextColor(999));
+        Assert.Null(resources.GetObjectTextOutLineMaterial(999));
+        Assert.Null(resources.GetObjectSprite(999));
+        Assert.Null(resources.GetObjectElement(999));
+        Assert.Null(resources.GetRouletteResource(99));
+        Assert.Null(resources.GetBrickElement(7));
+
+        var roulette = Enter<EventMathRpgRouletteDialog>(stage.m_roueltteBtn!);
+        var crystal = resources.GetObjectSprite(MathRpgLooks.RouletteSlotResource)!;
+        var slots = roulette.uILuckyRouletteElements.Where(e => e.SceneObject.ActiveSelf).ToList();
+        Assert.True(StepUntil(() => slots.All(e => e.m_rouletteReward_Image!.Rect.WasDrawn), 2000), "the wheel's slots are not drawn");
+        frame = Host.DrawList.Commands.ToArray();
+        Assert.Equal(slots.Count, frame.Count(c => c.Kind == DrawKind.Texture && c.Texture == crystal.Texture && c.Source == crystal.Rect));
+        foreach (var slot in slots)
+        {
+            var data = slot.currentEventMathRpgRouletteData!;
+            var group = resources.GetRouletteResource(data.SlotGroupNumber)!;
+            Assert.Equal(group.bgColor, slot.m_rouletteBG!.Color);
+            Assert.Equal(group.shellColor, slot.m_rouletteShell!.Color);
+            Assert.Equal(resources.GetObjectTextColor(MathRpgLooks.RouletteSlotResource), slot.m_rouletteReward_Amount!.Color);
+            Assert.Contains(frame, c => c.Kind == DrawKind.Text && c.Text == MathRpgText.Power(data.IncreasePower) && c.Flags.HasFlag(DrawFlags.Outline));
+        }
+    }
+
+    [Fact]
+    public void The_hero_s_level_up_mark_pops_with_its_effect_and_an_ended_clip_brings_it_back_to_idle()
+    {
+        var tower = OpenTower();
+        var stage = Enter<EventMathRpgStageDialog>(tower.m_scnarioPlayBtn!);
+        var hero = stage.m_resources!.GetUIMathPlayerElement()!;
+        Assert.True(StepUntil(() => hero.Rect.WasDrawn, 2000), "the hero is not drawn on its brick");
+        hero.VisibleLevelUP(true);
+        var mark = hero.levelUP!.GetComponent<LayoutRect>()!;
+        var rest = mark.ScreenRect.Width;
+        Assert.True(StepUntil(() => mark.WasDrawn && mark.ScreenRect.Width > rest * 1.1f, 2000), "the level-up mark does not pop");
+        Assert.True(hero.levelUPParticle!.GetComponent<LayoutRect>()!.WasDrawn, "the level-up effect is not drawn");
+        Assert.True(UiQuery.IsTextShown(Host, "LEVEL UP!"));
+        hero.VisibleLevelUP(false);
+        Assert.True(StepUntil(() => !UiQuery.IsTextShown(Host, "LEVEL UP!"), 2000), "the level-up mark stays");
+        Assert.False(hero.levelUP.ActiveInHierarchy || hero.levelUPParticle.ActiveInHierarchy);
+
+        // Only the end of a clip or of its action brings the figure back to idle; an attack ends by itself.
+        foreach (var (action, idle) in new[] { (AnimationAction.AniEnd, true), (AnimationAction.AniActionEnd, true), (AnimationAction.AniAction, false), (AnimationAction.AniStart, false) })
+        {
+            hero.PlayAnimation(Korvane.UI.CharacterState.Attack);
+            hero.AniActionCallBack(action);
+            Assert.Equal(idle ? Korvane.UI.CharacterState.Idle : Korvane.UI.CharacterState.Attack, hero.State);
+        }
+        Assert.True(StepUntil(() => hero.State == Korvane.UI.CharacterState.Idle, 3000), "the attack never ends");
+    }
+
+    [Fact]
     public void The_tower_without_its_charts_says_the_event_is_unavailable()
     {
         BootNewAccount();
@@ -552,7 +636,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
 
         // The Mailbox button opens the mailbox on its purchases, where both packages wait.
         var post = Enter<InGamePostPopupDialog>(shop.goPost!);
-        Assert.Equal(ContentDetailList.Post_Shop, post.m_currentTab);
+        Assert.Equal(ContentDetailList.Post_Shop, post.m_v2Enum_CheckInType);
         Assert.Equal(2, post.ShownRows.Count);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Puzzle Coin Crate delivered") && UiQuery.IsTextShown(Host, "Puzzle Coin Pouch delivered"), 10000), "the purchases are not listed");
         AssertNoKeysDrawn("The mailbox's purchases");

@@ -712,7 +712,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         mail.Enter();
         Headless.Step();
         Press(mail.m_shopTab!);
-        Assert.Equal(ContentDetailList.Post_Shop, mail.m_currentTab);
+        Assert.Equal(ContentDetailList.Post_Shop, mail.m_v2Enum_CheckInType);
         var title = LocalStringManager.Instance.GetLocalString(Row(StoreDia).MailTitleLocalStringKey);
         Assert.Equal(2, mail.ShownRows.Count);
         Assert.All(mail.ShownRows, r => Assert.Equal(title, r.Title));
@@ -746,6 +746,6 @@ public sealed class ShopScreenTests : ShopStoreTest
 
         // The general tab shows the server mailbox again.
         Press(mail.m_generalTab!);
-        Assert.Equal(ContentDetailList.Post_General, mail.m_currentTab);
+        Assert.Equal(ContentDetailList.Post_General, mail.m_v2Enum_CheckInType);
     }
 }

@@ -204,6 +204,10 @@ public sealed class SocialManagerTests : ShippedGameTest
         Assert.True(StepUntil(() => screen.isEnter && screen.ShownRows.Count == 2, 5000));
         Assert.Equal("Nineteen characte...", screen.ShownRows[1].SubTitle);
         Assert.True(UiQuery.IsTextShown(Host, "Patch notes"));
+        // The rows sit in the list's frame.
+        var group = screen.m_elementGroupFrame!.Rect;
+        Assert.True(StepUntil(() => group.WasDrawn && screen.ShownRows.All(r => r.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn), 2000), "the list's frame or its rows are not drawn");
+        Assert.All(screen.ShownRows, r => Assert.True(group.ScreenRect.Contains(r.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect.Center), r.Title + " is outside the list's frame"));
         screen.OnClick_PostDetail(NoticeManager.Instance.noticeList[1].inDate);
         Assert.Equal("Nineteen characters", screen.m_uIPostDetailElement!.Content);
         var detail = screen.m_uIPostDetailElement;

@@ -270,6 +270,66 @@ public sealed class SocialScreenTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_chosen_mail_tab_stands_in_front_of_the_list_in_its_own_look_and_its_rows_and_red_dot_follow_it()
+    {
+        BootNewAccount();
+        var free = ShopContainer.m_freeProductData!;
+        Assert.True(ShopManager.Instance.Buy(free));
+        Click("OK");
+        Click("Menu");
+        Click("Mail");
+        var mail = Dialog<InGamePostPopupDialog>();
+        Assert.True(StepUntil(() => mail.isEnter && !mail.m_waitState, 10000), "the mail screen did not open");
+        var frame = mail.m_listFrame!;
+
+        // In the draw order the chosen tab comes after the list's frame, the other before it; each in its own colours.
+        void AssertChosen(Button chosen, Button other)
+        {
+            Headless.Step();
+            var draws = Host.DrawList.Commands.ToArray();
+            int Index(Image image) => Array.FindIndex(draws, c => c.Rect == image.Rect.ScreenRect && c.Color == image.Color);
+            var at = Index(frame);
+            Assert.True(at >= 0, "the list's frame is not drawn");
+            Assert.True(Index((Image)chosen.TargetGraphic!) > at, chosen.SceneObject.Name + " is drawn behind the list");
+            Assert.InRange(Index((Image)other.TargetGraphic!), 0, at - 1);
+            Assert.Equal(mail.m_selectTab, chosen.TargetGraphic!.Color);
+            Assert.Equal(mail.m_noneTab, other.TargetGraphic!.Color);
+            Assert.Equal(mail.m_selectTabText, chosen.SceneObject.GetComponentInChildren<Label>()!.Color);
+            Assert.Equal(mail.m_noneTabText, other.SceneObject.GetComponentInChildren<Label>()!.Color);
+        }
+        AssertChosen(mail.m_generalTab!, mail.m_shopTab!);
+        Click("Purchases");
+        Assert.Equal(ContentDetailList.Post_Shop, mail.m_v2Enum_CheckInType);
+        AssertChosen(mail.m_shopTab!, mail.m_generalTab!);
+
+        // Entering again on the purchase tab puts out the purchase tab's red dot.
+        mail.BackKeyCall();
+        Assert.True(StepUntil(() => !mail.isEnter, 5000));
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_Shop);
+        IDialog.RequestDialogEnter<InGamePostPopupDialog>();
+        Assert.True(StepUntil(() => mail.isEnter, 5000));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+
+        // A row and an open mail follow a language change.
+        var row = Assert.Single(mail.ShownRows);
+        Tap(row.m_openButton!);
+        var expiry = mail.m_detail!.m_expiry!.Text;
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        try
+        {
+            Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 5000));
+            var korean = LocalStringManager.Instance.GetLocalString(free.MailTitleLocalStringKey);
+            Assert.Equal(korean, row.Title);
+            Assert.NotEqual(expiry, mail.m_detail.m_expiry.Text);
+            Assert.StartsWith(LocalStringManager.Instance.GetLocalString("common/expirationDate") + " : ", mail.m_detail.m_expiry.Text);
+        }
+        finally
+        {
+            LocalStringManager.Instance.ChangeLocalize(LocalizeType.English);
+        }
+    }
+
+    [Fact]
     public void The_ranking_screen_lists_the_seeded_players_with_the_players_own_row_and_a_row_opens_the_players_detail()
     {
         BootNewAccount();

@@ -157,6 +157,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         var ev = new RecordingScreenEvent { DiaDrawsLeft = 10 };
         var screen = Open<EventRedBullDialog>(ev);
         Assert.Equal(("300", "2,700"), (screen.m_singleGachaPrice!.Text, screen.m_multiGachaPrice!.Text));
+        AssertCurrencyDrawn(screen, V2Enum_Point.Dia);
         Assert.True(screen.m_multiGachaBtn!.Interactable);
         Assert.True(UiQuery.IsTextShown(Host, "2,700"));
         Press(screen.m_multiGachaBtn);
@@ -174,6 +175,7 @@ public sealed class SummonEventScreenTests : SandboxTest
         SetHeld(V2Enum_Point.RedBullPick, 5);
         screen.RefreshEventDungeon();
         Assert.Equal(("1", "10"), (screen.m_singleGachaPrice.Text, screen.m_multiGachaPrice.Text));
+        AssertCurrencyDrawn(screen, V2Enum_Point.RedBullPick);
         Assert.True(screen.m_singleGachaBtn.Interactable);
         Assert.False(screen.m_multiGachaBtn.Interactable);
         Assert.Equal(screen.m_cannotGachaCountColor, screen.m_multiGachaPrice.Color);
@@ -181,6 +183,48 @@ public sealed class SummonEventScreenTests : SandboxTest
         Assert.Equal("1", screen.m_singleGachaPrice.Text);
         Press(screen.m_singleGachaBtn);
         Assert.Equal([10, 1], ev.Summons);
+    }
+
+    /// <summary>Both draw buttons show the picture of the point they spend, drawn inside each button's icon.</summary>
+    private void AssertCurrencyDrawn(SummonEventMainDialog screen, V2Enum_Point point)
+    {
+        var picture = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)point, V2Enum_Grade.D)!;
+        Headless.Step();
+        var frame = Host.DrawList.Commands.ToArray();
+        foreach (var icon in new[] { screen.m_singleGachaIcon!, screen.m_multiGachaIcon! })
+        {
+            Assert.Same(picture, icon.Sprite);
+            Assert.Contains(frame, c => c.Kind == DrawKind.Texture && c.Texture == picture.Texture && c.Source == picture.Rect && icon.Rect.ScreenRect.Contains(c.Rect.Center));
+        }
+    }
+
+    [Fact]
+    public void The_main_screen_shows_its_target_ally_and_a_notice_panel_that_its_close_button_and_the_back_key_close()
+    {
+        var screen = Open<EventRedBullDialog>(new RecordingScreenEvent { DiaDrawsLeft = 10 });
+        var ally = AllyV3Manager.Instance.GetAllyData(Define.RedBullDungeonEventTargetAlly)!;
+        var figure = screen.m_targetAllyFigure!;
+        Headless.Step();
+        Assert.True(figure.Rect.WasDrawn, "the target ally is not drawn");
+        Assert.Same(AllyV3Manager.Instance.GetAllySprite(ally), figure.Sprite);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == figure.Sprite!.Texture && figure.Rect.ScreenRect.Contains(c.Rect.Center));
+
+        var title = Text("event/summonEvent/noticeTitle", "");
+        Assert.False(UiQuery.IsTextShown(Host, title));
+        Press(screen.showNotice!);
+        Assert.True(screen.EventNoticeDialog!.isEnter);
+        Assert.True(UiQuery.IsTextShown(Host, title), "the notice panel is not drawn");
+        Assert.True(UiQuery.IsTextShown(Host, Text("event/summonEvent/notice", "")));
+        Press(screen.exitNotice[0]);
+        Assert.False(UiQuery.IsTextShown(Host, title), "the close button left the notice open");
+
+        // The back key closes the notice first, then the screen.
+        Press(screen.showNotice!);
+        Assert.True(UiQuery.IsTextShown(Host, title));
+        AOSBackBtnManager.Instance.OnBackKey();
+        Headless.Step();
+        Assert.False(UiQuery.IsTextShown(Host, title), "the back key left the notice open");
+        Assert.True(screen.isEnter, "the back key closed the screen under the notice");
     }
 
     public static TheoryData<string> Kinds => new(SummonEventScreenKind.All.Select(k => k.Prefix));

@@ -19,11 +19,16 @@ public sealed class InGamePostPopupDialog : IDialog
     public List<Button> m_exitBtn = new();
     public Button? m_recvAll;
     public Button? m_generalTab, m_shopTab;
+    /// <summary>The tab look: the chosen tab's background and text colour, and the other tab's.</summary>
     public Color m_selectTab = Palette.Accent;
     public Color m_noneTab = Palette.MenuButton;
+    public Color m_selectTabText = Palette.Field;
+    public Color m_noneTabText = Palette.TextDim;
 
-    /// <summary>The tab shown: <see cref="ContentDetailList.Post_General"/> or <see cref="ContentDetailList.Post_Shop"/>.</summary>
-    public ContentDetailList m_currentTab = ContentDetailList.Post_General;
+    /// <summary>The tab shown: <see cref="ContentDetailList.Post_General"/> or <see cref="ContentDetailList.Post_Shop"/>; none until the first is chosen.</summary>
+    public ContentDetailList m_v2Enum_CheckInType = ContentDetailList.None;
+    /// <summary>The frame of the list: the chosen tab is drawn in front of it, the other behind it.</summary>
+    public Image? m_listFrame;
     public SceneObject? m_listContent;
     public Label? m_emptyText, m_waitText;
     public readonly List<UIPostElement> m_uIPostElements = new();
@@ -41,10 +46,9 @@ public sealed class InGamePostPopupDialog : IDialog
         if (m_listContent is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGamePostPopupDialog>());
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
-        m_generalTab?.OnClick.AddListener(() => OnClick_Tab(ContentDetailList.Post_General));
-        m_shopTab?.OnClick.AddListener(() => OnClick_Tab(ContentDetailList.Post_Shop));
-        RefreshTabs();
-        SetPostElement(CurrentMails());
+        m_generalTab?.OnClick.AddListener(() => SetPostShopElement(ContentDetailList.Post_General));
+        m_shopTab?.OnClick.AddListener(() => SetPostShopElement(ContentDetailList.Post_Shop));
+        SetPostShopElement(ContentDetailList.Post_General);
         Message.AddListener<RefreshPostListMsg>(RefreshPostList);
         Message.AddListener<RefreshShopPostListMsg>(RefreshShopPostList);
     }
@@ -55,25 +59,41 @@ public sealed class InGamePostPopupDialog : IDialog
         Message.RemoveListener<RefreshShopPostListMsg>(RefreshShopPostList);
     }
 
-    private bool IsShopTab => m_currentTab == ContentDetailList.Post_Shop;
+    private bool IsShopTab => m_v2Enum_CheckInType == ContentDetailList.Post_Shop;
+
+    /// <summary>The red dot of the tab shown.</summary>
+    private ContentDetailList TabRedDot => IsShopTab ? ContentDetailList.Post_Shop : ContentDetailList.Post_General;
 
     private Dictionary<string, PostInfo> CurrentMails() =>
         IsShopTab ? ShopPostManager.Instance.GetAllPostInfos() : PostManager.Instance.GetAllPostInfos();
 
     /// <summary>Shows the other mailbox: its rows replace the current ones; an open mail closes.</summary>
-    public void OnClick_Tab(ContentDetailList tab)
+    public void SetPostShopElement(ContentDetailList tab)
     {
-        if (tab is not (ContentDetailList.Post_General or ContentDetailList.Post_Shop) || tab == m_currentTab) return;
+        if (tab is not (ContentDetailList.Post_General or ContentDetailList.Post_Shop) || tab == m_v2Enum_CheckInType) return;
         m_detail?.Close();
-        m_currentTab = tab;
+        m_v2Enum_CheckInType = tab;
         RefreshTabs();
         SetPostElement(CurrentMails());
     }
 
+    /// <summary>The chosen tab takes the chosen look and stands in front of the list's frame; the other stands behind it.</summary>
     private void RefreshTabs()
     {
-        if (m_generalTab?.TargetGraphic is { } general) general.Color = IsShopTab ? m_noneTab : m_selectTab;
-        if (m_shopTab?.TargetGraphic is { } shop) shop.Color = IsShopTab ? m_selectTab : m_noneTab;
+        Look(m_generalTab, !IsShopTab);
+        Look(m_shopTab, IsShopTab);
+    }
+
+    private void Look(Button? tab, bool chosen)
+    {
+        if (tab is null) return;
+        if (tab.TargetGraphic is { } background) background.Color = chosen ? m_selectTab : m_noneTab;
+        if (tab.SceneObject.Find("Label")?.GetComponent<Label>() is { } text) text.Color = chosen ? m_selectTabText : m_noneTabText;
+        if (m_listFrame is null || tab.SceneObject.Parent != m_listFrame.SceneObject.Parent) return;
+        var frame = m_listFrame.SceneObject.SiblingIndex;
+        var at = tab.SceneObject.SiblingIndex;
+        if (chosen && at < frame) tab.SceneObject.SetSiblingIndex(frame);
+        else if (!chosen && at > frame) tab.SceneObject.SetSiblingIndex(frame);
     }
 
     public override void BackKeyCall() => RequestDialogExit<InGamePostPopupDialog>();
@@ -82,8 +102,8 @@ public sealed class InGamePostPopupDialog : IDialog
     {
         SetWait(true);
         PostManager.Instance.RefreshAdminPost();
-        RedDotManager.Instance.HideRedDot(ContentDetailList.Post_General);
-        if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.MailGet) GuideInteractorManager.Instance.SetGuideStep(3);
+        RedDotManager.Instance.HideRedDot(TabRedDot);
+        if (GuideInteractorManager.Instance.GetCurrentGuide() == V2Enum_EventType.MailGet) GuideInteractorManager.Instance.SetGuideStep(IsShopTab ? 4 : 3);
         IsEnterState = true;
     }
 
@@ -140,9 +160,8 @@ public sealed class InGamePostPopupDialog : IDialog
             row.SetPostElement(mail);
             m_uIPostElements_Dic[id] = row;
             m_uIPostElements.Add(row);
-            if (IsShopTab) continue;
-            if (IsEnterState) RedDotManager.Instance.HideRedDot(ContentDetailList.Post_General);
-            else RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_General);
+            if (IsEnterState) RedDotManager.Instance.HideRedDot(TabRedDot);
+            else RedDotManager.Instance.ShowRedDot(TabRedDot);
         }
         m_uIPostElements.Sort((a, b) => (b.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue).CompareTo(a.GetPostInfo()?.SentDate_TimeStamp ?? double.MaxValue));
         foreach (var row in m_uIPostElements) row.SetLastSibling();
@@ -191,9 +210,11 @@ public sealed class InGamePostPopupDialog : IDialog
         var panel = view.TitledPanel(UiText.Get("post/ui/title", "Mail"), static () => { }, 1000, 1500);
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
-        var tabs = body.Panel("Tabs").At(Anchor.TopStretch, 0, 0).Height(96).SceneObject;
-        m_generalTab = tabs.Button("GeneralTab", UiText.Get("post/ui/general", "Mail"), null, m_selectTab, 40).At(Anchor.TopLeft, 0, 0).Size(300, 96);
-        m_shopTab = tabs.Button("ShopTab", UiText.Get("post/ui/shop", "Purchases"), null, m_noneTab, 40).At(Anchor.TopLeft, 320, 0).Size(300, 96);
+        // The tabs overlap the top of the list's frame, so the chosen one reads as joined to it.
+        m_listFrame = body.Image("ListFrame", Palette.Field).Round(0.03f).Stretch(0, 86, 0, 130);
+        m_listFrame.RaycastTarget = false;
+        m_generalTab = body.Button("GeneralTab", UiText.Get("post/ui/general", "Mail"), null, m_selectTab, 40).At(Anchor.TopLeft, 0, 0).Size(300, 100);
+        m_shopTab = body.Button("ShopTab", UiText.Get("post/ui/shop", "Purchases"), null, m_noneTab, 40).At(Anchor.TopLeft, 320, 0).Size(300, 100);
         UIRedDotElement.Attach(m_generalTab, ContentDetailList.None, new[] { ContentDetailList.Post_General });
         UIRedDotElement.Attach(m_shopTab, ContentDetailList.None, new[] { ContentDetailList.Post_Shop });
         var scroll = body.ScrollView("List").Stretch(0, 116, 0, 140);
@@ -242,8 +263,17 @@ public sealed class UIPostElement : Component
         {
             if (row.m_postInfo is { } mail) row.m_action?.Invoke(mail.InData);
         });
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += row.RefreshLocalize;
         return row;
     }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>A language change fills the row again in the new language.</summary>
+    public void RefreshLocalize() => SetPostElement(m_postInfo);
 
     public PostInfo? GetPostInfo() => m_postInfo;
 
@@ -293,8 +323,23 @@ public sealed class UIPostDetailElement : Component
         detail.m_expiry = body.Label("Expiry", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopStretch, 0, 440).Height(50);
         detail.m_rewardRoot = body.Panel("Rewards").At(Anchor.TopStretch, 0, 510).Height(170).Horizontal(16, default, TextAnchor.MiddleCenter).SceneObject;
         detail.m_receive = body.Button("Receive", UiText.Get("post/ui/recv", "Receive"), detail.OnClick_Receive, Palette.Button, 44).At(Anchor.Bottom, 0, 0).Size(420, 110);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString += detail.RefreshLocalize;
         return detail;
     }
+
+    protected override void OnDestroy()
+    {
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLocalize;
+    }
+
+    /// <summary>A language change writes the expiry line again in the new language.</summary>
+    public void RefreshLocalize()
+    {
+        if (m_postInfo is { } mail) m_expiry?.SetText(ExpiryText(mail));
+    }
+
+    public static string ExpiryText(PostInfo mail) => string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/expirationDate", "Expires"),
+        mail.ExpirationDate.ToLocalTime().ToString("G", StringExtensions.AppCulture));
 
     public static string Localised(string text) => LocalStringManager.isAlive ? LocalStringManager.Instance.GetLocalString(text) : text;
 
@@ -305,8 +350,7 @@ public sealed class UIPostDetailElement : Component
         ClearIcons();
         m_title?.SetText(Localised(mail.Title));
         m_content?.SetText(Localised(mail.Content));
-        m_expiry?.SetText(string.Format(CultureInfo.InvariantCulture, "{0} : {1}", UiText.Get("common/expirationDate", "Expires"),
-            mail.ExpirationDate.ToLocalTime().ToString("G", StringExtensions.AppCulture)));
+        m_expiry?.SetText(ExpiryText(mail));
         if (m_rewardRoot is null || mail.RewardData is null) return;
         for (var i = 0; i < mail.RewardData.Count; i++)
         {

@@ -12,6 +12,10 @@ namespace Korvane.UI;
 public sealed class InGameNoticeDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
+    /// <summary>The frame the list of rows sits in.</summary>
+    public Image? m_elementGroupFrame;
+    /// <summary>The row template: makes a row under a parent, opening through the given callback.</summary>
+    public Func<SceneObject, Action<string>, UIInGameNoticeElement> m_postElement = UIInGameNoticeElement.Build;
     public SceneObject? m_scrollRectContent;
     public readonly List<UIInGameNoticeElement> m_uIPostElements = new();
     public UIInGameNoticeDetailElement? m_uIPostDetailElement;
@@ -47,7 +51,7 @@ public sealed class InGameNoticeDialog : IDialog
         var notices = NoticeManager.Instance.noticeList;
         for (var i = 0; i < notices.Count; i++)
         {
-            if (i == m_uIPostElements.Count) m_uIPostElements.Add(UIInGameNoticeElement.Build(m_scrollRectContent, OnClick_PostDetail));
+            if (i == m_uIPostElements.Count) m_uIPostElements.Add(m_postElement(m_scrollRectContent, OnClick_PostDetail));
             m_uIPostElements[i].SceneObject.SetActive(true);
             m_uIPostElements[i].SetPostElement(notices[i]);
         }
@@ -73,7 +77,9 @@ public sealed class InGameNoticeDialog : IDialog
         view.Blocker();
         var panel = view.TitledPanel(UiText.Get("notice/ui/title", "Notices"), static () => { }, 1000, 1500);
         if (panel.Close is { } close) m_exitBtn.Add(close);
-        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0, 0, 0, 0);
+        m_elementGroupFrame = panel.Body.SceneObject.Image("ElementGroupFrame", Palette.Field).Round(0.03f).Stretch(0);
+        m_elementGroupFrame.RaycastTarget = false;
+        var scroll = m_elementGroupFrame.SceneObject.ScrollView("List").Stretch(6);
         scroll.Content!.Vertical(12, new Padding(8, 8, 8, 8), TextAnchor.UpperCenter).Fit();
         m_scrollRectContent = scroll.Content!.SceneObject;
         m_emptyLabel = panel.Body.SceneObject.Label("Empty", "", 36, Palette.TextDim).At(Anchor.TopStretch, 40, 120).Height(120);

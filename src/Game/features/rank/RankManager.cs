@@ -209,7 +209,7 @@ public sealed class SocialManager : Singleton<SocialManager>
     private readonly List<string> m_changeInfoUpdate = new() { "PlayerSocialInfo" };
 
     /// <summary>Whether the player's social data was written in this run.</summary>
-    public bool FirstSocialDataSent { get; private set; }
+    public bool SendMyFirstSocialData { get; private set; }
 
     /// <summary>Rebuilds the support ally from the stored text (a record of the stored values, not the live ally).</summary>
     public void InitSocialContent() => SocialContainer.guildSupportAllyInfo = GetNewSupportAllyInfo(SocialContainer.GuildSupportAlly);
@@ -318,10 +318,10 @@ public sealed class SocialManager : Singleton<SocialManager>
     /// <summary>Once per run writes the player's card into the social row; later calls do nothing.</summary>
     public void SendFirstSocialData()
     {
-        if (FirstSocialDataSent) return;
+        if (SendMyFirstSocialData) return;
         RankManager.Instance.SetMyDetailInfo();
         if (TheBackEndManager.isAlive) TheBackEndManager.Instance.UpdatePlayerSocialInfoTable();
-        FirstSocialDataSent = true;
+        SendMyFirstSocialData = true;
     }
 
     /// <summary>From chat: the detail is read from the server by the player's nickname.</summary>

@@ -456,22 +456,39 @@ public sealed class UIEventMathRouletteElement : Component
     }
 }
 
-/// <summary>The look a slot shares on the wheel, in the chance list and in the result popup.</summary>
+/// <summary>The look a slot shares on the wheel, in the chance list and in the result popup, borrowed from the tower's resources.</summary>
 public static class MathRpgSlotLook
 {
     public static void Apply(EventMathRpgRouletteData slot, Image? background, Image? shell, Image? icon, Label? amount)
     {
-        if (icon is not null && MathRpgLooks.Object(MathRpgLooks.RouletteSlotResource) is { } look) icon.Color = look.Body;
+        var resources = UIEventMathRpgStageResources.Instance;
+        if (icon is not null && resources?.GetObjectSprite(MathRpgLooks.RouletteSlotResource) is { } sprite)
+        {
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+            icon.PreserveAspect = true;
+        }
         if (amount is not null)
         {
-            amount.Color = MathRpgLooks.ObjectTextColor(MathRpgLooks.RouletteSlotResource);
+            PowerText(amount, resources);
             amount.SetText(MathRpgText.Power(slot.IncreasePower));
         }
-        if (MathRpgLooks.RouletteResource(slot.SlotGroupNumber) is { } group)
+        if (resources?.GetRouletteResource(slot.SlotGroupNumber) is { } group)
         {
-            if (background is not null) background.Color = group.Background;
-            if (shell is not null) shell.Color = group.Shell;
+            if (background is not null) background.Color = group.bgColor;
+            if (shell is not null)
+            {
+                if (group.shellImage is { } frame) shell.Sprite = frame;
+                shell.Color = group.shellImage is null ? group.shellColor : Color.White;
+            }
         }
+    }
+
+    /// <summary>A power text in the colour and outline of the slot icon's object look (white and none without one).</summary>
+    public static void PowerText(Label amount, UIEventMathRpgStageResources? resources)
+    {
+        amount.Color = resources?.GetObjectTextColor(MathRpgLooks.RouletteSlotResource) ?? Color.White;
+        amount.Outline = resources?.GetObjectTextOutLineMaterial(MathRpgLooks.RouletteSlotResource);
     }
 }
 
@@ -636,7 +653,7 @@ public sealed class EventMathRpgRewardPopupDialog : Component
     public void RefreshAmount()
     {
         if (currentEventMathRpgRouletteData is not { } slot || m_rouletteReward_Amount is null) return;
-        m_rouletteReward_Amount.Color = MathRpgLooks.ObjectTextColor(MathRpgLooks.RouletteSlotResource);
+        MathRpgSlotLook.PowerText(m_rouletteReward_Amount, UIEventMathRpgStageResources.Instance);
         m_rouletteReward_Amount.SetText(MathRpgText.Power(slot.IncreasePower));
         FinalAddPower = slot.IncreasePower;
         m_addPowerValue?.SetText("+" + MathRpgText.Power(FinalAddPower));
@@ -674,8 +691,8 @@ public sealed class EventMathRpgAccumReward : Component
         var frame = parent.Image("AccumReward" + slotGroup, Palette.PanelLight).Round(0.1f).Preferred(height: 84).Height(84);
         var row = frame.SceneObject.AddComponent<EventMathRpgAccumReward>();
         row.SlotGroupNumber = slotGroup;
-        var look = MathRpgLooks.RouletteResource(slotGroup);
-        frame.SceneObject.Image("Group", look?.Shell ?? Palette.Frame).Round(0.3f).At(Anchor.Left, 14, 0).Size(60, 60).RaycastTarget = false;
+        var look = UIEventMathRpgStageResources.Instance?.GetRouletteResource(slotGroup);
+        frame.SceneObject.Image("Group", look?.shellColor ?? Palette.Frame).Round(0.3f).At(Anchor.Left, 14, 0).Size(60, 60).RaycastTarget = false;
         row.amount = frame.SceneObject.Label("Count", "", 32, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 90, 0).Size(200, 60);
         row.goods = frame.SceneObject.Label("Reward", "", 30, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Left, 290, 0).Size(380, 60);
         var ready = frame.SceneObject.Image("Ready", Palette.RedDot).Round(1f).At(Anchor.TopRight, 6, 6).Size(24, 24);

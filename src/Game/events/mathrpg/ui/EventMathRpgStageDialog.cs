@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korvane.Engine;
 using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
@@ -300,37 +301,57 @@ public enum StageGenerateDirections
 }
 
 /// <summary>
-/// What the tower is drawn from: the horizontal coordinate of each board column, the bricks, ropes and
-/// objects (made once and then moved between the rows and their pools), and the one hero figure.
+/// What the tower is drawn from: the horizontal coordinate of each board column, the templates of the bricks,
+/// the rope and the objects, the bricks, ropes and objects made from them (made once and then moved between
+/// the rows and their pools), the looks of the roulette's slot groups, and the one hero figure. The roulette
+/// screen borrows the object and slot-group looks from the live one (<see cref="Instance"/>).
 /// </summary>
 public sealed class UIEventMathRpgStageResources : Component
 {
     // Six columns of 140 leave a gutter on the row's left for the floor's number.
     public const float ColumnWidth = 140f;
     public readonly List<float> m_objPositionArr = new() { -350, -210, -70, 70, 210, 350 };
+    public readonly List<UIMathBrickElement> m_mathBrickList = new();
     public readonly Dictionary<int, Queue<UIMathBrickElement>> m_mathBrickPool = new();
+    public Image? m_ropeObj;
     public readonly Queue<Image> m_ropePool = new();
+    public readonly List<UIMathObjectElement> m_mathObjectList = new();
     public readonly Dictionary<int, Queue<UIMathObjectElement>> m_mathObjectPool = new();
+    public readonly List<MathRpgRouletteResouece> m_mathRouletteResource = new();
     public UIMathPlayerElement? m_UIMathPlayerElement;
     public string m_NerfFont = "÷";
     private SceneObject? m_poolRoot;
 
+    /// <summary>The live resources of the current session (the stage screen's), or none before it is loaded.</summary>
+    public static UIEventMathRpgStageResources? Instance =>
+        GameHost.CurrentOrNull is { } host && s_live.TryGetValue(host, out var live) && live.IsAlive() ? live : null;
+
+    private static readonly ConditionalWeakTable<GameHost, UIEventMathRpgStageResources> s_live = new();
+
     public void Init(SceneObject parent)
     {
+        s_live.AddOrUpdate(Host, this);
         var pool = parent.Panel("Pool").SceneObject;
         pool.SetActive(false);
         m_poolRoot = pool;
+        // The templates stay hidden under their own root; the board only ever shows copies of them.
+        var templates = pool.Panel("Templates").SceneObject;
+        for (var size = 1; size <= m_objPositionArr.Count; size++) m_mathBrickList.Add(UIMathBrickElement.Build(templates, size));
+        m_ropeObj = templates.Image("Rope", Palette.Frame).Size(14, RopeLength);
+        m_ropeObj.RaycastTarget = false;
+        foreach (var (index, look) in MathRpgLooks.Objects) m_mathObjectList.Add(UIMathObjectElement.Build(templates, index, look));
+        foreach (var (group, look) in MathRpgLooks.SlotGroups) m_mathRouletteResource.Add(new MathRpgRouletteResouece { SlotGroupNumber = group, bgColor = look.Background, shellColor = look.Shell });
         m_UIMathPlayerElement = UIMathPlayerElement.Build(pool);
     }
 
     public UIMathPlayerElement? GetUIMathPlayerElement() => m_UIMathPlayerElement;
 
-    /// <summary>An idle brick of that many columns, or a new one; none for a size the board has no brick for.</summary>
+    /// <summary>An idle brick of that many columns, or a new copy of its template; none for a size without a template.</summary>
     public UIMathBrickElement? GetBrickElement(int size)
     {
-        if (size is < 1 or > 6 || m_poolRoot is null) return null;
+        if (m_mathBrickList.Find(t => t.size == size) is not { } template || m_poolRoot is null) return null;
         if (m_mathBrickPool.TryGetValue(size, out var queue) && queue.Count > 0) return queue.Dequeue();
-        return UIMathBrickElement.Build(m_poolRoot, size);
+        return UIMathBrickElement.Build(m_poolRoot, template.size);
     }
 
     public void PoolBrickElement(UIMathBrickElement brick)
@@ -345,7 +366,7 @@ public sealed class UIEventMathRpgStageResources : Component
     public Image GetRopeElement()
     {
         if (m_ropePool.Count > 0) return m_ropePool.Dequeue();
-        var rope = m_poolRoot!.Image("Rope", Palette.Frame).Size(14, RopeLength);
+        var rope = m_poolRoot!.Image("Rope", m_ropeObj?.Color ?? Palette.Frame).Size(m_ropeObj?.Rect.SizeDelta.X ?? 14, RopeLength);
         rope.RaycastTarget = false;
         return rope;
     }
@@ -360,12 +381,12 @@ public sealed class UIEventMathRpgStageResources : Component
         m_ropePool.Enqueue(rope);
     }
 
-    /// <summary>An idle object of that look, or a new one; none for a look the board has not.</summary>
+    /// <summary>An idle object of that look, or a new copy of its template; none for a look without a template.</summary>
     public UIMathObjectElement? GetObjectElement(int resourceIndex)
     {
-        if (MathRpgLooks.Object(resourceIndex) is null || m_poolRoot is null) return null;
+        if (FindObject(resourceIndex) is not { } template || m_poolRoot is null) return null;
         if (m_mathObjectPool.TryGetValue(resourceIndex, out var queue) && queue.Count > 0) return queue.Dequeue();
-        return UIMathObjectElement.Build(m_poolRoot, resourceIndex);
+        return UIMathObjectElement.Build(m_poolRoot, template);
     }
 
     public void PoolObjectElement(UIMathObjectElement obj)
@@ -377,6 +398,20 @@ public sealed class UIEventMathRpgStageResources : Component
         queue.Enqueue(obj);
     }
 
+    private UIMathObjectElement? FindObject(int resourceIndex) => m_mathObjectList.Find(t => t.RecourceIdx == resourceIndex);
+
+    /// <summary>The picture of an object's template (also a roulette slot's icon); none without a template.</summary>
+    public Sprite? GetObjectSprite(int resourceIndex) => FindObject(resourceIndex)?.ObjImage?.Sprite;
+
+    /// <summary>The label colour of an object's template; opaque white without one.</summary>
+    public Color GetObjectTextColor(int resourceIndex) => FindObject(resourceIndex)?.ObjTextColor ?? Color.White;
+
+    /// <summary>The label outline of an object's template; none without one.</summary>
+    public Color? GetObjectTextOutLineMaterial(int resourceIndex) => FindObject(resourceIndex)?.ObjTextOutLineMaterial;
+
+    /// <summary>The look of a roulette slot group; none for a group without one.</summary>
+    public MathRpgRouletteResouece? GetRouletteResource(int slotgroup) => m_mathRouletteResource.Find(r => r.SlotGroupNumber == slotgroup);
+
     /// <summary>Column position p's coordinate; 0 below 1 or beyond the columns.</summary>
     public float GetPosValue(int position) => position >= 1 && position <= m_objPositionArr.Count ? m_objPositionArr[position - 1] : 0;
 
@@ -385,24 +420,35 @@ public sealed class UIEventMathRpgStageResources : Component
         positions is not { Count: > 0 } ? 0 : (GetPosValue(positions[0]) + GetPosValue(positions[^1])) / 2;
 }
 
-/// <summary>The looks of the tower's objects and of the roulette's slot groups.</summary>
+/// <summary>The look of one roulette slot group: the slot's background colour and its frame.</summary>
+public sealed class MathRpgRouletteResouece
+{
+    public int SlotGroupNumber;
+    public Color bgColor;
+    /// <summary>The frame's picture; the rounded frame is drawn in <see cref="shellColor"/> when none is set.</summary>
+    public Sprite? shellImage;
+    public Color shellColor = Color.White;
+}
+
+/// <summary>The layout data of the tower's object templates and of the roulette's slot groups.</summary>
 public static class MathRpgLooks
 {
     /// <summary>The look of the roulette slot icon (a power crystal).</summary>
     public const int RouletteSlotResource = 1004;
 
-    public sealed record ObjectLook(Color Body, Color Text, Color Outline);
+    /// <summary>An object's look: its picture (a creature of the sprite atlas, or an icon key), its colours and its label's outline.</summary>
+    public sealed record ObjectLook(string Picture, bool Creature, Color Body, Color Text, Color Outline);
 
     public static readonly Dictionary<int, ObjectLook> Objects = new()
     {
-        [1] = new(Palette.Goblin, Palette.Warning, Palette.Field),
-        [2] = new(Palette.GoodsGold, Palette.Accent, Palette.Field),
-        [3] = new(Palette.Collected, Palette.Collected, Palette.Field),
-        [4] = new(Palette.GradeS, Palette.Accent, Palette.Field),
-        [5] = new(Palette.Refused, Palette.Refused, Palette.Field),
-        [6] = new(Palette.LockedGrey, Palette.Refused, Palette.Field),
-        [7] = new(Palette.Brute, Palette.Warning, Palette.Field),
-        [RouletteSlotResource] = new(Palette.GradeSS, Palette.Text, Palette.Field),
+        [1] = new("creature/Goblin/1", true, Palette.Goblin, Palette.Warning, Palette.Field),
+        [2] = new("event/mathRpg/object/2", false, Palette.GoodsGold, Palette.Accent, Palette.Field),
+        [3] = new("event/mathRpg/object/3", false, Palette.Collected, Palette.Collected, Palette.Field),
+        [4] = new("event/mathRpg/object/4", false, Palette.GradeS, Palette.Accent, Palette.Field),
+        [5] = new("event/mathRpg/object/5", false, Palette.Refused, Palette.Refused, Palette.Field),
+        [6] = new("event/mathRpg/object/6", false, Palette.LockedGrey, Palette.Refused, Palette.Field),
+        [7] = new("creature/Brute/1", true, Palette.Brute, Palette.Warning, Palette.Field),
+        [RouletteSlotResource] = new("event/mathRpg/object/1004", false, Palette.GradeSS, Palette.Text, Palette.Field),
     };
 
     public static readonly Dictionary<int, (Color Background, Color Shell)> SlotGroups = new()
@@ -412,37 +458,51 @@ public static class MathRpgLooks
         [3] = (Palette.FrameS, Palette.GradeS),
     };
 
-    public static ObjectLook? Object(int resourceIndex) => Objects.GetValueOrDefault(resourceIndex);
-
-    /// <summary>The text colour of a look; opaque white without one.</summary>
-    public static Color ObjectTextColor(int resourceIndex) => Object(resourceIndex)?.Text ?? Color.White;
-
-    public static (Color Background, Color Shell)? RouletteResource(int slotGroup) => SlotGroups.TryGetValue(slotGroup, out var look) ? look : null;
+    /// <summary>The picture of a look: the creature's tile or the icon in the key's colour; none when the art lacks it.</summary>
+    public static Sprite? Sprite(ObjectLook look) => look.Creature
+        ? GameSprites.Get(look.Picture, static () => null, 1, new Vector2(0.5f, 0.5f))
+        : GameIcons.Get(look.Picture, static () => null, tinted: true);
 }
 
-/// <summary>An object on a brick: its figure, its number and its hit flash.</summary>
+/// <summary>An object on a brick: its figure, its number (in its colour and outline) and its hit flash.</summary>
 public sealed class UIMathObjectElement : Component
 {
     public int RecourceIdx;
     public Label? ObjText;
+    public Color ObjTextColor = Color.White;
+    public Color? ObjTextOutLineMaterial;
     public Image? ObjImage;
     public LayoutRect Box => SceneObject.GetComponent<LayoutRect>()!;
     public Image? RewardImage;
     public SceneObject? HitParticle;
 
-    public static UIMathObjectElement Build(SceneObject parent, int resourceIndex)
+    /// <summary>A template: an object of that look.</summary>
+    public static UIMathObjectElement Build(SceneObject parent, int resourceIndex, MathRpgLooks.ObjectLook look) =>
+        Build(parent, resourceIndex, MathRpgLooks.Sprite(look), look.Body, look.Text, look.Outline);
+
+    /// <summary>A copy of a template.</summary>
+    public static UIMathObjectElement Build(SceneObject parent, UIMathObjectElement template) =>
+        Build(parent, template.RecourceIdx, template.ObjImage?.Sprite, template.ObjImage?.Color ?? Color.White, template.ObjTextColor, template.ObjTextOutLineMaterial);
+
+    private static UIMathObjectElement Build(SceneObject parent, int resourceIndex, Sprite? picture, Color body, Color text, Color? outline)
     {
-        var look = MathRpgLooks.Object(resourceIndex)!;
         var root = parent.Panel("Object" + resourceIndex).At(Anchor.Center, 0, 0).Size(130, 150);
         var element = root.SceneObject.AddComponent<UIMathObjectElement>();
         element.RecourceIdx = resourceIndex;
-        element.ObjImage = root.SceneObject.Image("Figure", look.Body).Round(0.35f).At(Anchor.Bottom, 0, 0).Size(100, 100);
+        element.ObjTextColor = text;
+        element.ObjTextOutLineMaterial = outline;
+        // The picture is drawn as it is; a look without one is drawn as a round in its colour.
+        element.ObjImage = picture is null
+            ? root.SceneObject.Image("Figure", body).Round(0.35f).At(Anchor.Bottom, 0, 0).Size(100, 100)
+            : root.SceneObject.Image("Figure", picture, Color.White).At(Anchor.Bottom, 0, 0).Size(110, 110);
+        element.ObjImage.PreserveAspect = true;
         element.ObjImage.RaycastTarget = false;
         element.RewardImage = root.SceneObject.Image("Goods", Color.White).At(Anchor.Bottom, 0, 10).Size(80, 80);
         element.RewardImage.RaycastTarget = false;
         element.RewardImage.PreserveAspect = true;
         element.RewardImage.SceneObject.SetActive(false);
-        element.ObjText = root.SceneObject.Label("Value", "", 36, look.Text).At(Anchor.Top, 0, 0).Size(220, 50);
+        element.ObjText = root.SceneObject.Label("Value", "", 36, text).At(Anchor.Top, 0, 0).Size(220, 50);
+        element.ObjText.Outline = outline;
         element.ObjText.RaycastTarget = false;
         var hit = root.SceneObject.Image("Hit", Palette.HitFlash.WithAlpha(0.8f)).Round(1f).At(Anchor.Bottom, 0, 0).Size(130, 130);
         hit.RaycastTarget = false;
@@ -451,9 +511,11 @@ public sealed class UIMathObjectElement : Component
         return element;
     }
 
+    /// <summary>Shows the hit effect again from its start.</summary>
     public void PlayHitParticle()
     {
         if (HitParticle is null) return;
+        HitParticle.SetActive(false);
         HitParticle.SetActive(true);
         StartRoutine(Hide(HitParticle, 0.3f));
     }
@@ -579,18 +641,24 @@ public sealed class UIMathBrickElement : Component
     }
 }
 
-/// <summary>The hero on the tower: its battle power, the board it rides while it moves, and its effects.</summary>
+/// <summary>The hero on the tower: its battle power, the board it rides while it moves, its effects and its level-up mark.</summary>
 public sealed class UIMathPlayerElement : Component
 {
+    /// <summary>How long an attack or a defeat plays before the figure reports its end.</summary>
+    public const float ClipTime = 0.4f;
+
     public Label? m_battlePower;
     public SceneObject? characterObj;
     public SceneObject? surfingBoard;
     public SceneObject? buffParticle;
     public SceneObject? nerfParticle;
     public SceneObject? levelUP;
+    public TweenAnimation? levelUPTween;
+    public SceneObject? levelUPParticle;
     public CharacterState State = CharacterState.Idle;
     public StageGenerateDirections Facing = StageGenerateDirections.Right;
     private Image? m_tint;
+    private RoutineHandle? m_clip;
 
     public LayoutRect Rect => SceneObject.GetComponent<LayoutRect>()!;
 
@@ -609,9 +677,22 @@ public sealed class UIMathPlayerElement : Component
         player.m_battlePower.RaycastTarget = false;
         player.buffParticle = Flash(root.SceneObject, "Buff", Palette.Collected);
         player.nerfParticle = Flash(root.SceneObject, "Nerf", Palette.Refused);
+        var sparkle = root.SceneObject.Image("LevelUpParticle", GameIcons.Get("event/mathRpg/levelUp", static () => null, tinted: true), Palette.Accent).At(Anchor.Center, 0, 0).Size(200, 200);
+        sparkle.PreserveAspect = true;
+        sparkle.RaycastTarget = false;
+        player.levelUPParticle = sparkle.SceneObject;
+        player.levelUPParticle.SetActive(false);
         var level = root.SceneObject.Label("LevelUp", UiText.Get("event/mathRpg/levelUp", "LEVEL UP!"), 38, Palette.Accent).At(Anchor.Top, 0, -76).Size(300, 50);
+        level.Outline = Palette.Field;
         level.RaycastTarget = false;
         player.levelUP = level.SceneObject;
+        player.levelUPTween = level.SceneObject.AddComponent<TweenAnimation>();
+        player.levelUPTween.Kind = TweenAnimationKind.Scale;
+        player.levelUPTween.EndVector = new Vector3(1.3f, 1.3f, 1f);
+        player.levelUPTween.Duration = 0.2f;
+        player.levelUPTween.Loops = 2;
+        player.levelUPTween.LoopType = LoopType.Yoyo;
+        player.levelUPTween.AutoPlay = false;
         player.levelUP.SetActive(false);
         return player;
     }
@@ -628,7 +709,15 @@ public sealed class UIMathPlayerElement : Component
 
     public void VisibleSurfingBoard(bool visible) => surfingBoard?.SetActive(visible);
 
-    public void VisibleLevelUP(bool visible) => levelUP?.SetActive(visible);
+    public void DirectionBattleScore(bool visible) => surfingBoard?.SetActive(visible);
+
+    /// <summary>Shows the level-up mark and its effect, each played again from its start; or hides both.</summary>
+    public void VisibleLevelUP(bool visible)
+    {
+        levelUP?.SetActive(visible);
+        levelUPParticle?.SetActive(visible);
+        if (visible && levelUPTween is not null) UITween_Click.Replay(levelUPTween);
+    }
 
     /// <summary>Turns the figure to face left or right; its power text is turned back so it never reads mirrored.</summary>
     public void ChangeCharacterLookAtDirection(StageGenerateDirections direction)
@@ -638,11 +727,26 @@ public sealed class UIMathPlayerElement : Component
         if (characterObj is not null) characterObj.Transform.LocalScale = new Vector3(x, 1, 1);
     }
 
-    /// <summary>Plays a state; a defeated look fades the figure until it is idle again.</summary>
+    /// <summary>Plays a state; a defeated look fades the figure. An attack or a defeat reports its end after its clip.</summary>
     public void PlayAnimation(CharacterState state)
     {
         State = state;
         if (m_tint is not null) m_tint.Color = Palette.Faded.WithAlpha(state == CharacterState.Dead ? 0.6f : 0f);
+        if (m_clip is { } playing) StopRoutine(playing);
+        m_clip = state == CharacterState.Idle || !SceneObject.ActiveInHierarchy ? null : StartRoutine(Clip());
+    }
+
+    private IEnumerator Clip()
+    {
+        yield return new WaitForSeconds(ClipTime);
+        m_clip = null;
+        AniActionCallBack(AnimationAction.AniEnd);
+    }
+
+    /// <summary>The end of an animation, or of its action, brings the figure back to idle.</summary>
+    public void AniActionCallBack(AnimationAction action)
+    {
+        if (action is AnimationAction.AniEnd or AnimationAction.AniActionEnd) PlayAnimation(CharacterState.Idle);
     }
 
     public void PlayBuffParticle() => Play(buffParticle);
@@ -652,6 +756,7 @@ public sealed class UIMathPlayerElement : Component
     private void Play(SceneObject? effect)
     {
         if (effect is null) return;
+        effect.SetActive(false);
         effect.SetActive(true);
         StartRoutine(UIMathObjectElement.Hide(effect, 0.6f));
     }

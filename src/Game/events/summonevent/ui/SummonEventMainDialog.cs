@@ -17,8 +17,14 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     public static readonly Color CannotColor = Palette.Refused;
 
     public Label? eventTime, eventDesc;
+    public Button? showNotice;
+    public readonly List<Button> exitNotice = new();
+    public UIBackKeyExtensionElement? EventNoticeDialog;
     public Button? m_showRates, m_singleGachaBtn, m_multiGachaBtn;
-    public Label? m_singleGachaIcon, m_multiGachaIcon, m_singleGachaPrice, m_multiGachaPrice, m_singleGachaCount, m_multiGachaCount;
+    public Image? m_singleGachaIcon, m_multiGachaIcon;
+    public Label? m_singleGachaPrice, m_multiGachaPrice, m_singleGachaCount, m_multiGachaCount;
+    /// <summary>The target ally standing on the screen (its picture: the shipped art has no animation set for it).</summary>
+    public Image? m_targetAllyFigure;
     public Color m_singleGachaCountColor = Palette.Text;
     public Color m_multiGachaCountColor = Palette.Text;
     public Color m_cannotGachaCountColor = CannotColor;
@@ -34,7 +40,13 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     public Color m_dungeon_Enter_RemainCoinColor = Palette.Text;
     public Button? m_showMission, m_showShop, m_showPass, m_showRank;
 
-    private Color Cannot => Kind.HasDiaEntry && Kind.Score == SummonEventScore.Damage ? m_cannotGachaCountColor : CannotColor;
+    /// <summary>Red Bull and Ursula: their own unaffordable colour and prices with thousands separators.</summary>
+    private bool DamageEvent => Kind.HasDiaEntry && Kind.Score == SummonEventScore.Damage;
+
+    private Color Cannot => DamageEvent ? m_cannotGachaCountColor : CannotColor;
+
+    /// <summary>A draw price with thousands separators, the same on all four events' screens.</summary>
+    private static string Price(double value) => value.ToString("#,0", CultureInfo.InvariantCulture);
 
     /// <summary>Binds a draw-count row with the shared summon-event setter (which draws the Goddess's counts until the event's own refresh runs).</summary>
     protected virtual void BindDrawReward(UIEventRouletteDrawRewardElement row, GoddessDungeonCountRewardOnceData data) => row.SetElement(data);
@@ -48,6 +60,8 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     {
         if (m_singleGachaBtn is null) BuildView();
         WireExits();
+        showNotice?.OnClick.AddListener(() => EventNoticeDialog?.ElementEnter());
+        foreach (var button in exitNotice) button.OnClick.AddListener(() => EventNoticeDialog?.ElementExit());
         m_showRates?.OnClick.AddListener(() => RequestDialogEnter(Kind.DialogName("SummonChanceDialog")));
         m_singleGachaBtn?.OnClick.AddListener(() => OnClick_Summon(1));
         m_multiGachaBtn?.OnClick.AddListener(() => OnClick_Summon(10));
@@ -98,11 +112,22 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     protected override void OnEnterScreen()
     {
         RefreshEventDungeon();
+        ShowTargetAlly();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MainId);
+    }
+
+    /// <summary>The target ally of the ally chart, standing idle; left hidden when the chart has no such ally.</summary>
+    private void ShowTargetAlly()
+    {
+        if (m_targetAllyFigure is null) return;
+        var ally = AllyV3Manager.isAlive ? AllyV3Manager.Instance.GetAllyData(Kind.TargetAlly()) : null;
+        m_targetAllyFigure.Sprite = ally is null ? null : AllyV3Manager.Instance.GetAllySprite(ally);
+        m_targetAllyFigure.SceneObject.SetActive(m_targetAllyFigure.Sprite is not null);
     }
 
     protected override void OnExit()
     {
+        EventNoticeDialog?.ElementExit();
         if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(Kind.MainId);
     }
 
@@ -181,7 +206,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     private void RefreshEntryPrice()
     {
         if (m_AddEnterDungeon_Price is not { } price) return;
-        price.SetText(Util.GetAlphabetNumber(Event.GetChargeEnterChancePrice()));
+        price.SetText(Event.GetChargeEnterChancePrice().ToString("#,0", CultureInfo.InvariantCulture));
         price.SetColor(Event.ReadyChargeEnter_UseDia() ? m_multiGachaCountColor : Cannot);
     }
 
@@ -192,24 +217,32 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         if (Kind.HasDiaEntry && Event.GetRemainDungeonEnterCount() < 1) RefreshEntryPrice();
         var d = Event.GetRemainDiaGachaCount();
         if (d < 1) return;
-        var currency = UiText.Get("point/199010002/name", "Diamond");
-        m_singleGachaIcon?.SetText(currency);
-        m_multiGachaIcon?.SetText(currency);
+        SetCurrency((int)V2Enum_Point.Dia);
         var p1 = Kind.DiaCostForOne();
         var p10 = Kind.DiaCostForTen();
-        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Util.GetAlphabetNumber(p1), amount >= p1, m_singleGachaCountColor);
-        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Util.GetAlphabetNumber(p10), d >= 10 && amount >= p10, m_multiGachaCountColor);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Price(p1), amount >= p1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Price(p10), d >= 10 && amount >= p10, m_multiGachaCountColor);
     }
 
     /// <summary>The draw buttons in pick-point mode, once the day's diamond draws are used up.</summary>
     public void RefreshPointAmount_Ticket(double amount)
     {
         if (!Event.IsEventPlayTime() || Event.GetRemainDiaGachaCount() >= 1) return;
-        var currency = UiText.Get(GoodsManager.isAlive ? GoodsManager.Instance.GetGoodsLocalKey((int)V2Enum_Goods.Point, (int)Kind.PickPoint) : "", "Pick");
-        m_singleGachaIcon?.SetText(currency);
-        m_multiGachaIcon?.SetText(currency);
-        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Util.GetAlphabetNumber(1), amount >= 1, m_singleGachaCountColor);
-        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Util.GetAlphabetNumber(10), amount >= 10, m_multiGachaCountColor);
+        SetCurrency((int)Kind.PickPoint);
+        DrawButton(m_singleGachaBtn, m_singleGachaPrice, m_singleGachaCount, Price(1), amount >= 1, m_singleGachaCountColor);
+        DrawButton(m_multiGachaBtn, m_multiGachaPrice, m_multiGachaCount, Price(10), amount >= 10, m_multiGachaCountColor);
+    }
+
+    /// <summary>Both draw buttons show the picture of the point they spend.</summary>
+    private void SetCurrency(int point)
+    {
+        var sprite = GoodsManager.isAlive ? UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, point, V2Enum_Grade.D) : null;
+        foreach (var icon in new[] { m_singleGachaIcon, m_multiGachaIcon })
+        {
+            if (icon is null) continue;
+            icon.Sprite = sprite;
+            icon.SceneObject.SetActive(sprite is not null);
+        }
     }
 
     private void DrawButton(Button? button, Label? price, Label? count, string priceText, bool affordable, Color colour)
@@ -255,8 +288,9 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
             var x = ten ? 250f : -250f;
             var button = body.Button(ten ? "DrawTen" : "DrawOne", " ", null, Palette.Button, 34).At(Anchor.Top, x, 220).Size(420, 150);
             var count = button.SceneObject.Label("Count", "", 34, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 10).Size(400, 50);
-            var icon = button.SceneObject.Label("Currency", "", 26, Palette.TextDim, TextAnchor.MiddleRight).At(Anchor.Bottom, -90, 16).Size(220, 50);
-            var price = button.SceneObject.Label("Price", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Bottom, 124, 16).Size(180, 50);
+            var icon = button.SceneObject.Image("Currency", (Sprite?)null).At(Anchor.Bottom, -60, 14).Size(56, 56);
+            icon.PreserveAspect = true;
+            var price = button.SceneObject.Label("Price", "", 34, Palette.Text, TextAnchor.MiddleLeft).At(Anchor.Bottom, 70, 16).Size(180, 50);
             count.RaycastTarget = icon.RaycastTarget = price.RaycastTarget = false;
             if (ten) (m_multiGachaBtn, m_multiGachaCount, m_multiGachaIcon, m_multiGachaPrice) = (button, count, icon, price);
             else (m_singleGachaBtn, m_singleGachaCount, m_singleGachaIcon, m_singleGachaPrice) = (button, count, icon, price);
@@ -291,6 +325,10 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         m_AddEnterDungeon_Btn = body.Button("BuyEntry", UiText.Get("event/summonEvent/buyEntry", "Buy a run"), null, Palette.ButtonAlt, 36).At(Anchor.Top, 250, 1110).Size(420, 130);
         m_AddEnterDungeon_Price = m_AddEnterDungeon_Btn.SceneObject.Label("Price", "", 30, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.Bottom, 0, 6).Size(380, 40);
         m_AddEnterDungeon_Price.RaycastTarget = false;
+        m_targetAllyFigure = body.Image("TargetAllyFigure", (Sprite?)null).At(Anchor.Top, 0, 1250).Size(200, 200);
+        m_targetAllyFigure.PreserveAspect = true;
+        m_targetAllyFigure.RaycastTarget = false;
+        m_targetAllyFigure.SceneObject.SetActive(false);
 
         // Sub-screens
         var names = new[]
@@ -302,6 +340,22 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         for (var i = 0; i < names.Length; i++)
             buttons[i] = body.Button(names[i].Item1, names[i].Item2, null, Palette.ButtonAlt, 30).At(Anchor.BottomLeft, 20 + i * 232, 30).Size(220, 110);
         (m_showMission, m_showShop, m_showPass, m_showRank) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+
+        // The notice panel: how the event works, over the screen until closed (the back key closes it too).
+        showNotice = body.Button("Notice", "?", null, Palette.ButtonAlt, 40).At(Anchor.TopLeft, 0, 0).Size(80, 80);
+        var notice = new SceneObject(Host, "EventNotice", dialogView ?? SceneObject);
+        DialogKit.EnsureRect(notice).Stretch(0);
+        notice.Image("Dim", Palette.Dimmed.WithAlpha(0.7f)).Stretch(0);
+        var card = notice.TitledPanel(UiText.Get("event/summonEvent/noticeTitle", "How the summon event works"), static () => { }, 900, 900);
+        if (card.Close is { } closeNotice) exitNotice.Add(closeNotice);
+        card.Body.SceneObject.Label("Desc", UiText.Get("event/summonEvent/notice",
+            "Summon with diamonds while the day's diamond draws last, then with the event's tokens. Every draw counts toward the draw rewards and the guaranteed prize. Run the event dungeon with the day's entries to raise your score and earn the target ally. Your score ranks you against other players."),
+            32, Palette.Text, TextAnchor.UpperLeft).Stretch(20, 20, 20, 20).RaycastTarget = false;
+        EventNoticeDialog = notice.AddComponent<UIBackKeyExtensionElement>();
+        EventNoticeDialog.dialogView = notice;
+        EventNoticeDialog.UseBackBtn = true;
+        EventNoticeDialog.Load_Element();
+        notice.SetActive(false);
     }
 }
 
