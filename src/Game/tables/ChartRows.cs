@@ -547,6 +547,7 @@ internal sealed class ColumnPlan
         }
 
         var scalar = CellParsers.ItemType(valueType) ?? valueType;
+        scalar = Nullable.GetUnderlyingType(scalar) ?? scalar;
         if (rules is { Known: true })
         {
             if (!scalar.IsEnum) throw new InvalidOperationException($"{where} is not an enumeration, so it has no known members");
@@ -772,6 +773,8 @@ internal static class CellParsers
     /// <summary>The rule that reads a non-blank, trimmed cell text of a scalar type; none for a type no cell reads into.</summary>
     private static Func<string, CellValue>? TextParser(Type type)
     {
+        // A nullable column reads its cells as the underlying type; a blank or absent cell leaves it none.
+        type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string)) return static text => CellValue.Of(text);
         if (type == typeof(int)) return static text => Whole(text, int.MinValue, int.MaxValue) is { } v ? CellValue.Of((int)v) : CellValue.Bad("not a whole number");
         if (type == typeof(long)) return static text => Whole(text, long.MinValue, long.MaxValue) is { } v ? CellValue.Of(v) : CellValue.Bad("not a whole number");
@@ -820,14 +823,14 @@ internal static class CellParsers
 
     public static bool AllKnown(Type enumType, object? value) => value switch
     {
-        System.Collections.IEnumerable items and not string => items.Cast<object>().All(v => Enum.IsDefined(enumType, v)),
+        System.Collections.IEnumerable items and not string => items.Cast<object?>().All(v => v is null || Enum.IsDefined(enumType, v)),
         null => true,
         _ => Enum.IsDefined(enumType, value),
     };
 
     public static bool InRange(object? value, double min, double max)
     {
-        if (value is System.Collections.IEnumerable items and not string) return items.Cast<object>().All(v => InRange(v, min, max));
+        if (value is System.Collections.IEnumerable items and not string) return items.Cast<object?>().All(v => InRange(v, min, max));
         if (value is null) return true;
         var d = value is Enum ? System.Convert.ToDouble(System.Convert.ChangeType(value, Enum.GetUnderlyingType(value.GetType()), CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)
             : System.Convert.ToDouble(value, CultureInfo.InvariantCulture);
@@ -837,6 +840,7 @@ internal static class CellParsers
     /// <summary>A default given in an attribute, as a value of the column's type; none when it is not one.</summary>
     public static object? Convert(object given, Type type)
     {
+        type = Nullable.GetUnderlyingType(type) ?? type;
         if (type.IsInstanceOfType(given)) return given;
         try
         {

@@ -30,6 +30,7 @@ public sealed class CellRow
     [Column("Renamed")] public int Other;
     [Column(Min = 0)] public List<int> Counts = new();
     public int Five = 5;
+    [Column(Min = 0)] public double? N;
 }
 
 [Chart("Reward")]
@@ -66,6 +67,11 @@ public sealed class SkipRun
 public sealed class StopRun
 {
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Stop)] public List<int> T = new();
+}
+
+public sealed class NoneRun
+{
+    [ColumnSeries("T{0}", 1, 3, OnBad = BadCell.UseDefault)] public List<int?> T = new();
 }
 
 [Chart("Strict", Required = true)]
@@ -164,6 +170,12 @@ public sealed class ChartRowsTests : TablesTest
         { "Renamed", "4", "4", false },
         { "Counts", "[0, 3]", "0|3", false },
         { "Counts", "[2, -1]", "", true },
+        { "N", "\"2.5\"", "2.5", false },
+        { "N", "0", "0", false },
+        { "N", "\"\"", "null", false },
+        { "N", "-", "null", false },
+        { "N", "\"x\"", "null", true },
+        { "N", "-1", "null", true },
     };
 
     [Theory]
@@ -242,6 +254,11 @@ public sealed class ChartRowsTests : TablesTest
         Assert.Equal([1], ChartRows.ReadRow<StopRun>(row, "Run")!.T);
         Assert.Equal([2, 0, 0], ChartRows.ReadRow<KeepRun>(Json("""{"T1": 2}"""), "Run")!.T);
         Assert.Empty(Errors);
+
+        // A run of a nullable type keeps none in the place of a blank or, as its rule says, a bad cell.
+        Assert.Equal([1, null, null], ChartRows.ReadRow<NoneRun>(Json("""{"T1": 1, "T2": "", "T3": "z"}"""), "Run")!.T);
+        Assert.Equal("Chart Run row 0 column T3: \"z\" is not a whole number; read as nothing", Assert.Single(Errors).Message);
+        ClearLogs();
 
         // A bad cell of a run skips the row (the chart's rule) and names the column.
         Assert.Null(ChartRows.ReadRow<SkipRun>(Json("""{"T1": 1, "T2": "z"}"""), "Run"));

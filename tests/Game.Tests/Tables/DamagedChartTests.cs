@@ -88,6 +88,58 @@ public sealed class DamagedChartTests : TablesTest
             t => string.Join(",", ((AdBuffLocalTable)t).m_adBuffPassiveData.Values.Select(r => $"{r.Level}:{string.Join("|", r.BuffIndex)}:{r.RequiredTotalAccumedAdCountForLevelUp}")),
             "1:7|9:2,3::6",
             ["Chart AdBuffPassive row 1 (Index 2) column RequiredAccumedAdCountForLevelUp: \"-1\" is outside 0 and above; the row is skipped"]),
+        new("Summon",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10, "SummonLevel02RequiredExp": 5, "SummonLevel03RequiredExp": -1, "SummonLevel04RequiredExp": "x", "SummonLevel05RequiredExp": "1,000"},
+             {"Index": 2, "ResourceIndex": 2, "SummonType": 19, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10},
+             {"Index": 3, "ResourceIndex": 3, "SummonType": 12, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 0, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10},
+             {"Index": 4, "ResourceIndex": 4, "SummonType": 13, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10, "SummonLevel02RequiredExp": 0},
+             {"Index": 5, "ResourceIndex": 5, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 1, "SummonCostParam13": 1, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 1, "SummonCostParam23": 1,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10}]
+            """,
+            () => new SummonLocalTable(),
+            t => string.Join(",", ((SummonLocalTable)t).m_summonDatas_Dic.Values.Select(r =>
+                $"{(int)r.SummonType}:{string.Join("|", r.SummonLevelRequiredExp.Select(l => $"{l.Key}={l.Value}"))}:{string.Join("|", r.SummonCostDatas.Select(c => $"{c.SummonCostParam2}/{c.SummonCostParam3}"))}")),
+            "11:2=5|5=1000:300/10|900/30",
+            [
+                "Chart Summon row 0 (Index 1) column SummonLevel04RequiredExp: \"x\" is not a whole number; read as nothing",
+                "Chart Summon row 1 (Index 2) column SummonType: \"19\" is outside 11…16; the row is skipped",
+                "Chart Summon row 2 (Index 3) column SummonCostParam13: \"0\" is outside 1 and above; the row is skipped",
+                "Chart Summon row 3 skipped: SummonLevel02RequiredExp is 0",
+                "Chart Summon repeats SummonType 11; the first row is kept (reported once for the chart)",
+            ]),
+        new("SummonForGuide",
+            """
+            [{"Index": 1, "ResourceIndex": "x", "SummonType": 11, "ReturnGoods": "[7, 8]"},
+             {"Index": 2, "ResourceIndex": 2, "SummonType": 11, "ReturnGoods": "[7, 8.5]"},
+             {"Index": 3, "ResourceIndex": 3, "SummonType": 11}]
+            """,
+            () => new SummonLocalTable(),
+            t => string.Join(",", ((SummonLocalTable)t).summonForGuideDatas.Select(r => $"{r.Index}:{r.ResourceIndex}:{string.Join("|", r.ReturnGoodsList)}")),
+            "1:0:7|8",
+            [
+                "Chart SummonForGuide row 0 (Index 1) column ResourceIndex: \"x\" is not a whole number; read as 0",
+                "Chart SummonForGuide row 1 (Index 2) column ReturnGoods: \"[7, 8.5]\" is a list with an item that is not a whole number; the row is skipped",
+                "Chart SummonForGuide column ReturnGoods: 1 more bad cells; rows skipped",
+            ]),
+        new("SummonAlly",
+            """
+            [{"Index": 1, "GoodsType": 22, "Grade": 11, "GoodsIndex": 7, "SummonLevelWeight": "[1, 2]"},
+             {"Index": 2, "GoodsType": 22, "Grade": 11, "GoodsIndex": 8, "SummonLevelWeight": "[1, -1]"},
+             {"Index": 3, "GoodsType": 22, "Grade": 11, "SummonLevelWeight": [3, 4]},
+             {"Index": 4, "GoodsType": 22, "Grade": 12, "GoodsIndex": 9, "SummonLevelWeight": [3, 4, 5]}]
+            """,
+            () => new SummonLocalTable(),
+            t => string.Join(",", Enumerable.Range(1, 3).Select(l => ((SummonLocalTable)t).GetSummonGroupData(V2Enum_SummonType.SummonAlly, l)!.TotalWeight)),
+            "4,6,5",
+            [
+                "Chart SummonAlly row 1 (Index 2) column SummonLevelWeight: \"[1, -1]\" is outside 0 and above; the row is skipped",
+                "Chart SummonAlly row 2 (Index 3) column GoodsIndex: no value; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Charts => new(Cases.Select(c => c.Chart));
