@@ -287,6 +287,25 @@ internal sealed class ChartReading
         for (var i = 0; i < columns.Length; i++)
         {
             var c = columns[i];
+            if (c.Map is { } map)
+            {
+                var entries = map.NewDictionary();
+                for (var k = 0; k < map.Names.Length; k++)
+                {
+                    var name = map.Names[k];
+                    if (!element.TryGetProperty(name, out var cell)) continue;
+                    _seen[i] = true;
+                    var value = c.Parse(cell);
+                    if (value.IsBlank)
+                    {
+                        if (_required[i]) skip |= Bad(i, element, position, null, CellText(cell), "missing", name);
+                    }
+                    else if (c.Check(value) is { } fault) skip |= Bad(i, element, position, null, CellText(cell), fault, name);
+                    else entries.Add(map.Keys[k], value.Value);
+                }
+                c.Set(record, entries);
+                continue;
+            }
             if (c.Series is null)
             {
                 var present = element.TryGetProperty(c.Name, out var cell);
@@ -363,7 +382,7 @@ internal sealed class ChartReading
             return skipRow;
         }
         _told[i] = true;
-        var what = skipRow ? "the row is skipped" : "read as " + c.BlankText;
+        var what = skipRow ? "the row is skipped" : c.Map is not null ? "left out" : "read as " + c.BlankText;
         var cell = text is null ? "no value" : "\"" + ChartPlan.Shorten(text) + "\" is " + fault;
         if (text is not null && fault == "missing") cell = "\"" + ChartPlan.Shorten(text) + "\" is empty";
         Tell(true, $"Chart {Chart} row {position}{IdOf(element, name ?? c.Name)} column {name ?? c.Name}: {cell}; {what}");
@@ -394,7 +413,7 @@ internal sealed class ChartReading
         for (var i = 0; i < columns.Length; i++)
         {
             if (_more[i] == 0) continue;
-            var what = _onBad[i] == BadCell.SkipRow ? "rows skipped" : "read as " + columns[i].BlankText;
+            var what = _onBad[i] == BadCell.SkipRow ? "rows skipped" : columns[i].Map is not null ? "left out" : "read as " + columns[i].BlankText;
             Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {what}");
         }
         foreach (var (reason, count) in _moreSkipped)
@@ -477,7 +496,7 @@ internal sealed class ChartPlan
                     continue;
             }
             var column = new ColumnPlan(type, member.Name, memberType, rules, set, initial);
-            if (column.Series is null && !names.Add(column.Name)) throw new InvalidOperationException($"{type.Name} reads column {column.Name} twice");
+            if (column.Series is null && column.Map is null && !names.Add(column.Name)) throw new InvalidOperationException($"{type.Name} reads column {column.Name} twice");
             columns.Add(column);
         }
         Columns = columns.ToArray();
@@ -531,7 +550,18 @@ internal sealed class ColumnPlan
         _max = rules?.Max ?? double.NaN;
 
         Type valueType;
-        if (rules is ColumnSeriesAttribute series)
+        if (rules is ColumnPerMemberAttribute perMember)
+        {
+            if (!perMember.Members.IsEnum) throw new InvalidOperationException($"{where} reads columns named after {perMember.Members.Name}, which is not an enumeration");
+            if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Dictionary<,>) || type.GetGenericArguments()[0] != perMember.Members)
+                throw new InvalidOperationException($"{where} reads columns named after {perMember.Members.Name} but is not a dictionary keyed by it");
+            valueType = type.GetGenericArguments()[1];
+            Map = new MapPlan(perMember, type);
+            if (Map.Names.Length == 0) throw new InvalidOperationException($"{where} reads columns named after {perMember.Members.Name} but leaves out every member");
+            Name = Title = Map.Names[0] + "…" + Map.Names[^1];
+            _parse = CellParsers.ScalarOf(valueType) ?? throw new InvalidOperationException($"{where}: a cell of {valueType.Name} cannot be read; mark it [NotAColumn]");
+        }
+        else if (rules is ColumnSeriesAttribute series)
         {
             valueType = CellParsers.ItemType(type) ?? throw new InvalidOperationException($"{where} reads a run of columns but is not a list or array");
             Series = new SeriesPlan(series, type, valueType);
@@ -615,6 +645,8 @@ internal sealed class ColumnPlan
 
     public SeriesPlan? Series { get; }
 
+    public MapPlan? Map { get; }
+
     public CellValue Parse(JsonElement cell) => _parse(cell);
 
     /// <summary>Why a read value breaks the column's rules (the fault of a cell that did not read); none when it keeps them.</summary>
@@ -675,6 +707,29 @@ internal sealed class SeriesPlan
         items.CopyTo(array, 0);
         return array;
     }
+}
+
+/// <summary>The columns named after an enumeration's members, read into one dictionary.</summary>
+internal sealed class MapPlan
+{
+    private readonly Type _dictionary;
+
+    public MapPlan(ColumnPerMemberAttribute rules, Type dictionary)
+    {
+        _dictionary = dictionary;
+        var except = new HashSet<string>(rules.Except, StringComparer.Ordinal);
+        var members = Enum.GetValues(rules.Members).Cast<object>().Where(m => !except.Contains(m.ToString()!)).Distinct().ToArray();
+        Keys = members;
+        Names = members.Select(m => m.ToString()!).ToArray();
+    }
+
+    /// <summary>The members, in the enumeration's order.</summary>
+    public object[] Keys { get; }
+
+    /// <summary>The column of each member: its name.</summary>
+    public string[] Names { get; }
+
+    public System.Collections.IDictionary NewDictionary() => (System.Collections.IDictionary)Activator.CreateInstance(_dictionary)!;
 }
 
 /// <summary>The lenient cell rules of each type a column may have.</summary>

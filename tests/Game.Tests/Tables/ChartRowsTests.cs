@@ -69,6 +69,11 @@ public sealed class StopRun
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Stop)] public List<int> T = new();
 }
 
+public sealed class KindColumns
+{
+    [ColumnPerMember(typeof(CellKind), Except = new[] { nameof(CellKind.None) }, OnBad = BadCell.UseDefault)] public Dictionary<CellKind, double> Stats = new();
+}
+
 public sealed class NoneRun
 {
     [ColumnSeries("T{0}", 1, 3, OnBad = BadCell.UseDefault)] public List<int?> T = new();
@@ -268,6 +273,25 @@ public sealed class ChartRowsTests : TablesTest
         var report = new ChartReport();
         ChartRows.Read<StopRun>(Json("""[{"X": 1}]"""), "Bare", report);
         Assert.Equal(new ChartLine(false, "Chart Bare has no column T1…3 (read as empty); every row reads it so"), Assert.Single(report.Lines));
+    }
+
+    [Fact]
+    public void Columns_named_after_an_enumerations_members_read_into_a_dictionary_in_its_order()
+    {
+        var rows = ChartRows.Read<KindColumns>(Json("""[{"Shield": "1,500", "Sword": 2, "None": 9}, {"Shield": "x", "Sword": ""}, {"Sword": "y"}]"""), "Kinds");
+
+        Assert.Equal(["Sword=2|Shield=1500", "", ""], rows.Select(r => string.Join("|", r.Stats.Select(s => $"{s.Key}={s.Value}"))));
+        Assert.Equal(
+            [
+                "Chart Kinds row 1 column Shield: \"x\" is not a number; left out",
+                "Chart Kinds column Sword…Shield: 1 more bad cells; left out",
+            ],
+            Errors.Select(e => e.Message));
+
+        // A chart with none of the columns names the set once.
+        var report = new ChartReport();
+        ChartRows.Read<KindColumns>(Json("""[{"X": 1}]"""), "Bare", report);
+        Assert.Equal(new ChartLine(false, "Chart Bare has no column Sword…Shield (read as empty); every row reads it so"), Assert.Single(report.Lines));
     }
 
     [Fact]
