@@ -126,6 +126,15 @@ public sealed class DamagedChartTests : TablesTest
                 "Chart SummonForGuide row 1 (Index 2) column ReturnGoods: \"[7, 8.5]\" is a list with an item that is not a whole number; the row is skipped",
                 "Chart SummonForGuide column ReturnGoods: 1 more bad cells; rows skipped",
             ]),
+        new("AllyJewelry",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "JewelryType": 11, "JewelryGrade": 11, "EquipEffectType1": 12, "EquipEffectValueMin1": "x", "EquipEffectValueMax1": 10, "EquipEffectSelectionWeight1": 2.5}]
+            """,
+            () => new AllyJewelryLocalTable(),
+            t => string.Join(",", ((AllyJewelryLocalTable)t).allyJewelryDatas.Select(r =>
+                $"{r.Index}:{r.allyJewelrySelectionData.EquipEffectType}:{r.allyJewelrySelectionData.EquipEffectValueMin}-{r.allyJewelrySelectionData.EquipEffectValueMax}:{r.allyJewelrySelectionData.EquipEffectSelectionWeight}")),
+            "1:Hp:0-10:2.5",
+            ["Chart AllyJewelry row 0 (Index 1) column EquipEffectValueMin1: \"x\" is not a whole number; read as 0"]),
         new("SummonAlly",
             """
             [{"Index": 1, "GoodsType": 22, "Grade": 11, "GoodsIndex": 7, "SummonLevelWeight": "[1, 2]"},
