@@ -3,8 +3,8 @@ namespace Korvane.Game.Tests.Tables;
 /// <summary>The chart tables on damaged charts: which rows they keep, and the lines that name each bad cell.</summary>
 public sealed class DamagedChartTests : TablesTest
 {
-    // Other charts of the same table are given empty.
-    private sealed record Case(string Chart, string Json, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines);
+    // Other charts of the same table, and the shipped files it reads (Shipped), are given empty.
+    private sealed record Case(string Chart, string Json, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines, string[]? Shipped = null);
 
     private static readonly Case[] Cases =
     [
@@ -126,6 +126,48 @@ public sealed class DamagedChartTests : TablesTest
                 "Chart SummonForGuide row 1 (Index 2) column ReturnGoods: \"[7, 8.5]\" is a list with an item that is not a whole number; the row is skipped",
                 "Chart SummonForGuide column ReturnGoods: 1 more bad cells; rows skipped",
             ]),
+        new("Ally",
+            """
+            [{"Index": 1, "LevelUpEffectType1": 11, "LevelUpEffectAddValue1": 2, "LevelUpEffectType2": -1, "LevelUpEffectAddValue2": 5, "LevelUpEffectType3": 12, "LevelUpEffectAddValue3": "x",
+              "Hp": "lots", "Attack": "1,000", "Defence": ""}]
+            """,
+            () => new AllyLocalTable(),
+            t => string.Join(",", ((AllyLocalTable)t).GetAllV3Data().Select(r =>
+                $"{r.Index}:{string.Join("|", r.LevelUpEffectAddValue.Select(e => $"{e.BaseStat}+{e.OverrideStatAddValue}"))}:{string.Join("|", r.StatValue.Select(v => $"{v.BaseStat}={v.BaseValue}"))}")),
+            "1:Attack+2:Attack=1000",
+            [
+                "Chart Ally row 0 (Index 1) column LevelUpEffectAddValue3: \"x\" is not a number; read as nothing",
+                "Chart Ally row 0 (Index 1) column Hp: \"lots\" is not a number; left out",
+            ],
+            [AllyLocalTable.SlotFile]),
+        new("AllyStarUpMaterialConfig",
+            """
+            [{"Index": 1, "Star1UpAllyMaterialType1": 12, "Star1UpAllyMaterialAmount1": 1, "Star1UpAllyMaterialType2": 15, "Star1UpAllyMaterialAmount2": 2, "Star1UpAllyMaterialType3": 11, "Star1UpAllyMaterialAmount3": 4,
+              "Star2UpAllyMaterialType1": "x", "Star2UpAllyMaterialAmount1": 1, "Star2UpAllyMaterialType2": 16, "Star2UpAllyMaterialAmount2": -1, "Star3UpAllyMaterialType1": 16, "Star3UpAllyMaterialAmount1": 0},
+             {"Index": "", "Star1UpAllyMaterialType1": 15, "Star1UpAllyMaterialAmount1": 1},
+             {"Index": 1, "Star1UpAllyMaterialType1": 16, "Star1UpAllyMaterialAmount1": 1}]
+            """,
+            () => new AllyStarUpMaterialConfigLocalTable(),
+            t => string.Join(",", ((AllyStarUpMaterialConfigLocalTable)t).m_allyStarUpMaterialConfigDatas_Dic.Values.Select(r =>
+                $"{r.Index}:{string.Join(";", r.allyStarUpMaterialConfigValues.Select(s => $"{s.Key}={string.Join("|", s.Value.Select(v => v.StarUpAllyMaterialType))}"))}")),
+            "1:1=Self|Self|EqualStar;3=",
+            [
+                "Chart AllyStarUpMaterialConfig row 0 (Index 1) column Star2UpAllyMaterialType1: \"x\" is not a whole number; read as nothing",
+                "Chart AllyStarUpMaterialConfig row 1 column Index: \"\" is empty; the row is skipped",
+            ]),
+        new("AllyStarUpEffectConfig",
+            """
+            [{"Index": 1, "Star1EffectType1": 11, "Star1EffectValue1": 20, "Star1EffectType2": -1, "Star1EffectValue2": 5, "Star1EffectType3": 12, "Star1EffectValue3": "1,500", "Star3EffectType1": 12, "Star3EffectValue1": "big"},
+             {"Index": "one", "Star1EffectType1": 11, "Star1EffectValue1": 1}]
+            """,
+            () => new AllyStarUpEffectConfigLocalTable(),
+            t => string.Join(",", ((AllyStarUpEffectConfigLocalTable)t).m_allyStarUpEffectConfigData_Dic.Values.Select(r =>
+                $"{r.Index}:{string.Join(";", r.AllyStarEffect.Where(e => e.EffectType.Count > 0).Select(e => $"{e.Star}={string.Join("|", e.EffectType.Select(x => $"{x.BaseStat}{x.BaseValue}"))}"))}:{r.MinStar}-{r.MaxStar}")),
+            "1:1=Attack20|Hp1500:1-10",
+            [
+                "Chart AllyStarUpEffectConfig row 0 (Index 1) column Star3EffectValue1: \"big\" is not a number; read as nothing",
+                "Chart AllyStarUpEffectConfig row 1 column Index: \"one\" is not a whole number; the row is skipped",
+            ]),
         new("AllyJewelry",
             """
             [{"Index": 1, "ResourceIndex": 1, "JewelryType": 11, "JewelryGrade": 11, "EquipEffectType1": 12, "EquipEffectValueMin1": "x", "EquipEffectValueMax1": 10, "EquipEffectSelectionWeight1": 2.5}]
@@ -161,6 +203,11 @@ public sealed class DamagedChartTests : TablesTest
         var table = c.Table();
         foreach (var other in table.GetTableList()) SetChart(other, "[]");
         SetChart(c.Chart, c.Json);
+        foreach (var file in c.Shipped ?? [])
+        {
+            Directory.CreateDirectory(ShippedPath("LocalChart/V2"));
+            File.WriteAllText(ShippedPath("LocalChart/V2/" + file), "[]");
+        }
 
         Run(() => table.InitData_Async());
 
