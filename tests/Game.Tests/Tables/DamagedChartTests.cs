@@ -88,6 +88,19 @@ public sealed class DamagedChartTests : TablesTest
             t => string.Join(",", ((AdBuffLocalTable)t).m_adBuffPassiveData.Values.Select(r => $"{r.Level}:{string.Join("|", r.BuffIndex)}:{r.RequiredTotalAccumedAdCountForLevelUp}")),
             "1:7|9:2,3::6",
             ["Chart AdBuffPassive row 1 (Index 2) column RequiredAccumedAdCountForLevelUp: \"-1\" is outside 0 and above; the row is skipped"]),
+        new("AdBuffActive",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "Level0BuffIndex": 7, "RequiredAdCount0ForLevelUp": 0, "Level1BuffIndex": 8, "RequiredAdCount1ForLevelUp": "x", "Level2BuffIndex": 9, "RequiredAdCount2ForLevelUp": "1,000", "Level3BuffIndex": "", "RequiredAdCount3ForLevelUp": 4},
+             {"Index": 2, "ResourceIndex": 2, "Level0BuffIndex": 7, "RequiredAdCount0ForLevelUp": -2}]
+            """,
+            () => new AdBuffLocalTable(),
+            t => string.Join(",", ((AdBuffLocalTable)t).m_adBuffActiveData.Values.Select(r =>
+                $"{r.Index}:{string.Join("|", r.BuffActiveLevelData.Values.Select(l => $"{l.Level}={l.LevelBuffIndex}/{l.RequiredAdAccumCountForLevelUp}"))}")),
+            "1:0=7/0|2=9/1000",
+            [
+                "Chart AdBuffActive row 0 (Index 1) column RequiredAdCount1ForLevelUp: \"x\" is not a whole number; read as nothing",
+                "Chart AdBuffActive row 1 skipped: level 0 requires -2 activations",
+            ]),
         new("Summon",
             """
             [{"Index": 1, "ResourceIndex": 1, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
