@@ -101,6 +101,17 @@ public sealed class DamagedChartTests : TablesTest
                 "Chart AdBuffActive row 0 (Index 1) column RequiredAdCount1ForLevelUp: \"x\" is not a whole number; read as nothing",
                 "Chart AdBuffActive row 1 skipped: level 0 requires -2 activations",
             ]),
+        new("Fame",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "FameStep": 1, "MaxLevel": 5, "FameEffectType1": 11, "FameEffectLevelAddValue1": 5, "FameEffectPromotionAddValue1": "1,000",
+              "FameEffectType2": 12, "FameEffectLevelAddValue2": 3, "FameEffectType3": 13, "FameEffectLevelAddValue3": null, "FameEffectPromotionAddValue3": 1},
+             {"Index": 2, "ResourceIndex": 2, "FameStep": 2, "MaxLevel": 5, "FameEffectType1": 11, "FameEffectLevelAddValue1": 2.5, "FameEffectPromotionAddValue1": 1}]
+            """,
+            () => new FameLocalTable(),
+            t => string.Join(",", ((FameLocalTable)t).GeAlltData().Select(r =>
+                $"{r.Index}:{string.Join("|", r.FameEffectStat.Select(e => $"{e.BaseStat}={e.OverrideStatBaseValue}/{e.OverrideStatAddValue}"))}")),
+            "1:Attack=5/1000",
+            ["Chart Fame row 1 (Index 2) column FameEffectLevelAddValue1: \"2.5\" is not a whole number; the row is skipped"]),
         new("Summon",
             """
             [{"Index": 1, "ResourceIndex": 1, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
