@@ -112,6 +112,34 @@ public sealed class DamagedChartTests : TablesTest
                 $"{r.Index}:{string.Join("|", r.FameEffectStat.Select(e => $"{e.BaseStat}={e.OverrideStatBaseValue}/{e.OverrideStatAddValue}"))}")),
             "1:Attack=5/1000",
             ["Chart Fame row 1 (Index 2) column FameEffectLevelAddValue1: \"2.5\" is not a whole number; the row is skipped"]),
+        new("AllyArenaMission",
+            """
+            [{"Index": 1, "MissionType": 41, "MissionParam": 3, "ClearRewardType": 20, "ClearRewardParam1": 5, "ClearRewardParam2": 2},
+             {"Index": 2, "MissionType": 41, "MissionParam": 3, "ClearRewardType": 31, "ClearRewardParam1": 5, "ClearRewardParam2": 2}]
+            """,
+            () => new AllyArenaLocalTable(),
+            t => string.Join(",", ((AllyArenaLocalTable)t).allyArenaMissionMissions.Select(r => $"{r.Index}:{r.ClearRewardParam2}")),
+            "1:2",
+            ["Chart AllyArenaMission row 1 (Index 2) column ClearRewardType: \"31\" is outside 30 and below; the row is skipped"],
+            [AllyArenaLocalTable.TestBotChart]),
+        new("GuildRaidDungeonRankReward",
+            """
+            [{"Index": 1, "RankMin": 1, "RankMax": 3, "RankRewardType1": 20, "RankRewardParam11": 5, "RankRewardParam12": 2},
+             {"Index": 2, "RankMin": 4, "RankMax": "ten", "RankRewardType1": 20, "RankRewardParam11": 5, "RankRewardParam12": 2}]
+            """,
+            () => new GuildRaidLocalTable(),
+            t => string.Join(",", ((GuildRaidLocalTable)t).eventGoddessRankRewardDatas.Select(r => r.RankText)),
+            "1~3",
+            ["Chart GuildRaidDungeonRankReward row 1 (Index 2) column RankMax: \"ten\" is not a whole number; the row is skipped"]),
+        new("GuildRaidDungeonCountReward",
+            """
+            [{"Index": 1, "AccumedBattleCount": 10, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2},
+             {"Index": 2, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2}]
+            """,
+            () => new GuildRaidLocalTable(),
+            t => string.Join(",", ((GuildRaidLocalTable)t).goddessDungeonCountRewardOnceDatas.Select(r => $"{r.Index}:{r.AccumedSummonCount}")),
+            "1:10",
+            ["Chart GuildRaidDungeonCountReward row 1 (Index 2) column AccumedBattleCount: no value; the row is skipped"]),
         new("Summon",
             """
             [{"Index": 1, "ResourceIndex": 1, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
