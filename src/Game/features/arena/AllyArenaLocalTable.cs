@@ -161,6 +161,12 @@ namespace Korvane
             allyArenaFakeEnemyDatas.Add(data);
         }
 
+        /// <summary>Reads one mission row on its own (tests and tools), as the load reads each.</summary>
+        internal void ReadMission(JsonElement row)
+        {
+            if (ChartRows.ReadRow<EventMissionData>(row, MissionChart) is { } data) allyArenaMissionMissions.Add(data);
+        }
+
         /// <summary>Reads one battle-count reward row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadBattleCountReward(JsonElement row)
         {
