@@ -5,53 +5,6 @@ using Korvane.Engine;
 namespace Korvane;
 
 /// <summary>
-/// Checked reading of hand-read event chart rows: every cell is parsed strictly, so a row with a cell that
-/// does not read is rejected with a log line instead of being read as row 0 or as other goods. The event
-/// charts are read by <see cref="ChartRows"/>; the arena's charts still read through this.
-/// </summary>
-internal sealed class EventRowCells(JsonElement row, string chart)
-{
-    /// <summary>The first cell that did not read, or none.</summary>
-    public string? Fault { get; private set; }
-
-    private void Fail(string column, string? text) => Fault ??= $"{column} \"{text}\"";
-
-    /// <summary>A whole number; group separators are dropped. A missing or malformed cell fails the row.</summary>
-    public int Int(string column)
-    {
-        var text = ChartJson.CellText(row, column);
-        if (text is not null && int.TryParse(ChartJson.CleanNumber(text), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        Fail(column, text);
-        return 0;
-    }
-
-    /// <summary>A finite amount in the invariant culture. A missing or malformed cell fails the row.</summary>
-    public double Double(string column)
-    {
-        var text = ChartJson.CellText(row, column);
-        if (text is not null && RecordText.TryFinite(ChartJson.CleanNumber(text), out var value)) return value;
-        Fail(column, text);
-        return 0;
-    }
-
-    /// <summary>A goods kind that the game knows; any other number fails the row.</summary>
-    public V2Enum_Goods Goods(string column)
-    {
-        var kind = (V2Enum_Goods)Int(column);
-        if (Fault is null && (!Enum.IsDefined(kind) || kind == V2Enum_Goods.Max)) Fail(column, ChartJson.CellText(row, column));
-        return kind;
-    }
-
-    /// <summary>Logs the rejected row and tells whether the row read whole.</summary>
-    public bool Accept()
-    {
-        if (Fault is null) return true;
-        Log.Error($"Chart {chart}: a row is left out because the cell {Fault} does not read");
-        return false;
-    }
-}
-
-/// <summary>
 /// The rule of a goods-kind cell of the event charts: a kind the game knows, below <see cref="V2Enum_Goods.Max"/>;
 /// any other number is a bad cell.
 /// </summary>
@@ -72,6 +25,8 @@ internal static class EventGoods
 [Chart("KingSlimeDungeonRankReward", Required = true)]
 [Chart("RedBullDungeonRankReward", Required = true)]
 [Chart("UrsulaDungeonRankReward", Required = true)]
+[Chart(AllyArenaLocalTable.RankRewardChart, Required = true)]
+[Chart(GuildRaidLocalTable.RankRewardChart, Required = true)]
 public sealed class RankRewardData
 {
     public int Index;

@@ -19,9 +19,6 @@ public static class ChartCells
     // lenient readers below can name it without every caller passing it along.
     [ThreadStatic] private static string? t_chart;
 
-    /// <summary>The chart whose rows this thread is reading, or none.</summary>
-    public static string? CurrentChart => t_chart;
-
     // The columns a row of the current chart was asked for and did not have, with what the reader used instead.
     [ThreadStatic] private static Dictionary<string, string>? t_absent;
 
@@ -138,14 +135,6 @@ public static class ChartCells
         return 0;
     }
 
-    /// <summary>A required decimal cell: a text that is not a finite number raises a format error that names the column (not the text), so the row is skipped and the fault told once per column.</summary>
-    public static double StrictNumber(string text, string column)
-    {
-        var clean = ChartJson.CleanNumber(text.Trim());
-        if (double.TryParse(clean, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)) return v;
-        throw new FormatException($"column {column} is not a number");
-    }
-
     static ChartCells() => GameStatics.RegisterReset(() =>
     {
         lock (Gate) Reported.Clear();
@@ -177,7 +166,7 @@ public static class ChartCells
     }
 
     /// <summary>Reports a cell that does not parse, once per chart and column.</summary>
-    public static void Bad(string chart, string column, string text, string what)
+    private static void Bad(string chart, string column, string text, string what)
     {
         lock (Gate)
         {

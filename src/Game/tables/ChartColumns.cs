@@ -117,6 +117,21 @@ public sealed class ColumnSeriesAttribute(string pattern, int first, int last) :
     public SeriesBlanks Blanks { get; set; }
 }
 
+/// <summary>
+/// Reads the columns named after the members of an enumeration (<c>[ColumnPerMember(typeof(V2Enum_Stat))]</c>:
+/// a column "Attack", one "Hp", …) into a dictionary member keyed by the member, in the enumeration's order.
+/// A blank or absent cell adds no entry, and nor does a bad one (told) unless its rule skips the row. A chart
+/// that has none of the columns is told once unless the set is <see cref="ChartCellRules.Optional"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
+public sealed class ColumnPerMemberAttribute(Type members) : ChartCellRules
+{
+    public Type Members { get; } = members;
+
+    /// <summary>The names of members that have no column.</summary>
+    public string[] Except { get; set; } = [];
+}
+
 /// <summary>A public member the reader leaves alone: the record's code fills it.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
 public sealed class NotAColumnAttribute : Attribute;

@@ -294,6 +294,25 @@ internal sealed class ChartReading
         for (var i = 0; i < columns.Length; i++)
         {
             var c = columns[i];
+            if (c.Map is { } map)
+            {
+                var entries = map.NewDictionary();
+                for (var k = 0; k < map.Names.Length; k++)
+                {
+                    var name = map.Names[k];
+                    if (!element.TryGetProperty(name, out var cell)) continue;
+                    _seen[i] = true;
+                    var value = c.Parse(cell);
+                    if (value.IsBlank)
+                    {
+                        if (_required[i]) skip |= Bad(i, element, position, null, CellText(cell), "missing", name);
+                    }
+                    else if (c.Check(value) is { } fault) skip |= Bad(i, element, position, null, CellText(cell), fault, name);
+                    else entries.Add(map.Keys[k], value.Value);
+                }
+                c.Set(record, entries);
+                continue;
+            }
             if (c.Series is null)
             {
                 var present = element.TryGetProperty(c.Name, out var cell);
@@ -371,7 +390,7 @@ internal sealed class ChartReading
             return skipRow;
         }
         _told[i] = true;
-        var what = skipRow ? "the row is skipped" : "read as " + c.BlankText;
+        var what = skipRow ? "the row is skipped" : c.Map is not null ? "left out" : "read as " + c.BlankText;
         var cell = text is null ? "no value" : "\"" + ChartPlan.Shorten(text) + "\" is " + fault;
         if (text is not null && fault == "missing") cell = "\"" + ChartPlan.Shorten(text) + "\" is empty";
         Tell(true, $"Chart {Chart} row {position}{IdOf(element, name ?? c.Name)} column {name ?? c.Name}: {cell}; {what}");
@@ -402,8 +421,10 @@ internal sealed class ChartReading
         for (var i = 0; i < columns.Length; i++)
         {
             var skips = _onBad[i] == BadCell.SkipRow;
-            if (_more[i] > 0) Tell(true, $"Chart {Chart} column {columns[i].Title}: {_more[i]} more bad cells; {(skips ? "rows skipped" : "read as " + columns[i].BlankText)}");
-            if (_moreOther[i] > 0) Tell(true, $"Chart {Chart} column {columns[i].Title}: {_moreOther[i]} more bad cells; {(!skips ? "rows skipped" : "read as " + columns[i].BlankText)}");
+            var column = columns[i];
+            string Done(bool skipped) => skipped ? "rows skipped" : column.Map is not null ? "left out" : "read as " + column.BlankText;
+            if (_more[i] > 0) Tell(true, $"Chart {Chart} column {column.Title}: {_more[i]} more bad cells; {Done(skips)}");
+            if (_moreOther[i] > 0) Tell(true, $"Chart {Chart} column {column.Title}: {_moreOther[i]} more bad cells; {Done(!skips)}");
         }
         foreach (var (reason, count) in _moreSkipped)
         {
@@ -485,7 +506,7 @@ internal sealed class ChartPlan
                     continue;
             }
             var column = new ColumnPlan(type, member.Name, memberType, rules, set, initial);
-            if (column.Series is null && !names.Add(column.Name)) throw new InvalidOperationException($"{type.Name} reads column {column.Name} twice");
+            if (column.Series is null && column.Map is null && !names.Add(column.Name)) throw new InvalidOperationException($"{type.Name} reads column {column.Name} twice");
             columns.Add(column);
         }
         Columns = columns.ToArray();
@@ -542,7 +563,18 @@ internal sealed class ColumnPlan
         _max = rules?.Max ?? double.NaN;
 
         Type valueType;
-        if (rules is ColumnSeriesAttribute series)
+        if (rules is ColumnPerMemberAttribute perMember)
+        {
+            if (!perMember.Members.IsEnum) throw new InvalidOperationException($"{where} reads columns named after {perMember.Members.Name}, which is not an enumeration");
+            if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Dictionary<,>) || type.GetGenericArguments()[0] != perMember.Members)
+                throw new InvalidOperationException($"{where} reads columns named after {perMember.Members.Name} but is not a dictionary keyed by it");
+            valueType = type.GetGenericArguments()[1];
+            Map = new MapPlan(perMember, type);
+            if (Map.Names.Length == 0) throw new InvalidOperationException($"{where} reads columns named after {perMember.Members.Name} but leaves out every member");
+            Name = Title = Map.Names[0] + "…" + Map.Names[^1];
+            _parse = CellParsers.ScalarOf(valueType) ?? throw new InvalidOperationException($"{where}: a cell of {valueType.Name} cannot be read; mark it [NotAColumn]");
+        }
+        else if (rules is ColumnSeriesAttribute series)
         {
             valueType = CellParsers.ItemType(type) ?? throw new InvalidOperationException($"{where} reads a run of columns but is not a list or array");
             Series = new SeriesPlan(series, type, valueType);
@@ -559,6 +591,7 @@ internal sealed class ColumnPlan
         }
 
         var scalar = CellParsers.ItemType(valueType) ?? valueType;
+        scalar = Nullable.GetUnderlyingType(scalar) ?? scalar;
         if (rules is { Known: true })
         {
             if (!scalar.IsEnum) throw new InvalidOperationException($"{where} is not an enumeration, so it has no known members");
@@ -626,6 +659,8 @@ internal sealed class ColumnPlan
 
     public SeriesPlan? Series { get; }
 
+    public MapPlan? Map { get; }
+
     public CellValue Parse(JsonElement cell) => _parse(cell);
 
     /// <summary>Why a read value breaks the column's rules (the fault of a cell that did not read); none when it keeps them.</summary>
@@ -686,6 +721,29 @@ internal sealed class SeriesPlan
         items.CopyTo(array, 0);
         return array;
     }
+}
+
+/// <summary>The columns named after an enumeration's members, read into one dictionary.</summary>
+internal sealed class MapPlan
+{
+    private readonly Type _dictionary;
+
+    public MapPlan(ColumnPerMemberAttribute rules, Type dictionary)
+    {
+        _dictionary = dictionary;
+        var except = new HashSet<string>(rules.Except, StringComparer.Ordinal);
+        var members = Enum.GetValues(rules.Members).Cast<object>().Where(m => !except.Contains(m.ToString()!)).Distinct().ToArray();
+        Keys = members;
+        Names = members.Select(m => m.ToString()!).ToArray();
+    }
+
+    /// <summary>The members, in the enumeration's order.</summary>
+    public object[] Keys { get; }
+
+    /// <summary>The column of each member: its name.</summary>
+    public string[] Names { get; }
+
+    public System.Collections.IDictionary NewDictionary() => (System.Collections.IDictionary)Activator.CreateInstance(_dictionary)!;
 }
 
 /// <summary>The lenient cell rules of each type a column may have.</summary>
@@ -784,6 +842,8 @@ internal static class CellParsers
     /// <summary>The rule that reads a non-blank, trimmed cell text of a scalar type; none for a type no cell reads into.</summary>
     private static Func<string, CellValue>? TextParser(Type type)
     {
+        // A nullable column reads its cells as the underlying type; a blank or absent cell leaves it none.
+        type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string)) return static text => CellValue.Of(text);
         if (type == typeof(int)) return static text => Whole(text, int.MinValue, int.MaxValue) is { } v ? CellValue.Of((int)v) : CellValue.Bad("not a whole number");
         if (type == typeof(long)) return static text => Whole(text, long.MinValue, long.MaxValue) is { } v ? CellValue.Of(v) : CellValue.Bad("not a whole number");
@@ -832,14 +892,14 @@ internal static class CellParsers
 
     public static bool AllKnown(Type enumType, object? value) => value switch
     {
-        System.Collections.IEnumerable items and not string => items.Cast<object>().All(v => Enum.IsDefined(enumType, v)),
+        System.Collections.IEnumerable items and not string => items.Cast<object?>().All(v => v is null || Enum.IsDefined(enumType, v)),
         null => true,
         _ => Enum.IsDefined(enumType, value),
     };
 
     public static bool InRange(object? value, double min, double max)
     {
-        if (value is System.Collections.IEnumerable items and not string) return items.Cast<object>().All(v => InRange(v, min, max));
+        if (value is System.Collections.IEnumerable items and not string) return items.Cast<object?>().All(v => InRange(v, min, max));
         if (value is null) return true;
         var d = value is Enum ? System.Convert.ToDouble(System.Convert.ChangeType(value, Enum.GetUnderlyingType(value.GetType()), CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)
             : System.Convert.ToDouble(value, CultureInfo.InvariantCulture);
@@ -849,6 +909,7 @@ internal static class CellParsers
     /// <summary>A default given in an attribute, as a value of the column's type; none when it is not one.</summary>
     public static object? Convert(object given, Type type)
     {
+        type = Nullable.GetUnderlyingType(type) ?? type;
         if (type.IsInstanceOfType(given)) return given;
         try
         {

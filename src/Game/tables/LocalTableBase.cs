@@ -58,10 +58,6 @@ public abstract class LocalTableBase
         return delivered;
     }
 
-    /// <summary>A chart as typed rows converted on a worker thread; empty (after the store's error line) when the chart is missing.</summary>
-    protected static async Task<List<T>> LoadRows<T>(string chartName) where T : new() =>
-        await TheBackEnd_GameChart.GetListDat_Async<T>(chartName) ?? new List<T>();
-
     /// <summary>
     /// A chart read by the chart reader (<see cref="ChartRows"/>) on a worker thread, its lines told on the
     /// main thread; none names the record's own chart. Empty (after the store's "{0} is null") when the
@@ -103,13 +99,6 @@ public abstract class LocalTableBase
         });
         report.Tell();
         return rows;
-    }
-
-    /// <summary>A chart as typed rows converted on the main thread after it was delivered.</summary>
-    protected static async Task<List<T>> LoadRowsOnMainThread<T>(string chartName) where T : new()
-    {
-        var doc = await WaitForChart(chartName);
-        return doc is null ? new List<T>() : TheBackEnd_GameChart.ConvertRows<T>(doc.Value, chartName);
     }
 
     /// <summary>

@@ -47,7 +47,9 @@ public sealed class AllyChartTests : TablesTest
         Run(table.InitData_Async);
 
         Assert.Equal(new[] { 104010001, 104010003, 104010005 }, table.GetAllV3Data().Select(r => r.Index)); // bad arrays and a zero band length are skipped
-        Assert.Equal(2, Logs.Count(l => l.Message.StartsWith("Chart Ally row", StringComparison.Ordinal)));
+        // The two skipped rows, and the stat cell that does not read, told and left out.
+        Assert.Equal(3, Logs.Count(l => l.Message.StartsWith("Chart Ally row", StringComparison.Ordinal)));
+        Assert.Contains(Logs, l => l.Message == "Chart Ally row 0 (Index 104010001) column Attack: \"x\" is not a number; left out");
         var row = table.GetV3Data(104010001)!;
         var only = Assert.Single(row.StatValue);
         Assert.Equal((V2Enum_Stat.Hp, 120.0), (only.BaseStat, only.BaseValue));

@@ -122,7 +122,7 @@ public sealed class SummonTests : PlayerTest
 
         // A group whose weights are all 0 draws nothing either.
         table.m_summonGroupDatas_Dic.Clear();
-        table.BuildGroups(Weapon, SummonRows.Json([SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 0)]).Select(r => SummonLocalTable.ReadElement(r, "SummonCharacterWeapon")).ToList());
+        table.BuildGroups(Weapon, SummonRows.Json([SummonRows.Element(1, V2Enum_Goods.Weapon, 1, 11, 0)]).Select(r => SummonLocalTable.ReadElement(r, "SummonCharacterWeapon")!).ToList());
         Assert.Null(SummonOperator.DoGachaSummon(Weapon, 1));
         Assert.Equal(0, Record(Weapon).AccumCount);
     }

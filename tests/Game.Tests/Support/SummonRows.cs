@@ -57,7 +57,7 @@ public static class SummonRows
         foreach (var row in Json(summonRows)) table.ReadSummonRow(row);
         foreach (var row in Json(guideRows ?? [])) table.ReadGuideRow(row);
         foreach (var (type, rows) in draws ?? new Dictionary<V2Enum_SummonType, object[]>())
-            table.BuildGroups(type, Json(rows).Select(r => SummonLocalTable.ReadElement(r, type.ToString())).ToList());
+            table.BuildGroups(type, Json(rows).Select(r => SummonLocalTable.ReadElement(r, type.ToString())!).ToList());
         TableManager.Instance.AddTable(table);
         if (start) SummonManager.Instance.InitSummonContent();
         return table;

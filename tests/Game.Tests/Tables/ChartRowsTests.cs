@@ -31,6 +31,7 @@ public sealed class CellRow
     [Column(Min = 0)] public List<int> Counts = new();
     public int Five = 5;
     [Column(Default = double.NaN)] public double N = double.NaN;
+    [Column(Min = 0)] public double? Maybe;
 }
 
 [Chart("Reward")]
@@ -72,6 +73,16 @@ public sealed class SkipRun
 public sealed class StopRun
 {
     [ColumnSeries("T{0}", 1, 3, Blanks = SeriesBlanks.Stop)] public List<int> T = new();
+}
+
+public sealed class KindColumns
+{
+    [ColumnPerMember(typeof(CellKind), Except = new[] { nameof(CellKind.None) }, OnBad = BadCell.UseDefault)] public Dictionary<CellKind, double> Stats = new();
+}
+
+public sealed class NoneRun
+{
+    [ColumnSeries("T{0}", 1, 3, OnBad = BadCell.UseDefault)] public List<int?> T = new();
 }
 
 [Chart("Strict", Required = true)]
@@ -180,6 +191,12 @@ public sealed class ChartRowsTests : TablesTest
         { "N", "\"x\"", "NaN", true },
         { "Counts", "[0, 3]", "0|3", false },
         { "Counts", "[2, -1]", "", true },
+        { "Maybe", "\"2.5\"", "2.5", false },
+        { "Maybe", "0", "0", false },
+        { "Maybe", "\"\"", "null", false },
+        { "Maybe", "-", "null", false },
+        { "Maybe", "\"x\"", "null", true },
+        { "Maybe", "-1", "null", true },
     };
 
     [Theory]
@@ -260,6 +277,11 @@ public sealed class ChartRowsTests : TablesTest
         Assert.Equal([2, 0, 0], ChartRows.ReadRow<KeepRun>(Json("""{"T1": 2}"""), "Run")!.T);
         Assert.Empty(Errors);
 
+        // A run of a nullable type keeps none in the place of a blank or, as its rule says, a bad cell.
+        Assert.Equal([1, null, null], ChartRows.ReadRow<NoneRun>(Json("""{"T1": 1, "T2": "", "T3": "z"}"""), "Run")!.T);
+        Assert.Equal("Chart Run row 0 column T3: \"z\" is not a whole number; read as nothing", Assert.Single(Errors).Message);
+        ClearLogs();
+
         // A bad cell of a run skips the row (the chart's rule) and names the column.
         Assert.Null(ChartRows.ReadRow<SkipRun>(Json("""{"T1": 1, "T2": "z"}"""), "Run"));
         Assert.Equal("Chart Run row 0 column T2: \"z\" is not a whole number; the row is skipped", Assert.Single(Errors).Message);
@@ -274,6 +296,25 @@ public sealed class ChartRowsTests : TablesTest
         var report = new ChartReport();
         ChartRows.Read<StopRun>(Json("""[{"X": 1}]"""), "Bare", report);
         Assert.Equal(new ChartLine(false, "Chart Bare has no column T1…3 (read as empty); every row reads it so"), Assert.Single(report.Lines));
+    }
+
+    [Fact]
+    public void Columns_named_after_an_enumerations_members_read_into_a_dictionary_in_its_order()
+    {
+        var rows = ChartRows.Read<KindColumns>(Json("""[{"Shield": "1,500", "Sword": 2, "None": 9}, {"Shield": "x", "Sword": ""}, {"Sword": "y"}]"""), "Kinds");
+
+        Assert.Equal(["Sword=2|Shield=1500", "", ""], rows.Select(r => string.Join("|", r.Stats.Select(s => $"{s.Key}={s.Value}"))));
+        Assert.Equal(
+            [
+                "Chart Kinds row 1 column Shield: \"x\" is not a number; left out",
+                "Chart Kinds column Sword…Shield: 1 more bad cells; left out",
+            ],
+            Errors.Select(e => e.Message));
+
+        // A chart with none of the columns names the set once.
+        var report = new ChartReport();
+        ChartRows.Read<KindColumns>(Json("""[{"X": 1}]"""), "Bare", report);
+        Assert.Equal(new ChartLine(false, "Chart Bare has no column Sword…Shield (read as empty); every row reads it so"), Assert.Single(report.Lines));
     }
 
     [Fact]

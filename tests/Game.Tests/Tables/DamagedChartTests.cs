@@ -3,8 +3,8 @@ namespace Korvane.Game.Tests.Tables;
 /// <summary>The chart tables on damaged charts: which rows they keep, and the lines that name each bad cell.</summary>
 public sealed class DamagedChartTests : TablesTest
 {
-    // Other charts of the same table are given empty.
-    private sealed record Case(string Chart, string Json, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines);
+    // Other charts of the same table, and the shipped files it reads (Shipped), are given empty.
+    private sealed record Case(string Chart, string Json, Func<LocalTableBase> Table, Func<LocalTableBase, string> Kept, string Expected, string[] Lines, string[]? Shipped = null);
 
     private static readonly Case[] Cases =
     [
@@ -88,6 +88,161 @@ public sealed class DamagedChartTests : TablesTest
             t => string.Join(",", ((AdBuffLocalTable)t).m_adBuffPassiveData.Values.Select(r => $"{r.Level}:{string.Join("|", r.BuffIndex)}:{r.RequiredTotalAccumedAdCountForLevelUp}")),
             "1:7|9:2,3::6",
             ["Chart AdBuffPassive row 1 (Index 2) column RequiredAccumedAdCountForLevelUp: \"-1\" is outside 0 and above; the row is skipped"]),
+        new("AdBuffActive",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "Level0BuffIndex": 7, "RequiredAdCount0ForLevelUp": 0, "Level1BuffIndex": 8, "RequiredAdCount1ForLevelUp": "x", "Level2BuffIndex": 9, "RequiredAdCount2ForLevelUp": "1,000", "Level3BuffIndex": "", "RequiredAdCount3ForLevelUp": 4},
+             {"Index": 2, "ResourceIndex": 2, "Level0BuffIndex": 7, "RequiredAdCount0ForLevelUp": -2}]
+            """,
+            () => new AdBuffLocalTable(),
+            t => string.Join(",", ((AdBuffLocalTable)t).m_adBuffActiveData.Values.Select(r =>
+                $"{r.Index}:{string.Join("|", r.BuffActiveLevelData.Values.Select(l => $"{l.Level}={l.LevelBuffIndex}/{l.RequiredAdAccumCountForLevelUp}"))}")),
+            "1:0=7/0|2=9/1000",
+            [
+                "Chart AdBuffActive row 0 (Index 1) column RequiredAdCount1ForLevelUp: \"x\" is not a whole number; read as nothing",
+                "Chart AdBuffActive row 1 skipped: level 0 requires -2 activations",
+            ]),
+        new("Fame",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "FameStep": 1, "MaxLevel": 5, "FameEffectType1": 11, "FameEffectLevelAddValue1": 5, "FameEffectPromotionAddValue1": "1,000",
+              "FameEffectType2": 12, "FameEffectLevelAddValue2": 3, "FameEffectType3": 13, "FameEffectLevelAddValue3": null, "FameEffectPromotionAddValue3": 1},
+             {"Index": 2, "ResourceIndex": 2, "FameStep": 2, "MaxLevel": 5, "FameEffectType1": 11, "FameEffectLevelAddValue1": 2.5, "FameEffectPromotionAddValue1": 1}]
+            """,
+            () => new FameLocalTable(),
+            t => string.Join(",", ((FameLocalTable)t).GeAlltData().Select(r =>
+                $"{r.Index}:{string.Join("|", r.FameEffectStat.Select(e => $"{e.BaseStat}={e.OverrideStatBaseValue}/{e.OverrideStatAddValue}"))}")),
+            "1:Attack=5/1000",
+            ["Chart Fame row 1 (Index 2) column FameEffectLevelAddValue1: \"2.5\" is not a whole number; the row is skipped"]),
+        new("AllyArenaMission",
+            """
+            [{"Index": 1, "MissionType": 41, "MissionParam": 3, "ClearRewardType": 20, "ClearRewardParam1": 5, "ClearRewardParam2": 2},
+             {"Index": 2, "MissionType": 41, "MissionParam": 3, "ClearRewardType": 31, "ClearRewardParam1": 5, "ClearRewardParam2": 2}]
+            """,
+            () => new AllyArenaLocalTable(),
+            t => string.Join(",", ((AllyArenaLocalTable)t).allyArenaMissionMissions.Select(r => $"{r.Index}:{r.ClearRewardParam2}")),
+            "1:2",
+            ["Chart AllyArenaMission row 1 (Index 2) column ClearRewardType: \"31\" is outside 30 and below; the row is skipped"],
+            [AllyArenaLocalTable.TestBotChart]),
+        new("GuildRaidDungeonRankReward",
+            """
+            [{"Index": 1, "RankMin": 1, "RankMax": 3, "RankRewardType1": 20, "RankRewardParam11": 5, "RankRewardParam12": 2},
+             {"Index": 2, "RankMin": 4, "RankMax": "ten", "RankRewardType1": 20, "RankRewardParam11": 5, "RankRewardParam12": 2}]
+            """,
+            () => new GuildRaidLocalTable(),
+            t => string.Join(",", ((GuildRaidLocalTable)t).eventGoddessRankRewardDatas.Select(r => r.RankText)),
+            "1~3",
+            ["Chart GuildRaidDungeonRankReward row 1 (Index 2) column RankMax: \"ten\" is not a whole number; the row is skipped"]),
+        new("GuildRaidDungeonCountReward",
+            """
+            [{"Index": 1, "AccumedBattleCount": 10, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2},
+             {"Index": 2, "CountRewardGoodsType": 20, "CountRewardGoodsParam1": 5, "CountRewardGoodsParam2": 2}]
+            """,
+            () => new GuildRaidLocalTable(),
+            t => string.Join(",", ((GuildRaidLocalTable)t).goddessDungeonCountRewardOnceDatas.Select(r => $"{r.Index}:{r.AccumedSummonCount}")),
+            "1:10",
+            ["Chart GuildRaidDungeonCountReward row 1 (Index 2) column AccumedBattleCount: no value; the row is skipped"]),
+        new("Summon",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10, "SummonLevel02RequiredExp": 5, "SummonLevel03RequiredExp": -1, "SummonLevel04RequiredExp": "x", "SummonLevel05RequiredExp": "1,000"},
+             {"Index": 2, "ResourceIndex": 2, "SummonType": 19, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10},
+             {"Index": 3, "ResourceIndex": 3, "SummonType": 12, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 0, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10},
+             {"Index": 4, "ResourceIndex": 4, "SummonType": 13, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 300, "SummonCostParam13": 10, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 900, "SummonCostParam23": 30,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10, "SummonLevel02RequiredExp": 0},
+             {"Index": 5, "ResourceIndex": 5, "SummonType": 11, "SummonCostType1": 20, "SummonCostParam11": 5, "SummonCostParam12": 1, "SummonCostParam13": 1, "SummonCostType2": 20, "SummonCostParam21": 5, "SummonCostParam22": 1, "SummonCostParam23": 1,
+              "SummonCountViaAd": 5, "SummonBonusCountViaAd": 1, "MaxAdViewCountPerDate": 3, "SummonMaxCountViaAd": 10}]
+            """,
+            () => new SummonLocalTable(),
+            t => string.Join(",", ((SummonLocalTable)t).m_summonDatas_Dic.Values.Select(r =>
+                $"{(int)r.SummonType}:{string.Join("|", r.SummonLevelRequiredExp.Select(l => $"{l.Key}={l.Value}"))}:{string.Join("|", r.SummonCostDatas.Select(c => $"{c.SummonCostParam2}/{c.SummonCostParam3}"))}")),
+            "11:2=5|5=1000:300/10|900/30",
+            [
+                "Chart Summon row 0 (Index 1) column SummonLevel04RequiredExp: \"x\" is not a whole number; read as nothing",
+                "Chart Summon row 1 (Index 2) column SummonType: \"19\" is outside 11…16; the row is skipped",
+                "Chart Summon row 2 (Index 3) column SummonCostParam13: \"0\" is outside 1 and above; the row is skipped",
+                "Chart Summon row 3 skipped: SummonLevel02RequiredExp is 0",
+                "Chart Summon repeats SummonType 11; the first row is kept (reported once for the chart)",
+            ]),
+        new("SummonForGuide",
+            """
+            [{"Index": 1, "ResourceIndex": "x", "SummonType": 11, "ReturnGoods": "[7, 8]"},
+             {"Index": 2, "ResourceIndex": 2, "SummonType": 11, "ReturnGoods": "[7, 8.5]"},
+             {"Index": 3, "ResourceIndex": 3, "SummonType": 11}]
+            """,
+            () => new SummonLocalTable(),
+            t => string.Join(",", ((SummonLocalTable)t).summonForGuideDatas.Select(r => $"{r.Index}:{r.ResourceIndex}:{string.Join("|", r.ReturnGoodsList)}")),
+            "1:0:7|8",
+            [
+                "Chart SummonForGuide row 0 (Index 1) column ResourceIndex: \"x\" is not a whole number; read as 0",
+                "Chart SummonForGuide row 1 (Index 2) column ReturnGoods: \"[7, 8.5]\" is a list with an item that is not a whole number; the row is skipped",
+                "Chart SummonForGuide column ReturnGoods: 1 more bad cells; rows skipped",
+            ]),
+        new("Ally",
+            """
+            [{"Index": 1, "LevelUpEffectType1": 11, "LevelUpEffectAddValue1": 2, "LevelUpEffectType2": -1, "LevelUpEffectAddValue2": 5, "LevelUpEffectType3": 12, "LevelUpEffectAddValue3": "x",
+              "Hp": "lots", "Attack": "1,000", "Defence": ""}]
+            """,
+            () => new AllyLocalTable(),
+            t => string.Join(",", ((AllyLocalTable)t).GetAllV3Data().Select(r =>
+                $"{r.Index}:{string.Join("|", r.LevelUpEffectAddValue.Select(e => $"{e.BaseStat}+{e.OverrideStatAddValue}"))}:{string.Join("|", r.StatValue.Select(v => $"{v.BaseStat}={v.BaseValue}"))}")),
+            "1:Attack+2:Attack=1000",
+            [
+                "Chart Ally row 0 (Index 1) column LevelUpEffectAddValue3: \"x\" is not a number; read as nothing",
+                "Chart Ally row 0 (Index 1) column Hp: \"lots\" is not a number; left out",
+            ],
+            [AllyLocalTable.SlotFile]),
+        new("AllyStarUpMaterialConfig",
+            """
+            [{"Index": 1, "Star1UpAllyMaterialType1": 12, "Star1UpAllyMaterialAmount1": 1, "Star1UpAllyMaterialType2": 15, "Star1UpAllyMaterialAmount2": 2, "Star1UpAllyMaterialType3": 11, "Star1UpAllyMaterialAmount3": 4,
+              "Star2UpAllyMaterialType1": "x", "Star2UpAllyMaterialAmount1": 1, "Star2UpAllyMaterialType2": 16, "Star2UpAllyMaterialAmount2": -1, "Star3UpAllyMaterialType1": 16, "Star3UpAllyMaterialAmount1": 0},
+             {"Index": "", "Star1UpAllyMaterialType1": 15, "Star1UpAllyMaterialAmount1": 1},
+             {"Index": 1, "Star1UpAllyMaterialType1": 16, "Star1UpAllyMaterialAmount1": 1}]
+            """,
+            () => new AllyStarUpMaterialConfigLocalTable(),
+            t => string.Join(",", ((AllyStarUpMaterialConfigLocalTable)t).m_allyStarUpMaterialConfigDatas_Dic.Values.Select(r =>
+                $"{r.Index}:{string.Join(";", r.allyStarUpMaterialConfigValues.Select(s => $"{s.Key}={string.Join("|", s.Value.Select(v => v.StarUpAllyMaterialType))}"))}")),
+            "1:1=Self|Self|EqualStar;3=",
+            [
+                "Chart AllyStarUpMaterialConfig row 0 (Index 1) column Star2UpAllyMaterialType1: \"x\" is not a whole number; read as nothing",
+                "Chart AllyStarUpMaterialConfig row 1 column Index: \"\" is empty; the row is skipped",
+            ]),
+        new("AllyStarUpEffectConfig",
+            """
+            [{"Index": 1, "Star1EffectType1": 11, "Star1EffectValue1": 20, "Star1EffectType2": -1, "Star1EffectValue2": 5, "Star1EffectType3": 12, "Star1EffectValue3": "1,500", "Star3EffectType1": 12, "Star3EffectValue1": "big"},
+             {"Index": "one", "Star1EffectType1": 11, "Star1EffectValue1": 1}]
+            """,
+            () => new AllyStarUpEffectConfigLocalTable(),
+            t => string.Join(",", ((AllyStarUpEffectConfigLocalTable)t).m_allyStarUpEffectConfigData_Dic.Values.Select(r =>
+                $"{r.Index}:{string.Join(";", r.AllyStarEffect.Where(e => e.EffectType.Count > 0).Select(e => $"{e.Star}={string.Join("|", e.EffectType.Select(x => $"{x.BaseStat}{x.BaseValue}"))}"))}:{r.MinStar}-{r.MaxStar}")),
+            "1:1=Attack20|Hp1500:1-10",
+            [
+                "Chart AllyStarUpEffectConfig row 0 (Index 1) column Star3EffectValue1: \"big\" is not a number; read as nothing",
+                "Chart AllyStarUpEffectConfig row 1 column Index: \"one\" is not a whole number; the row is skipped",
+            ]),
+        new("AllyJewelry",
+            """
+            [{"Index": 1, "ResourceIndex": 1, "JewelryType": 11, "JewelryGrade": 11, "EquipEffectType1": 12, "EquipEffectValueMin1": "x", "EquipEffectValueMax1": 10, "EquipEffectSelectionWeight1": 2.5}]
+            """,
+            () => new AllyJewelryLocalTable(),
+            t => string.Join(",", ((AllyJewelryLocalTable)t).allyJewelryDatas.Select(r =>
+                $"{r.Index}:{r.allyJewelrySelectionData.EquipEffectType}:{r.allyJewelrySelectionData.EquipEffectValueMin}-{r.allyJewelrySelectionData.EquipEffectValueMax}:{r.allyJewelrySelectionData.EquipEffectSelectionWeight}")),
+            "1:Hp:0-10:2.5",
+            ["Chart AllyJewelry row 0 (Index 1) column EquipEffectValueMin1: \"x\" is not a whole number; read as 0"]),
+        new("SummonAlly",
+            """
+            [{"Index": 1, "GoodsType": 22, "Grade": 11, "GoodsIndex": 7, "SummonLevelWeight": "[1, 2]"},
+             {"Index": 2, "GoodsType": 22, "Grade": 11, "GoodsIndex": 8, "SummonLevelWeight": "[1, -1]"},
+             {"Index": 3, "GoodsType": 22, "Grade": 11, "SummonLevelWeight": [3, 4]},
+             {"Index": 4, "GoodsType": 22, "Grade": 12, "GoodsIndex": 9, "SummonLevelWeight": [3, 4, 5]}]
+            """,
+            () => new SummonLocalTable(),
+            t => string.Join(",", Enumerable.Range(1, 3).Select(l => ((SummonLocalTable)t).GetSummonGroupData(V2Enum_SummonType.SummonAlly, l)!.TotalWeight)),
+            "4,6,5",
+            [
+                "Chart SummonAlly row 1 (Index 2) column SummonLevelWeight: \"[1, -1]\" is outside 0 and above; the row is skipped",
+                "Chart SummonAlly row 2 (Index 3) column GoodsIndex: no value; the row is skipped",
+            ]),
     ];
 
     public static TheoryData<string> Charts => new(Cases.Select(c => c.Chart));
@@ -100,6 +255,11 @@ public sealed class DamagedChartTests : TablesTest
         var table = c.Table();
         foreach (var other in table.GetTableList()) SetChart(other, "[]");
         SetChart(c.Chart, c.Json);
+        foreach (var file in c.Shipped ?? [])
+        {
+            Directory.CreateDirectory(ShippedPath("LocalChart/V2"));
+            File.WriteAllText(ShippedPath("LocalChart/V2/" + file), "[]");
+        }
 
         Run(() => table.InitData_Async());
 

@@ -35,6 +35,10 @@ namespace Korvane
 
         public int Index;
         public int ResourceIndex;
+
+        /// <summary>The cells of levels 0 to 9; a blank or bad cell (told) is none.</summary>
+        [ColumnSeries("Level{0}BuffIndex", 0, MaxLevelColumns - 1, Optional = true, OnBad = BadCell.UseDefault)] public List<int?> LevelBuffIndexes = new();
+        [ColumnSeries("RequiredAdCount{0}ForLevelUp", 0, MaxLevelColumns - 1, Optional = true, OnBad = BadCell.UseDefault)] public List<int?> RequiredAdCounts = new();
         public readonly Dictionary<int, BuffActiveLevelData> BuffActiveLevelData = new();
         [NotAColumn] public string Icon_SmallStringKey = "";
         [NotAColumn] public string IconStringKey = "";
@@ -48,12 +52,10 @@ namespace Korvane
             var sum = 0;
             for (var level = 0; level < MaxLevelColumns; level++)
             {
-                var buff = ChartCells.Int(row.Element, row.Chart, string.Format(CultureInfo.InvariantCulture, "Level{0}BuffIndex", level), whenAbsent: null);
-                var required = ChartCells.Int(row.Element, row.Chart, string.Format(CultureInfo.InvariantCulture, "RequiredAdCount{0}ForLevelUp", level), whenAbsent: null);
-                if (buff is null || required is null) continue;
+                if (LevelBuffIndexes[level] is not { } buff || RequiredAdCounts[level] is not { } required) continue;
                 if (required < 0) return row.Skip($"level {level} requires {required} activations");
-                sum += required.Value;
-                BuffActiveLevelData[level] = new BuffActiveLevelData { Level = level, LevelBuffIndex = buff.Value, RequiredAdCountForLevelUp = required.Value, RequiredAdAccumCountForLevelUp = sum };
+                sum += required;
+                BuffActiveLevelData[level] = new BuffActiveLevelData { Level = level, LevelBuffIndex = buff, RequiredAdCountForLevelUp = required, RequiredAdAccumCountForLevelUp = sum };
             }
             Icon_SmallStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}_s/icon", ResourceIndex);
             IconStringKey = string.Format(CultureInfo.InvariantCulture, "ad/{0}/icon", ResourceIndex);

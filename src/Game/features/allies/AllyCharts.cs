@@ -47,6 +47,14 @@ namespace Korvane
         [Column("AttackIndex")] public List<int> AttackIndexArr = new();
         [Column("SkillIndex")] public List<int> SkillIndexArr = new();
         [Column("FakeEnemyGroup")] public List<int> FakeEnemyGroupList = new();
+
+        /// <summary>The level-up effect kinds and amounts, side by side; a blank or bad cell is none (a bad one told).</summary>
+        [ColumnSeries("LevelUpEffectType{0}", 1, 5, Optional = true, OnBad = BadCell.UseDefault)] public List<int?> LevelUpEffectTypes = new();
+        [ColumnSeries("LevelUpEffectAddValue{0}", 1, 5, Optional = true, OnBad = BadCell.UseDefault)] public List<double?> LevelUpEffectAddValues = new();
+
+        /// <summary>The base stats: the columns named after a stat; a blank or bad cell adds none (a bad one told).</summary>
+        [ColumnPerMember(typeof(V2Enum_Stat), Except = new[] { nameof(V2Enum_Stat.Max) }, Optional = true, OnBad = BadCell.UseDefault)]
+        public Dictionary<V2Enum_Stat, double> BaseStats = new();
         [NotAColumn] public List<OperatorOverrideStat> LevelUpEffectAddValue = new();
         [NotAColumn] public List<CreatureBaseStatElement> StatValue = new();
         [NotAColumn] public List<AllyBookRewardData> allyBookRewardDatas = new();
@@ -58,26 +66,20 @@ namespace Korvane
         [NotAColumn] public string RoleIconKey = "";
 
         /// <summary>
-        /// What is computed from several cells: the book rewards pair the level and amount lists, the
+        /// What is computed from several cells: the book rewards pair the level and amount lists, and the
         /// level-up effects pair each LevelUpEffectTypeN with its LevelUpEffectAddValueN (kinds 0 and -1 and
-        /// pairs that do not read are none), and the base stats are the columns named after a stat.
+        /// pairs with a cell that is none are left out).
         /// </summary>
         public bool Complete(ChartRow row)
         {
             for (var j = 0; j < arrAllyLevel.Count && j < arrRewardDiamondAmount.Count; j++)
                 allyBookRewardDatas.Add(new AllyBookRewardData { Level = arrAllyLevel[j], RewardAmount = arrRewardDiamondAmount[j] });
-            var element = row.Element;
-            for (var k = 1; k <= 5; k++)
+            for (var k = 0; k < LevelUpEffectTypes.Count; k++)
             {
-                if (!AllyChartCells.TryInt(element, "LevelUpEffectType" + k, out var stat) || stat is 0 or -1) continue;
-                if (!AllyChartCells.TryNumber(element, "LevelUpEffectAddValue" + k, out var add)) continue;
+                if (LevelUpEffectTypes[k] is not { } stat || stat is 0 or -1 || LevelUpEffectAddValues[k] is not { } add) continue;
                 LevelUpEffectAddValue.Add(new OperatorOverrideStat { BaseStat = (V2Enum_Stat)stat, OverrideStatAddValue = add });
             }
-            for (var s = (int)V2Enum_Stat.Attack; s < (int)V2Enum_Stat.Max; s++)
-            {
-                var stat = (V2Enum_Stat)s;
-                if (AllyChartCells.TryNumber(element, stat.ToString(), out var value)) StatValue.Add(new CreatureBaseStatElement { BaseStat = stat, BaseValue = value });
-            }
+            foreach (var (stat, value) in BaseStats) StatValue.Add(new CreatureBaseStatElement { BaseStat = stat, BaseValue = value });
             NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/name", ResourceIndex);
             StyleMentLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/styleMent", ResourceIndex);
             DescLocalStringKey = string.Format(CultureInfo.InvariantCulture, "ally/{0}/desc", ResourceIndex);
@@ -132,31 +134,6 @@ namespace Korvane
         public double LevelUpCostGoodsParam22;
         public double LevelUpCostGoodsParam23;
         public double LevelUpCostGoodsParam24;
-    }
-
-    /// <summary>Number cells of a chart row: a missing or malformed cell reads as absent.</summary>
-    internal static class AllyChartCells
-    {
-        public static bool TryNumber(JsonElement row, string column, out double value)
-        {
-            value = 0;
-            if (!row.TryGetProperty(column, out var cell))
-            {
-                ChartCells.Absent(column, "nothing");
-                return false;
-            }
-            if (cell.ValueKind == JsonValueKind.Number) return cell.TryGetDouble(out value) && double.IsFinite(value);
-            return cell.ValueKind == JsonValueKind.String
-                && double.TryParse(cell.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
-        }
-
-        public static bool TryInt(JsonElement row, string column, out int value)
-        {
-            value = 0;
-            if (!TryNumber(row, column, out var number) || number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue) return false;
-            value = (int)number;
-            return true;
-        }
     }
 
     /// <summary>
@@ -323,18 +300,26 @@ namespace Korvane
         public int StarUpAllyMaterialAmount = 1;
     }
 
-    public sealed class AllyStarUpMaterialConfigData
+    /// <summary>
+    /// A row of "AllyStarUpMaterialConfig": per target star up to three material kinds, each with how many
+    /// allies of it a star-up takes. A row without a readable Index is left out; a material cell that is
+    /// blank or bad (told) is none.
+    /// </summary>
+    [Chart(AllyStarUpMaterialConfigLocalTable.ChartName, OnBad = BadCell.UseDefault)]
+    public sealed class AllyStarUpMaterialConfigData : IChartRow
     {
-        public int Index;
+        public const int Stars = 10;
+
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+        [ColumnSeries("Star{0}UpAllyMaterialType1", 1, Stars)] public List<int?> MaterialTypes1 = new();
+        [ColumnSeries("Star{0}UpAllyMaterialAmount1", 1, Stars)] public List<int?> MaterialAmounts1 = new();
+        [ColumnSeries("Star{0}UpAllyMaterialType2", 1, Stars)] public List<int?> MaterialTypes2 = new();
+        [ColumnSeries("Star{0}UpAllyMaterialAmount2", 1, Stars)] public List<int?> MaterialAmounts2 = new();
+        [ColumnSeries("Star{0}UpAllyMaterialType3", 1, Stars)] public List<int?> MaterialTypes3 = new();
+        [ColumnSeries("Star{0}UpAllyMaterialAmount3", 1, Stars)] public List<int?> MaterialAmounts3 = new();
 
         /// <summary>Per target star (the star after the promotion) the required materials, one entry per ally.</summary>
-        public Dictionary<int, List<AllyStarUpMaterialConfigValue>> allyStarUpMaterialConfigValues = new();
-    }
-
-    /// <summary>Per configuration and target star, the allies a star-up uses up ("AllyStarUpMaterialConfig").</summary>
-    public sealed class AllyStarUpMaterialConfigLocalTable : LocalTableBase
-    {
-        public Dictionary<int, AllyStarUpMaterialConfigData> m_allyStarUpMaterialConfigDatas_Dic = new();
+        [NotAColumn] public Dictionary<int, List<AllyStarUpMaterialConfigValue>> allyStarUpMaterialConfigValues = new();
 
         private static int Priority(V2Enum_AllyStarUpMaterialType type) => type switch
         {
@@ -346,36 +331,55 @@ namespace Korvane
             _ => 5,
         };
 
+        /// <summary>
+        /// What is computed from several cells: each star's materials pair a kind with its amount (kinds 0, -1
+        /// and None and negative amounts are none), one entry per ally, ordered by how closely the kind binds.
+        /// </summary>
+        public bool Complete(ChartRow row)
+        {
+            var types = new[] { MaterialTypes1, MaterialTypes2, MaterialTypes3 };
+            var amounts = new[] { MaterialAmounts1, MaterialAmounts2, MaterialAmounts3 };
+            for (var s = 0; s < Stars; s++)
+            {
+                List<AllyStarUpMaterialConfigValue>? list = null;
+                for (var i = 0; i < types.Length; i++)
+                {
+                    if (types[i][s] is not { } type || type is 0 or -1 or (int)V2Enum_AllyStarUpMaterialType.None) continue;
+                    if (amounts[i][s] is not { } amount || amount < 0) continue;
+                    list ??= new List<AllyStarUpMaterialConfigValue>();
+                    for (var n = 0; n < amount; n++) list.Add(new AllyStarUpMaterialConfigValue { StarUpAllyMaterialType = (V2Enum_AllyStarUpMaterialType)type });
+                }
+                if (list is not null) allyStarUpMaterialConfigValues[s + 1] = list.OrderBy(v => Priority(v.StarUpAllyMaterialType)).ToList();
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Per configuration and target star, the allies a star-up uses up ("AllyStarUpMaterialConfig"); a repeated id keeps the first row.</summary>
+    public sealed class AllyStarUpMaterialConfigLocalTable : LocalTableBase
+    {
+        public const string ChartName = "AllyStarUpMaterialConfig";
+
+        public Dictionary<int, AllyStarUpMaterialConfigData> m_allyStarUpMaterialConfigDatas_Dic = new();
+
         public override List<string> GetTableList()
         {
-            TableList.Add("AllyStarUpMaterialConfig");
+            TableList.Add(ChartName);
             return TableList;
         }
 
-        public override Task InitData_Async() => ReadRows("AllyStarUpMaterialConfig", AddRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var row in await ReadChart<AllyStarUpMaterialConfigData>()) Add(row);
+        }
 
+        /// <summary>Reads one chart row and adds it (a row the reader leaves out is told and skipped).</summary>
         public void AddRow(JsonElement row)
         {
-            if (!AllyChartCells.TryInt(row, "Index", out var index) || m_allyStarUpMaterialConfigDatas_Dic.ContainsKey(index)) return;
-            var config = new AllyStarUpMaterialConfigData { Index = index };
-            for (var s = 1; s <= 10; s++)
-            {
-                for (var i = 1; i <= 3; i++)
-                {
-                    if (!AllyChartCells.TryInt(row, $"Star{s}UpAllyMaterialType{i}", out var type) || type is 0 or -1 or (int)V2Enum_AllyStarUpMaterialType.None) continue;
-                    if (!AllyChartCells.TryInt(row, $"Star{s}UpAllyMaterialAmount{i}", out var amount) || amount < 0) continue;
-                    if (!config.allyStarUpMaterialConfigValues.TryGetValue(s, out var list)) config.allyStarUpMaterialConfigValues[s] = list = new List<AllyStarUpMaterialConfigValue>();
-                    for (var n = 0; n < amount; n++) list.Add(new AllyStarUpMaterialConfigValue { StarUpAllyMaterialType = (V2Enum_AllyStarUpMaterialType)type });
-                }
-                if (config.allyStarUpMaterialConfigValues.TryGetValue(s, out var sorted))
-                {
-                    var ordered = sorted.OrderBy(v => Priority(v.StarUpAllyMaterialType)).ToList();
-                    sorted.Clear();
-                    sorted.AddRange(ordered);
-                }
-            }
-            m_allyStarUpMaterialConfigDatas_Dic[index] = config;
+            if (ChartRows.ReadRow<AllyStarUpMaterialConfigData>(row) is { } data) Add(data);
         }
+
+        private void Add(AllyStarUpMaterialConfigData data) => m_allyStarUpMaterialConfigDatas_Dic.TryAdd(data.Index, data);
 
         public AllyStarUpMaterialConfigData? GetData(int index) => m_allyStarUpMaterialConfigDatas_Dic.GetValueOrDefault(index);
     }
@@ -386,46 +390,76 @@ namespace Korvane
         public List<CreatureBaseStatElement> EffectType = new();
     }
 
-    public sealed class AllyStarUpEffectConfigData
+    /// <summary>
+    /// A row of "AllyStarUpEffectConfig": per star 1 to 10 up to five stat effects, each a stat and its value.
+    /// A row without a readable Index is left out; an effect cell that is blank or bad (told) is none.
+    /// </summary>
+    [Chart(AllyStarUpEffectConfigLocalTable.ChartName, OnBad = BadCell.UseDefault)]
+    public sealed class AllyStarUpEffectConfigData : IChartRow
     {
-        public int Index;
-        public int MinStar = -1;
-        public int MaxStar = -1;
-        public List<AllyStarUpEffectConfigElement> AllyStarEffect = new();
+        public const int Stars = 10;
+
+        [Column(Required = true, OnBad = BadCell.SkipRow)] public int Index;
+        [ColumnSeries("Star{0}EffectType1", 1, Stars)] public List<int?> EffectTypes1 = new();
+        [ColumnSeries("Star{0}EffectValue1", 1, Stars)] public List<double?> EffectValues1 = new();
+        [ColumnSeries("Star{0}EffectType2", 1, Stars)] public List<int?> EffectTypes2 = new();
+        [ColumnSeries("Star{0}EffectValue2", 1, Stars)] public List<double?> EffectValues2 = new();
+        [ColumnSeries("Star{0}EffectType3", 1, Stars)] public List<int?> EffectTypes3 = new();
+        [ColumnSeries("Star{0}EffectValue3", 1, Stars)] public List<double?> EffectValues3 = new();
+        [ColumnSeries("Star{0}EffectType4", 1, Stars)] public List<int?> EffectTypes4 = new();
+        [ColumnSeries("Star{0}EffectValue4", 1, Stars)] public List<double?> EffectValues4 = new();
+        [ColumnSeries("Star{0}EffectType5", 1, Stars)] public List<int?> EffectTypes5 = new();
+        [ColumnSeries("Star{0}EffectValue5", 1, Stars)] public List<double?> EffectValues5 = new();
+        [NotAColumn] public int MinStar = -1;
+        [NotAColumn] public int MaxStar = -1;
+        [NotAColumn] public List<AllyStarUpEffectConfigElement> AllyStarEffect = new();
+
+        /// <summary>What is computed from several cells: each star's effects pair a stat with its value (stats 0 and -1 and pairs with a cell that is none are left out).</summary>
+        public bool Complete(ChartRow row)
+        {
+            var types = new[] { EffectTypes1, EffectTypes2, EffectTypes3, EffectTypes4, EffectTypes5 };
+            var values = new[] { EffectValues1, EffectValues2, EffectValues3, EffectValues4, EffectValues5 };
+            for (var s = 0; s < Stars; s++)
+            {
+                var element = new AllyStarUpEffectConfigElement { Star = s + 1 };
+                for (var i = 0; i < types.Length; i++)
+                {
+                    if (types[i][s] is not { } stat || stat is 0 or -1 || values[i][s] is not { } value) continue;
+                    element.EffectType.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)stat, BaseValue = value });
+                }
+                AllyStarEffect.Add(element);
+            }
+            MinStar = 1;
+            MaxStar = Stars;
+            return true;
+        }
     }
 
-    /// <summary>Per configuration and star, the whole stat bonus an ally has at that star ("AllyStarUpEffectConfig").</summary>
+    /// <summary>Per configuration and star, the whole stat bonus an ally has at that star ("AllyStarUpEffectConfig"); a repeated id keeps the first row.</summary>
     public sealed class AllyStarUpEffectConfigLocalTable : LocalTableBase
     {
+        public const string ChartName = "AllyStarUpEffectConfig";
+
         public Dictionary<int, AllyStarUpEffectConfigData> m_allyStarUpEffectConfigData_Dic = new();
 
         public override List<string> GetTableList()
         {
-            TableList.Add("AllyStarUpEffectConfig");
+            TableList.Add(ChartName);
             return TableList;
         }
 
-        public override Task InitData_Async() => ReadRows("AllyStarUpEffectConfig", AddRow);
+        public override async Task InitData_Async()
+        {
+            foreach (var row in await ReadChart<AllyStarUpEffectConfigData>()) Add(row);
+        }
 
+        /// <summary>Reads one chart row and adds it (a row the reader leaves out is told and skipped).</summary>
         public void AddRow(JsonElement row)
         {
-            if (!AllyChartCells.TryInt(row, "Index", out var index) || m_allyStarUpEffectConfigData_Dic.ContainsKey(index)) return;
-            var config = new AllyStarUpEffectConfigData { Index = index };
-            for (var s = 1; s <= 10; s++)
-            {
-                var element = new AllyStarUpEffectConfigElement { Star = s };
-                for (var i = 1; i <= 5; i++)
-                {
-                    if (!AllyChartCells.TryInt(row, $"Star{s}EffectType{i}", out var stat) || stat is 0 or -1) continue;
-                    if (!AllyChartCells.TryNumber(row, $"Star{s}EffectValue{i}", out var value)) continue;
-                    element.EffectType.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)stat, BaseValue = value });
-                }
-                if (config.MinStar == -1 || config.MinStar > s) config.MinStar = s;
-                if (config.MaxStar == -1 || config.MaxStar < s) config.MaxStar = s;
-                config.AllyStarEffect.Add(element);
-            }
-            m_allyStarUpEffectConfigData_Dic[index] = config;
+            if (ChartRows.ReadRow<AllyStarUpEffectConfigData>(row) is { } data) Add(data);
         }
+
+        private void Add(AllyStarUpEffectConfigData data) => m_allyStarUpEffectConfigData_Dic.TryAdd(data.Index, data);
 
         public AllyStarUpEffectConfigData? GetData(int index) => m_allyStarUpEffectConfigData_Dic.GetValueOrDefault(index);
     }

@@ -128,9 +128,9 @@ namespace Korvane
         {
             foreach (var bot in await ReadShippedChart<AllyArenaTestBotData>()) AddTestBot(bot);
             foreach (var data in await ReadChart<AllyArenaFakeEnemyData>()) AddFakeEnemy(data);
-            // The mission and rank reward rows are the events' own, read by their own row readers.
-            await ReadRows(MissionChart, ReadMission);
-            await ReadRows(RankRewardChart, ReadRankReward);
+            // The mission and rank reward rows are the events' own records.
+            allyArenaMissionMissions.AddRange(await ReadChart<EventMissionData>(MissionChart));
+            allyArenaRankReward.AddRange(await ReadChart<RankRewardData>(RankRewardChart));
             allyArenaBattleCountRewards.AddRange(await ReadChart<AllyArenaBattleCountRewardData>());
             allyArenaHonorShopDatas.AddRange(await ReadChart<AllyArenaHonorShopData>());
         }
@@ -161,14 +161,10 @@ namespace Korvane
             allyArenaFakeEnemyDatas.Add(data);
         }
 
+        /// <summary>Reads one mission row on its own (tests and tools), as the load reads each.</summary>
         internal void ReadMission(JsonElement row)
         {
-            if (EventMissionData.Read(row, MissionChart) is { } data) allyArenaMissionMissions.Add(data);
-        }
-
-        internal void ReadRankReward(JsonElement row)
-        {
-            if (RankRewardData.Read(row, RankRewardChart) is { } data) allyArenaRankReward.Add(data);
+            if (ChartRows.ReadRow<EventMissionData>(row, MissionChart) is { } data) allyArenaMissionMissions.Add(data);
         }
 
         /// <summary>Reads one battle-count reward row on its own (tests and tools), as the load reads each.</summary>

@@ -22,6 +22,11 @@ namespace Korvane
         public double PromotionCostParam2;
         public int MaxLevel;
 
+        /// <summary>The cells of effects 1 to 4, side by side; a blank cell is none, one that is not a whole number fails the row.</summary>
+        [ColumnSeries("FameEffectType{0}", 1, FameLocalTable.EffectCount, Optional = true)] public List<int?> FameEffectTypes = new();
+        [ColumnSeries("FameEffectLevelAddValue{0}", 1, FameLocalTable.EffectCount, Optional = true)] public List<int?> FameEffectLevelAddValues = new();
+        [ColumnSeries("FameEffectPromotionAddValue{0}", 1, FameLocalTable.EffectCount, Optional = true)] public List<int?> FameEffectPromotionAddValues = new();
+
         /// <summary>Per effect: the stat, what each level adds (<see cref="OperatorOverrideStat.OverrideStatBaseValue"/>) and what the promotion adds (<see cref="OperatorOverrideStat.OverrideStatAddValue"/>).</summary>
         [NotAColumn] public List<OperatorOverrideStat> FameEffectStat = new();
         [NotAColumn] public string NameLocalStringKey = "";
@@ -29,31 +34,16 @@ namespace Korvane
         [NotAColumn] public string IconBGStringKey = "";
         [NotAColumn] public FameData? NextData;
 
-        /// <summary>
-        /// The effects are computed from three cells each (FameEffectTypeN, FameEffectLevelAddValueN,
-        /// FameEffectPromotionAddValueN): an effect with a cell absent is none, one with a cell that is not a
-        /// whole number fails the row.
-        /// </summary>
+        /// <summary>The effects are computed from three cells each (FameEffectTypeN, FameEffectLevelAddValueN, FameEffectPromotionAddValueN): an effect with a cell that is none is left out.</summary>
         public bool Complete(ChartRow row)
         {
-            var element = row.Element;
-            for (var i = 1; i <= FameLocalTable.EffectCount; i++)
+            for (var i = 0; i < FameEffectTypes.Count; i++)
             {
-                var n = i.ToString(CultureInfo.InvariantCulture);
-                string type = "FameEffectType" + n, level = "FameEffectLevelAddValue" + n, promo = "FameEffectPromotionAddValue" + n;
-                if (ChartJson.CellText(element, type) is null || ChartJson.CellText(element, level) is null || ChartJson.CellText(element, promo) is null) continue;
-                FameEffectStat.Add(new OperatorOverrideStat
-                {
-                    BaseStat = (V2Enum_Stat)Int(element, type),
-                    OverrideStatBaseValue = Int(element, level),
-                    OverrideStatAddValue = Int(element, promo),
-                });
+                if (FameEffectTypes[i] is not { } type || FameEffectLevelAddValues[i] is not { } level || FameEffectPromotionAddValues[i] is not { } promotion) continue;
+                FameEffectStat.Add(new OperatorOverrideStat { BaseStat = (V2Enum_Stat)type, OverrideStatBaseValue = level, OverrideStatAddValue = promotion });
             }
             return true;
         }
-
-        private static int Int(JsonElement row, string column) =>
-            ChartCells.Int(row, FameLocalTable.ChartName, column) ?? throw new FormatException($"{column} is not a whole number");
     }
 
     /// <summary>A step the player has unlocked: its level and whether it was promoted.</summary>

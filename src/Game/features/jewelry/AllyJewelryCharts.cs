@@ -29,6 +29,10 @@ namespace Korvane
         public V2Enum_Grade JewelryGrade;
         public double JewelrySelectionWeight;
         public double SurpassAddValue1;
+        public V2Enum_Stat EquipEffectType1;
+        public int EquipEffectValueMin1;
+        public int EquipEffectValueMax1;
+        public double EquipEffectSelectionWeight1;
         [NotAColumn] public AllyJewelrySelectionData allyJewelrySelectionData = new();
 
         /// <summary>The single-combine picker (this row or the next grade of its family); built on the row's first combine.</summary>
@@ -37,23 +41,20 @@ namespace Korvane
         [NotAColumn] public string NameLocalStringKey = "";
         [NotAColumn] public string IconStringKey = "";
 
-        /// <summary>The stat effect is computed from its four cells (type, value range, weight), each 0 when it does not read.</summary>
+        /// <summary>The stat effect joins its four cells (type, value range, weight), each 0 when it does not read.</summary>
         public bool Complete(ChartRow row)
         {
-            var element = row.Element;
             allyJewelrySelectionData = new AllyJewelrySelectionData
             {
-                EquipEffectType = (V2Enum_Stat)Int(element, "EquipEffectType1"),
-                EquipEffectValueMin = Int(element, "EquipEffectValueMin1"),
-                EquipEffectValueMax = Int(element, "EquipEffectValueMax1"),
-                EquipEffectSelectionWeight = AllyChartCells.TryNumber(element, "EquipEffectSelectionWeight1", out var weight) ? weight : 0,
+                EquipEffectType = EquipEffectType1,
+                EquipEffectValueMin = EquipEffectValueMin1,
+                EquipEffectValueMax = EquipEffectValueMax1,
+                EquipEffectSelectionWeight = EquipEffectSelectionWeight1,
             };
             NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "AllyJewelry/{0}/name", ResourceIndex);
             IconStringKey = string.Format(CultureInfo.InvariantCulture, "allyJewelry/{0}/icon", ResourceIndex);
             return true;
         }
-
-        private static int Int(JsonElement row, string column) => AllyChartCells.TryNumber(row, column, out var v) ? (int)v : 0;
     }
 
     /// <summary>The jewellery chart, with a weighted picker per grade over every row of that grade or higher.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Korvane;
 
@@ -25,13 +24,8 @@ public static class SummonBenchmark
         try
         {
             var table = new SummonLocalTable();
-            Read(charts, SummonLocalTable.SummonChart, table.ReadSummonRow);
-            foreach (var type in SummonLocalTable.DrawChartOrder)
-            {
-                var elements = new List<SummonElementData>();
-                Read(charts, type.ToString(), row => elements.Add(SummonLocalTable.ReadElement(row, type.ToString())));
-                table.BuildGroups(type, elements);
-            }
+            foreach (var row in Read<SummonData>(charts, SummonLocalTable.SummonChart)) table.AddSummon(row);
+            foreach (var type in SummonLocalTable.DrawChartOrder) table.BuildGroups(type, Read<SummonElementData>(charts, type.ToString()));
             SummonOperator.Init(table);
             SummonOperator.Random = new Random(20261228);
             var kinds = SummonLocalTable.DrawChartOrder;
@@ -85,9 +79,6 @@ public static class SummonBenchmark
         return (watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before, drawn);
     }
 
-    private static void Read(string folder, string chart, Action<JsonElement> readRow)
-    {
-        using var doc = ChartJson.Parse(File.ReadAllText(Path.Combine(folder, chart + ".json")));
-        LocalTableBase.ForEachRow(doc.RootElement, chart, readRow);
-    }
+    private static List<T> Read<T>(string folder, string chart) where T : class, new() =>
+        ChartRows.ReadText<T>(File.ReadAllText(Path.Combine(folder, chart + ".json")), chart);
 }

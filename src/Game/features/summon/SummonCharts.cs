@@ -28,43 +28,95 @@ namespace Korvane
         public int SummonCostParam3;
     }
 
-    /// <summary>A row of "Summon": one summon kind's prices, its advert summon and its level requirements.</summary>
-    public sealed class SummonData
+    /// <summary>
+    /// A row of "Summon": one summon kind's prices, its advert summon and its level requirements. A row with
+    /// a blank or bad cell, a kind outside the summon kinds, a price that buys no draws or takes a negative
+    /// amount, or a level requirement below 1 (other than -1) is left out.
+    /// </summary>
+    [Chart(SummonLocalTable.SummonChart, Required = true)]
+    public sealed class SummonData : IChartRow
     {
         public const int IndexBase = 130010000;
 
         public int Index;
         public int ResourceIndex;
-        public V2Enum_SummonType SummonType = V2Enum_SummonType.Max;
+        [Column(Min = (int)V2Enum_SummonType.SummonCharacterWeapon, Max = (int)V2Enum_SummonType.SummonAllyJewelry)] public V2Enum_SummonType SummonType = V2Enum_SummonType.Max;
+        [ColumnSeries("SummonCostType{0}", 1, 2)] public List<V2Enum_Goods> SummonCostTypes = new();
+        [ColumnSeries("SummonCostParam{0}1", 1, 2)] public List<int> SummonCostParam1s = new();
+        /// <summary>A negative amount would pay the player for a draw.</summary>
+        [ColumnSeries("SummonCostParam{0}2", 1, 2, Min = 0)] public List<double> SummonCostParam2s = new();
+        /// <summary>A price that buys no draws would take the amount for nothing.</summary>
+        [ColumnSeries("SummonCostParam{0}3", 1, 2, Min = 1)] public List<int> SummonCostParam3s = new();
         public readonly List<SummonCostData> SummonCostDatas = new();
         public int SummonCountViaAd;
         public int SummonBonusCountViaAd;
         public int MaxAdViewCountPerDate;
         public int SummonMaxCountViaAd;
+        /// <summary>The requirement cells of levels 2 to 24: a blank, absent or -1 cell adds no level, a bad one is none too (told).</summary>
+        [ColumnSeries("SummonLevel{0:D2}RequiredExp", 2, SummonLocalTable.HighestRequiredLevel, Optional = true, OnBad = BadCell.UseDefault)]
+        public List<int?> RequiredExps = new();
         /// <summary>Level L → the draws to make at level L − 1 to reach L (levels 2 to 24; a level without a requirement is never reached).</summary>
         public readonly Dictionary<int, int> SummonLevelRequiredExp = new();
-        public string NameLocalStringKey = "";
-        public string IconStringKey = "";
+        [NotAColumn] public string NameLocalStringKey = "";
+        [NotAColumn] public string IconStringKey = "";
+
+        /// <summary>
+        /// What is computed from several cells: each price joins its kind, id, amount and draw count, and the
+        /// level requirements are keyed by the level their column names; a requirement below 1 (other than
+        /// -1) would level up without a draw and leaves the row out.
+        /// </summary>
+        public bool Complete(ChartRow row)
+        {
+            for (var price = 0; price < SummonCostTypes.Count; price++)
+            {
+                SummonCostDatas.Add(new SummonCostData
+                {
+                    SummonType = SummonType,
+                    SummonCostType = SummonCostTypes[price],
+                    SummonCostParam1 = SummonCostParam1s[price],
+                    SummonCostParam2 = SummonCostParam2s[price],
+                    SummonCostParam3 = SummonCostParam3s[price],
+                });
+            }
+            for (var i = 0; i < RequiredExps.Count; i++)
+            {
+                if (RequiredExps[i] is not { } exp || exp == -1) continue;
+                var level = i + 2;
+                if (exp < 1) return row.Skip(string.Format(CultureInfo.InvariantCulture, "SummonLevel{0:D2}RequiredExp is {1}", level, exp));
+                SummonLevelRequiredExp[level] = exp;
+            }
+            NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "summon/{0}/name", ResourceIndex);
+            IconStringKey = string.Format(CultureInfo.InvariantCulture, "summon/{0}/icon", ResourceIndex);
+            return true;
+        }
     }
 
-    /// <summary>A row of "SummonForGuide": the fixed result of a new player's first ten-draw of a kind.</summary>
+    /// <summary>A row of "SummonForGuide": the fixed result of a new player's first ten-draw of a kind; a bad resource id reads 0, any other bad cell leaves the row out.</summary>
+    [Chart(SummonLocalTable.GuideChart, Required = true)]
     public sealed class SummonForGuideData
     {
         public int Index;
-        public int ResourceIndex;
-        public V2Enum_SummonType SummonType = V2Enum_SummonType.Max;
-        public string ReturnGoods = "";
-        public readonly List<int> ReturnGoodsList = new();
+        [Column(Optional = true, OnBad = BadCell.UseDefault)] public int ResourceIndex;
+        [Column(Min = (int)V2Enum_SummonType.SummonCharacterWeapon, Max = (int)V2Enum_SummonType.SummonAllyJewelry)] public V2Enum_SummonType SummonType = V2Enum_SummonType.Max;
+        /// <summary>The goods ids, a JSON array of whole numbers.</summary>
+        [Column("ReturnGoods")] public List<int> ReturnGoodsList = new();
     }
 
-    /// <summary>A row of a draw chart (and a drawn result): the goods, its grade and its weight per summon level.</summary>
+    /// <summary>A row of a draw chart (and a drawn result): the goods, its grade and its weight per summon level; a row with a blank or bad cell, or a negative weight, is left out.</summary>
+    [Chart(nameof(V2Enum_SummonType.SummonCharacterWeapon), Required = true)]
+    [Chart(nameof(V2Enum_SummonType.SummonCharacterSkill), Required = true)]
+    [Chart(nameof(V2Enum_SummonType.SummonAlly), Required = true)]
+    [Chart(nameof(V2Enum_SummonType.SummonAllyJewelry), Required = true)]
+    [Chart(nameof(V2Enum_SummonType.SummonCharacterArmor), Required = true)]
+    [Chart(nameof(V2Enum_SummonType.SummonCharacterAccessory), Required = true)]
     public sealed class SummonElementData
     {
         public int Index;
         public V2Enum_Goods GoodsType = V2Enum_Goods.Max;
         public V2Enum_Grade Grade = V2Enum_Grade.Max;
         public int GoodsIndex;
-        public readonly List<double> SummonLevelWeight = new();
+        /// <summary>A negative weight would shift every other element's chance.</summary>
+        [Column(Min = 0)] public List<double> SummonLevelWeight = new();
     }
 
     /// <summary>The draw group of one summon kind at one level: its elements in draw order, their weights and the picker over them.</summary>
@@ -108,18 +160,13 @@ namespace Korvane
 
         public override async Task InitData_Async()
         {
-            await ReadRows(SummonChart, ReadSummonRow);
-            await ReadRows(GuideChart, ReadGuideRow);
+            foreach (var row in await ReadChart<SummonData>()) AddSummon(row);
+            summonForGuideDatas.AddRange(await ReadChart<SummonForGuideData>());
             foreach (var type in DrawChartOrder) await SetGroupDatas(type);
         }
 
         /// <summary>Loads the draw chart of one kind into its level groups.</summary>
-        public async Task SetGroupDatas(V2Enum_SummonType type)
-        {
-            var elements = new List<SummonElementData>();
-            await ReadRows(type.ToString(), row => elements.Add(ReadElement(row, type.ToString())));
-            BuildGroups(type, elements);
-        }
+        public async Task SetGroupDatas(V2Enum_SummonType type) => BuildGroups(type, await ReadChart<SummonElementData>(type.ToString()));
 
         public Dictionary<V2Enum_SummonType, SummonData> GetSummonDatas() => m_summonDatas_Dic;
 
@@ -128,92 +175,26 @@ namespace Korvane
         public SummonGroupData? GetSummonGroupData(V2Enum_SummonType type, int level) =>
             m_summonGroupDatas_Dic.TryGetValue(type, out var levels) ? levels.GetValueOrDefault(level) : null;
 
-        private static int Required(JsonElement row, string chart, string column) =>
-            ChartCells.Int(row, chart, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a whole number");
-
-        private static double RequiredNumber(JsonElement row, string chart, string column) =>
-            ChartCells.Number(row, chart, column, whenAbsent: null) ?? throw new FormatException($"column {column} is missing or not a number");
-
-        private static V2Enum_SummonType RequiredType(JsonElement row, string chart)
-        {
-            var type = (V2Enum_SummonType)Required(row, chart, "SummonType");
-            if (type is < V2Enum_SummonType.SummonCharacterWeapon or >= V2Enum_SummonType.Max) throw new FormatException($"summon type {(int)type} is not a summon kind");
-            return type;
-        }
-
+        /// <summary>Reads one "Summon" row and adds it (a row the reader leaves out is told and skipped).</summary>
         internal void ReadSummonRow(JsonElement row)
         {
-            var data = new SummonData
-            {
-                Index = Required(row, SummonChart, "Index"),
-                ResourceIndex = Required(row, SummonChart, "ResourceIndex"),
-                SummonType = RequiredType(row, SummonChart),
-                SummonCountViaAd = Required(row, SummonChart, "SummonCountViaAd"),
-                SummonBonusCountViaAd = Required(row, SummonChart, "SummonBonusCountViaAd"),
-                MaxAdViewCountPerDate = Required(row, SummonChart, "MaxAdViewCountPerDate"),
-                SummonMaxCountViaAd = Required(row, SummonChart, "SummonMaxCountViaAd"),
-            };
-            for (var price = 1; price <= 2; price++)
-            {
-                var cost = new SummonCostData
-                {
-                    SummonType = data.SummonType,
-                    SummonCostType = (V2Enum_Goods)Required(row, SummonChart, $"SummonCostType{price}"),
-                    SummonCostParam1 = Required(row, SummonChart, $"SummonCostParam{price}1"),
-                    SummonCostParam2 = RequiredNumber(row, SummonChart, $"SummonCostParam{price}2"),
-                    SummonCostParam3 = Required(row, SummonChart, $"SummonCostParam{price}3"),
-                };
-                // A price that buys no draws, or takes a negative amount, would draw or pay nothing: it is refused at load.
-                if (cost.SummonCostParam3 < 1 || cost.SummonCostParam2 < 0) throw new FormatException($"price {price} buys {cost.SummonCostParam3} draws for {cost.SummonCostParam2}");
-                data.SummonCostDatas.Add(cost);
-            }
-            for (var level = 2; level <= HighestRequiredLevel; level++)
-            {
-                var column = string.Format(CultureInfo.InvariantCulture, "SummonLevel{0:D2}RequiredExp", level);
-                var exp = ChartCells.Int(row, SummonChart, column, whenAbsent: -1);
-                // An absent or -1 column adds nothing; a requirement below 1 would level up without a draw.
-                if (exp is null or -1) continue;
-                if (exp < 1) throw new FormatException($"{column} is {exp}");
-                data.SummonLevelRequiredExp[level] = exp.Value;
-            }
-            data.NameLocalStringKey = string.Format(CultureInfo.InvariantCulture, "summon/{0}/name", data.ResourceIndex);
-            data.IconStringKey = string.Format(CultureInfo.InvariantCulture, "summon/{0}/icon", data.ResourceIndex);
+            if (ChartRows.ReadRow<SummonData>(row) is { } data) AddSummon(data);
+        }
+
+        /// <summary>Adds a read summon kind; a second row of the same kind keeps the first.</summary>
+        internal void AddSummon(SummonData data)
+        {
             if (!m_summonDatas_Dic.TryAdd(data.SummonType, data)) ChartCells.Repeated(SummonChart, "SummonType", ((int)data.SummonType).ToString(CultureInfo.InvariantCulture), "the first row is kept");
         }
 
+        /// <summary>Reads one "SummonForGuide" row and adds it (a row the reader leaves out is told and skipped).</summary>
         internal void ReadGuideRow(JsonElement row)
         {
-            var data = new SummonForGuideData
-            {
-                Index = Required(row, GuideChart, "Index"),
-                ResourceIndex = ChartCells.Int(row, GuideChart, "ResourceIndex") ?? 0,
-                SummonType = RequiredType(row, GuideChart),
-                ReturnGoods = ChartJson.CellText(row, "ReturnGoods") ?? throw new FormatException("column ReturnGoods is missing"),
-            };
-            data.ReturnGoodsList.AddRange(NumberArray(data.ReturnGoods).Select(ToWhole));
-            summonForGuideDatas.Add(data);
+            if (ChartRows.ReadRow<SummonForGuideData>(row) is { } data) summonForGuideDatas.Add(data);
         }
 
-        internal static SummonElementData ReadElement(JsonElement row, string chart)
-        {
-            var element = new SummonElementData
-            {
-                Index = Required(row, chart, "Index"),
-                GoodsType = (V2Enum_Goods)Required(row, chart, "GoodsType"),
-                Grade = (V2Enum_Grade)Required(row, chart, "Grade"),
-                GoodsIndex = Required(row, chart, "GoodsIndex"),
-            };
-            var weights = row.TryGetProperty("SummonLevelWeight", out var cell) && cell.ValueKind == JsonValueKind.Array
-                ? cell.EnumerateArray().Select(w => w.GetDouble())
-                : NumberArray(ChartJson.CellText(row, "SummonLevelWeight") ?? throw new FormatException("column SummonLevelWeight is missing"));
-            foreach (var w in weights)
-            {
-                // A negative or non-finite weight would shift every other element's chance: the row is refused.
-                if (!double.IsFinite(w) || w < 0) throw new FormatException($"weight {w} is not a chance");
-                element.SummonLevelWeight.Add(w);
-            }
-            return element;
-        }
+        /// <summary>Reads one row of a draw chart; none when the reader leaves it out.</summary>
+        internal static SummonElementData? ReadElement(JsonElement row, string chart) => ChartRows.ReadRow<SummonElementData>(row, chart);
 
         /// <summary>Sorts the elements by goods kind, grade and index and adds each to the group of every level it has a weight for.</summary>
         internal void BuildGroups(V2Enum_SummonType type, List<SummonElementData> elements)
@@ -238,24 +219,6 @@ namespace Korvane
                     group.WeightedRandomPicker.Add(element, w);
                 }
             }
-        }
-
-        private static int ToWhole(double value) =>
-            value == Math.Floor(value) && value is >= int.MinValue and <= int.MaxValue ? (int)value : throw new FormatException($"{value} is not a whole number");
-
-        /// <summary>A JSON array of numbers held in a text cell.</summary>
-        internal static List<double> NumberArray(string text)
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("not a JSON array");
-            var list = new List<double>();
-            foreach (var item in doc.RootElement.EnumerateArray())
-            {
-                list.Add(item.ValueKind == JsonValueKind.String
-                    ? double.Parse(item.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : item.GetDouble());
-            }
-            return list;
         }
     }
 

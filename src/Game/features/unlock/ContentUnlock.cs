@@ -70,22 +70,6 @@ namespace Korvane
 
         public ContentUnlockData? GetContentUnlockData(V2Enum_ContentType contentType) => m_contentUnlockDatas.GetValueOrDefault(contentType);
     }
-
-    /// <summary>Cell readers of the hand-written charts of missions, guide, check-in and passes.</summary>
-    internal static class MissionChartCells
-    {
-        /// <summary>An integer cell; group separators are dropped, a cell that is not a number reads 0.</summary>
-        public static int Int(JsonElement row, string column) => (ChartJson.CellText(row, column) ?? "").Replace(",", "", StringComparison.Ordinal).ToInt();
-
-        /// <summary>A number cell; a missing or empty cell reads 0, a malformed one fails the row.</summary>
-        public static double Double(JsonElement row, string column)
-        {
-            var text = (ChartJson.CellText(row, column) ?? "").Trim();
-            return text.Length == 0 ? 0 : double.Parse(text.Replace(",", "", StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture);
-        }
-
-        public static string Text(JsonElement row, string column) => ChartJson.CellText(row, column) ?? "";
-    }
 }
 
 namespace Korvane.Managers

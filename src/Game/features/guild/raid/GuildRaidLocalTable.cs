@@ -45,16 +45,10 @@ public sealed class GuildRaidLocalTable : LocalTableBase
         foreach (var row in await ReadChart<GuildRaidPhaseRow>()) AddPhase(row.Phase);
         foreach (var band in await ReadChart<GuildRaidDungeonRewardData>()) AddBand(band);
         allyArenaHonorShopDatas.AddRange(await ReadChart<GuildRaidDungeonShopDiaData>());
-        // The rank and count reward rows are the events' own, read by their own row readers.
-        await ReadRows(RankRewardChart, row =>
-        {
-            if (RankRewardData.Read(row, RankRewardChart) is { } reward) eventGoddessRankRewardDatas.Add(reward);
-        });
+        // The rank and count reward rows are the events' own records.
+        eventGoddessRankRewardDatas.AddRange(await ReadChart<RankRewardData>(RankRewardChart));
         dungeonDatas.AddRange(await ReadChart<GuildRaidDungeonData>());
-        await ReadRows(CountRewardChart, row =>
-        {
-            if (GoddessDungeonCountRewardOnceData.Read(row, CountRewardChart, "AccumedBattleCount") is { } reward) goddessDungeonCountRewardOnceDatas.Add(reward);
-        });
+        goddessDungeonCountRewardOnceDatas.AddRange(await ReadChart<BattleCountRewardOnceRow>(CountRewardChart));
     }
 
     public List<HellDungeonData>? GetHellDungeonData(V2Enum_DungeonDifficultyType difficulty) => hellDungeonDatas_Dic.GetValueOrDefault(difficulty);
