@@ -109,8 +109,14 @@ public sealed class DefineTableTests : TablesTest
         Type[] writable = [typeof(int), typeof(long), typeof(float), typeof(double), typeof(string), typeof(V2Enum_IntervalType), typeof(List<int>)];
         var missing = Enum.GetValues<V2Enum_DefineType>()
             .Where(k => k != V2Enum_DefineType.Max)
-            .Where(k => typeof(Define).GetField(k.ToString()) is not { IsStatic: true, IsInitOnly: false } field || !writable.Contains(field.FieldType))
+            .Where(k => !writable.Contains(SettableType(k.ToString())!))
             .ToList();
         Assert.Empty(missing);
     }
+
+    /// <summary>The type of the settable static field or property of that name (the event windows are properties over the calendar's map); none when there is no such member.</summary>
+    private static Type? SettableType(string name) =>
+        typeof(Define).GetField(name) is { IsStatic: true, IsInitOnly: false } field ? field.FieldType
+        : typeof(Define).GetProperty(name) is { CanWrite: true } property && property.GetSetMethod()!.IsStatic ? property.PropertyType
+        : null;
 }
