@@ -44,9 +44,9 @@ public abstract class BerserkerTest : ScreenTest
         var data = Path.Combine(AppContext.BaseDirectory, "data", "charts");
         var table = new BerserkerLocalTable();
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "BerserkerMode.json"))))
-            LocalTableBase.ForEachRow(doc.RootElement, BerserkerLocalTable.ModeChart, table.ReadModeRow);
+            table.m_modeDatas.AddRange(ChartRows.Read<BerserkerModeData>(doc.RootElement));
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "BerserkerSlot.json"))))
-            LocalTableBase.ForEachRow(doc.RootElement, BerserkerLocalTable.SlotChart, table.ReadSlotRow);
+            foreach (var slot in ChartRows.Read<BerserkerSlotData>(doc.RootElement)) table.AddSlot(slot);
         return table;
     }
 
@@ -103,7 +103,7 @@ public sealed class BerserkerSlotTests : BerserkerTest
           {"Index": 2, "BerserkerLevel": 2, "BerserkerDuration": 5, "InvincibleDuration": 1, "BerserkerReadyExp": 10}
         ]
         """);
-        LocalTableBase.ForEachRow(doc.RootElement, BerserkerLocalTable.ModeChart, table.ReadModeRow);
+        table.m_modeDatas.AddRange(ChartRows.Read<BerserkerModeData>(doc.RootElement));
         Assert.Equal(new[] { 2 }, table.m_modeDatas.Select(m => m.BerserkerLevel));
         Assert.True(Logged("BerserkerReadyExp"));
     }
@@ -121,7 +121,7 @@ public sealed class BerserkerSlotTests : BerserkerTest
           {"Index": 3, "IsCoreSlot": 1}
         ]
         """);
-        LocalTableBase.ForEachRow(doc.RootElement, BerserkerLocalTable.SlotChart, table.ReadSlotRow);
+        foreach (var slot in ChartRows.Read<BerserkerSlotData>(doc.RootElement)) table.AddSlot(slot);
         Assert.Equal(new[] { 1, 3 }, table.m_slotDatas.Select(s => s.Index));
         Assert.True(Logged("SlotMaxLevel"));
         var first = table.m_slotDatas[0];

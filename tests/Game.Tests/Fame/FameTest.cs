@@ -57,7 +57,7 @@ public abstract class FameTest : ScreenTest
     {
         var table = new FameLocalTable();
         using var doc = JsonDocument.Parse(chart);
-        LocalTableBase.ForEachRow(doc.RootElement, FameLocalTable.ChartName, table.ReadRow);
+        foreach (var row in ChartRows.Read<FameData>(doc.RootElement)) table.Add(row);
         table.LinkRows();
         return table;
     }

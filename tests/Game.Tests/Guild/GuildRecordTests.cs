@@ -98,17 +98,16 @@ public sealed class GuildRecordTests : GameTest
     private static IEnumerable<System.Text.Json.JsonElement> Rows(params object[] rows) =>
         System.Text.Json.JsonDocument.Parse(System.Text.Json.JsonSerializer.Serialize(rows)).RootElement.EnumerateArray().Select(r => r.Clone()).ToList();
 
-    private static void Each(string chart, IEnumerable<System.Text.Json.JsonElement> rows, Action<System.Text.Json.JsonElement> read)
+    private static void Each(IEnumerable<System.Text.Json.JsonElement> rows, Action<System.Text.Json.JsonElement> read)
     {
-        using var doc = System.Text.Json.JsonDocument.Parse("[" + string.Join(",", rows.Select(r => r.GetRawText())) + "]");
-        LocalTableBase.ForEachRow(doc.RootElement, chart, read);
+        foreach (var row in rows) read(row);
     }
 
     [Fact]
     public void Levels_start_where_the_positive_requirements_before_them_end_and_a_repeated_level_is_skipped()
     {
         var table = new GuildLocalTable();
-        Each("GuildLevel", Rows(
+        Each(Rows(
             new { Index = 1, CurrentLevel = 1, RequiredExp = 100, MaxGuildMember = 20 },
             new { Index = 2, CurrentLevel = 2, RequiredExp = 250, MaxGuildMember = 22 },
             new { Index = 3, CurrentLevel = 2, RequiredExp = 999, MaxGuildMember = 99 },
@@ -125,7 +124,7 @@ public sealed class GuildRecordTests : GameTest
     public void Donation_rewards_pair_their_arrays_and_a_reward_without_an_amount_fails_its_row()
     {
         var table = new GuildLocalTable();
-        Each("GuildPurchaseReward", Rows(
+        Each(Rows(
             new { Index = 176040001, ResourceIndex = 1, RequiredPurchaseCount = 1, arrRewardGoodsType = "[20,20,20]", arrRewardGoodsParam1 = "[199010002,199010064]", arrRewardGoodsParam2 = "[50,60,70]" },
             new { Index = 176040002, ResourceIndex = 2, RequiredPurchaseCount = 0, arrRewardGoodsType = "[]", arrRewardGoodsParam1 = "[]", arrRewardGoodsParam2 = "[]" },
             new { Index = 176040003, ResourceIndex = 3, RequiredPurchaseCount = 3, arrRewardGoodsType = "[20,20]", arrRewardGoodsParam1 = "[199010002,199010064]", arrRewardGoodsParam2 = "[50]" }),
@@ -140,13 +139,13 @@ public sealed class GuildRecordTests : GameTest
     public void Check_in_ways_with_cost_type_minus_one_are_free_and_the_largest_reward_count_is_the_gauge_end()
     {
         var table = new GuildLocalTable();
-        Each("GuildCheckInCost", Rows(
+        Each(Rows(
             new { Index = 176030001, CostGoodsType = -1, CostGoodsParam1 = 0, CostGoodsParam2 = 0, CostIntervalType = 13, CostIntervalParam = 1, ReturnGoodsType1 = 20, ReturnGoodsParam11 = 1, ReturnGoodsParam12 = 10 },
             new { Index = 176030002, CostGoodsType = 20, CostGoodsParam1 = 199010001, CostGoodsParam2 = 500, CostIntervalType = 13, CostIntervalParam = 2, ReturnGoodsType1 = 20, ReturnGoodsParam11 = 1, ReturnGoodsParam12 = 20 }), table.ReadCheckInCost);
         Assert.Null(table.guildCheckInCostDatas[0].CostGoods);
         Assert.Equal(500, table.guildCheckInCostDatas[1].CostGoods!.Amount);
         Assert.Equal(0, table.CheckInMaxCount);
-        Each("GuildCheckInReward", Rows(
+        Each(Rows(
             new { Index = 1, CheckInCount = 5, RewardGoodsType = 20, RewardGoodsParam1 = 199010002, RewardGoodsParam2 = 10 },
             new { Index = 2, CheckInCount = 3, RewardGoodsType = 20, RewardGoodsParam1 = 199010002, RewardGoodsParam2 = 10 }), table.ReadCheckInReward);
         Assert.Equal(5, table.CheckInMaxCount);

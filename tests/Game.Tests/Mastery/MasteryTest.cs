@@ -69,7 +69,7 @@ public abstract class MasteryTest : ScreenTest
     {
         var table = new MasteryLocalTable();
         using var doc = JsonDocument.Parse(chart);
-        LocalTableBase.ForEachRow(doc.RootElement, MasteryLocalTable.ChartName, table.ReadRow);
+        foreach (var row in ChartRows.Read<MasteryData>(doc.RootElement)) table.Add(row);
         table.Link();
         return table;
     }

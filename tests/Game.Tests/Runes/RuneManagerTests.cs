@@ -44,7 +44,7 @@ public sealed class RuneChartAndColumnTests : RuneTest
           {"Index": 109010002, "SlotIndex": 109020001, "ResourceIndex": 7}
         ]
         """);
-        LocalTableBase.ForEachRow(doc.RootElement, RuneLocalTable.ChartName, table.ReadRow);
+        foreach (var row in ChartRows.Read<RuneData>(doc.RootElement)) table.Add(row);
         Assert.Equal(new[] { Base + 2 }, table.m_runeLocalTableDatas_Dic.Keys);
         Assert.Empty(table.GetData(Base + 2)!.EquipEffectConditionJobGroupArr);
         Assert.Equal(0, table.GetData(Base + 2)!.ResourceIndex);

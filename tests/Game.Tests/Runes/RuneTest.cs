@@ -58,8 +58,8 @@ public abstract class RuneTest : ScreenTest
     {
         var table = new RuneLocalTable();
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "charts", "Rune.json")));
-        LocalTableBase.ForEachRow(doc.RootElement, RuneLocalTable.ChartName, table.ReadRow);
-        table.SetSlots(ClientLocalChartManager.ParseRows<RuneSlotData>(File.ReadAllText(Path.Combine(DataFolder, "LocalChart", "V2", RuneLocalTable.SlotFile)), RuneLocalTable.SlotFile));
+        foreach (var row in ChartRows.Read<RuneData>(doc.RootElement)) table.Add(row);
+        table.SetSlots(ChartRows.ReadText<RuneSlotData>(File.ReadAllText(Path.Combine(DataFolder, "LocalChart", "V2", RuneLocalTable.SlotFile)), RuneLocalTable.SlotFile));
         return table;
     }
 

@@ -2,7 +2,6 @@
 // and kill counter with their stored columns of "PlayerBerserkerModeInfo", and the rules over them.
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Korvane.Engine;
 using Korvane.Engine.World;
 using Korvane.Managers;
@@ -144,22 +143,8 @@ namespace Korvane
             foreach (var slot in await ReadChart<BerserkerSlotData>()) AddSlot(slot);
         }
 
-        /// <summary>
-        /// One mode row. A cell that does not read fails the row (skipped with a log line); so does a row
-        /// whose gauge needs no kill, which would fill at once and divide by 0.
-        /// </summary>
-        public void ReadModeRow(JsonElement row)
-        {
-            if (ChartRows.ReadRow<BerserkerModeData>(row) is { } data) m_modeDatas.Add(data);
-        }
-
-        /// <summary>One slot row (a bad cell leaves it out, told by row and column); a row repeating an earlier id is skipped.</summary>
-        public void ReadSlotRow(JsonElement row)
-        {
-            if (ChartRows.ReadRow<BerserkerSlotData>(row) is { } data) AddSlot(data);
-        }
-
-        private void AddSlot(BerserkerSlotData data)
+        /// <summary>Adds a slot row; a row repeating an earlier id is skipped with a log line.</summary>
+        public void AddSlot(BerserkerSlotData data)
         {
             if (m_slotDatas.Exists(s => s.Index == data.Index))
             {

@@ -2,7 +2,6 @@
 // "PlayerInfo", and the rules that read them.
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Korvane.Engine;
 
 namespace Korvane
@@ -80,16 +79,7 @@ namespace Korvane
             LinkRows();
         }
 
-        /// <summary>
-        /// Reads one row. A cell that is not a whole number fails the row (it is skipped with a log line)
-        /// rather than being read as some other id or value; a repeated id keeps its first row.
-        /// </summary>
-        public void ReadRow(JsonElement row)
-        {
-            if (ChartRows.ReadRow<FameData>(row) is { } data) Add(data);
-        }
-
-        /// <summary>Adds a row (keys set); call <see cref="LinkRows"/> after the last.</summary>
+        /// <summary>Adds a row (keys set), a repeated id keeping its first row; call <see cref="LinkRows"/> after the last.</summary>
         public void Add(FameData data)
         {
             if (m_fameDatas.Exists(r => r.Index == data.Index))

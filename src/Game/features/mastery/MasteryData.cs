@@ -2,7 +2,6 @@
 // column "MasteryInfo" of "PlayerMasteryInfo", and the look-ups over both.
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Korvane.Engine;
 
 namespace Korvane
@@ -88,15 +87,10 @@ namespace Korvane
         }
 
         /// <summary>
-        /// Reads one node. A cell that is not a whole number, a tree that is neither normal nor prime, a row
-        /// outside 1 to <see cref="MaxLocationY"/> or a repeated id skips the row with a log line.
+        /// Places a node in its tree and row; call <see cref="Link"/> after the last. A tree that is neither
+        /// normal nor prime, a row outside 1 to <see cref="MaxLocationY"/>, a repeated id, a top level below -1
+        /// or a negative price leaves the node out with a log line.
         /// </summary>
-        public void ReadRow(JsonElement row)
-        {
-            if (ChartRows.ReadRow<MasteryData>(row) is { } data) Add(data);
-        }
-
-        /// <summary>Places a node in its tree and row; call <see cref="Link"/> after the last.</summary>
         public void Add(MasteryData data)
         {
             var tree = data.MasteryType switch

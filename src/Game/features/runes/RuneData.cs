@@ -127,12 +127,6 @@ namespace Korvane
             SetSlots(await ReadShippedChart<RuneSlotData>(unreadableFails: true));
         }
 
-        /// <summary>Reads one chart row and adds it; a cell that does not read leaves the row out, told by row and column.</summary>
-        public void ReadRow(JsonElement row)
-        {
-            if (ChartRows.ReadRow<RuneData>(row, ChartName) is { } data) Add(data);
-        }
-
         /// <summary>Fills the condition's element, job list or ally list from its parameter text.</summary>
         public static void ReadCondition(RuneData data)
         {
