@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Korvane.Managers;
-using Korvane.TheBackEnd;
 
 namespace Korvane.Game.Tests.Support;
 
@@ -22,11 +20,8 @@ public static class SkillRows
 
     private static string Data(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "data", .. parts]);
 
-    private static List<T> Rows<T>(string chart) where T : new()
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Data("charts", chart + ".json")));
-        return TheBackEnd_GameChart.ConvertRows<T>(doc.RootElement, chart);
-    }
+    private static List<T> Rows<T>(string chart) where T : class, new() =>
+        ChartRows.ReadText<T>(File.ReadAllText(Data("charts", chart + ".json")), chart);
 
     /// <summary>Installs English texts for the given keys (before the localisation manager is made) and chooses English.</summary>
     public static void Texts(params (string Key, string Text)[] texts)
@@ -51,8 +46,7 @@ public static class SkillRows
         table.SetListToDic(Rows<CharacterSkillStatAddData>("CharacterSkillStatAdd"));
         table.SetListToDic(Rows<CharacterSkillCurrentHpRechargeData>("CharacterSkillCurrentHpRecharge"));
         table.SetListToDic(Rows<CharacterSkillCooltimeRechargeData>("CharacterSkillCooltimeRecharge"));
-        using (var slots = JsonDocument.Parse(File.ReadAllText(Data("LocalChart", "V2", CharacterSkillLocalTable.SlotFile))))
-            table.SetSlotRows(TheBackEnd_GameChart.ConvertRows<CharacterSkillSlotData>(slots.RootElement, CharacterSkillLocalTable.SlotFile));
+        table.SetSlotRows(ChartRows.ReadText<CharacterSkillSlotData>(File.ReadAllText(Data("LocalChart", "V2", CharacterSkillLocalTable.SlotFile)), CharacterSkillLocalTable.SlotFile));
         table.SetSkillRows(Rows<CharacterSkillData>(CharacterSkillLocalTable.SkillChart));
         TableManager.Instance.AddTable(table);
         CharacterSkillOperator.Init(table);

@@ -14,6 +14,21 @@ public sealed class ChartStoreTests : TablesTest
         public bool Flag;
     }
 
+    /// <summary>A table reading one chart of the store into <see cref="Row"/>s, as the game's tables read theirs.</summary>
+    private sealed class RowsTable(string chart) : LocalTableBase
+    {
+        public List<Row> Rows = new();
+
+        public override async Task InitData_Async() => Rows = await ReadChart<Row>(chart);
+    }
+
+    private List<Row> ReadRows(string chart)
+    {
+        var table = new RowsTable(chart);
+        Run(() => table.InitData_Async());
+        return table.Rows;
+    }
+
     [Fact]
     public void Typed_rows_match_columns_by_name_accept_numeric_text_and_keep_defaults_for_missing_columns()
     {
@@ -25,7 +40,7 @@ public sealed class ChartStoreTests : TablesTest
             ]
             """);
 
-        var rows = Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Rows"))!;
+        var rows = ReadRows("Rows");
 
         Assert.Equal([1, 1002, 3], rows.Select(r => r.Index));
         Assert.Equal("7", rows[1].Name);
@@ -42,20 +57,24 @@ public sealed class ChartStoreTests : TablesTest
     {
         SetChart("Rows", """[{"Index": 1}, {"Index": "one"}, 5, {"Index": 4, "Value": "x"}, {"Index": 5}]""");
 
-        var rows = Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Rows"))!;
+        var rows = ReadRows("Rows");
 
         Assert.Equal([1, 5], rows.Select(r => r.Index));
-        Assert.Equal(3, Errors.Count());
-        Assert.Contains(Errors, e => e.Message.Contains("Rows row 1 skipped"));
-        Assert.Contains(Errors, e => e.Message.Contains("Rows row 3 skipped"));
+        Assert.Equal(
+            [
+                "Chart Rows row 1 column Index: \"one\" is not a whole number; the row is skipped",
+                "Chart Rows row 2 skipped: not an object.",
+                "Chart Rows row 3 (Index 4) column Value: \"x\" is not a number; the row is skipped",
+            ],
+            Errors.Select(e => e.Message));
     }
 
     [Fact]
-    public void A_missing_chart_logs_its_name_once_and_gives_no_list()
+    public void A_missing_chart_logs_its_name_once_and_gives_no_rows()
     {
-        var rows = Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Absent"));
+        var rows = ReadRows("Absent");
 
-        Assert.Null(rows);
+        Assert.Empty(rows);
         Assert.Equal(["Absent is null"], Errors.Select(e => e.Message));
     }
 
@@ -72,9 +91,9 @@ public sealed class ChartStoreTests : TablesTest
         Assert.Same(first, second);
         Assert.Equal(1, (int)first![0]!["Index"]!);
         Assert.Empty(Logs);
-        var rows = TheBackEnd_GameChart.ConvertRows<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point");
+        var rows = ChartRows.Read<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point");
         rows[0].Index = 99;
-        Assert.Equal(1, TheBackEnd_GameChart.ConvertRows<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point")[0].Index);
+        Assert.Equal(1, ChartRows.Read<Row>(TheBackEnd_GameChart.GetChartDocument("Point")!.Value, "Point")[0].Index);
     }
 
     [Fact]
@@ -96,7 +115,8 @@ public sealed class ChartStoreTests : TablesTest
     public void An_empty_chart_gives_an_empty_list()
     {
         SetChart("Empty", "[]");
-        Assert.Empty(Run(() => TheBackEnd_GameChart.GetListDat_Async<Row>("Empty"))!);
+        Assert.Empty(ReadRows("Empty"));
+        Assert.Empty(Logs);
     }
 
     [Fact]
