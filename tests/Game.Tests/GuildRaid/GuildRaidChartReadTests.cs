@@ -43,7 +43,7 @@ public sealed class GuildRaidChartReadTests : TablesTest
         Assert.Equal((7, "dark", true), (raid.Index, raid.MapVariationName, raid.HasTicket));
         Assert.Equal(
             [
-                "Chart GuildRaidDungeonBoss row 0 (Index 1) column OverrideStatBaseValue2: \"x\" is not a number; read as NaN",
+                "Chart GuildRaidDungeonBoss row 0 (Index 1) column OverrideStatBaseValue2: \"x\" is not a number; read as nothing",
                 "Chart GuildRaidDungeonBoss row 1 skipped: its phase 2 has an HP of 0, which is not positive",
                 "Chart GuildRaidDungeonBoss row 2 (Index 3) column BossElementType: \"\" is empty; the row is skipped",
                 "Chart GuildRaidDungeonReward row 1 (Index 5) column AccumedDamageMin: \"big\" is not a number; the row is skipped",
