@@ -2,7 +2,12 @@ using System.Text.Json;
 
 namespace Korvane;
 
-/// <summary>Which grade of back light a reward icon shows behind a goods index.</summary>
+/// <summary>
+/// Which grade of back light a reward icon shows behind a goods index: a row of "BackLight.json". A row
+/// whose cell does not read (an index or grade that is not a number, nor a grade's name) is left out,
+/// told by row and column.
+/// </summary>
+[Chart(BackLightLocalTable.FileName)]
 public sealed class BackLightData
 {
     public int LightTargetIndex;
@@ -26,33 +31,17 @@ public sealed class BackLightLocalTable : LocalTableBase
         return Task.CompletedTask;
     }
 
-    /// <summary>Adds every entry of the file in order; an unreadable file or a repeated index ends the load.</summary>
+    /// <summary>
+    /// Adds every entry of the file in order. A file that is not a JSON array ends the load (a <see cref="JsonException"/>),
+    /// and so does an index listed twice (an <see cref="ArgumentException"/>), the entries before it kept.
+    /// </summary>
     public void Load(string json)
     {
-        using var document = JsonDocument.Parse(json);
-        foreach (var element in document.RootElement.EnumerateArray())
-        {
-            var data = new BackLightData
-            {
-                LightTargetIndex = ReadInt(element, "LightTargetIndex"),
-                LightType = (V2Enum_Grade)ReadInt(element, "LightType"),
-            };
-            backLightGradeData_Dic.Add(data.LightTargetIndex, data);
-        }
+        var (document, error) = TheBackEnd.TheBackEnd_GameChart.ParseChart(FileName, json);
+        if (error is not null) throw new JsonException(error);
+        foreach (var data in ChartRows.Read<BackLightData>(document, FileName)) backLightGradeData_Dic.Add(data.LightTargetIndex, data);
     }
 
     public V2Enum_Grade GetGrade(int targetIdx) =>
         backLightGradeData_Dic.TryGetValue(targetIdx, out var data) ? data.LightType : V2Enum_Grade.D;
-
-    private static int ReadInt(JsonElement element, string name)
-    {
-        if (!element.TryGetProperty(name, out var value)) return 0;
-        return value.ValueKind switch
-        {
-            JsonValueKind.Number => value.GetInt32(),
-            JsonValueKind.String when Enum.TryParse<V2Enum_Grade>(value.GetString(), out var grade) && !int.TryParse(value.GetString(), out _) => (int)grade,
-            JsonValueKind.String => value.GetString().ToInt(),
-            _ => throw new FormatException($"{name} is not a number"),
-        };
-    }
 }

@@ -6,6 +6,136 @@ using Korvane.Engine;
 namespace Korvane;
 
 /// <summary>
+/// One row of a stage chart ("StageSub1" … "StageSub6"), as the chart reader fills it: every cell that does
+/// not read is 0 (a text column empty, a list none), told by row and column, and the row is kept. A column
+/// a row lacks is 0 as well, the boss's time limit among them.
+/// </summary>
+[Chart("StageSub1", OnBad = BadCell.UseDefault)]
+[Chart("StageSub2", OnBad = BadCell.UseDefault)]
+[Chart("StageSub3", OnBad = BadCell.UseDefault)]
+[Chart("StageSub4", OnBad = BadCell.UseDefault)]
+[Chart("StageSub5", OnBad = BadCell.UseDefault)]
+[Chart("StageSub6", OnBad = BadCell.UseDefault)]
+public sealed class StageChartRow : IChartRow
+{
+    public const int WaveColumns = 4;
+
+    public int Index;
+    public int ResourceIndex;
+    public int ChapterNumber;
+    public int StageNumberMax;
+    public string MapGroupName = "";
+    public string MapVariationName = "";
+    public V2Enum_ElementType WaveMonsterElementType;
+    public double WaveMonsterLevel;
+    public double BossMonsterLevel;
+    public int BossMonsterPosition;
+    public int BossMonster;
+    public float BossMonsterScale;
+    public float BossTimeLimit;
+    public V2Enum_Goods MonsterDropRewardType;
+    public int MonsterDropRewardParam1;
+    public double MonsterDropRewardParam2;
+
+    // The waves' spawn positions and monster groups side by side: a wave with a list blank, empty or unreadable is left out.
+    [ColumnSeries("Wave{0}MonsterPosition", 1, WaveColumns)] public List<List<int>?> WaveMonsterPosition = new();
+    [ColumnSeries("Wave{0}MonsterGroup", 1, WaveColumns)] public List<List<int>?> WaveMonsterGroup = new();
+
+    // The boss's escort: none when a column is missing.
+    public List<int>? BossSubMonsterPosition;
+    public List<int>? BossSubMonsterGroup;
+
+    // The first-clear rewards, position i of each list making one reward.
+    public List<int> CommonRewardType = new();
+    public List<int> CommonRewardParam1 = new();
+    public List<double> CommonRewardParam2 = new();
+
+    // The idle reward: points paid in full, and each piece of gear with its chance.
+    public double Gold;
+    public double FameEnhancementStone;
+    public double TraitDiceChance;
+    public int Weapon;
+    public double WeaponChance;
+    public int Helmet;
+    public double HelmetChance;
+    public int Armor;
+    public double ArmorChance;
+    public int Gloves;
+    public double GlovesChance;
+    public int Shoes;
+    public double ShoesChance;
+    public int Belt;
+    public double BeltChance;
+
+    /// <summary>The stage the row makes.</summary>
+    [NotAColumn] public StageData Stage { get; private set; } = new();
+
+    /// <summary>
+    /// Builds the stage: the plain cells as they read, and, each gathered from several cells, the waves, the
+    /// escort, the clear rewards (the ally one apart) and the idle reward elements.
+    /// </summary>
+    public bool Complete(ChartRow row)
+    {
+        var data = new StageData
+        {
+            Index = Index,
+            ResourceIndex = ResourceIndex,
+            ChapterNumber = ChapterNumber,
+            StageNumberMax = StageNumberMax,
+            MapGroupName = MapGroupName,
+            MapVariationName = MapVariationName,
+            WaveMonsterElementType = WaveMonsterElementType,
+            WaveMonsterLevel = WaveMonsterLevel,
+            BossMonsterLevel = BossMonsterLevel,
+            BossMonsterPosition = BossMonsterPosition,
+            BossMonster = BossMonster,
+            BossMonsterScale = BossMonsterScale > 0 ? BossMonsterScale : 1f,
+            BossTimeLimit = BossTimeLimit,
+            MonsterDropRewardType = MonsterDropRewardType,
+            MonsterDropRewardParam1 = MonsterDropRewardParam1,
+            MonsterDropRewardParam2 = MonsterDropRewardParam2,
+        };
+        data.BossSubMonsterLevel = data.WaveMonsterLevel;
+        data.ChapterNameLocalKey = string.Format(CultureInfo.InvariantCulture, "chapter/{0}/name", data.ResourceIndex);
+
+        for (var i = 0; i < WaveColumns; i++)
+        {
+            if (WaveMonsterPosition[i] is not { Count: > 0 } positions || WaveMonsterGroup[i] is not { Count: > 0 } groups) continue;
+            data.MonsterWaveDatas.Add(new MonsterWaveData { WaveMonsterPosition = positions, WaveMonsterGroup = groups });
+        }
+
+        if (BossSubMonsterPosition is { } subPositions && BossSubMonsterGroup is { } subGroups)
+            data.BossSubMonsterData = new MonsterWaveData { WaveMonsterPosition = subPositions, WaveMonsterGroup = subGroups };
+
+        for (var i = 0; i < CommonRewardType.Count; i++)
+        {
+            if (CommonRewardType[i] is -1 or 0 || i >= CommonRewardParam1.Count || i >= CommonRewardParam2.Count) continue;
+            var reward = new RewardData { V2Enum_Goods = (V2Enum_Goods)CommonRewardType[i], Index = CommonRewardParam1[i], Amount = CommonRewardParam2[i] };
+            if (reward.V2Enum_Goods == V2Enum_Goods.Ally) data.stageClearRewardData.SpecialReward = reward;
+            else data.stageClearRewardData.CommonRewardList.Add(reward);
+        }
+
+        var idle = data.stageCooltimeRewardData.StageCooltimeRewardElementDatas;
+        if (Gold > 0) idle.Add(Element(V2Enum_Goods.Point, (int)V2Enum_Point.Gold, Gold, 10000));
+        if (FameEnhancementStone > 0) idle.Add(Element(V2Enum_Goods.Point, 199010011, FameEnhancementStone, 10000));
+        if (TraitDiceChance > 0) idle.Add(Element(V2Enum_Goods.Point, 199010007, 1, TraitDiceChance));
+        foreach (var (kind, index, chance) in new[]
+        {
+            (V2Enum_Goods.Weapon, Weapon, WeaponChance), (V2Enum_Goods.Helmet, Helmet, HelmetChance), (V2Enum_Goods.Armor, Armor, ArmorChance),
+            (V2Enum_Goods.Gloves, Gloves, GlovesChance), (V2Enum_Goods.Shoes, Shoes, ShoesChance), (V2Enum_Goods.Belt, Belt, BeltChance),
+        })
+        {
+            if (index > 0) idle.Add(Element(kind, index, 1, chance));
+        }
+        Stage = data;
+        return true;
+    }
+
+    private static StageCooltimeRewardElementData Element(V2Enum_Goods kind, int index, double amount, double chance) =>
+        new() { GoodsType = kind, GoodsIndex = index, Amount = amount, Chance = chance };
+}
+
+/// <summary>
 /// The charted stages of the endless stage ("StageSub1" … "StageSub6"), keyed by stage number, and the
 /// stages generated past them, which are added on first use.
 /// </summary>
@@ -28,107 +158,25 @@ public sealed class StageLocalTable : LocalTableBase
         foreach (var chart in ChartNames) await StageLoad_Async(chart);
     }
 
+    /// <summary>Reads one chart, each completely before the next; a stage number already present keeps its first row (told).</summary>
     private async Task StageLoad_Async(string chartName)
     {
-        var doc = await WaitForChart(chartName);
-        if (doc is null) return;
-        ForEachRow(doc.Value, chartName, row =>
+        foreach (var row in await ReadChartOnMainThread<StageChartRow>(chartName))
         {
-            var data = ReadRow(row);
-            if (!stageDatas.TryAdd(data.StageNumberMax, data)) return;
-            lastStage = Math.Max(lastStage, data.StageNumberMax);
-            originLastStage = Math.Max(originLastStage, data.StageNumberMax);
-        });
-    }
-
-    /// <summary>Reads one chart row into a stage (exposed for tests and tools).</summary>
-    public static StageData ReadRow(JsonElement row)
-    {
-        var data = new StageData
-        {
-            Index = Int(row, "Index"),
-            ResourceIndex = Int(row, "ResourceIndex"),
-            ChapterNumber = Int(row, "ChapterNumber"),
-            StageNumberMax = Int(row, "StageNumberMax"),
-            MapGroupName = ChartJson.CellText(row, "MapGroupName") ?? "",
-            MapVariationName = ChartJson.CellText(row, "MapVariationName") ?? "",
-            WaveMonsterElementType = (V2Enum_ElementType)Int(row, "WaveMonsterElementType"),
-            WaveMonsterLevel = Dbl(row, "WaveMonsterLevel"),
-            BossMonsterLevel = Dbl(row, "BossMonsterLevel"),
-            BossMonsterPosition = Int(row, "BossMonsterPosition"),
-            BossMonster = Int(row, "BossMonster"),
-            BossMonsterScale = (float)Dbl(row, "BossMonsterScale"),
-            BossTimeLimit = (float)Dbl(row, "BossTimeLimit"),
-            MonsterDropRewardType = (V2Enum_Goods)Int(row, "MonsterDropRewardType"),
-            MonsterDropRewardParam1 = Int(row, "MonsterDropRewardParam1"),
-            MonsterDropRewardParam2 = Dbl(row, "MonsterDropRewardParam2"),
-        };
-        if (data.BossMonsterScale <= 0) data.BossMonsterScale = 1f;
-        data.BossSubMonsterLevel = data.WaveMonsterLevel;
-        data.ChapterNameLocalKey = string.Format(CultureInfo.InvariantCulture, "chapter/{0}/name", data.ResourceIndex);
-
-        for (var i = 1; i <= 4; i++)
-        {
-            var positions = IntList(row, string.Format(CultureInfo.InvariantCulture, "Wave{0}MonsterPosition", i));
-            var groups = IntList(row, string.Format(CultureInfo.InvariantCulture, "Wave{0}MonsterGroup", i));
-            if (positions is null || groups is null || positions.Count < 1 || groups.Count < 1) continue;
-            data.MonsterWaveDatas.Add(new MonsterWaveData { WaveMonsterPosition = positions, WaveMonsterGroup = groups });
-        }
-
-        var subPositions = IntList(row, "BossSubMonsterPosition");
-        var subGroups = IntList(row, "BossSubMonsterGroup");
-        if (subPositions is not null && subGroups is not null)
-            data.BossSubMonsterData = new MonsterWaveData { WaveMonsterPosition = subPositions, WaveMonsterGroup = subGroups };
-
-        var types = IntList(row, "CommonRewardType");
-        var param1 = IntList(row, "CommonRewardParam1");
-        var param2 = DoubleList(row, "CommonRewardParam2");
-        if (types is not null && param1 is not null && param2 is not null)
-        {
-            for (var i = 0; i < types.Count; i++)
+            if (stageDatas.ContainsKey(row.Stage.StageNumberMax))
             {
-                if (types[i] is -1 or 0 || i >= param1.Count || i >= param2.Count) continue;
-                var reward = new RewardData { V2Enum_Goods = (V2Enum_Goods)types[i], Index = param1[i], Amount = param2[i] };
-                if (reward.V2Enum_Goods == V2Enum_Goods.Ally) data.stageClearRewardData.SpecialReward = reward;
-                else data.stageClearRewardData.CommonRewardList.Add(reward);
+                ChartCells.Repeated(chartName, "StageNumberMax", row.Stage.StageNumberMax.ToString(CultureInfo.InvariantCulture), "the first row is kept");
+                continue;
             }
+            AddOriginData(row.Stage);
         }
-
-        var idle = data.stageCooltimeRewardData.StageCooltimeRewardElementDatas;
-        var gold = Dbl(row, "Gold");
-        if (gold > 0) idle.Add(Element(V2Enum_Goods.Point, (int)V2Enum_Point.Gold, gold, 10000));
-        var fame = Dbl(row, "FameEnhancementStone");
-        if (fame > 0) idle.Add(Element(V2Enum_Goods.Point, 199010011, fame, 10000));
-        var dice = Dbl(row, "TraitDiceChance");
-        if (dice > 0) idle.Add(Element(V2Enum_Goods.Point, 199010007, 1, dice));
-        foreach (var (column, kind) in new[] { ("Weapon", V2Enum_Goods.Weapon), ("Helmet", V2Enum_Goods.Helmet), ("Armor", V2Enum_Goods.Armor), ("Gloves", V2Enum_Goods.Gloves), ("Shoes", V2Enum_Goods.Shoes), ("Belt", V2Enum_Goods.Belt) })
-        {
-            var index = Int(row, column);
-            if (index > 0) idle.Add(Element(kind, index, 1, Dbl(row, column + "Chance")));
-        }
-        return data;
     }
 
-    private static StageCooltimeRewardElementData Element(V2Enum_Goods kind, int index, double amount, double chance) =>
-        new() { GoodsType = kind, GoodsIndex = index, Amount = amount, Chance = chance };
+    /// <summary>Reads one chart row into a stage (exposed for tests and tools); its bad cells are told at once.</summary>
+    public static StageData ReadRow(JsonElement row) =>
+        ChartRows.ReadRow<StageChartRow>(row, ChartNames[0])?.Stage ?? throw new FormatException("a stage row is not an object");
 
-    private static string? Text(JsonElement row, string column)
-    {
-        var text = ChartJson.CellText(row, column);
-        return text?.Replace(",", "", StringComparison.Ordinal).Trim();
-    }
-
-    private static int Int(JsonElement row, string column)
-    {
-        var text = Text(row, column);
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? (int)d : 0;
-    }
-
-    private static double Dbl(JsonElement row, string column) =>
-        double.TryParse(Text(row, column), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
-
-    /// <summary>A JSON list of ints in a cell (an array, or its text); none when absent or unreadable.</summary>
+    /// <summary>A JSON list of ints in a cell (an array, or its text); none when absent or unreadable. The dungeon mode charts still read their lists so.</summary>
     internal static List<int>? IntList(JsonElement row, string column)
     {
         var list = DoubleList(row, column);

@@ -111,6 +111,23 @@ public sealed class PlayerChartTests : GameTest
     }
 
     [Fact]
+    public void A_back_light_row_whose_cell_does_not_read_is_left_out_and_told_and_the_rows_after_it_still_load()
+    {
+        var table = new BackLightLocalTable();
+        table.Load("""
+            [{"LightTargetIndex": 1, "LightType": "SS"}, {"LightTargetIndex": 2, "LightType": "bright"},
+             {"LightTargetIndex": "3.5", "LightType": 14}, {"LightTargetIndex": "4", "LightType": 15}]
+            """);
+        Assert.Equal(new[] { V2Enum_Grade.SS, V2Enum_Grade.D, V2Enum_Grade.D, V2Enum_Grade.S }, new[] { 1, 2, 3, 4 }.Select(table.GetGrade));
+        Assert.Equal(
+            [
+                "Chart BackLight.json row 1 column LightType: \"bright\" is not a V2Enum_Grade; the row is skipped",
+                "Chart BackLight.json row 2 column LightTargetIndex: \"3.5\" is not a whole number; the row is skipped",
+            ],
+            Logs.Where(l => l.Level == Korvane.Engine.LogLevel.Error).Select(l => l.Message));
+    }
+
+    [Fact]
     public void Set_copies_everything_but_the_pool_flag()
     {
         var pooled = RewardManager.Instance.GetRewardData();

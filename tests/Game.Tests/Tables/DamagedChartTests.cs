@@ -229,6 +229,27 @@ public sealed class DamagedChartTests : TablesTest
                 $"{r.Index}:{r.allyJewelrySelectionData.EquipEffectType}:{r.allyJewelrySelectionData.EquipEffectValueMin}-{r.allyJewelrySelectionData.EquipEffectValueMax}:{r.allyJewelrySelectionData.EquipEffectSelectionWeight}")),
             "1:Hp:0-10:2.5",
             ["Chart AllyJewelry row 0 (Index 1) column EquipEffectValueMin1: \"x\" is not a whole number; read as 0"]),
+        new("StageSub1",
+            """
+            [{"Index": "120,010,001", "StageNumberMax": 1, "WaveMonsterLevel": "strong", "BossTimeLimit": 40, "BossMonsterScale": 0,
+              "Wave1MonsterPosition": "[1, 2]", "Wave1MonsterGroup": "[5, x]", "Wave2MonsterPosition": "[1]", "Wave2MonsterGroup": "[7]",
+              "CommonRewardType": "[20, 22]", "CommonRewardParam1": "[199010001, 22010001]", "CommonRewardParam2": "[100, 1]", "Gold": "lots", "Belt": 5, "BeltChance": 30},
+             {"Index": 120010002, "StageNumberMax": "two", "WaveMonsterLevel": 3, "BossTimeLimit": "soon"},
+             {"Index": 120010003, "StageNumberMax": 1, "WaveMonsterLevel": 9}]
+            """,
+            () => new StageLocalTable(),
+            t => string.Join(",", ((StageLocalTable)t).stageDatas.Values.OrderBy(s => s.StageNumberMax).Select(s =>
+                $"{s.StageNumberMax}:{s.Index}:{s.WaveMonsterLevel}:{s.MonsterWaveDatas.Count}:{s.BossTimeLimit}:{s.BossMonsterScale}:{s.stageClearRewardData.CommonRewardList.Count}"
+                + $":{s.stageClearRewardData.SpecialReward?.Index}:{string.Join("|", s.stageCooltimeRewardData.StageCooltimeRewardElementDatas.Select(e => $"{e.GoodsType}{e.GoodsIndex}@{e.Chance}"))}")),
+            "0:120010002:3:0:0:1:0::,1:120010001:0:1:40:1:1:22010001:Belt5@30",
+            [
+                "Chart StageSub1 row 0 (Index 120,010,001) column WaveMonsterLevel: \"strong\" is not a number; read as 0",
+                "Chart StageSub1 row 0 (Index 120,010,001) column Wave1MonsterGroup: \"[5, x]\" is not a list; read as nothing",
+                "Chart StageSub1 row 0 (Index 120,010,001) column Gold: \"lots\" is not a number; read as 0",
+                "Chart StageSub1 row 1 (Index 120010002) column StageNumberMax: \"two\" is not a whole number; read as 0",
+                "Chart StageSub1 row 1 (Index 120010002) column BossTimeLimit: \"soon\" is not a number; read as 0",
+                "Chart StageSub1 repeats StageNumberMax 1; the first row is kept (reported once for the chart)",
+            ]),
         new("SummonAlly",
             """
             [{"Index": 1, "GoodsType": 22, "Grade": 11, "GoodsIndex": 7, "SummonLevelWeight": "[1, 2]"},
