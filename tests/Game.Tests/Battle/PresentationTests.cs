@@ -432,6 +432,16 @@ public sealed class PresentationTests : SandboxTest
         b.PlayParticle();
         Run(1);
         Assert.Equal(2, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        // Handed back again while idle, an element still stands in the queue once; taken out, it can come back.
+        particles.PoolPaticle(a);
+        particles.PoolPaticle(b);
+        Assert.Equal(2, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        var first = particles.GetParticle(BattleAssets.ParticleBundleTag, BattleContent.HitEffect)!;
+        var second = particles.GetParticle(BattleAssets.ParticleBundleTag, BattleContent.HitEffect)!;
+        Assert.NotSame(first, second);
+        Assert.Equal(0, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        particles.PoolPaticle(first);
+        Assert.Equal(1, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
         Assert.NotNull(particles.GetBossElementParticle(V2Enum_ElementType.None));
         Assert.Null(particles.GetParticle(BattleAssets.ParticleBundleTag, "NoSuchEffect"));
     }

@@ -117,7 +117,7 @@ public static class BattleWaveBenchmark
             output?.WriteLine("bench battle: no hero");
             return null;
         }
-        BattleSandbox.PrewarmPools();
+        BattleSandbox.PrewarmPools(monsters);
         for (var i = 0; i < monsters; i++)
         {
             var id = 1901 + i % 5;
