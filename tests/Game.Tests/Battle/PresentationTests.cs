@@ -111,6 +111,13 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(-1, Numbers.SlotOf(anchor, Numbers.Ring[1]));
         Run(1);
         Assert.DoesNotContain(Numbers.Ring, w => w.isAlive || w.SceneObject.ActiveSelf);
+        // Every number of the anchor has ended: its stack is handed back, and the next number stands at the bottom again.
+        Assert.Equal(0, Numbers.StackedAnchors);
+        Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 5, anchor, V2Enum_ElementType.None);
+        var again = Numbers.Ring[Numbers.NextIndex == 0 ? Numbers.Ring.Count - 1 : Numbers.NextIndex - 1];
+        Assert.Equal(0, Numbers.SlotOf(anchor, again));
+        Assert.Equal(y[0], again.ShownPosition.Y, 4);
+        Assert.Equal(1, Numbers.StackedAnchors);
     }
 
     [Fact]
