@@ -124,6 +124,12 @@ public static class BattleWaveBenchmark
             MonsterManager.Instance.AddSpawnMonster(id, -(i % 6 + 1), 1, false, i, false, false, V2Enum_ElementType.None);
         }
         BattleSandbox.PrewarmFighters(s_field.Allies);
+        // The world's records and the physics step's arrays sized above the peaks the field reaches
+        // (measured at 300, 1,000 and 3,000 monsters: 3,070, 9,792 and 26,246 drawables; 772, 2,895 and
+        // 5,562 colliders; 492, 1,727 and 5,481 touching pairs), so the measured frames grow none of them.
+        var present = Korvane.Engine.Ui.Presentation.Of(host);
+        present.World.Reserve(10 * monsters + 1024);
+        present.Physics.Reserve(3 * monsters + 512, 2 * monsters + 1024);
         return MeasureFrames(host, step, frames, warmup, draw, allocBy);
     }
 
