@@ -34,9 +34,10 @@ public sealed class CharacterContentNavBarDialog : IDialog
         (ContentDetailList.ClanBerserker, "characterGear/ui/berserkerTab", "Berserker"),
     };
 
-    /// <summary>The guides that lead through the hero menu from the Hero button to their tab here: mastery and traits.</summary>
+    /// <summary>The guides that lead through the hero menu from the Hero button to their tab here: fame, mastery and traits.</summary>
     public static readonly (V2Enum_EventType Guide, ContentDetailList Tab)[] Guides =
     {
+        (V2Enum_EventType.FameLevelUp, ContentDetailList.CharacterFame),
         (V2Enum_EventType.MasteryNormalLevelUp, ContentDetailList.CharacterMastery),
         (V2Enum_EventType.TraitChange, ContentDetailList.CharacterTrait),
     };
