@@ -181,7 +181,8 @@ public sealed class CharacterContentNavBarDialog : IDialog
         var index = m_characterNavBarElements.FindIndex(e => e.Id == contentDetailList);
         if (index < 0 || !HasScreen(contentDetailList)) return;
         var tab = Array.FindIndex(Tabs, t => t.Id == contentDetailList);
-        if (m_navContentName is not null && tab >= 0) m_navContentName.Text = UiText.Get(Tabs[tab].Key, Tabs[tab].Fallback);
+        // Bound to the tab's key, so the title follows a later language change.
+        if (m_navContentName is not null && tab >= 0) BoundText.Bind(m_navContentName, Tabs[tab].Key, Tabs[tab].Fallback);
         if (m_navDirectionObj is not null)
         {
             StopRoutine(m_moveNavCoroutine);
