@@ -123,7 +123,8 @@ namespace Korvane.UI
                 m_allyEquipedParticle.SetActive(false);
                 m_allyEquipedParticle.SetActive(true);
             }
-            unEquipBtn?.SceneObject.SetActive(true);
+            // A slot offers its take-out button only where a screen handles it.
+            unEquipBtn?.SceneObject.SetActive(m_unEquipCallBack is not null);
         }
 
         public void SetState(CharacterSlotState state)
