@@ -183,8 +183,8 @@ public sealed class AllyContentDialog : IDialog
                 // The formation is placed on the formation screen: the guide goes there through the free slot (the formation button without one here).
                 var ready = AllySlotV2Manager.Instance.GetReadySlotID();
                 if (ready == -1) break;
-                Selectable? target = m_spawnAllySlotElement_Dic.TryGetValue(ready, out var widget) ? widget.m_slotBtn : m_formationBtn;
-                GuidePointer.Move(ref m_allyEquipGuideElementInteractor, target, V2Enum_EventType.AllyEquip, 3, GuideInteratorActionType.Next, 180f, dialogView);
+                if (m_spawnAllySlotElement_Dic.TryGetValue(ready, out var widget)) GuidePointer.Move(ref m_allyEquipGuideElementInteractor, widget.SetEquipAllyGuideBtn(dialogView));
+                else GuidePointer.Move(ref m_allyEquipGuideElementInteractor, m_formationBtn, V2Enum_EventType.AllyEquip, 3, GuideInteratorActionType.Next, 180f, dialogView);
                 break;
         }
     }
