@@ -35,6 +35,14 @@ public sealed class AllyPromoScreenTests : AllyScreenTest
         var other = Grant(Cleric);
         var promo = OpenStarUp(target);
         Assert.Equal(("20", "40"), (promo.CurrentCapText, promo.NextCapText));
+        // The ally's kind as the detail popup shows it: role icon and name, element on its colour, job badge.
+        var row = Allies.GetAllyData(target.AllyDataIndex)!;
+        var kind = promo.m_allyKind;
+        Assert.NotNull(kind.RoleIcon!.Sprite);
+        Assert.Equal(GlobalContent.GetElementResource(row.ElementType)!.bgColor, kind.ElementBG!.Color);
+        Assert.Equal(GlobalContent.GetJobResource(row.JobType)!.bgColor, kind.JobBG!.Color);
+        Assert.True(new[] { kind.RoleName!.Text, kind.ElementName!.Text, kind.JobName!.Text }.All(t => t.Length > 0 && UiQuery.IsTextShown(Host, t)));
+        Assert.Equal(GlobalContent.GetV2GradeGradationColor(row.Grade), promo.m_gradeGradationBG!.Color);
         // Star one asks for one ally of the same kind: only the unlocked ones are offered, the target never.
         var tile = Assert.Single(promo.UsedTiles);
         Assert.True(tile.IsSelected);

@@ -43,6 +43,7 @@ public sealed class AllyDetailDialog : IDialog
     public readonly List<UIAllyJewelrySlotElement> m_allyJewelrySlotElements = new();
     public Image? m_allyRoleIcon, m_allyJobBG;
     public Label? m_allyJob;
+    private AllyKindLook? m_kindLook;
     public readonly List<SceneObject> collectionViewHideUI = new();
     public Color m_enableBtnColor = Palette.Button, m_disableBtnColor = Palette.Disabled;
     public Color m_enableTitleColor = Palette.Text, m_disableTitleColor = Palette.TextDim;
@@ -262,30 +263,7 @@ public sealed class AllyDetailDialog : IDialog
             if (m_nameFrame is not null) m_nameFrame.Color = data.Grade is V2Enum_Grade.S or V2Enum_Grade.SS ? GlobalContent.GetV2GradeColor(data.Grade) : Palette.PanelLight;
             if (m_allyGrade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_allyGrade, data.Grade);
             if (m_allyIcon is not null) m_allyIcon.Sprite = allies.GetAllySprite(data);
-            m_allyRole?.SetText(UiText.Get(string.Format(CultureInfo.InvariantCulture, "common/role/{0}", data.RoleType), Enum.GetName(data.RoleType) ?? ""));
-            if (m_allyRoleIcon is not null)
-            {
-                m_allyRoleIcon.Sprite = allies.GetAllyRoleIcon(data.Index);
-                m_allyRoleIcon.SceneObject.SetActive(m_allyRoleIcon.Sprite is not null);
-            }
-            if (GlobalContent.GetJobResource(data.JobType) is { } job)
-            {
-                m_allyJobBG?.SetColor(job.bgColor);
-                if (m_allyJob is not null)
-                {
-                    m_allyJob.SetText(UiText.Get(job.NameLocalStringKey, Enum.GetName(data.JobType) ?? ""));
-                    m_allyJob.Color = job.textColor;
-                }
-            }
-            if (GlobalContent.GetElementResource(data.ElementType) is { } element)
-            {
-                if (m_allyElement is not null && element.elementSprite is not null) m_allyElement.Sprite = element.elementSprite;
-                if (m_allyElementName is not null)
-                {
-                    m_allyElementName.SetText(UiText.Get(element.NameLocalStringKey, Enum.GetName(data.ElementType) ?? ""));
-                    m_allyElementName.Color = element.textColor;
-                }
-            }
+            (m_kindLook ??= new AllyKindLook { RoleIcon = m_allyRoleIcon, RoleName = m_allyRole, ElementIcon = m_allyElement, ElementName = m_allyElementName, JobBG = m_allyJobBG, JobName = m_allyJob }).Show(data);
         }
         if (!isCollectionView)
         {
