@@ -194,13 +194,16 @@ public sealed class AllyDetailDialog : IDialog
     /// The ally's figure, playing its idle animation, in place of the portrait; an ally whose animation
     /// sprites the game lacks keeps its portrait.
     /// </summary>
-    private void ShowModel(AllyV3Data data)
+    private void ShowModel(AllyV3Data data) => ShowFigure(m_allyModel, m_allyIcon, data);
+
+    /// <summary>The ally's figure in place of its portrait when the game has its animation sprites; otherwise the portrait stays.</summary>
+    public static void ShowFigure(UICharacterObj? model, Image? portrait, AllyV3Data data)
     {
-        if (m_allyModel is null) return;
+        if (model is null) return;
         var animated = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(data.GroupIndex, data.VariationNumber) is not null;
-        m_allyModel.SceneObject.SetActive(animated);
-        m_allyIcon?.SceneObject.SetActive(!animated);
-        if (animated) m_allyModel.ChangeCharacter(data.GroupIndex, data.VariationNumber);
+        model.SceneObject.SetActive(animated);
+        portrait?.SceneObject.SetActive(!animated);
+        if (animated) model.ChangeCharacter(data.GroupIndex, data.VariationNumber);
     }
 
     /// <summary>Opens the stat sheet of the shown ally (its live stats); the sheet's close button closes it.</summary>
@@ -624,7 +627,7 @@ public sealed class AllyDetailDialog : IDialog
     }
 
     /// <summary>A figure of sprite parts, hidden until an ally with animation sprites is shown.</summary>
-    private static UICharacterObj BuildModel(SceneObject parent, RectF rect)
+    internal static UICharacterObj BuildModel(SceneObject parent, RectF rect)
     {
         var model = UICharacterObj.Build(parent, rect);
         model.SceneObject.SetActive(false);
