@@ -156,6 +156,37 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_lobby_s_deck_slots_picture_the_arena_allies_and_the_match_button_pictures_the_ticket_or_the_advert_it_spends()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var lobby = Dialog<AllyArenaContentDialog>();
+        Assert.True(lobby.isEnter);
+        var deck = AllyV3Container.PlayerV3AllyInfos.ToList();
+        Assert.NotEmpty(deck);
+        // Each open slot shows the arena ally placed there, with its picture and level.
+        var first = lobby.m_spawnAllySlotElement_Dic[1];
+        Assert.Same(deck[0], first.ShownAlly);
+        Assert.True(first.m_allyIcon!.Sprite is not null && first.m_allyIcon.SceneObject.ActiveInHierarchy, "the slot has no picture");
+        Assert.True(UiQuery.IsTextShown(Host, "Lv." + deck[0].Level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(Arena.EquipAlly(1, null));
+        Assert.Null(first.ShownAlly);
+
+        // The ticket balance follows the amount; the match button pictures the ticket, then the advert once none is held.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, 3);
+        Headless.Step();
+        Assert.Equal("3", lobby.uIItemIconAndAmount!.m_pointAmount!.Text);
+        Assert.True(lobby.uIItemIconAndAmount.m_pointIcon!.Sprite is not null);
+        Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshIcon_Sprite, icon.Sprite));
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, 0);
+        Headless.Step();
+        Assert.Equal("0", lobby.uIItemIconAndAmount.m_pointAmount.Text);
+        Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshAdIcon_Sprite, icon.Sprite));
+        Assert.NotSame(lobby.refreshIcon_Sprite, lobby.refreshAdIcon_Sprite);
+    }
+
+    [Fact]
     public void A_lobby_rune_slot_opens_the_arena_rune_screen_where_only_an_owned_rune_can_be_equipped()
     {
         Boot();

@@ -61,7 +61,17 @@ namespace Korvane.UI
         public Button? refreshBtn, doRecvDrawReward, m_showMission, m_showHonorShop, m_showRank, m_showFormation, m_showBattleShop;
         public Toggle? m_autoEnter;
         public SceneObject? refreshBtnPriceSprite;
-        public readonly List<Button> m_uIAllySlotElements = new();
+
+        /// <summary>The match button's cost picture: the ticket while tickets are held, else the advert mark.</summary>
+        public readonly List<Image> refreshIcons = new();
+        public Sprite? refreshIcon_Sprite, refreshAdIcon_Sprite;
+
+        /// <summary>The ticket balance: the ticket's picture and amount; a tap tells what the ticket is.</summary>
+        public UIItemIconAndAmount? uIItemIconAndAmount;
+
+        /// <summary>The arena deck's ally slots: the ally's picture and level, or the slot's locked or empty look.</summary>
+        public readonly List<UIAllySlotElement> m_uIAllySlotElements = new();
+        public readonly Dictionary<int, UIAllySlotElement> m_spawnAllySlotElement_Dic = new();
         public readonly List<UIRuneSlotElement> m_runeSlots = new();
         public SceneObject? uIEventRouletteDrawRewardElement_Root;
         public readonly Dictionary<AllyArenaBattleCountRewardData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
@@ -82,6 +92,15 @@ namespace Korvane.UI
             Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
             Message.AddListener<ChangeAllyArenaEquipRuneElementMsg>(OnRuneChanged);
+            Message.AddListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
+            Message.AddListener<RefreshRuneInfoListMsg>(OnRunesRefreshed);
+            foreach (var slot in m_uIAllySlotElements)
+            {
+                slot.Init(_ => RequestDialogEnter<AllyArenaFormationDetailDialog>(), _ => RequestDialogEnter<AllyArenaFormationDetailDialog>());
+                slot.SetState(CharacterSlotState.LockSlot);
+            }
+            // The formation's slots may have been set up before the lobby loaded.
+            if (AllySlotV2Manager.isAlive) BindSlots(AllySlotV2Manager.Instance.AllySlots);
             if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
             else OnSeasonEnd(null);
             m_ticketChanged = _ => RefreshMatchButton();
@@ -97,6 +116,8 @@ namespace Korvane.UI
             Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
             Message.RemoveListener<ChangeAllyArenaEquipRuneElementMsg>(OnRuneChanged);
+            Message.RemoveListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
+            Message.RemoveListener<RefreshRuneInfoListMsg>(OnRunesRefreshed);
             StopClock();
             if (m_ticketChanged is not null && GoodsManager.isAlive)
                 GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, m_ticketChanged);
@@ -148,6 +169,34 @@ namespace Korvane.UI
 
         private void OnRuneChanged(ChangeAllyArenaEquipRuneElementMsg msg) => RefreshRunes();
 
+        private void OnRunesRefreshed(RefreshRuneInfoListMsg msg) => RefreshRunes();
+
+        private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
+
+        /// <summary>
+        /// Pairs the formation's slots with the deck's widgets in order: an open slot shows the arena's ally of
+        /// that slot; any other shows none and is opened with the formation's own when the slot unlocks.
+        /// </summary>
+        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots)
+        {
+            m_spawnAllySlotElement_Dic.Clear();
+            var i = 0;
+            foreach (var (number, slot) in slots)
+            {
+                if (i >= m_uIAllySlotElements.Count) break;
+                var widget = m_uIAllySlotElements[i++];
+                widget.SetSlotID(number);
+                widget.SetState(slot.CurrSlotState);
+                if (slot.CurrSlotState == CharacterSlotState.OpenSlot) widget.SetAlly(AllyArenaManager.Instance.IsEquipAllyID(number));
+                else
+                {
+                    widget.SetAlly(null);
+                    if (!slot.OrderUnEquipElements.Contains(widget)) slot.OrderUnEquipElements.Add(widget);
+                }
+                m_spawnAllySlotElement_Dic[number] = widget;
+            }
+        }
+
         /// <summary>Each rune slot shows the rune the arena uses there, or stays empty.</summary>
         private void RefreshRunes()
         {
@@ -162,9 +211,15 @@ namespace Korvane.UI
             RequestDialogEnter<AllyArenaRuneDetailDialog>();
         }
 
-        private void OnEquip(AllyArenaEquipAllyMsg msg) => RefreshSlots();
+        private void OnEquip(AllyArenaEquipAllyMsg msg)
+        {
+            if (m_spawnAllySlotElement_Dic.TryGetValue(msg.Slot, out var widget)) widget.SetAlly(msg.EquipAlly);
+        }
 
-        private void OnUnEquip(AllyArenaUnEquipAllyMsg msg) => RefreshSlots();
+        private void OnUnEquip(AllyArenaUnEquipAllyMsg msg)
+        {
+            if (m_spawnAllySlotElement_Dic.TryGetValue(msg.Slot, out var widget)) widget.SetAlly(null);
+        }
 
         public void RefreshAll()
         {
@@ -200,14 +255,12 @@ namespace Korvane.UI
             }
         }
 
+        /// <summary>Each open slot shows the arena deck's ally of its slot.</summary>
         public void RefreshSlots()
         {
             var arena = AllyArenaManager.Instance;
-            for (var i = 0; i < m_uIAllySlotElements.Count; i++)
-            {
-                var ally = arena.IsEquipAllyID(i + 1);
-                m_uIAllySlotElements[i].SetLabel(ally is null ? UiText.Get("allyArena/ui/emptySlot", "Empty") : AllyArenaScreens.Format("allyArena/ui/slotAlly", "{0}\nLv {1}", AllyArenaScreens.AllyName(ally), ally.Level));
-            }
+            foreach (var (number, widget) in m_spawnAllySlotElement_Dic)
+                if (widget.GetSlotState() == CharacterSlotState.OpenSlot) widget.SetAlly(arena.IsEquipAllyID(number));
         }
 
         /// <summary>The match button: its allowance (tickets, else advert entries), placement progress, caption and whether it can be pressed.</summary>
@@ -219,6 +272,7 @@ namespace Korvane.UI
             refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", allowance, Define.AllyArenaTicketDailyRechargeCount));
             refreshText?.SetText(tickets != 0 ? UiText.Get("allyArena/ui/ticket", "Tickets") : UiText.Get("allyArena/ui/adEntry", "Advert entries"));
             refreshText?.SetColor(allowance >= 1 ? Palette.Text : Palette.Refused);
+            foreach (var icon in refreshIcons) icon.Sprite = tickets != 0 ? refreshIcon_Sprite : refreshAdIcon_Sprite;
             var placement = arena.NeedTestBattle();
             refreshBtnPriceSprite?.Show(!placement);
             testBattleCount?.Show(placement);
@@ -227,7 +281,6 @@ namespace Korvane.UI
             if (refreshBtn is not null) refreshBtn.Interactable = !searching && (allowance > 0 || placement);
             refreshState?.SetText(searching ? UiText.Get("allyArena/ui/onSearching", "Searching...")
                 : placement ? UiText.Get("allyArena/ui/placementTest", "Placement battle") : UiText.Get("common/ui/combatStart", "Fight"));
-            ticketAmount?.SetText(AllyArenaScreens.Format("allyArena/ui/ticketBalance", "Tickets: {0}", tickets));
         }
 
         public void OnClick_Match()
@@ -274,20 +327,39 @@ namespace Korvane.UI
             body.TextAt("DeckTitle", new RectF(0, 140, 920, 50), 34, Palette.Text).Text = UiText.Get("allyArena/ui/deck", "Arena deck (tap to edit)");
             for (var i = 0; i < AllyArenaManager.SlotCount; i++)
             {
-                var slot = body.ButtonAt("Slot" + (i + 1), UiText.Get("allyArena/ui/emptySlot", "Empty"), new RectF(i * 184, 200, 172, 190), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Panel, 28);
+                var slot = UIAllySlotElement.Build(body, 172, "Slot" + (i + 1));
+                slot.At(new RectF(i * 184, 205, 172, 172));
                 m_uIAllySlotElements.Add(slot);
             }
             var (strip, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRewards");
             strip.At(new RectF(0, 402, 640, 136));
             uIEventRouletteDrawRewardElement_Root = root;
             doRecvDrawReward = body.ButtonAt("ClaimOnce", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 420, 260, 90), () => AllyArenaManager.Instance.GetOnceReward(), Palette.Button, 34);
-            ticketAmount = body.TextAt("Tickets", new RectF(0, 540, 460, 60), 34, Palette.Text);
+            // The ticket balance: the ticket's picture and the amount held, following every change; a tap describes it.
+            var balance = body.Box("Tickets", new RectF(0, 545, 300, 64), Palette.Badge, 1f, 0.4f);
+            var ticket = balance.SceneObject.AddComponent<UIItemIconAndAmount>();
+            ticket.IsAutoSetting = false;
+            ticket.m_pointIcon = balance.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(6, 4, 56, 56));
+            ticket.m_pointIcon.PreserveAspect = true;
+            ticket.m_pointIcon.RaycastTarget = false;
+            ticket.m_pointAmount = balance.SceneObject.ScreenLabel("Amount", "", new RectF(70, 0, 220, 64), 34, Palette.Text, TextAnchor.MiddleRight);
+            ticket.m_pointAmount.RaycastTarget = false;
+            ticket.SetSetting((int)V2Enum_Point.AllyArenaTicket);
+            ticket.AddCallBack();
+            ticketAmount = ticket.m_pointAmount;
+            uIItemIconAndAmount = ticket;
             m_autoEnter = body.Toggle("Auto", UiText.Get("allyArena/ui/auto", "Auto battle"), AllyArenaManager.Instance.AutoArena).At(new RectF(480, 540, 440, 70));
             refreshBtn = body.ButtonAt("Match", UiText.Get("common/ui/combatStart", "Fight"), new RectF(160, 640, 600, 170), OnClick_Match, Palette.On, 48);
             refreshState = refreshBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
             var price = body.Panel("Price").At(new RectF(160, 820, 600, 60));
             refreshBtnPriceSprite = price.SceneObject;
-            refreshText = price.SceneObject.TextAt("AllowanceText", new RectF(0, 0, 380, 60), 30, Palette.Text, TextAnchor.MiddleRight);
+            refreshText = price.SceneObject.TextAt("AllowanceText", new RectF(0, 0, 320, 60), 30, Palette.Text, TextAnchor.MiddleRight);
+            refreshIcon_Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, V2Enum_Grade.Max);
+            refreshAdIcon_Sprite = GameIcons.Get("hud/ad", () => PlaceholderArt.Icon("hud/ad", IconShape.Square, Palette.AdMark, "AD", 64), tinted: true);
+            var cost = price.SceneObject.Image("CostIcon", refreshIcon_Sprite, Color.White).At(new RectF(332, 4, 52, 52));
+            cost.PreserveAspect = true;
+            cost.RaycastTarget = false;
+            refreshIcons.Add(cost);
             refreshAmount = price.SceneObject.TextAt("Allowance", new RectF(400, 0, 200, 60), 34, Palette.Text);
             testBattleCount = body.TextAt("Placement", new RectF(160, 820, 600, 60), 32, Palette.Accent, TextAnchor.MiddleCenter);
             m_showFormation = body.ButtonAt("Formation", UiText.Get("allyArena/ui/formation", "Formation"), new RectF(0, 920, 450, 120), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Button, 36);
