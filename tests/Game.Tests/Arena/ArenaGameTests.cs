@@ -383,6 +383,41 @@ public sealed class ArenaGameTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_rank_screen_shows_the_season_clock_the_server_the_player_s_own_row_and_opens_the_rank_rewards_with_their_medals()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the rank screen does not open
+        AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
+        AllyArenaContainer.AllyArenaPoint = 1700;
+        Click("Dungeon");
+        Click("Arena");
+        Click("Ranks");
+        var ranks = Dialog<AllyArenaRankDialog>();
+        Assert.True(Frames(() => ranks.isEnter && ranks.ShownRows.Count > 0, 2000), "the board did not load");
+        Assert.Equal(PlayerDataContainer.RankWindowDisplayServerName, ranks.m_server_Name!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, ranks.m_remainTime!.Text));
+        Assert.Matches(@"\d", ranks.m_remainTime.Text);
+        // The player's own row under the list: the uploaded points and the board's rank.
+        var me = Korvane.TheBackEnd.BackEndClient.UserNickName!;
+        Assert.True(Frames(() => ranks.m_myRankElement!.ScoreText == "1700", 2000), "the own row does not show the points");
+        Assert.Equal(me, ranks.m_myRankElement!.NickName);
+        Assert.Equal(RankContainer.rankTableData[V2Enum_RankType.AllyArena].MyRank.ToString(System.Globalization.CultureInfo.InvariantCulture), ranks.m_myRankElement.RankText);
+
+        Click("Rank rewards");
+        var rewards = Dialog<AllyArenaRankRewardDialog>();
+        Assert.True(Frames(() => rewards.isEnter, 600), "the rank rewards did not open");
+        var bands = Arena.GetRankRewardDatas();
+        Assert.Equal(bands.Count, rewards.m_rows.Count);
+        foreach (var (band, row) in bands.Zip(rewards.m_rows))
+        {
+            var single = band.RankMin == band.RankMax;
+            Assert.Equal(single ? band.RankMin.ToString(System.Globalization.CultureInfo.InvariantCulture) : band.RankMin + "~" + band.RankMax, row.RankText);
+            Assert.Equal(single && band.RankMin <= 3, row.MedalShown);
+        }
+        Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[^1].RankText));
+    }
+
+    [Fact]
     public void A_malformed_or_oversized_stored_deck_is_met_as_a_fake_enemy_and_the_lobby_returns_to_idle()
     {
         Boot();

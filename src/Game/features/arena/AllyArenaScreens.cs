@@ -16,6 +16,7 @@ namespace Korvane.UI
         [
             nameof(AllyArenaContentDialog), nameof(AllyArenaFormationDetailDialog), nameof(AllyArenaMissionDialog),
             nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog), nameof(AllyArenaBattleShopDialog), nameof(AllyArenaRuneDetailDialog),
+            nameof(AllyArenaRankRewardDialog),
         ];
 
         public static void Register(GameHost host)
@@ -28,6 +29,7 @@ namespace Korvane.UI
             Add<AllyArenaProcessDialog>(host, false);
             Add<AllyArenaBattleShopDialog>(host, true);
             Add<AllyArenaRuneDetailDialog>(host, true);
+            Add<AllyArenaRankRewardDialog>(host, true);
         }
 
         private static void Add<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
@@ -680,32 +682,81 @@ namespace Korvane.UI
         }
     }
 
-    /// <summary>The arena leaderboard: the top list of the arena board (the seeded players among them) and the rank reward bands.</summary>
+    /// <summary>
+    /// The arena leaderboard of the player's server: the time left in the season, the server's name, the top
+    /// list of the arena board with the player's own row pinned under it, and the way to the rank rewards.
+    /// The board reloads each time the screen opens inside the play time.
+    /// </summary>
     public sealed class AllyArenaRankDialog : IDialog
     {
+        public List<Button> m_exitBtn = new();
+        public Label? m_remainTime, m_server_Name;
+        public Button? m_showRankReward;
         public SceneObject? m_listContent;
         public ScrollView? m_scroll;
-        public Label? m_rewards, m_myRank;
+        public UIRankElement? m_myRankElement;
         public readonly List<UIRankElement> m_rows = new();
+        private bool m_clockOn;
 
         public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
         protected override void OnLoad()
         {
             if (m_listContent is null) BuildView();
+            m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
+            Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.AddListener<SetEndAllyArenaMsg>(OnEnd);
+            if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
+            else SetSettled();
         }
 
-        protected override void OnUnload() => Message.RemoveListener<SetEndAllyArenaMsg>(OnEnd);
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.RemoveListener<SetEndAllyArenaMsg>(OnEnd);
+            StopClock();
+        }
 
-        private void OnEnd(SetEndAllyArenaMsg msg) => RequestDialogExit<AllyArenaRankDialog>();
+        private void StartClock()
+        {
+            if (m_clockOn) return;
+            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
+            m_clockOn = true;
+            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StopClock()
+        {
+            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
+            m_clockOn = false;
+        }
+
+        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+
+        private void SetSettled()
+        {
+            StopClock();
+            if (m_remainTime is not null) BoundText.Bind(m_remainTime, "allyArena/ui/OnSettle", "Season settling");
+        }
+
+        private void OnSeasonStart(SetStartAllyArenaMsg msg)
+        {
+            if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+            StartClock();
+        }
+
+        // The play time is over: the text tells the season is settling, and the board closes.
+        private void OnEnd(SetEndAllyArenaMsg msg)
+        {
+            SetSettled();
+            RequestDialogExit<AllyArenaRankDialog>();
+        }
 
         public override void BackKeyCall() => RequestDialogExit<AllyArenaRankDialog>();
 
         protected override void OnEnter()
         {
-            var bands = AllyArenaManager.Instance.GetRankRewardDatas();
-            m_rewards?.SetText(string.Join("   ", bands.Select(b => string.Format(CultureInfo.InvariantCulture, "{0}: {1} x{2}", b.RankText, AllyArenaScreens.GoodsName(b.RankRewardType1, b.RankRewardParam11), b.RankRewardParam12))));
+            if (!AllyArenaManager.Instance.IsArenaPlayTime()) return;
             RankManager.Instance.RequestRanking(V2Enum_RankType.AllyArena, Refresh);
             Refresh();
         }
@@ -722,8 +773,13 @@ namespace Korvane.UI
             }
             for (var i = rankers.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
             if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
-            var rank = AllyArenaManager.Instance.GetMyAllyArenaRank();
-            m_myRank?.SetText(AllyArenaScreens.Format("allyArena/ui/myRank", "My rank {0}  ·  {1} points", rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : "-", AllyArenaManager.Instance.GetMyAllyArenaPoint()));
+            // The player's own row, while the arena board is known; without it the row keeps what it showed.
+            if (m_myRankElement is null || RankManager.Instance.GetRankTable(V2Enum_RankType.AllyArena) is not { } board) return;
+            m_myRankElement.SetNickName(TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(V2Enum_RankType.AllyArena, board.Score);
+            m_myRankElement.SetRank(board.MyRank);
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRankElement.SetServer(PlayerDataContainer.RankWindowDisplayServerName);
         }
 
         private void BuildView()
@@ -731,11 +787,49 @@ namespace Korvane.UI
             var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaRankDialog);
             view.Blocker(0.7f);
             var panel = view.TitledPanel(UiText.Get("allyArena/ui/rank", "Ranks"), BackKeyCall, 1000, 1600);
+            if (panel.Close is { } close) m_exitBtn.Add(close);
             var body = panel.Body.SceneObject;
-            m_myRank = body.TextAt("MyRank", new RectF(0, 0, 920, 60), 36, Palette.Accent);
-            m_rewards = body.TextAt("Rewards", new RectF(0, 70, 920, 60), 26, Palette.TextDim);
-            m_scroll = body.ScreenList("Board", new RectF(0, 140, 920, 1280), 8);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 32, Palette.Accent, TextAnchor.MiddleCenter);
+            m_server_Name = body.TextAt("Server", new RectF(0, 50, 600, 50), 28, Palette.TextDim);
+            m_showRankReward = body.ButtonAt("RankReward", UiText.Get("allyArena/ui/rankReward", "Rank rewards"), new RectF(620, 40, 300, 80),
+                () => RequestDialogEnter<AllyArenaRankRewardDialog>(), Palette.Accent, 30);
+            m_scroll = body.ScreenList("Board", new RectF(0, 130, 920, 1090), 8);
             m_listContent = m_scroll.Content!.SceneObject;
+            var mine = body.Panel("Mine").At(new RectF(0, 1235, 920, UIRankElement.Height));
+            m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+            m_myRankElement.Stretch();
+            if (m_myRankElement.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
+        }
+    }
+
+    /// <summary>The arena's rank reward bands: "rank" with its medal for 1 to 3, or "first~last", with the reward of each band.</summary>
+    public sealed class AllyArenaRankRewardDialog : IDialog
+    {
+        public List<Button> m_exitBtn = new();
+        public SceneObject? elementRoot;
+        public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
+
+        protected override void OnLoad()
+        {
+            if (elementRoot is null) BuildView();
+            foreach (var band in AllyArenaManager.Instance.GetRankRewardDatas())
+            {
+                if (elementRoot is null) break;
+                var row = UIEventRouletteRankRewardElement.Build(elementRoot);
+                row.SetElement(band);
+                m_rows.Add(row);
+            }
+        }
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaRankRewardDialog>();
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaRankRewardDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/rankReward", "Rank rewards"), BackKeyCall, 900, 1300);
+            if (panel.Close is { } close) m_exitBtn.Add(close);
+            elementRoot = panel.Body.SceneObject.ScreenList("Bands", new RectF(0, 0, 820, 1120), 12).Content!.SceneObject;
         }
     }
 
