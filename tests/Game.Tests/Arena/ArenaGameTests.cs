@@ -17,6 +17,16 @@ public sealed class ArenaGameTests : ShippedGameTest
 
     private static void Give(V2Enum_Point point, double amount) => GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)point, amount);
 
+    /// <summary>Taps a control where it is drawn, as a player does.</summary>
+    private void ClickOn(Korvane.Engine.Ui.Selectable control)
+    {
+        Assert.True(Frames(() => control.Rect.WasDrawn, 600), control.SceneObject.Name + " is not drawn");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
     /// <summary>Steps frames without waiting until the condition holds; false after the frame limit.</summary>
     private bool Frames(Func<bool> condition, int limit = 20000)
     {
@@ -184,6 +194,62 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal("0", lobby.uIItemIconAndAmount.m_pointAmount.Text);
         Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshAdIcon_Sprite, icon.Sprite));
         Assert.NotSame(lobby.refreshIcon_Sprite, lobby.refreshAdIcon_Sprite);
+    }
+
+    [Fact]
+    public void Honour_shop_rows_picture_each_item_and_its_price_colour_follows_the_coins_and_the_sale_and_the_redraw_follows_the_diamonds()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var display = Arena.GetDisplayList();
+        Assert.NotEmpty(display);
+        var product = Arena.GetHonorShopData(display[0])!;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, product.CostGoodsParam2 - 1);
+        Click("Honour Shop");
+        var shop = Dialog<AllyArenaHonorShopDialog>();
+        Assert.True(Frames(() => shop.isEnter, 600));
+        Assert.Equal(display.Count, shop.uIAllyArenaHonorShopElements.Count(r => r.SceneObject.ActiveSelf));
+        var row = shop.m_uIEventRouletteShopElements_Dic[product.Index];
+        Assert.Same(product, row.currAllyArenaHonorShopData);
+        Assert.Equal((product.ReturnGoodsType, product.ReturnGoodsParam1), (row.uIGlobalGoodsRewardIconElement!.GetRewardData()!.V2Enum_Goods, row.uIGlobalGoodsRewardIconElement.GetRewardData()!.Index));
+        Assert.True(row.needGoodsSprite!.Sprite is not null, "the price has no goods picture");
+        Assert.True(UiQuery.IsTextShown(Host, row.returnGoodsName!.Text));
+        Assert.Matches(@"\d", shop.m_remainTime!.Text);
+
+        // One coin short: red and shut; the coin arrives: white and open; bought: grey, shut and covered.
+        Assert.Equal((Palette.Refused, false), (row.needGoodsPrice!.Color, row.buy!.Interactable));
+        Give(V2Enum_Point.AllyArenaHonorCoin, 1);
+        Assert.Equal((Korvane.Engine.Color.White, true), (row.needGoodsPrice.Color, row.buy.Interactable));
+        ClickOn(row.buy);
+        Assert.True(Arena.IsSoldOut(product));
+        Assert.Equal((UIAllyArenaHonorShopElement.SoldGrey, false, true), (row.needGoodsPrice.Color, row.buy.Interactable, row.soldOut!.ActiveSelf));
+
+        // The redraw: one diamond short of its price, red and shut; with the diamond, white and open.
+        var price = Arena.GetRefreshPrice();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price - 1);
+        Assert.Equal((Palette.Refused, false), (shop.refreshText!.Color, shop.refreshBtn!.Interactable));
+        Give(V2Enum_Point.Dia, 1);
+        Assert.Equal((Korvane.Engine.Color.White, true), (shop.refreshText.Color, shop.refreshBtn.Interactable));
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.refreshText.Text);
+    }
+
+    [Fact]
+    public void The_mission_screen_shows_the_season_s_time_left_and_opening_it_clears_the_missions_badge()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the mission screen does not open
+        Click("Dungeon");
+        Click("Arena");
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanAllyArena_Mission);
+        Click("Missions");
+        var missions = Dialog<AllyArenaMissionDialog>();
+        Assert.True(Frames(() => missions.isEnter, 600));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ClanAllyArena_Mission));
+        // The clock ticks once a second: the text is the time left now or a second before.
+        var left = Arena.ArenaEndTime - TimeManager.Instance.Current_TimeStamp;
+        Assert.Contains(missions.m_remainTime!.Text, new[] { AllyArenaScreens.RemainText(left), AllyArenaScreens.RemainText(left + 1) });
+        Assert.True(UiQuery.IsTextShown(Host, missions.m_remainTime.Text));
     }
 
     [Fact]

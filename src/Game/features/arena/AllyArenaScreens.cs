@@ -839,6 +839,8 @@ namespace Korvane.UI
         public SceneObject? m_listContent;
         public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new();
         public Button? m_claimAll;
+        public Label? m_remainTime;
+        private bool m_clockOn;
 
         /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
         public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
@@ -848,13 +850,58 @@ namespace Korvane.UI
         {
             if (m_listContent is null) BuildView();
             Message.AddListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+            Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
+            else OnSeasonEnd(null);
         }
 
-        protected override void OnUnload() => Message.RemoveListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+            Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            StopClock();
+        }
 
         public override void BackKeyCall() => RequestDialogExit<AllyArenaMissionDialog>();
 
-        protected override void OnEnter() => Refresh();
+        protected override void OnEnter()
+        {
+            Refresh();
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_Mission);
+        }
+
+        protected override void OnExit()
+        {
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_Mission);
+        }
+
+        private void StartClock()
+        {
+            if (m_clockOn) return;
+            if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
+            m_clockOn = true;
+            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StopClock()
+        {
+            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
+            m_clockOn = false;
+        }
+
+        /// <summary>The season's time left.</summary>
+        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+
+        private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
+
+        private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
+        {
+            StopClock();
+            if (m_remainTime is not null) BoundText.Bind(m_remainTime, "allyArena/ui/OnSettle", "Season settling");
+        }
 
         private void OnRefresh(RefreshAllyArenaMissionDataMsg msg) => Refresh();
 
@@ -884,84 +931,109 @@ namespace Korvane.UI
             view.Blocker(0.7f);
             var panel = view.TitledPanel(UiText.Get("allyArena/ui/mission", "Missions"), BackKeyCall, 1000, 1500);
             var body = panel.Body.SceneObject;
-            var list = body.ScreenList("Missions", new RectF(0, 0, 920, 1160), 8);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 30, Palette.Accent, TextAnchor.MiddleCenter);
+            var list = body.ScreenList("Missions", new RectF(0, 60, 920, 1100), 8);
             m_listContent = list.Content!.SceneObject;
             m_claimAll = body.ButtonAt("ClaimAll", UiText.Get("allyArena/ui/claimAll", "Claim all"), new RectF(260, 1190, 400, 110), () => AllyArenaManager.Instance.DoRecvAllMission(), Palette.On, 38);
         }
     }
 
-    /// <summary>The honour shop: today's display with each row's price and sold-out mark, the coins held and the paid redraw.</summary>
+    /// <summary>
+    /// The honour shop: today's display, one row per item with its picture, name, cost goods and price and
+    /// sold-out mark, the time left until the daily reset that draws a new display, and the paid redraw.
+    /// Rows redraw when honour coins or diamonds change.
+    /// </summary>
     public sealed class AllyArenaHonorShopDialog : IDialog
     {
-        public SceneObject? m_listContent;
-        public Label? m_coins;
-        public Button? m_refresh;
-        public readonly List<(Label Text, Button Buy)> m_rows = new();
+        public SceneObject? m_elementRoot;
+        public Label? m_remainTime, refreshText;
+        public Button? refreshBtn;
+        public readonly List<UIAllyArenaHonorShopElement> uIAllyArenaHonorShopElements = new();
+        public readonly Dictionary<int, UIAllyArenaHonorShopElement> m_uIEventRouletteShopElements_Dic = new();
+        private readonly Action<double> m_coinChanged, m_diaChanged;
+        private readonly TimeManager.OnRemainTime_Text m_dailyText;
+
+        public AllyArenaHonorShopDialog()
+        {
+            m_coinChanged = RefreshHonorCoin;
+            m_diaChanged = RefreshRefreshBtn;
+            m_dailyText = text => m_remainTime?.SetText(text);
+        }
 
         protected override void OnLoad()
         {
-            if (m_listContent is null) BuildView();
+            if (m_elementRoot is null) BuildView();
+            TimeManager.Instance.RemainInitDailyContent_Text += m_dailyText;
             Message.AddListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
             Message.AddListener<RefreshHonorShopMsg>(OnBought);
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, m_coinChanged);
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, m_diaChanged);
+            Refresh();
         }
 
         protected override void OnUnload()
         {
+            if (TimeManager.isAlive) TimeManager.Instance.RemainInitDailyContent_Text -= m_dailyText;
             Message.RemoveListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
             Message.RemoveListener<RefreshHonorShopMsg>(OnBought);
+            if (!GoodsManager.isAlive) return;
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, m_coinChanged);
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, m_diaChanged);
         }
 
         public override void BackKeyCall() => RequestDialogExit<AllyArenaHonorShopDialog>();
 
         protected override void OnEnter()
         {
+            m_remainTime?.SetText(TimeManager.Instance.RemainInitDailyContent_String);
             Refresh();
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_HonorShop);
+        }
+
+        protected override void OnExit()
+        {
             if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_HonorShop);
         }
 
         private void OnDisplay(RefreshHonorShopDisPlayMsg msg) => Refresh();
 
-        private void OnBought(RefreshHonorShopMsg msg) => Refresh();
-
-        public void Refresh()
+        private void OnBought(RefreshHonorShopMsg msg)
         {
-            if (m_listContent is null) return;
-            var arena = AllyArenaManager.Instance;
-            var goods = GoodsManager.Instance;
-            m_coins?.SetText(AllyArenaScreens.Format("allyArena/ui/honorCoins", "Honour coins: {0}", goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin)));
-            var display = arena.GetDisplayList().Select(arena.GetHonorShopData).Where(r => r is not null).ToList();
-            for (var i = 0; i < display.Count; i++)
-            {
-                var row = display[i]!;
-                if (i == m_rows.Count)
-                {
-                    var at = i;
-                    var box = m_listContent.Panel("Product" + i).Preferred(height: 120);
-                    var text = box.SceneObject.TextAt("Text", new RectF(0, 0, 640, 120), 30, Palette.Text);
-                    var buy = box.SceneObject.ButtonAt("Buy", " ", new RectF(660, 15, 240, 90), () => BuyAt(at), Palette.Button, 30);
-                    m_rows.Add((text, buy));
-                }
-                m_rows[i].Text.SceneObject.Parent!.SetActive(true);
-                m_rows[i].Text.SetText(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", AllyArenaScreens.GoodsName(row.ReturnGoodsType, row.ReturnGoodsParam1), row.ReturnGoodsParam2));
-                var sold = arena.IsSoldOut(row);
-                m_rows[i].Buy.Interactable = !sold && arena.IsReadyBuy(row);
-                m_rows[i].Buy.SetLabel(sold ? UiText.Get("allyArena/ui/soldOut", "Sold out") : AllyArenaScreens.Format("allyArena/ui/price", "{0} coins", row.CostGoodsParam2));
-            }
-            for (var i = display.Count; i < m_rows.Count; i++) m_rows[i].Text.SceneObject.Parent!.SetActive(false);
-            if (m_refresh is not null)
-            {
-                var price = arena.GetRefreshPrice();
-                m_refresh.Interactable = goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia) >= price;
-                m_refresh.SetLabel(AllyArenaScreens.Format("allyArena/ui/refresh", "New display ({0} diamonds)", price));
-            }
+            foreach (var row in msg.allyArenaHonorShopDatas)
+                if (m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SetElement(row);
         }
 
-        private void BuyAt(int at)
+        /// <summary>Draws today's display, reusing the rows made so far and hiding the surplus.</summary>
+        public void Refresh()
         {
+            if (m_elementRoot is null) return;
             var arena = AllyArenaManager.Instance;
-            var list = arena.GetDisplayList();
-            if (at < list.Count) arena.BuyHonorShop(arena.GetHonorShopData(list[at]));
-            Refresh();
+            m_uIEventRouletteShopElements_Dic.Clear();
+            var display = arena.GetDisplayList();
+            for (var i = 0; i < display.Count; i++)
+            {
+                if (i == uIAllyArenaHonorShopElements.Count) uIAllyArenaHonorShopElements.Add(UIAllyArenaHonorShopElement.Build(m_elementRoot, i));
+                var element = uIAllyArenaHonorShopElements[i];
+                element.SceneObject.SetActive(true);
+                if (arena.GetHonorShopData(display[i]) is { } row) element.SetElement(row);
+                m_uIEventRouletteShopElements_Dic[display[i]] = element;
+            }
+            for (var i = display.Count; i < uIAllyArenaHonorShopElements.Count; i++) uIAllyArenaHonorShopElements[i].SceneObject.SetActive(false);
+            RefreshRefreshBtn(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        }
+
+        private void RefreshHonorCoin(double amount)
+        {
+            foreach (var element in uIAllyArenaHonorShopElements) element.SetBtnState(amount);
+        }
+
+        /// <summary>The paid redraw: usable while the diamonds reach its price, the price white then and red otherwise.</summary>
+        public void RefreshRefreshBtn(double diamonds)
+        {
+            var price = AllyArenaManager.Instance.GetRefreshPrice();
+            if (refreshBtn is not null) refreshBtn.Interactable = diamonds >= price;
+            refreshText?.SetText(price.ToString(CultureInfo.InvariantCulture));
+            refreshText?.SetColor(diamonds >= price ? Color.White : Palette.Refused);
         }
 
         private void BuildView()
@@ -970,15 +1042,87 @@ namespace Korvane.UI
             view.Blocker(0.7f);
             var panel = view.TitledPanel(UiText.Get("allyArena/ui/honorShop", "Honour shop"), BackKeyCall, 1000, 1500);
             var body = panel.Body.SceneObject;
-            m_coins = body.TextAt("Coins", new RectF(0, 0, 920, 60), 36, Palette.Accent);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 60), 32, Palette.Accent, TextAnchor.MiddleCenter);
             var list = body.ScreenList("Products", new RectF(0, 70, 920, 1100), 8);
-            m_listContent = list.Content!.SceneObject;
-            m_refresh = body.ButtonAt("Redraw", " ", new RectF(160, 1190, 600, 110), () =>
-            {
-                AllyArenaManager.Instance.RefreshHonorShopDisplay();
-                Refresh();
-            }, Palette.On, 34);
+            m_elementRoot = list.Content!.SceneObject;
+            refreshBtn = body.ButtonAt("Redraw", UiText.Get("allyArena/ui/honorShopRefresh", "New display"), new RectF(160, 1190, 600, 110), () => AllyArenaManager.Instance.RefreshHonorShopDisplay(), Palette.On, 34);
+            if (refreshBtn.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Rect.SetInsets(0, 0, 200, 0);
+            var dia = refreshBtn.SceneObject.Image("DiaIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max), Color.White)
+                .At(Anchor.Right, 130, 0).Size(56, 56);
+            dia.PreserveAspect = true;
+            dia.RaycastTarget = false;
+            refreshText = refreshBtn.SceneObject.TextAt("Price", new RectF(480, 25, 110, 60), 34, Color.White);
+            refreshText.RaycastTarget = false;
         }
+    }
+
+    /// <summary>
+    /// One honour-shop item: its picture and name (following the language), the cost goods' picture and the
+    /// price, white when affordable, red when not and grey once bought, the buy button and the sold-out mark.
+    /// </summary>
+    public sealed class UIAllyArenaHonorShopElement : Component
+    {
+        public static readonly Color SoldGrey = new(0.5f, 0.5f, 0.5f, 1f);
+
+        public Label? returnGoodsName, needGoodsPrice;
+        public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+        public Image? needGoodsSprite;
+        public Button? buy;
+        public SceneObject? soldOut;
+        public AllyArenaHonorShopData? currAllyArenaHonorShopData;
+        private readonly RewardData m_reward = new();
+
+        public static UIAllyArenaHonorShopElement Build(SceneObject parent, int i)
+        {
+            var back = parent.Image("Product" + i.ToString(CultureInfo.InvariantCulture), Palette.Panel).Round(0.08f).Preferred(height: 150).Height(150);
+            var obj = back.SceneObject;
+            var element = obj.AddComponent<UIAllyArenaHonorShopElement>();
+            element.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 120);
+            element.uIGlobalGoodsRewardIconElement.At(new RectF(15, 15, 120, 120));
+            element.returnGoodsName = obj.TextAt("Name", new RectF(150, 15, 450, 120), 32, Palette.Text);
+            element.returnGoodsName.RaycastTarget = false;
+            element.buy = obj.ButtonAt("Buy", " ", new RectF(620, 25, 280, 100), element.OnClick_Buy, Palette.Button, 30);
+            element.needGoodsSprite = element.buy.SceneObject.Image("CostIcon", (Sprite?)null, Color.White).At(new RectF(20, 22, 56, 56));
+            element.needGoodsSprite.PreserveAspect = true;
+            element.needGoodsSprite.RaycastTarget = false;
+            element.needGoodsPrice = element.buy.SceneObject.TextAt("Price", new RectF(86, 0, 180, 100), 34, Color.White);
+            element.needGoodsPrice.RaycastTarget = false;
+            var sold = obj.Image("SoldOut", Palette.Dimmed).Round(0.08f).At(new RectF(620, 25, 280, 100));
+            sold.RaycastTarget = false;
+            sold.SceneObject.Label("Text", UiText.Get("allyArena/ui/soldOut", "Sold out"), 34, Palette.TextDim).Stretch().RaycastTarget = false;
+            element.soldOut = sold.SceneObject;
+            sold.SceneObject.SetActive(false);
+            return element;
+        }
+
+        /// <summary>Shows an item of the display; none leaves the row as it was.</summary>
+        public void SetElement(AllyArenaHonorShopData? row)
+        {
+            if (row is null) return;
+            currAllyArenaHonorShopData = row;
+            if (returnGoodsName is not null)
+                BoundText.Bind(returnGoodsName, GoodsManager.Instance.GetGoodsLocalKey((int)row.ReturnGoodsType, row.ReturnGoodsParam1), "Goods");
+            if (needGoodsSprite is not null) needGoodsSprite.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.CostGoodsType, row.CostGoodsParam1, V2Enum_Grade.Max);
+            m_reward.V2Enum_Goods = row.ReturnGoodsType;
+            m_reward.Index = row.ReturnGoodsParam1;
+            m_reward.Amount = row.ReturnGoodsParam2;
+            uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward);
+            SetBtnState(GoodsManager.Instance.GetGoodsAmount((int)row.CostGoodsType, row.CostGoodsParam1));
+        }
+
+        /// <summary>The price and the buy button against an amount of the cost goods.</summary>
+        public void SetBtnState(double amount)
+        {
+            if (currAllyArenaHonorShopData is not { } row) return;
+            var sold = AllyArenaManager.Instance.IsSoldOut(row);
+            var enough = amount >= row.CostGoodsParam2;
+            needGoodsPrice?.SetText(Util.GetAlphabetNumber(row.CostGoodsParam2));
+            needGoodsPrice?.SetColor(sold ? SoldGrey : enough ? Color.White : Palette.Refused);
+            if (buy is not null) buy.Interactable = !sold && enough;
+            soldOut?.SetActive(sold);
+        }
+
+        public void OnClick_Buy() => AllyArenaManager.Instance.BuyHonorShop(currAllyArenaHonorShopData);
     }
 
     /// <summary>One ally's row on the battle screen: its portrait, its share of the damage dealt and of the HP taken.</summary>
