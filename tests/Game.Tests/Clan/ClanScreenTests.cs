@@ -262,6 +262,8 @@ public sealed class ClanScreenTests : ShippedGameTest
             Assert.Equal("AB\nCD", castle.guildMark!.Text);
             Assert.Equal(shown, castle.guildFankerFlag!.ActiveInHierarchy);
             if (shown) Assert.True(castle.guildFankerFlag_Text!.Rect.WasDrawn && castle.guildFankerFlag_Text.Text == "2");
+            // Second place wears the second medal's colour.
+            if (shown) Assert.Equal(UIRankElement.MedalColors[1], castle.guildFankerFlag.GetComponent<Engine.Ui.Image>()!.Color);
         }
     }
 
