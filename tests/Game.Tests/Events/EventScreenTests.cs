@@ -366,7 +366,13 @@ public sealed partial class EventScreenTests : ShippedGameTest
         // Each band shows its reward's icon; a single top-three rank wears its medal, a range none.
         Assert.All(rewards.m_rows, r => Assert.True(r.UIGlobalGoodsRewardIconElement!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn, r.RankText + " shows no reward icon"));
         Assert.All(rewards.m_rows, r => Assert.Equal(r.m_data!.RankMin == r.m_data.RankMax && r.m_data.RankMin <= 3, r.rankerMark!.Rect.WasDrawn));
-        Assert.Contains(rewards.m_rows, r => r.rankerMark!.Rect.WasDrawn);
+        // The first band's medal is the gold medal's picture, drawn in the medal's place.
+        var top = rewards.m_rows[0];
+        Assert.Equal(1, top.m_data!.RankMax);
+        Assert.NotNull(top.rankerMarkSprite_1);
+        Assert.Same(top.rankerMarkSprite_1, top.rankerMark!.Sprite);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == top.rankerMarkSprite_1.Texture && c.Source == top.rankerMarkSprite_1.Rect
+            && top.rankerMark.Rect.ScreenRect.Contains(c.Rect.Center));
     }
 
     [Fact]

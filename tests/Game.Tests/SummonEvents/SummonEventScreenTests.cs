@@ -505,6 +505,8 @@ public sealed class SummonEventScreenTests : SandboxTest
         // A single rank of the top three wears its medal in its own colour; a range wears none; each row shows its reward's icon and amount.
         var medals = screen.m_rows.Select(r => r.rankerMark!.Rect.WasDrawn).ToArray();
         Assert.Equal([true, true, false], medals);
+        // Without the icon pages (this fixture loads none) the medal wears its rank's colour.
+        Assert.Null(screen.m_rows[1].rankerMarkSprite_2);
         Assert.Equal(UIRankElement.MedalColors[1], screen.m_rows[1].rankerMark!.Color);
         Assert.All(screen.m_rows, r => Assert.True(r.UIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, r.RankText + " shows no reward icon"));
         Assert.All(screen.RowTexts, t => Assert.True(UiQuery.IsTextShown(Host, t), t + " is not drawn"));
