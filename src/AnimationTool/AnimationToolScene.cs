@@ -135,7 +135,7 @@ public sealed class AnimationToolScene
         // that fills the preview area; the character stands on a ground line in the lower third.
         ToolArt.Register(host);
         var previewArea = root.Panel("PreviewArea").Size(1080, 830).At(Anchor.TopLeft, 0, 72);
-        previewArea.SetInsets(AnimationTool_AnimationPlay.BrowserWidth, 72, 0, 1920 - 902);
+        previewArea.SetInsets(AnimationTool_AnimationPlay.BrowserWidth, AnimationTool_AnimationPlay.AreaTop, 0, AnimationTool_AnimationPlay.AreaBottom);
         var pictureHeight = 830;
         var film = new RenderTexture(1080, pictureHeight) { Name = "AnimationToolPreview" };
         var cameraObj = new SceneObject(host, "PreviewCamera");

@@ -123,10 +123,14 @@ public sealed class AnimationTool_AnimationPlay : Component
     public void SetBrowserShown(bool shown)
     {
         if (m_area is null) return;
-        m_area.SetInsets(shown ? BrowserWidth : 0, 0, 0, 0);
+        // Only the left edge moves: the area stays between the title bar and the grid.
+        m_area.SetInsets(shown ? BrowserWidth : 0, AreaTop, 0, AreaBottom);
     }
 
     public static float BrowserWidth = 430f;
+
+    /// <summary>The preview area's distance from the top (under the title bar) and from the bottom (over the grid).</summary>
+    public const float AreaTop = 72f, AreaBottom = 1920f - 902f;
 }
 
 /// <summary>Moves the preview character by dragging on the preview and scales it with the mouse wheel.</summary>

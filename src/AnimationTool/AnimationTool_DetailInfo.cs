@@ -43,12 +43,12 @@ public sealed class AnimationTool_DetailInfo : Component
             m_depth.OnValueChanged.AddListener(OnValueChanged_Depth);
         }
         var fields = CellFields;
+        Action<string>[] handlers = [OnValueChanged_LocalPosX, OnValueChanged_LocalPosY, OnValueChanged_LocalRotX, OnValueChanged_LocalRotY, OnValueChanged_LocalRotZ, OnValueChanged_LocalScaleX, OnValueChanged_LocalScaleY];
         for (var i = 0; i < fields.Length; i++)
         {
             if (fields[i] is not { } field) continue;
             field.ContentType = InputContentType.DecimalNumber;
-            var value = CellValues[i];
-            field.OnValueChanged.AddListener(t => EditCells(t, d => value.Set(d, ParseFloat(t))));
+            field.OnValueChanged.AddListener(handlers[i]);
         }
         if (m_characterPosX is not null)
         {
@@ -106,6 +106,27 @@ public sealed class AnimationTool_DetailInfo : Component
     }
 
     public void OnValueChanged_Depth(string text) => EditCells(text, d => d.myDepth = ParseInt(text));
+
+    public void OnValueChanged_LocalPosX(string text) => EditCell(0, text);
+
+    public void OnValueChanged_LocalPosY(string text) => EditCell(1, text);
+
+    public void OnValueChanged_LocalRotX(string text) => EditCell(2, text);
+
+    public void OnValueChanged_LocalRotY(string text) => EditCell(3, text);
+
+    public void OnValueChanged_LocalRotZ(string text) => EditCell(4, text);
+
+    public void OnValueChanged_LocalScaleX(string text) => EditCell(5, text);
+
+    public void OnValueChanged_LocalScaleY(string text) => EditCell(6, text);
+
+    /// <summary>Writes one cell field (in the order of <see cref="CellFields"/>) into every selected cell.</summary>
+    private void EditCell(int field, string text)
+    {
+        var value = CellValues[field];
+        EditCells(text, d => value.Set(d, ParseFloat(text)));
+    }
 
     public void OnValueChanged_CharacterPosX(string text) => EditFrames(text, (f, v) => f.m_myWorldPos = new Vector3(v, f.m_myWorldPos.Y, f.m_myWorldPos.Z));
 

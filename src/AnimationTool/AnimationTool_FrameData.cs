@@ -73,10 +73,7 @@ public sealed class AnimationTool_FrameData : Component
         {
             for (var p = 0; p < PartDefaultDepth.PartCount; p++)
             {
-                var part = (AnimationPart)p;
-                var row = m_partRoot.Image("Part" + p, UiColors.PanelLight).Size(PartColumnWidth, CellHeight - 4).At(Anchor.TopLeft, 0, p * CellHeight);
-                row.SceneObject.Label("Name", part.ToString(), 22, UiColors.Text, TextAnchor.MiddleLeft).Stretch(8, 0, 52, 0);
-                row.SceneObject.Button("AddSprite", "+", () => OnClick_AddSprite(part), UiColors.Button, 30).Size(44, 44).At(Anchor.Right, 4, 0);
+                m_partTypeElements.Add(UIAnimationPartTypeElement.Create(m_partRoot, (AnimationPart)p, p * CellHeight, OnClick_AddSprite));
             }
         }
         if (m_kindDropdown is not null)
@@ -444,6 +441,9 @@ public sealed class AnimationTool_FrameData : Component
     }
 
     /// <summary>Marks the part whose row receives the next sprites the picker delivers, and opens the picker on the group's sprites.</summary>
+    /// <summary>The part names beside the grid, one per row, each with its add-sprite button.</summary>
+    public readonly List<UIAnimationPartTypeElement> m_partTypeElements = new();
+
     public void OnClick_AddSprite(AnimationPart part)
     {
         m_addSpriteTarget = part;

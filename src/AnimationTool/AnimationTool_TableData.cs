@@ -81,6 +81,8 @@ public sealed class AnimationTool_TableData : Component
     public readonly Queue<UIAnimationBrowserRow> m_createdAnimationData_Pool = new();
     public string m_currentAniData = "";
     public bool m_isvisibleState = true;
+    /// <summary>The panel's x while shown and while slid out of the way (its whole width to the left).</summary>
+    public float m_origonPosX, m_hidePosX;
 
     public Toggle? m_dummyToggle;
     public Button? m_showHideButton;
@@ -101,6 +103,8 @@ public sealed class AnimationTool_TableData : Component
 
     public void Init()
     {
+        m_origonPosX = 0;
+        m_hidePosX = -430;
         m_dummyToggle?.OnValueChanged.AddListener(_ =>
         {
             SetAnimationData();
@@ -164,7 +168,9 @@ public sealed class AnimationTool_TableData : Component
     public void OnClick_ShowHide()
     {
         m_isvisibleState = !m_isvisibleState;
-        m_body?.SetActive(m_isvisibleState);
+        // The panel slides out to the left and back; its rows keep their state meanwhile.
+        if (SceneObject.GetComponent<LayoutRect>() is { } panel)
+            panel.AnchoredPosition = new System.Numerics.Vector2(m_isvisibleState ? m_origonPosX : m_hidePosX, panel.AnchoredPosition.Y);
         if (m_showHideButton?.SceneObject.Find("Label")?.GetComponent<Label>() is { } label) label.Text = m_isvisibleState ? "<" : ">";
         Manager.VisibleAnimationTool_TableDataUI(m_isvisibleState);
     }

@@ -281,3 +281,21 @@ public sealed class UIAnimationFrameDataCountElement : Component
             Background.Color = selected ? AnimationToolManager.Instance.m_frameCountClickColor : AnimationToolManager.Instance.m_frameCountReleaseClickColor;
     }
 }
+
+/// <summary>A part's name beside its grid row, with the button that makes the part receive the next delivered sprites.</summary>
+public sealed class UIAnimationPartTypeElement : Component
+{
+    public AnimationPart m_animationPart = AnimationPart.Max;
+    public Label? m_name;
+    public Button? m_addSprite;
+
+    public static UIAnimationPartTypeElement Create(SceneObject parent, AnimationPart part, float y, Action<AnimationPart> addSprite)
+    {
+        var row = parent.Image("Part" + (int)part, UiColors.PanelLight).Size(AnimationTool_FrameData.PartColumnWidth, AnimationTool_FrameData.CellHeight - 4).At(Anchor.TopLeft, 0, y);
+        var element = row.SceneObject.AddComponent<UIAnimationPartTypeElement>();
+        element.m_animationPart = part;
+        element.m_name = row.SceneObject.Label("Name", part.ToString(), 22, UiColors.Text, TextAnchor.MiddleLeft).Stretch(8, 0, 52, 0);
+        element.m_addSprite = row.SceneObject.Button("AddSprite", "+", () => addSprite(element.m_animationPart), UiColors.Button, 30).Size(44, 44).At(Anchor.Right, 4, 0);
+        return element;
+    }
+}

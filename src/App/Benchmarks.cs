@@ -14,7 +14,7 @@ public static class Benchmarks
         ("ui", "drawing a screen of controls in the window (needs a display)"),
         ("backend", "the embedded backend's reads and writes"),
         ("battle", "the hero alone against waves"),
-        ("waves [--monsters N] [--frames N] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window)"),
+        ("waves [--monsters N] [--frames N] [--alloc-by] [--window]", "the full field: the hero, allies and summons against N monsters (headless, or drawn in the window; --alloc-by names what allocates)"),
         ("stage [--frames N] [--warmup N] [--alloc-by] [--alloc-types]", "the booted game on its stage, headless: frame times and bytes allocated a frame (--alloc-by names what allocates)"),
         ("stage --window [--seconds N] [--dungeons] [--shot FILE] [--alloc-types]", "the booted game in the window: frame times and memory, with --dungeons every dungeon mode in turn"),
         ("boot [--warm N] [--returning]", "the start-up to the main screen, one cold and N warm starts (default 3), each in a process of its own; --returning: N starts of a player who played once"),
@@ -45,7 +45,7 @@ public static class Benchmarks
                 return StageBenchmark.Run(args.Skip(1).ToArray(), output);
             case "waves":
                 return args.Contains("--window") ? WindowWaveBenchmark(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount))
-                    : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null);
+                    : BattleWaveBenchmark.Run(output, IntOption(args, "--monsters", BattleWaveBenchmark.MonsterCount), args.Contains("--frames") ? IntOption(args, "--frames", 0) : null, args.Contains("--alloc-by"));
             default:
                 output.WriteLine("bench: name one of: " + string.Join(", ", Benches.Select(b => b.Usage)));
                 return 2;

@@ -9,7 +9,8 @@ namespace Korvane.App;
 /// login screen's controls, each boot in a process of its own. Prints the seconds, the frames taken, the
 /// slowest frame and the start-up notices in the order they showed with the time each appeared.
 /// `bench boot --once --frames` boots once in this process and prints every frame (its number, when it
-/// ended, its work and the notice under it), to see where a boot waits. `bench boot --returning` measures
+/// ended, its work and the notice under it), to see where a boot waits; `--once --alloc-types` names the
+/// types the boot allocates most, from the runtime's allocation samples. `bench boot --returning` measures
 /// a returning player instead: one data folder is played once (a new account signed in, up to the main
 /// screen, quit), then each measured boot starts on that folder, signed in already, as a player's next
 /// start does.
@@ -51,7 +52,7 @@ internal static class BootBenchmark
 
     public static int Run(string[] args, TextWriter output)
     {
-        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"), StringOption(args, "--folder"));
+        if (args.Contains("--once")) return RunOnce(output, args.Contains("--frames"), StringOption(args, "--folder"), args.Contains("--alloc-types"));
         if (args.Contains("--returning")) return RunReturning(output, Benchmarks.IntOption(args, "--warm", 3));
         // Each boot runs in a process of its own, as a player's start does: the first is the cold one
         // (nothing of the game read yet by this bench), the others warm (the system's file cache holds it).
@@ -131,13 +132,15 @@ internal static class BootBenchmark
     }
 
     /// <summary>One boot in this process, printed as lines the parent reads back; with every frame's own line when asked.</summary>
-    private static int RunOnce(TextWriter output, bool everyFrame, string? dataDir)
+    private static int RunOnce(TextWriter output, bool everyFrame, string? dataDir, bool allocTypes)
     {
         var previousLevel = Korvane.Engine.Log.ConsoleLevel;
         Korvane.Engine.Log.ConsoleLevel = LogLevel.Error;
         try
         {
+            using var types = allocTypes ? new StageBenchmark.AllocationSampler() : null;
             var boot = Measure(output, everyFrame, dataDir);
+            types?.Report(output);
             if (boot is null) return 1;
             output.WriteLine(FormattableString.Invariant($"boot\t{boot.Seconds}\t{boot.Frames}\t{boot.SlowestMs}\t{boot.SlowestAt}"));
             foreach (var (at, notice) in boot.Notices) output.WriteLine(FormattableString.Invariant($"notice\t{at}\t{notice}"));

@@ -289,7 +289,7 @@ internal static class StageBenchmark
     /// Names what the frames allocate: the runtime's allocation samples (one about every 100 KB) by type,
     /// for finding what still allocates.
     /// </summary>
-    private sealed class AllocationSampler : EventListener
+    internal sealed class AllocationSampler : EventListener
     {
         private readonly Dictionary<string, long> _bytes = new();
         private bool _ready;

@@ -160,17 +160,22 @@ public sealed class SceneObject
     {
         if (string.IsNullOrEmpty(path)) return null;
         var node = this;
-        foreach (var part in path.Split('/'))
+        // The path is walked a name at a time in place (screens look children up every second).
+        var rest = path.AsSpan();
+        while (true)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
             SceneObject? next = null;
             foreach (var child in node._children)
             {
-                if (!child.IsDestroyed && child._name == part) { next = child; break; }
+                if (!child.IsDestroyed && part.SequenceEqual(child._name)) { next = child; break; }
             }
             if (next is null) return null;
             node = next;
+            if (cut < 0) return node;
+            rest = rest[(cut + 1)..];
         }
-        return node;
     }
 
     public bool IsChildOf(SceneObject ancestor)

@@ -69,7 +69,10 @@ public static class PngImage
     private static (int Width, int Height, byte[] Pixels) DecodePlain(string name, byte[] bytes)
     {
         int width = 0, height = 0, channels = 0;
-        using var packed = new MemoryStream();
+        // The picture data is unpacked straight from the file's chunks, a row at a time: neither the packed
+        // data nor the unpacked rows are copied whole (each is as large as the picture, and large arrays
+        // cost full collections).
+        var packed = new ChunkStream(bytes);
         var at = 8;
         var ended = false;
         while (!ended)
@@ -95,7 +98,7 @@ public static class PngImage
                     // A transparent colour key: the kept decoder applies it.
                     return DecodeAny(name, bytes, width, height);
                 case "IDAT":
-                    packed.Write(data);
+                    packed.Add(at + 8, length);
                     break;
                 case "IEND":
                     ended = true;
@@ -106,10 +109,14 @@ public static class PngImage
         if (channels == 0) throw new InvalidDataException($"{name}: no header");
 
         var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        packed.Position = 0;
-        using (var z = new ZLibStream(packed, CompressionMode.Decompress))
+        using var z = new ZLibStream(packed, CompressionMode.Decompress);
+        var raw = new byte[stride + 1];
+        var pixels = new byte[width * height * 4];
+        var previous = new byte[stride];
+        var line = new byte[stride];
+        for (var y = 0; y < height; y++)
         {
+            // One row: its filter byte, then its samples.
             var read = 0;
             while (read < raw.Length)
             {
@@ -117,18 +124,10 @@ public static class PngImage
                 if (n == 0) throw new InvalidDataException($"{name}: the picture data is short");
                 read += n;
             }
-        }
-
-        var pixels = new byte[width * height * 4];
-        var previous = new byte[stride];
-        var line = new byte[stride];
-        for (var y = 0; y < height; y++)
-        {
-            var row = y * (stride + 1);
-            var filter = raw[row];
+            var filter = raw[0];
             for (var x = 0; x < stride; x++)
             {
-                var v = raw[row + 1 + x];
+                var v = raw[1 + x];
                 int left = x >= channels ? line[x - channels] : 0;
                 int up = previous[x];
                 int corner = x >= channels ? previous[x - channels] : 0;
@@ -173,6 +172,48 @@ public static class PngImage
             (previous, line) = (line, previous);
         }
         return (width, height, pixels);
+    }
+
+    /// <summary>The data of a file's picture chunks read one after another, in place in the file's bytes.</summary>
+    private sealed class ChunkStream(byte[] bytes) : Stream
+    {
+        private readonly List<(int Start, int Length)> _chunks = new();
+        private int _chunk;
+        private int _offset;
+
+        public void Add(int start, int length) => _chunks.Add((start, length));
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (_chunk < _chunks.Count)
+            {
+                var (start, length) = _chunks[_chunk];
+                var left = length - _offset;
+                if (left <= 0)
+                {
+                    _chunk++;
+                    _offset = 0;
+                    continue;
+                }
+                var n = Math.Min(left, buffer.Length);
+                bytes.AsSpan(start + _offset, n).CopyTo(buffer);
+                _offset += n;
+                return n;
+            }
+            return 0;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static int Paeth(int a, int b, int c)

@@ -222,6 +222,33 @@ public sealed class Physics2D
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The pairs touching after the last step.</summary>
+    public int TouchingCount => _touching.Count;
+
+    /// <summary>The most colliders and touching pairs any step has held (what <see cref="Reserve"/> needs for a fight of that size).</summary>
+    public int PeakColliders { get; private set; }
+    public int PeakTouching { get; private set; }
+
+    /// <summary>
+    /// Grows the step's lists, sets and arrays in set-up to hold <paramref name="colliders"/> colliders and
+    /// <paramref name="pairs"/> touching pairs, so a crowded fight up to that size grows none of them mid-step.
+    /// </summary>
+    public void Reserve(int colliders, int pairs)
+    {
+        colliders = Math.Max(0, colliders);
+        pairs = Math.Max(0, pairs);
+        _colliders.EnsureCapacity(colliders);
+        _byId.EnsureCapacity(colliders);
+        _scratch.EnsureCapacity(colliders);
+        _fresh.EnsureCapacity(colliders);
+        if (_order.Length < colliders) Array.Resize(ref _order, colliders);
+        if (_merged.Length < colliders) _merged = new Collider2D[colliders];
+        foreach (var open in _open) open.EnsureCapacity(Math.Min(colliders, 1024));
+        _touching.EnsureCapacity(pairs);
+        _nowTouching.EnsureCapacity(pairs);
+        if (_pairs.Length < pairs) Array.Resize(ref _pairs, pairs);
+    }
+
     /// <summary>Lets colliders on layers a and b meet (or not); the matrix is symmetric.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
@@ -328,6 +355,8 @@ public sealed class Physics2D
             else NotifyCollision(a, b, false);
         }
         (_touching, _nowTouching) = (_nowTouching, _touching);
+        if (_touching.Count > PeakTouching) PeakTouching = _touching.Count;
+        if (_colliders.Count > PeakColliders) PeakColliders = _colliders.Count;
 
         // Forget colliders that left and touch nothing any more.
         if (_byId.Count != _colliders.Count)

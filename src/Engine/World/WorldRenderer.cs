@@ -166,6 +166,27 @@ public sealed class WorldRenderer
     public IReadOnlyList<Camera> Cameras => _cameras;
     public int DrawableCount => _slot.Count;
 
+    /// <summary>The most drawables enabled at once so far (what <see cref="Reserve"/> needs for a world of that size).</summary>
+    public int PeakDrawables { get; private set; }
+
+    /// <summary>
+    /// Grows the world's records, order and buffers in set-up to hold <paramref name="drawables"/> enabled
+    /// drawables, so a crowded fight up to that size grows none of them while it draws or enables shots.
+    /// </summary>
+    public void Reserve(int drawables)
+    {
+        if (drawables <= 0) return;
+        _slot.EnsureCapacity(drawables);
+        _spareSlots.EnsureCapacity(drawables);
+        while (_slot.Count + _spareSlots.Count < drawables) _spareSlots.Push(new WorldSlot());
+        // A whole crowd may be enabled between two draws: the newly enabled buffer holds it, and the order
+        // and the sort's scratch hold the order and that buffer merged.
+        if (_fresh.Length < drawables) Array.Resize(ref _fresh, drawables);
+        var total = drawables * 2;
+        if (_order.Length < total) Array.Resize(ref _order, total);
+        if (_scratch.Length < total) _scratch = new Entry[total];
+    }
+
     /// <summary>The screen camera with the lowest depth.</summary>
     public Camera? MainCamera
     {
@@ -213,6 +234,7 @@ public sealed class WorldRenderer
         }
         else slot.Sprite = false;
         _slot.Add(drawable, slot);
+        if (_slot.Count > PeakDrawables) PeakDrawables = _slot.Count;
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _freshCount * 2);
         _fresh[_freshCount++] = new Entry { Sequence = slot.Sequence, Slot = slot };
     }

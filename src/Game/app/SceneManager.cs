@@ -163,7 +163,7 @@ public sealed class SceneManager : Singleton<SceneManager>
 
         var loggedIn = false;
         AppInit.DoLogin(() => loggedIn = true);
-        while (!loggedIn) yield return null;
+        while (!StartupBackend.PollFor(() => loggedIn)) yield return null;
 
         Log.Info("End InitializeApp");
         completeAppInit = true;

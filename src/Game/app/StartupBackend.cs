@@ -37,6 +37,31 @@ public static class StartupBackend
 
     private static bool s_thirdPartyStarted;
 
+    /// <summary>How long a start-up wait on the backend polls its answers within one frame before it waits for the next.</summary>
+    public const double PollMs = 3;
+
+    /// <summary>
+    /// Polls the backend's answers for up to <see cref="PollMs"/> until <paramref name="done"/> holds: the
+    /// embedded backend answers most start-up calls within a millisecond or two, which the once-a-frame poll
+    /// only delivered in the next frame. True when done. It stops polling as soon as no call is queued or
+    /// running (what it waits for then comes from elsewhere, a player's choice on the login screen, say), and
+    /// does not poll while the send queue is not running.
+    /// </summary>
+    public static bool PollFor(Func<bool> done)
+    {
+        if (done()) return true;
+        if (!TheBackEndManager.isAlive || !BackEndClient.IsQueueRunning) return false;
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(PollMs * System.Diagnostics.Stopwatch.Frequency / 1000);
+        while (true)
+        {
+            var inFlight = BackEndClient.UnprocessedCount > 0 || BackEndClient.Client?.PendingDirectCalls > 0;
+            BackEndClient.Poll();
+            if (done()) return true;
+            if (!inFlight || System.Diagnostics.Stopwatch.GetTimestamp() >= until) return false;
+            Thread.Yield();
+        }
+    }
+
     static StartupBackend()
     {
         SetDefaults();

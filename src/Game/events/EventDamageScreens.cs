@@ -91,7 +91,14 @@ public abstract class EventDamageMissionDialog : IDialog
     {
         if (m_recvAll is not null) m_recvAll.Interactable = true;
         m_endEvent?.SetActive(false);
+        UnbindEndText(m_remainTime);
         SetRemainTime(Event.GetRemainTime());
+    }
+
+    /// <summary>A new period: the countdown takes the text back from the end notice.</summary>
+    internal static void UnbindEndText(Label? remainTime)
+    {
+        if (remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
     }
 
     /// <summary>The play period ended: the end text and marker, and Claim all is off (the rows keep their buttons).</summary>
@@ -99,7 +106,15 @@ public abstract class EventDamageMissionDialog : IDialog
     {
         if (m_recvAll is not null) m_recvAll.Interactable = false;
         m_endEvent?.SetActive(true);
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        EndText(m_remainTime);
+    }
+
+    /// <summary>The end notice, bound to its key so that a change of language redraws it.</summary>
+    internal static void EndText(Label? remainTime)
+    {
+        if (remainTime is null) return;
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(remainTime, "common/eventEnd");
+        else remainTime.SetText(UiText.Get("common/eventEnd", "Event ended"));
     }
 
     /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>
@@ -144,6 +159,7 @@ public abstract class EventDamageRankDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
     public SceneObject? m_listContent;
+    public ScrollView? m_rankElementInfinityScroll;
     public UIRankElement? m_myRank;
     public Label? m_server_Name;
     public Button? m_showRankReward;
@@ -202,12 +218,20 @@ public abstract class EventDamageRankDialog : IDialog
             m_rows[i].ClearRanker();
             m_rows[i].SceneObject.SetActive(false);
         }
+        if (m_rankElementInfinityScroll is not null)
+        {
+            m_rankElementInfinityScroll.StopMovement();
+            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
+        }
         if (m_myRank is not null && RankManager.Instance.GetRankTable(Kind) is { } board)
         {
             m_myRank.ClearRanker();
             m_myRank.SetNickName(TheBackEndManager.Instance.GetNickPlayerName() ?? "");
             m_myRank.SetScore(Kind, Math.Max(0, board.Score));
             m_myRank.SetRank(board.MyRank);
+            // The player's own picture; the own card shows no fame badge.
+            m_myRank.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRank.SetFame();
         }
     }
 
@@ -225,6 +249,7 @@ public abstract class EventDamageRankDialog : IDialog
             m_showRankReward = body.Button("RankRewards", UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 32).At(Anchor.TopRight, 10, 0).Size(360, 96);
         }
         var scroll = body.ScrollView("List").Stretch(0, top, 0, 200);
+        m_rankElementInfinityScroll = scroll;
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_listContent = content.SceneObject;
@@ -234,26 +259,28 @@ public abstract class EventDamageRankDialog : IDialog
     }
 }
 
-/// <summary>A damage event's rank rewards: one row per rank band with its reward, made once.</summary>
+/// <summary>A damage event's rank rewards: one row per rank band with its medal or range and its reward's icon, made once.</summary>
 public abstract class EventDamageRankRewardDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
-    public SceneObject? m_listContent;
-    public readonly List<Label> m_rows = new();
+    public SceneObject? elementRoot;
+    /// <summary>The band row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
+    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
 
     protected abstract IDamageEvent Event { get; }
     protected abstract UISibling Sibling { get; }
 
     protected override void OnLoad()
     {
-        if (m_listContent is null) BuildView();
+        if (elementRoot is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit(GetType().Name));
-        foreach (var row in Event.GetEventRouletteRankRewardDatas())
+        foreach (var band in Event.GetEventRouletteRankRewardDatas())
         {
-            if (m_listContent is null) break;
-            var label = m_listContent.Label("Band", string.Format(CultureInfo.InvariantCulture, UiText.Get("rotationEvent/ui/rankBand", "Rank {0}: {1}"),
-                row.RankText, EventGoodsText.Of(row.RankRewardType1, row.RankRewardParam11, row.RankRewardParam12)), 36, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 70).Height(70);
-            m_rows.Add(label);
+            if (elementRoot is null) break;
+            var row = uIEventRouletteRankRewardElement(elementRoot);
+            row.SetElement(band);
+            m_rows.Add(row);
         }
     }
 
@@ -261,11 +288,11 @@ public abstract class EventDamageRankRewardDialog : IDialog
     {
         var view = DialogKit.Prepare(this, (int)Sibling);
         view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1000);
+        var panel = view.TitledPanel(UiText.Get("rotationEvent/ui/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
         if (panel.Close is { } close) m_exitBtn.Add(close);
-        var content = panel.Body.SceneObject.Panel("List").Stretch(20, 20, 20, 20);
-        content.Vertical(8, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
-        m_listContent = content.SceneObject;
+        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        elementRoot = scroll.Content!.SceneObject;
     }
 }
 
@@ -344,13 +371,14 @@ public abstract class EventDamageShopDialog : IDialog
     protected void StartShown()
     {
         m_endEvent?.SetActive(false);
+        EventDamageMissionDialog.UnbindEndText(m_remainTime);
         SetRemainTime(Event.GetRemainTime());
     }
 
     protected void EndShown()
     {
         m_endEvent?.SetActive(true);
-        m_remainTime?.SetText(UiText.Get("common/eventEnd", "Event ended"));
+        EventDamageMissionDialog.EndText(m_remainTime);
     }
 
     /// <summary>The time left; a closed screen skips the text (opening redraws it).</summary>

@@ -24,7 +24,7 @@ public sealed class DungeonData
 /// there: a row with one missing, a bad id, kind or amount is left out; a resource or goods id that does
 /// not read is 0.
 /// </summary>
-[Chart(DungeonLocalTable.TicketChart, Required = true)]
+[Chart(DungeonLocalTable.TicketChart, Required = true, OnMissing = BadCell.SkipRow)]
 public sealed class DungeonTicketData
 {
     public int Index;
@@ -56,20 +56,26 @@ public sealed class EventDungeonData
     public string BannerIconStringKey = "";
 }
 
-/// <summary>Base of the step rows of the diamond, gold and rune dungeons.</summary>
+/// <summary>
+/// Base of the step rows of the diamond, gold and rune dungeons. A row whose id or clear amount does not
+/// read is left out; a step number or element that does not read is 0, and so is a difficulty, which a
+/// chart may leave out. The clear reward's kind and goods are the dungeon's own.
+/// </summary>
 public class DungeonModeBase
 {
     public int Index;
-    public int DungeonNumber;
-    public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
-    public V2Enum_Goods ClearRewardType;
-    public int ClearRewardParam1;
+    [Column(OnBad = BadCell.UseDefault)] public int DungeonNumber;
+    [Column(OnBad = BadCell.UseDefault)] public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
+    [NotAColumn] public V2Enum_Goods ClearRewardType;
+    [NotAColumn] public int ClearRewardParam1;
     public double ClearRewardParam2;
-    public V2Enum_DungeonDifficultyType DungeonDifficulty;
+    [Column(Optional = true, OnBad = BadCell.UseDefault)] public V2Enum_DungeonDifficultyType DungeonDifficulty;
 
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public DungeonModeBase? PrevData;
 
+    [NotAColumn]
     [System.Text.Json.Serialization.JsonIgnore]
     public DungeonModeBase? NextData;
 

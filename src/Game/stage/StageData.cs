@@ -53,21 +53,29 @@ public sealed class StageCooltimeRewardData
 /// <summary>
 /// What every stage fought as waves and then a boss has (the endless stage's stages and the ladders'):
 /// its map, the waves at spawn positions, and the boss with its escort against a countdown.
+/// <para>
+/// The column rules are those of the ladder charts, which the chart reader fills (the stage's own chart is
+/// read in <see cref="StageLocalTable"/>): a row whose id or levels do not read is left out, an element,
+/// boss or position that does not read is 0, and the boss's scale and time limit follow the chart's rule.
+/// </para>
 /// </summary>
 public abstract class StageFightData
 {
-    public int Index;
+    [Column(OnBad = BadCell.SkipRow)] public int Index;
     public string MapGroupName = "";
     public string MapVariationName = "";
-    public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
-    public double WaveMonsterLevel;
-    public List<MonsterWaveData> MonsterWaveDatas = new();
-    public double BossMonsterLevel;
-    public int BossMonsterPosition;
-    public int BossMonster;
+    [Column(OnBad = BadCell.UseDefault)] public V2Enum_ElementType WaveMonsterElementType = V2Enum_ElementType.None;
+    [Column(OnBad = BadCell.SkipRow)] public double WaveMonsterLevel;
+    [NotAColumn] public List<MonsterWaveData> MonsterWaveDatas = new();
+    [Column(OnBad = BadCell.SkipRow)] public double BossMonsterLevel;
+    [Column(OnBad = BadCell.UseDefault)] public int BossMonsterPosition;
+    [Column(OnBad = BadCell.UseDefault)] public int BossMonster;
     public float BossMonsterScale = 1f;
-    public double BossSubMonsterLevel;
-    public MonsterWaveData? BossSubMonsterData;
+
+    /// <summary>The escort's level: the waves' level.</summary>
+    [NotAColumn] public double BossSubMonsterLevel;
+
+    [NotAColumn] public MonsterWaveData? BossSubMonsterData;
     public float BossTimeLimit;
 }
 

@@ -60,6 +60,31 @@ public class HierarchyTests
         Assert.False(button.IsAlive());
     }
 
+    [Theory]
+    [InlineData("panel", "panel")]
+    [InlineData("panel/button", "button")]
+    [InlineData("panel/pan", "pan")]
+    [InlineData("panel/button/label", "label")]
+    [InlineData("pane", null)]
+    [InlineData("panel/", null)]
+    [InlineData("/panel", null)]
+    [InlineData("panel//button", null)]
+    [InlineData("panel/button/label/more", null)]
+    [InlineData("", null)]
+    public void Find_walks_a_path_a_name_at_a_time_without_allocating(string path, string? found)
+    {
+        using var h = TestHost.Create();
+        var root = new SceneObject(h.Host, "root");
+        var panel = new SceneObject("panel", root);
+        new SceneObject("pan", panel);
+        var button = new SceneObject("button", panel);
+        new SceneObject("label", button);
+        Assert.Equal(found, root.Find(path)?.Name);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) root.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Roots_keep_their_order_and_sibling_indices_as_roots_come_and_go()
     {

@@ -200,7 +200,7 @@ public sealed class PngImageTests
     }
 
     [Fact]
-    public void Every_picture_the_game_ships_reads_at_the_size_its_header_gives()
+    public void Every_picture_the_game_ships_reads_at_the_size_its_header_gives_and_as_the_kept_decoder_reads_it()
     {
         // The shipped data folder of the checkout the tests were built from.
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -216,6 +216,9 @@ public sealed class PngImageTests
             Assert.Equal((BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))), (texture.Width, texture.Height));
             // The pages hold drawn cells: some pixels are seen.
             Assert.Contains(texture.Pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+            // Unpacked row by row from the file's chunks, the pixels are the kept decoder's to the byte.
+            var kept = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            Assert.True(kept.Data.AsSpan().SequenceEqual(texture.Pixels), $"{Path.GetFileName(file)} reads other pixels than the kept decoder gives");
         }
     }
 

@@ -152,4 +152,63 @@ public class WorldOrderTests
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 200 frames of churn");
         if (camera) Assert.Equal(crowd.Count, h.Host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Texture));
     }
+
+    [Fact]
+    public void A_world_and_a_physics_step_reserved_for_a_crowd_take_it_in_without_growing_and_tell_their_peaks()
+    {
+        using var h = HeadlessHost.CreateTemporary(frameSeconds: 0.02f);
+        Korvane.Engine.Ui.Presentation.Install(h.Host);
+        new SceneObject(h.Host, "Camera").AddComponent<Camera>();
+        var present = Korvane.Engine.Ui.Presentation.Of(h.Host);
+        const int crowd = 3000;
+        present.World.Reserve(crowd + 8);
+        present.Physics.Reserve(crowd + 8, crowd + 8);
+        var texture = new Texture("s", 2, 2);
+        var sprite = new Sprite("s", texture);
+        var sprites = new List<SpriteRenderer>();
+        var colliders = new List<Korvane.Engine.Physics.BoxCollider2D>();
+        // Pairs of touching boxes along a line: each box meets its partner only.
+        for (var i = 0; i < crowd; i++)
+        {
+            var obj = new SceneObject(h.Host, "s" + i);
+            obj.Transform.LocalPosition = new Vector3(-1.5f + i / 2 * 0.002f, 0, 0);
+            var r = obj.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingOrder = crowd - i;
+            r.Enabled = false;
+            sprites.Add(r);
+            var box = obj.AddComponent<Korvane.Engine.Physics.BoxCollider2D>();
+            box.Size = new Vector2(0.0005f, 0.0005f);
+            box.Enabled = false;
+            colliders.Add(box);
+        }
+        // What the world and the physics step do not hold is grown first: the frame's draw list and the
+        // components' pending first frames, by as many of another kind.
+        var others = Enumerable.Range(0, crowd).Select(i => new SceneObject(h.Host, "o" + i).AddComponent<Idle>()).ToList();
+        h.Step();
+        foreach (var o in others) o.Enabled = false;
+        for (var i = 0; i < crowd; i++) h.Host.DrawList.Add(new DrawCommand { Kind = DrawKind.Texture });
+        h.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < crowd; i++)
+        {
+            sprites[i].Enabled = true;
+            colliders[i].Enabled = true;
+        }
+        h.Step();
+        h.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 4096, $"{allocated} bytes allocated taking in a reserved crowd of {crowd}");
+        Assert.Equal(crowd, present.World.PeakDrawables);
+        Assert.Equal(crowd, present.Physics.PeakColliders);
+        Assert.Equal(crowd / 2, present.Physics.PeakTouching);
+        // The crowd is drawn whole, in its sorting order (the last made has the lowest order and comes first).
+        var drawn = h.Host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Texture).Select(c => c.Rect.X).ToList();
+        Assert.Equal(crowd, drawn.Count);
+        Assert.True(drawn[0] > drawn[^1]);
+    }
+
+    private sealed class Idle : Component
+    {
+    }
 }

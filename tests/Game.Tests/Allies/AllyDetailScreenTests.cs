@@ -67,6 +67,60 @@ public sealed class AllyDetailScreenTests : AllyScreenTest
     }
 
     [Fact]
+    public void The_jewel_slots_show_what_the_ally_wears_follow_a_change_and_a_tap_opens_the_jewellery_screen_on_that_slot()
+    {
+        var ally = Grant(Ranger, 1);
+        var jewels = AllyJewelryManager.Instance;
+        jewels.AddJewelryAmount(108010001, 2);
+        var ruby = AllyJewelryContainer.m_allyJewelryInfo[^1];
+        Assert.True(jewels.DoEquipJewelry(ally, 1, ruby));
+        var detail = OpenFromList(ally);
+
+        // One slot per jewel place: the second shows the worn ruby on its grade colour, the others are empty.
+        Assert.Equal(Define.AllyJewelrySlotTotalCount, detail.m_allyJewelrySlotElements.Count);
+        var slots = detail.m_allyJewelrySlotElements;
+        Assert.Equal(new[] { -1, ruby.Id, -1, -1 }, slots.Select(s => s.GetJewelryInfoID()));
+        Assert.True(slots[1].m_jewelryIcon!.Rect.WasDrawn && slots[1].m_jewelryIcon!.SceneObject.ActiveSelf);
+        Assert.Equal(GlobalContent.GetV2GradeColor(jewels.GetAllyJewelryData(ruby)!.JewelryGrade), slots[1].m_jewelryColorBG!.Color);
+        Assert.True(slots[0].m_noneSlotImage!.SceneObject.ActiveSelf);
+        // The role's icon and the job's badge beside the role.
+        Assert.NotNull(detail.m_allyRoleIcon!.Sprite);
+        Assert.True(detail.m_allyRoleIcon.Rect.WasDrawn);
+        var job = GlobalContent.GetJobResource(Allies.GetAllyData(ally.AllyDataIndex)!.JobType)!;
+        Assert.True(UiQuery.IsTextShown(Host, detail.m_allyJob!.Text));
+        Assert.Equal(job.bgColor, detail.m_allyJobBG!.Color);
+
+        // Taking the ruby off and wearing it in the first place redraws the slots at once.
+        Assert.True(jewels.DoUnEquipJewelry(ruby));
+        Assert.Equal(-1, slots[1].GetJewelryInfoID());
+        Assert.True(jewels.DoEquipJewelry(ally, 0, ruby));
+        Assert.Equal(ruby.Id, slots[0].GetJewelryInfoID());
+
+        Press(slots[2].m_jewelrySlotBtn!);
+        var screen = Dialog<AllyJewelryDetailDialog>();
+        Assert.True(Headless.RunUntil(() => screen.isEnter, 60), "the jewellery screen did not open");
+        Assert.Same(ally, screen.m_currentAllyV2Data);
+        Assert.Equal(2, screen.m_slotIndex);
+    }
+
+    [Fact]
+    public void A_new_language_rewrites_the_target_choices_and_the_shown_ally_s_name_cool_time_and_stat_summary()
+    {
+        var ally = Grant(Ranger, 1);
+        var detail = OpenFromList(ally);
+        var local = LocalStringManager.Instance;
+        var before = detail.SummaryText;
+        local.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(Headless.RunUntil(() => detail.SummaryText != before, 60), "the summary kept its language");
+        Assert.StartsWith(local.GetLocalString("characterStatSummary/1/name"), detail.SummaryText);
+        Assert.Equal(local.GetLocalString("common/targetSearch/HpHigh"), detail.m_aggroDropdown!.Options[0]);
+        Assert.Equal(local.GetLocalString(Allies.GetAllyInfoNameLocalKey(ally.Id)), detail.m_allyName!.Text);
+        Assert.NotEqual(before, detail.SummaryText);
+        Headless.Step();
+        Assert.True(UiQuery.IsTextShown(Host, detail.m_allyName.Text));
+    }
+
+    [Fact]
     public void The_level_up_button_spends_the_shown_gold_raises_the_level_and_greys_out_when_short()
     {
         var ally = Grant(Ranger, 1);

@@ -1,4 +1,5 @@
 using Korvane.Engine;
+using Korvane.Event;
 using Korvane.Engine.Ui;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
@@ -112,6 +113,38 @@ public sealed class AllyFormationDialogTests : ShippedGameTest
         Assert.Null(Slots.GetSlotAlly(1));
         Assert.False(Fighting(ranger));
         Assert.Null(dialog.m_spawnAllySlotElement_Dic[1].ShownAlly);
+    }
+
+    [Fact]
+    public void The_ally_list_screen_shows_the_page_s_slots_an_open_slot_opens_the_formation_and_a_locked_one_tells_its_condition()
+    {
+        BootNewAccount();
+        Message.AddListener<GlobalNoticeMsg>(m => _notices.Add(m.NoticeString));
+        var ranger = AllyV3Container.PlayerV3AllyInfos[0];
+        IDialog.RequestDialogEnter<AllyContentDialog>();
+        var screen = Dialog<AllyContentDialog>();
+        Assert.True(StepUntil(() => screen.isEnter, 5000), "the ally list did not open");
+
+        // One widget per formation slot, drawn with what the formation holds: no take-out button on this screen.
+        Assert.Equal(Slots.AllySlots.Keys.Order(), screen.m_spawnAllySlotElement_Dic.Keys.Order());
+        var first = screen.m_spawnAllySlotElement_Dic[1];
+        Assert.Same(ranger, first.ShownAlly);
+        Assert.True(StepUntil(() => first.m_allyIcon!.Rect.WasDrawn && first.m_allyIcon.Sprite is not null, 3000), "the placed ally's portrait is not drawn");
+        Assert.False(first.unEquipBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(CharacterSlotState.LockSlot, screen.m_spawnAllySlotElement_Dic[3].GetSlotState());
+        Assert.True(screen.m_spawnAllySlotElement_Dic[3].m_allySlotState_Lock!.ActiveSelf);
+
+        // A locked slot tells what it needs; the screen stays.
+        Tap(screen.m_spawnAllySlotElement_Dic[3].m_slotBtn!);
+        Assert.Equal("Clear stage 1-10 to unlock", Assert.Single(_notices));
+        var formation = Dialog<AllyFormationDetailDialog>();
+        Assert.False(formation.isEnter);
+
+        // An open slot opens the formation screen, and the formation follows there.
+        Tap(first.m_slotBtn!);
+        Assert.True(StepUntil(() => formation.isEnter, 3000), "the formation screen did not open");
+        Slots.UnEquipAlly(ranger, false);
+        Assert.Null(first.ShownAlly);
     }
 
     [Fact]

@@ -288,6 +288,9 @@ public sealed class AllyFormationSlotTests : AlliesTest
         StartEmpty();
         var ranger = Grant(Ranger, 7);
         var widget = UIAllySlotElement.Build(new SceneObject(Host, "Root"), 170);
+        var takenOut = -1;
+        widget.Init(null, id => takenOut = id);
+        widget.SetSlotID(4);
         var cases = new (CharacterSlotState State, bool Add, bool Lock)[]
         {
             (CharacterSlotState.LockSlot, false, true),
@@ -305,6 +308,14 @@ public sealed class AllyFormationSlotTests : AlliesTest
         Assert.Same(ranger, widget.ShownAlly);
         Assert.Equal("Lv.7", widget.m_allyLv!.Text);
         Assert.True(widget.unEquipBtn!.SceneObject.ActiveSelf);
+        widget.unEquipBtn.Press();
+        Assert.Equal(4, takenOut);
+        // A screen that binds no take-out handler shows no take-out button.
+        var bare = UIAllySlotElement.Build(new SceneObject(Host, "Bare"), 170);
+        bare.Init(null, null);
+        bare.SetAlly(ranger);
+        Assert.Same(ranger, bare.ShownAlly);
+        Assert.False(bare.unEquipBtn!.SceneObject.ActiveSelf);
         widget.SetCoolTime(2.5f, 10f);
         Assert.Equal(" 7.5", widget.m_allyRemainCoolTimeText!.Text);
         Assert.Equal(0.75f, widget.m_allyRemainCoolTimeFilled!.FillAmount, 3);

@@ -69,7 +69,7 @@ public sealed class AllyGuideTests : GuideFingerTest
     }
 
     [Fact]
-    public void The_equip_guide_leads_through_the_formation_button_the_unplaced_ally_and_the_free_slot()
+    public void The_equip_guide_leads_through_the_list_screen_s_free_slot_the_unplaced_ally_and_the_formation_s_free_slot()
     {
         Boot();
         var slots = AllySlotV2Manager.Instance;
@@ -82,8 +82,8 @@ public sealed class AllyGuideTests : GuideFingerTest
         Tap(BottomButton(ContentDetailList.Ally));
         var screen = Dialog<AllyContentDialog>();
         Assert.True(StepUntil(() => screen.isEnter, 5000));
-        AssertFingerOn(screen.m_formationBtn, "the formation button");
-        Tap(screen.m_formationBtn!);
+        AssertFingerOn(screen.m_spawnAllySlotElement_Dic[free].m_slotBtn, "the list screen's free slot");
+        Tap(screen.m_spawnAllySlotElement_Dic[free].m_slotBtn!);
         var formation = Dialog<AllyFormationDetailDialog>();
         Assert.True(StepUntil(() => formation.isEnter, 5000));
         var card = Card(formation.m_allyElementInfinityScroll!, ally);

@@ -1,3 +1,5 @@
+using Korvane.Engine;
+using Korvane.Engine.Ui;
 using Korvane.Managers;
 using Korvane.UI;
 
@@ -35,6 +37,14 @@ public sealed class AllyPromoScreenTests : AllyScreenTest
         var other = Grant(Cleric);
         var promo = OpenStarUp(target);
         Assert.Equal(("20", "40"), (promo.CurrentCapText, promo.NextCapText));
+        // The ally's kind as the detail popup shows it: role icon and name, element on its colour, job badge.
+        var row = Allies.GetAllyData(target.AllyDataIndex)!;
+        var kind = promo.m_allyKind;
+        Assert.NotNull(kind.RoleIcon!.Sprite);
+        Assert.Equal(GlobalContent.GetElementResource(row.ElementType)!.bgColor, kind.ElementBG!.Color);
+        Assert.Equal(GlobalContent.GetJobResource(row.JobType)!.bgColor, kind.JobBG!.Color);
+        Assert.True(new[] { kind.RoleName!.Text, kind.ElementName!.Text, kind.JobName!.Text }.All(t => t.Length > 0 && UiQuery.IsTextShown(Host, t)));
+        Assert.Equal(GlobalContent.GetV2GradeGradationColor(row.Grade), promo.m_gradeGradationBG!.Color);
         // Star one asks for one ally of the same kind: only the unlocked ones are offered, the target never.
         var tile = Assert.Single(promo.UsedTiles);
         Assert.True(tile.IsSelected);
@@ -127,6 +137,21 @@ public sealed class AllyPromoScreenTests : AllyScreenTest
         var rows = result.m_promoChangeStatViews.Where(v => v.GroupRoot!.ActiveSelf).ToList();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.True(r.LockImg!.ActiveSelf));
+        // The ally's grade colours, role and element marks, and the sparkles of the new star.
+        var row = Allies.GetAllyData(target.AllyDataIndex)!;
+        Assert.Equal(GlobalContent.GetV2GradeGradationColor(row.Grade), result.m_gradeGradationBG!.Color);
+        Assert.NotNull(result.m_allyRoleIcon!.Sprite);
+        Assert.Same(GlobalContent.GetElementResource(row.ElementType)!.elementSprite, result.m_allyElement!.Sprite);
+        Assert.True(StepUntil(() => result.m_allyRoleIcon.Rect.WasDrawn && result.m_allyElement.Rect.WasDrawn, 3000));
+        var circle = Host.Present().Art.Circle;
+        var sparkled = false;
+        Assert.True(StepUntil(() =>
+        {
+            foreach (var c in Host.DrawList.Commands)
+                if (c.Kind == Korvane.Engine.DrawKind.Texture && c.Texture == circle.Texture && c.Source == circle.Rect) sparkled = true;
+            return sparkled || !result.IsPlaying;
+        }, 10000));
+        Assert.True(sparkled, "the new star brought no sparkles");
         Assert.True(StepUntil(() => !result.IsPlaying, 10000));
         Assert.Equal("40", result.CapText);
         Assert.Equal(1, result.ShownStars);

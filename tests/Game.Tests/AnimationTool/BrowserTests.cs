@@ -13,6 +13,34 @@ public sealed class BrowserTests : ToolTest
     }
 
     [Fact]
+    public void The_show_hide_button_slides_the_browser_out_to_the_left_and_back_with_its_rows_kept()
+    {
+        var panel = Scene.Browser.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
+        var button = Scene.Browser.m_showHideButton!;
+        var label = button.SceneObject.Find("Label")!.GetComponent<Korvane.Engine.Ui.Label>()!;
+        Step();
+        var shown = panel.ScreenRect;
+        Assert.Contains("Hero", DrawnTexts());
+
+        Click(button);
+        Step();
+        Assert.Equal(">", label.Text);
+        Assert.Equal(Scene.Browser.m_hidePosX, panel.AnchoredPosition.X);
+        Assert.True(panel.ScreenRect.XMax <= shown.X + 1, $"the browser is still in view: {panel.ScreenRect}");
+        Assert.DoesNotContain("Hero", DrawnTexts());
+        // The preview takes the browser's place under the title bar, leaving the title's buttons reachable.
+        var preview = Scene.Root.Find("PreviewArea")!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
+        Assert.Equal(shown.Y, preview.ScreenRect.Y, 1f);
+        Assert.True(preview.ScreenRect.X <= shown.X + 1, "the preview does not take the browser's place");
+
+        Click(button);
+        Step();
+        Assert.Equal("<", label.Text);
+        Assert.Equal(shown, panel.ScreenRect);
+        Assert.Contains("Hero", DrawnTexts());
+    }
+
+    [Fact]
     public void Groups_and_animations_are_added_renamed_and_removed_through_the_browser()
     {
         Click(Scene.Browser.m_newGroupButton!);

@@ -129,7 +129,11 @@ public sealed class GameArtTests : ToolTest
     public void A_parts_add_sprite_button_offers_the_group_sprites_and_fills_the_row()
     {
         Open("Vantorel", "Swing");
-        Grid.OnClick_AddSprite(AnimationPart.Effect1);
+        // One name per part beside the grid, in part order; the Effect1 row's button asks for its sprites.
+        Assert.Equal(Enumerable.Range(0, 9).Select(p => (AnimationPart)p), Grid.m_partTypeElements.Select(e => e.m_animationPart));
+        Assert.All(Grid.m_partTypeElements, e => Assert.Equal(e.m_animationPart.ToString(), e.m_name!.Text));
+        Assert.Contains(nameof(AnimationPart.Effect1), DrawnTexts());
+        Click(Grid.m_partTypeElements.Single(e => e.m_animationPart == AnimationPart.Effect1).m_addSprite!);
         Step(2);
         Assert.True(Scene.Picker.IsOpen);
         Assert.Contains("Vantorel_Weapon_Sword_01", Scene.Picker.ChoiceNames);

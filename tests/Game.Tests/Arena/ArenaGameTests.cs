@@ -17,6 +17,16 @@ public sealed class ArenaGameTests : ShippedGameTest
 
     private static void Give(V2Enum_Point point, double amount) => GoodsManager.Instance.AddGoodsAmount((int)V2Enum_Goods.Point, (int)point, amount);
 
+    /// <summary>Taps a control where it is drawn, as a player does.</summary>
+    private void ClickOn(Korvane.Engine.Ui.Selectable control)
+    {
+        Assert.True(Frames(() => control.Rect.WasDrawn, 600), control.SceneObject.Name + " is not drawn");
+        Headless.Input.PressPointer(control.Rect.ScreenRect.Center);
+        Headless.Step();
+        Headless.Input.ReleasePointer();
+        Headless.Step();
+    }
+
     /// <summary>Steps frames without waiting until the condition holds; false after the frame limit.</summary>
     private bool Frames(Func<bool> condition, int limit = 20000)
     {
@@ -153,6 +163,93 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal((0L, 0, 0, 0, table.StartTestBotData.PlaceOrder), (AllyArenaContainer.AllyArenaPoint, AllyArenaContainer.AllyArenaAccumPlayCount,
             AllyArenaContainer.AllyArenaRecvedOnceReward, AllyArenaContainer.AllyArenaTestBattleCount, AllyArenaContainer.AllyTestBotOrder));
         Assert.Equal((0.0, 0), (AllyArenaContainer.MissionInfos[mission.Index].DoActionCount, AllyArenaContainer.MissionInfos[mission.Index].IsRecvCount));
+    }
+
+    [Fact]
+    public void The_lobby_s_deck_slots_picture_the_arena_allies_and_the_match_button_pictures_the_ticket_or_the_advert_it_spends()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var lobby = Dialog<AllyArenaContentDialog>();
+        Assert.True(lobby.isEnter);
+        var deck = AllyV3Container.PlayerV3AllyInfos.ToList();
+        Assert.NotEmpty(deck);
+        // Each open slot shows the arena ally placed there, with its picture and level.
+        var first = lobby.m_spawnAllySlotElement_Dic[1];
+        Assert.Same(deck[0], first.ShownAlly);
+        Assert.True(first.m_allyIcon!.Sprite is not null && first.m_allyIcon.SceneObject.ActiveInHierarchy, "the slot has no picture");
+        Assert.True(UiQuery.IsTextShown(Host, "Lv." + deck[0].Level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(Arena.EquipAlly(1, null));
+        Assert.Null(first.ShownAlly);
+
+        // The ticket balance follows the amount; the match button pictures the ticket, then the advert once none is held.
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, 3);
+        Headless.Step();
+        Assert.Equal("3", lobby.uIItemIconAndAmount!.m_pointAmount!.Text);
+        Assert.True(lobby.uIItemIconAndAmount.m_pointIcon!.Sprite is not null);
+        Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshIcon_Sprite, icon.Sprite));
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, 0);
+        Headless.Step();
+        Assert.Equal("0", lobby.uIItemIconAndAmount.m_pointAmount.Text);
+        Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshAdIcon_Sprite, icon.Sprite));
+        Assert.NotSame(lobby.refreshIcon_Sprite, lobby.refreshAdIcon_Sprite);
+    }
+
+    [Fact]
+    public void Honour_shop_rows_picture_each_item_and_its_price_colour_follows_the_coins_and_the_sale_and_the_redraw_follows_the_diamonds()
+    {
+        Boot();
+        Click("Dungeon");
+        Click("Arena");
+        var display = Arena.GetDisplayList();
+        Assert.NotEmpty(display);
+        var product = Arena.GetHonorShopData(display[0])!;
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, product.CostGoodsParam2 - 1);
+        Click("Honour Shop");
+        var shop = Dialog<AllyArenaHonorShopDialog>();
+        Assert.True(Frames(() => shop.isEnter, 600));
+        Assert.Equal(display.Count, shop.uIAllyArenaHonorShopElements.Count(r => r.SceneObject.ActiveSelf));
+        var row = shop.m_uIEventRouletteShopElements_Dic[product.Index];
+        Assert.Same(product, row.currAllyArenaHonorShopData);
+        Assert.Equal((product.ReturnGoodsType, product.ReturnGoodsParam1), (row.uIGlobalGoodsRewardIconElement!.GetRewardData()!.V2Enum_Goods, row.uIGlobalGoodsRewardIconElement.GetRewardData()!.Index));
+        Assert.True(row.needGoodsSprite!.Sprite is not null, "the price has no goods picture");
+        Assert.True(UiQuery.IsTextShown(Host, row.returnGoodsName!.Text));
+        Assert.Matches(@"\d", shop.m_remainTime!.Text);
+
+        // One coin short: red and shut; the coin arrives: white and open; bought: grey, shut and covered.
+        Assert.Equal((Palette.Refused, false), (row.needGoodsPrice!.Color, row.buy!.Interactable));
+        Give(V2Enum_Point.AllyArenaHonorCoin, 1);
+        Assert.Equal((Korvane.Engine.Color.White, true), (row.needGoodsPrice.Color, row.buy.Interactable));
+        ClickOn(row.buy);
+        Assert.True(Arena.IsSoldOut(product));
+        Assert.Equal((UIAllyArenaHonorShopElement.SoldGrey, false, true), (row.needGoodsPrice.Color, row.buy.Interactable, row.soldOut!.ActiveSelf));
+
+        // The redraw: one diamond short of its price, red and shut; with the diamond, white and open.
+        var price = Arena.GetRefreshPrice();
+        GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price - 1);
+        Assert.Equal((Palette.Refused, false), (shop.refreshText!.Color, shop.refreshBtn!.Interactable));
+        Give(V2Enum_Point.Dia, 1);
+        Assert.Equal((Korvane.Engine.Color.White, true), (shop.refreshText.Color, shop.refreshBtn.Interactable));
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.refreshText.Text);
+    }
+
+    [Fact]
+    public void The_mission_screen_shows_the_season_s_time_left_and_opening_it_clears_the_missions_badge()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the mission screen does not open
+        Click("Dungeon");
+        Click("Arena");
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.ClanAllyArena_Mission);
+        Click("Missions");
+        var missions = Dialog<AllyArenaMissionDialog>();
+        Assert.True(Frames(() => missions.isEnter, 600));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.ClanAllyArena_Mission));
+        // The clock ticks once a second: the text is the time left now or a second before.
+        var left = Arena.ArenaEndTime - TimeManager.Instance.Current_TimeStamp;
+        Assert.Contains(missions.m_remainTime!.Text, new[] { AllyArenaScreens.RemainText(left), AllyArenaScreens.RemainText(left + 1) });
+        Assert.True(UiQuery.IsTextShown(Host, missions.m_remainTime.Text));
     }
 
     [Fact]
@@ -349,6 +446,41 @@ public sealed class ArenaGameTests : ShippedGameTest
         var ranks = Dialog<AllyArenaRankDialog>();
         Assert.True(Frames(() => ranks.ShownRows.Count > 10, 2000));
         Assert.Contains(ranks.ShownRows, r => SeededWorld.BotNicknames.Contains(r.NickName));
+    }
+
+    [Fact]
+    public void The_rank_screen_shows_the_season_clock_the_server_the_player_s_own_row_and_opens_the_rank_rewards_with_their_medals()
+    {
+        Boot();
+        if (!Arena.IsArenaPlayTime()) return; // the settlement window: the rank screen does not open
+        AllyArenaContainer.AllyArenaTestBattleCount = Define.AllyArenaTestBattleCount;
+        AllyArenaContainer.AllyArenaPoint = 1700;
+        Click("Dungeon");
+        Click("Arena");
+        Click("Ranks");
+        var ranks = Dialog<AllyArenaRankDialog>();
+        Assert.True(Frames(() => ranks.isEnter && ranks.ShownRows.Count > 0, 2000), "the board did not load");
+        Assert.Equal(PlayerDataContainer.RankWindowDisplayServerName, ranks.m_server_Name!.Text);
+        Assert.True(UiQuery.IsTextShown(Host, ranks.m_remainTime!.Text));
+        Assert.Matches(@"\d", ranks.m_remainTime.Text);
+        // The player's own row under the list: the uploaded points and the board's rank.
+        var me = Korvane.TheBackEnd.BackEndClient.UserNickName!;
+        Assert.True(Frames(() => ranks.m_myRankElement!.ScoreText == "1700", 2000), "the own row does not show the points");
+        Assert.Equal(me, ranks.m_myRankElement!.NickName);
+        Assert.Equal(RankContainer.rankTableData[V2Enum_RankType.AllyArena].MyRank.ToString(System.Globalization.CultureInfo.InvariantCulture), ranks.m_myRankElement.RankText);
+
+        Click("Rank rewards");
+        var rewards = Dialog<AllyArenaRankRewardDialog>();
+        Assert.True(Frames(() => rewards.isEnter, 600), "the rank rewards did not open");
+        var bands = Arena.GetRankRewardDatas();
+        Assert.Equal(bands.Count, rewards.m_rows.Count);
+        foreach (var (band, row) in bands.Zip(rewards.m_rows))
+        {
+            var single = band.RankMin == band.RankMax;
+            Assert.Equal(single ? band.RankMin.ToString(System.Globalization.CultureInfo.InvariantCulture) : band.RankMin + "~" + band.RankMax, row.RankText);
+            Assert.Equal(single && band.RankMin <= 3, row.MedalShown);
+        }
+        Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[^1].RankText));
     }
 
     [Fact]

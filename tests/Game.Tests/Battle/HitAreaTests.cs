@@ -128,4 +128,30 @@ public sealed class HitAreaTests : GameTest
         Assert.Equal(970, monster.CurrentHP);
         Assert.Equal(3, _areas.IdleCount);
     }
+
+    [Fact]
+    public void Areas_placed_together_over_one_crowd_strike_each_fighter_once_each_and_reuse_their_contact_slots()
+    {
+        var hero = At(0, ActorType.Knight);
+        // Every monster carries a second body collider, so each area meets each of them twice a step.
+        var crowd = Enumerable.Range(0, 12).Select(i =>
+        {
+            var monster = At(-0.6f + 0.1f * i, ActorType.Monster, hp: 10_000);
+            var extra = new Korvane.Engine.SceneObject(Host, "Extra", monster.SceneObject) { Layer = BattleLayers.Monster };
+            extra.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+            return monster;
+        }).ToList();
+        var slots = 0;
+        for (var round = 1; round <= 4; round++)
+        {
+            for (var i = 0; i < 3; i++)
+                _areas.RecvDamageDate(Skill(2), Records.Attack(null, ActorType.Knight, V2Enum_ElementType.None, 10), hero, ActorType.Knight);
+            Resolve();
+            Assert.Equal(0, _areas.PendingCount);
+            Assert.All(crowd, m => Assert.Equal(10_000 - 30 * round, m.CurrentHP));
+            if (round == 1) slots = _areas.ContactSlots;
+            else Assert.Equal(slots, _areas.ContactSlots);
+        }
+        Assert.InRange(slots, crowd.Count, 3 * 2 * crowd.Count);
+    }
 }

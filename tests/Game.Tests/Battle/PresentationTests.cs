@@ -111,6 +111,13 @@ public sealed class PresentationTests : SandboxTest
         Assert.Equal(-1, Numbers.SlotOf(anchor, Numbers.Ring[1]));
         Run(1);
         Assert.DoesNotContain(Numbers.Ring, w => w.isAlive || w.SceneObject.ActiveSelf);
+        // Every number of the anchor has ended: its stack is handed back, and the next number stands at the bottom again.
+        Assert.Equal(0, Numbers.StackedAnchors);
+        Numbers.ShowVarianceText(HpMpVarianceType.NomalDamage, 5, anchor, V2Enum_ElementType.None);
+        var again = Numbers.Ring[Numbers.NextIndex == 0 ? Numbers.Ring.Count - 1 : Numbers.NextIndex - 1];
+        Assert.Equal(0, Numbers.SlotOf(anchor, again));
+        Assert.Equal(y[0], again.ShownPosition.Y, 4);
+        Assert.Equal(1, Numbers.StackedAnchors);
     }
 
     [Fact]
@@ -432,6 +439,16 @@ public sealed class PresentationTests : SandboxTest
         b.PlayParticle();
         Run(1);
         Assert.Equal(2, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        // Handed back again while idle, an element still stands in the queue once; taken out, it can come back.
+        particles.PoolPaticle(a);
+        particles.PoolPaticle(b);
+        Assert.Equal(2, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        var first = particles.GetParticle(BattleAssets.ParticleBundleTag, BattleContent.HitEffect)!;
+        var second = particles.GetParticle(BattleAssets.ParticleBundleTag, BattleContent.HitEffect)!;
+        Assert.NotSame(first, second);
+        Assert.Equal(0, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
+        particles.PoolPaticle(first);
+        Assert.Equal(1, particles.IdleCount(BattleAssets.ParticleBundleTag, BattleContent.HitEffect));
         Assert.NotNull(particles.GetBossElementParticle(V2Enum_ElementType.None));
         Assert.Null(particles.GetParticle(BattleAssets.ParticleBundleTag, "NoSuchEffect"));
     }

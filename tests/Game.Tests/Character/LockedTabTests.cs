@@ -50,4 +50,24 @@ public sealed class LockedTabTests : ShippedGameTest
             Assert.True(bar.isEnter);
         }
     }
+
+    [Fact]
+    public void The_title_names_the_shown_tab_in_the_player_s_language_and_follows_a_change()
+    {
+        BootNewAccount();
+        Click("Hero");
+        var bar = Dialog<CharacterContentNavBarDialog>();
+        Assert.True(StepUntil(() => bar.isEnter, 5000), "the hero menu did not open");
+        var texts = LocalStringManager.Instance;
+        Assert.Equal(texts.GetLocalString("character/gear"), bar.Title);
+        texts.ChangeLocalize(LocalizeType.Spanish);
+        Assert.True(StepUntil(() => texts.GetLocalizeType() == LocalizeType.Spanish, 5000), "Spanish was not chosen");
+        Headless.Step();
+        var spanish = texts.GetLocalString("character/gear");
+        Assert.NotEqual("Gear", spanish);
+        Assert.Equal(spanish, bar.Title);
+        Assert.True(UiQuery.IsTextShown(Host, spanish), $"'{spanish}' is not drawn");
+        texts.ChangeLocalize(LocalizeType.English);
+        Assert.True(StepUntil(() => bar.Title == "Gear", 5000));
+    }
 }

@@ -105,6 +105,17 @@ public sealed class ClanScreenTests : ShippedGameTest
         Assert.Equal(2, select.Candidates.Count());
         Assert.False(select.goDisPatch!.Interactable);
         AssertNoKeysDrawn(nameof(ClanMissionAllySelectDialog));
+        // The client's name and line follow a change of language while the selection is open.
+        var (name, line) = (select.clientName!.Text, select.clientDesc!.Text);
+        Assert.True(name.Length > 0 && line.Length > 0, "the client has no name or line");
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 5000));
+        Headless.Step();
+        Assert.NotEqual((name, line), (select.clientName.Text, select.clientDesc.Text));
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.English);
+        Assert.True(StepUntil(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 5000));
+        Headless.Step();
+        Assert.Equal((name, line), (select.clientName.Text, select.clientDesc.Text));
         Tap(select.autoSelect!);
         Assert.Single(select.m_currentMaterials);
         var gold = Owned(V2Enum_Point.Gold);
@@ -262,6 +273,8 @@ public sealed class ClanScreenTests : ShippedGameTest
             Assert.Equal("AB\nCD", castle.guildMark!.Text);
             Assert.Equal(shown, castle.guildFankerFlag!.ActiveInHierarchy);
             if (shown) Assert.True(castle.guildFankerFlag_Text!.Rect.WasDrawn && castle.guildFankerFlag_Text.Text == "2");
+            // Second place wears the second medal's colour.
+            if (shown) Assert.Equal(UIRankElement.MedalColors[1], castle.guildFankerFlag.GetComponent<Engine.Ui.Image>()!.Color);
         }
     }
 

@@ -350,13 +350,29 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Assert.All(rank.ShownRows, row => Assert.Equal(V2Enum_RankType.EventDun, row.m_rankerData!.v2Enum_RankType));
         Assert.True(StepUntil(() => RankManager.Instance.GetRankTable(V2Enum_RankType.EventDun) is { Score: >= 25000 }, 10000), "the damage score was not sent");
         Assert.True(StepUntil(() => rank.m_myRank!.m_nickName!.Text == TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName(), 5000), "the own card is not filled");
+        // The own card wears the player's profile picture, and the list starts at its first row.
+        Assert.True(StepUntil(() => rank.m_myRank!.m_profilePicture!.Rect.WasDrawn, 2000), "the own card shows no profile picture");
+        Assert.Same(PlayerDataManager.Instance.GetProfile(RankContainer.MyRankInfo.Detail.profile)!.sprite, rank.m_myRank!.m_profilePicture!.Sprite);
+        var view = rank.m_rankElementInfinityScroll!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
+        var firstRow = rank.ShownRows[0].GetComponent<Korvane.Engine.Ui.LayoutRect>()!;
+        Assert.True(StepUntil(() => firstRow.WasDrawn && view.ScreenRect.Contains(firstRow.ScreenRect.Center), 2000), "the list does not start at its first row");
 
         Tap(rank.m_showRankReward!);
         var rewards = Dialog<EventDungeonRankRewardDialog>();
         Assert.True(StepUntil(() => rewards.isEnter, 5000), "the rank rewards did not open");
         Assert.Equal(manager.GetEventRouletteRankRewardDatas().Count, rewards.m_rows.Count);
         Assert.NotEmpty(rewards.m_rows);
-        Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[0].Text));
+        Assert.True(UiQuery.IsTextShown(Host, rewards.m_rows[0].RankText));
+        // Each band shows its reward's icon; a single top-three rank wears its medal, a range none.
+        Assert.All(rewards.m_rows, r => Assert.True(r.UIGlobalGoodsRewardIconElement!.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn, r.RankText + " shows no reward icon"));
+        Assert.All(rewards.m_rows, r => Assert.Equal(r.m_data!.RankMin == r.m_data.RankMax && r.m_data.RankMin <= 3, r.rankerMark!.Rect.WasDrawn));
+        // The first band's medal is the gold medal's picture, drawn in the medal's place.
+        var top = rewards.m_rows[0];
+        Assert.Equal(1, top.m_data!.RankMax);
+        Assert.NotNull(top.rankerMarkSprite_1);
+        Assert.Same(top.rankerMarkSprite_1, top.rankerMark!.Sprite);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Texture && c.Texture == top.rankerMarkSprite_1.Texture && c.Source == top.rankerMarkSprite_1.Rect
+            && top.rankerMark.Rect.ScreenRect.Contains(c.Rect.Center));
     }
 
     [Fact]

@@ -104,4 +104,33 @@ public sealed class FameScreenTests : FameTest
         Assert.True(Shows("MAX Lv 5"));
         Assert.True(Shows("Fame stats"));
     }
+
+    [Fact]
+    public void The_fame_guide_leads_from_the_hero_menu_s_fame_tab_to_the_button_and_ends_at_the_first_level_gained()
+    {
+        Fame.InitFameContent();
+        GearFeature.Wiring.RegisterTemplates(Host);
+        CharacterFeature.Wiring.RegisterTemplates(Host);
+        var dialog = LoadDialog<CharacterFameDialog>();
+        LoadDialog<CharacterGearDialog>();
+        LoadDialog<CharacterContentNavBarDialog>();
+        var guides = GuideInteractorManager.Instance;
+        // The fame tab of the hero menu is the guide's second step, the fame screen's button its third.
+        Assert.Equal(new[] { 2, 3 }, guides.Registered(V2Enum_EventType.FameLevelUp).Select(t => t.MyStepID).ToArray());
+        Open<CharacterContentNavBarDialog>();
+        guides.StartGuideInteractor(V2Enum_EventType.FameLevelUp);
+        Assert.Equal(2, guides.m_currentFocusGuideInteractor!.MyStepID);
+        ClickControl("Fame");
+        Headless.Step();
+        Assert.Same(dialog.m_fameGuideInteractor, guides.m_currentFocusGuideInteractor);
+
+        // A press the price refuses keeps the guide; the first level gained ends it.
+        SetGold(0);
+        ClickCell(dialog.m_enhanceBtn!);
+        Assert.Equal(V2Enum_EventType.FameLevelUp, guides.GetCurrentGuide());
+        SetGold(100);
+        ClickCell(dialog.m_enhanceBtn!);
+        Assert.Equal(1, Fame.GetFameLevel(Row(S1)));
+        Assert.Equal(V2Enum_EventType.Max, guides.GetCurrentGuide());
+    }
 }

@@ -350,6 +350,18 @@ public sealed class GuildCardScreenTests : SandboxTest
     }
 
     [Fact]
+    public void A_nickname_of_twelve_wide_letters_stays_on_one_line_inside_its_roster_box()
+    {
+        var row = UIGuildMemberInfoElement.Build(UiKit.Canvas(Host, "Roster").SceneObject, 0);
+        row.SetGuildListElement(new GuildMemberItem { nickname = "mmvqcme8qtmd", gamerInDate = "bot-9" });
+        Headless.Step();
+        var layout = row.memberName!.LastDrawnLayout!;
+        var box = row.memberName.Rect.ScreenRect;
+        Assert.Equal((1, false), (layout.LineCount, layout.BrokeWord));
+        Assert.Contains(Host.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Text && c.Text == "mmvqcme8qtmd" && c.Rect.X >= box.X - 1 && c.Rect.XMax <= box.XMax + 1);
+    }
+
+    [Fact]
     public void A_member_s_picture_shows_on_the_roster_row_and_the_member_card_and_an_unknown_picture_is_hidden()
     {
         var parent = new SceneObject(Host, "Roster");

@@ -71,6 +71,11 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(StepUntil(() => stage.m_rows.Where(r => r.Line!.Step <= 1).All(r => r.m_allyRarityText!.Rect.WasDrawn && view.ScreenRect.Contains(r.m_allyRarityText.Rect.ScreenRect.Center)), 2000),
             "the floors 0F and 1F are not drawn inside the tower's view");
         Assert.True(UiQuery.IsTextShown(Host, "Lv.1"));
+        // The header's hero draws only the parts it has pictures for: none is a blank tile.
+        var look = stage.m_uIMathRpgCharacterInfoElement!.m_heroFigure!.GetComponent<UIHeroLook>()!;
+        var parts = new[] { look.m_body!, look.m_head!, look.m_weapon! };
+        Assert.Contains(parts, p => p.Rect.WasDrawn && p.Sprite is not null);
+        Assert.All(parts, p => Assert.False(p.Rect.WasDrawn && p.Sprite is null, p.SceneObject.Name + " is drawn as a blank tile"));
     }
 
     [Fact]

@@ -25,14 +25,15 @@ public sealed class GuideBossFingerTests : GuideFingerTest
         Headless.Input.ReleasePointer();
         Assert.True(StepUntil(() => !words.isEnter, 1000), "the guide's words stay");
         var boss = Dialog<DungeonProcessDialog>().m_bossButton!;
-        AssertFingerOn(boss, "the Boss button");
+        AssertFingerOn(boss, "the Boss button", 30000);
         Assert.False(DungeonDataManager.Instance.GetFarmAutoBossChallengeMode());
 
         // Dropped by something else, the finger comes back with the next wave while nobody asked for the boss.
         Pointers.EndGuideQuest();
         var finger = Dialog<InGameGuideInteractorDialog>();
         Assert.True(StepUntil(() => finger.FingerCentre is null, 1000));
-        AssertFingerOn(boss, "the Boss button after a wave");
+        // The next wave comes when the hero has felled this one, which takes as long as the fight's draws make it.
+        AssertFingerOn(boss, "the Boss button after a wave", 30000);
         Assert.Equal(1, DungeonDataManager.Instance.GetFarmProgressStage());
 
         // Tapping it asks for the boss (and the automatic challenge after it): the finger goes, the stage is cleared.

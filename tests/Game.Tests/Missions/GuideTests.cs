@@ -32,6 +32,35 @@ public sealed class GuideTests : MissionsTest
         Assert.Equal(V2Enum_EventType.StageClear, Guide.GetCurrentGuide()!.QuestType);
     }
 
+    [Theory]
+    [InlineData(V2Enum_Goods.Ally, true)]
+    [InlineData(V2Enum_Goods.CharacterSkill, true)]
+    [InlineData(V2Enum_Goods.Point, false)]
+    public void The_quest_panel_draws_a_skill_or_ally_reward_as_its_picture_and_other_goods_as_their_icon(V2Enum_Goods kind, bool picture)
+    {
+        GuideChain.Use(GuideChain.Quest(1, V2Enum_EventType.MonsterKill, 5));
+        var panel = new SceneObject(Host, nameof(InGameGuideQuestDialog)).AddComponent<InGameGuideQuestDialog>();
+        panel.dialogView = panel.SceneObject;
+        panel.Load();
+        var quest = new GuideQuestData { Index = 300009, QuestOrder = 9, QuestType = V2Enum_EventType.MonsterKill, QuestParam = 5, ClearRewardType = kind, ClearRewardParam1 = 1, ClearRewardParam2 = 3 };
+        Message.Send(new RefreshGuideQuestMsg { guideQuestData = quest });
+        Assert.Equal((picture, !picture), (panel.m_questRewardIcon_Skill!.SceneObject.ActiveSelf, panel.m_questRewardIcon!.SceneObject.ActiveSelf));
+        Assert.Equal("3", panel.m_questRewardAmount!.Text);
+    }
+
+    [Theory]
+    [InlineData("<color=#FF0000>Hi</color> you", 0, "<color=#FF0000>")]
+    [InlineData("<color=#FF0000>Hi</color> you", 1, "<color=#FF0000>H")]
+    [InlineData("<color=#FF0000>Hi</color> you", 2, "<color=#FF0000>Hi</color>")]
+    [InlineData("<color=#FF0000>Hi</color> you", 3, "<color=#FF0000>Hi</color> ")]
+    [InlineData("<color=#FF0000>Hi</color> you", 6, "<color=#FF0000>Hi</color> you")]
+    [InlineData("a < b", 3, "a <")]
+    public void The_guide_s_words_type_out_by_shown_characters_and_never_show_a_tag_half_typed(string text, int count, string shown)
+    {
+        Assert.Equal(shown, InGameGuideNPCNoticeDialog.Typed(text, count));
+        Assert.Equal(text, InGameGuideNPCNoticeDialog.Typed(text, InGameGuideNPCNoticeDialog.VisibleLength(text)));
+    }
+
     [Fact]
     public void Stage_clears_recompute_from_the_cleared_stage_and_accumulated_targets_add_up()
     {

@@ -49,4 +49,22 @@ public sealed class StartupTests : ServerTest
         Assert.Equal(42, TimeContainer.AccumLoginTime);
         Assert.False(Logged("InsertPlayerPointTable()"));
     }
+
+    [Fact]
+    public void A_start_up_wait_gets_its_answer_within_the_frame_and_does_not_poll_when_nothing_is_asked()
+    {
+        SignIn();
+        Drain();
+        // Nothing queued or running: the wait gives up at once instead of spinning for what no call will bring.
+        Assert.False(StartupBackend.PollFor(() => false));
+
+        // A read sent now is answered by polling alone: no frame is stepped while waiting for it.
+        var answered = false;
+        BackEndClient.GetMyData("PlayerInfo", 10, _ => answered = true);
+        var frame = Host.Time.FrameCount;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!StartupBackend.PollFor(() => answered) && DateTime.UtcNow < deadline) { }
+        Assert.True(answered, "the read was not answered by the poll");
+        Assert.Equal(frame, Host.Time.FrameCount);
+    }
 }

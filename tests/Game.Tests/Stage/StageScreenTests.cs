@@ -94,6 +94,47 @@ public class StageScreenTests : StageTest
         Assert.True(DungeonDataContainer.AutoBossChallenge);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(10, 0.5f)]
+    [InlineData(15, 0.75f)]
+    public void The_gauges_points_stand_between_their_start_and_end_marks_by_the_ratio(int killed, float ratio)
+    {
+        DungeonDataContainer.Farm_Progress_Stage = 57;
+        DungeonDataContainer.Farm_Reach_Max_Stage = 57;
+        // On a canvas, so the panel is drawn.
+        var canvas = Korvane.Engine.Ui.UiKit.Canvas(Host, "Canvas");
+        var obj = new SceneObject(Host, nameof(DungeonProcessDialog), canvas.SceneObject);
+        var panel = obj.AddComponent<DungeonProcessDialog>();
+        panel.dialogView = obj;
+        panel.Load();
+        panel.Enter();
+        Assert.Equal((300f, 520f), (panel.m_farmPositionGaugeGap, panel.m_bossHpPositionGaugeGap));
+        var row = DungeonDataManager.Instance.GetStageData(57)!;
+        Message.Send(new StartFarmDungeonMsg { CurrentStageData = row });
+        Message.Send(new FarmDungeonProcressMsg { TotalMonster = 20, CurrentMonster = killed });
+        Headless.Step();
+        Headless.Step();
+        AssertBetween(panel.m_farmProcessGauge_PositionBar_Start!, panel.m_farmProcessGauge_PositionBar_End!, panel.m_farmProcessGauge_PositionBar_Point!, ratio);
+
+        // The boss HP point: HP left of 20 is the same ratio.
+        Message.Send(new StartFarmDungeon_BossMsg { CurrentStageData = row });
+        Message.Send(new DungeonBossHpMsg { MaxHP = 20, CurrentHP = killed });
+        Headless.Step();
+        Headless.Step();
+        AssertBetween(panel.m_bossHpProcessGauge_PositionBar_Start!, panel.m_bossHpProcessGauge_PositionBar_End!, panel.m_bossHpProcessGauge_PositionBar_Point!, ratio);
+    }
+
+    private static void AssertBetween(Korvane.Engine.Ui.Image start, Korvane.Engine.Ui.Image end, Korvane.Engine.Ui.Image point, float ratio)
+    {
+        Assert.True(start.Rect.WasDrawn && end.Rect.WasDrawn && point.Rect.WasDrawn, "a gauge mark or its point is not drawn");
+        var from = start.Rect.ScreenRect.Center;
+        var to = end.Rect.ScreenRect.Center;
+        var at = point.Rect.ScreenRect.Center;
+        Assert.Equal(from.X + ratio * (to.X - from.X), at.X, 1f);
+        Assert.Equal(from.Y, at.Y, 1f);
+    }
+
     [Fact]
     public void Auto_boss_on_the_guide_hold_stage_only_shows_the_quest_notice()
     {

@@ -466,15 +466,51 @@ public sealed class SummonEventScreenTests : SandboxTest
     }
 
     [Fact]
+    public void The_rank_screen_lists_only_its_board_in_its_frame_from_the_top_and_the_player_s_row_under_it()
+    {
+        var screen = Open<EventRedBullRankDialog>(new RecordingScreenEvent());
+        RankContainer.RankerDatas.Clear();
+        for (var i = 1; i <= 20; i++)
+            RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventBull, nickName = "Bull" + i, rank = i, score = 5000000 - i });
+        RankContainer.RankerDatas.Add(new RankerData { v2Enum_RankType = V2Enum_RankType.EventUrs, nickName = "Other", rank = 1, score = 9 });
+        RankContainer.rankTableData[V2Enum_RankType.EventBull] = new RankTable { MyRank = 42, Score = 1234567 };
+        // A list scrolled away before comes back to its first row.
+        screen.m_rankElementInfinityScroll!.VerticalNormalizedPosition = 0;
+        screen.RefreshRankWindow();
+        Headless.Step();
+
+        Assert.Equal(Enumerable.Range(1, 20).Select(i => "Bull" + i), screen.ShownRows.Select(r => r.NickName));
+        var first = screen.ShownRows[0];
+        var frame = screen.m_elementGroupFrame!.Rect;
+        Assert.True(frame.WasDrawn && first.GetComponent<LayoutRect>()!.WasDrawn, "the first row or the list's frame is not drawn");
+        Assert.True(frame.ScreenRect.Contains(first.GetComponent<LayoutRect>()!.ScreenRect.Center), "the first row is outside the list's frame");
+        Assert.True(first.MedalShown && UiQuery.IsTextShown(Host, "Bull1") && UiQuery.IsTextShown(Host, first.ScoreText));
+        Assert.Equal(Util.GetAlphabetNumber(4999999), first.ScoreText);
+        Assert.False(UiQuery.IsTextShown(Host, "Other"));
+
+        var mine = screen.m_myRankElement!;
+        Assert.Equal(("42", Util.GetAlphabetNumber(1234567)), (mine.RankText, mine.ScoreText));
+        Assert.True(UiQuery.IsTextShown(Host, "42"), "the player's own row is not drawn");
+        Assert.False(frame.ScreenRect.Contains(mine.GetComponent<LayoutRect>()!.ScreenRect.Center), "the player's row is inside the list");
+    }
+
+    [Fact]
     public void The_rank_reward_bands_read_as_a_single_rank_with_its_medal_or_a_range()
     {
         var ev = RecordingScreenEvent.Full();
         ev.Bands.Insert(1, new RankRewardData { Index = 3, RankMin = 2, RankMax = 2, RankRewardType1 = V2Enum_Goods.Point, RankRewardParam11 = (int)V2Enum_Point.Dia, RankRewardParam12 = 300 });
         var screen = Open<EventUrsulaRankRewardDialog>(ev);
-        Assert.Equal(3, screen.RowTexts.Count);
-        Assert.StartsWith(SummonEventRankRewardDialog.BandText(ev.Bands[1]), screen.RowTexts[1]);
-        Assert.Contains(UiText.Get("rank/ui/medal2", "Medal 2"), screen.RowTexts[1]);
-        Assert.StartsWith("4~10", screen.RowTexts[2]);
+        Assert.Equal(["1", "2", "4~10"], screen.RowTexts);
+        Headless.Step();
+        // A single rank of the top three wears its medal in its own colour; a range wears none; each row shows its reward's icon and amount.
+        var medals = screen.m_rows.Select(r => r.rankerMark!.Rect.WasDrawn).ToArray();
+        Assert.Equal([true, true, false], medals);
+        // Without the icon pages (this fixture loads none) the medal wears its rank's colour.
+        Assert.Null(screen.m_rows[1].rankerMarkSprite_2);
+        Assert.Equal(UIRankElement.MedalColors[1], screen.m_rows[1].rankerMark!.Color);
+        Assert.All(screen.m_rows, r => Assert.True(r.UIGlobalGoodsRewardIconElement!.GetComponent<LayoutRect>()!.WasDrawn, r.RankText + " shows no reward icon"));
+        Assert.All(screen.RowTexts, t => Assert.True(UiQuery.IsTextShown(Host, t), t + " is not drawn"));
+        Assert.Equal(300, screen.m_rows[1].UIGlobalGoodsRewardIconElement!.m_currentAmount);
     }
 
     [Fact]

@@ -191,7 +191,8 @@ public sealed class BadChartCellTests : TablesTest
              {"Index": 2, "ResourceIndex": 12, {{good}}},
              {"Index": 3, "ResourceIndex": 13, {{good.Replace("11", "-11")}}, "EnterCostRechargeAmount": 3},
              {"Index": 4, "ResourceIndex": 14, {{good.Replace("\"EnterCostParam2\": 1", "\"EnterCostParam2\": \"one\"")}}, "EnterCostRechargeAmount": 3},
-             {"Index": 5, "ResourceIndex": 15, {{good}}, "EnterCostRechargeAmount": "3,000"}]
+             {"Index": 5, "ResourceIndex": 15, {{good}}, "EnterCostRechargeAmount": "3,000"},
+             {"Index": 6, {{good}}, "EnterCostRechargeAmount": 3}]
             """);
         var table = new DungeonLocalTable();
         Run(() => table.InitData_Async());
@@ -204,6 +205,7 @@ public sealed class BadChartCellTests : TablesTest
                 "Chart DungeonTicket row 1 (Index 2) column EnterCostRechargeAmount: no value; the row is skipped",
                 "Chart DungeonTicket row 2 (Index 3) column DungeonType: \"-11\" is outside 0 and above; the row is skipped",
                 "Chart DungeonTicket row 3 (Index 4) column EnterCostParam2: \"one\" is not a number; the row is skipped",
+                "Chart DungeonTicket column ResourceIndex: 1 more bad cells; rows skipped",
             ],
             Errors.Select(e => e.Message));
     }

@@ -29,7 +29,9 @@ public sealed class ModeChartRowTests : GameTest
 
     private void AssertSkipped(string chart, int row, string reason)
     {
-        Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Chart {chart} row {row} skipped: ", StringComparison.Ordinal)
+        // A bad cell names its column and says the row is skipped; a repeated key says why the row is skipped.
+        Assert.Contains(Logs, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Chart {chart} row {row} ", StringComparison.Ordinal)
+            && (l.Message.StartsWith($"Chart {chart} row {row} skipped: ", StringComparison.Ordinal) || l.Message.EndsWith("; the row is skipped", StringComparison.Ordinal))
             && l.Message.Contains(reason, StringComparison.Ordinal));
     }
 
@@ -50,11 +52,11 @@ public sealed class ModeChartRowTests : GameTest
     public static TheoryData<string, string, string, string> LadderCases => new()
     {
         // the table, the text of stage 2's row replaced, its replacement, what the error line names
-        { "castle", "\"BossTimeLimit\":30", "\"BossTimeLimit\":\"soon\"", "" },
+        { "castle", "\"BossTimeLimit\":30", "\"BossTimeLimit\":\"soon\"", "column BossTimeLimit: \"soon\" is not a number" },
         { "castle", ",\"MapGroupName\":\"field\"", "", "MapGroupName" },
         { "castle", LadderHead + "2", LadderHead.Replace("9,000", "9,999", StringComparison.Ordinal) + "1", "stage 1 repeats" },
         { "tower", ",\"OpenConditionType\":0", "", "OpenConditionType" },
-        { "tower", "\"WaveMonsterLevel\":5", "\"WaveMonsterLevel\":\"high\"", "" },
+        { "tower", "\"WaveMonsterLevel\":5", "\"WaveMonsterLevel\":\"high\"", "column WaveMonsterLevel: \"high\" is not a number" },
         { "tower", LadderHead + "2", LadderHead.Replace("9,000", "9,999", StringComparison.Ordinal) + "1", "stage 1 repeats" },
     };
 
@@ -78,7 +80,7 @@ public sealed class ModeChartRowTests : GameTest
         { "diamond", ",\"ClearRewardParam2\":150", "", "ClearRewardParam2" },
         { "diamond", StepHead + "2", StepHead.Replace("1,001", "1,999", StringComparison.Ordinal) + "1", "difficulty Normal step 1 repeats" },
         { "gold", ",\"DungeonNumber\":2", "", "DungeonNumber" },
-        { "gold", "\"ClearRewardParam2\":150", "\"ClearRewardParam2\":\"much\"", "" },
+        { "gold", "\"ClearRewardParam2\":150", "\"ClearRewardParam2\":\"much\"", "column ClearRewardParam2: \"much\" is not a number" },
         { "gold", StepHead + "2", StepHead.Replace("1,001", "1,999", StringComparison.Ordinal) + "1", "difficulty Normal step 1 repeats" },
     };
 

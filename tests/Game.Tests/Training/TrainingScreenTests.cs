@@ -1,5 +1,6 @@
 using Korvane.Engine;
 using Korvane.Engine.Ui;
+using Korvane.Event;
 using Korvane.Game.Tests.Stage;
 using Korvane.Managers;
 using Korvane.UI;
@@ -94,6 +95,38 @@ public sealed class TrainingScreenTests : TrainingTest
         Assert.Equal(ContentDetailList.CharacterTraining, panel.currentContentType);
         Assert.False(panel.inGameForgeDialog.isEnter);
         Assert.True(Shows("Lv.0"));
+    }
+
+    [Fact]
+    public void The_button_shows_its_price_goods_and_a_highlight_while_affordable_and_a_level_bursts_and_ends_its_guide()
+    {
+        GiveGold(250);
+        var panel = OpenPanel();
+        var attack = panel.m_spawnTrainingElement_Dic[AttackRow];
+        Headless.Step();
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, Gold, V2Enum_Grade.Max), attack.m_priceIcon!.Sprite);
+        Assert.True(attack.m_priceIcon.Rect.WasDrawn);
+        Assert.True(attack.IsHighlightShown);
+        Assert.True(panel.m_tabHighlights[ContentDetailList.CharacterTraining].ActiveInHierarchy);
+        Assert.False(panel.m_tabHighlights[ContentDetailList.CharacterForge].ActiveSelf);
+
+        // A guide quest of the attack training points at its button; one of a stat without a row points nowhere.
+        Message.Send(new SetGuideInteractorDialogMsg { guideQuestData = new GuideQuestData { QuestType = V2Enum_EventType.ElementAttackFireTraining } });
+        Assert.All(panel.m_spawnTrainingElement, e => Assert.Null(e.uIGuideInteractor));
+        Message.Send(new SetGuideInteractorDialogMsg { guideQuestData = new GuideQuestData { QuestType = V2Enum_EventType.CharacterAttackTraining } });
+        var guide = attack.uIGuideInteractor;
+        Assert.NotNull(guide);
+        Assert.Contains(guide, GuideInteractorManager.Instance.Registered(V2Enum_EventType.CharacterAttackTraining));
+
+        ClickCell(attack.m_upgradeButton!);
+        Assert.Equal(1, Training.GetCurrentTrainingStatLevel(V2Enum_Stat.Attack));
+        Headless.Step();
+        Assert.True(attack.m_upgradeParticle!.ParticleCount > 0 && attack.m_upgradeParticle2!.ParticleCount > 0);
+        Assert.Null(attack.uIGuideInteractor);
+        Assert.DoesNotContain(guide, GuideInteractorManager.Instance.Registered(V2Enum_EventType.CharacterAttackTraining));
+        // 50 gold left, 210 asked: no highlight, the price in the refused colour.
+        Assert.False(attack.IsHighlightShown);
+        Assert.Equal(attack.m_upGradePrice_DisableColor, attack.m_price!.Color);
     }
 }
 

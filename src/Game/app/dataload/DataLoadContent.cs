@@ -89,8 +89,7 @@ public sealed class DataLoadContent : IContent
         _awaited.Clear();
         _awaited.Add("PlayerInfo");
         RequestPlayerTable("PlayerInfo");
-        var info = WaitForBackend(() => IsPlayerTableLoaded("PlayerInfo"));
-        while (info.MoveNext()) yield return info.Current;
+        while (!StartupBackend.PollFor(() => IsPlayerTableLoaded("PlayerInfo"))) yield return null;
 
         Log.Info("테이블 로드 시작");
         if (LoadTable.Count == 0) FillLoadTable();
@@ -120,7 +119,7 @@ public sealed class DataLoadContent : IContent
         while (_awaited.Any(t => !IsPlayerTableLoaded(t)))
         {
             SendProgress(label, m_completeTableCount, _awaited.Count);
-            if (!PollBackendFor(() => _awaited.All(IsPlayerTableLoaded))) yield return null;
+            if (!StartupBackend.PollFor(() => _awaited.All(IsPlayerTableLoaded))) yield return null;
         }
 
         watch.Stop();
@@ -136,35 +135,6 @@ public sealed class DataLoadContent : IContent
         SendNotice(LocalStringManager.Instance.GetLocalString("common/gameLoading"));
         PlimsorManager.Initialize();
         SetLoadComplete();
-    }
-
-    /// <summary>How long a start-up wait on the backend polls its answers within one frame before it waits for the next.</summary>
-    public const double BackendPollMs = 3;
-
-    /// <summary>
-    /// Polls the backend's answers for up to <see cref="BackendPollMs"/> until <paramref name="done"/>: the
-    /// embedded backend answers most start-up calls within a millisecond or two, which the once-a-frame poll
-    /// only delivered in the next frame. True when done.
-    /// </summary>
-    private static bool PollBackendFor(Func<bool> done)
-    {
-        if (done()) return true;
-        if (!TheBackEndManager.isAlive || !BackEndClient.IsQueueRunning) return false;
-        var until = Stopwatch.GetTimestamp() + (long)(BackendPollMs * Stopwatch.Frequency / 1000);
-        do
-        {
-            BackEndClient.Poll();
-            if (done()) return true;
-            Thread.Yield();
-        }
-        while (Stopwatch.GetTimestamp() < until);
-        return false;
-    }
-
-    /// <summary>Waits for a backend answer that makes <paramref name="done"/> true, polling within each frame first.</summary>
-    private static IEnumerator WaitForBackend(Func<bool> done)
-    {
-        while (!PollBackendFor(done)) yield return null;
     }
 
     /// <summary>The 37 player-table requests, in their fixed order.</summary>

@@ -20,6 +20,9 @@ namespace Korvane
 
         public CharacterControllerBase? CharacterController => m_characterController;
 
+        // The resolution that last counted this receiver: an area counts each receiver once.
+        internal long CountedBy;
+
         /// <summary>Hands a copy of the record to the owner's damage resolution.</summary>
         public double RecvHitData(V2SkillAttackData damage)
         {
@@ -42,6 +45,11 @@ namespace Korvane
         public Dictionary<TriggerModel, ColliderData> m_triggers_Dic = new();
         public Collider2D? m_lastUseCollider;
         public ActorType m_actorType;
+        // The receivers met in the current placement: a chain in the manager's shared contact slots (first
+        // and last slot, -1 when none), and whether the area is placed at all.
+        internal int ContactHead = -1;
+        internal int ContactTail = -1;
+        internal bool Placed;
 
         public void Init()
         {
@@ -193,10 +201,16 @@ namespace Korvane.Managers
         private readonly Queue<SkillTriggerElement> m_skillTriggerPool = new();
         private readonly LinkedList<SkillTriggeData> m_usedSkill_LinkedList = new();
         private readonly Stack<LinkedListNode<SkillTriggeData>> m_nodePool = new();
-        private readonly Dictionary<SkillTriggerElement, List<SkillHitReceiver>> m_hittedObj_Dic = new();
-        // The receivers each area has counted in its current placement, so counting one more costs the
-        // same however many the area touches (the list keeps the order they were met in).
-        private readonly Dictionary<SkillTriggerElement, HashSet<SkillHitReceiver>> m_counted_Dic = new();
+        // Every placed area's contacts, in the order met, as chains through slots shared by all areas: a
+        // contact takes a free slot and a resolved or released area frees its chain. However many areas a
+        // crowded fight cycles through, the slots grow only to the most contacts pending at once, and the
+        // one list an area is resolved into to the most receivers one area touched.
+        private SkillHitReceiver?[] m_contactReceiver = new SkillHitReceiver?[256];
+        private int[] m_contactNext = new int[256];
+        private int m_contactFree = -1;
+        private int m_contactUsed;
+        private long m_resolution;
+        private readonly List<SkillHitReceiver> m_resolved = new();
         private readonly Queue<SkillTriggeData> m_skillTriggerDataPool = new();
         private readonly List<SkillHitReceiver> m_filterScratch = new();
         private readonly Comparison<SkillHitReceiver> m_byHpHigh = (a, b) => b.CharacterController!.CurrentHP.CompareTo(a.CharacterController!.CurrentHP);
@@ -248,8 +262,6 @@ namespace Korvane.Managers
             }
             element.Init();
             m_skillTriggerPool.Enqueue(element);
-            m_hittedObj_Dic[element] = new List<SkillHitReceiver>();
-            m_counted_Dic[element] = new HashSet<SkillHitReceiver>(ReferenceEqualityComparer.Instance);
             obj.SetActive(false);
         }
 
@@ -292,8 +304,8 @@ namespace Korvane.Managers
                 record.JustSendTarget = true;
             }
 
-            m_hittedObj_Dic[element].Clear();
-            m_counted_Dic[element].Clear();
+            FreeContacts(element);
+            element.Placed = true;
             element.SetElement(actorType, TriggerModel.Box);
 
             var range = attacker.GetOutputAttackRange();
@@ -318,11 +330,64 @@ namespace Korvane.Managers
             return record;
         }
 
-        /// <summary>Records a contact of an area; one area counts each receiver once per placement.</summary>
+        /// <summary>Records a contact of a placed area; one area counts each receiver once per placement when it is resolved.</summary>
         public void PushHitReceiver(SkillTriggerElement element, SkillHitReceiver? receiver)
         {
-            if (receiver is null || !m_hittedObj_Dic.TryGetValue(element, out var list)) return;
-            if (m_counted_Dic[element].Add(receiver)) list.Add(receiver);
+            if (receiver is null || !element.Placed) return;
+            // A receiver met again last (a stay after its enter, a second collider) needs no second slot.
+            if (element.ContactTail >= 0 && ReferenceEquals(m_contactReceiver[element.ContactTail], receiver)) return;
+            int slot;
+            if (m_contactFree >= 0)
+            {
+                slot = m_contactFree;
+                m_contactFree = m_contactNext[slot];
+            }
+            else
+            {
+                if (m_contactUsed == m_contactReceiver.Length)
+                {
+                    Array.Resize(ref m_contactReceiver, m_contactUsed * 2);
+                    Array.Resize(ref m_contactNext, m_contactUsed * 2);
+                }
+                slot = m_contactUsed++;
+            }
+            m_contactReceiver[slot] = receiver;
+            m_contactNext[slot] = -1;
+            if (element.ContactTail >= 0) m_contactNext[element.ContactTail] = slot;
+            else element.ContactHead = slot;
+            element.ContactTail = slot;
+        }
+
+        /// <summary>The contact slots made so far (they are reused, so a steady fight stops adding them).</summary>
+        public int ContactSlots => m_contactUsed;
+
+        /// <summary>Returns an area's chain of contacts to the free slots.</summary>
+        private void FreeContacts(SkillTriggerElement element)
+        {
+            var head = element.ContactHead;
+            if (head >= 0)
+            {
+                for (var slot = head; slot >= 0; slot = m_contactNext[slot]) m_contactReceiver[slot] = null;
+                m_contactNext[element.ContactTail] = m_contactFree;
+                m_contactFree = head;
+            }
+            element.ContactHead = element.ContactTail = -1;
+        }
+
+        /// <summary>An area's living receivers, each once, in the order met, into the shared resolution list.</summary>
+        private List<SkillHitReceiver> Collect(SkillTriggerElement element)
+        {
+            var list = m_resolved;
+            list.Clear();
+            var stamp = ++m_resolution;
+            for (var slot = element.ContactHead; slot >= 0; slot = m_contactNext[slot])
+            {
+                var receiver = m_contactReceiver[slot]!;
+                if (receiver.CountedBy == stamp) continue;
+                receiver.CountedBy = stamp;
+                if (receiver.IsAlive() && receiver.CharacterController.IsAlive()) list.Add(receiver);
+            }
+            return list;
         }
 
         protected override void FixedUpdate()
@@ -360,12 +425,9 @@ namespace Korvane.Managers
         {
             var element = record.element;
             var skill = record.skilldata;
-            if (element is not null && skill is not null && m_hittedObj_Dic.TryGetValue(element, out var list))
+            if (element is not null && skill is not null && element.Placed)
             {
-                for (var i = list.Count - 1; i >= 0; i--)
-                {
-                    if (!list[i].IsAlive() || !list[i].CharacterController.IsAlive()) list.RemoveAt(i);
-                }
+                var list = Collect(element);
                 SetHitTarget(record, skill, list);
                 if (record.JustSendTarget)
                 {
@@ -411,8 +473,8 @@ namespace Korvane.Managers
             element.ReleaseTriggerElement();
             element.SceneObject.SetActive(false);
             m_skillTriggerPool.Enqueue(element);
-            if (m_hittedObj_Dic.TryGetValue(element, out var list)) list.Clear();
-            if (m_counted_Dic.TryGetValue(element, out var counted)) counted.Clear();
+            FreeContacts(element);
+            element.Placed = false;
         }
 
         /// <summary>Keeps the receivers the skill's target rule and count allow, in place.</summary>

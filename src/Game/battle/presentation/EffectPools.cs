@@ -22,6 +22,8 @@ namespace Korvane
         private bool m_playing;
         private bool m_initialised;
         private Action<ParticleEmitter>? m_onEmitterStopped;
+        // Whether the element stands in its pool's queue, so taking it back twice is told without a search.
+        internal bool Queued;
 
         /// <summary>Raised with the element when the effect has stopped.</summary>
         public event Action<ParticlePoolElement>? ParticleStop;
@@ -210,7 +212,9 @@ namespace Korvane.Managers
                 queue.Enqueue(element);
                 obj.SetActive(false);
             }
-            return queue.Dequeue();
+            var taken = queue.Dequeue();
+            taken.Queued = false;
+            return taken;
         }
 
         /// <summary>Makes idle copies of an effect until <paramref name="count"/> are idle, so that a fight up to that many at once makes none.</summary>
@@ -259,9 +263,10 @@ namespace Korvane.Managers
                 SceneObject.Destroy(particlePoolElement.SceneObject);
                 return;
             }
-            if (queue.Contains(particlePoolElement)) return;
+            if (particlePoolElement.Queued) return;
             particlePoolElement.SceneObject.SetParent(SceneObject);
             particlePoolElement.SceneObject.SetActive(false);
+            particlePoolElement.Queued = true;
             queue.Enqueue(particlePoolElement);
         }
 

@@ -176,6 +176,10 @@ namespace Korvane.Managers
         public float m_damageFontRandomX = 0.1f;
         private readonly Dictionary<SceneObject, List<UIHpMpVarianceText?>> m_transformDamage = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<UIHpMpVarianceText, SceneObject?> m_damageTextRoot = new(ReferenceEqualityComparer.Instance);
+        // A fighter's stack goes back here once its last number has ended (an empty stack places numbers as
+        // one holding only ended ones), so a crowd of thousands reuses the stacks of the few fighters showing
+        // numbers at once instead of keeping one for every fighter ever hit.
+        private readonly Stack<List<UIHpMpVarianceText?>> m_spareStacks = new();
         private Action? m_refresh;
 
         // The text of the number being shown, written here and copied by the widget's label, so that a
@@ -245,7 +249,8 @@ namespace Korvane.Managers
             if (!Shows(type) || m_variancePool.Count == 0) return;
             var widget = TakeNext();
             m_varianceColor_Dic.TryGetValue(type, out var style);
-            if (!m_transformDamage.TryGetValue(trans, out var slots)) m_transformDamage[trans] = slots = new List<UIHpMpVarianceText?>(4);
+            if (!m_transformDamage.TryGetValue(trans, out var slots))
+                m_transformDamage[trans] = slots = m_spareStacks.Count > 0 ? m_spareStacks.Pop() : new List<UIHpMpVarianceText?>(4);
             var world = trans.Transform.Position;
             var slot = FreeSlot(slots);
             if (slot == slots.Count) slots.Add(widget);
@@ -338,11 +343,29 @@ namespace Korvane.Managers
                 {
                     var i = slots.IndexOf(varianceText);
                     if (i >= 0) slots[i] = null;
+                    if (AllEnded(slots))
+                    {
+                        m_transformDamage.Remove(root);
+                        slots.Clear();
+                        m_spareStacks.Push(slots);
+                    }
                 }
                 m_damageTextRoot[varianceText] = null;
             }
             if (!dontSetactiveFalse) varianceText.SceneObject.SetActive(false);
         }
+
+        private static bool AllEnded(List<UIHpMpVarianceText?> slots)
+        {
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (slots[i] is not null) return false;
+            }
+            return true;
+        }
+
+        /// <summary>Fighters holding a stack of numbers still showing.</summary>
+        public int StackedAnchors => m_transformDamage.Count;
 
         /// <summary>The slot a widget holds on an anchor's stack; -1 when none.</summary>
         public int SlotOf(SceneObject anchor, UIHpMpVarianceText widget) =>

@@ -88,12 +88,22 @@ public static class BattleSandbox
     public const int PoolPeak = 96;
 
     /// <summary>Grows the battle's pools to the peak of a full field in set-up, so the fight itself creates nothing.</summary>
-    public static void PrewarmPools()
+    public static void PrewarmPools() => PrewarmPools(0);
+
+    /// <summary>
+    /// Grows the battle's pools in set-up to the peak a field of <paramref name="monsters"/> reaches, so the
+    /// fight itself creates nothing. The peaks of hit areas, hit effects, crowd-control icons and attack
+    /// records grow with the crowd, and faster than it once thousands attack in step (measured at 300, 1,000
+    /// and 3,000 monsters: 91, 87 and 1,779 areas; 218, 458 and 1,273 effects; 277, 322 and 841 icons; 289,
+    /// 295 and 1,235 records); each size here stands above those.
+    /// </summary>
+    public static void PrewarmPools(int monsters)
     {
-        SkillTriggerManager.Instance.PrewarmSkillElements(PoolPeak);
-        CCPaintManager.Instance.PrewarmCCPaint(PoolPeak);
-        ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", HitEffectPeak);
-        AttackRecordBuffer.Prewarm(PoolPeak * 2);
+        var crowd = Math.Max(0, monsters);
+        SkillTriggerManager.Instance.PrewarmSkillElements(Math.Max(PoolPeak, PoolPeak + crowd * 2 / 3));
+        CCPaintManager.Instance.PrewarmCCPaint(Math.Max(PoolPeak, crowd == 0 ? 0 : 256 + crowd / 4));
+        ParticleManager.Instance.Prewarm(BattleAssets.ParticleBundleTag, "FX_Monster_Hit", Math.Max(HitEffectPeak, crowd == 0 ? 0 : 128 + crowd / 2));
+        AttackRecordBuffer.Prewarm(Math.Max(PoolPeak * 2, crowd == 0 ? 0 : 256 + crowd / 3));
     }
 
     /// <summary>Hit effects a full field may show at once.</summary>

@@ -27,6 +27,11 @@ public static class BattleWaveBenchmark
         public int SlowFrames { get; init; }
         /// <summary>The most draw commands one frame recorded.</summary>
         public int DrawCommands { get; init; }
+        /// <summary>The median milliseconds of the battle's steps (input up to the late step) and of the rest (tweens, layout, drawing).</summary>
+        public double BattleP50 { get; init; }
+        public double RestP50 { get; init; }
+        /// <summary>With the accounting on, the largest allocators of the measured frames.</summary>
+        public IReadOnlyList<(string Who, long Bytes)> AllocatedBy { get; init; } = [];
     }
 
     public static int Run(TextWriter output) => Run(output, MonsterCount);
@@ -36,7 +41,7 @@ public static class BattleWaveBenchmark
     /// of a thousand runs 1,000). The target grows with the crowd: p50 under 1 ms up to 300 monsters, under
     /// 4 ms up to 1,000 (close to linear), and no steady-state allocation.
     /// </summary>
-    public static int Run(TextWriter output, int monsters, int? frameCount = null)
+    public static int Run(TextWriter output, int monsters, int? frameCount = null, bool allocBy = false)
     {
         var frames = frameCount ?? (monsters <= 100 ? Frames : monsters <= 300 ? 3000 : 1000);
         var target = monsters <= 300 ? 1.0 : 4.0 * monsters / 1000;
@@ -46,12 +51,12 @@ public static class BattleWaveBenchmark
         try
         {
             using var headless = HeadlessHost.CreateTemporary(assetsPath: FindDataFolder());
-            var result = Measure(headless.Host, () => { headless.Step(); return true; }, frames, output, Math.Min(Warmup, frames * 2), draw: false, monsters);
+            var result = Measure(headless.Host, () => { headless.Step(); return true; }, frames, output, Math.Min(Warmup, frames * 2), draw: false, monsters, allocBy);
             if (result is null) return 1;
             output.WriteLine($"bench battle: hero + {result.Allies} allies + {result.Summons} summons + {result.Monsters} monsters, {frames} frames (headless)");
             Report(output, result);
             // The same field again with the battle camera's picture and the numbers' texts recorded into the draw list.
-            var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, frames, Math.Min(DrawWarmup, frames), draw: true);
+            var drawn = MeasureFrames(headless.Host, () => { headless.Step(); return true; }, frames, Math.Min(DrawWarmup, frames), draw: true, allocBy);
             output.WriteLine($"  with drawing recorded, {frames} frames:");
             Report(output, drawn);
             var met = result.P50 < target && result.BytesPerFrame < 1 && drawn.BytesPerFrame < 1;
@@ -71,7 +76,11 @@ public static class BattleWaveBenchmark
     {
         output.WriteLine($"  ms per frame  p50 {result.P50:0.000}  p99 {result.P99:0.000}  mean {result.Mean:0.000}");
         output.WriteLine($"  bytes allocated per frame {result.BytesPerFrame:0.00}, {result.BytesPerFrame * result.Frames:0} in all (battle steps up to the late step {result.BattleBytesPerFrame:0.0}, tweens, layout and drawing {result.BytesPerFrame - result.BattleBytesPerFrame:0.0})");
+        output.WriteLine($"  ms per frame of the battle's steps up to the late step p50 {result.BattleP50:0.000}, of tweens, layout and drawing p50 {result.RestP50:0.000}");
         output.WriteLine($"  numbers shown {result.Numbers}, projectiles made {result.Projectiles}, draw commands up to {result.DrawCommands}");
+        if (result.AllocatedBy.Count == 0) return;
+        output.WriteLine("  allocated by (component, routine or frame stage):");
+        foreach (var (who, bytes) in result.AllocatedBy) output.WriteLine($"    {bytes,10} B  {who}");
     }
 
     /// <summary>Warm-up frames of a second measure on a field that has already fought.</summary>
@@ -86,7 +95,7 @@ public static class BattleWaveBenchmark
     /// false ends the run) and measures the frames; none when the data did not load. Without
     /// <paramref name="draw"/> the battle camera and the numbers' texts are switched off.
     /// </summary>
-    public static Result? Measure(GameHost host, Func<bool> step, int frames, TextWriter? output, int warmup, bool draw, int monsters = MonsterCount)
+    public static Result? Measure(GameHost host, Func<bool> step, int frames, TextWriter? output, int warmup, bool draw, int monsters = MonsterCount, bool allocBy = false)
     {
         BattleContent.RegisterTemplates(host);
         var loaded = false;
@@ -108,20 +117,29 @@ public static class BattleWaveBenchmark
             output?.WriteLine("bench battle: no hero");
             return null;
         }
-        BattleSandbox.PrewarmPools();
+        BattleSandbox.PrewarmPools(monsters);
         for (var i = 0; i < monsters; i++)
         {
             var id = 1901 + i % 5;
             MonsterManager.Instance.AddSpawnMonster(id, -(i % 6 + 1), 1, false, i, false, false, V2Enum_ElementType.None);
         }
         BattleSandbox.PrewarmFighters(s_field.Allies);
-        return MeasureFrames(host, step, frames, warmup, draw);
+        // The world's records and the physics step's arrays sized above the peaks the field reaches
+        // (measured at 300, 1,000 and 3,000 monsters: 3,070, 9,792 and 26,246 drawables; 772, 2,895 and
+        // 5,562 colliders; 492, 1,727 and 5,481 touching pairs), so the measured frames grow none of them.
+        var present = Korvane.Engine.Ui.Presentation.Of(host);
+        present.World.Reserve(10 * monsters + 1024);
+        present.Physics.Reserve(3 * monsters + 512, 2 * monsters + 1024);
+        return MeasureFrames(host, step, frames, warmup, draw, allocBy);
     }
 
     private static BattleSandbox.Field? s_field;
 
-    /// <summary>Warms the field up and measures frames on it: times, bytes allocated, and what the fight made.</summary>
-    public static Result MeasureFrames(GameHost host, Func<bool> step, int frames, int warmup, bool draw)
+    /// <summary>
+    /// Warms the field up and measures frames on it: times, bytes allocated, and what the fight made; with
+    /// <paramref name="allocBy"/> the components, routines and frame stages that allocated are named.
+    /// </summary>
+    public static Result MeasureFrames(GameHost host, Func<bool> step, int frames, int warmup, bool draw, bool allocBy = false)
     {
         // Without drawing the frames measure the battle alone: no battle camera picture, no numbers' texts
         // (the widgets still take, stack, rise and return).
@@ -132,33 +150,52 @@ public static class BattleWaveBenchmark
             if (!step()) break;
         }
         var times = new double[frames];
+        var battleTimes = new double[frames];
+        var restTimes = new double[frames];
         long allocated = 0;
         long battleAllocated = 0;
         long lateEnd = 0;
+        long lateStamp = 0;
         var measuring = false;
-        // Runs after the other late-step handlers: what was allocated up to here belongs to the battle's steps.
-        Action markLate = () => { if (measuring) lateEnd = GC.GetAllocatedBytesForCurrentThread(); };
+        // Runs after the other late-step handlers: what was allocated and spent up to here belongs to the battle's steps.
+        Action markLate = () =>
+        {
+            if (!measuring) return;
+            lateEnd = GC.GetAllocatedBytesForCurrentThread();
+            lateStamp = Stopwatch.GetTimestamp();
+        };
         host.AddStageHandler(FrameStage.Late, markLate);
         var numbers = HPMPVarianceManager.Instance.ShownCount;
         var measured = 0;
         var drawPeak = 0;
+        AllocationTracker.Reset();
+        AllocationTracker.Enabled = allocBy;
         for (; measured < frames; measured++)
         {
             measuring = true;
             var before = GC.GetAllocatedBytesForCurrentThread();
             lateEnd = before;
             var start = Stopwatch.GetTimestamp();
+            lateStamp = start;
             var running = step();
-            times[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var end = Stopwatch.GetTimestamp();
+            times[measured] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            battleTimes[measured] = Stopwatch.GetElapsedTime(start, lateStamp).TotalMilliseconds;
+            restTimes[measured] = Stopwatch.GetElapsedTime(lateStamp, end).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             battleAllocated += lateEnd - before;
             if (host.DrawList.Count > drawPeak) drawPeak = host.DrawList.Count;
             if (!running) break;
         }
         measuring = false;
+        AllocationTracker.Enabled = false;
+        IReadOnlyList<(string Who, long Bytes)> allocatedBy = allocBy ? AllocationTracker.Top(20) : [];
+        AllocationTracker.Reset();
         host.RemoveStageHandler(FrameStage.Late, markLate);
         if (measured == 0) measured = 1;
         Array.Sort(times, 0, measured);
+        Array.Sort(battleTimes, 0, measured);
+        Array.Sort(restTimes, 0, measured);
         var mean = 0.0;
         for (var i = 0; i < measured; i++) mean += times[i];
         mean /= measured;
@@ -178,7 +215,15 @@ public static class BattleWaveBenchmark
         }
         return new Result(times[measured / 2], times[(int)(measured * 0.99)], (double)allocated / measured, (double)battleAllocated / measured,
             HPMPVarianceManager.Instance.ShownCount - numbers, MonsterManager.Instance.m_spawnedMonster_Dic.Count, allies.Count, summons, projectiles)
-        { Mean = mean, Frames = measured, SlowFrames = slow, DrawCommands = drawPeak };
+        {
+            Mean = mean,
+            Frames = measured,
+            SlowFrames = slow,
+            DrawCommands = drawPeak,
+            BattleP50 = battleTimes[measured / 2],
+            RestP50 = restTimes[measured / 2],
+            AllocatedBy = allocatedBy,
+        };
     }
 
     private static int Count(CreatureSkillActionBase? action) => action switch

@@ -16,6 +16,7 @@ namespace Korvane.UI
         [
             nameof(AllyArenaContentDialog), nameof(AllyArenaFormationDetailDialog), nameof(AllyArenaMissionDialog),
             nameof(AllyArenaHonorShopDialog), nameof(AllyArenaRankDialog), nameof(AllyArenaProcessDialog), nameof(AllyArenaBattleShopDialog), nameof(AllyArenaRuneDetailDialog),
+            nameof(AllyArenaRankRewardDialog),
         ];
 
         public static void Register(GameHost host)
@@ -28,6 +29,7 @@ namespace Korvane.UI
             Add<AllyArenaProcessDialog>(host, false);
             Add<AllyArenaBattleShopDialog>(host, true);
             Add<AllyArenaRuneDetailDialog>(host, true);
+            Add<AllyArenaRankRewardDialog>(host, true);
         }
 
         private static void Add<T>(GameHost host, bool useBackBtn) where T : IDialog, new()
@@ -61,7 +63,17 @@ namespace Korvane.UI
         public Button? refreshBtn, doRecvDrawReward, m_showMission, m_showHonorShop, m_showRank, m_showFormation, m_showBattleShop;
         public Toggle? m_autoEnter;
         public SceneObject? refreshBtnPriceSprite;
-        public readonly List<Button> m_uIAllySlotElements = new();
+
+        /// <summary>The match button's cost picture: the ticket while tickets are held, else the advert mark.</summary>
+        public readonly List<Image> refreshIcons = new();
+        public Sprite? refreshIcon_Sprite, refreshAdIcon_Sprite;
+
+        /// <summary>The ticket balance: the ticket's picture and amount; a tap tells what the ticket is.</summary>
+        public UIItemIconAndAmount? uIItemIconAndAmount;
+
+        /// <summary>The arena deck's ally slots: the ally's picture and level, or the slot's locked or empty look.</summary>
+        public readonly List<UIAllySlotElement> m_uIAllySlotElements = new();
+        public readonly Dictionary<int, UIAllySlotElement> m_spawnAllySlotElement_Dic = new();
         public readonly List<UIRuneSlotElement> m_runeSlots = new();
         public SceneObject? uIEventRouletteDrawRewardElement_Root;
         public readonly Dictionary<AllyArenaBattleCountRewardData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new();
@@ -82,6 +94,15 @@ namespace Korvane.UI
             Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
             Message.AddListener<ChangeAllyArenaEquipRuneElementMsg>(OnRuneChanged);
+            Message.AddListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
+            Message.AddListener<RefreshRuneInfoListMsg>(OnRunesRefreshed);
+            foreach (var slot in m_uIAllySlotElements)
+            {
+                slot.Init(_ => RequestDialogEnter<AllyArenaFormationDetailDialog>(), _ => RequestDialogEnter<AllyArenaFormationDetailDialog>());
+                slot.SetState(CharacterSlotState.LockSlot);
+            }
+            // The formation's slots may have been set up before the lobby loaded.
+            if (AllySlotV2Manager.isAlive) BindSlots(AllySlotV2Manager.Instance.AllySlots);
             if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
             else OnSeasonEnd(null);
             m_ticketChanged = _ => RefreshMatchButton();
@@ -97,6 +118,8 @@ namespace Korvane.UI
             Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
             Message.RemoveListener<ChangeAllyArenaEquipRuneElementMsg>(OnRuneChanged);
+            Message.RemoveListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
+            Message.RemoveListener<RefreshRuneInfoListMsg>(OnRunesRefreshed);
             StopClock();
             if (m_ticketChanged is not null && GoodsManager.isAlive)
                 GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, m_ticketChanged);
@@ -148,6 +171,34 @@ namespace Korvane.UI
 
         private void OnRuneChanged(ChangeAllyArenaEquipRuneElementMsg msg) => RefreshRunes();
 
+        private void OnRunesRefreshed(RefreshRuneInfoListMsg msg) => RefreshRunes();
+
+        private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => BindSlots(msg.AllySlot);
+
+        /// <summary>
+        /// Pairs the formation's slots with the deck's widgets in order: an open slot shows the arena's ally of
+        /// that slot; any other shows none and is opened with the formation's own when the slot unlocks.
+        /// </summary>
+        private void BindSlots(IReadOnlyDictionary<int, V2AllySlotData> slots)
+        {
+            m_spawnAllySlotElement_Dic.Clear();
+            var i = 0;
+            foreach (var (number, slot) in slots)
+            {
+                if (i >= m_uIAllySlotElements.Count) break;
+                var widget = m_uIAllySlotElements[i++];
+                widget.SetSlotID(number);
+                widget.SetState(slot.CurrSlotState);
+                if (slot.CurrSlotState == CharacterSlotState.OpenSlot) widget.SetAlly(AllyArenaManager.Instance.IsEquipAllyID(number));
+                else
+                {
+                    widget.SetAlly(null);
+                    if (!slot.OrderUnEquipElements.Contains(widget)) slot.OrderUnEquipElements.Add(widget);
+                }
+                m_spawnAllySlotElement_Dic[number] = widget;
+            }
+        }
+
         /// <summary>Each rune slot shows the rune the arena uses there, or stays empty.</summary>
         private void RefreshRunes()
         {
@@ -162,9 +213,15 @@ namespace Korvane.UI
             RequestDialogEnter<AllyArenaRuneDetailDialog>();
         }
 
-        private void OnEquip(AllyArenaEquipAllyMsg msg) => RefreshSlots();
+        private void OnEquip(AllyArenaEquipAllyMsg msg)
+        {
+            if (m_spawnAllySlotElement_Dic.TryGetValue(msg.Slot, out var widget)) widget.SetAlly(msg.EquipAlly);
+        }
 
-        private void OnUnEquip(AllyArenaUnEquipAllyMsg msg) => RefreshSlots();
+        private void OnUnEquip(AllyArenaUnEquipAllyMsg msg)
+        {
+            if (m_spawnAllySlotElement_Dic.TryGetValue(msg.Slot, out var widget)) widget.SetAlly(null);
+        }
 
         public void RefreshAll()
         {
@@ -200,14 +257,12 @@ namespace Korvane.UI
             }
         }
 
+        /// <summary>Each open slot shows the arena deck's ally of its slot.</summary>
         public void RefreshSlots()
         {
             var arena = AllyArenaManager.Instance;
-            for (var i = 0; i < m_uIAllySlotElements.Count; i++)
-            {
-                var ally = arena.IsEquipAllyID(i + 1);
-                m_uIAllySlotElements[i].SetLabel(ally is null ? UiText.Get("allyArena/ui/emptySlot", "Empty") : AllyArenaScreens.Format("allyArena/ui/slotAlly", "{0}\nLv {1}", AllyArenaScreens.AllyName(ally), ally.Level));
-            }
+            foreach (var (number, widget) in m_spawnAllySlotElement_Dic)
+                if (widget.GetSlotState() == CharacterSlotState.OpenSlot) widget.SetAlly(arena.IsEquipAllyID(number));
         }
 
         /// <summary>The match button: its allowance (tickets, else advert entries), placement progress, caption and whether it can be pressed.</summary>
@@ -219,6 +274,7 @@ namespace Korvane.UI
             refreshAmount?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", allowance, Define.AllyArenaTicketDailyRechargeCount));
             refreshText?.SetText(tickets != 0 ? UiText.Get("allyArena/ui/ticket", "Tickets") : UiText.Get("allyArena/ui/adEntry", "Advert entries"));
             refreshText?.SetColor(allowance >= 1 ? Palette.Text : Palette.Refused);
+            foreach (var icon in refreshIcons) icon.Sprite = tickets != 0 ? refreshIcon_Sprite : refreshAdIcon_Sprite;
             var placement = arena.NeedTestBattle();
             refreshBtnPriceSprite?.Show(!placement);
             testBattleCount?.Show(placement);
@@ -227,7 +283,6 @@ namespace Korvane.UI
             if (refreshBtn is not null) refreshBtn.Interactable = !searching && (allowance > 0 || placement);
             refreshState?.SetText(searching ? UiText.Get("allyArena/ui/onSearching", "Searching...")
                 : placement ? UiText.Get("allyArena/ui/placementTest", "Placement battle") : UiText.Get("common/ui/combatStart", "Fight"));
-            ticketAmount?.SetText(AllyArenaScreens.Format("allyArena/ui/ticketBalance", "Tickets: {0}", tickets));
         }
 
         public void OnClick_Match()
@@ -274,20 +329,39 @@ namespace Korvane.UI
             body.TextAt("DeckTitle", new RectF(0, 140, 920, 50), 34, Palette.Text).Text = UiText.Get("allyArena/ui/deck", "Arena deck (tap to edit)");
             for (var i = 0; i < AllyArenaManager.SlotCount; i++)
             {
-                var slot = body.ButtonAt("Slot" + (i + 1), UiText.Get("allyArena/ui/emptySlot", "Empty"), new RectF(i * 184, 200, 172, 190), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Panel, 28);
+                var slot = UIAllySlotElement.Build(body, 172, "Slot" + (i + 1));
+                slot.At(new RectF(i * 184, 205, 172, 172));
                 m_uIAllySlotElements.Add(slot);
             }
             var (strip, root) = UIEventRouletteDrawRewardElement.BuildStrip(body, "OnceRewards");
             strip.At(new RectF(0, 402, 640, 136));
             uIEventRouletteDrawRewardElement_Root = root;
             doRecvDrawReward = body.ButtonAt("ClaimOnce", UiText.Get("allyArena/ui/claim", "Claim"), new RectF(660, 420, 260, 90), () => AllyArenaManager.Instance.GetOnceReward(), Palette.Button, 34);
-            ticketAmount = body.TextAt("Tickets", new RectF(0, 540, 460, 60), 34, Palette.Text);
+            // The ticket balance: the ticket's picture and the amount held, following every change; a tap describes it.
+            var balance = body.Box("Tickets", new RectF(0, 545, 300, 64), Palette.Badge, 1f, 0.4f);
+            var ticket = balance.SceneObject.AddComponent<UIItemIconAndAmount>();
+            ticket.IsAutoSetting = false;
+            ticket.m_pointIcon = balance.SceneObject.Image("Icon", (Sprite?)null, Color.White).At(new RectF(6, 4, 56, 56));
+            ticket.m_pointIcon.PreserveAspect = true;
+            ticket.m_pointIcon.RaycastTarget = false;
+            ticket.m_pointAmount = balance.SceneObject.ScreenLabel("Amount", "", new RectF(70, 0, 220, 64), 34, Palette.Text, TextAnchor.MiddleRight);
+            ticket.m_pointAmount.RaycastTarget = false;
+            ticket.SetSetting((int)V2Enum_Point.AllyArenaTicket);
+            ticket.AddCallBack();
+            ticketAmount = ticket.m_pointAmount;
+            uIItemIconAndAmount = ticket;
             m_autoEnter = body.Toggle("Auto", UiText.Get("allyArena/ui/auto", "Auto battle"), AllyArenaManager.Instance.AutoArena).At(new RectF(480, 540, 440, 70));
             refreshBtn = body.ButtonAt("Match", UiText.Get("common/ui/combatStart", "Fight"), new RectF(160, 640, 600, 170), OnClick_Match, Palette.On, 48);
             refreshState = refreshBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
             var price = body.Panel("Price").At(new RectF(160, 820, 600, 60));
             refreshBtnPriceSprite = price.SceneObject;
-            refreshText = price.SceneObject.TextAt("AllowanceText", new RectF(0, 0, 380, 60), 30, Palette.Text, TextAnchor.MiddleRight);
+            refreshText = price.SceneObject.TextAt("AllowanceText", new RectF(0, 0, 320, 60), 30, Palette.Text, TextAnchor.MiddleRight);
+            refreshIcon_Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaTicket, V2Enum_Grade.Max);
+            refreshAdIcon_Sprite = GameIcons.Get("hud/ad", () => PlaceholderArt.Icon("hud/ad", IconShape.Square, Palette.AdMark, "AD", 64), tinted: true);
+            var cost = price.SceneObject.Image("CostIcon", refreshIcon_Sprite, Color.White).At(new RectF(332, 4, 52, 52));
+            cost.PreserveAspect = true;
+            cost.RaycastTarget = false;
+            refreshIcons.Add(cost);
             refreshAmount = price.SceneObject.TextAt("Allowance", new RectF(400, 0, 200, 60), 34, Palette.Text);
             testBattleCount = body.TextAt("Placement", new RectF(160, 820, 600, 60), 32, Palette.Accent, TextAnchor.MiddleCenter);
             m_showFormation = body.ButtonAt("Formation", UiText.Get("allyArena/ui/formation", "Formation"), new RectF(0, 920, 450, 120), () => RequestDialogEnter<AllyArenaFormationDetailDialog>(), Palette.Button, 36);
@@ -608,32 +682,81 @@ namespace Korvane.UI
         }
     }
 
-    /// <summary>The arena leaderboard: the top list of the arena board (the seeded players among them) and the rank reward bands.</summary>
+    /// <summary>
+    /// The arena leaderboard of the player's server: the time left in the season, the server's name, the top
+    /// list of the arena board with the player's own row pinned under it, and the way to the rank rewards.
+    /// The board reloads each time the screen opens inside the play time.
+    /// </summary>
     public sealed class AllyArenaRankDialog : IDialog
     {
+        public List<Button> m_exitBtn = new();
+        public Label? m_remainTime, m_server_Name;
+        public Button? m_showRankReward;
         public SceneObject? m_listContent;
         public ScrollView? m_scroll;
-        public Label? m_rewards, m_myRank;
+        public UIRankElement? m_myRankElement;
         public readonly List<UIRankElement> m_rows = new();
+        private bool m_clockOn;
 
         public IReadOnlyList<UIRankElement> ShownRows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
 
         protected override void OnLoad()
         {
             if (m_listContent is null) BuildView();
+            m_server_Name?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}", PlayerDataContainer.RankWindowDisplayServerName));
+            Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
             Message.AddListener<SetEndAllyArenaMsg>(OnEnd);
+            if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
+            else SetSettled();
         }
 
-        protected override void OnUnload() => Message.RemoveListener<SetEndAllyArenaMsg>(OnEnd);
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.RemoveListener<SetEndAllyArenaMsg>(OnEnd);
+            StopClock();
+        }
 
-        private void OnEnd(SetEndAllyArenaMsg msg) => RequestDialogExit<AllyArenaRankDialog>();
+        private void StartClock()
+        {
+            if (m_clockOn) return;
+            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
+            m_clockOn = true;
+            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StopClock()
+        {
+            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
+            m_clockOn = false;
+        }
+
+        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+
+        private void SetSettled()
+        {
+            StopClock();
+            if (m_remainTime is not null) BoundText.Bind(m_remainTime, "allyArena/ui/OnSettle", "Season settling");
+        }
+
+        private void OnSeasonStart(SetStartAllyArenaMsg msg)
+        {
+            if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+            StartClock();
+        }
+
+        // The play time is over: the text tells the season is settling, and the board closes.
+        private void OnEnd(SetEndAllyArenaMsg msg)
+        {
+            SetSettled();
+            RequestDialogExit<AllyArenaRankDialog>();
+        }
 
         public override void BackKeyCall() => RequestDialogExit<AllyArenaRankDialog>();
 
         protected override void OnEnter()
         {
-            var bands = AllyArenaManager.Instance.GetRankRewardDatas();
-            m_rewards?.SetText(string.Join("   ", bands.Select(b => string.Format(CultureInfo.InvariantCulture, "{0}: {1} x{2}", b.RankText, AllyArenaScreens.GoodsName(b.RankRewardType1, b.RankRewardParam11), b.RankRewardParam12))));
+            if (!AllyArenaManager.Instance.IsArenaPlayTime()) return;
             RankManager.Instance.RequestRanking(V2Enum_RankType.AllyArena, Refresh);
             Refresh();
         }
@@ -650,8 +773,13 @@ namespace Korvane.UI
             }
             for (var i = rankers.Count; i < m_rows.Count; i++) m_rows[i].SceneObject.SetActive(false);
             if (m_scroll is not null) m_scroll.VerticalNormalizedPosition = 1;
-            var rank = AllyArenaManager.Instance.GetMyAllyArenaRank();
-            m_myRank?.SetText(AllyArenaScreens.Format("allyArena/ui/myRank", "My rank {0}  ·  {1} points", rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : "-", AllyArenaManager.Instance.GetMyAllyArenaPoint()));
+            // The player's own row, while the arena board is known; without it the row keeps what it showed.
+            if (m_myRankElement is null || RankManager.Instance.GetRankTable(V2Enum_RankType.AllyArena) is not { } board) return;
+            m_myRankElement.SetNickName(TheBackEnd.TheBackEndManager.Instance.GetNickPlayerName() ?? "");
+            m_myRankElement.SetScore(V2Enum_RankType.AllyArena, board.Score);
+            m_myRankElement.SetRank(board.MyRank);
+            m_myRankElement.SetProfile(RankContainer.MyRankInfo.Detail.profile);
+            m_myRankElement.SetServer(PlayerDataContainer.RankWindowDisplayServerName);
         }
 
         private void BuildView()
@@ -659,11 +787,49 @@ namespace Korvane.UI
             var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaRankDialog);
             view.Blocker(0.7f);
             var panel = view.TitledPanel(UiText.Get("allyArena/ui/rank", "Ranks"), BackKeyCall, 1000, 1600);
+            if (panel.Close is { } close) m_exitBtn.Add(close);
             var body = panel.Body.SceneObject;
-            m_myRank = body.TextAt("MyRank", new RectF(0, 0, 920, 60), 36, Palette.Accent);
-            m_rewards = body.TextAt("Rewards", new RectF(0, 70, 920, 60), 26, Palette.TextDim);
-            m_scroll = body.ScreenList("Board", new RectF(0, 140, 920, 1280), 8);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 32, Palette.Accent, TextAnchor.MiddleCenter);
+            m_server_Name = body.TextAt("Server", new RectF(0, 50, 600, 50), 28, Palette.TextDim);
+            m_showRankReward = body.ButtonAt("RankReward", UiText.Get("allyArena/ui/rankReward", "Rank rewards"), new RectF(620, 40, 300, 80),
+                () => RequestDialogEnter<AllyArenaRankRewardDialog>(), Palette.Accent, 30);
+            m_scroll = body.ScreenList("Board", new RectF(0, 130, 920, 1090), 8);
             m_listContent = m_scroll.Content!.SceneObject;
+            var mine = body.Panel("Mine").At(new RectF(0, 1235, 920, UIRankElement.Height));
+            m_myRankElement = UIRankElement.Build(mine.SceneObject, "MyRank");
+            m_myRankElement.Stretch();
+            if (m_myRankElement.SceneObject.GetComponent<Image>() is { } back) back.Color = Palette.Choice;
+        }
+    }
+
+    /// <summary>The arena's rank reward bands: "rank" with its medal for 1 to 3, or "first~last", with the reward of each band.</summary>
+    public sealed class AllyArenaRankRewardDialog : IDialog
+    {
+        public List<Button> m_exitBtn = new();
+        public SceneObject? elementRoot;
+        public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
+
+        protected override void OnLoad()
+        {
+            if (elementRoot is null) BuildView();
+            foreach (var band in AllyArenaManager.Instance.GetRankRewardDatas())
+            {
+                if (elementRoot is null) break;
+                var row = UIEventRouletteRankRewardElement.Build(elementRoot);
+                row.SetElement(band);
+                m_rows.Add(row);
+            }
+        }
+
+        public override void BackKeyCall() => RequestDialogExit<AllyArenaRankRewardDialog>();
+
+        private void BuildView()
+        {
+            var view = DialogKit.Prepare(this, (int)UISibling.AllyArenaRankRewardDialog);
+            view.Blocker(0.7f);
+            var panel = view.TitledPanel(UiText.Get("allyArena/ui/rankReward", "Rank rewards"), BackKeyCall, 900, 1300);
+            if (panel.Close is { } close) m_exitBtn.Add(close);
+            elementRoot = panel.Body.SceneObject.ScreenList("Bands", new RectF(0, 0, 820, 1120), 12).Content!.SceneObject;
         }
     }
 
@@ -673,6 +839,8 @@ namespace Korvane.UI
         public SceneObject? m_listContent;
         public readonly Dictionary<EventMissionData, UIEventRouletteMissionElement> m_missionDatas = new();
         public Button? m_claimAll;
+        public Label? m_remainTime;
+        private bool m_clockOn;
 
         /// <summary>The rows in the order they are drawn (claimed missions last).</summary>
         public IReadOnlyList<UIEventRouletteMissionElement> RowsInOrder =>
@@ -682,13 +850,58 @@ namespace Korvane.UI
         {
             if (m_listContent is null) BuildView();
             Message.AddListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+            Message.AddListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.AddListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            if (AllyArenaManager.Instance.IsArenaPlayTime()) StartClock();
+            else OnSeasonEnd(null);
         }
 
-        protected override void OnUnload() => Message.RemoveListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+        protected override void OnUnload()
+        {
+            Message.RemoveListener<RefreshAllyArenaMissionDataMsg>(OnRefresh);
+            Message.RemoveListener<SetStartAllyArenaMsg>(OnSeasonStart);
+            Message.RemoveListener<SetEndAllyArenaMsg>(OnSeasonEnd);
+            StopClock();
+        }
 
         public override void BackKeyCall() => RequestDialogExit<AllyArenaMissionDialog>();
 
-        protected override void OnEnter() => Refresh();
+        protected override void OnEnter()
+        {
+            Refresh();
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_Mission);
+        }
+
+        protected override void OnExit()
+        {
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_Mission);
+        }
+
+        private void StartClock()
+        {
+            if (m_clockOn) return;
+            if (m_remainTime?.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+            AllyArenaManager.Instance.OnEndArenaTime += SetRemainTime;
+            m_clockOn = true;
+            SetRemainTime(AllyArenaManager.Instance.ArenaEndTime - TimeManager.Instance.Current_TimeStamp);
+        }
+
+        private void StopClock()
+        {
+            if (m_clockOn && AllyArenaManager.isAlive) AllyArenaManager.Instance.OnEndArenaTime -= SetRemainTime;
+            m_clockOn = false;
+        }
+
+        /// <summary>The season's time left.</summary>
+        public void SetRemainTime(double seconds) => m_remainTime?.SetText(AllyArenaScreens.RemainText(seconds));
+
+        private void OnSeasonStart(SetStartAllyArenaMsg msg) => StartClock();
+
+        private void OnSeasonEnd(SetEndAllyArenaMsg? msg)
+        {
+            StopClock();
+            if (m_remainTime is not null) BoundText.Bind(m_remainTime, "allyArena/ui/OnSettle", "Season settling");
+        }
 
         private void OnRefresh(RefreshAllyArenaMissionDataMsg msg) => Refresh();
 
@@ -718,84 +931,109 @@ namespace Korvane.UI
             view.Blocker(0.7f);
             var panel = view.TitledPanel(UiText.Get("allyArena/ui/mission", "Missions"), BackKeyCall, 1000, 1500);
             var body = panel.Body.SceneObject;
-            var list = body.ScreenList("Missions", new RectF(0, 0, 920, 1160), 8);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 50), 30, Palette.Accent, TextAnchor.MiddleCenter);
+            var list = body.ScreenList("Missions", new RectF(0, 60, 920, 1100), 8);
             m_listContent = list.Content!.SceneObject;
             m_claimAll = body.ButtonAt("ClaimAll", UiText.Get("allyArena/ui/claimAll", "Claim all"), new RectF(260, 1190, 400, 110), () => AllyArenaManager.Instance.DoRecvAllMission(), Palette.On, 38);
         }
     }
 
-    /// <summary>The honour shop: today's display with each row's price and sold-out mark, the coins held and the paid redraw.</summary>
+    /// <summary>
+    /// The honour shop: today's display, one row per item with its picture, name, cost goods and price and
+    /// sold-out mark, the time left until the daily reset that draws a new display, and the paid redraw.
+    /// Rows redraw when honour coins or diamonds change.
+    /// </summary>
     public sealed class AllyArenaHonorShopDialog : IDialog
     {
-        public SceneObject? m_listContent;
-        public Label? m_coins;
-        public Button? m_refresh;
-        public readonly List<(Label Text, Button Buy)> m_rows = new();
+        public SceneObject? m_elementRoot;
+        public Label? m_remainTime, refreshText;
+        public Button? refreshBtn;
+        public readonly List<UIAllyArenaHonorShopElement> uIAllyArenaHonorShopElements = new();
+        public readonly Dictionary<int, UIAllyArenaHonorShopElement> m_uIEventRouletteShopElements_Dic = new();
+        private readonly Action<double> m_coinChanged, m_diaChanged;
+        private readonly TimeManager.OnRemainTime_Text m_dailyText;
+
+        public AllyArenaHonorShopDialog()
+        {
+            m_coinChanged = RefreshHonorCoin;
+            m_diaChanged = RefreshRefreshBtn;
+            m_dailyText = text => m_remainTime?.SetText(text);
+        }
 
         protected override void OnLoad()
         {
-            if (m_listContent is null) BuildView();
+            if (m_elementRoot is null) BuildView();
+            TimeManager.Instance.RemainInitDailyContent_Text += m_dailyText;
             Message.AddListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
             Message.AddListener<RefreshHonorShopMsg>(OnBought);
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, m_coinChanged);
+            GoodsManager.Instance.AddGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, m_diaChanged);
+            Refresh();
         }
 
         protected override void OnUnload()
         {
+            if (TimeManager.isAlive) TimeManager.Instance.RemainInitDailyContent_Text -= m_dailyText;
             Message.RemoveListener<RefreshHonorShopDisPlayMsg>(OnDisplay);
             Message.RemoveListener<RefreshHonorShopMsg>(OnBought);
+            if (!GoodsManager.isAlive) return;
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin, m_coinChanged);
+            GoodsManager.Instance.RemoveGoodsRefreshEvent((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, m_diaChanged);
         }
 
         public override void BackKeyCall() => RequestDialogExit<AllyArenaHonorShopDialog>();
 
         protected override void OnEnter()
         {
+            m_remainTime?.SetText(TimeManager.Instance.RemainInitDailyContent_String);
             Refresh();
+            if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_HonorShop);
+        }
+
+        protected override void OnExit()
+        {
             if (RedDotManager.isAlive) RedDotManager.Instance.HideRedDot(ContentDetailList.ClanAllyArena_HonorShop);
         }
 
         private void OnDisplay(RefreshHonorShopDisPlayMsg msg) => Refresh();
 
-        private void OnBought(RefreshHonorShopMsg msg) => Refresh();
-
-        public void Refresh()
+        private void OnBought(RefreshHonorShopMsg msg)
         {
-            if (m_listContent is null) return;
-            var arena = AllyArenaManager.Instance;
-            var goods = GoodsManager.Instance;
-            m_coins?.SetText(AllyArenaScreens.Format("allyArena/ui/honorCoins", "Honour coins: {0}", goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.AllyArenaHonorCoin)));
-            var display = arena.GetDisplayList().Select(arena.GetHonorShopData).Where(r => r is not null).ToList();
-            for (var i = 0; i < display.Count; i++)
-            {
-                var row = display[i]!;
-                if (i == m_rows.Count)
-                {
-                    var at = i;
-                    var box = m_listContent.Panel("Product" + i).Preferred(height: 120);
-                    var text = box.SceneObject.TextAt("Text", new RectF(0, 0, 640, 120), 30, Palette.Text);
-                    var buy = box.SceneObject.ButtonAt("Buy", " ", new RectF(660, 15, 240, 90), () => BuyAt(at), Palette.Button, 30);
-                    m_rows.Add((text, buy));
-                }
-                m_rows[i].Text.SceneObject.Parent!.SetActive(true);
-                m_rows[i].Text.SetText(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", AllyArenaScreens.GoodsName(row.ReturnGoodsType, row.ReturnGoodsParam1), row.ReturnGoodsParam2));
-                var sold = arena.IsSoldOut(row);
-                m_rows[i].Buy.Interactable = !sold && arena.IsReadyBuy(row);
-                m_rows[i].Buy.SetLabel(sold ? UiText.Get("allyArena/ui/soldOut", "Sold out") : AllyArenaScreens.Format("allyArena/ui/price", "{0} coins", row.CostGoodsParam2));
-            }
-            for (var i = display.Count; i < m_rows.Count; i++) m_rows[i].Text.SceneObject.Parent!.SetActive(false);
-            if (m_refresh is not null)
-            {
-                var price = arena.GetRefreshPrice();
-                m_refresh.Interactable = goods.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia) >= price;
-                m_refresh.SetLabel(AllyArenaScreens.Format("allyArena/ui/refresh", "New display ({0} diamonds)", price));
-            }
+            foreach (var row in msg.allyArenaHonorShopDatas)
+                if (m_uIEventRouletteShopElements_Dic.TryGetValue(row.Index, out var element)) element.SetElement(row);
         }
 
-        private void BuyAt(int at)
+        /// <summary>Draws today's display, reusing the rows made so far and hiding the surplus.</summary>
+        public void Refresh()
         {
+            if (m_elementRoot is null) return;
             var arena = AllyArenaManager.Instance;
-            var list = arena.GetDisplayList();
-            if (at < list.Count) arena.BuyHonorShop(arena.GetHonorShopData(list[at]));
-            Refresh();
+            m_uIEventRouletteShopElements_Dic.Clear();
+            var display = arena.GetDisplayList();
+            for (var i = 0; i < display.Count; i++)
+            {
+                if (i == uIAllyArenaHonorShopElements.Count) uIAllyArenaHonorShopElements.Add(UIAllyArenaHonorShopElement.Build(m_elementRoot, i));
+                var element = uIAllyArenaHonorShopElements[i];
+                element.SceneObject.SetActive(true);
+                if (arena.GetHonorShopData(display[i]) is { } row) element.SetElement(row);
+                m_uIEventRouletteShopElements_Dic[display[i]] = element;
+            }
+            for (var i = display.Count; i < uIAllyArenaHonorShopElements.Count; i++) uIAllyArenaHonorShopElements[i].SceneObject.SetActive(false);
+            RefreshRefreshBtn(GoodsManager.Instance.GetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia));
+        }
+
+        private void RefreshHonorCoin(double amount)
+        {
+            foreach (var element in uIAllyArenaHonorShopElements) element.SetBtnState(amount);
+        }
+
+        /// <summary>The paid redraw: usable while the diamonds reach its price, the price white then and red otherwise.</summary>
+        public void RefreshRefreshBtn(double diamonds)
+        {
+            var price = AllyArenaManager.Instance.GetRefreshPrice();
+            if (refreshBtn is not null) refreshBtn.Interactable = diamonds >= price;
+            refreshText?.SetText(price.ToString(CultureInfo.InvariantCulture));
+            refreshText?.SetColor(diamonds >= price ? Color.White : Palette.Refused);
         }
 
         private void BuildView()
@@ -804,15 +1042,87 @@ namespace Korvane.UI
             view.Blocker(0.7f);
             var panel = view.TitledPanel(UiText.Get("allyArena/ui/honorShop", "Honour shop"), BackKeyCall, 1000, 1500);
             var body = panel.Body.SceneObject;
-            m_coins = body.TextAt("Coins", new RectF(0, 0, 920, 60), 36, Palette.Accent);
+            m_remainTime = body.TextAt("RemainTime", new RectF(0, 0, 920, 60), 32, Palette.Accent, TextAnchor.MiddleCenter);
             var list = body.ScreenList("Products", new RectF(0, 70, 920, 1100), 8);
-            m_listContent = list.Content!.SceneObject;
-            m_refresh = body.ButtonAt("Redraw", " ", new RectF(160, 1190, 600, 110), () =>
-            {
-                AllyArenaManager.Instance.RefreshHonorShopDisplay();
-                Refresh();
-            }, Palette.On, 34);
+            m_elementRoot = list.Content!.SceneObject;
+            refreshBtn = body.ButtonAt("Redraw", UiText.Get("allyArena/ui/honorShopRefresh", "New display"), new RectF(160, 1190, 600, 110), () => AllyArenaManager.Instance.RefreshHonorShopDisplay(), Palette.On, 34);
+            if (refreshBtn.SceneObject.Find("Label")?.GetComponent<Label>() is { } caption) caption.Rect.SetInsets(0, 0, 200, 0);
+            var dia = refreshBtn.SceneObject.Image("DiaIcon", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, (int)V2Enum_Point.Dia, V2Enum_Grade.Max), Color.White)
+                .At(Anchor.Right, 130, 0).Size(56, 56);
+            dia.PreserveAspect = true;
+            dia.RaycastTarget = false;
+            refreshText = refreshBtn.SceneObject.TextAt("Price", new RectF(480, 25, 110, 60), 34, Color.White);
+            refreshText.RaycastTarget = false;
         }
+    }
+
+    /// <summary>
+    /// One honour-shop item: its picture and name (following the language), the cost goods' picture and the
+    /// price, white when affordable, red when not and grey once bought, the buy button and the sold-out mark.
+    /// </summary>
+    public sealed class UIAllyArenaHonorShopElement : Component
+    {
+        public static readonly Color SoldGrey = new(0.5f, 0.5f, 0.5f, 1f);
+
+        public Label? returnGoodsName, needGoodsPrice;
+        public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
+        public Image? needGoodsSprite;
+        public Button? buy;
+        public SceneObject? soldOut;
+        public AllyArenaHonorShopData? currAllyArenaHonorShopData;
+        private readonly RewardData m_reward = new();
+
+        public static UIAllyArenaHonorShopElement Build(SceneObject parent, int i)
+        {
+            var back = parent.Image("Product" + i.ToString(CultureInfo.InvariantCulture), Palette.Panel).Round(0.08f).Preferred(height: 150).Height(150);
+            var obj = back.SceneObject;
+            var element = obj.AddComponent<UIAllyArenaHonorShopElement>();
+            element.uIGlobalGoodsRewardIconElement = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 120);
+            element.uIGlobalGoodsRewardIconElement.At(new RectF(15, 15, 120, 120));
+            element.returnGoodsName = obj.TextAt("Name", new RectF(150, 15, 450, 120), 32, Palette.Text);
+            element.returnGoodsName.RaycastTarget = false;
+            element.buy = obj.ButtonAt("Buy", " ", new RectF(620, 25, 280, 100), element.OnClick_Buy, Palette.Button, 30);
+            element.needGoodsSprite = element.buy.SceneObject.Image("CostIcon", (Sprite?)null, Color.White).At(new RectF(20, 22, 56, 56));
+            element.needGoodsSprite.PreserveAspect = true;
+            element.needGoodsSprite.RaycastTarget = false;
+            element.needGoodsPrice = element.buy.SceneObject.TextAt("Price", new RectF(86, 0, 180, 100), 34, Color.White);
+            element.needGoodsPrice.RaycastTarget = false;
+            var sold = obj.Image("SoldOut", Palette.Dimmed).Round(0.08f).At(new RectF(620, 25, 280, 100));
+            sold.RaycastTarget = false;
+            sold.SceneObject.Label("Text", UiText.Get("allyArena/ui/soldOut", "Sold out"), 34, Palette.TextDim).Stretch().RaycastTarget = false;
+            element.soldOut = sold.SceneObject;
+            sold.SceneObject.SetActive(false);
+            return element;
+        }
+
+        /// <summary>Shows an item of the display; none leaves the row as it was.</summary>
+        public void SetElement(AllyArenaHonorShopData? row)
+        {
+            if (row is null) return;
+            currAllyArenaHonorShopData = row;
+            if (returnGoodsName is not null)
+                BoundText.Bind(returnGoodsName, GoodsManager.Instance.GetGoodsLocalKey((int)row.ReturnGoodsType, row.ReturnGoodsParam1), "Goods");
+            if (needGoodsSprite is not null) needGoodsSprite.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.CostGoodsType, row.CostGoodsParam1, V2Enum_Grade.Max);
+            m_reward.V2Enum_Goods = row.ReturnGoodsType;
+            m_reward.Index = row.ReturnGoodsParam1;
+            m_reward.Amount = row.ReturnGoodsParam2;
+            uIGlobalGoodsRewardIconElement?.SetRewardElement(m_reward);
+            SetBtnState(GoodsManager.Instance.GetGoodsAmount((int)row.CostGoodsType, row.CostGoodsParam1));
+        }
+
+        /// <summary>The price and the buy button against an amount of the cost goods.</summary>
+        public void SetBtnState(double amount)
+        {
+            if (currAllyArenaHonorShopData is not { } row) return;
+            var sold = AllyArenaManager.Instance.IsSoldOut(row);
+            var enough = amount >= row.CostGoodsParam2;
+            needGoodsPrice?.SetText(Util.GetAlphabetNumber(row.CostGoodsParam2));
+            needGoodsPrice?.SetColor(sold ? SoldGrey : enough ? Color.White : Palette.Refused);
+            if (buy is not null) buy.Interactable = !sold && enough;
+            soldOut?.SetActive(sold);
+        }
+
+        public void OnClick_Buy() => AllyArenaManager.Instance.BuyHonorShop(currAllyArenaHonorShopData);
     }
 
     /// <summary>One ally's row on the battle screen: its portrait, its share of the damage dealt and of the HP taken.</summary>

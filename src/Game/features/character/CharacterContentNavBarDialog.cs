@@ -34,9 +34,10 @@ public sealed class CharacterContentNavBarDialog : IDialog
         (ContentDetailList.ClanBerserker, "characterGear/ui/berserkerTab", "Berserker"),
     };
 
-    /// <summary>The guides that lead through the hero menu from the Hero button to their tab here: mastery and traits.</summary>
+    /// <summary>The guides that lead through the hero menu from the Hero button to their tab here: fame, mastery and traits.</summary>
     public static readonly (V2Enum_EventType Guide, ContentDetailList Tab)[] Guides =
     {
+        (V2Enum_EventType.FameLevelUp, ContentDetailList.CharacterFame),
         (V2Enum_EventType.MasteryNormalLevelUp, ContentDetailList.CharacterMastery),
         (V2Enum_EventType.TraitChange, ContentDetailList.CharacterTrait),
     };
@@ -180,7 +181,8 @@ public sealed class CharacterContentNavBarDialog : IDialog
         var index = m_characterNavBarElements.FindIndex(e => e.Id == contentDetailList);
         if (index < 0 || !HasScreen(contentDetailList)) return;
         var tab = Array.FindIndex(Tabs, t => t.Id == contentDetailList);
-        if (m_navContentName is not null && tab >= 0) m_navContentName.Text = UiText.Get(Tabs[tab].Key, Tabs[tab].Fallback);
+        // Bound to the tab's key, so the title follows a later language change.
+        if (m_navContentName is not null && tab >= 0) BoundText.Bind(m_navContentName, Tabs[tab].Key, Tabs[tab].Fallback);
         if (m_navDirectionObj is not null)
         {
             StopRoutine(m_moveNavCoroutine);

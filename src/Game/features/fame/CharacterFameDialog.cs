@@ -33,6 +33,12 @@ namespace Korvane.UI
 
         public bool IsEnhanceEnabled => m_enhanceBtn?.Interactable ?? false;
 
+        /// <summary>
+        /// The fame guide's last step, over the enhance button (after the Hero button and the fame tab). It sits on an
+        /// object of its own, so only a level gained reports it, not a press the price refuses.
+        /// </summary>
+        public UIGuideInteractor? m_fameGuideInteractor;
+
         protected override void OnLoad()
         {
             if (m_elementRoot is null) BuildView();
@@ -70,6 +76,12 @@ namespace Korvane.UI
             foreach (var (row, element) in m_fameElement_Dic) element.SetFameElement(row);
             SetFocusFrame(FameManager.Instance.GetFocusData());
             SnapToFocus();
+            if (GuidePointer.Current == V2Enum_EventType.FameLevelUp) GuidePointer.Focus(m_fameGuideInteractor);
+        }
+
+        protected override void OnExit()
+        {
+            if (GuidePointer.Current == V2Enum_EventType.FameLevelUp) GuidePointer.StepBackFrom(m_fameGuideInteractor);
         }
 
         public override void BackKeyCall() => UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.None);
@@ -155,6 +167,7 @@ namespace Korvane.UI
             }
             else if (fame.DoFameLevelUp(row))
             {
+                m_fameGuideInteractor?.OnClick_Interactor();
                 SetFocusFrame(fame.GetFocusData());
             }
         }
@@ -209,6 +222,10 @@ namespace Korvane.UI
             m_enhancePush = m_enhanceBtn.SceneObject.AddComponent<UIPushBtn>();
             m_enhancePush.SetOnClick(OnClick_Enhance);
             m_enhancePush.SetOnPush(OnClick_Enhance);
+            var guideTarget = m_enhanceBtn.SceneObject.Panel("GuideTarget").Stretch().SceneObject;
+            m_fameGuideInteractor = guideTarget.AddComponent<UIGuideInteractor>().Set(V2Enum_EventType.FameLevelUp, 3, GuideInteratorActionType.End, 180f);
+            m_fameGuideInteractor.FocusParent = view;
+            m_fameGuideInteractor.ConnectInteractor();
             var notMax = m_enhanceBtn.SceneObject.Panel("NotMax").Stretch();
             m_notMaxGroup = notMax.SceneObject;
             m_btnLight = m_notMaxGroup.Image("Light", (Sprite?)null, Palette.PromoStar).At(new RectF(16, 16, 24, 24));

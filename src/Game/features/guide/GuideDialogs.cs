@@ -16,6 +16,9 @@ public sealed class InGameGuideQuestDialog : IDialog
 {
     public Label? m_questStep, m_questTitle, m_questProgress, m_questRewardAmount;
     public UIGlobalGoodsRewardIconElement? m_questRewardIcon;
+
+    /// <summary>The reward's picture for a skill or ally reward, drawn in place of the goods icon.</summary>
+    public Image? m_questRewardIcon_Skill;
     public Color m_questIdleColor = Palette.Text;
     public Color m_questClearColor = Palette.Accent;
     public Button? m_shortCutBtn, m_questRecvReward;
@@ -100,7 +103,13 @@ public sealed class InGameGuideQuestDialog : IDialog
         m_reward.V2Enum_Goods = quest.ClearRewardType;
         m_reward.Index = quest.ClearRewardParam1;
         m_reward.Amount = quest.ClearRewardParam2;
-        m_questRewardIcon?.SetRewardElement(m_reward);
+        // A skill or an ally is drawn as its own picture; every other goods as its goods icon.
+        var skill = quest.ClearRewardType is V2Enum_Goods.CharacterSkill or V2Enum_Goods.Ally;
+        m_questRewardIcon?.SceneObject.SetActive(!skill);
+        m_questRewardIcon_Skill?.SceneObject.SetActive(skill);
+        if (skill && m_questRewardIcon_Skill is not null)
+            m_questRewardIcon_Skill.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(quest.ClearRewardType, quest.ClearRewardParam1, V2Enum_Grade.Max);
+        else m_questRewardIcon?.SetRewardElement(m_reward);
         if (m_questRewardAmount is not null)
         {
             m_questRewardAmount.Text = Util.GetAlphabetNumber(quest.ClearRewardParam2);
@@ -159,6 +168,10 @@ public sealed class InGameGuideQuestDialog : IDialog
         m_questClearEffect = glow.SceneObject;
         m_questRewardIcon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 110);
         m_questRewardIcon.At(Anchor.Left, 14, 0);
+        m_questRewardIcon_Skill = obj.Image("SkillReward", (Sprite?)null, Color.White).At(Anchor.Left, 14, 0).Size(110, 110);
+        m_questRewardIcon_Skill.PreserveAspect = true;
+        m_questRewardIcon_Skill.RaycastTarget = false;
+        m_questRewardIcon_Skill.SceneObject.SetActive(false);
         m_questStep = obj.Label("Step", "", 26, Palette.Accent, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 140, 12).Size(300, 34);
         m_questTitle = obj.Label("Title", "", 34, m_questIdleColor, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 140, 46).Size(340, 46);
         m_questTitle.AutoSize = true;
@@ -212,13 +225,54 @@ public sealed class InGameGuideNPCNoticeDialog : IDialog
         if (!isEnter) return;
         if (m_guideNPCDialog is not null && m_guideNPCDialog.Text.Length < m_fullText.Length)
         {
-            var count = m_dialogSpeed <= 0 ? m_fullText.Length : (int)Math.Min(m_fullText.Length, (Host.Time.RealtimeSinceStartup - m_typeStart) / m_dialogSpeed);
-            m_guideNPCDialog.Text = m_fullText[..count];
+            var visible = VisibleLength(m_fullText);
+            var count = m_dialogSpeed <= 0 ? visible : (int)Math.Min(visible, (Host.Time.RealtimeSinceStartup - m_typeStart) / m_dialogSpeed);
+            m_guideNPCDialog.Text = Typed(m_fullText, count);
         }
         if (Host.Time.RealtimeSinceStartup >= checkInputTouchCount && Host.Input.TouchCount > 0) OnClick_Exit();
     }
 
     public void OnClick_Exit() => RequestDialogExit<InGameGuideNPCNoticeDialog>();
+
+    /// <summary>The characters a text shows, its markup tags not counted.</summary>
+    public static int VisibleLength(string text)
+    {
+        var n = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (TagEnd(text, i) is { } end) i = end;
+            else n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The first <paramref name="count"/> shown characters of a text with every markup tag before them kept
+    /// whole, so a tag is never shown half typed; once the whole text is typed, the text itself.
+    /// </summary>
+    public static string Typed(string text, int count)
+    {
+        var shown = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (TagEnd(text, i) is { } end)
+            {
+                i = end;
+                continue;
+            }
+            if (shown == count) return text[..i];
+            shown++;
+        }
+        return text;
+    }
+
+    // The index of the '>' closing a tag that opens at i, or none when no tag opens there.
+    private static int? TagEnd(string text, int i)
+    {
+        if (text[i] != '<') return null;
+        var end = text.IndexOf('>', i + 1);
+        return end > i + 1 ? end : null;
+    }
 
     private void BuildView()
     {

@@ -47,6 +47,15 @@ public static class GuidePointer
         return next;
     }
 
+    /// <summary>Makes a target placed by a control's own guide hook the step's target: as above, the old one hands over the focus and leaves.</summary>
+    public static UIGuideInteractor? Move(ref UIGuideInteractor? current, UIGuideInteractor? next)
+    {
+        var old = current;
+        current = next;
+        if (old is not null && !ReferenceEquals(old, next)) Remove(old, next);
+        return next;
+    }
+
     /// <summary>Takes a target out of its guide and off its control; a focused target hands the focus to its successor first.</summary>
     public static void Remove(UIGuideInteractor? target, UIGuideInteractor? successor = null)
     {

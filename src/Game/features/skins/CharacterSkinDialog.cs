@@ -310,9 +310,17 @@ public sealed class UIHeroLook : Component
         var group = Define.PlayerSpriteResourceName;
         var sprites = AnimationSpriteManager.Instance;
         // A sprite set files its parts under the variation-free name ("Vantorel_{0}_Body").
-        if (m_body is not null) m_body.Sprite = AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Body"));
-        if (m_head is not null) m_head.Sprite = AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Head"));
-        if (m_weapon is not null) m_weapon.Sprite = sprites.GetWeaponSprite(Define.WeaponAniResourceKey, WeaponName);
+        Show(m_body, AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Body")));
+        Show(m_head, AnimationSpriteManager.SpriteOf(sprites.GetSprite(group, BodyNumber, group + "_{0}_Head")));
+        Show(m_weapon, sprites.GetWeaponSprite(Define.WeaponAniResourceKey, WeaponName));
+    }
+
+    /// <summary>A part without a picture is hidden, not drawn as a blank tile.</summary>
+    private static void Show(Image? part, Sprite? sprite)
+    {
+        if (part is null) return;
+        part.Sprite = sprite;
+        part.SceneObject.SetActive(sprite is not null);
     }
 }
 

@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Korvane.Engine;
+using Korvane.Engine.Particles;
+using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
 using Korvane.Managers;
@@ -20,6 +23,9 @@ public sealed class InGameTrainingDialog : IDialog
     public SceneObject? m_listParent;
     public InGameForgeDialog? inGameForgeDialog;
     private readonly Dictionary<ContentDetailList, (Button Button, Label? Title)> m_tabs = new();
+
+    /// <summary>Each tab's highlight, shown only under the active tab.</summary>
+    public readonly Dictionary<ContentDetailList, SceneObject> m_tabHighlights = new();
     private CreatureStatController.OnRefreshBattlePower? m_refreshBattlePower;
 
     public string BattlePowerText => m_battlePower?.Text ?? "";
@@ -28,6 +34,7 @@ public sealed class InGameTrainingDialog : IDialog
     {
         if (m_listParent is null) BuildView();
         Message.AddListener<RefreshTrainingMsg>(RefreshTraining);
+        Message.AddListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
         if (m_spawnTrainingElement.Count == 0)
         {
             var y = 0f;
@@ -48,6 +55,7 @@ public sealed class InGameTrainingDialog : IDialog
     protected override void OnUnload()
     {
         Message.RemoveListener<RefreshTrainingMsg>(RefreshTraining);
+        Message.RemoveListener<SetGuideInteractorDialogMsg>(SetGuideInteractorDialog);
         if (CharacterStatManager.isAlive && m_refreshBattlePower is not null)
             CharacterStatManager.Instance.GetCreatureStatController().RefreshBattlePowerEvent -= m_refreshBattlePower;
     }
@@ -95,6 +103,7 @@ public sealed class InGameTrainingDialog : IDialog
             var on = kind == tab;
             button.SceneObject.GetComponent<Image>()?.SetColor(on ? Palette.Accent : Palette.MenuButton);
             title?.SetColor(on ? Palette.Text : Palette.TextDim);
+            if (m_tabHighlights.TryGetValue(kind, out var highlight)) highlight.SetActive(on);
         }
         m_listParent?.SetActive(tab == ContentDetailList.CharacterTraining);
     }
@@ -114,6 +123,18 @@ public sealed class InGameTrainingDialog : IDialog
         {
             element.RefreshTrainingUI();
         }
+    }
+
+    /// <summary>A guide quest of a stat's training points at that stat's level-up button (a stat without a row gets none).</summary>
+    public void SetGuideInteractorDialog(SetGuideInteractorDialogMsg msg)
+    {
+        if (msg.guideQuestData is not { } quest) return;
+        var stat = PlayerTrainingDataManager.GuideEvents.FirstOrDefault(e => e.Value == quest.QuestType);
+        if (stat.Value != quest.QuestType) return;
+        var element = m_spawnTrainingElement.FirstOrDefault(e => e.m_isStatUpGradeType == stat.Key);
+        if (element is null) return;
+        // The list shows every row at once, so the row is in sight without scrolling.
+        element.SetTrainingGuideBtn(quest.QuestType);
     }
 
     private void RefreshBattlePower(double before, double after) =>
@@ -137,6 +158,10 @@ public sealed class InGameTrainingDialog : IDialog
     private void AddTab(SceneObject root, ContentDetailList kind, string caption, float x)
     {
         var button = root.ScreenButton("Tab" + (int)kind, caption, () => ChangeTab(kind), new RectF(x, 16, 280, 84), Palette.MenuButton, 36);
+        var highlight = button.SceneObject.Image("Highlight", Palette.Text).Round(1f).At(new RectF(20, 74, 240, 6));
+        highlight.RaycastTarget = false;
+        highlight.SceneObject.SetActive(false);
+        m_tabHighlights[kind] = highlight.SceneObject;
         m_tabs[kind] = (button, button.SceneObject.Find("Label")?.GetComponent<Label>());
     }
 }
@@ -155,6 +180,22 @@ public sealed class UITrainingElement : Component
     public Label? m_title, m_maxLevel, m_currentLevel, m_currentValue, m_price, m_buttonTitle, m_maxLabel, m_lockText;
     public Image? m_icon, m_lockOverlay;
     private Action<double>? m_goodsListener;
+
+    /// <summary>The price goods' icon, the button's highlight (shown while the price is held) and the lock text's colour.</summary>
+    public Image? m_priceIcon;
+    public SceneObject? m_buttonHighlight;
+    public Color m_isLockTraining = Palette.Text;
+    public Color m_button_EnableColor = Palette.Button, m_button_DisableColor = Palette.Locked;
+    public Color m_upGradePrice_EnableColor = Palette.Text, m_upGradePrice_DisableColor = Palette.Refused;
+
+    /// <summary>The two bursts and the press tween played on each level gained.</summary>
+    public ParticleEmitter? m_upgradeParticle, m_upgradeParticle2;
+    public TweenAnimation? m_clickTween;
+
+    /// <summary>The guide target a guide quest put on the button, until the button's next level gained.</summary>
+    public UIGuideInteractor? uIGuideInteractor;
+
+    public bool IsHighlightShown => m_buttonHighlight is { ActiveSelf: true };
 
     public string LevelText => m_currentLevel?.Text ?? "";
     public string ValueText => m_currentValue?.Text ?? "";
@@ -179,13 +220,50 @@ public sealed class UITrainingElement : Component
         element.m_buttonTitle = buttonObj.Find("Label")?.GetComponent<Label>();
         element.m_buttonTitle?.SetText(UiText.Get("character/training/levelUp", "Level Up"));
         if (element.m_buttonTitle is not null) element.m_buttonTitle.SceneObject.Show(false);
-        element.m_price = buttonObj.ScreenLabel("Price", "", new RectF(0, 0, 244, 100), 32, Palette.Text, TextAnchor.MiddleCenter);
+        element.m_priceIcon = buttonObj.Image("PriceIcon", (Sprite?)null, Color.White).At(new RectF(16, 28, 44, 44));
+        element.m_priceIcon.RaycastTarget = false;
+        element.m_priceIcon.PreserveAspect = true;
+        element.m_price = buttonObj.ScreenLabel("Price", "", new RectF(60, 0, 170, 100), 32, Palette.Text, TextAnchor.MiddleCenter);
         element.m_price.RaycastTarget = false;
+        var highlight = buttonObj.Image("Highlight", Palette.Accent).Round(1f).At(new RectF(20, 4, 204, 6));
+        highlight.RaycastTarget = false;
+        element.m_buttonHighlight = highlight.SceneObject;
+        element.m_upgradeParticle = Burst(buttonObj, "Burst", Palette.Accent, 90f);
+        element.m_upgradeParticle2 = Burst(buttonObj, "Burst2", Palette.Text, 270f);
+        element.m_clickTween = buttonObj.AddComponent<TweenAnimation>();
+        element.m_clickTween.Kind = TweenAnimationKind.Scale;
+        element.m_clickTween.EndVector = new Vector3(1.06f, 1.06f, 1f);
+        element.m_clickTween.Duration = 0.08f;
+        element.m_clickTween.Loops = 2;
+        element.m_clickTween.LoopType = LoopType.Yoyo;
+        element.m_clickTween.AutoPlay = false;
         element.m_maxLabel = obj.ScreenLabel("MaxLabel", UiText.Get("character/training/max", "MAX"), new RectF(760, 16, 244, 100), 36, Palette.Accent, TextAnchor.MiddleCenter);
         element.m_lockOverlay = obj.Image("Lock", Palette.Locked with { A = 0.85f }).Round(0.08f).Stretch();
         element.m_lockText = element.m_lockOverlay.SceneObject.ScreenLabel("LockText", "", new RectF(20, 0, rect.Width - 40, rect.Height), 32, Palette.Text, TextAnchor.MiddleCenter);
         element.Init(row);
         return element;
+    }
+
+    // A short burst of sparks from the button's middle.
+    private static ParticleEmitter Burst(SceneObject button, string name, Color colour, float direction)
+    {
+        var obj = button.Panel(name).At(new RectF(117, 45, 10, 10)).SceneObject;
+        var emitter = obj.AddComponent<ParticleEmitter>();
+        emitter.Sprite = button.Host.Present().Art.Circle;
+        emitter.WorldSpace = false;
+        emitter.Rate = 0;
+        emitter.Loop = false;
+        emitter.Duration = 0.4f;
+        emitter.Lifetime = new Vector2(0.3f, 0.5f);
+        emitter.Speed = new Vector2(80f, 160f);
+        emitter.StartSize = new Vector2(8f, 14f);
+        emitter.EndSizeFactor = 0.3f;
+        emitter.StartColor = colour;
+        emitter.Direction = direction;
+        emitter.Spread = 160f;
+        emitter.ShapeRadius = 40f;
+        obj.SetActive(false);
+        return emitter;
     }
 
     public void Init(CharacterBaseTrainingData row)
@@ -194,6 +272,7 @@ public sealed class UITrainingElement : Component
         m_isStatUpGradeType = row.TrainingType;
         var stat = StatContainer.GetStatData(row.TrainingType);
         if (m_icon is not null) m_icon.Sprite = stat is null ? null : GameIcons.Find(stat.IconStringKey);
+        if (m_priceIcon is not null) m_priceIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite((V2Enum_Goods)row.LevelUpCostGoodsType, row.LevelUpCostGoodsParam1, V2Enum_Grade.Max);
         m_maxLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "/ {0:#,0}", row.TrainingMaxLevel));
         m_title?.SetText(UiText.Get(stat?.NameLocalStringKey ?? row.NameLocalStringKey, ""));
         SetCurrentLevel();
@@ -230,6 +309,7 @@ public sealed class UITrainingElement : Component
         m_currentValue?.SetText(stat is null ? Util.GetAlphabetNumber(value) : Util.GetAddStatPrintValue(value, stat));
         var locked = Training.CheckLockTraining(m_isStatUpGradeType);
         m_lockOverlay?.Show(locked);
+        if (locked) m_lockText?.SetColor(m_isLockTraining);
     }
 
     public void SetUpGradePrice() =>
@@ -249,15 +329,58 @@ public sealed class UITrainingElement : Component
         m_upgradeButton?.Show(!max);
         if (max) return;
         var affordable = amount >= Training.GetTrainingStatPrice(m_isStatUpGradeType);
-        m_upgradeButton?.SceneObject.GetComponent<Image>()?.SetColor(affordable ? Palette.Button : Palette.Locked);
-        m_price?.SetColor(affordable ? Palette.Text : Palette.Refused);
+        m_upgradeButton?.SceneObject.GetComponent<Image>()?.SetColor(affordable ? m_button_EnableColor : m_button_DisableColor);
+        m_price?.SetColor(affordable ? m_upGradePrice_EnableColor : m_upGradePrice_DisableColor);
+        m_buttonTitle?.SetColor(affordable ? m_upGradePrice_EnableColor : m_upGradePrice_DisableColor);
+        m_buttonHighlight?.SetActive(affordable);
     }
 
     /// <summary>One level per press and per repeat while held; at the maximum or short of goods nothing happens.</summary>
     public void UpGrade_Click()
     {
         if (Training.IsMaxTrainingStat(m_isStatUpGradeType)) return;
-        Training.InCreaseTrainingStatLevel_Click(m_isStatUpGradeType);
+        if (!Training.InCreaseTrainingStatLevel_Click(m_isStatUpGradeType)) return;
+        if (uIGuideInteractor is { } guide)
+        {
+            guide.OnClick_Interactor();
+            SceneObject.Destroy(guide.SceneObject);
+            uIGuideInteractor = null;
+        }
+        PlayEffects();
+    }
+
+    /// <summary>Redraws the level, value and price and plays the level's effects (the level-up button does not use it).</summary>
+    public void UpGrade_Push()
+    {
+        SetCurrentLevel();
+        SetUpGradeState();
+        SetUpGradePrice();
+        PlayEffects();
+    }
+
+    private void PlayEffects()
+    {
+        foreach (var burst in new[] { m_upgradeParticle, m_upgradeParticle2 })
+        {
+            if (burst is null) continue;
+            burst.SceneObject.SetActive(true);
+            burst.Stop(clear: true);
+            burst.Play();
+            burst.Emit(12);
+        }
+        m_clickTween?.Restart();
+    }
+
+    /// <summary>Puts a guide target on the level-up button: the guide's last step, the finger pointing from the left.</summary>
+    public void SetTrainingGuideBtn(V2Enum_EventType eventType)
+    {
+        if (m_upgradeButton is null) return;
+        if (uIGuideInteractor is not null) return;
+        // On an object of its own over the button, so only a level gained (not any press) reports it.
+        var target = m_upgradeButton.SceneObject.Panel("GuideTarget").Stretch().SceneObject;
+        uIGuideInteractor = target.AddComponent<UIGuideInteractor>().Set(eventType, 1, GuideInteratorActionType.End, 180f);
+        uIGuideInteractor.FocusParent = SceneObject.Parent;
+        uIGuideInteractor.ConnectInteractor();
     }
 
     public void RefreshTrainingUI()

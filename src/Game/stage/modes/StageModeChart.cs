@@ -5,11 +5,7 @@ using Korvane.Engine;
 
 namespace Korvane;
 
-/// <summary>
-/// Cell readers shared by the charts of the devil castle, the trial tower and the diamond and gold
-/// dungeons. A required column that is missing raises <see cref="KeyNotFoundException"/>; the optional
-/// groups (waves, escorts, drops, rewards, stat overrides) answer none instead so their row keeps going.
-/// </summary>
+/// <summary>What the dungeon mode charts share: a row read on its own, and stat pairs gathered from two runs of columns.</summary>
 internal static class StageModeChart
 {
     /// <summary>
@@ -37,131 +33,14 @@ internal static class StageModeChart
             into.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)kinds[i], BaseValue = values[i] });
         }
     }
-
-    /// <summary>A cell's text; a missing required column raises.</summary>
-    public static string Required(JsonElement row, string column) =>
-        ChartJson.CellText(row, column) ?? throw new KeyNotFoundException($"column {column} is missing");
-
-    /// <summary>A required whole number; a text that is not a number reads as 0 and is reported once per chart and column.</summary>
-    public static int Int(JsonElement row, string column) => ChartCells.LenientInt(Required(row, column), column);
-
-    /// <summary>A required row id, group separators "," removed first; an id that does not parse rejects the row.</summary>
-    public static int Index(JsonElement row, string column)
-    {
-        var text = Required(row, column).Replace(",", "", StringComparison.Ordinal).Trim();
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : throw new FormatException($"its {column} is not a whole number");
-    }
-
-    /// <summary>A required decimal by the strict rule: a text that is not a number raises a format error.</summary>
-    public static double Decimal(JsonElement row, string column) => Required(row, column).Trim().ToDouble();
-
-    /// <summary>A required single-precision number; a text that is not a number reads as 0 and is reported once per chart and column.</summary>
-    public static float Float(JsonElement row, string column) => ChartCells.LenientFloat(Required(row, column), column);
-
-    /// <summary>An optional whole number: none when the column is absent; a text that is not a number reads as 0, reported.</summary>
-    public static int? OptionalInt(JsonElement row, string column) => ChartJson.CellText(row, column) is { } text ? ChartCells.LenientInt(text, column) : null;
-
-    /// <summary>An optional decimal: none when the column is absent or not a number.</summary>
-    public static double? OptionalDecimal(JsonElement row, string column)
-    {
-        var text = ChartJson.CellText(row, column);
-        if (text is null) return null;
-        return double.TryParse(text.Trim(), NumberStyles.Float | NumberStyles.AllowThousands, StringExtensions.AppCulture, out var v) ? v : null;
-    }
-
-    public static string Column(string format, int n) => string.Format(CultureInfo.InvariantCulture, format, n);
-
-    /// <summary>
-    /// The waves "Wave{n}MonsterPosition" / "Wave{n}MonsterGroup" for n = 1 to 9: a pair with an empty list
-    /// ends the waves, a missing or unreadable pair is skipped.
-    /// </summary>
-    public static List<MonsterWaveData> Waves(JsonElement row)
-    {
-        var waves = new List<MonsterWaveData>();
-        for (var j = 1; j <= 9; j++)
-        {
-            var positions = StageLocalTable.IntList(row, Column("Wave{0}MonsterPosition", j));
-            var groups = StageLocalTable.IntList(row, Column("Wave{0}MonsterGroup", j));
-            if (positions is null || groups is null) continue;
-            if (positions.Count == 0 || groups.Count == 0) break;
-            waves.Add(new MonsterWaveData { WaveMonsterPosition = positions, WaveMonsterGroup = groups });
-        }
-        return waves;
-    }
-
-    /// <summary>The boss's escort; none when either column is missing or unreadable.</summary>
-    public static MonsterWaveData? Escort(JsonElement row)
-    {
-        var positions = StageLocalTable.IntList(row, "BossSubMonsterPosition");
-        var groups = StageLocalTable.IntList(row, "BossSubMonsterGroup");
-        if (positions is null || groups is null) return null;
-        return new MonsterWaveData { WaveMonsterPosition = positions, WaveMonsterGroup = groups };
-    }
-
-    /// <summary>The one wave-monster drop; none when one of its four columns is missing or unreadable.</summary>
-    public static List<MonsterDropRaward_Weight> Drop(JsonElement row)
-    {
-        var list = new List<MonsterDropRaward_Weight>();
-        var kind = OptionalInt(row, "MonsterDropRewardType1");
-        var index = OptionalInt(row, "MonsterDropRewardParam11");
-        var amount = OptionalDecimal(row, "MonsterDropRewardParam12");
-        var weight = OptionalInt(row, "MonsterDropRewardParam13");
-        if (kind is null || index is null || amount is null || weight is null || kind is -1 or 0) return list;
-        list.Add(new MonsterDropRaward_Weight
-        {
-            RewardData = new RewardData { V2Enum_Goods = (V2Enum_Goods)kind.Value, Index = index.Value, Amount = amount.Value },
-            Weight = weight.Value,
-        });
-        return list;
-    }
-
-    /// <summary>The clear rewards of slots 1 to <paramref name="slots"/>; kind -1 and unreadable slots are skipped.</summary>
-    public static List<RewardData> ClearRewards(JsonElement row, int slots)
-    {
-        var list = new List<RewardData>();
-        for (var i = 1; i <= slots; i++)
-        {
-            var kind = OptionalInt(row, Column("ClearRewardType{0}", i));
-            var index = OptionalInt(row, Column("ClearRewardParam{0}1", i));
-            var amount = OptionalDecimal(row, Column("ClearRewardParam{0}2", i));
-            if (kind is null || kind == -1 || index is null || amount is null) continue;
-            list.Add(new RewardData { V2Enum_Goods = (V2Enum_Goods)kind.Value, Index = index.Value, Amount = amount.Value });
-        }
-        return list;
-    }
-
-    /// <summary>
-    /// The columns every ladder stage has (the devil castle's stages and the trial tower's floors), read
-    /// into <paramref name="data"/>. The boss's scale and time limit are read by <paramref name="bossNumber"/>:
-    /// the charts differ in whether a text that is not a number raises or reads as 0.
-    /// </summary>
-    public static void ReadLadderStage(JsonElement row, ExtraStageData data, Func<JsonElement, string, float> bossNumber, int rewardSlots)
-    {
-        data.Index = Index(row, "Index");
-        data.StageNumber = Int(row, "StageNumber");
-        data.MapGroupName = Required(row, "MapGroupName");
-        data.MapVariationName = Required(row, "MapVariationName");
-        data.WaveMonsterElementType = (V2Enum_ElementType)Int(row, "WaveMonsterElementType");
-        data.WaveMonsterLevel = Decimal(row, "WaveMonsterLevel");
-        data.MonsterWaveDatas = Waves(row);
-        data.BossMonsterLevel = Decimal(row, "BossMonsterLevel");
-        data.BossTimeLimit = bossNumber(row, "BossTimeLimit");
-        data.BossMonsterPosition = Int(row, "BossMonsterPosition");
-        data.BossMonster = Int(row, "BossMonster");
-        data.BossMonsterScale = bossNumber(row, "BossMonsterScale");
-        data.BossSubMonsterLevel = data.WaveMonsterLevel;
-        data.BossSubMonsterData = Escort(row);
-        data.MonsterDropReward = Drop(row);
-        data.ClearRewardList = ClearRewards(row, rewardSlots);
-    }
 }
 
 /// <summary>
-/// Base of the one-chart tables of the ladder and step dungeons. The chart is read row by row: a row that
-/// cannot be read, or that repeats a key an earlier row holds (the first one stays), is skipped with an
-/// error line naming the chart and the row, and the rows around it still load.
+/// Base of the one-chart tables of the ladder and step dungeons, read by the chart reader: a row that does
+/// not read, or that repeats a key an earlier row holds (the first one stays), is skipped with an error
+/// line naming the chart and the row, and the rows around it still load.
 /// </summary>
-public abstract class StageModeLocalTable<TRow> : LocalTableBase where TRow : class
+public abstract class StageModeLocalTable<TRow> : LocalTableBase where TRow : class, new()
 {
     /// <summary>The chart the table reads.</summary>
     protected abstract string Chart { get; }
@@ -184,18 +63,26 @@ public abstract class StageModeLocalTable<TRow> : LocalTableBase where TRow : cl
     {
         BeginLoad();
         var kept = 0;
-        ForEachRow(document, Chart, row =>
+        var position = 0;
+        using (var reader = ChartRows.Begin<TRow>(Chart))
         {
-            var data = ReadOne(row);
-            if (!AddRow(data)) throw new ArgumentException($"{KeyOf(data)} repeats an earlier row");
-            kept++;
-        });
+            if (document.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var element in document.EnumerateArray())
+                {
+                    if (reader.Read(element) is { } row)
+                    {
+                        if (AddRow(row)) kept++;
+                        else Log.Error(string.Create(CultureInfo.InvariantCulture, $"Chart {Chart} row {position} skipped: {KeyOf(row)} repeats an earlier row"));
+                    }
+                    position++;
+                }
+            }
+            else Log.Error($"Chart {Chart} is not a JSON array.");
+        }
         EndLoad();
         return document.ValueKind == JsonValueKind.Array && kept == document.GetArrayLength();
     }
-
-    /// <summary>One row of the chart; raises when a required cell is missing or unreadable.</summary>
-    protected abstract TRow ReadOne(JsonElement row);
 
     /// <summary>Adds a row; false (and nothing added) when the table has its key already.</summary>
     protected abstract bool AddRow(TRow row);
@@ -209,7 +96,7 @@ public abstract class StageModeLocalTable<TRow> : LocalTableBase where TRow : cl
 }
 
 /// <summary>A ladder's stages by stage number; the first row of a number wins. A load adds to what is there.</summary>
-public abstract class StageLadderLocalTable<TRow> : StageModeLocalTable<TRow> where TRow : ExtraStageData
+public abstract class StageLadderLocalTable<TRow> : StageModeLocalTable<TRow> where TRow : ExtraStageData, new()
 {
     protected readonly ConcurrentDictionary<int, TRow> m_stages = new();
 
@@ -227,7 +114,7 @@ public abstract class StageLadderLocalTable<TRow> : StageModeLocalTable<TRow> wh
 /// A step dungeon's steps by difficulty and step number, each difficulty's steps linked in chart order
 /// (not sorted by step number). A load replaces what was there.
 /// </summary>
-public abstract class StepDungeonLocalTable<TRow> : StageModeLocalTable<TRow> where TRow : DungeonModeBase
+public abstract class StepDungeonLocalTable<TRow> : StageModeLocalTable<TRow> where TRow : DungeonModeBase, new()
 {
     protected readonly Dictionary<V2Enum_DungeonDifficultyType, Dictionary<int, TRow>> m_steps = new();
     private readonly Dictionary<V2Enum_DungeonDifficultyType, List<TRow>> m_ordered = new();

@@ -112,6 +112,8 @@ public sealed class DungeonProcessDialog : IDialog
         Message.AddListener<ReadyStageCooltimeRewardMsg>(ReadyIdleReward);
         m_bossHpBar ??= new SceneObject("BossHpBar", SceneObject).AddComponent<UIHPBarElement>();
         BuildView();
+        m_farmPositionGaugeGap = Gap(m_farmProcessGauge_PositionBar_Start, m_farmProcessGauge_PositionBar_End);
+        m_bossHpPositionGaugeGap = Gap(m_bossHpProcessGauge_PositionBar_Start, m_bossHpProcessGauge_PositionBar_End);
         BenefitAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorBenefit * 100);
         PenaltyAttackValue = string.Format(CultureInfo.InvariantCulture, "{0}%", Define.ElementDamageFactorPenalty * 100);
         SetAutoBossUI();
@@ -428,7 +430,20 @@ public sealed class DungeonProcessDialog : IDialog
     public Button? m_bossButton;
     private Toggle? m_farmAutoBoss_Btn;
     private Label? m_autoState;
-    private Image? m_farmProcessGauge_PositionBar_Point, m_bossHpProcessGauge_PositionBar_Point, m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
+    private Image? m_bossHpDecreaseFlash, m_dungeonProcessBar, m_dungeonElementBenefit;
+
+    /// <summary>The moving points of the wave gauge and of the boss HP gauge.</summary>
+    public Image? m_farmProcessGauge_PositionBar_Point, m_bossHpProcessGauge_PositionBar_Point;
+
+    /// <summary>The start and end marks of the wave gauge and of the boss HP gauge; each point moves between its two.</summary>
+    public Image? m_farmProcessGauge_PositionBar_Start, m_farmProcessGauge_PositionBar_End, m_bossHpProcessGauge_PositionBar_Start, m_bossHpProcessGauge_PositionBar_End;
+
+    /// <summary>The x distance from each gauge's start mark to its end mark, measured when the panel loads.</summary>
+    public float m_farmPositionGaugeGap, m_bossHpPositionGaugeGap;
+
+    /// <summary>Where a gauge's point stands: its start mark's x plus the ratio of the measured gap.</summary>
+    public float WavePointX => (m_farmProcessGauge_PositionBar_Start?.Rect.AnchoredPosition.X ?? 0) + WaveGauge * m_farmPositionGaugeGap;
+    public float BossHpPointX => (m_bossHpProcessGauge_PositionBar_Start?.Rect.AnchoredPosition.X ?? 0) + BossHpRatio * m_bossHpPositionGaugeGap;
     private Label? m_dungeonSubTitleLabel, m_dungeonObjNameLabel, m_dungeonPhaseLabel, m_detailTitleLabel, m_detailValueLabel, m_customStringLabel, m_dungeonElementBenefit_Attack_Value, m_dungeonElementPenalty_Attack_Value;
     private SceneObject? m_dungeonProcessTrack;
     private UIGlobalGoodsRewardIconElement? m_dungeonIcon;
@@ -439,6 +454,20 @@ public sealed class DungeonProcessDialog : IDialog
     private V2Enum_ElementType m_elementShown = V2Enum_ElementType.Max;
 
     private static RectF At(float x, float y, float w, float h) => new(x, Top + y, w, h);
+
+    // End mark x minus start mark x (local positions), or nothing without both marks.
+    private static float Gap(Image? start, Image? end) => start is null || end is null ? 0 : end.Rect.AnchoredPosition.X - start.Rect.AnchoredPosition.X;
+
+    /// <summary>A gauge's tick mark at x along its track (anchored to the track's left edge, as tall as the track and a little more).</summary>
+    private static Image GaugeMark(Image track, string name, float x)
+    {
+        var mark = track.SceneObject.Image(name, Palette.TextDim);
+        mark.RaycastTarget = false;
+        mark.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
+        mark.Rect.SizeDelta = new Vector2(4, 10);
+        mark.Rect.AnchoredPosition = new Vector2(x, 0);
+        return mark;
+    }
 
     /// <summary>The strip: the battle power, then one group per view, the idle-reward and element buttons.</summary>
     private void BuildView()
@@ -455,6 +484,8 @@ public sealed class DungeonProcessDialog : IDialog
         m_waveGauge = m_farmdungeonProgressGroup.GaugeAt("WaveGauge", At(420, 95, 300, 30), Palette.WaveTrack, Palette.On);
         m_waveGauge.Track.Round(0.5f);
         m_waveGauge.Fill.Round(0.5f);
+        m_farmProcessGauge_PositionBar_Start = GaugeMark(m_waveGauge.Track, "Start", 0);
+        m_farmProcessGauge_PositionBar_End = GaugeMark(m_waveGauge.Track, "End", 300);
         m_farmProcessGauge_PositionBar_Point = m_waveGauge.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
         m_farmProcessGauge_PositionBar_Point.RaycastTarget = false;
         m_farmProcessGauge_PositionBar_Point.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
@@ -504,7 +535,9 @@ public sealed class DungeonProcessDialog : IDialog
         m_bossHpDecreaseFlash.RaycastTarget = false;
         m_bossHpProcessGauge_PositionBar_Point = track.Track.SceneObject.Image("Point", Palette.Accent).Round(1f);
         m_bossHpProcessGauge_PositionBar_Point.RaycastTarget = false;
-        m_bossHpProcessGauge_PositionBar_Point.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
+        m_bossHpProcessGauge_PositionBar_Start = GaugeMark(track.Track, "Start", 0);
+        m_bossHpProcessGauge_PositionBar_End = GaugeMark(track.Track, "End", 520);
+        m_bossHpProcessGauge_PositionBar_Point.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         m_bossHpProcessGauge_PositionBar_Point.Rect.SizeDelta = new Vector2(16, 12);
         m_bossTimeText = m_bossProgressGroup.TextAt("BossTime", At(730, 85, 160, 60), 44, Palette.Accent);
         m_bossExitBtn = m_bossProgressGroup.ButtonAt("GiveUp", "Give up", At(900, 75, 150, 90), OnClick_BossExitBtn, Palette.ButtonAlt, 30).Localized("allyArena/ui/giveUp");
@@ -628,7 +661,7 @@ public sealed class DungeonProcessDialog : IDialog
                 m_farmNameNumber!.SetText(StageNumber);
                 m_waveGauge!.Track.Show(WaveGaugeShown);
                 m_waveGauge.Set(WaveGauge);
-                m_farmProcessGauge_PositionBar_Point!.Rect.SetAnchors(new Vector2(WaveGauge, 0), new Vector2(WaveGauge, 1));
+                m_farmProcessGauge_PositionBar_Point!.Rect.AnchoredPosition = new Vector2(WavePointX, m_farmProcessGauge_PositionBar_Start?.Rect.AnchoredPosition.Y ?? 0);
                 m_stageRepeat!.Show(RepeatShown);
                 m_bossButton!.Show(BossButtonShown);
                 m_stageShortCut!.Show(ShortCutShown && !BossButtonShown);
@@ -641,7 +674,7 @@ public sealed class DungeonProcessDialog : IDialog
                 m_bossChapterName!.SetText(BossName);
                 m_bossShadowGauge!.Set(m_bossHpBar?.HPBarShadow?.fillAmount ?? BossHpRatio);
                 m_bossHpGauge!.Set(BossHpRatio);
-                m_bossHpProcessGauge_PositionBar_Point!.Rect.SetAnchors(new Vector2(BossHpRatio, 0), new Vector2(BossHpRatio, 1));
+                m_bossHpProcessGauge_PositionBar_Point!.Rect.AnchoredPosition = new Vector2(BossHpPointX, m_bossHpProcessGauge_PositionBar_Start?.Rect.AnchoredPosition.Y ?? 0);
                 m_bossHpDecreaseFlash!.Color = Color.White.WithAlpha(BossFlashAlpha);
                 m_bossTimeText!.SetText(BossTimeText);
                 break;

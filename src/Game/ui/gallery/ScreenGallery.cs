@@ -247,7 +247,10 @@ public sealed class ScreenGallery
         foreach (var name in names)
         {
             if (!Wanted(name)) continue;
-            Show(name, Recipes.TryGetValue(name, out var recipe) ? () => recipe(this) : () => IDialog.RequestDialogEnter(name), null);
+            // A recipe opens the screen a player opens the popup from first: that screen is pictured and
+            // checked by its own link, so only the popup is checked here.
+            if (Recipes.TryGetValue(name, out var recipe)) Show(name, () => recipe(this), [name]);
+            else Show(name, () => IDialog.RequestDialogEnter(name), null);
         }
         // An ally summon's result, its cards face down in the backs of their grades.
         if (Wanted(AllySummonResult))
@@ -409,6 +412,12 @@ public sealed class ScreenGallery
             g.Link(ContentDetailList.ClanBerserker);
             if (g.DialogOf<CharacterBerserkerEquipDialog>() is { } slots && slots.m_slotElements_Dic.Keys.Order().FirstOrDefault() is var first)
                 slots.OnClick_Slot(first);
+        },
+        // A skill's detail, as a tap on its card in the skill list opens it.
+        [nameof(CharacterSkillDetailDialog)] = g =>
+        {
+            g.Link(ContentDetailList.CharacterSkill);
+            if (g.DialogOf<CharacterSkillDialog>() is { } list && list.m_spawnSkillElement_Dic.Keys.FirstOrDefault() is { } row) list.OnClick_Skill(row, null);
         },
         // A rune found by a search announces itself with this popup; the gallery's player is given one.
         [nameof(CharacterRuneDiscoverDialog)] = g =>

@@ -44,11 +44,11 @@ public abstract class GuideFingerTest : ShippedGameTest
     }
 
     /// <summary>The finger is drawn on the control (its centre over the control's centre).</summary>
-    protected void AssertFingerOn(Selectable? control, string what)
+    protected void AssertFingerOn(Selectable? control, string what, int timeoutMilliseconds = 3000)
     {
         Assert.NotNull(control);
         var finger = Dialog<InGameGuideInteractorDialog>();
-        var on = StepUntil(() => finger.FingerCentre is { } c && control!.Rect.WasDrawn && Vector2.Distance(c, control.Rect.ScreenRect.Center) < 2f, 3000);
+        var on = StepUntil(() => finger.FingerCentre is { } c && control!.Rect.WasDrawn && Vector2.Distance(c, control.Rect.ScreenRect.Center) < 2f, timeoutMilliseconds);
         Assert.True(on, $"the finger is not on {what} (it is at {finger.FingerCentre?.ToString() ?? "nowhere"}, {what} at {control!.Rect.ScreenRect.Center})");
         // The finger is the guide's hand picture from the icon pages, not a painted bar.
         Assert.Contains(finger.m_uIGuideQuestClicker!.m_hand!.Sprite!.Texture, GameIcons.Pages(Host));

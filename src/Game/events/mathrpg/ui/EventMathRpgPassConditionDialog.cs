@@ -24,6 +24,11 @@ public sealed class EventMathRpgPassConditionDialog : IDialog
     public Label? m_passExpProcess;
     public ScrollView? m_elementScrollRect;
     public SceneObject? m_elementRoot;
+    /// <summary>The pass row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventDigPassElement> uIEventMathRpgPassElement = UIEventDigPassElement.Build;
+    /// <summary>The ladder's layout: the rows stacked and the content sized to them.</summary>
+    public VerticalLayoutGroup? verticalLayoutGroup;
+    public ContentSizeFitter? contentSizeFitter;
     public readonly Dictionary<EventDigPassData, UIEventDigPassElement> uIEventMathRpgPassElement_Dic = new();
     public bool cansnap;
     private bool m_ended;
@@ -38,7 +43,7 @@ public sealed class EventMathRpgPassConditionDialog : IDialog
         foreach (var row in Manager.GetEventMathRpgPassDatas())
         {
             if (m_elementRoot is null) break;
-            var element = UIEventDigPassElement.Build(m_elementRoot);
+            var element = uIEventMathRpgPassElement(m_elementRoot);
             element.Init(row, OnClick_PassElement, true);
             uIEventMathRpgPassElement_Dic[row] = element;
             last = element;
@@ -141,6 +146,8 @@ public sealed class EventMathRpgPassConditionDialog : IDialog
         var content = m_elementScrollRect.Content!;
         content.Vertical(UIEventDigPassElement.Gap, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_elementRoot = content.SceneObject;
+        verticalLayoutGroup = m_elementRoot.GetComponent<VerticalLayoutGroup>();
+        contentSizeFitter = m_elementRoot.GetComponent<ContentSizeFitter>();
         var end = body.Image("EventEnd", Palette.Dimmed.WithAlpha(0.6f)).Stretch(0, 130, 0, 0);
         end.RaycastTarget = false;
         end.SceneObject.Label("Text", UiText.Get("common/eventEnd", "Event ended"), 48, Palette.Text).Stretch(0).RaycastTarget = false;

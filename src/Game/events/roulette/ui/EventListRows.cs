@@ -444,6 +444,8 @@ public sealed class UIEventRouletteRankRewardElement : Component
     public const float Height = 150f;
 
     public Image? rankerMark;
+    /// <summary>The medals of ranks 1, 2 and 3; a rank without its picture wears the medal colour.</summary>
+    public Sprite? rankerMarkSprite_1, rankerMarkSprite_2, rankerMarkSprite_3;
     public Label? rankNumber;
     public UIGlobalGoodsRewardIconElement? UIGlobalGoodsRewardIconElement;
     public RankRewardData? m_data;
@@ -458,6 +460,10 @@ public sealed class UIEventRouletteRankRewardElement : Component
         var row = obj.AddComponent<UIEventRouletteRankRewardElement>();
         row.rankerMark = obj.Image("Medal", Palette.GradeSS).Round(0.5f).At(Anchor.Left, 40, 0).Size(90, 90);
         row.rankerMark.RaycastTarget = false;
+        row.rankerMark.PreserveAspect = true;
+        row.rankerMarkSprite_1 = GameIcons.Mapped("rank/medal/1", tinted: true);
+        row.rankerMarkSprite_2 = GameIcons.Mapped("rank/medal/2", tinted: true);
+        row.rankerMarkSprite_3 = GameIcons.Mapped("rank/medal/3", tinted: true);
         row.rankNumber = obj.Label("Rank", "", 40, Palette.Text).At(Anchor.Left, 10, 0).Size(300, 100);
         var icon = UIGlobalGoodsRewardIconElement.Create(obj, "Reward", 120);
         icon.At(Anchor.Right, 40, 0);
@@ -485,7 +491,10 @@ public sealed class UIEventRouletteRankRewardElement : Component
     {
         var medal = rank is >= 1 and <= 3;
         rankerMark?.SceneObject.SetActive(medal);
-        if (medal && rankerMark is not null) rankerMark.Color = UIRankElement.MedalColors[rank - 1];
+        if (!medal || rankerMark is null) return;
+        var picture = rank switch { 1 => rankerMarkSprite_1, 2 => rankerMarkSprite_2, _ => rankerMarkSprite_3 };
+        rankerMark.Sprite = picture;
+        rankerMark.Color = picture is null ? UIRankElement.MedalColors[rank - 1] : Color.White;
     }
 }
 

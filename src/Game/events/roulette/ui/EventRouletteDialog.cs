@@ -44,6 +44,8 @@ public sealed class EventRouletteDialog : IDialog
     public Label? m_gachaAccumedCount;
     public Label? m_coinAmount;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    /// <summary>The draw-count row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build;
     public Button? doRecvDrawReward;
     public Button? m_gacha_Once, m_gacha_Multi;
     public Label? m_gacha_Once_NeedCoin, m_gacha_Once_Chance, m_gacha_Multi_NeedCoin, m_gacha_Multi_Chance;
@@ -95,7 +97,7 @@ public sealed class EventRouletteDialog : IDialog
         foreach (var row in Manager.GetEventRouletteDrawRewardDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            var element = uIEventRouletteDrawRewardElement_Obj(uIEventRouletteDrawRewardElement_Root);
             element.SetElement(row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }
@@ -454,6 +456,7 @@ public sealed class EventRouletteDialog : IDialog
         var wheel = body.Image("Wheel", Palette.Panel).Round(0.5f).At(Anchor.Top, 0, 160).Size(700, 700);
         wheel.RaycastTarget = false;
         m_wheel = wheel.SceneObject;
+        m_wheel.AddComponent<UIRouletteElement>();
         LimitedRewardGetTitle = m_wheel.Label("LimitedGuarantee", "", 28, Palette.Text).At(Anchor.Center, 0, 40).Size(380, 70);
         LimitedRewardGetTitle.AutoSize = true;
         LimitedRewardGetTitle.MinFontSize = 18;
@@ -511,4 +514,9 @@ public sealed class EventRouletteDialog : IDialog
         chance.MinFontSize = 20;
         return (button, need, chance);
     }
+}
+
+/// <summary>Marks the wheel of the roulette screen; it has no behaviour of its own.</summary>
+public sealed class UIRouletteElement : Component
+{
 }

@@ -30,6 +30,8 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
     public Color m_cannotGachaCountColor = CannotColor;
     public Label? m_remainDiaGachaCount, m_remainFinalRewardCount, m_enterAccumedCount;
     public SceneObject? uIEventRouletteDrawRewardElement_Root;
+    /// <summary>The draw-count row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Obj = UIEventRouletteDrawRewardElement.Build;
     public readonly Dictionary<GoddessDungeonCountRewardOnceData, UIEventRouletteDrawRewardElement> uIEventRouletteDrawRewardElement_Dic = new(ReferenceEqualityComparer.Instance);
     public Button? doRecvDrawReward;
     public UIGlobalGoodsRewardIconElement? m_remainDungeonEnterRewardIcon;
@@ -80,7 +82,7 @@ public abstract class SummonEventMainDialog : SummonEventDialogBase
         foreach (var row in Event.GetCrackDungeonCountRewardOnceDatas())
         {
             if (uIEventRouletteDrawRewardElement_Root is null) break;
-            var element = UIEventRouletteDrawRewardElement.Build(uIEventRouletteDrawRewardElement_Root);
+            var element = uIEventRouletteDrawRewardElement_Obj(uIEventRouletteDrawRewardElement_Root);
             BindDrawReward(element, row);
             uIEventRouletteDrawRewardElement_Dic[row] = element;
         }

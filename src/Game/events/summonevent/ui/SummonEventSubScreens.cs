@@ -378,8 +378,11 @@ public sealed class EventUrsulaPassConditionDialog : SummonEventPassDialog
 /// </summary>
 public abstract class SummonEventRankDialog : SummonEventDialogBase
 {
+    public SceneObject? m_elementRoot;
     public Label? m_server_Name;
     public Button? m_showRankReward;
+    public Image? m_elementGroupFrame;
+    public ScrollView? m_rankElementInfinityScroll;
     public SceneObject? m_listContent;
     public UIRankElement? m_myRankElement;
     public readonly List<UIRankElement> m_rows = new();
@@ -441,6 +444,11 @@ public abstract class SummonEventRankDialog : SummonEventDialogBase
             m_rows[i].ClearRanker();
             m_rows[i].SceneObject.SetActive(false);
         }
+        if (m_rankElementInfinityScroll is not null)
+        {
+            m_rankElementInfinityScroll.StopMovement();
+            m_rankElementInfinityScroll.VerticalNormalizedPosition = 1;
+        }
         if (m_myRankElement is not null && RankManager.Instance.GetRankTable(type) is { } board)
         {
             m_myRankElement.ClearRanker();
@@ -456,9 +464,14 @@ public abstract class SummonEventRankDialog : SummonEventDialogBase
     private void BuildView()
     {
         var body = BuildFrame(UiText.Get("event/summonEvent/rank", "Ranking"), Kind.Sibling + 5);
+        m_elementRoot = body;
         m_server_Name = body.Label("Server", "", 28, Palette.TextDim, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 20, 56).Size(500, 50);
         m_showRankReward = body.Button("RankRewards", UiText.Get("event/summonEvent/rankReward", "Rank Rewards"), null, Palette.ButtonAlt, 30).At(Anchor.TopRight, 20, 50).Size(300, 70);
-        var scroll = body.ScrollView("List").Stretch(0, 130, 0, 200);
+        // The leaderboard sits in its own frame, apart from the player's own row under it.
+        m_elementGroupFrame = body.Image("ElementGroupFrame", Palette.Field).Round(0.03f).Stretch(0, 130, 0, 200);
+        m_elementGroupFrame.RaycastTarget = false;
+        var scroll = m_elementGroupFrame.SceneObject.ScrollView("List").Stretch(6);
+        m_rankElementInfinityScroll = scroll;
         var content = scroll.Content!;
         content.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
         m_listContent = content.SceneObject;
@@ -492,16 +505,12 @@ public sealed class EventUrsulaRankDialog : SummonEventRankDialog
 public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
 {
     public SceneObject? elementRoot;
-    public readonly List<Label> m_rows = new();
+    /// <summary>The band row template: a row under the given parent.</summary>
+    public Func<SceneObject, UIEventRouletteRankRewardElement> uIEventRouletteRankRewardElement = UIEventRouletteRankRewardElement.Build;
+    public readonly List<UIEventRouletteRankRewardElement> m_rows = new();
 
-    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.Text).ToList();
-
-    /// <summary>The band as its row reads: "1st"-style medals for a single rank of the top three, else the rank or range.</summary>
-    public static string BandText(RankRewardData band)
-    {
-        var medal = band.RankMin == band.RankMax && band.RankMin is >= 1 and <= 3 ? UiText.Get("rank/ui/medal" + band.RankMin, "Medal " + band.RankMin.ToString(CultureInfo.InvariantCulture)) + "  " : "";
-        return medal + band.RankText;
-    }
+    /// <summary>What each band row reads: its rank, or its range of ranks.</summary>
+    public IReadOnlyList<string> RowTexts => m_rows.Select(r => r.RankText).ToList();
 
     protected override void OnLoad()
     {
@@ -510,9 +519,9 @@ public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
         foreach (var band in Event.GetEventRouletteRankRewardDatas())
         {
             if (elementRoot is null) break;
-            var label = elementRoot.Label("Band", BandText(band) + "  " + EventGoodsText.Of(band.RankRewardType1, band.RankRewardParam11, band.RankRewardParam12),
-                34, Palette.Text, TextAnchor.MiddleLeft).Preferred(height: 64).Height(64);
-            m_rows.Add(label);
+            var row = uIEventRouletteRankRewardElement(elementRoot);
+            row.SetElement(band);
+            m_rows.Add(row);
         }
     }
 
@@ -520,11 +529,11 @@ public abstract class SummonEventRankRewardDialog : SummonEventDialogBase
     {
         var view = DialogKit.Prepare(this, Kind.Sibling + 6);
         view.Blocker();
-        var panel = view.TitledPanel(UiText.Get("event/summonEvent/rankReward", "Rank Rewards"), static () => { }, 900, 1100);
+        var panel = view.TitledPanel(UiText.Get("event/summonEvent/rankReward", "Rank Rewards"), static () => { }, 900, 1200);
         if (panel.Close is { } close) m_exitBtn.Add(close);
-        var content = panel.Body.SceneObject.Panel("List").Stretch(20, 20, 20, 20);
-        content.Vertical(8, new Padding(0, 0, 0, 0), TextAnchor.UpperLeft);
-        elementRoot = content.SceneObject;
+        var scroll = panel.Body.SceneObject.ScrollView("List").Stretch(0);
+        scroll.Content!.Vertical(10, new Padding(6, 6, 6, 6), TextAnchor.UpperCenter).Fit();
+        elementRoot = scroll.Content!.SceneObject;
     }
 }
 

@@ -7,17 +7,21 @@ using Korvane.Managers;
 namespace Korvane.UI;
 
 /// <summary>
-/// The ally list screen, first tab of the ally menu: the formation page tabs, the owned allies as cards,
+/// The ally list screen, first tab of the ally menu: the formation page tabs and the slots of the current
+/// page (a tap on an open slot opens the formation screen, on a locked one tells its condition), the owned allies as cards,
 /// filtered by element and grade and sorted by the ally order (or its reverse), the storage count with its
 /// extension button, and the detail popup of a tapped ally.
 /// </summary>
 public sealed class AllyContentDialog : IDialog
 {
     public const int Columns = 5;
+    public const float SlotSize = 150f;
 
     public readonly List<Button> m_exitBtn = new();
     public readonly List<SlotPageTabBtn> m_skillSlotPageChangeBtn = new();
     public Button? m_formationBtn;
+    public SceneObject? m_uIAllySlotElementRoot;
+    public readonly Dictionary<int, UIAllySlotElement> m_spawnAllySlotElement_Dic = new();
     public InfinityScroll? m_allyElementInfinityScroll;
     public SceneObject? m_allyEmpty;
     public Label? m_allyMaxCount;
@@ -47,6 +51,7 @@ public sealed class AllyContentDialog : IDialog
     {
         if (m_allyElementInfinityScroll is null) BuildView();
         foreach (var button in m_exitBtn) button.OnClick.AddListener(BackKeyCall);
+        Message.AddListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
         Message.AddListener<ChangeEquipAllyMsg>(ChangeEquipAlly);
         Message.AddListener<RefreshV3AllyInfoListMsg>(RefreshV3AllyInfoList);
         Message.AddListener<RefreshV3AllyInfo_EnhanceMsg>(RefreshV3AllyInfo_Enhance);
@@ -64,12 +69,48 @@ public sealed class AllyContentDialog : IDialog
         AllyListFilters.Bind(m_elementFilter, m_allyElementFilter, SetElementFilter, m_gradeFilter, m_allyGradeFilter, SetGradeFilter);
         foreach (var tab in m_skillSlotPageChangeBtn) tab.SetCallBack(OnClick_SkillPageChangeBtn);
         m_formationBtn?.OnClick.AddListener(OnClick_Formation);
+        // The formation may have been built before this screen loaded: make the widgets of the slots it has.
+        if (AllySlotV2Manager.isAlive) MakeSlotWidgets(AllySlotV2Manager.Instance.AllySlots);
         SetPageTabColours();
         SortAllyElement(false);
     }
 
+    // ----- the formation slots of the current page -----
+
+    private void InitializeV2AllySlot(InitializeV2AllySlotMsg msg) => MakeSlotWidgets(msg.AllySlot);
+
+    /// <summary>One widget per formation slot, in the formation's order, drawn by the formation as its ally or state changes.</summary>
+    private void MakeSlotWidgets(IReadOnlyDictionary<int, V2AllySlotData> slots)
+    {
+        if (m_uIAllySlotElementRoot is null) return;
+        foreach (var (number, slot) in slots)
+        {
+            if (!m_spawnAllySlotElement_Dic.TryGetValue(number, out var widget))
+            {
+                widget = UIAllySlotElement.Build(m_uIAllySlotElementRoot, SlotSize, "Slot" + number.ToString(CultureInfo.InvariantCulture));
+                widget.Preferred(SlotSize, SlotSize);
+                widget.Init(OnClick_SlotBtn, null);
+                m_spawnAllySlotElement_Dic[number] = widget;
+            }
+            if (!slot.SlotElements.Contains(widget)) slot.SlotElements.Add(widget);
+            widget.SetSlotID(number);
+            widget.SetState(slot.CurrSlotState);
+            widget.SetAlly(slot.AllyData);
+        }
+    }
+
+    /// <summary>An open slot opens the formation screen, whether or not an ally stands there; a locked one tells what it still needs.</summary>
+    public void OnClick_SlotBtn(int slotid)
+    {
+        if (!m_spawnAllySlotElement_Dic.ContainsKey(slotid) || AllyV3Manager.Instance.GetSlotData_SlotNumber(slotid) is not { } row) return;
+        var conditions = ContentOpenConditionManager.Instance;
+        if (conditions.IsOpen(row.OpenConditionType, row.OpenConditionParam)) RequestDialogEnter(nameof(UISibling.AllyFormationDetailDialog));
+        else conditions.ShowOpenConditionNotice(row.OpenConditionType, row.OpenConditionParam);
+    }
+
     protected override void OnUnload()
     {
+        Message.RemoveListener<InitializeV2AllySlotMsg>(InitializeV2AllySlot);
         Message.RemoveListener<ChangeEquipAllyMsg>(ChangeEquipAlly);
         Message.RemoveListener<RefreshV3AllyInfoListMsg>(RefreshV3AllyInfoList);
         Message.RemoveListener<RefreshV3AllyInfo_EnhanceMsg>(RefreshV3AllyInfo_Enhance);
@@ -139,9 +180,11 @@ public sealed class AllyContentDialog : IDialog
                     break;
                 }
             case V2Enum_EventType.AllyEquip:
-                // The formation is placed on the formation screen: the guide goes there while a slot is free.
-                if (AllySlotV2Manager.Instance.GetReadySlotID() != -1)
-                    GuidePointer.Move(ref m_allyEquipGuideElementInteractor, m_formationBtn, V2Enum_EventType.AllyEquip, 3, GuideInteratorActionType.Next, 180f, dialogView);
+                // The formation is placed on the formation screen: the guide goes there through the free slot (the formation button without one here).
+                var ready = AllySlotV2Manager.Instance.GetReadySlotID();
+                if (ready == -1) break;
+                if (m_spawnAllySlotElement_Dic.TryGetValue(ready, out var widget)) GuidePointer.Move(ref m_allyEquipGuideElementInteractor, widget.SetEquipAllyGuideBtn(dialogView));
+                else GuidePointer.Move(ref m_allyEquipGuideElementInteractor, m_formationBtn, V2Enum_EventType.AllyEquip, 3, GuideInteratorActionType.Next, 180f, dialogView);
                 break;
         }
     }
@@ -334,19 +377,21 @@ public sealed class AllyContentDialog : IDialog
             m_skillSlotPageChangeBtn.Add(new SlotPageTabBtn { ChangeTabBtn = button, ButtonID = page, ChangeTabButtonIDText = button.SceneObject.GetComponentInChildren<Label>(true) });
         }
         m_formationBtn = body.ButtonAt("Formation", UiText.Get("ally/ui/formation", "Formation"), new RectF(760, 16, 260, 80), static () => { }, Palette.Button, 32);
-        m_allyMaxCount = body.TextAt("Storage", new RectF(20, 110, 240, 70), 36, Palette.Text);
-        m_allyAddMaxCount = body.ButtonAt("AddStorage", "+", new RectF(260, 112, 80, 66), static () => { }, Palette.Button, 40);
-        m_reverseSortBtn = body.ButtonAt("ReverseSort", UiText.Get("ally/ui/reverseSort", "Reverse order"), new RectF(360, 112, 300, 66), static () => { }, Palette.MenuButton, 30);
-        m_filterExtension = body.ButtonAt("FilterOpen", UiText.Get("ally/ui/filterOpen", "Filters"), new RectF(680, 112, 340, 66), static () => { }, Palette.MenuButton, 30);
-        m_filterOriginSize = body.ButtonAt("FilterClose", UiText.Get("ally/ui/filterClose", "Hide filters"), new RectF(680, 112, 340, 66), static () => { }, Palette.MenuButton, 30);
-        var (elements, grades) = AllyFilterBar.Build(body, new RectF(20, 190, 1000, 170));
+        m_uIAllySlotElementRoot = body.Panel("Slots").At(new RectF(20, 106, 1000, SlotSize + 10)).Horizontal(16, default, TextAnchor.MiddleCenter, false, false).SceneObject;
+        const float row = 276;
+        m_allyMaxCount = body.TextAt("Storage", new RectF(20, row, 240, 70), 36, Palette.Text);
+        m_allyAddMaxCount = body.ButtonAt("AddStorage", "+", new RectF(260, row + 2, 80, 66), static () => { }, Palette.Button, 40);
+        m_reverseSortBtn = body.ButtonAt("ReverseSort", UiText.Get("ally/ui/reverseSort", "Reverse order"), new RectF(360, row + 2, 300, 66), static () => { }, Palette.MenuButton, 30);
+        m_filterExtension = body.ButtonAt("FilterOpen", UiText.Get("ally/ui/filterOpen", "Filters"), new RectF(680, row + 2, 340, 66), static () => { }, Palette.MenuButton, 30);
+        m_filterOriginSize = body.ButtonAt("FilterClose", UiText.Get("ally/ui/filterClose", "Hide filters"), new RectF(680, row + 2, 340, 66), static () => { }, Palette.MenuButton, 30);
+        var (elements, grades) = AllyFilterBar.Build(body, new RectF(20, row + 80, 1000, 170));
         m_elementFilter.AddRange(elements);
         m_gradeFilter.AddRange(grades);
         var filters = elements[0].SceneObject.Parent!;
         m_extensionViewElement.Add(filters);
         m_extensionViewElement.Add(m_filterOriginSize.SceneObject);
         m_originSizeViewElement.Add(m_filterExtension.SceneObject);
-        var list = InfinityScroll.Create(body, "Allies", new RectF(20, 200, 1000, 1030), UIAllyElement.Height, Columns, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
+        var list = InfinityScroll.Create(body, "Allies", new RectF(20, row + 90, 1000, 1230 - row - 90), UIAllyElement.Height, Columns, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
         m_allyElementInfinityScroll = list;
         // The filter panel lies over the list while it is open.
         filters.SetAsLastSibling();

@@ -38,6 +38,12 @@ public sealed class AllyDetailDialog : IDialog
     public Label? m_levelUpGoldText, m_levelUpMaterialText, m_levelUpTitle, m_collectionRewardDesc, m_collectionRewardProgress;
     public UIGlobalGoodsRewardIconElement? m_levelUpMaterialIcon, m_collectionRewardIcon;
     public readonly List<UIAllyEquipStatElement> m_effectRows = new();
+
+    /// <summary>The ally's jewellery slots, in slot order: each shows the jewel worn there, and a tap opens the jewellery screen on it.</summary>
+    public readonly List<UIAllyJewelrySlotElement> m_allyJewelrySlotElements = new();
+    public Image? m_allyRoleIcon, m_allyJobBG;
+    public Label? m_allyJob;
+    private AllyKindLook? m_kindLook;
     public readonly List<SceneObject> collectionViewHideUI = new();
     public Color m_enableBtnColor = Palette.Button, m_disableBtnColor = Palette.Disabled;
     public Color m_enableTitleColor = Palette.Text, m_disableTitleColor = Palette.TextDim;
@@ -78,6 +84,11 @@ public sealed class AllyDetailDialog : IDialog
         m_statSheetBtn?.OnClick.AddListener(OnClick_StatSheet);
         m_showDescBtn?.OnClick.AddListener(() => m_descGroup?.SetActive(!(m_descGroup?.ActiveSelf ?? false)));
         foreach (var row in m_effectRows) row.Init(OnClick_EffectRow);
+        for (var i = 0; i < m_allyJewelrySlotElements.Count; i++)
+        {
+            m_allyJewelrySlotElements[i].Init(OnClick_JewelrySlot);
+            m_allyJewelrySlotElements[i].SetSlotInfo(V2Enum_Goods.AllyJewelry, i);
+        }
         if (m_aggroDropdown is not null)
         {
             SetDropdownOptions();
@@ -85,12 +96,76 @@ public sealed class AllyDetailDialog : IDialog
         }
         Message.AddListener<SetAllyDetailPopupMsg>(SetAllyDetailPopup);
         Message.AddListener<RefreshAllyPromoMaterialDialogMsg>(RefreshAllyPromoMaterialDialog);
+        LocalStringManager.Instance.RefreshLocalString += RefreshLanguage;
+        Message.AddListener<EquipAllyJewelryMsg>(EquipAllyJewelry);
+        Message.AddListener<UnEquipAllyJewelryMsg>(UnEquipAllyJewelry);
+        Message.AddListener<ResultCombineJewelryMsg>(ResultCombineJewelry);
+        Message.AddListener<ResultTranscendJewelryMsg>(ResultTranscendJewelry);
     }
 
     protected override void OnUnload()
     {
         Message.RemoveListener<SetAllyDetailPopupMsg>(SetAllyDetailPopup);
         Message.RemoveListener<RefreshAllyPromoMaterialDialogMsg>(RefreshAllyPromoMaterialDialog);
+        if (LocalStringManager.isAlive) LocalStringManager.Instance.RefreshLocalString -= RefreshLanguage;
+        Message.RemoveListener<EquipAllyJewelryMsg>(EquipAllyJewelry);
+        Message.RemoveListener<UnEquipAllyJewelryMsg>(UnEquipAllyJewelry);
+        Message.RemoveListener<ResultCombineJewelryMsg>(ResultCombineJewelry);
+        Message.RemoveListener<ResultTranscendJewelryMsg>(ResultTranscendJewelry);
+    }
+
+    /// <summary>A new language: the target choices, and for a shown ally its name, description, cool time and stat summary, are written again.</summary>
+    public void RefreshLanguage()
+    {
+        SetDropdownOptions();
+        if (m_currentAllyV2Data is not { } ally) return;
+        var allies = AllyV3Manager.Instance;
+        m_allyName?.SetText(LocalStringManager.Instance.GetLocalString(isCollectionView ? allies.GetAllyInfoNameLocalKey_AllyDataIndex(ally.Id) : allies.GetAllyInfoNameLocalKey(ally.Id)));
+        m_allyDesc?.SetText(allies.GetAllyDesc(ally));
+        SetCoolTime(ally);
+        if (allies.GetCreatureStatController(ally) is { } stats) m_statSummary?.SetText(StatSummary(stats));
+    }
+
+    // ----- the jewellery slots -----
+
+    private bool IsShownSlot(PlayerV3AllyInfo? ally, int slot) =>
+        ally is not null && ReferenceEquals(ally, m_currentAllyV2Data) && slot >= 0 && slot < m_allyJewelrySlotElements.Count;
+
+    private void EquipAllyJewelry(EquipAllyJewelryMsg msg)
+    {
+        if (!IsShownSlot(msg.playerV3AllyInfo, msg.SlotIndex)) return;
+        m_allyJewelrySlotElements[msg.SlotIndex].SetJewelryData(msg.AllyJewelryInfo, false);
+        ShowAlly(m_currentAllyV2Data);
+    }
+
+    private void UnEquipAllyJewelry(UnEquipAllyJewelryMsg msg)
+    {
+        if (!IsShownSlot(msg.playerV3AllyInfo, msg.SlotIndex)) return;
+        m_allyJewelrySlotElements[msg.SlotIndex].SetJewelryData(null, false);
+        ShowAlly(m_currentAllyV2Data);
+    }
+
+    private void RedrawJewelSlot(AllyJewelryInfo? jewel)
+    {
+        if (jewel is null) return;
+        foreach (var slot in m_allyJewelrySlotElements)
+            if (slot.GetJewelryInfoID() == jewel.Id) slot.SetJewelryData(jewel, false);
+    }
+
+    private void ResultCombineJewelry(ResultCombineJewelryMsg msg)
+    {
+        RedrawJewelSlot(msg.UpGradeJewerly);
+        if (m_currentAllyV2Data is not null) ShowAlly(m_currentAllyV2Data);
+    }
+
+    private void ResultTranscendJewelry(ResultTranscendJewelryMsg msg) => RedrawJewelSlot(msg.UpGradeJewerly);
+
+    /// <summary>Opens the jewellery screen of the shown ally on the tapped slot.</summary>
+    public void OnClick_JewelrySlot(V2Enum_Goods goods, int index)
+    {
+        if (m_currentAllyV2Data is not { } ally || isCollectionView) return;
+        Message.Send(new SetJewelryDetailViewMsg { playerV3AllyInfo = ally, SlotIndex = index });
+        RequestDialogEnter(nameof(UISibling.AllyJewelryDetailDialog));
     }
 
     protected override void OnEnter()
@@ -119,13 +194,16 @@ public sealed class AllyDetailDialog : IDialog
     /// The ally's figure, playing its idle animation, in place of the portrait; an ally whose animation
     /// sprites the game lacks keeps its portrait.
     /// </summary>
-    private void ShowModel(AllyV3Data data)
+    private void ShowModel(AllyV3Data data) => ShowFigure(m_allyModel, m_allyIcon, data);
+
+    /// <summary>The ally's figure in place of its portrait when the game has its animation sprites; otherwise the portrait stays.</summary>
+    public static void ShowFigure(UICharacterObj? model, Image? portrait, AllyV3Data data)
     {
-        if (m_allyModel is null) return;
+        if (model is null) return;
         var animated = AnimationSpriteManager.Instance.GetAnimationSpriteLibraryAsset(data.GroupIndex, data.VariationNumber) is not null;
-        m_allyModel.SceneObject.SetActive(animated);
-        m_allyIcon?.SceneObject.SetActive(!animated);
-        if (animated) m_allyModel.ChangeCharacter(data.GroupIndex, data.VariationNumber);
+        model.SceneObject.SetActive(animated);
+        portrait?.SceneObject.SetActive(!animated);
+        if (animated) model.ChangeCharacter(data.GroupIndex, data.VariationNumber);
     }
 
     /// <summary>Opens the stat sheet of the shown ally (its live stats); the sheet's close button closes it.</summary>
@@ -162,7 +240,11 @@ public sealed class AllyDetailDialog : IDialog
     public void ShowAlly(PlayerV3AllyInfo? ally)
     {
         foreach (var part in collectionViewHideUI) part.SetActive(!isCollectionView);
-        if (ally is null) return;
+        if (ally is null)
+        {
+            foreach (var slot in m_allyJewelrySlotElements) slot.SetJewelryData(null, false);
+            return;
+        }
         var allies = AllyV3Manager.Instance;
         var previous = m_currentAllyV2Data;
         m_currentAllyV2Data = ally;
@@ -184,21 +266,14 @@ public sealed class AllyDetailDialog : IDialog
             if (m_nameFrame is not null) m_nameFrame.Color = data.Grade is V2Enum_Grade.S or V2Enum_Grade.SS ? GlobalContent.GetV2GradeColor(data.Grade) : Palette.PanelLight;
             if (m_allyGrade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_allyGrade, data.Grade);
             if (m_allyIcon is not null) m_allyIcon.Sprite = allies.GetAllySprite(data);
-            m_allyRole?.SetText(UiText.Get(string.Format(CultureInfo.InvariantCulture, "common/role/{0}", data.RoleType), Enum.GetName(data.RoleType) ?? ""));
-            if (GlobalContent.GetElementResource(data.ElementType) is { } element)
-            {
-                if (m_allyElement is not null && element.elementSprite is not null) m_allyElement.Sprite = element.elementSprite;
-                if (m_allyElementName is not null)
-                {
-                    m_allyElementName.SetText(UiText.Get(element.NameLocalStringKey, Enum.GetName(data.ElementType) ?? ""));
-                    m_allyElementName.Color = element.textColor;
-                }
-            }
+            (m_kindLook ??= new AllyKindLook { RoleIcon = m_allyRoleIcon, RoleName = m_allyRole, ElementIcon = m_allyElement, ElementName = m_allyElementName, JobBG = m_allyJobBG, JobName = m_allyJob }).Show(data);
         }
         if (!isCollectionView)
         {
             m_aggroDropdown?.SetValueWithoutNotify(Math.Clamp(ally.Aggro - (int)V2Enum_TargetSearchType.HpHigh, 0, TargetChoices.Length - 1));
             m_lockText?.SetText(allies.IsLock(ally) ? UiText.Get("ally/ui/locked", "Locked") : UiText.Get("ally/ui/unlocked", "Unlocked"));
+            var jewels = AllyJewelryManager.Instance;
+            for (var i = 0; i < m_allyJewelrySlotElements.Count; i++) m_allyJewelrySlotElements[i].SetJewelryData(jewels.GetCurrentSlotJewelry(ally, i), false);
         }
         SetEffectRows(ally);
         m_allyLevel?.SetText(string.Format(CultureInfo.InvariantCulture, "Lv.{0}", ally.Level));
@@ -462,7 +537,14 @@ public sealed class AllyDetailDialog : IDialog
         }
         m_allyLevel = body.TextAt("Level", new RectF(340, 110, 280, 60), 40, Palette.Text);
         m_allyMaxLevel = body.TextAt("MaxLevel", new RectF(620, 110, 320, 60), 34, Palette.TextDim, TextAnchor.MiddleRight);
-        m_allyRole = body.TextAt("Role", new RectF(340, 170, 300, 50), 32, Palette.TextDim);
+        m_allyRoleIcon = body.Image("RoleIcon", (Sprite?)null, Palette.Text).At(new RectF(340, 173, 44, 44));
+        m_allyRoleIcon.RaycastTarget = false;
+        m_allyRoleIcon.PreserveAspect = true;
+        m_allyRole = body.TextAt("Role", new RectF(392, 170, 220, 50), 32, Palette.TextDim);
+        m_allyJobBG = body.Image("JobBG", Palette.PanelLight).Round(0.4f).At(new RectF(612, 172, 156, 46));
+        m_allyJobBG.RaycastTarget = false;
+        m_allyJob = m_allyJobBG.SceneObject.Label("Job", "", 26, Palette.Text).Stretch(4);
+        m_allyJob.RaycastTarget = false;
         body.TextAt("PowerTitle", new RectF(340, 220, 240, 56), 32, Palette.TextDim).SetText(UiText.Get("ally/ui/battlePower", "Power"));
         m_battlePower = body.TextAt("Power", new RectF(580, 220, 360, 56), 38, Palette.Accent, TextAnchor.MiddleRight);
         m_statSummary = body.TextAt("Summary", new RectF(340, 280, 600, 130), 30, Palette.Text, TextAnchor.UpperLeft);
@@ -477,9 +559,18 @@ public sealed class AllyDetailDialog : IDialog
         collectionViewHideUI.Add(m_aggroDropdown.SceneObject);
         body.TextAt("EffectTitle", new RectF(20, 570, 920, 50), 34, Palette.Accent).SetText(UiText.Get("ally/ui/starEffect", "Star effects"));
         for (var i = 0; i < EffectRows; i++)
-            m_effectRows.Add(UIAllyEquipStatElement.Build(body, "Effect" + i.ToString(CultureInfo.InvariantCulture), new RectF(20, 630 + i * 74, 920, 66)));
+            m_effectRows.Add(UIAllyEquipStatElement.Build(body, "Effect" + i.ToString(CultureInfo.InvariantCulture), new RectF(20, 626 + i * 60, 920, 54)));
+        // The jewels the ally wears, one slot each, owner's view only.
+        var jewelRow = body.Panel("Jewels").At(new RectF(20, 930, 920, 110)).Horizontal(24, default, TextAnchor.MiddleCenter, false, false);
+        collectionViewHideUI.Add(jewelRow.SceneObject);
+        for (var i = 0; i < Math.Max(1, Define.AllyJewelrySlotTotalCount); i++)
+        {
+            var slot = UIAllyJewelrySlotElement.Build(jewelRow.SceneObject, 104, "JewelSlot" + i.ToString(CultureInfo.InvariantCulture));
+            slot.Preferred(104, 104);
+            m_allyJewelrySlotElements.Add(slot);
+        }
         // The level-up section at the bottom, owner's view only.
-        var levelUp = body.Panel("LevelUp").At(new RectF(20, 1010, 920, 330));
+        var levelUp = body.Panel("LevelUp").At(new RectF(20, 1050, 920, 290));
         m_levelUpGroup = levelUp.SceneObject;
         collectionViewHideUI.Add(m_levelUpGroup);
         var luBody = levelUp.SceneObject;
@@ -536,7 +627,7 @@ public sealed class AllyDetailDialog : IDialog
     }
 
     /// <summary>A figure of sprite parts, hidden until an ally with animation sprites is shown.</summary>
-    private static UICharacterObj BuildModel(SceneObject parent, RectF rect)
+    internal static UICharacterObj BuildModel(SceneObject parent, RectF rect)
     {
         var model = UICharacterObj.Build(parent, rect);
         model.SceneObject.SetActive(false);

@@ -22,7 +22,8 @@ public sealed class AllyPromoCompletePopupDialog : IDialog
     public readonly List<Button> m_exitBtn = new();
     public readonly List<PromoChangeStatView> m_promoChangeStatViews = new();
     public Label? m_allyName, m_allyGrade, m_maxLevel;
-    public Image? m_allyIcon, m_gradeBG;
+    public Image? m_allyIcon, m_gradeBG, m_gradeGradationBG, m_allyRoleIcon, m_allyElement;
+    public UICharacterObj? m_allyModel;
     public UIPromoStarPrinter? m_allyStar;
     public ParticleEmitter? m_particle;
     private readonly WaitForSeconds m_waitOne = new(1f);
@@ -58,7 +59,22 @@ public sealed class AllyPromoCompletePopupDialog : IDialog
         }
         var grade = allies.GetAllyGrade(ally.AllyDataIndex);
         if (m_gradeBG is not null) m_gradeBG.Color = GlobalContent.GetV2GradeColor(grade);
+        if (m_gradeGradationBG is not null) m_gradeGradationBG.Color = GlobalContent.GetV2GradeGradationColor(grade);
         if (m_allyGrade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_allyGrade, grade);
+        if (allies.GetAllyData(ally.AllyDataIndex) is { } data)
+        {
+            AllyDetailDialog.ShowFigure(m_allyModel, m_allyIcon, data);
+            if (m_allyRoleIcon is not null)
+            {
+                m_allyRoleIcon.Sprite = allies.GetAllyRoleIcon(data.Index);
+                m_allyRoleIcon.SceneObject.SetActive(m_allyRoleIcon.Sprite is not null);
+            }
+            if (m_allyElement is not null && GlobalContent.GetElementResource(data.ElementType)?.elementSprite is { } element)
+            {
+                m_allyElement.Sprite = element;
+                m_allyElement.SceneObject.SetActive(true);
+            }
+        }
         m_allyStar?.SetStar(ally.Star - 1);
         m_maxLevel?.SetText(allies.GetPrevMaxLevel(ally).ToString(CultureInfo.InvariantCulture));
         var current = allies.GetCurrentStarUpEffectConfigElement(ally);
@@ -156,10 +172,34 @@ public sealed class AllyPromoCompletePopupDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_gradeBG = body.Box("GradeBG", new RectF(300, 20, 240, 240), Palette.NoGrade, 1f, 0.12f);
+        m_gradeGradationBG = body.Box("GradeGradation", new RectF(300, 180, 240, 80), Palette.NoGrade, 1f, 0.12f);
         m_allyIcon = body.Image("Portrait", (Sprite?)null).At(new RectF(320, 40, 200, 200));
         m_allyIcon.RaycastTarget = false;
         // Until an ally is shown there is no picture to draw.
         m_allyIcon.SceneObject.SetActive(false);
+        m_allyModel = AllyDetailDialog.BuildModel(body, new RectF(320, 40, 200, 200));
+        m_allyRoleIcon = body.Image("RoleIcon", (Sprite?)null, Palette.Text).At(new RectF(548, 24, 48, 48));
+        m_allyElement = body.Image("Element", (Sprite?)null).At(new RectF(548, 80, 48, 48));
+        foreach (var mark in new[] { m_allyRoleIcon, m_allyElement })
+        {
+            mark.RaycastTarget = false;
+            mark.PreserveAspect = true;
+            mark.SceneObject.SetActive(false);
+        }
+        // A burst of golden sparkles around the ally when the new star comes.
+        m_particle = body.Panel("Sparkles").At(new RectF(415, 135, 10, 10)).SceneObject.AddComponent<ParticleEmitter>();
+        m_particle.Sprite = body.Host.Present().Art.Circle;
+        m_particle.WorldSpace = false;
+        m_particle.Rate = 40f;
+        m_particle.Loop = false;
+        m_particle.Duration = 0.8f;
+        m_particle.Lifetime = new System.Numerics.Vector2(0.5f, 1f);
+        m_particle.Speed = new System.Numerics.Vector2(60f, 140f);
+        m_particle.StartSize = new System.Numerics.Vector2(8f, 16f);
+        m_particle.EndSizeFactor = 0.3f;
+        m_particle.Spread = 360f;
+        m_particle.ShapeRadius = 60f;
+        m_particle.ColorOverLifetime = Korvane.Engine.Tweens.Gradient.Between(Palette.PromoStar, Palette.PromoStar with { A = 0f });
         m_allyGrade = body.TextAt("Grade", new RectF(310, 24, 80, 40), 30, Palette.Text);
         m_allyName = body.TextAt("Name", new RectF(20, 270, 800, 60), 40, Palette.Text, TextAnchor.MiddleCenter);
         var stars = body.Panel("Stars").At(new RectF(220, 340, 400, 50)).Horizontal(4, default, TextAnchor.MiddleCenter, false, false);

@@ -234,7 +234,8 @@ public sealed class AllyPromoMaterialDialog : IDialog
     public PlayerV3AllyInfo? m_currentAllyV2Data;
     public InfinityScroll? m_allyElementInfinityScroll;
     public Label? m_allyName, m_allyGrade, m_currentMaxLevel, m_nextMaxLevel, m_materialCount, m_promoTitle;
-    public Image? m_allyIcon, m_gradeBG;
+    public Image? m_allyIcon, m_gradeBG, m_gradeGradationBG;
+    public AllyKindLook m_allyKind = new();
     public UIPromoStarPrinter? m_currentStar, m_nextStar;
     public readonly List<PromoChangeStatView> m_promoChangeStatViews = new();
     public Button? m_promoBtn;
@@ -299,7 +300,9 @@ public sealed class AllyPromoMaterialDialog : IDialog
         if (m_allyIcon is not null) m_allyIcon.Sprite = allies.GetAllySprite(ally);
         var grade = allies.GetAllyGrade(ally.AllyDataIndex);
         if (m_gradeBG is not null) m_gradeBG.Color = GlobalContent.GetV2GradeColor(grade);
+        if (m_gradeGradationBG is not null) m_gradeGradationBG.Color = GlobalContent.GetV2GradeGradationColor(grade);
         if (m_allyGrade is not null) UIGlobalGoodsRewardIconElement.ApplyGradeText(m_allyGrade, grade);
+        if (allies.GetAllyData(ally.AllyDataIndex) is { } data) m_allyKind.Show(data);
     }
 
     private void SetChangePreview(PlayerV3AllyInfo ally)
@@ -493,6 +496,7 @@ public sealed class AllyPromoMaterialDialog : IDialog
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_gradeBG = body.Box("GradeBG", new RectF(20, 10, 200, 200), Palette.NoGrade, 1f, 0.12f);
+        m_gradeGradationBG = body.Box("GradeGradation", new RectF(20, 140, 200, 70), Palette.NoGrade, 1f, 0.12f);
         m_allyIcon = body.Image("Portrait", (Sprite?)null).At(new RectF(35, 25, 170, 170));
         m_allyIcon.RaycastTarget = false;
         m_allyGrade = body.TextAt("Grade", new RectF(30, 14, 80, 40), 30, Palette.Text);
@@ -516,14 +520,15 @@ public sealed class AllyPromoMaterialDialog : IDialog
         m_currentMaxLevel = body.TextAt("CurrentCap", new RectF(460, 140, 120, 50), 34, Palette.Text, TextAnchor.MiddleCenter);
         body.TextAt("CapArrow", new RectF(580, 140, 60, 50), 34, Palette.Accent, TextAnchor.MiddleCenter).SetText(">");
         m_nextMaxLevel = body.TextAt("NextCap", new RectF(640, 140, 120, 50), 34, Palette.Accent, TextAnchor.MiddleCenter);
+        m_allyKind = AllyKindLook.BuildRow(body, new RectF(20, 222, 920, 56));
         for (var i = 0; i < StatRows; i++)
-            m_promoChangeStatViews.Add(PromoChangeStatView.Build(body, "StatChange" + i.ToString(CultureInfo.InvariantCulture), new RectF(20, 230 + i * 70, 920, 62)));
-        body.TextAt("MaterialTitle", new RectF(20, 450, 600, 50), 32, Palette.Accent).SetText(UiText.Get("ally/ui/materials", "Materials"));
-        m_materialCount = body.TextAt("MaterialCount", new RectF(640, 450, 300, 50), 32, Palette.Text, TextAnchor.MiddleRight);
-        var slots = body.Panel("Slots").At(new RectF(20, 510, 920, 210)).Horizontal(12, new Padding(6, 6, 4, 4), TextAnchor.MiddleCenter, false, false);
+            m_promoChangeStatViews.Add(PromoChangeStatView.Build(body, "StatChange" + i.ToString(CultureInfo.InvariantCulture), new RectF(20, 290 + i * 64, 920, 58)));
+        body.TextAt("MaterialTitle", new RectF(20, 490, 600, 50), 32, Palette.Accent).SetText(UiText.Get("ally/ui/materials", "Materials"));
+        m_materialCount = body.TextAt("MaterialCount", new RectF(640, 490, 300, 50), 32, Palette.Text, TextAnchor.MiddleRight);
+        var slots = body.Panel("Slots").At(new RectF(20, 546, 920, 210)).Horizontal(12, new Padding(6, 6, 4, 4), TextAnchor.MiddleCenter, false, false);
         m_slotRoot = slots.SceneObject;
         for (var i = 0; i < 3; i++) m_uIAllyPromoMaterialElements.Add(UIAllyPromoMaterialElement.Build(m_slotRoot, "Slot" + i.ToString(CultureInfo.InvariantCulture)));
-        m_allyElementInfinityScroll = InfinityScroll.Create(body, "Candidates", new RectF(20, 740, 920, 640), UIAllyElement.Height, 5, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
+        m_allyElementInfinityScroll = InfinityScroll.Create(body, "Candidates", new RectF(20, 770, 920, 610), UIAllyElement.Height, 5, 10, (row, scroll) => UIAllyElement.Build(row, scroll));
         m_promoBtn = body.ButtonAt("Promo", UiText.Get("common/ui/promote", "Promote"), new RectF(310, 1400, 340, 110), static () => { }, Palette.ButtonAlt, 40);
         // The star-up guide ends on the star-up button once the slots are filled.
         m_promoGuideElementInteractor = GuidePointer.Place(m_promoBtn, V2Enum_EventType.AllyStarUp, 6, GuideInteratorActionType.End, 180f, view);

@@ -74,7 +74,7 @@ namespace Korvane.UI
             list.RefreshAll();
             list.MoveTo(ally);
             if (list.GetCard(ally) is not UIAllyElement card) return;
-            GuidePointer.Move(ref m_equipGuideElementInteractor, card.m_elementbtn, V2Enum_EventType.AllyEquip, 4, GuideInteratorActionType.Next, 180f, list.SceneObject);
+            GuidePointer.Move(ref m_equipGuideElementInteractor, card.SetEquipAllyGuideBtn(list.SceneObject));
             GuidePointer.Focus(m_equipGuideElementInteractor);
         }
 
@@ -90,7 +90,7 @@ namespace Korvane.UI
             var slots = AllySlotV2Manager.Instance;
             m_equipGuideAllyInfo = AllyV3Manager.Instance.GetPlayerAllyInfo().FirstOrDefault(a => !slots.IsEquipState(a));
             if (m_spawnAllySlotElement_Dic.TryGetValue(slots.GetReadySlotID(), out var widget))
-                GuidePointer.Move(ref m_equipGuideSlotInteractor, widget.m_slotBtn, V2Enum_EventType.AllyEquip, 5, GuideInteratorActionType.End, 180f, dialogView);
+                GuidePointer.Move(ref m_equipGuideSlotInteractor, widget.SetEquipAllyGuideBtn_FormationSlot(dialogView));
         }
 
         // ----- slots -----

@@ -89,6 +89,14 @@ namespace Korvane.UI
             m_unEquipCallBack = unEquipCallBack;
         }
 
+        /// <summary>The equip guide's target on the ally list screen's slot (step 3, on to the formation screen).</summary>
+        public UIGuideInteractor? SetEquipAllyGuideBtn(SceneObject? focusParent = null) =>
+            GuidePointer.Place(m_slotBtn, V2Enum_EventType.AllyEquip, 3, GuideInteratorActionType.Next, 180f, focusParent);
+
+        /// <summary>The equip guide's last target, on the formation screen's free slot (step 5, the guide's end).</summary>
+        public UIGuideInteractor? SetEquipAllyGuideBtn_FormationSlot(SceneObject? focusParent = null) =>
+            GuidePointer.Place(m_slotBtn, V2Enum_EventType.AllyEquip, 5, GuideInteratorActionType.End, 180f, focusParent);
+
         public void SetSlotID(int id) => m_slotID = id;
 
         public int GetSlotID() => m_slotID;
@@ -123,7 +131,8 @@ namespace Korvane.UI
                 m_allyEquipedParticle.SetActive(false);
                 m_allyEquipedParticle.SetActive(true);
             }
-            unEquipBtn?.SceneObject.SetActive(true);
+            // A slot offers its take-out button only where a screen handles it.
+            unEquipBtn?.SceneObject.SetActive(m_unEquipCallBack is not null);
         }
 
         public void SetState(CharacterSlotState state)

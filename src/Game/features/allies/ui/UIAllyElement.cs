@@ -162,6 +162,10 @@ public sealed class UIAllyElement : Component, IInfinityScrollCard
     public UIGuideInteractor? SetAllyGuideBtn(V2Enum_EventType guide, int step, GuideInteratorActionType action) =>
         GuidePointer.Place(m_elementbtn, guide, step, action, 180f, SceneObject.Parent);
 
+    /// <summary>The equip guide's target on the card (step 4, then on to the slot), focused inside the given parent (the card's parent unless told).</summary>
+    public UIGuideInteractor? SetEquipAllyGuideBtn(SceneObject? focusParent = null) =>
+        GuidePointer.Place(m_elementbtn, V2Enum_EventType.AllyEquip, 4, GuideInteratorActionType.Next, 180f, focusParent ?? SceneObject.Parent);
+
     public void SetCallBack(Action<PlayerV3AllyInfo> callback) => m_callBack = callback;
 
     public void OnClick_ElementBtn()

@@ -90,8 +90,7 @@ public sealed class ClanCastleDialog : IDialog
         else guildMark?.SetText("");
         // Last season's ranking flag: only a guild that ranked in it has one.
         var lastRank = joined && GuildManager.isAlive ? GuildManager.Instance.GetLastRanking(GuildContainer.GuildInData) : -1;
-        guildFankerFlag?.SetActive(lastRank > 0);
-        if (lastRank > 0) guildFankerFlag_Text?.SetText(lastRank.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GuildScreens.SetRankBadge(guildFankerFlag?.GetComponent<Image>(), lastRank);
         guildNameGroup?.SetActive(joined);
         guildName?.SetText(joined ? GuildContainer.GuildName : UiText.Get("clan/ui/noGuild", "Not in a guild"));
         guildLevel?.Show(joined);
@@ -140,11 +139,10 @@ public sealed class ClanCastleDialog : IDialog
         var g = guild.SceneObject;
         (guildBanner, guildMark) = GuildScreens.Flag(g, "Flag", new RectF(30, 20, 170, 190));
         guildFlag = guildBanner.SceneObject;
-        var rankFlag = g.Box("RankFlag", new RectF(150, 10, 64, 64), Palette.Accent, 1f, 0.5f);
-        rankFlag.RaycastTarget = false;
-        guildFankerFlag_Text = rankFlag.SceneObject.TextAt("Rank", new RectF(0, 0, 64, 64), 32, Palette.Panel, TextAnchor.MiddleCenter);
+        // Last season's place, on the guild's own ranking badge.
+        var rankFlag = GuildScreens.RankBadge(g, "RankFlag", new RectF(150, 10, 64, 64));
+        guildFankerFlag_Text = rankFlag.SceneObject.Find("Place")?.GetComponent<Label>();
         guildFankerFlag = rankFlag.SceneObject;
-        guildFankerFlag.SetActive(false);
         guildNameGroup = g.Panel("NameGroup").SceneObject;
         guildName = g.TextAt("Name", new RectF(230, 40, 420, 70), 42, Palette.Text);
         guildLevel = g.TextAt("GuildLevel", new RectF(230, 120, 300, 60), 36, Palette.TextDim);

@@ -50,9 +50,18 @@ public sealed class ClanMissionAllySelectDialog : IDialog
         if (Quest is not { } q) return;
         var allies = AllyV3Manager.Instance;
         if (clientImage is not null && allies.GetAllySprite(allies.GetAllyData(q.ClientNpc)) is { } portrait) clientImage.Sprite = portrait;
-        clientDesc?.SetText(UiText.Get(string.Format(CultureInfo.InvariantCulture, "clanMission/{0}/npcDesc", q.ResourceIndex), ""));
+        // The client's line and name follow a change of language.
+        if (clientDesc is not null) BoundText.Bind(clientDesc, string.Format(CultureInfo.InvariantCulture, "clanMission/{0}/npcDesc", q.ResourceIndex), "");
         var nameKey = allies.GetAllyLocalKey(q.ClientNpc);
-        clientName?.SetText(nameKey.Length > 0 ? UiText.Get(nameKey, "") : "");
+        if (clientName is not null)
+        {
+            if (nameKey.Length > 0) BoundText.Bind(clientName, nameKey, "");
+            else
+            {
+                if (clientName.SceneObject.GetComponent<LocalizedLabel>() is { } bound && LocalStringManager.isAlive) LocalStringManager.Instance.RemoveLocalizeText(bound);
+                clientName.SetText("");
+            }
+        }
         missionTitle?.SetText(UiText.Get(q.TitleLocalStringKey, ""));
         reward?.SetRewardElement(q.MissionRewardGoods);
         goDisPatchPrice?.SetText(q.MissionCostGoods.Amount > 0 ? Util.GetAlphabetNumber(q.MissionCostGoods.Amount) : "");

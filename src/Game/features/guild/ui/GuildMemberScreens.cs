@@ -122,6 +122,9 @@ public sealed class UIGuildMemberInfoElement : Component
         leader.RaycastTarget = false;
         element.isLeader = leader.SceneObject;
         element.memberName = obj.OutsideText("Name", "", 38, Palette.Text, TextAnchor.MiddleLeft).At(new RectF(200, 15, 280, 60));
+        // A nickname may be as wide as twelve wide letters: it shrinks to its line rather than wrap.
+        element.memberName.AutoSize = true;
+        element.memberName.MinFontSize = 24;
         element.memberPosition = obj.ScreenLabel("Position", "", new RectF(200, 80, 190, 50), 30, Palette.Accent);
         element.memberLastLogin = obj.ScreenLabel("LastLogin", "", new RectF(400, 80, 250, 50), 28, Palette.TextDim);
         element.memberContributeGoodsAmount = obj.ScreenLabel("Contribution", "", new RectF(490, 15, 200, 60), 32, Palette.Text, TextAnchor.MiddleRight);

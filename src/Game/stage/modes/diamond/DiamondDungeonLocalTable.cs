@@ -2,13 +2,54 @@ using System.Text.Json;
 
 namespace Korvane;
 
-/// <summary>A step of the diamond dungeon: one boss per wave, stronger each wave; the clear pays diamonds.</summary>
-public sealed class DiamondDungeonData : DungeonModeBase
+/// <summary>
+/// A step of the diamond dungeon: one boss per wave, stronger each wave; the clear pays diamonds. A row
+/// whose wave bosses or their scales do not read is left out; a wave count that does not read is 0.
+/// </summary>
+[Chart(DiamondDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+public sealed class DiamondDungeonData : DungeonModeBase, IChartRow
 {
     public List<int> WaveMonsterGroup = new();
     public List<float> WaveMonsterScale = new();
-    public int MaxWaveCount;
-    public List<OperatorOverrideStat> BossDungeonOverrideStats = new();
+    [Column(OnBad = BadCell.UseDefault)] public int MaxWaveCount;
+    [NotAColumn] public List<OperatorOverrideStat> BossDungeonOverrideStats = new();
+
+    // The bosses' stat kinds with their base values and growth, side by side; a kind of -1 or 0 is no
+    // stat, and a value that is blank or does not read drops its stat.
+    [ColumnSeries("OverrideStatType{0}", 1, 5, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> OverrideStatType = new();
+
+    [ColumnSeries("OverrideStatBaseValue{0}1", 1, 5, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> OverrideStatBaseValue = new();
+
+    [ColumnSeries("OverrideStatAddValue{0}2", 1, 5, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> OverrideStatAddValue = new();
+
+    /// <summary>Pays diamonds, keeps as many waves as both the boss list and the wave count allow, and gathers the boss stats from three cells each.</summary>
+    public bool Complete(ChartRow row)
+    {
+        ClearRewardType = V2Enum_Goods.Point;
+        ClearRewardParam1 = (int)V2Enum_Point.Dia;
+        // A negative wave count fails here and leaves the row out with the reason told.
+        if (WaveMonsterGroup.Count > MaxWaveCount) WaveMonsterGroup.RemoveRange(MaxWaveCount, WaveMonsterGroup.Count - MaxWaveCount);
+        else MaxWaveCount = WaveMonsterGroup.Count;
+        BossDungeonOverrideStats.Clear();
+        for (var i = 0; i < OverrideStatType.Count; i++)
+        {
+            var kind = OverrideStatType[i];
+            var baseValue = OverrideStatBaseValue[i];
+            var addValue = OverrideStatAddValue[i];
+            if (kind is 0 or -1 || double.IsNaN(baseValue) || double.IsNaN(addValue)) continue;
+            BossDungeonOverrideStats.Add(new OperatorOverrideStat
+            {
+                BaseStat = (V2Enum_Stat)kind,
+                OverrideStatBaseValue = baseValue,
+                OverrideStatAddValue = addValue,
+                BaseValue = baseValue,
+            });
+        }
+        return true;
+    }
 }
 
 /// <summary>The diamond dungeon's steps ("DiamondDungeon") by difficulty and step number.</summary>
@@ -20,39 +61,6 @@ public sealed class DiamondDungeonLocalTable : StepDungeonLocalTable<DiamondDung
 
     protected override string Chart => ChartName;
 
-    protected override DiamondDungeonData ReadOne(JsonElement row) => ReadRow(row);
-
-    public static DiamondDungeonData ReadRow(JsonElement row)
-    {
-        var data = new DiamondDungeonData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            DungeonNumber = StageModeChart.Int(row, "DungeonNumber"),
-            WaveMonsterElementType = (V2Enum_ElementType)StageModeChart.Int(row, "WaveMonsterElementType"),
-            WaveMonsterGroup = StageLocalTable.IntList(row, "WaveMonsterGroup") ?? throw new FormatException("WaveMonsterGroup is missing or not a list of numbers"),
-            WaveMonsterScale = StageLocalTable.DoubleList(row, "WaveMonsterScale")?.Select(v => (float)v).ToList() ?? throw new FormatException("WaveMonsterScale is missing or not a list of numbers"),
-            MaxWaveCount = StageModeChart.Int(row, "MaxWaveCount"),
-            ClearRewardType = V2Enum_Goods.Point,
-            ClearRewardParam1 = (int)V2Enum_Point.Dia,
-            ClearRewardParam2 = StageModeChart.Decimal(row, "ClearRewardParam2"),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)(StageModeChart.OptionalInt(row, "DungeonDifficulty") ?? 0),
-        };
-        if (data.WaveMonsterGroup.Count > data.MaxWaveCount) data.WaveMonsterGroup.RemoveRange(data.MaxWaveCount, data.WaveMonsterGroup.Count - data.MaxWaveCount);
-        else data.MaxWaveCount = data.WaveMonsterGroup.Count;
-        for (var i = 1; i <= 5; i++)
-        {
-            var kind = StageModeChart.OptionalInt(row, StageModeChart.Column("OverrideStatType{0}", i));
-            var baseValue = StageModeChart.OptionalDecimal(row, StageModeChart.Column("OverrideStatBaseValue{0}1", i));
-            var addValue = StageModeChart.OptionalDecimal(row, StageModeChart.Column("OverrideStatAddValue{0}2", i));
-            if (kind is null or 0 or -1 || baseValue is null || addValue is null) continue;
-            data.BossDungeonOverrideStats.Add(new OperatorOverrideStat
-            {
-                BaseStat = (V2Enum_Stat)kind.Value,
-                OverrideStatBaseValue = baseValue.Value,
-                OverrideStatAddValue = addValue.Value,
-                BaseValue = baseValue.Value,
-            });
-        }
-        return data;
-    }
+    /// <summary>One step row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static DiamondDungeonData ReadRow(JsonElement row) => StageModeChart.ReadOne<DiamondDungeonData>(row, ChartName);
 }

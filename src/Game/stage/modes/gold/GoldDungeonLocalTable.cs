@@ -3,16 +3,34 @@ using System.Text.Json;
 namespace Korvane;
 
 /// <summary>A step of the gold dungeon: the box's element, its stat overrides and the gold its death pays.</summary>
-public sealed class GoldDungeonData : DungeonModeBase
+[Chart(GoldDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+public sealed class GoldDungeonData : DungeonModeBase, IChartRow
 {
     /// <summary>The gold box's monster row: every step fights the same box.</summary>
     public const int GoldBoxMonsterId = 106010151;
     public const float GoldBoxScale = 1.35f;
 
-    public List<int> WaveMonsterGroup = new() { GoldBoxMonsterId };
-    public List<float> WaveMonsterScale = new() { GoldBoxScale };
-    public int MaxWaveCount = 1;
-    public List<CreatureBaseStatElement> GoldDungeonOverrideStats = new();
+    [NotAColumn] public List<int> WaveMonsterGroup = new() { GoldBoxMonsterId };
+    [NotAColumn] public List<float> WaveMonsterScale = new() { GoldBoxScale };
+    [NotAColumn] public int MaxWaveCount = 1;
+    [NotAColumn] public List<CreatureBaseStatElement> GoldDungeonOverrideStats = new();
+
+    /// <summary>The box's stat kinds and values, side by side (a kind that does not read is no stat, a value that does not read drops its stat).</summary>
+    [ColumnSeries("OverrideStatType{0}", 1, 5, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<int> OverrideStatType = new();
+
+    [ColumnSeries("OverrideStatBaseValue{0}", 1, 5, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> OverrideStatBaseValue = new();
+
+    /// <summary>Pays gold and gathers the box's stats from their kind and value cells.</summary>
+    public bool Complete(ChartRow row)
+    {
+        ClearRewardType = V2Enum_Goods.Point;
+        ClearRewardParam1 = (int)V2Enum_Point.Gold;
+        GoldDungeonOverrideStats.Clear();
+        StageModeChart.AddStats(OverrideStatType, OverrideStatBaseValue, GoldDungeonOverrideStats);
+        return true;
+    }
 }
 
 /// <summary>The gold dungeon's steps ("GoldDungeon") by difficulty and step number.</summary>
@@ -24,27 +42,6 @@ public sealed class GoldDungeonLocalTable : StepDungeonLocalTable<GoldDungeonDat
 
     protected override string Chart => ChartName;
 
-    protected override GoldDungeonData ReadOne(JsonElement row) => ReadRow(row);
-
-    public static GoldDungeonData ReadRow(JsonElement row)
-    {
-        var data = new GoldDungeonData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            DungeonNumber = StageModeChart.Int(row, "DungeonNumber"),
-            WaveMonsterElementType = (V2Enum_ElementType)StageModeChart.Int(row, "WaveMonsterElementType"),
-            ClearRewardType = V2Enum_Goods.Point,
-            ClearRewardParam1 = (int)V2Enum_Point.Gold,
-            ClearRewardParam2 = StageModeChart.Decimal(row, "ClearRewardParam2"),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)(StageModeChart.OptionalInt(row, "DungeonDifficulty") ?? 0),
-        };
-        for (var i = 1; i <= 5; i++)
-        {
-            var kind = StageModeChart.OptionalInt(row, StageModeChart.Column("OverrideStatType{0}", i));
-            var value = StageModeChart.OptionalDecimal(row, StageModeChart.Column("OverrideStatBaseValue{0}", i));
-            if (kind is null or 0 or -1 || value is null) continue;
-            data.GoldDungeonOverrideStats.Add(new CreatureBaseStatElement { BaseStat = (V2Enum_Stat)kind.Value, BaseValue = value.Value });
-        }
-        return data;
-    }
+    /// <summary>One step row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static GoldDungeonData ReadRow(JsonElement row) => StageModeChart.ReadOne<GoldDungeonData>(row, ChartName);
 }

@@ -10,7 +10,7 @@ namespace Korvane;
 /// stats must be there; a row whose id or element does not read is left out, a phase number that does not
 /// read is 0.
 /// </summary>
-[Chart(HellDungeonLocalTable.PhaseChart, Required = true)]
+[Chart(HellDungeonLocalTable.PhaseChart, Required = true, OnMissing = BadCell.SkipRow)]
 public sealed class HellDungeonData : DamagePhaseData, IChartRow
 {
     public const int BossMonsterId = 106010243;
@@ -53,7 +53,7 @@ public sealed class HellDungeonData : DamagePhaseData, IChartRow
 /// A damage band of the hell dungeon: its lowest score, its random point drops and its phase goods. A row
 /// whose id or damage bounds do not read is left out; a drop count that does not read is 0.
 /// </summary>
-[Chart(HellDungeonLocalTable.RewardChart, Required = true)]
+[Chart(HellDungeonLocalTable.RewardChart, Required = true, OnMissing = BadCell.SkipRow)]
 public sealed class HellDungeonRewardData : IChartRow
 {
     public int Index;

@@ -10,7 +10,7 @@ namespace Korvane;
 /// Every cell but the difficulty and the stats must be there; a row whose id or element does not read is
 /// left out, a phase number that does not read is 0.
 /// </summary>
-[Chart(MasteryDungeonLocalTable.PhaseChart, Required = true)]
+[Chart(MasteryDungeonLocalTable.PhaseChart, Required = true, OnMissing = BadCell.SkipRow)]
 public sealed class MasteryDungeonData : DamagePhaseData, IChartRow
 {
     public const int BossMonsterId = 106010187;
@@ -56,7 +56,7 @@ public sealed class MasteryDungeonData : DamagePhaseData, IChartRow
 /// gear picks. A row whose id, damage bounds or point amount do not read is left out; another cell that
 /// does not read is 0.
 /// </summary>
-[Chart(MasteryDungeonLocalTable.RewardChart, Required = true)]
+[Chart(MasteryDungeonLocalTable.RewardChart, Required = true, OnMissing = BadCell.SkipRow)]
 public sealed class MasteryDungeonRewardData : IChartRow
 {
     public int Index;

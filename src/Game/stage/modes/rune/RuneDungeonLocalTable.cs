@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Text.Json;
-using Korvane.Engine;
 using Korvane.Managers;
 
 namespace Korvane;
@@ -11,15 +11,59 @@ public sealed class RuneWaveData
     public MonsterWaveData RightGroup = new();
 }
 
-/// <summary>A step of the rune dungeon: the stone's HP, the waves and their level and element, and the rune points a clear pays.</summary>
-public sealed class RuneDungeonData : DungeonModeBase
+/// <summary>
+/// A step of the rune dungeon: the stone's HP, the waves and their level and element, and the rune points a
+/// clear pays. A row whose stone HP or wave level does not read is left out; a wave count that does not
+/// read is 0.
+/// </summary>
+[Chart(RuneDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
+public sealed class RuneDungeonData : DungeonModeBase, IChartRow
 {
     public const int WaveColumns = 3;
 
     public double RuneTowerHp;
-    public int MaxWaveCount;
+    [Column(OnBad = BadCell.UseDefault)] public int MaxWaveCount;
     public double WaveMonsterLevel;
-    public List<RuneWaveData> RuneDungeonWaveGroup = new();
+    [NotAColumn] public List<RuneWaveData> RuneDungeonWaveGroup = new();
+
+    // The waves' spawn positions and monster groups on each side; a wave with a list missing or unreadable is left out.
+    [ColumnSeries("Wave{0}MonsterPositionL", 1, WaveColumns, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<List<int>?> WaveMonsterPositionL = new();
+
+    [ColumnSeries("Wave{0}MonsterGroupL", 1, WaveColumns, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<List<int>?> WaveMonsterGroupL = new();
+
+    [ColumnSeries("Wave{0}MonsterPositionR", 1, WaveColumns, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<List<int>?> WaveMonsterPositionR = new();
+
+    [ColumnSeries("Wave{0}MonsterGroupR", 1, WaveColumns, Optional = true, OnBad = BadCell.UseDefault)]
+    public List<List<int>?> WaveMonsterGroupR = new();
+
+    /// <summary>
+    /// Pays rune points, refuses a stone without HP (it could never be lost), and gathers each wave from its
+    /// four lists, keeping as many as both the waves and the wave count allow.
+    /// </summary>
+    public bool Complete(ChartRow row)
+    {
+        ClearRewardType = V2Enum_Goods.Point;
+        ClearRewardParam1 = (int)V2Enum_Point.Runes;
+        if (!(RuneTowerHp > 0)) return row.Skip(string.Create(CultureInfo.InvariantCulture, $"its RuneTowerHp {RuneTowerHp} is not above 0"));
+        RuneDungeonWaveGroup.Clear();
+        for (var i = 0; i < WaveColumns; i++)
+        {
+            if (WaveMonsterPositionL[i] is not { } leftPositions || WaveMonsterGroupL[i] is not { } leftGroup
+                || WaveMonsterPositionR[i] is not { } rightPositions || WaveMonsterGroupR[i] is not { } rightGroup) continue;
+            RuneDungeonWaveGroup.Add(new RuneWaveData
+            {
+                LeftGroup = new MonsterWaveData { WaveMonsterPosition = leftPositions, WaveMonsterGroup = leftGroup },
+                RightGroup = new MonsterWaveData { WaveMonsterPosition = rightPositions, WaveMonsterGroup = rightGroup },
+            });
+        }
+        if (RuneDungeonWaveGroup.Count < MaxWaveCount) MaxWaveCount = RuneDungeonWaveGroup.Count;
+        else if (RuneDungeonWaveGroup.Count > MaxWaveCount) RuneDungeonWaveGroup.RemoveRange(Math.Max(0, MaxWaveCount), RuneDungeonWaveGroup.Count - Math.Max(0, MaxWaveCount));
+        if (MaxWaveCount < 0) MaxWaveCount = 0;
+        return true;
+    }
 }
 
 /// <summary>
@@ -37,40 +81,6 @@ public sealed class RuneDungeonLocalTable : StepDungeonLocalTable<RuneDungeonDat
 
     protected override string Chart => ChartName;
 
-    protected override RuneDungeonData ReadOne(JsonElement row) => ReadRow(row);
-
-    public static RuneDungeonData ReadRow(JsonElement row)
-    {
-        var data = new RuneDungeonData
-        {
-            Index = StageModeChart.Index(row, "Index"),
-            DungeonNumber = StageModeChart.Int(row, "DungeonNumber"),
-            WaveMonsterElementType = (V2Enum_ElementType)StageModeChart.Int(row, "WaveMonsterElementType"),
-            RuneTowerHp = StageModeChart.Decimal(row, "RuneTowerHp"),
-            MaxWaveCount = StageModeChart.Int(row, "MaxWaveCount"),
-            WaveMonsterLevel = StageModeChart.Decimal(row, "WaveMonsterLevel"),
-            ClearRewardType = V2Enum_Goods.Point,
-            ClearRewardParam1 = (int)V2Enum_Point.Runes,
-            ClearRewardParam2 = StageModeChart.Decimal(row, "ClearRewardParam2"),
-            DungeonDifficulty = (V2Enum_DungeonDifficultyType)(StageModeChart.OptionalInt(row, "DungeonDifficulty") ?? 0),
-        };
-        if (!(data.RuneTowerHp > 0)) throw new FormatException($"its RuneTowerHp {data.RuneTowerHp} is not above 0");
-        for (var i = 1; i <= RuneDungeonData.WaveColumns; i++)
-        {
-            var leftPositions = StageLocalTable.IntList(row, StageModeChart.Column("Wave{0}MonsterPositionL", i));
-            var leftGroup = StageLocalTable.IntList(row, StageModeChart.Column("Wave{0}MonsterGroupL", i));
-            var rightPositions = StageLocalTable.IntList(row, StageModeChart.Column("Wave{0}MonsterPositionR", i));
-            var rightGroup = StageLocalTable.IntList(row, StageModeChart.Column("Wave{0}MonsterGroupR", i));
-            if (leftPositions is null || leftGroup is null || rightPositions is null || rightGroup is null) continue;
-            data.RuneDungeonWaveGroup.Add(new RuneWaveData
-            {
-                LeftGroup = new MonsterWaveData { WaveMonsterPosition = leftPositions, WaveMonsterGroup = leftGroup },
-                RightGroup = new MonsterWaveData { WaveMonsterPosition = rightPositions, WaveMonsterGroup = rightGroup },
-            });
-        }
-        if (data.RuneDungeonWaveGroup.Count < data.MaxWaveCount) data.MaxWaveCount = data.RuneDungeonWaveGroup.Count;
-        else if (data.RuneDungeonWaveGroup.Count > data.MaxWaveCount) data.RuneDungeonWaveGroup.RemoveRange(Math.Max(0, data.MaxWaveCount), data.RuneDungeonWaveGroup.Count - Math.Max(0, data.MaxWaveCount));
-        if (data.MaxWaveCount < 0) data.MaxWaveCount = 0;
-        return data;
-    }
+    /// <summary>One step row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static RuneDungeonData ReadRow(JsonElement row) => StageModeChart.ReadOne<RuneDungeonData>(row, ChartName);
 }

@@ -8,7 +8,7 @@ namespace Korvane;
 /// reward. Every cell but the difficulty and the stats must be there; a row whose id, phase, element or
 /// amounts do not read is left out, a reward kind or id that does not read is 0.
 /// </summary>
-[Chart(SoulStoneDungeonLocalTable.ChartName, Required = true)]
+[Chart(SoulStoneDungeonLocalTable.ChartName, Required = true, OnMissing = BadCell.SkipRow)]
 public sealed class SoulStoneDungeonData : IChartRow
 {
     public const int BossMonsterId = 106010189;

@@ -3,12 +3,35 @@ using System.Text.Json;
 
 namespace Korvane;
 
-/// <summary>One floor of the trial tower: waves at fixed positions, then a boss with a time limit.</summary>
-public sealed class TrialTowerData : ExtraStageData
+/// <summary>
+/// One floor of the trial tower: waves at fixed positions, then a boss with a time limit. Every cell but
+/// the waves, escort, drop and rewards must be there; a boss scale or time limit that does not read is 0.
+/// </summary>
+[Chart(TrialTowerLocalTable.ChartName, Required = true, OnBad = BadCell.UseDefault, OnMissing = BadCell.SkipRow)]
+public sealed class TrialTowerData : ExtraStageData, IChartRow
 {
+    public const int RewardSlots = 6;
+
     public int ResourceIndex;
     public V2Enum_OpenConditionType OpenConditionType = V2Enum_OpenConditionType.None;
     public int OpenConditionParam;
+
+    // The clear rewards' kinds, goods and amounts, slot by slot.
+    [ColumnSeries("ClearRewardType{0}", 1, RewardSlots, Optional = true, OnBad = BadCell.UseDefault, Default = -1)]
+    public List<int> ClearRewardType = new();
+
+    [ColumnSeries("ClearRewardParam{0}1", 1, RewardSlots, Optional = true, OnBad = BadCell.UseDefault, Default = -1)]
+    public List<int> ClearRewardParam1 = new();
+
+    [ColumnSeries("ClearRewardParam{0}2", 1, RewardSlots, Optional = true, OnBad = BadCell.UseDefault, Default = double.NaN)]
+    public List<double> ClearRewardParam2 = new();
+
+    /// <summary>Gathers the waves, escort, drop and rewards.</summary>
+    public bool Complete(ChartRow row)
+    {
+        GatherLadderStage(ClearRewardType, ClearRewardParam1, ClearRewardParam2);
+        return true;
+    }
 }
 
 /// <summary>The trial tower's floors ("ExtraStageTrialTower") by floor number; the first row of a floor wins.</summary>
@@ -20,18 +43,6 @@ public sealed class TrialTowerLocalTable : StageLadderLocalTable<TrialTowerData>
 
     protected override string Chart => ChartName;
 
-    protected override TrialTowerData ReadOne(JsonElement row) => ReadRow(row);
-
-    /// <summary>One floor row; a missing required column raises, a boss scale or time limit that is not a number reads as 0.</summary>
-    public static TrialTowerData ReadRow(JsonElement row)
-    {
-        var data = new TrialTowerData
-        {
-            ResourceIndex = StageModeChart.Int(row, "ResourceIndex"),
-            OpenConditionType = (V2Enum_OpenConditionType)StageModeChart.Int(row, "OpenConditionType"),
-            OpenConditionParam = StageModeChart.Int(row, "OpenConditionParam"),
-        };
-        StageModeChart.ReadLadderStage(row, data, StageModeChart.Float, 6);
-        return data;
-    }
+    /// <summary>One floor row on its own; a row left out raises a format error holding the lines that tell why.</summary>
+    public static TrialTowerData ReadRow(JsonElement row) => StageModeChart.ReadOne<TrialTowerData>(row, ChartName);
 }
