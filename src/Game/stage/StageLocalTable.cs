@@ -176,46 +176,6 @@ public sealed class StageLocalTable : LocalTableBase
     public static StageData ReadRow(JsonElement row) =>
         ChartRows.ReadRow<StageChartRow>(row, ChartNames[0])?.Stage ?? throw new FormatException("a stage row is not an object");
 
-    /// <summary>A JSON list of ints in a cell (an array, or its text); none when absent or unreadable. The dungeon mode charts still read their lists so.</summary>
-    internal static List<int>? IntList(JsonElement row, string column)
-    {
-        var list = DoubleList(row, column);
-        return list?.Select(v => (int)v).ToList();
-    }
-
-    internal static List<double>? DoubleList(JsonElement row, string column)
-    {
-        if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty(column, out var cell)) return null;
-        try
-        {
-            if (cell.ValueKind == JsonValueKind.String)
-            {
-                var text = cell.GetString();
-                if (string.IsNullOrWhiteSpace(text)) return null;
-                using var doc = JsonDocument.Parse(text);
-                return ReadNumbers(doc.RootElement);
-            }
-            return ReadNumbers(cell);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static List<double>? ReadNumbers(JsonElement array)
-    {
-        if (array.ValueKind != JsonValueKind.Array) return null;
-        var list = new List<double>(array.GetArrayLength());
-        foreach (var item in array.EnumerateArray())
-        {
-            if (item.ValueKind == JsonValueKind.Number) list.Add(item.GetDouble());
-            else if (item.ValueKind == JsonValueKind.String && double.TryParse(item.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) list.Add(v);
-            else return null;
-        }
-        return list;
-    }
-
     public StageData? GetData(int stage) => stageDatas.TryGetValue(stage, out var d) ? d : null;
 
     /// <summary>Adds a stage unless its number is present, raising the last stage.</summary>

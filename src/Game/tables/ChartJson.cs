@@ -97,18 +97,7 @@ public static class ChartJson
         return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
     }
 
-    /// <summary>The text form of a cell: a text as it is, any other scalar as its JSON text; none for null or absent.</summary>
-    public static string? CellText(JsonElement row, string column)
-    {
-        if (row.ValueKind != JsonValueKind.Object) return null;
-        if (!row.TryGetProperty(column, out var cell))
-        {
-            ChartCells.Absent(column, "empty (0 for a number)");
-            return null;
-        }
-        return TextOf(cell);
-    }
-
+    /// <summary>The text form of a cell: a text as it is, any other scalar as its JSON text; none for null.</summary>
     public static string? TextOf(JsonElement cell) => cell.ValueKind switch
     {
         JsonValueKind.String => cell.GetString(),

@@ -1,7 +1,5 @@
 using System.Text;
-using System.Text.Json;
 using Korvane.Engine;
-using Korvane.TheBackEnd;
 
 namespace Korvane;
 
@@ -70,19 +68,6 @@ public static class ClientLocalChartManager
         prefs.SetString(chartname, text);
         prefs.Save();
         return RemoveWhiteSpaceAndMarks(text);
-    }
-
-    /// <summary>
-    /// Parses a shipped chart's text into row records: the empty text is a chart without rows, a row that
-    /// does not fit the record is skipped with an error line. Text that is not a JSON array raises.
-    /// </summary>
-    public static List<T> ParseRows<T>(string text, string chartname) where T : new()
-    {
-        if (string.IsNullOrWhiteSpace(text)) return new List<T>();
-        using var doc = ChartJson.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Array)
-            throw new JsonException($"{chartname} is not a JSON array");
-        return TheBackEnd_GameChart.ConvertRows<T>(doc.RootElement, chartname);
     }
 
     internal static string StripMark(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;

@@ -251,9 +251,13 @@ public sealed class DefaultDataSetTests : TablesTest
         Steps(V2Enum_Dungeon.GoldDungeon, Table<GoldDungeonLocalTable>().GetAllData, s => s.WaveMonsterGroup);
     }
 
-    /// <summary>The row ids a chart holds, read from its "Index" column.</summary>
-    private static HashSet<int> ChartIds(string chart) =>
-        Chart(chart).EnumerateArray().Select(r => int.Parse(ChartJson.CellText(r, "Index")!.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
+    private sealed class IdRow
+    {
+        public int Index { get; set; }
+    }
+
+    /// <summary>The row ids a chart holds, read from its "Index" column by the chart reader.</summary>
+    private static HashSet<int> ChartIds(string chart) => ChartRows.Read<IdRow>(Chart(chart), chart).Select(r => r.Index).ToHashSet();
 
     [Fact]
     public void Every_summon_kind_draws_at_each_level_it_can_reach_and_its_draws_name_goods_of_the_charts_of_their_kind()
