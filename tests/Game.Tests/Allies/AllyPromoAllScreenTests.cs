@@ -30,6 +30,14 @@ public sealed class AllyPromoAllScreenTests : AllyScreenTest
         Assert.Same(low, row.Target);
         Assert.Equal(new[] { high }, row.Materials);
         Assert.False(tab.m_emptyPlan!.ActiveSelf);
+        // The row draws its material whole inside its material view, which does not scroll for one material.
+        var card = Assert.IsType<UIAllyPromoAllElement>(tab.m_promoList!.GetCard(tab.allyAllPromoMaterialDatas[0]));
+        var tile = card.m_materialTiles[0];
+        var view = card.m_materialScroll!.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        var drawn = tile.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.ScreenRect;
+        Assert.True(tile.SceneObject.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn);
+        Assert.True(drawn.Y >= view.Y && drawn.YMax <= view.YMax && drawn.X >= view.X, $"the material tile {drawn} leaves its view {view}");
+        Assert.False(card.m_materialScroll.Horizontal);
 
         Press(tab.m_promoAllBtn!);
         Assert.Equal(1, low.Star);

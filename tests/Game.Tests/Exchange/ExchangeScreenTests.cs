@@ -62,6 +62,11 @@ public sealed class ExchangeScreenTests : ScreenTest
         Assert.Equal("0/5", row.PeriodText);
         Assert.True(Shows("0/5"));
         Assert.False(row.m_costGoodsGroup!.ActiveInHierarchy);
+        // The row's buttons stand side by side: none lies over another.
+        var buttons = new[] { row.m_minBtn!, row.m_deCreaseBtn!, row.m_inCreaseBtn!, row.m_maxBtn!, row.m_exChangeBtn! }.Select(b => b.Rect.ScreenRect).ToList();
+        for (var i = 0; i < buttons.Count; i++)
+            for (var j = i + 1; j < buttons.Count; j++)
+                Assert.False(buttons[i].X < buttons[j].XMax && buttons[j].X < buttons[i].XMax && buttons[i].Y < buttons[j].YMax && buttons[j].Y < buttons[i].YMax, $"buttons {i} and {j} overlap");
 
         // Material for 3 exchanges: the maximum chooses 3, the card shows the amounts of 3.
         ClickCell(row.m_maxBtn!);

@@ -174,7 +174,7 @@ public sealed class UIExchangeElement : Component
         row.m_doExChangeCount = obj.Label("Count", "1", 40, Palette.Text, TextAnchor.MiddleCenter).At(Anchor.BottomLeft, 256, 24).Size(110, 96);
         row.m_inCreaseBtn = obj.Button("Plus", "+", row.OnClick_InCreaseBtn, Palette.ButtonAlt, 48).At(Anchor.BottomLeft, 370, 24).Size(96, 96);
         row.m_maxBtn = obj.Button("Max", UiText.Get("exchange/ui/max", "Max"), row.OnClick_MaxBtn, Palette.ButtonAlt, 32).At(Anchor.BottomLeft, 478, 24).Size(120, 96);
-        row.m_exChangeBtn = obj.Button("Do", UiText.Get("exchange/ui/do", "Exchange"), row.OnClick_ExChangeBtn, row.m_enableExChange_Btn, 36).At(Anchor.BottomRight, 24, 24).Size(300, 96);
+        row.m_exChangeBtn = obj.Button("Do", UiText.Get("exchange/ui/do", "Exchange"), row.OnClick_ExChangeBtn, row.m_enableExChange_Btn, 36).At(Anchor.BottomRight, 24, 24).Size(270, 96);
         row.m_exChangeText = row.m_exChangeBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
         var light = row.m_exChangeBtn.SceneObject.Image("Ready", Palette.LightAd).Round(1f).At(Anchor.TopRight, -8, -8).Size(30, 30);
         light.RaycastTarget = false;

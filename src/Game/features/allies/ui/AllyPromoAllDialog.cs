@@ -163,6 +163,7 @@ public sealed class UIAllyPromoAllElement : Component, IInfinityScrollCard
 
     public UIAllyPromoMaterialElement? m_targetTile, m_resultTile;
     public SceneObject? m_materialRoot;
+    public ScrollView? m_materialScroll;
     public readonly List<UIAllyPromoMaterialElement> m_materialTiles = new();
     public Button? m_selectBtn;
     public SceneObject? m_selectMark;
@@ -181,7 +182,12 @@ public sealed class UIAllyPromoAllElement : Component, IInfinityScrollCard
         var right = obj.Panel("Result").At(new RectF(215, 15, UIAllyPromoMaterialElement.Width, UIAllyPromoMaterialElement.Height));
         element.m_resultTile = UIAllyPromoMaterialElement.Build(right.SceneObject, "ResultTile");
         var materials = obj.ScrollView("Materials", false, true).At(new RectF(390, 15, 440, 200));
-        materials.Content!.SceneObject.GetComponent<LayoutRect>()!.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        // The tiles stand in a row the height of the view, as wide as they need.
+        var content = materials.Content!.SceneObject.GetComponent<LayoutRect>()!;
+        content.SetAnchors(new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(0, 1));
+        content.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        content.SizeDelta = System.Numerics.Vector2.Zero;
+        element.m_materialScroll = materials;
         materials.Content.Horizontal(8, default, TextAnchor.MiddleLeft, false, false).Fit(true, false);
         element.m_materialRoot = materials.Content.SceneObject;
         var select = obj.ButtonAt("Select", "", new RectF(850, 55, 120, 120), element.OnClick_Select, Palette.Frame, 30);
@@ -213,6 +219,13 @@ public sealed class UIAllyPromoAllElement : Component, IInfinityScrollCard
             tile.SetView(data.MaterialInfos[i], data.MaterialInfos[i].Star);
         }
         for (var i = data.MaterialInfos.Count; i < m_materialTiles.Count; i++) m_materialTiles[i].SceneObject.SetActive(false);
+        // Back to the row's start; only a row of more than two materials scrolls.
+        if (m_materialScroll is { } scroll)
+        {
+            scroll.StopMovement();
+            scroll.Horizontal = data.MaterialInfos.Count > 2;
+            scroll.HorizontalNormalizedPosition = 0;
+        }
         m_selectMark?.SetActive(data.IsSelectPromo);
     }
 
