@@ -1033,7 +1033,7 @@ namespace Korvane.UI
             var price = AllyArenaManager.Instance.GetRefreshPrice();
             if (refreshBtn is not null) refreshBtn.Interactable = diamonds >= price;
             refreshText?.SetText(price.ToString(CultureInfo.InvariantCulture));
-            refreshText?.SetColor(diamonds >= price ? Color.White : Palette.Refused);
+            refreshText?.SetColor(diamonds >= price ? Palette.PriceAffordable : Palette.PriceShort);
         }
 
         private void BuildView()
@@ -1062,7 +1062,7 @@ namespace Korvane.UI
     /// </summary>
     public sealed class UIAllyArenaHonorShopElement : Component
     {
-        public static readonly Color SoldGrey = new(0.5f, 0.5f, 0.5f, 1f);
+        public static readonly Color SoldGrey = Palette.Taken;
 
         public Label? returnGoodsName, needGoodsPrice;
         public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
@@ -1117,7 +1117,7 @@ namespace Korvane.UI
             var sold = AllyArenaManager.Instance.IsSoldOut(row);
             var enough = amount >= row.CostGoodsParam2;
             needGoodsPrice?.SetText(Util.GetAlphabetNumber(row.CostGoodsParam2));
-            needGoodsPrice?.SetColor(sold ? SoldGrey : enough ? Color.White : Palette.Refused);
+            needGoodsPrice?.SetColor(sold ? SoldGrey : enough ? Palette.PriceAffordable : Palette.PriceShort);
             if (buy is not null) buy.Interactable = !sold && enough;
             soldOut?.SetActive(sold);
         }
