@@ -194,6 +194,17 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal("0", lobby.uIItemIconAndAmount.m_pointAmount.Text);
         Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshAdIcon_Sprite, icon.Sprite));
         Assert.NotSame(lobby.refreshIcon_Sprite, lobby.refreshAdIcon_Sprite);
+
+        // The match button's caption follows a change of language without a redraw.
+        var caption = lobby.MatchCaption;
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(Frames(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 600));
+        Headless.Step();
+        Assert.NotEqual(caption, lobby.MatchCaption);
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.English);
+        Assert.True(Frames(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 600));
+        Headless.Step();
+        Assert.Equal(caption, lobby.MatchCaption);
     }
 
     [Fact]

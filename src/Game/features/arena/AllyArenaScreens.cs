@@ -281,8 +281,13 @@ namespace Korvane.UI
             testBattleCount?.SetText(AllyArenaScreens.Format("allyArena/ui/placementCount", "Placement {0}/{1}", arena.GetAllyArenaTestBattleCount(), Define.AllyArenaTestBattleCount));
             var searching = arena.GetAllyArenaState() == V2Enum_AllyArenaState.Searching;
             if (refreshBtn is not null) refreshBtn.Interactable = !searching && (allowance > 0 || placement);
-            refreshState?.SetText(searching ? UiText.Get("allyArena/ui/onSearching", "Searching...")
-                : placement ? UiText.Get("allyArena/ui/placementTest", "Placement battle") : UiText.Get("common/ui/combatStart", "Fight"));
+            // The caption is bound to its key, so it follows a change of language.
+            if (refreshState is not null)
+            {
+                var (key, fallback) = searching ? ("allyArena/ui/onSearching", "Searching...")
+                    : placement ? ("allyArena/ui/placementTest", "Placement battle") : ("common/ui/combatStart", "Fight");
+                BoundText.Bind(refreshState, key, fallback);
+            }
         }
 
         public void OnClick_Match()
