@@ -194,6 +194,17 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Equal("0", lobby.uIItemIconAndAmount.m_pointAmount.Text);
         Assert.All(lobby.refreshIcons, icon => Assert.Same(lobby.refreshAdIcon_Sprite, icon.Sprite));
         Assert.NotSame(lobby.refreshIcon_Sprite, lobby.refreshAdIcon_Sprite);
+
+        // The match button's caption follows a change of language without a redraw.
+        var caption = lobby.MatchCaption;
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.Korean);
+        Assert.True(Frames(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.Korean, 600));
+        Headless.Step();
+        Assert.NotEqual(caption, lobby.MatchCaption);
+        LocalStringManager.Instance.ChangeLocalize(LocalizeType.English);
+        Assert.True(Frames(() => LocalStringManager.Instance.GetLocalizeType() == LocalizeType.English, 600));
+        Headless.Step();
+        Assert.Equal(caption, lobby.MatchCaption);
     }
 
     [Fact]
@@ -218,9 +229,9 @@ public sealed class ArenaGameTests : ShippedGameTest
         Assert.Matches(@"\d", shop.m_remainTime!.Text);
 
         // One coin short: red and shut; the coin arrives: white and open; bought: grey, shut and covered.
-        Assert.Equal((Palette.Refused, false), (row.needGoodsPrice!.Color, row.buy!.Interactable));
+        Assert.Equal((Palette.PriceShort, false), (row.needGoodsPrice!.Color, row.buy!.Interactable));
         Give(V2Enum_Point.AllyArenaHonorCoin, 1);
-        Assert.Equal((Korvane.Engine.Color.White, true), (row.needGoodsPrice.Color, row.buy.Interactable));
+        Assert.Equal((Palette.PriceAffordable, true), (row.needGoodsPrice.Color, row.buy.Interactable));
         ClickOn(row.buy);
         Assert.True(Arena.IsSoldOut(product));
         Assert.Equal((UIAllyArenaHonorShopElement.SoldGrey, false, true), (row.needGoodsPrice.Color, row.buy.Interactable, row.soldOut!.ActiveSelf));
@@ -228,9 +239,9 @@ public sealed class ArenaGameTests : ShippedGameTest
         // The redraw: one diamond short of its price, red and shut; with the diamond, white and open.
         var price = Arena.GetRefreshPrice();
         GoodsManager.Instance.SetGoodsAmount((int)V2Enum_Goods.Point, (int)V2Enum_Point.Dia, price - 1);
-        Assert.Equal((Palette.Refused, false), (shop.refreshText!.Color, shop.refreshBtn!.Interactable));
+        Assert.Equal((Palette.PriceShort, false), (shop.refreshText!.Color, shop.refreshBtn!.Interactable));
         Give(V2Enum_Point.Dia, 1);
-        Assert.Equal((Korvane.Engine.Color.White, true), (shop.refreshText.Color, shop.refreshBtn.Interactable));
+        Assert.Equal((Palette.PriceAffordable, true), (shop.refreshText.Color, shop.refreshBtn.Interactable));
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.refreshText.Text);
     }
 

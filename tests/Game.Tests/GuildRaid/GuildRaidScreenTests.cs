@@ -191,6 +191,9 @@ public sealed class GuildRaidScreenTests : GuildRaidTest
         Assert.True(Shown(daily.TitleLocalStringKey));
         Assert.True(Shown("(0/3)"));
         var row = shop.m_uIEventRouletteShopElements_Dic[daily.Index];
+        // The price stands beside the picture of the goods it is paid in.
+        Assert.Same(UIGlobalGoodsRewardIconElement.GetGoodsSprite(daily.CostGoods.V2Enum_Goods, daily.CostGoods.Index, V2Enum_Grade.Max), row.m_priceIcon!.Sprite);
+        Assert.NotNull(row.m_priceIcon.Sprite);
         Headless.Step(0.5);
         for (var i = 0; i < daily.IntervalParam; i++)
         {

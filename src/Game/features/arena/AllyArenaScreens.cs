@@ -281,8 +281,13 @@ namespace Korvane.UI
             testBattleCount?.SetText(AllyArenaScreens.Format("allyArena/ui/placementCount", "Placement {0}/{1}", arena.GetAllyArenaTestBattleCount(), Define.AllyArenaTestBattleCount));
             var searching = arena.GetAllyArenaState() == V2Enum_AllyArenaState.Searching;
             if (refreshBtn is not null) refreshBtn.Interactable = !searching && (allowance > 0 || placement);
-            refreshState?.SetText(searching ? UiText.Get("allyArena/ui/onSearching", "Searching...")
-                : placement ? UiText.Get("allyArena/ui/placementTest", "Placement battle") : UiText.Get("common/ui/combatStart", "Fight"));
+            // The caption is bound to its key, so it follows a change of language.
+            if (refreshState is not null)
+            {
+                var (key, fallback) = searching ? ("allyArena/ui/onSearching", "Searching...")
+                    : placement ? ("allyArena/ui/placementTest", "Placement battle") : ("common/ui/combatStart", "Fight");
+                BoundText.Bind(refreshState, key, fallback);
+            }
         }
 
         public void OnClick_Match()
@@ -1033,7 +1038,7 @@ namespace Korvane.UI
             var price = AllyArenaManager.Instance.GetRefreshPrice();
             if (refreshBtn is not null) refreshBtn.Interactable = diamonds >= price;
             refreshText?.SetText(price.ToString(CultureInfo.InvariantCulture));
-            refreshText?.SetColor(diamonds >= price ? Color.White : Palette.Refused);
+            refreshText?.SetColor(diamonds >= price ? Palette.PriceAffordable : Palette.PriceShort);
         }
 
         private void BuildView()
@@ -1062,7 +1067,7 @@ namespace Korvane.UI
     /// </summary>
     public sealed class UIAllyArenaHonorShopElement : Component
     {
-        public static readonly Color SoldGrey = new(0.5f, 0.5f, 0.5f, 1f);
+        public static readonly Color SoldGrey = Palette.Taken;
 
         public Label? returnGoodsName, needGoodsPrice;
         public UIGlobalGoodsRewardIconElement? uIGlobalGoodsRewardIconElement;
@@ -1117,7 +1122,7 @@ namespace Korvane.UI
             var sold = AllyArenaManager.Instance.IsSoldOut(row);
             var enough = amount >= row.CostGoodsParam2;
             needGoodsPrice?.SetText(Util.GetAlphabetNumber(row.CostGoodsParam2));
-            needGoodsPrice?.SetColor(sold ? SoldGrey : enough ? Color.White : Palette.Refused);
+            needGoodsPrice?.SetColor(sold ? SoldGrey : enough ? Palette.PriceAffordable : Palette.PriceShort);
             if (buy is not null) buy.Interactable = !sold && enough;
             soldOut?.SetActive(sold);
         }

@@ -152,6 +152,9 @@ public sealed class UIGuildRaidShopDiaElement : Component
 {
     public Label? m_uIShopTitle, m_uIShopPrice, m_intervalType, m_intervalLimit;
     public Button? m_buyBtn;
+
+    /// <summary>The picture of the goods the price is paid in, beside the price.</summary>
+    public Image? m_priceIcon;
     public SceneObject? m_soldOutTrans, m_elementBuyLight, m_elementRoot;
     public GuildRaidDungeonShopDiaData? m_shopDataBase;
     public readonly List<UIGlobalGoodsRewardIconElement> m_icons = new();
@@ -176,6 +179,10 @@ public sealed class UIGuildRaidShopDiaElement : Component
         element.m_elementRoot = icons.SceneObject;
         element.m_buyBtn = obj.ButtonAt("Buy", " ", new RectF(660, 110, 240, 110), element.OnClick_BuyBtn, Palette.On, 36);
         element.m_uIShopPrice = element.m_buyBtn.SceneObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Label>();
+        element.m_uIShopPrice?.Rect.SetInsets(70, 0, 10, 0);
+        element.m_priceIcon = element.m_buyBtn.SceneObject.Image("PriceIcon", (Sprite?)null, Color.White).At(Anchor.Left, 14, 0).Size(56, 56);
+        element.m_priceIcon.PreserveAspect = true;
+        element.m_priceIcon.RaycastTarget = false;
         var soldOut = obj.Image("SoldOut", Palette.Dimmed).Round(0.06f).Stretch();
         soldOut.SceneObject.Label("Text", UiText.Get("shop/ui/soldOut", "Sold out"), 44, Palette.TextDim).Stretch().RaycastTarget = false;
         element.m_soldOutTrans = soldOut.SceneObject;
@@ -187,6 +194,11 @@ public sealed class UIGuildRaidShopDiaElement : Component
         m_shopDataBase = row;
         m_uIShopTitle?.SetText(UiText.Get(row.TitleLocalStringKey, row.TitleLocalStringKey));
         m_uIShopPrice?.SetText(row.CostGoods.Amount.ToString("#,0", CultureInfo.InvariantCulture));
+        if (m_priceIcon is not null)
+        {
+            m_priceIcon.Sprite = UIGlobalGoodsRewardIconElement.GetGoodsSprite(row.CostGoods.V2Enum_Goods, row.CostGoods.Index, V2Enum_Grade.Max);
+            m_priceIcon.SceneObject.SetActive(m_priceIcon.Sprite is not null);
+        }
         if (m_elementRoot is not null) GuildRaidScreenKit.ShowRewards(m_elementRoot, m_icons, row.ReturnGoods, 130);
         Refresh();
     }
