@@ -304,8 +304,11 @@ public abstract class EventDamageRankRewardDialog : IDialog
 public abstract class EventDamageShopDialog : IDialog
 {
     public List<Button> m_exitBtn = new();
-    public Label? m_title, m_remainTime, m_empty;
+    public Label? m_shopTitle, m_remainTime, m_empty;
     public SceneObject? m_elementRoot, m_elementSpcialRoot, m_endEvent;
+    /// <summary>The product row template: an event shop row under the given parent, showing every reward as an icon.</summary>
+    public Func<SceneObject, UIEventRouletteShopElement> uIEventRouletteShopElement = UIEventRouletteShopElement.Build;
+    public readonly List<UIEventRouletteShopElement> m_shopRows = new();
     private SceneObject? m_normalScroll, m_specialScroll;
     public readonly List<UIShopElement> m_normal = new(), m_special = new();
     public ContentDetailList m_tab;
@@ -339,11 +342,13 @@ public abstract class EventDamageShopDialog : IDialog
         Show(m_tab);
     }
 
-    private static void Add(List<UIShopElement> list, SceneObject root, ShopDataBase row)
+    private void Add(List<UIShopElement> list, SceneObject root, ShopDataBase row)
     {
-        var element = UIShopElement.Build(root);
+        // The row's product widget is set up as it is made (its buy button wired once).
+        var element = uIEventRouletteShopElement(root);
         element.SetShopElement(row);
-        list.Add(element);
+        m_shopRows.Add(element);
+        if (element.m_product is { } product) list.Add(product);
     }
 
     protected override void OnUnload()
@@ -364,7 +369,12 @@ public abstract class EventDamageShopDialog : IDialog
         var special = tab == SpecialTab;
         m_normalScroll?.SetActive(!special);
         m_specialScroll?.SetActive(special);
-        m_title?.SetText(special ? UiText.Get("event/shopSpecial", "Special Shop") : UiText.Get("event/shop/name", "Shop"));
+        if (m_shopTitle is not null)
+        {
+            // Bound to its key, so a change of language redraws the title.
+            if (LocalStringManager.isAlive) LocalStringManager.Instance.SetLocalizeText(m_shopTitle, special ? "event/shopSpecial" : "event/shop/name");
+            else m_shopTitle.SetText(special ? UiText.Get("event/shopSpecial", "Special Shop") : UiText.Get("event/shop/name", "Shop"));
+        }
         m_empty?.SceneObject.SetActive((special ? m_special : m_normal).Count == 0);
     }
 
@@ -393,7 +403,7 @@ public abstract class EventDamageShopDialog : IDialog
         var view = DialogKit.Prepare(this, (int)Sibling);
         view.Blocker();
         var panel = view.TitledPanel("", static () => { }, 1000, 1500);
-        m_title = panel.Title;
+        m_shopTitle = panel.Title;
         if (panel.Close is { } close) m_exitBtn.Add(close);
         var body = panel.Body.SceneObject;
         m_remainTime = body.Label("RemainTime", "", 32, Palette.TextDim, TextAnchor.MiddleCenter).At(Anchor.Top, 0, 0).Size(900, 50);

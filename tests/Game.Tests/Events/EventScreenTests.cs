@@ -316,7 +316,7 @@ public sealed partial class EventScreenTests : ShippedGameTest
         var shop = Dialog<EventDungeonShopDialog>();
         Assert.True(StepUntil(() => shop.isEnter, 5000), "the crack shop did not open");
         Headless.Step();
-        Assert.Equal("Special Shop", shop.m_title!.Text);
+        Assert.Equal("Special Shop", shop.m_shopTitle!.Text);
         Assert.True(UiQuery.IsTextShown(Host, "Crack Supply Crate"));
         Assert.False(UiQuery.IsTextShown(Host, "Crack Ticket"));
         IDialog.RequestDialogExit<EventDungeonShopDialog>();
@@ -324,8 +324,15 @@ public sealed partial class EventScreenTests : ShippedGameTest
         Tap(crack.m_showShop!);
         Assert.True(StepUntil(() => shop.isEnter, 5000));
         Headless.Step();
-        Assert.Equal("Shop", shop.m_title!.Text);
+        Assert.Equal("Shop", shop.m_shopTitle!.Text);
         Assert.True(UiQuery.IsTextShown(Host, "Crack Ticket"));
+        // Each shown row lays out one reward icon per reward of its product.
+        foreach (var row in shop.m_shopRows.Where(r => r.SceneObject.ActiveInHierarchy))
+        {
+            Assert.Equal(row.m_product!.m_shopDataBase!.ShopRewardData.Count, row.uIGlobalGoodsRewardIconElements.Count);
+            Assert.All(row.uIGlobalGoodsRewardIconElements, i => Assert.True(i.GetComponent<Korvane.Engine.Ui.LayoutRect>()!.WasDrawn, "a reward icon of " + row.m_product.m_shopDataBase.Index + " is not drawn"));
+        }
+        Assert.Contains(shop.m_shopRows, r => r.SceneObject.ActiveInHierarchy && r.uIGlobalGoodsRewardIconElements.Count > 0);
         Assert.False(UiQuery.IsTextShown(Host, "Crack Supply Crate"));
         Assert.Matches(Countdown(), shop.m_remainTime!.Text);
 
