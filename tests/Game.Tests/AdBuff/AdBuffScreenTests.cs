@@ -76,7 +76,7 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.Equal(("Lv.1", "0/3"), (card.LevelText, card.LevelCountText));
         Assert.Equal(Util.GetPercentPrintValue(100), card.StatValue);
         Assert.True(Shows(card.StatValue));
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
         Assert.True(icon.m_uiRedDotElement!.m_myRedDotImage!.ActiveSelf);
 
         Assert.False(Sparkles(card));
@@ -90,7 +90,7 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.True(icon.IsRunningShown);
         Assert.Equal("30m", icon.RemainText);
         Assert.Equal("1/3", card.LevelCountText);
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
         Assert.False(icon.m_uiRedDotElement.m_myRedDotImage.ActiveSelf);
         // One advert of the two the passive level needs.
         Assert.Equal(("VIP 0", "1/2"), (popup.PassiveLevelText, popup.PassiveAmountText));
@@ -111,7 +111,7 @@ public sealed class AdBuffScreenTests : ScreenTest
         Assert.False(card.m_buffEnableParticle!.SceneObject.ActiveSelf);
         Assert.False(icon.IsRunningShown);
         Assert.Equal("", icon.RemainText);
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
     }
 
     /// <summary>True when the last frame drew the image's rectangle in the given colour (alpha aside).</summary>

@@ -67,14 +67,14 @@ public sealed class AdBuffTests : PlayerTest
     {
         Install();
         var row = Row(AttackBuff);
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
         var refreshed = new List<AdBuffActiveData?>();
         Message.AddListener<RefreshAdBuffStateMsg>(m => refreshed.Add(m.RefreshData));
 
         Assert.True(Buffs.OnActiveAdBuff(row, false));
         Assert.Equal(T + 1800, Buffs.GetBuffEndTime(row));
         Assert.Equal(100, Attack);
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
 
         At(T + 600);
         Assert.False(Buffs.OnActiveAdBuff(row, false)); // still running: no second activation, no extension
@@ -92,7 +92,7 @@ public sealed class AdBuffTests : PlayerTest
         Assert.False(Buffs.IsEnableActiveBuff(row));
         Assert.Equal(0, Attack);
         Assert.Empty(Buffs.EnabledBuffs);
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
         Assert.True(Buffs.OnActiveAdBuff(row, false)); // a new activation starts from now
         Assert.Equal(T + 1801 + 1800, Buffs.GetBuffEndTime(row));
     }
@@ -168,8 +168,8 @@ public sealed class AdBuffTests : PlayerTest
         Install();
         Assert.True(Buffs.IsEnableActiveBuff(Row(AttackBuff)));
         Assert.Equal((100, 0), (Attack, GoldGain));
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_2));
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffGold));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
         Assert.Equal("1,1,2,1798416060/2,1,1,1798415940", AdBuffContainer.GetSerializeString());
     }
 
@@ -180,7 +180,7 @@ public sealed class AdBuffTests : PlayerTest
         Assert.Equal((0, 0), (Attack, GoldGain));
         PlayerDataManager.Instance.ChangeBuffFree();
         Assert.Equal((100, 50), (Attack, GoldGain));
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuff_1));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.AdBuffAtk));
         // Both were never activated: the pass that switching on runs ends and renews them at once.
         Assert.Equal(2, AdBuffContainer.AdBuffAccumCount);
         Assert.Equal(T + 600, Buffs.GetBuffEndTime(Row(GoldBuff)));

@@ -641,7 +641,7 @@ public sealed class MathRpgScreenTests : EventScreenTest
 
         // The Mailbox button opens the mailbox on its purchases, where both packages wait.
         var post = Enter<InGamePostPopupDialog>(shop.goPost!);
-        Assert.Equal(ContentDetailList.Post_Shop, post.m_v2Enum_CheckInType);
+        Assert.Equal(ContentDetailList.PostShop, post.m_v2Enum_CheckInType);
         Assert.Equal(2, post.ShownRows.Count);
         Assert.True(StepUntil(() => UiQuery.IsTextShown(Host, "Puzzle Coin Crate delivered") && UiQuery.IsTextShown(Host, "Puzzle Coin Pouch delivered"), 10000), "the purchases are not listed");
         AssertNoKeysDrawn("The mailbox's purchases");

@@ -87,7 +87,7 @@ public sealed class ShopRecordTests : ShopTest
         StartShop();
         Shop.IAPComplete(Row(Free));
         var post = ShopPostContainer.m_shopPostInfos.Single();
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.PostShop));
         // The saved text is the player's own: a changed amount there pays nothing more.
         ShopPostContainer.SetDeSerializeString(ShopPostContainer.GetSerializeString().Replace("_30_", "_999999_", StringComparison.Ordinal));
         ShopPostManager.Instance.RefreshShopPost();
@@ -101,7 +101,7 @@ public sealed class ShopRecordTests : ShopTest
         Assert.False(ShopPostManager.Instance.RecvPostReward(post.InData));
         Assert.Equal(0, ShopPostManager.Instance.ReceiveAllPostItem());
         Assert.Equal((30, 1000), (Owned(Dia), Owned(Gold)));
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.PostShop));
         Assert.EndsWith(",1", ShopPostContainer.GetSerializeString());
     }
 

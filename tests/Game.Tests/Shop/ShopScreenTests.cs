@@ -705,14 +705,14 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal(posts[0].Make_TimeStamp, posts[1].Make_TimeStamp);
         Assert.NotEqual(posts[0].InData, posts[1].InData);
         Assert.Equal(0, Owned(Dia));
-        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+        Assert.True(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.PostShop));
 
         MailFeature.Wiring.RegisterTemplates(Host);
         var mail = (InGamePostPopupDialog)Load(nameof(InGamePostPopupDialog));
         mail.Enter();
         Headless.Step();
         Press(mail.m_shopTab!);
-        Assert.Equal(ContentDetailList.Post_Shop, mail.m_v2Enum_CheckInType);
+        Assert.Equal(ContentDetailList.PostShop, mail.m_v2Enum_CheckInType);
         var title = LocalStringManager.Instance.GetLocalString(Row(StoreDia).MailTitleLocalStringKey);
         Assert.Equal(2, mail.ShownRows.Count);
         Assert.All(mail.ShownRows, r => Assert.Equal(title, r.Title));
@@ -737,7 +737,7 @@ public sealed class ShopScreenTests : ShopStoreTest
         Assert.Equal(200, Owned(Dia));
         Assert.Empty(mail.ShownRows);
         Assert.True(mail.m_emptyText!.SceneObject.ActiveSelf);
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.PostShop));
         Assert.Equal(0, ShopPostManager.Instance.ReceiveAllPostItem());
         Assert.Equal(200, Owned(Dia));
         Settle();

@@ -25,7 +25,7 @@ public sealed class ShopScreensReachTests : ShippedGameTest
         var mail = Dialog<InGamePostPopupDialog>();
         Assert.True(StepUntil(() => mail.isEnter, 5000));
         Click("Purchases");
-        Assert.Equal(ContentDetailList.Post_Shop, mail.m_v2Enum_CheckInType);
+        Assert.Equal(ContentDetailList.PostShop, mail.m_v2Enum_CheckInType);
         var row = Assert.Single(mail.ShownRows);
         Assert.Equal(LocalStringManager.Instance.GetLocalString(free.MailTitleLocalStringKey), row.Title);
         Assert.DoesNotContain("/", row.Title);

@@ -299,16 +299,16 @@ public sealed class SocialScreenTests : ShippedGameTest
         }
         AssertChosen(mail.m_generalTab!, mail.m_shopTab!);
         Click("Purchases");
-        Assert.Equal(ContentDetailList.Post_Shop, mail.m_v2Enum_CheckInType);
+        Assert.Equal(ContentDetailList.PostShop, mail.m_v2Enum_CheckInType);
         AssertChosen(mail.m_shopTab!, mail.m_generalTab!);
 
         // Entering again on the purchase tab puts out the purchase tab's red dot.
         mail.BackKeyCall();
         Assert.True(StepUntil(() => !mail.isEnter, 5000));
-        RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_Shop);
+        RedDotManager.Instance.ShowRedDot(ContentDetailList.PostShop);
         IDialog.RequestDialogEnter<InGamePostPopupDialog>();
         Assert.True(StepUntil(() => mail.isEnter, 5000));
-        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.Post_Shop));
+        Assert.False(RedDotManager.Instance.GetMyRedDotState(ContentDetailList.PostShop));
 
         // A row and an open mail follow a language change.
         var row = Assert.Single(mail.ShownRows);

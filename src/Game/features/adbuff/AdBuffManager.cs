@@ -226,7 +226,7 @@ public sealed class AdBuffManager : Singleton<AdBuffManager>
         {
             if (!m_adEnableActiveBuff.Contains(row)) ActiveAdBuff(row);
         }
-        foreach (var dot in new[] { ContentDetailList.AdBuff_1, ContentDetailList.AdBuff_2, ContentDetailList.AdBuff_3, ContentDetailList.AdBuff_4 })
+        foreach (var dot in new[] { ContentDetailList.AdBuffAtk, ContentDetailList.AdBuffGold, ContentDetailList.AdBuffAttackSpeed, ContentDetailList.AdBuffSkillCoolTime })
             RedDotManager.Instance.HideRedDot(dot);
         if (PlayerDataManager.isAlive) PlayerDataManager.Instance.onBuffFree -= ChangeBuffFreeMode;
     }
@@ -265,10 +265,10 @@ public sealed class AdBuffManager : Singleton<AdBuffManager>
     /// <summary>The red dot of a buff's current stat: this buff is off and may be switched on.</summary>
     private static ContentDetailList? RedDot(BuffData? buff) => buff?.BuffEffectType switch
     {
-        V2Enum_Stat.Attack => ContentDetailList.AdBuff_1,
-        V2Enum_Stat.GoldIncrease => ContentDetailList.AdBuff_2,
-        V2Enum_Stat.AttackSpeed => ContentDetailList.AdBuff_3,
-        V2Enum_Stat.SkillCoolTimeDecrease => ContentDetailList.AdBuff_4,
+        V2Enum_Stat.Attack => ContentDetailList.AdBuffAtk,
+        V2Enum_Stat.GoldIncrease => ContentDetailList.AdBuffGold,
+        V2Enum_Stat.AttackSpeed => ContentDetailList.AdBuffAttackSpeed,
+        V2Enum_Stat.SkillCoolTimeDecrease => ContentDetailList.AdBuffSkillCoolTime,
         _ => null,
     };
 

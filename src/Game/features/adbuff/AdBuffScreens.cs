@@ -70,10 +70,10 @@ public static class AdBuffText
     /// <summary>The badge a buff answers to, by the stat of its current level.</summary>
     public static ContentDetailList? Badge(BuffData? buff) => buff?.BuffEffectType switch
     {
-        V2Enum_Stat.Attack => ContentDetailList.AdBuff_1,
-        V2Enum_Stat.GoldIncrease => ContentDetailList.AdBuff_2,
-        V2Enum_Stat.AttackSpeed => ContentDetailList.AdBuff_3,
-        V2Enum_Stat.SkillCoolTimeDecrease => ContentDetailList.AdBuff_4,
+        V2Enum_Stat.Attack => ContentDetailList.AdBuffAtk,
+        V2Enum_Stat.GoldIncrease => ContentDetailList.AdBuffGold,
+        V2Enum_Stat.AttackSpeed => ContentDetailList.AdBuffAttackSpeed,
+        V2Enum_Stat.SkillCoolTimeDecrease => ContentDetailList.AdBuffSkillCoolTime,
         _ => null,
     };
 }

@@ -25,7 +25,7 @@ public sealed class InGamePostPopupDialog : IDialog
     public Color m_selectTabText = Palette.Field;
     public Color m_noneTabText = Palette.TextDim;
 
-    /// <summary>The tab shown: <see cref="ContentDetailList.Post_General"/> or <see cref="ContentDetailList.Post_Shop"/>; none until the first is chosen.</summary>
+    /// <summary>The tab shown: <see cref="ContentDetailList.Post_General"/> or <see cref="ContentDetailList.PostShop"/>; none until the first is chosen.</summary>
     public ContentDetailList m_v2Enum_CheckInType = ContentDetailList.None;
     /// <summary>The frame of the list: the chosen tab is drawn in front of it, the other behind it.</summary>
     public Image? m_listFrame;
@@ -47,7 +47,7 @@ public sealed class InGamePostPopupDialog : IDialog
         foreach (var button in m_exitBtn) button.OnClick.AddListener(() => RequestDialogExit<InGamePostPopupDialog>());
         m_recvAll?.OnClick.AddListener(OnClick_RecvAll);
         m_generalTab?.OnClick.AddListener(() => SetPostShopElement(ContentDetailList.Post_General));
-        m_shopTab?.OnClick.AddListener(() => SetPostShopElement(ContentDetailList.Post_Shop));
+        m_shopTab?.OnClick.AddListener(() => SetPostShopElement(ContentDetailList.PostShop));
         SetPostShopElement(ContentDetailList.Post_General);
         Message.AddListener<RefreshPostListMsg>(RefreshPostList);
         Message.AddListener<RefreshShopPostListMsg>(RefreshShopPostList);
@@ -59,10 +59,10 @@ public sealed class InGamePostPopupDialog : IDialog
         Message.RemoveListener<RefreshShopPostListMsg>(RefreshShopPostList);
     }
 
-    private bool IsShopTab => m_v2Enum_CheckInType == ContentDetailList.Post_Shop;
+    private bool IsShopTab => m_v2Enum_CheckInType == ContentDetailList.PostShop;
 
     /// <summary>The red dot of the tab shown.</summary>
-    private ContentDetailList TabRedDot => IsShopTab ? ContentDetailList.Post_Shop : ContentDetailList.Post_General;
+    private ContentDetailList TabRedDot => IsShopTab ? ContentDetailList.PostShop : ContentDetailList.Post_General;
 
     private Dictionary<string, PostInfo> CurrentMails() =>
         IsShopTab ? ShopPostManager.Instance.GetAllPostInfos() : PostManager.Instance.GetAllPostInfos();
@@ -70,7 +70,7 @@ public sealed class InGamePostPopupDialog : IDialog
     /// <summary>Shows the other mailbox: its rows replace the current ones; an open mail closes.</summary>
     public void SetPostShopElement(ContentDetailList tab)
     {
-        if (tab is not (ContentDetailList.Post_General or ContentDetailList.Post_Shop) || tab == m_v2Enum_CheckInType) return;
+        if (tab is not (ContentDetailList.Post_General or ContentDetailList.PostShop) || tab == m_v2Enum_CheckInType) return;
         m_detail?.Close();
         m_v2Enum_CheckInType = tab;
         RefreshTabs();
@@ -216,7 +216,7 @@ public sealed class InGamePostPopupDialog : IDialog
         m_generalTab = body.Button("GeneralTab", UiText.Get("post/ui/general", "Mail"), null, m_selectTab, 40).At(Anchor.TopLeft, 0, 0).Size(300, 100);
         m_shopTab = body.Button("ShopTab", UiText.Get("post/ui/shop", "Purchases"), null, m_noneTab, 40).At(Anchor.TopLeft, 320, 0).Size(300, 100);
         UIRedDotElement.Attach(m_generalTab, ContentDetailList.None, new[] { ContentDetailList.Post_General });
-        UIRedDotElement.Attach(m_shopTab, ContentDetailList.None, new[] { ContentDetailList.Post_Shop });
+        UIRedDotElement.Attach(m_shopTab, ContentDetailList.None, new[] { ContentDetailList.PostShop });
         var scroll = body.ScrollView("List").Stretch(0, 116, 0, 140);
         scroll.Content!.Vertical(12, new Padding(8, 8, 8, 8), TextAnchor.UpperCenter).Fit();
         m_listContent = scroll.Content!.SceneObject;

@@ -239,10 +239,10 @@ public sealed class ShopFixedTermDialog : ShopTabDialog
         var week = UIShopElement_Group.Build<UIShopElementWeek_Group>(root, UiText.Get("shop/ui/weekly", "Weekly packages"), true);
         var month = UIShopElement_Group.Build<UIShopElementMonth_Group>(root, UiText.Get("shop/ui/monthly", "Monthly packages"), true);
         m_uIShopElement_Groups.AddRange(new UIShopElement_Group[] { dia, day, week, month });
-        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_Package1, dia));
-        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_Package2, week));
-        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_Package3, day));
-        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_Package4, month));
+        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_DiaPackage, dia));
+        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_WeekPackage, week));
+        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_DayPackage, day));
+        m_contentDetailListRectTrans.Add((ContentDetailList.ShopDailyWeek_MonthPackage, month));
     }
 
     protected override void OnLoad()

@@ -56,10 +56,10 @@ public sealed class ShopPostManager : Singleton<ShopPostManager>
             else if (!mine.ContainsKey(post.InData) && NewPostInfo(post) is { } mail)
             {
                 mine[post.InData] = mail;
-                RedDotManager.Instance.ShowRedDot(ContentDetailList.Post_Shop);
+                RedDotManager.Instance.ShowRedDot(ContentDetailList.PostShop);
             }
         }
-        if (mine.Count == 0) RedDotManager.Instance.HideRedDot(ContentDetailList.Post_Shop);
+        if (mine.Count == 0) RedDotManager.Instance.HideRedDot(ContentDetailList.PostShop);
         Message.Send(m_refreshShopPostListMsg);
     }
 

@@ -181,11 +181,11 @@ public sealed class UIShopElement : Component
     /// <summary>The shop content whose product looks a row takes: by the kind of widget its list shows it in.</summary>
     public static ContentDetailList SkinKey(ShopDataBase row) => row switch
     {
-        ShopDiamondChargeData => ContentDetailList.ShopDailyWeek_Package1,
+        ShopDiamondChargeData => ContentDetailList.ShopDailyWeek_DiaPackage,
         ShopPackageRelayData => ShopPackagePopupDialog.ShopRelayPackage,
         ShopPackageSpecialData => ShopPackagePopupDialog.ShopSpecialPackage,
-        _ when row.IntervalType == V2Enum_IntervalType.Month => ContentDetailList.ShopDailyWeek_Package4,
-        _ => ContentDetailList.ShopDailyWeek_Package2,
+        _ when row.IntervalType == V2Enum_IntervalType.Month => ContentDetailList.ShopDailyWeek_MonthPackage,
+        _ => ContentDetailList.ShopDailyWeek_WeekPackage,
     };
 
     /// <summary>A diamond row's package picture from the icon table; other rows show none.</summary>

@@ -364,7 +364,7 @@ public sealed class DungeonNoticeDialog : IDialog
         var links = new (string Name, string Key, string Fallback, ContentDetailList Link)[]
         {
             ("Clan", "mainMenu/clan", "Clan", ContentDetailList.ClanLevel),
-            ("Character", "shop/package", "Packages", ContentDetailList.ShopDailyWeek_Package2),
+            ("Character", "shop/package", "Packages", ContentDetailList.ShopDailyWeek_WeekPackage),
             ("Equip", "character/gear", "Gear", StageContentIds.ShopSummon_Weapon),
             ("Skill", "character/skill", "Skills", StageContentIds.ShopSummon_Skill),
             ("Ally", "menu/ally", "Allies", StageContentIds.ShopSummon_AllySummon),

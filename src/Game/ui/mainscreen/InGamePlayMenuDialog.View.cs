@@ -162,7 +162,7 @@ public sealed partial class InGamePlayMenuDialog
         var grid = panel.SceneObject.Panel("Items").Stretch(20, 20, 20, 140).Grid(new Vector2(160, 160), columns: 3, spacing: 10);
         (ContentDetailList Id, string Caption, IconShape Shape, Color Color, ContentDetailList[] Topics)[] items =
         {
-            (ContentDetailList.Post, UiText.Get("mainMenu/mail", "Mail"), IconShape.Square, Palette.IconMail, new[] { ContentDetailList.Post, ContentDetailList.Post_General, ContentDetailList.Post_Shop }),
+            (ContentDetailList.Post, UiText.Get("mainMenu/mail", "Mail"), IconShape.Square, Palette.IconMail, new[] { ContentDetailList.Post, ContentDetailList.Post_General, ContentDetailList.PostShop }),
             (ContentDetailList.CheckIn, UiText.Get("mainMenu/checkIn", "Check-in"), IconShape.Star, Palette.IconCheckIn, new[] { ContentDetailList.CheckIn }),
             (ContentDetailList.GameOption, UiText.Get("mainMenu/settings", "Settings"), IconShape.Hexagon, Palette.IconSettings, Array.Empty<ContentDetailList>()),
             (ContentDetailList.Mission, UiText.Get("mainMenu/missions", "Missions"), IconShape.Shield, Palette.IconMissions, new[] { ContentDetailList.Mission_Daily, ContentDetailList.Mission_Repeat }),

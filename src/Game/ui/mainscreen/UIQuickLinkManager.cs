@@ -227,10 +227,10 @@ namespace Korvane.Managers
                     ShopTab(ContentDetailList.ShopSummon_Ally);
                     Summon(id);
                     return;
-                case ContentDetailList.ShopDailyWeek_Package1:
-                case ContentDetailList.ShopDailyWeek_Package2:
-                case ContentDetailList.ShopDailyWeek_Package3:
-                case ContentDetailList.ShopDailyWeek_Package4:
+                case ContentDetailList.ShopDailyWeek_DiaPackage:
+                case ContentDetailList.ShopDailyWeek_WeekPackage:
+                case ContentDetailList.ShopDailyWeek_DayPackage:
+                case ContentDetailList.ShopDailyWeek_MonthPackage:
                     if (!Gate(V2Enum_ContentType.Shop)) return;
                     ShopTab(ContentDetailList.ShopDailyWeek);
                     m_setShopFixedTermDialogStateMsg.ContentDetailList = id;

@@ -35,7 +35,7 @@ public sealed class EventMathRpgShopDialog : EventShopDialog<SetEndEventMathRpgM
     {
         RequestDialogEnter<InGamePostPopupDialog>();
         if (UIManager.isAlive && UIManager.Instance.Get(nameof(InGamePostPopupDialog))?.GetComponent<InGamePostPopupDialog>() is { } post)
-            post.SetPostShopElement(ContentDetailList.Post_Shop);
+            post.SetPostShopElement(ContentDetailList.PostShop);
     }
 
     protected override void BuildFooter(SceneObject body)

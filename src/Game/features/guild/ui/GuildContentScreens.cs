@@ -1037,7 +1037,7 @@ public sealed class GuildPurchaseDialog : IDialog
     {
         RequestDialogExit<GuildPurchaseDialog>();
         RequestDialogExit<GuildDialog>();
-        if (UIQuickLinkManager.isAlive) UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopDailyWeek_Package3);
+        if (UIQuickLinkManager.isAlive) UIQuickLinkManager.Instance.ShowQuickLink(ContentDetailList.ShopDailyWeek_DayPackage);
     }
 
     public void RefreshGuildPurchase(RefreshGuildPurchaseMsg? _)
