@@ -263,6 +263,8 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.Equal("1", roulette.m_spinCost!.Text);
         Assert.Equal(60f, roulette.onceAngle);
 
+        // The wheel's landing point at the far edge of its margin, the hardest place to stay inside the slot.
+        roulette.m_random = new FarEdge();
         Tap(roulette.m_spinBtn!);
         // The manager has already spent the coin and added the slot's power; the wheel only shows it.
         var slots = EventMathRpgManager.Instance.GetEventMathRpgRouletteDatas();
@@ -272,13 +274,16 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.True(roulette.doingRouletteDirection);
         Assert.False(roulette.eventMathRpgRewardPopupDialog!.SceneObject.ActiveSelf);
         Assert.True(StepUntil(() => roulette.eventMathRpgRewardPopupDialog.SceneObject.ActiveSelf, 6000), "the result did not show");
+        // Three seconds and two extra turns later the wheel stopped inside the slot's sector, a tenth away from its
+        // edges. The spin ends as the result shows and the wheel idles on from then, so it is read in that frame,
+        // allowing the one frame of idle turn it may already have made.
+        var angle = roulette.m_spinRoulette!.Transform.LocalAngle - 2 * 360f;
+        var idleTurn = roulette.m_idleRunSpeed * (float)Headless.FrameSeconds;
+        Assert.InRange(angle, 60f * roulette.LastSlotIndex + 6f - 0.01f, 60f * (roulette.LastSlotIndex + 1) - 6f + idleTurn + 0.01f);
         // The gain pops as the result shows.
         var gain = roulette.eventMathRpgRewardPopupDialog.m_addPowerValue!;
         Assert.True(StepUntil(() => gain.Transform.LocalScale.X > 1.05f, 2000), "the gain does not pop");
         Assert.True(StepUntil(() => Math.Abs(gain.Transform.LocalScale.X - 1f) < 0.01f, 2000), "the gain does not settle back");
-        // Three seconds and two extra turns later the wheel rests inside the slot's sector, a tenth away from its edges.
-        var angle = roulette.m_spinRoulette!.Transform.LocalAngle - 2 * 360f;
-        Assert.InRange(angle, 60f * roulette.LastSlotIndex + 6f - 0.01f, 60f * (roulette.LastSlotIndex + 1) - 6f + 0.01f);
         Assert.True(UiQuery.IsTextShown(Host, "+" + slot.IncreasePower.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)));
         Assert.False(roulette.eventMathRpgRewardPopupDialog.m_pauseAuto!.SceneObject.ActiveSelf);
         Assert.True(StepUntil(() => !roulette.doingRouletteDirection, 3000));
@@ -713,5 +718,13 @@ public sealed class MathRpgScreenTests : EventScreenTest
         Assert.InRange(Host.Time.Time - second, 0.5, 0.6);
         Assert.Equal("650", info.m_battlePower.Text);
         Assert.False(info.m_playerBattlePowerTween!.ActiveSelf);
+    }
+
+    /// <summary>A draw that always gives 0: the wheel lands at the far edge of the slot's margin.</summary>
+    private sealed class FarEdge : Random
+    {
+        public override double NextDouble() => 0;
+
+        protected override double Sample() => 0;
     }
 }
