@@ -127,6 +127,9 @@ public sealed class ForgeScreenTests : ForgeTest
         Assert.True(forge.m_plusMark!.ActiveInHierarchy);
         Assert.False(forge.m_minusMark!.ActiveSelf);
         Assert.True(Shows("+1"));
+        // A success bursts in golden sparks, and only in those.
+        Assert.True(forge.m_successParticle!.ParticleCount > 0, "no success sparks");
+        Assert.Equal((0, 0), (forge.m_destroyParticle!.ParticleCount, forge.m_failParticle!.ParticleCount));
         Run(1.2);
         Assert.False(forge.m_resultBanner.ActiveSelf);
         Assert.False(forge.m_plusMark.ActiveSelf);
@@ -139,6 +142,10 @@ public sealed class ForgeScreenTests : ForgeTest
         Assert.True(forge.m_minusMark.ActiveInHierarchy);
         Assert.False(forge.m_plusMark.ActiveSelf);
         Assert.Equal("Level down", forge.ResultText);
+        // A level down bursts in the failure's dust.
+        Assert.True(forge.m_failParticle.ParticleCount > 0, "no failure dust");
+        Assert.Same(forge.m_failParticle, forge.ResultParticle(V2Enum_ForgeResult.Fail));
+        Assert.Same(forge.m_destroyParticle, forge.ResultParticle(V2Enum_ForgeResult.Destroy));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvane.Engine;
+using Korvane.Engine.Particles;
 using Korvane.Engine.Tweens;
 using Korvane.Engine.Ui;
 using Korvane.Event;
@@ -40,6 +41,9 @@ public sealed class InGameForgeDialog : IDialog
 
     /// <summary>The hammer that swings before an attempt, the result banner and the level's plus and minus marks.</summary>
     public SceneObject? m_hammer, m_resultBanner, m_plusMark, m_minusMark;
+
+    /// <summary>The result's bursts: golden sparks on a success, red shards on a destruction, grey dust on a failure or a level down.</summary>
+    public ParticleEmitter? m_successParticle, m_destroyParticle, m_failParticle;
     public TweenAnimation? m_hammerTween;
 
     /// <summary>The hammer count's icon (a tap tells what a hammer is).</summary>
@@ -117,12 +121,40 @@ public sealed class InGameForgeDialog : IDialog
         if (m_collectionPopup is { isEnter: true }) m_collectionPopup.ElementExit();
     }
 
+    /// <summary>A one-shot burst of discs over the forge's picture, fading out as they fly.</summary>
+    private static ParticleEmitter ResultBurst(SceneObject parent, string name, Color colour, float rate)
+    {
+        var burst = parent.Panel(name).At(new RectF(495, 445, 10, 10)).SceneObject.AddComponent<ParticleEmitter>();
+        burst.Sprite = parent.Host.Present().Art.Circle;
+        burst.WorldSpace = false;
+        burst.Rate = rate;
+        burst.Loop = false;
+        burst.Duration = 0.6f;
+        burst.Lifetime = new System.Numerics.Vector2(0.4f, 0.9f);
+        burst.Speed = new System.Numerics.Vector2(80f, 200f);
+        burst.StartSize = new System.Numerics.Vector2(8f, 18f);
+        burst.EndSizeFactor = 0.3f;
+        burst.Spread = 360f;
+        burst.ShapeRadius = 40f;
+        burst.ColorOverLifetime = Gradient.Between(colour, colour with { A = 0f });
+        return burst;
+    }
+
     private void HideResult()
     {
         m_resultBanner?.SetActive(false);
         m_plusMark?.SetActive(false);
         m_minusMark?.SetActive(false);
+        foreach (var burst in new[] { m_successParticle, m_destroyParticle, m_failParticle }) burst?.Stop(clear: true);
     }
+
+    /// <summary>The burst of a result: a success's, a destruction's, or the failure's for a failure and a level down.</summary>
+    public ParticleEmitter? ResultParticle(V2Enum_ForgeResult result) => result switch
+    {
+        V2Enum_ForgeResult.Success => m_successParticle,
+        V2Enum_ForgeResult.Destroy => m_destroyParticle,
+        _ => m_failParticle,
+    };
 
     /// <summary>The shop button and the two add buttons open the forge shop.</summary>
     public void OnClick_Shop() => RequestDialogEnter<InGameForgeShopDialog>();
@@ -318,6 +350,11 @@ public sealed class InGameForgeDialog : IDialog
         m_result?.SetColor(colour);
         m_plusMark?.SetActive(result == V2Enum_ForgeResult.Success);
         m_minusMark?.SetActive(result == V2Enum_ForgeResult.Down);
+        if (ResultParticle(result) is { } burst)
+        {
+            burst.Stop(clear: true);
+            burst.Play();
+        }
         m_resultBanner?.SetActive(true);
         SetCurrentForge(row);
         yield return new WaitForSeconds(PauseSeconds);
@@ -471,6 +508,9 @@ public sealed class InGameForgeDialog : IDialog
         m_minusMark = info.ScreenLabel("MinusMark", "-1", new RectF(880, 76, 116, 40), 34, Palette.Refused, TextAnchor.MiddleRight).SceneObject;
         m_plusMark.SetActive(false);
         m_minusMark.SetActive(false);
+        m_successParticle = ResultBurst(info, "SuccessParticle", Palette.PromoStar, 48f);
+        m_destroyParticle = ResultBurst(info, "DestroyParticle", Palette.Refused, 36f);
+        m_failParticle = ResultBurst(info, "FailParticle", Palette.TextDim, 24f);
         // The hammer over the forge's picture, swung once before an attempt that is not skipped.
         var hammer = info.Image("Hammer", UIGlobalGoodsRewardIconElement.GetGoodsSprite(V2Enum_Goods.Point, ForgeManager.ForgeHammer, V2Enum_Grade.Max), Color.White).At(new RectF(430, 380, 140, 140));
         hammer.RaycastTarget = false;
